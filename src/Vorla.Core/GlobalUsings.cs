@@ -1,0 +1,2 @@
+global using Vorla.Core.ErrorHandling;
+global using Vorla.Core.Util;
