@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Kelvane.Engine;
+
+/// <summary>The running program and the machine under it.</summary>
+public static class Application
+{
+    /// <summary>True in a Debug build, false in the production build.</summary>
+    public static bool IsDevelopmentBuild =>
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    public static string Version { get; } = typeof(Application).Assembly.GetName().Version!.ToString(3);
+
+    /// <summary>The folder for everything that outlives a run.</summary>
+    public static string DataPath => Stage.Current.Options.DataPath;
+
+    /// <summary>The read-only folder that ships with the program: art, fonts and pages.</summary>
+    public static string AssetPath { get; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static bool IsPaused => Stage.Running?.IsPaused ?? false;
+
+    /// <summary>
+    /// Whether a connection is worth trying. Loopback is always up and the server may well be on it, so this stays true
+    /// unless a host says otherwise.
+    /// </summary>
+    public static bool IsNetworkReachable
+    {
+        get => Stage.Running?.IsNetworkReachable ?? true;
+        set => Stage.Current.IsNetworkReachable = value;
+    }
+
+    /// <summary>The frame rate that the host holds the loop to.</summary>
+    public static int TargetFrameRate
+    {
+        get => Stage.Current.TargetFrameRate;
+        set => Stage.Current.TargetFrameRate = value;
+    }
+
+    public static string Clipboard
+    {
+        get => Stage.Current.Options.Shell.Clipboard;
+        set => Stage.Current.Options.Shell.Clipboard = value;
+    }
+
+    public static string OperatingSystem => RuntimeInformation.OSDescription;
+    public static string Processor => RuntimeInformation.ProcessArchitecture.ToString();
+    public static int ProcessorCount => Environment.ProcessorCount;
+    public static int MemoryMegabytes => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20);
+    public static CultureInfo Language => CultureInfo.CurrentUICulture;
+
+    /// <summary>Asks the host to close after this frame.</summary>
+    public static void Quit() => Stage.Current.RequestQuit();
+
+    /// <summary>
+    /// Opens an http or https address in the player's browser. Anything else is refused, because on a desktop it could
+    /// start a program.
+    /// </summary>
+    public static bool OpenUrl(string? address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        {
+            Log.Warn("[Application] Refused to open an address that is not http or https.");
+            return false;
+        }
+
+        Stage.Current.Options.Shell.OpenInBrowser(uri);
+        return true;
+    }
+}

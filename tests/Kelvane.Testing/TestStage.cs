@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Kelvane.Engine;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Kelvane.Testing;
+
+/// <summary>
+/// A stage with no window, a stepped clock and a profile folder of its own. Any error that is logged while it runs fails the
+/// test, unless the test said that it expects it.
+/// </summary>
+public sealed class TestStage : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>How long one exchange may hold the clock still before it counts as stalled.</summary>
+    private static readonly TimeSpan IoPatience = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan FrameTime = TimeSpan.FromTicks(166_667);
+
+    private readonly TempFolder? ownFolder;
+    private readonly List<LogRecord> records = [];
+    private readonly List<string> expectedErrors = [];
+    private readonly Stopwatch ioHold = new();
+    private int recordsChecked;
+
+    /// <param name="dataPath">A profile to use, for tests that restart; by default a fresh one.</param>
+    public TestStage(string? dataPath = null, FakeTimeProvider? clock = null, int seed = 1)
+    {
+        Clock = clock ?? new FakeTimeProvider(new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero));
+        DataPath = dataPath ?? (ownFolder = new TempFolder()).Path;
+        Log.Written += Record;
+        Stage = new Stage(
+            new StageOptions
+            {
+                DataPath = DataPath,
+                Clock = Clock,
+                Shell = Shell,
+                Seed = seed,
+            }
+        );
+    }
+
+    public Stage Stage { get; }
+    public FakeTimeProvider Clock { get; }
+    public MemoryShell Shell { get; } = new();
+    public string DataPath { get; }
+
+    /// <summary>Further work that the clock should wait for, beside <see cref="Stage.IsIoPending"/>.</summary>
+    public Func<bool>? IsBusy { get; set; }
+
+    public IReadOnlyList<LogRecord> Records
+    {
+        get
+        {
+            lock (records)
+                return [.. records];
+        }
+    }
+
+    public IEnumerable<string> Errors => Records.Where(r => r.Severity == LogSeverity.Error).Select(r => r.ToString());
+
+    /// <summary>Allows logged errors that contain this text.</summary>
+    public void ExpectError(string fragment) => expectedErrors.Add(fragment);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            WaitForIo();
+            Clock.Advance(FrameTime);
+            Stage.Step(FrameSeconds);
+            FailOnNewErrors();
+        }
+    }
+
+    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds));
+
+    /// <summary>Steps until the condition holds, and fails when that takes more than so many stepped seconds.</summary>
+    public void RunUntil(
+        Func<bool> condition,
+        float seconds = 30f,
+        [CallerArgumentExpression(nameof(condition))] string what = ""
+    )
+    {
+        // Work on other threads that nobody tracks still needs real time, so the last tenth of the wait is taken slowly.
+        var frames = (int)(seconds / FrameSeconds) + 1;
+        var slowFrames = frames / 10 + 1;
+        var pause = Math.Max(1, 1500 / slowFrames);
+        for (var left = frames; !condition(); left--)
+        {
+            if (left == 0)
+                throw new TimeoutException($"Waited {seconds} s in vain for: {what}");
+            if (left <= slowFrames)
+                Thread.Sleep(pause);
+            Step();
+        }
+    }
+
+    /// <summary>Steps until a task has ended, and returns its result.</summary>
+    public T Await<T>(Task<T> task, float seconds = 30f)
+    {
+        RunUntil(() => task.IsCompleted, seconds);
+        return task.GetAwaiter().GetResult();
+    }
+
+    public void Dispose()
+    {
+        Stage.Dispose();
+        Log.Written -= Record;
+        ownFolder?.Dispose();
+        FailOnNewErrors();
+    }
+
+    private void WaitForIo()
+    {
+        if (!Busy())
+        {
+            ioHold.Reset();
+            return;
+        }
+
+        ioHold.Start();
+        SpinWait.SpinUntil(() => !Busy() || ioHold.Elapsed > IoPatience);
+        if (!Busy())
+            ioHold.Reset();
+
+        bool Busy() => Stage.IsIoPending || (IsBusy?.Invoke() ?? false);
+    }
+
+    private void Record(LogRecord record)
+    {
+        lock (records)
+            records.Add(record);
+    }
+
+    private void FailOnNewErrors()
+    {
+        lock (records)
+        {
+            while (recordsChecked < records.Count)
+            {
+                var record = records[recordsChecked++];
+                if (record.Severity == LogSeverity.Error && !expectedErrors.Any(record.ToString().Contains))
+                {
+                    recordsChecked = records.Count;
+                    throw new InvalidOperationException($"An error was logged: {record}");
+                }
+            }
+        }
+    }
+}
