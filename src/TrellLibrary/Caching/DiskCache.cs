@@ -1,0 +1,90 @@
+namespace TrellLibrary.Caching;
+
+/// <summary>One file a key, the least recently used deleted first. A failed read is a miss; a failed write is ignored.</summary>
+public sealed class DiskCache : IDiskCache
+{
+    private const string SUFFIX = ".cache";
+
+    private int maxFileCount;
+    private string? cachePath;
+    private int fileCount;
+
+    private string Folder => cachePath ?? throw new InvalidOperationException("The disk cache has not been opened.");
+
+    /// <param name="cachePath">A folder under the application's data folder.</param>
+    public void Initialize(int maxFileCount, string cachePath)
+    {
+        this.maxFileCount = maxFileCount;
+        this.cachePath = Path.Combine(Application.DataPath, cachePath);
+        Directory.CreateDirectory(Folder);
+        fileCount = CacheFiles().Count;
+    }
+
+    public string GetFilename(string key) => Path.Combine(Folder, FileUtil.Md5Sum(key) + SUFFIX);
+
+    public byte[]? Get(string key)
+    {
+        var file = GetFilename(key);
+        byte[]? data = null;
+        if (File.Exists(file))
+            Try(() =>
+            {
+                data = FileUtil.Read(file, FileMode.Open);
+                Touch(file);
+            });
+        return data;
+    }
+
+    public void Put(string key, byte[] data) =>
+        Try(() =>
+        {
+            var file = GetFilename(key);
+            var draft = Path.ChangeExtension(file, ".tmp");
+            FileUtil.Write(draft, data);
+            File.Move(draft, file, overwrite: true);
+            Touch(file);
+            if (++fileCount > maxFileCount)
+                Trim();
+        });
+
+    public void Remove(string key) => Try(() => FileUtil.Delete(GetFilename(key)));
+
+    public void Clear()
+    {
+        if (Directory.Exists(Folder))
+            foreach (var file in Directory.GetFiles(Folder))
+                Try(() => FileUtil.Delete(file));
+        fileCount = 0;
+    }
+
+    private void Trim()
+    {
+        var files = CacheFiles();
+        FileUtil.SortFiles(files, SortType.LAST_ACCESS_TIME_ASC);
+        foreach (var file in files.SkipLast(maxFileCount))
+            FileUtil.Delete(file);
+        fileCount = Math.Min(files.Count, maxFileCount);
+    }
+
+    private List<string> CacheFiles()
+    {
+        List<string> files = [.. Directory.GetFiles(Folder)];
+        FileUtil.FilterFiles(files, SUFFIX);
+        return files;
+    }
+
+    // Most desktop file systems do not keep access times up to date by themselves.
+    private static void Touch(string file) => File.SetLastAccessTimeUtc(file, Time.UtcNow);
+
+    private static void Try(Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception error) when (FileUtil.IsFileError(error))
+        {
+            // The cache is only a shortcut: whatever it loses is fetched again.
+        }
+    }
+}
