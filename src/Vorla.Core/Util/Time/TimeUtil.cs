@@ -45,7 +45,7 @@ public static class TimeUtil
     }
 
     /// <summary>The host's clock, for timers and delays.</summary>
-    internal static TimeProvider Clock => TimeProvider.System;
+    internal static TimeProvider Clock => Kelvane.Engine.Time.Provider;
 
     public static DateTime CurrentDateTime() => OverrideDateTimeUtc ?? Clock.GetUtcNow().UtcDateTime;
 
