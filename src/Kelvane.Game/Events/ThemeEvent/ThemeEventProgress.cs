@@ -1,0 +1,19 @@
+namespace Kelvane.Game.Events;
+
+/// <summary>The safes that the player has counted towards the theme event.</summary>
+public class ThemeEventProgress
+{
+    public int bronze;
+    public int targetBronze;
+    public int gold;
+    public int targetGold;
+    public int silver;
+    public int targetSilver;
+    public int eventId;
+    public int id;
+
+    /// <summary>Kept by the client: safes counted since the event was last opened, shown as the lobby badge.</summary>
+    public int totalProgress;
+
+    public bool CompletedEvent => bronze >= 1 && bronze >= targetBronze && silver >= targetSilver && gold >= targetGold;
+}

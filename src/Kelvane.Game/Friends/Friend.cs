@@ -1,0 +1,48 @@
+namespace Kelvane.Game.Friends;
+
+/// <summary>A player on the friend list, with their presence.</summary>
+public class Friend : User
+{
+    /// <summary>The last-seen score of a friend who has been away for more than 60 days.</summary>
+    public const int LongGoneScore = 5;
+
+    public bool isInTable;
+    public bool fType;
+    public bool online;
+    public string? pictureURL;
+    public bool invitable;
+
+    private readonly IEngineDateTime clock = new EngineDateTime();
+    private int LastSeenDateSortScore;
+    private ulong oldLastSeen;
+
+    public bool IsInstalledFriend => fType;
+    public bool IsInvitable => invitable;
+    public bool IsInLuckyChampionship => IsInChampionship;
+
+    /// <summary>Highest for a friend who has just begun to drift away, the one most worth calling back.</summary>
+    public int GetLastSeenDateSortScore()
+    {
+        if (LastSeenDateSortScore != 0 && last_seen == oldLastSeen)
+            return LastSeenDateSortScore;
+
+        oldLastSeen = last_seen;
+        var epoch = TimeZoneInfo.ConvertTimeFromUtc(DateTime.UnixEpoch, Time.Provider.LocalTimeZone);
+        var days = (clock.GetDateTimeNow() - epoch).TotalDays - (double)last_seen / TimeSpan.MillisecondsPerDay;
+        return LastSeenDateSortScore = days switch
+        {
+            > 60 => LongGoneScore,
+            < 8 => 10,
+            > 30 => 15,
+            > 15 => 20,
+            _ => 25,
+        };
+    }
+}
+
+/// <summary>What happened to the friend list.</summary>
+public enum FriendStatusChange
+{
+    Added,
+    Removed,
+}

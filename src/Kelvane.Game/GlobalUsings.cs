@@ -1,0 +1,17 @@
+global using System.Numerics;
+global using Kelvane.Engine;
+global using Kelvane.Game.Analytics;
+global using Kelvane.Game.App;
+global using Kelvane.Game.Events;
+global using Kelvane.Game.Friends;
+global using Kelvane.Game.Lobby;
+global using Kelvane.Game.Login;
+global using Kelvane.Game.Rewards;
+global using Kelvane.Game.Shop;
+global using Kelvane.Injection;
+global using TrellLibrary.Logging;
+global using TrellLibrary.Network;
+global using TrellLibrary.Scheduling;
+global using TrellLibrary.Util;
+global using Vorla.Analytics;
+global using Vorla.Services.Track;

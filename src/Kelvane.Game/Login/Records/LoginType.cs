@@ -1,0 +1,8 @@
+namespace Kelvane.Game.Login;
+
+public enum LoginType
+{
+    FACEBOOK,
+    GUEST,
+    APPLE,
+}
