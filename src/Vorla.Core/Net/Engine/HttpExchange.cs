@@ -1,0 +1,148 @@
+using System.Net;
+using System.Text;
+using Kelvane.Engine;
+
+namespace Vorla.Core.Net;
+
+/// <summary>One HTTP request and its whole answer, carried out on the thread pool. It has no timeout of its own.</summary>
+internal sealed class HttpExchange(Uri uri, HttpMethod method)
+{
+    private const int ChunkSize = 64 * 1024;
+
+    private static readonly HttpClient LoopbackClient = CreateClient(useProxy: false);
+    private static readonly HttpClient RemoteClient = CreateClient(useProxy: true);
+
+    private readonly CancellationTokenSource abort = new();
+    private volatile HttpOutcome? outcome;
+    private volatile float uploadProgress;
+    private volatile float downloadProgress;
+
+    public Dictionary<string, string?> Headers { get; } = new(StringComparer.OrdinalIgnoreCase);
+    public float UploadProgress => uploadProgress;
+    public float DownloadProgress => downloadProgress;
+
+    /// <summary>Null until the exchange has ended.</summary>
+    public HttpOutcome? Outcome => outcome;
+
+    public void Start(byte[]? body)
+    {
+        outcome = Refusal();
+        if (outcome is null)
+            _ = Run(body);
+    }
+
+    public void Abort() => abort.Cancel();
+
+    private static HttpClient CreateClient(bool useProxy) =>
+        new(
+            new SocketsHttpHandler
+            {
+                UseProxy = useProxy,
+                UseCookies = false,
+                AutomaticDecompression = DecompressionMethods.All,
+                PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+                RequestHeaderEncodingSelector = (_, _) => Encoding.UTF8,
+            }
+        )
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+
+    private HttpOutcome? Refusal()
+    {
+        if (uri.Scheme is not ("http" or "https"))
+            return new(EngineWebRequestError.UnsupportedProtocol, "Unsupported protocol");
+        if (uri.Scheme is "http" && !uri.IsLoopback)
+            return new(EngineWebRequestError.InsecureConnectionNotAllowed, "Insecure connection not allowed");
+        if (Headers.Values.Any(value => value.AsSpan().ContainsAny('\r', '\n', '\0')))
+            return new(
+                EngineWebRequestError.HeaderValueContainsInvalidCharacters,
+                "Header value contains invalid characters"
+            );
+        return null;
+    }
+
+    private async Task Run(byte[]? body)
+    {
+        using var io = Stage.TrackIo();
+        await Task.CompletedTask.ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
+        try
+        {
+            using var request = CreateRequest(body);
+            var client = uri.IsLoopback ? LoopbackClient : RemoteClient;
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, abort.Token);
+            uploadProgress = 1;
+            outcome = HttpOutcome.From(response, await Download(response.Content));
+        }
+        catch (Exception failure)
+        {
+            outcome = HttpOutcome.From(failure, uri.Host);
+        }
+    }
+
+    private HttpRequestMessage CreateRequest(byte[]? body)
+    {
+        var request = new HttpRequestMessage(method, uri);
+        if (body is not null)
+        {
+            Headers.TryAdd("Content-Type", "application/octet-stream");
+            request.Content = new Upload(body, progress => uploadProgress = progress);
+        }
+        else if (method != HttpMethod.Get)
+        {
+            request.Content = new ByteArrayContent([]);
+        }
+
+        Headers.Remove("Content-Length");
+        foreach (var (name, value) in Headers)
+        {
+            if (value is not null && !request.Headers.TryAddWithoutValidation(name, value))
+                request.Content?.Headers.TryAddWithoutValidation(name, value);
+        }
+        return request;
+    }
+
+    private async Task<byte[]> Download(HttpContent content)
+    {
+        var expected = content.Headers.ContentLength;
+        await using var stream = await content.ReadAsStreamAsync(abort.Token);
+        using var body = new MemoryStream();
+        var chunk = new byte[Math.Clamp(expected ?? ChunkSize, 1, ChunkSize)];
+        while (await stream.ReadAsync(chunk, abort.Token) is var count and > 0)
+        {
+            body.Write(chunk, 0, count);
+
+            // With no length given, progress still has to creep forward or the download would look stalled.
+            downloadProgress = (float)body.Length / (expected ?? body.Length + ChunkSize);
+        }
+        downloadProgress = 1;
+        return body.ToArray();
+    }
+
+    private sealed class Upload(byte[] body, Action<float> reportProgress) : HttpContent
+    {
+        protected override Task SerializeToStreamAsync(Stream stream, TransportContext? context) =>
+            SerializeToStreamAsync(stream, context, CancellationToken.None);
+
+        protected override async Task SerializeToStreamAsync(
+            Stream stream,
+            TransportContext? context,
+            CancellationToken cancellationToken
+        )
+        {
+            for (var sent = 0; sent < body.Length; )
+            {
+                var count = Math.Min(ChunkSize, body.Length - sent);
+                await stream.WriteAsync(body.AsMemory(sent, count), cancellationToken);
+                sent += count;
+                reportProgress((float)sent / body.Length);
+            }
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = body.Length;
+            return true;
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Vorla.Core.Net;
+
+/// <summary>A server's answer.</summary>
+public interface IWebResponse
+{
+    string? Text { get; }
+    byte[]? Bytes { get; }
+    int Status { get; }
+    Dictionary<string, string>? Headers { get; }
+    HtmlStatus HtmlStatus { get; }
+    HtmlStatusCategory HtmlStatusCategory { get; }
+
+    /// <summary>A header's value whatever the case of its name, or null.</summary>
+    string? GetHeader(string headerName);
+}
