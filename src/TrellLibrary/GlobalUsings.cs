@@ -1,6 +1,7 @@
 global using System.Diagnostics.CodeAnalysis;
 global using Kelvane.Engine;
 global using Kelvane.Injection;
+global using TrellLibrary.Build;
 global using TrellLibrary.Caching;
 global using TrellLibrary.Logging;
 global using TrellLibrary.Network;

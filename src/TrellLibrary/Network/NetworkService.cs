@@ -1,0 +1,134 @@
+using System.Collections.Concurrent;
+using System.Text;
+
+namespace TrellLibrary.Network;
+
+/// <summary>The game-server connection over a byte stream: UTF-8 JSON texts, each ended by a zero byte.</summary>
+public sealed class NetworkService : NetworkServiceBase
+{
+    public const char socketTerminalCharacter = '\0';
+    private const int ReadLockTimeoutMs = 5000;
+
+    private readonly ConcurrentQueue<Request> sendQueue = new();
+    private readonly MessageSplitter splitter = new();
+    private readonly Lock readLock = new();
+    private volatile byte[] lastMessage = [];
+
+    [Inject]
+    public ISocket? socket { get; set; }
+
+    public override SocketState connectionState => socket?.state ?? SocketState.Idle;
+    public int sendQueueCount => sendQueue.Count;
+
+    public override void Connect(
+        string host,
+        int port,
+        string? scheme,
+        string? path,
+        IPing? ping,
+        bool usesSsl,
+        int timeout
+    )
+    {
+        if (socket is null)
+            throw new ArgumentNullException(nameof(socket), "No available socket");
+
+        ClearQueues();
+        coroutineRunner.AddOnQuitListener(Disconnect);
+        StartRoutines();
+        lock (readLock)
+            splitter.Reset();
+        socket.Connect(host, port, this, ping, usesSsl, timeout);
+    }
+
+    /// <summary>Queues the request. One leaves each frame while the line is up.</summary>
+    public override void Send(Request request) => sendQueue.Enqueue(request);
+
+    public override byte[] ConvertRequestToByteArray(Request request) =>
+        Encoding.UTF8.GetBytes(Serialize(request) + socketTerminalCharacter);
+
+    public override void Disconnect()
+    {
+        socket?.Disconnect(SocketState.DisconnectedOnManual);
+        ClearQueues();
+    }
+
+    public override void BackgroundDisconnect()
+    {
+        if (socket is null)
+            return;
+        logger.I("Disconnecting because the player was on the background during game start.");
+        socket.Disconnect(SocketState.DisconnectedOnKeepAliveTimeout);
+        ReceiveQueue.Clear();
+        sendQueue.Clear();
+    }
+
+    public override void MockErrorDisconnect() => socket?.Disconnect(SocketState.DisconnectedOnError);
+
+    public override void Read(byte[] data)
+    {
+        if (!readLock.TryEnter(ReadLockTimeoutMs))
+        {
+            ReportFreeze();
+            return;
+        }
+
+        try
+        {
+            logger.I(
+                $"Data Length: {data.Length} Received Data Length: {(splitter.Waiting > 0 ? splitter.Waiting : null)}"
+            );
+            DebugTrail.Clear();
+            DebugTrail.AppendDebug("READ");
+            GetMessagesFromByteChunk(data);
+        }
+        finally
+        {
+            readLock.Exit();
+        }
+    }
+
+    protected override void BeginFrame()
+    {
+        if (
+            serverSendEnable
+            && socket is { isConnected: true, isSendBlocked: false }
+            && sendQueue.TryDequeue(out var request)
+        )
+            socket.Send(ConvertRequestToByteArray(request));
+    }
+
+    protected override void ClearQueues()
+    {
+        base.ClearQueues();
+        sendQueue.Clear();
+    }
+
+    private void GetMessagesFromByteChunk(byte[] data)
+    {
+        foreach (var message in splitter.Feed(data))
+        {
+            DebugTrail.AppendDebug("GetMessagesFromByteChunk terminal found!");
+            if (message is null)
+                ReportException(
+                    new InvalidDataException($"Dropped a message of more than {MessageSplitter.MaxMessageBytes} bytes.")
+                );
+            else
+                GenerateAndEnqueueResponse(lastMessage = message);
+        }
+    }
+
+    /// <summary>Reports the whole message being parsed rather than the raw chunk, since only that can be masked.</summary>
+    private void ReportFreeze()
+    {
+        CrashReporter.SetCustomKey(
+            "Network Freeze Issue",
+            new()
+            {
+                ["Debug Trace"] = DebugTrail.Snapshot(),
+                ["Debug Data"] = Secrets.Mask(Encoding.UTF8.GetString(lastMessage)),
+            }
+        );
+        ReportException(new TimeoutException("Failed to receive the read lock."));
+    }
+}

@@ -1,0 +1,172 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Text;
+
+namespace TrellLibrary.Network;
+
+/// <summary>
+/// What every transport shares: messages are parsed on the thread that received them, and they and the state changes
+/// wait in queues until the main thread takes them.
+/// </summary>
+public abstract class NetworkServiceBase : INetworkService, ISocketDelegate
+{
+    private readonly ConcurrentQueue<SocketState> changedSocketStates = new();
+    private IEnumerator? frameRoutine;
+
+    [Inject]
+    public ICoroutineRunner coroutineRunner { get; set; } = null!;
+
+    [Inject]
+    public ILoggingSystem logger { get; set; } = null!;
+
+    [Inject]
+    public SocketStateChangeSignal socketStateChangeSignal { get; set; } = null!;
+
+    [Inject]
+    public SocketDisconnectedSignal socketDisconnectedSignal { get; set; } = null!;
+
+    [Inject]
+    public CrashReporter CrashReporter { get; set; } = null!;
+
+    public bool serverSendEnable { get; set; } = true;
+
+    public bool serverReceiveEnable
+    {
+        get;
+        set
+        {
+            logger.I($"Server receive is set to {value}");
+            field = value;
+        }
+    } = true;
+
+    public IResponseFactory? responseFactory { get; set; }
+    public abstract SocketState connectionState { get; }
+    public int receiveQueueCount => ReceiveQueue.Count;
+
+    protected ConcurrentQueue<Response> ReceiveQueue { get; } = new();
+
+    public abstract void Send(Request request);
+
+    public abstract byte[] ConvertRequestToByteArray(Request request);
+
+    public abstract void Connect(
+        string host,
+        int port,
+        string? scheme,
+        string? path,
+        IPing? ping,
+        bool usesSsl,
+        int timeout
+    );
+
+    public abstract void Disconnect();
+
+    public abstract void BackgroundDisconnect();
+
+    public abstract void MockErrorDisconnect();
+
+    public abstract void Read(byte[] data);
+
+    public void MockSendMessage(string message) => GenerateAndEnqueueResponse(Encoding.UTF8.GetBytes(message));
+
+    public void SocketStateChanged(SocketState state) => changedSocketStates.Enqueue(state);
+
+    public DateTime? KeepAliveStartTime() => coroutineRunner.applicationPauseTime;
+
+    /// <summary>The request's text, which is logged without its secrets.</summary>
+    protected string Serialize(Request request)
+    {
+        var text = request.ConvertToString();
+        logger.I($"Send: {Secrets.Mask(text)}");
+        return text;
+    }
+
+    /// <summary>A message that cannot be read is reported and costs no other message.</summary>
+    protected void GenerateAndEnqueueResponse(byte[] message) =>
+        Guard(() =>
+        {
+            DebugTrail.AppendDebug("GenerateAndEnqueueResponse");
+            if (responseFactory?.GenerateResponse(message) is not { } response)
+                return;
+            response.inBatch |= coroutineRunner.isApplicationPaused;
+            ReceiveQueue.Enqueue(response);
+        });
+
+    /// <summary>Starts the per-frame work afresh; stopping all of the runner's routines also stops it.</summary>
+    protected void StartRoutines()
+    {
+        coroutineRunner.stopCoroutine(frameRoutine);
+        frameRoutine = EveryFrame();
+        coroutineRunner.startCoroutine(frameRoutine);
+    }
+
+    protected virtual void ClearQueues()
+    {
+        ReceiveQueue.Clear();
+        changedSocketStates.Clear();
+    }
+
+    /// <summary>The transport's own share of a frame, before responses and states are delivered.</summary>
+    protected virtual void BeginFrame() { }
+
+    protected void Guard(Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception error)
+        {
+            ReportException(error);
+        }
+    }
+
+    protected void ReportException(Exception error)
+    {
+        logger.E($"[NetworkService] {error}");
+        CrashReporter.LogException(error);
+    }
+
+    private IEnumerator EveryFrame()
+    {
+        while (true)
+        {
+            yield return null;
+            Guard(BeginFrame);
+
+            // Looked at first, so that the server's last words are always delivered before the news that it hung up.
+            var stateWaits = !changedSocketStates.IsEmpty;
+            Guard(DeliverResponses);
+            if (stateWaits)
+                Guard(RaiseOneState);
+        }
+    }
+
+    private void DeliverResponses()
+    {
+        while (serverReceiveEnable && ReceiveQueue.TryDequeue(out var response))
+        {
+            DebugTrail.AppendDebug("ReceiveWatcher");
+            if (responseFactory is null)
+                logger.E("Response factory is null!");
+            responseFactory?.DispatchResponse(response);
+            if (!serverReceiveEnable)
+                logger.I("Network service paused while processing receive queue.");
+        }
+    }
+
+    private void RaiseOneState()
+    {
+        if (!changedSocketStates.TryDequeue(out var state))
+            return;
+
+        // A listener may connect again at once; what follows must not touch that new attempt.
+        var attempt = frameRoutine;
+        Guard(() => socketStateChangeSignal.Dispatch(state));
+        if (attempt == frameRoutine && state.IsDisconnected())
+            socketDisconnectedSignal.Dispatch(state);
+        if (attempt == frameRoutine && (state.IsDisconnected() || state == SocketState.ConnectionTimeout))
+            ClearQueues();
+    }
+}

@@ -1,0 +1,49 @@
+namespace TrellLibrary.Network;
+
+public sealed partial class TCPSocket
+{
+    // Shares of the ping time-out.
+    private const float PingAfter = 0.5f;
+    private const float SlowAfter = 0.75f;
+    private const float RestAfterPing = 0.25f;
+    private const float RestWhenWell = 0.1f;
+    private const float RestWhileWriting = 0.005f;
+
+    /// <summary>One pass of the keep-alive, which schedules the next. It goes on while the game is paused.</summary>
+    private void SendPing(Connection connection)
+    {
+        lock (gate)
+        {
+            if (connection != current || connection.Ping is not { } ping)
+                return;
+
+            var background = Time.UtcNow - connection.Receiver.KeepAliveStartTime()?.ToUniversalTime();
+            var idleShare = connection.IdleTime.TotalMilliseconds / ping.PingTimeout;
+            if (background?.TotalMilliseconds > ping.KeepAliveTimeout)
+                Disconnect(SocketState.DisconnectedOnKeepAliveTimeout);
+            else if (idleShare > 1)
+                End(connection, SocketState.DisconnectedOnPingTimeout, "DisconnectedOnPingTimeout");
+            else
+                connection.Schedule(
+                    (int)(Tend(connection, ping, idleShare) * ping.PingTimeout),
+                    () => SendPing(connection)
+                );
+        }
+    }
+
+    /// <summary>Pings a line that has gone quiet, and returns the rest before the next pass.</summary>
+    private float Tend(Connection connection, IPing ping, double idleShare)
+    {
+        if (idleShare <= PingAfter)
+        {
+            ChangeState(SocketState.Connected);
+            return RestWhenWell;
+        }
+        if (connection.IsWriting)
+            return RestWhileWriting;
+        if (idleShare > SlowAfter)
+            ChangeState(SocketState.SlowConnection);
+        Send(ping.PingMessage());
+        return RestAfterPing;
+    }
+}
