@@ -1,20 +1,18 @@
 using System.Diagnostics;
+using Kelvane.Engine;
 
 namespace Vorla.Core.ErrorHandling;
 
 /// <summary>
 /// Dispatchers, timers and events drop what their callbacks throw, so that one faulty listener cannot stop the rest.
-/// All of that passes through here, where a development build can still see it.
+/// All of that passes through here, where a development build writes it to the console.
 /// </summary>
 public static class SwallowedErrors
 {
-    /// <summary>Raised in development builds only, on the thread that caught the error.</summary>
-    public static event Action<Exception>? Reported;
-
     [Conditional("DEBUG")]
     public static void Report(Exception error)
     {
-        Reported?.Invoke(error);
+        Log.Warn($"A callback failed and was skipped: {error}");
     }
 
     /// <summary>Runs the action and swallows what it throws.</summary>

@@ -1,3 +1,5 @@
+using Vorla.Core.JLogger;
+
 namespace Vorla.Core.Tasks;
 
 // For the end of a chain that nobody awaits: as the forwarding forms, but a fault counts as observed. The libraries'
@@ -6,63 +8,63 @@ public static partial class JTaskExtensions
 {
     public static Task CallbackOrLogErrors(
         this Task task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         Action<Task> ranToCompletionAction
     ) => task.CallbackOrForwardErrors(ranToCompletionAction).ObserveException();
 
     public static Task<TResult> CallbackOrLogErrors<TResult>(
         this Task task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         Func<Task, TResult> ranToCompletionFunction
     ) => task.CallbackOrForwardErrors(ranToCompletionFunction).ObserveException();
 
     public static Task CallbackOrLogErrors(
         this Task task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         Func<Task, Task> ranToCompletionFunction
     ) => task.CallbackOrForwardErrors(ranToCompletionFunction).ObserveException();
 
     public static Task<TResult> CallbackOrLogErrors<TResult>(
         this Task task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         Func<Task, Task<TResult>> ranToCompletionFunction
     ) => task.CallbackOrForwardErrors(ranToCompletionFunction).ObserveException();
 
     public static Task CallbackOrLogErrors<T>(
         this Task<T> task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         Action<Task<T>> ranToCompletionAction
     ) => task.CallbackOrForwardErrors(ranToCompletionAction).ObserveException();
 
     public static Task<TResult> CallbackOrLogErrors<T, TResult>(
         this Task<T> task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         Func<Task<T>, TResult> ranToCompletionFunction
     ) => task.CallbackOrForwardErrors(ranToCompletionFunction).ObserveException();
 
     public static Task CallbackOrLogErrors<T>(
         this Task<T> task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         Func<Task<T>, Task> ranToCompletionFunction
     ) => task.CallbackOrForwardErrors(ranToCompletionFunction).ObserveException();
 
     public static Task<TResult> CallbackOrLogErrors<T, TResult>(
         this Task<T> task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         Func<Task<T>, Task<TResult>> ranToCompletionFunction
     ) => task.CallbackOrForwardErrors(ranToCompletionFunction).ObserveException();
 
     public static Task CallbackOrLogErrors(
         this Task task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         TaskCompletionSource<bool> targetCompletionSource,
         Action<Task> ranToCompletionAction
@@ -70,7 +72,7 @@ public static partial class JTaskExtensions
 
     public static Task<TResult> CallbackOrLogErrors<TResult>(
         this Task task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         TaskCompletionSource<TResult> targetCompletionSource,
         Func<Task, TResult> ranToCompletionFunction
@@ -78,7 +80,7 @@ public static partial class JTaskExtensions
 
     public static Task CallbackOrLogErrors(
         this Task task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         TaskCompletionSource<bool> targetCompletionSource,
         Func<Task, Task> ranToCompletionFunction
@@ -86,7 +88,7 @@ public static partial class JTaskExtensions
 
     public static Task<TResult> CallbackOrLogErrors<TResult>(
         this Task task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         TaskCompletionSource<TResult> targetCompletionSource,
         Func<Task, Task<TResult>> ranToCompletionFunction
@@ -94,7 +96,7 @@ public static partial class JTaskExtensions
 
     public static Task CallbackOrLogErrors<T>(
         this Task<T> task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         TaskCompletionSource<bool> targetCompletionSource,
         Action<Task<T>> ranToCompletionAction
@@ -102,7 +104,7 @@ public static partial class JTaskExtensions
 
     public static Task<TResult> CallbackOrLogErrors<T, TResult>(
         this Task<T> task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         TaskCompletionSource<TResult> targetCompletionSource,
         Func<Task<T>, TResult> ranToCompletionFunction
@@ -110,7 +112,7 @@ public static partial class JTaskExtensions
 
     public static Task CallbackOrLogErrors<T>(
         this Task<T> task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         TaskCompletionSource<bool> targetCompletionSource,
         Func<Task<T>, Task> ranToCompletionFunction
@@ -118,7 +120,7 @@ public static partial class JTaskExtensions
 
     public static Task<TResult> CallbackOrLogErrors<T, TResult>(
         this Task<T> task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         TaskCompletionSource<TResult> targetCompletionSource,
         Func<Task<T>, Task<TResult>> ranToCompletionFunction
@@ -127,7 +129,7 @@ public static partial class JTaskExtensions
     /// <summary>Runs the action only for a successful result; the returned task tells whether it ran.</summary>
     public static Task<bool> CallbackOrLogIfUnsuccessful<T>(
         this Task<T> task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         Action<Task<T>> successfulAction
     )
@@ -140,7 +142,7 @@ public static partial class JTaskExtensions
 
     public static Task<bool> CallbackOrLogIfUnsuccessful<T>(
         this Task<T> task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         Func<Task<T>, Task> successfulFunction
     )
@@ -156,7 +158,7 @@ public static partial class JTaskExtensions
 
     public static Task<bool> CallbackOrLogIfUnsuccessful<T>(
         this Task<T> task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         TaskCompletionSource<bool> targetCompletionSource,
         Action<Task<T>> successfulAction
@@ -166,7 +168,7 @@ public static partial class JTaskExtensions
 
     public static Task<bool> CallbackOrLogIfUnsuccessful<T>(
         this Task<T> task,
-        object? logger,
+        LoggerBase? logger,
         string loggedIfErrors,
         TaskCompletionSource<bool> targetCompletionSource,
         Func<Task<T>, Task> successfulFunction
@@ -174,11 +176,11 @@ public static partial class JTaskExtensions
         where T : Result =>
         task.CallbackOrLogIfUnsuccessful(logger, loggedIfErrors, successfulFunction).Into(targetCompletionSource);
 
-    public static Task LogIfAnyErrors(this Task task, object? logger, string loggedIfErrors) =>
+    public static Task LogIfAnyErrors(this Task task, LoggerBase? logger, string loggedIfErrors) =>
         task.CallbackOrLogErrors(logger, loggedIfErrors, _ => true);
 
     /// <summary>The same outcome, with a fault marked as observed and a <see cref="Result"/> as handled.</summary>
-    public static Task<TTask> LogIfAnyErrors<TTask>(this Task<TTask> task, object? logger, string loggedIfErrors) =>
+    public static Task<TTask> LogIfAnyErrors<TTask>(this Task<TTask> task, LoggerBase? logger, string loggedIfErrors) =>
         task.CallbackOrLogErrors(
             logger,
             loggedIfErrors,

@@ -1,3 +1,5 @@
+using Vorla.Core.JLogger;
+
 namespace Vorla.Core.Tasks;
 
 /// <summary>
@@ -23,7 +25,7 @@ public class RetryHelper<T>
         TimeSpan initialDelay,
         double retryIntervalMultiplier,
         TimeSpan maxRetryDelay,
-        object? log = null,
+        LoggerBase? log = null,
         ThreadDispatcherBase? threadDispatcher = null,
         Func<TimeSpan, CancellationToken, ThreadDispatcherBase?, Task>? taskDelayer = null
     )
@@ -40,12 +42,12 @@ public class RetryHelper<T>
         this.maxRetryDelay = maxRetryDelay;
         this.threadDispatcher = threadDispatcher;
         this.taskDelayer = taskDelayer ?? TaskUtil.Delay;
-        Logger = log;
+        Logger = log ?? Log<RetryHelper>.Instance;
     }
 
     public bool IsStopped => isStopped;
 
-    protected object? Logger { get; }
+    protected LoggerBase Logger { get; }
 
     /// <summary>Starts the first attempt. The returned task ends as the final attempt does.</summary>
     public Task<T> RunTask()
@@ -110,3 +112,6 @@ public class RetryHelper<T>
         );
     }
 }
+
+/// <summary>Names the logger of every <see cref="RetryHelper{T}"/>.</summary>
+public sealed class RetryHelper;

@@ -1,3 +1,6 @@
+using Kelvane.Engine;
+using Vorla.Core.EngineUtil;
+
 namespace Vorla.Core.Tasks;
 
 /// <summary>Delays that end on a dispatcher, combinators with synchronous continuations, and runs kept exclusive by name.</summary>
@@ -71,6 +74,7 @@ public static class TaskUtil
     /// <summary>Returns the process-wide state to how it began. Busy exclusive queues drain on their own.</summary>
     public static void Cleanup()
     {
+        EngineTaskUtil.Cleanup();
         lock (exclusiveLock)
             ExclusiveTasks.Clear();
         SetThreadDispatcherFactory(null);
@@ -89,8 +93,12 @@ public static class TaskUtil
     private static ThreadDispatcherBase DefaultThreadDispatcher()
     {
         lock (threadDispatcherLock)
-            return cachedThreadDispatcherFunc?.Invoke() ?? new ImmediateThreadDispatcher();
+            return cachedThreadDispatcherFunc?.Invoke() ?? FallbackThreadDispatcher();
     }
+
+    // An engine dispatcher can only be made on the main thread. One a stage is enough, however many delays use it.
+    private static ThreadDispatcherBase FallbackThreadDispatcher() =>
+        Stage.IsMainThread ? Stage.System<EngineThreadDispatcher>() : new ImmediateThreadDispatcher();
 
     private static TTask[] Members<TTask>(IEnumerable<TTask> tasks)
         where TTask : Task

@@ -1,3 +1,5 @@
+using Vorla.Core.JLogger;
+
 namespace Vorla.Core.Util;
 
 /// <summary>The face of the lifecycle for the host that drives it.</summary>
@@ -23,7 +25,7 @@ public interface IApplicationLifecycleConsumer
 /// <summary>Passes the application's start, frames, pauses and stop from a host to services. A failing listener is skipped.</summary>
 public class ApplicationLifecycle : IApplicationLifecycleProducer, IApplicationLifecycleConsumer
 {
-    private static readonly object Logger = new();
+    private static readonly LoggerBase Logger = Log<ApplicationLifecycle>.Instance;
 
     private readonly List<Action<float>> updateDelegates = [];
 

@@ -1,3 +1,5 @@
+using Vorla.Core.JLogger;
+
 namespace Vorla.Core.Util;
 
 /// <summary>
@@ -6,18 +8,19 @@ namespace Vorla.Core.Util;
 /// </summary>
 public static class EventsUtil
 {
-    public static void SafeInvoke<T>(this EventHandler<T>? handler, object log, object? sender, T eventArgs) =>
+    public static void SafeInvoke<T>(this EventHandler<T>? handler, LoggerBase log, object? sender, T eventArgs) =>
         Raise(handler, log, subscriber => subscriber(sender, eventArgs));
 
-    public static void SafeInvoke(this EventHandler? handler, object log, object? sender, EventArgs eventArgs) =>
+    public static void SafeInvoke(this EventHandler? handler, LoggerBase log, object? sender, EventArgs eventArgs) =>
         Raise(handler, log, subscriber => subscriber(sender, eventArgs));
 
-    public static void SafeInvoke(this Action? action, object log) => Raise(action, log, subscriber => subscriber());
+    public static void SafeInvoke(this Action? action, LoggerBase log) =>
+        Raise(action, log, subscriber => subscriber());
 
-    public static void SafeInvoke<T>(this Action<T>? action, object log, T arg) =>
+    public static void SafeInvoke<T>(this Action<T>? action, LoggerBase log, T arg) =>
         Raise(action, log, subscriber => subscriber(arg));
 
-    private static void Raise<TDelegate>(TDelegate? subscribers, object log, Action<TDelegate> call)
+    private static void Raise<TDelegate>(TDelegate? subscribers, LoggerBase log, Action<TDelegate> call)
         where TDelegate : Delegate
     {
         if (Preconditions.NotNull(log, "log"))

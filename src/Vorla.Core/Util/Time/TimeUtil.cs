@@ -1,3 +1,5 @@
+using Kelvane.Engine;
+
 namespace Vorla.Core.Util;
 
 /// <summary>The libraries' clock, which one override can move, and their converter to and from Unix timestamps.</summary>
@@ -45,7 +47,7 @@ public static class TimeUtil
     }
 
     /// <summary>The host's clock, for timers and delays.</summary>
-    internal static TimeProvider Clock => Kelvane.Engine.Time.Provider;
+    internal static TimeProvider Clock => Time.Provider;
 
     public static DateTime CurrentDateTime() => OverrideDateTimeUtc ?? Clock.GetUtcNow().UtcDateTime;
 

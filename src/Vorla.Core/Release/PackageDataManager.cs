@@ -1,0 +1,35 @@
+namespace Vorla.Core;
+
+/// <summary>The catalogue of package descriptors. Reports outlive releases, so an id is never changed or reused.</summary>
+public static class PackageDataManager
+{
+    private static readonly string[] AssemblyPrefixFilter =
+    [
+        "Kelvane.Engine",
+        "System",
+        "Microsoft",
+        "Google",
+        "Facebook",
+        "AWS",
+    ];
+
+    private static readonly OrderedDictionary<string, string> PackageClassNameToAnalyticsIdDictionary = new()
+    {
+        ["Vorla.Core.PackageInfo"] = "AA",
+        ["Vorla.Core.Tasks.Engine.PackageInfo"] = "AB",
+        ["Vorla.Core.JsonUtil.PackageInfo"] = "AC",
+        ["Vorla.Core.Platform.PackageInfo"] = "AD",
+        ["Vorla.Core.Platform.Engine.PackageInfo"] = "AE",
+    };
+
+    /// <summary>The two-letter id of a descriptor, given its full class name.</summary>
+    public static string? GetPackageId(string packageName) =>
+        PackageClassNameToAnalyticsIdDictionary.GetValueOrDefault(packageName);
+
+    public static (string ClassName, string Id)[] GetPackageNamesAndIds() =>
+        [.. PackageClassNameToAnalyticsIdDictionary.Select(row => (row.Key, row.Value))];
+
+    /// <summary>Whether an assembly is known to hold no descriptors.</summary>
+    internal static bool IsFiltered(string assemblyName) =>
+        AssemblyPrefixFilter.Any(prefix => assemblyName.StartsWith(prefix, StringComparison.Ordinal));
+}

@@ -1,0 +1,121 @@
+namespace Vorla.Core.Util;
+
+public partial class Batcher<TJob>
+{
+    /// <summary>
+    /// One sending pass. It works on the queue as it was at the start, so that a batch which is retried at once cannot
+    /// be sent again in the same pass.
+    /// </summary>
+    private void ProcessQueue(bool ignorePaused)
+    {
+        var now = TimeUtil.CurrentDateTime();
+        Queue<QueuedJob> pending;
+        lock (gate)
+        {
+            var isDue =
+                queuedJobs.Count >= settings.MaxBatchSize || now - startTimeForNextBatch >= settings.IntervalTimeSpan;
+            if (updating || listsBeingAdded > 0 || queuedJobs.Count == 0 || !HasFreePlace || !isDue)
+                return;
+            updating = true;
+            (pending, queuedJobs) = (queuedJobs, new Queue<QueuedJob>());
+        }
+
+        var formedAny = false;
+        try
+        {
+            while ((ignorePaused || !IsPaused) && PrepareBatch(pending) is { Count: > 0 } batch)
+            {
+                formedAny = true;
+                RunBatch(batch);
+            }
+        }
+        finally
+        {
+            lock (gate)
+            {
+                if (formedAny)
+                    TimeOfLastBatch = startTimeForNextBatch = now;
+                foreach (var addedMeanwhile in queuedJobs)
+                    pending.Enqueue(addedMeanwhile);
+                queuedJobs = pending;
+                updating = false;
+            }
+        }
+    }
+
+    private bool HasFreePlace => Volatile.Read(ref numRunning) < settings.MaxConcurrentBatches;
+
+    /// <summary>The next batch of a queue; empty when there is none, or no place to run it.</summary>
+    private List<QueuedJob> PrepareBatch(Queue<QueuedJob> allJobs)
+    {
+        List<QueuedJob> batch = [];
+        var size = HasFreePlace ? settings.MaxBatchSize : 0;
+        while (batch.Count < size && allJobs.TryDequeue(out var job))
+            batch.Add(job);
+        return batch;
+    }
+
+    private void RunBatch(List<QueuedJob> batch)
+    {
+        var isComplete = false;
+        Interlocked.Increment(ref numRunning);
+        try
+        {
+            FilterOutCanceledJobs(batch);
+            if (batch.Count > 0)
+                runJob(batch.ConvertAll(queued => queued.Job), Complete);
+            else
+                Complete(BatchRetryType.None);
+        }
+        catch
+        {
+            // Counted, so that a batch which always makes the runner throw is given up in the end.
+            Complete(BatchRetryType.CountedRetry);
+            throw;
+        }
+
+        void Complete(BatchRetryType retry)
+        {
+            if (Interlocked.Exchange(ref isComplete, true))
+                return;
+            try
+            {
+                Retry(batch, retry);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref numRunning);
+            }
+        }
+    }
+
+    private void FilterOutCanceledJobs(List<QueuedJob> batch)
+    {
+        if (OnBeforeBatch is not { } listeners)
+            return;
+
+        var offers = batch.ConvertAll(queued => new CancelableJob<TJob>(queued.Job));
+        listeners(this, new JobBatchEventArgs<TJob>(offers.AsReadOnly()));
+
+        var kept = batch.Where((_, i) => !offers[i].IsCanceled).ToList();
+        batch.Clear();
+        batch.AddRange(kept);
+        foreach (var offer in offers.Where(offer => offer.IsCanceled))
+            ReportDropped(offer.Job, JobDroppedCause.Canceled, offer.CancelReason);
+    }
+
+    private void Retry(List<QueuedJob> batch, BatchRetryType retry)
+    {
+        if (retry == BatchRetryType.CountedRetry)
+        {
+            var limit = MaxRetries;
+            Enqueue(batch.Where(job => job.Retries < limit).Select(job => job with { Retries = job.Retries + 1 }));
+            foreach (var spent in batch.Where(job => job.Retries >= limit))
+                ReportDropped(spent.Job, JobDroppedCause.MaxRetriesReached);
+        }
+        else if (retry != BatchRetryType.None && !disposed)
+        {
+            Enqueue(batch);
+        }
+    }
+}
