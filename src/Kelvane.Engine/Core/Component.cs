@@ -59,6 +59,9 @@ public abstract class Component : INodeHolder
         node?.Forget(this);
     }
 
+    /// <summary>Called as the component is put on its node, which may still be dormant.</summary>
+    protected virtual void OnAttach() { }
+
     protected virtual void Awake() { }
 
     protected virtual void OnEnable() { }
@@ -96,6 +99,7 @@ public abstract class Component : INodeHolder
         if (node is not null)
             throw new InvalidOperationException($"This {GetType().Name} is already on {node.Path}.");
         node = owner;
+        OnAttach();
     }
 
     /// <summary>Brings the component in line with its node, running whichever hooks that calls for.</summary>

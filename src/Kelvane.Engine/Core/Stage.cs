@@ -54,6 +54,7 @@ public sealed class Stage : IDisposable
     internal Lifecycle Lifecycle { get; } = new();
     internal RoutineScheduler Routines { get; } = new();
     internal SceneSet Scenes { get; } = new();
+    internal InputRouter Input { get; } = new();
     internal bool IsNetworkReachable { get; set; } = true;
     internal int TargetFrameRate { get; set; } = 60;
     internal long Frame { get; private set; }
@@ -102,14 +103,14 @@ public sealed class Stage : IDisposable
         Scenes.RunRequests();
         Lifecycle.StartNewcomers();
         Scenes.FinishRequests();
-        //INPUT
+        Input.Step(this);
         Lifecycle.Update();
         Routines.Step();
         for (var i = 0; i < systems.Count; i++)
             Log.Guard(static system => system.Step(), systems[i]);
         Lifecycle.StartNewcomers();
         Lifecycle.LateUpdate();
-        //LAYOUT
+        LayoutPass.RunAll(Scenes);
         Routines.StepEndOfFrame();
         Lifecycle.DestroyDoomed();
 
@@ -135,6 +136,7 @@ public sealed class Stage : IDisposable
         using var scope = Enter();
         IsPaused = paused;
         Lifecycle.Broadcast(Scenes, component => component.RunPause(paused));
+        Input.Cancel();
         Prefs.Save();
     }
 

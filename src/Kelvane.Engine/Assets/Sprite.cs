@@ -1,0 +1,104 @@
+namespace Kelvane.Engine;
+
+/// <summary>The widths of the four edges that keep their size when a sprite is stretched.</summary>
+public readonly record struct Slices(float Left, float Top, float Right, float Bottom);
+
+/// <summary>
+/// A picture that an <see cref="Image"/> can show. Vector art is turned into pixels once, on first use, at the window's real
+/// resolution; so draw it at about the largest size at which it is shown.
+/// </summary>
+public sealed class Sprite
+{
+    internal static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear, SKMipmapMode.Linear);
+    internal static readonly SKSamplingOptions Linear = new(SKFilterMode.Linear);
+
+    /// <summary>Sprites up to this size get spare pixels, because they are the ones that are turned and enlarged.</summary>
+    private const float SmallSide = 420f;
+    private const float SparePixels = 1.5f;
+
+    private readonly Action<SKCanvas>? paint;
+    private readonly Lock gate = new();
+    private SKImage? raster;
+    private float rasterDensity;
+
+    /// <param name="paint">Draws the picture between (0, 0) and its size, y down. It may be called on any thread.</param>
+    public Sprite(string name, Vector2 size, Action<SKCanvas> paint) => (Name, Size, this.paint) = (name, size, paint);
+
+    public Sprite(Texture texture) => (Name, Size, Texture) = (texture.Name, new(texture.Width, texture.Height), texture);
+
+    public string Name { get; }
+    public Vector2 Size { get; }
+    public Texture? Texture { get; }
+    public Slices? Slices { get; init; }
+
+    /// <summary>Promises that no pixel lets anything through, so that what lies behind need not be drawn.</summary>
+    public bool IsOpaque { get; init; }
+
+    /// <summary>Window pixels to one screen unit. It only grows, and in steps, so that resizing does not repaint all the art.</summary>
+    internal static float PixelScale
+    {
+        get;
+        set => field = Math.Clamp(MathF.Ceiling(value * 2f - 0.1f) / 2f, field, 3f);
+    } = 1f;
+
+    /// <summary>The pixels, painted now unless they already were. Null for a destroyed texture.</summary>
+    internal SKImage? Pixels
+    {
+        get
+        {
+            if (paint is null)
+                return Texture!.Image;
+            var density = PixelScale * (MathF.Max(Size.X, Size.Y) <= SmallSide ? SparePixels : 1f);
+            lock (gate)
+            {
+                if (raster is null || rasterDensity != density)
+                    (raster, rasterDensity) = (Rasterise(paint, density), density);
+                return raster;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A sprite from SVG text. The root element needs a width and a height; it may carry data-slices="left top right bottom" and
+    /// data-opaque="true". Text may use the fonts that ship with the game.
+    /// </summary>
+    public static Sprite FromSvg(string name, string svg) => SvgArt.Read(name, svg);
+
+    /// <summary>Draws the picture itself, not its pixels, into an area: for composing one sprite from others.</summary>
+    public void DrawInto(SKCanvas canvas, SKRect area)
+    {
+        var mark = canvas.Save();
+        canvas.Translate(area.Left, area.Top);
+        canvas.Scale(area.Width / Size.X, area.Height / Size.Y);
+        if (paint is not null)
+            paint(canvas);
+        else if (Pixels is { } pixels)
+            canvas.DrawImage(pixels, 0f, 0f, Smooth);
+        canvas.RestoreToCount(mark);
+    }
+
+    /// <summary>Paints the pixels on a worker thread, ahead of their first use.</summary>
+    public void Preload() => Art.Preload(this);
+
+    /// <summary>Gives the pixels back. They are painted again if the sprite is still wanted.</summary>
+    public void Unload()
+    {
+        lock (gate)
+        {
+            raster?.Dispose();
+            raster = null;
+        }
+    }
+
+    public override string ToString() => Name;
+
+    private SKImage Rasterise(Action<SKCanvas> picture, float density)
+    {
+        var (width, height) = ((int)MathF.Ceiling(Size.X * density), (int)MathF.Ceiling(Size.Y * density));
+        var alpha = IsOpaque ? SKAlphaType.Opaque : SKAlphaType.Premul;
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, alpha));
+        surface.Canvas.Scale(width / Size.X, height / Size.Y);
+        picture(surface.Canvas);
+        return surface.Snapshot();
+    }
+}

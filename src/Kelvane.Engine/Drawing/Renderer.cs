@@ -1,0 +1,150 @@
+using System.Runtime.InteropServices;
+
+namespace Kelvane.Engine;
+
+/// <summary>Draws the stage on a Skia canvas, on the graphics card or on the processor alike.</summary>
+public sealed class Renderer
+{
+    private readonly DrawList list = new();
+    private readonly SKRoundRect roundClip = new();
+    private SKMatrix screenToTarget;
+    private int appliedClip;
+
+    /// <summary>Draws the screen so that it fills <paramref name="target"/>, given in the canvas's pixels.</summary>
+    public static void Draw(SKCanvas canvas, SKRect target) => Stage.System<Renderer>().DrawFrame(canvas, target);
+
+    /// <summary>A picture of the screen as it stands.</summary>
+    public static Texture Screenshot(int width = Display.Width, int height = Display.Height)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        Draw(surface.Canvas, SKRect.Create(width, height));
+        return new Texture(surface.Snapshot());
+    }
+
+    private void DrawFrame(SKCanvas canvas, SKRect target)
+    {
+        list.Rebuild();
+        var scale = target.Width / Display.Width;
+        screenToTarget = SKMatrix.CreateScaleTranslation(scale, target.Height / Display.Height, target.Left, target.Top);
+        Sprite.PixelScale = scale;
+        canvas.Clear(SKColors.Black);
+        var outermost = canvas.Save();
+        canvas.ClipRect(target);
+
+        var items = CollectionsMarshal.AsSpan(list.Items);
+        var firstSeen = LastFullCover(items);
+        var next = 0;
+        for (var pass = 0; pass <= list.Cameras.Count; pass++)
+        {
+            var camera = pass < list.Cameras.Count ? list.Cameras[pass] : null;
+            var start = next;
+            while (next < items.Length && ReferenceEquals(items[next].Camera, camera))
+                next++;
+            if (firstSeen < start && camera?.Background is { } background)
+                canvas.DrawColor(background.ToSkia(), SKBlendMode.SrcOver);
+            if (next > firstSeen)
+                DrawPass(canvas, camera, items[Math.Max(start, firstSeen)..next]);
+        }
+        canvas.RestoreToCount(outermost);
+    }
+
+    private void DrawPass(SKCanvas canvas, Camera? camera, ReadOnlySpan<DrawItem> items)
+    {
+        var before = canvas.SaveCount;
+        if (camera?.Filter is { } filter)
+        {
+            using var filtered = new SKPaint { ImageFilter = filter };
+            canvas.SaveLayer(filtered);
+        }
+
+        var unclipped = canvas.Save();
+        appliedClip = DrawList.NoClip;
+        foreach (ref readonly var item in items)
+        {
+            if (item.Surface is not Graphic graphic || !IsVisible(item, graphic))
+                continue;
+            if (item.State.Clip != appliedClip)
+            {
+                canvas.RestoreToCount(unclipped);
+                canvas.Save();
+                ApplyClip(canvas, appliedClip = item.State.Clip);
+            }
+
+            var mark = canvas.Save();
+            Place(canvas, item.Projection, graphic.DrawnArea);
+            if (graphic.Side == Side.Back)
+                canvas.Scale(-1f, 1f);
+            try
+            {
+                graphic.Render(canvas, item.State.Alpha);
+            }
+            catch (Exception exception)
+            {
+                // It would fail again sixty times a second.
+                graphic.Enabled = false;
+                Log.Exception(exception, $"[Renderer] {graphic.Node.Path} could not be drawn.");
+            }
+            canvas.RestoreToCount(mark);
+        }
+        canvas.RestoreToCount(before);
+    }
+
+    private static bool IsVisible(in DrawItem item, Graphic graphic)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        return item.State.Alpha * graphic.Color.A > 1f / 512f
+            && item.Projection.TryOutline(graphic.DrawnArea, corners, out var bounds)
+            && bounds is { Width: > 0f, Height: > 0f }
+            && bounds.Overlaps(Display.Bounds)
+            && (item.Camera is null || item.Projection.OriginDepth > 0f || !item.Camera.IsOrthographic)
+            && (graphic.Side == Side.Both || graphic.Side == SideSeen(graphic.Node, item.Camera));
+    }
+
+    private static Side SideSeen(Node node, Camera? camera)
+    {
+        var sight = camera switch
+        {
+            null => Vector3.UnitZ,
+            { IsOrthographic: true } => camera.Node.Forward,
+            _ => node.Position - camera.Node.Position,
+        };
+        return Vector3.Dot(sight, node.Forward) >= 0f ? Side.Front : Side.Back;
+    }
+
+    /// <summary>The topmost item that hides the whole screen, or -1. Filling pixels twice is what a frame costs most.</summary>
+    private static int LastFullCover(ReadOnlySpan<DrawItem> items)
+    {
+        var screen = Display.Bounds.Grown(-0.5f);
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            ref readonly var item = ref items[i];
+            if (item is not { Surface: Graphic { IsOpaque: true, Side: Side.Both } graphic, State: { Alpha: >= 1f, Clip: DrawList.NoClip } })
+                continue;
+            var area = graphic.Node.Rect;
+            if (
+                item.Projection.Contains(area, screen.Min)
+                && item.Projection.Contains(area, screen.Max)
+                && item.Projection.Contains(area, new(screen.X, screen.Max.Y))
+                && item.Projection.Contains(area, new(screen.Max.X, screen.Y))
+                && IsVisible(item, graphic)
+            )
+                return i;
+        }
+        return -1;
+    }
+
+    private void ApplyClip(SKCanvas canvas, int index)
+    {
+        if (index == DrawList.NoClip)
+            return;
+        var clip = list.Clips[index];
+        ApplyClip(canvas, clip.Outer);
+        Place(canvas, clip.Projection, clip.Area);
+        var radius = MathF.Min(clip.Radius, MathF.Min(clip.Area.Width, clip.Area.Height) / 2f);
+        roundClip.SetRect(clip.Area.ToSkia(), radius, radius);
+        canvas.ClipRoundRect(roundClip, SKClipOperation.Intersect, antialias: radius > 0f);
+    }
+
+    private void Place(SKCanvas canvas, in Projection projection, Rect area) =>
+        canvas.SetMatrix(SKMatrix.Concat(screenToTarget, projection.ToSkia(area)));
+}

@@ -1,0 +1,42 @@
+namespace Kelvane.Engine;
+
+/// <summary>A rectangle with a fill, a border and round corners: the stuff of panels, pills and dimmers.</summary>
+public sealed class Box : Graphic
+{
+    private readonly FillShader fillShader = new();
+    private readonly FillShader borderShader = new();
+
+    public Fill Fill { get; set; } = Color.White;
+    public Fill Border { get; set; } = Color.White;
+
+    /// <summary>The border lies inside the rectangle.</summary>
+    public float BorderWidth { get; set; }
+
+    /// <summary>Half the size or more makes a pill or a disc.</summary>
+    public float Radius { get; set; }
+
+    public override bool IsOpaque => Radius == 0f && Color.A >= 1f && Fill is { Top.A: >= 1f, Bottom.A: >= 1f, Middle: null };
+
+    protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
+    {
+        var radius = MathF.Min(Radius, MathF.Min(area.Width, area.Height) / 2f);
+        var inner = SKRect.Inflate(area, -BorderWidth / 2f, -BorderWidth / 2f);
+        radius = MathF.Max(0f, radius - BorderWidth / 2f);
+        if (Fill.Top.A > 0f || !Fill.IsPlain)
+            canvas.DrawRoundRect(inner, radius, radius, PaintOf(Fill, fillShader, area, opacity));
+        if (BorderWidth <= 0f)
+            return;
+        var stroke = PaintOf(Border, borderShader, area, opacity);
+        (stroke.IsStroke, stroke.StrokeWidth) = (true, BorderWidth);
+        canvas.DrawRoundRect(inner, radius, radius, stroke);
+    }
+
+    private SKPaint PaintOf(Fill fill, FillShader shader, SKRect area, float opacity)
+    {
+        if (fill.IsPlain && !Greyscale)
+            return Paint(fill.Top * Color.WithAlpha(opacity));
+        var paint = TintedPaint(opacity);
+        paint.Shader = shader.For(fill, area.Top, area.Bottom);
+        return paint;
+    }
+}

@@ -1,0 +1,146 @@
+namespace Kelvane.Engine;
+
+public enum FillMethod
+{
+    FromLeft,
+    FromBottom,
+    Clockwise,
+    Anticlockwise,
+}
+
+/// <summary>Shows a sprite, stretched over the node's rectangle.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Fits the sprite inside the rectangle instead of stretching it.</summary>
+    public bool KeepAspect { get; set; }
+
+    /// <summary>Rounds the corners; half the size or more makes a disc.</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>How much of the sprite shows, from 0 to 1. Radial fills start at the top.</summary>
+    public float FillAmount { get; set; } = 1f;
+
+    public FillMethod FillMethod { get; set; }
+
+    /// <summary>How many times the sprite repeats across and up.</summary>
+    public Vector2 Tiling { get; set; } = Vector2.One;
+
+    /// <summary>Scrolls the repeating sprite, in whole sprites.</summary>
+    public Vector2 TextureOffset { get; set; }
+
+    /// <summary>Adds its light to what lies behind, for glows.</summary>
+    public bool Additive { get; set; }
+
+    /// <summary>The width of a slanted band of light, as a share of the sprite; 0 hides it.</summary>
+    public float ShineWidth { get; set; }
+
+    /// <summary>Where the band is: it enters at 0 and has left at 1.</summary>
+    public float ShineLocation { get; set; }
+
+    public override bool IsOpaque =>
+        Sprite is { IsOpaque: true } && Color.A >= 1f && FillAmount >= 1f && CornerRadius == 0f && !KeepAspect && !Additive;
+
+    public void SetNativeSize() => Node.Size = Sprite?.Size ?? Vector2.Zero;
+
+    protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
+    {
+        if (FillAmount <= 0f || Sprite?.Pixels is not { } pixels)
+            return;
+        if (KeepAspect)
+            area = area.AspectFit(new SKSize(Sprite.Size.X, Sprite.Size.Y));
+        if (FillAmount < 1f)
+            ClipToFill(canvas, area);
+
+        var paint = TintedPaint(opacity);
+        if (Additive)
+            paint.BlendMode = SKBlendMode.Plus;
+        if (Sprite.Slices is { } slices)
+            DrawSliced(canvas, pixels, slices, area, paint);
+        else if (CornerRadius > 0f || Tiling != Vector2.One || TextureOffset != Vector2.Zero)
+            DrawAsShader(canvas, pixels, area, paint);
+        else
+            canvas.DrawImage(pixels, area, SamplingFor(canvas, pixels, area), paint);
+
+        if (ShineWidth > 0f && ShineLocation is > 0f and < 1f)
+            DrawShine(canvas, pixels, area, opacity);
+    }
+
+    // Smaller copies cost time and soften the picture, so they are used only when it is shrunk far enough to sparkle.
+    private static SKSamplingOptions SamplingFor(SKCanvas canvas, SKImage pixels, SKRect area)
+    {
+        var m = canvas.TotalMatrix;
+        var shownWidth = area.Width * MathF.Sqrt(m.ScaleX * m.ScaleX + m.SkewY * m.SkewY);
+        return pixels.Width > 2.1f * shownWidth ? Sprite.Smooth : Sprite.Linear;
+    }
+
+    private void DrawSliced(SKCanvas canvas, SKImage pixels, Slices slices, SKRect area, SKPaint paint)
+    {
+        var density = pixels.Width / Sprite!.Size.X;
+        var centre = new SKRectI(
+            (int)(slices.Left * density),
+            (int)(slices.Top * density),
+            pixels.Width - (int)(slices.Right * density),
+            pixels.Height - (int)(slices.Bottom * density)
+        );
+        var mark = canvas.Save();
+        canvas.Scale(1f / density);
+        var enlarged = new SKRect(area.Left * density, area.Top * density, area.Right * density, area.Bottom * density);
+        canvas.DrawImageNinePatch(pixels, centre, enlarged, SKFilterMode.Linear, paint);
+        canvas.RestoreToCount(mark);
+    }
+
+    private void DrawAsShader(SKCanvas canvas, SKImage pixels, SKRect area, SKPaint paint)
+    {
+        using var shader = ShaderOver(pixels, area, SamplingFor(canvas, pixels, area));
+        paint.Shader = shader;
+        var radius = MathF.Min(CornerRadius, MathF.Min(area.Width, area.Height) / 2f);
+        canvas.DrawRoundRect(area, radius, radius, paint);
+    }
+
+    private SKShader ShaderOver(SKImage pixels, SKRect area, SKSamplingOptions sampling)
+    {
+        var tile = new Vector2(area.Width, area.Height) / Tiling;
+        var mode = Tiling == Vector2.One && TextureOffset == Vector2.Zero ? SKShaderTileMode.Clamp : SKShaderTileMode.Repeat;
+        var placement = SKMatrix.CreateScaleTranslation(
+            tile.X / pixels.Width,
+            tile.Y / pixels.Height,
+            area.Left - TextureOffset.X % 1f * tile.X,
+            area.Bottom - tile.Y + TextureOffset.Y % 1f * tile.Y
+        );
+        return pixels.ToShader(mode, mode, sampling, placement);
+    }
+
+    private void DrawShine(SKCanvas canvas, SKImage pixels, SKRect area, float opacity)
+    {
+        const float Brightness = 0.55f;
+        var (start, sweep) = (new Vector2(area.Left, area.Top), new Vector2(area.Width, area.Height));
+        var middle = float.Lerp(-ShineWidth, 1f + ShineWidth, ShineLocation);
+        var (from, to) = (start + sweep * (middle - ShineWidth), start + sweep * (middle + ShineWidth));
+        var clear = SKColors.White.WithAlpha(0);
+        using var band = SKShader.CreateLinearGradient(new(from.X, from.Y), new(to.X, to.Y), [clear, SKColors.White, clear], SKShaderTileMode.Clamp);
+        using var shape = ShaderOver(pixels, area, Sprite.Linear);
+        using var lit = SKShader.CreateCompose(shape, band, SKBlendMode.SrcIn);
+        var paint = Paint(Color.White.WithAlpha(opacity * Brightness));
+        paint.Shader = lit;
+        canvas.DrawRect(area, paint);
+    }
+
+    private void ClipToFill(SKCanvas canvas, SKRect area)
+    {
+        if (FillMethod == FillMethod.FromLeft)
+            canvas.ClipRect(area with { Right = area.Left + area.Width * FillAmount });
+        else if (FillMethod == FillMethod.FromBottom)
+            canvas.ClipRect(area with { Top = area.Bottom - area.Height * FillAmount });
+        else
+        {
+            using var wedge = new SKPathBuilder();
+            wedge.MoveTo(area.MidX, area.MidY);
+            var sweep = FillAmount * (FillMethod == FillMethod.Clockwise ? 360f : -360f);
+            wedge.ArcTo(SKRect.Inflate(area, area.Width, area.Height), -90f, sweep, false);
+            using var path = wedge.Detach();
+            canvas.ClipPath(path, antialias: true);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+namespace Kelvane.Engine;
+
+/// <summary>The keys that mean something to the game. Escape is the back key.</summary>
+public enum Key
+{
+    Escape,
+    Enter,
+    Tab,
+    Backspace,
+    Delete,
+    Left,
+    Right,
+    Up,
+    Down,
+    Home,
+    End,
+    SelectAll,
+    Copy,
+    Cut,
+    Paste,
+}
+
+/// <summary>What a host reports of the mouse and keyboard. Positions are screen pixels, origin bottom left.</summary>
+public abstract record InputEvent
+{
+    public sealed record Moved(Vector2 Position) : InputEvent;
+
+    public sealed record Pressed(Vector2 Position) : InputEvent;
+
+    public sealed record Released(Vector2 Position) : InputEvent;
+
+    /// <param name="Notches">Positive y is away from the player, positive x to the right.</param>
+    public sealed record Wheel(Vector2 Notches) : InputEvent;
+
+    public sealed record KeyDown(Key Key, bool Shift = false) : InputEvent;
+
+    public sealed record Typed(string Text) : InputEvent;
+}

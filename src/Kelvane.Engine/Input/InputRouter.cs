@@ -1,0 +1,189 @@
+namespace Kelvane.Engine;
+
+/// <summary>Turns the host's raw events into presses, clicks, drags and keys for the components that they concern.</summary>
+internal sealed class InputRouter
+{
+    private const float DoubleClickSeconds = 0.4f;
+    private const float DoubleClickReach = 12f;
+
+    /// <summary>Pixels before a press becomes a drag: few when the pressed thing itself is dragged, more for a button in a list.</summary>
+    private const float OwnDragThreshold = 4f;
+    private const float ParentDragThreshold = 10f;
+
+    /// <summary>The scene moves under a resting pointer too, so what it hovers over is looked up again now and then.</summary>
+    private const int HoverRefreshFrames = 12;
+
+    private readonly List<InputEvent> waiting = [];
+    private readonly DrawList screen = new();
+    private PointerEvent pointer = new() { Position = new(-1f) };
+    private Node? pressed;
+    private Node? dragged;
+    private Node? hovered;
+    private double pressedAt = double.NegativeInfinity;
+
+    public Vector2 Position => pointer.Position;
+    public bool IsDown { get; private set; }
+    public bool PressedThisFrame { get; private set; }
+    public bool ReleasedThisFrame { get; private set; }
+    public Node? Selected { get; private set; }
+    public HashSet<Key> KeysThisFrame { get; } = [];
+
+    private IKeyboardListener? Typist => Selected is { ActiveInHierarchy: true } ? Selected.Get<IKeyboardListener>() : null;
+
+    public void Feed(InputEvent input)
+    {
+        if (input is InputEvent.Moved && waiting is [.., InputEvent.Moved])
+            waiting[^1] = input;
+        else
+            waiting.Add(input);
+    }
+
+    public void Step(Stage stage)
+    {
+        PressedThisFrame = ReleasedThisFrame = false;
+        KeysThisFrame.Clear();
+        for (var i = 0; i < waiting.Count; i++)
+            Route(waiting[i], stage);
+        if (!IsDown && (waiting.Count > 0 || (stage.Frame % HoverRefreshFrames == 0 && Display.Bounds.Contains(Position))))
+            Hover(HitTest(Position), stage);
+        waiting.Clear();
+    }
+
+    /// <summary>Ends a press whose release will never come, as when the window is minimised. Nothing is clicked.</summary>
+    public void Cancel()
+    {
+        waiting.Clear();
+        if (IsDown)
+            Release(mayClick: false);
+    }
+
+    public void Select(Node? node)
+    {
+        if (node == Selected)
+            return;
+        var typist = Selected?.Get<IKeyboardListener>();
+        Selected = node;
+        if (typist is not null)
+            Log.Guard(typist.OnDeselected);
+    }
+
+    public Surface? SurfaceAt(Vector2 point)
+    {
+        screen.Rebuild();
+        return Display.Bounds.Contains(point) ? screen.SurfaceAt(point) : null;
+    }
+
+    public Node? HitTest(Vector2 point) =>
+        SurfaceAt(point)?.Node
+        ?? (Display.Bounds.Contains(point) && Camera.Main is { } camera ? BoxCollider.Nearest(camera.ScreenPointToRay(point))?.Node : null);
+
+    private void Route(InputEvent input, Stage stage)
+    {
+        switch (input)
+        {
+            case InputEvent.Moved(var position):
+                Move(position);
+                break;
+            case InputEvent.Pressed(var position) when !IsDown:
+                Move(position);
+                Press(stage);
+                break;
+            case InputEvent.Released(var position) when IsDown:
+                Move(position);
+                Release(mayClick: true);
+                break;
+            case InputEvent.Wheel(var notches):
+                pointer = pointer with { Scroll = notches };
+                Send<IWheelListener>(Nearest<IWheelListener>(HitTest(Position)), static (to, e) => to.OnWheel(e));
+                break;
+            case InputEvent.KeyDown(var key, var shift) when Typist is { } typist:
+                Log.Guard(() => typist.OnKey(key, shift));
+                break;
+            case InputEvent.KeyDown(var key, _):
+                KeysThisFrame.Add(key);
+                break;
+            case InputEvent.Typed(var text) when Typist is { } typist:
+                Log.Guard(typist.OnText, text);
+                break;
+        }
+    }
+
+    private void Move(Vector2 position)
+    {
+        if (position == Position)
+            return;
+        pointer = pointer with { Position = position, Delta = position - Position };
+        if (dragged is null)
+            return;
+        if (!pointer.IsDragging)
+        {
+            if (Vector2.Distance(position, pointer.PressPosition) < (dragged == pressed ? OwnDragThreshold : ParentDragThreshold))
+                return;
+            pointer = pointer with { IsDragging = true, Delta = position - pointer.PressPosition };
+            if (pressed != dragged)
+            {
+                Send<IPointerUpListener>(pressed, static (to, e) => to.OnPointerUp(e));
+                pressed = null;
+            }
+            Send<IDragListener>(dragged, static (to, e) => to.OnBeginDrag(e));
+        }
+        Send<IDragListener>(dragged, static (to, e) => to.OnDrag(e));
+    }
+
+    private void Press(Stage stage)
+    {
+        var hit = HitTest(Position);
+        var repeats = stage.RealSeconds - pressedAt < DoubleClickSeconds && Vector2.Distance(Position, pointer.PressPosition) < DoubleClickReach;
+        pointer = new PointerEvent { Position = Position, PressPosition = Position, ClickCount = repeats ? pointer.ClickCount + 1 : 1, Hit = hit };
+        (IsDown, PressedThisFrame, pressedAt) = (true, true, stage.RealSeconds);
+        (pressed, dragged) = (PressTaker(hit), Nearest<IDragListener>(hit));
+        Hover(hit, stage);
+        Select(pressed);
+        Send<IPointerDownListener>(pressed, static (to, e) => to.OnPointerDown(e));
+    }
+
+    private void Release(bool mayClick)
+    {
+        var clicked = mayClick && !pointer.IsDragging && pressed is not null && PressTaker(HitTest(Position)) == pressed;
+        (IsDown, ReleasedThisFrame) = (false, true);
+        Send<IPointerUpListener>(pressed, static (to, e) => to.OnPointerUp(e));
+        if (clicked)
+            Send<IClickListener>(pressed, static (to, e) => to.OnPointerClick(e));
+        if (pointer.IsDragging)
+            Send<IDragListener>(dragged, static (to, e) => to.OnEndDrag(e));
+        (pressed, dragged, pointer) = (null, null, pointer with { IsDragging = false });
+    }
+
+    private void Hover(Node? hit, Stage stage)
+    {
+        var taker = PressTaker(hit);
+        stage.Options.Shell.SetCursor(
+            taker?.Get<Selectable>() is { } control ? control.Cursor : taker is not null && hit!.Get<BoxCollider>() is not null ? CursorShape.Hand : CursorShape.Arrow
+        );
+        var now = Nearest<IHoverListener>(hit);
+        if (now == hovered)
+            return;
+        Send<IHoverListener>(hovered, static (to, e) => to.OnPointerExit(e));
+        Send<IHoverListener>(hovered = now, static (to, e) => to.OnPointerEnter(e));
+    }
+
+    private static Node? PressTaker(Node? node)
+    {
+        while (node is not null && !Handles<IPointerDownListener>(node) && !Handles<IClickListener>(node))
+            node = node.Parent;
+        return node;
+    }
+
+    private static Node? Nearest<T>(Node? node) => node is null || Handles<T>(node) ? node : Nearest<T>(node.Parent);
+
+    private static bool Handles<T>(Node node) => node.ComponentList.Exists(static c => c is T && c.IsActiveAndEnabled);
+
+    private void Send<T>(Node? node, Action<T, PointerEvent> deliver)
+    {
+        for (var i = 0; node is not null && i < node.ComponentList.Count; i++)
+        {
+            if (node.ComponentList[i] is T listener and Component { IsActiveAndEnabled: true })
+                Log.Guard(static call => call.deliver(call.listener, call.pointer), (deliver, listener, pointer));
+        }
+    }
+}

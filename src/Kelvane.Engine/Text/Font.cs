@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+
+namespace Kelvane.Engine;
+
+/// <summary>A typeface from assets/fonts. Characters that it lacks are borrowed from the other shipped fonts, then the system's.</summary>
+public sealed class Font
+{
+    private const float MeasureSize = 256f;
+
+    private static readonly Lazy<Dictionary<string, Font>> Shipped = new(LoadShipped);
+    private static readonly Dictionary<int, Font?> SystemFallbacks = [];
+    private static readonly ConcurrentDictionary<string, Font> SystemFonts = new();
+
+    private readonly SKFont ruler;
+    private readonly Dictionary<int, Glyph> glyphs = [];
+
+    private Font(SKTypeface typeface)
+    {
+        Typeface = typeface;
+        ruler = At(MeasureSize);
+        CapHeight = ruler.Metrics.CapHeight > 0f ? ruler.Metrics.CapHeight / MeasureSize : 0.7f;
+    }
+
+    public static Font Default => Named("Nunito-Bold");
+
+    internal SKTypeface Typeface { get; }
+
+    /// <summary>The height of capitals, as a share of the size. Lines are centred on it, so text sits level in its box.</summary>
+    internal float CapHeight { get; }
+
+    /// <summary>The next heavier shipped weight of this family, for the b tag.</summary>
+    internal Font Bolder => Match(Typeface.FamilyName, (int)SKFontStyleWeight.Black);
+
+    /// <summary>A shipped font by its file name without the ending.</summary>
+    public static Font Named(string name) =>
+        Shipped.Value.GetValueOrDefault(name) ?? throw new ArgumentException($"There is no font named \"{name}\".");
+
+    /// <summary>The shipped font that comes nearest to a family and weight.</summary>
+    internal static Font Match(string families, int weight) =>
+        Shipped.Value.Values
+            .Where(font => families.Contains(font.Typeface.FamilyName.Split(' ')[0], StringComparison.OrdinalIgnoreCase))
+            .MinBy(font => Math.Abs(font.Typeface.FontWeight - weight)) ?? Default;
+
+    internal SKFont At(float size) =>
+        new(Typeface, size) { Subpixel = true, LinearMetrics = true, BaselineSnap = false, Hinting = SKFontHinting.None };
+
+    internal Glyph GlyphOf(int character)
+    {
+        if (glyphs.TryGetValue(character, out var known))
+            return known;
+        var font = Has(character) ? this : Shipped.Value.Values.FirstOrDefault(other => other.Has(character)) ?? SystemFontWith(character) ?? this;
+        var id = font.ruler.GetGlyph(character);
+        return glyphs[character] = new Glyph(font, id, font.ruler.GetGlyphWidths([id])[0] / MeasureSize);
+    }
+
+    private bool Has(int character) => ruler.GetGlyph(character) != 0;
+
+    private static Font? SystemFontWith(int character)
+    {
+        if (SystemFallbacks.TryGetValue(character, out var known))
+            return known;
+
+        // Without the system's font matcher, as on a bare Linux, the families have to be tried one by one.
+        var manager = SKFontManager.Default;
+        return SystemFallbacks[character] = manager.FontFamilies
+            .Select(family => manager.MatchFamily(family))
+            .Prepend(manager.MatchCharacter(character))
+            .OfType<SKTypeface>()
+            .Select(typeface => SystemFonts.GetOrAdd(typeface.FamilyName, _ => new Font(typeface)))
+            .FirstOrDefault(font => font.Has(character));
+    }
+
+    private static Dictionary<string, Font> LoadShipped() =>
+        Directory.GetFiles(Path.Combine(Application.AssetPath, "fonts"), "*.ttf")
+            .Order(StringComparer.Ordinal)
+            .ToDictionary(file => Path.GetFileNameWithoutExtension(file), file => new Font(SKTypeface.FromFile(file)));
+}
+
+/// <param name="Advance">The width, as a share of the font size.</param>
+internal readonly record struct Glyph(Font Font, ushort Id, float Advance);

@@ -1,0 +1,116 @@
+namespace Kelvane.Engine;
+
+public sealed partial class Label
+{
+    private const float ItalicSlant = -0.2f;
+
+    private readonly List<Run> runs = [];
+    private readonly FillShader gradient = new();
+    private bool runsAreStale = true;
+
+    protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
+    {
+        if (Flow is not null && runsAreStale)
+            BuildRuns();
+
+        // All outlines go first, so that none of them cuts into a neighbouring letter.
+        if (Style.ShadowDrop > 0f)
+            DrawOutlines(canvas, Style.ShadowDrop * flow.FontSize, opacity);
+        if (Style.OutlineWidth > 0f)
+            DrawOutlines(canvas, 0f, opacity);
+        foreach (var run in runs)
+            DrawFace(canvas, run, opacity);
+    }
+
+    protected override void OnDestroy() => ClearRuns();
+
+    private void DrawOutlines(SKCanvas canvas, float drop, float opacity)
+    {
+        // The layers show through one another while fading, so the dark ones leave sooner.
+        var paint = Paint(Style.OutlineColor with { A = Style.OutlineColor.A * opacity * opacity });
+        if (Style.OutlineWidth > 0f)
+            (paint.IsStroke, paint.StrokeJoin, paint.StrokeWidth) = (true, SKStrokeJoin.Round, 2f * Style.OutlineWidth * flow.FontSize);
+        foreach (var run in runs)
+        {
+            if (run.Glyphs is not null)
+                canvas.DrawText(run.Glyphs, OriginOf(run).X, OriginOf(run).Y + drop, paint);
+        }
+    }
+
+    private void DrawFace(SKCanvas canvas, in Run run, float opacity)
+    {
+        var mark = canvas.Save();
+        canvas.Translate(OriginOf(run));
+        var (markup, size) = (run.First.Letter.Markup, flow.FontSize * run.First.Letter.Markup.Scale);
+        if (run.First.Sprite?.Pixels is { } pixels)
+        {
+            var height = size * TextFlow.SpriteHeight;
+            var box = SKRect.Create(run.First.X, -(height + size * Style.Font.CapHeight) / 2f, run.First.Width, height);
+            canvas.DrawImage(pixels, box, Sprite.Smooth, Paint(Color.White.WithAlpha(opacity)));
+        }
+        else if (run.Glyphs is not null)
+        {
+            var paint = FacePaint(markup.Color, opacity);
+            canvas.DrawText(run.Glyphs, 0f, 0f, paint);
+            if (markup.Underline)
+                canvas.DrawRect(run.First.X, size * 0.12f, run.Width, MathF.Max(1f, size * 0.06f), paint);
+        }
+        canvas.RestoreToCount(mark);
+    }
+
+    private SKPaint FacePaint(Color? tagged, float opacity)
+    {
+        if (tagged is { } color)
+            return Paint(color with { A = color.A * opacity });
+        if (Style.Gradient is not { } blend)
+            return Paint(Color.WithAlpha(opacity));
+        var paint = TintedPaint(opacity);
+        paint.Shader = gradient.For(blend, -flow.FontSize * Style.Font.CapHeight, 0f);
+        return paint;
+    }
+
+    private SKPoint OriginOf(in Run run) =>
+        new(LeftOf(run.Line), run.Line.Baseline - TextTop - run.First.Letter.Markup.Rise * flow.FontSize);
+
+    private void BuildRuns()
+    {
+        ClearRuns();
+        runsAreStale = false;
+        foreach (var line in flow.Lines)
+        {
+            var visibleEnd = Math.Min(line.End, MaxVisibleCharacters);
+            for (int start = line.Start, end; start < visibleEnd; start = end)
+            {
+                var first = flow.Letters[start];
+                for (end = start + 1; end < visibleEnd && first.Sprite is null && LooksAlike(first, flow.Letters[end]); )
+                    end++;
+                var right = MathF.Min(line.Width, flow.Letters[end - 1].X + flow.Letters[end - 1].Width);
+                runs.Add(new(line, first, right - first.X, first.Sprite is null ? Shape(start, end) : null));
+            }
+        }
+
+        static bool LooksAlike(in PlacedLetter a, in PlacedLetter b) => a.Glyph.Font == b.Glyph.Font && a.Letter.Markup == b.Letter.Markup;
+    }
+
+    private SKTextBlob? Shape(int start, int end)
+    {
+        var first = flow.Letters[start];
+        using var font = first.Glyph.Font.At(flow.FontSize * first.Letter.Markup.Scale);
+        font.SkewX = first.Letter.Markup.Italic ? ItalicSlant : 0f;
+        using var builder = new SKTextBlobBuilder();
+        var buffer = builder.AllocateRawHorizontalRun(font, end - start, 0f);
+        for (var i = start; i < end; i++)
+            (buffer.Glyphs[i - start], buffer.Positions[i - start]) = (flow.Letters[i].Glyph.Id, flow.Letters[i].X);
+        return builder.Build();
+    }
+
+    private void ClearRuns()
+    {
+        foreach (var run in runs)
+            run.Glyphs?.Dispose();
+        runs.Clear();
+    }
+
+    /// <summary>Neighbouring letters of one line that are drawn in one go, or a single sprite.</summary>
+    private readonly record struct Run(TextLine Line, PlacedLetter First, float Width, SKTextBlob? Glyphs);
+}

@@ -1,0 +1,215 @@
+namespace Kelvane.Engine;
+
+/// <summary>
+/// Text in a rectangle. It wraps at the width, shrinks until it fits and, as a last resort, ends in an ellipsis. A side of the
+/// rectangle that is zero sets no limit.
+/// </summary>
+public sealed partial class Label : Graphic, ILayoutStep
+{
+    private const int Ellipsis = '…';
+
+    private readonly List<Letter> letters = [];
+    private readonly TextFlow flow = new();
+    private readonly Func<string, Sprite> findSprite;
+    private bool flowIsStale = true;
+    private Vector2 flowedFor;
+
+    public Label()
+        : this(new TextStyle()) { }
+
+    public Label(TextStyle style, string text = "")
+    {
+        (Style, Text) = (style, text);
+        findSprite = name =>
+            int.TryParse(name, out var index) && index >= 0 && index < Sprites.Count ? Sprites[index] : Art.Get($"{SpriteAtlas}/{name}");
+    }
+
+    [AllowNull]
+    public string Text
+    {
+        get;
+        set => Reflow(ref field, value ?? "");
+    } = "";
+
+    /// <summary>Setting a style also sets <see cref="FontSize"/> and the colour.</summary>
+    public TextStyle Style
+    {
+        get;
+        set => (field, FontSize, Color, flowIsStale) = (value, value.Size, value.Color, true);
+    }
+
+    public float FontSize
+    {
+        get;
+        set => Reflow(ref field, value);
+    }
+
+    /// <summary>The size below which it is not shrunk to fit.</summary>
+    public float MinFontSize
+    {
+        get;
+        set => Reflow(ref field, value);
+    } = 16f;
+
+    /// <summary>False shows tags as they are typed: for player names and messages.</summary>
+    public bool Markup
+    {
+        get;
+        set => Reflow(ref field, value);
+    } = true;
+
+    public bool Wrap
+    {
+        get;
+        set => Reflow(ref field, value);
+    } = true;
+
+    public TextAlign Align
+    {
+        get;
+        set => Reflow(ref field, value);
+    } = TextAlign.Center;
+
+    public VerticalAlign VerticalAlign
+    {
+        get;
+        set => Reflow(ref field, value);
+    } = VerticalAlign.Middle;
+
+    /// <summary>Shows only so many characters, for typing effects, without moving them.</summary>
+    public int MaxVisibleCharacters
+    {
+        get;
+        set => Reflow(ref field, value);
+    } = int.MaxValue;
+
+    /// <summary>Makes the node as wide as the text, at each layout.</summary>
+    public bool FitsWidth { get; set; }
+
+    /// <summary>Makes the node as high as the wrapped text, at each layout.</summary>
+    public bool FitsHeight { get; set; }
+
+    /// <summary>The atlas in which sprite tags look up names.</summary>
+    public string SpriteAtlas { get; set; } = "common";
+
+    /// <summary>The sprites that sprite tags reach by index.</summary>
+    public IReadOnlyList<Sprite> Sprites { get; set; } = [];
+
+    /// <summary>The text as the player reads it, without tags.</summary>
+    public string ShownText => Markup ? RichText.Strip(Text) : Text;
+
+    public int CharacterCount => Flow.Letters.Count;
+    public int LineCount => Flow.Lines.Count;
+
+    /// <summary>The size of the text as it is laid out.</summary>
+    public Vector2 TextSize => Flow.Size;
+
+    /// <summary>The font size after shrinking to fit.</summary>
+    public float ShownFontSize => Flow.FontSize;
+
+    /// <summary>Whether the end of the text did not fit.</summary>
+    public bool IsCut
+    {
+        get => Flow is not null && field;
+        private set;
+    }
+
+    public override Rect DrawnArea => Node.Rect.Grown(MathF.Max(Flow.Size.X, Flow.Size.Y));
+
+    private Vector2 Room =>
+        new(
+            FitsWidth || Node.Width <= 0f ? float.PositiveInfinity : Node.Width,
+            FitsHeight || Node.Height <= 0f ? float.PositiveInfinity : Node.Height
+        );
+
+    private TextFlow Flow
+    {
+        get
+        {
+            var room = Room;
+            if (flowIsStale || room != flowedFor)
+            {
+                (flowIsStale, flowedFor, runsAreStale) = (false, room, true);
+                FlowInto(room);
+            }
+            return flow;
+        }
+    }
+
+    /// <summary>The size that a text would take in this label's style, wrapped at a width.</summary>
+    public Vector2 Measure(string text, float width = float.PositiveInfinity)
+    {
+        var (parsed, trial) = (new List<Letter>(), new TextFlow());
+        RichText.Parse(text, Markup, FontSize, parsed);
+        trial.Lay(parsed, Style, FontSize, width, findSprite);
+        return trial.Size;
+    }
+
+    /// <summary>The id of the link under a screen point, or null.</summary>
+    public string? LinkAt(Vector2 screen)
+    {
+        var point = Node.ScreenToLocal(screen);
+        for (var i = 0; i < Flow.Letters.Count; i++)
+        {
+            if (flow.Letters[i].Letter.Markup.Link is { } link && CharacterRect(i).Contains(point))
+                return link;
+        }
+        return null;
+    }
+
+    /// <summary>Where a character stands in the node's space. One past the last gives the empty place after the text.</summary>
+    public Rect CharacterRect(int index)
+    {
+        var line = Flow.Lines.Find(each => index < each.End) is { End: > 0 } found ? found : flow.Lines[^1];
+        var (x, width) =
+            index < line.End ? (flow.Letters[index].X, flow.Letters[index].Width)
+            : line.End > line.Start ? (flow.Letters[line.End - 1].X + flow.Letters[line.End - 1].Width, 0f)
+            : (0f, 0f);
+        return new(LeftOf(line) + x, TextTop - line.Bottom, width, line.Bottom - line.Top);
+    }
+
+    void ILayoutStep.Arrange()
+    {
+        if (FitsWidth || FitsHeight)
+            Node.Size = new(FitsWidth ? Flow.Size.X : Node.Width, FitsHeight ? Flow.Size.Y : Node.Height);
+    }
+
+    private float LeftOf(TextLine line) => Node.Rect.X + (Node.Width - line.Width) * (int)Align / 2f;
+
+    private float TextTop => Node.Rect.Max.Y - (Node.Height - flow.Size.Y) * (int)VerticalAlign / 2f;
+
+    private void Reflow<T>(ref T setting, T value)
+    {
+        flowIsStale |= !EqualityComparer<T>.Default.Equals(setting, value);
+        setting = value;
+    }
+
+    private void FlowInto(Vector2 room)
+    {
+        const float ShrinkStep = 0.94f;
+        RichText.Parse(Text, Markup, FontSize, letters);
+        var smallest = MathF.Min(MinFontSize, FontSize);
+        var size = FontSize;
+        Lay();
+        while (size > smallest && (!flow.Fits(room) || flow.BrokeAWord))
+        {
+            size = MathF.Max(smallest, size * ShrinkStep);
+            Lay();
+        }
+
+        var cut = false;
+        while (letters.Count > 1 && !flow.Fits(room) && (flow.Lines.Count > 1 || flow.Size.X > room.X))
+        {
+            // Long texts lose a share at a time, short ones a letter.
+            var keep = letters.Count - 2 - letters.Count / 64;
+            var ending = new Letter(Ellipsis, letters[keep].Markup);
+            letters.RemoveRange(keep, letters.Count - keep);
+            letters.Add(ending);
+            cut = true;
+            Lay();
+        }
+        IsCut = cut;
+
+        void Lay() => flow.Lay(letters, Style, size, Wrap ? room.X + 0.5f : float.PositiveInfinity, findSprite);
+    }
+}

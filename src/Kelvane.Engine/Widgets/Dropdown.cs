@@ -1,0 +1,84 @@
+namespace Kelvane.Engine;
+
+/// <summary>Picks one of a few texts from a list that opens below it, over everything else.</summary>
+/// <param name="makePanel">Builds the list's background.</param>
+/// <param name="makeOption">Builds the row for an option's text, told whether it is the chosen one.</param>
+public sealed class Dropdown(Func<Node> makePanel, Func<string, bool, Button> makeOption) : Selectable, IClickListener
+{
+    private const float TallestList = 320f;
+    private const float Margin = 6f;
+
+    private Node? list;
+
+    public event Action<int>? Changed;
+
+    /// <summary>Shows the chosen option.</summary>
+    public Label? Caption { get; set; }
+
+    public IReadOnlyList<string> Options { get; set; } = [];
+    public bool IsOpen => list.IsAlive();
+
+    public int Value
+    {
+        get;
+        set
+        {
+            if (value == field)
+                return;
+            field = value;
+            Changed?.Invoke(value);
+        }
+    }
+
+    public void OnPointerClick(PointerEvent pointer)
+    {
+        if (IsInteractable)
+            Open();
+    }
+
+    public void Open()
+    {
+        Close();
+        var rows = Options.Select(MakeRow).ToArray();
+        var scroll = new ScrollView(Axis.Vertical).On("Options").Stretched(Margin);
+        scroll.Content.With(new StackLayout(Axis.Vertical) { FitsHeight = true }).Containing(rows);
+
+        var box = Node.ScreenRect;
+        var height = MathF.Min(TallestList, rows.Sum(row => row.Height) + 2f * Margin);
+        var bottom = box.Y >= height ? box.Y - height : box.Max.Y;
+        list = new Canvas { Layer = SortingLayer.Overlay, Order = short.MaxValue }
+            .On("Dropdown List",
+                new Button(Close).On("Blocker").Stretched(),
+                makePanel().Docked(Anchor.BottomLeft, box.X, bottom).Sized(box.Width, height).Containing(scroll))
+            .Node.Instantiate();
+    }
+
+    public void Close()
+    {
+        list?.DestroyNow();
+        list = null;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Close();
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        Caption?.Text = Value >= 0 && Value < Options.Count ? Options[Value] : "";
+    }
+
+    private Node MakeRow(string text, int index)
+    {
+        var row = makeOption(text, index == Value);
+        row.Clicked += () =>
+        {
+            Close();
+            Value = index;
+        };
+        return row.Across(Anchor.Top, row.Node.Height);
+    }
+}

@@ -1,0 +1,271 @@
+using System.Text;
+
+namespace Kelvane.Engine;
+
+public enum InputKind
+{
+    Line,
+    Paragraph,
+    Digits,
+    Password,
+}
+
+/// <summary>Text that the player types, with a caret, a selection and the clipboard. It builds its own labels inside its node.</summary>
+public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener, IDragListener
+{
+    private const float BlinkSeconds = 1.06f;
+
+    private readonly Label shown = new(style) { Markup = false, Align = TextAlign.Left };
+    private readonly Label hint = new(style) { Align = TextAlign.Left, Alpha = 0.5f };
+    private readonly List<Rune> characters = [];
+    private int caret;
+    private int selectionStart;
+    private float caretMovedAt;
+
+    /// <summary>Raised at every change, typed or set.</summary>
+    public event Action<string>? Changed;
+
+    /// <summary>Raised when the field loses the focus, by Enter, Escape or a press elsewhere.</summary>
+    public event Action<string>? EditEnded;
+
+    /// <summary>Raised by Enter, after <see cref="EditEnded"/>.</summary>
+    public event Action<string>? Submitted;
+
+    public InputKind Kind { get; init; }
+    public Vector2 Padding { get; init; } = new(16f, 10f);
+
+    /// <summary>The most characters that can be typed.</summary>
+    public int CharacterLimit { get; set; } = 2000;
+
+    public bool IsFocused { get; private set; }
+
+    [AllowNull]
+    public string Text
+    {
+        get => string.Concat(characters);
+        set
+        {
+            if ((value ?? "") == Text)
+                return;
+            SetWithoutNotice(value ?? "");
+            Changed?.Invoke(Text);
+        }
+    }
+
+    /// <summary>Shown while the field is empty.</summary>
+    public string Placeholder
+    {
+        get => hint.Text;
+        set => hint.Text = value;
+    }
+
+    public TextAlign Align
+    {
+        get => shown.Align;
+        set => shown.Align = hint.Align = value;
+    }
+
+    internal override CursorShape Cursor => IsInteractable ? CursorShape.Text : CursorShape.Arrow;
+
+    private (int Start, int Length) Selection => (Math.Min(caret, selectionStart), Math.Abs(caret - selectionStart));
+
+    public void SetWithoutNotice(string text)
+    {
+        characters.Clear();
+        characters.AddRange(text.EnumerateRunes());
+        caret = selectionStart = characters.Count;
+        Show();
+    }
+
+    public void Focus()
+    {
+        Input.Selected = Node;
+        IsFocused = true;
+        caretMovedAt = Time.RealTime;
+        Stage.Current.Options.Shell.SetTextEntry(true);
+    }
+
+    public void Blur()
+    {
+        if (Input.Selected == Node)
+            Input.Selected = null;
+    }
+
+    public override void OnPointerDown(PointerEvent pointer)
+    {
+        base.OnPointerDown(pointer);
+        if (!IsInteractable)
+        {
+            Blur();
+            return;
+        }
+
+        Focus();
+        MoveCaret(IndexNear(shown.Node.ScreenToLocal(pointer.Position)), extend: false);
+        if (pointer.ClickCount > 1)
+            (selectionStart, caret) = (0, characters.Count);
+    }
+
+    public void OnDrag(PointerEvent pointer) => MoveCaret(IndexNear(shown.Node.ScreenToLocal(pointer.Position)), extend: true);
+
+    public void OnText(string text)
+    {
+        var typed = text.EnumerateRunes().Where(Accepts).ToArray();
+        if (typed.Length > 0)
+            ReplaceSelection(typed);
+    }
+
+    public void OnKey(Key key, bool shift)
+    {
+        switch (key)
+        {
+            case Key.Enter when Kind == InputKind.Paragraph:
+                OnText("\n");
+                break;
+            case Key.Enter or Key.Escape or Key.Tab:
+                Blur();
+                if (key == Key.Enter)
+                    Submitted?.Invoke(Text);
+                break;
+            case Key.Backspace or Key.Delete:
+                if (Selection.Length == 0)
+                    MoveCaret(caret + (key == Key.Delete ? 1 : -1), extend: true);
+                ReplaceSelection([]);
+                break;
+            case Key.SelectAll:
+                (selectionStart, caret) = (0, characters.Count);
+                break;
+            case Key.Copy or Key.Cut when Selection.Length > 0 && Kind != InputKind.Password:
+                Application.Clipboard = string.Concat(characters.GetRange(Selection.Start, Selection.Length));
+                if (key == Key.Cut)
+                    ReplaceSelection([]);
+                break;
+            case Key.Paste:
+                OnText(Application.Clipboard);
+                break;
+            case Key.Left or Key.Right or Key.Up or Key.Down or Key.Home or Key.End:
+                MoveCaret(CaretAfter(key), shift);
+                break;
+        }
+    }
+
+    public void OnDeselected()
+    {
+        if (!IsFocused)
+            return;
+        IsFocused = false;
+        Stage.Current.Options.Shell.SetTextEntry(false);
+        EditEnded?.Invoke(Text);
+    }
+
+    protected override void OnAttach()
+    {
+        var isParagraph = Kind == InputKind.Paragraph;
+        shown.Wrap = hint.Wrap = isParagraph;
+        shown.MinFontSize = shown.FontSize;
+        hint.VerticalAlign = isParagraph ? VerticalAlign.Top : VerticalAlign.Middle;
+
+        // The text has no limit along the axis on which it scrolls.
+        shown.On("Text").With(new Cursors(this));
+        if (isParagraph)
+            shown.Across(Anchor.Top, 0f).VerticalAlign = VerticalAlign.Top;
+        new Mask()
+            .On("Text Area", hint.On("Placeholder").Stretched(), shown)
+            .Stretched(Padding.X, Padding.Y, Padding.X, Padding.Y)
+            .Node.SetParent(Node, keepWorldPose: false);
+        Show();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Blur();
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        var window = shown.Node.Parent!.Rect;
+        var place = shown.CharacterRect(IsFocused ? caret : 0);
+        var at = shown.Node.AnchoredPosition;
+        if (Kind == InputKind.Paragraph)
+            at.Y = Math.Clamp(MathF.Max(MathF.Min(at.Y, -place.Max.Y), -place.Y - window.Height), 0f, MathF.Max(0f, shown.TextSize.Y - window.Height));
+        else if (shown.TextSize.X + Cursors.CaretWidth <= window.Width)
+            at.X = (window.Width - 2f * Cursors.CaretWidth) * ((int)Align - 1) / 2f;
+        else
+            at.X = MathF.Min(MathF.Max(at.X, window.X - place.X), window.Max.X - Cursors.CaretWidth - place.X);
+        shown.Node.AnchoredPosition = at;
+    }
+
+    private bool Accepts(Rune character) =>
+        Kind == InputKind.Digits ? character.Value is >= '0' and <= '9' : !Rune.IsControl(character) || (character.Value == '\n' && Kind == InputKind.Paragraph);
+
+    private int CaretAfter(Key key)
+    {
+        var place = shown.CharacterRect(caret);
+        return key switch
+        {
+            Key.Left => caret - 1,
+            Key.Right => caret + 1,
+            Key.Home => 0,
+            Key.End => characters.Count,
+            _ => IndexNear(new(place.X, place.Center.Y + (key == Key.Up ? place.Height : -place.Height))),
+        };
+    }
+
+    private int IndexNear(Vector2 point) =>
+        Enumerable.Range(0, characters.Count + 1).MinBy(index =>
+        {
+            var place = shown.CharacterRect(index);
+            return (MathF.Abs(place.Center.Y - point.Y), MathF.Abs(place.X - point.X));
+        });
+
+    private void MoveCaret(int index, bool extend)
+    {
+        caret = Math.Clamp(index, 0, characters.Count);
+        caretMovedAt = Time.RealTime;
+        if (!extend)
+            selectionStart = caret;
+    }
+
+    private void ReplaceSelection(Rune[] replacement)
+    {
+        var (start, length) = Selection;
+        characters.RemoveRange(start, length);
+        var fitting = replacement[..Math.Clamp(CharacterLimit - characters.Count, 0, replacement.Length)];
+        characters.InsertRange(start, fitting);
+        MoveCaret(start + fitting.Length, extend: false);
+        Show();
+        if (length + fitting.Length > 0)
+            Changed?.Invoke(Text);
+    }
+
+    private void Show()
+    {
+        shown.Text = Kind == InputKind.Password ? new string('•', characters.Count) : Text;
+        hint.Enabled = characters.Count == 0;
+    }
+
+    /// <summary>Draws the selection and the blinking caret over the text.</summary>
+    private sealed class Cursors(InputField owner) : Graphic
+    {
+        public const float CaretWidth = 2f;
+
+        public override Rect DrawnArea => owner.shown.DrawnArea;
+
+        protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
+        {
+            if (!owner.IsFocused)
+                return;
+            var (start, length) = owner.Selection;
+            for (var i = start; i < start + length; i++)
+            {
+                var highlight = Paint(owner.shown.Color.WithAlpha(0.3f * opacity));
+                highlight.IsAntialias = false;
+                canvas.DrawRect(owner.shown.CharacterRect(i).ToSkia(), highlight);
+            }
+            if ((Time.RealTime - owner.caretMovedAt) % BlinkSeconds < BlinkSeconds / 2f)
+                canvas.DrawRect((owner.shown.CharacterRect(owner.caret) with { Width = CaretWidth }).ToSkia(), Paint(owner.shown.Color.WithAlpha(opacity)));
+        }
+    }
+}
