@@ -28,7 +28,11 @@ public static class Art
     /// <summary>A sprite that may not exist. Only shipped names are looked up, so the name may come from the server.</summary>
     public static Sprite? Find(string name) =>
         Loaded.GetValueOrDefault(name)
-        ?? (Shipped.Value.Contains(name) ? Made(name, () => Sprite.FromSvg(name, File.ReadAllText(Path.Combine(Folder, name + ".svg")))) : null);
+        ?? (
+            Shipped.Value.Contains(name)
+                ? Made(name, () => Sprite.FromSvg(name, File.ReadAllText(Path.Combine(Folder, name + ".svg"))))
+                : null
+        );
 
     /// <summary>A sprite that code composes, made once and then known by its name like any other.</summary>
     public static Sprite Made(string name, Func<Sprite> make) => Loaded.GetOrAdd(name, _ => make());
@@ -59,14 +63,21 @@ public static class Art
         if (!PreloadingEnabled)
             return;
         lock (PreloadGate)
-            preloading = preloading.ContinueWith(previous => Log.Guard(static each => _ = each.Pixels, sprite), TaskScheduler.Default);
+            preloading = preloading.ContinueWith(
+                previous => Log.Guard(static each => _ = each.Pixels, sprite),
+                TaskScheduler.Default
+            );
     }
 
     private static bool IsIn(string atlas, string name) => name.StartsWith(atlas + "/", StringComparison.Ordinal);
 
     private static HashSet<string> ListFiles() =>
         Directory.Exists(Folder)
-            ? [.. Directory.EnumerateFiles(Folder, "*.svg", SearchOption.AllDirectories)
-                .Select(file => Path.ChangeExtension(Path.GetRelativePath(Folder, file), null).Replace('\\', '/'))]
+            ?
+            [
+                .. Directory
+                    .EnumerateFiles(Folder, "*.svg", SearchOption.AllDirectories)
+                    .Select(file => Path.ChangeExtension(Path.GetRelativePath(Folder, file), null).Replace('\\', '/')),
+            ]
             : [];
 }

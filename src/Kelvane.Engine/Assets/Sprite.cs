@@ -24,7 +24,8 @@ public sealed class Sprite
     /// <param name="paint">Draws the picture between (0, 0) and its size, y down. It may be called on any thread.</param>
     public Sprite(string name, Vector2 size, Action<SKCanvas> paint) => (Name, Size, this.paint) = (name, size, paint);
 
-    public Sprite(Texture texture) => (Name, Size, Texture) = (texture.Name, new(texture.Width, texture.Height), texture);
+    public Sprite(Texture texture) =>
+        (Name, Size, Texture) = (texture.Name, new(texture.Width, texture.Height), texture);
 
     public string Name { get; }
     public Vector2 Size { get; }

@@ -44,7 +44,11 @@ internal static class SvgArt
 
     private sealed class ShippedFonts : ITypefaceProvider
     {
-        public SKTypeface? FromFamilyName(string family, SKFontStyleWeight weight, SKFontStyleWidth width, SKFontStyleSlant slant) =>
-            Font.Match(family, (int)weight).Typeface;
+        public SKTypeface? FromFamilyName(
+            string family,
+            SKFontStyleWeight weight,
+            SKFontStyleWidth width,
+            SKFontStyleSlant slant
+        ) => Font.Match(family, (int)weight).Typeface;
     }
 }

@@ -54,8 +54,17 @@ public sealed class Texture : IDisposable
 
     /// <summary>A copy of a part of the picture, scaled to a new size.</summary>
     public Texture Cut(Rect area, int width, int height) =>
-        Paint(width, height, canvas =>
-            canvas.DrawImage(LiveImage, SKRect.Create(area.X, Height - area.Max.Y, area.Width, area.Height), SKRect.Create(width, height), Sprite.Smooth));
+        Paint(
+            width,
+            height,
+            canvas =>
+                canvas.DrawImage(
+                    LiveImage,
+                    SKRect.Create(area.X, Height - area.Max.Y, area.Width, area.Height),
+                    SKRect.Create(width, height),
+                    Sprite.Smooth
+                )
+        );
 
     public void Dispose() => Interlocked.Exchange(ref image, null)?.Dispose();
 

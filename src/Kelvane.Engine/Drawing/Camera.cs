@@ -48,7 +48,8 @@ public sealed class Camera : Component
 
     /// <summary>How many screen pixels one world unit covers at a distance in front of the camera.</summary>
     public float PixelsPerUnitAt(float distance) =>
-        Display.Center.Y / (IsOrthographic ? OrthographicSize : distance * MathF.Tan(FieldOfView * Maths.ToRadians / 2f));
+        Display.Center.Y
+        / (IsOrthographic ? OrthographicSize : distance * MathF.Tan(FieldOfView * Maths.ToRadians / 2f));
 
     /// <summary>Screen pixels in x and y; z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
@@ -60,11 +61,13 @@ public sealed class Camera : Component
 
     /// <summary>The world point under a screen point, whose z is the distance in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) =>
-        Node.Position + Node.TransformDirection(new((screen.XY() - Display.Center) / PixelsPerUnitAt(screen.Z), screen.Z));
+        Node.Position
+        + Node.TransformDirection(new((screen.XY() - Display.Center) / PixelsPerUnitAt(screen.Z), screen.Z));
 
     public Vector3 WorldToViewportPoint(Vector3 world) => WorldToScreenPoint(world) / new Vector3(Display.Size, 1f);
 
-    public Vector3 ViewportToWorldPoint(Vector3 viewport) => ScreenToWorldPoint(viewport * new Vector3(Display.Size, 1f));
+    public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
+        ScreenToWorldPoint(viewport * new Vector3(Display.Size, 1f));
 
     /// <summary>The ray under a screen point. One unit along it is one unit of distance from the camera's plane.</summary>
     public Ray ScreenPointToRay(Vector2 screen)

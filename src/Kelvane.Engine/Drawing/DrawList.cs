@@ -50,14 +50,20 @@ internal sealed class DrawList
         for (var i = Items.Count - 1; i >= 0; i--)
         {
             var (surface, projection, state, _) = Items[i];
-            if (surface.CatchesPointer && state.BlocksPointer && projection.Contains(surface.HitRect, screen) && IsUncut(state.Clip, screen))
+            if (
+                surface.CatchesPointer
+                && state.BlocksPointer
+                && projection.Contains(surface.HitRect, screen)
+                && IsUncut(state.Clip, screen)
+            )
                 return surface;
         }
         return null;
     }
 
     private bool IsUncut(int clip, Vector2 screen) =>
-        clip == NoClip || (Clips[clip].Projection.Contains(Clips[clip].Area, screen) && IsUncut(Clips[clip].Outer, screen));
+        clip == NoClip
+        || (Clips[clip].Projection.Contains(Clips[clip].Area, screen) && IsUncut(Clips[clip].Outer, screen));
 
     /// <summary>Adds what one camera sees, or with null the overlay canvases.</summary>
     private void AddPass(Camera? viewer)
@@ -73,12 +79,15 @@ internal sealed class DrawList
         }
 
         var all = CollectionsMarshal.AsSpan(pieces);
-        all.Sort(static (a, b) => (a.Layer - b.Layer, a.Order.CompareTo(b.Order)) switch
-        {
-            (0, 0) => a.Sequence - b.Sequence,
-            (0, var order) => order,
-            var (layer, _) => layer,
-        });
+        all.Sort(
+            static (a, b) =>
+                (a.Layer - b.Layer, a.Order.CompareTo(b.Order)) switch
+                {
+                    (0, 0) => a.Sequence - b.Sequence,
+                    (0, var order) => order,
+                    var (layer, _) => layer,
+                }
+        );
         while (!all.IsEmpty)
         {
             var equals = 1;
@@ -196,6 +205,10 @@ internal sealed class DrawList
 
     private static Inherited Within(Node node, Inherited state) =>
         node.Get<CanvasGroup>() is { Enabled: true } group
-            ? state with { Alpha = state.Alpha * group.Alpha, BlocksPointer = state.BlocksPointer && group.BlocksPointer }
+            ? state with
+            {
+                Alpha = state.Alpha * group.Alpha,
+                BlocksPointer = state.BlocksPointer && group.BlocksPointer,
+            }
             : state;
 }

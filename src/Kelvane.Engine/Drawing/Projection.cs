@@ -23,11 +23,17 @@ internal readonly struct Projection(in Matrix4x4 localToScreen)
     public bool TryUnmap(Vector2 screen, out Vector2 local, out double depth)
     {
         // In doubles, because cards that lie a thousandth apart are told apart by this depth.
-        double x = screen.X, y = screen.Y;
-        double a = right.X - x * right.W, b = up.X - x * up.W, e = x * origin.W - origin.X;
-        double c = right.Y - y * right.W, d = up.Y - y * up.W, f = y * origin.W - origin.Y;
+        double x = screen.X,
+            y = screen.Y;
+        double a = right.X - x * right.W,
+            b = up.X - x * up.W,
+            e = x * origin.W - origin.X;
+        double c = right.Y - y * right.W,
+            d = up.Y - y * up.W,
+            f = y * origin.W - origin.Y;
         var determinant = a * d - b * c;
-        double u = (e * d - b * f) / determinant, v = (a * f - e * c) / determinant;
+        double u = (e * d - b * f) / determinant,
+            v = (a * f - e * c) / determinant;
         local = new((float)u, (float)v);
         depth = right.Z * u + up.Z * v + origin.Z;
         return double.IsFinite(depth) && right.W * u + up.W * v + origin.W > NearestW;

@@ -25,7 +25,12 @@ public sealed class Renderer
     {
         list.Rebuild();
         var scale = target.Width / Display.Width;
-        screenToTarget = SKMatrix.CreateScaleTranslation(scale, target.Height / Display.Height, target.Left, target.Top);
+        screenToTarget = SKMatrix.CreateScaleTranslation(
+            scale,
+            target.Height / Display.Height,
+            target.Left,
+            target.Top
+        );
         Sprite.PixelScale = scale;
         canvas.Clear(SKColors.Black);
         var outermost = canvas.Save();
@@ -118,7 +123,13 @@ public sealed class Renderer
         for (var i = items.Length - 1; i >= 0; i--)
         {
             ref readonly var item = ref items[i];
-            if (item is not { Surface: Graphic { IsOpaque: true, Side: Side.Both } graphic, State: { Alpha: >= 1f, Clip: DrawList.NoClip } })
+            if (
+                item
+                is not {
+                    Surface: Graphic { IsOpaque: true, Side: Side.Both } graphic,
+                    State: { Alpha: >= 1f, Clip: DrawList.NoClip }
+                }
+            )
                 continue;
             var area = graphic.Node.Rect;
             if (

@@ -6,7 +6,8 @@ public static class ScreenSpace
     extension(Node node)
     {
         /// <summary>The camera that draws this node; null in an overlay canvas, whose world is the screen.</summary>
-        public Camera? ViewingCamera => node.GetInParents<Canvas>() is { } canvas ? canvas.RootCanvas.EffectiveCamera : Camera.Main;
+        public Camera? ViewingCamera =>
+            node.GetInParents<Canvas>() is { } canvas ? canvas.RootCanvas.EffectiveCamera : Camera.Main;
 
         /// <summary>Where the pivot is on the screen. Setting it moves the node within its own plane.</summary>
         public Vector2 ScreenPosition
@@ -27,7 +28,8 @@ public static class ScreenSpace
             }
         }
 
-        public Vector2 LocalToScreen(Vector2 local) => WorldToScreen(node.ViewingCamera, node.TransformPoint(new(local, 0f)));
+        public Vector2 LocalToScreen(Vector2 local) =>
+            WorldToScreen(node.ViewingCamera, node.TransformPoint(new(local, 0f)));
 
         /// <summary>The point of the node's own plane that lies under a screen point, in the node's space.</summary>
         public Vector2 ScreenToLocal(Vector2 screen) => node.InverseTransformPoint(node.ScreenToWorld(screen)).XY();
@@ -37,10 +39,13 @@ public static class ScreenSpace
         {
             var ray = node.ViewingCamera?.ScreenPointToRay(screen) ?? new Ray(new(screen, 0f), Vector3.UnitZ);
             var approach = Vector3.Dot(ray.Direction, node.Forward);
-            return approach == 0f ? node.Position : ray.PointAt(Vector3.Dot(node.Position - ray.Origin, node.Forward) / approach);
+            return approach == 0f
+                ? node.Position
+                : ray.PointAt(Vector3.Dot(node.Position - ray.Origin, node.Forward) / approach);
         }
     }
 
     /// <summary>Without a camera the world is the screen, as in an overlay canvas.</summary>
-    public static Vector2 WorldToScreen(Camera? camera, Vector3 world) => (camera?.WorldToScreenPoint(world) ?? world).XY();
+    public static Vector2 WorldToScreen(Camera? camera, Vector3 world) =>
+        (camera?.WorldToScreenPoint(world) ?? world).XY();
 }

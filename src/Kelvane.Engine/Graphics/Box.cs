@@ -15,7 +15,8 @@ public sealed class Box : Graphic
     /// <summary>Half the size or more makes a pill or a disc.</summary>
     public float Radius { get; set; }
 
-    public override bool IsOpaque => Radius == 0f && Color.A >= 1f && Fill is { Top.A: >= 1f, Bottom.A: >= 1f, Middle: null };
+    public override bool IsOpaque =>
+        Radius == 0f && Color.A >= 1f && Fill is { Top.A: >= 1f, Bottom.A: >= 1f, Middle: null };
 
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
     {

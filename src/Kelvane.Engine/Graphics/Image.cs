@@ -40,7 +40,12 @@ public sealed class Image : Graphic
     public float ShineLocation { get; set; }
 
     public override bool IsOpaque =>
-        Sprite is { IsOpaque: true } && Color.A >= 1f && FillAmount >= 1f && CornerRadius == 0f && !KeepAspect && !Additive;
+        Sprite is { IsOpaque: true }
+        && Color.A >= 1f
+        && FillAmount >= 1f
+        && CornerRadius == 0f
+        && !KeepAspect
+        && !Additive;
 
     public void SetNativeSize() => Node.Size = Sprite?.Size ?? Vector2.Zero;
 
@@ -102,7 +107,8 @@ public sealed class Image : Graphic
     private SKShader ShaderOver(SKImage pixels, SKRect area, SKSamplingOptions sampling)
     {
         var tile = new Vector2(area.Width, area.Height) / Tiling;
-        var mode = Tiling == Vector2.One && TextureOffset == Vector2.Zero ? SKShaderTileMode.Clamp : SKShaderTileMode.Repeat;
+        var mode =
+            Tiling == Vector2.One && TextureOffset == Vector2.Zero ? SKShaderTileMode.Clamp : SKShaderTileMode.Repeat;
         var placement = SKMatrix.CreateScaleTranslation(
             tile.X / pixels.Width,
             tile.Y / pixels.Height,
@@ -119,7 +125,12 @@ public sealed class Image : Graphic
         var middle = float.Lerp(-ShineWidth, 1f + ShineWidth, ShineLocation);
         var (from, to) = (start + sweep * (middle - ShineWidth), start + sweep * (middle + ShineWidth));
         var clear = SKColors.White.WithAlpha(0);
-        using var band = SKShader.CreateLinearGradient(new(from.X, from.Y), new(to.X, to.Y), [clear, SKColors.White, clear], SKShaderTileMode.Clamp);
+        using var band = SKShader.CreateLinearGradient(
+            new(from.X, from.Y),
+            new(to.X, to.Y),
+            [clear, SKColors.White, clear],
+            SKShaderTileMode.Clamp
+        );
         using var shape = ShaderOver(pixels, area, Sprite.Linear);
         using var lit = SKShader.CreateCompose(shape, band, SKBlendMode.SrcIn);
         var paint = Paint(Color.White.WithAlpha(opacity * Brightness));

@@ -93,17 +93,19 @@ public sealed class ParticleEmitter : Graphic
         {
             var (sin, cos) = MathF.SinCos(Direction.Draw() * Maths.ToRadians);
             var spin = Spin.Draw();
-            particles.Add(new Particle
-            {
-                Sprite = Dice.Pick(Sprites),
-                Color = Dice.Pick(Colors),
-                Position = Node.Rect.Min + Node.Size * new Vector2(Dice.Value, Dice.Value),
-                Velocity = new Vector2(cos, sin) * Speed.Draw(),
-                Size = Size.Draw(),
-                Angle = spin == 0f ? 0f : Dice.Range(0f, 360f),
-                Spin = spin,
-                Lifetime = Lifetime.Draw(),
-            });
+            particles.Add(
+                new Particle
+                {
+                    Sprite = Dice.Pick(Sprites),
+                    Color = Dice.Pick(Colors),
+                    Position = Node.Rect.Min + Node.Size * new Vector2(Dice.Value, Dice.Value),
+                    Velocity = new Vector2(cos, sin) * Speed.Draw(),
+                    Size = Size.Draw(),
+                    Angle = spin == 0f ? 0f : Dice.Range(0f, 360f),
+                    Spin = spin,
+                    Lifetime = Lifetime.Draw(),
+                }
+            );
         }
     }
 
@@ -122,7 +124,8 @@ public sealed class ParticleEmitter : Graphic
     protected override void LateUpdate()
     {
         var elapsed = Time.DeltaTime;
-        var leftBehind = LeavesTrail && particles.Count > 0 ? Node.InverseTransformPoint(lastPosition).XY() : Vector2.Zero;
+        var leftBehind =
+            LeavesTrail && particles.Count > 0 ? Node.InverseTransformPoint(lastPosition).XY() : Vector2.Zero;
         lastPosition = Node.Position;
         foreach (ref var particle in CollectionsMarshal.AsSpan(particles))
         {
@@ -148,10 +151,13 @@ public sealed class ParticleEmitter : Graphic
             if (particle.Sprite.Pixels is not { } pixels)
                 continue;
             var life = particle.Age / particle.Lifetime;
-            var paint = Paint(Color.White.WithAlpha(opacity * particle.Color.A * Maths.Clamp01((1f - life) / FadeShare)));
+            var paint = Paint(
+                Color.White.WithAlpha(opacity * particle.Color.A * Maths.Clamp01((1f - life) / FadeShare))
+            );
             paint.ColorFilter = Stage.System<Tints>().Of((particle.Color * Color).WithAlpha(1f));
             paint.BlendMode = Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
-            var half = particle.Sprite.Size / particle.Sprite.Size.X * particle.Size * float.Lerp(1f, EndScale, life) / 2f;
+            var half =
+                particle.Sprite.Size / particle.Sprite.Size.X * particle.Size * float.Lerp(1f, EndScale, life) / 2f;
             var mark = canvas.Save();
             canvas.Translate(particle.Position.X, -particle.Position.Y);
             canvas.RotateDegrees(-particle.Angle);

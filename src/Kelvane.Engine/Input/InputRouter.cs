@@ -28,7 +28,8 @@ internal sealed class InputRouter
     public Node? Selected { get; private set; }
     public HashSet<Key> KeysThisFrame { get; } = [];
 
-    private IKeyboardListener? Typist => Selected is { ActiveInHierarchy: true } ? Selected.Get<IKeyboardListener>() : null;
+    private IKeyboardListener? Typist =>
+        Selected is { ActiveInHierarchy: true } ? Selected.Get<IKeyboardListener>() : null;
 
     public void Feed(InputEvent input)
     {
@@ -44,7 +45,10 @@ internal sealed class InputRouter
         KeysThisFrame.Clear();
         for (var i = 0; i < waiting.Count; i++)
             Route(waiting[i], stage);
-        if (!IsDown && (waiting.Count > 0 || (stage.Frame % HoverRefreshFrames == 0 && Display.Bounds.Contains(Position))))
+        if (
+            !IsDown
+            && (waiting.Count > 0 || (stage.Frame % HoverRefreshFrames == 0 && Display.Bounds.Contains(Position)))
+        )
             Hover(HitTest(Position), stage);
         waiting.Clear();
     }
@@ -75,7 +79,11 @@ internal sealed class InputRouter
 
     public Node? HitTest(Vector2 point) =>
         SurfaceAt(point)?.Node
-        ?? (Display.Bounds.Contains(point) && Camera.Main is { } camera ? BoxCollider.Nearest(camera.ScreenPointToRay(point))?.Node : null);
+        ?? (
+            Display.Bounds.Contains(point) && Camera.Main is { } camera
+                ? BoxCollider.Nearest(camera.ScreenPointToRay(point))?.Node
+                : null
+        );
 
     private void Route(InputEvent input, Stage stage)
     {
@@ -117,7 +125,10 @@ internal sealed class InputRouter
             return;
         if (!pointer.IsDragging)
         {
-            if (Vector2.Distance(position, pointer.PressPosition) < (dragged == pressed ? OwnDragThreshold : ParentDragThreshold))
+            if (
+                Vector2.Distance(position, pointer.PressPosition)
+                < (dragged == pressed ? OwnDragThreshold : ParentDragThreshold)
+            )
                 return;
             pointer = pointer with { IsDragging = true, Delta = position - pointer.PressPosition };
             if (pressed != dragged)
@@ -133,8 +144,16 @@ internal sealed class InputRouter
     private void Press(Stage stage)
     {
         var hit = HitTest(Position);
-        var repeats = stage.RealSeconds - pressedAt < DoubleClickSeconds && Vector2.Distance(Position, pointer.PressPosition) < DoubleClickReach;
-        pointer = new PointerEvent { Position = Position, PressPosition = Position, ClickCount = repeats ? pointer.ClickCount + 1 : 1, Hit = hit };
+        var repeats =
+            stage.RealSeconds - pressedAt < DoubleClickSeconds
+            && Vector2.Distance(Position, pointer.PressPosition) < DoubleClickReach;
+        pointer = new PointerEvent
+        {
+            Position = Position,
+            PressPosition = Position,
+            ClickCount = repeats ? pointer.ClickCount + 1 : 1,
+            Hit = hit,
+        };
         (IsDown, PressedThisFrame, pressedAt) = (true, true, stage.RealSeconds);
         (pressed, dragged) = (PressTaker(hit), Nearest<IDragListener>(hit));
         Hover(hit, stage);
@@ -144,7 +163,8 @@ internal sealed class InputRouter
 
     private void Release(bool mayClick)
     {
-        var clicked = mayClick && !pointer.IsDragging && pressed is not null && PressTaker(HitTest(Position)) == pressed;
+        var clicked =
+            mayClick && !pointer.IsDragging && pressed is not null && PressTaker(HitTest(Position)) == pressed;
         (IsDown, ReleasedThisFrame) = (false, true);
         Send<IPointerUpListener>(pressed, static (to, e) => to.OnPointerUp(e));
         if (clicked)
@@ -158,7 +178,9 @@ internal sealed class InputRouter
     {
         var taker = PressTaker(hit);
         stage.Options.Shell.SetCursor(
-            taker?.Get<Selectable>() is { } control ? control.Cursor : taker is not null && hit!.Get<BoxCollider>() is not null ? CursorShape.Hand : CursorShape.Arrow
+            taker?.Get<Selectable>() is { } control ? control.Cursor
+            : taker is not null && hit!.Get<BoxCollider>() is not null ? CursorShape.Hand
+            : CursorShape.Arrow
         );
         var now = Nearest<IHoverListener>(hit);
         if (now == hovered)

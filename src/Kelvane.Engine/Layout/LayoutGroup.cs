@@ -70,8 +70,16 @@ public sealed class StackLayout(Axis axis) : LayoutGroup
         {
             var slot =
                 axis == Axis.Horizontal
-                    ? content with { X = content.X + used, Width = child.Width }
-                    : content with { Y = content.Max.Y - used - child.Height, Height = child.Height };
+                    ? content with
+                    {
+                        X = content.X + used,
+                        Width = child.Width,
+                    }
+                    : content with
+                    {
+                        Y = content.Max.Y - used - child.Height,
+                        Height = child.Height,
+                    };
             PutInto(slot, child);
             used += child.Size[(int)axis] + Spacing;
         }
@@ -84,11 +92,18 @@ public sealed class GridLayout(int columns, Vector2 cell) : LayoutGroup
     private Vector2 Pitch => cell + new Vector2(Spacing);
 
     protected override Vector2 Measure(List<Node> children) =>
-        Vector2.Max(Vector2.Zero, new Vector2(Math.Min(columns, children.Count), (children.Count + columns - 1) / columns) * Pitch - new Vector2(Spacing));
+        Vector2.Max(
+            Vector2.Zero,
+            new Vector2(Math.Min(columns, children.Count), (children.Count + columns - 1) / columns) * Pitch
+                - new Vector2(Spacing)
+        );
 
     protected override void Place(List<Node> children, Rect content)
     {
         for (var i = 0; i < children.Count; i++)
-            PutInto(new(content.X + i % columns * Pitch.X, content.Max.Y - i / columns * Pitch.Y - cell.Y, cell.X, cell.Y), children[i]);
+            PutInto(
+                new(content.X + i % columns * Pitch.X, content.Max.Y - i / columns * Pitch.Y - cell.Y, cell.X, cell.Y),
+                children[i]
+            );
     }
 }

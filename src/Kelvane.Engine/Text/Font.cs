@@ -37,18 +37,29 @@ public sealed class Font
 
     /// <summary>The shipped font that comes nearest to a family and weight.</summary>
     internal static Font Match(string families, int weight) =>
-        Shipped.Value.Values
-            .Where(font => families.Contains(font.Typeface.FamilyName.Split(' ')[0], StringComparison.OrdinalIgnoreCase))
-            .MinBy(font => Math.Abs(font.Typeface.FontWeight - weight)) ?? Default;
+        Shipped
+            .Value.Values.Where(font =>
+                families.Contains(font.Typeface.FamilyName.Split(' ')[0], StringComparison.OrdinalIgnoreCase)
+            )
+            .MinBy(font => Math.Abs(font.Typeface.FontWeight - weight))
+        ?? Default;
 
     internal SKFont At(float size) =>
-        new(Typeface, size) { Subpixel = true, LinearMetrics = true, BaselineSnap = false, Hinting = SKFontHinting.None };
+        new(Typeface, size)
+        {
+            Subpixel = true,
+            LinearMetrics = true,
+            BaselineSnap = false,
+            Hinting = SKFontHinting.None,
+        };
 
     internal Glyph GlyphOf(int character)
     {
         if (glyphs.TryGetValue(character, out var known))
             return known;
-        var font = Has(character) ? this : Shipped.Value.Values.FirstOrDefault(other => other.Has(character)) ?? SystemFontWith(character) ?? this;
+        var font = Has(character)
+            ? this
+            : Shipped.Value.Values.FirstOrDefault(other => other.Has(character)) ?? SystemFontWith(character) ?? this;
         var id = font.ruler.GetGlyph(character);
         return glyphs[character] = new Glyph(font, id, font.ruler.GetGlyphWidths([id])[0] / MeasureSize);
     }
@@ -62,8 +73,8 @@ public sealed class Font
 
         // Without the system's font matcher, as on a bare Linux, the families have to be tried one by one.
         var manager = SKFontManager.Default;
-        return SystemFallbacks[character] = manager.FontFamilies
-            .Select(family => manager.MatchFamily(family))
+        return SystemFallbacks[character] = manager
+            .FontFamilies.Select(family => manager.MatchFamily(family))
             .Prepend(manager.MatchCharacter(character))
             .OfType<SKTypeface>()
             .Select(typeface => SystemFonts.GetOrAdd(typeface.FamilyName, _ => new Font(typeface)))
@@ -71,7 +82,8 @@ public sealed class Font
     }
 
     private static Dictionary<string, Font> LoadShipped() =>
-        Directory.GetFiles(Path.Combine(Application.AssetPath, "fonts"), "*.ttf")
+        Directory
+            .GetFiles(Path.Combine(Application.AssetPath, "fonts"), "*.ttf")
             .Order(StringComparer.Ordinal)
             .ToDictionary(file => Path.GetFileNameWithoutExtension(file), file => new Font(SKTypeface.FromFile(file)));
 }

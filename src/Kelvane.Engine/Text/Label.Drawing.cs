@@ -29,7 +29,11 @@ public sealed partial class Label
         // The layers show through one another while fading, so the dark ones leave sooner.
         var paint = Paint(Style.OutlineColor with { A = Style.OutlineColor.A * opacity * opacity });
         if (Style.OutlineWidth > 0f)
-            (paint.IsStroke, paint.StrokeJoin, paint.StrokeWidth) = (true, SKStrokeJoin.Round, 2f * Style.OutlineWidth * flow.FontSize);
+            (paint.IsStroke, paint.StrokeJoin, paint.StrokeWidth) = (
+                true,
+                SKStrokeJoin.Round,
+                2f * Style.OutlineWidth * flow.FontSize
+            );
         foreach (var run in runs)
         {
             if (run.Glyphs is not null)
@@ -82,14 +86,19 @@ public sealed partial class Label
             for (int start = line.Start, end; start < visibleEnd; start = end)
             {
                 var first = flow.Letters[start];
-                for (end = start + 1; end < visibleEnd && first.Sprite is null && LooksAlike(first, flow.Letters[end]); )
+                for (
+                    end = start + 1;
+                    end < visibleEnd && first.Sprite is null && LooksAlike(first, flow.Letters[end]);
+
+                )
                     end++;
                 var right = MathF.Min(line.Width, flow.Letters[end - 1].X + flow.Letters[end - 1].Width);
                 runs.Add(new(line, first, right - first.X, first.Sprite is null ? Shape(start, end) : null));
             }
         }
 
-        static bool LooksAlike(in PlacedLetter a, in PlacedLetter b) => a.Glyph.Font == b.Glyph.Font && a.Letter.Markup == b.Letter.Markup;
+        static bool LooksAlike(in PlacedLetter a, in PlacedLetter b) =>
+            a.Glyph.Font == b.Glyph.Font && a.Letter.Markup == b.Letter.Markup;
     }
 
     private SKTextBlob? Shape(int start, int end)

@@ -21,7 +21,9 @@ public sealed partial class Label : Graphic, ILayoutStep
     {
         (Style, Text) = (style, text);
         findSprite = name =>
-            int.TryParse(name, out var index) && index >= 0 && index < Sprites.Count ? Sprites[index] : Art.Get($"{SpriteAtlas}/{name}");
+            int.TryParse(name, out var index) && index >= 0 && index < Sprites.Count
+                ? Sprites[index]
+                : Art.Get($"{SpriteAtlas}/{name}");
     }
 
     [AllowNull]

@@ -8,7 +8,15 @@ internal readonly record struct Letter(int Character, Markup Markup, string? Spr
 
 /// <param name="Scale">The size, as a multiple of the label's.</param>
 /// <param name="Rise">The lift above the baseline, as a share of the label's size.</param>
-internal readonly record struct Markup(float Scale, Color? Color, bool Bold, bool Italic, bool Underline, float Rise, string? Link);
+internal readonly record struct Markup(
+    float Scale,
+    Color? Color,
+    bool Bold,
+    bool Italic,
+    bool Underline,
+    float Rise,
+    string? Link
+);
 
 /// <summary>
 /// The markup that labels understand: size, color, b, i, u, voffset, link, sprite, br and noparse. Each tag keeps its own stack, so
@@ -28,7 +36,9 @@ public static class RichText
     {
         var letters = new List<Letter>();
         Parse(text, markup: true, 1f, letters);
-        return string.Concat(letters.Where(letter => letter.SpriteName is null).Select(letter => new Rune(letter.Character)));
+        return string.Concat(
+            letters.Where(letter => letter.SpriteName is null).Select(letter => new Rune(letter.Character))
+        );
     }
 
     internal static void Parse(string text, bool markup, float fontSize, List<Letter> letters)
@@ -44,7 +54,9 @@ public static class RichText
                 var tag = text[(at + 1)..end];
                 var known = true;
                 if (tag == "noparse")
-                    literalUntil = text.IndexOf(NoParseEnd, end, StringComparison.Ordinal) is >= 0 and var stop ? stop : text.Length;
+                    literalUntil = text.IndexOf(NoParseEnd, end, StringComparison.Ordinal) is >= 0 and var stop
+                        ? stop
+                        : text.Length;
                 else if (tag == "br")
                     letters.Add(new('\n', current));
                 else if (tag.StartsWith("sprite", StringComparison.Ordinal) && tag.Contains('='))
@@ -109,12 +121,15 @@ public static class RichText
             return true;
         }
 
-        private object? Top(string name) => open.TryGetValue(name, out var stack) && stack.TryPeek(out var top) ? top : null;
+        private object? Top(string name) =>
+            open.TryGetValue(name, out var stack) && stack.TryPeek(out var top) ? top : null;
 
         private object? Read(string name, string value) =>
             name switch
             {
-                "size" => Share(value) is { } share ? MathF.Max(0.05f, value[0] is '+' or '-' ? 1f + share : share) : null,
+                "size" => Share(value) is { } share
+                    ? MathF.Max(0.05f, value[0] is '+' or '-' ? 1f + share : share)
+                    : null,
                 "voffset" => Share(value),
                 "color" => Color.TryParse(value, out var color) ? color : null,
                 _ => value,
@@ -123,8 +138,13 @@ public static class RichText
         /// <summary>Reads "80%", "0.8em" or "18" as a share of the font size.</summary>
         private float? Share(string value)
         {
-            var unit = value.EndsWith('%') ? 100f : value.EndsWith("em", StringComparison.Ordinal) ? 1f : fontSize;
-            return float.TryParse(value.TrimEnd('%', 'e', 'm', 'p', 'x'), CultureInfo.InvariantCulture, out var number) && float.IsFinite(number)
+            var unit =
+                value.EndsWith('%') ? 100f
+                : value.EndsWith("em", StringComparison.Ordinal) ? 1f
+                : fontSize;
+            return
+                float.TryParse(value.TrimEnd('%', 'e', 'm', 'p', 'x'), CultureInfo.InvariantCulture, out var number)
+                && float.IsFinite(number)
                 ? number / unit
                 : null;
         }

@@ -20,7 +20,13 @@ internal sealed class TextFlow
     /// <summary>Whether a word was wider than a line and had to be broken.</summary>
     public bool BrokeAWord { get; private set; }
 
-    public void Lay(List<Letter> letters, TextStyle style, float fontSize, float lineWidth, Func<string, Sprite> sprites)
+    public void Lay(
+        List<Letter> letters,
+        TextStyle style,
+        float fontSize,
+        float lineWidth,
+        Func<string, Sprite> sprites
+    )
     {
         Letters.Clear();
         Lines.Clear();

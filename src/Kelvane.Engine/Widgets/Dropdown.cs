@@ -47,9 +47,11 @@ public sealed class Dropdown(Func<Node> makePanel, Func<string, bool, Button> ma
         var height = MathF.Min(TallestList, rows.Sum(row => row.Height) + 2f * Margin);
         var bottom = box.Y >= height ? box.Y - height : box.Max.Y;
         list = new Canvas { Layer = SortingLayer.Overlay, Order = short.MaxValue }
-            .On("Dropdown List",
+            .On(
+                "Dropdown List",
                 new Button(Close).On("Blocker").Stretched(),
-                makePanel().Docked(Anchor.BottomLeft, box.X, bottom).Sized(box.Width, height).Containing(scroll))
+                makePanel().Docked(Anchor.BottomLeft, box.X, bottom).Sized(box.Width, height).Containing(scroll)
+            )
             .Node.Instantiate();
     }
 

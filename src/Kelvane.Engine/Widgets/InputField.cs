@@ -106,7 +106,8 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
             (selectionStart, caret) = (0, characters.Count);
     }
 
-    public void OnDrag(PointerEvent pointer) => MoveCaret(IndexNear(shown.Node.ScreenToLocal(pointer.Position)), extend: true);
+    public void OnDrag(PointerEvent pointer) =>
+        MoveCaret(IndexNear(shown.Node.ScreenToLocal(pointer.Position)), extend: true);
 
     public void OnText(string text)
     {
@@ -189,7 +190,11 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
         var place = shown.CharacterRect(IsFocused ? caret : 0);
         var at = shown.Node.AnchoredPosition;
         if (Kind == InputKind.Paragraph)
-            at.Y = Math.Clamp(MathF.Max(MathF.Min(at.Y, -place.Max.Y), -place.Y - window.Height), 0f, MathF.Max(0f, shown.TextSize.Y - window.Height));
+            at.Y = Math.Clamp(
+                MathF.Max(MathF.Min(at.Y, -place.Max.Y), -place.Y - window.Height),
+                0f,
+                MathF.Max(0f, shown.TextSize.Y - window.Height)
+            );
         else if (shown.TextSize.X + Cursors.CaretWidth <= window.Width)
             at.X = (window.Width - 2f * Cursors.CaretWidth) * ((int)Align - 1) / 2f;
         else
@@ -198,7 +203,9 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
     }
 
     private bool Accepts(Rune character) =>
-        Kind == InputKind.Digits ? character.Value is >= '0' and <= '9' : !Rune.IsControl(character) || (character.Value == '\n' && Kind == InputKind.Paragraph);
+        Kind == InputKind.Digits
+            ? character.Value is >= '0' and <= '9'
+            : !Rune.IsControl(character) || (character.Value == '\n' && Kind == InputKind.Paragraph);
 
     private int CaretAfter(Key key)
     {
@@ -214,11 +221,13 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
     }
 
     private int IndexNear(Vector2 point) =>
-        Enumerable.Range(0, characters.Count + 1).MinBy(index =>
-        {
-            var place = shown.CharacterRect(index);
-            return (MathF.Abs(place.Center.Y - point.Y), MathF.Abs(place.X - point.X));
-        });
+        Enumerable
+            .Range(0, characters.Count + 1)
+            .MinBy(index =>
+            {
+                var place = shown.CharacterRect(index);
+                return (MathF.Abs(place.Center.Y - point.Y), MathF.Abs(place.X - point.X));
+            });
 
     private void MoveCaret(int index, bool extend)
     {
@@ -265,7 +274,10 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
                 canvas.DrawRect(owner.shown.CharacterRect(i).ToSkia(), highlight);
             }
             if ((Time.RealTime - owner.caretMovedAt) % BlinkSeconds < BlinkSeconds / 2f)
-                canvas.DrawRect((owner.shown.CharacterRect(owner.caret) with { Width = CaretWidth }).ToSkia(), Paint(owner.shown.Color.WithAlpha(opacity)));
+                canvas.DrawRect(
+                    (owner.shown.CharacterRect(owner.caret) with { Width = CaretWidth }).ToSkia(),
+                    Paint(owner.shown.Color.WithAlpha(opacity))
+                );
         }
     }
 }

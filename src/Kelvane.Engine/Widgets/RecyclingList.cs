@@ -40,7 +40,12 @@ public sealed class RecyclingList(Axis axis) : ScrollView(axis)
     public int Count => Math.Max(0, starts.Count - 1);
 
     /// <summary>Shows a list of items in cells of one kind and size.</summary>
-    public void Show<TItem, TCell>(IReadOnlyList<TItem> items, Template template, float cellSize, Action<TCell, TItem> fill)
+    public void Show<TItem, TCell>(
+        IReadOnlyList<TItem> items,
+        Template template,
+        float cellSize,
+        Action<TCell, TItem> fill
+    )
         where TCell : Component
     {
         Source = new UniformSource<TItem, TCell>(items, template, cellSize, fill);
@@ -104,7 +109,10 @@ public sealed class RecyclingList(Axis axis) : ScrollView(axis)
 
         // The data may have shrunk since the last reload.
         var count = Math.Min(Count, Source?.CellCount ?? 0);
-        var range = (First: Math.Max(0, StartsBefore(Offset) - 1), End: Math.Min(count, StartsBefore(Offset + ViewLength)));
+        var range = (
+            First: Math.Max(0, StartsBefore(Offset) - 1),
+            End: Math.Min(count, StartsBefore(Offset + ViewLength))
+        );
         if (range == shownRange)
             return;
         RecycleOutside(range.First, range.End);
@@ -148,7 +156,12 @@ public sealed class RecyclingList(Axis axis) : ScrollView(axis)
         }
     }
 
-    private sealed class UniformSource<TItem, TCell>(IReadOnlyList<TItem> items, Template template, float size, Action<TCell, TItem> fill) : IListSource
+    private sealed class UniformSource<TItem, TCell>(
+        IReadOnlyList<TItem> items,
+        Template template,
+        float size,
+        Action<TCell, TItem> fill
+    ) : IListSource
         where TCell : Component
     {
         public int CellCount => items.Count;

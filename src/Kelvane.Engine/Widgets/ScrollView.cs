@@ -120,7 +120,8 @@ public class ScrollView : HitArea, IDragListener, IWheelListener
 
     protected virtual void OnScrolled() => Scrolled?.Invoke(offset);
 
-    private float Along(Vector2 screen) => Axis == Axis.Vertical ? Node.ScreenToLocal(screen).Y : -Node.ScreenToLocal(screen).X;
+    private float Along(Vector2 screen) =>
+        Axis == Axis.Vertical ? Node.ScreenToLocal(screen).Y : -Node.ScreenToLocal(screen).X;
 
     private void MoveTo(float value)
     {

@@ -47,7 +47,11 @@ public sealed class Slider : Selectable, IDragListener, ILayoutStep
     {
         var track = Handle?.Parent ?? Node;
         if (IsInteractable)
-            NormalizedValue = Maths.InverseLerp(track.Rect.X, track.Rect.Max.X, track.ScreenToLocal(pointer.Position).X);
+            NormalizedValue = Maths.InverseLerp(
+                track.Rect.X,
+                track.Rect.Max.X,
+                track.ScreenToLocal(pointer.Position).X
+            );
     }
 
     void ILayoutStep.Arrange()
