@@ -1,3 +1,5 @@
+using Vorla.Core.Net;
+
 namespace TrellLibrary.Http;
 
 /// <summary>Sends the game's web requests.</summary>
@@ -16,6 +18,9 @@ public interface IHttpClient
 
     /// <summary>Any failure gives an unsuccessful response without a body.</summary>
     Task<HttpResponse> Send(HttpRequest request);
+
+    /// <summary>The web layer's request, prepared and not sent.</summary>
+    WebRequestBase ConvertRequest(HttpRequest request);
 
     /// <summary>The total time, in seconds, that later requests may take.</summary>
     void SetTimeout(float timeout);

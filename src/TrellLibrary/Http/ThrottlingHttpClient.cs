@@ -1,4 +1,5 @@
 using System.Collections;
+using Vorla.Core.Net;
 
 namespace TrellLibrary.Http;
 
@@ -36,6 +37,9 @@ public sealed class ThrottlingHttpClient : IHttpClient
 
     public Task<HttpResponse> Send(HttpRequest request) =>
         throw new NotSupportedException("Throttled requests answer through callbacks.");
+
+    public WebRequestBase ConvertRequest(HttpRequest request) =>
+        throw new NotSupportedException("A converted request would bypass the queue.");
 
     public void SetTimeout(float timeout)
     {

@@ -1,0 +1,22 @@
+namespace Kelvane.Game.Table;
+
+/// <summary>A table as the join and invitation messages describe it.</summary>
+public class Table
+{
+    public long bet;
+
+    /// <summary>The game's length: 0 is 100 points, 1 is 50, 2 is 10 and 3 is 1.</summary>
+    public int gameType;
+    public long tableId;
+    public string tableState = "";
+
+    /// <summary>Seconds until the next game starts.</summary>
+    public int gameStartTime;
+
+    /// <summary>The jackpot.</summary>
+    public int safeChips;
+    public bool isPrivate;
+    public bool isOnlyGin;
+    public int jackpotPct;
+    public string tableType = "";
+}
