@@ -18,6 +18,10 @@ public sealed partial class Fyx : IDisposable
     public T Get<T>() =>
         state.Instances.TryGetValue(typeof(T), out var instance) ? (T)instance! : throw NotRegistered(typeof(T));
 
+    /// <summary>The singleton of a type that no registered package need provide.</summary>
+    public T? Find<T>()
+        where T : class => state.Instances.GetValueOrDefault(typeof(T)) as T;
+
     /// <summary>Adds an action that runs just before the singleton of <typeparamref name="T"/> is disposed.</summary>
     public void OnDispose<T>(Action action) => AddDisposalAction(state.InstancesDisposalActions, typeof(T), action);
 

@@ -83,7 +83,7 @@ public sealed record Endpoints
     // The defaults below are those of the local server. A hosted backend supplies its own in settings.json.
     public string LoginHashSalt { get; init; } = "kelvane-local-login-salt!";
     public string DeviceHashSalt { get; init; } = "KelvaneLocal015";
-    public string GuestToken { get; init; } = "246810";
+    public string GuestToken { get; init; } = "271828";
     public string ClientSharedKey { get; init; } = string.Concat(Enumerable.Repeat("0123456789abcdef", 8));
     public string? PreviewClientSharedKey { get; init; }
     public string StorePublicKey { get; init; } = "";
@@ -92,8 +92,8 @@ public sealed record Endpoints
     public string AttributionLinkTemplate { get; init; } = "local";
 
     public string ApplicationIdentifier { get; init; } = "net.vorla.kelvane";
-    public string AppId { get; init; } = "5000001";
-    public string PreviewAppId { get; init; } = "5000002";
+    public string AppId { get; init; } = "5000101";
+    public string PreviewAppId { get; init; } = "5000102";
     public string ProductId { get; init; } = "1001";
     public string AmazonProductId { get; init; } = "kelvane.local";
     public string SocialAppId { get; init; } = "1001";
@@ -112,7 +112,7 @@ public sealed record Endpoints
             PaymentHost = root,
             VorlaStoreBaseUrl = root + "connect/gateway/",
             LegalHost = root,
-            SocialHost = root,
+            SocialHost = root + "social/",
         };
     }
 

@@ -1,7 +1,7 @@
 namespace Kelvane.Game.App;
 
 /// <summary>The platform's crash reporting. Any thread may call it, also before <see cref="Start"/>.</summary>
-public interface ICrashSdk
+public interface ICrashSdk : IDisposable
 {
     /// <summary>From now on, unhandled exceptions and the engine's errors are reported unasked.</summary>
     void Start(CrashSdkConfiguration configuration);

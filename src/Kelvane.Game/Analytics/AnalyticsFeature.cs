@@ -1,0 +1,3 @@
+namespace Kelvane.Game.Analytics;
+
+public sealed class AnalyticsFeature : GameFeature;

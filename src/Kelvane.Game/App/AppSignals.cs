@@ -1,0 +1,62 @@
+namespace Kelvane.Game.App;
+
+public sealed class EditorTestSignal : Signal<EditorTestSignalType>;
+
+public sealed class StartAppSignal : Signal;
+
+public sealed class StartAppleLoginSignal : Signal<LoginType, bool>;
+
+public sealed class UserSecondConnectionSignal : Signal;
+
+/// <summary>Whether to return to the intro screen.</summary>
+public sealed class UserLogoutSignal : Signal<bool>;
+
+public sealed class ApplicationPausedSignal : Signal<bool>;
+
+public sealed class UlvoUpdateSignal : Signal;
+
+public sealed class UlvoInitializeCompletedSignal : Signal<bool>;
+
+/// <summary>The game was opened through the invite link of the player with this id.</summary>
+public sealed class AppsFlyerInstalledRequestSignal : Signal<string>;
+
+public sealed class LevelUpResponseSignal : Signal<LevelUpResponse>;
+
+public sealed class LevelUpSignal : Signal<int>;
+
+public sealed class InviteOfflineFriendRequestSignal : Signal<long>;
+
+public sealed class InviteOfflineFriendResponseSignal : Signal<InviteOfflineFriendResponse>;
+
+public sealed class UserProfileRequestSignal : Signal<string>;
+
+/// <summary>The change of a balance, and whether it is the coins (else the gems).</summary>
+public sealed class UpdateProfileViewSignal : Signal<long, bool>;
+
+public sealed class ChangeFlagDisplayRequestSignal : Signal<bool>;
+
+public sealed class ChangeFlagDisplaySignal : Signal<long, bool>;
+
+public sealed class CompletedTutorialGetResponseSignal : Signal<CompletedTutorialGetResponse>;
+
+public sealed class CompletedTutorialSetRequestSignal : Signal<int>;
+
+public sealed class CompletedTutorialUpdatedSignal : Signal<CompletedTutorial>;
+
+public sealed class SetWebSocketServersSignal : Signal;
+
+/// <summary>Asks for the profile popup.</summary>
+public sealed class ShowUserProfileSignal : Signal<ProfileSummary>;
+
+/// <summary>The screens that the developer tools can bring up.</summary>
+public enum EditorTestSignalType
+{
+    DailyBonus,
+    WelcomePopup,
+    RatePopup,
+    WebViewPopup,
+    LevelUpPopup,
+    PlayPellowLobby,
+    PlayPellowKnockLobby,
+    GiftAlbum,
+}

@@ -1,0 +1,24 @@
+namespace Kelvane.Game.App;
+
+/// <summary>The way into the game, for the desktop program and the headless host alike.</summary>
+public static class KelvaneApp
+{
+    /// <summary>Builds the permanent root scene on the running stage, which starts the game. Called once a stage.</summary>
+    /// <returns>The root bindings.</returns>
+    public static InjectionBinder Launch(GameSetup setup)
+    {
+        Endpoints.Current = setup.Endpoints;
+        foreach (var feature in GameFeatures.All)
+            feature.RegisterLayouts();
+
+        // Built whole before any of it wakes. It wakes from top to bottom, so the library's context is the first.
+        var root = new Node(
+            "Root",
+            new Node(nameof(GamingLibRoot)).With(new GamingLibRoot()),
+            new Node(nameof(VidEdizeRoot)).With(new VidEdizeRoot(setup)),
+            new Node(nameof(RuntimeInjector)).With(new RuntimeInjector())
+        );
+        Scenes.Permanent.Add(root);
+        return VidEdizeContext.Binder;
+    }
+}

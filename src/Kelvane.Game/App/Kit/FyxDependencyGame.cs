@@ -1,0 +1,18 @@
+using Vorla.Core;
+using Vorla.Core.EngineUtil;
+using Vorla.Core.Net;
+using Vorla.Core.Platform;
+
+namespace Kelvane.Game.App;
+
+/// <summary>Every package of the service kit that the game uses. Registering it registers them.</summary>
+public class FyxDependencyGame : Fyx.Dependency<FyxDependencyGameEngine>
+{
+    public override void Init(Fyx.Builder builder) { }
+}
+
+public class FyxDependencyGameEngine
+    : Fyx.Dependency<FyxDependencyCoreUtilEngine, FyxDependencyCoreNetEngine, FyxDependencyCorePlatform>
+{
+    public override void Init(Fyx.Builder builder) { }
+}

@@ -1,0 +1,149 @@
+using System.Text.Json;
+using Vorla.Services.Ulvo;
+
+namespace Kelvane.Game.App;
+
+/// <summary>
+/// Asks the experiment service which variants the player is in, and remembers which players on this device have
+/// opted out of the sale of their data.
+/// </summary>
+public class UlvoManager
+{
+    public const string ccpa = "ccpa_all_games";
+    public const string ageGate = "regional_age_gate";
+    public const string cmp = "all_games_ua_compliance";
+    public const string remoteLogger = "remote_logger_config";
+    public const string ccpaOptedIn = "OptedIn";
+    public const string ccpaOptedOut = "OptedOut";
+    public const string ccpaInCaNoStatus = "InCaNoStatus";
+
+    // The placeholder is never filled in: installed games already hold the list under this very text.
+    private const string ccpaKey = "ccpaOptedOutKey-{0}";
+
+    private Dictionary<string, UlvoAssignmentResult>? assignments;
+    private bool completionOwed;
+
+    [Inject]
+    public UlvoInitializeCompletedSignal UlvoInitializeCompletedSignal { get; set; } = null!;
+
+    [Inject]
+    public UlvoUpdateSignal UlvoUpdateSignal { get; set; } = null!;
+
+    [Inject]
+    public VorlaModel VorlaModel { get; set; } = null!;
+
+    [Inject]
+    public AppModel AppModel { get; set; } = null!;
+
+    [Inject]
+    public ILoggingSystem Logger { get; set; } = null!;
+
+    [Inject]
+    public VorlaPackageProvider VorlaPackageProvider { get; set; } = null!;
+
+    public bool DidCompleteQuery { get; private set; }
+
+    /// <summary>The player has opted out, so the privacy screen offers to allow the sale again.</summary>
+    public bool ShouldShowEnableData => GetVariantForExperiment(ccpa) is ccpaOptedOut;
+    public bool ShouldShowDisableData => GetVariantForExperiment(ccpa) is ccpaOptedIn or ccpaInCaNoStatus;
+    public bool IsThereOptOutUser => LoadOptOutUsers().Count > 0;
+
+    private UlvoEnvironment Environment =>
+        AppModel.IsProductionServer ? UlvoEnvironment.Production
+        : AppModel.IsDevServer ? UlvoEnvironment.Development
+        : UlvoEnvironment.Staging;
+
+    /// <summary>Starts a login's query. Its answer, good or bad, dispatches <see cref="UlvoInitializeCompletedSignal"/>.</summary>
+    public void Initialize()
+    {
+        DidCompleteQuery = false;
+        completionOwed = true;
+        QueryUlvo();
+    }
+
+    public void QueryUlvo()
+    {
+        var query = VorlaPackageProvider.UlvoService?.Assignments(
+            [ccpa, ageGate, cmp, remoteLogger],
+            attributes: null,
+            user: null,
+            Environment,
+            includeGamewideExperiments: false
+        );
+        if (query is null)
+            Stage.Post(() => HandleAnswer(null));
+        else
+            query.ContinueWith(
+                done => Stage.Post(() => HandleAnswer(done.IsCompletedSuccessfully ? done.Result : null)),
+                TaskContinuationOptions.ExecuteSynchronously
+            );
+    }
+
+    public UlvoAssignmentResult? GetAssignmentResult(string experiment) => assignments?.GetValueOrDefault(experiment);
+
+    public string? GetVariantForExperiment(string experiment) => GetAssignmentResult(experiment)?.Variant;
+
+    private static List<long> LoadOptOutUsers()
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<OptOutUsers>(PlayerPrefsUtil.GetString(ccpaKey, "{}"))?.ids ?? [];
+        }
+        catch (JsonException)
+        {
+            return [];
+        }
+    }
+
+    private void HandleAnswer(AssignmentsResult? answer)
+    {
+        var success = answer is { IsSuccessful: true };
+        if (success)
+        {
+            DidCompleteQuery = true;
+            assignments = answer!.Assignments;
+            UlvoUpdateSignal.Dispatch();
+            LogActiveExperiments();
+            UpdateCCPAData();
+            SetExperiments();
+        }
+        else
+            Logger.I("ULVO Query Failed");
+
+        if (!completionOwed)
+            return;
+        completionOwed = false;
+        UlvoInitializeCompletedSignal.Dispatch(success);
+    }
+
+    private void LogActiveExperiments()
+    {
+        Logger.I("ULVO Experiment - CCPA: " + GetVariantForExperiment(ccpa));
+        Logger.I("ULVO Experiment - Age Gate: " + GetVariantForExperiment(ageGate));
+        Logger.I("ULVO Experiment - CMP: " + GetVariantForExperiment(cmp));
+        Logger.I("ULVO Experiment - RemoteLogger: " + GetVariantForExperiment(remoteLogger));
+    }
+
+    private void UpdateCCPAData()
+    {
+        if (VorlaModel.vorlaData is not { jid: not 0 and var jid })
+            return;
+        var ids = LoadOptOutUsers();
+        if (ShouldShowDisableData)
+            ids.Remove(jid);
+        else if (ShouldShowEnableData && !ids.Contains(jid))
+            ids.Add(jid);
+        else
+            return;
+        Prefs.SetString(ccpaKey, JsonSerializer.Serialize(new OptOutUsers(ids)));
+        Prefs.Save();
+    }
+
+    private void SetExperiments()
+    {
+        if (GetAssignmentResult(remoteLogger)?.Variables is { } levels)
+            GinRemoteLogger.Instance?.SetVariables(levels);
+    }
+
+    private sealed record OptOutUsers(List<long>? ids);
+}

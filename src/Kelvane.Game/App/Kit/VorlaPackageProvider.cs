@@ -1,0 +1,95 @@
+using Vorla.Core;
+using Vorla.Core.Net;
+using Vorla.Core.Platform;
+using Vorla.Core.Util;
+using Vorla.Services.Ulvo;
+
+namespace Kelvane.Game.App;
+
+/// <summary>
+/// Builds the service kit once at start, and hands its services and the product's identifiers to the game. A nullable
+/// service is null when no registered package provides it.
+/// </summary>
+public sealed class VorlaPackageProvider : IDisposable
+{
+    public const string Locale = "en_US";
+    public const string KitVersion = "2026.1.0";
+
+    private Fyx? container;
+
+    public static VorlaPackageProvider? Instance { get; private set; }
+
+    [Inject]
+    public AppModel AppModel { get; set; } = null!;
+
+    [Inject]
+    public GameSetup Setup { get; set; } = null!;
+
+    public string AppId => AppModel.IsProductionServer ? Endpoints.AppId : Endpoints.PreviewAppId;
+    public string ProductId => BuildInfo.isAmazonMarket ? Endpoints.AmazonProductId : Endpoints.ProductId;
+    public string ClientSharedKey =>
+        (AppModel.IsProductionServer ? null : Endpoints.PreviewClientSharedKey) ?? Endpoints.ClientSharedKey;
+    public string VorlaStoreBaseUrl => Endpoints.VorlaStoreBaseUrl;
+
+    public EngineWebClient WebClient => Container.Get<EngineWebClient>();
+    public NetStatusBase NetPackage => Container.Get<NetStatusBase>();
+    public DeviceInfoBase DeviceInfo => Container.Get<DeviceInfoBase>();
+    public ClientId ClientId => DeviceInfo.ClientId;
+    public TrackServiceBase? TrackPackage => Container.Find<TrackServiceBase>();
+    public AnalyticsServiceBase? AnalyticsPackage => Container.Find<AnalyticsServiceBase>();
+    public UlvoServiceBase? UlvoService => Container.Find<UlvoServiceBase>();
+    public string? SessionID => AnalyticsPackage?.SessionId;
+
+    private Endpoints Endpoints => Setup.Endpoints;
+    private Fyx Container => container ?? throw new InvalidOperationException("The service kit has not been built.");
+
+    [PostConstruct]
+    public void PostConstruct() => Instance = this;
+
+    public void Init()
+    {
+        var builder = new Fyx.Builder(new FyxSettings(AppId, BuildInfo.BuildNumber))
+            .Register<FyxDependencyGame>()
+            .AddDecorator<DeviceInfoBase>((_, device) => new InstalledDevice(device, Setup.Platform))
+            .SetFactory(kit => new EngineWebClient(kit.Get<NetSettings>()))
+            .SetFactory<NetStatusBase>(CreateNetStatus);
+        Setup.SubstituteKit?.Invoke(builder);
+        container = builder.Build();
+
+        DeviceIdManager.UsePlatformId(() => Setup.Platform.DeviceId);
+        CreateRemoteLogger();
+    }
+
+    public void Dispose() => container?.Dispose();
+
+    private static ReachabilityNetStatus CreateNetStatus(Fyx.Initializer kit)
+    {
+        var status = new ReachabilityNetStatus(
+            ReachabilityNetStatus.EngineReachability,
+            kit.Get<NetSettings>(),
+            kit.Get<ThreadDispatcherBase>()
+        );
+        status.StartPeriodicCheck();
+        return status;
+    }
+
+    private void CreateRemoteLogger()
+    {
+        var allOff = RemoteLoggerContext.All.ToDictionary(category => category, _ => RemoteLogLevel.None);
+        _ = new GinRemoteLogger(
+            Container.Find<IRemoteLogTransport>(),
+            DeviceInfo,
+            BuildInfo.Version,
+            BuildInfo.BuildNumber
+        )
+        {
+            LoggerConfig = new RemoteLoggerConfig(allOff, Container.Get<PreferencesBase>()),
+        };
+    }
+
+    /// <summary>Makes the kit name this device by the same id as the game's own backend does.</summary>
+    private sealed class InstalledDevice(DeviceInfoBase device, IPlatform platform) : DeviceInfoWrapper(device)
+    {
+        public override string AndroidId => platform.DeviceId;
+    }
+}

@@ -1,0 +1,94 @@
+namespace Kelvane.Game.App;
+
+public enum LoginState
+{
+    NOT_LOGGED_IN,
+    LOGIN_INPROGRESS,
+    RECONNECT_INPROGRESS,
+    LOGGED_IN,
+}
+
+/// <summary>Where the game connects to, how far its login has come, and the secrets that the login handed out.</summary>
+public partial class AppModel
+{
+    private const string ServerTypeKey = "ServerTypeKey";
+    private const string EmailAutoLoginKey = "EmailAutoLoginKey";
+    private const string LatestEmailLoginTypeKey = "LatestEmailLoginTypeKey";
+
+    public enum ServerType
+    {
+        DEVELOPMENT,
+        PRODUCTION,
+        TEST,
+    }
+
+    public List<ServerInfo>? serverList;
+    public string? hash;
+    public string? web_token;
+    public string? payload;
+    public DailyBonusData? dailyBonusData;
+    public uint lastConsumedTotalDailyBonus;
+    public LoginState loginStatus;
+    public DateTime loginDataReceiveDate;
+    public bool facebookLoginStartedAutomatically;
+    public bool newVersion;
+    public string? botImageUrl;
+
+    private int currentServerIndex;
+
+    [Inject]
+    public INetworkService networkService { get; set; } = null!;
+
+    [Inject]
+    public ILoggingSystem Logger { get; set; } = null!;
+
+    [Inject]
+    public Endpoints Endpoints { get; set; } = null!;
+
+    public ServerType Server { get; set; } = ServerType.PRODUCTION;
+    public IPing Ping { get; set; } = null!;
+
+    public bool IsProductionServer => BuildInfo.isProductionBuild || Server == ServerType.PRODUCTION;
+    public bool IsDevServer => !BuildInfo.isProductionBuild && Server == ServerType.DEVELOPMENT;
+    public bool IsTestServer => !BuildInfo.isProductionBuild && Server == ServerType.TEST;
+
+    public bool EmailAutoLogin
+    {
+        get => Prefs.GetInt(EmailAutoLoginKey, 0) == 1;
+        set => PlayerPrefsUtil.SetBool(EmailAutoLoginKey, value);
+    }
+
+    public int LatestEmailLoginType
+    {
+        get => Prefs.GetInt(LatestEmailLoginTypeKey, 0);
+        set => Prefs.SetInt(LatestEmailLoginTypeKey, value);
+    }
+
+    public static ServerType GetPreferredServerTypeKey() =>
+        PlayerPrefsUtil.GetEnum(ServerTypeKey, ServerType.PRODUCTION);
+
+    public static void SetPreferredServerTypeKey(ServerType type) => PlayerPrefsUtil.SetEnum(ServerTypeKey, type);
+
+    [PostConstruct]
+    public void CreatePing() => Ping = new Ping(networkService, Logger);
+
+    /// <summary>The server for the next connection attempt, taking the list in turn; null when the login named none.</summary>
+    public ServerInfo? GetNextServer()
+    {
+        if (serverList is not { Count: > 0 })
+            return null;
+        currentServerIndex %= serverList.Count;
+        return serverList[currentServerIndex++];
+    }
+
+    public void Reset()
+    {
+        loginStatus = LoginState.NOT_LOGGED_IN;
+        serverList = null;
+        hash = null;
+        dailyBonusData = null;
+        newVersion = false;
+        lastConsumedTotalDailyBonus = 0;
+        EmailAutoLogin = false;
+    }
+}

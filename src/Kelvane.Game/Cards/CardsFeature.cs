@@ -1,0 +1,3 @@
+namespace Kelvane.Game.Cards;
+
+public sealed class CardsFeature : GameFeature;

@@ -1,0 +1,3 @@
+namespace Kelvane.Game.Common;
+
+public sealed class CommonFeature : GameFeature;

@@ -1,0 +1,3 @@
+namespace Kelvane.Game.Flows;
+
+public sealed class FlowsFeature : GameFeature;

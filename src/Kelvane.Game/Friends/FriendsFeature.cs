@@ -1,0 +1,3 @@
+namespace Kelvane.Game.Friends;
+
+public sealed class FriendsFeature : GameFeature;

@@ -1,0 +1,3 @@
+namespace Kelvane.Game.Inbox;
+
+public sealed class InboxFeature : GameFeature;

@@ -1,0 +1,3 @@
+namespace Kelvane.Game.Lobby;
+
+public sealed class LobbyFeature : GameFeature;

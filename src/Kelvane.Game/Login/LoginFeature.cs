@@ -1,0 +1,3 @@
+namespace Kelvane.Game.Login;
+
+public sealed class LoginFeature : GameFeature;

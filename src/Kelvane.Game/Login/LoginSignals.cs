@@ -1,0 +1,27 @@
+namespace Kelvane.Game.Login;
+
+public sealed class StartGuestLoginSignal : Signal<LoginType>;
+
+public sealed class StartFacebookLoginSignal : Signal<LoginType, bool>;
+
+public sealed class StartEmailLoginSignal : Signal<LoginType, bool>;
+
+public sealed class StartReconnectSignal : Signal<LoginType>;
+
+public sealed class StartReconnectWithLoginDataSignal : Signal<LoginType>;
+
+public sealed class StartPostLoginSignal : Signal<LoginType>;
+
+public sealed class AgeVerificationSignal : Signal;
+
+public sealed class StartGuestAuthenticationSignal : Signal;
+
+public sealed class GuestAuthenticationCompletedSignal : Signal;
+
+public sealed class SaveDeviceIdSignal : Signal;
+
+public sealed class UserAgreementResponseSignal : Signal<VidEdizeResponse>;
+
+public sealed class VppaAcceptResponseSignal : Signal<VidEdizeResponse>;
+
+public sealed class AgeRangeUpdateRequestSignal : Signal;

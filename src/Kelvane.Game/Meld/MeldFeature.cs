@@ -1,0 +1,3 @@
+namespace Kelvane.Game.Meld;
+
+public sealed class MeldFeature : GameFeature;

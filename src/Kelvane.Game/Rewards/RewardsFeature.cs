@@ -1,0 +1,3 @@
+namespace Kelvane.Game.Rewards;
+
+public sealed class RewardsFeature : GameFeature;

@@ -1,0 +1,3 @@
+namespace Kelvane.Game.Settings;
+
+public sealed class SettingsFeature : GameFeature;

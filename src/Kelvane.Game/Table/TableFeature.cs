@@ -1,0 +1,3 @@
+namespace Kelvane.Game.Table;
+
+public sealed class TableFeature : GameFeature;

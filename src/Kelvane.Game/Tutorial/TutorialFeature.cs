@@ -1,0 +1,3 @@
+namespace Kelvane.Game.Tutorial;
+
+public sealed class TutorialFeature : GameFeature;

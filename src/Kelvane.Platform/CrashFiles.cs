@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Kelvane.Platform;
+
+/// <summary>Stands in for a crash-reporting service: each report is a JSON file in the profile, and goes nowhere.</summary>
+public sealed class CrashFiles(string folder) : ICrashSdk
+{
+    public const int MaxReports = 50;
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    private readonly Lock gate = new();
+    private readonly Queue<Breadcrumb> trail = [];
+    private readonly Dictionary<string, DateTime> recent = [];
+    private CrashSdkConfiguration? configuration;
+    private string? userId;
+    private int reportCount;
+
+    public void Start(CrashSdkConfiguration configuration)
+    {
+        this.configuration = configuration;
+        Log.Written += OnEngineLog;
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= OnEngineLog;
+        AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
+    }
+
+    public void LeaveBreadcrumb(string message, IReadOnlyDictionary<string, object>? metadata = null)
+    {
+        var facts = metadata?.ToDictionary(
+            fact => fact.Key,
+            fact => Convert.ToString(fact.Value, CultureInfo.InvariantCulture)
+        );
+        lock (gate)
+        {
+            trail.Enqueue(new(Time.UtcNow, message, facts));
+            while (trail.Count > (configuration?.MaximumBreadcrumbs ?? BugsnagSettings.MaximumBreadcrumbs))
+                trail.Dequeue();
+        }
+    }
+
+    public void Notify(Exception exception) => Report("handled", exception.ToString());
+
+    public void SetUser(string id) => userId = id;
+
+    private void OnUnhandled(object sender, UnhandledExceptionEventArgs crash) =>
+        Report("crash", $"{crash.ExceptionObject}");
+
+    private void OnEngineLog(LogRecord record)
+    {
+        var reportsErrors = configuration?.NotifyLevel == CrashNotifyLevel.Error;
+        if (record.Exception is not null || (reportsErrors && record.Severity == LogSeverity.Error))
+            Report("logged", record.ToString());
+    }
+
+    private void Report(string kind, string error)
+    {
+        lock (gate)
+        {
+            var now = Time.UtcNow;
+            foreach (var (known, reportedAt) in recent)
+                if (now - reportedAt >= (configuration?.UniqueLogsTimePeriod ?? BugsnagSettings.UniqueLogsTimePeriod))
+                    recent.Remove(known);
+            if (!recent.TryAdd(error, now))
+                return;
+
+            var report = new
+            {
+                time = now,
+                kind,
+                error,
+                user = userId,
+                version = configuration?.AppVersion,
+                stage = configuration?.ReleaseStage,
+                metadata = configuration?.Metadata,
+                breadcrumbs = trail,
+            };
+            var name = string.Create(
+                CultureInfo.InvariantCulture,
+                $"crash-{now:yyyyMMdd-HHmmss-fff}-{++reportCount:0000}.json"
+            );
+            Write(name, JsonSerializer.Serialize(report, Indented));
+        }
+    }
+
+    private void Write(string name, string report)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, name), report);
+            foreach (
+                var old in Directory
+                    .GetFiles(folder, "crash-*.json")
+                    .OrderDescending(StringComparer.Ordinal)
+                    .Skip(MaxReports)
+            )
+                File.Delete(old);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A warning, because an error would come back here as another report.
+            Log.Warn($"Could not write a crash report: {error.Message}");
+        }
+    }
+
+    private sealed record Breadcrumb(DateTime time, string message, Dictionary<string, string?>? metadata);
+}

@@ -1,0 +1,26 @@
+namespace Kelvane.Platform;
+
+/// <summary>The desktop's stand-ins for a phone's services. They keep what they know in the profile folder.</summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    private readonly string profile;
+    private readonly Installation installation;
+
+    public DesktopPlatform(string profile)
+    {
+        this.profile = profile;
+        Secrets = new FileSecretStore(Path.Combine(profile, "secrets.json"));
+        installation = new Installation(Secrets);
+    }
+
+    public ISecretStore Secrets { get; }
+    public string DeviceId => installation.DeviceId;
+    public bool HasGamesService { get; init; }
+
+    public void Bind(InjectionBinder binder)
+    {
+        binder.BindValue(Secrets);
+        binder.BindValue<IAttributionInstall>(installation);
+        binder.BindValue<ICrashSdk>(new CrashFiles(Path.Combine(profile, "crashes")));
+    }
+}
