@@ -13,8 +13,6 @@ global using Kelvane.Game.Login;
 global using Kelvane.Game.Meld;
 global using Kelvane.Game.Rewards;
 global using Kelvane.Game.Safes;
-global using Kelvane.Game.Shop;
-global using Kelvane.Game.Table;
 global using Kelvane.Game.Settings;
 global using Kelvane.Game.Shop;
 global using Kelvane.Game.Table;

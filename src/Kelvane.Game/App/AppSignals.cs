@@ -6,8 +6,6 @@ public sealed class StartAppSignal : Signal;
 
 public sealed class StartAppleLoginSignal : Signal<LoginType, bool>;
 
-public sealed class UserSecondConnectionSignal : Signal;
-
 /// <summary>Whether to return to the intro screen.</summary>
 public sealed class UserLogoutSignal : Signal<bool>;
 
@@ -19,6 +17,8 @@ public sealed class UlvoInitializeCompletedSignal : Signal<bool>;
 
 /// <summary>The game was opened through the invite link of the player with this id.</summary>
 public sealed class AppsFlyerInstalledRequestSignal : Signal<string>;
+
+public sealed class UserInfoChangeSignal : Signal<UserInfoChangeResponse, bool>;
 
 public sealed class LevelUpResponseSignal : Signal<LevelUpResponse>;
 

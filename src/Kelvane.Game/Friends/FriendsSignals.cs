@@ -1,6 +1,14 @@
 namespace Kelvane.Game.Friends;
 
+public sealed class InvitableUserListSignal : Signal<InvitableUserListResponse>;
+
+public sealed class FriendStatusChangeSignal : Signal<FriendStatusChangeResponse>;
+
 public sealed class SendJoinFriendRequestSignal : Signal<long>;
+
+public sealed class IncomingFriendshipSignal : Signal<IncomingFriendshipResponse>;
+
+public sealed class SentFriendshipSignal : Signal<SentFriendshipResponse>;
 
 public sealed class InvitableUserListRequestSignal : Signal;
 
@@ -19,5 +27,7 @@ public sealed class FriendListUpdatedSignal : Signal<FriendStatusChange, string>
 public sealed class GetFriendsRequestSignal : Signal;
 
 public sealed class FriendsReceivedSignal : Signal;
+
+public sealed class JoinFriendTableErrorSignal : Signal<JoinFriendTableResponse>;
 
 public sealed class PlaySendFriendshipSignal : Signal;

@@ -10,9 +10,13 @@ public sealed class StartReconnectSignal : Signal<LoginType>;
 
 public sealed class StartReconnectWithLoginDataSignal : Signal<LoginType>;
 
+public sealed class LoginSuccessSignal : Signal<LoginType, LoginResponse>;
+
 public sealed class StartPostLoginSignal : Signal<LoginType>;
 
 public sealed class AgeVerificationSignal : Signal;
+
+public sealed class ShowVideoAdForBannedUserSignal : Signal<LoginType, int, UserBan>;
 
 public sealed class StartGuestAuthenticationSignal : Signal;
 
@@ -20,8 +24,8 @@ public sealed class GuestAuthenticationCompletedSignal : Signal;
 
 public sealed class SaveDeviceIdSignal : Signal;
 
-public sealed class UserAgreementResponseSignal : Signal<VidEdizeResponse>;
+public sealed class UserAgreementRequestSignal : Signal<UserAgreementRequest>;
 
-public sealed class VppaAcceptResponseSignal : Signal<VidEdizeResponse>;
+public sealed class LoginFailedBecauseOfBanSignal : Signal<UserBan>;
 
 public sealed class AgeRangeUpdateRequestSignal : Signal;

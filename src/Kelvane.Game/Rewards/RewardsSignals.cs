@@ -1,5 +1,7 @@
 namespace Kelvane.Game.Rewards;
 
+public sealed class TimeBonusSignal : Signal<TimeBonusResponse>;
+
 public sealed class TimeBonusRequestSignal : Signal<uint>;
 
 public sealed class TimeBonusIntervalsRequestSignal : Signal;
