@@ -1,0 +1,156 @@
+using System.Collections.Concurrent;
+using Kelvane.Testing;
+using Vorla.Core.Util;
+
+namespace Vorla.Core.Tests.Util;
+
+public sealed class BatcherTests : IDisposable
+{
+    private readonly TestStage stage = new();
+    private readonly ManualHeartBeat beat = new();
+    private readonly List<string> sent = [];
+    private readonly List<string> dropped = [];
+    private readonly Queue<Action<BatchRetryType>> running = new();
+
+    public void Dispose() => stage.Dispose();
+
+    [Fact]
+    public void Full_batches_leave_at_once_within_the_concurrency_limit_and_the_rest_after_the_interval()
+    {
+        var batcher = Make(new(maxBatchSize: 2, maxConcurrentBatches: 2));
+        batcher.Add([1, 2, 3, 4, 5]);
+        beat.Pump();
+        running.Dequeue()(BatchRetryType.None);
+        BeatAfter(4.9);
+        Assert.Equal(["12", "34"], sent);
+        BeatAfter(0.1);
+        Assert.Equal(["12", "34", "5"], sent);
+    }
+
+    [Fact]
+    public void Jobs_are_dropped_when_crowded_out_cancelled_or_out_of_counted_retries()
+    {
+        var batcher = Make(new(maxQueuedJobs: 2, maxRetries: 1));
+        batcher.OnBeforeBatch += (_, batch) => batch.Jobs.First().IsCanceled = batch.Jobs.First().Job == 2;
+        batcher.Pause();
+        batcher.Add([1, 2, 3]);
+        BeatAfter(10);
+        Assert.Empty(sent);
+
+        foreach (
+            var retry in new[]
+            {
+                BatchRetryType.CountedRetry,
+                BatchRetryType.UncountedRetry,
+                BatchRetryType.CountedRetry,
+            }
+        )
+        {
+            batcher.SendBatchImmediately();
+            running.Dequeue()(retry);
+        }
+        Assert.Equal(["3", "3", "3"], sent);
+        Assert.Equal(["1 QueueSizeExceeded", "2 Canceled", "3 MaxRetriesReached"], dropped);
+    }
+
+    [Fact]
+    public void A_throwing_runner_costs_neither_jobs_nor_a_place()
+    {
+        var calls = 0;
+        var batcher = new Batcher<int>(
+            beat,
+            (List<int> jobs, Action done) =>
+            {
+                if (calls++ == 0)
+                    throw new IOException();
+                sent.Add(string.Concat(jobs));
+                done();
+            },
+            new(maxBatchSize: 2, maxConcurrentBatches: 1)
+        );
+        batcher.Add([1, 2, 3]);
+
+        Assert.Throws<IOException>(batcher.SendBatchImmediately);
+        batcher.SendBatchImmediately();
+        Assert.Equal(["31", "2"], sent);
+    }
+
+    [Fact]
+    public void Nonsensical_limits_and_late_retries_do_not_hang()
+    {
+        var settings = new BatcherSettings(maxBatchSize: 0);
+        var batcher = Make(settings);
+        batcher.Add(1);
+        batcher.SendBatchImmediately();
+        Assert.Equal(1, batcher.QueuedJobs);
+
+        (settings.MaxBatchSize, settings.MaxQueuedJobs) = (1, 0);
+        batcher.SendBatchImmediately();
+        batcher.Add(2);
+        batcher.Dispose();
+        running.Dequeue()(BatchRetryType.UncountedRetry);
+        Assert.Equal(["2 QueueSizeExceeded"], dropped);
+    }
+
+    [Fact]
+    public void No_job_is_lost_when_threads_add_during_passes()
+    {
+        var seen = new ConcurrentBag<int>();
+        var batcher = new Batcher<int>(
+            beat,
+            (List<int> jobs, Action done) =>
+            {
+                jobs.ForEach(seen.Add);
+                done();
+            },
+            new(maxBatchSize: 7)
+        );
+        Parallel.For(
+            0,
+            20_000,
+            job =>
+            {
+                batcher.Add(job);
+                batcher.Update();
+            }
+        );
+        batcher.SendBatchImmediately();
+        Assert.Equal(Enumerable.Range(0, 20_000), seen.Order());
+    }
+
+    [Fact]
+    public void The_scheduler_skips_missed_intervals_and_survives_a_throwing_handler()
+    {
+        using var scheduler = new PeriodicJobScheduler(beat, new PeriodicJobSchedulerSettings.Builder().Build()!);
+        var updates = 0;
+        scheduler.OnUpdate += (_, _) => throw new InvalidOperationException($"Update {++updates} failed.");
+        scheduler.Start(TimeSpan.FromSeconds(10));
+
+        foreach (var (seconds, expected) in new[] { (9, 0), (1, 1), (300, 2), (59, 2), (1, 3) })
+        {
+            BeatAfter(seconds);
+            Assert.Equal(expected, updates);
+        }
+    }
+
+    private Batcher<int> Make(BatcherSettings settings)
+    {
+        var batcher = new Batcher<int>(
+            beat,
+            (List<int> jobs, Action<BatchRetryType> done) =>
+            {
+                sent.Add(string.Concat(jobs));
+                running.Enqueue(done);
+            },
+            settings
+        );
+        batcher.OnJobDropped += (_, drop) => dropped.Add($"{drop.Job} {drop.Cause}");
+        return batcher;
+    }
+
+    private void BeatAfter(double seconds)
+    {
+        stage.Clock.Advance(TimeSpan.FromSeconds(seconds));
+        beat.Pump();
+    }
+}

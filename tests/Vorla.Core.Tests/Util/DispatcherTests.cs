@@ -1,0 +1,60 @@
+using Kelvane.Testing;
+using Vorla.Core.Util;
+
+namespace Vorla.Core.Tests.Util;
+
+public class DispatcherTests
+{
+    private readonly List<string> log = [];
+
+    [Fact]
+    public void The_single_thread_dispatcher_keeps_order_runs_nested_calls_inline_and_drops_the_excess()
+    {
+        using var release = new ManualResetEventSlim();
+        var dispatcher = new SingleThreadDispatcher(maxQueueSize: 3);
+        dispatcher.Invoke(release.Wait);
+        dispatcher.Invoke(() => throw new IOException());
+        dispatcher.Invoke(() =>
+        {
+            dispatcher.Invoke(() => log.Add("inner"));
+            log.Add("outer");
+        });
+        dispatcher.Invoke(() => log.Add("excess"));
+        release.Set();
+        dispatcher.Dispose();
+
+        Assert.Equal(["inner", "outer"], log);
+        Assert.Null(dispatcher.GenerateHeartBeat());
+    }
+
+    [Fact]
+    public void Timers_and_heartbeats_arrive_through_their_dispatcher()
+    {
+        using var stage = new TestStage();
+        using var dispatcher = new ManualThreadDispatcher(invokeOnThisThread: false);
+        var timer = dispatcher.StartTimer(TimeSpan.FromSeconds(0.05), () => log.Add("timer"))!;
+        using var heartBeat = dispatcher.GenerateHeartBeat()!;
+        dispatcher.ProcessQueue();
+        heartBeat.HeartBeat += () => log.Add("beat");
+        timer.RestartWithTime(TimeSpan.FromSeconds(0.15));
+
+        stage.Run(0.25f);
+        Assert.Empty(log);
+        dispatcher.ProcessQueue();
+        Assert.Equal(["beat", "timer", "beat"], log);
+    }
+
+    [Fact]
+    public void A_throwing_subscriber_does_not_starve_the_later_ones()
+    {
+        var (heartBeat, lifecycle) = (new ManualHeartBeat(), new ApplicationLifecycle());
+        heartBeat.HeartBeat += () => throw new IOException();
+        heartBeat.HeartBeat += () => log.Add("beat");
+        lifecycle.Paused += _ => throw new IOException();
+        lifecycle.Paused += paused => log.Add($"paused {paused}");
+
+        heartBeat.Pump();
+        lifecycle.Pause(true);
+        Assert.Equal(["beat", "paused True"], log);
+    }
+}
