@@ -1,3 +1,17 @@
 namespace Kelvane.Game.Analytics;
 
-public sealed class AnalyticsFeature : GameFeature;
+public sealed class AnalyticsFeature : GameFeature
+{
+    public override void Bind(InjectionBinder binder)
+    {
+        binder.Bind<IJTrackManager, JTrackManager>();
+        binder.Bind<JTrackHelper>();
+        binder.Bind<AnalyticsFpsTracker>();
+        binder.Bind<FeaturesAnalytics>();
+        binder.Bind<FirstUserAnalytics>();
+        binder.Bind<InboxAnalytics>();
+        binder.Bind<PingAnalytics>();
+        binder.Bind<PurchaseAnalytics>();
+        binder.Bind<SettingsAnalytics>();
+    }
+}

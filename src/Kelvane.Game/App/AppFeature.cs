@@ -7,17 +7,45 @@ public sealed class AppFeature : GameFeature
     {
         binder.Bind<INetworkService, NetworkService>();
         binder.Bind<ISocket, TCPSocket>();
+        binder.Bind<IResponseFactory, ResponseFactory>();
+        binder.Bind<ResponseRoutes>();
+        binder.Bind<PausedPlayerHandler>();
+        binder.Bind<IHttpClient, HttpClient>();
+        binder.Bind<IAudioManager, AudioManager>();
+        binder.Bind<AudioClipManager>();
 
         binder.Bind<ILoggingSystem, LoggingSystem>();
         binder.Bind<CrashReporter, VidEdizeCrashReporter>();
         binder.Bind<VorlaPackageProvider>();
+        binder.Bind<IWebClientSource, KitWebClient>();
         binder.Bind<UlvoManager>();
 
         binder.Bind<AppModel>();
+        binder.Bind<LoginModel>();
+        binder.Bind<SettingsModel>();
+        binder.Bind<UserModel>();
         binder.Bind<VorlaModel>();
+        binder.Bind<GooglePlayAccountHelper>();
+        binder.Bind<AndroidThirdPartyAccount, GooglePlayAccountHelper>();
     }
 
-    public override void BindCommands(ICommandBinder commands) { }
+    public override void BindCommands(ICommandBinder commands)
+    {
+        commands.Bind<StartAppSignal>().InSequence().Once().To<StartAppCommand>();
+        commands.Bind<AppsFlyerInstalledRequestSignal, AppsFlyerInstalledRequestCommand>();
+        commands.Bind<ChangeFlagDisplayRequestSignal, ChangeFlagDisplayRequestCommand>();
+        commands.Bind<CompletedTutorialGetResponseSignal, CompletedTutorialGetResponseCommand>();
+        commands.Bind<CompletedTutorialSetRequestSignal, CompletedTutorialSetRequestCommand>();
+        commands.Bind<InviteOfflineFriendRequestSignal, InviteOfflineFriendRequestCommand>();
+        commands.Bind<JoinTableRequestSignal, JoinTableRequestCommand>();
+        commands.Bind<LevelUpResponseSignal, LevelUpResponseCommand>();
+        commands.Bind<LevelUpSignal, HttpLevelUpNotifyCommand>();
+        commands.Bind<UserInfoChangeResponseSignal, UserInfoChangeResponseCommand>();
+        commands.Bind<UserLogoutSignal, UserLogoutCommand>();
+        commands.Bind<UserProfileRequestSignal, UserProfileReqeustCommand>();
+        commands.Bind<UserProfileResponseSignal, UserProfileResponseCommand>();
+        commands.Bind<UserSecondConnectionSignal, UserSecondConnectionCommand>();
+    }
 
     public override void Start(InjectionBinder binder)
     {
@@ -28,7 +56,9 @@ public sealed class AppFeature : GameFeature
 
     public override void OnLogout(InjectionBinder binder)
     {
+        binder.GetInstance<UserModel>().Reset();
         binder.GetInstance<AppModel>().Reset();
+        binder.GetInstance<AndroidThirdPartyAccount>().Reset();
         binder.GetInstance<VorlaModel>().Reset();
     }
 }

@@ -16,7 +16,8 @@ public static class KelvaneApp
             "Root",
             new Node(nameof(GamingLibRoot)).With(new GamingLibRoot()),
             new Node(nameof(VidEdizeRoot)).With(new VidEdizeRoot(setup)),
-            new Node(nameof(RuntimeInjector)).With(new RuntimeInjector())
+            new Node(nameof(RuntimeInjector)).With(new RuntimeInjector()),
+            new Node(nameof(CrashAnalysisHelper)).With(new CrashAnalysisHelper())
         );
         Scenes.Permanent.Add(root);
         return VidEdizeContext.Binder;

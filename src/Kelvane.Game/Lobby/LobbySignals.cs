@@ -8,6 +8,10 @@ public sealed class GameModeChangeCompletedSignal : Signal;
 
 public sealed class EventsPanelAnimationFinishedSignal : Signal;
 
+public sealed class GameModeButtonPressedSignal : Signal<GameMode>;
+
+public sealed class ChangePublicTableMaterialSignal : Signal<GameMode>;
+
 public sealed class FeatureUpdateResponseSignal : Signal<Features>;
 
 public sealed class LockedFeaturesQuerySignal : Signal;

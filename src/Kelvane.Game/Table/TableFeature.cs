@@ -1,3 +1,18 @@
 namespace Kelvane.Game.Table;
 
-public sealed class TableFeature : GameFeature;
+public sealed class TableFeature : GameFeature
+{
+    public override void Bind(InjectionBinder binder)
+    {
+        binder.Bind<GameModel>();
+        binder.Bind<LobbyModel>();
+    }
+
+    public override void OnLogout(InjectionBinder binder)
+    {
+        var game = binder.GetInstance<GameModel>();
+        game.Reset();
+        game.nextQuestEventStartTime = DateTime.MinValue;
+        binder.GetInstance<LobbyModel>().Reset();
+    }
+}

@@ -31,7 +31,7 @@ public sealed class VorlaPackageProvider : IDisposable
         (AppModel.IsProductionServer ? null : Endpoints.PreviewClientSharedKey) ?? Endpoints.ClientSharedKey;
     public string VorlaStoreBaseUrl => Endpoints.VorlaStoreBaseUrl;
 
-    public EngineWebClient WebClient => Container.Get<EngineWebClient>();
+    public WebClientBase WebClient => Container.Get<EngineWebClient>();
     public NetStatusBase NetPackage => Container.Get<NetStatusBase>();
     public DeviceInfoBase DeviceInfo => Container.Get<DeviceInfoBase>();
     public ClientId ClientId => DeviceInfo.ClientId;

@@ -1,0 +1,56 @@
+using System.Collections;
+
+namespace Kelvane.Game.Analytics;
+
+public enum EGamePhase
+{
+    None,
+    Lobby,
+    Game,
+}
+
+/// <summary>Samples the duration of every third frame, tagged with where the player is.</summary>
+public class AnalyticsFpsTracker
+{
+    private const int FrameToSkip = 3;
+
+    private bool didSendInteractive;
+    private EGamePhase gamePhase;
+
+    [Inject]
+    public IJTrackManager jTrackManager { get; set; } = null!;
+
+    private GamePhase Phase =>
+        gamePhase switch
+        {
+            EGamePhase.Lobby => GamePhase.InMainMenu,
+            EGamePhase.Game => GamePhase.InGame,
+            _ => GamePhase.InAppStartLoading,
+        };
+
+    public void StartTrackingFPS() => Routines.Start(Sample());
+
+    public void SetGamePhase(EGamePhase phase) => gamePhase = phase;
+
+    /// <summary>The first lobby that a known player reaches ends the start-up phase.</summary>
+    public void OnStartInteractive(string? jid)
+    {
+        if (string.IsNullOrEmpty(jid) || didSendInteractive)
+            return;
+        didSendInteractive = true;
+        gamePhase = EGamePhase.Lobby;
+    }
+
+    private IEnumerator Sample()
+    {
+        for (var frame = 1; ; frame = frame % FrameToSkip + 1)
+        {
+            if (frame == FrameToSkip)
+                jTrackManager.SendFrameTimeEvent(
+                    Phase,
+                    Time.UnscaledDeltaTime * (double)TimeSpan.MillisecondsPerSecond
+                );
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,80 @@
+namespace Kelvane.Game.App;
+
+/// <summary>Brings the application up, once every binding is made. Logging in is the intro screen's business.</summary>
+public sealed class StartAppCommand : Command
+{
+    private const int TARGET_FRAME_RATE = 60;
+    private const string cacheClearVersion = "CacheClearVersion";
+
+    [Inject]
+    public INetworkService NetworkService { get; set; } = null!;
+
+    [Inject]
+    public IResponseFactory ResponseFactory { get; set; } = null!;
+
+    [Inject]
+    public ILoggingSystem Logger { get; set; } = null!;
+
+    [Inject]
+    public CrashReporter CrashReporter { get; set; } = null!;
+
+    [Inject]
+    public SettingsModel SettingsModel { get; set; } = null!;
+
+    [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
+    [Inject]
+    public IAudioManager AudioManager { get; set; } = null!;
+
+    [Inject]
+    public IDiskCache DiskCache { get; set; } = null!;
+
+    [Inject]
+    public IJTrackManager JTrackManager { get; set; } = null!;
+
+    [Inject]
+    public FirstUserAnalytics FirstUserAnalytics { get; set; } = null!;
+
+    [Inject]
+    public AnalyticsFpsTracker AnalyticsFpsTracker { get; set; } = null!;
+
+    public override void Execute()
+    {
+        InitializeLogger();
+        CrashReporter.Init();
+        NetworkService.responseFactory = ResponseFactory;
+        SettingsModel.LoadSettings();
+        AudioManager.Initialize();
+        Logger.I($"\n\n\n\nLaunching {VidEdizeConstants.KELVANE} {BuildInfo.Version} ({BuildInfo.BuildNumber})");
+        Application.TargetFrameRate = TARGET_FRAME_RATE;
+        InitializeAndClearCacheOnVersion();
+
+        JTrackManager.Initialize();
+        UserModel.firstUserFunnelId = Guid.NewGuid().ToString();
+        FirstUserAnalytics.SendAppInit();
+        AnalyticsFpsTracker.StartTrackingFPS();
+    }
+
+    private void InitializeLogger()
+    {
+        var config = new LoggerConfig.Builder()
+            .Prefix("videdize-")
+            .RotationDays(7)
+            .AutoSaveInterval(TimeSpan.FromSeconds(5))
+            .MaxArchiveFiles(100)
+            .SetProductionMode(BuildInfo.isProductionBuild)
+            .EnableNativeLogs();
+        if (BuildInfo.isAdhocBuild)
+            config.EnableConsoleLogs();
+        Logger.Initialize(config.Build());
+    }
+
+    private void InitializeAndClearCacheOnVersion()
+    {
+        if (Prefs.GetString(cacheClearVersion) == BuildInfo.BuildNumber)
+            return;
+        DiskCache.Clear();
+        Prefs.SetString(cacheClearVersion, BuildInfo.BuildNumber);
+    }
+}

@@ -1,0 +1,51 @@
+namespace Kelvane.Game.App;
+
+/// <summary>Takes in a player's full record: quietly for a refresh, otherwise to show their profile.</summary>
+public sealed class UserProfileResponseCommand : Command
+{
+    [Inject]
+    public UserProfileResponse response { get; set; } = null!;
+
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
+    [Inject]
+    public GameModel gameModel { get; set; } = null!;
+
+    [Inject]
+    public UpdateProfileViewSignal updateProfileViewSignal { get; set; } = null!;
+
+    [Inject]
+    public ShowUserProfileSignal showUserProfileSignal { get; set; } = null!;
+
+    public override void Execute()
+    {
+        if (response.user is not { } user)
+            return;
+        if (response.auto)
+            UserInfoChaged(user);
+        else if (!userModel.IsMe(user.uid))
+            ShowUserProfilePopup(user);
+        else
+        {
+            userModel.UpdateStatistics(user);
+            if (!userModel.didRequestUserStatistics)
+                ShowUserProfilePopup(user);
+            userModel.didRequestUserStatistics = false;
+        }
+    }
+
+    private void UserInfoChaged(User user)
+    {
+        if (userModel.IsMe(user.uid))
+        {
+            userModel.UpdateUser(user);
+            userModel.UpdateStatistics(user);
+        }
+        else if (gameModel.Opponent is { } opponent && opponent.uid == user.uid)
+            UserModel.UpdateUser(opponent, user);
+        updateProfileViewSignal.Dispatch(0, true);
+    }
+
+    private void ShowUserProfilePopup(User user) => showUserProfileSignal.Dispatch(new ProfileSummary(user));
+}

@@ -1,0 +1,7 @@
+namespace Kelvane.Game.Lobby;
+
+public enum GameMode
+{
+    Classic,
+    Blitz,
+}

@@ -1,0 +1,232 @@
+using TrellLibrary.Fsm;
+
+namespace Kelvane.Game.Table;
+
+/// <summary>Whether the player is holding a card.</summary>
+public enum HandState
+{
+    STABLE,
+    MOVING,
+}
+
+/// <summary>The phase of a game that was already running when the player joined or came back.</summary>
+public enum OnGoingGameState
+{
+    PLAYING,
+    WAITING_MELD,
+    PREPARING_NEXT_ROUND,
+}
+
+/// <summary>The table that the player sits at: who is there, the running game and round, and the turn.</summary>
+public partial class GameModel
+{
+    public const int DEFAULT_ID = 0;
+
+    /// <summary>Turns in a row that the server plays for someone before it removes them.</summary>
+    public const int AUTO_PLAY_LIMIT = 3;
+
+    public bool isTutorialActive;
+    public bool shouldLogClicks;
+
+    // The table
+    public int roomId;
+    public int safeChips;
+    public List<User>? players;
+    public List<User>? spectators;
+    public long lastPlayedTableId;
+    public long gameStartedInThisTable;
+    public long lastJoinedFriendId;
+    public string? tableJoinType;
+    public BlitzTableData? blitzTableData;
+    public WinStreakData? WinStreakData;
+    public int rivalChampionshipPoints;
+    public int rivalChampionshipMultiplier;
+    public int piggyBonusVipPercentage;
+
+    // The game and round
+    public long gameId;
+    public int roundId;
+    public List<int>? userHand;
+    public DeckModel? deck;
+    public int firstCard;
+    public TurnInfo? turnInfo;
+    public OnGoingGameState onGoingGameState;
+    public bool reconnectedGame;
+    public UserHandData? botHand;
+    public RoundFinishResponse? roundFinishResponse;
+    public int playerScore;
+    public int opponentScore;
+    public int totalPlayerScore;
+    public int totalOpponentScore;
+    public bool championshipFinishedOnDeckFinish;
+
+    // The turn
+    public int throwCard;
+    public int autoPlayCount;
+    public int opponentAutoPlayCount;
+    public bool isAutoPlayed;
+    public int audioParamTurnStartSetCount;
+    public bool audioParamWheeSoundPlayedInCurrentTurn;
+
+    // The opponent, across games
+    public User? previouslyPlayedOpponent;
+    public bool opponentLeftBeforeGameEnd;
+    public bool DidOpponentRecoverWinStreak;
+    public int opponentWinStreakOnGameStart;
+
+    // The quest wheel
+    public DateTime nextQuestEventStartTime = DateTime.MinValue;
+    public bool questEventRewardIsPrivateTable;
+
+    private EndGameResponse? endGameResponse;
+    private (int Player, int Opponent) WinLoseInfos;
+
+    public event Action<int>? OnDeadwoodValueChange;
+
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
+    public FiniteStateMachine<FsmState, FsmEvent> StateMachine { get; } = new();
+    public FsmState GameState
+    {
+        get => StateMachine.State;
+        set => StateMachine.State = value;
+    }
+    public HandState HandState { get; set; }
+    public bool IsOpponentLeft { get; set; }
+
+    /// <summary>0: none; 1: won; 2: lost.</summary>
+    public int LastTournamentGameResult { get; set; }
+
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public string DeckType
+    {
+        get => string.IsNullOrEmpty(field) ? VidEdizeConstants.DefaultDeck : field;
+        set;
+    }
+
+    /// <summary>Every store is announced, also of an unchanged value.</summary>
+    public int DeadwoodValue
+    {
+        get;
+        set
+        {
+            field = value;
+            OnDeadwoodValueChange?.Invoke(value);
+        }
+    }
+
+    public Table? TableInfo
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value is not null)
+                (safeChips, lastPlayedTableId) = (value.safeChips, value.tableId);
+        }
+    }
+
+    /// <summary>A VIP table counts as private.</summary>
+    public bool IsPrivateTable => TableInfo is { isPrivate: true } || userModel.IsInVip;
+    public bool IsBlitzTable => blitzTableData is { pointValue: not 0 };
+    public bool IsGameEligibleForWinStreak =>
+        WinStreakData?.reasonCode is WinStreakWarning.None or WinStreakWarning.InventoryFull;
+
+    /// <summary>The signed-in player's seat; for a spectator, the first seat.</summary>
+    public User? Player => players?.Find(user => IsSeated ? userModel.IsMe(user.uid) : user.position == 0);
+    public User? Opponent => players?.Find(user => IsSeated ? !userModel.IsMe(user.uid) : user.position == 1);
+
+    private bool IsSeated => userModel.user is { IsPlayer: true };
+
+    public static OnGoingGameState OnGoingGameStateFromString(string? state) =>
+        state switch
+        {
+            "PLAYING" => OnGoingGameState.PLAYING,
+            "WAITING_MELD" => OnGoingGameState.WAITING_MELD,
+            _ => OnGoingGameState.PREPARING_NEXT_ROUND,
+        };
+
+    public bool IsGameInProgress() => gameId != DEFAULT_ID;
+
+    public bool IsFirstRound() => roundId == 1;
+
+    public bool IsMyTurn() => turnInfo is { } turn && userModel.IsMe(turn.currentPlayerId);
+
+    public bool AnyGameStartedInThisTable() => TableInfo?.tableId == gameStartedInThisTable;
+
+    public User? GetCurrentOrPreviousOpponent() => Opponent ?? previouslyPlayedOpponent;
+
+    public uint GetOpponentScore() => GetCurrentOrPreviousOpponent()?.score ?? 0;
+
+    public bool GameEndedWithScore() =>
+        Player is { } player
+        && GetCurrentOrPreviousOpponent() is { } opponent
+        && TableInfo is { } table
+        && Math.Max(player.score, opponent.score) >= Table.GetGameType(table.gameType);
+
+    public void RemovePlayer(long uid) => RemoveSeat(players?.FindLastIndex(user => user.uid == uid));
+
+    public void RemoveOpponentPlayer() => RemoveSeat(players?.FindIndex(user => !userModel.IsMe(user.uid)));
+
+    public EndGameResponse? GetEndGameResponse() => endGameResponse;
+
+    public void SetEndGameResponse(EndGameResponse? response)
+    {
+        endGameResponse = response;
+        response?.isVipTableForThisUser = userModel.IsInVip;
+    }
+
+    public void UpdateWinLoseInfos(User? player, User? opponent) =>
+        WinLoseInfos = (player?.winLoseCount ?? 0, opponent?.winLoseCount ?? 0);
+
+    public int GetPlayerWinCountOnGameStart() => WinLoseInfos.Player;
+
+    public int GetOpponentWinCountOnGameStart() => WinLoseInfos.Opponent;
+
+    /// <summary>Takes over a game that is already running.</summary>
+    public void UpdateGameModelWithOngoingGame(OngoingGame? game)
+    {
+        if (game is null || game.gameId == DEFAULT_ID)
+            return;
+        deck = game.desktop;
+        userHand = game.userHand?.GetUserCards();
+        firstCard = game.desktop?.discardedCards.FirstOrDefault() ?? 0;
+        turnInfo = game.turnInfo;
+        gameId = game.gameId;
+        roundId = game.roundId;
+        reconnectedGame = true;
+        foreach (var seat in new[] { Player, Opponent })
+            seat?.score = (uint)game.gameScores.ElementAtOrDefault(seat.position);
+        gameStartedInThisTable = TableInfo?.tableId ?? DEFAULT_ID;
+        onGoingGameState = OnGoingGameStateFromString(game.gameState);
+    }
+
+    /// <summary>Ends the game's state and keeps the table's.</summary>
+    public void Reset()
+    {
+        turnInfo = null;
+        userHand = null;
+        deck = null;
+        WinStreakData = null;
+        gameId = DEFAULT_ID;
+        autoPlayCount = 0;
+        firstCard = 0;
+        rivalChampionshipPoints = 0;
+        rivalChampionshipMultiplier = 0;
+        isAutoPlayed = false;
+        reconnectedGame = false;
+        isTutorialActive = false;
+        opponentLeftBeforeGameEnd = false;
+        championshipFinishedOnDeckFinish = false;
+        HandState = HandState.STABLE;
+        WinLoseInfos = default;
+        players?.ForEach(player => player.score = 0);
+    }
+
+    private void RemoveSeat(int? index)
+    {
+        if (index >= 0)
+            players?.RemoveAt(index.Value);
+    }
+}
