@@ -16,6 +16,7 @@ global using Kelvane.Game.Safes;
 global using Kelvane.Game.Settings;
 global using Kelvane.Game.Shop;
 global using Kelvane.Game.Table;
+global using Kelvane.Game.Theme;
 global using Kelvane.Game.Tutorial;
 global using Kelvane.Injection;
 global using TrellLibrary.Audio;

@@ -1,7 +1,7 @@
 namespace Kelvane.Engine;
 
 /// <summary>Advances the stage's tweens once a frame, in the order of their making.</summary>
-sealed class TweenRunner : IStageSystem
+internal sealed class TweenRunner : IStageSystem
 {
     private readonly List<Tween> tweens = [];
 

@@ -14,6 +14,8 @@ public static class KelvaneApp
         // Built whole before any of it wakes. It wakes from top to bottom, so the library's context is the first.
         var root = new Node(
             "Root",
+            RootLayout.MainCamera(),
+            RootLayout.TopCanvas(),
             new Node(nameof(GamingLibRoot)).With(new GamingLibRoot()),
             new Node(nameof(VidEdizeRoot)).With(new VidEdizeRoot(setup)),
             new Node(nameof(RuntimeInjector)).With(new RuntimeInjector()),

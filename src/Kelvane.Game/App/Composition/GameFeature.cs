@@ -25,6 +25,12 @@ public abstract class GameFeature
     /// <summary>Registers scene layouts with <see cref="Scenes"/>, and popups and the like with <see cref="Templates"/>.</summary>
     public virtual void RegisterLayouts() { }
 
+    /// <summary>Builds the feature's part of the lobby-and-table scene, each time that scene loads.</summary>
+    public virtual IEnumerable<Node> GameSceneLayouts() => [];
+
+    /// <summary>Builds the feature's permanent children of the top canvas.</summary>
+    public virtual IEnumerable<Node> TopCanvasLayouts() => [];
+
     /// <summary>The flow items that the flow controller takes at start-up. The root context binds them.</summary>
     public virtual IEnumerable<Type> FlowItems => [];
 

@@ -3,7 +3,7 @@ using static Kelvane.Game.Theme.Synth;
 namespace Kelvane.Game.Theme;
 
 /// <summary>The house trio: electric piano, bass and brushes, with a vibraphone on the tune.</summary>
-static class Music
+internal static class Music
 {
     private const int BeatsInBar = 4;
 

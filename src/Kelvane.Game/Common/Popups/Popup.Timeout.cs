@@ -1,0 +1,76 @@
+using System.Collections;
+
+namespace Kelvane.Game.Common;
+
+public partial class Popup
+{
+    /// <summary>The seconds until the popup times out; 0 or less for never. Every closing clears it.</summary>
+    public float timeout;
+
+    protected float currentDuration;
+
+    private bool shouldPauseCountdown;
+    private Routine? timeoutCoroutine;
+
+    /// <summary>True makes the countdown run every frame instead of every second.</summary>
+    protected virtual bool HasProgressBar => false;
+
+    public virtual void StartTimeout()
+    {
+        if (timeout > 0 && timeoutCoroutine is not { IsDone: false } && Node.ActiveSelf)
+            timeoutCoroutine = StartRoutine(HasProgressBar ? TimeoutCoroutineForProgressBar() : TimeoutCoroutine());
+    }
+
+    public void StopTimeout()
+    {
+        timeoutCoroutine?.Stop();
+        timeoutCoroutine = null;
+        timeout = 0;
+    }
+
+    public void PauseCountdown() => shouldPauseCountdown = true;
+
+    public void ResumeCountdown() => shouldPauseCountdown = false;
+
+    protected virtual void OnTimeOut() => Dismiss();
+
+    protected virtual void OnCountdown(float remainingTime) { }
+
+    private IEnumerator TimeoutCoroutine()
+    {
+        while (currentDuration <= timeout)
+        {
+            if (shouldPauseCountdown)
+            {
+                yield return null;
+                continue;
+            }
+            OnCountdown(timeout - currentDuration);
+            if (currentDuration != timeout)
+                yield return Wait.Seconds(1);
+            currentDuration++;
+        }
+        TimeOut();
+    }
+
+    private IEnumerator TimeoutCoroutineForProgressBar()
+    {
+        while (currentDuration <= timeout)
+        {
+            var counts = !shouldPauseCountdown;
+            if (counts)
+                OnCountdown(timeout - currentDuration);
+            yield return null;
+            if (counts)
+                currentDuration += Time.DeltaTime;
+        }
+        TimeOut();
+    }
+
+    /// <summary>A countdown callback may itself have closed the popup, or stopped the time-out.</summary>
+    private void TimeOut()
+    {
+        if (timeout != 0)
+            OnTimeOut();
+    }
+}

@@ -1,0 +1,142 @@
+namespace Kelvane.Game.Common;
+
+/// <summary>
+/// Shows queued popups one at a time and urgent ones at once, dims the screen behind modal ones and gives the newest the
+/// back key. Main thread only.
+/// </summary>
+public sealed partial class PopupManager : IPopupManager
+{
+    private const float DimInSeconds = 0.2f;
+    private const float DimOutSeconds = 0.1f;
+
+    private readonly LinkedList<IPopup> popupQueue = [];
+    private readonly List<IPopup> activePopups = [];
+
+    /// <summary>The popups that raised the dimming's count: only they may lower it.</summary>
+    private readonly List<IPopup> dimmers = [];
+    private bool closingAll;
+
+    [Inject]
+    public ILoggingSystem logger { get; set; } = null!;
+
+    [Inject]
+    public TransparentBackgroundController transparentBackgroundController { get; set; } = null!;
+
+    [Inject]
+    public AllPopupsClosedSignal allPopupsClosedSignal { get; set; } = null!;
+
+    [Inject]
+    public PopupDisplayedSignal popupDisplayedSignal { get; set; } = null!;
+
+    [Inject]
+    public PopupDismissedSignal popupDismissedSignal { get; set; } = null!;
+
+    [Inject]
+    public InjectionBinder InjectionBinder { get; set; } = null!;
+
+    public int ActivePopupCount => activePopups.Count;
+    public int PopupQueueCount => popupQueue.Count;
+
+    private static BackButtonManager? BackButtonManager => Camera.Main?.Node.Get<BackButtonManager>();
+
+    public void ShowPopup(IPopup popup)
+    {
+        switch (popup.Priority)
+        {
+            case PopupPriorty.ShowImmediately:
+                PresentPopup(popup);
+                return;
+            case PopupPriorty.High:
+                popupQueue.AddFirst(popup);
+                break;
+            default:
+                popupQueue.AddLast(popup);
+                break;
+        }
+        CheckQueue();
+    }
+
+    public void DismissPopup(IPopup popup)
+    {
+        if (activePopups.Remove(popup) || popupQueue.Remove(popup))
+            DeactivatePopup(popup);
+    }
+
+    public void PopupDismissed(IPopup popup)
+    {
+        if (!ReturnToPool(popup))
+            Templates.Release(popup.Node);
+        CheckQueue();
+    }
+
+    public bool HandleBackButtonPress()
+    {
+        if (activePopups.Count == 0)
+            return false;
+        activePopups[0].HandleBackButton();
+        return true;
+    }
+
+    public void CloseAllPopups()
+    {
+        closingAll = true;
+        try
+        {
+            while (popupQueue.First is { } head)
+                DismissPopup(head.Value);
+            foreach (var popup in Enumerable.Reverse(activePopups).ToArray())
+                DismissPopup(popup);
+        }
+        finally
+        {
+            closingAll = false;
+        }
+        if (dimmers.Count == 0)
+            transparentBackgroundController.HideImmediately();
+        CheckQueue();
+    }
+
+    public T? GetActivePopup<T>()
+        where T : class =>
+        activePopups.Where(popup => popup.IsAlive()).Select(popup => popup.Node.Get<T>()).OfType<T>().FirstOrDefault();
+
+    private void CheckQueue()
+    {
+        if (closingAll || activePopups.Count > 0 || popupQueue.First is not { } head)
+            return;
+        popupQueue.RemoveFirst();
+        PresentPopup(head.Value);
+    }
+
+    private void PresentPopup(IPopup popup)
+    {
+        activePopups.Add(popup);
+        if (popup.IsModal)
+        {
+            dimmers.Add(popup);
+            transparentBackgroundController.DisplayWithAnimation(DimInSeconds);
+        }
+        logger.I($"{popup.Name} activated");
+        BackButtonManager?.Register(popup);
+        popup.Node.MoveToFront();
+        popup.Activate();
+        if (popup.Node.Get<Popup>() is { } view)
+        {
+            InjectionBinder.Inject(view);
+            popupDisplayedSignal.Dispatch(view.GetType());
+        }
+    }
+
+    private void DeactivatePopup(IPopup popup)
+    {
+        if (dimmers.Remove(popup))
+            transparentBackgroundController.HideWithAnimation(DimOutSeconds);
+        logger.I($"{popup.Name} deactivated");
+        BackButtonManager?.Unregister(popup);
+        popup.Deactivate();
+        if (popup.Node.Get<Popup>() is { } view)
+            popupDismissedSignal.Dispatch(view.GetType());
+        if (activePopups.Count == 0 && popupQueue.Count == 0)
+            allPopupsClosedSignal.Dispatch();
+    }
+}
