@@ -1,0 +1,76 @@
+namespace Kelvane.Game.Theme;
+
+// A label has no size at first, and then neither wraps nor shrinks. Give one to any label whose text can grow.
+public static partial class Ui
+{
+    public static Label Label(string name, TextStyle style, string text = "", float? size = null) =>
+        new Label(style, text) { FontSize = size ?? style.Size }.On(name);
+
+    /// <summary>Large gold letters.</summary>
+    public static Label Heading(string name, string text = "", float? size = null) =>
+        Label(name, TextStyles.Heading, text, size);
+
+    /// <summary>Large white letters with a dark edge.</summary>
+    public static Label Title(string name, string text = "", float? size = null) =>
+        Label(name, TextStyles.Title, text, size);
+
+    public static Label Text(string name, string text = "", float? size = null) =>
+        Label(name, TextStyles.Body, text, size);
+
+    /// <summary>Small, quiet text.</summary>
+    public static Label Caption(string name, string text = "", float? size = null) =>
+        Label(name, TextStyles.Caption, text, size);
+
+    public static Label Number(string name, string text = "", float? size = null) =>
+        Label(name, TextStyles.Number, text, size);
+
+    /// <summary>One line of text that a player chose, so tags in it are shown and never obeyed.</summary>
+    public static Label PlayerName(string name, float width, float? size = null) =>
+        Label(name, TextStyles.Strong, size: size)
+            .Sized(width, 0f)
+            .Tuned(label => (label.Markup, label.Wrap) = (false, false));
+
+    /// <summary>A coin with a number beside it.</summary>
+    public static StackLayout CoinAmount(Label amount) => Amount("Coins", "common/coin", amount.Tinted(Palette.Coins));
+
+    public static StackLayout GemAmount(Label amount) => Amount("Gems", "common/gem", amount.Tinted(Palette.Gems));
+
+    /// <summary>A red dot with a count in it.</summary>
+    public static Box Badge(string name, Label count) =>
+        new Box
+        {
+            Fill = Palette.RedFill,
+            BorderWidth = 2f,
+            Radius = 16f,
+        }
+            .On(
+                name,
+                count.Stretched(1f).Tuned(label => (label.FontSize, label.MinFontSize, label.Wrap) = (19f, 13f, false))
+            )
+            .Sized(32f, 32f);
+
+    /// <summary>The blue star that carries a player's level.</summary>
+    public static Image LevelBadge(Label level, float size = 50f) =>
+        Picture("LevelBadge", "common/level-badge", size)
+            .Containing(
+                level
+                    .Stretched(size * 0.16f)
+                    .Tuned(label => (label.FontSize, label.MinFontSize, label.Wrap) = (size * 0.42f, 13f, false))
+            );
+
+    public static T Tinted<T>(this T graphic, Color color)
+        where T : Graphic => graphic.Tuned(each => each.Color = color);
+
+    /// <summary>Sets the text against the left edge, and the pivot with it, so that it is placed by where it starts.</summary>
+    public static Label LeftAligned(this Label label) =>
+        label.Pivoted(Anchor.Left).Tuned(each => each.Align = TextAlign.Left);
+
+    public static Label RightAligned(this Label label) =>
+        label.Pivoted(Anchor.Right).Tuned(each => each.Align = TextAlign.Right);
+
+    /// <summary>Keeps it to one line, which shrinks to fit its width.</summary>
+    public static Label OneLine(this Label label) => label.Tuned(each => each.Wrap = false);
+
+    private static StackLayout Amount(string name, string sprite, Label amount) =>
+        Row(name, amount.FontSize * 0.3f, Picture("Icon", sprite, amount.FontSize * 1.15f), amount);
+}
