@@ -1,0 +1,127 @@
+using System.Collections;
+using TrellLibrary.Http;
+
+namespace TrellLibrary.Images;
+
+/// <inheritdoc cref="IImageRepository"/>
+public sealed class ImageRepository : IImageRepository
+{
+    [Inject]
+    public IMemoryCache<Texture2DWrapper> MemoryCache { get; set; } = null!;
+
+    [Inject]
+    public IDiskCache DiskCache { get; set; } = null!;
+
+    [Inject]
+    public IHttpClient HttpClient { get; set; } = null!;
+
+    [Inject]
+    public ICoroutineRunner CoroutineRunner { get; set; } = null!;
+
+    [Inject]
+    public ILoggingSystem logger { get; set; } = null!;
+
+    public Dictionary<string, Texture> BotImageDictionary { get; } = [];
+
+    public Routine RequestImage(ImageRequest imageRequest) =>
+        CoroutineRunner.startCoroutine(ImageEnumerator(imageRequest));
+
+    public IEnumerator ImageEnumerator(ImageRequest imageRequest)
+    {
+        if (GetFromCache(imageRequest).Texture is { } cached)
+        {
+            PutToMemoryCache(imageRequest, cached);
+            imageRequest.Success?.Invoke(cached);
+            if (!imageRequest.RefreshCache)
+                yield break;
+        }
+
+        Note(imageRequest, $"Image with URI {Secrets.Mask(imageRequest.Uri)} will be fetched via http.");
+        HttpResponse? response = null;
+        HttpError? error = null;
+        var download = new HttpRequest.Builder(imageRequest.Uri, RequestMethod.GET).SetUriEscape(false).Build();
+        HttpClient.Send(download, answer => response = answer, failure => error = failure);
+        yield return Wait.While(() => response is null && error is null);
+
+        if (error is not null)
+            imageRequest.Error?.Invoke($"{Secrets.Mask(imageRequest.Uri)} => {error.Text}");
+        else if (response is not null)
+            Accept(imageRequest, response);
+    }
+
+    public void RemoveImage(string uri)
+    {
+        MemoryCache.Remove(uri);
+        DiskCache.Remove(uri);
+    }
+
+    public bool IsExistInCache(ImageRequest imageRequest) =>
+        FromMemory(imageRequest.Uri) is not null || DiskCache.Get(imageRequest.Uri) is not null;
+
+    public ImageRequest GetFromCache(ImageRequest imageRequest)
+    {
+        if (
+            !IsExistsInMemoryCache(imageRequest)
+            && DiskCache.Get(imageRequest.Uri) is { } bytes
+            && IsSupportedImageFormat(bytes)
+        )
+        {
+            Note(imageRequest, "Image found in disk cache.");
+            imageRequest.Bytes = bytes;
+            imageRequest.Texture = Texture.Decode(bytes);
+            imageRequest.Texture?.Name = imageRequest.Uri;
+        }
+        imageRequest.Complete();
+        return imageRequest;
+    }
+
+    public bool IsExistsInMemoryCache(ImageRequest request)
+    {
+        if (FromMemory(request.Uri) is not { } texture)
+            return false;
+        request.Texture = texture;
+        Note(request, "Image found in memory cache.");
+        return true;
+    }
+
+    private void Accept(ImageRequest request, HttpResponse response)
+    {
+        if (Texture.Decode(response.Bytes) is not { } texture)
+        {
+            request.Error?.Invoke(response.Text);
+            return;
+        }
+        if (!IsSupportedImageFormat(response.Bytes))
+        {
+            texture.Dispose();
+            request.Error?.Invoke("Wrong image format");
+            return;
+        }
+
+        request.Texture = texture = request.PostProcess?.Invoke(texture) ?? texture;
+        texture.Name = request.Uri;
+        request.Bytes = texture.EncodePng();
+        DiskCache.Put(request.Uri, request.Bytes);
+        PutToMemoryCache(request, texture);
+        request.Success?.Invoke(texture);
+    }
+
+    // A caller may have destroyed a texture that it was given; that counts as a miss.
+    private Texture? FromMemory(string uri) =>
+        MemoryCache.Get(uri)?.Texture is { IsDestroyed: false } texture ? texture : null;
+
+    private void PutToMemoryCache(ImageRequest request, Texture texture)
+    {
+        if (FromMemory(request.Uri) != texture)
+            MemoryCache.Put(request.Uri, new Texture2DWrapper(texture, request.DontDestroyOnCacheRemove));
+    }
+
+    private static bool IsSupportedImageFormat(byte[]? bytes) =>
+        ImageUtil.GetImageType(bytes) is ImageUtil.ImageType.JPEG or ImageUtil.ImageType.PNG;
+
+    private void Note(ImageRequest request, string line)
+    {
+        if (request.LogEnabled)
+            logger.I(line);
+    }
+}
