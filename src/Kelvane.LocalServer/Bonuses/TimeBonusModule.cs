@@ -1,0 +1,122 @@
+namespace Kelvane.LocalServer.Bonuses;
+
+/// <summary>A daily ladder of coins for time spent in games.</summary>
+internal sealed class TimeBonusModule(World world) : IModule
+{
+    private const int NotYet = 1;
+
+    private static readonly Step[] Ladder = [new(3, 100), new(5, 200), new(10, 400), new(15, 700), new(30, 1_500)];
+
+    // The client reads a step of exactly ten hours as "all claimed for today".
+    private static readonly Step AllClaimed = new(600, 0);
+
+    // The client times the step itself, and its clock may be a little ahead.
+    private static readonly TimeSpan Leeway = TimeSpan.FromSeconds(5);
+
+    private readonly Dictionary<long, TimeSpan> playingSince = [];
+
+    private sealed record Step(int Minutes, int Chips)
+    {
+        public TimeSpan Length => TimeSpan.FromMinutes(Minutes);
+        public long Milliseconds => (long)Length.TotalMilliseconds;
+    }
+
+    private sealed record TimePlayed
+    {
+        public long Day { get; init; }
+        public int Claimed { get; init; }
+        public TimeSpan Played { get; init; }
+    }
+
+    public void Map(Routes routes)
+    {
+        routes.On(
+            Command.TimeBonusIntervals,
+            message =>
+                message.Reply(
+                    new
+                    {
+                        timeBonusIntervals = Ladder.Select(step => new
+                        {
+                            name = $"{step.Minutes} minutes",
+                            interval = step.Milliseconds,
+                            bonus = step.Chips,
+                        }),
+                    }
+                )
+        );
+        routes.On(Command.TimeBonus, Claim);
+
+        world.Tables.GameStarted += uid => playingSince[uid] = world.Loop.Uptime;
+        world.Tables.GameEnded += outcome =>
+        {
+            Settle(outcome.Uid);
+            playingSince.Remove(outcome.Uid);
+        };
+    }
+
+    public object Describe(long uid)
+    {
+        var progress = Settle(uid);
+        var step = StepOf(progress);
+        var remainingTime = Math.Max(0, (long)(step.Length - progress.Played).TotalMilliseconds);
+        return new
+        {
+            interval = step.Milliseconds,
+            remainingTime,
+            bonus = step.Chips,
+        };
+    }
+
+    private static Step StepOf(TimePlayed progress) => Ladder.ElementAtOrDefault(progress.Claimed) ?? AllClaimed;
+
+    /// <summary>Brings the stored progress up to this moment.</summary>
+    private TimePlayed Settle(long uid)
+    {
+        var progress = world.Accounts.Load<TimePlayed>(uid);
+        // Past midnight the ladder starts over, but the time played stays: the client is still counting it.
+        if (progress.Day != world.Today)
+            progress = progress with
+            {
+                Day = world.Today,
+                Claimed = 0,
+                Played = playingSince.ContainsKey(uid) ? progress.Played : default,
+            };
+        if (playingSince.TryGetValue(uid, out var since))
+        {
+            progress = progress with { Played = progress.Played + world.Loop.Uptime - since };
+            playingSince[uid] = world.Loop.Uptime;
+        }
+        world.Accounts.Save(uid, progress);
+        return progress;
+    }
+
+    private void Claim(Message message)
+    {
+        var progress = Settle(message.Uid);
+        var step = StepOf(progress);
+        if (step == AllClaimed || progress.Played + Leeway < step.Length)
+        {
+            message.Refuse(
+                NotYet,
+                new
+                {
+                    result = 0,
+                    addedChips = 0,
+                    timeBonus = Describe(message.Uid),
+                }
+            );
+            return;
+        }
+        world.Accounts.Save(message.Uid, progress with { Claimed = progress.Claimed + 1, Played = default });
+        world.Accounts.Credit(message.Uid, Place.TimeBonus, step.Chips);
+        message.Reply(
+            new
+            {
+                result = 1,
+                addedChips = step.Chips,
+                timeBonus = Describe(message.Uid),
+            }
+        );
+    }
+}

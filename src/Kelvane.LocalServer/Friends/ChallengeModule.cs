@@ -1,0 +1,93 @@
+namespace Kelvane.LocalServer.Friends;
+
+/// <summary>Inviting players to one's table, and joining a friend's.</summary>
+internal sealed class ChallengeModule(World world) : IModule
+{
+    private const int HousePlayersListed = 8;
+
+    private static readonly TimeSpan TimeToAnswer = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan HouseAcceptsIn = TimeSpan.FromSeconds(2);
+
+    // The client may hold a challenge for ten seconds before it starts that countdown.
+    private static readonly TimeSpan HouseWaits = TimeSpan.FromSeconds(25);
+
+    public void Map(Routes routes)
+    {
+        routes.On(Command.InvitableUsers, ListInvitable);
+        routes.On(Command.InviteUser, message => Invite(message.Uid, message.Body.Long("userId")));
+        routes.On(Command.JoinFriendTable, Join);
+        // There are no push notices here; the seat is simply kept open, should the friend come by.
+        routes.On(Command.InviteOfflineFriend, message => Invite(message.Uid, message.Body.Long("uid")));
+    }
+
+    /// <summary>A house player opens a table and asks the player over; it leaves again if nobody comes.</summary>
+    public static void ChallengeFromHouse(World world, long housePlayer, long uid, bool isPrivate = false)
+    {
+        var chips = world.Accounts[uid].Chips;
+        var room = Room.Suiting(chips);
+        var table = world.Tables.Open(
+            new TableTerms(room, room.BetFor(chips), world.Switches.PlayNowGameType, isPrivate)
+        );
+        table.Sit(housePlayer);
+        Challenge(world, table, housePlayer, uid);
+        world.Loop.After(
+            HouseWaits,
+            () =>
+            {
+                if (table.Players is [var alone] && alone == housePlayer)
+                    table.Close();
+            }
+        );
+    }
+
+    // The sender gets no acknowledgement: it would read as a challenge from someone else.
+    private static void Challenge(World world, Table table, long from, long to)
+    {
+        table.Invite(to);
+        world.Presence.Send(to, Command.InviteUser, table.DescribeChallenge(from, TimeToAnswer));
+    }
+
+    private void ListInvitable(Message message)
+    {
+        var bet = world.Tables.Of(message.Uid)?.Terms.Bet ?? 0;
+        long[] candidates = [.. world.Presence.Players, .. world.House.All.Take(HousePlayersListed)];
+        var users = candidates
+            .Where(uid => uid != message.Uid && world.Tables.Of(uid) is null && world.Accounts[uid].Chips >= bet)
+            .Select(world.Friends.Describe);
+        message.Reply(new { users });
+    }
+
+    private void Invite(long from, long to)
+    {
+        if (world.Tables.Of(from) is not { IsGameRunning: false } table || table.Has(to) || !world.Accounts.Exists(to))
+            return;
+        Challenge(world, table, from, to);
+        if (!world.House.Contains(to))
+            return;
+        world.Loop.After(
+            HouseAcceptsIn,
+            () =>
+            {
+                if (table.Has(from) && table.WhyNotSit(to) == SeatError.None)
+                    table.Sit(to);
+            }
+        );
+    }
+
+    private void Join(Message message)
+    {
+        var (uid, host) = (message.Uid, message.Body.Long("userId"));
+        var areFriends = world.Friends.Are(uid, host);
+        var table =
+            world.Tables.All.LastOrDefault(table => table.Has(host) && table.HasInvited(uid))
+            ?? (areFriends ? world.Tables.Of(host) : null);
+        var error = table?.WhyNotSit(uid) ?? SeatError.TableNotFound;
+        if (error != SeatError.None)
+        {
+            message.Refuse((int)error);
+            return;
+        }
+        message.Reply();
+        table!.Sit(uid);
+    }
+}

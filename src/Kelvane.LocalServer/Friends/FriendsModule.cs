@@ -1,0 +1,120 @@
+namespace Kelvane.LocalServer.Friends;
+
+/// <summary>Friend lists, friend requests and the news of who is online.</summary>
+internal sealed class FriendsModule : IModule
+{
+    private const int Accepted = 1;
+    private const int Declined = 0;
+
+    private static readonly TimeSpan HouseAnswersIn = TimeSpan.FromSeconds(3);
+
+    private readonly World world;
+    private readonly HashSet<(long From, long To)> requests = [];
+
+    public FriendsModule(World world)
+    {
+        this.world = world;
+        world.Database.Define(
+            "CREATE TABLE IF NOT EXISTS friends (uid INTEGER, friend INTEGER, PRIMARY KEY (uid, friend))"
+        );
+    }
+
+    public void Map(Routes routes)
+    {
+        routes.On(Command.GetFriends, message => message.Reply(new { friends = Of(message.Uid).Select(Describe) }));
+        routes.On(
+            Command.GetOnlineFriends,
+            message => message.Reply(new { friends = Of(message.Uid).Where(world.Presence.IsOnline).Select(Describe) })
+        );
+        routes.On(Command.AddFriend, message => Request(message.Uid, message.Body.Long("userId")));
+        routes.On(
+            Command.FriendshipReply,
+            message => Answer(message.Body.Long("userId"), message.Uid, message.Body.Int("result") == Accepted)
+        );
+        routes.On(Command.RemoveFriend, message => Remove(message.Uid, message.Body.Long("userId")));
+
+        world.Presence.Arrived += AnnounceStatus;
+        world.Presence.Departed += AnnounceStatus;
+        world.Tables.SeatChanged += AnnounceStatus;
+    }
+
+    public List<long> Of(long uid) =>
+        world.Database.Column<long>($"SELECT friend FROM friends WHERE uid = {uid} ORDER BY rowid");
+
+    public bool Are(long uid, long other) =>
+        world.Database.Value<bool>($"SELECT 1 FROM friends WHERE uid = {uid} AND friend = {other}");
+
+    public void Add(long uid, long other) =>
+        world.Database.Run($"INSERT OR IGNORE INTO friends VALUES ({uid}, {other}), ({other}, {uid})");
+
+    /// <summary>A player with their presence, as friend lists and leaderboards show them.</summary>
+    public JsonObject Describe(long uid)
+    {
+        var friend = UserView.Of(world.Accounts[uid]);
+        var table = world.Tables.Of(uid);
+        var online = world.Presence.IsOnline(uid);
+        if (online)
+            friend["last_seen"] = world.Now.ToUnixTimeMilliseconds();
+        friend["isInPrivate"] = table?.Terms.IsPrivate ?? false;
+        friend["isInTable"] = table is not null;
+        friend["fType"] = true;
+        friend["online"] = online;
+        friend["pictureURL"] = "";
+        friend["invitable"] = true;
+        return friend;
+    }
+
+    // The sender gets no acknowledgement: it would read as a request from someone else.
+    public void Request(long from, long to)
+    {
+        if (from == to || Are(from, to) || !world.Presence.IsOnline(to))
+            return;
+        requests.Add((from, to));
+        if (world.House.Contains(to))
+            world.Loop.After(HouseAnswersIn, () => Answer(from, to, accepted: true));
+        else
+            world.Presence.Send(to, Command.AddFriend, new { user = Describe(from) });
+    }
+
+    private void Answer(long asker, long answerer, bool accepted)
+    {
+        if (!requests.Remove((asker, answerer)) || Are(asker, answerer))
+            return;
+        world.Presence.Send(
+            asker,
+            Command.FriendshipReply,
+            new { user = Describe(answerer), result = accepted ? Accepted : Declined }
+        );
+        if (!accepted)
+            return;
+
+        // The one who accepts adds no friend by itself, so it is told as well.
+        Add(asker, answerer);
+        world.Presence.Send(answerer, Command.FriendshipReply, new { user = Describe(asker), result = Accepted });
+    }
+
+    private void Remove(long uid, long other)
+    {
+        var removed = world.Database.Run(
+            $"DELETE FROM friends WHERE (uid, friend) IN (VALUES ({uid}, {other}), ({other}, {uid}))"
+        );
+        world.Presence.Send(uid, Command.RemoveFriend, new { userId = other.AsText() });
+        if (removed > 0)
+            world.Presence.Send(other, Command.RemoveFriend, new { userId = uid.AsText() });
+    }
+
+    private void AnnounceStatus(long uid)
+    {
+        var status = new
+        {
+            userId = uid.AsText(),
+            online = world.Presence.IsOnline(uid),
+            isInTable = world.Tables.Of(uid) is not null,
+            isOnFire = UserView.IsOnFire(world.Accounts[uid]),
+            isVip = false,
+            userMode = 0,
+        };
+        foreach (var friend in Of(uid))
+            world.Presence.Send(friend, Command.FriendStatusChange, status);
+    }
+}

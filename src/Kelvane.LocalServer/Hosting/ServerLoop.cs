@@ -1,0 +1,134 @@
+namespace Kelvane.LocalServer.Hosting;
+
+/// <summary>
+/// Runs the server's work one piece at a time, whichever thread brings it: a message, a web request or a timer.
+/// Each piece is one database transaction, and nothing that it sends leaves before that has been committed.
+/// </summary>
+internal sealed class ServerLoop : IDisposable
+{
+    private readonly Lock gate = new();
+    private readonly PriorityQueue<Alarm, (TimeSpan Due, long Order)> alarms = new();
+    private readonly List<Action> afterCommit = [];
+    private readonly Database database;
+    private readonly TimeProvider clock;
+    private readonly Action<Exception> report;
+    private readonly ITimer timer;
+    private readonly long started;
+    private long alarmsSet;
+    private bool stopped;
+
+    public ServerLoop(Database database, TimeProvider clock, Action<Exception> report)
+    {
+        (this.database, this.clock, this.report) = (database, clock, report);
+        started = clock.GetTimestamp();
+        timer = clock.CreateTimer(_ => RingDueAlarms(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+    }
+
+    /// <summary>Time since the start; unlike the wall clock it never jumps.</summary>
+    public TimeSpan Uptime => clock.GetElapsedTime(started);
+
+    public T Run<T>(Func<T> work)
+    {
+        if (gate.IsHeldByCurrentThread)
+            return work();
+        try
+        {
+            lock (gate)
+                return Commit(work);
+        }
+        finally
+        {
+            WindTimer();
+        }
+    }
+
+    public void Run(Action work) =>
+        Run(() =>
+        {
+            work();
+            return true;
+        });
+
+    /// <summary>Runs work whose failure must not reach the caller: it is rolled back and reported.</summary>
+    public bool TryRun(Action work)
+    {
+        try
+        {
+            Run(work);
+            return true;
+        }
+        catch (Exception failure)
+        {
+            if (!stopped)
+                report(failure);
+            return false;
+        }
+    }
+
+    public void AfterCommit(Action action) => afterCommit.Add(action);
+
+    public Alarm After(TimeSpan delay, Action work)
+    {
+        var alarm = new Alarm(Uptime + delay, work);
+        alarms.Enqueue(alarm, (alarm.Due, alarmsSet++));
+        return alarm;
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            stopped = true;
+            timer.Dispose();
+        }
+    }
+
+    private T Commit<T>(Func<T> work)
+    {
+        ObjectDisposedException.ThrowIf(stopped, this);
+        try
+        {
+            var result = database.InTransaction(work);
+            afterCommit.ForEach(action => action());
+            return result;
+        }
+        finally
+        {
+            afterCommit.Clear();
+        }
+    }
+
+    private void RingDueAlarms()
+    {
+        lock (gate)
+        {
+            while (!stopped && alarms.TryPeek(out var alarm, out _) && alarm.Due <= Uptime)
+            {
+                alarms.Dequeue();
+                try
+                {
+                    Commit(alarm.Ring);
+                }
+                catch (Exception failure)
+                {
+                    report(failure);
+                }
+            }
+        }
+        WindTimer();
+    }
+
+    // A stepped clock may call back from inside Change, so the timer is only touched between two pieces of work.
+    private void WindTimer()
+    {
+        lock (gate)
+        {
+            while (alarms.TryPeek(out var first, out _) && first.IsCancelled)
+                alarms.Dequeue();
+            if (stopped || !alarms.TryPeek(out var next, out _))
+                return;
+            var wait = next.Due - Uptime;
+            timer.Change(wait > TimeSpan.Zero ? wait : TimeSpan.Zero, Timeout.InfiniteTimeSpan);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+namespace Kelvane.LocalServer.Kit;
+
+/// <summary>Takes the kit's tracking events and holds them where tests can read them.</summary>
+internal sealed class TrackingModule(World world) : IModule
+{
+    private const int RecordsRemembered = 20_000;
+
+    // A batch whose answer came too late is sent again, so each record is known by its batch and its place there.
+    private readonly HashSet<(string Batch, int Index)> seen = [];
+    private readonly Queue<(string Batch, int Index)> seenInOrder = [];
+
+    public void Map(Routes routes)
+    {
+        routes.Post("track/events", Access.Kit, TakeBatches);
+        routes.Post("eventbus/v1/events", Access.Kit, TakeBusEvents);
+        routes.Post("eventbus-sandbox/v1/events", Access.Kit, TakeBusEvents);
+    }
+
+    private object TakeBatches(WebCall call)
+    {
+        JsonElement[] batches = [.. call.Json.Items("batches")];
+        foreach (var batch in batches)
+        {
+            foreach (
+                var record in batch
+                    .Items("records")
+                    .Where(record => IsNew((batch.Text("batchUuid"), record.Int("index"))))
+            )
+                world.Traffic.Events.Add(new TrackedEvent(call.Uid, record.Text("jtrackEvent"), record));
+        }
+        return new { batches = batches.Length };
+    }
+
+    private object TakeBusEvents(WebCall call)
+    {
+        foreach (var record in call.Json.Items("events"))
+            world.Traffic.Events.Add(new TrackedEvent(call.Uid, record.Text("event_name"), record));
+        return new { http_code = (int)HttpStatusCode.OK, status_code = 0 };
+    }
+
+    private bool IsNew((string Batch, int Index) key)
+    {
+        if (!seen.Add(key))
+            return false;
+        seenInOrder.Enqueue(key);
+        if (seenInOrder.Count > RecordsRemembered)
+            seen.Remove(seenInOrder.Dequeue());
+        return true;
+    }
+}

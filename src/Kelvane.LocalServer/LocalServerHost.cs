@@ -1,0 +1,88 @@
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Options;
+
+namespace Kelvane.LocalServer;
+
+/// <summary>The game server and every web backend, on two loopback ports of this process.</summary>
+public sealed class LocalServerHost : IAsyncDisposable
+{
+    private const int MaxConnections = 512;
+
+    private readonly KestrelServer kestrel;
+    private readonly World world;
+    private int disposed;
+
+    private LocalServerHost(KestrelServer kestrel, World world)
+    {
+        (this.kestrel, this.world) = (kestrel, world);
+        Control = new ServerControl(world);
+    }
+
+    /// <summary>The one address, ending in a slash, under which every web backend answers.</summary>
+    public Uri BaseAddress => world.BaseAddress;
+
+    public int GamePort => world.GamePort;
+
+    /// <summary>Lets a test arrange what happens next, and see what has happened.</summary>
+    public ServerControl Control { get; }
+
+    /// <exception cref="IOException">A port or the data directory is in use.</exception>
+    public static Task<LocalServerHost> StartAsync(LocalServerOptions options) => Task.Run(() => OpenAsync(options));
+
+    public ValueTask DisposeAsync() =>
+        Interlocked.Exchange(ref disposed, 1) == 0 ? new ValueTask(Task.Run(CloseAsync)) : ValueTask.CompletedTask;
+
+    // Kestrel runs bare, without a generic host: that starts faster, and leaves the process's signals and console alone.
+    private static async Task<LocalServerHost> OpenAsync(LocalServerOptions options)
+    {
+        var opening = Task.Run(() => World.Open(options));
+        var ready = new TaskCompletionSource<(World, Routes)>(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        ListenOptions web = null!;
+        ListenOptions game = null!;
+        var settings = new KestrelServerOptions { AddServerHeader = false };
+        settings.Limits.MaxConcurrentConnections = MaxConnections;
+        settings.Limits.MaxRequestBodySize = WebCall.MaxBodyBytes;
+        settings.Listen(IPAddress.Loopback, options.HttpPort, port => (web = port).Protocols = HttpProtocols.Http1);
+        settings.Listen(IPAddress.Loopback, options.GamePort, port => (game = port).Run(ServeGameAsync));
+
+        var logs = NullLoggerFactory.Instance;
+        var transport = new SocketTransportFactory(Options.Create(new SocketTransportOptions()), logs);
+        var kestrel = new KestrelServer(Options.Create(settings), transport, logs);
+        try
+        {
+            await Task.WhenAll(opening, kestrel.StartAsync(new WebEndpoint(ready.Task), CancellationToken.None));
+            var world = await opening;
+            world.BaseAddress = new Uri($"http://{web.IPEndPoint}/");
+            world.GamePort = game.IPEndPoint!.Port;
+            ready.SetResult((world, world.Loop.Run(() => Modules.Map(world))));
+            return new LocalServerHost(kestrel, world);
+        }
+        catch
+        {
+            ready.TrySetCanceled();
+            kestrel.Dispose();
+            if (opening.IsCompletedSuccessfully)
+                (await opening).Dispose();
+            throw;
+        }
+
+        async Task ServeGameAsync(ConnectionContext connection)
+        {
+            var (world, routes) = await ready.Task;
+            await new SocketEndpoint(world, routes).ServeAsync(connection);
+        }
+    }
+
+    // Games are cut off just as a kill would cut them: the next start hands their stakes back.
+    private async Task CloseAsync()
+    {
+        world.Loop.Run(() => world.Presence.Connections.ToList().ForEach(connection => connection.Drop()));
+        world.Dispose();
+        await kestrel.StopAsync(new CancellationToken(canceled: true));
+        kestrel.Dispose();
+    }
+}

@@ -1,0 +1,116 @@
+using System.Buffers;
+using System.Threading.Channels;
+using Microsoft.AspNetCore.Connections;
+
+namespace Kelvane.LocalServer.Sockets;
+
+/// <summary>One client's stream of JSON messages, each ended by a zero byte.</summary>
+internal sealed class Connection(ConnectionContext transport, World world)
+{
+    public const int MaxMessageBytes = 64 * 1024;
+    private const int MaxUnsentMessages = 4096;
+    private const byte Terminator = 0;
+
+    private readonly Channel<byte[]> outbox = Channel.CreateBounded<byte[]>(MaxUnsentMessages);
+    private volatile TaskCompletionSource? stall;
+
+    /// <summary>The player who logged in here; 0 before that, and after another connection took over.</summary>
+    public long Uid { get; set; }
+
+    /// <summary>The room that the player last joined; 0 for none.</summary>
+    public int RoomId { get; set; }
+
+    public void Send(Command command, object? body = null, int errorCode = 0)
+    {
+        // The client finds the id by pattern, so it comes first and nothing is indented.
+        var name = JsonNamingPolicy.SnakeCaseUpper.ConvertName(command.ToString());
+        var members = body is null ? "{}" : Json.Write(body);
+        var rest = members == "{}" ? "}" : "," + members[1..];
+        SendText(
+            command,
+            FormattableString.Invariant(
+                $"{{\"command\":{(int)command},\"command_name\":\"SERVER_{name}\",\"error_code\":{errorCode}{rest}"
+            )
+        );
+    }
+
+    public void SendText(Command command, string text)
+    {
+        var entry = new SocketEntry(Uid, (int)command, text);
+        world.Loop.AfterCommit(() =>
+        {
+            world.Traffic.Sent.Add(entry);
+            // A client that does not read must not make the server hoard its messages.
+            if (!outbox.Writer.TryWrite([.. Encoding.UTF8.GetBytes(text), Terminator]))
+                Drop();
+        });
+    }
+
+    /// <summary>Ends the connection once everything sent so far has been written.</summary>
+    public void Close() => world.Loop.AfterCommit(() => outbox.Writer.TryComplete());
+
+    /// <summary>Cuts the line at once.</summary>
+    public void Drop()
+    {
+        ThreadPool.QueueUserWorkItem(_ => transport.Abort());
+        Resume();
+    }
+
+    /// <summary>Holds everything back, in both directions, until <see cref="Resume"/>.</summary>
+    public void Stall() => stall ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void Resume() => Interlocked.Exchange(ref stall, null)?.TrySetResult();
+
+    /// <summary>Passes on each message until either side ends the connection, or the receiver gives false.</summary>
+    public async Task RunAsync(Func<byte[], bool> receive)
+    {
+        var writing = WriteAsync();
+        try
+        {
+            await ReadAsync(receive);
+        }
+        catch (Exception failure) when (failure is IOException or OperationCanceledException)
+        {
+            // Clients leave by resetting the connection.
+        }
+        outbox.Writer.TryComplete();
+        Resume();
+        transport.Transport.Output.CancelPendingFlush();
+        await writing;
+    }
+
+    private async Task ReadAsync(Func<byte[], bool> receive)
+    {
+        var input = transport.Transport.Input;
+        while (true)
+        {
+            var result = await input.ReadAsync();
+            await (stall?.Task ?? Task.CompletedTask);
+            if (result.IsCanceled)
+                return;
+
+            var unread = result.Buffer;
+            while (unread.PositionOf(Terminator) is { } end)
+            {
+                var message = unread.Slice(0, end);
+                if (message.Length > MaxMessageBytes || !receive(message.ToArray()))
+                    return;
+                unread = unread.Slice(unread.GetPosition(1, end));
+            }
+            if (result.IsCompleted || unread.Length > MaxMessageBytes)
+                return;
+            input.AdvanceTo(unread.Start, unread.End);
+        }
+    }
+
+    private async Task WriteAsync()
+    {
+        await foreach (var bytes in outbox.Reader.ReadAllAsync())
+        {
+            await (stall?.Task ?? Task.CompletedTask);
+            if ((await transport.Transport.Output.WriteAsync(bytes)).IsCompleted)
+                break;
+        }
+        transport.Transport.Input.CancelPendingRead();
+    }
+}

@@ -1,0 +1,53 @@
+using Microsoft.AspNetCore.Connections;
+
+namespace Kelvane.LocalServer.Sockets;
+
+/// <summary>The game port: hands each message of each connection to its handler.</summary>
+internal sealed class SocketEndpoint(World world, Routes routes)
+{
+    // Codes from 90 up mean a ban or maintenance to the client.
+    public const int NotLoggedIn = 80;
+    public const int UnknownCommand = 81;
+
+    public async Task ServeAsync(ConnectionContext transport)
+    {
+        var connection = new Connection(transport, world);
+        if (!world.Loop.TryRun(() => world.Presence.Opened(connection)))
+            return;
+        try
+        {
+            await connection.RunAsync(bytes => Receive(connection, bytes));
+        }
+        finally
+        {
+            world.Loop.TryRun(() => world.Presence.Closed(connection));
+        }
+    }
+
+    private bool Receive(Connection connection, byte[] bytes)
+    {
+        var body = Json.Parse(bytes);
+        var id = body.Int("command");
+        if (id <= 0)
+            return false;
+
+        var entry = new SocketEntry(connection.Uid, id, body.GetRawText());
+        var handled = world.Loop.TryRun(() => Dispatch(new Message(connection, (Command)id, body)));
+        world.Traffic.Received.Add(entry);
+        return handled;
+    }
+
+    private void Dispatch(Message message)
+    {
+        if (message.Command == Command.Ping)
+            message.Reply();
+        else if (message.Uid == 0 && message.Command != Command.Login)
+            message.Refuse(NotLoggedIn);
+        else if (world.Switches.RefusedCommands.GetValueOrDefault((int)message.Command) is { } code)
+            message.Refuse(code);
+        else if (routes.Find(message.Command) is { } handler)
+            handler(message);
+        else
+            message.Refuse(UnknownCommand);
+    }
+}

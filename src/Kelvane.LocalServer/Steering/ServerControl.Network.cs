@@ -1,0 +1,88 @@
+namespace Kelvane.LocalServer.Steering;
+
+// Logins, connections and web paths. Where a player is optional, none means every connection.
+public sealed partial class ServerControl
+{
+    private const int PermanentBan = 90;
+
+    /// <summary>Edits every later answer to the web login, for example its "gdpr", "new_version" or "servers".</summary>
+    public void ShapeWebLogin(Action<JsonObject>? edit) => Run(() => Switches.ShapeWebLogin = edit);
+
+    /// <summary>Edits every later answer to the socket login.</summary>
+    public void ShapeSocketLogin(Action<JsonObject>? edit) => Run(() => Switches.ShapeSocketLogin = edit);
+
+    public void ForceUpdate() => ShapeWebLogin(answer => answer["force_update"] = true);
+
+    /// <summary>Answers socket logins with a ban code, 90 or more; null lifts the ban.</summary>
+    public void Ban(int? code = PermanentBan) => Run(() => Switches.BanCode = code);
+
+    public void RequireLegal(LegalNotice notice) => Run(() => Switches.Legal = notice);
+
+    /// <summary>Assigns a variant. Its variables are laid over the experiment's usual ones.</summary>
+    public void SetExperiment(string name, string variant, params (string Name, string Value)[] variables) =>
+        Run(() => Switches.Experiments[name] = (variant, variables.ToDictionary()));
+
+    /// <summary>Cuts the line, as a network failure would.</summary>
+    public void DropConnection(long? uid = null) => ForConnections(uid, connection => connection.Drop());
+
+    /// <summary>Keeps the line open but lets nothing through, pings included.</summary>
+    public void StallConnection(long? uid = null) => ForConnections(uid, connection => connection.Stall());
+
+    public void ResumeConnection(long? uid = null) => ForConnections(uid, connection => connection.Resume());
+
+    /// <summary>Sends any text to the player as one message.</summary>
+    public void Push(long uid, string text) => ForConnections(uid, connection => connection.SendText(default, text));
+
+    /// <summary>Asks the player's client for an automatic report with its logs.</summary>
+    public void AskForFeedback(long uid, string groupId) =>
+        ForConnections(uid, connection => connection.Send(Command.FeedbackWanted, new { uuid = groupId }));
+
+    /// <summary>Announces a restart, and cuts every line when it is due. Games stay, so that players can come back to them.</summary>
+    public void AnnounceRestart(TimeSpan delay)
+    {
+        var parameters = new
+        {
+            time = Ids.AsText((long)delay.TotalMinutes),
+            refreshClient = "false",
+            remainingSeconds = delay.WholeSeconds(),
+        };
+        ForConnections(
+            null,
+            connection =>
+                connection.Send(Command.CustomNotification, new { messageKey = "schedule_restart", parameters })
+        );
+        Run(() => world.Loop.After(delay, () => DropConnection()));
+    }
+
+    /// <summary>Answers a socket command with an error code and does not carry it out; null lets it through again.</summary>
+    public void RefuseCommand(int command, int? errorCode) => Run(() => Switches.RefusedCommands[command] = errorCode);
+
+    /// <summary>Answers a path, such as "mobile/login", with this status and body until <see cref="RestorePath"/>.</summary>
+    public void FailPath(string path, int status, string body = "") =>
+        Run(() =>
+            Switches.FixedReplies[path.Trim('/')] = new WebReply(
+                status,
+                "application/json",
+                Encoding.UTF8.GetBytes(body)
+            )
+        );
+
+    /// <summary>Leaves requests for a path unanswered until <see cref="RestorePath"/>.</summary>
+    public void StallPath(string path) =>
+        Switches.StalledPaths.TryAdd(
+            path.Trim('/'),
+            new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)
+        );
+
+    public void RestorePath(string path)
+    {
+        Run(() => Switches.FixedReplies.Remove(path.Trim('/')));
+        if (Switches.StalledPaths.TryRemove(path.Trim('/'), out var stall))
+            stall.SetResult();
+    }
+
+    private void ForConnections(long? uid, Action<Connection> act) =>
+        Run(() =>
+            world.Presence.Connections.Where(connection => uid is null || connection.Uid == uid).ToList().ForEach(act)
+        );
+}

@@ -1,0 +1,27 @@
+using System.Collections.Concurrent;
+
+namespace Kelvane.LocalServer.Steering;
+
+/// <summary>What <see cref="ServerControl"/> has arranged. As they start out, they change nothing.</summary>
+internal sealed class Switches
+{
+    public Queue<Deal> Deals { get; } = [];
+    public Queue<HouseMove> HouseMoves { get; } = [];
+    public HouseStyle HouseStyle { get; set; }
+    public bool HouseFillsTables { get; set; } = true;
+    public bool HouseFriendsAreLively { get; set; } = true;
+    public bool PaysDailyBonus { get; set; } = true;
+    public int PlayNowGameType { get; set; }
+
+    public int? BanCode { get; set; }
+    public LegalNotice Legal { get; set; } = new();
+    public Action<JsonObject>? ShapeWebLogin { get; set; }
+    public Action<JsonObject>? ShapeSocketLogin { get; set; }
+    public Dictionary<string, (string? Variant, Dictionary<string, string>? Variables)> Experiments { get; } = [];
+
+    public Dictionary<int, int?> RefusedCommands { get; } = [];
+    public Dictionary<string, WebReply> FixedReplies { get; } = [];
+
+    /// <summary>Read off the loop, since a request waits here before it gets on.</summary>
+    public ConcurrentDictionary<string, TaskCompletionSource> StalledPaths { get; } = [];
+}

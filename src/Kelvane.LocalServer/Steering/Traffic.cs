@@ -1,0 +1,41 @@
+namespace Kelvane.LocalServer.Steering;
+
+/// <summary>What the server has lately received and sent. It is held in memory only, and is safe to read from any thread.</summary>
+public sealed class Traffic
+{
+    /// <summary>Socket messages from clients, each added once it has been handled.</summary>
+    public Journal<SocketEntry> Received { get; } = new();
+    public Journal<SocketEntry> Sent { get; } = new();
+    public Journal<WebEntry> Requests { get; } = new();
+    public Journal<TrackedEvent> Events { get; } = new();
+    public Journal<LoggedEntry> Logs { get; } = new();
+
+    /// <summary>Failures inside the server. A healthy run has none.</summary>
+    public Journal<Exception> Errors { get; } = new();
+}
+
+/// <param name="Uid">The player on the connection; 0 before the login.</param>
+public sealed record SocketEntry(long Uid, int Command, string Text)
+{
+    public JsonElement Json => JsonElement.Parse(Text);
+}
+
+/// <param name="Path">Without slashes at its ends, and without the query.</param>
+/// <param name="Parameters">The query and the form fields.</param>
+/// <param name="Body">The start of the body, unpacked.</param>
+public sealed record WebEntry(
+    string Method,
+    string Path,
+    long Uid,
+    IReadOnlyDictionary<string, string> Parameters,
+    string Body,
+    int Status
+)
+{
+    internal const int MaxBody = 8 * 1024;
+}
+
+public sealed record TrackedEvent(long Uid, string Name, JsonElement Data);
+
+/// <summary>A remote log entry or performance metric, with the path that it was sent to.</summary>
+public sealed record LoggedEntry(long Uid, string Path, JsonElement Data);

@@ -1,0 +1,202 @@
+namespace Kelvane.LocalServer.Tables;
+
+/// <summary>Two seats and the games played between them. This file has the comings and goings.</summary>
+internal sealed partial class Table(World world, int id, TableTerms terms)
+{
+    private const long Empty = 0;
+    private const int OwnerSeat = 0;
+
+    private readonly long[] seats = [Empty, Empty];
+    private readonly HashSet<long> ready = [];
+    private readonly HashSet<long> invited = [];
+    private Game? game;
+    private long jackpot;
+    private bool hasPlayed;
+
+    /// <summary>The player who stayed is still looking at the last game's result, and cannot take in a new rival yet.</summary>
+    private bool isResting;
+
+    /// <summary>A table waits for one thing at a time: a rival, the start, a move or the next round.</summary>
+    private Alarm? next;
+
+    public int Id => id;
+    public TableTerms Terms => terms;
+    public bool IsGameRunning => game is not null;
+    public IReadOnlyList<long> Players => [.. seats.Where(uid => uid != Empty)];
+
+    public bool WelcomesStrangers => !terms.IsPrivate && Players.Any(IsPerson) && FreeSeat() is not null;
+
+    public bool Has(long uid) => uid != Empty && seats.Contains(uid);
+
+    public void Invite(long uid) => invited.Add(uid);
+
+    public bool HasInvited(long uid) => invited.Contains(uid);
+
+    public SeatError WhyNotSit(long uid) =>
+        Has(uid) || world.Tables.Of(uid) is { IsGameRunning: true } && IsPerson(uid) ? SeatError.AlreadyAtTable
+        : terms.IsPrivate && !HasInvited(uid) ? SeatError.TableIsPrivate
+        : FreeSeat() is null ? SeatError.TableFull
+        : IsPerson(uid) && world.Accounts[uid].Chips < terms.Bet ? SeatError.NotEnoughChips
+        : SeatError.None;
+
+    public void Sit(long uid)
+    {
+        var seat = FreeSeat() ?? throw new InvalidOperationException("The table has no free seat.");
+        if (IsPerson(uid))
+            world.Tables.Of(uid)?.Vacate(uid);
+        else
+            world.House.Bankroll(uid, terms.Bet);
+        if (seats[seat] != Empty)
+            Vacate(seats[seat]);
+
+        seats[seat] = uid;
+        if (Players.Count == seats.Length)
+            Wait(Pace.Countdown, StartGame);
+        else
+            AwaitRival();
+
+        SendTable(uid);
+        Send(Round.Other(seat), Command.UserJoined, new { player = DescribePlayer(seat) });
+        world.Tables.RaiseSeatChanged(uid);
+    }
+
+    /// <summary>Takes a player off the table and tells them so. A running game is lost with its bet.</summary>
+    public void Leave(long uid, bool autoKick = false, bool noChips = false)
+    {
+        var beforeStart = !hasPlayed;
+        Vacate(uid);
+        world.Presence.Send(
+            uid,
+            Command.LeaveTable,
+            new
+            {
+                autoKick,
+                noChips,
+                beforeStart,
+                tableId = id,
+            }
+        );
+    }
+
+    /// <summary>During a game the seat is kept, and played for; between games it is given up.</summary>
+    public void LoseContact(long uid)
+    {
+        if (!IsGameRunning)
+            Vacate(uid);
+    }
+
+    public void DeclareReady(long uid)
+    {
+        if (IsGameRunning || Players.Count < seats.Length || !ready.Add(uid))
+            return;
+
+        var rival = seats[Round.Other(SeatOf(uid))];
+        world.Presence.Send(rival, Command.OpponentReady);
+        if (ready.Contains(rival) && TimeToNext > Pace.BothReady)
+            Wait(Pace.BothReady, StartGame);
+        else if (!IsPerson(rival))
+            world.Loop.After(Pace.HouseGetsReady, () => ReadyIfStillFacing(rival, uid));
+    }
+
+    /// <summary>The player who stayed has closed the last game's result.</summary>
+    public void Reopen()
+    {
+        if (isResting)
+            AwaitRival();
+    }
+
+    public void Close()
+    {
+        next?.Cancel();
+        world.Tables.Remove(this);
+        var stayed = Players;
+        Array.Fill(seats, Empty);
+        foreach (var uid in stayed)
+            world.Tables.RaiseSeatChanged(uid);
+    }
+
+    private TimeSpan TimeToNext => next is null ? TimeSpan.Zero : next.Due - world.Loop.Uptime;
+
+    private bool IsPerson(long uid) => uid != Empty && !world.House.Contains(uid);
+
+    private int SeatOf(long uid) => Array.IndexOf(seats, uid);
+
+    /// <summary>An empty seat, or that of a house player who was only keeping it warm before the first game.</summary>
+    private int? FreeSeat()
+    {
+        var ownerLeft = terms.IsPrivate && seats[OwnerSeat] == Empty && Players.Count > 0;
+        if (IsGameRunning || isResting || ownerLeft)
+            return null;
+        if (SeatOf(Empty) is var empty and >= 0)
+            return empty;
+        var standIn = Array.FindIndex(seats, uid => !IsPerson(uid) && !HasInvited(uid));
+        return standIn >= 0 && !hasPlayed && !terms.IsPrivate ? standIn : null;
+    }
+
+    private void Vacate(long uid)
+    {
+        var seat = SeatOf(uid);
+        var otherSeat = Round.Other(seat);
+        Send(otherSeat, Command.UserLeft, new { player = DescribePlayer(seat) });
+        if (game is not null)
+            EndGame(game, otherSeat, forfeited: true);
+
+        seats[seat] = Empty;
+        ready.Clear();
+        world.Tables.RaiseSeatChanged(uid);
+
+        var other = seats[otherSeat];
+        if (!IsPerson(other) || !world.Presence.IsOnline(other))
+            Close();
+        else if (hasPlayed)
+            Rest();
+        else
+            AwaitRival();
+    }
+
+    private void Rest()
+    {
+        isResting = true;
+        Wait(Pace.NextGame, AwaitRival);
+    }
+
+    private void AwaitRival()
+    {
+        isResting = false;
+        next?.Cancel();
+        next = null;
+        if (!terms.IsPrivate && Players.Any(IsPerson))
+            Wait(Pace.HouseArrives, SeatHousePlayer);
+    }
+
+    private void SeatHousePlayer()
+    {
+        if (world.Switches.HouseFillsTables)
+            Sit(world.House.PickRival());
+        else
+            AwaitRival();
+    }
+
+    private void ReadyIfStillFacing(long housePlayer, long person)
+    {
+        if (Has(housePlayer) && ready.Contains(person))
+            DeclareReady(housePlayer);
+    }
+
+    private void Wait(TimeSpan delay, Action then)
+    {
+        next?.Cancel();
+        next = world.Loop.After(delay, then);
+    }
+
+    private void Send(int seat, Command command, object? body = null) =>
+        world.Presence.Send(seats[seat], command, body);
+
+    public void Broadcast(Command command, object? body = null) => Broadcast(command, _ => body);
+
+    private void Broadcast(Command command, Func<int, object?> bodyForSeat)
+    {
+        for (var seat = 0; seat < seats.Length; seat++)
+            world.Presence.Of(seats[seat])?.Send(command, bodyForSeat(seat));
+    }
+}

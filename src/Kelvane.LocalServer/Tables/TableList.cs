@@ -1,0 +1,44 @@
+namespace Kelvane.LocalServer.Tables;
+
+/// <summary>The open tables.</summary>
+internal sealed class TableList(World world)
+{
+    private const int FirstIdLimit = 1_000_000_000;
+
+    private readonly List<Table> tables = [];
+
+    // The client ignores a challenge from the table that it last sat at, so ids must not start over with the server.
+    private int lastId = world.Chance.Below(FirstIdLimit);
+
+    /// <summary>A player sat down or got up.</summary>
+    public event Action<long>? SeatChanged;
+
+    public event Action<long>? GameStarted;
+    public event Action<GameOutcome>? GameEnded;
+
+    public IReadOnlyList<Table> All => tables;
+
+    /// <summary>The player's table. A house player can be at several; this is the latest.</summary>
+    public Table? Of(long uid) => tables.FindLast(table => table.Has(uid));
+
+    public int PlayersIn(Room room) =>
+        tables.Where(table => table.Terms.Room == room).Sum(table => table.Players.Count);
+
+    public Table Open(TableTerms terms)
+    {
+        var table = new Table(world, ++lastId, terms);
+        tables.Add(table);
+        return table;
+    }
+
+    public void Remove(Table table) => tables.Remove(table);
+
+    public void RaiseSeatChanged(long uid) => SeatChanged?.Invoke(uid);
+
+    public void RaiseGameStarted(long uid) => GameStarted?.Invoke(uid);
+
+    public void RaiseGameEnded(GameOutcome outcome) => GameEnded?.Invoke(outcome);
+}
+
+/// <summary>How a game ended for one of its players.</summary>
+internal sealed record GameOutcome(long Uid, bool Won, long ChipsWon);

@@ -1,0 +1,78 @@
+using System.IO.Compression;
+using Microsoft.AspNetCore.Http;
+
+namespace Kelvane.LocalServer.Web;
+
+/// <summary>A web request, read whole, so that its handler never waits for the network.</summary>
+internal sealed class WebCall
+{
+    public const int MaxBodyBytes = 16 * 1024 * 1024;
+
+    private readonly HttpRequest request;
+    private readonly Dictionary<string, string> parameters = [];
+    private JsonElement? json;
+
+    private WebCall(HttpRequest request, byte[] body) => (this.request, Body) = (request, body);
+
+    public string Method => request.Method;
+    public string Path => request.Path.Value?.Trim('/') ?? "";
+    public byte[] Body { get; }
+    public JsonElement Json => json ??= Hosting.Json.Parse(Body);
+    public IReadOnlyDictionary<string, string> Parameters => parameters;
+
+    /// <summary>The player whose token came with the request; 0 on a route that is open to anyone.</summary>
+    public long Uid { get; set; }
+
+    /// <summary>A named segment of the path, a form field or a query parameter; empty when there is none.</summary>
+    public string this[string name] => parameters.GetValueOrDefault(name, "");
+
+    public string Header(string name) => request.Headers[name].ToString();
+
+    /// <exception cref="InvalidDataException">The body is too large, or is not what its headers say.</exception>
+    public static async Task<WebCall> ReadAsync(HttpRequest request)
+    {
+        var call = new WebCall(request, await ReadBodyAsync(request));
+        foreach (var (name, values) in request.Query)
+            call.parameters[name] = values[0] ?? "";
+        if (request.HasFormContentType && call.Body.Length > 0)
+        {
+            request.Body = new MemoryStream(call.Body);
+            foreach (var (name, values) in await request.ReadFormAsync())
+                call.parameters[name] = values[0] ?? "";
+        }
+        return call;
+    }
+
+    public void NameSegments(WebRoute route, string[] segments)
+    {
+        foreach (var (pattern, value) in route.Segments.Zip(segments).Where(pair => pair.First.StartsWith('{')))
+            parameters[pattern[1..^1]] = value;
+    }
+
+    public WebEntry ToEntry(int status) =>
+        new(
+            Method,
+            Path,
+            Uid,
+            parameters,
+            Encoding.UTF8.GetString(Body, 0, Math.Min(Body.Length, WebEntry.MaxBody)),
+            status
+        );
+
+    private static async Task<byte[]> ReadBodyAsync(HttpRequest request)
+    {
+        await using var unpacked =
+            request.Headers.ContentEncoding == "gzip"
+                ? new GZipStream(request.Body, CompressionMode.Decompress, leaveOpen: true)
+                : null;
+        var body = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (await (unpacked ?? request.Body).ReadAsync(chunk) is var count and > 0)
+        {
+            if (body.Length + count > MaxBodyBytes)
+                throw new InvalidDataException("The body is too large.");
+            body.Write(chunk, 0, count);
+        }
+        return body.ToArray();
+    }
+}

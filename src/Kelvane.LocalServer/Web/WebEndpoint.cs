@@ -1,0 +1,86 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace Kelvane.LocalServer.Web;
+
+/// <summary>The web port: finds each request's route, checks its token and runs its handler on the server's loop.</summary>
+internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready) : IHttpApplication<HttpContext>
+{
+    private const string KitScheme = "token ";
+
+    private static readonly WebReply Failed = WebReply.Error(HttpStatusCode.InternalServerError, "The server failed.");
+    private static readonly WebReply NoPlayer = WebReply.Error(HttpStatusCode.Unauthorized, "The token is not valid.");
+    private static readonly WebReply NoKitSession = WebReply.Error(
+        HttpStatusCode.Forbidden,
+        "The token is not valid."
+    ) with
+    {
+        ErrorCategory = "gwy.auth.expired",
+    };
+
+    public HttpContext CreateContext(IFeatureCollection contextFeatures) => new DefaultHttpContext(contextFeatures);
+
+    public void DisposeContext(HttpContext context, Exception? exception) { }
+
+    public async Task ProcessRequestAsync(HttpContext context)
+    {
+        var reply = await AnswerAsync(context);
+        context.Response.StatusCode = reply.Status;
+        context.Response.ContentType = reply.ContentType;
+        context.Response.ContentLength = reply.Body.Length;
+        if (reply.ErrorCategory is { } category)
+            context.Response.Headers["ERROR-CATEGORY"] = category;
+        await context.Response.Body.WriteAsync(reply.Body);
+    }
+
+    private async Task<WebReply> AnswerAsync(HttpContext context)
+    {
+        WebCall call;
+        try
+        {
+            call = await WebCall.ReadAsync(context.Request);
+        }
+        catch (Exception failure) when (failure is InvalidDataException or IOException)
+        {
+            return WebReply.Error(HttpStatusCode.BadRequest, "The body cannot be read.");
+        }
+
+        var (world, routes) = await ready;
+        if (world.Switches.StalledPaths.TryGetValue(call.Path, out var stall))
+            await stall.Task.WaitAsync(context.RequestAborted);
+
+        var reply = Failed;
+        if (!world.Loop.TryRun(() => reply = Answer(call, world, routes)))
+            reply = Failed;
+        world.Traffic.Requests.Add(call.ToEntry(reply.Status));
+        return reply;
+    }
+
+    private static WebReply Answer(WebCall call, World world, Routes routes)
+    {
+        if (world.Switches.FixedReplies.TryGetValue(call.Path, out var fixedReply))
+            return fixedReply;
+
+        var segments = Routes.Split(call.Path);
+        if (routes.Find(call.Method, segments) is not { } route)
+            return WebReply.NotFound;
+        call.NameSegments(route, segments);
+
+        var kitHeader = call.Header("Authorization");
+        call.Uid = route.Access switch
+        {
+            Access.Player => world.Tokens.Owner(TokenKind.Web, call.Header("token")),
+            Access.Kit when kitHeader.StartsWith(KitScheme, StringComparison.OrdinalIgnoreCase) => world.Tokens.Owner(
+                TokenKind.Kit,
+                kitHeader[KitScheme.Length..]
+            ),
+            _ => 0,
+        };
+        if (call.Uid == 0 && route.Access != Access.Anyone)
+            return route.Access == Access.Kit ? NoKitSession : NoPlayer;
+
+        var answer = route.Handler(call);
+        return answer as WebReply ?? WebReply.Of(answer);
+    }
+}

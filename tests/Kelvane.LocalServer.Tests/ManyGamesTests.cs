@@ -1,0 +1,101 @@
+using Xunit.Abstractions;
+
+namespace Kelvane.LocalServer.Tests;
+
+public sealed class ManyGamesTests(ITestOutputHelper output) : Lounge
+{
+    private const long Bet = 500;
+    private const long Fortune = 10_000_000;
+    private static readonly int[] Targets = [100, 50, 10, 1];
+
+    [Fact]
+    public async Task A_thousand_games_account_for_every_card_point_and_coin()
+    {
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, chips: Fortune);
+        var dice = new Random(1);
+        HashSet<string> seen = [];
+        for (var table = 0; table < 500; table++)
+        {
+            var auditor = new Auditor(client, dice, playsAtRandom: table % 5 == 0);
+            var gameType = table % 16 < 2 ? table % 16 : 2 + dice.Next(2);
+            await PlayAtNewTable(
+                client,
+                auditor,
+                room: table % 3 == 0 ? 6 : 2,
+                gameType,
+                isOnlyGin: table % 7 == 0,
+                games: 2
+            );
+            seen.UnionWith(auditor.Seen);
+        }
+        Assert.Equal(1000, Control.Player(client.Uid).Games);
+        Assert.Superset(new HashSet<string> { "GIN", "NORMAL", "UNDERCUT", "VOID" }, seen);
+    }
+
+    [Fact]
+    public async Task A_house_player_beats_a_random_player_nineteen_times_in_twenty()
+    {
+        const int Games = 100;
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, chips: Fortune);
+        var dice = new Random(2);
+        for (var game = 0; game < Games; game++)
+            await PlayAtNewTable(
+                client,
+                new Auditor(client, dice, playsAtRandom: true),
+                room: game % 4 == 0 ? 6 : 2,
+                gameType: 0,
+                isOnlyGin: false,
+                games: 1
+            );
+
+        var houseWins = Games - Control.Player(client.Uid).Wins;
+        output.WriteLine($"The house won {houseWins} of {Games}.");
+        Assert.InRange(houseWins, Games * 95 / 100, Games);
+    }
+
+    private async Task PlayAtNewTable(Client client, Auditor auditor, int room, int gameType, bool isOnlyGin, int games)
+    {
+        await client.Ask(Command.JoinRoom, new { room });
+        await client.Send(
+            Command.CreateTable,
+            new
+            {
+                gameType,
+                bet = Bet,
+                isOnlyGin,
+            }
+        );
+        long[] staked = [];
+        long jackpot = 0;
+        while (games > 0)
+        {
+            var messages = await client.Drain();
+            if (messages.Length == 0)
+                Clock.Advance(TimeSpan.FromSeconds(20));
+            foreach (var message in messages)
+            {
+                if (message.Command() == Command.UserJoined)
+                    Control.SetPlayer(message.Number("player.uid"), chips: Fortune);
+                if (await auditor.Handle(message, Targets[gameType]) is { } end)
+                {
+                    jackpot += 2 * Bet / 10;
+                    var prize = 2 * Bet - 2 * Bet / 10 + (end.Flag("winSafe") ? jackpot : 0);
+                    jackpot = end.Flag("winSafe") ? 0 : jackpot;
+                    var won = end.Long("winner") == client.Uid;
+                    Assert.Equal(
+                        [staked[0] - Bet + (won ? prize : 0), staked[1] - Bet + (won ? 0 : prize)],
+                        Balances()
+                    );
+                    games--;
+                }
+                if (message.Command() is Command.UserJoined or Command.EndGame)
+                    staked = Balances();
+            }
+        }
+        Assert.Equal(0, await client.ErrorOf(Command.LeaveTable, new { gameStatus = 1 }));
+
+        long[] Balances() => [Control.Player(client.Uid).Chips, Control.Player(auditor.Rival).Chips];
+    }
+}

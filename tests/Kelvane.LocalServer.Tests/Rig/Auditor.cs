@@ -1,0 +1,206 @@
+using Kelvane.LocalServer.House;
+using Kelvane.LocalServer.Rules;
+
+namespace Kelvane.LocalServer.Tests;
+
+/// <summary>Plays one seat from the messages alone, and checks every card, score and coin that they report.</summary>
+internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
+{
+    private List<int> hand = [];
+    private List<int> pile = [];
+    private int[] scores = [0, 0];
+    private int stock;
+    private int packSize;
+    private int passes;
+    private int seat;
+    private bool onlyGin;
+    private bool sweep;
+    private int lastWinner;
+
+    public HashSet<string> Seen { get; } = [];
+    public long Rival { get; private set; }
+
+    /// <summary>Handles one message; gives the end of the game when that is what it was.</summary>
+    public async Task<JsonElement?> Handle(JsonElement message, int target)
+    {
+        Assert.Equal(0, message.Int("error_code"));
+        switch (message.Command())
+        {
+            case Command.JoinTable:
+                seat = message.Int("position");
+                packSize = message.At("tableInfo").Text("tableType") == "JOKER" ? 54 : 52;
+                onlyGin = message.At("tableInfo").Flag("isOnlyGin");
+                break;
+            case Command.UserJoined:
+                Rival = message.Number("player.uid");
+                await client.Send(Command.ReadyToStart);
+                break;
+            case Command.StartGame:
+                Begin(message);
+                break;
+            case Command.Pass:
+                passes++;
+                break;
+            case Command.TurnChange:
+                Assert.Equal(pile, message.At("desktop").Ints("discardedCards"));
+                Assert.Equal(stock, message.Number("desktop.stackCount"));
+                if (message.Number("turnInfo.currentPlayerId") == client.Uid)
+                    await Play(message.At("turnInfo"), (int)message.Number("desktop.topCard"));
+                break;
+            case Command.Play:
+                await Follow(message);
+                break;
+            case Command.DeckFinish:
+                Assert.Equal(0, stock);
+                Assert.Equal(packSize - 10, hand.Union(pile).Count());
+                Seen.Add("VOID");
+                break;
+            case Command.RoundFinish:
+                Assert.True(scores.Max() < target);
+                CheckRound(message.At("roundResult"));
+                break;
+            case Command.EndGame:
+                Assert.True(scores[lastWinner] >= target);
+                Assert.Equal(lastWinner == seat ? client.Uid : Rival, message.Long("winner"));
+                Assert.Equal(sweep, message.Flag("winSafe"));
+                return message;
+        }
+        return null;
+    }
+
+    private void Begin(JsonElement deal)
+    {
+        if (deal.Int("roundId") == 1)
+            (scores, sweep) = ([0, 0], true);
+        hand = [.. deal.Ints("userHand")];
+        pile = [.. deal.At("desktop").Ints("discardedCards")];
+        (stock, passes) = (packSize - 21, 0);
+    }
+
+    private async Task Play(JsonElement turn, int stockCard)
+    {
+        var turnId = turn.Int("turnId");
+        var view = new SeatView(
+            hand,
+            pile,
+            [],
+            stock,
+            turnId < 3 ? -1
+                : onlyGin ? 0
+                : 10,
+            packSize == 54
+        );
+        var mayTake = turnId <= 2 || !(BruteForce.IsJoker(pile[0]) || turnId == 3 && passes == 2);
+        var takes = mayTake && (playsAtRandom ? dice.Next(2) == 0 : HouseStrategy.WantsUpcard(view));
+        if (!takes && turn.Text("turnState") == "FIRST_CARD_TAKE")
+        {
+            await client.Send(Command.Pass, new { turnId });
+            return;
+        }
+        if (!takes)
+            await client.Send(Command.Pick, new { turnId });
+
+        Assert.DoesNotContain(stockCard, hand.Concat(pile));
+        hand.Add(takes ? pile[0] : stockCard);
+        var from = takes ? Source.Pile : Source.Stock;
+        var discard = playsAtRandom ? hand[dice.Next(hand.Count)] : HouseStrategy.Finish(view, from).Discard;
+        hand.Remove(discard);
+        var isMeld = MeldSolver.Deadwood(hand) <= view.KnockAllowance;
+        await client.Send(
+            Command.Play,
+            new
+            {
+                from,
+                cardId = discard,
+                userHand = Arranged(),
+                turnId,
+                isMeld,
+            }
+        );
+    }
+
+    private async Task Follow(JsonElement play)
+    {
+        Assert.Equal(0, play.Int("autoPlayCount"));
+        if (play.Int("from") == 1)
+            stock--;
+        else
+            pile.RemoveAt(0);
+        pile.Insert(0, play.Int("throwCard"));
+        if (play.Flag("isMelded") && play.Long("uid") != client.Uid)
+            await client.Send(
+                Command.Play,
+                new
+                {
+                    from = 0,
+                    cardId = 0,
+                    userHand = Arranged(),
+                    isMeld = true,
+                }
+            );
+    }
+
+    private object Arranged() =>
+        new
+        {
+            validPiles = MeldSolver
+                .Arrange(hand)
+                .Melds.Select(meld => new { cards = meld.Cards, sequenceType = meld.Kind }),
+        };
+
+    private void CheckRound(JsonElement result)
+    {
+        var knockerSeat = result.Long("meltUser") == client.Uid ? seat : 1 - seat;
+        JsonElement[] records = [.. result.Items("hands")];
+        var melds = records.Select(record => record.Items("validPiles").Select(OwnCards).ToArray()).ToArray();
+        var loose = records
+            .Select(record => record.Ints("leftCards").Concat(record.Ints("removedCards")).ToArray())
+            .ToArray();
+        var hands = melds
+            .Zip(loose, (own, left) => own.SelectMany(meld => meld.Cards).Concat(left).ToArray())
+            .ToArray();
+
+        Assert.Equal(hand.Order(), hands[seat].Order());
+        Assert.Equal(10, hands[1 - seat].Length);
+        Assert.Equal(
+            packSize - stock,
+            hands[0].Union(hands[1]).Union(pile).Intersect(Enumerable.Range(1, packSize)).Count()
+        );
+        Assert.Equal(packSize - stock, 20 + pile.Count);
+        Assert.All(
+            records.SelectMany(record => record.Items("validPiles")),
+            meld =>
+                Assert.True(
+                    meld.Int("sequenceType") == 1
+                        ? BruteForce.IsOrderedRun(meld.Ints("cards"))
+                        : BruteForce.IsMeld(meld.Ints("cards"))
+                )
+        );
+        Assert.Equal(
+            records[1 - knockerSeat].Ints("removedCards").Order(),
+            records[knockerSeat].Items("validPiles").SelectMany(meld => meld.Ints("attachedCards")).Order()
+        );
+        Assert.Equal(hands.Select(BruteForce.LeastDeadwood), loose.Select(BruteForce.Points));
+
+        var knock = BruteForce.Points(loose[knockerSeat]);
+        var defence = BruteForce.AfterLayingOff(knock == 0 ? [] : melds[knockerSeat], loose[1 - knockerSeat]);
+        Assert.InRange(knock, 0, onlyGin ? 0 : 10);
+        Assert.Equal((knock, defence), (records[knockerSeat].Int("sum"), records[1 - knockerSeat].Int("sum")));
+
+        var (type, winner, points) =
+            knock == 0 ? ("GIN", knockerSeat, defence + 25)
+            : knock < defence ? ("NORMAL", knockerSeat, defence - knock)
+            : ("UNDERCUT", 1 - knockerSeat, knock - defence + 25);
+        Assert.Equal(type, result.At("scores").Text("scoreType"));
+        Assert.Equal(winner == 0 ? [points, 0] : new[] { 0, points }, result.At("scores").Ints("scores"));
+
+        sweep &= scores[1 - winner] == 0;
+        scores[lastWinner = winner] += points;
+        Seen.Add(type);
+        if (records[1 - knockerSeat].Ints("removedCards").Any(BruteForce.IsJoker))
+            Seen.Add("JOKER LAID OFF");
+
+        static (int[] Cards, bool IsRun) OwnCards(JsonElement meld) =>
+            ([.. meld.Ints("cards").Except(meld.Ints("attachedCards"))], meld.Int("sequenceType") == 1);
+    }
+}

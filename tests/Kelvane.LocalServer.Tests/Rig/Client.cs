@@ -1,0 +1,164 @@
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+
+namespace Kelvane.LocalServer.Tests;
+
+/// <summary>A bare client of the wire protocol, over real sockets.</summary>
+internal sealed class Client(LocalServerHost server) : IDisposable
+{
+    public static readonly LocalServerOptions Keys = new();
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly Queue<JsonElement> inbox = [];
+    private readonly byte[] buffer = new byte[64 * 1024];
+    private TcpClient? socket;
+    private int start;
+    private int end;
+
+    public HttpClient Http { get; } =
+        new(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = server.BaseAddress };
+    public JsonElement WebLogin { get; set; }
+    public JsonElement SocketLogin { get; private set; }
+    public long Uid => WebLogin.Member("user").Long("id");
+
+    public static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+
+    public static string GuestQuery(string device) =>
+        $"uid=0&hash={Md5(Keys.LoginSalt + "0" + device)}&timezone=0&device_id={Uri.EscapeDataString(device)}";
+
+    public async Task LogInOnTheWeb(string query)
+    {
+        WebLogin = await Get($"mobile/login?{query}");
+        Http.DefaultRequestHeaders.Clear();
+        Http.DefaultRequestHeaders.TryAddWithoutValidation("token", WebLogin.Text("web_token"));
+        Http.DefaultRequestHeaders.TryAddWithoutValidation(
+            "Authorization",
+            "token " + WebLogin.Member("vorla").Text("jtoken")
+        );
+    }
+
+    public async Task Open()
+    {
+        socket?.Dispose();
+        inbox.Clear();
+        start = end = 0;
+        socket = new TcpClient { NoDelay = true };
+        await socket.ConnectAsync(IPAddress.Loopback, server.GamePort);
+    }
+
+    public async Task<JsonElement> Connect()
+    {
+        await Open();
+        return SocketLogin = await Ask(
+            Command.Login,
+            new
+            {
+                uid = Uid.AsText(),
+                secret = WebLogin.Text("hash"),
+                payload = WebLogin.Text("payload"),
+                guestToken = Keys.GuestToken,
+            }
+        );
+    }
+
+    public Task Send(Command command, object? body = null)
+    {
+        var message = body is null ? new JsonObject() : Json.ToObject(body);
+        message.Insert(0, "command", (int)command);
+        return SendBytes(Encoding.UTF8.GetBytes(message.ToJsonString() + "\0"));
+    }
+
+    public async Task SendBytes(byte[] bytes) => await socket!.GetStream().WriteAsync(bytes);
+
+    public async Task<JsonElement> Ask(Command command, object? body = null)
+    {
+        await Drain();
+        await Send(command, body);
+        return await Next(command);
+    }
+
+    public async Task<int> ErrorOf(Command command, object? body = null) =>
+        (await Ask(command, body)).Int("error_code");
+
+    /// <summary>The next message of a kind; those before it are dropped.</summary>
+    public async Task<JsonElement> Next(Command command)
+    {
+        while (true)
+        {
+            var message = inbox.TryDequeue(out var waiting) ? waiting : await Read();
+            if (message.Command() == command)
+                return message;
+        }
+    }
+
+    /// <summary>The kinds of everything sent so far and not yet taken. A ping marks how far that is.</summary>
+    public async Task<Command[]> Unread()
+    {
+        await Send(Command.Ping);
+        while (await Read() is var message && message.Command() != Command.Ping)
+            inbox.Enqueue(message);
+        return [.. inbox.Select(message => message.Command())];
+    }
+
+    public async Task<JsonElement[]> Drain()
+    {
+        await Unread();
+        JsonElement[] messages = [.. inbox];
+        inbox.Clear();
+        return messages;
+    }
+
+    public async Task<JsonElement> Get(string path) => await Body(await Http.GetAsync(path));
+
+    public async Task<JsonElement> Post(string path, params (string Name, string Value)[] form) =>
+        await Body(await Http.PostAsync(path, new FormUrlEncodedContent(form.ToDictionary())));
+
+    public async Task<JsonElement> PostJson(string path, object body) =>
+        await Body(await Http.PostAsync(path, new StringContent(Json.Write(body), Encoding.UTF8, "application/json")));
+
+    public void Dispose()
+    {
+        socket?.Dispose();
+        Http.Dispose();
+    }
+
+    private static async Task<JsonElement> Body(HttpResponseMessage response) =>
+        JsonElement.Parse(await response.Content.ReadAsByteArrayAsync());
+
+    private async Task<JsonElement> Read()
+    {
+        int zero;
+        while ((zero = Array.IndexOf(buffer, (byte)0, start, end - start)) < 0)
+        {
+            Array.Copy(buffer, start, buffer, 0, end -= start);
+            start = 0;
+            using var patience = new CancellationTokenSource(Patience);
+            var count = await socket!.GetStream().ReadAsync(buffer.AsMemory(end), patience.Token);
+            end += count > 0 ? count : throw new EndOfStreamException();
+        }
+        var text = Encoding.UTF8.GetString(buffer, start, zero - start);
+        start = zero + 1;
+        Assert.Matches("""^\{"command":\d+,"command_name":"\w+","error_code":\d+""", text);
+        return JsonElement.Parse(text);
+    }
+}
+
+internal static class Wire
+{
+    public static Command Command(this JsonElement message) => (Command)message.Int("command");
+
+    public static int[] Ints(this JsonElement json, string name) =>
+        [.. json.GetProperty(name).EnumerateArray().Select(item => item.GetInt32())];
+
+    /// <summary>The member at a dotted path, which has to exist; a number in the path is an index.</summary>
+    public static JsonElement At(this JsonElement json, string path) =>
+        path.Split('.')
+            .Aggregate(json, (node, step) => int.TryParse(step, out var index) ? node[index] : node.GetProperty(step));
+
+    public static long Number(this JsonElement json, string path) => json.At(path).GetInt64();
+
+    /// <summary>A hand record whose melds are written as in <see cref="Deal.Cards"/>.</summary>
+    public static object Hand(params string[] melds) =>
+        new { validPiles = melds.Select(meld => new { cards = Cards(meld), sequenceType = 1 }) };
+}

@@ -1,0 +1,459 @@
+using static Kelvane.LocalServer.Tests.Wire;
+
+namespace Kelvane.LocalServer.Tests;
+
+public sealed class TableTests : Lounge
+{
+    private const string Melded = "AS 2S 3S 7D 7H 7C TH JH QH";
+    private const string Scattered = "4S 9S KS 2D 5D JD 3H 6C 8C QC";
+    private const long Bet = 500;
+
+    private static readonly object AllMelds = Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH");
+    private static readonly Deal NearGin = new()
+    {
+        Player = Cards(Melded + " 2C"),
+        Rival = Cards(Scattered),
+        Upcard = Card("KD"),
+        Stock = Cards("KH 9D"),
+    };
+
+    [Fact]
+    public async Task A_game_runs_from_the_seat_to_the_winnings_in_the_order_the_client_needs()
+    {
+        var client = await Guest();
+        Control.PlayGamesTo(50);
+        Control.HouseStyle = HouseStyle.Passive;
+        Control.FixDeals(NearGin);
+        await client.Send(Command.PlayNow, new { roomId = 0 });
+        Assert.Equal<IEnumerable<Command>>([Command.PlayNow, Command.JoinTable], await client.Unread());
+        Assert.Equal(0, (await client.Next(Command.JoinTable)).Number("game.gameId"));
+
+        Wait(3);
+        Assert.True((await client.Next(Command.UserJoined)).Number("player.uid") <= -100_000_000_000);
+        var deal = await Until(client, Command.StartGame);
+        Assert.Equal(NearGin.Player, deal.Ints("userHand"));
+        Assert.Equal((31, 100), (deal.Number("desktop.stackCount"), deal.Number("safeChips")));
+        Assert.Empty(deal.At("rivalHand").Ints("leftCards"));
+        Assert.Equal(5000 - Bet, Control.Player(client.Uid).Chips);
+        await Until(client, Command.TurnChange);
+        await PassToTurnThree(client);
+
+        await client.Send(
+            Command.Play,
+            new
+            {
+                from = 1,
+                cardId = Card("2C"),
+                turnId = 3,
+                isMeld = true,
+                userHand = Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH"),
+            }
+        );
+        Assert.Equal<IEnumerable<Command>>(
+            [Command.Play, Command.RoundFinish, Command.UserInfoChange, Command.UserInfoChange, Command.EndGame],
+            await client.Unread()
+        );
+        var round = await client.Next(Command.RoundFinish);
+        Assert.Equal([67 + 25, 0], round.At("roundResult.scores").Ints("scores"));
+        Assert.Equal(5000 - Bet + 900 + 100, (await client.Next(Command.UserInfoChange)).Number("user.chips"));
+        var end = await client.Next(Command.EndGame);
+        Assert.Equal(
+            (client.Uid.AsText(), 900, true),
+            (end.Text("winner"), end.Int("winnerChips"), end.Flag("winSafe"))
+        );
+
+        var again = await Until(client, Command.StartGame);
+        Assert.Equal(1, again.Int("roundId"));
+        Assert.NotEqual(deal.Long("gameId"), again.Long("gameId"));
+    }
+
+    [Fact]
+    public async Task Illegal_and_untimely_moves_are_refused_and_change_nothing()
+    {
+        var client = await Guest();
+        Assert.Equal(1, await client.ErrorOf(Command.Pick));
+        await StartGame(client, NearGin);
+
+        Assert.Equal(
+            3,
+            await client.ErrorOf(
+                Command.Play,
+                new
+                {
+                    from = 1,
+                    cardId = Card("2C"),
+                    turnId = 1,
+                }
+            )
+        );
+        Assert.Equal(
+            3,
+            await client.ErrorOf(
+                Command.Play,
+                new
+                {
+                    from = -1,
+                    cardId = Card("KD"),
+                    turnId = 1,
+                    isMeld = true,
+                    userHand = AllMelds,
+                }
+            )
+        );
+        await client.Ask(Command.Pass, new { turnId = 1 });
+        Assert.Equal(4, await client.ErrorOf(Command.Pass, new { turnId = 2 }));
+        await Until(client, Command.TurnChange);
+
+        Assert.Equal(
+            5,
+            await client.ErrorOf(
+                Command.Play,
+                new
+                {
+                    from = 1,
+                    cardId = Card("2C"),
+                    turnId = 1,
+                }
+            )
+        );
+        Assert.Equal(
+            3,
+            await client.ErrorOf(
+                Command.Play,
+                new
+                {
+                    from = -1,
+                    cardId = Card("2C"),
+                    turnId = 3,
+                }
+            )
+        );
+        Assert.Equal(
+            3,
+            await client.ErrorOf(
+                Command.Play,
+                new
+                {
+                    from = 1,
+                    cardId = Card("4S"),
+                    turnId = 3,
+                }
+            )
+        );
+        Assert.Equal(
+            3,
+            await client.ErrorOf(
+                Command.Play,
+                new
+                {
+                    from = 1,
+                    cardId = Card("KH"),
+                    turnId = 3,
+                    isMeld = true,
+                    userHand = Hand("AS 2S 3S", "7D 7H 7C"),
+                }
+            )
+        );
+        Assert.Equal(NearGin.Player, Control.Player(client.Uid).Hand);
+        Assert.Equal(
+            0,
+            await client.ErrorOf(
+                Command.Play,
+                new
+                {
+                    from = 1,
+                    cardId = Card("KH"),
+                    turnId = 3,
+                    isMeld = true,
+                    userHand = AllMelds,
+                }
+            )
+        );
+    }
+
+    [Fact]
+    public async Task A_joker_on_the_pile_can_be_taken_only_in_the_first_two_turns()
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin with { Upcard = Card("X1"), Stock = Cards("X2") }, room: 6);
+        Assert.Equal(
+            0,
+            await client.ErrorOf(
+                Command.Play,
+                new
+                {
+                    from = -1,
+                    cardId = Card("2C"),
+                    turnId = 1,
+                }
+            )
+        );
+        var second = await client.Next(Command.TurnChange);
+        Assert.Equal(("PLAY_TIME", 0), (second.At("turnInfo").Text("turnState"), second.Number("desktop.topCard")));
+
+        Assert.Equal(Cards("X2 2C"), (await Until(client, Command.TurnChange)).At("desktop").Ints("discardedCards"));
+        Assert.Equal(
+            3,
+            await client.ErrorOf(
+                Command.Play,
+                new
+                {
+                    from = -1,
+                    cardId = Card("AS"),
+                    turnId = 3,
+                }
+            )
+        );
+    }
+
+    [Theory]
+    [InlineData(true, 61)]
+    [InlineData(false, 10)]
+    public async Task A_defender_is_counted_as_arranged_or_at_best_when_silent(bool answers, int deadwood)
+    {
+        var client = await Guest();
+        await StartGame(
+            client,
+            new Deal
+            {
+                Player = Cards("4S 5S 6S 9S 9D 9C 8C 8D 8S 2D"),
+                Rival = Cards("AH 2H 3H 4H JD JC JS QD QC 2C"),
+                Upcard = Card("KD"),
+                Stock = Cards("KH QS"),
+            }
+        );
+        await PassToTurnThree(client);
+        Control.ScriptHouse(new HouseMove(Discard: Card("AH"), Knock: true));
+        await client.Ask(
+            Command.Play,
+            new
+            {
+                from = 1,
+                cardId = Card("2D"),
+                turnId = 3,
+            }
+        );
+        Assert.True((await Until(client, Command.Play)).Flag("isMelded"));
+        Assert.Equal("WAITING_MELD", (await client.Ask(Command.RestoreGame)).At("game").Text("gameState"));
+
+        if (answers)
+            await client.Send(
+                Command.Play,
+                new
+                {
+                    from = 0,
+                    cardId = 0,
+                    turnId = 4,
+                    isMeld = true,
+                    userHand = Hand("4S 5S 6S", "9S 9D"),
+                }
+            );
+        var result = await Until(client, Command.RoundFinish);
+        Assert.Equal(deadwood, result.Number("roundResult.hands.0.sum"));
+    }
+
+    [Fact]
+    public async Task Three_missed_turns_throw_the_announced_card_and_then_cost_the_seat_and_the_bet()
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin);
+        Assert.Equal(client.Uid, (await Until(client, Command.Pass)).Long("uid"));
+        await client.Next(Command.TurnChange);
+        for (var miss = 1; miss <= 3; miss++)
+        {
+            var turn = await Until(client, Command.TurnChange);
+            var play = await Until(client, Command.Play);
+            Assert.Equal(
+                (1, turn.Number("desktop.topCard"), miss),
+                (play.Int("from"), play.Long("throwCard"), play.Int("autoPlayCount"))
+            );
+            if (miss < 3)
+                await client.Next(Command.TurnChange);
+        }
+        Assert.True((await client.Next(Command.LeaveTable)).Flag("autoKick"));
+        Assert.Equal((5000 - Bet, false), (Control.Player(client.Uid).Chips, Control.Player(client.Uid).IsSeated));
+    }
+
+    [Fact]
+    public async Task A_player_who_reconnects_gets_the_game_back_with_the_drawn_card()
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin);
+        await PassToTurnThree(client);
+        await client.Ask(Command.Pick, new { turnId = 3 });
+        Control.DropConnection(client.Uid);
+        await Assert.ThrowsAnyAsync<IOException>(() => client.Next(Command.Ping));
+        Wait(10);
+
+        Assert.True((await client.Connect()).Flag("isInGame"));
+        var game = (await client.Next(Command.JoinTable)).At("game");
+        Assert.Equal([.. NearGin.Player, Card("KH")], game.At("userHand").Ints("leftCards"));
+        Assert.Equal(
+            (Card("KH"), 30, true),
+            (
+                game.Number("desktop.topCard"),
+                game.Number("desktop.stackCount"),
+                game.At("turnInfo").Flag("isCardPicked")
+            )
+        );
+        Assert.InRange(game.Number("turnInfo.remainingSeconds"), 19, 20);
+        Assert.Equal(
+            0,
+            await client.ErrorOf(
+                Command.Play,
+                new
+                {
+                    from = 1,
+                    cardId = Card("2C"),
+                    turnId = 3,
+                }
+            )
+        );
+    }
+
+    [Fact]
+    public async Task Two_people_meet_in_play_now_and_the_one_who_leaves_pays_the_other()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        await ann.Ask(Command.PlayNow);
+        await Until(ann, Command.UserJoined);
+        await bob.Ask(Command.PlayNow);
+        Assert.Equal<IEnumerable<Command>>([Command.UserLeft, Command.UserJoined], await ann.Unread());
+
+        await ann.Send(Command.ReadyToStart);
+        await bob.Next(Command.OpponentReady);
+        await bob.Send(Command.ReadyToStart);
+        await ann.Next(Command.OpponentReady);
+        Wait(1);
+        await ann.Next(Command.StartGame);
+
+        Assert.Equal(2, await bob.ErrorOf(Command.LeaveTable, new { gameStatus = 1 }));
+        Assert.Equal(0, await bob.ErrorOf(Command.LeaveTable, new { gameStatus = 0 }));
+        await ann.Next(Command.UserLeft);
+        Assert.False((await ann.Next(Command.EndGame)).Flag("winSafe"));
+        Assert.Equal((5400, 4500), (Control.Player(ann.Uid).Chips, Control.Player(bob.Uid).Chips));
+
+        Wait(5);
+        Assert.DoesNotContain(Command.UserJoined, await ann.Unread());
+        await ann.Send(Command.ReadyToNewGame);
+        await ann.Unread();
+        Wait(3);
+        Assert.Equal(200, (await Until(ann, Command.StartGame)).Int("safeChips"));
+    }
+
+    [Fact]
+    public async Task A_loser_who_cannot_pay_again_is_told_right_after_the_result()
+    {
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, chips: 150);
+        await StartGame(
+            client,
+            NearGin with
+            {
+                Player = NearGin.Rival,
+                Rival = NearGin.Player,
+                PlayerOpens = false,
+            },
+            points: 1
+        );
+        Control.ScriptHouse(new HouseMove(), new HouseMove(Discard: Card("2C"), Knock: true));
+        await Until(client, Command.TurnChange);
+        await client.Send(Command.Pass, new { turnId = 2 });
+        await Until(client, Command.EndGame);
+        Assert.True((await client.Next(Command.LeaveTable)).Flag("noChips"));
+
+        await client.Send(Command.PlayNow);
+        Assert.Equal(3, (await client.Next(Command.JoinTable)).Int("error_code"));
+    }
+
+    [Theory]
+    [InlineData(99, 0, false, 3)]
+    [InlineData(-100, 0, false, 3)]
+    [InlineData(100, 4, false, 3)]
+    [InlineData(1000, 0, false, 4)]
+    [InlineData(100, 0, true, 5)]
+    [InlineData(100, 3, false, 0)]
+    public async Task A_new_table_needs_a_bet_in_range_the_coins_and_for_privacy_the_feature(
+        long bet,
+        int gameType,
+        bool isPrivate,
+        int error
+    )
+    {
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, chips: 900);
+        await client.Send(Command.JoinRoom, new { room = 1 });
+        Assert.Equal(
+            error,
+            await client.ErrorOf(
+                Command.CreateTable,
+                new
+                {
+                    bet,
+                    gameType,
+                    isPrivate,
+                }
+            )
+        );
+    }
+
+    [Fact]
+    public async Task The_streak_counts_a_stranger_once_and_a_level_is_announced_with_its_prize()
+    {
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, level: 3, streak: 2);
+        await StartGame(client, NearGin, points: 1);
+        for (var game = 0; game < 4; game++)
+        {
+            await PassToTurnThree(client);
+            Control.FixDeals(NearGin);
+            await client.Send(
+                Command.Play,
+                new
+                {
+                    from = 1,
+                    cardId = Card("KH"),
+                    turnId = 3,
+                    isMeld = true,
+                    userHand = AllMelds,
+                }
+            );
+            var user = (await client.Next(Command.UserInfoChange)).At("user");
+            Assert.Equal((3, true), (user.Int("winLoseCount"), user.Flag("isOnFire")));
+            if (game < 3)
+                await Until(client, Command.TurnChange);
+        }
+
+        Assert.Equal(1000, (await client.Next(Command.LevelUp)).Int("chipsPrize"));
+        var change = await client.Next(Command.UserInfoChange);
+        Assert.Equal(("LEVEL_CHANGE", 4), (change.Text("place"), change.Number("user.level")));
+        var collected = await client.Post("inbox/collect", ("ids", change.Text("eventId")));
+        Assert.Equal(1000, collected.Number("data.success.0.chips"));
+    }
+
+    [Fact]
+    public async Task The_time_bonus_counts_only_time_in_a_game_and_pays_once()
+    {
+        var client = await Guest();
+        Wait(600);
+        Assert.Equal(1, await client.ErrorOf(Command.TimeBonus));
+
+        await StartGame(client, NearGin);
+        Control.HouseStyle = HouseStyle.Absent;
+        Wait(180);
+        var claim = await client.Ask(Command.TimeBonus);
+        Assert.Equal((100, 300_000), (claim.Int("addedChips"), claim.Number("timeBonus.remainingTime")));
+        Assert.Equal(1, await client.ErrorOf(Command.TimeBonus));
+    }
+
+    [Fact]
+    public async Task Expressions_are_echoed_and_quick_messages_need_the_chat_feature()
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin);
+        Assert.Equal(client.Uid, (await client.Ask(Command.SendExpression, new { id = 1 })).Long("senderUid"));
+        Assert.Equal(1, await client.ErrorOf(Command.SendExpression, new { id = 101 }));
+        Control.Unlock(client.Uid, Unlocks.Feature.Chat);
+        Assert.Equal(0, await client.ErrorOf(Command.SendExpression, new { id = 101 }));
+    }
+}
