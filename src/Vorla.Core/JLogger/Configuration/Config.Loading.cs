@@ -26,6 +26,8 @@ public partial class Config
         try
         {
             var lines = File.ReadAllLines(filename);
+            if (StorageProfiler.IsEnabled)
+                StorageProfiler.RegisterStorageInputTransfer(filename, new FileInfo(filename).Length);
             return Load(lines);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -102,14 +102,10 @@ public class EngineWebRequestWrapper : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private void StartWatching() => Routines.Start(WatchThenComplete());
-
-    private IEnumerator WatchThenComplete()
-    {
-        for (var watch = Watch(); watch.MoveNext(); )
-            yield return null;
-        completion.TrySetResult(IsFinished);
-    }
+    private void StartWatching() =>
+        EngineTaskUtil
+            .RunEngineCoroutine(Watch(), CancellationToken.None)
+            .CallbackOrForwardErrors(completion, _ => IsFinished);
 
     private IEnumerator Watch()
     {

@@ -1,0 +1,129 @@
+using System.Globalization;
+using CsCheck;
+using Vorla.Core.JsonUtil;
+
+namespace Vorla.Core.Tests;
+
+public class JsonReaderTests
+{
+    [Fact]
+    public void Typed_reads_walk_a_document_and_skip_what_is_not_wanted()
+    {
+        var reader = new JsonReader(
+            """{"skip":[{"a":"\x"},null,1e3], "\u0069d":-2147483648, "none":null, "ids":[9223372036854775807]}"""
+        );
+
+        Assert.True(reader.ReadObjectStart());
+        Assert.True(reader.ReadKey()!.Value == "skip");
+        reader.IgnoreObject();
+        Assert.True(reader.ReadKey()!.Value == "id");
+        Assert.Equal(int.MinValue, new JsonReader(reader).ReadLong());
+        Assert.Equal(int.MinValue, reader.ReadInt());
+        reader.ReadKey();
+        Assert.Null(reader.ReadString());
+        reader.ReadKey();
+        Assert.Equal([long.MaxValue], JsonReaderUtils.ParseList(reader, r => r.ReadLong())!);
+        Assert.Null(reader.ReadKey());
+    }
+
+    [Theory]
+    [InlineData("19.99", 19.99)]
+    [InlineData("0e5", 0)]
+    [InlineData("0.0e400", 0)]
+    [InlineData("1e4294967297", double.PositiveInfinity)]
+    [InlineData("12345678901234567890", 12345678901234567890d)]
+    [InlineData("-2E-3", -0.002)]
+    [InlineData("1.", 1)]
+    [InlineData("1.e2", 100)]
+    [InlineData("1e,", 1)]
+    public void Numbers_are_doubles_rounded_correctly(string json, double expected) =>
+        Assert.Equal(expected, new JsonReader(json).ReadObject());
+
+    [Fact]
+    public void Every_double_reads_back_exactly() =>
+        Gen
+            .Double.Where(double.IsFinite)
+            .Sample(value => new JsonReader(value.ToString("R", CultureInfo.InvariantCulture)).ReadDouble() == value);
+
+    [Theory]
+    [InlineData("2147483648", "The number exceeds the range of int type")]
+    [InlineData("5000000000", "The number exceeds the range of int type")]
+    [InlineData("1.5", "Unexpected character after int number")]
+    [InlineData("01", "Leading 0 is detected while parsing an int value")]
+    [InlineData("-x", "ParseInt failed. Invalid char 'x' immediately after a sign char")]
+    [InlineData("+1", "Unexpected token 'Undefined' expected 'Null, Number'")]
+    public void A_bad_int_is_refused(string json, string message) =>
+        Assert.Equal(message, Assert.Throws<ParseException>(() => new JsonReader(json).ReadInt()).Message);
+
+    [Fact]
+    public void A_long_does_not_wrap_around() =>
+        Assert.Equal(
+            "The number exceeds the range of long type",
+            Assert.Throws<ParseException>(() => new JsonReader("20000000000000000000").ReadLong()).Message
+        );
+
+    [Theory]
+    [InlineData(" ", "Cannot get token")]
+    [InlineData("[", "Cannot peek token")]
+    [InlineData("""{"a":1,}""", "Unexpected token 'ObjectEnd' expected 'Text'")]
+    [InlineData("[1,]", "Unexpected token: ArrayEnd")]
+    [InlineData("[1 2]", "Unexpected token 'Number' expected 'Comma'")]
+    [InlineData("[nul", "Unexpected string when null expected at '1'")]
+    [InlineData("fals", "Unexpected string when bool expected at '0'")]
+    [InlineData("\"", "Dummy input string")]
+    [InlineData("\"a\\", "Unbalanced input string")]
+    [InlineData("-Infinity", "Invalid char 'I' immediately after a sign char")]
+    [InlineData("01", "Leading 0 is detected while parsing a number")]
+    [InlineData("1x", "Unexpected character after number")]
+    public void Broken_text_says_what_is_wrong(string json, string message) =>
+        Assert.Equal(message, Assert.Throws<ParseException>(() => new JsonReader(json).ReadObject()).Message);
+
+    [Fact]
+    public void An_error_gives_its_line_column_and_a_caret()
+    {
+        var error = Assert.Throws<ParseException>(() => new JsonReader("{\n\t\"a\":x}").ReadDictionary());
+
+        Assert.Equal("(6,1) {  \"a\":x^}", error.Location.ToString());
+        Assert.Equal("x", error.LastToken);
+    }
+
+    [Fact]
+    public void Commas_between_members_are_optional_and_trailing_text_is_not_read() =>
+        Assert.Equal(
+            """{"a":3,"b":2}""",
+            Json.Serialize(new JsonReader("""{,"a":1 "b":2,"a":3} junk""").ReadDictionary())
+        );
+
+    [Fact]
+    public void Endless_nesting_is_an_ordinary_error()
+    {
+        var json = new string('[', 200_000);
+
+        Assert.Throws<ParseException>(() => new JsonReader(json).ReadList());
+        Assert.Throws<ParseException>(new JsonReader(json).IgnoreObject);
+    }
+
+    [Fact]
+    public void Any_text_gives_a_value_or_one_of_the_readers_own_errors() =>
+        Gen.String[Gen.Char["{}[]\",:\\-+.eE019 utrfnal\u0100"], 0, 12]
+            .Sample(
+                json =>
+                    Record.Exception(() => new JsonReader(json).ReadObject()) is var error
+                    && (error is null or ParseException || error.GetType() == typeof(ArgumentException)),
+                iter: 50_000
+            );
+
+    [Fact]
+    public void String_views_equal_their_decoded_text_but_each_other_only_as_written()
+    {
+        JsonString escaped = new(@"\u0041"),
+            plain = new("A");
+
+        Assert.True(escaped == "A" && escaped != "AB" && escaped != "" && escaped != plain);
+        Assert.Equal(plain.GetHashCode(), escaped.GetHashCode());
+        Assert.Equal(
+            @"Invalid escape sequence 'x' at pos 2.  String: a\x",
+            Assert.Throws<ArgumentException>(() => new JsonString(@"a\x").ToString()).Message
+        );
+    }
+}

@@ -1,0 +1,124 @@
+using Vorla.Core.JsonUtil;
+
+namespace Vorla.Core.Tests;
+
+public class JsonWriterTests
+{
+    [Theory]
+    [InlineData(false, """{"a":1,"b":[true,null]}""")]
+    [InlineData(true, "{\n\t\"a\":1,\n\t\"b\":[\n\t\ttrue,\n\t\tnull\n\t]\n}")]
+    public void Calls_and_spliced_text_give_the_same_layout(bool pretty, string expected)
+    {
+        var json = new JsonFragment(pretty);
+        json.ObjectBegin();
+        json.Put("a", 1);
+        json.ObjectKey("b");
+        json.ArrayBegin();
+        json.Write(true);
+        json.WriteNull();
+        json.ArrayEnd();
+        json.ObjectEnd();
+
+        Assert.Equal(expected, json.ToString());
+        Assert.Equal(json, new JsonFragment("""{ "a" : 1, "b": [true, null] }""", pretty));
+    }
+
+    [Fact]
+    public void Scalars_are_spelt_for_the_wire()
+    {
+        var json = new JsonFragment();
+        json.Write(0.1f);
+        json.Write(16777216f);
+        json.Write(0.00001);
+        json.Write(0.1 + 0.2);
+        json.Write(double.NaN);
+        json.Write(float.NegativeInfinity);
+        json.Write("\"\\\t\u0001\u007fé/");
+
+        Assert.Equal(@"0.1,1.677722E+07,1E-05,0.3,null,null,""\""\\\t\u0001\u007Fé/""", json.ToString());
+    }
+
+    [Fact]
+    public void Empty_text_leaves_no_stray_comma_or_key()
+    {
+        var members = new JsonFragment("");
+        members.Put("appLoadId", 7);
+        members.WriteSerialized(" ");
+        members.Put("empty", new JsonFragment());
+        var json = new JsonFragment();
+        json.ObjectBegin();
+        json.Write(new JsonFragment());
+        json.Write(members);
+        json.ObjectEnd();
+
+        Assert.Equal("""{"appLoadId":7,"empty":null}""", json.ToString());
+    }
+
+    [Fact]
+    public void Spliced_text_may_leave_a_group_open()
+    {
+        var json = new JsonFragment("""["\\\"",-2.5e+3""");
+        json.Write(3);
+        json.ArrayEnd();
+
+        Assert.Equal("""["\\\"",-2.5e+3,3]""", json.ToString());
+    }
+
+    [Fact]
+    public void Calls_out_of_order_are_refused()
+    {
+        var json = new JsonFragment();
+        json.ObjectKey("outer");
+        json.ObjectBegin();
+
+        Refused("Attempted to write a value when an object key was expected.", () => json.Write(1));
+        Refused("Attempted to end an array while inside an object.", json.ArrayEnd);
+        Refused("Attempted to end an object while not in an object.", json.ObjectEnd);
+
+        static void Refused(string message, Action call) =>
+            Assert.Equal(message, Assert.Throws<InvalidOperationException>(call).Message);
+    }
+
+    [Theory]
+    [InlineData("1,", "Ending comma in serialized JSON string")]
+    [InlineData("1x", "Unexpected character x in serialized JSON string at index 1")]
+    [InlineData("1 2", "Unexpected number start 2 in serialized json string at index 2")]
+    [InlineData("1.2.3", "Serialized json string has an unexpected decimal at index 3")]
+    [InlineData("[1}", "Serialized JSON string will unexpectedly terminate an object at index 2")]
+    [InlineData("[\"a\":1]", "Unexpected colon not after a string terminator for an object key at index 4")]
+    [InlineData("tru", "Unexpected token in serialized JSON string at index 0")]
+    [InlineData("\"a\\x\"", "Unexpected escape sequence \\x in JSON string at index 2")]
+    [InlineData("\"\\u12g4\"", "Unexpected character g where hex digit expected in serialized JSON string at index 5")]
+    [InlineData("\"\n\"", "Unescaped control character 10 found in JSON string at index 1")]
+    [InlineData("\"a\\\"", "String unterminated in serialized JSON string")]
+    public void Invalid_text_is_not_spliced_in(string text, string problem) =>
+        Assert.Equal(
+            $"{problem}.  String: {text}",
+            Assert.Throws<ArgumentException>(() => new JsonFragment(text)).Message
+        );
+
+    [Fact]
+    public void A_patch_reads_back_with_its_nulls_and_every_digit()
+    {
+        const string Patch = """
+            [{"op":"add","path":"/a","value":null},{"op":"test","path":"/b","value":[9007199254740993,1.0]},null,
+            {"op":"move","from":"/c","path":"/d"},{"op":"remove","path":"/e"}]
+            """;
+
+        Assert.Equal(
+            Patch.Replace("\n", ""),
+            JsonPatchOperationUtil.ToJson(JsonPatchOperationUtil.Parse(Patch)).ToString()
+        );
+    }
+
+    [Theory]
+    [InlineData("""[{"op":"ADD","path":"/a","value":1}]""", "Unexpected operation type: ADD")]
+    [InlineData("""[{"op":"add","path":"/a"}]""", "'value'")]
+    [InlineData("""[{"op":"copy","path":"/a"}]""", "'from'")]
+    [InlineData("""[{"op":"remove","extra":[1]}]""", "'path'")]
+    public void An_incomplete_patch_is_refused(string patch, string problem) =>
+        Assert.Contains(
+            problem,
+            Assert.Throws<InvalidOperationException>(() => JsonPatchOperationUtil.Parse(patch)).Message
+        );
+}

@@ -1,0 +1,227 @@
+using Kelvane.Engine;
+using Kelvane.Testing;
+using Vorla.Core.Net;
+
+namespace Vorla.Core.Tests;
+
+public sealed class EngineWebRequestTests : IDisposable
+{
+    private readonly TestStage stage = new();
+    private readonly EngineWebClient client = new(new NetSettings.Builder().Build());
+
+    public void Dispose() => stage.Dispose();
+
+    [Fact]
+    public void A_form_goes_out_encoded_and_the_answer_comes_on_the_main_thread_in_a_later_frame()
+    {
+        using var server = ScriptedServer.Answering("200 OK", "\uFEFFK♠");
+        List<string> events = [];
+        client.RewriteHook = request => request.Headers["token"] = "abc";
+        client.OnRequestStarted += (_, _) => events.Add("started");
+        client.OnSuccess += (_, _) => events.Add($"main thread: {Stage.IsMainThread}");
+        using var request = client.CreateRequest(server.Url, new Dictionary<string, string> { ["name"] = "a b&c=é" })!;
+
+        var sending = request.Send();
+        Assert.True(SpinWait.SpinUntil(() => !Stage.IsIoPending, TimeSpan.FromSeconds(10)));
+        Assert.False(sending.IsCompleted);
+        var result = stage.Await(sending);
+
+        Assert.True(result.IsSuccessful);
+        Assert.Equal(("K♠", "red"), (result.Response!.Text, result.Response.GetHeader("x-deck")));
+        Assert.Equal(["started", "main thread: True"], events);
+        Assert.StartsWith("POST / ", server.LastRequest);
+        Assert.Contains("token: abc\r\n", server.LastRequest);
+        Assert.Contains("Content-Type: application/x-www-form-urlencoded\r\n", server.LastRequest);
+        Assert.EndsWith("name=a+b%26c%3D%C3%A9", server.LastRequest);
+    }
+
+    [Fact]
+    public void A_request_may_be_sent_from_another_thread()
+    {
+        using var server = ScriptedServer.Answering("204 No Content", "");
+        Task<WebResult>? sending = null;
+        var thread = new Thread(() => sending = Get(server.Url).Send());
+        thread.Start();
+        thread.Join();
+
+        Assert.True(stage.Await(sending!).IsSuccessful);
+    }
+
+    [Theory]
+    [InlineData("404 Not Found", false)]
+    [InlineData("500 Internal Server Error", false)]
+    [InlineData("503 Busy, come back", true)]
+    public void An_error_status_keeps_its_body(string status, bool retryable)
+    {
+        using var server = ScriptedServer.Answering(status, "no such table");
+
+        var result = stage.Await(Get(server.Url).Send());
+
+        AssertFailure(result, WebError.Status, retryable, $"HTTP/1.1 {status}");
+        Assert.Equal("no such table", result.Response!.Text);
+    }
+
+    [Fact]
+    public void A_closed_port_is_tried_four_times()
+    {
+        var request = Get($"http://127.0.0.1:{ScriptedServer.ClosedPort()}/");
+        List<bool> willRetry = [];
+        request.OnInternalWebError += (_, args) => willRetry.Add(args.WillRetry);
+
+        var result = stage.Await(request.Send());
+
+        Assert.Equal([true, true, true, false], willRetry);
+        AssertFailure(
+            result,
+            WebError.UnknownError,
+            true,
+            "Gave up retrying after low-level network error: Cannot connect to destination host."
+        );
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("HTTP/1.1 200 OK\r\nContent-Length: 99\r\n\r\ncut short")]
+    public void A_dropped_connection_stays_retryable(string answer)
+    {
+        using var server = new ScriptedServer(answer);
+
+        AssertFailure(
+            stage.Await(Get(server.Url).Send()),
+            WebError.NetworkingError,
+            true,
+            "Gave up retrying after low-level network error: The network connection was lost."
+        );
+    }
+
+    [Fact]
+    public void A_failed_handshake_stays_retryable()
+    {
+        using var server = ScriptedServer.Answering("200 OK", "plain text");
+
+        var result = stage.Await(Get($"https://127.0.0.1:{server.Port}/").Send());
+
+        Assert.Equal((WebError.SslError, true), (result.ErrorValue.ErrorType, result.IsRetryable));
+    }
+
+    [Fact]
+    public void A_stalled_server_runs_into_each_timeout_on_the_hosts_clock_and_disposal_cancels()
+    {
+        using var server = new ScriptedServer(null);
+        EngineWebRequest overall = Get(server.Url),
+            stalled = Get(server.Url),
+            dropped = Get(server.Url);
+        stalled.ProgressTimeoutTimeSpan = TimeSpan.FromSeconds(7.5);
+        dropped.TimeoutTimeSpan = TimeSpan.Zero;
+        var (timedOut, noProgress, canceled) = (overall.Send(), stalled.Send(), dropped.Send());
+
+        stage.Run(14.9f);
+        Assert.False(timedOut.IsCompleted);
+        stage.Run(60);
+        dropped.Dispose();
+
+        AssertFailure(stage.Await(timedOut, 0), WebError.Timeout, true, "Request timed out after 15 seconds.");
+        AssertFailure(
+            stage.Await(noProgress, 0),
+            WebError.ProgressTimeout,
+            true,
+            "Request made no progress for 7.5 seconds and timed out."
+        );
+        AssertFailure(stage.Await(canceled, 1), WebError.Canceled, true, "Request canceled.");
+    }
+
+    [Fact]
+    public void A_held_request_ends_only_when_released()
+    {
+        using var server = ScriptedServer.Answering("200 OK", "");
+        client.HoldCompletion = true;
+        var request = Get(server.Url);
+
+        var sending = request.Send();
+        stage.Run(1);
+        Assert.False(sending.IsCompleted);
+        request.HoldCompletion = false;
+
+        Assert.True(stage.Await(sending).IsSuccessful);
+    }
+
+    [Theory]
+    [InlineData("", "x", "No URL specified for web request.")]
+    [InlineData("not a url", "x", "The URL given was not valid: not a url.  Exception: ")]
+    [InlineData("http://192.0.2.1/", "x", "Insecure connection not allowed")]
+    [InlineData("file:///etc/hostname", "x", "Unsupported protocol")]
+    [InlineData("http://127.0.0.1:1/", "x\r\nInjected: 1", "Header value contains invalid characters")]
+    public void What_cannot_be_sent_safely_is_not_sent(string url, string header, string message)
+    {
+        var request = Get(url);
+        request.Headers["X-Name"] = header;
+
+        var result = stage.Await(request.Send());
+
+        Assert.Equal(WebError.UnknownError, result.ErrorValue.ErrorType);
+        Assert.Contains(message, result.ErrorInfo!.Message);
+    }
+
+    [Fact]
+    public void A_request_is_sent_once_and_a_disposed_client_makes_none()
+    {
+        var request = Get("ftp://localhost/");
+        stage.Await(request.Send());
+        client.Dispose();
+
+        Assert.EndsWith("sent", stage.Await(request.Send(), 0).ErrorInfo!.Message);
+        Assert.Null(client.CreateRequest(WebMethod.Get, "http://localhost/", null));
+    }
+
+    [Fact]
+    public void No_credential_reaches_an_error_message()
+    {
+        var request = Get("https://localhost/track?v=2&access_token=SECRET");
+        request.Text = """{"password":"SECRET"}""";
+        request.Headers["Authorization"] = request.Headers["token"] = "SECRET";
+        request.Headers["client-id"] = "273";
+
+        var text = new WebResult(request, null, true, WebError.Timeout, null).ToString();
+
+        Assert.DoesNotContain("SECRET", text);
+        Assert.Contains("Get https://localhost/track?v=2&", text);
+        Assert.Contains("request.header: client-id = 273\n", text);
+    }
+
+    [Theory]
+    [InlineData("-1001, slow", WebError.Timeout, false)]
+    [InlineData("-1200, handshake", WebError.SslError, true)]
+    [InlineData("-1009, offline", WebError.NoInternet, true)]
+    [InlineData("-1011, bad answer", WebError.UnknownError, false)]
+    [InlineData("Could not resolve host: cards", WebError.NoDns, false)]
+    [InlineData("javax.net.ssl.SSLHandshakeException: no", WebError.UnknownError, true)]
+    public void Error_texts_are_classified(string text, WebError error, bool retriedAtOnce) =>
+        Assert.Equal(
+            (error, retriedAtOnce),
+            (
+                EngineErrorText.GetWebError(text),
+                EngineErrorText.IsRetryableLowLevelError(text, EngineWebRequestError.Unknown)
+            )
+        );
+
+    [Fact]
+    public void A_status_line_stands_in_for_a_missing_response_code()
+    {
+        var request = Get("ftp://localhost/");
+        var sending = request.Send();
+
+        request.WrappedRequest!.FakeResponse("failed", new() { ["STATUS"] = "HTTP/1.1 502 Bad Gateway" }, "later");
+
+        var result = stage.Await(sending, 0);
+        AssertFailure(result, WebError.Status, true, "failed");
+        Assert.Equal((HtmlStatus.BadGateway, "later"), (result.Response!.HtmlStatus, result.Response.Text));
+    }
+
+    private static void AssertFailure(WebResult result, WebError error, bool retryable, string message) =>
+        Assert.Equal(
+            (error, retryable, message),
+            (result.ErrorValue?.ErrorType, result.IsRetryable, result.ErrorInfo?.Message)
+        );
+
+    private EngineWebRequest Get(string url) => (EngineWebRequest)client.CreateRequest(WebMethod.Get, url, null)!;
+}

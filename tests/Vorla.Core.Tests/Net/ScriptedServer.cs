@@ -1,0 +1,68 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Vorla.Core.Tests;
+
+/// <summary>A loopback server that answers every request with the same bytes and hangs up, or, given none, stalls.</summary>
+internal sealed class ScriptedServer : IDisposable
+{
+    private const char TlsHandshake = '\u0016';
+
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stop = new();
+
+    public ScriptedServer(string? answer)
+    {
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        _ = Task.Run(() => Serve(answer));
+    }
+
+    public int Port { get; }
+    public string Url => $"http://127.0.0.1:{Port}/";
+    public string LastRequest { get; private set; } = "";
+
+    public static ScriptedServer Answering(string status, string body) =>
+        new(
+            $"HTTP/1.1 {status}\r\nConnection: close\r\nX-Deck: red\r\nContent-Length: {Encoding.UTF8.GetByteCount(body)}\r\n\r\n{body}"
+        );
+
+    public static int ClosedPort()
+    {
+        using var server = new ScriptedServer(null);
+        return server.Port;
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Dispose();
+    }
+
+    private static bool IsWhole(string request) =>
+        request.StartsWith(TlsHandshake)
+        || (
+            request.Split("\r\n\r\n", 2) is [var head, var body]
+            && body.Length >= int.Parse("0" + Regex.Match(head, @"Content-Length: (\d+)").Groups[1])
+        );
+
+    private async Task Serve(string? answer)
+    {
+        var buffer = new byte[4096];
+        while (true)
+        {
+            using var client = await listener.AcceptSocketAsync(stop.Token);
+            var request = "";
+            while (!IsWhole(request) && await client.ReceiveAsync(buffer, stop.Token) is > 0 and var count)
+                request += Encoding.UTF8.GetString(buffer, 0, count);
+            LastRequest = request;
+
+            if (answer is null)
+                await Task.Delay(Timeout.Infinite, stop.Token);
+            else
+                await client.SendAsync(Encoding.UTF8.GetBytes(answer));
+        }
+    }
+}
