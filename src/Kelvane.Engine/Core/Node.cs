@@ -106,7 +106,12 @@ public sealed partial class Node : INodeHolder
     }
 
     /// <summary>Moves the node's whole tree into the permanent scene, where scene changes leave it alone.</summary>
-    public void KeepAcrossScenes() => Scenes.Permanent.Add(Root);
+    public void KeepAcrossScenes()
+    {
+        // Adding again would wake the rest of a tree that is still waking, ahead of its turn.
+        if (Scene != Scenes.Permanent)
+            Scenes.Permanent.Add(Root);
+    }
 
     public void MoveToFront() => SiblingIndex = int.MaxValue;
 

@@ -11,6 +11,10 @@ public sealed class AppFeature : GameFeature
         binder.Bind<ResponseRoutes>();
         binder.Bind<PausedPlayerHandler>();
         binder.Bind<IHttpClient, HttpClient>();
+        binder.Bind<IMemoryCache<Texture2DWrapper>, LruCache<Texture2DWrapper>>();
+        binder.Bind<IImageRepository, ImageRepository>();
+        binder.Bind<TextureRequestClient>();
+        binder.Bind<ScreenshotUtil>();
         binder.Bind<IAudioManager, AudioManager>();
         binder.Bind<AudioClipManager>();
 
@@ -40,6 +44,7 @@ public sealed class AppFeature : GameFeature
         commands.Bind<JoinTableRequestSignal, JoinTableRequestCommand>();
         commands.Bind<LevelUpResponseSignal, LevelUpResponseCommand>();
         commands.Bind<LevelUpSignal, HttpLevelUpNotifyCommand>();
+        commands.Bind<PayToContinueRequestSignal, PayToContinueCommand>();
         commands.Bind<UserInfoChangeResponseSignal, UserInfoChangeResponseCommand>();
         commands.Bind<UserLogoutSignal, UserLogoutCommand>();
         commands.Bind<UserProfileRequestSignal, UserProfileReqeustCommand>();

@@ -43,6 +43,10 @@ public sealed class CompletedTutorialSetRequestSignal : Signal<int>;
 
 public sealed class CompletedTutorialUpdatedSignal : Signal<CompletedTutorial>;
 
+public sealed class TransitionSignal : Signal<SceneMeta.Type>;
+
+public sealed class PayToContinueRequestSignal : Signal<PayToContinueRequestData>;
+
 public sealed class SetWebSocketServersSignal : Signal;
 
 /// <summary>Asks for the profile popup.</summary>

@@ -7,5 +7,3 @@ public sealed class AllPopupsClosedSignal : Signal;
 public sealed class PopupDisplayedSignal : Signal<Type>;
 
 public sealed class PopupDismissedSignal : Signal<Type>;
-
-public sealed class TransitionSignal : Signal<SceneMeta.Type>;

@@ -12,6 +12,8 @@ public sealed class StartReconnectWithLoginDataSignal : Signal<LoginType>;
 
 public sealed class LoginSuccessSignal : Signal<LoginType, LoginResponse>;
 
+public sealed class LoginFailedSignal : Signal<LoginType, Error>;
+
 public sealed class StartPostLoginSignal : Signal<LoginType>;
 
 public sealed class AgeVerificationSignal : Signal;

@@ -4,6 +4,7 @@ namespace Kelvane.Game.App;
 public sealed class StartAppCommand : Command
 {
     private const int TARGET_FRAME_RATE = 60;
+    private const int MAX_LRU_CACHE_ITEM = 100;
     private const string cacheClearVersion = "CacheClearVersion";
 
     [Inject]
@@ -26,6 +27,9 @@ public sealed class StartAppCommand : Command
 
     [Inject]
     public IAudioManager AudioManager { get; set; } = null!;
+
+    [Inject]
+    public IMemoryCache<Texture2DWrapper> MemoryCache { get; set; } = null!;
 
     [Inject]
     public IDiskCache DiskCache { get; set; } = null!;
@@ -56,6 +60,13 @@ public sealed class StartAppCommand : Command
         AnalyticsFpsTracker.StartTrackingFPS();
     }
 
+    /// <summary>An eviction may happen on any thread, but textures are the main thread's.</summary>
+    private static void DestroyTexture2D(Texture2DWrapper wrapper)
+    {
+        if (wrapper is { DontDestroyOnCacheRemove: false, Texture: { } texture })
+            Stage.Post(texture.Dispose);
+    }
+
     private void InitializeLogger()
     {
         var config = new LoggerConfig.Builder()
@@ -72,8 +83,10 @@ public sealed class StartAppCommand : Command
 
     private void InitializeAndClearCacheOnVersion()
     {
+        MemoryCache.Initialize(MAX_LRU_CACHE_ITEM, DestroyTexture2D);
         if (Prefs.GetString(cacheClearVersion) == BuildInfo.BuildNumber)
             return;
+        MemoryCache.Clear();
         DiskCache.Clear();
         Prefs.SetString(cacheClearVersion, BuildInfo.BuildNumber);
     }

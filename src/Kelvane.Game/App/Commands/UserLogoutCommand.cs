@@ -14,6 +14,8 @@ public sealed class UserLogoutCommand : Command
 
     public override void Execute()
     {
+        if (shouldReturnToIntro)
+            RidAvirev.SetScene(SceneMeta.Type.INTRO);
         NetworkService.Disconnect();
         foreach (var feature in GameFeatures.All)
             feature.OnLogout(Binder);

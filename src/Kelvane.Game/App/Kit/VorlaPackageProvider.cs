@@ -58,6 +58,8 @@ public sealed class VorlaPackageProvider : IDisposable
 
         DeviceIdManager.UsePlatformId(() => Setup.Platform.DeviceId);
         CreateRemoteLogger();
+        if (NetPackage is ReachabilityNetStatus reachability)
+            _ = new ReachabilityService(reachability, DeviceInfo);
     }
 
     public void Dispose() => container?.Dispose();

@@ -66,7 +66,11 @@ public partial class LobbyModel
         }
     }
 
-    public bool BlockedByChest => IsChestCanvasOpen || IsChestClaimInProgress || IsChestTutorialActive;
+    public bool BlockedByChest =>
+        IsChestCanvasOpen
+        || IsChestClaimInProgress
+        || IsChestTutorialActive
+        || RidAvirev.GetTopScene() is SceneMeta.Type.CHEST or SceneMeta.Type.CHEST_INFO;
 
     private bool IsCovered =>
         IsCreateTableViewActive

@@ -1,0 +1,20 @@
+namespace Kelvane.Game.App;
+
+/// <summary>Asks which devices have been paired with the player's games-service id.</summary>
+public sealed class GetDeviceIdsByGoogleIdCommand : AccountLookupCommand<DeviceIdGoogleIdPairContainer>
+{
+    public override void Execute()
+    {
+        logger.I("Device ids are requested by using googleID: " + Account.AccountId);
+        Ask(
+            new HttpRequest.TrellBuilder(AppModel.GoogleDeviceIdsUrl, RequestMethod.POST)
+                .AddFormField("google_id", Account.AccountId)
+                .AddFormField(
+                    "hash",
+                    CommonUtil.GetMD5FromString(AppModel.Endpoints.DeviceHashSalt + Account.AccountId)
+                )
+        );
+    }
+
+    protected override void Store(DeviceIdGoogleIdPairContainer answer) => Account.deviceIds = answer;
+}

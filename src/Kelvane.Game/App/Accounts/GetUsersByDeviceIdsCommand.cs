@@ -1,0 +1,21 @@
+namespace Kelvane.Game.App;
+
+/// <summary>Fetches the guest accounts of the paired devices. With none paired, this device is the one.</summary>
+public sealed class GetUsersByDeviceIdsCommand : AccountLookupCommand<UserAccountData>
+{
+    public override void Execute()
+    {
+        if (Account.deviceIds?.data is not { Count: > 0 } pairs)
+        {
+            Account.SelectedDeviceId = DeviceIdManager.GetDeviceId;
+            return;
+        }
+        var ids = string.Join(',', pairs.Select(pair => pair.device_id));
+        logger.I("Users are requested by using device ids: " + ids);
+        Ask(
+            new HttpRequest.TrellBuilder(AppModel.GoogleDeviceAccountsUrl, RequestMethod.POST).AddFormField("ids", ids)
+        );
+    }
+
+    protected override void Store(UserAccountData answer) => Account.possibleUsers = answer.data;
+}

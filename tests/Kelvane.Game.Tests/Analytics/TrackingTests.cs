@@ -1,0 +1,101 @@
+namespace Kelvane.Game.Tests.Analytics;
+
+public sealed class TrackingTests : IDisposable
+{
+    private readonly GameRig game = new();
+
+    public TrackingTests() => game.SignIn(chips: 5000, gems: 140, level: 12);
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData("-7", 0, "win:40", 5_000_000_000)]
+    [InlineData("2", 0, "lose:40", 0)]
+    [InlineData("-7", 3, "opponent_kick:40", 5_000_000_000)]
+    public void A_game_end_reports_room_outcome_balances_and_the_whole_win(
+        string winner,
+        int autoPlays,
+        string reason,
+        long chips
+    )
+    {
+        game.Get<LobbyModel>().Rooms = [new Room { roomId = 3, name = "sharks" }];
+        var table = game.Get<GameModel>();
+        table.players = [new User { uid = -7 }, new User { uid = 2, position = 1 }];
+        (table.roomId, table.gameId, table.roundId, table.safeChips) = (3, 77, 4, 250);
+        (table.totalPlayerScore, table.totalOpponentScore, table.opponentAutoPlayCount) = (80, 120, autoPlays);
+
+        game.Get<JTrackHelper>().SendGameEndEvent(new EndGameResponse { winner = winner, winnerChips = 5_000_000_000 });
+
+        Assert.Equal(
+            [new("game_end", chips, new("classic", "sharks", reason, "4:250", "5000:140:12"), "77")],
+            game.Track.Of("game_end")
+        );
+    }
+
+    [Fact]
+    public void The_funnel_runs_under_one_id_from_the_launch_to_the_first_game_end()
+    {
+        var funnel = game.Get<FirstUserAnalytics>();
+        funnel.SendLobby();
+        funnel.SendEndGame("win:5");
+        funnel.SendLobby();
+
+        var steps = game.Track.Of("first_user_funnel");
+        Assert.Equal(["app_init", "lobby", "game_end"], steps.Select(step => step.Taxonomy!.Kingdom));
+        Assert.True(Guid.TryParse(Assert.Single(steps.Select(step => step.Attribute).Distinct()), out _));
+    }
+
+    [Fact]
+    public void An_unlock_is_reported_once_with_the_balances_of_the_offer_and_a_free_grant_has_no_price()
+    {
+        var features = game.Get<FeaturesAnalytics>();
+        features.SetFeatureUnlockData(FeatureType.private_table, 100, isGem: true, "table");
+        features.SetFeatureUnlockData(FeatureType.chat, 30, isGem: true, "abandoned");
+        game.SignIn(chips: 5000, gems: 40, level: 12);
+        features.SetFeatureUnlockData(FeatureType.chat, "chest");
+
+        features.SendFeatureUnlockEvent(FeatureType.private_table, 7);
+        features.SendFeatureUnlockEvent(FeatureType.private_table, 7);
+        features.SendFeatureUnlockEvent(FeatureType.chat, 0);
+
+        Assert.Equal(
+            [
+                new("feature", 12, new("private_table", "unlock", "7 days", "100:gem", "5000:140:12"), "table"),
+                new("feature", 12, new("chat", "unlock", "life_time", ":", "5000:40:12"), "chest"),
+            ],
+            game.Track.Of("feature")
+        );
+    }
+
+    [Fact]
+    public void A_second_login_repeats_the_device_records_but_not_the_mapping_or_the_ping_routine()
+    {
+        for (var login = 0; login < 2; login++)
+        {
+            game.Get<IJTrackManager>().OnUserAuthenticated();
+            game.Get<PingAnalytics>().StartPingEvent();
+        }
+        game.Stage.Run(301);
+
+        Assert.Equal(9, game.Track.Associations.Count);
+        Assert.Equal(
+            24,
+            Assert.Single(game.Track.Associations, record => record.Attribute == "snuid_device_mapping").Value2
+        );
+        Assert.Equal(2, game.Track.Of("ping").Count);
+    }
+
+    [Fact]
+    public void A_profile_without_a_crown_reports_it_as_unavailable()
+    {
+        game.Get<UserModel>().user!.accessories = new() { flag = "NL", showFlag = true };
+
+        game.Get<SettingsAnalytics>().SendSettingsProfileEvent();
+
+        Assert.Equal(
+            "show_flag:True;show_crown:unavailable",
+            Assert.Single(game.Track.Of("settings")).Taxonomy!.Family
+        );
+    }
+}

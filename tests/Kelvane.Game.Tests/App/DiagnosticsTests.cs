@@ -1,0 +1,126 @@
+using Kelvane.Platform;
+using Vorla.Services.Ulvo;
+
+namespace Kelvane.Game.Tests.App;
+
+public class DiagnosticsTests
+{
+    [Fact]
+    public void A_crash_file_holds_the_error_the_latest_log_lines_and_the_last_disconnection_and_repeats_are_dropped()
+    {
+        using var game = new GameRig();
+        for (var line = 0; line < 150; line++)
+            game.Get<ILoggingSystem>().I($"step {line}.");
+        game.Stage.Step();
+        game.Get<SocketStateChangeSignal>().Dispatch(SocketState.DisconnectedOnPingTimeout);
+
+        game.Get<CrashReporter>().LogException(new InvalidOperationException("boom"));
+        game.Get<CrashReporter>().LogException(new InvalidOperationException("boom"));
+
+        var report = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(game.Stage.DataPath, "crashes"))));
+        Assert.All(
+            ["boom", "step 149.", "DisconnectedOnPingTimeout", "DeviceModel"],
+            text => Assert.Contains(text, report)
+        );
+        Assert.DoesNotContain("step 10.", report);
+    }
+
+    [Fact]
+    public void Secrets_are_readable_by_their_owner_alone_and_a_damaged_store_is_set_aside()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "secrets.json");
+        File.WriteAllText(path, "{oops");
+
+        new FileSecretStore(path).Set("token", "abc");
+
+        Assert.Equal("abc", new FileSecretStore(path).Get("token"));
+        Assert.True(File.Exists(path + ".damaged"));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
+    public void An_experiment_opens_a_remote_log_category_and_it_stays_open_after_a_restart()
+    {
+        using var profile = new TempFolder();
+        var (experiments, remote) = (new FakeExperiments(), new RecordingTransport());
+        experiments.Assign(UlvoManager.remoteLogger, "on", new() { ["socket"] = "warn", ["login"] = "loud" });
+        using (
+            var first = new GameRig(
+                profile.Path,
+                substituteKit: kit => kit.Set<UlvoServiceBase>(experiments).Set<IRemoteLogTransport>(remote)
+            )
+        )
+        {
+            SocketRemoteLog.Write(LogLevel.Error, "while off");
+            first.Get<UlvoManager>().QueryUlvo();
+            first.Stage.Step();
+        }
+
+        using var second = new GameRig(profile.Path, substituteKit: kit => kit.Set<IRemoteLogTransport>(remote));
+        SocketRemoteLog.Write(LogLevel.Info, "too slight");
+        GinRemoteLogger.Instance!.Error("still off", "login");
+        GinRemoteLogger.Instance.Warn(
+            "lost",
+            "socket",
+            exception: new IOException("outer", new TimeoutException("inner")),
+            waitForServiceClientAuth: false
+        );
+
+        var (road, entry) = Assert.Single(remote.Sent);
+        Assert.Equal(
+            ("post Warn", "IOException-TimeoutException", "inner"),
+            (road, entry["exceptionType"], entry["exceptionMessage"])
+        );
+        Assert.StartsWith("DiagnosticsTests.cs::An_experiment", (string)entry["logger"]);
+    }
+
+    [Fact]
+    public void Every_login_hears_that_its_experiment_query_is_over_and_a_plain_query_does_not()
+    {
+        using var game = new GameRig(substituteKit: kit => kit.Set<UlvoServiceBase>(new FakeExperiments()));
+        var (manager, completions) = (game.Get<UlvoManager>(), 0);
+        game.SignIn();
+        game.Get<UlvoInitializeCompletedSignal>().AddListener(_ => completions++);
+
+        foreach (var query in new[] { manager.Initialize, manager.QueryUlvo, manager.Initialize })
+        {
+            query();
+            game.Stage.Step();
+        }
+
+        Assert.Equal(2, completions);
+    }
+
+    [Theory]
+    [InlineData("{oops", "OptedOut", """{"ids":[900]}""", true)]
+    [InlineData("""{"ids":[900]}""", "OptedOut", """{"ids":[900]}""", true)]
+    [InlineData("""{"ids":[900]}""", "InCaNoStatus", """{"ids":[]}""", false)]
+    [InlineData("""{"ids":[900,5]}""", "OptedIn", """{"ids":[5]}""", true)]
+    [InlineData("{oops", "Elsewhere", "{oops", false)]
+    public void The_opt_out_list_follows_the_players_choice(string before, string variant, string after, bool anyone)
+    {
+        const string key = "ccpaOptedOutKey-{0}";
+        var experiments = new FakeExperiments();
+        experiments.Assign(UlvoManager.ccpa, variant);
+        using var game = new GameRig(substituteKit: kit => kit.Set<UlvoServiceBase>(experiments));
+        game.SignIn();
+        Prefs.SetString(key, before);
+
+        game.Get<UlvoManager>().QueryUlvo();
+        game.Stage.Step();
+
+        Assert.Equal((after, anyone), (Prefs.GetString(key), game.Get<UlvoManager>().IsThereOptOutUser));
+    }
+
+    private sealed class RecordingTransport : IRemoteLogTransport
+    {
+        public List<(string Road, Dictionary<string, object> Entry)> Sent { get; } = [];
+        public bool HasUserAuth => false;
+
+        public void Queue(string level, Dictionary<string, object> entry) => Sent.Add(("queue " + level, entry));
+
+        public void Post(string level, Dictionary<string, object> entry) => Sent.Add(("post " + level, entry));
+    }
+}

@@ -1,0 +1,137 @@
+using Kelvane.Game.Shop;
+using Kelvane.Platform;
+using TrellLibrary.Build;
+using TrellLibrary.Caching;
+
+namespace Kelvane.Game.Tests.App;
+
+public class LaunchTests
+{
+    [Fact]
+    public void Every_binding_resolves_and_every_command_and_mediator_can_be_injected()
+    {
+        using var stage = new TestStage();
+        var binder = KelvaneApp.Launch(
+            new(Endpoints.ForServer(new Uri("http://127.0.0.1:9")), new DesktopPlatform(stage.DataPath))
+        );
+        var mediations = new MediationBinder(binder);
+        foreach (var feature in GameFeatures.All)
+        {
+            feature.BindViews(mediations);
+            feature.BindGameSceneViews(mediations);
+        }
+
+        Assert.All(binder.Keys, key => Assert.IsAssignableFrom(key, binder.GetInstance(key)));
+        Assert.Empty(
+            from binding in binder.GetInstance<ICommandBinder>().Bindings
+            from command in binding.Commands
+            from key in binder.MissingKeys(command, binding.Signal.PayloadTypes)
+            select $"{command.Name} needs {key.Name}"
+        );
+        Assert.Empty(
+            from pair in mediations.Bindings
+            from key in binder.MissingKeys(pair.Value)
+            where !key.IsAssignableFrom(pair.Key)
+            select $"{pair.Value.Name} needs {key.Name}"
+        );
+    }
+
+    [Fact]
+    public void A_first_launch_stores_eight_settings_on_and_announces_itself_once_in_a_log_that_survives_quitting()
+    {
+        using var profile = new TempFolder();
+        using (var game = new GameRig(profile.Path))
+        {
+            string[] settings =
+            [
+                "Sound",
+                "Notification",
+                "FriendRequest",
+                "Vibration",
+                "Challenge",
+                "Chat",
+                "MeldTexts",
+                "AutoSort",
+            ];
+            Assert.All(settings, name => Assert.Equal(1, Prefs.GetInt(name + "SettingsKey")));
+            game.Get<StartAppSignal>().Dispatch();
+        }
+
+        Assert.Single(
+            File.ReadAllLines(Assert.Single(Directory.GetFiles(profile.Path, "videdize-*.log"))),
+            line => line.StartsWith("Launching Kelvane")
+        );
+    }
+
+    [Fact]
+    public void A_relaunch_keeps_the_device_the_settings_and_the_cache_until_the_build_changes()
+    {
+        using var profile = new TempFolder();
+        string device;
+        using (var first = new GameRig(profile.Path))
+        {
+            device = BuildInfo.DeviceUID;
+            first.Get<SettingsModel>().SoundOn = false;
+            first.Get<IDiskCache>().Put("picture", [1]);
+        }
+        using (var second = new GameRig(profile.Path))
+        {
+            Assert.Equal(device, BuildInfo.DeviceUID);
+            Assert.Equal(device, second.Get<IJTrackManager>().GetDeviceId());
+            Assert.False(second.Get<SettingsModel>().SoundOn);
+            Assert.NotNull(second.Get<IDiskCache>().Get("picture"));
+            Prefs.SetString("CacheClearVersion", "older");
+        }
+        using (var updated = new GameRig(profile.Path))
+            Assert.Null(updated.Get<IDiskCache>().Get("picture"));
+
+        using var elsewhere = new GameRig();
+        Assert.NotEqual(device, BuildInfo.DeviceUID);
+    }
+
+    [Theory]
+    [InlineData(20, null, 1)]
+    [InlineData(5, null, 0)]
+    [InlineData(20, "comes back", 0)]
+    [InlineData(20, "game starts", 0)]
+    [InlineData(20, "is buying", 0)]
+    public void A_player_who_is_away_is_disconnected_just_before_the_next_game(
+        int nextGameTime,
+        string? twist,
+        int disconnects
+    )
+    {
+        using var game = new GameRig();
+        var handler = game.Get<PausedPlayerHandler>();
+        handler.OnEndGame(new EndGameResponse { nextGameTime = nextGameTime });
+        if (twist == "is buying")
+            game.Get<StartPurchaseProductSignal>().Dispatch(new());
+        game.Stage.Stage.SetPaused(true);
+
+        game.Stage.Clock.Advance(TimeSpan.FromSeconds(14));
+        Assert.Equal(0, game.Network.BackgroundDisconnects);
+        if (twist == "comes back")
+            game.Stage.Stage.SetPaused(false);
+        if (twist == "game starts")
+            handler.OnStartGame();
+        game.Stage.Clock.Advance(TimeSpan.FromSeconds(1));
+
+        Assert.Equal(disconnects, game.Network.BackgroundDisconnects);
+    }
+
+    [Fact]
+    public void A_newer_view_replaces_an_older_one_and_outlasts_its_removal()
+    {
+        var (older, newer) = (new SampleView(), new SampleView());
+        Views.AddView(older);
+        Views.AddView(newer);
+        Views.Remove(older);
+
+        Assert.Same(newer, Views.Get<SampleView>());
+        Assert.Null(Views.Get<View>());
+        Views.Remove(newer);
+        Assert.Null(Views.Get<SampleView>());
+    }
+
+    private sealed class SampleView : View;
+}

@@ -1,0 +1,122 @@
+namespace Kelvane.Game.Tests.App;
+
+public sealed class ModelTests : IDisposable
+{
+    private readonly GameRig game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Servers_are_tried_in_turn_and_an_empty_list_gives_none()
+    {
+        var app = game.Get<AppModel>();
+        app.serverList = [new() { url = "a" }, new() { url = "b" }, new() { url = "c" }];
+        Assert.Equal("abcab", string.Concat(Enumerable.Range(0, 5).Select(_ => app.GetNextServer()!.url)));
+
+        app.serverList = [];
+        Assert.Null(app.GetNextServer());
+    }
+
+    [Theory]
+    [InlineData(null, 0u, 5u)]
+    [InlineData(0u, 2u, 24u)]
+    [InlineData(2u, 3u, 1u)]
+    public void Knocks_are_estimated_from_the_rounds_won(uint? roundsWon, uint undercuts, uint knocks)
+    {
+        var statistics = roundsWon is { } won ? new UserStatistic { roundWin = won, undercut = undercuts } : null;
+        Assert.Equal(
+            knocks,
+            new User
+            {
+                ginCount = 4,
+                winCount = 10,
+                statistics = statistics,
+            }.CalculateKnockCount()
+        );
+    }
+
+    [Fact]
+    public void A_gift_counts_down_from_the_last_merge()
+    {
+        var me = game.SignIn();
+        game.Stage.Run(5);
+        UserModel.UpdateUser(me, new User { giftValidTill = 100 });
+        game.Stage.Run(2);
+
+        Assert.Equal(98, me.GetRemainingGiftTime());
+    }
+
+    [Fact]
+    public void Event_modes_overrule_chat_and_auto_sort_only_while_they_last()
+    {
+        var (me, settings) = (game.SignIn(), game.Get<SettingsModel>());
+        settings.ChatOn = false;
+
+        me.userMode = UserEventStatus.Vip;
+        Assert.Equal((true, true), (settings.ChatOn, settings.AutoSortOn));
+        me.userMode = UserEventStatus.ZedadUruzo;
+        Assert.Equal((false, false), (settings.ChatOn, settings.AutoSortOn));
+    }
+
+    [Fact]
+    public void Friends_are_ranked_by_presence_then_by_absence_and_the_long_gone_are_left_out()
+    {
+        Friend Seen(string name, int daysAgo) =>
+            new()
+            {
+                name = name,
+                last_seen = (ulong)Time.Provider.GetUtcNow().AddDays(-daysAgo).ToUnixTimeMilliseconds(),
+            };
+        var (online, seated) = (Seen("online", 0), Seen("seated", 0));
+        online.online = seated.isInTable = true;
+        var model = game.Get<UserModel>();
+        model.friends =
+        [
+            Seen("gone", 61),
+            Seen("yesterday", 1),
+            Seen("last week", 7),
+            Seen("drifting", 10),
+            online,
+            seated,
+        ];
+
+        Assert.Equal(
+            ["seated", "online", "drifting", "last week", "yesterday"],
+            model.GetSortedFriendList().Select(friend => friend.name)
+        );
+    }
+
+    [Fact]
+    public void A_feature_runs_out_by_the_device_clock_and_a_missing_one_is_off()
+    {
+        var features = WireJson.Read<Features>(
+            """{"chat":{"active":true,"countdown":60},"private_table":{"rules":{"minimum_level":4}}}"""
+        );
+        game.SignIn();
+        game.Get<UserModel>().features = features;
+        Assert.True(features.chat.ActiveNow);
+        Assert.False(features.auto_card_sort.ActiveNow);
+        Assert.True(game.Get<UserModel>().CanSeePrivateTableOffer);
+
+        game.Stage.Clock.Advance(TimeSpan.FromSeconds(61));
+        Assert.True(features.chat.IsExpired);
+    }
+
+    [Theory]
+    [InlineData(10u, 3u, null, 0f)]
+    [InlineData(11u, 3u, "%72 knocker", 0.28f)]
+    [InlineData(20u, 15u, "%75 ginner", 0.75f)]
+    public void A_profile_names_a_style_from_eleven_won_rounds_on(uint roundsWon, uint gins, string? text, float ratio)
+    {
+        var style = new ProfileSummary(
+            new User
+            {
+                ginCount = gins,
+                statistics = new() { roundWin = roundsWon },
+            }
+        ).Style;
+
+        Assert.Equal(text, style?.Text);
+        Assert.Equal(ratio, style?.Ratio ?? 0f, 0.001f);
+    }
+}

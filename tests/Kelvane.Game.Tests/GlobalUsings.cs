@@ -1,0 +1,12 @@
+global using Kelvane.Engine;
+global using Kelvane.Game.Analytics;
+global using Kelvane.Game.App;
+global using Kelvane.Game.Friends;
+global using Kelvane.Game.Lobby;
+global using Kelvane.Game.Login;
+global using Kelvane.Game.Table;
+global using Kelvane.Game.Tests.Support;
+global using Kelvane.Injection;
+global using Kelvane.Testing;
+global using TrellLibrary.Logging;
+global using TrellLibrary.Network;

@@ -1,0 +1,137 @@
+using System.Text;
+using TrellLibrary.Http;
+using Vorla.Core.Net;
+using Vorla.Core.Util;
+using Vorla.Services;
+using Vorla.Services.Track;
+using Vorla.Services.Ulvo;
+
+namespace Kelvane.Game.Tests.Support;
+
+/// <summary>Records what is sent, and delivers a test's messages through the real routes.</summary>
+public sealed class FakeNetwork : INetworkService
+{
+    public List<Request> Sent { get; } = [];
+    public int BackgroundDisconnects { get; private set; }
+    public bool serverSendEnable { get; set; } = true;
+    public bool serverReceiveEnable { get; set; } = true;
+    public SocketState connectionState { get; set; } = SocketState.Connected;
+    public IResponseFactory? responseFactory { get; set; }
+
+    public void Send(Request request) => Sent.Add(request);
+
+    public byte[] ConvertRequestToByteArray(Request request) => Encoding.UTF8.GetBytes(WireJson.Write(request));
+
+    public void Connect(string host, int port, string? scheme, string? path, IPing? ping, bool usesSsl, int timeout) =>
+        connectionState = SocketState.Connecting;
+
+    public void Disconnect() => connectionState = SocketState.Idle;
+
+    public void BackgroundDisconnect() => BackgroundDisconnects++;
+
+    public void MockErrorDisconnect() => connectionState = SocketState.DisconnectedOnError;
+
+    public void MockSendMessage(string message) =>
+        responseFactory!.DispatchResponse(responseFactory.GenerateResponse(Encoding.UTF8.GetBytes(message))!);
+}
+
+/// <summary>Holds each request until the test answers it.</summary>
+public sealed class FakeHttp : IHttpClient
+{
+    public List<Call> Calls { get; } = [];
+
+    public Call Single(string path) => Assert.Single(Calls, call => call.Request.Url.Contains(path));
+
+    public void Send(
+        HttpRequest request,
+        Action<HttpResponse>? responseCallback,
+        Action<HttpError>? errorCallback = null,
+        Action<float>? progressCallback = null
+    ) => Calls.Add(new(request, responseCallback, errorCallback));
+
+    public Task<HttpResponse> Send(HttpRequest request)
+    {
+        TaskCompletionSource<HttpResponse> answer = new();
+        Send(request, answer.SetResult);
+        return answer.Task;
+    }
+
+    public void SetTimeout(float timeout) { }
+
+    public WebRequestBase ConvertRequest(HttpRequest request) =>
+        throw new NotSupportedException("The recorder has no web layer.");
+
+    public sealed record Call(HttpRequest Request, Action<HttpResponse>? OnResponse, Action<HttpError>? OnError)
+    {
+        public void Answer(string text, int status = 200)
+        {
+            if (status != 200)
+                OnError?.Invoke(new(Request.RequestId, $"status {status}", status));
+            OnResponse?.Invoke(
+                new(Request.Url, Request.RequestId, text, Encoding.UTF8.GetBytes(text), null, status == 200)
+            );
+        }
+    }
+}
+
+public sealed record Tracked(string Counter, long? Value, Taxonomy? Taxonomy, string? Attribute);
+
+public sealed class FakeTrack : TrackServiceBase
+{
+    public List<Tracked> Counts { get; } = [];
+    public List<(string Attribute, long? Value2)> Associations { get; } = [];
+
+    public List<Tracked> Of(string counter) => Counts.FindAll(count => count.Counter == counter);
+
+    public override Task<Result> LogCount(
+        string counter,
+        long? value = null,
+        Taxonomy? taxonomy = null,
+        string? attribute = null,
+        bool? sampleByUser = null,
+        double? sampleRate = null,
+        DateTime? overrideFromTime = null,
+        string? overrideAppId = null
+    )
+    {
+        Counts.Add(new(counter, value, taxonomy, attribute));
+        return Task.FromResult(Result.Success());
+    }
+
+    public override Task<Result> LogAssociate(
+        string attribute,
+        string? value1,
+        Taxonomy? taxonomy = null,
+        long? value2 = null,
+        long? value3 = null,
+        string? value4 = null,
+        DateTime? clientDeviceTs = null,
+        Snid? overrideSnid = null,
+        Jid? jid = null
+    )
+    {
+        Associations.Add((attribute, value2));
+        return Task.FromResult(Result.Success());
+    }
+}
+
+/// <summary>Answers every query with the assignments that the test has made.</summary>
+public sealed class FakeExperiments : UlvoServiceBase
+{
+    private readonly Dictionary<string, UlvoAssignmentResult> assigned = [];
+
+    public void Assign(string experiment, string variant, Dictionary<string, string>? variables = null) =>
+        assigned[experiment] = new(experiment, variant, variables ?? [], null);
+
+    public override Task<AssignmentsResult> Assignments(
+        IEnumerable<string> experiments,
+        IDictionary<string, string>? attributes,
+        Jid? user,
+        UlvoEnvironment environment,
+        bool includeGamewideExperiments,
+        string? clientIp = null,
+        bool? includeEventPayload = null,
+        int maxRetries = 0,
+        ClientId? clientId = null
+    ) => Task.FromResult(new AssignmentsResult(assigned.ToDictionary()));
+}

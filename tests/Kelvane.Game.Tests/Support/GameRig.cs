@@ -1,0 +1,80 @@
+using Kelvane.Platform;
+using TrellLibrary.Http;
+using Vorla.Core;
+using Vorla.Services.Track;
+
+namespace Kelvane.Game.Tests.Support;
+
+/// <summary>The real game, launched on a test stage with its socket, web client and tracking service replaced by recorders.</summary>
+public sealed class GameRig : IDisposable
+{
+    public GameRig(
+        string? profile = null,
+        Action<InjectionBinder>? substitute = null,
+        Action<Fyx.Builder>? substituteKit = null,
+        bool hasGamesService = false,
+        bool showIntro = false
+    )
+    {
+        Stage = new TestStage(profile);
+        var platform = new DesktopPlatform(Stage.DataPath) { HasGamesService = hasGamesService };
+        Binder = KelvaneApp.Launch(
+            new GameSetup(Endpoints.ForServer(new Uri("https://backend.test")), platform)
+            {
+                Substitute = binder =>
+                {
+                    binder.RebindValue<INetworkService>(Network);
+                    binder.RebindValue<IHttpClient>(Http);
+                    substitute?.Invoke(binder);
+                },
+                SubstituteKit = kit =>
+                {
+                    kit.Set<TrackServiceBase>(Track);
+                    substituteKit?.Invoke(kit);
+                },
+            }
+        );
+
+        // An empty intro logs nobody in, so a test starts from a quiet game.
+        if (!showIntro)
+            Scenes.Register("IntroScene", () => []);
+        try
+        {
+            Stage.Step();
+        }
+        catch
+        {
+            // Or every later test would fail on the stage that this one left running.
+            Stage.Dispose();
+            throw;
+        }
+    }
+
+    public TestStage Stage { get; }
+    public InjectionBinder Binder { get; }
+    public FakeNetwork Network { get; } = new();
+    public FakeHttp Http { get; } = new();
+    public FakeTrack Track { get; } = new();
+
+    public T Get<T>() => Binder.GetInstance<T>();
+
+    /// <summary>Fills the models as a guest's login would, and returns the player.</summary>
+    public User SignIn(long chips = 5000, long gems = 140, int level = 6)
+    {
+        Get<UserModel>()
+            .LoadUser(
+                new User
+                {
+                    uid = -7,
+                    name = "Guest 7",
+                    chips = chips,
+                    gems = gems,
+                    level = level,
+                }
+            );
+        Get<VorlaModel>().vorlaData = new VorlaData { jid = 900, jtoken = "kit-token" };
+        return Get<UserModel>().user!;
+    }
+
+    public void Dispose() => Stage.Dispose();
+}
