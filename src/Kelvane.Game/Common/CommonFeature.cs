@@ -10,6 +10,7 @@ public sealed class CommonFeature : GameFeature
         binder.Bind<IPopupManager, PopupManager>();
         binder.Bind<TransparentBackgroundController>();
         binder.Bind<LoadingWidgetController>();
+        binder.Bind<ScreenshotUtil>();
     }
 
     public override void RegisterLayouts()

@@ -9,9 +9,9 @@ internal static class RootLayout
     private const int TopCanvasOrder = 1000;
 
     public static Node MainCamera() =>
-        new Camera { IsMain = true, Background = Color.Hex(0x0A1424) }
+        new Camera { IsMain = true, Background = Palette.Night }
             .On("Main Camera")
-            .With(new TrellDirector(), new RidAvirev(), new BackButtonManager())
+            .With(new TrellDirector(), new RidAvirev(), new BackButtonManager(), new TransitionManager())
             .Tuned(camera => SceneTable.Create()[0].cameraSettings.JumpTo(camera));
 
     /// <summary>Popups join it as they are made; so do the parts that features add.</summary>

@@ -10,7 +10,7 @@ public sealed class ConnectionStatus : View
     private static readonly Color successColor = new(0, 1, 0);
     private static readonly Color errorColor = new(1, 0, 0);
 
-    public Image statusImage = null!;
+    public Graphic statusImage = null!;
 
     [Inject]
     public SocketStateChangeSignal SocketStateChangeSignal { get; set; } = null!;

@@ -16,7 +16,7 @@ public sealed class Countdown : Component
 
     /// <summary>By default the colour that the label came with.</summary>
     public Color? defaultColor;
-    public Color timeOutColor = Color.Hex(0xFF6B6B);
+    public Color timeOutColor = Palette.Bad;
 
     private TimeSpan remainingTime;
     private string? prefix;

@@ -5,6 +5,8 @@ namespace Kelvane.Game.Common;
 /// <summary>Offers to try again after a failed login, and can open the help screen with a screenshot of the failure.</summary>
 public sealed class ConnectionErrorPopup : Popup
 {
+    private const int ScreenshotSize = 1280;
+
     public Label infoText = null!;
     public Label headerText = null!;
     public Label refreshButtonText = null!;
@@ -17,6 +19,9 @@ public sealed class ConnectionErrorPopup : Popup
     [Inject]
     public DisplayHelpViewSignal displayHelpViewSignal { get; set; } = null!;
 
+    [Inject]
+    public ScreenshotUtil screenshotUtil { get; set; } = null!;
+
     public void SetTexts(string header, string info) => (headerText.Text, infoText.Text) = (header, info);
 
     public void SetRefreshButtonText(string text) => refreshButtonText.Text = text;
@@ -24,7 +29,10 @@ public sealed class ConnectionErrorPopup : Popup
     public void RefreshButtonPressed() => Answer(defaultAction);
 
     public void FeedbackButtonPressed() =>
-        Answer(() => displayHelpViewSignal.Dispatch("LoginErrorScreenshot", Renderer.Screenshot()));
+        screenshotUtil.TakeScreenshot(
+            screenshot => Answer(() => displayHelpViewSignal.Dispatch("LoginErrorScreenshot", screenshot)),
+            ScreenshotSize
+        );
 
     public void HideFeedbackButton() => SwitchFeedbackButton(false);
 

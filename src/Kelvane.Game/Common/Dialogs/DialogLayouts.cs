@@ -1,24 +1,25 @@
 namespace Kelvane.Game.Common;
 
-/// <summary>The layouts of the plain dialogs.</summary>
+/// <summary>The plain dialogs: a picture beside the message, then an optional box to tick, then the buttons.</summary>
 internal static class DialogLayouts
 {
-    private const float ButtonY = 72;
-    private const float PairX = 150;
+    private const float Width = 760;
+    private const float Height = 410;
+    private const float ButtonsY = 72;
+    private const float ButtonPairX = 150;
+    private const float CheckRowHeight = 56;
 
-    public static Node Info() => Info(new InfoPopup());
+    public static Node Info()
+    {
+        var view = new InfoPopup();
+        return Info(view, view.DefaultButtonPressed);
+    }
 
     public static Node StatefulInfo()
     {
-        var view = new StatefulInfoPopup();
-        var mark = new Image().On("Tick").Hidden();
-        return Info(view, view.DefaultButtonPressed)
-            .Containing(
-                view.checkBox = new Toggle { Mark = mark }
-                    .On("CheckBox", mark, view.checkBoxText = Text("Caption", 22))
-                    .Sized(360, 44)
-                    .At(Anchor.Bottom, 0, 150)
-            );
+        var view = new StatefulInfoPopup { checkBox = Ui.Checkbox("CheckBox", "Don't show this again") };
+        view.checkBoxText = view.checkBox.Node.GetInChildren<Label>()!;
+        return Info(view, view.DefaultButtonPressed, view.checkBox);
     }
 
     public static Node Confirm()
@@ -29,77 +30,95 @@ internal static class DialogLayouts
 
     public static Node StatefulConfirm()
     {
-        var view = new StatefulConfirmPopup();
-        return Confirm(view, view.YesButtonPressed)
-            .Containing(
-                new Button(view.OnStateButtonPressed)
-                    .On("CheckBox", view.checkImage = new Image().On("Tick").Hidden())
-                    .Sized(360, 44)
-                    .At(Anchor.Bottom, 0, 150)
-            );
+        var checkBox = Ui.Checkbox("CheckBox", "Don't ask me again");
+        var view = new StatefulConfirmPopup { checkImage = checkBox.Mark!.Require<Image>() };
+        checkBox.Changed += _ => view.OnStateButtonPressed();
+        return Confirm(view, view.YesButtonPressed, checkBox);
     }
 
     public static Node ConnectionError()
     {
         var view = new ConnectionErrorPopup();
-        return Frame(view, out view.headerText, out view.infoText)
+        var refresh = Ui.Button("RefreshButton", "REFRESH", ButtonStyle.Go, view.RefreshButtonPressed);
+        view.refreshButtonText = refresh.caption;
+        return Frame(view, "common/alert", out view.headerText, out view.infoText)
             .Containing(
-                view.feedbackButton = Action("Feedback", view.FeedbackButtonPressed, out _)
-                    .At(Anchor.Bottom, -PairX, ButtonY),
-                view.refreshButton = Action("Refresh", view.RefreshButtonPressed, out view.refreshButtonText)
-                    .At(Anchor.Bottom, PairX, ButtonY)
+                view.feedbackButton = Ui.Button(
+                        "FeedbackButton",
+                        "FEEDBACK",
+                        ButtonStyle.Secondary,
+                        view.FeedbackButtonPressed
+                    )
+                    .InButtonRow(-ButtonPairX),
+                view.refreshButton = refresh.InButtonRow(ButtonPairX)
             );
     }
 
-    private static Node Info(InfoPopup view, Action? pressed = null) =>
-        Frame(view, out view.headerText, out view.infoText)
+    private static Node Info(InfoPopup view, Action pressed, Node? checkBox = null)
+    {
+        var button = Ui.Button("DefaultButton", "OK", ButtonStyle.Go, pressed).Sized(290, 64);
+        view.buttonText = button.caption;
+        return Frame(view, "common/notice", out view.headerText, out view.infoText, checkBox)
             .Containing(
-                view.defaultButton = Action("OK", pressed ?? view.DefaultButtonPressed, out view.buttonText)
-                    .At(Anchor.Bottom, 0, ButtonY)
+                view.defaultButton = button
+                    .InButtonRow(0)
                     .Containing(
-                        view.buttonCountdownText = Text("Countdown", 28),
-                        view.buttonCountdownInfoText = Text("CountdownInfo", 20)
+                        Ui.Row(
+                                "Countdown",
+                                10,
+                                view.buttonCountdownInfoText = Ui.Label("Info", ButtonStyle.Go.Caption, size: 22),
+                                view.buttonCountdownText = Ui.Label("Seconds", ButtonStyle.Go.Caption)
+                            )
+                            .At(0, 1)
                     ),
-                view.progressBar = new Node(
-                    "ProgressBar",
-                    view.progressBarImage = new Box().On("Fill").Stretched()
-                ).Hidden()
+                view.progressBar = Ui.Well(
+                        "ProgressBar",
+                        view.progressBarImage = Ui.Shape("Fill", Palette.GoldFill, 9)
+                            .Pivoted(Anchor.Left)
+                            .Stretched(5)
+                            .Scaled(0, 1)
+                    )
+                    .Sized(520, 28)
+                    .InButtonRow(0)
+                    .Hidden(),
+                view.dataRequestButton = Ui.Link(
+                        "DataRequestButton",
+                        "Request my data",
+                        view.OnDataRequestButtonPressed
+                    )
+                    .InButtonRow(260)
+                    .Hidden()
             );
+    }
 
-    private static Node Confirm(ConfirmPopup view, Action yes) =>
-        Frame(view, out view.headerText, out view.infoText)
-            .Containing(
-                view.noButton = Action("No", view.NoButtonPressed, out view.noButtonText)
-                    .At(Anchor.Bottom, -PairX, ButtonY),
-                view.yesButton = Action("Yes", yes, out view.yesButtonText).At(Anchor.Bottom, PairX, ButtonY)
-            );
+    private static Node Confirm(ConfirmPopup view, Action confirmed, Node? checkBox = null)
+    {
+        var no = Ui.Button("NoButton", "NO", ButtonStyle.Secondary, view.NoButtonPressed);
+        var yes = Ui.Button("YesButton", "YES", ButtonStyle.Go, confirmed);
+        (view.noButtonText, view.yesButtonText) = (no.caption, yes.caption);
+        return Frame(view, "common/question", out view.headerText, out view.infoText, checkBox)
+            .Containing(view.noButton = no.InButtonRow(-ButtonPairX), view.yesButton = yes.InButtonRow(ButtonPairX));
+    }
 
-    private static Node Frame(Popup view, out Label header, out Label info) =>
-        new Box
-        {
-            Fill = Color.Hex(0x12233C),
-            Radius = 30,
-            CatchesPointer = true,
-        }
-            .On(
+    private static Node Frame(Popup view, string picture, out Label header, out Label message, Node? checkBox = null)
+    {
+        var extra = checkBox is null ? 0 : CheckRowHeight;
+        return Ui.Dialog(
                 view.GetType().Name,
-                header = Text("Header", 36).Across(Anchor.Top, 80),
-                info = Text("Info", 26).Stretched(40, 90, 40, 170)
+                header = Ui.Title("Header"),
+                Width,
+                Height + extra,
+                Ui.Well(
+                        "Message",
+                        Ui.Group("Picture", Ui.Glow(210), Ui.Picture("Symbol", picture, 124)).At(Anchor.Left, 102, 0),
+                        message = Ui.Text("InfoText", size: 26).Stretched(196, 14, 26, 14)
+                    )
+                    .Stretched(32, 62, 32, 130 + extra)
             )
-            .Sized(700, 440)
+            .Containing(checkBox is null ? [] : [checkBox.At(Anchor.Bottom, 0, ButtonsY + 74)])
             .With(view);
+    }
 
-    private static Button Action(string name, Action pressed, out Label caption) =>
-        new Button(pressed)
-            .On(
-                name,
-                new Box { Fill = Color.Hex(0x11755C), Radius = 18 }
-                    .On("Face")
-                    .Stretched(),
-                caption = Text("Label", 28, name).Stretched()
-            )
-            .Sized(260, 70);
-
-    private static Label Text(string name, float size, string text = "") =>
-        new Label(new TextStyle { Size = size }, text).On(name);
+    private static T InButtonRow<T>(this T item, float x)
+        where T : class, INodeHolder => item.At(Anchor.Bottom, x, ButtonsY);
 }

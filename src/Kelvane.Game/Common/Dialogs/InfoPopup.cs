@@ -47,6 +47,8 @@ public class InfoPopup : Popup
 
     public void DefaultButtonPressed() => Answer(defaultAction);
 
+    public void OnDataRequestButtonPressed() => Dismiss();
+
     public override void HandleBackButton()
     {
         if (!HasProgressBar)

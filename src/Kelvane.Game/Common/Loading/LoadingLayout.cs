@@ -8,35 +8,22 @@ internal static class LoadingLayout
     /// <summary>Face on to edge on and back; the animator mirrors the way back.</summary>
     private static readonly int[] CoinFrames = [0, 1, 2, 3, 4, 5, 5, 5, 4, 3, 2, 1];
 
-    public static Node Dimming() =>
-        new Box { Color = Color.Hex(0x050A14).WithAlpha(0.68f), CatchesPointer = true }
-            .On(TransparentBackgroundController.TOP_CANVAS_BACKGROUND_NAME)
-            .Stretched()
-            .Hidden();
+    public static Node Dimming() => Ui.Dimmer(TransparentBackgroundController.TOP_CANVAS_BACKGROUND_NAME).Hidden();
 
     public static Node Overlay() =>
-        new HitArea()
-            .On(
+        Ui.Layer(
                 LoadingWidgetController.OverlayName,
-                new Box
-                {
-                    Fill = new(Color.Hex(0x24426B), Color.Hex(0x12233C)),
-                    Border = Color.Hex(0xF2BE4B),
-                    BorderWidth = 4,
-                    Radius = 80,
-                }
-                    .On("Plate")
-                    .Sized(160, 160),
-                new Node("Spinner", Coin())
+                Ui.Glow(380),
+                Ui.Panel("Plate").Sized(160, 160).Tuned(plate => (plate.Radius, plate.BorderWidth) = (80, 4)),
+                Coin()
             )
-            .Stretched()
+            .With(new HitArea())
             .Hidden();
 
     public static Node DownloadLabel() =>
-        new Label(new TextStyle { Size = 28 }, "Downloading...") { Enabled = false }
-            .On(LoadingWidgetController.DownloadLabelName)
-            .Sized(600, 44)
-            .At(0, -120);
+        Ui.Title(LoadingWidgetController.DownloadLabelName, "Downloading...", 30)
+            .At(0, -124)
+            .Tuned(label => label.Enabled = false);
 
     /// <summary>The coin alone, for a button or a panel.</summary>
     public static Node Spinner() => new Node(VidEdizeConstants.LOADING_WIDGET, Coin()).Sized(CoinSize, CoinSize);

@@ -9,5 +9,6 @@ public interface IResources
 
 public sealed class EngineResources : IResources
 {
-    public void UnloadAsset(string atlas) => Art.Release(atlas);
+    /// <summary>"LobbyAtlas" is the art in the folder "lobby".</summary>
+    public void UnloadAsset(string atlas) => Art.Release(atlas.Replace("Atlas", "").ToLowerInvariant());
 }

@@ -49,10 +49,14 @@ public static class CircleViewTransition
             if (Cover <= 0)
                 return;
             var paint = Paint(Color.Black.WithAlpha(opacity));
-            // A pixel of overlap hides the seams between closed rings.
-            (paint.Style, paint.StrokeWidth) = (SKPaintStyle.Stroke, (Spacing + 2) * Cover);
-            for (var radius = Spacing / 2; radius < (Node.Size.Length() + Spacing) / 2; radius += Spacing)
-                canvas.DrawCircle(area.MidX, area.MidY, radius, paint);
+            if (Cover >= 1)
+            {
+                canvas.DrawRect(area, paint);
+                return;
+            }
+            (paint.Style, paint.StrokeWidth) = (SKPaintStyle.Stroke, Spacing * Cover);
+            for (var radius = 0f; radius < Node.Size.Length() / 2; radius += Spacing)
+                canvas.DrawCircle(area.MidX, area.MidY, radius + Spacing / 2, paint);
         }
     }
 }

@@ -89,10 +89,7 @@ internal static class TransitionLayout
         show.Slide(Picture("car"), from: new(-910, 10), to: new(0, 10), onTo: new(2200, 10), Ease.OutCubic);
     }
 
-    private static Node Picture(string name) =>
-        new Image { Sprite = Art.Get($"transitions/{name}") }
-            .On(name)
-            .Tuned(image => image.SetNativeSize());
+    private static Node Picture(string name) => Ui.Picture(name, $"transitions/{name}");
 
     /// <summary>An animation under construction: each piece is given its way in and its way out at once.</summary>
     private sealed class Show

@@ -158,6 +158,19 @@ public static partial class ViewUtil
                 callback
             );
 
+    public static IEnumerator PathCoroutine(
+        Node target,
+        BezierSpline path,
+        float duration,
+        Curve? interpolation = null
+    ) =>
+        BaseCoroutine(
+            t => target.Position = path.GetPoint(t),
+            duration,
+            interpolation,
+            () => target.Position = path.GetPoint(1)
+        );
+
     /// <summary>Swells and shrinks once a second, and ends at the scale that it began with.</summary>
     public static IEnumerator HeartbeatCoroutine(Node target, float duration)
     {
