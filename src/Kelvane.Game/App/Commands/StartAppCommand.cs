@@ -50,7 +50,7 @@ public sealed class StartAppCommand : Command
         NetworkService.responseFactory = ResponseFactory;
         SettingsModel.LoadSettings();
         AudioManager.Initialize();
-        Logger.I($"\n\n\n\nLaunching {VidEdizeConstants.KELVANE} {BuildInfo.Version} ({BuildInfo.BuildNumber})");
+        Logger.I($"\n\n\n\nLaunching Kelvane {BuildInfo.Version} ({BuildInfo.BuildNumber})");
         Application.TargetFrameRate = TARGET_FRAME_RATE;
         InitializeAndClearCacheOnVersion();
 
