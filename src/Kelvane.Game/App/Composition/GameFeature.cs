@@ -16,6 +16,9 @@ public abstract class GameFeature
     /// <summary>Says which commands each signal runs.</summary>
     public virtual void BindCommands(ICommandBinder commands) { }
 
+    /// <summary>Says which record and signal each of the feature's server messages has.</summary>
+    public virtual void Route(ResponseRoutes routes) { }
+
     /// <summary>Pairs the views that have no scene context above them with their mediators.</summary>
     public virtual void BindViews(MediationBinder views) { }
 

@@ -6,6 +6,7 @@ public static class GameFeatures
     public static IReadOnlyList<GameFeature> All { get; } =
     [
         new AppFeature(),
+        new ConnectionFeature(),
         new AnalyticsFeature(),
         new CommonFeature(),
         new CardsFeature(),

@@ -17,6 +17,7 @@ public class VidEdizeContext(ContextView view, GameSetup setup) : Context(view)
         foreach (var feature in GameFeatures.All)
         {
             feature.BindCommands(CommandBinder);
+            feature.Route(InjectionBinder.GetInstance<ResponseRoutes>());
             feature.BindViews(MediationBinder);
         }
         foreach (var feature in GameFeatures.All)

@@ -14,6 +14,8 @@ internal static class CoreRoutes
         routes.Add<PlayNowResponse, PlayNowResponseSignal>(playNowCommand);
         routes.Add<JokerPlayNowResponse, JokerPlayNowResponseSignal>(jokerPlayNowCommand);
         routes.Add<UserProfileResponse, UserProfileResponseSignal>(userProfileCommand);
+        routes.Add<LevelUpResponse, LevelUpResponseSignal>(LevelUpCommand);
+        routes.Add<CompletedTutorialGetResponse, CompletedTutorialGetResponseSignal>(CompletedTutorialGetCommand);
 
         routes.Add<CreateTableResponse, CreateTableResponseSignal>(createTableCommand);
         routes.Add<JoinTableResponse, JoinTableResponseSignal>(joinTableCommand);

@@ -1,0 +1,50 @@
+using Vorla.Core.Util;
+
+namespace TrellLibrary.Network;
+
+/// <summary>A line that carries whole messages. Its events are raised on the dispatcher's thread.</summary>
+public abstract class TransportBase(ThreadDispatcherBase dispatcher) : IDisposable
+{
+    private volatile ConnectionState state;
+
+    public event Action<ConnectionState>? StateChanged;
+    public event Action<byte[]>? MessageReceived;
+
+    public ConnectionState State => IsDisposed ? ConnectionState.Disconnected : state;
+    public bool IsDisposed { get; private set; }
+
+    protected Lock StateLock { get; } = new();
+
+    /// <summary>False when no attempt could be started.</summary>
+    public abstract bool Connect(Uri? address);
+
+    public abstract void Disconnect();
+
+    public abstract void Send(byte[] bytes);
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+            return;
+        IsDisposed = true;
+        CleanUp();
+        GC.SuppressFinalize(this);
+    }
+
+    protected abstract void CleanUp();
+
+    protected bool TransitionState(ConnectionState expected, ConnectionState next)
+    {
+        Log.Info($"Transition State from {expected} to {next}");
+        lock (StateLock)
+        {
+            if (state != expected || state == next)
+                return false;
+            state = next;
+            dispatcher.Invoke(() => StateChanged?.Invoke(next));
+            return true;
+        }
+    }
+
+    protected void Deliver(byte[] message) => dispatcher.Invoke(() => MessageReceived?.Invoke(message));
+}

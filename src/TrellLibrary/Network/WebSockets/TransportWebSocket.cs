@@ -1,0 +1,105 @@
+using System.Text;
+using Vorla.Core.Util;
+using Vorla.Core.WebSocket;
+
+namespace TrellLibrary.Network;
+
+/// <summary>A transport over a new WebSocket for each connection. Any failure of the socket disconnects it.</summary>
+public sealed class TransportWebSocket(
+    WebSocketFactoryBase factory,
+    ThreadDispatcherBase dispatcher,
+    WebSocketMode mode
+) : TransportBase(dispatcher)
+{
+    private const ushort NormalClosure = 1000;
+
+    private WebSocketBase? socket;
+
+    private WebSocketBase? OpenSocket => socket is { ReadyState: ReadyState.Open } open ? open : null;
+
+    public override bool Connect(Uri? address) =>
+        !IsDisposed
+        && address is not null
+        && TransitionState(ConnectionState.Disconnected, ConnectionState.Connecting)
+        && Attempt(() => SocketConnect(address));
+
+    public override void Disconnect()
+    {
+        if (State == ConnectionState.Disconnected)
+            return;
+        if (OpenSocket is { } open && TransitionState(ConnectionState.Connected, ConnectionState.Disconnecting))
+            Attempt(() => open.Close(NormalClosure, ""));
+        else
+            CleanUp();
+    }
+
+    public override void Send(byte[] bytes)
+    {
+        if (State != ConnectionState.Connected || OpenSocket is not { } open)
+            return;
+        Attempt(
+            mode == WebSocketMode.String ? () => open.Send(Encoding.UTF8.GetString(bytes)) : () => open.Send(bytes)
+        );
+    }
+
+    protected override void CleanUp()
+    {
+        lock (StateLock)
+        {
+            SocketDisconnect();
+            TransitionState(State, ConnectionState.Disconnected);
+        }
+    }
+
+    private void SocketConnect(Uri address)
+    {
+        socket = factory.CreateWebSocket();
+        socket.OnOpen += OnOpen;
+        socket.OnMessage += OnMessage;
+        socket.OnClose += OnEnded;
+        socket.OnError += OnEnded;
+        socket.Connect(address, []);
+    }
+
+    private void SocketDisconnect()
+    {
+        if (Interlocked.Exchange(ref socket, null) is not { } old)
+            return;
+        old.OnOpen -= OnOpen;
+        old.OnMessage -= OnMessage;
+        old.OnClose -= OnEnded;
+        old.OnError -= OnEnded;
+        if (old.ReadyState == ReadyState.Open)
+            Attempt(() => old.Close(NormalClosure, ""));
+        old.Dispose();
+    }
+
+    private void OnOpen(object? sender, EventArgs args)
+    {
+        if (OpenSocket is null || !TransitionState(ConnectionState.Connecting, ConnectionState.Connected))
+            CleanUp();
+    }
+
+    private void OnMessage(object? sender, WebSocketMessageEventArgs args)
+    {
+        if (State == ConnectionState.Connected)
+            Deliver(args.Data.Match(Encoding.UTF8.GetBytes, bytes => bytes));
+    }
+
+    private void OnEnded(object? sender, EventArgs args) => CleanUp();
+
+    private bool Attempt(Action work)
+    {
+        try
+        {
+            work();
+            return true;
+        }
+        catch (Exception error)
+        {
+            Log.Warn($"WebSocket failed: {error.Message}");
+            Disconnect();
+            return false;
+        }
+    }
+}

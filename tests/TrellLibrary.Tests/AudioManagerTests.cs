@@ -1,0 +1,70 @@
+using TrellLibrary.Audio;
+
+namespace TrellLibrary.Tests;
+
+public sealed class AudioManagerTests : LibraryTest
+{
+    private readonly List<string> played = [];
+    private readonly AudioClipManager clips;
+    private readonly AudioManager audio;
+
+    public AudioManagerTests()
+    {
+        SoundBanks.Register(
+            "CommonSounds",
+            () => [new SoundClip("click", 0.1f, _ => { }), new SoundClip("tune", 5, _ => { })]
+        );
+        AudioMixer.Current.ClipStarted += clip => played.Add(clip.Name);
+        Binder.Bind<AudioClipManager>();
+        clips = Binder.GetInstance<AudioClipManager>();
+        audio = Binder.Create<AudioManager>();
+    }
+
+    [Theory]
+    [InlineData(false, "loaded tune")]
+    [InlineData(true, "loaded")]
+    public void What_is_asked_for_too_early_waits_for_the_sources_and_the_bank(bool stoppedMeanwhile, string heard)
+    {
+        audio.PlayMusic("tune");
+        audio.Initialize();
+        clips.LoadSound("CommonSounds", () => played.Insert(0, "loaded"));
+        if (stoppedMeanwhile)
+            audio.StopMusic("tune");
+        Stage.Step(3);
+
+        Assert.Equal(heard, string.Join(' ', played));
+    }
+
+    [Fact]
+    public void A_mute_from_before_the_start_holds_until_it_is_lifted()
+    {
+        audio.Mute(true);
+        audio.Initialize();
+        Stage.Step(3);
+        audio.PlaySfx("click");
+        audio.Mute(false);
+        audio.PlaySfx("click");
+
+        Assert.Equal(["click"], played);
+    }
+
+    [Fact]
+    public void Music_fades_out_and_stops_unless_it_is_asked_for_again()
+    {
+        audio.Initialize();
+        Stage.Step(3);
+        var music = Scenes.FindComponent<SoundChannel>()!;
+        audio.PlayMusic("tune");
+        audio.StopMusicByDecreasingVolume("tune", 1);
+        Stage.Run(0.5f);
+        Assert.InRange(music.Volume, 0.45f, 0.55f);
+
+        audio.PlayMusic("tune");
+        Stage.Run(1);
+        Assert.Equal((1f, true, 1), (music.Volume, music.IsPlaying, played.Count));
+
+        audio.StopMusicByDecreasingVolume("tune", 1);
+        Stage.Run(1.1f);
+        Assert.False(music.IsPlaying);
+    }
+}

@@ -1,0 +1,335 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+using CsCheck;
+using TrellLibrary.Commands;
+using static TrellLibrary.Network.SocketState;
+
+namespace TrellLibrary.Tests;
+
+/// <summary>The connection service over a real socket on loopback, with the test playing the server.</summary>
+public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
+{
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly X509Certificate2 certificate = SelfSigned();
+    private readonly X509ChainPolicy trust = new()
+    {
+        TrustMode = X509ChainTrustMode.CustomRootTrust,
+        RevocationMode = X509RevocationMode.NoCheck,
+    };
+    private readonly NetworkService service;
+    private readonly List<object> events = [];
+    private readonly ConcurrentQueue<string> heardByServer = new();
+    private TcpClient? peer;
+    private int pingsSent;
+
+    public ConnectionTests()
+    {
+        listener.Start();
+        Binder.BindValue<ISocket>(Binder.Inject(new TCPSocket { TrustPolicy = trust }));
+        service = Binder.Create<NetworkService>();
+        service.responseFactory = this;
+        Binder.GetInstance<SocketStateChangeSignal>().AddListener(state => events.Add(state));
+        Disconnected.AddListener(_ => events.Add("disconnected"));
+    }
+
+    public int PingTimeout => 20_000;
+    public int KeepAliveTimeout => 200_000;
+
+    private SocketDisconnectedSignal Disconnected => Binder.GetInstance<SocketDisconnectedSignal>();
+
+    public byte[] PingMessage()
+    {
+        pingsSent++;
+        return [.. "ping\0"u8];
+    }
+
+    public Response? GenerateResponse(byte[] bytes) =>
+        bytes is [(byte)'p', ..] ? null : WireJson.Read<Note>(Encoding.UTF8.GetString(bytes));
+
+    void IResponseFactory.DispatchResponse(Response response) =>
+        events.Add(((Note)response).text + (response.inBatch ? " (batched)" : ""));
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        peer?.Dispose();
+        listener.Dispose();
+        certificate.Dispose();
+    }
+
+    [Fact]
+    public void Requests_wait_for_the_line_and_leave_in_order_with_their_secrets_kept_out_of_the_log()
+    {
+        Dial();
+        service.Send(new Letter { secret = "hunter2" });
+        service.Send(new Letter());
+        Serve(Accept());
+        Stage.RunUntil(() => heardByServer.Count == 2);
+
+        Assert.Equal(["""{"secret":"hunter2"}""", """{"secret":""}"""], heardByServer);
+        Assert.DoesNotContain("hunter2", Logger.ReadLogs());
+    }
+
+    [Fact]
+    public void Every_good_message_arrives_however_the_bytes_are_cut_and_whatever_lies_between()
+    {
+        Open();
+        byte[] stream =
+        [
+            .. Frame("é♠"),
+            .. "{\"text\":[1]}\0\0{broken\0"u8,
+            0xFF,
+            0xFE,
+            0,
+            .. Frame("b"),
+            .. "null\0"u8,
+            .. Frame("c"),
+        ];
+
+        Gen.Int[0, stream.Length]
+            .Array[0, 6]
+            .Sample(
+                cuts =>
+                {
+                    events.Clear();
+                    int[] edges = [0, .. cuts.Order(), stream.Length];
+                    foreach (var (from, to) in edges.Zip(edges.Skip(1)))
+                        service.Read(stream[from..to]);
+                    Stage.Step();
+                    Assert.Equal(["é♠", "b", "c"], events);
+                },
+                threads: 1
+            );
+        Assert.NotEmpty(Crashes.Reported);
+    }
+
+    [Fact]
+    public void An_oversized_message_is_dropped_and_the_next_one_arrives()
+    {
+        var line = Open();
+        line.Write(Enumerable.Repeat((byte)'x', MessageSplitter.MaxMessageBytes + 1).ToArray());
+        line.Write([0, .. Frame("after")]);
+        Stage.RunUntil(() => events.Contains("after"), seconds: 8);
+
+        Assert.IsType<InvalidDataException>(Assert.Single(Crashes.Reported));
+    }
+
+    [Fact]
+    public void Responses_wait_while_receiving_is_off_and_are_marked_when_they_came_during_a_pause()
+    {
+        Open();
+        service.serverReceiveEnable = false;
+        service.Read(Frame("a"));
+        Stage.Stage.SetPaused(true);
+        service.Read(Frame("b"));
+        Stage.Stage.SetPaused(false);
+        Stage.Step(3);
+        Assert.Empty(events);
+
+        service.serverReceiveEnable = true;
+        Stage.Step();
+        Assert.Equal(["a", "b (batched)"], events);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_server_that_hangs_up_or_resets_is_heard_out_first_and_a_listener_can_dial_again(bool reset)
+    {
+        Open().Write(Frame("bye"));
+        Disconnected.AddOnce(_ => Dial());
+        SpinWait.SpinUntil(() => service.receiveQueueCount > 0, 5000);
+        if (reset)
+            peer!.Client.Close(0);
+        peer!.Close();
+        SpinWait.SpinUntil(() => service.connectionState != Connected, 5000);
+        Stage.RunUntil(() => events.Contains(Connected));
+
+        Assert.Equal(["bye", DisconnectedOnError, "disconnected", Connecting, Connected], events);
+    }
+
+    [Fact]
+    public void Closing_on_purpose_raises_nothing_and_the_old_line_cannot_disturb_the_next()
+    {
+        Open();
+        service.Disconnect();
+        Stage.Step(3);
+        Assert.Empty(events);
+
+        Open();
+        Open();
+        Stage.Run(5);
+        Assert.Empty(events);
+        Assert.Equal(Connected, service.connectionState);
+    }
+
+    [Fact]
+    public void A_silent_server_is_pinged_then_counted_slow_then_given_up()
+    {
+        Serve(Open());
+        Stage.Run(9.5f);
+        Assert.Equal(0, pingsSent);
+        Stage.Run(9);
+        Assert.Equal([SlowConnection], events);
+        Assert.Equal(2, pingsSent);
+        Stage.Run(5);
+
+        Assert.Equal([SlowConnection, DisconnectedOnPingTimeout, "disconnected"], events);
+    }
+
+    [Fact]
+    public void An_answering_server_is_kept_for_an_idle_minute_but_not_through_a_long_pause()
+    {
+        Serve(Open(), echo: true);
+        var answers = 0;
+        Logger.LogListener += line => answers += line.StartsWith("Data Length") ? 1 : 0;
+
+        Pass(seconds: 60);
+        Assert.Empty(events);
+        Assert.InRange(pingsSent, 4, 6);
+
+        Stage.Stage.SetPaused(true);
+        Pass(seconds: 195);
+        Assert.Equal(Connected, service.connectionState);
+        Pass(seconds: 12);
+        Assert.Equal(DisconnectedOnKeepAliveTimeout, service.connectionState);
+
+        // Gives each ping's round trip real time to finish before the clock moves on.
+        void Pass(int seconds)
+        {
+            for (var second = 0; second < seconds; second++)
+            {
+                Stage.Run(1);
+                SpinWait.SpinUntil(() => Volatile.Read(ref answers) == pingsSent, 2000);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_closed_port_fails_the_connection()
+    {
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        service.Connect("127.0.0.1", port, null, null, this, usesSsl: false, 20_000);
+        Stage.RunUntil(() => events.Count == 2);
+
+        Assert.Equal([Connecting, ConnectionFailed], events);
+    }
+
+    [Theory]
+    [InlineData("localhost", true, Connected)]
+    [InlineData("localhost", false, DisconnectedOnError)]
+    [InlineData("127.0.0.1", true, DisconnectedOnError)]
+    public void Tls_needs_a_trusted_certificate_for_the_name_dialled(string host, bool trusted, SocketState outcome)
+    {
+        if (trusted)
+            trust.CustomTrustStore.Add(certificate);
+        Dial(host, tls: true);
+        _ = new SslStream(Accept()).AuthenticateAsServerAsync(certificate);
+        SpinWait.SpinUntil(() => service.connectionState != Connecting, 20_000);
+
+        Assert.Equal(outcome, service.connectionState);
+    }
+
+    [Fact]
+    public void A_handshake_that_stalls_runs_into_the_time_limit()
+    {
+        Dial(tls: true);
+        Accept();
+        Stage.Clock.Advance(TimeSpan.FromSeconds(20));
+        Stage.Step(3);
+
+        Assert.Equal([Connecting, ConnectionTimeout], events);
+    }
+
+    [Theory]
+    [InlineData("answer", "answered")]
+    [InlineData("slow", "Command timeouted.")]
+    [InlineData("drop", "Socket disconnected.")]
+    public void A_waiting_request_ends_exactly_once(string what, string ending)
+    {
+        var command = Binder.Create<Question>();
+        command.Execute();
+        Binder.GetInstance<SocketStateChangeSignal>().Dispatch(what == "drop" ? Connecting : SlowConnection);
+        Stage.Run(29.5f);
+        if (what == "answer")
+            command.Answer();
+        Stage.Run(1);
+        Binder.GetInstance<SocketStateChangeSignal>().Dispatch(DisconnectedOnError);
+
+        Assert.Equal([ending], command.Endings);
+        Assert.False(command.IsRetained);
+    }
+
+    private static byte[] Frame(string text) => Encoding.UTF8.GetBytes($$"""{"text":"{{text}}"}""" + '\0');
+
+    private static X509Certificate2 SelfSigned()
+    {
+        using var key = ECDsa.Create();
+        var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256);
+        using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
+    }
+
+    private void Dial(string host = "127.0.0.1", bool tls = false) =>
+        service.Connect(host, ((IPEndPoint)listener.LocalEndpoint).Port, null, null, this, tls, 20_000);
+
+    private NetworkStream Accept() => (peer = listener.AcceptTcpClient()).GetStream();
+
+    private NetworkStream Open()
+    {
+        Dial();
+        var line = Accept();
+        Stage.RunUntil(() => events.Contains(Connected));
+        events.Clear();
+        return line;
+    }
+
+    private void Serve(Stream line, bool echo = false) =>
+        Task.Run(async () =>
+        {
+            var (splitter, buffer) = (new MessageSplitter(), new byte[1024]);
+            while (await line.ReadAsync(buffer) is > 0 and var count)
+            {
+                splitter
+                    .Feed(buffer.AsSpan(0, count))
+                    .ForEach(message => heardByServer.Enqueue(Encoding.UTF8.GetString(message!)));
+                if (echo)
+                    await line.WriteAsync(buffer.AsMemory(0, count));
+            }
+        });
+
+    private sealed class Letter : Request
+    {
+        public string? secret;
+    }
+
+    private sealed class Note : Response
+    {
+        public string text = "";
+
+        public override bool isSuccess => true;
+    }
+
+    private sealed class Question : RetainedSocketCommand
+    {
+        public List<string> Endings { get; } = [];
+
+        public void Answer()
+        {
+            Endings.Add("answered");
+            CleanupOnSuccess();
+        }
+
+        protected override void CleanupOnError(string message)
+        {
+            Endings.Add(message);
+            base.CleanupOnError(message);
+        }
+    }
+}

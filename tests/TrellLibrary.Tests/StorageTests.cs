@@ -1,0 +1,93 @@
+using System.IO.Compression;
+using TrellLibrary.Caching;
+using TrellLibrary.Compression;
+using TrellLibrary.Pooling;
+
+namespace TrellLibrary.Tests;
+
+public sealed class StorageTests : LibraryTest
+{
+    [Fact]
+    public void The_memory_cache_evicts_the_least_recently_used_and_only_for_a_new_key()
+    {
+        var cache = new LruCache<string>();
+        List<string> evicted = [];
+        cache.Initialize(2, evicted.Add);
+        cache.Put("a", "A");
+        cache.Put("b", "B");
+        cache.Put("b", "B2");
+        cache.Get("a");
+        cache.Put("c", "C");
+
+        Assert.Equal(["B2"], evicted);
+    }
+
+    [Fact]
+    public void The_disk_cache_keeps_its_most_recently_used_files_across_a_restart()
+    {
+        var cache = new DiskCache();
+        cache.Initialize(2, "small");
+        Array.ForEach<Action>(
+            [
+                () => cache.Put("a", [1, 2, 3]),
+                () => cache.Put("a", [1]),
+                () => cache.Put("b", [2]),
+                () => cache.Get("a"),
+            ],
+            step =>
+            {
+                step();
+                Stage.Run(1);
+            }
+        );
+
+        var reopened = new DiskCache();
+        reopened.Initialize(2, "small");
+        reopened.Put("c", [3]);
+
+        Assert.Equal(
+            [
+                [1],
+                null,
+                [3],
+            ],
+            "abc".Select(key => reopened.Get($"{key}"))
+        );
+    }
+
+    [Fact]
+    public void A_full_pool_hands_out_extras_but_takes_back_only_its_own()
+    {
+        var pool = new Pool<Item>(1, () => new Item(), expandable: true);
+        var (own, extra) = (pool.GetInstance()!, pool.GetInstance()!);
+        pool.ReturnInstance(extra);
+        pool.ReturnInstance(own);
+        pool.ReturnInstance(own);
+        pool.Expandable = false;
+
+        Assert.Equal((1, 0), (own.Restored, extra.Restored));
+        Assert.Same(own, pool.GetInstance());
+        Assert.Null(pool.GetInstance());
+    }
+
+    [Fact]
+    public void A_folder_is_packed_where_the_report_says_and_a_missing_one_fails()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(Stage.DataPath, "logs")).FullName;
+        File.WriteAllText(Path.Combine(folder, "a.log"), "text");
+        Dictionary<bool, string> reports = [];
+        new ZipCompressor().CompressFolder(folder, "logs.zip", reports.Add);
+        new ZipCompressor().CompressFolder(folder + "-none", "none.zip", reports.Add);
+        Stage.RunUntil(() => reports.Count == 2);
+
+        using var archive = ZipFile.OpenRead(reports[true]);
+        Assert.Equal(("a.log", 4), (archive.Entries.Single().FullName, archive.Entries.Single().Length));
+    }
+
+    private sealed class Item : IPoolable
+    {
+        public int Restored { get; private set; }
+
+        public void Restore() => Restored++;
+    }
+}
