@@ -9,7 +9,7 @@ namespace Kelvane.Testing;
 /// A stage with no window, a stepped clock and a profile folder of its own. Any error that is logged while it runs fails the
 /// test, unless the test said that it expects it.
 /// </summary>
-public sealed class TestStage : IDisposable
+public sealed class TestStage : IFrameDriver, IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 

@@ -1,3 +1,6 @@
 namespace Kelvane.Game.Login;
 
-public sealed class LoginFeature : GameFeature;
+public sealed class LoginFeature : GameFeature
+{
+    public override void RegisterLayouts() => Scenes.Register("IntroScene", IntroLayout.Scene);
+}

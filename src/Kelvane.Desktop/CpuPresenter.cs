@@ -1,0 +1,39 @@
+namespace Kelvane.Desktop;
+
+/// <summary>Skia on the processor, copied into the window: slower, but it works wherever a window does.</summary>
+internal sealed unsafe class CpuPresenter(SDL_Window* window) : IPresenter
+{
+    private SKBitmap pixels = new();
+    private SKCanvas? canvas;
+
+    public SKCanvas Begin(SKSizeI size)
+    {
+        if (canvas is null || pixels.Info.Size != size)
+        {
+            Dispose();
+            pixels = new SKBitmap(size.Width, size.Height, SKColorType.Bgra8888, SKAlphaType.Premul);
+            canvas = new SKCanvas(pixels);
+        }
+        return canvas;
+    }
+
+    public void End()
+    {
+        var frame = SDL_CreateSurfaceFrom(
+            pixels.Width,
+            pixels.Height,
+            SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888,
+            pixels.GetPixels(),
+            pixels.RowBytes
+        );
+        SDL_BlitSurface(frame, null, SDL_GetWindowSurface(window), null);
+        SDL_DestroySurface(frame);
+        SDL_UpdateWindowSurface(window);
+    }
+
+    public void Dispose()
+    {
+        canvas?.Dispose();
+        pixels.Dispose();
+    }
+}

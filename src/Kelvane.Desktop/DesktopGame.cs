@@ -1,0 +1,95 @@
+using Kelvane.Game.App;
+using Kelvane.Injection;
+using Kelvane.LocalServer;
+using Kelvane.Platform;
+
+namespace Kelvane.Desktop;
+
+/// <summary>Puts the program together: profile, server, window, stage, sound and game. It takes them down in reverse.</summary>
+public sealed class DesktopGame : IDisposable
+{
+    private readonly Stack<IDisposable> parts = new();
+
+    private DesktopGame() { }
+
+    public FrameLoop Loop { get; private set; } = null!;
+
+    /// <summary>The game's root bindings.</summary>
+    public InjectionBinder Binder { get; private set; } = null!;
+
+    /// <summary>Null when playing on another server.</summary>
+    public LocalServerHost? Server { get; private set; }
+
+    /// <exception cref="LaunchException">There is no display, or the profile or its settings cannot be used.</exception>
+    public static DesktopGame Open(LaunchOptions options)
+    {
+        var game = new DesktopGame();
+        try
+        {
+            game.Assemble(options);
+            return game;
+        }
+        catch (Exception problem)
+        {
+            game.Dispose();
+            if (problem is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+                throw new LaunchException(problem.Message, problem);
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        while (parts.TryPop(out var part))
+            part.Dispose();
+    }
+
+    private void Assemble(LaunchOptions options)
+    {
+        var profile = Directory.CreateDirectory(options.Profile).FullName;
+        Own(LockProfile(profile));
+
+        // The server comes up on other threads while this one opens the window.
+        var server = Own(new EmbeddedServer(profile, options.Server));
+        var window = Own(new Window("Kelvane", options.VerticalSync));
+        var stage = Own(new Stage(new StageOptions { DataPath = profile, Shell = window }));
+        Art.PreloadingEnabled = true;
+        window.SetIcon(Art.Get("common/app-icon"));
+        if (AudioDevice.TryOpen(AudioMixer.Current) is { } speakers)
+            Own(speakers);
+
+        var setup = new GameSetup(server.WaitForEndpoints(), new DesktopPlatform(profile))
+        {
+            DeepLink = options.DeepLink,
+        };
+        stage.Invoke(() => Binder = KelvaneApp.Launch(setup));
+        (Server, Loop) = (server.Host, new FrameLoop(window, stage));
+    }
+
+    private T Own<T>(T part)
+        where T : IDisposable
+    {
+        parts.Push(part);
+        return part;
+    }
+
+    private static FileStream LockProfile(string profile)
+    {
+        try
+        {
+            return new FileStream(
+                Path.Combine(profile, ".lock"),
+                FileMode.OpenOrCreate,
+                FileAccess.Write,
+                FileShare.None
+            );
+        }
+        catch (IOException problem)
+        {
+            throw new LaunchException(
+                $"The profile {profile} is in use. Give a second window its own --profile.",
+                problem
+            );
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace Kelvane.Desktop;
+
+/// <summary>Events in, one step, one picture out, then rest until the next frame is due.</summary>
+public sealed class FrameLoop(Window window, Stage stage)
+{
+    private static readonly TimeSpan MinimisedRest = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>Woken a little early, so that a monitor's own pace is never missed by oversleeping.</summary>
+    private static readonly TimeSpan WakeMargin = TimeSpan.FromMilliseconds(0.5);
+
+    private long lastFrame = Stopwatch.GetTimestamp();
+
+    /// <summary>Runs until the window is closed or the game asks to quit.</summary>
+    public void Run()
+    {
+        while (!stage.IsQuitRequested)
+        {
+            RunFrame();
+            Rest();
+        }
+    }
+
+    public void RunFrame()
+    {
+        var elapsed = Stopwatch.GetElapsedTime(lastFrame);
+        lastFrame = Stopwatch.GetTimestamp();
+        WindowEvents.Pump(window, stage);
+        if (stage.IsPaused)
+            return;
+        stage.Step((float)elapsed.TotalSeconds);
+        window.KeepScreenAwake(Display.KeepAwake);
+        window.Present(Renderer.Draw);
+    }
+
+    /// <summary>Sleeps for what is left of the frame's time.</summary>
+    public void Rest()
+    {
+        var frame = stage.IsPaused
+            ? MinimisedRest
+            : TimeSpan.FromSeconds(1.0 / Math.Max(1, Application.TargetFrameRate));
+        var left = frame - Stopwatch.GetElapsedTime(lastFrame) - WakeMargin;
+        if (left > TimeSpan.Zero)
+            SDL_DelayNS((ulong)left.TotalNanoseconds);
+    }
+}

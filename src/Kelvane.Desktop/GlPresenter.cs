@@ -1,0 +1,72 @@
+namespace Kelvane.Desktop;
+
+/// <summary>Skia on OpenGL, straight into the window's own buffer.</summary>
+internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState* gl, GRContext skia) : IPresenter
+{
+    /// <summary>Skia needs a stencil buffer to fill paths and cut to round corners.</summary>
+    private const int StencilBits = 8;
+    private const long CacheBytes = 128 << 20;
+
+    private GRBackendRenderTarget? target;
+    private SKSurface? surface;
+
+    /// <summary>Must be called before the window is made.</summary>
+    public static void AskForItsBuffers()
+    {
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, StencilBits);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
+    }
+
+    public static GlPresenter? TryCreate(SDL_Window* window, bool verticalSync)
+    {
+        var gl = SDL_GL_CreateContext(window);
+        if (gl is null)
+            return null;
+
+        // GLX hands out an address for any name at all, and Skia would then call EGL functions that are not there.
+        var functions = GRGlInterface.Create(name =>
+            name.StartsWith("egl", StringComparison.Ordinal) ? 0 : SDL_GL_GetProcAddress(name)
+        );
+        if (functions is null || GRContext.CreateGl(functions) is not { } skia)
+        {
+            SDL_GL_DestroyContext(gl);
+            return null;
+        }
+
+        skia.SetResourceCacheLimit(CacheBytes);
+        SDL_GL_SetSwapInterval(verticalSync ? 1 : 0);
+        return new GlPresenter(window, gl, skia);
+    }
+
+    public SKCanvas Begin(SKSizeI size)
+    {
+        if (surface is null || target?.Size != size)
+        {
+            DropSurface();
+            var buffer = new GRGlFramebufferInfo(0, SKColorType.Rgba8888.ToGlSizedFormat());
+            target = new GRBackendRenderTarget(size.Width, size.Height, 0, StencilBits, buffer);
+            surface = SKSurface.Create(skia, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+        }
+        return surface.Canvas;
+    }
+
+    public void End()
+    {
+        skia.Flush();
+        SDL_GL_SwapWindow(window);
+    }
+
+    public void Dispose()
+    {
+        DropSurface();
+        skia.AbandonContext(releaseResources: true);
+        skia.Dispose();
+        SDL_GL_DestroyContext(gl);
+    }
+
+    private void DropSurface()
+    {
+        surface?.Dispose();
+        target?.Dispose();
+    }
+}

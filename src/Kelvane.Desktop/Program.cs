@@ -1,0 +1,63 @@
+using System.CommandLine;
+using Kelvane.Desktop;
+
+var profile = new Option<string>("--profile")
+{
+    Description = "The folder for this player's account, settings and logs.",
+    HelpName = "DIR",
+    DefaultValueFactory = _ => LaunchOptions.DefaultProfile,
+};
+var server = new Option<Uri?>("--server")
+{
+    Description = "Play on this server instead of the one built in.",
+    HelpName = "URL",
+    CustomParser = result =>
+    {
+        if (
+            Uri.TryCreate(result.Tokens[0].Value, UriKind.Absolute, out var address)
+            && address.Scheme is "http" or "https"
+        )
+            return address;
+        result.AddError("--server needs an http or https address.");
+        return null;
+    },
+};
+var link = new Option<string?>("--link")
+{
+    Description = "Open the game through an invitation or gift link.",
+    HelpName = "URL",
+};
+
+var command = new RootCommand("Kelvane: gin rummy.") { profile, server, link };
+command.SetAction(parsed =>
+    Run(new LaunchOptions(parsed.GetRequiredValue(profile), parsed.GetValue(server), parsed.GetValue(link)))
+);
+
+var commandLine = command.Parse(args);
+return commandLine.Errors is [var first, ..] ? Fail($"{first.Message} Try --help.", exitCode: 2) : commandLine.Invoke();
+
+static int Run(LaunchOptions options)
+{
+    Log.Written += record =>
+    {
+        if (record.Severity == LogSeverity.Error)
+            Console.Error.WriteLine(record);
+    };
+
+    try
+    {
+        using var game = DesktopGame.Open(options);
+        game.Loop.Run();
+        return 0;
+    }
+    catch (LaunchException problem)
+    {
+        return Fail(problem.Message, exitCode: 1);
+    }
+}
+
+static int Fail(string reason, int exitCode)
+{
+    Console.Error.WriteLine($"kelvane: {reason}");
+    return exitCode;
+}

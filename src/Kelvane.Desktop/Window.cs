@@ -1,0 +1,153 @@
+namespace Kelvane.Desktop;
+
+/// <summary>The native window. The game's fixed screen is scaled into it, with black bars where the shapes differ.</summary>
+public sealed unsafe class Window : IHostShell, IDisposable
+{
+    private const SDL_WindowFlags Flags =
+        SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+
+    /// <summary>What SDL falls back to when there is no display at all.</summary>
+    private static readonly string[] BlindDrivers = ["offscreen", "dummy"];
+
+    private readonly SDL_Window* handle;
+    private readonly IPresenter presenter;
+    private readonly Dictionary<CursorShape, nint> cursors = [];
+    private CursorShape cursor;
+    private bool keepsAwake = true;
+
+    public Window(string title, bool verticalSync = true)
+    {
+        SDL_SetAppMetadata(title, Application.Version, "net.vorla.kelvane");
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || BlindDrivers.Contains(SDL_GetCurrentVideoDriver()))
+            throw new LaunchException("There is no display to open a window on.");
+
+        var (width, height) = FirstSize();
+        GlPresenter.AskForItsBuffers();
+        handle = SDL_CreateWindow(title, width, height, Flags | SDL_WindowFlags.SDL_WINDOW_OPENGL);
+        if (handle is not null && GlPresenter.TryCreate(handle, verticalSync) is { } accelerated)
+            presenter = accelerated;
+        else
+        {
+            if (handle is not null)
+                SDL_DestroyWindow(handle);
+            handle = SDL_CreateWindow(title, width, height, Flags);
+            if (handle is null)
+                throw new LaunchException($"The window could not be opened: {SDL_GetError()}");
+            presenter = new CpuPresenter(handle);
+        }
+        SDL_SetWindowMinimumSize(handle, Display.Width / 2, Display.Height / 2);
+    }
+
+    public bool IsAccelerated => presenter is GlPresenter;
+
+    public string Clipboard
+    {
+        get => SDL_GetClipboardText() ?? "";
+        set => SDL_SetClipboardText(value);
+    }
+
+    private SKSizeI PixelSize
+    {
+        get
+        {
+            int width,
+                height;
+            SDL_GetWindowSizeInPixels(handle, &width, &height);
+            return new(Math.Max(1, width), Math.Max(1, height));
+        }
+    }
+
+    /// <summary>Draws one frame and shows it. The painter is told where in the window's pixels the screen lies.</summary>
+    public void Present(Action<SKCanvas, SKRect> paint)
+    {
+        var size = PixelSize;
+        paint(presenter.Begin(size), Letterbox(size));
+        presenter.End();
+    }
+
+    /// <summary>A point of the window, as the mouse reports it, on the game's screen.</summary>
+    public Vector2 ToScreen(float x, float y)
+    {
+        var (area, density) = (Letterbox(PixelSize), SDL_GetWindowPixelDensity(handle));
+        return new Vector2((x * density - area.Left) / area.Width, (area.Bottom - y * density) / area.Height)
+            * Display.Size;
+    }
+
+    public void SetIcon(Sprite picture)
+    {
+        using var pixels = new SKBitmap(
+            (int)picture.Size.X,
+            (int)picture.Size.Y,
+            SKColorType.Bgra8888,
+            SKAlphaType.Premul
+        );
+        using (var canvas = new SKCanvas(pixels))
+        {
+            canvas.Clear();
+            picture.DrawInto(canvas, pixels.Info.Rect);
+        }
+        var icon = SDL_CreateSurfaceFrom(
+            pixels.Width,
+            pixels.Height,
+            SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888,
+            pixels.GetPixels(),
+            pixels.RowBytes
+        );
+        SDL_SetWindowIcon(handle, icon);
+        SDL_DestroySurface(icon);
+    }
+
+    public void KeepScreenAwake(bool wanted)
+    {
+        if (wanted != keepsAwake)
+            _ = (keepsAwake = wanted) ? SDL_DisableScreenSaver() : SDL_EnableScreenSaver();
+    }
+
+    public void SetTextEntry(bool wanted) => _ = wanted ? SDL_StartTextInput(handle) : SDL_StopTextInput(handle);
+
+    public void SetCursor(CursorShape shape)
+    {
+        if (shape == cursor)
+            return;
+        if (!cursors.TryGetValue(cursor = shape, out var native))
+        {
+            cursors[shape] = native = (nint)SDL_CreateSystemCursor(
+                shape switch
+                {
+                    CursorShape.Hand => SDL_SystemCursor.SDL_SYSTEM_CURSOR_POINTER,
+                    CursorShape.Text => SDL_SystemCursor.SDL_SYSTEM_CURSOR_TEXT,
+                    _ => SDL_SystemCursor.SDL_SYSTEM_CURSOR_DEFAULT,
+                }
+            );
+        }
+        SDL_SetCursor((SDL_Cursor*)native);
+    }
+
+    public void OpenInBrowser(Uri address)
+    {
+        if (!SDL_OpenURL(address.AbsoluteUri))
+            Log.Warn("[Window] No browser would open the address.");
+    }
+
+    public void Dispose()
+    {
+        presenter.Dispose();
+        SDL_DestroyWindow(handle);
+        SDL_Quit();
+    }
+
+    private static SKRect Letterbox(SKSizeI window) =>
+        SKRectI.Round(SKRect.Create(window).AspectFit(new SKSize(Display.Width, Display.Height)));
+
+    /// <summary>The screen's own size at the desktop's scale, or as much of it as the desktop has room for.</summary>
+    private static (int Width, int Height) FirstSize()
+    {
+        var display = SDL_GetPrimaryDisplay();
+        var scale = MathF.Max(1f, SDL_GetDisplayContentScale(display));
+        SDL_Rect room;
+        if (SDL_GetDisplayUsableBounds(display, &room))
+            scale = MathF.Min(scale, MathF.Min((float)room.w / Display.Width, (float)room.h / Display.Height));
+        return ((int)(Display.Width * scale), (int)(Display.Height * scale));
+    }
+}

@@ -1,0 +1,78 @@
+using static SDL.SDL_EventType;
+
+namespace Kelvane.Desktop;
+
+/// <summary>Hands the window system's events to the stage.</summary>
+internal static unsafe class WindowEvents
+{
+    public static void Pump(Window window, Stage stage)
+    {
+        SDL_Event native;
+        while (SDL_PollEvent(&native))
+        {
+            switch (native.Type)
+            {
+                case SDL_EVENT_QUIT:
+                    stage.RequestQuit();
+                    break;
+
+                // Only minimising pauses: a player who looks at another window is still at the table.
+                case SDL_EVENT_WINDOW_MINIMIZED:
+                    stage.SetPaused(true);
+                    break;
+                case SDL_EVENT_WINDOW_RESTORED or SDL_EVENT_WINDOW_MAXIMIZED:
+                    stage.SetPaused(false);
+                    break;
+                default:
+                    if (!stage.IsPaused && Translate(native, window) is { } input)
+                        Input.Feed(input);
+                    break;
+            }
+        }
+    }
+
+    private static InputEvent? Translate(SDL_Event native, Window window) =>
+        native.Type switch
+        {
+            SDL_EVENT_MOUSE_MOTION => new InputEvent.Moved(window.ToScreen(native.motion.x, native.motion.y)),
+            SDL_EVENT_WINDOW_MOUSE_LEAVE when !Input.IsPointerDown => new InputEvent.Moved(new(-1f)),
+            SDL_EVENT_MOUSE_BUTTON_DOWN when native.button.button == SDL_BUTTON_LEFT => new InputEvent.Pressed(
+                window.ToScreen(native.button.x, native.button.y)
+            ),
+            SDL_EVENT_MOUSE_BUTTON_UP when native.button.button == SDL_BUTTON_LEFT => new InputEvent.Released(
+                window.ToScreen(native.button.x, native.button.y)
+            ),
+            SDL_EVENT_MOUSE_WHEEL => new InputEvent.Wheel(new(native.wheel.x, native.wheel.y)),
+            SDL_EVENT_TEXT_INPUT => new InputEvent.Typed(native.text.GetText() ?? ""),
+            SDL_EVENT_KEY_DOWN when KeyOf(native.key) is { } key => new InputEvent.KeyDown(
+                key,
+                (native.key.mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0
+            ),
+            _ => null,
+        };
+
+    private static Key? KeyOf(SDL_KeyboardEvent press)
+    {
+        var command = (press.mod & (SDL_Keymod.SDL_KMOD_CTRL | SDL_Keymod.SDL_KMOD_GUI)) != 0;
+        return press.key switch
+        {
+            // A held Escape must not back out of one screen after another.
+            SDL_Keycode.SDLK_ESCAPE when !press.repeat => Key.Escape,
+            SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER => Key.Enter,
+            SDL_Keycode.SDLK_TAB => Key.Tab,
+            SDL_Keycode.SDLK_BACKSPACE => Key.Backspace,
+            SDL_Keycode.SDLK_DELETE => Key.Delete,
+            SDL_Keycode.SDLK_LEFT => Key.Left,
+            SDL_Keycode.SDLK_RIGHT => Key.Right,
+            SDL_Keycode.SDLK_UP => Key.Up,
+            SDL_Keycode.SDLK_DOWN => Key.Down,
+            SDL_Keycode.SDLK_HOME => Key.Home,
+            SDL_Keycode.SDLK_END => Key.End,
+            SDL_Keycode.SDLK_A when command => Key.SelectAll,
+            SDL_Keycode.SDLK_C when command => Key.Copy,
+            SDL_Keycode.SDLK_X when command => Key.Cut,
+            SDL_Keycode.SDLK_V when command => Key.Paste,
+            _ => null,
+        };
+    }
+}

@@ -1,0 +1,132 @@
+using System.Text.Json;
+using Kelvane.Platform;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Kelvane.Testing;
+
+/// <summary>
+/// The whole game without a window, beside a real local server on loopback. One stepped clock runs both, and it stands still while
+/// either side is busy with a message, so minutes of play take seconds and no time-out fires by accident.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    private readonly string carryOverFile;
+    private LocalServerHost? server;
+    private InjectionBinder? binder;
+    private LocalServerOptions serverOptions;
+    private long workDone;
+
+    /// <param name="folder">Holds the profile, and what is carried from one run to the next.</param>
+    public HeadlessGame(string folder)
+    {
+        carryOverFile = Path.Combine(folder, "carry-over.json");
+        var carried = File.Exists(carryOverFile)
+            ? JsonSerializer.Deserialize<CarryOver>(File.ReadAllText(carryOverFile))
+            : null;
+        Notes = carried?.Notes ?? [];
+        Stage = new TestStage(ProfileIn(folder), carried is null ? null : new FakeTimeProvider(carried.Time))
+        {
+            IsBusy = IsAnyThreadWorking,
+        };
+        Player = new Player(Stage);
+        serverOptions = new LocalServerOptions
+        {
+            DataDirectory = Path.Combine(Profile, "server"),
+            Clock = Stage.Clock,
+            Seed = 1,
+            OnError = failure => Log.Exception(failure, "[LocalServer] A request failed."),
+        };
+    }
+
+    public TestStage Stage { get; }
+    public Player Player { get; }
+    public string Profile => Stage.DataPath;
+
+    /// <summary>Kept for the next story of the same journey.</summary>
+    public Dictionary<string, string> Notes { get; }
+
+    /// <summary>Started on first use, so it can be set up before the game is launched.</summary>
+    public LocalServerHost Server => server ?? StartServer();
+
+    public InjectionBinder Binder => binder ?? throw new InvalidOperationException("The game has not been launched.");
+
+    public static string ProfileIn(string folder) => Path.Combine(folder, "profile");
+
+    /// <summary>Starts the game, as the desktop program does.</summary>
+    public Player Launch(Func<GameSetup, GameSetup>? adjust = null)
+    {
+        var setup = new GameSetup(Endpoints.ForServer(Server.BaseAddress), new DesktopPlatform(Profile));
+        Stage.Stage.Invoke(() => binder = KelvaneApp.Launch(adjust?.Invoke(setup) ?? setup));
+        Stage.Step();
+        return Player;
+    }
+
+    /// <summary>A model, service or signal of the running game.</summary>
+    public T Get<T>()
+        where T : class => Binder.GetInstance<T>();
+
+    /// <summary>Allows logged errors that contain this text; any other fails the journey.</summary>
+    public void ExpectError(string fragment) => Stage.ExpectError(fragment);
+
+    /// <summary>Starts the server, on the same ports if it ran before.</summary>
+    public LocalServerHost StartServer(Func<LocalServerOptions, LocalServerOptions>? adjust = null)
+    {
+        server = LocalServerHost.StartAsync(adjust?.Invoke(serverOptions) ?? serverOptions).GetAwaiter().GetResult();
+        serverOptions = serverOptions with { HttpPort = server.BaseAddress.Port, GamePort = server.GamePort };
+        return server;
+    }
+
+    public void StopServer()
+    {
+        server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        server = null;
+    }
+
+    /// <summary>Minimises the window for a while. Clocks and sockets go on; frames do not.</summary>
+    public void Minimise(float seconds)
+    {
+        Stage.Stage.SetPaused(true);
+        Stage.Run(seconds);
+        Stage.Stage.SetPaused(false);
+    }
+
+    public void Dispose()
+    {
+        SafeFile.Write(carryOverFile, JsonSerializer.Serialize(new CarryOver(Stage.Clock.GetUtcNow(), Notes)));
+        Stage.Dispose();
+        StopServer();
+    }
+
+    /// <summary>What helps to understand a failure: a picture of the screen and the end of the log.</summary>
+    internal string Postmortem()
+    {
+        var report = string.Join(
+            '\n',
+            Stage.Records.TakeLast(25).Select(record => "  " + record.Message[..Math.Min(200, record.Message.Length)])
+        );
+        if (Engine.Stage.Running is null)
+            return report;
+        var picture = Path.Combine(Path.GetTempPath(), "kelvane-failures", $"{Environment.ProcessId}.png");
+        Player.Screenshot(picture);
+        return $"The screen: {picture}\nThe log ends:\n{report}";
+    }
+
+    /// <summary>
+    /// Both ends of every socket work on the thread pool. Bytes that one has written and the other has not yet been woken for show
+    /// nowhere, so after any work the pool must stay quiet for a moment more.
+    /// </summary>
+    private bool IsAnyThreadWorking()
+    {
+        ThreadPool.GetMaxThreads(out var threads, out _);
+        ThreadPool.GetAvailableThreads(out var idle, out _);
+        if (idle < threads || ThreadPool.PendingWorkItemCount > 0)
+            return true;
+        if (workDone == ThreadPool.CompletedWorkItemCount)
+            return false;
+        workDone = ThreadPool.CompletedWorkItemCount;
+        Thread.Sleep(1);
+        return true;
+    }
+
+    private sealed record CarryOver(DateTimeOffset Time, Dictionary<string, string> Notes);
+}

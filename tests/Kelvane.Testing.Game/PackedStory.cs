@@ -1,0 +1,69 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Kelvane.Testing;
+
+/// <summary>A delegate in a form that can cross to another process: which method it is, and the values that it captured.</summary>
+internal sealed record PackedStory(string Assembly, int Method, JsonObject? Captured)
+{
+    private const BindingFlags AllFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static readonly JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
+    public static PackedStory Pack(Action<HeadlessGame> story) =>
+        new(
+            story.Method.Module.Assembly.FullName!,
+            story.Method.MetadataToken,
+            story.Target is null ? null : Capture(story.Target)
+        );
+
+    public Action<HeadlessGame> Unpack()
+    {
+        var method = (MethodInfo)System.Reflection.Assembly.Load(Assembly).ManifestModule.ResolveMethod(Method)!;
+        return method.CreateDelegate<Action<HeadlessGame>>(
+            Captured is null ? null : Restore(method.DeclaringType!, Captured)
+        );
+    }
+
+    private static JsonObject Capture(object closure) =>
+        new(
+            CarriedFields(closure.GetType())
+                .Select(field =>
+                    KeyValuePair.Create(
+                        field.Name,
+                        field.GetValue(closure) is { } value && IsClosure(field)
+                            ? Capture(value)
+                            : JsonSerializer.SerializeToNode(field.GetValue(closure), WithFields)
+                    )
+                )
+        );
+
+    private static object Restore(Type type, JsonObject values)
+    {
+        var closure = RuntimeHelpers.GetUninitializedObject(type);
+        foreach (var field in CarriedFields(type))
+        {
+            var value = values[field.Name];
+            field.SetValue(
+                closure,
+                value is JsonObject inner && IsClosure(field)
+                    ? Restore(field.FieldType, inner)
+                    : value.Deserialize(field.FieldType, WithFields)
+            );
+        }
+        return closure;
+    }
+
+    // Delegates and open resources belong to the parent process. They share a closure with the story only because they share a method.
+    private static IEnumerable<FieldInfo> CarriedFields(Type type) =>
+        type.GetFields(AllFields)
+            .Where(field =>
+                !field.FieldType.IsAssignableTo(typeof(Delegate))
+                && !field.FieldType.IsAssignableTo(typeof(IDisposable))
+            );
+
+    /// <summary>The compiler's own links to an outer closure or to "this".</summary>
+    private static bool IsClosure(FieldInfo field) => field.Name.Contains("<>");
+}

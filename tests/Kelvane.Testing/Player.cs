@@ -1,0 +1,241 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Kelvane.Engine;
+
+namespace Kelvane.Testing;
+
+/// <summary>
+/// Plays as a person does: only through pointer and key events, and only what the real hit test lets it reach. A target is the
+/// whole text of a label ("PLAY NOW"), an object's name or a path ("Footer/Inbox"). Every action first waits for its target.
+/// </summary>
+public sealed class Player(IFrameDriver frames)
+{
+    private const float Patience = 30f;
+    private const int DragFrames = 12;
+
+    /// <summary>Where a target is tried, as fractions of its rectangle: the middle, then towards edges that a neighbour may leave free.</summary>
+    private static readonly Vector2[] Spots =
+    [
+        new(0.5f, 0.5f),
+        new(0.15f, 0.8f),
+        new(0.15f, 0.5f),
+        new(0.85f, 0.5f),
+        new(0.5f, 0.85f),
+        new(0.5f, 0.15f),
+        new(0.06f, 0.9f),
+        new(0.94f, 0.9f),
+    ];
+
+    /// <summary>Every text that is being shown, whether or not something covers it.</summary>
+    public IEnumerable<string> Texts => ShownLabels().Select(label => label.ShownText).Where(text => text.Length > 0);
+
+    /// <summary>Whether a shown text contains this one, or a shown object has this name or path.</summary>
+    public bool Sees(string target) => Texts.Any(text => text.Contains(target)) || Named(target).Any();
+
+    /// <summary>Whether a click could reach the target now.</summary>
+    public bool CanClick(string target) => Matches(target).Any(node => SpotOn(node) is not null);
+
+    /// <summary>The shown object that a target means, once there is one.</summary>
+    public Node Find(string target, float seconds = Patience)
+    {
+        WaitUntil(() => Matches(target).Any(), seconds, $"\"{target}\"");
+        return Matches(target).First();
+    }
+
+    /// <summary>The text of the first label on or below a target.</summary>
+    public string Read(string target) => Find(target).GetInChildren<Label>()?.ShownText ?? "";
+
+    public void WaitFor(string target, float seconds = Patience) =>
+        WaitUntil(() => Sees(target), seconds, $"\"{target}\"");
+
+    /// <summary>Waits for a component on a shown object, and returns it.</summary>
+    public T WaitFor<T>(float seconds = Patience)
+        where T : Component
+    {
+        WaitUntil(() => Shown<T>() is not null, seconds, typeof(T).Name);
+        return Shown<T>()!;
+    }
+
+    public T? Shown<T>()
+        where T : Component => Scenes.FindComponents<T>().FirstOrDefault(component => IsShown(component.Node));
+
+    public void WaitUntilGone(string target, float seconds = Patience) =>
+        WaitUntil(() => !Sees(target), seconds, $"\"{target}\" to go");
+
+    /// <summary>A wait that fails says what was on the screen instead.</summary>
+    public void WaitUntil(
+        Func<bool> condition,
+        float seconds = Patience,
+        [CallerArgumentExpression(nameof(condition))] string what = ""
+    )
+    {
+        try
+        {
+            frames.RunUntil(condition, seconds, what);
+        }
+        catch (TimeoutException timeout)
+        {
+            throw new TimeoutException(
+                $"{timeout.Message}\nOn the screen: {string.Join(" | ", Texts.Distinct().Take(80))}"
+            );
+        }
+    }
+
+    public void Wait(float seconds) => frames.Step((int)MathF.Ceiling(seconds / TestStage.FrameSeconds));
+
+    public void Click(string target, float seconds = Patience) =>
+        Click(Reach(() => Matches(target), $"\"{target}\"", seconds));
+
+    public void Click(Node target, float seconds = Patience) => Click(Reach(target, seconds));
+
+    /// <summary>Presses and releases within one frame, so that even a moving target is hit.</summary>
+    public void Click(Vector2 point) => Send(new InputEvent.Pressed(point), new InputEvent.Released(point));
+
+    public void DoubleClick(Node target)
+    {
+        var point = Reach(target);
+        Click(point);
+        Click(point);
+    }
+
+    public void Hover(Node target) => MoveTo(Reach(target));
+
+    public void Press(Node target) => Press(Reach(target));
+
+    public void Press(Vector2 point) => Send(new InputEvent.Pressed(point));
+
+    /// <summary>Glides to a point over a few frames, dragging if the button is down.</summary>
+    public void MoveTo(Vector2 point, int overFrames = DragFrames)
+    {
+        var from = Input.PointerPosition;
+        for (var i = 1; i <= overFrames; i++)
+            Send(new InputEvent.Moved(Vector2.Lerp(from, point, (float)i / overFrames)));
+    }
+
+    public void Release() => Send(new InputEvent.Released(Input.PointerPosition));
+
+    public void Drag(Node from, Node to) => Drag(Reach(from), to.ScreenRect.Center);
+
+    public void Drag(Node from, Vector2 to) => Drag(Reach(from), to);
+
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        Press(from);
+        MoveTo(to);
+        Release();
+    }
+
+    /// <summary>Turns the wheel over a target; positive notches go down the list.</summary>
+    public void Scroll(Node target, float notches) =>
+        Send(new InputEvent.Moved(target.ScreenRect.Center), new InputEvent.Wheel(new(0f, -notches)));
+
+    public void Type(string text) => Send(new InputEvent.Typed(text));
+
+    /// <summary>Clicks a field and replaces what is in it.</summary>
+    public void Fill(string field, string text)
+    {
+        Click(field);
+        Press(Key.SelectAll);
+        Press(Key.Backspace);
+        Type(text);
+    }
+
+    public void Press(Key key, bool shift = false) => Send(new InputEvent.KeyDown(key, shift));
+
+    public void GoBack() => Press(Key.Escape);
+
+    public void Screenshot(string path)
+    {
+        using var picture = Renderer.Screenshot();
+        SafeFile.Write(path, picture.EncodePng());
+    }
+
+    /// <summary>Waits until a click could land on the target, and says where.</summary>
+    public Vector2 Reach(Node target, float seconds = Patience) => Reach(() => [target], target.Path, seconds);
+
+    /// <summary>A screen point at which a click would land on this object or its control now, or null.</summary>
+    public Vector2? SpotOn(Node target)
+    {
+        if (!IsShown(target))
+            return null;
+        var control = target.GetInParents<Selectable>();
+        if (control is { IsInteractable: false })
+            return null;
+        var area = target.Get<BoxCollider>() is { } box
+            ? new Rect(box.Center.XY() - box.Size.XY() / 2f, box.Size.XY())
+            : target.Rect;
+        foreach (var spot in Spots)
+        {
+            var point = target.LocalToScreen(area.Min + area.Size * spot);
+            if (
+                Input.HitTest(point) is { } hit
+                && hit.IsWithin(control?.Node ?? target)
+                && hit.GetInParents<Selectable>() is not { IsInteractable: false }
+            )
+                return point;
+        }
+        return null;
+    }
+
+    private Vector2 Reach(Func<IEnumerable<Node>> candidates, string what, float seconds)
+    {
+        // The point has to stay on the target for a frame: something that flies past is not clicked.
+        Vector2? point = null;
+        try
+        {
+            WaitUntil(HasSettled, seconds, $"{what} to be clickable");
+        }
+        catch (TimeoutException timeout) when (candidates().FirstOrDefault() is { } found)
+        {
+            throw new TimeoutException(
+                $"{timeout.Message}\nOver {found.Path} lies: {Input.HitTest(found.ScreenRect.Center)?.Path ?? "nothing"}"
+            );
+        }
+        return point!.Value;
+
+        bool HasSettled()
+        {
+            var before = point;
+            point = candidates().Select(SpotOn).FirstOrDefault(spot => spot is not null);
+            return before is { } last && point is { } now && Vector2.Distance(last, now) < 2f;
+        }
+    }
+
+    private void Send(params ReadOnlySpan<InputEvent> events)
+    {
+        foreach (var input in events)
+            Input.Feed(input);
+        frames.Step();
+    }
+
+    private static IEnumerable<Node> Matches(string target) =>
+        ShownLabels().Where(label => label.ShownText == target).Select(label => label.Node).Concat(Named(target));
+
+    private static IEnumerable<Node> Named(string target)
+    {
+        var names = target.Split('/', 2);
+        return Scenes
+            .ActiveNodes()
+            .Where(node => node.Name == names[0] || node.Name == $"{names[0]}(Clone)")
+            .Select(node => names.Length == 1 ? node : node.Find(names[1]))
+            .OfType<Node>()
+            .Where(IsShown);
+    }
+
+    private static IEnumerable<Label> ShownLabels() =>
+        Scenes.FindComponents<Label>().Where(label => label is { Enabled: true, Alpha: > 0f } && IsShown(label.Node));
+
+    private static bool IsShown(Node node)
+    {
+        for (var above = node; above is not null; above = above.Parent)
+        {
+            if (
+                above.Get<Canvas>() is { Enabled: false }
+                || above.Get<CanvasGroup>() is { Enabled: true, Alpha: <= 0f }
+                || above.LocalScale.X == 0f
+            )
+                return false;
+        }
+        return node.ActiveInHierarchy;
+    }
+}
