@@ -131,6 +131,13 @@ public sealed class Countdown : Component
             UpdateTextMesh();
             onUpdate?.Invoke(Math.Max(0, (long)remainingTime.TotalSeconds));
         }
-        Log.Guard(onComplete);
+        try
+        {
+            onComplete?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Countdown OnComplete failed.");
+        }
     }
 }

@@ -33,7 +33,7 @@ public sealed class LoadingWidgetAnimator : Component
     public void Play()
     {
         Stop();
-        animationCoroutine = Routines.Start(Animate());
+        animationCoroutine = StartRoutine(Animate());
     }
 
     public void Stop() => animationCoroutine?.Stop();

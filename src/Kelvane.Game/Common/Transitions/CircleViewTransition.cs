@@ -24,7 +24,7 @@ public static class CircleViewTransition
             return;
         EnableRender();
         Play(0, 1, duration);
-        Routines.After(delay, () => Play(1, 0, duration).OnComplete(DisableRender));
+        Tween.After(delay, () => Play(1, 0, duration).OnComplete(DisableRender));
     }
 
     public static void EnableRender() => Render.Enabled = true;

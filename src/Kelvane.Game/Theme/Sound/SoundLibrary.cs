@@ -129,6 +129,7 @@ public static class SoundLibrary
             (JACKPOT_LOST, Play(Keys, "D5 Bb4 G4 D4+F4", 0.16f) + Coins * 0.3f),
             (WIN_POPUP_CROWN, Sparkle + Play(Bell, "F5+C6+F6").At(0.25f) * 0.5f),
             (WinPopupMusic, Music.Victory),
+            (ZedadUruzoPoliceSiren, (Hum("A4", "D5", 0.6f) + Hum("D5", "A4", 0.6f).At(0.6f)) * 0.7f),
             (WinStreakFlameStart, Noise(200, 1400, 1, peak: 0.25f) * 0.7f + Thump(80, 0.3f)),
             (
                 WinStreakFlameLoop,
