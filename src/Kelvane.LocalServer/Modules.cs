@@ -31,6 +31,7 @@ internal static class Modules
             new SocialModule(world),
             new PicturesModule(world),
             new PagesModule(),
+            new KitSessionModule(world),
             new TrackingModule(world),
             new ExperimentsModule(world),
             new RemoteLogModule(world),

@@ -28,6 +28,7 @@ internal sealed class ChallengeModule(World world) : IModule
         var table = world.Tables.Open(
             new TableTerms(room, room.BetFor(chips), world.Switches.PlayNowGameType, isPrivate)
         );
+        table.Invite(housePlayer);
         table.Sit(housePlayer);
         Challenge(world, table, housePlayer, uid);
         world.Loop.After(

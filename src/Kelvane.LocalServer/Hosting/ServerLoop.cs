@@ -6,6 +6,8 @@ namespace Kelvane.LocalServer.Hosting;
 /// </summary>
 internal sealed class ServerLoop : IDisposable
 {
+    private static readonly TimeSpan Precision = TimeSpan.FromMilliseconds(5);
+
     private readonly Lock gate = new();
     private readonly PriorityQueue<Alarm, (TimeSpan Due, long Order)> alarms = new();
     private readonly List<Action> afterCommit = [];
@@ -123,12 +125,19 @@ internal sealed class ServerLoop : IDisposable
     {
         lock (gate)
         {
-            while (alarms.TryPeek(out var first, out _) && first.IsCancelled)
-                alarms.Dequeue();
-            if (stopped || !alarms.TryPeek(out var next, out _))
-                return;
-            var wait = next.Due - Uptime;
-            timer.Change(wait > TimeSpan.Zero ? wait : TimeSpan.Zero, Timeout.InfiniteTimeSpan);
+            while (!stopped && alarms.TryPeek(out var next, out _))
+            {
+                if (next.IsCancelled)
+                {
+                    alarms.Dequeue();
+                    continue;
+                }
+                var now = Uptime;
+                timer.Change(next.Due > now ? next.Due - now : TimeSpan.Zero, Timeout.InfiniteTimeSpan);
+                // If another thread stepped the clock meanwhile, the timer would be late by that step.
+                if (Uptime - now < Precision)
+                    return;
+            }
         }
     }
 }

@@ -14,7 +14,13 @@ internal sealed class TrackingModule(World world) : IModule
         routes.Post("track/events", Access.Kit, TakeBatches);
         routes.Post("eventbus/v1/events", Access.Kit, TakeBusEvents);
         routes.Post("eventbus-sandbox/v1/events", Access.Kit, TakeBusEvents);
+        routes.Post("track/buildSendKey", Access.Kit, _ => NewSendKey());
+        routes.Post("track/rebuildSendKey", Access.Kit, _ => NewSendKey());
+        // Every player's events are recorded here, so there is no list to put anyone on.
+        routes.Post("splunkadmintool/addToAllowplayers", Access.Anyone, _ => new { success = true });
     }
+
+    private static WebReply NewSendKey() => WebReply.Text(Guid.NewGuid().ToString("N"));
 
     private object TakeBatches(WebCall call)
     {

@@ -70,13 +70,9 @@ internal sealed class PagesModule : IModule
             "Come and Play",
             "<p>A friend would like a game of gin rummy. Start Kelvane on this computer with this page's server as its <b>--server</b>.</p>"
         ),
-        (PagePaths.Renewal + Feature.Chat, "Chat Has Ended", Renewal("Quick messages at the table")),
-        (
-            PagePaths.Renewal + Feature.PrivateTable,
-            "Private Tables Have Ended",
-            Renewal("Tables for you and your friends")
-        ),
-        (PagePaths.Renewal + Feature.AutoSort, "Auto Sort Has Ended", Renewal("Hands that sort themselves")),
+        Renewal(Feature.Chat, "Chat", "Send quick messages to your rival at any table."),
+        Renewal(Feature.PrivateTable, "Private Table", "Open tables that only the players you invite can join."),
+        Renewal(Feature.AutoSort, "Auto Sort", "Have your hand sorted into its best melds after every draw."),
     ];
 
     public void Map(Routes routes)
@@ -87,8 +83,20 @@ internal sealed class PagesModule : IModule
         routes.Get("", Access.Anyone, _ => Page("Kelvane", "<p>The local game server is running.</p>"));
     }
 
-    private static string Renewal(string what) =>
-        $"<p>{what} can be unlocked again with gems, among the offers in your inbox.</p>";
+    // The game's page reader takes these two kinds of link as commands.
+    private static (string, string, string) Renewal(string feature, string name, string pitch)
+    {
+        var links = UnlockOffer
+            .All.Where(offer => offer.Feature == feature)
+            .Select(offer =>
+                $"""<p><a href="?buyFeatureByGems={offer.Gems}|{offer.Id}">{(offer.Days == 0 ? "For life" : $"{offer.Days} days")} for {offer.Gems} gems</a></p>"""
+            );
+        return (
+            PagePaths.Renewal + feature,
+            $"{name} Has Run Out",
+            $"""<p>{pitch}</p>{string.Concat(links)}<p><a href="?closePopup">Not now</a></p>"""
+        );
+    }
 
     private static WebReply Page(string title, string body) =>
         WebReply.Html(
@@ -100,7 +108,7 @@ internal sealed class PagesModule : IModule
             <title>{{title}}</title>
             <style>
             body { max-width: 40em; margin: 3em auto; padding: 0 1em; font: 18px/1.5 sans-serif; background: #12233C; color: #FFF6E0; }
-            h1, h2 { color: #F2BE4B; }
+            h1, h2, a { color: #F2BE4B; }
             </style>
             </head>
             <body>

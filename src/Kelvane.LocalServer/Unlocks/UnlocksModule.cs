@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Kelvane.LocalServer.Unlocks;
 
 /// <summary>Which features a player has, for how long, and buying them with gems.</summary>
@@ -17,14 +19,14 @@ internal sealed class UnlocksModule(World world) : IModule
         /// <summary>When the one auto-sort trial ends or ended; 0 while it is still to be had.</summary>
         public long TrialEnds { get; set; }
 
-        /// <summary>Features whose running out the player has been told of.</summary>
-        public HashSet<string> Reminded { get; init; } = [];
+        [JsonIgnore]
+        public bool IsOnTrial => TrialEnds != 0 && Ends[Feature.AutoSort] == TrialEnds;
     }
 
     public void Map(Routes routes)
     {
         routes.Get("feature/get_list", Access.Player, _ => ListOffers());
-        routes.Get("feature/get_feature_offers", Access.Player, ListExpired);
+        routes.Get("feature/get_feature_offers", Access.Player, ListExpiring);
         routes.Post("feature/buy", Access.Player, Buy);
         routes.Post("feature/trigger", Access.Player, StartTrial);
         foreach (
@@ -47,7 +49,6 @@ internal sealed class UnlocksModule(World world) : IModule
         var state = Load(uid);
         var from = Math.Max(state.Ends.GetValueOrDefault(feature), world.UnixNow);
         state.Ends[feature] = duration is { } time && from != ForLife ? from + (long)time.TotalSeconds : ForLife;
-        state.Reminded.Remove(feature);
         world.Accounts.Save(uid, state);
     }
 
@@ -64,8 +65,7 @@ internal sealed class UnlocksModule(World world) : IModule
         privateTable["rules"] = new JsonObject { ["minimum_level"] = 1, ["minimum_package_amount"] = 0 };
 
         var autoSort = Switch(Feature.AutoSort);
-        autoSort["is_trial"] =
-            state.TrialEnds != 0 && state.Ends.GetValueOrDefault(Feature.AutoSort) == state.TrialEnds;
+        autoSort["is_trial"] = state.IsOnTrial;
         autoSort["trigger"] = CanTry(state);
         autoSort["trial_count"] = state.TrialEnds == 0 ? 0 : 1;
 
@@ -130,29 +130,29 @@ internal sealed class UnlocksModule(World world) : IModule
 
     private object Current(WebCall call) => new { features = Describe(call.Uid) };
 
-    private object ListExpired(WebCall call)
-    {
-        var state = Load(call.Uid);
-        var data = OfferedAgain
-            .Select(feature => new
-            {
-                feature,
-                url = world.Address(PagePaths.Renewal + feature),
-                show = state.Ends.TryGetValue(feature, out var ends)
-                    && ends <= world.UnixNow
-                    && state.Reminded.Add(feature),
-            })
-            .ToList();
-        world.Accounts.Save(call.Uid, state);
-        return new { data };
-    }
+    // The client notices by its own clock when a feature runs out, and then shows the first of these.
+    private object ListExpiring(WebCall call) =>
+        new
+        {
+            data = Load(call.Uid)
+                .Ends.Where(entry =>
+                    OfferedAgain.Contains(entry.Key) && entry.Value > world.UnixNow && entry.Value != ForLife
+                )
+                .OrderBy(entry => entry.Value)
+                .Select(entry => new
+                {
+                    feature = entry.Key,
+                    url = world.Address(PagePaths.Renewal + entry.Key),
+                    show = true,
+                }),
+        };
 
     private object Buy(WebCall call)
     {
         if (UnlockOffer.All.FirstOrDefault(offer => offer.Id == call["id"]) is not { } offer)
             return new { error = "UNKNOWN_OFFER" };
         // The client offers only what is locked, so this is a second press of the same button.
-        if (IsActive(call.Uid, offer.Feature))
+        if (IsActive(call.Uid, offer.Feature) && !(offer.Feature == Feature.AutoSort && Load(call.Uid).IsOnTrial))
             return new { error = "ALREADY_TAKEN" };
         if (world.Accounts[call.Uid].Gems < offer.Gems)
             return new { error = "NOT_ENOUGH_GEMS" };

@@ -13,6 +13,9 @@ internal sealed record WebReply(int Status, string ContentType, byte[] Body)
 
     public static WebReply Error(HttpStatusCode status, string error) => Of(new { error }, status);
 
+    public static WebReply Text(string text) =>
+        new((int)HttpStatusCode.OK, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes(text));
+
     public static WebReply Html(string page) =>
         new((int)HttpStatusCode.OK, "text/html; charset=utf-8", Encoding.UTF8.GetBytes(page));
 

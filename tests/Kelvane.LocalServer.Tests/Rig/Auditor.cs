@@ -197,8 +197,6 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
         sweep &= scores[1 - winner] == 0;
         scores[lastWinner = winner] += points;
         Seen.Add(type);
-        if (records[1 - knockerSeat].Ints("removedCards").Any(BruteForce.IsJoker))
-            Seen.Add("JOKER LAID OFF");
 
         static (int[] Cards, bool IsRun) OwnCards(JsonElement meld) =>
             ([.. meld.Ints("cards").Except(meld.Ints("attachedCards"))], meld.Int("sequenceType") == 1);

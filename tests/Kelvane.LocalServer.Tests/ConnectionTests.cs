@@ -1,0 +1,151 @@
+namespace Kelvane.LocalServer.Tests;
+
+public sealed class ConnectionTests : Lounge
+{
+    public static TheoryData<byte[]> Garbage =>
+        [
+            "not json\0"u8.ToArray(),
+            "[1000]\0"u8.ToArray(),
+            "{\"command\":{}}\0"u8.ToArray(),
+            [.. "{\"command\":6201,\"text\":\""u8, 0xC3, 0x28, .. "\"}\0"u8],
+            Encoding.ASCII.GetBytes(new string('[', Connection.MaxMessageBytes + 1)),
+        ];
+
+    [Theory]
+    [MemberData(nameof(Garbage), DisableDiscoveryEnumeration = true)]
+    public async Task Garbage_closes_only_the_connection_that_sent_it(byte[] garbage)
+    {
+        var (vandal, bystander) = (await Guest("vandal"), await Guest("bystander"));
+        await vandal.SendBytes(garbage);
+        await Assert.ThrowsAnyAsync<IOException>(() => vandal.Next(Command.Ping));
+        Assert.Equal(0, await bystander.ErrorOf(Command.PlayNow));
+    }
+
+    [Fact]
+    public async Task Messages_are_cut_at_their_zero_bytes_however_they_arrive()
+    {
+        var client = await Guest();
+        foreach (
+            var piece in new[]
+            {
+                "{\"comm",
+                "and\":1001,\"room\":2}\0{\"command\":2000,\"bet\":500}",
+                "\0{\"command\":4242}\0",
+            }
+        )
+            await client.SendBytes(Encoding.UTF8.GetBytes(piece));
+        Assert.Equal(2, (await client.Next(Command.JoinTable)).Int("roomId"));
+        Assert.Equal(81, (await client.Next((Command)4242)).Int("error_code"));
+    }
+
+    [Fact]
+    public async Task Random_requests_from_two_players_never_make_the_server_fail()
+    {
+        Control.HouseFriendsAreLively = true;
+        Client[] clients = [await Guest("a"), await Guest("b")];
+        Array.ForEach(clients, client => Control.SetPlayer(client.Uid, chips: 1_000_000));
+        Control.Unlock(clients[0].Uid, Unlocks.Feature.PrivateTable);
+        Control.PlayGamesTo(1);
+        var dice = new Random(3);
+        Command[] commands = [.. Enum.GetValues<Command>().Except([Command.Ping])];
+        string[] members =
+        [
+            "room",
+            "roomId",
+            "userId",
+            "uid",
+            "toUid",
+            "threadId",
+            "bet",
+            "gameType",
+            "isPrivate",
+            "turnId",
+            "from",
+            "cardId",
+            "isMeld",
+            "userHand",
+            "result",
+            "text",
+            "id",
+            "tutorials",
+        ];
+        string[] values =
+        [
+            "1",
+            "1",
+            "2",
+            "3",
+            "-1",
+            "0",
+            "500",
+            "true",
+            "null",
+            "1e99",
+            "\"\\ud800\"",
+            "9223372036854775807",
+            "[1,{}]",
+            "{\"validPiles\":[{\"cards\":[0,99,-4]},{\"cards\":[53,53,53]},7]}",
+            .. clients.Select(client => client.Uid.AsText()),
+            .. Control.HouseFriends.Take(2).Select(Ids.AsText),
+        ];
+
+        for (var step = 0; step < 12_000; step++)
+        {
+            var client = clients[dice.Next(2)];
+            var body = string.Concat(members.Select(member => $",\"{member}\":{values[dice.Next(values.Length)]}"));
+            await client.SendBytes(
+                Encoding.UTF8.GetBytes($"{{\"command\":{(int)commands[dice.Next(commands.Length)]}{body}}}\0")
+            );
+            await client.Drain();
+            Wait(dice.Next(2));
+            if (dice.Next(150) == 0)
+                await client.Connect();
+        }
+        Assert.Empty(Control.Traffic.Errors);
+        Assert.All(clients, client => Assert.True(Control.Player(client.Uid).Games > 0));
+    }
+
+    [Fact]
+    public async Task A_stalled_line_lets_nothing_through_until_it_resumes()
+    {
+        var client = await Guest();
+        Control.StallConnection(client.Uid);
+        await client.Send(Command.PlayNow);
+        await (await Guest("other")).Unread();
+        Assert.False(Control.Player(client.Uid).IsSeated);
+
+        Control.ResumeConnection(client.Uid);
+        await client.Next(Command.JoinTable);
+    }
+
+    [Fact]
+    public async Task An_announced_restart_cuts_the_line_when_it_is_due()
+    {
+        var client = await Guest();
+        Control.AnnounceRestart(TimeSpan.FromSeconds(90));
+        Assert.Equal(90, (await client.Next(Command.CustomNotification)).Number("parameters.remainingSeconds"));
+        Wait(89);
+        await client.Unread();
+        Wait(1);
+        await Assert.ThrowsAnyAsync<IOException>(() => client.Next(Command.Ping));
+    }
+
+    [Fact]
+    public async Task A_path_can_be_failed_or_held_and_then_restored()
+    {
+        var client = await Guest();
+        Control.FailPath("/leaderboard", 503);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await client.Http.GetAsync("leaderboard?os=x")).StatusCode);
+
+        Control.StallPath("leaderboard");
+        var held = client.Http.GetAsync("leaderboard");
+        await client.Get("rating/check");
+        Assert.False(held.IsCompleted);
+        Control.RestorePath("leaderboard");
+        Assert.Equal(HttpStatusCode.OK, (await held).StatusCode);
+        Assert.Equal(
+            [503, 200],
+            Control.Traffic.Requests.Where(request => request.Path == "leaderboard").Select(request => request.Status)
+        );
+    }
+}

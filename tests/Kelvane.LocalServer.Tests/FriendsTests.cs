@@ -1,0 +1,158 @@
+using Kelvane.LocalServer.Unlocks;
+
+namespace Kelvane.LocalServer.Tests;
+
+public sealed class FriendsTests : Lounge
+{
+    [Fact]
+    public async Task A_friendship_needs_a_request_and_its_acceptance_reaches_both()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        await ann.Send(Command.FriendshipReply, new { userId = bob.Uid.AsText(), result = 1 });
+        await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
+        Assert.Empty(await ann.Unread());
+        Assert.Equal(ann.Uid, (await bob.Next(Command.AddFriend)).Number("user.uid"));
+
+        var accepted = await bob.Ask(Command.FriendshipReply, new { userId = ann.Uid.AsText(), result = 1 });
+        Assert.Equal(
+            (ann.Uid, bob.Uid),
+            (accepted.Number("user.uid"), (await ann.Next(Command.FriendshipReply)).Number("user.uid"))
+        );
+
+        await bob.Ask(Command.PlayNow);
+        Assert.True((await ann.Next(Command.FriendStatusChange)).Flag("isInTable"));
+        await ann.Ask(Command.RemoveFriend, new { userId = bob.Uid.AsText() });
+        Assert.Equal(ann.Uid, (await bob.Next(Command.RemoveFriend)).Long("userId"));
+        Assert.DoesNotContain(ann.Uid, Control.Player(bob.Uid).Friends);
+    }
+
+    [Fact]
+    public async Task A_private_table_admits_only_the_challenged_and_no_house_player_fills_it()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.MakeFriends(ann.Uid, bob.Uid);
+        Control.Unlock(ann.Uid, Feature.PrivateTable);
+        await ann.Send(Command.JoinRoom, new { room = 1 });
+        await ann.Ask(Command.CreateTable, new { bet = 200, isPrivate = true });
+        Wait(60);
+        Assert.Contains((await ann.Ask(Command.InvitableUsers)).Items("users"), user => user.Long("uid") == bob.Uid);
+        Assert.Equal(
+            12,
+            await bob.ErrorOf(Command.JoinFriendTable, new { userId = ann.Uid.AsText(), isInvited = true })
+        );
+
+        await ann.Send(Command.InviteUser, new { userId = bob.Uid.AsText() });
+        var challenge = await bob.Next(Command.InviteUser);
+        Assert.Equal(
+            (ann.Uid, ann.Uid, 10),
+            (
+                challenge.Number("invitingUser.uid"),
+                challenge.Number("players.0.uid"),
+                challenge.Number("table.gameStartTime")
+            )
+        );
+        Assert.Empty(await ann.Unread());
+
+        Assert.Equal(
+            0,
+            await bob.ErrorOf(Command.JoinFriendTable, new { userId = ann.Uid.AsText(), isInvited = true })
+        );
+        Assert.Equal(1, (await bob.Next(Command.JoinTable)).Int("position"));
+        Assert.True((await Until(ann, Command.StartGame)).Flag("isFriendGame"));
+    }
+
+    [Fact]
+    public async Task House_friends_welcome_answer_and_challenge_a_new_player()
+    {
+        Control.HouseFriendsAreLively = true;
+        var client = await Guest();
+        var count = await client.Ask(Command.InboxCount);
+        Assert.Equal((3, 1), (count.Int("inboxCount"), count.Int("messageCount")));
+        await client.Connect();
+        Assert.Equal(3, (await client.Ask(Command.InboxCount)).Int("inboxCount"));
+
+        await client.Send(Command.MessageSend, new { toUid = Control.HouseFriends[1], text = "Hello" });
+        await client.Next(Command.MessageReceive);
+        Assert.Equal(Control.HouseFriends[1], (await Until(client, Command.MessageReceive)).Long("fromUid"));
+
+        var ignored = (await Until(client, Command.InviteUser)).Number("invitingUser.uid");
+        Wait(30);
+        Assert.Equal(2, await client.ErrorOf(Command.JoinFriendTable, new { userId = ignored }));
+
+        Control.HouseSendsChallenge(client.Uid, isPrivate: true);
+        Assert.Equal(0, await client.ErrorOf(Command.JoinFriendTable, new { userId = Control.HouseFriends[0] }));
+        await Until(client, Command.StartGame);
+    }
+
+    [Fact]
+    public async Task Messages_go_between_friends_only_and_stop_at_the_daily_limit()
+    {
+        var (ann, bob, eve) = (await Guest("ann"), await Guest("bob"), await Guest("eve"));
+        Assert.Equal(1, (await Say()).Int("error_code"));
+        Control.MakeFriends(ann.Uid, bob.Uid);
+        for (var i = 0; i < 4; i++)
+            Assert.Equal(0, (await Say()).Long("lockedUntil"));
+        Assert.True((await Say()).Long("lockedUntil") > Clock.GetUtcNow().ToUnixTimeSeconds());
+        Assert.Equal(2, (await Say()).Int("error_code"));
+        Control.Unlock(ann.Uid, Feature.PrivateMessage);
+        Assert.Equal(0, (await Say()).Int("error_code"));
+
+        var thread = (await bob.Ask(Command.MessageThreads)).Items("messageThreads").Single();
+        var threadId = thread.Long("threadId");
+        Assert.Equal((ann.Uid, 6), (thread.Long("toUid"), thread.Int("unreadCount")));
+        Assert.Equal(
+            "Grüß \"dich\"\0",
+            (await bob.Ask(Command.MessageThreadContent, new { threadId })).At("messages.0").Text("text")
+        );
+        Assert.Empty((await eve.Ask(Command.MessageThreadContent, new { threadId })).Items("messages"));
+        await bob.Send(Command.MessageRead, new { threadId });
+        Assert.Equal(0, (await bob.Ask(Command.MessageCount)).Int("count"));
+
+        async Task<JsonElement> Say()
+        {
+            await ann.Send(Command.MessageSend, new { toUid = bob.Uid, text = "Grüß \"dich\"\0" });
+            return await ann.Next(Command.MessageReceive);
+        }
+    }
+
+    [Fact]
+    public async Task A_gift_is_sent_once_a_day_and_collected_once_by_its_owner()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Assert.False((await Give()).Flag("success"));
+        Control.MakeFriends(ann.Uid, bob.Uid);
+        await Give();
+        await Give();
+        Assert.Equal(bob.Uid.AsText(), (await ann.Post("mobile/sent_chips_friends")).At("data.0").GetString());
+
+        var gift = (await bob.Ask(Command.Inbox)).Items("inbox").Single();
+        var id = gift.Text("id");
+        Assert.Equal(ann.Uid.AsText(), JsonElement.Parse(gift.Text("extraParams")).At("sender.uid").GetString());
+        await ann.Post("inbox/collect", ("ids", id));
+        await bob.Post("inbox/collect", ("ids", $"{id},{id}"));
+        await bob.Post("inbox/collect", ("ids", id));
+        Assert.Equal((5000, 5050), (Control.Player(ann.Uid).Chips, Control.Player(bob.Uid).Chips));
+
+        Task<JsonElement> Give() => ann.Post("fb_request/send", ("type", "send_chips"), ("uids", bob.Uid.AsText()));
+    }
+
+    [Fact]
+    public async Task Gifts_expire_and_only_twenty_are_collected_in_a_day()
+    {
+        var client = await Guest();
+        Control.HouseSendsGift(client.Uid);
+        Clock.Advance(TimeSpan.FromDays(8));
+        for (var i = 0; i < 21; i++)
+            Control.HouseSendsGift(client.Uid);
+
+        var outcome = (await client.Post("inbox/collect", ("ids", string.Join(',', Enumerable.Range(1, 22))))).At(
+            "data"
+        );
+        Assert.Equal(
+            (1, 20, 1),
+            (outcome.Items("expired").Count(), outcome.Items("success").Count(), outcome.Items("limit_fail").Count())
+        );
+        var inbox = await client.Ask(Command.Inbox);
+        Assert.Equal((1, 20), (inbox.Items("inbox").Count(), inbox.Number("processedItems.0.count")));
+    }
+}

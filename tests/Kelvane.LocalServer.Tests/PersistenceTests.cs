@@ -1,0 +1,90 @@
+using Kelvane.LocalServer.Storage;
+
+namespace Kelvane.LocalServer.Tests;
+
+public sealed class PersistenceTests : Lounge
+{
+    private readonly DirectoryInfo scratch = Directory.CreateTempSubdirectory("kelvane-server-");
+    private string live = "first";
+
+    protected override string DataDirectory => Path.Combine(scratch.FullName, live);
+
+    public override async Task DisposeAsync()
+    {
+        await base.DisposeAsync();
+        scratch.Delete(recursive: true);
+    }
+
+    [Fact]
+    public async Task After_a_crash_the_stakes_go_back_once_and_the_old_secrets_still_work()
+    {
+        var client = await Guest();
+        await client.Post("feature/buy", ("id", "chat_lifetime"));
+        await client.Send(Command.SetTutorials, new { tutorials = new[] { 2 } });
+        await StartGame(client, new Deal());
+        Assert.Equal(4500, Control.Player(client.Uid).Chips);
+
+        for (var crash = 0; crash < 2; crash++)
+        {
+            await CrashAndRestart($"after-{crash}");
+            var back = NewClient();
+            back.WebLogin = client.WebLogin;
+            var login = await back.Connect();
+            Assert.Equal(
+                (5000, 250, false),
+                (login.Number("user.chips"), login.Number("user.gems"), login.Flag("isInGame"))
+            );
+            Assert.Equal(2, (await back.Ask(Command.GetTutorials)).Number("tutorials.0"));
+        }
+    }
+
+    [Fact]
+    public async Task No_token_is_stored_in_the_clear()
+    {
+        var login = (await Guest()).WebLogin;
+        await Server.DisposeAsync();
+        var stored = await File.ReadAllTextAsync(Path.Combine(DataDirectory, Database.FileName), Encoding.Latin1);
+        Assert.Contains("Guest 10001", stored);
+        Assert.All(
+            [login.Text("hash"), login.Text("payload"), login.Text("web_token"), login.At("vorla").Text("jtoken")],
+            token => Assert.DoesNotContain(token, stored)
+        );
+    }
+
+    [Fact]
+    public async Task A_second_server_cannot_take_the_same_folder_or_port()
+    {
+        await Assert.ThrowsAsync<IOException>(() =>
+            LocalServerHost.StartAsync(new LocalServerOptions { DataDirectory = DataDirectory })
+        );
+        await Assert.ThrowsAsync<IOException>(() =>
+            LocalServerHost.StartAsync(new LocalServerOptions { GamePort = Server.GamePort })
+        );
+    }
+
+    [Fact]
+    public async Task A_damaged_file_is_set_aside_and_reported()
+    {
+        var folder = scratch.CreateSubdirectory("damaged");
+        await File.WriteAllTextAsync(Path.Combine(folder.FullName, Database.FileName), new string('x', 5000));
+        List<Exception> reported = [];
+        await using var server = await LocalServerHost.StartAsync(
+            new LocalServerOptions { DataDirectory = folder.FullName, OnError = reported.Add }
+        );
+
+        Assert.Single(reported);
+        Assert.Equal(5000, folder.GetFiles("*.damaged-*").Single().Length);
+        Assert.Equal(5000, server.Control.Player(server.Control.Guest("a")).Chips);
+    }
+
+    /// <summary>Starts again from the files as they are at this moment, which is what a killed process leaves.</summary>
+    private async Task CrashAndRestart(string copy)
+    {
+        var target = scratch.CreateSubdirectory(copy);
+        foreach (var file in new DirectoryInfo(DataDirectory).GetFiles())
+            file.CopyTo(Path.Combine(target.FullName, file.Name));
+        await Server.DisposeAsync();
+        live = copy;
+        await StartServer();
+    }
+}

@@ -1,0 +1,113 @@
+namespace Kelvane.LocalServer.Tests;
+
+public sealed class RewardsTests : Lounge
+{
+    [Fact]
+    public async Task The_daily_bonus_is_paid_once_a_day_and_a_missed_day_starts_the_row_over()
+    {
+        var client = await Guest();
+        long paid = 0;
+        foreach (var (daysLater, sequence) in new[] { (0, 1), (0, 0), (1, 2), (2, 1) })
+        {
+            Clock.Advance(TimeSpan.FromDays(daysLater));
+            var bonus = (await client.Get("dailybonus/collect")).Member("data");
+            Assert.Equal(sequence, bonus.Int("sequence"));
+            paid += bonus.Long("total_bonus");
+        }
+        Assert.Equal(5000 + paid, Control.Player(client.Uid).Chips);
+        Assert.Equal("DAILY_BONUS", (await client.Next(Command.UserInfoChange)).Text("place"));
+    }
+
+    [Fact]
+    public async Task A_new_player_can_afford_every_feature_and_pays_for_each_once()
+    {
+        var client = await Guest();
+        var gems = Control.Player(client.Uid).Gems;
+        var offers = (await client.Get("feature/get_list")).At("data").EnumerateObject().ToList();
+        Assert.Equal(4, offers.Count);
+        foreach (var feature in offers)
+        {
+            var offer = feature.Value[0];
+            Assert.Equal("", (await client.Post("feature/buy", ("id", offer.Text("id")))).Text("error"));
+            Assert.Equal("ALREADY_TAKEN", (await client.Post("feature/buy", ("id", offer.Text("id")))).Text("error"));
+            var bought = (await client.Get("game_event/feature_purchase")).At("features." + feature.Name);
+            Assert.Equal((true, offer.Long("expire_time")), (bought.Flag("active"), bought.Long("countdown")));
+            Assert.Equal(gems -= offer.Long("gems"), (await client.Next(Command.UserInfoChange)).Number("user.gems"));
+        }
+        Assert.DoesNotContain("error", (await client.Get("game_event/level_up")).GetRawText());
+    }
+
+    [Fact]
+    public async Task The_trial_runs_once_with_an_offer_ready_for_its_end()
+    {
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, gems: 0);
+        Assert.Equal("NOT_ENOUGH_GEMS", (await client.Post("feature/buy", ("id", "auto_card_sort_7d"))).Text("error"));
+        Assert.Equal((true, true, false), await Try());
+        Assert.Equal("auto_card_sort", await Offered());
+        Clock.Advance(TimeSpan.FromDays(2));
+        Assert.Equal((false, true, false), await Try());
+        Assert.Equal("", await Offered());
+
+        async Task<(bool, bool, bool)> Try()
+        {
+            var sort = (await client.Post("feature/trigger", ("events", "auto_card_sort_trial"))).At(
+                "features.auto_card_sort"
+            );
+            return (sort.Flag("active"), sort.Flag("is_trial"), sort.Flag("trigger"));
+        }
+
+        async Task<string> Offered() =>
+            (await client.Get("feature/get_feature_offers"))
+                .Items("data")
+                .SingleOrDefault(offer => offer.Flag("show"))
+                .Text("feature");
+    }
+
+    [Fact]
+    public async Task A_rating_a_support_grant_and_an_invitation_each_pay_once()
+    {
+        var (client, newcomer) = (await Guest("a"), await Guest("b"));
+        Control.OfferSupportGrant(
+            client.Uid,
+            new SupportGrant("SORRY", "For you.", [new("COINS", 30), new("CHAT", 3)])
+        );
+        Assert.Equal("later", (await client.Post("rating/collect?stars=0")).Text("status"));
+        Assert.True((await client.Get("cs_popup/info")).Flag("is_available"));
+        for (var twice = 0; twice < 2; twice++)
+        {
+            await client.Post("rating/collect?stars=5");
+            await client.Get("cs_popup/claim");
+            await newcomer.Post($"invite_by_ref/reward?ref={client.WebLogin.Number("vorla.jid")}?os=linux");
+        }
+
+        Assert.Equal(6030, Control.Player(client.Uid).Chips);
+        Assert.True((await client.Get("rating/check")).Flag("is_claimed"));
+        Assert.Equal(3 * 86_400, (await client.Get("feature/get_user_features")).Number("features.chat.countdown"));
+        Assert.Equal(6, (await client.Ask(Command.Inbox)).Items("inbox").Single().Int("type"));
+    }
+
+    [Fact]
+    public async Task Leaderboards_rank_coins_and_the_winnings_of_today()
+    {
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, chips: 9_000_000);
+        await StartGame(client, new Deal(), room: 5);
+        Control.RivalLeaves(client.Uid);
+
+        var boards = await NewClient().Get("leaderboard");
+        Assert.Equal(
+            (client.Uid, 25),
+            (boards.Number("top25.user_list.0.uid"), boards.At("top25").Items("user_list").Count())
+        );
+        Assert.Equal(
+            (client.Uid, 1_620_000),
+            (boards.Number("daily.user_list.0.uid"), boards.Number("daily.user_list.0.chips"))
+        );
+        Clock.Advance(TimeSpan.FromSeconds(boards.Number("daily.time")));
+        Assert.DoesNotContain(
+            (await client.Get("leaderboard")).At("daily").Items("user_list"),
+            user => user.Long("uid") == client.Uid
+        );
+    }
+}

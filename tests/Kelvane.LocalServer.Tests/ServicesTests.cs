@@ -1,0 +1,93 @@
+using System.IO.Compression;
+
+namespace Kelvane.LocalServer.Tests;
+
+public sealed class ServicesTests : Lounge
+{
+    [Fact]
+    public async Task A_packed_batch_that_is_sent_twice_is_recorded_once()
+    {
+        var client = await Guest();
+        var batch =
+            """{"batches":[{"batchUuid":"u","records":[{"jtrackEvent":"count","index":0},{"jtrackEvent":"message","index":1}]}]}"""u8.ToArray();
+        for (var attempt = 0; attempt < 2; attempt++)
+            Assert.Equal("""{"batches":1}""", await (await PostPacked(client, batch)).Content.ReadAsStringAsync());
+        Assert.Equal(
+            [(client.Uid, "count"), (client.Uid, "message")],
+            Control.Traffic.Events.Select(tracked => (tracked.Uid, tracked.Name))
+        );
+
+        Assert.Equal(HttpStatusCode.BadRequest, (await PostPacked(client, new byte[20_000_000])).StatusCode);
+    }
+
+    [Fact]
+    public async Task A_kit_token_is_exchanged_for_its_session()
+    {
+        var login = (await Guest()).WebLogin.At("vorla");
+        var other = NewClient();
+        Assert.Equal(HttpStatusCode.Unauthorized, (await other.Http.GetAsync("session")).StatusCode);
+        other.Http.DefaultRequestHeaders.TryAddWithoutValidation("Authorization", login.Text("jtoken"));
+        Assert.Equal(login.Long("jid"), (await other.Get("session")).Number("playerId"));
+    }
+
+    [Fact]
+    public async Task Every_log_entry_is_answered_and_only_the_latest_are_kept()
+    {
+        const int Count = Journal<LoggedEntry>.Capacity + 5;
+        var answer = await (await Guest()).PostJson(
+            "log/v1/app/1/levels",
+            new { data = Enumerable.Range(0, Count).Select(line => new { line }) }
+        );
+        Assert.Equal(Count, answer.Items("data").Count());
+        Assert.Equal((Count, 5), (Control.Traffic.Logs.Total, Control.Traffic.Logs.First().Data.Int("line")));
+    }
+
+    [Fact]
+    public async Task Every_experiment_gets_a_variant_and_a_chosen_one_keeps_the_other_variables()
+    {
+        Control.SetExperiment("regional_age_gate", "on", ("show", "true"));
+        var assignments = new[] { new { experiment = "regional_age_gate" }, new { experiment = "unheard_of" } };
+        var answer = await (await Guest()).PostJson("optimize/v3/assignments", new { assignments });
+        Assert.Equal(["on", "control"], answer.Items("data").Select(assignment => assignment.Text("variant")));
+        Assert.Equal(
+            ("true", "range"),
+            (answer.At("data.0.variables").Text("show"), answer.At("data.0.variables").Text("type"))
+        );
+    }
+
+    [Fact]
+    public async Task Choices_about_mail_and_notices_are_read_back()
+    {
+        const string OptOuts = "messaging/v1/app/game/channel/email/id/1/optouts_v2";
+        var client = await Guest();
+        await client.PostJson(OptOuts, new { apps = new { game = new { opt_out = 1, categories = new { vip = 1 } } } });
+        var app = (await client.Get(OptOuts)).At("data.apps.game");
+        Assert.Equal((1, 1), (app.Number("opt_out"), app.Number("categories.vip")));
+
+        await client.Post("push_notification/friends/save", ("uids", $"{Control.HouseFriends[2]},"));
+        var first = (await client.Get("push_notification/friends/get")).At("data.0");
+        Assert.Equal((Control.HouseFriends[2], true), (first.Long("uid"), first.Flag("selected")));
+    }
+
+    [Fact]
+    public async Task Feedback_needs_no_login_and_its_upload_addresses_work_once()
+    {
+        var client = NewClient();
+        var address = (await client.PostJson("feedback/v2", new { message = "I cannot log in." })).Text(
+            "log_upload_url"
+        );
+        foreach (var status in new[] { HttpStatusCode.OK, HttpStatusCode.NotFound })
+            Assert.Equal(status, (await client.Http.PutAsync(address, new StringContent("log"))).StatusCode);
+    }
+
+    private static Task<HttpResponseMessage> PostPacked(Client client, byte[] body)
+    {
+        var packed = new MemoryStream();
+        using (var gzip = new GZipStream(packed, CompressionLevel.Fastest))
+            gzip.Write(body);
+        return client.Http.PostAsync(
+            "track/events",
+            new ByteArrayContent(packed.ToArray()) { Headers = { ContentEncoding = { "gzip" } } }
+        );
+    }
+}
