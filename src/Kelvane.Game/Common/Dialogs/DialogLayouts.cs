@@ -93,8 +93,8 @@ internal static class DialogLayouts
 
     private static Node Confirm(ConfirmPopup view, Action confirmed, Node? checkBox = null)
     {
-        var no = Ui.Button("NoButton", "NO", ButtonStyle.Secondary, view.NoButtonPressed);
-        var yes = Ui.Button("YesButton", "YES", ButtonStyle.Go, confirmed);
+        var no = Ui.Button("No", "NO", ButtonStyle.Secondary, view.NoButtonPressed);
+        var yes = Ui.Button("Yes", "YES", ButtonStyle.Go, confirmed);
         (view.noButtonText, view.yesButtonText) = (no.caption, yes.caption);
         return Frame(view, "common/question", out view.headerText, out view.infoText, checkBox)
             .Containing(view.noButton = no.InButtonRow(-ButtonPairX), view.yesButton = yes.InButtonRow(ButtonPairX));
@@ -105,16 +105,17 @@ internal static class DialogLayouts
         var extra = checkBox is null ? 0 : CheckRowHeight;
         return Ui.Dialog(
                 view.GetType().Name,
-                header = Ui.Title("Header"),
+                header = Ui.Title("HeaderText"),
                 Width,
                 Height + extra,
                 Ui.Well(
-                        "Message",
+                        "Inline",
                         Ui.Group("Picture", Ui.Glow(210), Ui.Picture("Symbol", picture, 124)).At(Anchor.Left, 102, 0),
                         message = Ui.Text("InfoText", size: 26).Stretched(196, 14, 26, 14)
                     )
                     .Stretched(32, 62, 32, 130 + extra)
             )
+            .Tuned(dialog => dialog.Find("Ribbon")?.Named("Header"))
             .Containing(checkBox is null ? [] : [checkBox.At(Anchor.Bottom, 0, ButtonsY + 74)])
             .With(view);
     }

@@ -1,14 +1,11 @@
 namespace Kelvane.Game.Common;
 
-/// <summary>The director's way to the engine's loaded art.</summary>
+/// <summary>The director's way to the engine's art. An atlas that has no art is skipped.</summary>
 public interface IResources
 {
-    /// <summary>Frees the pictures of an atlas. An atlas that is not loaded is skipped.</summary>
-    void UnloadAsset(string atlas);
-}
+    /// <summary>Starts painting the pictures of an atlas ahead of their first frame.</summary>
+    void PreloadAsset(string atlas);
 
-public sealed class EngineResources : IResources
-{
-    /// <summary>"LobbyAtlas" is the art in the folder "lobby".</summary>
-    public void UnloadAsset(string atlas) => Art.Release(atlas.Replace("Atlas", "").ToLowerInvariant());
+    /// <summary>Frees the pictures of an atlas.</summary>
+    void UnloadAsset(string atlas);
 }

@@ -164,6 +164,8 @@ public sealed partial class TrellDirector
 
     private IEnumerator Load(SceneMeta row)
     {
+        foreach (var atlas in row.resources ?? [])
+            resources.PreloadAsset(atlas);
         var load = sceneManager.LoadSceneAsync(row.scene);
         while (!load.IsDone)
             yield return null;
