@@ -69,7 +69,8 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
         service.Send(new Letter { secret = "hunter2" });
         service.Send(new Letter());
         Serve(Accept());
-        Stage.RunUntil(() => heardByServer.Count == 2);
+        Stage.RunUntil(() => service.sendQueueCount == 0);
+        SpinWait.SpinUntil(() => heardByServer.Count == 2, 5000);
 
         Assert.Equal(["""{"secret":"hunter2"}""", """{"secret":""}"""], heardByServer);
         Assert.DoesNotContain("hunter2", Logger.ReadLogs());
@@ -114,8 +115,10 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
         var line = Open();
         line.Write(Enumerable.Repeat((byte)'x', MessageSplitter.MaxMessageBytes + 1).ToArray());
         line.Write([0, .. Frame("after")]);
-        Stage.RunUntil(() => events.Contains("after"), seconds: 8);
+        SpinWait.SpinUntil(() => service.receiveQueueCount > 0, 5000);
+        Stage.Step();
 
+        Assert.Equal(["after"], events);
         Assert.IsType<InvalidDataException>(Assert.Single(Crashes.Reported));
     }
 

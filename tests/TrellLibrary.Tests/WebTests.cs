@@ -113,10 +113,9 @@ public sealed class WebTests : LibraryTest, IWebClientSource
                 new HttpRequest.Builder(root, RequestMethod.GET).Build(),
                 _ => answeredAt.Add(Time.GameTime)
             );
-        Stage.Run(0.9f);
-        Assert.True(received.Count < 2);
-
         Stage.RunUntil(() => answeredAt.Count == 2);
+
+        Assert.InRange(answeredAt[1], 1, 2);
     }
 
     [Fact]

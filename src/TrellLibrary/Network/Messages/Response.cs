@@ -16,7 +16,7 @@ public abstract class Response
 
     public abstract bool isSuccess { get; }
 
-    protected TimeSpan Age => Time.UtcNow - receiveTime.ToUniversalTime();
+    protected TimeSpan Age => Time.Now.ToUniversalTime() - receiveTime.ToUniversalTime();
 
     public virtual string ConvertToJson() => WireJson.Write(this);
 

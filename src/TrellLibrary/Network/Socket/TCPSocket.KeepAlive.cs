@@ -17,7 +17,7 @@ public sealed partial class TCPSocket
             if (connection != current || connection.Ping is not { } ping)
                 return;
 
-            var background = Time.UtcNow - connection.Receiver.KeepAliveStartTime()?.ToUniversalTime();
+            var background = Time.Now.ToUniversalTime() - connection.Receiver.KeepAliveStartTime()?.ToUniversalTime();
             var idleShare = connection.IdleTime.TotalMilliseconds / ping.PingTimeout;
             if (background?.TotalMilliseconds > ping.KeepAliveTimeout)
                 Disconnect(SocketState.DisconnectedOnKeepAliveTimeout);

@@ -1,0 +1,92 @@
+using System.Text;
+using Vorla.Core.WebSocket;
+
+namespace TrellLibrary.Tests;
+
+public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
+{
+    private readonly ScriptedSocket socket = new();
+    private readonly List<object> events = [];
+    private readonly NetworkServiceWebSocket service;
+
+    public WebSocketServiceTests()
+    {
+        Binder.BindValue<WebSocketFactoryBase>(new Factory(socket));
+        Binder.GetInstance<SocketStateChangeSignal>().AddListener(state => events.Add(state));
+        service = Binder.Create<NetworkServiceWebSocket>();
+        service.responseFactory = this;
+        service.Connect("game.test", 444, "ws", "play", this, usesSsl: true, 20_000);
+        socket.Open();
+        Stage.Step(2);
+    }
+
+    int IPing.PingTimeout => 0;
+    int IPing.KeepAliveTimeout => 0;
+
+    [Fact]
+    public void Messages_travel_unframed_until_the_line_is_closed_on_purpose()
+    {
+        service.Send(new Hello());
+        socket.Receive("welcome");
+        service.Disconnect();
+
+        Assert.Equal(["wss://game.test:444/play", "{}", "close 1000"], socket.Calls);
+        Assert.Equal([SocketState.Connected, "welcome"], events);
+    }
+
+    [Fact]
+    public void A_silent_line_is_pinged_and_then_given_up()
+    {
+        Stage.Run(29);
+        Assert.Equal(["ping", "ping"], socket.Calls.Skip(1));
+
+        Stage.Run(2);
+        Assert.Equal([SocketState.Connected, SocketState.DisconnectedOnError], events);
+    }
+
+    byte[] IPing.PingMessage() => [.. "ping\0"u8];
+
+    Response? IResponseFactory.GenerateResponse(byte[] bytes)
+    {
+        events.Add(Encoding.UTF8.GetString(bytes));
+        return null;
+    }
+
+    void IResponseFactory.DispatchResponse(Response response) => events.Add(response);
+
+    private sealed class Hello : Request;
+
+    private sealed class Factory(WebSocketBase socket) : WebSocketFactoryBase
+    {
+        public override WebSocketBase CreateWebSocket() => socket;
+    }
+
+    private sealed class ScriptedSocket : WebSocketBase
+    {
+        private ReadyState state;
+
+        public List<string> Calls { get; } = [];
+        public override ReadyState ReadyState => state;
+
+        public void Open()
+        {
+            state = ReadyState.Open;
+            FireOnOpen(WebSocketOpenEventArgs.Empty);
+        }
+
+        public void Receive(string text) => FireOnMessage(new WebSocketMessageEventArgs(text));
+
+        public override void Connect(Uri url, string[] protocols) => Calls.Add(url.ToString());
+
+        public override void Send(string data) => Calls.Add(data);
+
+        public override void Send(byte[] data) => Calls.Add($"{data.Length} bytes");
+
+        public override void Close(ushort code, string reason)
+        {
+            Calls.Add($"close {code}");
+            state = ReadyState.Closed;
+            FireOnClose(new WebSocketCloseEventArgs(code, reason, wasClean: true));
+        }
+    }
+}
