@@ -12,6 +12,9 @@ public sealed class SocketDisconnectedCommand : Command
     private const int RestartWindowSeconds = 7;
 
     [Inject]
+    public LoadingWidgetController LoadingWidgetController { get; set; } = null!;
+
+    [Inject]
     public SocketState SocketState { get; set; }
 
     [Inject]
@@ -71,6 +74,7 @@ public sealed class SocketDisconnectedCommand : Command
     {
         PopupManager.CloseAllPopups();
         CoroutineRunner.StopAllCoroutines();
+        LoadingWidgetController.Reset();
         Routines.KillAll();
         CommandBinder.StopAll();
         CommandBinder.Resume();
