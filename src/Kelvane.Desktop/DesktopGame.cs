@@ -2,6 +2,7 @@ using Kelvane.Game.App;
 using Kelvane.Injection;
 using Kelvane.LocalServer;
 using Kelvane.Platform;
+using MachineFacts = Vorla.Core.Platform.MachineFacts;
 
 namespace Kelvane.Desktop;
 
@@ -53,6 +54,7 @@ public sealed class DesktopGame : IDisposable
         var server = Own(new EmbeddedServer(profile, options.Server));
         var window = Own(new Window("Kelvane", options.VerticalSync));
         var stage = Own(new Stage(new StageOptions { DataPath = profile, Shell = window }));
+        MachineFacts.Current = MachineSurvey.Take(window);
         Art.PreloadingEnabled = true;
         window.SetIcon(Art.Get("common/app-icon"));
         if (AudioDevice.TryOpen(AudioMixer.Current) is { } speakers)

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using Kelvane.Desktop;
 
 var profile = new Option<string>("--profile")
@@ -34,7 +35,9 @@ command.SetAction(parsed =>
 );
 
 var commandLine = command.Parse(args);
-return commandLine.Errors is [var first, ..] ? Fail($"{first.Message} Try --help.", exitCode: 2) : commandLine.Invoke();
+return commandLine.Errors is [var first, ..]
+    ? Fail($"{first.Message} Try --help.", exitCode: 2)
+    : commandLine.Invoke(new InvocationConfiguration { ProcessTerminationTimeout = null });
 
 static int Run(LaunchOptions options)
 {
@@ -47,6 +50,8 @@ static int Run(LaunchOptions options)
     try
     {
         using var game = DesktopGame.Open(options);
+        using var terminate = QuitOn(PosixSignal.SIGTERM);
+        using var interrupt = QuitOn(PosixSignal.SIGINT);
         game.Loop.Run();
         return 0;
     }
@@ -55,6 +60,17 @@ static int Run(LaunchOptions options)
         return Fail(problem.Message, exitCode: 1);
     }
 }
+
+// Asked to stop from outside, the game still saves and closes as if its window had been closed.
+static PosixSignalRegistration QuitOn(PosixSignal signal) =>
+    PosixSignalRegistration.Create(
+        signal,
+        context =>
+        {
+            context.Cancel = true;
+            Stage.Running?.RequestQuit();
+        }
+    );
 
 static int Fail(string reason, int exitCode)
 {

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Kelvane.Engine;
 
 namespace Kelvane.Testing;
 
@@ -6,6 +7,9 @@ namespace Kelvane.Testing;
 public interface IFrameDriver
 {
     void Step(int frames = 1);
+
+    /// <summary>Makes the events happen, and steps until the stage has had them.</summary>
+    void Send(params ReadOnlySpan<InputEvent> events);
 
     /// <summary>Steps until the condition holds, and fails when that takes more than so many seconds of the stage's time.</summary>
     void RunUntil(

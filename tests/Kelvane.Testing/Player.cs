@@ -89,7 +89,7 @@ public sealed class Player(IFrameDriver frames)
     public void Click(Node target, float seconds = Patience) => Click(Reach(target, seconds));
 
     /// <summary>Presses and releases within one frame, so that even a moving target is hit.</summary>
-    public void Click(Vector2 point) => Send(new InputEvent.Pressed(point), new InputEvent.Released(point));
+    public void Click(Vector2 point) => frames.Send(new InputEvent.Pressed(point), new InputEvent.Released(point));
 
     public void DoubleClick(Node target)
     {
@@ -102,17 +102,17 @@ public sealed class Player(IFrameDriver frames)
 
     public void Press(Node target) => Press(Reach(target));
 
-    public void Press(Vector2 point) => Send(new InputEvent.Pressed(point));
+    public void Press(Vector2 point) => frames.Send(new InputEvent.Pressed(point));
 
     /// <summary>Glides to a point over a few frames, dragging if the button is down.</summary>
     public void MoveTo(Vector2 point, int overFrames = DragFrames)
     {
         var from = Input.PointerPosition;
         for (var i = 1; i <= overFrames; i++)
-            Send(new InputEvent.Moved(Vector2.Lerp(from, point, (float)i / overFrames)));
+            frames.Send(new InputEvent.Moved(Vector2.Lerp(from, point, (float)i / overFrames)));
     }
 
-    public void Release() => Send(new InputEvent.Released(Input.PointerPosition));
+    public void Release() => frames.Send(new InputEvent.Released(Input.PointerPosition));
 
     public void Drag(Node from, Node to) => Drag(Reach(from), to.ScreenRect.Center);
 
@@ -127,9 +127,9 @@ public sealed class Player(IFrameDriver frames)
 
     /// <summary>Turns the wheel over a target; positive notches go down the list.</summary>
     public void Scroll(Node target, float notches) =>
-        Send(new InputEvent.Moved(target.ScreenRect.Center), new InputEvent.Wheel(new(0f, -notches)));
+        frames.Send(new InputEvent.Moved(target.ScreenRect.Center), new InputEvent.Wheel(new(0f, -notches)));
 
-    public void Type(string text) => Send(new InputEvent.Typed(text));
+    public void Type(string text) => frames.Send(new InputEvent.Typed(text));
 
     /// <summary>Clicks a field and replaces what is in it.</summary>
     public void Fill(string field, string text)
@@ -140,7 +140,7 @@ public sealed class Player(IFrameDriver frames)
         Type(text);
     }
 
-    public void Press(Key key, bool shift = false) => Send(new InputEvent.KeyDown(key, shift));
+    public void Press(Key key, bool shift = false) => frames.Send(new InputEvent.KeyDown(key, shift));
 
     public void GoBack() => Press(Key.Escape);
 
@@ -199,13 +199,6 @@ public sealed class Player(IFrameDriver frames)
             point = candidates().Select(SpotOn).FirstOrDefault(spot => spot is not null);
             return before is { } last && point is { } now && Vector2.Distance(last, now) < 2f;
         }
-    }
-
-    private void Send(params ReadOnlySpan<InputEvent> events)
-    {
-        foreach (var input in events)
-            Input.Feed(input);
-        frames.Step();
     }
 
     private static IEnumerable<Node> Matches(string target) =>

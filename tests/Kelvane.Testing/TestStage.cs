@@ -73,6 +73,13 @@ public sealed class TestStage : IFrameDriver, IDisposable
         }
     }
 
+    public void Send(params ReadOnlySpan<InputEvent> events)
+    {
+        foreach (var input in events)
+            Input.Feed(input);
+        Step();
+    }
+
     public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds));
 
     /// <summary>Steps until the condition holds, and fails when that takes more than so many stepped seconds.</summary>

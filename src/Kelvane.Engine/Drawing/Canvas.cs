@@ -52,18 +52,23 @@ public sealed class Canvas : SortingGroup
 
     internal Camera? EffectiveCamera => Mode == CanvasMode.Overlay ? null : Camera.OrNull() ?? Camera.Main;
 
-    protected override void OnAttach() => Align();
+    // Whether it is a root is not known until its tree is whole, but a layout may already want its size.
+    protected override void OnAttach()
+    {
+        if (Mode != CanvasMode.World && Node.Parent is null)
+            Node.Size = Display.Size / ScaleFactor;
+    }
 
     protected override void OnEnable() => Align();
 
     /// <summary>Puts a root canvas where its mode says it is.</summary>
     internal void Align()
     {
-        if (Mode == CanvasMode.World || !HasNode || !ReferenceEquals(RootCanvas, this))
+        if (Mode == CanvasMode.World || !HasNode || Node.Scene is null || !ReferenceEquals(RootCanvas, this))
             return;
         var factor = ScaleFactor;
         Node.Size = Display.Size / factor;
-        if (Stage.Running is not null && EffectiveCamera is { } camera)
+        if (EffectiveCamera is { } camera)
         {
             Node.Position = camera.Node.Position + camera.Node.Forward * PlaneDistance;
             Node.Rotation = camera.Node.Rotation;

@@ -1,0 +1,36 @@
+using Vorla.Core.Platform;
+
+namespace Kelvane.Desktop;
+
+/// <summary>Asks the window system what the libraries' device information wants to know.</summary>
+internal static unsafe class MachineSurvey
+{
+    public static MachineFacts Take(Window window)
+    {
+        int secondsLeft,
+            percent;
+        var power = SDL_GetPowerInfo(&secondsLeft, &percent);
+        using var displays = SDL_GetDisplays();
+        var facts = new MachineFacts
+        {
+            BatteryLevel = percent < 0 ? -1f : percent / 100f,
+            Battery = power switch
+            {
+                SDL_PowerState.SDL_POWERSTATE_ON_BATTERY => BatteryState.Discharging,
+                SDL_PowerState.SDL_POWERSTATE_CHARGING => BatteryState.Charging,
+                SDL_PowerState.SDL_POWERSTATE_CHARGED => BatteryState.Full,
+                _ => BatteryState.Unknown,
+            },
+            Graphics = window.IsAccelerated ? GraphicsBackend.OpenGL : GraphicsBackend.Software,
+            DisplayCount = displays?.Count ?? 1,
+        };
+        var mode = SDL_GetDesktopDisplayMode(SDL_GetPrimaryDisplay());
+        return mode is null
+            ? facts
+            : facts with
+            {
+                MainDisplaySize = new(mode->w, mode->h),
+                RefreshRate = mode->refresh_rate,
+            };
+    }
+}

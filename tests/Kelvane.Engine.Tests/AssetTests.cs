@@ -1,0 +1,86 @@
+using SkiaSharp;
+
+namespace Kelvane.Engine.Tests;
+
+public sealed class AssetTests
+{
+    [Fact]
+    public void Every_shipped_sprite_paints_something()
+    {
+        Assert.NotEmpty(Art.Names);
+        Assert.All(
+            Art.Names,
+            name =>
+            {
+                using var bitmap = new SKBitmap(48, 48);
+                using var canvas = new SKCanvas(bitmap);
+                canvas.Clear();
+                Art.Get(name).DrawInto(canvas, bitmap.Info.Rect);
+                Assert.Contains(bitmap.Pixels, pixel => pixel.Alpha > 0);
+            }
+        );
+    }
+
+    [Fact]
+    public void A_missing_sprite_is_an_error_and_a_name_cannot_leave_the_art_folder()
+    {
+        using var stage = new TestStage();
+        stage.ExpectError("common/nothing");
+        Art.Get("common/nothing");
+
+        Assert.Single(stage.Errors);
+        Assert.Null(Art.Find("icons/../common/coin"));
+    }
+
+    [Fact]
+    public void Pictures_survive_encoding_with_their_origin_at_the_lower_left()
+    {
+        using var red = new SKPaint { Color = SKColors.Red };
+        using var topRow = Texture.Paint(4, 4, canvas => canvas.DrawRect(0f, 0f, 4f, 1f, red));
+        using var decoded = Texture.Decode(topRow.EncodePng())!;
+
+        Assert.Equal(new Color(1f, 0f, 0f), decoded.GetPixel(0, 3));
+        Assert.Null(Texture.Decode("not a picture"u8));
+    }
+
+    [Fact]
+    public void Preferences_keep_their_types_across_a_restart_and_a_damaged_file_is_set_aside()
+    {
+        using var folder = new TempFolder();
+        using (new TestStage(folder.Path))
+        {
+            Prefs.SetInt("int", 7);
+            Prefs.SetFloat("float", 2f);
+            Prefs.SetString("text", "7");
+        }
+        using (new TestStage(folder.Path))
+            Assert.Equal(
+                (7, 2f, "7", -1, -1),
+                (
+                    Prefs.GetInt("int"),
+                    Prefs.GetFloat("float"),
+                    Prefs.GetString("text"),
+                    Prefs.GetInt("text", -1),
+                    Prefs.GetInt("float", -1)
+                )
+            );
+
+        var file = Path.Combine(folder.Path, "preferences.json");
+        File.WriteAllText(file, File.ReadAllText(file)[..20]);
+        using (new TestStage(folder.Path))
+            Assert.False(Prefs.HasKey("int"));
+        Assert.True(File.Exists(file + ".damaged"));
+    }
+
+    [Theory]
+    [InlineData("https://example.test/terms", true)]
+    [InlineData("file:///bin/sh", false)]
+    [InlineData("/bin/sh", false)]
+    [InlineData("mailto:a@example.test", false)]
+    public void Only_web_addresses_reach_the_operating_system(string address, bool opened)
+    {
+        using var stage = new TestStage();
+        Application.OpenUrl(address);
+        Assert.Equal(opened, stage.Shell.OpenedAddresses.Count == 1);
+    }
+}

@@ -1,0 +1,163 @@
+using CsCheck;
+
+namespace Kelvane.Engine.Tests;
+
+public sealed class SpaceTests
+{
+    private static readonly Gen<Vector3> Angles = Gen.Select(
+        Gen.Float[-180f, 180f],
+        Gen.Float[-180f, 180f],
+        Gen.Float[-180f, 180f],
+        (x, y, z) => new Vector3(x, y, z)
+    );
+
+    [Fact]
+    public void Positive_pitch_looks_down_and_positive_yaw_turns_right()
+    {
+        Near(-Vector3.UnitY, new Node("N").Turned(90f, 0f, 0f).Forward);
+        Near(Vector3.UnitX, new Node("N").Turned(0f, 90f, 0f).Forward);
+        Assert.Equal(new Vector3(2.25f, 359f, 0f), new Node("N").Turned(2.25f, -1f, 0f).Euler);
+    }
+
+    [Fact]
+    public void Euler_angles_and_reparenting_keep_the_pose() =>
+        Gen.Select(Angles, Angles)
+            .Sample(
+                (own, parents) =>
+                {
+                    var node = new Node("N").At(1f, 2f, 3f).Turned(own.X, own.Y, own.Z);
+                    var corner = node.TransformPoint(Vector3.One);
+                    node.SetParent(new Node("P").At(-4f, 0f, 9f).Turned(parents.X, parents.Y, parents.Z).Scaled(2f));
+                    Near(corner, node.TransformPoint(Vector3.One));
+                    node.LocalEuler = Maths.ToEuler(node.LocalRotation);
+                    Near(corner, node.TransformPoint(Vector3.One));
+                },
+                threads: 1
+            );
+
+    [Fact]
+    public void Anchored_children_follow_their_parents_rectangle()
+    {
+        var (corner, filler) = (
+            new Node("C").Sized(20f, 10f).Docked(Anchor.TopRight, -5f, -5f),
+            new Node("F").Stretched(1f, 2f, 3f, 4f)
+        );
+        var parent = new Node("P", corner, filler).Sized(100f, 100f);
+        Assert.Equal(new Vector3(45f, 45f, 0f), corner.Position);
+
+        parent.Size = new(200f, 50f);
+        Assert.Equal(new Vector3(95f, 20f, 0f), corner.Position);
+        Assert.Equal(new Vector2(196f, 44f), filler.Size);
+    }
+
+    [Theory]
+    [InlineData(CanvasMode.Overlay, false)]
+    [InlineData(CanvasMode.Camera, false)]
+    [InlineData(CanvasMode.Camera, true)]
+    public void Every_kind_of_canvas_puts_a_point_on_the_same_pixel(CanvasMode mode, bool orthographic)
+    {
+        using var stage = new TestStage();
+        var camera = TableCamera();
+        camera.IsOrthographic = orthographic;
+        var dot = new Box { Fill = Color.White, CatchesPointer = true }
+            .On("Dot")
+            .Sized(10f, 10f)
+            .At(Anchor.BottomLeft, 100f, 700f);
+        new Canvas { Mode = mode }
+            .On("Canvas", dot)
+            .Node.Instantiate();
+        stage.Step();
+
+        Assert.True(Vector2.Distance(new(100f, 700f), dot.Node.ScreenPosition) < 0.05f);
+        Assert.Same(dot.Node, Input.HitTest(new(103f, 703f)));
+        Assert.Equal(Color.White, PixelAt(new(103f, 703f)));
+        Near(new(3f, 5f, 7f), camera.ScreenToWorldPoint(camera.WorldToScreenPoint(new(3f, 5f, 7f))));
+    }
+
+    [Fact]
+    public void In_a_fan_of_tilted_cards_each_covers_its_left_neighbour_whatever_the_sibling_order()
+    {
+        using var stage = new TestStage();
+        var hand = new Node("Hand").At(0f, -1f, 23f).Instantiate(TableCamera());
+        Color[] colors = [new(1f, 0f, 0f), new(0f, 1f, 0f), new(0f, 0f, 1f), Color.White];
+        foreach (var slot in (int[])[2, 0, 3, 1])
+        {
+            new SortingGroup()
+                .On(
+                    $"Card{slot}",
+                    new Box { Fill = colors[slot] }
+                        .On("Face")
+                        .Stretched()
+                )
+                .Sized(2.5f, 3.5f)
+                .At(slot + 1f, 0f, slot * -0.001f)
+                .Turned(0f, -1f, 0f)
+                .Node.Instantiate(hand);
+        }
+
+        Assert.All(
+            [1, 2, 3],
+            slot => Assert.Equal(colors[slot], PixelAt(hand.Find($"Card{slot}")!.LocalToScreen(new(-1f, 0f))))
+        );
+    }
+
+    [Fact]
+    public void Order_masks_groups_and_sides_decide_what_is_seen()
+    {
+        using var stage = new TestStage();
+        TableCamera();
+        var (red, green) = (new Color(1f, 0f, 0f), new Color(0f, 1f, 0f));
+        var lifted = new Canvas { OverrideSorting = true, Order = 5 }.On(
+            "Lifted",
+            new Box { Fill = green }
+                .On("Small")
+                .Sized(20f, 20f)
+        );
+        var masked = new Mask()
+            .On(
+                "Mask",
+                new Box { Fill = Color.White }
+                    .On("Wide")
+                    .Sized(900f, 40f)
+            )
+            .Sized(100f, 100f)
+            .At(0f, 200f);
+        new Canvas()
+            .On(
+                "Canvas",
+                lifted,
+                new Box { Fill = red }
+                    .On("Cover")
+                    .Stretched(),
+                masked
+            )
+            .Node.Instantiate();
+
+        Assert.Equal(green, PixelAt(Display.Center));
+        Assert.Equal(Color.White, PixelAt(new(640f, 600f)));
+        Assert.Equal(red, PixelAt(new(740f, 600f)));
+
+        lifted.Node.Find("Small")!.Require<Box>().Side = Side.Back;
+        Assert.Equal(red, PixelAt(Display.Center));
+        lifted.Turned(0f, 180f, 0f);
+        Assert.Equal(green, PixelAt(Display.Center));
+        lifted.Enabled = false;
+        Assert.Equal(red, PixelAt(Display.Center));
+    }
+
+    private static Camera TableCamera() =>
+        new Camera { IsMain = true, FieldOfView = 20f }
+            .On("Camera")
+            .At(0f, 26.4f, -38f)
+            .Turned(32f, 0f, 0f)
+            .Tuned(camera => camera.Node.Instantiate());
+
+    private static Color PixelAt(Vector2 point)
+    {
+        using var picture = Renderer.Screenshot();
+        return picture.GetPixel((int)point.X, (int)point.Y);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"{actual} is not {expected}");
+}

@@ -1,0 +1,37 @@
+using Kelvane.Desktop;
+using Kelvane.Engine;
+using Kelvane.Testing;
+using Kelvane.WindowCheck;
+
+// Plays in the real window, with real pointer events. It needs an X display of 1280x800 and xdotool; .ci/run supplies both.
+var errors = 0;
+Log.Written += record =>
+{
+    if (record.Severity != LogSeverity.Error)
+        return;
+    Interlocked.Increment(ref errors);
+    Console.Error.WriteLine(record);
+};
+
+using var profile = new TempFolder();
+switch (args)
+{
+    case ["engine"]:
+        using (var window = new Window("Kelvane"))
+        using (var stage = new Stage(new StageOptions { DataPath = profile.Path, Shell = window }))
+            EngineTrial.Play(PlayerAt(new FrameLoop(window, stage)));
+        break;
+    default:
+        Console.Error.WriteLine("usage: Kelvane.WindowCheck engine");
+        return 2;
+}
+
+Console.WriteLine($"Window check \"{args[0]}\": {errors} errors logged.");
+return errors == 0 ? 0 : 1;
+
+static Player PlayerAt(FrameLoop loop)
+{
+    var driver = new XdotoolDriver(loop);
+    driver.Focus();
+    return new Player(driver);
+}
