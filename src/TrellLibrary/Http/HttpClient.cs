@@ -83,14 +83,22 @@ public sealed class HttpClient : IHttpClient
         );
     }
 
-    private async Task<WebResult> Exchange(HttpRequest request)
+    // Continued by hand: an await would detour over the thread pool, and the answer would lose frames on its way.
+    private Task<WebResult> Exchange(HttpRequest request)
     {
         var web = ConvertRequest(request);
         if (request.LogEnabled || request.BriefLogEnabled)
             TrellLogger.I($"Send: [{request.RequestId}] {Secrets.Mask(web.Url)}");
-        var result = await web.Send().ConfigureAwait(false);
-        LogResponse(request, result);
-        return result;
+        return web.Send()
+            .ContinueWith(
+                sent =>
+                {
+                    var result = sent.GetAwaiter().GetResult();
+                    LogResponse(request, result);
+                    return result;
+                },
+                TaskContinuationOptions.ExecuteSynchronously
+            );
     }
 
     private void LogResponse(HttpRequest request, WebResult result)

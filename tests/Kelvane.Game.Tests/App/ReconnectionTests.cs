@@ -117,7 +117,7 @@ public sealed class ReconnectionTests : IDisposable
         Assert.Equal("LOG OUT", Popup?.headerText.Text);
         Assert.Empty(story);
 
-        Popup!.DefaultButtonPressed();
+        new Player(game.Stage).Click("LOG IN HERE");
         game.Stage.Run(2);
         Assert.Equal(["reconnect GUEST"], story);
     }
