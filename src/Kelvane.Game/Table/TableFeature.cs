@@ -8,6 +8,8 @@ public sealed class TableFeature : GameFeature
         binder.Bind<LobbyModel>();
     }
 
+    public override void BindCommands(ICommandBinder commands) => TableCommands.BindTo(commands);
+
     public override void OnLogout(InjectionBinder binder)
     {
         var game = binder.GetInstance<GameModel>();

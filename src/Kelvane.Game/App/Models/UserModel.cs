@@ -63,6 +63,9 @@ public partial class UserModel
     public bool IsInChampionship => user is { IsInChampionship: true };
     public bool IsInVip => user is { IsInVip: true };
     public bool IsInZedadUruzo => user is { IsInZedadUruzo: true };
+
+    /// <summary>Playing in an event whose own screens, not the lobby, lead to the table and back.</summary>
+    public bool IsInEvent => IsInTournament || IsInZedadUruzo || IsInChampionship;
     public bool HasCompletedLevel => completedLevel > 0;
     public string DeckAtlasPath => DeckAtlases.PathOf(inventoryModel?.currentDeck);
 
@@ -79,6 +82,8 @@ public partial class UserModel
     }
 
     public bool IsMe(long uid) => user?.uid == uid;
+
+    public void CountLoss() => (winningStreak, losingStreak) = (0, losingStreak + 1);
 
     public void LoadUser(User newUser) => UpdateUser(user ??= new User(), newUser);
 

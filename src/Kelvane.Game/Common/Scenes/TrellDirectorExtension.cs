@@ -67,5 +67,8 @@ public static class TrellDirectorExtension
         public bool IsThemeEvent() => type is THEME_EVENT;
 
         public bool IsInventory() => type is INVENTORY;
+
+        /// <summary>A screen that can be opened over a table while its game goes on.</summary>
+        public bool CoversTable() => type is INBOX or BUY_COINS or CHEST or THEME_EVENT or INVENTORY;
     }
 }

@@ -21,6 +21,7 @@ public enum OnGoingGameState
 public partial class GameModel
 {
     public const int DEFAULT_ID = 0;
+    public const long NoTable = -1;
 
     /// <summary>Turns in a row that the server plays for someone before it removes them.</summary>
     public const int AUTO_PLAY_LIMIT = 3;
@@ -137,6 +138,9 @@ public partial class GameModel
     public User? Player => players?.Find(user => IsSeated ? userModel.IsMe(user.uid) : user.position == 0);
     public User? Opponent => players?.Find(user => IsSeated ? !userModel.IsMe(user.uid) : user.position == 1);
 
+    /// <summary>A private table closes with its owner, who sits in the first seat.</summary>
+    public bool IsGuestLeftAlone => IsPrivateTable && userModel.user?.position != 0 && Opponent is null;
+
     private bool IsSeated => userModel.user is { IsPlayer: true };
 
     public static OnGoingGameState OnGoingGameStateFromString(string? state) =>
@@ -183,6 +187,39 @@ public partial class GameModel
     public int GetPlayerWinCountOnGameStart() => WinLoseInfos.Player;
 
     public int GetOpponentWinCountOnGameStart() => WinLoseInfos.Opponent;
+
+    /// <summary>Remembers both players' streaks as they stand when a game begins.</summary>
+    public void NoteWinStreaks()
+    {
+        if (Opponent is { } opponent)
+            opponentWinStreakOnGameStart = opponent.winLoseCount;
+        if (IsGameEligibleForWinStreak)
+            UpdateWinLoseInfos(userModel.user, Opponent);
+    }
+
+    public void ForgetLastResult()
+    {
+        previouslyPlayedOpponent = null;
+        endGameResponse = null;
+        roundFinishResponse = null;
+    }
+
+    /// <summary>Takes a new deal. The running scores start again only with a game's first round.</summary>
+    public void StartRound(StartGameResponse deal)
+    {
+        (gameId, roundId, gameStartedInThisTable) = (deal.gameId, deal.roundId, deal.tableId);
+        (safeChips, blitzTableData, WinStreakData) = (deal.safeChips, deal.blitzTableData, deal.winLoseInfo);
+        (userHand, botHand, deck) = (deal.userHand, deal.rivalHand, deal.desktop);
+        firstCard = deck.discardedCards.FirstOrDefault(firstCard);
+        opponentLeftBeforeGameEnd = championshipFinishedOnDeckFinish = false;
+        playerScore = opponentScore = audioParamTurnStartSetCount = 0;
+        ForgetLastResult();
+        NoteWinStreaks();
+        if (!IsFirstRound())
+            return;
+        players?.ForEach(player => player.score = 0);
+        totalPlayerScore = totalOpponentScore = 0;
+    }
 
     /// <summary>Takes over a game that is already running.</summary>
     public void UpdateGameModelWithOngoingGame(OngoingGame? game)

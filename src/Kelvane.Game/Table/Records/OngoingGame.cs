@@ -25,7 +25,9 @@ public class DeckModel
 {
     public int stackCount;
 
-    /// <summary>Oldest first.</summary>
+    /// <summary>Newest first: the first entry is the top of the pile.</summary>
     public List<int> discardedCards = [];
+
+    /// <summary>The stock's next card, told in advance so that a draw needs no answer.</summary>
     public int topCard;
 }

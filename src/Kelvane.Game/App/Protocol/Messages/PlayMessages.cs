@@ -44,6 +44,13 @@ public class ServerGamePickRequest(int turnId) : VidEdizeRequest(ProtocolConstan
 public class ServerGamePickResponse : VidEdizeResponse
 {
     public long uid;
+
+    public enum ErrorCodes
+    {
+        NoTableError = 1,
+        NoGameError = 2,
+        NotYourTurnError = 4,
+    }
 }
 
 public class PlayRequest() : VidEdizeRequest(ProtocolConstants.playCommand)

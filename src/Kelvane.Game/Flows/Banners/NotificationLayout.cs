@@ -1,0 +1,43 @@
+namespace Kelvane.Game.Flows;
+
+/// <summary>The banner: a picture, the message and its buttons, on a plate that hangs from the top edge.</summary>
+internal static class NotificationLayout
+{
+    private const float Width = 820;
+    private const float PictureX = 78;
+    private const float TextLeft = 140;
+
+    public static Node Build()
+    {
+        var view = new NotificationView();
+        var confirm = Ui.Button("ConfirmButton", "", ButtonStyle.Go, view.ConfirmPressed);
+        view.confirmButtonText = confirm.caption;
+        return Ui.Group(
+                NotificationManager.notificationViewName,
+                Ui.Group(
+                        "Plate",
+                        Ui.Shadow(),
+                        Ui.Panel("Background").Stretched().Tuned(plate => (plate.BorderWidth, plate.Radius) = (3, 26)),
+                        Ui.Glow(130).At(Anchor.Left, PictureX - 8, 0),
+                        view.icon = Ui.Picture("Icon", "common/notice", 68).At(Anchor.Left, PictureX - 8, 0),
+                        view.userImageParentObject = new Mask { CornerRadius = 36 }
+                            .On("UserImageParent", view.userImage = Ui.Icon("user").Named("UserImage").Stretched())
+                            .Sized(72, 72)
+                            .At(Anchor.Left, PictureX - 8, 0),
+                        view.infoText = Ui.Text("InfoText").Stretched(TextLeft, 8, 80, 8),
+                        view.permissionInfoText = Ui.Text("PermissionInfoText").Stretched(TextLeft, 8, 250, 8),
+                        view.confirmButton = confirm.Sized(210, 56).At(Anchor.Right, -128, 36),
+                        view.cancelButton = Ui.Button("CancelButton", "Not now", ButtonStyle.Quiet, view.CancelPressed)
+                            .Sized(210, 56)
+                            .At(Anchor.Right, -128, -32),
+                        view.closeButton = Ui.IconButton("CloseButton", "close", view.CloseButtonPressed, size: 44)
+                            .At(Anchor.Right, -42, 0)
+                    )
+                    .Stretched(0, 8, 0, 20)
+            )
+            .Sized(Width, 125)
+            .Docked(Anchor.Top)
+            .With(view)
+            .Hidden();
+    }
+}

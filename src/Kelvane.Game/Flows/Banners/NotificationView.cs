@@ -1,0 +1,182 @@
+using System.Collections;
+using static Kelvane.Game.Flows.NotificationId;
+
+namespace Kelvane.Game.Flows;
+
+/// <summary>The one banner of the top canvas: it dresses itself for each request, slides in, counts down and slides out.</summary>
+public sealed class NotificationView : View
+{
+    private const float SlideSeconds = 0.2f;
+    private const float ThinHeight = 125f;
+    private const float BoldHeight = 198f;
+    private const int LoggedLength = 128;
+    private const int DataSharingSeconds = 10;
+    private const string DataSharingText =
+        "You are not seeing this ad because you have disabled limited data sharing with ad partners. If you would like a more personalized experience and to receive in-game rewards for viewing this ad, please click ‘Enable Limited Data Sharing’ in the settings menu.";
+
+    public Image icon = null!;
+    public Node userImageParentObject = null!;
+    public Image userImage = null!;
+    public Label infoText = null!;
+    public Label permissionInfoText = null!;
+    public Node closeButton = null!;
+    public Node confirmButton = null!;
+    public Label confirmButtonText = null!;
+    public Node cancelButton = null!;
+    public Action? notificationCloseDelegate;
+
+    private Routine? timeoutCoroutine;
+    private Routine? slide;
+
+    public enum BackgroundType
+    {
+        THIN,
+        BOLD,
+    }
+
+    [Inject]
+    public ILoggingSystem logger { get; set; } = null!;
+
+    [Inject]
+    public IAudioManager audioManager { get; set; } = null!;
+
+    [Inject]
+    public UlvoManager UlvoManager { get; set; } = null!;
+
+    /// <summary>The banner on screen; none from the moment it starts to slide out.</summary>
+    public Notification? currentNotification { get; private set; }
+
+    public void Present(Notification notification)
+    {
+        Node.SetActive(true);
+        audioManager.PlaySfx(notification.audioClipName);
+        var logged = notification.message[..Math.Min(notification.message.Length, LoggedLength)].Replace('\n', ' ');
+        logger.I($"{Node.Name} activated. {notification.id} ({logged})");
+
+        LayOut(notification);
+        currentNotification = notification;
+        Node.MoveToFront();
+        slide = StartRoutine(ToggleAnimation(opening: true));
+        if (notification.timeout > 0)
+            timeoutCoroutine = StartRoutine(Timeout(notification));
+        notification.presentCallback?.Invoke();
+    }
+
+    public void Hide()
+    {
+        if (currentNotification is not { } hidden)
+            return;
+        currentNotification = null;
+        timeoutCoroutine?.Stop();
+        slide?.Stop();
+        slide = StartRoutine(ToggleAnimation(opening: false));
+        hidden.hideCallback?.Invoke();
+        logger.I($"{Node.Name} deactivated.");
+    }
+
+    public void CloseButtonPressed() => Hide();
+
+    public void ConfirmPressed() => Answer(currentNotification?.confirmCallback);
+
+    public void CancelPressed() => Answer(currentNotification?.cancelCallback);
+
+    private static string IconOf(NotificationId id) =>
+        id switch
+        {
+            ThankYou or Congratulation or AutoSortUnlock or QuestEventFinished or ChestUnlockExtra => "common/gift",
+            NotificationId.Lock or PurchaseToUnlock => "icons/lock",
+            RuzTip or AutoSortTrial or PermissionInfo or PermissionGoToSettings => "icons/bulb",
+            InsufficientChips or JoinFriendInsufficientChips => "common/coin-pile",
+            NoChat or Sorry or BlitzLevel or JokerPileDisabled or NoRewardedAd or MissedTurn => "common/alert",
+            QuestEvent or Vip => "common/trophy",
+            ChestRewardAutoSort or AutoSortChat => "icons/sort",
+            ChestRewardChat => "icons/chat",
+            SendCoinSuccess => "icons/check",
+            _ => "common/notice",
+        };
+
+    private static BackgroundType BackgroundOf(NotificationId id) =>
+        id
+            is ThankYou
+                or RuzTip
+                or QuestEventFinished
+                or PermissionInfo
+                or PermissionGoToSettings
+                or QuestEvent
+                or InsufficientChips
+                or NoChat
+                or JoinFriendInsufficientChips
+                or ZedadUruzoQuestWarning
+                or Vip
+                or AutoSortChat
+            ? BackgroundType.BOLD
+            : BackgroundType.THIN;
+
+    private void LayOut(Notification notification)
+    {
+        var id = notification.id;
+        SetBackground(BackgroundOf(id));
+        if (id == NoRewardedAd && UlvoManager.IsThereOptOutUser)
+        {
+            SetBackground(BackgroundType.BOLD);
+            (notification.message, notification.timeout) = (DataSharingText, DataSharingSeconds);
+        }
+
+        var showsPlayer = id is UserJoinedLeft or InboxMessage;
+        userImageParentObject.SetActive(showsPlayer);
+        icon.SetActive(!showsPlayer);
+        icon.Sprite = Art.Get(IconOf(id));
+        icon.Color = IconOf(id).StartsWith("icons/") ? Palette.Brass : Color.White;
+
+        var asksPermission = id is PermissionInfo or PermissionGoToSettings;
+        confirmButtonText.Text = id switch
+        {
+            PermissionInfo => "Allow them",
+            PermissionGoToSettings => "Go to settings",
+            _ => "BUY COINS",
+        };
+        confirmButton.SetActive(asksPermission);
+        cancelButton.SetActive(asksPermission);
+        closeButton.SetActive(!asksPermission && id != AutoSortTrial);
+        permissionInfoText.SetActive(asksPermission);
+        infoText.SetActive(!asksPermission);
+        infoText.Text = permissionInfoText.Text = notification.message;
+
+        // These name a player, whose name must not be read as tags.
+        infoText.Markup = id is not (UserJoinedLeft or InboxMessage or Spectator);
+    }
+
+    private void SetBackground(BackgroundType type) =>
+        Node.Height = type == BackgroundType.BOLD ? BoldHeight : ThinHeight;
+
+    private void Answer(Action? callback)
+    {
+        if (callback is not null)
+            currentNotification?.hideCallback = null;
+        callback?.Invoke();
+        Hide();
+    }
+
+    private IEnumerator ToggleAnimation(bool opening)
+    {
+        yield return ViewUtil.BaseCoroutine(
+            t => Node.AnchoredPosition = new(0, Node.Height * Maths.Clamp01(opening ? 1 - t : t)),
+            SlideSeconds,
+            opening ? Curve.EaseOut : Curve.EaseIn
+        );
+        if (opening)
+            yield break;
+        Node.SetActive(false);
+        notificationCloseDelegate?.Invoke();
+    }
+
+    private IEnumerator Timeout(Notification notification)
+    {
+        for (var left = notification.timeout - 1; left >= 0; left--)
+        {
+            yield return Wait.Seconds(1);
+            notification.countdownAction?.Invoke(left);
+        }
+        Hide();
+    }
+}

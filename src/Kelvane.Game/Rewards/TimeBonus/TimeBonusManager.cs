@@ -1,0 +1,65 @@
+namespace Kelvane.Game.Rewards;
+
+/// <inheritdoc cref="ITimeBonusManager"/>
+public sealed class TimeBonusManager : ITimeBonusManager
+{
+    /// <summary>The interval by which the server says that the day's last step has been claimed.</summary>
+    public const long fakeRewardTime = 36_000_000;
+
+    private const uint MillisecondsPerSecond = 1000;
+
+    private DateTime? countdownStartTime;
+    private double playedSeconds;
+    private TimeBonusInterval[]? intervals;
+    private TimeBonusProgress? progress;
+
+    public bool AllBonusClaimed => progress?.interval == fakeRewardTime;
+    public bool CanClaimBonus => RemainingSeconds(Time.Now) == 0;
+    public bool IntervalsReceived => intervals is not null;
+    public int CurrentBonusIndex =>
+        Math.Max(Array.FindIndex(intervals ?? [], step => step.interval == progress?.interval), 0);
+    public uint CurrentBonusTime => (uint)(progress?.interval ?? 0) / MillisecondsPerSecond;
+    public uint CurrentBonusValue => (uint)(progress?.bonus ?? 0);
+
+    public void StartCountdown(DateTime now)
+    {
+        StopCountdown(now);
+        countdownStartTime = now;
+    }
+
+    public void StopCountdown(DateTime stopTime)
+    {
+        playedSeconds += (stopTime - countdownStartTime)?.TotalSeconds ?? 0;
+        countdownStartTime = null;
+    }
+
+    public void ClaimBonus(TimeBonusProgress? progress) =>
+        (this.progress, playedSeconds, countdownStartTime) = (progress, 0, null);
+
+    public void SetCurrentTime(TimeBonusProgress? progress)
+    {
+        ClaimBonus(progress);
+        playedSeconds = (progress?.interval - progress?.remainingTime) / MillisecondsPerSecond ?? 0;
+    }
+
+    public void SetIntervals(TimeBonusInterval[]? intervals) => this.intervals = intervals;
+
+    public void ResetTimeManager()
+    {
+        ClaimBonus(null);
+        intervals = null;
+    }
+
+    public uint BonusValueForIndex(int index) => Step(index)?.bonus ?? 0;
+
+    public uint BonusTimeForIndex(int index) => Step(index)?.interval / MillisecondsPerSecond ?? 0;
+
+    public float RemainingSeconds(DateTime now)
+    {
+        var running = Math.Max((now - countdownStartTime)?.TotalSeconds ?? 0, 0);
+        return AllBonusClaimed ? 0 : (float)Math.Max(CurrentBonusTime - playedSeconds - running, 0);
+    }
+
+    private TimeBonusInterval? Step(int index) =>
+        intervals is { Length: > 0 } ? intervals[Math.Clamp(index, 0, intervals.Length - 1)] : null;
+}

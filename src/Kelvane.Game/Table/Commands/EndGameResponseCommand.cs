@@ -1,0 +1,44 @@
+namespace Kelvane.Game.Table;
+
+/// <summary>The game has a winner. The player stays seated for the next one.</summary>
+public sealed class EndGameResponseCommand : GameStepCommand<EndGameResponse>
+{
+    [Inject]
+    public ITimeBonusManager timeBonusManager { get; set; } = null!;
+
+    [Inject]
+    public JTrackHelper jTrackHelper { get; set; } = null!;
+
+    [Inject]
+    public FirstUserAnalytics firstUserAnalytics { get; set; } = null!;
+
+    [Inject]
+    public EndGameSignal endGameSignal { get; set; } = null!;
+
+    protected override void Apply()
+    {
+        gameModel.SetEndGameResponse(response);
+        gameModel.tableJoinType = "rematch";
+        gameModel.previouslyPlayedOpponent = gameModel.GetCurrentOrPreviousOpponent();
+
+        if (response.winner == userModel.UserId)
+            CountWin();
+        else
+            userModel.CountLoss();
+        userModel.user?.gameCount += 1;
+        timeBonusManager.StopCountdown(response.receiveTime);
+
+        jTrackHelper.SendGameEndEvent(response);
+        firstUserAnalytics.SendEndGame(jTrackHelper.GetEndGameReason(response));
+        endGameSignal.Dispatch(response);
+    }
+
+    private void CountWin()
+    {
+        if (!userModel.IsInEvent && !gameModel.IsBlitzTable)
+        {
+            userModel.winningStreak++;
+        }
+        userModel.losingStreak = 0;
+    }
+}

@@ -1,0 +1,84 @@
+namespace Kelvane.Game.Table;
+
+/// <summary>The player has left the table, by choice or because the server removed them.</summary>
+public sealed class LeaveTableResponseCommand : TableCommand<LeaveTableResponse>
+{
+    [Inject]
+    public INetworkService networkService { get; set; } = null!;
+
+    [Inject]
+    public IPopupManager popupManager { get; set; } = null!;
+
+    [Inject]
+    public IAudioManager audioManager { get; set; } = null!;
+
+    [Inject]
+    public INotificationManager notificationManager { get; set; } = null!;
+
+    [Inject]
+    public ITimeBonusManager timeBonusManager { get; set; } = null!;
+
+    [Inject]
+    public JTrackHelper jTrackHelper { get; set; } = null!;
+
+    [Inject]
+    public FirstUserAnalytics firstUserAnalytics { get; set; } = null!;
+
+    [Inject]
+    public LeaveTableSignal leaveTableSignal { get; set; } = null!;
+
+    public override void Execute()
+    {
+        if (response.error_code == LeaveTableResponse.GAME_STARTED_ON_SERVER)
+            AskAgain();
+        else
+            Leave();
+    }
+
+    private void AskAgain()
+    {
+        var popup = popupManager
+            .GetConfirmPopup()
+            .SetTexts(
+                "LEAVE THE GAME",
+                "Game just started on server side, are you sure you want to leave the game?",
+                "YES",
+                "NO"
+            );
+        popup.Priority = PopupPriorty.ShowImmediately;
+        popup.yesButtonAction = () => networkService.Send(new LeaveTableRequest());
+        popup.Present();
+    }
+
+    private void Leave()
+    {
+        if (gameModel.GetEndGameResponse() is null)
+            CountAbandonedGame();
+        gameModel.gameStartedInThisTable = GameModel.NoTable;
+        gameModel.DidOpponentRecoverWinStreak = false;
+
+        var tableHasClosed = gameModel.IsGuestLeftAlone && !userModel.IsInEvent && !userModel.IsInVip;
+        if (!response.noChips && !userModel.IsInTournament && !userModel.IsInZedadUruzo)
+            gameModel.Reset();
+        timeBonusManager.StopCountdown(response.receiveTime);
+
+        if (!(userModel.IsInEvent && gameModel.GameEndedWithScore()))
+            audioManager.PlaySfx(GinAudioConstants.LEAVE_TABLE);
+        if (gameModel.Player is not null)
+            notificationManager.RemoveAllNotifications(shouldRemoveSpectatorNotifications: false);
+        if (tableHasClosed)
+            notificationManager.ShowNotification("The owner has left, and the private table has closed.");
+        leaveTableSignal.Dispatch(response);
+    }
+
+    private void CountAbandonedGame()
+    {
+        if (gameModel.IsGameInProgress())
+        {
+            jTrackHelper.SendGameEndEvent(response);
+            firstUserAnalytics.SendEndGame(jTrackHelper.GetEndGameReason(response));
+        }
+        if (gameModel.AnyGameStartedInThisTable())
+            userModel.CountLoss();
+    }
+}

@@ -1,0 +1,45 @@
+namespace Kelvane.Game.Table;
+
+/// <summary>A new turn has begun. A player who cannot see the table is told when it is theirs.</summary>
+public sealed class TurnChangeResponseCommand : GameStepCommand<TurnChangeResponse>
+{
+    [Inject]
+    public IPopupManager popupManager { get; set; } = null!;
+
+    [Inject]
+    public INotificationManager notificationManager { get; set; } = null!;
+
+    [Inject]
+    public LobbyModel lobbyModel { get; set; } = null!;
+
+    [Inject]
+    public TurnChangeSignal turnChangeSignal { get; set; } = null!;
+
+    private bool ShouldShowYourTurnNotification =>
+        popupManager.ActivePopupCount > 0
+        || lobbyModel.IsHelpViewActive
+        || RidAvirev.GetTopScene().CoversTable()
+        || RidAvirev.GetTopScene().IsChestInfo();
+
+    protected override void Apply()
+    {
+        gameModel.deck = response.desktop;
+        gameModel.turnInfo = response.turnInfo;
+        if (response.turnInfo is { } turn && gameModel.IsMyTurn() && ShouldShowYourTurnNotification)
+            ShowYourTurnNotification(turn.remainingSeconds);
+        turnChangeSignal.Dispatch(response);
+    }
+
+    private static string YourTurn(int seconds) => $"It's your turn and {seconds} seconds to play.";
+
+    private void ShowYourTurnNotification(int remainingSeconds) =>
+        notificationManager.ShowNotification(
+            new Notification
+            {
+                id = NotificationId.YourTurn,
+                message = YourTurn(remainingSeconds),
+                timeout = remainingSeconds,
+                countdownAction = left => notificationManager.notificationView?.infoText.Text = YourTurn(left),
+            }
+        );
+}
