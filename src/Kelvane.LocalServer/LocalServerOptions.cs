@@ -25,7 +25,7 @@ public sealed record LocalServerOptions
     public string DeviceIdSalt { get; init; } = "KelvaneLocal015";
 
     /// <summary>Sent with a guest's socket login; must equal the client's.</summary>
-    public string GuestToken { get; init; } = "246810";
+    public string GuestToken { get; init; } = "271828";
 
     /// <summary>Obeys the developer panel's cheat message.</summary>
     public bool AllowCheats { get; init; }

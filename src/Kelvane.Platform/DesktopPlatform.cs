@@ -1,3 +1,5 @@
+using TrellLibrary.Facebook;
+
 namespace Kelvane.Platform;
 
 /// <summary>The desktop's stand-ins for a phone's services. They keep what they know in the profile folder.</summary>
@@ -20,6 +22,7 @@ public sealed class DesktopPlatform : IPlatform
     public void Bind(InjectionBinder binder)
     {
         binder.BindValue(Secrets);
+        binder.Bind<ISocialSdk, LocalSocialNetwork>();
         binder.BindValue<IAttributionInstall>(installation);
         binder.BindValue<ICrashSdk>(new CrashFiles(Path.Combine(profile, "crashes")));
     }

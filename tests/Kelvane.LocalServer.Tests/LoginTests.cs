@@ -100,9 +100,9 @@ public sealed class LoginTests : Lounge
         var member = await client.Post("social/login", ("name", " Ada  Lane "));
         var (uid, access) = (member.Text("user_id"), member.Text("access_token"));
         Assert.Equal(uid, (await client.PostJson("social/login", new { name = "ada lane" })).Text("user_id"));
-        Assert.Equal("Lane", (await client.Get($"me?access_token={access}")).Text("last_name"));
-        Assert.Equal(3, (await client.Get($"me/friends?access_token={access}")).Items("data").Count());
-        Assert.Equal(190, (await client.Get("me?access_token=old")).Number("error.code"));
+        Assert.Equal("Lane", (await client.Get($"social/me?access_token={access}")).Text("last_name"));
+        Assert.Equal(3, (await client.Get($"social/me/friends?access_token={access}")).Items("data").Count());
+        Assert.Equal(190, (await client.Get("social/me?access_token=old")).Number("error.code"));
         Assert.Equal("", (await client.Post("social/login", ("name", "<size=900>Ada"))).Text("access_token"));
 
         var record = await client.PostJson("fpt/facebook", new { access_token = access, uid });
@@ -172,7 +172,7 @@ public sealed class LoginTests : Lounge
         (string Address, string Type)[] links =
         [
             (client.WebLogin.Text("b_url") + botDigest + ".png", "image/png"),
-            ($"{Control.HouseFriends[0]}/picture?width=256&height=256", "image/png"),
+            ($"social/{Control.HouseFriends[0]}/picture?width=256&height=256", "image/png"),
             (client.WebLogin.At("vorla").Text("tos_url"), "text/html"),
             (client.WebLogin.At("vorla").Text("pp_url"), "text/html"),
             (client.WebLogin.At("gdpr").Text("popup_url") + "dataRequest.html?jid=1", "text/html"),

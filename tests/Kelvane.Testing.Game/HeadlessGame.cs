@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Kelvane.Platform;
 using Microsoft.Extensions.Time.Testing;
+using TrellLibrary.Logging;
 
 namespace Kelvane.Testing;
 
@@ -47,6 +48,8 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>Started on first use, so it can be set up before the game is launched.</summary>
     public LocalServerHost Server => server ?? StartServer();
+
+    public bool IsLaunched => binder is not null;
 
     public InjectionBinder Binder => binder ?? throw new InvalidOperationException("The game has not been launched.");
 
@@ -106,6 +109,14 @@ public sealed class HeadlessGame : IDisposable
         );
         if (Engine.Stage.Running is null)
             return report;
+        if (IsLaunched)
+            report += string.Concat(
+                Get<ILoggingSystem>()
+                    .ReadLogs()
+                    .Split('\n')
+                    .TakeLast(30)
+                    .Select(line => "\n  " + line[..Math.Min(200, line.Length)])
+            );
         var picture = Path.Combine(Path.GetTempPath(), "kelvane-failures", $"{Environment.ProcessId}.png");
         Player.Screenshot(picture);
         return $"The screen: {picture}\nThe log ends:\n{report}";

@@ -31,3 +31,5 @@ public sealed class UserAgreementRequestSignal : Signal<UserAgreementRequest>;
 public sealed class LoginFailedBecauseOfBanSignal : Signal<UserBan>;
 
 public sealed class AgeRangeUpdateRequestSignal : Signal;
+
+public sealed class VppaAcceptRequestSignal : Signal<VppaAcceptRequest>;

@@ -16,7 +16,7 @@ internal sealed class PicturesModule(World world) : IModule
                     world.House.Bots.FirstOrDefault(uid => TokenStore.Digest((-uid).AsText()) + ".png" == call["file"])
                 )
         );
-        routes.Get("{uid}/picture", Access.Anyone, call => PictureOf(Ids.Parse(call["uid"])));
+        routes.Get("social/{uid}/picture", Access.Anyone, call => PictureOf(Ids.Parse(call["uid"])));
     }
 
     private WebReply PictureOf(long uid)

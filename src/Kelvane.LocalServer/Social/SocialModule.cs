@@ -15,9 +15,9 @@ internal sealed class SocialModule(World world) : IModule
     {
         routes.Get("facebook_status/check", Access.Anyone, _ => new { status = true });
         routes.Post("social/login", Access.Anyone, SignIn);
-        routes.Get("me", Access.Anyone, call => AsMember(call, Profile));
+        routes.Get("social/me", Access.Anyone, call => AsMember(call, Profile));
         routes.Get(
-            "me/friends",
+            "social/me/friends",
             Access.Anyone,
             call =>
                 AsMember(call, uid => new { data = world.Friends.Of(uid).Where(friend => friend > 0).Select(Profile) })
@@ -69,7 +69,7 @@ internal sealed class SocialModule(World world) : IModule
                     height = Portrait.Size,
                     width = Portrait.Size,
                     is_silhouette = false,
-                    url = world.Address($"{uid.AsText()}/picture"),
+                    url = world.Address($"social/{uid.AsText()}/picture"),
                 },
             },
         };

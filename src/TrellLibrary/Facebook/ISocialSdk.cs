@@ -5,6 +5,9 @@ public sealed record SocialResult(string? Error = null, bool Cancelled = false, 
 
 public sealed record SocialAccessToken(string TokenString, string UserId)
 {
+    /// <summary>In UTC.</summary>
+    public DateTime ExpirationTime { get; init; } = DateTime.MaxValue;
+
     public override string ToString() => $"Access token of {UserId}";
 }
 

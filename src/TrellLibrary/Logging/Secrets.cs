@@ -5,8 +5,11 @@ namespace TrellLibrary.Logging;
 /// <summary>Keeps credentials out of logs and crash reports, which leave the machine with a player's feedback.</summary>
 public static partial class Secrets
 {
+    public const string Hidden = "***";
+
+    // A guest's device id is their only credential, and the ids that lead to it are as good.
     private const string Name =
-        @"(?:[\w.-]*(?:token|secret|hash|password|signature|credential|payload)[\w.-]*|pin|fpt|sig)";
+        @"(?:[\w.-]*(?:token|secret|hash|password|signature|credential|payload)[\w.-]*|(?:player)?pin|fpt|sig|device_?id|ids|idfa)";
 
     /// <summary>Hides the values of secret JSON members (also of JSON quoted inside JSON) and query parameters.</summary>
     public static string Mask(string? text)

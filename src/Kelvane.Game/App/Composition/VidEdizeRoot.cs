@@ -15,7 +15,12 @@ public sealed class VidEdizeRoot(GameSetup setup) : ContextView
     [Inject]
     public ICrashSdk CrashSdk { get; set; } = null!;
 
+    [Inject]
+    public AppleSignInManager AppleSignInManager { get; set; } = null!;
+
     protected override void Awake() => _ = new VidEdizeContext(this, setup);
+
+    protected override void Update() => AppleSignInManager.Update();
 
     protected override void OnPause(bool paused) => ApplicationPausedSignal.Dispatch(paused);
 

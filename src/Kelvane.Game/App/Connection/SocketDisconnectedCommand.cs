@@ -47,6 +47,9 @@ public sealed class SocketDisconnectedCommand : Command
     [Inject]
     public StartReconnectWithLoginDataSignal ReconnectWithLoginDataSignal { get; set; } = null!;
 
+    [Inject]
+    public AppleSignInManager AppleSignInManager { get; set; } = null!;
+
     public override void Execute()
     {
         Logger.I(
@@ -149,5 +152,8 @@ public sealed class SocketDisconnectedCommand : Command
         signal.Dispatch(GetLoginType());
     }
 
-    private LoginType GetLoginType() => UserModel.user is { IsGuest: true } ? LoginType.GUEST : LoginType.FACEBOOK;
+    private LoginType GetLoginType() =>
+        UserModel.user is not { IsGuest: true } ? LoginType.FACEBOOK
+        : AppleSignInManager.IsLoggedIn ? LoginType.APPLE
+        : LoginType.GUEST;
 }

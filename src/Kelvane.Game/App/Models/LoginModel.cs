@@ -4,4 +4,10 @@ namespace Kelvane.Game.App;
 public class LoginModel
 {
     public LoginResponse? LoginResponse;
+
+    /// <summary>This login has begun to link a platform account, and the lobby waits for the end of that.</summary>
+    public bool AwaitsAccountLinking;
+
+    /// <summary>Only the first intro of a run logs in by itself.</summary>
+    public bool HasShownIntro;
 }

@@ -11,6 +11,8 @@ public class UserAgreementRequest() : VidEdizeRequest(ProtocolConstants.userAgre
     public string from = "";
 }
 
+public class VppaAcceptRequest() : VidEdizeRequest(ProtocolConstants.vppaAcceptCommand);
+
 public class UserAgreement
 {
     public const string mandatory = "MANDATORY";

@@ -1,0 +1,68 @@
+namespace Kelvane.Game.Login;
+
+/// <summary>The last step of every login and reconnection: the player is in, and everyone is told.</summary>
+public sealed class LoginProcessFinalizerCommand : Command
+{
+    [Inject]
+    public LoginType LoginType { get; set; }
+
+    [Inject]
+    public AppModel AppModel { get; set; } = null!;
+
+    [Inject]
+    public LoginModel LoginModel { get; set; } = null!;
+
+    [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
+    [Inject]
+    public LoginSuccessSignal LoginSuccessSignal { get; set; } = null!;
+
+    [Inject]
+    public UserProfileRequestSignal UserProfileRequestSignal { get; set; } = null!;
+
+    [Inject]
+    public StartPostLoginSignal StartPostLoginSignal { get; set; } = null!;
+
+    [Inject]
+    public JTrackHelper JTrackHelper { get; set; } = null!;
+
+    [Inject]
+    public ILoggingSystem Logger { get; set; } = null!;
+
+    [Inject]
+    public INetworkService NetworkService { get; set; } = null!;
+
+    public override void Execute()
+    {
+        Logger.I("[LoginProcessFinalizerCommand] Finalizing Login Process.");
+        DispatchPostLoginSignals();
+        // The post-login chain ends in a check of the line, which may already have logged the player out.
+        if (UserModel.user is null)
+            return;
+        AppModel.loginStatus = LoginState.LOGGED_IN;
+        UserModel.didRequestUserStatistics = true;
+        UserProfileRequestSignal.Dispatch(UserModel.UserId);
+        LoginSuccessSignal.Dispatch(LoginType, LoginModel.LoginResponse!);
+        JTrackHelper.SendLoginSuccessEvent(GetUserTypeStr());
+    }
+
+    private void DispatchPostLoginSignals()
+    {
+        switch (AppModel.loginStatus)
+        {
+            case LoginState.LOGIN_INPROGRESS when !LoginModel.AwaitsAccountLinking:
+                Logger.I("[SocketLoginCommand] Dispatching post login signal.");
+                StartPostLoginSignal.Dispatch(LoginType);
+                break;
+            case LoginState.RECONNECT_INPROGRESS:
+                Logger.I("[SocketLoginCommand] Dispatching post login signal for reconnect.");
+                StartPostLoginSignal.Dispatch(LoginType);
+                if (UserModel.IsFriendsReceived)
+                    NetworkService.Send(new GetOnlineFriendsRequest());
+                break;
+        }
+    }
+
+    private string GetUserTypeStr() => Enum.GetName(LoginType)?.ToLowerInvariant() ?? "n/a";
+}

@@ -1,0 +1,27 @@
+namespace Kelvane.Game.Login;
+
+/// <summary>A step of a login chain, with the one way in which such a step fails.</summary>
+public abstract class LoginStep : AttributedCommand
+{
+    protected const string ConnectionError = "Connection error.";
+
+    [Inject]
+    public LoginType LoginType { get; set; }
+
+    [Inject]
+    public AppModel AppModel { get; set; } = null!;
+
+    [Inject]
+    public LoginFailedSignal LoginFailedSignal { get; set; } = null!;
+
+    /// <summary>False for a late callback: the step has ended, or its login has been given up.</summary>
+    protected bool IsWaiting => IsRetained && !IsCancelled;
+
+    protected void LoginFailed(string? text, int code = Error.DEFAULT)
+    {
+        AppModel.loginStatus = LoginState.NOT_LOGGED_IN;
+        logger.E("Login service error: " + text);
+        Fail();
+        LoginFailedSignal.Dispatch(LoginType, new Error(code, text));
+    }
+}

@@ -1,0 +1,18 @@
+namespace Kelvane.Game.Login;
+
+/// <summary>Sits on the picture of a flying suit, and tells when it has left the view.</summary>
+public sealed class IntroSuit(IntroSuit.Suit suit) : Component
+{
+    public enum Suit
+    {
+        Club,
+        Spade,
+        Heart,
+        Diamond,
+    }
+
+    public Action<Node, Suit>? becameInvisible;
+
+    protected override void Awake() =>
+        Node.Add<VisibilityWatcher>().BecameInvisible += () => becameInvisible?.Invoke(Node.Parent!, suit);
+}

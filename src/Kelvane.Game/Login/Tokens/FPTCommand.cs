@@ -1,0 +1,148 @@
+using System.Text.Json;
+
+namespace Kelvane.Game.Login;
+
+/// <summary>Refreshes the stored first-party token of this login, or obtains a new one.</summary>
+public sealed class FPTCommand : LoginStep
+{
+    private bool isRefresh;
+
+    [Inject]
+    public bool NeedsRefresh { get; set; }
+
+    [Inject]
+    public IHttpClient HttpClient { get; set; } = null!;
+
+    [Inject]
+    public IFacebookService FacebookService { get; set; } = null!;
+
+    [Inject]
+    public FPTModel FPTModel { get; set; } = null!;
+
+    [Inject]
+    public AppleSignInManager AppleSignInManager { get; set; } = null!;
+
+    private string? UserId =>
+        LoginType switch
+        {
+            LoginType.APPLE => AppleSignInManager.GetLatestUserId(),
+            LoginType.FACEBOOK => FacebookService.LatestUserId(),
+            _ => null,
+        };
+
+    public override void Execute()
+    {
+        if (!NeedsRefresh)
+            return;
+        Retain();
+        if (FPTModel.GetFPT(LoginType) is { IsValid: true } record && IsSameUser(record))
+            SendFPTRefresh(record);
+        else
+            SendFPTGenerateRequest();
+    }
+
+    private bool IsSameUser(FPTInfo record) =>
+        AppModel.EmailAutoLogin
+        || LoginType switch
+        {
+            LoginType.APPLE => record.externalId == UserId,
+            LoginType.FACEBOOK => !FacebookService.IsLive || record.externalId == UserId,
+            _ => true,
+        };
+
+    private void SendFPTGenerateRequest()
+    {
+        var (source, accessToken) = LoginType switch
+        {
+            LoginType.FACEBOOK => ("facebook", FacebookService.AccessTokenString),
+            LoginType.APPLE => ("apple", AppleSignInManager.GetIdToken()),
+            _ => ("", ""),
+        };
+        Send(
+            "SendFPTRequest",
+            AppModel.FPTRequestURL + source,
+            new FPTRequestWebBody { access_token = accessToken, uid = UserId }
+        );
+    }
+
+    private void SendFPTRefresh(FPTInfo record)
+    {
+        isRefresh = true;
+        Send(
+            nameof(SendFPTRefresh),
+            AppModel.FPTRefreshURL,
+            new FPTRefreshWebBody { secret = record.secret, token = record.token }
+        );
+    }
+
+    private void Send(string step, string url, FPTWebBody body) =>
+        HttpClient.Send(
+            new HttpRequest.Builder(url, RequestMethod.POST).AddJson(WireJson.Write(body)).EnableLog().Build(),
+            response =>
+            {
+                if (!IsWaiting)
+                    return;
+                logger.I($"FPTCommand.{step} -> Http request successful.");
+                CheckWebResponse(response);
+            },
+            error =>
+            {
+                if (!IsWaiting)
+                    return;
+                logger.I($"FPTCommand.{step} -> Http request failed, error: {error.Text}");
+                OnBackendUnreachable();
+            }
+        );
+
+    private void CheckWebResponse(HttpResponse response)
+    {
+        if (!response.IsSuccessful)
+        {
+            OnBackendUnreachable();
+            return;
+        }
+        FPTWebResponse answer;
+        try
+        {
+            answer = WireJson.Read<FPTWebResponse>(response.Text);
+        }
+        catch (JsonException error)
+        {
+            OnRefused("Exception: " + error.Message);
+            return;
+        }
+
+        var record = new FPTInfo
+        {
+            externalId = answer.externalId,
+            token = answer.token,
+            secret = answer.secret,
+        };
+        // A refused token is kept only where it is the sole credential: a provider can vouch for a new one next time.
+        if (answer is { code: not 0, error: not null })
+            OnRefused("Error: " + answer.error, keepRecord: isRefresh && AppModel.EmailAutoLogin);
+        else if (!record.IsValid)
+            OnRefused("Fpt is not valid!");
+        else
+        {
+            FPTModel.SaveFPT(LoginType, record);
+            Release();
+        }
+    }
+
+    /// <summary>Says nothing about the stored token, so that stays for the retry.</summary>
+    private void OnBackendUnreachable()
+    {
+        if (!isRefresh)
+            FPTModel.Reset(LoginType);
+        LoginFailed(ConnectionError);
+    }
+
+    private void OnRefused(string reason, bool keepRecord = false)
+    {
+        logger.E("FPTCommand.CheckWebResponse -> " + reason);
+        if (!keepRecord)
+            FPTModel.Reset(LoginType);
+        LoginFailed(ConnectionError, Error.NEEDS_EMAIL_RELOGIN);
+    }
+}

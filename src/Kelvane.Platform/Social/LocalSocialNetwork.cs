@@ -1,0 +1,125 @@
+using Kelvane.Game.Common;
+using TrellLibrary.Facebook;
+using TrellLibrary.Http;
+using TrellLibrary.Network;
+
+namespace Kelvane.Platform;
+
+/// <summary>Stands in for a social network: a sheet asks for a name, and the server at the social host knows the rest.</summary>
+public sealed class LocalSocialNetwork : ISocialSdk
+{
+    private const string SessionKey = "SocialSession";
+
+    [Inject]
+    public Endpoints Endpoints { get; set; } = null!;
+
+    [Inject]
+    public ISecretStore SecretStore { get; set; } = null!;
+
+    [Inject]
+    public IHttpClient HttpClient { get; set; } = null!;
+
+    [Inject]
+    public InjectionBinder Binder { get; set; } = null!;
+
+    public bool IsInitialized { get; private set; }
+    public SocialAccessToken? CurrentAccessToken { get; private set; }
+    public string GraphHost => Endpoints.SocialHost;
+    public string AppId => Endpoints.SocialAppId;
+    public string ClientToken => "";
+
+    public void Init(Action onComplete) =>
+        Stage.Post(() =>
+        {
+            CurrentAccessToken = WireJson.TryRead<Session>(SecretStore.Get(SessionKey))?.ToToken();
+            IsInitialized = true;
+            onComplete();
+        });
+
+    public void LogIn(IReadOnlyList<string> readPermissions, Action<SocialResult> onResult)
+    {
+        var sheet = Binder.GetInstance<IPopupManager>().GetPopup<SignInSheet>(SignInSheet.Layout);
+        var signedIn = false;
+        sheet.nameEntered = name =>
+            Send(
+                new HttpRequest.Builder(GraphHost + "login", RequestMethod.POST).AddFormField("name", name),
+                result =>
+                {
+                    if (sheet.IsDestroyed || sheet.IsClosing)
+                        return;
+                    if (WireJson.TryRead<Session>(result.RawJson) is not { access_token.Length: > 0 } session)
+                    {
+                        sheet.ShowProblem("That did not work. Please try again.");
+                        return;
+                    }
+                    Keep(session);
+                    signedIn = true;
+                    sheet.Dismiss();
+                }
+            );
+        sheet.dismissAction = () => Stage.Post(() => onResult(new SocialResult(Cancelled: !signedIn)));
+        sheet.Priority = PopupPriorty.ShowImmediately;
+        sheet.Present();
+    }
+
+    public void LogOut()
+    {
+        CurrentAccessToken = null;
+        SecretStore.Delete(SessionKey);
+    }
+
+    public void Get(string path, Action<SocialResult> onResult) =>
+        Send(
+            new HttpRequest.Builder(GraphHost + path.TrimStart('/'), RequestMethod.GET).AddParameter(
+                "access_token",
+                CurrentAccessToken?.TokenString
+            ),
+            onResult
+        );
+
+    public void AppRequest(SocialAppRequest request, Action<SocialResult> onResult)
+    {
+        var notice = Binder
+            .GetInstance<IPopupManager>()
+            .GetInfoPopup()
+            .SetTexts(
+                "LOCAL STAND-IN",
+                "This game is not connected to a real social network, so nothing has been sent.",
+                "OK"
+            );
+        notice.dismissAction = () => Stage.Post(() => onResult(new SocialResult(Cancelled: true)));
+        notice.Present();
+    }
+
+    /// <summary>The stand-in passes nothing on to anyone, so there is nothing to limit.</summary>
+    public void SetDataProcessingOptions(IReadOnlyList<string> options, int? country = null, int? state = null) { }
+
+    private void Keep(Session session)
+    {
+        session.issued = Time.UtcNow;
+        SecretStore.Set(SessionKey, WireJson.Write(session));
+        CurrentAccessToken = session.ToToken();
+    }
+
+    private void Send(HttpRequest.Builder request, Action<SocialResult> onResult) =>
+        HttpClient.Send(
+            request.Build(),
+            response =>
+            {
+                if (response.IsSuccessful)
+                    onResult(new SocialResult(RawJson: response.Text));
+            },
+            error => onResult(new SocialResult(error.Text))
+        );
+
+    private sealed class Session
+    {
+        public string access_token = "";
+        public string user_id = "";
+        public int expires_in = 0;
+        public DateTime issued;
+
+        public SocialAccessToken ToToken() =>
+            new(access_token, user_id) { ExpirationTime = issued.AddSeconds(expires_in) };
+    }
+}
