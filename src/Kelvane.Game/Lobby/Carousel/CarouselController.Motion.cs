@@ -1,0 +1,112 @@
+using System.Collections;
+
+namespace Kelvane.Game.Lobby;
+
+public sealed partial class CarouselController : IDragListener, IClickListener
+{
+    private static readonly string[] undraggableGameObjectNames = ["Create", "Play Now", "PlayNowText", "Enter"];
+
+    private Routine? motion;
+    private bool isGoing;
+    private bool dragBlocked;
+
+    public enum State
+    {
+        STEADY,
+        DRAGGING,
+        SNAP,
+    }
+
+    public State state { get; private set; }
+
+    /// <summary>Brings a card to the front, from the next frame on.</summary>
+    public void GoTo(int index, bool animate, Action? callback = null)
+    {
+        StopMoving();
+        if (!Node.ActiveInHierarchy)
+            return;
+        (state, isGoing) = (State.DRAGGING, true);
+        motion = StartRoutine(Going(index, animate ? gotoDuration : 0, callback));
+    }
+
+    public void GoTo(string name, bool animate)
+    {
+        if (items.FindIndex(item => item.Node.Name == name) is >= 0 and var index)
+            GoTo(index, animate);
+    }
+
+    /// <summary>Ends a drag, a snap or a go-to where it is.</summary>
+    public void StopMoving()
+    {
+        motion?.Stop();
+        (motion, isGoing, state) = (null, false, State.STEADY);
+    }
+
+    public void OnPointerClick(PointerEvent pointer)
+    {
+        if (!isGoing && pointer.Hit?.GetInParents<CarouselItem>() is { } item)
+            GoTo(item.Node.Name, animate: true);
+    }
+
+    public void OnBeginDrag(PointerEvent pointer)
+    {
+        // A blocked drag must not stop a snap either: nothing would finish it.
+        dragBlocked = undraggableGameObjectNames.Contains(pointer.Hit?.Name);
+        if (dragBlocked)
+            return;
+        StopMoving();
+        GetFrontItem()?.CarouselMoved();
+        state = State.DRAGGING;
+    }
+
+    public void OnDrag(PointerEvent pointer)
+    {
+        if (dragBlocked || isGoing)
+            return;
+        scrollPosition -= pointer.Delta.X;
+        LayOut();
+    }
+
+    public void OnEndDrag(PointerEvent pointer)
+    {
+        if (dragBlocked || isGoing || !Node.ActiveInHierarchy)
+            return;
+        state = State.SNAP;
+        motion = StartRoutine(Snapping());
+    }
+
+    protected override void OnDisable() => StopMoving();
+
+    private IEnumerator Snapping()
+    {
+        audioManager.PlaySfx(GinAudioConstants.CAROUSEL_SCROLL_START);
+        var offset = OffsetOf(GetFrontItemIndex());
+        yield return Scrolling(offset, snapDuration * MathF.Abs(offset) / (separation / 2), static t => t);
+        audioManager.PlaySfx(GinAudioConstants.CAROUSEL_SNAP);
+    }
+
+    private IEnumerator Going(int index, float duration, Action? callback)
+    {
+        yield return null;
+        GetFrontItem()?.CarouselMoved();
+        if (duration > 0)
+            audioManager.PlaySfx(GinAudioConstants.CAROUSEL_SCROLL_START);
+        yield return Scrolling(OffsetOf(index), duration, static t => t * t * (3 - 2 * t));
+        callback?.Invoke();
+    }
+
+    private IEnumerator Scrolling(float offset, float duration, Func<float, float> ease)
+    {
+        var start = scrollPosition;
+        for (var elapsed = 0f; elapsed < duration; elapsed += Time.DeltaTime)
+        {
+            scrollPosition = start + ease(elapsed / duration) * offset;
+            LayOut();
+            yield return null;
+        }
+        scrollPosition = start + offset;
+        LayOut();
+        InformFrontObjectForPosition();
+        (state, isGoing) = (State.STEADY, false);
+    }
+}

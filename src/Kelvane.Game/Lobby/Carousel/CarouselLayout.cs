@@ -1,0 +1,135 @@
+namespace Kelvane.Game.Lobby;
+
+/// <summary>The lobby's carousel and its cards: a title, an illustration, a line of facts and the way in.</summary>
+internal static class CarouselLayout
+{
+    private const float CardWidth = 336;
+    private const float CardHeight = 476;
+    private const float FactsY = -54;
+    private const float ButtonY = -118;
+    private const float CardY = 2;
+
+    public static CarouselController Build(LobbyScreenView lobby)
+    {
+        var carousel = lobby.carousel;
+        carousel.rooms =
+        [
+            Room(lobby, RoomType.Beginners, "Beginners", new(Color.Hex(0x3F9BE8), Color.Hex(0x174A92))),
+            Room(lobby, RoomType.Rookies, "Rookies", Palette.TealFill),
+            Room(lobby, RoomType.Sharks, "Sharks", Palette.WineFill),
+            Room(lobby, RoomType.Stars, "Stars", Palette.AmberFill),
+            Room(lobby, RoomType.HighRollers, "High Rollers", new(Color.Hex(0x3B4458), Color.Hex(0x0D111B))),
+            Room(lobby, RoomType.Joker, "Joker", Palette.VioletFill),
+        ];
+        carousel.playPellow = PlayWithFriends(lobby);
+
+        var view = new CarouselController { circular = true, cards = [.. carousel.rooms, carousel.playPellow] };
+        return carousel.controller = view.On("Carousel", [.. view.cards])
+            .Across(Anchor.Center, CardHeight, CardY)
+            .With(new HitArea(), view.carouseCanvasGroup = new CanvasGroup());
+    }
+
+    private static LobbyRoom Room(LobbyScreenView lobby, RoomType type, string name, Fill fill)
+    {
+        var card = new LobbyRoom { type = type };
+        Action<LobbyRoom> playNow = type == RoomType.Joker ? lobby.JokerPlayNow : lobby.PlayNow;
+        var play = Ui.Button("Play Now", "PLAY NOW", ButtonStyle.Go, () => playNow(card)).Sized(250, 62).At(0, ButtonY);
+        var create = Ui.Button("Create", "CREATE TABLE", ButtonStyle.Secondary, () => lobby.CreateTable(card))
+            .Sized(184, 40)
+            .At(0, -180);
+        create.caption.Stretched(10, 2, 10, 4).FontSize = 20;
+        play.face.With(card.shine = new Shine { shineWidth = 0.18f, duration = 1.4f, delay = 0.6f, shouldLoop = true });
+
+        card.buttons = [play, create];
+        card.playNowText = play.caption.Named("PlayNowText");
+        card.scaleTransforms = [play.Scaled(0), create.Scaled(0)];
+        return card.Dressed(
+                name,
+                name.ToUpperInvariant(),
+                fill,
+                name.ToLowerInvariant().Replace(' ', '-'),
+                Ui.Well(
+                        "Bets",
+                        Ui.Picture("Coin", "common/coin", 32).At(Anchor.Left, 23, 0),
+                        card.betRange = Ui.Number("BetRange").OneLine().Stretched(44, 0, 16, 0)
+                    )
+                    .Sized(250, 44)
+                    .At(0, FactsY),
+                card.playerCount = Ui.Label("PlayerCount", TextStyles.Strong, size: 17).At(0, -218)
+            )
+            .Containing(
+                Ui.Layer("UI Images", play, create),
+                card.bannerTransform = Ui.Well(
+                        "Banner",
+                        Ui.Heading("Title", "TOO EASY FOR YOU!", 26).At(0, 26),
+                        Ui.Text("Text", "Bigger prizes are waiting in the next room.", 18).Sized(240, 50).At(0, -18)
+                    )
+                    .Sized(270, 108)
+                    .At(0, -143)
+                    .Scaled(0)
+            );
+    }
+
+    private static LobbyPlayWithFriends PlayWithFriends(LobbyScreenView lobby)
+    {
+        var card = new LobbyPlayWithFriends
+        {
+            balloons =
+            [
+                Balloon(Palette.Brass, -132, 96),
+                Balloon(Palette.Sky, -116, 122),
+                Balloon(Palette.Good, 132, 96),
+                Balloon(Palette.Cream, 116, 122),
+            ],
+        };
+        var create = WideButton("Create", LobbyPlayWithFriends.CreateText, ButtonStyle.Go, lobby.CreatePrivateTable);
+        (card.button, card.buttonText) = (create, create.caption);
+        return card.Dressed(
+                LobbyPlayWithFriends.CardName,
+                "PLAY WITH FRIENDS",
+                new(Color.Hex(0xE0609A), Color.Hex(0x6B1D5A)),
+                "friends",
+                Ui.Group("Balloons", card.balloons),
+                Blurb("Your table, your rules, and only the guests you invite."),
+                card.cardLock = new CanvasGroup()
+                    .On(
+                        "Lock",
+                        Ui.Picture("LeftChain", "lobby/chain", 29).At(0, 60).Turned(26),
+                        Ui.Picture("RightChain", "lobby/chain", 29).At(0, 60).Turned(-26),
+                        Ui.Picture("ChainLock", "lobby/padlock").At(0, 56)
+                    )
+                    .Hidden()
+            )
+            .Containing(create);
+    }
+
+    /// <summary>Gives a card its face. All of that darkens away from the middle.</summary>
+    private static T Dressed<T>(this T card, string name, string title, Fill fill, string art, params Node[] details)
+        where T : CarouselItem
+    {
+        card.On(
+                name,
+                [
+                    Ui.Panel("Face").Stretched().Tuned(face => (face.Fill, face.BorderWidth, face.Radius) = (fill, 6, 30)),
+                    Ui.Picture("Pattern", "lobby/card-pattern"),
+                    Ui.Picture("Illustration", $"lobby/{art}").At(0, 62),
+                    .. details,
+                    Ui.Heading("Title", title).OneLine().Sized(284, 60).At(0, 184),
+                ]
+            )
+            .Sized(CardWidth, CardHeight);
+        card.colorManipulator = new NewColorManipulator
+        {
+            graphics = card.Node.GetAllInChildren<Graphic>(includeInactive: true),
+        };
+        return card.With(card.colorManipulator, new CanvasGroup());
+    }
+
+    private static Node Balloon(Color color, float x, float y) =>
+        Ui.Picture("Balloon", "lobby/balloon", 84).Tinted(color).At(x, y - 24);
+
+    private static Label Blurb(string text) => Ui.Label("Blurb", TextStyles.Strong, text, 20).Sized(270, 60).At(0, -76);
+
+    private static ThemedButton WideButton(string name, string text, ButtonStyle style, Action onClick) =>
+        Ui.Button(name, text, style, onClick).Sized(276, 62).At(0, -158).Scaled(0);
+}

@@ -1,0 +1,60 @@
+namespace Kelvane.Game.Lobby;
+
+public sealed partial class LobbyScreenMediator
+{
+    private const int FirstLevelAboveBeginners = 6;
+    private static readonly RoomType[] RoomsAboveBeginners = [RoomType.Rookies, RoomType.Sharks, RoomType.Stars, RoomType.HighRollers];
+
+    /// <summary>The higher of the room that the player can afford and the room played last.</summary>
+    public RoomType GetDefaultRoomType()
+    {
+        if (userModel.user is not { } user)
+        {
+            TrellLogger.E("GetDefaultRoomType::User is null.");
+            return RoomType.HighRollers;
+        }
+        var affordable = RoomsAboveBeginners
+            .TakeWhile(type => user.level >= FirstLevelAboveBeginners && user.chips >= RoomOf(type)?.minEntry)
+            .LastOrDefault(RoomType.Beginners);
+        return lobbyModel.GetRoom(gameModel.roomId) is { } last && last.minBet > RoomOf(affordable)?.minBet
+            ? lobbyModel.GetRoomType(last)
+            : affordable;
+    }
+
+    public void RefreshRoomInfo()
+    {
+        foreach (var card in View.carousel.rooms)
+        {
+            if (RoomOf(card.type) is { } room)
+                card.Initialize(room, shouldShowBanner: card.type != RoomType.HighRollers && HasOutgrown(room));
+        }
+    }
+
+    /// <summary>Says so in the log when a press has to be dropped, because its answer would not be read.</summary>
+    public bool CanReceive(string press)
+    {
+        if (!networkService.serverReceiveEnable)
+            TrellLogger.I($"Ignoring {press} since serverReceiveEnable:False");
+        return networkService.serverReceiveEnable;
+    }
+
+    public void OnPlayNowPressed(LobbyRoom lobbyRoom) => AskForSeat(Signal<LobbyPlayNowRequestSignal>(), lobbyRoom);
+
+    public void OnJokerPlayNowPressed(LobbyRoom lobbyRoom) => AskForSeat(Signal<JokerPlayNowRequestSignal>(), lobbyRoom);
+
+    private void AskForSeat(Signal<int> request, LobbyRoom card, string joinType = "play_now_room")
+    {
+        if (card.Model is not { } room)
+            return;
+        (gameModel.tableJoinType, lobbyModel.didPressPlayNow) = (joinType, true);
+        request.Dispatch(room.roomId);
+    }
+
+    /// <summary>While the flag is up no challenge or event is shown, so a refusal must take it down.</summary>
+    private void OnPlayNowAnswered(VidEdizeResponse response) => lobbyModel.didPressPlayNow &= response.isSuccess;
+
+    private bool HasOutgrown(Room room) =>
+        userModel.user is { } user && user.level > room.minLevelForMultiplier && user.chips > room.maxChipForEntry;
+
+    private Room? RoomOf(RoomType type) => lobbyModel.Rooms?.Find(room => lobbyModel.GetRoomType(room) == type);
+}

@@ -1,0 +1,74 @@
+namespace Kelvane.Game.Lobby;
+
+public sealed partial class LobbyScreenMediator
+{
+    private const string AdAfterLosingChips = "REWARDED_AD_LOBBY_AFTER_LOST_CHIPS";
+
+    private Action? stopListening;
+
+    public void Activate()
+    {
+        Deactivate();
+        Listen(Signal<JoinTableSignal>(), OnJoinTable);
+        Listen(Signal<PlayNowResponseSignal>(), OnPlayNowAnswered);
+        Listen(Signal<JokerPlayNowResponseSignal>(), OnPlayNowAnswered);
+        Listen(Signal<InboxCountSignal>(), RefreshInboxItemCount);
+        Listen(Signal<ExclusiveOfferCountChangedSignal>(), RefreshInboxBadge);
+        Listen(Signal<UlvoUpdateSignal>(), RefreshInboxBadge);
+        Listen(Signal<UserInfoChangeSignal>(), OnUserInfoChange);
+        Listen(Signal<QuestEventSignal>(), RefreshRoomInfo);
+        Listen(Signal<LoginSuccessSignal>(), OnLoginSuccess);
+        Listen(Signal<UserAgreementResponseSignal>(), _ => View.SetHelpButtonIndicator());
+        Listen(Signal<BlitzEventStatusChangedSignal>(), _ => View.ForceCarouselOrder());
+        Listen(Signal<RewardedAdChipsClaimed>(), OnRewardedAdChipsClaimed);
+        Listen(Signal<WheelOfFortuneLobbyButtonPressedSignal>(), View.sideEventsPanelScript.BotButtonPressed);
+
+        RefreshPlayer();
+        Signal<GameModeChangeCompletedSignal>().Dispatch();
+    }
+
+    public void Deactivate()
+    {
+        stopListening?.Invoke();
+        stopListening = null;
+    }
+
+    private void Listen<TListener>(SignalBase<TListener> signal, TListener listener)
+        where TListener : Delegate
+    {
+        signal.AddListener(listener);
+        stopListening += () => signal.RemoveListener(listener);
+    }
+
+    private void RefreshPlayer()
+    {
+        View.carousel.playPellow.Initialize(userModel);
+        View.SetOnlineFriendsCount(userModel.GetNumberOfOnlineFriends());
+    }
+
+    private void RefreshInboxBadge() => RefreshInboxItemCount(userModel.unreadMessages);
+
+    private void OnJoinTable() =>
+        RidAvirev.SetScene(gameModel.IsPrivateTable ? SceneMeta.Type.PRIVATE_GAME : SceneMeta.Type.PUBLIC_GAME);
+
+    private void OnUserInfoChange(UserInfoChangeResponse response, bool _)
+    {
+        if (response.user is { } user && userModel.IsMe(user.uid))
+            RefreshRoomInfo();
+    }
+
+    private void OnLoginSuccess(LoginType type, LoginResponse response)
+    {
+        RefreshPlayer();
+        RefreshRoomInfo();
+        RefreshBotButton();
+        loadingWidgetController.HideLoadingWidget();
+        View.ForceCarouselOrder();
+    }
+
+    private void OnRewardedAdChipsClaimed(string place)
+    {
+        if (place == AdAfterLosingChips)
+            AskForSeat(Signal<LobbyPlayNowRequestSignal>(), View.carousel.rooms[0], "after_ad_watch");
+    }
+}

@@ -1,0 +1,41 @@
+namespace Kelvane.Game.Lobby;
+
+public sealed partial class LobbyScreenView
+{
+    private const int LockedTableNoticeSeconds = 20;
+
+    [Inject]
+    public IPopupManager popupManager { get; set; } = null!;
+
+    [Inject]
+    public INotificationManager notificationManager { get; set; } = null!;
+
+    public void HandleBackButton()
+    {
+        if (!BuildInfo.isWebGL)
+            ShowQuitGamePopup();
+    }
+
+    public void ShowQuitGamePopup()
+    {
+        var popup = popupManager.GetConfirmPopup().SetTexts("QUIT GAME", "Are you sure you want to quit?", "YES", "NO");
+        popup.yesButtonAction = Application.Quit;
+        popup.Present();
+    }
+
+    public InfoPopup ShowLeaveTableAutoKickPopup()
+    {
+        var popup = popupManager
+            .GetInfoPopup()
+            .SetTexts("SORRY...", "You hadn't played 3 in a row on your turns and you were kicked out from table.", "CLOSE");
+        popup.Present();
+        return popup;
+    }
+
+    public void ShowLockedPrivateTableNotification() =>
+        notificationManager.ShowNotification(
+            "KEEP PLAYING TO UNLOCK SPECIAL FEATURES!\nInviting is simple - Random Players can't join your table without your invitation.\nSet your own rules - STRAIGHT GIN or GiN & KNOCK",
+            LockedTableNoticeSeconds,
+            NotificationId.RuzTip
+        );
+}
