@@ -38,7 +38,6 @@ internal static class CarouselLayout
             .Sized(184, 40)
             .At(0, -180);
         create.caption.Stretched(10, 2, 10, 4).FontSize = 20;
-        play.face.With(card.shine = new Shine { shineWidth = 0.18f, duration = 1.4f, delay = 0.6f, shouldLoop = true });
 
         card.buttons = [play, create];
         card.playNowText = play.caption.Named("PlayNowText");
@@ -118,11 +117,7 @@ internal static class CarouselLayout
                 ]
             )
             .Sized(CardWidth, CardHeight);
-        card.colorManipulator = new NewColorManipulator
-        {
-            graphics = card.Node.GetAllInChildren<Graphic>(includeInactive: true),
-        };
-        return card.With(card.colorManipulator, new CanvasGroup());
+        return card.With(new CanvasGroup());
     }
 
     private static Node Balloon(Color color, float x, float y) =>

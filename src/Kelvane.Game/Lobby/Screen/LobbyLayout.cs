@@ -30,7 +30,7 @@ internal static class LobbyLayout
                     )
                     .Hidden()
             )
-            .With(view.backButtonHandler = new BackButtonHandler { autoRegistration = false });
+            .With(view.backButtonHandler = new BackButtonHandler { autoRegistration = false }, new LobbySceneRelay(view));
     }
 
     private static Node Speech(string name, string text) =>

@@ -82,5 +82,5 @@ public sealed partial class LobbyScreenMediator : Mediator<LobbyScreenView>
     public void SendBlitzClickEvent(string place) => jTrackManager.SendClickEvent(0, new Taxonomy(place));
 
     private T Signal<T>()
-        where T : SignalBase => Injector.Get<T>();
+        where T : SignalBase => Injector.GetInstance<T>();
 }
