@@ -26,7 +26,10 @@ public static class LobbySteps
 
         public Player WaitForTable()
         {
-            game.Player.WaitUntil(() => RidAvirev.GetTopScene().IsGame() && RidAvirev.Director!.IsIdle, what: "a table");
+            game.Player.WaitUntil(
+                () => RidAvirev.GetTopScene().IsGame() && RidAvirev.Director!.IsIdle,
+                what: "a table"
+            );
             return game.Player;
         }
     }

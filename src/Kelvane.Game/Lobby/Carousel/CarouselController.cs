@@ -39,7 +39,8 @@ public sealed partial class CarouselController : View, IEnumerable<CarouselItem>
 
     public int Wrap(int index) => (index % ItemCount + ItemCount) % ItemCount;
 
-    public int GetFrontItemIndex() => items.Count == 0 ? -1 : Wrap((int)MathF.Floor(scrollPosition / separation + 0.5f));
+    public int GetFrontItemIndex() =>
+        items.Count == 0 ? -1 : Wrap((int)MathF.Floor(scrollPosition / separation + 0.5f));
 
     public CarouselItem? GetFrontItem()
     {

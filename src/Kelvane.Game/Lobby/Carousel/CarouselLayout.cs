@@ -109,7 +109,9 @@ internal static class CarouselLayout
         card.On(
                 name,
                 [
-                    Ui.Panel("Face").Stretched().Tuned(face => (face.Fill, face.BorderWidth, face.Radius) = (fill, 6, 30)),
+                    Ui.Panel("Face")
+                        .Stretched()
+                        .Tuned(face => (face.Fill, face.BorderWidth, face.Radius) = (fill, 6, 30)),
                     Ui.Picture("Pattern", "lobby/card-pattern"),
                     Ui.Picture("Illustration", $"lobby/{art}").At(0, 62),
                     .. details,

@@ -24,7 +24,8 @@ public class LobbyRoom : CarouselItem
     public void Initialize(Room room, bool shouldShowBanner)
     {
         if (Model is null)
-            betRange.Text = $"{TextUtil.GetFormattedChipString(room.minBet)} - {TextUtil.GetFormattedChipString(room.maxBet)}";
+            betRange.Text =
+                $"{TextUtil.GetFormattedChipString(room.minBet)} - {TextUtil.GetFormattedChipString(room.maxBet)}";
         Model = room;
         playerCount.Text = $"{room.users} players";
 

@@ -24,7 +24,10 @@ internal static class MenuLayouts
         var menu = Ui.Row(
                 "Footer",
                 0,
-                Ui.Panel("Background").Stretched(0, 0, 0, -MenuSink).With(new IgnoreLayout()).Tuned(box => box.Radius = 28),
+                Ui.Panel("Background")
+                    .Stretched(0, 0, 0, -MenuSink)
+                    .With(new IgnoreLayout())
+                    .Tuned(box => box.Radius = 28),
                 footer.friends.button,
                 Ui.Divider(2, 70),
                 footer.inbox.button,
@@ -61,9 +64,15 @@ internal static class MenuLayouts
         Ui.BareButton(
                 "Tutorial",
                 pressed,
-                Ui.Panel("Frame").Sized(104, 104).At(0, 10).Tuned(box => (box.Fill, box.BorderWidth, box.Radius) = (Palette.TealFill, 4, 52)),
+                Ui.Panel("Frame")
+                    .Sized(104, 104)
+                    .At(0, 10)
+                    .Tuned(box => (box.Fill, box.BorderWidth, box.Radius) = (Palette.TealFill, 4, 52)),
                 Ui.Picture("Host", "lobby/host", 92).At(0, 18),
-                Ui.Panel("Plate", Ui.Number("Text", "TUTORIAL", 19).Stretched()).Sized(116, 34).At(0, -40).Tuned(box => box.Fill = Palette.WineFill)
+                Ui.Panel("Plate", Ui.Number("Text", "TUTORIAL", 19).Stretched())
+                    .Sized(116, 34)
+                    .At(0, -40)
+                    .Tuned(box => box.Fill = Palette.WineFill)
             )
             .Sized(120, 124)
             .At(-6, -30);
@@ -73,12 +82,22 @@ internal static class MenuLayouts
         var view = new SideEventsPanel
         {
             menuButtonsPanelRect = menu,
-            highlights = [.. Enum.GetValues<SideEventsPanel.Slot>().Select(_ => Ui.Glow(200, Palette.PaleBrass.WithAlpha(0)))],
+            highlights =
+            [
+                .. Enum.GetValues<SideEventsPanel.Slot>().Select(_ => Ui.Glow(200, Palette.PaleBrass.WithAlpha(0))),
+            ],
         };
-        view.slots = [.. view.highlights.Select((light, index) => Ui.Group($"{(SideEventsPanel.Slot)index}Slot", light).Sized(SlotWidth, 0))];
+        view.slots =
+        [
+            .. view.highlights.Select(
+                (light, index) => Ui.Group($"{(SideEventsPanel.Slot)index}Slot", light).Sized(SlotWidth, 0)
+            ),
+        ];
         return view.On(
                 "SideEventsPanel",
-                view.background = Ui.Picture("Background", "lobby/side-shade").Stretched().Tuned(shade => shade.KeepAspect = false),
+                view.background = Ui.Picture("Background", "lobby/side-shade")
+                    .Stretched()
+                    .Tuned(shade => shade.KeepAspect = false),
                 Ui.Layer("Slots", view.slots),
                 view.headerRect = Ui.Group("Header").Across(Anchor.Top, SideEventsPanel.headerHeight),
                 view.footerRect = Ui.Group("Foot").Across(Anchor.Bottom, 0)

@@ -53,7 +53,11 @@ public sealed class SideEventsPanel : View
         var pitch = height + spaceAmount - elevationAmount;
         foreach (var (index, slot) in slots.Index())
             slot.Sized(slot.Width, height).At(0, -headerHeight / 2 + ((int)Slot.Mid - index) * pitch);
-        restingY = (headerRect.AnchoredPosition.Y, footerRect.AnchoredPosition.Y, menuButtonsPanelRect.AnchoredPosition.Y);
+        restingY = (
+            headerRect.AnchoredPosition.Y,
+            footerRect.AnchoredPosition.Y,
+            menuButtonsPanelRect.AnchoredPosition.Y
+        );
         return bgPositions = [.. slots.Select(slot => slot.AnchoredPosition)];
     }
 

@@ -22,7 +22,12 @@ internal static class LobbyLayout
                                     Ui.Logo().At(Anchor.Top, 0, -80),
                                     CarouselLayout.Build(view),
                                     .. MenuLayouts.Build(view),
-                                    view.playNowTutorialText = Speech("PlayNowTutorialText", "Ready for your first game?\nPress <b>PLAY NOW</b> and I'll find you a table!").At(0, 70).Hidden(),
+                                    view.playNowTutorialText = Speech(
+                                            "PlayNowTutorialText",
+                                            "Ready for your first game?\nPress <b>PLAY NOW</b> and I'll find you a table!"
+                                        )
+                                        .At(0, 70)
+                                        .Hidden(),
                                     view.playNowTutorialHand = Hand("PlayNowTutorialHand").At(110, -180).Hidden(),
                                 ]
                             )
@@ -30,7 +35,10 @@ internal static class LobbyLayout
                     )
                     .Hidden()
             )
-            .With(view.backButtonHandler = new BackButtonHandler { autoRegistration = false }, new LobbySceneRelay(view));
+            .With(
+                view.backButtonHandler = new BackButtonHandler { autoRegistration = false },
+                new LobbySceneRelay(view)
+            );
     }
 
     private static Node Speech(string name, string text) =>
@@ -41,7 +49,8 @@ internal static class LobbyLayout
             )
             .Sized(740, 150);
 
-    private static Node Hand(string name) => Ui.Group(name, Ui.Picture("Hand", "lobby/hand").Turned(24).With(new Beckon()));
+    private static Node Hand(string name) =>
+        Ui.Group(name, Ui.Picture("Hand", "lobby/hand").Turned(24).With(new Beckon()));
 
     /// <summary>Taps towards what a hand points at.</summary>
     private sealed class Beckon : Component

@@ -3,7 +3,13 @@ namespace Kelvane.Game.Lobby;
 public sealed partial class LobbyScreenMediator
 {
     private const int FirstLevelAboveBeginners = 6;
-    private static readonly RoomType[] RoomsAboveBeginners = [RoomType.Rookies, RoomType.Sharks, RoomType.Stars, RoomType.HighRollers];
+    private static readonly RoomType[] RoomsAboveBeginners =
+    [
+        RoomType.Rookies,
+        RoomType.Sharks,
+        RoomType.Stars,
+        RoomType.HighRollers,
+    ];
 
     /// <summary>The higher of the room that the player can afford and the room played last.</summary>
     public RoomType GetDefaultRoomType()
@@ -40,7 +46,8 @@ public sealed partial class LobbyScreenMediator
 
     public void OnPlayNowPressed(LobbyRoom lobbyRoom) => AskForSeat(Signal<LobbyPlayNowRequestSignal>(), lobbyRoom);
 
-    public void OnJokerPlayNowPressed(LobbyRoom lobbyRoom) => AskForSeat(Signal<JokerPlayNowRequestSignal>(), lobbyRoom);
+    public void OnJokerPlayNowPressed(LobbyRoom lobbyRoom) =>
+        AskForSeat(Signal<JokerPlayNowRequestSignal>(), lobbyRoom);
 
     private void AskForSeat(Signal<int> request, LobbyRoom card, string joinType = "play_now_room")
     {

@@ -54,13 +54,16 @@ public sealed partial class LobbyScreenMediator : Mediator<LobbyScreenView>
 
     /// <summary>The bottom slot offers the tutorial until the player has reached the level of the wheel.</summary>
     public void RefreshBotButton() =>
-        View.ActiveFooter.tutorial.SetActive(userModel.user?.level < (userModel.config?.min_WOF_level ?? DefaultWheelLevel));
+        View.ActiveFooter.tutorial.SetActive(
+            userModel.user?.level < (userModel.config?.min_WOF_level ?? DefaultWheelLevel)
+        );
 
     public void ArrangeActiveCarousel()
     {
         if (lobbyModel.IsGameModeClassic)
             View.carousel.controller.FadeCarouselIn(0);
-        Signal<ChangePublicTableMaterialSignal>().Dispatch(lobbyModel.IsGameModeClassic ? GameMode.Classic : GameMode.Blitz);
+        Signal<ChangePublicTableMaterialSignal>()
+            .Dispatch(lobbyModel.IsGameModeClassic ? GameMode.Classic : GameMode.Blitz);
     }
 
     public void ConnectNow()

@@ -13,7 +13,8 @@ public sealed partial class LobbyScreenView
     public int GetPrivateRoomIndex() => GetRoomCardIndex(item => item is LobbyPlayWithFriends);
 
     /// <summary>The index of the first card that matches, or 0.</summary>
-    public int GetRoomCardIndex(Predicate<CarouselItem> match) => Math.Max(0, carousel.controller.ToList().FindIndex(match));
+    public int GetRoomCardIndex(Predicate<CarouselItem> match) =>
+        Math.Max(0, carousel.controller.ToList().FindIndex(match));
 
     public bool IsCardExistInCarousel(Func<CarouselItem, bool> match) => carousel.controller.Any(match);
 

@@ -25,7 +25,9 @@ public sealed partial class LobbyScreenView
     /// <summary>Counts the updated terms that the player has not been made to read.</summary>
     public void SetHelpButtonIndicator() =>
         ActiveFooter.help.SetCount(
-            userModel.userAgreement is { IsMandatory: false } terms ? (terms.ppUpdated ? 1 : 0) + (terms.tosUpdated ? 1 : 0) : 0
+            userModel.userAgreement is { IsMandatory: false } terms
+                ? (terms.ppUpdated ? 1 : 0) + (terms.tosUpdated ? 1 : 0)
+                : 0
         );
 
     public void SetOnlineFriendsCount(int count) => onlineFriendsIndicator.SetCount(count);
@@ -51,7 +53,10 @@ public sealed partial class LobbyScreenView
         ActiveFooter.help.button.Interactable = false;
         screenshotUtil.TakeScreenshot(picture =>
         {
-            displayHelpViewSignal.Dispatch(lobbyModel.IsGameModeBlitz ? "BlitzLobbyScreenshot" : "LobbyScreenScreenshot", picture);
+            displayHelpViewSignal.Dispatch(
+                lobbyModel.IsGameModeBlitz ? "BlitzLobbyScreenshot" : "LobbyScreenScreenshot",
+                picture
+            );
             ActiveFooter.help.button.Interactable = true;
         });
     }

@@ -27,7 +27,11 @@ public sealed partial class LobbyScreenView
     {
         var popup = popupManager
             .GetInfoPopup()
-            .SetTexts("SORRY...", "You hadn't played 3 in a row on your turns and you were kicked out from table.", "CLOSE");
+            .SetTexts(
+                "SORRY...",
+                "You hadn't played 3 in a row on your turns and you were kicked out from table.",
+                "CLOSE"
+            );
         popup.Present();
         return popup;
     }

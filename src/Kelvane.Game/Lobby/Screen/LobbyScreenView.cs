@@ -51,7 +51,8 @@ public sealed partial class LobbyScreenView : View, SceneListener, IBackButtonHa
     [Inject]
     public AllPopupsClosedSignal AllPopupsClosedSignal { get; set; } = null!;
 
-    private LobbyScreenMediator Mediator => mediator ?? throw new InvalidOperationException("The lobby has no mediator.");
+    private LobbyScreenMediator Mediator =>
+        mediator ?? throw new InvalidOperationException("The lobby has no mediator.");
 
     public void Activate()
     {
