@@ -1,5 +1,6 @@
 global using System.Numerics;
 global using Kelvane.Engine;
+global using Kelvane.Game.Ads;
 global using Kelvane.Game.Analytics;
 global using Kelvane.Game.App;
 global using Kelvane.Game.Cards;

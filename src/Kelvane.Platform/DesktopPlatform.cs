@@ -1,3 +1,4 @@
+using Kelvane.Game.Common;
 using TrellLibrary.Facebook;
 
 namespace Kelvane.Platform;
@@ -21,6 +22,7 @@ public sealed class DesktopPlatform : IPlatform
 
     public void Bind(InjectionBinder binder)
     {
+        binder.Bind<IVibrator, EdgePulseVibrator>();
         binder.BindValue(Secrets);
         binder.Bind<ISocialSdk, LocalSocialNetwork>();
         binder.BindValue<IAttributionInstall>(installation);

@@ -11,11 +11,27 @@ public sealed class CommonFeature : GameFeature
         binder.Bind<TransparentBackgroundController>();
         binder.Bind<LoadingWidgetController>();
         binder.Bind<ScreenshotUtil>();
+        binder.Bind<PictureUtil>();
+        binder.Bind<IFrameLoader, AddressableFrameLoader>();
+        binder.Bind<FeatureUnlockHelper>();
+        binder.Bind<IUserInput, UserInput>();
+        binder.Bind<HandheldInterface, HandheldImpl>();
+        binder.Bind<VibrationManager>();
     }
+
+    public override void BindCommands(ICommandBinder commands) => commands.Bind<BotImageRequestSignal, BotImageRequestCommand>();
+
+    public override void Start(InjectionBinder binder) => binder.GetInstance<VibrationManager>();
+
+    public override void OnLogout(InjectionBinder binder) => binder.GetInstance<FeatureUnlockHelper>().intendedFeatureUnlock = null;
+
+    public override IEnumerable<Node> GameSceneLayouts() => [new TopSliderController().On(nameof(TopSliderController))];
 
     public override void RegisterLayouts()
     {
         SoundLibrary.Register();
+        FrameLayouts.Register();
+        Templates.Register(Badge.TemplateName, Widgets.BadgePrefab);
         Scenes.Register(SceneTable.GameScene, GameSceneLayout.Build);
         Scenes.Register(SceneTable.TransitionScene, TransitionLayout.Scene);
         Templates.Register(VidEdizeConstants.LOADING_WIDGET, LoadingLayout.Spinner);

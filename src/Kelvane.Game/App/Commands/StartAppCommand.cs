@@ -43,6 +43,9 @@ public sealed class StartAppCommand : Command
     [Inject]
     public AnalyticsFpsTracker AnalyticsFpsTracker { get; set; } = null!;
 
+    [Inject]
+    public PictureUtil PictureUtil { get; set; } = null!;
+
     public override void Execute()
     {
         InitializeLogger();
@@ -54,6 +57,7 @@ public sealed class StartAppCommand : Command
         Application.TargetFrameRate = TARGET_FRAME_RATE;
         InitializeAndClearCacheOnVersion();
 
+        PictureUtil.guestAvatarArray = Art.Atlas(PictureUtil.GuestAtlas);
         JTrackManager.Initialize();
         UserModel.firstUserFunnelId = Guid.NewGuid().ToString();
         FirstUserAnalytics.SendAppInit();

@@ -1,0 +1,120 @@
+using System.Collections;
+
+namespace Kelvane.Game.Common;
+
+public interface ITopSlider
+{
+    void Close();
+
+    bool IsSliderOpen();
+}
+
+public sealed class TopSliderOpeningSignal : Signal<ITopSlider>;
+
+/// <summary>A banner that slides in from the top edge. <see cref="Widgets.TopBanner"/> lays one out.</summary>
+public class TopSlider : View, ITopSlider, IBackButtonHandler
+{
+    protected const float SlideSeconds = 0.3f;
+
+    public BackButtonHandler backButtonHandler = null!;
+
+    protected bool isOpen;
+
+    private Routine? toggleAnimation;
+    private Routine? autoClose;
+
+    [Inject]
+    public TopSliderOpeningSignal TopSliderOpeningSignal { get; set; } = null!;
+
+
+    private bool IsSliding => toggleAnimation is { IsDone: false };
+
+    private Vector2 ClosedPosition => new(0f, Node.SizeDelta.Y);
+
+    /// <param name="duration">0 opens it at once, whatever it was doing; otherwise a banner that is open or moving is left alone.</param>
+    /// <param name="autoCloseDuration">0 leaves it open.</param>
+    public void Open(float duration, float autoCloseDuration)
+    {
+        if (duration > 0f && (IsSliding || isOpen))
+            return;
+        StopRoutines();
+        Node.SetActive(true);
+        this.Injected().TopSliderOpeningSignal.Dispatch(this);
+        if (duration > 0f)
+            toggleAnimation = Routines.Start(Opening(duration));
+        else
+            (isOpen, Node.AnchoredPosition) = (true, Vector2.Zero);
+        backButtonHandler.Register(this);
+        if (autoCloseDuration > 0f)
+            autoClose = Routines.After(autoCloseDuration, () => Close(SlideSeconds));
+    }
+
+    public virtual void Close() => Close(SlideSeconds);
+
+    public void Close(float duration)
+    {
+        if (isOpen)
+            backButtonHandler.Unregister(this);
+        if (duration > 0f && (IsSliding || !isOpen))
+            return;
+        StopRoutines();
+
+        // A banner whose screen is hidden has nothing to show, and must not stay marked open.
+        if (duration > 0f && Node.ActiveInHierarchy)
+            toggleAnimation = Routines.Start(Closing(duration));
+        else
+            Shut();
+    }
+
+    public void Toggle()
+    {
+        if (isOpen)
+            Close(SlideSeconds);
+        else
+            Open(SlideSeconds, 0f);
+    }
+
+    public void CloseButtonPressed() => Close(SlideSeconds);
+
+    public virtual bool IsSliderOpen() => isOpen;
+
+    public virtual void HandleBackButton()
+    {
+        if (isOpen)
+            Close(SlideSeconds);
+    }
+
+    protected virtual void DidOpen() { }
+
+    protected override void OnDestroy()
+    {
+        StopRoutines();
+        base.OnDestroy();
+    }
+
+    private IEnumerator Opening(float duration)
+    {
+        yield return ViewUtil.MoveCoroutine(Node, Vector2.Zero, duration);
+        (toggleAnimation, isOpen) = (null, true);
+        DidOpen();
+    }
+
+    private IEnumerator Closing(float duration)
+    {
+        yield return ViewUtil.MoveCoroutine(Node, ClosedPosition, duration);
+        toggleAnimation = null;
+        Shut();
+    }
+
+    private void Shut()
+    {
+        (isOpen, Node.AnchoredPosition) = (false, ClosedPosition);
+        Node.SetActive(false);
+    }
+
+    private void StopRoutines()
+    {
+        Routines.Kill(toggleAnimation);
+        Routines.Kill(autoClose);
+    }
+}

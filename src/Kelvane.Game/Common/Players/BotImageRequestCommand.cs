@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace Kelvane.Game.Common;
+
+/// <summary>Fetches a bot's round picture, once for the life of the process. A failure is logged and calls nobody back.</summary>
+public sealed class BotImageRequestCommand : Command
+{
+    private const string pngType = ".png";
+
+    [Inject]
+    public long botUserId { get; set; }
+
+    [Inject]
+    public Action<Texture?> completeAction { get; set; } = null!;
+
+
+    [Inject]
+    public IHttpClient httpClient { get; set; } = null!;
+
+
+    [Inject]
+    public AppModel appModel { get; set; } = null!;
+
+
+    [Inject]
+    public ILoggingSystem trellLogger { get; set; } = null!;
+
+
+    [Inject]
+    public IImageRepository imageRepository { get; set; } = null!;
+
+
+    private string CacheKey => botUserId.ToString(CultureInfo.InvariantCulture);
+
+    public override void Execute()
+    {
+        if (imageRepository.BotImageDictionary.TryGetValue(CacheKey, out var cached))
+            completeAction(cached);
+        else
+            ImageDownload(GetImageUrl(botUserId));
+    }
+
+    // The host names its pictures after the id without its sign.
+    private string GetImageUrl(long userId) => appModel.botImageUrl + CryptoUtil.GetSHA256String(userId.ToString(CultureInfo.InvariantCulture).TrimStart('-')) + pngType;
+
+    private void ImageDownload(string imageUrl) =>
+        httpClient.Send(new HttpRequest.Builder(imageUrl, RequestMethod.GET).SetUriEscape(false).Build(), OnDownloaded, error => trellLogger.E($"BotImageRequestCommand NetworkError: {error.Text}"));
+
+    private void OnDownloaded(HttpResponse response)
+    {
+        if (Texture.Decode(response.Bytes) is { } texture)
+            completeAction(imageRepository.BotImageDictionary[CacheKey] = ImageUtil.RoundCrop(texture));
+        else
+            trellLogger.E($"BotImageRequestCommand Texture Null: {response.Text}");
+    }
+}
