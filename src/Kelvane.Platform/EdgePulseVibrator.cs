@@ -13,7 +13,15 @@ public sealed class EdgePulseVibrator : IVibrator
     {
         if (ViewUtil.TopCanvas is not { } canvas)
             return;
-        var edge = new Box { Fill = Color.Clear, Border = Palette.Brass, BorderWidth = 8f, Alpha = 0f }.On("Vibration").Stretched();
+        var edge = new Box
+        {
+            Fill = Color.Clear,
+            Border = Palette.Brass,
+            BorderWidth = 8f,
+            Alpha = 0f,
+        }
+            .On("Vibration")
+            .Stretched();
         edge.Node.Instantiate(canvas);
         edge.TweenAlpha(0.8f, PulseSeconds).WithLoops(4, LoopKind.Yoyo).OnComplete(edge.Node.Destroy);
     }

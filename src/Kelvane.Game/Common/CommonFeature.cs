@@ -19,11 +19,13 @@ public sealed class CommonFeature : GameFeature
         binder.Bind<VibrationManager>();
     }
 
-    public override void BindCommands(ICommandBinder commands) => commands.Bind<BotImageRequestSignal, BotImageRequestCommand>();
+    public override void BindCommands(ICommandBinder commands) =>
+        commands.Bind<BotImageRequestSignal, BotImageRequestCommand>();
 
     public override void Start(InjectionBinder binder) => binder.GetInstance<VibrationManager>();
 
-    public override void OnLogout(InjectionBinder binder) => binder.GetInstance<FeatureUnlockHelper>().intendedFeatureUnlock = null;
+    public override void OnLogout(InjectionBinder binder) =>
+        binder.GetInstance<FeatureUnlockHelper>().intendedFeatureUnlock = null;
 
     public override IEnumerable<Node> GameSceneLayouts() => [new TopSliderController().On(nameof(TopSliderController))];
 

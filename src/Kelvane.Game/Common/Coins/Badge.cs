@@ -9,7 +9,13 @@ public sealed class Badge : Component
 
     private BadgePrefab? badgePrefab;
 
-    public enum BadgePosition { TopLeft, TopRight, BottomLeft, BottomRight }
+    public enum BadgePosition
+    {
+        TopLeft,
+        TopRight,
+        BottomLeft,
+        BottomRight,
+    }
 
     public void Show(string badgeText)
     {
@@ -25,13 +31,17 @@ public sealed class Badge : Component
     public void Hide() => badgePrefab?.SetActive(false);
 
     public void SetPosition() =>
-        badgePrefab?.Docked(position switch
-        {
-            BadgePosition.TopRight => Anchor.TopRight,
-            BadgePosition.BottomLeft => Anchor.BottomLeft,
-            BadgePosition.BottomRight => Anchor.BottomRight,
-            _ => Anchor.TopLeft,
-        }).Node.SetParent(Node, keepWorldPose: false);
+        badgePrefab
+            ?.Docked(
+                position switch
+                {
+                    BadgePosition.TopRight => Anchor.TopRight,
+                    BadgePosition.BottomLeft => Anchor.BottomLeft,
+                    BadgePosition.BottomRight => Anchor.BottomRight,
+                    _ => Anchor.TopLeft,
+                }
+            )
+            .Node.SetParent(Node, keepWorldPose: false);
 }
 
 public sealed class BadgePrefab : Component

@@ -32,7 +32,8 @@ public sealed class CoinAnimationText : View
         self.Color = amount < 0 ? Loss : Gain;
         self.Text = (amount < 0 ? "- " : "+ ") + Math.Abs(amount).ToChipFormat();
 
-        var chain = CoroutineChain.StartChain(StartRoutine)
+        var chain = CoroutineChain
+            .StartChain(StartRoutine)
             .Add(ViewUtil.BaseCoroutine(t => self.Alpha = t, FadeInSeconds, smoothStep))
             .Add(ViewUtil.MoveCoroutine(Node, destination, MoveSeconds, smoothStep))
             .Add(ViewUtil.BaseCoroutine(t => Melt(target, t), FadeOutSeconds));

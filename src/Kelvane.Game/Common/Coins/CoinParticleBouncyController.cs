@@ -31,18 +31,28 @@ public sealed class CoinParticleBouncyController : Component
     public float targetPunchElasticity = 0.5f;
     public Vector3 targetBaseScale = Vector3.One;
 
-    public static Vector3 Bezier(Vector3 a, Vector3 b, Vector3 c, float t) => Vector3.Lerp(Vector3.Lerp(a, b, t), Vector3.Lerp(b, c, t), t);
+    public static Vector3 Bezier(Vector3 a, Vector3 b, Vector3 c, float t) =>
+        Vector3.Lerp(Vector3.Lerp(a, b, t), Vector3.Lerp(b, c, t), t);
 
     public void PlayCoin(float speedMultiplier = 1f) => Play(coinVisualPrefab, speedMultiplier);
 
     public void PlayGem(float speedMultiplier = 1f) => Play(gemVisualPrefab, speedMultiplier);
 
     /// <summary>Flies a picture from where it is, and hides it on arrival.</summary>
-    public void PlayCustom(Node customItem, float speedMultiplier = 1f) => Fly(customItem, 0f, speedMultiplier, () => customItem.SetActive(false));
+    public void PlayCustom(Node customItem, float speedMultiplier = 1f) =>
+        Fly(customItem, 0f, speedMultiplier, () => customItem.SetActive(false));
 
     /// <summary>The longest that a burst can take, the last bounce included.</summary>
     public float GetDuration(float speedMultiplier = 1f) =>
-        (maxDuration + backTime + lingerTime + scaleTime + delayBetweenCoins * (coinsPerBurst - 1) + randomDelayJitter + targetPunchDuration) / speedMultiplier;
+        (
+            maxDuration
+            + backTime
+            + lingerTime
+            + scaleTime
+            + delayBetweenCoins * (coinsPerBurst - 1)
+            + randomDelayJitter
+            + targetPunchDuration
+        ) / speedMultiplier;
 
     private void Play(Template prefab, float speed)
     {
@@ -67,12 +77,22 @@ public sealed class CoinParticleBouncyController : Component
         var backPos = start - direction * backOffset;
         var control = (start + endPos) / 2f + Vector3.UnitY * Dice.Range(arcHeightMin, arcHeightMax);
 
-        Tween.Sequence()
+        Tween
+            .Sequence()
             .AppendWait(delay)
             .Append(picture.TweenScale(scaleValue, scaleTime).WithEase(Ease.OutBack))
             .AppendWait(lingerTime)
             .Append(picture.TweenLocalMove(backPos, backTime).WithEase(Ease.OutCirc))
-            .Append(Tween.Value(0f, 1f, Dice.Range(minDuration, maxDuration), t => picture.LocalPosition = Bezier(backPos, control, endPos, t)).WithEase(Ease.InSine))
+            .Append(
+                Tween
+                    .Value(
+                        0f,
+                        1f,
+                        Dice.Range(minDuration, maxDuration),
+                        t => picture.LocalPosition = Bezier(backPos, control, endPos, t)
+                    )
+                    .WithEase(Ease.InSine)
+            )
             .WithTimeScale(speed)
             .TiedTo(picture)
             .OnComplete(() =>
@@ -88,7 +108,12 @@ public sealed class CoinParticleBouncyController : Component
         {
             Tween.Kill(bouncing);
             bouncing.LocalScale = targetBaseScale;
-            bouncing.TweenPunchScale(new Vector3(targetPunchScale), targetPunchDuration / speed, targetPunchVibrato, targetPunchElasticity);
+            bouncing.TweenPunchScale(
+                new Vector3(targetPunchScale),
+                targetPunchDuration / speed,
+                targetPunchVibrato,
+                targetPunchElasticity
+            );
         }
         hitParticle?.Node.Position = targetRoot.Position;
         hitParticle?.Play();

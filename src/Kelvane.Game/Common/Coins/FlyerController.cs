@@ -61,11 +61,18 @@ public sealed class FlyerController : Component
         }
     }
 
-    private IEnumerator Flight(Flyer flyer) => ViewUtil.BaseCoroutine(t =>
-    {
-        flyer.Node.Position = Path.GetPoint(t);
-        flyer.Notify(t);
-    }, duration, interpolation, OnItemFinish, flyer);
+    private IEnumerator Flight(Flyer flyer) =>
+        ViewUtil.BaseCoroutine(
+            t =>
+            {
+                flyer.Node.Position = Path.GetPoint(t);
+                flyer.Notify(t);
+            },
+            duration,
+            interpolation,
+            OnItemFinish,
+            flyer
+        );
 
     public abstract class Flyer : Component
     {

@@ -8,7 +8,18 @@ public static partial class Widgets
     public static CoinAnimationText CoinAnimationText(Label coinTarget, Label gemTarget, float rise = 60f)
     {
         var label = Ui.Title("CoinAnimationText", size: 28f);
-        return label.With(new IgnoreLayout()).Node.Add(new CoinAnimationText { self = label, coinTarget = coinTarget, gemTarget = gemTarget, offset = new(0f, -rise), deltaScale = new(0.25f, 0.25f, 0f) });
+        return label
+            .With(new IgnoreLayout())
+            .Node.Add(
+                new CoinAnimationText
+                {
+                    self = label,
+                    coinTarget = coinTarget,
+                    gemTarget = gemTarget,
+                    offset = new(0f, -rise),
+                    deltaScale = new(0.25f, 0.25f, 0f),
+                }
+            );
     }
 
     /// <summary>Already on the top right corner of its parent, and hidden until it has a count.</summary>
@@ -29,17 +40,36 @@ public static partial class Widgets
             coinVisualPrefab = new(() => Ui.Group("Coin", SpinningCoin())),
             gemVisualPrefab = new(() => Ui.Picture("Gem", "common/gem", FlyingCoinSize)),
         };
-        view.coinRoot = view.On("CoinBurst", view.emitter = Glints("Emitter", 320f), view.hitParticle = Glints("Hit", 150f));
+        view.coinRoot = view.On(
+            "CoinBurst",
+            view.emitter = Glints("Emitter", 320f),
+            view.hitParticle = Glints("Hit", 150f)
+        );
         return view;
     }
 
     /// <summary>A stream of coins on an arc between two points, measured from where it is placed.</summary>
-    public static FlyerController CoinFlight(string name, Vector2 from, Vector2 to, int count = 12, float duration = 0.9f, float delay = 0.06f)
+    public static FlyerController CoinFlight(
+        string name,
+        Vector2 from,
+        Vector2 to,
+        int count = 12,
+        float duration = 0.9f,
+        float delay = 0.06f
+    )
     {
         var lift = new Vector2(0f, Vector2.Distance(from, to) / 5f);
         Vector2[] points = [from, Vector2.Lerp(from, to, 0.2f) + lift, Vector2.Lerp(from, to, 0.7f) + lift, to];
-        return new FlyerController { prefab = new(FlyerCoin), count = count, duration = duration, delay = delay, interpolation = Curve.EaseInOut }
-            .On(name).With(new BezierSpline([.. points.Select(point => point.WithZ(0f))]));
+        return new FlyerController
+        {
+            prefab = new(FlyerCoin),
+            count = count,
+            duration = duration,
+            delay = delay,
+            interpolation = Curve.EaseInOut,
+        }
+            .On(name)
+            .With(new BezierSpline([.. points.Select(point => point.WithZ(0f))]));
     }
 
     internal static Node BadgePrefab()
@@ -58,13 +88,27 @@ public static partial class Widgets
     {
         var coin = Ui.Picture("Face", "common/coin", FlyingCoinSize);
         var animator = new Animator();
-        animator.State("Spin", 0.5f).Loop().Track(width => coin.Scaled(width, 1f), new Curve((0f, 1f), (0.25f, 0.2f, Ease.InSine), (0.5f, 1f, Ease.OutSine)));
+        animator
+            .State("Spin", 0.5f)
+            .Loop()
+            .Track(
+                width => coin.Scaled(width, 1f),
+                new Curve((0f, 1f), (0.25f, 0.2f, Ease.InSine), (0.5f, 1f, Ease.OutSine))
+            );
         return coin.With(animator);
     }
 
-    private static ParticleEmitter Glints(string name, float speed) => new ParticleEmitter
-    {
-        Sprites = [Art.Get("common/sparkle")], Colors = [Palette.Cream, Palette.PaleBrass], Burst = 4, Duration = 0f,
-        Lifetime = new Between(0.3f, 0.7f), Speed = new Between(speed / 2f, speed), Size = new Between(16f, 34f), EndScale = 0.1f, Drag = 2f,
-    }.On(name);
+    private static ParticleEmitter Glints(string name, float speed) =>
+        new ParticleEmitter
+        {
+            Sprites = [Art.Get("common/sparkle")],
+            Colors = [Palette.Cream, Palette.PaleBrass],
+            Burst = 4,
+            Duration = 0f,
+            Lifetime = new Between(0.3f, 0.7f),
+            Speed = new Between(speed / 2f, speed),
+            Size = new Between(16f, 34f),
+            EndScale = 0.1f,
+            Drag = 2f,
+        }.On(name);
 }

@@ -13,14 +13,11 @@ public interface IVibrator
 
 public sealed class HandheldImpl : HandheldInterface
 {
-
     [Inject]
     public ICoroutineRunner coroutineRunner { get; set; } = null!;
 
-
     [Inject]
     public IVibrator vibrator { get; set; } = null!;
-
 
     public void Vibrate(float delay)
     {

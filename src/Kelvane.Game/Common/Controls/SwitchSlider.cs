@@ -24,11 +24,15 @@ public sealed class SwitchSlider : View, IClickListener, IDragListener
     /// <summary>Told of a click on a locked switch.</summary>
     public delegate void InteractionBlockDelegate();
 
-    public enum State { NOT_INITIALIZED = -1, TURNED_OFF, TURNED_ON }
+    public enum State
+    {
+        NOT_INITIALIZED = -1,
+        TURNED_OFF,
+        TURNED_ON,
+    }
 
     [Inject]
     public IAudioManager audioManager { get; set; } = null!;
-
 
     [Inject]
     public ILoggingSystem? logger { get; set; }
@@ -46,7 +50,8 @@ public sealed class SwitchSlider : View, IClickListener, IDragListener
             image.CatchesPointer = enabled;
     }
 
-    public void ChangeDisabledColor(Color color) => slider.Colors = slider.Colors is { } colors ? colors with { Disabled = color } : null;
+    public void ChangeDisabledColor(Color color) =>
+        slider.Colors = slider.Colors is { } colors ? colors with { Disabled = color } : null;
 
     public void OnPointerClick()
     {

@@ -7,7 +7,12 @@ public abstract class TabView : View
     public Canvas components = null!;
     public Button button = null!;
 
-    public enum TabType { EXCLUSIVE_OFFER, COLLECT_COINS, SEND_COINS }
+    public enum TabType
+    {
+        EXCLUSIVE_OFFER,
+        COLLECT_COINS,
+        SEND_COINS,
+    }
 
     public TabType Type => type;
 

@@ -26,7 +26,6 @@ public class TopSlider : View, ITopSlider, IBackButtonHandler
     [Inject]
     public TopSliderOpeningSignal TopSliderOpeningSignal { get; set; } = null!;
 
-
     private bool IsSliding => toggleAnimation is { IsDone: false };
 
     private Vector2 ClosedPosition => new(0f, Node.SizeDelta.Y);

@@ -9,30 +9,23 @@ public sealed class TopSliderController : View
     [Inject]
     public UserModel UserModel { get; set; } = null!;
 
-
     [Inject]
     public TopSliderOpeningSignal TopSliderOpeningSignal { get; set; } = null!;
-
 
     [Inject]
     public UserInfoChangeSignal UserInfoChangeSignal { get; set; } = null!;
 
-
     [Inject]
     public FeatureUnlockProcessStartedSignal FeatureUnlockProcessStartedSignal { get; set; } = null!;
-
 
     [Inject]
     public BuyCoinsWidgetManuallyClosedSignal BuyCoinsWidgetManuallyClosedSignal { get; set; } = null!;
 
-
     [Inject]
     public PurchaseFailedSignal PurchaseFailedSignal { get; set; } = null!;
 
-
     [Inject]
     public LockedFeaturesBuySignal LockedFeaturesBuySignal { get; set; } = null!;
-
 
     protected override void Start()
     {
@@ -55,12 +48,22 @@ public sealed class TopSliderController : View
 
     private void OnTopSliderOpening(ITopSlider slider)
     {
-        if (activeTopSlider is { } previous and not Component { IsDestroyed: true } && previous != slider && previous.IsSliderOpen())
+        if (
+            activeTopSlider is { } previous and not Component { IsDestroyed: true }
+            && previous != slider
+            && previous.IsSliderOpen()
+        )
             previous.Close();
         activeTopSlider = slider;
     }
 
-    private void OnUserInfoChange(UserInfoChangeResponse response, bool _) => FeatureUnlockHelper.BuyIfAffordable(ref intendedFeatureUnlock, response, UserModel.user, LockedFeaturesBuySignal);
+    private void OnUserInfoChange(UserInfoChangeResponse response, bool _) =>
+        FeatureUnlockHelper.BuyIfAffordable(
+            ref intendedFeatureUnlock,
+            response,
+            UserModel.user,
+            LockedFeaturesBuySignal
+        );
 
     private void OnUnlockStarted(FeatureUnlock unlock) => intendedFeatureUnlock = unlock;
 

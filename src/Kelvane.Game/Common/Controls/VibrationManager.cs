@@ -11,22 +11,17 @@ public sealed class VibrationManager
     [Inject]
     public TurnChangeSignal turnChangeSignal { get; set; } = null!;
 
-
     [Inject]
     public PlayerPlaySignal playSignal { get; set; } = null!;
-
 
     [Inject]
     public UserModel userModel { get; set; } = null!;
 
-
     [Inject]
     public HandheldInterface handheld { get; set; } = null!;
 
-
     [Inject]
     public SettingsModel settings { get; set; } = null!;
-
 
     [PostConstruct]
     public void PostConstruct()

@@ -31,8 +31,13 @@ public sealed class ColorManipulator : Component
 
     public void SetColor(Graphic graphic, Color color) => graphic.Color = color;
 
-    public IEnumerator FadeCoroutine(float iAlpha, float fAlpha, float duration, Curve? interpolation = null, Action? callback = null) =>
-        ViewUtil.FadeCoroutine(this, iAlpha, fAlpha, duration, interpolation, callback);
+    public IEnumerator FadeCoroutine(
+        float iAlpha,
+        float fAlpha,
+        float duration,
+        Curve? interpolation = null,
+        Action? callback = null
+    ) => ViewUtil.FadeCoroutine(this, iAlpha, fAlpha, duration, interpolation, callback);
 
     protected override void Start()
     {

@@ -13,17 +13,31 @@ public static class Digits
 
     private static Sprite Glyph(char figure)
     {
-        var width = figure switch { ',' => 22, '-' => 30, 'M' => 60, _ => 44 };
-        var text = $"""x="{width / 2}" font-family="Lilita One" font-size="62" text-anchor="middle" stroke-linejoin="round" """;
+        var width = figure switch
+        {
+            ',' => 22,
+            '-' => 30,
+            'M' => 60,
+            _ => 44,
+        };
+        var text =
+            $"""x="{width / 2}" font-family="Lilita One" font-size="62" text-anchor="middle" stroke-linejoin="round" """;
         var name = $"{Atlas}/{figure}";
-        return Art.Made(name, () => Sprite.FromSvg(name, $"""
-            <svg xmlns="http://www.w3.org/2000/svg" width="{width}" height="65">
-              <linearGradient id="gold" gradientUnits="userSpaceOnUse" x1="0" y1="10" x2="0" y2="52">
-                <stop stop-color="#FFE9A3"/><stop offset=".5" stop-color="#F2BE4B"/><stop offset="1" stop-color="#C4861F"/>
-              </linearGradient>
-              <text {text} y="54" fill="#2A1A08" stroke="#2A1A08" stroke-width="7">{figure}</text>
-              <text {text} y="52" fill="url(#gold)">{figure}</text>
-            </svg>
-            """));
+        return Art.Made(
+            name,
+            () =>
+                Sprite.FromSvg(
+                    name,
+                    $"""
+                    <svg xmlns="http://www.w3.org/2000/svg" width="{width}" height="65">
+                      <linearGradient id="gold" gradientUnits="userSpaceOnUse" x1="0" y1="10" x2="0" y2="52">
+                        <stop stop-color="#FFE9A3"/><stop offset=".5" stop-color="#F2BE4B"/><stop offset="1" stop-color="#C4861F"/>
+                      </linearGradient>
+                      <text {text} y="54" fill="#2A1A08" stroke="#2A1A08" stroke-width="7">{figure}</text>
+                      <text {text} y="52" fill="url(#gold)">{figure}</text>
+                    </svg>
+                    """
+                )
+        );
     }
 }

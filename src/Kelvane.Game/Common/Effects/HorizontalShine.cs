@@ -25,7 +25,7 @@ public sealed class HorizontalShine : Component
         yield return Wait.Seconds(initialDelay);
         while (true)
         {
-            for (var elapsed = 0f; elapsed <= duration;)
+            for (var elapsed = 0f; elapsed <= duration; )
             {
                 elapsed += Time.DeltaTime;
                 Place(Maths.Lerp(-reach, reach, elapsed / duration), shown: true);

@@ -18,7 +18,10 @@ public sealed class Shine : Component
             return;
         StopShining();
         image.ShineWidth = shineWidth;
-        sweep = image.TweenShine(1f, duration).WithLoops(shouldLoop ? Tween.Forever : 1, LoopKind.Yoyo).WithDelay(delay);
+        sweep = image
+            .TweenShine(1f, duration)
+            .WithLoops(shouldLoop ? Tween.Forever : 1, LoopKind.Yoyo)
+            .WithDelay(delay);
     }
 
     public void StopShining()

@@ -11,7 +11,14 @@ public static class TextSpriteAsset
 
     public static string GetRewardText(long reward)
     {
-        var text = reward < SmallestGrouped ? reward.ToString(CultureInfo.InvariantCulture) : reward.ToChipFormat(separator, showMillions: false, showBillions: false);
-        return string.Concat(text.Replace(".", separator).Replace(" ", "").Select(character => string.Format(spriteAssetFormat, character)));
+        var text =
+            reward < SmallestGrouped
+                ? reward.ToString(CultureInfo.InvariantCulture)
+                : reward.ToChipFormat(separator, showMillions: false, showBillions: false);
+        return string.Concat(
+            text.Replace(".", separator)
+                .Replace(" ", "")
+                .Select(character => string.Format(spriteAssetFormat, character))
+        );
     }
 }

@@ -19,7 +19,9 @@ public abstract class TutorialPiece : Component
         pivot.Scaled(animate ? 1f - end : end);
         Node.SetActive(status);
         if (animate)
-            return _animationSequence.Append(image.TweenAlpha(end, FadeSeconds)).Join(pivot.TweenScale(end, ScaleSeconds));
+            return _animationSequence
+                .Append(image.TweenAlpha(end, FadeSeconds))
+                .Join(pivot.TweenScale(end, ScaleSeconds));
 
         // An animated exit leaves the picture clear.
         image.Alpha = 1f;
@@ -63,7 +65,9 @@ public sealed class TutorialHand : TutorialPiece
     public TweenSequence Show(bool status, bool animate)
     {
         var sequence = Toggle(status, animate);
-        return animate && status ? sequence.Append(pivot.TweenScale(PulseScale, PulseSeconds).WithLoops(Tween.Forever, LoopKind.Yoyo)) : sequence;
+        return animate && status
+            ? sequence.Append(pivot.TweenScale(PulseScale, PulseSeconds).WithLoops(Tween.Forever, LoopKind.Yoyo))
+            : sequence;
     }
 
     public void SetToPosition(Vector3 anchorPos) => pivot.AnchoredPosition = anchorPos.XY();

@@ -15,18 +15,16 @@ public sealed class Avatar : View
     [Inject]
     public ILoggingSystem TrellLogger { get; set; } = null!;
 
-
     [Inject]
     public IHttpClient HttpClient { get; set; } = null!;
-
 
     [Inject]
     public BotImageRequestSignal BotImageRequestSignal { get; set; } = null!;
 
-
     public static Sprite GetDefaultAvatar() => Art.Get(PictureUtil.DefaultPicture);
 
-    public static Sprite? GetGuestUserProfilePicture(long uid) => SpriteDatabase.GuestAvatars.GetSprite((int)PictureUtil.GuestAvatarPictureIndex(uid));
+    public static Sprite? GetGuestUserProfilePicture(long uid) =>
+        SpriteDatabase.GuestAvatars.GetSprite((int)PictureUtil.GuestAvatarPictureIndex(uid));
 
     public void Show(User? user)
     {
@@ -75,7 +73,8 @@ public sealed class Avatar : View
         HttpClient.Send(
             new HttpRequest.Builder(PictureUtil.SocialPictureUrl(uid), RequestMethod.GET).SetUriEscape(false).Build(),
             response => OnFacebookPictureReceived(uid, response.Bytes, response.Text),
-            error => OnFacebookPictureReceived(uid, [], error.Text));
+            error => OnFacebookPictureReceived(uid, [], error.Text)
+        );
 
     private void OnFacebookPictureReceived(long uid, ReadOnlySpan<byte> body, string? text)
     {

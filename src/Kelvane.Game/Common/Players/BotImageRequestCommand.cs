@@ -13,22 +13,17 @@ public sealed class BotImageRequestCommand : Command
     [Inject]
     public Action<Texture?> completeAction { get; set; } = null!;
 
-
     [Inject]
     public IHttpClient httpClient { get; set; } = null!;
-
 
     [Inject]
     public AppModel appModel { get; set; } = null!;
 
-
     [Inject]
     public ILoggingSystem trellLogger { get; set; } = null!;
 
-
     [Inject]
     public IImageRepository imageRepository { get; set; } = null!;
-
 
     private string CacheKey => botUserId.ToString(CultureInfo.InvariantCulture);
 
@@ -41,10 +36,17 @@ public sealed class BotImageRequestCommand : Command
     }
 
     // The host names its pictures after the id without its sign.
-    private string GetImageUrl(long userId) => appModel.botImageUrl + CryptoUtil.GetSHA256String(userId.ToString(CultureInfo.InvariantCulture).TrimStart('-')) + pngType;
+    private string GetImageUrl(long userId) =>
+        appModel.botImageUrl
+        + CryptoUtil.GetSHA256String(userId.ToString(CultureInfo.InvariantCulture).TrimStart('-'))
+        + pngType;
 
     private void ImageDownload(string imageUrl) =>
-        httpClient.Send(new HttpRequest.Builder(imageUrl, RequestMethod.GET).SetUriEscape(false).Build(), OnDownloaded, error => trellLogger.E($"BotImageRequestCommand NetworkError: {error.Text}"));
+        httpClient.Send(
+            new HttpRequest.Builder(imageUrl, RequestMethod.GET).SetUriEscape(false).Build(),
+            OnDownloaded,
+            error => trellLogger.E($"BotImageRequestCommand NetworkError: {error.Text}")
+        );
 
     private void OnDownloaded(HttpResponse response)
     {

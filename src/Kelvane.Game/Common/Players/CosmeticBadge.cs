@@ -9,7 +9,6 @@ public abstract class CosmeticBadge : View
     [Inject]
     public UserInfoChangeSignal UserInfoChangeSignal { get; set; } = null!;
 
-
     protected Image Picture => Node.Require<Image>();
 
     public virtual void Hide() => Picture.Enabled = false;
@@ -45,11 +44,13 @@ public abstract class CosmeticBadge : View
     protected void SpringOut()
     {
         Tween.Complete(Node, withCallbacks: false);
-        Node.TweenScale(0f, HideSeconds).WithEase(Ease.InBack).OnComplete(() =>
-        {
-            Node.SetActive(false);
-            Hide();
-        });
+        Node.TweenScale(0f, HideSeconds)
+            .WithEase(Ease.InBack)
+            .OnComplete(() =>
+            {
+                Node.SetActive(false);
+                Hide();
+            });
     }
 
     private void OnUserInfoChange(UserInfoChangeResponse response, bool _)

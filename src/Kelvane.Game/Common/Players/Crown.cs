@@ -1,6 +1,10 @@
 namespace Kelvane.Game.Common;
 
-public enum CrownSize { Default, Small }
+public enum CrownSize
+{
+    Default,
+    Small,
+}
 
 /// <summary>The crown that a player wears above their picture. The champion's glitters.</summary>
 public sealed class Crown : CosmeticBadge
@@ -18,7 +22,11 @@ public sealed class Crown : CosmeticBadge
         if (!isChampion)
             Node.Get<ImageSequenceAnimation>()?.StopAndDestroy();
 
-        if (user is not { IsCrownEnabled: true } || SpriteDatabase.Crowns.GetSprite(size == CrownSize.Small ? $"{user.Crown}_{size}" : user.Crown) is not { } sprite)
+        if (
+            user is not { IsCrownEnabled: true }
+            || SpriteDatabase.Crowns.GetSprite(size == CrownSize.Small ? $"{user.Crown}_{size}" : user.Crown)
+                is not { } sprite
+        )
         {
             Hide();
             return;

@@ -9,7 +9,6 @@ public sealed class Flag : CosmeticBadge
     [Inject]
     public ChangeFlagDisplaySignal ChangeFlagDisplaySignal { get; set; } = null!;
 
-
     public void Show(User? user)
     {
         flagUser = user;

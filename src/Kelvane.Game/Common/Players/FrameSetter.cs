@@ -22,10 +22,8 @@ public sealed class FrameSetter : View
     [Inject]
     public UserInfoChangeSignal UserInfoChangeSignal { get; set; } = null!;
 
-
     [Inject]
     public IFrameLoader FrameLoader { get; set; } = null!;
-
 
     public void SetFrame(User? user)
     {
@@ -35,7 +33,10 @@ public sealed class FrameSetter : View
 
     public void SetFrameById(string? frameId)
     {
-        var id = string.IsNullOrEmpty(frameId) || frameId == Default ? (string.IsNullOrEmpty(_defaultFrameID) ? Default : _defaultFrameID) : frameId;
+        var id =
+            string.IsNullOrEmpty(frameId) || frameId == Default
+                ? (string.IsNullOrEmpty(_defaultFrameID) ? Default : _defaultFrameID)
+                : frameId;
         if (id == _currentFrameID)
             return;
         ReleaseFrame();
@@ -67,15 +68,20 @@ public sealed class FrameSetter : View
             SetFrame(response.user);
     }
 
-    private void Load(string id, int ticket) => FrameLoader.Load(id, Node, frameObject =>
-    {
-        if (IsDestroyed || ticket != request)
-            FrameLoader.Release(frameObject);
-        else if (frameObject is not null)
-            OnFrameLoaded(frameObject);
-        else if (id != Default)
-            Load(Default, ticket);
-    });
+    private void Load(string id, int ticket) =>
+        FrameLoader.Load(
+            id,
+            Node,
+            frameObject =>
+            {
+                if (IsDestroyed || ticket != request)
+                    FrameLoader.Release(frameObject);
+                else if (frameObject is not null)
+                    OnFrameLoaded(frameObject);
+                else if (id != Default)
+                    Load(Default, ticket);
+            }
+        );
 
     private void OnFrameLoaded(Node frameObject)
     {
@@ -99,7 +105,13 @@ public sealed class FrameSetter : View
     /// <summary>Where the layout put a part, before any frame moved it.</summary>
     private sealed class Pose(Node part)
     {
-        private readonly (Vector2 Min, Vector2 Max, Vector2 Size, Vector2 Position, Vector3 Scale) saved = (part.AnchorMin, part.AnchorMax, part.SizeDelta, part.AnchoredPosition, part.LocalScale);
+        private readonly (Vector2 Min, Vector2 Max, Vector2 Size, Vector2 Position, Vector3 Scale) saved = (
+            part.AnchorMin,
+            part.AnchorMax,
+            part.SizeDelta,
+            part.AnchoredPosition,
+            part.LocalScale
+        );
 
         public void Restore(Node parent)
         {

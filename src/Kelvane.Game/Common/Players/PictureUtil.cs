@@ -1,5 +1,4 @@
 using System.Globalization;
-
 using System.Runtime.CompilerServices;
 
 namespace Kelvane.Game.Common;
@@ -25,21 +24,21 @@ public sealed class PictureUtil
     [Inject]
     public TextureRequestClient textureClient { get; set; } = null!;
 
-
     [Inject]
     public UserModel userModel { get; set; } = null!;
 
-
     [Inject]
     public BotImageRequestSignal botImageRequestSignal { get; set; } = null!;
-
 
     public Sprite DefaultProfilePicture => Art.Get(DefaultPicture);
 
     public static long GuestAvatarPictureIndex(long uid) => Math.Abs(uid % GuestPictureCount);
 
     /// <summary>Where the social network keeps a player's photograph. The address holds a token: never log it.</summary>
-    public static string SocialPictureUrl(long uid) => RuntimeInjector.GetInstance<IFacebookService>().GetUserPictureUrl(uid.ToString(CultureInfo.InvariantCulture), PictureSide, PictureSide);
+    public static string SocialPictureUrl(long uid) =>
+        RuntimeInjector
+            .GetInstance<IFacebookService>()
+            .GetUserPictureUrl(uid.ToString(CultureInfo.InvariantCulture), PictureSide, PictureSide);
 
     public void RequestUserProfilePicture(User? user, Image? image)
     {
@@ -84,7 +83,10 @@ public sealed class PictureUtil
             Show(image, DefaultProfilePicture);
     }
 
-    public Sprite? GetGuestUserProfilePicture(long uid) => guestAvatarArray is null ? DefaultProfilePicture : guestAvatarArray.ElementAtOrDefault((int)GetGuestUserPictureIndex(uid));
+    public Sprite? GetGuestUserProfilePicture(long uid) =>
+        guestAvatarArray is null
+            ? DefaultProfilePicture
+            : guestAvatarArray.ElementAtOrDefault((int)GetGuestUserPictureIndex(uid));
 
     public long GetGuestUserPictureIndex(long uid)
     {
@@ -97,11 +99,14 @@ public sealed class PictureUtil
     {
         textureClient.Cancel(image);
         awaitedBots.AddOrUpdate(image, uid);
-        botImageRequestSignal.Dispatch(uid, texture =>
-        {
-            if (image.IsAlive() && awaitedBots.TryGetValue(image, out var awaited) && awaited.Equals(uid))
-                Show(image, texture?.ToSprite());
-        });
+        botImageRequestSignal.Dispatch(
+            uid,
+            texture =>
+            {
+                if (image.IsAlive() && awaitedBots.TryGetValue(image, out var awaited) && awaited.Equals(uid))
+                    Show(image, texture?.ToSprite());
+            }
+        );
     }
 
     private void Show(Image image, Sprite? picture)

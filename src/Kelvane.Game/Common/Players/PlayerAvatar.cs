@@ -9,7 +9,6 @@ public sealed class PlayerAvatar : View
     [Inject]
     public PictureUtil pictureUtil { get; set; } = null!;
 
-
     public void LoadImage(long uid) => this.Injected().pictureUtil.RequestUserIdProfilePicture(uid, image);
 
     public void ResetImage() => this.Injected().pictureUtil.ResetProfilePicture(image);

@@ -18,10 +18,8 @@ public sealed class PlayerProfile : View, IClickListener
     [Inject]
     public IAudioManager AudioManager { get; set; } = null!;
 
-
     [Inject]
     public UserProfileRequestSignal UserProfileRequestSignal { get; set; } = null!;
-
 
     public void SetUser(User? user)
     {

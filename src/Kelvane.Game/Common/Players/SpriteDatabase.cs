@@ -8,7 +8,8 @@ public class SpriteDatabase(Func<string, Sprite?> lookup)
 {
     private const float SmallCrownScale = 0.46f;
 
-    public static SpriteDatabase GuestAvatars { get; } = new(index => Art.Find($"{PictureUtil.GuestAtlas}/guest-{index}"));
+    public static SpriteDatabase GuestAvatars { get; } =
+        new(index => Art.Find($"{PictureUtil.GuestAtlas}/guest-{index}"));
 
     public static SpriteDatabase Flags { get; } = OfAtlas("flags");
 
@@ -22,7 +23,8 @@ public class SpriteDatabase(Func<string, Sprite?> lookup)
 
     public Sprite? GetSprite(int id) => GetSprite(id.ToString(CultureInfo.InvariantCulture));
 
-    internal static Sprite? FindIn(string atlas, string id) => Art.Find($"{atlas}/{id.ToLowerInvariant().Replace('_', '-')}");
+    internal static Sprite? FindIn(string atlas, string id) =>
+        Art.Find($"{atlas}/{id.ToLowerInvariant().Replace('_', '-')}");
 
     private static Sprite? FindCrown(string name)
     {
@@ -31,6 +33,9 @@ public class SpriteDatabase(Func<string, Sprite?> lookup)
         if (crown is null || id == name)
             return crown;
         var size = crown.Size * SmallCrownScale;
-        return Art.Made($"crowns/{name}", () => new Sprite(name, size, canvas => crown.DrawInto(canvas, SKRect.Create(size.X, size.Y))));
+        return Art.Made(
+            $"crowns/{name}",
+            () => new Sprite(name, size, canvas => crown.DrawInto(canvas, SKRect.Create(size.X, size.Y)))
+        );
     }
 }

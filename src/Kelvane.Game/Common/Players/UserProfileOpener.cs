@@ -15,10 +15,8 @@ public sealed class UserProfileOpener : View, IClickListener
     [Inject]
     public UserProfileRequestSignal userProfileRequestSignal { get; set; } = null!;
 
-
     [Inject]
     public IAudioManager audioManager { get; set; } = null!;
-
 
     public void OnPointerClick(PointerEvent pointer)
     {

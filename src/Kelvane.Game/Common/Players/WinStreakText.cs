@@ -27,16 +27,21 @@ public sealed class WinStreakText : Component
     private Tween? playing;
 
     /// <summary>Most significant first; none for 0 or less.</summary>
-    public static List<int> GetDigitsArray(int number) => number <= 0 ? [] : [.. number.ToString(CultureInfo.InvariantCulture).Select(digit => digit - '0')];
+    public static List<int> GetDigitsArray(int number) =>
+        number <= 0 ? [] : [.. number.ToString(CultureInfo.InvariantCulture).Select(digit => digit - '0')];
 
     public static void AddImageToObject(Sprite sprite, Node parentObject) =>
-        new Image { Sprite = sprite, KeepAspect = true }.On("Digit").Sized(sprite.Size.X, sprite.Size.Y).Node.Instantiate(parentObject);
+        new Image { Sprite = sprite, KeepAspect = true }
+            .On("Digit")
+            .Sized(sprite.Size.X, sprite.Size.Y)
+            .Node.Instantiate(parentObject);
 
     public void Animate(int winAmount)
     {
         ResetView();
         SetWinAmount(winAmount, number);
-        playing = Tween.Sequence()
+        playing = Tween
+            .Sequence()
             .Insert(0f, streakImage.TweenAlpha(1f, WordSeconds))
             .Join(streakImage.TweenScale(1f, WordSeconds))
             .Insert(SecondWordDelay, winnerImage.TweenAlpha(1f, WordSeconds))

@@ -35,11 +35,15 @@ public static class DailyWinCounter
     }
 
     public static bool CheckDailyWin(VideoAdDailyWin dailyWinRule) =>
-        ReadOf(Time.Now) is { } record && record.winCount >= dailyWinRule.win_game_count && record.lastBet <= dailyWinRule.max_bet && record.useCount < dailyWinRule.max_watch_limit;
+        ReadOf(Time.Now) is { } record
+        && record.winCount >= dailyWinRule.win_game_count
+        && record.lastBet <= dailyWinRule.max_bet
+        && record.useCount < dailyWinRule.max_watch_limit;
 
     public static long GetLastBet() => Read()?.lastBet ?? 0;
 
-    private static DailyWinCount? ReadOf(DateTime day) => Read() is { } record && DayOf(record) == day.Date ? record : null;
+    private static DailyWinCount? ReadOf(DateTime day) =>
+        Read() is { } record && DayOf(record) == day.Date ? record : null;
 
     private static DateTime? DayOf(DailyWinCount record)
     {

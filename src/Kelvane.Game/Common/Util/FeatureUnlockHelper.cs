@@ -8,22 +8,17 @@ public sealed class FeatureUnlockHelper : IDisposable
     [Inject]
     public UserModel userModel { get; set; } = null!;
 
-
     [Inject]
     public LockedFeaturesBuySignal lockedFeaturesBuySignal { get; set; } = null!;
-
 
     [Inject]
     public UserInfoChangeSignal userInfoChangeSignal { get; set; } = null!;
 
-
     [Inject]
     public BuyCoinsManuallyClosedSignal buyCoinsManuallyClosedSignal { get; set; } = null!;
 
-
     [Inject]
     public PurchaseFailedSignal purchaseFailedSignal { get; set; } = null!;
-
 
     [PostConstruct]
     public void PostConstruct()
@@ -41,7 +36,12 @@ public sealed class FeatureUnlockHelper : IDisposable
     }
 
     /// <summary>Buys a wanted feature, once, if the change is the player's own and leaves them enough gems.</summary>
-    internal static void BuyIfAffordable(ref FeatureUnlock? wanted, UserInfoChangeResponse change, User? player, LockedFeaturesBuySignal buy)
+    internal static void BuyIfAffordable(
+        ref FeatureUnlock? wanted,
+        UserInfoChangeResponse change,
+        User? player,
+        LockedFeaturesBuySignal buy
+    )
     {
         if (wanted is not { } unlock || player is null || change.user?.uid != player.uid || player.gems < unlock.gems)
             return;
@@ -49,7 +49,8 @@ public sealed class FeatureUnlockHelper : IDisposable
         buy.Dispatch(unlock.id ?? "");
     }
 
-    private void OnUserInfoChange(UserInfoChangeResponse response, bool _) => BuyIfAffordable(ref intendedFeatureUnlock, response, userModel.user, lockedFeaturesBuySignal);
+    private void OnUserInfoChange(UserInfoChangeResponse response, bool _) =>
+        BuyIfAffordable(ref intendedFeatureUnlock, response, userModel.user, lockedFeaturesBuySignal);
 
     private void OnBuyCoinsManuallyClosed() => intendedFeatureUnlock = null;
 

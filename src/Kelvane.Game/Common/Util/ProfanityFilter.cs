@@ -14,9 +14,13 @@ public sealed class ProfanityFilter
     public void InitializeFilter(IEnumerable<string> words, string filterMask)
     {
         mask = filterMask;
-        wordsRegex ??= new Regex($"({string.Join('|', words)})", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+        wordsRegex ??= new Regex(
+            $"({string.Join('|', words)})",
+            RegexOptions.IgnoreCase | RegexOptions.CultureInvariant
+        );
     }
 
     // An empty list of words matches between all letters, and must mask nothing.
-    public string ApplyFilter(string text) => (wordsRegex?.Replace(text, match => match.Length == 0 ? "" : mask) ?? text).TrimEnd(wordSeparator);
+    public string ApplyFilter(string text) =>
+        (wordsRegex?.Replace(text, match => match.Length == 0 ? "" : mask) ?? text).TrimEnd(wordSeparator);
 }

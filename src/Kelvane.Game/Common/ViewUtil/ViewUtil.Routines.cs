@@ -56,8 +56,14 @@ public static partial class ViewUtil
         );
     }
 
-    public static IEnumerator FadeCoroutine(ColorManipulator cManipulator, float iAlpha, float fAlpha, float duration, Curve? interpolation = null, Action? callback = null) =>
-        BaseCoroutine(t => cManipulator.SetAlpha(Maths.Lerp(iAlpha, fAlpha, t)), duration, interpolation, callback);
+    public static IEnumerator FadeCoroutine(
+        ColorManipulator cManipulator,
+        float iAlpha,
+        float fAlpha,
+        float duration,
+        Curve? interpolation = null,
+        Action? callback = null
+    ) => BaseCoroutine(t => cManipulator.SetAlpha(Maths.Lerp(iAlpha, fAlpha, t)), duration, interpolation, callback);
 
     /// <summary>Sets the alpha of the interface elements on an object and its active descendants, at once.</summary>
     public static void Fade(Node gObject, float fAlpha) => SetAlpha(gObject.GetAllInChildren<Graphic>(), fAlpha);

@@ -15,7 +15,8 @@ public sealed class AddressableFrameLoader : IFrameLoader
 
     public static string KeyOf(string id) => string.Format(UIFramePrefix, id);
 
-    public void Load(string id, Node parent, Action<Node?>? onLoaded) => Templates.InstantiateAsync(KeyOf(id), parent).Completed += load => onLoaded?.Invoke(load.Result);
+    public void Load(string id, Node parent, Action<Node?>? onLoaded) =>
+        Templates.InstantiateAsync(KeyOf(id), parent).Completed += load => onLoaded?.Invoke(load.Result);
 
     public void Release(Node? frameObject) => Templates.Release(frameObject);
 }
