@@ -3,6 +3,20 @@ namespace Kelvane.Game.Lobby;
 /// <summary>The lobby screen, and the features that a player unlocks with gems.</summary>
 public sealed class LobbyFeature : GameFeature
 {
+    public override void Bind(InjectionBinder binder) => binder.Bind<ILeaderboardService, LeaderboardService>();
+
+    public override void BindCommands(ICommandBinder commands)
+    {
+        commands.Bind<LockedFeaturesQuerySignal, LockedFeaturesQueryCommand>();
+        commands.Bind<GetUserFeaturesRequestSignal, GetUserFeaturesCommand>();
+        commands.Bind<LockedFeaturesBuySignal, LockedFeaturesBuyCommand>();
+        commands.Bind<LockedFeaturesPurchasedSignal, LockedFeaturesPurchasedCommand>();
+        commands.Bind<LockedFeaturesTriggerTrialSignal, LockedFeaturesTriggerTrialCommand>();
+        commands.Bind<FeatureUpdateResponseSignal, FeatureUpdateResponseCommand>();
+    }
+
+    public override void Start(InjectionBinder binder) => binder.GetInstance<ILeaderboardService>().Initialize();
+
     public override void BindGameSceneViews(MediationBinder views) =>
         views.Bind<LobbyScreenView, LobbyScreenMediator>();
 

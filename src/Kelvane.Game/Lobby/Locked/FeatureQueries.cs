@@ -1,0 +1,79 @@
+namespace Kelvane.Game.Lobby;
+
+/// <summary>Loads the ways in which each locked feature can be bought.</summary>
+public sealed class LockedFeaturesQueryCommand() : FeatureRequestCommand<LockedFeaturesQueryCommand.Answer>("Locked Features Query Error: ")
+{
+    protected override HttpRequest.Builder Request() => Get(appModel.LockedFeaturesQueryUrl);
+
+    protected override bool Take(Answer answer)
+    {
+        if (answer.data is not null)
+            userModel.lockedFeatures = new() { data = answer.data };
+        return answer.data is not null;
+    }
+
+    public sealed class Answer
+    {
+        public LockedFeaturesData? data;
+    }
+}
+
+/// <summary>Loads the offers for features that have run out.</summary>
+public sealed class QueryExpiredFeaturesCommand() : FeatureRequestCommand<ExpiredFeatures>("Expired Features Query Error: ")
+{
+    protected override string UnreadableWarning => "Expired features query response can not be parsed.";
+
+    protected override HttpRequest.Builder Request() => Get(appModel.ExpiredFeatureQueryUrl);
+
+    protected override bool Take(ExpiredFeatures answer)
+    {
+        if (answer.data is not null)
+            userModel.expiredFeatures = answer;
+        return answer.data is not null;
+    }
+}
+
+/// <summary>Refreshes the player's switches without announcing anything.</summary>
+public sealed class GetUserFeaturesCommand() : FeatureRequestCommand<FeaturesHttpWrapper>("Get User Features Query Error: ")
+{
+    [Inject]
+    public UserFeaturesUpdatedSignal userFeaturesUpdatedSignal { get; set; } = null!;
+
+    protected override HttpRequest.Builder Request() => Get(appModel.GetUserFeaturesUrl);
+
+    protected override bool Take(FeaturesHttpWrapper answer)
+    {
+        if (answer.features is null)
+            return false;
+        userModel.features = answer.features;
+        userFeaturesUpdatedSignal.Dispatch();
+        return true;
+    }
+}
+
+/// <summary>A request whose answer carries switches that have just been turned on.</summary>
+public abstract class FeatureGrantCommand(string errorPrefix) : FeatureRequestCommand<FeaturesHttpWrapper>(errorPrefix)
+{
+    [Inject]
+    public FeatureUpdateResponseSignal featureUpdateResponseSignal { get; set; } = null!;
+
+    protected override bool Take(FeaturesHttpWrapper answer)
+    {
+        if (answer.features is not null)
+            featureUpdateResponseSignal.Dispatch(answer.features);
+        return answer.features is not null;
+    }
+}
+
+public sealed class LockedFeaturesPurchasedCommand() : FeatureGrantCommand("Locked Features Purchased Command Error: ")
+{
+    protected override HttpRequest.Builder Request() => Get(appModel.LockedFeaturesPurchasedUrl);
+}
+
+public sealed class LockedFeaturesTriggerTrialCommand() : FeatureGrantCommand("Locked Features Trigger Trial Command Error: ")
+{
+    [Inject]
+    public string featureName { get; set; } = null!;
+
+    protected override HttpRequest.Builder Request() => Post(appModel.LockedFeaturesTriggerTrialUrl, "events", featureName);
+}
