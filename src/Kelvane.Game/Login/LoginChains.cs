@@ -35,6 +35,8 @@ internal static class LoginChains
             .InSequence()
             .To<CompletedTutorialGetRequestCommand>()
             .To<FacebookRequestInfoCommand>()
+            .To<LockedFeaturesQueryCommand>()
+            .To<QueryExpiredFeaturesCommand>()
             .To<SendSuccessEventCommand>()
             .To<CheckFinalConnectionCommand>();
     }

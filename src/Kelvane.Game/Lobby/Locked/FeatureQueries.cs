@@ -1,7 +1,8 @@
 namespace Kelvane.Game.Lobby;
 
 /// <summary>Loads the ways in which each locked feature can be bought.</summary>
-public sealed class LockedFeaturesQueryCommand() : FeatureRequestCommand<LockedFeaturesQueryCommand.Answer>("Locked Features Query Error: ")
+public sealed class LockedFeaturesQueryCommand()
+    : FeatureRequestCommand<LockedFeaturesQueryCommand.Answer>("Locked Features Query Error: ")
 {
     protected override HttpRequest.Builder Request() => Get(appModel.LockedFeaturesQueryUrl);
 
@@ -19,7 +20,8 @@ public sealed class LockedFeaturesQueryCommand() : FeatureRequestCommand<LockedF
 }
 
 /// <summary>Loads the offers for features that have run out.</summary>
-public sealed class QueryExpiredFeaturesCommand() : FeatureRequestCommand<ExpiredFeatures>("Expired Features Query Error: ")
+public sealed class QueryExpiredFeaturesCommand()
+    : FeatureRequestCommand<ExpiredFeatures>("Expired Features Query Error: ")
 {
     protected override string UnreadableWarning => "Expired features query response can not be parsed.";
 
@@ -34,7 +36,8 @@ public sealed class QueryExpiredFeaturesCommand() : FeatureRequestCommand<Expire
 }
 
 /// <summary>Refreshes the player's switches without announcing anything.</summary>
-public sealed class GetUserFeaturesCommand() : FeatureRequestCommand<FeaturesHttpWrapper>("Get User Features Query Error: ")
+public sealed class GetUserFeaturesCommand()
+    : FeatureRequestCommand<FeaturesHttpWrapper>("Get User Features Query Error: ")
 {
     [Inject]
     public UserFeaturesUpdatedSignal userFeaturesUpdatedSignal { get; set; } = null!;
@@ -70,10 +73,12 @@ public sealed class LockedFeaturesPurchasedCommand() : FeatureGrantCommand("Lock
     protected override HttpRequest.Builder Request() => Get(appModel.LockedFeaturesPurchasedUrl);
 }
 
-public sealed class LockedFeaturesTriggerTrialCommand() : FeatureGrantCommand("Locked Features Trigger Trial Command Error: ")
+public sealed class LockedFeaturesTriggerTrialCommand()
+    : FeatureGrantCommand("Locked Features Trigger Trial Command Error: ")
 {
     [Inject]
     public string featureName { get; set; } = null!;
 
-    protected override HttpRequest.Builder Request() => Post(appModel.LockedFeaturesTriggerTrialUrl, "events", featureName);
+    protected override HttpRequest.Builder Request() =>
+        Post(appModel.LockedFeaturesTriggerTrialUrl, "events", featureName);
 }

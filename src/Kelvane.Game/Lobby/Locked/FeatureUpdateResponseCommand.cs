@@ -61,7 +61,10 @@ public sealed class FeatureUpdateResponseCommand : Command
         if (!old.auto_card_sort.ActiveNow && now.auto_card_sort.active)
         {
             if (scene.IsInbox())
-                Announce("Good Luck! I am pretty sure that AUTO SORT feature help you knock'em all easily!", id: NotificationId.AutoSortUnlock);
+                Announce(
+                    "Good Luck! I am pretty sure that AUTO SORT feature help you knock'em all easily!",
+                    id: NotificationId.AutoSortUnlock
+                );
             Unlock(FeatureType.auto_sort, autoSortUnlockedSignal, DaysOf(now.auto_card_sort));
         }
         if (!old.private_message.active && now.private_message.active)
@@ -86,7 +89,9 @@ public sealed class FeatureUpdateResponseCommand : Command
     private void AnnounceBoost(DoubleRewardFeature old, DoubleRewardFeature now, string benefit)
     {
         if (!old.active && now.active)
-            Announce($"You will start to {benefit} from {Time.Now.AddDays(1):d} to {Time.Now.AddSeconds(now.remaining_time):d}");
+            Announce(
+                $"You will start to {benefit} from {Time.Now.AddDays(1):d} to {Time.Now.AddSeconds(now.remaining_time):d}"
+            );
     }
 
     private void Announce(string text, int seconds = BannerSeconds, NotificationId id = NotificationId.RuzTip) =>

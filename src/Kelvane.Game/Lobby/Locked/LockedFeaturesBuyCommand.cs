@@ -1,7 +1,8 @@
 namespace Kelvane.Game.Lobby;
 
 /// <summary>Buys an unlock with gems. The new switches come with the query that its success signal runs.</summary>
-public sealed class LockedFeaturesBuyCommand() : FeatureRequestCommand<LockedFeatureBuyResponse>("Locked Features Buy Http Error: ")
+public sealed class LockedFeaturesBuyCommand()
+    : FeatureRequestCommand<LockedFeatureBuyResponse>("Locked Features Buy Http Error: ")
 {
     [Inject]
     public string featureId { get; set; } = null!;
@@ -17,7 +18,9 @@ public sealed class LockedFeaturesBuyCommand() : FeatureRequestCommand<LockedFea
 
     public static void ShowErrorPopup(IPopupManager popups, Action? pressed = null)
     {
-        var popup = popups.GetInfoPopup().SetTexts("ERROR!", "Can not get response from server. Please try again later.", "OK");
+        var popup = popups
+            .GetInfoPopup()
+            .SetTexts("ERROR!", "Can not get response from server. Please try again later.", "OK");
         popup.defaultAction = pressed;
         popup.Present();
     }

@@ -13,10 +13,16 @@ public sealed class UnlockFeatureButton : Component
     public static UnlockFeatureButton Build(string name, Action<UnlockFeatureButton>? clicked = null, float width = 220)
     {
         var face = Ui.Button(name, "", ButtonStyle.Go).Sized(width, 88);
-        var view = new UnlockFeatureButton { button = face, buttonText = face.caption, gemAmountText = Ui.Label("Price", ButtonStyle.Go.Caption) };
+        var view = new UnlockFeatureButton
+        {
+            button = face,
+            buttonText = face.caption,
+            gemAmountText = Ui.Label("Price", ButtonStyle.Go.Caption),
+        };
         view.ButtonClicked += clicked;
         face.caption.Across(Anchor.Top, 34, -6, 12).FontSize = 23;
-        face.Containing(Ui.Row("Gems", 8, Ui.Picture("Gem", "common/gem", 32), view.gemAmountText).At(0, -17)).With(view);
+        face.Containing(Ui.Row("Gems", 8, Ui.Picture("Gem", "common/gem", 32), view.gemAmountText).At(0, -17))
+            .With(view);
         return view;
     }
 
@@ -28,7 +34,8 @@ public sealed class UnlockFeatureButton : Component
         foreach (var (index, button) in buttons.Index())
         {
             var option = button.featureUnlock = options[Math.Min(index, options.Length - 1)];
-            button.buttonText.Text = option.expire_time <= 0 ? $"{verb} LIFETIME" : $"{verb} {option.durationInDays} DAYS";
+            button.buttonText.Text =
+                option.expire_time <= 0 ? $"{verb} LIFETIME" : $"{verb} {option.durationInDays} DAYS";
             button.gemAmountText.Text = $"{option.gems}";
         }
     }

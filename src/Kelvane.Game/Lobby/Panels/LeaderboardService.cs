@@ -31,7 +31,8 @@ public sealed class LeaderboardService : ILeaderboardService
 
     public void Initialize() => loginSuccessSignal.AddListener((_, _) => lastFetchRequestTime = null);
 
-    public bool ShouldFetchNewData() => lastFetchRequestTime is not { } asked || Time.GameTime - asked > LEADERBOARD_CACHE_SECONDS;
+    public bool ShouldFetchNewData() =>
+        lastFetchRequestTime is not { } asked || Time.GameTime - asked > LEADERBOARD_CACHE_SECONDS;
 
     public long GetRemainingSecondsForDailyLeaderboard() =>
         leaderboardResponse?.daily?.time - (long)(Time.GameTime - leaderboardResponseTime) ?? 0;
@@ -49,7 +50,10 @@ public sealed class LeaderboardService : ILeaderboardService
             new HttpRequest.TrellBuilder(appModel.LeaderboardUrl, RequestMethod.GET).Build(),
             answer =>
             {
-                if (WireJson.TryRead<LeaderboardResponse>(answer.Text) is not { daily: not null, top25: not null } boards)
+                if (
+                    WireJson.TryRead<LeaderboardResponse>(answer.Text)
+                    is not { daily: not null, top25: not null } boards
+                )
                     return;
                 (leaderboardResponse, leaderboardResponseTime) = (boards, Time.GameTime);
                 callback(boards);
