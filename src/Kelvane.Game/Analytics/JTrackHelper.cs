@@ -72,6 +72,20 @@ public class JTrackHelper
 
     public string GetAdReward(long amount, string rewardType) => TrackText.Join(amount, rewardType);
 
+    /// <summary>What a product gives. Each of a bundle's items is followed by a dash, the last one too.</summary>
+    public string GetPurchaseProductItems(ProxyProduct? proxyProduct) =>
+        proxyProduct switch
+        {
+            { ItemType: VidEdizeConstants.ProductTypeChip or VidEdizeConstants.ProductTypeGem } => TrackText.Join(
+                proxyProduct.ItemType,
+                proxyProduct.AmountInLong
+            ),
+            { ItemType: VidEdizeConstants.ProductTypeBundle, BundleInfo: { } bundle } => string.Concat(
+                BundleItems(bundle).Select(item => item + "-")
+            ),
+            _ => "",
+        };
+
     public long GetEndGameChipChange(EndGameResponse endGameResponse) =>
         endGameResponse.winner != UserModel.UserId ? 0
         : GameModel.IsBlitzTable ? endGameResponse.blitzGameResult?.totalWin ?? 0
@@ -100,6 +114,22 @@ public class JTrackHelper
     {
         var place = TrackText.Join(LobbyModel.IsGameModeClassic ? "classic_lobby" : "blitz_lobby", GetRoomName());
         JTrackManager.SendClickEvent(GetGameBet(), new("play_now", place, "", GetGameType(), GetUserChipGemLevel()));
+    }
+
+    private static IEnumerable<string> BundleItems(BundleInfo bundle)
+    {
+        if (bundle.coins > 0)
+            yield return TrackText.Join(VidEdizeConstants.ProductTypeChip, bundle.coins);
+        if (bundle.gems > 0)
+            yield return TrackText.Join(VidEdizeConstants.ProductTypeGem, bundle.gems);
+        foreach (var feature in bundle.feature)
+            yield return feature switch
+            {
+                VidEdizeConstants.ProductFeaturePrivateTable => VidEdizeConstants.ProductFeaturePrivateTableKeyword,
+                VidEdizeConstants.ProductFeatureChat => VidEdizeConstants.ProductFeatureChatKeyword,
+                VidEdizeConstants.ProductFeatureAutoSort => VidEdizeConstants.ProductFeatureAutoSortKeyword,
+                _ => "",
+            };
     }
 
     private void SendGameEnd(long chips, string reason, string roundAndJackpot) =>

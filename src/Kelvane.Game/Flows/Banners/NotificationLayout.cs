@@ -20,9 +20,10 @@ internal static class NotificationLayout
                         Ui.Panel("Background").Stretched().Tuned(plate => (plate.BorderWidth, plate.Radius) = (3, 26)),
                         Ui.Glow(130).At(Anchor.Left, PictureX - 8, 0),
                         view.icon = Ui.Picture("Icon", "common/notice", 68).At(Anchor.Left, PictureX - 8, 0),
-                        view.userImageParentObject = new Mask { CornerRadius = 36 }
-                            .On("UserImageParent", view.userImage = Ui.Icon("user").Named("UserImage").Stretched())
-                            .Sized(72, 72)
+                        view.userImageParentObject = Ui.Group(
+                                "UserImageParent",
+                                view.userImage = Widgets.RoundPicture("UserImage", 72)
+                            )
                             .At(Anchor.Left, PictureX - 8, 0),
                         view.infoText = Ui.Text("InfoText").Stretched(TextLeft, 8, 80, 8),
                         view.permissionInfoText = Ui.Text("PermissionInfoText").Stretched(TextLeft, 8, 250, 8),

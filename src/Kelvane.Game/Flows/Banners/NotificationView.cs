@@ -41,6 +41,9 @@ public sealed class NotificationView : View
     public IAudioManager audioManager { get; set; } = null!;
 
     [Inject]
+    public PictureUtil pictureUtil { get; set; } = null!;
+
+    [Inject]
     public UlvoManager UlvoManager { get; set; } = null!;
 
     /// <summary>The banner on screen; none from the moment it starts to slide out.</summary>
@@ -125,6 +128,9 @@ public sealed class NotificationView : View
         var showsPlayer = id is UserJoinedLeft or InboxMessage;
         userImageParentObject.SetActive(showsPlayer);
         icon.SetActive(!showsPlayer);
+        pictureUtil.ResetProfilePicture(userImage);
+        if (showsPlayer)
+            pictureUtil.RequestUserIdProfilePicture(notification.user?.uid ?? notification.uid, userImage);
         icon.Sprite = Art.Get(IconOf(id));
         icon.Color = IconOf(id).StartsWith("icons/") ? Palette.Brass : Color.White;
 

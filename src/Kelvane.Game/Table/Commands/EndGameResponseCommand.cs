@@ -38,6 +38,7 @@ public sealed class EndGameResponseCommand : GameStepCommand<EndGameResponse>
         if (!userModel.IsInEvent && !gameModel.IsBlitzTable)
         {
             userModel.winningStreak++;
+            DailyWinCounter.IncreaseDailyWinCount(jTrackHelper.GetGameBet(), Time.Now.Date);
         }
         userModel.losingStreak = 0;
     }
