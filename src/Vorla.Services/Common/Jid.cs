@@ -1,6 +1,3 @@
-using System.Globalization;
-using Vorla.Core.ErrorHandling;
-
 namespace Vorla.Services;
 
 /// <summary>A player's id at Vorla's services. Invalid input is reported and gives 0.</summary>

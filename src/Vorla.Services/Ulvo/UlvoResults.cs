@@ -1,6 +1,3 @@
-using Vorla.Core.ErrorHandling;
-using Vorla.Core.Util;
-
 namespace Vorla.Services.Ulvo;
 
 public enum UlvoEnvironment

@@ -1,5 +1,3 @@
-using Vorla.Core.Util;
-
 namespace Vorla.Services.Ulvo;
 
 /// <summary>Tells which variant of each experiment a player is in.</summary>

@@ -76,43 +76,21 @@ public sealed class FakeHttp : IHttpClient
 
 public sealed record Tracked(string Counter, long? Value, Taxonomy? Taxonomy, string? Attribute);
 
-public sealed class FakeTrack : TrackServiceBase
+public sealed class FakeTrack : RecordingTrackService
 {
-    public List<Tracked> Counts { get; } = [];
-    public List<(string Attribute, long? Value2)> Associations { get; } = [];
+    public List<Tracked> Counts =>
+        Named("count")
+            .ConvertAll(count => new Tracked(
+                count["counter"]!,
+                count.Number("value"),
+                new(count["kingdom"], count["phylum"], count["class"], count["family"], count["genus"]),
+                count["attribute"]
+            ));
+
+    public List<(string Attribute, long? Value2)> Associations =>
+        Named("associate").ConvertAll(link => (link["attribute"]!, link.Number("value2")));
 
     public List<Tracked> Of(string counter) => Counts.FindAll(count => count.Counter == counter);
-
-    public override Task<Result> LogCount(
-        string counter,
-        long? value = null,
-        Taxonomy? taxonomy = null,
-        string? attribute = null,
-        bool? sampleByUser = null,
-        double? sampleRate = null,
-        DateTime? overrideFromTime = null,
-        string? overrideAppId = null
-    )
-    {
-        Counts.Add(new(counter, value, taxonomy, attribute));
-        return Task.FromResult(Result.Success());
-    }
-
-    public override Task<Result> LogAssociate(
-        string attribute,
-        string? value1,
-        Taxonomy? taxonomy = null,
-        long? value2 = null,
-        long? value3 = null,
-        string? value4 = null,
-        DateTime? clientDeviceTs = null,
-        Snid? overrideSnid = null,
-        Jid? jid = null
-    )
-    {
-        Associations.Add((attribute, value2));
-        return Task.FromResult(Result.Success());
-    }
 }
 
 /// <summary>Answers every query with the assignments that the test has made.</summary>

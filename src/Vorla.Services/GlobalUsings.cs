@@ -1,0 +1,3 @@
+global using System.Globalization;
+global using Vorla.Core.ErrorHandling;
+global using Vorla.Core.Util;
