@@ -1,3 +1,6 @@
 namespace Kelvane.Game.Cards;
 
-public sealed class CardsFeature : GameFeature;
+public sealed class CardsFeature : GameFeature
+{
+    public override void RegisterLayouts() => AtlasParser.Register(DeckAtlases.Default, () => CardArt.Sprites);
+}

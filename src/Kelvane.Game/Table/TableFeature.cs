@@ -10,6 +10,8 @@ public sealed class TableFeature : GameFeature
 
     public override void BindCommands(ICommandBinder commands) => TableCommands.BindTo(commands);
 
+    public override void BindGameSceneViews(MediationBinder views) => views.Bind<GameScreenView, GameScreenMediator>();
+
     public override void OnLogout(InjectionBinder binder)
     {
         var game = binder.GetInstance<GameModel>();

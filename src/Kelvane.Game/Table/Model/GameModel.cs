@@ -211,6 +211,7 @@ public partial class GameModel
         (safeChips, blitzTableData, WinStreakData) = (deal.safeChips, deal.blitzTableData, deal.winLoseInfo);
         (userHand, botHand, deck) = (deal.userHand, deal.rivalHand, deal.desktop);
         firstCard = deck.discardedCards.FirstOrDefault(firstCard);
+        pickedCardFromDeck = pickedCardFromPile = cardForGin = null;
         opponentLeftBeforeGameEnd = championshipFinishedOnDeckFinish = false;
         playerScore = opponentScore = audioParamTurnStartSetCount = 0;
         ForgetLastResult();
@@ -242,6 +243,7 @@ public partial class GameModel
     /// <summary>Ends the game's state and keeps the table's.</summary>
     public void Reset()
     {
+        pickedCardFromDeck = pickedCardFromPile = cardForGin = null;
         turnInfo = null;
         userHand = null;
         deck = null;

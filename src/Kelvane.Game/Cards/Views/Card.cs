@@ -1,0 +1,100 @@
+using static Kelvane.Game.Cards.CardModel;
+
+namespace Kelvane.Game.Cards;
+
+/// <summary>One playing card on the table: a face, a back, a ring in its meld's colour and a shadow.</summary>
+public sealed partial class Card : View, IEquatable<Card>
+{
+    public const int MAX_DEADWOOD_VALUE = 10;
+    public const int JokerDeadwood = 15;
+    public const float DEFAULT_SCALE = 1.25f;
+    public const float DRAG_SCALE = 1.75f;
+    public const float SIDE_SCALE = 1.5f;
+    public const float THICKNESS = 0.02f;
+    public const float PILE_ANGLE_DEVIATION = 5f;
+
+    public static readonly Vector3 DefaultScale = new(DEFAULT_SCALE);
+
+    public readonly CardModel model = new();
+    public TrellCard TrellCard = null!;
+    public Image back = null!;
+    public Image ring = null!;
+    public Node shadow = null!;
+    public BoxCollider touchBox = null!;
+
+    private static GameScreenView? gsv;
+
+    /// <summary>The switch for all cards: off while the stock deals or the table is busy.</summary>
+    public static bool Clickable { get; set; }
+
+    [Inject]
+    public GameModel gameModel { get; set; } = null!;
+
+    /// <summary>The tilt at which this card lies on the table, so that no two lie alike.</summary>
+    public float angleDeviation { get; private set; }
+    public RankType Rank => model.Rank;
+    public SuitType Suit => model.Suit;
+    public int RawIndex => model.RawIndex;
+    public bool IsJoker => model.IsJoker;
+    public int Value => Math.Min(MAX_DEADWOOD_VALUE, (int)Rank);
+
+    /// <summary>What the card costs outside a meld. Unlike <see cref="Value"/>, it counts a joker as a joker.</summary>
+    public int DeadwoodPoints => IsJoker ? JokerDeadwood : Value;
+
+    public HighlightType Highlight
+    {
+        get => model.Highlight;
+        set
+        {
+            model.Highlight = value;
+            var (tint, ringSprite) = value switch
+            {
+                HighlightType.DARK => (CardColor.gray, null),
+                HighlightType.YELLOW => (CardColor.yellow, CardArt.YellowRing),
+                HighlightType.BLUE => (CardColor.blue, CardArt.BlueRing),
+                HighlightType.GREEN => (CardColor.green, CardArt.GreenRing),
+                _ => (Color.White, default(string)),
+            };
+            TrellCard.Tint = tint;
+            ring.Sprite = ringSprite is null ? null : AtlasParser.GetOffset(DeckAtlases.Default, ringSprite);
+            ring.Enabled = ringSprite is not null;
+        }
+    }
+
+    private static GameScreenView Table => gsv ?? throw new InvalidOperationException("No table has been loaded.");
+
+    /// <summary>Tells all cards which table they are on. It must come before the first touch.</summary>
+    public static void StaticInitialize(GameScreenView view) => (gsv, Clickable) = (view, true);
+
+    /// <summary>Makes this view show another card.</summary>
+    public void Initialize(int rawIndex)
+    {
+        model.Initialize(rawIndex);
+        angleDeviation = Dice.Range(-PILE_ANGLE_DEVIATION, PILE_ANGLE_DEVIATION);
+        TrellCard.Initialize(model.OriginalSuit, model.OriginalRank);
+        Highlight = model.Highlight;
+    }
+
+    /// <summary>Greys the card until it is next recoloured.</summary>
+    public void Darken() => TrellCard.Tint = CardColor.darkGray;
+
+    public void SetMaterial(Sprite cardBack) => back.Sprite = cardBack;
+
+    public bool Equals(Card? other) =>
+        other is not null && (RawIndex, Rank, Suit) == (other.RawIndex, other.Rank, other.Suit);
+
+    public override bool Equals(object? obj) => Equals(obj as Card);
+
+    public override int GetHashCode() => HashCode.Combine(RawIndex, Rank, Suit);
+
+    public override string ToString() => model.ToString();
+
+    public static class CardColor
+    {
+        public static readonly Color gray = Color.FromBytes(230, 230, 230);
+        public static readonly Color darkGray = Color.FromBytes(180, 180, 180);
+        public static readonly Color blue = Color.FromBytes(166, 255, 255);
+        public static readonly Color yellow = Color.FromBytes(255, 255, 166);
+        public static readonly Color green = Color.FromBytes(166, 255, 188);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Collections;
+
+namespace Kelvane.Game.Cards;
+
+/// <summary>The dial on the table: a pointer that swings toward whoever is to move, and a ring that fills as their time runs.</summary>
+public sealed class TurnTimerScript : View
+{
+    private const float rotationDuration = 0.65f;
+    private const float PointerOvershoot = 1.6f;
+
+    /// <summary>The ring is full this long before the server's time is up, so that no move made in time arrives too late.</summary>
+    private const float SafetyMargin = 1.5f;
+    private const float WarningSeconds = 4f;
+
+    private static readonly (float Ring, float Pointer) PlayerAngles = (135f, 45f);
+    private static readonly (float Ring, float Pointer) OpponentAngles = (45f, 315f);
+
+    public Arc timerImage = null!;
+    public Node circle = null!;
+    public CanvasGroup canvasGroup = null!;
+
+    private bool myTurn;
+    private bool isApplicationQuitting;
+    private Routine? countdown;
+
+    [Inject]
+    public IAudioManager audioManager { get; set; } = null!;
+
+    /// <param name="turn">True when it is the player's.</param>
+    /// <param name="duration">The seconds that the server gives.</param>
+    public void Turn(bool turn, int duration, bool animate)
+    {
+        EndCountdown();
+        myTurn = turn;
+        var angles = turn ? PlayerAngles : OpponentAngles;
+        SetTimeMeterMaterial(0f, Palette.Good);
+        timerImage.Turned(angles.Ring);
+        StartCountdown(duration - SafetyMargin);
+        Tween.Kill(circle);
+        if (animate)
+            circle
+                .TweenLocalRotation(angles.Pointer * Vector3.UnitZ, rotationDuration)
+                .WithEase(Ease.InOutBack, PointerOvershoot);
+        else
+            circle.Turned(angles.Pointer);
+    }
+
+    public void StartCountdown(float turnDuration)
+    {
+        Node.SetActive(true);
+        StopRoutine(countdown);
+        countdown = StartRoutine(Count(turnDuration - rotationDuration));
+    }
+
+    public void EndCountdown()
+    {
+        audioManager.StopSfx(GinAudioConstants.LAST_SECONDS);
+        StopRoutine(countdown);
+    }
+
+    /// <summary>The count goes on while the timer is hidden.</summary>
+    public void SetVisibility(bool visibility) => canvasGroup.Alpha = visibility ? 1f : 0f;
+
+    public void SetTimeMeterMaterial(float ratio, Color color) =>
+        (timerImage.FillAmount, timerImage.Color) = (Maths.Clamp01(ratio), color);
+
+    protected override void OnQuit() => isApplicationQuitting = true;
+
+    protected override void OnDisable()
+    {
+        if (!isApplicationQuitting)
+            EndCountdown();
+    }
+
+    private static Color timerGradient(float ratio) =>
+        ratio < 0.6f
+            ? Color.Lerp(Palette.Good, Palette.Brass, Maths.InverseLerp(0.3f, 0.6f, ratio))
+            : Color.Lerp(Palette.Brass, Palette.Bad, Maths.InverseLerp(0.6f, 0.85f, ratio));
+
+    private IEnumerator Count(float seconds)
+    {
+        yield return Wait.Seconds(rotationDuration);
+        var didPlayLastSecondsSound = false;
+        for (var elapsed = 0f; elapsed < seconds; )
+        {
+            elapsed += Time.DeltaTime;
+            if (myTurn && !didPlayLastSecondsSound && seconds - elapsed < WarningSeconds)
+            {
+                audioManager.PlaySfx(GinAudioConstants.LAST_SECONDS, oneShot: false);
+                didPlayLastSecondsSound = true;
+            }
+            SetTimeMeterMaterial(elapsed / seconds, timerGradient(elapsed / seconds));
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,114 @@
+namespace Kelvane.Game.Table;
+
+// What goes on around the cards: players coming and going, invitations, friendships and streaks.
+public sealed partial class GameScreenMediator
+{
+    private const string FIRST_PRIVATE_TABLE = "FirstPrivateTable";
+    private const int FirstPrivateTableSeconds = 20;
+    private const float RecoveredStreakDelay = 0.75f;
+
+    /// <summary>How many points' worth of coins a blitz player should have.</summary>
+    private const int BlitzReservePoints = 50;
+
+    private bool didShowChipOfferNotification;
+
+    [Inject]
+    public ProductModel productModel { get; set; } = null!;
+
+    [Inject]
+    public CampaignModel campaignModel { get; set; } = null!;
+
+    /// <summary>Sorting is free in the VIP room, so it is switched on, once.</summary>
+    public void TurnOnAutoSortIfVip()
+    {
+        if (!userModel.IsInVip || userModel.didAutoSortTurnedOnForVip || binder.GetInstance<SettingsModel>().AutoSortOn)
+            return;
+        view.DeadwoodPanel.autoSortSwitch.OnPointerClick();
+        userModel.didAutoSortTurnedOnForVip = true;
+    }
+
+    /// <summary>Offers coins, once a round, to a player who could not afford the next game after losing this one.</summary>
+    private void CheckChipAmountForNextGame(TurnChangeResponse response)
+    {
+        if (
+            response.turnInfo?.TurnState != TurnInfo.State.PLAY_TIME
+            || didShowChipOfferNotification
+            || campaignModel.IsThereAnyCampaign
+            || ChipsNeededForNextGame() is not { } needed
+        )
+            return;
+        didShowChipOfferNotification = true;
+        var product = productModel.GetProxyCoinProductWithNeededChipAmount(needed);
+        ChipOfferNotificationView.ShowNotification(product, productModel.GetProxyCoinProductSortOrder(product));
+    }
+
+    private long? ChipsNeededForNextGame()
+    {
+        var (chips, bet, blitz) = (userModel.user?.chips, gameModel.TableInfo?.bet, gameModel.blitzTableData);
+        return chips < bet ? bet - chips
+            : chips < BlitzReservePoints * (long?)blitz?.pointValue ? blitz?.maxWinLose - chips
+            : null;
+    }
+
+    private void OnUserJoin(UserJoinedResponse response)
+    {
+        if (response.player is not { IsPlayer: true })
+            return;
+        view.HUD.opponentPlayerView.UpdateOpponent();
+    }
+
+    private void OnUserLeave(UserLeftResponse response)
+    {
+        if (response.player is { IsPlayer: true } && !userModel.IsInTournament && !userModel.IsInZedadUruzo)
+            view.HUD.opponentPlayerView.Reset();
+    }
+
+    private void OnUserInfoChange(UserInfoChangeResponse response, bool shouldNotInstantUpdate)
+    {
+        if (response.user is not { } changed)
+            return;
+        if (changed.uid == gameModel.Opponent?.uid)
+        {
+            if (response.IsWinStreak)
+                ShowOpponentsRecoveredStreak();
+        }
+        else if (userModel.IsMe(changed.uid) && !shouldNotInstantUpdate)
+            view.HUD.profileView.SetUserInfo(changed);
+    }
+
+    private void ShowOpponentsRecoveredStreak()
+    {
+        if (gameModel is not { DidOpponentRecoverWinStreak: true, Opponent.winLoseCount: > 1 })
+            return;
+        gameModel.DidOpponentRecoverWinStreak = false;
+        this.After(
+            RecoveredStreakDelay,
+            () =>
+            {
+                Signal<DisplayTextChatSignal>().Dispatch(true, "I brought back my WINNING STREAK!");
+                Signal<DisplayTextChatSignal>().Dispatch(true, "Break one more time,\nif you can?!");
+                view.HUD.opponentPlayerView.ShowWinStreak(gameModel.Opponent);
+            }
+        );
+    }
+
+    private void OnInvitableUserListSignal(InvitableUserListResponse response)
+    {
+        if (!gameModel.IsPrivateTable || !PlayerPrefsUtil.GetBool(FIRST_PRIVATE_TABLE, true))
+            return;
+        notificationManager.ShowNotification(
+            new Notification
+            {
+                id = NotificationId.RuzTip,
+                timeout = FirstPrivateTableSeconds,
+                audioClipName = GinAudioConstants.DUV_OPEN_FIRST_TIME,
+                message =
+                    "CONGRATULATIONS!\nYou created your own private table with custom settings to challenge your friends, or any player of your choice! Let's select anyone you want to challenge...",
+            }
+        );
+        PlayerPrefsUtil.SetBool(FIRST_PRIVATE_TABLE, false);
+    }
+
+    private void OnIncomingFriendshipSignal(IncomingFriendshipResponse response) =>
+        view.HUD.PlayReceivedFriendshipAnimation();
+}

@@ -1,0 +1,165 @@
+using System.Collections;
+
+namespace Kelvane.Game.Table;
+
+// The server has moved for a player whose time ran out: whatever they had begun is taken back, and its move is shown.
+// It always draws from the stock and discards that same card.
+public sealed partial class GameScreenMediator
+{
+    public const float KnockBlockSeconds = 5;
+
+    private const float PassRepairSeconds = 4;
+    private const float RepairSettleSeconds = 2;
+    private const float TakeBackSeconds = 0.1f;
+
+    private bool didReceivePassTimeout;
+    private Routine? temporaryCardDisablerHandle;
+    private Routine? repair;
+
+    public void ReleaseSelectedCardAndDisableAllCards(float delay)
+    {
+        view.Hand.ReleaseSelectedCard();
+        temporaryCardDisablerHandle?.Stop();
+        Card.Clickable = false;
+        temporaryCardDisablerHandle = Routines.After(delay, () => Card.Clickable = true);
+    }
+
+    private void ShowMissedTurnNotification()
+    {
+        notificationManager.ShowNotification(
+            "Missed Last Turn! If you don't play 3 times in a row, you will be kicked out from table and lost your wager.",
+            id: NotificationId.MissedTurn
+        );
+
+        // If the player was in fact trying to move, the log will show where their clicks went.
+        SetClickLogging(true);
+    }
+
+    private void SetClickLogging(bool on)
+    {
+        if (gameModel.shouldLogClicks != on)
+            logger.I(on ? "Click logs are enabled." : "Click logs are disabled.");
+        gameModel.shouldLogClicks = on;
+    }
+
+    private void HandlePassTimeout(bool animate)
+    {
+        didReceivePassTimeout = true;
+        view.Hand.ReleaseSelectedCard();
+        WithdrawUpcardOffer();
+        ReturnUpcard(animate);
+        EndPickTurn(timedOut: true);
+    }
+
+    private void HandlePassResponseWhileWaitingPlayResponse(bool animate)
+    {
+        if (gameModel.lastPlayRequest is { } play)
+            TakeBackDiscard(play.thrownCard);
+        ReturnUpcard(animate);
+    }
+
+    private void ReturnUpcard(bool animate)
+    {
+        view.DisableSortButtons();
+        Routines.After(PassRepairSeconds, view.EnableSortButtons);
+        if (gameModel.pickedCardFromPile is not { } upcard)
+            return;
+        if (animate)
+            StartRepair(ReturnToPile(upcard));
+        else
+            ReturnToPileAtOnce(upcard);
+    }
+
+    private void HandleThrowTimeout(PlayResponse response)
+    {
+        view.Hand.ReleaseSelectedCard();
+        ShowAutoPlay(response);
+        EndPickTurn(timedOut: true);
+    }
+
+    private void HandleThrowTimeoutWhileWaitingResponse(PlayResponse response)
+    {
+        view.Hand.ReleaseSelectedCard();
+
+        // A knock leaves its card in the hand until the server has agreed.
+        if (gameModel.lastPlayRequest is { request.isMeld: false } play)
+        {
+            if (play.thrownCard.RawIndex == response.throwCard)
+                return;
+            TakeBackDiscard(play.thrownCard);
+        }
+        ShowAutoPlay(response);
+    }
+
+    private void ShowAutoPlay(PlayResponse response)
+    {
+        var (fromPile, fromDeck) = (gameModel.pickedCardFromPile, gameModel.pickedCardFromDeck);
+        if (!response.inBatch)
+        {
+            StartRepair(AnimateAutoPlay(fromPile, fromDeck, response.throwCard));
+            return;
+        }
+        if ((fromPile ?? fromDeck) is { } drawn)
+            ReturnToPileAtOnce(drawn);
+        if (fromDeck is null)
+            view.Pile.AddCard(view.Deck.PickCard(response.throwCard), false, 0, false);
+    }
+
+    private IEnumerator AnimateAutoPlay(Card? fromPile, Card? fromDeck, int throwCard)
+    {
+        temporaryCardDisablerHandle?.Stop();
+        Card.Clickable = false;
+        view.DisableSortButtons();
+
+        if ((fromPile ?? fromDeck) is { } drawn)
+            yield return ReturnToPile(drawn);
+        if (fromDeck is null)
+        {
+            yield return view.Deck.AutoDealToHand(throwCard, true);
+            yield return view.Hand.ReturnCardToPile(throwCard, true);
+        }
+
+        yield return Wait.Seconds(RepairSettleSeconds);
+        Card.Clickable = true;
+        view.EnableSortButtons();
+    }
+
+    private void TakeBackDiscard(Card card)
+    {
+        view.Pile.RemoveTopCard();
+        card.InstanceClickable = true;
+        view.Hand.AddCard(card, TakeBackSeconds);
+    }
+
+    private IEnumerator ReturnToPile(Card card)
+    {
+        TakeFromUnderPointer(card);
+        return view.Hand.ReturnCardToPile(card, true);
+    }
+
+    private void ReturnToPileAtOnce(Card card)
+    {
+        TakeFromUnderPointer(card);
+        view.Hand.ReturnCardToPileImmediate(card);
+    }
+
+    /// <summary>A drawn card has no place in the hand until it has been dropped.</summary>
+    private void TakeFromUnderPointer(Card card)
+    {
+        if (view.Hand.ContainsCard(card))
+            return;
+        card.DragEnabled = false;
+        view.Hand.ScaleDownLastIndex();
+        view.Hand.AddCard(card, TakeBackSeconds);
+    }
+
+    private void StartRepair(IEnumerator steps) => repair = coroutineRunner.startCoroutine(steps);
+
+    /// <summary>Stops whatever would go on to move cards that are about to be collected.</summary>
+    private void StopTableRoutines()
+    {
+        foreach (var routine in new[] { repair, timerStart, upcardOffer, temporaryCardDisablerHandle })
+            routine?.Stop();
+        opponentPlayResponse = null;
+    }
+}

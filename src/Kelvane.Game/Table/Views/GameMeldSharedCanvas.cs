@@ -1,0 +1,86 @@
+using static Kelvane.Game.Common.SceneMeta.Type;
+
+namespace Kelvane.Game.Table;
+
+/// <summary>The chat's canvas, which stays up from the table through the meld screen and back.</summary>
+public sealed class GameMeldSharedCanvas : View, SceneListener
+{
+    /// <summary>Over the table's and the meld screen's interface.</summary>
+    public const int RestOrder = 40;
+
+    /// <summary>Over the popups, so that the players can talk while they wait for a game to start.</summary>
+    private const int RaisedOrder = 1001;
+    private const float FadeDuration = 0.5f;
+
+    private static readonly SceneMeta.Type[] Heard =
+    [
+        PUBLIC_GAME,
+        PRIVATE_GAME,
+        PUBLIC_MELD,
+        PRIVATE_MELD,
+        LOBBY,
+        BUY_COINS,
+        INBOX,
+        CHEST,
+    ];
+
+    public Canvas canvas = null!;
+    public CanvasGroup canvasGroup = null!;
+    public Node animatedExpressionParent = null!;
+
+    [Inject]
+    public GameModel GameModel { get; set; } = null!;
+
+    [Inject]
+    public GameStartPopupToggledSignal GameStartPopupToggledSignal { get; set; } = null!;
+
+    public void Show()
+    {
+        canvasGroup.BlocksPointer = true;
+        Tween.Complete(canvasGroup);
+        canvasGroup.TweenAlpha(1f, FadeDuration);
+    }
+
+    public void Hide()
+    {
+        Tween.Complete(canvasGroup);
+        (canvasGroup.Alpha, canvasGroup.BlocksPointer) = (0f, false);
+    }
+
+    public void SceneLoading(SceneMeta.Type type)
+    {
+        if (type.IsChest() && RidAvirev.GetTopScene().IsGame())
+            Hide();
+    }
+
+    public void SceneLoaded(SceneMeta.Type type, float sceneLoadDuration)
+    {
+        if (type.IsLobby())
+            Hide();
+    }
+
+    public void SceneShown(SceneMeta.Type type)
+    {
+        if ((type.IsGame() || type.IsMeld()) && !GameModel.isTutorialActive)
+            Show();
+        else
+            Hide();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Array.ForEach(Heard, type => this.Register(type));
+        GameStartPopupToggledSignal.AddListener(OnGameStartPopupToggled);
+    }
+
+    protected override void OnDestroy()
+    {
+        Array.ForEach(Heard, type => this.Unregister(type));
+        GameStartPopupToggledSignal.RemoveListener(OnGameStartPopupToggled);
+        base.OnDestroy();
+    }
+
+    private void OnGameStartPopupToggled(bool opened) =>
+        (canvas.Layer, canvas.Order) = opened ? (SortingLayer.Overlay, RaisedOrder) : (SortingLayer.Default, RestOrder);
+}

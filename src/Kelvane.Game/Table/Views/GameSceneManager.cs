@@ -1,0 +1,116 @@
+using static Kelvane.Game.Common.SceneMeta.Type;
+
+namespace Kelvane.Game.Table;
+
+/// <summary>One of the three screens that share a scene: the lobby, the table and the meld screen.</summary>
+public interface IGameSceneView : SceneListener
+{
+    void Activate();
+
+    void Deactivate();
+}
+
+/// <summary>Switches between the lobby, the table and the meld screen, and passes each of them the scene changes that concern it.</summary>
+public sealed class GameSceneManager : Component, SceneListener
+{
+    private static readonly SceneMeta.Type[] meldListensTo =
+    [
+        PUBLIC_GAME,
+        PRIVATE_GAME,
+        PUBLIC_MELD,
+        PRIVATE_MELD,
+        LOBBY,
+    ];
+    private static readonly SceneMeta.Type[] gameListensTo = [.. meldListensTo, BUY_COINS];
+    private static readonly SceneMeta.Type[] lobbyListensTo =
+    [
+        PUBLIC_GAME,
+        PRIVATE_GAME,
+        LOBBY,
+        INBOX,
+        LUCKY_BOXES,
+        LUCKY_MATCH,
+        WATCH_AND_EARN,
+        BUY_COINS,
+        SETTINGS,
+        CHEST_INFO,
+        CHEST,
+        VIP_INFO,
+        BATTLE_PASS,
+        BLITZ_LOBBY,
+        LUCKY_SPACESHIP,
+        CAR_RACE,
+        BET_EVENT,
+    ];
+
+    private IGameSceneView? gameScreenView;
+    private IGameSceneView? lobbyScreenView;
+    private IGameSceneView? meldScreenView;
+
+    public void SceneLoading(SceneMeta.Type type) => Tell(type, view => view.SceneLoading(type));
+
+    public void SceneLoaded(SceneMeta.Type type, float sceneLoadDuration)
+    {
+        if (type.IsLobby())
+        {
+            lobbyScreenView?.Activate();
+            gameScreenView?.Deactivate();
+            meldScreenView?.Deactivate();
+        }
+        else if (type.IsGame())
+        {
+            lobbyScreenView?.Deactivate();
+            gameScreenView?.Activate();
+            meldScreenView?.Deactivate();
+        }
+        else if (type.IsMeld())
+        {
+            // The table keeps listening: the next deal is announced while the melds are still on show.
+            lobbyScreenView?.Deactivate();
+            meldScreenView?.Activate();
+        }
+        Tell(type, view => view.SceneLoaded(type, sceneLoadDuration));
+    }
+
+    public void SceneShown(SceneMeta.Type type) => Tell(type, view => view.SceneShown(type));
+
+    public void SceneUnloading(SceneMeta.Type type) => Tell(type, view => view.SceneUnloading(type));
+
+    public void SceneUnloaded(SceneMeta.Type type) => Tell(type, view => view.SceneUnloaded(type));
+
+    protected override void Awake()
+    {
+        (gameScreenView, lobbyScreenView, meldScreenView) = (
+            Find(GameScreenView.Tag),
+            Find("LobbyScreenView"),
+            Find("MeldScreenView")
+        );
+        foreach (var type in gameListensTo.Union(lobbyListensTo))
+            this.Register(type);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var type in gameListensTo.Union(lobbyListensTo))
+            this.Unregister(type);
+    }
+
+    /// <summary>Each screen is laid out by its own feature, as a neighbour of this node.</summary>
+    private IGameSceneView? Find(string name) => Node.Parent?.Find(name)?.Get<IGameSceneView>();
+
+    private void Tell(SceneMeta.Type type, Action<IGameSceneView> news)
+    {
+        foreach (
+            var (view, types) in new[]
+            {
+                (gameScreenView, gameListensTo),
+                (lobbyScreenView, lobbyListensTo),
+                (meldScreenView, meldListensTo),
+            }
+        )
+        {
+            if (view is not null && types.Contains(type))
+                news(view);
+        }
+    }
+}

@@ -1,0 +1,126 @@
+namespace Kelvane.Game.Table;
+
+// Acts out the opponent's moves and both players' knocks. A move that arrived in a batch is shown at once.
+public sealed partial class GameScreenView
+{
+    private const float OpponentPickDuration = 0.25f;
+    private const float KnockAftermath = 1f;
+    private const float KnockBlockSeconds = 5f;
+    private const float BadgeDuration = 0.5f;
+    private const float BadgeStay = 1f;
+    private const float BadgeDrop = 110f;
+
+    public BezierSpline playerKnockPath = null!;
+    public BezierSpline opponentKnockPath = null!;
+    public Image knockLens = null!;
+    public CanvasGroup rivalPassed = null!;
+
+    private Routine? knockEnd;
+
+    [Inject]
+    public IAudioManager audioManager { get; set; } = null!;
+
+    public void OpponentPlay(PlayResponse? opponentPlayResponse)
+    {
+        if (opponentPlayResponse is not { } play)
+        {
+            EnableDeckAndPile(pile.GetTopCardRawIndex());
+            return;
+        }
+        ShowOpponentPick(play, () => deck.OpponentThrow(play.throwCard, !play.inBatch, OnThrown));
+
+        void OnThrown()
+        {
+            EnableDeckAndPile(play.throwCard);
+            mediator.OpponentPlayAnimationFinished();
+        }
+    }
+
+    public void OnOpponentKnock(PlayResponse opponentKnockResponse, Action? callback)
+    {
+        if (opponentKnockResponse.inBatch && callback is not null)
+        {
+            callback();
+            return;
+        }
+        ClearForKnock();
+        ShowOpponentPick(
+            opponentKnockResponse,
+            () => deck.OpponentKnock(opponentKnockResponse.throwCard, () => OnKnockLanded(callback))
+        );
+    }
+
+    public void OnPlayerKnock(PlayResponse playerKnockResponse, Action? callback)
+    {
+        if (playerKnockResponse.inBatch && callback is not null)
+        {
+            callback();
+            return;
+        }
+        mediator.ReleaseSelectedCardAndDisableAllCards(KnockBlockSeconds);
+
+        // With no card to throw there is nothing to show, but the round must still end.
+        if (hand.GetCardFromRawIndex(playerKnockResponse.throwCard) is not { } knockCard)
+        {
+            callback?.Invoke();
+            return;
+        }
+        ClearForKnock();
+        hand.KnockCard(knockCard, () => OnKnockLanded(callback));
+    }
+
+    public void RecoverFromKnock()
+    {
+        var camera = RidAvirev.MainCamera;
+        StopRoutine(knockEnd);
+        Tween.Kill(camera);
+        RidAvirev.GetSceneMeta(RidAvirev.GetTopScene())?.cameraSettings.JumpTo(camera);
+        Reset();
+    }
+
+    public void RivalPassed(Action? animationCompleted, bool tutorial)
+    {
+        if (RidAvirev.GetTopScene().IsChest())
+        {
+            animationCompleted?.Invoke();
+            return;
+        }
+        audioManager.PlaySfx(GinAudioConstants.RIVAL_PASSED);
+        var start = hud.opponentPlayerView.Node.ScreenPosition - Display.Center;
+        Tween.Complete(rivalPassed);
+        rivalPassed.Alpha = 0f;
+        rivalPassed.At(start.X, start.Y).Scaled(0f).SetActive(true);
+        Tween
+            .Sequence()
+            .Append(rivalPassed.TweenScale(1f, BadgeDuration).WithEase(Ease.OutBack))
+            .Join(rivalPassed.TweenAlpha(1f, BadgeDuration))
+            .Join(rivalPassed.TweenAnchoredMove(new(0f, start.Y - BadgeDrop), BadgeDuration))
+            .AppendWait(BadgeStay)
+            .Append(rivalPassed.TweenAlpha(0f, BadgeDuration))
+            .AppendCall(() => rivalPassed.SetActive(false))
+            .OnComplete(animationCompleted)
+            .WithTarget(rivalPassed);
+    }
+
+    private void ShowOpponentPick(PlayResponse play, Action then)
+    {
+        if ((CardSource)play.from == CardSource.DECK)
+            deck.OpponentPick(OpponentPickDuration, then, !play.inBatch);
+        else
+            pile.OpponentPick(OpponentPickDuration, then, !play.inBatch);
+    }
+
+    private void ClearForKnock()
+    {
+        hud.HideGameFinishTypeView();
+        hud.HideBottomPanel(animate: true);
+    }
+
+    private void OnKnockLanded(Action? callback)
+    {
+        pile.Burst();
+        hand.TenCardRotation();
+        RidAvirev.MainCamera.Node.Get<RidAvirev>()?.Shake();
+        knockEnd = this.After(KnockAftermath, () => callback?.Invoke());
+    }
+}

@@ -1,0 +1,166 @@
+using System.Globalization;
+
+namespace Kelvane.Game.Table;
+
+/// <summary>The signed-in player's own picture, balances and level, at the table and in the lobby.</summary>
+public sealed class ProfileView : View
+{
+    public const string AlwaysOnName = "AlwaysOnProfileView";
+
+    private const float CountDuration = 1.5f;
+    private const float FullLevel = 100f;
+
+    public Image userImage = null!;
+    public Label levelText = null!;
+    public Label chipsText = null!;
+    public Label? gemsText;
+
+    /// <summary>The bare number, for a badge on the picture.</summary>
+    public Label? levelBadgeText;
+
+    /// <summary>Scaled sideways from its pivot.</summary>
+    public Graphic levelProgressImage = null!;
+    public CoinAnimationText? animationText;
+    public Crown? crown;
+    public Flag? flag;
+    public WinStreak? winStreak;
+    public FrameSetter? frameSetter;
+
+    private long currentUserId;
+    private Tween? chipsCount;
+    private Tween? gemsCount;
+
+    [Inject]
+    public UpdateProfileViewSignal updateProfileViewSignal { get; set; } = null!;
+
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
+    [Inject]
+    public PictureUtil pictureUtil { get; set; } = null!;
+
+    /// <summary>A balance as the table writes it: in full below a million.</summary>
+    public static string Format(long amount) => TextUtil.GetFormattedChipString(amount, ",", false, true, true, false);
+
+    /// <summary>Shows the copy on the top canvas, over every popup.</summary>
+    public static void ShowAlwaysOnProfileView()
+    {
+        var copy = ViewUtil.GetGameObjectInTopCanvas(AlwaysOnName);
+        copy?.SetActive(true);
+        copy?.MoveToFront();
+    }
+
+    public static void HideAlwaysOnProfileView() => ViewUtil.GetGameObjectInTopCanvas(AlwaysOnName)?.SetActive(false);
+
+    /// <summary>Refreshes one balance, counting up or down to it when it has just changed by some amount.</summary>
+    public void UpdateProfile(long amountChange, bool isCoinAmountChanged)
+    {
+        SetProfileOpenerUserId(userModel.UserId);
+        UpdateProfilePicture();
+        if (amountChange != 0 && animationText is { Node.ActiveInHierarchy: true })
+            UpdateProfileWithCountAnimation(amountChange, isCoinAmountChanged);
+        else
+            SetUserInfo(userModel.user, isCoinAmountChanged);
+        ShowBadges(userModel.user);
+    }
+
+    public void SetUserInfo(User? user)
+    {
+        if (user is null)
+            return;
+        SetProfileOpenerUserId(user.uid.ToString(CultureInfo.InvariantCulture));
+        SetUserInfo(user, isCoinAmountChanged: true);
+        SetUserInfo(user, isCoinAmountChanged: false);
+        ShowBadges(user);
+    }
+
+    public void SetUserInfo(User? user, bool isCoinAmountChanged)
+    {
+        if (user is null)
+            return;
+        var (text, amount) = Balance(user, isCoinAmountChanged);
+        Count(isCoinAmountChanged)?.Kill();
+        text?.Text = Format(amount);
+        levelText.Text = $"level: {user.level}";
+        levelBadgeText?.Text = user.level.ToString(CultureInfo.InvariantCulture);
+        levelProgressImage.Node.LocalScale = new(Maths.Clamp01(user.exp / FullLevel), 1f, 1f);
+    }
+
+    public void SetUserInfo(User? user, long amountChange, bool isCoinAmountChanged)
+    {
+        if (
+            user is null
+            || Balance(user, isCoinAmountChanged) is not ({ } text, var amount)
+            || text.Text == Format(amount)
+        )
+            return;
+        ref var count = ref Count(isCoinAmountChanged);
+        count?.Kill();
+        count = Tween
+            .Count(amount - amountChange, amount, CountDuration, value => text.Text = Format(value))
+            .WithEase(Ease.Linear)
+            .TiedTo(Node);
+    }
+
+    public void UpdateProfileWithCountAnimation(long amountChange, bool isCoinAmountChanged) =>
+        animationText?.PlayAnimation(
+            amountChange,
+            isCoinAmountChanged,
+            () => SetUserInfo(userModel.user, amountChange, isCoinAmountChanged)
+        );
+
+    public void UpdateProfilePicture()
+    {
+        if (userModel.user is not { } user || user.uid == currentUserId)
+            return;
+        pictureUtil.ResetProfilePicture(userImage);
+        pictureUtil.RequestUserIdProfilePicture(currentUserId = user.uid, userImage);
+    }
+
+    public void SetProfileOpenerUserId(string uid) =>
+        Node.GetInChildren<UserProfileOpener>(includeInactive: true)?.userId = uid;
+
+    public void ShowWinStreak(User? user)
+    {
+        if (!userModel.IsInChampionship)
+            winStreak?.Show(user);
+    }
+
+    public void HideWinStreak() => winStreak?.Hide();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Views.AddView(this);
+    }
+
+    protected override void OnEnable() => this.After(0f, Listen);
+
+    protected override void OnDisable() => updateProfileViewSignal.RemoveListener(UpdateProfile);
+
+    protected override void OnDestroy()
+    {
+        Views.Remove(this);
+        base.OnDestroy();
+    }
+
+    private void Listen()
+    {
+        UpdateProfilePicture();
+        SetUserInfo(userModel.user);
+        updateProfileViewSignal.AddListener(UpdateProfile);
+    }
+
+    private void ShowBadges(User? user)
+    {
+        crown?.Show(user, CrownSize.Default);
+        flag?.Show(user);
+        frameSetter?.SetFrame(user);
+        ShowWinStreak(user);
+    }
+
+    private (Label? Text, long Amount) Balance(User user, bool coins) =>
+        coins ? (chipsText, user.chips) : (gemsText, user.gems);
+
+    private ref Tween? Count(bool coins) => ref coins ? ref chipsCount : ref gemsCount;
+}

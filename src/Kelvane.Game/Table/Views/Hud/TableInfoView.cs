@@ -1,0 +1,70 @@
+namespace Kelvane.Game.Table;
+
+/// <summary>The scoreboard: both scores against the target, the bet and the jackpot. A click explains the jackpot.</summary>
+public sealed class TableInfoView : View, IClickListener
+{
+    private const string JackpotRules =
+        "<size=30>If the game is completed with the winner having won every round(s), the winner hits JACKPOT.\n\n"
+        + "Jackpot rolls over with every new game until the winner failed to having won every round(s).</size>";
+
+    public Label playerScore = null!;
+    public Label opponentScore = null!;
+    public Label bet = null!;
+    public Label jackpot = null!;
+    public CanvasGroup canvasGroup = null!;
+
+    [Inject]
+    public GameModel gameModel { get; set; } = null!;
+
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
+    [Inject]
+    public IPopupManager popupManager { get; set; } = null!;
+
+    [Inject]
+    public StartGameSignal startGameSignal { get; set; } = null!;
+
+    public void UpdateTableInfo()
+    {
+        if (gameModel.TableInfo is not { } table)
+            return;
+        SetScore(playerScore, gameModel.Player, table);
+        SetScore(opponentScore, gameModel.Opponent, table);
+        bet.Text = ProfileView.Format(table.bet);
+        jackpot.Text = ProfileView.Format(gameModel.safeChips);
+    }
+
+    public void FadeIn(float duration) => Fade(1f, duration);
+
+    public void FadeOut(float duration) => Fade(0f, duration);
+
+    public void OnPointerClick(PointerEvent pointer)
+    {
+        if (RidAvirev.GetTopScene().IsGame())
+            popupManager.GetInfoPopup().SetTexts("JACKPOT", JackpotRules, "GOOD LUCK").Present();
+    }
+
+    protected override void Start() => startGameSignal.AddListener(OnStartGame);
+
+    protected override void OnDestroy()
+    {
+        startGameSignal.RemoveListener(OnStartGame);
+        base.OnDestroy();
+    }
+
+    private static void SetScore(Label text, User? user, Table table) =>
+        text.Text = $"{user?.score ?? 0} <size=0.5em>/{Table.GetGameType(table.gameType)}</size>";
+
+    private void OnStartGame(StartGameResponse response)
+    {
+        if (userModel.user is not { IsSpectator: true })
+            UpdateTableInfo();
+    }
+
+    private void Fade(float alpha, float duration)
+    {
+        Tween.Kill(canvasGroup);
+        canvasGroup.TweenAlpha(alpha, duration);
+    }
+}
