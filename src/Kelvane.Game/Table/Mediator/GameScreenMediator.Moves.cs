@@ -32,8 +32,7 @@ public sealed partial class GameScreenMediator
             ReleaseSelectedCardAndDisableAllCards(KnockBlockSeconds);
         var request = new PlayRequest
         {
-            // The view has not seen a draw that was made before a restore.
-            from = (int)(gameModel.pickedCardFromDeck is null ? source : CardSource.DECK),
+            from = (int)source,
             cardId = cardThrown.RawIndex,
             userHand = isMeld ? view.Hand.GetUserHandDataForMeld(cardThrown.RawIndex) : view.Hand.GetUserHandData(),
             isMeld = isMeld,

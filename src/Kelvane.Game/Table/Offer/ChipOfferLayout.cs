@@ -25,7 +25,7 @@ internal static class ChipOfferLayout
                         Ui.Column(
                                 "Amounts",
                                 0,
-                                view.oldChipAmountText = Ui.Number("OldAmount", size: 22)
+                                view.oldChipAmountText = Ui.Number("OldAmount", size: 30)
                                     .Tinted(Palette.Mist)
                                     .Containing(Ui.Shape("Strike", Palette.Bad).Across(Anchor.Center, 3)),
                                 view.currentChipAmountText = Ui.Heading("Amount", size: 38)

@@ -1,0 +1,48 @@
+using Kelvane.LocalServer.Steering;
+
+namespace Kelvane.Testing;
+
+/// <summary>Fixed deals and a quiet house, for journeys that are about what happens at the table.</summary>
+public static class TableSetUp
+{
+    /// <summary>Three melds and a seven: one discard from a knock, and one card from gin.</summary>
+    public static readonly int[] StrongHand = Deal.Cards("AS 2S 3S 7D 8D 9D QH QC QS 7C");
+
+    /// <summary>84 points of deadwood, and nothing to lay off on <see cref="StrongHand"/>.</summary>
+    public static readonly int[] WeakHand = Deal.Cards("KS KH JC JH TS TC 8S 8H 6S 2D");
+
+    /// <summary>The player opens with the strong hand. The upcard is no use to anybody.</summary>
+    public static Deal StrongDeal(string stock = "KD KC") =>
+        new()
+        {
+            Player = StrongHand,
+            Rival = WeakHand,
+            Upcard = Deal.Card("4C"),
+            Stock = Deal.Cards(stock),
+        };
+
+    extension(HeadlessGame game)
+    {
+        /// <summary>Logs a guest in to a house that passes, throws what it draws, and otherwise keeps to itself.</summary>
+        public Player LogInToQuietHouse(params Deal[] deals)
+        {
+            var house = game.Server.Control;
+            (house.HouseStyle, house.HouseFriendsAreLively, house.PaysDailyBonus) = (HouseStyle.Passive, false, false);
+            house.FixDeals(deals);
+            return game.ReachLobby();
+        }
+
+        /// <summary>From launch to the player's first turn against a passive house player.</summary>
+        public Player SitDownTo(params Deal[] deals)
+        {
+            var player = game.LogInToQuietHouse(deals);
+            player.SitDown();
+            player.WaitForTurn();
+            return player;
+        }
+
+        /// <summary>The messages of one kind that the server has had from the client.</summary>
+        public List<SocketEntry> Requests(int command) =>
+            [.. game.Server.Control.Traffic.Received.Where(entry => entry.Command == command)];
+    }
+}
