@@ -22,6 +22,11 @@ public sealed class CommonFeature : GameFeature
     public override void BindCommands(ICommandBinder commands) =>
         commands.Bind<BotImageRequestSignal, BotImageRequestCommand>();
 
+    public override void Route(ResponseRoutes routes) =>
+        routes.Add<MiniGameRewardClaimedResponse, MiniGameRewardClaimedSignal>(
+            ProtocolConstants.MiniGameRewardClaimedCommand
+        );
+
     public override void Start(InjectionBinder binder) => binder.GetInstance<VibrationManager>();
 
     public override void OnLogout(InjectionBinder binder) =>

@@ -1,10 +1,11 @@
 using System.Collections;
+using System.Text.RegularExpressions;
 using TrellLibrary.Http;
 
 namespace TrellLibrary.Images;
 
 /// <inheritdoc cref="IImageRepository"/>
-public sealed class ImageRepository : IImageRepository
+public sealed partial class ImageRepository : IImageRepository
 {
     [Inject]
     public IMemoryCache<Texture2DWrapper> MemoryCache { get; set; } = null!;
@@ -51,25 +52,25 @@ public sealed class ImageRepository : IImageRepository
 
     public void RemoveImage(string uri)
     {
-        MemoryCache.Remove(uri);
-        DiskCache.Remove(uri);
+        MemoryCache.Remove(KeyOf(uri));
+        DiskCache.Remove(KeyOf(uri));
     }
 
     public bool IsExistInCache(ImageRequest imageRequest) =>
-        FromMemory(imageRequest.Uri) is not null || DiskCache.Get(imageRequest.Uri) is not null;
+        FromMemory(imageRequest.Uri) is not null || DiskCache.Get(KeyOf(imageRequest.Uri)) is not null;
 
     public ImageRequest GetFromCache(ImageRequest imageRequest)
     {
         if (
             !IsExistsInMemoryCache(imageRequest)
-            && DiskCache.Get(imageRequest.Uri) is { } bytes
+            && DiskCache.Get(KeyOf(imageRequest.Uri)) is { } bytes
             && IsSupportedImageFormat(bytes)
         )
         {
             Note(imageRequest, "Image found in disk cache.");
             imageRequest.Bytes = bytes;
             imageRequest.Texture = Texture.Decode(bytes);
-            imageRequest.Texture?.Name = imageRequest.Uri;
+            imageRequest.Texture?.Name = KeyOf(imageRequest.Uri);
         }
         imageRequest.Complete();
         return imageRequest;
@@ -83,6 +84,12 @@ public sealed class ImageRepository : IImageRepository
         Note(request, "Image found in memory cache.");
         return true;
     }
+
+    /// <summary>Cache keys reach the disk, so they leave out the address's token.</summary>
+    private static string KeyOf(string uri) => AccessToken().Replace(uri, "");
+
+    [GeneratedRegex("(?<=[?&])access_token=[^&]*")]
+    private static partial Regex AccessToken();
 
     private void Accept(ImageRequest request, HttpResponse response)
     {
@@ -99,21 +106,21 @@ public sealed class ImageRepository : IImageRepository
         }
 
         request.Texture = texture = request.PostProcess?.Invoke(texture) ?? texture;
-        texture.Name = request.Uri;
+        texture.Name = KeyOf(request.Uri);
         request.Bytes = texture.EncodePng();
-        DiskCache.Put(request.Uri, request.Bytes);
+        DiskCache.Put(KeyOf(request.Uri), request.Bytes);
         PutToMemoryCache(request, texture);
         request.Success?.Invoke(texture);
     }
 
     // A caller may have destroyed a texture that it was given; that counts as a miss.
     private Texture? FromMemory(string uri) =>
-        MemoryCache.Get(uri)?.Texture is { IsDestroyed: false } texture ? texture : null;
+        MemoryCache.Get(KeyOf(uri))?.Texture is { IsDestroyed: false } texture ? texture : null;
 
     private void PutToMemoryCache(ImageRequest request, Texture texture)
     {
         if (FromMemory(request.Uri) != texture)
-            MemoryCache.Put(request.Uri, new Texture2DWrapper(texture, request.DontDestroyOnCacheRemove));
+            MemoryCache.Put(KeyOf(request.Uri), new Texture2DWrapper(texture, request.DontDestroyOnCacheRemove));
     }
 
     private static bool IsSupportedImageFormat(byte[]? bytes) =>

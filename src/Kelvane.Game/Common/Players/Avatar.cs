@@ -21,6 +21,9 @@ public sealed class Avatar : View
     [Inject]
     public BotImageRequestSignal BotImageRequestSignal { get; set; } = null!;
 
+    [Inject]
+    public PictureUtil PictureUtil { get; set; } = null!;
+
     public static Sprite GetDefaultAvatar() => Art.Get(PictureUtil.DefaultPicture);
 
     public static Sprite? GetGuestUserProfilePicture(long uid) =>

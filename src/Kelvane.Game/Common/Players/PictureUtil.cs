@@ -30,15 +30,16 @@ public sealed class PictureUtil
     [Inject]
     public BotImageRequestSignal botImageRequestSignal { get; set; } = null!;
 
+    [Inject]
+    public IFacebookService facebookService { get; set; } = null!;
+
     public Sprite DefaultProfilePicture => Art.Get(DefaultPicture);
 
     public static long GuestAvatarPictureIndex(long uid) => Math.Abs(uid % GuestPictureCount);
 
     /// <summary>Where the social network keeps a player's photograph. The address holds a token: never log it.</summary>
-    public static string SocialPictureUrl(long uid) =>
-        RuntimeInjector
-            .GetInstance<IFacebookService>()
-            .GetUserPictureUrl(uid.ToString(CultureInfo.InvariantCulture), PictureSide, PictureSide);
+    public string SocialPictureUrl(long uid) =>
+        facebookService.GetUserPictureUrl(uid.ToString(CultureInfo.InvariantCulture), PictureSide, PictureSide);
 
     public void RequestUserProfilePicture(User? user, Image? image)
     {
