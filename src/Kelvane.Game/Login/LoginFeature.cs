@@ -9,6 +9,12 @@ public sealed class LoginFeature : GameFeature
         binder.Bind<FPTModel>();
         binder.Bind<AppleSignInManager>();
         binder.Bind<VendorIdFacade>();
+        binder.Bind<VendorIdHelper>();
+        binder.Bind<IPlayGamesService, AndroidPlayGamesService>();
+        binder.Bind<AgeGateExperiment>();
+        binder.Bind<CmpExperiment>();
+        binder.Bind<PrivacyPin>();
+        binder.Bind<GdprWebViewHelper>();
     }
 
     public override void BindCommands(ICommandBinder commands)
@@ -18,7 +24,16 @@ public sealed class LoginFeature : GameFeature
         commands.Bind<UserAgreementRequestSignal, UserAgreementRequestCommand>();
         commands.Bind<VppaAcceptRequestSignal, VppaAcceptRequestCommand>();
         commands.Bind<GetFriendsRequestSignal, GetFriendsRequestCommand>();
+        commands.Bind<SaveDeviceIdSignal, SaveDeviceIdCommand>();
+        commands.Bind<ShowAccountSelectionSignal, ShowAccountSelectionCommand>();
+        commands.Bind<VorlaPinRequestSignal, VorlaPinCommand>();
+        commands.Bind<PushNotificationListRequestSignal, PushNotificationListRequestCommand>();
+        commands.Bind<PushNotificationListSaveRequestSignal, PushNotificationListSaveRequestCommand>();
     }
+
+    public override void BindGameSceneViews(MediationBinder views) => views.Bind<PushNotificationListView, PushNotificationListMediator>();
+
+    public override IEnumerable<Node> GameSceneLayouts() => [PushNotificationListLayout.Build()];
 
     public override void RegisterLayouts()
     {

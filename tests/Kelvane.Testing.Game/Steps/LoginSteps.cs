@@ -1,4 +1,5 @@
 using Kelvane.Game.Common;
+using Kelvane.Game.Login;
 
 namespace Kelvane.Testing;
 
@@ -8,6 +9,9 @@ public static class LoginSteps
     {
         /// <summary>The id of the player who is logged in.</summary>
         public long Uid => game.Get<UserModel>().user!.uid;
+
+        /// <summary>What the game has opened in the player's browser.</summary>
+        public List<Uri> OpenedPages => ((MemoryShell)game.Stage.Stage.Options.Shell).OpenedAddresses;
 
         /// <summary>Launches the game unless it is running, and goes through the intro to the lobby.</summary>
         public Player LogInAsGuest()
@@ -34,6 +38,28 @@ public static class LoginSteps
             player.Fill("NameField", name);
             player.Click("SignInButton");
             return game.WaitForLobby();
+        }
+
+        /// <summary>Starts a guest's login in a region that admits players from 18.</summary>
+        public Player StartLoginBehindAgeGate()
+        {
+            (string, string)[] rules = [("show", "true"), ("type", "range"), ("ranges", "[[null,12],[13,17],[18,null]]"), ("min_age", "18"), ("cooldown", "0"), ("version", "1")];
+            game.Server.Control.SetExperiment(UlvoManager.ageGate, "on", rules);
+            game.Launch();
+            if (game.Get<VorlaPackageProvider>().UlvoService is null)
+                game.Get<AgeGateExperiment>().SetAssignmentResult(new(UlvoManager.ageGate, "on", rules.ToDictionary(), null));
+            return game.StartGuestLogin();
+        }
+
+        /// <summary>Logs a guest in on a platform with a games service, and takes up its offer.</summary>
+        public Player StartLinking(bool throughGameCenter)
+        {
+            if (throughGameCenter)
+                new VendorIdStandIn("G:1").Launch(game);
+            else
+                new GamesServiceStandIn("g1").Launch(game);
+            game.StartGuestLogin().Click("CONNECT");
+            return game.Player;
         }
 
         public Player WaitForLobby()

@@ -26,11 +26,16 @@ public abstract class AccountLookupCommand<TAnswer> : AttributedCommand
 
     protected abstract void Store(TAnswer answer);
 
+    /// <summary>Runs once the answer is stored and the chain has been let go.</summary>
+    protected virtual void OnSucceeded() { }
+
+    protected void ShowLoadingWidget() => LoadingWidgetController.ShowLoadingWidget(LoadingTimeout, LoadingDelay);
+
     protected void Ask(HttpRequest.Builder request)
     {
         Retain();
         StartTimer(TimeLimit);
-        LoadingWidgetController.ShowLoadingWidget(LoadingTimeout, LoadingDelay);
+        ShowLoadingWidget();
         HttpClient.Send(request.EnableLog().Build(), OnAnswer, error => GiveUp(error.Text));
     }
 
@@ -50,11 +55,14 @@ public abstract class AccountLookupCommand<TAnswer> : AttributedCommand
             GiveUp($"{error.Message} | Response was: {Secrets.Mask(response.Text)}");
             return;
         }
+        if (!IsRetained)
+            return;
         EndWait();
         Release();
+        OnSucceeded();
     }
 
-    private void GiveUp(string reason)
+    protected void GiveUp(string reason)
     {
         if (!IsRetained || IsCancelled)
             return;

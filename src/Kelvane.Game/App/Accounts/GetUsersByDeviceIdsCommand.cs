@@ -11,7 +11,7 @@ public sealed class GetUsersByDeviceIdsCommand : AccountLookupCommand<UserAccoun
             return;
         }
         var ids = string.Join(',', pairs.Select(pair => pair.device_id));
-        logger.I("Users are requested by using device ids: " + ids);
+        logger.I("Users are requested by using device ids: " + Secrets.Hidden);
         Ask(
             new HttpRequest.TrellBuilder(AppModel.GoogleDeviceAccountsUrl, RequestMethod.POST).AddFormField("ids", ids)
         );

@@ -41,6 +41,12 @@ public class UlvoManager
     [Inject]
     public VorlaPackageProvider VorlaPackageProvider { get; set; } = null!;
 
+    [Inject]
+    public AgeGateExperiment AgeGateExperiment { get; set; } = null!;
+
+    [Inject]
+    public CmpExperiment CmpExperiment { get; set; } = null!;
+
     public bool DidCompleteQuery { get; private set; }
 
     /// <summary>The player has opted out, so the privacy screen offers to allow the sale again.</summary>
@@ -65,7 +71,7 @@ public class UlvoManager
     {
         var query = VorlaPackageProvider.UlvoService?.Assignments(
             [ccpa, ageGate, cmp, remoteLogger],
-            attributes: null,
+            AgeGateExperiment.Attributes,
             user: null,
             Environment,
             includeGamewideExperiments: false
@@ -141,6 +147,8 @@ public class UlvoManager
 
     private void SetExperiments()
     {
+        AgeGateExperiment.SetAssignmentResult(GetAssignmentResult(ageGate));
+        CmpExperiment.SetAssignmentResult(GetAssignmentResult(cmp));
         if (GetAssignmentResult(remoteLogger)?.Variables is { } levels)
             GinRemoteLogger.Instance?.SetVariables(levels);
     }

@@ -81,12 +81,12 @@ internal static class DialogLayouts
                     .Sized(520, 28)
                     .InButtonRow(0)
                     .Hidden(),
-                view.dataRequestButton = Ui.Link(
+                Ui.Link(
                         "DataRequestButton",
                         "Request my data",
                         view.OnDataRequestButtonPressed
                     )
-                    .InButtonRow(260)
+                    .InButtonRow(260).With(view.dataRequestButton = new DataRequestButton())
                     .Hidden()
             );
     }

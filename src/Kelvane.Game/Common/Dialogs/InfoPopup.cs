@@ -13,7 +13,7 @@ public class InfoPopup : Popup
     public Label buttonCountdownInfoText = null!;
     public Node progressBar = null!;
     public Graphic progressBarImage = null!;
-    public Node? dataRequestButton;
+    public DataRequestButton? dataRequestButton;
 
     /// <summary>Runs when the button is pressed, but not at a time-out.</summary>
     public Action? defaultAction;
@@ -47,7 +47,7 @@ public class InfoPopup : Popup
 
     public void DefaultButtonPressed() => Answer(defaultAction);
 
-    public void OnDataRequestButtonPressed() => Dismiss();
+    public void OnDataRequestButtonPressed() => Answer(() => dataRequestButton?.OnPressed());
 
     public override void HandleBackButton()
     {

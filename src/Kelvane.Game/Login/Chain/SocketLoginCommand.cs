@@ -51,6 +51,7 @@ public sealed partial class SocketLoginCommand : RetainedSocketCommand
     public override void Execute()
     {
         base.Execute();
+        LoginModel.AwaitsAccountLinking = false;
         LoginResponseSignal.AddListener(OnLoginEstablished);
         LoginRequest request =
             LoginType == LoginType.FACEBOOK

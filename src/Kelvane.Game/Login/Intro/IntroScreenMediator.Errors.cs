@@ -37,6 +37,12 @@ public sealed partial class IntroScreenMediator
             case Error.NO_INTERNET:
                 PresentNoInternetPopup(type);
                 break;
+            case Error.USER_BANNED:
+                PresentBannedUserPopup(error.userBan);
+                break;
+            case Error.GDPR:
+                PresentGdprPopup();
+                break;
             case Error.BLOCKED_COUNTRY:
                 PopupManager
                     .GetInfoPopup()

@@ -56,6 +56,9 @@ public sealed partial class IntroScreenMediator : Mediator<IntroScreenView>
     [Inject]
     public VorlaPackageProvider VorlaPackageProvider { get; set; } = null!;
 
+    [Inject]
+    public VendorIdHelper VendorIdHelper { get; set; } = null!;
+
     public override void OnRegister()
     {
         View.Mediator = this;
@@ -92,6 +95,7 @@ public sealed partial class IntroScreenMediator : Mediator<IntroScreenView>
     public void OnLoginSuccess(LoginType type, LoginResponse response)
     {
         Prefs.SetInt(LoginPrefs.LegalWarningShown, 1);
+        VendorIdHelper.UserIsBusy = response.isInGame || response.user is { IsInStandard: false };
         errorRetryCount = 0;
         // A player in a running game is brought to the table by the server.
         if (!response.isInGame && !LoginModel.AwaitsAccountLinking)

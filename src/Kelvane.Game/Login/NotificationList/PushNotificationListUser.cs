@@ -1,4 +1,4 @@
-namespace Kelvane.Game.Settings;
+namespace Kelvane.Game.Login;
 
 /// <summary>A friend of whom the player can ask to be told when they come online.</summary>
 public class PushNotificationListUser

@@ -1,0 +1,87 @@
+namespace Kelvane.Game.Login;
+
+/// <summary>Where the region calls for it, holds the login until the player has named an age, and for good if that is too low.</summary>
+public sealed class AgeGateCheckCommand : Command
+{
+    [Inject]
+    public AgeGateExperiment AgeGateExperiment { get; set; } = null!;
+
+    [Inject]
+    public VorlaModel VorlaModel { get; set; } = null!;
+
+    [Inject]
+    public ILoggingSystem Logger { get; set; } = null!;
+
+    [Inject]
+    public IPopupManager PopupManager { get; set; } = null!;
+
+    [Inject]
+    public IJTrackManager JTrackManager { get; set; } = null!;
+
+    [Inject]
+    public AgeRangeSelectedSignal AgeRangeSelectedSignal { get; set; } = null!;
+
+    private VorlaData Account => VorlaModel.vorlaData ?? new();
+
+    public override void Execute()
+    {
+        Note("Execute.");
+        try
+        {
+            CheckRegionalAgeGate();
+        }
+        catch (Exception error)
+        {
+            Logger.E("[AgeGateCheckCommand] Failed: " + error.Message);
+        }
+    }
+
+    private void CheckRegionalAgeGate()
+    {
+        Note("Check Regional Age Gate.");
+        if (AgeGateExperiment.IsAgeGateRulesSatisfied())
+            return;
+        Retain();
+        if (AgeGateExperiment.IsInCooldown)
+            ShowDeclinedPopup();
+        else
+            ShowVerificationPopup();
+    }
+
+    private void ShowVerificationPopup()
+    {
+        AgeRangeSelectedSignal.AddOnce(OnAgeRangeSelected);
+        var popup = PopupManager.GetAgeGateVerificationPopup();
+        popup.Priority = PopupPriorty.ShowImmediately;
+        popup.Data = new(AgeGateExperiment.RequiredMinAge, AgeGateExperiment.AgeRanges, Account.pp_url);
+        popup.Present();
+        JTrackManager.SendAgeGateViewEvent(new("view", AgeGateExperiment.AgeGateType, AgeGateExperiment.CheckType, AgeGateExperiment.Variant));
+        Note("Showing age verification popup.");
+    }
+
+    private void OnAgeRangeSelected(RegionalAgeRange range)
+    {
+        if (IsCancelled)
+            return;
+        AgeGateExperiment.OnAgeRangeSelected(range);
+        PopupManager.GetActivePopup<AgeGateVerificationPopup>()?.Dismiss();
+        if (AgeGateExperiment.IsAgeRestricted)
+        {
+            Note("Age verification failed, Age range is not valid.");
+            ShowDeclinedPopup();
+            return;
+        }
+        Note("Age verification successful, Age range is valid.");
+        Release();
+    }
+
+    private void ShowDeclinedPopup()
+    {
+        var popup = PopupManager.GetAgeGateDeclinedPopup();
+        popup.Priority = PopupPriorty.ShowImmediately;
+        popup.Data = new(Account.jid, Account.pp_url, Account.tos_url, Account.cs_site_url);
+        popup.Present();
+    }
+
+    private void Note(string message) => Logger.I("[AgeGateCheckCommand] -> " + message);
+}

@@ -1,0 +1,123 @@
+namespace Kelvane.Game.Login;
+
+public sealed class SyncronizedDeviceIdData
+{
+    public List<SyncronizedDeviceId> data = [];
+}
+
+public sealed class SyncronizedDeviceId
+{
+    public string device_id = "";
+    public string game_center_id = "";
+}
+
+public sealed partial class VendorIdHelper
+{
+    [Inject]
+    public AppModel AppModel { get; set; } = null!;
+
+    [Inject]
+    public IHttpClient HttpClient { get; set; } = null!;
+
+    [Inject]
+    public UserLogoutSignal UserLogoutSignal { get; set; } = null!;
+
+    [Inject]
+    public StartReconnectWithLoginDataSignal StartReconnectWithLoginDataSignal { get; set; } = null!;
+
+    [Inject]
+    public ShowAccountSelectionSignal ShowAccountSelectionSignal { get; set; } = null!;
+
+    public void SelectGameCenterIdAccount(string deviceId)
+    {
+        OnLog($"Game center id selection started for device id = {Secrets.Hidden} and game center id = {gameCenterPlayerId}");
+        var oldVendorId = vendorId;
+        SaveNewDeviceId(deviceId);
+        Send(
+            ForPlayer(AppModel.GameCenterSynchronizeUrl, RequestMethod.POST).AddParameter("primary", "1"),
+            "Game center id selection",
+            _ =>
+            {
+                OnLog("Game center id selected.");
+                Prefs.SetString(AccountSelectedIdKey, gameCenterPlayerId);
+                UserLogoutSignal.Dispatch(false);
+                StartReconnectWithLoginDataSignal.Dispatch(LoginType.GUEST);
+            },
+            undo: () => SaveNewDeviceId(oldVendorId));
+    }
+
+    private void SyncronizeGameCenterIdIfNeeded()
+    {
+        if (gameCenterPlayerId == Prefs.GetString(SyncronizedIdKey))
+        {
+            GetAccountsByGameCenterIdIfNeeded();
+            return;
+        }
+        OnLog($"Game center id syncronization started for device id = {Secrets.Hidden} and game center id = {gameCenterPlayerId}");
+        Send(ForPlayer(AppModel.GameCenterSynchronizeUrl, RequestMethod.POST), "Game center id syncronization", _ =>
+        {
+            OnLog("Game center id syncronized.");
+            GetAccountsByGameCenterIdIfNeeded();
+        });
+    }
+
+    private void GetAccountsByGameCenterIdIfNeeded()
+    {
+        if (IsGuest && gameCenterPlayerId != Prefs.GetString(AccountSelectedIdKey))
+        {
+            GetDeviceIdsByGameCenterId();
+            return;
+        }
+        Prefs.SetString(SyncronizedIdKey, gameCenterPlayerId);
+        Complete();
+    }
+
+    private void GetDeviceIdsByGameCenterId()
+    {
+        const string Step = "Get Device Ids by game center id";
+        OnLog($"{Step} started for game center id = {gameCenterPlayerId}");
+        Send(ForPlayer(AppModel.GameCenterDeviceIdsUrl, RequestMethod.GET), Step, answer =>
+        {
+            OnLog($"{Step} is successful.");
+            Prefs.SetString(SyncronizedIdKey, gameCenterPlayerId);
+            if (WireJson.TryRead<SyncronizedDeviceIdData>(answer)?.data is { Count: > 1 } devices)
+                GetAccountsByDeviceIds(devices);
+            else
+                Complete();
+        });
+    }
+
+    private void GetAccountsByDeviceIds(List<SyncronizedDeviceId> devices)
+    {
+        const string Step = "Get Accounts by device ids";
+        OnLog($"{Step} started for device ids string = {Secrets.Hidden}");
+        var request = new HttpRequest.TrellBuilder(AppModel.GameCenterDeviceAccountsUrl, RequestMethod.GET)
+            .AddParameter("ids", string.Join(',', devices.Select(device => device.device_id)));
+        Send(request, Step, answer =>
+        {
+            OnLog($"{Step} is successful.");
+            // The popup can only be left by choosing, so there must be something to choose.
+            if (WireJson.TryRead<UserAccountData>(answer)?.data.FindAll(account => account.user is not null) is { Count: > 0 } accounts)
+                ShowAccountSelectionSignal.Dispatch(accounts, AccountPlatform.GameCenter);
+            else
+                Complete();
+        });
+    }
+
+    private HttpRequest.Builder ForPlayer(string url, RequestMethod method) => new HttpRequest.TrellBuilder(url, method).AddSignedId("game_center_id", gameCenterPlayerId);
+
+    private void Send(HttpRequest.Builder request, string step, Action<string> onAnswer, Action? undo = null) =>
+        HttpClient.Send(
+            request.EnableLog().Build(),
+            response =>
+            {
+                if (response.IsSuccessful)
+                    onAnswer(response.Text);
+            },
+            error =>
+            {
+                undo?.Invoke();
+                Complete();
+                Logger.E($"VendorIdHelper: {step} error = {error.Text}");
+            });
+}

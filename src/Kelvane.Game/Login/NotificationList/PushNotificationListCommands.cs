@@ -1,0 +1,73 @@
+namespace Kelvane.Game.Login;
+
+public sealed class PushNotificationListResponse
+{
+    public List<PushNotificationListUser> data = [];
+}
+
+/// <summary>Carries null when the list could not be had.</summary>
+public sealed class PushNotificationListResponseSignal : Signal<PushNotificationListResponse?>;
+
+/// <summary>A call about the list of friends whose arrival the player is told of, made behind the loading overlay.</summary>
+public abstract class PushNotificationListCommand : Command
+{
+    private const float LoadingTimeout = 15f;
+    private const float LoadingDelay = 0.3f;
+
+    [Inject]
+    public AppModel AppModel { get; set; } = null!;
+
+    [Inject]
+    public IHttpClient HttpClient { get; set; } = null!;
+
+    [Inject]
+    public LoadingWidgetController LoadingWidgetController { get; set; } = null!;
+
+    protected HttpRequest.Builder Request(string action, RequestMethod method) =>
+        new HttpRequest.TrellBuilder(AppModel.GenerateServiceUrl("push_notification/friends/" + action), method).AddHeader("token", AppModel.web_token);
+
+    protected async void Send(HttpRequest.Builder request)
+    {
+        LoadingWidgetController.ShowLoadingWidget(LoadingTimeout, LoadingDelay);
+        var response = await HttpClient.Send(request.EnableLog().Build());
+        LoadingWidgetController.HideLoadingWidget();
+        OnAnswer(response);
+    }
+
+    protected abstract void OnAnswer(HttpResponse response);
+}
+
+public sealed class PushNotificationListRequestCommand : PushNotificationListCommand
+{
+    [Inject]
+    public PushNotificationListResponseSignal ResponseSignal { get; set; } = null!;
+
+    public override void Execute() => Send(Request("get", RequestMethod.GET));
+
+    protected override void OnAnswer(HttpResponse response) =>
+        ResponseSignal.Dispatch(response.IsSuccessful ? WireJson.TryRead<PushNotificationListResponse>(response.Text) : null);
+}
+
+public sealed class PushNotificationListSaveRequestCommand : PushNotificationListCommand
+{
+    private const string InfoPopupKey = "pushNotificationListInfoPopup";
+
+    [Inject]
+    public string UserIds { get; set; } = null!;
+
+    [Inject]
+    public IPopupManager PopupManager { get; set; } = null!;
+
+    public override void Execute() => Send(Request("save", RequestMethod.POST).AddFormField("uids", UserIds));
+
+    protected override void OnAnswer(HttpResponse response)
+    {
+        if (!response.IsSuccessful)
+            PopupManager.GetInfoPopup().SetTexts("Oops...", "An error occured while saving your list. Please try again later.", "OKAY").Present();
+        else if (PopupManager.GetStatefulInfoPopup(InfoPopupKey) is { } popup)
+        {
+            popup.SetCheckBoxText("Don't show again");
+            popup.SetTexts("Congratulations!", $"{PushNotificationListView.Purpose}, and you can edit your list any time.", "OKAY").Present();
+        }
+    }
+}

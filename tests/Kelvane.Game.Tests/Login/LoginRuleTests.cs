@@ -1,0 +1,94 @@
+using Kelvane.Game.Common;
+using Vorla.Services.Ulvo;
+
+namespace Kelvane.Game.Tests.Login;
+
+public class LoginRuleTests
+{
+    [Theory]
+    [InlineData(13, 17, false)]
+    [InlineData(13, 18, false)]
+    [InlineData(18, 18, true)]
+    [InlineData(18, int.MaxValue, true)]
+    public void An_age_answer_is_judged_the_same_at_once_and_at_the_next_login(int min, int max, bool admitted)
+    {
+        using var game = new GameRig();
+        game.SignIn();
+        var gate = game.Get<AgeGateExperiment>();
+        gate.SetAssignmentResult(Assignment(("show", "TRUE"), ("type", "range"), ("ranges", "[[null,12],[5],7,[13,null]]"), ("min_age", "18"), ("cooldown", "0"), ("version", "1")));
+        Assert.Equal(["12 or under", "13+"], gate.AgeRanges.Select(range => range.Label));
+
+        gate.OnAgeRangeSelected(new(min, max));
+        Assert.Equal((admitted, admitted), (!gate.IsAgeRestricted, gate.IsAgeGateRulesSatisfied()));
+
+        game.Get<VorlaModel>().vorlaData!.jid++;
+        Assert.Equal((false, false), (gate.IsAgeGateRulesSatisfied(), gate.IsInCooldown));
+    }
+
+    [Fact]
+    public void Consent_flags_change_only_when_all_of_them_can_be_read()
+    {
+        using var game = new GameRig();
+        var consent = game.Get<CmpExperiment>();
+        (string, string)[] four = [("isSwitzerland", "false"), ("isUK", "TRUE"), ("isGdprUser", "False"), ("enableCMPConsent", "true")];
+        consent.SetAssignmentResult(Assignment(four));
+        Assert.Equal((false, true), (consent.IsUk, consent.IsGdprUser));
+        consent.SetAssignmentResult(Assignment([.. four, ("isEEA", "false")]));
+        Assert.Equal((true, false), (consent.IsUk, consent.IsGdprUser));
+    }
+
+    [Theory]
+    [InlineData(503, "", "old", Error.DEFAULT)]
+    [InlineData(200, """{"code":1,"error":"no"}""", "old", Error.NEEDS_EMAIL_RELOGIN)]
+    [InlineData(200, """{"token":"new"}""", "", Error.NEEDS_EMAIL_RELOGIN)]
+    [InlineData(200, "<html>", "", Error.NEEDS_EMAIL_RELOGIN)]
+    [InlineData(200, """{"code":5,"token":"new","secret":"s"}""", "new", null)]
+    public void An_email_players_token_outlives_a_refresh_that_says_nothing_against_it(int status, string body, string token, int? errorCode)
+    {
+        using var game = new GameRig();
+        game.Stage.Run(1);
+        Prefs.SetString(FPTModel.PrefKeyFPT, """{"m_keys":[1],"m_values":[{"externalId":"e","token":"old","secret":"s"}]}""");
+        game.Get<AppModel>().EmailAutoLogin = true;
+        List<int?> failures = [];
+        game.Get<LoginFailedSignal>().AddListener((_, error) => failures.Add(error.errorCode));
+
+        game.Get<StartEmailLoginSignal>().Dispatch(LoginType.GUEST, true);
+        game.Http.Single("fpt/refresh").Answer(body, status);
+
+        Assert.Equal(token, game.Get<FPTModel>().GetFPT(LoginType.GUEST)!.token);
+        Assert.Equal(errorCode, failures.SingleOrDefault());
+        Assert.False(Prefs.HasKey(FPTModel.PrefKeyFPT));
+    }
+
+    [Theory]
+    [InlineData(200, """{"status_code":0,"data":{"pin":"12&x=1"}}""", "12%26x%3D1")]
+    [InlineData(200, """{"status_code":1,"error_data":{"message":"no"}}""", "")]
+    [InlineData(500, "{}", "")]
+    public void A_privacy_page_opens_once_with_the_escaped_pin_or_none(int status, string body, string pin)
+    {
+        using var game = new GameRig();
+        game.SignIn();
+        Node.Spawn("Delete").Add<AccountDeletionButton>().OnPressed();
+        game.Http.Single("players/900/pin").Answer(body, status);
+
+        var page = Assert.Single(((MemoryShell)Stage.Current.Options.Shell).OpenedAddresses);
+        Assert.EndsWith($"/portal/#/app/0/player/900/request/delete?playerPin={pin}&locale=en_US", page.OriginalString);
+    }
+
+    [Fact]
+    public void Opening_a_changed_policy_tells_the_server_once()
+    {
+        using var game = new GameRig();
+        game.Get<UserModel>().userAgreement = new() { ppUpdated = true, ppLink = "https://backend.test/privacy" };
+        var tab = LegalLayouts.AgreementTab().Instantiate().Require<UserAgreementView>();
+        Assert.Equal((true, false), (tab.ppButtonIndicator.ActiveSelf, tab.tosButtonIndicator.ActiveSelf));
+
+        tab.PrivacyPolicyButtonPressed();
+        tab.PrivacyPolicyButtonPressed();
+
+        Assert.Equal("""{"command":9000,"updateTOS":false,"updatePP":true,"from":"help"}""", Assert.Single(game.Network.Sent).ConvertToString());
+        Assert.False(tab.ppButtonIndicator.ActiveSelf);
+    }
+
+    private static UlvoAssignmentResult Assignment(params (string, string)[] variables) => new("experiment", "on", variables.ToDictionary(), null);
+}

@@ -1,0 +1,135 @@
+using Kelvane.Game.Login;
+using TrellLibrary.Build;
+using TrellLibrary.Facebook;
+using TrellLibrary.Network;
+
+namespace Kelvane.Journeys;
+
+public class AccountJourneys
+{
+    [Fact]
+    public void A_social_player_has_a_name_and_picture_and_is_logged_in_unasked_next_time() =>
+        Journey.Play(
+            game =>
+            {
+                var player = game.Launch();
+                player.Click("SIGN IN");
+                player.Click("SignInSheet/CloseButton");
+                player.Click("OK");
+                game.SignInAs("Ada Lane").Wait(2);
+                Assert.Equal("Ada Lane", game.Get<UserModel>().user!.name);
+                Assert.Contains(game.Server.Control.Traffic.Requests, request => request is { Path: "social/me", Status: 200 });
+                using var browser = new HttpClient();
+                Assert.True(browser.Send(new(HttpMethod.Get, PictureUtil.SocialPictureUrl(game.Uid))).IsSuccessStatusCode);
+                game.Notes["uid"] = $"{game.Uid}";
+            },
+            game =>
+            {
+                game.Launch();
+                game.WaitForLobby();
+                Assert.Equal(game.Notes["uid"], $"{game.Uid}");
+                Assert.Contains(game.Server.Control.Traffic.Requests, request => request.Path == "fpt/refresh");
+            },
+            game =>
+            {
+                // While the social network is down, the stored token alone opens the account.
+                game.Server.Control.FailPath("facebook_status/check", 200, "{}");
+                game.Launch();
+                game.WaitForLobby();
+                Assert.Equal(game.Notes["uid"], $"{game.Uid}");
+            });
+
+    [Fact]
+    public void Apple_is_offered_where_the_platform_has_it() =>
+        Journey.Play(game =>
+        {
+            var apple = new AppleStandIn { Cancels = true };
+            var player = game.Launch(setup => setup with { Substitute = binder => binder.BindValue<IAppleAuthService>(apple) });
+            player.Click("Sign in with Apple");
+            player.Click("OK");
+            apple.Cancels = false;
+            player.Click("Sign in with Apple");
+            game.WaitForLobby();
+
+            var signIn = game.Get<AppleSignInManager>();
+            Assert.True(signIn.IsLoggedIn);
+            Assert.NotEqual(game.Server.Control.Guest(DeviceIdManager.GetDeviceId), game.Uid);
+            apple.Revoke();
+            player.Wait(0.1f);
+            Assert.Equal((false, "apple-user"), (signIn.IsLoggedIn, signIn.GetLatestUserId()));
+        });
+
+    [Fact]
+    public void An_email_player_stays_in_their_account_through_a_fresh_web_login() =>
+        Journey.Play(
+            game =>
+            {
+                game.SignInAs("Ada Lane");
+                game.Notes["uid"] = $"{game.Uid}";
+                var tokens = game.Get<FPTModel>();
+                tokens.SaveFPT(LoginType.GUEST, tokens.GetFPT(LoginType.FACEBOOK)!);
+                game.Get<IFacebookService>().Logout();
+                (game.Get<AppModel>().EmailAutoLogin, game.Get<AppModel>().LatestEmailLoginType) = (true, (int)LoginType.GUEST);
+            },
+            game =>
+            {
+                game.Server.Control.FailPath("fpt/refresh", 503);
+                game.Launch().WaitFor("REFRESH");
+                game.Server.Control.RestorePath("fpt/refresh");
+                game.Player.Click("REFRESH");
+                game.WaitForLobby();
+                Assert.Equal(game.Notes["uid"], $"{game.Uid}");
+
+                game.Get<INetworkService>().Disconnect();
+                game.Get<StartReconnectWithLoginDataSignal>().Dispatch(LoginType.GUEST);
+                game.WaitForLobby();
+                Assert.Equal(game.Notes["uid"], $"{game.Uid}");
+            });
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_guest_on_a_new_device_gets_the_linked_account_back(bool throughGameCenter) =>
+        Journey.Play(
+            game =>
+            {
+                game.StartLinking(throughGameCenter);
+                game.WaitForLobby();
+                game.Notes["uid"] = $"{game.Uid}";
+                game.Notes["name"] = game.Get<UserModel>().user!.name!;
+                Prefs.DeleteAll();
+                game.Get<ISecretStore>().Delete("DeviceId");
+            },
+            game =>
+            {
+                var player = game.StartLinking(throughGameCenter);
+                player.WaitFor("There are multiple Kelvane accounts");
+                Assert.NotEqual(game.Notes["uid"], $"{game.Uid}");
+                player.GoBack();
+                player.Click(player.Find(game.Notes["name"]).Parent!.Find("SelectButton")!);
+                game.WaitForLobby();
+                Assert.Equal(game.Notes["uid"], $"{game.Uid}");
+            });
+
+    [Fact]
+    public void A_failed_or_declined_link_still_ends_in_the_lobby_and_a_decline_is_remembered() =>
+        Journey.Play(
+            game =>
+            {
+                new GamesServiceStandIn(null).Launch(game);
+                game.StartGuestLogin().Click("CONNECT");
+                game.WaitForLobby();
+            },
+            game =>
+            {
+                new GamesServiceStandIn(null).Launch(game);
+                game.StartGuestLogin().Click("NOT NOW");
+                game.WaitForLobby();
+                Assert.Single(game.Server.Control.Traffic.Received, entry => entry.Command == ProtocolConstants.CompletedTutorialGetCommand);
+            },
+            game =>
+            {
+                new GamesServiceStandIn(null).Launch(game);
+                game.LogInAsGuest();
+            });
+}

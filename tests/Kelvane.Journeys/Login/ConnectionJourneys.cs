@@ -1,0 +1,79 @@
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
+using TrellLibrary.Logging;
+
+namespace Kelvane.Journeys;
+
+public class ConnectionJourneys
+{
+    [Fact]
+    public void An_idle_line_stays_up_and_a_dropped_one_comes_back_on_the_next_server() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.ShapeWebLogin(answer =>
+            {
+                var servers = (JsonArray)answer["servers"]!;
+                servers.Add(servers[0]!.DeepClone());
+                servers[1]!["url"] = "localhost";
+            });
+            game.LogInAsGuest().Wait(60);
+            Assert.Equal((1, game.Uid), (Logins(game), game.Server.Control.OnlinePlayers.Single()));
+
+            game.Server.Control.DropConnection();
+            WaitForSecondLogin(game);
+            Assert.Contains("connecting to localhost", game.Get<ILoggingSystem>().ReadLogs());
+        });
+
+    [Fact]
+    public void Losing_the_server_in_the_lobby_returns_to_the_intro_from_where_a_retry_works() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInAsGuest();
+            game.StopServer();
+            player.WaitFor("OHH NOO...");
+            player.Wait(2);
+            Assert.Equal(SceneMeta.Type.INTRO, RidAvirev.GetTopScene());
+            Assert.Equal((1, 0), (game.Get<IPopupManager>().ActivePopupCount, game.Get<IPopupManager>().PopupQueueCount));
+            game.StartServer();
+            player.Click("REFRESH");
+            game.WaitForLobby();
+        });
+
+    [Fact]
+    public void A_takeover_waits_for_the_players_word() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInAsGuest();
+            var login = game.Server.Control.Traffic.Received.First().Text;
+            using var otherDevice = new TcpClient("127.0.0.1", game.Server.GamePort);
+            otherDevice.GetStream().Write(Encoding.UTF8.GetBytes(login + '\0'));
+            player.WaitFor("LOG OUT");
+            player.Wait(5);
+            Assert.Equal(2, Logins(game));
+
+            player.Click("LOG IN HERE");
+            player.WaitUntil(() => Logins(game) == 3);
+            game.WaitForLobby();
+        });
+
+    [Fact]
+    public void An_announced_restart_is_waited_out() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInAsGuest();
+            game.Server.Control.AnnounceRestart(TimeSpan.FromSeconds(5));
+            player.WaitFor("PLEASE WAIT", seconds: 7);
+            player.Wait(6);
+            Assert.Equal(1, Logins(game));
+            WaitForSecondLogin(game);
+        });
+
+    private static int Logins(HeadlessGame game) => game.Server.Control.Traffic.Received.Count(entry => entry.Command == ProtocolConstants.loginCommand);
+
+    private static void WaitForSecondLogin(HeadlessGame game)
+    {
+        game.Player.WaitUntil(() => Logins(game) == 2, seconds: 10);
+        game.WaitForLobby();
+    }
+}

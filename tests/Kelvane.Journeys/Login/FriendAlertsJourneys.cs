@@ -1,0 +1,35 @@
+using Kelvane.Game.Login;
+
+namespace Kelvane.Journeys;
+
+public class FriendAlertsJourneys
+{
+    [Fact]
+    public void Picked_friends_are_saved_and_come_back_ticked() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInAsGuest();
+            var panel = Scenes.FindComponent<PushNotificationListView>()!;
+            var friends = game.Server.Control.HouseFriends.Count;
+            panel.Show(fromLobby: true, null, null);
+            player.WaitFor($"Select all (0/{friends})");
+            player.Fill("SearchField", "nobody at all");
+            player.WaitFor("No friends to show.");
+            player.Click("SelectAll");
+            player.Fill("SearchField", "");
+            player.Click("Friend1");
+            player.WaitFor($"Select all ({friends - 1}/{friends})");
+            player.Click("CREATE");
+            player.Click("OKAY");
+            Assert.Matches($@"^(-?\d+,){{{friends - 1}}}$", game.Server.Control.Traffic.Requests.Single(request => request.Path.EndsWith("friends/save")).Parameters["uids"]);
+            player.WaitUntilGone("OKAY");
+
+            var skipped = false;
+            panel.Show(fromLobby: true, null, () => skipped = true);
+            Assert.True(skipped);
+            panel.Show(fromLobby: false, null, null);
+            player.WaitFor($"Select all ({friends - 1}/{friends})");
+            player.Click("CANCEL");
+            Assert.False(player.Sees("FRIEND ALERTS"));
+        });
+}

@@ -1,0 +1,81 @@
+namespace Kelvane.Journeys;
+
+public class LoginFailureJourneys
+{
+    [Fact]
+    public void With_the_server_down_one_popup_offers_a_retry_that_works_once_it_is_up() =>
+        Journey.Play(game =>
+        {
+            var player = game.Launch();
+            game.StopServer();
+            game.StartGuestLogin().WaitFor("OHH NOO...");
+            player.Wait(2);
+            Assert.Equal((1, 0), (game.Get<IPopupManager>().ActivePopupCount, game.Get<IPopupManager>().PopupQueueCount));
+            Assert.False(player.Sees("FEEDBACK"));
+
+            player.Click("REFRESH");
+            player.WaitFor("FEEDBACK");
+            game.StartServer();
+            player.Click("REFRESH");
+            game.WaitForLobby();
+        });
+
+    [Theory]
+    [InlineData("ban", "inappropriate profile picture", "GO BACK")]
+    [InlineData("update", "GOOD NEWS", "UPDATE NOW")]
+    [InlineData("region", "not available in this region", "OK")]
+    public void A_refusal_has_its_own_popup_and_leaves_the_buttons_live(string refusal, string text, string button) =>
+        Journey.Play(game =>
+        {
+            var server = game.Server.Control;
+            if (refusal == "ban")
+                server.Ban(91);
+            else if (refusal == "update")
+                server.ForceUpdate();
+            else
+                server.ShapeWebLogin(answer => answer["status"] = "blocked_country");
+
+            game.StartGuestLogin().WaitFor(text);
+            game.Player.Click(button);
+            game.Player.WaitUntilGone(text);
+            Assert.Equal(refusal == "update" ? 1 : 0, game.OpenedPages.Count);
+            server.Ban(null);
+            server.ShapeWebLogin(null);
+            game.LogInAsGuest();
+        });
+
+    [Fact]
+    public void Broken_and_missing_answers_all_end_in_the_retry_popup() =>
+        Journey.Play(game =>
+        {
+            var server = game.Server.Control;
+            Action[] faults =
+            [
+                () => server.FailPath("mobile/login", 500, "{}"),
+                () => server.FailPath("mobile/login", 200, "<html>"),
+                () => server.StallPath("mobile/login"),
+                () => server.ShapeWebLogin(answer => answer.Remove("user")),
+                () => server.ShapeWebLogin(answer => answer.Remove("servers")),
+                () => server.ShapeSocketLogin(answer => answer.Remove("user")),
+                () => server.RefuseCommand(ProtocolConstants.loginCommand, 89),
+            ];
+            server.Ban(89);
+            var player = game.StartGuestLogin();
+            player.WaitFor("REFRESH");
+            server.Ban(null);
+            foreach (var fault in faults)
+            {
+                var shown = player.WaitFor<ConnectionErrorPopup>();
+                fault();
+                player.Click("REFRESH");
+                player.WaitUntil(() => shown.IsDestroyed && player.CanClick("REFRESH"));
+                Assert.Equal(0, game.Get<IPopupManager>().PopupQueueCount);
+                server.RestorePath("mobile/login");
+                server.ShapeWebLogin(answer => answer.Remove("gdpr"));
+                server.ShapeSocketLogin(null);
+                server.RefuseCommand(ProtocolConstants.loginCommand, null);
+            }
+            player.Click("REFRESH");
+            game.WaitForLobby();
+        });
+}
