@@ -31,7 +31,8 @@ public sealed class LoginFeature : GameFeature
         commands.Bind<PushNotificationListSaveRequestSignal, PushNotificationListSaveRequestCommand>();
     }
 
-    public override void BindGameSceneViews(MediationBinder views) => views.Bind<PushNotificationListView, PushNotificationListMediator>();
+    public override void BindGameSceneViews(MediationBinder views) =>
+        views.Bind<PushNotificationListView, PushNotificationListMediator>();
 
     public override IEnumerable<Node> GameSceneLayouts() => [PushNotificationListLayout.Build()];
 

@@ -8,9 +8,9 @@ public static class LoginWidgets
 
     /// <summary>A player's picture in a brass ring, with their level on its edge.</summary>
     public static Node Avatar(Image picture, Label level, float size) =>
-        Ui.Shape("Avatar", Palette.GoldFill, size / 2f).Sized(size, size).Containing(
-            picture.On("Picture").Stretched(4f).Tuned(image => image.CornerRadius = size / 2f - 4f),
-            Ui.LevelBadge(level, 40f).At(Anchor.BottomRight, -6f, 10f));
+        Ui.Shape("Avatar", Palette.GoldFill, size / 2f)
+            .Sized(size, size)
+            .Containing(picture.Stretched(4f), Ui.LevelBadge(level, 40f).At(Anchor.BottomRight, -6f, 10f));
 
     public static Box Message(Image picture, Label text) =>
         Ui.Well(

@@ -62,6 +62,11 @@ internal sealed class PagesModule : IModule
             """
         ),
         ("privacy/dataRequest.html", "Your Data", YourData),
+        (
+            "store",
+            "Kelvane",
+            "<p>This game is in no store. To update it, get the latest source and build it again.</p>"
+        ),
         ("portal", "Your Data", YourData),
         ("privacy/suspended.html", "Account Suspended", "<p>This account is suspended on this server.</p>" + YourData),
         ("privacy/accountDeleted.html", "Account Closed", "<p>This account is waiting to be deleted.</p>" + YourData),

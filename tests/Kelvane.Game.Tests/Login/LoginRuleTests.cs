@@ -15,7 +15,16 @@ public class LoginRuleTests
         using var game = new GameRig();
         game.SignIn();
         var gate = game.Get<AgeGateExperiment>();
-        gate.SetAssignmentResult(Assignment(("show", "TRUE"), ("type", "range"), ("ranges", "[[null,12],[5],7,[13,null]]"), ("min_age", "18"), ("cooldown", "0"), ("version", "1")));
+        gate.SetAssignmentResult(
+            Assignment(
+                ("show", "TRUE"),
+                ("type", "range"),
+                ("ranges", "[[null,12],[5],7,[13,null]]"),
+                ("min_age", "18"),
+                ("cooldown", "0"),
+                ("version", "1")
+            )
+        );
         Assert.Equal(["12 or under", "13+"], gate.AgeRanges.Select(range => range.Label));
 
         gate.OnAgeRangeSelected(new(min, max));
@@ -30,7 +39,13 @@ public class LoginRuleTests
     {
         using var game = new GameRig();
         var consent = game.Get<CmpExperiment>();
-        (string, string)[] four = [("isSwitzerland", "false"), ("isUK", "TRUE"), ("isGdprUser", "False"), ("enableCMPConsent", "true")];
+        (string, string)[] four =
+        [
+            ("isSwitzerland", "false"),
+            ("isUK", "TRUE"),
+            ("isGdprUser", "False"),
+            ("enableCMPConsent", "true"),
+        ];
         consent.SetAssignmentResult(Assignment(four));
         Assert.Equal((false, true), (consent.IsUk, consent.IsGdprUser));
         consent.SetAssignmentResult(Assignment([.. four, ("isEEA", "false")]));
@@ -43,11 +58,19 @@ public class LoginRuleTests
     [InlineData(200, """{"token":"new"}""", "", Error.NEEDS_EMAIL_RELOGIN)]
     [InlineData(200, "<html>", "", Error.NEEDS_EMAIL_RELOGIN)]
     [InlineData(200, """{"code":5,"token":"new","secret":"s"}""", "new", null)]
-    public void An_email_players_token_outlives_a_refresh_that_says_nothing_against_it(int status, string body, string token, int? errorCode)
+    public void An_email_players_token_outlives_a_refresh_that_says_nothing_against_it(
+        int status,
+        string body,
+        string token,
+        int? errorCode
+    )
     {
         using var game = new GameRig();
         game.Stage.Run(1);
-        Prefs.SetString(FPTModel.PrefKeyFPT, """{"m_keys":[1],"m_values":[{"externalId":"e","token":"old","secret":"s"}]}""");
+        Prefs.SetString(
+            FPTModel.PrefKeyFPT,
+            """{"m_keys":[1],"m_values":[{"externalId":"e","token":"old","secret":"s"}]}"""
+        );
         game.Get<AppModel>().EmailAutoLogin = true;
         List<int?> failures = [];
         game.Get<LoginFailedSignal>().AddListener((_, error) => failures.Add(error.errorCode));
@@ -86,9 +109,13 @@ public class LoginRuleTests
         tab.PrivacyPolicyButtonPressed();
         tab.PrivacyPolicyButtonPressed();
 
-        Assert.Equal("""{"command":9000,"updateTOS":false,"updatePP":true,"from":"help"}""", Assert.Single(game.Network.Sent).ConvertToString());
+        Assert.Equal(
+            """{"command":9000,"updateTOS":false,"updatePP":true,"from":"help"}""",
+            Assert.Single(game.Network.Sent).ConvertToString()
+        );
         Assert.False(tab.ppButtonIndicator.ActiveSelf);
     }
 
-    private static UlvoAssignmentResult Assignment(params (string, string)[] variables) => new("experiment", "on", variables.ToDictionary(), null);
+    private static UlvoAssignmentResult Assignment(params (string, string)[] variables) =>
+        new("experiment", "on", variables.ToDictionary(), null);
 }

@@ -18,9 +18,14 @@ public class AccountJourneys
                 player.Click("OK");
                 game.SignInAs("Ada Lane").Wait(2);
                 Assert.Equal("Ada Lane", game.Get<UserModel>().user!.name);
-                Assert.Contains(game.Server.Control.Traffic.Requests, request => request is { Path: "social/me", Status: 200 });
+                Assert.Contains(
+                    game.Server.Control.Traffic.Requests,
+                    request => request is { Path: "social/me", Status: 200 }
+                );
                 using var browser = new HttpClient();
-                Assert.True(browser.Send(new(HttpMethod.Get, PictureUtil.SocialPictureUrl(game.Uid))).IsSuccessStatusCode);
+                Assert.True(
+                    browser.Send(new(HttpMethod.Get, PictureUtil.SocialPictureUrl(game.Uid))).IsSuccessStatusCode
+                );
                 game.Notes["uid"] = $"{game.Uid}";
             },
             game =>
@@ -37,14 +42,20 @@ public class AccountJourneys
                 game.Launch();
                 game.WaitForLobby();
                 Assert.Equal(game.Notes["uid"], $"{game.Uid}");
-            });
+            }
+        );
 
     [Fact]
     public void Apple_is_offered_where_the_platform_has_it() =>
         Journey.Play(game =>
         {
             var apple = new AppleStandIn { Cancels = true };
-            var player = game.Launch(setup => setup with { Substitute = binder => binder.BindValue<IAppleAuthService>(apple) });
+            var player = game.Launch(setup =>
+                setup with
+                {
+                    Substitute = binder => binder.BindValue<IAppleAuthService>(apple),
+                }
+            );
             player.Click("Sign in with Apple");
             player.Click("OK");
             apple.Cancels = false;
@@ -69,7 +80,10 @@ public class AccountJourneys
                 var tokens = game.Get<FPTModel>();
                 tokens.SaveFPT(LoginType.GUEST, tokens.GetFPT(LoginType.FACEBOOK)!);
                 game.Get<IFacebookService>().Logout();
-                (game.Get<AppModel>().EmailAutoLogin, game.Get<AppModel>().LatestEmailLoginType) = (true, (int)LoginType.GUEST);
+                (game.Get<AppModel>().EmailAutoLogin, game.Get<AppModel>().LatestEmailLoginType) = (
+                    true,
+                    (int)LoginType.GUEST
+                );
             },
             game =>
             {
@@ -84,7 +98,8 @@ public class AccountJourneys
                 game.Get<StartReconnectWithLoginDataSignal>().Dispatch(LoginType.GUEST);
                 game.WaitForLobby();
                 Assert.Equal(game.Notes["uid"], $"{game.Uid}");
-            });
+            }
+        );
 
     [Theory]
     [InlineData(true)]
@@ -109,7 +124,8 @@ public class AccountJourneys
                 player.Click(player.Find(game.Notes["name"]).Parent!.Find("SelectButton")!);
                 game.WaitForLobby();
                 Assert.Equal(game.Notes["uid"], $"{game.Uid}");
-            });
+            }
+        );
 
     [Fact]
     public void A_failed_or_declined_link_still_ends_in_the_lobby_and_a_decline_is_remembered() =>
@@ -125,11 +141,15 @@ public class AccountJourneys
                 new GamesServiceStandIn(null).Launch(game);
                 game.StartGuestLogin().Click("NOT NOW");
                 game.WaitForLobby();
-                Assert.Single(game.Server.Control.Traffic.Received, entry => entry.Command == ProtocolConstants.CompletedTutorialGetCommand);
+                Assert.Single(
+                    game.Server.Control.Traffic.Received,
+                    entry => entry.Command == ProtocolConstants.CompletedTutorialGetCommand
+                );
             },
             game =>
             {
                 new GamesServiceStandIn(null).Launch(game);
                 game.LogInAsGuest();
-            });
+            }
+        );
 }

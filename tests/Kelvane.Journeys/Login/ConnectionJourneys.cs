@@ -34,7 +34,10 @@ public class ConnectionJourneys
             player.WaitFor("OHH NOO...");
             player.Wait(2);
             Assert.Equal(SceneMeta.Type.INTRO, RidAvirev.GetTopScene());
-            Assert.Equal((1, 0), (game.Get<IPopupManager>().ActivePopupCount, game.Get<IPopupManager>().PopupQueueCount));
+            Assert.Equal(
+                (1, 0),
+                (game.Get<IPopupManager>().ActivePopupCount, game.Get<IPopupManager>().PopupQueueCount)
+            );
             game.StartServer();
             player.Click("REFRESH");
             game.WaitForLobby();
@@ -69,7 +72,8 @@ public class ConnectionJourneys
             WaitForSecondLogin(game);
         });
 
-    private static int Logins(HeadlessGame game) => game.Server.Control.Traffic.Received.Count(entry => entry.Command == ProtocolConstants.loginCommand);
+    private static int Logins(HeadlessGame game) =>
+        game.Server.Control.Traffic.Received.Count(entry => entry.Command == ProtocolConstants.loginCommand);
 
     private static void WaitForSecondLogin(HeadlessGame game)
     {

@@ -19,7 +19,10 @@ public class ConsentJourneys
             game.WaitForLobby();
 
             Assert.False(Stage.Current.IsQuitRequested);
-            Assert.Equal([9000, 9001], game.Server.Control.Traffic.Received.Select(entry => entry.Command).Where(command => command >= 9000));
+            Assert.Equal(
+                [9000, 9001],
+                game.Server.Control.Traffic.Received.Select(entry => entry.Command).Where(command => command >= 9000)
+            );
             Assert.False(game.Get<UserModel>().userAgreement!.tosUpdated);
         });
 
@@ -52,7 +55,8 @@ public class ConsentJourneys
                 Assert.NotNull(player.Shown<AgeGateDeclinedPopup>());
                 Assert.Empty(game.Server.Control.OnlinePlayers);
             },
-            game => game.StartLoginBehindAgeGate().WaitFor<AgeGateDeclinedPopup>());
+            game => game.StartLoginBehindAgeGate().WaitFor<AgeGateDeclinedPopup>()
+        );
 
     [Fact]
     public void An_adult_is_asked_once() =>
@@ -67,5 +71,6 @@ public class ConsentJourneys
             {
                 game.StartLoginBehindAgeGate();
                 game.WaitForLobby();
-            });
+            }
+        );
 }

@@ -21,7 +21,12 @@ public class FriendAlertsJourneys
             player.WaitFor($"Select all ({friends - 1}/{friends})");
             player.Click("CREATE");
             player.Click("OKAY");
-            Assert.Matches($@"^(-?\d+,){{{friends - 1}}}$", game.Server.Control.Traffic.Requests.Single(request => request.Path.EndsWith("friends/save")).Parameters["uids"]);
+            Assert.Matches(
+                $@"^(-?\d+,){{{friends - 1}}}$",
+                game
+                    .Server.Control.Traffic.Requests.Single(request => request.Path.EndsWith("friends/save"))
+                    .Parameters["uids"]
+            );
             player.WaitUntilGone("OKAY");
 
             var skipped = false;

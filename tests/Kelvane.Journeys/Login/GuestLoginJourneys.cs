@@ -25,7 +25,11 @@ public class GuestLoginJourneys
                 Assert.Equal(game.Server.Control.Player(game.Uid).Chips, game.Get<UserModel>().user!.chips);
                 var commands = game.Server.Control.Traffic.Received.Select(entry => entry.Command).ToList();
                 Assert.Equal(ProtocolConstants.loginCommand, commands[0]);
-                Assert.InRange(commands.IndexOf(ProtocolConstants.CompletedTutorialGetCommand), 1, commands.IndexOf(ProtocolConstants.userProfileCommand));
+                Assert.InRange(
+                    commands.IndexOf(ProtocolConstants.CompletedTutorialGetCommand),
+                    1,
+                    commands.IndexOf(ProtocolConstants.userProfileCommand)
+                );
                 game.Notes["uid"] = $"{game.Uid}";
             },
             game =>
@@ -37,10 +41,16 @@ public class GuestLoginJourneys
             },
             game =>
             {
-                game.Launch(setup => setup with { Platform = new DesktopPlatform(Path.Combine(game.Profile, "other")) });
+                game.Launch(setup =>
+                    setup with
+                    {
+                        Platform = new DesktopPlatform(Path.Combine(game.Profile, "other")),
+                    }
+                );
                 game.LogInAsGuest();
                 Assert.NotEqual(game.Notes["uid"], $"{game.Uid}");
-            });
+            }
+        );
 
     [Fact]
     public void No_credential_reaches_the_log() =>
@@ -55,7 +65,12 @@ public class GuestLoginJourneys
             game.Get<VorlaPinRequestSignal>().Dispatch();
             game.Player.WaitUntil(() => game.Get<VorlaModel>().pinData is not null);
             var token = game.Get<FPTModel>().GetFPT(LoginType.FACEBOOK)!;
-            secrets.AddRange(token.token, token.secret, game.Get<IFacebookService>().AccessTokenString, $"\"{game.Get<VorlaModel>().pinData!.pin}\"");
+            secrets.AddRange(
+                token.token,
+                token.secret,
+                game.Get<IFacebookService>().AccessTokenString,
+                $"\"{game.Get<VorlaModel>().pinData!.pin}\""
+            );
 
             var log = game.Get<ILoggingSystem>().ReadLogs();
             Assert.Contains("Launching Kelvane", log);
@@ -78,7 +93,10 @@ public class GuestLoginJourneys
             var notice = player.WaitFor<LegalLinks>().legalText;
             foreach (var word in (string[])["erms", "rivacy"])
                 player.Click(notice.Node.LocalToScreen(notice.CharacterRect(notice.ShownText.IndexOf(word)).Center));
-            Assert.Equal(["/fairness", "/legal/terms-of-service", "/privacy/policy"], game.OpenedPages.Select(page => page.AbsolutePath));
+            Assert.Equal(
+                ["/fairness", "/legal/terms-of-service", "/privacy/policy"],
+                game.OpenedPages.Select(page => page.AbsolutePath)
+            );
 
             player.Wait(60);
             Assert.InRange(player.WaitFor<IntroSuitSpawner>().Node.Children.Count, 8, 60);

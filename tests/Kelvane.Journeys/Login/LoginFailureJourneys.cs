@@ -10,7 +10,10 @@ public class LoginFailureJourneys
             game.StopServer();
             game.StartGuestLogin().WaitFor("OHH NOO...");
             player.Wait(2);
-            Assert.Equal((1, 0), (game.Get<IPopupManager>().ActivePopupCount, game.Get<IPopupManager>().PopupQueueCount));
+            Assert.Equal(
+                (1, 0),
+                (game.Get<IPopupManager>().ActivePopupCount, game.Get<IPopupManager>().PopupQueueCount)
+            );
             Assert.False(player.Sees("FEEDBACK"));
 
             player.Click("REFRESH");

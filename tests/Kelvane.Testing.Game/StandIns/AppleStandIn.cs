@@ -23,11 +23,19 @@ public sealed class AppleStandIn : IAppleAuthService
 
     public void SetCredentialsRevokedCallback(Action<string> onRevoked) => revoked = onRevoked;
 
-    public void GetCredentialState(string userId, Action<AppleCredentialState> onState, Action<AppleAuthFailure> onFailure) =>
-        answers.Enqueue(() => onState(userId.Length > 0 ? AppleCredentialState.Authorized : AppleCredentialState.NotFound));
+    public void GetCredentialState(
+        string userId,
+        Action<AppleCredentialState> onState,
+        Action<AppleAuthFailure> onFailure
+    ) =>
+        answers.Enqueue(() =>
+            onState(userId.Length > 0 ? AppleCredentialState.Authorized : AppleCredentialState.NotFound)
+        );
 
     public void LoginWithAppleId(Action<AppleIdCredential?> onSuccess, Action<AppleAuthFailure> onFailure) =>
-        answers.Enqueue(Cancels
-            ? () => onFailure(new(AppleAuthError.Canceled, "The player went back."))
-            : () => onSuccess(new("apple-user", "Ann", "code"u8.ToArray(), Encoding.UTF8.GetBytes(IdentityToken))));
+        answers.Enqueue(
+            Cancels
+                ? () => onFailure(new(AppleAuthError.Canceled, "The player went back."))
+                : () => onSuccess(new("apple-user", "Ann", "code"u8.ToArray(), Encoding.UTF8.GetBytes(IdentityToken)))
+        );
 }

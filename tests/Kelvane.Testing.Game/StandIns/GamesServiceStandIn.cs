@@ -14,11 +14,13 @@ public sealed class GamesServiceStandIn(string? playerId) : IGamesPlugin
 
     /// <summary>Launches the game on a platform that has this service.</summary>
     public Player Launch(HeadlessGame game) =>
-        game.Launch(setup => setup with
-        {
-            Platform = new DesktopPlatform(game.Profile) { HasGamesService = true },
-            Substitute = binder => binder.BindValue<IGamesPlugin>(this),
-        });
+        game.Launch(setup =>
+            setup with
+            {
+                Platform = new DesktopPlatform(game.Profile) { HasGamesService = true },
+                Substitute = binder => binder.BindValue<IGamesPlugin>(this),
+            }
+        );
 
     public void Activate(bool debugLog) => isActive = true;
 

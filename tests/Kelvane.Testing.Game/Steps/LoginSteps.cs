@@ -43,11 +43,20 @@ public static class LoginSteps
         /// <summary>Starts a guest's login in a region that admits players from 18.</summary>
         public Player StartLoginBehindAgeGate()
         {
-            (string, string)[] rules = [("show", "true"), ("type", "range"), ("ranges", "[[null,12],[13,17],[18,null]]"), ("min_age", "18"), ("cooldown", "0"), ("version", "1")];
+            (string, string)[] rules =
+            [
+                ("show", "true"),
+                ("type", "range"),
+                ("ranges", "[[null,12],[13,17],[18,null]]"),
+                ("min_age", "18"),
+                ("cooldown", "0"),
+                ("version", "1"),
+            ];
             game.Server.Control.SetExperiment(UlvoManager.ageGate, "on", rules);
             game.Launch();
             if (game.Get<VorlaPackageProvider>().UlvoService is null)
-                game.Get<AgeGateExperiment>().SetAssignmentResult(new(UlvoManager.ageGate, "on", rules.ToDictionary(), null));
+                game.Get<AgeGateExperiment>()
+                    .SetAssignmentResult(new(UlvoManager.ageGate, "on", rules.ToDictionary(), null));
             return game.StartGuestLogin();
         }
 

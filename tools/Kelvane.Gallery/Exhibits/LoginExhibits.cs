@@ -31,7 +31,7 @@ public static class LoginExhibits
     [Exhibit]
     public static void Agreements(Exhibition show)
     {
-        show.Game.Server.Control.RequireLegal(new(Mandatory: true, VideoPrivacyPending: true));
+        show.Game.Server.Control.RequireLegal(new(Mandatory: true, TermsUpdated: true, VideoPrivacyPending: true));
         show.Game.StartGuestLogin();
         show.Shoot("login-agreement", afterSeconds: 2f);
         show.Player.Click("AcceptButton");
@@ -57,7 +57,16 @@ public static class LoginExhibits
         UserAccount[] accounts =
         [
             new() { user = show.Game.Get<UserModel>().user },
-            new() { user = new() { uid = -4821, name = "Guest 4821", chips = 2_340_000, level = 27 } },
+            new()
+            {
+                user = new()
+                {
+                    uid = -4821,
+                    name = "Guest 4821",
+                    chips = 2_340_000,
+                    level = 27,
+                },
+            },
         ];
         show.Game.Get<ShowAccountSelectionSignal>().Dispatch([.. accounts], AccountPlatform.Google);
         show.Shoot("login-link-choice", afterSeconds: 2f);

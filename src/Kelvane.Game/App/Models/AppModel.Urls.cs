@@ -13,10 +13,9 @@ public partial class AppModel
     public string PaymentFraudUrl => Endpoints.PaymentHost + "iap/v3/screen";
     public string PPLegalUrl => Endpoints.LegalHost + "privacy/policy";
     public string TOSLegalUrl => Endpoints.LegalHost + "legal/terms-of-service";
-    public string StoreUrl => BuildInfo.isAmazonMarket ? amazonStoreUrl : androidStoreUrl;
 
-    private string androidStoreUrl => "market://details?id=" + Endpoints.ApplicationIdentifier;
-    private string amazonStoreUrl => "amzn://apps/android?p=" + Endpoints.ApplicationIdentifier;
+    /// <summary>A web page rather than a store application's address, which a desktop must not be asked to open.</summary>
+    public string StoreUrl => Endpoints.LegalHost + "store?id=" + Endpoints.ApplicationIdentifier;
 
     public string FeedbackUrl => HttpHost + "feedback/v2";
     public string PaymentUrl => HttpHost + "payment";

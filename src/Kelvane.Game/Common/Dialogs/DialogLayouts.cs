@@ -81,12 +81,9 @@ internal static class DialogLayouts
                     .Sized(520, 28)
                     .InButtonRow(0)
                     .Hidden(),
-                Ui.Link(
-                        "DataRequestButton",
-                        "Request my data",
-                        view.OnDataRequestButtonPressed
-                    )
-                    .InButtonRow(260).With(view.dataRequestButton = new DataRequestButton())
+                Ui.Link("DataRequestButton", "Request my data", view.OnDataRequestButtonPressed)
+                    .InButtonRow(260)
+                    .With(view.dataRequestButton = new DataRequestButton())
                     .Hidden()
             );
     }

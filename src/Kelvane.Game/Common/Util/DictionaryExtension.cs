@@ -9,7 +9,11 @@ public static class DictionaryExtension
     {
         var text = new StringBuilder().AppendLine(headerLine);
         foreach (var (key, value) in dictionary)
-            text.AppendLine(value is IDictionary<TKey, TValue> nested ? nested.Printed($"{key}:") : $"{key} : {value?.ToString() ?? "null"}");
+            text.AppendLine(
+                value is IDictionary<TKey, TValue> nested
+                    ? nested.Printed($"{key}:")
+                    : $"{key} : {value?.ToString() ?? "null"}"
+            );
         return text.ToString();
     }
 }

@@ -55,7 +55,9 @@ public sealed class AgeGateCheckCommand : Command
         popup.Priority = PopupPriorty.ShowImmediately;
         popup.Data = new(AgeGateExperiment.RequiredMinAge, AgeGateExperiment.AgeRanges, Account.pp_url);
         popup.Present();
-        JTrackManager.SendAgeGateViewEvent(new("view", AgeGateExperiment.AgeGateType, AgeGateExperiment.CheckType, AgeGateExperiment.Variant));
+        JTrackManager.SendAgeGateViewEvent(
+            new("view", AgeGateExperiment.AgeGateType, AgeGateExperiment.CheckType, AgeGateExperiment.Variant)
+        );
         Note("Showing age verification popup.");
     }
 

@@ -41,7 +41,10 @@ public sealed class AgeGateExperiment : UlvoExperiment
     private long PlayerId => VorlaModel.vorlaData?.jid ?? 0;
 
     public static void DeleteCachedData() =>
-        Array.ForEach([MaxAgePrefsKey, CollectedPrefsKey, MinDobPrefsKey, MaxDobPrefsKey, PlayerPrefsKey], Prefs.DeleteKey);
+        Array.ForEach(
+            [MaxAgePrefsKey, CollectedPrefsKey, MinDobPrefsKey, MaxDobPrefsKey, PlayerPrefsKey],
+            Prefs.DeleteKey
+        );
 
     [PostConstruct]
     public void SetAttributes()
@@ -93,7 +96,9 @@ public sealed class AgeGateExperiment : UlvoExperiment
     {
         var (version, type, ranges) = (variables["version"], variables["type"], variables["ranges"]);
         var (show, cooldown, minAge) = (variables["show"], variables["cooldown"], variables["min_age"]);
-        Note($"Variables -> Show: {show} - RequiredMinAge: {minAge} - Cooldown: {cooldown} - Type: {type} - Version: {version} - Ranges: {ranges}");
+        Note(
+            $"Variables -> Show: {show} - RequiredMinAge: {minAge} - Cooldown: {cooldown} - Type: {type} - Version: {version} - Ranges: {ranges}"
+        );
         data = new(bool.Parse(show), Number(minAge), Number(cooldown), type, ParseAgeRanges(ranges), version);
     }
 
@@ -105,7 +110,11 @@ public sealed class AgeGateExperiment : UlvoExperiment
 
     private static List<RegionalAgeRange> ParseAgeRanges(string json) =>
         [
-            .. JsonNode.Parse(json)!.AsArray().OfType<JsonArray>().Where(ends => ends.Count == 2)
+            .. JsonNode
+                .Parse(json)!
+                .AsArray()
+                .OfType<JsonArray>()
+                .Where(ends => ends.Count == 2)
                 .Select(ends => new RegionalAgeRange(End(ends[0]) ?? int.MinValue, End(ends[1]) ?? int.MaxValue)),
         ];
 
@@ -114,5 +123,7 @@ public sealed class AgeGateExperiment : UlvoExperiment
     private static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
 
     private static string YearsAgo(int years) =>
-        Time.Now.AddYears(-Math.Clamp(years, 0, Time.Now.Year - 1)).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        Time
+            .Now.AddYears(-Math.Clamp(years, 0, Time.Now.Year - 1))
+            .ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 }

@@ -29,7 +29,10 @@ public sealed class AgeGateVerificationPopup : Popup
         continueButton.Interactable = false;
         foreach (var range in Data.RegionalAgeRanges)
         {
-            var button = AgeGateLayouts.RangeButton(Data.RegionalAgeRanges.Count).Instantiate(rangeButtons).Require<AgeRangeButton>();
+            var button = AgeGateLayouts
+                .RangeButton(Data.RegionalAgeRanges.Count)
+                .Instantiate(rangeButtons)
+                .Require<AgeRangeButton>();
             button.Initialize(range.Label, () => OnAgeRangeButtonSelected(button, range));
         }
     }

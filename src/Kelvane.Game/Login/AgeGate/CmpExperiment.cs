@@ -1,6 +1,12 @@
 namespace Kelvane.Game.Login;
 
-public readonly record struct CmpExperimentData(bool IsSwitzerland, bool IsUk, bool IsGdprUser, bool EnableCmpConsent, bool IsEea)
+public readonly record struct CmpExperimentData(
+    bool IsSwitzerland,
+    bool IsUk,
+    bool IsGdprUser,
+    bool EnableCmpConsent,
+    bool IsEea
+)
 {
     /// <summary>Until the service says otherwise, the strictest rules apply.</summary>
     public static CmpExperimentData Default => new(false, false, IsGdprUser: true, EnableCmpConsent: true, false);

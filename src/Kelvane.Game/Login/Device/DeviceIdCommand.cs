@@ -48,9 +48,16 @@ public sealed class DeviceIdCommand : LoginStep
         Retain();
         logger.I($"Idfa Device Id request has been started {Subject}");
         HttpClient.Send(
-            new HttpRequest.Builder(AppModel.GenerateServiceUrl("mobile/get_device_information_by_idfa"), RequestMethod.GET).AddSignedId("idfa", UserModel.Idfa).EnableLog().Build(),
+            new HttpRequest.Builder(
+                AppModel.GenerateServiceUrl("mobile/get_device_information_by_idfa"),
+                RequestMethod.GET
+            )
+                .AddSignedId("idfa", UserModel.Idfa)
+                .EnableLog()
+                .Build(),
             OnAnswer,
-            OnError);
+            OnError
+        );
     }
 
     private void OnAnswer(HttpResponse response)

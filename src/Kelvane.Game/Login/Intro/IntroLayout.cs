@@ -48,7 +48,7 @@ internal static class IntroLayout
 
     private static Node Wall(IntroScreenView view)
     {
-        view.lights = [Light(900f, 0.9f, 0f), Light(700f, 0.8f, 8f), Light(480f, 1f, 17f)];
+        view.lights = [Light(980f, 0.4f, 0f), Light(700f, 0.35f, 8f), Light(480f, 0.6f, 17f)];
         view.dotParticles =
         [
             Ui.Sparkles(420f, 520f).At(-400f, 70f).Hidden(),
@@ -69,7 +69,7 @@ internal static class IntroLayout
         Ui.Screen(
                 "OverlayCanvas",
                 0,
-                Ui.Picture("Hand", "intro/hand").At(0f, -8f),
+                view.illustration = Ui.Picture("Hand", "intro/hand").At(0f, -8f),
                 Ui.Logo(200f).At(0f, 272f),
                 view.innerBackground = Ui.Panel(
                         "InnerBackground",
@@ -131,7 +131,7 @@ internal static class IntroLayout
     private static Node Suit(IntroSuit.Suit suit) =>
         Ui.Group(
             suit.ToString(),
-            Ui.Picture("Picture", $"intro/{suit.ToString().ToLowerInvariant()}", 0.62f).With(new IntroSuit(suit))
+            Ui.Picture("Picture", $"intro/{suit.ToString().ToLowerInvariant()}", 0.5f).With(new IntroSuit(suit))
         );
 
     private static CanvasGroup Faded() => new() { Alpha = 0f };

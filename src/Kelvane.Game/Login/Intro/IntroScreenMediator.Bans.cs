@@ -25,8 +25,10 @@ public sealed partial class IntroScreenMediator
         banCode switch
         {
             90 => "This account has been permanently banned from the game due to recent inappropriate activities.",
-            91 => "<size=33>Your account has been permanently banned from the game due to inappropriate profile picture.</size>",
-            92 => "<size=33>Your account has been permanently banned from the game due to an inappropriate name.</size>",
+            91 =>
+                "<size=33>Your account has been permanently banned from the game due to inappropriate profile picture.</size>",
+            92 =>
+                "<size=33>Your account has been permanently banned from the game due to an inappropriate name.</size>",
             93 => "Your account has been permanently banned for intentionally transferring coins through unfair play.",
             _ => "Your account has been permanently banned due to violations of our policies.",
         } + "\n\n";
@@ -35,7 +37,11 @@ public sealed partial class IntroScreenMediator
     {
         var popup = PopupManager.GetBanPopup();
         popup.SetInfoText(GetBanWarningString(ban?.banCode));
-        popup.SetFeedbackAction(() => ScreenshotUtil.TakeScreenshot(screenshot => DisplayHelpViewSignal.Dispatch("BanErrorScreenshot", screenshot)));
+        popup.SetFeedbackAction(() =>
+            ScreenshotUtil.TakeScreenshot(screenshot =>
+                DisplayHelpViewSignal.Dispatch("BanErrorScreenshot", screenshot)
+            )
+        );
         if (VorlaModel.GdprEnabled)
             popup.ShowDataRequest();
         popup.Present();
@@ -50,7 +56,10 @@ public sealed partial class IntroScreenMediator
                 GdprWebViewHelper.OpenGdprPopup(VorlaModel.SuspendedPage());
                 break;
             case DeletionPending:
-                PrivacyPin.Fetch(PageLoadTimeout, pin => GdprWebViewHelper.OpenGdprPopup(VorlaModel.AccountDeletedPage(pin)));
+                PrivacyPin.Fetch(
+                    PageLoadTimeout,
+                    pin => GdprWebViewHelper.OpenGdprPopup(VorlaModel.AccountDeletedPage(pin))
+                );
                 break;
         }
     }

@@ -46,6 +46,7 @@ public sealed partial class IntroScreenView
     private void OpenGuestPanel()
     {
         guestButton.Interactable = false;
+        illustration.TweenAlpha(0f, FadeSeconds);
         innerBackground.TweenSizeDelta(innerBackground.SizeDelta with { Y = IntroLayout.OpenPanelHeight }, FadeSeconds);
         additionalFeatures.TweenAlpha(1f, FadeSeconds).WithDelay(0.3f);
         header

@@ -7,6 +7,7 @@ public sealed partial class IntroScreenView : View, SceneListener, IBackButtonHa
     private const float LobbyFieldOfView = 35f;
 
     public CanvasGroup screenGroup = null!;
+    public Image illustration = null!;
     public Label versionText = null!;
     public ThemedButton guestButton = null!;
     public Button facebookButton = null!;

@@ -15,4 +15,12 @@ public sealed class IntroSuit(IntroSuit.Suit suit) : Component
 
     protected override void Awake() =>
         Node.Add<VisibilityWatcher>().BecameInvisible += () => becameInvisible?.Invoke(Node.Parent!, suit);
+
+    // A flat picture vanishes when seen edge-on, so it follows only half of the turn.
+    protected override void Update() =>
+        Node.LocalRotation = Quaternion.Slerp(
+            Quaternion.Identity,
+            Quaternion.Inverse(Node.Parent!.LocalRotation),
+            0.5f
+        );
 }

@@ -13,6 +13,15 @@ public sealed class IntroSuitSpawner(Func<Suit, Node> layout) : Component
     private const float TurnSeconds = 3f;
 
     private static readonly Vector3 initialSuitPosition = new(0f, 0f, 10f);
+
+    /// <summary>Lingers where a suit is out from behind the cards and not yet off the screen.</summary>
+    private static readonly Curve Flight = Curve.Smooth(
+        (0f, 0f),
+        (0.15f, 0.16f),
+        (0.45f, 0.28f),
+        (0.75f, 0.45f),
+        (1f, 1f)
+    );
     private static readonly Between Depth = new(-8f, -2f);
     private static readonly Between Turn = new(-90f, 90f);
 
@@ -91,7 +100,7 @@ public sealed class IntroSuitSpawner(Func<Suit, Node> layout) : Component
         Tween.Kill(flyer);
         flyer.LocalPosition = opening ? target / 3f + initialSuitPosition : initialSuitPosition;
         flyer.LocalRotation = Quaternion.Identity;
-        flyer.TweenLocalMove(target, opening ? OpeningFlightSeconds : FlightSeconds).WithEase(Ease.OutSine);
+        flyer.TweenLocalMove(target, opening ? OpeningFlightSeconds : FlightSeconds).WithEase(Flight);
         flyer.TweenLocalRotation(new Vector3(Turn.Draw(), Turn.Draw(), Turn.Draw()), TurnSeconds);
     }
 

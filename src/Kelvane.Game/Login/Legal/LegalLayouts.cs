@@ -9,14 +9,29 @@ public static class LegalLayouts
     public static Node AgreementTab()
     {
         var view = new UserAgreementView();
-        var terms = Ui.Button("TermsButton", "Terms of Service", ButtonStyle.Secondary, view.TermsOfServiceButtonPressed, "icons/document");
-        var privacy = Ui.Button("PrivacyButton", "Privacy Policy", ButtonStyle.Secondary, view.PrivacyPolicyButtonPressed, "icons/shield");
+        var terms = Ui.Button(
+            "TermsButton",
+            "Terms of Service",
+            ButtonStyle.Secondary,
+            view.TermsOfServiceButtonPressed,
+            "icons/document"
+        );
+        var privacy = Ui.Button(
+            "PrivacyButton",
+            "Privacy Policy",
+            ButtonStyle.Secondary,
+            view.PrivacyPolicyButtonPressed,
+            "icons/shield"
+        );
         (view.tosButtonText, view.ppButtonText) = (terms.caption, privacy.caption);
-        return Ui.Column(nameof(UserAgreementView), 24,
-            Ui.Picture("Picture", "intro/agreement"),
-            terms.Sized(460, 64).Containing(view.tosButtonIndicator = UpdatedMark()),
-            privacy.Sized(460, 64).Containing(view.ppButtonIndicator = UpdatedMark())
-        ).With(view);
+        return Ui.Column(
+                nameof(UserAgreementView),
+                24,
+                Ui.Picture("Picture", "intro/agreement"),
+                terms.Sized(460, 64).Containing(view.tosButtonIndicator = UpdatedMark()),
+                privacy.Sized(460, 64).Containing(view.ppButtonIndicator = UpdatedMark())
+            )
+            .With(view);
 
         static Node UpdatedMark() => Ui.Badge("Updated", Ui.Number("Text", "!")).At(Anchor.TopRight, -6, -4).Hidden();
     }

@@ -35,15 +35,21 @@ public sealed class AccountSelectionPopup : Popup
     {
         base.OnActivate();
         LinkingLayouts.FitList(scroller, accountSelectData.Count);
-        scroller.Show<UserAccount, AccountSelectionCell>(accountSelectData, cellTemplate, CellSize,
-            (cell, account) => cell.UpdateCell(account, accountSelectData.IndexOf(account), () => Answer(() => OnClick(account))));
+        scroller.Show<UserAccount, AccountSelectionCell>(
+            accountSelectData,
+            cellTemplate,
+            CellSize,
+            (cell, account) =>
+                cell.UpdateCell(account, accountSelectData.IndexOf(account), () => Answer(() => OnClick(account)))
+        );
     }
 
     private void UpdateHeader()
     {
         (var name, platformImage.Sprite) = LinkingLayouts.Describe(platformType);
         headerText.Text = "WELCOME, " + RichText.Escape(accountSelectData.FirstOrDefault()?.user?.name);
-        infoText.Text = $"There are multiple Kelvane accounts connected to your {name} account. Which one you like to choose to continue with?";
+        infoText.Text =
+            $"There are multiple Kelvane accounts connected to your {name} account. Which one you like to choose to continue with?";
     }
 
     private void OnClick(UserAccount account)

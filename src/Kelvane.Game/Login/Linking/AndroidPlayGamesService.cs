@@ -34,11 +34,13 @@ public sealed class AndroidPlayGamesService : PlayGamesServiceBase
     {
         Note("start authenticate.");
         TaskCompletionSource<bool> result = new();
-        service.Authenticate((success, error) =>
-        {
-            Note(success ? "authenticated." : $"login fail.\n{error}");
-            result.TrySetResult(success);
-        });
+        service.Authenticate(
+            (success, error) =>
+            {
+                Note(success ? "authenticated." : $"login fail.\n{error}");
+                result.TrySetResult(success);
+            }
+        );
         return result.Task;
     }
 

@@ -45,8 +45,10 @@ public sealed class PlatformAuthenticationCommand : Command
         else if (DeviceIdManager.FromCache)
             Note("This account is already linked.");
         else
-            Note($"User is not eligible for Google Play authentication. Parameters : isGuest: {UserModel.user is { IsGuest: true }}"
-                + $" - isAmazon: {BuildInfo.isAmazonMarket} - isAndroid: {BuildInfo.isAndroid} - isEditor: {BuildInfo.isEngineEditor}");
+            Note(
+                $"User is not eligible for Google Play authentication. Parameters : isGuest: {UserModel.user is { IsGuest: true }}"
+                    + $" - isAmazon: {BuildInfo.isAmazonMarket} - isAndroid: {BuildInfo.isAndroid} - isEditor: {BuildInfo.isEngineEditor}"
+            );
     }
 
     private void Note(string message) => Logger.I(string.Format(VidEdizeConstants.GUEST_AUTHENTICATION_ERROR, message));

@@ -28,7 +28,8 @@ public sealed class PlatformLoginConfirmPopup : Popup
 
     private bool IsGameCenter => VendorIdFacade.HasPlugin;
 
-    public void OnConnectPressed() => Answer(IsGameCenter ? VendorIdHelper.RequestGameCenterLogin : StartGuestAuthenticationSignal.Dispatch);
+    public void OnConnectPressed() =>
+        Answer(IsGameCenter ? VendorIdHelper.RequestGameCenterLogin : StartGuestAuthenticationSignal.Dispatch);
 
     public void OnCancelPressed() =>
         Answer(() =>
@@ -65,8 +66,11 @@ public sealed class PlatformLoginConfirmPopup : Popup
 
     private void UpdatePlatformSpecificUI()
     {
-        (var name, platformImage.Sprite) = LinkingLayouts.Describe(IsGameCenter ? AccountPlatform.GameCenter : AccountPlatform.Google);
+        (var name, platformImage.Sprite) = LinkingLayouts.Describe(
+            IsGameCenter ? AccountPlatform.GameCenter : AccountPlatform.Google
+        );
         infoText.Text = $"You can login to {name} to secure your account.";
-        checkboxText.Text = $"I understand that I will lose my account if I delete the game without logging into {name}.";
+        checkboxText.Text =
+            $"I understand that I will lose my account if I delete the game without logging into {name}.";
     }
 }

@@ -28,8 +28,12 @@ public sealed class SaveDeviceIdCommand : AccountLookupCommand<SaveDeviceIdRespo
             return;
         }
         logger.I($"Sent device id save request for the id {Account.AccountId} using deviceID: {Secrets.Hidden}");
-        Ask(new HttpRequest.TrellBuilder(AppModel.GoogleDeviceSaveUrl, RequestMethod.POST)
-            .AddSignedId("google_id", Account.AccountId).AddParameter("primary", "1").AddParameter("device_id", Account.SelectedDeviceId));
+        Ask(
+            new HttpRequest.TrellBuilder(AppModel.GoogleDeviceSaveUrl, RequestMethod.POST)
+                .AddSignedId("google_id", Account.AccountId)
+                .AddParameter("primary", "1")
+                .AddParameter("device_id", Account.SelectedDeviceId)
+        );
     }
 
     protected override void Store(SaveDeviceIdResponse answer)

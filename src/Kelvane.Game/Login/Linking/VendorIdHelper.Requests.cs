@@ -30,7 +30,9 @@ public sealed partial class VendorIdHelper
 
     public void SelectGameCenterIdAccount(string deviceId)
     {
-        OnLog($"Game center id selection started for device id = {Secrets.Hidden} and game center id = {gameCenterPlayerId}");
+        OnLog(
+            $"Game center id selection started for device id = {Secrets.Hidden} and game center id = {gameCenterPlayerId}"
+        );
         var oldVendorId = vendorId;
         SaveNewDeviceId(deviceId);
         Send(
@@ -43,7 +45,8 @@ public sealed partial class VendorIdHelper
                 UserLogoutSignal.Dispatch(false);
                 StartReconnectWithLoginDataSignal.Dispatch(LoginType.GUEST);
             },
-            undo: () => SaveNewDeviceId(oldVendorId));
+            undo: () => SaveNewDeviceId(oldVendorId)
+        );
     }
 
     private void SyncronizeGameCenterIdIfNeeded()
@@ -53,12 +56,18 @@ public sealed partial class VendorIdHelper
             GetAccountsByGameCenterIdIfNeeded();
             return;
         }
-        OnLog($"Game center id syncronization started for device id = {Secrets.Hidden} and game center id = {gameCenterPlayerId}");
-        Send(ForPlayer(AppModel.GameCenterSynchronizeUrl, RequestMethod.POST), "Game center id syncronization", _ =>
-        {
-            OnLog("Game center id syncronized.");
-            GetAccountsByGameCenterIdIfNeeded();
-        });
+        OnLog(
+            $"Game center id syncronization started for device id = {Secrets.Hidden} and game center id = {gameCenterPlayerId}"
+        );
+        Send(
+            ForPlayer(AppModel.GameCenterSynchronizeUrl, RequestMethod.POST),
+            "Game center id syncronization",
+            _ =>
+            {
+                OnLog("Game center id syncronized.");
+                GetAccountsByGameCenterIdIfNeeded();
+            }
+        );
     }
 
     private void GetAccountsByGameCenterIdIfNeeded()
@@ -76,35 +85,49 @@ public sealed partial class VendorIdHelper
     {
         const string Step = "Get Device Ids by game center id";
         OnLog($"{Step} started for game center id = {gameCenterPlayerId}");
-        Send(ForPlayer(AppModel.GameCenterDeviceIdsUrl, RequestMethod.GET), Step, answer =>
-        {
-            OnLog($"{Step} is successful.");
-            Prefs.SetString(SyncronizedIdKey, gameCenterPlayerId);
-            if (WireJson.TryRead<SyncronizedDeviceIdData>(answer)?.data is { Count: > 1 } devices)
-                GetAccountsByDeviceIds(devices);
-            else
-                Complete();
-        });
+        Send(
+            ForPlayer(AppModel.GameCenterDeviceIdsUrl, RequestMethod.GET),
+            Step,
+            answer =>
+            {
+                OnLog($"{Step} is successful.");
+                Prefs.SetString(SyncronizedIdKey, gameCenterPlayerId);
+                if (WireJson.TryRead<SyncronizedDeviceIdData>(answer)?.data is { Count: > 1 } devices)
+                    GetAccountsByDeviceIds(devices);
+                else
+                    Complete();
+            }
+        );
     }
 
     private void GetAccountsByDeviceIds(List<SyncronizedDeviceId> devices)
     {
         const string Step = "Get Accounts by device ids";
         OnLog($"{Step} started for device ids string = {Secrets.Hidden}");
-        var request = new HttpRequest.TrellBuilder(AppModel.GameCenterDeviceAccountsUrl, RequestMethod.GET)
-            .AddParameter("ids", string.Join(',', devices.Select(device => device.device_id)));
-        Send(request, Step, answer =>
-        {
-            OnLog($"{Step} is successful.");
-            // The popup can only be left by choosing, so there must be something to choose.
-            if (WireJson.TryRead<UserAccountData>(answer)?.data.FindAll(account => account.user is not null) is { Count: > 0 } accounts)
-                ShowAccountSelectionSignal.Dispatch(accounts, AccountPlatform.GameCenter);
-            else
-                Complete();
-        });
+        var request = new HttpRequest.TrellBuilder(
+            AppModel.GameCenterDeviceAccountsUrl,
+            RequestMethod.GET
+        ).AddParameter("ids", string.Join(',', devices.Select(device => device.device_id)));
+        Send(
+            request,
+            Step,
+            answer =>
+            {
+                OnLog($"{Step} is successful.");
+                // The popup can only be left by choosing, so there must be something to choose.
+                if (
+                    WireJson.TryRead<UserAccountData>(answer)?.data.FindAll(account => account.user is not null) is
+                    { Count: > 0 } accounts
+                )
+                    ShowAccountSelectionSignal.Dispatch(accounts, AccountPlatform.GameCenter);
+                else
+                    Complete();
+            }
+        );
     }
 
-    private HttpRequest.Builder ForPlayer(string url, RequestMethod method) => new HttpRequest.TrellBuilder(url, method).AddSignedId("game_center_id", gameCenterPlayerId);
+    private HttpRequest.Builder ForPlayer(string url, RequestMethod method) =>
+        new HttpRequest.TrellBuilder(url, method).AddSignedId("game_center_id", gameCenterPlayerId);
 
     private void Send(HttpRequest.Builder request, string step, Action<string> onAnswer, Action? undo = null) =>
         HttpClient.Send(
@@ -119,5 +142,6 @@ public sealed partial class VendorIdHelper
                 undo?.Invoke();
                 Complete();
                 Logger.E($"VendorIdHelper: {step} error = {error.Text}");
-            });
+            }
+        );
 }

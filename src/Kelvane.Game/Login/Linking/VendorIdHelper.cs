@@ -40,7 +40,8 @@ public sealed partial class VendorIdHelper
     public static void SaveCancelDate() => PlayerPrefsUtil.SetDateTime(CancelDateKey, Time.Now);
 
     public static bool HasUserRefusedToRegisterBefore() =>
-        Prefs.HasKey(CancelDateKey) && (Time.Now - PlayerPrefsUtil.GetDateTime(CancelDateKey)).TotalDays <= DaysBeforeAskingAgain;
+        Prefs.HasKey(CancelDateKey)
+        && (Time.Now - PlayerPrefsUtil.GetDateTime(CancelDateKey)).TotalDays <= DaysBeforeAskingAgain;
 
     [PostConstruct]
     public void Listen()
@@ -64,10 +65,14 @@ public sealed partial class VendorIdHelper
     }
 
     public bool ShouldStartGameCenterProcess() =>
-        Facade.HasPlugin && IsGuest && !AppleSignInManager.IsLoggedIn && !UserIsBusy
+        Facade.HasPlugin
+        && IsGuest
+        && !AppleSignInManager.IsLoggedIn
+        && !UserIsBusy
         && (gameCenterPlayerId.Length == 0 || Prefs.GetString(SyncronizedIdKey) != gameCenterPlayerId);
 
-    public bool CanDisplayGameKitLoginViewController() => Facade.CanDisplayGameKitLoginViewController() && !HasUserRefusedToRegisterBefore();
+    public bool CanDisplayGameKitLoginViewController() =>
+        Facade.CanDisplayGameKitLoginViewController() && !HasUserRefusedToRegisterBefore();
 
     public void RequestGameCenterLogin() => Facade.RequestGameCenterLogin();
 

@@ -24,7 +24,10 @@ public abstract class PushNotificationListCommand : Command
     public LoadingWidgetController LoadingWidgetController { get; set; } = null!;
 
     protected HttpRequest.Builder Request(string action, RequestMethod method) =>
-        new HttpRequest.TrellBuilder(AppModel.GenerateServiceUrl("push_notification/friends/" + action), method).AddHeader("token", AppModel.web_token);
+        new HttpRequest.TrellBuilder(
+            AppModel.GenerateServiceUrl("push_notification/friends/" + action),
+            method
+        ).AddHeader("token", AppModel.web_token);
 
     protected async void Send(HttpRequest.Builder request)
     {
@@ -45,7 +48,9 @@ public sealed class PushNotificationListRequestCommand : PushNotificationListCom
     public override void Execute() => Send(Request("get", RequestMethod.GET));
 
     protected override void OnAnswer(HttpResponse response) =>
-        ResponseSignal.Dispatch(response.IsSuccessful ? WireJson.TryRead<PushNotificationListResponse>(response.Text) : null);
+        ResponseSignal.Dispatch(
+            response.IsSuccessful ? WireJson.TryRead<PushNotificationListResponse>(response.Text) : null
+        );
 }
 
 public sealed class PushNotificationListSaveRequestCommand : PushNotificationListCommand
@@ -63,11 +68,20 @@ public sealed class PushNotificationListSaveRequestCommand : PushNotificationLis
     protected override void OnAnswer(HttpResponse response)
     {
         if (!response.IsSuccessful)
-            PopupManager.GetInfoPopup().SetTexts("Oops...", "An error occured while saving your list. Please try again later.", "OKAY").Present();
+            PopupManager
+                .GetInfoPopup()
+                .SetTexts("Oops...", "An error occured while saving your list. Please try again later.", "OKAY")
+                .Present();
         else if (PopupManager.GetStatefulInfoPopup(InfoPopupKey) is { } popup)
         {
             popup.SetCheckBoxText("Don't show again");
-            popup.SetTexts("Congratulations!", $"{PushNotificationListView.Purpose}, and you can edit your list any time.", "OKAY").Present();
+            popup
+                .SetTexts(
+                    "Congratulations!",
+                    $"{PushNotificationListView.Purpose}, and you can edit your list any time.",
+                    "OKAY"
+                )
+                .Present();
         }
     }
 }

@@ -54,14 +54,20 @@ public sealed class PushNotificationListScroller : View
     public string GetSelectedUserIDs(out int count)
     {
         count = GetSelectedUserCount();
-        return string.Concat(unfilteredList.Where(user => user.selected).Select(user => FormattableString.Invariant($"{user.uid},")));
+        return string.Concat(
+            unfilteredList.Where(user => user.selected).Select(user => FormattableString.Invariant($"{user.uid},"))
+        );
     }
 
     private void ReloadData()
     {
         var shown = unfilteredList.FindAll(user => user.name.Contains(filter, StringComparison.OrdinalIgnoreCase));
         list.Show<(int Index, PushNotificationListUser User)[], PushNotificationListCell>(
-            [.. shown.Index().Chunk(ColumnCount)], rowTemplate, ColumnHeight, (row, users) => row.UpdateCell(users, OnSelectionChanged));
+            [.. shown.Index().Chunk(ColumnCount)],
+            rowTemplate,
+            ColumnHeight,
+            (row, users) => row.UpdateCell(users, OnSelectionChanged)
+        );
         emptyState.SetActive(HasData && shown.Count == 0);
         UpdateSelectAllText();
     }
@@ -75,5 +81,6 @@ public sealed class PushNotificationListScroller : View
         AudioManager.PlaySfx(GinAudioConstants.BUTTON_CLICK);
     }
 
-    private void UpdateSelectAllText() => selectAllText.Text = $"Select all ({GetSelectedUserCount()}/{unfilteredList.Count})";
+    private void UpdateSelectAllText() =>
+        selectAllText.Text = $"Select all ({GetSelectedUserCount()}/{unfilteredList.Count})";
 }

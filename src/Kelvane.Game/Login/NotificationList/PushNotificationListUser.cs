@@ -4,7 +4,7 @@ namespace Kelvane.Game.Login;
 public class PushNotificationListUser
 {
     public long uid;
-    public string? name;
+    public string name = "";
     public long chips;
     public int level;
 

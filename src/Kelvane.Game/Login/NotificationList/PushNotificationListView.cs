@@ -4,7 +4,8 @@ namespace Kelvane.Game.Login;
 public sealed class PushNotificationListView : View, IBackButtonHandler
 {
     public const string ShownKey = "pushNotificationListShown";
-    public const string Purpose = "You will receive a message when your selected friends are online in the game while you are offline";
+    public const string Purpose =
+        "You will receive a message when your selected friends are online in the game while you are offline";
 
     public float scaleDuration = 0.4f;
     public PushNotificationListScroller scroller = null!;

@@ -18,7 +18,11 @@ public sealed class DataRequestButton : View
     [Inject]
     public GdprWebViewHelper GdprWebViewHelper { get; set; } = null!;
 
-    public void OnPressed() => PrivacyPin.Fetch(PageSeconds, pin => GdprWebViewHelper.OpenGdprPopup(VorlaModel.DataRequestPage(pin, isUserBanned)));
+    public void OnPressed() =>
+        PrivacyPin.Fetch(
+            PageSeconds,
+            pin => GdprWebViewHelper.OpenGdprPopup(VorlaModel.DataRequestPage(pin, isUserBanned))
+        );
 
     protected override void Start()
     {

@@ -15,11 +15,14 @@ public abstract class PrivacyPortalButton : View
     public LoadingWidgetController LoadingWidgetController { get; set; } = null!;
 
     public void OnPressed() =>
-        PrivacyPin.Fetch(PinSeconds, pin =>
-        {
-            LoadingWidgetController.HideLoadingWidget();
-            URLHandler.OpenURL(Page(pin));
-        });
+        PrivacyPin.Fetch(
+            PinSeconds,
+            pin =>
+            {
+                LoadingWidgetController.HideLoadingWidget();
+                URLHandler.OpenURL(Page(pin));
+            }
+        );
 
     protected abstract string Page(string pin);
 }

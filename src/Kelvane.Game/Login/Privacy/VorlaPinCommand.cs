@@ -26,7 +26,10 @@ public sealed class VorlaPinCommand : Command
             OnFailed("There is no account.");
             return;
         }
-        var request = new HttpRequest.Builder($"{account.pin_generate_url}apps/{account.app_id}/players/{account.jid}/pin", RequestMethod.POST)
+        var request = new HttpRequest.Builder(
+            $"{account.pin_generate_url}apps/{account.app_id}/players/{account.jid}/pin",
+            RequestMethod.POST
+        )
             .AddHeader("app-id", account.app_id.ToString(CultureInfo.InvariantCulture))
             .AddHeader("authorization", $"token {account.jtoken}")
             .AddHeader("auth-type", "user")
