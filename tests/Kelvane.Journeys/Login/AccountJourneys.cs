@@ -24,7 +24,9 @@ public class AccountJourneys
                 );
                 using var browser = new HttpClient();
                 Assert.True(
-                    browser.Send(new(HttpMethod.Get, PictureUtil.SocialPictureUrl(game.Uid))).IsSuccessStatusCode
+                    browser
+                        .Send(new(HttpMethod.Get, game.Get<PictureUtil>().SocialPictureUrl(game.Uid)))
+                        .IsSuccessStatusCode
                 );
                 game.Notes["uid"] = $"{game.Uid}";
             },
@@ -94,8 +96,10 @@ public class AccountJourneys
                 game.WaitForLobby();
                 Assert.Equal(game.Notes["uid"], $"{game.Uid}");
 
-                game.Get<INetworkService>().Disconnect();
-                game.Get<StartReconnectWithLoginDataSignal>().Dispatch(LoginType.GUEST);
+                game.Get<INetworkService>().BackgroundDisconnect();
+                game.Player.WaitUntil(() =>
+                    game.Server.Control.Traffic.Requests.Count(request => request.Path == "mobile/login") == 2
+                );
                 game.WaitForLobby();
                 Assert.Equal(game.Notes["uid"], $"{game.Uid}");
             }
