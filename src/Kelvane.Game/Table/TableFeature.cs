@@ -12,6 +12,8 @@ public sealed class TableFeature : GameFeature
 
     public override void BindGameSceneViews(MediationBinder views) => views.Bind<GameScreenView, GameScreenMediator>();
 
+    public override IEnumerable<Node> GameSceneLayouts() => TableLayout.Build();
+
     public override void OnLogout(InjectionBinder binder)
     {
         var game = binder.GetInstance<GameModel>();

@@ -50,6 +50,13 @@ public sealed class Shuffler : View
         (_currentShuffle, load) = (null, null);
     }
 
+    /// <summary>The faces are painted while the player is still in the lobby, so that the deal never stutters.</summary>
+    protected override void Start()
+    {
+        foreach (var face in CardArt.Sprites)
+            face.Preload();
+    }
+
     private void Play(Node shuffle)
     {
         _currentShuffle = shuffle;

@@ -35,10 +35,7 @@ internal static class LobbyLayout
                     )
                     .Hidden()
             )
-            .With(
-                view.backButtonHandler = new BackButtonHandler { autoRegistration = false },
-                new LobbySceneRelay(view)
-            );
+            .With(view.backButtonHandler = new BackButtonHandler { autoRegistration = false });
     }
 
     private static Node Speech(string name, string text) =>

@@ -48,8 +48,7 @@ public sealed partial class LobbyScreenMediator
 
     private void RefreshInboxBadge() => RefreshInboxItemCount(userModel.unreadMessages);
 
-    private void OnJoinTable() =>
-        RidAvirev.SetScene(gameModel.IsPrivateTable ? SceneMeta.Type.PRIVATE_GAME : SceneMeta.Type.PUBLIC_GAME);
+    private void OnJoinTable() => GameScreenView.SetGameScreen(gameModel.IsPrivateTable);
 
     private void OnUserInfoChange(UserInfoChangeResponse response, bool _)
     {

@@ -3,7 +3,7 @@ using static Kelvane.Game.Common.SceneMeta.Type;
 namespace Kelvane.Game.Lobby;
 
 /// <summary>The screen between games. It shares a scene with the table, and is put away entirely while that is in use.</summary>
-public sealed partial class LobbyScreenView : View, SceneListener, IBackButtonHandler
+public sealed partial class LobbyScreenView : View, IGameSceneView, IBackButtonHandler
 {
     private const float FadeOutDuration = 0.23f;
     private const float FadeInDuration = 0.35f;

@@ -121,7 +121,7 @@ public sealed partial class IntroScreenMediator : Mediator<IntroScreenView>
     {
         if (GameModel.IsBlitzTable)
             ChangePublicTableMaterialSignal.Dispatch(GameMode.Blitz);
-        RidAvirev.SetScene(GameModel.IsPrivateTable ? SceneMeta.Type.PRIVATE_GAME : SceneMeta.Type.PUBLIC_GAME);
+        GameScreenView.SetGameScreen(GameModel.IsPrivateTable);
     }
 
     protected override void Start()

@@ -8,8 +8,7 @@ public sealed partial class GameScreenMediator : Mediator
 {
     private readonly List<Action> subscriptions = [];
 
-    [Inject]
-    public IGameScreenView view { get; set; } = null!;
+    public IGameScreenView view => field ??= Node.Require<IGameScreenView>();
 
     [Inject]
     public InjectionBinder binder { get; set; } = null!;
