@@ -20,6 +20,7 @@ public static class PackageDataManager
         ["Vorla.Core.JsonUtil.PackageInfo"] = "AC",
         ["Vorla.Core.Platform.PackageInfo"] = "AD",
         ["Vorla.Core.Platform.Engine.PackageInfo"] = "AE",
+        ["Vorla.Services.PackageInfo"] = "BA",
     };
 
     /// <summary>The two-letter id of a descriptor, given its full class name.</summary>

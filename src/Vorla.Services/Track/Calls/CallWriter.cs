@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
-using Vorla.Core.JsonUtil;
 
 namespace Vorla.Services.Track;
 

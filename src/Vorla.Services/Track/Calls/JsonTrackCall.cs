@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Vorla.Core.JsonUtil;
 
 namespace Vorla.Services.Track;
 

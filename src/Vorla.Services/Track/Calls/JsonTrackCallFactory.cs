@@ -1,5 +1,3 @@
-using Vorla.Core.JsonUtil;
-
 namespace Vorla.Services.Track;
 
 /// <summary>Makes the calls of the tracking service's older API. Each gives null, and reports why, when its arguments will not do.</summary>

@@ -1,5 +1,3 @@
-using Vorla.Core.JsonUtil;
-
 namespace Vorla.Services.Track;
 
 /// <summary>The sending that a new send key is to stand for.</summary>

@@ -1,5 +1,3 @@
-using Vorla.Core.JsonUtil;
-
 namespace Vorla.Services.Track;
 
 /// <summary>Collects the data of one event. With a bad name or version it reports that, stores nothing and builds nothing.</summary>

@@ -1,0 +1,166 @@
+using Vorla.Core.Platform;
+using Vorla.Services.Track;
+using static Vorla.Services.Track.JsonTrackCallFactory;
+
+namespace Vorla.Services.Tests;
+
+public sealed class TrackServiceJsonTests : IDisposable
+{
+    private readonly TestStage stage = new();
+    private readonly ScriptedWebClient web = new();
+    private readonly ServiceClient client;
+    private readonly TrackServiceJson track;
+
+    public TrackServiceJsonTests()
+    {
+        client = web.NewServiceClient();
+        track = new TrackServiceJson(client, new FixedAppLoad(), new TrackHooks(), new DeviceInfoDefault());
+    }
+
+    public void Dispose() => stage.Dispose();
+
+    [Fact]
+    public void Events_keep_their_stamps_through_a_retry_and_each_gets_its_own_result()
+    {
+        TrackEventBase[] events =
+        [
+            new TrackEvent("e", "1.0", "{}"),
+            new TrackEvent(CreateLevelTrack(2)),
+            new TrackEvent("f", "", """{"a":1}"""),
+        ];
+        var failing = track.LogEvents(events);
+        web.Last.Answer("", 503);
+        Assert.True(stage.Await(failing).ErrorValue.IsRetryable);
+
+        var retry = track.LogEvents(events);
+        Assert.Equal(web.Requests[0].Body, web.Last.Body);
+        var sent = web.Last.Json;
+        Assert.Equal("""{"jtrackEvent":"e.1.0","index":0}""", sent["batches"]![0]!["records"]![0]!.ToJsonString());
+        Assert.Equal(
+            ("18", "20000000001", "41"),
+            ((string?)sent["overrideSnid"], (string?)sent["playerId"], (string?)sent["appLoadId"])
+        );
+
+        web.Last.Answer(
+            $$"""{"batches":1,"batchResults":[{"batchUuid":"{{events[0].BatchUuid}}","httpCode":200,"records":[{"index":1,"errorCode":9,"httpCode":202}]}]}"""
+        );
+        var results = stage.Await(retry).SuccessValue.EventResults;
+        Assert.Equal([true, false, true], results.Select(result => result.IsSuccessful));
+        Assert.Equal(new TrackEventError(9, "", EventHasBeenLogged: true), results[1].ErrorValue);
+    }
+
+    [Fact]
+    public void A_batch_without_a_code_fails_calls_but_not_events_and_an_unreadable_reply_faults()
+    {
+        const string Reply = """{"batches":1,"batchResults":[{"batchUuid":"u"}]}""";
+        var call = FromString("\"a\":1", "count", "u", 0);
+        var (calls, events, unreadable) = (
+            track.LogBatch([call]),
+            track.LogEvent(new TrackEvent(call)),
+            track.LogEvent(new TrackEvent(call))
+        );
+        web.Requests[0].Answer(Reply);
+        web.Requests[1].Answer(Reply);
+        web.Requests[2].Answer("{}");
+
+        Assert.False(stage.Await(calls).SuccessValue.CallResults[0].IsSuccessful);
+        Assert.True(stage.Await(events).IsSuccessful);
+        Assert.True(unreadable.IsFaulted);
+    }
+
+    [Fact]
+    public void Nothing_is_sent_without_a_session_or_with_bad_arguments()
+    {
+        Assert.Equal("Precondition failed", stage.Await(track.LogCount("")).ErrorInfo!.Message);
+        client.SetSession(null);
+        Assert.Equal("serviceClient.Session must be set", stage.Await(track.LogLevel(1)).ErrorInfo!.Message);
+        Assert.False(stage.Await(track.LogEvents([new TrackEvent("e", "", "{}")])).ErrorValue.IsRetryable);
+        Assert.Empty(web.Requests);
+    }
+
+    [Fact]
+    public void The_event_bus_fills_in_the_player_once_and_reports_what_it_could_not_read()
+    {
+        TrackEventBase?[] events = [new TrackEvent("e", "", """{"playerId":" ","list":[],"clientDeviceTs":3}"""), null];
+        track.LogEventbusEvents(events);
+        var second = track.LogEventbusEvents(events);
+
+        Assert.Single(events[0]!.SerializeData()!.Split("playerId").Skip(1));
+        Assert.EndsWith(
+            """
+            "sn_id":18,"sn_uid":"20000000001","event_ts":3,"app_load_id":"41"}]}
+            """,
+            web.Last.Body
+        );
+        web.Last.Answer("""{"http_code":200,"status_code":0}""");
+        Assert.Equal(
+            [true, false],
+            stage.Await(second).SuccessValue.EventResults.Select(result => result.IsSuccessful)
+        );
+        Assert.False(stage.Await(track.LogEventbusEvents([null])).IsSuccessful);
+    }
+
+    [Theory]
+    [InlineData("oops", true)]
+    [InlineData("""{"http_code":400,"error_data":{"code":40001}}""", false)]
+    [InlineData("""{"http_code":500,"error_data":{"code":50000}}""", true)]
+    public void Only_a_validation_error_of_the_event_bus_is_final(string reply, bool retryable)
+    {
+        var sending = track.LogEventbusEvents([
+            EventbusEvent.Create("e", new Dictionary<string, object?> { ["a"] = 1 }),
+        ]);
+        web.Last.Answer(reply);
+        Assert.Equal(retryable, stage.Await(sending).ErrorValue.IsRetryable);
+    }
+
+    [Fact]
+    public void A_short_or_holed_multi_reply_still_gives_one_result_for_each_call()
+    {
+        var sending = track.LogMulti([CreateLevelTrack(1), CreateLevelTrack(2), CreateLevelTrack(3)]);
+        web.Last.Answer("""["TRUE",null]""");
+        Assert.Equal([true, false, false], stage.Await(sending).CallResults!);
+    }
+
+    [Theory]
+    [InlineData("k-1", "k-1")]
+    [InlineData("false", null)]
+    [InlineData("", null)]
+    public void A_reply_without_a_send_key_is_a_failure(string reply, string? key)
+    {
+        var asking = track.BuildSendKey(new("mail", ToJid: new Jid(4)));
+        Assert.StartsWith("""{"channel":"mail","toJid":4,"jid":"20000000001",""", web.Last.Body);
+        web.Last.Answer(reply);
+        Assert.Equal((key is not null, key), (stage.Await(asking).IsSuccessful, stage.Await(asking).SendKey));
+    }
+
+    [Fact]
+    public void A_single_call_goes_to_its_own_path_and_a_click_names_the_player_as_its_target()
+    {
+        var sending = track.LogMessageClick(sendKey: "k");
+        Assert.Equal(
+            ("/track/logMessageClick", ScriptedWebClient.PlayerId),
+            (web.Last.PathAndQuery, (long?)web.Last.Json["targetPrimaryJid"])
+        );
+        web.Last.Answer("false");
+        Assert.False(stage.Await(sending).IsSuccessful);
+    }
+
+    private sealed class FixedAppLoad : TrackAppLoadIdProviderBase
+    {
+        public override long? CurrentAppLoadId(TrackServiceBase trackService) => 41;
+
+        public override long? ColdAppLoadId(TrackServiceBase trackService) => 41;
+
+        public override long? InitializeAppLoadId(
+            TrackServiceBase trackService,
+            string? action,
+            bool analyticsTriggered
+        ) => 41;
+
+        public override long? RefreshAppLoadId(
+            TrackServiceBase trackService,
+            string? action,
+            bool analyticsTriggered
+        ) => 41;
+    }
+}
