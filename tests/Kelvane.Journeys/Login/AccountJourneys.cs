@@ -48,6 +48,20 @@ public class AccountJourneys
         );
 
     [Fact]
+    public void A_guest_who_signs_in_from_the_lobby_stays_there_as_the_new_player() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInAsGuest();
+            game.Get<StartFacebookLoginSignal>().Dispatch(LoginType.FACEBOOK, true);
+            player.Fill("NameField", "Ada Lane");
+            player.Press(Key.Enter);
+            player.WaitUntil(() => game.Get<UserModel>().user?.name == "Ada Lane");
+            game.WaitForLobby().Wait(2);
+            Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive);
+            Assert.Equal([game.Uid], game.Server.Control.OnlinePlayers);
+        });
+
+    [Fact]
     public void Apple_is_offered_where_the_platform_has_it() =>
         Journey.Play(game =>
         {

@@ -72,6 +72,37 @@ public class ConnectionJourneys
             WaitForSecondLogin(game);
         });
 
+    [Fact]
+    public void A_login_during_a_running_game_goes_from_the_intro_to_the_table() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            player.SitDown();
+            player.WaitUntil(() => game.Server.Control.Player(game.Uid).Hand.Count > 0);
+            game.Server.Control.RefuseCommand(ProtocolConstants.loginCommand, 1);
+            game.Server.Control.DropConnection();
+            player.WaitFor("OHH NOO...");
+            game.Server.Control.RefuseCommand(ProtocolConstants.loginCommand, null);
+            player.Click("REFRESH");
+            player.WaitUntil(() => RidAvirev.GetTopScene() == SceneMeta.Type.PUBLIC_GAME);
+            Assert.Equal(SceneMeta.Type.INTRO, RidAvirev.GetPreviousScene());
+        });
+
+    [Fact]
+    public void A_line_lost_behind_the_agreement_leaves_only_the_retry_popup() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.RequireLegal(new(Mandatory: true, TermsUpdated: true));
+            var player = game.StartGuestLogin();
+            player.WaitFor("AcceptButton");
+            game.Server.Control.DropConnection();
+            player.Wait(3);
+            Assert.Equal((1, 0), (game.Get<IPopupManager>().ActivePopupCount, game.Get<IPopupManager>().PopupQueueCount));
+            player.Click("REFRESH");
+            player.Click("AcceptButton");
+            game.WaitForLobby();
+        });
+
     private static int Logins(HeadlessGame game) =>
         game.Server.Control.Traffic.Received.Count(entry => entry.Command == ProtocolConstants.loginCommand);
 

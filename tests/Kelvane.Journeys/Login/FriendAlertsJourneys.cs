@@ -1,4 +1,5 @@
 using Kelvane.Game.Login;
+using Kelvane.Game.Settings;
 
 namespace Kelvane.Journeys;
 
@@ -32,9 +33,10 @@ public class FriendAlertsJourneys
             var skipped = false;
             panel.Show(fromLobby: true, null, () => skipped = true);
             Assert.True(skipped);
-            panel.Show(fromLobby: false, null, null);
+            game.Get<ShowPushNotificationListSignal>().Dispatch(false);
             player.WaitFor($"Select all ({friends - 1}/{friends})");
-            player.Click("CANCEL");
+            player.GoBack();
+            player.Reach(player.Find("Footer/Settings"));
             Assert.False(player.Sees("FRIEND ALERTS"));
         });
 }

@@ -47,6 +47,18 @@ public class LoginFailureJourneys
             game.LogInAsGuest();
         });
 
+    [Theory]
+    [InlineData(1, "accountDeleted.html")]
+    [InlineData(2, "suspended.html")]
+    public void A_closed_account_is_shown_its_privacy_page(int status, string page) =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.ShapeWebLogin(answer => answer["gdpr"]!["current_status"] = status);
+            game.StartGuestLogin().WaitUntil(() => game.OpenedPages.Count > 0);
+            Assert.Equal($"/privacy/{page}", game.OpenedPages.Single().AbsolutePath);
+            Assert.Contains("csUrl=http%3A%2F%2F", game.OpenedPages.Single().Query);
+        });
+
     [Fact]
     public void Broken_and_missing_answers_all_end_in_the_retry_popup() =>
         Journey.Play(game =>

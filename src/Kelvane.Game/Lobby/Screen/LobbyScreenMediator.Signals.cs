@@ -18,6 +18,7 @@ public sealed partial class LobbyScreenMediator
         Listen(Signal<UserInfoChangeSignal>(), OnUserInfoChange);
         Listen(Signal<QuestEventSignal>(), RefreshRoomInfo);
         Listen(Signal<LoginSuccessSignal>(), OnLoginSuccess);
+        Listen(Signal<ShowPushNotificationListSignal>(), fromLobby => View.ShowPushNotificationListView(fromLobby));
         Listen(Signal<UserAgreementResponseSignal>(), _ => View.SetHelpButtonIndicator());
         Listen(Signal<BlitzEventStatusChangedSignal>(), _ => View.ForceCarouselOrder());
         Listen(Signal<RewardedAdChipsClaimed>(), OnRewardedAdChipsClaimed);

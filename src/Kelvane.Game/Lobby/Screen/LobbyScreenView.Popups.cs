@@ -23,6 +23,13 @@ public sealed partial class LobbyScreenView
         popup.Present();
     }
 
+    public void ShowPushNotificationListView(bool autoShow, Action? onClosed = null)
+    {
+        Views.Get<PushNotificationListView>()?.Show(autoShow, lobbyCanvasGroup, onClosed);
+        if (autoShow)
+            ActiveFooter.settings.SetCount(1);
+    }
+
     public InfoPopup ShowLeaveTableAutoKickPopup()
     {
         var popup = popupManager

@@ -29,7 +29,8 @@ public sealed class PlatformAuthenticationCommand : Command
 
     public override void Execute()
     {
-        if (LoginType != LoginType.GUEST)
+        // A player in a running game leaves the intro at once, and nobody would be left to finish the login.
+        if (LoginType != LoginType.GUEST || LoginModel.LoginResponse is { isInGame: true })
             return;
         if (VendorIdFacade.HasPlugin)
         {

@@ -110,9 +110,12 @@ public sealed class PushNotificationListView : View, IBackButtonHandler
         SettingsAnalytics.SendSettingsNotificationListEvent(!isCreated, count);
     }
 
+    protected override void Start() => Views.AddView(this);
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        Views.Remove(this);
         backButtonHandler.Unregister(this);
     }
 
