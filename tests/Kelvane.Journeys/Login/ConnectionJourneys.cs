@@ -97,7 +97,10 @@ public class ConnectionJourneys
             player.WaitFor("AcceptButton");
             game.Server.Control.DropConnection();
             player.Wait(3);
-            Assert.Equal((1, 0), (game.Get<IPopupManager>().ActivePopupCount, game.Get<IPopupManager>().PopupQueueCount));
+            Assert.Equal(
+                (1, 0),
+                (game.Get<IPopupManager>().ActivePopupCount, game.Get<IPopupManager>().PopupQueueCount)
+            );
             player.Click("REFRESH");
             player.Click("AcceptButton");
             game.WaitForLobby();
