@@ -15,3 +15,5 @@ public sealed class BuyCoinsOpenedSignal : Signal;
 public sealed class BuyCoinsManuallyClosedSignal : Signal;
 
 public sealed class CloseBuyCoinsWidgetSignal : Signal;
+
+public sealed class QueryInventoryResultSignal : Signal;

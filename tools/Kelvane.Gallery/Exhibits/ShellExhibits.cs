@@ -74,7 +74,7 @@ public static class ShellExhibits
     }
 
     /// <summary>A bare wall takes the intro's place, so that nobody logs in meanwhile.</summary>
-    private static HeadlessGame LaunchInEmptyLounge(Exhibition show)
+    internal static HeadlessGame LaunchInEmptyLounge(Exhibition show)
     {
         show.Game.Launch(setup =>
             setup with

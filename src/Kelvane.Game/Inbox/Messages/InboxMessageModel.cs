@@ -1,0 +1,121 @@
+using System.Globalization;
+
+namespace Kelvane.Game.Inbox;
+
+/// <summary>The player's private conversations with friends, the newest first.</summary>
+public sealed class InboxMessageModel
+{
+    public const long NOT_IDENTIFIED_THREAD_ID = -3;
+    public const long NO_MESSAGE_THREAD_ID = -2;
+    public const long MOCK_THREAD_ID = -1;
+    private const string UserDidCheckMessagesPlayerPrefsKey = "UserDidCheckMessagesPlayerPrefsKey";
+
+    /// <summary>Whether the threads have been loaded since the last login.</summary>
+    public bool available;
+    public List<InboxMessageThread> sortedThreads = [];
+    public List<Friend> friendsWithoutThreads = [];
+
+    /// <summary>A conversation with a chosen friend in which nothing has been said yet.</summary>
+    public InboxMessageThread? mockThread;
+    public int unreadCount;
+    public int maxMessagesPerDay;
+    public IncompleteInboxMessage? incompleteMessage;
+
+    // With these, a notification that started the game opens the inbox.
+    public bool shouldCheckDeeplink = true;
+    public bool shouldOpenInbox;
+    public bool shouldOpenCollect;
+
+    [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
+
+    [Inject]
+    public InboxMessageThreadContentAvailableSignal InboxMessageThreadContentAvailableSignal { get; set; } = null!;
+
+
+    [Inject]
+    public InboxMessageModelAvailableSignal InboxMessageModelAvailableSignal { get; set; } = null!;
+
+
+    [Inject]
+    public InboxMessageReceiveSignal InboxMessageReceiveSignal { get; set; } = null!;
+
+
+    [Inject]
+    public LoginSuccessSignal LoginSuccessSignal { get; set; } = null!;
+
+
+    public static bool DidUserCheckMessagesOnce() => Prefs.GetInt(UserDidCheckMessagesPlayerPrefsKey) == 1;
+
+    public static void UserDidCheckMessages() => Prefs.SetInt(UserDidCheckMessagesPlayerPrefsKey, 1);
+
+    /// <summary>Loads the threads, once a login. Those with players who are no longer friends are left out.</summary>
+    public void Update(InboxMessageThreadsResponse response)
+    {
+        if (available)
+            return;
+        LoginSuccessSignal.AddListener(OnLoginSuccess);
+        friendsWithoutThreads = [.. UserModel.friends];
+        sortedThreads = [.. response.messageThreads.Select(record => new InboxMessageThread(record, UserModel, friendsWithoutThreads)).Where(thread => thread.friend is not null)];
+        SortThreads();
+        available = true;
+        InboxMessageModelAvailableSignal.Dispatch();
+    }
+
+    public void AddThreadMessages(InboxMessageThreadContentResponse response)
+    {
+        if (GetThreadById(response.threadId) is not { } thread)
+            return;
+        thread.Add(response.messages.Select(record => new InboxMessage(record, UserModel)));
+        InboxMessageThreadContentAvailableSignal.Dispatch(thread.threadId);
+    }
+
+    public void AddNewMessage(InboxMessageReceiveResponse response)
+    {
+        var known = GetThreadById(response.threadId);
+        var thread = known ?? new InboxMessageThread(response, UserModel, friendsWithoutThreads);
+        var message = new InboxMessage(response, UserModel);
+        if (known is null)
+            sortedThreads.Add(thread);
+
+        // A thread that was never opened stays empty: its content, when it is fetched, includes this message.
+        if (known is null || thread.sortedMessages.Count > 0)
+            thread.Add([message]);
+        thread.unreadCount++;
+        unreadCount++;
+        thread.latestMessageDate = message.messageDate;
+        if (message.fromMe)
+            thread.lockedUntil = message.lockedUntil;
+        SortThreads();
+        InboxMessageReceiveSignal.Dispatch(thread, message);
+    }
+
+    public InboxMessageThread? GetThreadById(long threadId) => threadId == MOCK_THREAD_ID ? mockThread : sortedThreads.Find(thread => thread.threadId == threadId);
+
+    public void RemoveThreadWithFriendUid(string uid)
+    {
+        if (available && sortedThreads.Find(thread => thread.friend?.uid.ToString(CultureInfo.InvariantCulture) == uid) is { } ended)
+            sortedThreads.Remove(ended);
+    }
+
+    /// <summary>The unsent text and the notification's flags stay.</summary>
+    public void Reset() => (available, sortedThreads, friendsWithoutThreads, mockThread, unreadCount, maxMessagesPerDay) = (false, [], [], null, 0, 0);
+
+    private void SortThreads() => sortedThreads.Sort((a, b) => b.latestMessageDate.CompareTo(a.latestMessageDate));
+
+    private void OnLoginSuccess(LoginType type, LoginResponse response)
+    {
+        LoginSuccessSignal.RemoveListener(OnLoginSuccess);
+        Reset();
+    }
+}
+
+/// <summary>A text that was typed but not sent, kept for when its thread is opened again.</summary>
+public sealed class IncompleteInboxMessage
+{
+    public string message = "";
+    public long threadId = InboxMessageModel.NOT_IDENTIFIED_THREAD_ID;
+}
+
+public sealed class InboxMessageReceiveSignal : Signal<InboxMessageThread, InboxMessage>;

@@ -1,0 +1,38 @@
+namespace Kelvane.Game.Inbox;
+
+/// <summary>The conversation with one friend, the oldest message first.</summary>
+public sealed class InboxMessageThread
+{
+    public Friend? friend;
+    public long threadId;
+    public int unreadCount;
+    public List<InboxMessage> sortedMessages = [];
+    public long latestMessageDate;
+
+    /// <summary>Until then, in UTC, the player cannot send in this thread.</summary>
+    public DateTime lockedUntil;
+
+    public InboxMessageThread(InboxMessageSingleThreadResponse record, UserModel userModel, List<Friend> friendsWithoutThreads)
+        : this(record.threadId, record.toUid, userModel, friendsWithoutThreads)
+    {
+        (unreadCount, latestMessageDate) = (record.unreadCount, record.latestMessageDate);
+        lockedUntil = CommonUtil.GetDateTimeFromUnixTimestamp(record.lockedUntil);
+    }
+
+    public InboxMessageThread(InboxMessageReceiveResponse first, UserModel userModel, List<Friend> friendsWithoutThreads)
+        : this(first.threadId, userModel.IsMe(first.toUid) ? first.fromUid : first.toUid, userModel, friendsWithoutThreads) { }
+
+    /// <summary>A conversation that has not begun.</summary>
+    public InboxMessageThread(Friend friend) => (this.friend, threadId) = (friend, InboxMessageModel.MOCK_THREAD_ID);
+
+    private InboxMessageThread(long threadId, long friendUid, UserModel userModel, List<Friend> friendsWithoutThreads)
+    {
+        this.threadId = threadId;
+        friend = userModel.friends.Find(each => each.uid == friendUid);
+        friendsWithoutThreads.RemoveAll(each => each.uid == friendUid);
+    }
+
+    public bool DidReachDailyMessageLimit() => lockedUntil > Time.UtcNow;
+
+    internal void Add(IEnumerable<InboxMessage> messages) => sortedMessages = [.. sortedMessages.Concat(messages).OrderBy(message => message.messageDate)];
+}

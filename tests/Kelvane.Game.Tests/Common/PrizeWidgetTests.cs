@@ -1,0 +1,98 @@
+using System.Numerics;
+using Kelvane.Game.Common;
+using Kelvane.Game.Theme;
+
+namespace Kelvane.Game.Tests.Common;
+
+public class PrizeWidgetTests : WidgetRig
+{
+    [Fact]
+    public void A_claim_flies_in_the_pass_then_the_coins_and_closes_its_popup()
+    {
+        var popup = Game.Get<IPopupManager>().GetPopup<Popup>(() =>
+        {
+            var balance = Ui.Picture("Balance", "common/coin").At(-300f, 200f);
+            return Ui.Dialog("Claim", "PRIZE", 800f, 600f, balance, Widgets.RewardReveal(balance)).With(new Popup());
+        });
+        var reveal = popup.Node.GetInChildren<SequentialRewardController>(includeInactive: true)!;
+        var target = reveal.coinParticleBouncyController.targetRoot;
+        popup.Present();
+        reveal.StartAnimations([new RewardModel { coins = 1_234_567, chat = 3 }], popup.Dismiss, useSecondsFormat: false);
+
+        Player.WaitFor("3 days");
+        Assert.False(Player.Sees("Coin(Clone)"));
+        Player.WaitUntilGone("RewardImage");
+        Assert.Equal(0f, Vector2.Distance(target.ScreenPosition, reveal.rewardImage.Node.ScreenPosition), 1f);
+        Player.WaitFor("1.23 M");
+        Player.WaitFor("Coin(Clone)");
+        Player.WaitUntilGone("Coin(Clone)");
+        Assert.False(popup.IsClosing);
+        Player.WaitUntilGone("PRIZE");
+    }
+
+    [Fact]
+    public void A_bubble_lists_what_the_prize_holds_and_closes_at_any_click()
+    {
+        var (chest, bubble) = (Put(Ui.Group("Chest").At(500f, 0f)), Put(Widgets.RewardBubble()));
+        bubble.Initialize(new RewardModel { coins = 1, gems = 1, chat = 1, autoCardSort = 1, privateTable = 1 }, false);
+        bubble.Initialize(new RewardModel { coins = 999_999, gems = -1, chat = 3599, privateTable = 86_400 }, true);
+        bubble.Show(chest);
+        Stage.Run(0.4f);
+        Assert.Equal(["999.999", "59 mins", "1 days"], bubble.root.GetAllInChildren<Label>().Select(label => label.Text));
+        Assert.Equal(new Vector2(0.8f, 1f), bubble.root.Pivot);
+
+        Player.Click(Vector2.One);
+        bubble.Show(chest);
+        Stage.Run(0.5f);
+        Assert.False(bubble.root.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_meter_rolls_to_exactly_its_end_and_refuses_a_batch_that_would_never_get_there()
+    {
+        var meter = Put(Widgets.ProgressiveMeter());
+        Assert.Throws<ArgumentOutOfRangeException>(() => meter.StartMeter(0, 10, 1, 0));
+        meter.StartMeter(980, 1100, 12, 50);
+        Stage.Run(4.6f);
+        Assert.Equal("000001030", Shown());
+        Stage.Run(8f);
+        Assert.Equal("000001100", Shown());
+
+        string Shown() => string.Concat(meter.numbers.Reverse().Select(digit => digit.Sprite!.Name[^1]));
+    }
+
+    [Fact]
+    public void Every_flyer_arrives_before_the_flight_is_over()
+    {
+        var (flight, arrived, arrivedAtEnd) = (Put(Widgets.CoinFlight("Flight", Vector2.Zero, new(300f, 0f), 5, 1f, 0.1f)), 0, -1);
+        flight.OnItemFinish += _ => arrived++;
+        flight.OnFinish += () => arrivedAtEnd = arrived;
+        flight.StartAnimation();
+        Stage.Run(1.3f);
+        Assert.Equal(-1, arrivedAtEnd);
+        Stage.Run(0.4f);
+        Assert.Equal(5, arrivedAtEnd);
+    }
+
+    [Fact]
+    public void A_falling_body_still_lands_on_its_target()
+    {
+        var (body, ended) = (Put(new AnimatedUiBody().On("Reward")), false);
+        body.AddAnimation(new ApplyAccelerationAnimationData { Duration = 1f, Acceleration = new(0f, -10f, 0f) });
+        body.AddAnimation(new GoToTargetAnimationData { Duration = 2f, Target = new(4f, -5f, 0f) });
+        body.StartAnimation(() => ended = true);
+        Stage.RunUntil(() => ended);
+        Assert.Equal((new Vector3(4f, -5f, 0f), new Vector3(4f, 10f, 0f)), (body.GetPosition(), body.GetVelocity()));
+    }
+
+    [Fact]
+    public void Camera_filters_change_what_is_drawn_until_they_are_switched_off()
+    {
+        var filter = Camera.Main!.Node.Add(new ImageFilter { Hue = 120 });
+        Assert.Equal(0f, Vector3.Distance(Vector3.UnitY, filter.Grade(Vector3.UnitX)), 0.001f);
+        Stage.Step();
+        Assert.NotNull(Camera.Main.Filter);
+        filter.Enabled = false;
+        Assert.Null(Camera.Main.Filter);
+    }
+}
