@@ -1,3 +1,6 @@
 namespace Kelvane.Game.Inbox;
 
-public sealed class InboxFeature : GameFeature;
+public sealed class InboxFeature : GameFeature
+{
+    public override void Bind(InjectionBinder binder) => binder.Bind<InboxMessageModel>();
+}

@@ -9,7 +9,12 @@ public sealed class BuyCoinsButtonSizer : Component
     private readonly Dictionary<RequesterName, bool> requesters = [];
     private bool isForcedToSmallSize;
 
-    public enum RequesterName { LuckyLotto, LuckyBox, LuckyMatch }
+    public enum RequesterName
+    {
+        LuckyLotto,
+        LuckyBox,
+        LuckyMatch,
+    }
 
     public void RequestSizeChange(RequesterName requester, bool isSmallSize)
     {
@@ -23,5 +28,6 @@ public sealed class BuyCoinsButtonSizer : Component
         Resize();
     }
 
-    private void Resize() => Node.Width = isForcedToSmallSize || requesters.ContainsValue(true) ? SmallWidth : FullWidth;
+    private void Resize() =>
+        Node.Width = isForcedToSmallSize || requesters.ContainsValue(true) ? SmallWidth : FullWidth;
 }

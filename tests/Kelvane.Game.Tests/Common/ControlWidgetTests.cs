@@ -55,7 +55,10 @@ public class ControlWidgetTests : WidgetRig
     public void One_banner_is_open_at_a_time_until_the_back_key_or_its_time_closes_it()
     {
         Put(new TopSliderController().On("Controller"));
-        var (first, second) = (Put(Widgets.TopBanner(new TopSlider(), 400f, 90f)), Put(Widgets.TopBanner(new TopSlider(), 400f, 90f)));
+        var (first, second) = (
+            Put(Widgets.TopBanner(new TopSlider(), 400f, 90f)),
+            Put(Widgets.TopBanner(new TopSlider(), 400f, 90f))
+        );
         first.Open(0f, 0f);
         second.Open(0.3f, 5f);
         Stage.Run(0.5f);
@@ -77,7 +80,8 @@ public class ControlWidgetTests : WidgetRig
         Game.Get<InboxMessageModel>().shouldOpenCollect = invited;
         Tab[] tabs = [.. Enum.GetValues<TabView.TabType>().Select(type => new Tab { type = type })];
         foreach (var tab in tabs)
-            tab.On("Tab", tab.components = new Canvas().On("Page"), tab.button = new Button().On("Header")).Sized(1000f, 500f);
+            tab.On("Tab", tab.components = new Canvas().On("Page"), tab.button = new Button().On("Header"))
+                .Sized(1000f, 500f);
         var bar = Put(new TabController { spacing = 10f }.On("Tabs", [.. tabs]));
         bar.AutoSelectTab();
 

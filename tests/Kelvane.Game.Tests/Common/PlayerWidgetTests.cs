@@ -15,7 +15,8 @@ public class PlayerWidgetTests : WidgetRig
     [InlineData(-7, "guests/guest-2")]
     [InlineData(-12, "guests/guest-7")]
     [InlineData(-99_999_999_999, "guests/guest-4")]
-    public void No_other_guest_looks_like_the_player(long uid, string portrait) => Assert.Equal(portrait, Pictures.GetGuestUserProfilePicture(uid)?.Name);
+    public void No_other_guest_looks_like_the_player(long uid, string portrait) =>
+        Assert.Equal(portrait, Pictures.GetGuestUserProfilePicture(uid)?.Name);
 
     [Fact]
     public void A_late_bot_picture_is_kept_for_the_bot_but_not_shown_on_the_next_player()
@@ -43,7 +44,10 @@ public class PlayerWidgetTests : WidgetRig
         Deliver("/501/picture?width=256&height=256&access_token=");
 
         Assert.DoesNotContain("access_token", cell.image.Sprite!.Texture!.Name);
-        Assert.True(Game.Get<IImageRepository>().IsExistInCache(new ImageRequest.Builder(cell.image.Sprite.Texture.Name).Build()));
+        Assert.True(
+            Game.Get<IImageRepository>()
+                .IsExistInCache(new ImageRequest.Builder(cell.image.Sprite.Texture.Name).Build())
+        );
     }
 
     [Fact]
@@ -65,7 +69,8 @@ public class PlayerWidgetTests : WidgetRig
         Assert.Empty(Worn());
         Assert.True(picture.Node.ActiveInHierarchy);
 
-        IEnumerable<string> Worn() => setter.Node.GetAllInChildren<Frame>(includeInactive: true).Select(frame => frame.Node.Name);
+        IEnumerable<string> Worn() =>
+            setter.Node.GetAllInChildren<Frame>(includeInactive: true).Select(frame => frame.Node.Name);
     }
 
     [Fact]
@@ -97,7 +102,12 @@ public class PlayerWidgetTests : WidgetRig
         Assert.True(picture.IsActiveAndEnabled);
         Assert.Equal(1f, crown.Node.LocalScale.X);
 
-        static User Wearing(long uid, bool shown) => new() { uid = uid, accessories = new() { crown = "CHAMPIONSHIP", showCrown = shown } };
+        static User Wearing(long uid, bool shown) =>
+            new()
+            {
+                uid = uid,
+                accessories = new() { crown = "CHAMPIONSHIP", showCrown = shown },
+            };
     }
 
     [Fact]
@@ -115,7 +125,7 @@ public class PlayerWidgetTests : WidgetRig
     {
         using var photo = Texture.Paint(8, 8, canvas => canvas.Clear(Color.White.ToSkia()));
         var calls = Game.Http.Calls.FindAll(call => call.Request.Url.Contains(address));
-        calls.ForEach(call => call.OnResponse!(new HttpResponse(address, "", "", photo.EncodePng(), RESTARGS)));
+        calls.ForEach(call => call.OnResponse!(new HttpResponse(address, "", "", photo.EncodePng(), null, true)));
         Stage.Step(2);
         return calls.Count;
     }

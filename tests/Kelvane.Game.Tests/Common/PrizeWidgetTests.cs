@@ -9,15 +9,21 @@ public class PrizeWidgetTests : WidgetRig
     [Fact]
     public void A_claim_flies_in_the_pass_then_the_coins_and_closes_its_popup()
     {
-        var popup = Game.Get<IPopupManager>().GetPopup<Popup>(() =>
-        {
-            var balance = Ui.Picture("Balance", "common/coin").At(-300f, 200f);
-            return Ui.Dialog("Claim", "PRIZE", 800f, 600f, balance, Widgets.RewardReveal(balance)).With(new Popup());
-        });
+        var popup = Game.Get<IPopupManager>()
+            .GetPopup<Popup>(() =>
+            {
+                var balance = Ui.Picture("Balance", "common/coin").At(-300f, 200f);
+                return Ui.Dialog("Claim", "PRIZE", 800f, 600f, balance, Widgets.RewardReveal(balance))
+                    .With(new Popup());
+            });
         var reveal = popup.Node.GetInChildren<SequentialRewardController>(includeInactive: true)!;
         var target = reveal.coinParticleBouncyController.targetRoot;
         popup.Present();
-        reveal.StartAnimations([new RewardModel { coins = 1_234_567, chat = 3 }], popup.Dismiss, useSecondsFormat: false);
+        reveal.StartAnimations(
+            [new RewardModel { coins = 1_234_567, chat = 3 }],
+            popup.Dismiss,
+            useSecondsFormat: false
+        );
 
         Player.WaitFor("3 days");
         Assert.False(Player.Sees("Coin(Clone)"));
@@ -34,11 +40,33 @@ public class PrizeWidgetTests : WidgetRig
     public void A_bubble_lists_what_the_prize_holds_and_closes_at_any_click()
     {
         var (chest, bubble) = (Put(Ui.Group("Chest").At(500f, 0f)), Put(Widgets.RewardBubble()));
-        bubble.Initialize(new RewardModel { coins = 1, gems = 1, chat = 1, autoCardSort = 1, privateTable = 1 }, false);
-        bubble.Initialize(new RewardModel { coins = 999_999, gems = -1, chat = 3599, privateTable = 86_400 }, true);
+        bubble.Initialize(
+            new RewardModel
+            {
+                coins = 1,
+                gems = 1,
+                chat = 1,
+                autoCardSort = 1,
+                privateTable = 1,
+            },
+            false
+        );
+        bubble.Initialize(
+            new RewardModel
+            {
+                coins = 999_999,
+                gems = -1,
+                chat = 3599,
+                privateTable = 86_400,
+            },
+            true
+        );
         bubble.Show(chest);
         Stage.Run(0.4f);
-        Assert.Equal(["999.999", "59 mins", "1 days"], bubble.root.GetAllInChildren<Label>().Select(label => label.Text));
+        Assert.Equal(
+            ["999.999", "59 mins", "1 days"],
+            bubble.root.GetAllInChildren<Label>().Select(label => label.Text)
+        );
         Assert.Equal(new Vector2(0.8f, 1f), bubble.root.Pivot);
 
         Player.Click(Vector2.One);
@@ -64,7 +92,11 @@ public class PrizeWidgetTests : WidgetRig
     [Fact]
     public void Every_flyer_arrives_before_the_flight_is_over()
     {
-        var (flight, arrived, arrivedAtEnd) = (Put(Widgets.CoinFlight("Flight", Vector2.Zero, new(300f, 0f), 5, 1f, 0.1f)), 0, -1);
+        var (flight, arrived, arrivedAtEnd) = (
+            Put(Widgets.CoinFlight("Flight", Vector2.Zero, new(300f, 0f), 5, 1f, 0.1f)),
+            0,
+            -1
+        );
         flight.OnItemFinish += _ => arrived++;
         flight.OnFinish += () => arrivedAtEnd = arrived;
         flight.StartAnimation();

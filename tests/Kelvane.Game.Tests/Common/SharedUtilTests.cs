@@ -9,7 +9,12 @@ public class SharedUtilTests
     public void The_video_is_offered_after_enough_wins_today_and_only_so_often()
     {
         using var stage = new TestStage();
-        var rule = new VideoAdDailyWin { win_game_count = 2, max_bet = 500, max_watch_limit = 1 };
+        var rule = new VideoAdDailyWin
+        {
+            win_game_count = 2,
+            max_bet = 500,
+            max_watch_limit = 1,
+        };
         Prefs.SetString(DailyWinCounter.DailyWinCountKey, "{broken");
 
         Assert.False(Win(500));
@@ -38,14 +43,18 @@ public class SharedUtilTests
     [InlineData("de-AT", "DE")]
     [InlineData("zh-Hans", "EN")]
     [InlineData("", "EN")]
-    public void Languages_have_the_codes_that_the_legal_pages_know(string culture, string code) => Assert.Equal(code, LanguageHelper.CodeOf(culture));
+    public void Languages_have_the_codes_that_the_legal_pages_know(string culture, string code) =>
+        Assert.Equal(code, LanguageHelper.CodeOf(culture));
 
     [Theory]
     [InlineData(999, "999")]
     [InlineData(1000, "1,000")]
     [InlineData(2_500_000_000, "2,500M")]
     public void An_amount_in_sprites_has_one_for_each_character(long amount, string characters) =>
-        Assert.Equal(characters, TextSpriteAsset.GetRewardText(amount).Replace("<sprite name=\"", "").Replace("\">", ""));
+        Assert.Equal(
+            characters,
+            TextSpriteAsset.GetRewardText(amount).Replace("<sprite name=\"", "").Replace("\">", "")
+        );
 
     [Theory]
     [InlineData("Bad day ", "*** day")]

@@ -25,12 +25,14 @@ public abstract class WidgetRig : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    protected T Put<T>(T widget) where T : INodeHolder
+    protected T Put<T>(T widget)
+        where T : INodeHolder
     {
         widget.Node.Instantiate(screen);
         Stage.Step();
         return widget;
     }
 
-    protected void Announce(User changed) => Game.Get<UserInfoChangeSignal>().Dispatch(new UserInfoChangeResponse { user = changed }, false);
+    protected void Announce(User changed) =>
+        Game.Get<UserInfoChangeSignal>().Dispatch(new UserInfoChangeResponse { user = changed }, false);
 }

@@ -8,16 +8,35 @@ public static class WidgetExhibits
     {
         var wall = Wall(show);
         foreach (var (i, portrait) in Art.Atlas(PictureUtil.GuestAtlas).Append(Avatar.GetDefaultAvatar()).Index())
-            wall.Containing(Widgets.PlayerAvatar(size: 104f).At(-570f + 114f * i, 330f).Tuned(avatar => avatar.image.Sprite = portrait));
+            wall.Containing(
+                Widgets
+                    .PlayerAvatar(size: 104f)
+                    .At(-570f + 114f * i, 330f)
+                    .Tuned(avatar => avatar.image.Sprite = portrait)
+            );
 
         string[] crowns = ["CHAMPIONSHIP", "LUCKY_VEGAS", "LUCKY_HEIST", "HALLOWEEN", "AMERICAN"];
         string[] flags = ["US", "GB", "BR", "CA", "TR"];
         for (var i = 0; i < crowns.Length; i++)
         {
-            var worn = new UserAccessory { crown = crowns[i], showCrown = true, flag = flags[i], showFlag = true };
+            var worn = new UserAccessory
+            {
+                crown = crowns[i],
+                showCrown = true,
+                flag = flags[i],
+                showFlag = true,
+            };
             var profile = Widgets.PlayerProfile().At(-500f + 250f * i, 160f);
             wall.Containing(profile);
-            profile.SetUser(new User { uid = -5 - i, accessories = worn, isVip = i is 0 or 3, isOnFire = i is 1 or 3 });
+            profile.SetUser(
+                new User
+                {
+                    uid = -5 - i,
+                    accessories = worn,
+                    isVip = i is 0 or 3,
+                    isOnFire = i is 1 or 3,
+                }
+            );
         }
 
         foreach (var (i, sprite) in Art.Atlas("frames").Index())
@@ -28,7 +47,10 @@ public static class WidgetExhibits
             avatar.Show(new User { uid = -1 - i });
             frame.SetFrameById(Path.GetFileName(sprite.Name).ToUpperInvariant().Replace('-', '_'));
         }
-        wall.Containing(Ui.Row("Flags", 8f, [.. Art.Atlas("flags").Select(flag => Ui.Picture("Flag", flag.Name, 36f).Node)]).At(0f, -330f));
+        wall.Containing(
+            Ui.Row("Flags", 8f, [.. Art.Atlas("flags").Select(flag => Ui.Picture("Flag", flag.Name, 36f).Node)])
+                .At(0f, -330f)
+        );
         show.Shoot("Widgets-Players");
     }
 
@@ -38,18 +60,50 @@ public static class WidgetExhibits
         var wall = Wall(show);
         var (on, off) = (Widgets.Switch("On").At(-540f, 330f), Widgets.Switch("Off").At(-400f, 330f));
         var count = Widgets.CountBubble();
-        var (meter, streak, fire) = (Widgets.ProgressiveMeter().At(340f, 200f), Widgets.WinStreakText().At(-380f, 190f), Widgets.WinStreak());
-        var (hostess, speech, hand) = (Widgets.TutorialCharacter().At(-470f, -400f), Widgets.TutorialBubble().At(-150f, -10f), Widgets.TutorialHand().At(40f, -240f));
+        var (meter, streak, fire) = (
+            Widgets.ProgressiveMeter().At(340f, 200f),
+            Widgets.WinStreakText().At(-380f, 190f),
+            Widgets.WinStreak()
+        );
+        var (hostess, speech, hand) = (
+            Widgets.TutorialCharacter().At(-470f, -400f),
+            Widgets.TutorialBubble().At(-150f, -10f),
+            Widgets.TutorialHand().At(40f, -240f)
+        );
         var (hint, prizes) = (Widgets.InfoBubble("Hint", "Private tables open at level 5."), Widgets.RewardBubble());
-        var help = Ui.IconButton("Help", "help", hint.Show).At(-130f, -300f).With(new Badge { position = Badge.BadgePosition.TopRight });
+        var help = Ui.IconButton("Help", "help", hint.Show)
+            .At(-130f, -300f)
+            .With(new Badge { position = Badge.BadgePosition.TopRight });
         var chest = Ui.Picture("Chest", "prizes/chest", 110f).At(480f, -320f);
         var deck = Widgets.DeckShowcase().At(210f, -150f).Scaled(0.6f);
-        wall.Containing(on, off, meter, streak, hostess, speech, help, chest, deck, hand, hint, prizes,
+        wall.Containing(
+            on,
+            off,
+            meter,
+            streak,
+            hostess,
+            speech,
+            help,
+            chest,
+            deck,
+            hand,
+            hint,
+            prizes,
             Ui.IconButton("Inbox", "inbox").At(-270f, 330f).Containing(count),
-            Widgets.BuyCoinsButton(() => new("threefold_offer", null, false), null).At(0f, 330f).Containing(Widgets.HorizontalShine(initialDelay: 4.3f)),
-            Widgets.BuyCoinsButton(() => new(null, "sale_25_campaign", false), null).At(400f, 330f).With(new ButtonHeartbeatAnimator()),
+            Widgets
+                .BuyCoinsButton(() => new("threefold_offer", null, false), null)
+                .At(0f, 330f)
+                .Containing(Widgets.HorizontalShine(initialDelay: 4.3f)),
+            Widgets
+                .BuyCoinsButton(() => new(null, "sale_25_campaign", false), null)
+                .At(400f, 330f)
+                .With(new ButtonHeartbeatAnimator()),
             Ui.Group("Burning", fire, Widgets.PlayerAvatar()).At(-40f, 180f),
-            Widgets.SpriteAmount("Amount").At(340f, 90f).Tuned(label => label.Text = TextSpriteAsset.GetRewardText(2_500_000_000)));
+            Widgets
+                .SpriteAmount("Amount")
+                .At(340f, 90f)
+                .Tuned(label => label.Text = TextSpriteAsset.GetRewardText(2_500_000_000))
+        );
 
         on.Initialize(true);
         off.Initialize(false);
@@ -64,7 +118,17 @@ public static class WidgetExhibits
         hand.Show(true, true);
         show.Player.Wait(3.8f);
         show.Player.Click(help);
-        prizes.Initialize(new RewardModel { coins = 1_234_567, gems = 20, autoCardSort = 7200, chat = 172_800, privateTable = 1800 }, useSeconds: true);
+        prizes.Initialize(
+            new RewardModel
+            {
+                coins = 1_234_567,
+                gems = 20,
+                autoCardSort = 7200,
+                chat = 172_800,
+                privateTable = 1800,
+            },
+            useSeconds: true
+        );
         prizes.Show(chest);
         show.Shoot("Widgets-Controls", afterSeconds: 0.8f);
     }
@@ -74,9 +138,21 @@ public static class WidgetExhibits
     {
         var wall = Wall(show);
         var balance = Ui.Number("Balance", "34,565");
-        var (change, banner) = (Widgets.CoinAnimationText(balance, balance, -60f), Widgets.TopBanner(new TopSlider(), 520f, 100f, Ui.Title("Text", "A FRIEND IS WAITING", 32f)));
-        var (reveal, flight) = (Widgets.RewardReveal(balance), Widgets.CoinFlight("Flight", new(480f, -300f), new(-480f, 330f)));
-        wall.Containing(Ui.Panel("Purse", Ui.CoinAmount(balance)).Sized(220f, 64f).At(-500f, 330f), change, reveal, flight, banner);
+        var (change, banner) = (
+            Widgets.CoinAnimationText(balance, balance, -60f),
+            Widgets.TopBanner(new TopSlider(), 520f, 100f, Ui.Title("Text", "A FRIEND IS WAITING", 32f))
+        );
+        var (reveal, flight) = (
+            Widgets.RewardReveal(balance),
+            Widgets.CoinFlight("Flight", new(480f, -300f), new(-480f, 330f))
+        );
+        wall.Containing(
+            Ui.Panel("Purse", Ui.CoinAmount(balance)).Sized(220f, 64f).At(-500f, 330f),
+            change,
+            reveal,
+            flight,
+            banner
+        );
 
         reveal.StartAnimations([new RewardModel { coins = 1_234_567, chat = 3 }], null, useSecondsFormat: false);
         show.Shoot("Widgets-Reveal-Shut", afterSeconds: 0.4f);

@@ -34,7 +34,6 @@ public sealed class BuyCoinsButton(Func<CoinOffer> readOffer) : View
     [Inject]
     public QueryInventoryResultSignal QueryInventoryResultSignal { get; set; } = null!;
 
-
     [PostConstruct]
     public void Initialize() => QueryInventoryResultSignal.AddListener(RefreshAnimation);
 
@@ -68,16 +67,26 @@ public sealed class BuyCoinsButton(Func<CoinOffer> readOffer) : View
         buttonSizer?.ForceToSmallSize(still is not null);
     }
 
-    private (int Animation, Node? Still) LookOf(CoinOffer offer) => offer switch
-    {
-        { Campaign: "fivefold_offer" } or { CoinTag: "five_times_offer_non_payer" } => (FiveFoldAnimationState, null),
-        { Campaign: "threefold_offer" } or { CoinTag: "three_times_offer_non_payer" } => (ThreeFoldAnimationState, null),
-        { Campaign: "twofold_offer" } => (TwoFoldAnimationState, null),
-        { CoinTag: "sale_25_campaign" or "sale_25_campaign_non_payer" } => (NoneAnimationState, lessPriceAnimObj),
-        { CoinTag: "campaign" or "campaign_non_payer", HasPassCard: false } => (NoneAnimationState, moreCoinsAnimObj),
-        { CoinTag: "default_non_payer" } => (NoneAnimationState, firstSaleAnimObj),
-        _ => (offer.HasPassCard ? VipAnimationState : DefaultAnimationState, null),
-    };
+    private (int Animation, Node? Still) LookOf(CoinOffer offer) =>
+        offer switch
+        {
+            { Campaign: "fivefold_offer" } or { CoinTag: "five_times_offer_non_payer" } => (
+                FiveFoldAnimationState,
+                null
+            ),
+            { Campaign: "threefold_offer" } or { CoinTag: "three_times_offer_non_payer" } => (
+                ThreeFoldAnimationState,
+                null
+            ),
+            { Campaign: "twofold_offer" } => (TwoFoldAnimationState, null),
+            { CoinTag: "sale_25_campaign" or "sale_25_campaign_non_payer" } => (NoneAnimationState, lessPriceAnimObj),
+            { CoinTag: "campaign" or "campaign_non_payer", HasPassCard: false } => (
+                NoneAnimationState,
+                moreCoinsAnimObj
+            ),
+            { CoinTag: "default_non_payer" } => (NoneAnimationState, firstSaleAnimObj),
+            _ => (offer.HasPassCard ? VipAnimationState : DefaultAnimationState, null),
+        };
 
     private void ShowStill(Node? still)
     {

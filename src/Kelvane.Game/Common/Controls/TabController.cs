@@ -24,18 +24,14 @@ public sealed class TabController : View
     [Inject]
     public IAudioManager audioManager { get; set; } = null!;
 
-
     [Inject]
     public InboxMessageModel inboxMessageModel { get; set; } = null!;
-
 
     [Inject]
     public IJTrackManager jTrackManager { get; set; } = null!;
 
-
     [Inject]
     public LobbyModel lobbyModel { get; set; } = null!;
-
 
     public void SelectTab(TabView tab)
     {
@@ -70,7 +66,8 @@ public sealed class TabController : View
 
     private void LayOutHeaders(float pageWidth)
     {
-        var width = (pageWidth - FirstHeaderWidth - spacing * tabs.Length - padding.left - padding.right) / (tabs.Length - 1);
+        var width =
+            (pageWidth - FirstHeaderWidth - spacing * tabs.Length - padding.left - padding.right) / (tabs.Length - 1);
         for (var k = 1; k < tabs.Length; k++)
         {
             var header = tabs[k].button.Node;
@@ -100,7 +97,12 @@ public sealed class TabController : View
 
         current?.Deactivate();
         if (current != selected)
-            jTrackManager.SendViewEvent(new Taxonomy(lobbyModel.IsGameModeClassic ? "classic_lobby" : "blitz_lobby", selected.Type.ToString().ToLowerInvariant()));
+            jTrackManager.SendViewEvent(
+                new Taxonomy(
+                    lobbyModel.IsGameModeClassic ? "classic_lobby" : "blitz_lobby",
+                    selected.Type.ToString().ToLowerInvariant()
+                )
+            );
         (current = selected).Activate();
     }
 

@@ -14,7 +14,9 @@ public sealed class PopupDeckAnimation : Component
     {
         if (Face(deck, RankType.KING, 0) is null)
             deck = VidEdizeConstants.DefaultDeck;
-        foreach (var (images, rank) in new[] { (kings, RankType.KING), (queens, RankType.QUEEN), (jacks, RankType.JACK) })
+        foreach (
+            var (images, rank) in new[] { (kings, RankType.KING), (queens, RankType.QUEEN), (jacks, RankType.JACK) }
+        )
         foreach (var (index, image) in images.Index())
             image.Sprite = Face(deck, rank, index);
         box.Sprite = Boxes.GetSprite(deck) ?? Boxes.GetSprite(VidEdizeConstants.DefaultDeck);
@@ -24,5 +26,7 @@ public sealed class PopupDeckAnimation : Component
     public void ReleaseAtlas() => box.Sprite?.Unload();
 
     private static Sprite? Face(string? deck, RankType rank, int index) =>
-        AtlasParser.GetOffsets(DeckAtlases.PathOf(deck)).GetValueOrDefault(TrellCard.GetSpriteName(index is 0 or 2 ? SuitType.HEARTS : SuitType.SPADES, rank));
+        AtlasParser
+            .GetOffsets(DeckAtlases.PathOf(deck))
+            .GetValueOrDefault(TrellCard.GetSpriteName(index is 0 or 2 ? SuitType.HEARTS : SuitType.SPADES, rank));
 }

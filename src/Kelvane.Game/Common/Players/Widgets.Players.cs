@@ -170,10 +170,25 @@ public static partial class Widgets
     /// <summary>A deck's box before a fan of its court cards, about 420 by 280.</summary>
     public static PopupDeckAnimation DeckShowcase(string name = "DeckShowcase")
     {
-        var view = new PopupDeckAnimation { jacks = [Fanned(-2.5f), Fanned(0.5f)], queens = [Fanned(-1.5f), Fanned(1.5f)], kings = [Fanned(-0.5f), Fanned(2.5f)] };
-        return view.On(name, view.jacks[0], view.queens[0], view.kings[0], view.jacks[1], view.queens[1], view.kings[1], view.box = Ui.Picture("Box", "deck-icons/default").At(0f, -70f));
+        var view = new PopupDeckAnimation
+        {
+            jacks = [Fanned(-2.5f), Fanned(0.5f)],
+            queens = [Fanned(-1.5f), Fanned(1.5f)],
+            kings = [Fanned(-0.5f), Fanned(2.5f)],
+        };
+        return view.On(
+            name,
+            view.jacks[0],
+            view.queens[0],
+            view.kings[0],
+            view.jacks[1],
+            view.queens[1],
+            view.kings[1],
+            view.box = Ui.Picture("Box", "deck-icons/default").At(0f, -70f)
+        );
 
-        static Image Fanned(float place) => new Image().On("Card").Sized(120f, 168f).Pivoted(new(0.5f, -0.6f)).At(0f, -130f).Turned(-place * 16f);
+        static Image Fanned(float place) =>
+            new Image().On("Card").Sized(120f, 168f).Pivoted(new(0.5f, -0.6f)).At(0f, -130f).Turned(-place * 16f);
     }
 
     private static Box Ring() => Ui.Shape("Ring", Palette.GoldFill, float.MaxValue);

@@ -125,7 +125,7 @@ public sealed class NotificationView : View
             (notification.message, notification.timeout) = (DataSharingText, DataSharingSeconds);
         }
 
-        var showsPlayer = id is UserJoinedLeft or InboxMessage;
+        var showsPlayer = id is UserJoinedLeft or NotificationId.InboxMessage;
         userImageParentObject.SetActive(showsPlayer);
         icon.SetActive(!showsPlayer);
         pictureUtil.ResetProfilePicture(userImage);
@@ -149,7 +149,7 @@ public sealed class NotificationView : View
         infoText.Text = permissionInfoText.Text = notification.message;
 
         // These name a player, whose name must not be read as tags.
-        infoText.Markup = id is not (UserJoinedLeft or InboxMessage or Spectator);
+        infoText.Markup = id is not (UserJoinedLeft or NotificationId.InboxMessage or Spectator);
     }
 
     private void SetBackground(BackgroundType type) =>

@@ -17,9 +17,11 @@ public sealed class InboxMessage
     public DateTime dateTime;
     public DateTime lockedUntil;
 
-    public InboxMessage(InboxMessageSingleMessageResponse stored, UserModel userModel) : this(stored.fromUid, stored.text, stored.messageDate, userModel) { }
+    public InboxMessage(InboxMessageSingleMessageResponse stored, UserModel userModel)
+        : this(stored.fromUid, stored.text, stored.messageDate, userModel) { }
 
-    public InboxMessage(InboxMessageReceiveResponse incoming, UserModel userModel) : this(incoming.fromUid, incoming.text, incoming.receivedDate, userModel) =>
+    public InboxMessage(InboxMessageReceiveResponse incoming, UserModel userModel)
+        : this(incoming.fromUid, incoming.text, incoming.receivedDate, userModel) =>
         lockedUntil = CommonUtil.GetDateTimeFromUnixTimestamp(incoming.lockedUntil);
 
     private InboxMessage(long fromUid, string text, long messageDate, UserModel userModel)
@@ -29,14 +31,15 @@ public sealed class InboxMessage
         (this.text, this.messageDate, dateTime) = (text, messageDate, DateUtils.UnixTimeStampToDateTime(messageDate));
     }
 
-    public string GetMessageDateText() => (Time.Now - dateTime) switch
-    {
-        { Days: >= DaysShownAsDate } => $"{dateTime:g}",
-        { Days: >= 1 and var days } => Ago(days, "day"),
-        { Hours: >= 1 and var hours } => Ago(hours, "hour"),
-        { Minutes: >= 1 and var minutes } => Ago(minutes, "minute"),
-        _ => "A few seconds ago",
-    };
+    public string GetMessageDateText() =>
+        (Time.Now - dateTime) switch
+        {
+            { Days: >= DaysShownAsDate } => $"{dateTime:g}",
+            { Days: >= 1 and var days } => Ago(days, "day"),
+            { Hours: >= 1 and var hours } => Ago(hours, "hour"),
+            { Minutes: >= 1 and var minutes } => Ago(minutes, "minute"),
+            _ => "A few seconds ago",
+        };
 
     private static string Ago(int count, string unit) => $"{count} {unit}{(count == 1 ? "" : "s")} ago";
 }

@@ -29,22 +29,17 @@ public sealed class InboxMessageModel
     [Inject]
     public UserModel UserModel { get; set; } = null!;
 
-
     [Inject]
     public InboxMessageThreadContentAvailableSignal InboxMessageThreadContentAvailableSignal { get; set; } = null!;
-
 
     [Inject]
     public InboxMessageModelAvailableSignal InboxMessageModelAvailableSignal { get; set; } = null!;
 
-
     [Inject]
     public InboxMessageReceiveSignal InboxMessageReceiveSignal { get; set; } = null!;
 
-
     [Inject]
     public LoginSuccessSignal LoginSuccessSignal { get; set; } = null!;
-
 
     public static bool DidUserCheckMessagesOnce() => Prefs.GetInt(UserDidCheckMessagesPlayerPrefsKey) == 1;
 
@@ -57,7 +52,12 @@ public sealed class InboxMessageModel
             return;
         LoginSuccessSignal.AddListener(OnLoginSuccess);
         friendsWithoutThreads = [.. UserModel.friends];
-        sortedThreads = [.. response.messageThreads.Select(record => new InboxMessageThread(record, UserModel, friendsWithoutThreads)).Where(thread => thread.friend is not null)];
+        sortedThreads =
+        [
+            .. response
+                .messageThreads.Select(record => new InboxMessageThread(record, UserModel, friendsWithoutThreads))
+                .Where(thread => thread.friend is not null),
+        ];
         SortThreads();
         available = true;
         InboxMessageModelAvailableSignal.Dispatch();
@@ -91,16 +91,29 @@ public sealed class InboxMessageModel
         InboxMessageReceiveSignal.Dispatch(thread, message);
     }
 
-    public InboxMessageThread? GetThreadById(long threadId) => threadId == MOCK_THREAD_ID ? mockThread : sortedThreads.Find(thread => thread.threadId == threadId);
+    public InboxMessageThread? GetThreadById(long threadId) =>
+        threadId == MOCK_THREAD_ID ? mockThread : sortedThreads.Find(thread => thread.threadId == threadId);
 
     public void RemoveThreadWithFriendUid(string uid)
     {
-        if (available && sortedThreads.Find(thread => thread.friend?.uid.ToString(CultureInfo.InvariantCulture) == uid) is { } ended)
+        if (
+            available
+            && sortedThreads.Find(thread => thread.friend?.uid.ToString(CultureInfo.InvariantCulture) == uid)
+                is { } ended
+        )
             sortedThreads.Remove(ended);
     }
 
     /// <summary>The unsent text and the notification's flags stay.</summary>
-    public void Reset() => (available, sortedThreads, friendsWithoutThreads, mockThread, unreadCount, maxMessagesPerDay) = (false, [], [], null, 0, 0);
+    public void Reset() =>
+        (available, sortedThreads, friendsWithoutThreads, mockThread, unreadCount, maxMessagesPerDay) = (
+            false,
+            [],
+            [],
+            null,
+            0,
+            0
+        );
 
     private void SortThreads() => sortedThreads.Sort((a, b) => b.latestMessageDate.CompareTo(a.latestMessageDate));
 

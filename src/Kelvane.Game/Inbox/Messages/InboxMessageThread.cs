@@ -12,15 +12,28 @@ public sealed class InboxMessageThread
     /// <summary>Until then, in UTC, the player cannot send in this thread.</summary>
     public DateTime lockedUntil;
 
-    public InboxMessageThread(InboxMessageSingleThreadResponse record, UserModel userModel, List<Friend> friendsWithoutThreads)
+    public InboxMessageThread(
+        InboxMessageSingleThreadResponse record,
+        UserModel userModel,
+        List<Friend> friendsWithoutThreads
+    )
         : this(record.threadId, record.toUid, userModel, friendsWithoutThreads)
     {
         (unreadCount, latestMessageDate) = (record.unreadCount, record.latestMessageDate);
         lockedUntil = CommonUtil.GetDateTimeFromUnixTimestamp(record.lockedUntil);
     }
 
-    public InboxMessageThread(InboxMessageReceiveResponse first, UserModel userModel, List<Friend> friendsWithoutThreads)
-        : this(first.threadId, userModel.IsMe(first.toUid) ? first.fromUid : first.toUid, userModel, friendsWithoutThreads) { }
+    public InboxMessageThread(
+        InboxMessageReceiveResponse first,
+        UserModel userModel,
+        List<Friend> friendsWithoutThreads
+    )
+        : this(
+            first.threadId,
+            userModel.IsMe(first.toUid) ? first.fromUid : first.toUid,
+            userModel,
+            friendsWithoutThreads
+        ) { }
 
     /// <summary>A conversation that has not begun.</summary>
     public InboxMessageThread(Friend friend) => (this.friend, threadId) = (friend, InboxMessageModel.MOCK_THREAD_ID);
@@ -34,5 +47,6 @@ public sealed class InboxMessageThread
 
     public bool DidReachDailyMessageLimit() => lockedUntil > Time.UtcNow;
 
-    internal void Add(IEnumerable<InboxMessage> messages) => sortedMessages = [.. sortedMessages.Concat(messages).OrderBy(message => message.messageDate)];
+    internal void Add(IEnumerable<InboxMessage> messages) =>
+        sortedMessages = [.. sortedMessages.Concat(messages).OrderBy(message => message.messageDate)];
 }
