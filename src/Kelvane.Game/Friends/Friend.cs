@@ -43,6 +43,7 @@ public class Friend : User
 /// <summary>What happened to the friend list.</summary>
 public enum FriendStatusChange
 {
-    Added,
     Removed,
+    Added,
+    Updated,
 }

@@ -6,6 +6,8 @@ public abstract class CarouselItem : View
     protected const float POP_DURATION = 0.25f;
     private const float EdgeDarkening = 0.5f;
 
+    public NewColorManipulator colorManipulator = null!;
+
     /// <summary>The distance from the middle: 0 in front, 1 and more at the edge.</summary>
     public float Position
     {
@@ -13,7 +15,7 @@ public abstract class CarouselItem : View
         set
         {
             field = value;
-            Node.Children[0].Get<Box>()?.Color = Color.White.Shaded(1 - EdgeDarkening * Maths.Clamp01(value));
+            colorManipulator.SetDarkness(1 - EdgeDarkening * Maths.Clamp01(value));
         }
     }
 

@@ -22,8 +22,9 @@ internal static class CarouselLayout
             Room(lobby, RoomType.Joker, "Joker", Palette.VioletFill),
         ];
         carousel.playPellow = PlayWithFriends(lobby);
+        carousel.wildCard = WildCard(lobby);
 
-        var view = new CarouselController { circular = true, cards = [.. carousel.rooms, carousel.playPellow] };
+        var view = new CarouselController { circular = true, cards = [.. carousel.rooms, carousel.wildCard, carousel.playPellow] };
         return carousel.controller = view.On("Carousel", [.. view.cards])
             .Across(Anchor.Center, CardHeight, CardY)
             .With(new HitArea(), view.carouseCanvasGroup = new CanvasGroup());
@@ -36,8 +37,10 @@ internal static class CarouselLayout
         var play = Ui.Button("Play Now", "PLAY NOW", ButtonStyle.Go, () => playNow(card)).Sized(250, 62).At(0, ButtonY);
         var create = Ui.Button("Create", "CREATE TABLE", ButtonStyle.Secondary, () => lobby.CreateTable(card))
             .Sized(184, 40)
-            .At(0, -180);
+            .At(0, -182);
         create.caption.Stretched(10, 2, 10, 4).FontSize = 20;
+
+        play.face.With(card.shine = new Shine { delay = 0.6f, duration = 1.6f, shouldLoop = true });
 
         card.buttons = [play, create];
         card.playNowText = play.caption.Named("PlayNowText");
@@ -54,7 +57,7 @@ internal static class CarouselLayout
                     )
                     .Sized(250, 44)
                     .At(0, FactsY),
-                card.playerCount = Ui.Label("PlayerCount", TextStyles.Strong, size: 17).At(0, -218)
+                Ui.Panel("Players", card.playerCount = Ui.Label("PlayerCount", TextStyles.Strong, size: 17).Stretched()).Sized(160, 32).At(Anchor.Bottom, 0, 3)
             )
             .Containing(
                 Ui.Layer("UI Images", play, create),
@@ -102,6 +105,24 @@ internal static class CarouselLayout
             .Containing(create);
     }
 
+    private static LobbyWildCard WildCard(LobbyScreenView lobby)
+    {
+        var card = new LobbyWildCard();
+        return card.Dressed(
+                "WildCard",
+                "MORE FRIENDS",
+                new(Color.Hex(0x4CB85C), Color.Hex(0x14512F)),
+                "social",
+                Ui.Group("Gift", card.fbGiftImage = Ui.Picture("Image", "common/gift", 112)).At(0, 14),
+                card.guestContent = Blurb("Connect to keep your coins safe and find your friends."),
+                card.userContent = Blurb("Invite your friends and swap free coins every day.").Hidden()
+            )
+            .Containing(
+                card.connectNow = WideButton("ConnectNow", "CONNECT NOW", ButtonStyle.Secondary, lobby.ConnectNow),
+                card.inviteFriends = WideButton("InviteFriends", "INVITE FRIENDS", ButtonStyle.Secondary, () => lobby.friendsPanel.InviteButtonPressed())
+            );
+    }
+
     /// <summary>Gives a card its face. All of that darkens away from the middle.</summary>
     private static T Dressed<T>(this T card, string name, string title, Fill fill, string art, params Node[] details)
         where T : CarouselItem
@@ -119,7 +140,8 @@ internal static class CarouselLayout
                 ]
             )
             .Sized(CardWidth, CardHeight);
-        return card.With(new CanvasGroup());
+        card.colorManipulator = new() { graphics = card.Node.GetAllInChildren<Graphic>(includeInactive: true) };
+        return card.With(card.colorManipulator, new CanvasGroup());
     }
 
     private static Node Balloon(Color color, float x, float y) =>

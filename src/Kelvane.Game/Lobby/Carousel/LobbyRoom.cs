@@ -14,6 +14,7 @@ public class LobbyRoom : CarouselItem
     /// <summary>What pops in while the card is in front.</summary>
     public Node[] scaleTransforms = null!;
     public Node bannerTransform = null!;
+    public Shine shine = null!;
 
     private bool showBanner;
     private bool isInFront;
@@ -57,5 +58,8 @@ public class LobbyRoom : CarouselItem
     {
         (banner ? PopIn : (Action<Node>)PopOut)(bannerTransform);
         Array.ForEach(scaleTransforms, offers ? PopIn : PopOut);
+        shine.StopShining();
+        if (offers)
+            shine.StartShining();
     }
 }

@@ -22,6 +22,11 @@ internal static class LobbyLayout
                                     Ui.Logo().At(Anchor.Top, 0, -80),
                                     CarouselLayout.Build(view),
                                     .. MenuLayouts.Build(view),
+view.friendsPanel = PanelLayouts.Friends(),
+view.leaderboardPanel = PanelLayouts.Leaderboard(),
+view.duvAnimationController = PlayWithFriendsLayouts.Stage(view.carousel.controller),
+.. CreateTableLayouts.Build(view),
+view.challengeMissedNotificationView = NoticeLayouts.ChallengeMissed(),
                                     view.playNowTutorialText = Speech(
                                             "PlayNowTutorialText",
                                             "Ready for your first game?\nPress <b>PLAY NOW</b> and I'll find you a table!"

@@ -12,6 +12,12 @@ public sealed partial class LobbyScreenMediator
         Listen(Signal<JoinTableSignal>(), OnJoinTable);
         Listen(Signal<PlayNowResponseSignal>(), OnPlayNowAnswered);
         Listen(Signal<JokerPlayNowResponseSignal>(), OnPlayNowAnswered);
+        Listen(Signal<SendJoinFriendRequestSignal>(), SendJoinFriendRequest);
+        Listen(Signal<JoinFriendTableErrorSignal>(), OnJoinFriendTableError);
+        Listen(Signal<FriendStatusChangeSignal>(), View.OnFriendStatusChanged);
+        Listen(Signal<FriendListUpdatedSignal>(), View.UpdateFriendsTab);
+        Listen(Signal<FriendsReceivedSignal>(), View.OnFriendsReceived);
+        Listen(Signal<ShowCampaignNotificationSignal>(), OnCampaignResult);
         Listen(Signal<InboxCountSignal>(), RefreshInboxItemCount);
         Listen(Signal<ExclusiveOfferCountChangedSignal>(), RefreshInboxBadge);
         Listen(Signal<UlvoUpdateSignal>(), RefreshInboxBadge);
@@ -44,6 +50,10 @@ public sealed partial class LobbyScreenMediator
     private void RefreshPlayer()
     {
         View.carousel.playPellow.Initialize(userModel);
+        if (userModel.user is { IsGuest: false })
+            View.carousel.wildCard.InitializeFacebook();
+        else
+            View.carousel.wildCard.InitializeGuest();
         View.SetOnlineFriendsCount(userModel.GetNumberOfOnlineFriends());
     }
 
@@ -64,6 +74,15 @@ public sealed partial class LobbyScreenMediator
         RefreshBotButton();
         loadingWidgetController.HideLoadingWidget();
         View.ForceCarouselOrder();
+    }
+
+    private void OnCampaignResult(int status, long chips)
+    {
+        var result = (CampaignNotificationView.ResultType)status;
+        if (result == CampaignNotificationView.ResultType.SUCCESS)
+            View.ShowCampaignSuccessNotificationView(result, chips);
+        else
+            View.ShowCampaignFailNotificationView(result, chips);
     }
 
     private void OnRewardedAdChipsClaimed(string place)

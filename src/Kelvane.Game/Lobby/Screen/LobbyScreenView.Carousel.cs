@@ -23,6 +23,7 @@ public sealed partial class LobbyScreenView
     {
         logger.I("Setting carousel order as: [vip] [DEFAULT ROOM] [private table]");
         var cards = carousel.controller;
+        ResetCarouselItems();
         cards.UpdateItems();
         if (Mediator.GetDefaultRoomType() != RoomType.Joker)
         {
@@ -57,6 +58,7 @@ public sealed partial class LobbyScreenView
     {
         public CarouselController controller = null!;
         public LobbyPlayWithFriends playPellow = null!;
+        public LobbyWildCard wildCard = null!;
         public LobbyRoom[] rooms = [];
     }
 }

@@ -4,6 +4,9 @@ public sealed partial class LobbyScreenView
 {
     private const int LockedTableNoticeSeconds = 20;
 
+    public ChallengeMissedNotificationView challengeMissedNotificationView = null!;
+    public PlayWithFriendsAnimationController duvAnimationController = null!;
+
     [Inject]
     public IPopupManager popupManager { get; set; } = null!;
 
@@ -12,9 +15,33 @@ public sealed partial class LobbyScreenView
 
     public void HandleBackButton()
     {
-        if (!BuildInfo.isWebGL)
+        var taker =
+            leaderboardPanel.HandleBackButtonPress() ? "LeaderboardPanel"
+            : friendsPanel.HandleBackButtonPress() ? "FriendsPanel"
+            : createTableUI.HandleBackButtonPress() ? "CreateTableUI"
+            : createPrivateTableUI.HandleBackButtonPress() ? "CreatePrivateTableUI"
+            : null;
+        if (taker is not null)
+            logger.D($"{taker} consumed back button press event");
+        else if (!BuildInfo.isWebGL)
             ShowQuitGamePopup();
     }
+
+    public void ShowNotEnoughChipsNotification() => NoticeLayouts.NotEnoughChips.Instantiate(ViewUtil.TopCanvas);
+
+    public void ShowCampaignSuccessNotificationView(CampaignNotificationView.ResultType result, long chips) =>
+        ShowCampaignNotice(NoticeLayouts.CampaignSuccess, result, chips);
+
+    public void ShowCampaignFailNotificationView(CampaignNotificationView.ResultType result, long chips) =>
+        ShowCampaignNotice(NoticeLayouts.CampaignFail, result, chips);
+
+    public void ShowChallengeMissedNotificationView()
+    {
+        challengeMissedNotificationView.Node.MoveToFront();
+        challengeMissedNotificationView.Open();
+    }
+
+    public void PlayChestRewardAnimation(Action? onCompleted) => duvAnimationController.PlayChestRewardAnimation(onCompleted);
 
     public void ShowQuitGamePopup()
     {
@@ -49,4 +76,7 @@ public sealed partial class LobbyScreenView
             LockedTableNoticeSeconds,
             NotificationId.RuzTip
         );
+
+    private void ShowCampaignNotice(Template notice, CampaignNotificationView.ResultType result, long chips) =>
+        notice.Instantiate<CampaignNotificationView>(ViewUtil.TopCanvas).ShowAndDestroy(result, chips, userModel.user is { IsGuest: true });
 }

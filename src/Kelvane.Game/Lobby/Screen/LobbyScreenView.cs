@@ -134,6 +134,8 @@ public sealed partial class LobbyScreenView : View, IGameSceneView, IBackButtonH
         audioManager.StopMusic(GinAudioConstants.LOBBY_MUSIC);
         if (lobbyModel.IsPlayNowTutorialActive)
             HidePlayNowTutorial();
+        friendsPanel.Hide(animate: false);
+        leaderboardPanel.Hide(animate: false);
     }
 
     public void SceneUnloaded(SceneMeta.Type type)
@@ -141,6 +143,7 @@ public sealed partial class LobbyScreenView : View, IGameSceneView, IBackButtonH
         if (type != LOBBY)
             return;
         carousel.controller.StopMoving();
+        ResetCarouselItems();
         Prefs.Save();
     }
 
@@ -191,6 +194,7 @@ public sealed partial class LobbyScreenView : View, IGameSceneView, IBackButtonH
     {
         FadeCarouselOut();
         Mediator.ArrangeActiveCarousel();
+        duvAnimationController.Initialize(this);
         Mediator.RefreshRoomInfo();
         lobbyModel.ClearChallenges();
         Mediator.ProcessDeepLinkData();

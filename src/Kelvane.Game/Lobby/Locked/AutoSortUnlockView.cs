@@ -1,0 +1,59 @@
+namespace Kelvane.Game.Lobby;
+
+/// <summary>The banner at the table that offers auto sort for gems.</summary>
+public sealed class AutoSortUnlockView : TopSlider
+{
+    public Label infoText = null!;
+    public UnlockFeatureButton[] buttons = null!;
+
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
+    [Inject]
+    public FeaturesAnalytics FeaturesAnalytics { get; set; } = null!;
+
+    [Inject]
+    public PurchaseAnalytics purchaseAnalytics { get; set; } = null!;
+
+    [Inject]
+    public LockedFeaturesBuySignal lockedFeaturesBuySignal { get; set; } = null!;
+
+    [Inject]
+    public FeatureUnlockProcessStartedSignal FeatureUnlockProcessStartedSignal { get; set; } = null!;
+
+    public static AutoSortUnlockView Build()
+    {
+        var view = new AutoSortUnlockView();
+        view.buttons = [.. Enumerable.Range(0, 2).Select(index => UnlockFeatureButton.Build($"UnlockButton{index}", view.UnlockButtonPressed, 190))];
+        return Widgets.TopBanner(
+            view,
+            1120,
+            150,
+            Ui.Picture("Picture", "common/card-fan", 104).At(Anchor.Left, 98, 0),
+            view.infoText = Ui.Text("InfoText").Stretched(190, 10, 500, 10),
+            Ui.Row("Options", 18, [.. view.buttons]).Docked(Anchor.Right, -88, 2),
+            Ui.IconButton("CloseButton", "close", view.CloseButtonPressed, size: 44).At(Anchor.Right, -44, 2)
+        );
+    }
+
+    public void SetInfoText(string message) => infoText.Text = message;
+
+    public void SetButtons() => UnlockFeatureButton.Fill(buttons, userModel.lockedFeatures?.data.auto_card_sort, "FOR");
+
+    public void UnlockButtonPressed(UnlockFeatureButton button)
+    {
+        if (button.featureUnlock is not { } option)
+            return;
+        FeaturesAnalytics.SetFeatureUnlockData(FeatureType.auto_sort, option.gems, isGem: true, "table");
+        if (userModel.user?.gems >= option.gems)
+        {
+            lockedFeaturesBuySignal.Dispatch(option.id);
+            Close();
+            return;
+        }
+        FeatureUnlockProcessStartedSignal.Dispatch(option);
+        userModel.purchaseModel = new("table", purchaseAnalytics.GetFeatureWithDuration(nameof(FeatureType.auto_sort), option.durationInDays), "not_enough");
+    }
+
+    protected override void OnEnable() => SetButtons();
+}

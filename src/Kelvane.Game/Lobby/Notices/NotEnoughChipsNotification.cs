@@ -1,0 +1,26 @@
+namespace Kelvane.Game.Lobby;
+
+/// <summary>Tells a player who has run out of coins why they are back in the lobby. It leaves when the lobby does.</summary>
+public sealed class NotEnoughChipsNotification : SlidingNotice, SceneListener
+{
+    private const float SecondsShown = 20;
+
+    [Inject]
+    public ILoggingSystem logger { get; set; } = null!;
+
+    public void SceneUnloading(SceneMeta.Type type) => Close();
+
+    protected override void Start()
+    {
+        this.Register(SceneMeta.Type.LOBBY);
+        ShowFor(SecondsShown);
+        logger.I("Show NotEnoughChipsNotification");
+    }
+
+    protected override void OnDestroy()
+    {
+        logger.I("Hide NotEnoughChipsNotification");
+        this.Unregister(SceneMeta.Type.LOBBY);
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,56 @@
+namespace Kelvane.Game.Lobby;
+
+/// <summary>A panel that slides up from the bottom edge. It is inactive while closed.</summary>
+public abstract class AbstractBottomPanel : View
+{
+    private const float SlideDuration = 0.3f;
+
+    public Node? friendInvite;
+
+    private bool isOpen;
+
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
+    [Inject]
+    public IAudioManager audioManager { get; set; } = null!;
+
+    [Inject]
+    public FacebookHelper FacebookHelper { get; set; } = null!;
+
+    public bool IsCanvasEnabled => Node.ActiveSelf;
+
+    public void Show()
+    {
+        isOpen = true;
+        Node.SetActive(true);
+        friendInvite?.SetActive(this.Injected().userModel.user is { IsGuest: false });
+        SlideTo(0);
+    }
+
+    public void Hide(bool animate)
+    {
+        isOpen = false;
+        var slide = SlideTo(-Node.Height).OnComplete(() => Node.SetActive(false));
+        if (!animate)
+            slide.Complete();
+    }
+
+    public void CloseButtonPressed() => Hide(animate: true);
+
+    public bool HandleBackButtonPress()
+    {
+        if (!isOpen)
+            return false;
+        Hide(animate: true);
+        return true;
+    }
+
+    public void InviteButtonPressed() => this.Injected().FacebookHelper.SendInviteRequest();
+
+    private ValueTween SlideTo(float y)
+    {
+        Tween.Kill(Node);
+        return Node.TweenAnchoredMoveY(y, SlideDuration).WithEase(Ease.Linear);
+    }
+}

@@ -1,0 +1,146 @@
+namespace Kelvane.Game.Lobby;
+
+/// <summary>Offers private tables for gems, in place of the dialog that would have created one.</summary>
+public sealed class PlayWithFriendsBalloonView : View
+{
+    private const float BuyTimeout = 10;
+    private const float PopDuration = 0.25f;
+    private const float ShakeDuration = 0.4f;
+    private const int NoDuration = -1;
+
+    public UnlockFeatureButton[] buttons = null!;
+    public Label shortfallText = null!;
+
+    /// <summary>The option that is bought as soon as the player has the gems for it.</summary>
+    private FeatureUnlock? intendedFeatureUnlock;
+
+    /// <summary>The gems that the player lacks for the chosen option; the shop suggests a pack by it.</summary>
+    public static long neededGemsToUnlock { get; private set; }
+
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
+    [Inject]
+    public LobbyModel lobbyModel { get; set; } = null!;
+
+    [Inject]
+    public IAudioManager audioManager { get; set; } = null!;
+
+    [Inject]
+    public AudioClipManager audioClipManager { get; set; } = null!;
+
+    [Inject]
+    public IPopupManager popupManager { get; set; } = null!;
+
+    [Inject]
+    public LoadingWidgetController loadingWidgetController { get; set; } = null!;
+
+    [Inject]
+    public FeaturesAnalytics FeaturesAnalytics { get; set; } = null!;
+
+    [Inject]
+    public PurchaseAnalytics purchaseAnalytics { get; set; } = null!;
+
+    [Inject]
+    public HidePrivateTableUISignal hidePrivateTableUISignal { get; set; } = null!;
+
+    [Inject]
+    public LockedFeaturesBuySignal lockedFeaturesBuySignal { get; set; } = null!;
+
+    [Inject]
+    public LockedFeaturesQuerySignal lockedFeaturesQuerySignal { get; set; } = null!;
+
+    [Inject]
+    public LockedFeaturesPurchasedSignal lockedFeaturesPurchasedSignal { get; set; } = null!;
+
+    [Inject]
+    public LockedFeaturesPurchaseFailedSignal lockedFeaturesPurchaseFailedSignal { get; set; } = null!;
+
+    [Inject]
+    public PrivateTableUnlockedSignal privateTableUnlockedSignal { get; set; } = null!;
+
+    [Inject]
+    public UserInfoChangeSignal userInfoChangeSignal { get; set; } = null!;
+
+    public void UnlockButtonPressed(UnlockFeatureButton button)
+    {
+        if (button.featureUnlock is not { } option)
+            return;
+        FeaturesAnalytics.SetFeatureUnlockData(FeatureType.private_table, option.gems, isGem: true, "table");
+        FeaturesAnalytics.SendFeaturePrivateTableOfferEvent("offer_click", option.durationInDays, option.gems, isGem: true);
+        if (TryBuy(option))
+            return;
+
+        (intendedFeatureUnlock, neededGemsToUnlock) = (option, option.gems - (userModel.user?.gems ?? 0));
+        shortfallText.Text = $"You need {neededGemsToUnlock} more gems for that.";
+        Tween.Complete(shortfallText.Node);
+        shortfallText.TweenPunchScale(new(0.15f), ShakeDuration);
+        audioManager.StopSfx(GinAudioConstants.DUV_BALLOON_OVER);
+        audioManager.PlaySfx(GinAudioConstants.DUV_BALLOON_BUTTON);
+        userModel.purchaseModel = new(
+            "create_table",
+            purchaseAnalytics.GetFeatureWithDuration(nameof(FeatureType.private_table), option.durationInDays),
+            "not_enough"
+        );
+    }
+
+    public void CloseButtonPressed()
+    {
+        FeaturesAnalytics.SendFeaturePrivateTableOfferEvent("offer_cancel", NoDuration, 0, isGem: true);
+        Hide();
+        hidePrivateTableUISignal.Dispatch();
+    }
+
+    protected override void OnEnable()
+    {
+        audioClipManager.LoadSound(GinAudioConstants.PrivateTableBalloonSounds);
+        shortfallText.Text = "";
+        var options = userModel.lockedFeatures?.data.private_table ?? [];
+        Array.ForEach(buttons, button => button.SetActive(options.Length > 0));
+        if (options.Length == 0)
+        {
+            lockedFeaturesQuerySignal.Dispatch();
+            LockedFeaturesBuyCommand.ShowErrorPopup(popupManager, CloseButtonPressed);
+            return;
+        }
+        privateTableUnlockedSignal.AddListener(Hide);
+        lockedFeaturesPurchasedSignal.AddListener(loadingWidgetController.HideLoadingWidget);
+        lockedFeaturesPurchaseFailedSignal.AddListener(loadingWidgetController.HideLoadingWidget);
+        userInfoChangeSignal.AddListener(OnUserInfoChange);
+        audioManager.PlaySfx(GinAudioConstants.DUV_BALLOON_OVER, oneShot: false);
+        lobbyModel.IsCreateTableViewActive = true;
+        Node.Scaled(0).TweenScale(1, PopDuration).WithEase(Ease.OutBack);
+        UnlockFeatureButton.Fill(buttons, options, "UNLOCK");
+        FeaturesAnalytics.SendFeaturePrivateTableOfferEvent("offer_seen", NoDuration, 0, isGem: true);
+    }
+
+    protected override void OnDisable()
+    {
+        (intendedFeatureUnlock, neededGemsToUnlock) = (null, 0);
+        privateTableUnlockedSignal.RemoveListener(Hide);
+        lockedFeaturesPurchasedSignal.RemoveListener(loadingWidgetController.HideLoadingWidget);
+        lockedFeaturesPurchaseFailedSignal.RemoveListener(loadingWidgetController.HideLoadingWidget);
+        userInfoChangeSignal.RemoveListener(OnUserInfoChange);
+        audioManager.StopSfx(GinAudioConstants.DUV_BALLOON_OVER);
+        audioClipManager.UnloadSound(GinAudioConstants.PrivateTableBalloonSounds);
+        lobbyModel.IsCreateTableViewActive = false;
+    }
+
+    private void Hide() => Node.SetActive(false);
+
+    private bool TryBuy(FeatureUnlock option)
+    {
+        (intendedFeatureUnlock, neededGemsToUnlock, shortfallText.Text) = (null, 0, "");
+        if (!(userModel.user?.gems >= option.gems))
+            return false;
+        loadingWidgetController.ShowLoadingWidget(BuyTimeout);
+        lockedFeaturesBuySignal.Dispatch(option.id);
+        return true;
+    }
+
+    private void OnUserInfoChange(UserInfoChangeResponse response, bool _)
+    {
+        if (intendedFeatureUnlock is { } option)
+            TryBuy(option);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+
+namespace Kelvane.Game.Lobby;
+
+public sealed partial class LobbyScreenMediator
+{
+    private const int VipNoticeSeconds = 10;
+
+    [Inject]
+    public ILeaderboardService leaderboardService { get; set; } = null!;
+
+    public void FetchLeaderboard() => leaderboardService.FetchLeaderboard(View.LeaderboardDataReceived);
+
+    public long GetRemainingSecondsForDailyLeaderboard() => leaderboardService.GetRemainingSecondsForDailyLeaderboard();
+
+    private void SendJoinFriendRequest(long friendUid)
+    {
+        View.friendsPanel.Hide(animate: false);
+        (gameModel.lastJoinedFriendId, gameModel.tableJoinType) = (friendUid, "join_friend");
+        networkService.Send(JoinFriendTableRequest.CreateJoinFriendTableRequest(friendUid.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    private void OnJoinFriendTableError(JoinFriendTableResponse? response)
+    {
+        if (response is { InsufficientChipsError: true })
+            notificationManager.ShowNotification(
+                "Unfortunately, you don't have enough coins to join this table.\nYou can fill your coins balance & enjoy with your friends!",
+                id: NotificationId.JoinFriendInsufficientChips
+            );
+        else if (response is { VipError: true })
+            notificationManager.ShowNotification(
+                "You need to have V.i.P Pass Card to join your friend's table in V.i.P Room.",
+                VipNoticeSeconds,
+                NotificationId.Vip
+            );
+        else
+            View.ShowChallengeMissedNotificationView();
+    }
+}

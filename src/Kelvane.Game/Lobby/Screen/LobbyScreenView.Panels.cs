@@ -1,0 +1,63 @@
+namespace Kelvane.Game.Lobby;
+
+public sealed partial class LobbyScreenView
+{
+    public FriendsPanelController friendsPanel = null!;
+    public LeaderboardPanelController leaderboardPanel = null!;
+
+    public void FriendsButtonPressed()
+    {
+        Mediator.SendGetFriendsRequest();
+        RefreshFriendsTab();
+        friendsPanel.Show();
+    }
+
+    public void LeaderboardButtonPressed()
+    {
+        Mediator.SendGetFriendsRequest();
+        leaderboardPanel.Show();
+        leaderboardPanel.SelectTab(LeaderboardPanelController.LeaderboardType.Daily);
+        Mediator.FetchLeaderboard();
+    }
+
+    public void RefreshFriendsTab()
+    {
+        if (userModel.IsGuestAndDoesNotHaveAnyFriends)
+            friendsPanel.SetFriendsLeaderboardEmptyContent();
+        else
+            friendsPanel.SetFriends(userModel.GetSortedFriendList());
+    }
+
+    public void UpdateFriendsTab(FriendStatusChange change, string friendId)
+    {
+        if (friendsPanel.IsCanvasEnabled)
+            friendsPanel.UpdateFriends(friendId, change, userModel);
+    }
+
+    public void OnFriendStatusChanged(FriendStatusChangeResponse response)
+    {
+        SetOnlineFriendsCount(userModel.GetNumberOfOnlineFriends());
+        UpdateFriendsTab(FriendStatusChange.Updated, response.userId);
+    }
+
+    public void OnFriendsReceived()
+    {
+        SetOnlineFriendsCount(userModel.GetNumberOfOnlineFriends());
+        RefreshFriendsTab();
+    }
+
+    public void LeaderboardDataReceived(LeaderboardResponse response)
+    {
+        if (IsDestroyed)
+            return;
+        var isAlone = userModel.IsGuestAndDoesNotHaveAnyFriends;
+        leaderboardPanel.StartDailyLeaderboardCountdownTimer(Mediator.GetRemainingSecondsForDailyLeaderboard());
+        leaderboardPanel.SetContent(
+            response.top25?.user_list ?? [],
+            isAlone ? [] : userModel.GetFriendListSortedByChipsIncludingMe(),
+            response.daily?.user_list ?? []
+        );
+        if (isAlone)
+            leaderboardPanel.SetFriendsLeaderboardEmptyContent();
+    }
+}
