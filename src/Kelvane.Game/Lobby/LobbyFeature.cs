@@ -3,7 +3,11 @@ namespace Kelvane.Game.Lobby;
 /// <summary>The lobby screen, and the features that a player unlocks with gems.</summary>
 public sealed class LobbyFeature : GameFeature
 {
-    public override void Bind(InjectionBinder binder) => binder.Bind<ILeaderboardService, LeaderboardService>();
+    public override void Bind(InjectionBinder binder)
+{
+binder.Bind<ILeaderboardService, LeaderboardService>();
+binder.Bind<FacebookHelper>();
+}
 
     public override void BindCommands(ICommandBinder commands)
     {

@@ -17,6 +17,7 @@ internal sealed record UnlockOffer(string Feature, int Gems, int Days)
     [
         new(Unlocks.Feature.PrivateTable, 40, 7),
         new(Unlocks.Feature.PrivateTable, 120, 30),
+        new(Unlocks.Feature.PrivateTable, 400, 0),
         new(Unlocks.Feature.Chat, 20, 7),
         new(Unlocks.Feature.Chat, 150, 0),
         new(Unlocks.Feature.AutoSort, 30, 7),

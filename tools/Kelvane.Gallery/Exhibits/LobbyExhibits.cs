@@ -1,13 +1,92 @@
+using Kelvane.Game.Lobby;
+
 namespace Kelvane.Gallery;
 
 /// <summary>The lobby with its cards, dialogs, panels and notices.</summary>
 public static class LobbyExhibits
 {
     [Exhibit]
-    public static void Lobby(Exhibition show)
+    public static void Rooms(Exhibition show)
+    {
+        var lobby = Enter(show);
+        show.Shoot("Lobby");
+        lobby.ShowPlayNowTutorial();
+        show.Shoot("Lobby-PlayNowTutorial");
+        lobby.HidePlayNowTutorial();
+        foreach (var card in (string[])["Sharks", "Stars", "WildCard"])
+        {
+            lobby.carousel.controller.GoTo(card, animate: false);
+            show.Shoot($"Lobby-{card}");
+        }
+
+        show.Game.Server.Control.SetPlayer(show.Game.Uid, chips: 12_345_678, level: 40);
+        lobby.carousel.controller.GoTo("Beginners", animate: false);
+        show.Shoot("Lobby-Outgrown", afterSeconds: 3);
+    }
+
+    [Exhibit]
+    public static void CreateTable(Exhibition show)
+    {
+        var (lobby, player) = (Enter(show), show.Player);
+        player.Click("Create");
+        show.Shoot("CreateTable-Turning", afterSeconds: 0.28f);
+        player.Click("JokerSlider");
+        show.Shoot("CreateTable");
+        player.Click("CANCEL");
+        player.Wait(2);
+
+        lobby.duvAnimationController.PlayPellowAnimation(null);
+        show.Shoot("PlayWithFriends", afterSeconds: 9);
+        player.Click(LobbyPlayWithFriends.CreateText);
+        show.Shoot("CreatePrivateTable");
+        player.Click("CreateButton");
+        player.Click("UNLOCK LIFETIME");
+        show.Shoot("PrivateTableOffer");
+        player.GoBack();
+        player.Wait(2);
+
+        var features = show.Game.Get<UserModel>().features!;
+        features.private_table.rules.minimum_level = 8;
+        lobby.carousel.playPellow.EvaluateState(features);
+        lobby.carousel.controller.GoTo(LobbyPlayWithFriends.CardName, animate: false);
+        show.Shoot("Lobby-PrivateTableLocked");
+    }
+
+    [Exhibit]
+    public static void Panels(Exhibition show)
     {
         var player = show.Game.ReachLobby();
-        show.Shoot("Lobby");
-        show.Game.PlayNow();
+        player.Click("Footer/Friends");
+        show.Shoot("FriendsPanel");
+        player.GoBack();
+        player.Click("Footer/Leaders");
+        show.Shoot("Leaderboard-Today");
+        player.Click("FriendsTab");
+        show.Shoot("Leaderboard-Friends");
     }
+
+    [Exhibit]
+    public static void Notices(Exhibition show)
+    {
+        var lobby = Enter(show);
+        var autoSort = AutoSortUnlockView.Build();
+        autoSort.Node.Instantiate(ViewUtil.TopCanvas);
+        autoSort.SetInfoText("WOULD YOU LIKE TO\nUNLOCK AUTO SORT\nAND WIN MORE LIKELY?");
+
+        Shoot("NotEnoughChips", lobby.ShowNotEnoughChipsNotification);
+        Shoot("CampaignSuccess", () => lobby.ShowCampaignSuccessNotificationView(CampaignNotificationView.ResultType.SUCCESS, 2500));
+        Shoot("CampaignFail", () => lobby.ShowCampaignFailNotificationView(CampaignNotificationView.ResultType.EXPIRED, 2500));
+        Shoot("ChallengeMissed", lobby.ShowChallengeMissedNotificationView);
+        Shoot("AutoSortUnlock", () => autoSort.Open(0.3f, 0));
+
+        void Shoot(string name, Action open)
+        {
+            open();
+            show.Shoot($"Notice-{name}");
+            show.Player.Click("CloseButton");
+            show.Player.Wait(1);
+        }
+    }
+
+    private static LobbyScreenView Enter(Exhibition show) => show.Game.ReachLobby().WaitFor<LobbyScreenView>();
 }

@@ -68,7 +68,7 @@ internal static class MenuLayouts
                     .Sized(104, 104)
                     .At(0, 10)
                     .Tuned(box => (box.Fill, box.BorderWidth, box.Radius) = (Palette.TealFill, 4, 52)),
-                Ui.Picture("Host", "lobby/host", 92).At(0, 18),
+                Ui.Picture("Host", "common/hostess", 92).At(0, 18),
                 Ui.Panel("Plate", Ui.Number("Text", "TUTORIAL", 19).Stretched())
                     .Sized(116, 34)
                     .At(0, -40)

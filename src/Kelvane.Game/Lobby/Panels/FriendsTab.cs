@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Kelvane.Game.Lobby;
 
 public enum FriendTabType
@@ -26,7 +24,7 @@ public sealed class FriendsTab : View, IListSource
     public SendJoinFriendRequestSignal sendJoinFriendRequestSignal { get; set; } = null!;
 
     [Inject]
-    public InboxHelper inboxHelper { get; set; } = null!;
+    public SendCoinsRequestSignal sendCoinsRequestSignal { get; set; } = null!;
 
     [Inject]
     public FacebookHelper FacebookHelper { get; set; } = null!;
@@ -101,14 +99,8 @@ public sealed class FriendsTab : View, IListSource
                 break;
             default:
                 audioManager.PlaySfx(GinAudioConstants.FRIEND_LIST_SEND_CHIPS);
-                inboxHelper.SendCoinsRequest(OnCoinsSent, [uid.ToString(CultureInfo.InvariantCulture)]);
+                sendCoinsRequestSignal.Dispatch([uid]);
                 break;
         }
-    }
-
-    private void OnCoinsSent(bool success)
-    {
-        if (!success && IsActiveAndEnabled)
-            scroller.RefreshVisible();
     }
 }

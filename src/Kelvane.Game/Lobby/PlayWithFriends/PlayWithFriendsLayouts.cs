@@ -83,7 +83,7 @@ internal static class PlayWithFriendsLayouts
                 "Notice",
                 Ui.Panel("Background").Stretched(0, -24, 0, 0).Tuned(box => box.BorderWidth = 4),
                 new Mask()
-                    .On("Window", view.avatar = Ui.Picture("Avatar", "lobby/host", 170).Docked(Anchor.BottomLeft, -160, 0))
+                    .On("Window", view.avatar = Ui.Picture("Avatar", "common/hostess", 170).Docked(Anchor.BottomLeft, -160, 0))
                     .Across(Anchor.Top, 180, -20, 10),
                 Ui.Heading("Title", title, 36).Sized(230, 150).At(Anchor.TopRight, -136, -116),
                 Ui.Divider(380, 2).At(Anchor.Top, 0, -201),

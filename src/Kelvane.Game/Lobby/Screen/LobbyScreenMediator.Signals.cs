@@ -55,6 +55,8 @@ public sealed partial class LobbyScreenMediator
         else
             View.carousel.wildCard.InitializeGuest();
         View.SetOnlineFriendsCount(userModel.GetNumberOfOnlineFriends());
+        View.profile.SetUserInfo(userModel.user);
+        View.profile.UpdateProfilePicture();
     }
 
     private void RefreshInboxBadge() => RefreshInboxItemCount(userModel.unreadMessages);

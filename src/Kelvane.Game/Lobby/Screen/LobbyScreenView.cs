@@ -12,6 +12,7 @@ public sealed partial class LobbyScreenView : View, IGameSceneView, IBackButtonH
 
     public LobbyScreenMediator? mediator;
     public Node screen = null!;
+    public ProfileView profile = null!;
     public Graphic lounge = null!;
     public Node tableContents = null!;
     public CanvasGroup lobbyCanvasGroup = null!;
@@ -121,8 +122,6 @@ public sealed partial class LobbyScreenView : View, IGameSceneView, IBackButtonH
         Prefs.Save();
     }
 
-    public void SceneActivated(SceneMeta.Type type) { }
-
     public void SceneUnloading(SceneMeta.Type type)
     {
         if (type != LOBBY)
@@ -194,6 +193,7 @@ public sealed partial class LobbyScreenView : View, IGameSceneView, IBackButtonH
     {
         FadeCarouselOut();
         Mediator.ArrangeActiveCarousel();
+        RootComponents.Instance?.SetActiveRootComponents(true);
         duvAnimationController.Initialize(this);
         Mediator.RefreshRoomInfo();
         lobbyModel.ClearChallenges();
