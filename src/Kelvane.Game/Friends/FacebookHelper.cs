@@ -12,11 +12,20 @@ public sealed class FacebookHelper
     public ILoggingSystem logger { get; set; } = null!;
 
     public void SendInviteRequest() =>
-        facebookService.SendAppRequest("I would like to play with you. Don't you?", null, null, null, inviteData, "Let's play together!", OnAnswer);
+        facebookService.SendAppRequest(
+            "I would like to play with you. Don't you?",
+            null,
+            null,
+            null,
+            inviteData,
+            "Let's play together!",
+            OnAnswer
+        );
 
     private void OnAnswer(SocialResult result) =>
         logger.I(
-            !result.Cancelled && WireJson.TryRead<Receipt>(result.RawJson ?? "") is { request.Length: > 0, to.Length: > 0 }
+            !result.Cancelled
+            && WireJson.TryRead<Receipt>(result.RawJson ?? "") is { request.Length: > 0, to.Length: > 0 }
                 ? "Friend Invite Successful: " + result.RawJson
                 : "Friend Invite Cancelled"
         );

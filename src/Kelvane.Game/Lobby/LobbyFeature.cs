@@ -4,10 +4,10 @@ namespace Kelvane.Game.Lobby;
 public sealed class LobbyFeature : GameFeature
 {
     public override void Bind(InjectionBinder binder)
-{
-binder.Bind<ILeaderboardService, LeaderboardService>();
-binder.Bind<FacebookHelper>();
-}
+    {
+        binder.Bind<ILeaderboardService, LeaderboardService>();
+        binder.Bind<FacebookHelper>();
+    }
 
     public override void BindCommands(ICommandBinder commands)
     {

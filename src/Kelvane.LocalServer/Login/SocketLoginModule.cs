@@ -38,7 +38,8 @@ internal sealed class SocketLoginModule(World world) : IModule
             new
             {
                 user = UserView.Of(world.Accounts[uid]),
-                rooms = Room.All.Select(room => room.Describe(world.Tables.PlayersIn(room))),
+                // The house players who fill tables are ready to sit down in every room.
+                rooms = Room.All.Select(room => room.Describe(world.Tables.PlayersIn(room) + world.House.Bots.Count)),
                 blitzRooms = none,
                 blitzMinLevel = 0,
                 blitzMaxLimitEnabled = false,

@@ -19,15 +19,17 @@ public static class LobbyExhibits
             show.Shoot($"Lobby-{card}");
         }
 
-        show.Game.Server.Control.SetPlayer(show.Game.Uid, chips: 12_345_678, level: 40);
+        var beginners = lobby.carousel.rooms[0];
+        beginners.Initialize(beginners.Model!, shouldShowBanner: true);
         lobby.carousel.controller.GoTo("Beginners", animate: false);
-        show.Shoot("Lobby-Outgrown", afterSeconds: 3);
+        show.Shoot("Lobby-Outgrown");
     }
 
     [Exhibit]
     public static void CreateTable(Exhibition show)
     {
         var (lobby, player) = (Enter(show), show.Player);
+        show.Game.Server.Control.SetPlayer(show.Game.Uid, gems: 150);
         player.Click("Create");
         show.Shoot("CreateTable-Turning", afterSeconds: 0.28f);
         player.Click("JokerSlider");
@@ -74,8 +76,14 @@ public static class LobbyExhibits
         autoSort.SetInfoText("WOULD YOU LIKE TO\nUNLOCK AUTO SORT\nAND WIN MORE LIKELY?");
 
         Shoot("NotEnoughChips", lobby.ShowNotEnoughChipsNotification);
-        Shoot("CampaignSuccess", () => lobby.ShowCampaignSuccessNotificationView(CampaignNotificationView.ResultType.SUCCESS, 2500));
-        Shoot("CampaignFail", () => lobby.ShowCampaignFailNotificationView(CampaignNotificationView.ResultType.EXPIRED, 2500));
+        Shoot(
+            "CampaignSuccess",
+            () => lobby.ShowCampaignSuccessNotificationView(CampaignNotificationView.ResultType.SUCCESS, 2500)
+        );
+        Shoot(
+            "CampaignFail",
+            () => lobby.ShowCampaignFailNotificationView(CampaignNotificationView.ResultType.EXPIRED, 2500)
+        );
         Shoot("ChallengeMissed", lobby.ShowChallengeMissedNotificationView);
         Shoot("AutoSortUnlock", () => autoSort.Open(0.3f, 0));
 

@@ -6,6 +6,7 @@ public abstract class CarouselItem : View
     protected const float POP_DURATION = 0.25f;
     private const float EdgeDarkening = 0.5f;
 
+    public Image illustration = null!;
     public NewColorManipulator colorManipulator = null!;
 
     /// <summary>The distance from the middle: 0 in front, 1 and more at the edge.</summary>

@@ -24,7 +24,11 @@ internal static class CarouselLayout
         carousel.playPellow = PlayWithFriends(lobby);
         carousel.wildCard = WildCard(lobby);
 
-        var view = new CarouselController { circular = true, cards = [.. carousel.rooms, carousel.wildCard, carousel.playPellow] };
+        var view = new CarouselController
+        {
+            circular = true,
+            cards = [.. carousel.rooms, carousel.wildCard, carousel.playPellow],
+        };
         return carousel.controller = view.On("Carousel", [.. view.cards])
             .Across(Anchor.Center, CardHeight, CardY)
             .With(new HitArea(), view.carouseCanvasGroup = new CanvasGroup());
@@ -40,7 +44,14 @@ internal static class CarouselLayout
             .At(0, -182);
         create.caption.Stretched(10, 2, 10, 4).FontSize = 20;
 
-        play.face.With(card.shine = new Shine { delay = 0.6f, duration = 1.6f, shouldLoop = true });
+        play.face.With(
+            card.shine = new Shine
+            {
+                delay = 0.6f,
+                duration = 1.6f,
+                shouldLoop = true,
+            }
+        );
 
         card.buttons = [play, create];
         card.playNowText = play.caption.Named("PlayNowText");
@@ -57,7 +68,9 @@ internal static class CarouselLayout
                     )
                     .Sized(250, 44)
                     .At(0, FactsY),
-                Ui.Panel("Players", card.playerCount = Ui.Label("PlayerCount", TextStyles.Strong, size: 17).Stretched()).Sized(160, 32).At(Anchor.Bottom, 0, 3)
+                Ui.Panel("Players", card.playerCount = Ui.Label("PlayerCount", TextStyles.Strong, size: 17).Stretched())
+                    .Sized(160, 32)
+                    .At(Anchor.Bottom, 0, 3)
             )
             .Containing(
                 Ui.Layer("UI Images", play, create),
@@ -119,7 +132,12 @@ internal static class CarouselLayout
             )
             .Containing(
                 card.connectNow = WideButton("ConnectNow", "CONNECT NOW", ButtonStyle.Secondary, lobby.ConnectNow),
-                card.inviteFriends = WideButton("InviteFriends", "INVITE FRIENDS", ButtonStyle.Secondary, () => lobby.friendsPanel.InviteButtonPressed())
+                card.inviteFriends = WideButton(
+                    "InviteFriends",
+                    "INVITE FRIENDS",
+                    ButtonStyle.Secondary,
+                    () => lobby.friendsPanel.InviteButtonPressed()
+                )
             );
     }
 
@@ -134,7 +152,7 @@ internal static class CarouselLayout
                         .Stretched()
                         .Tuned(face => (face.Fill, face.BorderWidth, face.Radius) = (fill, 6, 30)),
                     Ui.Picture("Pattern", "lobby/card-pattern"),
-                    Ui.Picture("Illustration", $"lobby/{art}").At(0, 62),
+                    card.illustration = Ui.Picture("Illustration", $"lobby/{art}").At(0, 62),
                     .. details,
                     Ui.Heading("Title", title).OneLine().Sized(284, 60).At(0, 184),
                 ]

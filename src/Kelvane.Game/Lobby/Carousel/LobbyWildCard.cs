@@ -5,7 +5,13 @@ public sealed class LobbyWildCard : CarouselItem
 {
     private const float GiftHop = 5;
     private const float GiftRest = 2;
-    private static readonly (float Degrees, float Seconds)[] Wiggle = [(-10, 0.15f), (15, 0.16f), (-18, 0.17f), (0, 0.18f)];
+    private static readonly (float Degrees, float Seconds)[] Wiggle =
+    [
+        (-10, 0.15f),
+        (15, 0.16f),
+        (-18, 0.17f),
+        (0, 0.18f),
+    ];
 
     public Node guestContent = null!;
     public Node userContent = null!;
@@ -46,9 +52,15 @@ public sealed class LobbyWildCard : CarouselItem
     private void WiggleGift()
     {
         giftWiggleSequence?.Kill();
-        var wiggle = Tween.Sequence().TiedTo(Node).Append(fbGiftImage.At(0, 0).Turned(0).TweenLocalMoveY(GiftHop, 0.05f));
+        var wiggle = Tween
+            .Sequence()
+            .TiedTo(Node)
+            .Append(fbGiftImage.At(0, 0).Turned(0).TweenLocalMoveY(GiftHop, 0.05f));
         foreach (var (degrees, seconds) in Wiggle)
             wiggle.Append(fbGiftImage.TweenLocalRotation(new Vector3(0, 0, degrees), seconds));
-        giftWiggleSequence = wiggle.Append(fbGiftImage.TweenLocalMoveY(0, 0.4f)).AppendWait(GiftRest).WithLoops(Tween.Forever);
+        giftWiggleSequence = wiggle
+            .Append(fbGiftImage.TweenLocalMoveY(0, 0.4f))
+            .AppendWait(GiftRest)
+            .WithLoops(Tween.Forever);
     }
 }

@@ -20,7 +20,9 @@ public abstract class AbstractCreateTableController : View
     private static readonly Color redColor = new(1, 0.19f, 0.17f);
     private static readonly Color grayColor = new(0.45f, 0.44f, 0.44f);
 
-    public readonly ChoiceSlider gameTypeSlider = new([.. pointsArray.Select(points => string.Format(SLIDER_HANDLE_TEMPLATE, points))]);
+    public readonly ChoiceSlider gameTypeSlider = new([
+        .. pointsArray.Select(points => string.Format(SLIDER_HANDLE_TEMPLATE, points)),
+    ]);
     public readonly ChoiceSlider jokerSlider = new("JOKER\nOFF", "JOKER\nON");
     public readonly ChoiceSlider finishTypeSlider = new("KNOCK\n& GIN", "STRAIGHT\nGIN");
 
@@ -31,6 +33,7 @@ public abstract class AbstractCreateTableController : View
     public Label betAmountText = null!;
     public Label betRangeTitle = null!;
     public Label createTableButtonText = null!;
+    public Image illustration = null!;
     public Label roomNameText = null!;
     public InfoBubble jokerInfoBubble = null!;
     public InfoBubble noJokerInfoBubble = null!;
@@ -129,7 +132,11 @@ public abstract class AbstractCreateTableController : View
             return;
         if (!betInputField.Interactable || Chips < bet)
         {
-            userModel.purchaseModel = new("create_table", purchaseAnalytics.GetParamsFormatted(TableName, $"{bet}"), "not_enough");
+            userModel.purchaseModel = new(
+                "create_table",
+                purchaseAnalytics.GetParamsFormatted(TableName, $"{bet}"),
+                "not_enough"
+            );
             return;
         }
         getFriendsRequestSignal.Dispatch();
@@ -150,6 +157,7 @@ public abstract class AbstractCreateTableController : View
 
     protected void Open(CarouselItem card, bool isPrivate, Action callback)
     {
+        illustration.Sprite = card.illustration.Sprite;
         card.CarouselMoved();
         createTableAnimation.TurnCardBack(
             card,
@@ -172,9 +180,14 @@ public abstract class AbstractCreateTableController : View
         if (!betInputField.Interactable)
         {
             betInputField.SetWithoutNotice("");
-            (betAmountText.Text, betAmountText.FontSize, betAmountText.Color) = (NOT_ENOUGH_COINS_TEXT, WarningFontSize, redColor);
+            (betAmountText.Text, betAmountText.FontSize, betAmountText.Color) = (
+                NOT_ENOUGH_COINS_TEXT,
+                WarningFontSize,
+                redColor
+            );
         }
-        betRangeTitle.Text = $"Bet Range: {TextUtil.GetFormattedChipString(minBet)} - {TextUtil.GetFormattedChipString(maxBet)}";
+        betRangeTitle.Text =
+            $"Bet Range: {TextUtil.GetFormattedChipString(minBet)} - {TextUtil.GetFormattedChipString(maxBet)}";
         (gameTypeSlider.Choice, finishTypeSlider.Choice, jokerSlider.Choice) = (0, 0, hasJokers ? 1 : 0);
         audioManager.PlaySfx(GinAudioConstants.CREATE_TABLE_OPEN);
     }
@@ -190,7 +203,11 @@ public abstract class AbstractCreateTableController : View
     private void ShowBet(long bet)
     {
         betInputField.SetWithoutNotice(bet.ToString(CultureInfo.InvariantCulture));
-        (betAmountText.Text, betAmountText.FontSize, betAmountText.Color) = (TextUtil.GetFormattedChipString(bet), AmountFontSize, grayColor);
+        (betAmountText.Text, betAmountText.FontSize, betAmountText.Color) = (
+            TextUtil.GetFormattedChipString(bet),
+            AmountFontSize,
+            grayColor
+        );
         createTableButtonText.Text = Chips < bet ? ADD_COINS_TEXT : CREATE_TEXT;
     }
 

@@ -55,7 +55,11 @@ public sealed class CardTurnAnimation(Node back, Graphic transparentBackground, 
     {
         Tween.Kill(this);
         SetLobbyBlocked(end > 0);
-        return Tween.Value(progress, end, Duration * MathF.Abs(end - progress), Show).WithEase(Ease.InOutSine).WithTarget(this).TiedTo(back);
+        return Tween
+            .Value(progress, end, Duration * MathF.Abs(end - progress), Show)
+            .WithEase(Ease.InOutSine)
+            .WithTarget(this)
+            .TiedTo(back);
     }
 
     private void Show(float value)
@@ -63,7 +67,9 @@ public sealed class CardTurnAnimation(Node back, Graphic transparentBackground, 
         progress = value;
         var (first, second) = (Maths.InverseLerp(0, EdgeOn, value), Maths.InverseLerp(EdgeOn, 1, value));
         front?.Turned(0, QuarterTurn * first, 0).Scaled(Maths.Lerp(1, CardSwell, first)).SetActive(value < EdgeOn);
-        back.Turned(0, QuarterTurn * (second - 1), 0).Scaled(Maths.Lerp(DialogStart, 1, second)).SetActive(value >= EdgeOn);
+        back.Turned(0, QuarterTurn * (second - 1), 0)
+            .Scaled(Maths.Lerp(DialogStart, 1, second))
+            .SetActive(value >= EdgeOn);
         transparentBackground.Alpha = Dimming * value;
         foreach (var group in hideList)
             group.Alpha = 1 - first;

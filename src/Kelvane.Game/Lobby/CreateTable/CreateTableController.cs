@@ -29,5 +29,6 @@ public sealed class CreateTableController : AbstractCreateTableController
         finishTypeSlider.Choice = 0;
     }
 
-    protected override void Send(CreateTableRequest request) => lobbyCreateTableRequestSignal.Dispatch(currentRoom.roomId, request);
+    protected override void Send(CreateTableRequest request) =>
+        lobbyCreateTableRequestSignal.Dispatch(currentRoom.roomId, request);
 }

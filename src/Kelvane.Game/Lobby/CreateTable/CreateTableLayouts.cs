@@ -14,22 +14,37 @@ internal static class CreateTableLayouts
     public static Node[] Build(LobbyScreenView lobby)
     {
         var dimmer = Ui.Dimmer("CreateTableBackground", alpha: 0).Tuned(box => box.CatchesPointer = false);
-        CanvasGroup[] menus = [lobby.bottomMenuButtonsPanel.Node.Add<CanvasGroup>(), lobby.sideEventsPanelScript.Node.Add<CanvasGroup>()];
+        CanvasGroup[] menus =
+        [
+            lobby.bottomMenuButtonsPanel.Node.Add<CanvasGroup>(),
+            lobby.sideEventsPanelScript.Node.Add<CanvasGroup>(),
+        ];
 
         var open = lobby.createTableUI = new();
-        Dialog(open, "CreateTableUI", "rookies")
-            .Containing(open.finishTypeInfoBubble = Bubble("FinishTypeInfoBubble", "Straight gin is played at private tables only.", ChoiceX));
+        Dialog(open, "CreateTableUI")
+            .Containing(
+                open.finishTypeInfoBubble = Bubble(
+                    "FinishTypeInfoBubble",
+                    "Straight gin is played at private tables only.",
+                    ChoiceX
+                )
+            );
         open.createTableAnimation = new(open, dimmer, menus);
 
         var closed = lobby.createPrivateTableUI = new() { balloonView = PlayWithFriendsLayouts.Balloon() };
-        Dialog(closed, "CreatePrivateTableUI", "friends");
+        Dialog(closed, "CreatePrivateTableUI");
         closed.createTableAnimation = new(closed, dimmer, menus);
         return [dimmer, open, closed, closed.balloonView];
     }
 
-    private static Node Dialog(AbstractCreateTableController view, string name, string picture)
+    private static Node Dialog(AbstractCreateTableController view, string name)
     {
-        var create = Ui.Button("CreateButton", AbstractCreateTableController.CREATE_TEXT, ButtonStyle.Go, view.OnCreateButtonPressed);
+        var create = Ui.Button(
+            "CreateButton",
+            AbstractCreateTableController.CREATE_TEXT,
+            ButtonStyle.Go,
+            view.OnCreateButtonPressed
+        );
         create.Node.Require<ButtonExtension>().disableDuration = SendPause;
         view.createTableButtonText = create.caption;
         view.gameTypeSlider.Released += view.OnGameTypePointerUp;
@@ -41,7 +56,8 @@ internal static class CreateTableLayouts
                 view.roomNameText = Ui.Title("RoomName"),
                 840,
                 560,
-                Ui.Group("Picture", Ui.Glow(300), Ui.Picture("Illustration", $"lobby/{picture}", 180)).At(-222, 122),
+                Ui.Group("Picture", Ui.Glow(300), view.illustration = Ui.Picture("Illustration", "lobby/friends", 180))
+                    .At(-222, 122),
                 Ui.Heading("BetTitle", "YOUR BET", 32).At(160, 186),
                 BetField(view).At(160, 122),
                 view.betRangeTitle = Ui.Text("BetRangeTitle", size: 21).Tinted(Palette.Mist).At(160, 62),
@@ -52,8 +68,13 @@ internal static class CreateTableLayouts
                 Ui.Button("CancelButton", "CANCEL", ButtonStyle.Secondary, view.Close).At(Anchor.Bottom, -150, 74),
                 create.At(Anchor.Bottom, 150, 74),
                 view.jokerInfoBubble = Bubble("JokerInfoBubble", "For jokers, create your table in the Joker room.", 0),
-                view.noJokerInfoBubble = Bubble("NoJokerInfoBubble", "Every table in the Joker room plays with jokers.", 0)
+                view.noJokerInfoBubble = Bubble(
+                    "NoJokerInfoBubble",
+                    "Every table in the Joker room plays with jokers.",
+                    0
+                )
             )
+            .At(0, -46)
             .With(view)
             .Hidden();
     }
@@ -65,14 +86,17 @@ internal static class CreateTableLayouts
         field.Changed += view.OnBetInputFieldValueChange;
         field.EditEnded += view.OnBetInputFieldEndEdit;
         return field.Containing(
-            view.betAmountCover = Ui.Shape("Cover", Palette.PaperFill, 12).Stretched(2).Containing(view.betAmountText = Ui.Number("BetAmount").Stretched()),
+            view.betAmountCover = Ui.Shape("Cover", Palette.PaperFill, 12)
+                .Stretched(2)
+                .Containing(view.betAmountText = Ui.Number("BetAmount").Stretched()),
             Ui.Picture("Coin", "common/coin", 46).At(Anchor.Left, 38, 0)
         );
     }
 
     private static Node Choice(ChoiceSlider choice, string name, string title, float x, float labelScale = 1)
     {
-        choice.handleLabel = Ui.Label("Label", TextStyles.Number with { Color = Palette.Ink, LineHeight = 1 }, size: 22).Scaled(labelScale);
+        choice.handleLabel = Ui.Label("Label", TextStyles.Number with { Color = Palette.Ink, LineHeight = 1 }, size: 22)
+            .Scaled(labelScale);
         var handle = Ui.Shape("Handle", Palette.GoldFill, 16).Sized(HandleWidth, 66).Containing(choice.handleLabel);
         choice.slider = new Slider { Handle = handle }
             .On(
@@ -88,5 +112,6 @@ internal static class CreateTableLayouts
         return choice.slider;
     }
 
-    private static InfoBubble Bubble(string name, string text, float x) => Widgets.InfoBubble(name, text, 300).At(x, ChoiceY + 40);
+    private static InfoBubble Bubble(string name, string text, float x) =>
+        Widgets.InfoBubble(name, text, 300).At(x, ChoiceY + 40);
 }

@@ -24,7 +24,12 @@ public sealed class AutoSortUnlockView : TopSlider
     public static AutoSortUnlockView Build()
     {
         var view = new AutoSortUnlockView();
-        view.buttons = [.. Enumerable.Range(0, 2).Select(index => UnlockFeatureButton.Build($"UnlockButton{index}", view.UnlockButtonPressed, 190))];
+        view.buttons =
+        [
+            .. Enumerable
+                .Range(0, 2)
+                .Select(index => UnlockFeatureButton.Build($"UnlockButton{index}", view.UnlockButtonPressed, 190)),
+        ];
         return Widgets.TopBanner(
             view,
             1120,
@@ -52,7 +57,11 @@ public sealed class AutoSortUnlockView : TopSlider
             return;
         }
         FeatureUnlockProcessStartedSignal.Dispatch(option);
-        userModel.purchaseModel = new("table", purchaseAnalytics.GetFeatureWithDuration(nameof(FeatureType.auto_sort), option.durationInDays), "not_enough");
+        userModel.purchaseModel = new(
+            "table",
+            purchaseAnalytics.GetFeatureWithDuration(nameof(FeatureType.auto_sort), option.durationInDays),
+            "not_enough"
+        );
     }
 
     protected override void OnEnable() => SetButtons();

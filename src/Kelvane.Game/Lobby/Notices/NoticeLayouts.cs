@@ -3,13 +3,15 @@ namespace Kelvane.Game.Lobby;
 /// <summary>The lobby's own banners: a picture, the message, at most one offer, and a cross.</summary>
 internal static class NoticeLayouts
 {
-    private const float Width = 980;
+    private const float Width = 1080;
     private const float Height = 125;
     private const float OfferRoom = 310;
     private const float CrossRoom = 90;
 
-    public static Template CampaignSuccess { get; } = new(() => Campaign("common/coin-pile", OfferRoom), "CampaignSuccessNotificationView");
-    public static Template CampaignFail { get; } = new(() => Campaign("common/alert", CrossRoom), "CampaignFailNotificationView");
+    public static Template CampaignSuccess { get; } =
+        new(() => Campaign("common/coin-pile", OfferRoom), "CampaignSuccessNotificationView");
+    public static Template CampaignFail { get; } =
+        new(() => Campaign("common/alert", CrossRoom), "CampaignFailNotificationView");
 
     public static Template NotEnoughChips { get; } =
         new(
@@ -17,7 +19,10 @@ internal static class NoticeLayouts
                 Banner(
                     new NotEnoughChipsNotification(),
                     "common/coin-pile",
-                    Message("Unfortunately, you can't afford to continue to play at that table.\nYou may reload & keep on playing!", CrossRoom)
+                    Message(
+                        "Unfortunately, you can't afford to continue to play at that table.\nYou may reload & keep on playing!",
+                        CrossRoom
+                    )
                 ),
             nameof(NotEnoughChipsNotification)
         );
@@ -51,17 +56,24 @@ internal static class NoticeLayouts
     private static Node Banner(SlidingNotice view, string picture, params ReadOnlySpan<Node> content) =>
         view.On(
                 view.GetType().Name,
-                [Ui.Panel("Background").Stretched(0, -24, 0, 0).Tuned(box => box.BorderWidth = 3), Picture(picture), .. content, Cross(view.Close)]
+                [
+                    Ui.Panel("Background").Stretched(0, -24, 0, 0).Tuned(box => box.BorderWidth = 3),
+                    Picture(picture),
+                    .. content,
+                    Cross(view.Close),
+                ]
             )
             .Sized(Width, Height)
             .Docked(Anchor.Top, 0, Height);
 
     private static Node Picture(string sprite) => Ui.Picture("Picture", sprite, 88).At(Anchor.Left, 86, 0);
 
-    private static Label Message(string text, float roomAtRight) => Ui.Text("Message", text, 22).Stretched(160, 8, roomAtRight, 8);
+    private static Label Message(string text, float roomAtRight) =>
+        Ui.Text("Message", text, 22).Stretched(160, 8, roomAtRight, 8);
 
     private static Node Offer(string name, string text, ButtonStyle style, Action pressed) =>
         Ui.Button(name, text, style, pressed).Sized(210, 58).At(Anchor.Right, -190, 0);
 
-    private static Node Cross(Action pressed) => Ui.IconButton("CloseButton", "close", pressed, size: 44).At(Anchor.Right, -44, 0);
+    private static Node Cross(Action pressed) =>
+        Ui.IconButton("CloseButton", "close", pressed, size: 44).At(Anchor.Right, -44, 0);
 }

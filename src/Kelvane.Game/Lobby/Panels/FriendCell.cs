@@ -49,14 +49,19 @@ public sealed class FriendCell : Component
     public bool ShouldHideButton => tabType is FriendTabType.LeaderboardTop25 or FriendTabType.LeaderboardDaily;
 
     private bool IsFriendList => tabType == FriendTabType.Friend;
-    private bool CanBeSentCoins => !friend.IsGuest && friend.uid != myUserId && !unsendableFriends.Contains(GetFriendId());
+    private bool CanBeSentCoins =>
+        !friend.IsGuest && friend.uid != myUserId && !unsendableFriends.Contains(GetFriendId());
 
     public string GetFriendId() => friend.uid.ToString(CultureInfo.InvariantCulture);
 
     public void UpdateCell(FriendTabType type, Friend shown, int dataIndex, long me)
     {
         (tabType, friend, myUserId) = (type, shown, me);
-        (username.Text, level.Text, chips.Text) = (friend.GetShortName(), $"{friend.level}", TextUtil.GetFormattedChipString(friend.chips));
+        (username.Text, level.Text, chips.Text) = (
+            friend.GetShortName(),
+            $"{friend.level}",
+            TextUtil.GetFormattedChipString(friend.chips)
+        );
         backgroundImage.Fill = VidEdizeConstants.BOTTOM_TAB_BG_COLORS[dataIndex % 2];
         profileOpener.userId = ShouldHideButton || friend.invitable ? "" : GetFriendId();
 
@@ -117,7 +122,12 @@ public sealed class FriendCell : Component
                 break;
             default:
                 if (!ShouldHideButton && CanBeSentCoins)
-                    Offer(BottomTabButtonActionType.SendChips, "SEND COINS", ButtonStyle.Reward, "FriendTabSendChipsButton");
+                    Offer(
+                        BottomTabButtonActionType.SendChips,
+                        "SEND COINS",
+                        ButtonStyle.Reward,
+                        "FriendTabSendChipsButton"
+                    );
                 break;
         }
     }

@@ -29,7 +29,9 @@ public sealed class FriendsPanelController : AbstractBottomPanel
         model.ExcludeFriendsLastSeenOlderThan60Days();
         model.SortFriendList(model.includedFriends);
 
-        var inPlace = IsCanvasEnabled && statusChange == (content.IsInView(friendId) ? FriendStatusChange.Updated : FriendStatusChange.Removed);
+        var inPlace =
+            IsCanvasEnabled
+            && statusChange == (content.IsInView(friendId) ? FriendStatusChange.Updated : FriendStatusChange.Removed);
         if (inPlace)
             content.ReloadData(model.includedFriends);
         else

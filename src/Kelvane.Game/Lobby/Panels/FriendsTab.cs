@@ -49,7 +49,8 @@ public sealed class FriendsTab : View, IListSource
         Reload(position: null);
     }
 
-    public bool IsInView(string friendId) => scroller.VisibleCells.Values.OfType<FriendCell>().Any(cell => cell.GetFriendId() == friendId);
+    public bool IsInView(string friendId) =>
+        scroller.VisibleCells.Values.OfType<FriendCell>().Any(cell => cell.GetFriendId() == friendId);
 
     public float CellSize(int index) => PanelLayouts.CellWidth;
 

@@ -43,7 +43,8 @@ public sealed class LeaderboardPanelController : AbstractBottomPanel
         ShowSelectedTab();
     }
 
-    public void StartDailyLeaderboardCountdownTimer(long remainingTime) => dailyLeaderboardTimer.StartCountDown(remainingTime);
+    public void StartDailyLeaderboardCountdownTimer(long remainingTime) =>
+        dailyLeaderboardTimer.StartCountDown(remainingTime);
 
     private void ShowSelectedTab()
     {

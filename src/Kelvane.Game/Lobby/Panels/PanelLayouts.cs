@@ -16,7 +16,8 @@ internal static class PanelLayouts
         var view = new FriendsPanelController();
         return view.Sheet(
             "FriendsPanel",
-            Ui.Row("Header", 14, Ui.Icon("friends", 48), Ui.Heading("Title", "FRIENDS", 36)).InHeader(Anchor.TopLeft, 30),
+            Ui.Row("Header", 14, Ui.Icon("friends", 48), Ui.Heading("Title", "FRIENDS", 36))
+                .InHeader(Anchor.TopLeft, 30),
             view.friendInvite = InviteButton(view),
             view.content = Tab("Content", "No friends yet. Add the players you meet at the tables."),
             view.guestPlaceholder = GuestPlaceholder(view),
@@ -42,13 +43,16 @@ internal static class PanelLayouts
         return view.Sheet(
             "LeaderboardPanel",
             [
-                Ui.Row("Header", 12, [Ui.Picture("Trophy", "common/trophy", 56), .. view.headerTexts]).InHeader(Anchor.TopLeft, 24),
+                Ui.Row("Header", 12, [Ui.Picture("Trophy", "common/trophy", 56), .. view.headerTexts])
+                    .InHeader(Anchor.TopLeft, 24),
                 Ui.Row(
                         "DailyTimer",
                         8,
                         Ui.Icon("clock", 32),
                         Ui.Caption("Caption", "Ends in", 20),
-                        view.dailyLeaderboardTimer.timerText = Ui.Number("TimerText", "00:00:00").Sized(116, 34).LeftAligned()
+                        view.dailyLeaderboardTimer.timerText = Ui.Number("TimerText", "00:00:00")
+                            .Sized(116, 34)
+                            .LeftAligned()
                     )
                     .InHeader(Anchor.TopLeft, 680)
                     .With(view.dailyLeaderboardTimer),
@@ -65,9 +69,17 @@ internal static class PanelLayouts
         view.On(
                 name,
                 [
-                    Ui.Panel("Background").Stretched(0, 0, 0, -30).Tuned(box => (box.BorderWidth, box.Radius) = (3, 28)),
+                    Ui.Panel("Background")
+                        .Stretched(0, 0, 0, -30)
+                        .Tuned(box => (box.BorderWidth, box.Radius) = (3, 28)),
                     .. content,
-                    Ui.Layer("BackButtonTab", Ui.Layer("Border", Ui.CloseButton(view.CloseButtonPressed).Sized(50, 50).At(-48, -HeaderHeight / 2 - 1))),
+                    Ui.Layer(
+                        "BackButtonTab",
+                        Ui.Layer(
+                            "Border",
+                            Ui.CloseButton(view.CloseButtonPressed).Sized(50, 50).At(-48, -HeaderHeight / 2 - 1)
+                        )
+                    ),
                 ]
             )
             .Across(Anchor.Bottom, Height, -Height, margin: 8)
@@ -80,7 +92,9 @@ internal static class PanelLayouts
         where T : class, INodeHolder => item.Stretched(Margin, HeaderHeight + 4, Margin, 6);
 
     private static Node InviteButton(AbstractBottomPanel panel) =>
-        Ui.Button("InviteButton", "INVITE FRIENDS", ButtonStyle.Secondary, panel.InviteButtonPressed).Sized(210, 48).InHeader(Anchor.TopRight, -96);
+        Ui.Button("InviteButton", "INVITE FRIENDS", ButtonStyle.Secondary, panel.InviteButtonPressed)
+            .Sized(210, 48)
+            .InHeader(Anchor.TopRight, -96);
 
     private static Node Spinner() => Ui.Spinner("LoadingPanel").At(0, -HeaderHeight / 2);
 
@@ -91,7 +105,9 @@ internal static class PanelLayouts
                 name,
                 pressed,
                 Ui.ListRow("PassiveHeader").Stretched(),
-                view.activeHeader = Ui.ListRow("ActiveHeader").Stretched().Tuned(box => (box.Fill, box.Border, box.BorderWidth) = (Palette.WineFill, Palette.GoldFill, 3)),
+                view.activeHeader = Ui.ListRow("ActiveHeader")
+                    .Stretched()
+                    .Tuned(box => (box.Fill, box.Border, box.BorderWidth) = (Palette.WineFill, Palette.GoldFill, 3)),
                 view.text = Ui.Number("Text", title).Stretched()
             )
             .Sized(180, 52)
@@ -102,7 +118,12 @@ internal static class PanelLayouts
     private static FriendsTab Tab(string name, string emptyText)
     {
         var view = new FriendsTab();
-        return view.On(name, view.scroller = Ui.List("Scroller", Axis.Horizontal).Stretched(), view.emptyState = Ui.EmptyState("Empty", "lobby/social", emptyText)).InBody();
+        return view.On(
+                name,
+                view.scroller = Ui.List("Scroller", Axis.Horizontal).Stretched(),
+                view.emptyState = Ui.EmptyState("Empty", "lobby/social", emptyText)
+            )
+            .InBody();
     }
 
     private static LeaderboardGuestPlaceholder GuestPlaceholder(AbstractBottomPanel panel)
@@ -111,7 +132,9 @@ internal static class PanelLayouts
         return view.On(
                 "GuestPlaceholder",
                 Ui.Picture("Picture", "lobby/social").At(-280, 0),
-                Ui.Text("Text", "Connect to see your friends here, join their tables and swap free coins.", 26).Sized(520, 90).At(170, 50),
+                Ui.Text("Text", "Connect to see your friends here, join their tables and swap free coins.", 26)
+                    .Sized(520, 90)
+                    .At(170, 50),
                 Ui.Button("FacebookButton", "CONNECT NOW", ButtonStyle.Go, view.OnFacebookButtonClicked).At(170, -50)
             )
             .InBody()
@@ -121,7 +144,12 @@ internal static class PanelLayouts
     private static Node FriendCell()
     {
         const float pictureSize = 96;
-        var cell = new FriendCell { rank = Ui.Number("Text", size: 22).Tinted(Palette.Ink).Stretched(), level = Ui.Number("Level"), chips = Ui.Number("Chips", size: 22) };
+        var cell = new FriendCell
+        {
+            rank = Ui.Number("Text", size: 22).Tinted(Palette.Ink).Stretched(),
+            level = Ui.Number("Level"),
+            chips = Ui.Number("Chips", size: 22),
+        };
         return cell.On(
                 "FriendCell",
                 cell.backgroundImage = Ui.ListRow("Background").Stretched(0, 0, 0, 12),
@@ -130,7 +158,13 @@ internal static class PanelLayouts
                     Ui.Group(
                             "Portrait",
                             cell.winStreakImage = Widgets.StreakFire(pictureSize),
-                            cell.FrameSetter = Widgets.Framed("Frame", pictureSize, cell.profileImage = Widgets.RoundPicture(), cell.crown = Widgets.Crown(), cell.flag = Widgets.Flag()),
+                            cell.FrameSetter = Widgets.Framed(
+                                "Frame",
+                                pictureSize,
+                                cell.profileImage = Widgets.RoundPicture(),
+                                cell.crown = Widgets.Crown(),
+                                cell.flag = Widgets.Flag()
+                            ),
                             cell.leaderboardTopCrown = Ui.Picture("LeaderboardCrown", "lobby/crown", 52).At(0, 60),
                             cell.levelImage = Ui.LevelBadge(cell.level, 44).At(38, -32)
                         )
@@ -140,14 +174,21 @@ internal static class PanelLayouts
                     cell.username = Ui.PlayerName("Username", CellWidth - 16, 21).At(0, -8),
                     cell.chipImage = Ui.CoinAmount(cell.chips).At(0, -38)
                 ),
-                cell.rankGroup = Ui.Shape("Rank", Palette.GoldFill, 19).Sized(38, 38).At(Anchor.TopLeft, 27, -27).Containing(cell.rank),
+                cell.rankGroup = Ui.Shape("Rank", Palette.GoldFill, 19)
+                    .Sized(38, 38)
+                    .At(Anchor.TopLeft, 27, -27)
+                    .Containing(cell.rank),
                 cell.onlineIndicator = Presence("OnlineIndicator", Palette.GreenFill),
                 cell.offlineIndicator = Presence("OfflineIndicator", Palette.Slate),
-                cell.statusText = Ui.Number("Status", size: 20).Tinted(Palette.Good).Sized(CellWidth - 16, 52).At(0, -89),
+                cell.statusText = Ui.Number("Status", size: 20)
+                    .Tinted(Palette.Good)
+                    .Sized(CellWidth - 16, 52)
+                    .At(0, -89),
                 cell.button = Ui.Button("Button", "", ButtonStyle.Go, cell.OnButtonClicked).Sized(152, 46).At(0, -86)
             )
             .Sized(CellWidth, Height - HeaderHeight);
     }
 
-    private static Node Presence(string name, Fill fill) => Ui.Shape(name, fill, 9).Sized(18, 18).At(Anchor.TopLeft, 20, -20);
+    private static Node Presence(string name, Fill fill) =>
+        Ui.Shape(name, fill, 9).Sized(18, 18).At(Anchor.TopLeft, 20, -20);
 }

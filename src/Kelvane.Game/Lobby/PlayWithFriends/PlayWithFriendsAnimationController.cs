@@ -33,13 +33,17 @@ public sealed class PlayWithFriendsAnimationController : View
     private LobbyPlayWithFriends Card => lobbyScreenView.carousel.playPellow;
 
     public void Initialize(LobbyScreenView view) =>
-        (lobbyScreenView, AnimationNeverPlayed) = (view, PlayerPrefsUtil.GetBool(PLAY_WITH_FRIENDS_ANIMATION_KEY, true));
+        (lobbyScreenView, AnimationNeverPlayed) = (
+            view,
+            PlayerPrefsUtil.GetBool(PLAY_WITH_FRIENDS_ANIMATION_KEY, true)
+        );
 
     public void PlayPellowAnimation(Action? onCompleted) => PlayAnimation(NoticeType.Default, onCompleted);
 
     public void PlayKnockAnimation(Action? onCompleted) => PlayAnimation(NoticeType.Knock, onCompleted);
 
-    public void PlayQuestEventRewardAnimation(Action? onCompleted) => PlayAnimation(NoticeType.QuestEventReward, onCompleted);
+    public void PlayQuestEventRewardAnimation(Action? onCompleted) =>
+        PlayAnimation(NoticeType.QuestEventReward, onCompleted);
 
     public void PlayChestRewardAnimation(Action? onCompleted) => PlayAnimation(NoticeType.ChestReward, onCompleted);
 
@@ -56,7 +60,7 @@ public sealed class PlayWithFriendsAnimationController : View
 
         // A frame later, so that the next flow finds open the dialog that this press is about to open.
         if (completion is not null)
-            Stage.Current.Post(completion);
+            Stage.Post(completion);
         (notification, bottomText, completion) = (null, null, null);
     }
 

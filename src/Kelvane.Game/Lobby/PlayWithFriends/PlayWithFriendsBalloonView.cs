@@ -67,7 +67,12 @@ public sealed class PlayWithFriendsBalloonView : View
         if (button.featureUnlock is not { } option)
             return;
         FeaturesAnalytics.SetFeatureUnlockData(FeatureType.private_table, option.gems, isGem: true, "table");
-        FeaturesAnalytics.SendFeaturePrivateTableOfferEvent("offer_click", option.durationInDays, option.gems, isGem: true);
+        FeaturesAnalytics.SendFeaturePrivateTableOfferEvent(
+            "offer_click",
+            option.durationInDays,
+            option.gems,
+            isGem: true
+        );
         if (TryBuy(option))
             return;
 

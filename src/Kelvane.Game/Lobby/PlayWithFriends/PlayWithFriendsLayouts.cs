@@ -16,15 +16,28 @@ internal static class PlayWithFriendsLayouts
 
     public static Template BottomText { get; } =
         new(
-            () => Ui.Panel("Text", Ui.Heading("Text", "PRESS THE BUTTON TO SET YOUR TABLE!", 32).Stretched()).Sized(640, 62).At(Anchor.Bottom, 0, -60),
+            () =>
+                Ui.Panel("Text", Ui.Heading("Text", "PRESS THE BUTTON TO SET YOUR TABLE!", 32).Stretched())
+                    .Sized(640, 62)
+                    .At(Anchor.Bottom, 0, -60),
             "PlayPellowBottomText"
         );
 
     public static Template Notice(NoticeType type) =>
         type switch
         {
-            NoticeType.Knock => Notice("PlayPellowKnockNotificationView", "TIRED OF EARLY KNOCKS?", "At a private table you can play straight gin.", Invite),
-            NoticeType.QuestEventReward or NoticeType.ChestReward => Notice("PlayPellowQuestEventRewardNotificationView", "YOU WON PRIVATE TABLES!", Invite, Rules),
+            NoticeType.Knock => Notice(
+                "PlayPellowKnockNotificationView",
+                "TIRED OF EARLY KNOCKS?",
+                "At a private table you can play straight gin.",
+                Invite
+            ),
+            NoticeType.QuestEventReward or NoticeType.ChestReward => Notice(
+                "PlayPellowQuestEventRewardNotificationView",
+                "YOU WON PRIVATE TABLES!",
+                Invite,
+                Rules
+            ),
             _ => Notice("PlayWithFriendsNotificationView", "A TABLE OF YOUR OWN!", Invite, Rules, Stakes),
         };
 
@@ -42,7 +55,12 @@ internal static class PlayWithFriendsLayouts
     public static PlayWithFriendsBalloonView Balloon()
     {
         var view = new PlayWithFriendsBalloonView();
-        view.buttons = [.. Enumerable.Range(0, 3).Select(index => UnlockFeatureButton.Build($"UnlockButton{index}", view.UnlockButtonPressed, 236))];
+        view.buttons =
+        [
+            .. Enumerable
+                .Range(0, 3)
+                .Select(index => UnlockFeatureButton.Build($"UnlockButton{index}", view.UnlockButtonPressed, 236)),
+        ];
         Ui.Dialog(
                 nameof(PlayWithFriendsBalloonView),
                 "PRIVATE TABLES",
@@ -62,32 +80,56 @@ internal static class PlayWithFriendsLayouts
                 Ui.Row("Options", 22, [.. view.buttons]).At(Anchor.Bottom, 0, 90),
                 Ui.CloseButton(view.CloseButtonPressed, "BackButton")
             )
+            .At(0, -30)
             .With(view)
             .Hidden();
         return view;
     }
 
-    private static Node Benefit(string text) => Line(Ui.Text("Text", text), Ui.Icon("check", 40, Palette.Good)).Sized(400, 66);
+    private static Node Benefit(string text) =>
+        Line(Ui.Text("Text", text), Ui.Icon("check", 40, Palette.Good)).Sized(400, 66);
 
-    private static Node Line(Label text, Node tick) => Ui.Group("Line", tick.At(Anchor.Left, 22, 0), text.LeftAligned().Stretched(56, 0, 0, 0));
+    private static Node Line(Label text, Node tick) =>
+        Ui.Group("Line", tick.At(Anchor.Left, 22, 0), text.LeftAligned().Stretched(56, 0, 0, 0));
 
-    private static Template Notice(string name, string title, params string[] lines) => new(() => BuildNotice(title, lines), name);
+    private static Template Notice(string name, string title, params string[] lines) =>
+        new(() => BuildNotice(title, lines), name);
 
     private static Node BuildNotice(string title, string[] texts)
     {
         var view = new PlayWithFriendsNotificationView
         {
-            lines = [.. texts.Zip(LineSounds, (text, sound) => new PlayWithFriendsNotificationView.CheckList(Ui.Text("Text", size: 25), Ui.Icon("check", 40, Palette.Good).Hidden(), text, sound))],
+            lines =
+            [
+                .. texts.Zip(
+                    LineSounds,
+                    (text, sound) =>
+                        new PlayWithFriendsNotificationView.CheckList(
+                            Ui.Text("Text", size: 25),
+                            Ui.Icon("check", 40, Palette.Good).Hidden(),
+                            text,
+                            sound
+                        )
+                ),
+            ],
         };
         return view.On(
                 "Notice",
                 Ui.Panel("Background").Stretched(0, -24, 0, 0).Tuned(box => box.BorderWidth = 4),
                 new Mask()
-                    .On("Window", view.avatar = Ui.Picture("Avatar", "common/hostess", 170).Docked(Anchor.BottomLeft, -160, 0))
+                    .On(
+                        "Window",
+                        view.avatar = Ui.Picture("Avatar", "common/hostess", 170).Docked(Anchor.BottomLeft, -160, 0)
+                    )
                     .Across(Anchor.Top, 180, -20, 10),
                 Ui.Heading("Title", title, 36).Sized(230, 150).At(Anchor.TopRight, -136, -116),
                 Ui.Divider(380, 2).At(Anchor.Top, 0, -201),
-                Ui.Column("Lines", 8, [.. view.lines.Select(line => Line(line.content, line.tick).Sized(370, LineHeight))]).At(0, -100)
+                Ui.Column(
+                        "Lines",
+                        8,
+                        [.. view.lines.Select(line => Line(line.content, line.tick).Sized(370, LineHeight))]
+                    )
+                    .At(0, -100)
             )
             .Sized(430, NoticeHeight)
             .Docked(Anchor.TopLeft, 22, NoticeHeight);

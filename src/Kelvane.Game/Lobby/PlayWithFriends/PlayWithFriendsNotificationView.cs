@@ -35,7 +35,10 @@ public sealed class PlayWithFriendsNotificationView : View
         foreach (var line in lines)
         {
             audioManager.PlaySfx(line.audioClip);
-            yield return line.content.TweenTyping(line.text, line.text.Length * SecondsPerLetter).WithEase(Ease.Linear).UntilDone();
+            yield return line
+                .content.TweenTyping(line.text, line.text.Length * SecondsPerLetter)
+                .WithEase(Ease.Linear)
+                .UntilDone();
             line.tick.SetActive(true);
             yield return Wait.Seconds(LinePause);
         }
@@ -48,7 +51,9 @@ public sealed class PlayWithFriendsNotificationView : View
     }
 
     private ValueTween ToggleAnimation(bool opening) =>
-        Node.TweenAnchoredMoveY(opening ? 0 : Node.Height, SlideDuration).WithEase(Ease.Linear).OnComplete(() => isOpen = opening);
+        Node.TweenAnchoredMoveY(opening ? 0 : Node.Height, SlideDuration)
+            .WithEase(Ease.Linear)
+            .OnComplete(() => isOpen = opening);
 
     public sealed record CheckList(Label content, Node tick, string text, string audioClip);
 }

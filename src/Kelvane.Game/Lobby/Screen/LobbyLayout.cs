@@ -21,13 +21,15 @@ internal static class LobbyLayout
                                 [
                                     Ui.Logo().At(Anchor.Top, 0, -80),
                                     view.profile = Profile().Docked(Anchor.TopLeft, 76, -26),
-CarouselLayout.Build(view),
+                                    CarouselLayout.Build(view),
                                     .. MenuLayouts.Build(view),
-view.friendsPanel = PanelLayouts.Friends(),
-view.leaderboardPanel = PanelLayouts.Leaderboard(),
-view.duvAnimationController = PlayWithFriendsLayouts.Stage(view.carousel.controller),
-.. CreateTableLayouts.Build(view),
-view.challengeMissedNotificationView = NoticeLayouts.ChallengeMissed(),
+                                    view.friendsPanel = PanelLayouts.Friends(),
+                                    view.leaderboardPanel = PanelLayouts.Leaderboard(),
+                                    view.duvAnimationController = PlayWithFriendsLayouts.Stage(
+                                        view.carousel.controller
+                                    ),
+                                    .. CreateTableLayouts.Build(view),
+                                    view.challengeMissedNotificationView = NoticeLayouts.ChallengeMissed(),
                                     view.playNowTutorialText = Speech(
                                             "PlayNowTutorialText",
                                             "Ready for your first game?\nPress <b>PLAY NOW</b> and I'll find you a table!"
@@ -47,20 +49,34 @@ view.challengeMissedNotificationView = NoticeLayouts.ChallengeMissed(),
     private static ProfileView Profile()
     {
         const float pictureSize = 112;
-        var view = new ProfileView { levelBadgeText = Ui.Number("Level"), levelProgressImage = Ui.Shape("Fill", Palette.BlueFill, 4) };
+        var view = new ProfileView
+        {
+            levelBadgeText = Ui.Number("Level"),
+            levelProgressImage = Ui.Shape("Fill", Palette.BlueFill, 4),
+        };
         return view.On(
                 "LobbyProfileView",
                 Ui.Panel("Background").Stretched(),
                 Ui.Group(
                         "Portrait",
                         view.winStreak = Widgets.WinStreak(pictureSize),
-                        view.frameSetter = Widgets.Framed("Frame", pictureSize, view.userImage = Widgets.RoundPicture(), view.crown = Widgets.Crown(), view.flag = Widgets.Flag()),
+                        view.frameSetter = Widgets.Framed(
+                            "Frame",
+                            pictureSize,
+                            view.userImage = Widgets.RoundPicture(),
+                            view.crown = Widgets.Crown(),
+                            view.flag = Widgets.Flag()
+                        ),
                         Ui.LevelBadge(view.levelBadgeText).At(40, -44)
                     )
                     .Sized(pictureSize, pictureSize)
                     .At(Anchor.Left, 0, -2)
                     .With(new UserProfileOpener()),
-                view.levelText = Ui.Label("LevelText", TextStyles.Strong, size: 20).OneLine().Sized(104, 30).LeftAligned().At(Anchor.Left, 72, 21),
+                view.levelText = Ui.Label("LevelText", TextStyles.Strong, size: 20)
+                    .OneLine()
+                    .Sized(104, 30)
+                    .LeftAligned()
+                    .At(Anchor.Left, 72, 21),
                 Ui.Well("LevelProgress", view.levelProgressImage.Pivoted(Anchor.Left).Stretched(3))
                     .Sized(150, 16)
                     .At(Anchor.Left, 256, 20)
@@ -83,7 +99,7 @@ view.challengeMissedNotificationView = NoticeLayouts.ChallengeMissed(),
                 Ui.Picture("Host", "common/hostess", 210).Docked(Anchor.BottomLeft, 22, 3),
                 Ui.Text("Text", text, 27).Stretched(206, 14, 24, 14)
             )
-            .Sized(740, 150);
+            .Sized(800, 150);
 
     private static Node Hand(string name) =>
         Ui.Group(name, Ui.Picture("Hand", "common/pointing-hand").Turned(24).With(new Beckon()));

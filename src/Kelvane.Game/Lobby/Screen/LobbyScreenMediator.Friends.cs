@@ -17,7 +17,9 @@ public sealed partial class LobbyScreenMediator
     {
         View.friendsPanel.Hide(animate: false);
         (gameModel.lastJoinedFriendId, gameModel.tableJoinType) = (friendUid, "join_friend");
-        networkService.Send(JoinFriendTableRequest.CreateJoinFriendTableRequest(friendUid.ToString(CultureInfo.InvariantCulture)));
+        networkService.Send(
+            JoinFriendTableRequest.CreateJoinFriendTableRequest(friendUid.ToString(CultureInfo.InvariantCulture))
+        );
     }
 
     private void OnJoinFriendTableError(JoinFriendTableResponse? response)

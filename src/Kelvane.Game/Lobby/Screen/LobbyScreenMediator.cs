@@ -61,10 +61,10 @@ public sealed partial class LobbyScreenMediator : Mediator<LobbyScreenView>
     public void ArrangeActiveCarousel()
     {
         if (lobbyModel.IsGameModeClassic)
-{
-View.carousel.controller.FadeCarouselIn(0);
-RootComponents.Instance?.SetClassicCarpet();
-}
+        {
+            View.carousel.controller.FadeCarouselIn(0);
+            RootComponents.Instance?.SetClassicCarpet();
+        }
 
         Signal<ChangePublicTableMaterialSignal>()
             .Dispatch(lobbyModel.IsGameModeClassic ? GameMode.Classic : GameMode.Blitz);

@@ -90,7 +90,8 @@ public sealed partial class LobbyScreenView
         originalItemPosition = null;
     }
 
-    private void SetRoomButtonsEnabled(bool enabled) => Array.ForEach(carousel.rooms, room => room.SetButtonEnabled(enabled));
+    private void SetRoomButtonsEnabled(bool enabled) =>
+        Array.ForEach(carousel.rooms, room => room.SetButtonEnabled(enabled));
 
     private static ValueTween Slide(CarouselItem item, Vector2 to)
     {

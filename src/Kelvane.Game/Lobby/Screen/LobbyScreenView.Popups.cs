@@ -41,7 +41,8 @@ public sealed partial class LobbyScreenView
         challengeMissedNotificationView.Open();
     }
 
-    public void PlayChestRewardAnimation(Action? onCompleted) => duvAnimationController.PlayChestRewardAnimation(onCompleted);
+    public void PlayChestRewardAnimation(Action? onCompleted) =>
+        duvAnimationController.PlayChestRewardAnimation(onCompleted);
 
     public void ShowQuitGamePopup()
     {
@@ -78,5 +79,7 @@ public sealed partial class LobbyScreenView
         );
 
     private void ShowCampaignNotice(Template notice, CampaignNotificationView.ResultType result, long chips) =>
-        notice.Instantiate<CampaignNotificationView>(ViewUtil.TopCanvas).ShowAndDestroy(result, chips, userModel.user is { IsGuest: true });
+        notice
+            .Instantiate<CampaignNotificationView>(ViewUtil.TopCanvas)
+            .ShowAndDestroy(result, chips, userModel.user is { IsGuest: true });
 }
