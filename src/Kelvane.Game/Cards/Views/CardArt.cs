@@ -13,9 +13,11 @@ public static class CardArt
     public const string BlueRing = "cardRing_blue";
     public const string GreenRing = "cardRing_green";
 
+    /// <summary>Brighter than the palette's red, so that it is still red under a meld's blue or green tint.</summary>
+    private static readonly Color RedInk = Color.Hex(0xEE1C2E);
     private static readonly Vector2 Size = new(180f, 252f);
     private static readonly SKRect Whole = SKRect.Create(Size.X, Size.Y);
-    private static readonly SKRect IndexPip = SKRect.Create(15f, 72f, 52f, 52f);
+    private static readonly SKRect IndexPip = SKRect.Create(15f, 76f, 51f, 51f);
     private static readonly SKRect CornerPip = SKRect.Create(138f, 14f, 28f, 28f);
     private static readonly SKRect BigPip = SKRect.Create(68f, 130f, 104f, 104f);
     private static readonly SKRect Portrait = SKRect.Create(70f, 56f, 100f, 186f);
@@ -24,9 +26,9 @@ public static class CardArt
     private static readonly (SuitType Suit, string Pip, Color Ink, Color Robe)[] Suits =
     [
         (SuitType.SPADES, "spade", Palette.Ink, Color.Hex(0x2F5DA8)),
-        (SuitType.HEARTS, "heart", Palette.SuitRed, Color.Hex(0xD22B3F)),
+        (SuitType.HEARTS, "heart", RedInk, Color.Hex(0xD22B3F)),
         (SuitType.CLUBS, "club", Palette.Ink, Color.Hex(0x17866A)),
-        (SuitType.DIAMONDS, "diamond", Palette.SuitRed, Color.Hex(0xE0702A)),
+        (SuitType.DIAMONDS, "diamond", RedInk, Color.Hex(0xE0702A)),
     ];
 
     private static readonly Lazy<Sprite[]> Sheet = new(() => [.. Compose()]);

@@ -138,7 +138,7 @@ public static class CardLayout
                 Ui.Group("Mirror", timer.circle = Ui.Picture("Pointer", "table/pointer")).Scaled(-1f, 1f)
             )
             .Sized(150f, 150f)
-            .Scaled(1f / 64f)
+            .Scaled(1f / 62f)
             .With(new SortingGroup { Order = -1 }, timer.canvasGroup = new CanvasGroup { Alpha = 0f });
     }
 
@@ -182,7 +182,7 @@ public static class CardLayout
     private static Image Shadow() =>
         new Image { Sprite = Art.Get("cards/shadow") }
             .On("Shadow")
-            .Sized(Width * 1.24f, Height * 1.19f);
+            .Sized(Width * 1.17f, Height * 1.17f);
 
     private static Image Slot() => Quad("Slot", Art.Get("table/slot")).Scaled(1.36f);
 

@@ -48,7 +48,7 @@ internal static class TableLayout
                     .At(0f, RoomLayout.FeltHeight, 0.9f)
                     .Flat()
                     .With(new SortingGroup { Layer = SortingLayer.Background, Order = RoomLayout.OnFelt }),
-                view.timer = Propped(CardLayout.Timer(), -7f),
+                view.timer = Propped(CardLayout.Timer(), -7f).Turned(CameraPitch, 0f, 0f),
                 view.shuffler = Propped(CardLayout.Shuffler(), StockX),
                 Propped(CardLayout.Stock(deck), StockX),
                 Propped(CardLayout.Discards(pile), -StockX),

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Kelvane.Game.Cards;
+using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
+
+namespace Kelvane.Journeys.Cards;
+
+/// <summary>How cards answer the pointer.</summary>
+public sealed class CardHandlingJourneys
+{
+    [Fact]
+    public void A_held_card_follows_the_pointer_and_its_neighbours_make_room() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            var before = player.Cards;
+            var (held, target) = (player.CardInHand(before[0]), player.CardInHand(before[4]).ScreenPosition);
+
+            player.Press(held);
+            player.MoveTo(target);
+            Assert.InRange(held.ScreenPosition.X - target.X, -6f, 6f);
+            Assert.Null(player.Hand.cards[4]);
+
+            // Before the draw nothing can be thrown, so the card only slides along the fan.
+            player.MoveTo(target with { Y = player.Pile.Node.ScreenPosition.Y });
+            Assert.True(held.ScreenPosition.Y < player.Hand.Threshold);
+            player.Release();
+            player.Wait(1f);
+
+            Assert.Equal([.. before[1..5], before[0], .. before[5..]], player.Cards);
+            Assert.Equal(
+                player.Cards,
+                player.Hand.Held.OrderBy(card => card.Node.ScreenPosition.X).Select(card => card.RawIndex)
+            );
+            Assert.All(player.Hand.Held, card => Assert.Equal(Card.DEFAULT_SCALE, card.Node.LocalScale.X, 0.01f));
+        });
+
+    [Fact]
+    public void A_double_click_draws_only_once_from_the_stock_and_discards_from_the_hand() =>
+        Journey.Play(game =>
+        {
+            var player = AtTheDraw(game, "KD KC");
+            var stock = player.Stock.Node.ScreenPosition;
+            player.Click(stock);
+            player.Click(stock);
+            player.WaitFor("You already picked a card.");
+            player.Wait(1f);
+            Assert.Equal(Hand.MAX_CARD_SIZE, player.Cards.Length);
+
+            player.DoubleClick(player.CardInHand(Deal.Card("7C")));
+            player.Wait(0.1f);
+            Assert.Equal(Deal.Card("7C"), player.Pile.GetTopCardRawIndex());
+            Assert.Equal(Hand.NORMAL_CARD_COUNT, player.Cards.Length);
+        });
+
+    [Fact]
+    public void A_card_can_be_drawn_and_thrown_in_one_move_once_it_has_been_looked_at() =>
+        Journey.Play(game =>
+        {
+            var player = AtTheDraw(game, "KD KC");
+            player.Press(player.Stock.Node.ScreenPosition);
+            player.MoveTo(player.Pile.Node.ScreenPosition);
+            player.Wait(Card.MIN_TIME_BETWEEN_PICK_AND_THROW);
+            player.Release();
+
+            Assert.Equal(Deal.Card("KD"), player.Pile.GetTopCardRawIndex());
+            player.WaitForTurn();
+            Assert.Equal(TableSetUp.StrongHand.Order(), player.Cards.Order());
+        });
+
+    [Fact]
+    public void The_card_that_makes_a_gin_cannot_be_thrown_away() =>
+        Journey.Play(game =>
+        {
+            var player = AtTheDraw(game, "4S KC");
+            player.DrawFromStock();
+            player.Click("RunSortButton");
+            player.WaitFor("Gin Button");
+            player.Wait(1f);
+
+            player.Drag(player.CardInHand(Deal.Card("7C")), player.Pile.Node.ScreenPosition + new Vector2(200f, 0f));
+            player.Wait(1f);
+
+            Assert.Contains(Deal.Card("7C"), player.Cards);
+            Assert.True(player.CanClick("Gin Button"));
+        });
+
+    [Fact]
+    public void The_hand_goes_to_the_meld_screen_as_the_server_knows_it() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            var table = player.WaitFor<GameScreenView>();
+            int[] known = [.. player.Cards.Skip(2).Reverse(), Deal.Card("KH"), Deal.Card("2D")];
+
+            table.CardContainer.PrepareForTransition(table.GetPlayerCards(), known);
+            player.Wait(1.5f);
+
+            Assert.Equal(
+                known,
+                table
+                    .CardContainer.premadeCards.OrderBy(card => card.Node.ScreenPosition.X)
+                    .Select(card => card.RawIndex)
+            );
+        });
+
+    private static Player AtTheDraw(HeadlessGame game, string stock)
+    {
+        var player = game.SitDownTo(TableSetUp.StrongDeal(stock));
+        player.Pass();
+        player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.MY_TURN_PICK);
+        player.WaitForTurn();
+        return player;
+    }
+}
