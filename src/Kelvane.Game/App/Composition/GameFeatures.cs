@@ -19,6 +19,7 @@ public static class GameFeatures
         new InboxFeature(),
         new FriendsFeature(),
         new RewardsFeature(),
+        new SafesFeature(),
         new ShopFeature(),
         new FlowsFeature(),
     ];

@@ -95,6 +95,7 @@ public sealed class LeaveTableRequestCommand : RetainedSocketCommand
 
     private void SendLeaveRequest()
     {
+        GameStartPopup.gameStartReset = true;
         Retain();
         StartTimer(AnswerSeconds);
         leaveTableResponseSignal.AddListener(OnLeaveTableResponse);

@@ -8,6 +8,9 @@ internal static class TableCommands
         BindEntering(commands);
         BindPlaying(commands);
 
+        commands.Bind<ShowGameStartPopupSignal, ShowGameStartPopupCommand>();
+        commands.Bind<OpponentReadyToStartResponseSignal, OpponentReadyToStartCommand>();
+        commands.Bind<DisplayGameEndPopupSignal, DisplayGameEndPopupCommand>();
         commands.Bind<UserJoinedResponseSignal, UserJoinedResponseCommand>();
         commands.Bind<UserLeftResponseSignal, UserLeftResponseCommand>();
         commands.Bind<LeaveTableRequestSignal, LeaveTableRequestCommand>();

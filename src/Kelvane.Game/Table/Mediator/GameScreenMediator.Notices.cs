@@ -69,7 +69,7 @@ public sealed partial class GameScreenMediator
             return;
         if (changed.uid == gameModel.Opponent?.uid)
         {
-            if (response.IsWinStreak)
+            if (response.IsWinStreak && popupManager.GetActiveGameStartPopup() is null)
                 ShowOpponentsRecoveredStreak();
         }
         else if (userModel.IsMe(changed.uid) && !shouldNotInstantUpdate)

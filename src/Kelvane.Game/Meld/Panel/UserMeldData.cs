@@ -1,0 +1,71 @@
+namespace Kelvane.Game.Meld;
+
+public enum UserType
+{
+    PLAYER,
+    OPPONENT,
+}
+
+/// <summary>A card that the other player laid off on a meld.</summary>
+/// <param name="layoutIndex">Its place in the row, counted over all the melds of that hand.</param>
+public readonly record struct AttachedCard(int layoutIndex, int rawIndex);
+
+/// <summary>One meld. The places of laid-off cards are empty in <paramref name="groupCards"/>.</summary>
+public readonly record struct MeldGroup(Card?[] groupCards, AttachedCard[] attachedCards, int type)
+{
+    public bool IsRun => type != UserHandData.SEQUENCE_TYPE_SET;
+
+    /// <summary>A run grows outwards, downwards first, so that each card lands next to one that is already there.</summary>
+    public IEnumerable<AttachedCard> RearrangeAttachOrder()
+    {
+        if (!IsRun)
+            return attachedCards;
+        var below = groupCards.TakeWhile(card => card is null).Count();
+        var byRank = attachedCards.OrderBy(card => CardModel.IndexToRank(card.rawIndex)).ToList();
+        return byRank.Take(below).Reverse().Concat(byRank.Skip(below));
+    }
+
+    /// <summary>Whether a card could be laid off here.</summary>
+    public bool Takes(Card card)
+    {
+        var held = groupCards.OfType<Card>().ToList();
+        if (held.Count == 0)
+            return false;
+        var (first, last) = (held[0], held[^1]);
+        return IsRun
+            ? (card.Suit == first.Suit && card.Rank == first.Rank - 1)
+                || (card.Suit == last.Suit && card.Rank == last.Rank + 1)
+            : card.Rank == first.Rank;
+    }
+}
+
+/// <summary>A scored hand as card views: its melds, its deadwood, and those of the deadwood that were laid off.</summary>
+public readonly record struct UserMeldData(MeldGroup[] validPiles, Card[] leftCards, Card[] removedCards)
+{
+    public int SlotCount => validPiles.Sum(meld => meld.groupCards.Length);
+
+    public static UserMeldData From(UserHandData hand, Func<int, Card> lookup) =>
+        new(
+            [.. GetMeldGroups(hand, lookup)],
+            [.. hand.leftCards.Select(lookup)],
+            [.. hand.removedCards.Select(lookup)]
+        );
+
+    private static IEnumerable<MeldGroup> GetMeldGroups(UserHandData hand, Func<int, Card> lookup)
+    {
+        var offset = 0;
+        foreach (var pile in hand.validPiles)
+        {
+            yield return new(
+                [.. pile.cards.Select(card => pile.attachedCards.Contains(card) ? null : lookup(card))],
+                [
+                    .. pile
+                        .cards.Select((card, i) => new AttachedCard(offset + i, card))
+                        .Where(slot => pile.attachedCards.Contains(slot.rawIndex)),
+                ],
+                pile.sequenceType
+            );
+            offset += pile.cards.Count;
+        }
+    }
+}

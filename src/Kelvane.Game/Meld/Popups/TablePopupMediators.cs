@@ -1,0 +1,40 @@
+namespace Kelvane.Game.Meld;
+
+/// <summary>Tells the start popup what happens at its table, and closes it when there is nothing left to wait for.</summary>
+public sealed class GameStartPopupMediator : Mediator<GameStartPopup>
+{
+    [ListensTo(typeof(UserJoinedSignal))]
+    public void UserJoined(UserJoinedResponse response) => View.UserJoined(response);
+
+    [ListensTo(typeof(UserLeftSignal))]
+    public void UserLeft(UserLeftResponse response) => View.UserLeft(response);
+
+    [ListensTo(typeof(OpponentReadyToStartSignal))]
+    public void OnOpponentReady() => View.OnOpponentReady();
+
+    [ListensTo(typeof(JoinTableSignal))]
+    public void OnJoinTable() => View.OnJoinTable();
+
+    [ListensTo(typeof(StartGameSignal))]
+    [ListensTo(typeof(SocketDisconnectedSignal))]
+    public void Close() => View.Dismiss();
+
+    [ListensTo(typeof(LeaveTableSignal))]
+    public void OnLeaveTable(LeaveTableResponse response)
+    {
+        if (response.isSuccess)
+            Close();
+    }
+}
+
+public sealed class GameEndPopupMediator : Mediator<GameEndPopup>
+{
+    [ListensTo(typeof(SocketDisconnectedSignal))]
+    public void SocketDisconnected() => View.Dismiss();
+}
+
+public sealed class ChallengePopupMediator : Mediator<ChallengePopup>
+{
+    [ListensTo(typeof(JoinTableSignal))]
+    public void OnJoinTable() => View.Dismiss();
+}

@@ -1,0 +1,251 @@
+namespace Kelvane.Game.Meld;
+
+/// <summary>
+/// The opponent's hand above and the player's below, each as melds and deadwood; between them the round in words and the
+/// lay-offs; the scoreboard at the right. The strip at the bottom is where the player's cards wait for their turn.
+/// </summary>
+internal static class MeldScreenLayout
+{
+    /// <summary>Just under the canvas in which the player's cards wait.</summary>
+    private const int Order = 4;
+    private const float PlaneDistance = 10;
+
+    private const float BoardX = -128;
+    private const float BoardWidth = 988;
+    private const float BandHeight = 226;
+    private const float OpponentY = 272;
+    private const float MiddleY = 44;
+    private const float PlayerY = -184;
+    private const float FooterY = -348;
+    private const float MeldsX = -208;
+    private const float MeldsWidth = 552;
+    private const float DeadwoodX = 281;
+    private const float DeadwoodWidth = 406;
+    private const float LayoffX = BoardX + 302;
+    private const float LayoffWidth = 384;
+
+    /// <summary>Cards lie below the middle of a band, under its captions.</summary>
+    private const float CardsDrop = -20;
+    private const float RowScale = 0.84f;
+    private const float ScoreboardX = 502;
+    private const int HandSize = 11;
+    private const int PraisedMelds = 3;
+
+    public static Template CardCopy { get; } =
+        new(() =>
+        {
+            var face = new Image().On("CardCopy").Sized(CardLayout.Width, CardLayout.Height);
+            var card = new TrellCard { face = face };
+            return face.With(new SortingGroup(), card, new Doppelganger { trellCard = card }).Hidden();
+        });
+
+    public static Node Build()
+    {
+        var view = new MeldScreenView
+        {
+            summary = new(),
+            canvasGroup = new() { Alpha = 0, BlocksPointer = false },
+        };
+        var canvas = new Canvas
+        {
+            Mode = CanvasMode.Camera,
+            PlaneDistance = PlaneDistance,
+            Order = Order,
+        };
+        return view.On(
+            "MeldScreenView",
+            canvas
+                .On(
+                    "Meld UI",
+                    Ui.Backdrop("meld/baize"),
+                    Ui.Layer(
+                        "Meld Container",
+                        view.rightPanel = Scoreboard(view),
+                        view.meldPanel = Board(view),
+                        view.winStreakMeter = StreakMeterLayout
+                            .Build(WinStreakMeter.Location.MELD)
+                            .At(270, MiddleY)
+                            .Hidden(),
+                        view.timer = Timer(view).At(BoardX, FooterY).Hidden(),
+                        view.leaveButton = Ui.Button(
+                                "LeaveButton",
+                                "LEAVE",
+                                ButtonStyle.Close,
+                                view.OnLeaveButtonPressed
+                            )
+                            .Sized(220, 60)
+                            .At(ScoreboardX, FooterY)
+                            .Hidden(),
+                        view.balloonAnimation = ResultLayouts.Balloons(view, mergePoint: new(250, MiddleY)),
+                        view.undercutAnimation = ResultLayouts.Undercut(),
+                        view.ginAnimation = ResultLayouts.Gin().Hidden(),
+                        view.jackpotAnimation = ResultLayouts.Jackpot(view.rightPanel.opponent.image).Hidden()
+                    )
+                )
+                .With(view.canvasGroup, new CanvasCameraHelper())
+                .Hidden()
+        );
+    }
+
+    private static MeldPanel Board(MeldScreenView view)
+    {
+        var (panel, summary) = (new MeldPanel(), view.summary);
+        panel.meldTexts = [.. Enumerable.Range(0, PraisedMelds).Select(_ => Praise())];
+        view.opponentCards = new() { cards = [.. Enumerable.Range(0, HandSize).Select(_ => CardLayout.Card())] };
+        return panel
+            .On(
+                "MeldPanel",
+                Band("Opponent", summary.opponentName = Name(), out summary.opponentDeadwood, out summary.opponentWon)
+                    .At(BoardX, OpponentY),
+                Band(
+                        "Player",
+                        Name().Tuned(name => name.Text = "You"),
+                        out summary.playerDeadwood,
+                        out summary.playerWon
+                    )
+                    .At(BoardX, PlayerY),
+                Ui.Row(
+                        "Middle",
+                        24,
+                        Ui.Group(
+                                "Summary",
+                                summary.headline = Ui.Heading("Headline", size: 54).Plain(580, 70).At(0, 26),
+                                summary.detail = Ui.Label("Detail", TextStyles.Strong, size: 25)
+                                    .Plain(580, 40)
+                                    .At(0, -34)
+                            )
+                            .Sized(580, 200)
+                            .With(summary),
+                        panel.layoffHeader = Ui.Well(
+                                "Layoffs",
+                                Ui.Caption("Title", "LAID OFF: THESE DO NOT COUNT")
+                                    .Tinted(Palette.Cream)
+                                    .At(Anchor.Top, 0, -20)
+                            )
+                            .Sized(LayoffWidth, 206),
+                        panel.layoffNotification = Ui.Well(
+                                "LayoffNotification",
+                                Ui.Icon("lock", 52).At(0, 38),
+                                Ui.Text("Text", "No cards can be laid off\non a gin.", 22).At(0, -28)
+                            )
+                            .Sized(LayoffWidth, 170)
+                            .Scaled(0)
+                            .Hidden()
+                    )
+                    .At(BoardX, MiddleY),
+                view.opponentCards.On("OpponentCards")
+                    .Containing(view.opponentCards.cards.Select(card => card.Node))
+                    .At(BoardX, 520),
+                panel.opponentDeadwood = CardRow("OpponentDeadwood", DeadwoodX + BoardX, OpponentY, DeadwoodWidth),
+                panel.playerDeadwood = CardRow("PlayerDeadwood", DeadwoodX + BoardX, PlayerY, DeadwoodWidth),
+                panel.opponentMeld = CardRow("OpponentMeld", MeldsX + BoardX, OpponentY, MeldsWidth),
+                panel.playerMeld = CardRow("PlayerMeld", MeldsX + BoardX, PlayerY, MeldsWidth),
+                panel.layoff = CardRow("Layoff", LayoffX, MiddleY + 4, LayoffWidth),
+                Ui.Group("MeldTexts")
+                    .Containing(panel.meldTexts.Select(text => text.Node))
+                    .At(MeldsX + BoardX, PlayerY - 50),
+                (panel.deadwoodText = Praise()).At(DeadwoodX + BoardX, PlayerY - 50),
+                (panel.layoffText = Praise()).At(LayoffX, MiddleY - 50)
+            )
+            .Stretched();
+    }
+
+    private static Node Band(string name, Label owner, out Label deadwood, out Node won) =>
+        Ui.Panel(
+                name,
+                Ui.Shape("Melds", Palette.Felt.WithAlpha(0.45f), 14).Sized(MeldsWidth, 172).At(MeldsX, CardsDrop + 3),
+                Ui.Shape("Deadwood", Palette.Wine.WithAlpha(0.4f), 14)
+                    .Sized(DeadwoodWidth, 172)
+                    .At(DeadwoodX, CardsDrop + 3),
+                owner.At(Anchor.TopLeft, 22, -22),
+                Ui.Caption("MeldsTitle", "MELDS").At(Anchor.Top, MeldsX, -22),
+                Ui.Row(
+                        "DeadwoodTitle",
+                        10,
+                        Ui.Caption("Title", "DEADWOOD"),
+                        deadwood = Ui.Number("Points", size: 28).Tinted(Palette.Brass)
+                    )
+                    .At(Anchor.Top, DeadwoodX, -22),
+                won = new Box
+                {
+                    Fill = Color.Clear,
+                    Border = Palette.GreenFill,
+                    BorderWidth = 5,
+                    Radius = 22,
+                }
+                    .On(
+                        "Won",
+                        Ui.Shape("Tag", Palette.GreenFill, 15)
+                            .Sized(130, 30)
+                            .Containing(Ui.Label("Text", ButtonStyle.Go.Caption, "WINNER", 22))
+                            .At(Anchor.Top, 10, -24)
+                    )
+                    .Stretched(-3)
+            )
+            .Sized(BoardWidth, BandHeight);
+
+    private static Label Name() => Ui.PlayerName("Name", 210).LeftAligned();
+
+    private static Node CardRow(string name, float x, float y, float width) =>
+        Ui.Group(name).Sized(width / RowScale, 0).Scaled(RowScale).At(x, y + CardsDrop + 3);
+
+    private static FeedbackText Praise()
+    {
+        var text = new FeedbackText { word = Ui.Heading("Word", size: 24).Tuned(word => word.Alpha = 0) };
+        return text.On("FeedbackText", text.word);
+    }
+
+    private static MeldRightPanel Scoreboard(MeldScreenView view)
+    {
+        var board = new MeldRightPanel();
+        Ui.Panel(
+                "MeldRightPanel",
+                board.opponent = Score("Opponent Score", out view.opponentParticle).At(0, 176),
+                Ui.Divider(200, 2).At(0, 26),
+                board.goal = Ui.Number("Goal", size: 24).Tinted(Palette.Mist),
+                Ui.Divider(200, 2).At(0, -26),
+                board.player = Score("Player Score", out view.playerParticle).At(0, -200)
+            )
+            .Sized(240, OpponentY - PlayerY + BandHeight)
+            .At(ScoreboardX, MiddleY)
+            .With(board);
+        return board;
+    }
+
+    private static MeldScore Score(string name, out ParticleEmitter sparks)
+    {
+        var side = new MeldScore();
+        return side.On(
+            name,
+            Ui.Group(
+                    "Portrait",
+                    side.flame = Widgets.WinStreak(120),
+                    Ui.Shape("Ring", Palette.GoldFill, 60).Sized(120, 120),
+                    side.image = Widgets.RoundPicture(size: 108)
+                )
+                .At(0, 56),
+            side.crown = Ui.Picture("Crown", "meld/crown", 62).At(0, 126).Hidden(),
+            side.playerName = Ui.PlayerName("Name", 210).At(0, -26),
+            Ui.Well("Score", side.score = Ui.Heading("Value", "0", 56).Plain(160, 0)).Sized(176, 74).At(0, -86),
+            sparks = ResultLayouts.Burst("Sparks", Palette.PaleBrass, speed: 420).At(0, -86)
+        );
+    }
+
+    private static CanvasGroup Timer(MeldScreenView view) =>
+        Ui.Panel(
+                "Timer",
+                Ui.Row(
+                    "Line",
+                    12,
+                    Ui.Icon("clock", 34),
+                    Ui.Text("Text", "Next round in"),
+                    view.countdown = Ui.Heading("Countdown", size: 36)
+                )
+            )
+            .Sized(320, 60)
+            .Node.Add(new CanvasGroup());
+
+    /// <summary>One line that may hold a player's name, and so obeys no tags.</summary>
+    internal static Label Plain(this Label label, float width, float height) =>
+        label.OneLine().Sized(width, height).Tuned(each => each.Markup = false);
+}

@@ -1,0 +1,28 @@
+namespace Kelvane.Game.Meld;
+
+/// <summary>The win-streak dial, 170 by 110, with its tip to the left.</summary>
+public static class StreakMeterLayout
+{
+    public static WinStreakMeter Build(WinStreakMeter.Location location)
+    {
+        var meter = new WinStreakMeter { location = location, digits = [Digit(-38, 8), Digit(0, 22), Digit(38, 8)] };
+        return meter
+            .On(
+                "WinStreakMeter",
+                meter.flame = Widgets.StreakFire(130).Hidden(),
+                meter.background = Ui.Picture("Dial", "meld/streak-dial", 110)
+                    .Containing(meter.digits.Select(digit => digit.Node)),
+                meter.arrow = Ui.Picture("Arrow", "meld/streak-arrow", 64).Pivoted(new(0.5f, 0.14f)).At(0, -36),
+                meter.lockIcon = Ui.Icon("lock", 44, Palette.Cream).At(0, -24),
+                meter.infoBox = Ui.Panel("Info", meter.infoText = Ui.Text("Text", size: 20).Stretched(14))
+                    .Tuned(box => box.CatchesPointer = false)
+                    .Sized(380, 120)
+                    .At(-290, 0)
+                    .Node.Add(new CanvasGroup { Alpha = 0 })
+            )
+            .Sized(170, 110)
+            .With(new Button(meter.ToggleInfoTextVisibility));
+    }
+
+    private static Label Digit(float x, float y) => Ui.Title("Digit", size: 26).At(x, y);
+}

@@ -1,0 +1,27 @@
+namespace Kelvane.Game.Meld;
+
+/// <summary>The factories of the popups around a game.</summary>
+public static class TablePopups
+{
+    extension(IPopupManager popups)
+    {
+        public GameStartPopup GetGameStartPopup() => popups.GetPooledPopup<GameStartPopup>(VersusLayouts.GameStart);
+
+        public GameStartPopup? GetActiveGameStartPopup() => popups.GetActivePopup<GameStartPopup>();
+
+        public GameEndPopup GetGameEndPopup() => popups.GetPooledPopup<GameEndPopup>(VersusLayouts.GameEnd);
+
+        public ChallengePopup GetChallengePopup() => popups.GetPooledPopup<ChallengePopup>(VersusLayouts.Challenge);
+
+        public WinPopup GetWinPopup(WinPopupData data) =>
+            popups.GetPooledPopup<WinPopup>(CelebrationLayouts.Win).Tuned(popup => popup.Initialize(data));
+
+        public UserProfilePopup GetUserProfilePopup() => popups.GetPopup<UserProfilePopup>(UserProfileLayout.Build);
+
+        public InviteOfflineFriendPopup GetInviteOfflineFriendPopup() =>
+            popups.GetPopup<InviteOfflineFriendPopup>(InviteLayouts.Offer);
+
+        public InviteOfflineFriendDisabledPopup GetInviteOfflineFriendDisabledPopup() =>
+            popups.GetPopup<InviteOfflineFriendDisabledPopup>(InviteLayouts.Disabled);
+    }
+}

@@ -1,0 +1,112 @@
+namespace Kelvane.Game.Table;
+
+/// <summary>Opens the start popup between games, or brings the open one up to date.</summary>
+public sealed class ShowGameStartPopupCommand : Command
+{
+    [Inject]
+    public GameModel gameModel { get; set; } = null!;
+
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
+    [Inject]
+    public IPopupManager popupManager { get; set; } = null!;
+
+    [Inject]
+    public LeaveTableRequestSignal leaveTableRequestSignal { get; set; } = null!;
+
+    [Inject]
+    public InvitableUserListRequestSignal invitableUserListRequestSignal { get; set; } = null!;
+
+    public override void Execute()
+    {
+        if (
+            gameModel.IsGameInProgress()
+            || gameModel.reconnectedGame
+            || gameModel.isTutorialActive
+            || userModel.IsInEvent
+        )
+            return;
+        if (gameModel.IsGuestLeftAlone)
+        {
+            leaveTableRequestSignal.Dispatch();
+            return;
+        }
+        if (gameModel is { IsPrivateTable: true, Opponent: null })
+            invitableUserListRequestSignal.Dispatch();
+
+        var open = popupManager.GetActiveGameStartPopup();
+        var popup = open ?? popupManager.GetGameStartPopup();
+        (popup.Priority, popup.LeftUser) = (PopupPriorty.ShowImmediately, userModel.user);
+        popup.UpdateTableInfo(gameModel);
+        if (open is null)
+            popup.Present();
+    }
+}
+
+public sealed class OpponentReadyToStartCommand : TableCommand<OpponentReadyToStartResponse>
+{
+    [Inject]
+    public IPopupManager popupManager { get; set; } = null!;
+
+    [Inject]
+    public OpponentReadyToStartSignal opponentReadyToStartSignal { get; set; } = null!;
+
+    public override void Execute()
+    {
+        if (popupManager.GetActiveGameStartPopup() is null)
+            GameStartPopup.opponentReadyBeforePopup = true;
+        else
+            opponentReadyToStartSignal.Dispatch(response);
+    }
+}
+
+/// <summary>Closes a game that ended at the table, with no meld screen.</summary>
+public sealed class DisplayGameEndPopupCommand : Command
+{
+    private const int PopupSeconds = 5;
+
+    [Inject]
+    public GameModel gameModel { get; set; } = null!;
+
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
+    [Inject]
+    public IPopupManager popupManager { get; set; } = null!;
+
+    [Inject]
+    public LeaveTableRequestSignal leaveTableRequestSignal { get; set; } = null!;
+
+    [Inject]
+    public ShowGameStartPopupSignal showGameStartPopupSignal { get; set; } = null!;
+
+    public override void Execute()
+    {
+        if (
+            userModel.IsInEvent
+            || gameModel.GetEndGameResponse() is not { } result
+            || gameModel.TableInfo is not { } table
+        )
+            return;
+
+        // The start popup that follows counts down what is left to the next game.
+        table.gameStartTime = result.CalculateRemainingSeconds(result.nextGameTime) - 1 - PopupSeconds;
+
+        var popup = popupManager.GetGameEndPopup();
+        var opponent = gameModel.previouslyPlayedOpponent;
+        if (gameModel.roundFinishResponse is null)
+        {
+            popup.OpponentLeft(gameModel);
+            gameModel.Player?.score = (uint)Table.GetGameType(table.gameType);
+        }
+        else
+            popup.GamePlayed(result, userModel, gameModel, opponent?.name?.ToUpperInvariant() ?? "");
+        (popup.LeftUser, popup.RightUser, popup.timeout) = (gameModel.Player, opponent, PopupSeconds);
+        (popup.greyButtonAction, popup.greenButtonAction) = (
+            leaveTableRequestSignal.Dispatch,
+            showGameStartPopupSignal.Dispatch
+        );
+        popup.Present();
+    }
+}
