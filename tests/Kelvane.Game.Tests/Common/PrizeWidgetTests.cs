@@ -68,6 +68,7 @@ public class PrizeWidgetTests : WidgetRig
             bubble.root.GetAllInChildren<Label>().Select(label => label.Text)
         );
         Assert.Equal(new Vector2(0.8f, 1f), bubble.root.Pivot);
+        Assert.Equal(chest.ScreenPosition.X, bubble.upArrow.ScreenPosition.X, 1f);
 
         Player.Click(Vector2.One);
         bubble.Show(chest);

@@ -93,7 +93,7 @@ public static class WidgetExhibits
             Widgets
                 .BuyCoinsButton(() => new("threefold_offer", null, false), null)
                 .At(0f, 330f)
-                .Containing(Widgets.HorizontalShine(initialDelay: 4.3f)),
+                .Containing(Widgets.HorizontalShine(initialDelay: 4.8f)),
             Widgets
                 .BuyCoinsButton(() => new(null, "sale_25_campaign", false), null)
                 .At(400f, 330f)
@@ -116,7 +116,7 @@ public static class WidgetExhibits
         hostess.Show(true, true);
         speech.Show(true, true, "Win three games in a row to earn a <b>safe</b>. Let me show you!");
         hand.Show(true, true);
-        show.Player.Wait(3.8f);
+        show.Player.Wait(4.3f);
         show.Player.Click(help);
         prizes.Initialize(
             new RewardModel

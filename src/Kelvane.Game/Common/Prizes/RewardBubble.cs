@@ -92,6 +92,7 @@ public sealed class RewardBubble : Component
         root.Scaled(0f).SetActive(true);
         yield return null;
 
+        root.Require<LayoutGroup>().Arrange();
         var point = target.ScreenPosition;
         Node.ScreenPosition = point;
         var growsUp = point.Y < Display.Center.Y;

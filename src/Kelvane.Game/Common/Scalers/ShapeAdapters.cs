@@ -62,3 +62,19 @@ public sealed class MaskDelayedFixer : Component
         mask.Enabled = true;
     }
 }
+
+/// <summary>Widens and deepens its node with the screen's shape; the height stays.</summary>
+public class ScreenScaler : Component
+{
+    public float defaultScale = 1f;
+
+    public float GetScaleSize() => ViewUtil.GetScreenSizeRatio() * defaultScale;
+
+    protected override void Start() => Node.Scaled(GetScaleSize(), Node.LocalScale.Y, GetScaleSize());
+}
+
+/// <summary>Grows its node evenly with the screen's shape.</summary>
+public sealed class VipTableScaler : Component
+{
+    protected override void Start() => Node.LocalScale *= ViewUtil.GetScreenSizeRatio();
+}
