@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kelvane.Game.Cards;
 using Kelvane.Game.Table;
 using Kelvane.LocalServer.Steering;
@@ -43,8 +42,9 @@ public sealed class CardHandlingJourneys
             var stock = player.Stock.Node.ScreenPosition;
             player.Click(stock);
             player.Click(stock);
-            player.WaitFor("You already picked a card.");
             player.Wait(1f);
+            player.Click(stock);
+            player.WaitFor("You already picked a card.");
             Assert.Equal(Hand.MAX_CARD_SIZE, player.Cards.Length);
 
             player.DoubleClick(player.CardInHand(Deal.Card("7C")));
@@ -78,7 +78,8 @@ public sealed class CardHandlingJourneys
             player.WaitFor("Gin Button");
             player.Wait(1f);
 
-            player.Drag(player.CardInHand(Deal.Card("7C")), player.Pile.Node.ScreenPosition + new Vector2(200f, 0f));
+            var last = player.CardInHand(Deal.Card("7C"));
+            player.Drag(last, last.ScreenPosition with { Y = player.Pile.Node.ScreenPosition.Y });
             player.Wait(1f);
 
             Assert.Contains(Deal.Card("7C"), player.Cards);

@@ -1,4 +1,5 @@
 using Kelvane.Game.Cards;
+using Kelvane.Game.Lobby;
 using Kelvane.Game.Table;
 
 namespace Kelvane.Gallery;
@@ -60,5 +61,31 @@ public static class CardExhibits
         player.Knock();
         show.Shoot("cards-knock", 1f);
         show.Shoot("cards-knock-landed", 1.1f);
+    }
+
+    [Exhibit]
+    public static void AutoSort(Exhibition show)
+    {
+        var player = show.Game.SitDownTo(TableSetUp.StrongDeal());
+        var features = show.Game.Get<UserModel>().features!;
+        var panel = player.WaitFor<DeadwoodPanel>();
+        features.auto_card_sort = new() { trial_count = 1 };
+        panel.CheckAutoSortState();
+        player.Click("AutoSortSwitch");
+        show.Shoot("cards-auto-sort-offer");
+        panel.autoSortUnlockView.Close();
+        features.auto_card_sort = new() { active = true, countdown = 5000 };
+        show.Game.Get<AutoSortUnlockedSignal>().Dispatch();
+        show.Shoot("cards-auto-sort");
+    }
+
+    [Exhibit]
+    public static void PrivateTable(Exhibition show)
+    {
+        var player = show.Game.SitDownTo(TableSetUp.StrongDeal());
+        GameScreenView.SetGameScreen(isPrivate: true);
+        player.Wait(2f);
+        player.WaitFor<OpponentView>().Open();
+        show.Shoot("cards-private-table", 0.2f);
     }
 }

@@ -22,6 +22,9 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
     private float mouseDownTime;
     private bool mouseDownExecuted;
 
+    /// <summary>Noted at the press, since lifting a card makes the table withdraw its offer of a gin.</summary>
+    private bool wasGinCardWhenPressed;
+
     [Inject]
     public IUserInput userInput { get; set; } = null!;
 
@@ -40,7 +43,7 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
     }
 
     /// <summary>The card that would make a gin is played with the gin button, never thrown away by mistake.</summary>
-    public bool ShouldBlockThrowBecauseOfGin => ReferenceEquals(gameModel.cardForGin, this) && BeganInHand;
+    public bool ShouldBlockThrowBecauseOfGin => wasGinCardWhenPressed && BeganInHand;
 
     public bool CanThrowCard =>
         !ShouldBlockThrowBecauseOfGin && (BeganInHand || HeldFor > MIN_TIME_BETWEEN_PICK_AND_THROW);
@@ -65,6 +68,7 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
             return;
 
         parent = Node.Parent;
+        wasGinCardWhenPressed = ReferenceEquals(gameModel.cardForGin, this);
         listener = parent?.Get<ICardListener>();
         if (IsHandStateMoving)
         {

@@ -8,6 +8,7 @@ public sealed class DeadwoodPanel : View, SceneListener
     private const string UnlockedText =
         "Good Luck! I am pretty sure that AUTO SORT feature help you knock'em all easily!";
     private const int UnlockedBannerSeconds = 10;
+    private const float OfferSlide = 0.3f;
     private const float SlideDuration = 0.75f;
     private const float TutorialStayAfterTrial = 3f;
     private const float TutorialStayAfterUnlock = 1f;
@@ -28,6 +29,7 @@ public sealed class DeadwoodPanel : View, SceneListener
     public Button runSortButtonWithoutAutoSort = null!;
     public Button groupSortButtonWithoutAutoSort = null!;
     public GameMeldSharedCanvas gameMeldSharedCanvas = null!;
+    public AutoSortUnlockView autoSortUnlockView = null!;
     public CanvasGroup canvasGroup = null!;
     public Box background = null!;
 
@@ -142,8 +144,10 @@ public sealed class DeadwoodPanel : View, SceneListener
 
     public void SceneUnloading(SceneMeta.Type type)
     {
-        if (type.IsGame())
-            RemoveTutorial();
+        if (!type.IsGame())
+            return;
+        RemoveTutorial();
+        autoSortUnlockView.Close(0f);
     }
 
     protected override void Start()
@@ -233,8 +237,13 @@ public sealed class DeadwoodPanel : View, SceneListener
 
     private void OnLockedSwitchTouched()
     {
-        if (autoSortTrialTriggered || !autoSortTutorialDisplayed || Feature is not { trigger: true })
+        if (autoSortTrialTriggered)
             return;
+        if (!autoSortTutorialDisplayed || Feature is not { trigger: true })
+        {
+            OfferUnlock("WOULD YOU LIKE TO\nUNLOCK AUTO SORT\nAND WIN MORE LIKELY?");
+            return;
+        }
         autoSortTrialTriggered = true;
         lockedFeaturesTriggerTrialSignal.Dispatch(TrialId);
         this.After(TutorialStayAfterTrial, RemoveTutorial);
@@ -258,6 +267,17 @@ public sealed class DeadwoodPanel : View, SceneListener
         SetSwitch(isOn: false, isUnlocked: false);
         SetAutoSortButtons(true);
         ShowTime(false);
+        OfferUnlock(
+            $"Ooops...Auto Sort {(isTrigger ? "Trial " : "")}is over.\nWould you like to continue have the upper hand against the rivals?"
+        );
+    }
+
+    private void OfferUnlock(string text)
+    {
+        if (userModel.lockedFeatures is not { data.auto_card_sort.Length: > 0 })
+            return;
+        autoSortUnlockView.SetInfoText(text);
+        autoSortUnlockView.Open(OfferSlide, autoCloseDuration: 0f);
     }
 
     private void StopPointing()

@@ -24,7 +24,12 @@ internal static partial class HudLayout
                     "Entries",
                     16f,
                     Entry("InboxButton", "INBOX", "inbox", view.InboxButtonPressed, ButtonStyle.Secondary)
-                        .Containing(view.inboxButtonCount = Widgets.CountBubble()),
+                        .Containing(
+                            view.inboxMessageIndicator = Ui.Number("New", "NEW", 18f)
+                                .Tinted(Palette.PaleBrass)
+                                .At(Anchor.Right, -36f, 1f),
+                            view.inboxButtonCount = Widgets.CountBubble()
+                        ),
                     Entry("FeedbackButton", "FEEDBACK", "help", view.FeedbackButtonPressed, ButtonStyle.Secondary),
                     Ui.ListRow(
                             "Sound",

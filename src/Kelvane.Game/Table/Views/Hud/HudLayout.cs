@@ -51,7 +51,8 @@ internal static partial class HudLayout
                     hud.envelopeAnimator = Envelope(),
                     hud.coinFlyerController = Widgets.CoinFlight("CoinFlyer", new(-420f, 340f), new(-450f, -350f)),
                     hud.menuPopup = Menu(menuButton, unread).Docked(Anchor.TopLeft, Margin, -102f),
-                    hud.scorePopup = ScoreSheet(view).Docked(Anchor.TopLeft, 100f, -102f)
+                    hud.scorePopup = ScoreSheet(view).Docked(Anchor.TopLeft, 100f, -102f),
+                    view.deadwoodPanel.autoSortUnlockView = AutoSortUnlockView.Build()
                 )
                 .Stretched()
         );
@@ -218,12 +219,12 @@ internal static partial class HudLayout
                 ),
                 view.componentsWithAutoSort = Ui.Layer(
                         "WithAutoSort",
-                        view.onText = Ui.Number("AutoSortText", "AUTO SORT", 18f).At(102f, 0f),
+                        view.onText = Ui.Number("AutoSortText", "AUTO SORT", 18f).At(96f, 0f),
                         view.timerBackground = Ui.Group(
                                 "Timer",
                                 view.timerText = Ui.Caption("TimerText", size: 16f).With(view.countdown)
                             )
-                            .At(102f, -12f),
+                            .At(96f, -12f),
                         view.autoSortSwitch = Widgets.Switch("AutoSortSwitch").At(226f, 0f),
                         view.tutorialArrow = Ui.Picture("Arrow", "table/arrow").At(226f, 70f).With(Bobbing()).Hidden(),
                         view.runSortButtonWithAutoSort = Runs(),

@@ -10,6 +10,7 @@ public sealed class MenuPopup : DropdownPopup
     public CountBubble inboxButtonCount = null!;
     public SwitchSlider soundSwitch = null!;
     public Label leaveButtonText = null!;
+    public Node inboxMessageIndicator = null!;
 
     [Inject]
     public GameModel gameModel { get; set; } = null!;
@@ -78,6 +79,7 @@ public sealed class MenuPopup : DropdownPopup
         (menuButtonCount.Count, inboxButtonCount.Count) = (inboxButtonCount.Count, menuButtonCount.Count);
         if (!IsOpen)
             return;
+        inboxMessageIndicator.SetActive(!InboxMessageModel.DidUserCheckMessagesOnce());
         soundSwitch.Initialize(settingsModel.SoundOn);
         leaveButtonText.Text =
             UserModel.IsInTournament || UserModel.IsInChampionship || UserModel.IsInZedadUruzo
