@@ -21,8 +21,12 @@ switch (args)
         using (var stage = new Stage(new StageOptions { DataPath = profile.Path, Shell = window }))
             EngineTrial.Play(PlayerAt(new FrameLoop(window, stage)));
         break;
+    case ["game"]:
+        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
+            GameTrial.Play(PlayerAt(game.Loop), game.Server!.Control);
+        break;
     default:
-        Console.Error.WriteLine("usage: Kelvane.WindowCheck engine");
+        Console.Error.WriteLine("usage: Kelvane.WindowCheck engine|game");
         return 2;
 }
 

@@ -1,0 +1,227 @@
+using Kelvane.Game.Cards;
+using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
+using static Kelvane.Game.App.ProtocolConstants;
+using static Kelvane.Testing.TableSetUp;
+
+namespace Kelvane.Journeys;
+
+/// <summary>Time-outs, lost connections and a minimised window: the table must end up as the server has it.</summary>
+public class InterruptionJourneys
+{
+    private const float LongerThanATurn = 60;
+
+    [Fact]
+    public void Three_missed_turns_bring_two_warnings_and_then_the_lobby() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.Pass();
+            for (var miss = 1; miss <= 2; miss++)
+            {
+                player.WaitFor("Missed Last Turn!", LongerThanATurn);
+                player.WaitUntilGone("Missed Last Turn!");
+                AssertInStep(game);
+            }
+            player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby(), LongerThanATurn);
+            Assert.False(player.Sees("Missed Last Turn!"));
+        });
+
+    [Fact]
+    public void A_move_that_was_begun_is_taken_back_when_time_runs_out() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            Action[] halfMoves =
+            [
+                player.DrawFromPile,
+                player.DrawFromStock,
+                () => player.Press(player.Pile.Node.ScreenPosition),
+            ];
+            foreach (var begin in halfMoves)
+            {
+                begin();
+                player.WaitFor("Missed Last Turn!", LongerThanATurn);
+                player.Release();
+                player.WaitUntilGone("Missed Last Turn!");
+                AssertInStep(game);
+            }
+            player.PlayRound();
+        });
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_move_that_reaches_the_server_too_late_is_undone(bool fromPile, bool knocks) =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.Pass();
+            player.DrawFromStock();
+            player.Discard(Deal.Card("KD"));
+            if (fromPile)
+                player.DrawFromPile();
+            else
+                player.DrawFromStock();
+            player.SortHand();
+
+            const int tooLate = 5;
+            game.Server.Control.RefuseCommand(playCommand, tooLate);
+            if (knocks)
+                player.Knock();
+            else
+                player.Discard(Deal.Card("AS"));
+            player.WaitFor("Missed Last Turn!", LongerThanATurn);
+            game.Server.Control.RefuseCommand(playCommand, null);
+
+            AssertInStep(game);
+            Assert.Equal(StrongHand.Order(), player.Cards.Order());
+            player.PlayRound();
+        });
+
+    [Fact]
+    public void A_connection_cut_after_a_draw_brings_back_the_same_eleven_cards() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.Pass();
+            player.DrawFromStock();
+            var cards = player.Cards.Order().ToList();
+
+            game.Server.Control.DropConnection();
+            player.WaitUntil(() => game.Get<GameModel>().reconnectedGame);
+            player.WaitForTurn();
+            Assert.Equal(cards, player.Cards.Order());
+            Assert.Equal("30", player.Read("Deck/StackCount"));
+
+            player.Discard(Deal.Card("KD"));
+            AssertInStep(game);
+            Assert.Equal(5, game.Get<GameModel>().turnInfo!.turnId);
+        });
+
+    [Fact]
+    public void A_refused_discard_is_mended_by_a_restore() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.Pass();
+            player.DrawFromStock();
+            game.Server.Control.RefuseCommand(playCommand, 1);
+            player.Discard(Deal.Card("AS"));
+
+            AssertInStep(game);
+            Assert.Equal(Hand.MAX_CARD_SIZE, player.Cards.Length);
+            game.Server.Control.RefuseCommand(playCommand, null);
+            player.PlayRound();
+        });
+
+    [Fact]
+    public void A_connection_cut_between_rounds_waits_for_the_next_deal() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.PlayRound();
+            game.Server.Control.DropConnection();
+
+            AssertInStep(game);
+            var table = game.Get<GameModel>();
+            Assert.Equal((2, 77u), (table.roundId, table.Player!.score));
+        });
+
+    [Fact]
+    public void Turns_that_pass_while_the_window_is_minimised_are_caught_up() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.Pass();
+            player.DrawFromStock();
+
+            game.Minimise(40);
+
+            AssertInStep(game);
+            Assert.Equal(1, game.Get<GameModel>().autoPlayCount);
+            player.PlayRound();
+        });
+
+    [Fact]
+    public void A_knock_while_the_window_is_minimised_skips_the_meld_screen() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal() with { Player = WeakHand, Rival = StrongHand });
+            player.Pass();
+            player.DrawFromStock();
+            game.Server.Control.ScriptHouse(new HouseMove(Knock: true));
+            player.Discard(Deal.Card("KD"));
+
+            game.Minimise(10);
+
+            player.WaitFor("Preparing next round");
+            AssertInStep(game);
+            Assert.Equal(77u, game.Get<GameModel>().Opponent!.score);
+        });
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_table_survives_a_clumsy_player_on_a_bad_line(int seed) =>
+        Journey.Play(game =>
+        {
+            var chance = new Random(seed);
+            game.StartServer(options => options with { Seed = seed });
+            var player = game.SitDownTo();
+            game.Server.Control.HouseStyle = HouseStyle.Sharp;
+
+            // The part of the screen with cards in it, which keeps clear of the menu and of the popups' LEAVE.
+            Vector2 Somewhere() => new(chance.Next(650, 1150), chance.Next(80, 520));
+            Vector2 OnACard() => new(chance.Next(200, 1100), chance.Next(90, 230));
+            Action[] mishaps =
+            [
+                () => game.Server.Control.DropConnection(),
+                () => game.Minimise(chance.Next(1, 25)),
+                () => player.Drag(OnACard(), Somewhere()),
+                () => player.Drag(player.Stock.Node.ScreenPosition, Somewhere()),
+                () => player.Drag(player.Pile.Node.ScreenPosition, OnACard()),
+                () => player.Click(Somewhere()),
+                () => player.Press(OnACard()),
+                () => player.Wait(chance.Next(25)),
+            ];
+            for (var turn = 0; turn < 12; turn++)
+            {
+                for (var i = 0; i < 3; i++)
+                {
+                    mishaps[chance.Next(mishaps.Length)]();
+                    player.Wait(chance.NextSingle() * 2);
+                }
+                player.Release();
+                player.Wait(3);
+                if (!game.Server.Control.Player(game.Uid).IsSeated)
+                {
+                    game.WaitForLobby();
+                    return;
+                }
+                player.WaitForTurn();
+                var table = game.Get<GameModel>();
+                var turnId = table.turnInfo?.turnId;
+                try
+                {
+                    if (table.pickedCardFromPile is null)
+                        AssertInStep(game);
+                    player.PlayTurn();
+                }
+                catch (TimeoutException) when (table.turnInfo?.turnId != turnId)
+                {
+                    // The mishaps had used up the turn. The next one shows whether the table has recovered.
+                }
+            }
+        });
+
+    /// <summary>At the player's next turn, the hand and the pile are the server's.</summary>
+    private static void AssertInStep(HeadlessGame game)
+    {
+        game.Player.Wait(1);
+        game.Player.WaitForTurn();
+        Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), game.Player.Cards.Order());
+        Assert.Equal(game.Get<GameModel>().deck!.discardedCards[0], game.Player.Pile.GetTopCardRawIndex());
+    }
+}

@@ -1,0 +1,188 @@
+using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
+using static Kelvane.Game.App.ProtocolConstants;
+using static Kelvane.Testing.TableSetUp;
+
+namespace Kelvane.Journeys;
+
+/// <summary>The ways in which rounds and games end.</summary>
+public class RoundJourneys
+{
+    [Fact]
+    public void A_knock_scores_and_the_next_round_is_played() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal(), StrongDeal());
+            var table = game.Get<GameModel>();
+            foreach (var total in new uint[] { 77, 154 })
+            {
+                player.Pass();
+                player.DrawFromStock();
+                player.SortHand();
+                player.Click("KNOCK\nFOR\n7");
+                player.WaitForMeldScreen();
+                Assert.Equal((total, 0u), (table.Player!.score, table.Opponent!.score));
+            }
+
+            Assert.All(
+                [passCommand, ServerGamePickCommand, playCommand],
+                sent => Assert.Equal(2, game.Requests(sent).Count)
+            );
+        });
+
+    [Fact]
+    public void Gin_wins_the_game_and_the_stakes_and_another_game_starts() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal(stock: "TD"));
+            var (table, user) = (game.Get<GameModel>(), game.Get<UserModel>().user!);
+            var (firstGame, chips) = (table.gameId, user.chips);
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+            player.Click("Gin Button");
+            player.WaitForMeldScreen();
+            Assert.Equal(109u, table.Player!.score);
+
+            player.WaitFor("WinPopup");
+            Assert.True(user.chips > chips + table.TableInfo!.bet);
+
+            player.WaitForTurn();
+            Assert.NotEqual(firstGame, table.gameId);
+            Assert.Equal((1, 0u), (table.roundId, table.Player.score));
+            player.PlayTurn();
+        });
+
+    [Fact]
+    public void When_the_house_knocks_the_hand_is_scored_as_arranged_with_its_lay_offs() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(
+                StrongDeal() with
+                {
+                    Player = Deal.Cards("KS KH KC 4S TD JC 9H 8S 6H 2D"),
+                    Rival = StrongHand,
+                    Stock = Deal.Cards("5C KD"),
+                }
+            );
+            player.Pass();
+            player.DrawFromStock();
+            game.Server.Control.ScriptHouse(new HouseMove(Knock: true));
+            player.SortHand();
+            player.Discard(Deal.Card("5C"));
+            player.WaitForMeldScreen();
+
+            var layout = game.Requests(playCommand)[^1].Json;
+            Assert.Equal(
+                (true, 0),
+                (layout.GetProperty("isMeld").GetBoolean(), layout.GetProperty("cardId").GetInt32())
+            );
+            Assert.Equal(1, layout.GetProperty("userHand").GetProperty("validPiles").GetArrayLength());
+            var table = game.Get<GameModel>();
+            var hand = table.roundFinishResponse!.roundResult.hands[table.Player!.position];
+            Assert.Equal(Deal.Cards("4S TD"), hand.removedCards.Order());
+            Assert.Equal(35u - 7, table.Opponent!.score);
+            player.WaitForTurn();
+        });
+
+    [Fact]
+    public void An_empty_stock_voids_the_round() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal() with { Player = WeakHand, Rival = StrongHand });
+            var table = game.Get<GameModel>();
+            player.Pass();
+            while (table.deck!.stackCount > 1 || table.turnInfo!.turnId < 33)
+            {
+                player.DrawFromStock();
+                player.Discard(table.pickedCardFromDeck!.RawIndex);
+                player.WaitUntil(() => player.CanMove || player.Sees("CARD FINISHED"));
+            }
+            player.DrawFromStock();
+            player.Discard(table.pickedCardFromDeck!.RawIndex);
+            player.WaitFor("CARD FINISHED");
+
+            player.WaitForTurn();
+            Assert.Equal((2, 0u, 0u), (table.roundId, table.Player!.score, table.Opponent!.score));
+            Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), player.Cards.Order());
+        });
+
+    [Fact]
+    public void Leaving_asks_first_and_costs_the_bet() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var chips = game.Get<UserModel>().user!.chips;
+            player.SitDown();
+            player.WaitForTurn();
+
+            player.GoBack();
+            player.Click("NO");
+            player.WaitUntilGone("LEAVE THE GAME");
+            Assert.Empty(game.Requests(leaveTableCommand));
+            player.Click("MenuButton");
+            player.Click("LEAVE TABLE");
+            player.Click("YES");
+            game.WaitForLobby();
+            Assert.Equal(chips - game.Get<GameModel>().TableInfo!.bet, game.Server.Control.Player(game.Uid).Chips);
+
+            player.SitDown();
+            player.PlayTurn();
+        });
+
+    [Fact]
+    public void A_rival_who_walks_out_forfeits_and_the_next_rival_starts_afresh() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal(), StrongDeal());
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.WaitFor("GameEndPopup");
+
+            Assert.Equal([77, 0], player.PlayRound().roundResult.scores.scores.OrderDescending());
+            player.WaitForTurn();
+            Assert.Equal(2, game.Get<GameModel>().roundId);
+        });
+
+    [Fact]
+    public void A_player_who_loses_their_last_coins_sees_the_hands_and_then_the_lobby() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal(stock: "KD TD") with { Player = WeakHand, Rival = StrongHand });
+            game.Server.Control.SetPlayer(game.Uid, chips: 0);
+            player.Pass();
+            player.DrawFromStock();
+            game.Server.Control.ScriptHouse(new HouseMove(Discard: Deal.Card("7C"), Knock: true));
+            player.Discard(Deal.Card("KD"));
+
+            player.WaitForMeldScreen();
+            player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby(), 60);
+        });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_whole_game_is_played_against_a_sharp_house_player(bool withJokers) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.Server.Control.HouseStyle = HouseStyle.Sharp;
+            if (withJokers)
+                game.Get<JokerPlayNowRequestSignal>().Dispatch(game.Get<LobbyModel>()[RoomType.Joker].roomId);
+            else
+                player.SitDown();
+
+            var result = player.PlayGame();
+
+            var table = game.Get<GameModel>();
+            Assert.Equal(withJokers, table.TableInfo!.IsJoker);
+            Assert.All(
+                table.players!,
+                seat =>
+                    Assert.Equal(result.roundResults.Sum(round => round.scores.scores[seat.position]), (int)seat.score)
+            );
+            Assert.Empty(game.Requests(RestoreGameCommand));
+            Assert.Equal(0, table.autoPlayCount);
+            player.WaitForTurn();
+            Assert.Equal(game.Server.Control.Player(game.Uid).Chips, game.Get<UserModel>().user!.chips);
+        });
+}

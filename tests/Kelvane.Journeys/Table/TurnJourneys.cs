@@ -1,0 +1,115 @@
+using Kelvane.Game.Cards;
+using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
+using static Kelvane.Game.App.ProtocolConstants;
+using static Kelvane.Testing.TableSetUp;
+
+namespace Kelvane.Journeys;
+
+/// <summary>The deal, the moves of a turn, and arranging the hand.</summary>
+public class TurnJourneys
+{
+    [Fact]
+    public void A_game_opens_with_ten_cards_and_an_upcard_that_two_passes_bar() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(StrongDeal());
+            player.SitDown();
+            player.WaitFor("GameStartPopup");
+            player.WaitForTurn();
+            Assert.Equal(StrongHand.Order(), player.Cards.Order());
+            Assert.Equal(Deal.Card("4C"), player.Pile.GetTopCardRawIndex());
+            Assert.Equal("31", player.Read("Deck/StackCount"));
+
+            player.Pass();
+            player.WaitForTurn();
+            player.Click(player.Pile.Node.ScreenPosition);
+            Assert.Equal(FsmState.MY_TURN_PICK, game.Get<GameModel>().GameState);
+            Assert.Equal(Card.CardColor.darkGray, player.Pile.Node.GetInChildren<Card>()!.TrellCard.Tint);
+
+            player.DrawFromStock();
+            Assert.Equal("30", player.Read("Deck/StackCount"));
+            player.Discard(Deal.Card("7C"));
+            player.WaitForTurn();
+
+            Assert.Single(game.Requests(ServerGamePickCommand));
+            Assert.Single(game.Requests(playCommand));
+            Assert.Equal(Deal.Card("KC"), player.Pile.GetTopCardRawIndex());
+            Assert.Equal("29", player.Read("Deck/StackCount"));
+            Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), player.Cards.Order());
+        });
+
+    [Fact]
+    public void The_upcard_can_be_taken_but_not_knocked_with() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal() with { Upcard = Deal.Card("TD"), PlayerOpens = false });
+            player.DrawFromPile();
+            player.SortHand();
+            Assert.False(player.Sees("Gin Button") || player.Sees("KnockButton"));
+
+            player.DoubleClick(player.CardInHand(Deal.Card("7C")));
+            player.WaitUntil(() => game.Get<GameModel>().turnInfo!.turnId == 4);
+            Assert.Equal(
+                (int)CardSource.PILE,
+                Assert.Single(game.Requests(playCommand)).Json.GetProperty("from").GetInt32()
+            );
+        });
+
+    [Fact]
+    public void Cards_count_as_a_meld_only_while_they_lie_together() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(new Deal { Player = Deal.Cards("3C 4C 5C AS 7D 9H JS KD 2H 8S") });
+            player.MoveCard(Deal.Card("4C"), toPlaceOf: player.Cards[^1]);
+            Assert.True(player.Sees("59 / 10"));
+
+            player.MoveCard(
+                Deal.Card("4C"),
+                toPlaceOf: player.Cards.First(Deal.Cards("3C 5C").Contains) is var left && left == Deal.Card("3C")
+                    ? Deal.Card("5C")
+                    : Deal.Card("3C")
+            );
+            Assert.True(player.Sees("47 / 10"));
+            Assert.Equal(
+                Deal.Cards("3C 4C 5C"),
+                player
+                    .Hand.Held.Where(card => card.Highlight != CardModel.HighlightType.DARK)
+                    .Select(card => card.RawIndex)
+                    .Order()
+            );
+        });
+
+    [Fact]
+    public void Automatic_sorting_finds_the_least_deadwood() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(new Deal { Player = Deal.Cards("7H KS 5H 9C 6H 9D 2C 9S 4C JD") });
+            game.Get<UserModel>().features!.auto_card_sort.active = true;
+            game.Get<SettingsModel>().AutoSortOn = true;
+            player.SitDown();
+            player.WaitForTurn();
+
+            Assert.True(game.Get<SettingsModel>().AutoSortOn);
+            Assert.True(player.Sees("26 / 10"));
+        });
+
+    [Fact]
+    public void A_loose_joker_can_be_thrown_to_knock() =>
+        Journey.Play(game =>
+        {
+            // Every meld is as long as it can get, so the joker is deadwood: 15 of 17.
+            var player = game.LogInToQuietHouse(
+                new Deal { Player = Deal.Cards("5S 5D 5H 5C 9S 9D 9H 9C AS 3D"), Stock = Deal.Cards("X1") }
+            );
+            game.Get<JokerPlayNowRequestSignal>().Dispatch(game.Get<LobbyModel>()[RoomType.Joker].roomId);
+            player.Pass();
+            player.DrawFromStock();
+            Assert.Equal("32", player.Read("Deck/StackCount"));
+            player.MoveCard(Deal.Card("X1"), toPlaceOf: player.Cards[^1]);
+
+            player.WaitFor("19 / 10");
+            player.Click("KNOCK\nFOR\n4");
+            player.WaitForMeldScreen();
+        });
+}

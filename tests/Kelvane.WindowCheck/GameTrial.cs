@@ -1,0 +1,29 @@
+using Kelvane.Engine;
+using Kelvane.Game.Lobby;
+using Kelvane.LocalServer.Steering;
+using Kelvane.Testing;
+using static Kelvane.Testing.TableSetUp;
+
+namespace Kelvane.WindowCheck;
+
+/// <summary>The main road: a guest logs in and wins a game of two rounds, by a knock and then by gin.</summary>
+internal static class GameTrial
+{
+    public static void Play(Player player, ServerControl house)
+    {
+        (house.HouseStyle, house.HouseFriendsAreLively, house.PaysDailyBonus) = (HouseStyle.Passive, false, false);
+        house.FixDeals(StrongDeal(stock: "KD KC 5H"), StrongDeal(stock: "TD"));
+        Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
+
+        player.Click("GuestButton");
+        player.Click("CONTINUE AS GUEST");
+        player.SitDown();
+
+        player.Pass();
+        player.DrawFromStock();
+        player.Discard(Deal.Card("KD"));
+        player.PlayGame();
+
+        player.WaitFor("WinPopup");
+    }
+}
