@@ -60,7 +60,8 @@ internal sealed class FriendsModule : IModule
         friend["fType"] = true;
         friend["online"] = online;
         friend["pictureURL"] = "";
-        friend["invitable"] = true;
+        // Invitable means known from the social network but not yet a player.
+        friend["invitable"] = false;
         return friend;
     }
 

@@ -1,0 +1,73 @@
+using Kelvane.Game.Common;
+
+namespace Kelvane.Game.Tests;
+
+public sealed class LockedFeatureTests : IDisposable
+{
+    private readonly GameRig game = new();
+    private readonly UserModel model;
+
+    public LockedFeatureTests()
+    {
+        game.SignIn();
+        model = game.Get<UserModel>();
+    }
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData("""{"error":"TOKEN_EXPIRED"}""", 200)]
+    [InlineData("""{"features":null,"data":null}""", 200)]
+    [InlineData("<html>", 200)]
+    [InlineData("{}", 500)]
+    public void An_answer_without_its_record_keeps_what_the_player_has(string body, int status)
+    {
+        var (features, offers) = (model.features = new(), model.lockedFeatures = new());
+        game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+        game.Get<LockedFeaturesQuerySignal>().Dispatch();
+        game.Get<LockedFeaturesPurchasedSignal>().Dispatch();
+        game.Get<LockedFeaturesTriggerTrialSignal>().Dispatch("auto_card_sort_trial");
+
+        var calls = game.Http.Calls.FindAll(call => call.Request.Url.Contains("feature"));
+        calls.ForEach(call => call.Answer(body, status));
+
+        Assert.Equal(4, calls.Count);
+        Assert.Same(features, model.features);
+        Assert.Same(offers, model.lockedFeatures);
+    }
+
+    [Theory]
+    [InlineData("{}", 200, "bought")]
+    [InlineData("""{"error":"ALREADY_TAKEN"}""", 200, "bought")]
+    [InlineData("""{"error":"NOT_ENOUGH_GEMS"}""", 200, "failed popup")]
+    [InlineData("", 200, "failed popup")]
+    [InlineData("{}", 500, "failed")]
+    public void A_purchase_ends_in_exactly_one_outcome(string body, int status, string expected)
+    {
+        List<string> heard = [];
+        game.Get<LockedFeaturesPurchasedSignal>().AddListener(() => heard.Add("bought"));
+        game.Get<LockedFeaturesPurchaseFailedSignal>().AddListener(() => heard.Add("failed"));
+        game.Get<PopupDisplayedSignal>().AddListener(_ => heard.Add("popup"));
+
+        game.Get<LockedFeaturesBuySignal>().Dispatch("chat_7");
+        game.Http.Single("feature/buy").Answer(body, status);
+        game.Stage.Run(1);
+
+        Assert.Equal(expected, string.Join(' ', heard));
+    }
+
+    [Fact]
+    public void Only_new_switches_are_announced_in_order_and_after_they_are_stored()
+    {
+        model.features = new() { chat = { active = true, countdown = 60 } };
+        var granted = new Features { private_table = { active = true }, chat = { active = true }, auto_card_sort = { active = true } };
+        List<(string, bool)> heard = [];
+        game.Get<AutoSortUnlockedSignal>().AddListener(() => heard.Add(("sort", model.features == granted)));
+        game.Get<ChatUnlockedSignal>().AddListener(() => heard.Add(("chat", model.features == granted)));
+        game.Get<PrivateTableUnlockedSignal>().AddListener(() => heard.Add(("table", model.features == granted)));
+
+        game.Get<FeatureUpdateResponseSignal>().Dispatch(granted);
+
+        Assert.Equal([("table", true), ("sort", true)], heard);
+    }
+}

@@ -1,0 +1,96 @@
+using Kelvane.Game.Lobby;
+using Kelvane.Game.Table;
+
+namespace Kelvane.Journeys;
+
+public class CarouselJourneys
+{
+    private static readonly Vector2 Middle = new(640, 480);
+
+    [Fact]
+    public void A_dragged_carousel_snaps_keeps_its_card_over_the_settings_and_forgets_it_at_a_table() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            var carousel = player.WaitFor<CarouselController>();
+
+            DragBy(-120, ends: "Beginners");
+            DragBy(-220, ends: "Joker");
+            DragBy(600, ends: "PlayPellow");
+            player.Drag(player.Find("CREATE PRIVATE TABLE"), Middle with { X = 100 });
+            AssertInFront("PlayPellow");
+            player.Click("Joker");
+            AssertInFront("Joker");
+
+            player.Click("Footer/Settings");
+            player.WaitUntil(() => RidAvirev.GetTopScene().IsSettings() && RidAvirev.Director!.IsIdle);
+            player.GoBack();
+            game.WaitForLobby();
+            AssertInFront("Joker");
+
+            game.Server.Control.HouseFillsTables = false;
+            game.PlayNow().Wait(1);
+            Assert.Equal(6, Assert.Single(game.Requests(1023)).Json.GetProperty("roomId").GetInt32());
+            Assert.False(player.Sees("LobbyCanvas"));
+
+            game.Get<GameModel>().roomId = 1;
+            game.Get<LeaveTableRequestSignal>().Dispatch();
+            game.WaitForLobby();
+            AssertInFront("Beginners");
+
+            void DragBy(float distance, string ends)
+            {
+                player.Drag(Middle, Middle + new Vector2(distance, 0));
+                AssertInFront(ends);
+            }
+
+            void AssertInFront(string card)
+            {
+                player.Wait(1);
+                Assert.Equal(card, carousel.GetFrontItem()!.Node.Name);
+                Assert.Equal(Middle.X, player.Find(card).ScreenPosition.X, 0.1f);
+            }
+        });
+
+    [Fact]
+    public void The_default_room_is_the_higher_of_the_affordable_one_and_the_last_one() =>
+        Journey.Play(game =>
+        {
+            var mediator = game.ReachLobby().WaitFor<LobbyScreenMediator>();
+            var (user, rooms) = (game.Get<UserModel>().user!, game.Get<LobbyModel>());
+            var sharks = rooms[RoomType.Sharks];
+            (int Level, long Chips, int LastRoom, RoomType Expected)[] cases =
+            [
+                (6, sharks.minEntry, 0, RoomType.Sharks),
+                (6, sharks.minEntry - 1, 0, RoomType.Rookies),
+                (6, long.MaxValue, 0, RoomType.HighRollers),
+                (5, long.MaxValue, 0, RoomType.Beginners),
+                (5, 0, sharks.roomId, RoomType.Sharks),
+                (6, sharks.minEntry - 1, rooms[RoomType.Joker].roomId, RoomType.Rookies),
+            ];
+            foreach (var (level, chips, lastRoom, expected) in cases)
+            {
+                (user.level, user.chips, game.Get<GameModel>().roomId) = (level, chips, lastRoom);
+                Assert.Equal(expected, mediator.GetDefaultRoomType());
+            }
+        });
+
+    [Fact]
+    public void The_tutorial_leaves_only_play_now_to_press_and_a_refused_seat_frees_the_lobby() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            var lobby = game.Get<LobbyModel>();
+            player.WaitFor<LobbyScreenView>().ShowPlayNowTutorial();
+            player.WaitFor("PlayNowTutorialHand");
+            Assert.False(player.CanClick("Footer/Friends"));
+            Assert.False(player.CanClick("CREATE TABLE"));
+
+            game.Server.Control.RefuseCommand(1022, 99);
+            player.Click("PLAY NOW");
+            Assert.True(lobby.didPressPlayNow);
+            player.Click("OK");
+            Assert.False(lobby.didPressPlayNow || lobby.IsPlayNowTutorialActive);
+            player.WaitUntil(() => player.CanClick("Beginners/UI Images/Play Now") && player.CanClick("Footer/Friends"));
+        });
+}

@@ -1,0 +1,106 @@
+using Kelvane.Game.Lobby;
+using Kelvane.Game.Table;
+using TrellLibrary.Network;
+
+namespace Kelvane.Journeys;
+
+public class CreateTableJourneys
+{
+    [Fact]
+    public void A_fifty_point_table_is_created_with_the_bet_clamped_to_the_room() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            player.Click("CREATE TABLE");
+            player.Fill("BetInput", "25");
+            Assert.Equal("25", player.WaitFor<InputField>().Text);
+            player.Press(Key.Enter);
+            Assert.Equal("100", player.Read("BetAmount"));
+
+            player.Fill("BetInput", "99999");
+            player.WaitFor("ADD COINS");
+            SlideRight(player, "GameTypeSlider");
+            SlideRight(player, "FinishTypeSlider");
+            player.WaitFor("private tables only");
+            player.Click("CreateTableUI/CreateButton");
+            game.WaitForTable();
+
+            AssertCreated(game, room: 1, gameType: 1, bet: 1000, isPrivate: false, isOnlyGin: false);
+            Assert.False(game.Get<LobbyModel>().IsCreateTableViewActive);
+        });
+
+    [Fact]
+    public void Going_back_at_any_moment_of_the_turn_restores_the_carousel() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            var carousel = player.WaitFor<CarouselController>();
+            var places = carousel.Select(card => card.Node.ScreenRect).ToList();
+            foreach (var delay in (float[])[0.1f, 0.45f, 1.5f])
+            {
+                player.Click("CREATE TABLE");
+                player.Wait(delay);
+                player.GoBack();
+                player.Wait(2);
+                Assert.False(player.Sees("CreateTableUI") || player.Sees("QUIT GAME"));
+                Assert.Equal(places, carousel.Select(card => card.Node.ScreenRect));
+            }
+            game.PlayNow();
+        });
+
+    [Fact]
+    public void A_player_who_cannot_cover_the_minimum_sends_nothing() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            game.Server.Control.SetPlayer(game.Uid, chips: 99);
+            player.Wait(1);
+            player.Click("CREATE TABLE");
+            player.WaitFor("NOT ENOUGH");
+            player.Click("ADD COINS");
+            player.Wait(1);
+            Assert.Empty(game.Requests(2000));
+            Assert.Equal("not_enough", game.Get<UserModel>().purchaseModel?.reason);
+        });
+
+    [Fact]
+    public void Gems_unlock_a_straight_gin_table_in_the_room_that_fits_its_bet() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            game.Server.Control.SetPlayer(game.Uid, chips: 50_000, gems: 100);
+            var completions = 0;
+            player.WaitFor<PlayWithFriendsAnimationController>().PlayPellowAnimation(() => completions++);
+            player.Click("CREATE PRIVATE TABLE", seconds: 20);
+
+            player.Fill("BetInput", "7000");
+            SlideRight(player, "FinishTypeSlider");
+            player.Click("CreatePrivateTableUI/CreateButton");
+            player.Click("UNLOCK 30 DAYS");
+            player.WaitFor("20 more gems");
+            player.Click("UNLOCK 7 DAYS");
+            player.WaitFor("AWESOME CHOICE!\nYou're going to enjoy the 7 days");
+            player.WaitFor("Expires in");
+            player.Click("CreatePrivateTableUI/CreateButton");
+            game.WaitForTable();
+
+            Assert.Equal(SceneMeta.Type.PRIVATE_GAME, RidAvirev.GetTopScene());
+            AssertCreated(game, room: 3, gameType: 2, bet: 7000, isPrivate: true, isOnlyGin: true);
+            Assert.Equal((60, 1), (game.Get<UserModel>().user!.gems, completions));
+        });
+
+    private static void SlideRight(Player player, string slider)
+    {
+        var handle = player.Find($"{slider}/Travel/Handle");
+        player.Drag(handle, handle.ScreenPosition + new Vector2(100, 0));
+    }
+
+    private static void AssertCreated(HeadlessGame game, int room, int gameType, long bet, bool isPrivate, bool isOnlyGin)
+    {
+        var sent = game.Server.Control.Traffic.Received.Where(entry => entry.Command is 1001 or 2000).ToList();
+        Assert.Equal([1001, 2000], sent.Select(entry => entry.Command));
+        Assert.Equal(room, sent[0].Json.GetProperty("room").GetInt32());
+        var request = WireJson.Read<CreateTableRequest>(sent[1].Text);
+        Assert.Equal((gameType, bet, isPrivate, isOnlyGin), (request.gameType, request.bet, request.isPrivate, request.isOnlyGin));
+    }
+}
