@@ -60,7 +60,12 @@ public sealed class LockedFeatureTests : IDisposable
     public void Only_new_switches_are_announced_in_order_and_after_they_are_stored()
     {
         model.features = new() { chat = { active = true, countdown = 60 } };
-        var granted = new Features { private_table = { active = true }, chat = { active = true }, auto_card_sort = { active = true } };
+        var granted = new Features
+        {
+            private_table = { active = true },
+            chat = { active = true },
+            auto_card_sort = { active = true },
+        };
         List<(string, bool)> heard = [];
         game.Get<AutoSortUnlockedSignal>().AddListener(() => heard.Add(("sort", model.features == granted)));
         game.Get<ChatUnlockedSignal>().AddListener(() => heard.Add(("chat", model.features == granted)));

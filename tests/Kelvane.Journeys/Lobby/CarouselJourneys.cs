@@ -8,7 +8,7 @@ public class CarouselJourneys
     private static readonly Vector2 Middle = new(640, 480);
 
     [Fact]
-    public void A_dragged_carousel_snaps_keeps_its_card_over_the_settings_and_forgets_it_at_a_table() =>
+    public void A_dragged_carousel_snaps_keeps_its_card_over_the_inbox_and_forgets_it_at_a_table() =>
         Journey.Play(game =>
         {
             var player = game.ReachLobby();
@@ -22,9 +22,11 @@ public class CarouselJourneys
             player.Click("Joker");
             AssertInFront("Joker");
 
-            player.Click("Footer/Settings");
-            player.WaitUntil(() => RidAvirev.GetTopScene().IsSettings() && RidAvirev.Director!.IsIdle);
-            player.GoBack();
+            // Any scene in the inbox's place will do.
+            Scenes.Register("InboxScene", () => []);
+            player.Click("Footer/Inbox");
+            player.WaitUntil(() => RidAvirev.GetTopScene().IsInbox() && RidAvirev.Director!.IsIdle);
+            RidAvirev.UnloadTopScene();
             game.WaitForLobby();
             AssertInFront("Joker");
 
@@ -91,6 +93,8 @@ public class CarouselJourneys
             Assert.True(lobby.didPressPlayNow);
             player.Click("OK");
             Assert.False(lobby.didPressPlayNow || lobby.IsPlayNowTutorialActive);
-            player.WaitUntil(() => player.CanClick("Beginners/UI Images/Play Now") && player.CanClick("Footer/Friends"));
+            player.WaitUntil(() =>
+                player.CanClick("Beginners/UI Images/Play Now") && player.CanClick("Footer/Friends")
+            );
         });
 }

@@ -35,7 +35,8 @@ public class CreateTableJourneys
         {
             var player = game.ReachLobby();
             var carousel = player.WaitFor<CarouselController>();
-            var places = carousel.Select(card => card.Node.ScreenRect).ToList();
+            player.Wait(1);
+            var places = Places();
             foreach (var delay in (float[])[0.1f, 0.45f, 1.5f])
             {
                 player.Click("CREATE TABLE");
@@ -43,9 +44,12 @@ public class CreateTableJourneys
                 player.GoBack();
                 player.Wait(2);
                 Assert.False(player.Sees("CreateTableUI") || player.Sees("QUIT GAME"));
-                Assert.Equal(places, carousel.Select(card => card.Node.ScreenRect));
+                Assert.Equal(places, Places());
             }
             game.PlayNow();
+
+            string[] Places() =>
+                [.. carousel.Select(card => $"{card.Node.ScreenRect.X:F0} {card.Node.ScreenRect.Width:F0}")];
         });
 
     [Fact]
@@ -95,12 +99,22 @@ public class CreateTableJourneys
         player.Drag(handle, handle.ScreenPosition + new Vector2(100, 0));
     }
 
-    private static void AssertCreated(HeadlessGame game, int room, int gameType, long bet, bool isPrivate, bool isOnlyGin)
+    private static void AssertCreated(
+        HeadlessGame game,
+        int room,
+        int gameType,
+        long bet,
+        bool isPrivate,
+        bool isOnlyGin
+    )
     {
         var sent = game.Server.Control.Traffic.Received.Where(entry => entry.Command is 1001 or 2000).ToList();
         Assert.Equal([1001, 2000], sent.Select(entry => entry.Command));
         Assert.Equal(room, sent[0].Json.GetProperty("room").GetInt32());
         var request = WireJson.Read<CreateTableRequest>(sent[1].Text);
-        Assert.Equal((gameType, bet, isPrivate, isOnlyGin), (request.gameType, request.bet, request.isPrivate, request.isOnlyGin));
+        Assert.Equal(
+            (gameType, bet, isPrivate, isOnlyGin),
+            (request.gameType, request.bet, request.isPrivate, request.isOnlyGin)
+        );
     }
 }

@@ -111,7 +111,11 @@ public sealed partial class LobbyScreenView : View, IGameSceneView, IBackButtonH
         FadeInUI(animate: previous == CHEST);
         lobbyModel.didShowLobbyView = true;
         if (previous is not (INBOX or BUY_COINS or SETTINGS or CHEST_INFO or VIP_INFO or THEME_EVENT or INVENTORY))
+        {
+            // The cards take their new places a frame from now, and must not be seen in the old ones.
+            FadeCarouselOut();
             ForceCarouselOrder();
+        }
         SetActiveFooter();
         if (previous == INTRO)
             firstUserAnalytics.SendLobby();
