@@ -46,6 +46,8 @@ public sealed partial class Card
     private Routine? sort;
     private Routine? dealToSelf;
 
+    public bool IsBeingDealt => dealToSelf is { IsDone: false };
+
     /// <summary>Moves to a local position. The card takes no touches on the way.</summary>
     public void Move(Vector3 destination, float duration)
     {

@@ -207,6 +207,9 @@ public sealed partial class Deck
             pile.AddCard(card, knock: false, proximity: 0f, animate);
         }
 
+        // When frames are slow, the last card can still be in the air.
+        while (originalDeck.Exists(card => card.IsBeingDealt))
+            yield return null;
         ShowCounter(true);
         ShowTopCard();
         opponentFan.Count = Hand.NORMAL_CARD_COUNT;
