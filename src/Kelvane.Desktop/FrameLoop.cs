@@ -16,10 +16,13 @@ public sealed class FrameLoop(Window window, Stage stage)
     public void Run()
     {
         while (!stage.IsQuitRequested)
-        {
-            RunFrame();
-            Rest();
-        }
+            RunPacedFrame();
+    }
+
+    public void RunPacedFrame()
+    {
+        RunFrame();
+        Rest();
     }
 
     public void RunFrame()

@@ -56,9 +56,15 @@ public static class Journey
             JsonSerializer.Serialize(PackedStory.Pack(story)),
         ];
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        return Process.Start(
-            new ProcessStartInfo(dotnet, arguments) { RedirectStandardOutput = true, RedirectStandardError = true }
-        )!;
+        var start = new ProcessStartInfo(dotnet, arguments)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+
+        // Many of these run side by side, each for seconds: threads that spin while idle would starve the others.
+        start.Environment["DOTNET_ThreadPool_UnfairSemaphoreSpinLimit"] = "0";
+        return Process.Start(start)!;
     }
 
     /// <summary>The other side: the process in which one story is played.</summary>

@@ -127,7 +127,8 @@ public sealed class TestStage : IFrameDriver, IDisposable
         }
 
         ioHold.Start();
-        SpinWait.SpinUntil(() => !Busy() || ioHold.Elapsed > IoPatience);
+        while (ioHold.Elapsed < IoPatience && Busy())
+            Thread.Sleep(1);
         if (!Busy())
             ioHold.Reset();
 

@@ -7,37 +7,19 @@ using Kelvane.Testing;
 namespace Kelvane.WindowCheck;
 
 /// <summary>
-/// Lets a <see cref="Player"/> work the real window: frames pass in real time, and every event goes round through the X server. The
-/// window must fill the display, as it does under a bare Xvfb of the screen's size.
+/// Sends every event round through the X server, as a real mouse and keyboard would. The window must fill the display, as it does
+/// under a bare Xvfb of the screen's size.
 /// </summary>
-internal sealed class XdotoolDriver(FrameLoop loop) : IFrameDriver
+internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPacedFrame)
 {
     /// <summary>Frames for an event to come back from the X server.</summary>
     private const int DeliveryFrames = 2;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            loop.RunFrame();
-            loop.Rest();
-        }
-    }
-
-    public void Send(params ReadOnlySpan<InputEvent> events)
+    public override void Send(params ReadOnlySpan<InputEvent> events)
     {
         foreach (var input in events)
             Xdotool(CommandFor(input));
         Step(DeliveryFrames);
-    }
-
-    public void RunUntil(Func<bool> condition, float seconds = 30f, string what = "")
-    {
-        for (var waited = Stopwatch.StartNew(); !condition(); Step())
-        {
-            if (waited.Elapsed.TotalSeconds > seconds)
-                throw new TimeoutException($"Waited {seconds} s in vain for: {what}");
-        }
     }
 
     /// <summary>With no window manager, nobody else gives the window the keyboard.</summary>
