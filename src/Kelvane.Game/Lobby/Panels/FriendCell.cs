@@ -10,32 +10,17 @@ public enum BottomTabButtonActionType
 }
 
 /// <summary>One player of a friend list or a ranking, with the one thing that can be done with them.</summary>
-public sealed class FriendCell : Component
+public sealed class FriendCell : PlayerCell
 {
     private const int HighestShownRank = 99;
 
     /// <summary>Centres the player in a cell that never has a button.</summary>
     private const float moveDistance = -28;
 
-    public Node content = null!;
-    public Box backgroundImage = null!;
-    public Label username = null!;
-    public Label chips = null!;
-    public Label level = null!;
     public Label rank = null!;
     public Label statusText = null!;
-    public ThemedButton button = null!;
-    public Image profileImage = null!;
-    public Node onlineIndicator = null!;
-    public Node offlineIndicator = null!;
     public Node rankGroup = null!;
-    public Node chipImage = null!;
-    public Node levelImage = null!;
     public Node leaderboardTopCrown = null!;
-    public Node winStreakImage = null!;
-    public Crown crown = null!;
-    public Flag flag = null!;
-    public FrameSetter FrameSetter = null!;
     public UserProfileOpener profileOpener = null!;
 
     public List<string> unsendableFriends = [];
@@ -57,12 +42,7 @@ public sealed class FriendCell : Component
     public void UpdateCell(FriendTabType type, Friend shown, int dataIndex, long me)
     {
         (tabType, friend, myUserId) = (type, shown, me);
-        (username.Text, level.Text, chips.Text) = (
-            friend.GetShortName(),
-            $"{friend.level}",
-            TextUtil.GetFormattedChipString(friend.chips)
-        );
-        backgroundImage.Fill = VidEdizeConstants.BOTTOM_TAB_BG_COLORS[dataIndex % 2];
+        ShowPlayer(friend, friend.GetShortName(), dataIndex);
         profileOpener.userId = ShouldHideButton || friend.invitable ? "" : GetFriendId();
 
         rank.Text = $"{dataIndex + 1}";
@@ -75,23 +55,17 @@ public sealed class FriendCell : Component
         leaderboardTopCrown.SetActive(isLeader);
         if (isLeader)
             crown.Hide();
-        else
-            crown.Show(friend);
-        flag.Show(friend);
-        FrameSetter.SetFrame(friend);
         RefreshCellView();
     }
 
     public void RefreshCellView()
     {
-        var showsPresence = IsFriendList && !friend.invitable;
-        onlineIndicator.SetActive(showsPresence && friend.online);
-        offlineIndicator.SetActive(showsPresence && !friend.online);
+        ShowPresence(IsFriendList && !friend.invitable ? friend.online : null);
         winStreakImage.SetActive(friend.isOnFire);
         UpdateButton();
     }
 
-    public void OnButtonClicked()
+    public override void OnButtonClicked()
     {
         if (onButtonClicked is null)
             return;

@@ -8,8 +8,68 @@ internal static class PanelLayouts
     private const float Height = 364;
     private const float HeaderHeight = 74;
     private const float Margin = 20;
+    private const int OverPopups = 1001;
 
     public static Template Cell { get; } = new(FriendCell);
+    public static Template ChallengeCell { get; } = new(() => new ChallengeCell().Filled("ChallengeButton"));
+
+    public static Template ChallengeAllCell(ChallengePanelController panel) =>
+        new(() =>
+            Ui.Shape("ChallengeAllCell", Color.Clear)
+                .Sized(CellWidth, Height - HeaderHeight)
+                .Containing(
+                    Ui.ListRow("Background").Stretched(0, 0, 0, 12),
+                    Ui.Picture("Picture", "lobby/social", 116).At(0, 58),
+                    Ui.Text("Text", "Ask everybody in this list", 19).Sized(CellWidth - 24, 54).At(0, -26),
+                    Ui.Button(
+                            "ChallengeAllButton",
+                            "CHALLENGE ALL",
+                            ButtonStyle.Reward,
+                            panel.playersContent.ChallengeAllButtonPressed
+                        )
+                        .Sized(164, 46)
+                        .At(0, -86)
+                )
+        );
+
+    /// <summary>It has a canvas of its own above the popups: it opens while the table's start popup is still up.</summary>
+    public static ChallengePanelController Challenge(out Node canvas)
+    {
+        var view = new ChallengePanelController();
+        view.Sheet(
+                "ChallengePanel",
+                Ui.Row(
+                        "Header",
+                        12,
+                        view.playersHeaderText = TabHeader(
+                            "PlayersTab",
+                            "PLAYERS",
+                            () => view.SelectTab(ChallengeType.Players)
+                        ),
+                        view.friendssHeaderText = TabHeader(
+                            "FriendsTab",
+                            "FRIENDS",
+                            () => view.SelectTab(ChallengeType.Friends)
+                        )
+                    )
+                    .InHeader(Anchor.TopLeft, 24),
+                view.searchFriendInputField = Ui.Field("SearchField").Sized(524, 50).InHeader(Anchor.TopLeft, 416),
+                view.friendInvite = InviteButton(view),
+                view.playersContent = List(ChallengeType.Players),
+                view.friendsContent = List(ChallengeType.Friends)
+                    .Containing(view.noFriendText = Ui.Text("NoFriendText").Tinted(Palette.Mist))
+            )
+            .With(new BackButtonHandler());
+        view.searchFriendInputField.Changed += _ => view.ShowList();
+        canvas = RootLayout.OverlayCanvas(OverPopups).On("ChallengeCanvas", view);
+        return view;
+
+        ChallengeTab List(ChallengeType type)
+        {
+            var tab = new ChallengeTab(type, view);
+            return tab.On($"{type}Content", tab.scroller = Ui.List("Scroller", Axis.Horizontal).Stretched()).InBody();
+        }
+    }
 
     public static FriendsPanelController Friends()
     {
@@ -143,19 +203,30 @@ internal static class PanelLayouts
 
     private static Node FriendCell()
     {
+        var cell = new FriendCell().Filled("Button");
+        cell.portrait.With(cell.profileOpener = new UserProfileOpener())
+            .Containing(cell.leaderboardTopCrown = Ui.Picture("LeaderboardCrown", "lobby/crown", 52).At(0, 60));
+        return cell.Containing(
+            cell.rankGroup = Ui.Shape("Rank", Palette.GoldFill, 19)
+                .Sized(38, 38)
+                .At(Anchor.TopLeft, 27, -27)
+                .Containing(cell.rank = Ui.Number("Text", size: 22).Tinted(Palette.Ink).Stretched()),
+            cell.statusText = Ui.Number("Status", size: 20).Tinted(Palette.Good).Sized(CellWidth - 16, 52).At(0, -89)
+        );
+    }
+
+    private static T Filled<T>(this T cell, string buttonName)
+        where T : PlayerCell
+    {
         const float pictureSize = 96;
-        var cell = new FriendCell
-        {
-            rank = Ui.Number("Text", size: 22).Tinted(Palette.Ink).Stretched(),
-            level = Ui.Number("Level"),
-            chips = Ui.Number("Chips", size: 22),
-        };
+        cell.button = Ui.Button(buttonName, "", ButtonStyle.Go, cell.OnButtonClicked).Sized(156, 48).At(0, -86);
+        cell.button.caption.Stretched(10, 2, 10, 4).FontSize = 23;
         return cell.On(
-                "FriendCell",
+                typeof(T).Name,
                 cell.backgroundImage = Ui.ListRow("Background").Stretched(0, 0, 0, 12),
                 cell.content = Ui.Group(
                     "Content",
-                    Ui.Group(
+                    cell.portrait = Ui.Group(
                             "Portrait",
                             cell.winStreakImage = Widgets.StreakFire(pictureSize),
                             cell.FrameSetter = Widgets.Framed(
@@ -165,26 +236,16 @@ internal static class PanelLayouts
                                 cell.crown = Widgets.Crown(),
                                 cell.flag = Widgets.Flag()
                             ),
-                            cell.leaderboardTopCrown = Ui.Picture("LeaderboardCrown", "lobby/crown", 52).At(0, 60),
-                            cell.levelImage = Ui.LevelBadge(cell.level, 44).At(38, -32)
+                            cell.levelImage = Ui.LevelBadge(cell.level = Ui.Number("Level"), 44).At(38, -32)
                         )
                         .Sized(pictureSize, pictureSize)
-                        .At(0, 64)
-                        .With(cell.profileOpener = new UserProfileOpener()),
+                        .At(0, 64),
                     cell.username = Ui.PlayerName("Username", CellWidth - 16, 21).At(0, -8),
-                    cell.chipImage = Ui.CoinAmount(cell.chips).At(0, -38)
+                    cell.chipImage = Ui.CoinAmount(cell.chips = Ui.Number("Chips", size: 22)).At(0, -38)
                 ),
-                cell.rankGroup = Ui.Shape("Rank", Palette.GoldFill, 19)
-                    .Sized(38, 38)
-                    .At(Anchor.TopLeft, 27, -27)
-                    .Containing(cell.rank),
                 cell.onlineIndicator = Presence("OnlineIndicator", Palette.GreenFill),
                 cell.offlineIndicator = Presence("OfflineIndicator", Palette.Slate),
-                cell.statusText = Ui.Number("Status", size: 20)
-                    .Tinted(Palette.Good)
-                    .Sized(CellWidth - 16, 52)
-                    .At(0, -89),
-                cell.button = Ui.Button("Button", "", ButtonStyle.Go, cell.OnButtonClicked).Sized(152, 46).At(0, -86)
+                cell.button
             )
             .Sized(CellWidth, Height - HeaderHeight);
     }

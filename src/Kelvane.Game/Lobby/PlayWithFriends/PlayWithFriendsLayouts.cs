@@ -66,7 +66,7 @@ internal static class PlayWithFriendsLayouts
                 "PRIVATE TABLES",
                 840,
                 500,
-                Ui.Sunburst(70),
+                Ui.Sunburst().Tuned(rays => rays.Children[0].At(-212, 76).Scaled(0.7f)),
                 Ui.Group(
                         "Picture",
                         Ui.Glow(320),

@@ -55,6 +55,7 @@ public sealed partial class GameScreenMediator
         if (response.player is not { IsPlayer: true })
             return;
         view.HUD.opponentPlayerView.UpdateOpponent();
+        view.HideChallengeTabs();
     }
 
     private void OnUserLeave(UserLeftResponse response)
@@ -94,6 +95,9 @@ public sealed partial class GameScreenMediator
 
     private void OnInvitableUserListSignal(InvitableUserListResponse response)
     {
+        if (gameModel.TableInfo is not { } table)
+            return;
+        view.OpenChallengeTabs(response.users, GetSortedFriends(table), gameModel.IsPrivateTable);
         if (!gameModel.IsPrivateTable || !PlayerPrefsUtil.GetBool(FIRST_PRIVATE_TABLE, true))
             return;
         notificationManager.ShowNotification(
@@ -108,6 +112,17 @@ public sealed partial class GameScreenMediator
         );
         PlayerPrefsUtil.SetBool(FIRST_PRIVATE_TABLE, false);
     }
+
+    /// <summary>Those likeliest to come are first. The web game has no gin-only tables.</summary>
+    private List<ChallengeUser> GetSortedFriends(Table table) =>
+        [
+            .. userModel
+                .friends.Where(friend => !(table.isOnlyGin && friend.userType == VidEdizeConstants.USER_TYPE_WEB))
+                .Select(friend => new ChallengeUser(friend, table.bet))
+                .OrderByDescending(friend => friend.online)
+                .ThenBy(friend => friend.isInTable)
+                .ThenByDescending(friend => friend.chips),
+        ];
 
     private void OnIncomingFriendshipSignal(IncomingFriendshipResponse response) =>
         view.HUD.PlayReceivedFriendshipAnimation();

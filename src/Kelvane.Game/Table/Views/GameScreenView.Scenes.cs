@@ -113,6 +113,8 @@ public sealed partial class GameScreenView : IGameSceneView
 
     public void SceneUnloaded(SceneMeta.Type type)
     {
+        if (type.IsMeld() || type.IsGame())
+            HideChallengeTabs();
         if (type.IsMeld())
             tableInfo.UpdateTableInfo();
         else if (type.IsBuyCoins())

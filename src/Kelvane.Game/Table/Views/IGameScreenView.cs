@@ -22,6 +22,8 @@ public interface IGameScreenView
 
     /// <summary>Gives every card view back to the stock.</summary>
     void ResetCardListeners();
+    void OpenChallengeTabs(List<ChallengeUser> players, List<ChallengeUser> friends, bool isSearchFriendEnabled);
+    void HideChallengeTabs();
     void StartShuffle(bool animate);
     void OnShuffleEnd(bool animate);
     void UpdateStackCount(int count);

@@ -57,7 +57,8 @@ internal static partial class HudLayout
                 .Stretched()
         );
         (view.canvasGroups, hud.canvases) = ([fading], [canvas, shared.canvas]);
-        return hud.On("GameScreenHUD", canvas.With(hud.canvasGroup), shared);
+        view.challengePanel = PanelLayouts.Challenge(out var challengeCanvas);
+        return hud.On("GameScreenHUD", canvas.With(hud.canvasGroup), shared, challengeCanvas);
     }
 
     private static TableInfoButton ActionButton(
