@@ -161,6 +161,21 @@ public class InterruptionJourneys
             Assert.Equal(77u, game.Get<GameModel>().Opponent!.score);
         });
 
+    [Fact]
+    public void A_player_who_logs_in_again_is_put_back_at_the_table() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.Pass();
+            player.DrawFromStock();
+
+            game.Get<UserLogoutSignal>().Dispatch(true);
+            game.StartGuestLogin();
+
+            AssertInStep(game);
+            player.PlayRound();
+        });
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -168,53 +183,56 @@ public class InterruptionJourneys
         Journey.Play(game =>
         {
             var chance = new Random(seed);
-            game.StartServer(options => options with { Seed = seed });
+            var house = game.StartServer(options => options with { Seed = seed }).Control;
+            house.PlayGamesTo(seed % 2 == 0 ? 10 : 100);
             var player = game.SitDownTo();
-            game.Server.Control.HouseStyle = HouseStyle.Sharp;
+            house.HouseStyle = HouseStyle.Sharp;
 
-            // The part of the screen with cards in it, which keeps clear of the menu and of the popups' LEAVE.
             Vector2 Somewhere() => new(chance.Next(650, 1150), chance.Next(80, 520));
             Vector2 OnACard() => new(chance.Next(200, 1100), chance.Next(90, 230));
             Action[] mishaps =
             [
-                () => game.Server.Control.DropConnection(),
-                () => game.Minimise(chance.Next(1, 25)),
+                () => house.DropConnection(),
+                () => game.Minimise(chance.Next(1, 20)),
                 () => player.Drag(OnACard(), Somewhere()),
                 () => player.Drag(player.Stock.Node.ScreenPosition, Somewhere()),
                 () => player.Drag(player.Pile.Node.ScreenPosition, OnACard()),
                 () => player.Click(Somewhere()),
                 () => player.Press(OnACard()),
-                () => player.Wait(chance.Next(25)),
+                () => player.Wait(chance.Next(20)),
             ];
-            for (var turn = 0; turn < 12; turn++)
+            for (var turn = 0; turn < 16; turn++)
             {
-                for (var i = 0; i < 3; i++)
+                for (var i = 0; i < 3 && !RidAvirev.GetTopScene().IsLobby(); i++)
                 {
                     mishaps[chance.Next(mishaps.Length)]();
                     player.Wait(chance.NextSingle() * 2);
                 }
                 player.Release();
-                player.Wait(3);
-                if (!game.Server.Control.Player(game.Uid).IsSeated)
-                {
-                    game.WaitForLobby();
-                    return;
-                }
-                player.WaitForTurn();
-                var table = game.Get<GameModel>();
-                var turnId = table.turnInfo?.turnId;
-                try
-                {
-                    if (table.pickedCardFromPile is null)
-                        AssertInStep(game);
-                    player.PlayTurn();
-                }
-                catch (TimeoutException) when (table.turnInfo?.turnId != turnId)
-                {
-                    // The mishaps had used up the turn. The next one shows whether the table has recovered.
-                }
+                Recover(game);
             }
         });
+
+    /// <summary>Plays one proper turn, from a new seat if the mishaps have cost the old one.</summary>
+    private static void Recover(HeadlessGame game)
+    {
+        var (player, table) = (game.Player, game.Get<GameModel>());
+        player.Wait(3);
+        player.WaitUntil(() => player.CanMove || player.CanClick("PLAY NOW") || player.CanClick("OK"), 120);
+        if (!player.CanMove)
+        {
+            game.Get<IPopupManager>().CloseAllPopups();
+            player.SitDown();
+            player.WaitForTurn();
+        }
+
+        // The mishaps may have used up this turn; then the next one shows whether the table has recovered.
+        if (table.turnInfo!.turnEndTime < Time.Provider.GetUtcNow().AddSeconds(8).ToUnixTimeMilliseconds())
+            return;
+        if (table.pickedCardFromPile is null)
+            AssertInStep(game);
+        player.PlayTurn();
+    }
 
     /// <summary>At the player's next turn, the hand and the pile are the server's.</summary>
     private static void AssertInStep(HeadlessGame game)

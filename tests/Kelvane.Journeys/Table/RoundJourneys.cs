@@ -1,5 +1,7 @@
+using Kelvane.Game.Shop;
 using Kelvane.Game.Table;
 using Kelvane.LocalServer.Steering;
+using TrellLibrary.Network;
 using static Kelvane.Game.App.ProtocolConstants;
 using static Kelvane.Testing.TableSetUp;
 
@@ -156,6 +158,55 @@ public class RoundJourneys
 
             player.WaitForMeldScreen();
             player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby(), 60);
+        });
+
+    [Fact]
+    public void At_a_private_gin_only_table_a_knock_is_not_offered() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(StrongDeal(stock: "KD KC TD"));
+            var house = game.Server.Control;
+            house.Unlock(game.Uid, "private_table");
+            var terms = new CreateTableRequest
+            {
+                bet = 200,
+                isPrivate = true,
+                isOnlyGin = true,
+            };
+            game.Get<LobbyCreatePrivateTableRequestSignal>()
+                .Dispatch(game.Get<LobbyModel>()[RoomType.Beginners].roomId, terms);
+            player.WaitForTable();
+            game.Get<INetworkService>().Send(new InviteUserRequest { userId = $"{house.HouseFriends[0]}" });
+
+            player.Pass();
+            player.DrawFromStock();
+            player.WaitFor("17 / 0");
+            Assert.False(player.Sees("KnockButton"));
+            player.Discard(Deal.Card("KD"));
+
+            Assert.True(player.PlayRound().IsRoundResultTypeGin);
+            Assert.Equal(SceneMeta.Type.PRIVATE_MELD, RidAvirev.GetTopScene());
+            player.WaitForTurn();
+        });
+
+    [Fact]
+    public void A_player_who_cannot_afford_another_game_is_offered_coins_once() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            foreach (var amount in new[] { 100, 5000, 400 })
+                game.Get<ProductModel>().DefaultCoinProducts[$"{amount}"] = new(
+                    new() { virtual_amount = amount, title = $"{amount}" }
+                );
+            game.Server.Control.SetPlayer(game.Uid, chips: game.Get<GameModel>().TableInfo!.bet - 101);
+
+            player.Pass();
+            player.WaitFor("400 COINS");
+            player.DrawFromStock();
+            player.Discard(Deal.Card("KD"));
+            player.WaitForTurn();
+
+            Assert.Single(Scenes.FindComponents<ChipOfferNotificationView>());
         });
 
     [Theory]

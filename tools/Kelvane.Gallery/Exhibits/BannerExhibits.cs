@@ -3,9 +3,28 @@ using Kelvane.Game.Table;
 
 namespace Kelvane.Gallery;
 
-/// <summary>What slides down from the top of the screen.</summary>
+/// <summary>What slides down from the top of the screen, and the dialogs that interrupt a round.</summary>
 public static class BannerExhibits
 {
+    [Exhibit]
+    public static void Interruptions(Exhibition show)
+    {
+        var player = show.Game.SitDownTo(TableSetUp.StrongDeal());
+        player.Pass();
+        player.WaitFor("Missed Last Turn!", seconds: 60);
+        show.Shoot("Table-MissedTurn");
+
+        player.GoBack();
+        show.Shoot("Table-LeaveQuestion");
+        player.Click("NO");
+
+        show.Game.Get<DeckFinishResponseSignal>().Dispatch(new() { nextRound = 6 });
+        show.Shoot("Table-StockEmpty", afterSeconds: 2.5f);
+
+        show.Game.Server.Control.RivalLeaves(show.Game.Uid);
+        show.Shoot("Table-RivalLeft", afterSeconds: 4);
+    }
+
     [Exhibit]
     public static void Banners(Exhibition show)
     {

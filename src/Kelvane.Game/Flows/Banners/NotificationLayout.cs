@@ -3,7 +3,7 @@ namespace Kelvane.Game.Flows;
 /// <summary>The banner: a picture, the message and its buttons, on a plate that hangs from the top edge.</summary>
 internal static class NotificationLayout
 {
-    private const float Width = 820;
+    private const float Width = 700;
     private const float PictureX = 78;
     private const float TextLeft = 140;
 

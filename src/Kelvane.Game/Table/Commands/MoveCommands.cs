@@ -19,7 +19,13 @@ public sealed class PlayResponseCommand : TableCommand<PlayResponse>
     {
         if (response.isSuccess)
             HandleSuccess();
-        else if (!LateMoveErrors.Contains(response.error_code))
+        else
+            HandleError();
+    }
+
+    private void HandleError()
+    {
+        if (!LateMoveErrors.Contains(response.error_code))
             restoreGameRequestSignal.Dispatch();
     }
 

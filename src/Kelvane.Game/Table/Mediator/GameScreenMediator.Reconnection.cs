@@ -101,8 +101,7 @@ public sealed partial class GameScreenMediator
         view.EnableSortButtons();
 
         // The state comes before the deal, which fans ten or eleven cards by it; its action needs the cards.
-        var (state, action) = StateOnReconnect();
-        gameModel.GameState = state;
+        var action = SetStateOnReconnect();
         FinishDealAtOnce();
         view.UpdateStackCount(gameModel.deck?.stackCount ?? 0);
         SetTimerOnReconnect();
@@ -115,13 +114,17 @@ public sealed partial class GameScreenMediator
         view.Timer.Turn(gameModel.IsMyTurn(), gameModel.turnInfo?.remainingSeconds ?? 0, true);
     }
 
-    private (FsmState State, Action? Action) StateOnReconnect() =>
-        gameModel switch
+    /// <returns>What the table does on entering that state.</returns>
+    private Action? SetStateOnReconnect()
+    {
+        (gameModel.GameState, Action? action) = gameModel switch
         {
-            { onGoingGameState: OnGoingGameState.WAITING_MELD } => (WAITING_ROUND_FINISH, null),
+            { onGoingGameState: OnGoingGameState.WAITING_MELD } => (WAITING_ROUND_FINISH, default(Action)),
             _ when !gameModel.IsMyTurn() => (OPPONENT_TURN, HandleOpponentTurn),
             { userHand.Count: Hand.MAX_CARD_SIZE } => (MY_TURN_THROW, HandlePlayerPickedCard),
             { turnInfo.TurnState: TurnInfo.State.PLAY_TIME } => (MY_TURN_PICK, HandleMyTurnPickState),
             _ => (MY_TURN_PASS, HandleMyTurnFirstCardTake),
         };
+        return action;
+    }
 }

@@ -69,6 +69,7 @@ public sealed partial class GameScreenMediator
     {
         timerStart?.Stop();
         view.Timer.EndCountdown();
+        notificationManager.RemoveNotificationsWithId(NotificationId.YourTurn);
     }
 
     private void OnPass(PassResponse response)

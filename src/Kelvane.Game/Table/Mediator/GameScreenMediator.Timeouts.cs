@@ -148,6 +148,10 @@ public sealed partial class GameScreenMediator
     {
         if (view.Hand.ContainsCard(card))
             return;
+        var source = ReferenceEquals(card, gameModel.pickedCardFromPile) ? "Pile" : "Deck";
+        view.CardContainer.extraLogStringBuilder.Append(
+            $" HandleThrowTimeout {source} onFingerTipCardIndex : {card.RawIndex}"
+        );
         card.DragEnabled = false;
         view.Hand.ScaleDownLastIndex();
         view.Hand.AddCard(card, TakeBackSeconds);
