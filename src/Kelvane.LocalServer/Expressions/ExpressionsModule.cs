@@ -15,6 +15,7 @@ internal sealed class ExpressionsModule(World world) : IModule
         .. Series(Kind.AnimatedEmoji, firstId: 21, count: 3),
         .. Series(Kind.PremiumEmoji, firstId: 31, count: 2),
         .. Series(Kind.QuickMessage, firstId: 101, count: 10),
+        .. Series(Kind.AnimatedQuickMessage, firstId: 121, count: 2),
     ];
 
     private enum Kind
@@ -23,12 +24,13 @@ internal sealed class ExpressionsModule(World world) : IModule
         AnimatedEmoji = 1,
         PremiumEmoji = 2,
         QuickMessage = 4,
+        AnimatedQuickMessage = 5,
     }
 
     private sealed record Expression(int Id, Kind Kind)
     {
         /// <summary>Held only for a time; a new player is lent all of these for the first week.</summary>
-        public bool IsReward => Kind is Kind.AnimatedEmoji or Kind.PremiumEmoji;
+        public bool IsReward => Kind is Kind.AnimatedEmoji or Kind.PremiumEmoji or Kind.AnimatedQuickMessage;
     }
 
     public void Map(Routes routes)
@@ -48,7 +50,7 @@ internal sealed class ExpressionsModule(World world) : IModule
             name = $"Expression_{expression.Id}",
             type = (int)expression.Kind,
             acquisitionType = expression.IsReward ? 1 : 0,
-            popupType = expression.Kind == Kind.QuickMessage ? 0 : 1,
+            popupType = expression.Kind is Kind.QuickMessage or Kind.AnimatedQuickMessage ? 0 : 1,
             usePrice = new { amount = 0, currency = 0 },
         };
 

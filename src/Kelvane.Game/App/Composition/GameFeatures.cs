@@ -11,6 +11,7 @@ public static class GameFeatures
         new CommonFeature(),
         new CardsFeature(),
         new TableFeature(),
+        new ChatFeature(),
         new MeldFeature(),
         new TutorialFeature(),
         new LoginFeature(),

@@ -5,7 +5,7 @@ public readonly struct CardRow
 {
     /// <summary>From the row's edge to the middle of its outermost card.</summary>
     public const float padding = 78;
-    public const float groupSpacing = 40;
+    public const float groupSpacing = 84;
     public const float maxSeparation = 60;
 
     private readonly float first;

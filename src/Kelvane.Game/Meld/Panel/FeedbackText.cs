@@ -70,13 +70,14 @@ public sealed class FeedbackText : View
     [Inject]
     public SettingsModel settingsModel { get; set; } = null!;
 
-    public void Play(FeedbackType type, float xOffset)
+    public void Play(FeedbackType type, Node row, float xOffset)
     {
         Reset();
         if (!settingsModel.MeldTextsOn)
             return;
         word.Text = $"{Dice.Pick(validImages[type])}!";
-        word.At(xOffset, -Rise);
+        Node.Position = row.TransformPoint(new(xOffset, -Rise, 0));
+        word.At(0, -Rise);
         var show = Tween.Sequence().WithTarget(this).TiedTo(Node);
         Step(y: 0, ShownScale, alpha: 1).AppendWait(HoldSeconds);
         Step(y: Rise, GoneScale, alpha: 0);

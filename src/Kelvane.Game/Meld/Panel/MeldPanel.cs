@@ -23,10 +23,8 @@ public sealed class MeldPanel : View
     private static readonly Curve layoffInterpolation = Curve.Of(Ease.InOutCubic);
     private static readonly Curve layoffMove = Curve.Smooth((0, 0), (0.5f, 0.25f), (1, 0));
 
-    public Node opponentMeld = null!;
-    public Node opponentDeadwood = null!;
-    public Node playerMeld = null!;
-    public Node playerDeadwood = null!;
+    public HandBand opponentBand = null!;
+    public HandBand playerBand = null!;
     public Node layoff = null!;
 
     /// <summary>The lay-off area's frame and title, shown only in a round that has lay-offs.</summary>
@@ -68,6 +66,8 @@ public sealed class MeldPanel : View
         moveDuration = totalDuration / (2 * layoffs + CardsInBothHands);
         shouldShowNotification =
             winner == UserType.OPPONENT && finishType == RoundFinishResponse.roundResultGin && PlayerHasLayoff();
+        playerBand.MakeRoomFor(player);
+        opponentBand.MakeRoomFor(opponent);
         layoffHeader.SetActive(layoffs > 0);
     }
 
@@ -89,7 +89,7 @@ public sealed class MeldPanel : View
             if (Praises(user) && !IsUndercut)
             {
                 var type = (FeedbackType)Math.Min(index, (int)FeedbackType.WINNER_THIRD_SET);
-                chain.Add(() => meldTexts[index % meldTexts.Length].Play(type, middle));
+                chain.Add(() => meldTexts[index % meldTexts.Length].Play(type, row, middle));
             }
         }
         return chain;
@@ -110,7 +110,7 @@ public sealed class MeldPanel : View
             _ => null,
         };
         if (Praises(user) && praise is { } type)
-            chain.Add(() => deadwoodText.Play(type, 0));
+            chain.Add(() => deadwoodText.Play(type, row, 0));
 
         // The second half of the last card's move.
         return chain.Add(Delay());
@@ -140,7 +140,7 @@ public sealed class MeldPanel : View
                 (int)FeedbackType.LOSER_ONE_LAYOFF + laidOff.Length - 1,
                 (int)FeedbackType.LOSER_MORE_THAN_THREE
             );
-            chain.Add(() => layoffText.Play((FeedbackType)type, aside.X(laidOff.Length / 2f)));
+            chain.Add(() => layoffText.Play((FeedbackType)type, layoff, aside.X(laidOff.Length / 2f)));
         }
         return chain;
 
@@ -173,7 +173,9 @@ public sealed class MeldPanel : View
     private bool PlayerHasLayoff() => player.leftCards.Any(card => opponent.validPiles.Any(meld => meld.Takes(card)));
 
     private (UserMeldData Hand, Node Melds, Node Deadwood) SideOf(UserType user) =>
-        user == UserType.PLAYER ? (player, playerMeld, playerDeadwood) : (opponent, opponentMeld, opponentDeadwood);
+        user == UserType.PLAYER
+            ? (player, playerBand.meldRow, playerBand.deadwoodRow)
+            : (opponent, opponentBand.meldRow, opponentBand.deadwoodRow);
 
     private void LayDown(CoroutineChain chain, Card card, Node row, float x)
     {

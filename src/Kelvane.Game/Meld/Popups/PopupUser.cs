@@ -1,6 +1,6 @@
 namespace Kelvane.Game.Meld;
 
-/// <summary>One player on a table popup: portrait, name, coins and level, and on some their score.</summary>
+/// <summary>One player on a table popup: portrait, name, coins and level, and on some their score or deck.</summary>
 public sealed class PopupUser : Component
 {
     public PopupPortrait portrait = null!;
@@ -8,6 +8,7 @@ public sealed class PopupUser : Component
     public Label chips = null!;
     public Label level = null!;
     public Label? score;
+    public PopupDeckAnimation? deck;
 
     public User? User { get; private set; }
 
@@ -24,11 +25,13 @@ public sealed class PopupUser : Component
         );
         score?.Text = $"{user.score}";
         portrait.Show(user);
+        deck?.SetDeck(user.accessories?.deck ?? user.deck);
     }
 
     public void Clear()
     {
         User = null;
         portrait.Clear();
+        deck?.ReleaseAtlas();
     }
 }

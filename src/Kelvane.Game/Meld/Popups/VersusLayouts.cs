@@ -36,6 +36,7 @@ internal static class VersusLayouts
                 )
                 .At(0, 6)
         );
+        inline.Containing(Bubble("PlayerBubble", isOpponent: false), Bubble("OpponentBubble", isOpponent: true));
         view.greenButton.face.ShineWidth = 0.25f;
         view.greenButton.Containing(
             view.greenInfo = Ui.Label("Info", ButtonStyle.Go.Caption, "I'M READY", 34).At(0, 1),
@@ -47,6 +48,7 @@ internal static class VersusLayouts
             )
         );
         view.terms = Terms(view);
+        ShowDecks(view);
         return view;
     }
 
@@ -69,6 +71,7 @@ internal static class VersusLayouts
             Ui.Caption("Invitation", "You are invited to a game").At(0, -88)
         );
         view.terms = Terms(view);
+        ShowDecks(view);
         return view;
     }
 
@@ -150,17 +153,30 @@ internal static class VersusLayouts
         dialog.Find("Ribbon")!.Named("Header").Containing(Ui.Layer("Score", Ui.Layer("Inline", title)));
     }
 
+    private static Node Bubble(string name, bool isOpponent) =>
+        ChatLayout
+            .Bubble(name, toTheRight: isOpponent)
+            .At((isOpponent ? 1 : -1) * (SideX + 56), 84)
+            .Tuned(bubble => (bubble.isOpponent, bubble.isGameStartPopupBubble) = (isOpponent, true));
+
     private static PopupUser Side(string name)
     {
         var side = new PopupUser();
         return side.On(
             name,
             side.portrait = Portrait(132).At(0, 42),
-            Ui.LevelBadge(side.level = Ui.Number("Level")).Named("LevelStar").At(54, -4),
+            Ui.LevelBadge(side.level = Ui.Number("Level")).Named("LevelStar").At(name == "Left" ? 54 : -54, -4),
             side.name = Ui.PlayerName("Name", 200, 24).At(0, -54),
             Ui.Picture("Coin", "common/coin", 30).At(-52, -92),
             side.chips = Ui.Number("Chips").Tinted(Palette.Coins).Plain(116, 0).LeftAligned().At(-30, -92)
         );
+    }
+
+    /// <summary>Each player's deck stands at the outer foot of their portrait.</summary>
+    private static void ShowDecks(VersusPopup view)
+    {
+        foreach (var (side, x) in new[] { (view.left, -92f), (view.right, 92f) })
+            side.Containing(side.deck = Widgets.DeckShowcase().At(x, 4).Scaled(0.26f)).deck!.Node.MoveToBack();
     }
 
     private static TableTermsView Terms(VersusPopup view)

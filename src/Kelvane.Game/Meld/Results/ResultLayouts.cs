@@ -9,8 +9,8 @@ internal static class ResultLayouts
         {
             mergePoint = mergePoint,
             rightPanel = view.rightPanel,
-            opponentDeadwood = view.meldPanel.opponentDeadwood,
-            playerDeadwood = view.meldPanel.playerDeadwood,
+            opponentDeadwood = view.meldPanel.opponentBand.deadwoodRow,
+            playerDeadwood = view.meldPanel.playerBand.deadwoodRow,
             opponent = Balloon("OpponentBalloon", arcHeight: 260),
             player = Balloon("PlayerBalloon", arcHeight: -160),
         };

@@ -17,15 +17,11 @@ internal static class MeldScreenLayout
     private const float MiddleY = 44;
     private const float PlayerY = -184;
     private const float FooterY = -348;
-    private const float MeldsX = -208;
-    private const float MeldsWidth = 552;
-    private const float DeadwoodX = 281;
-    private const float DeadwoodWidth = 406;
     private const float LayoffX = BoardX + 302;
     private const float LayoffWidth = 384;
 
     /// <summary>Cards lie below the middle of a band, under its captions.</summary>
-    private const float CardsDrop = -20;
+    private const float CardsDrop = -17;
     private const float RowScale = 0.84f;
     private const float ScoreboardX = 502;
     private const int HandSize = 11;
@@ -34,9 +30,13 @@ internal static class MeldScreenLayout
     public static Template CardCopy { get; } =
         new(() =>
         {
-            var face = new Image().On("CardCopy").Sized(CardLayout.Width, CardLayout.Height);
-            var card = new TrellCard { face = face };
-            return face.With(new SortingGroup(), card, new Doppelganger { trellCard = card }).Hidden();
+            // The face is half transparent; on plain paper, the neighbour's pips do not show through it.
+            var paper = Ui.Shape("Paper", Palette.Mist, 0.14f).Stretched(0.03f);
+            var card = new TrellCard { face = new Image().On("Face").Stretched() };
+            return card.On("CardCopy", paper, card.face)
+                .Sized(CardLayout.Width, CardLayout.Height)
+                .With(new SortingGroup(), new Doppelganger { trellCard = card })
+                .Hidden();
         });
 
     public static Node Build()
@@ -73,8 +73,8 @@ internal static class MeldScreenLayout
                                 ButtonStyle.Close,
                                 view.OnLeaveButtonPressed
                             )
-                            .Sized(220, 60)
-                            .At(ScoreboardX, FooterY)
+                            .Sized(200, 60)
+                            .At(ScoreboardX - 66, FooterY)
                             .Hidden(),
                         view.balloonAnimation = ResultLayouts.Balloons(view, mergePoint: new(250, MiddleY)),
                         view.undercutAnimation = ResultLayouts.Undercut(),
@@ -95,9 +95,14 @@ internal static class MeldScreenLayout
         return panel
             .On(
                 "MeldPanel",
-                Band("Opponent", summary.opponentName = Name(), out summary.opponentDeadwood, out summary.opponentWon)
+                panel.opponentBand = Band(
+                        "Opponent",
+                        summary.opponentName = Name(),
+                        out summary.opponentDeadwood,
+                        out summary.opponentWon
+                    )
                     .At(BoardX, OpponentY),
-                Band(
+                panel.playerBand = Band(
                         "Player",
                         Name().Tuned(name => name.Text = "You"),
                         out summary.playerDeadwood,
@@ -136,36 +141,36 @@ internal static class MeldScreenLayout
                 view.opponentCards.On("OpponentCards")
                     .Containing(view.opponentCards.cards.Select(card => card.Node))
                     .At(BoardX, 520),
-                panel.opponentDeadwood = CardRow("OpponentDeadwood", DeadwoodX + BoardX, OpponentY, DeadwoodWidth),
-                panel.playerDeadwood = CardRow("PlayerDeadwood", DeadwoodX + BoardX, PlayerY, DeadwoodWidth),
-                panel.opponentMeld = CardRow("OpponentMeld", MeldsX + BoardX, OpponentY, MeldsWidth),
-                panel.playerMeld = CardRow("PlayerMeld", MeldsX + BoardX, PlayerY, MeldsWidth),
-                panel.layoff = CardRow("Layoff", LayoffX, MiddleY + 4, LayoffWidth),
-                Ui.Group("MeldTexts")
-                    .Containing(panel.meldTexts.Select(text => text.Node))
-                    .At(MeldsX + BoardX, PlayerY - 50),
-                (panel.deadwoodText = Praise()).At(DeadwoodX + BoardX, PlayerY - 50),
-                (panel.layoffText = Praise()).At(LayoffX, MiddleY - 50)
+                panel.opponentBand.deadwoodRow = CardRow("OpponentDeadwood"),
+                panel.playerBand.deadwoodRow = CardRow("PlayerDeadwood"),
+                panel.opponentBand.meldRow = CardRow("OpponentMeld"),
+                panel.playerBand.meldRow = CardRow("PlayerMeld"),
+                panel.layoff = CardRow("Layoff").Sized(LayoffWidth / RowScale, 0).At(LayoffX, MiddleY - 13),
+                Ui.Group("MeldTexts").Containing(panel.meldTexts.Select(text => text.Node)),
+                panel.deadwoodText = Praise(),
+                panel.layoffText = Praise()
             )
             .Stretched();
     }
 
-    private static Node Band(string name, Label owner, out Label deadwood, out Node won) =>
-        Ui.Panel(
+    private static HandBand Band(string name, Label owner, out Label deadwood, out Node won)
+    {
+        var band = new HandBand();
+        var points = Ui.Row(
+            "Title",
+            10,
+            Ui.Caption("Text", "DEADWOOD"),
+            deadwood = Ui.Number("Points", size: 28).Tinted(Palette.Brass)
+        );
+        var tag = Ui.Shape("Tag", Palette.GreenFill, 15)
+            .Sized(124, 30)
+            .Containing(Ui.Label("Text", ButtonStyle.Go.Caption, "WINNER", 22));
+        return Ui.Panel(
                 name,
-                Ui.Shape("Melds", Palette.Felt.WithAlpha(0.45f), 14).Sized(MeldsWidth, 172).At(MeldsX, CardsDrop + 3),
-                Ui.Shape("Deadwood", Palette.Wine.WithAlpha(0.4f), 14)
-                    .Sized(DeadwoodWidth, 172)
-                    .At(DeadwoodX, CardsDrop + 3),
+                band.meldsWell = Well("Melds", Palette.Felt)
+                    .Containing(Ui.Caption("Title", "MELDS").RightAligned().At(Anchor.TopRight, -16, 22)),
+                band.deadwoodWell = Well("Deadwood", Palette.Wine).Containing(points.At(Anchor.Top, 0, 22)),
                 owner.At(Anchor.TopLeft, 22, -22),
-                Ui.Caption("MeldsTitle", "MELDS").At(Anchor.Top, MeldsX, -22),
-                Ui.Row(
-                        "DeadwoodTitle",
-                        10,
-                        Ui.Caption("Title", "DEADWOOD"),
-                        deadwood = Ui.Number("Points", size: 28).Tinted(Palette.Brass)
-                    )
-                    .At(Anchor.Top, DeadwoodX, -22),
                 won = new Box
                 {
                     Fill = Color.Clear,
@@ -173,21 +178,19 @@ internal static class MeldScreenLayout
                     BorderWidth = 5,
                     Radius = 22,
                 }
-                    .On(
-                        "Won",
-                        Ui.Shape("Tag", Palette.GreenFill, 15)
-                            .Sized(130, 30)
-                            .Containing(Ui.Label("Text", ButtonStyle.Go.Caption, "WINNER", 22))
-                            .At(Anchor.Top, 10, -24)
-                    )
+                    .On("Won", tag.At(Anchor.TopLeft, 270, -25))
                     .Stretched(-3)
             )
-            .Sized(BoardWidth, BandHeight);
+            .Sized(BoardWidth, BandHeight)
+            .Node.Add(band);
 
-    private static Label Name() => Ui.PlayerName("Name", 210).LeftAligned();
+        static Node Well(string name, Color color) =>
+            Ui.Shape(name, color.WithAlpha(0.42f), 14).Sized(0, 172).At(0, CardsDrop);
+    }
 
-    private static Node CardRow(string name, float x, float y, float width) =>
-        Ui.Group(name).Sized(width / RowScale, 0).Scaled(RowScale).At(x, y + CardsDrop + 3);
+    private static Label Name() => Ui.PlayerName("Name", 176).LeftAligned();
+
+    private static Node CardRow(string name) => Ui.Group(name).Scaled(RowScale);
 
     private static FeedbackText Praise()
     {

@@ -34,6 +34,12 @@ public sealed class GameMeldSharedCanvas : View, SceneListener
     [Inject]
     public GameStartPopupToggledSignal GameStartPopupToggledSignal { get; set; } = null!;
 
+    [Inject]
+    public AnimatedEmoticonSignal AnimatedEmoticonSignal { get; set; } = null!;
+
+    [Inject]
+    public ExpressionController ExpressionController { get; set; } = null!;
+
     public void Show()
     {
         canvasGroup.BlocksPointer = true;
@@ -55,8 +61,17 @@ public sealed class GameMeldSharedCanvas : View, SceneListener
 
     public void SceneLoaded(SceneMeta.Type type, float sceneLoadDuration)
     {
-        if (type.IsLobby())
-            Hide();
+        if (!type.IsLobby())
+            return;
+        ClearChat();
+        ExpressionController.ClosePopup();
+        Hide();
+    }
+
+    public void SceneUnloading(SceneMeta.Type type)
+    {
+        if (type.IsGame())
+            ClearChat();
     }
 
     public void SceneShown(SceneMeta.Type type)
@@ -72,15 +87,37 @@ public sealed class GameMeldSharedCanvas : View, SceneListener
         base.Awake();
         Array.ForEach(Heard, type => this.Register(type));
         GameStartPopupToggledSignal.AddListener(OnGameStartPopupToggled);
+        AnimatedEmoticonSignal.AddListener(OnAnimatedEmoticon);
     }
 
     protected override void OnDestroy()
     {
         Array.ForEach(Heard, type => this.Unregister(type));
         GameStartPopupToggledSignal.RemoveListener(OnGameStartPopupToggled);
+        AnimatedEmoticonSignal.RemoveListener(OnAnimatedEmoticon);
         base.OnDestroy();
     }
 
-    private void OnGameStartPopupToggled(bool opened) =>
+    private static void ClearChat()
+    {
+        ChatBubble.DestroyExistingAnimatedEmoticon();
+        ChatBubble.ResetChatQueues();
+    }
+
+    private void OnAnimatedEmoticon(int id)
+    {
+        ChatBubble.DestroyExistingAnimatedEmoticon();
+        if (ExpressionController.EmojiLoader.GetAnimatedExpressionElement(id) is not { } element)
+            return;
+        element.Tagged(ChatBubble.AnimatedEmoticonTag).Node.Instantiate(animatedExpressionParent);
+        element.InitForOverlay();
+        element.Node.Destroy(element.GetAnimDuration());
+    }
+
+    private void OnGameStartPopupToggled(bool opened)
+    {
+        if (opened)
+            ChatBubble.ResetChatQueues();
         (canvas.Layer, canvas.Order) = opened ? (SortingLayer.Overlay, RaisedOrder) : (SortingLayer.Default, RestOrder);
+    }
 }

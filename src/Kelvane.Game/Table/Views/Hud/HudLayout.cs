@@ -10,7 +10,7 @@ internal static partial class HudLayout
     public static GameScreenHUD Build(GameScreenView view, Node buttonAnchor, Node opponentAnchor)
     {
         var hud = new GameScreenHUD { buttonAnchor = buttonAnchor, canvasGroup = new() };
-        var (shared, fading) = (SharedCanvas(), new CanvasGroup { Alpha = 0f, BlocksPointer = false });
+        var (shared, fading) = (ChatLayout.SharedCanvas(), new CanvasGroup { Alpha = 0f, BlocksPointer = false });
         var unread = Widgets.CountBubble();
         var menuButton = Ui.IconButton("MenuButton", "menu", view.MenuButtonPressed).Containing(unread);
         view.ScoreButton = Ui.IconButton("ScoreButton", "document", view.ScoreButtonPressed);
@@ -286,20 +286,5 @@ internal static partial class HudLayout
                 .Move(letter, from, to, Ease.InOutCubic)
                 .Scale(letter, Curve.Smooth((0f, 0.3f), (Seconds / 2f, 1.5f), (Seconds, 0.3f)))
                 .Then("Idle");
-    }
-
-    private static GameMeldSharedCanvas SharedCanvas()
-    {
-        var view = new GameMeldSharedCanvas
-        {
-            canvasGroup = new() { Alpha = 0f, BlocksPointer = false },
-        };
-        view.canvas = Ui.Screen(
-                nameof(GameMeldSharedCanvas),
-                GameMeldSharedCanvas.RestOrder,
-                view.animatedExpressionParent = Ui.Group("AnimatedExpression")
-            )
-            .With(view.canvasGroup, view);
-        return view;
     }
 }

@@ -1,0 +1,69 @@
+namespace Kelvane.Game.Table;
+
+/// <summary>The chat over the table and the meld screen: its two buttons, the bubbles, and the stage for animated emojis.</summary>
+internal static class ChatLayout
+{
+    private const float BalloonWidth = 200;
+    private const float BalloonHeight = 124;
+
+    public static GameMeldSharedCanvas SharedCanvas()
+    {
+        var view = new GameMeldSharedCanvas
+        {
+            canvasGroup = new() { Alpha = 0, BlocksPointer = false },
+        };
+        view.canvas = Ui.Screen(
+            nameof(GameMeldSharedCanvas),
+            GameMeldSharedCanvas.RestOrder,
+            Bubble("PlayerBubble", toTheRight: true).At(Anchor.BottomLeft, 118, 128),
+            Bubble("OpponentBubble", toTheRight: false)
+                .At(Anchor.Top, -74, -122)
+                .Tuned(bubble => bubble.isOpponent = true),
+            Bubble("MeldPlayerBubble", toTheRight: false).At(446, -90).Tuned(bubble => bubble.isInMeldScene = true),
+            Bubble("MeldOpponentBubble", toTheRight: false)
+                .At(446, 256)
+                .Tuned(bubble => bubble.isInMeldScene = bubble.isOpponent = true),
+            view.animatedExpressionParent = Ui.Group("AnimatedExpression").At(0, 50).Scaled(2.4f),
+            Opener("QuickMessageButton", "chat", PopupType.QuickMessage).At(Anchor.BottomRight, -44, 36),
+            Opener("EmojiButton", "smile", PopupType.Emoji).At(Anchor.BottomRight, -44, 104)
+        );
+        return view.canvas.With(view.canvasGroup).Node.Add(view);
+    }
+
+    /// <summary>A balloon that grows from the tip of its tail, upwards and to one side.</summary>
+    public static ChatBubble Bubble(string name, bool toTheRight)
+    {
+        var side = toTheRight ? 1 : -1;
+        var view = new ChatBubble
+        {
+            group = new() { Alpha = 0, BlocksPointer = false },
+        };
+        var middle = new Vector2(side * (BalloonWidth / 2 - 8), BalloonHeight / 2 + 4);
+        return view.On(
+                name,
+                view.bubbleParent = Ui.Group(
+                        "Balloon",
+                        Ui.Picture("Bubble", "expressions/bubble", BalloonHeight).At(0, -8).Scaled(side, 1),
+                        view.emoticon = new Image { KeepAspect = true }
+                            .On("Emoticon")
+                            .Sized(86, 86),
+                        view.premiumEmoji = new Image { KeepAspect = true }
+                            .On("PremiumEmoji")
+                            .Sized(116, 116),
+                        view.chatText = Ui.Label("ChatText", TextStyles.Strong, size: 25)
+                            .Tinted(Palette.Ink)
+                            .Sized(170, 84)
+                    )
+                    .At(middle.X, middle.Y)
+                    .Hidden(),
+                view.animatedExpressionParent = Ui.Group("AnimatedExpression").At(middle.X, middle.Y).Scaled(1.3f)
+            )
+            .With(view.group);
+    }
+
+    private static Node Opener(string name, string icon, PopupType popupType)
+    {
+        var opener = new ExpressionButton { popupType = popupType };
+        return Ui.IconButton(name, icon, opener.OnButtonPressed, size: 54).With(opener);
+    }
+}

@@ -1,0 +1,56 @@
+using Kelvane.Game.Cards;
+using Kelvane.Game.Meld;
+using Kelvane.Game.Table;
+
+namespace Kelvane.Game.Tests.Meld;
+
+public class MeldRulesTests
+{
+    private const int Run = 1;
+    private const int Diamonds = 13;
+
+    [Theory]
+    [InlineData(new[] { 3, 4, 5, 6, 7, 8, 9 }, new[] { 4, 3, 8, 9 })]
+    [InlineData(new[] { 5, 6, 7, 8, 9 }, new[] { 8, 9 })]
+    [InlineData(new[] { 3, 4, 5, 6, 7 }, new[] { 4, 3 })]
+    public void Lay_offs_grow_a_run_outwards(int[] run, int[] order)
+    {
+        var meld = MeldOf(new([.. run], [.. order.Order()], Run));
+
+        Assert.Equal(order, meld.RearrangeAttachOrder().Select(card => card.rawIndex));
+        Assert.All(meld.attachedCards, card => Assert.Equal(card.rawIndex, run[card.layoutIndex]));
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(8, true)]
+    [InlineData(9, false)]
+    [InlineData(Diamonds + 4, false)]
+    [InlineData(Diamonds + 8, false)]
+    public void Only_its_own_suit_extends_a_run(int card, bool fits) =>
+        Assert.Equal(fits, MeldOf(new([5, 6, 7], [], Run)).Takes(CardOf(card)));
+
+    [Theory]
+    [InlineData("NORMAL", false, 15, 7, 8, "Noor wins 8 points", "Deadwood 15 – 7 = 8")]
+    [InlineData("NORMAL", true, 4, 5, 1, "You win 1 point", "Deadwood 5 – 4 = 1")]
+    [InlineData("UNDERCUT", false, 7, 7, 25, "You win 25 points", "Deadwood 7 – 7 = 0, plus 25 for the undercut")]
+    public void The_story_says_who_won_and_why(
+        string type,
+        bool knocked,
+        int mine,
+        int theirs,
+        int points,
+        string verdict,
+        string reason
+    )
+    {
+        var story = new RoundStory("Noor", type, knocked, mine, theirs, points);
+
+        Assert.Equal((verdict, reason), (story.Verdict, story.Reason));
+    }
+
+    private static MeldGroup MeldOf(CardGroupData pile) =>
+        UserMeldData.From(new([pile], [], [], 0), CardOf).validPiles[0];
+
+    private static Card CardOf(int rawIndex) => new Card().Tuned(card => card.model.Initialize(rawIndex));
+}

@@ -1,0 +1,76 @@
+using Kelvane.Game.Table;
+using static Kelvane.Game.Table.CellData.EarnFromType;
+
+namespace Kelvane.Game.Tests.Table;
+
+public sealed class ExpressionTests : IDisposable
+{
+    private readonly GameRig rig = new();
+    private readonly ExpressionController expressions;
+
+    public ExpressionTests()
+    {
+        expressions = rig.Get<ExpressionController>();
+        expressions.OnGetAllEmojisResponseReceived([
+            Reward(31, EmojiType.PremiumEmoji),
+            Reward(32, EmojiType.PremiumEmoji),
+            Reward(32, EmojiType.StaticEmoji),
+            Reward(40, EmojiType.PremiumQuickMessage),
+            new() { id = 1, popupType = PopupType.Emoji },
+        ]);
+        expressions.OnGetEmojisResponseReceived([
+            new() { id = 31, remainingTimeInSec = 1 },
+            new() { id = 32, remainingTimeInSec = 8 },
+        ]);
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void Cells_follow_the_catalogue_less_its_doubles_and_unknown_types() =>
+        Assert.Equal(
+            [(31L, NotEarned), (32L, UnlockedWithTime), (1L, UnlockedForever)],
+            expressions
+                .GetEmojiData(PopupType.Emoji)
+                .Values.SelectMany(cells => cells)
+                .Select(cell => (cell.Id, cell.EarnFrom))
+        );
+
+    [Fact]
+    public void A_cooldown_gives_back_only_earned_cells_and_those_only_until_they_expire()
+    {
+        var strip = new ScrollView(Axis.Horizontal).On("Strip");
+        strip.Node.Instantiate();
+        var cells = expressions
+            .GetEmojiData(PopupType.Emoji)[EmojiType.PremiumEmoji]
+            .ConvertAll(data =>
+                (BaseExpressionCell)
+                    expressions.EmojiLoader.GetExpressionCell(EmojiType.PremiumEmoji, data, strip.Content)!
+            );
+        List<long> sent = [];
+        _ = new ExpressionScrolller([.. cells], strip, sent.Add);
+
+        ClickAllAfter(0);
+        ClickAllAfter(4);
+        Assert.Equal([32], sent);
+        ClickAllAfter(2);
+        Assert.Equal([32, 32], sent);
+        ClickAllAfter(6);
+        Assert.Equal([32, 32], sent);
+
+        void ClickAllAfter(float seconds)
+        {
+            rig.Stage.Run(seconds);
+            cells.ForEach(cell => cell.cellButton.Click());
+        }
+    }
+
+    private static EmojiInfoDto Reward(long id, EmojiType type) =>
+        new()
+        {
+            id = id,
+            type = type,
+            popupType = PopupType.Emoji,
+            acquisitionType = AcquisitionType.TimeLimitedReward,
+        };
+}

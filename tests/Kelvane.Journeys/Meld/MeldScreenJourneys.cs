@@ -1,0 +1,109 @@
+using Kelvane.Game.Meld;
+using Kelvane.Game.Table;
+using static Kelvane.Game.App.ProtocolConstants;
+using static Kelvane.Testing.MeldSteps;
+
+namespace Kelvane.Journeys;
+
+/// <summary>What the player is shown when a round or a game ends, and where it leads.</summary>
+public class MeldScreenJourneys
+{
+    private const float WholeScreen = 30;
+
+    [Fact]
+    public void Lay_offs_fill_their_gaps_and_the_balloon_carries_the_difference() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(LayOffDeal, UndercutDeal);
+            game.KnockAtOnce();
+            player.WaitFor("You win 28 points", WholeScreen);
+
+            var melds = player
+                .Find("PlayerMeld")
+                .Children.Where(card => card.ActiveSelf)
+                .OrderBy(card => card.LocalPosition.X);
+            var row = string.Join(", ", melds.Select(card => card.Name));
+            Assert.Contains("NINE OF DIAMONDS, TEN OF DIAMONDS", row);
+            Assert.Contains("THREE OF SPADES, FOUR OF SPADES", row);
+            Assert.Equal(
+                ["FOUR OF SPADES", "TEN OF DIAMONDS"],
+                player.Find("Layoff").Children.Select(card => card.Name).Order()
+            );
+            Assert.Equal("0", player.Read("Player Score/Score/Value"));
+            player.WaitUntil(() => player.Read("Player Score/Score/Value") == "28");
+            Assert.Equal("28", player.Read("PlayerBalloon"));
+
+            game.KnockAtOnce();
+            Assert.Equal("28", player.Read("Player Score/Score/Value"));
+            player.WaitFor("Deadwood 7 – 2 = 5, plus 25 for the undercut", WholeScreen);
+            player.WaitUntil(() => player.Read("Opponent Score/Score/Value") == "30");
+            player.WaitForTurn();
+        });
+
+    [Fact]
+    public void A_gin_counts_out_the_jackpot_and_leads_to_the_next_game_at_the_table() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(GinDeal);
+            var table = game.Get<GameModel>();
+            var (jackpot, tableId) = (table.safeChips, table.TableInfo!.tableId);
+            game.KnockAtOnce();
+
+            player.WaitFor("Jackpot/Amount", WholeScreen);
+            player.WaitUntil(() => player.Read("Jackpot/Amount") == $"{jackpot}");
+            player.WaitFor<WinPopup>();
+            Assert.True(player.Sees("Player Score/Crown"));
+            player.Click("PLAY AGAIN");
+            player.Click("I'M READY");
+            player.WaitFor("WAITING...");
+
+            player.WaitForTurn();
+            Assert.Single(game.Requests(readyToStartCommand));
+            Assert.Equal((tableId, 1), (table.TableInfo.tableId, table.roundId));
+        });
+
+    [Fact]
+    public void Minimising_while_the_balloons_fly_still_gives_the_popup() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(GinDeal);
+            game.KnockAtOnce();
+            player.WaitFor("You win 109 points", WholeScreen);
+            player.Wait(0.5f);
+
+            game.Minimise(1);
+
+            player.WaitFor<WinPopup>(2);
+            Assert.Equal("109", player.Read("Player Score/Score/Value"));
+        });
+
+    [Fact]
+    public void The_loser_can_leave_from_the_popup() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(LostDeal);
+            game.LoseAtOnce();
+            player.WaitFor<GameEndPopup>(WholeScreen);
+            Assert.Equal(("YOU LOST", "109"), (player.Read("GameEndPopup(Clone)/Header"), player.Read("RightScore")));
+
+            player.Click("GameEndPopup(Clone)/LeaveButton");
+
+            game.WaitForLobby();
+        });
+
+    [Fact]
+    public void Losing_a_streak_of_three_and_the_last_coins_ends_in_the_lobby() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(LostDeal);
+            game.Server.Control.SetPlayer(game.Uid, level: 3, streak: 3);
+            player.SitDown();
+            player.WaitForTurn();
+            game.Server.Control.SetPlayer(game.Uid, chips: 0);
+            game.LoseAtOnce();
+
+            player.WaitFor<StreakBrokenPopup>(WholeScreen);
+            player.WaitFor("3x");
+            player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby());
+        });
+}

@@ -1,0 +1,58 @@
+using Kelvane.Game.Meld;
+using static Kelvane.Game.App.ProtocolConstants;
+
+namespace Kelvane.Journeys;
+
+public class TablePopupJourneys
+{
+    [Fact]
+    public void After_leaving_one_table_the_next_one_counts_down_afresh() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            player.SitDown();
+            player.WaitUntil(() => player.Read("Countdown/Seconds") == "05");
+            player.Click("GameStartPopup(Clone)/LeaveButton");
+            player.WaitUntil(() => player.CanClick("PLAY NOW") || player.CanClick("StatefulConfirmPopup(Clone)/Yes"));
+            if (player.Sees("StatefulConfirmPopup(Clone)"))
+                player.Click("StatefulConfirmPopup(Clone)/Yes");
+            game.WaitForLobby();
+            Assert.True(GameStartPopup.gameStartReset);
+
+            player.SitDown();
+            player.WaitUntil(() => player.Read("Countdown/Seconds") == "08");
+        });
+
+    [Fact]
+    public void The_popup_searches_again_when_the_rival_leaves_before_the_game() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            player.SitDown();
+            player.WaitFor("I'M READY");
+
+            game.Server.Control.RivalLeaves(game.Uid);
+
+            player.WaitFor("searching for");
+            player.WaitFor("I'M READY");
+            Assert.Empty(game.Requests(ReadyToNewGameCommand));
+            player.WaitForTurn();
+        });
+
+    [Fact]
+    public void The_rival_is_befriended_from_their_profile() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            var rival = game.Get<Game.Table.GameModel>().Opponent!;
+
+            player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
+            Assert.Equal(rival.name, player.WaitFor<UserProfilePopup>().nameText.Text);
+            List<string> asked = [];
+            game.Get<Game.Friends.AddFriendRequestSignal>().AddListener(asked.Add);
+            player.Click("ADD FRIEND");
+
+            player.WaitUntilGone("PROFILE");
+            Assert.Equal([$"{rival.uid}"], asked);
+        });
+}

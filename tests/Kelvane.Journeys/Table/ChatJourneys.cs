@@ -1,0 +1,61 @@
+using Kelvane.Game.Table;
+using static Kelvane.Testing.TableSetUp;
+
+namespace Kelvane.Journeys;
+
+public class ChatJourneys
+{
+    [Fact]
+    public void Expressions_appear_beside_their_senders_in_turn_and_the_favourite_moves_up() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.Click("EmojiButton");
+            player.Click("Expression_4");
+            player.WaitFor("PlayerBubble/Balloon/Emoticon");
+            Assert.False(player.Sees("OpponentBubble/Balloon"));
+            Assert.Equal(4, game.Requests(ProtocolConstants.SendExpression).Single().Json.GetProperty("id").GetInt32());
+
+            game.Server.Control.RivalSendsExpression(game.Uid, 101);
+            game.Server.Control.RivalSendsExpression(game.Uid, 102);
+            player.WaitFor("Hello!");
+            Assert.False(player.Sees("Good luck!"));
+            player.WaitFor("Good luck!");
+
+            player.Click("EmojiButton");
+            Assert.Equal(
+                "Expression_4",
+                player.Find("Expression_1").Parent!.Children.MinBy(cell => cell.Position.X)!.Name
+            );
+            player.Click("AnimatedEmojiTab");
+            player.Click("Expression_22");
+            player.WaitUntil(() => Scenes.FindByTag(ChatBubble.AnimatedEmoticonTag) is not null);
+            player.WaitUntil(() => Scenes.FindByTag(ChatBubble.AnimatedEmoticonTag) is null);
+        });
+
+    [Fact]
+    public void With_chat_off_the_rival_is_not_heard() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            game.Get<SettingsModel>().ChatOn = false;
+            game.Server.Control.RivalSendsExpression(game.Uid, 101);
+            player.Wait(1);
+            Assert.False(player.Sees("Hello!"));
+        });
+
+    [Fact]
+    public void Quick_messages_are_bought_with_gems_at_the_table() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.Click("QuickMessageButton");
+            player.Click("ShortOffer");
+            player.WaitUntil(game.Get<ExpressionController>().IsChatFeatureUnlocked);
+
+            player.Click("QuickMessageButton");
+            player.Click("Well played!");
+
+            player.WaitFor("PlayerBubble/Balloon/ChatText");
+        });
+}
