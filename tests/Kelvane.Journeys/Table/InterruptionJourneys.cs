@@ -190,9 +190,22 @@ public class InterruptionJourneys
 
             Vector2 Somewhere() => new(chance.Next(650, 1150), chance.Next(80, 520));
             Vector2 OnACard() => new(chance.Next(200, 1100), chance.Next(90, 230));
+
+            // A line that is cut again during the new login ends on the intro screen, which is another story.
+            void CutTheLine()
+            {
+                player.WaitUntil(() =>
+                    game.Get<AppModel>().loginStatus == LoginState.LOGGED_IN && house.OnlinePlayers.Count > 0
+                );
+                house.DropConnection();
+                player.WaitUntil(() =>
+                    house.OnlinePlayers.Count == 0 || game.Get<AppModel>().loginStatus != LoginState.LOGGED_IN
+                );
+            }
+
             Action[] mishaps =
             [
-                () => house.DropConnection(),
+                CutTheLine,
                 () => game.Minimise(chance.Next(1, 20)),
                 () => player.Drag(OnACard(), Somewhere()),
                 () => player.Drag(player.Stock.Node.ScreenPosition, Somewhere()),
