@@ -21,6 +21,9 @@ public static class PackageDataManager
         ["Vorla.Core.Platform.PackageInfo"] = "AD",
         ["Vorla.Core.Platform.Engine.PackageInfo"] = "AE",
         ["Vorla.Services.PackageInfo"] = "BA",
+        ["Vorla.Services.Track.PackageInfo"] = "BT",
+        ["Vorla.Services.Ulvo.PackageInfo"] = "BU",
+        ["Vorla.Services.Eventbus.PackageInfo"] = "BV",
     };
 
     /// <summary>The two-letter id of a descriptor, given its full class name.</summary>

@@ -22,5 +22,6 @@ public class FyxDependencyServicesCommon
                 fyx.Get<WebClientBase>(),
                 fyx.Get<ServicesSettings>(),
                 fyx.Get<DeviceInfoBase>()
-            ));
+            ))
+            .SetFactory<TokenLoginProviderBase>(fyx => new TokenLoginProvider(fyx.Get<ServiceClientBase>()));
 }

@@ -23,6 +23,12 @@ public sealed class ServicesSettings
     /// <summary>Ends in a slash.</summary>
     public string VorlaServiceUrl { get; private init; } = "";
 
+    /// <summary>The host that exchanges outside tokens for sessions. Ends in a slash.</summary>
+    public string ExternalApiUrl { get; private init; } = "";
+
+    /// <summary>The host that keeps the list of traced players. Ends in a slash.</summary>
+    public string InternalApiUrl { get; private init; } = "";
+
     /// <summary>Zero or less waits without limit.</summary>
     public TimeSpan ServiceTimeoutTimeSpan { get; private init; }
 
@@ -49,6 +55,8 @@ public sealed class ServicesSettings
         {
             VorlaAppId = settings.VorlaAppId;
             VorlaServiceUrl = settings.VorlaServiceUrl;
+            ExternalApiUrl = settings.ExternalApiUrl;
+            InternalApiUrl = settings.InternalApiUrl;
             ServiceTimeoutTimeSpan = settings.ServiceTimeoutTimeSpan;
             ThreadDispatcher = settings.ThreadDispatcher;
             MinimumCompressionLength = settings.MinimumCompressionLength;
@@ -62,6 +70,8 @@ public sealed class ServicesSettings
         /// <summary>Left empty, it is the environment's.</summary>
         public string? VorlaServiceUrl { get; set; }
 
+        public string ExternalApiUrl { get; set; } = "https://external.api.invalid/";
+        public string InternalApiUrl { get; set; } = "https://internal.api.invalid/";
         public TimeSpan ServiceTimeoutTimeSpan { get; set; } = TimeSpan.FromSeconds(10);
         public ThreadDispatcherBase? ThreadDispatcher { get; set; }
         public uint? MinimumCompressionLength { get; set; } = 512;
@@ -81,6 +91,8 @@ public sealed class ServicesSettings
             {
                 VorlaAppId = VorlaAppId,
                 VorlaServiceUrl = VorlaServiceUrl,
+                ExternalApiUrl = ExternalApiUrl,
+                InternalApiUrl = InternalApiUrl,
                 ServiceTimeoutTimeSpan = ServiceTimeoutTimeSpan,
                 ThreadDispatcher = ThreadDispatcher,
                 MinimumCompressionLength = MinimumCompressionLength,

@@ -90,3 +90,35 @@ public class AssignmentsResult : Result<UlvoServiceError>
     /// <summary>By experiment name; present only on success.</summary>
     public Dictionary<string, UlvoAssignmentResult>? Assignments { get; }
 }
+
+/// <summary>Why one event of a report was not logged.</summary>
+public enum LogEventError
+{
+    Unknown = -1,
+    InternalError = -2,
+    ExperimentDoesNotExist = -3,
+    PlatformNotFound = -4,
+    ConfigurationNotFound = -5,
+    NoEventType = -6,
+    InvalidAssignEvent = -7,
+    InvalidEventPayload = -8,
+    InvalidEventPayloadExperiment = -9,
+    InvalidEventPayloadEnvironment = -10,
+    InvalidEventPayloadMac = -11,
+    MissingEventPayload = -12,
+    InvalidTrackingId = -13,
+    InvalidPayloadEvents = -14,
+    InvalidPayloadLogMulti = -15,
+}
+
+public class LogExperimentEventsResult : Result<UlvoServiceError>
+{
+    public LogExperimentEventsResult(Dictionary<string, Result<LogEventError>> loggedEvents) =>
+        LoggedEvents = loggedEvents;
+
+    public LogExperimentEventsResult(ErrorInfo<UlvoServiceError> error)
+        : base(error) { }
+
+    /// <summary>By experiment name; present only on success.</summary>
+    public Dictionary<string, Result<LogEventError>>? LoggedEvents { get; }
+}

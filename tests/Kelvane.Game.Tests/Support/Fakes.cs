@@ -101,6 +101,13 @@ public sealed class FakeExperiments : UlvoServiceBase
     public void Assign(string experiment, string variant, Dictionary<string, string>? variables = null) =>
         assigned[experiment] = new(experiment, variant, variables ?? [], null);
 
+    public override Task<LogExperimentEventsResult> LogEvents(
+        IEnumerable<UlvoEvent?> events,
+        Jid? user,
+        UlvoEnvironment environment,
+        string? clientIp
+    ) => Task.FromResult(new LogExperimentEventsResult([]));
+
     public override Task<AssignmentsResult> Assignments(
         IEnumerable<string> experiments,
         IDictionary<string, string>? attributes,
@@ -110,6 +117,7 @@ public sealed class FakeExperiments : UlvoServiceBase
         string? clientIp = null,
         bool? includeEventPayload = null,
         int maxRetries = 0,
-        ClientId? clientId = null
+        ClientId? clientId = null,
+        UlvoSubject? subject = null
     ) => Task.FromResult(new AssignmentsResult(assigned.ToDictionary()));
 }

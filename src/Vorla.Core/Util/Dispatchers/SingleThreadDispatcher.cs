@@ -22,22 +22,26 @@ public class SingleThreadDispatcher(
 
     private bool IsInsideAction => threadRunning == Thread.CurrentThread;
 
-    public override void Invoke(Action action)
+    public override void Invoke(Action action) => TryInvoke(action);
+
+    /// <summary>False when the action was dropped.</summary>
+    public bool TryInvoke(Action action)
     {
         if (!CheckNotDisposed())
-            return;
+            return false;
         if (IsInsideAction)
         {
             SwallowedErrors.Guard(action);
-            return;
+            return true;
         }
 
         lock (gate)
         {
             if (queueSize >= maxQueueSize)
-                return;
+                return false;
             queueSize++;
             lastTask = lastTask.ContinueWith(_ => Run(action), TaskScheduler.Default);
+            return true;
         }
     }
 

@@ -38,6 +38,18 @@ public abstract class ServiceClientBase : IDisposable
 
     public abstract void SetSession(ServiceSession? session);
 
+    /// <summary>Asks whose token this is, and sets that player's session.</summary>
+    public Task<Result<ServiceClientTokenError>> SetSessionFromToken(string? token) =>
+        new ServiceClientToken(this)
+            .SessionFromToken(token)
+            .CallbackOrForwardErrors(done =>
+            {
+                if (!done.Result.IsSuccessful)
+                    return Result<ServiceClientTokenError>.Error(done.Result.ErrorInfo);
+                SetSession(done.Result.SuccessValue);
+                return Result<ServiceClientTokenError>.Success();
+            });
+
     /// <summary>Every later request carries this id.</summary>
     public abstract void SetJtAppLoadId(long? id);
 
