@@ -92,6 +92,24 @@ public class MeldScreenJourneys
         });
 
     [Fact]
+    public void The_winner_can_leave_while_the_cards_still_move_and_sit_down_again() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(GinDeal, LayOffDeal);
+            game.KnockAtOnce();
+            player.Wait(3);
+
+            player.Click("Meld Container/LeaveButton");
+            game.WaitForLobby();
+            player.Wait(2);
+            Assert.Null(player.Shown<WinPopup>());
+
+            player.SitDown();
+            game.KnockAtOnce();
+            player.WaitFor("You win 28 points", WholeScreen);
+        });
+
+    [Fact]
     public void Losing_a_streak_of_three_and_the_last_coins_ends_in_the_lobby() =>
         Journey.Play(game =>
         {

@@ -40,6 +40,32 @@ public class TablePopupJourneys
         });
 
     [Fact]
+    public void A_challenge_is_refused_accepted_or_left_to_run_out() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            List<string> answers = [];
+            foreach (var button in new[] { "LeaveButton", null, "AcceptButton" })
+            {
+                var popup = game.Get<IPopupManager>().GetChallengePopup();
+                (popup.LeftUser, popup.RightUser) = (
+                    game.Get<UserModel>().user,
+                    new User { uid = -7, name = "<b>Noor" }
+                );
+                popup.CurrentTable = new() { gameStartTime = 5 };
+                (popup.greyButtonAction, popup.greenButtonAction) = (() => answers.Add("no"), () => answers.Add("yes"));
+                popup.Present();
+                player.WaitFor("4 REJECT");
+                Assert.True(player.Sees("<b>Noor"));
+                if (button is not null)
+                    player.Click($"ChallengePopup(Clone)/{button}");
+                player.WaitUntil(() => !popup.Node.ActiveSelf);
+            }
+
+            Assert.Equal(["no", "yes"], answers);
+        });
+
+    [Fact]
     public void The_rival_is_befriended_from_their_profile() =>
         Journey.Play(game =>
         {

@@ -21,6 +21,7 @@ public static class ChatExhibits
         player.GoBack();
         show.Game.Get<UserModel>().features!.chat = new() { active = true, countdown = 5_000 };
         ShootTabs("QuickMessageButton", EmojiType.QuickMessage, EmojiType.AnimatedQuickMessage);
+        player.GoBack();
         ShootTabs("EmojiButton", EmojiType.PremiumEmoji, EmojiType.AnimatedEmoji, EmojiType.StaticEmoji);
 
         player.Click("Expression_4");

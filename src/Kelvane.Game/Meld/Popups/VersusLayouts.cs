@@ -175,8 +175,8 @@ internal static class VersusLayouts
     /// <summary>Each player's deck stands at the outer foot of their portrait.</summary>
     private static void ShowDecks(VersusPopup view)
     {
-        foreach (var (side, x) in new[] { (view.left, -92f), (view.right, 92f) })
-            side.Containing(side.deck = Widgets.DeckShowcase().At(x, 4).Scaled(0.26f)).deck!.Node.MoveToBack();
+        foreach (var (side, x) in new[] { (view.left, -86f), (view.right, 86f) })
+            side.Containing(side.deck = Widgets.DeckShowcase().At(x, 4).Scaled(0.22f)).deck!.Node.MoveToBack();
     }
 
     private static TableTermsView Terms(VersusPopup view)

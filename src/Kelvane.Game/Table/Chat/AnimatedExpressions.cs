@@ -20,7 +20,7 @@ internal static class AnimatedExpressions
             (22, Hearts),
             (23, Fireworks),
             (121, () => Slogan("GOOD\nGAME!", "common/trophy")),
-            (122, () => Slogan("GIN\nTIME!", "common/card-fan")),
+            (122, () => Slogan("GIN\nTIME!", "common/coin-pile")),
         ];
         foreach (var (id, layout) in all)
             Templates.Register(EmojiLoader.ExpressionElementKey(id), layout);

@@ -15,7 +15,7 @@ internal static class ChatLayout
         view.canvas = Ui.Screen(
             nameof(GameMeldSharedCanvas),
             GameMeldSharedCanvas.RestOrder,
-            Bubble("PlayerBubble", toTheRight: true).At(Anchor.BottomLeft, 118, 128),
+            Bubble("PlayerBubble", toTheRight: true).At(Anchor.BottomLeft, 30, 146),
             Bubble("OpponentBubble", toTheRight: false)
                 .At(Anchor.Top, -74, -122)
                 .Tuned(bubble => bubble.isOpponent = true),
