@@ -1,4 +1,5 @@
 using Kelvane.Game.Common;
+using Kelvane.Game.Flows;
 using TrellLibrary.Facebook;
 
 namespace Kelvane.Platform;
@@ -24,6 +25,7 @@ public sealed class DesktopPlatform : IPlatform
     {
         binder.Bind<IVibrator, EdgePulseVibrator>();
         binder.BindValue(Secrets);
+        binder.BindValue<ISystemNotices>(new NoticeTray(Path.Combine(profile, "notices.txt")));
         binder.Bind<ISocialSdk, LocalSocialNetwork>();
         binder.BindValue<IAttributionInstall>(installation);
         binder.BindValue<ICrashSdk>(new CrashFiles(Path.Combine(profile, "crashes")));

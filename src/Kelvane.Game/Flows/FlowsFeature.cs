@@ -1,8 +1,60 @@
 namespace Kelvane.Game.Flows;
 
+/// <summary>What the player is shown unasked: flows, banners, and the notices of the operating system.</summary>
 public sealed class FlowsFeature : GameFeature
 {
-    public override void Bind(InjectionBinder binder) => binder.Bind<INotificationManager, NotificationManager>();
+    public override IEnumerable<Type> FlowItems =>
+        [
+            typeof(LobbyEventPanelAnimationFlow),
+            typeof(InboxDeeplinkFlow),
+            typeof(OfflineInviteDeepLinkFlow),
+            typeof(ChallengePopupFlow),
+            typeof(NewVersionPopupFlow),
+            typeof(AutoKickPopupFlow),
+            typeof(NotEnoughChipsFlow),
+            typeof(PlayNowTutorialFlow),
+            typeof(PlayWithFriendsAnimationFlow),
+            typeof(AutoShowPushNotificationListFlow),
+            typeof(PlayKnockAnimationFlow),
+        ];
+
+    public override void Bind(InjectionBinder binder)
+    {
+        binder.Bind<INotificationManager, NotificationManager>();
+        binder.Bind<INotificationService, NotificationService>();
+        binder.Bind<LocalNotificationHelper>();
+        binder.Bind<AppBounceController>();
+        BindFlows(binder);
+    }
+
+    public override void BindCommands(ICommandBinder commands)
+    {
+        commands.Bind<ProcessNotificationDataSignal, ProcessNotificationDataCommand>();
+        commands.Bind<SpreadFreeCoinsSignal, SpreadFreeCoinsCommand>();
+    }
+
+    public override void Route(ResponseRoutes routes)
+    {
+        var notices = routes.Get<LocalNotificationHelper>();
+        routes.OnArrival<StartGameResponse>(_ => notices.SendGameStartNotification());
+        routes.OnArrival<TurnChangeResponse>(notices.SendTurnChangeNotification);
+        routes.OnArrival<RoundFinishResponse>(notices.SendRoundFinishNotification);
+        routes.OnArrival<EndGameResponse>(notices.SendGameEndNotification);
+    }
 
     public override IEnumerable<Node> TopCanvasLayouts() => [NotificationLayout.Build()];
+
+    public override void Start(InjectionBinder binder)
+    {
+        binder.GetInstance<AppBounceController>().Init();
+        binder.GetInstance<FlowTrigger>().Init();
+    }
+
+    private static void BindFlows(InjectionBinder binder)
+    {
+        binder.Bind<IFlowController, VidEdizeFlowController>();
+        binder.Bind<FlowInitializer>();
+        binder.Bind<FlowFactory>();
+        binder.Bind<FlowTrigger>();
+    }
 }

@@ -50,8 +50,8 @@ internal static class LoginChains
             .To<CompletedTutorialGetRequestCommand>()
             .To<FacebookRequestInfoCommand>()
             .To<LockedFeaturesQueryCommand>()
-            .To<QueryExpiredFeaturesCommand>()
-            .To<SendSuccessEventCommand>()
+            .To<QueryExpiredFeaturesCommand>().To<DailyBonusRequestCommand>()
+            .To<SendSuccessEventCommand>().To<SavePushDataCommand>()
             .To<CheckFinalConnectionCommand>();
     }
 

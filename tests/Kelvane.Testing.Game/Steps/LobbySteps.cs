@@ -1,5 +1,7 @@
 using Kelvane.Game.Common;
+using Kelvane.Game.Flows;
 using Kelvane.Game.Lobby;
+using Kelvane.Game.Rewards;
 
 namespace Kelvane.Testing;
 
@@ -11,10 +13,36 @@ public static class LobbySteps
         /// <summary>Logs in as a guest who has seen the lobby's tutorial, and waits until PLAY NOW can be pressed.</summary>
         public Player ReachLobby()
         {
-            Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
             var player = game.LogInAsGuest();
             player.WaitUntil(() => player.CanClick("PLAY NOW"), what: "PLAY NOW");
             return player;
+        }
+
+        /// <summary>
+        /// Waits for the lobby and deals with all that it shows unasked: collects the daily bonus and backs out of any other
+        /// popup. The play-now tutorial counts as seen, because its only way out is to a table.
+        /// </summary>
+        public Player SettleInLobby()
+        {
+            Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
+            var player = game.WaitForLobby();
+            var flows = game.Get<IFlowController>();
+            while (true)
+            {
+                player.WaitUntil(() => !flows.FlowInProgress || OpenPopup() is not null, what: "the lobby's flows");
+                if (!flows.FlowInProgress || OpenPopup() is not { } popup)
+                    break;
+
+                if (popup is DailyBonusPopup daily)
+                    player.Click(daily.collectButton);
+                else
+                    player.GoBack();
+                player.WaitUntil(() => popup.IsDestroyed || !popup.Node.ActiveSelf, what: $"{popup.Name} to close");
+            }
+
+            return player;
+
+            Popup? OpenPopup() => game.Get<IPopupManager>().GetActivePopup<Popup>();
         }
 
         /// <summary>Presses PLAY NOW on the front card, and waits until the table is shown.</summary>

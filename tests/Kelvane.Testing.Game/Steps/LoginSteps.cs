@@ -13,11 +13,11 @@ public static class LoginSteps
         /// <summary>What the game has opened in the player's browser.</summary>
         public List<Uri> OpenedPages => ((MemoryShell)game.Stage.Stage.Options.Shell).OpenedAddresses;
 
-        /// <summary>Launches the game unless it is running, and goes through the intro to the lobby.</summary>
+        /// <summary>Launches the game unless it is running, and goes through the intro and the greetings to the lobby.</summary>
         public Player LogInAsGuest()
         {
             game.StartGuestLogin();
-            return game.WaitForLobby();
+            return game.SettleInLobby();
         }
 
         /// <summary>Only the presses on the intro, for a login that is not meant to reach the lobby at once.</summary>
@@ -37,7 +37,7 @@ public static class LoginSteps
             player.Click("FacebookButton");
             player.Fill("NameField", name);
             player.Click("SignInButton");
-            return game.WaitForLobby();
+            return game.SettleInLobby();
         }
 
         /// <summary>Starts a guest's login in a region that admits players from 18.</summary>

@@ -46,9 +46,17 @@ public sealed class StartAppCommand : Command
     [Inject]
     public PictureUtil PictureUtil { get; set; } = null!;
 
+    [Inject]
+    public FlowInitializer FlowInitializer { get; set; } = null!;
+
+    [Inject]
+    public INotificationService NotificationService { get; set; } = null!;
+
     public override void Execute()
     {
+        FlowInitializer.Init();
         InitializeLogger();
+        NotificationService.StartService();
         CrashReporter.Init();
         NetworkService.responseFactory = ResponseFactory;
         SettingsModel.LoadSettings();

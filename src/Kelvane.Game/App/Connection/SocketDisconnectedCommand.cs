@@ -10,6 +10,7 @@ public sealed class SocketDisconnectedCommand : Command
 {
     /// <summary>A drop within so many seconds of the announced moment is put down to the restart.</summary>
     private const int RestartWindowSeconds = 7;
+    private const int RecoveryNoticeSeconds = 2;
 
     [Inject]
     public LoadingWidgetController LoadingWidgetController { get; set; } = null!;
@@ -50,6 +51,15 @@ public sealed class SocketDisconnectedCommand : Command
     [Inject]
     public AppleSignInManager AppleSignInManager { get; set; } = null!;
 
+    [Inject]
+    public IFlowController FlowController { get; set; } = null!;
+
+    [Inject]
+    public INotificationManager NotificationManager { get; set; } = null!;
+
+    [Inject]
+    public GameModel GameModel { get; set; } = null!;
+
     public override void Execute()
     {
         Logger.I(
@@ -66,6 +76,9 @@ public sealed class SocketDisconnectedCommand : Command
                 AppModel.loginStatus = LoginState.NOT_LOGGED_IN;
                 LoginFailedSignal.Dispatch(LatestLogin.Type, new Error(Error.DEFAULT, "Connection error."));
                 break;
+            case LoginState.RECONNECT_INPROGRESS:
+                ShowNotification();
+                break;
             case LoginState.LOGGED_IN:
                 ResetOngoingCommands();
                 Recover();
@@ -75,6 +88,7 @@ public sealed class SocketDisconnectedCommand : Command
 
     private void ResetOngoingCommands()
     {
+        FlowController.Stop();
         PopupManager.CloseAllPopups();
         CoroutineRunner.StopAllCoroutines();
         LoadingWidgetController.Reset();
@@ -150,7 +164,11 @@ public sealed class SocketDisconnectedCommand : Command
     {
         AppModel.loginStatus = LoginState.RECONNECT_INPROGRESS;
         signal.Dispatch(GetLoginType());
+        if (GameModel.IsGameInProgress() && GameModel.IsMyTurn())
+            ShowNotification();
     }
+
+    private void ShowNotification() => NotificationManager.ShowNotification("Recovering your connection !!!", RecoveryNoticeSeconds);
 
     private LoginType GetLoginType() =>
         UserModel.user is not { IsGuest: true } ? LoginType.FACEBOOK

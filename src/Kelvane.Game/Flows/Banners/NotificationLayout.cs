@@ -19,7 +19,7 @@ internal static class NotificationLayout
                         Ui.Shadow(),
                         Ui.Panel("Background").Stretched().Tuned(plate => (plate.BorderWidth, plate.Radius) = (3, 26)),
                         Ui.Glow(130).At(Anchor.Left, PictureX - 8, 0),
-                        view.icon = Ui.Picture("Icon", "common/notice", 68).At(Anchor.Left, PictureX - 8, 0),
+                        view.icon = Ui.Picture("Icon", "banners/megaphone", 68).At(Anchor.Left, PictureX - 8, 0),
                         view.userImageParentObject = Ui.Group(
                                 "UserImageParent",
                                 view.userImage = Widgets.RoundPicture("UserImage", 72)
@@ -27,7 +27,7 @@ internal static class NotificationLayout
                             .At(Anchor.Left, PictureX - 8, 0),
                         view.infoText = Ui.Text("InfoText").Stretched(TextLeft, 8, 80, 8),
                         view.permissionInfoText = Ui.Text("PermissionInfoText").Stretched(TextLeft, 8, 250, 8),
-                        view.confirmButton = confirm.Sized(210, 56).At(Anchor.Right, -128, 36),
+                        view.confirmButton = confirm.Sized(210, 56).At(Anchor.Right, -128, 32),
                         view.cancelButton = Ui.Button("CancelButton", "Not now", ButtonStyle.Quiet, view.CancelPressed)
                             .Sized(210, 56)
                             .At(Anchor.Right, -128, -32),

@@ -9,6 +9,8 @@ public sealed class NotificationView : View
     private const float SlideSeconds = 0.2f;
     private const float ThinHeight = 125f;
     private const float BoldHeight = 198f;
+    private const float ThinIconSize = 76f;
+    private const float BoldIconSize = 112f;
     private const int LoggedLength = 128;
     private const int DataSharingSeconds = 10;
     private const string DataSharingText =
@@ -86,16 +88,17 @@ public sealed class NotificationView : View
     private static string IconOf(NotificationId id) =>
         id switch
         {
-            ThankYou or Congratulation or AutoSortUnlock or QuestEventFinished or ChestUnlockExtra => "common/gift",
-            NotificationId.Lock or PurchaseToUnlock => "icons/lock",
-            RuzTip or AutoSortTrial or PermissionInfo or PermissionGoToSettings => "icons/bulb",
-            InsufficientChips or JoinFriendInsufficientChips => "common/coin-pile",
-            NoChat or Sorry or BlitzLevel or JokerPileDisabled or NoRewardedAd or MissedTurn => "common/alert",
-            QuestEvent or Vip => "common/trophy",
-            ChestRewardAutoSort or AutoSortChat => "icons/sort",
-            ChestRewardChat => "icons/chat",
-            SendCoinSuccess => "icons/check",
-            _ => "common/notice",
+            ThankYou => "common/gift",
+            NotificationId.Lock or PurchaseToUnlock => "lobby/padlock",
+            RuzTip or QuestEventFinished or Congratulation or AutoSortUnlock or PermissionInfo or PermissionGoToSettings or AutoSortTrial or ChestUnlockExtra => "banners/hostess",
+            InsufficientChips or NoChat or JoinFriendInsufficientChips or Sorry or BlitzLevel or JokerPileDisabled or NoRewardedAd => "banners/hostess-sorry",
+            QuestEvent => "banners/wheel",
+            Vip => "common/vip-badge",
+            ChestRewardAutoSort => "prizes/auto-sort",
+            ChestRewardChat => "prizes/chat",
+            AutoSortChat => "banners/sort-and-chat",
+            SendCoinSuccess => "rewards/check",
+            _ => "banners/megaphone",
         };
 
     private static BackgroundType BackgroundOf(NotificationId id) =>
@@ -132,7 +135,6 @@ public sealed class NotificationView : View
         if (showsPlayer)
             pictureUtil.RequestUserIdProfilePicture(notification.user?.uid ?? notification.uid, userImage);
         icon.Sprite = Art.Get(IconOf(id));
-        icon.Color = IconOf(id).StartsWith("icons/") ? Palette.Brass : Color.White;
 
         var asksPermission = id is PermissionInfo or PermissionGoToSettings;
         confirmButtonText.Text = id switch
@@ -141,19 +143,24 @@ public sealed class NotificationView : View
             PermissionGoToSettings => "Go to settings",
             _ => "BUY COINS",
         };
-        confirmButton.SetActive(asksPermission);
+        var hasButtons = asksPermission || (id == InsufficientChips && notification.confirmCallback is not null);
+        confirmButton.SetActive(hasButtons);
         cancelButton.SetActive(asksPermission);
         closeButton.SetActive(!asksPermission && id != AutoSortTrial);
-        permissionInfoText.SetActive(asksPermission);
-        infoText.SetActive(!asksPermission);
+        permissionInfoText.SetActive(hasButtons);
+        infoText.SetActive(!hasButtons);
         infoText.Text = permissionInfoText.Text = notification.message;
 
         // These name a player, whose name must not be read as tags.
         infoText.Markup = id is not (UserJoinedLeft or NotificationId.InboxMessage or Spectator);
     }
 
-    private void SetBackground(BackgroundType type) =>
-        Node.Height = type == BackgroundType.BOLD ? BoldHeight : ThinHeight;
+    private void SetBackground(BackgroundType type)
+    {
+        var (height, iconSize) = type == BackgroundType.BOLD ? (BoldHeight, BoldIconSize) : (ThinHeight, ThinIconSize);
+        Node.Height = height;
+        icon.Sized(iconSize, iconSize);
+    }
 
     private void Answer(Action? callback)
     {

@@ -44,6 +44,8 @@ public sealed partial class LobbyScreenView
     public void PlayChestRewardAnimation(Action? onCompleted) =>
         duvAnimationController.PlayChestRewardAnimation(onCompleted);
 
+    public void ShowLevelUpPopup() => popupManager.GetLevelUpPopup().Present();
+
     public void ShowQuitGamePopup()
     {
         var popup = popupManager.GetConfirmPopup().SetTexts("QUIT GAME", "Are you sure you want to quit?", "YES", "NO");

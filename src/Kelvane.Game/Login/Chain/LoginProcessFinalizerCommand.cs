@@ -33,6 +33,9 @@ public sealed class LoginProcessFinalizerCommand : Command
     [Inject]
     public INetworkService NetworkService { get; set; } = null!;
 
+    [Inject]
+    public FlowTrigger FlowTrigger { get; set; } = null!;
+
     public override void Execute()
     {
         Logger.I("[LoginProcessFinalizerCommand] Finalizing Login Process.");
@@ -60,6 +63,7 @@ public sealed class LoginProcessFinalizerCommand : Command
                 StartPostLoginSignal.Dispatch(LoginType);
                 if (UserModel.IsFriendsReceived)
                     NetworkService.Send(new GetOnlineFriendsRequest());
+                FlowTrigger.Restore();
                 break;
         }
     }

@@ -24,12 +24,16 @@ public sealed class LoginFailedHandler : View
     [Inject]
     public INetworkService NetworkService { get; set; } = null!;
 
+    [Inject]
+    public IFlowController FlowController { get; set; } = null!;
+
     protected override void Start() => LoginFailedSignal.AddListener(OnLoginFailed);
 
     private void OnLoginFailed(LoginType loginType, Error error)
     {
         Logger.E($"{loginType} failed with error: {error.errorText}");
         NetworkService.Disconnect();
+        FlowController.Stop();
         PopupManager.CloseAllPopups();
         LoadingWidgetController.Reset();
         CoroutineRunner.StopAllCoroutines();

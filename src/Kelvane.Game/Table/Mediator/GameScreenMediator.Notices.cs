@@ -93,6 +93,23 @@ public sealed partial class GameScreenMediator
         );
     }
 
+    private void OnTimeBonusRequest(TimeBonusResponse response)
+    {
+        if (response is not { isSuccess: true, addedChips: not 0 })
+            return;
+
+        var hud = view.HUD;
+        hud.coinFlyerController.OnFinish += OnCoinsLanded;
+        hud.coinFlyerController.StartAnimation();
+
+        void OnCoinsLanded()
+        {
+            hud.coinFlyerController.OnFinish -= OnCoinsLanded;
+            hud.profileView.UpdateProfile(response.addedChips, true);
+            hud.timeBonusView.FlyerAnimationFinished();
+        }
+    }
+
     private void OnInvitableUserListSignal(InvitableUserListResponse response)
     {
         if (gameModel.TableInfo is not { } table)

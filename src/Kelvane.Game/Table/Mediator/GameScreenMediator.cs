@@ -77,6 +77,7 @@ public sealed partial class GameScreenMediator : Mediator
 
         On(Signal<AutoSortSwitchedSignal>(), OnAutoSortSwitch);
         On(Signal<UserInfoChangeSignal>(), OnUserInfoChange);
+        On(Signal<TimeBonusSignal>(), OnTimeBonusRequest);
         On(Signal<InboxCountSignal>(), view.SetInboxCount);
         On(Signal<ExclusiveOfferCountChangedSignal>(), () => view.SetInboxCount(userModel.unreadMessages));
         On(Signal<InvitableUserListSignal>(), OnInvitableUserListSignal);

@@ -31,6 +31,7 @@ public sealed class GameScreenHUD : View, SceneListener
     public OpponentView opponentPlayerView = null!;
     public MenuPopup menuPopup = null!;
     public ScorePopup scorePopup = null!;
+    public TimeBonusView timeBonusView = null!;
     public FlyerController coinFlyerController = null!;
     public Graphic connectionStatusImage = null!;
     public Animator envelopeAnimator = null!;

@@ -1,0 +1,69 @@
+namespace Kelvane.Game.Flows;
+
+/// <summary>Handles the links that lead to the web store and back from it, once the player is logged in.</summary>
+public sealed class AppBounceController
+{
+    private const string StoreReturnPath = "/store-return/";
+
+    private string? _deepLinkUrl;
+    private bool _loginSuccess;
+
+    [Inject]
+    public GameSetup Setup { get; set; } = null!;
+
+    [Inject]
+    public ILoggingSystem Logger { get; set; } = null!;
+
+    [Inject]
+    public VorlaPackageProvider VorlaPackageProvider { get; set; } = null!;
+
+    [Inject]
+    public INetworkService NetworkService { get; set; } = null!;
+
+    [Inject]
+    public LoginSuccessSignal LoginSuccessSignal { get; set; } = null!;
+
+    public void Init()
+    {
+        Logger.I("App Bounce Init with _deepLinkUrl: " + WithoutQuery(Setup.DeepLink));
+        if (!string.IsNullOrEmpty(Setup.DeepLink))
+            OnDeepLinkActivated(Setup.DeepLink);
+        LoginSuccessSignal.AddListener(OnLoginSuccess);
+    }
+
+    /// <summary>Before the login only the latest link is kept.</summary>
+    public void OnDeepLinkActivated(string url)
+    {
+        Logger.I("OnDeepLinkActivated url: " + WithoutQuery(url));
+        _deepLinkUrl = url;
+        if (_loginSuccess)
+            ProcessDeepLink();
+    }
+
+    /// <summary>A link's query can carry a sign-in token, so it stays out of the log.</summary>
+    private static string? WithoutQuery(string? url) => url?.Split('?', '#')[0];
+
+    private void OnLoginSuccess(LoginType loginType, LoginResponse response)
+    {
+        _loginSuccess = true;
+        ProcessDeepLink();
+    }
+
+    private void ProcessDeepLink()
+    {
+        if (_deepLinkUrl is not { } link)
+            return;
+
+        _deepLinkUrl = null;
+        Logger.I("OnDeepLinkActivated: " + WithoutQuery(link));
+        if (!Uri.TryCreate(link, UriKind.Absolute, out var uri))
+            Logger.E("Error processing deep link URL: " + WithoutQuery(link));
+        else if (IsFor(uri, StoreReturnPath))
+            NetworkService.Send(new UserUpdateRequest());
+        else
+            Logger.E("Ignoring unrecognized URL: " + WithoutQuery(link));
+    }
+
+    private bool IsFor(Uri link, string path) =>
+        link.AbsolutePath.StartsWith(path + VorlaPackageProvider.AppId, StringComparison.Ordinal);
+}

@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Kelvane.Game.Flows;
+
+/// <summary>Shows the challenges that wait in the lobby's queues, one at a time and with a pause between them.</summary>
+public sealed class ChallengePopupFlow : PopupFlowItem
+{
+    private const float PollSeconds = 2;
+    private const float JoinTimeout = 10;
+    private const float JoinSpinnerDelay = 0.3f;
+
+    private static readonly TimeSpan PauseAfterAnswer = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan PauseAfterClose = TimeSpan.FromSeconds(1.9);
+
+    private FlowEntry _latestEntry;
+    private Routine? _checkChallengePopupCoroutine;
+    private Type? _currentPopupType;
+    private DateTime _challengePopupCloseTime;
+    private DateTime _closeTime = Time.UtcNow;
+
+    public ChallengePopupFlow()
+    {
+        ShowInLobby(place: 8, priority: -10);
+        AddToEntry(FlowEntry.BlitzLobby);
+    }
+
+    [Inject]
+    public ICoroutineRunner CoroutineRunner { get; set; } = null!;
+
+    [Inject]
+    public LoadingWidgetController LoadingWidgetController { get; set; } = null!;
+
+    [Inject]
+    public LobbyModel LobbyModel { get; set; } = null!;
+
+    [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
+    [Inject]
+    public GameModel GameModel { get; set; } = null!;
+
+    [Inject]
+    public INetworkService NetworkService { get; set; } = null!;
+
+    [Inject]
+    public LoginSuccessSignal LoginSuccessSignal { get; set; } = null!;
+
+    protected override Type? PopupType => _currentPopupType;
+
+    private bool CanShowChallengePopup => CanShowPublicChallengePopup();
+
+    private bool HasJustAnswered => Time.UtcNow - _challengePopupCloseTime < PauseAfterAnswer;
+
+    /// <summary>A lost connection stops every routine of the runner, so each login starts the polling anew.</summary>
+    [PostConstruct]
+    public void PostConstruct() => LoginSuccessSignal.AddListener((_, _) => StartPolling());
+
+    public override bool ShouldBeShownAt(FlowEntry toEntry, FlowEntry fromEntry)
+    {
+        _latestEntry = toEntry;
+        return base.ShouldBeShownAt(toEntry, fromEntry) && Time.UtcNow - _closeTime > PauseAfterClose && CanShowChallengePopup;
+    }
+
+    protected override void ShowFlow()
+    {
+        if (CanShowPublicChallengePopup() && TakeFresh(LobbyModel.ChallengeRequests) is { } challenge)
+            Present(PublicChallenge(challenge));
+        else
+            CloseFLow();
+    }
+
+    protected override void OnFlowClosed()
+    {
+        _closeTime = Time.UtcNow;
+        base.OnFlowClosed();
+    }
+
+    private static InviteUserResponse? TakeFresh(Queue<InviteUserResponse> queue) =>
+        queue.TryDequeue(out var invitation)
+        && invitation.invitingUser is not null
+        && !invitation.IsStale(InviteUserResponse.INVITE_DURATION_SECONDS)
+            ? invitation
+            : null;
+
+    private void StartPolling()
+    {
+        _checkChallengePopupCoroutine?.Stop();
+        _checkChallengePopupCoroutine = CoroutineRunner.startCoroutine(CheckChallengePopup());
+        Logger.I("Started polling for challenges.");
+    }
+
+    private IEnumerator CheckChallengePopup()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(PollSeconds);
+            if (!IsOpen && ShouldBeShownAt(_latestEntry, FlowEntry.None))
+                OnFlowStateChanged();
+        }
+    }
+
+    /// <summary>Strangers' challenges are not kept for later: they are dropped while the player is busy.</summary>
+    private bool CanShowPublicChallengePopup()
+    {
+        if (LobbyModel.didPressPlayNow)
+            return false;
+        if (!LobbyModel.ShouldShowChallengeRequest(fromFriend: false))
+            LobbyModel.ChallengeRequests.Clear();
+        return LobbyModel.ChallengeRequests.Count > 0
+            && !HasJustAnswered
+            && PopupManager.GetActivePopup<ChallengePopup>() is null;
+    }
+
+    private ChallengePopup PublicChallenge(InviteUserResponse challenge)
+    {
+        var popup = PopupManager.GetChallengePopup();
+        popup.RightUser = challenge.invitingUser;
+        popup.LeftUser = UserModel.user;
+        popup.CurrentTable = challenge.table;
+        popup.greenButtonAction = () => Accept(challenge, "join_invite");
+        popup.greyButtonAction = NoteAnswer;
+        return popup;
+    }
+
+    private void Present(Popup popup)
+    {
+        _currentPopupType = popup.GetType();
+        AddPopupDismissListener();
+        popup.Present();
+    }
+
+    private void Accept(InviteUserResponse challenge, string joinType)
+    {
+        NoteAnswer();
+        GameModel.tableJoinType = joinType;
+        NetworkService.Send(
+            JoinFriendTableRequest.CreateAcceptChallengeRequest(challenge.invitingUser!.uid.ToString(CultureInfo.InvariantCulture))
+        );
+        LoadingWidgetController.ShowLoadingWidget(JoinTimeout, JoinSpinnerDelay);
+    }
+
+    private void NoteAnswer() => _challengePopupCloseTime = Time.UtcNow;
+}

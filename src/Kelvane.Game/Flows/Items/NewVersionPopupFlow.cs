@@ -1,0 +1,31 @@
+namespace Kelvane.Game.Flows;
+
+/// <summary>Offers the update that the login announced.</summary>
+public sealed class NewVersionPopupFlow : PopupFlowItem
+{
+    public NewVersionPopupFlow() => ShowInLobby(place: 38);
+
+    [Inject]
+    public AppModel AppModel { get; set; } = null!;
+
+    protected override Type PopupType => typeof(ConfirmPopup);
+
+    public override bool ShouldBeShownAt(FlowEntry toEntry, FlowEntry fromEntry) =>
+        base.ShouldBeShownAt(toEntry, fromEntry) && AppModel.newVersion;
+
+    protected override void ShowFlow()
+    {
+        AppModel.newVersion = false;
+        var popup = PopupManager
+            .GetConfirmPopup()
+            .SetTexts(
+                "TIME FOR SOMETHING NEW",
+                "Want to see what' s hiding in it? Just update & find out! Have Fun & Good Luck!",
+                "<size=45>UPDATE &\nGET LUCK</size>",
+                "<size=50>NO, THANKS</size>"
+            );
+        popup.yesButtonAction = () => URLHandler.OpenSecureURL(AppModel.StoreUrl);
+        AddPopupDismissListener();
+        popup.Present();
+    }
+}

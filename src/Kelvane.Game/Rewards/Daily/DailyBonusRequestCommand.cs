@@ -1,0 +1,52 @@
+namespace Kelvane.Game.Rewards;
+
+/// <summary>Collects the day's bonus after a login, and keeps it for the lobby to show.</summary>
+public sealed class DailyBonusRequestCommand : Command
+{
+
+    [Inject]
+    public IHttpClient HttpClient { get; set; } = null!;
+
+    [Inject]
+    public AppModel AppModel { get; set; } = null!;
+
+    [Inject]
+    public LobbyModel LobbyModel { get; set; } = null!;
+
+    [Inject]
+    public DailyBonusSignal DailyBonusSignal { get; set; } = null!;
+
+    [Inject]
+    public ILoggingSystem Logger { get; set; } = null!;
+
+    public override void Execute()
+    {
+        Retain();
+        var request = new HttpRequest.TrellBuilder(AppModel.DailyBonusUrl, RequestMethod.GET)
+            .AddHeader("token", AppModel.web_token)
+            .EnableLog();
+        HttpClient.Send(request.Build(), OnAnswer, OnError);
+    }
+
+    private void OnAnswer(HttpResponse response)
+    {
+        if (WireJson.TryRead<DailyBonusData>(response.Text) is { } answer)
+        {
+            LobbyModel.didReceiveDailyBonusResponse = true;
+
+            // A bonus is paid once, so after a reconnection the answer is empty while the first may still wait to be shown.
+            if (answer.HasBonus || AppModel.dailyBonusData is not { HasBonus: true })
+                AppModel.dailyBonusData = answer;
+            DailyBonusSignal.Dispatch();
+        }
+        else
+            Logger.W("DailyBonus response can not be parsed.");
+        Release();
+    }
+
+    private void OnError(HttpError error)
+    {
+        Logger.I("Daily Bonus Error: " + error.Text);
+        Release();
+    }
+}

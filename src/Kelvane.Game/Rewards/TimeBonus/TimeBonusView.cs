@@ -1,0 +1,138 @@
+using System.Collections;
+
+namespace Kelvane.Game.Rewards;
+
+/// <summary>The piggy bank at the table: it counts the current step down, collects it, and opens the day's ladder.</summary>
+public sealed class TimeBonusView : View
+{
+    private const string collect = "COLLECT";
+    private const float countdownImageMin = 0.09f;
+    private const float countdownImageMax = 0.88f;
+    private const float CountdownFontSize = 32;
+    private const float CollectFontSize = 22;
+    private const float AnswerPatience = 5;
+
+    public Button collectButton = null!;
+    public Arc countdownImage = null!;
+    public Label countdownText = null!;
+    public DropdownPopup popup = null!;
+
+    /// <summary>Shown while there is something to collect.</summary>
+    public Node readyGlow = null!;
+
+    private Routine? timeCheckRoutine;
+
+    [Inject]
+    public ITimeBonusManager timeBonusManager { get; set; } = null!;
+
+    [Inject]
+    public TimeBonusRequestSignal timeBonusRequestSignal { get; set; } = null!;
+
+    [Inject]
+    public TimeBonusIntervalsSignal timeBonusIntervalsSignal { get; set; } = null!;
+
+    [Inject]
+    public TimeBonusIntervalsRequestSignal timeBonusIntervalsRequestSignal { get; set; } = null!;
+
+    [Inject]
+    public TimeBonusSignal timeBonusSignal { get; set; } = null!;
+
+    [Inject]
+    public IAudioManager audioManager { get; set; } = null!;
+
+    [Inject]
+    public INotificationManager notificationManager { get; set; } = null!;
+
+    public static float GetCountdownImageClampedRatio(float ratio) =>
+        Maths.Lerp(countdownImageMin, countdownImageMax, ratio);
+
+    public static string FormatTime(float seconds) => $"{(int)seconds / 60:00}:{(int)seconds % 60:00}";
+
+    public void CollectButtonPressed()
+    {
+        if (timeBonusManager.AllBonusClaimed)
+            ShowAllClaimed();
+        else if (timeBonusManager.CanClaimBonus)
+            Claim();
+        else if (!timeBonusManager.IntervalsReceived)
+            timeBonusIntervalsRequestSignal.Dispatch();
+        else
+            ToggleLadder();
+    }
+
+    public void FlyerAnimationFinished()
+    {
+        if (timeBonusManager.AllBonusClaimed)
+            ShowAllClaimed();
+    }
+
+    public void SetCollectButtonInteractable() => collectButton.Interactable = true;
+
+    protected override void Start()
+    {
+        timeBonusSignal.AddListener(OnTimeBonus);
+        timeBonusIntervalsSignal.AddListener(ToggleLadder);
+    }
+
+    protected override void OnEnable()
+    {
+        SetCollectButtonInteractable();
+        timeCheckRoutine = StartRoutine(CheckTime());
+    }
+
+    protected override void OnDisable() => timeCheckRoutine?.Stop();
+
+    protected override void OnDestroy()
+    {
+        timeBonusSignal?.RemoveListener(OnTimeBonus);
+        timeBonusIntervalsSignal?.RemoveListener(ToggleLadder);
+        base.OnDestroy();
+    }
+
+    private IEnumerator CheckTime()
+    {
+        while (true)
+        {
+            SetRemainingTime(timeBonusManager.RemainingSeconds(Time.Now));
+            yield return Wait.Seconds(1);
+        }
+    }
+
+    private void SetRemainingTime(float seconds)
+    {
+        readyGlow.SetActive(seconds == 0 && !timeBonusManager.AllBonusClaimed);
+        if (seconds > 0)
+        {
+            countdownImage.FillAmount = GetCountdownImageClampedRatio(seconds / timeBonusManager.CurrentBonusTime);
+            (countdownText.Text, countdownText.FontSize) = (FormatTime(seconds), CountdownFontSize);
+        }
+        else if (countdownText.Text != collect)
+        {
+            audioManager.PlaySfx(GinAudioConstants.TIME_BONUS_READY);
+            (countdownText.Text, countdownText.FontSize) = (collect, CollectFontSize);
+        }
+    }
+
+    private void Claim()
+    {
+        audioManager.PlaySfx(GinAudioConstants.TIME_BONUS_COLLECT);
+        popup.ClosePopup();
+        collectButton.Interactable = false;
+        timeBonusRequestSignal.Dispatch(timeBonusManager.CurrentBonusValue);
+        this.After(AnswerPatience, SetCollectButtonInteractable);
+    }
+
+    private void OnTimeBonus(TimeBonusResponse response) => SetCollectButtonInteractable();
+
+    private void ToggleLadder()
+    {
+        audioManager.PlaySfx(GinAudioConstants.TIME_BONUS_CLICK);
+        popup.TogglePopup();
+    }
+
+    private void ShowAllClaimed() =>
+        notificationManager.ShowNotification(
+            "You have collected all your bounty for today.\nComeback tommorow & Get More",
+            id: NotificationId.RuzTip
+        );
+}

@@ -1,0 +1,31 @@
+namespace Kelvane.Game.Rewards;
+
+/// <summary>Greets a player who is new to the game, and offers the tutorial.</summary>
+public sealed class WelcomePopupFlow : PopupFlowItem
+{
+    public WelcomePopupFlow() => ShowInLobby(place: 37);
+
+    [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
+    [Inject]
+    public LobbyModel LobbyModel { get; set; } = null!;
+
+    [Inject]
+    public OpenTutorialSignal OpenTutorialSignal { get; set; } = null!;
+
+    protected override Type PopupType => typeof(WelcomePopup);
+
+    public override bool ShouldBeShownAt(FlowEntry toEntry, FlowEntry fromEntry) =>
+        base.ShouldBeShownAt(toEntry, fromEntry) && UserModel is { isUserNewAmongAllPlatforms: true, welcomeDisplayed: false };
+
+    protected override void ShowFlow()
+    {
+        UserModel.welcomeDisplayed = true;
+        LobbyModel.ClearChallenges();
+        AddPopupDismissListener();
+        var popup = PopupManager.GetWelcomePopup();
+        popup.tutorialPressedDelegate = OpenTutorialSignal.Dispatch;
+        popup.Present();
+    }
+}

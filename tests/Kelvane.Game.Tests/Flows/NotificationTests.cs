@@ -1,0 +1,84 @@
+using Kelvane.Game.Flows;
+using Kelvane.Game.Inbox;
+
+namespace Kelvane.Game.Tests.Flows;
+
+public sealed class NotificationTests : IDisposable
+{
+    private readonly GameRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void Banners_follow_one_another_and_a_repeat_of_a_kind_is_dropped()
+    {
+        var banners = rig.Get<INotificationManager>();
+        var seen = new List<string>();
+        Show("a", NotificationId.Sorry);
+        Show("repeat", NotificationId.Sorry);
+        Show("b", NotificationId.Default);
+        Show("c", NotificationId.Default);
+
+        // The second press comes while the banner is sliding out.
+        banners.notificationView!.Hide();
+        banners.notificationView.Hide();
+        rig.Stage.Run(6);
+        Assert.Equal(["a", "b", "b1", "b0", "c", "c1", "c0"], seen);
+
+        void Show(string text, NotificationId id) =>
+            banners.ShowNotification(
+                new Notification
+                {
+                    id = id,
+                    timeout = 2,
+                    presentCallback = () => seen.Add(text),
+                    countdownAction = left => seen.Add(text + left),
+                }
+            );
+    }
+
+    [Fact]
+    public void A_push_opens_the_inbox_once_a_run_and_a_campaign_goes_before_its_type()
+    {
+        var inbox = rig.Get<InboxMessageModel>();
+        Open(("data", "opaque"), ("notif_type", "user_message"));
+        Assert.Contains(rig.Http.Calls, call => call.Request.Parameters?.GetValueOrDefault("data") == "opaque");
+        Assert.False(inbox.shouldOpenInbox);
+
+        Open(("notif_type", "user_message"));
+        Open(("notif_type", "external_invite"));
+        Assert.Equal((true, false), (inbox.shouldOpenInbox, inbox.shouldOpenCollect));
+        Assert.False(rig.Get<INotificationService>().HasData);
+    }
+
+    [Theory]
+    [InlineData("-42", -42)]
+    [InlineData("nobody", 0)]
+    public void An_invitation_names_the_friend_to_join(string sender, long inviter)
+    {
+        Open(("notif_type", "offline_invite"), ("notif_sender_uid", sender));
+        Assert.Equal(inviter, rig.Get<UserModel>().offlineInviterUid);
+    }
+
+    [Fact]
+    public void A_return_from_the_store_waits_for_the_login_and_its_token_is_never_logged()
+    {
+        rig.SignIn();
+        rig.Get<AppBounceController>()
+            .OnDeepLinkActivated($"https://game.test/store-return/{rig.Get<VorlaPackageProvider>().AppId}?token=hush");
+        Assert.Empty(rig.Network.Sent.OfType<UserUpdateRequest>());
+
+        rig.Get<LoginSuccessSignal>().Dispatch(LoginType.GUEST, new());
+        rig.Get<LoginSuccessSignal>().Dispatch(LoginType.GUEST, new());
+        Assert.Single(rig.Network.Sent.OfType<UserUpdateRequest>());
+        var log = rig.Get<ILoggingSystem>().ReadLogs();
+        Assert.Contains("store-return", log);
+        Assert.DoesNotContain("hush", log);
+    }
+
+    private void Open(params (string Key, string Value)[] payload)
+    {
+        ((NotificationService)rig.Get<INotificationService>()).OnNotificationOpened(payload.ToDictionary());
+        rig.Get<ProcessNotificationDataSignal>().Dispatch();
+    }
+}

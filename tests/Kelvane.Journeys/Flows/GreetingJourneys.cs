@@ -1,0 +1,103 @@
+using Kelvane.Game.Common;
+using Kelvane.Game.Flows;
+using Kelvane.Game.Lobby;
+using Kelvane.Game.Meld;
+using Kelvane.Game.Rewards;
+using Kelvane.Game.Table;
+
+namespace Kelvane.Journeys;
+
+/// <summary>What the lobby shows unasked.</summary>
+public class GreetingJourneys
+{
+    private const string TutorialHand = "PlayNowTutorialHand";
+
+    [Fact]
+    public void A_new_guest_gets_the_bonus_the_welcome_and_the_tutorial_in_turn_and_only_once() =>
+        Journey.Play(
+            game =>
+            {
+                game.StartGuestLogin();
+                var player = game.WaitForLobby();
+                var arrival = Time.GameTime;
+                Assert.True(player.WaitFor<SideEventsPanel>().isAnimating);
+
+                player.WaitFor<DailyBonusPopup>();
+                Assert.InRange(Time.GameTime - arrival, 2f, 2.4f);
+                player.WaitFor("COLLECT");
+                Assert.True(player.Sees("TOMORROW"));
+                Assert.False(player.Sees(nameof(WelcomePopup)));
+                player.Click("COLLECT");
+
+                player.WaitFor("THANKS FOR BEING HERE");
+                Assert.False(player.Sees(TutorialHand));
+                player.Click("SKIP");
+
+                player.WaitFor(TutorialHand);
+                var balance = ProfileView.Format(game.Server.Control.Player(game.Uid).Chips);
+                player.WaitUntil(() => player.Read("LobbyProfileView/ChipsText") == balance);
+                Assert.False(player.CanClick("Footer/Settings"));
+                game.PlayNow();
+                Assert.True(game.Server.Control.Player(game.Uid).IsSeated);
+            },
+            restarted =>
+            {
+                restarted.StartGuestLogin();
+                var player = restarted.WaitForLobby();
+                player.Wait(5);
+                Assert.DoesNotContain([TutorialHand, nameof(WelcomePopup), nameof(DailyBonusPopup)], player.Sees);
+            }
+        );
+
+    [Fact]
+    public void A_level_gained_at_a_table_is_celebrated_once_in_the_lobby() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.HouseFillsTables = false;
+            var player = game.LogInToQuietHouse();
+            game.PlayNow();
+            game.Server.Control.LevelUp(game.Uid);
+            player.Wait(2);
+            Assert.False(player.Sees("LEVEL UP!"));
+
+            player.Click("LEAVE");
+            var popup = player.WaitFor<LevelUpPopup>();
+            player.WaitFor("LevelUpPopup/Prize/Coins");
+            Assert.Equal(("2", "500"), (popup.levelText.Text, popup.chipsText.Text));
+            player.Click("CONTINUE");
+            player.Wait(5);
+            Assert.False(player.Sees("LEVEL UP!"));
+            Assert.True(player.CanClick("PLAY NOW"));
+        });
+
+    [Fact]
+    public void After_a_lost_connection_the_waiting_flows_go_on() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.ShapeWebLogin(answer => answer["new_version"] = true);
+            var player = game.StartGuestLogin();
+            game.WaitForLobby();
+            player.WaitUntil(() => game.Get<AppModel>().dailyBonusData is { HasBonus: true });
+            game.Server.Control.DropConnection();
+
+            player.Click("COLLECT");
+            player.WaitFor("THANKS FOR BEING HERE");
+            game.Server.Control.DropConnection();
+            player.Click("UPDATE &\nGET LUCK");
+            Assert.EndsWith("store", Assert.Single(game.OpenedPages).AbsolutePath);
+            player.WaitFor(TutorialHand);
+        });
+
+    [Fact]
+    public void A_refused_seat_does_not_leave_the_tutorial_blocking_other_flows() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.RefuseCommand(ProtocolConstants.playNowCommand, 1);
+            var player = game.StartGuestLogin();
+            player.Click("COLLECT");
+            player.Click("SKIP");
+            player.WaitFor(TutorialHand);
+            player.Click("PLAY NOW");
+            player.WaitUntil(() => !game.Get<IFlowController>().FlowInProgress);
+        });
+}
