@@ -50,8 +50,10 @@ internal static class LoginChains
             .To<CompletedTutorialGetRequestCommand>()
             .To<FacebookRequestInfoCommand>()
             .To<LockedFeaturesQueryCommand>()
-            .To<QueryExpiredFeaturesCommand>().To<DailyBonusRequestCommand>()
-            .To<SendSuccessEventCommand>().To<SavePushDataCommand>()
+            .To<QueryExpiredFeaturesCommand>()
+            .To<DailyBonusRequestCommand>()
+            .To<SendSuccessEventCommand>()
+            .To<SavePushDataCommand>()
             .To<CheckFinalConnectionCommand>();
     }
 

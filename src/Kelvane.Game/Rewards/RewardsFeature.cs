@@ -3,7 +3,8 @@ namespace Kelvane.Game.Rewards;
 /// <summary>Coins for coming back, for playing on and for rising a level, and the welcome of a new player.</summary>
 public sealed class RewardsFeature : GameFeature
 {
-    public override IEnumerable<Type> FlowItems => [typeof(DailyBonusFlow), typeof(WelcomePopupFlow), typeof(LevelUpPopupFlow)];
+    public override IEnumerable<Type> FlowItems =>
+        [typeof(DailyBonusFlow), typeof(WelcomePopupFlow), typeof(LevelUpPopupFlow)];
 
     public override void Bind(InjectionBinder binder) => binder.Bind<ITimeBonusManager, TimeBonusManager>();
 

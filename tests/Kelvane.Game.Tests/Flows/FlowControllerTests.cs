@@ -1,3 +1,4 @@
+using Kelvane.Game.Common;
 using Kelvane.Game.Flows;
 
 namespace Kelvane.Game.Tests.Flows;
@@ -37,7 +38,12 @@ public class FlowControllerTests
     public void Features_and_events_take_turns_one_for_each_game()
     {
         controller.StartSession();
-        Arrive(In(EFlowGroup.Feature, "f1"), In(EFlowGroup.Feature, "f2"), In(EFlowGroup.Feature, "f3"), In(EFlowGroup.Event, "e1"));
+        Arrive(
+            In(EFlowGroup.Feature, "f1"),
+            In(EFlowGroup.Feature, "f2"),
+            In(EFlowGroup.Feature, "f3"),
+            In(EFlowGroup.Event, "e1")
+        );
         Assert.Empty(shown);
 
         for (var games = 1; games <= 4; games++)
@@ -80,8 +86,8 @@ public class FlowControllerTests
     [Fact]
     public void Every_scene_type_has_its_entry()
     {
-        Assert.Equal(Enum.GetValues<FlowEntry>(), Enum.GetValues<Common.SceneMeta.Type>().Select(FlowTrigger.GetFlowEntry));
-        Assert.Equal(FlowEntry.BetEvent, FlowTrigger.GetFlowEntry(Common.SceneMeta.Type.BET_EVENT));
+        Assert.Equal(Enum.GetValues<FlowEntry>(), Enum.GetValues<SceneMeta.Type>().Select(FlowTrigger.GetFlowEntry));
+        Assert.Equal(FlowEntry.BetEvent, FlowTrigger.GetFlowEntry(SceneMeta.Type.BET_EVENT));
     }
 
     private Item Anyway(string name, int priority = 0) => new(name, shown) { ShowAnyway = true, Priority = priority };

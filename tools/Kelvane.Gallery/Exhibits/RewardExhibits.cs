@@ -54,7 +54,14 @@ public static class RewardExhibits
     {
         var player = show.Game.SitDownTo(TableSetUp.StrongDeal());
         var bonus = show.Game.Get<ITimeBonusManager>();
-        bonus.SetCurrentTime(new() { interval = 600_000, remainingTime = 420_000, bonus = 400 });
+        bonus.SetCurrentTime(
+            new()
+            {
+                interval = 600_000,
+                remainingTime = 420_000,
+                bonus = 400,
+            }
+        );
         player.Click("TimeBonusView/CollectButton");
         show.Shoot("Rewards-TimeBonus-Ladder", afterSeconds: 1.5f);
         player.Click("TimeBonusView/CollectButton");

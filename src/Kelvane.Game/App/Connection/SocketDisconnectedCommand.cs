@@ -168,7 +168,8 @@ public sealed class SocketDisconnectedCommand : Command
             ShowNotification();
     }
 
-    private void ShowNotification() => NotificationManager.ShowNotification("Recovering your connection !!!", RecoveryNoticeSeconds);
+    private void ShowNotification() =>
+        NotificationManager.ShowNotification("Recovering your connection !!!", RecoveryNoticeSeconds);
 
     private LoginType GetLoginType() =>
         UserModel.user is not { IsGuest: true } ? LoginType.FACEBOOK

@@ -6,7 +6,9 @@ public static class URLHandler
     /// <summary>For the pages of stores: https only, unless the page is the local server's.</summary>
     public static void OpenSecureURL(string? url)
     {
-        if (Uri.TryCreate(url, UriKind.Absolute, out var page) && (page.Scheme == Uri.UriSchemeHttps || page.IsLoopback))
+        if (
+            Uri.TryCreate(url, UriKind.Absolute, out var page) && (page.Scheme == Uri.UriSchemeHttps || page.IsLoopback)
+        )
             OpenURL(url);
         else
             Log.Warn("Refused to open a store page that is not https.");

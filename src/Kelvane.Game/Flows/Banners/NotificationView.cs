@@ -90,8 +90,21 @@ public sealed class NotificationView : View
         {
             ThankYou => "common/gift",
             NotificationId.Lock or PurchaseToUnlock => "lobby/padlock",
-            RuzTip or QuestEventFinished or Congratulation or AutoSortUnlock or PermissionInfo or PermissionGoToSettings or AutoSortTrial or ChestUnlockExtra => "banners/hostess",
-            InsufficientChips or NoChat or JoinFriendInsufficientChips or Sorry or BlitzLevel or JokerPileDisabled or NoRewardedAd => "banners/hostess-sorry",
+            RuzTip
+            or QuestEventFinished
+            or Congratulation
+            or AutoSortUnlock
+            or PermissionInfo
+            or PermissionGoToSettings
+            or AutoSortTrial
+            or ChestUnlockExtra => "banners/hostess",
+            InsufficientChips
+            or NoChat
+            or JoinFriendInsufficientChips
+            or Sorry
+            or BlitzLevel
+            or JokerPileDisabled
+            or NoRewardedAd => "banners/hostess-sorry",
             QuestEvent => "banners/wheel",
             Vip => "common/vip-badge",
             ChestRewardAutoSort => "prizes/auto-sort",

@@ -3,7 +3,6 @@ namespace Kelvane.Game.Flows;
 /// <summary>Makes items for <see cref="IFlowController.Add"/>.</summary>
 public sealed class FlowFactory
 {
-
     [Inject]
     public InjectionBinder InjectionBinder { get; set; } = null!;
 

@@ -3,7 +3,6 @@ namespace Kelvane.Game.Flows;
 /// <summary>Hands the controller the items of every feature, each at its <see cref="FlowItem.Place"/>.</summary>
 public sealed class FlowInitializer
 {
-
     [Inject]
     public IFlowController FlowController { get; set; } = null!;
 

@@ -3,7 +3,6 @@ namespace Kelvane.Game.Flows;
 /// <summary>An item that shows one popup, and closes when a popup of that class is dismissed.</summary>
 public abstract class PopupFlowItem : FlowItem
 {
-
     [Inject]
     public PopupDismissedSignal PopupDismissedSignal { get; set; } = null!;
 

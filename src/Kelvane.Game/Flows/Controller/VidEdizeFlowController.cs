@@ -3,7 +3,6 @@ namespace Kelvane.Game.Flows;
 /// <summary>The game's flow controller, which writes to the game's log.</summary>
 public sealed class VidEdizeFlowController : FlowController
 {
-
     [Inject]
     public ILoggingSystem Logger { get; set; } = null!;
 

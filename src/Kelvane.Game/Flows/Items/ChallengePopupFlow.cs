@@ -59,7 +59,9 @@ public sealed class ChallengePopupFlow : PopupFlowItem
     public override bool ShouldBeShownAt(FlowEntry toEntry, FlowEntry fromEntry)
     {
         _latestEntry = toEntry;
-        return base.ShouldBeShownAt(toEntry, fromEntry) && Time.UtcNow - _closeTime > PauseAfterClose && CanShowChallengePopup;
+        return base.ShouldBeShownAt(toEntry, fromEntry)
+            && Time.UtcNow - _closeTime > PauseAfterClose
+            && CanShowChallengePopup;
     }
 
     protected override void ShowFlow()
@@ -135,7 +137,9 @@ public sealed class ChallengePopupFlow : PopupFlowItem
         NoteAnswer();
         GameModel.tableJoinType = joinType;
         NetworkService.Send(
-            JoinFriendTableRequest.CreateAcceptChallengeRequest(challenge.invitingUser!.uid.ToString(CultureInfo.InvariantCulture))
+            JoinFriendTableRequest.CreateAcceptChallengeRequest(
+                challenge.invitingUser!.uid.ToString(CultureInfo.InvariantCulture)
+            )
         );
         LoadingWidgetController.ShowLoadingWidget(JoinTimeout, JoinSpinnerDelay);
     }

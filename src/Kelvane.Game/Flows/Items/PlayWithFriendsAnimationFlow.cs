@@ -10,7 +10,8 @@ public sealed class PlayWithFriendsAnimationFlow : FlowItem
 
     public override bool ShouldBeShownAt(FlowEntry toEntry, FlowEntry fromEntry) =>
         base.ShouldBeShownAt(toEntry, fromEntry)
-        && Views.Get<LobbyScreenView>() is { carousel.playPellow.Node.ActiveInHierarchy: true, duvAnimationController.AnimationNeverPlayed: true }
+        && Views.Get<LobbyScreenView>()
+            is { carousel.playPellow.Node.ActiveInHierarchy: true, duvAnimationController.AnimationNeverPlayed: true }
         && UserModel.features?.private_table is { trial.active: true } table
         && UserModel.user?.level >= table.rules.minimum_level
         && PlayNowTutorialFlow.HasBeenShown;

@@ -50,7 +50,10 @@ public sealed class LocalNotificationHelper
         if (Math.Max(TotalOf(player), TotalOf(opponent)) >= Table.Table.GetGameType(table.gameType))
             return;
 
-        var word = response.IsRoundResultTypeGin ? "gin" : response.IsRoundResultTypeKnock ? "knock" : "undercut";
+        var word =
+            response.IsRoundResultTypeGin ? "gin"
+            : response.IsRoundResultTypeKnock ? "knock"
+            : "undercut";
         Post($"Opponent {word} while you weren't at the table, don't be late for next round...");
 
         long TotalOf(User seat) => seat.score + PointsOf(response.roundResult, seat.position);

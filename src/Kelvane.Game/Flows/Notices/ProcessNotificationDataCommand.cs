@@ -36,7 +36,9 @@ public sealed class ProcessNotificationDataCommand : Command
     public override void Execute()
     {
         logger.I("[ProcessNotificationDataCommand.Execute] executing...");
-        logger.I(notificationService.HasData ? "Processing the push notification's data" : "No Notification Data Exists");
+        logger.I(
+            notificationService.HasData ? "Processing the push notification's data" : "No Notification Data Exists"
+        );
         if (notificationService.GetData(campaignKey) is { } campaign)
             SendCampaignRequest(campaign);
         else
@@ -79,7 +81,8 @@ public sealed class ProcessNotificationDataCommand : Command
     {
         if (
             !response.Text.Contains("error")
-            && WireJson.TryRead<CampaignUrlResponse>(response.Text) is { type: "campaign_click_event" or "notification_click_event" } answer
+            && WireJson.TryRead<CampaignUrlResponse>(response.Text)
+                is { type: "campaign_click_event" or "notification_click_event" } answer
         )
             showCampaignNotificationSignal.Dispatch(answer.status, answer.chips);
     }

@@ -3,7 +3,6 @@ namespace Kelvane.Game.Flows;
 /// <summary>Tells the web backend, once for each player on this device, that notifications are switched off.</summary>
 public sealed class SavePushDataCommand : Command
 {
-
     [Inject]
     public IHttpClient HttpClient { get; set; } = null!;
 

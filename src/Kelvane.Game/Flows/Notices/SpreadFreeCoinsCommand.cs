@@ -3,7 +3,6 @@ namespace Kelvane.Game.Flows;
 /// <summary>Sharing a campaign's coins has been withdrawn; the campaign notice still asks for it.</summary>
 public sealed class SpreadFreeCoinsCommand : Command
 {
-
     [Inject]
     public ILoggingSystem Logger { get; set; } = null!;
 

@@ -11,7 +11,10 @@ internal static class DailyBonusLayout
     {
         var view = new DailyBonusPopup
         {
-            dayBonusList = [.. Enumerable.Range(0, DailyBonusPopup.LadderDays).Select(_ => new DailyBonusPopup.DayBonus())],
+            dayBonusList =
+            [
+                .. Enumerable.Range(0, DailyBonusPopup.LadderDays).Select(_ => new DailyBonusPopup.DayBonus()),
+            ],
         };
         return Ui.Dialog(
                 nameof(DailyBonusPopup),
@@ -21,18 +24,26 @@ internal static class DailyBonusLayout
                 Ui.Sunburst(-60),
                 view.headerText = Ui.PlayerName("HeaderText", 760, 28).At(Anchor.Top, 0, -72),
                 Ui.Row("Days", 10, [.. view.dayBonusList.Select(Day)]).At(0, 132),
-                Ui.Group("Pile", Ui.Glow(330), Ui.Picture("Coins", "common/coin-pile", 170), Ui.Sparkles(200, 160)).At(-322, -48),
+                Ui.Group("Pile", Ui.Glow(330), Ui.Picture("Coins", "common/coin-pile", 170), Ui.Sparkles(200, 160))
+                    .At(-322, -48),
                 Part("DailyBonusPart", view.dailyBonusPart, "rewards/calendar").At(-96, -48),
                 Part("LevelBonusPart", view.levelBonusPart, "rewards/star").At(118, -48),
                 Part("FriendBonusPart", view.friendBonusPart, "rewards/friends").At(332, -48),
-                Ui.Number("TotalBonusHeaderText", "Daily total bonus", 25).Tinted(Palette.PaleBrass).At(Anchor.Bottom, 0, 140),
+                Ui.Number("TotalBonusHeaderText", "Daily total bonus", 25)
+                    .Tinted(Palette.PaleBrass)
+                    .At(Anchor.Bottom, 0, 140),
                 view.collectButton = Collect("CollectButton", ButtonStyle.Go, view, out view.collectButtonText)
                     .At(Anchor.Bottom, 0, ButtonY)
                     .Scaled(0),
                 view.doubleBonusComponents = Ui.Group(
                         "DoubleBonusComponents",
                         Ui.Heading("Doubled", "x2", 64).At(-260, 0).Turned(8),
-                        view.doubleBonusCollectButton = Collect("DoubleBonusCollectButton", ButtonStyle.Reward, view, out view.doubleBonusCollectButtonText),
+                        view.doubleBonusCollectButton = Collect(
+                            "DoubleBonusCollectButton",
+                            ButtonStyle.Reward,
+                            view,
+                            out view.doubleBonusCollectButtonText
+                        ),
                         view.doubleBonusDurationText = Ui.Number("DurationText", size: 21).At(256, 0)
                     )
                     .At(Anchor.Bottom, 0, ButtonY)
@@ -49,7 +60,15 @@ internal static class DailyBonusLayout
                 day.bonusShining = new Mask { CornerRadius = 18 }
                     .On("Shining", Ui.Picture("Rays", "rewards/rays", 210).At(0, -14).With(new Spin(45)))
                     .Stretched(),
-                day.bonusGlow = new Box { Fill = Color.Clear, Border = Palette.GoldFill, BorderWidth = 4, Radius = 18 }.On("Rim").Stretched(-1),
+                day.bonusGlow = new Box
+                {
+                    Fill = Color.Clear,
+                    Border = Palette.GoldFill,
+                    BorderWidth = 4,
+                    Radius = 18,
+                }
+                    .On("Rim")
+                    .Stretched(-1),
                 day.dayText = Ui.Number("DayText", size: 19).OneLine().Sized(106, 26).At(Anchor.Top, 0, -22),
                 day.bonusCoin = Ui.Picture("Coin", "common/coin", 62).At(0, -14),
                 day.bonusCheck = Ui.Picture("Check", "rewards/check", 62).At(0, -14),

@@ -45,7 +45,11 @@ public sealed class DailyBonusPopup : Popup
         (totalBonus, isDoubled) = (bonus.total_bonus, bonus.extra_bonus != 0);
         dailyBonusPart.SetPart("DAILY\nBONUS", bonus.sequence_bonus, "Play & win\nevery day");
         levelBonusPart.SetPart("LEVEL\nBONUS", bonus.level_bonus, Product(bonus.user_level, bonus.level_bonus));
-        friendBonusPart.SetPart("FRIEND\nBONUS", bonus.friend_count_bonus, Product(bonus.friend_count, bonus.friend_count_bonus));
+        friendBonusPart.SetPart(
+            "FRIEND\nBONUS",
+            bonus.friend_count_bonus,
+            Product(bonus.friend_count, bonus.friend_count_bonus)
+        );
         SetCurrentDay(bonus.sequence);
         headerText.Text = $"HELLO {userName},";
         collectButtonText.Text = $"{totalBonus}";
@@ -68,11 +72,14 @@ public sealed class DailyBonusPopup : Popup
         flyingCoinsController.Node.SetParent(ViewUtil.TopCanvas, keepWorldPose: false);
         flyingCoinsController.OnFinish += flyingCoinsController.Node.Destroy;
         flyingCoinsController.StartAnimation();
-        this.After(CoinsHeadStart, () =>
-        {
-            updateProfileViewSignal.Dispatch(totalBonus, true);
-            Dismiss();
-        });
+        this.After(
+            CoinsHeadStart,
+            () =>
+            {
+                updateProfileViewSignal.Dispatch(totalBonus, true);
+                Dismiss();
+            }
+        );
     }
 
     /// <summary>Merely closing would leave the profile showing the old balance.</summary>

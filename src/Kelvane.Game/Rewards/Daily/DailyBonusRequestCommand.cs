@@ -3,7 +3,6 @@ namespace Kelvane.Game.Rewards;
 /// <summary>Collects the day's bonus after a login, and keeps it for the lobby to show.</summary>
 public sealed class DailyBonusRequestCommand : Command
 {
-
     [Inject]
     public IHttpClient HttpClient { get; set; } = null!;
 

@@ -26,11 +26,19 @@ internal static class LevelUpLayout
                         view.completedLevelText = Ui.Title("CompletedLevelText", size: 48).At(-100, 0).Hidden(),
                         view.xText = Ui.Title("XText", "x").At(-18, 0).Hidden(),
                         view.bonusPerLevelText = Ui.Heading("BonusPerLevelText", size: 48).At(84, 0).Hidden(),
-                        view.prize = Ui.Row("Coins", 14, Ui.Picture("Coin", "common/coin", 56), view.chipsText = Ui.Heading("ChipsText", size: 56)).Hidden()
+                        view.prize = Ui.Row(
+                                "Coins",
+                                14,
+                                Ui.Picture("Coin", "common/coin", 56),
+                                view.chipsText = Ui.Heading("ChipsText", size: 56)
+                            )
+                            .Hidden()
                     )
                     .Sized(400, 80)
                     .At(0, -110),
-                Ui.Button("CloseButton", "CONTINUE", ButtonStyle.Go, view.CloseLevelUpPopup).Sized(290, 68).At(Anchor.Bottom, 0, 72),
+                Ui.Button("CloseButton", "CONTINUE", ButtonStyle.Go, view.CloseLevelUpPopup)
+                    .Sized(290, 68)
+                    .At(Anchor.Bottom, 0, 72),
                 view.confetti = Ui.Confetti().At(0, MedalY)
             )
             .With(view);

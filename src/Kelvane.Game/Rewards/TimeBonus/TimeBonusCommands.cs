@@ -2,7 +2,6 @@ namespace Kelvane.Game.Rewards;
 
 public sealed class TimeBonusIntervalsRequestCommand : Command
 {
-
     [Inject]
     public INetworkService NetworkService { get; set; } = null!;
 
@@ -11,7 +10,6 @@ public sealed class TimeBonusIntervalsRequestCommand : Command
 
 public sealed class TimeBonusIntervalsResponseCommand : Command
 {
-
     [Inject]
     public TimeBonusIntervalsResponse Response { get; set; } = null!;
 
@@ -44,7 +42,6 @@ public sealed class TimeBonusRequestCommand : Command
 
 public sealed class TimeBonusResponseCommand : Command
 {
-
     [Inject]
     public TimeBonusResponse Response { get; set; } = null!;
 

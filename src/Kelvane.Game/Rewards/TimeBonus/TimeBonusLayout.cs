@@ -16,7 +16,10 @@ internal static class TimeBonusLayout
         view.countdownText = button.caption.Stretched(70, 9, 10, 11).Tinted(Palette.Coins);
         return view.On(
                 nameof(TimeBonusView),
-                view.readyGlow = new Image { Sprite = Art.Get("table/button-glow") }.On("Glow").Stretched(-30).Hidden(),
+                view.readyGlow = new Image { Sprite = Art.Get("table/button-glow") }
+                    .On("Glow")
+                    .Stretched(-30)
+                    .Hidden(),
                 view.collectButton = button.Containing(Dial(out view.countdownImage, out _).At(Anchor.Left, 38, 1))
             )
             .Sized(180, 64);
@@ -35,7 +38,9 @@ internal static class TimeBonusLayout
                 index == 0 ? nameof(TimeBonusPopupCell) : $"{nameof(TimeBonusPopupCell)} ({index})",
                 Dial(out cell.countdownImage, out cell.pigImage).At(Anchor.Left, 40, 0),
                 cell.countdownText = Ui.Number("CountdownText", size: 28).At(Anchor.Left, 124, 0),
-                cell.collectedText = Ui.Number("CollectedText", "COLLECTED", 22).Tinted(Palette.Mist).At(Anchor.Right, -110, 0),
+                cell.collectedText = Ui.Number("CollectedText", "COLLECTED", 22)
+                    .Tinted(Palette.Mist)
+                    .At(Anchor.Right, -110, 0),
                 cell.pendingText = Ui.Number("PendingText").At(Anchor.Right, -110, 0)
             )
             .Sized(RowWidth, RowHeight)
@@ -45,8 +50,12 @@ internal static class TimeBonusLayout
     private static Node Dial(out Arc countdown, out Image pig) =>
         Ui.Group(
                 "Dial",
-                new Arc { Thickness = 4, Color = Palette.Slate }.On("Track").Stretched(),
-                countdown = new Arc { Thickness = 4, Color = Palette.Good }.On("CountdownImage").Stretched(),
+                new Arc { Thickness = 4, Color = Palette.Slate }
+                    .On("Track")
+                    .Stretched(),
+                countdown = new Arc { Thickness = 4, Color = Palette.Good }
+                    .On("CountdownImage")
+                    .Stretched(),
                 pig = Ui.Picture("Icon", "rewards/pig", 42)
             )
             .Sized(56, 56);

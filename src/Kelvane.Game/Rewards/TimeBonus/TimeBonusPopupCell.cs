@@ -42,7 +42,10 @@ public sealed class TimeBonusPopupCell : View
             return;
 
         var seconds = timeBonusManager.RemainingSeconds(Time.Now);
-        Show(seconds, TimeBonusView.GetCountdownImageClampedRatio(seconds / Math.Max(timeBonusManager.CurrentBonusTime, 1)));
+        Show(
+            seconds,
+            TimeBonusView.GetCountdownImageClampedRatio(seconds / Math.Max(timeBonusManager.CurrentBonusTime, 1))
+        );
     }
 
     private void Show(float seconds, float fill)

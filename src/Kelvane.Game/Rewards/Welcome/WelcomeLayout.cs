@@ -22,7 +22,12 @@ internal static class WelcomeLayout
                     Ui.Picture("Coins", "common/coin-pile", 130).At(-218, 24),
                     Ui.Picture("Cards", "common/card-fan", 130).At(218, 24),
                     Ui.Sparkles(620, 240).At(0, StageY),
-                    Ui.Group("ShineTrack", view.shine = Ui.Picture("Shine", "common/stripe").Sized(150, 580).Tuned(stripe => (stripe.KeepAspect, stripe.Alpha) = (false, 0.3f)))
+                    Ui.Group(
+                            "ShineTrack",
+                            view.shine = Ui.Picture("Shine", "common/stripe")
+                                .Sized(150, 580)
+                                .Tuned(stripe => (stripe.KeepAspect, stripe.Alpha) = (false, 0.3f))
+                        )
                         .At(-515, 0)
                 )
                 .Stretched(5),
@@ -30,8 +35,12 @@ internal static class WelcomeLayout
                 .Sized(790, 84)
                 .At(0, -118)
                 .Tuned(text => text.Markup = false),
-            Ui.Button("CloseButton", "SKIP", ButtonStyle.Secondary, view.Dismiss).Sized(220, 68).At(Anchor.Bottom, -180, 72),
-            Ui.Button("TutorialButton", "HOW TO PLAY", ButtonStyle.Go, view.TutorialButtonPressed).Sized(320, 68).At(Anchor.Bottom, 130, 72)
+            Ui.Button("CloseButton", "SKIP", ButtonStyle.Secondary, view.Dismiss)
+                .Sized(220, 68)
+                .At(Anchor.Bottom, -180, 72),
+            Ui.Button("TutorialButton", "HOW TO PLAY", ButtonStyle.Go, view.TutorialButtonPressed)
+                .Sized(320, 68)
+                .At(Anchor.Bottom, 130, 72)
         );
         view.welcomeTitle = dialog.Find("Ribbon")!.Scaled(0);
         return view.On(

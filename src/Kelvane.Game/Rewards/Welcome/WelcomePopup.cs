@@ -44,7 +44,8 @@ public sealed class WelcomePopup : Popup
 
     protected override void Start()
     {
-        welcomeText.Text = $"Dear {userModel.user?.name}, THANKS FOR BEING HERE.\nHERE IS 5.000 COINS BONUS TO GET YOU STARTED!";
+        welcomeText.Text =
+            $"Dear {userModel.user?.name}, THANKS FOR BEING HERE.\nHERE IS 5.000 COINS BONUS TO GET YOU STARTED!";
         pictureUtil.RequestUserProfilePicture(userModel.user, playerImage);
     }
 
@@ -75,7 +76,10 @@ public sealed class WelcomePopup : Popup
     }
 
     private static IEnumerator Scale(Node target, bool growing) =>
-        ViewUtil.BaseCoroutine(t => target.Scaled(scaleCurve.Evaluate(Maths.Clamp01(growing ? t : 1 - t))), scaleDuration);
+        ViewUtil.BaseCoroutine(
+            t => target.Scaled(scaleCurve.Evaluate(Maths.Clamp01(growing ? t : 1 - t))),
+            scaleDuration
+        );
 
     private void SwingSpotlights(float t)
     {

@@ -17,7 +17,8 @@ public sealed class WelcomePopupFlow : PopupFlowItem
     protected override Type PopupType => typeof(WelcomePopup);
 
     public override bool ShouldBeShownAt(FlowEntry toEntry, FlowEntry fromEntry) =>
-        base.ShouldBeShownAt(toEntry, fromEntry) && UserModel is { isUserNewAmongAllPlatforms: true, welcomeDisplayed: false };
+        base.ShouldBeShownAt(toEntry, fromEntry)
+        && UserModel is { isUserNewAmongAllPlatforms: true, welcomeDisplayed: false };
 
     protected override void ShowFlow()
     {

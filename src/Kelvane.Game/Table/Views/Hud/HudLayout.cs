@@ -42,7 +42,13 @@ internal static partial class HudLayout
                             hud.profileView = Profile()
                         )
                         .Across(Anchor.Bottom, 170f),
-                    hud.topLeftLayout = Ui.Row("TopLeftLayout", 14f, menuButton, view.ScoreButton, hud.timeBonusView = TimeBonusLayout.Button())
+                    hud.topLeftLayout = Ui.Row(
+                            "TopLeftLayout",
+                            14f,
+                            menuButton,
+                            view.ScoreButton,
+                            hud.timeBonusView = TimeBonusLayout.Button()
+                        )
                         .Docked(Anchor.TopLeft, Margin, -Margin),
                     hud.connectionStatusImage = Ui.Picture("ConnectionLight", "table/signal")
                         .At(Anchor.TopRight, -322f, -50f)
@@ -52,7 +58,7 @@ internal static partial class HudLayout
                     hud.coinFlyerController = Widgets.CoinFlight("CoinFlyer", new(-420f, 340f), new(-450f, -350f)),
                     hud.menuPopup = Menu(menuButton, unread).Docked(Anchor.TopLeft, Margin, -102f),
                     TimeBonusLayout.Ladder(hud.timeBonusView).Docked(Anchor.TopLeft, Margin, -102f),
- hud.scorePopup = ScoreSheet(view).Docked(Anchor.TopLeft, 100f, -102f),
+                    hud.scorePopup = ScoreSheet(view).Docked(Anchor.TopLeft, 100f, -102f),
                     view.deadwoodPanel.autoSortUnlockView = AutoSortUnlockView.Build()
                 )
                 .Stretched()
