@@ -1,6 +1,5 @@
 using Kelvane.Desktop;
 using Kelvane.Engine;
-using Kelvane.LocalServer.Steering;
 using Kelvane.Testing;
 using Kelvane.WindowCheck;
 
@@ -26,35 +25,13 @@ switch (args)
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
             GameTrial.Play(PlayerAt(game.Loop), game.Server!.Control);
         break;
-    case ["round", .. var picture]:
-        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
-            PlayOneRound(PlayerAt(game.Loop), game.Server!.Control, picture.FirstOrDefault());
-        break;
     default:
-        Console.Error.WriteLine("usage: Kelvane.WindowCheck engine | round [PICTURE.png]|game");
+        Console.Error.WriteLine("usage: Kelvane.WindowCheck engine | game");
         return 2;
 }
 
 Console.WriteLine($"Window check \"{args[0]}\": {errors} errors logged.");
 return errors == 0 ? 0 : 1;
-
-static void PlayOneRound(Player player, ServerControl house, string? picture)
-{
-    (house.HouseStyle, house.HouseFriendsAreLively) = (HouseStyle.Passive, false);
-    house.FixDeals(TableSetUp.StrongDeal(stock: "2C KC TD"));
-    player.ArriveAsNewGuest();
-    player.SitDown();
-    player.Pass();
-    player.DrawFromStock();
-    player.Discard(Deal.Card("2C"));
-    player.DrawFromStock();
-    player.SortHand();
-    player.Knock();
-    player.WaitFor("YOU WIN!", seconds: 60f);
-    player.Wait(1f);
-    if (picture is not null)
-        player.Screenshot(picture);
-}
 
 static Player PlayerAt(FrameLoop loop)
 {

@@ -21,7 +21,7 @@ public sealed class Camera : Component
     /// <summary>One bit for each <see cref="Node.Layer"/> that the camera draws.</summary>
     public int LayerMask { get; set; } = ~0;
 
-    /// <summary>Painted before the camera draws; without it, what earlier cameras drew shows through.</summary>
+    /// <summary>What shows where nothing is drawn. Only the first camera's counts; later ones draw over what is there.</summary>
     public Color? Background { get; set; }
 
     /// <summary>Run over everything that this camera draws.</summary>

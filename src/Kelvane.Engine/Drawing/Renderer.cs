@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace Kelvane.Engine;
 
 /// <summary>Draws the stage on a Skia canvas, on the graphics card or on the processor alike.</summary>
-public sealed class Renderer
+public sealed class Renderer : IDisposable
 {
     private readonly DrawList list = new();
+    private readonly StillBackdrop backdrop = new();
     private readonly SKRoundRect roundClip = new();
     private SKMatrix screenToTarget;
     private int appliedClip;
@@ -17,40 +18,55 @@ public sealed class Renderer
     public static Texture Screenshot(int width = Display.Width, int height = Display.Height)
     {
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        Draw(surface.Canvas, SKRect.Create(width, height));
+        using var renderer = new Renderer();
+        renderer.DrawFrame(surface.Canvas, SKRect.Create(width, height));
         return new Texture(surface.Snapshot());
     }
+
+    void IDisposable.Dispose() => backdrop.Dispose();
 
     private void DrawFrame(SKCanvas canvas, SKRect target)
     {
         list.Rebuild();
-        var scale = target.Width / Display.Width;
-        screenToTarget = SKMatrix.CreateScaleTranslation(
-            scale,
-            target.Height / Display.Height,
-            target.Left,
-            target.Top
-        );
-        Sprite.PixelScale = scale;
+        Sprite.PixelScale = target.Width / Display.Width;
+        var items = CollectionsMarshal.AsSpan(list.Items);
+        var cover = LastFullCover(items);
+        items = items[Math.Max(0, cover)..];
+        var background = cover < 0 && list.Cameras is [{ Background: { } color }, ..] ? color : Color.Black;
+
         canvas.Clear(SKColors.Black);
         var outermost = canvas.Save();
         canvas.ClipRect(target);
-
-        var items = CollectionsMarshal.AsSpan(list.Items);
-        var firstSeen = LastFullCover(items);
-        var next = 0;
-        for (var pass = 0; pass <= list.Cameras.Count; pass++)
+        var still = backdrop.CountStill(items, canvas, target);
+        if (still > 0)
         {
-            var camera = pass < list.Cameras.Count ? list.Cameras[pass] : null;
-            var start = next;
-            while (next < items.Length && ReferenceEquals(items[next].Camera, camera))
-                next++;
-            if (firstSeen < start && camera?.Background is { } background)
-                canvas.DrawColor(background.ToSkia(), SKBlendMode.SrcOver);
-            if (next > firstSeen)
-                DrawPass(canvas, camera, items[Math.Max(start, firstSeen)..next]);
+            using (var surface = backdrop.BeginPicture(canvas))
+            {
+                if (surface is not null)
+                {
+                    DrawItems(surface.Canvas, SKRect.Create(target.Size), items[..still], background);
+                    backdrop.EndPicture(surface);
+                }
+            }
+            backdrop.CopyTo(canvas);
         }
+        DrawItems(canvas, target, items[still..], still > 0 ? Color.Black : background);
         canvas.RestoreToCount(outermost);
+    }
+
+    private void DrawItems(SKCanvas canvas, SKRect target, ReadOnlySpan<DrawItem> items, Color background)
+    {
+        if (background != Color.Black)
+            canvas.Clear(background.ToSkia());
+        screenToTarget = SKMatrix.CreateScaleTranslation(target.Width / Display.Width, target.Height / Display.Height, target.Left, target.Top);
+        while (!items.IsEmpty)
+        {
+            var count = 1;
+            while (count < items.Length && ReferenceEquals(items[count].Camera, items[0].Camera))
+                count++;
+            DrawPass(canvas, items[0].Camera, items[..count]);
+            items = items[count..];
+        }
     }
 
     private void DrawPass(SKCanvas canvas, Camera? camera, ReadOnlySpan<DrawItem> items)

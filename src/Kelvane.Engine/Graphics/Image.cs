@@ -30,6 +30,9 @@ public sealed class Image : Graphic
     /// <summary>Scrolls the repeating sprite, in whole sprites.</summary>
     public Vector2 TextureOffset { get; set; }
 
+    /// <summary>Leaves out the middle of a sliced sprite, where something else covers it anyway.</summary>
+    public bool Hollow { get; set; }
+
     /// <summary>Adds its light to what lies behind, for glows.</summary>
     public bool Additive { get; set; }
 
@@ -92,8 +95,18 @@ public sealed class Image : Graphic
         var mark = canvas.Save();
         canvas.Scale(1f / density);
         var enlarged = new SKRect(area.Left * density, area.Top * density, area.Right * density, area.Bottom * density);
-        canvas.DrawImageNinePatch(pixels, centre, enlarged, SKFilterMode.Linear, paint);
+        if (Hollow)
+            canvas.DrawImageLattice(pixels, HollowLattice(centre), enlarged, SKFilterMode.Linear, paint);
+        else
+            canvas.DrawImageNinePatch(pixels, centre, enlarged, SKFilterMode.Linear, paint);
         canvas.RestoreToCount(mark);
+    }
+
+    private static SKLattice HollowLattice(SKRectI centre)
+    {
+        var cells = new SKLatticeRectType[9];
+        cells[4] = SKLatticeRectType.Transparent;
+        return new SKLattice { XDivs = [centre.Left, centre.Right], YDivs = [centre.Top, centre.Bottom], RectTypes = cells, Colors = new SKColor[9] };
     }
 
     private void DrawAsShader(SKCanvas canvas, SKImage pixels, SKRect area, SKPaint paint)
