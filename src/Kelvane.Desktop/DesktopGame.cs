@@ -9,6 +9,17 @@ namespace Kelvane.Desktop;
 /// <summary>Puts the program together: profile, server, window, stage, sound and game. It takes them down in reverse.</summary>
 public sealed class DesktopGame : IDisposable
 {
+    private static readonly string[] FirstAtlases =
+    [
+        "backdrops",
+        "intro",
+        "controls",
+        "common",
+        "icons",
+        "loading",
+        "guests",
+    ];
+
     private readonly Stack<IDisposable> parts = new();
 
     private DesktopGame() { }
@@ -50,12 +61,13 @@ public sealed class DesktopGame : IDisposable
         var profile = Directory.CreateDirectory(options.Profile).FullName;
         Own(LockProfile(profile));
 
-        // The server comes up on other threads while this one opens the window.
+        // The server comes up, and the first screen's art is painted, on other threads while this one opens the window.
+        Art.PreloadingEnabled = true;
+        Array.ForEach(FirstAtlases, Art.Preload);
         var server = Own(new EmbeddedServer(profile, options.Server));
         var window = Own(new Window("Kelvane", options.VerticalSync));
         var stage = Own(new Stage(new StageOptions { DataPath = profile, Shell = window }));
         MachineFacts.Current = MachineSurvey.Take(window);
-        Art.PreloadingEnabled = true;
         window.SetIcon(Art.Get("common/app-icon"));
         if (AudioDevice.TryOpen(AudioMixer.Current) is { } speakers)
             Own(speakers);

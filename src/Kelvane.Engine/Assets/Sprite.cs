@@ -9,7 +9,7 @@ public readonly record struct Slices(float Left, float Top, float Right, float B
 /// </summary>
 public sealed class Sprite
 {
-    internal static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear, SKMipmapMode.Linear);
+    internal static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear, SKMipmapMode.Nearest);
     internal static readonly SKSamplingOptions Linear = new(SKFilterMode.Linear);
 
     /// <summary>Sprites up to this size get spare pixels, because they are the ones that are turned and enlarged.</summary>
@@ -34,6 +34,9 @@ public sealed class Sprite
 
     /// <summary>Promises that no pixel lets anything through, so that what lies behind need not be drawn.</summary>
     public bool IsOpaque { get; init; }
+
+    /// <summary>Whether the outermost pixels are all clear. Such a picture has smooth edges already, however it is turned.</summary>
+    internal bool HasClearEdge { get; private set; }
 
     /// <summary>Window pixels to one screen unit. It only grows, and in steps, so that resizing does not repaint all the art.</summary>
     internal static float PixelScale
@@ -100,6 +103,18 @@ public sealed class Sprite
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, alpha));
         surface.Canvas.Scale(width / Size.X, height / Size.Y);
         picture(surface.Canvas);
+        using (var pixels = surface.PeekPixels())
+            HasClearEdge = IsClearAllRound(pixels.GetPixelSpan<uint>(), width);
         return surface.Snapshot();
+    }
+
+    private static bool IsClearAllRound(ReadOnlySpan<uint> pixels, int width)
+    {
+        for (var row = 0; row < pixels.Length; row += width)
+        {
+            if ((pixels[row] | pixels[row + width - 1]) != 0)
+                return false;
+        }
+        return !pixels[..width].ContainsAnyExcept(0u) && !pixels[^width..].ContainsAnyExcept(0u);
     }
 }

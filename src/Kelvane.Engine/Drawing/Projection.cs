@@ -59,6 +59,20 @@ internal readonly struct Projection(in Matrix4x4 localToScreen)
         return inFront > 0;
     }
 
+    /// <summary>True when the whole rectangle lies beyond one edge of the view. Unlike its outline, this holds behind the camera too.</summary>
+    public bool IsOutOfView(Rect area)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Corners(area, corners);
+        var mostInside = new Vector4(float.MinValue);
+        foreach (var corner in corners)
+        {
+            var p = right * corner.X + up * corner.Y + origin;
+            mostInside = Vector4.Max(mostInside, new(p.X, p.Y, Display.Width * p.W - p.X, Display.Height * p.W - p.Y));
+        }
+        return Vector4.LessThanOrEqualAny(mostInside, Vector4.Zero);
+    }
+
     /// <summary>The matrix for Skia, where y runs down on both sides.</summary>
     public SKMatrix ToSkia(Rect area)
     {

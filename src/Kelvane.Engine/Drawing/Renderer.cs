@@ -58,7 +58,12 @@ public sealed class Renderer : IDisposable
     {
         if (background != Color.Black)
             canvas.Clear(background.ToSkia());
-        screenToTarget = SKMatrix.CreateScaleTranslation(target.Width / Display.Width, target.Height / Display.Height, target.Left, target.Top);
+        screenToTarget = SKMatrix.CreateScaleTranslation(
+            target.Width / Display.Width,
+            target.Height / Display.Height,
+            target.Left,
+            target.Top
+        );
         while (!items.IsEmpty)
         {
             var count = 1;
@@ -114,9 +119,9 @@ public sealed class Renderer : IDisposable
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         return item.State.Alpha * graphic.Color.A > 1f / 512f
+            && !item.Projection.IsOutOfView(graphic.DrawnArea)
             && item.Projection.TryOutline(graphic.DrawnArea, corners, out var bounds)
             && bounds is { Width: > 0f, Height: > 0f }
-            && bounds.Overlaps(Display.Bounds)
             && (item.Camera is null || item.Projection.OriginDepth > 0f || !item.Camera.IsOrthographic)
             && (graphic.Side == Side.Both || graphic.Side == SideSeen(graphic.Node, item.Camera));
     }

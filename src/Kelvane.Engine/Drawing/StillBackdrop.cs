@@ -18,7 +18,13 @@ internal sealed class StillBackdrop : IDisposable
     public int CountStill(ReadOnlySpan<DrawItem> items, SKCanvas canvas, SKRect target)
     {
         var (count, isSame) = (0, drawnFor == target && drawnBy == canvas.Handle);
-        for (; count < items.Length && ReferenceEquals(items[count].Camera, items[0].Camera) && LookOf(items[count]) is { } look; count++)
+        for (
+            ;
+            count < items.Length
+                && ReferenceEquals(items[count].Camera, items[0].Camera)
+                && LookOf(items[count]) is { } look;
+            count++
+        )
         {
             if (count == looks.Count)
                 looks.Add(default);
@@ -47,7 +53,8 @@ internal sealed class StillBackdrop : IDisposable
 
     public void EndPicture(SKSurface surface) => picture = surface.Snapshot();
 
-    public void CopyTo(SKCanvas canvas) => canvas.DrawImage(picture, drawnFor.Left, drawnFor.Top, SKSamplingOptions.Default);
+    public void CopyTo(SKCanvas canvas) =>
+        canvas.DrawImage(picture, drawnFor.Left, drawnFor.Top, SKSamplingOptions.Default);
 
     public void Dispose()
     {
@@ -58,16 +65,45 @@ internal sealed class StillBackdrop : IDisposable
     private static Look? LookOf(in DrawItem item)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
-        if (item is not { Surface: Image { FillAmount: >= 1f, ShineWidth: 0f, Sprite.Texture: null } image, State.Clip: DrawList.NoClip, Camera: not { Filter: not null } })
+        if (
+            item
+            is not {
+                Surface: Image { FillAmount: >= 1f, ShineWidth: 0f, Sprite.Texture: null } image,
+                State.Clip: DrawList.NoClip,
+                Camera: not { Filter: not null }
+            }
+        )
             return null;
         var area = image.Node.Rect;
         item.Projection.TryOutline(area, corners, out var bounds);
 
         // Scenery that is out of sight costs nothing, and must not end the run.
-        if (bounds.Overlaps(Display.Bounds) && bounds.Width * bounds.Height < LeastShare * Display.Width * Display.Height)
+        if (
+            bounds.Overlaps(Display.Bounds)
+            && bounds.Width * bounds.Height < LeastShare * Display.Width * Display.Height
+        )
             return null;
-        return new(image.Sprite, item.Projection.ToSkia(area), area, image.Color with { A = image.Color.A * item.State.Alpha }, image.Greyscale, image.Tiling, image.TextureOffset);
+        return new(
+            image.Sprite,
+            item.Projection.ToSkia(area),
+            area,
+            image.Color with
+            {
+                A = image.Color.A * item.State.Alpha,
+            },
+            image.Greyscale,
+            image.Tiling,
+            image.TextureOffset
+        );
     }
 
-    private readonly record struct Look(Sprite? Sprite, SKMatrix Matrix, Rect Area, Color Color, bool Grey, Vector2 Tiling, Vector2 Offset);
+    private readonly record struct Look(
+        Sprite? Sprite,
+        SKMatrix Matrix,
+        Rect Area,
+        Color Color,
+        bool Grey,
+        Vector2 Tiling,
+        Vector2 Offset
+    );
 }

@@ -62,6 +62,7 @@ public sealed class Image : Graphic
             ClipToFill(canvas, area);
 
         var paint = TintedPaint(opacity);
+        paint.IsAntialias = !Sprite.HasClearEdge || CornerRadius > 0f;
         if (Additive)
             paint.BlendMode = SKBlendMode.Plus;
         if (Sprite.Slices is { } slices)
@@ -106,7 +107,13 @@ public sealed class Image : Graphic
     {
         var cells = new SKLatticeRectType[9];
         cells[4] = SKLatticeRectType.Transparent;
-        return new SKLattice { XDivs = [centre.Left, centre.Right], YDivs = [centre.Top, centre.Bottom], RectTypes = cells, Colors = new SKColor[9] };
+        return new SKLattice
+        {
+            XDivs = [centre.Left, centre.Right],
+            YDivs = [centre.Top, centre.Bottom],
+            RectTypes = cells,
+            Colors = new SKColor[9],
+        };
     }
 
     private void DrawAsShader(SKCanvas canvas, SKImage pixels, SKRect area, SKPaint paint)

@@ -37,7 +37,8 @@ public static partial class Ui
     public static Box Divider(float width, float height) => Shape("Divider", Palette.Slate, 1f).Sized(width, height);
 
     /// <summary>A soft shadow under its parent's rectangle. List it first, and the body after it.</summary>
-    public static Image Shadow() => Picture("Shadow", "controls/shadow").Stretched(-26f, -18f, -26f, -34f).Tuned(shadow => shadow.Hollow = true);
+    public static Image Shadow() =>
+        Picture("Shadow", "controls/shadow").Stretched(-26f, -18f, -26f, -34f).Tuned(shadow => shadow.Hollow = true);
 
     /// <summary>The frame of every popup: a brass-edged panel with its title on a ribbon. Content starts about 60 below the top.</summary>
     public static Node Dialog(

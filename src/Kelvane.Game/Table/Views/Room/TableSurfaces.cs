@@ -32,7 +32,7 @@ public static class Cloths
             $"table/cloth-{dye:X6}",
             () =>
             {
-                var (felt, rim) = (Art.Get("table/felt"), Art.Get("table/rim"));
+                var (felt, rim) = (Art.Get("cloth/felt"), Art.Get("cloth/rim"));
                 var whole = SKRect.Create(felt.Size.X, felt.Size.Y);
                 return new Sprite(
                     "cloth",
