@@ -48,6 +48,7 @@ internal static class LoginChains
             .Bind<StartPostLoginSignal>()
             .InSequence()
             .To<CompletedTutorialGetRequestCommand>()
+            .To<InboxCountRequestCommand>()
             .To<FacebookRequestInfoCommand>()
             .To<LockedFeaturesQueryCommand>()
             .To<QueryExpiredFeaturesCommand>()

@@ -17,3 +17,6 @@ public sealed class BuyCoinsManuallyClosedSignal : Signal;
 public sealed class CloseBuyCoinsWidgetSignal : Signal;
 
 public sealed class QueryInventoryResultSignal : Signal;
+
+/// <summary>An ad was closed before it paid. Carries its placement.</summary>
+public sealed class RewardedAdClosedSignal : Signal<string>;

@@ -12,6 +12,7 @@ public abstract class TabView : View
         EXCLUSIVE_OFFER,
         COLLECT_COINS,
         SEND_COINS,
+        MESSAGES,
     }
 
     public TabType Type => type;

@@ -67,6 +67,8 @@ public sealed class InboxMessageModel
     {
         if (GetThreadById(response.threadId) is not { } thread)
             return;
+        // The answer holds the whole conversation, and may come twice.
+        thread.sortedMessages.Clear();
         thread.Add(response.messages.Select(record => new InboxMessage(record, UserModel)));
         InboxMessageThreadContentAvailableSignal.Dispatch(thread.threadId);
     }

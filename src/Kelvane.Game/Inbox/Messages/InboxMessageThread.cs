@@ -33,7 +33,11 @@ public sealed class InboxMessageThread
             userModel.IsMe(first.toUid) ? first.fromUid : first.toUid,
             userModel,
             friendsWithoutThreads
-        ) { }
+        ) =>
+        // Someone who is not a friend is known only by what the message says of them.
+        friend ??= userModel.IsMe(first.toUid)
+            ? new Friend { uid = first.fromUid, name = first.fromName }
+            : new Friend { uid = first.toUid };
 
     /// <summary>A conversation that has not begun.</summary>
     public InboxMessageThread(Friend friend) => (this.friend, threadId) = (friend, InboxMessageModel.MOCK_THREAD_ID);

@@ -24,7 +24,7 @@ public sealed class FriendsTab : View, IListSource
     public SendJoinFriendRequestSignal sendJoinFriendRequestSignal { get; set; } = null!;
 
     [Inject]
-    public SendCoinsRequestSignal sendCoinsRequestSignal { get; set; } = null!;
+    public InboxHelper inboxHelper { get; set; } = null!;
 
     [Inject]
     public FacebookHelper FacebookHelper { get; set; } = null!;
@@ -100,8 +100,14 @@ public sealed class FriendsTab : View, IListSource
                 break;
             default:
                 audioManager.PlaySfx(GinAudioConstants.FRIEND_LIST_SEND_CHIPS);
-                sendCoinsRequestSignal.Dispatch([uid]);
+                inboxHelper.SendCoinsRequest(OnCoinsSent, [FormattableString.Invariant($"{uid}")]);
                 break;
         }
+    }
+
+    private void OnCoinsSent(SendCoinsResponse response, string[] uids)
+    {
+        if (!response.WasSent && IsActiveAndEnabled)
+            scroller.RefreshVisible();
     }
 }

@@ -50,7 +50,8 @@ public sealed partial class LobbyScreenMediator : Mediator<LobbyScreenView>
         Prefs.Save();
     }
 
-    public void RefreshInboxItemCount(int count) => View.ActiveFooter.inbox.SetCount(count);
+    public void RefreshInboxItemCount(int count) =>
+        View.ActiveFooter.inbox.SetCount(count + Injector.GetInstance<ExclusiveOfferManager>().TotalOfferCount);
 
     /// <summary>The bottom slot offers the tutorial until the player has reached the level of the wheel.</summary>
     public void RefreshBotButton() =>

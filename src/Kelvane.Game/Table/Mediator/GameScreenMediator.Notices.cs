@@ -5,6 +5,7 @@ public sealed partial class GameScreenMediator
 {
     private const string FIRST_PRIVATE_TABLE = "FirstPrivateTable";
     private const int FirstPrivateTableSeconds = 20;
+    private const float EnvelopeFlightSeconds = 2.2f;
     private const float RecoveredStreakDelay = 0.75f;
 
     /// <summary>How many points' worth of coins a blitz player should have.</summary>
@@ -141,6 +142,31 @@ public sealed partial class GameScreenMediator
                 .ThenByDescending(friend => friend.chips),
         ];
 
-    private void OnIncomingFriendshipSignal(IncomingFriendshipResponse response) =>
+    private void OnIncomingFriendshipSignal(IncomingFriendshipResponse response)
+    {
         view.HUD.PlayReceivedFriendshipAnimation();
+        this.After(
+            EnvelopeFlightSeconds,
+            () => ShowFriendshipNotice(FriendshipNotificationView.ViewType.IncomingFriendship, response.user)
+        );
+    }
+
+    private void OnSentFriendshipSignal(SentFriendshipResponse response) =>
+        ShowFriendshipNotice(
+            FriendshipNotificationView.ViewType.SentFriendshipResponse,
+            response.user,
+            response.accepted
+        );
+
+    private static void ShowFriendshipNotice(
+        FriendshipNotificationView.ViewType type,
+        User? user,
+        bool accepted = false
+    )
+    {
+        if (ViewUtil.TopCanvas?.GetInChildren<FriendshipNotificationView>(includeInactive: true) is not { } banner)
+            Log.Error("Could not find friendship notification view!");
+        else if (user is not null)
+            banner.ShowNotification(new(type, user, accepted));
+    }
 }

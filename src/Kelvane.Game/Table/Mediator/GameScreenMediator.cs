@@ -82,6 +82,7 @@ public sealed partial class GameScreenMediator : Mediator
         On(Signal<ExclusiveOfferCountChangedSignal>(), () => view.SetInboxCount(userModel.unreadMessages));
         On(Signal<InvitableUserListSignal>(), OnInvitableUserListSignal);
         On(Signal<IncomingFriendshipSignal>(), OnIncomingFriendshipSignal);
+        On(Signal<SentFriendshipSignal>(), OnSentFriendshipSignal);
     }
 
     public void RemoveListeners()

@@ -165,7 +165,8 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
 
     public void DisableSortButtons() => deadwoodPanel.SetButtonsInteractable(false);
 
-    public void SetInboxCount(int count) => hud.menuPopup.SetInboxCount(count);
+    public void SetInboxCount(int count) =>
+        hud.menuPopup.SetInboxCount(count + hud.menuPopup.exclusiveOfferManager.TotalOfferCount);
 
     public void ShowWinStreakMeterOrScoreButton() => ScoreButton.SetActive(!userModel.IsInChampionship);
 

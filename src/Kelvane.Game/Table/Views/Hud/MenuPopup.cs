@@ -13,6 +13,9 @@ public sealed class MenuPopup : DropdownPopup
     public Node inboxMessageIndicator = null!;
 
     [Inject]
+    public ExclusiveOfferManager exclusiveOfferManager { get; set; } = null!;
+
+    [Inject]
     public GameModel gameModel { get; set; } = null!;
 
     [Inject]
@@ -60,7 +63,7 @@ public sealed class MenuPopup : DropdownPopup
         ClosePopup();
         if (isKnocking)
             return;
-        SetInboxCount(0);
+        SetInboxCount(exclusiveOfferManager.TotalOfferCount);
         RidAvirev.AddScene(SceneMeta.Type.INBOX);
     }
 

@@ -1,0 +1,41 @@
+namespace Kelvane.Game.Friends;
+
+/// <summary>Queues an incoming challenge for the lobby to show, if the player is free and able to take it up.</summary>
+public sealed class ChallengeCommand : FriendsCommand<InviteUserResponse>
+{
+    [Inject]
+    public LobbyModel lobbyModel { get; set; } = null!;
+
+    [Inject]
+    public GameModel gameModel { get; set; } = null!;
+
+    private BlitzRoom? BlitzRoom => lobbyModel.blitzRooms?.Find(room => room.roomId == Payload.roomId);
+
+    public override void Execute()
+    {
+        if (Payload.GetInvitingUser() is { } challenger && IsWelcome(challenger) && CanSitDown())
+            ChooseQueue()?.Enqueue(Payload);
+    }
+
+    private bool IsWelcome(User challenger) =>
+        !userModel.IsMe(challenger.uid)
+        && lobbyModel.ShouldShowChallengeRequest(
+            fromFriend: userModel.friendsData?.uids.Contains(challenger.uid) == true
+        )
+        && !gameModel.IsGameInProgress();
+
+    private bool CanSitDown() =>
+        userModel.user?.chips >= (lobbyModel.GetRoom(Payload.roomId) ?? BlitzRoom)?.minEntry
+        && !Payload.table.IsClosed
+        && Payload.table.tableId != gameModel.lastPlayedTableId
+        && !Payload.IsStale(Payload.table.gameStartTime);
+
+    private Queue<InviteUserResponse>? ChooseQueue()
+    {
+        if (Payload.table.isPrivate && lobbyModel.IsGameModeClassic)
+            return lobbyModel.PrivateChallengeRequests;
+        if (Payload.blitzTableData is not null && BlitzRoom is not null)
+            return lobbyModel.IsGameModeBlitz ? lobbyModel.BlitzChallengeRequests : null;
+        return lobbyModel.IsGameModeClassic ? lobbyModel.ChallengeRequests : null;
+    }
+}

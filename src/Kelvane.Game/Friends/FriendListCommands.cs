@@ -1,0 +1,67 @@
+namespace Kelvane.Game.Friends;
+
+/// <summary>Takes the friend list. A refused one leaves the list unreceived, so that it is asked for again.</summary>
+public sealed class GetFriendsResponseCommand : FriendsCommand<GetFriendsResponse>
+{
+    public override void Execute()
+    {
+        if (!Payload.isSuccess)
+            return;
+        (userModel.IsFriendsReceived, userModel.friends) = (true, Payload.friends ?? []);
+        userModel.SortFriendList();
+        Get<FriendsReceivedSignal>().Dispatch();
+        if (userModel.IsMessagesRequested)
+            networkService.Send(new InboxMessageThreadsRequest());
+        if (userModel.user is { IsGuest: false })
+            Get<InboxHelper>().RefreshUnsendableFriends();
+    }
+}
+
+/// <summary>Catches up with who came and went while the connection was down.</summary>
+public sealed class GetOnlineFriendsResponseCommand : FriendsCommand<GetOnlineFriendsResponse>
+{
+    public override void Execute()
+    {
+        if (!Payload.isSuccess)
+            return;
+        foreach (var friend in userModel.friends)
+        {
+            (friend.online, friend.isInTable, friend.isInPrivate) = (false, false, false);
+            friend.userMode = UserEventStatus.Standard;
+            if (Payload.friends.Find(each => each.uid == friend.uid) is not { } present)
+                continue;
+            UserModel.UpdateUser(friend, present);
+            (friend.online, friend.isInTable) = (present.online, present.isInTable);
+        }
+        Get<FriendsReceivedSignal>().Dispatch();
+    }
+}
+
+public sealed class FriendStatusChangeResponseCommand : FriendsCommand<FriendStatusChangeResponse>
+{
+    public override void Execute()
+    {
+        if (!userModel.IsFriendsReceived)
+            return;
+        if (userModel.friends.Find(each => each.UidText == Payload.userId) is { } friend)
+        {
+            (friend.online, friend.isInTable, friend.userMode) = (Payload.online, Payload.isInTable, Payload.userMode);
+            (friend.isOnFire, friend.isVip) = (Payload.isOnFire, Payload.isVip);
+        }
+        Get<FriendStatusChangeSignal>().Dispatch(Payload);
+    }
+}
+
+public sealed class RemoveFriendRequestCommand : FriendsCommand<string>
+{
+    public override void Execute() => networkService.Send(new RemoveFriendRequest { userId = Payload });
+}
+
+public sealed class RemoveFriendResponseCommand : FriendsCommand<RemoveFriendResponse>
+{
+    public override void Execute()
+    {
+        userModel.RemoveFriendWithUserId(Payload.userId);
+        Get<InboxMessageModel>().RemoveThreadWithFriendUid(Payload.userId);
+    }
+}

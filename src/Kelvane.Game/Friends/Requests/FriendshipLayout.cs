@@ -1,0 +1,47 @@
+namespace Kelvane.Game.Friends;
+
+internal static class FriendshipLayout
+{
+    private const float Height = 140;
+    private const float TextLeft = 150;
+
+    public static Node Build()
+    {
+        var view = new FriendshipNotificationView();
+        var reject = Ui.Button("RedButton", "", ButtonStyle.Close, view.RedButtonPressed);
+        view.redButtonText = reject.caption;
+        return view.On(
+                nameof(FriendshipNotificationView),
+                Ui.Panel("Background").Stretched(0, -24, 0, 0).Tuned(box => box.BorderWidth = 3),
+                Ui.Group(
+                        "Portrait",
+                        Widgets.Framed("Frame", 100, view.userImage = Widgets.RoundPicture()),
+                        Ui.LevelBadge(view.levelText = Ui.Number("Level"), 44).At(40, -34)
+                    )
+                    .At(Anchor.Left, 78, 2),
+                view.requestComponents = Ui.Layer(
+                    "RequestComponents",
+                    view.infoText = Message("InfoText", 470),
+                    reject.Sized(180, 62).At(Anchor.Right, -366, 2),
+                    Ui.Button("GreenButton", "ACCEPT", ButtonStyle.Go, view.GreenButtonPressed)
+                        .Sized(180, 62)
+                        .At(Anchor.Right, -172, 2),
+                    Cross(view)
+                ),
+                view.replyComponents = Ui.Layer(
+                    "ReplyComponents",
+                    view.centeredInfoText = Message("CenteredInfoText", 90),
+                    Cross(view)
+                )
+            )
+            .Sized(1020, Height)
+            .Docked(Anchor.Top, 0, Height)
+            .Hidden();
+    }
+
+    private static Label Message(string name, float roomAtRight) =>
+        Ui.Label(name, TextStyles.Strong).Stretched(TextLeft, 10, roomAtRight, 10).Tuned(text => text.Markup = false);
+
+    private static Node Cross(FriendshipNotificationView view) =>
+        Ui.IconButton("CloseButton", "close", view.CloseButtonPressed, size: 44).At(Anchor.Right, -44, 2);
+}

@@ -1,0 +1,115 @@
+namespace Kelvane.Game.Friends;
+
+public readonly record struct FriendshipNotificationModel(
+    FriendshipNotificationView.ViewType viewType,
+    User user,
+    bool accepted = false
+);
+
+/// <summary>The banner of a request for friendship, or of the answer to one. They show one at a time, in order.</summary>
+public sealed class FriendshipNotificationView : View
+{
+    private const float SlideDuration = 0.3f;
+    private const int SecondsToAnswer = 9;
+    private const int SecondsToRead = 10;
+
+    public Node requestComponents = null!;
+    public Node replyComponents = null!;
+    public Label infoText = null!;
+    public Label centeredInfoText = null!;
+    public Label redButtonText = null!;
+    public Label levelText = null!;
+    public Image userImage = null!;
+
+    private readonly Queue<FriendshipNotificationModel> notifications = [];
+    private FriendshipNotificationModel currentNotification;
+    private bool isLeaving;
+
+    public enum ViewType
+    {
+        IncomingFriendship,
+        SentFriendshipResponse,
+    }
+
+    [Inject]
+    public IncomingFriendshipReplyRequestSignal incomingFriendshipReplyRequestSignal { get; set; } = null!;
+
+    [Inject]
+    public PictureUtil pictureUtil { get; set; } = null!;
+
+    private bool IsRequest => currentNotification.viewType == ViewType.IncomingFriendship;
+
+    public void ShowNotification(FriendshipNotificationModel model)
+    {
+        if (Node.ActiveSelf)
+        {
+            notifications.Enqueue(model);
+            return;
+        }
+        (currentNotification, isLeaving) = (model, false);
+        Node.SetActive(true);
+        Node.MoveToFront();
+        Fill(model.user);
+        SlideTo(0).OnComplete(() => CountDown(IsRequest ? SecondsToAnswer : SecondsToRead));
+    }
+
+    public void GreenButtonPressed() => Reply(IncomingFriendshipReplyRequest.accept);
+
+    public void RedButtonPressed() => Reply(IncomingFriendshipReplyRequest.reject);
+
+    public void CloseButtonPressed() => Hide();
+
+    private void Fill(User user)
+    {
+        requestComponents.SetActive(IsRequest);
+        replyComponents.SetActive(!IsRequest);
+        infoText.Text = $"{user.name} WANTS TO BE YOUR GAME FRIENDS?";
+        centeredInfoText.Text = currentNotification.accepted
+            ? $"CONGRATULATIONS!\nYOU AND {user.name} ARE GAME FRIENDS NOW! YOU CAN ASK & SHARE FREE COINS BETWEEN EACH OTHER."
+            : $"SORRY... {user.name} REJECTED YOUR FRIEND REQUEST.";
+        (levelText.Text, redButtonText.Text) = ($"{user.level}", $"{SecondsToAnswer} REJECT");
+        pictureUtil.ResetProfilePicture(userImage);
+        pictureUtil.RequestUserIdProfilePicture(user.uid, userImage);
+    }
+
+    private void CountDown(int secondsLeft)
+    {
+        if (secondsLeft > 0)
+        {
+            redButtonText.Text = $"{secondsLeft} REJECT";
+            this.After(1, () => CountDown(secondsLeft - 1));
+        }
+        else if (IsRequest)
+            RedButtonPressed();
+        else
+            Hide();
+    }
+
+    private void Reply(int result)
+    {
+        if (!isLeaving)
+            incomingFriendshipReplyRequestSignal.Dispatch(currentNotification.user.UidText, result);
+        Hide();
+    }
+
+    private void Hide()
+    {
+        if (isLeaving)
+            return;
+        isLeaving = true;
+        StopAllRoutines();
+        SlideTo(Node.Height)
+            .OnComplete(() =>
+            {
+                Node.SetActive(false);
+                if (notifications.TryDequeue(out var next))
+                    ShowNotification(next);
+            });
+    }
+
+    private ValueTween SlideTo(float y)
+    {
+        Tween.Kill(Node);
+        return Node.TweenAnchoredMoveY(y, SlideDuration).WithEase(Ease.Linear);
+    }
+}

@@ -1,0 +1,55 @@
+namespace Kelvane.Game.Inbox;
+
+/// <summary>A list of gifts, with a button for all of them at once that is kept for paying players.</summary>
+public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotification.State emptyState) : InboxScrollTab<I, D>(cellTemplate)
+    where I : InboxBaseItem<D>
+    where D : class
+{
+    public LockButton allButton = null!;
+    public Label footerText = null!;
+    public InboxDataNotification notification = null!;
+
+    [Inject] public InboxHelper inboxHelper { get; set; } = null!;
+    [Inject] public InboxAnalytics inboxAnalytics { get; set; } = null!;
+
+    /// <summary>The rows that the button for all would act on.</summary>
+    protected abstract int OpenCount { get; }
+
+    private bool IsPayer => userModel.paymentInfo.is_paid;
+
+    protected override void Start()
+    {
+        Subscriptions.Add(Get<PurchaseVerifiedSignal>(), EvaluateAllButton);
+        EvaluateAllButton();
+    }
+
+    protected virtual void ReloadData(float? position = 0)
+    {
+        ReloadList(position);
+        EvaluateAllButton();
+        notification.SetState(
+            data.Count > 0 ? InboxDataNotification.State.NONE
+            : userModel.user is { IsGuest: true } ? InboxDataNotification.State.GUEST
+            : emptyState);
+    }
+
+    /// <summary>For anyone else, notes what a purchase would have been for.</summary>
+    protected bool CheckIsPayer(string purpose)
+    {
+        if (!IsPayer)
+        {
+            userModel.purchaseModel = new PurchaseModel("inbox", purpose, "not_enough");
+            Tween.Complete(footerText.Node);
+            footerText.Node.TweenPunchScale(new Vector3(0.08f), 0.4f);
+        }
+        return IsPayer;
+    }
+
+    private void EvaluateAllButton()
+    {
+        allButton.UnlockButton(IsPayer);
+        allButton.SetCount(OpenCount);
+        allButton.button.Interactable = OpenCount > 0 || !IsPayer;
+        footerText.SetActive(!IsPayer);
+    }
+}

@@ -1,0 +1,22 @@
+namespace Kelvane.Game.Inbox;
+
+/// <summary>One inbox item, and so one row of the collect-coins tab.</summary>
+public class CollectCoinsData
+{
+    public int expireDate;
+
+    /// <summary>JSON text, whose shape depends on <see cref="type"/>.</summary>
+    public string extraParams = "";
+    public long avatarUid;
+    public bool seen;
+    public int chips;
+    public int id;
+    public int type;
+
+    public CollectCoinsItem.Type Kind => (CollectCoinsItem.Type)type;
+
+    /// <summary>One of the rows that sum up a collection of everything.</summary>
+    public bool IsTotal => Kind is CollectCoinsItem.Type.EXPIRE_TOTAL or CollectCoinsItem.Type.SUCCESS_TOTAL;
+
+    public T Read<T>() where T : class, new() => WireJson.TryRead<T>(extraParams) ?? new T();
+}

@@ -1,0 +1,89 @@
+namespace Kelvane.Game.Inbox;
+
+/// <summary>The inbox's calls to the web backend. Each request calls back once: a lost or unreadable answer as a failure.</summary>
+public sealed class InboxHelper
+{
+    /// <summary>The coins in a gift to a friend.</summary>
+    public const int GiftCoins = 50;
+
+    private const int BatchSize = 50;
+
+    public delegate void SendCoinsCallback(SendCoinsResponse response, string[] uids);
+
+    public delegate void CollectCoinsCallback(CollectCoinsResponse response);
+
+    [Inject]
+    public AppModel appModel { get; set; } = null!;
+
+    [Inject]
+    public IHttpClient httpClient { get; set; } = null!;
+
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
+    /// <summary>Sends in batches, from the end of the list, and calls back for each batch.</summary>
+    public void SendCoinsRequest(SendCoinsCallback? callback, string[]? uids)
+    {
+        for (var end = uids?.Length ?? 0; end > 0; end -= BatchSize)
+            HandleSendChipsAppResponse(uids![Math.Max(0, end - BatchSize)..end], callback);
+    }
+
+    public void CollectCoinsRequest(CollectCoinsCallback? callback, string[] ids) =>
+        Send<CollectCoinsResponse>(Collect(string.Join(',', ids)), response => callback?.Invoke(response));
+
+    public void LevelUpRequest(CollectCoinsCallback? callback, string eventId, bool watchedAd) =>
+        Send<CollectCoinsResponse>(
+            Collect(eventId).AddFormField("watched_ads", watchedAd ? "1" : "0"),
+            response => callback?.Invoke(response)
+        );
+
+    /// <summary>Asks which friends have had their gift already.</summary>
+    public void RefreshUnsendableFriends()
+    {
+        userModel.unsendableFriends.Clear();
+        Send<UnsendableFriendResponse>(
+            Post(appModel.HttpHost + "mobile/sent_chips_friends"),
+            response =>
+            {
+                if (response is { success: true, data: { } uids })
+                    userModel.unsendableFriends.AddRange(uids);
+            }
+        );
+    }
+
+    private void HandleSendChipsAppResponse(string[] uids, SendCoinsCallback? callback) =>
+        Send<SendCoinsResponse>(
+            Post(appModel.InviteRewardUrl)
+                .AddFormField("type", "send_chips")
+                .AddFormField("request_id", "none")
+                .AddFormField("uids", string.Join(',', uids)),
+            response =>
+            {
+                if (response.WasSent)
+                    userModel.unsendableFriends.AddRange(uids);
+                callback?.Invoke(response, uids);
+            }
+        );
+
+    private HttpRequest.Builder Collect(string ids) =>
+        Post(appModel.HttpHost + "inbox/collect").AddFormField("ids", ids);
+
+    private HttpRequest.Builder Post(string url) =>
+        new HttpRequest.TrellBuilder(url, RequestMethod.POST).AddHeader("token", appModel.web_token).EnableLog();
+
+    private void Send<T>(HttpRequest.Builder request, Action<T> answered)
+        where T : class, new()
+    {
+        // An error status reaches both callbacks.
+        var isAnswered = false;
+        httpClient.Send(request.Build(), response => Answer(WireJson.TryRead<T>(response.Text)), _ => Answer(null));
+
+        void Answer(T? response)
+        {
+            if (isAnswered)
+                return;
+            isAnswered = true;
+            answered(response ?? new T());
+        }
+    }
+}

@@ -1,0 +1,51 @@
+namespace Kelvane.Game.Inbox;
+
+/// <summary>The friends who can be sent free coins, the one seen longest ago first.</summary>
+public sealed class SendCoinsTab() : CoinsTab<SendCoinsItem, SendCoinsData>(InboxRows.Send, InboxDataNotification.State.EMPTY_SEND)
+{
+    protected override int OpenCount => data.Count(row => row.sendable);
+
+    private IEnumerable<Friend> SendableFriends =>
+        userModel.friends.Where(friend => !friend.IsGuest && !userModel.unsendableFriends.Contains(friend.UidText));
+
+    public override bool HasData() => SendableFriends.Any();
+
+    public override void OnActive()
+    {
+        scroller.SetActive(true);
+        data.Clear();
+        if (userModel.user is { IsGuest: false })
+            data.AddRange(SendableFriends.OrderBy(friend => friend.last_seen).Select(friend => new SendCoinsData(friend)));
+        ReloadData();
+    }
+
+    public void SendAll()
+    {
+        if (CheckIsPayer("send_all"))
+            Send(data.FindAll(row => row.sendable));
+    }
+
+    protected override void OnButtonPressed(SendCoinsItem cell) => Send([cell.Data!]);
+
+    private void Send(List<SendCoinsData> rows)
+    {
+        rows.ForEach(row => row.sendable = false);
+        ReloadData(position: null);
+        inboxAnalytics.SendInboxSendCoinsEvent(rows.Count, InboxHelper.GiftCoins);
+        inboxHelper.SendCoinsRequest(OnSendCoinResponded, [.. rows.Select(row => row.friend.UidText)]);
+    }
+
+    private void OnSendCoinResponded(SendCoinsResponse response, string[] uids)
+    {
+        var rows = data.FindAll(row => uids.Contains(row.friend.UidText));
+        if (response.WasSent)
+        {
+            data.RemoveAll(rows.Contains);
+            Get<INotificationManager>().ShowNotification($"CONGRATULATIONS\nYou sent coins to your {uids.Length} friends.", id: NotificationId.SendCoinSuccess);
+        }
+        else
+            rows.ForEach(row => row.sendable = true);
+        if (!IsDestroyed)
+            ReloadData(position: null);
+    }
+}

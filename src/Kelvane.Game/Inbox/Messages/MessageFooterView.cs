@@ -1,0 +1,41 @@
+namespace Kelvane.Game.Inbox;
+
+/// <summary>Where a message is typed. Nothing shows until the server echoes it.</summary>
+public sealed class MessageFooterView : ConversationView
+{
+    public InputField inputField = null!;
+    public Button button = null!;
+
+    [Inject] public InboxAnalytics InboxAnalytics { get; set; } = null!;
+
+    public override void OnDeactive()
+    {
+        base.OnDeactive();
+        if (inputField.Text.Length > 0)
+            Model.incompleteMessage = new() { message = inputField.Text, threadId = selectedThreadId };
+        selectedThreadId = InboxMessageModel.NOT_IDENTIFIED_THREAD_ID;
+        if (!inputField.IsDestroyed)
+            inputField.Text = "";
+    }
+
+    public void OnSendButtonPressed()
+    {
+        if (inputField.Text.Length == 0 || SelectedThread?.friend is not { } friend)
+            return;
+        NetworkService.Send(new InboxMessageSendRequest { toUid = friend.uid, text = inputField.Text });
+        inputField.Text = "";
+        InboxAnalytics.SendInboxSendMessageEvent();
+    }
+
+    protected override void InboxMessageThreadSelected(long previousId)
+    {
+        var canWrite = selectedThreadId != InboxMessageModel.NO_MESSAGE_THREAD_ID;
+        inputField.SetActive(canWrite);
+        button.SetActive(canWrite);
+        if (selectedThreadId == previousId)
+            return;
+        inputField.Text = "";
+        if (Model.incompleteMessage?.threadId == selectedThreadId)
+            (inputField.Text, Model.incompleteMessage) = (Model.incompleteMessage.message, null);
+    }
+}

@@ -1,0 +1,76 @@
+namespace Kelvane.Game.Inbox;
+
+/// <summary>Picks the friend with whom to start a conversation. It is inactive while closed.</summary>
+public sealed class MessageFriendSelectListView : View, IBackButtonHandler
+{
+    public const int ColumnCount = 3;
+    public const float ColumnHeight = 104;
+
+    public InputField searchField = null!;
+    public RecyclingList scroller = null!;
+    public Node emptyState = null!;
+
+    private List<Friend> UnfilteredList = [];
+
+    [Inject] public ILoggingSystem logger { get; set; } = null!;
+    [Inject] public PictureUtil PictureUtil { get; set; } = null!;
+    [Inject] public InboxMessageStartNewThreadSignal StartNewThreadSignal { get; set; } = null!;
+
+    public void Show(List<Friend> friends)
+    {
+        Node.SetActive(true);
+        Node.MoveToFront();
+        logger.I("Showing MessageFriendSelectListView.");
+        UnfilteredList = [.. friends];
+        searchField.SetWithoutNotice("");
+        Filter("");
+    }
+
+    public void Filter(string text)
+    {
+        var shown = UnfilteredList.FindAll(friend => (friend.name ?? "").Contains(text, StringComparison.OrdinalIgnoreCase));
+        scroller.Show<Friend[], MessageFriendSelectListCell>([.. shown.Chunk(ColumnCount)], MessageLayouts.FriendRow, ColumnHeight, (row, friends) => row.SetData(friends, PictureUtil, FriendSelected));
+        emptyState.SetActive(shown.Count == 0);
+    }
+
+    public void HandleBackButton() => Close();
+
+    public void Close()
+    {
+        logger.I("Hiding MessageFriendSelectListView.");
+        Node.SetActive(false);
+    }
+
+    private void FriendSelected(Friend friend)
+    {
+        StartNewThreadSignal.Dispatch(friend);
+        Close();
+    }
+}
+
+/// <summary>One row of the friend picker.</summary>
+public sealed class MessageFriendSelectListCell : Component
+{
+    public readonly List<Column> columns = [];
+
+    private Friend[] friends = [];
+    private Action<Friend>? buttonTappedAction;
+
+    public void SetData(Friend[] shown, PictureUtil pictureUtil, Action<Friend> tapped)
+    {
+        (friends, buttonTappedAction) = (shown, tapped);
+        foreach (var (place, column) in columns.Index())
+        {
+            column.Root.SetActive(place < friends.Length);
+            if (friends.ElementAtOrDefault(place) is not { } friend)
+                continue;
+            (column.Name.Text, column.Chips.Text, column.Level.Text) = (friend.GetShortName(), TextUtil.GetFormattedChipString(friend.chips), $"{friend.level}");
+            pictureUtil.ResetProfilePicture(column.Picture);
+            pictureUtil.RequestUserProfilePicture(friend, column.Picture);
+        }
+    }
+
+    public void OnButtonPressed(int place) => buttonTappedAction?.Invoke(friends[place]);
+
+    public sealed record Column(Node Root, Image Picture, Label Name, Label Chips, Label Level);
+}

@@ -1,0 +1,82 @@
+namespace Kelvane.Game.Inbox;
+
+/// <summary>The list of conversations, under the cell that starts a new one. Selecting one marks it as read.</summary>
+public sealed class MessageHeaderView : ConversationView, IListSource
+{
+    private const float CellHeight = 84;
+
+    public RecyclingList scroller = null!;
+    public MessageFriendSelectListView messageFriendSelectListView = null!;
+    public Node NoMessageWarningView = null!;
+
+    private List<InboxMessageThread> threads = [];
+
+    [Inject] public PictureUtil PictureUtil { get; set; } = null!;
+    [Inject] public InboxMessageStartNewThreadSignal StartNewThreadSignal { get; set; } = null!;
+    [Inject] public InboxMessageTabCountUpdateSignal TabCountUpdateSignal { get; set; } = null!;
+
+    public int CellCount => 1 + threads.Count;
+
+    public override void OnActive()
+    {
+        base.OnActive();
+        Subscriptions.Add(StartNewThreadSignal, InboxMessageStartNewThread);
+        scroller.Source = this;
+        SendFirstThreadSelectedSignal();
+    }
+
+    public override void OnDeactive()
+    {
+        base.OnDeactive();
+        Model.mockThread = null;
+    }
+
+    public float CellSize(int index) => CellHeight;
+
+    public Component CellAt(RecyclingList list, int index)
+    {
+        if (index == 0)
+            return list.TakeCell<MessageFriendCell>(MessageLayouts.NewThread).Tuned(cell => cell.cellTappedAction = OpenFriendSelectionPanel);
+        var thread = threads[index - 1];
+        return list.TakeCell<ThreadCell>(MessageLayouts.Thread)
+            .Tuned(cell => cell.SetData(thread, thread.threadId == selectedThreadId, PictureUtil, ThreadSelectedSignal.Dispatch));
+    }
+
+    protected override void InboxMessageThreadSelected(long previousId) => Refresh();
+
+    protected override void InboxMessageReceived(InboxMessageThread thread) => Refresh();
+
+    private void SendFirstThreadSelectedSignal()
+    {
+        var unfinished = Model.sortedThreads.Find(thread => thread.threadId == Model.incompleteMessage?.threadId);
+        ThreadSelectedSignal.Dispatch((unfinished ?? Model.sortedThreads.FirstOrDefault())?.threadId ?? InboxMessageModel.NO_MESSAGE_THREAD_ID);
+    }
+
+    private void InboxMessageStartNewThread(Friend friend)
+    {
+        Model.mockThread = new InboxMessageThread(friend);
+        ThreadSelectedSignal.Dispatch(InboxMessageModel.MOCK_THREAD_ID);
+    }
+
+    private void OpenFriendSelectionPanel()
+    {
+        messageFriendSelectListView.Show(Model.friendsWithoutThreads);
+        if (Model.mockThread is null)
+            return;
+        Model.mockThread = null;
+        SendFirstThreadSelectedSignal();
+    }
+
+    private void Refresh()
+    {
+        if (SelectedThread is { unreadCount: > 0 } read)
+        {
+            (Model.unreadCount, read.unreadCount) = (Math.Max(0, Model.unreadCount - read.unreadCount), 0);
+            NetworkService.Send(new InboxMessageReadRequest { threadId = read.threadId });
+        }
+        TabCountUpdateSignal.Dispatch();
+        NoMessageWarningView.SetActive(selectedThreadId == InboxMessageModel.NO_MESSAGE_THREAD_ID);
+        threads = Model.mockThread is { } mock ? [mock, .. Model.sortedThreads] : [.. Model.sortedThreads];
+        scroller.Reload(position: null);
+    }
+}

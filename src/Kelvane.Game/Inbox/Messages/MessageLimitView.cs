@@ -1,0 +1,48 @@
+namespace Kelvane.Game.Inbox;
+
+/// <summary>Covers the place to type once the day's messages to a friend are used up, and sells the way round that.</summary>
+public sealed class MessageLimitView : View
+{
+    public InboxUnlockButton unlockButton = null!;
+    public Countdown countdown = null!;
+
+    [Inject] public UserModel UserModel { get; set; } = null!;
+    [Inject] public PrivateMessageUnlockedSignal PrivateMessageUnlockedSignal { get; set; } = null!;
+
+    private FeatureUnlock? Unlock => UserModel.lockedFeatures?.data.private_message.FirstOrDefault();
+
+    public void ShowLimitViewIfNecessary(InboxMessageThread? thread)
+    {
+        if (this.Injected().UserModel.features?.private_message.active != true && thread is { sortedMessages.Count: > 0 } && thread.DidReachDailyMessageLimit())
+            UpdateLimitView(thread);
+        else
+            Hide();
+    }
+
+    public void OnButtonPressed()
+    {
+        if (Unlock is { } unlock)
+            unlockButton.Buy(FeatureType.private_message, unlock);
+    }
+
+    protected override void OnEnable() => PrivateMessageUnlockedSignal.AddListener(Hide);
+
+    protected override void OnDisable()
+    {
+        PrivateMessageUnlockedSignal.RemoveListener(Hide);
+        countdown.StopCountdown();
+    }
+
+    private void Hide() => Node.SetActive(false);
+
+    private void UpdateLimitView(InboxMessageThread thread)
+    {
+        Node.SetActive(true);
+        unlockButton.Offer(Unlock);
+        countdown
+            .SetRemainingTime(thread.lockedUntil - Time.UtcNow)
+            .SetPrefix($"You can't send any more messages to {thread.friend?.GetShortName()} in ")
+            .SetSuffix(Unlock is { } unlock ? $".\nYou can wait or unlock unlimited messages feature just for {unlock.gems} gems." : ".")
+            .StartCountdown(Hide);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Collections;
+
+namespace Kelvane.Game.Inbox;
+
+/// <summary>Buys a feature with gems, and shows a spinner until that has worked or failed.</summary>
+public sealed class InboxUnlockButton : View
+{
+    private const float SpinnerSize = 50;
+    private const float HeartbeatSeconds = 7;
+    private const string Source = "inbox";
+
+    public UnlockFeatureButton face = null!;
+
+    [Inject] public UserModel userModel { get; set; } = null!;
+    [Inject] public LockedFeaturesBuySignal lockedFeaturesBuySignal { get; set; } = null!;
+    [Inject] public LockedFeaturesPurchaseFailedSignal purchaseFailedSignal { get; set; } = null!;
+    [Inject] public INotificationManager notificationManager { get; set; } = null!;
+    [Inject] public FeaturesAnalytics featuresAnalytics { get; set; } = null!;
+    [Inject] public PurchaseAnalytics purchaseAnalytics { get; set; } = null!;
+
+    public static InboxUnlockButton Build(Action pressed)
+    {
+        var face = UnlockFeatureButton.Build("UnlockButton", _ => pressed(), InboxRows.ButtonWidth);
+        return face.Node.Add(new InboxUnlockButton { face = face });
+    }
+
+    /// <summary>There is no button when the backend names no price.</summary>
+    public void Offer(FeatureUnlock? unlock)
+    {
+        Node.SetActive(unlock is not null);
+        if (unlock is not null)
+            UnlockFeatureButton.Fill([face], [unlock], "FOR");
+        Restore();
+    }
+
+    public void Buy(FeatureType type, FeatureUnlock unlock)
+    {
+        featuresAnalytics.SetFeatureUnlockData(type, unlock.gems, isGem: true, Source);
+        if (userModel.user?.gems >= unlock.gems)
+        {
+            face.button.Interactable = false;
+            LoadingWidget.Add(Node, new(SpinnerSize), 0, face.buttonText, face.gemAmountText.Node.Parent!);
+            lockedFeaturesBuySignal.Dispatch(unlock.id);
+            return;
+        }
+        userModel.purchaseModel = new PurchaseModel(Source, purchaseAnalytics.GetFeatureWithDuration(type.ToString(), unlock.durationInDays), "not_enough");
+        notificationManager.ShowNotification($"You need {unlock.gems} gems to unlock this.", id: NotificationId.PurchaseToUnlock);
+    }
+
+    protected override void OnEnable()
+    {
+        purchaseFailedSignal.AddListener(Restore);
+        StartRoutine(PulsateUnlockButton());
+    }
+
+    protected override void OnDisable() => purchaseFailedSignal.RemoveListener(Restore);
+
+    private void Restore()
+    {
+        LoadingWidget.Remove(Node);
+        face.button.Interactable = true;
+    }
+
+    private IEnumerator PulsateUnlockButton()
+    {
+        Node.LocalScale = Vector3.One;
+        yield return Wait.Seconds(0.1f);
+        while (true)
+            yield return ViewUtil.HeartbeatCoroutine(Node, HeartbeatSeconds);
+    }
+}
