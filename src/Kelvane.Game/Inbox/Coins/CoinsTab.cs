@@ -1,7 +1,8 @@
 namespace Kelvane.Game.Inbox;
 
 /// <summary>A list of gifts, with a button for all of them at once that is kept for paying players.</summary>
-public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotification.State emptyState) : InboxScrollTab<I, D>(cellTemplate)
+public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotification.State emptyState)
+    : InboxScrollTab<I, D>(cellTemplate)
     where I : InboxBaseItem<D>
     where D : class
 {
@@ -9,8 +10,11 @@ public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotificatio
     public Label footerText = null!;
     public InboxDataNotification notification = null!;
 
-    [Inject] public InboxHelper inboxHelper { get; set; } = null!;
-    [Inject] public InboxAnalytics inboxAnalytics { get; set; } = null!;
+    [Inject]
+    public InboxHelper inboxHelper { get; set; } = null!;
+
+    [Inject]
+    public InboxAnalytics inboxAnalytics { get; set; } = null!;
 
     /// <summary>The rows that the button for all would act on.</summary>
     protected abstract int OpenCount { get; }
@@ -30,7 +34,8 @@ public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotificatio
         notification.SetState(
             data.Count > 0 ? InboxDataNotification.State.NONE
             : userModel.user is { IsGuest: true } ? InboxDataNotification.State.GUEST
-            : emptyState);
+            : emptyState
+        );
     }
 
     /// <summary>For anyone else, notes what a purchase would have been for.</summary>

@@ -18,5 +18,6 @@ public class CollectCoinsData
     /// <summary>One of the rows that sum up a collection of everything.</summary>
     public bool IsTotal => Kind is CollectCoinsItem.Type.EXPIRE_TOTAL or CollectCoinsItem.Type.SUCCESS_TOTAL;
 
-    public T Read<T>() where T : class, new() => WireJson.TryRead<T>(extraParams) ?? new T();
+    public T Read<T>()
+        where T : class, new() => WireJson.TryRead<T>(extraParams) ?? new T();
 }

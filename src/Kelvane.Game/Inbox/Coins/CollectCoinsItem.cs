@@ -54,12 +54,18 @@ public sealed class CollectCoinsItem : InboxBaseItem<CollectCoinsData>
                 break;
             case Type.SHARE:
                 SetIconSprite("inbox/megaphone");
-                SetTexts($"HERE IS YOUR BOUNTY OF\n{item.chips} COINS FOR SHARING\n{SharedMoment(item.Read<ShareExtraParameters>().share_type)}.", null);
+                SetTexts(
+                    $"HERE IS YOUR BOUNTY OF\n{item.chips} COINS FOR SHARING\n{SharedMoment(item.Read<ShareExtraParameters>().share_type)}.",
+                    null
+                );
                 break;
             case Type.SHARE_CLICK:
                 var poster = item.Read<ShareClickExtraParameters>().sender;
                 RequestProfilePicture(UidOf(poster));
-                SetTexts("CONGRATULATIONS!", $"You are one of the first clickers on\n{poster?.name}'s post and won {item.chips} coins.");
+                SetTexts(
+                    "CONGRATULATIONS!",
+                    $"You are one of the first clickers on\n{poster?.name}'s post and won {item.chips} coins."
+                );
                 break;
             case Type.WATCH:
                 SetIconSprite("inbox/video");
@@ -89,16 +95,18 @@ public sealed class CollectCoinsItem : InboxBaseItem<CollectCoinsData>
         }
     }
 
-    private static long? UidOf(Sender? sender) => long.TryParse(sender?.uid, CultureInfo.InvariantCulture, out var uid) ? uid : null;
+    private static long? UidOf(Sender? sender) =>
+        long.TryParse(sender?.uid, CultureInfo.InvariantCulture, out var uid) ? uid : null;
 
-    private static string SharedMoment(int shareType) => shareType switch
-    {
-        ShareExtraParameters.DailyBonusShare => "DAILY BONUS",
-        2 => "LEVEL UP",
-        3 or 4 or 6 => "YOUR VICTORY",
-        5 => "YOUR NEW GAME FRIENDSHIP",
-        _ => "",
-    };
+    private static string SharedMoment(int shareType) =>
+        shareType switch
+        {
+            ShareExtraParameters.DailyBonusShare => "DAILY BONUS",
+            2 => "LEVEL UP",
+            3 or 4 or 6 => "YOUR VICTORY",
+            5 => "YOUR NEW GAME FRIENDSHIP",
+            _ => "",
+        };
 
     private void ShowLevelUp(LevelUpExtraParameters reward, int chips)
     {

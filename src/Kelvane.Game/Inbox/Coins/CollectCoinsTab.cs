@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Kelvane.Game.Inbox;
 
 /// <summary>The gifts and bounties that wait for the player. Collecting a friend's gift sends one back.</summary>
-public sealed class CollectCoinsTab() : CoinsTab<CollectCoinsItem, CollectCoinsData>(InboxRows.Collect, InboxDataNotification.State.EMPTY_COLLECT)
+public sealed class CollectCoinsTab()
+    : CoinsTab<CollectCoinsItem, CollectCoinsData>(InboxRows.Collect, InboxDataNotification.State.EMPTY_COLLECT)
 {
     private const int DailyLimit = 20;
     private const float LoadingTimeout = 10;
@@ -19,7 +20,8 @@ public sealed class CollectCoinsTab() : CoinsTab<CollectCoinsItem, CollectCoinsD
     private int giftCount;
     private int shareCount;
 
-    [Inject] public LoadingWidgetController loadingWidget { get; set; } = null!;
+    [Inject]
+    public LoadingWidgetController loadingWidget { get; set; } = null!;
 
     protected override int OpenCount => OpenRows.Count();
 
@@ -78,7 +80,9 @@ public sealed class CollectCoinsTab() : CoinsTab<CollectCoinsItem, CollectCoinsD
             inboxAnalytics.SendInboxCollectEvent(row.type, row.chips, isSingle);
         string[] senders =
         [
-            .. rows.Where(row => row.Kind == CollectCoinsItem.Type.SEND_COINS).Select(row => row.Read<SendCoinsExtraParameters>().sender?.uid).OfType<string>(),
+            .. rows.Where(row => row.Kind == CollectCoinsItem.Type.SEND_COINS)
+                .Select(row => row.Read<SendCoinsExtraParameters>().sender?.uid)
+                .OfType<string>(),
         ];
         if (senders.Length > 0)
             inboxAnalytics.SendInboxSendCoinsEvent(senders.Length, InboxHelper.GiftCoins);
@@ -108,11 +112,14 @@ public sealed class CollectCoinsTab() : CoinsTab<CollectCoinsItem, CollectCoinsD
         if (uids.All(userModel.unsendableFriends.Contains))
             collect();
         else
-            inboxHelper.SendCoinsRequest((_, batch) =>
-            {
-                if ((unanswered -= batch.Length) == 0)
-                    collect();
-            }, uids);
+            inboxHelper.SendCoinsRequest(
+                (_, batch) =>
+                {
+                    if ((unanswered -= batch.Length) == 0)
+                        collect();
+                },
+                uids
+            );
     }
 
     private void Credit(List<CollectResponseData> collected)
@@ -122,7 +129,10 @@ public sealed class CollectCoinsTab() : CoinsTab<CollectCoinsItem, CollectCoinsD
             var kind = RowOf(entry)?.Kind;
             if (kind == CollectCoinsItem.Type.SEND_COINS)
                 giftCount++;
-            else if (kind == CollectCoinsItem.Type.SHARE && entry.shareParams?.share_type != ShareExtraParameters.DailyBonusShare)
+            else if (
+                kind == CollectCoinsItem.Type.SHARE
+                && entry.shareParams?.share_type != ShareExtraParameters.DailyBonusShare
+            )
                 shareCount++;
         }
         var coins = collected.Sum(entry => (long)entry.chips);
@@ -147,13 +157,20 @@ public sealed class CollectCoinsTab() : CoinsTab<CollectCoinsItem, CollectCoinsD
         CollectCoinsData[] totals =
         [
             new() { type = (int)CollectCoinsItem.Type.EXPIRE_TOTAL, chips = outcome.expired.Sum(entry => entry.chips) },
-            new() { type = (int)CollectCoinsItem.Type.SUCCESS_TOTAL, chips = outcome.success.Sum(entry => entry.chips) },
+            new()
+            {
+                type = (int)CollectCoinsItem.Type.SUCCESS_TOTAL,
+                chips = outcome.success.Sum(entry => entry.chips),
+            },
         ];
         UpdateShareAndGiftCount(shareCount, giftCount);
         LoadData([.. totals.Where(total => total.chips > 0)]);
     }
 
-    private void Settle(List<CollectResponseData> entries, Func<CollectResponseData, CollectCoinsData, CollectResult> describe)
+    private void Settle(
+        List<CollectResponseData> entries,
+        Func<CollectResponseData, CollectCoinsData, CollectResult> describe
+    )
     {
         foreach (var entry in entries)
         {

@@ -14,7 +14,8 @@ public sealed class InboxInfoItem : Component
 
     public void UpdateInfoItem(int gift, int share, int giftLimit, int shareLimit)
     {
-        bubbleText.Text = $"You collected {share}/{shareLimit} from Brag.\nYou collected {gift}/{giftLimit} from Friend Gift.\n";
+        bubbleText.Text =
+            $"You collected {share}/{shareLimit} from Brag.\nYou collected {gift}/{giftLimit} from Friend Gift.\n";
         infoText.Text = $"YOU HAVE COLLECTED {gift + share}/{giftLimit + shareLimit} DAILY GIFTS";
     }
 
@@ -23,7 +24,8 @@ public sealed class InboxInfoItem : Component
         showInfo?.Kill();
         infoBubble.Alpha = 0;
         infoBubble.SetActive(true);
-        showInfo = Tween.Sequence()
+        showInfo = Tween
+            .Sequence()
             .Append(infoBubble.TweenAlpha(1, FadeDuration))
             .AppendWait(SecondsShown)
             .Append(infoBubble.TweenAlpha(0, FadeDuration))

@@ -1,7 +1,8 @@
 namespace Kelvane.Game.Inbox;
 
 /// <summary>The friends who can be sent free coins, the one seen longest ago first.</summary>
-public sealed class SendCoinsTab() : CoinsTab<SendCoinsItem, SendCoinsData>(InboxRows.Send, InboxDataNotification.State.EMPTY_SEND)
+public sealed class SendCoinsTab()
+    : CoinsTab<SendCoinsItem, SendCoinsData>(InboxRows.Send, InboxDataNotification.State.EMPTY_SEND)
 {
     protected override int OpenCount => data.Count(row => row.sendable);
 
@@ -15,7 +16,9 @@ public sealed class SendCoinsTab() : CoinsTab<SendCoinsItem, SendCoinsData>(Inbo
         scroller.SetActive(true);
         data.Clear();
         if (userModel.user is { IsGuest: false })
-            data.AddRange(SendableFriends.OrderBy(friend => friend.last_seen).Select(friend => new SendCoinsData(friend)));
+            data.AddRange(
+                SendableFriends.OrderBy(friend => friend.last_seen).Select(friend => new SendCoinsData(friend))
+            );
         ReloadData();
     }
 
@@ -41,7 +44,11 @@ public sealed class SendCoinsTab() : CoinsTab<SendCoinsItem, SendCoinsData>(Inbo
         if (response.WasSent)
         {
             data.RemoveAll(rows.Contains);
-            Get<INotificationManager>().ShowNotification($"CONGRATULATIONS\nYou sent coins to your {uids.Length} friends.", id: NotificationId.SendCoinSuccess);
+            Get<INotificationManager>()
+                .ShowNotification(
+                    $"CONGRATULATIONS\nYou sent coins to your {uids.Length} friends.",
+                    id: NotificationId.SendCoinSuccess
+                );
         }
         else
             rows.ForEach(row => row.sendable = true);

@@ -7,10 +7,17 @@ public abstract class ConversationView : View
 
     private long? mockThreadFriendUid;
 
-    [Inject] public InboxMessageModel Model { get; set; } = null!;
-    [Inject] public INetworkService NetworkService { get; set; } = null!;
-    [Inject] public InboxMessageThreadSelectedSignal ThreadSelectedSignal { get; set; } = null!;
-    [Inject] public InboxMessageReceiveSignal ReceiveSignal { get; set; } = null!;
+    [Inject]
+    public InboxMessageModel Model { get; set; } = null!;
+
+    [Inject]
+    public INetworkService NetworkService { get; set; } = null!;
+
+    [Inject]
+    public InboxMessageThreadSelectedSignal ThreadSelectedSignal { get; set; } = null!;
+
+    [Inject]
+    public InboxMessageReceiveSignal ReceiveSignal { get; set; } = null!;
 
     protected Subscriptions Subscriptions { get; } = new();
 

@@ -45,10 +45,20 @@ public sealed class MessageCell : Component
     public void SetData(InboxMessage message, User? owner, PictureUtil pictureUtil, float listWidth)
     {
         container.Width = Math.Min(GetCellWidth(message.text), listWidth);
-        (nameText.Text, messageText.Text, dateText.Text) = (owner?.GetShortName() ?? "", message.text, message.GetMessageDateText());
+        (nameText.Text, messageText.Text, dateText.Text) = (
+            owner?.GetShortName() ?? "",
+            message.text,
+            message.GetMessageDateText()
+        );
         pictureUtil.ResetProfilePicture(profileImage);
         pictureUtil.RequestUserProfilePicture(owner, profileImage);
     }
 
-    private static float GetCellWidth(string text) => text.Length switch { < 40 => 560, < 58 => 640, _ => 820 };
+    private static float GetCellWidth(string text) =>
+        text.Length switch
+        {
+            < 40 => 560,
+            < 58 => 640,
+            _ => 820,
+        };
 }

@@ -8,19 +8,29 @@ public sealed class MessageDataNotification : SocialPrompt
     public Node friendListButton = null!;
     public MessageFriendSelectListView messageFriendSelectListView = null!;
 
-    [Inject] public UserModel UserModel { get; set; } = null!;
-    [Inject] public InboxMessageModel InboxMessageModel { get; set; } = null!;
+    [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
+    [Inject]
+    public InboxMessageModel InboxMessageModel { get; set; } = null!;
 
     public void UpdateData()
     {
-        var (hasFriends, isGuest) = (InboxMessageModel.friendsWithoutThreads.Count > 0, UserModel.user is { IsGuest: true });
+        var (hasFriends, isGuest) = (
+            InboxMessageModel.friendsWithoutThreads.Count > 0,
+            UserModel.user is { IsGuest: true }
+        );
         (header.Text, desc.Text) = hasFriends
             ? ("You don't have any message yet.", "Why don't you start a conversation with your friends?")
-            : ("You don't have any friends yet.", "To add a friend at the game tables, tap opponent's avatar and then tap the \"Add Friend\" button. Or you can invite your Facebook friends.");
+            : (
+                "You don't have any friends yet.",
+                "To add a friend at the game tables, tap opponent's avatar and then tap the \"Add Friend\" button. Or you can invite your Facebook friends."
+            );
         friendListButton.SetActive(hasFriends);
         facebookButton.SetActive(!hasFriends && isGuest);
         inviteFriendsButton.SetActive(!hasFriends && !isGuest);
     }
 
-    public void OnFriendListButtonPressed() => messageFriendSelectListView.Show(InboxMessageModel.friendsWithoutThreads);
+    public void OnFriendListButtonPressed() =>
+        messageFriendSelectListView.Show(InboxMessageModel.friendsWithoutThreads);
 }

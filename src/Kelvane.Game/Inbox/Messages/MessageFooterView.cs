@@ -6,7 +6,8 @@ public sealed class MessageFooterView : ConversationView
     public InputField inputField = null!;
     public Button button = null!;
 
-    [Inject] public InboxAnalytics InboxAnalytics { get; set; } = null!;
+    [Inject]
+    public InboxAnalytics InboxAnalytics { get; set; } = null!;
 
     public override void OnDeactive()
     {

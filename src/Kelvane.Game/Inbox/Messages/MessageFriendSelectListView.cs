@@ -12,9 +12,14 @@ public sealed class MessageFriendSelectListView : View, IBackButtonHandler
 
     private List<Friend> UnfilteredList = [];
 
-    [Inject] public ILoggingSystem logger { get; set; } = null!;
-    [Inject] public PictureUtil PictureUtil { get; set; } = null!;
-    [Inject] public InboxMessageStartNewThreadSignal StartNewThreadSignal { get; set; } = null!;
+    [Inject]
+    public ILoggingSystem logger { get; set; } = null!;
+
+    [Inject]
+    public PictureUtil PictureUtil { get; set; } = null!;
+
+    [Inject]
+    public InboxMessageStartNewThreadSignal StartNewThreadSignal { get; set; } = null!;
 
     public void Show(List<Friend> friends)
     {
@@ -28,8 +33,15 @@ public sealed class MessageFriendSelectListView : View, IBackButtonHandler
 
     public void Filter(string text)
     {
-        var shown = UnfilteredList.FindAll(friend => (friend.name ?? "").Contains(text, StringComparison.OrdinalIgnoreCase));
-        scroller.Show<Friend[], MessageFriendSelectListCell>([.. shown.Chunk(ColumnCount)], MessageLayouts.FriendRow, ColumnHeight, (row, friends) => row.SetData(friends, PictureUtil, FriendSelected));
+        var shown = UnfilteredList.FindAll(friend =>
+            (friend.name ?? "").Contains(text, StringComparison.OrdinalIgnoreCase)
+        );
+        scroller.Show<Friend[], MessageFriendSelectListCell>(
+            [.. shown.Chunk(ColumnCount)],
+            MessageLayouts.FriendRow,
+            ColumnHeight,
+            (row, friends) => row.SetData(friends, PictureUtil, FriendSelected)
+        );
         emptyState.SetActive(shown.Count == 0);
     }
 
@@ -64,7 +76,11 @@ public sealed class MessageFriendSelectListCell : Component
             column.Root.SetActive(place < friends.Length);
             if (friends.ElementAtOrDefault(place) is not { } friend)
                 continue;
-            (column.Name.Text, column.Chips.Text, column.Level.Text) = (friend.GetShortName(), TextUtil.GetFormattedChipString(friend.chips), $"{friend.level}");
+            (column.Name.Text, column.Chips.Text, column.Level.Text) = (
+                friend.GetShortName(),
+                TextUtil.GetFormattedChipString(friend.chips),
+                $"{friend.level}"
+            );
             pictureUtil.ResetProfilePicture(column.Picture);
             pictureUtil.RequestUserProfilePicture(friend, column.Picture);
         }

@@ -11,9 +11,14 @@ public sealed class MessageHeaderView : ConversationView, IListSource
 
     private List<InboxMessageThread> threads = [];
 
-    [Inject] public PictureUtil PictureUtil { get; set; } = null!;
-    [Inject] public InboxMessageStartNewThreadSignal StartNewThreadSignal { get; set; } = null!;
-    [Inject] public InboxMessageTabCountUpdateSignal TabCountUpdateSignal { get; set; } = null!;
+    [Inject]
+    public PictureUtil PictureUtil { get; set; } = null!;
+
+    [Inject]
+    public InboxMessageStartNewThreadSignal StartNewThreadSignal { get; set; } = null!;
+
+    [Inject]
+    public InboxMessageTabCountUpdateSignal TabCountUpdateSignal { get; set; } = null!;
 
     public int CellCount => 1 + threads.Count;
 
@@ -36,10 +41,13 @@ public sealed class MessageHeaderView : ConversationView, IListSource
     public Component CellAt(RecyclingList list, int index)
     {
         if (index == 0)
-            return list.TakeCell<MessageFriendCell>(MessageLayouts.NewThread).Tuned(cell => cell.cellTappedAction = OpenFriendSelectionPanel);
+            return list.TakeCell<MessageFriendCell>(MessageLayouts.NewThread)
+                .Tuned(cell => cell.cellTappedAction = OpenFriendSelectionPanel);
         var thread = threads[index - 1];
         return list.TakeCell<ThreadCell>(MessageLayouts.Thread)
-            .Tuned(cell => cell.SetData(thread, thread.threadId == selectedThreadId, PictureUtil, ThreadSelectedSignal.Dispatch));
+            .Tuned(cell =>
+                cell.SetData(thread, thread.threadId == selectedThreadId, PictureUtil, ThreadSelectedSignal.Dispatch)
+            );
     }
 
     protected override void InboxMessageThreadSelected(long previousId) => Refresh();
@@ -49,7 +57,9 @@ public sealed class MessageHeaderView : ConversationView, IListSource
     private void SendFirstThreadSelectedSignal()
     {
         var unfinished = Model.sortedThreads.Find(thread => thread.threadId == Model.incompleteMessage?.threadId);
-        ThreadSelectedSignal.Dispatch((unfinished ?? Model.sortedThreads.FirstOrDefault())?.threadId ?? InboxMessageModel.NO_MESSAGE_THREAD_ID);
+        ThreadSelectedSignal.Dispatch(
+            (unfinished ?? Model.sortedThreads.FirstOrDefault())?.threadId ?? InboxMessageModel.NO_MESSAGE_THREAD_ID
+        );
     }
 
     private void InboxMessageStartNewThread(Friend friend)

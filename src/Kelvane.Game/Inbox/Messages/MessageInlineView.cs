@@ -11,8 +11,11 @@ public sealed class MessageInlineView : ConversationView, IListSource
 
     private List<InboxMessage> messages = [];
 
-    [Inject] public PictureUtil PictureUtil { get; set; } = null!;
-    [Inject] public InboxMessageThreadContentAvailableSignal ContentAvailableSignal { get; set; } = null!;
+    [Inject]
+    public PictureUtil PictureUtil { get; set; } = null!;
+
+    [Inject]
+    public InboxMessageThreadContentAvailableSignal ContentAvailableSignal { get; set; } = null!;
 
     public int CellCount => messages.Count;
 

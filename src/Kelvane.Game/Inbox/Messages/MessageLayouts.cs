@@ -27,7 +27,12 @@ internal static class MessageLayouts
             Ui.Panel(
                     "Threads",
                     header.scroller = Ui.List("Scroller", spacing: 8).Stretched(12, 12, 4, 12),
-                    header.NoMessageWarningView = Ui.Caption("NoMessageWarning", "Your conversations\nwill be listed here.", 20).Hidden()
+                    header.NoMessageWarningView = Ui.Caption(
+                            "NoMessageWarning",
+                            "Your conversations\nwill be listed here.",
+                            20
+                        )
+                        .Hidden()
                 )
                 .Stretched(Margin, Top, Display.Width - Margin - InboxLayout.SideWidth, Margin)
                 .With(header),
@@ -35,10 +40,20 @@ internal static class MessageLayouts
                     "Conversation",
                     inline.scroller = Ui.List("Scroller", spacing: 8).Stretched(16, 14, 8, FooterHeight + 14),
                     inline.messageDataNotification = EmptyState(picker),
-                    footer.On(
+                    footer
+                        .On(
                             "Footer",
                             footer.inputField.Stretched(20, 14, 210, 18).Hidden(),
-                            footer.button = Ui.Button("SendButton", "SEND", ButtonStyle.Go, footer.OnSendButtonPressed, "icons/send").Sized(172, 60).At(Anchor.Right, -106, 4).Hidden()
+                            footer.button = Ui.Button(
+                                    "SendButton",
+                                    "SEND",
+                                    ButtonStyle.Go,
+                                    footer.OnSendButtonPressed,
+                                    "icons/send"
+                                )
+                                .Sized(172, 60)
+                                .At(Anchor.Right, -106, 4)
+                                .Hidden()
                         )
                         .Across(Anchor.Bottom, FooterHeight),
                     inline.messageLimitView = Limit()
@@ -56,12 +71,19 @@ internal static class MessageLayouts
                 nameof(MessageFriendSelectListView),
                 Ui.Dimmer(),
                 Ui.Dialog(
-                    "Container", "WRITE TO A FRIEND", 1050, 580,
+                    "Container",
+                    "WRITE TO A FRIEND",
+                    1050,
+                    580,
                     view.searchField.Sized(460, 54).At(Anchor.Top, 0, -92),
                     Ui.Well(
                             "Friends",
                             view.scroller = Ui.List("Scroller").Stretched(12),
-                            view.emptyState = Ui.EmptyState("Empty", "inbox/conversation", "No other friends to write to.")
+                            view.emptyState = Ui.EmptyState(
+                                "Empty",
+                                "inbox/conversation",
+                                "No other friends to write to."
+                            )
                         )
                         .Stretched(32, 136, 32, 32),
                     Ui.CloseButton(view.Close)
@@ -79,8 +101,18 @@ internal static class MessageLayouts
             view,
             Ui.Picture("Icon", "inbox/conversation"),
             view.facebookButton = Ui.Button("FacebookButton", "CONNECT", ButtonStyle.Go, view.OnFacebookButtonPressed),
-            view.inviteFriendsButton = Ui.Button("InviteFriendsButton", "INVITE FRIENDS", ButtonStyle.Go, view.OnInviteFriendsButtonPressed),
-            view.friendListButton = Ui.Button("FriendListButton", "PICK A FRIEND", ButtonStyle.Go, view.OnFriendListButtonPressed)
+            view.inviteFriendsButton = Ui.Button(
+                "InviteFriendsButton",
+                "INVITE FRIENDS",
+                ButtonStyle.Go,
+                view.OnInviteFriendsButtonPressed
+            ),
+            view.friendListButton = Ui.Button(
+                "FriendListButton",
+                "PICK A FRIEND",
+                ButtonStyle.Go,
+                view.OnFriendListButtonPressed
+            )
         );
     }
 
@@ -90,7 +122,10 @@ internal static class MessageLayouts
         return view.On(
                 nameof(MessageLimitView),
                 Ui.Panel("Background").Stretched().Tuned(panel => panel.Fill = Palette.WineFill),
-                Ui.Text("Description", size: 19).Stretched(20, 6, 240, 6).Tuned(text => text.Markup = false).With(view.countdown),
+                Ui.Text("Description", size: 19)
+                    .Stretched(20, 6, 240, 6)
+                    .Tuned(text => text.Markup = false)
+                    .With(view.countdown),
                 view.unlockButton = InboxUnlockButton.Build(view.OnButtonPressed).At(Anchor.Right, -122, 3)
             )
             .Across(Anchor.Bottom, FooterHeight + 20)
@@ -100,7 +135,13 @@ internal static class MessageLayouts
     private static Node NewThreadCell()
     {
         var cell = new MessageFriendCell();
-        var button = Ui.Button("NewMessageButton", "NEW MESSAGE", ButtonStyle.Secondary, () => cell.cellTappedAction?.Invoke(), "icons/plus");
+        var button = Ui.Button(
+            "NewMessageButton",
+            "NEW MESSAGE",
+            ButtonStyle.Secondary,
+            () => cell.cellTappedAction?.Invoke(),
+            "icons/plus"
+        );
         return cell.On(nameof(MessageFriendCell), button.Stretched(4, 6, 12, 12));
     }
 
@@ -110,17 +151,21 @@ internal static class MessageLayouts
         var button = new Button(() => cell.cellTappedAction?.Invoke()).On(
             "Button",
             Ui.ListRow("Background").Stretched(),
-            cell.selectedRingImage = Ui.ListRow("Selected").Stretched().Tuned(box => (box.Fill, box.Border, box.BorderWidth) = (Palette.TealFill, Palette.GoldFill, 3)),
+            cell.selectedRingImage = Ui.ListRow("Selected")
+                .Stretched()
+                .Tuned(box => (box.Fill, box.Border, box.BorderWidth) = (Palette.TealFill, Palette.GoldFill, 3)),
             Widgets.Framed("Frame", 64, cell.profileImage = Widgets.RoundPicture()).At(Anchor.Left, 44, 0),
             cell.onlineIndicator = Presence("OnlineIndicator", Palette.GreenFill),
             cell.offlineIndicator = Presence("OfflineIndicator", Palette.Slate),
             cell.nameText = Ui.PlayerName("Name", 142, 21).LeftAligned().At(Anchor.Left, 88, 0),
-            cell.notification = Ui.Badge("Notification", cell.notificationText = Ui.Number("Text")).At(Anchor.Right, -26, 0)
+            cell.notification = Ui.Badge("Notification", cell.notificationText = Ui.Number("Text"))
+                .At(Anchor.Right, -26, 0)
         );
         return cell.On(nameof(ThreadCell), button.Stretched(0, 0, 8, 0).Pressable([]));
     }
 
-    private static Node Presence(string name, Fill fill) => Ui.Shape(name, fill, 9).Sized(18, 18).At(Anchor.Left, 68, -22);
+    private static Node Presence(string name, Fill fill) =>
+        Ui.Shape(name, fill, 9).Sized(18, 18).At(Anchor.Left, 68, -22);
 
     private static Node Bubble(bool isMine)
     {
@@ -131,13 +176,25 @@ internal static class MessageLayouts
             isMine ? "SentMessage" : "ReceivedMessage",
             cell.container = Ui.Group(
                     "Container",
-                    Widgets.Framed("Frame", 70, cell.profileImage = Widgets.RoundPicture()).At(side, isMine ? -40 : 40, 12),
+                    Widgets
+                        .Framed("Frame", 70, cell.profileImage = Widgets.RoundPicture())
+                        .At(side, isMine ? -40 : 40, 12),
                     Ui.Shape("Bubble", isMine ? Palette.TealFill : Palette.PaperFill, 20)
                         .Stretched(isMine ? 0 : pictureRoom, 0, isMine ? pictureRoom : 0, 0)
                         .Containing(
-                            cell.nameText = Ui.PlayerName("Name", 220, 18).Tinted(isMine ? Palette.PaleBrass : Palette.Wine).LeftAligned().At(Anchor.TopLeft, 20, -22),
-                            cell.dateText = Ui.Caption("Date", size: 16).Tinted(ink.WithAlpha(0.7f)).RightAligned().At(Anchor.TopRight, -20, -22),
-                            cell.messageText = Ui.Text("Message", size: 21).Tinted(ink).LeftAligned().Stretched(20, 36, 20, 8).Tuned(text => text.Markup = false)
+                            cell.nameText = Ui.PlayerName("Name", 220, 18)
+                                .Tinted(isMine ? Palette.PaleBrass : Palette.Wine)
+                                .LeftAligned()
+                                .At(Anchor.TopLeft, 20, -22),
+                            cell.dateText = Ui.Caption("Date", size: 16)
+                                .Tinted(ink.WithAlpha(0.7f))
+                                .RightAligned()
+                                .At(Anchor.TopRight, -20, -22),
+                            cell.messageText = Ui.Text("Message", size: 21)
+                                .Tinted(ink)
+                                .LeftAligned()
+                                .Stretched(20, 36, 20, 8)
+                                .Tuned(text => text.Markup = false)
                         )
                 )
                 .Sized(600, 106)
@@ -149,12 +206,19 @@ internal static class MessageLayouts
     {
         var row = new MessageFriendSelectListCell();
         return row.On(nameof(MessageFriendSelectListCell))
-            .Containing(Enumerable.Range(0, MessageFriendSelectListView.ColumnCount).Select(place => PickerColumn(row, place)));
+            .Containing(
+                Enumerable.Range(0, MessageFriendSelectListView.ColumnCount).Select(place => PickerColumn(row, place))
+            );
     }
 
     private static Node PickerColumn(MessageFriendSelectListCell row, int place)
     {
-        var (picture, name, chips, level) = (Widgets.RoundPicture(), Ui.PlayerName("Name", 180), Ui.Number("Chips", size: 22), Ui.Number("Level"));
+        var (picture, name, chips, level) = (
+            Widgets.RoundPicture(),
+            Ui.PlayerName("Name", 180),
+            Ui.Number("Chips", size: 22),
+            Ui.Number("Level")
+        );
         var button = new Button(() => row.OnButtonPressed(place)).On(
             $"Friend{place}",
             Ui.ListRow("Background").Stretched(),
@@ -163,6 +227,10 @@ internal static class MessageLayouts
             Ui.CoinAmount(chips).Docked(Anchor.Left, 112, -18)
         );
         row.columns.Add(new(button, picture, name, chips, level));
-        return button.Pressable([]).With(new HoverSwell(button, 1.02f)).Sized(ColumnPitch - 10, MessageFriendSelectListView.ColumnHeight - 4).At((place - 1) * ColumnPitch, 0);
+        return button
+            .Pressable([])
+            .With(new HoverSwell(button, 1.02f))
+            .Sized(ColumnPitch - 10, MessageFriendSelectListView.ColumnHeight - 4)
+            .At((place - 1) * ColumnPitch, 0);
     }
 }

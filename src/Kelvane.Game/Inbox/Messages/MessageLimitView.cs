@@ -6,14 +6,21 @@ public sealed class MessageLimitView : View
     public InboxUnlockButton unlockButton = null!;
     public Countdown countdown = null!;
 
-    [Inject] public UserModel UserModel { get; set; } = null!;
-    [Inject] public PrivateMessageUnlockedSignal PrivateMessageUnlockedSignal { get; set; } = null!;
+    [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
+    [Inject]
+    public PrivateMessageUnlockedSignal PrivateMessageUnlockedSignal { get; set; } = null!;
 
     private FeatureUnlock? Unlock => UserModel.lockedFeatures?.data.private_message.FirstOrDefault();
 
     public void ShowLimitViewIfNecessary(InboxMessageThread? thread)
     {
-        if (this.Injected().UserModel.features?.private_message.active != true && thread is { sortedMessages.Count: > 0 } && thread.DidReachDailyMessageLimit())
+        if (
+            this.Injected().UserModel.features?.private_message.active != true
+            && thread is { sortedMessages.Count: > 0 }
+            && thread.DidReachDailyMessageLimit()
+        )
             UpdateLimitView(thread);
         else
             Hide();
@@ -42,7 +49,11 @@ public sealed class MessageLimitView : View
         countdown
             .SetRemainingTime(thread.lockedUntil - Time.UtcNow)
             .SetPrefix($"You can't send any more messages to {thread.friend?.GetShortName()} in ")
-            .SetSuffix(Unlock is { } unlock ? $".\nYou can wait or unlock unlimited messages feature just for {unlock.gems} gems." : ".")
+            .SetSuffix(
+                Unlock is { } unlock
+                    ? $".\nYou can wait or unlock unlimited messages feature just for {unlock.gems} gems."
+                    : "."
+            )
             .StartCountdown(Hide);
     }
 }

@@ -11,8 +11,11 @@ public sealed class MessageTab : InboxTab
 
     private readonly Subscriptions waiting = new();
 
-    [Inject] public InboxMessageModel InboxMessageModel { get; set; } = null!;
-    [Inject] public LoadingWidgetController LoadingWidgetController { get; set; } = null!;
+    [Inject]
+    public InboxMessageModel InboxMessageModel { get; set; } = null!;
+
+    [Inject]
+    public LoadingWidgetController LoadingWidgetController { get; set; } = null!;
 
     public override bool HasData() => InboxMessageModel.unreadCount > 0;
 

@@ -13,7 +13,10 @@ public sealed class ExclusiveOfferShareCell : InboxItem
     {
         popupManager = popups;
         SetIconSprite("inbox/megaphone");
-        SetTexts("INVITE FRIENDS, EARN COINS", "The game is better in good company, and every friend who joins brings you a reward.");
+        SetTexts(
+            "INVITE FRIENDS, EARN COINS",
+            "The game is better in good company, and every friend who joins brings you a reward."
+        );
     }
 
     public override void OnButtonPressed() =>

@@ -7,7 +7,8 @@ public sealed class ExclusiveOffersTab() : InboxScrollTab<ExclusiveUnlockOfferCe
 {
     public Node noOfferCell = null!;
 
-    [Inject] public ExclusiveOfferManager exclusiveOfferManager { get; set; } = null!;
+    [Inject]
+    public ExclusiveOfferManager exclusiveOfferManager { get; set; } = null!;
 
     public override int CellCount => ExclusiveOfferManager.ShareCount + data.Count;
 
@@ -21,7 +22,8 @@ public sealed class ExclusiveOffersTab() : InboxScrollTab<ExclusiveUnlockOfferCe
 
     public override Component CellAt(RecyclingList list, int index) =>
         index < ExclusiveOfferManager.ShareCount
-            ? list.TakeCell<ExclusiveOfferShareCell>(InboxRows.Share).Tuned(cell => cell.Initialize(Get<IPopupManager>()))
+            ? list.TakeCell<ExclusiveOfferShareCell>(InboxRows.Share)
+                .Tuned(cell => cell.Initialize(Get<IPopupManager>()))
             : base.CellAt(list, index - ExclusiveOfferManager.ShareCount);
 
     protected override void Start()
@@ -42,18 +44,21 @@ public sealed class ExclusiveOffersTab() : InboxScrollTab<ExclusiveUnlockOfferCe
     private void SetView()
     {
         data.Clear();
-        data.AddRange(exclusiveOfferManager.UnlockOffers.Select(type => new UnlockOffer(type, OptionsOf(type)?.FirstOrDefault())));
+        data.AddRange(
+            exclusiveOfferManager.UnlockOffers.Select(type => new UnlockOffer(type, OptionsOf(type)?.FirstOrDefault()))
+        );
         ReloadList();
         ShowCount(CellCount);
         noOfferCell.SetActive(CellCount == 0);
     }
 
-    private FeatureUnlock[]? OptionsOf(FeatureType type) => type switch
-    {
-        FeatureType.private_table => userModel.lockedFeatures?.data.private_table,
-        FeatureType.auto_sort => userModel.lockedFeatures?.data.auto_card_sort,
-        _ => userModel.lockedFeatures?.data.chat,
-    };
+    private FeatureUnlock[]? OptionsOf(FeatureType type) =>
+        type switch
+        {
+            FeatureType.private_table => userModel.lockedFeatures?.data.private_table,
+            FeatureType.auto_sort => userModel.lockedFeatures?.data.auto_card_sort,
+            _ => userModel.lockedFeatures?.data.chat,
+        };
 
     private void UnlockSignalArrived()
     {

@@ -7,9 +7,18 @@ public sealed class ExclusiveUnlockOfferCell : InboxBaseItem<UnlockOffer>
 
     private static readonly (string Header, string Description)[] PrivateTablePitches =
     [
-        ("Prefer Playing With Friends Over Random Players?", "So, create your own Private table with custom options to challenge your friends!"),
-        ("Free Chat, STRAIGHT GIN Mode, New Theme and Much More!", "Create your own Private table with custom options to challenge your friends, or any player of your choice."),
-        ("Wanna Make Your Own Rules & Play STRAIGHT GIN Mode?", "So, create your own Private table with custom options to challenge your friends, or any player of your choice."),
+        (
+            "Prefer Playing With Friends Over Random Players?",
+            "So, create your own Private table with custom options to challenge your friends!"
+        ),
+        (
+            "Free Chat, STRAIGHT GIN Mode, New Theme and Much More!",
+            "Create your own Private table with custom options to challenge your friends, or any player of your choice."
+        ),
+        (
+            "Wanna Make Your Own Rules & Play STRAIGHT GIN Mode?",
+            "So, create your own Private table with custom options to challenge your friends, or any player of your choice."
+        ),
     ];
 
     private static readonly (string Header, string Description)[] AutoSortPitches =

@@ -11,12 +11,23 @@ public sealed class InboxUnlockButton : View
 
     public UnlockFeatureButton face = null!;
 
-    [Inject] public UserModel userModel { get; set; } = null!;
-    [Inject] public LockedFeaturesBuySignal lockedFeaturesBuySignal { get; set; } = null!;
-    [Inject] public LockedFeaturesPurchaseFailedSignal purchaseFailedSignal { get; set; } = null!;
-    [Inject] public INotificationManager notificationManager { get; set; } = null!;
-    [Inject] public FeaturesAnalytics featuresAnalytics { get; set; } = null!;
-    [Inject] public PurchaseAnalytics purchaseAnalytics { get; set; } = null!;
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
+    [Inject]
+    public LockedFeaturesBuySignal lockedFeaturesBuySignal { get; set; } = null!;
+
+    [Inject]
+    public LockedFeaturesPurchaseFailedSignal purchaseFailedSignal { get; set; } = null!;
+
+    [Inject]
+    public INotificationManager notificationManager { get; set; } = null!;
+
+    [Inject]
+    public FeaturesAnalytics featuresAnalytics { get; set; } = null!;
+
+    [Inject]
+    public PurchaseAnalytics purchaseAnalytics { get; set; } = null!;
 
     public static InboxUnlockButton Build(Action pressed)
     {
@@ -43,8 +54,15 @@ public sealed class InboxUnlockButton : View
             lockedFeaturesBuySignal.Dispatch(unlock.id);
             return;
         }
-        userModel.purchaseModel = new PurchaseModel(Source, purchaseAnalytics.GetFeatureWithDuration(type.ToString(), unlock.durationInDays), "not_enough");
-        notificationManager.ShowNotification($"You need {unlock.gems} gems to unlock this.", id: NotificationId.PurchaseToUnlock);
+        userModel.purchaseModel = new PurchaseModel(
+            Source,
+            purchaseAnalytics.GetFeatureWithDuration(type.ToString(), unlock.durationInDays),
+            "not_enough"
+        );
+        notificationManager.ShowNotification(
+            $"You need {unlock.gems} gems to unlock this.",
+            id: NotificationId.PurchaseToUnlock
+        );
     }
 
     protected override void OnEnable()

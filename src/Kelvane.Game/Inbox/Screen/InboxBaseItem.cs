@@ -40,7 +40,8 @@ public abstract class InboxItem : Component
 }
 
 /// <summary>A row that shows a <typeparamref name="T"/>. Cells are recycled, so each filling starts afresh.</summary>
-public abstract class InboxBaseItem<T> : InboxItem where T : class
+public abstract class InboxBaseItem<T> : InboxItem
+    where T : class
 {
     private const float SlideDuration = 1;
 

@@ -8,7 +8,13 @@ public sealed class InboxDataNotification : SocialPrompt
 
     private State state = State.NONE;
 
-    public enum State { GUEST, EMPTY_COLLECT, EMPTY_SEND, NONE }
+    public enum State
+    {
+        GUEST,
+        EMPTY_COLLECT,
+        EMPTY_SEND,
+        NONE,
+    }
 
     public void SetState(State newState)
     {
@@ -16,8 +22,14 @@ public sealed class InboxDataNotification : SocialPrompt
         Node.SetActive(state != State.NONE);
         (header.Text, desc.Text) = state switch
         {
-            State.GUEST => ("MORE FRIENDS & MORE COINS", "You can Collect & Share loads of FREE COINS by connecting Facebook."),
-            State.EMPTY_COLLECT => ("SORRY... THERE ISN'T ANY GIFT TO COLLECT.", "Would you like to invite more friends to get more gifts?"),
+            State.GUEST => (
+                "MORE FRIENDS & MORE COINS",
+                "You can Collect & Share loads of FREE COINS by connecting Facebook."
+            ),
+            State.EMPTY_COLLECT => (
+                "SORRY... THERE ISN'T ANY GIFT TO COLLECT.",
+                "Would you like to invite more friends to get more gifts?"
+            ),
             _ => ("THERE ISN'T ANY FRIEND\nAVAILABLE TO SEND COINS", "You might send them a gift in the last 24hours."),
         };
         facebookLogin.Text = state == State.GUEST ? "CONNECT" : "INVITE";
@@ -41,9 +53,14 @@ public abstract class SocialPrompt : View
     public Label header = null!;
     public Label desc = null!;
 
-    [Inject] public LoadingWidgetController loadingWidgetController { get; set; } = null!;
-    [Inject] public StartFacebookLoginSignal facebookLoginSignal { get; set; } = null!;
-    [Inject] public FacebookHelper facebookHelper { get; set; } = null!;
+    [Inject]
+    public LoadingWidgetController loadingWidgetController { get; set; } = null!;
+
+    [Inject]
+    public StartFacebookLoginSignal facebookLoginSignal { get; set; } = null!;
+
+    [Inject]
+    public FacebookHelper facebookHelper { get; set; } = null!;
 
     public void OnFacebookButtonPressed()
     {

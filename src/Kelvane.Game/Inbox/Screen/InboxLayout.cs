@@ -13,7 +13,11 @@ internal static class InboxLayout
 
     public static IEnumerable<Node> Build()
     {
-        var view = new InboxView { canvasGroup = new(), tabController = new() { spacing = 10, padding = new(TabsLeft, 14) } };
+        var view = new InboxView
+        {
+            canvasGroup = new(),
+            tabController = new() { spacing = 10, padding = new(TabsLeft, 14) },
+        };
         var tabs = view.tabController;
         var picker = MessageLayouts.FriendPicker();
         var messages = new MessageTab();
@@ -25,12 +29,22 @@ internal static class InboxLayout
                         nameof(InboxView),
                         Order,
                         Ui.Backdrop("backdrops/parlour"),
-                        Ui.Shape("Header", Palette.PanelFill).Across(Anchor.Top, Ui.HeaderHeight).Containing(Ui.Shape("Trim", Palette.Brass).Across(Anchor.Bottom, 2)),
+                        Ui.Shape("Header", Palette.PanelFill)
+                            .Across(Anchor.Top, Ui.HeaderHeight)
+                            .Containing(Ui.Shape("Trim", Palette.Brass).Across(Anchor.Bottom, 2)),
                         Offers(tabs),
                         view.collectCoinsTabView = Collect(tabs),
                         Send(tabs),
-                        Page(messages, tabs, TabView.TabType.MESSAGES, "MESSAGES", "chat", MessageLayouts.Page(messages, picker)),
-                        tabs.backButton = Ui.BackButton(view.CloseInbox).At(Anchor.TopLeft, 56, 3 - Ui.HeaderHeight / 2),
+                        Page(
+                            messages,
+                            tabs,
+                            TabView.TabType.MESSAGES,
+                            "MESSAGES",
+                            "chat",
+                            MessageLayouts.Page(messages, picker)
+                        ),
+                        tabs.backButton = Ui.BackButton(view.CloseInbox)
+                            .At(Anchor.TopLeft, 56, 3 - Ui.HeaderHeight / 2),
                         picker
                     )
                     .With(view.canvasGroup, tabs, view, new BackButtonHandler())
@@ -39,7 +53,8 @@ internal static class InboxLayout
     }
 
     /// <summary>A picture, a headline, a sentence and what can be done about it.</summary>
-    public static T Prompt<T>(T view, Image picture, params ReadOnlySpan<Node> buttons) where T : SocialPrompt =>
+    public static T Prompt<T>(T view, Image picture, params ReadOnlySpan<Node> buttons)
+        where T : SocialPrompt =>
         view.On(
                 "Notification",
                 [
@@ -55,9 +70,17 @@ internal static class InboxLayout
     {
         var tab = new ExclusiveOffersTab();
         return Page(
-            tab, tabs, TabView.TabType.EXCLUSIVE_OFFER, "EXCLUSIVE OFFERS", "star",
+            tab,
+            tabs,
+            TabView.TabType.EXCLUSIVE_OFFER,
+            "EXCLUSIVE OFFERS",
+            "star",
             Poster("common/gem-pile", Palette.VioletFill, "MORE TO\nENJOY", "Spend your gems on new ways to play."),
-            Body(Margin, tab.scroller = List(), tab.noOfferCell = Ui.EmptyState("NoOffer", "common/gem-pile", "No offers just now.").Hidden())
+            Body(
+                Margin,
+                tab.scroller = List(),
+                tab.noOfferCell = Ui.EmptyState("NoOffer", "common/gem-pile", "No offers just now.").Hidden()
+            )
         );
     }
 
@@ -66,16 +89,32 @@ internal static class InboxLayout
         var tab = new CollectCoinsTab { inboxInfoItem = new() };
         var info = tab.inboxInfoItem;
         return Page(
-            tab, tabs, TabView.TabType.COLLECT_COINS, "COLLECT COINS", "gift",
+            tab,
+            tabs,
+            TabView.TabType.COLLECT_COINS,
+            "COLLECT COINS",
+            "gift",
             [
-                Poster("inbox/postbox", Palette.TealFill, "GIFTS\nFOR YOU", "Coins from your friends, and the bonuses you have earned.")
+                Poster(
+                        "inbox/postbox",
+                        Palette.TealFill,
+                        "GIFTS\nFOR YOU",
+                        "Coins from your friends, and the bonuses you have earned."
+                    )
                     .Containing(
                         Ui.Well(
                                 "InfoItem",
                                 info.infoText = Ui.Number("InfoText", size: 19).Stretched(14, 4, 62, 4),
-                                Ui.IconButton("InfoButton", "info", info.ShowInfoBubble, size: 44).At(Anchor.Right, -34, 1),
+                                Ui.IconButton("InfoButton", "info", info.ShowInfoBubble, size: 44)
+                                    .At(Anchor.Right, -34, 1),
                                 info.infoBubble = new CanvasGroup()
-                                    .On("InfoBubble", Ui.Shape("Paper", Palette.PaperFill, 14).Stretched(), info.bubbleText = Ui.Text("Text", size: 16).Tinted(Palette.Ink).Stretched(4, 20, 4, 0))
+                                    .On(
+                                        "InfoBubble",
+                                        Ui.Shape("Paper", Palette.PaperFill, 14).Stretched(),
+                                        info.bubbleText = Ui.Text("Text", size: 16)
+                                            .Tinted(Palette.Ink)
+                                            .Stretched(4, 20, 4, 0)
+                                    )
                                     .Sized(284, 92)
                                     .At(0, 92)
                                     .Hidden()
@@ -83,7 +122,13 @@ internal static class InboxLayout
                             .Across(Anchor.Bottom, 72, 14, margin: 14)
                             .With(info)
                     ),
-                .. Gifts(tab, "CollectAll", "COLLECT ALL", tab.CollectAll, "Players who have bought coins collect everything with one click."),
+                .. Gifts(
+                    tab,
+                    "CollectAll",
+                    "COLLECT ALL",
+                    tab.CollectAll,
+                    "Your first coin purchase unlocks COLLECT ALL."
+                ),
             ]
         );
     }
@@ -92,18 +137,37 @@ internal static class InboxLayout
     {
         var tab = new SendCoinsTab();
         return Page(
-            tab, tabs, TabView.TabType.SEND_COINS, "SEND COINS", "send",
+            tab,
+            tabs,
+            TabView.TabType.SEND_COINS,
+            "SEND COINS",
+            "send",
             [
-                Poster("inbox/airmail", Palette.WineFill, "SHARE\nYOUR LUCK", "A gift a day for every friend, and it costs you nothing."),
-                .. Gifts(tab, "SendAll", "SEND ALL", tab.SendAll, "Players who have bought coins send to everyone with one click."),
+                Poster(
+                    "inbox/airmail",
+                    Palette.WineFill,
+                    "SHARE\nYOUR LUCK",
+                    "A gift a day for every friend, and it costs you nothing."
+                ),
+                .. Gifts(tab, "SendAll", "SEND ALL", tab.SendAll, "Your first coin purchase unlocks SEND ALL."),
             ]
         );
     }
 
-    private static T Page<T>(T tab, TabController tabs, TabView.TabType type, string title, string icon, params ReadOnlySpan<Node> content) where T : InboxTab
+    private static T Page<T>(
+        T tab,
+        TabController tabs,
+        TabView.TabType type,
+        string title,
+        string icon,
+        params ReadOnlySpan<Node> content
+    )
+        where T : InboxTab
     {
         (tab.type, tab.components) = (type, new Canvas().On("Canvas", content).Stretched());
-        var light = Ui.ListRow("Selected").Stretched().Tuned(box => (box.Fill, box.Border, box.BorderWidth) = (Palette.WineFill, Palette.GoldFill, 3));
+        var light = Ui.ListRow("Selected")
+            .Stretched()
+            .Tuned(box => (box.Fill, box.Border, box.BorderWidth) = (Palette.WineFill, Palette.GoldFill, 3));
         // The controller plays the click, and spreads all headers but the first over the bar.
         tab.button = new Button(() => tabs.SelectTab(tab))
             .On(
@@ -153,7 +217,8 @@ internal static class InboxLayout
                         .At(Anchor.Right, -151, 3)
                         .Containing(
                             all.lockImage = Ui.Picture("Lock", "lobby/padlock", 56).At(Anchor.Left, 0, 0),
-                            all.notificationBubble = Ui.Badge("Notification", all.notificationCount = Ui.Number("Text")).At(Anchor.TopRight, -4, -4)
+                            all.notificationBubble = Ui.Badge("Notification", all.notificationCount = Ui.Number("Text"))
+                                .At(Anchor.TopRight, -4, -4)
                         )
                         .With(all)
                 )

@@ -5,14 +5,29 @@ public sealed class InboxMediator : Mediator<InboxView>
 {
     private const string AdEventPrize = "AMERICAN";
 
-    [Inject] public InboxRequestSignal inboxRequestSignal { get; set; } = null!;
-    [Inject] public InboxCountRequestSignal inboxCountRequestSignal { get; set; } = null!;
-    [Inject] public InboxMessageCountRequestSignal InboxMessageCountRequestSignal { get; set; } = null!;
-    [Inject] public GetFriendsAndMessagesRequestSignal GetFriendsAndMessagesRequestSignal { get; set; } = null!;
-    [Inject] public InboxMessageTabCountUpdateSignal InboxMessageTabCountUpdateSignal { get; set; } = null!;
-    [Inject] public InboxMessageModel InboxMessageModel { get; set; } = null!;
-    [Inject] public LobbyModel lobbyModel { get; set; } = null!;
-    [Inject] public LoadingWidgetController loadingWidget { get; set; } = null!;
+    [Inject]
+    public InboxRequestSignal inboxRequestSignal { get; set; } = null!;
+
+    [Inject]
+    public InboxCountRequestSignal inboxCountRequestSignal { get; set; } = null!;
+
+    [Inject]
+    public InboxMessageCountRequestSignal InboxMessageCountRequestSignal { get; set; } = null!;
+
+    [Inject]
+    public GetFriendsAndMessagesRequestSignal GetFriendsAndMessagesRequestSignal { get; set; } = null!;
+
+    [Inject]
+    public InboxMessageTabCountUpdateSignal InboxMessageTabCountUpdateSignal { get; set; } = null!;
+
+    [Inject]
+    public InboxMessageModel InboxMessageModel { get; set; } = null!;
+
+    [Inject]
+    public LobbyModel lobbyModel { get; set; } = null!;
+
+    [Inject]
+    public LoadingWidgetController loadingWidget { get; set; } = null!;
 
     public override void OnRegister()
     {
@@ -31,16 +46,24 @@ public sealed class InboxMediator : Mediator<InboxView>
     [ListensTo(typeof(InboxResponseSignal))]
     public void OnInboxResponse(InboxResponse response)
     {
-        View.UpdateCollectCoinsTab(response.inbox, CollectedToday(CollectCoinsItem.Type.SHARE), CollectedToday(CollectCoinsItem.Type.SEND_COINS));
+        View.UpdateCollectCoinsTab(
+            response.inbox,
+            CollectedToday(CollectCoinsItem.Type.SHARE),
+            CollectedToday(CollectCoinsItem.Type.SEND_COINS)
+        );
         View.tabController.AutoSelectTab();
 
-        int CollectedToday(CollectCoinsItem.Type type) => response.processedItems.FindLast(item => item.type == (int)type)?.count ?? 0;
+        int CollectedToday(CollectCoinsItem.Type type) =>
+            response.processedItems.FindLast(item => item.type == (int)type)?.count ?? 0;
     }
 
     [ListensTo(typeof(InboxMessageCountResponseSignal))]
     public void OnInboxMessageCountResponse(InboxMessageCountResponse response)
     {
-        (InboxMessageModel.unreadCount, InboxMessageModel.maxMessagesPerDay) = (response.count, response.maxMessagesPerDay);
+        (InboxMessageModel.unreadCount, InboxMessageModel.maxMessagesPerDay) = (
+            response.count,
+            response.maxMessagesPerDay
+        );
         InboxMessageTabCountUpdateSignal.Dispatch();
         View.tabController.AutoSelectTab();
     }

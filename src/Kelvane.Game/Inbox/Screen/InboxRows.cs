@@ -66,7 +66,9 @@ internal static class InboxRows
                 Ui.ListRow(
                         "Image",
                         cell.icon = Picture(),
-                        cell.playerAvatar = Widgets.Framed("PlayerAvatar", 100, cell.playerImage = Widgets.RoundPicture()).At(Anchor.Left, PictureX, 0),
+                        cell.playerAvatar = Widgets
+                            .Framed("PlayerAvatar", 100, cell.playerImage = Widgets.RoundPicture())
+                            .At(Anchor.Left, PictureX, 0),
                         cell.header = Header(TextWidth),
                         cell.description = Description(TextWidth),
                         cell.button = button.At(Anchor.Right, -ButtonWidth / 2 - 26, 2)
@@ -80,11 +82,17 @@ internal static class InboxRows
 
     private static Image Picture() => Ui.Picture("Icon", "common/gift").Sized(112, 104).At(Anchor.Left, PictureX, 0);
 
-    private static Label Header(float width) => RowText(Ui.Number("Header", size: 25).Tinted(Palette.Coins), width, 31, VerticalAlign.Middle);
+    private static Label Header(float width) =>
+        RowText(Ui.Number("Header", size: 25).Tinted(Palette.Coins), width, 31, VerticalAlign.Middle);
 
-    private static Label Description(float width) => RowText(Ui.Text("Description", size: 19), width, -31, VerticalAlign.Top);
+    private static Label Description(float width) =>
+        RowText(Ui.Text("Description", size: 19), width, -31, VerticalAlign.Top);
 
     // Both kinds of text can carry a player's name.
     private static Label RowText(Label label, float width, float y, VerticalAlign align) =>
-        label.Sized(width, 64).LeftAligned().At(Anchor.Left, TextLeft, y).Tuned(text => (text.Markup, text.VerticalAlign) = (false, align));
+        label
+            .Sized(width, 64)
+            .LeftAligned()
+            .At(Anchor.Left, TextLeft, y)
+            .Tuned(text => (text.Markup, text.VerticalAlign) = (false, align));
 }

@@ -9,7 +9,8 @@ public abstract class InboxScrollTab<I, D>(Template cellTemplate) : InboxTab, IL
 
     protected readonly List<D> data = [];
 
-    [Inject] public PictureUtil pictureUtil { get; set; } = null!;
+    [Inject]
+    public PictureUtil pictureUtil { get; set; } = null!;
 
     public virtual int CellCount => data.Count;
 
@@ -35,7 +36,9 @@ public abstract class InboxScrollTab<I, D>(Template cellTemplate) : InboxTab, IL
 
     /// <summary>None for a row that is out of sight.</summary>
     protected I? GetCellByData(D row) =>
-        scroller.IsActiveAndEnabled ? scroller.VisibleCells.Values.OfType<I>().FirstOrDefault(cell => cell.Data == row) : null;
+        scroller.IsActiveAndEnabled
+            ? scroller.VisibleCells.Values.OfType<I>().FirstOrDefault(cell => cell.Data == row)
+            : null;
 
     /// <summary>A hidden list waits until it is shown: its cells need to be awake to be filled.</summary>
     protected void ReloadList(float? position = 0)

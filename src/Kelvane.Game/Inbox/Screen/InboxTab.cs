@@ -8,8 +8,11 @@ public abstract class InboxTab : TabView
     /// <summary>They end with the tab.</summary>
     protected Subscriptions Subscriptions { get; } = new();
 
-    [Inject] public InjectionBinder Injector { get; set; } = null!;
-    [Inject] public UserModel userModel { get; set; } = null!;
+    [Inject]
+    public InjectionBinder Injector { get; set; } = null!;
+
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
 
     protected T Get<T>() => Injector.GetInstance<T>();
 

@@ -5,7 +5,8 @@ public sealed class Subscriptions
 {
     private Action? end;
 
-    public void Add<TListener>(SignalBase<TListener> signal, TListener listener) where TListener : Delegate
+    public void Add<TListener>(SignalBase<TListener> signal, TListener listener)
+        where TListener : Delegate
     {
         signal.AddListener(listener);
         end += () => signal.RemoveListener(listener);

@@ -1,0 +1,90 @@
+using Kelvane.Game.Inbox;
+
+namespace Kelvane.Journeys;
+
+public class GiftJourneys
+{
+    private const string Badge = "Footer/Inbox/Indicator/Count";
+    private const string SendPath = "fb_request/send";
+    private const string CollectPath = "inbox/collect";
+
+    [Fact]
+    public void A_gift_is_returned_and_collected_and_leaves_the_list_and_the_badge() =>
+        Journey.Play(game =>
+        {
+            var player = Arrive(game, gifts: 1);
+            var (coins, offers) = (Coins(game), game.Get<ExclusiveOfferManager>().TotalOfferCount);
+            player.GoBack();
+            player.WaitUntil(() => player.Read(Badge) == $"{offers + 1}");
+
+            game.OpenInbox("COLLECT COINS").Click("COLLECT & SEND");
+            player.WaitFor("You just grabbed 50 coins.");
+            player.WaitFor("SORRY... THERE ISN'T ANY GIFT TO COLLECT.");
+            player.WaitFor("YOU HAVE COLLECTED 1/40 DAILY GIFTS");
+            Assert.Equal([SendPath, CollectPath], GiftCalls(game));
+            Assert.Equal((coins + 50, coins + 50), (Coins(game), game.Server.Control.Player(game.Uid).Chips));
+
+            player.GoBack();
+            player.WaitUntil(() => player.Read(Badge) == $"{offers}");
+        });
+
+    [Fact]
+    public void Collecting_all_is_for_payers_and_can_be_tried_again_after_a_failure() =>
+        Journey.Play(game =>
+        {
+            var player = Arrive(game, gifts: 3);
+            var coins = Coins(game);
+            player.Click("CollectAll");
+            player.Wait(1);
+            Assert.Empty(GiftCalls(game));
+
+            game.Get<UserModel>().paymentInfo.is_paid = true;
+            game.Server.Control.FailPath(SendPath, 500);
+            game.Server.Control.FailPath(CollectPath, 500);
+            player.Click("CollectAll");
+            player.WaitUntil(() => GiftCalls(game).Contains(CollectPath));
+
+            game.Server.Control.RestorePath(CollectPath);
+            player.Click("CollectAll");
+            player.WaitFor("You just grabbed 150 coins.");
+            Assert.Equal(coins + 150, Coins(game));
+            Assert.False(player.CanClick("CollectAll"));
+        });
+
+    [Fact]
+    public void A_friend_who_was_sent_coins_leaves_the_list_unless_the_sending_failed() =>
+        Journey.Play(game =>
+        {
+            var player = Arrive(game, gifts: 0);
+            player.Click("SEND COINS");
+            var friend = player.WaitFor<SendCoinsItem>().Data!.friend;
+            var button = $"SendButton#{friend.name}";
+
+            game.Server.Control.FailPath(SendPath, 500);
+            player.Click(button);
+            player.WaitUntil(() => GiftCalls(game).Length == 1 && player.CanClick(button));
+
+            game.Server.Control.RestorePath(SendPath);
+            player.Click(button);
+            player.WaitFor("You sent coins to your 1 friends.");
+            Assert.False(player.Sees(button));
+            Assert.Equal([$"{friend.uid}"], game.Get<UserModel>().unsendableFriends);
+        });
+
+    private static Player Arrive(HeadlessGame game, int gifts)
+    {
+        game.SignInToQuietHouse("Ada Lane");
+        foreach (var friend in game.Server.Control.HouseFriends.Take(gifts))
+            game.Server.Control.HouseSendsGift(game.Uid, friend);
+        return game.OpenInbox("COLLECT COINS");
+    }
+
+    private static long Coins(HeadlessGame game) => game.Get<UserModel>().user!.chips;
+
+    private static string[] GiftCalls(HeadlessGame game) =>
+        [
+            .. game
+                .Server.Control.Traffic.Requests.Select(call => call.Path.Trim('/'))
+                .Where(path => path is SendPath or CollectPath),
+        ];
+}

@@ -1,0 +1,82 @@
+using Kelvane.Game.Inbox;
+
+namespace Kelvane.Journeys;
+
+public class MessageJourneys
+{
+    [Fact]
+    public void The_echo_of_a_first_message_makes_the_thread_and_a_reply_in_the_lobby_raises_banner_and_badge() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var model = game.Get<InboxMessageModel>();
+            game.OpenInbox("MESSAGES").Click("PICK A FRIEND");
+            var friend = model.friendsWithoutThreads[^1];
+            player.Fill("SearchField", friend.name![1..].ToUpperInvariant());
+            player.Click("Friend0");
+            player.Fill("InputField", "Fancy a <b>game</b>?");
+            player.Press(Key.Enter);
+
+            Assert.Equal("Fancy a <b>game</b>?", player.WaitFor<MessageCell>().messageText.ShownText);
+            Assert.Same(friend, Assert.Single(model.sortedThreads).friend);
+            Assert.Equal((null, 0), (model.mockThread, model.unreadCount));
+
+            player.Fill("InputField", "Or perhaps");
+            player.Click("InboxView/BackButton");
+            game.WaitForLobby();
+            game.Server.Control.HouseSendsMessage(game.Uid, "Always!", friend.uid);
+            player.WaitFor($"You have a new message from {friend.name}.");
+            var offers = game.Get<ExclusiveOfferManager>().TotalOfferCount;
+            player.WaitUntil(() => player.Read("Footer/Inbox/Indicator/Count") == $"{offers + 1}");
+
+            game.OpenInbox("MESSAGES").WaitFor("Always!");
+            Assert.Equal("Or perhaps", player.WaitFor<InputField>().Text);
+            Assert.Equal(0, model.unreadCount);
+        });
+
+    [Fact]
+    public void A_thread_answered_twice_holds_each_message_once_and_a_stranger_gets_a_name() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var (house, model) = (game.Server.Control, game.Get<InboxMessageModel>());
+            house.HouseSendsMessage(game.Uid, "Good evening");
+            game.OpenInbox("MESSAGES").WaitFor("Good evening");
+            house.Push(
+                game.Uid,
+                house
+                    .Traffic.Sent.Last(entry => entry.Command == ProtocolConstants.InboxMessageThreadContentCommand)
+                    .Text
+            );
+            player.Wait(1);
+            Assert.Single(model.sortedThreads[0].sortedMessages);
+
+            house.Push(
+                game.Uid,
+                $$"""{"command":6204,"text":"Remember me?","fromUid":-77,"toUid":{{game.Uid}},"threadId":900,"fromName":"Stranger"}"""
+            );
+            player.Click("Stranger");
+            player.WaitFor("Remember me?");
+        });
+
+    [Fact]
+    public void The_daily_limit_covers_the_field_until_gems_lift_it() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.Server.Control.SetPlayer(game.Uid, gems: 500);
+            game.Server.Control.HouseSendsMessage(game.Uid, "Good evening");
+            game.OpenInbox("MESSAGES").WaitFor("Good evening");
+            for (var sent = 1; sent <= game.Get<InboxMessageModel>().maxMessagesPerDay; sent++)
+            {
+                player.Fill("InputField", $"Note {sent}");
+                player.Click("SendButton");
+                player.Wait(0.3f);
+            }
+
+            player.WaitFor("You can't send any more messages");
+            Assert.False(player.CanClick("SendButton"));
+            player.Click("UnlockButton");
+            player.WaitUntil(() => player.CanClick("SendButton"));
+        });
+}

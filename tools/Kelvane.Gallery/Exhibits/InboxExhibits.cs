@@ -1,0 +1,73 @@
+using Kelvane.Game.Friends;
+using Kelvane.Game.Inbox;
+
+namespace Kelvane.Gallery;
+
+public static class InboxExhibits
+{
+    [Exhibit]
+    public static void Tabs(Exhibition show)
+    {
+        var (game, player) = (show.Game, show.Game.SignInToQuietHouse("Anna Lindqvist"));
+        var house = game.Server.Control;
+        house.HouseSendsGift(game.Uid);
+        house.HouseSendsGift(game.Uid, house.HouseFriends[1]);
+        house.HouseSendsMessage(
+            game.Uid,
+            "That was a fine undercut yesterday. I want my revenge tonight, so bring your coins!"
+        );
+        game.OpenInbox("EXCLUSIVE OFFERS");
+        show.Shoot("Inbox-Offers");
+
+        player.Click("COLLECT COINS");
+        player.Click("InfoButton");
+        player.Click("COLLECT & SEND");
+        show.Shoot("Inbox-Collect", afterSeconds: 1.5f);
+        player.Click("SEND COINS");
+        show.Shoot("Inbox-Send");
+
+        player.Click("MESSAGES");
+        player.Fill("InputField", "You're on. Eight o'clock?");
+        player.Click("SendButton");
+        show.Shoot("Inbox-Messages");
+        var thread = game.Get<InboxMessageModel>().sortedThreads[0];
+        thread.lockedUntil = Time.UtcNow.AddHours(5);
+        player.Shown<MessageInlineView>()!.messageLimitView.ShowLimitViewIfNecessary(thread);
+        show.Shoot("Inbox-MessageLimit");
+        player.Click("NEW MESSAGE");
+        show.Shoot("Inbox-FriendPicker");
+    }
+
+    [Exhibit]
+    public static void Empty(Exhibition show)
+    {
+        show.Game.LogInToQuietHouse();
+        show.Game.OpenInbox("COLLECT COINS");
+        show.Shoot("Inbox-Guest");
+        show.Player.Click("MESSAGES");
+        show.Shoot("Inbox-NoMessages");
+    }
+
+    [Exhibit]
+    public static void Approaches(Exhibition show)
+    {
+        var (game, player) = (show.Game, show.Game.LogInToQuietHouse());
+
+        var banner = ViewUtil.TopCanvas!.GetInChildren<FriendshipNotificationView>(includeInactive: true)!;
+        var other = new User
+        {
+            uid = -7,
+            name = "Marta Okafor",
+            level = 14,
+        };
+        banner.ShowNotification(new(FriendshipNotificationView.ViewType.IncomingFriendship, other));
+        banner.ShowNotification(new(FriendshipNotificationView.ViewType.SentFriendshipResponse, other, accepted: true));
+        show.Shoot("Friendship-Request");
+        player.Click("RequestComponents/CloseButton");
+        show.Shoot("Friendship-Accepted");
+        player.Click("ReplyComponents/CloseButton");
+
+        game.Server.Control.HouseSendsChallenge(game.Uid, isPrivate: true);
+        show.Shoot("PrivateTableChallenge", afterSeconds: 4);
+    }
+}
