@@ -146,6 +146,10 @@ public sealed partial class ServerControl
     public void HouseSendsChallenge(long uid, bool isPrivate = false, long? from = null) =>
         Run(() => ChallengeModule.ChallengeFromHouse(world, from ?? HouseFriends[0], uid, isPrivate));
 
+    /// <summary>Seats a house player alone at a new public table of the lowest room, inviting nobody.</summary>
+    public void HouseOpensTable(long housePlayer) =>
+        Run(() => world.Tables.Open(new TableTerms(Room.All[0], Room.All[0].MinBet, Switches.PlayNowGameType, false)).Sit(housePlayer));
+
     private long RivalOf(long uid) => world.Tables.Of(uid)!.Players.Single(player => player != uid);
 
     private T Run<T>(Func<T> work) => world.Loop.Run(work);

@@ -1,3 +1,7 @@
+using Kelvane.Game.Friends;
+using Kelvane.Game.Lobby;
+using Kelvane.Game.Table;
+
 namespace Kelvane.Journeys;
 
 public class BottomPanelJourneys
@@ -33,5 +37,51 @@ public class BottomPanelJourneys
                 player.Wait(0.5f);
                 return TimeSpan.Parse(player.Read("TimerText"));
             }
+        });
+
+    [Fact]
+    public void A_friend_who_sits_down_can_be_joined_and_one_who_has_gone_brings_an_offer() =>
+        Journey.Play(game =>
+        {
+            var (player, server) = (game.ReachLobby(), game.Server.Control);
+            (server.HouseFillsTables, server.HouseFriendsAreLively) = (false, false);
+            player.Click("Footer/Friends");
+            player.WaitFor("ONLINE");
+            Assert.False(player.Sees("JoinFriendButton"));
+
+            server.HouseOpensTable(server.HouseFriends[0]);
+            server.RefuseCommand(2012, 1);
+            player.Click("JOIN");
+            player.WaitFor("QUICK GAME");
+
+            server.RefuseCommand(2012, null);
+            player.Click("Footer/Friends");
+            player.Click("JOIN");
+            game.WaitForTable();
+            Assert.Equal(server.HouseFriends[0], game.Get<GameModel>().Opponent?.uid);
+        });
+
+    [Fact]
+    public void A_friend_found_by_name_is_challenged_once_and_the_panel_leaves_as_they_sit_down() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            game.Server.Control.Unlock(game.Uid, "private_table");
+            game.Get<GetFriendsRequestSignal>().Dispatch();
+            game.Get<LobbyCreatePrivateTableRequestSignal>()
+                .Dispatch(1, new CreateTableRequest { gameType = 2, bet = 100, isPrivate = true });
+            player.Click("SEND\nCHALLENGE");
+            player.WaitFor("FriendsContent");
+
+            var friend = game.Get<UserModel>().friends[0];
+            player.Fill("SearchField", friend.name!.ToLowerInvariant());
+            player.Wait(0.1f);
+            Assert.Equal(friend.name, Assert.Single(Scenes.FindComponents<ChallengeCell>()).username.Text);
+            player.Click("ChallengeButton");
+            Assert.False(player.CanClick("ChallengeButton"));
+
+            player.WaitUntilGone("ChallengePanel", seconds: 30);
+            Assert.Single(game.Requests(2005));
+            Assert.Equal(friend.uid, game.Get<GameModel>().Opponent?.uid);
         });
 }

@@ -1,4 +1,6 @@
+using Kelvane.Game.Friends;
 using Kelvane.Game.Lobby;
+using Kelvane.Game.Table;
 
 namespace Kelvane.Gallery;
 
@@ -59,12 +61,33 @@ public static class LobbyExhibits
     {
         var player = show.Game.ReachLobby();
         player.Click("Footer/Friends");
+        show.Game.Server.Control.HouseOpensTable(show.Game.Server.Control.HouseFriends[1]);
         show.Shoot("FriendsPanel");
         player.GoBack();
         player.Click("Footer/Leaders");
         show.Shoot("Leaderboard-Today");
         player.Click("FriendsTab");
         show.Shoot("Leaderboard-Friends");
+    }
+
+    [Exhibit]
+    public static void Challenges(Exhibition show)
+    {
+        var (game, player) = (show.Game, show.Game.ReachLobby());
+        game.Server.Control.Unlock(game.Uid, "private_table");
+        game.Get<LobbyCreatePrivateTableRequestSignal>().Dispatch(1, new() { gameType = 2, bet = 100, isPrivate = true });
+        player.Click("SEND\nCHALLENGE");
+        player.Click("PlayersTab");
+        show.Shoot("ChallengePanel-Players");
+
+        var panel = player.WaitFor<ChallengePanelController>();
+        var friends = game.Get<UserModel>().friends.ConvertAll(friend => new ChallengeUser(friend, bet: 100));
+        (friends[0].online, friends[1].isInTable, friends[2].containsSufficientChips) = (false, true, false);
+        panel.SetFriends(friends);
+        player.Click("FriendsTab");
+        show.Shoot("ChallengePanel-Friends");
+        player.Click("INVITE");
+        show.Shoot("ChallengePanel-Offline", afterSeconds: 1.5f);
     }
 
     [Exhibit]
