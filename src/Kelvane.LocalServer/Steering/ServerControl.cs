@@ -148,7 +148,11 @@ public sealed partial class ServerControl
 
     /// <summary>Seats a house player alone at a new public table of the lowest room, inviting nobody.</summary>
     public void HouseOpensTable(long housePlayer) =>
-        Run(() => world.Tables.Open(new TableTerms(Room.All[0], Room.All[0].MinBet, Switches.PlayNowGameType, false)).Sit(housePlayer));
+        Run(() =>
+            world
+                .Tables.Open(new TableTerms(Room.All[0], Room.All[0].MinBet, Switches.PlayNowGameType, false))
+                .Sit(housePlayer)
+        );
 
     private long RivalOf(long uid) => world.Tables.Of(uid)!.Players.Single(player => player != uid);
 

@@ -69,7 +69,15 @@ public class BottomPanelJourneys
             game.Server.Control.Unlock(game.Uid, "private_table");
             game.Get<GetFriendsRequestSignal>().Dispatch();
             game.Get<LobbyCreatePrivateTableRequestSignal>()
-                .Dispatch(1, new CreateTableRequest { gameType = 2, bet = 100, isPrivate = true });
+                .Dispatch(
+                    1,
+                    new CreateTableRequest
+                    {
+                        gameType = 2,
+                        bet = 100,
+                        isPrivate = true,
+                    }
+                );
             player.Click("SEND\nCHALLENGE");
             player.WaitFor("FriendsContent");
 

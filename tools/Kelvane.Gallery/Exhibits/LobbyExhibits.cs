@@ -75,7 +75,16 @@ public static class LobbyExhibits
     {
         var (game, player) = (show.Game, show.Game.ReachLobby());
         game.Server.Control.Unlock(game.Uid, "private_table");
-        game.Get<LobbyCreatePrivateTableRequestSignal>().Dispatch(1, new() { gameType = 2, bet = 100, isPrivate = true });
+        game.Get<LobbyCreatePrivateTableRequestSignal>()
+            .Dispatch(
+                1,
+                new()
+                {
+                    gameType = 2,
+                    bet = 100,
+                    isPrivate = true,
+                }
+            );
         player.Click("SEND\nCHALLENGE");
         player.Click("PlayersTab");
         show.Shoot("ChallengePanel-Players");
