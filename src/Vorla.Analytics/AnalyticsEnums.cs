@@ -28,3 +28,11 @@ public enum GameEconomy
     Paid,
     MixedSpend,
 }
+
+/// <summary>How a measured operation ended. <see cref="Missing"/> means that it never did.</summary>
+public enum CodeFlowState
+{
+    Success,
+    Failure,
+    Missing,
+}
