@@ -1,6 +1,5 @@
 using Kelvane.Game.Common;
 using Kelvane.Game.Inbox;
-using Kelvane.Game.Lobby;
 
 namespace Kelvane.Testing;
 
@@ -12,8 +11,8 @@ public static class InboxSteps
         public Player SignInToQuietHouse(string name)
         {
             (game.Server.Control.HouseFriendsAreLively, game.Server.Control.PaysDailyBonus) = (false, false);
-            Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
-            return game.SignInAs(name);
+            game.SignInAs(name);
+            return game.SettleInLobby();
         }
 
         /// <summary>Opens the inbox from the lobby, waits for its content and presses a tab.</summary>

@@ -68,6 +68,6 @@ public static class InboxExhibits
         player.Click("ReplyComponents/CloseButton");
 
         game.Server.Control.HouseSendsChallenge(game.Uid, isPrivate: true);
-        show.Shoot("PrivateTableChallenge", afterSeconds: 4);
+        show.Shoot("PrivateTableChallenge", afterSeconds: 5);
     }
 }

@@ -48,7 +48,7 @@ public sealed class ChallengePopupFlow : PopupFlowItem
 
     protected override Type? PopupType => _currentPopupType;
 
-    private bool CanShowChallengePopup => CanShowPublicChallengePopup();
+    private bool CanShowChallengePopup => CanShowPrivateChallengePopup() || CanShowPublicChallengePopup();
 
     private bool HasJustAnswered => Time.UtcNow - _challengePopupCloseTime < PauseAfterAnswer;
 
@@ -66,7 +66,9 @@ public sealed class ChallengePopupFlow : PopupFlowItem
 
     protected override void ShowFlow()
     {
-        if (CanShowPublicChallengePopup() && TakeFresh(LobbyModel.ChallengeRequests) is { } challenge)
+        if (CanShowPrivateChallengePopup() && TakeFresh(LobbyModel.PrivateChallengeRequests) is { } invitation)
+            Present(PrivateChallenge(invitation));
+        else if (CanShowPublicChallengePopup() && TakeFresh(LobbyModel.ChallengeRequests) is { } challenge)
             Present(PublicChallenge(challenge));
         else
             CloseFLow();
@@ -111,7 +113,31 @@ public sealed class ChallengePopupFlow : PopupFlowItem
             LobbyModel.ChallengeRequests.Clear();
         return LobbyModel.ChallengeRequests.Count > 0
             && !HasJustAnswered
-            && PopupManager.GetActivePopup<ChallengePopup>() is null;
+            && PopupManager.GetActivePopup<ChallengePopup>() is null
+            && PopupManager.GetActivePopup<PrivateTableChallengePopup>() is null;
+    }
+
+    private bool CanShowPrivateChallengePopup() =>
+        !LobbyModel.didPressPlayNow
+        && !HasJustAnswered
+        && LobbyModel.PrivateChallengeRequests.TryPeek(out var first)
+        && PopupManager.GetActivePopup<PrivateTableChallengePopup>() is null
+        && LobbyModel.ShouldShowChallengeRequest(
+            fromFriend: UserModel.friendsData?.uids.Contains(first.invitingUser?.uid ?? 0) == true
+        );
+
+    private PrivateTableChallengePopup PrivateChallenge(InviteUserResponse challenge)
+    {
+        PopupManager.GetActivePopup<ChallengePopup>()?.Dismiss();
+        var isFriend = UserModel.GetFriendWithUserId(challenge.invitingUser!.uid) is not null;
+        var popup = PopupManager.GetPrivateTableChallengePopup();
+        popup.SetData(
+            UserModel.user!,
+            challenge,
+            () => Accept(challenge, isFriend ? "join_invite_friend" : "join_invite_random"),
+            NoteAnswer
+        );
+        return popup;
     }
 
     private ChallengePopup PublicChallenge(InviteUserResponse challenge)

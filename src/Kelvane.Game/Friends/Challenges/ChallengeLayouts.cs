@@ -68,7 +68,7 @@ internal static class ChallengeLayouts
                 )
                 .Sized(236, 88)
                 .With(info),
-            deck.Scaled(0.6f).At(0, -112)
+            deck.Scaled(0.38f).At(0, -108)
         );
     }
 

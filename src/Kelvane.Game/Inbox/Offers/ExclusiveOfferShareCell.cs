@@ -20,7 +20,10 @@ public sealed class ExclusiveOfferShareCell : InboxItem
     }
 
     public override void OnButtonPressed() =>
-        popupManager?.GetPopupWithName<Popup>(PopupReferencesSo.GinPopups.sharePopup).Present();
+        popupManager?.GetAddressablePopup(
+            PopupReferencesSo.GinPopups.sharePopup,
+            loaded => loaded?.Get<Popup>()?.Present()
+        );
 
     protected override void OnEnable() =>
         pulse = button.Node.TweenScale(PulseScale, PulseDuration).WithLoops(Tween.Forever, LoopKind.Yoyo);

@@ -1,0 +1,84 @@
+using Kelvane.Game.Inbox;
+using Kelvane.Game.Lobby;
+using Kelvane.Game.Table;
+
+namespace Kelvane.Journeys;
+
+public class InboxJourneys
+{
+    [Fact]
+    public void Escape_returns_from_the_inbox_to_the_same_lobby() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var lobby = player.WaitFor<LobbyScreenView>();
+            game.OpenInbox("SEND COINS").WaitFor("MORE FRIENDS & MORE COINS");
+            Assert.True(game.Get<LobbyModel>().IsInboxActive);
+
+            // A second request to close must not take the lobby with it.
+            var inbox = player.WaitFor<InboxView>();
+            player.GoBack();
+            inbox.CloseInbox();
+            game.WaitForLobby().Wait(1);
+
+            Assert.Same(lobby, player.Shown<LobbyScreenView>());
+            Assert.True(player.CanClick("PLAY NOW"));
+            Assert.False(game.Get<LobbyModel>().IsInboxActive);
+        });
+
+    [Fact]
+    public void A_seat_that_comes_while_the_inbox_covers_the_lobby_closes_it_and_the_game_is_dealt() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            game.OpenInbox("MESSAGES");
+            game.Get<PlayNowRequestSignal>().Dispatch();
+            AssertPlaysWithoutInbox(game, player);
+        });
+
+    [Fact]
+    public void Being_seated_again_while_the_inbox_covers_the_table_closes_it_and_play_goes_on() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.Click("MenuButton");
+            player.Click("InboxButton");
+            game.WaitForInbox();
+
+            game.Server.Control.DropConnection();
+            game.WaitForTable().WaitForTurn();
+            Assert.Null(player.Shown<InboxView>());
+            Assert.Equal(TableSetUp.StrongHand.Order(), player.Cards.Order());
+            player.Pass();
+        });
+
+    [Fact]
+    public void Gems_unlock_private_tables_from_the_offers_and_a_failed_buy_gives_the_button_back() =>
+        Journey.Play(game =>
+        {
+            const string unlock = "UnlockOffer#private_table/Content/Offer/Image/UnlockButton";
+            var player = game.LogInToQuietHouse();
+            game.Server.Control.SetPlayer(game.Uid, gems: 500);
+            var offers = game.Get<ExclusiveOfferManager>().TotalOfferCount;
+            game.OpenInbox("EXCLUSIVE OFFERS");
+
+            game.Server.Control.FailPath("feature/buy", 500);
+            player.Click(unlock);
+            player.Wait(1);
+            game.Server.Control.RestorePath("feature/buy");
+            player.Click(unlock);
+
+            player.WaitFor("AWESOME CHOICE!");
+            game.WaitForLobby().Wait(1);
+            Assert.Equal($"{offers - 1}", player.Read("Footer/Inbox/Indicator/Count"));
+        });
+
+    private static void AssertPlaysWithoutInbox(HeadlessGame game, Player player)
+    {
+        game.WaitForTable();
+        Assert.Null(player.Shown<InboxView>());
+        player.Click("StartButton");
+        player.WaitForTurn();
+        Assert.Equal(TableSetUp.StrongHand.Order(), player.Cards.Order());
+    }
+}

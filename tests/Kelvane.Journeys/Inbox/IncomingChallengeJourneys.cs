@@ -1,0 +1,36 @@
+using Kelvane.Game.Table;
+
+namespace Kelvane.Journeys;
+
+public class IncomingChallengeJourneys
+{
+    [Fact]
+    public void A_challenge_counts_down_and_after_a_decline_a_later_one_can_be_accepted() =>
+        Journey.Play(game => DeclineThenAccept(game, isPrivate: false, countdown: "REJECT"));
+
+    [Fact]
+    public void A_challenge_to_a_private_table_does_the_same() =>
+        Journey.Play(game => DeclineThenAccept(game, isPrivate: true, countdown: "ACCEPT"));
+
+    private static void DeclineThenAccept(HeadlessGame game, bool isPrivate, string countdown)
+    {
+        var player = game.LogInToQuietHouse();
+        var house = game.Server.Control;
+        house.HouseSendsChallenge(game.Uid, isPrivate, house.HouseFriends[0]);
+        player.WaitFor($"8 {countdown}");
+        player.WaitFor($"6 {countdown}");
+        player.Click("LeaveButton");
+        player.WaitUntilGone("LeaveButton");
+
+        house.HouseSendsChallenge(game.Uid, isPrivate, house.HouseFriends[1]);
+        player.Click("AcceptButton");
+        game.WaitForTable();
+
+        var request = Assert.Single(game.Requests(ProtocolConstants.joinFriendTableCommand)).Json;
+        Assert.True(request.GetProperty("isInvited").GetBoolean());
+        Assert.Equal(
+            (house.HouseFriends[1], isPrivate),
+            (game.Get<GameModel>().Opponent!.uid, game.Get<GameModel>().IsPrivateTable)
+        );
+    }
+}
