@@ -1,5 +1,6 @@
 using Kelvane.Game.Common;
 using Kelvane.Game.Flows;
+using Kelvane.Game.Friends;
 using Kelvane.Game.Lobby;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Rewards;
@@ -99,5 +100,53 @@ public class GreetingJourneys
             player.WaitFor(TutorialHand);
             player.Click("PLAY NOW");
             player.WaitUntil(() => !game.Get<IFlowController>().FlowInProgress);
+        });
+
+    [Fact]
+    public void Challenges_are_shown_in_turn_also_after_a_reconnection() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.Server.Control.DropConnection();
+            player.Wait(3);
+            game.SettleInLobby();
+
+            game.Server.Control.HouseSendsChallenge(game.Uid);
+            player.Click(player.WaitFor<ChallengePopup>().greyButton);
+            player.WaitUntilGone(nameof(ChallengePopup));
+            game.Server.Control.HouseSendsChallenge(
+                game.Uid,
+                from: game.Server.Control.HouseFriends[1],
+                isPrivate: true
+            );
+            player.WaitFor<PrivateTableChallengePopup>();
+            player.Click("AcceptButton");
+            game.WaitForTable();
+            Assert.Single(game.Requests(ProtocolConstants.joinFriendTableCommand));
+        });
+
+    [Fact]
+    public void A_player_who_lets_three_turns_run_out_is_told_once_why_they_are_back() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.WaitFor("You hadn't played 3 in a row", seconds: 200);
+            player.Click("CLOSE");
+            player.Wait(3);
+            Assert.False(player.Sees("SORRY..."));
+        });
+
+    [Fact]
+    public void An_invitation_that_was_opened_from_a_push_asks_for_the_friends_table() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.PaysDailyBonus = false;
+            game.Launch();
+            var friend = $"{game.Server.Control.HouseFriends[0]}";
+            ((NotificationService)game.Get<INotificationService>()).OnNotificationOpened(
+                new Dictionary<string, string> { ["notif_type"] = "offline_invite", ["notif_sender_uid"] = friend }
+            );
+            game.StartGuestLogin().WaitUntil(() => game.Requests(ProtocolConstants.joinFriendTableCommand).Count == 1);
+            Assert.Equal("offline_invite", game.Get<GameModel>().tableJoinType);
         });
 }

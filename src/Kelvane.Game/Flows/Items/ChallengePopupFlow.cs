@@ -104,6 +104,18 @@ public sealed class ChallengePopupFlow : PopupFlowItem
         }
     }
 
+    private bool CanShowPrivateChallengePopup() =>
+        !LobbyModel.didPressPlayNow
+        && PopupManager.GetActivePopup<PrivateTableChallengePopup>() is null
+        && LobbyModel.PrivateChallengeRequests.TryPeek(out var invitation)
+        && !HasJustAnswered
+        && LobbyModel.ShouldShowChallengeRequest(IsFromFriend(invitation));
+
+    /// <summary>The login's summary knows the friends before the full list has been asked for.</summary>
+    private bool IsFromFriend(InviteUserResponse invitation) =>
+        invitation.invitingUser is { uid: var uid }
+        && (UserModel.GetFriendWithUserId(uid) is not null || UserModel.friendsData?.uids.Contains(uid) == true);
+
     /// <summary>Strangers' challenges are not kept for later: they are dropped while the player is busy.</summary>
     private bool CanShowPublicChallengePopup()
     {
@@ -117,26 +129,12 @@ public sealed class ChallengePopupFlow : PopupFlowItem
             && PopupManager.GetActivePopup<PrivateTableChallengePopup>() is null;
     }
 
-    private bool CanShowPrivateChallengePopup() =>
-        !LobbyModel.didPressPlayNow
-        && !HasJustAnswered
-        && LobbyModel.PrivateChallengeRequests.TryPeek(out var first)
-        && PopupManager.GetActivePopup<PrivateTableChallengePopup>() is null
-        && LobbyModel.ShouldShowChallengeRequest(
-            fromFriend: UserModel.friendsData?.uids.Contains(first.invitingUser?.uid ?? 0) == true
-        );
-
-    private PrivateTableChallengePopup PrivateChallenge(InviteUserResponse challenge)
+    private PrivateTableChallengePopup PrivateChallenge(InviteUserResponse invitation)
     {
         PopupManager.GetActivePopup<ChallengePopup>()?.Dismiss();
-        var isFriend = UserModel.GetFriendWithUserId(challenge.invitingUser!.uid) is not null;
         var popup = PopupManager.GetPrivateTableChallengePopup();
-        popup.SetData(
-            UserModel.user!,
-            challenge,
-            () => Accept(challenge, isFriend ? "join_invite_friend" : "join_invite_random"),
-            NoteAnswer
-        );
+        var joinType = IsFromFriend(invitation) ? "join_invite_friend" : "join_invite_random";
+        popup.SetData(UserModel.user!, invitation, () => Accept(invitation, joinType), NoteAnswer);
         return popup;
     }
 
@@ -144,6 +142,7 @@ public sealed class ChallengePopupFlow : PopupFlowItem
     {
         var popup = PopupManager.GetChallengePopup();
         popup.RightUser = challenge.invitingUser;
+        UserModel.user?.deck = challenge.deck;
         popup.LeftUser = UserModel.user;
         popup.CurrentTable = challenge.table;
         popup.greenButtonAction = () => Accept(challenge, "join_invite");

@@ -9,10 +9,10 @@ internal static class TimeBonusLayout
     private const float RowHeight = 70;
     private const float RowGap = 8;
 
-    public static TimeBonusView Button()
+    public static TimeBonusView Button(Action pressed)
     {
         var view = new TimeBonusView();
-        var button = Ui.Button("CollectButton", "", ButtonStyle.Quiet, view.CollectButtonPressed).Stretched();
+        var button = Ui.Button("CollectButton", "", ButtonStyle.Quiet, pressed).Stretched();
         view.countdownText = button.caption.Stretched(70, 9, 10, 11).Tinted(Palette.Coins);
         return view.On(
                 nameof(TimeBonusView),

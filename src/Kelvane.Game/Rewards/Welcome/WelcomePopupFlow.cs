@@ -1,7 +1,7 @@
 namespace Kelvane.Game.Rewards;
 
 /// <summary>Greets a player who is new to the game, and offers the tutorial.</summary>
-public sealed class WelcomePopupFlow : PopupFlowItem
+public sealed class WelcomePopupFlow : FlowItem
 {
     public WelcomePopupFlow() => ShowInLobby(place: 37);
 
@@ -14,7 +14,8 @@ public sealed class WelcomePopupFlow : PopupFlowItem
     [Inject]
     public OpenTutorialSignal OpenTutorialSignal { get; set; } = null!;
 
-    protected override Type PopupType => typeof(WelcomePopup);
+    [Inject]
+    public IPopupManager PopupManager { get; set; } = null!;
 
     public override bool ShouldBeShownAt(FlowEntry toEntry, FlowEntry fromEntry) =>
         base.ShouldBeShownAt(toEntry, fromEntry)
@@ -24,9 +25,11 @@ public sealed class WelcomePopupFlow : PopupFlowItem
     {
         UserModel.welcomeDisplayed = true;
         LobbyModel.ClearChallenges();
-        AddPopupDismissListener();
         var popup = PopupManager.GetWelcomePopup();
         popup.tutorialPressedDelegate = OpenTutorialSignal.Dispatch;
+
+        // Only when it has gone: its closing is long, and the next item would open beneath it.
+        popup.dismissAction = CloseFLow;
         popup.Present();
     }
 }

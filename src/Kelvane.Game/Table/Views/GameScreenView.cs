@@ -224,6 +224,13 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
 
     public void ScoreButtonPressed() => hud.ToggleDropdown(hud.scorePopup);
 
+    public void TimeBonusButtonPressed()
+    {
+        hud.scorePopup.ClosePopup();
+        hud.menuPopup.ClosePopup();
+        hud.timeBonusView.CollectButtonPressed();
+    }
+
     public void HandleBackButton() => leaveTableRequestSignal.Dispatch();
 
     private bool IsGinOnly => gameModel.TableInfo is { isOnlyGin: true };

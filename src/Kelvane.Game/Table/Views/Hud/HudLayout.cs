@@ -47,7 +47,7 @@ internal static partial class HudLayout
                             14f,
                             menuButton,
                             view.ScoreButton,
-                            hud.timeBonusView = TimeBonusLayout.Button()
+                            hud.timeBonusView = TimeBonusLayout.Button(view.TimeBonusButtonPressed)
                         )
                         .Docked(Anchor.TopLeft, Margin, -Margin),
                     hud.connectionStatusImage = Ui.Picture("ConnectionLight", "table/signal")
