@@ -5,6 +5,7 @@ using Kelvane.Game.Lobby;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Rewards;
 using Kelvane.Game.Table;
+using Kelvane.Game.Theme;
 
 namespace Kelvane.Journeys;
 
@@ -148,5 +149,35 @@ public class GreetingJourneys
             );
             game.StartGuestLogin().WaitUntil(() => game.Requests(ProtocolConstants.joinFriendTableCommand).Count == 1);
             Assert.Equal("offline_invite", game.Get<GameModel>().tableJoinType);
+        });
+
+    [Fact]
+    public void A_settled_player_is_shown_the_private_table_and_the_friend_alerts_once_each() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var (me, lobby) = (game.Get<UserModel>(), game.Get<LobbyModel>());
+            game.Server.Control.SetPlayer(game.Uid, level: 12);
+            game.Get<GetFriendsRequestSignal>().Dispatch();
+            player.WaitUntil(() => me.IsFriendsReceived && me.user!.level == 12);
+            ComeBack();
+            player.WaitFor("Select all");
+            player.GoBack();
+            player.WaitUntil(() => !game.Get<IFlowController>().FlowInProgress);
+
+            (me.features!.private_table.active, me.features.private_table.trial.active) = (true, true);
+            ComeBack();
+            player.WaitUntil(() => lobby.IsPrivateTableAnimationActive);
+            player.Click(Views.Get<LobbyScreenView>()!.carousel.playPellow.Node.GetInChildren<ThemedButton>()!);
+            player.WaitUntil(() => !game.Get<IFlowController>().FlowInProgress);
+            Assert.False(player.Sees("Select all"));
+
+            void ComeBack()
+            {
+                player.Click("Footer/Inbox");
+                player.WaitUntil(() => RidAvirev.Director is { TopScene: SceneMeta.Type.INBOX, IsIdle: true });
+                player.GoBack();
+                game.WaitForLobby();
+            }
         });
 }
