@@ -50,6 +50,7 @@ public partial class JTrackManager : IJTrackManager
     {
         if (Track is null || VorlaModel.vorlaData is not { } account || UserModel.user is not { } user)
             return;
+        VorlaPackageProvider.SetSession(account, UserModel.UserId.ToString());
         SendAttributionIds(Track);
         SendSocialIdMapping(Track, user, new Jid(account.jid));
         SendUniqueDeviceIdentifiers(Track);

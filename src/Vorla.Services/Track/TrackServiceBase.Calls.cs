@@ -535,27 +535,29 @@ public abstract partial class TrackServiceBase
         Pid? fromPlayerId = null,
         IReadOnlyList<Pid>? targetPlayerIds = null
     ) =>
-        LogCall(
+        LogPlayerCall(
             TrackApi.LogMessage,
-            CreateMessageTrack(
-                toJidList,
-                channel,
-                sendKey,
-                overrideKey1,
-                overrideKey2,
-                overrideKey3,
-                overrideKey4,
-                overrideKey5,
-                overrideFromTime,
-                overrideExternalSendId,
-                overrideTaxonomy,
-                overrideToClientId,
-                overrideToGameId,
-                overrideToSnid,
-                status,
-                fromPlayerId,
-                targetPlayerIds
-            )
+            fromPlayerId,
+            player =>
+                CreateMessageTrack(
+                    toJidList,
+                    channel,
+                    sendKey,
+                    overrideKey1,
+                    overrideKey2,
+                    overrideKey3,
+                    overrideKey4,
+                    overrideKey5,
+                    overrideFromTime,
+                    overrideExternalSendId,
+                    overrideTaxonomy,
+                    overrideToClientId,
+                    overrideToGameId,
+                    overrideToSnid,
+                    status,
+                    player,
+                    targetPlayerIds
+                )
         );
 
     public Task<Result> LogMessageClickSendKey(
@@ -601,29 +603,31 @@ public abstract partial class TrackServiceBase
         Pid? targetPlayerId = null,
         Pid? sendPlayerId = null
     ) =>
-        LogCall(
+        LogPlayerCall(
             TrackApi.LogMessageClick,
-            CreateMessageClickTrack(
-                sendKey,
-                overrideChannel,
-                overrideKey1,
-                overrideKey2,
-                overrideKey3,
-                overrideKey4,
-                overrideKey5,
-                clickType1,
-                clickType2,
-                clickType3,
-                overrideTaxonomy,
-                overrideExternalSendId,
-                overrideFromSnid,
-                overrideFromJid,
-                sendPrimarySnid,
-                sendPrimaryJid,
-                clientDeviceTs,
-                targetPlayerId,
-                sendPlayerId
-            )
+            targetPlayerId,
+            player =>
+                CreateMessageClickTrack(
+                    sendKey,
+                    overrideChannel,
+                    overrideKey1,
+                    overrideKey2,
+                    overrideKey3,
+                    overrideKey4,
+                    overrideKey5,
+                    clickType1,
+                    clickType2,
+                    clickType3,
+                    overrideTaxonomy,
+                    overrideExternalSendId,
+                    overrideFromSnid,
+                    overrideFromJid,
+                    sendPrimarySnid,
+                    sendPrimaryJid,
+                    clientDeviceTs,
+                    player,
+                    sendPlayerId
+                )
         );
 
     public Task<Result> LogMessageSendKey(

@@ -6,7 +6,7 @@ namespace Vorla.Services.Track;
 /// </summary>
 public abstract partial class TrackServiceBase
 {
-    private const string UnnamedAction = "DeprecatedAPI";
+    protected const string UnnamedAction = "DeprecatedAPI";
 
     /// <summary>True when requests carry no player id of their own, so that every event has to.</summary>
     public bool IsThisDraft4Strategy { get; set; }
@@ -89,6 +89,23 @@ public abstract partial class TrackServiceBase
     /// <summary>Takes one call of the older API.</summary>
     /// <param name="call">Null when the arguments failed their checks.</param>
     protected abstract Task<Result> LogCall(TrackApi api, JsonTrackCall? call, bool isAutoCollected = false);
+
+    /// <summary>Takes a message or a click, which is about one player whom the caller need not name.</summary>
+    protected virtual Task<Result> LogPlayerCall(TrackApi api, Pid? player, Func<Pid?, JsonTrackCall?> createCall) =>
+        LogCall(api, createCall(player));
+
+    /// <summary>Tracking must never take its caller down: whatever goes wrong becomes a failed result.</summary>
+    protected static Task<T> Guarded<T>(Func<Task<T>> send, Func<Exception, T> failure)
+    {
+        try
+        {
+            return send();
+        }
+        catch (Exception exception)
+        {
+            return Task.FromResult(failure(exception));
+        }
+    }
 
     private static Task<Result> Accepted() => Task.FromResult(ResultHelper.DropErrors(Result.Success()));
 }

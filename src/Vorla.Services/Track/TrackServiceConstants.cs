@@ -13,6 +13,9 @@ public static class TrackServiceConstants
     public const string Phylum = "phylum";
     public const string PlayerId = "playerId";
 
+    /// <summary>How the kit names the language that it is written in.</summary>
+    public const string KitLanguage = "csharp";
+
     public const int TrackHeartbeatDefaultIntervalSecs = 60;
 
     public static readonly IReadOnlyList<string> EncryptAssociateAllowedEncryptFields =

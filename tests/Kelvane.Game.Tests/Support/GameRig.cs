@@ -1,6 +1,7 @@
 using Kelvane.Platform;
 using TrellLibrary.Http;
 using Vorla.Core;
+using Vorla.Core.Net;
 using Vorla.Services.Track;
 
 namespace Kelvane.Game.Tests.Support;
@@ -29,7 +30,7 @@ public sealed class GameRig : IDisposable
                 },
                 SubstituteKit = kit =>
                 {
-                    kit.Set<TrackServiceBase>(Track);
+                    kit.Set<TrackServiceBase>(Track).Set<WebClientBase>(new WebClientNoOp());
                     substituteKit?.Invoke(kit);
                 },
             }

@@ -53,10 +53,6 @@ public static class LoginSteps
                 ("version", "1"),
             ];
             game.Server.Control.SetExperiment(UlvoManager.ageGate, "on", rules);
-            game.Launch();
-            if (game.Get<VorlaPackageProvider>().UlvoService is null)
-                game.Get<AgeGateExperiment>()
-                    .SetAssignmentResult(new(UlvoManager.ageGate, "on", rules.ToDictionary(), null));
             return game.StartGuestLogin();
         }
 

@@ -2,11 +2,17 @@ using Vorla.Core;
 using Vorla.Core.EngineUtil;
 using Vorla.Core.Net;
 using Vorla.Core.Platform;
+using Vorla.Services.Ulvo;
 
 namespace Kelvane.Game.App;
 
 /// <summary>Every package of the service kit that the game uses. Registering it registers them.</summary>
-public class FyxDependencyGame : Fyx.Dependency<FyxDependencyGameEngine>
+public class FyxDependencyGame : Fyx.Dependency<FyxDependencyGameServices, FyxDependencyGameEngine>
+{
+    public override void Init(Fyx.Builder builder) { }
+}
+
+public class FyxDependencyGameServices : Fyx.Dependency<FyxDependencyServicesTrack, FyxDependencyServicesUlvo>
 {
     public override void Init(Fyx.Builder builder) { }
 }

@@ -36,6 +36,9 @@ public class UlvoManager
     public AppModel AppModel { get; set; } = null!;
 
     [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
+    [Inject]
     public ILoggingSystem Logger { get; set; } = null!;
 
     [Inject]
@@ -64,25 +67,29 @@ public class UlvoManager
     {
         DidCompleteQuery = false;
         completionOwed = true;
-        QueryUlvo();
+        if (VorlaModel.vorlaData is { } account)
+            VorlaPackageProvider.SetSession(account, UserModel.httpLoginUserId);
+
+        // Without a session the query would wait for ever, and the login with it.
+        if (VorlaPackageProvider.ServicesCommonPackage.HasUserAuth)
+            QueryUlvo();
+        else
+            Stage.Post(() => HandleAnswer(null));
     }
 
     public void QueryUlvo()
     {
-        var query = VorlaPackageProvider.UlvoService?.Assignments(
+        var query = VorlaPackageProvider.UlvoService.Assignments(
             [ccpa, ageGate, cmp, remoteLogger],
             AgeGateExperiment.Attributes,
             user: null,
             Environment,
             includeGamewideExperiments: false
         );
-        if (query is null)
-            Stage.Post(() => HandleAnswer(null));
-        else
-            query.ContinueWith(
-                done => Stage.Post(() => HandleAnswer(done.IsCompletedSuccessfully ? done.Result : null)),
-                TaskContinuationOptions.ExecuteSynchronously
-            );
+        query.ContinueWith(
+            done => Stage.Post(() => HandleAnswer(done.IsCompletedSuccessfully ? done.Result : null)),
+            TaskContinuationOptions.ExecuteSynchronously
+        );
     }
 
     public UlvoAssignmentResult? GetAssignmentResult(string experiment) => assignments?.GetValueOrDefault(experiment);

@@ -2,6 +2,7 @@ using Vorla.Core;
 using Vorla.Core.Net;
 using Vorla.Core.Platform;
 using Vorla.Core.Util;
+using Vorla.Services;
 using Vorla.Services.Ulvo;
 
 namespace Kelvane.Game.App;
@@ -35,9 +36,11 @@ public sealed class VorlaPackageProvider : IDisposable
     public NetStatusBase NetPackage => Container.Get<NetStatusBase>();
     public DeviceInfoBase DeviceInfo => Container.Get<DeviceInfoBase>();
     public ClientId ClientId => DeviceInfo.ClientId;
-    public TrackServiceBase? TrackPackage => Container.Find<TrackServiceBase>();
+    public ServiceClientBase ServicesCommonPackage => Container.Get<ServiceClientBase>();
+    public TrackServiceBase TrackPackage => Container.Get<TrackServiceBase>();
+    public BatchedTrackServiceBase BatchedTrackPackage => Container.Get<BatchedTrackServiceBase>();
     public AnalyticsServiceBase? AnalyticsPackage => Container.Find<AnalyticsServiceBase>();
-    public UlvoServiceBase? UlvoService => Container.Find<UlvoServiceBase>();
+    public UlvoServiceBase UlvoService => Container.Get<UlvoServiceBase>();
     public string? SessionID => AnalyticsPackage?.SessionId;
 
     private Endpoints Endpoints => Setup.Endpoints;
@@ -52,6 +55,7 @@ public sealed class VorlaPackageProvider : IDisposable
             .Register<FyxDependencyGame>()
             .AddDecorator<DeviceInfoBase>((_, device) => new InstalledDevice(device, Setup.Platform))
             .SetFactory(kit => new EngineWebClient(kit.Get<NetSettings>()))
+            .SetFactory(GetServiceSettings)
             .SetFactory<NetStatusBase>(CreateNetStatus);
         Setup.SubstituteKit?.Invoke(builder);
         container = builder.Build();
@@ -60,6 +64,16 @@ public sealed class VorlaPackageProvider : IDisposable
         CreateRemoteLogger();
         if (NetPackage is ReachabilityNetStatus reachability)
             _ = new ReachabilityService(reachability, DeviceInfo);
+    }
+
+    /// <summary>Signs the player in to the kit, with the account that the game's own login was given. Queued work then goes out.</summary>
+    public void SetSession(VorlaData account, string? networkUserId)
+    {
+        var jid = new Jid(account.jid);
+        var session = new ServiceSession("", jid, Snid.VorlaStudio, new Snuid(networkUserId));
+        session.SetToken(account.jtoken, DateTime.MaxValue);
+        session.SetPlayerId(Pid.FromJid(jid));
+        ServicesCommonPackage.SetSession(session);
     }
 
     public void Dispose() => container?.Dispose();
@@ -74,6 +88,17 @@ public sealed class VorlaPackageProvider : IDisposable
         status.StartPeriodicCheck();
         return status;
     }
+
+    private ServicesSettings GetServiceSettings(Fyx.Initializer kit) =>
+        new ServicesSettings.Builder
+        {
+            VorlaAppId = AppId,
+            VorlaServicesEnvironment = VorlaServicesEnvironment.Production,
+            VorlaServiceUrl = Endpoints.KitGateway,
+            ExternalApiUrl = Endpoints.TokenLoginHost,
+            InternalApiUrl = Endpoints.KitGateway,
+            ThreadDispatcher = kit.Get<ThreadDispatcherBase>(),
+        }.Build();
 
     private void CreateRemoteLogger()
     {

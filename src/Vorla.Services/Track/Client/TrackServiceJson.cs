@@ -97,19 +97,6 @@ public sealed partial class TrackServiceJson : TrackServiceBase
             .CallbackDisposeRequestOnSuccess()
             .CallbackOrForwardErrors(done => read(done.Result));
 
-    /// <summary>Tracking must never take its caller down: whatever goes wrong while a request is built becomes a failed result.</summary>
-    private static Task<T> Guarded<T>(Func<Task<T>> send, Func<Exception, T> failure)
-    {
-        try
-        {
-            return send();
-        }
-        catch (Exception exception)
-        {
-            return Task.FromResult(failure(exception));
-        }
-    }
-
     private void Count(TrackCallBase? call)
     {
         if (call is not null && !call.Tag.HasFlag(TrackCallTag.ProcessedThroughBatchedTrackService))
