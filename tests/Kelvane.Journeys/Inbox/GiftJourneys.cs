@@ -52,6 +52,26 @@ public class GiftJourneys
         });
 
     [Fact]
+    public void Gifts_from_more_friends_than_fit_one_batch_are_collected_once() =>
+        Journey.Play(game =>
+        {
+            var player = Arrive(game, gifts: 0);
+            game.Get<UserModel>().paymentInfo.is_paid = true;
+            player.WaitFor<CollectCoinsTab>().LoadData([.. Enumerable.Range(1, 60).Select(Gift)]);
+            player.Click("CollectAll");
+            player.Wait(2);
+            Assert.Equal([SendPath, SendPath, CollectPath], GiftCalls(game));
+
+            static CollectCoinsData Gift(int id) =>
+                new()
+                {
+                    id = id,
+                    type = (int)CollectCoinsItem.Type.SEND_COINS,
+                    extraParams = $$$"""{"sender":{"uid":"-{{{id}}}"}}""",
+                };
+        });
+
+    [Fact]
     public void A_friend_who_was_sent_coins_leaves_the_list_unless_the_sending_failed() =>
         Journey.Play(game =>
         {

@@ -1,0 +1,155 @@
+using System.Globalization;
+using Kelvane.Game.Inbox;
+
+namespace Kelvane.Game.Tests;
+
+public sealed class InboxRulesTests : IDisposable
+{
+    private readonly GameRig game = new();
+
+    public InboxRulesTests() => game.SignIn();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Coins_go_out_in_batches_from_the_end_and_each_batch_is_answered_once()
+    {
+        string[] uids = [.. Enumerable.Range(0, 120).Select(uid => $"{uid}")];
+        List<(bool, string, int)> answers = [];
+        game.Http.Calls.Clear();
+        game.Get<InboxHelper>()
+            .SendCoinsRequest((response, batch) => answers.Add((response.WasSent, batch[0], batch.Length)), uids);
+
+        game.Http.Calls[0].Answer("<html>", status: 502);
+        game.Http.Calls[1].Answer("""{"success":true,"error":"LIMIT"}""");
+        game.Http.Calls[2].Answer("""{"success":true}""");
+
+        Assert.Equal([(false, "70", 50), (false, "20", 50), (true, "0", 20)], answers);
+        Assert.Equal(uids[..20], game.Get<UserModel>().unsendableFriends);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(-30, false)]
+    [InlineData(-61, true)]
+    public void The_count_is_not_asked_for_in_the_minute_after_a_restart(int restartIn, bool isAsked)
+    {
+        var restart = (Time.Now - DateTime.MinValue).TotalSeconds + restartIn;
+        Prefs.SetString(VidEdizeConstants.SERVER_RESTART_TIME_KEY, restart.ToString(CultureInfo.InvariantCulture));
+        game.Get<InboxCountRequestSignal>().Dispatch();
+        Assert.Equal(isAsked, game.Network.Sent.OfType<InboxCountRequest>().Any());
+    }
+
+    [Theory]
+    [InlineData(59, "A few seconds ago")]
+    [InlineData(60, "1 minute ago")]
+    [InlineData(2 * 3600, "2 hours ago")]
+    [InlineData(191 * 3600, "7 days ago")]
+    public void A_message_says_how_old_it_is(int seconds, string expected)
+    {
+        var sent = (long)(Time.UtcNow - DateTime.UnixEpoch).TotalSeconds - seconds;
+        var message = new InboxMessage(
+            new InboxMessageSingleMessageResponse { messageDate = sent },
+            game.Get<UserModel>()
+        );
+        Assert.Equal(expected, message.GetMessageDateText());
+    }
+
+    [Theory]
+    [InlineData(
+        """{"level":4,"chipsForVIP":30}""",
+        "4 x 50 = 200 coins\n+30 coins for VIP BONUS\nGrab your special bonus."
+    )]
+    [InlineData("not JSON", "200 coins\nGrab your special bonus.")]
+    public void A_level_reward_shows_its_sum_when_it_has_a_level(string parameters, string expected)
+    {
+        var cell = InboxRows.Collect.Instantiate<CollectCoinsItem>();
+        cell.Initialize(
+            new()
+            {
+                type = (int)CollectCoinsItem.Type.LEVEL_UP,
+                chips = 200,
+                extraParams = parameters,
+            }
+        );
+        Assert.Equal(expected, cell.description.Text);
+    }
+
+    [Fact]
+    public void After_a_reconnection_friends_left_out_are_offline_unless_the_answer_failed()
+    {
+        var model = game.Get<UserModel>();
+        model.friends =
+        [
+            new()
+            {
+                uid = 1,
+                online = true,
+                isInTable = true,
+            },
+            new() { uid = 2 },
+        ];
+        var answered = game.Get<GetOnlineFriendsResponseSignal>();
+
+        answered.Dispatch(new() { error_code = 1 });
+        Assert.True(model.friends[0].online);
+
+        answered.Dispatch(new() { friends = [new() { uid = 2, online = true }, new() { uid = 3, online = true }] });
+        Assert.Equal(
+            [(false, false), (true, false)],
+            model.friends.Select(friend => (friend.online, friend.isInTable))
+        );
+    }
+
+    [Fact]
+    public void A_player_who_wants_no_friend_requests_refuses_them_unseen()
+    {
+        game.Get<SettingsModel>().FriendRequestOn = false;
+        game.Get<IncomingFriendshipSignal>().AddListener(_ => Assert.Fail("The request was shown."));
+        game.Get<IncomingFriendshipResponseSignal>().Dispatch(new() { user = new() { uid = 5 } });
+        var reply = Assert.Single(game.Network.Sent.OfType<IncomingFriendshipReplyRequest>());
+        Assert.Equal(("5", 0), (reply.userId, reply.result));
+    }
+
+    [Fact]
+    public void Only_a_challenge_that_can_be_taken_up_is_queued()
+    {
+        var lobby = game.Get<LobbyModel>();
+        lobby.Rooms = [new() { roomId = 1, minEntry = 100 }, new() { roomId = 2, minEntry = 9000 }];
+        game.Get<GameModel>().lastPlayedTableId = 8;
+        Assert.True(IsQueued(_ => { }));
+        Assert.All(
+            (Action<InviteUserResponse>[])
+                [
+                    challenge => challenge.roomId = 2,
+                    challenge => challenge.roomId = 77,
+                    challenge => challenge.table.tableState = "CLOSED",
+                    challenge => challenge.table.tableId = 8,
+                    challenge => challenge.table.gameStartTime = 0,
+                    challenge => challenge.players.Clear(),
+                    challenge => challenge.invitingUser!.uid = game.Get<UserModel>().user!.uid,
+                ],
+            spoil => Assert.False(IsQueued(spoil))
+        );
+
+        game.Get<SettingsModel>().ChallengeOn = false;
+        Assert.False(IsQueued(_ => { }));
+        game.Get<UserModel>().friendsData = new() { uids = [5] };
+        Assert.True(IsQueued(_ => { }));
+
+        bool IsQueued(Action<InviteUserResponse> change)
+        {
+            var host = new User { uid = 5 };
+            var challenge = new InviteUserResponse
+            {
+                invitingUser = host,
+                players = [host],
+                roomId = 1,
+                table = new() { tableId = 9, gameStartTime = 10 },
+            };
+            change(challenge);
+            game.Get<InviteUserResponseSignal>().Dispatch(challenge);
+            return lobby.ChallengeRequests.TryDequeue(out _);
+        }
+    }
+}
