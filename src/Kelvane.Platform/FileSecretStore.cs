@@ -2,10 +2,25 @@ using System.Text.Json;
 
 namespace Kelvane.Platform;
 
-/// <summary>Stands in for a phone's keychain: one file that only its owner can read.</summary>
-public sealed class FileSecretStore(string path) : ISecretStore
+/// <summary>
+/// Stands in for a phone's keychain: a file that only its owner can read. It is kept twice, because a guest who loses it loses
+/// the account.
+/// </summary>
+public sealed class FileSecretStore : ISecretStore
 {
-    private readonly Dictionary<string, string> secrets = Load(path);
+    private readonly string path;
+    private readonly Dictionary<string, string> secrets;
+
+    public FileSecretStore(string path)
+    {
+        this.path = path;
+        var (kept, spare) = (Read(path), Read(Spare));
+        secrets = kept ?? spare ?? [];
+        if ((kept is null) != (spare is null))
+            Save();
+    }
+
+    private string Spare => path + ".spare";
 
     public string? Get(string key) => secrets.GetValueOrDefault(key);
 
@@ -21,20 +36,25 @@ public sealed class FileSecretStore(string path) : ISecretStore
             Save();
     }
 
-    private static Dictionary<string, string> Load(string path)
+    private static Dictionary<string, string>? Read(string file)
     {
         try
         {
-            return File.Exists(path)
-                ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? []
-                : [];
+            return File.Exists(file)
+                ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))
+                : null;
         }
         catch (JsonException)
         {
-            SafeFile.SetAside(path);
-            return [];
+            SafeFile.SetAside(file);
+            return null;
         }
     }
 
-    private void Save() => SafeFile.Write(path, JsonSerializer.Serialize(secrets), ownerOnly: true);
+    private void Save()
+    {
+        var text = JsonSerializer.Serialize(secrets);
+        SafeFile.Write(path, text, ownerOnly: true);
+        SafeFile.Write(Spare, text, ownerOnly: true);
+    }
 }

@@ -33,7 +33,9 @@ public sealed class Player(IFrameDriver frames)
     public bool Sees(string target) => Texts.Any(text => text.Contains(target)) || Named(target).Any();
 
     /// <summary>Whether a click could reach the target now.</summary>
-    public bool CanClick(string target) => Matches(target).Any(node => SpotOn(node) is not null);
+    public bool CanClick(string target) => SpotOn(target) is not null;
+
+    public Vector2? SpotOn(string target) => Matches(target).Select(SpotOn).FirstOrDefault(spot => spot is not null);
 
     /// <summary>The shown object that a target means, once there is one.</summary>
     public Node Find(string target, float seconds = Patience)

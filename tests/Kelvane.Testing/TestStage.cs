@@ -19,7 +19,7 @@ public sealed class TestStage : IFrameDriver, IDisposable
 
     private readonly TempFolder? ownFolder;
     private readonly List<LogRecord> records = [];
-    private readonly List<string> expectedErrors = [];
+    private readonly List<Func<LogRecord, bool>> expectedErrors = [];
     private readonly Stopwatch ioHold = new();
     private int recordsChecked;
 
@@ -60,7 +60,9 @@ public sealed class TestStage : IFrameDriver, IDisposable
     public IEnumerable<string> Errors => Records.Where(r => r.Severity == LogSeverity.Error).Select(r => r.ToString());
 
     /// <summary>Allows logged errors that contain this text.</summary>
-    public void ExpectError(string fragment) => expectedErrors.Add(fragment);
+    public void ExpectError(string fragment) => ExpectError(record => record.ToString().Contains(fragment));
+
+    public void ExpectError(Func<LogRecord, bool> isExpected) => expectedErrors.Add(isExpected);
 
     public void Step(int frames = 1)
     {
@@ -148,7 +150,7 @@ public sealed class TestStage : IFrameDriver, IDisposable
             while (recordsChecked < records.Count)
             {
                 var record = records[recordsChecked++];
-                if (record.Severity == LogSeverity.Error && !expectedErrors.Any(record.ToString().Contains))
+                if (record.Severity == LogSeverity.Error && !expectedErrors.Exists(isExpected => isExpected(record)))
                 {
                     recordsChecked = records.Count;
                     throw new InvalidOperationException($"An error was logged: {record}");

@@ -1,5 +1,3 @@
-using Kelvane.Engine;
-using Kelvane.Game.Lobby;
 using Kelvane.LocalServer.Steering;
 using Kelvane.Testing;
 using static Kelvane.Testing.TableSetUp;
@@ -11,12 +9,10 @@ internal static class GameTrial
 {
     public static void Play(Player player, ServerControl house)
     {
-        (house.HouseStyle, house.HouseFriendsAreLively, house.PaysDailyBonus) = (HouseStyle.Passive, false, false);
+        (house.HouseStyle, house.HouseFriendsAreLively) = (HouseStyle.Passive, false);
         house.FixDeals(StrongDeal(stock: "KD KC 5H"), StrongDeal(stock: "TD"));
-        Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
 
-        player.Click("GuestButton");
-        player.Click("CONTINUE AS GUEST");
+        player.ArriveAsNewGuest();
         player.SitDown();
 
         player.Pass();

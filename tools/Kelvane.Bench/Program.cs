@@ -3,19 +3,32 @@ using System.Text.Json;
 using Kelvane.Bench;
 
 var json = new Option<string?>("--json") { Description = "Also write the figures to this file.", HelpName = "FILE" };
+var endurance = new Option<string?>("--endurance")
+{
+    Description = "Run the long headless trials instead: all, games, clicks, kills, files, or one such as \"games 7\".",
+    HelpName = "WHICH",
+};
 var probe = new Option<string?>(Probes.OptionName) { Hidden = true };
-var command = new RootCommand("Measures the game in its real window. Needs a display; Xvfb will do.") { json, probe };
+var command = new RootCommand("Measures the game in its real window. Needs a display; Xvfb will do.")
+{
+    json,
+    endurance,
+    probe,
+};
 command.SetAction(parsed =>
 {
     if (parsed.GetValue(probe) is { } name)
     {
         Probes.RunHere(name);
-        return;
+        return 0;
     }
+    if (parsed.GetValue(endurance) is { } which)
+        return Endurance.Run(which);
 
     var figures = Report.Measure();
     Report.Print(figures);
     if (parsed.GetValue(json) is { } path)
         File.WriteAllText(path, JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }));
+    return 0;
 });
 return command.Parse(args).Invoke();

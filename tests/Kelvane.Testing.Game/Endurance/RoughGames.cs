@@ -1,0 +1,150 @@
+using Kelvane.Game.Login;
+using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
+
+namespace Kelvane.Testing;
+
+/// <summary>
+/// Whole games through pointer events, with the line cut or stalled, or the window minimised, at random moments. After each the
+/// table must come back with the server's cards, or the lobby with the server's balance.
+/// </summary>
+public sealed class RoughGames : IFrameDriver
+{
+    private const int ShortGame = 50;
+    private const long Purse = 5_000;
+    private const float RecoverySeconds = 180f;
+
+    /// <summary>The most frames between two mishaps: a minute and a half, so that they fall into every part of a game.</summary>
+    private const int LongestCalm = 90 * 60;
+
+    /// <summary>So many mishaps in a row without the end of a game mean that the table is stuck.</summary>
+    private const int MostMishapsInAGame = 60;
+
+    private readonly HeadlessGame game;
+    private readonly Random random;
+    private readonly Player troubled;
+    private int calmFrames;
+
+    private RoughGames(HeadlessGame game, int seed)
+    {
+        (this.game, random) = (game, new Random(seed));
+        troubled = new Player(this);
+    }
+
+    private ServerControl House => game.Server.Control;
+    private PlayerState OnServer => House.Player(game.Uid);
+    private bool IsInLobby => RidAvirev.Director is { IsIdle: true, TopScene: SceneMeta.Type.LOBBY };
+
+    public static void Play(HeadlessGame game, int games, int seed)
+    {
+        using var audit = new LogAudit(game);
+        game.StartServer(options => options with { Seed = seed }).Control.PlayGamesTo(ShortGame);
+        game.LogInToQuietHouse();
+        game.Server.Control.HouseStyle = HouseStyle.Sharp;
+        var mishaps = new RoughGames(game, seed).PlayThrough(games);
+        Console.WriteLine($"{games} games, {mishaps} mishaps");
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            CountDown();
+            game.Stage.Step();
+        }
+    }
+
+    public void Send(params ReadOnlySpan<InputEvent> events)
+    {
+        CountDown();
+        game.Stage.Send(events);
+    }
+
+    public void RunUntil(Func<bool> condition, float seconds = 30f, string what = "") =>
+        game.Stage.RunUntil(() => condition() || CountDown(), seconds, what);
+
+    private int PlayThrough(int games)
+    {
+        var (mishaps, mishapsAtLastEnd, played) = (0, 0, 0);
+        calmFrames = random.Next(LongestCalm);
+        while (played < games)
+        {
+            try
+            {
+                MakeOneMove();
+            }
+            catch (MishapDue)
+            {
+                Suffer();
+                if (++mishaps - mishapsAtLastEnd > MostMishapsInAGame)
+                    throw new InvalidOperationException("No game comes to an end any more.");
+                calmFrames = random.Next(LongestCalm);
+            }
+
+            if (OnServer.Games > played)
+                (played, mishapsAtLastEnd) = (OnServer.Games, mishaps);
+        }
+        return mishaps;
+    }
+
+    private void MakeOneMove()
+    {
+        var played = OnServer.Games;
+        troubled.WaitUntil(
+            () => troubled.CanMove || IsInLobby || troubled.IsInterrupted || OnServer.Games > played,
+            RecoverySeconds,
+            "something to do"
+        );
+        if (troubled.IsInterrupted)
+            troubled.TakeAWayOn();
+        else if (IsInLobby)
+        {
+            House.SetPlayer(game.Uid, chips: Purse);
+            game.Player.FindTheWayHome();
+            if (IsInLobby)
+                troubled.SitDown();
+        }
+        else if (troubled.CanMove)
+            troubled.PlayTurn();
+    }
+
+    private void Suffer()
+    {
+        var (kind, seconds) = (random.Next(3), random.Next(1, 45));
+        Console.WriteLine(
+            $"{Time.GameTime:0} s, {RidAvirev.GetTopScene()}, {game.Get<GameModel>().GameState}: {((string[])["cut", "stalled", "minimised"])[kind]} {seconds} s"
+        );
+        if (kind == 0)
+            House.DropConnection();
+        else if (kind == 1)
+            House.StallConnection();
+        else
+            game.Minimise(seconds);
+
+        game.Player.Release();
+        game.Player.Wait(kind == 1 ? seconds : 1f);
+        House.ResumeConnection();
+        game.Player.WaitUntil(
+            HasRecovered,
+            RecoverySeconds,
+            "the table with the server's cards, or the lobby with its balance"
+        );
+    }
+
+    private bool HasRecovered()
+    {
+        var player = game.Player;
+        if (player.IsInterrupted)
+            player.TakeAWayOn();
+        if (game.Get<AppModel>().loginStatus != LoginState.LOGGED_IN)
+            return false;
+        return IsInLobby
+            ? !OnServer.IsSeated && OnServer.Chips == game.Get<UserModel>().user!.chips
+            : player.CanMove && player.Cards.Order().SequenceEqual(OnServer.Hand.Order());
+    }
+
+    private bool CountDown() => calmFrames-- > 0 ? false : throw new MishapDue();
+
+    /// <summary>Breaks off whatever the player is doing, in the middle of a drag if need be.</summary>
+    private sealed class MishapDue : Exception;
+}
