@@ -22,11 +22,7 @@ public class CarouselJourneys
             player.Click("Joker");
             AssertInFront("Joker");
 
-            // Any scene in the inbox's place will do.
-            Scenes.Register("InboxScene", () => []);
-            player.Click("Footer/Inbox");
-            player.WaitUntil(() => RidAvirev.GetTopScene().IsInbox() && RidAvirev.Director!.IsIdle);
-            RidAvirev.UnloadTopScene();
+            game.OpenInbox("MESSAGES").GoBack();
             game.WaitForLobby();
             AssertInFront("Joker");
 
