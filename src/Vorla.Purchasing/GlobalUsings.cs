@@ -1,0 +1,16 @@
+global using static System.FormattableString;
+global using System.Globalization;
+global using Vorla.Core.ErrorHandling;
+global using Vorla.Core.JLogger;
+global using Vorla.Core.JsonUtil;
+global using Vorla.Core.Tasks;
+global using Vorla.Core.Util;
+global using Vorla.Purchasing.Backend;
+global using Vorla.Purchasing.Catalog;
+global using Vorla.Purchasing.Pending;
+global using Vorla.Purchasing.Stores;
+global using Vorla.Purchasing.Transactions;
+global using Vorla.Services;
+global using Vorla.Services.Track;
+global using JsonMap = System.Collections.Generic.Dictionary<string, object?>;
+global using ReadOnlyMap = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
