@@ -105,7 +105,21 @@ public sealed class RoughGames : IFrameDriver
                 troubled.SitDown();
         }
         else if (troubled.CanMove)
+            PlayTurn();
+    }
+
+    private void PlayTurn()
+    {
+        var turn = game.Get<GameModel>().turnInfo?.turnId;
+        try
+        {
             troubled.PlayTurn();
+        }
+        catch (TimeoutException) when (game.Get<GameModel>().turnInfo?.turnId != turn)
+        {
+            // A turn that comes back from a mishap may have a second left. The server has played it, as it should.
+            game.Player.WaitUntil(HasRecovered, RecoverySeconds);
+        }
     }
 
     private void Suffer()

@@ -227,6 +227,13 @@ public sealed class GameStartPopup : VersusPopup
             Dismiss();
     }
 
+    // A seat that was lost while the window was minimised ends in the lobby, with this popup already on its way.
+    protected override void LateUpdate()
+    {
+        if (RidAvirev.Director is { IsIdle: true, TopScene: SceneMeta.Type.LOBBY })
+            DismissIfOpen();
+    }
+
     protected override void OnDismiss()
     {
         base.OnDismiss();
