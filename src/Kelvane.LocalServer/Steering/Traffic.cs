@@ -23,13 +23,15 @@ public sealed record SocketEntry(long Uid, int Command, string Text)
 /// <param name="Path">Without slashes at its ends, and without the query.</param>
 /// <param name="Parameters">The query and the form fields.</param>
 /// <param name="Body">The start of the body, unpacked.</param>
+/// <param name="Headers">All but the credentials.</param>
 public sealed record WebEntry(
     string Method,
     string Path,
     long Uid,
     IReadOnlyDictionary<string, string> Parameters,
     string Body,
-    int Status
+    int Status,
+    IReadOnlyDictionary<string, string> Headers
 )
 {
     internal const int MaxBody = 8 * 1024;

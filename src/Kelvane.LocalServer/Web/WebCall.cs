@@ -56,7 +56,10 @@ internal sealed class WebCall
             Uid,
             parameters,
             Encoding.UTF8.GetString(Body, 0, Math.Min(Body.Length, WebEntry.MaxBody)),
-            status
+            status,
+            request
+                .Headers.Where(header => header.Key != "Authorization")
+                .ToDictionary(header => header.Key, header => header.Value.ToString(), StringComparer.OrdinalIgnoreCase)
         );
 
     private static async Task<byte[]> ReadBodyAsync(HttpRequest request)

@@ -20,8 +20,7 @@ public partial class FileJobStorage<TJob>
     private int openBatchId;
 
     private static bool IsDiskFull(Exception error) =>
-        error is IOException
-        && (error.HResult == PosixNoSpace || (error.HResult & 0xFFFF) is HandleDiskFull or DiskFull);
+        error.HResult == PosixNoSpace || (error.HResult & 0xFFFF) is HandleDiskFull or DiskFull;
 
     private static void LogException(Exception error, string exceptionText, string accessText) =>
         Log<FileJobStorageLog>.Error(

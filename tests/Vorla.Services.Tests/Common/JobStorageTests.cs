@@ -1,0 +1,137 @@
+using Vorla.Core.Util;
+
+namespace Vorla.Services.Tests;
+
+public sealed class JobStorageTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly List<string> loaded = [];
+    private readonly BatcherSettings settings = new(maxQueuedJobs: 1000, maxConcurrentBatches: 1);
+
+    private string Directory => Path.Join(folder.Path, "jobs");
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData(",ab", null)]
+    [InlineData("a\tb,c", null)]
+    [InlineData("a,", "Serialized string is too short")]
+    [InlineData("abc", "Serialized string does not contain 'comma' as separator")]
+    [InlineData("ab,", "Serialized string ends with 'comma'")]
+    [InlineData("\u0001bcde\u0002,x", "Serialized string contains wrong char with code 2 at position 5")]
+    public void A_line_is_judged_by_its_first_fault(string line, string? expected) =>
+        Assert.Equal((expected is null, expected), (JobLine.ValidateSerializedJobTextLine(line, out var error), error));
+
+    [Fact]
+    public void Disposal_drains_the_writes_and_only_batches_not_ended_come_back()
+    {
+        var jobs = Enumerable.Range(0, 500).Select(i => $"job,{i}").ToList();
+        using (var storage = Files())
+        {
+            storage.Store("sent");
+            storage.EndBatch(storage.BeginBatch());
+            jobs.ForEach(storage.Store);
+        }
+        Files().Dispose();
+
+        Assert.Equal(jobs, loaded);
+        Assert.False(System.IO.Directory.Exists(Directory));
+    }
+
+    [Fact]
+    public void A_damaged_line_costs_only_itself_and_what_was_reloaded_does_not_shrink_the_cap()
+    {
+        System.IO.Directory.CreateDirectory(Directory);
+        File.WriteAllText(Path.Join(Directory, "Job0.txt"), "one,x\n\0\0\0\ntwo,x\n");
+        File.WriteAllText(Path.Join(Directory, "other.txt"), "theirs,x\n");
+        settings.MaxStorageUsage = 12;
+        using (var storage = Files())
+            Array.ForEach(["new", "too long", "fit", "out"], storage.Store);
+
+        Assert.Equal(["one", "two"], loaded);
+        Assert.Equal("new,x\nfit,x\n", File.ReadAllText(Path.Join(Directory, "Job0.txt")));
+        Assert.True(File.Exists(Path.Join(Directory, "other.txt")));
+    }
+
+    [Theory]
+    [InlineData(28)]
+    [InlineData(unchecked((int)0x80070070))]
+    public void A_full_disk_gives_up_the_backup_of_one_batch(int code)
+    {
+        List<string?> lost = [];
+        using (var storage = Files(new Lines(job => job == "big" ? new IOException("full", code) : null)))
+        {
+            storage.OnInsufficientJobStorage += (_, e) => lost.Add(e.JobCall);
+            Array.ForEach(["before", "big", "after"], storage.Store);
+            storage.BeginBatch();
+            storage.Store("next");
+        }
+        Files().Dispose();
+
+        Assert.Equal(["big"], lost);
+        Assert.Equal(["next"], loaded);
+    }
+
+    [Fact]
+    public void A_second_storage_of_a_directory_takes_over_from_the_first()
+    {
+        var first = Files();
+        first.Store("kept");
+        Files().Dispose();
+
+        Assert.True(first.IsDisposed);
+        Assert.Equal(["kept"], loaded);
+    }
+
+    [Theory]
+    [InlineData(3, 0, "b c d")]
+    [InlineData(100, 8, "c d")]
+    public void Preferences_keep_the_newest_jobs_that_fit_even_across_a_reload(int most, long cap, string expected)
+    {
+        var prefs = new InMemoryPreferences();
+        settings.MaxStorageUsage = cap;
+        Array.ForEach(["a", "b", "c", "d"], Open().Store);
+        Open();
+        loaded.Clear();
+        Open();
+
+        Assert.Equal(expected.Split(' '), loaded);
+
+        PreferencesJobStorage<string> Open()
+        {
+            var storage = new PreferencesJobStorage<string>(prefs, settings, "jobs-", new Lines())
+            {
+                MaxCallsPerBatch = most,
+            };
+            storage.OnJobLoaded += (_, e) =>
+            {
+                loaded.Add(e.Job);
+                storage.Store(e.Job);
+            };
+            storage.Init();
+            return storage;
+        }
+    }
+
+    private FileJobStorage<string> Files(Lines? serializer = null)
+    {
+        var storage = new FileJobStorage<string>(
+            new ImmediateThreadDispatcher(),
+            "jobs",
+            folder.Path,
+            "Job",
+            settings,
+            serializer ?? new()
+        );
+        storage.OnJobLoaded += (_, e) => loaded.Add(e.Job);
+        storage.Init();
+        return storage;
+    }
+
+    private sealed class Lines(Func<string, Exception?>? failure = null) : IJobSerializer<string>
+    {
+        public string Serialize(string job) => failure?.Invoke(job) is { } thrown ? throw thrown : $"{job},x";
+
+        public string Deserialize(string data, string additional) => data;
+    }
+}

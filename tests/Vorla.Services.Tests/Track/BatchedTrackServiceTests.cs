@@ -1,0 +1,260 @@
+using Vorla.Core.Net;
+using Vorla.Core.Util;
+using Vorla.Services.Eventbus;
+using Vorla.Services.Track;
+
+namespace Vorla.Services.Tests;
+
+public class BatchedTrackServiceTests
+{
+    [Fact]
+    public void Each_queue_sends_apart_and_stamps_its_own_runs_of_records()
+    {
+        using var rig = new TrackRig().Started();
+        rig.Count(200);
+        for (var level = 0; level < 100; level++)
+            rig.Track.LogLevel(level);
+        rig.Stage.Run(TrackRig.Interval);
+
+        var lastIndices = rig.Waiting.Select(sent => TrackRig.RecordsOf(sent).Max(record => (int)record["index"]!));
+        Assert.Equal([99, 49], lastIndices);
+    }
+
+    [Fact]
+    public void What_a_batch_left_behind_is_still_backed_up_and_keeps_its_player()
+    {
+        using var profile = new TempFolder();
+        using (var first = new TrackRig(profile.Path).Started(playerId: 11))
+        {
+            first.Count(1200);
+            first.Stage.Step(2);
+            Assert.Single(first.Waiting).Answer("""{"batches":1}""");
+        }
+
+        using var second = new TrackRig(profile.Path);
+        var loaded = 0;
+        second.Track.OnTrackCallLoaded += (_, _) => loaded++;
+        second.LogIn(playerId: 12);
+        Assert.True(
+            SpinWait.SpinUntil(
+                () =>
+                {
+                    second.Stage.Step();
+                    return loaded >= 200;
+                },
+                TimeSpan.FromSeconds(20)
+            )
+        );
+        var resent = second.Flush().FindAll(record => (string?)record["counter"] == "mine");
+        Assert.Equal(Enumerable.Range(1000, 200), resent.Select(record => (int)record["value"]!));
+        Assert.All(resent, record => Assert.Equal("11", (string?)record["playerId"]));
+    }
+
+    [Fact]
+    public void A_full_batch_waits_offline_at_the_usual_pace_and_is_no_flood()
+    {
+        using var rig = new TrackRig(adjust: settings => settings.MaxBatchesSentBeforeFlood = 3).Started();
+        var attempts = 0;
+        rig.Track.OnBatchFlush += (_, _) => attempts++;
+        rig.Kit.Get<NetStatusBase>().IsOnline = false;
+        rig.Count(1000);
+        rig.Stage.Run(42);
+        Assert.InRange(attempts, 8, 9);
+
+        rig.Kit.Get<NetStatusBase>().IsOnline = true;
+        Assert.Equal(1000, rig.Flush().Count);
+    }
+
+    [Theory]
+    [InlineData(200, 1, true, 0)]
+    [InlineData(500, 1, false, 0)]
+    [InlineData(503, 6, false, 1)]
+    public void Only_a_passing_failure_is_retried_and_no_failure_counts_as_sent(
+        int status,
+        int attempts,
+        bool delivered,
+        int dropped
+    )
+    {
+        using var rig = new TrackRig().Started();
+        var (flushes, sent, drops) = (new List<bool>(), false, new List<TrackCallDroppedCause>());
+        rig.Track.OnBatchFlush += (_, e) => flushes.Add(e.Success);
+        rig.Track.OnAfterSent += (_, _) => sent = true;
+        rig.Track.OnCallDropped += (_, e) => drops.Add(e.Cause);
+        rig.Count(1);
+        for (var i = 0; i < 8; i++)
+            rig.Flush(status);
+
+        Assert.Equal(Enumerable.Repeat(delivered, attempts), flushes);
+        Assert.Equal(delivered, sent);
+        Assert.Equal(Enumerable.Repeat(TrackCallDroppedCause.MaxRetriesReached, dropped), drops);
+    }
+
+    [Theory]
+    [InlineData(TrackCallDroppedCause.CallsQueuedMaxFloodControl)]
+    [InlineData(TrackCallDroppedCause.CallsSentMaxFloodControl)]
+    [InlineData(TrackCallDroppedCause.BatchesSentMaxFloodControl)]
+    public void A_flood_loses_what_is_over_the_limit_until_the_window_has_passed(TrackCallDroppedCause limit)
+    {
+        using var rig = new TrackRig().Started();
+        rig.Stage.Run(61);
+        var (settings, drops) = (rig.Kit.Get<BatchedTrackSettings>(), new List<TrackCallDroppedCause>());
+        rig.Track.OnCallDropped += (_, e) => drops.Add(e.Cause);
+        if (limit == TrackCallDroppedCause.CallsQueuedMaxFloodControl)
+            settings.MaxCallsQueuedBeforeFlood = 3;
+        else if (limit == TrackCallDroppedCause.CallsSentMaxFloodControl)
+            settings.MaxCallsSentBeforeFlood = 3;
+        else
+            (settings.MaxBatchesSentBeforeFlood, settings.NormalPrioritySettings.MaxBatchSize) = (1, 3);
+
+        rig.Count(5);
+        Assert.Equal([0, 1, 2], rig.Flush().Concat(rig.Flush()).Select(record => (int)record["value"]!));
+        Assert.Equal([limit, limit], drops);
+        rig.Stage.Run(61);
+        rig.Count(1);
+        Assert.Single(rig.Flush());
+    }
+
+    [Fact]
+    public void A_listener_can_cancel_a_call_and_the_configuration_removes_only_what_was_auto_collected()
+    {
+        using var rig = new TrackRig();
+        rig.LogIn(variables: """{"disable_visit":"TRUE","disabled_auto_collection_dm2":"[\"Count.Device_Id\"]"}""");
+        string? reason = null;
+        rig.Track.OnBeforeSend += (_, e) =>
+            e
+                .TrackCalls.FindAll(call => call.Job.TrackType == "count")
+                .ForEach(call => (call.IsCanceled, call.CancelReason) = (true, "x"));
+        rig.Track.OnCallDropped += (_, e) => reason = e.CancelReason;
+        rig.Count(1);
+        rig.Track.LogVisit(channel: "auto", isAutoCollected: true);
+        rig.Track.LogVisit(channel: "own");
+
+        var records = rig.Flush();
+        Assert.Equal(
+            "own",
+            (string?)Assert.Single(records, record => (string?)record["jtrackEvent"] == "visit")["channel"]
+        );
+        Assert.Equal(
+            ["client_make"],
+            records.Select(record => (string?)record["counter"]).Intersect(["mine", "device_id", "client_make"])
+        );
+        Assert.Equal("x", reason);
+    }
+
+    [Fact]
+    public async Task What_cannot_be_queued_is_a_failure()
+    {
+        using var rig = new TrackRig();
+        var (good, bad) = (new TrackEvent("empty", "", "{}"), new TrackEvent("", "", "{}"));
+
+        Assert.False((await rig.Track.LogEvent(bad)).IsSuccessful);
+        Assert.False((await rig.Track.LogEvents(new TrackEventBase?[] { null })).IsSuccessful);
+        var mixed = await rig.Track.LogEvents(new[] { bad, good });
+        Assert.Equal([false, true], mixed.SuccessValue.EventResults.Select(result => result.IsSuccessful));
+        Assert.StartsWith("\"appLoadId\":", good.SerializeData());
+        Assert.Equal(
+            [true, false],
+            (await rig.Track.LogMulti([JsonTrackCallFactory.CreateCountTrack("c"), null])).CallResults!
+        );
+        Assert.Equal(TrackCallDroppedCause.PreconditionFailed, (await rig.Track.LogCount("")).ErrorValue);
+        rig.Track.Dispose();
+        Assert.Equal(TrackCallDroppedCause.ServiceDisposed, (await rig.Track.LogCount("c")).ErrorValue);
+    }
+
+    [Fact]
+    public void A_click_waits_for_the_login_and_takes_its_player()
+    {
+        using var rig = new TrackRig();
+        var click = rig.Track.LogMessageClick("key");
+        Assert.False(click.IsCompleted);
+        rig.LogIn();
+
+        Assert.Contains(rig.Flush(), record => (string?)record["targetPlayerId"] == "2001");
+    }
+
+    [Theory]
+    [InlineData("yes", 100)]
+    [InlineData("False", 0)]
+    public void The_event_bus_sends_a_hundred_at_a_time_unless_it_is_switched_off(string enabled, int sent)
+    {
+        using var rig = new TrackRig().Started(variables: $$"""{"isEventbusEnabled":"{{enabled}}"}""");
+        for (var i = 0; i < 150; i++)
+            rig.Kit.Get<EventbusServiceBase>().LogEvent("tap", new Dictionary<string, object?> { ["n"] = i });
+        rig.Stage.Run(TrackRig.Interval);
+
+        Assert.Equal(sent, rig.Waiting.Sum(request => request.Json["events"]!.AsArray().Count));
+    }
+
+    [Fact]
+    public void With_tracing_on_batches_wait_for_the_allow_list()
+    {
+        using var rig = new TrackRig(adjust: settings => settings.EnableJtrackTrace = true);
+        rig.LogIn();
+        rig.Count(1);
+        rig.Track.SendImmediately();
+        Assert.Equal("""{"keys":[{"jid":"2001","gid":"5"}]}""", Assert.Single(rig.Waiting).Body);
+
+        rig.Waiting[0].Answer("", 500);
+        Assert.NotEmpty(rig.Flush());
+    }
+
+    [Fact]
+    public void A_renewed_session_is_announced_under_the_old_id_and_then_under_the_new()
+    {
+        using var rig = new TrackRig().Started();
+        var (cold, warm) = (rig.Track.CurrentAppLoadId(), rig.Track.RefreshAppLoadId("OnRenewSession"));
+
+        Assert.Equal(
+            [cold, warm, warm, warm],
+            rig.Flush().Select(record => (long?)long.Parse($"{record["appLoadId"]}"))
+        );
+        Assert.Equal(cold, rig.Track.AppLoadId());
+        Assert.False(rig.Kit.Get<PreferencesBase>().HasKey(TrackAppLoadIdProvider.PREFS_WARM_APP_LOAD_ID_KEY));
+    }
+
+    [Theory]
+    [InlineData(2000, 1)]
+    [InlineData(2001, 0)]
+    public void One_player_in_a_thousand_sends_heartbeats(long playerId, int expected)
+    {
+        using var rig = new TrackRig().Started(playerId);
+        rig.Count(2);
+        rig.Track.LogLevel(1);
+        var beats = Enumerable
+            .Range(0, 13)
+            .SelectMany(_ => rig.Flush())
+            .Where(record => (string?)record["kingdom"] == "MobileFYXHeartbeatV1.0")
+            .ToList();
+
+        Assert.Equal(expected, beats.Count);
+        Assert.All(beats, beat => Assert.Matches("^0:0;1:0;2:0;3:0;4:2;.*;14:1;.*;32:0$", (string?)beat["genus"]));
+    }
+
+    [Fact]
+    public void The_heartbeat_rests_while_batches_keep_failing()
+    {
+        using var rig = new TrackRig();
+        var scheduler = rig.Kit.Get<TrackHeartbeat>().JobScheduler;
+        rig.Count(1);
+        rig.Stage.Run(10 * TrackRig.Interval);
+        Assert.Equal(PeriodicJobSchedulerState.Stopped, scheduler.State);
+
+        rig.Started();
+        Assert.Equal(PeriodicJobSchedulerState.Running, scheduler.State);
+    }
+
+    [Theory]
+    [InlineData("""{"trackCall":"\"a\":1","isAutoCollected":true,"bUuid":"u","bIndex":3,"tag":1},count|v1""")]
+    [InlineData(
+        """{"eventName":"e","eventVersion":"1","eventType":"Eventbus","isAutoCollected":false,"isHPEvent":true,"trackEvent":"\"a\":\"x,y\""},|v2"""
+    )]
+    [InlineData("\"a\":1,level", """{"trackCall":"\"a\":1"},level|v1""")]
+    [InlineData("{},count|v3", "")]
+    [InlineData("{},a|b|v1", "")]
+    public void A_stored_line_is_written_back_in_its_present_form(string line, string? rewritten = null)
+    {
+        var serializer = new TrackJobSerializer();
+        Assert.Equal(rewritten ?? line, serializer.Read(line) is { } job ? serializer.Serialize(job) : "");
+    }
+}
