@@ -21,6 +21,11 @@ public class GuestLoginJourneys
                 Assert.DoesNotContain(game.Server.Control.Traffic.Requests, request => request.Path == "mobile/login");
                 player.Click("CONTINUE AS GUEST");
                 game.WaitForLobby();
+                player.WaitUntil(() =>
+                    game.Server.Control.Traffic.Received.Any(entry =>
+                        entry.Command == ProtocolConstants.userProfileCommand
+                    )
+                );
 
                 Assert.Equal(game.Server.Control.Player(game.Uid).Chips, game.Get<UserModel>().user!.chips);
                 var commands = game.Server.Control.Traffic.Received.Select(entry => entry.Command).ToList();
