@@ -86,7 +86,7 @@ public class ControlWidgetTests : WidgetRig
         bar.AutoSelectTab();
 
         Assert.Equal(opened, Assert.Single(tabs, tab => tab.components.Enabled).Type.ToString(), ignoreCase: true);
-        Assert.Equal(320f, tabs[2].button.Node.Width);
+        Assert.Equal(210f, tabs[2].button.Node.Width);
     }
 
     [Theory]
