@@ -1,3 +1,5 @@
+using Vorla.Services.Eventbus;
+
 namespace Vorla.Analytics;
 
 /// <summary>
@@ -88,6 +90,9 @@ public abstract class AnalyticsServiceBase : IDisposable
     public abstract Task<Result<TrackEventError>> LogEvent(TrackEventBase? trackEvent);
 
     public Task<Result<TrackEventError>> LogEvent(JTrackEvent? trackEvent) => LogEvent(trackEvent?.ToTrackEvent());
+
+    /// <summary>Sends a free-form event to the event bus.</summary>
+    public abstract Task<Result<EventbusEventError>> LogEvent(string eventName, IDictionary<string, object?>? eventData);
 
     public abstract bool SetGamePhase(GamePhase phase);
 

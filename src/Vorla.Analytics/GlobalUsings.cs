@@ -3,3 +3,4 @@ global using Vorla.Core.ErrorHandling;
 global using Vorla.Core.Tasks;
 global using Vorla.Core.Util;
 global using Vorla.Services.Track;
+global using Taxonomy = Vorla.Services.Track.Taxonomy;

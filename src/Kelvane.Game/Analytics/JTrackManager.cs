@@ -1,6 +1,7 @@
 using Vorla.Core.Platform;
 using Vorla.Core.Util;
 using Vorla.Services;
+using KitAnalytics = Vorla.Analytics.Service.AnalyticsService;
 
 namespace Kelvane.Game.Analytics;
 
@@ -51,6 +52,7 @@ public partial class JTrackManager : IJTrackManager
         if (Track is null || VorlaModel.vorlaData is not { } account || UserModel.user is not { } user)
             return;
         VorlaPackageProvider.SetSession(account, UserModel.UserId.ToString());
+        FillDemographic(user);
         SendAttributionIds(Track);
         SendSocialIdMapping(Track, user, new Jid(account.jid));
         SendUniqueDeviceIdentifiers(Track);
@@ -64,9 +66,9 @@ public partial class JTrackManager : IJTrackManager
     public void SendFrameTimeEvent(GamePhase phase, double frameTimeInMs) =>
         Analytics?.DoTrackFrameTime(phase, frameTimeInMs);
 
-    public void SendTosView() => SendCounterEvent("TOS", null, new("view"), null);
+    public void SendTosView() => SendTermsOfService(JTrackTermsOfService.EAction.View);
 
-    public void SendTosAccept() => SendCounterEvent("TOS", null, new("accept"), null);
+    public void SendTosAccept() => SendTermsOfService(JTrackTermsOfService.EAction.Accept);
 
     public bool OnGameEconomyAction(
         string currency,
@@ -84,6 +86,20 @@ public partial class JTrackManager : IJTrackManager
             balanceAfter,
             paidAmountIfMixedSpend
         ) ?? false;
+
+    private void SendTermsOfService(JTrackTermsOfService.EAction action) =>
+        Analytics?.LogEvent(new JTrackTermsOfService { Action = action });
+
+    private void FillDemographic(User user)
+    {
+        if (Analytics is not KitAnalytics { SharedState.Settings.Demographic: { } player })
+            return;
+        player.Email = UserModel.GetEmail();
+        player.FirstName = user.GetFirstName();
+        player.LastName = user.GetLastName();
+        player.Locale = VorlaPackageProvider.Locale;
+        player.UserName = "";
+    }
 
     private void SendAttributionIds(TrackServiceBase track)
     {

@@ -6,14 +6,17 @@ public static class FyxReleaseInfo
     /// <summary>The release that is reported when no descriptor gives one.</summary>
     public const string CurrentFyxVersion = "2025.2.0";
 
-    /// <summary>Gathers the information anew. Each descriptor is read from the first assembly that has it.</summary>
-    public static ReleaseInfo GetInfo()
+    /// <summary>Gathers the information anew.</summary>
+    public static ReleaseInfo GetInfo() => Read(FindDescriptors());
+
+    /// <summary>Each catalogued descriptor, from the first loaded assembly that has it.</summary>
+    public static IEnumerable<(Type? Descriptor, string Id)> FindDescriptors()
     {
         var assemblies = AppDomain
             .CurrentDomain.GetAssemblies()
             .Where(assembly => !PackageDataManager.IsFiltered(assembly.GetName().Name ?? ""))
             .ToList();
-        var descriptors = PackageDataManager
+        return PackageDataManager
             .GetPackageNamesAndIds()
             .Select(row =>
                 (
@@ -23,7 +26,6 @@ public static class FyxReleaseInfo
                     row.Id
                 )
             );
-        return Read(descriptors);
     }
 
     internal static ReleaseInfo Read(IEnumerable<(Type? Descriptor, string Id)> descriptors)

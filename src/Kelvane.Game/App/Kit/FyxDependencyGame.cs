@@ -1,3 +1,4 @@
+using Vorla.Analytics.Engine;
 using Vorla.Core;
 using Vorla.Core.EngineUtil;
 using Vorla.Core.Net;
@@ -7,12 +8,17 @@ using Vorla.Services.Ulvo;
 namespace Kelvane.Game.App;
 
 /// <summary>Every package of the service kit that the game uses. Registering it registers them.</summary>
-public class FyxDependencyGame : Fyx.Dependency<FyxDependencyGameServices, FyxDependencyGameEngine>
+public class FyxDependencyGame : Fyx.Dependency<FyxDependencyGameServices, FyxDependencyGameMetrics, FyxDependencyGameEngine>
 {
     public override void Init(Fyx.Builder builder) { }
 }
 
 public class FyxDependencyGameServices : Fyx.Dependency<FyxDependencyServicesTrack, FyxDependencyServicesUlvo>
+{
+    public override void Init(Fyx.Builder builder) { }
+}
+
+public class FyxDependencyGameMetrics : Fyx.Dependency<FyxDependencyMetricsAnalytics, FyxDependencyMetricsAnalyticsEngine>
 {
     public override void Init(Fyx.Builder builder) { }
 }

@@ -1,0 +1,127 @@
+using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
+
+namespace Kelvane.Journeys;
+
+/// <summary>What the tracking service learns of a player's sessions and games.</summary>
+public class AnalyticsJourneys
+{
+    private const string EventsPath = "track/events";
+    private const float Minute = 60;
+
+    /// <summary>Long enough for whatever is queued to be sent.</summary>
+    private const float SendTime = 11;
+
+    [Fact]
+    public void A_first_visit_is_followed_from_the_cold_start_to_the_end_of_a_game() =>
+        Journey.Play(
+            game =>
+            {
+                var player = game.SitDownTo(MeldSteps.GinDeal);
+                var user = game.Get<UserModel>().user!;
+                var bet = game.Get<GameModel>().TableInfo!.bet;
+                player.KnockAtOnce();
+                player.WaitUntil(() => Counts(game, "game_end").Count > 0);
+
+                string[] steps = ["session/started/cold_start", "first_user_funnel/app_init", "install", "visit", "login", "ping", "game_start", "game_end"];
+                var events = Events(game);
+                var places = steps.Select(step => events.FindIndex(each => Describe(each).StartsWith(step))).ToList();
+                Assert.True(!places.Contains(-1), string.Join('\n', events.Select(Describe)));
+                Assert.Equal(places.Order(), places);
+                var playerId = $"{game.Get<VorlaModel>().vorlaData!.jid}";
+                Assert.All(places, place => Assert.Equal(playerId, Field(events[place], "playerId")));
+                Assert.Equal(SessionId(game), Field(Counts(game, "ping")[0], "attribute"));
+
+                var (start, end) = (Counts(game, "game_start")[0], Counts(game, "game_end").Single());
+                var room = game.Get<Kelvane.Game.Analytics.JTrackHelper>().GetRoomName();
+                Assert.All([start, end], each => Assert.Contains($"/{room}/", Describe(each)));
+                Assert.Equal($"{bet}", Field(start, "value"));
+                Assert.Contains("/win:", Describe(end));
+                Assert.Matches($@"^\d+:{user.gems}:\d+$", Field(end, "genus"));
+                Assert.StartsWith("first_user_funnel/game_end/win:", Describe(Counts(game, "first_user_funnel")[^1]));
+            },
+            game =>
+            {
+                game.LogInAsGuest().WaitUntil(() => Counts(game, "login").Count > 0);
+                Assert.Contains("ended/cold_close", Sessions(game));
+                Assert.Empty(Counts(game, "first_user_funnel"));
+                Assert.DoesNotContain(Events(game), each => each.Name == "install");
+            }
+        );
+
+    [Fact]
+    public void What_the_tracking_service_missed_while_it_was_down_arrives_once() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.FailPath(EventsPath, 503);
+            var player = game.LogInAsGuest();
+            player.WaitUntil(() => Posts(503).Any());
+            Assert.Empty(Counts(game, "session"));
+            game.Server.Control.RestorePath(EventsPath);
+            player.Wait(3 * SendTime);
+
+            Assert.Equal(["started/cold_start"], Sessions(game));
+            Assert.Single(Counts(game, "login"));
+            Assert.Single(Events(game), each => each.Name == "install");
+            // A body begins with its batch's uuid and its records' indices.
+            Assert.Contains(Posts(503).First()[..500], Posts(200).Select(body => body[..Math.Min(500, body.Length)]));
+
+            IEnumerable<string> Posts(int status) =>
+                from request in game.Server.Control.Traffic.Requests
+                where request.Path == EventsPath && request.Status == status
+                select request.Body;
+        });
+
+    [Fact]
+    public void A_session_outlasts_ten_minutes_in_the_background_but_not_twenty() =>
+        Journey.Play(game =>
+        {
+            game.LogInAsGuest();
+            var session = SessionId(game);
+            game.Minimise(10 * Minute);
+            Assert.Equal(session, SessionId(game));
+            game.Player.Wait(SendTime);
+
+            game.Minimise(20 * Minute);
+            Assert.NotEqual(session, SessionId(game));
+            game.Player.WaitUntil(() => Sessions(game).Contains("started/warm_start"));
+            string[] away = ["backgrounded/background", "foregrounded/warm_start"];
+            Assert.Equal(["started/cold_start", .. away, .. away, "ended/background", "started/warm_start"], Sessions(game));
+        });
+
+    [Fact]
+    public void A_session_goes_on_when_the_game_is_killed_and_soon_started_again()
+    {
+        using var folder = new TempFolder();
+        Assert.Throws<JourneyFailedException>(() =>
+            Journey.Play(folder.Path, game =>
+            {
+                game.LogInAsGuest().Wait(Minute + SendTime);
+                game.Notes["session"] = SessionId(game);
+                game.Kill();
+            }));
+        Journey.Play(folder.Path, game =>
+        {
+            game.LogInAsGuest().WaitUntil(() => Counts(game, "ping").Count > 0);
+            Assert.Equal(game.Notes["session"], Field(Counts(game, "ping")[^1], "attribute"));
+            Assert.Empty(Sessions(game));
+        });
+    }
+
+    private static string SessionId(HeadlessGame game) => game.Get<VorlaPackageProvider>().SessionID!;
+
+    private static List<TrackedEvent> Events(HeadlessGame game) => [.. game.Server.Control.Traffic.Events];
+
+    private static List<TrackedEvent> Counts(HeadlessGame game, string counter) =>
+        Events(game).FindAll(each => Field(each, "counter") == counter);
+
+    private static List<string> Sessions(HeadlessGame game) =>
+        Counts(game, "session").ConvertAll(each => $"{Field(each, "kingdom")}/{Field(each, "phylum")}");
+
+    private static string? Field(TrackedEvent tracked, string name) =>
+        tracked.Data.TryGetProperty(name, out var value) ? value.ToString() : null;
+
+    /// <summary>The counter, or else the kind of event, and the levels below it: "session/started/cold_start///".</summary>
+    private static string Describe(TrackedEvent tracked) =>
+        string.Join('/', new[] { "kingdom", "phylum", "class", "family", "genus" }.Select(level => Field(tracked, level)).Prepend(Field(tracked, "counter") ?? tracked.Name));
+}
