@@ -93,9 +93,16 @@ public sealed class HeadlessGame : IDisposable
         Stage.Stage.SetPaused(false);
     }
 
+    /// <summary>Ends the story as a crash would: the game gets no word of it. The clock and the notes still carry over.</summary>
+    public void Kill()
+    {
+        WriteCarryOver();
+        System.Diagnostics.Process.GetCurrentProcess().Kill();
+    }
+
     public void Dispose()
     {
-        SafeFile.Write(carryOverFile, JsonSerializer.Serialize(new CarryOver(Stage.Clock.GetUtcNow(), Notes)));
+        WriteCarryOver();
         Stage.Dispose();
         StopServer();
     }
@@ -138,6 +145,8 @@ public sealed class HeadlessGame : IDisposable
         Thread.Sleep(1);
         return true;
     }
+
+    private void WriteCarryOver() => SafeFile.Write(carryOverFile, JsonSerializer.Serialize(new CarryOver(Stage.Clock.GetUtcNow(), Notes)));
 
     private sealed record CarryOver(DateTimeOffset Time, Dictionary<string, string> Notes);
 }

@@ -108,7 +108,7 @@ public sealed class RecordingLogService : KitLogService
     {
         Requests.Add([metric]);
         var task = Task.FromResult(Result.Success());
-        RaiseBeginLog(task, "single");
+        RaiseBeginLog(this, new(task, "single"));
         return task;
     }
 
@@ -116,7 +116,9 @@ public sealed class RecordingLogService : KitLogService
     {
         Requests.Add([.. metrics]);
         var task = Task.FromResult(new LogBatchResult([]));
-        RaiseBeginLogBatch(task, "batch");
+        RaiseBeginLogBatch(this, new(task, "batch"));
         return task;
     }
+
+    protected override void Dispose(bool disposing) { }
 }

@@ -20,7 +20,7 @@ public class AnalyticsJourneys
                 var player = game.SitDownTo(MeldSteps.GinDeal);
                 var user = game.Get<UserModel>().user!;
                 var bet = game.Get<GameModel>().TableInfo!.bet;
-                player.KnockAtOnce();
+                game.KnockAtOnce();
                 player.WaitUntil(() => Counts(game, "game_end").Count > 0);
 
                 string[] steps = ["session/started/cold_start", "first_user_funnel/app_init", "install", "visit", "login", "ping", "game_start", "game_end"];
