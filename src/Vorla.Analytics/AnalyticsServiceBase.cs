@@ -92,7 +92,10 @@ public abstract class AnalyticsServiceBase : IDisposable
     public Task<Result<TrackEventError>> LogEvent(JTrackEvent? trackEvent) => LogEvent(trackEvent?.ToTrackEvent());
 
     /// <summary>Sends a free-form event to the event bus.</summary>
-    public abstract Task<Result<EventbusEventError>> LogEvent(string eventName, IDictionary<string, object?>? eventData);
+    public abstract Task<Result<EventbusEventError>> LogEvent(
+        string eventName,
+        IDictionary<string, object?>? eventData
+    );
 
     public abstract bool SetGamePhase(GamePhase phase);
 

@@ -10,19 +10,39 @@ namespace Vorla.Analytics;
 
 /// <summary>The analytics service with its hooks, sampler and telemetry, tied to the kit's first session and to its heartbeat.</summary>
 public class FyxDependencyMetricsAnalytics
-    : Fyx.Dependency<FyxDependencyCorePlatform, FyxDependencyCoreUtil, FyxDependencyServicesCommon, FyxDependencyServicesTrack, FyxDependencyServicesEventbus>
+    : Fyx.Dependency<
+        FyxDependencyCorePlatform,
+        FyxDependencyCoreUtil,
+        FyxDependencyServicesCommon,
+        FyxDependencyServicesTrack,
+        FyxDependencyServicesEventbus
+    >
 {
     public override void Init(Fyx.Builder builder) =>
         builder
             .SetFactory(CreateSettings)
-            .SetFactory(fyx => new SharedState(fyx.Get<AnalyticsSettings>(), fyx.Get<TrackServiceBase>(), fyx.Get<EventbusServiceBase>(), fyx.Get<PreferencesBase>(), fyx.Get<DeviceInfoBase>()))
+            .SetFactory(fyx => new SharedState(
+                fyx.Get<AnalyticsSettings>(),
+                fyx.Get<TrackServiceBase>(),
+                fyx.Get<EventbusServiceBase>(),
+                fyx.Get<PreferencesBase>(),
+                fyx.Get<DeviceInfoBase>()
+            ))
             .SetFactory(_ => new AnalyticsHooks())
             .SetFactory<AnalyticsHooksBase>(fyx => fyx.Get<AnalyticsHooks>())
             .SetFactory(fyx => new AnalyticsSampler(fyx.Get<AnalyticsSettings>().TrackNonCritical))
             .SetFactory<AnalyticsSamplerBase>(fyx => fyx.Get<AnalyticsSampler>())
             .SetFactory(fyx => new AnalyticsTelemetry(fyx.Get<SharedState>(), fyx.Get<AnalyticsHooks>()))
             .SetFactory<AnalyticsTelemetryBase>(fyx => fyx.Get<AnalyticsTelemetry>())
-            .SetFactory<AnalyticsServiceBase>(fyx => new AnalyticsService(fyx.Get<SharedState>(), fyx.Get<AnalyticsHooks>(), fyx.Get<AnalyticsSampler>(), fyx.Get<AnalyticsTelemetry>(), fyx.Get<ServiceClientBase>(), fyx.Get<IApplicationLifecycleConsumer>(), fyx.Get<DeviceInfoBase>()))
+            .SetFactory<AnalyticsServiceBase>(fyx => new AnalyticsService(
+                fyx.Get<SharedState>(),
+                fyx.Get<AnalyticsHooks>(),
+                fyx.Get<AnalyticsSampler>(),
+                fyx.Get<AnalyticsTelemetry>(),
+                fyx.Get<ServiceClientBase>(),
+                fyx.Get<IApplicationLifecycleConsumer>(),
+                fyx.Get<DeviceInfoBase>()
+            ))
             .AddDecorator<AnalyticsServiceBase>(AuthenticateWithFirstSession)
             .AddDecorator<AnalyticsServiceBase>(FollowHeartBeat);
 
@@ -33,7 +53,10 @@ public class FyxDependencyMetricsAnalytics
             ?? throw new InvalidOperationException("Analytics needs the product's app id and version.");
     }
 
-    private static AnalyticsServiceBase AuthenticateWithFirstSession(Fyx.Initializer fyx, AnalyticsServiceBase analytics)
+    private static AnalyticsServiceBase AuthenticateWithFirstSession(
+        Fyx.Initializer fyx,
+        AnalyticsServiceBase analytics
+    )
     {
         var client = fyx.Get<ServiceClientBase>();
         client.Ready += OnReady;

@@ -64,7 +64,13 @@ public sealed class SharedState(
     }
 
     /// <summary>Sends figures about one phase through the facade, as one batch. False when there is no facade.</summary>
-    internal bool TryLogPerformance(GamePhase phase, string userData, int samples, IEnumerable<(string Category, double Value)> figures, string? qualifier = null)
+    internal bool TryLogPerformance(
+        GamePhase phase,
+        string userData,
+        int samples,
+        IEnumerable<(string Category, double Value)> figures,
+        string? qualifier = null
+    )
     {
         if (LogServiceFacade is not { } facade)
             return false;

@@ -10,7 +10,15 @@ internal sealed record Summary(int Count, double Average, double P50, double P90
     public static Summary Of(int count, double total, float longest, Func<int, double> valueAtRank)
     {
         double Percentile(long percent) => valueAtRank((int)(count * percent / 100));
-        return new(count, Math.Truncate(total / count), Percentile(50), Percentile(90), Percentile(95), Percentile(99), Math.Truncate(longest + 0.5));
+        return new(
+            count,
+            Math.Truncate(total / count),
+            Percentile(50),
+            Percentile(90),
+            Percentile(95),
+            Percentile(99),
+            Math.Truncate(longest + 0.5)
+        );
     }
 
     /// <summary>The bucket of the sample that has <paramref name="rank"/> others before it.</summary>

@@ -146,7 +146,8 @@ public sealed class HeadlessGame : IDisposable
         return true;
     }
 
-    private void WriteCarryOver() => SafeFile.Write(carryOverFile, JsonSerializer.Serialize(new CarryOver(Stage.Clock.GetUtcNow(), Notes)));
+    private void WriteCarryOver() =>
+        SafeFile.Write(carryOverFile, JsonSerializer.Serialize(new CarryOver(Stage.Clock.GetUtcNow(), Notes)));
 
     private sealed record CarryOver(DateTimeOffset Time, Dictionary<string, string> Notes);
 }

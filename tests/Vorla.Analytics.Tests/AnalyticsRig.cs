@@ -61,9 +61,9 @@ public sealed class AnalyticsRig : IDisposable
     public string[] Counts(string counter) =>
         [
             .. from record in Track.Records
-               where record["counter"] == counter
-               let levels = new[] { "kingdom", "phylum", "class", "family", "genus" }.Select(level => record[level])
-               select $"{string.Join('/', levels).TrimEnd('/')}={record["value"]}",
+            where record["counter"] == counter
+            let levels = new[] { "kingdom", "phylum", "class", "family", "genus" }.Select(level => record[level])
+            select $"{string.Join('/', levels).TrimEnd('/')}={record["value"]}",
         ];
 
     public void Dispose() => Preconditions.DisablePreconditionFailCallback();
@@ -73,7 +73,10 @@ public sealed class AnalyticsRig : IDisposable
         var device = new DeviceInfoDefault();
         var state = new SharedState(settings, Track, Bus, preferences, device) { UtcNowFunction = () => Now };
         var telemetry = new AnalyticsTelemetry(state, Hooks) { ElapsedTimeFunction = () => elapsed };
-        return (new(state, Hooks, Sampler, telemetry, new ScriptedWebClient().NewServiceClient(), Lifecycle, device), telemetry);
+        return (
+            new(state, Hooks, Sampler, telemetry, new ScriptedWebClient().NewServiceClient(), Lifecycle, device),
+            telemetry
+        );
     }
 }
 
@@ -97,12 +100,16 @@ public sealed class RecordingLogService : KitLogService
 {
     public List<List<IPerformanceMetric>> Requests { get; } = [];
 
-    public IEnumerable<Dictionary<string, object?>> Bodies => Requests.SelectMany(request => request).Select(metric => metric.ToJson());
+    public IEnumerable<Dictionary<string, object?>> Bodies =>
+        Requests.SelectMany(request => request).Select(metric => metric.ToJson());
 
-    public override Task<Result> Log(string level, Dictionary<string, object?> entry) => throw new NotSupportedException();
-
-    public override Task<LogBatchResult> Log(IEnumerable<LogEntry> entries, Dictionary<string, object?>? batchModifiers = null) =>
+    public override Task<Result> Log(string level, Dictionary<string, object?> entry) =>
         throw new NotSupportedException();
+
+    public override Task<LogBatchResult> Log(
+        IEnumerable<LogEntry> entries,
+        Dictionary<string, object?>? batchModifiers = null
+    ) => throw new NotSupportedException();
 
     public override Task<Result> LogPerformance(IPerformanceMetric metric)
     {

@@ -31,7 +31,8 @@ public class FrameTimeTests
 
         Assert.Equal(
             ["fps_average=14", "fps_p50=10", "fps_p90=10", "fps_p95=50", "fps_p99=50", "fps_p100=50"],
-            Sent("InGame"));
+            Sent("InGame")
+        );
         Assert.Contains("fps_p50=20", Sent("InMainMenu-shop"));
         Assert.Equal(12, rig.Counts("count.game_performance").Length);
 

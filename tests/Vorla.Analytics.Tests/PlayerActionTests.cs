@@ -11,7 +11,14 @@ public sealed class PlayerActionTests : IDisposable
     [InlineData(GameEconomy.Paid, 100, 300, null, "paid_credit 100 100 0", "200 300 200 300")]
     [InlineData(GameEconomy.MixedSpend, -100, 500, -30d, "mixed_spend -100 -30 -70", "30 0 600 500")]
     [InlineData(GameEconomy.Free, 5e9, 5e9, null, "free_credit 5000000000 0 5000000000", "0 0 0 5000000000")]
-    public void A_balance_change_is_split_into_paid_and_free(GameEconomy economy, double amount, double balance, double? paid, string parts, string balances)
+    public void A_balance_change_is_split_into_paid_and_free(
+        GameEconomy economy,
+        double amount,
+        double balance,
+        double? paid,
+        string parts,
+        string balances
+    )
     {
         Assert.True(rig.Start().OnGameEconomyAction("coins", " shop//pack@daily ", economy, amount, balance, paid));
 
@@ -94,5 +101,6 @@ public sealed class PlayerActionTests : IDisposable
         Assert.Equal(["full"], rig.Bus.Names);
     }
 
-    private string Fields(int record, params string[] keys) => string.Join(' ', keys.Select(key => rig.Track.Records[record][key]));
+    private string Fields(int record, params string[] keys) =>
+        string.Join(' ', keys.Select(key => rig.Track.Records[record][key]));
 }

@@ -55,7 +55,10 @@ public class SessionTests
         rig.Pass(away);
         rig.Lifecycle.Pause(false);
 
-        Assert.Equal(["backgrounded/background=40", $"foregrounded/warm_start={away}", .. renewal], rig.Counts("session"));
+        Assert.Equal(
+            ["backgrounded/background=40", $"foregrounded/warm_start={away}", .. renewal],
+            rig.Counts("session")
+        );
         Assert.Equal(renewal.Length == 0, rig.Service.SessionId == session);
         Assert.Equal(1, rig.Track.Flushes);
         Assert.Empty(rig.Complaints);
@@ -79,7 +82,14 @@ public class SessionTests
     {
         using var rig = new AnalyticsRig(adjust: settings => settings with { ColdStartLoadTime = 2 });
         var service = rig.Start();
-        foreach (var step in new Func<bool>[] { service.OnAppPaused, service.OnAppResumed, () => service.OnStartInteractive() })
+        foreach (
+            var step in new Func<bool>[]
+            {
+                service.OnAppPaused,
+                service.OnAppResumed,
+                () => service.OnStartInteractive(),
+            }
+        )
         {
             rig.Pass(1);
             Assert.True(step());
@@ -90,8 +100,12 @@ public class SessionTests
         service.OnStartInteractive();
 
         Assert.Equal(
-            ["load_time/load_screen/total_time/cold_boot/100=4", "load_time/load_screen/total_time/phase_transition/100=7"],
-            rig.Counts("performance"));
+            [
+                "load_time/load_screen/total_time/cold_boot/100=4",
+                "load_time/load_screen/total_time/phase_transition/100=7",
+            ],
+            rig.Counts("performance")
+        );
     }
 
     [Fact]
@@ -127,7 +141,10 @@ public class SessionTests
         rig.Complaints.Clear();
         rig.Lifecycle.Pause(true);
         Assert.False(rig.Service.OnLevelUp("2"));
-        Assert.EndsWith("AnalyticsService was already disposed when calling OnLevelUp()", Assert.Single(rig.Complaints));
+        Assert.EndsWith(
+            "AnalyticsService was already disposed when calling OnLevelUp()",
+            Assert.Single(rig.Complaints)
+        );
         Assert.Empty(rig.Track.Records);
     }
 }

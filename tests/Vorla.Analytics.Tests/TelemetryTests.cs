@@ -20,14 +20,20 @@ public class TelemetryTests
 
         rig.Telemetry.OnRecordedEvent("load", "lobby", TimeSpan.FromSeconds(90));
         Assert.Equal(
-            ["load/InGame/average/2/lobby=45000", .. from name in new[] { "p50", "p90", "p95", "p99", "p100" } select $"load/InGame/{name}/2/lobby=90000"],
-            rig.Counts("event"));
+            [
+                "load/InGame/average/2/lobby=45000",
+                .. from name in new[] { "p50", "p90", "p95", "p99", "p100" } select $"load/InGame/{name}/2/lobby=90000",
+            ],
+            rig.Counts("event")
+        );
     }
 
     [Fact]
     public void A_full_bucket_halves_the_histogram_and_keeps_its_mean()
     {
-        var samples = new RecordedEventSamples(new AnalyticsSettings.Builder("5", "1", new DeviceInfoDefault()).Build()!);
+        var samples = new RecordedEventSamples(
+            new AnalyticsSettings.Builder("5", "1", new DeviceInfoDefault()).Build()!
+        );
         for (var i = 0; i <= ushort.MaxValue; i++)
             samples.Add(8);
         var summary = samples.Drain()!;
@@ -37,7 +43,13 @@ public class TelemetryTests
     [Fact]
     public void At_the_key_limit_only_new_keys_are_refused()
     {
-        using var rig = new AnalyticsRig(adjust: settings => settings with { TelemetryRecordEventLimit = 1, TelemetryCodeFlowLimit = 1 });
+        using var rig = new AnalyticsRig(adjust: settings =>
+            settings with
+            {
+                TelemetryRecordEventLimit = 1,
+                TelemetryCodeFlowLimit = 1,
+            }
+        );
         rig.Start();
         var wrapper = new AnalyticsTelemetryWrapper(rig.Telemetry, null);
         wrapper.WrapWithTelemetry("known", Task.CompletedTask);
@@ -66,7 +78,10 @@ public class TelemetryTests
             Task.FromCanceled<Result>(new(canceled: true)),
         ];
         foreach (var task in tasks)
-            Assert.Equal(task.Status, new AnalyticsTelemetryWrapper(rig.Telemetry, null).WrapWithTelemetry("call", task).Status);
+            Assert.Equal(
+                task.Status,
+                new AnalyticsTelemetryWrapper(rig.Telemetry, null).WrapWithTelemetry("call", task).Status
+            );
         Assert.Equal(["success", "offline", "unknown", "TaskFaulted", "TaskCanceled"], outcomes);
     }
 
@@ -113,12 +128,22 @@ public class TelemetryTests
         adapter.AddEntryModifier(metric => metric.ToJson()["seen"] = true);
         adapter.StartBatch();
         foreach (var category in new[] { "a", "b", "c", "" })
-            adapter.LogLoadTime(new() { Category = category, GamePhase = "InGame", AppVersion = "1" });
+            adapter.LogLoadTime(
+                new()
+                {
+                    Category = category,
+                    GamePhase = "InGame",
+                    AppVersion = "1",
+                }
+            );
         adapter.EndBatch();
 
         Assert.Single(log.Requests);
         Assert.Equal(["b", "c"], log.Bodies.Select(body => body["category"]));
-        Assert.Equal(["category", "gamePhase", "appVersion", "memUsageMB", "sessionId", "loadTime", "seen"], log.Bodies.First().Keys);
+        Assert.Equal(
+            ["category", "gamePhase", "appVersion", "memUsageMB", "sessionId", "loadTime", "seen"],
+            log.Bodies.First().Keys
+        );
     }
 
     [Fact]
@@ -131,6 +156,7 @@ public class TelemetryTests
         Assert.Collection(
             rig.Complaints,
             text => Assert.EndsWith("LowFrameRateInMs >= 0", text),
-            text => Assert.EndsWith("FrameRateLimiterMultiplier > 0", text));
+            text => Assert.EndsWith("FrameRateLimiterMultiplier > 0", text)
+        );
     }
 }

@@ -40,7 +40,12 @@ public sealed class FyxLogServiceAdapter : LogServiceBase
     public override void LogPerformance(LogPerformanceBuilder builder)
     {
         if (IsSound(builder) & Checks.Holds(builder.FrameTime >= 0) & Checks.Holds(builder.NumberOfSamples > 0))
-            Send("analytics_performance", builder, ("frameTime", builder.FrameTime), ("numberOfSamples", builder.NumberOfSamples));
+            Send(
+                "analytics_performance",
+                builder,
+                ("frameTime", builder.FrameTime),
+                ("numberOfSamples", builder.NumberOfSamples)
+            );
     }
 
     public override void LogLoadTime(LogLoadTimeBuilder builder)
@@ -52,7 +57,12 @@ public sealed class FyxLogServiceAdapter : LogServiceBase
     public override void LogCrash(LogCrashBuilder builder)
     {
         if (IsSound(builder) & Checks.Fails(string.IsNullOrEmpty(builder.CrashInfo)))
-            Send("analytics_crash", builder, ("crashInfo", builder.CrashInfo), ("sessionDuration", builder.SessionDuration));
+            Send(
+                "analytics_crash",
+                builder,
+                ("crashInfo", builder.CrashInfo),
+                ("sessionDuration", builder.SessionDuration)
+            );
     }
 
     public override void LogMetric(IPerformanceMetric metric)

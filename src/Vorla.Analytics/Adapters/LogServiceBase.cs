@@ -11,7 +11,8 @@ public abstract class LogServiceBase
 
     public void RaiseBeginLog(object? sender, LogEventArgs<Result> args) => BeginLog?.Invoke(sender, args);
 
-    public void RaiseBeginLogBatch(object? sender, LogEventArgs<LogBatchResult> args) => BeginLogBatch?.Invoke(sender, args);
+    public void RaiseBeginLogBatch(object? sender, LogEventArgs<LogBatchResult> args) =>
+        BeginLogBatch?.Invoke(sender, args);
 
     /// <summary>Stops passing on the requests of the service behind the facade, if it does that.</summary>
     public virtual void ClearTelemetryEvents() { }

@@ -35,7 +35,11 @@ public sealed partial class AnalyticsService
         && Perform(() =>
         {
             if (mSampler.ShouldTrackLevelUp())
-                Track.LogLevel(int.TryParse(level, CultureInfo.InvariantCulture, out var number) ? number : UnreadableLevel).Observe();
+                Track
+                    .LogLevel(
+                        int.TryParse(level, CultureInfo.InvariantCulture, out var number) ? number : UnreadableLevel
+                    )
+                    .Observe();
             mHooks.RaiseLevelUp(level);
         });
 
@@ -66,7 +70,13 @@ public sealed partial class AnalyticsService
         });
 
     private static Taxonomy TaxonomyOf(string?[] levels) =>
-        new(GetSafeParameter(levels, 0), GetSafeParameter(levels, 1), GetSafeParameter(levels, 2), GetSafeParameter(levels, 3), GetSafeParameter(levels, 4));
+        new(
+            GetSafeParameter(levels, 0),
+            GetSafeParameter(levels, 1),
+            GetSafeParameter(levels, 2),
+            GetSafeParameter(levels, 3),
+            GetSafeParameter(levels, 4)
+        );
 
     private static string? GetSafeParameter(string?[] parameters, int index) =>
         parameters.ElementAtOrDefault(index)?.Trim() is { Length: > 0 } level ? level : null;

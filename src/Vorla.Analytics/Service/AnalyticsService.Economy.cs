@@ -4,21 +4,68 @@ namespace Vorla.Analytics.Service;
 
 public sealed partial class AnalyticsService
 {
-    public override bool OnSuccessfulPurchase(TransactionInfo transactionInfo, string localCurrency, double priceInLocalCurrency, string gameCurrency, double amountOfGameCurrencyPurchased, double priceInUSD) =>
+    public override bool OnSuccessfulPurchase(
+        TransactionInfo transactionInfo,
+        string localCurrency,
+        double priceInLocalCurrency,
+        string gameCurrency,
+        double amountOfGameCurrencyPurchased,
+        double priceInUSD
+    ) =>
         IsRunning()
-            & Preconditions.True(transactionInfo is { TransactionId.Length: > 0 }, "Transaction info or transaction Id has not been set during OnSuccessfulPurchase() call.")
-            & Preconditions.True(IsoCurrencies.CheckCurrency(localCurrency), "Currency '{0}' is not correct during OnSuccessfulPurchase() call.", localCurrency)
-            & Preconditions.True(priceInLocalCurrency > 0, "Local currency price '{0}' must be strictly positive.", priceInLocalCurrency)
-            & Preconditions.NotNullOrEmpty(gameCurrency, "Game currency has not been set during OnSuccessfulPurchase() call.")
-            & Preconditions.True(amountOfGameCurrencyPurchased > 0, "Amount of game currency '{0}' must be strictly positive.", amountOfGameCurrencyPurchased)
+            & Preconditions.True(
+                transactionInfo is { TransactionId.Length: > 0 },
+                "Transaction info or transaction Id has not been set during OnSuccessfulPurchase() call."
+            )
+            & Preconditions.True(
+                IsoCurrencies.CheckCurrency(localCurrency),
+                "Currency '{0}' is not correct during OnSuccessfulPurchase() call.",
+                localCurrency
+            )
+            & Preconditions.True(
+                priceInLocalCurrency > 0,
+                "Local currency price '{0}' must be strictly positive.",
+                priceInLocalCurrency
+            )
+            & Preconditions.NotNullOrEmpty(
+                gameCurrency,
+                "Game currency has not been set during OnSuccessfulPurchase() call."
+            )
+            & Preconditions.True(
+                amountOfGameCurrencyPurchased > 0,
+                "Amount of game currency '{0}' must be strictly positive.",
+                amountOfGameCurrencyPurchased
+            )
             & Preconditions.True(priceInUSD > 0, "Product price '{0}' must be strictly positive.", priceInUSD)
         && Perform(() =>
         {
-            Track.LogPayment((long)amountOfGameCurrencyPurchased, gameCurrency, Provider.Android, transactionInfo.TransactionId, amount2: (long)priceInLocalCurrency).Observe();
-            mHooks.RaiseSuccessfulPurchase(transactionInfo, localCurrency, priceInLocalCurrency, gameCurrency, amountOfGameCurrencyPurchased, priceInUSD);
+            Track
+                .LogPayment(
+                    (long)amountOfGameCurrencyPurchased,
+                    gameCurrency,
+                    Provider.Android,
+                    transactionInfo.TransactionId,
+                    amount2: (long)priceInLocalCurrency
+                )
+                .Observe();
+            mHooks.RaiseSuccessfulPurchase(
+                transactionInfo,
+                localCurrency,
+                priceInLocalCurrency,
+                gameCurrency,
+                amountOfGameCurrencyPurchased,
+                priceInUSD
+            );
         });
 
-    public override bool OnGameEconomyAction(string currency, string categoryAndFeaturePath, GameEconomy gameEconomy, double amount, double balanceAfter, double? paidAmountIfMixedSpend = null) =>
+    public override bool OnGameEconomyAction(
+        string currency,
+        string categoryAndFeaturePath,
+        GameEconomy gameEconomy,
+        double amount,
+        double balanceAfter,
+        double? paidAmountIfMixedSpend = null
+    ) =>
         IsRunning()
             & Checks.Holds(balanceAfter >= 0)
             & Preconditions.NotNullOrEmpty(currency, "Currency can't be null or empty.")
@@ -60,12 +107,25 @@ public sealed partial class AnalyticsService
     private static bool CheckPaidAmount(GameEconomy economy, double? paid) =>
         economy switch
         {
-            GameEconomy.MixedSpend => Preconditions.NotNullStruct(paid, "paidAmountIfMixed should be set for GameEconomy.MixedSpend."),
-            GameEconomy.Free or GameEconomy.Paid => Preconditions.NullStruct(paid, "paidAmountIfMixed can only be set for GameEconomy.MixedSpend."),
+            GameEconomy.MixedSpend => Preconditions.NotNullStruct(
+                paid,
+                "paidAmountIfMixed should be set for GameEconomy.MixedSpend."
+            ),
+            GameEconomy.Free or GameEconomy.Paid => Preconditions.NullStruct(
+                paid,
+                "paidAmountIfMixed can only be set for GameEconomy.MixedSpend."
+            ),
             _ => true,
         };
 
-    private static JTrackGameEconomy EconomyEvent(string currency, Taxonomy taxonomy, GameEconomy economy, long amount, long balance, long paid)
+    private static JTrackGameEconomy EconomyEvent(
+        string currency,
+        Taxonomy taxonomy,
+        GameEconomy economy,
+        long amount,
+        long balance,
+        long paid
+    )
     {
         (ECurrencyFlow Flow, long PaidBefore, long PaidAfter, long FreeBefore, long FreeAfter) change = economy switch
         {
@@ -92,7 +152,14 @@ public sealed partial class AnalyticsService
         };
     }
 
-    private void LogEconomy(string currency, Taxonomy taxonomy, GameEconomy economy, double amount, double balance, double paid)
+    private void LogEconomy(
+        string currency,
+        Taxonomy taxonomy,
+        GameEconomy economy,
+        double amount,
+        double balance,
+        double paid
+    )
     {
         var (flow, paidPart, freePart) = economy switch
         {
@@ -101,6 +168,16 @@ public sealed partial class AnalyticsService
             GameEconomy.Free => (amount >= 0 ? "free_credit" : "free_spend", 0, amount),
             _ => ("", 0d, 0d),
         };
-        Track.LogEconomy((long)amount, currency, taxonomy, currencyFlow: flow, amount2: paidPart, amount3: freePart, totalAmount: balance).Observe();
+        Track
+            .LogEconomy(
+                (long)amount,
+                currency,
+                taxonomy,
+                currencyFlow: flow,
+                amount2: paidPart,
+                amount3: freePart,
+                totalAmount: balance
+            )
+            .Observe();
     }
 }

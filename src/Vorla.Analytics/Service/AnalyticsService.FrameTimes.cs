@@ -24,9 +24,13 @@ public sealed partial class AnalyticsService
     public override bool DoTrackFrameTime(double frameTimeInMs) =>
         IsRunning()
         && Preconditions.True(frameTimeInMs >= 0, "Passed frame time is negative.")
-        && Checks.Attempt((Service: this, Time: frameTimeInMs), static frame => frame.Service.InternalDoTrackFrameTime(frame.Time));
+        && Checks.Attempt(
+            (Service: this, Time: frameTimeInMs),
+            static frame => frame.Service.InternalDoTrackFrameTime(frame.Time)
+        );
 
-    private static EGamePhase ConvertGamePhase(GamePhase phase) => Enum.IsDefined(phase) ? (EGamePhase)phase : EGamePhase.InGame;
+    private static EGamePhase ConvertGamePhase(GamePhase phase) =>
+        Enum.IsDefined(phase) ? (EGamePhase)phase : EGamePhase.InGame;
 
     private bool InternalDoTrackFrameTime(double milliseconds)
     {
@@ -57,7 +61,11 @@ public sealed partial class AnalyticsService
 
     private void CalculateFrameTimesAndSend()
     {
-        foreach (var key in totalFrameTimes.Keys.OrderBy(key => key.Phase).ThenBy(key => key.UserData, StringComparer.Ordinal))
+        foreach (
+            var key in totalFrameTimes
+                .Keys.OrderBy(key => key.Phase)
+                .ThenBy(key => key.UserData, StringComparer.Ordinal)
+        )
         {
             if (totalFrameTimes[key].Drain() is { } summary)
                 SendFrameTimes(key, summary);
@@ -73,18 +81,24 @@ public sealed partial class AnalyticsService
         {
             var phase = SharedState.GetCurrentGamePhase(key.Phase, key.UserData);
             foreach (var (name, value) in summary.Figures)
-                mSharedState.LogSessionCount("performance", (long)value, new(name == "average" ? "fps" : $"fps_{name}", phase, name, Text(summary.Count)));
+                mSharedState.LogSessionCount(
+                    "performance",
+                    (long)value,
+                    new(name == "average" ? "fps" : $"fps_{name}", phase, name, Text(summary.Count))
+                );
         }
         foreach (var (category, figure) in Enum.GetValues<EFpsCategory>().Zip(summary.Figures))
         {
-            LogEvent(new JTrackGamePerformance
-            {
-                FpsCategory = category,
-                FpsValue = Text((long)figure.Value),
-                GamePhase = ConvertGamePhase(key.Phase),
-                UserData = key.UserData,
-                IsAutoCollected = true,
-            });
+            LogEvent(
+                new JTrackGamePerformance
+                {
+                    FpsCategory = category,
+                    FpsValue = Text((long)figure.Value),
+                    GamePhase = ConvertGamePhase(key.Phase),
+                    UserData = key.UserData,
+                    IsAutoCollected = true,
+                }
+            );
         }
     }
 

@@ -46,7 +46,11 @@ public sealed partial class AnalyticsService
         });
 
     public override bool OnStopInteractive() =>
-        IsRunning() & Preconditions.True(mIsAppInteractive, "OnStopInteractive() has been called, but OnStartInteractive() was not called.")
+        IsRunning()
+            & Preconditions.True(
+                mIsAppInteractive,
+                "OnStopInteractive() has been called, but OnStartInteractive() was not called."
+            )
         && Perform(() =>
         {
             if (mLoadType == LoadType.None)
@@ -71,11 +75,15 @@ public sealed partial class AnalyticsService
         AccumulateLoadTime(Now);
         var seconds = mLoadTimeAccumulatedInSeconds;
         if (mSharedState.LogServiceFacade is { } facade)
-            facade.LogLoadTime(mSharedState.FillBuilder(new LogLoadTimeBuilder { Category = LoadCategory, LoadTime = seconds }));
+            facade.LogLoadTime(
+                mSharedState.FillBuilder(new LogLoadTimeBuilder { Category = LoadCategory, LoadTime = seconds })
+            );
         else
         {
             var taxonomy = new Taxonomy("load_time", "load_screen", "total_time", LoadCategory, Settings.AppVersion);
-            Track.LogCount("performance", (long)Math.Round(seconds), taxonomy, userData, isAutoCollected: true).Observe();
+            Track
+                .LogCount("performance", (long)Math.Round(seconds), taxonomy, userData, isAutoCollected: true)
+                .Observe();
         }
         mLoadType = LoadType.None;
     }

@@ -19,13 +19,15 @@ public sealed partial class AnalyticsService
     private void TrackFyxReleaseVersion()
     {
         var release = FyxReleaseInfo.GetInfo();
-        LogEvent(new JTrackFyxRelease
-        {
-            PackageLanguage = JTrackFyxRelease.EPackageLanguage.Managed,
-            PackageVersion = release.VersionStatString,
-            IndividualPackageDetails = release.PackageStatString,
-            IsAutoCollected = true,
-        });
+        LogEvent(
+            new JTrackFyxRelease
+            {
+                PackageLanguage = JTrackFyxRelease.EPackageLanguage.Managed,
+                PackageVersion = release.VersionStatString,
+                IndividualPackageDetails = release.PackageStatString,
+                IsAutoCollected = true,
+            }
+        );
     }
 
     private void TrackPackageVersions()
@@ -39,8 +41,15 @@ public sealed partial class AnalyticsService
     {
         string? Read(string field) => descriptor.GetField(field)?.GetValue(null) as string;
 
-        if (Read(nameof(PackageInfo.PackageName)) is { } name && Read(nameof(PackageInfo.PackageVersion)) is { } version)
-            TrackPackageVersion(name, version, descriptor.Namespace?.StartsWith("Vorla.", StringComparison.Ordinal) == true);
+        if (
+            Read(nameof(PackageInfo.PackageName)) is { } name
+            && Read(nameof(PackageInfo.PackageVersion)) is { } version
+        )
+            TrackPackageVersion(
+                name,
+                version,
+                descriptor.Namespace?.StartsWith("Vorla.", StringComparison.Ordinal) == true
+            );
     }
 
     private void TrackPackageVersion(string name, string version, bool isKit)

@@ -95,7 +95,11 @@ public sealed partial class AnalyticsService
         });
 
     public override bool OnRenewSession(bool isOffline) =>
-        IsRunning() & Preconditions.NotNullStruct(mAuthenticatedSnid, "OnRenewSession() has been called without calling OnUserAuthenticated() first.")
+        IsRunning()
+            & Preconditions.NotNullStruct(
+                mAuthenticatedSnid,
+                "OnRenewSession() has been called without calling OnUserAuthenticated() first."
+            )
         && Perform(() =>
         {
             TrackSessionEnd(normalClose: true, SessionUntil(Now));
@@ -130,7 +134,16 @@ public sealed partial class AnalyticsService
             var text = string.IsNullOrEmpty(crashInfo) ? "None" : crashInfo;
             var seconds = (Now - mStartSessionUtc)?.TotalSeconds ?? 0;
             if (mSharedState.LogServiceFacade is { } facade)
-                facade.LogCrash(mSharedState.FillBuilder(new LogCrashBuilder { Category = "crash", CrashInfo = text, SessionDuration = seconds }));
+                facade.LogCrash(
+                    mSharedState.FillBuilder(
+                        new LogCrashBuilder
+                        {
+                            Category = "crash",
+                            CrashInfo = text,
+                            SessionDuration = seconds,
+                        }
+                    )
+                );
             else
                 Track.LogCount("crash", (long)seconds, new("error", genus: Settings.AppVersion), text).Observe();
             RecordPotentialEndOfSession(save: true);
@@ -200,17 +213,44 @@ public sealed partial class AnalyticsService
             & Preconditions.False(session.Active > session.End, "activeSessionUtc <= endSessionUtc");
         if (!consistent || session is not (var id, { } start, var active, { } end))
             return;
-        Track.LogCount(SessionCounter, (long)(end - start).TotalSeconds, new("ended", normalClose ? "cold_close" : "background"), id, overrideFromTime: end, isAutoCollected: true).Observe();
-        Track.LogSession(start, end, active, new(mSharedState.IsOffline ? "offline" : "online"), id, isAutoCollected: true).Observe();
+        Track
+            .LogCount(
+                SessionCounter,
+                (long)(end - start).TotalSeconds,
+                new("ended", normalClose ? "cold_close" : "background"),
+                id,
+                overrideFromTime: end,
+                isAutoCollected: true
+            )
+            .Observe();
+        Track
+            .LogSession(
+                start,
+                end,
+                active,
+                new(mSharedState.IsOffline ? "offline" : "online"),
+                id,
+                isAutoCollected: true
+            )
+            .Observe();
     }
 
     private void TrackAppPaused(TimeSpan inForeground) =>
-        mSharedState.LogSessionCount(SessionCounter, (long)inForeground.TotalSeconds, new("backgrounded", "background"));
+        mSharedState.LogSessionCount(
+            SessionCounter,
+            (long)inForeground.TotalSeconds,
+            new("backgrounded", "background")
+        );
 
     private void TrackAppResumed(TimeSpan inBackground) =>
-        mSharedState.LogSessionCount(SessionCounter, (long)inBackground.TotalSeconds, new("foregrounded", "warm_start"));
+        mSharedState.LogSessionCount(
+            SessionCounter,
+            (long)inBackground.TotalSeconds,
+            new("foregrounded", "warm_start")
+        );
 
-    private SessionSpan SessionUntil(DateTime end) => new(mSharedState.SessionId, mStartSessionUtc, mActiveSessionUtc, end);
+    private SessionSpan SessionUntil(DateTime end) =>
+        new(mSharedState.SessionId, mStartSessionUtc, mActiveSessionUtc, end);
 
     /// <summary>Notes this moment as the session's end, for the next run to find if this one is killed.</summary>
     private void RecordPotentialEndOfSession(bool save) => stored.RecordSession(SessionUntil(Now), save);

@@ -19,7 +19,10 @@ public sealed partial class AnalyticsService : AnalyticsServiceBase
     private const string PreconditionFailed = "Precondition Failed.";
 
     private static readonly Task<Result<TrackEventError>> preconditionFailedTask = Dropped(
-        TrackEventError.UnknownTrackEventError, PreconditionFailed, TrackEventDroppedCause.PreconditionFailed);
+        TrackEventError.UnknownTrackEventError,
+        PreconditionFailed,
+        TrackEventDroppedCause.PreconditionFailed
+    );
 
     private readonly SharedState mSharedState;
     private readonly AnalyticsHooks mHooks;
@@ -71,13 +74,23 @@ public sealed partial class AnalyticsService : AnalyticsServiceBase
             ? HandOver(() => Track.LogEvent(trackEvent), TrackEventError.UnknownTrackEventError)
             : preconditionFailedTask;
 
-    public override Task<Result<EventbusEventError>> LogEvent(string eventName, IDictionary<string, object?>? eventData) =>
+    public override Task<Result<EventbusEventError>> LogEvent(
+        string eventName,
+        IDictionary<string, object?>? eventData
+    ) =>
         CanLogEvent()
         & Preconditions.NotNullOrEmpty(eventName, nameof(eventName))
         & Checks.Present(eventData)
         & Preconditions.False(eventData is { Count: 0 }, "eventData is empty")
-            ? HandOver(() => mSharedState.EventbusService.LogEvent(eventName, eventData!), EventbusEventError.UnknownEventbusEventError)
-            : Dropped(EventbusEventError.UnknownEventbusEventError, PreconditionFailed, TrackEventDroppedCause.PreconditionFailed);
+            ? HandOver(
+                () => mSharedState.EventbusService.LogEvent(eventName, eventData!),
+                EventbusEventError.UnknownEventbusEventError
+            )
+            : Dropped(
+                EventbusEventError.UnknownEventbusEventError,
+                PreconditionFailed,
+                TrackEventDroppedCause.PreconditionFailed
+            );
 
     protected override void Dispose(bool disposing)
     {
@@ -107,14 +120,20 @@ public sealed partial class AnalyticsService : AnalyticsServiceBase
         Task.FromResult(Result<TError>.Error(error, message, new ErrorInfo<TrackEventDroppedCause>(cause)));
 
     private static bool Attempt(Action work) =>
-        Checks.Attempt(work, static run =>
-        {
-            run();
-            return true;
-        });
+        Checks.Attempt(
+            work,
+            static run =>
+            {
+                run();
+                return true;
+            }
+        );
 
-    private static bool IsGiven(string? text, [CallerArgumentExpression(nameof(text))] string name = "", [CallerMemberName] string operation = "") =>
-        Preconditions.NotNullOrEmpty(text, "{0}() has been called with an empty or null {1}.", operation, name);
+    private static bool IsGiven(
+        string? text,
+        [CallerArgumentExpression(nameof(text))] string name = "",
+        [CallerMemberName] string operation = ""
+    ) => Preconditions.NotNullOrEmpty(text, "{0}() has been called with an empty or null {1}.", operation, name);
 
     private static string Text(long number) => number.ToString(CultureInfo.InvariantCulture);
 

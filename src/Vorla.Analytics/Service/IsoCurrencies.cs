@@ -13,7 +13,10 @@ internal static class IsoCurrencies
         XBC XBD XCD XDR XFU XOF XPD XPF XPT XSU XTS XUA XXX YER ZAR ZMW CNH CNT GGP JEP IMP KID SLS PRB TVD BTC XBT
         """;
 
-    private static readonly HashSet<string> Known = [.. Codes.Split([' ', '\r', '\n'], StringSplitOptions.RemoveEmptyEntries)];
+    private static readonly HashSet<string> Known =
+    [
+        .. Codes.Split([' ', '\r', '\n'], StringSplitOptions.RemoveEmptyEntries),
+    ];
 
     public static bool CheckCurrency(string? currency) => currency is not null && Known.Contains(currency);
 }

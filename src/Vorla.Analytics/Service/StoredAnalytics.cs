@@ -20,7 +20,9 @@ internal sealed class StoredAnalytics(PreferencesBase preferences, string appId)
 
     /// <summary>The session as it was last recorded; null when the last run closed its session itself.</summary>
     public SessionSpan? PreviousSession =>
-        PotentialEnd is { } end ? new(preferences.GetString(sessionIdKey), ReadTime(startKey), ReadTime(activeKey), end) : null;
+        PotentialEnd is { } end
+            ? new(preferences.GetString(sessionIdKey), ReadTime(startKey), ReadTime(activeKey), end)
+            : null;
 
     public static int DateTimeToTimestampUtc(DateTime? time) =>
         time is { } dateTimeUtc && Checks.Holds(DateTimeKind.Utc == dateTimeUtc.Kind)

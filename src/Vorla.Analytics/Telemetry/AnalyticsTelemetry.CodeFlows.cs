@@ -10,7 +10,13 @@ public sealed partial class AnalyticsTelemetry
     public override bool BeginCodeFlow(string codeFlowName, string? codeFlowUserData, out CodeFlowId id)
     {
         id = default;
-        if (!(IsRunning() & Preconditions.NotNullOrEmpty(codeFlowName, "CodeFlowName can't be null or empty.") & HasRoomForFlow(mBegunCodeFlows.Count)))
+        if (
+            !(
+                IsRunning()
+                & Preconditions.NotNullOrEmpty(codeFlowName, "CodeFlowName can't be null or empty.")
+                & HasRoomForFlow(mBegunCodeFlows.Count)
+            )
+        )
             return false;
         id = new(Issue(ref mNextCodeFlowId));
         mBegunCodeFlows[id] = new(KeyOf(codeFlowName, codeFlowUserData), ElapsedTime);
@@ -26,7 +32,11 @@ public sealed partial class AnalyticsTelemetry
 
     private bool HasRoomForFlow(int held) =>
         held < Settings.TelemetryCodeFlowLimit
-        || Preconditions.True(false, "The TelemetryCodeFlowLimit of {0} has been reached", Settings.TelemetryCodeFlowLimit);
+        || Preconditions.True(
+            false,
+            "The TelemetryCodeFlowLimit of {0} has been reached",
+            Settings.TelemetryCodeFlowLimit
+        );
 
     private bool EndCodeFlow(CodeFlowId id, CodeFlowState state, string? info) =>
         IsRunning()
@@ -48,7 +58,14 @@ public sealed partial class AnalyticsTelemetry
             counts = mCodeFlowCounts[key] = [];
         }
         counts[outcome] = counts.GetValueOrDefault(outcome) + 1;
-        if (maySend && codeFlowPacer.TakeTurn(mSharedState.UtcNow, Settings.SendCodeFlowEveryTimeSpan, Settings.SentCodeFlowLimiterMultiplier))
+        if (
+            maySend
+            && codeFlowPacer.TakeTurn(
+                mSharedState.UtcNow,
+                Settings.SendCodeFlowEveryTimeSpan,
+                Settings.SentCodeFlowLimiterMultiplier
+            )
+        )
             SendCodeFlows();
     }
 
@@ -63,16 +80,24 @@ public sealed partial class AnalyticsTelemetry
     private void SendCodeFlow(TelemetryKey key, CodeFlowRecords counts)
     {
         var total = counts.Values.Sum();
-        var metrics = counts.Select(count => ($"codeFlow_{key.Name}_{count.Key.State}_{count.Key.Info}", (double)count.Value));
+        var metrics = counts.Select(count =>
+            ($"codeFlow_{key.Name}_{count.Key.State}_{count.Key.Info}", (double)count.Value)
+        );
         if (mSharedState.TryLogPerformance(key.Phase, key.UserData, total, metrics, key.NameUserData))
             return;
         foreach (var ((state, info), count) in counts)
-            mSharedState.LogSessionCount("code_flow", count, key.ToTaxonomy(info.Length > 0 ? $"{state}_{info}" : $"{state}", total));
+            mSharedState.LogSessionCount(
+                "code_flow",
+                count,
+                key.ToTaxonomy(info.Length > 0 ? $"{state}_{info}" : $"{state}", total)
+            );
     }
 
     private void CountMissingCodeFlows(TimeSpan now)
     {
-        var missing = mBegunCodeFlows.TakeWhile(open => open.Value.BeginTime + Settings.MissingCodeFlowTimeSpan <= now).ToList();
+        var missing = mBegunCodeFlows
+            .TakeWhile(open => open.Value.BeginTime + Settings.MissingCodeFlowTimeSpan <= now)
+            .ToList();
         foreach (var (id, (key, _)) in missing)
         {
             mBegunCodeFlows.Remove(id);

@@ -10,7 +10,13 @@ public sealed partial class AnalyticsTelemetry
     public override bool BeginRecordedEvent(string eventName, string? eventUserData, out RecordedEventId id)
     {
         id = default;
-        if (!(IsRunning() & Preconditions.NotNullOrEmpty(eventName, "EventName can't be null or empty.") & HasRoomForEvent(mBegunRecordedEvents.Count)))
+        if (
+            !(
+                IsRunning()
+                & Preconditions.NotNullOrEmpty(eventName, "EventName can't be null or empty.")
+                & HasRoomForEvent(mBegunRecordedEvents.Count)
+            )
+        )
             return false;
         id = new(Issue(ref mNextEventId));
         mBegunRecordedEvents[id] = new(KeyOf(eventName, eventUserData), ElapsedTime);
@@ -19,7 +25,10 @@ public sealed partial class AnalyticsTelemetry
 
     public override bool EndRecordedEvent(RecordedEventId id) =>
         IsRunning()
-        && Preconditions.True(mBegunRecordedEvents.Remove(id, out var begun), "Analytics Telemetry: EndRecordedEvent('unknown')")
+        && Preconditions.True(
+            mBegunRecordedEvents.Remove(id, out var begun),
+            "Analytics Telemetry: EndRecordedEvent('unknown')"
+        )
         && Record(begun!.Key, begun.DurationAt(ElapsedTime));
 
     public override bool OnRecordedEvent(string eventName, string? eventUserData, TimeSpan eventDuration) =>
@@ -39,7 +48,11 @@ public sealed partial class AnalyticsTelemetry
 
     private bool HasRoomForEvent(int held) =>
         held < Settings.TelemetryRecordEventLimit
-        || Preconditions.True(false, "The TelemetryRecordEventLimit of {0} has been reached", Settings.TelemetryRecordEventLimit);
+        || Preconditions.True(
+            false,
+            "The TelemetryRecordEventLimit of {0} has been reached",
+            Settings.TelemetryRecordEventLimit
+        );
 
     private bool Record(TelemetryKey key, TimeSpan duration) =>
         Checks.Attempt(
@@ -62,7 +75,13 @@ public sealed partial class AnalyticsTelemetry
             samples = mRecordedEventSamples[key] = new(Settings);
         }
         samples.Add(milliseconds);
-        if (recordedEventPacer.TakeTurn(mSharedState.UtcNow, Settings.SendRecordedEventEveryTimeSpan, Settings.SentRecordedEventLimiterMultiplier))
+        if (
+            recordedEventPacer.TakeTurn(
+                mSharedState.UtcNow,
+                Settings.SendRecordedEventEveryTimeSpan,
+                Settings.SentRecordedEventLimiterMultiplier
+            )
+        )
             CalculateRecordedEventsAndSend();
     }
 
@@ -87,7 +106,9 @@ public sealed partial class AnalyticsTelemetry
 
     private void DiscardStaleRecordedEvents(TimeSpan now)
     {
-        var stale = mBegunRecordedEvents.TakeWhile(open => open.Value.DurationAt(now) >= Settings.DiscardRecordedEventTimeSpan);
+        var stale = mBegunRecordedEvents.TakeWhile(open =>
+            open.Value.DurationAt(now) >= Settings.DiscardRecordedEventTimeSpan
+        );
         foreach (var (id, begun) in stale.ToList())
         {
             mBegunRecordedEvents.Remove(id);

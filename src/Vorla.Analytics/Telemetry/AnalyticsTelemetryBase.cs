@@ -20,13 +20,15 @@ public abstract class AnalyticsTelemetryBase : IDisposable
 {
     public abstract bool IsActive { get; }
 
-    public bool BeginRecordedEvent(string eventName, out RecordedEventId id) => BeginRecordedEvent(eventName, null, out id);
+    public bool BeginRecordedEvent(string eventName, out RecordedEventId id) =>
+        BeginRecordedEvent(eventName, null, out id);
 
     public abstract bool BeginRecordedEvent(string eventName, string? eventUserData, out RecordedEventId id);
 
     public abstract bool EndRecordedEvent(RecordedEventId id);
 
-    public bool OnRecordedEvent(string eventName, TimeSpan eventDuration) => OnRecordedEvent(eventName, null, eventDuration);
+    public bool OnRecordedEvent(string eventName, TimeSpan eventDuration) =>
+        OnRecordedEvent(eventName, null, eventDuration);
 
     /// <summary>Records an event that the caller timed.</summary>
     public abstract bool OnRecordedEvent(string eventName, string? eventUserData, TimeSpan eventDuration);

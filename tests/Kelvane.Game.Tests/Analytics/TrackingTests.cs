@@ -78,7 +78,8 @@ public sealed class TrackingTests : IDisposable
         }
         game.Stage.Run(301);
 
-        Assert.Equal(9, game.Track.Associations.Count);
+        // Four for each login, the mapping, and the three that the analytics service sends once.
+        Assert.Equal(12, game.Track.Associations.Count);
         Assert.Equal(
             24,
             Assert.Single(game.Track.Associations, record => record.Attribute == "snuid_device_mapping").Value2

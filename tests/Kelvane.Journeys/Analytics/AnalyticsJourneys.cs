@@ -23,13 +23,25 @@ public class AnalyticsJourneys
                 game.KnockAtOnce();
                 player.WaitUntil(() => Counts(game, "game_end").Count > 0);
 
-                string[] steps = ["session/started/cold_start", "first_user_funnel/app_init", "install", "visit", "login", "ping", "game_start", "game_end"];
+                string[] steps =
+                [
+                    "session/started/cold_start",
+                    "first_user_funnel/app_init",
+                    "install",
+                    "visit",
+                    "ping",
+                    "login",
+                    "game_start",
+                    "game_end",
+                ];
                 var events = Events(game);
                 var places = steps.Select(step => events.FindIndex(each => Describe(each).StartsWith(step))).ToList();
                 Assert.True(!places.Contains(-1), string.Join('\n', events.Select(Describe)));
                 Assert.Equal(places.Order(), places);
                 var playerId = $"{game.Get<VorlaModel>().vorlaData!.jid}";
-                Assert.All(places, place => Assert.Equal(playerId, Field(events[place], "playerId")));
+                // The first two were held from before the login: only their request names the player.
+                Assert.All(places, place => Assert.Equal(game.Uid, events[place].Uid));
+                Assert.All(places[2..], place => Assert.Equal(playerId, Field(events[place], "playerId")));
                 Assert.Equal(SessionId(game), Field(Counts(game, "ping")[0], "attribute"));
 
                 var (start, end) = (Counts(game, "game_start")[0], Counts(game, "game_end").Single());
@@ -86,7 +98,10 @@ public class AnalyticsJourneys
             Assert.NotEqual(session, SessionId(game));
             game.Player.WaitUntil(() => Sessions(game).Contains("started/warm_start"));
             string[] away = ["backgrounded/background", "foregrounded/warm_start"];
-            Assert.Equal(["started/cold_start", .. away, .. away, "ended/background", "started/warm_start"], Sessions(game));
+            Assert.Equal(
+                ["started/cold_start", .. away, .. away, "ended/background", "started/warm_start"],
+                Sessions(game)
+            );
         });
 
     [Fact]
@@ -94,18 +109,25 @@ public class AnalyticsJourneys
     {
         using var folder = new TempFolder();
         Assert.Throws<JourneyFailedException>(() =>
-            Journey.Play(folder.Path, game =>
+            Journey.Play(
+                folder.Path,
+                game =>
+                {
+                    game.LogInAsGuest().Wait(Minute + SendTime);
+                    game.Notes["session"] = SessionId(game);
+                    game.Kill();
+                }
+            )
+        );
+        Journey.Play(
+            folder.Path,
+            game =>
             {
-                game.LogInAsGuest().Wait(Minute + SendTime);
-                game.Notes["session"] = SessionId(game);
-                game.Kill();
-            }));
-        Journey.Play(folder.Path, game =>
-        {
-            game.LogInAsGuest().WaitUntil(() => Counts(game, "ping").Count > 0);
-            Assert.Equal(game.Notes["session"], Field(Counts(game, "ping")[^1], "attribute"));
-            Assert.Empty(Sessions(game));
-        });
+                game.LogInAsGuest().WaitUntil(() => Counts(game, "ping").Count > 0);
+                Assert.Equal(game.Notes["session"], Field(Counts(game, "ping")[^1], "attribute"));
+                Assert.Empty(Sessions(game));
+            }
+        );
     }
 
     private static string SessionId(HeadlessGame game) => game.Get<VorlaPackageProvider>().SessionID!;
@@ -123,5 +145,10 @@ public class AnalyticsJourneys
 
     /// <summary>The counter, or else the kind of event, and the levels below it: "session/started/cold_start///".</summary>
     private static string Describe(TrackedEvent tracked) =>
-        string.Join('/', new[] { "kingdom", "phylum", "class", "family", "genus" }.Select(level => Field(tracked, level)).Prepend(Field(tracked, "counter") ?? tracked.Name));
+        string.Join(
+            '/',
+            new[] { "kingdom", "phylum", "class", "family", "genus" }
+                .Select(level => Field(tracked, level))
+                .Prepend(Field(tracked, "counter") ?? tracked.Name)
+        );
 }

@@ -8,7 +8,8 @@ using Vorla.Services.Ulvo;
 namespace Kelvane.Game.App;
 
 /// <summary>Every package of the service kit that the game uses. Registering it registers them.</summary>
-public class FyxDependencyGame : Fyx.Dependency<FyxDependencyGameServices, FyxDependencyGameMetrics, FyxDependencyGameEngine>
+public class FyxDependencyGame
+    : Fyx.Dependency<FyxDependencyGameServices, FyxDependencyGameMetrics, FyxDependencyGameEngine>
 {
     public override void Init(Fyx.Builder builder) { }
 }
@@ -18,7 +19,8 @@ public class FyxDependencyGameServices : Fyx.Dependency<FyxDependencyServicesTra
     public override void Init(Fyx.Builder builder) { }
 }
 
-public class FyxDependencyGameMetrics : Fyx.Dependency<FyxDependencyMetricsAnalytics, FyxDependencyMetricsAnalyticsEngine>
+public class FyxDependencyGameMetrics
+    : Fyx.Dependency<FyxDependencyMetricsAnalytics, FyxDependencyMetricsAnalyticsEngine>
 {
     public override void Init(Fyx.Builder builder) { }
 }
