@@ -1,0 +1,146 @@
+namespace Kelvane.Game.Common;
+
+/// <summary>What a page says to the game, through a link such as "kelvane://move?url=…".</summary>
+public sealed record WebViewMessage(string Path, IReadOnlyDictionary<string, string> Args);
+
+/// <summary>
+/// A page reader inside the window. It runs no script and stays on the site that it was opened on: links to any other go to the
+/// player's browser, so a stranger's page is never in a position to give the game commands.
+/// </summary>
+public sealed class WebView : View
+{
+    public const string MessageScheme = "kelvane";
+    private const int Ok = 200;
+
+    public Node frame = null!;
+    public Label title = null!;
+    public ScrollView page = null!;
+
+    private readonly List<Texture> pictures = [];
+    private Uri? address;
+    private int navigation;
+
+    public event Action<WebView, string>? PageStarted;
+    public event Action<WebView, int, string>? PageFinished;
+    public event Action<WebView, string>? PageFailed;
+    public event Action<WebView, WebViewMessage>? MessageReceived;
+    public event Action<WebView>? ShouldClose;
+
+    [Inject]
+    public IHttpClient HttpClient { get; set; } = null!;
+
+    public bool IsShown => frame.ActiveSelf;
+
+    public void Show() => frame.SetActive(true);
+
+    public void Hide() => frame.SetActive(false);
+
+    public void Load(string url)
+    {
+        var started = ++navigation;
+        PageStarted?.Invoke(this, url);
+        if (started != navigation)
+            return;
+
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var target) || !IsFetchable(target))
+            Stage.Post(() => PageFailed?.Invoke(this, "Not a web address."));
+        else
+            Fetch(target, response => Display(target, response.Text), error => PageFailed?.Invoke(this, error.Text));
+    }
+
+    /// <summary>Abandons whatever is loading.</summary>
+    public void Stop() => navigation++;
+
+    public void Follow(string link)
+    {
+        if (!Uri.TryCreate(address, link, out var target))
+            return;
+
+        if (target.Scheme == MessageScheme)
+            MessageReceived?.Invoke(this, MessageOf(target));
+        else if (target.GetLeftPart(UriPartial.Authority) != address?.GetLeftPart(UriPartial.Authority))
+            URLHandler.OpenURL(target.AbsoluteUri);
+        else if (!link.StartsWith('#'))
+            Load(target.ToString());
+    }
+
+    public void CloseButtonPressed() => ShouldClose?.Invoke(this);
+
+    protected override void OnDestroy()
+    {
+        Stop();
+        ReleasePictures();
+        base.OnDestroy();
+    }
+
+    private static bool IsFetchable(Uri target) =>
+        target.Scheme == Uri.UriSchemeHttps || (target.Scheme == Uri.UriSchemeHttp && target.IsLoopback);
+
+    private static WebViewMessage MessageOf(Uri link)
+    {
+        var query = System.Web.HttpUtility.ParseQueryString(link.Query);
+        return new(link.Host, query.AllKeys.OfType<string>().ToDictionary(key => key, key => query[key] ?? ""));
+    }
+
+    private void Fetch(Uri target, Action<HttpResponse> loaded, Action<HttpError>? failed = null)
+    {
+        var started = navigation;
+        HttpClient.Send(
+            new HttpRequest.Builder(target.AbsoluteUri, RequestMethod.GET).SetUriEscape(false).Build(),
+            response =>
+            {
+                if (started == navigation && response.IsSuccessful)
+                    loaded(response);
+            },
+            error =>
+            {
+                if (started == navigation)
+                    failed?.Invoke(error);
+            }
+        );
+    }
+
+    private void Display(Uri source, string html)
+    {
+        var document = PageReader.Read(html);
+        (address, title.Text) = (source, document.Title);
+        page.Content.DestroyChildren();
+        ReleasePictures();
+        foreach (var block in document.Blocks)
+        {
+            if (block.Kind == PageBlockKind.Picture)
+                AddPicture(block.Content);
+            else
+                WebViewLayout.Text(block, Follow).Instantiate(page.Content);
+        }
+        page.Offset = 0;
+        PageFinished?.Invoke(this, Ok, source.AbsoluteUri);
+    }
+
+    private void AddPicture(string source)
+    {
+        if (!Uri.TryCreate(address, source, out var target) || !IsFetchable(target))
+            return;
+
+        var image = new Image().On("Picture").Hidden();
+        image.Node.Instantiate(page.Content);
+        Fetch(
+            target,
+            response =>
+            {
+                if (Texture.Decode(response.Bytes) is not { } texture)
+                    return;
+                pictures.Add(texture);
+                var scale = MathF.Min(1, WebViewLayout.ColumnWidth / texture.Width);
+                image.Sprite = new Sprite(texture);
+                image.Sized(texture.Width * scale, texture.Height * scale).SetActive(true);
+            }
+        );
+    }
+
+    private void ReleasePictures()
+    {
+        pictures.ForEach(picture => picture.Dispose());
+        pictures.Clear();
+    }
+}

@@ -1,0 +1,89 @@
+namespace Kelvane.Game.Settings;
+
+/// <summary>The form on which the player writes to customer support. The log and a screenshot go with the message.</summary>
+public sealed class FeedbackView : View
+{
+    private const int BannerSeconds = 5;
+    private const string Thanks =
+        "We appreciate the time you have taken to let us know what you think and helping improve the game. You will receive a reply in 24 hours.";
+
+    public Image screenshotImage = null!;
+    public InputField emailInputField = null!;
+    public InputField messageInputField = null!;
+    public Button sendButton = null!;
+    public Action? closeCallback;
+
+    private string subject = "";
+    private bool isSending;
+
+    [Inject]
+    public FeedbackHelper feedbackHelper { get; set; } = null!;
+
+    [Inject]
+    public ILoggingSystem logger { get; set; } = null!;
+
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
+    [Inject]
+    public INotificationManager notificationManager { get; set; } = null!;
+
+    public void SetScreenshot(string name, Texture? picture) =>
+        (subject, screenshotImage.Sprite) = (name, picture is null ? null : new Sprite(picture));
+
+    public void SendButtonPressed()
+    {
+        var report = new FeedbackModel
+        {
+            uid = userModel.user?.uid ?? 0,
+            name = userModel.user?.name,
+            email = emailInputField.Text,
+            message = messageInputField.Text,
+            subject = subject,
+            log = logger.ReadLogs(),
+            screenshot = screenshotImage.Sprite?.Texture?.EncodeJpeg(),
+            feedbackGroupId = Guid.NewGuid().ToString(),
+        };
+        isSending = true;
+        RefreshSendButton();
+        feedbackHelper.SendFeedback(report, OnSent, (_, _) => Finish("Sorry :( Failed to deliver your feedback."));
+        closeCallback?.Invoke();
+
+        // The text stays until it has arrived, so that a failure costs the player only another click.
+        void OnSent()
+        {
+            if (messageInputField.Text == report.message)
+                messageInputField.Text = "";
+            Finish(Thanks);
+        }
+    }
+
+    protected override void Start()
+    {
+        messageInputField.Changed += _ => RefreshSendButton();
+        RefreshSendButton();
+        if (userModel.user is { IsGuest: false, email: { Length: > 0 } email })
+            emailInputField.Text = email;
+    }
+
+    private void Finish(string banner)
+    {
+        isSending = false;
+        RefreshSendButton();
+        notificationManager.ShowNotification(banner, BannerSeconds);
+    }
+
+    private void RefreshSendButton() => sendButton.Interactable = !isSending && messageInputField.Text.Length > 0;
+}
+
+/// <summary>The line under the e-mail field. All of it leads to the privacy policy.</summary>
+public sealed class FeedbackLegalLink : View, IClickListener
+{
+    public const string Text =
+        "Your email address will be treated in accordance with our <color=#0370C0><link=\"pp\"><u>Privacy Policy</u></link></color>.";
+
+    [Inject]
+    public AppModel AppModel { get; set; } = null!;
+
+    public void OnPointerClick(PointerEvent pointer) => URLHandler.OpenURL(AppModel.PPLegalUrl);
+}

@@ -1,0 +1,90 @@
+namespace Kelvane.Game.Settings;
+
+public sealed class SettingsMediator : Mediator<SettingsView>
+{
+    [Inject]
+    public UserLogoutSignal UserLogoutSignal { get; set; } = null!;
+
+    [Inject]
+    public LoadingWidgetController LoadingWidgetController { get; set; } = null!;
+
+    [Inject]
+    public IFacebookService FacebookService { get; set; } = null!;
+
+    [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
+    [Inject]
+    public IHttpClient HttpClient { get; set; } = null!;
+
+    [Inject]
+    public AppModel AppModel { get; set; } = null!;
+
+    [Inject]
+    public UlvoManager UlvoManager { get; set; } = null!;
+
+    public override void OnRegister() => View.Init(this);
+
+    public void NotificationSettingsChanged(bool isOn)
+    {
+        // While the mark is missing, the next login tells the server again.
+        var serverKnows = $"PushNotificationSettingKey_{UserModel.UserId}";
+        Prefs.DeleteKey(serverKnows);
+        HttpClient.Send(
+            AppModel
+                .PlayerRequest(AppModel.NotificationSettingUrl, RequestMethod.POST)
+                .AddFormField("push_notification", isOn ? "1" : "0")
+                .Build(),
+            response =>
+            {
+                if (response.IsSuccessful)
+                    Prefs.SetInt(serverKnows, 1);
+            }
+        );
+    }
+
+    /// <summary>A guest signs in from the intro screen.</summary>
+    public void FacebookLoginButtonPressed()
+    {
+        Prefs.SetInt(LoginPrefs.LegalWarningShown, 0);
+        UserLogoutSignal.Dispatch(true);
+    }
+
+    public void FacebookLogoutButtonPressed()
+    {
+        Prefs.DeleteKey(LoginPrefs.PreviousSocialUser);
+        FacebookService.Logout();
+        UserLogoutSignal.Dispatch(true);
+    }
+
+    [ListensTo(typeof(LoginSuccessSignal))]
+    public void OnLoginSuccess()
+    {
+        if (!Node.ActiveInHierarchy || !RidAvirev.GetTopScene().IsSettings())
+            return;
+        LoadingWidgetController.HideLoadingWidget();
+        View.CloseCanvas();
+    }
+
+    /// <summary>The player may be coming back from the privacy portal with another choice.</summary>
+    [ListensTo(typeof(ApplicationPausedSignal))]
+    public void OnApplicationPaused(bool paused)
+    {
+        if (!paused)
+            UlvoManager.QueryUlvo();
+    }
+
+    [ListensTo(typeof(UlvoUpdateSignal))]
+    public void OnUlvoUpdate() => View.SetCCPA();
+}
+
+/// <summary>The settings scene's own context.</summary>
+public sealed class SettingsContextView : ContextView
+{
+    protected override void Awake() => _ = new SettingsContext(this);
+
+    private sealed class SettingsContext(ContextView view) : Context(view)
+    {
+        protected override void mapBindings() => MediationBinder.Bind<SettingsView, SettingsMediator>();
+    }
+}
