@@ -24,6 +24,7 @@ public sealed class DesktopPlatform : IPlatform
     public void Bind(InjectionBinder binder)
     {
         binder.Bind<IVibrator, EdgePulseVibrator>();
+        binder.Bind<IShareService, ClipboardSharing>();
         binder.BindValue(Secrets);
         binder.BindValue<ISystemNotices>(new NoticeTray(Path.Combine(profile, "notices.txt")));
         binder.Bind<ISocialSdk, LocalSocialNetwork>();

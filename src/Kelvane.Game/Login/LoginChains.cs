@@ -55,6 +55,7 @@ internal static class LoginChains
             .To<DailyBonusRequestCommand>()
             .To<SendSuccessEventCommand>()
             .To<SavePushDataCommand>()
+            .To<CheckRateDetailsCommand>()
             .To<CheckFinalConnectionCommand>();
     }
 

@@ -3,6 +3,9 @@ namespace Kelvane.LocalServer.Pages;
 /// <summary>The help, legal and privacy pages. They are plain HTML, so that the game's own page reader can show them.</summary>
 internal sealed class PagesModule : IModule
 {
+    /// <summary>A message to the game's page reader.</summary>
+    private const string CloseLink = """<p><a href="kelvane://close">Back to the game</a></p>""";
+
     private const string YourData = """
         <p>Everything this server knows about you is in one file, <b>server.db</b>, in its data folder on this computer.
         When the game runs its own server, that folder is inside your profile.</p>
@@ -61,20 +64,22 @@ internal sealed class PagesModule : IModule
             <p>The server checks every move and counts every score. No outside laboratory has certified any of this.</p>
             """
         ),
-        ("privacy/dataRequest.html", "Your Data", YourData),
+        ("privacy/dataRequest.html", "Your Data", YourData + CloseLink),
         (
             "store",
             "Kelvane",
             "<p>This game is in no store. To update it, get the latest source and build it again.</p>"
         ),
         ("portal", "Your Data", YourData),
-        ("privacy/suspended.html", "Account Suspended", "<p>This account is suspended on this server.</p>" + YourData),
-        ("privacy/accountDeleted.html", "Account Closed", "<p>This account is waiting to be deleted.</p>" + YourData),
+        ("privacy/suspended.html", "Account Suspended", "<p>This account is suspended on this server.</p>" + YourData + CloseLink),
+        ("privacy/accountDeleted.html", "Account Closed", "<p>This account is waiting to be deleted.</p>" + YourData + CloseLink),
         (
             "external_invite/wrap/{player}/{channel}",
             "Come and Play",
             "<p>A friend would like a game of gin rummy. Start Kelvane on this computer with this page's server as its <b>--server</b>.</p>"
         ),
+        ("static/og/beat/tough_rival", "A Win", "<p>A friend has beaten a tough rival at gin rummy.</p>"),
+        ("static/og/add/buddy", "A New Friend", "<p>A friend has met someone at the card table.</p>"),
         Renewal(Feature.Chat, "Chat", "Send quick messages to your rival at any table."),
         Renewal(Feature.PrivateTable, "Private Table", "Open tables that only the players you invite can join."),
         Renewal(Feature.AutoSort, "Auto Sort", "Have your hand sorted into its best melds after every draw."),

@@ -9,7 +9,7 @@ public static partial class Secrets
 
     // A guest's device id is their only credential, and the ids that lead to it are as good.
     private const string Name =
-        @"(?:[\w.-]*(?:token|secret|hash|password|signature|credential|payload)[\w.-]*|(?:player)?pin|fpt|sig|device_?id|ids|idfa)";
+        @"(?:[\w.-]*(?:token|secret|hash|password|signature|credential|payload)[\w.-]*|(?:player)?pin|fpt|sig|device_?id|ids|idfa|\w*upload_url)";
 
     /// <summary>Hides the values of secret JSON members (also of JSON quoted inside JSON) and query parameters.</summary>
     public static string Mask(string? text)

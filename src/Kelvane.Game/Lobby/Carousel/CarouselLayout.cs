@@ -27,7 +27,7 @@ internal static class CarouselLayout
         var view = new CarouselController
         {
             circular = true,
-            cards = [.. carousel.rooms, carousel.wildCard, carousel.playPellow],
+            cards = [.. carousel.rooms, ShareCard(), carousel.wildCard, carousel.playPellow],
         };
         return carousel.controller = view.On("Carousel", [.. view.cards])
             .Across(Anchor.Center, CardHeight, CardY)
@@ -139,6 +139,20 @@ internal static class CarouselLayout
                     () => lobby.friendsPanel.InviteButtonPressed()
                 )
             );
+    }
+
+    private static LobbyShareCard ShareCard()
+    {
+        var card = new LobbyShareCard();
+        return card.Dressed(
+                "ShareCard",
+                "SHARE & EARN",
+                Palette.AmberFill,
+                "share",
+                Ui.Label("Blurb", TextStyles.Strong, "For every friend you bring", 20).At(0, -56),
+                card.prizeLabel = Widgets.SpriteAmount("PrizeLabel", 36).At(0, -94)
+            )
+            .Containing(card.shareButton = WideButton("Share", "SHARE", ButtonStyle.Go, card.OnSharePressed));
     }
 
     /// <summary>Gives a card its face. All of that darkens away from the middle.</summary>

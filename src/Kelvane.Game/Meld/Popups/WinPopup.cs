@@ -57,6 +57,9 @@ public sealed class WinPopup : Popup
     private Routine? flameSound;
 
     [Inject]
+    public ShareHelper shareHelper { get; set; } = null!;
+
+    [Inject]
     public UserModel userModel { get; set; } = null!;
 
     [Inject]
@@ -94,6 +97,7 @@ public sealed class WinPopup : Popup
     {
         if (IsClosing)
             return;
+        shareHelper.ShareWin(popupData.opponentUid, popupData.opponentName, popupData.gameScore);
         OnTimeOut();
     }
 

@@ -55,6 +55,9 @@ public sealed class UserProfilePopup : Popup
     private float ginRatio;
 
     [Inject]
+    public UserReportHelper userReportHelper { get; set; } = null!;
+
+    [Inject]
     public UserModel userModel { get; set; } = null!;
 
     [Inject]
@@ -117,7 +120,7 @@ public sealed class UserProfilePopup : Popup
         reportButton.Interactable = false;
         if (reportingContainer.ActiveSelf)
         {
-            Dismiss();
+            Answer(SendReport);
             return;
         }
         foreach (var piece in new Node[] { addButton, removeButton, profileDetailsContainer })
@@ -155,6 +158,11 @@ public sealed class UserProfilePopup : Popup
             yield return ClosingAnimation(control, componentClosingTime);
         yield return base.DeactivateAnimation();
     }
+
+    private void SendReport() =>
+        userReportHelper.SendReport(
+            new(Uid, ReportReasons.ElementAtOrDefault(reportCategoryDropdown.Value - 1).Category ?? OtherCategory, reportMessageText.Text.Trim())
+        );
 
     private void ChooseControls()
     {

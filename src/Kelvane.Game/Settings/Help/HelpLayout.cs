@@ -80,7 +80,7 @@ internal static class HelpLayout
                     .Docked(Anchor.Left),
                 Ui.Group(
                         "Form",
-                        view.messageInputField = Ui.Field("MessageField", "What would you like to tell us?", InputKind.Multiline)
+                        view.messageInputField = Ui.Field("MessageField", "What would you like to tell us?", InputKind.Paragraph)
                             .Across(Anchor.Top, 280),
                         view.emailInputField = Ui.Field("EmailField", "Your email address, for our reply")
                             .Across(Anchor.Top, 60, -296),

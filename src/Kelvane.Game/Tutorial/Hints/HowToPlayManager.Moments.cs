@@ -1,0 +1,193 @@
+using static Kelvane.Game.Tutorial.TutorialType;
+
+namespace Kelvane.Game.Tutorial;
+
+// When each hint is wanted, and what ends it.
+public sealed partial class HowToPlayManager
+{
+    private const int ThrowHintSecondsLeft = 10;
+    private const int SlowTurnSecondsLeft = 7;
+    private const int FirstDragHintTurn = 3;
+    private const float DragHintDelay = 2;
+    private const string AutoSortPitch = "\nLet <size=36>\"AUTO SORT\"</size> button do for you! TRY NOW!";
+
+    private Routine? cardThrowWait;
+    private Routine? cardDragWait;
+    private Routine? autoSortWait;
+    private bool isCardPickedInCurrentTurn;
+    private int sortButtonPressCountOnTurn;
+    private bool autoSortButtonPress;
+    private bool autoSortTimeExpire;
+
+    [Inject]
+    public DisplayAutoSortTutorialSignal DisplayAutoSortTutorialSignal { get; set; } = null!;
+
+    [Inject]
+    public DisplayAutoSortExpiredSignal DisplayAutoSortExpiredSignal { get; set; } = null!;
+
+    private AutoSortFeature? AutoSortFeature => UserModel.features?.auto_card_sort;
+    private string AutoSortWasOpenKey => "AutoSortWasOpenKey" + UserModel.UserId;
+
+    [ListensTo(typeof(StartGameSignal))]
+    public void OnStartGame() => isTutorialDisplayedInCurrentRound = false;
+
+    [ListensTo(typeof(MyPickTurnStartedSignal))]
+    public void OnMyPickTurnStarted()
+    {
+        isCardPickedInCurrentTurn = false;
+        if (table.hud.passButton.Node.ActiveInHierarchy)
+            ShowTutorial(
+                new(
+                    FirstTurn,
+                    "TAP ON \"PASS\", OR THE \"FACE UP CARD\", TO COMPLETE YOUR FIRST TURN, PLEASE.",
+                    [table.pile],
+                    [table.hud.passButton],
+                    Sound: GinAudioConstants.HOW_TO_PLAY_FIRST_TURN
+                )
+            );
+        else if (GameModel.GameState == FsmState.MY_TURN_PICK)
+            ShowTutorial(
+                new(
+                    CardPick,
+                    "TAP ON THE \"FACE DOWN\" CARD OR \"FACE UP\" CARD PLEASE.",
+                    table.pile.isEnabled ? [table.deck, table.pile] : [table.deck],
+                    [],
+                    AnimationType.SwipeDown,
+                    GinAudioConstants.HOW_TO_PLAY_CARD_PICK
+                )
+            );
+    }
+
+    [ListensTo(typeof(MyPickTurnEndedSignal))]
+    public void OnMyPickTurnEnded(bool isAutoPlay)
+    {
+        if (!isAutoPlay)
+            SetTutorialPlayed(currentTutorialType);
+        HideTutorial(FirstTurn);
+        HideTutorial(CardPick);
+        isCardPickedInCurrentTurn = true;
+    }
+
+    [ListensTo(typeof(TurnChangeSignal))]
+    public void OnTurnChange(TurnChangeResponse response)
+    {
+        if (response.turnInfo is not { } turn)
+            return;
+
+        var isMine = UserModel.IsMe(turn.currentPlayerId);
+        foreach (var wait in new[] { cardThrowWait, cardDragWait, autoSortWait })
+            StopRoutine(wait);
+
+        if (!isMine)
+            HideTutorial(CardThrow);
+        else if (IsDue(CardThrow))
+            cardThrowWait = this.After(turn.remainingSeconds - ThrowHintSecondsLeft, ShowThrowHint);
+
+        if (isMine || turn.turnId < FirstDragHintTurn)
+            HideTutorial(CardDrag);
+        else if (IsDue(CardDrag))
+            cardDragWait = this.After(DragHintDelay, ShowDragHint);
+
+        if (isMine && !autoSortTimeExpire && IsDue(AutoSort))
+            autoSortWait = this.After(turn.remainingSeconds - SlowTurnSecondsLeft, () => autoSortTimeExpire = true);
+
+        if (!isMine && !isTutorialDisplayedInCurrentRound && turn.TurnState == TurnInfo.State.PLAY_TIME)
+        {
+            CheckAutoSort();
+            CheckAutoSortExpiry();
+        }
+
+        sortButtonPressCountOnTurn = 0;
+        isTutorialDisplayedInCurrentTurn = isCardPickedInCurrentTurn = false;
+    }
+
+    [ListensTo(typeof(HandCardBeganDraggingSignal))]
+    public void OnHandCardBeganDragging() => HideTutorial(CardDrag);
+
+    [ListensTo(typeof(CardIndexChangedByDraggingSignal))]
+    public void OnCardIndexChangedByDragging() => SetTutorialPlayed(CardDrag);
+
+    [ListensTo(typeof(PlayerThrewCardSignal))]
+    public void OnPlayerThrewCard() => SetTutorialPlayed(CardThrow);
+
+    [ListensTo(typeof(PlayerPressedSortButtonSignal))]
+    public void OnPlayerPressedSortButton()
+    {
+        HideTutorial(CardDrag);
+        SetTutorialPlayed(CardDrag);
+        autoSortButtonPress |= ++sortButtonPressCountOnTurn > 1;
+    }
+
+    [ListensTo(typeof(AutoSortInteractionBlockedSignal))]
+    public void OnAutoSortInteractionBlocked()
+    {
+        played.Remove(AutoSort);
+        HideTutorial(AutoSort);
+    }
+
+    [ListensTo(typeof(AutoSortUnlockedSignal))]
+    public void OnAutoSortUnlock()
+    {
+        if (!UserModel.IsInVip)
+            PlayerPrefsUtil.SetBool(AutoSortWasOpenKey, AutoSortFeature is { is_trial: true });
+    }
+
+    private void ShowThrowHint()
+    {
+        if (isCardPickedInCurrentTurn && GameModel.GameState == FsmState.MY_TURN_THROW)
+            ShowTutorial(
+                new(
+                    CardThrow,
+                    "PLEASE DRAG AND DROP A USELESS CARD TO DISCARD.",
+                    [table.hand, table.pile, table.deck],
+                    [table.hud.knockButton, table.hud.ginButton],
+                    AnimationType.SwipeUp,
+                    GinAudioConstants.HOW_TO_PLAY_CARD_THROW
+                )
+            );
+    }
+
+    private void ShowDragHint() =>
+        ShowTutorial(
+            new(
+                CardDrag,
+                "YOU MAY TAP AND SWIPE CARDS RIGHT OR LEFT TO MANUALLY SORT THEM.",
+                [table.hand],
+                [table.deadwoodPanel.RunSortButton, table.deadwoodPanel.GroupSortButton],
+                AnimationType.SwipeHorizontally,
+                GinAudioConstants.HOW_TO_PLAY_CARD_DRAG
+            )
+        );
+
+    private void CheckAutoSort()
+    {
+        if (
+            !MayShow
+            || played.Contains(AutoSort)
+            || !played.IsSupersetOf(Keys.Keys)
+            || AutoSortFeature is not { trigger: true }
+            || UserModel is not { losingStreak: >= 1, IsInTournament: false, IsInZedadUruzo: false, IsInVip: false }
+        )
+            return;
+
+        var question =
+            autoSortButtonPress ? "Are you not sure which is best to go gin?"
+            : autoSortTimeExpire ? "Losing time & get stressed on your turn to rearrange cards?"
+            : UserModel.losingStreak >= 2 ? "Did you know that you would catch lower deadwood on last hand?"
+            : null;
+        if (question is null)
+            return;
+
+        // The panel is raised first, since it may start to slide at the signal.
+        ShowTutorial(new(AutoSort, "", [], [table.hud.bottomPanel]));
+        DisplayAutoSortTutorialSignal.Dispatch(question + AutoSortPitch);
+    }
+
+    private void CheckAutoSortExpiry()
+    {
+        if (!MayShow || UserModel.IsInVip || AutoSortFeature is not { ActiveNow: false } || !Prefs.HasKey(AutoSortWasOpenKey))
+            return;
+        DisplayAutoSortExpiredSignal.Dispatch(PlayerPrefsUtil.GetBool(AutoSortWasOpenKey));
+        Prefs.DeleteKey(AutoSortWasOpenKey);
+    }
+}

@@ -1,0 +1,163 @@
+using static Kelvane.Game.Tutorial.TutorialType;
+
+namespace Kelvane.Game.Tutorial;
+
+public enum TutorialType
+{
+    None,
+    CardPick,
+    CardThrow,
+    CardDrag,
+    FirstTurn,
+    WheelOfFortune,
+    AutoSort,
+}
+
+/// <summary>Shows a new player each basic move at the moment when it is wanted in a real game: one hint a turn, and each only once.</summary>
+public sealed partial class HowToPlayManager : View, SceneListener
+{
+    private const int keySaved = 1;
+    private const float MaskAlpha = 0.66f;
+
+    /// <summary>The basic hints, with the preference that remembers each.</summary>
+    public static readonly IReadOnlyDictionary<TutorialType, string> Keys = new Dictionary<TutorialType, string>
+    {
+        [FirstTurn] = "FirstTurnTutorialKey",
+        [CardPick] = "CardPickTutorialKey",
+        [CardThrow] = "CardThrowTutorialKey",
+        [CardDrag] = "CardDragTutorialKey",
+    };
+
+    /// <summary>These stay until the player has made the move.</summary>
+    private static readonly TutorialType[] mandatoryTutorials = [FirstTurn, CardPick, CardThrow, AutoSort];
+
+    public GameScreenView table = null!;
+    public Canvas gameForegroundCanvas = null!;
+    public bool tutorialsEnabled = true;
+
+    private readonly RaisedObjects tutorialObjects = new();
+    private readonly HashSet<TutorialType> played = [];
+    private readonly List<Node> pieces = [];
+    private Action? unsubscribe;
+    private bool isTutorialDisplayedInCurrentRound;
+    private bool isTutorialDisplayedInCurrentTurn;
+
+    [Inject]
+    public InjectionBinder Binder { get; set; } = null!;
+
+    [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
+    [Inject]
+    public GameModel GameModel { get; set; } = null!;
+
+    [Inject]
+    public IAudioManager AudioManager { get; set; } = null!;
+
+    [Inject]
+    public AudioClipManager AudioClipManager { get; set; } = null!;
+
+    [Inject]
+    public HowToPlayActivatedSignal HowToPlayActivatedSignal { get; set; } = null!;
+
+    public TutorialType currentTutorialType { get; private set; }
+    public bool IsTutorialActive => currentTutorialType != None;
+
+    private bool MayShow =>
+        tutorialsEnabled && !IsTutorialActive && !isTutorialDisplayedInCurrentTurn && GameModel.IsGameInProgress();
+
+    /// <summary>A hint never outlasts its game: its mask would lie over the next screen.</summary>
+    public void SceneUnloading(SceneMeta.Type type) => OnGameEnded();
+
+    [ListensTo(typeof(EndGameSignal))]
+    public void OnGameEnded()
+    {
+        StopAllRoutines();
+        HideTutorial(currentTutorialType);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        played.UnionWith(Keys.Keys.Where(type => Prefs.GetInt(Keys[type]) == keySaved));
+        unsubscribe = Binder.Subscribe(this);
+        Views.AddView(this);
+        this.GameSceneRegister();
+    }
+
+    protected override void OnDestroy()
+    {
+        this.GameSceneUnregister();
+        Views.Remove(this);
+        unsubscribe?.Invoke();
+        base.OnDestroy();
+    }
+
+    private bool IsDue(TutorialType type) => !played.Contains(type) && GameModel.IsGameInProgress();
+
+    private void ShowTutorial(Hint hint)
+    {
+        if (!MayShow || played.Contains(hint.Type))
+            return;
+
+        currentTutorialType = hint.Type;
+        isTutorialDisplayedInCurrentRound = isTutorialDisplayedInCurrentTurn = true;
+        var mask = new TableMask { Color = Palette.Night.WithAlpha(MaskAlpha), Lit = hint.Cards };
+        mask.Touched += OnMaskClick;
+        pieces.Add(mask.On("TutorialMask").Stretched().Node.Instantiate(gameForegroundCanvas));
+        foreach (var control in hint.Controls)
+            tutorialObjects.SetTutorialObject(control, gameForegroundCanvas);
+        if (hint.Message.Length > 0)
+            pieces.Add(TutorialLayout.HintText(hint.Message).Instantiate(gameForegroundCanvas));
+        if (hint.Gesture != AnimationType.None)
+        {
+            var place = gameForegroundCanvas.Node.ScreenToLocal(hint.Cards[0].ScreenPosition);
+            pieces.Add(
+                Ui.Group("ParentHandAnimation", PointerLayouts.Hand(hint.Gesture))
+                    .At(place.X, place.Y)
+                    .Instantiate(gameForegroundCanvas)
+            );
+        }
+
+        if (!mandatoryTutorials.Contains(hint.Type))
+            SetTutorialPlayed(hint.Type);
+        if (hint.Sound is { } sound)
+            AudioClipManager.LoadSound(GinAudioConstants.HowToPlaySounds, () => AudioManager.PlaySfx(sound));
+        HowToPlayActivatedSignal.Dispatch();
+    }
+
+    private void HideTutorial(TutorialType type)
+    {
+        if (type == None || type != currentTutorialType)
+            return;
+
+        tutorialObjects.LowerAll();
+        pieces.ForEach(piece => piece.Destroy());
+        pieces.Clear();
+        currentTutorialType = None;
+        AudioClipManager.UnloadSound(GinAudioConstants.HowToPlaySounds);
+    }
+
+    private void OnMaskClick()
+    {
+        if (!mandatoryTutorials.Contains(currentTutorialType))
+            HideTutorial(currentTutorialType);
+    }
+
+    private void SetTutorialPlayed(TutorialType type)
+    {
+        if (played.Add(type) && Keys.TryGetValue(type, out var key))
+            Prefs.SetInt(key, keySaved);
+    }
+
+    /// <param name="Cards">Left undimmed. The gesture starts on the first.</param>
+    /// <param name="Controls">Raised above the mask.</param>
+    private sealed record Hint(
+        TutorialType Type,
+        string Message,
+        Node[] Cards,
+        Node[] Controls,
+        AnimationType Gesture = AnimationType.None,
+        string? Sound = null
+    );
+}

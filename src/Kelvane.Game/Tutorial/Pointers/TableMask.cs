@@ -1,0 +1,50 @@
+using SkiaSharp;
+
+namespace Kelvane.Game.Tutorial;
+
+/// <summary>
+/// Dims the table but for pools of light on some of its cards. It keeps the pointer from the buttons beneath it; cards can still be
+/// touched, since they know for themselves when they may be.
+/// </summary>
+public sealed class TableMask : Graphic, IPointerDownListener
+{
+    private const float Margin = 16;
+    private const float Radius = 26;
+
+    public TableMask() => CatchesPointer = true;
+
+    public event Action? Touched;
+
+    /// <summary>Each pool lies around the cards on one of these nodes.</summary>
+    public IReadOnlyList<Node> Lit { get; init; } = [];
+
+    public override bool Catches(Vector2 screen) =>
+        BoxCollider.Nearest(RidAvirev.MainCamera.ScreenPointToRay(screen)) is null;
+
+    public void OnPointerDown(PointerEvent pointer) => Touched?.Invoke();
+
+    protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
+    {
+        canvas.Save();
+        foreach (var holder in Lit)
+        {
+            using var pool = new SKRoundRect(Around(holder), Radius);
+            canvas.ClipRoundRect(pool, SKClipOperation.Difference, antialias: true);
+        }
+        canvas.DrawRect(area, Paint(Color.WithAlpha(opacity)));
+        canvas.Restore();
+    }
+
+    private SKRect Around(Node holder)
+    {
+        var (min, max) = (holder.ScreenRect.Min, holder.ScreenRect.Max);
+        foreach (var child in holder.Children)
+        {
+            if (child.ActiveSelf && child.Get<Card>() is not null)
+                (min, max) = (Vector2.Min(min, child.ScreenRect.Min), Vector2.Max(max, child.ScreenRect.Max));
+        }
+
+        (min, max) = (Node.ScreenToLocal(min), Node.ScreenToLocal(max));
+        return new(min.X - Margin, -max.Y - Margin, max.X + Margin, -min.Y + Margin);
+    }
+}

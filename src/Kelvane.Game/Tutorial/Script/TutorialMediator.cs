@@ -1,0 +1,220 @@
+namespace Kelvane.Game.Tutorial;
+
+/// <summary>
+/// Plays the tutorial's round at the ordinary table, with no server behind it. This file borrows the table and gives it back;
+/// the script is in the other.
+/// </summary>
+public sealed partial class TutorialMediator : Mediator<TutorialView>
+{
+    private const float StartDelay = 1;
+    private const float StepDelay = 0.5f;
+    private const int TurnSeconds = 15;
+
+    /// <summary>The timer only shows whose turn it is, and stops long before it could run out.</summary>
+    private const float TimerStopSeconds = 6;
+
+    private readonly TutorialStateMachine stateMachine = new();
+    private readonly RaisedObjects tutorialObjects = new();
+    private Routine? pauseTurnTimer;
+    private Routine? nextStep;
+    private TutorialWarningPopup? warningPopup;
+    private bool isRunning;
+
+    [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
+    [Inject]
+    public GameModel GameModel { get; set; } = null!;
+
+    [Inject]
+    public SettingsModel SettingsModel { get; set; } = null!;
+
+    [Inject]
+    public INotificationManager NotificationManager { get; set; } = null!;
+
+    [Inject]
+    public IPopupManager PopupManager { get; set; } = null!;
+
+    [Inject]
+    public TutorialEndSignal TutorialEndSignal { get; set; } = null!;
+
+    [Inject]
+    public PlayNowRequestSignal PlayNowRequestSignal { get; set; } = null!;
+
+    public TutorialState State => stateMachine.currentState;
+
+    private GameScreenView Table => View.gameScreenView;
+    private GameScreenMediator TableMediator => Table.Node.Require<GameScreenMediator>();
+
+    public override void OnRegister()
+    {
+        View.mediator = this;
+        BuildScript();
+    }
+
+    public override void OnRemove()
+    {
+        if (isRunning)
+            SuspendOrdinaryPlay(false);
+        Templates.Release(View.tutorialNotificationView);
+    }
+
+    public void StartTutorial()
+    {
+        if (isRunning)
+            return;
+
+        View.tutorialNotificationView = TutorialLayout.Bubble();
+        View.tutorialNotificationView.Node.Instantiate(ViewUtil.TopCanvas);
+        SetComponents();
+        this.After(
+            StartDelay,
+            () =>
+            {
+                stateMachine.PlayState(0);
+                Table.hud.opponentPlayerView.Close(StepDelay);
+                View.leaveButton.Interactable = true;
+            }
+        );
+    }
+
+    public void LeaveButtonPressed()
+    {
+        if (warningPopup is not null)
+            return;
+
+        warningPopup = PopupManager.GetTutorialWarningPopup(TutorialWarningPopup.State.TUTORIAL_LEAVE);
+        warningPopup.grayButtonAction = Exit;
+        warningPopup.dismissAction = () => warningPopup = null;
+        warningPopup.Present();
+    }
+
+    public void ResetComponents()
+    {
+        GameModel.isTutorialActive = false;
+        ReturnTable();
+        Table.Reset();
+        GameModel.RemoveOpponentPlayer();
+        GameModel.Reset();
+        GameModel.ForgetLastResult();
+    }
+
+    /// <summary>Whoever resets the game's model, as joining a real table does, ends the tutorial with it.</summary>
+    protected override void Update()
+    {
+        if (isRunning && !GameModel.isTutorialActive)
+            ReturnTable();
+    }
+
+    private void Exit()
+    {
+        if (!isRunning)
+            return;
+        ResetComponents();
+        TableMediator.ResetAndSwitchToLobbyScreen(autoKick: false, notEnoughChips: false);
+    }
+
+    private void SetComponents()
+    {
+        SuspendOrdinaryPlay(true);
+        ShowComponents(true);
+        Table.hud.HideBottomPanel(animate: false);
+        Table.DisableDeckAndPile();
+        Table.deadwoodPanel.SetAutoSortComponentsVisible(false);
+        View.leaveButton.Interactable = false;
+
+        var opponent = Table.hud.opponentPlayerView;
+        opponent.Reset();
+        opponent.userImage.Sprite = View.opponentImage;
+        opponent.nameText.Text = opponent.plateName.Text = "Nora B.";
+        opponent.chipsText.Text = opponent.plateChips.Text = "198.678";
+        opponent.levelText.Text = opponent.plateLevel.Text = "44";
+    }
+
+    private void ReturnTable()
+    {
+        StopAllRoutines();
+        Tween.Kill(Table.rivalPassed);
+        Table.rivalPassed.SetActive(false);
+        Table.timer.EndCountdown();
+        StopPointing();
+        SuspendOrdinaryPlay(false);
+        ShowComponents(false);
+        Table.hud.ShowBottomPanel();
+        Table.pile.Enable();
+        Table.deck.Enable();
+        View.tutorialNotificationView?.Leave();
+        (View.tutorialNotificationView, View.meldScreenView) = (null, null);
+    }
+
+    private void SuspendOrdinaryPlay(bool suspended)
+    {
+        isRunning = SettingsModel.IsAutoSortSuspended = suspended;
+        NotificationManager.notificationsEnabled = Table.howToPlayManager.tutorialsEnabled = !suspended;
+        GameModel.OnDeadwoodValueChange -= OnDeadwoodValueChanged;
+        if (suspended)
+            GameModel.OnDeadwoodValueChange += OnDeadwoodValueChanged;
+    }
+
+    private void ShowComponents(bool shown)
+    {
+        foreach (var piece in new Node[] { View.tutorialComponents, View.leaveButton, View.groupSortTag, View.runSortTag })
+            piece.SetActive(shown);
+        Table.hud.topLeftLayout.SetActive(!shown);
+        Table.deadwoodPanel.SetButtonsInteractable(!shown);
+    }
+
+    /// <summary>The hand reports its deadwood more often than it changes, so only a step's first request counts.</summary>
+    private void MoveToNextState(float delay = StepDelay)
+    {
+        if (nextStep is { IsDone: false })
+            return;
+        nextStep = this.After(
+            delay,
+            () =>
+            {
+                nextStep = null;
+                stateMachine.MoveToNextState();
+            }
+        );
+    }
+
+    private void TimerTurn(bool myTurn)
+    {
+        StopRoutine(pauseTurnTimer);
+        Table.timer.Turn(myTurn, TurnSeconds, animate: true);
+        pauseTurnTimer = this.After(TimerStopSeconds, Table.timer.EndCountdown);
+    }
+
+    /// <summary>Ties an animation's callback to this run of the tutorial, which the player may leave before it comes.</summary>
+    private Action IfStillHere(Action action)
+    {
+        var bubble = View.tutorialNotificationView;
+        return () =>
+        {
+            if (bubble == View.tutorialNotificationView)
+                action();
+        };
+    }
+
+    private void PointHand(AnimationType gesture, Node target)
+    {
+        var place = View.overlayCanvas.Node.ScreenToLocal(target.ScreenPosition);
+        HandGesture.Add(View.overlayCanvas, gesture, place.X, place.Y);
+    }
+
+    private void PointArrow(Node target)
+    {
+        tutorialObjects.SetTutorialObject(target, View.overlayCanvas);
+        GreenArrow.Add(target, ArrowDirection.Down);
+    }
+
+    private void StopPointing()
+    {
+        HandGesture.Remove(View.overlayCanvas);
+        foreach (var raised in tutorialObjects.Nodes)
+            GreenArrow.Remove(raised);
+        tutorialObjects.LowerAll();
+        View.deadwoodBubble.SetActive(false);
+    }
+}

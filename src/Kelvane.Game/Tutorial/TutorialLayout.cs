@@ -1,0 +1,133 @@
+namespace Kelvane.Game.Tutorial;
+
+/// <summary>What the tutorial and the hints lay over the table.</summary>
+public static class TutorialLayout
+{
+    /// <summary>Over the table's interface and the chat.</summary>
+    private const int Order = 50;
+    private const float BubbleHeight = 176;
+
+    public static TutorialWarningPopup GetTutorialWarningPopup(this IPopupManager popups, TutorialWarningPopup.State state) =>
+        popups.GetPooledPopup<TutorialWarningPopup>(Warning).Tuned(popup => popup.Initialize(state));
+
+    internal static TutorialView Guide(GameScreenView table)
+    {
+        var view = new TutorialView { gameScreenView = table };
+        table.deadwoodPanel.groupSortButtonWithoutAutoSort.Containing(view.groupSortTag = SortTag("7777"));
+        table.deadwoodPanel.runSortButtonWithoutAutoSort.Containing(view.runSortTag = SortTag("1234"));
+        return view.On(
+            nameof(TutorialView),
+            view.overlayCanvas = Ui.Screen(
+                "TutorialCanvas",
+                Order,
+                view.tutorialComponents = new TableMask { Color = Color.Clear }.On("TutorialComponents").Stretched().Hidden(),
+                view.deadwoodBubble = new Box { Fill = Color.Clear, Border = Palette.Good, BorderWidth = 4, Radius = 28 }
+                    .On("DeadwoodBubble")
+                    .Sized(260, 56)
+                    .At(Anchor.Bottom, -90, 36)
+                    .Hidden(),
+                view.leaveButton = Ui.IconButton("TutorialLeaveButton", "logout", view.LeaveButtonPressed)
+                    .At(Anchor.TopLeft, 54, -54)
+                    .Hidden()
+            )
+        );
+    }
+
+    internal static HowToPlayManager Hints(GameScreenView table)
+    {
+        var view = new HowToPlayManager { table = table };
+        return view.On(nameof(HowToPlayManager), view.gameForegroundCanvas = Ui.Screen("HintCanvas", Order));
+    }
+
+    internal static Node HintText(string message) =>
+        Ui.Panel(
+                "TutorialText",
+                Ui.Icon("bulb", 60).At(Anchor.Left, 56, 0),
+                Ui.Title("Text", message, 32).Stretched(104, 8, 28, 8)
+            )
+            .Sized(860, 108)
+            .At(Anchor.Top, 0, -78)
+            .Tuned(panel => (panel.Fill, panel.BorderWidth, panel.CatchesPointer) = (Palette.WineFill, 4, false));
+
+    internal static TutorialNotificationView Bubble()
+    {
+        var view = new TutorialNotificationView { calculationText = Calculation() };
+        view.greenButton = Ui.Button("GreenButton", "", ButtonStyle.Go, view.GreenButtonPressed);
+        return view.On(
+                nameof(TutorialNotificationView),
+                new Box { Fill = Palette.PaperFill, Border = Palette.GoldFill, BorderWidth = 4, Radius = 26, CatchesPointer = true }
+                    .On(
+                        "Body",
+                        new Mask { CornerRadius = 20 }
+                            .On(
+                                "Portrait",
+                                Ui.Shape("Wall", Palette.TealFill).Stretched(),
+                                Ui.Picture("Host", "common/hostess", 230)
+                                    .Containing(view.avatar = Ui.Picture("Avatar", "tutorial/face-happy").Stretched())
+                                    .At(10, -44)
+                            )
+                            .Sized(144, 144)
+                            .At(Anchor.Left, 82, 0),
+                        view.infoText = Ui.Text("InfoText", size: 25)
+                            .Tinted(Palette.Ink)
+                            .LeftAligned()
+                            .Stretched(178, 8, 24, 8)
+                            .Tuned(text => text.Sprites = [.. TutorialTexts.Sprites.Select(Art.Get)]),
+                        view.calculationText.panel.Stretched(170, 12, 228, 12),
+                        view.greenButton.Sized(180, 84).At(Anchor.Right, -116, 3)
+                    )
+                    .Stretched(0, 12, 0, 0)
+            )
+            .Sized(1156, BubbleHeight)
+            .Docked(Anchor.Top, 44, BubbleHeight);
+    }
+
+    private static TutorialNotificationView.CalculationText Calculation()
+    {
+        var header = Ui.Number("HeaderText", size: 26).Tinted(Palette.PaleBrass).OneLine().Across(Anchor.Top, 44, -2, 12);
+        (Label Header, Label Value)[] terms = [Term("Left", -240), Term("Right", 0), Term("Total", 240)];
+        var panel = Ui.Panel(
+            "CalculationText",
+            header,
+            Ui.Number("Plus", "+", 40).At(-120, -34),
+            Ui.Number("Equals", "=", 40).At(120, -34)
+        );
+        return new(panel.Containing(terms.SelectMany(term => new Node[] { term.Header, term.Value })), header, terms);
+
+        static (Label, Label) Term(string name, float x) =>
+            (Ui.Caption($"{name}HeaderText").At(x, 8), Ui.Number($"{name}ValueText", size: 50).At(x, -34));
+    }
+
+    /// <summary>The assistant calls the sort buttons by the hands that they make.</summary>
+    private static Node SortTag(string text) =>
+        Ui.Panel("Tag", Ui.Number("Text", text, 18).Stretched())
+            .Sized(62, 26)
+            .At(Anchor.Top, 0, 8)
+            .Tuned(tag => (tag.Fill, tag.CatchesPointer) = (Palette.WineFill, false))
+            .Hidden();
+
+    private static Node Warning()
+    {
+        var view = new TutorialWarningPopup();
+        return Ui.Dialog(
+                nameof(TutorialWarningPopup),
+                "TUTORIAL",
+                780,
+                470,
+                Ui.Well(
+                        "Inline",
+                        Ui.Glow(260).At(Anchor.Left, 130, 0),
+                        Ui.Picture("Host", "common/hostess", 226).Docked(Anchor.BottomLeft, 34, 0),
+                        view.description = Ui.Text("Description", size: 29).Stretched(256, 14, 26, 14)
+                    )
+                    .Stretched(32, 62, 32, 160),
+                view.grayButton = Ui.Button("GrayButton", "", ButtonStyle.Quiet, view.GrayButtonPressed)
+                    .Sized(260, 96)
+                    .At(Anchor.Bottom, -155, 86),
+                view.greenButton = Ui.Button("GreenButton", "", ButtonStyle.Go, view.GreenButtonPressed)
+                    .Sized(260, 96)
+                    .At(Anchor.Bottom, 155, 86)
+            )
+            .With(view);
+    }
+}
