@@ -55,6 +55,7 @@ internal sealed class DrawList
                 && state.BlocksPointer
                 && projection.Contains(surface.HitRect, screen)
                 && IsUncut(state.Clip, screen)
+                && surface.Catches(screen)
             )
                 return surface;
         }

@@ -9,6 +9,9 @@ public abstract class Surface : Component
     /// <summary>How far beyond its rectangle it still catches the pointer.</summary>
     public float HitMargin { get; set; }
 
+    /// <summary>False lets the pointer through at a screen point of its rectangle.</summary>
+    public virtual bool Catches(Vector2 screen) => true;
+
     internal Rect HitRect => Node.Rect.Grown(HitMargin);
 }
 

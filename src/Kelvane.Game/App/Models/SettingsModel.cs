@@ -68,9 +68,12 @@ public class SettingsModel
     /// <summary>Always off during a heist.</summary>
     public bool AutoSortOn
     {
-        get => field && !UserModel.IsInZedadUruzo;
+        get => field && !UserModel.IsInZedadUruzo && !IsAutoSortSuspended;
         set => field = Store(autoSortSettingsKey, value);
     }
+
+    /// <summary>Holds automatic sorting off, as the tutorial needs, without touching the stored choice.</summary>
+    public bool IsAutoSortSuspended { get; set; }
 
     public void LoadSettings()
     {

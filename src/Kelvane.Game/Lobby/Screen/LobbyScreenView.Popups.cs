@@ -46,6 +46,14 @@ public sealed partial class LobbyScreenView
 
     public void ShowLevelUpPopup() => popupManager.GetLevelUpPopup().Present();
 
+    public void ShowTutorialWarningPopup()
+    {
+        TutorialWarningPopup.InformDefeatPopupShow();
+        var popup = popupManager.GetTutorialWarningPopup(TutorialWarningPopup.State.FIRST_DEFEAT);
+        popup.greenButtonAction = TutorialButtonPressed;
+        popup.Present();
+    }
+
     public void ShowQuitGamePopup()
     {
         var popup = popupManager.GetConfirmPopup().SetTexts("QUIT GAME", "Are you sure you want to quit?", "YES", "NO");

@@ -60,7 +60,8 @@ public sealed partial class MeldScreenMediator
             .Link(LayDown(defender))
             .Link(panel.GetLayoffChain(knocker))
             .Link(panel.GetLayoffChain(defender));
-        Play(cardAnimations, OnCardAnimationsFinish);
+        var tutorial = gameModel.isTutorialActive ? Views.Get<TutorialView>() : null;
+        Play(cardAnimations, tutorial is null ? OnCardAnimationsFinish : tutorial.CardLayoffFinished);
         View.rightPanel.ShowWinStreaksBeforeGameResult();
 
         CoroutineChain LayDown(UserType user)

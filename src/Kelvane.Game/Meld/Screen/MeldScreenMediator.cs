@@ -97,7 +97,7 @@ public sealed partial class MeldScreenMediator : Mediator<MeldScreenView>
         (closingPopup, interrupted, safeChips) = (null, false, 0);
         if (GameResult is { } gameResult)
             OnEndGame(gameResult);
-        else
+        else if (!gameModel.isTutorialActive)
             countdownEnumerator = StartRoutine(CountDown(rfr.CalculateRemainingSeconds(rfr.nextRound)));
 
         // Each laid-off card leaves two copies: where it lay, and on the meld that it joined.

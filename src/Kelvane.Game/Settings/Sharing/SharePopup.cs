@@ -44,9 +44,6 @@ public sealed class SharePopup : Popup
     public UserModel UserModel { get; set; } = null!;
 
     [Inject]
-    public IAnalyticsService AnalyticsService { get; set; } = null!;
-
-    [Inject]
     public IShareService ShareService { get; set; } = null!;
 
     public static void Open(IPopupManager popups, DisplayedFrom from) =>
@@ -109,9 +106,7 @@ public sealed class SharePopup : Popup
         };
 
     private string GetShareUrl(Platform platform) =>
-        AnalyticsService.InviteUrl is { Length: > 0 } invitation
-            ? invitation
-            : string.Format(CultureInfo.InvariantCulture, AppModel.ShareUrl, VorlaModel.vorlaData?.jid, (int)platform);
+        string.Format(CultureInfo.InvariantCulture, AppModel.ShareUrl, VorlaModel.vorlaData?.jid, (int)platform);
 
     private void OnShared(string result)
     {

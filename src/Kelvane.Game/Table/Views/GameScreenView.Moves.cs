@@ -33,6 +33,7 @@ public sealed partial class GameScreenView
         {
             EnableDeckAndPile(play.throwCard);
             mediator.OpponentPlayAnimationFinished();
+            tutorialView.OpponentPlayFinished();
         }
     }
 

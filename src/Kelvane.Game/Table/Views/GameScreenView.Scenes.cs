@@ -165,6 +165,7 @@ public sealed partial class GameScreenView : IGameSceneView
         UpdateProfile(previous);
         mediator.InitializeAfterReconnectionIfNecessary();
         SetInboxCount(userModel.unreadMessages);
+        tutorialView.StartTutorial();
 
         // Coming from the lobby, it is the joining of the table that shows the popup.
         if (previous == VIP)

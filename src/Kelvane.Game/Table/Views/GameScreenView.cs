@@ -21,6 +21,8 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
     public Shuffler shuffler = null!;
     public TableInfoView tableInfo = null!;
     public DeadwoodPanel deadwoodPanel = null!;
+    public TutorialView tutorialView = null!;
+    public HowToPlayManager howToPlayManager = null!;
     public BackButtonHandler backButtonHandler = null!;
     public Node ScoreButton = null!;
 
@@ -174,7 +176,9 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
 
     public void CardThrow(Card card)
     {
-        if (!gameModel.isTutorialActive)
+        if (gameModel.isTutorialActive)
+            tutorialView.ThrowCard();
+        else
             mediator.Play(card, Source, isMeld: false);
     }
 
@@ -191,6 +195,7 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
             : (null, card);
         Source = source;
         mediator.PickCard(card, source);
+        tutorialView.PickCard(card);
     }
 
     /// <summary>The knock button and the gin button.</summary>
@@ -198,6 +203,7 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
     {
         if (mediator.GetKnockCard() is { } card && !gameModel.isTutorialActive)
             mediator.Play(card, Source, isMeld: true);
+        tutorialView.GinButtonPressed();
         HideGinButton();
         HideKnockButton();
     }
@@ -205,6 +211,7 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
     public void PassButtonPressed()
     {
         mediator.Pass();
+        tutorialView.PassButtonPressed();
         HidePassButton();
     }
 
@@ -212,12 +219,14 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
     {
         mediator.RunButtonPressed();
         mediator.SortButtonPressed();
+        tutorialView.RunButtonPressed();
     }
 
     public void Group()
     {
         mediator.GroupButtonPressed();
         mediator.SortButtonPressed();
+        tutorialView.GroupButtonPressed();
     }
 
     public void MenuButtonPressed() => hud.ToggleDropdown(hud.menuPopup);
@@ -231,7 +240,13 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
         hud.timeBonusView.CollectButtonPressed();
     }
 
-    public void HandleBackButton() => leaveTableRequestSignal.Dispatch();
+    public void HandleBackButton()
+    {
+        if (tutorialView.HandleBackButton())
+            logger.I("Back button handled by tutorial view.");
+        else
+            leaveTableRequestSignal.Dispatch();
+    }
 
     private bool IsGinOnly => gameModel.TableInfo is { isOnlyGin: true };
 
@@ -239,8 +254,8 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
     {
         mediator.OnShuffleAndCardDealAnimationsFinished();
         if (gameModel.isTutorialActive)
-            return;
-        if (settingsModel.AutoSortOn)
+ tutorialView.CardDealFinished();
+ else if (settingsModel.AutoSortOn)
             hand.AutoSortCards();
         else
             mediator.GroupButtonPressed();

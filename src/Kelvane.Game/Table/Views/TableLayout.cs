@@ -64,7 +64,9 @@ internal static class TableLayout
                 buttonAnchor.With(new TableItemScaler(0f, 1f)),
                 opponentAnchor,
                 view.cardContainer = MeldCards(),
-                view.hud = HudLayout.Build(view, buttonAnchor, opponentAnchor)
+                view.hud = HudLayout.Build(view, buttonAnchor, opponentAnchor),
+ view.howToPlayManager = TutorialLayout.Hints(view),
+ view.tutorialView = TutorialLayout.Guide(view)
             )
             .Tagged(GameScreenView.Tag)
             .With(view.backButtonHandler = new BackButtonHandler { autoRegistration = false });
