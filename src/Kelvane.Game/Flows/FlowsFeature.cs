@@ -16,6 +16,11 @@ public sealed class FlowsFeature : GameFeature
             typeof(PlayWithFriendsAnimationFlow),
             typeof(AutoShowPushNotificationListFlow),
             typeof(PlayKnockAnimationFlow),
+            typeof(RatePopupFlow),
+            typeof(TutorialWarningPopupFlow),
+            typeof(CustomerSupportPopupFlow),
+            typeof(ShowExpiredFeatureFlow),
+            typeof(ShowSharePopupFlow),
         ];
 
     public override void Bind(InjectionBinder binder)

@@ -7,8 +7,10 @@ public static class TutorialLayout
     private const int Order = 50;
     private const float BubbleHeight = 176;
 
-    public static TutorialWarningPopup GetTutorialWarningPopup(this IPopupManager popups, TutorialWarningPopup.State state) =>
-        popups.GetPooledPopup<TutorialWarningPopup>(Warning).Tuned(popup => popup.Initialize(state));
+    public static TutorialWarningPopup GetTutorialWarningPopup(
+        this IPopupManager popups,
+        TutorialWarningPopup.State state
+    ) => popups.GetPooledPopup<TutorialWarningPopup>(Warning).Tuned(popup => popup.Initialize(state));
 
     internal static TutorialView Guide(GameScreenView table)
     {
@@ -20,8 +22,17 @@ public static class TutorialLayout
             view.overlayCanvas = Ui.Screen(
                 "TutorialCanvas",
                 Order,
-                view.tutorialComponents = new TableMask { Color = Color.Clear }.On("TutorialComponents").Stretched().Hidden(),
-                view.deadwoodBubble = new Box { Fill = Color.Clear, Border = Palette.Good, BorderWidth = 4, Radius = 28 }
+                view.tutorialComponents = new TableMask { Color = Color.Clear }
+                    .On("TutorialComponents")
+                    .Stretched()
+                    .Hidden(),
+                view.deadwoodBubble = new Box
+                {
+                    Fill = Color.Clear,
+                    Border = Palette.Good,
+                    BorderWidth = 4,
+                    Radius = 28,
+                }
                     .On("DeadwoodBubble")
                     .Sized(260, 56)
                     .At(Anchor.Bottom, -90, 36)
@@ -55,7 +66,14 @@ public static class TutorialLayout
         view.greenButton = Ui.Button("GreenButton", "", ButtonStyle.Go, view.GreenButtonPressed);
         return view.On(
                 nameof(TutorialNotificationView),
-                new Box { Fill = Palette.PaperFill, Border = Palette.GoldFill, BorderWidth = 4, Radius = 26, CatchesPointer = true }
+                new Box
+                {
+                    Fill = Palette.PaperFill,
+                    Border = Palette.GoldFill,
+                    BorderWidth = 4,
+                    Radius = 26,
+                    CatchesPointer = true,
+                }
                     .On(
                         "Body",
                         new Mask { CornerRadius = 20 }
@@ -84,7 +102,10 @@ public static class TutorialLayout
 
     private static TutorialNotificationView.CalculationText Calculation()
     {
-        var header = Ui.Number("HeaderText", size: 26).Tinted(Palette.PaleBrass).OneLine().Across(Anchor.Top, 44, -2, 12);
+        var header = Ui.Number("HeaderText", size: 26)
+            .Tinted(Palette.PaleBrass)
+            .OneLine()
+            .Across(Anchor.Top, 44, -2, 12);
         (Label Header, Label Value)[] terms = [Term("Left", -240), Term("Right", 0), Term("Total", 240)];
         var panel = Ui.Panel(
             "CalculationText",

@@ -99,7 +99,7 @@ public sealed class InjectionBinder
     }
 
     /// <summary>Subscribes the target's <see cref="ListensToAttribute"/> methods and returns what undoes that.</summary>
-    internal Action Subscribe(object target)
+    public Action Subscribe(object target)
     {
         Action undo = () => { };
         foreach (var (key, method) in Blueprint.Of(target.GetType()).Listeners)

@@ -71,8 +71,16 @@ internal sealed class PagesModule : IModule
             "<p>This game is in no store. To update it, get the latest source and build it again.</p>"
         ),
         ("portal", "Your Data", YourData),
-        ("privacy/suspended.html", "Account Suspended", "<p>This account is suspended on this server.</p>" + YourData + CloseLink),
-        ("privacy/accountDeleted.html", "Account Closed", "<p>This account is waiting to be deleted.</p>" + YourData + CloseLink),
+        (
+            "privacy/suspended.html",
+            "Account Suspended",
+            "<p>This account is suspended on this server.</p>" + YourData + CloseLink
+        ),
+        (
+            "privacy/accountDeleted.html",
+            "Account Closed",
+            "<p>This account is waiting to be deleted.</p>" + YourData + CloseLink
+        ),
         (
             "external_invite/wrap/{player}/{channel}",
             "Come and Play",

@@ -54,9 +54,13 @@ public class LoginFailureJourneys
         Journey.Play(game =>
         {
             game.Server.Control.ShapeWebLogin(answer => answer["gdpr"]!["current_status"] = status);
-            game.StartGuestLogin().WaitUntil(() => game.OpenedPages.Count > 0);
-            Assert.Equal($"/privacy/{page}", game.OpenedPages.Single().AbsolutePath);
-            Assert.Contains("csUrl=http%3A%2F%2F", game.OpenedPages.Single().Query);
+            var player = game.StartGuestLogin();
+            player.WaitFor("This account is");
+            var request = game.Server.Control.Traffic.Requests.Single(entry => entry.Path == $"privacy/{page}");
+            Assert.StartsWith("http://", request.Parameters["csUrl"]);
+
+            player.ClickLink("Back to the game");
+            player.WaitUntil(() => player.CanClick("GuestButton"));
         });
 
     [Fact]

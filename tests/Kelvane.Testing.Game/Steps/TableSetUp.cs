@@ -29,6 +29,8 @@ public static class TableSetUp
             var house = game.Server.Control;
             (house.HouseStyle, house.HouseFriendsAreLively, house.PaysDailyBonus) = (HouseStyle.Passive, false, false);
             house.FixDeals(deals);
+            if (!game.Notes.ContainsKey(TutorialSteps.WantsHints))
+                TutorialSteps.MarkHintsSeen();
             return game.ReachLobby();
         }
 

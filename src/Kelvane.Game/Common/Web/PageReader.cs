@@ -82,8 +82,14 @@ public sealed partial class PageReader
                 var marker = element.ParentElement?.LocalName == "ol" ? $"{element.Index() + 1}. " : "• ";
                 Block(element, context, PageBlockKind.ListItem, marker);
                 break;
-            case "p" or "div" or "ul" or "ol" or "section" or "article" or "blockquote" or "tr"
-                when context.Kind != PageBlockKind.ListItem:
+            case "p"
+            or "div"
+            or "ul"
+            or "ol"
+            or "section"
+            or "article"
+            or "blockquote"
+            or "tr" when context.Kind != PageBlockKind.ListItem:
                 Block(element, context, PageBlockKind.Paragraph);
                 break;
             default:

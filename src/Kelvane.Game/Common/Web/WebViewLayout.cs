@@ -19,7 +19,10 @@ internal static class WebViewLayout
                                 view.title = Ui.Title("Title").Tuned(title => title.Markup = false),
                                 1040,
                                 680,
-                                Ui.Well("Paper", view.page = Ui.Scroll("Page", Axis.Vertical, 20).Stretched(12, 26, 12, 26))
+                                Ui.Well(
+                                        "Paper",
+                                        view.page = Ui.Scroll("Page", Axis.Vertical, 20).Stretched(12, 26, 12, 26)
+                                    )
                                     .Stretched(32, 58, 32, 30),
                                 Ui.CloseButton(view.CloseButtonPressed)
                             )

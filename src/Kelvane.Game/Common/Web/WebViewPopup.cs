@@ -70,6 +70,7 @@ public sealed class WebViewPopup : IWebViewPopup, SceneListener
     public ICoroutineRunner coroutineRunner { get; set; } = null!;
 
     public Node Node { get; }
+    public bool IsDestroyed => Node.IsDestroyed;
     public WebView? WebView { get; private set; }
     public PopupPriorty Priority { get; set; }
     public bool IsModal { get; set; } = true;

@@ -30,7 +30,10 @@ internal static class FriendshipLayout
                 ),
                 view.replyComponents = Ui.Layer(
                     "ReplyComponents",
-                    view.centeredInfoText = Message("CenteredInfoText", 90),
+                    view.centeredInfoText = Message("CenteredInfoText", 276),
+                    view.bragButton = Ui.Button("BragButton", "SHARE", ButtonStyle.Secondary, view.BragButtonPressed)
+                        .Sized(180, 62)
+                        .At(Anchor.Right, -172, 2),
                     Cross(view)
                 )
             )

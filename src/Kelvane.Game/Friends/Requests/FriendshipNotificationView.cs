@@ -15,6 +15,7 @@ public sealed class FriendshipNotificationView : View
 
     public Node requestComponents = null!;
     public Node replyComponents = null!;
+    public Button bragButton = null!;
     public Label infoText = null!;
     public Label centeredInfoText = null!;
     public Label redButtonText = null!;
@@ -30,6 +31,12 @@ public sealed class FriendshipNotificationView : View
         IncomingFriendship,
         SentFriendshipResponse,
     }
+
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
+    [Inject]
+    public ShareHelper shareHelper { get; set; } = null!;
 
     [Inject]
     public IncomingFriendshipReplyRequestSignal incomingFriendshipReplyRequestSignal { get; set; } = null!;
@@ -57,12 +64,20 @@ public sealed class FriendshipNotificationView : View
 
     public void RedButtonPressed() => Reply(IncomingFriendshipReplyRequest.reject);
 
+    public void BragButtonPressed()
+    {
+        if (!isLeaving)
+            shareHelper.ShareAddFriend(currentNotification.user.UidText, currentNotification.user.name ?? "");
+        Hide();
+    }
+
     public void CloseButtonPressed() => Hide();
 
     private void Fill(User user)
     {
         requestComponents.SetActive(IsRequest);
         replyComponents.SetActive(!IsRequest);
+        bragButton.SetActive(currentNotification.accepted && userModel.user is { IsGuest: false });
         infoText.Text = $"{user.name} WANTS TO BE YOUR GAME FRIENDS?";
         centeredInfoText.Text = currentNotification.accepted
             ? $"CONGRATULATIONS!\nYOU AND {user.name} ARE GAME FRIENDS NOW! YOU CAN ASK & SHARE FREE COINS BETWEEN EACH OTHER."

@@ -19,11 +19,11 @@ public sealed class ExclusiveOfferShareCell : InboxItem
         );
     }
 
-    public override void OnButtonPressed() =>
-        popupManager?.GetAddressablePopup(
-            PopupReferencesSo.GinPopups.sharePopup,
-            loaded => loaded?.Get<Popup>()?.Present()
-        );
+    public override void OnButtonPressed()
+    {
+        if (popupManager is not null)
+            SharePopup.Open(popupManager, SharePopup.DisplayedFrom.Inbox);
+    }
 
     protected override void OnEnable() =>
         pulse = button.Node.TweenScale(PulseScale, PulseDuration).WithLoops(Tween.Forever, LoopKind.Yoyo);

@@ -161,7 +161,11 @@ public sealed class UserProfilePopup : Popup
 
     private void SendReport() =>
         userReportHelper.SendReport(
-            new(Uid, ReportReasons.ElementAtOrDefault(reportCategoryDropdown.Value - 1).Category ?? OtherCategory, reportMessageText.Text.Trim())
+            new(
+                Uid,
+                ReportReasons.ElementAtOrDefault(reportCategoryDropdown.Value - 1).Category ?? OtherCategory,
+                reportMessageText.Text.Trim()
+            )
         );
 
     private void ChooseControls()

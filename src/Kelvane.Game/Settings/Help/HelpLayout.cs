@@ -9,16 +9,46 @@ internal static class HelpLayout
 
     private static readonly (string Question, string Answer)[] Questions =
     [
-        ("How do I play a turn?", "Click the stock or the discard pile to draw a card. Then drag a card that you do not need onto the discard pile, or double-click it."),
-        ("What are sets and runs?", "A set is three or four cards of one rank. A run is three or more cards of one suit in a row, with the ace low. Lay them side by side in your hand, and they light up."),
-        ("What is deadwood?", "The cards that are in no set or run. An ace counts 1, a face card 10, a joker 15, and any other card its number."),
-        ("When can I knock?", "When your deadwood is 10 or less after your discard. You score the difference to your rival's deadwood, once they have laid off what fits on your melds."),
-        ("What is gin?", "Ending a round with no deadwood at all. You score all of your rival's deadwood and a bonus of 25 points."),
-        ("What is an undercut?", "If you knock and your rival's deadwood is no more than yours, they score the difference and a bonus of 25 points."),
-        ("How do I win the jackpot?", "A tenth of every pot feeds the table's jackpot. Win every round of a game to take it."),
-        ("What happens if my time runs out?", "A move is made for you. Miss three turns in a row, or leave the table during a game, and you lose your bet."),
-        ("How do I get more coins?", "Collect your daily bonus and the time bonus at the table, and look in your inbox for gifts from your friends."),
-        ("How do I play against a friend?", "Open Friends in the lobby and challenge someone who is online, or create a private table and invite them to it."),
+        (
+            "How do I play a turn?",
+            "Click the stock or the discard pile to draw a card. Then drag a card that you do not need onto the discard pile, or double-click it."
+        ),
+        (
+            "What are sets and runs?",
+            "A set is three or four cards of one rank. A run is three or more cards of one suit in a row, with the ace low. Lay them side by side in your hand, and they light up."
+        ),
+        (
+            "What is deadwood?",
+            "The cards that are in no set or run. An ace counts 1, a face card 10, a joker 15, and any other card its number."
+        ),
+        (
+            "When can I knock?",
+            "When your deadwood is 10 or less after your discard. You score the difference to your rival's deadwood, once they have laid off what fits on your melds."
+        ),
+        (
+            "What is gin?",
+            "Ending a round with no deadwood at all. You score all of your rival's deadwood and a bonus of 25 points."
+        ),
+        (
+            "What is an undercut?",
+            "If you knock and your rival's deadwood is no more than yours, they score the difference and a bonus of 25 points."
+        ),
+        (
+            "How do I win the jackpot?",
+            "A tenth of every pot feeds the table's jackpot. Win every round of a game to take it."
+        ),
+        (
+            "What happens if my time runs out?",
+            "A move is made for you. Miss three turns in a row, or leave the table during a game, and you lose your bet."
+        ),
+        (
+            "How do I get more coins?",
+            "Collect your daily bonus and the time bonus at the table, and look in your inbox for gifts from your friends."
+        ),
+        (
+            "How do I play against a friend?",
+            "Open Friends in the lobby and challenge someone who is online, or create a private table and invite them to it."
+        ),
     ];
 
     public static Node Build()
@@ -70,7 +100,10 @@ internal static class HelpLayout
                 nameof(FeedbackView),
                 Ui.Well(
                         "Attachment",
-                        view.screenshotImage = new Image { CornerRadius = 12 }.On("Screenshot").Sized(320, 200).At(0, 136),
+                        view.screenshotImage = new Image { CornerRadius = 12 }
+                            .On("Screenshot")
+                            .Sized(320, 200)
+                            .At(0, 136),
                         Ui.Caption("Note", "This picture and the game's log are sent with your message.")
                             .Sized(310, 54)
                             .At(0, -2),
@@ -80,7 +113,11 @@ internal static class HelpLayout
                     .Docked(Anchor.Left),
                 Ui.Group(
                         "Form",
-                        view.messageInputField = Ui.Field("MessageField", "What would you like to tell us?", InputKind.Paragraph)
+                        view.messageInputField = Ui.Field(
+                                "MessageField",
+                                "What would you like to tell us?",
+                                InputKind.Paragraph
+                            )
                             .Across(Anchor.Top, 280),
                         view.emailInputField = Ui.Field("EmailField", "Your email address, for our reply")
                             .Across(Anchor.Top, 60, -296),
@@ -88,7 +125,13 @@ internal static class HelpLayout
                             .Containing(Ui.Text("Text", FeedbackLegalLink.Text, 17).Tinted(Palette.Ink).Stretched(4))
                             .Across(Anchor.Top, 40, -370)
                             .With(new HitArea(), new FeedbackLegalLink()),
-                        view.sendButton = Ui.Button("SendButton", "SEND", ButtonStyle.Go, view.SendButtonPressed, "icons/send")
+                        view.sendButton = Ui.Button(
+                                "SendButton",
+                                "SEND",
+                                ButtonStyle.Go,
+                                view.SendButtonPressed,
+                                "icons/send"
+                            )
                             .At(Anchor.Bottom, 0, 42)
                     )
                     .Stretched(384, 0, 0, 0)
@@ -101,7 +144,10 @@ internal static class HelpLayout
         var view = new FAQScroller { scroll = new ScrollView(Axis.Vertical).On("FAQ").Stretched() };
         var thumb = Ui.Shape("Thumb", Palette.Brass.WithAlpha(0.55f), 3);
         view.cells = [.. Questions.Select((entry, index) => Cell(view, entry.Question, entry.Answer, index))];
-        view.scroll.Content.Containing([view.cellShifter = Ui.Group("CellShifter").Across(Anchor.Top, 0), .. view.cells]);
+        view.scroll.Content.Containing([
+            view.cellShifter = Ui.Group("CellShifter").Across(Anchor.Top, 0),
+            .. view.cells,
+        ]);
         view.scroll.Containing(thumb).With(new ScrollThumb(view.scroll, thumb), view);
         return view;
     }
@@ -111,7 +157,10 @@ internal static class HelpLayout
         var cell = new FAQCell();
         return cell.On(
                 $"FAQCell{index}",
-                cell.panelTransform = Ui.Well("Answer", Ui.Text("Text", answer, 22).LeftAligned().Stretched(28, 6, 28, 6))
+                cell.panelTransform = Ui.Well(
+                        "Answer",
+                        Ui.Text("Text", answer, 22).LeftAligned().Stretched(28, 6, 28, 6)
+                    )
                     .Across(Anchor.Top, AnswerHeight, -QuestionHeight - 2, 14)
                     .Scaled(1, 0)
                     .Hidden(),

@@ -23,7 +23,12 @@ internal static class RateLayouts
                 Ui.Button("LaterButton", "LATER", ButtonStyle.Secondary, view.LaterButtonPressed)
                     .Sized(220, 64)
                     .At(Anchor.Bottom, -180, ButtonsY),
-                view.feedbackButton = Ui.Button("SendButton", "SEND FEEDBACK", ButtonStyle.Go, view.SendFeedbackButtonPressed)
+                view.feedbackButton = Ui.Button(
+                        "SendButton",
+                        "SEND FEEDBACK",
+                        ButtonStyle.Go,
+                        view.SendFeedbackButtonPressed
+                    )
                     .Sized(320, 64)
                     .At(Anchor.Bottom, 130, ButtonsY)
             )

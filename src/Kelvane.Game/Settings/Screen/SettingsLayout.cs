@@ -15,7 +15,9 @@ internal static class SettingsLayout
             Order,
             "SETTINGS",
             Ui.BackButton(view.CloseCanvas, "CloseButton"),
-            Ui.Panel("Switches", Switches(view).Stretched(8, 18, 8, 12)).Sized(730, 652).Docked(Anchor.BottomLeft, 36, 26),
+            Ui.Panel("Switches", Switches(view).Stretched(8, 18, 8, 12))
+                .Sized(730, 652)
+                .Docked(Anchor.BottomLeft, 36, 26),
             Account(view).Sized(SideWidth, 356).Docked(Anchor.BottomRight, -36, 322),
             Privacy(view).Sized(SideWidth, 276).Docked(Anchor.BottomRight, -36, 26)
         );
@@ -31,12 +33,37 @@ internal static class SettingsLayout
             Axis.Vertical,
             8,
             Row("sound", "Sound", "Music and effects", view.soundSwitch = Widgets.Switch("SoundSwitch")),
-            Row("vibrate", "Vibration", "A nudge when a turn was played for you", view.vibrationSwitch = Widgets.Switch("VibrationSwitch")),
+            Row(
+                "vibrate",
+                "Vibration",
+                "A nudge when a turn was played for you",
+                view.vibrationSwitch = Widgets.Switch("VibrationSwitch")
+            ),
             Row("chat", "Chat", "Your rival's messages and emojis", view.chatSwitch = Widgets.Switch("ChatSwitch")),
-            Row("cards", "Meld texts", "Cheers when the hands are laid down", view.meldTextsSwitch = Widgets.Switch("MeldTextsSwitch")),
-            Row("friends", "Friend requests", "Let other players ask to be your friend", view.friendRequestSwitch = Widgets.Switch("FriendRequestSwitch")),
-            Row("flag", "Challenges", "From players who are not your friends", view.challengeSwitch = Widgets.Switch("ChallengeSwitch")),
-            Row("bell", "Notifications", "News while you are away", view.notificationSwitch = Widgets.Switch("NotificationSwitch")),
+            Row(
+                "cards",
+                "Meld texts",
+                "Cheers when the hands are laid down",
+                view.meldTextsSwitch = Widgets.Switch("MeldTextsSwitch")
+            ),
+            Row(
+                "friends",
+                "Friend requests",
+                "Let other players ask to be your friend",
+                view.friendRequestSwitch = Widgets.Switch("FriendRequestSwitch")
+            ),
+            Row(
+                "flag",
+                "Challenges",
+                "From players who are not your friends",
+                view.challengeSwitch = Widgets.Switch("ChallengeSwitch")
+            ),
+            Row(
+                "bell",
+                "Notifications",
+                "News while you are away",
+                view.notificationSwitch = Widgets.Switch("NotificationSwitch")
+            ),
             Row("user", "Notification list", "The friends that you want to hear about", create.Sized(124, 46))
         );
     }
@@ -55,13 +82,21 @@ internal static class SettingsLayout
         Ui.Panel(
             "Account",
             Ui.Glow(220).At(0, 100),
-            Widgets.Framed("Frame", 116, view.userImage = Widgets.RoundPicture(), Widgets.Crown(), Widgets.Flag()).At(0, 100),
+            Widgets
+                .Framed("Frame", 116, view.userImage = Widgets.RoundPicture(), Widgets.Crown(), Widgets.Flag())
+                .At(0, 100),
             view.userName = Ui.PlayerName("UserName", 380, 24).At(0, 22),
             view.facebookGroup = Ui.Group(
                 "LoginGroup",
                 view.loginStateText = Ui.Heading("LoginStateText", size: 28).At(0, -16),
                 view.loginInfoText = Ui.Caption("LoginInfoText").At(0, -60),
-                view.fbLoginButton = Ui.Button("FbLoginButton", "LOGIN", ButtonStyle.Go, view.FacebookLoginButtonPressed).At(0, -126),
+                view.fbLoginButton = Ui.Button(
+                        "FbLoginButton",
+                        "LOGIN",
+                        ButtonStyle.Go,
+                        view.FacebookLoginButtonPressed
+                    )
+                    .At(0, -126),
                 view.fbLogoutButton = Logout("FbLogoutButton", view.FacebookLogoutButtonPressed),
                 view.emailLogoutButton = Logout("EmailLogoutButton", view.EmailLogoutButtonPressed)
             )
@@ -72,7 +107,11 @@ internal static class SettingsLayout
 
     private static Node Privacy(SettingsView view)
     {
-        var (ccpa, deletion, data) = (new CCPAButton(), new AccountDeletionButton(), new DataRequestButton { autoShow = true });
+        var (ccpa, deletion, data) = (
+            new CCPAButton(),
+            new AccountDeletionButton(),
+            new DataRequestButton { autoShow = true }
+        );
         return Ui.Panel(
             "Privacy",
             Ui.Column(
@@ -81,7 +120,13 @@ internal static class SettingsLayout
                 Ui.Heading("Title", "YOUR DATA", 28),
                 Entry("DataRequestButton", "Request my data", "document", data.OnPressed).With(data),
                 view.ccpaButton = Entry("CCPAButton", "", "shield", ccpa.OnPressed).With(ccpa),
-                view.accountDeletionButton = Entry("AccountDeletionButton", "Delete my account", "trash", deletion.OnPressed).With(deletion)
+                view.accountDeletionButton = Entry(
+                        "AccountDeletionButton",
+                        "Delete my account",
+                        "trash",
+                        deletion.OnPressed
+                    )
+                    .With(deletion)
             )
         );
 

@@ -34,7 +34,7 @@ public sealed partial class GameScreenMediator
         if (
             response.turnInfo?.TurnState != TurnInfo.State.PLAY_TIME
             || didShowChipOfferNotification
- || Views.Get<HowToPlayManager>() is { IsTutorialActive: true }
+            || Views.Get<HowToPlayManager>() is { IsTutorialActive: true }
             || campaignModel.IsThereAnyCampaign
             || ChipsNeededForNextGame() is not { } needed
         )

@@ -254,8 +254,8 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
     {
         mediator.OnShuffleAndCardDealAnimationsFinished();
         if (gameModel.isTutorialActive)
- tutorialView.CardDealFinished();
- else if (settingsModel.AutoSortOn)
+            tutorialView.CardDealFinished();
+        else if (settingsModel.AutoSortOn)
             hand.AutoSortCards();
         else
             mediator.GroupButtonPressed();

@@ -65,8 +65,8 @@ internal static class TableLayout
                 opponentAnchor,
                 view.cardContainer = MeldCards(),
                 view.hud = HudLayout.Build(view, buttonAnchor, opponentAnchor),
- view.howToPlayManager = TutorialLayout.Hints(view),
- view.tutorialView = TutorialLayout.Guide(view)
+                view.howToPlayManager = TutorialLayout.Hints(view),
+                view.tutorialView = TutorialLayout.Guide(view)
             )
             .Tagged(GameScreenView.Tag)
             .With(view.backButtonHandler = new BackButtonHandler { autoRegistration = false });

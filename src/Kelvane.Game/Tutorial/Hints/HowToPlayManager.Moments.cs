@@ -14,7 +14,6 @@ public sealed partial class HowToPlayManager
     private Routine? cardThrowWait;
     private Routine? cardDragWait;
     private Routine? autoSortWait;
-    private bool isCardPickedInCurrentTurn;
     private int sortButtonPressCountOnTurn;
     private bool autoSortButtonPress;
     private bool autoSortTimeExpire;
@@ -34,7 +33,6 @@ public sealed partial class HowToPlayManager
     [ListensTo(typeof(MyPickTurnStartedSignal))]
     public void OnMyPickTurnStarted()
     {
-        isCardPickedInCurrentTurn = false;
         if (table.hud.passButton.Node.ActiveInHierarchy)
             ShowTutorial(
                 new(
@@ -65,7 +63,6 @@ public sealed partial class HowToPlayManager
             SetTutorialPlayed(currentTutorialType);
         HideTutorial(FirstTurn);
         HideTutorial(CardPick);
-        isCardPickedInCurrentTurn = true;
     }
 
     [ListensTo(typeof(TurnChangeSignal))]
@@ -98,7 +95,7 @@ public sealed partial class HowToPlayManager
         }
 
         sortButtonPressCountOnTurn = 0;
-        isTutorialDisplayedInCurrentTurn = isCardPickedInCurrentTurn = false;
+        isTutorialDisplayedInCurrentTurn = false;
     }
 
     [ListensTo(typeof(HandCardBeganDraggingSignal))]
@@ -134,7 +131,7 @@ public sealed partial class HowToPlayManager
 
     private void ShowThrowHint()
     {
-        if (isCardPickedInCurrentTurn && GameModel.GameState == FsmState.MY_TURN_THROW)
+        if (GameModel.GameState == FsmState.MY_TURN_THROW)
             ShowTutorial(
                 new(
                     CardThrow,
@@ -185,7 +182,12 @@ public sealed partial class HowToPlayManager
 
     private void CheckAutoSortExpiry()
     {
-        if (!MayShow || UserModel.IsInVip || AutoSortFeature is not { ActiveNow: false } || !Prefs.HasKey(AutoSortWasOpenKey))
+        if (
+            !MayShow
+            || UserModel.IsInVip
+            || AutoSortFeature is not { ActiveNow: false }
+            || !Prefs.HasKey(AutoSortWasOpenKey)
+        )
             return;
         DisplayAutoSortExpiredSignal.Dispatch(PlayerPrefsUtil.GetBool(AutoSortWasOpenKey));
         Prefs.DeleteKey(AutoSortWasOpenKey);

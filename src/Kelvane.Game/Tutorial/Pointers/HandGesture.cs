@@ -30,5 +30,7 @@ public sealed class HandGesture(AnimationType type, Vector2 position) : Componen
     protected override void OnDestroy() => Templates.Release(parentObject);
 
     private void Appear() =>
-        parentObject = Ui.Group("ParentHandGesture", PointerLayouts.Hand(type)).At(position.X, position.Y).Instantiate(Node);
+        parentObject = Ui.Group("ParentHandGesture", PointerLayouts.Hand(type))
+            .At(position.X, position.Y)
+            .Instantiate(Node);
 }

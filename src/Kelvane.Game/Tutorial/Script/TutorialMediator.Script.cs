@@ -248,8 +248,8 @@ public sealed partial class TutorialMediator
                 Table.hand.Disable();
                 this.After(StepDelay, SortInAce);
                 break;
-            case ThrowKing or ThrowNine
-                when deadwoodValue >= turnStartDeadwoodValue && GameModel.GameState == FsmState.MY_TURN_THROW:
+            case ThrowKing
+            or ThrowNine when deadwoodValue >= turnStartDeadwoodValue && GameModel.GameState == FsmState.MY_TURN_THROW:
                 // The card was lifted and put back, so the script throws it for the player.
                 ThrowCard();
                 StartRoutine(Table.hand.ReturnCardToPile(CardToThrow, animate: true));

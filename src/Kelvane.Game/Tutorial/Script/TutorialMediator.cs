@@ -158,7 +158,9 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
 
     private void ShowComponents(bool shown)
     {
-        foreach (var piece in new Node[] { View.tutorialComponents, View.leaveButton, View.groupSortTag, View.runSortTag })
+        foreach (
+            var piece in new Node[] { View.tutorialComponents, View.leaveButton, View.groupSortTag, View.runSortTag }
+        )
             piece.SetActive(shown);
         Table.hud.topLeftLayout.SetActive(!shown);
         Table.deadwoodPanel.SetButtonsInteractable(!shown);

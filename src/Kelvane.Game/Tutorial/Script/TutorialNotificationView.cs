@@ -50,7 +50,10 @@ public sealed class TutorialNotificationView : Component
         (openAction, closeAction) = (null, closed);
         calculationText.panel.SetActive(false);
         infoText.Text = Inks.Aggregate(text, (inked, ink) => inked.Replace(ink.Plain, ink.OnPaper));
-        infoText.Node.OffsetMax = infoText.Node.OffsetMax with { X = button is null ? -24 : -greenButton.Node.Width - 44 };
+        infoText.Node.OffsetMax = infoText.Node.OffsetMax with
+        {
+            X = button is null ? -24 : -greenButton.Node.Width - 44,
+        };
         greenButton.Text = button ?? "";
         greenButton.SetActive(button is not null);
         if (mood is { } face)

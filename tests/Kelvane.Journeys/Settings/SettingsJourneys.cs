@@ -1,0 +1,198 @@
+using Kelvane.Game.Settings;
+using Kelvane.LocalServer.Steering;
+
+namespace Kelvane.Journeys;
+
+public class SettingsJourneys
+{
+    private const string SavePath = "mobile_client_configuration/save";
+
+    [Fact]
+    public void Switches_survive_a_restart_and_the_server_hears_of_notifications() =>
+        Journey.Play(
+            game =>
+            {
+                var (player, server) = (game.LogInToQuietHouse(), game.Server.Control);
+                var mark = $"PushNotificationSettingKey_{game.Uid}";
+                player.Click("Settings");
+                player.Click("SoundSwitch");
+                player.Click("NotificationSwitch");
+                player.WaitUntil(() => Prefs.HasKey(mark));
+                Assert.Equal("0", Requests(game, SavePath).Single().Parameters["push_notification"]);
+
+                server.FailPath(SavePath, 500);
+                player.Click("NotificationSwitch");
+                player.WaitUntil(() => Requests(game, SavePath).Count == 2);
+                player.Wait(1);
+                Assert.False(Prefs.HasKey(mark));
+                player.GoBack();
+                player.GoBack();
+                game.WaitForLobby();
+            },
+            game =>
+            {
+                game.LogInToQuietHouse().Click("Settings");
+                var screen = game.Player.WaitFor<SettingsView>();
+                game.Player.Wait(1);
+                Assert.Equal(SwitchSlider.State.TURNED_OFF, screen.soundSwitch.state);
+                Assert.Equal(SwitchSlider.State.TURNED_ON, screen.chatSwitch.state);
+                Assert.Empty(Requests(game, SavePath));
+            }
+        );
+
+    [Fact]
+    public void Logging_out_shows_the_intro() =>
+        Journey.Play(game =>
+        {
+            var player = game.SignInAs("Ada Byron");
+            game.SettleInLobby();
+            player.Click("Settings");
+            player.Click("FbLogoutButton");
+            player.WaitUntil(() => player.CanClick("GuestButton"));
+            player.Wait(3);
+            Assert.Equal(LoginState.NOT_LOGGED_IN, game.Get<AppModel>().loginStatus);
+        });
+
+    [Fact]
+    public void Feedback_that_fails_is_kept_and_then_arrives_with_its_log_and_screenshot() =>
+        Journey.Play(game =>
+        {
+            var (player, server) = (game.LogInToQuietHouse(), game.Server.Control);
+            server.FailPath("feedback/v2", 200, "");
+            player.Click("Help");
+            player.Fill("MessageField", "The jack winked at me.");
+            player.Click("SendButton");
+            player.WaitFor("Failed to deliver your feedback");
+
+            server.RestorePath("feedback/v2");
+            player.Click("Help");
+            player.Click("SendButton");
+            player.WaitFor("We appreciate the time");
+            player.WaitUntil(() => game.Requests(4011).Count == 1 && Requests(game, "feedback/upload/").Count == 2);
+            var report = Requests(game, "feedback/v2")[^1].Body;
+            Assert.Contains("The jack winked at me.", report);
+            Assert.Contains("LobbyScreenScreenshot", report);
+            Assert.Contains(game.Requests(4011)[0].Json.GetProperty("uuid").GetString()!, report);
+            Assert.DoesNotContain("feedback/upload/", game.Get<TrellLibrary.Logging.ILoggingSystem>().ReadLogs());
+
+            server.AskForFeedback(game.Uid, "asked");
+            player.WaitUntil(() => Requests(game, "feedback/upload/").Count == 3);
+            player.Wait(1);
+            Assert.Single(game.Requests(4011));
+        });
+
+    [Fact]
+    public void One_answer_is_open_at_a_time_and_scrolls_into_view() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            player.Click("Help");
+            player.Click("FAQTab");
+            player.Click("What is gin?");
+            player.Wait(1);
+            player.Click("What is an undercut?");
+            player.Wait(1);
+            var list = player.WaitFor<FAQScroller>();
+            Assert.Equal(list.cells[5], Assert.Single(list.cells, cell => cell.IsOpen));
+            Assert.InRange(list.cells[5].panelTransform.ScreenRect.Min.Y - list.Node.ScreenRect.Min.Y, -3, 3);
+            player.GoBack();
+            player.WaitUntil(() => player.CanClick("PLAY NOW"));
+        });
+
+    [Fact]
+    public void A_grant_from_support_is_claimed_once_however_often_it_is_clicked() =>
+        Journey.Play(
+            game =>
+            {
+                game.LogInToQuietHouse();
+                game.Server.Control.OfferSupportGrant(
+                    game.Uid,
+                    new("SORRY", "Take this.", []) { ExtraRewards = [new(SupportReward.Coins, 2500), new("CHAT", 1)] }
+                );
+            },
+            game =>
+            {
+                game.Server.Control.PaysDailyBonus = false;
+                var player = game.StartGuestLogin();
+                player.WaitFor("2.500");
+                player.WaitFor("1 DAY");
+                var chips = game.Server.Control.Player(game.Uid).Chips;
+                player.Wait(1);
+                player.DoubleClick(player.Find("ClaimButton"));
+                player.WaitUntilGone("YOUR GIFTS");
+                Assert.Single(Requests(game, "cs_popup/claim"));
+                Assert.Equal(chips + 2500, game.Server.Control.Player(game.Uid).Chips);
+            }
+        );
+
+    [Fact]
+    public void A_poor_rating_leads_through_the_feedback_form_to_the_bonus() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.HouseFillsTables = false;
+            var player = game.LogInToQuietHouse();
+            player.SitDown();
+            game.Get<UserModel>().winningStreak = 2;
+            player.Wait(2);
+            player.GoBack();
+            player.Click("Star2");
+            player.Click("SEND FEEDBACK");
+            player.WaitFor("MessageField");
+            player.GoBack();
+            player.Click("COLLECT");
+            player.WaitFor("you have collected 1.000 coins");
+            Assert.Equal("2", Requests(game, "rating/collect").Single().Parameters["stars"]);
+        });
+
+    [Fact]
+    public void Sharing_copies_the_link_and_says_so() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            SharePopup.Open(game.Get<IPopupManager>(), SharePopup.DisplayedFrom.Inbox);
+            player.Click("Messenger");
+            player.WaitFor("Copied to the clipboard");
+            Assert.EndsWith($"/external_invite/wrap/{game.Get<VorlaModel>().vorlaData!.jid}/1", Application.Clipboard);
+
+            game.Get<ShareHelper>().ShareWin("7", "Tom & Jo", "100vs3");
+            Assert.EndsWith("?pic=7&opponent_name=Tom%20%26%20Jo&game_score=100vs3", Application.Clipboard);
+        });
+
+    [Fact]
+    public void A_page_gives_commands_only_from_its_own_site_and_a_broken_one_frees_the_queue() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.Server.Control.FailPath(
+                "offer",
+                200,
+                """
+                <p><a href="https://elsewhere.example/?buyFeatureByGems=9|x">Elsewhere</a></p>
+                <p><a href="file:///bin/sh">A file</a></p>
+                <p><a href="?buyFeatureByGems=5|chat">Buy &lt;b&gt; now</a></p>
+                <p><a href="missing">Broken</a></p><script>Never shown</script>
+                """
+            );
+            List<string> commands = [];
+            Open();
+            player.ClickLink("Elsewhere");
+            player.ClickLink("A file");
+            Assert.Equal("elsewhere.example", Assert.Single(game.OpenedPages).Host);
+            Assert.False(player.Sees("Never shown"));
+            player.ClickLink("Buy <b> now");
+            Assert.EndsWith("/offer?buyFeatureByGems=5|chat", Assert.Single(commands));
+
+            Open();
+            player.ClickLink("Broken");
+            player.WaitUntil(() => player.CanClick("PLAY NOW"));
+            Assert.Equal(WebViewPopup.ClosePopup, commands[^1]);
+
+            void Open() =>
+                game.Get<WebViewPopups>()
+                    .CreateNewWebViewPopup()
+                    .LoadAndConditionalDisplayUrl($"{game.Server.BaseAddress}offer", () => true, commands.Add);
+        });
+
+    private static List<WebEntry> Requests(HeadlessGame game, string path) =>
+        [.. game.Server.Control.Traffic.Requests.Where(entry => entry.Path.StartsWith(path))];
+}

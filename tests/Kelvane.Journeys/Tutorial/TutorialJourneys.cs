@@ -1,0 +1,102 @@
+using Kelvane.Game.Table;
+using Kelvane.Game.Tutorial;
+using Kelvane.LocalServer.Steering;
+
+namespace Kelvane.Journeys;
+
+public class TutorialJourneys
+{
+    [Fact]
+    public void The_tutorial_ends_in_a_gin_and_leads_to_a_real_table() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            var (model, settings) = (game.Get<GameModel>(), game.Get<SettingsModel>());
+            game.Get<UserModel>().features!.auto_card_sort.active = settings.AutoSortOn = true;
+            player.Click("Tutorial");
+            player.PlayTutorial(step =>
+            {
+                Assert.False(settings.AutoSortOn);
+                Assert.Equal(1, Prefs.GetInt("AutoSortSettingsKey"));
+                if (step == TutorialState.CheckKnock)
+                    Assert.Equal(35, model.DeadwoodValue);
+                if (step == TutorialState.GinAnimation)
+                    Assert.Equal("109", player.Read("TotalValueText"));
+            });
+
+            player.WaitUntil(() => !model.isTutorialActive);
+            Assert.Empty(game.Requests(4004));
+            Assert.Equal(2, game.Requests(4007).Count);
+            Assert.True(settings.AutoSortOn);
+            Assert.False(TutorialWarningPopup.ShouldShowInLobby());
+            player.Pass();
+            player.DrawFromStock();
+            Assert.Contains(Deal.Card("KD"), player.Cards);
+        });
+
+    [Fact]
+    public void A_player_can_leave_in_mid_step_and_start_again_and_an_early_pass_counts() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            player.Click("Tutorial");
+            player.Click("HELLO");
+            player.GoBack();
+            player.Click("CONTINUE\nTUTORIAL");
+            player.Click("GO ON");
+            player.Click("PassButton");
+            player.WaitFor("PASSED");
+            player.Click("TutorialLeaveButton");
+            player.Click("EXIT\nTUTORIAL");
+            game.SettleInLobby();
+            player.Wait(5);
+            Assert.Null(player.Shown<TutorialNotificationView>());
+            Assert.True(TutorialWarningPopup.ShouldShowInLobby());
+
+            player.Click("Tutorial");
+            player.PlayTutorial();
+            player.WaitForTurn();
+        });
+
+    [Fact]
+    public void Each_hint_shows_once_and_never_after_a_restart() =>
+        Journey.Play(
+            game =>
+            {
+                game.Notes[TutorialSteps.WantsHints] = "";
+                var player = game.SitDownTo(TableSetUp.StrongDeal("KD KC 5C 5H 6H"));
+                player.WaitFor("TO COMPLETE YOUR FIRST TURN");
+                Assert.False(player.CanClick("MenuButton"));
+                player.Pass();
+                player.WaitForTurn();
+                player.DrawFromStock();
+                player.WaitFor("A USELESS CARD", 60);
+                player.Discard(Deal.Card("KD"));
+                player.WaitFor("TO MANUALLY SORT THEM");
+                player.WaitFor("TAP ON THE \"FACE DOWN\" CARD");
+                player.DrawFromStock();
+                Assert.False(player.Sees("TutorialMask"));
+                player.Click("MenuButton");
+                player.Click("LEAVE TABLE");
+                player.Click("Yes");
+                game.WaitForLobby();
+            },
+            game =>
+            {
+                var player = game.SitDownTo(TableSetUp.StrongDeal());
+                Assert.False(player.Sees("TutorialMask"));
+                Assert.All(HowToPlayManager.Keys.Values, key => Assert.Equal(1, Prefs.GetInt(key)));
+            }
+        );
+
+    [Fact]
+    public void A_hint_goes_when_the_rival_leaves_the_game() =>
+        Journey.Play(game =>
+        {
+            game.Notes[TutorialSteps.WantsHints] = "";
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.WaitFor("TutorialMask");
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.WaitUntilGone("TutorialMask");
+        });
+}

@@ -1,0 +1,40 @@
+using Kelvane.Game.Tutorial;
+using Kelvane.LocalServer.Steering;
+
+namespace Kelvane.Gallery;
+
+public static class TutorialExhibits
+{
+    [Exhibit]
+    public static void Script(Exhibition show)
+    {
+        var player = show.Game.LogInToQuietHouse();
+        player.Click("Tutorial");
+        player.PlayTutorial(step =>
+        {
+            show.Shoot($"tutorial-{(int)step:00}-{step}", afterSeconds: 1.2f);
+            if (step != TutorialState.OpponentPass)
+                return;
+            player.GoBack();
+            show.Shoot("tutorial-leave", afterSeconds: 1.5f);
+            player.Click("CONTINUE\nTUTORIAL");
+        });
+    }
+
+    [Exhibit]
+    public static void Hints(Exhibition show)
+    {
+        show.Game.Notes[TutorialSteps.WantsHints] = "";
+        var player = show.Game.SitDownTo(TableSetUp.StrongDeal("KD KC 5C"));
+        show.Shoot("hint-first-turn");
+        player.Pass();
+        player.DrawFromStock();
+        player.WaitFor("A USELESS CARD", 60);
+        show.Shoot("hint-throw", afterSeconds: 0.7f);
+        player.Discard(Deal.Card("KD"));
+        player.WaitFor("TutorialText");
+        show.Shoot("hint-next", afterSeconds: 0.3f);
+        player.WaitFor("FACE DOWN");
+        show.Shoot("hint-pick", afterSeconds: 0.6f);
+    }
+}
