@@ -37,9 +37,7 @@ public static class TutorialLayout
                     .Sized(260, 56)
                     .At(Anchor.Bottom, -90, 36)
                     .Hidden(),
-                view.leaveButton = Ui.IconButton("TutorialLeaveButton", "logout", view.LeaveButtonPressed)
-                    .At(Anchor.TopLeft, 54, -54)
-                    .Hidden()
+                view.leaveButton = Ui.IconButton("TutorialLeaveButton", "logout", view.LeaveButtonPressed).Hidden()
             )
         );
     }

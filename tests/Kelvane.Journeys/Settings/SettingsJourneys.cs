@@ -145,6 +145,21 @@ public class SettingsJourneys
         });
 
     [Fact]
+    public void A_rival_can_be_reported_from_their_profile() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.Click("OpponentPlayerView/Frame");
+            var profile = player.WaitFor<Kelvane.Game.Meld.UserProfilePopup>();
+            player.Click(profile.reportButton);
+            player.Click(profile.reportCategoryDropdown);
+            player.Click("Cheating");
+            player.Click(profile.reportButton);
+            player.WaitFor("Thank you for reporting disruptive behavior.");
+            Assert.Equal("2", Requests(game, "profile/report").Single().Parameters["category_id"]);
+        });
+
+    [Fact]
     public void Sharing_copies_the_link_and_says_so() =>
         Journey.Play(game =>
         {

@@ -90,6 +90,22 @@ public class TutorialJourneys
         );
 
     [Fact]
+    public void A_player_who_keeps_losing_is_pointed_at_auto_sort_and_can_try_it() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            var user = game.Get<UserModel>();
+            (user.losingStreak, user.features!.auto_card_sort.trigger) = (2, true);
+            player.Pass();
+            player.DrawFromStock();
+            player.Discard(Deal.Card("KD"));
+            player.WaitFor("Did you know that you would catch lower deadwood");
+            player.Click("AutoSortSwitch");
+            player.WaitUntilGone("TutorialMask");
+            Assert.True(game.Get<SettingsModel>().AutoSortOn);
+        });
+
+    [Fact]
     public void A_hint_goes_when_the_rival_leaves_the_game() =>
         Journey.Play(game =>
         {

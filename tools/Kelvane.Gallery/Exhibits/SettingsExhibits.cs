@@ -48,8 +48,11 @@ public static class SettingsExhibits
         show.Shoot("rate-info");
         popups.CloseAllPopups();
         player.Wait(1);
-        var carousel = player.WaitFor<Kelvane.Game.Lobby.CarouselController>();
-        carousel.GoTo(carousel.cards.ToList().FindIndex(card => card is LobbyShareCard), animate: false);
+        while (!player.CanClick("ShareCard/Share"))
+        {
+            player.Click(new Vector2(930, 400));
+            player.Wait(1);
+        }
         show.Shoot("share-card");
 
         CustomerSupportInfo Grant(CustomerSupportInfo.Reward[] extras) =>

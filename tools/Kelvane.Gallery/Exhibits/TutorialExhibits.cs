@@ -32,8 +32,8 @@ public static class TutorialExhibits
         player.WaitFor("A USELESS CARD", 60);
         show.Shoot("hint-throw", afterSeconds: 0.7f);
         player.Discard(Deal.Card("KD"));
-        player.WaitFor("TutorialText");
-        show.Shoot("hint-next", afterSeconds: 0.3f);
+        player.WaitFor("MANUALLY SORT");
+        show.Shoot("hint-drag", afterSeconds: 0.3f);
         player.WaitFor("FACE DOWN");
         show.Shoot("hint-pick", afterSeconds: 0.6f);
     }

@@ -147,7 +147,7 @@ internal static class CarouselLayout
         return card.Dressed(
                 "ShareCard",
                 "SHARE & EARN",
-                Palette.AmberFill,
+                Palette.BlueFill,
                 "share",
                 Ui.Label("Blurb", TextStyles.Strong, "For every friend you bring", 20).At(0, -56),
                 card.prizeLabel = Widgets.SpriteAmount("PrizeLabel", 36).At(0, -94)

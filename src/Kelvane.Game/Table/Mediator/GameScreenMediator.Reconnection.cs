@@ -64,6 +64,7 @@ public sealed partial class GameScreenMediator
             ShowGameStartPopup();
         ForgetGameEnd();
         view.HUD.opponentPlayerView.UpdateOpponent();
+        view.TableInfo.UpdateTableInfo();
         ReconnectGame();
     }
 

@@ -268,7 +268,8 @@ public sealed partial class TutorialMediator
 
     private void ShowMelds()
     {
-        View.leaveButton.SetActive(true);
+        Bubble.IsAtBottom = true;
+        View.leaveButton.At(Anchor.BottomLeft, LeaveButtonInset, LeaveButtonInset).SetActive(true);
         var result = WireJson.Read<RoundFinishResponse>(TutorialJsonResponses.roundFinishResponseString);
         result.roundResult.meltUser = UserModel.user?.uid ?? 0;
         GameModel.roundFinishResponse = result;

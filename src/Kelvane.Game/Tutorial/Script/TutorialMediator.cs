@@ -8,6 +8,7 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
 {
     private const float StartDelay = 1;
     private const float StepDelay = 0.5f;
+    private const float LeaveButtonInset = 54;
     private const int TurnSeconds = 15;
 
     /// <summary>The timer only shows whose turn it is, and stops long before it could run out.</summary>
@@ -19,6 +20,9 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
     private Routine? nextStep;
     private TutorialWarningPopup? warningPopup;
     private bool isRunning;
+
+    [Inject]
+    public ILoggingSystem Logger { get; set; } = null!;
 
     [Inject]
     public UserModel UserModel { get; set; } = null!;
@@ -65,7 +69,7 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
             return;
 
         View.tutorialNotificationView = TutorialLayout.Bubble();
-        View.tutorialNotificationView.Node.Instantiate(ViewUtil.TopCanvas);
+        View.tutorialNotificationView.Node.Instantiate(ViewUtil.TopCanvas).MoveToBack();
         SetComponents();
         this.After(
             StartDelay,
@@ -110,6 +114,7 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
     {
         if (!isRunning)
             return;
+        Logger.I($"Tutorial left at stage {stateMachine.GetStateNo()}: {stateMachine.GetStateName()}");
         ResetComponents();
         TableMediator.ResetAndSwitchToLobbyScreen(autoKick: false, notEnoughChips: false);
     }
@@ -121,7 +126,7 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
         Table.hud.HideBottomPanel(animate: false);
         Table.DisableDeckAndPile();
         Table.deadwoodPanel.SetAutoSortComponentsVisible(false);
-        View.leaveButton.Interactable = false;
+        View.leaveButton.At(Anchor.TopLeft, LeaveButtonInset, -LeaveButtonInset).Interactable = false;
 
         var opponent = Table.hud.opponentPlayerView;
         opponent.Reset();

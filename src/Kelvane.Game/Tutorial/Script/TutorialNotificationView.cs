@@ -16,6 +16,7 @@ public readonly record struct CalculationTerm(string Header, string Value, Color
 public sealed class TutorialNotificationView : Component
 {
     private const float SlideSeconds = 0.3f;
+    private const float BottomMargin = 8;
 
     /// <summary>The plain colours of the texts would glare, or fade, on the bubble's paper.</summary>
     private static readonly (string Plain, string OnPaper)[] Inks =
@@ -41,6 +42,8 @@ public sealed class TutorialNotificationView : Component
     private Routine? slide;
     private bool isClosing = true;
 
+    /// <summary>Comes up from below instead, where the top of the screen holds what she is talking about.</summary>
+    public bool IsAtBottom { get; set; }
     public bool isOpen { get; private set; }
 
     /// <param name="button">With none, the bubble stays until it is told to hide.</param>
@@ -121,7 +124,14 @@ public sealed class TutorialNotificationView : Component
             openAction?.Invoke();
     }
 
-    private void Place(float shown) => this.At(Node.AnchoredPosition.X, (1 - shown) * Node.Height);
+    private void Place(float shown)
+    {
+        var away = (1 - shown) * Node.Height;
+        if (IsAtBottom)
+            this.Docked(Anchor.Bottom, Node.AnchoredPosition.X, BottomMargin * shown - away);
+        else
+            this.At(Node.AnchoredPosition.X, away);
+    }
 
     /// <param name="terms">The left, the right and the total.</param>
     public sealed record CalculationText(Node panel, Label headerText, (Label Header, Label Value)[] terms);

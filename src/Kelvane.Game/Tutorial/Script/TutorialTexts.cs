@@ -35,10 +35,10 @@ internal static class TutorialTexts
     public static readonly string[] Sprites =
     [
         "common/club",
-        "common/diamond",
-        "common/heart",
+        "tutorial/diamond",
+        "tutorial/heart",
         "tutorial/run",
-        "common/spade",
+        "tutorial/spade",
         "tutorial/no-run",
         "tutorial/smile",
     ];

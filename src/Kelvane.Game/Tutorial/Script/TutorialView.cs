@@ -25,7 +25,7 @@ public sealed class TutorialView : View, SceneListener
     public PictureUtil pictureUtil { get; set; } = null!;
 
     public TutorialMediator mediator { get; set; } = null!;
-    public Sprite opponentImage => Art.Get("guests/guest-1");
+    public Sprite opponentImage => Art.Get("guests/guest-0");
 
     /// <summary>Null unless the tutorial is being played, so that every report of an ordinary game goes unheard.</summary>
     private TutorialMediator? Script => gameModel.isTutorialActive ? mediator : null;
