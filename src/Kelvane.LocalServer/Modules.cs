@@ -35,6 +35,7 @@ internal static class Modules
             new TrackingModule(world),
             new ExperimentsModule(world),
             new RemoteLogModule(world),
+            new ComplianceModule(),
             new MessagingModule(world),
         ];
         var routes = new Routes();

@@ -3,6 +3,8 @@ using Vorla.Core;
 using Vorla.Core.EngineUtil;
 using Vorla.Core.Net;
 using Vorla.Core.Platform;
+using Vorla.Services.Compliance;
+using Vorla.Services.Log;
 using Vorla.Services.Ulvo;
 
 namespace Kelvane.Game.App;
@@ -14,13 +16,14 @@ public class FyxDependencyGame
     public override void Init(Fyx.Builder builder) { }
 }
 
-public class FyxDependencyGameServices : Fyx.Dependency<FyxDependencyServicesTrack, FyxDependencyServicesUlvo>
+public class FyxDependencyGameServices
+    : Fyx.Dependency<FyxDependencyServicesTrack, FyxDependencyServicesUlvo, FyxDependencyServicesComplianceEngine>
 {
     public override void Init(Fyx.Builder builder) { }
 }
 
 public class FyxDependencyGameMetrics
-    : Fyx.Dependency<FyxDependencyMetricsAnalytics, FyxDependencyMetricsAnalyticsEngine>
+    : Fyx.Dependency<FyxDependencyMetricsAnalytics, FyxDependencyMetricsAnalyticsEngine, FyxDependencyServicesLog>
 {
     public override void Init(Fyx.Builder builder) { }
 }

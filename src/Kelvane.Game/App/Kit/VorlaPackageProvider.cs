@@ -3,6 +3,8 @@ using Vorla.Core.Net;
 using Vorla.Core.Platform;
 using Vorla.Core.Util;
 using Vorla.Services;
+using Vorla.Services.Compliance;
+using Vorla.Services.Log;
 using Vorla.Services.Ulvo;
 
 namespace Kelvane.Game.App;
@@ -26,6 +28,9 @@ public sealed class VorlaPackageProvider : IDisposable
     [Inject]
     public GameSetup Setup { get; set; } = null!;
 
+    [Inject]
+    public ISecretStore Secrets { get; set; } = null!;
+
     public string AppId => AppModel.IsProductionServer ? Endpoints.AppId : Endpoints.PreviewAppId;
     public string ProductId => BuildInfo.isAmazonMarket ? Endpoints.AmazonProductId : Endpoints.ProductId;
     public string ClientSharedKey =>
@@ -41,6 +46,7 @@ public sealed class VorlaPackageProvider : IDisposable
     public BatchedTrackServiceBase BatchedTrackPackage => Container.Get<BatchedTrackServiceBase>();
     public AnalyticsServiceBase? AnalyticsPackage => Container.Find<AnalyticsServiceBase>();
     public UlvoServiceBase UlvoService => Container.Get<UlvoServiceBase>();
+    public ComplianceGateHandlerBase ComplianceGateHandler => Container.Get<ComplianceGateHandlerBase>();
     public string? SessionID => AnalyticsPackage?.SessionId;
 
     private Endpoints Endpoints => Setup.Endpoints;
@@ -56,11 +62,17 @@ public sealed class VorlaPackageProvider : IDisposable
             .AddDecorator<DeviceInfoBase>((_, device) => new InstalledDevice(device, Setup.Platform))
             .SetFactory(kit => new EngineWebClient(kit.Get<NetSettings>()))
             .SetFactory(GetServiceSettings)
+            .SetFactory<IRemoteLogTransport>(kit => new KitLogTransport(
+                kit.Get<LogServiceBase>(),
+                kit.Get<ServiceClientBase>()
+            ))
+            .Set<IPinStore>(new SecretPinStore(Secrets))
             .SetFactory<NetStatusBase>(CreateNetStatus);
         Setup.SubstituteKit?.Invoke(builder);
         container = builder.Build();
 
         DeviceIdManager.UsePlatformId(() => Setup.Platform.DeviceId);
+        ComplianceUtils.PortalUrl = Endpoints.LegalHost + "portal";
         CreateRemoteLogger();
         if (NetPackage is ReachabilityNetStatus reachability)
             _ = new ReachabilityService(reachability, DeviceInfo);
@@ -102,9 +114,10 @@ public sealed class VorlaPackageProvider : IDisposable
 
     private void CreateRemoteLogger()
     {
+        Container.Get<LogServiceAppender>().AddEntryModifier(new CustomModifier());
         var allOff = RemoteLoggerContext.All.ToDictionary(category => category, _ => RemoteLogLevel.None);
         _ = new GinRemoteLogger(
-            Container.Find<IRemoteLogTransport>(),
+            Container.Get<IRemoteLogTransport>(),
             DeviceInfo,
             BuildInfo.Version,
             BuildInfo.BuildNumber

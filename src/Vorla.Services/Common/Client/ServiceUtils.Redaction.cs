@@ -49,7 +49,7 @@ public static partial class ServiceUtils
         if (value is IDictionary<string, object?> members)
         {
             foreach (var key in members.Keys.ToArray())
-                members[key] = key is "secret" or "token" or "sso_token" ? Redacted : Redact(members[key]);
+                members[key] = key is "secret" or "token" or "sso_token" or "pin" ? Redacted : Redact(members[key]);
         }
         else if (value is IEnumerable<object?> elements)
         {

@@ -1,0 +1,58 @@
+namespace Vorla.Services.Compliance;
+
+/// <summary>Keeps the requirements of each application, player and flow for as long as the backend allowed.</summary>
+public abstract class ComplianceAgeGateCacheBase
+{
+    public abstract ComplianceGateResponse? GetCachedAgeGateResponse(ComplianceGateParameters complianceGateParameters);
+
+    public abstract void CacheAgeGateResponse(
+        ComplianceGateResponse ageGateData,
+        ComplianceGateParameters complianceGateParameters,
+        long maxAgeInSeconds
+    );
+
+    public abstract void DeleteCachedAgeGateResponse(ComplianceGateParameters complianceGateParameters);
+}
+
+/// <inheritdoc/>
+public sealed class ComplianceAgeGateCache(PreferencesBase preferences, ServiceClientBase serviceClient)
+    : ComplianceAgeGateCacheBase
+{
+    public override ComplianceGateResponse? GetCachedAgeGateResponse(ComplianceGateParameters complianceGateParameters)
+    {
+        var (key, expiryKey) = GetAgeGateAndTimestampKey(complianceGateParameters);
+        if (!preferences.HasKey(key) || TimeUtil.CurrentTimestamp() >= preferences.GetLong(expiryKey))
+            return null;
+        try
+        {
+            return ComplianceGateResponse.Parse(new JsonReader(preferences.GetString(key)));
+        }
+        catch (ParseException)
+        {
+            // A damaged entry is only a miss.
+            return null;
+        }
+    }
+
+    public override void CacheAgeGateResponse(
+        ComplianceGateResponse ageGateData,
+        ComplianceGateParameters complianceGateParameters,
+        long maxAgeInSeconds
+    )
+    {
+        var (key, expiryKey) = GetAgeGateAndTimestampKey(complianceGateParameters);
+        preferences.SetString(key, ageGateData.ToString());
+        preferences.SetLong(expiryKey, TimeUtil.CurrentTimestamp() + maxAgeInSeconds);
+        preferences.Save();
+    }
+
+    public override void DeleteCachedAgeGateResponse(ComplianceGateParameters complianceGateParameters) =>
+        preferences.DeleteKey(GetAgeGateAndTimestampKey(complianceGateParameters).Key);
+
+    private (string Key, string ExpiryKey) GetAgeGateAndTimestampKey(ComplianceGateParameters parameters)
+    {
+        var key =
+            $"compliance_age_gate_{serviceClient.Settings.VorlaAppId}_{serviceClient.Session?.PlayerId}_{parameters.Flow}";
+        return (key, key + "_timestamp");
+    }
+}

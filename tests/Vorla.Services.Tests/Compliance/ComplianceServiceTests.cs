@@ -1,0 +1,100 @@
+using System.Text.Json.Nodes;
+using Vorla.Core.Net;
+using Vorla.Core.Platform;
+using Vorla.Core.Util;
+using Vorla.Services.Compliance;
+using static Vorla.Services.Compliance.ComplianceServiceErrorCategory;
+
+namespace Vorla.Services.Tests;
+
+public sealed class ComplianceServiceTests : IDisposable
+{
+    private const string NoGates = """{"data":{"gates":{}},"status_code":0}""";
+
+    private readonly TestStage stage = new();
+    private readonly ScriptedWebClient web = new();
+    private readonly InMemoryPreferences preferences = new();
+    private readonly ServiceClient client;
+    private readonly FyxWebRequestMock road;
+    private readonly ComplianceService service;
+
+    public ComplianceServiceTests()
+    {
+        client = web.NewServiceClient();
+        road = new(client);
+        service = new(client, road, new DeviceInfoDefault(), "1\"\r\n2", ComplianceGateEnvironment.Staging);
+    }
+
+    public void Dispose() => stage.Dispose();
+
+    [Fact]
+    public void The_request_escapes_its_values_and_the_answer_tells_its_lifetime()
+    {
+        List<long> heard = [];
+        var call = service.GetComplianceRequirements(new(["a", "b"], ["chat"], "en", "x&y=1"), heard.Add);
+        Assert.Equal(
+            "/compliance-gate-staging/v1/requirements?features=chat,all_game_play&gates=a,b&flow=x%26y%3D1&locale=en&qr_image_type=",
+            web.Last.PathAndQuery
+        );
+        Assert.Equal("1\"\r\n2", (string?)JsonNode.Parse(web.Last.Headers["X-Device-Info"])!["app_version"]);
+
+        web.Last.Answer(NoGates, 200, ("X-Cache-Control", "max-age=600"), ("X-Poll-Interval", "3"));
+        Assert.NotNull(stage.Await(call).SuccessValue!.Gates);
+        Assert.Equal([600, 3], heard);
+    }
+
+    [Theory]
+    [InlineData(403, """{"status_code":3,"error_data":{"code":3,"category":"SESSION_EXPIRED"}}""", 3, SessionExpired)]
+    [InlineData(502, "", 502, Unknown)]
+    [InlineData(200, "<html>", 4999, Unknown)]
+    [InlineData(200, """{"status_code":0}""", 4999, Unknown)]
+    [InlineData(200, """{"status_code":0,"data":{"gates":"none"}}""", 4999, Unknown)]
+    [InlineData(0, null, 504, ComplianceServiceErrorCategory.Timeout)]
+    public void Every_failure_is_a_result(int status, string? body, int code, ComplianceServiceErrorCategory category)
+    {
+        var call = service.GetComplianceRequirements(new());
+        if (body is null)
+            web.Last.Fail(WebError.NetworkingError);
+        else
+            web.Last.Answer(body, status);
+        var error = stage.Await(call).ErrorValue;
+        Assert.Equal((code, category), (error.Code, error.Category));
+    }
+
+    [Fact]
+    public void A_tester_can_inject_brackets()
+    {
+        road.InjectedThresholds = FyxWebRequestMock.Ages_12_16_18.Replace('"', '\u201C');
+        var call = service.GetComplianceRequirements(new());
+        web.Last.Answer(NoGates);
+        var gate = stage.Await(call).SuccessValue!.Gates!.PlatformAgeGate!;
+        Assert.Equal((true, "[ 12, 16, 18 ]"), (gate.Enabled, new AgeThresholds(gate.AgeBrackets).ToListString()));
+    }
+
+    [Fact]
+    public void A_pin_is_served_for_seven_days_and_only_to_its_owner()
+    {
+        var cache = new CompliancePinCache(preferences, service, client, new InMemoryPinStore());
+        Assert.Equal(Precondition, stage.Await(cache.Get(new Pid(4))).ErrorValue.Category);
+        _ = cache.Get();
+        web.Last.Answer("""{"status_code":0,"data":{"pin":"4711"}}""");
+
+        stage.Clock.Advance(TimeSpan.FromDays(7) - TimeSpan.FromSeconds(1));
+        Assert.Equal("4711", stage.Await(cache.Get()).SuccessValue);
+        stage.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.False(cache.Get().IsCompleted);
+        Assert.Equal(2, web.Requests.Count);
+    }
+
+    [Fact]
+    public void Requirements_are_cached_for_one_flow_until_they_expire()
+    {
+        var cache = new ComplianceAgeGateCache(preferences, client);
+        var login = new ComplianceGateParameters(Flow: "login");
+        cache.CacheAgeGateResponse(ComplianceGateResponse.MockShowWebView, login, 60);
+        Assert.Equal(ComplianceGateResponse.MockShowWebView, cache.GetCachedAgeGateResponse(login));
+        Assert.Null(cache.GetCachedAgeGateResponse(new(Flow: "shop")));
+        stage.Clock.Advance(TimeSpan.FromSeconds(60));
+        Assert.Null(cache.GetCachedAgeGateResponse(login));
+    }
+}
