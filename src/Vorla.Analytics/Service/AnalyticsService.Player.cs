@@ -47,6 +47,13 @@ public sealed partial class AnalyticsService
             mHooks.RaiseSetGameLanguage(inGameLocale);
         });
 
+    /// <summary>Whether a text has the shape of a locale: "en-US", or with a variant, "en-US-posix".</summary>
+    public static bool CheckLocale(string text) =>
+        text.IndexOf('-') is var dash and (2 or 3)
+        && text[(dash + 1)..] is { Length: 2 } or ([_, _, '-', ..] and { Length: >= 6 and <= 11 });
+
+    private string GetOSLocale() => mDeviceInfoBase.LocaleCode;
+
     private static string Describe(TriState state, string yes, string no) =>
         state switch
         {
@@ -114,12 +121,7 @@ public sealed partial class AnalyticsService
     }
 
     private Task<Result> LogOSLanguage() =>
-        Track.LogLanguage(
-            mDeviceInfoBase.LocaleCode,
-            taxonomy: new("os_locale"),
-            isChanged: false,
-            isAutoCollected: true
-        );
+        Track.LogLanguage(GetOSLocale(), taxonomy: new("os_locale"), isChanged: false, isAutoCollected: true);
 
     private Task<Result> LogDemographic(Demographic player) =>
         Track.LogDemographic(

@@ -130,6 +130,20 @@ public class AnalyticsJourneys
         );
     }
 
+    [Fact]
+    public void Frame_times_reach_the_remote_log_after_a_minute() =>
+        Journey.Play(game =>
+        {
+            game.LogInAsGuest().Wait(Minute + SendTime);
+
+            Assert.Contains(
+                game.Server.Control.Traffic.Logs.Select(entry => entry.Data.GetRawText()),
+                metric =>
+                    new[] { "analytics_performance", "fps_p50", "InMainMenu", SessionId(game) }.All(metric.Contains)
+            );
+            Assert.NotEmpty(Counts(game, "count.game_performance"));
+        });
+
     private static string SessionId(HeadlessGame game) => game.Get<VorlaPackageProvider>().SessionID!;
 
     private static List<TrackedEvent> Events(HeadlessGame game) => [.. game.Server.Control.Traffic.Events];

@@ -1,4 +1,5 @@
 using Vorla.Analytics.Engine;
+using Vorla.Analytics.ServicesLog;
 using Vorla.Core;
 using Vorla.Core.EngineUtil;
 using Vorla.Core.Net;
@@ -23,7 +24,12 @@ public class FyxDependencyGameServices
 }
 
 public class FyxDependencyGameMetrics
-    : Fyx.Dependency<FyxDependencyMetricsAnalytics, FyxDependencyMetricsAnalyticsEngine, FyxDependencyServicesLog>
+    : Fyx.Dependency<
+        FyxDependencyMetricsAnalytics,
+        FyxDependencyMetricsAnalyticsEngine,
+        FyxDependencyServicesLog,
+        FyxDependencyMetricsAnalyticsServicesLog
+    >
 {
     public override void Init(Fyx.Builder builder) { }
 }
