@@ -7,6 +7,9 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
     private const int StencilBits = 8;
     private const long CacheBytes = 128 << 20;
 
+    /// <summary>The textures of a screen that has been left are given back after this long.</summary>
+    private const long IdleTextureMilliseconds = 20_000;
+
     private GRBackendRenderTarget? target;
     private SKSurface? surface;
 
@@ -54,6 +57,7 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
     {
         skia.Flush();
         SDL_GL_SwapWindow(window);
+        skia.PurgeUnusedResources(IdleTextureMilliseconds);
     }
 
     public void Dispose()

@@ -14,7 +14,7 @@ public sealed class Sprite
 
     /// <summary>Sprites up to this size get spare pixels, because they are the ones that are turned and enlarged.</summary>
     private const float SmallSide = 420f;
-    private const float SparePixels = 1.5f;
+    private const float SparePixels = 1.25f;
 
     private readonly Action<SKCanvas>? paint;
     private readonly Lock gate = new();

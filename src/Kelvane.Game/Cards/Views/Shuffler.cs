@@ -53,8 +53,8 @@ public sealed class Shuffler : View
     /// <summary>The faces are painted while the player is still in the lobby, so that the deal never stutters.</summary>
     protected override void Start()
     {
-        foreach (var face in CardArt.Sprites)
-            face.Preload();
+        foreach (var sprite in CardArt.Sprites.Concat([Art.Get("cards/back"), Art.Get("cards/shadow")]))
+            sprite.Preload();
     }
 
     private void Play(Node shuffle)

@@ -49,6 +49,9 @@ public sealed class OpponentView : View, SceneListener
     [Inject]
     public StartGameSignal startGameSignal { get; set; } = null!;
 
+    [Inject]
+    public UserInfoChangeSignal userInfoChangeSignal { get; set; } = null!;
+
     public void UpdateOpponent()
     {
         if (gameModel.Opponent is { } opponent)
@@ -116,12 +119,14 @@ public sealed class OpponentView : View, SceneListener
         Node.SizeDelta *= TableScaler.InterfaceScale;
         initialPosition = Node.AnchoredPosition;
         startGameSignal.AddListener(OnStartGame);
+        userInfoChangeSignal.AddListener(OnUserInfoChange);
         this.GameSceneRegister();
     }
 
     protected override void OnDestroy()
     {
         startGameSignal.RemoveListener(OnStartGame);
+        userInfoChangeSignal.RemoveListener(OnUserInfoChange);
         this.GameSceneUnregister();
         base.OnDestroy();
     }
@@ -137,7 +142,7 @@ public sealed class OpponentView : View, SceneListener
     private void Show(User? user)
     {
         nameText.Text = plateName.Text = user?.name ?? "";
-        chipsText.Text = plateChips.Text = user is null ? "" : ProfileView.Format(user.chips);
+        ShowChips(user);
         levelText.Text = plateLevel.Text = user?.level.ToString(CultureInfo.InvariantCulture) ?? "";
         pictureUtil.RequestUserProfilePicture(user, userImage);
         profileOpener.userId = user?.uid.ToString(CultureInfo.InvariantCulture) ?? "";
@@ -145,6 +150,11 @@ public sealed class OpponentView : View, SceneListener
         flag.Show(user);
         frameSetter.SetFrame(user);
     }
+
+    private void OnUserInfoChange(UserInfoChangeResponse response, bool flag) => ShowChips(gameModel.Opponent);
+
+    private void ShowChips(User? user) =>
+        chipsText.Text = plateChips.Text = user is null ? "" : ProfileView.Format(user.chips);
 
     private IEnumerator Closing(float duration)
     {
