@@ -27,7 +27,8 @@ public class GuestLoginJourneys
                     )
                 );
 
-                Assert.Equal(game.Server.Control.Player(game.Uid).Chips, game.Get<UserModel>().user!.chips);
+                // The daily bonus is paid about now, and its answer may still be on the way.
+                player.WaitUntil(() => game.Get<UserModel>().user!.chips == game.Server.Control.Player(game.Uid).Chips);
                 var commands = game.Server.Control.Traffic.Received.Select(entry => entry.Command).ToList();
                 Assert.Equal(ProtocolConstants.loginCommand, commands[0]);
                 Assert.InRange(
