@@ -59,7 +59,13 @@ public sealed class HeadlessGame : IDisposable
     public Player Launch(Func<GameSetup, GameSetup>? adjust = null)
     {
         var setup = new GameSetup(Endpoints.ForServer(Server.BaseAddress), new DesktopPlatform(Profile));
-        Stage.Stage.Invoke(() => binder = KelvaneApp.Launch(adjust?.Invoke(setup) ?? setup));
+        return Launch(adjust?.Invoke(setup) ?? setup);
+    }
+
+    /// <summary>Starts the game with a setup that need not know of the server, which is then never started.</summary>
+    public Player Launch(GameSetup setup)
+    {
+        Stage.Stage.Invoke(() => binder = KelvaneApp.Launch(setup));
         Stage.Step();
         return Player;
     }

@@ -61,7 +61,7 @@ public static class TutorialLayout
     internal static TutorialNotificationView Bubble()
     {
         var view = new TutorialNotificationView { calculationText = Calculation() };
-        view.greenButton = Ui.Button("GreenButton", "", ButtonStyle.Go, view.GreenButtonPressed);
+        view.greenButton = Ui.Button("Button", "", ButtonStyle.Go, view.GreenButtonPressed);
         return view.On(
                 nameof(TutorialNotificationView),
                 new Box
@@ -73,7 +73,7 @@ public static class TutorialLayout
                     CatchesPointer = true,
                 }
                     .On(
-                        "Body",
+                        "HorizontalLayout",
                         new Mask { CornerRadius = 20 }
                             .On(
                                 "Portrait",
@@ -84,13 +84,16 @@ public static class TutorialLayout
                             )
                             .Sized(144, 144)
                             .At(Anchor.Left, 82, 0),
-                        view.infoText = Ui.Text("InfoText", size: 25)
-                            .Tinted(Palette.Ink)
-                            .LeftAligned()
-                            .Stretched(178, 8, 24, 8)
-                            .Tuned(text => text.Sprites = [.. TutorialTexts.Sprites.Select(Art.Get)]),
-                        view.calculationText.panel.Stretched(170, 12, 228, 12),
-                        view.greenButton.Sized(180, 84).At(Anchor.Right, -116, 3)
+                        Ui.Layer(
+                            "TextContainer",
+                            view.infoText = Ui.Text("InfoText", size: 25)
+                                .Tinted(Palette.Ink)
+                                .LeftAligned()
+                                .Stretched(178, 8, 24, 8)
+                                .Tuned(text => text.Sprites = [.. TutorialTexts.Sprites.Select(Art.Get)]),
+                            view.calculationText.panel.Stretched(170, 12, 228, 12)
+                        ),
+                        Ui.Layer("ButtonGap", view.greenButton.Sized(180, 84).At(Anchor.Right, -116, 3))
                     )
                     .Stretched(0, 12, 0, 0)
             )
@@ -109,12 +112,13 @@ public static class TutorialLayout
             "CalculationText",
             header,
             Ui.Number("Plus", "+", 40).At(-120, -34),
-            Ui.Number("Equals", "=", 40).At(120, -34)
+            Ui.Number("Equals", "=", 40).At(120, -34),
+            Ui.Layer("Background", [.. terms.SelectMany(term => new Node[] { term.Header, term.Value })])
         );
-        return new(panel.Containing(terms.SelectMany(term => new Node[] { term.Header, term.Value })), header, terms);
+        return new(panel, header, terms);
 
         static (Label, Label) Term(string name, float x) =>
-            (Ui.Caption($"{name}HeaderText").At(x, 8), Ui.Number($"{name}ValueText", size: 50).At(x, -34));
+            (Ui.Caption($"{name}HeaderText").At(x, 8), Ui.Number($"{name}Value", size: 50).At(x, -34));
     }
 
     /// <summary>The assistant calls the sort buttons by the hands that they make.</summary>

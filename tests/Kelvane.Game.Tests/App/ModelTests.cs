@@ -90,7 +90,7 @@ public sealed class ModelTests : IDisposable
     public void A_feature_runs_out_by_the_device_clock_and_a_missing_one_is_off()
     {
         var features = WireJson.Read<Features>(
-            """{"chat":{"active":true,"countdown":60},"private_table":{"rules":{"minimum_level":4}}}"""
+            """{"chat":{"active":true,"countdown":60},"private_table":{"countdown":null,"trial":null,"rules":{"minimum_level":4}}}"""
         );
         game.SignIn();
         game.Get<UserModel>().features = features;

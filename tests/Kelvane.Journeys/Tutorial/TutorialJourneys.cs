@@ -21,7 +21,7 @@ public class TutorialJourneys
                 if (step == TutorialState.CheckKnock)
                     Assert.Equal(35, model.DeadwoodValue);
                 if (step == TutorialState.GinAnimation)
-                    Assert.Equal("109", player.Read("TotalValueText"));
+                    Assert.Equal("109", player.Read("TotalValue"));
             });
 
             player.WaitUntil(() => !model.isTutorialActive);

@@ -97,7 +97,12 @@ internal static class CarouselLayout
                 Balloon(Palette.Cream, 116, 122),
             ],
         };
-        var create = WideButton("Create", LobbyPlayWithFriends.CreateText, ButtonStyle.Go, lobby.CreatePrivateTable);
+        var create = WideButton(
+            "ChallengeButton",
+            LobbyPlayWithFriends.CreateText,
+            ButtonStyle.Go,
+            lobby.CreatePrivateTable
+        );
         (card.button, card.buttonText) = (create, create.caption);
         return card.Dressed(
                 LobbyPlayWithFriends.CardName,

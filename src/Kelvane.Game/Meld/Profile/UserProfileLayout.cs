@@ -22,10 +22,10 @@ internal static class UserProfileLayout
                 view.abTestText = Ui.Caption("AbTests", size: 16).Sized(560, 100).At(Anchor.Bottom, 150, ButtonsY),
                 view.reportButton = Ui.Button("ReportButton", "REPORT", ButtonStyle.Close, view.ReportButtonPressed)
                     .At(Anchor.Bottom, -150, ButtonsY),
-                view.addButton = Ui.Button("AddButton", "ADD FRIEND", ButtonStyle.Go, view.AddButtonPressed)
+                view.addButton = Ui.Button("AddFriendButton", "ADD FRIEND", ButtonStyle.Go, view.AddButtonPressed)
                     .At(Anchor.Bottom, 150, ButtonsY),
                 view.removeButton = Ui.Button(
-                        "RemoveButton",
+                        "RemoveFriendButton",
                         "REMOVE FRIEND",
                         ButtonStyle.Secondary,
                         view.RemoveButtonPressed

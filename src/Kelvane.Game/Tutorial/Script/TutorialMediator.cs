@@ -68,8 +68,10 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
         if (isRunning)
             return;
 
-        View.tutorialNotificationView = TutorialLayout.Bubble();
-        View.tutorialNotificationView.Node.Instantiate(ViewUtil.TopCanvas).MoveToBack();
+        View.tutorialNotificationView = new Template(() =>
+            TutorialLayout.Bubble()
+        ).Instantiate<TutorialNotificationView>(ViewUtil.TopCanvas);
+        View.tutorialNotificationView.Node.MoveToBack();
         SetComponents();
         this.After(
             StartDelay,

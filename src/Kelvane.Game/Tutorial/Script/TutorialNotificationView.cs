@@ -46,13 +46,18 @@ public sealed class TutorialNotificationView : Component
     public bool IsAtBottom { get; set; }
     public bool isOpen { get; private set; }
 
+    /// <summary>A text as the bubble prints it.</summary>
+    public static string Inked(string text) =>
+        Inks.Aggregate(text, (inked, ink) => inked.Replace(ink.Plain, ink.OnPaper));
+
     /// <param name="button">With none, the bubble stays until it is told to hide.</param>
     /// <param name="mood">With none, she keeps her expression.</param>
     public void Say(string text, string? button, Mood? mood = null, Action? closed = null)
     {
         (openAction, closeAction) = (null, closed);
         calculationText.panel.SetActive(false);
-        infoText.Text = Inks.Aggregate(text, (inked, ink) => inked.Replace(ink.Plain, ink.OnPaper));
+        infoText.SetActive(true);
+        infoText.Text = Inked(text);
         infoText.Node.OffsetMax = infoText.Node.OffsetMax with
         {
             X = button is null ? -24 : -greenButton.Node.Width - 44,
@@ -67,6 +72,7 @@ public sealed class TutorialNotificationView : Component
     public void ShowCalculation(string header, params CalculationTerm[] terms)
     {
         calculationText.panel.SetActive(true);
+        infoText.SetActive(false);
         calculationText.headerText.Text = header;
         foreach (var ((name, value), term) in calculationText.terms.Zip(terms))
             (name.Text, value.Text, value.Color) = (term.Header, term.Value, term.Color);

@@ -54,6 +54,7 @@ public static class WireJson
         var fields = info
             .Properties.Where(member => member.AttributeProvider is FieldInfo)
             .OrderBy(member => Depth(member.DeclaringType))
+            .Select(member => AdmittingNull(info, member))
             .ToList();
         info.Properties.Clear();
         foreach (var field in fields)
@@ -68,6 +69,26 @@ public static class WireJson
                 };
             info.Properties.Add(field);
         }
+    }
+
+    /// <summary>The backend writes null for a number that does not apply, such as the countdown of a feature that is off.</summary>
+    private static JsonPropertyInfo AdmittingNull(JsonTypeInfo owner, JsonPropertyInfo field)
+    {
+        if (
+            field
+                is not {
+                    PropertyType: { IsValueType: true } type,
+                    Set: not null,
+                    AssociatedParameter: null,
+                    CustomConverter: null
+                }
+            || Nullable.GetUnderlyingType(type) is not null
+        )
+            return field;
+
+        var nullable = owner.CreateJsonPropertyInfo(typeof(Nullable<>).MakeGenericType(type), field.Name);
+        (nullable.Get, nullable.Set) = (field.Get, field.Set);
+        return nullable;
     }
 
     private static int Depth(Type? type) => type is null ? 0 : 1 + Depth(type.BaseType);

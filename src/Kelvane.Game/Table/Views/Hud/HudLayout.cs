@@ -156,19 +156,18 @@ internal static partial class HudLayout
                     .At(156f, 0f)
                     .Hidden(),
                 view.winStreak = Widgets.WinStreak(128f),
-                view.frameSetter = Widgets
-                    .Framed(
-                        "Frame",
-                        128f,
-                        view.userImage = Widgets.RoundPicture(),
-                        view.crown = Widgets.Crown(),
-                        view.flag = Widgets.Flag()
-                    )
-                    .With(view.profileOpener),
+                view.frameSetter = Widgets.Framed(
+                    "Frame",
+                    128f,
+                    view.userImage = Widgets.RoundPicture(),
+                    view.crown = Widgets.Crown(),
+                    view.flag = Widgets.Flag()
+                ),
                 Ui.LevelBadge(view.plateLevel = Ui.Number("Level"), 58f).At(-62f, 38f),
                 view.nameText = Ui.PlayerName("NameText", 320f, 28f).At(0f, -88f)
             )
-            .Sized(128f, 128f);
+            .Sized(128f, 128f)
+            .With(view.profileOpener);
     }
 
     private static ProfileView Profile()

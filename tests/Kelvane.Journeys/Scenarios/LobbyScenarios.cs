@@ -1,0 +1,167 @@
+using System.Collections;
+using Kelvane.Game.Lobby;
+using TrellLibrary.Http;
+using TrellLibrary.Network;
+using static Kelvane.Game.App.ProtocolConstants;
+using static Kelvane.Journeys.Scenarios.TestConstants;
+
+namespace Kelvane.Journeys.Scenarios;
+
+/// <summary>Two challenges that are turned down do not keep a third from being shown and taken up.</summary>
+public sealed class ChallengeAcceptAndRejectTest : IntegrationTestBase
+{
+    protected override string TestFile => "ChallengeAcceptAndRejectTest.trelllog";
+    protected override bool HasDailyBonusAnswer => true;
+    protected override bool HasQuestEventAnswer => true;
+
+    protected override void Record(ServerLog server) =>
+        server
+            .GuestLogsIn()
+            .On(ServerLog.Marker)
+            .RivalChallenges()
+            .On(ServerLog.Marker)
+            .RivalChallenges()
+            .On(ServerLog.Marker)
+            .RivalChallenges()
+            .Answer(joinFriendTableCommand)
+            .Seats();
+
+    protected override IEnumerator[] RunTest() =>
+        [
+            Run(() => binder.GetInstance<SettingsModel>().ChallengeOn = true),
+            LoginAsGuest(),
+            WaitForLobbyScreen(),
+            Send(ServerLog.Marker, delay: 5),
+            ClickButton(BUTTON_CHALLENGE_REJECT, delayBeforeClick: 5),
+            Send(ServerLog.Marker, delay: 5),
+            ClickButton(BUTTON_CHALLENGE_REJECT, delayBeforeClick: 5),
+            Send(ServerLog.Marker, delay: 5),
+            ClickButton(BUTTON_CHALLENGE_ACCEPT, delayBeforeClick: 5),
+            WaitForGameScreen(),
+            TestPass(),
+        ];
+}
+
+/// <summary>A table that is made in the lobby seats its maker.</summary>
+public sealed class CreateTableTest : IntegrationTestBase
+{
+    protected override string TestFile => "CreateTableTest.trelllog";
+
+    protected override void Record(ServerLog server) =>
+        server.MemberLogsIn().EntersRoom().Answer(createTableCommand).Seats();
+
+    protected override IEnumerator[] RunTest() =>
+        [
+            FacebookConnect(),
+            ClickButton(BUTTON_CREATE_TABLE_ROOKIES),
+            ClickButton(BUTTON_CREATE_TABLE_CONFIRM),
+            WaitForGameScreen(),
+            TestPass(),
+        ];
+}
+
+/// <summary>The leaderboard opens and closes, and shows the day's list from the canned reply.</summary>
+public sealed class LeaderboardTest : IntegrationTestBase
+{
+    private const string friendCellNamePrefix = "DailyContent/Scroller/Content/FriendCell_";
+    private const string Fourth = friendCellNamePrefix + "3";
+
+    protected override string TestFile => "leaderboard_test.ginlog";
+
+    protected override void Record(ServerLog server) => server.MemberLogsIn().ListsFriends();
+
+    protected override IEnumerator[] RunTest() =>
+        [
+            FacebookConnect(),
+            WaitForLobbyScreen(20),
+            AssertLeaderboardVisibility(false),
+            ClickButton("Footer/Leaders"),
+            AssertLeaderboardVisibility(true),
+            ClickButton("LeaderboardPanel/BackButtonTab/Border/CloseButton"),
+            AssertLeaderboardVisibility(false),
+            ClickButton("Footer/Leaders"),
+            AssertText($"{Fourth}/Content/Portrait/LevelBadge/Level", "63", timeout: 10),
+            AssertText($"{Fourth}/Content/Username", "Tobias", timeout: 10),
+            AssertText($"{Fourth}/Content/Coins/Chips", "15 M", timeout: 10),
+            AssertActive($"{Fourth}/Button", false),
+            AssertActive($"{Fourth}/OnlineIndicator", false),
+            AssertActive($"{Fourth}/OfflineIndicator", false),
+            AssertActive($"{friendCellNamePrefix}0/Content/Portrait/LeaderboardCrown"),
+            TestPass(),
+        ];
+
+    private IEnumerator AssertLeaderboardVisibility(bool isVisible) =>
+        AssertWithTimeout(
+            () => Scenes.FindComponent<LobbyScreenView>()?.leaderboardPanel.IsCanvasEnabled == isVisible,
+            "Leaderboard should be " + (isVisible ? "Visible" : "Invisible")
+        );
+}
+
+/// <summary>Starts with a player one level short of private tables.</summary>
+public abstract class PrivateTableScenario : IntegrationTestBase
+{
+    protected static LobbyScreenView.Carousel Carousel =>
+        FindByPath(nameof(LobbyScreenView))!.Require<LobbyScreenView>().carousel;
+
+    protected override void Record(ServerLog server) => server.WithAccount(chips: 10_000, level: 2).GuestLogsIn();
+
+    protected static IEnumerator TurnToPrivateTable() =>
+        Run(() => Carousel.controller.GoTo(LobbyPlayWithFriends.CardName, animate: true));
+}
+
+/// <summary>Below the level that it asks for, the card is in chains.</summary>
+public sealed class PrivateTableLockedTest : PrivateTableScenario
+{
+    protected override string TestFile => "private_table_locked.ginlog";
+
+    protected override IEnumerator[] RunTest() =>
+        [
+            LoginAsGuest(),
+            WaitForLobbyScreen(),
+            AssertActive("Carousel"),
+            TurnToPrivateTable(),
+            AssertImageEnabled("ChainLock", true),
+            TestPass(),
+        ];
+}
+
+/// <summary>A new level takes the chains off, and a private table can be made.</summary>
+public sealed class PrivateTableUnlockedTest : PrivateTableScenario
+{
+    protected override string TestFile => "private_table_unlocked.ginlog";
+
+    protected override IEnumerator[] RunTest()
+    {
+        IEnumerator[] steps =
+        [
+            LoginAsGuest(),
+            WaitForLobbyScreen(),
+            TurnToPrivateTable(),
+            LevelUpNotifty(),
+            Run(() => Carousel.playPellow.EvaluateState(userModel.features)),
+            ClickButton("ChallengeButton"),
+            AssertFound("CreatePrivateTableUI"),
+            Wait(20),
+            ClickButton("CreatePrivateTableUI/CreateButton"),
+            ClickButton("PlayWithFriendsBalloonView/BackButton"),
+            TestPass(),
+        ];
+        return [.. steps.Select(step => InTurn(step, Wait(2)))];
+    }
+
+    private IEnumerator LevelUpNotifty() =>
+        Run(() =>
+        {
+            userModel.user!.level = 4;
+            var app = binder.GetInstance<AppModel>();
+            httpClient.Send(
+                new HttpRequest.TrellBuilder(app.HttpHost + "game_event/level_up", RequestMethod.POST)
+                    .AddHeader("token", app.web_token)
+                    .AddParameter("level", "4")
+                    .EnableLog()
+                    .Build(),
+                response => userModel.features = WireJson.Read<Features>(response.Text),
+                error => logger.E("HttpLevelUpNotifyCommand Error: " + error.Text)
+            );
+        });
+}
