@@ -15,6 +15,7 @@ global using Kelvane.LocalServer.Lobby;
 global using Kelvane.LocalServer.Login;
 global using Kelvane.LocalServer.Messages;
 global using Kelvane.LocalServer.Pages;
+global using Kelvane.LocalServer.Payments;
 global using Kelvane.LocalServer.Pictures;
 global using Kelvane.LocalServer.Rules;
 global using Kelvane.LocalServer.Social;

@@ -27,6 +27,9 @@ public sealed record LocalServerOptions
     /// <summary>Sent with a guest's socket login; must equal the client's.</summary>
     public string GuestToken { get; init; } = "271828";
 
+    /// <summary>Signs the product catalog; must equal the client's shared key.</summary>
+    public string CatalogKey { get; init; } = string.Concat(Enumerable.Repeat("0123456789abcdef", 8));
+
     /// <summary>Obeys the developer panel's cheat message.</summary>
     public bool AllowCheats { get; init; }
 

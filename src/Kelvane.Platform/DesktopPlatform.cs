@@ -1,6 +1,8 @@
 using Kelvane.Game.Common;
 using Kelvane.Game.Flows;
 using TrellLibrary.Facebook;
+using Vorla.Purchasing.Stores;
+using Vorla.Core.EngineUtil;
 
 namespace Kelvane.Platform;
 
@@ -25,6 +27,7 @@ public sealed class DesktopPlatform : IPlatform
     {
         binder.Bind<IVibrator, EdgePulseVibrator>();
         binder.Bind<IShareService, ClipboardSharing>();
+        NativeBridge.Default.Register(GooglePlayStore.PluginClassName, new LocalBilling(Path.Combine(profile, "purchases.json"), binder));
         binder.BindValue(Secrets);
         binder.BindValue<ISystemNotices>(new NoticeTray(Path.Combine(profile, "notices.txt")));
         binder.Bind<ISocialSdk, LocalSocialNetwork>();

@@ -1,8 +1,12 @@
+using Vorla.Core.Tasks;
+using Vorla.Purchasing;
+
 namespace Kelvane.Game.Flows;
 
 /// <summary>Handles the links that lead to the web store and back from it, once the player is logged in.</summary>
 public sealed class AppBounceController
 {
+    private const string StoreOpenPath = "/store-open/";
     private const string StoreReturnPath = "/store-return/";
 
     private string? _deepLinkUrl;
@@ -58,10 +62,23 @@ public sealed class AppBounceController
         Logger.I("OnDeepLinkActivated: " + WithoutQuery(link));
         if (!Uri.TryCreate(link, UriKind.Absolute, out var uri))
             Logger.E("Error processing deep link URL: " + WithoutQuery(link));
+        else if (IsFor(uri, StoreOpenPath))
+            VorlaPackageProvider.Purchaser.GetJStoreData(link, true, true, null).Callback(asked => OpenStore(asked.Result));
         else if (IsFor(uri, StoreReturnPath))
             NetworkService.Send(new UserUpdateRequest());
         else
             Logger.E("Ignoring unrecognized URL: " + WithoutQuery(link));
+    }
+
+    private void OpenStore(JStoreDataResult result)
+    {
+        if (!result.IsSuccessful)
+        {
+            Logger.E($"result.ErrorValue: {result.ErrorInfo.Message}");
+            return;
+        }
+        Logger.I("result.JStoreURI: " + WithoutQuery(result.JStoreURI));
+        URLHandler.OpenSecureURL(result.JStoreURI);
     }
 
     private bool IsFor(Uri link, string path) =>

@@ -87,6 +87,7 @@ internal sealed class PagesModule : IModule
             "<p>A friend would like a game of gin rummy. Start Kelvane on this computer with this page's server as its <b>--server</b>.</p>"
         ),
         ("static/og/beat/tough_rival", "A Win", "<p>A friend has beaten a tough rival at gin rummy.</p>"),
+        ("connect/gateway", "Web Store", "<p>This server runs no web store.</p>"),
         ("static/og/add/buddy", "A New Friend", "<p>A friend has met someone at the card table.</p>"),
         Renewal(Feature.Chat, "Chat", "Send quick messages to your rival at any table."),
         Renewal(Feature.PrivateTable, "Private Table", "Open tables that only the players you invite can join."),

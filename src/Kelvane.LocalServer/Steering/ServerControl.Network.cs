@@ -16,6 +16,9 @@ public sealed partial class ServerControl
     /// <summary>Answers socket logins with a ban code, 90 or more; null lifts the ban.</summary>
     public void Ban(int? code = PermanentBan) => Run(() => Switches.BanCode = code);
 
+    /// <summary>Has the risk screen reject the player's purchases.</summary>
+    public void BarFromPurchases(long uid) => Run(() => Switches.BarredFromPurchases.Add(uid));
+
     public void RequireLegal(LegalNotice notice) => Run(() => Switches.Legal = notice);
 
     /// <summary>Assigns a variant. Its variables are laid over the experiment's usual ones.</summary>

@@ -14,6 +14,7 @@ internal sealed class Switches
     public int PlayNowGameType { get; set; }
 
     public int? BanCode { get; set; }
+    public HashSet<long> BarredFromPurchases { get; } = [];
     public LegalNotice Legal { get; set; } = new();
     public Action<JsonObject>? ShapeWebLogin { get; set; }
     public Action<JsonObject>? ShapeSocketLogin { get; set; }

@@ -1,3 +1,4 @@
+using Vorla.Purchasing;
 using Vorla.Analytics.Engine;
 using Vorla.Analytics.ServicesLog;
 using Vorla.Core;
@@ -12,7 +13,7 @@ namespace Kelvane.Game.App;
 
 /// <summary>Every package of the service kit that the game uses. Registering it registers them.</summary>
 public class FyxDependencyGame
-    : Fyx.Dependency<FyxDependencyGameServices, FyxDependencyGameMetrics, FyxDependencyGameEngine>
+    : Fyx.Dependency<FyxDependencyGameServices, FyxDependencyGameMetrics, FyxDependencyGameEngine, FyxDependencyPaymentsIapEngine>
 {
     public override void Init(Fyx.Builder builder) { }
 }

@@ -2,6 +2,8 @@ using Vorla.Core;
 using Vorla.Core.Net;
 using Vorla.Core.Platform;
 using Vorla.Core.Util;
+using Vorla.Purchasing;
+using Vorla.Purchasing.Settings;
 using Vorla.Services;
 using Vorla.Services.Compliance;
 using Vorla.Services.Log;
@@ -47,6 +49,7 @@ public sealed class VorlaPackageProvider : IDisposable
     public AnalyticsServiceBase? AnalyticsPackage => Container.Find<AnalyticsServiceBase>();
     public UlvoServiceBase UlvoService => Container.Get<UlvoServiceBase>();
     public ComplianceGateHandlerBase ComplianceGateHandler => Container.Get<ComplianceGateHandlerBase>();
+    public InAppPurchaserBase Purchaser => Container.Get<InAppPurchaserBase>();
     public string? SessionID => AnalyticsPackage?.SessionId;
 
     private Endpoints Endpoints => Setup.Endpoints;
@@ -62,6 +65,7 @@ public sealed class VorlaPackageProvider : IDisposable
             .AddDecorator<DeviceInfoBase>((_, device) => new InstalledDevice(device, Setup.Platform))
             .SetFactory(kit => new EngineWebClient(kit.Get<NetSettings>()))
             .SetFactory(GetServiceSettings)
+            .SetFactory(CreateIAPSettings)
             .SetFactory<IRemoteLogTransport>(kit => new KitLogTransport(
                 kit.Get<LogServiceBase>(),
                 kit.Get<ServiceClientBase>()
@@ -110,6 +114,24 @@ public sealed class VorlaPackageProvider : IDisposable
             ExternalApiUrl = Endpoints.TokenLoginHost,
             InternalApiUrl = Endpoints.KitGateway,
             ThreadDispatcher = kit.Get<ThreadDispatcherBase>(),
+        }.Build();
+
+    private InAppPurchaseSettings CreateIAPSettings(Fyx.Initializer kit) =>
+        new InAppPurchaseSettings.Builder(kit.Get<DeviceInfoBase>())
+        {
+            ClientSharedKey = ClientSharedKey,
+            VorlaAppId = AppId,
+            GameVersion = BuildInfo.BuildNumber,
+            ThreadDispatcher = kit.Get<ThreadDispatcherBase>(),
+            GooglePublicKey = Endpoints.StorePublicKey,
+            CatalogHost = Endpoints.CatalogHost,
+            TransactionRetryInitialDelay = TimeSpan.FromSeconds(2),
+            TransactionMaxRetryDelay = TimeSpan.FromSeconds(15),
+            TransactionRetryIntervalMultiplier = 1.2,
+            AndroidStoreOverride = BuildInfo.isAmazonMarket ? AndroidStore.Amazon : AndroidStore.GooglePlay,
+            FacebookAppId = Endpoints.SocialAppId,
+            VorlaStoreBaseUrl = VorlaStoreBaseUrl,
+            DirectPayVendors = [DirectPayVendor.Stripe],
         }.Build();
 
     private void CreateRemoteLogger()

@@ -1,3 +1,5 @@
+using Vorla.Purchasing;
+
 namespace Kelvane.Game.Common;
 
 /// <summary>The one rule by which an amount becomes text, and the small helpers that the features use around it.</summary>
@@ -86,6 +88,9 @@ public static class VidEdizeExtensions
             ReredAdedazShopType.Jewelry => "Jeweller",
             _ => throw new ArgumentOutOfRangeException(nameof(shopType), shopType, null),
         };
+
+    public static ErrorCode ToBillingErrorCode(this PurchaseFailedEventArgs.ErrorType error) =>
+        error == PurchaseFailedEventArgs.ErrorType.NotInitialized ? ErrorCode.BillingNotAvailable : ErrorCode.UnknownError;
 
     public static Sprite ToSprite(this Texture texture) => new(texture);
 

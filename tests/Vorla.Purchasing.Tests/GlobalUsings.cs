@@ -1,0 +1,10 @@
+global using Vorla.Core.JsonUtil;
+global using Vorla.Core.Util;
+global using Vorla.Purchasing.Backend;
+global using Vorla.Purchasing.Catalog;
+global using Vorla.Purchasing.Pending;
+global using Vorla.Purchasing.Settings;
+global using Vorla.Purchasing.Stores;
+global using Vorla.Purchasing.Transactions;
+global using ErrorType = Vorla.Purchasing.PurchaseFailedEventArgs.ErrorType;
+global using JsonMap = System.Collections.Generic.Dictionary<string, object?>;
