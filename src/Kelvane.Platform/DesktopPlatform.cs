@@ -1,8 +1,8 @@
 using Kelvane.Game.Common;
 using Kelvane.Game.Flows;
 using TrellLibrary.Facebook;
-using Vorla.Purchasing.Stores;
 using Vorla.Core.EngineUtil;
+using Vorla.Purchasing.Stores;
 
 namespace Kelvane.Platform;
 
@@ -27,7 +27,10 @@ public sealed class DesktopPlatform : IPlatform
     {
         binder.Bind<IVibrator, EdgePulseVibrator>();
         binder.Bind<IShareService, ClipboardSharing>();
-        NativeBridge.Default.Register(GooglePlayStore.PluginClassName, new LocalBilling(Path.Combine(profile, "purchases.json"), binder));
+        NativeBridge.Default.Register(
+            GooglePlayStore.PluginClassName,
+            new LocalBilling(Path.Combine(profile, "purchases.json"), binder)
+        );
         binder.BindValue(Secrets);
         binder.BindValue<ISystemNotices>(new NoticeTray(Path.Combine(profile, "notices.txt")));
         binder.Bind<ISocialSdk, LocalSocialNetwork>();

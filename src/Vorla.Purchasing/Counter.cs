@@ -12,13 +12,25 @@ internal sealed record Counter(string EventName, string Kingdom)
     public static readonly Counter FinishPurchase = new("count.iap_finish_purchase", "finishPurchase");
     public static readonly Counter JStoreData = new("count.iap_jstore_data", "jstore_data");
     public static readonly Counter NativePlugin = new("count.iap_native_plugin_android", "native_plugin_android");
-    public static readonly Counter SynchronizeRequests = new("count.iap_synchronize_purchase_requests", "synchronize_purchase_requests");
+    public static readonly Counter SynchronizeRequests = new(
+        "count.iap_synchronize_purchase_requests",
+        "synchronize_purchase_requests"
+    );
 }
 
 internal static class CounterExtensions
 {
     /// <summary>Sends one event. A datum that is null is left out.</summary>
-    public static void Count(this TrackServiceBase trackService, Counter counter, string? phylum, string? @class = null, string? family = null, string? genus = null, string? milestone = null, int? value = 1) =>
+    public static void Count(
+        this TrackServiceBase trackService,
+        Counter counter,
+        string? phylum,
+        string? @class = null,
+        string? family = null,
+        string? genus = null,
+        string? milestone = null,
+        int? value = 1
+    ) =>
         trackService
             .LogEvent(
                 new TrackEventBuilder(counter.EventName, "1.0.0")

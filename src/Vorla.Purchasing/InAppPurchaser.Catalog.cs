@@ -5,11 +5,19 @@ public partial class InAppPurchaser
 {
     private CancellationTokenSource? refreshCancelSource;
 
-    public override Task<FetchProductsResult> FetchProducts() => FetchProductsInternal(settings.RefreshCatalogInitialDelay);
+    public override Task<FetchProductsResult> FetchProducts() =>
+        FetchProductsInternal(settings.RefreshCatalogInitialDelay);
 
     public override Task<FetchProductsResult> UpdateWebCurrency(string? currency)
     {
-        if (RefuseWebChange(currency, "Unable to update the Web Store's Currency. code=iap_update_web_currency_null_or_empty", "Unable to update the Locale for Mobile Stores. code=iap_update_web_currency_unsupported") is { } refusal)
+        if (
+            RefuseWebChange(
+                currency,
+                "Unable to update the Web Store's Currency. code=iap_update_web_currency_null_or_empty",
+                "Unable to update the Locale for Mobile Stores. code=iap_update_web_currency_unsupported"
+            ) is
+            { } refusal
+        )
             return Task.FromResult(refusal);
         WebCurrency = currency;
         return OnLocaleCurrencyOrCountryChanged();
@@ -17,7 +25,14 @@ public partial class InAppPurchaser
 
     public override Task<FetchProductsResult> UpdateWebCountry(string? country)
     {
-        if (RefuseWebChange(country, "Unable to update the Web Store's Country. code=iap_update_web_country_null_or_empty", "Unable to update the Country for Mobile Stores. code=iap_update_web_country_unsupported") is { } refusal)
+        if (
+            RefuseWebChange(
+                country,
+                "Unable to update the Web Store's Country. code=iap_update_web_country_null_or_empty",
+                "Unable to update the Country for Mobile Stores. code=iap_update_web_country_unsupported"
+            ) is
+            { } refusal
+        )
             return Task.FromResult(refusal);
         WebCountry = country;
         return OnLocaleCurrencyOrCountryChanged();
@@ -25,7 +40,14 @@ public partial class InAppPurchaser
 
     public override async Task<FetchProductsResult> UpdateWebLocale(string? locale)
     {
-        if (RefuseWebChange(locale, "Unable to update the Web Store's Locale. code=iap_update_web_locale_null_or_empty", "Unable to update the Locale for Mobile Stores. code=iap_update_web_locale_unsupported") is { } refusal)
+        if (
+            RefuseWebChange(
+                locale,
+                "Unable to update the Web Store's Locale. code=iap_update_web_locale_null_or_empty",
+                "Unable to update the Locale for Mobile Stores. code=iap_update_web_locale_unsupported"
+            ) is
+            { } refusal
+        )
             return refusal;
         if (await Store.UpdateLocale(locale).Ended() is not { IsCompletedSuccessfully: true, Result: true })
             return new(FetchProductsError.FetchCatalogFailed, "Failed to update locale, not fetching catalog");
@@ -41,7 +63,8 @@ public partial class InAppPurchaser
         return checks.IsSuccessful ? null : new(FetchProductsError.FetchCatalogFailed, checks.ErrorMessage);
     }
 
-    private Task<FetchProductsResult> OnLocaleCurrencyOrCountryChanged() => FetchProducts().LogIfAnyErrors(Logger, nameof(OnLocaleCurrencyOrCountryChanged));
+    private Task<FetchProductsResult> OnLocaleCurrencyOrCountryChanged() =>
+        FetchProducts().LogIfAnyErrors(Logger, nameof(OnLocaleCurrencyOrCountryChanged));
 
     /// <summary>The newer of the cached and the shipped catalog; the cached one on a tie, since it has the store's prices.</summary>
     private CachedCatalog ChooseFirstCatalog()
@@ -55,10 +78,18 @@ public partial class InAppPurchaser
             (_, { } only) => (only, "default_only"),
             _ => (new CachedCatalog([], DateTime.MinValue), "no_catalog"),
         };
-        trackService.Count(Counter.InitialCatalog, "load", choice, Stamp(shipped) ?? (cached is null ? null : "<none>"), Stamp(cached), SessionId);
+        trackService.Count(
+            Counter.InitialCatalog,
+            "load",
+            choice,
+            Stamp(shipped) ?? (cached is null ? null : "<none>"),
+            Stamp(cached),
+            SessionId
+        );
         return chosen;
 
-        static string? Stamp(CachedCatalog? catalog) => catalog?.CatalogTimestamp.ToString(CultureInfo.InvariantCulture);
+        static string? Stamp(CachedCatalog? catalog) =>
+            catalog?.CatalogTimestamp.ToString(CultureInfo.InvariantCulture);
     }
 
     private void PopulateCatalog(CachedCatalog catalog, PurchasableItemsStatus status)
@@ -73,11 +104,21 @@ public partial class InAppPurchaser
         }
 
         var oldItems = PurchasableItems;
-        (PurchasableItems, PurchasableItemsByProductCode, PurchasableItemsByProductId) = (items.AsReadOnly(), byCode.AsReadOnly(), byId.AsReadOnly());
+        (PurchasableItems, PurchasableItemsByProductCode, PurchasableItemsByProductId) = (
+            items.AsReadOnly(),
+            byCode.AsReadOnly(),
+            byId.AsReadOnly()
+        );
         (PurchasableItemsStatus, CatalogTimestamp) = (status, catalog.CatalogTimestamp);
 
         var saved = catalogSerializer.Save(catalog);
-        trackService.Count(Counter.CatalogCache, "save", saved.IsSuccessful.ToString(), saved.ErrorInfo?.Message ?? "", milestone: SessionId);
+        trackService.Count(
+            Counter.CatalogCache,
+            "save",
+            saved.IsSuccessful.ToString(),
+            saved.ErrorInfo?.Message ?? "",
+            milestone: SessionId
+        );
         RaiseCatalogUpdated(new(oldItems, PurchasableItems, status));
     }
 
@@ -87,7 +128,10 @@ public partial class InAppPurchaser
         if (isDisposed)
             return new(FetchProductsError.NotInitialized, "Unable to Fetch Products. IAP SDK was Disposed.");
         if (StoreInitTask is null)
-            return new(FetchProductsError.NotInitialized, "Unable to Fetch Products. InAppPurchaser was not initialized.");
+            return new(
+                FetchProductsError.NotInitialized,
+                "Unable to Fetch Products. InAppPurchaser was not initialized."
+            );
 
         CancelCatalogRefresh();
         trackService.Count(Counter.GetProducts, "started", milestone: SessionId);
@@ -102,7 +146,12 @@ public partial class InAppPurchaser
 
     private FetchProductsResult StoreNotReady(StoreState state)
     {
-        trackService.Count(Counter.GetProducts, "failed", state == StoreState.TimedOut ? "store_init_timed_out" : "store_init_failed", milestone: SessionId);
+        trackService.Count(
+            Counter.GetProducts,
+            "failed",
+            state == StoreState.TimedOut ? "store_init_timed_out" : "store_init_failed",
+            milestone: SessionId
+        );
         return new(PurchasableItems, null, PurchasableItemsStatus.CatalogAndStoreProductsNotFetched);
     }
 
@@ -118,11 +167,20 @@ public partial class InAppPurchaser
         if (result.IsSuccessful)
         {
             // Stamped anew, an old catalog would outrank the newer one that the next release ships.
-            PopulateCatalog(new(result.PurchasableItems, result.ReusedCatalog ? CatalogTimestamp : TimeUtil.CurrentDateTime()), result.Status);
+            PopulateCatalog(
+                new(result.PurchasableItems, result.ReusedCatalog ? CatalogTimestamp : TimeUtil.CurrentDateTime()),
+                result.Status
+            );
             return new(PurchasableItems, result.InvalidProductIds, result.Status);
         }
 
-        trackService.Count(Counter.GetProducts, "failed", "store_products_error", result.ErrorValue.ToString(), result.ErrorInfo.Message);
+        trackService.Count(
+            Counter.GetProducts,
+            "failed",
+            "store_products_error",
+            result.ErrorValue.ToString(),
+            result.ErrorInfo.Message
+        );
         var status = result.ErrorValue switch
         {
             FetchProductsError.FetchStoreProductsFailed => PurchasableItemsStatus.StoreProductsNotFetched,
@@ -139,11 +197,16 @@ public partial class InAppPurchaser
             return;
 
         var longest = settings.RefreshCatalogMaxDelay;
-        var grown = TimeSpan.FromTicks(Math.Min((long)(currentDelay.Ticks * settings.RefreshCatalogIntervalMultiplier), longest.Ticks));
+        var grown = TimeSpan.FromTicks(
+            Math.Min((long)(currentDelay.Ticks * settings.RefreshCatalogIntervalMultiplier), longest.Ticks)
+        );
         var cancellation = (refreshCancelSource = new()).Token;
-        var wait = await TaskUtil.Delay(succeeded ? longest : currentDelay, cancellation, settings.ThreadDispatcher).Ended();
+        var wait = await TaskUtil
+            .Delay(succeeded ? longest : currentDelay, cancellation, settings.ThreadDispatcher)
+            .Ended();
         if (wait.IsCompletedSuccessfully && !cancellation.IsCancellationRequested)
-            _ = FetchProductsInternal(succeeded ? settings.RefreshCatalogInitialDelay : grown).LogIfAnyErrors(Logger, "RefreshCatalog");
+            _ = FetchProductsInternal(succeeded ? settings.RefreshCatalogInitialDelay : grown)
+                .LogIfAnyErrors(Logger, "RefreshCatalog");
     }
 
     private void CancelCatalogRefresh()

@@ -3,13 +3,20 @@ namespace Vorla.Purchasing;
 // The hand-over of validated purchases. The queue is in memory only: after a restart the store reports them again.
 public partial class InAppPurchaser
 {
-    private readonly OrderedDictionary<string, (TransactionData Transaction, PassthroughData? Request)> transactionsPendingCompletion = [];
+    private readonly OrderedDictionary<
+        string,
+        (TransactionData Transaction, PassthroughData? Request)
+    > transactionsPendingCompletion = [];
 
     public override event EventHandler<PurchaseCompleteEventArgs>? PurchaseCompleted;
 
-    private string StoreTimedOut => Invariant($"Timed out after {settings.StoreInitTimeout.TotalSeconds}s waiting for store to initialize");
+    private string StoreTimedOut =>
+        Invariant($"Timed out after {settings.StoreInitTimeout.TotalSeconds}s waiting for store to initialize");
 
-    public IReadOnlyDictionary<string, (TransactionData Transaction, PassthroughData? Request)> GetPendingCompletion() => transactionsPendingCompletion;
+    public IReadOnlyDictionary<
+        string,
+        (TransactionData Transaction, PassthroughData? Request)
+    > GetPendingCompletion() => transactionsPendingCompletion;
 
     public override async Task<Result> FinishTransaction(string transactionId)
     {
@@ -33,14 +40,18 @@ public partial class InAppPurchaser
                 return Result.Error($"{StoreTimedOut}.  {notFinishing} code=finish_transaction_store_init_timed_out");
             case not StoreState.Ready:
                 Track("failed", "store_init_failed", null);
-                return Result.Error($"Store failed to initialize. {notFinishing} code=finish_transaction_store_init_failed");
+                return Result.Error(
+                    $"Store failed to initialize. {notFinishing} code=finish_transaction_store_init_failed"
+                );
         }
 
         var finish = await Store.FinishPurchase(transaction).OrNull() ?? Result.Error("Task faulted or was cancelled");
         if (!finish.IsSuccessful)
         {
             Track("failed", finish.ErrorInfo.Message, transactionId);
-            return Result.Error($"FinishPurchase failed for transaction_id={transactionId}. {finish.ErrorInfo.Message}");
+            return Result.Error(
+                $"FinishPurchase failed for transaction_id={transactionId}. {finish.ErrorInfo.Message}"
+            );
         }
 
         transactionsPendingCompletion.Remove(transactionId);
@@ -49,7 +60,15 @@ public partial class InAppPurchaser
         return Result.Success();
 
         void Track(string phylum, string family, string? genus, int? value = 1) =>
-            trackService.Count(Counter.FinishPurchase, phylum, product, family, genus, pending?.PurchaseRequestId ?? "", value);
+            trackService.Count(
+                Counter.FinishPurchase,
+                phylum,
+                product,
+                family,
+                genus,
+                pending?.PurchaseRequestId ?? "",
+                value
+            );
     }
 
     public override async Task<GetUnconsumedProductsResult> GetUnconsumedProducts() =>
@@ -62,18 +81,29 @@ public partial class InAppPurchaser
         };
 
     public override void ClearPaymentQueue() =>
-        WaitForStore().CallbackOrLogErrors(Logger, nameof(ClearPaymentQueue), wait =>
-        {
-            if (wait.Result == StoreState.Ready)
-                Store.ClearPaymentQueue();
-        });
+        WaitForStore()
+            .CallbackOrLogErrors(
+                Logger,
+                nameof(ClearPaymentQueue),
+                wait =>
+                {
+                    if (wait.Result == StoreState.Ready)
+                        Store.ClearPaymentQueue();
+                }
+            );
 
-    protected internal override void OnPurchaseCompletedEvent(TransactionData transactionData, PassthroughData? passthroughData)
+    protected internal override void OnPurchaseCompletedEvent(
+        TransactionData transactionData,
+        PassthroughData? passthroughData
+    )
     {
         if (transactionData.Purchase is not { } paid)
             return;
         transactionsPendingCompletion[paid.TransactionId] = (transactionData, passthroughData);
-        settings.CompletionRetries.Around(() => Task.FromResult(CompleteTransaction())).RunTask().LogIfAnyErrors(Logger, nameof(CompleteTransaction));
+        settings
+            .CompletionRetries.Around(() => Task.FromResult(CompleteTransaction()))
+            .RunTask()
+            .LogIfAnyErrors(Logger, nameof(CompleteTransaction));
         TrackOutcome(transactionData, passthroughData, "complete_queued", SessionId, paid.TransactionId);
     }
 
@@ -88,8 +118,28 @@ public partial class InAppPurchaser
             if (transaction.Purchase is not { } paid)
                 continue;
             var request = GetPurchaseRequestInfo(transaction, pending);
-            PurchaseCompleted.SafeInvoke(Logger, this, new(transaction.ProductId, request, paid.TransactionId, paid.ReceiptData, paid.Date, paid.GooglePlay?.Signature, paid.DirectPay?.Vendor));
-            trackService.Count(Counter.Purchase, "completed", transaction.SanitizedProductId, SessionId, paid.TransactionId, pending?.PurchaseRequestId, pending?.MillsecondsSinceStartTime);
+            PurchaseCompleted.SafeInvoke(
+                Logger,
+                this,
+                new(
+                    transaction.ProductId,
+                    request,
+                    paid.TransactionId,
+                    paid.ReceiptData,
+                    paid.Date,
+                    paid.GooglePlay?.Signature,
+                    paid.DirectPay?.Vendor
+                )
+            );
+            trackService.Count(
+                Counter.Purchase,
+                "completed",
+                transaction.SanitizedProductId,
+                SessionId,
+                paid.TransactionId,
+                pending?.PurchaseRequestId,
+                pending?.MillsecondsSinceStartTime
+            );
         }
         return Result.Success();
     }

@@ -15,7 +15,9 @@ public partial class InAppPurchaser
         checks.NotNullOrEmpty(purchaseRequest?.ProductId, "productId");
         checks.NotNullOrEmpty(purchaseRequest?.RequestId, "requestId");
         checks.False(isDisposed, "isDisposed");
-        return purchaseRequest is not null && checks.IsSuccessful ? ScreenAndPurchase(purchaseRequest) : Task.FromResult(new ErrorInfo(null, checks.ErrorMessage));
+        return purchaseRequest is not null && checks.IsSuccessful
+            ? ScreenAndPurchase(purchaseRequest)
+            : Task.FromResult(new ErrorInfo(null, checks.ErrorMessage));
     }
 
     protected virtual bool ShouldBlockBasedOnScreenCache() => !screenCache.HasPassed(trackService.CurrentPlayerId());
@@ -27,13 +29,20 @@ public partial class InAppPurchaser
     }
 
     private static bool IsPrePurchaseRejected(InAppPurchaseServiceResult result) =>
-        result.Response.GetDictionary("auth_result")?.GetBool("success") == false || result.Response.GetDictionary("availability_result")?.GetBool("success") == false;
+        result.Response.GetDictionary("auth_result")?.GetBool("success") == false
+        || result.Response.GetDictionary("availability_result")?.GetBool("success") == false;
 
     private async Task ScreenAndPurchase(PurchaseRequest request)
     {
         request.PurchasableItem ??= PurchasableItemsByProductId.GetValueOrDefault(request.ProductId);
         TrackRequest(request, "initiated", settings.GameVersion);
-        trackService.Count(Counter.Purchase, "initiated_detail", Transaction.GetSanitizedProductId(request.ProductId), request.RequestId, milestone: SessionId);
+        trackService.Count(
+            Counter.Purchase,
+            "initiated_detail",
+            Transaction.GetSanitizedProductId(request.ProductId),
+            request.RequestId,
+            milestone: SessionId
+        );
 
         var result = await store.InitializePurchase(request).OrNull() ?? new("Task faulted or was cancelled");
         if (await IsRiskPurchaseRejected(result).Ended() is not { IsCompletedSuccessfully: true, Result: false })
@@ -49,7 +58,9 @@ public partial class InAppPurchaser
         else
         {
             request.ProductUrl = InAppPurchaserUtil.GetProductUrl(result) ?? request.ProductUrl;
-            request.MicrosoftCollectionsToken = result.Response.GetDictionary("microsoft")?.GetString("collection_access_token").NullIfEmpty() ?? request.MicrosoftCollectionsToken;
+            request.MicrosoftCollectionsToken =
+                result.Response.GetDictionary("microsoft")?.GetString("collection_access_token").NullIfEmpty()
+                ?? request.MicrosoftCollectionsToken;
             await PurchaseInternal(request, result).Ended();
         }
     }
@@ -66,9 +77,16 @@ public partial class InAppPurchaser
 
         if (!verdict.GetBool("success"))
         {
-            if (await inAppPurchaseService.ScreenUser(settings.ActiveStoreName).OrNull() is not { IsSuccessful: true } screen)
+            if (
+                await inAppPurchaseService.ScreenUser(settings.ActiveStoreName).OrNull()
+                is not { IsSuccessful: true } screen
+            )
                 return true;
-            verdict = new() { ["success"] = screen.Response.Count == 0, ["error"] = screen.Response.GetString("errorMessage", "") };
+            verdict = new()
+            {
+                ["success"] = screen.Response.Count == 0,
+                ["error"] = screen.Response.GetString("errorMessage", ""),
+            };
         }
         CacheScreenResult(verdict);
         return !verdict.GetBool("success");
@@ -80,7 +98,11 @@ public partial class InAppPurchaser
             storeInitRetryer?.ForceRetryNow();
         if (await WaitForStore().Inline() is not StoreState.Ready and var state)
         {
-            Fail(request, ErrorType.NotInitialized, state == StoreState.TimedOut ? "Store init timed out." : "Store failed to initialize.");
+            Fail(
+                request,
+                ErrorType.NotInitialized,
+                state == StoreState.TimedOut ? "Store init timed out." : "Store failed to initialize."
+            );
             return;
         }
 
@@ -88,7 +110,9 @@ public partial class InAppPurchaser
         {
             if (Store.IsPurchaseInflight(request.ProductId))
             {
-                var inFlight = passthroughDataRepository.Select((data, transactionId) => transactionId is not null && data.ProductId == request.ProductId);
+                var inFlight = passthroughDataRepository.Select(
+                    (data, transactionId) => transactionId is not null && data.ProductId == request.ProductId
+                );
                 TrackRequest(request, "synchronized", inFlight?.PurchaseRequestId ?? "unknown_purchase_request");
                 Fail(request, ErrorType.PurchaseAlreadyInProgress, "Found an existing purchase request in progress.");
                 return;
@@ -99,13 +123,28 @@ public partial class InAppPurchaser
         // Written first: the application may not live to see the store's answer.
         passthroughDataRepository.Add(TransactionFactoryBase.CreatePassthroughData(request));
         var userHash = settings.DetectIrregularActivity ? InAppPurchaserUtil.ComputeUserHash(serviceClient) : null;
-        TrackRequest(request, "store_purchase_started", "", settings.DetectIrregularActivity ? userHash : "UserHashingDisabled");
+        TrackRequest(
+            request,
+            "store_purchase_started",
+            "",
+            settings.DetectIrregularActivity ? userHash : "UserHashingDisabled"
+        );
         await Store.Purchase(request, new(userHash, initialization.Response)).Ended();
     }
 
     private void Fail(PurchaseRequest request, ErrorType error, string message) =>
-        OnPurchaseFailedEvent(Store.TransactionFactory.CreateFailed(request.ProductId, error, message), TransactionFactoryBase.CreatePassthroughData(request));
+        OnPurchaseFailedEvent(
+            Store.TransactionFactory.CreateFailed(request.ProductId, error, message),
+            TransactionFactoryBase.CreatePassthroughData(request)
+        );
 
     private void TrackRequest(PurchaseRequest request, string phylum, string? family, string? genus = null) =>
-        trackService.Count(Counter.Purchase, phylum, Transaction.GetSanitizedProductId(request.ProductId), family, genus, request.RequestId);
+        trackService.Count(
+            Counter.Purchase,
+            phylum,
+            Transaction.GetSanitizedProductId(request.ProductId),
+            family,
+            genus,
+            request.RequestId
+        );
 }

@@ -38,16 +38,30 @@ public partial class InAppPurchaser : InAppPurchaserBase
         bool forceInMemoryStorage = false
     )
     {
-        (this.inAppPurchaseService, this.trackService, this.serviceClient) = (inAppPurchaseService, trackService, serviceClient);
+        (this.inAppPurchaseService, this.trackService, this.serviceClient) = (
+            inAppPurchaseService,
+            trackService,
+            serviceClient
+        );
         (this.settings, this.catalogSerializer, this.initialCatalog) = (settings, catalogSerializer, initialCatalog);
         SessionId = $"s-{Guid.NewGuid()}";
 
         var inPreferences = forceInMemoryStorage || !FileIOService.IsSupported();
         IOServiceBase storage = inPreferences ? new PreferencesIOService("", prefs) : new FileIOService("");
         var legacyKey = inPreferences ? settings.PurchaseRequestsPreferencesKey : settings.PurchaseRequestsFileName;
-        passthroughDataRepository = new(storage, settings.PassthroughDataRepositoryFileKey, new PurchaseRequestLegacySerializer(storage, legacyKey));
+        passthroughDataRepository = new(
+            storage,
+            settings.PassthroughDataRepositoryFileKey,
+            new PurchaseRequestLegacySerializer(storage, legacyKey)
+        );
         screenCache = new(new FileIOService(settings.ScreenResultCacheFilePath), settings.ScreenResultCacheTime);
-        store = CreateStore(new(this, inAppPurchaseService, settings, passthroughDataRepository, trackService, catalogService) { ServiceClient = serviceClient }, threadDispatcher);
+        store = CreateStore(
+            new(this, inAppPurchaseService, settings, passthroughDataRepository, trackService, catalogService)
+            {
+                ServiceClient = serviceClient,
+            },
+            threadDispatcher
+        );
 
         if (settings.InitializeInAppPurchaserOnConstruct)
             _ = Initialize();
@@ -70,18 +84,66 @@ public partial class InAppPurchaser : InAppPurchaserBase
 
     /// <summary>Starts from the catalog shipped with the application, if there is one and its digest holds.</summary>
     /// <param name="findResource">Gives the text of a shipped resource by its path without extension, or null.</param>
-    public static InAppPurchaser CreateWithCatalogFromFile(CatalogServiceBase catalogService, InAppPurchaseServiceBase inAppPurchaseService, TrackServiceBase trackService, InAppPurchaseSettings settings, CatalogSerializerBase catalogSerializer, PreferencesBase prefs, ThreadDispatcherBase threadDispatcher, string? directory = null, ServiceClientBase? serviceClient = null, Func<string, string?>? findResource = null, bool forceInMemoryStorage = false)
+    public static InAppPurchaser CreateWithCatalogFromFile(
+        CatalogServiceBase catalogService,
+        InAppPurchaseServiceBase inAppPurchaseService,
+        TrackServiceBase trackService,
+        InAppPurchaseSettings settings,
+        CatalogSerializerBase catalogSerializer,
+        PreferencesBase prefs,
+        ThreadDispatcherBase threadDispatcher,
+        string? directory = null,
+        ServiceClientBase? serviceClient = null,
+        Func<string, string?>? findResource = null,
+        bool forceInMemoryStorage = false
+    )
     {
         var catalogJson = (findResource ?? FindResource)($"{directory ?? "IAP"}/{settings.GameSku}");
-        return CreateWithCatalogJSON(catalogService, inAppPurchaseService, trackService, settings, catalogSerializer, prefs, catalogJson, threadDispatcher, serviceClient, forceInMemoryStorage);
+        return CreateWithCatalogJSON(
+            catalogService,
+            inAppPurchaseService,
+            trackService,
+            settings,
+            catalogSerializer,
+            prefs,
+            catalogJson,
+            threadDispatcher,
+            serviceClient,
+            forceInMemoryStorage
+        );
     }
 
-    public static InAppPurchaser CreateWithCatalogJSON(CatalogServiceBase catalogService, InAppPurchaseServiceBase inAppPurchaseService, TrackServiceBase trackService, InAppPurchaseSettings settings, CatalogSerializerBase catalogSerializer, PreferencesBase prefs, string? catalogJson, ThreadDispatcherBase threadDispatcher, ServiceClientBase? serviceClient = null, bool forceInMemoryStorage = false)
+    public static InAppPurchaser CreateWithCatalogJSON(
+        CatalogServiceBase catalogService,
+        InAppPurchaseServiceBase inAppPurchaseService,
+        TrackServiceBase trackService,
+        InAppPurchaseSettings settings,
+        CatalogSerializerBase catalogSerializer,
+        PreferencesBase prefs,
+        string? catalogJson,
+        ThreadDispatcherBase threadDispatcher,
+        ServiceClientBase? serviceClient = null,
+        bool forceInMemoryStorage = false
+    )
     {
         var shipped = catalogService.ParseProducts(catalogJson) is { IsSuccessful: true } parsed
-            ? new CachedCatalog([.. parsed.CatalogProducts.Select(product => new PurchasableItem(product))], parsed.CatalogTimestamp)
+            ? new CachedCatalog(
+                [.. parsed.CatalogProducts.Select(product => new PurchasableItem(product))],
+                parsed.CatalogTimestamp
+            )
             : null;
-        return new(catalogService, inAppPurchaseService, trackService, settings, catalogSerializer, prefs, threadDispatcher, shipped, serviceClient, forceInMemoryStorage);
+        return new(
+            catalogService,
+            inAppPurchaseService,
+            trackService,
+            settings,
+            catalogSerializer,
+            prefs,
+            threadDispatcher,
+            shipped,
+            serviceClient,
+            forceInMemoryStorage
+        );
     }
 
     public IPassthroughDataRepository GetPassthroughDataRepository() => passthroughDataRepository;
@@ -95,7 +157,11 @@ public partial class InAppPurchaser : InAppPurchaserBase
         TrackStartUp("started");
         PopulateCatalog(ChooseFirstCatalog(), PurchasableItemsStatus.CatalogAndStoreProductsNotFetched);
         // Before the store starts: a web store asks for its texts in this locale.
-        (WebCurrency, WebLocale, WebCountry) = (settings.InitialWebCurrency, settings.InitialWebLocale, settings.InitialWebCountry);
+        (WebCurrency, WebLocale, WebCountry) = (
+            settings.InitialWebCurrency,
+            settings.InitialWebLocale,
+            settings.InitialWebCountry
+        );
         _ = BeginStoreInitialization(startUp);
         FetchProducts().LogIfAnyErrors(Logger, nameof(FetchProducts));
         return startUp.Task;
@@ -108,7 +174,13 @@ public partial class InAppPurchaser : InAppPurchaserBase
     }
 
     public override DiagnosticInfo GetDiagnosticInfo() =>
-        new(settings.ActiveStoreName, settings.IsActiveStoreMobile, IsStoreInitialized, Store.TransactionFactory.GetSaveRetryingCount(), transactionsPendingCompletion.Count);
+        new(
+            settings.ActiveStoreName,
+            settings.IsActiveStoreMobile,
+            IsStoreInitialized,
+            Store.TransactionFactory.GetSaveRetryingCount(),
+            transactionsPendingCompletion.Count
+        );
 
     public override void ClearData()
     {
@@ -141,11 +213,15 @@ public partial class InAppPurchaser : InAppPurchaserBase
             Settings.Store.AppleMac => Apple(context, threadDispatcher, AppleStore.AppleStoreType.MAC),
             Settings.Store.GooglePlay => new GooglePlayStore(context),
             Settings.Store.Amazon => new AmazonStore(context),
-            var other => context.Settings.OptionalStores.GetValueOrDefault(other)?.Invoke(context) ?? new SimulationStore(context),
+            var other => context.Settings.OptionalStores.GetValueOrDefault(other)?.Invoke(context)
+                ?? new SimulationStore(context),
         };
 
-    private static AppleStore Apple(StoreContext context, ThreadDispatcherBase threadDispatcher, AppleStore.AppleStoreType type) =>
-        new(context, new AppleStoreAdapter(context.Settings.NativeBridge, threadDispatcher), type);
+    private static AppleStore Apple(
+        StoreContext context,
+        ThreadDispatcherBase threadDispatcher,
+        AppleStore.AppleStoreType type
+    ) => new(context, new AppleStoreAdapter(context.Settings.NativeBridge, threadDispatcher), type);
 
     private void StopBackgroundWork()
     {
@@ -157,7 +233,10 @@ public partial class InAppPurchaser : InAppPurchaserBase
 
     private async Task BeginStoreInitialization(TaskCompletionSource<Result> startUp)
     {
-        if (serviceClient is not null && !((await serviceClient.WaitForReady().Ended()).IsCompletedSuccessfully && serviceClient.HasUserAuth))
+        if (
+            serviceClient is not null
+            && !((await serviceClient.WaitForReady().Ended()).IsCompletedSuccessfully && serviceClient.HasUserAuth)
+        )
             return;
         if (isDisposed || startUp != storeInitTaskCompletionSource)
             return;
@@ -165,7 +244,9 @@ public partial class InAppPurchaser : InAppPurchaserBase
         TrackStartUp("store_started");
         RetryHelper<Result>? retrier = null;
         // A stopped retrier still makes one more attempt, which must not reach a store that has been released.
-        storeInitRetryer = retrier = settings.StoreInitRetries.Around(() => retrier is { IsStopped: true } ? Task.FromResult(Result.Error("Stopped")) : InitializeStore());
+        storeInitRetryer = retrier = settings.StoreInitRetries.Around(() =>
+            retrier is { IsStopped: true } ? Task.FromResult(Result.Error("Stopped")) : InitializeStore()
+        );
         var succeeded = await retrier.RunTask().OrNull() is { IsSuccessful: true };
         if (!succeeded && !retrier.IsStopped)
             TrackStartUp("failed", "Max retries");
@@ -198,5 +279,12 @@ public partial class InAppPurchaser : InAppPurchaserBase
     }
 
     private void TrackStartUp(string phylum, string? problem = null) =>
-        trackService.Count(Counter.Initialize, phylum, PackageInfo.PackageVersion, settings.GameVersion, problem, SessionId);
+        trackService.Count(
+            Counter.Initialize,
+            phylum,
+            PackageInfo.PackageVersion,
+            settings.GameVersion,
+            problem,
+            SessionId
+        );
 }

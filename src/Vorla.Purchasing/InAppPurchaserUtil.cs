@@ -12,12 +12,14 @@ internal static class InAppPurchaserUtil
         return serviceClient?.Session is { } session ? "u-" + Sha1Hex(session.Jid.ToString()) : null;
     }
 
-    public static string Sha1Hex(string text) => Convert.ToHexStringLower(CryptoUtil.ComputeSHA1Hash(Encoding.UTF8.GetBytes(text)));
+    public static string Sha1Hex(string text) =>
+        Convert.ToHexStringLower(CryptoUtil.ComputeSHA1Hash(Encoding.UTF8.GetBytes(text)));
 
     public static string GetRequestId(TransactionData transactionData, PassthroughData? passthroughData) =>
         transactionData.Request?.RequestId.NullIfEmpty() ?? passthroughData?.PurchaseRequestId ?? "";
 
-    public static string? GetProductUrl(InAppPurchaseServiceResult result) => result.Response.GetString("product_url").NullIfEmpty();
+    public static string? GetProductUrl(InAppPurchaseServiceResult result) =>
+        result.Response.GetString("product_url").NullIfEmpty();
 
     public static string ProductToId(CatalogProduct catalogProduct) => catalogProduct.ProductId ?? "";
 }

@@ -13,11 +13,13 @@ internal static class InlineAwait
         where TTask : Task => new(task, static ended => ended);
 
     /// <summary>Gives the task's value, and passes on its fault or cancellation.</summary>
-    public static Awaiter<Task<T>, T> Inline<T>(this Task<T> task) => new(task, static ended => ended.GetAwaiter().GetResult());
+    public static Awaiter<Task<T>, T> Inline<T>(this Task<T> task) =>
+        new(task, static ended => ended.GetAwaiter().GetResult());
 
     /// <summary>Gives the task's value, or null if it faulted or was cancelled.</summary>
     public static Awaiter<Task<T>, T?> OrNull<T>(this Task<T> task)
-        where T : class? => new(task, static ended => ended.Exception is null && !ended.IsCanceled ? ended.Result : null);
+        where T : class? =>
+        new(task, static ended => ended.Exception is null && !ended.IsCanceled ? ended.Result : null);
 
     /// <summary>The message of what a faulted task threw.</summary>
     public static string? FaultMessage(this Task task) => task.Exception?.InnerException?.Message;

@@ -27,11 +27,18 @@ internal sealed class ScreenCache(IOServiceBase ioService, TimeSpan cacheTime)
         return ioService.SaveString(FileName, Json.Serialize(cache), Extension);
     }
 
-    private JsonMap ReadScreenCache() => JsonMaps.Parse(ioService.LoadString(FileName, Extension).SuccessOrDefault()) ?? [];
+    private JsonMap ReadScreenCache() =>
+        JsonMaps.Parse(ioService.LoadString(FileName, Extension).SuccessOrDefault()) ?? [];
 
     private bool IsCacheEntryTooOld(JsonMap entry) =>
-        !DateTime.TryParse(entry.GetString("timestamp"), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out var written)
+        !DateTime.TryParse(
+            entry.GetString("timestamp"),
+            CultureInfo.InvariantCulture,
+            DateTimeStyles.AdjustToUniversal,
+            out var written
+        )
         || TimeUtil.CurrentDateTime() - written >= cacheTime;
 
-    private JsonMap PruneOldScreenCacheEntries(JsonMap cache) => new(cache.Where(player => player.Value is JsonMap entry && !IsCacheEntryTooOld(entry)));
+    private JsonMap PruneOldScreenCacheEntries(JsonMap cache) =>
+        new(cache.Where(player => player.Value is JsonMap entry && !IsCacheEntryTooOld(entry)));
 }

@@ -9,9 +9,15 @@ public sealed class BackendTests : IDisposable
     [Fact]
     public void MetadataCannotOverwriteTheRequestId()
     {
-        var request = new PurchaseRequest(Rig.Pack, new JsonMap { ["iap_client_request_id"] = "forged", ["offer"] = 3 });
+        var request = new PurchaseRequest(
+            Rig.Pack,
+            new JsonMap { ["iap_client_request_id"] = "forged", ["offer"] = 3 }
+        );
         rig.Service.InitializePurchase(request);
-        Assert.Equal($$"""{"iap_client_request_id":"{{request.RequestId}}","offer":3}""", rig.Web.Last.Json["custom_attributes"]!.ToJsonString());
+        Assert.Equal(
+            $$"""{"iap_client_request_id":"{{request.RequestId}}","offer":3}""",
+            rig.Web.Last.Json["custom_attributes"]!.ToJsonString()
+        );
         Assert.Equal("IAP/2026.1.0", rig.Web.Last.Headers["IAP-User-Agent"]);
     }
 
@@ -31,7 +37,9 @@ public sealed class BackendTests : IDisposable
     {
         var unconsumed = rig.Service.FetchUnconsumed("a&b");
         Assert.EndsWith("&token=a%26b", rig.Web.Last.Url);
-        rig.Web.Last.Answer("""{"transactions":[{"transaction_id":"X"},{"transaction_id":"A","transaction_date":"d","purchase_request_id":"r","purchase_request_date":"soon","product_id":"p"}]}""");
+        rig.Web.Last.Answer(
+            """{"transactions":[{"transaction_id":"X"},{"transaction_id":"A","transaction_date":"d","purchase_request_id":"r","purchase_request_date":"soon","product_id":"p"}]}"""
+        );
         var entry = Assert.Single(Rig.Now(unconsumed).SuccessValue);
         Assert.Equal(("A", DateTime.MinValue), (entry.TransactionId, entry.RequestDate));
     }
@@ -41,8 +49,13 @@ public sealed class BackendTests : IDisposable
     {
         var subscriptions = rig.Service.GetUserSubscriptionsInformation(active: true);
         Assert.EndsWith("?active=True", rig.Web.Last.Url);
-        rig.Web.Last.Answer("""{"subscriptions":[{"product_id":"vip","cancelled_at":null,"expires_at":"2030-02-03"}]}""");
+        rig.Web.Last.Answer(
+            """{"subscriptions":[{"product_id":"vip","cancelled_at":null,"expires_at":"2030-02-03"}]}"""
+        );
         var vip = Rig.Now(subscriptions).SuccessValue["vip"];
-        Assert.Equal((-1L, DateTime.MinValue, new DateTime(2030, 2, 3)), (vip.GameSkuId, vip.CancelledAt, vip.ExpiresAt));
+        Assert.Equal(
+            (-1L, DateTime.MinValue, new DateTime(2030, 2, 3)),
+            (vip.GameSkuId, vip.CancelledAt, vip.ExpiresAt)
+        );
     }
 }

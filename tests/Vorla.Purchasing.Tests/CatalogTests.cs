@@ -28,31 +28,68 @@ public sealed class CatalogTests : IDisposable
     {
         var result = rig.Catalog.ParseProducts(document);
         Assert.Equal(error, result.ErrorValue);
-        Assert.DoesNotContain(CatalogService.ComputeDigest(Rig.Products.Replace("4.99", "0.01"), Rig.Key), result.ToString());
+        Assert.DoesNotContain(
+            CatalogService.ComputeDigest(Rig.Products.Replace("4.99", "0.01"), Rig.Key),
+            result.ToString()
+        );
     }
 
     [Fact]
     public void SpacingLetterCaseAWildTimestampAndOneBadProductDoNotCostTheCatalog()
     {
-        const string Products = """[{"id":"a","product_id":"a","billing_period":{"unit_of_time":"eon"}},{"id":"b","product_id":"b","adjustments":{"coins":5,"x":"y"}}]""";
-        var result = rig.Catalog.ParseProducts(Rig.Signed(Products, long.MaxValue).Replace(",", ", ").ToLowerInvariant().Replace("timestamp", "Timestamp"));
+        const string Products =
+            """[{"id":"a","product_id":"a","billing_period":{"unit_of_time":"eon"}},{"id":"b","product_id":"b","adjustments":{"coins":5,"x":"y"}}]""";
+        var result = rig.Catalog.ParseProducts(
+            Rig.Signed(Products, long.MaxValue).Replace(",", ", ").ToLowerInvariant().Replace("timestamp", "Timestamp")
+        );
         Assert.Equal(new("coins", 5), Assert.Single(Assert.Single(result.CatalogProducts).Adjustments));
     }
 
     [Fact]
     public void TheShippedCatalogIsSignedWithTheLocalKey()
     {
-        var service = new CatalogService(rig.Web, "", TimeSpan.Zero, string.Concat(Enumerable.Repeat("0123456789abcdef", 8)), rig.Settings);
-        Assert.True(service.ParseProducts(File.ReadAllText(Path.Combine(Application.AssetPath, "IAP", "GOOGLE_PLAY.json"))).IsSuccessful);
+        var service = new CatalogService(
+            rig.Web,
+            "",
+            TimeSpan.Zero,
+            string.Concat(Enumerable.Repeat("0123456789abcdef", 8)),
+            rig.Settings
+        );
+        Assert.True(
+            service
+                .ParseProducts(File.ReadAllText(Path.Combine(Application.AssetPath, "IAP", "GOOGLE_PLAY.json")))
+                .IsSuccessful
+        );
     }
 
     [Fact]
     public void StorePricesReplaceListPricesAndSurviveInTheCache()
     {
         rig.Connect().Open("GOOGLE_PLAY.json").Answer(Rig.Signed());
-        rig.Native(Rig.Callback.Products, new { status = true, products = new[] { new { productId = Rig.Pack, title = "Münzen", description = "", price = "1,99 €", price_currency_code = "EUR", price_amount_micros = "1990000" } } });
+        rig.Native(
+            Rig.Callback.Products,
+            new
+            {
+                status = true,
+                products = new[]
+                {
+                    new
+                    {
+                        productId = Rig.Pack,
+                        title = "Münzen",
+                        description = "",
+                        price = "1,99 €",
+                        price_currency_code = "EUR",
+                        price_amount_micros = "1990000",
+                    },
+                },
+            }
+        );
         var items = rig.Purchaser.PurchasableItems;
-        Assert.Equal([("EUR", 1.99m, "1,99 €"), ("USD", 0m, "$0.00")], items.Select(item => (item.Currency, item.PriceAmount, item.DisplayPrice)));
+        Assert.Equal(
+            [("EUR", 1.99m, "1,99 €"), ("USD", 0m, "$0.00")],
+            items.Select(item => (item.Currency, item.PriceAmount, item.DisplayPrice))
+        );
 
         rig.Stage.Clock.Advance(TimeSpan.FromMinutes(5));
         Assert.Equal(2, rig.Web.Requests.Count(request => request.Url.EndsWith(".json")));
@@ -69,20 +106,55 @@ public sealed class CatalogTests : IDisposable
             rig.Stage.Run(1.1f);
         }
         rig.Native(Rig.Callback.Products, """{"status":true,"products":[]}""");
-        Assert.Equal((2, PurchasableItemsStatus.Successful), (rig.Purchaser.PurchasableItems.Count, rig.Purchaser.PurchasableItemsStatus));
+        Assert.Equal(
+            (2, PurchasableItemsStatus.Successful),
+            (rig.Purchaser.PurchasableItems.Count, rig.Purchaser.PurchasableItemsStatus)
+        );
 
-        var next = rig.Create(Rig.Signed("""[{"id":"new","product_id":"new"},{"id":"twin","product_id":"new"}]""", timestamp: 2000));
+        var next = rig.Create(
+            Rig.Signed("""[{"id":"new","product_id":"new"},{"id":"twin","product_id":"new"}]""", timestamp: 2000)
+        );
         Assert.Equal("new", Assert.Single(next.PurchasableItems).ProductCode);
     }
 
     [Theory]
-    [InlineData(Environment.Production, AndroidStore.GooglePlay, "https://cdn.test/catalog/5/GOOGLE_PLAY-L.json", "iap")]
-    [InlineData(Environment.Staging2, AndroidStore.Amazon, "https://cdn.test/staging/catalog/5/AMAZON-L.json", "iap-staging-2")]
-    [InlineData(Environment.Smoke4, AndroidStore.Stripe, "https://cdn.test/smoke/catalog/5/DIRECT_PAY_ANDROID-L.json", "iap-smoke-4")]
+    [InlineData(
+        Environment.Production,
+        AndroidStore.GooglePlay,
+        "https://cdn.test/catalog/5/GOOGLE_PLAY-L.json",
+        "iap"
+    )]
+    [InlineData(
+        Environment.Staging2,
+        AndroidStore.Amazon,
+        "https://cdn.test/staging/catalog/5/AMAZON-L.json",
+        "iap-staging-2"
+    )]
+    [InlineData(
+        Environment.Smoke4,
+        AndroidStore.Stripe,
+        "https://cdn.test/smoke/catalog/5/DIRECT_PAY_ANDROID-L.json",
+        "iap-smoke-4"
+    )]
     [InlineData(Environment.Local, null, "https://127.0.0.1/iap/catalog/5/GOOGLE_PLAY-L.json", "iap")]
-    public void AddressesFollowTheEnvironmentAndTheStore(Environment environment, AndroidStore? store, string catalog, string service)
+    public void AddressesFollowTheEnvironmentAndTheStore(
+        Environment environment,
+        AndroidStore? store,
+        string catalog,
+        string service
+    )
     {
-        var settings = new InAppPurchaseSettings.Builder(new DeviceInfoDefault()) { Environment = environment, AndroidStoreOverride = store, CatalogHost = "https://cdn.test/", VorlaAppId = "5", GameSkuLabel = "L" }.Build();
-        Assert.Equal((catalog, service), (settings.CatalogUrl, new InAppPurchaseService(rig.Client, settings, new DeviceInfoDefault()).ServiceName));
+        var settings = new InAppPurchaseSettings.Builder(new DeviceInfoDefault())
+        {
+            Environment = environment,
+            AndroidStoreOverride = store,
+            CatalogHost = "https://cdn.test/",
+            VorlaAppId = "5",
+            GameSkuLabel = "L",
+        }.Build();
+        Assert.Equal(
+            (catalog, service),
+            (settings.CatalogUrl, new InAppPurchaseService(rig.Client, settings, new DeviceInfoDefault()).ServiceName)
+        );
     }
 }

@@ -29,7 +29,10 @@ public sealed class GooglePlayStoreTests : IDisposable
     [Theory]
     [InlineData("not json", ErrorType.PurchaseError)]
     [InlineData("""{"RESULT_CODE":0,"RESPONSE_CODE":7}""", ErrorType.PurchaseError)]
-    [InlineData("""{"RESULT_CODE":0,"RESPONSE_CODE":5,"OLD_GOOGLE_PLAY_VERSION":true}""", ErrorType.GooglePlayVersionTooOld)]
+    [InlineData(
+        """{"RESULT_CODE":0,"RESPONSE_CODE":5,"OLD_GOOGLE_PLAY_VERSION":true}""",
+        ErrorType.GooglePlayVersionTooOld
+    )]
     [InlineData("""{"RESULT_CODE":0,"RESPONSE_CODE":1}""", null)]
     public void AFlowThatEndsUnpaidForgetsItsRequestAndLetsTheNextOneStart(string answer, ErrorType? error)
     {
@@ -39,7 +42,10 @@ public sealed class GooglePlayStoreTests : IDisposable
 
         rig.Native(Purchase, answer);
         var outcome = (PurchaseEventArgs)Assert.Single(rig.Events);
-        Assert.Equal((first.RequestId, error), (outcome.PurchaseRequestInfo!.RequestId, (outcome as PurchaseFailedEventArgs)?.Error));
+        Assert.Equal(
+            (first.RequestId, error),
+            (outcome.PurchaseRequestInfo!.RequestId, (outcome as PurchaseFailedEventArgs)?.Error)
+        );
         Assert.Equal([second.RequestId], rig.OpenRequests);
         Assert.Equal(2, rig.Plugin.Calls("purchase").Count);
     }
@@ -61,7 +67,10 @@ public sealed class GooglePlayStoreTests : IDisposable
         var request = rig.Ask();
         rig.Connect().Paid(order: "");
         var body = rig.Open("/transactions").Json;
-        Assert.Equal((request.RequestId, InAppPurchaserUtil.Sha1Hex("SECRET-token")), ((string?)body["request_id"], (string?)body["transaction_identifier"]));
+        Assert.Equal(
+            (request.RequestId, InAppPurchaserUtil.Sha1Hex("SECRET-token")),
+            ((string?)body["request_id"], (string?)body["transaction_identifier"])
+        );
         Assert.Null(body["metadata"]);
     }
 
@@ -81,8 +90,15 @@ public sealed class GooglePlayStoreTests : IDisposable
     {
         rig.Purchaser.RestorePurchases();
         rig.Native(Restore, new { status = true, receipts = new { sig = "data" } });
-        Assert.Equal("""[{"receipt_data":"data","receipt_signature":"sig"}]""", rig.Web.Last.Json["receipt_pairs"]!.ToJsonString());
-        rig.Open("/reclaim").Answer("""{"products":[{"product_id":"pass","type":"durable","transaction_id":"A"},{"type":"x"}]}""");
-        Assert.Equal([new("pass", "durable", "A")], Assert.Single(rig.Heard<PurchaseRestoredEventArgs>()).RestoredProductIds!);
+        Assert.Equal(
+            """[{"receipt_data":"data","receipt_signature":"sig"}]""",
+            rig.Web.Last.Json["receipt_pairs"]!.ToJsonString()
+        );
+        rig.Open("/reclaim")
+            .Answer("""{"products":[{"product_id":"pass","type":"durable","transaction_id":"A"},{"type":"x"}]}""");
+        Assert.Equal(
+            [new("pass", "durable", "A")],
+            Assert.Single(rig.Heard<PurchaseRestoredEventArgs>()).RestoredProductIds!
+        );
     }
 }

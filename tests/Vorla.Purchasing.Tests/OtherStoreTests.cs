@@ -8,15 +8,36 @@ public class OtherStoreTests
     public void AmazonAsksInBatchesAndAnUnansweredQueryDoesNotBlockTheNext()
     {
         using var rig = new Rig(Store.Amazon).Connect();
-        var products = Json.Serialize(Enumerable.Range(0, 150).Select(n => new JsonMap { ["id"] = $"p{n}", ["product_id"] = $"p{n}" }));
+        var products = Json.Serialize(
+            Enumerable.Range(0, 150).Select(n => new JsonMap { ["id"] = $"p{n}", ["product_id"] = $"p{n}" })
+        );
         rig.Open("AMAZON.json").Answer(Rig.Signed(products));
         rig.Stage.Run(12f);
         rig.Open("AMAZON.json").Answer(Rig.Signed(products));
         Assert.Equal([100, 50, 100, 50], rig.Plugin.Calls("getItemSkus").Select(ids => ids!.Split(',').Length));
 
         foreach (var id in new[] { "p0", "p149" })
-            rig.Native(Products, new { status = true, products = new[] { new { product_id = id, title = "", description = "", price = "£1" } } });
-        Assert.Equal(["p0", "p149"], rig.Purchaser.PurchasableItems.Where(item => item.DisplayPrice == "£1").Select(item => item.ProductId));
+            rig.Native(
+                Products,
+                new
+                {
+                    status = true,
+                    products = new[]
+                    {
+                        new
+                        {
+                            product_id = id,
+                            title = "",
+                            description = "",
+                            price = "£1",
+                        },
+                    },
+                }
+            );
+        Assert.Equal(
+            ["p0", "p149"],
+            rig.Purchaser.PurchasableItems.Where(item => item.DisplayPrice == "£1").Select(item => item.ProductId)
+        );
     }
 
     [Fact]
@@ -25,13 +46,36 @@ public class OtherStoreTests
         using var rig = new Rig(Store.Amazon).Connect();
         rig.Ask();
         for (var report = 0; report < 2; report++)
-            rig.Native(Purchase, new { status = true, product_id = Rig.Pack, receipt_id = "R", user_id = "u" });
+            rig.Native(
+                Purchase,
+                new
+                {
+                    status = true,
+                    product_id = Rig.Pack,
+                    receipt_id = "R",
+                    user_id = "u",
+                }
+            );
         var body = Assert.Single(rig.Web.Requests, request => request.Url.EndsWith("/transactions")).Json;
-        Assert.Equal(("u", true, "spring"), ((string?)body["receipt_user_id"], (bool)body["sandbox"]!, (string?)body["metadata"]!["offer"]));
+        Assert.Equal(
+            ("u", true, "spring"),
+            ((string?)body["receipt_user_id"], (bool)body["sandbox"]!, (string?)body["metadata"]!["offer"])
+        );
 
         foreach (var errorCode in new[] { 0, 10000 })
-            rig.Native(Purchase, new { status = false, product_id = Rig.Pack, errorCode });
-        Assert.Equal([typeof(PurchaseCanceledEventArgs), typeof(PurchaseFailedEventArgs)], rig.Events.Select(each => each.GetType()));
+            rig.Native(
+                Purchase,
+                new
+                {
+                    status = false,
+                    product_id = Rig.Pack,
+                    errorCode,
+                }
+            );
+        Assert.Equal(
+            [typeof(PurchaseCanceledEventArgs), typeof(PurchaseFailedEventArgs)],
+            rig.Events.Select(each => each.GetType())
+        );
     }
 
     [Theory]
@@ -42,7 +86,16 @@ public class OtherStoreTests
     {
         using var rig = new Rig(Store.Apple);
         rig.Ask();
-        rig.Native(Purchase, new { product_identifier = Rig.Pack, transaction_state = 2, error_code, error_domain });
+        rig.Native(
+            Purchase,
+            new
+            {
+                product_identifier = Rig.Pack,
+                transaction_state = 2,
+                error_code,
+                error_domain,
+            }
+        );
         Assert.Equal(error, (Assert.Single(rig.Events) as PurchaseFailedEventArgs)?.Error);
     }
 
@@ -51,7 +104,8 @@ public class OtherStoreTests
     {
         using var rig = new Rig(Store.Apple);
         var (inFlight, _) = (rig.Ask(), rig.Ask("pass"));
-        rig.Plugin.Answers["getInflightPurchases"] = () => $$"""{"status":true,"product_identifiers":["{{Rig.Pack}}"]}""";
+        rig.Plugin.Answers["getInflightPurchases"] = () =>
+            $$"""{"status":true,"product_identifiers":["{{Rig.Pack}}"]}""";
         rig.Ask();
         Assert.Equal(ErrorType.PurchaseAlreadyInProgress, Assert.Single(rig.Heard<PurchaseFailedEventArgs>()).Error);
         rig.Create();
@@ -72,7 +126,14 @@ public class OtherStoreTests
     [Fact]
     public void AWebCheckoutNeedsItsKeyAndIsNotValidatedAgain()
     {
-        using var rig = new Rig(Store.DirectPay, settings => settings.OptionalStores = new Dictionary<Store, Func<StoreContext, StoreBase?>> { [Store.DirectPay] = context => new Checkout(context) });
+        using var rig = new Rig(
+            Store.DirectPay,
+            settings =>
+                settings.OptionalStores = new Dictionary<Store, Func<StoreContext, StoreBase?>>
+                {
+                    [Store.DirectPay] = context => new Checkout(context),
+                }
+        );
         var started = rig.Purchaser.Initialize();
         Assert.EndsWith("?store=direct_pay&locale=en_US", rig.Open("/config").Url);
         rig.Open("/config").Answer("""{"stripe":{"pub_key":""}}""");
@@ -80,9 +141,14 @@ public class OtherStoreTests
         Assert.False(started.IsCompleted);
         rig.Open("/config").Answer("""{"stripe":{"pub_key":"pk"}}""");
 
-        rig.Ask(initialization: """{"screen_result":{"success":true},"vendors":[{"name":"APPLE_PAY_STRIPE"}],"player_data":{"saved_cards":[{"id":"c1"}]}}""");
+        rig.Ask(
+            initialization: """{"screen_result":{"success":true},"vendors":[{"name":"APPLE_PAY_STRIPE"}],"player_data":{"saved_cards":[{"id":"c1"}]}}"""
+        );
         var order = rig.Open("/purchases").Json;
-        Assert.Equal(("c1", false, "i"), ((string?)order["card_to_charge"], (bool)order["save_card"]!, (string?)order["payment_intent_id"]));
+        Assert.Equal(
+            ("c1", false, "i"),
+            ((string?)order["card_to_charge"], (bool)order["save_card"]!, (string?)order["payment_intent_id"])
+        );
         rig.Open("/purchases").Answer("{}");
         Assert.Equal("APPLE_PAY_STRIPE", Assert.Single(rig.Heard<PurchaseCompleteEventArgs>()).DirectPay!.Vendor);
     }
@@ -93,16 +159,32 @@ public class OtherStoreTests
         public override DirectPayTransactionFactory TransactionFactory { get; } = new(context);
         protected override string StorePrefix => "checkout_";
 
-        public override Task<FetchStoreProductsResult> FetchStoreProducts(IReadOnlyList<string> productIds) => FetchProductsInternal(productIds);
+        public override Task<FetchStoreProductsResult> FetchStoreProducts(IReadOnlyList<string> productIds) =>
+            FetchProductsInternal(productIds);
 
         public override async Task<Result> Purchase(PurchaseRequest request, AdditionalPurchaseParams? offered)
         {
-            var (card, vendor) = (GetDisplayParameters(offered!.StripeDisplayParams, null).SavedCards[0], offered.Vendors[0].Name);
-            var paid = await MakeWebPurchase(new(card.Id, request.RequestId, request.ProductId, vendor) { IsUsingSavedCard = true, ShouldSaveCard = true, IntentId = "i" }).Inline();
-            TransactionFactory.Save(TransactionFactory.CreateDirectPayComplete(request.ProductId, new("T", "", ""), vendor), null);
+            var (card, vendor) = (
+                GetDisplayParameters(offered!.StripeDisplayParams, null).SavedCards[0],
+                offered.Vendors[0].Name
+            );
+            var paid = await MakeWebPurchase(
+                    new(card.Id, request.RequestId, request.ProductId, vendor)
+                    {
+                        IsUsingSavedCard = true,
+                        ShouldSaveCard = true,
+                        IntentId = "i",
+                    }
+                )
+                .Inline();
+            TransactionFactory.Save(
+                TransactionFactory.CreateDirectPayComplete(request.ProductId, new("T", "", ""), vendor),
+                null
+            );
             return paid;
         }
 
-        protected override void StoreInitialize(StripeConfigResult config) => StoreInitializationTaskCompletionSource!.SetResult(Result.Success());
+        protected override void StoreInitialize(StripeConfigResult config) =>
+            StoreInitializationTaskCompletionSource!.SetResult(Result.Success());
     }
 }

@@ -2,7 +2,8 @@ namespace Vorla.Purchasing.Tests;
 
 public class PendingPurchaseTests
 {
-    private const string Legacy = """[{"request_id":"r1","product_id":"p","start_time_8601":"2024-03-01T17:05:09.0000000Z","metadata":{},"transaction_id":"T"},{"request_id":"broken"}]""";
+    private const string Legacy =
+        """[{"request_id":"r1","product_id":"p","start_time_8601":"2024-03-01T17:05:09.0000000Z","metadata":{},"transaction_id":"T"},{"request_id":"broken"}]""";
 
     [Fact]
     public void ATransactionBelongsToOneRequestAndTheLinkSurvivesARestart()
@@ -33,7 +34,11 @@ public class PendingPurchaseTests
         if (!writable)
             Directory.CreateDirectory(files.GenerateStorageId("open", "json"));
 
-        var repository = new PassthroughDataRepository(files, "open", new PurchaseRequestLegacySerializer(files, "old"));
+        var repository = new PassthroughDataRepository(
+            files,
+            "open",
+            new PurchaseRequestLegacySerializer(files, "old")
+        );
         Assert.Equal("r1", repository.FindByTransactionId("T")?.PurchaseRequestId);
         Assert.Equal(!writable, files.Exists("old", ""));
     }

@@ -2,7 +2,9 @@ namespace Vorla.Purchasing.Tests;
 
 public sealed class PurchaserTests : IDisposable
 {
-    private readonly Rig rig = new(adjust: settings => (settings.TransactionMaxRetries, settings.VorlaStoreBaseUrl) = (2, "https://store.test/"));
+    private readonly Rig rig = new(adjust: settings =>
+        (settings.TransactionMaxRetries, settings.VorlaStoreBaseUrl) = (2, "https://store.test/")
+    );
 
     public void Dispose() => rig.Dispose();
 
@@ -10,7 +12,11 @@ public sealed class PurchaserTests : IDisposable
     [InlineData("{}", 200, ErrorType.RiskScreenFailed)]
     [InlineData("", 500, ErrorType.RiskScreenFailed)]
     [InlineData("""{"screen_result":{"success":true},"auth_result":{}}""", 200, ErrorType.PrePurchaseAuthFailed)]
-    [InlineData("""{"screen_result":{"success":true},"availability_result":{"success":false}}""", 200, ErrorType.PrePurchaseAuthFailed)]
+    [InlineData(
+        """{"screen_result":{"success":true},"availability_result":{"success":false}}""",
+        200,
+        ErrorType.PrePurchaseAuthFailed
+    )]
     public void ARefusedPurchaseNeverReachesTheStoreAndIsReported(string answer, int status, ErrorType error)
     {
         rig.Connect().Ask(initialization: answer, status: status);
@@ -62,7 +68,15 @@ public sealed class PurchaserTests : IDisposable
         rig.Connect().Paid("A", rig.Ask().RequestId);
         rig.Validate("A");
         var finish = rig.Purchaser.FinishTransaction("A");
-        rig.Native(Rig.Callback.Finish, new { status = false, token = "SECRET-token", errorCode = 6 });
+        rig.Native(
+            Rig.Callback.Finish,
+            new
+            {
+                status = false,
+                token = "SECRET-token",
+                errorCode = 6,
+            }
+        );
         Assert.Equal("FinishPurchase failed for transaction_id=A. ErrorCode = 6", Rig.Now(finish).ErrorInfo?.Message);
 
         rig.Paid("B", rig.Ask("pass").RequestId, "pass");
@@ -71,7 +85,10 @@ public sealed class PurchaserTests : IDisposable
         Assert.True(Rig.Now(rig.Purchaser.FinishTransaction("B")).IsSuccessful);
         Assert.Single(rig.Plugin.Calls("consumeAsync"));
         Assert.Single(rig.OpenRequests);
-        Assert.Contains(rig.Track.Named("count.iap_purchase"), count => (count["phylum"], count["class"], count["genus"]) == ("completed", "coins.game.net", "A"));
+        Assert.Contains(
+            rig.Track.Named("count.iap_purchase"),
+            count => (count["phylum"], count["class"], count["genus"]) == ("completed", "coins.game.net", "A")
+        );
     }
 
     [Fact]
@@ -87,36 +104,66 @@ public sealed class PurchaserTests : IDisposable
         Assert.Equal(2, rig.Heard<PurchaseWarningEventArgs>().Count);
         Assert.Equal(ErrorType.FinishRetryExceeded, Assert.IsType<PurchaseFailedEventArgs>(rig.Events[^1]).Error);
         Assert.Equal((1, 0), (rig.OpenRequests.Count, rig.Purchaser.GetDiagnosticInfo().PendingSave));
-        Assert.DoesNotContain("SECRET", string.Concat(rig.Events) + string.Concat(rig.Track.Records.Select(record => record.Data)));
+        Assert.DoesNotContain(
+            "SECRET",
+            string.Concat(rig.Events) + string.Concat(rig.Track.Records.Select(record => record.Data))
+        );
     }
 
     [Fact]
     public void APendingTransactionCompletesWithTheRequestThatTheBackendRemembers()
     {
-        var factory = new AppleTransactionFactory(new(rig.Purchaser, rig.Service, rig.Settings, rig.Purchaser.GetPassthroughDataRepository(), rig.Track, rig.Catalog));
+        var factory = new AppleTransactionFactory(
+            new(
+                rig.Purchaser,
+                rig.Service,
+                rig.Settings,
+                rig.Purchaser.GetPassthroughDataRepository(),
+                rig.Track,
+                rig.Catalog
+            )
+        );
         factory.Save(factory.CreatePending(Rig.Pack, new("", "receipt", "")), null);
-        rig.Validate("A", """{"iap_client_request_id":"r1","iap_client_store_product":{"productId":"p","currency":"EUR"},"offer":"spring"}""");
+        rig.Validate(
+            "A",
+            """{"iap_client_request_id":"r1","iap_client_store_product":{"productId":"p","currency":"EUR"},"offer":"spring"}"""
+        );
 
         var completed = Assert.Single(rig.Heard<PurchaseCompleteEventArgs>());
         var request = completed.PurchaseRequestInfo!;
-        Assert.Equal(("A", "r1", "EUR"), (completed.TransactionId, request.RequestId, request.PurchasableItem!.Currency));
+        Assert.Equal(
+            ("A", "r1", "EUR"),
+            (completed.TransactionId, request.RequestId, request.PurchasableItem!.Currency)
+        );
         Assert.Equal(new("offer", "spring"), Assert.Single(request.Metadata!));
     }
 
     [Fact]
     public void NothingInADeepLinkCanAddAParameterToTheWebStoreLink()
     {
-        var link = rig.Purchaser.GetJStoreData("https://a.test/?jt=a%20b&other=1&utm_x%26token=1%262", false, true, new Dictionary<string, string> { ["extra"] = "é" });
+        var link = rig.Purchaser.GetJStoreData(
+            "https://a.test/?jt=a%20b&other=1&utm_x%26token=1%262",
+            false,
+            true,
+            new Dictionary<string, string> { ["extra"] = "é" }
+        );
         rig.Stage.Run(15.1f);
-        Assert.Equal($"https://store.test/?jt=a%20b&duuid=&token={ScriptedWebClient.Token}&locale=en_US&extra=%C3%A9&utm_x%26token=1%262", Rig.Now(link).JStoreURI);
+        Assert.Equal(
+            $"https://store.test/?jt=a%20b&duuid=&token={ScriptedWebClient.Token}&locale=en_US&extra=%C3%A9&utm_x%26token=1%262",
+            Rig.Now(link).JStoreURI
+        );
     }
 
     [Fact]
     public void HistoryComesNewestFirst()
     {
-        var history = rig.Purchaser.FetchTransactionHistory(new(TransactionHistory.TransactionStatus.Refund, "a&b") { Page = 0, PerPage = 500 });
+        var history = rig.Purchaser.FetchTransactionHistory(
+            new(TransactionHistory.TransactionStatus.Refund, "a&b") { Page = 0, PerPage = 500 }
+        );
         Assert.Equal("/iap/v3/transactions?page=1&per_page=100&status=Refund&gameSku=a%26b", rig.Web.Last.PathAndQuery);
-        rig.Web.Last.Answer("""{"transaction_history":[{"status":"refund","occurred_at":"2020-01-01T10:00:00+05:00"},3,{"status":"1","occurred_at":"2020-01-01T09:00:00Z"}]}""");
+        rig.Web.Last.Answer(
+            """{"transaction_history":[{"status":"refund","occurred_at":"2020-01-01T10:00:00+05:00"},3,{"status":"1","occurred_at":"2020-01-01T09:00:00Z"}]}"""
+        );
         Assert.Equal(["Unknown", "Refund"], Rig.Now(history).TransactionsHistory.Select(entry => $"{entry.Status}"));
     }
 }

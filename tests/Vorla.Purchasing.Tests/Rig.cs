@@ -9,7 +9,8 @@ internal sealed class Rig : IDisposable
 {
     public const string Key = "0a1b";
     public const string Pack = "net.game.coins";
-    public const string Products = """[{"product_code":"coins","product_id":"net.game.coins","name":"Coins","usd_amount":4.99},{"id":"pass","product_id":"pass","type":"durable"}]""";
+    public const string Products =
+        """[{"product_code":"coins","product_id":"net.game.coins","name":"Coins","usd_amount":4.99},{"id":"pass","product_id":"pass","type":"durable"}]""";
     public const string Passed = """{"screen_result":{"success":true}}""";
 
     private readonly ImmediateThreadDispatcher dispatcher = new();
@@ -18,7 +19,14 @@ internal sealed class Rig : IDisposable
     public Rig(Store store = Store.GooglePlay, Action<InAppPurchaseSettings.Builder>? adjust = null)
     {
         var bridge = new NativeBridge();
-        foreach (var name in new[] { GooglePlayStore.PluginClassName, AmazonStore.PluginClassName, AppleStoreAdapter.PluginClassName })
+        foreach (
+            var name in new[]
+            {
+                GooglePlayStore.PluginClassName,
+                AmazonStore.PluginClassName,
+                AppleStoreAdapter.PluginClassName,
+            }
+        )
             bridge.Register(name, Plugin);
         var builder = new InAppPurchaseSettings.Builder(new DeviceInfoDefault())
         {
@@ -36,7 +44,17 @@ internal sealed class Rig : IDisposable
         Catalog = new(Web, Settings.CatalogUrl, Settings.CatalogTimeout, Key, Settings);
     }
 
-    public enum Callback { Initialization, Products, Purchase, Restore, Finish, NativeLog, UserData, Unconsumed, }
+    public enum Callback
+    {
+        Initialization,
+        Products,
+        Purchase,
+        Restore,
+        Finish,
+        NativeLog,
+        UserData,
+        Unconsumed,
+    }
 
     public TestStage Stage { get; } = new();
     public ScriptedWebClient Web { get; } = new();
@@ -49,17 +67,31 @@ internal sealed class Rig : IDisposable
     public CatalogService Catalog { get; }
     public List<EventArgs> Events { get; } = [];
     public InAppPurchaser Purchaser => purchaser ?? Create();
-    public List<string> OpenRequests => [.. Purchaser.GetPassthroughDataRepository().SelectMany((_, _) => true).Select(data => data.PurchaseRequestId)];
+    public List<string> OpenRequests =>
+        [.. Purchaser.GetPassthroughDataRepository().SelectMany((_, _) => true).Select(data => data.PurchaseRequestId)];
 
     public static string Signed(string products = Products, long timestamp = 1000) =>
         $$"""{"catalog":{{products}},"digest":"{{CatalogService.ComputeDigest(products, Key)}}","generatedTimestamp":{{timestamp}}}""";
 
-    public static T Now<T>(Task<T> task) => task.IsCompleted ? task.GetAwaiter().GetResult() : throw new InvalidOperationException("The task is still running.");
+    public static T Now<T>(Task<T> task) =>
+        task.IsCompleted
+            ? task.GetAwaiter().GetResult()
+            : throw new InvalidOperationException("The task is still running.");
 
     public InAppPurchaser Create(string? shipped = null)
     {
         purchaser?.Dispose();
-        purchaser = InAppPurchaser.CreateWithCatalogJSON(Catalog, Service, Track, Settings, new FileCatalogSerializer(Settings.CachedCatalogFilePath), Prefs, shipped ?? Signed(), dispatcher, Client);
+        purchaser = InAppPurchaser.CreateWithCatalogJSON(
+            Catalog,
+            Service,
+            Track,
+            Settings,
+            new FileCatalogSerializer(Settings.CachedCatalogFilePath),
+            Prefs,
+            shipped ?? Signed(),
+            dispatcher,
+            Client
+        );
         purchaser.PurchaseCompleted += Hear;
         purchaser.PurchaseFailed += Hear;
         purchaser.PurchaseCancelled += Hear;
@@ -86,10 +118,16 @@ internal sealed class Rig : IDisposable
         return request;
     }
 
-    public ScriptedRequest Open(string pathEnd) => Web.Requests.Last(request => !request.IsAnswered && request.Url.Split('?')[0].EndsWith(pathEnd));
+    public ScriptedRequest Open(string pathEnd) =>
+        Web.Requests.Last(request => !request.IsAnswered && request.Url.Split('?')[0].EndsWith(pathEnd));
 
     public void Validate(string transactionId, string? attributes = null) =>
-        Open("/transactions").Answer(JsonSerializer.Serialize(new { transaction = new { transaction_identifier = transactionId, customAttributes = attributes } }));
+        Open("/transactions")
+            .Answer(
+                JsonSerializer.Serialize(
+                    new { transaction = new { transaction_identifier = transactionId, customAttributes = attributes } }
+                )
+            );
 
     public void Native(Callback callback, object data)
     {
@@ -98,7 +136,13 @@ internal sealed class Rig : IDisposable
         Stage.Step();
     }
 
-    public void Paid(string order, string? requestId = null, string productId = Pack, int resultCode = -1, int state = 1) =>
+    public void Paid(
+        string order,
+        string? requestId = null,
+        string productId = Pack,
+        int resultCode = -1,
+        int state = 1
+    ) =>
         Native(
             Callback.Purchase,
             new
@@ -107,7 +151,14 @@ internal sealed class Rig : IDisposable
                 RESULT_CODE = resultCode,
                 RESPONSE_CODE = 0,
                 INAPP_PURCHASE_STATE = state,
-                INAPP_PURCHASE_DATA = JsonSerializer.Serialize(new { orderId = order, productId, purchaseToken = "SECRET-token" }),
+                INAPP_PURCHASE_DATA = JsonSerializer.Serialize(
+                    new
+                    {
+                        orderId = order,
+                        productId,
+                        purchaseToken = "SECRET-token",
+                    }
+                ),
                 INAPP_DATA_SIGNATURE = "SECRET-signature",
                 request_id = requestId,
             }
@@ -131,7 +182,8 @@ internal sealed class Rig : IDisposable
         public Dictionary<string, Func<object?>> Answers { get; } = [];
 
         /// <summary>The first argument of each call of a method.</summary>
-        public List<string?> Calls(string method) => [.. calls.Where(call => call.Method == method).Select(call => call.Args.FirstOrDefault()?.ToString())];
+        public List<string?> Calls(string method) =>
+            [.. calls.Where(call => call.Method == method).Select(call => call.Args.FirstOrDefault()?.ToString())];
 
         public override INativeObject Create(params object?[] args)
         {
@@ -148,7 +200,8 @@ internal sealed class Rig : IDisposable
         }
     }
 
-    private sealed class OneStoreSettings(InAppPurchaseSettings.Builder builder, Store store) : InAppPurchaseSettings(builder)
+    private sealed class OneStoreSettings(InAppPurchaseSettings.Builder builder, Store store)
+        : InAppPurchaseSettings(builder)
     {
         protected override Store DetermineStore() => store;
     }

@@ -63,7 +63,9 @@ public sealed class AppBounceController
         if (!Uri.TryCreate(link, UriKind.Absolute, out var uri))
             Logger.E("Error processing deep link URL: " + WithoutQuery(link));
         else if (IsFor(uri, StoreOpenPath))
-            VorlaPackageProvider.Purchaser.GetJStoreData(link, true, true, null).Callback(asked => OpenStore(asked.Result));
+            VorlaPackageProvider
+                .Purchaser.GetJStoreData(link, true, true, null)
+                .Callback(asked => OpenStore(asked.Result));
         else if (IsFor(uri, StoreReturnPath))
             NetworkService.Send(new UserUpdateRequest());
         else

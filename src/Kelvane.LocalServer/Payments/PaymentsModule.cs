@@ -23,9 +23,17 @@ internal sealed class PaymentsModule(World world) : IModule
                 transaction_id TEXT PRIMARY KEY, uid INTEGER NOT NULL, product_id TEXT NOT NULL, made_at INTEGER NOT NULL);
             """
         );
-        routes.Get("catalog/{app}/{file}", Access.Anyone, _ => ProductCatalog.Publish(world.Options.CatalogKey, world.UnixNow));
+        routes.Get(
+            "catalog/{app}/{file}",
+            Access.Anyone,
+            _ => ProductCatalog.Publish(world.Options.CatalogKey, world.UnixNow)
+        );
         routes.Post(Root + "transactions/initialize", Access.Kit, Initialize);
-        routes.Post(Root + "screen", Access.Kit, call => IsBarred(call) ? new { errorMessage = Barred } : new JsonObject());
+        routes.Post(
+            Root + "screen",
+            Access.Kit,
+            call => IsBarred(call) ? new { errorMessage = Barred } : new JsonObject()
+        );
         routes.Post(Root + "transactions", Access.Kit, Validate);
         routes.Post(Root + "failed_transactions", Access.Kit, _ => new JsonObject());
         routes.Post(Root + "products", Access.Kit, Prices);
@@ -38,7 +46,10 @@ internal sealed class PaymentsModule(World world) : IModule
     private static object Prices(WebCall call) =>
         new
         {
-            products = call.Json.Items("product_ids").Select(id => ProductCatalog.Find(id.ToString())).OfType<Dictionary<string, object?>>()
+            products = call
+                .Json.Items("product_ids")
+                .Select(id => ProductCatalog.Find(id.ToString()))
+                .OfType<Dictionary<string, object?>>()
                 .Select(product => new
                 {
                     product_id = product.GetString("product_id"),
@@ -65,9 +76,13 @@ internal sealed class PaymentsModule(World world) : IModule
 
     private object Initialize(WebCall call)
     {
-        world.Database.Run($"DELETE FROM purchase_requests WHERE made_at < {(world.Now - RequestLife).ToUnixTimeSeconds()}");
+        world.Database.Run(
+            $"DELETE FROM purchase_requests WHERE made_at < {(world.Now - RequestLife).ToUnixTimeSeconds()}"
+        );
         if (call.Json.Member("custom_attributes") is { ValueKind: JsonValueKind.Object } attributes)
-            world.Database.Run($"INSERT OR REPLACE INTO purchase_requests VALUES ({call.Uid}, {call.Json.Text("request_id")}, {attributes.GetRawText()}, {world.UnixNow})");
+            world.Database.Run(
+                $"INSERT OR REPLACE INTO purchase_requests VALUES ({call.Uid}, {call.Json.Text("request_id")}, {attributes.GetRawText()}, {world.UnixNow})"
+            );
         return new
         {
             screen_result = new { success = !IsBarred(call), error = IsBarred(call) ? Barred : "" },
@@ -82,14 +97,24 @@ internal sealed class PaymentsModule(World world) : IModule
             return WebReply.Error(FinalRefusal, "The receipt is not valid.");
 
         // The row and the credit are one database transaction, so a receipt pays once however often it is sent.
-        if (world.Database.Run($"INSERT OR IGNORE INTO purchases VALUES ({transactionId}, {call.Uid}, {productId}, {world.UnixNow})") > 0)
+        if (
+            world.Database.Run(
+                $"INSERT OR IGNORE INTO purchases VALUES ({transactionId}, {call.Uid}, {productId}, {world.UnixNow})"
+            ) > 0
+        )
         {
             var goods = product.GetDictionaryOrDefault("adjustments");
             world.Accounts.Update(call.Uid, account => account.HasPaid = true);
             world.Accounts.Credit(call.Uid, Place.Purchase, goods.GetLong("coins"), goods.GetLong("gems"));
         }
 
-        var attributes = world.Database.Value<string>($"SELECT attributes FROM purchase_requests WHERE uid = {call.Uid} AND request_id = {call.Json.Text("request_id")}");
-        return new { product, transaction = new { transaction_identifier = transactionId, customAttributes = attributes } };
+        var attributes = world.Database.Value<string>(
+            $"SELECT attributes FROM purchase_requests WHERE uid = {call.Uid} AND request_id = {call.Json.Text("request_id")}"
+        );
+        return new
+        {
+            product,
+            transaction = new { transaction_identifier = transactionId, customAttributes = attributes },
+        };
     }
 }

@@ -14,13 +14,19 @@ internal static class ProductCatalog
         return ((Product)KitJson.Deserialize(text)!).GetListOrThrow<Product>("catalog");
     });
 
-    public static Product? Find(string productId) => Products.Value.Find(product => product.GetString("product_id") == productId);
+    public static Product? Find(string productId) =>
+        Products.Value.Find(product => product.GetString("product_id") == productId);
 
     /// <summary>The client checks the digest against the array as its own writer spells it, so that writer signs.</summary>
     public static object Publish(string key, long unixNow)
     {
         var signed = Encoding.UTF8.GetBytes(KitJson.Serialize(Products.Value));
         var digest = Convert.ToHexString(CryptoUtil.ComputeHMACSHA256Hash(Encoding.UTF8.GetBytes(key), signed));
-        return new { catalog = Products.Value, digest, generatedTimestamp = unixNow };
+        return new
+        {
+            catalog = Products.Value,
+            digest,
+            generatedTimestamp = unixNow,
+        };
     }
 }

@@ -12,6 +12,11 @@ public sealed record Listing(string ProductId, string Title, decimal Price, bool
         JsonNode.Parse(File.ReadAllText(Path.Combine(Application.AssetPath, "IAP", "GOOGLE_PLAY.json")))!["catalog"]!
             .AsArray()
             .OfType<JsonObject>()
-            .Select(product => new Listing((string)product["product_id"]!, (string)product["name"]!, (decimal)product["usd_amount"]!, product["adjustments"]?["gems"] is not null))
+            .Select(product => new Listing(
+                (string)product["product_id"]!,
+                (string)product["name"]!,
+                (decimal)product["usd_amount"]!,
+                product["adjustments"]?["gems"] is not null
+            ))
             .ToDictionary(listing => listing.ProductId);
 }

@@ -38,8 +38,22 @@ public sealed class LocalBilling : NativePlugin
         On("purchase", args => Sell(Argument(args, "product_id"), Argument(args, "request_id")));
         On("getPurchases", _ => held.ForEach(Report));
         On("consumeAsync", args => Consume(Argument(args, "token")));
-        On("reclaim", _ => Answer(Callback.Restore, new { status = true, receipts = held.ToDictionary(each => each.Signature(), each => each.Receipt) }));
-        On("getUnconsumedProducts", _ => Answer(Callback.UnconsumedProducts, new { status = true, productIds = held.Select(each => each.ProductId) }));
+        On(
+            "reclaim",
+            _ =>
+                Answer(
+                    Callback.Restore,
+                    new { status = true, receipts = held.ToDictionary(each => each.Signature(), each => each.Receipt) }
+                )
+        );
+        On(
+            "getUnconsumedProducts",
+            _ =>
+                Answer(
+                    Callback.UnconsumedProducts,
+                    new { status = true, productIds = held.Select(each => each.ProductId) }
+                )
+        );
         On("clearPaymentQueue", _ => Forget(_ => true));
         On("destroy", _ => callbackIds = []);
     }
@@ -57,14 +71,27 @@ public sealed class LocalBilling : NativePlugin
         UnconsumedProducts,
     }
 
-    private static string Argument(object?[] args, string name) => (string?)JsonNode.Parse((string)args[0]!)?[name] ?? "";
+    private static string Argument(object?[] args, string name) =>
+        (string?)JsonNode.Parse((string)args[0]!)?[name] ?? "";
 
     private static List<HeldPurchase> Load(string file)
     {
         try
         {
-            var options = new JsonSerializerOptions { RespectNullableAnnotations = true, RespectRequiredConstructorParameters = true };
-            return File.Exists(file) ? [.. JsonSerializer.Deserialize<HeldPurchase?[]>(File.ReadAllText(file), options)?.OfType<HeldPurchase>() ?? []] : [];
+            var options = new JsonSerializerOptions
+            {
+                RespectNullableAnnotations = true,
+                RespectRequiredConstructorParameters = true,
+            };
+            return File.Exists(file)
+                ?
+                [
+                    .. JsonSerializer
+                        .Deserialize<HeldPurchase?[]>(File.ReadAllText(file), options)
+                        ?.OfType<HeldPurchase>()
+                        ?? [],
+                ]
+                : [];
         }
         catch (JsonException)
         {
@@ -79,15 +106,18 @@ public sealed class LocalBilling : NativePlugin
             new
             {
                 status = true,
-                products = productIds.Where(listings.Value.ContainsKey).Select(id => listings.Value[id]).Select(listing => new
-                {
-                    productId = listing.ProductId,
-                    title = listing.Title,
-                    description = NoMoney,
-                    price = listing.PriceText,
-                    price_currency_code = "USD",
-                    price_amount_micros = ((long)(listing.Price * GooglePlayStore.MicroUnits)).ToString(),
-                }),
+                products = productIds
+                    .Where(listings.Value.ContainsKey)
+                    .Select(id => listings.Value[id])
+                    .Select(listing => new
+                    {
+                        productId = listing.ProductId,
+                        title = listing.Title,
+                        description = NoMoney,
+                        price = listing.PriceText,
+                        price_currency_code = "USD",
+                        price_amount_micros = ((long)(listing.Price * GooglePlayStore.MicroUnits)).ToString(),
+                    }),
             }
         );
 
@@ -137,10 +167,19 @@ public sealed class LocalBilling : NativePlugin
 
     private void Consume(string token)
     {
-        var code = !held.Exists(each => each.Token == token) ? BillingResponseResultItemNotOwned
+        var code =
+            !held.Exists(each => each.Token == token) ? BillingResponseResultItemNotOwned
             : Forget(each => each.Token == token) ? BillingResponseResultOk
             : BillingResponseResultError;
-        Answer(Callback.Finish, new { status = code == BillingResponseResultOk, token, errorCode = code });
+        Answer(
+            Callback.Finish,
+            new
+            {
+                status = code == BillingResponseResultOk,
+                token,
+                errorCode = code,
+            }
+        );
     }
 
     private bool Forget(Predicate<HeldPurchase> which) => Keep(held.FindAll(each => !which(each)));
@@ -177,7 +216,16 @@ public sealed class LocalBilling : NativePlugin
         );
 
     private void Refuse(string requestId, int responseCode) =>
-        Answer(Callback.Purchase, new { status = false, RESULT_CODE = ResultCancelled, RESPONSE_CODE = responseCode, request_id = requestId });
+        Answer(
+            Callback.Purchase,
+            new
+            {
+                status = false,
+                RESULT_CODE = ResultCancelled,
+                RESPONSE_CODE = responseCode,
+                request_id = requestId,
+            }
+        );
 
     private void Answer(Callback callback, object data)
     {

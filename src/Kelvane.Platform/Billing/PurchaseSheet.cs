@@ -32,13 +32,28 @@ public sealed class PurchaseSheet : Popup
                             )
                             .At(Anchor.Left, 150, 0),
                         view.titleText = Ui.Heading("ProductTitle", size: 46).Sized(380, 60).At(Anchor.Right, -210, 30),
-                        view.priceText = Ui.Text("Price", size: 28).Tinted(Palette.Coins).Sized(380, 44).At(Anchor.Right, -210, -32)
+                        view.priceText = Ui.Text("Price", size: 28)
+                            .Tinted(Palette.Coins)
+                            .Sized(380, 44)
+                            .At(Anchor.Right, -210, -32)
                     )
                     .Stretched(32, 62, 32, 232),
-                Ui.Heading("NoMoneyText", "No money is taken", 30).Tinted(Palette.Good).Sized(680, 40).At(Anchor.Bottom, 0, 194),
-                Ui.Caption("InfoText", "This sheet stands in for an app store. It asks for no card and charges nothing.").Sized(680, 50).At(Anchor.Bottom, 0, 150),
-                Ui.Button("CancelButton", "CANCEL", ButtonStyle.Secondary, view.Dismiss).Sized(240, 64).At(Anchor.Bottom, -165, 72),
-                Ui.Button("BuyButton", "BUY FOR FREE", ButtonStyle.Go, view.Confirm).Sized(310, 64).At(Anchor.Bottom, 130, 72),
+                Ui.Heading("NoMoneyText", "No money is taken", 30)
+                    .Tinted(Palette.Good)
+                    .Sized(680, 40)
+                    .At(Anchor.Bottom, 0, 194),
+                Ui.Caption(
+                        "InfoText",
+                        "This sheet stands in for an app store. It asks for no card and charges nothing."
+                    )
+                    .Sized(680, 50)
+                    .At(Anchor.Bottom, 0, 150),
+                Ui.Button("CancelButton", "CANCEL", ButtonStyle.Secondary, view.Dismiss)
+                    .Sized(240, 64)
+                    .At(Anchor.Bottom, -165, 72),
+                Ui.Button("BuyButton", "BUY FOR FREE", ButtonStyle.Go, view.Confirm)
+                    .Sized(310, 64)
+                    .At(Anchor.Bottom, 130, 72),
                 Ui.CloseButton(view.Dismiss)
             )
             .With(view);

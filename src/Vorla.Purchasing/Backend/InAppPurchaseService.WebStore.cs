@@ -1,12 +1,19 @@
 using Vorla.Core.Net;
-using WebPurchaseResult = Vorla.Core.Util.Result<Vorla.Purchasing.Backend.MakeWebPurchaseResult, Vorla.Core.Util.ErrorInfo>;
+using WebPurchaseResult = Vorla.Core.Util.Result<
+    Vorla.Purchasing.Backend.MakeWebPurchaseResult,
+    Vorla.Core.Util.ErrorInfo
+>;
 
 namespace Vorla.Purchasing.Backend;
 
 // Prices, web checkout and the country of purchase.
 public sealed partial class InAppPurchaseService
 {
-    public override Task<InAppPurchaseServiceResult> FetchProducts(IEnumerable<string> productIds, string? currency = null, string? locale = null)
+    public override Task<InAppPurchaseServiceResult> FetchProducts(
+        IEnumerable<string> productIds,
+        string? currency = null,
+        string? locale = null
+    )
     {
         var body = new JsonMap
         {
@@ -20,12 +27,18 @@ public sealed partial class InAppPurchaseService
 
     public override async Task<FetchCatalogProductsResult> FetchCatalogProducts(IEnumerable<StoreProduct> storeProducts)
     {
-        var body = new JsonMap { ["store_products"] = storeProducts.Select(product => product.ToDictionary(StoreProduct.BackendKeySchema)) };
+        var body = new JsonMap
+        {
+            ["store_products"] = storeProducts.Select(product => product.ToDictionary(StoreProduct.BackendKeySchema)),
+        };
         return await RequestJson($"{ProductsResource}/{settings.ActiveStoreName}", WebMethod.Post, body).OrNull() switch
         {
             null => new(FetchCatalogProductsError.RequestFailed, "Request faulted/canceled"),
             { IsSuccessful: false } => new(FetchCatalogProductsError.RequestFailed, "Request failed"),
-            var answer => new(CatalogProduct.ValidOf(answer.ResponseValue.GetObjects("catalog")), TimeUtil.CurrentDateTime()),
+            var answer => new(
+                CatalogProduct.ValidOf(answer.ResponseValue.GetObjects("catalog")),
+                TimeUtil.CurrentDateTime()
+            ),
         };
     }
 
@@ -55,17 +68,25 @@ public sealed partial class InAppPurchaseService
         return await RequestJson(WebPurchaseResource, WebMethod.Post, body).OrNull() switch
         {
             null => WebPurchaseResult.Error(new ErrorInfo(null, Interrupted), Interrupted),
-            { IsSuccessful: false } failed => WebPurchaseResult.Error(failed.ErrorInfo, failed.Response?.Text ?? "Unknown"),
+            { IsSuccessful: false } failed => WebPurchaseResult.Error(
+                failed.ErrorInfo,
+                failed.Response?.Text ?? "Unknown"
+            ),
             var answer => WebPurchaseResult.Success(new(answer.Response?.Status ?? Ok, answer.ResponseValue)),
         };
     }
 
-    public override Task<InAppPurchaseServiceResult> GetPurchaseAttemptCacheStatus() => Forward(PurchaseStatusResource, WebMethod.Get);
+    public override Task<InAppPurchaseServiceResult> GetPurchaseAttemptCacheStatus() =>
+        Forward(PurchaseStatusResource, WebMethod.Get);
 
     public override Task<InAppPurchaseServiceResult> UpdatePurchaseAttemptCacheStatus(string status) =>
         Forward(PurchaseStatusResource, WebMethod.Post, new() { ["status"] = status });
 
-    public override Task<InAppPurchaseServiceResult> GetConfig(string? locale, string? steamToken = null, bool getXsollaJwt = false) =>
+    public override Task<InAppPurchaseServiceResult> GetConfig(
+        string? locale,
+        string? steamToken = null,
+        bool getXsollaJwt = false
+    ) =>
         serviceClient.HasUserAuth
             ? Forward(
                 $"{WebConfigResource}?store={settings.ActiveStoreName}&locale={Escape(locale)}{OptionalQuery("token", steamToken)}",
@@ -75,7 +96,8 @@ public sealed partial class InAppPurchaseService
             : Refused("No session is available to request the IAP SDK config info.");
 
     public override async Task<IReadOnlyList<WebStoreCardInfo>?> DeleteSavedCard(IReadOnlyList<string> cardsToDelete) =>
-        await RequestJson(DeleteResource, WebMethod.Post, new() { ["cards_to_delete"] = cardsToDelete }).OrNull() is { IsSuccessful: true } answer
+        await RequestJson(DeleteResource, WebMethod.Post, new() { ["cards_to_delete"] = cardsToDelete }).OrNull()
+            is { IsSuccessful: true } answer
             ? WebStoreCardInfo.FromServerList(answer.ResponseValue, "active_cards")
             : null;
 
@@ -88,7 +110,11 @@ public sealed partial class InAppPurchaseService
         {
             null => new("Task was cancelled or faulted."),
             { IsSuccessful: false } failed => new(failed.ErrorInfo),
-            { ResponseValue: var answer } => new("", answer.GetString("country"), answer.GetString("currency", currency)),
+            { ResponseValue: var answer } => new(
+                "",
+                answer.GetString("country"),
+                answer.GetString("currency", currency)
+            ),
         };
     }
 }

@@ -21,7 +21,8 @@ public sealed partial class InAppPurchaseService : InAppPurchaseServiceBase
     private const string ReclaimResource = "/v3/reclaim";
     private const string IOSReclaimResource = "/v3/subscriptions/ios/reclaim";
     private const string AndroidReclaimResource = "/v3/subscriptions/google_play/reclaim";
-    private const string SubscriptionIntroductoryPricingEligibilityResource = "/v3/subscriptions/{0}/getSubscriptionIntroPriceEligible";
+    private const string SubscriptionIntroductoryPricingEligibilityResource =
+        "/v3/subscriptions/{0}/getSubscriptionIntroPriceEligible";
     private const string UserSubscriptionInformation = "/v3/subscriptions/getUserSubscriptions?active={0}";
     private const string CountryOfPurchaseResource = "/v3/getCountryOfPurchase";
     private const string ScreenResource = "/v3/screen";
@@ -41,7 +42,11 @@ public sealed partial class InAppPurchaseService : InAppPurchaseServiceBase
     private readonly DeviceInfoBase deviceInfo;
     private readonly ServicesSettings? overrideServicesSettings;
 
-    public InAppPurchaseService(ServiceClientBase serviceClient, InAppPurchaseSettings inAppPurchaseSettings, DeviceInfoBase deviceInfo)
+    public InAppPurchaseService(
+        ServiceClientBase serviceClient,
+        InAppPurchaseSettings inAppPurchaseSettings,
+        DeviceInfoBase deviceInfo
+    )
     {
         (this.serviceClient, settings, this.deviceInfo) = (serviceClient, inAppPurchaseSettings, deviceInfo);
         if (settings.UsesLocalServer)
@@ -61,7 +66,9 @@ public sealed partial class InAppPurchaseService : InAppPurchaseServiceBase
             Environment.Staging => "iap-staging",
             Environment.Staging2 => "iap-staging-2",
             Environment.Smoke => "iap-smoke",
-            Environment.Dev => settings.DevEnvironmentSlice == 1 ? "iap-dev" : $"iap-dev-{settings.DevEnvironmentSlice}",
+            Environment.Dev => settings.DevEnvironmentSlice == 1
+                ? "iap-dev"
+                : $"iap-dev-{settings.DevEnvironmentSlice}",
             var smoke => $"iap-smoke-{smoke - Environment.Smoke + 1}",
         };
 
@@ -69,22 +76,29 @@ public sealed partial class InAppPurchaseService : InAppPurchaseServiceBase
     public string WebPurchaseURL => serviceClient.Settings.VorlaServiceUrl + ServiceName + WebPurchaseResource;
 
     /// <inheritdoc cref="WebPurchaseURL"/>
-    public string WebInitRequestUrl => serviceClient.Settings.VorlaServiceUrl + ServiceName + InitializePurchaseResource;
+    public string WebInitRequestUrl =>
+        serviceClient.Settings.VorlaServiceUrl + ServiceName + InitializePurchaseResource;
 
     private static ErrorInfo NotAuthorized => Refusal("Not Authorized", "Client does not have user authentication.");
 
     private ReadOnlyMap DeviceDict => field ??= GetDevice();
 
-    private static ErrorInfo Refusal(string reason, string message) => new(null, message, exception: new InvalidOperationException(reason));
+    private static ErrorInfo Refusal(string reason, string message) =>
+        new(null, message, exception: new InvalidOperationException(reason));
 
     private static string Escape(string? value) => Uri.EscapeDataString(value ?? "");
 
     private static string OptionalQuery(string name, string? value) => value is null ? "" : $"&{name}={Escape(value)}";
 
-    private static Task<InAppPurchaseServiceResult> Refused(string message) => Task.FromResult(new InAppPurchaseServiceResult(message));
+    private static Task<InAppPurchaseServiceResult> Refused(string message) =>
+        Task.FromResult(new InAppPurchaseServiceResult(message));
 
     /// <summary>What the backend keeps with a purchase and hands back at validation. The library's own keys win.</summary>
-    private static JsonMap CreateCustomAttributes(string? requestId, PurchasableItem? purchasableItem, ReadOnlyMap? readOnlyMetadata)
+    private static JsonMap CreateCustomAttributes(
+        string? requestId,
+        PurchasableItem? purchasableItem,
+        ReadOnlyMap? readOnlyMetadata
+    )
     {
         var attributes = new JsonMap { [IapClientRequestId] = requestId };
         if (purchasableItem?.StoreInfo is { } storeProduct)
@@ -96,7 +110,9 @@ public sealed partial class InAppPurchaseService : InAppPurchaseServiceBase
         return attributes;
     }
 
-    private static async Task<InAppPurchaseServiceResult> ForwardServiceClientResult(Task<ServiceClientResult<JsonMap>> serviceClientTask)
+    private static async Task<InAppPurchaseServiceResult> ForwardServiceClientResult(
+        Task<ServiceClientResult<JsonMap>> serviceClientTask
+    )
     {
         var answer = await serviceClientTask.Inline();
         if (!answer.IsSuccessful)
@@ -109,10 +125,24 @@ public sealed partial class InAppPurchaseService : InAppPurchaseServiceBase
         ForwardServiceClientResult(RequestJson(resource, method, body));
 
     private Task<ServiceClientResult<JsonMap>> RequestJson(string resource, WebMethod method, JsonMap? body = null) =>
-        serviceClient.RequestJson(ServiceName + resource, method, body, null, overrideServicesSettings, RequestHeaders());
+        serviceClient.RequestJson(
+            ServiceName + resource,
+            method,
+            body,
+            null,
+            overrideServicesSettings,
+            RequestHeaders()
+        );
 
     private Task<ServiceClientResult<string>> Request(string resource, WebMethod method, JsonMap body) =>
-        serviceClient.RequestString(ServiceName + resource, method, body, null, overrideServicesSettings, RequestHeaders());
+        serviceClient.RequestString(
+            ServiceName + resource,
+            method,
+            body,
+            null,
+            overrideServicesSettings,
+            RequestHeaders()
+        );
 
     private Dictionary<string, string> RequestHeaders()
     {

@@ -34,8 +34,18 @@ public enum CreateTransactionError
 
 public sealed class CreateTransactionResult : Result<CreateTransactionError>
 {
-    public CreateTransactionResult(string transactionId, string purchaseRequestId, PurchasableItem? purchasableItem, ReadOnlyMap metadata) =>
-        (TransactionId, PurchaseRequestId, PurchasableItem, Metadata) = (transactionId, purchaseRequestId, purchasableItem, metadata);
+    public CreateTransactionResult(
+        string transactionId,
+        string purchaseRequestId,
+        PurchasableItem? purchasableItem,
+        ReadOnlyMap metadata
+    ) =>
+        (TransactionId, PurchaseRequestId, PurchasableItem, Metadata) = (
+            transactionId,
+            purchaseRequestId,
+            purchasableItem,
+            metadata
+        );
 
     public CreateTransactionResult(CreateTransactionError error)
         : base(new(error)) { }
@@ -77,7 +87,8 @@ public readonly record struct RestoredPurchase(string ProductId, string Type, st
 
 public sealed class RestorePurchasesResult : Result
 {
-    public RestorePurchasesResult(IReadOnlyList<RestoredPurchase> restoredPurchases) => RestoredPurchases = restoredPurchases;
+    public RestorePurchasesResult(IReadOnlyList<RestoredPurchase> restoredPurchases) =>
+        RestoredPurchases = restoredPurchases;
 
     public RestorePurchasesResult(ErrorInfo error)
         : base(error) { }
@@ -88,9 +99,18 @@ public sealed class RestorePurchasesResult : Result
     public IReadOnlyList<RestoredPurchase> RestoredPurchases { get; } = [];
 }
 
-public readonly record struct UnconsumedTransaction(string TransactionId, string TransactionDate, string? ReceiptData, string RequestId, DateTime RequestDate, string ProductId, ReadOnlyMap Metadata)
+public readonly record struct UnconsumedTransaction(
+    string TransactionId,
+    string TransactionDate,
+    string? ReceiptData,
+    string RequestId,
+    DateTime RequestDate,
+    string ProductId,
+    ReadOnlyMap Metadata
+)
 {
-    public override string ToString() => $"TransactionId: {TransactionId}, RequestId: {RequestId}, ProductId: {ProductId}";
+    public override string ToString() =>
+        $"TransactionId: {TransactionId}, RequestId: {RequestId}, ProductId: {ProductId}";
 }
 
 public sealed record MakeWebPurchaseResult(int StatusCode, JsonMap Response)

@@ -4,9 +4,23 @@ namespace Vorla.Purchasing.Backend;
 public sealed record Vendor(string Name, bool Preferred, JsonMap Metadata, JsonMap Attributes, JsonMap ProductPricing)
 {
     public static Vendor FromDictionary(JsonMap map) =>
-        new(map.GetString("name", ""), map.GetBool("preferred"), map.GetDictionaryOrDefault("metadata"), map.GetDictionaryOrDefault("attributes"), map.GetDictionaryOrDefault("product_pricing"));
+        new(
+            map.GetString("name", ""),
+            map.GetBool("preferred"),
+            map.GetDictionaryOrDefault("metadata"),
+            map.GetDictionaryOrDefault("attributes"),
+            map.GetDictionaryOrDefault("product_pricing")
+        );
 
-    public JsonMap ToDictionary() => new() { ["name"] = Name, ["preferred"] = Preferred, ["metadata"] = Metadata, ["attributes"] = Attributes, ["product_pricing"] = ProductPricing };
+    public JsonMap ToDictionary() =>
+        new()
+        {
+            ["name"] = Name,
+            ["preferred"] = Preferred,
+            ["metadata"] = Metadata,
+            ["attributes"] = Attributes,
+            ["product_pricing"] = ProductPricing,
+        };
 
     public override string ToString() =>
         $"[Name={Name}, Preferred={Preferred}, Metadata={Metadata.Print()} Attributes={Attributes.Print()}, ProductPricing={ProductPricing.Print()}]";
@@ -21,13 +35,24 @@ public sealed record WebStoreCardInfo(string Id, string Brand, string CardNumber
     public static WebStoreCardInfoKeySchema ServerKeySchema { get; } = new("id", "brand", "card_number");
 
     public static WebStoreCardInfo FromDictionary(JsonMap dictionary, WebStoreCardInfoKeySchema schema) =>
-        new(dictionary.GetString(schema.IdKey, ""), dictionary.GetString(schema.BrandKey, ""), dictionary.GetString(schema.CardNumber, ""));
+        new(
+            dictionary.GetString(schema.IdKey, ""),
+            dictionary.GetString(schema.BrandKey, ""),
+            dictionary.GetString(schema.CardNumber, "")
+        );
 
-    public JsonMap ToDictionary(WebStoreCardInfoKeySchema schema) => new() { [schema.IdKey] = Id, [schema.BrandKey] = Brand, [schema.CardNumber] = CardNumber };
+    public JsonMap ToDictionary(WebStoreCardInfoKeySchema schema) =>
+        new()
+        {
+            [schema.IdKey] = Id,
+            [schema.BrandKey] = Brand,
+            [schema.CardNumber] = CardNumber,
+        };
 
     public override string ToString() => $"[Id={Id}, Brand={Brand}, CardNumber={CardNumber}]";
 
-    internal static List<WebStoreCardInfo> FromServerList(JsonMap answer, string key) => [.. answer.GetObjects(key).Select(card => FromDictionary(card, ServerKeySchema))];
+    internal static List<WebStoreCardInfo> FromServerList(JsonMap answer, string key) =>
+        [.. answer.GetObjects(key).Select(card => FromDictionary(card, ServerKeySchema))];
 }
 
 /// <summary>What the checkout page shows about the player.</summary>
@@ -43,5 +68,6 @@ public sealed record StripeDisplayParameters(IReadOnlyList<WebStoreCardInfo> Sav
             : null;
     }
 
-    public override string ToString() => $"[Email={Email}, SavedCards={PrintUtil.CollectionToString(SavedCards)}, IconUrl={IconUrl}]";
+    public override string ToString() =>
+        $"[Email={Email}, SavedCards={PrintUtil.CollectionToString(SavedCards)}, IconUrl={IconUrl}]";
 }

@@ -16,5 +16,6 @@ public enum CatalogSerializerError
 
 public sealed record CachedCatalog(IReadOnlyList<PurchasableItem> Items, DateTime CatalogTimestamp)
 {
-    public override string ToString() => Invariant($"[Items={PrintUtil.CollectionToString(Items)}, CatalogTimestamp={CatalogTimestamp}]");
+    public override string ToString() =>
+        Invariant($"[Items={PrintUtil.CollectionToString(Items)}, CatalogTimestamp={CatalogTimestamp}]");
 }

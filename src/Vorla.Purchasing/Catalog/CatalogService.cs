@@ -5,7 +5,13 @@ using static Vorla.Purchasing.Catalog.FetchCatalogProductsError;
 namespace Vorla.Purchasing.Catalog;
 
 /// <summary>Downloads the catalog and refuses one that was not signed with the shared key.</summary>
-public sealed class CatalogService(WebClientBase webClient, string url, TimeSpan timeout, string? sharedKey, InAppPurchaseSettings settings) : CatalogServiceBase
+public sealed class CatalogService(
+    WebClientBase webClient,
+    string url,
+    TimeSpan timeout,
+    string? sharedKey,
+    InAppPurchaseSettings settings
+) : CatalogServiceBase
 {
     private static readonly long LatestTimestamp = DateTimeOffset.MaxValue.ToUnixTimeSeconds();
 
@@ -14,7 +20,9 @@ public sealed class CatalogService(WebClientBase webClient, string url, TimeSpan
     /// they stand for.
     /// </summary>
     public static string ComputeDigest(string data, string key) =>
-        Convert.ToHexString(CryptoUtil.ComputeHMACSHA256Hash(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(data)));
+        Convert.ToHexString(
+            CryptoUtil.ComputeHMACSHA256Hash(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(data))
+        );
 
     public override async Task<FetchCatalogProductsResult> FetchProducts()
     {
@@ -23,24 +31,38 @@ public sealed class CatalogService(WebClientBase webClient, string url, TimeSpan
         var download = await retrier.RunTask().Inline();
         return download.IsSuccessful
             ? ParseProducts(download.Response?.Text, download)
-            : new(RequestFailed, $"Web request Error downloading the catalog at: {url}. Result={download}, code=s3_catalog_failure, category=s3_request_failed", download.ErrorInfo);
+            : new(
+                RequestFailed,
+                $"Web request Error downloading the catalog at: {url}. Result={download}, code=s3_catalog_failure, category=s3_request_failed",
+                download.ErrorInfo
+            );
     }
 
     public override FetchCatalogProductsResult ParseProducts(string? strResponse, WebResult? result = null)
     {
         if (string.IsNullOrEmpty(strResponse))
-            return new(EmptyResponse, $"Catalog response is empty. Check S3 content at: {url}. Result={result}, code=s3_catalog_failure, category=s3_response_null_or_empty");
+            return new(
+                EmptyResponse,
+                $"Catalog response is empty. Check S3 content at: {url}. Result={result}, code=s3_catalog_failure, category=s3_response_null_or_empty"
+            );
         if (JsonMaps.Parse(strResponse) is not { } document)
-            return new(InvalidResponse, $"Could not parse the catalog response. strResponse={strResponse}, code=s3_catalog_failure, category=s3_catalog_invalid");
+            return new(
+                InvalidResponse,
+                $"Could not parse the catalog response. strResponse={strResponse}, code=s3_catalog_failure, category=s3_catalog_invalid"
+            );
         if (document.GetList("catalog") is not { } catalog)
-            return new(EmptyResponse, $"Catalog cannot be null.  strResponse={strResponse} url={url} code=s3_catalog_failure category=s3_catalog_empty");
+            return new(
+                EmptyResponse,
+                $"Catalog cannot be null.  strResponse={strResponse} url={url} code=s3_catalog_failure category=s3_catalog_empty"
+            );
         if (VerifyCatalog(Json.Serialize(catalog), document.GetString("digest"), sharedKey) is { } problem)
             return new(InvalidDigest, problem);
 
         // The digest does not cover the timestamp, so it may be anything.
-        var timestamp = document.GetNullableLong("generatedTimestamp") is >= 0 and var seconds && seconds <= LatestTimestamp
-            ? TimeUtil.TimestampToDateTime(seconds)
-            : TimeUtil.CurrentDateTime();
+        var timestamp =
+            document.GetNullableLong("generatedTimestamp") is >= 0 and var seconds && seconds <= LatestTimestamp
+                ? TimeUtil.TimestampToDateTime(seconds)
+                : TimeUtil.CurrentDateTime();
         var products = CatalogProduct.ValidOf(catalog.OfType<JsonMap>());
         return products.Count > 0 ? new(products, timestamp) : new(NoProducts);
     }
@@ -68,11 +90,15 @@ public sealed class CatalogService(WebClientBase webClient, string url, TimeSpan
                 return request.Send();
             }
             whenDisposed();
-            return Task.FromResult(new WebResult(null, null, isRetryable: false, WebError.UnknownError, "The web client has been disposed"));
+            return Task.FromResult(
+                new WebResult(null, null, isRetryable: false, WebError.UnknownError, "The web client has been disposed")
+            );
         }
         catch (Exception e)
         {
-            return Task.FromResult(new WebResult(null, null, isRetryable: true, WebError.UnknownError, e.Message, exception: e));
+            return Task.FromResult(
+                new WebResult(null, null, isRetryable: true, WebError.UnknownError, e.Message, exception: e)
+            );
         }
     }
 }

@@ -25,7 +25,12 @@ public sealed class FetchCatalogProductsResult : Result<FetchCatalogProductsErro
     public FetchCatalogProductsResult(IReadOnlyList<CatalogProduct> catalogProducts, DateTime catalogTimestamp) =>
         (CatalogProducts, CatalogTimestamp) = (catalogProducts, catalogTimestamp);
 
-    public FetchCatalogProductsResult(FetchCatalogProductsError error, string? message = null, ErrorInfo? innerError = null, Exception? exception = null)
+    public FetchCatalogProductsResult(
+        FetchCatalogProductsError error,
+        string? message = null,
+        ErrorInfo? innerError = null,
+        Exception? exception = null
+    )
         : base(new(error, message, innerError, exception)) { }
 
     public IReadOnlyList<CatalogProduct> CatalogProducts { get; } = [];

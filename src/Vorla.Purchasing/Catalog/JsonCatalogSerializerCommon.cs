@@ -1,5 +1,8 @@
 using Kelvane.Engine;
-using LoadResult = Vorla.Core.Util.Result<Vorla.Purchasing.Catalog.CachedCatalog, Vorla.Purchasing.Catalog.CatalogSerializerError>;
+using LoadResult = Vorla.Core.Util.Result<
+    Vorla.Purchasing.Catalog.CachedCatalog,
+    Vorla.Purchasing.Catalog.CatalogSerializerError
+>;
 
 namespace Vorla.Purchasing.Catalog;
 
@@ -12,9 +15,18 @@ public abstract class JsonCatalogSerializerCommon : CatalogSerializerBase
         {
             if (!IsCatalogPresent())
                 return LoadResult.Error(CatalogSerializerError.NoCacheFound, "No cache found for the catalog.");
-            var document = JsonMaps.Parse(ReadCatalog()) ?? throw new FormatException("The cache is not a JSON object.");
-            var items = document.GetListOrThrow<object?>("catalog").OfType<JsonMap>().Select(PurchasableItem.FromDictionary);
-            return LoadResult.Success(new([.. items.OfType<PurchasableItem>()], TimeUtil.TimestampToDateTime(document.GetLongOrThrow("timestamp"))));
+            var document =
+                JsonMaps.Parse(ReadCatalog()) ?? throw new FormatException("The cache is not a JSON object.");
+            var items = document
+                .GetListOrThrow<object?>("catalog")
+                .OfType<JsonMap>()
+                .Select(PurchasableItem.FromDictionary);
+            return LoadResult.Success(
+                new(
+                    [.. items.OfType<PurchasableItem>()],
+                    TimeUtil.TimestampToDateTime(document.GetLongOrThrow("timestamp"))
+                )
+            );
         }
         catch (Exception e)
         {

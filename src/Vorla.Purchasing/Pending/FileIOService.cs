@@ -12,14 +12,17 @@ public sealed class FileIOService(string? filePath) : IOServiceBase
 
     public override bool Exists(string id, string extensionName) => File.Exists(GenerateStorageId(id, extensionName));
 
-    public override void Delete(string id, string extensionName) => SwallowedErrors.Guard(GenerateStorageId(id, extensionName), File.Delete);
+    public override void Delete(string id, string extensionName) =>
+        SwallowedErrors.Guard(GenerateStorageId(id, extensionName), File.Delete);
 
     public override Result<string, ErrorInfo> LoadString(string id, string extensionName)
     {
         var path = GenerateStorageId(id, extensionName);
         try
         {
-            return Result<string, ErrorInfo>.Success(File.ReadAllText(path).NullIfEmpty() ?? throw new FileLoadException($"File {path} is empty"));
+            return Result<string, ErrorInfo>.Success(
+                File.ReadAllText(path).NullIfEmpty() ?? throw new FileLoadException($"File {path} is empty")
+            );
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -12,12 +12,21 @@ public sealed class PassthroughDataRepository : IPassthroughDataRepository
     private readonly OrderedDictionary<string, PassthroughData> cachedPassthroughData = [];
     private readonly OrderedDictionary<string, string?> associated = [];
 
-    public PassthroughDataRepository(IOServiceBase ioService, string storageKey, IPurchaseRequestLegacySerializer? legacySerializer = null)
+    public PassthroughDataRepository(
+        IOServiceBase ioService,
+        string storageKey,
+        IPurchaseRequestLegacySerializer? legacySerializer = null
+    )
     {
         (this.ioService, this.storageKey) = (ioService, storageKey);
         Load();
         // Until the merged document is safely written, the old one is the only copy.
-        if (legacySerializer is not null && legacySerializer.Exists() && legacySerializer.Load() is { } legacy && Merge(legacy))
+        if (
+            legacySerializer is not null
+            && legacySerializer.Exists()
+            && legacySerializer.Load() is { } legacy
+            && Merge(legacy)
+        )
             legacySerializer.Delete();
     }
 
@@ -27,11 +36,15 @@ public sealed class PassthroughDataRepository : IPassthroughDataRepository
         return Save();
     }
 
-    public bool Remove(string purchaseRequestId) => Preconditions.True(Forget(purchaseRequestId), "purchaseRequestId") && Save();
+    public bool Remove(string purchaseRequestId) =>
+        Preconditions.True(Forget(purchaseRequestId), "purchaseRequestId") && Save();
 
     public bool Remove(IEnumerable<PassthroughData> passthroughDataCollection, Action<PassthroughData> onRemove)
     {
-        var stored = passthroughDataCollection.Where(data => cachedPassthroughData.ContainsKey(data.PurchaseRequestId)).DistinctBy(data => data.PurchaseRequestId).ToList();
+        var stored = passthroughDataCollection
+            .Where(data => cachedPassthroughData.ContainsKey(data.PurchaseRequestId))
+            .DistinctBy(data => data.PurchaseRequestId)
+            .ToList();
         foreach (var data in stored)
         {
             SwallowedErrors.Guard(data, onRemove);
@@ -57,7 +70,8 @@ public sealed class PassthroughDataRepository : IPassthroughDataRepository
         cachedPassthroughData.Values.Where(data => matcher(data, GetAssociated(data.PurchaseRequestId)));
 
     /// <summary>How much a record tells; the product counts for most, the item for least.</summary>
-    private static (bool, bool, bool) Completeness(PassthroughData data) => (data.ProductId != "", data.PurchaseRequestId != "", data.PurchasableItem is not null);
+    private static (bool, bool, bool) Completeness(PassthroughData data) =>
+        (data.ProductId != "", data.PurchaseRequestId != "", data.PurchasableItem is not null);
 
     private bool Forget(string purchaseRequestId)
     {
@@ -81,7 +95,10 @@ public sealed class PassthroughDataRepository : IPassthroughDataRepository
     {
         foreach (var (requestId, data) in legacy.PassthroughDataSet)
         {
-            if (!cachedPassthroughData.TryGetValue(requestId, out var stored) || Completeness(data).CompareTo(Completeness(stored)) > 0)
+            if (
+                !cachedPassthroughData.TryGetValue(requestId, out var stored)
+                || Completeness(data).CompareTo(Completeness(stored)) > 0
+            )
                 cachedPassthroughData[requestId] = data;
         }
         foreach (var (requestId, transactionId) in legacy.AssociatedSet)
@@ -107,7 +124,10 @@ public sealed class PassthroughDataRepository : IPassthroughDataRepository
     {
         var document = new JsonMap
         {
-            [PassthroughDataKey] = cachedPassthroughData.ToDictionary(entry => entry.Key, entry => entry.Value.ToJsonDictionary()),
+            [PassthroughDataKey] = cachedPassthroughData.ToDictionary(
+                entry => entry.Key,
+                entry => entry.Value.ToJsonDictionary()
+            ),
             [AssociatedKey] = associated,
         };
         return ioService.SaveString(storageKey, Json.Serialize(document), StorageExtensionName);

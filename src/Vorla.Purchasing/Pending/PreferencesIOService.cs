@@ -18,7 +18,8 @@ public sealed class PreferencesIOService(string prefsPrefix, PreferencesBase pre
             ? Result<string, ErrorInfo>.Success(text)
             : LoadFailure($"Failed to load value of key {id}");
 
-    public override string GenerateStorageId(string id, string extensionName) => prefsPrefix == "" ? id : $"{prefsPrefix}-{id}-{extensionName}";
+    public override string GenerateStorageId(string id, string extensionName) =>
+        prefsPrefix == "" ? id : $"{prefsPrefix}-{id}-{extensionName}";
 
     protected override void Write(string storageId, string text)
     {

@@ -1,7 +1,10 @@
 namespace Vorla.Purchasing.Pending;
 
 /// <summary>Records by request id, and the transaction ids linked to them.</summary>
-public sealed record PassthroughDataLoadResult(Dictionary<string, PassthroughData> PassthroughDataSet, Dictionary<string, string> AssociatedSet);
+public sealed record PassthroughDataLoadResult(
+    Dictionary<string, PassthroughData> PassthroughDataSet,
+    Dictionary<string, string> AssociatedSet
+);
 
 public interface IPurchaseRequestLegacySerializer
 {
@@ -13,11 +16,16 @@ public interface IPurchaseRequestLegacySerializer
 }
 
 /// <summary>Reads the list of open requests that earlier releases wrote.</summary>
-public sealed class PurchaseRequestLegacySerializer(IOServiceBase ioService, string storageKey) : IPurchaseRequestLegacySerializer
+public sealed class PurchaseRequestLegacySerializer(IOServiceBase ioService, string storageKey)
+    : IPurchaseRequestLegacySerializer
 {
     private const string TransactionIdKey = "transaction_id";
 
-    private static readonly PassthroughDataKeySchema Keys = PassthroughDataKeySchema.Current with { StartTimeKey = "start_time_8601", PurchasableItemKey = "purchasable_item" };
+    private static readonly PassthroughDataKeySchema Keys = PassthroughDataKeySchema.Current with
+    {
+        StartTimeKey = "start_time_8601",
+        PurchasableItemKey = "purchasable_item",
+    };
 
     public PassthroughDataLoadResult? Load()
     {

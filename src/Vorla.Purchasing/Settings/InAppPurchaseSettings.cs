@@ -27,7 +27,8 @@ public partial class InAppPurchaseSettings
             _ => throw new NotSupportedException($"The store {Store} has no name."),
         };
 
-    public string GameSku => ActiveStoreName.ToUpperInvariant() + (string.IsNullOrEmpty(GameSkuLabel) ? "" : "-" + GameSkuLabel);
+    public string GameSku =>
+        ActiveStoreName.ToUpperInvariant() + (string.IsNullOrEmpty(GameSkuLabel) ? "" : "-" + GameSkuLabel);
     public string CatalogFile => GameSku + ".json";
 
     public string CatalogUrl
@@ -58,7 +59,8 @@ public partial class InAppPurchaseSettings
                 Environment.Staging or Environment.Staging2 => "staging.",
                 _ => "dev.",
             };
-            return values.VorlaStoreBaseUrl.NullIfEmpty() ?? $"https://{stage}store.invalid/{Uri.EscapeDataString(VorlaAppId ?? "")}";
+            return values.VorlaStoreBaseUrl.NullIfEmpty()
+                ?? $"https://{stage}store.invalid/{Uri.EscapeDataString(VorlaAppId ?? "")}";
         }
     }
 
@@ -66,19 +68,63 @@ public partial class InAppPurchaseSettings
     public bool SendMetadataOnlyInInitialize => Store is Store.Apple or Store.AppleMac or Store.GooglePlay;
 
     internal Store Store => DetermineStore();
-    internal bool IsActiveStoreMobile => !IsDirectPayStore() && Store is not (Store.Facebook or Store.Steam or Store.MicrosoftUWP);
+    internal bool IsActiveStoreMobile =>
+        !IsDirectPayStore() && Store is not (Store.Facebook or Store.Steam or Store.MicrosoftUWP);
     internal bool UsesLocalServer => Environment == Environment.Local && !string.IsNullOrEmpty(LocalEnvironmentIp);
 
-    internal RetryPolicy CatalogRetries => new(CatalogMaxRetries, CatalogRetryInitialDelay, CatalogRetryIntervalMultiplier, CatalogMaxRetryDelay, ThreadDispatcher);
-    internal RetryPolicy StoreCatalogRetries => new(StoreCatalogMaxRetries, StoreCatalogRetryInitialDelay, StoreCatalogRetryIntervalMultiplier, StoreCatalogMaxRetryDelay, ThreadDispatcher);
-    internal RetryPolicy StoreInitRetries => new(StoreInitMaxRetries, StoreInitRetryInitialDelay, StoreInitRetryIntervalMultiplier, StoreInitMaxRetryDelay, ThreadDispatcher);
-    internal RetryPolicy CompletionRetries => new(CompleteTransactionMaxRetries, CompleteTransactionRetryInitialDelay, CompleteTransactionRetryIntervalMultiplier, CompleteTransactionMaxRetryDelay, ThreadDispatcher);
-    internal RetryPolicy TransactionRetries => new(TransactionMaxRetries, TransactionRetryInitialDelay, TransactionRetryIntervalMultiplier, TransactionMaxRetryDelay, ThreadDispatcher);
-    internal RetryPolicy EligibilityRetries => new(SubscriptionIntroPricingEligibilityMaxRetry, SubscriptionIntroPricingEligibilityInitialDelay, SubscriptionIntroPricingEligibilityIntervalMultiplier, SubscriptionIntroPricingEligibilityMaxRetryDelay, ThreadDispatcher);
+    internal RetryPolicy CatalogRetries =>
+        new(
+            CatalogMaxRetries,
+            CatalogRetryInitialDelay,
+            CatalogRetryIntervalMultiplier,
+            CatalogMaxRetryDelay,
+            ThreadDispatcher
+        );
+    internal RetryPolicy StoreCatalogRetries =>
+        new(
+            StoreCatalogMaxRetries,
+            StoreCatalogRetryInitialDelay,
+            StoreCatalogRetryIntervalMultiplier,
+            StoreCatalogMaxRetryDelay,
+            ThreadDispatcher
+        );
+    internal RetryPolicy StoreInitRetries =>
+        new(
+            StoreInitMaxRetries,
+            StoreInitRetryInitialDelay,
+            StoreInitRetryIntervalMultiplier,
+            StoreInitMaxRetryDelay,
+            ThreadDispatcher
+        );
+    internal RetryPolicy CompletionRetries =>
+        new(
+            CompleteTransactionMaxRetries,
+            CompleteTransactionRetryInitialDelay,
+            CompleteTransactionRetryIntervalMultiplier,
+            CompleteTransactionMaxRetryDelay,
+            ThreadDispatcher
+        );
+    internal RetryPolicy TransactionRetries =>
+        new(
+            TransactionMaxRetries,
+            TransactionRetryInitialDelay,
+            TransactionRetryIntervalMultiplier,
+            TransactionMaxRetryDelay,
+            ThreadDispatcher
+        );
+    internal RetryPolicy EligibilityRetries =>
+        new(
+            SubscriptionIntroPricingEligibilityMaxRetry,
+            SubscriptionIntroPricingEligibilityInitialDelay,
+            SubscriptionIntroPricingEligibilityIntervalMultiplier,
+            SubscriptionIntroPricingEligibilityMaxRetryDelay,
+            ThreadDispatcher
+        );
 
     protected Platform Platform => values.Platform;
 
-    public static string GetCachedCatalogDefaultPath() => Path.Combine(Application.DataPath, "IAP", "cachedCatalog.json");
+    public static string GetCachedCatalogDefaultPath() =>
+        Path.Combine(Application.DataPath, "IAP", "cachedCatalog.json");
 
     public bool IsValid() => GameVersion is not null && ClientSharedKey is not null;
 

@@ -4,8 +4,11 @@ namespace Vorla.Purchasing.Stores;
 public sealed class AdditionalPurchaseParams(string? userHash, JsonMap prePurchaseParams)
 {
     public string? UserHash { get; } = userHash;
-    public IReadOnlyList<Vendor> Vendors { get; } = [.. prePurchaseParams.GetObjects("vendors").Select(Vendor.FromDictionary)];
-    public StripeDisplayParameters? StripeDisplayParams { get; } = StripeDisplayParameters.FromDictionary(prePurchaseParams);
+    public IReadOnlyList<Vendor> Vendors { get; } =
+    [.. prePurchaseParams.GetObjects("vendors").Select(Vendor.FromDictionary)];
+    public StripeDisplayParameters? StripeDisplayParams { get; } =
+        StripeDisplayParameters.FromDictionary(prePurchaseParams);
 
-    public override string ToString() => $"[UserHash={UserHash}, Vendors={PrintUtil.CollectionToString(Vendors)}, StripeDisplayParams={StripeDisplayParams}]";
+    public override string ToString() =>
+        $"[UserHash={UserHash}, Vendors={PrintUtil.CollectionToString(Vendors)}, StripeDisplayParams={StripeDisplayParams}]";
 }

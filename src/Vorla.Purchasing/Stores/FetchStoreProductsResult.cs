@@ -17,7 +17,12 @@ public sealed class FetchStoreProductsResult : Result<FetchStoreProductsError>
         (StoreProducts, InvalidStoreProducts) = ([.. byValidity[true]], [.. byValidity[false]]);
     }
 
-    public FetchStoreProductsResult(FetchStoreProductsError error, string? message = null, ErrorInfo? innerError = null, Exception? exception = null)
+    public FetchStoreProductsResult(
+        FetchStoreProductsError error,
+        string? message = null,
+        ErrorInfo? innerError = null,
+        Exception? exception = null
+    )
         : base(new(error, message, innerError, exception)) { }
 
     public IReadOnlyList<StoreProduct> StoreProducts { get; } = [];

@@ -1,7 +1,14 @@
 namespace Vorla.Purchasing.Stores;
 
 /// <summary>What a store and its transaction factory work with.</summary>
-public sealed record StoreContext(InAppPurchaserBase Purchaser, InAppPurchaseServiceBase Service, InAppPurchaseSettings Settings, IPassthroughDataRepository Repository, TrackServiceBase Track, CatalogServiceBase Catalog)
+public sealed record StoreContext(
+    InAppPurchaserBase Purchaser,
+    InAppPurchaseServiceBase Service,
+    InAppPurchaseSettings Settings,
+    IPassthroughDataRepository Repository,
+    TrackServiceBase Track,
+    CatalogServiceBase Catalog
+)
 {
     /// <summary>For optional stores that make requests of their own.</summary>
     public ServiceClientBase? ServiceClient { get; init; }
@@ -41,7 +48,8 @@ public abstract class StoreBase : IDisposable
 
     public virtual void ClearPaymentQueue() { }
 
-    public virtual Task<GetUnconsumedProductsResult> GetUnconsumedProducts() => Task.FromResult(new GetUnconsumedProductsResult("Operation not available for this store."));
+    public virtual Task<GetUnconsumedProductsResult> GetUnconsumedProducts() =>
+        Task.FromResult(new GetUnconsumedProductsResult("Operation not available for this store."));
 
     public virtual bool IsPurchaseInflight(string productId) => false;
 
@@ -49,7 +57,9 @@ public abstract class StoreBase : IDisposable
 
     /// <summary>The country and currency in which the web store should sell.</summary>
     public virtual Task<JStoreDataResult> GetJStoreData() =>
-        Task.FromResult(new JStoreDataResult("Vorla Store is currently only supported by Google Play, Amazon, and Apple."));
+        Task.FromResult(
+            new JStoreDataResult("Vorla Store is currently only supported by Google Play, Amazon, and Apple.")
+        );
 
     public virtual Task<bool> UpdateLocale(string? locale) => Task.FromResult(true);
 

@@ -38,7 +38,12 @@ public abstract partial class StoreCommon
                 OnGetUserDataCallback,
                 OnGetUnconsumedProductsCallback,
             ];
-            pluginBridgeCallbacks = string.Join(CallbackSeparator, callbacks.Select(callback => PluginCallbackBridge.RegisterPluginCallback(callback, keepRegisteredOnCallback: true)));
+            pluginBridgeCallbacks = string.Join(
+                CallbackSeparator,
+                callbacks.Select(callback =>
+                    PluginCallbackBridge.RegisterPluginCallback(callback, keepRegisteredOnCallback: true)
+                )
+            );
         }
         return pluginBridgeCallbacks;
     }
@@ -53,11 +58,13 @@ public abstract partial class StoreCommon
     /// <summary>Asks the plug-in to connect. The attempt fails if the call throws or no answer comes in time.</summary>
     protected Task<Result> Connect(TaskCompletionSource<Result> attempt, string timeoutMessage, Action connect)
     {
-        attempt.Task.Timeout(Settings.StoreInitTimeout, Settings.ThreadDispatcher).Callback(wait =>
-        {
-            if (wait.IsCanceled)
-                attempt.TrySetResult(Result.Error(timeoutMessage));
-        });
+        attempt
+            .Task.Timeout(Settings.StoreInitTimeout, Settings.ThreadDispatcher)
+            .Callback(wait =>
+            {
+                if (wait.IsCanceled)
+                    attempt.TrySetResult(Result.Error(timeoutMessage));
+            });
         try
         {
             connect();
@@ -79,9 +86,11 @@ public abstract partial class StoreCommon
         };
 
     protected string GetNativeLogCodeMessage(int code, string? nativeMessage) =>
-        Invariant($"{GetMessageForNativeLogCode(code)} ResponseCode={code}") + (string.IsNullOrEmpty(nativeMessage) ? "" : $" NativeMessage={nativeMessage}");
+        Invariant($"{GetMessageForNativeLogCode(code)} ResponseCode={code}")
+        + (string.IsNullOrEmpty(nativeMessage) ? "" : $" NativeMessage={nativeMessage}");
 
-    protected string DescribeError(JsonMap answer) => GetNativeLogCodeMessage(answer.GetInt("errorCode"), answer.GetString("errorMessage"));
+    protected string DescribeError(JsonMap answer) =>
+        GetNativeLogCodeMessage(answer.GetInt("errorCode"), answer.GetString("errorMessage"));
 
     protected virtual void OnInitializationCallback(PluginCallbackResult callbackResult) { }
 
@@ -99,9 +108,17 @@ public abstract partial class StoreCommon
 
     protected virtual void OnNativeLogCallback(PluginCallbackResult callbackResult)
     {
-        if (GetMergedDataErrorDictionary(callbackResult) is not { } entry || entry.GetInt("logCode") is not (not 0 and var code))
+        if (
+            GetMergedDataErrorDictionary(callbackResult) is not { } entry
+            || entry.GetInt("logCode") is not (not 0 and var code)
+        )
             return;
         var level = (LogLevel)entry.GetInt("logLevel");
-        Log<StoreCommon>.LogLevel(Enum.IsDefined(level) ? level : LogLevel.Info, "{0}: {1}", entry.GetString("logTag", "UndefinedTag"), GetNativeLogCodeMessage(code, entry.GetString("logMessage")));
+        Log<StoreCommon>.LogLevel(
+            Enum.IsDefined(level) ? level : LogLevel.Info,
+            "{0}: {1}",
+            entry.GetString("logTag", "UndefinedTag"),
+            GetNativeLogCodeMessage(code, entry.GetString("logMessage"))
+        );
     }
 }

@@ -10,10 +10,17 @@ public abstract partial class StoreCommon
 
     /// <summary>The products of the backend's price list; null if the answer has none.</summary>
     protected static FetchStoreProductsResult? FetchProductResultToProductsList(JsonMap answer) =>
-        answer.ContainsKey("products") ? new(answer.GetObjects("products").Select(product => StoreProduct.FromDictionary(product, StoreProduct.BackendKeySchema))) : null;
+        answer.ContainsKey("products")
+            ? new(
+                answer
+                    .GetObjects("products")
+                    .Select(product => StoreProduct.FromDictionary(product, StoreProduct.BackendKeySchema))
+            )
+            : null;
 
     /// <summary>Ends cancelled if the store takes too long.</summary>
-    protected Task<T> WithinFetchTimeout<T>(Task<T> query) => query.Timeout(Settings.StoreFetchProductsTimeout, Settings.ThreadDispatcher).SynchronousUnwrap();
+    protected Task<T> WithinFetchTimeout<T>(Task<T> query) =>
+        query.Timeout(Settings.StoreFetchProductsTimeout, Settings.ThreadDispatcher).SynchronousUnwrap();
 
     private async Task<FetchProductsResult> FetchCatalogAndPrices()
     {
@@ -26,8 +33,14 @@ public abstract partial class StoreCommon
             if (download.IsCompletedSuccessfully)
                 TrackFailure("catalog_products_not_found", download.Result.ErrorValue.ToString());
             else
-                TrackFailure(download.IsFaulted ? "catalog_products_exception" : "catalog_products_canceled", download.FaultMessage());
-            var result = await StoreFetchProducts([.. Purchaser.PurchasableItems.Select(item => item.CatalogInfo).OfType<CatalogProduct>()]).Inline();
+                TrackFailure(
+                    download.IsFaulted ? "catalog_products_exception" : "catalog_products_canceled",
+                    download.FaultMessage()
+                );
+            var result = await StoreFetchProducts([
+                    .. Purchaser.PurchasableItems.Select(item => item.CatalogInfo).OfType<CatalogProduct>(),
+                ])
+                .Inline();
             result.ReusedCatalog = true;
             return result;
         }
@@ -45,13 +58,24 @@ public abstract partial class StoreCommon
             return PopulateItems(catalog, query.Result.StoreProducts, PurchasableItemsStatus.Successful);
 
         if (query.IsCompletedSuccessfully)
-            TrackFailure("store_products_not_found", query.Result.ErrorValue.ToString(), query.Result.ErrorInfo?.Message);
+            TrackFailure(
+                "store_products_not_found",
+                query.Result.ErrorValue.ToString(),
+                query.Result.ErrorInfo?.Message
+            );
         else
-            TrackFailure(query.IsFaulted ? "store_products_exception" : "store_products_canceled", query.FaultMessage());
+            TrackFailure(
+                query.IsFaulted ? "store_products_exception" : "store_products_canceled",
+                query.FaultMessage()
+            );
         return PopulateItems(catalog, [], PurchasableItemsStatus.StoreProductsNotFetched);
     }
 
-    private FetchProductsResult PopulateItems(IReadOnlyList<CatalogProduct> catalog, IReadOnlyList<StoreProduct> storeProducts, PurchasableItemsStatus status)
+    private FetchProductsResult PopulateItems(
+        IReadOnlyList<CatalogProduct> catalog,
+        IReadOnlyList<StoreProduct> storeProducts,
+        PurchasableItemsStatus status
+    )
     {
         var byId = storeProducts.ToLookup(product => product.ProductId);
         List<PurchasableItem> items = [];
@@ -61,11 +85,23 @@ public abstract partial class StoreCommon
             var id = InAppPurchaserUtil.ProductToId(product);
             if (!byId.Contains(id))
                 invalidIds.Add(id);
-            items.Add(new(product, byId[id].FirstOrDefault() ?? Purchaser.PurchasableItemsByProductId.GetValueOrDefault(id)?.StoreInfo));
+            items.Add(
+                new(
+                    product,
+                    byId[id].FirstOrDefault() ?? Purchaser.PurchasableItemsByProductId.GetValueOrDefault(id)?.StoreInfo
+                )
+            );
         }
-        Context.Track.Count(Counter.GetProducts, "succeed", $"{items.Count}", $"{items.Count - invalidIds.Count}", $"{items.Count(item => item.StoreInfo is not null)}");
+        Context.Track.Count(
+            Counter.GetProducts,
+            "succeed",
+            $"{items.Count}",
+            $"{items.Count - invalidIds.Count}",
+            $"{items.Count(item => item.StoreInfo is not null)}"
+        );
         return new(items, invalidIds, status);
     }
 
-    private void TrackFailure(string reason, string? kind, string? message = null) => Context.Track.Count(Counter.GetProducts, "failed", reason, kind, message);
+    private void TrackFailure(string reason, string? kind, string? message = null) =>
+        Context.Track.Count(Counter.GetProducts, "failed", reason, kind, message);
 }

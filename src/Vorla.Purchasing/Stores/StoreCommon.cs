@@ -21,7 +21,12 @@ public abstract partial class StoreCommon(StoreContext context) : StoreBase
     public override Task<InAppPurchaseServiceResult> InitializePurchase(PurchaseRequest request) =>
         Settings.IsActiveStoreMobile
             ? Context.Service.InitializePurchase(request)
-            : Context.Service.InitializePurchase(request, Purchaser.WebLocale, Purchaser.WebCurrency, Purchaser.WebCountry);
+            : Context.Service.InitializePurchase(
+                request,
+                Purchaser.WebLocale,
+                Purchaser.WebCurrency,
+                Purchaser.WebCountry
+            );
 
     public override void Dispose()
     {
@@ -29,18 +34,27 @@ public abstract partial class StoreCommon(StoreContext context) : StoreBase
         GC.SuppressFinalize(this);
     }
 
-    protected static void FinalizeTaskWithException(TaskCompletionSource<Result>? source, Exception exception, string logTemplate)
+    protected static void FinalizeTaskWithException(
+        TaskCompletionSource<Result>? source,
+        Exception exception,
+        string logTemplate
+    )
     {
         Log<StoreCommon>.Error(exception, logTemplate, exception.Message);
         source?.TrySetResult(Result.Error(exception.Message, e: exception));
     }
 
     /// <summary>Purchases of one product that wait at the same time share one task.</summary>
-    protected TaskCompletionSource<Result> CreateOrGetPurchaseTaskForProductId(string productId) => CreateOrGet(currentPurchasesTaskDict, productId);
+    protected TaskCompletionSource<Result> CreateOrGetPurchaseTaskForProductId(string productId) =>
+        CreateOrGet(currentPurchasesTaskDict, productId);
 
     /// <summary>Ends the product's waiting purchase, unless more is to come from the store.</summary>
     protected bool CheckAndCompletePurchaseTask(TransactionData transaction) =>
-        transaction.State is TransactionState.Failed or TransactionState.Pending or TransactionState.Cancelled or TransactionState.Completed
+        transaction.State
+            is TransactionState.Failed
+                or TransactionState.Pending
+                or TransactionState.Cancelled
+                or TransactionState.Completed
         && currentPurchasesTaskDict.Remove(transaction.ProductId ?? "", out var waiting)
         && waiting.TrySetResult(Result.Success());
 
@@ -69,12 +83,17 @@ public abstract partial class StoreCommon(StoreContext context) : StoreBase
     /// <summary>Fails a purchase to which the store will give no usable answer.</summary>
     protected void ReportUnanswered(string requestId, string productId, string reason)
     {
-        var failure = TransactionFactory.CreateFailed(productId, FailedData.ErrorType.PurchaseError, $"{reason} request_id={requestId}, code={PurchaseFailureString}");
+        var failure = TransactionFactory.CreateFailed(
+            productId,
+            FailedData.ErrorType.PurchaseError,
+            $"{reason} request_id={requestId}, code={PurchaseFailureString}"
+        );
         TransactionFactory.Save(failure, Context.Repository.FindByPurchaseRequestId(requestId));
         CheckAndCompletePurchaseTask(failure);
     }
 
-    protected TaskCompletionSource<Result> CreateOrGetFinishTaskForId(string id) => CreateOrGet(currentFinishTaskDict, id);
+    protected TaskCompletionSource<Result> CreateOrGetFinishTaskForId(string id) =>
+        CreateOrGet(currentFinishTaskDict, id);
 
     protected bool CheckAndSetFinishTaskResult(string? id, Result result)
     {
@@ -101,7 +120,12 @@ public abstract partial class StoreCommon(StoreContext context) : StoreBase
     /// <summary>The request linked to a transaction. One that has none yet takes the newest free request for its product.</summary>
     protected PassthroughData? FindPassthroughData(string? transactionId, string? productId) =>
         Context.Repository.FindByTransactionId(transactionId)
-        ?? Link(Context.Repository.SelectMany((data, linked) => linked is null && data.ProductId == productId).MaxBy(data => data.StartTime), transactionId);
+        ?? Link(
+            Context
+                .Repository.SelectMany((data, linked) => linked is null && data.ProductId == productId)
+                .MaxBy(data => data.StartTime),
+            transactionId
+        );
 
     protected PassthroughData? Link(PassthroughData? request, string? transactionId)
     {
@@ -111,11 +135,23 @@ public abstract partial class StoreCommon(StoreContext context) : StoreBase
     }
 
     /// <summary>Has the backend confirm earlier receipts, and tells the game what came back.</summary>
-    private protected async Task ReclaimAndReport(string? receipt, IReadOnlyList<JsonMap>? receiptPairs, RetryPolicy retries, bool report = true)
+    private protected async Task ReclaimAndReport(
+        string? receipt,
+        IReadOnlyList<JsonMap>? receiptPairs,
+        RetryPolicy retries,
+        bool report = true
+    )
     {
         var result = await retries.Around(() => Context.Service.Reclaim(receipt, receiptPairs)).RunTask().OrNull();
         List<PurchaseRestored>? restored = result is { IsSuccessful: true }
-            ? [.. result.RestoredPurchases.Select(each => new PurchaseRestored(each.ProductId, each.Type, each.TransactionId))]
+            ?
+            [
+                .. result.RestoredPurchases.Select(each => new PurchaseRestored(
+                    each.ProductId,
+                    each.Type,
+                    each.TransactionId
+                )),
+            ]
             : null;
         if (report)
             Purchaser.OnPurchaseRestoredEvent(restored is not null, restored);
@@ -136,11 +172,25 @@ public abstract partial class StoreCommon(StoreContext context) : StoreBase
     protected void TrackCallbackStart() => TrackCallback("", "start", null, Purchaser.SessionId);
 
     protected void TrackCallback(string? productId, string family, string? genus, string? milestone) =>
-        Context.Track.Count(Counter.Purchase, "purchase_callback", GetSanitizedProductId(productId), family, genus, milestone);
+        Context.Track.Count(
+            Counter.Purchase,
+            "purchase_callback",
+            GetSanitizedProductId(productId),
+            family,
+            genus,
+            milestone
+        );
 
     protected static Task<Result> CannotFinish(string missing) =>
-        Task.FromResult(Result.Error("Unable to Finish Transaction. Preconditions were not met. " + Preconditions.NotNull(null, missing).ErrorMessage));
+        Task.FromResult(
+            Result.Error(
+                "Unable to Finish Transaction. Preconditions were not met. "
+                    + Preconditions.NotNull(null, missing).ErrorMessage
+            )
+        );
 
-    private static TaskCompletionSource<Result> CreateOrGet(Dictionary<string, TaskCompletionSource<Result>> waiting, string id) =>
-        waiting.TryGetValue(id, out var source) ? source : waiting[id] = new();
+    private static TaskCompletionSource<Result> CreateOrGet(
+        Dictionary<string, TaskCompletionSource<Result>> waiting,
+        string id
+    ) => waiting.TryGetValue(id, out var source) ? source : waiting[id] = new();
 }

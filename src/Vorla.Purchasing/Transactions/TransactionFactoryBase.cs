@@ -19,23 +19,33 @@ public abstract class TransactionFactoryBase(StoreContext context, TaskDelayer? 
 
     public virtual TransactionData CreateUnknown(string? productId) => new(productId, TransactionState.Unknown);
 
-    public virtual TransactionData CreateFailed(string? productId, FailedData.ErrorType error, string message, PurchaseData? purchase = null) =>
-        new(productId, TransactionState.Failed, new(error, message), purchase);
+    public virtual TransactionData CreateFailed(
+        string? productId,
+        FailedData.ErrorType error,
+        string message,
+        PurchaseData? purchase = null
+    ) => new(productId, TransactionState.Failed, new(error, message), purchase);
 
-    public virtual TransactionData CreateComplete(string? productId, PurchaseData purchase) => new(productId, TransactionState.Completed, null, purchase);
+    public virtual TransactionData CreateComplete(string? productId, PurchaseData purchase) =>
+        new(productId, TransactionState.Completed, null, purchase);
 
-    public virtual TransactionData CreatePending(string? productId, PurchaseData purchase) => new(productId, TransactionState.Pending, null, purchase);
+    public virtual TransactionData CreatePending(string? productId, PurchaseData purchase) =>
+        new(productId, TransactionState.Pending, null, purchase);
 
-    public virtual TransactionData CreatePendingApproval(string? productId, PurchaseData purchase) => new(productId, TransactionState.PendingApproval, null, purchase);
+    public virtual TransactionData CreatePendingApproval(string? productId, PurchaseData purchase) =>
+        new(productId, TransactionState.PendingApproval, null, purchase);
 
-    public virtual TransactionData CreateWarning(string? productId, PurchaseData? purchase) => new(productId, TransactionState.Warning, null, purchase);
+    public virtual TransactionData CreateWarning(string? productId, PurchaseData? purchase) =>
+        new(productId, TransactionState.Warning, null, purchase);
 
     /// <summary>Has a paid purchase validated, and reports any other record at once. A web checkout validates its own.</summary>
     public virtual void Save(TransactionData transaction, PassthroughData? pending, string warningMessage = "")
     {
         if (context.Settings.IsDirectPayStore())
             PostSave(transaction, pending, warningMessage);
-        else if (transaction is { Purchase: { } purchase, State: TransactionState.Pending or TransactionState.Completed })
+        else if (
+            transaction is { Purchase: { } purchase, State: TransactionState.Pending or TransactionState.Completed }
+        )
             _ = ValidateWithRetries(transaction, purchase, pending);
         else
             PostSave(transaction, pending, transaction.Purchase is null ? "" : warningMessage);
@@ -54,7 +64,10 @@ public abstract class TransactionFactoryBase(StoreContext context, TaskDelayer? 
 
     private async Task ValidateWithRetries(TransactionData transaction, PurchaseData purchase, PassthroughData? pending)
     {
-        var retrier = context.Settings.TransactionRetries.Around(() => InternalSave(transaction, purchase, pending), taskDelayer);
+        var retrier = context.Settings.TransactionRetries.Around(
+            () => InternalSave(transaction, purchase, pending),
+            taskDelayer
+        );
         saveRetriers.Add(retrier);
         var problem = await retrier.RunTask().Ended() switch
         {
@@ -65,11 +78,23 @@ public abstract class TransactionFactoryBase(StoreContext context, TaskDelayer? 
         };
         saveRetriers.Remove(retrier);
         if (problem is not null)
-            PostSave(CreateFailed(transaction.ProductId, FailedData.ErrorType.FinishRetryExceeded, $"{problem} transactionData={transaction}", purchase), pending);
+            PostSave(
+                CreateFailed(
+                    transaction.ProductId,
+                    FailedData.ErrorType.FinishRetryExceeded,
+                    $"{problem} transactionData={transaction}",
+                    purchase
+                ),
+                pending
+            );
     }
 
     /// <summary>One attempt. It succeeds when the backend has given its last word, be that a refusal.</summary>
-    private async Task<Result> InternalSave(TransactionData transaction, PurchaseData purchase, PassthroughData? pending)
+    private async Task<Result> InternalSave(
+        TransactionData transaction,
+        PurchaseData purchase,
+        PassthroughData? pending
+    )
     {
         var requestId = InAppPurchaserUtil.GetRequestId(transaction, pending);
         var product = transaction.SanitizedProductId;
@@ -80,12 +105,19 @@ public abstract class TransactionFactoryBase(StoreContext context, TaskDelayer? 
         if (call.IsFaulted)
         {
             Track("failed", call.FaultMessage() ?? "");
-            return Retry("Exception during validation.", $"Exception during validation, code=validating_transaction_exception, {ids}", call.Exception);
+            return Retry(
+                "Exception during validation.",
+                $"Exception during validation, code=validating_transaction_exception, {ids}",
+                call.Exception
+            );
         }
         if (call.IsCanceled)
         {
             Track("canceled", "validate_transaction_canceled");
-            return Retry("Validation canceled.", $"Validate transaction canceled, code=validating_transaction_canceled {ids}");
+            return Retry(
+                "Validation canceled.",
+                $"Validate transaction canceled, code=validating_transaction_canceled {ids}"
+            );
         }
 
         try
@@ -95,7 +127,11 @@ public abstract class TransactionFactoryBase(StoreContext context, TaskDelayer? 
         catch (Exception e)
         {
             context.Track.Count(Counter.SaveTransaction, "failed", product, e.Message);
-            return Retry("Exception during saving transaction.", $"Error saving transaction, code=saving_transaction_failure {ids}", e);
+            return Retry(
+                "Exception during saving transaction.",
+                $"Error saving transaction, code=saving_transaction_failure {ids}",
+                e
+            );
         }
 
         Result Accept(CreateTransactionResult answer)
@@ -103,7 +139,14 @@ public abstract class TransactionFactoryBase(StoreContext context, TaskDelayer? 
             transaction.SetTransactionId(answer.TransactionId);
             if (!string.IsNullOrEmpty(answer.PurchaseRequestId))
                 transaction.SetRequest(new(answer.PurchaseRequestId, answer.Metadata, answer.PurchasableItem));
-            context.Track.Count(Counter.SaveTransaction, "validation_success", product, purchase.TransactionId, milestone: requestId, value: pending?.MillsecondsSinceStartTime);
+            context.Track.Count(
+                Counter.SaveTransaction,
+                "validation_success",
+                product,
+                purchase.TransactionId,
+                milestone: requestId,
+                value: pending?.MillsecondsSinceStartTime
+            );
             PostSave(transaction.ToCompleted(), pending);
             return Result.Success();
         }
@@ -117,10 +160,21 @@ public abstract class TransactionFactoryBase(StoreContext context, TaskDelayer? 
                     return Result.Error("Validate Transaction Pending.");
                 case CreateTransactionError.InvalidTransaction:
                     Track("validation_failed");
-                    PostSave(CreateFailed(transaction.ProductId, FailedData.ErrorType.ReceiptValidationError, "Server receipt validation failed", purchase), pending);
+                    PostSave(
+                        CreateFailed(
+                            transaction.ProductId,
+                            FailedData.ErrorType.ReceiptValidationError,
+                            "Server receipt validation failed",
+                            purchase
+                        ),
+                        pending
+                    );
                     return Result.Success();
                 case CreateTransactionError.NetworkFailure:
-                    return Retry("Validation failed.", $"Validate transaction failed, code=validating_transaction_failed, {ids}");
+                    return Retry(
+                        "Validation failed.",
+                        $"Validate transaction failed, code=validating_transaction_failed, {ids}"
+                    );
                 default:
                     return Result.Error("Unhandled Create Transaction Request.");
             }
@@ -132,7 +186,8 @@ public abstract class TransactionFactoryBase(StoreContext context, TaskDelayer? 
             return Result.Error(error, e: cause);
         }
 
-        void Track(string phylum, string? family = null) => context.Track.Count(Counter.SaveTransaction, phylum, product, family, milestone: requestId);
+        void Track(string phylum, string? family = null) =>
+            context.Track.Count(Counter.SaveTransaction, phylum, product, family, milestone: requestId);
     }
 
     private void PostSave(TransactionData transaction, PassthroughData? pending, string warningMessage = "")

@@ -45,7 +45,11 @@ public class PurchaseJourneys
             player.Click("BuyButton");
             player.WaitUntil(() => buyer.Completed.Count == 2);
             Assert.True(buyer.Finish(buyer.Completed[1]));
-            Assert.Equivalent(twice.Select(request => request.RequestId), buyer.Completed.Select(each => each.PurchaseRequestInfo!.RequestId), strict: true);
+            Assert.Equivalent(
+                twice.Select(request => request.RequestId),
+                buyer.Completed.Select(each => each.PurchaseRequestInfo!.RequestId),
+                strict: true
+            );
             Assert.Equal((0, before + 3 * PackCoins), (buyer.OpenRequests, Coins(game)));
         });
 
@@ -63,7 +67,10 @@ public class PurchaseJourneys
                     var buyer = game.LogInAsBuyer();
                     if (!validated)
                         game.Server.Control.FailPath(Validation, 500);
-                    var request = new PurchaseRequest(Pack, new Dictionary<string, object?> { ["payload"] = """{"campaign":"spring"}""" });
+                    var request = new PurchaseRequest(
+                        Pack,
+                        new Dictionary<string, object?> { ["payload"] = """{"campaign":"spring"}""" }
+                    );
                     var before = Coins(game);
                     buyer.Pay(request);
                     game.Player.WaitUntil(() => validated ? buyer.Completed.Count > 0 : buyer.Warnings.Count > 0);
@@ -80,7 +87,10 @@ public class PurchaseJourneys
                 game.Player.WaitUntil(() => buyer.Completed.Count > 0);
                 var recovered = Assert.Single(buyer.Completed);
                 Assert.Equal(game.Notes["request"], recovered.PurchaseRequestInfo!.RequestId);
-                Assert.Equal(new("payload", """{"campaign":"spring"}"""), Assert.Single(recovered.PurchaseRequestInfo.Metadata!));
+                Assert.Equal(
+                    new("payload", """{"campaign":"spring"}"""),
+                    Assert.Single(recovered.PurchaseRequestInfo.Metadata!)
+                );
                 Assert.True(buyer.Finish(recovered));
                 Assert.Equal((0, game.Notes["coins"]), (buyer.OpenRequests, $"{Coins(game)}"));
             }
@@ -99,8 +109,14 @@ public class PurchaseJourneys
             player.WaitUntil(() => buyer.Warnings.Count == 2);
             control.RestorePath(Validation);
             player.WaitUntil(() => buyer.Completed.Count == 1);
-            Assert.Equal([500, 500, 200], control.Traffic.Requests.Where(call => call.Path == Validation).Select(call => call.Status));
-            Assert.Equal(["Validation failed.", "Validation failed."], buyer.Warnings.Select(each => each.WarningMessage));
+            Assert.Equal(
+                [500, 500, 200],
+                control.Traffic.Requests.Where(call => call.Path == Validation).Select(call => call.Status)
+            );
+            Assert.Equal(
+                ["Validation failed.", "Validation failed."],
+                buyer.Warnings.Select(each => each.WarningMessage)
+            );
 
             control.FailPath(Validation, 428);
             buyer.Pay(new(Pack));
@@ -113,7 +129,10 @@ public class PurchaseJourneys
             buyer.Ask(new(Pack));
             player.WaitUntil(() => buyer.Failed.Count == 3);
 
-            Assert.Equal([ErrorType.ReceiptValidationError, ErrorType.RiskScreenFailed, ErrorType.RiskScreenFailed], buyer.Failed.Select(each => each.Error));
+            Assert.Equal(
+                [ErrorType.ReceiptValidationError, ErrorType.RiskScreenFailed, ErrorType.RiskScreenFailed],
+                buyer.Failed.Select(each => each.Error)
+            );
             Assert.Equal(before + PackCoins, Coins(game));
         });
 
@@ -121,14 +140,19 @@ public class PurchaseJourneys
     public void ATamperedCatalogIsRefusedAndTheShippedItemsStay() =>
         Journey.Play(game =>
         {
-            var catalog = JsonNode.Parse(File.ReadAllText(Path.Combine(Application.AssetPath, "IAP", "GOOGLE_PLAY.json")))!;
+            var catalog = JsonNode.Parse(
+                File.ReadAllText(Path.Combine(Application.AssetPath, "IAP", "GOOGLE_PLAY.json"))
+            )!;
             catalog["catalog"]![0]!["adjustments"]!["coins"] = 999_999_999;
             var path = $"catalog/{Endpoints.ForServer(game.Server.BaseAddress).AppId}/GOOGLE_PLAY.json";
             game.Server.Control.FailPath(path, 200, catalog.ToJsonString());
 
             var purchaser = game.LogInAsBuyer().Purchaser;
             var shippedAt = DateTimeOffset.FromUnixTimeSeconds((long)catalog["generatedTimestamp"]!).UtcDateTime;
-            Assert.Equal((PackCoins, shippedAt), (purchaser.PurchasableItemsByProductId[Pack].Adjustments!["coins"], purchaser.CatalogTimestamp));
+            Assert.Equal(
+                (PackCoins, shippedAt),
+                (purchaser.PurchasableItemsByProductId[Pack].Adjustments!["coins"], purchaser.CatalogTimestamp)
+            );
 
             game.Server.Control.RestorePath(path);
             game.Stage.Await(purchaser.FetchProducts());
@@ -141,7 +165,9 @@ public class PurchaseJourneys
         {
             game.LogInAsBuyer();
             var kit = game.Get<VorlaPackageProvider>();
-            game.Stage.Stage.Invoke(() => game.Get<AppBounceController>().OnDeepLinkActivated($"https://links.test/store-open/{kit.AppId}?jt=a"));
+            game.Stage.Stage.Invoke(() =>
+                game.Get<AppBounceController>().OnDeepLinkActivated($"https://links.test/store-open/{kit.AppId}?jt=a")
+            );
             game.Player.WaitUntil(() => game.OpenedPages.Count > 0);
 
             var token = Uri.EscapeDataString(kit.ServicesCommonPackage.Session!.Token!);

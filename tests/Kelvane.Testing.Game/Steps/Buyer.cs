@@ -27,7 +27,8 @@ public sealed class Buyer
     public IReadOnlyList<string> Unconsumed => game.Stage.Await(Purchaser.GetUnconsumedProducts()).UnconsumedProductIds;
 
     /// <summary>The requests that the library has written down.</summary>
-    public int OpenRequests => ((InAppPurchaser)Purchaser).GetPassthroughDataRepository().SelectMany((_, _) => true).Count();
+    public int OpenRequests =>
+        ((InAppPurchaser)Purchaser).GetPassthroughDataRepository().SelectMany((_, _) => true).Count();
 
     public void Ask(PurchaseRequest request) => game.Stage.Stage.Invoke(() => Purchaser.Purchase(request));
 
@@ -38,7 +39,8 @@ public sealed class Buyer
         game.Player.Click("BuyButton");
     }
 
-    public bool Finish(PurchaseCompleteEventArgs purchase) => game.Stage.Await(Purchaser.FinishTransaction(purchase.TransactionId)).IsSuccessful;
+    public bool Finish(PurchaseCompleteEventArgs purchase) =>
+        game.Stage.Await(Purchaser.FinishTransaction(purchase.TransactionId)).IsSuccessful;
 }
 
 public static class BuyerSteps
@@ -50,7 +52,8 @@ public static class BuyerSteps
         game.Launch();
         var buyer = new Buyer(game);
         game.StartGuestLogin();
-        game.SettleInLobby().WaitUntil(() => buyer.Purchaser.PurchasableItemsStatus == PurchasableItemsStatus.Successful, seconds: 60f);
+        game.SettleInLobby()
+            .WaitUntil(() => buyer.Purchaser.PurchasableItemsStatus == PurchasableItemsStatus.Successful, seconds: 60f);
         return buyer;
     }
 }

@@ -1,10 +1,10 @@
-using Vorla.Purchasing;
 using Vorla.Analytics.Engine;
 using Vorla.Analytics.ServicesLog;
 using Vorla.Core;
 using Vorla.Core.EngineUtil;
 using Vorla.Core.Net;
 using Vorla.Core.Platform;
+using Vorla.Purchasing;
 using Vorla.Services.Compliance;
 using Vorla.Services.Log;
 using Vorla.Services.Ulvo;
@@ -13,7 +13,12 @@ namespace Kelvane.Game.App;
 
 /// <summary>Every package of the service kit that the game uses. Registering it registers them.</summary>
 public class FyxDependencyGame
-    : Fyx.Dependency<FyxDependencyGameServices, FyxDependencyGameMetrics, FyxDependencyGameEngine, FyxDependencyPaymentsIapEngine>
+    : Fyx.Dependency<
+        FyxDependencyGameServices,
+        FyxDependencyGameMetrics,
+        FyxDependencyGameEngine,
+        FyxDependencyPaymentsIapEngine
+    >
 {
     public override void Init(Fyx.Builder builder) { }
 }

@@ -90,7 +90,9 @@ public static class VidEdizeExtensions
         };
 
     public static ErrorCode ToBillingErrorCode(this PurchaseFailedEventArgs.ErrorType error) =>
-        error == PurchaseFailedEventArgs.ErrorType.NotInitialized ? ErrorCode.BillingNotAvailable : ErrorCode.UnknownError;
+        error == PurchaseFailedEventArgs.ErrorType.NotInitialized
+            ? ErrorCode.BillingNotAvailable
+            : ErrorCode.UnknownError;
 
     public static Sprite ToSprite(this Texture texture) => new(texture);
 

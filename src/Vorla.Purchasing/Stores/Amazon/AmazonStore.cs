@@ -4,7 +4,8 @@ using Vorla.Core.EngineUtil;
 namespace Vorla.Purchasing.Stores;
 
 /// <summary>The Amazon Appstore. It has no restore: owned purchases are reported again at every start and resume.</summary>
-public sealed class AmazonStore(StoreContext context, AmazonTransactionFactory? transactionFactoryOverride = null) : StoreCommon(context)
+public sealed class AmazonStore(StoreContext context, AmazonTransactionFactory? transactionFactoryOverride = null)
+    : StoreCommon(context)
 {
     public const string PluginClassName = "net.vorla.payments.AmazonBilling";
 
@@ -31,7 +32,12 @@ public sealed class AmazonStore(StoreContext context, AmazonTransactionFactory? 
 
     private INativeObject BillingService => billingService ??= TakeOverService();
 
-    public override Task<Result> Initialize() => Connect(initializationCompletionSource = new(), "Amazon Initialize timeout occurred.", () => BillingService.Call("bindService"));
+    public override Task<Result> Initialize() =>
+        Connect(
+            initializationCompletionSource = new(),
+            "Amazon Initialize timeout occurred.",
+            () => BillingService.Call("bindService")
+        );
 
     public override bool PostInitialize()
     {
@@ -48,14 +54,20 @@ public sealed class AmazonStore(StoreContext context, AmazonTransactionFactory? 
     }
 
     // The time limit is inside the lock, so that a query which is never answered does not hold up all later ones.
-    public override Task<FetchStoreProductsResult> FetchStoreProducts(IReadOnlyList<string> productIds) => fetchProductsLock.Lock(() => NativeFetchProducts(productIds));
+    public override Task<FetchStoreProductsResult> FetchStoreProducts(IReadOnlyList<string> productIds) =>
+        fetchProductsLock.Lock(() => NativeFetchProducts(productIds));
 
-    public override Task<Result> Purchase(PurchaseRequest request, AdditionalPurchaseParams? prePurchaseParams = null) =>
-        StartPurchase(request, () => Send("purchase", new JsonMap { ["product_id"] = request.ProductId }));
+    public override Task<Result> Purchase(
+        PurchaseRequest request,
+        AdditionalPurchaseParams? prePurchaseParams = null
+    ) => StartPurchase(request, () => Send("purchase", new JsonMap { ["product_id"] = request.ProductId }));
 
     public override Task<Result> FinishPurchase(TransactionData transactionData) =>
         transactionData.Purchase is { TransactionId: var receiptId }
-            ? StartFinish(receiptId, () => Send("consume", new JsonMap { ["receipt_id"] = receiptId, ["fulfillment_result"] = "FULFILLED" }))
+            ? StartFinish(
+                receiptId,
+                () => Send("consume", new JsonMap { ["receipt_id"] = receiptId, ["fulfillment_result"] = "FULFILLED" })
+            )
             : CannotFinish("transactionData.Purchase");
 
     public override async Task<JStoreDataResult> GetJStoreData()
@@ -69,7 +81,10 @@ public sealed class AmazonStore(StoreContext context, AmazonTransactionFactory? 
             return new("UserDataResponse from device was null.");
         if (!user.GetBool("status"))
             return new(DescribeError(user));
-        return await WithStoreCurrency(currency => Context.Service.GetCountryOfPurchase(currency, CountryOf(user.GetString("marketplace", "")))).Inline();
+        return await WithStoreCurrency(currency =>
+                Context.Service.GetCountryOfPurchase(currency, CountryOf(user.GetString("marketplace", "")))
+            )
+            .Inline();
     }
 
     protected override string GetMessageForNativeLogCode(int code) =>
@@ -88,10 +103,13 @@ public sealed class AmazonStore(StoreContext context, AmazonTransactionFactory? 
         var connected = answer.GetBool("status");
         if (connected)
             sandboxMode = answer.GetBool("sandbox_mode");
-        initializationCompletionSource?.TrySetResult(connected ? Result.Success() : Result.Error(DescribeError(answer)));
+        initializationCompletionSource?.TrySetResult(
+            connected ? Result.Success() : Result.Error(DescribeError(answer))
+        );
     }
 
-    protected override void OnGetProductsCallback(PluginCallbackResult callbackResult) => productQuery?.Take(GetMergedDataErrorDictionary(callbackResult));
+    protected override void OnGetProductsCallback(PluginCallbackResult callbackResult) =>
+        productQuery?.Take(GetMergedDataErrorDictionary(callbackResult));
 
     protected override void OnPurchaseCallback(PluginCallbackResult callbackResult)
     {
@@ -124,10 +142,14 @@ public sealed class AmazonStore(StoreContext context, AmazonTransactionFactory? 
     protected override void OnFinishPurchaseCallback(PluginCallbackResult callbackResult)
     {
         if (GetMergedDataErrorDictionary(callbackResult) is { } answer)
-            CheckAndSetFinishTaskResult(answer.GetString("receipt_id"), answer.GetBool("status") ? Result.Success() : Result.Error(DescribeError(answer)));
+            CheckAndSetFinishTaskResult(
+                answer.GetString("receipt_id"),
+                answer.GetBool("status") ? Result.Success() : Result.Error(DescribeError(answer))
+            );
     }
 
-    protected override void OnGetUserDataCallback(PluginCallbackResult callbackResult) => getUserDataCompletionSource?.TrySetResult(GetMergedDataErrorDictionary(callbackResult));
+    protected override void OnGetUserDataCallback(PluginCallbackResult callbackResult) =>
+        getUserDataCompletionSource?.TrySetResult(GetMergedDataErrorDictionary(callbackResult));
 
     private static string? CountryOf(string marketplace)
     {
@@ -144,10 +166,19 @@ public sealed class AmazonStore(StoreContext context, AmazonTransactionFactory? 
     private TransactionData CreateTransaction(JsonMap answer, string? productId, string? receiptId)
     {
         if (answer.GetBool("status"))
-            return TransactionFactory.CreateAmazonComplete(productId, new(receiptId, "", answer.GetString("purchase_date")), answer.GetString("user_id"), sandboxMode);
+            return TransactionFactory.CreateAmazonComplete(
+                productId,
+                new(receiptId, "", answer.GetString("purchase_date")),
+                answer.GetString("user_id"),
+                sandboxMode
+            );
         return answer.GetInt("errorCode") == 0
             ? TransactionFactory.CreateCancelled(productId)
-            : TransactionFactory.CreateFailed(productId, FailedData.ErrorType.PurchaseError, $"OnPurchaseCallback exception occurred: {DescribeError(answer)}. error={PurchaseFailureString}, category=purchase_exception");
+            : TransactionFactory.CreateFailed(
+                productId,
+                FailedData.ErrorType.PurchaseError,
+                $"OnPurchaseCallback exception occurred: {DescribeError(answer)}. error={PurchaseFailureString}, category=purchase_exception"
+            );
     }
 
     private async Task<FetchStoreProductsResult> NativeFetchProducts(IReadOnlyList<string> productIds)
@@ -164,19 +195,32 @@ public sealed class AmazonStore(StoreContext context, AmazonTransactionFactory? 
             if (answer is null || !answer.GetBool("status"))
                 return new(FetchStoreProductsError.InvalidResponse, "product response: " + Json.Serialize(answer));
             if (answer.GetList("products") is not { Count: > 0 })
-                return new(FetchStoreProductsError.InvalidResponse, "products was missing from: " + Json.Serialize(answer));
+                return new(
+                    FetchStoreProductsError.InvalidResponse,
+                    "products was missing from: " + Json.Serialize(answer)
+                );
             products.AddRange(answer.GetObjects("products"));
         }
         // This store quotes a price only as text.
         return new(
-            products.Select(product => new StoreProduct(product.GetString("product_id"), product.GetString("title"), product.GetString("description"), product.GetString("price"), null, 0)),
+            products.Select(product => new StoreProduct(
+                product.GetString("product_id"),
+                product.GetString("title"),
+                product.GetString("description"),
+                product.GetString("price"),
+                null,
+                0
+            )),
             alsoRequire: new HashSet<StoreProduct>().Add
         );
     }
 
     private INativeObject TakeOverService()
     {
-        var service = SharedServices.GetValue(Settings.NativeBridge, bridge => bridge.Create(PluginClassName, PluginCallbackBridge.ObjectName));
+        var service = SharedServices.GetValue(
+            Settings.NativeBridge,
+            bridge => bridge.Create(PluginClassName, PluginCallbackBridge.ObjectName)
+        );
         service.Call("setCallback", GetCallbacksInString());
         return service;
     }

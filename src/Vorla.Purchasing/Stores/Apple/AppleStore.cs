@@ -4,13 +4,22 @@ using static Vorla.Purchasing.Transactions.FailedData;
 namespace Vorla.Purchasing.Stores;
 
 /// <summary>The App Store, the one store that can tell which purchases are still in flight.</summary>
-public sealed class AppleStore(StoreContext context, IAppleStoreAdapter storeAdapter, AppleStore.AppleStoreType storeType, AppleTransactionFactory? factory = null) : StoreCommon(context)
+public sealed class AppleStore(
+    StoreContext context,
+    IAppleStoreAdapter storeAdapter,
+    AppleStore.AppleStoreType storeType,
+    AppleTransactionFactory? factory = null
+) : StoreCommon(context)
 {
     private const string SKErrorDomain = "SKErrorDomain";
 
     private TaskCompletionSource<JsonMap?>? nativeFetchProductsCompletionSource;
 
-    public enum AppleStoreType { IOS, MAC, }
+    public enum AppleStoreType
+    {
+        IOS,
+        MAC,
+    }
 
     public override AppleTransactionFactory TransactionFactory { get; } = factory ?? new(context);
     public override bool CanAccessInflightPurchases => true;
@@ -49,14 +58,28 @@ public sealed class AppleStore(StoreContext context, IAppleStoreAdapter storeAda
         if (await WithinFetchTimeout(query.Task).Inline() is not { } answer)
             return new(FetchStoreProductsError.CouldNotReachStore, "error response: null");
         if (!answer.GetBool("status"))
-            return new(FetchStoreProductsError.InvalidResponse, "invalid response from itune (no response or status = false): " + Json.Serialize(answer));
+            return new(
+                FetchStoreProductsError.InvalidResponse,
+                "invalid response from itune (no response or status = false): " + Json.Serialize(answer)
+            );
         return new(
-            answer.GetObjects("products").Select(product => new StoreProduct(product.GetString("product_identifier"), product.GetString("localized_name"), product.GetString("localized_desc"), product.GetString("price"), product.GetString("currency"), product.GetAmount("price_amount")))
+            answer
+                .GetObjects("products")
+                .Select(product => new StoreProduct(
+                    product.GetString("product_identifier"),
+                    product.GetString("localized_name"),
+                    product.GetString("localized_desc"),
+                    product.GetString("price"),
+                    product.GetString("currency"),
+                    product.GetAmount("price_amount")
+                ))
         );
     }
 
-    public override Task<Result> Purchase(PurchaseRequest request, AdditionalPurchaseParams? prePurchaseParams = null) =>
-        StartPurchase(request, () => storeAdapter.Purchase(request.ProductId, request.RequestId));
+    public override Task<Result> Purchase(
+        PurchaseRequest request,
+        AdditionalPurchaseParams? prePurchaseParams = null
+    ) => StartPurchase(request, () => storeAdapter.Purchase(request.ProductId, request.RequestId));
 
     public override Task<Result> FinishPurchase(TransactionData transactionData)
     {
@@ -72,17 +95,27 @@ public sealed class AppleStore(StoreContext context, IAppleStoreAdapter storeAda
 
     public override void ClearPaymentQueue() => storeAdapter.ClearPaymentQueue();
 
-    public override bool IsPurchaseInflight(string productId) => GetInflightPurchases().UnconsumedProductIds.Contains(productId);
+    public override bool IsPurchaseInflight(string productId) =>
+        GetInflightPurchases().UnconsumedProductIds.Contains(productId);
 
-    public override Task<GetUnconsumedProductsResult> GetUnconsumedProducts() => Task.FromResult(GetInflightPurchases());
+    public override Task<GetUnconsumedProductsResult> GetUnconsumedProducts() =>
+        Task.FromResult(GetInflightPurchases());
 
     public override void PruneNonInflightPassthroughData()
     {
         if (GetInflightPurchases().UnconsumedProductIds is not { Count: > 0 } inFlight)
             return;
         Context.Repository.Remove(
-            Context.Repository.SelectMany((data, transactionId) => transactionId is null && !inFlight.Contains(data.ProductId)),
-            data => Context.Track.Count(Counter.SynchronizeRequests, "delete", Transaction.GetSanitizedProductId(data.ProductId), milestone: data.PurchaseRequestId)
+            Context.Repository.SelectMany(
+                (data, transactionId) => transactionId is null && !inFlight.Contains(data.ProductId)
+            ),
+            data =>
+                Context.Track.Count(
+                    Counter.SynchronizeRequests,
+                    "delete",
+                    Transaction.GetSanitizedProductId(data.ProductId),
+                    milestone: data.PurchaseRequestId
+                )
         );
     }
 
@@ -111,16 +144,27 @@ public sealed class AppleStore(StoreContext context, IAppleStoreAdapter storeAda
         var productId = update.GetString("product_identifier");
         try
         {
-            var paid = new PurchaseData(update.GetString("transaction_identifier"), update.GetString("transaction_receipt"), update.GetString("transaction_date"));
+            var paid = new PurchaseData(
+                update.GetString("transaction_identifier"),
+                update.GetString("transaction_receipt"),
+                update.GetString("transaction_date")
+            );
             var pending = FindPassthroughData(paid.TransactionId, productId);
             var transaction = state switch
             {
-                SKPaymentTransactionState.Purchased or SKPaymentTransactionState.Restored => TransactionFactory.CreateComplete(productId, paid),
+                SKPaymentTransactionState.Purchased or SKPaymentTransactionState.Restored =>
+                    TransactionFactory.CreateComplete(productId, paid),
                 SKPaymentTransactionState.Deferred => TransactionFactory.CreatePendingApproval(productId, paid),
                 SKPaymentTransactionState.Failed => CreateFailure(productId, update),
                 _ => TransactionFactory.CreateUnknown(productId),
             };
-            transaction.SetRequest(new(update.GetString("request_identifier") ?? pending?.PurchaseRequestId, pending?.Metadata, pending?.PurchasableItem));
+            transaction.SetRequest(
+                new(
+                    update.GetString("request_identifier") ?? pending?.PurchaseRequestId,
+                    pending?.Metadata,
+                    pending?.PurchasableItem
+                )
+            );
             TransactionFactory.Save(transaction, pending);
             CheckAndCompletePurchaseTask(transaction);
         }
@@ -145,8 +189,18 @@ public sealed class AppleStore(StoreContext context, IAppleStoreAdapter storeAda
     {
         if (GetMergedDataErrorDictionary(callbackResult) is not { } answer || answer.GetBool("status"))
             return;
-        var code = answer.GetString("errorCode").NullIfEmpty() ?? answer.GetString("error_code").NullIfEmpty() ?? answer.GetString("error_message", "");
-        Context.Track.Count(Counter.FinishPurchase, "failed", answer.GetString("error_domain"), code, answer.GetString("errorMessage"), "");
+        var code =
+            answer.GetString("errorCode").NullIfEmpty()
+            ?? answer.GetString("error_code").NullIfEmpty()
+            ?? answer.GetString("error_message", "");
+        Context.Track.Count(
+            Counter.FinishPurchase,
+            "failed",
+            answer.GetString("error_domain"),
+            code,
+            answer.GetString("errorMessage"),
+            ""
+        );
     }
 
     private TransactionData CreateFailure(string? productId, JsonMap update)
@@ -163,7 +217,11 @@ public sealed class AppleStore(StoreContext context, IAppleStoreAdapter storeAda
             SKError.XpcConnectionInterrupted => ErrorType.AppleConnectionInterrupted,
             _ => ErrorType.PurchaseError,
         };
-        return TransactionFactory.CreateFailed(productId, error, $"SKError={code}, Domain={domain}, Message={update.GetString("error_message", "unknown")}");
+        return TransactionFactory.CreateFailed(
+            productId,
+            error,
+            $"SKError={code}, Domain={domain}, Message={update.GetString("error_message", "unknown")}"
+        );
     }
 
     private GetUnconsumedProductsResult GetInflightPurchases()

@@ -7,7 +7,8 @@ public sealed class AppleStoreAdapter(INativeBridge bridge, ThreadDispatcherBase
 {
     public const string PluginClassName = "net.vorla.payments.AppStoreBilling";
 
-    public void Initialize(string callbackObjectName, string callbacks) => Command("initialize", callbackObjectName, callbacks);
+    public void Initialize(string callbackObjectName, string callbacks) =>
+        Command("initialize", callbackObjectName, callbacks);
 
     public void PostInitialize() => Command("postInitialize");
 
@@ -29,5 +30,6 @@ public sealed class AppleStoreAdapter(INativeBridge bridge, ThreadDispatcherBase
 
     private void Command(string method, params object?[] args) => threadDispatcher.Invoke(() => Call(method, args));
 
-    private string? Call(string method, params object?[] args) => bridge.IsPresent(PluginClassName) ? bridge.CallStatic(PluginClassName, method, args) as string : null;
+    private string? Call(string method, params object?[] args) =>
+        bridge.IsPresent(PluginClassName) ? bridge.CallStatic(PluginClassName, method, args) as string : null;
 }

@@ -27,6 +27,22 @@ public interface IAppleStoreAdapter
     void ClearPaymentQueue();
 }
 
-public enum SKPaymentTransactionState { Purchasing, Purchased, Failed, Restored, Deferred, }
+public enum SKPaymentTransactionState
+{
+    Purchasing,
+    Purchased,
+    Failed,
+    Restored,
+    Deferred,
+}
 
-public enum SKError { Unknown, ClientInvalid, PaymentCancelled, PaymentInvalid, PaymentNotAllowed, StoreProductNotAvailable, XpcConnectionInterrupted = 4097, }
+public enum SKError
+{
+    Unknown,
+    ClientInvalid,
+    PaymentCancelled,
+    PaymentInvalid,
+    PaymentNotAllowed,
+    StoreProductNotAvailable,
+    XpcConnectionInterrupted = 4097,
+}

@@ -5,9 +5,23 @@ namespace Vorla.Purchasing.Stores;
 /// <summary>Builds the request that every checkout dialog receives.</summary>
 public abstract class DirectPayAdapterBase(InAppPurchaseSettings inAppPurchaseSettings) : IDirectPayAdapter
 {
-    public abstract void Initialize(string pluginCallbackObjectName, string callbackStrings, string staticFilesRootUrl, string stripePublishableKey, JsonMap? localizations, List<JsonMap>? blockedMethods);
+    public abstract void Initialize(
+        string pluginCallbackObjectName,
+        string callbackStrings,
+        string staticFilesRootUrl,
+        string stripePublishableKey,
+        JsonMap? localizations,
+        List<JsonMap>? blockedMethods
+    );
 
-    public abstract void PromptForPayment(PurchaseRequest request, StripeDisplayParameters options, string? localeCode, string? countryCode, IReadOnlyList<Vendor>? vendors, string environment);
+    public abstract void PromptForPayment(
+        PurchaseRequest request,
+        StripeDisplayParameters options,
+        string? localeCode,
+        string? countryCode,
+        IReadOnlyList<Vendor>? vendors,
+        string environment
+    );
 
     public abstract void HandlePurchaseResponse(string intentClientSecret);
 
@@ -19,13 +33,25 @@ public abstract class DirectPayAdapterBase(InAppPurchaseSettings inAppPurchaseSe
 
     public abstract void Dispose();
 
-    protected JsonMap GetCommonRequestObject(PurchaseRequest request, StripeDisplayParameters options, string? localeCode, string? countryCode, IReadOnlyList<Vendor>? vendors, string environment)
+    protected JsonMap GetCommonRequestObject(
+        PurchaseRequest request,
+        StripeDisplayParameters options,
+        string? localeCode,
+        string? countryCode,
+        IReadOnlyList<Vendor>? vendors,
+        string environment
+    )
     {
         vendors ??= [];
-        foreach (var metadata in vendors.Where(vendor => vendor.Name == DirectPayVendor.Stripe).Select(vendor => vendor.Metadata))
+        foreach (
+            var metadata in vendors
+                .Where(vendor => vendor.Name == DirectPayVendor.Stripe)
+                .Select(vendor => vendor.Metadata)
+        )
         {
             metadata[ZIP_REQUIRED_KEY] = metadata.GetBool(ZIP_REQUIRED_KEY) || inAppPurchaseSettings.IsZipRequired;
-            metadata[EMAIL_REQUIRED_KEY] = metadata.GetBool(EMAIL_REQUIRED_KEY) || inAppPurchaseSettings.IsEmailRequired;
+            metadata[EMAIL_REQUIRED_KEY] =
+                metadata.GetBool(EMAIL_REQUIRED_KEY) || inAppPurchaseSettings.IsEmailRequired;
         }
 
         var item = request.PurchasableItem;
@@ -33,7 +59,9 @@ public abstract class DirectPayAdapterBase(InAppPurchaseSettings inAppPurchaseSe
         {
             ["user"] = new JsonMap
             {
-                ["savedCards"] = options.SavedCards.Select(card => card.ToDictionary(WebStoreCardInfo.JsKeySchema)).ToList(),
+                ["savedCards"] = options
+                    .SavedCards.Select(card => card.ToDictionary(WebStoreCardInfo.JsKeySchema))
+                    .ToList(),
                 ["email"] = options.Email,
                 ["localeCode"] = localeCode,
                 ["country"] = countryCode,
@@ -42,7 +70,8 @@ public abstract class DirectPayAdapterBase(InAppPurchaseSettings inAppPurchaseSe
             {
                 ["name"] = item?.Name ?? "",
                 ["id"] = request.ProductId,
-                ["description"] = (inAppPurchaseSettings.DirectPayDisplayItemDescription ? item?.Description : null) ?? "",
+                ["description"] =
+                    (inAppPurchaseSettings.DirectPayDisplayItemDescription ? item?.Description : null) ?? "",
                 ["imageUrl"] = options.IconUrl,
             },
             ["request"] = new JsonMap { ["id"] = request.RequestId },

@@ -3,9 +3,23 @@ namespace Vorla.Purchasing.Stores;
 /// <summary>The dialog of a web checkout.</summary>
 public interface IDirectPayAdapter : IDisposable
 {
-    void Initialize(string pluginCallbackObjectName, string callbackStrings, string staticFilesRootUrl, string stripePublishableKey, JsonMap? localizations, List<JsonMap>? blockedMethods);
+    void Initialize(
+        string pluginCallbackObjectName,
+        string callbackStrings,
+        string staticFilesRootUrl,
+        string stripePublishableKey,
+        JsonMap? localizations,
+        List<JsonMap>? blockedMethods
+    );
 
-    void PromptForPayment(PurchaseRequest request, StripeDisplayParameters options, string? localeCode, string? countryCode, IReadOnlyList<Vendor>? vendors, string environment);
+    void PromptForPayment(
+        PurchaseRequest request,
+        StripeDisplayParameters options,
+        string? localeCode,
+        string? countryCode,
+        IReadOnlyList<Vendor>? vendors,
+        string environment
+    );
 
     void HandlePurchaseResponse(string intentClientSecret);
 

@@ -24,7 +24,9 @@ public sealed partial class GooglePlayStore
         var waiting = CreateOrGetPurchaseTaskForProductId(request.ProductId);
         lock (requestsPendingUpdate)
         {
-            requestsPendingUpdate.Enqueue(new(request.RequestId, request.ProductId, GetItemTypeFromItem(request.PurchasableItem)));
+            requestsPendingUpdate.Enqueue(
+                new(request.RequestId, request.ProductId, GetItemTypeFromItem(request.PurchasableItem))
+            );
             if (requestsPendingUpdate.Count == 1)
                 PumpQueue();
         }
@@ -54,7 +56,14 @@ public sealed partial class GooglePlayStore
         var data = JsonMaps.Parse(callbackResult.DataAsString);
         foreach (var secret in new[] { PurchaseDataKey, SignatureKey })
             data?.With(secret, data.GetString(secret)?.Redacted());
-        return Json.Serialize(new JsonMap { ["callbackId"] = callbackResult.CallbackId, ["data"] = data, ["error"] = callbackResult.ErrorAsString });
+        return Json.Serialize(
+            new JsonMap
+            {
+                ["callbackId"] = callbackResult.CallbackId,
+                ["data"] = data,
+                ["error"] = callbackResult.ErrorAsString,
+            }
+        );
     }
 
     private void PumpQueue()
@@ -63,7 +72,12 @@ public sealed partial class GooglePlayStore
             return;
         try
         {
-            BillingService.Call("purchase", Json.Serialize(new JsonMap { ["product_id"] = head.ProductId, ["request_id"] = head.RequestId }), head.ItemType, "");
+            BillingService.Call(
+                "purchase",
+                Json.Serialize(new JsonMap { ["product_id"] = head.ProductId, ["request_id"] = head.RequestId }),
+                head.ItemType,
+                ""
+            );
         }
         catch (Exception e)
         {
@@ -121,7 +135,8 @@ public sealed partial class GooglePlayStore
 
     /// <summary>The request id decides. Without one, an order that is known decides, and then the product.</summary>
     private bool IsAnswerTo(QueuedPurchase head, PurchaseGoogleCallbackResponse response) =>
-        (response.RequestId ?? Context.Repository.FindByTransactionId(response.OrderId)?.PurchaseRequestId) is { } requestId
+        (response.RequestId ?? Context.Repository.FindByTransactionId(response.OrderId)?.PurchaseRequestId)
+            is { } requestId
             ? requestId == head.RequestId
             : response.ProductId is null || response.ProductId == head.ProductId;
 
@@ -130,18 +145,35 @@ public sealed partial class GooglePlayStore
         if (requestId is not null)
             return Link(Context.Repository.FindByPurchaseRequestId(requestId), response.OrderId);
         return FindPassthroughData(response.OrderId, response.ProductId)
-            ?? (response.ProductId is null ? Context.Repository.SelectMany((_, linked) => string.IsNullOrEmpty(linked)).MaxBy(data => data.StartTime) : null);
+            ?? (
+                response.ProductId is null
+                    ? Context
+                        .Repository.SelectMany((_, linked) => string.IsNullOrEmpty(linked))
+                        .MaxBy(data => data.StartTime)
+                    : null
+            );
     }
 
-    private TransactionData Classify(PurchaseGoogleCallbackResponse response, string? productId, PluginCallbackResult callbackResult)
+    private TransactionData Classify(
+        PurchaseGoogleCallbackResponse response,
+        string? productId,
+        PluginCallbackResult callbackResult
+    )
     {
         if (response.IsPurchaseStatePending)
-            return TransactionFactory.CreatePendingApproval(productId, new(response.OrderId, response.PurchaseData, response.ISO8601_PurchaseTime()));
+            return TransactionFactory.CreatePendingApproval(
+                productId,
+                new(response.OrderId, response.PurchaseData, response.ISO8601_PurchaseTime())
+            );
         if (response.IsPurchaseSuccess)
         {
             return TransactionFactory.CreateGooglePlayComplete(
                 productId,
-                new(response.OrderId ?? $"Google_Promo_{Guid.NewGuid()}", response.PurchaseData, response.ISO8601_PurchaseTime()),
+                new(
+                    response.OrderId ?? $"Google_Promo_{Guid.NewGuid()}",
+                    response.PurchaseData,
+                    response.ISO8601_PurchaseTime()
+                ),
                 new(response.Signature, response.PackageName, response.PurchaseTime, response.PurchaseToken)
             );
         }
@@ -153,7 +185,11 @@ public sealed partial class GooglePlayStore
             BillingService.Call("getPurchases");
             return TransactionFactory.CreateFailed(productId, ErrorType.PurchaseError, "Item already owned");
         }
-        return TransactionFactory.CreateFailed(productId, response.IsGooglePlayTooOld ? ErrorType.GooglePlayVersionTooOld : ErrorType.PurchaseError, LogPurchaseMessage(response, JsonifyForTrackEvents(callbackResult)));
+        return TransactionFactory.CreateFailed(
+            productId,
+            response.IsGooglePlayTooOld ? ErrorType.GooglePlayVersionTooOld : ErrorType.PurchaseError,
+            LogPurchaseMessage(response, JsonifyForTrackEvents(callbackResult))
+        );
     }
 
     private string LogPurchaseMessage(PurchaseGoogleCallbackResponse response, string responseText)
@@ -162,8 +198,11 @@ public sealed partial class GooglePlayStore
         var responseCode = Invariant($"ResponseCode={response.ResponseCode}. {ids}");
         return response switch
         {
-            { ResultCode: not (ResultOk or ResultCancelled) } => Invariant($"Purchase failed due to invalid result code. ResultCode={response.ResultCode}, response={responseText[1..^1]}. {ids}"),
-            { ResponseCode: <= BillingResponseResultUserCanceled } => $"NativeError={GetNativeLogCodeMessage(response.ErrorCode, response.ErrorMessage)}",
+            { ResultCode: not (ResultOk or ResultCancelled) } => Invariant(
+                $"Purchase failed due to invalid result code. ResultCode={response.ResultCode}, response={responseText[1..^1]}. {ids}"
+            ),
+            { ResponseCode: <= BillingResponseResultUserCanceled } =>
+                $"NativeError={GetNativeLogCodeMessage(response.ErrorCode, response.ErrorMessage)}",
             { IsGooglePlayTooOld: true } => $"GooglePlay version too low. {responseCode}",
             _ => $"{response.ErrorMessage ?? "GooglePlay reported an error."} {responseCode}",
         };

@@ -4,7 +4,10 @@ using static Vorla.Purchasing.Stores.PurchaseGoogleCallbackResponse;
 namespace Vorla.Purchasing.Stores;
 
 /// <summary>Google Play, through a native billing bridge that is called by method name and answers in JSON.</summary>
-public sealed partial class GooglePlayStore(StoreContext context, GooglePlayTransactionFactory? transactionFactoryOverride = null) : StoreCommon(context)
+public sealed partial class GooglePlayStore(
+    StoreContext context,
+    GooglePlayTransactionFactory? transactionFactoryOverride = null
+) : StoreCommon(context)
 {
     public const string PluginClassName = "net.vorla.payments.PlayBilling";
     public const decimal MicroUnits = 1_000_000;
@@ -25,17 +28,28 @@ public sealed partial class GooglePlayStore(StoreContext context, GooglePlayTran
     private TaskCompletionSource<PluginCallbackResult>? nativeFetchProductsCompletionSource;
     private TaskCompletionSource<GetUnconsumedProductsResult>? getUnconsumedProductsSource;
 
-    public override GooglePlayTransactionFactory TransactionFactory { get; } = transactionFactoryOverride ?? new(context);
+    public override GooglePlayTransactionFactory TransactionFactory { get; } =
+        transactionFactoryOverride ?? new(context);
 
     protected override string StorePrefix => "google_play_";
 
     /// <summary>Made at first use, so that a device without the plug-in has a store that fails to start and a game that runs.</summary>
-    private INativeObject BillingService => billingService ??= Settings.NativeBridge.Create(PluginClassName, PluginCallbackBridge.ObjectName, Settings.GooglePublicKey, GetCallbacksInString());
+    private INativeObject BillingService =>
+        billingService ??= Settings.NativeBridge.Create(
+            PluginClassName,
+            PluginCallbackBridge.ObjectName,
+            Settings.GooglePublicKey,
+            GetCallbacksInString()
+        );
 
     public override Task<Result> Initialize() =>
         initializationCompletionSource?.Task is { IsCompleted: false } open
             ? open
-            : Connect(initializationCompletionSource = new(), "GooglePlay Initialize timeout occurred.", () => BillingService.Call("startServiceConnection"));
+            : Connect(
+                initializationCompletionSource = new(),
+                "GooglePlay Initialize timeout occurred.",
+                () => BillingService.Call("startServiceConnection")
+            );
 
     public override bool PostInitialize()
     {
@@ -60,13 +74,31 @@ public sealed partial class GooglePlayStore(StoreContext context, GooglePlayTran
         var callback = await WithinFetchTimeout(query.Task).Inline();
         var code = $"code={GetProductsFailureString}";
         if (GetMergedDataErrorDictionary(callback) is not { } answer)
-            return new(FetchStoreProductsError.CouldNotReachStore, $"FetchProducts: bad response=Invalid callback response, data={callback.DataAsString} error={callback.ErrorAsString} {code} category=fetch_products_bad_response");
+            return new(
+                FetchStoreProductsError.CouldNotReachStore,
+                $"FetchProducts: bad response=Invalid callback response, data={callback.DataAsString} error={callback.ErrorAsString} {code} category=fetch_products_bad_response"
+            );
         if (!answer.GetBool("status"))
-            return new(FetchStoreProductsError.InvalidResponse, $"FetchProducts: response has status false, response_string={Json.Serialize(answer)} {code} category=fetch_products_response_status_false");
+            return new(
+                FetchStoreProductsError.InvalidResponse,
+                $"FetchProducts: response has status false, response_string={Json.Serialize(answer)} {code} category=fetch_products_response_status_false"
+            );
         if (answer.GetList("products") is null)
-            return new(FetchStoreProductsError.InvalidResponse, $"FetchProducts: missing list of products, response_string={answer.GetString("products")} {code} category=products_list_missing");
+            return new(
+                FetchStoreProductsError.InvalidResponse,
+                $"FetchProducts: missing list of products, response_string={answer.GetString("products")} {code} category=products_list_missing"
+            );
         return new(
-            answer.GetObjects("products").Select(product => new StoreProduct(product.GetString("productId"), product.GetString("title"), product.GetString("description"), product.GetString("price"), product.GetString("price_currency_code"), product.GetAmount("price_amount_micros") / MicroUnits))
+            answer
+                .GetObjects("products")
+                .Select(product => new StoreProduct(
+                    product.GetString("productId"),
+                    product.GetString("title"),
+                    product.GetString("description"),
+                    product.GetString("price"),
+                    product.GetString("price_currency_code"),
+                    product.GetAmount("price_amount_micros") / MicroUnits
+                ))
         );
     }
 
@@ -76,9 +108,17 @@ public sealed partial class GooglePlayStore(StoreContext context, GooglePlayTran
             return await CannotFinish("transactionData.Purchase.GooglePlay").Inline();
 
         var productId = transactionData.ProductId ?? "";
-        if (!Purchaser.PurchasableItemsByProductId.ContainsKey(productId) && await Purchaser.FetchProducts().OrNull() is null)
+        if (
+            !Purchaser.PurchasableItemsByProductId.ContainsKey(productId)
+            && await Purchaser.FetchProducts().OrNull() is null
+        )
             return Result.Error("Error trying to fetchproducts");
-        return await FinishPurchaseInternal(Purchaser.PurchasableItemsByProductId.GetValueOrDefault(productId), productId, token).Inline();
+        return await FinishPurchaseInternal(
+                Purchaser.PurchasableItemsByProductId.GetValueOrDefault(productId),
+                productId,
+                token
+            )
+            .Inline();
     }
 
     public override void SubscriptionManualReclaim() => RestorePurchases();
@@ -90,12 +130,15 @@ public sealed partial class GooglePlayStore(StoreContext context, GooglePlayTran
     public override Task<GetUnconsumedProductsResult> GetUnconsumedProducts()
     {
         // Callers share an open query: one answer cannot be told from another.
-        var query = getUnconsumedProductsSource is { Task.IsCompleted: false } open ? open : getUnconsumedProductsSource = new();
+        var query = getUnconsumedProductsSource is { Task.IsCompleted: false } open
+            ? open
+            : getUnconsumedProductsSource = new();
         BillingService.Call("getUnconsumedProducts");
         return query.Task;
     }
 
-    public override Task<JStoreDataResult> GetJStoreData() => WithStoreCurrency(currency => Context.Service.GetCountryOfPurchase(currency));
+    public override Task<JStoreDataResult> GetJStoreData() =>
+        WithStoreCurrency(currency => Context.Service.GetCountryOfPurchase(currency));
 
     protected override string GetMessageForNativeLogCode(int code) =>
         code switch
@@ -120,24 +163,39 @@ public sealed partial class GooglePlayStore(StoreContext context, GooglePlayTran
             (answer.GetBool("status"), answer.GetInt("errorCode")) switch
             {
                 (true, _) => Result.Success(),
-                (_, BillingResponseResultFeatureNotSupported and var code) => Result.Error($"{GetNativeLogCodeMessage(code, "")}, SubMessage : {answer.GetString("errorMessage")}"),
+                (_, BillingResponseResultFeatureNotSupported and var code) => Result.Error(
+                    $"{GetNativeLogCodeMessage(code, "")}, SubMessage : {answer.GetString("errorMessage")}"
+                ),
                 _ => Result.Error(DescribeError(answer)),
             }
         );
     }
 
-    protected override void OnGetProductsCallback(PluginCallbackResult callbackResult) => nativeFetchProductsCompletionSource?.TrySetResult(callbackResult);
+    protected override void OnGetProductsCallback(PluginCallbackResult callbackResult) =>
+        nativeFetchProductsCompletionSource?.TrySetResult(callbackResult);
 
     protected override void OnFinishPurchaseCallback(PluginCallbackResult callbackResult)
     {
         if (GetMergedDataErrorDictionary(callbackResult) is { } answer)
-            CheckAndSetFinishTaskResult(answer.GetString("token"), answer.GetBool("status") ? Result.Success() : Result.Error($"ErrorCode = {answer.GetString("errorCode")}"));
+            CheckAndSetFinishTaskResult(
+                answer.GetString("token"),
+                answer.GetBool("status")
+                    ? Result.Success()
+                    : Result.Error($"ErrorCode = {answer.GetString("errorCode")}")
+            );
     }
 
     protected override void OnRestorePurchaseCallback(PluginCallbackResult callbackResult)
     {
         var answer = GetMergedDataErrorDictionary(callbackResult) ?? [];
-        var receipts = answer.GetDictionaryOrDefault("receipts").Select(receipt => new JsonMap { [ReclaimKeyReceiptData] = receipt.Value, [ReclaimKeyReceiptSignature] = receipt.Key }).ToList();
+        var receipts = answer
+            .GetDictionaryOrDefault("receipts")
+            .Select(receipt => new JsonMap
+            {
+                [ReclaimKeyReceiptData] = receipt.Value,
+                [ReclaimKeyReceiptSignature] = receipt.Key,
+            })
+            .ToList();
         if (answer.GetBool("status") && receipts.Count > 0)
             _ = ReclaimAndReport(null, receipts, Settings.TransactionRetries with { MaxRetries = ReclaimMaxRetries });
         else
@@ -151,8 +209,14 @@ public sealed partial class GooglePlayStore(StoreContext context, GooglePlayTran
             GetMergedDataErrorDictionary(callbackResult) switch
             {
                 null => new($"{Label} response is null."),
-                var answer when !answer.GetBool("status") => new(Invariant($"{Label} ResponseCode={answer.GetInt("errorCode", BillingResponseResultUnknown)}, ErrorMessage={answer.GetString("errorMessage")}")),
-                var answer => answer.GetList<string>("productIds") is { } productIds ? new(productIds) : new($"{Label} null product list returned"),
+                var answer when !answer.GetBool("status") => new(
+                    Invariant(
+                        $"{Label} ResponseCode={answer.GetInt("errorCode", BillingResponseResultUnknown)}, ErrorMessage={answer.GetString("errorMessage")}"
+                    )
+                ),
+                var answer => answer.GetList<string>("productIds") is { } productIds
+                    ? new(productIds)
+                    : new($"{Label} null product list returned"),
             }
         );
     }
@@ -163,14 +227,22 @@ public sealed partial class GooglePlayStore(StoreContext context, GooglePlayTran
         TrackOnNativeStateChange(GetMergedDataErrorDictionary(callbackResult)?.GetInt("logCode"));
     }
 
-    private static string GetItemTypeFromItem(PurchasableItem? item) => item is { Subscription: true } ? ItemTypeSubs : ItemTypeInApp;
+    private static string GetItemTypeFromItem(PurchasableItem? item) =>
+        item is { Subscription: true } ? ItemTypeSubs : ItemTypeInApp;
 
     private Task<Result> FinishPurchaseInternal(PurchasableItem? item, string productId, string token) =>
         item switch
         {
             null => Task.FromResult(Result.Error("Invalid productId " + productId)),
             { Type: "durable" } => Task.FromResult(Result.Success()),
-            _ => StartFinish(token, () => BillingService.Call("consumeAsync", Json.Serialize(new JsonMap { ["token"] = token, ["itemType"] = GetItemTypeFromItem(item) }))),
+            _ => StartFinish(
+                token,
+                () =>
+                    BillingService.Call(
+                        "consumeAsync",
+                        Json.Serialize(new JsonMap { ["token"] = token, ["itemType"] = GetItemTypeFromItem(item) })
+                    )
+            ),
         };
 
     private void TrackOnNativeStateChange(int? logCode)

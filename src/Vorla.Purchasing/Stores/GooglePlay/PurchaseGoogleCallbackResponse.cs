@@ -45,7 +45,9 @@ public sealed class PurchaseGoogleCallbackResponse
         PurchaseTime = purchase.GetLong("purchaseTime");
         PurchaseToken = purchase.GetString("purchaseToken");
         // Promotional and test purchases have no order id, and need one that stays the same when they are reported again.
-        OrderId = purchase.GetString("orderId").NullIfEmpty() ?? (PurchaseToken is null ? null : InAppPurchaserUtil.Sha1Hex(PurchaseToken));
+        OrderId =
+            purchase.GetString("orderId").NullIfEmpty()
+            ?? (PurchaseToken is null ? null : InAppPurchaserUtil.Sha1Hex(PurchaseToken));
     }
 
     public bool Status { get; }
@@ -69,9 +71,12 @@ public sealed class PurchaseGoogleCallbackResponse
 
     public bool IsPurchaseStatePending => ResultCode == ResultOk && PurchaseState == PurchaseStatePending;
     public bool IsPurchaseSuccess => Status && ResultCode == ResultOk && ResponseCode == BillingResponseResultOk;
-    public bool IsPurchaseCancelled => ResultCode is ResultOk or ResultCancelled && ResponseCode == BillingResponseResultUserCanceled;
-    public bool IsPurchaseAlreadyOwned => ResultCode == ResultCancelled && ResponseCode == BillingResponseResultItemAlreadyOwned;
-    public bool IsGooglePlayTooOld => OldGooglePlayVersion && ResultCode == ResultCancelled && ResponseCode == BillingResponseResultDeveloperError;
+    public bool IsPurchaseCancelled =>
+        ResultCode is ResultOk or ResultCancelled && ResponseCode == BillingResponseResultUserCanceled;
+    public bool IsPurchaseAlreadyOwned =>
+        ResultCode == ResultCancelled && ResponseCode == BillingResponseResultItemAlreadyOwned;
+    public bool IsGooglePlayTooOld =>
+        OldGooglePlayVersion && ResultCode == ResultCancelled && ResponseCode == BillingResponseResultDeveloperError;
 
     public static PurchaseGoogleCallbackResponse Parse(JsonMap? answer) => new(answer ?? []);
 
@@ -80,7 +85,9 @@ public sealed class PurchaseGoogleCallbackResponse
     {
         try
         {
-            return InAppPurchaseServiceBase.FormatDateTime(TimeUtil.TimestampToDateTime(PurchaseTime / TimeSpan.MillisecondsPerSecond));
+            return InAppPurchaseServiceBase.FormatDateTime(
+                TimeUtil.TimestampToDateTime(PurchaseTime / TimeSpan.MillisecondsPerSecond)
+            );
         }
         catch (ArgumentOutOfRangeException)
         {
@@ -89,7 +96,11 @@ public sealed class PurchaseGoogleCallbackResponse
     }
 
     public override string ToString() =>
-        Invariant($"[ Status={Status}, ResultCode={ResultCode}, ResponseCode={ResponseCode}, ProductId={ProductId}, RequestId={RequestId}, OrderId={OrderId}, ")
+        Invariant(
+            $"[ Status={Status}, ResultCode={ResultCode}, ResponseCode={ResponseCode}, ProductId={ProductId}, RequestId={RequestId}, OrderId={OrderId}, "
+        )
         + $"PackageName={PackageName}, PurchaseToken={PurchaseToken.Redacted()}, Signature={Signature.Redacted()}, "
-        + Invariant($"PurchaseState={PurchaseState}, ErrorCode={ErrorCode}, ErrorMessage={ErrorMessage}, OldGooglePlayVersion={OldGooglePlayVersion} ]");
+        + Invariant(
+            $"PurchaseState={PurchaseState}, ErrorCode={ErrorCode}, ErrorMessage={ErrorMessage}, OldGooglePlayVersion={OldGooglePlayVersion} ]"
+        );
 }

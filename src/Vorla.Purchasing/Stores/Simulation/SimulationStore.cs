@@ -1,7 +1,8 @@
 namespace Vorla.Purchasing.Stores;
 
 /// <summary>A store with no platform behind it: the backend names the prices and a controller chooses each outcome.</summary>
-public sealed class SimulationStore(StoreContext context, SimulationTransactionFactory? factory = null) : StoreCommon(context)
+public sealed class SimulationStore(StoreContext context, SimulationTransactionFactory? factory = null)
+    : StoreCommon(context)
 {
     public override SimulationTransactionFactory TransactionFactory { get; } = factory ?? new(context);
 
@@ -22,32 +23,52 @@ public sealed class SimulationStore(StoreContext context, SimulationTransactionF
         if (!answer.IsSuccessful)
             return new(FetchStoreProductsError.InvalidResponse);
         return FetchProductResultToProductsList(answer.Response)
-            ?? new(FetchStoreProductsError.InvalidResponse, $"invalid response from Facebook Store Fetch Products (no products): {answer}");
+            ?? new(
+                FetchStoreProductsError.InvalidResponse,
+                $"invalid response from Facebook Store Fetch Products (no products): {answer}"
+            );
     }
 
     public override Task<Result> Purchase(PurchaseRequest request, AdditionalPurchaseParams? prePurchaseParams = null)
     {
         TrackCallbackStart();
-        return Settings.SimulatorStoreController.OnPurchase(request, prePurchaseParams).Callback(choice => DoTransaction(choice, request));
+        return Settings
+            .SimulatorStoreController.OnPurchase(request, prePurchaseParams)
+            .Callback(choice => DoTransaction(choice, request));
     }
 
     public override Task<Result> FinishPurchase(TransactionData transactionData) => Task.FromResult(Result.Success());
 
-    public override Task<JStoreDataResult> GetJStoreData() => Task.FromResult(new JStoreDataResult("", Purchaser.WebCountry, Purchaser.WebCurrency));
+    public override Task<JStoreDataResult> GetJStoreData() =>
+        Task.FromResult(new JStoreDataResult("", Purchaser.WebCountry, Purchaser.WebCurrency));
 
-    private void CompleteUnconsumedPurchase(PurchaseRequest request) => Settings.SimulatorStoreController.OnUnconsumed(request).Callback(choice => DoTransaction(choice, request));
+    private void CompleteUnconsumedPurchase(PurchaseRequest request) =>
+        Settings.SimulatorStoreController.OnUnconsumed(request).Callback(choice => DoTransaction(choice, request));
 
     private Result DoTransaction(Task<SimulatorPurchaseConfig> choice, PurchaseRequest request)
     {
-        var config = choice.IsCompletedSuccessfully ? choice.Result : new(choice.Exception is null ? SimulatorPurchaseStatus.Cancelled : SimulatorPurchaseStatus.Failed);
+        var config = choice.IsCompletedSuccessfully
+            ? choice.Result
+            : new(choice.Exception is null ? SimulatorPurchaseStatus.Cancelled : SimulatorPurchaseStatus.Failed);
         var (productId, now) = (request.ProductId, TimeUtil.CurrentDateTime());
         var paid = new PurchaseData(Guid.NewGuid().ToString(), "", InAppPurchaseServiceBase.FormatDateTime(now));
         var transaction = config.Status switch
         {
-            _ when config.DelayDuration is { } delay => TransactionFactory.CreateSimulatorComplete(productId, paid, now + delay),
-            SimulatorPurchaseStatus.Failed => TransactionFactory.CreateFailed(productId, FailedData.ErrorType.PurchaseError, "Simulated Failure"),
+            _ when config.DelayDuration is { } delay => TransactionFactory.CreateSimulatorComplete(
+                productId,
+                paid,
+                now + delay
+            ),
+            SimulatorPurchaseStatus.Failed => TransactionFactory.CreateFailed(
+                productId,
+                FailedData.ErrorType.PurchaseError,
+                "Simulated Failure"
+            ),
             SimulatorPurchaseStatus.Cancelled => TransactionFactory.CreateCancelled(productId),
-            SimulatorPurchaseStatus.PurchasePendingApproval => TransactionFactory.CreatePendingApproval(productId, paid),
+            SimulatorPurchaseStatus.PurchasePendingApproval => TransactionFactory.CreatePendingApproval(
+                productId,
+                paid
+            ),
             SimulatorPurchaseStatus.PurchaseWarning => TransactionFactory.CreateWarning(productId, paid),
             SimulatorPurchaseStatus.Unknown => null,
             _ => TransactionFactory.CreateComplete(productId, paid),
@@ -56,7 +77,11 @@ public sealed class SimulationStore(StoreContext context, SimulationTransactionF
             return Result.Success();
 
         var pending = config.DropMetadata ? null : TransactionFactoryBase.CreatePassthroughData(request);
-        TransactionFactory.Save(transaction, pending, transaction.State == Transaction.TransactionState.Warning ? "Simulated Warning" : "");
+        TransactionFactory.Save(
+            transaction,
+            pending,
+            transaction.State == Transaction.TransactionState.Warning ? "Simulated Warning" : ""
+        );
         TrackCallback(productId, "simulator_store", Purchaser.SessionId, request.RequestId);
         if (transaction.State == Transaction.TransactionState.Completed)
             TrackCallback(productId, "complete", Purchaser.SessionId, request.RequestId);
