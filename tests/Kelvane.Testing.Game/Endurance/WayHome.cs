@@ -15,6 +15,7 @@ public static class WayHome
         "CloseButton",
         "CANCEL",
         "SKIP",
+        "EXIT\nTUTORIAL",
     ];
 
     extension(Player player)
