@@ -4,7 +4,7 @@ using TrellLibrary.Logging;
 using Vorla.Purchasing;
 using static Vorla.Purchasing.PurchaseFailedEventArgs;
 
-namespace Kelvane.Journeys.Purchases;
+namespace Kelvane.Journeys;
 
 public class PurchaseJourneys
 {
