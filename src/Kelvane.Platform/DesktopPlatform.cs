@@ -1,3 +1,4 @@
+using Vorla.Analytics.Attribution;
 using Kelvane.Game.Common;
 using Kelvane.Game.Flows;
 using TrellLibrary.Facebook;
@@ -35,6 +36,10 @@ public sealed class DesktopPlatform : IPlatform
         binder.BindValue<ISystemNotices>(new NoticeTray(Path.Combine(profile, "notices.txt")));
         binder.Bind<ISocialSdk, LocalSocialNetwork>();
         binder.BindValue<IAttributionInstall>(installation);
+        binder.BindValue<IAttributionSdk>(new AttributionRecorder(Journal("attribution"), installation.InstallId, binder.GetInstance<GameSetup>()));
+        binder.BindValue<IProductAnalyticsSdk>(new ProductAnalyticsRecorder(Journal("product-analytics")));
         binder.BindValue<ICrashSdk>(new CrashFiles(Path.Combine(profile, "crashes")));
     }
+
+    private SdkJournal Journal(string name) => new(Path.Combine(profile, name + ".jsonl"));
 }

@@ -226,5 +226,6 @@ public static class AnalyticsConstants
     public static string PURCHASE => PURCHASE_ANDROID;
     public static string CONNECTION_TYPE => Application.IsNetworkReachable ? "Wifi" : "NoNetwork";
     public static string APPSFLYER_DEV_KEY => Endpoints.Current.AttributionDevKey;
+    public static string APPSFLYER_APP_INVITE_ONE_LINK_ID => Endpoints.Current.AttributionLinkTemplate;
     public static string APPSFLYER_APP_ID => Endpoints.Current.ApplicationIdentifier;
 }

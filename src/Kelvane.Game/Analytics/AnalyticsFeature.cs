@@ -5,6 +5,8 @@ public sealed class AnalyticsFeature : GameFeature
     public override void Bind(InjectionBinder binder)
     {
         binder.Bind<IJTrackManager, JTrackManager>();
+        binder.Bind<IAnalyticsService, AnalyticsService>();
+        binder.Bind<IFirebaseTrackingService, FirebaseTrackingService>();
         binder.Bind<JTrackHelper>();
         binder.Bind<AnalyticsFpsTracker>();
         binder.Bind<FeaturesAnalytics>();

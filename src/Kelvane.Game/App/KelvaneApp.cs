@@ -17,8 +17,8 @@ public static class KelvaneApp
             RootLayout.MainCamera(),
             RootLayout.TopCanvas(),
             new Node(nameof(GamingLibRoot)).With(new GamingLibRoot()),
-            new Node(nameof(VidEdizeRoot)).With(new VidEdizeRoot(setup)),
             new Node(nameof(AppsFlyerManager)).With(new AppsFlyerManager()),
+            new Node(nameof(VidEdizeRoot)).With(new VidEdizeRoot(setup)),
             new Node(nameof(RuntimeInjector)).With(new RuntimeInjector()),
             new Node(nameof(CrashAnalysisHelper)).With(new CrashAnalysisHelper())
         );

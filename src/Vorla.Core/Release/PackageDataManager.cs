@@ -20,6 +20,8 @@ public static class PackageDataManager
         ["Vorla.Core.JsonUtil.PackageInfo"] = "AC",
         ["Vorla.Core.Platform.PackageInfo"] = "AD",
         ["Vorla.Core.Platform.Engine.PackageInfo"] = "AE",
+        ["Vorla.Analytics.Attribution.PackageInfo"] = "UA",
+        ["Vorla.Analytics.Attribution.AnalyticsBridge.PackageInfo"] = "UB",
         ["Vorla.Purchasing.PackageInfo"] = "PA",
         ["Vorla.Purchasing.Facebook.PackageInfo"] = "PF",
         ["Vorla.Purchasing.Stripe.PackageInfo"] = "PS",

@@ -167,7 +167,7 @@ public class SettingsJourneys
             SharePopup.Open(game.Get<IPopupManager>(), SharePopup.DisplayedFrom.Inbox);
             player.Click("Messenger");
             player.WaitFor("Copied to the clipboard");
-            Assert.EndsWith($"/external_invite/wrap/{game.Get<VorlaModel>().vorlaData!.jid}/1", Application.Clipboard);
+            Assert.Contains($"deep_link_sub1={game.Get<VorlaModel>().vorlaData!.jid}", Application.Clipboard);
 
             game.Get<ShareHelper>().ShareWin("7", "Tom & Jo", "100vs3");
             Assert.EndsWith("?pic=7&opponent_name=Tom%20%26%20Jo&game_score=100vs3", Application.Clipboard);

@@ -1,3 +1,5 @@
+using Vorla.Analytics.Attribution;
+
 namespace Kelvane.Game.App;
 
 /// <summary>Brings the application up, once every binding is made. Logging in is the intro screen's business.</summary>
@@ -5,6 +7,7 @@ public sealed class StartAppCommand : Command
 {
     private const int TARGET_FRAME_RATE = 60;
     private const int MAX_LRU_CACHE_ITEM = 100;
+    private const float ProductAnalyticsDelay = 0.5f;
     private const string cacheClearVersion = "CacheClearVersion";
 
     [Inject]
@@ -52,6 +55,15 @@ public sealed class StartAppCommand : Command
     [Inject]
     public INotificationService NotificationService { get; set; } = null!;
 
+    [Inject]
+    public IAttributionSdk AttributionSdk { get; set; } = null!;
+
+    [Inject]
+    public UlvoManager UlvoManager { get; set; } = null!;
+
+    [Inject]
+    public IFirebaseTrackingService FirebaseTrackingService { get; set; } = null!;
+
     public override void Execute()
     {
         FlowInitializer.Init();
@@ -66,10 +78,13 @@ public sealed class StartAppCommand : Command
         InitializeAndClearCacheOnVersion();
 
         PictureUtil.guestAvatarArray = Art.Atlas(PictureUtil.GuestAtlas);
+        AttributionSdk.AnonymizeUser(UlvoManager.IsThereOptOutUser);
         JTrackManager.Initialize();
         UserModel.firstUserFunnelId = Guid.NewGuid().ToString();
         FirstUserAnalytics.SendAppInit();
         AnalyticsFpsTracker.StartTrackingFPS();
+        Routines.After(ProductAnalyticsDelay, FirebaseTrackingService.InitCrashReporter);
+        FirebaseTrackingService.AppOpen();
     }
 
     /// <summary>An eviction may happen on any thread, but textures are the main thread's.</summary>

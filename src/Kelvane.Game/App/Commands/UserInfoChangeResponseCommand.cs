@@ -32,6 +32,12 @@ public sealed class UserInfoChangeResponseCommand : Command
     [Inject]
     public IJTrackManager JTrackManager { get; set; } = null!;
 
+    [Inject]
+    public IAnalyticsService analyticsService { get; set; } = null!;
+
+    [Inject]
+    public IFirebaseTrackingService FirebaseTrackingService { get; set; } = null!;
+
     /// <summary>These changes are counted up by the popup or screen that announces them, not by the profile bar.</summary>
     private bool IsShownElsewhere =>
         (response.IsGameEnd && gameModel.Opponent is not null)
@@ -90,9 +96,28 @@ public sealed class UserInfoChangeResponseCommand : Command
         userModel.completedLevel = level - 1;
         if (response.eventId != 0)
             userModel.completedLevelEventId = response.eventId;
+        SendAnalyticsEvent(level);
         levelUpSignal.Dispatch(level);
         if (oldLevel <= LastLevelWithoutQuests && level > LastLevelWithoutQuests)
             questEventRequestSignal.Dispatch();
+    }
+
+    private void SendAnalyticsEvent(int level)
+    {
+        analyticsService.TriggerLevelReach(level);
+        var isMainStore = BuildInfo.isIOS || BuildInfo.isGooglePlay;
+        var milestone = level switch
+        {
+            3 => AnalyticsConstants.FIREBASE_LEVEL_3_REACH,
+            5 when isMainStore => AnalyticsConstants.FIREBASE_LEVEL_5_REACH,
+            10 when isMainStore => AnalyticsConstants.FIREBASE_LEVEL_10_REACH,
+            15 when isMainStore => AnalyticsConstants.FIREBASE_LEVEL_15_REACH,
+            _ => null,
+        };
+        if (milestone is null)
+            return;
+        analyticsService.TrackEventForFirebaseAnalytics(milestone);
+        FirebaseTrackingService.LevelUp(level);
     }
 
     private void CheckWinStreak(User changed)

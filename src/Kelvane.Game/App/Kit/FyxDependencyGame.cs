@@ -1,3 +1,5 @@
+using Vorla.Analytics.Attribution;
+using Vorla.Analytics.Attribution.AnalyticsBridge;
 using Vorla.Analytics.Engine;
 using Vorla.Analytics.ServicesLog;
 using Vorla.Core;
@@ -34,7 +36,9 @@ public class FyxDependencyGameMetrics
         FyxDependencyMetricsAnalytics,
         FyxDependencyMetricsAnalyticsEngine,
         FyxDependencyServicesLog,
-        FyxDependencyMetricsAnalyticsServicesLog
+        FyxDependencyMetricsAnalyticsServicesLog,
+        FyxDependencyMetricsUserAcquisitionEngine,
+        FyxDependencyMetricsUserAcquisitionAnalyticsEngine
     >
 {
     public override void Init(Fyx.Builder builder) { }

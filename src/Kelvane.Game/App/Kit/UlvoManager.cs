@@ -50,6 +50,9 @@ public class UlvoManager
     [Inject]
     public CmpExperiment CmpExperiment { get; set; } = null!;
 
+    [Inject]
+    public IFirebaseTrackingService FirebaseTrackingService { get; set; } = null!;
+
     public bool DidCompleteQuery { get; private set; }
 
     /// <summary>The player has opted out, so the privacy screen offers to allow the sale again.</summary>
@@ -156,6 +159,7 @@ public class UlvoManager
     {
         AgeGateExperiment.SetAssignmentResult(GetAssignmentResult(ageGate));
         CmpExperiment.SetAssignmentResult(GetAssignmentResult(cmp));
+        FirebaseTrackingService.OptOut(ShouldShowEnableData && !AgeGateExperiment.IsAgeGateRulesSatisfied());
         if (GetAssignmentResult(remoteLogger)?.Variables is { } levels)
             GinRemoteLogger.Instance?.SetVariables(levels);
     }

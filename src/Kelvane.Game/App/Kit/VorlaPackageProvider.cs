@@ -1,3 +1,4 @@
+using Vorla.Analytics.Attribution;
 using Vorla.Core;
 using Vorla.Core.Net;
 using Vorla.Core.Platform;
@@ -20,6 +21,8 @@ public sealed class VorlaPackageProvider : IDisposable
     public const string Locale = "en_US";
     public const string KitVersion = "2026.1.0";
 
+    private const int MaxHeldAttributionEvents = 500;
+
     private Fyx? container;
 
     public static VorlaPackageProvider? Instance { get; private set; }
@@ -32,6 +35,9 @@ public sealed class VorlaPackageProvider : IDisposable
 
     [Inject]
     public ISecretStore Secrets { get; set; } = null!;
+
+    [Inject]
+    public IAttributionSdk AttributionSdk { get; set; } = null!;
 
     public string AppId => AppModel.IsProductionServer ? Endpoints.AppId : Endpoints.PreviewAppId;
     public string ProductId => BuildInfo.isAmazonMarket ? Endpoints.AmazonProductId : Endpoints.ProductId;
@@ -50,6 +56,8 @@ public sealed class VorlaPackageProvider : IDisposable
     public UlvoServiceBase UlvoService => Container.Get<UlvoServiceBase>();
     public ComplianceGateHandlerBase ComplianceGateHandler => Container.Get<ComplianceGateHandlerBase>();
     public InAppPurchaserBase Purchaser => Container.Get<InAppPurchaserBase>();
+    public UATrackerBase UaTracker => Container.Get<UATrackerBase>();
+    public UAComplianceRemoteConfigProvider ComplianceRemoteConfigProvider => Container.Get<UAComplianceRemoteConfigProvider>();
     public string? SessionID => AnalyticsPackage?.SessionId;
 
     private Endpoints Endpoints => Setup.Endpoints;
@@ -66,6 +74,8 @@ public sealed class VorlaPackageProvider : IDisposable
             .SetFactory(kit => new EngineWebClient(kit.Get<NetSettings>()))
             .SetFactory(GetServiceSettings)
             .SetFactory(CreateIAPSettings)
+            .SetFactory<AppsFlyerWrapperBase>(kit => new VidEdizeAppsflyerWrapper(AppsFlyerManager.Instance, AttributionSdk, kit.Get<UAComplianceRemoteConfigProvider>()))
+            .SetFactory(_ => GetAttributionSettings())
             .SetFactory<IRemoteLogTransport>(kit => new KitLogTransport(
                 kit.Get<LogServiceBase>(),
                 kit.Get<ServiceClientBase>()
@@ -104,6 +114,13 @@ public sealed class VorlaPackageProvider : IDisposable
         status.StartPeriodicCheck();
         return status;
     }
+
+    private AppsFlyerSettings GetAttributionSettings() =>
+        new AppsFlyerSettings.Builder(AnalyticsConstants.APPSFLYER_DEV_KEY, AnalyticsConstants.APPSFLYER_APP_ID, isDebug: !AppModel.IsProductionServer, MaxHeldAttributionEvents, disableAppsFlyerSkAdNetwork: true)
+        {
+            OneLinkTemplateID = AnalyticsConstants.APPSFLYER_APP_INVITE_ONE_LINK_ID,
+            DeeplinkEventHandler = AppsFlyerManager.OnDeepLinkReceived,
+        }.Build();
 
     private ServicesSettings GetServiceSettings(Fyx.Initializer kit) =>
         new ServicesSettings.Builder

@@ -36,6 +36,18 @@ public sealed class LoginProcessFinalizerCommand : Command
     [Inject]
     public FlowTrigger FlowTrigger { get; set; } = null!;
 
+    [Inject]
+    public IAnalyticsService AnalyticsService { get; set; } = null!;
+
+    [Inject]
+    public IFirebaseTrackingService FirebaseTrackingService { get; set; } = null!;
+
+    [Inject]
+    public VorlaModel VorlaModel { get; set; } = null!;
+
+    [Inject]
+    public VorlaPackageProvider VorlaPackageProvider { get; set; } = null!;
+
     public override void Execute()
     {
         Logger.I("[LoginProcessFinalizerCommand] Finalizing Login Process.");
@@ -47,7 +59,11 @@ public sealed class LoginProcessFinalizerCommand : Command
         UserModel.didRequestUserStatistics = true;
         UserProfileRequestSignal.Dispatch(UserModel.UserId);
         LoginSuccessSignal.Dispatch(LoginType, LoginModel.LoginResponse!);
+        AnalyticsService.StartService();
         JTrackHelper.SendLoginSuccessEvent(GetUserTypeStr());
+        FirebaseTrackingService.Login(GetLoginType());
+        if (VorlaModel.vorlaData is { } account)
+            FirebaseTrackingService.OnUserAuthenticated(TrackText.Of(account.jid), VorlaPackageProvider.ClientId.ToString());
     }
 
     private void DispatchPostLoginSignals()
@@ -67,6 +83,14 @@ public sealed class LoginProcessFinalizerCommand : Command
                 break;
         }
     }
+
+    private EFirebaseLoginType GetLoginType() =>
+        LoginType switch
+        {
+            LoginType.FACEBOOK => EFirebaseLoginType.Facebook,
+            LoginType.APPLE => EFirebaseLoginType.Apple,
+            _ => EFirebaseLoginType.Guest,
+        };
 
     private string GetUserTypeStr() => Enum.GetName(LoginType)?.ToLowerInvariant() ?? "n/a";
 }

@@ -48,6 +48,9 @@ public sealed partial class SocketLoginCommand : RetainedSocketCommand
     [Inject]
     public ShowVideoAdForBannedUserSignal ShowVideoAdForBannedUserSignal { get; set; } = null!;
 
+    [Inject]
+    public VorlaPackageProvider VorlaPackageProvider { get; set; } = null!;
+
     public override void Execute()
     {
         base.Execute();
@@ -66,6 +69,7 @@ public sealed partial class SocketLoginCommand : RetainedSocketCommand
     protected override void CleanupOnSuccess()
     {
         StopListening();
+        VorlaPackageProvider.UaTracker.Enable();
         base.CleanupOnSuccess();
     }
 
@@ -88,6 +92,9 @@ public sealed partial class SocketLoginCommand : RetainedSocketCommand
             LoadPlayer(response, response.user);
             LoadLobby(response);
             LoginModel.LoginResponse = response;
+
+            // Until the player has accepted whatever terms this login brings.
+            VorlaPackageProvider.UaTracker.Disable();
 
             // Before the chain goes on, since its next steps already send events.
             JTrackManager.OnUserAuthenticated();

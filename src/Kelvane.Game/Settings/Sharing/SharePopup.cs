@@ -46,6 +46,9 @@ public sealed class SharePopup : Popup
     [Inject]
     public IShareService ShareService { get; set; } = null!;
 
+    [Inject]
+    public IAnalyticsService AnalyticsService { get; set; } = null!;
+
     public static void Open(IPopupManager popups, DisplayedFrom from) =>
         popups.GetAddressablePopup(popups.References.sharePopup, node => node?.Require<SharePopup>().Display(from));
 
@@ -106,7 +109,7 @@ public sealed class SharePopup : Popup
         };
 
     private string GetShareUrl(Platform platform) =>
-        string.Format(CultureInfo.InvariantCulture, AppModel.ShareUrl, VorlaModel.vorlaData?.jid, (int)platform);
+        AnalyticsService.InviteUrl is { Length: > 0 } invitation ? invitation : string.Format(CultureInfo.InvariantCulture, AppModel.ShareUrl, VorlaModel.vorlaData?.jid, (int)platform);
 
     private void OnShared(string result)
     {

@@ -15,6 +15,9 @@ public sealed class EndGameResponseCommand : GameStepCommand<EndGameResponse>
     [Inject]
     public EndGameSignal endGameSignal { get; set; } = null!;
 
+    [Inject]
+    public IAnalyticsService analyticsService { get; set; } = null!;
+
     protected override void Apply()
     {
         gameModel.SetEndGameResponse(response);
@@ -28,6 +31,9 @@ public sealed class EndGameResponseCommand : GameStepCommand<EndGameResponse>
         userModel.user?.gameCount += 1;
         timeBonusManager.StopCountdown(response.receiveTime);
 
+        if (!userModel.IsInTournament)
+            analyticsService.TrackGameEnd();
+        analyticsService.TriggerGameCount((int)(userModel.user?.gameCount ?? 0));
         jTrackHelper.SendGameEndEvent(response);
         firstUserAnalytics.SendEndGame(jTrackHelper.GetEndGameReason(response));
         endGameSignal.Dispatch(response);
@@ -40,6 +46,7 @@ public sealed class EndGameResponseCommand : GameStepCommand<EndGameResponse>
             userModel.winningStreak++;
             DailyWinCounter.IncreaseDailyWinCount(jTrackHelper.GetGameBet(), Time.Now.Date);
         }
+        analyticsService.TrackWin();
         userModel.losingStreak = 0;
     }
 }

@@ -78,6 +78,8 @@ public sealed partial class TutorialMediator
             return;
         EndLesson();
         View.leaveButton.SetActive(false);
+        AnalyticsService.TrackEventForAppsFlyer(AnalyticsConstants.APPSFLYER_TUTORIAL_COMPLETE);
+        AnalyticsService.TrackEventForFirebaseAnalytics(AnalyticsConstants.FIREBASE_TUTORIAL_COMPLETE);
         TutorialEndSignal.Dispatch();
     }
 

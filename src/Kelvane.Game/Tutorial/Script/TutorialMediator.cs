@@ -45,6 +45,9 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
     [Inject]
     public PlayNowRequestSignal PlayNowRequestSignal { get; set; } = null!;
 
+    [Inject]
+    public IAnalyticsService AnalyticsService { get; set; } = null!;
+
     public TutorialState State => stateMachine.currentState;
 
     private GameScreenView Table => View.gameScreenView;

@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Text;
+using Kelvane.Platform;
+using TrellLibrary.Util;
+using Vorla.Analytics.Attribution;
+
+namespace Kelvane.Game.Tests.Analytics;
+
+public sealed class MarketingTests : IDisposable
+{
+    private const string PromoPath = "cross_promo/start_progressive_missions";
+
+    private readonly MockAppsFlyerWrapper attribution = new();
+    private readonly GameRig rig;
+
+    public MarketingTests()
+    {
+        rig = new(substituteKit: kit => kit.Set<AppsFlyerWrapperBase>(attribution).SetFactory<UATrackerBase>(fyx => new UATracker(null, fyx.Get<TrackerStrategyBase[]>())));
+        rig.SignIn();
+        var tracker = rig.Get<VorlaPackageProvider>().UaTracker;
+        tracker.StartTrackingSession();
+        tracker.Enable();
+        attribution.AppsFlyerEvents.Clear();
+    }
+
+    private IAnalyticsService Marketing => rig.Get<IAnalyticsService>();
+    private IFirebaseTrackingService Standard => rig.Get<IFirebaseTrackingService>();
+    private SdkJournal Product => ((ProductAnalyticsRecorder)rig.Get<IProductAnalyticsSdk>()).Journal;
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void Both_SDKs_hear_of_the_first_two_games_and_the_second_win_once()
+    {
+        for (var game = 0; game < 3; game++)
+        {
+            Marketing.TrackWin();
+            Marketing.TrackGameEnd();
+        }
+        Assert.Equal(["first_game_end", "second_win", "second_game_end"], attribution.AppsFlyerEvents);
+        Assert.Equal(attribution.AppsFlyerEvents, Product.EventNames);
+    }
+
+    [Theory]
+    [InlineData(3.5, 2, 3, true)]
+    [InlineData(4.0, 2, 0, false)]
+    [InlineData(1.0, 0, 0, false)]
+    [InlineData(1.2, 0, 1, false)]
+    public void The_login_streak_grows_by_the_day_and_ends_with_a_missed_one(double daysAgo, int before, int after, bool isMilestone)
+    {
+        PlayerPrefsUtil.SetDateTime(AnalyticsService.InstallDateKey, Time.UtcNow.AddDays(-daysAgo));
+        Prefs.SetInt(AnalyticsService.StreakCountKey, before);
+        Marketing.StartService();
+        Assert.Equal((after, isMilestone), (Prefs.GetInt(AnalyticsService.StreakCountKey), attribution.AppsFlyerEvents.Contains("streak_login_3")));
+    }
+
+    [Fact]
+    public void A_cross_promotion_waits_for_the_login_and_its_token_is_not_logged()
+    {
+        AppsFlyerManager.Instance.onDeepLinking("""{"click_event":{"link_type":"CROSS_PROMO","from_uid":"42","token":"hush"}}""");
+        Assert.DoesNotContain(rig.Http.Calls, call => call.Request.Url.Contains(PromoPath));
+
+        Marketing.StartService();
+        Marketing.ProcessDeepLink(new() { ["link_type"] = "cross_promo", ["from_uid"] = "nobody" });
+        Assert.Equal("""{"from_game_id":0,"from_uid":42,"token":"hush"}""", Encoding.UTF8.GetString(rig.Http.Single(PromoPath).Request.PostData!));
+        var log = rig.Get<ILoggingSystem>().ReadLogs();
+        Assert.Contains("CROSS_PROMO", log);
+        Assert.DoesNotContain("hush", log);
+    }
+
+    [Fact]
+    public void A_referrer_wins_over_the_links_type()
+    {
+        Marketing.StartService();
+        Marketing.ProcessDeepLink(new() { ["link_type"] = "cross_promo", ["deep_link_sub1"] = "7&admin=1" });
+        Assert.DoesNotContain(rig.Http.Calls, call => call.Request.Url.Contains(PromoPath));
+        Assert.DoesNotContain("&admin=1", rig.Http.Single("invite_by_ref/reward").Request.Url);
+    }
+
+    [Fact]
+    public void Standard_events_wait_for_the_SDK_and_respect_an_opt_out()
+    {
+        Standard.Login(EFirebaseLoginType.Guest);
+        Standard.AppOpen();
+        Assert.Empty(Product.Entries);
+
+        rig.Stage.Run(1);
+        Standard.LevelUp(3);
+        Standard.LevelUp(3);
+        Standard.OptOut(true);
+        Standard.LevelUp(5);
+        Assert.Equal(["app_open", "SetConsent", "login", "level_up"], Product.Entries.Select(entry => entry.Name));
+        Assert.All(Product.Entries[1].Data!.AsObject(), consent => Assert.False((bool)consent.Value!));
+    }
+
+    [Theory]
+    [InlineData("4.99", "usd", 5)]
+    [InlineData("2.5", "USD", 2)]
+    [InlineData("free", "USD", 1)]
+    [InlineData("1e30", "USD", 1)]
+    [InlineData("4.99", "EUR", 0)]
+    public void A_purchase_is_split_by_the_dollar_in_any_culture(string price, string currency, int splits)
+    {
+        var usual = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("") { NumberFormat = { NumberDecimalSeparator = ",", NumberGroupSeparator = "." } };
+        Standard.Purchase(price, currency, "order");
+        CultureInfo.CurrentCulture = usual;
+        Assert.Equal(["purchase", .. Enumerable.Repeat("purchase_split", splits)], Product.EventNames);
+    }
+}

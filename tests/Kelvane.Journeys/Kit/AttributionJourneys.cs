@@ -1,0 +1,148 @@
+using Kelvane.Game.Analytics;
+using Kelvane.Game.Login;
+using Kelvane.Game.Settings;
+using Kelvane.LocalServer.Steering;
+using Kelvane.Platform;
+using TrellLibrary.Logging;
+using Vorla.Analytics.Attribution;
+using Vorla.Services.Compliance;
+
+namespace Kelvane.Journeys;
+
+public class AttributionJourneys
+{
+    private const string Switch = "all_games_mmp_config";
+    private const string RewardPath = "invite_by_ref/reward";
+
+    [Fact]
+    public void A_level_reaches_tracking_and_both_recorders_also_after_a_reconnection() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            player.WaitUntil(() => Sdk(game).IsStarted);
+            Assert.Equal(["app_open", "af_app_open", "af_dau", "appsflyer_device_tracking"], Sdk(game).Journal.EventNames);
+
+            LevelUpTo(game, 5);
+            var achieved = Sdk(game).Journal.Entries.Single(entry => entry.Name == "af_level_achieved").Data!;
+            Assert.Equal("5", (string?)achieved["values"]!["af_level"]);
+            Assert.Equal($"{game.Get<VorlaModel>().vorlaData!.jid}", (string?)achieved["customerUserId"]);
+            Assert.Equal(["app_open", "login", "level_5_reach", "level_up"], Product(game).EventNames.Distinct());
+            player.WaitUntil(() => game.Server.Control.Traffic.Events.Any(each => each.Name.Contains("level")));
+
+            Reconnect(game);
+            LevelUpTo(game, 10);
+            Assert.Equal(
+                ["af_level_achieved", "level_5_reach", "af_level_achieved", "level_10_reach"],
+                Sdk(game).Journal.EventNames.Where(name => name.Contains("level"))
+            );
+            Assert.Single(Sdk(game).Journal.Entries, entry => entry.Name == "Start");
+            Assert.Contains("af_status", game.Get<ILoggingSystem>().ReadLogs());
+        });
+
+    [Fact]
+    public void The_remote_switch_keeps_the_SDK_off() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.SetExperiment(Switch, "off", ("appsflyer_enabled", "False"));
+            game.LogInToQuietHouse();
+            Reconnect(game);
+            game.Player.Wait(5);
+            Assert.Empty(Sdk(game).Journal.Entries);
+        });
+
+    [Theory]
+    [InlineData("[ chat, Ads ]", false)]
+    [InlineData("[ chat ]", true)]
+    public void The_SDK_waits_for_the_age_gate_and_its_verdict_is_final(string verdict, bool starts) =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.SetExperiment(Switch, "gated", ("agegate_features", "[ads]"), ("agegate_timeout_ms", "600000"));
+            var ageGate = new ComplianceAgeGateNotifier();
+            game.Launch(setup => setup with { SubstituteKit = kit => kit.Set<ComplianceAgeGateNotifierBase>(ageGate) });
+            var player = game.LogInToQuietHouse();
+            Assert.Empty(Sdk(game).Journal.Entries);
+
+            ageGate.Update(ComplianceStatus.Success, verdict);
+            player.Wait(2);
+            Reconnect(game);
+            player.Wait(2);
+            Assert.Equal(starts, Sdk(game).IsStarted);
+        });
+
+    [Fact]
+    public void Nothing_is_attributed_before_the_terms_are_accepted() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.RequireLegal(new(Mandatory: true, TermsUpdated: true));
+            var player = game.StartGuestLogin();
+            player.WaitFor("AcceptButton");
+            player.Wait(5);
+            Assert.Empty(Sdk(game).Journal.Entries);
+
+            player.Click("AcceptButton");
+            player.WaitUntil(() => Sdk(game).IsStarted);
+        });
+
+    [Fact]
+    public void A_shared_invite_link_rewards_its_sender_once()
+    {
+        Journey.Play(
+            game =>
+            {
+                var player = game.SignInToQuietHouse("Ada");
+                SharePopup.Open(game.Get<IPopupManager>(), SharePopup.DisplayedFrom.Inbox);
+                player.Click("Messenger");
+                player.WaitFor("Copied to the clipboard");
+                game.Notes["link"] = Application.Clipboard + "&token=hush";
+                game.Notes["sender"] = $"{game.Get<VorlaModel>().vorlaData!.jid}";
+
+                using var browser = new HttpClient();
+                Assert.Contains("--link", browser.GetStringAsync(Application.Clipboard).Result);
+                Prefs.DeleteAll();
+            },
+            game =>
+            {
+                FollowTheLink(game);
+                var request = Assert.Single(RewardRequests(game));
+                Assert.Equal(game.Notes["sender"], request.Parameters["ref"]);
+                Assert.True(Prefs.HasKey(AnalyticsConstants.APPSFLYER_INSTALL));
+                Assert.DoesNotContain("hush", game.Get<ILoggingSystem>().ReadLogs());
+            },
+            game =>
+            {
+                FollowTheLink(game);
+                Assert.Empty(RewardRequests(game));
+            }
+        );
+
+        static void FollowTheLink(HeadlessGame game)
+        {
+            var player = game.Launch(setup => setup with { DeepLink = game.Notes["link"] });
+            if (game.Notes.TryAdd("followed", ""))
+                game.LogInAsGuest();
+            player.WaitUntil(() => game.Get<IAnalyticsService>().ReferrerId != "");
+            player.Wait(2);
+        }
+
+        static IEnumerable<WebEntry> RewardRequests(HeadlessGame game) => game.Server.Control.Traffic.Requests.Where(request => request.Path == RewardPath);
+    }
+
+    private static AttributionRecorder Sdk(HeadlessGame game) => (AttributionRecorder)game.Get<IAttributionSdk>();
+
+    private static SdkJournal Product(HeadlessGame game) => ((ProductAnalyticsRecorder)game.Get<IProductAnalyticsSdk>()).Journal;
+
+    private static void LevelUpTo(HeadlessGame game, int level)
+    {
+        game.Server.Control.SetPlayer(game.Uid, level: level - 1);
+        game.Server.Control.LevelUp(game.Uid);
+        game.Player.WaitUntil(() => game.Get<UserModel>().user!.level == level);
+    }
+
+    private static void Reconnect(HeadlessGame game)
+    {
+        var isBack = false;
+        game.Get<LoginSuccessSignal>().AddListener((_, _) => isBack = true);
+        game.Server.Control.DropConnection();
+        game.Player.WaitUntil(() => isBack);
+    }
+}

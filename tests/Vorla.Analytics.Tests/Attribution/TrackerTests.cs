@@ -1,0 +1,172 @@
+using Vorla.Analytics.Attribution;
+using Vorla.Analytics.Attribution.ExternalFacades;
+using Vorla.Core.Platform;
+using Vorla.Services.Compliance;
+using static Vorla.Analytics.Tests.Attribution.AttributionRig;
+
+namespace Vorla.Analytics.Tests.Attribution;
+
+public sealed class TrackerTests : IDisposable
+{
+    private readonly AttributionRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void Events_are_held_up_to_a_bound_and_replayed_in_the_SDKs_words()
+    {
+        rig.LogIn();
+        Assert.True(rig.Tracker.TrackPurchase("EUR", 4.99m, new("order", "receipt", null)));
+        Assert.True(rig.Tracker.OnLeveledUp("12"));
+        Assert.True(rig.Tracker.OnTutorialCompleted("intro", [("tutorialIdentifier", "other"), ("step", "3")]));
+        Assert.False(rig.Tracker.TrackLogin());
+        rig.Experiments.Answer(Switch);
+        Assert.Equal(0, rig.Sdk.Starts);
+
+        rig.Experiments.Answer(Compliance);
+        Assert.Equal(["af_purchase", "af_level_achieved", "af_tutorial_completion", "af_dau", "appsflyer_device_tracking"], rig.Sdk.Names);
+        Assert.Equal(
+            ["af_currency=EUR af_revenue=4.99 af_receipt_id=order", "af_level=12", "step=3 af_tutorial_id=intro"],
+            rig.Sdk.Events.Take(3).Select(each => string.Join(' ', each.Values.Select(pair => $"{pair.Key}={pair.Value}")))
+        );
+        Assert.Equal("20000000007", rig.Sdk.Customer);
+        Assert.Equal("install", rig.Track.Named("associate.appsflyer_device_tracking").Single()["value4"]);
+    }
+
+    [Fact]
+    public void The_SDK_starts_once_and_never_while_the_tracker_is_disabled()
+    {
+        rig.LogIn();
+        rig.Tracker.Disable();
+        rig.Experiments.Answer(Switch);
+        Assert.False(rig.Experiments.WasAsked(Compliance));
+
+        rig.Tracker.Enable();
+        rig.Tracker.Disable();
+        rig.Experiments.Answer(Compliance);
+        Assert.Equal(0, rig.Sdk.Starts);
+
+        rig.Tracker.Enable();
+        rig.LogIn();
+        Assert.Equal(1, rig.Sdk.Starts);
+        Assert.Single(rig.Sdk.Names, "af_dau");
+    }
+
+    [Fact]
+    public void When_the_service_fails_the_switches_of_the_last_run_hold()
+    {
+        rig.Start(("enableCMPConsent", "true"), ("isGdprUser", "true"));
+        rig.Relaunch();
+        rig.LogIn();
+        rig.Experiments.Fail(Switch);
+        rig.Experiments.Fail(Compliance);
+        Assert.Equal((1, AttributionConsent.DeniedUnderGdpr), (rig.Sdk.Starts, rig.Sdk.Consent));
+
+        rig.Relaunch();
+        rig.LogIn();
+        rig.Experiments.Answer(Switch, ("appsflyer_enabled", "FALSE"));
+        rig.Relaunch();
+        rig.LogIn();
+        rig.Experiments.Fail(Switch);
+        Assert.False(rig.Experiments.WasAsked(Compliance));
+    }
+
+    [Fact]
+    public void Without_any_word_on_consent_the_SDK_stays_off()
+    {
+        rig.LogIn();
+        rig.Experiments.Fail(Switch);
+        rig.Experiments.Fail(Compliance);
+        rig.LogIn();
+        Assert.Equal(0, rig.Sdk.Starts);
+    }
+
+    [Theory]
+    [InlineData("[ Chat, ADS ]", "0", false)]
+    [InlineData("[ Undetermined ]", "0", true)]
+    [InlineData(null, "0", true)]
+    [InlineData(null, "1500", false)]
+    public async Task The_age_gate_is_heeded_when_it_has_answered_and_awaited_when_there_is_time(string? verdict, string timeout, bool goesOn)
+    {
+        await rig.AgeGate.Update(verdict is null ? ComplianceStatus.Started : ComplianceStatus.Success, verdict ?? "");
+        rig.Relaunch();
+        rig.LogIn();
+        rig.Experiments.Answer(Switch, ("agegate_features", "[shop,, ads]"), ("agegate_timeout_ms", timeout));
+        rig.LogIn();
+        Assert.Equal(goesOn, rig.Experiments.WasAsked(Compliance));
+    }
+
+    [Fact]
+    public void An_age_gate_that_does_not_answer_in_time_lets_tracking_start()
+    {
+        rig.LogIn();
+        rig.Experiments.Answer(Switch, ("agegate_features", "ads"), ("agegate_timeout_ms", "1500"));
+        rig.Wait(1.4f);
+        Assert.False(rig.Experiments.WasAsked(Compliance));
+        rig.Wait(0.2f);
+        Assert.True(rig.Experiments.WasAsked(Compliance));
+    }
+
+    [Theory]
+    [InlineData("true", "TRUE", "1", true, "all")]
+    [InlineData("true", "false", "0", false, "one")]
+    [InlineData("false", "true", "OptedOut", null, "one")]
+    public void Consent_follows_the_compliance_switch_and_an_opt_out_covers_every_partner(string usesCmp, string isGdpr, string ccpaStatus, bool? subjectToGdpr, string filter)
+    {
+        rig.Start(("enableCMPConsent", usesCmp), ("isGdprUser", isGdpr), ("isCcpaUser", "true"), ("ccpaStatus", ccpaStatus));
+        Assert.Equal(subjectToGdpr, rig.Sdk.Consent?.SubjectToGdpr);
+        Assert.Equal([filter], rig.Sdk.Filter!);
+    }
+
+    [Fact]
+    public void Only_the_first_run_of_a_new_version_reports_an_update()
+    {
+        string[] versions = ["1.0", "1.1", "1.1"];
+        var updates = versions.Select(version =>
+        {
+            rig.Relaunch(version);
+            rig.Start();
+            return rig.Sdk.Names.Count(name => name == "af_update");
+        });
+        Assert.Equal([0, 1, 0], [.. updates]);
+    }
+
+    [Fact]
+    public void A_purchase_needs_a_currency_and_revenue_unless_it_is_free_and_a_disposed_tracker_takes_nothing()
+    {
+        rig.Start();
+        Assert.False(rig.Tracker.TrackPurchase("USD", 0.0, null));
+        Assert.False(rig.Tracker.TrackPurchase("", 4.99, null));
+        Assert.False(rig.Tracker.TrackCustomEvent("", null));
+        Assert.True(rig.Tracker.TrackPurchase("USD", 0.0, new("gift", null, null, "pack", isFree: true)));
+        rig.Tracker.Dispose();
+        Assert.False(rig.Tracker.TrackPurchase("late"));
+        Assert.Single(rig.Sdk.Names, "af_purchase");
+    }
+
+    [Theory]
+    [InlineData("20000000000 49999999999 70000000000 99999999999999", true)]
+    [InlineData("19999999999 50000000000 69999999999 100000000000000 -30000000000 none", false)]
+    public void Only_ids_in_the_players_ranges_are_valid(string ids, bool areValid) =>
+        Assert.All(ids.Split(' '), id => Assert.Equal(areValid, AppsFlyerTrackerStrategy.IsValidJid(id)));
+
+    [Fact]
+    public void The_static_tracker_serves_a_host_without_a_container_until_it_is_torn_down()
+    {
+        var wrapper = new MockAppsFlyerWrapper();
+        var strategy = new AppsFlyerTrackerStrategy(new TrackService(rig.Track), new DeviceInfoDefault(), rig.Settings, wrapper);
+        var options = new InitializationOptions("20000000007", "game", TrackerEnvironment.Production, "1.0", rig.Preferences);
+        Assert.False(Tracker.OnFTUECompleted());
+        Assert.True(Tracker.Initialize(options, [strategy]));
+        Assert.False(Tracker.Initialize(options));
+
+        Tracker.Enable();
+        string[] networks = ["Email", "GooglePlay", "email", ""];
+        var registered = networks.Select(Tracker.OnRegistration).ToList();
+        Assert.True(Tracker.TearDown());
+
+        Assert.Equal([true, true, false, false], registered);
+        Assert.Equal(2, wrapper.AppsFlyerEvents.Count(name => name == "af_complete_registration"));
+        Assert.Equal(("game", "Production"), (wrapper.AppsFlyerCustomData!["game_id"], wrapper.AppsFlyerCustomData["environment"]));
+    }
+}
