@@ -1,7 +1,7 @@
-using Vorla.Analytics.Attribution;
 using Kelvane.Game.Common;
 using Kelvane.Game.Flows;
 using TrellLibrary.Facebook;
+using Vorla.Analytics.Attribution;
 using Vorla.Core.EngineUtil;
 using Vorla.Purchasing.Stores;
 
@@ -36,7 +36,9 @@ public sealed class DesktopPlatform : IPlatform
         binder.BindValue<ISystemNotices>(new NoticeTray(Path.Combine(profile, "notices.txt")));
         binder.Bind<ISocialSdk, LocalSocialNetwork>();
         binder.BindValue<IAttributionInstall>(installation);
-        binder.BindValue<IAttributionSdk>(new AttributionRecorder(Journal("attribution"), installation.InstallId, binder.GetInstance<GameSetup>()));
+        binder.BindValue<IAttributionSdk>(
+            new AttributionRecorder(Journal("attribution"), installation.InstallId, binder.GetInstance<GameSetup>())
+        );
         binder.BindValue<IProductAnalyticsSdk>(new ProductAnalyticsRecorder(Journal("product-analytics")));
         binder.BindValue<ICrashSdk>(new CrashFiles(Path.Combine(profile, "crashes")));
     }

@@ -99,12 +99,16 @@ public sealed class RecordingEventbus : EventbusServiceBase
 public sealed class RecordingLogService : KitLogService
 {
     public List<List<IPerformanceMetric>> Requests { get; } = [];
+    public List<Dictionary<string, object?>> Entries { get; } = [];
 
     public IEnumerable<Dictionary<string, object?>> Bodies =>
         Requests.SelectMany(request => request).Select(metric => metric.ToJson());
 
-    public override Task<Result> Log(string level, Dictionary<string, object?> entry) =>
-        throw new NotSupportedException();
+    public override Task<Result> Log(string level, Dictionary<string, object?> entry)
+    {
+        Entries.Add(entry);
+        return Task.FromResult(Result.Success());
+    }
 
     public override Task<LogBatchResult> Log(
         IEnumerable<LogEntry> entries,

@@ -86,7 +86,11 @@ internal sealed class PagesModule : IModule
             "Come and Play",
             "<p>A friend would like a game of gin rummy. Start Kelvane on this computer with this page's server as its <b>--server</b>.</p>"
         ),
-        ("invite/{template}", "Come and Play", "<p>A friend would like a game of gin rummy. Start Kelvane on this computer with this page's address as its <b>--link</b>, and its server as the <b>--server</b>.</p>"),
+        (
+            "invite/{template}",
+            "Come and Play",
+            "<p>A friend would like a game of gin rummy. Start Kelvane on this computer with this page's address as its <b>--link</b>, and its server as the <b>--server</b>.</p>"
+        ),
         ("static/og/beat/tough_rival", "A Win", "<p>A friend has beaten a tough rival at gin rummy.</p>"),
         ("connect/gateway", "Web Store", "<p>This server runs no web store.</p>"),
         ("static/og/add/buddy", "A New Friend", "<p>A friend has met someone at the card table.</p>"),

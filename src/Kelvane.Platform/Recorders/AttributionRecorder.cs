@@ -36,7 +36,8 @@ public sealed class AttributionRecorder(SdkJournal journal, string installId, Ga
 
     public void SetConsent(AttributionConsent consent) => journal.WriteCall(nameof(SetConsent), consent);
 
-    public void SetSharingFilter(IReadOnlyList<string> partners) => journal.WriteCall(nameof(SetSharingFilter), partners);
+    public void SetSharingFilter(IReadOnlyList<string> partners) =>
+        journal.WriteCall(nameof(SetSharingFilter), partners);
 
     public void SetCustomDomains(IReadOnlyList<string> domains) => journal.WriteCall(nameof(SetCustomDomains), domains);
 
@@ -55,7 +56,9 @@ public sealed class AttributionRecorder(SdkJournal journal, string installId, Ga
     {
         IsStarted = true;
         journal.WriteCall(nameof(Start), new { isAnonymous });
-        var conversion = JsonSerializer.Serialize(new { af_status = "Organic", is_first_launch = !Prefs.HasKey(LaunchedBeforeKey) });
+        var conversion = JsonSerializer.Serialize(
+            new { af_status = "Organic", is_first_launch = !Prefs.HasKey(LaunchedBeforeKey) }
+        );
         Prefs.SetInt(LaunchedBeforeKey, 1);
         Stage.Post(() => listener?.onConversionDataSuccess(conversion));
         if (waitingLink is { Length: > 0 })
@@ -65,7 +68,17 @@ public sealed class AttributionRecorder(SdkJournal journal, string installId, Ga
     public void SendEvent(string name, IReadOnlyDictionary<string, string?>? values)
     {
         if (IsStarted)
-            journal.WriteEvent(name, isAnonymous ? new { values } : new { values, customerUserId, additionalData });
+            journal.WriteEvent(
+                name,
+                isAnonymous
+                    ? new { values }
+                    : new
+                    {
+                        values,
+                        customerUserId,
+                        additionalData,
+                    }
+            );
     }
 
     public void GenerateInviteLink(IReadOnlyDictionary<string, string> parameters, IAttributionListener listener)
@@ -75,7 +88,10 @@ public sealed class AttributionRecorder(SdkJournal journal, string installId, Ga
             Stage.Post(() => listener.onInviteLinkGeneratedFailure("No invite template is set."));
             return;
         }
-        var query = string.Join('&', parameters.Select(pair => $"{Uri.EscapeDataString(pair.Key)}={Uri.EscapeDataString(pair.Value)}"));
+        var query = string.Join(
+            '&',
+            parameters.Select(pair => $"{Uri.EscapeDataString(pair.Key)}={Uri.EscapeDataString(pair.Value)}")
+        );
         var link = $"{setup.Endpoints.HttpHost}invite/{Uri.EscapeDataString(inviteTemplate)}?{query}";
         Stage.Post(() => listener.onInviteLinkGenerated(link));
     }

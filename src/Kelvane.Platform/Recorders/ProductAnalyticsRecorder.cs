@@ -34,7 +34,8 @@ public sealed class ProductAnalyticsRecorder(SdkJournal journal) : IProductAnaly
             Prefs.SetInt(OptedOutKey, 1);
     }
 
-    public void SetConsent(IReadOnlyDictionary<ConsentType, bool> granted) => journal.WriteCall(nameof(SetConsent), granted);
+    public void SetConsent(IReadOnlyDictionary<ConsentType, bool> granted) =>
+        journal.WriteCall(nameof(SetConsent), granted);
 
     public void LogEvent(string name, params (string Name, object Value)[] parameters)
     {

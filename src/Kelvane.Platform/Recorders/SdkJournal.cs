@@ -21,12 +21,15 @@ public sealed class SdkJournal(string path)
         get
         {
             lock (gate)
-                return hasBegun ? [.. File.ReadLines(path).Select(line => JsonSerializer.Deserialize<Entry>(line, Format)!)] : [];
+                return hasBegun
+                    ? [.. File.ReadLines(path).Select(line => JsonSerializer.Deserialize<Entry>(line, Format)!)]
+                    : [];
         }
     }
 
     /// <summary>The names of the events, in order.</summary>
-    public List<string> EventNames => [.. Entries.Where(entry => entry.Kind == Entry.Event).Select(entry => entry.Name)];
+    public List<string> EventNames =>
+        [.. Entries.Where(entry => entry.Kind == Entry.Event).Select(entry => entry.Name)];
 
     internal void WriteEvent(string name, object? data) => Write(Entry.Event, name, data);
 
@@ -34,7 +37,10 @@ public sealed class SdkJournal(string path)
 
     private void Write(string kind, string name, object? data)
     {
-        var line = JsonSerializer.Serialize(new Entry(Time.UtcNow, kind, name, JsonSerializer.SerializeToNode(data, Format)), Format);
+        var line = JsonSerializer.Serialize(
+            new Entry(Time.UtcNow, kind, name, JsonSerializer.SerializeToNode(data, Format)),
+            Format
+        );
         try
         {
             lock (gate)

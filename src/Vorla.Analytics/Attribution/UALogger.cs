@@ -20,7 +20,12 @@ public sealed class UALogger : IDisposable
     private readonly string? _gameBundleVersion;
     private bool _disposed;
 
-    public UALogger(UARemoteConfigProvider? uaRemoteConfigProvider, ILogService? logService, DeviceInfoBase? deviceInfo, string? gameBundleVersion)
+    public UALogger(
+        UARemoteConfigProvider? uaRemoteConfigProvider,
+        ILogService? logService,
+        DeviceInfoBase? deviceInfo,
+        string? gameBundleVersion
+    )
     {
         (_uaRemoteConfigProvider, _logService) = (uaRemoteConfigProvider, logService);
         (_deviceInfo, _gameBundleVersion) = (deviceInfo, gameBundleVersion);
@@ -31,7 +36,13 @@ public sealed class UALogger : IDisposable
     public static UALogger? Instance { get; private set; }
 
     /// <summary>Returns at once. A write that fails, in whatever way, ends silently.</summary>
-    public void WriteLog(LogLevel logLevel, string? logMessage, Exception? exception, string? typeName, string? callerMemberName)
+    public void WriteLog(
+        LogLevel logLevel,
+        string? logMessage,
+        Exception? exception,
+        string? typeName,
+        string? callerMemberName
+    )
     {
         if (!Preconditions.False(_disposed, "disposed") || !Preconditions.NotNullOrEmpty(logMessage, "logMessage"))
             return;
@@ -43,7 +54,11 @@ public sealed class UALogger : IDisposable
 
         void Send(Task<UARemoteConfig?> fetch)
         {
-            if (!fetch.IsCompletedSuccessfully || fetch.Result is not { DebugLogLevel: { } threshold } config || logLevel < threshold)
+            if (
+                !fetch.IsCompletedSuccessfully
+                || fetch.Result is not { DebugLogLevel: { } threshold } config
+                || logLevel < threshold
+            )
                 return;
             Dictionary<string, object?> entry = new()
             {
@@ -52,7 +67,10 @@ public sealed class UALogger : IDisposable
                 ["logLevel"] = logLevel.ToString().ToLowerInvariant(),
                 ["logMemberName"] = callerMemberName ?? Absent,
                 ["message"] = logMessage,
-                ["occurredAtTime"] = occurredAt.ToString("yyyy-MM-dd HH:mm:ss.fffffffzzz", CultureInfo.InvariantCulture),
+                ["occurredAtTime"] = occurredAt.ToString(
+                    "yyyy-MM-dd HH:mm:ss.fffffffzzz",
+                    CultureInfo.InvariantCulture
+                ),
                 ["PackageName"] = PackageInfo.PackageName,
                 ["PackageVersion"] = PackageInfo.PackageVersion,
                 ["EngineVersion"] = Application.Version,
@@ -121,9 +139,15 @@ public static class UALogger<TSource>
     public static void Info(string logMessage, [CallerMemberName] string callerMemberName = "") =>
         UALogger.Instance?.WriteLog(LogLevel.Info, logMessage, null, Source, callerMemberName);
 
-    public static void Warn(string logMessage, Exception? exception = null, [CallerMemberName] string callerMemberName = "") =>
-        UALogger.Instance?.WriteLog(LogLevel.Warn, logMessage, exception, Source, callerMemberName);
+    public static void Warn(
+        string logMessage,
+        Exception? exception = null,
+        [CallerMemberName] string callerMemberName = ""
+    ) => UALogger.Instance?.WriteLog(LogLevel.Warn, logMessage, exception, Source, callerMemberName);
 
-    public static void Error(string logMessage, Exception? exception = null, [CallerMemberName] string callerMemberName = "") =>
-        UALogger.Instance?.WriteLog(LogLevel.Error, logMessage, exception, Source, callerMemberName);
+    public static void Error(
+        string logMessage,
+        Exception? exception = null,
+        [CallerMemberName] string callerMemberName = ""
+    ) => UALogger.Instance?.WriteLog(LogLevel.Error, logMessage, exception, Source, callerMemberName);
 }

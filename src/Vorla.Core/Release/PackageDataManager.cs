@@ -22,6 +22,7 @@ public static class PackageDataManager
         ["Vorla.Core.Platform.Engine.PackageInfo"] = "AE",
         ["Vorla.Analytics.Attribution.PackageInfo"] = "UA",
         ["Vorla.Analytics.Attribution.AnalyticsBridge.PackageInfo"] = "UB",
+        ["Vorla.Analytics.Attribution.PurchaseBridge.PackageInfo"] = "UP",
         ["Vorla.Purchasing.PackageInfo"] = "PA",
         ["Vorla.Purchasing.Facebook.PackageInfo"] = "PF",
         ["Vorla.Purchasing.Stripe.PackageInfo"] = "PS",

@@ -15,7 +15,10 @@ public sealed class MarketingTests : IDisposable
 
     public MarketingTests()
     {
-        rig = new(substituteKit: kit => kit.Set<AppsFlyerWrapperBase>(attribution).SetFactory<UATrackerBase>(fyx => new UATracker(null, fyx.Get<TrackerStrategyBase[]>())));
+        rig = new(substituteKit: kit =>
+            kit.Set<AppsFlyerWrapperBase>(attribution)
+                .SetFactory<UATrackerBase>(fyx => new UATracker(null, fyx.Get<TrackerStrategyBase[]>()))
+        );
         rig.SignIn();
         var tracker = rig.Get<VorlaPackageProvider>().UaTracker;
         tracker.StartTrackingSession();
@@ -46,23 +49,36 @@ public sealed class MarketingTests : IDisposable
     [InlineData(4.0, 2, 0, false)]
     [InlineData(1.0, 0, 0, false)]
     [InlineData(1.2, 0, 1, false)]
-    public void The_login_streak_grows_by_the_day_and_ends_with_a_missed_one(double daysAgo, int before, int after, bool isMilestone)
+    public void The_login_streak_grows_by_the_day_and_ends_with_a_missed_one(
+        double daysAgo,
+        int before,
+        int after,
+        bool isMilestone
+    )
     {
         PlayerPrefsUtil.SetDateTime(AnalyticsService.InstallDateKey, Time.UtcNow.AddDays(-daysAgo));
         Prefs.SetInt(AnalyticsService.StreakCountKey, before);
         Marketing.StartService();
-        Assert.Equal((after, isMilestone), (Prefs.GetInt(AnalyticsService.StreakCountKey), attribution.AppsFlyerEvents.Contains("streak_login_3")));
+        Assert.Equal(
+            (after, isMilestone),
+            (Prefs.GetInt(AnalyticsService.StreakCountKey), attribution.AppsFlyerEvents.Contains("streak_login_3"))
+        );
     }
 
     [Fact]
     public void A_cross_promotion_waits_for_the_login_and_its_token_is_not_logged()
     {
-        AppsFlyerManager.Instance.onDeepLinking("""{"click_event":{"link_type":"CROSS_PROMO","from_uid":"42","token":"hush"}}""");
+        AppsFlyerManager.Instance.onDeepLinking(
+            """{"click_event":{"link_type":"CROSS_PROMO","from_uid":"42","token":"hush"}}"""
+        );
         Assert.DoesNotContain(rig.Http.Calls, call => call.Request.Url.Contains(PromoPath));
 
         Marketing.StartService();
         Marketing.ProcessDeepLink(new() { ["link_type"] = "cross_promo", ["from_uid"] = "nobody" });
-        Assert.Equal("""{"from_game_id":0,"from_uid":42,"token":"hush"}""", Encoding.UTF8.GetString(rig.Http.Single(PromoPath).Request.PostData!));
+        Assert.Equal(
+            """{"from_game_id":0,"from_uid":42,"token":"hush"}""",
+            Encoding.UTF8.GetString(rig.Http.Single(PromoPath).Request.PostData!)
+        );
         var log = rig.Get<ILoggingSystem>().ReadLogs();
         Assert.Contains("CROSS_PROMO", log);
         Assert.DoesNotContain("hush", log);
@@ -102,7 +118,10 @@ public sealed class MarketingTests : IDisposable
     public void A_purchase_is_split_by_the_dollar_in_any_culture(string price, string currency, int splits)
     {
         var usual = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo("") { NumberFormat = { NumberDecimalSeparator = ",", NumberGroupSeparator = "." } };
+        CultureInfo.CurrentCulture = new CultureInfo("")
+        {
+            NumberFormat = { NumberDecimalSeparator = ",", NumberGroupSeparator = "." },
+        };
         Standard.Purchase(price, currency, "order");
         CultureInfo.CurrentCulture = usual;
         Assert.Equal(["purchase", .. Enumerable.Repeat("purchase_split", splits)], Product.EventNames);

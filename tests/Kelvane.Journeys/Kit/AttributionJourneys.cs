@@ -1,6 +1,7 @@
 using Kelvane.Game.Analytics;
 using Kelvane.Game.Login;
 using Kelvane.Game.Settings;
+using Kelvane.Journeys.Purchases;
 using Kelvane.LocalServer.Steering;
 using Kelvane.Platform;
 using TrellLibrary.Logging;
@@ -20,7 +21,10 @@ public class AttributionJourneys
         {
             var player = game.LogInToQuietHouse();
             player.WaitUntil(() => Sdk(game).IsStarted);
-            Assert.Equal(["app_open", "af_app_open", "af_dau", "appsflyer_device_tracking"], Sdk(game).Journal.EventNames);
+            Assert.Equal(
+                ["app_open", "af_app_open", "af_dau", "appsflyer_device_tracking"],
+                Sdk(game).Journal.EventNames
+            );
 
             LevelUpTo(game, 5);
             var achieved = Sdk(game).Journal.Entries.Single(entry => entry.Name == "af_level_achieved").Data!;
@@ -56,7 +60,12 @@ public class AttributionJourneys
     public void The_SDK_waits_for_the_age_gate_and_its_verdict_is_final(string verdict, bool starts) =>
         Journey.Play(game =>
         {
-            game.Server.Control.SetExperiment(Switch, "gated", ("agegate_features", "[ads]"), ("agegate_timeout_ms", "600000"));
+            game.Server.Control.SetExperiment(
+                Switch,
+                "gated",
+                ("agegate_features", "[ads]"),
+                ("agegate_timeout_ms", "600000")
+            );
             var ageGate = new ComplianceAgeGateNotifier();
             game.Launch(setup => setup with { SubstituteKit = kit => kit.Set<ComplianceAgeGateNotifierBase>(ageGate) });
             var player = game.LogInToQuietHouse();
@@ -93,16 +102,19 @@ public class AttributionJourneys
                 SharePopup.Open(game.Get<IPopupManager>(), SharePopup.DisplayedFrom.Inbox);
                 player.Click("Messenger");
                 player.WaitFor("Copied to the clipboard");
-                game.Notes["link"] = Application.Clipboard + "&token=hush";
+                var link = Application.Clipboard[Application.Clipboard.IndexOf("http")..];
+                game.Notes["link"] = link + "&token=hush";
                 game.Notes["sender"] = $"{game.Get<VorlaModel>().vorlaData!.jid}";
 
                 using var browser = new HttpClient();
-                Assert.Contains("--link", browser.GetStringAsync(Application.Clipboard).Result);
-                Prefs.DeleteAll();
+                Assert.Contains("--link", browser.GetStringAsync(link).Result);
             },
             game =>
             {
-                FollowTheLink(game);
+                // Someone else's computer, on the same server.
+                Prefs.DeleteAll();
+                File.Delete(Path.Combine(game.Profile, "secrets.json"));
+                FollowTheLink(game, asNewcomer: true);
                 var request = Assert.Single(RewardRequests(game));
                 Assert.Equal(game.Notes["sender"], request.Parameters["ref"]);
                 Assert.True(Prefs.HasKey(AnalyticsConstants.APPSFLYER_INSTALL));
@@ -110,26 +122,47 @@ public class AttributionJourneys
             },
             game =>
             {
-                FollowTheLink(game);
+                FollowTheLink(game, asNewcomer: false);
                 Assert.Empty(RewardRequests(game));
             }
         );
 
-        static void FollowTheLink(HeadlessGame game)
+        static void FollowTheLink(HeadlessGame game, bool asNewcomer)
         {
             var player = game.Launch(setup => setup with { DeepLink = game.Notes["link"] });
-            if (game.Notes.TryAdd("followed", ""))
+            if (asNewcomer)
                 game.LogInAsGuest();
             player.WaitUntil(() => game.Get<IAnalyticsService>().ReferrerId != "");
             player.Wait(2);
         }
 
-        static IEnumerable<WebEntry> RewardRequests(HeadlessGame game) => game.Server.Control.Traffic.Requests.Where(request => request.Path == RewardPath);
+        static IEnumerable<WebEntry> RewardRequests(HeadlessGame game) =>
+            game.Server.Control.Traffic.Requests.Where(request => request.Path == RewardPath);
     }
+
+    [Fact]
+    public void A_purchase_is_attributed_once_though_the_next_run_announces_it_again() =>
+        Journey.Play(
+            game =>
+            {
+                var buyer = game.LogInAsBuyer();
+                buyer.Pay(new("coins_1"));
+                game.Player.WaitUntil(() => buyer.Completed.Count > 0);
+                var reported = Sdk(game).Journal.Entries.Single(entry => entry.Name == "af_purchase").Data!;
+                Assert.Equal(buyer.Completed[0].TransactionId, (string?)reported["values"]!["af_receipt_id"]);
+            },
+            game =>
+            {
+                var buyer = game.LogInAsBuyer();
+                game.Player.WaitUntil(() => buyer.Completed.Count > 0 && Sdk(game).IsStarted);
+                Assert.DoesNotContain("af_purchase", Sdk(game).Journal.EventNames);
+            }
+        );
 
     private static AttributionRecorder Sdk(HeadlessGame game) => (AttributionRecorder)game.Get<IAttributionSdk>();
 
-    private static SdkJournal Product(HeadlessGame game) => ((ProductAnalyticsRecorder)game.Get<IProductAnalyticsSdk>()).Journal;
+    private static SdkJournal Product(HeadlessGame game) =>
+        ((ProductAnalyticsRecorder)game.Get<IProductAnalyticsSdk>()).Journal;
 
     private static void LevelUpTo(HeadlessGame game, int level)
     {

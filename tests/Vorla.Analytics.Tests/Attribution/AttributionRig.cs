@@ -26,14 +26,20 @@ public sealed class AttributionRig : IDisposable
 
     public InMemoryPreferences Preferences { get; } = new();
     public RecordingTrackService Track { get; } = new() { PlayerId = "20000000007" };
-    public AppsFlyerSettings Settings { get; } = new("app", "key") { MaxEventQueueSize = 3, SharingFilterForPartners = ["one"] };
+    public AppsFlyerSettings Settings { get; } =
+        new("app", "key") { MaxEventQueueSize = 3, SharingFilterForPartners = ["one"] };
     public ComplianceAgeGateNotifier AgeGate { get; } = new();
     public ScriptedExperiments Experiments { get; private set; } = null!;
     public NotingSdk Sdk { get; private set; } = null!;
     public UATracker Tracker { get; private set; } = null!;
 
     public static AssignmentsResult Assignment(string experiment, params (string Name, string Value)[] variables) =>
-        new(new Dictionary<string, UlvoAssignmentResult> { [experiment] = new(experiment, "variant", variables.ToDictionary(), null) });
+        new(
+            new Dictionary<string, UlvoAssignmentResult>
+            {
+                [experiment] = new(experiment, "variant", variables.ToDictionary(), null),
+            }
+        );
 
     /// <summary>Only the preferences are left of the run before.</summary>
     public void Relaunch(string version = "1.0")
@@ -41,9 +47,21 @@ public sealed class AttributionRig : IDisposable
         Tracker?.Dispose();
         (Experiments, Sdk) = (new(), new());
         var device = new DeviceInfoDefault();
-        var wrapper = new AppsFlyerWrapper(Sdk, new(Experiments, Preferences, UlvoEnvironment.Production, device, version));
+        var wrapper = new AppsFlyerWrapper(
+            Sdk,
+            new(Experiments, Preferences, UlvoEnvironment.Production, device, version)
+        );
         var strategy = new AppsFlyerTrackerStrategy(new TrackService(Track), device, Settings, wrapper);
-        Tracker = new(Preferences, [strategy], true, new() { GameBundleVersion = version }, device, Experiments, AgeGate, dispatcher);
+        Tracker = new(
+            Preferences,
+            [strategy],
+            true,
+            new() { GameBundleVersion = version },
+            device,
+            Experiments,
+            AgeGate,
+            dispatcher
+        );
     }
 
     /// <summary>The calls of a login, up to the first question to the experiment service.</summary>
@@ -75,19 +93,39 @@ public sealed class AttributionRig : IDisposable
 
         public bool WasAsked(string experiment) => asked.ContainsKey(experiment);
 
-        public void Answer(string experiment, params (string, string)[] variables) => asked[experiment].SetResult(Assignment(experiment, variables));
+        public void Answer(string experiment, params (string, string)[] variables) =>
+            asked[experiment].SetResult(Assignment(experiment, variables));
 
         public void Fail(string experiment) => asked[experiment].SetException(new IOException("No network."));
 
-        public override Task<AssignmentsResult> Assignments(IEnumerable<string> experiments, IDictionary<string, string>? attributes = null, Jid? user = null, UlvoEnvironment environment = UlvoEnvironment.Production, bool includeGamewideExperiments = false, string? clientIp = null, bool? includeEventPayload = null, int maxRetries = 0, ClientId? clientId = null, UlvoSubject? subject = null) =>
-            (asked[experiments.Single()] = new()).Task;
+        public override Task<AssignmentsResult> Assignments(
+            IEnumerable<string> experiments,
+            IDictionary<string, string>? attributes = null,
+            Jid? user = null,
+            UlvoEnvironment environment = UlvoEnvironment.Production,
+            bool includeGamewideExperiments = false,
+            string? clientIp = null,
+            bool? includeEventPayload = null,
+            int maxRetries = 0,
+            ClientId? clientId = null,
+            UlvoSubject? subject = null
+        ) => (asked[experiments.Single()] = new()).Task;
 
-        public override Task<LogExperimentEventsResult> LogEvents(IEnumerable<UlvoEvent?> events, Jid? user = null, UlvoEnvironment environment = UlvoEnvironment.Production, string? clientIp = null) => throw new NotSupportedException();
+        public override Task<LogExperimentEventsResult> LogEvents(
+            IEnumerable<UlvoEvent?> events,
+            Jid? user = null,
+            UlvoEnvironment environment = UlvoEnvironment.Production,
+            string? clientIp = null
+        ) => throw new NotSupportedException();
     }
 
     public sealed class NotingSdk : IAttributionSdk
     {
-        public event EventHandler? DeepLinkReceived { add { } remove { } }
+        public event EventHandler? DeepLinkReceived
+        {
+            add { }
+            remove { }
+        }
 
         public string InstallId => "install";
         public int Starts { get; private set; }
@@ -121,6 +159,9 @@ public sealed class AttributionRig : IDisposable
 
         public void UpdateUninstallToken(string token) { }
 
-        public void GenerateInviteLink(IReadOnlyDictionary<string, string> parameters, IAttributionListener listener) { }
+        public void GenerateInviteLink(
+            IReadOnlyDictionary<string, string> parameters,
+            IAttributionListener listener
+        ) { }
     }
 }

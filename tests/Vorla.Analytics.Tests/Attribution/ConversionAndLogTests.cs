@@ -8,7 +8,8 @@ namespace Vorla.Analytics.Tests.Attribution;
 
 public class ConversionAndLogTests
 {
-    private const string Skan4 = """{"skan_version":4,"conversion_value":"12","coarse_grained_conversion_value":2,"is_window_locked":true""";
+    private const string Skan4 =
+        """{"skan_version":4,"conversion_value":"12","coarse_grained_conversion_value":2,"is_window_locked":true""";
 
     [Theory]
     [InlineData(Skan4 + ""","conversion_window_number":3}""", "Success Skan4 12 2 True 3")]
@@ -18,28 +19,51 @@ public class ConversionAndLogTests
     [InlineData("[]", "NotAvailable Skan4 -1 0 False 1")]
     public void A_conversion_value_counts_only_when_it_can_be_read_whole(string json, string expected)
     {
-        var read = UlvoResultToConversionValue(Assignment(requestConversionValue, ("skan_cv", json), ("conversion_value", "7")));
-        Assert.Equal(expected, $"{read.Status} {read.SkanVersion} {read.FineGrainedConversionValue} {read.CoarseGrainedConversionValue} {read.IsWindowLocked} {read.ConversionWindowNumber}");
+        var read = UlvoResultToConversionValue(
+            Assignment(requestConversionValue, ("skan_cv", json), ("conversion_value", "7"))
+        );
+        Assert.Equal(
+            expected,
+            $"{read.Status} {read.SkanVersion} {read.FineGrainedConversionValue} {read.CoarseGrainedConversionValue} {read.IsWindowLocked} {read.ConversionWindowNumber}"
+        );
     }
 
     [Fact]
     public void A_bad_variable_keeps_its_default_and_the_others_are_read()
     {
-        var read = UlvoResultToConfiguration(Assignment(requestConfiguration, ("use_vorla_cv", "maybe"), ("max_cv_update_time_sec", "1e99"), ("cv_poll_interval_sec", "90.5")));
+        var read = UlvoResultToConfiguration(
+            Assignment(
+                requestConfiguration,
+                ("use_vorla_cv", "maybe"),
+                ("max_cv_update_time_sec", "1e99"),
+                ("cv_poll_interval_sec", "90.5")
+            )
+        );
         Assert.Equal(new() { CvPollIntervalSec = TimeSpan.FromSeconds(90.5) }, read);
     }
 
     [Fact]
     public void The_remote_log_gets_the_lines_of_the_level_that_it_asked_for()
     {
-        var (experiments, log, device) = (new ScriptedExperiments(), new AnalyticsRig.RecordingLogService(), new DeviceInfoDefault());
+        var (experiments, log, device) = (
+            new ScriptedExperiments(),
+            new RecordingLogService(),
+            new DeviceInfoDefault()
+        );
         using var logger = new UALogger(new(experiments, UlvoEnvironment.Production, device, "1"), log, device, "1");
         UALogger<UATracker>.Info("Too quiet.");
         UALogger<UATracker>.Warn("Loud enough.", new IOException("Outer.", Record.Exception(() => int.Parse("x"))));
-        experiments.Answer(UARemoteConfigProvider.UlvoExperimentName, ("debug_log_level", "warn"), ("debug_log_max_stacktrace_length", "20"));
+        experiments.Answer(
+            UARemoteConfigProvider.UlvoExperimentName,
+            ("debug_log_level", "warn"),
+            ("debug_log_max_stacktrace_length", "20")
+        );
 
         var entry = Assert.Single(log.Entries);
-        Assert.Equal(("warn", "Vorla.Metrics.UserAcquisition.UATracker", "IOException-FormatException"), (entry["logLevel"], entry["logName"], entry["exceptionType"]));
+        Assert.Equal(
+            ("warn", "Vorla.Metrics.UserAcquisition.UATracker", "IOException-FormatException"),
+            (entry["logLevel"], entry["logName"], entry["exceptionType"])
+        );
         Assert.Equal(20, $"{entry["stackTrace"]}".Length);
     }
 }

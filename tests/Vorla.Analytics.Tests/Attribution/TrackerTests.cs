@@ -1,6 +1,10 @@
 using Vorla.Analytics.Attribution;
 using Vorla.Analytics.Attribution.ExternalFacades;
+using Vorla.Analytics.Attribution.PurchaseBridge;
 using Vorla.Core.Platform;
+using Vorla.Purchasing;
+using Vorla.Purchasing.Catalog;
+using Vorla.Purchasing.Stores;
 using Vorla.Services.Compliance;
 using static Vorla.Analytics.Tests.Attribution.AttributionRig;
 
@@ -24,10 +28,14 @@ public sealed class TrackerTests : IDisposable
         Assert.Equal(0, rig.Sdk.Starts);
 
         rig.Experiments.Answer(Compliance);
-        Assert.Equal(["af_purchase", "af_level_achieved", "af_tutorial_completion", "af_dau", "appsflyer_device_tracking"], rig.Sdk.Names);
+        Assert.Equal(
+            ["af_purchase", "af_level_achieved", "af_tutorial_completion", "af_dau", "appsflyer_device_tracking"],
+            rig.Sdk.Names
+        );
         Assert.Equal(
             ["af_currency=EUR af_revenue=4.99 af_receipt_id=order", "af_level=12", "step=3 af_tutorial_id=intro"],
-            rig.Sdk.Events.Take(3).Select(each => string.Join(' ', each.Values.Select(pair => $"{pair.Key}={pair.Value}")))
+            rig.Sdk.Events.Take(3)
+                .Select(each => string.Join(' ', each.Values.Select(pair => $"{pair.Key}={pair.Value}")))
         );
         Assert.Equal("20000000007", rig.Sdk.Customer);
         Assert.Equal("install", rig.Track.Named("associate.appsflyer_device_tracking").Single()["value4"]);
@@ -86,7 +94,11 @@ public sealed class TrackerTests : IDisposable
     [InlineData("[ Undetermined ]", "0", true)]
     [InlineData(null, "0", true)]
     [InlineData(null, "1500", false)]
-    public async Task The_age_gate_is_heeded_when_it_has_answered_and_awaited_when_there_is_time(string? verdict, string timeout, bool goesOn)
+    public async Task The_age_gate_is_heeded_when_it_has_answered_and_awaited_when_there_is_time(
+        string? verdict,
+        string timeout,
+        bool goesOn
+    )
     {
         await rig.AgeGate.Update(verdict is null ? ComplianceStatus.Started : ComplianceStatus.Success, verdict ?? "");
         rig.Relaunch();
@@ -111,9 +123,20 @@ public sealed class TrackerTests : IDisposable
     [InlineData("true", "TRUE", "1", true, "all")]
     [InlineData("true", "false", "0", false, "one")]
     [InlineData("false", "true", "OptedOut", null, "one")]
-    public void Consent_follows_the_compliance_switch_and_an_opt_out_covers_every_partner(string usesCmp, string isGdpr, string ccpaStatus, bool? subjectToGdpr, string filter)
+    public void Consent_follows_the_compliance_switch_and_an_opt_out_covers_every_partner(
+        string usesCmp,
+        string isGdpr,
+        string ccpaStatus,
+        bool? subjectToGdpr,
+        string filter
+    )
     {
-        rig.Start(("enableCMPConsent", usesCmp), ("isGdprUser", isGdpr), ("isCcpaUser", "true"), ("ccpaStatus", ccpaStatus));
+        rig.Start(
+            ("enableCMPConsent", usesCmp),
+            ("isGdprUser", isGdpr),
+            ("isCcpaUser", "true"),
+            ("ccpaStatus", ccpaStatus)
+        );
         Assert.Equal(subjectToGdpr, rig.Sdk.Consent?.SubjectToGdpr);
         Assert.Equal([filter], rig.Sdk.Filter!);
     }
@@ -145,6 +168,34 @@ public sealed class TrackerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("EUR", "EUR 5.49")]
+    [InlineData("xXx", "USD 4.99")]
+    public void A_purchase_that_is_announced_again_and_again_is_reported_once(string currency, string expected)
+    {
+        var item = new PurchasableItem(
+            new CatalogProduct { UsdAmount = 4.99m },
+            new StoreProduct("pack", "Pack", "", "5.49", currency, 5.49m)
+        );
+        var purchase = new PurchaseCompleteEventArgs("pack", new("request", null, item), "order", "receipt", null);
+        rig.Start();
+        rig.Tracker.Disable();
+        Announce();
+        rig.Tracker.Enable();
+        Announce();
+        Announce();
+        var values = rig.Sdk.Events.Single(each => each.Name == "af_purchase").Values;
+        Assert.Equal(expected, $"{values["af_currency"]} {values["af_revenue"]}");
+
+        rig.Relaunch();
+        rig.Start();
+        Announce();
+        Assert.DoesNotContain("af_purchase", rig.Sdk.Names);
+
+        void Announce() =>
+            FyxDependencyMetricsUserAcquisitionPaymentsIapEngine.ReportOnce(purchase, rig.Tracker, rig.Preferences);
+    }
+
+    [Theory]
     [InlineData("20000000000 49999999999 70000000000 99999999999999", true)]
     [InlineData("19999999999 50000000000 69999999999 100000000000000 -30000000000 none", false)]
     public void Only_ids_in_the_players_ranges_are_valid(string ids, bool areValid) =>
@@ -154,8 +205,19 @@ public sealed class TrackerTests : IDisposable
     public void The_static_tracker_serves_a_host_without_a_container_until_it_is_torn_down()
     {
         var wrapper = new MockAppsFlyerWrapper();
-        var strategy = new AppsFlyerTrackerStrategy(new TrackService(rig.Track), new DeviceInfoDefault(), rig.Settings, wrapper);
-        var options = new InitializationOptions("20000000007", "game", TrackerEnvironment.Production, "1.0", rig.Preferences);
+        var strategy = new AppsFlyerTrackerStrategy(
+            new TrackService(rig.Track),
+            new DeviceInfoDefault(),
+            rig.Settings,
+            wrapper
+        );
+        var options = new InitializationOptions(
+            "20000000007",
+            "game",
+            TrackerEnvironment.Production,
+            "1.0",
+            rig.Preferences
+        );
         Assert.False(Tracker.OnFTUECompleted());
         Assert.True(Tracker.Initialize(options, [strategy]));
         Assert.False(Tracker.Initialize(options));
@@ -167,6 +229,9 @@ public sealed class TrackerTests : IDisposable
 
         Assert.Equal([true, true, false, false], registered);
         Assert.Equal(2, wrapper.AppsFlyerEvents.Count(name => name == "af_complete_registration"));
-        Assert.Equal(("game", "Production"), (wrapper.AppsFlyerCustomData!["game_id"], wrapper.AppsFlyerCustomData["environment"]));
+        Assert.Equal(
+            ("game", "Production"),
+            (wrapper.AppsFlyerCustomData!["game_id"], wrapper.AppsFlyerCustomData["environment"])
+        );
     }
 }

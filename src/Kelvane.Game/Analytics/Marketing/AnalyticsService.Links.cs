@@ -80,7 +80,8 @@ public sealed partial class AnalyticsService
         InviteUrl = "";
     }
 
-    public void OnOpenStoreLinkGenerated(string link) => Logger.D("[AnalyticsService OnOpenStoreLinkGenerated] Link: " + link);
+    public void OnOpenStoreLinkGenerated(string link) =>
+        Logger.D("[AnalyticsService OnOpenStoreLinkGenerated] Link: " + link);
 
     private void SetDeepLinkParamsAf(Dictionary<string, object?> parameters)
     {
@@ -123,7 +124,11 @@ public sealed partial class AnalyticsService
         Logger.I($"{PromoTag} Checking cross promo link!");
         try
         {
-            var body = new CrossPromoBody(Number("from_game_id"), Number("from_uid"), link.GetValueOrDefault("token") as string ?? "");
+            var body = new CrossPromoBody(
+                Number("from_game_id"),
+                Number("from_uid"),
+                link.GetValueOrDefault("token") as string ?? ""
+            );
             var request = new HttpRequest.TrellBuilder(AppModel.crossPromoStartMissionsUrl, RequestMethod.POST)
                 .AddHeader("token", AppModel.web_token)
                 .AddHeader("Content-Type", "application/json")

@@ -48,7 +48,11 @@ public sealed partial class AnalyticsService : IAnalyticsService
         CheckLoginStreak();
     }
 
-    public void TrackEventForAppsFlyer(string eventName, Dictionary<string, string>? eventValues = null, bool onlyFirstTime = false)
+    public void TrackEventForAppsFlyer(
+        string eventName,
+        Dictionary<string, string>? eventValues = null,
+        bool onlyFirstTime = false
+    )
     {
         if (onlyFirstTime && !TryMark(eventName))
             return;
@@ -56,7 +60,11 @@ public sealed partial class AnalyticsService : IAnalyticsService
         AppsFlyerManager.TrackEvent(eventName, eventValues);
     }
 
-    public void TrackEventForFirebaseAnalytics(string eventName, Dictionary<string, string>? eventValues = null, bool onlyFirstTime = false)
+    public void TrackEventForFirebaseAnalytics(
+        string eventName,
+        Dictionary<string, string>? eventValues = null,
+        bool onlyFirstTime = false
+    )
     {
         if (onlyFirstTime && !TryMark(ProductMark(eventName)))
             return;
@@ -68,7 +76,9 @@ public sealed partial class AnalyticsService : IAnalyticsService
     {
         var attributed = Prefs.HasKey(APPSFLYER_FIRST_GAME_END) ? APPSFLYER_SECOND_GAME_END : APPSFLYER_FIRST_GAME_END;
         TrackEventForAppsFlyer(attributed, onlyFirstTime: true);
-        var analysed = Prefs.HasKey(ProductMark(FIREBASE_FIRST_GAME_END)) ? FIREBASE_SECOND_GAME_END : FIREBASE_FIRST_GAME_END;
+        var analysed = Prefs.HasKey(ProductMark(FIREBASE_FIRST_GAME_END))
+            ? FIREBASE_SECOND_GAME_END
+            : FIREBASE_FIRST_GAME_END;
         TrackEventForFirebaseAnalytics(analysed, onlyFirstTime: true);
     }
 
@@ -82,9 +92,11 @@ public sealed partial class AnalyticsService : IAnalyticsService
 
     public void TriggerGameCount(int gameCount) => Trigger(APPSFLYER_PLAY_COUNT, _gameCountList, gameCount);
 
-    public void TriggerLuckyMatchStage(int stageCount) => Trigger(APPSFLYER_LUCKY_MATCH_REACH, _luckyMatchStageList, stageCount);
+    public void TriggerLuckyMatchStage(int stageCount) =>
+        Trigger(APPSFLYER_LUCKY_MATCH_REACH, _luckyMatchStageList, stageCount);
 
-    public void TriggerEndlessGiftStep(int stepCount) => Trigger(APPSFLYER_ENDLESS_GIFT_STEP, _endlessGiftStepList, stepCount);
+    public void TriggerEndlessGiftStep(int stepCount) =>
+        Trigger(APPSFLYER_ENDLESS_GIFT_STEP, _endlessGiftStepList, stepCount);
 
     public void TriggerLevelReach(int levelCount) => Trigger(APPSFLYER_LEVEL_REACH, _levelReachList, levelCount);
 
@@ -153,13 +165,17 @@ public sealed partial class AnalyticsService : IAnalyticsService
     {
         if (!Prefs.HasKey(InstallDateKey))
         {
-            var memberSince = CommonUtil.GetDateTimeFromUnixTimestamp((UserModel.user?.memberSince ?? 0) / TimeSpan.MillisecondsPerSecond);
+            var memberSince = CommonUtil.GetDateTimeFromUnixTimestamp(
+                (UserModel.user?.memberSince ?? 0) / TimeSpan.MillisecondsPerSecond
+            );
             PlayerPrefsUtil.SetDateTime(InstallDateKey, memberSince);
             return memberSince;
         }
         try
         {
-            return DateTime.FromBinary(long.Parse(PlayerPrefsUtil.GetString(InstallDateKey), CultureInfo.InvariantCulture));
+            return DateTime.FromBinary(
+                long.Parse(PlayerPrefsUtil.GetString(InstallDateKey), CultureInfo.InvariantCulture)
+            );
         }
         catch (Exception error) when (error is FormatException or OverflowException or ArgumentException)
         {

@@ -25,10 +25,14 @@ public sealed class AppsFlyerManager : View, IAttributionListener
     [Inject]
     public ApplicationPausedSignal ApplicationPausedSignal { get; set; } = null!;
 
-    public static void OnDeepLinkReceived(object? sender, EventArgs args) => Instance.Analytics.ProcessDeepLink(sender, args);
+    public static void OnDeepLinkReceived(object? sender, EventArgs args) =>
+        Instance.Analytics.ProcessDeepLink(sender, args);
 
     public static void TrackEvent(string eventName, Dictionary<string, string>? eventValues) =>
-        Instance.VorlaPackageProvider.UaTracker.TrackCustomEvent(eventName, eventValues?.Select(pair => (pair.Key, (string?)pair.Value)));
+        Instance.VorlaPackageProvider.UaTracker.TrackCustomEvent(
+            eventName,
+            eventValues?.Select(pair => (pair.Key, (string?)pair.Value))
+        );
 
     /// <param name="id">The account that is rewarded when someone follows the link.</param>
     public static void GenerateInviteLink(string id)
@@ -44,13 +48,16 @@ public sealed class AppsFlyerManager : View, IAttributionListener
         AppsFlyerWrapper.GenerateInviteUrl(Instance.Sdk, parameters, Instance);
     }
 
-    public void onConversionDataSuccess(string conversionData) => Analytics.ProcessDeepLink(DeepLinkEventArgs.ToMap(conversionData));
+    public void onConversionDataSuccess(string conversionData) =>
+        Analytics.ProcessDeepLink(DeepLinkEventArgs.ToMap(conversionData));
 
-    public void onConversionDataFail(string error) => Analytics.ProcessDeepLink(new() { [nameof(onConversionDataFail)] = error });
+    public void onConversionDataFail(string error) =>
+        Analytics.ProcessDeepLink(new() { [nameof(onConversionDataFail)] = error });
 
     public void onAppOpenAttribution(string attributionData) => onConversionDataSuccess(attributionData);
 
-    public void onAppOpenAttributionFailure(string error) => Logger.I("[AppsFlyerManager.onAppOpenAttributionFailure] " + error);
+    public void onAppOpenAttributionFailure(string error) =>
+        Logger.I("[AppsFlyerManager.onAppOpenAttributionFailure] " + error);
 
     public void onInviteLinkGenerated(string link) => Analytics.OnInviteLinkGenerated(link);
 
@@ -58,9 +65,11 @@ public sealed class AppsFlyerManager : View, IAttributionListener
 
     public void onOpenStoreLinkGenerated(string link) => Analytics.OnOpenStoreLinkGenerated(link);
 
-    public void inAppResponseReceived(string response) => Logger.I("[AppsFlyerManager.inAppResponseReceived] " + response);
+    public void inAppResponseReceived(string response) =>
+        Logger.I("[AppsFlyerManager.inAppResponseReceived] " + response);
 
-    public void requestResponseReceived(string response) => Logger.I("[AppsFlyerManager.requestResponseReceived] " + response);
+    public void requestResponseReceived(string response) =>
+        Logger.I("[AppsFlyerManager.requestResponseReceived] " + response);
 
     public void onDeepLinking(string response) => Analytics.ProcessDeepLink(null, DeepLinkEventArgs.FromJson(response));
 

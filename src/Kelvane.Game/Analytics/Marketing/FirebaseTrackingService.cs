@@ -61,7 +61,9 @@ public sealed class FirebaseTrackingService : IFirebaseTrackingService
             if (isExcluded)
                 return;
             if (CmpExperiment.EnableCmpConsent)
-                Sdk.SetConsent(Enum.GetValues<ConsentType>().ToDictionary(type => type, _ => !CmpExperiment.IsGdprUser));
+                Sdk.SetConsent(
+                    Enum.GetValues<ConsentType>().ToDictionary(type => type, _ => !CmpExperiment.IsGdprUser)
+                );
             Sdk.LogEvent("login", ("method", loginType.ToString()));
         });
 
@@ -82,19 +84,26 @@ public sealed class FirebaseTrackingService : IFirebaseTrackingService
         Sdk.LogEvent("level_up", ("level", level));
     }
 
-    public void BeginCheckout(string price, string currency) => Sdk.LogEvent("begin_checkout", ("currency", currency), ("value", Parse(price)));
+    public void BeginCheckout(string price, string currency) =>
+        Sdk.LogEvent("begin_checkout", ("currency", currency), ("value", Parse(price)));
 
-    public void BeginCheckoutTrial(double price, string currency) => Sdk.LogEvent("begin_checkout_trial", ("currency", currency), ("value", price));
+    public void BeginCheckoutTrial(double price, string currency) =>
+        Sdk.LogEvent("begin_checkout_trial", ("currency", currency), ("value", price));
 
-    public void Purchase(string price, string currency, string transactionId) => LogPurchase("purchase", "purchase_split", Parse(price), currency, transactionId);
+    public void Purchase(string price, string currency, string transactionId) =>
+        LogPurchase("purchase", "purchase_split", Parse(price), currency, transactionId);
 
-    public void PurchaseTrial(double price, string currency, string transactionId) => LogPurchase("purchase_trial", "purchase_split_trial", price, currency, transactionId);
+    public void PurchaseTrial(double price, string currency, string transactionId) =>
+        LogPurchase("purchase_trial", "purchase_split_trial", price, currency, transactionId);
 
-    public void AdImpression(double revenue, string currency) => Sdk.LogEvent("ad_impression", ("value", revenue), ("currency", currency));
+    public void AdImpression(double revenue, string currency) =>
+        Sdk.LogEvent("ad_impression", ("value", revenue), ("currency", currency));
 
-    public void AdImpressionTrial(double revenue, string currency) => Sdk.LogEvent("ad_impression_trial", ("value", revenue), ("currency", currency));
+    public void AdImpressionTrial(double revenue, string currency) =>
+        Sdk.LogEvent("ad_impression_trial", ("value", revenue), ("currency", currency));
 
-    private static double Parse(string price) => double.TryParse(price, CultureInfo.InvariantCulture, out var amount) ? amount : 0;
+    private static double Parse(string price) =>
+        double.TryParse(price, CultureInfo.InvariantCulture, out var amount) ? amount : 0;
 
     /// <summary>A purchase in dollars is also told as one event for each dollar, for campaigns that can only count events.</summary>
     private void LogPurchase(string name, string splitName, double price, string currency, string transactionId)

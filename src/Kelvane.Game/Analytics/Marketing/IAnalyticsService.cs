@@ -16,10 +16,18 @@ public interface IAnalyticsService
     void StartService();
 
     /// <param name="onlyFirstTime">Sends it at most once for this installation.</param>
-    void TrackEventForAppsFlyer(string eventName, Dictionary<string, string>? eventValues = null, bool onlyFirstTime = false);
+    void TrackEventForAppsFlyer(
+        string eventName,
+        Dictionary<string, string>? eventValues = null,
+        bool onlyFirstTime = false
+    );
 
     /// <inheritdoc cref="TrackEventForAppsFlyer"/>
-    void TrackEventForFirebaseAnalytics(string eventName, Dictionary<string, string>? eventValues = null, bool onlyFirstTime = false);
+    void TrackEventForFirebaseAnalytics(
+        string eventName,
+        Dictionary<string, string>? eventValues = null,
+        bool onlyFirstTime = false
+    );
 
     /// <summary>Tells each SDK of the first game that ends on this installation, and of the second.</summary>
     void TrackGameEnd();

@@ -1,5 +1,6 @@
 using Vorla.Analytics.Attribution;
 using Vorla.Analytics.Attribution.AnalyticsBridge;
+using Vorla.Analytics.Attribution.PurchaseBridge;
 using Vorla.Analytics.Engine;
 using Vorla.Analytics.ServicesLog;
 using Vorla.Core;
@@ -38,7 +39,8 @@ public class FyxDependencyGameMetrics
         FyxDependencyServicesLog,
         FyxDependencyMetricsAnalyticsServicesLog,
         FyxDependencyMetricsUserAcquisitionEngine,
-        FyxDependencyMetricsUserAcquisitionAnalyticsEngine
+        FyxDependencyMetricsUserAcquisitionAnalyticsEngine,
+        FyxDependencyMetricsUserAcquisitionPaymentsIapEngine
     >
 {
     public override void Init(Fyx.Builder builder) { }

@@ -57,7 +57,8 @@ public sealed class VorlaPackageProvider : IDisposable
     public ComplianceGateHandlerBase ComplianceGateHandler => Container.Get<ComplianceGateHandlerBase>();
     public InAppPurchaserBase Purchaser => Container.Get<InAppPurchaserBase>();
     public UATrackerBase UaTracker => Container.Get<UATrackerBase>();
-    public UAComplianceRemoteConfigProvider ComplianceRemoteConfigProvider => Container.Get<UAComplianceRemoteConfigProvider>();
+    public UAComplianceRemoteConfigProvider ComplianceRemoteConfigProvider =>
+        Container.Get<UAComplianceRemoteConfigProvider>();
     public string? SessionID => AnalyticsPackage?.SessionId;
 
     private Endpoints Endpoints => Setup.Endpoints;
@@ -74,7 +75,11 @@ public sealed class VorlaPackageProvider : IDisposable
             .SetFactory(kit => new EngineWebClient(kit.Get<NetSettings>()))
             .SetFactory(GetServiceSettings)
             .SetFactory(CreateIAPSettings)
-            .SetFactory<AppsFlyerWrapperBase>(kit => new VidEdizeAppsflyerWrapper(AppsFlyerManager.Instance, AttributionSdk, kit.Get<UAComplianceRemoteConfigProvider>()))
+            .SetFactory<AppsFlyerWrapperBase>(kit => new VidEdizeAppsflyerWrapper(
+                AppsFlyerManager.Instance,
+                AttributionSdk,
+                kit.Get<UAComplianceRemoteConfigProvider>()
+            ))
             .SetFactory(_ => GetAttributionSettings())
             .SetFactory<IRemoteLogTransport>(kit => new KitLogTransport(
                 kit.Get<LogServiceBase>(),
@@ -116,7 +121,13 @@ public sealed class VorlaPackageProvider : IDisposable
     }
 
     private AppsFlyerSettings GetAttributionSettings() =>
-        new AppsFlyerSettings.Builder(AnalyticsConstants.APPSFLYER_DEV_KEY, AnalyticsConstants.APPSFLYER_APP_ID, isDebug: !AppModel.IsProductionServer, MaxHeldAttributionEvents, disableAppsFlyerSkAdNetwork: true)
+        new AppsFlyerSettings.Builder(
+            AnalyticsConstants.APPSFLYER_DEV_KEY,
+            AnalyticsConstants.APPSFLYER_APP_ID,
+            isDebug: !AppModel.IsProductionServer,
+            MaxHeldAttributionEvents,
+            disableAppsFlyerSkAdNetwork: true
+        )
         {
             OneLinkTemplateID = AnalyticsConstants.APPSFLYER_APP_INVITE_ONE_LINK_ID,
             DeeplinkEventHandler = AppsFlyerManager.OnDeepLinkReceived,

@@ -63,7 +63,10 @@ public sealed class LoginProcessFinalizerCommand : Command
         JTrackHelper.SendLoginSuccessEvent(GetUserTypeStr());
         FirebaseTrackingService.Login(GetLoginType());
         if (VorlaModel.vorlaData is { } account)
-            FirebaseTrackingService.OnUserAuthenticated(TrackText.Of(account.jid), VorlaPackageProvider.ClientId.ToString());
+            FirebaseTrackingService.OnUserAuthenticated(
+                TrackText.Of(account.jid),
+                VorlaPackageProvider.ClientId.ToString()
+            );
     }
 
     private void DispatchPostLoginSignals()

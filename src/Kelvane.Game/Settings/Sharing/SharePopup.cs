@@ -109,7 +109,9 @@ public sealed class SharePopup : Popup
         };
 
     private string GetShareUrl(Platform platform) =>
-        AnalyticsService.InviteUrl is { Length: > 0 } invitation ? invitation : string.Format(CultureInfo.InvariantCulture, AppModel.ShareUrl, VorlaModel.vorlaData?.jid, (int)platform);
+        AnalyticsService.InviteUrl is { Length: > 0 } invitation
+            ? invitation
+            : string.Format(CultureInfo.InvariantCulture, AppModel.ShareUrl, VorlaModel.vorlaData?.jid, (int)platform);
 
     private void OnShared(string result)
     {

@@ -3,7 +3,8 @@ using Vorla.Core;
 namespace Vorla.Analytics.Attribution.AnalyticsBridge;
 
 /// <summary>Reports the milestones that the analytics service sees to the attribution tracker, so that neither need know the other.</summary>
-public class FyxDependencyMetricsUserAcquisitionAnalyticsEngine : Fyx.Dependency<FyxDependencyMetricsAnalytics, FyxDependencyMetricsUserAcquisitionEngine>
+public class FyxDependencyMetricsUserAcquisitionAnalyticsEngine
+    : Fyx.Dependency<FyxDependencyMetricsAnalytics, FyxDependencyMetricsUserAcquisitionEngine>
 {
     public override void Init(Fyx.Builder builder) => builder.AddDecorator<AnalyticsServiceBase>(Listen);
 

@@ -6,7 +6,11 @@ using Logger = Vorla.Analytics.Attribution.UALogger<Vorla.Analytics.Attribution.
 namespace Vorla.Analytics.Attribution;
 
 /// <summary>Reads conversion values from the experiment service. Bad data is logged, and leaves defaults or a status.</summary>
-public sealed class SKAdConversionValueAdapter(UlvoServiceBase ulvoService, DeviceInfoBase deviceInfo, UlvoEnvironment ulvoEnvironment) : SKAdConversionValueAdapterBase
+public sealed class SKAdConversionValueAdapter(
+    UlvoServiceBase ulvoService,
+    DeviceInfoBase deviceInfo,
+    UlvoEnvironment ulvoEnvironment
+) : SKAdConversionValueAdapterBase
 {
     public const string requestConfiguration = "all_games_ios_cv_initialize";
     public const string requestConversionValue = "all_games_ios_cv_poll";
@@ -30,7 +34,10 @@ public sealed class SKAdConversionValueAdapter(UlvoServiceBase ulvoService, Devi
         Seconds("skan_window1_end_time_sec", (config, value) => config.SkanWindow1EndTimeSec = value),
         Seconds("skan_window2_end_time_sec", (config, value) => config.SkanWindow2EndTimeSec = value),
         Seconds("skan_window3_end_time_sec", (config, value) => config.SkanWindow3EndTimeSec = value),
-        Setting<int>("reserved_error_value_coarse_grained", (config, value) => config.ReservedErrorValueCoarseGrained = value),
+        Setting<int>(
+            "reserved_error_value_coarse_grained",
+            (config, value) => config.ReservedErrorValueCoarseGrained = value
+        ),
         Setting<int>("window1_default_fine_cv", (config, value) => config.Window1DefaultFineGrainedValue = value),
         Setting<int>("window1_default_coarse_cv", (config, value) => config.Window1DefaultCoarseGrainedValue = value),
         Setting<int>("window2_default_coarse_cv", (config, value) => config.Window2DefaultCoarseGrainedValue = value),
@@ -40,9 +47,15 @@ public sealed class SKAdConversionValueAdapter(UlvoServiceBase ulvoService, Devi
     private static readonly Field<ConversionResult>[] Skan4Fields =
     [
         Field<ConversionResult>.Of<int>(CONVERSION_VALUE, (result, value) => result.FineGrainedConversionValue = value),
-        Field<ConversionResult>.Of<int>("coarse_grained_conversion_value", (result, value) => result.CoarseGrainedConversionValue = value),
+        Field<ConversionResult>.Of<int>(
+            "coarse_grained_conversion_value",
+            (result, value) => result.CoarseGrainedConversionValue = value
+        ),
         Field<ConversionResult>.Of<bool>("is_window_locked", (result, value) => result.IsWindowLocked = value),
-        Field<ConversionResult>.Of<int>("conversion_window_number", (result, value) => result.ConversionWindowNumber = value),
+        Field<ConversionResult>.Of<int>(
+            "conversion_window_number",
+            (result, value) => result.ConversionWindowNumber = value
+        ),
     ];
 
     public static ConversionConfiguration UlvoResultToConfiguration(AssignmentsResult? result)
@@ -100,13 +113,20 @@ public sealed class SKAdConversionValueAdapter(UlvoServiceBase ulvoService, Devi
         var step = isPoll ? Polling : Configuring;
         if (result is null)
             return Missing(" received null response");
-        Logger.Trace($"ULVO CV {(isPoll ? "Poll" : "Config")} Response - Assignments : {result.Assignments} ErrorInfo : {result.ErrorInfo}", step);
+        Logger.Trace(
+            $"ULVO CV {(isPoll ? "Poll" : "Config")} Response - Assignments : {result.Assignments} ErrorInfo : {result.ErrorInfo}",
+            step
+        );
         if (result.Assignments is null)
             return Missing(" " + ErrorText(result));
 
         var isListed = result.Assignments.TryGetValue(experiment, out var assignment);
         if (assignment is null)
-            return Missing(!isPoll ? " request unexpected null results response" : isListed ? " unexpected null response" : " missing experiment");
+            return Missing(
+                !isPoll ? " request unexpected null results response"
+                : isListed ? " unexpected null response"
+                : " missing experiment"
+            );
         if (!assignment.IsSuccessful)
             return Missing((isPoll ? " " : ":") + ErrorText(assignment));
         Logger.Trace($"{step} result returned", step);
@@ -129,7 +149,11 @@ public sealed class SKAdConversionValueAdapter(UlvoServiceBase ulvoService, Devi
         var members = Json.Deserialize(json) as Dictionary<string, object?>;
         if (members is not { Count: > 0 })
         {
-            Complain(json is null ? "returns null for skan_cv" : members is null ? "returns non-dictionary JSON format data for skan_cv" : "received an empty JSON for skan_cv");
+            Complain(
+                json is null ? "returns null for skan_cv"
+                : members is null ? "returns non-dictionary JSON format data for skan_cv"
+                : "received an empty JSON for skan_cv"
+            );
             return;
         }
 
@@ -150,7 +174,9 @@ public sealed class SKAdConversionValueAdapter(UlvoServiceBase ulvoService, Devi
         else if (present.Length == Skan4Fields.Length)
             conversion.Status = ConversionRequestResult.Success;
         else
-            Complain($"parsedVariablesCount:{present.Length} is not equal to SKAN4_FIELD_COUNT:{Skan4Fields.Length} for SKAN CV");
+            Complain(
+                $"parsedVariablesCount:{present.Length} is not equal to SKAN4_FIELD_COUNT:{Skan4Fields.Length} for SKAN CV"
+            );
 
         string TextOf(string name) => StringUtil.ToStringInvariant(members[name]);
         void Invalid(string name) => Complain($"invalid {name}:{TextOf(name)} from SKAN CV returned");
@@ -161,7 +187,11 @@ public sealed class SKAdConversionValueAdapter(UlvoServiceBase ulvoService, Devi
         where T : struct, IParsable<T> => Field<ConversionConfiguration>.Of(name, set);
 
     private static Field<ConversionConfiguration> Seconds(string name, Action<ConversionConfiguration, TimeSpan> set) =>
-        Field<ConversionConfiguration>.Of<double>(name, (config, seconds) => set(config, TimeSpan.FromSeconds(seconds)), seconds => Math.Abs(seconds) < TimeSpan.MaxValue.TotalSeconds);
+        Field<ConversionConfiguration>.Of<double>(
+            name,
+            (config, seconds) => set(config, TimeSpan.FromSeconds(seconds)),
+            seconds => Math.Abs(seconds) < TimeSpan.MaxValue.TotalSeconds
+        );
 
     private async Task<T?> Request<T>(string experiment, Func<AssignmentsResult, T> parse)
         where T : class
@@ -177,7 +207,15 @@ public sealed class SKAdConversionValueAdapter(UlvoServiceBase ulvoService, Devi
             ["request.client.os_major_version"] = version.Major.ToString("F2", CultureInfo.InvariantCulture),
             ["request.client.ua_sdk_version"] = PackageInfo.PackageVersion,
         };
-        return parse(await ulvoService.Assignments([experiment], attributes, environment: ulvoEnvironment, includeEventPayload: false, maxRetries: UlvoRequestMaxRetries));
+        return parse(
+            await ulvoService.Assignments(
+                [experiment],
+                attributes,
+                environment: ulvoEnvironment,
+                includeEventPayload: false,
+                maxRetries: UlvoRequestMaxRetries
+            )
+        );
     }
 
     /// <summary>A named text of the answer, and how it is put into a record.</summary>
@@ -185,12 +223,15 @@ public sealed class SKAdConversionValueAdapter(UlvoServiceBase ulvoService, Devi
     {
         public static Field<TRecord> Of<T>(string name, Action<TRecord, T> set, Predicate<T>? fits = null)
             where T : struct, IParsable<T> =>
-            new(name, (record, text) =>
-            {
-                if (!StringUtil.TryParseInvariant(text, out T value) || fits?.Invoke(value) == false)
-                    return false;
-                set(record, value);
-                return true;
-            });
+            new(
+                name,
+                (record, text) =>
+                {
+                    if (!StringUtil.TryParseInvariant(text, out T value) || fits?.Invoke(value) == false)
+                        return false;
+                    set(record, value);
+                    return true;
+                }
+            );
     }
 }

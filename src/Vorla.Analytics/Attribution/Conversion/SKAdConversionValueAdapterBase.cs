@@ -3,9 +3,18 @@ namespace Vorla.Analytics.Attribution;
 /// <summary>Asks what conversion value to report, on platforms that attribute installations by such values.</summary>
 public abstract class SKAdConversionValueAdapterBase
 {
-    public enum ConversionRequestResult { Success, NotAvailable, Error }
+    public enum ConversionRequestResult
+    {
+        Success,
+        NotAvailable,
+        Error,
+    }
 
-    public enum SkanVersion { Skan3, Skan4 }
+    public enum SkanVersion
+    {
+        Skan3,
+        Skan4,
+    }
 
     /// <summary>Null on a device that does not tell its system's version.</summary>
     public abstract Task<ConversionConfiguration?> GetConfigurationAsync();

@@ -2,7 +2,13 @@ using Logger = Vorla.Analytics.Attribution.UALogger<Vorla.Analytics.Attribution.
 
 namespace Vorla.Analytics.Attribution;
 
-public enum SkadCoarseConversionValue { Null, Low, Medium, High }
+public enum SkadCoarseConversionValue
+{
+    Null,
+    Low,
+    Medium,
+    High,
+}
 
 public delegate void CvUpdateCompletionHandler(int errorCode, string? errorMessage);
 
@@ -18,9 +24,16 @@ public sealed class SkadIOS
 
     private SkadIOS() { }
 
-    public static void SkadUpdateConversionValue(int fineValue, SkadCoarseConversionValue coarseValue, bool lockWindow, CvUpdateCompletionHandler? completionHandler)
+    public static void SkadUpdateConversionValue(
+        int fineValue,
+        SkadCoarseConversionValue coarseValue,
+        bool lockWindow,
+        CvUpdateCompletionHandler? completionHandler
+    )
     {
-        Logger.Trace($"SkadUpdateConversionValue fineValue:{fineValue}, coarseValue:{(int)coarseValue}, lockWindow:{lockWindow}");
+        Logger.Trace(
+            $"SkadUpdateConversionValue fineValue:{fineValue}, coarseValue:{(int)coarseValue}, lockWindow:{lockWindow}"
+        );
         if (fineValue is < 0 or > MaxFineValue)
         {
             Logger.Error($"SkadUpdateConversionValue fineValue:{fineValue} is out of range");
@@ -36,11 +49,13 @@ public sealed class SkadIOS
         _SkAd_UpdateConversionValue(callId, HandleCvUpdateIosCallback);
     }
 
-    public static void Skad_UpdateConversionValue(int value) => SkadUpdateConversionValue(value, SkadCoarseConversionValue.Null, false, null);
+    public static void Skad_UpdateConversionValue(int value) =>
+        SkadUpdateConversionValue(value, SkadCoarseConversionValue.Null, false, null);
 
     public static void HandleCvUpdateIosCallback(int callId, int errorCode, string? errorMessage)
     {
-        var line = $"SkadIOS.HandleCvUpdateIosCallback callId:{callId}, errorCode:{errorCode}, errorMessage:{errorMessage ?? "null"}";
+        var line =
+            $"SkadIOS.HandleCvUpdateIosCallback callId:{callId}, errorCode:{errorCode}, errorMessage:{errorMessage ?? "null"}";
         if (errorMessage is null)
             Logger.Info(line);
         else
@@ -54,7 +69,10 @@ public sealed class SkadIOS
     public static void Skad_RegisterForAttribution() => SkadRegisterForAttribution();
 
     public static SkadCoarseConversionValue ConvertCoarseIntValueToEnum(int value) =>
-        Enum.IsDefined((SkadCoarseConversionValue)value) ? (SkadCoarseConversionValue)value : SkadCoarseConversionValue.Null;
+        Enum.IsDefined((SkadCoarseConversionValue)value)
+            ? (SkadCoarseConversionValue)value
+            : SkadCoarseConversionValue.Null;
 
-    private static void _SkAd_UpdateConversionValue(int callId, CvUpdateIosCallback callback) => callback(callId, 0, null);
+    private static void _SkAd_UpdateConversionValue(int callId, CvUpdateIosCallback callback) =>
+        callback(callId, 0, null);
 }

@@ -13,24 +13,54 @@ public abstract class TrackServiceBase
     public abstract string? CurrentJid { get; }
     public abstract string? CurrentPlayerId { get; }
 
-    public virtual void LogAssociate(string key, string? value1, string? kingdom, string? phylum, string? clazz, string? family, string? genus, string? value4)
+    public virtual void LogAssociate(
+        string key,
+        string? value1,
+        string? kingdom,
+        string? phylum,
+        string? clazz,
+        string? family,
+        string? genus,
+        string? value4
+    )
     {
         UALogger<TrackServiceBase>.Warn($"[Deprecation Notice] Please implement {LogAssociateSignature}");
         LogAssociate(key, value1, kingdom, phylum, clazz, family, genus);
     }
 
     /// <summary>The older form, for implementations that have no other.</summary>
-    public virtual void LogAssociate(string key, string? value1, string? kingdom, string? phylum, string? clazz, string? family, string? genus)
+    public virtual void LogAssociate(
+        string key,
+        string? value1,
+        string? kingdom,
+        string? phylum,
+        string? clazz,
+        string? family,
+        string? genus
+    )
     {
         UALogger<TrackServiceBase>.Error($"Please implement {LogAssociateSignature}");
-        throw new NotSupportedException("LogAssociate not implemented, no data sent to jTrack for the install/dau (adjust_device_tracking) stat");
+        throw new NotSupportedException(
+            "LogAssociate not implemented, no data sent to jTrack for the install/dau (adjust_device_tracking) stat"
+        );
     }
 
-    public abstract void LogConversionValue(int fineValue, EIosCoarseValue coarseValue, bool lockWindow, int postbackWindow, string? skanVersion, bool isAutoCollected = false);
+    public abstract void LogConversionValue(
+        int fineValue,
+        EIosCoarseValue coarseValue,
+        bool lockWindow,
+        int postbackWindow,
+        string? skanVersion,
+        bool isAutoCollected = false
+    );
 
     public abstract void LogIosAdNetworkAttributionRegistration(bool isAutoCollected = false);
 
-    public abstract void LogIosAppTrackingTransparencyConsent(string? attAuthStatus, string? attSurface, bool isAutoCollected = false);
+    public abstract void LogIosAppTrackingTransparencyConsent(
+        string? attAuthStatus,
+        string? attSurface,
+        bool isAutoCollected = false
+    );
 
     public abstract void LogIosAppTrackingTransparencyConsent(string? attSurface, bool isAutoCollected = false);
 
@@ -45,4 +75,15 @@ public abstract class JTrackTaxonomy
     public abstract JTrackCountTaxonomy ToJTrackCountTaxonomy();
 }
 
-public sealed record JTrackCountTaxonomy(string? EventName, string? EventVersion, string? Counter = null, string? Kingdom = null, string? Phylum = null, string? Class = null, string? Family = null, string? Genus = null, long? Value = null, long? ClientDeviceTs = null);
+public sealed record JTrackCountTaxonomy(
+    string? EventName,
+    string? EventVersion,
+    string? Counter = null,
+    string? Kingdom = null,
+    string? Phylum = null,
+    string? Class = null,
+    string? Family = null,
+    string? Genus = null,
+    long? Value = null,
+    long? ClientDeviceTs = null
+);

@@ -29,7 +29,8 @@ public interface IMMPToggleConfigAdapterBase
 }
 
 /// <summary>Reads the attribution switch afresh at every call. Its task never faults: a failure is a result.</summary>
-public sealed class MMPToggleConfigAdapter(UlvoServiceBase ulvoService, UlvoEnvironment ulvoEnvironment) : IMMPToggleConfigAdapterBase
+public sealed class MMPToggleConfigAdapter(UlvoServiceBase ulvoService, UlvoEnvironment ulvoEnvironment)
+    : IMMPToggleConfigAdapterBase
 {
     public const string MmpConfigExperimentName = MMPToggleRemoteConfigProvider.UlvoExperimentName;
 
@@ -53,7 +54,9 @@ public sealed class MMPToggleConfigAdapter(UlvoServiceBase ulvoService, UlvoEnvi
         Logger.Trace("MMPToggleConfigAdapter getMMPToggleConfigAsync");
         try
         {
-            return ParseMMPToggleConfigResultFromUlvoResults(await ulvoService.Assignments([MmpConfigExperimentName], environment: ulvoEnvironment));
+            return ParseMMPToggleConfigResultFromUlvoResults(
+                await ulvoService.Assignments([MmpConfigExperimentName], environment: ulvoEnvironment)
+            );
         }
         catch (Exception error)
         {

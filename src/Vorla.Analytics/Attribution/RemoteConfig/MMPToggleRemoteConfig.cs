@@ -14,17 +14,28 @@ public sealed class MMPToggleRemoteConfig : Dictionary<string, string?>
         : base(variables) { }
 
     public static MMPToggleRemoteConfig Default =>
-        new() { [AppsFlyerEnabledKey] = bool.TrueString, [AdjustEnabledKey] = bool.TrueString, [AgeGateFeaturesKey] = "", [AgeGateTimeoutKey] = "0" };
+        new()
+        {
+            [AppsFlyerEnabledKey] = bool.TrueString,
+            [AdjustEnabledKey] = bool.TrueString,
+            [AgeGateFeaturesKey] = "",
+            [AgeGateTimeoutKey] = "0",
+        };
 
     public bool IsAppsFlyerEnabled => IsOn(AppsFlyerEnabledKey);
     public bool IsAdjustEnabled => IsOn(AdjustEnabledKey);
 
     /// <summary>The features without which there is no tracking; null when there are none.</summary>
     public string[]? AgeGateFeatures =>
-        this.GetValueOrDefault(AgeGateFeaturesKey) is var text && !string.IsNullOrWhiteSpace(text) && SplitFeatures(text) is [_, ..] features ? features : null;
+        this.GetValueOrDefault(AgeGateFeaturesKey) is var text
+        && !string.IsNullOrWhiteSpace(text)
+        && SplitFeatures(text) is [_, ..] features
+            ? features
+            : null;
 
     public TimeSpan AgeGateTimeout =>
-        StringUtil.TryParseInvariant(this.GetValueOrDefault(AgeGateTimeoutKey), out int milliseconds) && milliseconds > 0
+        StringUtil.TryParseInvariant(this.GetValueOrDefault(AgeGateTimeoutKey), out int milliseconds)
+        && milliseconds > 0
             ? TimeSpan.FromMilliseconds(milliseconds)
             : TimeSpan.Zero;
 
@@ -32,5 +43,6 @@ public sealed class MMPToggleRemoteConfig : Dictionary<string, string?>
     internal static string[] SplitFeatures(string text) =>
         [.. text.Trim(' ', '[', ']').Split(',', StringSplitOptions.RemoveEmptyEntries).Select(part => part.Trim())];
 
-    private bool IsOn(string key) => !bool.FalseString.Equals(this.GetValueOrDefault(key), StringComparison.OrdinalIgnoreCase);
+    private bool IsOn(string key) =>
+        !bool.FalseString.Equals(this.GetValueOrDefault(key), StringComparison.OrdinalIgnoreCase);
 }

@@ -12,11 +12,19 @@ public sealed class MMPToggleRemoteConfigProvider : CachedUAConfigProviderBase<M
 
     private readonly PreferencesBase prefs;
 
-    public MMPToggleRemoteConfigProvider(UlvoServiceBase ulvoService, PreferencesBase prefs, UlvoEnvironment ulvoEnvironment, DeviceInfoBase? deviceInfo, string? appVersion)
+    public MMPToggleRemoteConfigProvider(
+        UlvoServiceBase ulvoService,
+        PreferencesBase prefs,
+        UlvoEnvironment ulvoEnvironment,
+        DeviceInfoBase? deviceInfo,
+        string? appVersion
+    )
         : base(ulvoService, UlvoExperimentName, ulvoEnvironment, deviceInfo, appVersion)
     {
         this.prefs = prefs;
-        Attributes!["request.client.client_id"] = StringUtil.ToStringInvariant((int)(deviceInfo?.ClientId ?? ClientId.Unknown));
+        Attributes!["request.client.client_id"] = StringUtil.ToStringInvariant(
+            (int)(deviceInfo?.ClientId ?? ClientId.Unknown)
+        );
     }
 
     public override void CacheConfig(MMPToggleRemoteConfig config)

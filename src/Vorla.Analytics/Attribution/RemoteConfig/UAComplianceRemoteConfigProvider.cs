@@ -10,11 +10,28 @@ public enum CcpaStatus
     OptedIn,
 }
 
-public sealed record UAComplianceRemoteConfig(bool EnableCMPConsent = false, bool IsGdprUser = false, bool IsCcpaUser = false, CcpaStatus CcpaStatus = CcpaStatus.None);
+public sealed record UAComplianceRemoteConfig(
+    bool EnableCMPConsent = false,
+    bool IsGdprUser = false,
+    bool IsCcpaUser = false,
+    CcpaStatus CcpaStatus = CcpaStatus.None
+);
 
 /// <summary>Fetches which privacy rules cover the player.</summary>
-public sealed class UAComplianceRemoteConfigProvider(UlvoServiceBase ulvoService, PreferencesBase prefs, UlvoEnvironment ulvoEnvironment, DeviceInfoBase deviceInfo, string appVersion)
-    : CachedUAConfigProviderBase<UAComplianceRemoteConfig>(ulvoService, UlvoExperimentName, ulvoEnvironment, deviceInfo, appVersion)
+public sealed class UAComplianceRemoteConfigProvider(
+    UlvoServiceBase ulvoService,
+    PreferencesBase prefs,
+    UlvoEnvironment ulvoEnvironment,
+    DeviceInfoBase deviceInfo,
+    string appVersion
+)
+    : CachedUAConfigProviderBase<UAComplianceRemoteConfig>(
+        ulvoService,
+        UlvoExperimentName,
+        ulvoEnvironment,
+        deviceInfo,
+        appVersion
+    )
 {
     public const string UlvoExperimentName = "all_games_ua_compliance";
     public const string EnableCmpConsentKey = "enableCMPConsent";
@@ -36,9 +53,16 @@ public sealed class UAComplianceRemoteConfigProvider(UlvoServiceBase ulvoService
     }
 
     public override UAComplianceRemoteConfig? GetCachedConfig() =>
-        prefs.HasKey(PrefsEnableCmpConsentKey) && prefs.HasKey(PrefsIsGdprUserKey) && prefs.HasKey(PrefsIsCcpaUserKey)
+        prefs.HasKey(PrefsEnableCmpConsentKey)
+        && prefs.HasKey(PrefsIsGdprUserKey)
+        && prefs.HasKey(PrefsIsCcpaUserKey)
         && Enum.TryParse(prefs.GetString(PrefsCcpaStatusKey, null), out CcpaStatus status)
-            ? new(prefs.GetBool(PrefsEnableCmpConsentKey, false), prefs.GetBool(PrefsIsGdprUserKey, false), prefs.GetBool(PrefsIsCcpaUserKey, false), status)
+            ? new(
+                prefs.GetBool(PrefsEnableCmpConsentKey, false),
+                prefs.GetBool(PrefsIsGdprUserKey, false),
+                prefs.GetBool(PrefsIsCcpaUserKey, false),
+                status
+            )
             : null;
 
     protected override UAComplianceRemoteConfig ParseVariables(Dictionary<string, string> variables)

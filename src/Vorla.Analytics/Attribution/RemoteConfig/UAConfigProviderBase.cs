@@ -7,7 +7,13 @@ namespace Vorla.Analytics.Attribution;
 public abstract class UAConfigProviderBase<TConfig> : UlvoRemoteConfigProviderBase<TConfig>
     where TConfig : class
 {
-    protected UAConfigProviderBase(UlvoServiceBase ulvoService, string experimentName, UlvoEnvironment ulvoEnvironment, DeviceInfoBase? deviceInfo, string? appVersion)
+    protected UAConfigProviderBase(
+        UlvoServiceBase ulvoService,
+        string experimentName,
+        UlvoEnvironment ulvoEnvironment,
+        DeviceInfoBase? deviceInfo,
+        string? appVersion
+    )
         : base(ulvoService, experimentName)
     {
         Environment = ulvoEnvironment;
@@ -21,8 +27,13 @@ public abstract class UAConfigProviderBase<TConfig> : UlvoRemoteConfigProviderBa
 }
 
 /// <summary>A switch whose last position is kept, and holds for as long as the service cannot be asked.</summary>
-public abstract class CachedUAConfigProviderBase<TConfig>(UlvoServiceBase ulvoService, string experimentName, UlvoEnvironment ulvoEnvironment, DeviceInfoBase? deviceInfo, string? appVersion)
-    : UAConfigProviderBase<TConfig>(ulvoService, experimentName, ulvoEnvironment, deviceInfo, appVersion)
+public abstract class CachedUAConfigProviderBase<TConfig>(
+    UlvoServiceBase ulvoService,
+    string experimentName,
+    UlvoEnvironment ulvoEnvironment,
+    DeviceInfoBase? deviceInfo,
+    string? appVersion
+) : UAConfigProviderBase<TConfig>(ulvoService, experimentName, ulvoEnvironment, deviceInfo, appVersion)
     where TConfig : class
 {
     private const int RetriesWithoutCache = 3;

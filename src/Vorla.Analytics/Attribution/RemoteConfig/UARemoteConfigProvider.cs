@@ -14,7 +14,12 @@ public sealed class UARemoteConfigProvider : UAConfigProviderBase<UARemoteConfig
     public const string DebugLogLevelKey = "debug_log_level";
     public const string DebugLogMaxStackTraceLengthKey = "debug_log_max_stacktrace_length";
 
-    public UARemoteConfigProvider(UlvoServiceBase ulvoService, UlvoEnvironment ulvoEnvironment, DeviceInfoBase? deviceInfo, string? appVersion)
+    public UARemoteConfigProvider(
+        UlvoServiceBase ulvoService,
+        UlvoEnvironment ulvoEnvironment,
+        DeviceInfoBase? deviceInfo,
+        string? appVersion
+    )
         : base(ulvoService, UlvoExperimentName, ulvoEnvironment, deviceInfo, appVersion)
     {
         if (!(Preconditions.NotNull(deviceInfo, "deviceInfo") & Preconditions.NotNull(appVersion, "appVersion")))

@@ -26,7 +26,13 @@ public sealed class AppsFlyerSettings(string? appId, string? devKey)
     public int MaxTimeoutIntervalInSecondsForATTUserAuthorization { get; set; }
     public List<string>? SharingFilterForPartners { get; set; }
 
-    public sealed class Builder(string? devKey, string? appId, bool isDebug, int maxEventQueueSize, bool disableAppsFlyerSkAdNetwork)
+    public sealed class Builder(
+        string? devKey,
+        string? appId,
+        bool isDebug,
+        int maxEventQueueSize,
+        bool disableAppsFlyerSkAdNetwork
+    )
     {
         public string? AppId { get; set; } = appId;
         public string? DevKey { get; set; } = devKey;
@@ -50,16 +56,16 @@ public sealed class AppsFlyerSettings(string? appId, string? devKey)
             {
                 GameId = string.IsNullOrWhiteSpace(VorlaGameId) ? null : VorlaGameId,
                 GameVersion = string.IsNullOrWhiteSpace(GameBundleVersion) ? null : GameBundleVersion,
-Environment = Environment,
-MaxEventQueueSize = MaxEventQueueSize,
-IsDebug = IsDebug,
-DisableAppsFlyerSkAdNetwork = DisableAppsFlyerSkAdNetwork,
-ShouldDisableAppsFlyer = ShouldDisableAppsFlyer,
-DeeplinkEventHandler = DeeplinkEventHandler,
-OneLinkTemplateID = OneLinkTemplateID,
-OneLinkCustomDomains = OneLinkCustomDomains,
-MaxTimeoutIntervalInSecondsForATTUserAuthorization = MaxTimeoutIntervalInSecondsForATTUserAuthorization,
-SharingFilterForPartners = SharingFilterForPartners,
+                Environment = Environment,
+                MaxEventQueueSize = MaxEventQueueSize,
+                IsDebug = IsDebug,
+                DisableAppsFlyerSkAdNetwork = DisableAppsFlyerSkAdNetwork,
+                ShouldDisableAppsFlyer = ShouldDisableAppsFlyer,
+                DeeplinkEventHandler = DeeplinkEventHandler,
+                OneLinkTemplateID = OneLinkTemplateID,
+                OneLinkCustomDomains = OneLinkCustomDomains,
+                MaxTimeoutIntervalInSecondsForATTUserAuthorization = MaxTimeoutIntervalInSecondsForATTUserAuthorization,
+                SharingFilterForPartners = SharingFilterForPartners,
             };
         }
     }

@@ -4,7 +4,8 @@ using Logger = Vorla.Analytics.Attribution.UALogger<Vorla.Analytics.Attribution.
 namespace Vorla.Analytics.Attribution;
 
 /// <summary>Drives the attribution SDK, with the consent that the compliance switch prescribes.</summary>
-public class AppsFlyerWrapper(IAttributionSdk sdk, UAComplianceRemoteConfigProvider? uaComplianceRemoteConfigProvider) : AppsFlyerWrapperBase
+public class AppsFlyerWrapper(IAttributionSdk sdk, UAComplianceRemoteConfigProvider? uaComplianceRemoteConfigProvider)
+    : AppsFlyerWrapperBase
 {
     public const string AppsFlyerObjectName = "AppsFlyer";
 
@@ -37,7 +38,11 @@ public class AppsFlyerWrapper(IAttributionSdk sdk, UAComplianceRemoteConfigProvi
             Logger.Trace($"deepLink dictionary key : {key}, value = {(value is null ? "null" : "***")}");
     }
 
-    public static void GenerateInviteUrl(IAttributionSdk sdk, Dictionary<string, string> parameters, IAttributionListener callbackListener)
+    public static void GenerateInviteUrl(
+        IAttributionSdk sdk,
+        Dictionary<string, string> parameters,
+        IAttributionListener callbackListener
+    )
     {
         Logger.Trace("AppsFlyerWrapper GenerateInviteUrl is called with parameters: " + string.Join(", ", parameters));
         sdk.GenerateInviteLink(parameters, callbackListener);
@@ -61,7 +66,9 @@ public class AppsFlyerWrapper(IAttributionSdk sdk, UAComplianceRemoteConfigProvi
     public Task InitCompliance()
     {
         if (uaComplianceRemoteConfigProvider is not null)
-            return uaComplianceRemoteConfigProvider.GetConfigAsync().CallbackOrForwardErrors(fetch => Comply(fetch.Result));
+            return uaComplianceRemoteConfigProvider
+                .GetConfigAsync()
+                .CallbackOrForwardErrors(fetch => Comply(fetch.Result));
         Logger.Error($"AppsFlyerWrapper.uaComplianceRemoteConfigProvider is null. {DeniedByDefault}");
         ApplyDeniedGdprConsent();
         return Task.CompletedTask;
@@ -81,17 +88,22 @@ public class AppsFlyerWrapper(IAttributionSdk sdk, UAComplianceRemoteConfigProvi
 
     public override void SetAdditionalCustomData(Dictionary<string, string?>? customData)
     {
-        Logger.Trace($"AppsFlyerWrapper SetAdditionalCustomData is called with customData size : {customData?.Count ?? 0}");
+        Logger.Trace(
+            $"AppsFlyerWrapper SetAdditionalCustomData is called with customData size : {customData?.Count ?? 0}"
+        );
         sdk.SetAdditionalData(customData);
     }
 
-    public override void TrackEvent(string eventName, Dictionary<string, string?>? eventValues) => sdk.SendEvent(eventName, eventValues);
+    public override void TrackEvent(string eventName, Dictionary<string, string?>? eventValues) =>
+        sdk.SendEvent(eventName, eventValues);
 
     public override string getAppsFlyerId() => sdk.InstallId;
 
     public void ApplyDeniedGdprConsent()
     {
-        Logger.Trace("AppsFlyerWrapper.ApplyDeniedGDPRConsent. Set Appsflyer consent as ForGDPRUser with default CMP consent : False.");
+        Logger.Trace(
+            "AppsFlyerWrapper.ApplyDeniedGDPRConsent. Set Appsflyer consent as ForGDPRUser with default CMP consent : False."
+        );
         sdk.SetConsent(AttributionConsent.DeniedUnderGdpr);
     }
 
@@ -100,10 +112,14 @@ public class AppsFlyerWrapper(IAttributionSdk sdk, UAComplianceRemoteConfigProvi
     {
         if (partners is null)
         {
-            Logger.Warn("AppsFlyerWrapper SetSharingFilterForPartners is called with a null parameter. Please pass a non-null parameter!");
+            Logger.Warn(
+                "AppsFlyerWrapper SetSharingFilterForPartners is called with a null parameter. Please pass a non-null parameter!"
+            );
             return;
         }
-        Logger.Trace("AppsFlyerWrapper SetSharingFilterForPartners is called with parameters: " + string.Join(", ", partners));
+        Logger.Trace(
+            "AppsFlyerWrapper SetSharingFilterForPartners is called with parameters: " + string.Join(", ", partners)
+        );
         if (!hasOptedOutOfSharing)
             sdk.SetSharingFilter(partners);
     }
@@ -128,7 +144,9 @@ public class AppsFlyerWrapper(IAttributionSdk sdk, UAComplianceRemoteConfigProvi
             return;
         }
 
-        Logger.Trace($"UAComplianceRemoteConfigProvider.GetConfigAsync returned config.EnableCMPConsent : {config.EnableCMPConsent}, config.IsGdprUser : {config.IsGdprUser}");
+        Logger.Trace(
+            $"UAComplianceRemoteConfigProvider.GetConfigAsync returned config.EnableCMPConsent : {config.EnableCMPConsent}, config.IsGdprUser : {config.IsGdprUser}"
+        );
         if (config is { EnableCMPConsent: true, IsGdprUser: true })
         {
             Logger.Trace($"AppsFlyerWrapper.Initialize EnableCMPConsent is enabled for GDPR user. {DeniedByDefault}");
@@ -136,7 +154,9 @@ public class AppsFlyerWrapper(IAttributionSdk sdk, UAComplianceRemoteConfigProvi
         }
         else if (config.EnableCMPConsent)
         {
-            Logger.Trace("AppsFlyerWrapper.Initialize EnableCMPConsent is enabled for non-GDPR user. Set Appsflyer consent as NonGDPRUser.");
+            Logger.Trace(
+                "AppsFlyerWrapper.Initialize EnableCMPConsent is enabled for non-GDPR user. Set Appsflyer consent as NonGDPRUser."
+            );
             sdk.SetConsent(AttributionConsent.OutsideGdpr);
         }
 
@@ -147,7 +167,9 @@ public class AppsFlyerWrapper(IAttributionSdk sdk, UAComplianceRemoteConfigProvi
             sdk.SetSharingFilter([AllPartners]);
         }
         else
-            Logger.Info($"AppsFlyer sharing filter is not set. IsCcpaUser:{config.IsCcpaUser} CcpaStatus:{config.CcpaStatus}");
+            Logger.Info(
+                $"AppsFlyer sharing filter is not set. IsCcpaUser:{config.IsCcpaUser} CcpaStatus:{config.CcpaStatus}"
+            );
     }
 
     private void ApplyLinkSettings(AppsFlyerSettings settings)
@@ -164,12 +186,16 @@ public class AppsFlyerWrapper(IAttributionSdk sdk, UAComplianceRemoteConfigProvi
         }
         if (settings.OneLinkCustomDomains is [_, ..] domains)
         {
-            Logger.Trace($"AppsFlyerWrapper SetOneLinkCustomDomain is called with custom domains: [{string.Join(", ", domains)}]");
+            Logger.Trace(
+                $"AppsFlyerWrapper SetOneLinkCustomDomain is called with custom domains: [{string.Join(", ", domains)}]"
+            );
             sdk.SetCustomDomains(domains);
         }
         if (settings.SharingFilterForPartners is [_, ..] partners)
         {
-            Logger.Trace($"AppsFlyerWrapper appsFlyerSettings.SharingFilterForPartners is set with length : {partners.Count}");
+            Logger.Trace(
+                $"AppsFlyerWrapper appsFlyerSettings.SharingFilterForPartners is set with length : {partners.Count}"
+            );
             SetSharingFilterForPartners([.. partners]);
         }
     }

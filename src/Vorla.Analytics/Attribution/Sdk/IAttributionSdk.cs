@@ -65,7 +65,12 @@ public interface IAttributionListener
 }
 
 /// <summary>What the player has agreed to. A flag without a value leaves the SDK's default.</summary>
-public sealed record AttributionConsent(bool? SubjectToGdpr, bool? DataUsage, bool? AdsPersonalization, bool? AdStorage = null)
+public sealed record AttributionConsent(
+    bool? SubjectToGdpr,
+    bool? DataUsage,
+    bool? AdsPersonalization,
+    bool? AdStorage = null
+)
 {
     public static AttributionConsent DeniedUnderGdpr { get; } = new(true, false, false);
     public static AttributionConsent OutsideGdpr { get; } = new(false, false, false);
@@ -79,7 +84,11 @@ public enum DeepLinkStatus
 }
 
 /// <summary>A link that opened the game, or, when it is deferred, that led to its installation.</summary>
-public sealed class DeepLinkEventArgs(DeepLinkStatus status, Dictionary<string, object?>? values, bool isDeferred = false) : EventArgs
+public sealed class DeepLinkEventArgs(
+    DeepLinkStatus status,
+    Dictionary<string, object?>? values,
+    bool isDeferred = false
+) : EventArgs
 {
     public DeepLinkStatus Status { get; } = status;
     public Dictionary<string, object?>? Values { get; } = values;
@@ -89,5 +98,6 @@ public sealed class DeepLinkEventArgs(DeepLinkStatus status, Dictionary<string, 
         ToMap(json) is { } values ? new(DeepLinkStatus.Found, values) : new(DeepLinkStatus.Error, null);
 
     /// <summary>The map in the text of one of the SDK's callbacks; null when that is no JSON object.</summary>
-    public static Dictionary<string, object?>? ToMap(string? json) => Json.Deserialize(json) as Dictionary<string, object?>;
+    public static Dictionary<string, object?>? ToMap(string? json) =>
+        Json.Deserialize(json) as Dictionary<string, object?>;
 }

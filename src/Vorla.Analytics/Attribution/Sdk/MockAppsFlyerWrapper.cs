@@ -29,9 +29,11 @@ public class MockAppsFlyerWrapper : AppsFlyerWrapperBase
 
     public override void SetCustomerUserId(string? cuid) => AppsFlyerCUID = cuid;
 
-    public override void SetAdditionalCustomData(Dictionary<string, string?>? customData) => AppsFlyerCustomData = customData;
+    public override void SetAdditionalCustomData(Dictionary<string, string?>? customData) =>
+        AppsFlyerCustomData = customData;
 
-    public override void TrackEvent(string eventName, Dictionary<string, string?>? eventValues) => AppsFlyerEvents.Add(eventName);
+    public override void TrackEvent(string eventName, Dictionary<string, string?>? eventValues) =>
+        AppsFlyerEvents.Add(eventName);
 
     public override string getAppsFlyerId() => "appsFlyerId";
 }

@@ -39,7 +39,9 @@ public sealed partial class AppsFlyerTrackerStrategy
     public static Dictionary<string, string?> ChangeToAppsFlyerParameters(Parameters? parameters)
     {
         Dictionary<string, string?> values = [];
-        foreach (var (key, value) in (parameters ?? []).OrderBy(pair => GetAppsFlyerParameterName(pair.Key) != pair.Key))
+        foreach (
+            var (key, value) in (parameters ?? []).OrderBy(pair => GetAppsFlyerParameterName(pair.Key) != pair.Key)
+        )
             values[GetAppsFlyerParameterName(key)] = value;
         return values;
     }

@@ -19,7 +19,12 @@ public sealed partial class AppsFlyerTrackerStrategy : TrackerStrategyBase
     private bool isSdkInitialized;
     private bool disposed;
 
-    public AppsFlyerTrackerStrategy(ExternalFacades.TrackServiceBase trackService, DeviceInfoBase deviceInfo, AppsFlyerSettings settings, AppsFlyerWrapperBase wrapper)
+    public AppsFlyerTrackerStrategy(
+        ExternalFacades.TrackServiceBase trackService,
+        DeviceInfoBase deviceInfo,
+        AppsFlyerSettings settings,
+        AppsFlyerWrapperBase wrapper
+    )
     {
         (this.trackService, this.deviceInfo) = (trackService, deviceInfo);
         (appsFlyerSettings, appsFlyerWrapper) = (settings, wrapper);
@@ -71,12 +76,24 @@ public sealed partial class AppsFlyerTrackerStrategy : TrackerStrategyBase
         return trackingSessionStarted;
     }
 
-    public override bool TrackEvent(string? eventName, string? currencyCode, double revenue, TransactionInfo? transactionInfo, Parameters? parameters)
+    public override bool TrackEvent(
+        string? eventName,
+        string? currencyCode,
+        double revenue,
+        TransactionInfo? transactionInfo,
+        Parameters? parameters
+    )
     {
         if (!HasCustomEventDefinition(eventName))
             return false;
 
-        var tracked = new UAEventParams(GetAppsFlyerEventName(eventName!), currencyCode, revenue, transactionInfo, parameters?.ToArray());
+        var tracked = new UAEventParams(
+            GetAppsFlyerEventName(eventName!),
+            currencyCode,
+            revenue,
+            transactionInfo,
+            parameters?.ToArray()
+        );
         if (trackingSessionStarted)
             Send(tracked);
         else if (untrackedEventQueue.Count < appsFlyerSettings.MaxEventQueueSize)
@@ -92,9 +109,11 @@ public sealed partial class AppsFlyerTrackerStrategy : TrackerStrategyBase
         return true;
     }
 
-    public override bool HasCustomEventDefinition(string? eventName) => IsWorking && Preconditions.NotNull(eventName, "eventName");
+    public override bool HasCustomEventDefinition(string? eventName) =>
+        IsWorking && Preconditions.NotNull(eventName, "eventName");
 
-    public override string? GetCurrentJID() => IsWorking && trackService.CurrentJid is var jid && IsValidJid(jid) ? jid : null;
+    public override string? GetCurrentJID() =>
+        IsWorking && trackService.CurrentJid is var jid && IsValidJid(jid) ? jid : null;
 
     public string? GetCurrentPlayerId() => IsWorking ? trackService.CurrentPlayerId : null;
 
@@ -112,7 +131,9 @@ public sealed partial class AppsFlyerTrackerStrategy : TrackerStrategyBase
         enabled = true;
         if (!isSdkInitialized || trackingSessionStarted)
             return;
-        Logger.Trace("AppsFlyerTrackerStrategy was started before. Starting it again as it's back in enabled state now.");
+        Logger.Trace(
+            "AppsFlyerTrackerStrategy was started before. Starting it again as it's back in enabled state now."
+        );
         StartSdk();
     }
 
@@ -144,7 +165,9 @@ public sealed partial class AppsFlyerTrackerStrategy : TrackerStrategyBase
     private void AppsFlyerInitComplete(Task initialization)
     {
         foreach (var error in initialization.Exception?.InnerExceptions.AsEnumerable() ?? [])
-            Logger.Error($"$appsFlyerWrapper.Initialize task is failed with exception : {error.GetType().Name} - {error.Message}");
+            Logger.Error(
+                $"$appsFlyerWrapper.Initialize task is failed with exception : {error.GetType().Name} - {error.Message}"
+            );
         isSdkInitialized = initialization.IsCompletedSuccessfully;
         if (isSdkInitialized)
             StartSdk();
@@ -162,5 +185,11 @@ public sealed partial class AppsFlyerTrackerStrategy : TrackerStrategyBase
         TrackInstallDau();
     }
 
-    private sealed record UAEventParams(string eventName, string? currencyCode, double revenue, TransactionInfo? transactionInfo, Parameters? parameters);
+    private sealed record UAEventParams(
+        string eventName,
+        string? currencyCode,
+        double revenue,
+        TransactionInfo? transactionInfo,
+        Parameters? parameters
+    );
 }

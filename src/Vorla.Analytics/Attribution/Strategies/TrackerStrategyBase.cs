@@ -27,7 +27,13 @@ public abstract class TrackerStrategyBase : IDisposable
     public abstract bool StartTrackingSession();
 
     /// <returns>Whether the event was handed on, or is held until it can be.</returns>
-    public abstract bool TrackEvent(string? eventName, string? currencyCode, double revenue, TransactionInfo? transactionInfo, Parameters? parameters);
+    public abstract bool TrackEvent(
+        string? eventName,
+        string? currencyCode,
+        double revenue,
+        TransactionInfo? transactionInfo,
+        Parameters? parameters
+    );
 
     public abstract bool HasCustomEventDefinition(string? eventName);
 

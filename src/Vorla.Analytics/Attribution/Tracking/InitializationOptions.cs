@@ -9,13 +9,36 @@ public sealed class InitializationOptions
     public InitializationOptions(string? jid, string? gameId, TrackerEnvironment environment, string? gameBundleVersion)
     {
         if (Checks.Present(jid) & Checks.Present(gameId) & Checks.Present(gameBundleVersion))
-            (JID, GameID, Environment, GameBundleVersion, AndroidID) = (jid, gameId, environment, gameBundleVersion, GetAndroidID());
+            (JID, GameID, Environment, GameBundleVersion, AndroidID) = (
+                jid,
+                gameId,
+                environment,
+                gameBundleVersion,
+                GetAndroidID()
+            );
     }
 
-    public InitializationOptions(string? jid, string? gameId, TrackerEnvironment environment, string? gameBundleVersion, PreferencesBase? preferences)
+    public InitializationOptions(
+        string? jid,
+        string? gameId,
+        TrackerEnvironment environment,
+        string? gameBundleVersion,
+        PreferencesBase? preferences
+    )
     {
-        if (Checks.Present(jid) & Checks.Present(gameId) & Checks.Present(gameBundleVersion) & Checks.Present(preferences))
-            (JID, GameID, Environment, GameBundleVersion, Preferences) = (jid, gameId, environment, gameBundleVersion, preferences);
+        if (
+            Checks.Present(jid)
+            & Checks.Present(gameId)
+            & Checks.Present(gameBundleVersion)
+            & Checks.Present(preferences)
+        )
+            (JID, GameID, Environment, GameBundleVersion, Preferences) = (
+                jid,
+                gameId,
+                environment,
+                gameBundleVersion,
+                preferences
+            );
     }
 
     public string? JID { get; set; }
@@ -29,5 +52,6 @@ public sealed class InitializationOptions
     /// <summary>A desktop has none.</summary>
     public static string? GetAndroidID() => null;
 
-    public InitializationOptions DeepClone() => new(JID, GameID, Environment, GameBundleVersion, Preferences) { LogLevel = LogLevel };
+    public InitializationOptions DeepClone() =>
+        new(JID, GameID, Environment, GameBundleVersion, Preferences) { LogLevel = LogLevel };
 }

@@ -5,7 +5,12 @@ public sealed class SessionStartSettings
 {
     public SessionStartSettings(string? jid, string? gameId, TrackerEnvironment environment, string? gameBundleVersion)
     {
-        if (Checks.Present(jid) & Checks.Holds(IsValidJID(jid)) & Checks.Present(gameId) & Checks.Present(gameBundleVersion))
+        if (
+            Checks.Present(jid)
+            & Checks.Holds(IsValidJID(jid))
+            & Checks.Present(gameId)
+            & Checks.Present(gameBundleVersion)
+        )
             (JID, GameID, Environment, GameBundleVersion) = (jid, gameId, environment, gameBundleVersion);
     }
 
@@ -15,7 +20,8 @@ public sealed class SessionStartSettings
     public TrackerLogLevel LogLevel { get; set; }
     public string? GameBundleVersion { get; set; }
 
-    public static bool IsValidJID(string? jid) => JidRanges.Holds(jid, complaint => UALogger<SessionStartSettings>.Error(complaint));
+    public static bool IsValidJID(string? jid) =>
+        JidRanges.Holds(jid, complaint => UALogger<SessionStartSettings>.Error(complaint));
 
     public sealed record Builder(string? JID, string? GameID, TrackerEnvironment Environment, string? GameBundleVersion)
     {

@@ -64,7 +64,8 @@ public static class Tracker
 
     public static bool OnLeveledUp(int level) => OnLeveledUp(StringUtil.ToStringInvariant(level));
 
-    public static bool OnTutorialCompleted(string tutorialIdentifier) => uaTracker?.OnTutorialCompleted(tutorialIdentifier) ?? false;
+    public static bool OnTutorialCompleted(string tutorialIdentifier) =>
+        uaTracker?.OnTutorialCompleted(tutorialIdentifier) ?? false;
 
     public static bool OnGameUpdated() => uaTracker?.OnGameUpdated() ?? false;
 
@@ -73,16 +74,24 @@ public static class Tracker
     public static bool TrackPurchase(string? currencyCode, double revenue, TransactionInfo? transactionInfo = null) =>
         uaTracker?.TrackPurchase(currencyCode, revenue, transactionInfo) ?? false;
 
-    public static bool TrackPurchase(string? currencyCode, decimal revenue, TransactionInfo? transactionInfo) => TrackPurchase(currencyCode, (double)revenue, transactionInfo);
+    public static bool TrackPurchase(string? currencyCode, decimal revenue, TransactionInfo? transactionInfo) =>
+        TrackPurchase(currencyCode, (double)revenue, transactionInfo);
 
     public static bool TrackPurchase(string transactionId) => uaTracker?.TrackPurchase(transactionId) ?? false;
 
-    public static bool TrackCustomEvent(string? eventName, string? currencyCode, double revenue, TransactionInfo? transactionInfo, Parameters? parameters) =>
+    public static bool TrackCustomEvent(
+        string? eventName,
+        string? currencyCode,
+        double revenue,
+        TransactionInfo? transactionInfo,
+        Parameters? parameters
+    ) =>
         string.IsNullOrEmpty(eventName)
             ? Refuse("TrackCustomEvent call failed. Please provide a valid event name.")
             : uaTracker?.TrackCustomEvent(eventName, currencyCode, revenue, transactionInfo, parameters) ?? false;
 
-    public static bool TrackCustomEvent(string? eventName, Parameters? parameters) => uaTracker?.TrackCustomEvent(eventName, parameters) ?? false;
+    public static bool TrackCustomEvent(string? eventName, Parameters? parameters) =>
+        uaTracker?.TrackCustomEvent(eventName, parameters) ?? false;
 
     public static bool OnRegistration(Snid snid) => uaTracker?.OnRegistration(snid) ?? false;
 
@@ -97,24 +106,43 @@ public static class Tracker
 
     public static bool OnRegistration(RegistrationMethod registrationMethod)
     {
-        if (!TrackCustomEvent(nameof(TrackerEvent.Registration), [(TrackerParameterKeys.RegistrationMethod, registrationMethod.ToString())]))
+        if (
+            !TrackCustomEvent(
+                nameof(TrackerEvent.Registration),
+                [(TrackerParameterKeys.RegistrationMethod, registrationMethod.ToString())]
+            )
+        )
             return IsInitialized && Refuse("OnRegistration call failed.");
         Logger.Info("OnRegistration call successful.");
         return true;
     }
 
     public static Snid? ConvertToSnid(string? snId) =>
-        Named(typeof(Snid).GetFields(BindingFlags.Public | BindingFlags.Static).Select(field => field.GetValue(null)).OfType<Snid>(), snId);
+        Named(
+            typeof(Snid)
+                .GetFields(BindingFlags.Public | BindingFlags.Static)
+                .Select(field => field.GetValue(null))
+                .OfType<Snid>(),
+            snId
+        );
 
-    public static RegistrationMethod? ConvertToRegistrationMethod(string? snId) => Named(Enum.GetValues<RegistrationMethod>(), snId);
+    public static RegistrationMethod? ConvertToRegistrationMethod(string? snId) =>
+        Named(Enum.GetValues<RegistrationMethod>(), snId);
 
     public static SessionStartSettings ConvertToSessionStartSettings(InitializationOptions options) =>
-        new SessionStartSettings.Builder(options.JID, options.GameID, options.Environment, options.GameBundleVersion).Build();
+        new SessionStartSettings.Builder(
+            options.JID,
+            options.GameID,
+            options.Environment,
+            options.GameBundleVersion
+        ).Build();
 
     private static bool Create(InitializationOptions options, TrackerStrategyBase?[]? strategies, bool checkGameUpdated)
     {
         if (IsInitialized)
-            return Refuse("Tracker is already initialized. Please call Tracker.TearDown to initialize it again with new initialization parameters.");
+            return Refuse(
+                "Tracker is already initialized. Please call Tracker.TearDown to initialize it again with new initialization parameters."
+            );
         uaTracker = new UATracker(options.Preferences, strategies, checkGameUpdated);
         uaTracker.StartTrackingSession(ConvertToSessionStartSettings(options));
         return true;
@@ -125,12 +153,15 @@ public static class Tracker
     {
         foreach (var candidate in candidates.Where(candidate => candidate.ToString() == name))
             return candidate;
-        var reason = string.IsNullOrEmpty(name) ? "SnId is null or empty." : $"{name} is an invalid registration method.";
+        var reason = string.IsNullOrEmpty(name)
+            ? "SnId is null or empty."
+            : $"{name} is an invalid registration method.";
         Logger.Error($"Conversion to {typeof(T).Name} failed: {reason}");
         return null;
     }
 
-    private static bool NotInitialized(string before) => Refuse($"Tracker not initialized. Please call Tracker.Initialize method before {before}.");
+    private static bool NotInitialized(string before) =>
+        Refuse($"Tracker not initialized. Please call Tracker.Initialize method before {before}.");
 
     private static bool Refuse(string reason)
     {

@@ -29,14 +29,26 @@ public sealed partial class UATracker
         Attempt("FTUE completion.", () => TrackInternalEvent(UATrackerEvent.FTUEComplete), failure: "failed.");
 
     public override bool OnRegistration(Snid snid) =>
-        Attempt($"registration for {snid}.", () => TrackInternalEvent(UATrackerEvent.Registration, [(TrackerParameterKeys.RegistrationMethod, snid.ToString())]));
+        Attempt(
+            $"registration for {snid}.",
+            () =>
+                TrackInternalEvent(
+                    UATrackerEvent.Registration,
+                    [(TrackerParameterKeys.RegistrationMethod, snid.ToString())]
+                )
+        );
 
     public override bool OnLeveledUp(string level) =>
-        Attempt($"level up to {level}", () => TrackInternalEvent(UATrackerEvent.LeveledUp, [(TrackerParameterKeys.NewLevel, level)]));
+        Attempt(
+            $"level up to {level}",
+            () => TrackInternalEvent(UATrackerEvent.LeveledUp, [(TrackerParameterKeys.NewLevel, level)])
+        );
 
-    public override bool OnGameUpdated() => Attempt("game updated.", () => TrackInternalEvent(UATrackerEvent.GameUpdated));
+    public override bool OnGameUpdated() =>
+        Attempt("game updated.", () => TrackInternalEvent(UATrackerEvent.GameUpdated));
 
-    public override bool TrackLogin() => Attempt("login.", () => TrackInternalEvent(UATrackerEvent.Login), failure: "failed.");
+    public override bool TrackLogin() =>
+        Attempt("login.", () => TrackInternalEvent(UATrackerEvent.Login), failure: "failed.");
 
     public override bool OnTutorialCompleted(string tutorialIdentifier, Parameters? parameters = null)
     {
@@ -51,22 +63,42 @@ public sealed partial class UATracker
     }
 
     public override bool TrackPurchase(string? currencyCode, double revenue, TransactionInfo? transactionInfo) =>
-        IsUsable & (transactionInfo is { IsFree: true } || Checks.Holds(revenue != 0.0)) & Preconditions.NotNullOrEmpty(currencyCode, "currencyCode")
+        IsUsable
+            & (transactionInfo is { IsFree: true } || Checks.Holds(revenue != 0.0))
+            & Preconditions.NotNullOrEmpty(currencyCode, "currencyCode")
         && Attempt(
             $"purchase: {StringUtil.ToStringInvariant(revenue)} {currencyCode}.",
             () => TrackInternalEvent(nameof(UATrackerEvent.Purchase), currencyCode, revenue, transactionInfo, null)
         );
 
     public override bool TrackPurchase(string transactionId) =>
-        Attempt($"purchase: {transactionId}.", () => TrackInternalEvent(nameof(UATrackerEvent.Purchase), null, 0, new(transactionId, null, null), null));
+        Attempt(
+            $"purchase: {transactionId}.",
+            () => TrackInternalEvent(nameof(UATrackerEvent.Purchase), null, 0, new(transactionId, null, null), null)
+        );
 
-    public override bool TrackCustomEvent(string? eventName, string? currencyCode, double revenue, TransactionInfo? transactionInfo, Parameters? parameters) =>
-        Attempt($"custom event: {eventName}.", () => TrackInternalEvent(eventName, currencyCode, revenue, transactionInfo, parameters));
+    public override bool TrackCustomEvent(
+        string? eventName,
+        string? currencyCode,
+        double revenue,
+        TransactionInfo? transactionInfo,
+        Parameters? parameters
+    ) =>
+        Attempt(
+            $"custom event: {eventName}.",
+            () => TrackInternalEvent(eventName, currencyCode, revenue, transactionInfo, parameters)
+        );
 
     public override bool HasEventDefinition(string? eventName) =>
-        IsUsable & Preconditions.NotNullOrEmpty(eventName, "eventName") && strategies.TrueForAll(strategy => strategy.HasCustomEventDefinition(eventName));
+        IsUsable & Preconditions.NotNullOrEmpty(eventName, "eventName")
+        && strategies.TrueForAll(strategy => strategy.HasCustomEventDefinition(eventName));
 
-    private bool Attempt(string what, Func<bool> track, string failure = "call failed.", [CallerMemberName] string operation = "")
+    private bool Attempt(
+        string what,
+        Func<bool> track,
+        string failure = "call failed.",
+        [CallerMemberName] string operation = ""
+    )
     {
         if (!IsUsable)
             return false;
@@ -86,7 +118,13 @@ public sealed partial class UATracker
         TrackInternalEvent(trackerEvent.ToString(), null, 0, null, parameters);
 
     /// <summary>Offers the event to every strategy that knows it, whether or not an earlier one refused.</summary>
-    private bool TrackInternalEvent(string? eventName, string? currencyCode, double revenue, TransactionInfo? transactionInfo, Parameters? parameters)
+    private bool TrackInternalEvent(
+        string? eventName,
+        string? currencyCode,
+        double revenue,
+        TransactionInfo? transactionInfo,
+        Parameters? parameters
+    )
     {
         if (string.IsNullOrEmpty(eventName))
         {

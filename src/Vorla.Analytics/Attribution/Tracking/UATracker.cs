@@ -42,7 +42,11 @@ public sealed partial class UATracker : UATrackerBase
         Logger.Trace("Creating UATracker.");
         this.preferences = preferences ?? new EnginePreferences();
         this.uaTrackerSettings = uaTrackerSettings ??= new UATrackerSettings();
-        (this.checkGameUpdated, this.ageGateNotifier, this.mainThreadDispatcher) = (checkGameUpdated, ageGateNotifier, mainThreadDispatcher);
+        (this.checkGameUpdated, this.ageGateNotifier, this.mainThreadDispatcher) = (
+            checkGameUpdated,
+            ageGateNotifier,
+            mainThreadDispatcher
+        );
         foreach (var strategy in strategyArray ?? [])
         {
             if (strategy is null)
@@ -51,7 +55,13 @@ public sealed partial class UATracker : UATrackerBase
                 strategies.Add(strategy);
         }
         if (ulvoService is not null)
-            mmpToggleRemoteConfigProvider = new(ulvoService, this.preferences, uaTrackerSettings.UlvoEnvironment, deviceInfo, uaTrackerSettings.GameBundleVersion);
+            mmpToggleRemoteConfigProvider = new(
+                ulvoService,
+                this.preferences,
+                uaTrackerSettings.UlvoEnvironment,
+                deviceInfo,
+                uaTrackerSettings.GameBundleVersion
+            );
 
         if (ageGateNotifier is null)
             ageGateTcs.SetResult("");
@@ -79,7 +89,12 @@ public sealed partial class UATracker : UATrackerBase
     public override void StartTrackingSession(SessionStartSettings? settings)
     {
         Logger.Trace("UATracker.StartTrackingSession(SessionStartSettings) is called.");
-        if (!Preconditions.True(settings?.GameBundleVersion is not null, "settings and settings.GameBundleVersion cannot be null."))
+        if (
+            !Preconditions.True(
+                settings?.GameBundleVersion is not null,
+                "settings and settings.GameBundleVersion cannot be null."
+            )
+        )
             return;
         (sessionStartSettings, isSessionStarted) = (settings, true);
         uaTrackerSettings.GameBundleVersion = settings!.GameBundleVersion;
@@ -142,7 +157,9 @@ public sealed partial class UATracker : UATrackerBase
         }
         else
         {
-            Logger.Trace("UATracker mmpToggleRemoteConfigProvider is null. Continuing with ProcessStartTrackingSession.");
+            Logger.Trace(
+                "UATracker mmpToggleRemoteConfigProvider is null. Continuing with ProcessStartTrackingSession."
+            );
             ProcessStartTrackingSession();
         }
     }
@@ -163,7 +180,11 @@ public sealed partial class UATracker : UATrackerBase
         else if (config.AgeGateTimeout <= TimeSpan.Zero)
             ProcessStartTrackingSession();
         else
-            ageGateTcs.Task.CallbackWithTimeout((answer, timedOut) => HeedAgeGate(features, timedOut ? null : answer.Result), config.AgeGateTimeout, mainThreadDispatcher);
+            ageGateTcs.Task.CallbackWithTimeout(
+                (answer, timedOut) => HeedAgeGate(features, timedOut ? null : answer.Result),
+                config.AgeGateTimeout,
+                mainThreadDispatcher
+            );
     }
 
     private void PruneTrackerStrategies(MMPToggleRemoteConfig config)
@@ -195,7 +216,10 @@ public sealed partial class UATracker : UATrackerBase
             ProcessStartTrackingSession();
             return;
         }
-        Logger.Info($"UA is disabled due to compliance. ageGateFeatures:{string.Join(',', features)} disabledFeatures:{disabledFeatures}", nameof(Start));
+        Logger.Info(
+            $"UA is disabled due to compliance. ageGateFeatures:{string.Join(',', features)} disabledFeatures:{disabledFeatures}",
+            nameof(Start)
+        );
         phase = Phase.Forbidden;
         strategies.ForEach(strategy => strategy.Disable());
     }
@@ -225,7 +249,9 @@ public sealed partial class UATracker : UATrackerBase
     {
         if (uaTrackerSettings.GameBundleVersion is not { Length: > 0 } version)
         {
-            Logger.Warn("GameBundleVersion is not specified in the uaTrackerSettings. A manual game updated tracking implementation will be necessary.");
+            Logger.Warn(
+                "GameBundleVersion is not specified in the uaTrackerSettings. A manual game updated tracking implementation will be necessary."
+            );
             return;
         }
         var stored = preferences.GetString(BundleVersionKey, null);

@@ -38,11 +38,19 @@ public abstract class UATrackerBase : IDisposable
 
     public abstract bool TrackPurchase(string transactionId);
 
-    public bool TrackPurchase(string? currencyCode, decimal revenue, TransactionInfo? transactionInfo) => TrackPurchase(currencyCode, (double)revenue, transactionInfo);
+    public bool TrackPurchase(string? currencyCode, decimal revenue, TransactionInfo? transactionInfo) =>
+        TrackPurchase(currencyCode, (double)revenue, transactionInfo);
 
-    public abstract bool TrackCustomEvent(string? eventName, string? currencyCode, double revenue, TransactionInfo? transactionInfo, Parameters? parameters);
+    public abstract bool TrackCustomEvent(
+        string? eventName,
+        string? currencyCode,
+        double revenue,
+        TransactionInfo? transactionInfo,
+        Parameters? parameters
+    );
 
-    public bool TrackCustomEvent(string? eventName, Parameters? parameters) => TrackCustomEvent(eventName, null, 0, null, parameters);
+    public bool TrackCustomEvent(string? eventName, Parameters? parameters) =>
+        TrackCustomEvent(eventName, null, 0, null, parameters);
 
     public abstract bool TrackLogin();
 
@@ -52,7 +60,12 @@ public abstract class UATrackerBase : IDisposable
     public abstract bool OnTutorialCompleted(string tutorialIdentifier, Parameters? parameters = null);
 
     /// <summary>For platforms with conversion values. This one has none, and the handler is never called.</summary>
-    public virtual void UpdateConversionValue(int fineValue, SkadCoarseConversionValue coarseValue, bool lockWindow, CvUpdateCompletionHandler? completionHandler) { }
+    public virtual void UpdateConversionValue(
+        int fineValue,
+        SkadCoarseConversionValue coarseValue,
+        bool lockWindow,
+        CvUpdateCompletionHandler? completionHandler
+    ) { }
 
     /// <inheritdoc cref="UpdateConversionValue"/>
     public virtual void SkAdRegisterForAttribution() { }
@@ -65,7 +78,9 @@ public abstract class UATrackerBase : IDisposable
 
     protected abstract void Dispose(bool disposing);
 
-    protected void RaiseTrackEventStarted(object? sender, UATrackEventInfo info) => UATrackEventStarted?.Invoke(sender, info);
+    protected void RaiseTrackEventStarted(object? sender, UATrackEventInfo info) =>
+        UATrackEventStarted?.Invoke(sender, info);
 
-    protected void RaiseTrackEventEnded(object? sender, UATrackEventInfo info) => UATrackEventEnded?.Invoke(sender, info);
+    protected void RaiseTrackEventEnded(object? sender, UATrackEventInfo info) =>
+        UATrackEventEnded?.Invoke(sender, info);
 }
