@@ -1,7 +1,6 @@
 using Kelvane.Game.Analytics;
 using Kelvane.Game.Login;
 using Kelvane.Game.Settings;
-using Kelvane.Journeys.Purchases;
 using Kelvane.LocalServer.Steering;
 using Kelvane.Platform;
 using TrellLibrary.Logging;
@@ -113,7 +112,7 @@ public class AttributionJourneys
             {
                 // Someone else's computer, on the same server.
                 Prefs.DeleteAll();
-                File.Delete(Path.Combine(game.Profile, "secrets.json"));
+                new DesktopPlatform(game.Profile).Secrets.Delete("SocialSession");
                 FollowTheLink(game, asNewcomer: true);
                 var request = Assert.Single(RewardRequests(game));
                 Assert.Equal(game.Notes["sender"], request.Parameters["ref"]);
