@@ -10,7 +10,13 @@ internal sealed class InviteRewardModule(World world) : IModule
         public long Uid { get; init; }
     }
 
-    public void Map(Routes routes) => routes.Post("invite_by_ref/reward", Access.Player, Reward);
+    public void Map(Routes routes)
+    {
+        routes.Post("invite_by_ref/reward", Access.Player, Reward);
+
+        // This server has no sister games, so a player who comes from one is only acknowledged.
+        routes.Post("cross_promo/start_progressive_missions", Access.Player, _ => new { status = 1 });
+    }
 
     private object Reward(WebCall call)
     {

@@ -113,7 +113,7 @@ public class AttributionJourneys
                 // Someone else's computer, on the same server.
                 Prefs.DeleteAll();
                 new DesktopPlatform(game.Profile).Secrets.Delete("SocialSession");
-                FollowTheLink(game, asNewcomer: true);
+                FollowTheLink(game);
                 var request = Assert.Single(RewardRequests(game));
                 Assert.Equal(game.Notes["sender"], request.Parameters["ref"]);
                 Assert.True(Prefs.HasKey(AnalyticsConstants.APPSFLYER_INSTALL));
@@ -121,16 +121,15 @@ public class AttributionJourneys
             },
             game =>
             {
-                FollowTheLink(game, asNewcomer: false);
+                FollowTheLink(game);
                 Assert.Empty(RewardRequests(game));
             }
         );
 
-        static void FollowTheLink(HeadlessGame game, bool asNewcomer)
+        static void FollowTheLink(HeadlessGame game)
         {
             var player = game.Launch(setup => setup with { DeepLink = game.Notes["link"] });
-            if (asNewcomer)
-                game.LogInAsGuest();
+            game.LogInAsGuest();
             player.WaitUntil(() => game.Get<IAnalyticsService>().ReferrerId != "");
             player.Wait(2);
         }
