@@ -1,3 +1,4 @@
+using Kelvane.Game.Analytics;
 using Kelvane.Platform;
 using TrellLibrary.Facebook;
 using TrellLibrary.Http;
@@ -23,5 +24,6 @@ public static class IntegrationTestContext
         binder.Rebind<IFacebookService, MockFacebookService>();
         binder.Rebind<IHttpClient, MockHttpClient>();
         binder.Rebind<IUserInput, MockUserInput>();
+        binder.Rebind<IAnalyticsService, MockAnalyticsService>();
     }
 }
