@@ -149,7 +149,7 @@ public class SettingsJourneys
         Journey.Play(game =>
         {
             var player = game.SitDownTo(TableSetUp.StrongDeal());
-            player.Click("OpponentPlayerView/Frame");
+            player.Click("OpponentPlayerView");
             var profile = player.WaitFor<Kelvane.Game.Meld.UserProfilePopup>();
             player.Click(profile.reportButton);
             player.Click(profile.reportCategoryDropdown);

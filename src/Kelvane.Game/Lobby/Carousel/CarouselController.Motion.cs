@@ -4,7 +4,14 @@ namespace Kelvane.Game.Lobby;
 
 public sealed partial class CarouselController : IDragListener, IClickListener
 {
-    private static readonly string[] undraggableGameObjectNames = ["Create", "Play Now", "PlayNowText", "Enter"];
+    private static readonly string[] undraggableGameObjectNames =
+    [
+        "Create",
+        "ChallengeButton",
+        "Play Now",
+        "PlayNowText",
+        "Enter",
+    ];
 
     private Routine? motion;
     private bool isGoing;
