@@ -57,7 +57,8 @@ internal sealed class FriendsModule : IModule
             friend["last_seen"] = world.Now.ToUnixTimeMilliseconds();
         friend["isInPrivate"] = table?.Terms.IsPrivate ?? false;
         friend["isInTable"] = table is not null;
-        friend["fType"] = true;
+        // The client lets the player remove only friends without this flag.
+        friend["fType"] = false;
         friend["online"] = online;
         friend["pictureURL"] = "";
         // Invitable means known from the social network but not yet a player.

@@ -70,6 +70,16 @@ public sealed partial class ServerControl
             )
         );
 
+    /// <summary>Redirects requests for a path until <see cref="RestorePath"/>.</summary>
+    public void RedirectPath(string path, string location) =>
+        Run(() =>
+            Switches.FixedReplies[path.Trim('/')] = WebReply.Text("") with
+            {
+                Status = (int)System.Net.HttpStatusCode.Found,
+                Location = location,
+            }
+        );
+
     /// <summary>Leaves requests for a path unanswered until <see cref="RestorePath"/>.</summary>
     public void StallPath(string path) =>
         Switches.StalledPaths.TryAdd(

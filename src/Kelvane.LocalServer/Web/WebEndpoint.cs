@@ -29,6 +29,7 @@ internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready) : IH
         context.Response.StatusCode = reply.Status;
         context.Response.ContentType = reply.ContentType;
         context.Response.ContentLength = reply.Body.Length;
+        context.Response.Headers.Location = reply.Location;
         if (reply.ErrorCategory is { } category)
             context.Response.Headers["ERROR-CATEGORY"] = category;
         await context.Response.Body.WriteAsync(reply.Body);

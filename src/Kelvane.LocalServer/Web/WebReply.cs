@@ -8,6 +8,9 @@ internal sealed record WebReply(int Status, string ContentType, byte[] Body)
     /// <summary>Why the service gateway refused, for the header that the kit reads.</summary>
     public string? ErrorCategory { get; init; }
 
+    /// <summary>Where a redirect leads.</summary>
+    public string? Location { get; init; }
+
     public static WebReply Of(object json, HttpStatusCode status = HttpStatusCode.OK) =>
         new((int)status, "application/json; charset=utf-8", Encoding.UTF8.GetBytes(Json.Write(json)));
 

@@ -115,5 +115,8 @@ public sealed class HttpClient : IHttpClient
     }
 
     private static HttpResponse ResponseOf(HttpRequest request, IWebResponse? response, bool successful) =>
-        new(request.Url, request.RequestId, response?.Text ?? "", response?.Bytes, response?.Headers, successful);
+        new(request.Url, request.RequestId, response?.Text ?? "", response?.Bytes, response?.Headers, successful)
+        {
+            FinalAddress = response?.FinalAddress,
+        };
 }

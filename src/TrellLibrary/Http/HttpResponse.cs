@@ -8,7 +8,11 @@ public sealed record HttpResponse(
     byte[]? Bytes,
     IReadOnlyDictionary<string, string>? Headers,
     bool IsSuccessful
-);
+)
+{
+    /// <summary>Where the answer came from, after any redirects.</summary>
+    public Uri? FinalAddress { get; init; }
+}
 
 /// <param name="Code">A status code, or zero when only the text is known.</param>
 public sealed record HttpError(string RequestId, string Text, int Code = 0)

@@ -1,5 +1,8 @@
 using Kelvane.Game.Friends;
+using Kelvane.Game.Inbox;
+using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
 
 namespace Kelvane.Journeys;
 
@@ -57,6 +60,32 @@ public class FriendJourneys
             game.Server.Control.RefuseCommand(ProtocolConstants.GetFriendsCommand, null);
             player.Click("Footer/Friends");
             player.WaitFor("FriendCell_0");
+        });
+
+    [Fact]
+    public void A_new_friend_can_be_bragged_about_and_written_to_until_they_are_removed() =>
+        Journey.Play(game =>
+        {
+            TutorialSteps.MarkHintsSeen();
+            var player = game.SignInToQuietHouse("Ada Lane");
+            game.OpenInbox("MESSAGES").GoBack();
+            game.WaitForLobby();
+            game.Server.Control.HouseStyle = HouseStyle.Passive;
+            game.Server.Control.FixDeals(TableSetUp.StrongDeal());
+            player.SitDown();
+            player.WaitForTurn();
+            var (rival, messages) = (game.Get<GameModel>().Opponent!, game.Get<InboxMessageModel>());
+
+            player.Click("OpponentPlayerView");
+            player.Click(player.WaitFor<UserProfilePopup>().addButton);
+            player.Click(player.WaitFor<FriendshipNotificationView>().bragButton);
+            Assert.Contains(Uri.EscapeDataString(rival.name!), Application.Clipboard);
+            Assert.Contains(messages.friendsWithoutThreads, friend => friend.uid == rival.uid);
+
+            player.Click("OpponentPlayerView");
+            player.Click(player.WaitFor<UserProfilePopup>().removeButton);
+            player.WaitUntil(() => game.Get<UserModel>().GetFriendWithUserId(rival.uid) is null);
+            Assert.DoesNotContain(messages.friendsWithoutThreads, friend => friend.uid == rival.uid);
         });
 
     private static int[] Replies(HeadlessGame game) =>

@@ -91,6 +91,48 @@ public class GiftJourneys
             Assert.Equal([$"{friend.uid}"], game.Get<UserModel>().unsendableFriends);
         });
 
+    [Fact]
+    public void A_payer_sends_coins_to_one_friend_from_the_leaderboard_and_to_the_rest_at_once() =>
+        Journey.Play(game =>
+        {
+            var player = game.SignInToQuietHouse("Ada Lane");
+            var me = game.Get<UserModel>();
+            me.paymentInfo.is_paid = true;
+            player.Click("Footer/Leaders");
+            player.Wait(1);
+            player.Click("Header/FriendsTab");
+            player.Click("SEND COINS");
+            player.WaitUntil(() => me.unsendableFriends.Count == 1);
+            player.GoBack();
+
+            var members = me.friends.FindAll(friend => !friend.IsGuest);
+            game.OpenInbox("SEND COINS").Click("SEND ALL");
+            player.WaitFor($"You sent coins to your {members.Count - 1} friends.");
+            Assert.Equal(members.Select(friend => $"{friend.uid}").Order(), me.unsendableFriends.Order());
+            Assert.Equal([SendPath, SendPath], GiftCalls(game));
+            Assert.False(player.CanClick("SEND ALL"));
+        });
+
+    [Theory]
+    [InlineData("expired", "SORRY... YOU WERE TOO LATE TO GRAB 50 COINS.")]
+    [InlineData("limit_fail", "YOU REACHED DAILY GIFT LIMIT FROM FRIENDS")]
+    public void A_gift_that_cannot_be_had_says_why_and_pays_nothing(string list, string reason) =>
+        Journey.Play(game =>
+        {
+            var player = Arrive(game, gifts: 1);
+            var (coins, id) = (Coins(game), player.WaitFor<CollectCoinsItem>().Data!.id);
+            game.Server.Control.FailPath(
+                CollectPath,
+                200,
+                $$$"""{"success":true,"data":{"{{{list}}}":[{"id":{{{id}}},"chips":50}]}}"""
+            );
+            player.Click("COLLECT & SEND");
+            player.WaitFor(reason);
+            player.WaitFor("SORRY... THERE ISN'T ANY GIFT TO COLLECT.");
+            Assert.True(player.Sees("YOU HAVE COLLECTED 0/40 DAILY GIFTS"));
+            Assert.Equal(coins, Coins(game));
+        });
+
     private static Player Arrive(HeadlessGame game, int gifts)
     {
         game.SignInToQuietHouse("Ada Lane");

@@ -73,6 +73,28 @@ public class InboxJourneys
             Assert.Equal($"{offers - 1}", player.Read("Footer/Inbox/Indicator/Count"));
         });
 
+    [Fact]
+    public void A_new_seat_that_comes_while_the_inbox_covers_a_table_closes_it() =>
+        Journey.Play(game =>
+        {
+            var (player, house) = (game.LogInToQuietHouse(TableSetUp.StrongDeal()), game.Server.Control);
+            house.HouseFillsTables = false;
+            game.PlayNow().Wait(1);
+            game.Get<IPopupManager>().GetActivePopup<Popup>()?.Dismiss();
+            player.Click("MenuButton");
+            player.Click("InboxButton");
+            game.WaitForInbox();
+
+            house.Push(
+                game.Uid,
+                house.Traffic.Sent.Last(entry => entry.Command == ProtocolConstants.joinTableCommand).Text
+            );
+            game.WaitForTable();
+            Assert.Null(player.Shown<InboxView>());
+            player.Click("LEAVE");
+            game.WaitForLobby();
+        });
+
     private static void AssertPlaysWithoutInbox(HeadlessGame game, Player player)
     {
         game.WaitForTable();

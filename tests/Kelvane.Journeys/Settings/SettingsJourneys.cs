@@ -129,14 +129,7 @@ public class SettingsJourneys
     public void A_poor_rating_leads_through_the_feedback_form_to_the_bonus() =>
         Journey.Play(game =>
         {
-            game.Server.Control.HouseFillsTables = false;
-            var player = game.LogInToQuietHouse();
-            player.SitDown();
-            game.Get<UserModel>().winningStreak = 2;
-            player.Wait(2);
-            player.GoBack();
-            player.Click("Star2");
-            player.Click("SEND FEEDBACK");
+            var player = Rate(game, stars: 2);
             player.WaitFor("MessageField");
             player.GoBack();
             player.Click("COLLECT");
@@ -207,6 +200,83 @@ public class SettingsJourneys
                     .CreateNewWebViewPopup()
                     .LoadAndConditionalDisplayUrl($"{game.Server.BaseAddress}offer", () => true, commands.Add);
         });
+
+    [Fact]
+    public void A_good_rating_is_paid_without_the_feedback_form() =>
+        Journey.Play(game =>
+        {
+            var player = Rate(game, stars: 5);
+            player.WaitFor("if you share same rate on the store as well.");
+            player.Click("RATE IT");
+            player.WaitFor("you have collected 1.000 coins");
+            Assert.Equal("5", Requests(game, "rating/collect").Single().Parameters["stars"]);
+            player.WaitUntil(() => game.Get<UserModel>().user!.chips == game.Server.Control.Player(game.Uid).Chips);
+            player.WaitUntil(() => !game.Get<Kelvane.Game.Flows.IFlowController>().FlowInProgress);
+        });
+
+    [Fact]
+    public void Opting_out_of_sales_and_deleting_the_account_open_the_portal_with_the_pin() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.SetExperiment(UlvoManager.ccpa, UlvoManager.ccpaInCaNoStatus);
+            var player = game.LogInToQuietHouse();
+            player.Click("Settings");
+            foreach (
+                var (button, page) in new[] { ("CCPAButton", "ccpa"), ("AccountDeletionButton", "request/delete") }
+            )
+            {
+                game.OpenedPages.Clear();
+                player.Click(button);
+                player.WaitUntil(() => game.OpenedPages.Count == 1);
+                var account = game.Get<VorlaModel>().vorlaData!;
+                Assert.Matches(
+                    $@"^#/app/{account.app_id}/player/{account.jid}/{page}\?playerPin=\w+",
+                    game.OpenedPages[0].Fragment
+                );
+                using var browser = new System.Net.Http.HttpClient();
+                Assert.True(game.Stage.Await(browser.GetAsync(game.OpenedPages[0])).IsSuccessStatusCode);
+            }
+        });
+
+    [Fact]
+    public void A_redirect_is_followed_within_the_site_and_refused_beyond_it() =>
+        Journey.Play(game =>
+        {
+            var (player, server) = (game.LogInToQuietHouse(), game.Server.Control);
+            server.FailPath("moved/offer", 200, """<p><a href="?buyFeatureByGems=5|chat">Buy now</a></p>""");
+            List<string> commands = [];
+
+            OpenRedirectTo("/moved/offer");
+            player.ClickLink("Buy now");
+            Assert.EndsWith("/moved/offer?buyFeatureByGems=5|chat", Assert.Single(commands));
+
+            // The same server under another name is another site.
+            OpenRedirectTo($"http://localhost:{game.Server.BaseAddress.Port}/moved/offer");
+            player.WaitUntil(() => commands.Count == 2);
+            Assert.Equal((WebViewPopup.ClosePopup, 2), (commands[1], Requests(game, "moved/offer").Count));
+            Assert.False(player.Sees("Buy now"));
+
+            void OpenRedirectTo(string location)
+            {
+                server.RedirectPath("offer", location);
+                game.Get<WebViewPopups>()
+                    .CreateNewWebViewPopup()
+                    .LoadAndConditionalDisplayUrl($"{game.Server.BaseAddress}offer", () => true, commands.Add);
+            }
+        });
+
+    private static Player Rate(HeadlessGame game, int stars)
+    {
+        game.Server.Control.HouseFillsTables = false;
+        var player = game.LogInToQuietHouse();
+        player.SitDown();
+        game.Get<UserModel>().winningStreak = 2;
+        player.Wait(2);
+        player.GoBack();
+        player.Click($"Star{stars}");
+        player.Click("SEND FEEDBACK");
+        return player;
+    }
 
     private static List<WebEntry> Requests(HeadlessGame game, string path) =>
         [.. game.Server.Control.Traffic.Requests.Where(entry => entry.Path.StartsWith(path))];

@@ -5,7 +5,7 @@ public sealed record WebViewMessage(string Path, IReadOnlyDictionary<string, str
 
 /// <summary>
 /// A page reader inside the window. It runs no script and stays on the site that it was opened on: links to any other go to the
-/// player's browser, so a stranger's page is never in a position to give the game commands.
+/// player's browser and a redirect to one fails the load, so a stranger's page is never in a position to give the game commands.
 /// </summary>
 public sealed class WebView : View
 {
@@ -45,7 +45,7 @@ public sealed class WebView : View
         if (!Uri.TryCreate(url, UriKind.Absolute, out var target) || !IsFetchable(target))
             Stage.Post(() => PageFailed?.Invoke(this, "Not a web address."));
         else
-            Fetch(target, response => Display(target, response.Text), error => PageFailed?.Invoke(this, error.Text));
+            Fetch(target, response => Arrive(target, response), error => PageFailed?.Invoke(this, error.Text));
     }
 
     /// <summary>Abandons whatever is loading.</summary>
@@ -58,7 +58,7 @@ public sealed class WebView : View
 
         if (target.Scheme == MessageScheme)
             MessageReceived?.Invoke(this, MessageOf(target));
-        else if (target.GetLeftPart(UriPartial.Authority) != address?.GetLeftPart(UriPartial.Authority))
+        else if (!IsSameSite(target, address))
             URLHandler.OpenURL(target.AbsoluteUri);
         else if (!link.StartsWith('#'))
             Load(target.ToString());
@@ -75,6 +75,9 @@ public sealed class WebView : View
 
     private static bool IsFetchable(Uri target) =>
         target.Scheme == Uri.UriSchemeHttps || (target.Scheme == Uri.UriSchemeHttp && target.IsLoopback);
+
+    private static bool IsSameSite(Uri one, Uri? other) =>
+        one.GetLeftPart(UriPartial.Authority) == other?.GetLeftPart(UriPartial.Authority);
 
     private static WebViewMessage MessageOf(Uri link)
     {
@@ -98,6 +101,15 @@ public sealed class WebView : View
                     failed?.Invoke(error);
             }
         );
+    }
+
+    private void Arrive(Uri asked, HttpResponse response)
+    {
+        var source = response.FinalAddress ?? asked;
+        if (IsSameSite(source, asked))
+            Display(source, response.Text);
+        else
+            PageFailed?.Invoke(this, $"Redirected to another site, {source.Host}.");
     }
 
     private void Display(Uri source, string html)

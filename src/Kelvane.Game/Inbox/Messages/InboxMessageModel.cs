@@ -13,7 +13,6 @@ public sealed class InboxMessageModel
     /// <summary>Whether the threads have been loaded since the last login.</summary>
     public bool available;
     public List<InboxMessageThread> sortedThreads = [];
-    public List<Friend> friendsWithoutThreads = [];
 
     /// <summary>A conversation with a chosen friend in which nothing has been said yet.</summary>
     public InboxMessageThread? mockThread;
@@ -41,6 +40,12 @@ public sealed class InboxMessageModel
     [Inject]
     public LoginSuccessSignal LoginSuccessSignal { get; set; } = null!;
 
+    /// <summary>Follows the friend list, which changes while the threads stay loaded.</summary>
+    public List<Friend> friendsWithoutThreads =>
+        available
+            ? UserModel.friends.FindAll(friend => !sortedThreads.Exists(thread => thread.friend?.uid == friend.uid))
+            : [];
+
     public static bool DidUserCheckMessagesOnce() => Prefs.GetInt(UserDidCheckMessagesPlayerPrefsKey) == 1;
 
     public static void UserDidCheckMessages() => Prefs.SetInt(UserDidCheckMessagesPlayerPrefsKey, 1);
@@ -51,11 +56,10 @@ public sealed class InboxMessageModel
         if (available)
             return;
         LoginSuccessSignal.AddListener(OnLoginSuccess);
-        friendsWithoutThreads = [.. UserModel.friends];
         sortedThreads =
         [
             .. response
-                .messageThreads.Select(record => new InboxMessageThread(record, UserModel, friendsWithoutThreads))
+                .messageThreads.Select(record => new InboxMessageThread(record, UserModel))
                 .Where(thread => thread.friend is not null),
         ];
         SortThreads();
@@ -76,7 +80,7 @@ public sealed class InboxMessageModel
     public void AddNewMessage(InboxMessageReceiveResponse response)
     {
         var known = GetThreadById(response.threadId);
-        var thread = known ?? new InboxMessageThread(response, UserModel, friendsWithoutThreads);
+        var thread = known ?? new InboxMessageThread(response, UserModel);
         var message = new InboxMessage(response, UserModel);
         if (known is null)
             sortedThreads.Add(thread);
@@ -108,14 +112,7 @@ public sealed class InboxMessageModel
 
     /// <summary>The unsent text and the notification's flags stay.</summary>
     public void Reset() =>
-        (available, sortedThreads, friendsWithoutThreads, mockThread, unreadCount, maxMessagesPerDay) = (
-            false,
-            [],
-            [],
-            null,
-            0,
-            0
-        );
+        (available, sortedThreads, mockThread, unreadCount, maxMessagesPerDay) = (false, [], null, 0, 0);
 
     private void SortThreads() => sortedThreads.Sort((a, b) => b.latestMessageDate.CompareTo(a.latestMessageDate));
 

@@ -12,28 +12,15 @@ public sealed class InboxMessageThread
     /// <summary>Until then, in UTC, the player cannot send in this thread.</summary>
     public DateTime lockedUntil;
 
-    public InboxMessageThread(
-        InboxMessageSingleThreadResponse record,
-        UserModel userModel,
-        List<Friend> friendsWithoutThreads
-    )
-        : this(record.threadId, record.toUid, userModel, friendsWithoutThreads)
+    public InboxMessageThread(InboxMessageSingleThreadResponse record, UserModel userModel)
+        : this(record.threadId, record.toUid, userModel)
     {
         (unreadCount, latestMessageDate) = (record.unreadCount, record.latestMessageDate);
         lockedUntil = CommonUtil.GetDateTimeFromUnixTimestamp(record.lockedUntil);
     }
 
-    public InboxMessageThread(
-        InboxMessageReceiveResponse first,
-        UserModel userModel,
-        List<Friend> friendsWithoutThreads
-    )
-        : this(
-            first.threadId,
-            userModel.IsMe(first.toUid) ? first.fromUid : first.toUid,
-            userModel,
-            friendsWithoutThreads
-        ) =>
+    public InboxMessageThread(InboxMessageReceiveResponse first, UserModel userModel)
+        : this(first.threadId, userModel.IsMe(first.toUid) ? first.fromUid : first.toUid, userModel) =>
         // Someone who is not a friend is known only by what the message says of them.
         friend ??= userModel.IsMe(first.toUid)
             ? new Friend { uid = first.fromUid, name = first.fromName }
@@ -42,11 +29,10 @@ public sealed class InboxMessageThread
     /// <summary>A conversation that has not begun.</summary>
     public InboxMessageThread(Friend friend) => (this.friend, threadId) = (friend, InboxMessageModel.MOCK_THREAD_ID);
 
-    private InboxMessageThread(long threadId, long friendUid, UserModel userModel, List<Friend> friendsWithoutThreads)
+    private InboxMessageThread(long threadId, long friendUid, UserModel userModel)
     {
         this.threadId = threadId;
         friend = userModel.friends.Find(each => each.uid == friendUid);
-        friendsWithoutThreads.RemoveAll(each => each.uid == friendUid);
     }
 
     public bool DidReachDailyMessageLimit() => lockedUntil > Time.UtcNow;

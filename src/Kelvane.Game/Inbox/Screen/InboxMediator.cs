@@ -77,6 +77,9 @@ public sealed class InboxMediator : Mediator<InboxView>
         View.CloseInbox();
     }
 
+    [ListensTo(typeof(JoinTableSignal))]
+    public void OnJoinTable() => View.CloseInbox();
+
     [ListensTo(typeof(RewardedAdClosedSignal))]
     public void OnRewardedAdClosed(string placement) => View.CloseInbox();
 

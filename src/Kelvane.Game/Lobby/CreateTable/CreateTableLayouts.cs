@@ -32,7 +32,8 @@ internal static class CreateTableLayouts
         open.createTableAnimation = new(open, dimmer, menus);
 
         var closed = lobby.createPrivateTableUI = new() { balloonView = PlayWithFriendsLayouts.Balloon() };
-        Dialog(closed, "CreatePrivateTableUI");
+        // Low enough that the tall banner which announces the unlock leaves its title free.
+        Dialog(closed, "CreatePrivateTableUI").At(0, -102);
         closed.createTableAnimation = new(closed, dimmer, menus);
         return [dimmer, open, closed, closed.balloonView];
     }

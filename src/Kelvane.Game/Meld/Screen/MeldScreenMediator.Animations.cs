@@ -9,6 +9,10 @@ public sealed partial class MeldScreenMediator
     private const int TutorialPoints = 84;
     private const float TutorialMergeSeconds = 0.1f;
 
+    // In the two trays that the tutorial's hands leave empty, clear of the note on laying off.
+    private static readonly Vector2 OpponentBalloonRest = new(-230, 270);
+    private static readonly Vector2 PlayerBalloonRest = new(250, -172);
+
     private CoroutineChain? cardAnimations;
 
     private bool SkipsResults => interrupted || rfr.inBatch;
@@ -25,8 +29,8 @@ public sealed partial class MeldScreenMediator
     {
         var balloons = View.balloonAnimation;
         balloons.Reset();
-        balloons.ShowBalloon(balloons.opponent, TutorialPoints, balloons.WaitingPlace(OPPONENT)).Start();
-        balloons.ShowBalloon(balloons.player, 0, balloons.WaitingPlace(PLAYER)).Start();
+        balloons.ShowBalloon(balloons.opponent, TutorialPoints, OpponentBalloonRest).Start();
+        balloons.ShowBalloon(balloons.player, 0, PlayerBalloonRest).Start();
         View.meldPanel.ShowNotification();
         View.summary.Conclude();
     }

@@ -116,6 +116,7 @@ public partial class EngineWebRequest
             errorText is null || status >= (int)HtmlStatus.BadRequest
                 ? new BasicWebResponse(status, attempt.DownloadedText, attempt.DownloadedBytes, headers)
                 : new BasicWebResponse(status, null, null, headers);
+        response.FinalAddress = attempt.FinalAddress;
 
         var (error, retryable) = Classify(EngineErrorText.GetWebError(errorText), response);
         return error == WebError.None

@@ -38,6 +38,8 @@ public sealed class EngineWebRequestProxy : IEngineWebRequestProxy
 
     public Dictionary<string, string>? GetResponseHeaders() => Poll()?.Headers;
 
+    public Uri? GetFinalAddress() => Poll()?.FinalAddress;
+
     public void Send()
     {
         IsSent = true;

@@ -52,6 +52,7 @@ public class EngineWebRequestWrapper : IDisposable
     public long ResponseCode => Live?.responseCode ?? 0;
     public Dictionary<string, string>? ResponseHeaders =>
         Live is { } live ? simulated.Headers ?? live.GetResponseHeaders() : null;
+    public Uri? FinalAddress => Live?.GetFinalAddress();
     public string? Error => Live is { } live ? simulated.Error ?? live.error : null;
     public string? DownloadedText => Live is { } live ? simulated.Text ?? live.downloadHandler?.Text : null;
     public byte[]? DownloadedBytes =>

@@ -7,6 +7,7 @@ internal sealed record HttpOutcome(EngineWebRequestError Kind, string? Error)
 {
     public int Status { get; init; }
     public Dictionary<string, string>? Headers { get; init; }
+    public Uri? FinalAddress { get; init; }
     public byte[] Body { get; init; } = [];
 
     public static HttpOutcome From(HttpResponseMessage response, byte[] body)
@@ -31,7 +32,13 @@ internal sealed record HttpOutcome(EngineWebRequestError Kind, string? Error)
         Dictionary<string, string> headers = new(StringComparer.OrdinalIgnoreCase);
         foreach (var (name, values) in response.Headers.NonValidated.Concat(response.Content.Headers.NonValidated))
             headers[name] = values.ToString();
-        return verdict with { Status = status, Headers = headers, Body = body };
+        return verdict with
+        {
+            Status = status,
+            Headers = headers,
+            Body = body,
+            FinalAddress = response.RequestMessage?.RequestUri,
+        };
     }
 
     public static HttpOutcome From(Exception failure, string host) =>

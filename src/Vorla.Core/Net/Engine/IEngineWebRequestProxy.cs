@@ -27,6 +27,8 @@ public interface IEngineWebRequestProxy : IDisposable
     void SetRequestHeader(string name, string value);
     void Send();
     Dictionary<string, string>? GetResponseHeaders();
+
+    Uri? GetFinalAddress();
 }
 
 /// <summary>The whole body of a response.</summary>

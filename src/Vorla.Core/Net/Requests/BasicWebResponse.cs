@@ -24,6 +24,7 @@ public class BasicWebResponse : IWebResponse
     public string? Text { get; set; }
     public int Status { get; set; }
     public Dictionary<string, string>? Headers { get; set; }
+    public Uri? FinalAddress { get; set; }
     public byte[]? Bytes => bytes ??= Text is null ? null : Encoding.UTF8.GetBytes(Text);
     public HtmlStatus HtmlStatus => HtmlStatusUtils.ToHtmlStatus(Status);
     public HtmlStatusCategory HtmlStatusCategory => HtmlStatusUtils.ToHtmlStatusCategory(Status);

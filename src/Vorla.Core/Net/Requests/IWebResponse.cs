@@ -10,6 +10,9 @@ public interface IWebResponse
     HtmlStatus HtmlStatus { get; }
     HtmlStatusCategory HtmlStatusCategory { get; }
 
+    /// <summary>Where the answer came from, after any redirects. Null when it did not come over the network.</summary>
+    Uri? FinalAddress { get; }
+
     /// <summary>A header's value whatever the case of its name, or null.</summary>
     string? GetHeader(string headerName);
 }

@@ -1,0 +1,32 @@
+using Kelvane.LocalServer.Steering;
+
+namespace Kelvane.Journeys;
+
+/// <summary>The notices that a minimised game leaves about its table.</summary>
+public class AwayNoticeJourneys
+{
+    [Theory]
+    [InlineData(100, "Opponent gin while you weren't at the table", "Hurry Up! New round has begun...")]
+    [InlineData(50, "What a tough break! Opponent won while you weren't at the table, score ", " vs 0")]
+    public void A_round_that_is_lost_meanwhile_is_told_as_a_round_or_as_the_end(int points, string news, string more) =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.PlayGamesTo(points);
+            var player = game.SitDownTo(
+                MeldSteps.LostDeal with
+                {
+                    Player = Deal.Cards("KS KH JC 2H 3H 5C 6C 4H 6S 2D"),
+                }
+            );
+            player.Pass();
+            player.DrawFromStock();
+            game.Server.Control.ScriptHouse(new HouseMove(Discard: Deal.Card("7C"), Knock: true));
+            player.Discard(Deal.Card("KD"));
+            game.Minimise(40);
+
+            var tray = File.ReadAllText(Path.Combine(game.Profile, "notices.txt"));
+            Assert.Contains(news, tray);
+            Assert.Contains(more, tray);
+            Assert.Single(tray.Split('\n'), line => line.Contains("you weren't at the table"));
+        });
+}
