@@ -37,6 +37,7 @@ internal static class Modules
             new RemoteLogModule(world),
             new ComplianceModule(),
             new MessagingModule(world),
+            new GraphModule(world),
             new PaymentsModule(world),
         ];
         var routes = new Routes();

@@ -27,6 +27,7 @@ public sealed class FlowsFeature : GameFeature
     {
         binder.Bind<INotificationManager, NotificationManager>();
         binder.Bind<INotificationService, NotificationService>();
+        binder.Bind<IOneSignal, OneSignalImpl>();
         binder.Bind<LocalNotificationHelper>();
         binder.Bind<AppBounceController>();
         BindFlows(binder);

@@ -36,6 +36,9 @@ internal sealed class Routes
 
     public void Put(string path, Access access, Func<WebCall, object> handler) => Add("PUT", path, access, handler);
 
+    public void Delete(string path, Access access, Func<WebCall, object> handler) =>
+        Add("DELETE", path, access, handler);
+
     public Action<Message>? Find(Command command) => commands.GetValueOrDefault(command);
 
     public WebRoute? Find(string method, string[] segments) =>

@@ -111,6 +111,10 @@ public sealed partial class ServerControl
     /// <summary>Leaves a grant from customer support for the player's next login.</summary>
     public void OfferSupportGrant(long uid, SupportGrant grant) => Run(() => world.Support.Offer(uid, grant));
 
+    /// <summary>Lets a test act as this player towards the service kit's backends.</summary>
+    public (long PlayerId, string Token) KitSession(long uid) =>
+        Run(() => (KitIds.PlayerId(uid), world.Tokens.Issue(TokenKind.Kit, uid)));
+
     public void MakeFriends(long uid, long other) => Run(() => world.Friends.Add(uid, other));
 
     /// <summary>Fixes the next rounds that are dealt, at whichever table, in this order.</summary>

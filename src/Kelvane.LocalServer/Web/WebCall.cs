@@ -26,6 +26,9 @@ internal sealed class WebCall
     /// <summary>A named segment of the path, a form field or a query parameter; empty when there is none.</summary>
     public string this[string name] => parameters.GetValueOrDefault(name, "");
 
+    /// <summary>Every value of a query parameter that may be repeated.</summary>
+    public IReadOnlyList<string> QueryValues(string name) => [.. request.Query[name].OfType<string>()];
+
     public string Header(string name) => request.Headers[name].ToString();
 
     /// <exception cref="InvalidDataException">The body is too large, or is not what its headers say.</exception>

@@ -10,6 +10,8 @@ using Vorla.Core.Platform;
 using Vorla.Purchasing;
 using Vorla.Services.Compliance;
 using Vorla.Services.Log;
+using Vorla.Services.Messaging;
+using Vorla.Services.Notifications;
 using Vorla.Services.Ulvo;
 
 namespace Kelvane.Game.App;
@@ -27,7 +29,13 @@ public class FyxDependencyGame
 }
 
 public class FyxDependencyGameServices
-    : Fyx.Dependency<FyxDependencyServicesTrack, FyxDependencyServicesUlvo, FyxDependencyServicesComplianceEngine>
+    : Fyx.Dependency<
+        FyxDependencyServicesTrack,
+        FyxDependencyServicesUlvo,
+        FyxDependencyServicesComplianceEngine,
+        FyxDependencyServicesMessaging,
+        FyxDependencyMessagingNotificationsEngine
+    >
 {
     public override void Init(Fyx.Builder builder) { }
 }

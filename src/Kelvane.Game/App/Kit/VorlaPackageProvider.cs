@@ -8,6 +8,8 @@ using Vorla.Purchasing.Settings;
 using Vorla.Services;
 using Vorla.Services.Compliance;
 using Vorla.Services.Log;
+using Vorla.Services.Messaging;
+using Vorla.Services.Notifications;
 using Vorla.Services.Ulvo;
 
 namespace Kelvane.Game.App;
@@ -59,6 +61,10 @@ public sealed class VorlaPackageProvider : IDisposable
     public UATrackerBase UaTracker => Container.Get<UATrackerBase>();
     public UAComplianceRemoteConfigProvider ComplianceRemoteConfigProvider =>
         Container.Get<UAComplianceRemoteConfigProvider>();
+    public MessagingServiceBase MessagingService => Container.Get<MessagingServiceBase>();
+    public PushNotificationTokenManagerBase NotificationTokenManager =>
+        Container.Get<PushNotificationTokenManagerBase>();
+    public NotificationHandlerBase NotificationHandler => Container.Get<NotificationHandlerBase>();
     public string? SessionID => AnalyticsPackage?.SessionId;
 
     private Endpoints Endpoints => Setup.Endpoints;
@@ -74,6 +80,7 @@ public sealed class VorlaPackageProvider : IDisposable
             .AddDecorator<DeviceInfoBase>((_, device) => new InstalledDevice(device, Setup.Platform))
             .SetFactory(kit => new EngineWebClient(kit.Get<NetSettings>()))
             .SetFactory(GetServiceSettings)
+            .SetFactory(_ => new NotificationsSettings.Builder(Locale, ProductId).Build())
             .SetFactory(CreateIAPSettings)
             .SetFactory<AppsFlyerWrapperBase>(kit => new VidEdizeAppsflyerWrapper(
                 AppsFlyerManager.Instance,

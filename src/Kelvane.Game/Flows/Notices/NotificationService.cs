@@ -6,13 +6,15 @@ namespace Kelvane.Game.Flows;
 public sealed class NotificationService : INotificationService
 {
     public const string TypeKey = "notif_type";
-
-    private const string IdKey = "notif_id";
+    public const string IdKey = "notif_id";
 
     private static readonly NoticeChannel Channel = new("channel_id", "Default Channel", "Local Notifications");
 
     private IReadOnlyDictionary<string, string>? savedAdditionalData;
     private bool sendMobileNotifOpenEvent;
+
+    [Inject]
+    public IOneSignal oneSignal { get; set; } = null!;
 
     [Inject]
     public ISystemNotices SystemNotices { get; set; } = null!;
@@ -31,6 +33,9 @@ public sealed class NotificationService : INotificationService
     public void StartService()
     {
         SystemNotices.RegisterChannel(Channel);
+        oneSignal.Init();
+        oneSignal.NotificationOpened += OnNotificationOpened;
+        oneSignal.NotificationWillShow += OnNotificationWillShow;
         loginSuccessSignal.AddListener(OnLoginSuccess);
     }
 

@@ -48,6 +48,9 @@ public sealed class LoginProcessFinalizerCommand : Command
     [Inject]
     public VorlaPackageProvider VorlaPackageProvider { get; set; } = null!;
 
+    [Inject]
+    public IOneSignal OneSignal { get; set; } = null!;
+
     public override void Execute()
     {
         Logger.I("[LoginProcessFinalizerCommand] Finalizing Login Process.");
@@ -67,6 +70,7 @@ public sealed class LoginProcessFinalizerCommand : Command
                 TrackText.Of(account.jid),
                 VorlaPackageProvider.ClientId.ToString()
             );
+        OneSignal.TrackPermission();
     }
 
     private void DispatchPostLoginSignals()

@@ -1,0 +1,168 @@
+using Vorla.Core.Platform;
+using Vorla.Core.Util;
+using Vorla.Services.Messaging;
+
+namespace Vorla.Services.Tests;
+
+public class MessagingServiceTests
+{
+    private const string Me = "id/20000000001";
+
+    private readonly ScriptedWebClient web = new();
+    private readonly MessagingService service;
+
+    public MessagingServiceTests() => service = new(web.NewServiceClient(), new DeviceInfoDefault());
+
+    [Fact]
+    public void Each_operation_sends_its_path_and_body_with_outside_text_escaped()
+    {
+        var push = new PushNotificationParameters.Builder(7) { AndroidOptions = new() }.Build();
+        (Func<Task> Call, string Request)[] cases =
+        [
+            (
+                () => service.SaveEmailContact("a@b.c", "en", true, type: OptOutStatusInputType.NiloFlow),
+                $$$"""Put channel/email/{{{Me}}} {"email":"a@b.c","locale":"en","opt_out":0,"origin":{"type":"nilo_flow"}}"""
+            ),
+            (
+                () => service.ShouldShowConsentPrompt("a@b.c", null, false, CategoryTypes.Vip),
+                """Post channel/email/consent {"email":"a@b.c"}"""
+            ),
+            (
+                () => service.ShouldShowConsentPrompt("a@b.c", "ip", true, CategoryTypes.Vip),
+                """Post channel/email/consent_v2?category=vip {"email":"a@b.c","player_ip":"ip"}"""
+            ),
+            (() => service.SetConsentBackoff("a/b?@c"), "Post channel/email/address/a%2Fb%3F@c/backoff"),
+            (
+                () => service.SetOptInStatus(false, OptOutStatusInputType.GameFlow),
+                $$"""Post channel/email/{{Me}}/optouts {"apps":[{"app_id":"5","opt_out":1}]}"""
+            ),
+            (
+                () => service.SetOptInStatusV2(true, OptOutStatusInputType.VipFlow, null, new(CategoryTypes.Vip, 0)),
+                $"Post channel/email/{Me}/optouts_v2 "
+                    + """{"apps":{"5":{"opt_out":0,"categories":{"vip":0}}},"global":{"opt_out":0},"origin":{"portal":"marketing_opt_in","type":"vip_flow"}}"""
+            ),
+            (
+                () => service.GetEmailPopupDetails(null, CategoryTypes.Marketing, "en&x=1"),
+                $"Get channel/email/{Me}/popupDetails?category=marketing&locale=en%26x%3D1"
+            ),
+            (
+                () => service.GetIamMessages(1, 2, 500, IamFetchMessageType.NewsFeedItem),
+                $"Get channel/iam/{Me}/messages?start=1&startglobal=2&limit=100&type=newsfeed"
+            ),
+            (
+                () => service.UpdateIamMetadata(4, true, 1, new(1999, 5, 1, 13, 45, 0)),
+                $$"""Put channel/iam/{{Me}}/message/4/meta {"global":true,"count":1,"lastread":"1999-05-01T13:45:00Z"}"""
+            ),
+            (() => service.GetCampaignStatus(["a", "b&c"]), "Get campaign/status?ids=a,b%26c"),
+            (
+                () => service.SendEmail(new(9), new BasicNotificationParameters.Builder(7).Build()),
+                """Post channel/email/id/9/send {"template_id":7}"""
+            ),
+            (
+                () => service.SendBatchPushNotification([new(1)], push),
+                """Post channel/pn/batchsend [{"template_id":7,"jid":"1","android":{"collapse_key":null}}]"""
+            ),
+        ];
+        foreach (var (call, request) in cases)
+        {
+            call();
+            Assert.Equal(
+                request,
+                $"{web.Last.Method} {web.Last.PathAndQuery.Replace("/messaging/v1/app/5/", "")} {web.Last.Body}".Trim()
+            );
+        }
+    }
+
+    [Fact]
+    public async Task Bad_arguments_send_nothing()
+    {
+        Result[] refused =
+        [
+            await service.SavePushNotificationContact(PushNotificationPlatform.Unknown, "p", "t", "en"),
+            await service.SavePushNotificationContact(PushNotificationPlatform.Gcm, "p", "t", "en", new Jid(3)),
+            await service.SetConsentBackoff(".."),
+            await service.GetIamMessages(0, 0, 0),
+            await service.SendBatchA2U([new(1)], null),
+        ];
+        Assert.All(refused, result => Assert.Equal("PreconditionFailure", result.ErrorValue!.ToString()));
+        Assert.Empty(web.Requests);
+    }
+
+    [Fact]
+    public async Task Refusals_keep_known_codes_and_unreadable_answers_are_internal_errors()
+    {
+        const string Refusal = """{"status":1,"error":{"code":-407,"message":"x"}}""";
+        var saved = await Answered(
+            service.SavePushNotificationContact(PushNotificationPlatform.ApnsSandbox, "p", "t", "en"),
+            Refusal
+        );
+        Assert.Equal("APNS_SANDBOX", (string?)web.Last.Json["platform"]);
+        Assert.Equal(SavePushNotificationContactError.ResourceNotFound, saved.ErrorValue);
+
+        var optIn = await Answered(service.GetOptInStatusV2(), Refusal);
+        Assert.Equal(
+            (OptInStatusError.InternalError, "[Unknown Error Code: -407] x"),
+            (optIn.ErrorValue, optIn.ErrorInfo!.Message)
+        );
+        Assert.Equal(IamApiError.Unknown, (await Answered(service.GetIamMetadata(0, 0, 1), Refusal)).ErrorValue);
+        Assert.Equal(
+            GetEmailContactError.InternalError,
+            (await Answered(service.GetEmailContact(), """{"data":{"jid":1,"email":"a"}}""")).ErrorValue
+        );
+    }
+
+    [Theory]
+    [InlineData("""{"global":{"opt_out":1}}""", "False")]
+    [InlineData("""{"global":{"opt_out":0},"apps":[{"app_id":"6","opt_out":1},{"app_id":"5","opt_out":0}]}""", "True")]
+    [InlineData("""{"global":{"opt_out":0},"apps":[]}""", "Didn't find app_id : 5 in the response.")]
+    [InlineData("{}", "unable to parse opt_out inside global")]
+    public async Task The_opt_in_is_the_global_choice_and_then_this_applications(string data, string expected)
+    {
+        var result = await Answered(service.GetOptInStatus(), $$"""{"status":0,"data":{{data}}}""");
+        Assert.Equal(expected, result.ErrorInfo?.Message ?? result.SuccessValue.OptIn.ToString());
+    }
+
+    [Fact]
+    public async Task Unreadable_hidden_and_foreign_messages_are_dropped_one_by_one()
+    {
+        const string Good =
+            """{"messageID":42,"meta":{"channel":"iam","sendkey":"k","template":{"subject":"s","contents":"c","endtime":"2030-01-01T02:00:00+02:00","cooldown":"3","max_view_count":2,"platform":{"all":{"priority":5}}}}}""";
+        string[] messages =
+        [
+            Good.Replace("max_view_count", "other"),
+            Good.Replace("\"priority\":5", "\"hide\":true"),
+            Good.Replace("\"all\"", "\"watch\""),
+            Good,
+        ];
+
+        var result = await Answered(
+            service.GetIamMessages(0, 0, 9),
+            $$$"""{"data":{"iam":[{{{string.Join(',', messages)}}}]}}"""
+        );
+
+        var message = Assert.Single(result.SuccessValue.InAppMessages);
+        Assert.Equal(
+            (42, 5, 3, new DateTime(2030, 1, 1)),
+            (message.Id, message.Priority, message.CoolDownHours, message.EndTime)
+        );
+    }
+
+    [Fact]
+    public async Task A_batch_has_a_result_for_each_entry()
+    {
+        var batch = await Answered(
+            service.SendBatchPushNotification([new(1), new(2)], new PushNotificationParameters.Builder(7).Build()),
+            """{"data":[{"status_code":0},{"status_code":5,"error":{"code":-4047,"message":"x"}}]}"""
+        );
+        Assert.Equal(
+            [null, SendPushNotificationError.RequestThrottled],
+            batch.SuccessValue.Select(each => each.ErrorInfo?.Error)
+        );
+    }
+
+    private Task<T> Answered<T>(Task<T> call, string answer)
+    {
+        web.Last.Answer(answer);
+        return call;
+    }
+}

@@ -1,0 +1,128 @@
+using Vorla.Core.EngineUtil;
+using Vorla.Core.Platform;
+using Vorla.Core.Util;
+using Vorla.Services.Messaging;
+using Vorla.Services.Notifications;
+
+namespace Vorla.Services.Tests;
+
+public sealed class PushPackageTests : IDisposable
+{
+    private readonly TestStage stage = new();
+    private readonly NativeBridge bridge = new();
+    private readonly ScriptedWebClient web = new();
+    private readonly RecordingTrackService track = new();
+    private readonly ServiceClient client;
+    private readonly ScriptedPushPlugin plugin;
+    private readonly PushNotificationTokenManager tokens;
+    private readonly NotificationHandler handler;
+
+    public PushPackageTests()
+    {
+        var wrapper = new NotificationWrapperAndroid(bridge);
+        var preferences = new NotificationPreferences(new InMemoryPreferences());
+        var settings = new NotificationsSettings.Builder("en_US", "product").Build();
+        plugin = new(bridge);
+        client = web.NewServiceClient(signedIn: false);
+        tokens = new(
+            wrapper,
+            new MessagingService(client, new DeviceInfoDefault()),
+            client,
+            preferences,
+            settings,
+            new ApplicationLifecycle()
+        );
+        handler = new(wrapper, track, preferences, settings);
+    }
+
+    public void Dispose() => stage.Dispose();
+
+    [Fact]
+    public void A_token_is_fetched_once_and_saved_when_the_session_starts()
+    {
+        var request = tokens.RequestPushNotificationToken();
+        Assert.Same(request, tokens.RequestPushNotificationToken());
+        Assert.Equal(["initialize", "fetchPushToken"], plugin.Calls);
+
+        plugin.ReportToken("t-1", "ADM");
+        Assert.True(stage.Await(request).IsSuccessful);
+        Assert.Empty(web.Requests);
+
+        client.SetSession(ScriptedWebClient.NewSession());
+        stage.RunUntil(() => web.Requests.Count == 1);
+        Assert.EndsWith(""" "ADM","product_id":"product","token":"t-1","locale":"en_US"}""".Trim(), web.Last.Body);
+    }
+
+    [Fact]
+    public void Without_the_plug_in_nobody_is_left_waiting()
+    {
+        bridge.Clear();
+        Assert.False(stage.Await(tokens.RequestPushNotificationToken(), 1).IsSuccessful);
+        Assert.False(stage.Await(tokens.FetchPushNotificationConsentStatus(), 1));
+        Assert.False(stage.Await(tokens.FetchPushNotificationConsentStatus(), 1));
+    }
+
+    [Fact]
+    public void Switched_off_no_token_is_fetched_and_a_refusal_ends_the_request()
+    {
+        handler.DisablePushNotifications();
+        var request = tokens.RequestPushNotificationToken();
+        Assert.DoesNotContain("fetchPushToken", plugin.Calls);
+        plugin.Fail("permission NOT granted");
+        Assert.Equal("permission NOT granted", stage.Await(request).ErrorInfo!.Message);
+    }
+
+    [Fact]
+    public void The_first_consent_and_every_change_are_tracked_and_stored()
+    {
+        List<bool> changes = [];
+        tokens.PushConsentStatusChangedEvent += (_, args) => changes.Add(args.Status);
+        tokens.FetchPushNotificationConsentStatus();
+        plugin.ReportConsent("True", "settings");
+        plugin.ReportConsent("false", "settings");
+        plugin.ReportConsent("true", "prompt");
+        stage.Step(2);
+
+        Assert.Equal(
+            ["optout system_settings", "optin native_prompt"],
+            track.Records.Select(each => $"{each["value1"]} {each["phylum"]}")
+        );
+        Assert.Equal([true], changes);
+        Assert.True(tokens.UserConsentGiven);
+    }
+
+    [Fact]
+    public void An_unheard_click_is_tracked_and_kept_for_a_late_subscriber()
+    {
+        tokens.RequestPushNotificationToken();
+        plugin.Click(
+            """{"title":"a","text":"b","badge":"7","userdata":{"sendkey":"k","n":1},"action":2,"action-url":"page","cta-btns":[{"action":"3","name":"Go","url":"link"}],"ctaId":0}"""
+        );
+        stage.Step(2);
+        List<NotificationClickedEventArgs> clicks = [];
+        handler.NotificationClicked += (_, args) => clicks.Add(args);
+        handler.FetchPendingUpdates();
+        handler.FetchPendingUpdates();
+
+        var click = Assert.Single(clicks);
+        Assert.Equal(
+            ("link", 7, 1),
+            (click.DeepLinkURL, click.ClickedNotification.BagdeNumber, click.ClickedNotification.UserData.Count)
+        );
+        var tracked = Assert.Single(track.Records);
+        Assert.Equal(("k", "page", "Go"), (tracked["sendKey"], tracked["clickType2"], tracked["clickType3"]));
+    }
+
+    [Fact]
+    public void A_malformed_notification_does_not_take_the_others_with_it()
+    {
+        IEnumerable<string> titles = [];
+        handler.NotificationsReceived += (_, args) => titles = args.ReceivedNotifications.Select(each => each.Title);
+        tokens.RequestPushNotificationToken();
+        plugin.Receive(
+            """[{"title":"a","text":""},{"text":""},{"title":"b","text":"","action":"x"},{"title":"c","text":""}]"""
+        );
+        stage.Step(2);
+        Assert.Equal(["a", "c"], titles);
+    }
+}

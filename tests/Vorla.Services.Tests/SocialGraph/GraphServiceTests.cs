@@ -1,0 +1,152 @@
+using Vorla.Core.Util;
+using Vorla.Services.SocialGraph;
+
+namespace Vorla.Services.Tests;
+
+public class GraphServiceTests
+{
+    private const string Incoming =
+        """ "type":"friend","created":60,"from":{"playerId":"7"},"to":{"playerId":"20000000001"} """;
+
+    private static readonly Pid Me = new(ScriptedWebClient.PlayerId);
+    private static readonly Pid Ann = new(7);
+
+    private readonly ScriptedWebClient web = new();
+    private readonly ServiceClient client;
+    private readonly GraphService graph;
+
+    public GraphServiceTests()
+    {
+        client = web.NewServiceClient();
+        graph = new(client, client.Settings);
+    }
+
+    [Fact]
+    public void Each_operation_sends_its_path_its_criteria_and_its_players()
+    {
+        var everything = new GetLinksFilter
+        {
+            Age = new(0, 100),
+            Limit = new(3),
+            To = [Ann],
+            ViewedStatus = ViewedStatus.Unviewed,
+            Sort = [(SortType.Created, SortOrder.Ascending)],
+            NameAdditionNamespace = "N",
+            NameAdditionAttributes = ["X"],
+            IncludePresenceAddition = true,
+        };
+        (Func<Task> Call, string Request)[] cases =
+        [
+            (() => graph.GetLinks(), "Get links"),
+            (
+                () => graph.GetLinks(everything),
+                "Get links?age=0,100&limit=3&to=5,7&viewed=0&sort=%2Bcreated&addition=name%2CN%2CX&addition=presence"
+            ),
+            (() => graph.GetInvites(BondType.Friend, Direction.Incoming), "Get invites?to=me&type=friend"),
+            (
+                () => graph.CreateLinks([Me, Ann], LinkType.Follow),
+                """Put links [{"appId":"5","playerId":"7","type":"follow"}]"""
+            ),
+            (() => graph.BlockPlayer(Ann), """Put blocks [{"appId":"5","playerId":"7"}]"""),
+            (() => graph.MarkBondAsViewed(Ann, new("game", "bestie")), "Put bonds/view?from=5,7&type=game.bestie"),
+            (() => graph.DeleteLinks(new LinkDeletionFilter { Age = new(60, -1) }), "Delete links?age=60,-1"),
+            (
+                () =>
+                    graph.DeleteBonds(
+                        new BondDeletionFilter { Viewed = ViewedStatus.Viewed, Types = [BondType.Family] }
+                    ),
+                "Delete bonds?viewed=1&type=family"
+            ),
+            (
+                () => graph.DiscardIncomingInvites(new IncomingInviteDeletionFilter { Age = new(60, -1) }),
+                "Delete invites?age=60,-1&to=me"
+            ),
+            (() => graph.DiscardOutgoingInvites(filter: null), "Delete invites?from=me"),
+            (() => graph.DiscardOutgoingInvite(Ann, BondType.Friend), "Delete invites?to=5,7&type=friend"),
+            (() => graph.UnblockAllPlayers(), "Delete blocks/_all"),
+        ];
+        foreach (var (call, request) in cases)
+        {
+            call();
+            Assert.Equal(
+                request,
+                $"{web.Last.Method} {web.Last.PathAndQuery.Replace($"/graph/v1.1/app/5/player/{Me}/", "")} {web.Last.Body}".Trim()
+            );
+        }
+    }
+
+    [Fact]
+    public async Task Unfiltered_deletions_self_relations_and_foreign_targets_send_nothing()
+    {
+        Result<GraphServiceError>[] refused =
+        [
+            await graph.DeleteLinks(filter: null),
+            await graph.DeleteBonds([], BondType.Friend),
+            await graph.UnblockPlayers(players: null),
+            await graph.SendInvite(Me, BondType.Friend),
+            await graph.CreateLink(Ann, default),
+            await graph.MarkLinkAsViewed(Me, LinkType.Follow),
+            await graph.GetInvites(Ann),
+        ];
+        Assert.All(refused, result => Assert.Equal(GraphServiceError.PreconditionFailure, result.ErrorValue));
+        Assert.Empty(web.Requests);
+    }
+
+    [Theory]
+    [InlineData("""{"status":1,"error":{"code":3,"message":"x"}}""", GraphServiceError.PlayerIdNotFound, "x")]
+    [InlineData(
+        """{"status":1,"error":{"code":7,"message":"x"}}""",
+        GraphServiceError.Unknown,
+        "[Unknown Error Code: -7] x"
+    )]
+    [InlineData("""{"status":2,"data":{"label":"l","total":0}}""", GraphServiceError.NoHits, "Request was successful")]
+    [InlineData("""{"status":1,"error":{}}""", GraphServiceError.Unknown, "An exception occured")]
+    [InlineData("{}", GraphServiceError.Unknown, "An exception occured")]
+    public async Task Every_bad_answer_is_a_result(string answer, GraphServiceError code, string message)
+    {
+        var call = graph.DeleteBond(Ann, BondType.Friend);
+        web.Last.Answer(answer);
+        Assert.Equal(code, (await call).ErrorValue);
+        Assert.StartsWith(message, (await call).ErrorInfo!.Message);
+    }
+
+    [Fact]
+    public async Task Lists_of_invites_carry_additions_and_read_the_viewed_time_their_own_way()
+    {
+        const string Answer = $$$$"""
+            {"status":0,"data":{"label":"l","total":2,"hits":[{ {{{{Incoming}}}},"viewed":0},{ {{{{Incoming}}}},"viewed":-1}],"additions":[
+            {"type":"presence","appId":"5","playerId":"7","data":{"status":"online"}},
+            {"type":"name","appId":"5","playerId":"7","data":{"data":{"namespace":"n","name":"Ann"}}}]}}
+            """;
+        var (listing, marking) = (graph.GetInvites(), graph.MarkInvitesAsViewed());
+        web.Requests.ForEach(request => request.Answer(Answer));
+
+        var listed = await listing;
+        Assert.Equal([true, false], listed.IncomingInvites.Select(each => each.Viewed));
+        Assert.Equal([false, false], (await marking).Hits.Select(each => each.Viewed));
+        Assert.Equal(
+            ("Ann", PresenceStatus.Online),
+            (listed.NameAdditions![Ann].Name, listed.PresenceAdditions![Ann].Status)
+        );
+    }
+
+    [Fact]
+    public void The_notifier_raises_one_event_for_a_notification_and_none_for_nonsense()
+    {
+        using var notifier = new GraphNotifierNoOp(client);
+        List<string> heard = [];
+        notifier.BondCreated += (_, args) => heard.Add($"bond {args.Bond.With}");
+        notifier.IncomingInviteCanceled += (_, args) => heard.Add($"theirs {args.Invite.From}");
+        notifier.OutgoingInviteCanceled += (_, args) => heard.Add($"mine {args.Invite.To}");
+        notifier.Blocked += (_, _) => throw new InvalidOperationException();
+
+        foreach (var type in new[] { "blocked", "Bond.Created", "bond.created", "invite.canceled" })
+            notifier.HandleGraphNotification($$$"""{"type":"{{{type}}}","data":{ {{{Incoming}}} }}""");
+        notifier.HandleGraphNotification(
+            """{"type":"invite.canceled","data":{"type":"friend","created":1,"from":{"playerId":"20000000001"},"to":{"playerId":"8"}}}"""
+        );
+        notifier.HandleGraphNotification("[]");
+
+        Assert.Equal(["bond 7", "theirs 7", "mine 8"], heard);
+    }
+}
