@@ -60,7 +60,7 @@ public sealed class DesktopGame : IDisposable
     {
         var profile = Directory.CreateDirectory(options.Profile).FullName;
         Own(LockProfile(profile));
-        NativeHeap.ReturnLargeBlocksToTheSystem();
+        NativeHeap.KeepSmall();
 
         // The server comes up, and the first screen's art is painted, on other threads while this one opens the window.
         Art.PreloadingEnabled = true;

@@ -6,18 +6,23 @@ namespace Kelvane.Desktop;
 internal static unsafe class NativeHeap
 {
     private const int MapThresholdSetting = -3;
+    private const int ArenaLimitSetting = -8;
     private const int LargeBlock = 256 << 10;
+    private const int Arenas = 2;
 
     /// <summary>
-    /// On Linux the allocator otherwise learns from the first big picture to keep blocks of that size for itself when they are
-    /// freed, which adds up to some forty megabytes. Where the C library has no such setting, nothing happens.
+    /// On Linux the allocator otherwise keeps freed pictures for itself, in a pool for each thread, which adds up to some fifty
+    /// megabytes. Where the C library has no such settings, nothing happens.
     /// </summary>
-    public static void ReturnLargeBlocksToTheSystem()
+    public static void KeepSmall()
     {
         if (
-            OperatingSystem.IsLinux()
-            && NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "mallopt", out var mallopt)
+            !OperatingSystem.IsLinux()
+            || !NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "mallopt", out var address)
         )
-            ((delegate* unmanaged<int, int, int>)mallopt)(MapThresholdSetting, LargeBlock);
+            return;
+        var mallopt = (delegate* unmanaged<int, int, int>)address;
+        mallopt(MapThresholdSetting, LargeBlock);
+        mallopt(ArenaLimitSetting, Arenas);
     }
 }
