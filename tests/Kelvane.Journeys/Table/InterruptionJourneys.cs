@@ -28,6 +28,21 @@ public class InterruptionJourneys
         });
 
     [Fact]
+    public void The_stock_can_be_drawn_from_after_a_backlog_has_used_up_its_views() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.Pass();
+            player.WaitForTurn();
+
+            var inTheAir = player.Stock.Node.GetAllInChildren<Card>(includeInactive: true);
+            Array.ForEach(inTheAir, _ => player.Stock.PickCard(0));
+            Array.ForEach(inTheAir, player.Stock.Recycle);
+
+            player.DrawFromStock();
+        });
+
+    [Fact]
     public void A_move_that_was_begun_is_taken_back_when_time_runs_out() =>
         Journey.Play(game =>
         {

@@ -35,6 +35,9 @@ public sealed partial class Deck() : CardStack(NodeName)
     private readonly List<Card> currentDeck = new(PoolSize);
     private (Vector3 Position, Vector3 Angles)[] dummyPoses = [];
 
+    /// <summary>A backlog of moves can empty the pool for a moment. The next view that comes back is then the top card.</summary>
+    private bool isTopCardOwed;
+
     public Vector3 topCardLocalPosition => new(0f, 0f, -Card.THICKNESS * dummyCards.Count(dummy => dummy.ActiveSelf));
 
     /// <summary>Takes a card view back, to the bottom of the pool.</summary>
@@ -51,6 +54,8 @@ public sealed partial class Deck() : CardStack(NodeName)
         (card.shadow.LocalPosition, card.shadow.LocalScale) = (Vector3.Zero, Vector3.One);
         currentDeck.Insert(0, card);
         card.Node.Name = $"Card #{currentDeck.Count}";
+        if (isTopCardOwed)
+            ShowTopCard();
     }
 
     /// <summary>Takes the top view and makes it a given card.</summary>
@@ -103,6 +108,7 @@ public sealed partial class Deck() : CardStack(NodeName)
             dummy.SetActive(true);
         }
         currentDeck.Clear();
+        isTopCardOwed = false;
         originalDeck.ForEach(Recycle);
     }
 
@@ -158,6 +164,7 @@ public sealed partial class Deck() : CardStack(NodeName)
     {
         var card = currentDeck[index];
         currentDeck.RemoveAt(index);
+        isTopCardOwed = currentDeck.Count == 0;
         card.Initialize(rawIndex);
         return card;
     }
@@ -166,6 +173,7 @@ public sealed partial class Deck() : CardStack(NodeName)
     {
         if (currentDeck is not [.., var top])
             return;
+        isTopCardOwed = false;
         top.Node.LocalPosition = topCardLocalPosition;
         top.SetActive(true);
     }
