@@ -51,6 +51,9 @@ public class AnalyticsJourneys
                 Assert.Contains("/win:", Describe(end));
                 Assert.Matches($@"^\d+:{user.gems}:\d+$", Field(end, "genus"));
                 Assert.StartsWith("first_user_funnel/game_end/win:", Describe(Counts(game, "first_user_funnel")[^1]));
+
+                // A batch whose answer the game has not yet read would be sent again by the next run.
+                player.Wait(SendTime);
             },
             game =>
             {
