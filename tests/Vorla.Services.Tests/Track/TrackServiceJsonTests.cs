@@ -68,6 +68,69 @@ public sealed class TrackServiceJsonTests : IDisposable
         Assert.True(unreadable.IsFaulted);
     }
 
+    [Theory]
+    [InlineData(true, "[]", "Unable to parse logBatch response json. Null content")]
+    [InlineData(true, """{"batchResults":[]}""", "batches")]
+    [InlineData(
+        true,
+        """{"batches":1,"batchResults":[null]}""",
+        "Unable to parse logBatch response json. Parsing 'batchResults[]' key failed. ",
+        "Unable to parse logBatch batch response json. Null content"
+    )]
+    [InlineData(
+        false,
+        """{"batches":1,"batchResults":[null]}""",
+        "Unable to parse logEvents response json. Parsing 'batchResults[]' key failed. ",
+        "Unable to parse logBatch/logEvents batch response json. Null content"
+    )]
+    [InlineData(
+        true,
+        """{"batches":2,"batchResults":[{"batchUuid":"u","httpCode":500},{"batchUuid":"u","httpCode":500}]}""",
+        "Parsing 'batchResults[]' key failed. ",
+        "Duplicate batchUuid u"
+    )]
+    [InlineData(
+        false,
+        """{"batches":1,"batchResults":[{"batchUuid":"u","httpCode":200,"records":[{"index":0},{"index":0}]}]}""",
+        "Unable to parse logEvents batch response json. Parsing 'records[]' key failed. ",
+        "Duplicate index 0"
+    )]
+    [InlineData(
+        true,
+        """{"batches":1,"batchResults":[{"batchUuid":"u","httpCode":200,"records":[null]}]}""",
+        "Unable to parse logBatch batch response json. Parsing 'records[]' key failed. ",
+        "Unable to parse logBatch batch record response json. Null content"
+    )]
+    public void An_unreadable_reply_names_the_place_of_its_fault(bool isBatch, string reply, params string[] texts)
+    {
+        var call = FromString("\"a\":1", "count", "u", 0);
+        Task sent = isBatch ? track.LogBatch([call]) : track.LogEvent(new TrackEvent(call));
+        web.Requests[0].Answer(reply);
+
+        stage.RunUntil(() => sent.IsCompleted);
+        var message = Assert.IsType<AggregateException>(sent.Exception).InnerException!.Message;
+        Assert.All(texts, text => Assert.Contains(text, message));
+    }
+
+    [Theory]
+    [InlineData(207, 500, true)]
+    [InlineData(200, 202, false)]
+    [InlineData(200, 500, false)]
+    [InlineData(400, 0, false)]
+    public void Only_a_plain_200_has_its_refused_event_records_read(int batchCode, int recordCode, bool succeeds)
+    {
+        var sent = track.LogEvent(new TrackEvent(FromString("\"a\":1", "count", "u", 0)));
+        web.Requests[0]
+            .Answer(
+                $$"""{"batches":1,"batchResults":[{"batchUuid":"u","httpCode":{{batchCode}},"records":[{"index":0,"httpCode":{{recordCode}}}]}]}"""
+            );
+
+        var result = stage.Await(sent);
+        Assert.Equal(succeeds, result.IsSuccessful);
+        if (!succeeds)
+            Assert.Equal(recordCode is > 0 and < 400, result.ErrorValue.EventHasBeenLogged);
+    }
+
     [Fact]
     public void Nothing_is_sent_without_a_session_or_with_bad_arguments()
     {
