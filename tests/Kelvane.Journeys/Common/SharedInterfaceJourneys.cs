@@ -1,0 +1,86 @@
+using Kelvane.Game.Flows;
+using Kelvane.Game.Meld;
+using Kelvane.Game.Table;
+using TrellLibrary.Images;
+using TrellLibrary.Logging;
+
+namespace Kelvane.Journeys;
+
+public class SharedInterfaceJourneys
+{
+    [Fact]
+    public void The_flows_know_of_the_intro_before_the_game_starts_and_the_intro_comes_up() =>
+        Journey.Play(game =>
+        {
+            var flows = new RecordingFlowController();
+            var player = game.Launch(setup =>
+                setup with
+                {
+                    Substitute = binder =>
+                    {
+                        binder.Unbind<IFlowController>();
+                        binder.BindValue<IFlowController>(flows);
+                        binder.GetInstance<StartAppSignal>().AddListener(() => flows.Heard.Add("StartAppSignal"));
+                    },
+                }
+            );
+            player.WaitFor("PLAY AS GUEST");
+            Assert.Equal(SceneMeta.Type.INTRO, RidAvirev.GetTopScene());
+            Assert.Equal(
+                ["FlowController Trigger entryPoint: Intro", "StartAppSignal"],
+                flows.Heard.Where(line => line.Contains("Trigger") || line == "StartAppSignal").Take(2)
+            );
+        });
+
+    [Fact]
+    public void The_rivals_round_picture_is_their_own_and_opens_their_profile() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            var rival = game.Get<GameModel>().Opponent!;
+            Assert.True(rival.IsBot);
+            var picture = player.WaitFor<OpponentView>().userImage;
+            player.WaitUntil(() => game.Get<IImageRepository>().BotImageDictionary.ContainsKey($"{rival.uid}"));
+            // The default picture is drawn art; a downloaded one is a texture, cut round.
+            player.WaitUntil(() => picture.Sprite?.Texture is { Width: > 0 });
+            var corner = picture.Sprite!.Texture!.GetPixel(0, 0);
+            Assert.Equal(float.MaxValue, picture.CornerRadius);
+            Assert.Equal(0, corner.A);
+            Assert.Contains(game.Server.Control.Traffic.Requests, request => request.Path.StartsWith("bots/"));
+
+            player.Click(picture.Node.ScreenRect.Center);
+            Assert.Equal(rival.name, player.WaitFor<UserProfilePopup>().nameText.Text);
+        });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_away_at_the_end_of_a_game_is_let_go_just_before_the_next(bool returnsEarly) =>
+        Journey.Play(game =>
+        {
+            const string LetGo = "Disconnecting because the player was on the background during game start.";
+            var player = game.SitDownTo(MeldSteps.GinDeal);
+            var traffic = game.Server.Control.Traffic;
+            player.PlayGame();
+            player.WaitUntil(() => traffic.Sent.Any(entry => entry.Command == 4008), seconds: 30);
+            var logs = game.Get<ILoggingSystem>();
+
+            // The next game comes 35 s after the message, and the player is let go 5 s before it.
+            game.Minimise(returnsEarly ? 20 : 28);
+            Assert.DoesNotContain(LetGo, logs.ReadLogs());
+            if (returnsEarly)
+                player.Wait(12);
+            else
+                game.Minimise(3);
+            Assert.Equal(!returnsEarly, logs.ReadLogs().Contains(LetGo));
+        });
+
+    private sealed class RecordingFlowController : FlowController
+    {
+        public List<string> Heard { get; } = [];
+
+        protected override void LogWarning(string message) => Heard.Add(message);
+
+        protected override void LogInfo(string message) => Heard.Add(message);
+    }
+}
