@@ -3,6 +3,7 @@ using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 using TrellLibrary.Images;
 using TrellLibrary.Logging;
+using static Kelvane.Game.Common.StatefulConfirmPopup.ConfirmState;
 
 namespace Kelvane.Journeys;
 
@@ -73,6 +74,68 @@ public class SharedInterfaceJourneys
             else
                 game.Minimise(3);
             Assert.Equal(!returnsEarly, logs.ReadLogs().Contains(LetGo));
+        });
+
+    [Fact]
+    public void The_leave_question_is_declined_by_the_back_key_and_its_dont_ask_again_outlasts_a_restart() =>
+        Journey.Play(
+            game =>
+            {
+                var player = game.SitDownTo(TableSetUp.StrongDeal());
+                player.GoBack();
+                player.WaitFor("Don't ask me again");
+                player.GoBack();
+                player.WaitUntilGone("Don't ask me again");
+                Assert.Empty(game.Requests(ProtocolConstants.leaveTableCommand));
+                Assert.False(StatefulConfirmPopup.ConfirmStateAlreadyChecked(JackpotDontAskAgainState));
+
+                player.GoBack();
+                player.Click("Don't ask me again");
+                player.Click("YES");
+                game.WaitForLobby();
+            },
+            game =>
+            {
+                // What the table's leave command reads at the end of a game, to leave without asking.
+                game.LogInToQuietHouse();
+                Assert.True(StatefulConfirmPopup.ConfirmStateAlreadyChecked(JackpotDontAskAgainState));
+            }
+        );
+
+    [Fact]
+    public void A_lost_line_closes_open_and_waiting_dialogs_and_later_ones_dim_as_before() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var (popups, dimming) = (game.Get<IPopupManager>(), game.Get<TransparentBackgroundController>());
+            Info("WAITING").Present();
+            Info("ALSO WAITING").Present();
+            var open = popups.GetConfirmPopup().SetTexts("QUESTION", "Open when the line goes.", "YES", "NO");
+            open.Priority = PopupPriorty.ShowImmediately;
+            open.Present();
+            player.WaitFor("Open when the line goes.");
+            player.Wait(1);
+            Assert.Equal((2, 1), (popups.ActivePopupCount, popups.PopupQueueCount));
+            var fullAlpha = dimming.Background.Require<Graphic>().Alpha;
+
+            game.Server.Control.DropConnection();
+            player.WaitUntil(() =>
+                game.Server.Control.OnlinePlayers.Contains(game.Uid) && popups.ActivePopupCount == 0
+            );
+            game.WaitForLobby().Wait(1);
+            Assert.Equal((0, 0, false), (popups.ActivePopupCount, popups.PopupQueueCount, dimming.IsDisplayed));
+
+            var later = Info("LATER");
+            later.Present();
+            player.WaitFor("LATER");
+            player.Wait(1);
+            Assert.Equal((true, fullAlpha), (dimming.IsDisplayed, dimming.Background.Require<Graphic>().Alpha));
+            player.Click("OK");
+            player.WaitUntilGone("LATER");
+            player.Wait(1);
+            Assert.False(dimming.IsDisplayed);
+
+            InfoPopup Info(string header) => popups.GetInfoPopup().SetTexts(header, "A dialog of the shell.", "OK");
         });
 
     private sealed class RecordingFlowController : FlowController
