@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Kelvane.Game.Flows;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
@@ -137,6 +139,37 @@ public class SharedInterfaceJourneys
 
             InfoPopup Info(string header) => popups.GetInfoPopup().SetTexts(header, "A dialog of the shell.", "OK");
         });
+
+    [Fact]
+    public void Messages_held_back_while_a_seat_closes_the_inbox_arrive_in_the_order_sent() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            game.OpenInbox("MESSAGES");
+            var logs = game.Get<ILoggingSystem>();
+            var before = logs.ReadLogs().Length;
+            game.Get<PlayNowRequestSignal>().Dispatch();
+            game.WaitForTable();
+            player.Wait(2);
+
+            var story = logs.ReadLogs()[before..];
+            var (received, dispatched) = (Commands(story, "Receive"), Commands(story, "Response"));
+            Assert.Contains(ProtocolConstants.joinTableCommand, received);
+            Assert.Equal(received.Take(dispatched.Count), dispatched);
+            Assert.Null(player.Shown<Game.Inbox.InboxView>());
+
+            // Some arrived while the scenes changed, and waited.
+            var paused = story.IndexOf("Network service paused.", StringComparison.Ordinal);
+            var resumed = story.IndexOf("Network service resumed.", paused, StringComparison.Ordinal);
+            Assert.NotEmpty(Commands(story[paused..resumed], "Receive"));
+        });
+
+    private static List<int> Commands(string log, string kind) =>
+        [
+            .. Regex
+                .Matches(log, $@"\| {kind}: {{.*?""command"":(\d+)")
+                .Select(match => int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture)),
+        ];
 
     private sealed class RecordingFlowController : FlowController
     {
