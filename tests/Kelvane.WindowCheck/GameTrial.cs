@@ -1,3 +1,5 @@
+using Kelvane.Game.Common;
+using Kelvane.Game.Lobby;
 using Kelvane.LocalServer.Steering;
 using Kelvane.Testing;
 using static Kelvane.Testing.TableSetUp;
@@ -13,6 +15,7 @@ internal static class GameTrial
         house.FixDeals(StrongDeal(stock: "KD KC 5H"), StrongDeal(stock: "TD"));
 
         player.ArriveAsNewGuest();
+        LookIntoTheInbox(player);
         player.SitDown();
 
         player.Pass();
@@ -21,5 +24,25 @@ internal static class GameTrial
         player.PlayGame();
 
         player.WaitFor("WinPopup");
+    }
+
+    /// <summary>The inbox covers the lobby, and the back key brings back the very same lobby.</summary>
+    private static void LookIntoTheInbox(Player player)
+    {
+        var lobby = player.WaitFor<LobbyScreenView>();
+        player.Click("Footer/Inbox");
+        player.WaitUntil(
+            () => RidAvirev.Director is { TopScene: SceneMeta.Type.INBOX, IsIdle: true },
+            what: "the inbox"
+        );
+        player.Wait(1);
+        player.GoBack();
+        player.WaitUntil(
+            () => RidAvirev.Director is { TopScene: SceneMeta.Type.LOBBY, IsIdle: true },
+            what: "the lobby"
+        );
+        if (player.Shown<LobbyScreenView>() != lobby)
+            throw new InvalidOperationException("The back key reloaded the lobby.");
+        player.WaitUntil(() => player.CanClick("PLAY NOW"));
     }
 }

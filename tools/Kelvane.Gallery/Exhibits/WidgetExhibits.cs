@@ -1,3 +1,5 @@
+using TrellLibrary.Network;
+
 namespace Kelvane.Gallery;
 
 /// <summary>The shared widgets, each in the states that are worth a look.</summary>
@@ -163,6 +165,38 @@ public static class WidgetExhibits
         change.PlayAnimation(2500, true);
         banner.Open(0.3f, 0f);
         show.Shoot("Widgets-CoinFlight", afterSeconds: 0.7f);
+    }
+
+    [Exhibit]
+    public static void Time(Exhibition show)
+    {
+        var wall = Wall(show);
+        // A minute, hours, a day and a half, days that stand still, too many days, and none left.
+        float[] times = [45, 5 * 3600 + 7 * 60 + 12, 37 * 3600, 2 * 86400 + 5 * 3600, 100 * 86400, 0];
+        List<Countdown> countdowns = [];
+        foreach (var (i, seconds) in times.Index())
+        {
+            var timer = Widgets.Timer($"Timer{i}", out var countdown).At(-300f + 300f * (i % 3), 200f - 110f * (i / 3));
+            wall.Containing(timer);
+            countdowns.Add(countdown.SetRemainingTime(seconds));
+        }
+        wall.Containing(
+            Widgets.Timer("Large", out var large, size: 40f).At(0f, -120f),
+            StatusLight("Connected", -60f),
+            StatusLight("Reconnecting", 60f)
+        );
+        show.Player.Wait(0.1f);
+        countdowns.ForEach(countdown => countdown.StartCountdown());
+        large.SetRemainingTime(14 * 60 + 9).StartCountdown();
+        wall.Find("Connected")!.Require<ConnectionStatus>().OnSocketChange(SocketState.Connected);
+        wall.Find("Reconnecting")!.Require<ConnectionStatus>().OnSocketChange(SocketState.Connecting);
+        show.Shoot("Widgets-Time", afterSeconds: 2.6f);
+
+        static Node StatusLight(string name, float x)
+        {
+            var light = Ui.Shape("Light", Color.White, 12f).Sized(24f, 24f);
+            return Ui.Group(name, light).At(x, -260f).With(new ConnectionStatus { statusImage = light });
+        }
     }
 
     private static Node Wall(Exhibition show)

@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kelvane.Game.Flows;
+using Kelvane.Game.Meld;
+using Kelvane.Game.Table;
+using TrellLibrary.Images;
+using TrellLibrary.Logging;
+using static Kelvane.Game.Common.StatefulConfirmPopup.ConfirmState;
+
+namespace Kelvane.Journeys;
+
+public class SharedInterfaceJourneys
+{
+    [Fact]
+    public void The_flows_know_of_the_intro_before_the_game_starts_and_the_intro_comes_up() =>
+        Journey.Play(game =>
+        {
+            var flows = new RecordingFlowController();
+            var player = game.Launch(setup =>
+                setup with
+                {
+                    Substitute = binder =>
+                    {
+                        binder.Unbind<IFlowController>();
+                        binder.BindValue<IFlowController>(flows);
+                        binder.GetInstance<StartAppSignal>().AddListener(() => flows.Heard.Add("StartAppSignal"));
+                    },
+                }
+            );
+            player.WaitFor("PLAY AS GUEST");
+            Assert.Equal(SceneMeta.Type.INTRO, RidAvirev.GetTopScene());
+            Assert.Equal(
+                ["FlowController Trigger entryPoint: Intro", "StartAppSignal"],
+                flows.Heard.Where(line => line.Contains("Trigger") || line == "StartAppSignal").Take(2)
+            );
+        });
+
+    [Fact]
+    public void The_rivals_round_picture_is_their_own_and_opens_their_profile() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            var rival = game.Get<GameModel>().Opponent!;
+            Assert.True(rival.IsBot);
+            var picture = player.WaitFor<OpponentView>().userImage;
+            player.WaitUntil(() => game.Get<IImageRepository>().BotImageDictionary.ContainsKey($"{rival.uid}"));
+            // The default picture is drawn art; a downloaded one is a texture, cut round.
+            player.WaitUntil(() => picture.Sprite?.Texture is { Width: > 0 });
+            var corner = picture.Sprite!.Texture!.GetPixel(0, 0);
+            Assert.Equal(float.MaxValue, picture.CornerRadius);
+            Assert.Equal(0, corner.A);
+            Assert.Contains(game.Server.Control.Traffic.Requests, request => request.Path.StartsWith("bots/"));
+
+            player.Click(picture.Node.ScreenRect.Center);
+            Assert.Equal(rival.name, player.WaitFor<UserProfilePopup>().nameText.Text);
+        });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_away_at_the_end_of_a_game_is_let_go_just_before_the_next(bool returnsEarly) =>
+        Journey.Play(game =>
+        {
+            const string LetGo = "Disconnecting because the player was on the background during game start.";
+            var player = game.SitDownTo(MeldSteps.GinDeal);
+            var traffic = game.Server.Control.Traffic;
+            player.PlayGame();
+            player.WaitUntil(() => traffic.Sent.Any(entry => entry.Command == 4008), seconds: 30);
+            var logs = game.Get<ILoggingSystem>();
+
+            // The next game comes 35 s after the message, and the player is let go 5 s before it.
+            game.Minimise(returnsEarly ? 20 : 28);
+            Assert.DoesNotContain(LetGo, logs.ReadLogs());
+            if (returnsEarly)
+                player.Wait(12);
+            else
+                game.Minimise(3);
+            Assert.Equal(!returnsEarly, logs.ReadLogs().Contains(LetGo));
+        });
+
+    [Fact]
+    public void The_leave_question_is_declined_by_the_back_key_and_its_dont_ask_again_outlasts_a_restart() =>
+        Journey.Play(
+            game =>
+            {
+                var player = game.SitDownTo(TableSetUp.StrongDeal());
+                player.GoBack();
+                player.WaitFor("Don't ask me again");
+                player.GoBack();
+                player.WaitUntilGone("Don't ask me again");
+                Assert.Empty(game.Requests(ProtocolConstants.leaveTableCommand));
+                Assert.False(StatefulConfirmPopup.ConfirmStateAlreadyChecked(JackpotDontAskAgainState));
+
+                player.GoBack();
+                player.Click("Don't ask me again");
+                player.Click("YES");
+                game.WaitForLobby();
+            },
+            game =>
+            {
+                // What the table's leave command reads at the end of a game, to leave without asking.
+                game.LogInToQuietHouse();
+                Assert.True(StatefulConfirmPopup.ConfirmStateAlreadyChecked(JackpotDontAskAgainState));
+            }
+        );
+
+    [Fact]
+    public void A_lost_line_closes_open_and_waiting_dialogs_and_later_ones_dim_as_before() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var (popups, dimming) = (game.Get<IPopupManager>(), game.Get<TransparentBackgroundController>());
+            Info("WAITING").Present();
+            Info("ALSO WAITING").Present();
+            var open = popups.GetConfirmPopup().SetTexts("QUESTION", "Open when the line goes.", "YES", "NO");
+            open.Priority = PopupPriorty.ShowImmediately;
+            open.Present();
+            player.WaitFor("Open when the line goes.");
+            player.Wait(1);
+            Assert.Equal((2, 1), (popups.ActivePopupCount, popups.PopupQueueCount));
+            var fullAlpha = dimming.Background.Require<Graphic>().Alpha;
+
+            game.Server.Control.DropConnection();
+            player.WaitUntil(() =>
+                game.Server.Control.OnlinePlayers.Contains(game.Uid) && popups.ActivePopupCount == 0
+            );
+            game.WaitForLobby().Wait(1);
+            Assert.Equal((0, 0, false), (popups.ActivePopupCount, popups.PopupQueueCount, dimming.IsDisplayed));
+
+            var later = Info("LATER");
+            later.Present();
+            player.WaitFor("LATER");
+            player.Wait(1);
+            Assert.Equal((true, fullAlpha), (dimming.IsDisplayed, dimming.Background.Require<Graphic>().Alpha));
+            player.Click("OK");
+            player.WaitUntilGone("LATER");
+            player.Wait(1);
+            Assert.False(dimming.IsDisplayed);
+
+            InfoPopup Info(string header) => popups.GetInfoPopup().SetTexts(header, "A dialog of the shell.", "OK");
+        });
+
+    [Fact]
+    public void Messages_held_back_while_a_seat_closes_the_inbox_arrive_in_the_order_sent() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            game.OpenInbox("MESSAGES");
+            var logs = game.Get<ILoggingSystem>();
+            var before = logs.ReadLogs().Length;
+            game.Get<PlayNowRequestSignal>().Dispatch();
+            game.WaitForTable();
+            player.Wait(2);
+
+            var story = logs.ReadLogs()[before..];
+            var (received, dispatched) = (Commands(story, "Receive"), Commands(story, "Response"));
+            Assert.Contains(ProtocolConstants.joinTableCommand, received);
+            Assert.Equal(received.Take(dispatched.Count), dispatched);
+            Assert.Null(player.Shown<Game.Inbox.InboxView>());
+
+            // Some arrived while the scenes changed, and waited.
+            var paused = story.IndexOf("Network service paused.", StringComparison.Ordinal);
+            var resumed = story.IndexOf("Network service resumed.", paused, StringComparison.Ordinal);
+            Assert.NotEmpty(Commands(story[paused..resumed], "Receive"));
+        });
+
+    private static List<int> Commands(string log, string kind) =>
+        [
+            .. Regex
+                .Matches(log, $@"\| {kind}: {{.*?""command"":(\d+)")
+                .Select(match => int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture)),
+        ];
+
+    private sealed class RecordingFlowController : FlowController
+    {
+        public List<string> Heard { get; } = [];
+
+        protected override void LogWarning(string message) => Heard.Add(message);
+
+        protected override void LogInfo(string message) => Heard.Add(message);
+    }
+}
