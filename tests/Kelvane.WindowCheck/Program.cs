@@ -29,8 +29,12 @@ switch (args)
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
             TableTrial.Play(PlayerAt(game.Loop), game.Server!.Control, shots.FirstOrDefault());
         break;
+    case ["joker", .. var shots]:
+        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
+            JokerTrial.Play(PlayerAt(game.Loop), game.Server!.Control, shots.FirstOrDefault());
+        break;
     default:
-        Console.Error.WriteLine("usage: Kelvane.WindowCheck engine | game | table [SHOTS]");
+        Console.Error.WriteLine("usage: Kelvane.WindowCheck engine | game | table [SHOTS] | joker [SHOTS]");
         return 2;
 }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kelvane.Engine;
 using Kelvane.Game.App;
 using Kelvane.Game.Common;
@@ -31,24 +30,7 @@ internal static class TableTrial
 
     public static void Play(Player player, ServerControl house, string? shots)
     {
-        var step = 0;
-        void Shoot(string name)
-        {
-            if (shots is null)
-                return;
-            player.Wait(0.3f);
-            Directory.CreateDirectory(shots);
-            using var import = Process.Start(
-                "import",
-                ["-window", "root", Path.Combine(shots, $"{++step:00}-{name}.png")]
-            );
-            import.WaitForExit();
-        }
-        void Check(bool holds, string what)
-        {
-            if (!holds)
-                throw new InvalidOperationException($"Not so: {what}. Shown: {string.Join(" | ", player.Texts)}");
-        }
+        var shot = new Shots(player, shots);
         var model = VidEdizeContext.Binder.GetInstance<GameModel>();
         var user = VidEdizeContext.Binder.GetInstance<UserModel>();
         int Sent(int command) => house.Traffic.Received.Count(entry => entry.Command == command);
@@ -58,65 +40,68 @@ internal static class TableTrial
         player.ArriveAsNewGuest();
         player.Click("PLAY NOW");
         player.WaitFor("GameStartPopup");
-        Shoot("start-popup");
+        shot.Take("start-popup");
         player.WaitForTurn();
-        Check(player.Read("Deck/StackCount") == "31" && player.Hand.CardCount == 10, "ten cards and 31 in the stock");
-        Shoot("dealt");
+        shot.Check(
+            player.Read("Deck/StackCount") == "31" && player.Hand.CardCount == 10,
+            "ten cards and 31 in the stock"
+        );
+        shot.Take("dealt");
 
         player.Pass();
         player.WaitForTurn();
         player.Click(player.Pile.Node.ScreenPosition);
-        Check(model.GameState == FsmState.MY_TURN_PICK, "the barred upcard cannot be drawn");
-        Shoot("both-passed");
+        shot.Check(model.GameState == FsmState.MY_TURN_PICK, "the barred upcard cannot be drawn");
+        shot.Take("both-passed");
 
         player.MoveCard(Deal.Card("4C"), toPlaceOf: Deal.Card("7C"));
-        Check(player.Sees("19 / 10"), "the run broken up");
-        Shoot("run-apart");
+        shot.Check(player.Sees("19 / 10"), "the run broken up");
+        shot.Take("run-apart");
         player.MoveCard(Deal.Card("4C"), toPlaceOf: Deal.Card("5C"));
-        Check(player.Sees("7 / 10"), "the run put together, twelve less");
-        Shoot("run-together");
+        shot.Check(player.Sees("7 / 10"), "the run put together, twelve less");
+        shot.Take("run-together");
 
         player.DrawFromStock();
-        Shoot("drawn");
+        shot.Take("drawn");
         player.Discard(Deal.Card("KD"));
         player.WaitForTurn();
-        Check(Sent(ServerGamePickCommand) == 1 && Sent(playCommand) == 1, "one 4007 and one 4004");
-        Check(player.Read("Deck/StackCount") == "29", "29 left after both draws");
-        Check(player.Pile.GetTopCardRawIndex() == Deal.Card("KC"), "the house's discard on the pile");
-        Shoot("house-discarded");
+        shot.Check(Sent(ServerGamePickCommand) == 1 && Sent(playCommand) == 1, "one 4007 and one 4004");
+        shot.Check(player.Read("Deck/StackCount") == "29", "29 left after both draws");
+        shot.Check(player.Pile.GetTopCardRawIndex() == Deal.Card("KC"), "the house's discard on the pile");
+        shot.Take("house-discarded");
 
         player.DrawFromStock();
         player.Click("KNOCK\nFOR\n7");
         player.WaitForMeldScreen();
-        Shoot("knocked");
+        shot.Take("knocked");
         player.WaitUntil(() => model.Player?.score == 77, what: "77 points for the knock");
 
         player.Pass();
         player.DrawFromStock();
         player.SortHand();
-        Shoot("gin-on-offer");
+        shot.Take("gin-on-offer");
         var chips = user.user!.chips;
         player.Click("Gin Button");
         player.WaitForMeldScreen();
         player.WaitUntil(() => model.Player?.score == 77 + 109, what: "109 points for the gin");
-        Shoot("gin-scored");
+        shot.Take("gin-scored");
         player.WaitFor("WinPopup");
-        Check(user.user.chips > chips, "the balance has risen");
-        Shoot("won");
+        shot.Check(user.user.chips > chips, "the balance has risen");
+        shot.Take("won");
 
         player.WaitForTurn();
         user.features!.auto_card_sort.active = true;
         VidEdizeContext.Binder.GetInstance<UserFeaturesUpdatedSignal>().Dispatch();
         player.Click("AutoSortSwitch");
         player.WaitFor("26 / 10");
-        Shoot("sorted");
+        shot.Take("sorted");
 
         player.Click("MenuButton");
         player.Click("LEAVE TABLE");
         player.WaitUntil(() => player.CanClick("YES") && player.CanClick("NO"), what: "the question to leave");
-        Shoot("leave-asked");
+        shot.Take("leave-asked");
         player.Click("YES");
         player.WaitUntil(() => RidAvirev.Director is { IsIdle: true } now && now.TopScene.IsLobby(), what: "the lobby");
-        Shoot("left");
+        shot.Take("left");
     }
 }
