@@ -25,8 +25,22 @@ switch (args)
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
             GameTrial.Play(PlayerAt(game.Loop), game.Server!.Control);
         break;
+    case ["table", .. var shots]:
+        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
+            TableTrial.Play(PlayerAt(game.Loop), game.Server!.Control, shots.FirstOrDefault());
+        break;
+    case ["round", .. var shots]:
+        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
+            RoundTrial.Play(PlayerAt(game.Loop), game.Server!.Control, shots.FirstOrDefault());
+        break;
+    case ["joker", .. var shots]:
+        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
+            JokerTrial.Play(PlayerAt(game.Loop), game.Server!.Control, shots.FirstOrDefault());
+        break;
     default:
-        Console.Error.WriteLine("usage: Kelvane.WindowCheck engine | game");
+        Console.Error.WriteLine(
+            "usage: Kelvane.WindowCheck engine | game | table [SHOTS] | round [SHOTS] | joker [SHOTS]"
+        );
         return 2;
 }
 
