@@ -32,6 +32,9 @@ public partial class LoginDataCommand : LoginStep
     [Inject]
     public VendorIdFacade VendorIdFacade { get; set; } = null!;
 
+    [Inject]
+    public ProductModel ProductModel { get; set; } = null!;
+
     public override void Execute()
     {
         Retain();
@@ -81,6 +84,7 @@ public partial class LoginDataCommand : LoginStep
             Prefs.DeleteKey(LoginPrefs.ForceUpdateReceived);
             if (ShouldSynchronizeIdfa())
                 SynchronizeIdfa(UserModel.Idfa);
+            SetPricingAbTest(data.ulvo_experiments);
             Release();
         }
     }
@@ -126,6 +130,26 @@ public partial class LoginDataCommand : LoginStep
         UserModel.country = data.country;
         UserModel.AttachedEmail = data.attached_email;
         UserModel.Ip = user.ip_address;
+    }
+
+    /// <summary>A regional price test outranks the general one; without either the prices are the default ones.</summary>
+    private void SetPricingAbTest(UlvoExperiments? experiments)
+    {
+        if (experiments?.geopricing_test?.TryToGetValue("suffix", out var regional) == true)
+        {
+            ProductModel.Suffix = regional;
+            logger.I("Geopricing Suffix: " + regional);
+        }
+        else if (experiments?.android_pricing_test?.TryToGetValue("suffix", out var tried) == true)
+        {
+            ProductModel.Suffix = tried;
+            logger.I("Pricing A/B Suffix: " + tried);
+        }
+        else
+        {
+            ProductModel.Suffix = "";
+            logger.I("Pricing Suffix: default");
+        }
     }
 
     private bool ShouldSynchronizeIdfa()
