@@ -25,8 +25,23 @@ switch (args)
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
             GameTrial.Play(PlayerAt(game.Loop), game.Server!.Control);
         break;
+    case [var trial] when trial is "intro" or "tutorial" or "knock-gin" or "lost-streak":
+        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
+        {
+            Action<Player, Kelvane.LocalServer.Steering.ServerControl> play = trial switch
+            {
+                "intro" => IntroTrials.Refusals,
+                "tutorial" => RoundTrials.Tutorial,
+                "knock-gin" => RoundTrials.KnockThenGin,
+                _ => RoundTrials.LostStreak,
+            };
+            play(PlayerAt(game.Loop), game.Server!.Control);
+        }
+        break;
     default:
-        Console.Error.WriteLine("usage: Kelvane.WindowCheck engine | game");
+        Console.Error.WriteLine(
+            "usage: Kelvane.WindowCheck engine | game | intro | tutorial | knock-gin | lost-streak"
+        );
         return 2;
 }
 
