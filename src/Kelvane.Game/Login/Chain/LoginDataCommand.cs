@@ -162,8 +162,7 @@ public partial class LoginDataCommand : LoginStep
 
     private void SynchronizeIdfa(string? idfa)
     {
-        var subject = "for idfa: " + Secrets.Hidden;
-        logger.I($"Idfa Device Id synchronization has been started {subject}");
+        logger.I("Idfa Device Id synchronization has been started for idfa: " + Secrets.Hidden);
         HttpClient.Send(
             new HttpRequest.TrellBuilder(
                 AppModel.GenerateServiceUrl("mobile/device_information/idfa"),
@@ -176,10 +175,16 @@ public partial class LoginDataCommand : LoginStep
             {
                 if (!response.IsSuccessful)
                     return;
-                logger.I($"Idfa Device Id synchronization has been completed {subject}");
+                logger.I("Idfa Device Id synchronization has been completed for idfa: " + Secrets.Hidden);
                 Prefs.SetString(LoginPrefs.ReportedIdfa, idfa);
             },
-            error => logger.E($"Idfa Device Id synchronization has been failed {subject} with error: {error.Text}")
+            error =>
+                logger.E(
+                    "Idfa Device Id synchronization has been failed for idfa: "
+                        + Secrets.Hidden
+                        + " with error: "
+                        + error.Text
+                )
         );
     }
 }
