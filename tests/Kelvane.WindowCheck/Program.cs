@@ -37,9 +37,22 @@ switch (args)
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
             JokerTrial.Play(PlayerAt(game.Loop), game.Server!.Control, shots.FirstOrDefault());
         break;
+    case [var trial] when trial is "intro" or "tutorial" or "knock-gin" or "lost-streak":
+        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
+        {
+            Action<Player, Kelvane.LocalServer.Steering.ServerControl> play = trial switch
+            {
+                "intro" => IntroTrials.Refusals,
+                "tutorial" => RoundTrials.Tutorial,
+                "knock-gin" => RoundTrials.KnockThenGin,
+                _ => RoundTrials.LostStreak,
+            };
+            play(PlayerAt(game.Loop), game.Server!.Control);
+        }
+        break;
     default:
         Console.Error.WriteLine(
-            "usage: Kelvane.WindowCheck engine | game | table [SHOTS] | round [SHOTS] | joker [SHOTS]"
+            "usage: Kelvane.WindowCheck engine | game | table [SHOTS] | round [SHOTS] | joker [SHOTS] | intro | tutorial | knock-gin | lost-streak"
         );
         return 2;
 }

@@ -1,4 +1,5 @@
 using Kelvane.Game.Common;
+using Kelvane.Game.Shop;
 using Vorla.Services.Ulvo;
 
 namespace Kelvane.Game.Tests.Login;
@@ -81,6 +82,33 @@ public class LoginRuleTests
         Assert.Equal(token, game.Get<FPTModel>().GetFPT(LoginType.GUEST)!.token);
         Assert.Equal(errorCode, failures.SingleOrDefault());
         Assert.False(Prefs.HasKey(FPTModel.PrefKeyFPT));
+    }
+
+    [Theory]
+    [InlineData(
+        """{"geopricing_test":{"variables":{"suffix":"_tr"}},"android_pricing_test":{"variables":{"suffix":"_b"}}}""",
+        "_tr"
+    )]
+    [InlineData(
+        """{"geopricing_test":{"variables":{"other":"_tr"}},"android_pricing_test":{"variables":{"suffix":"_b"}}}""",
+        "_b"
+    )]
+    [InlineData("""{"android_pricing_test":{"variables":{"Suffix":"_b"}}}""", "")]
+    [InlineData("null", "")]
+    public void The_web_login_picks_the_price_variant_from_its_experiments(string experiments, string suffix)
+    {
+        using var game = new GameRig();
+        game.Stage.Run(1);
+        game.Get<ProductModel>().Suffix = "_stale";
+
+        game.Get<StartGuestLoginSignal>().Dispatch(LoginType.GUEST);
+        game.Stage.Run(1);
+        game.Http.Single("mobile/login")
+            .Answer(
+                $$"""{"status":"ok","user":{"id":"7"},"gdpr":{"current_status":0},"ulvo_experiments":{{experiments}}}"""
+            );
+
+        Assert.Equal(suffix, game.Get<ProductModel>().Suffix);
     }
 
     [Theory]

@@ -25,7 +25,7 @@ public sealed class AgeGateCheckCommand : Command
 
     public override void Execute()
     {
-        Note("Execute.");
+        Logger.I("[AgeGateCheckCommand] -> Execute.");
         try
         {
             CheckRegionalAgeGate();
@@ -38,7 +38,7 @@ public sealed class AgeGateCheckCommand : Command
 
     private void CheckRegionalAgeGate()
     {
-        Note("Check Regional Age Gate.");
+        Logger.I("[AgeGateCheckCommand] -> Check Regional Age Gate.");
         if (AgeGateExperiment.IsAgeGateRulesSatisfied())
             return;
         Retain();
@@ -58,7 +58,7 @@ public sealed class AgeGateCheckCommand : Command
         JTrackManager.SendAgeGateViewEvent(
             new("view", AgeGateExperiment.AgeGateType, AgeGateExperiment.CheckType, AgeGateExperiment.Variant)
         );
-        Note("Showing age verification popup.");
+        Logger.I("[AgeGateCheckCommand] -> Showing age verification popup.");
     }
 
     private void OnAgeRangeSelected(RegionalAgeRange range)
@@ -69,11 +69,11 @@ public sealed class AgeGateCheckCommand : Command
         PopupManager.GetActivePopup<AgeGateVerificationPopup>()?.Dismiss();
         if (AgeGateExperiment.IsAgeRestricted)
         {
-            Note("Age verification failed, Age range is not valid.");
+            Logger.I("[AgeGateCheckCommand] -> Age verification failed, Age range is not valid.");
             ShowDeclinedPopup();
             return;
         }
-        Note("Age verification successful, Age range is valid.");
+        Logger.I("[AgeGateCheckCommand] -> Age verification successful, Age range is valid.");
         Release();
     }
 
@@ -84,6 +84,4 @@ public sealed class AgeGateCheckCommand : Command
         popup.Data = new(Account.jid, Account.pp_url, Account.tos_url, Account.cs_site_url);
         popup.Present();
     }
-
-    private void Note(string message) => Logger.I("[AgeGateCheckCommand] -> " + message);
 }

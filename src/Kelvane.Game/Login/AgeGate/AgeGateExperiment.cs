@@ -68,12 +68,19 @@ public sealed class AgeGateExperiment : UlvoExperiment
         var lastPlayer = PlayerPrefsUtil.GetLong(PlayerPrefsKey, Never);
         if (lastPlayer != PlayerId)
         {
-            Note($"Last collected uid is not same, last uid: {lastPlayer}, current uid: {PlayerId}");
+            Logger.I(
+                string.Format(
+                    CultureInfo.InvariantCulture,
+                    "[AgeGateExperiment] -> Last collected uid is not same, last uid: {0}, current uid: {1}",
+                    lastPlayer,
+                    PlayerId
+                )
+            );
             DeleteCachedData();
         }
         if (IsAgeRestricted)
             return true;
-        Note("Collected max age is higher than req. min age.");
+        Logger.I("[AgeGateExperiment] -> Collected max age is higher than req. min age.");
         return false;
     }
 
@@ -89,7 +96,16 @@ public sealed class AgeGateExperiment : UlvoExperiment
         var admitted = IsAgeRestricted ? 0 : 1;
         JTrackManager.SendAgeGateSubmitEvent(admitted, new("submit", GateType, CheckType, Variant));
         JTrackManager.SendAgeGateProfileEvent(admitted, new(null, MinDob, MaxDob));
-        Note($"Age Range Selected: {range.Min}-{range.Max}. MinDOB:{MinDob} + MaxDOB:{MaxDob}");
+        Logger.I(
+            string.Format(
+                CultureInfo.InvariantCulture,
+                "[AgeGateExperiment] -> Age Range Selected: {0}-{1}. MinDOB:{2} + MaxDOB:{3}",
+                range.Min,
+                range.Max,
+                MinDob,
+                MaxDob
+            )
+        );
     }
 
     protected override void ParseVariables(IReadOnlyDictionary<string, string> variables)

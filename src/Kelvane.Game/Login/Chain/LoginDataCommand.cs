@@ -32,6 +32,9 @@ public partial class LoginDataCommand : LoginStep
     [Inject]
     public VendorIdFacade VendorIdFacade { get; set; } = null!;
 
+    [Inject]
+    public ProductModel ProductModel { get; set; } = null!;
+
     public override void Execute()
     {
         Retain();
@@ -81,6 +84,7 @@ public partial class LoginDataCommand : LoginStep
             Prefs.DeleteKey(LoginPrefs.ForceUpdateReceived);
             if (ShouldSynchronizeIdfa())
                 SynchronizeIdfa(UserModel.Idfa);
+            SetPricingAbTest(data.ulvo_experiments);
             Release();
         }
     }
@@ -128,6 +132,26 @@ public partial class LoginDataCommand : LoginStep
         UserModel.Ip = user.ip_address;
     }
 
+    /// <summary>A regional price test outranks the general one; without either the prices are the default ones.</summary>
+    private void SetPricingAbTest(UlvoExperiments? experiments)
+    {
+        if (experiments?.geopricing_test?.TryToGetValue("suffix", out var regional) == true)
+        {
+            ProductModel.Suffix = regional;
+            logger.I("Geopricing Suffix: " + regional);
+        }
+        else if (experiments?.android_pricing_test?.TryToGetValue("suffix", out var tried) == true)
+        {
+            ProductModel.Suffix = tried;
+            logger.I("Pricing A/B Suffix: " + tried);
+        }
+        else
+        {
+            ProductModel.Suffix = "";
+            logger.I("Pricing Suffix: default");
+        }
+    }
+
     private bool ShouldSynchronizeIdfa()
     {
         if (!VendorIdFacade.HasPlugin)
@@ -138,8 +162,7 @@ public partial class LoginDataCommand : LoginStep
 
     private void SynchronizeIdfa(string? idfa)
     {
-        var subject = "for idfa: " + Secrets.Hidden;
-        logger.I($"Idfa Device Id synchronization has been started {subject}");
+        logger.I("Idfa Device Id synchronization has been started for idfa: " + Secrets.Hidden);
         HttpClient.Send(
             new HttpRequest.TrellBuilder(
                 AppModel.GenerateServiceUrl("mobile/device_information/idfa"),
@@ -152,10 +175,16 @@ public partial class LoginDataCommand : LoginStep
             {
                 if (!response.IsSuccessful)
                     return;
-                logger.I($"Idfa Device Id synchronization has been completed {subject}");
+                logger.I("Idfa Device Id synchronization has been completed for idfa: " + Secrets.Hidden);
                 Prefs.SetString(LoginPrefs.ReportedIdfa, idfa);
             },
-            error => logger.E($"Idfa Device Id synchronization has been failed {subject} with error: {error.Text}")
+            error =>
+                logger.E(
+                    "Idfa Device Id synchronization has been failed for idfa: "
+                        + Secrets.Hidden
+                        + " with error: "
+                        + error.Text
+                )
         );
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kelvane.Game.Login;
 
 /// <summary>Gives the experiment service a few seconds to answer. The login goes on whatever comes of it.</summary>
@@ -20,13 +22,20 @@ public sealed class UlvoInitializeCommand : AttributedCommand
         UlvoManager.Initialize();
     }
 
-    protected override void CommandTimeouted() => GoOn("timeouted");
+    protected override void CommandTimeouted() => GoOn("[UlvoInitializeCommand] ULVO Initialize timeouted");
 
-    private void OnCompleted(bool success) => GoOn($"completed: {success}");
+    private void OnCompleted(bool success) =>
+        GoOn(
+            string.Format(
+                CultureInfo.InvariantCulture,
+                "[UlvoInitializeCommand] ULVO Initialize completed: {0}",
+                success
+            )
+        );
 
     private void GoOn(string outcome)
     {
-        logger.I($"[UlvoInitializeCommand] ULVO Initialize {outcome}");
+        logger.I(outcome);
         StopTimer();
         UlvoInitializeCompletedSignal.RemoveListener(OnCompleted);
         Release();

@@ -17,9 +17,6 @@ public sealed class IdfaDeviceId
 /// </summary>
 public sealed class DeviceIdCommand : LoginStep
 {
-    // The identifier leads to the device id, a guest's only credential, so it stays out of the log.
-    private const string Subject = "for idfa: " + Secrets.Hidden;
-
     [Inject]
     public IHttpClient HttpClient { get; set; } = null!;
 
@@ -46,7 +43,9 @@ public sealed class DeviceIdCommand : LoginStep
         }
 
         Retain();
-        logger.I($"Idfa Device Id request has been started {Subject}");
+
+        // The identifier leads to the device id, a guest's only credential, so it stays out of the log.
+        logger.I("Idfa Device Id request has been started for idfa: " + Secrets.Hidden);
         HttpClient.Send(
             new HttpRequest.Builder(
                 AppModel.GenerateServiceUrl("mobile/get_device_information_by_idfa"),
@@ -64,7 +63,7 @@ public sealed class DeviceIdCommand : LoginStep
     {
         if (!IsWaiting)
             return;
-        logger.I($"Idfa Device Id request has been completed {Subject}");
+        logger.I("Idfa Device Id request has been completed for idfa: " + Secrets.Hidden);
         var known = WireJson.TryRead<IdfaDeviceIdData>(response.Text)?.data?.device_id;
         if (DeviceIdManager.IsDeviceIdValid(known))
             VendorIdHelper.SaveNewDeviceId(known);
@@ -76,6 +75,8 @@ public sealed class DeviceIdCommand : LoginStep
     private void OnError(HttpError error)
     {
         if (IsWaiting)
-            LoginFailed($"Idfa Device Id request has been failed {Subject} with error: {error.Text}");
+            LoginFailed(
+                "Idfa Device Id request has been failed for idfa: " + Secrets.Hidden + " with error: " + error.Text
+            );
     }
 }

@@ -30,17 +30,20 @@ public sealed partial class VendorIdHelper
 
     public void SelectGameCenterIdAccount(string deviceId)
     {
-        OnLog(
-            $"Game center id selection started for device id = {Secrets.Hidden} and game center id = {gameCenterPlayerId}"
+        Logger.I(
+            "VendorIdHelper: Game center id selection started for device id = "
+                + Secrets.Hidden
+                + " and game center id = "
+                + gameCenterPlayerId
         );
         var oldVendorId = vendorId;
         SaveNewDeviceId(deviceId);
         Send(
             ForPlayer(AppModel.GameCenterSynchronizeUrl, RequestMethod.POST).AddParameter("primary", "1"),
-            "Game center id selection",
+            "VendorIdHelper: Game center id selection error = ",
             _ =>
             {
-                OnLog("Game center id selected.");
+                Logger.I("VendorIdHelper: Game center id selected.");
                 Prefs.SetString(AccountSelectedIdKey, gameCenterPlayerId);
                 UserLogoutSignal.Dispatch(false);
                 StartReconnectWithLoginDataSignal.Dispatch(LoginType.GUEST);
@@ -56,15 +59,18 @@ public sealed partial class VendorIdHelper
             GetAccountsByGameCenterIdIfNeeded();
             return;
         }
-        OnLog(
-            $"Game center id syncronization started for device id = {Secrets.Hidden} and game center id = {gameCenterPlayerId}"
+        Logger.I(
+            "VendorIdHelper: Game center id syncronization started for device id = "
+                + Secrets.Hidden
+                + " and game center id = "
+                + gameCenterPlayerId
         );
         Send(
             ForPlayer(AppModel.GameCenterSynchronizeUrl, RequestMethod.POST),
-            "Game center id syncronization",
+            "VendorIdHelper: Game center id syncronization error = ",
             _ =>
             {
-                OnLog("Game center id syncronized.");
+                Logger.I("VendorIdHelper: Game center id syncronized.");
                 GetAccountsByGameCenterIdIfNeeded();
             }
         );
@@ -83,14 +89,13 @@ public sealed partial class VendorIdHelper
 
     private void GetDeviceIdsByGameCenterId()
     {
-        const string Step = "Get Device Ids by game center id";
-        OnLog($"{Step} started for game center id = {gameCenterPlayerId}");
+        Logger.I("VendorIdHelper: Get Device Ids by game center id started for game center id = " + gameCenterPlayerId);
         Send(
             ForPlayer(AppModel.GameCenterDeviceIdsUrl, RequestMethod.GET),
-            Step,
+            "VendorIdHelper: Get Device Ids by game center id error = ",
             answer =>
             {
-                OnLog($"{Step} is successful.");
+                Logger.I("VendorIdHelper: Get Device Ids by game center id is successful.");
                 Prefs.SetString(SyncronizedIdKey, gameCenterPlayerId);
                 if (WireJson.TryRead<SyncronizedDeviceIdData>(answer)?.data is { Count: > 1 } devices)
                     GetAccountsByDeviceIds(devices);
@@ -102,18 +107,17 @@ public sealed partial class VendorIdHelper
 
     private void GetAccountsByDeviceIds(List<SyncronizedDeviceId> devices)
     {
-        const string Step = "Get Accounts by device ids";
-        OnLog($"{Step} started for device ids string = {Secrets.Hidden}");
+        Logger.I("VendorIdHelper: Get Accounts by device ids started for device ids string = " + Secrets.Hidden);
         var request = new HttpRequest.TrellBuilder(
             AppModel.GameCenterDeviceAccountsUrl,
             RequestMethod.GET
         ).AddParameter("ids", string.Join(',', devices.Select(device => device.device_id)));
         Send(
             request,
-            Step,
+            "VendorIdHelper: Get Accounts by device ids error = ",
             answer =>
             {
-                OnLog($"{Step} is successful.");
+                Logger.I("VendorIdHelper: Get Accounts by device ids is successful.");
                 // The popup can only be left by choosing, so there must be something to choose.
                 if (
                     WireJson.TryRead<UserAccountData>(answer)?.data.FindAll(account => account.user is not null) is
@@ -129,7 +133,7 @@ public sealed partial class VendorIdHelper
     private HttpRequest.Builder ForPlayer(string url, RequestMethod method) =>
         new HttpRequest.TrellBuilder(url, method).AddSignedId("game_center_id", gameCenterPlayerId);
 
-    private void Send(HttpRequest.Builder request, string step, Action<string> onAnswer, Action? undo = null) =>
+    private void Send(HttpRequest.Builder request, string failed, Action<string> onAnswer, Action? undo = null) =>
         HttpClient.Send(
             request.EnableLog().Build(),
             response =>
@@ -141,7 +145,7 @@ public sealed partial class VendorIdHelper
             {
                 undo?.Invoke();
                 Complete();
-                Logger.E($"VendorIdHelper: {step} error = {error.Text}");
+                Logger.E(failed + error.Text);
             }
         );
 }

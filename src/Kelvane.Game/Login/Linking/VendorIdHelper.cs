@@ -90,7 +90,7 @@ public sealed partial class VendorIdHelper
 
     private void OnGameCenter(string result)
     {
-        if (TakePlayerId(result, nameof(OnGameCenter)))
+        if (TakePlayerId(result, "VendorIdHelper: OnGameCenter result reached = "))
             SyncronizeGameCenterIdIfNeeded();
         else if (ShouldStartGameCenterProcess() && CanDisplayGameKitLoginViewController())
             PopupManager.GetPlatformLoginConfirmPopup().Present();
@@ -100,16 +100,16 @@ public sealed partial class VendorIdHelper
 
     private void OnGameCenterLogin(string result)
     {
-        if (TakePlayerId(result, nameof(OnGameCenterLogin)))
+        if (TakePlayerId(result, "VendorIdHelper: OnGameCenterLogin result reached = "))
             SyncronizeGameCenterIdIfNeeded();
         else
             Complete();
     }
 
-    private bool TakePlayerId(string result, string source)
+    private bool TakePlayerId(string result, string reached)
     {
         gameCenterPlayerId = VendorIdFacade.IsResultFailure(result) ? "" : result;
-        OnLog($"{source} result reached = {result}");
+        Logger.I(reached + result);
         return gameCenterPlayerId.Length > 0;
     }
 

@@ -59,9 +59,10 @@ public sealed class FPTCommand : LoginStep
             _ => ("", ""),
         };
         Send(
-            "SendFPTRequest",
             AppModel.FPTRequestURL + source,
-            new FPTRequestWebBody { access_token = accessToken, uid = UserId }
+            new FPTRequestWebBody { access_token = accessToken, uid = UserId },
+            "FPTCommand.SendFPTRequest -> Http request successful.",
+            "FPTCommand.SendFPTRequest -> Http request failed, error: "
         );
     }
 
@@ -69,27 +70,28 @@ public sealed class FPTCommand : LoginStep
     {
         isRefresh = true;
         Send(
-            nameof(SendFPTRefresh),
             AppModel.FPTRefreshURL,
-            new FPTRefreshWebBody { secret = record.secret, token = record.token }
+            new FPTRefreshWebBody { secret = record.secret, token = record.token },
+            "FPTCommand.SendFPTRefresh -> Http request successful.",
+            "FPTCommand.SendFPTRefresh -> Http request failed, error: "
         );
     }
 
-    private void Send(string step, string url, FPTWebBody body) =>
+    private void Send(string url, FPTWebBody body, string sent, string failed) =>
         HttpClient.Send(
             new HttpRequest.Builder(url, RequestMethod.POST).AddJson(WireJson.Write(body)).EnableLog().Build(),
             response =>
             {
                 if (!IsWaiting)
                     return;
-                logger.I($"FPTCommand.{step} -> Http request successful.");
+                logger.I(sent);
                 CheckWebResponse(response);
             },
             error =>
             {
                 if (!IsWaiting)
                     return;
-                logger.I($"FPTCommand.{step} -> Http request failed, error: {error.Text}");
+                logger.I(failed + error.Text);
                 OnBackendUnreachable();
             }
         );
@@ -108,7 +110,7 @@ public sealed class FPTCommand : LoginStep
         }
         catch (JsonException error)
         {
-            OnRefused("Exception: " + error.Message);
+            OnRefused("FPTCommand.CheckWebResponse -> Exception: " + error.Message);
             return;
         }
 
@@ -120,9 +122,12 @@ public sealed class FPTCommand : LoginStep
         };
         // A refused token is kept only where it is the sole credential: a provider can vouch for a new one next time.
         if (answer is { code: not 0, error: not null })
-            OnRefused("Error: " + answer.error, keepRecord: isRefresh && AppModel.EmailAutoLogin);
+            OnRefused(
+                "FPTCommand.CheckWebResponse -> Error: " + answer.error,
+                keepRecord: isRefresh && AppModel.EmailAutoLogin
+            );
         else if (!record.IsValid)
-            OnRefused("Fpt is not valid!");
+            OnRefused("FPTCommand.CheckWebResponse -> Fpt is not valid!");
         else
         {
             FPTModel.SaveFPT(LoginType, record);
@@ -140,7 +145,7 @@ public sealed class FPTCommand : LoginStep
 
     private void OnRefused(string reason, bool keepRecord = false)
     {
-        logger.E("FPTCommand.CheckWebResponse -> " + reason);
+        logger.E(reason);
         if (!keepRecord)
             FPTModel.Reset(LoginType);
         LoginFailed(ConnectionError, Error.NEEDS_EMAIL_RELOGIN);

@@ -17,7 +17,7 @@ public sealed class FeedbackResponseCommand : Command
 
     public override void Execute()
     {
-        Note("is requested by server");
+        Logger.I("Feedback is requested by server for feedbackGroupId = " + Response.uuid);
         FeedbackHelper.SendFeedback(
             new FeedbackModel
             {
@@ -28,10 +28,8 @@ public sealed class FeedbackResponseCommand : Command
                 feedbackGroupId = Response.uuid,
                 autoReport = true,
             },
-            () => Note("is sent"),
-            (_, _) => Note("sending is failed")
+            () => Logger.I("Feedback is sent for feedbackGroupId = " + Response.uuid),
+            (_, _) => Logger.I("Feedback sending is failed for feedbackGroupId = " + Response.uuid)
         );
     }
-
-    private void Note(string what) => Logger.I($"Feedback {what} for feedbackGroupId = {Response.uuid}");
 }

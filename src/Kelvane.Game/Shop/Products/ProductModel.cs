@@ -3,6 +3,9 @@ namespace Kelvane.Game.Shop;
 /// <summary>The products on sale. Until a catalog has arrived there are none, and nothing is offered.</summary>
 public class ProductModel
 {
+    /// <summary>Which price variant of every product the player is offered; empty for the default prices.</summary>
+    public string Suffix { get; set; } = "";
+
     /// <summary>The ordinary coin packs, by in-game identifier.</summary>
     public Dictionary<string, ProxyProduct> DefaultCoinProducts { get; } = [];
 

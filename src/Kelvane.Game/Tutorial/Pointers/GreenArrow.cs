@@ -19,12 +19,14 @@ public sealed class GreenArrow(ArrowDirection direction) : Component
 
     protected override void Start()
     {
+        // The same gap on every side, whatever the shape: a wide target would otherwise push a side arrow far off.
+        var side = Node.Width / 2 + Node.Height / 2;
         var (angle, x, y) = direction switch
         {
             ArrowDirection.Up => (-90, 0, -Node.Height),
             ArrowDirection.Down => (90, 0, Node.Height),
-            ArrowDirection.Left => (0, Node.Width, 0),
-            _ => (180, -Node.Width, 0f),
+            ArrowDirection.Left => (0, side, 0),
+            _ => (180, -side, 0f),
         };
         greenArrowObject = PointerLayouts.Arrow().Turned(angle).At(x, y).Instantiate(Node);
     }

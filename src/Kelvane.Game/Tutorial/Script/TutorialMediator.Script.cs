@@ -230,7 +230,8 @@ public sealed partial class TutorialMediator
             }
         );
         View.deadwoodBubble.SetActive(true);
-        PointArrow(View.deadwoodBubble);
+        // From above, the arrow would stand on the hand and seem to point at a card.
+        PointArrow(View.deadwoodBubble, ArrowDirection.Left);
     }
 
     private void OnDeadwoodValueChanged(int deadwoodValue)

@@ -215,10 +215,10 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
         HandGesture.Add(View.overlayCanvas, gesture, place.X, place.Y);
     }
 
-    private void PointArrow(Node target)
+    private void PointArrow(Node target, ArrowDirection direction = ArrowDirection.Down)
     {
         tutorialObjects.SetTutorialObject(target, View.overlayCanvas);
-        GreenArrow.Add(target, ArrowDirection.Down);
+        GreenArrow.Add(target, direction);
     }
 
     private void StopPointing()
