@@ -27,12 +27,20 @@ public sealed class AppBounceController
     [Inject]
     public LoginSuccessSignal LoginSuccessSignal { get; set; } = null!;
 
+    /// <summary>A link that cannot be taken must not stop the game from starting.</summary>
     public void Init()
     {
-        Logger.I("App Bounce Init with _deepLinkUrl: " + WithoutQuery(Setup.DeepLink));
-        if (!string.IsNullOrEmpty(Setup.DeepLink))
-            OnDeepLinkActivated(Setup.DeepLink);
-        LoginSuccessSignal.AddListener(OnLoginSuccess);
+        try
+        {
+            Logger.I("App Bounce Init with _deepLinkUrl: " + WithoutQuery(Setup.DeepLink));
+            if (!string.IsNullOrEmpty(Setup.DeepLink))
+                OnDeepLinkActivated(Setup.DeepLink);
+            LoginSuccessSignal.AddListener(OnLoginSuccess);
+        }
+        catch (Exception exception)
+        {
+            Log.Error("App Bounce Init error: " + exception.Message);
+        }
     }
 
     /// <summary>Before the login only the latest link is kept.</summary>
@@ -60,16 +68,23 @@ public sealed class AppBounceController
 
         _deepLinkUrl = null;
         Logger.I("OnDeepLinkActivated: " + WithoutQuery(link));
-        if (!Uri.TryCreate(link, UriKind.Absolute, out var uri))
-            Logger.E("Error processing deep link URL: " + WithoutQuery(link));
-        else if (IsFor(uri, StoreOpenPath))
-            VorlaPackageProvider
-                .Purchaser.GetJStoreData(link, true, true, null)
-                .Callback(asked => OpenStore(asked.Result));
-        else if (IsFor(uri, StoreReturnPath))
-            NetworkService.Send(new UserUpdateRequest());
-        else
-            Logger.E("Ignoring unrecognized URL: " + WithoutQuery(link));
+        try
+        {
+            if (!Uri.TryCreate(link, UriKind.Absolute, out var uri))
+                Logger.E("Error processing deep link URL: " + WithoutQuery(link));
+            else if (IsFor(uri, StoreOpenPath))
+                VorlaPackageProvider
+                    .Purchaser.GetJStoreData(link, true, true, null)
+                    .Callback(asked => OpenStore(asked.Result));
+            else if (IsFor(uri, StoreReturnPath))
+                NetworkService.Send(new UserUpdateRequest());
+            else
+                Logger.E("Ignoring unrecognized URL: " + WithoutQuery(link));
+        }
+        catch (Exception exception)
+        {
+            Logger.E(exception.Message + " Error processing deep link URL: " + WithoutQuery(link));
+        }
     }
 
     private void OpenStore(JStoreDataResult result)

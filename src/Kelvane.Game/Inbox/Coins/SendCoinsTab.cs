@@ -44,11 +44,13 @@ public sealed class SendCoinsTab()
         if (response.WasSent)
         {
             data.RemoveAll(rows.Contains);
-            Get<INotificationManager>()
-                .ShowNotification(
-                    $"CONGRATULATIONS\nYou sent coins to your {uids.Length} friends.",
-                    id: NotificationId.SendCoinSuccess
-                );
+            // A batch some of whose friends have left the list meanwhile cannot say how many it reached.
+            if (rows.Count == uids.Length)
+                Get<INotificationManager>()
+                    .ShowNotification(
+                        $"CONGRATULATIONS\nYou sent coins to your {rows.Count} friends.",
+                        id: NotificationId.SendCoinSuccess
+                    );
         }
         else
             rows.ForEach(row => row.sendable = true);
