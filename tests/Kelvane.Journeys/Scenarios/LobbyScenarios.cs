@@ -100,13 +100,20 @@ public sealed class LeaderboardTest : IntegrationTestBase
 /// <summary>Starts with a player one level short of private tables.</summary>
 public abstract class PrivateTableScenario : IntegrationTestBase
 {
-    protected static LobbyScreenView.Carousel Carousel =>
-        FindByPath(nameof(LobbyScreenView))!.Require<LobbyScreenView>().carousel;
+    protected LobbyPlayWithFriends lpwf = null!;
+    protected CarouselController cc = null!;
+    protected CreatePrivateTableController cptc = null!;
 
     protected override void Record(ServerLog server) => server.WithAccount(chips: 10_000, level: 2).GuestLogsIn();
 
-    protected static IEnumerator TurnToPrivateTable() =>
-        Run(() => Carousel.controller.GoTo(LobbyPlayWithFriends.CardName, animate: true));
+    /// <summary>Takes hold of the lobby's parts, and turns the carousel to the private table.</summary>
+    protected IEnumerator initializeTestFields() =>
+        Run(() =>
+        {
+            var lobby = FindByPath(nameof(LobbyScreenView))!.Require<LobbyScreenView>();
+            (lpwf, cc, cptc) = (lobby.carousel.playPellow, lobby.carousel.controller, lobby.createPrivateTableUI);
+            cc.GoTo(LobbyPlayWithFriends.CardName, animate: true);
+        });
 }
 
 /// <summary>Below the level that it asks for, the card is in chains.</summary>
@@ -119,7 +126,7 @@ public sealed class PrivateTableLockedTest : PrivateTableScenario
             LoginAsGuest(),
             WaitForLobbyScreen(),
             AssertActive("Carousel"),
-            TurnToPrivateTable(),
+            initializeTestFields(),
             AssertImageEnabled("ChainLock", true),
             TestPass(),
         ];
@@ -136,12 +143,13 @@ public sealed class PrivateTableUnlockedTest : PrivateTableScenario
         [
             LoginAsGuest(),
             WaitForLobbyScreen(),
-            TurnToPrivateTable(),
+            initializeTestFields(),
             LevelUpNotifty(),
-            Run(() => Carousel.playPellow.EvaluateState(userModel.features)),
+            Run(() => lpwf.EvaluateState(userModel.features)),
             ClickButton("ChallengeButton"),
-            AssertFound("CreatePrivateTableUI"),
+            Run(() => cptc = FindByPath("CreatePrivateTableUI")!.Require<CreatePrivateTableController>()),
             Wait(20),
+            Run(() => { }),
             ClickButton("CreatePrivateTableUI/CreateButton"),
             ClickButton("PlayWithFriendsBalloonView/BackButton"),
             TestPass(),

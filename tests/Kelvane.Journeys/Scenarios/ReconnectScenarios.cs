@@ -124,6 +124,13 @@ public sealed class ReconnectOnGameScreenTest : IntegrationTestBase
         ];
 
     private IEnumerator AssertGameState(int[] hand) => InTurn(AssertFound("Pile"), FindCardsInHand(timeout: 10, hand));
+
+    /// <summary>Signs the player out as well, so that the next scenario starts at the intro.</summary>
+    protected override void TearDown()
+    {
+        binder.GetInstance<LoadingWidgetController>().HideLoadingWidget();
+        base.TearDown();
+    }
 }
 
 /// <summary>The line is lost over the laid-down hands, and the player comes back to the table.</summary>

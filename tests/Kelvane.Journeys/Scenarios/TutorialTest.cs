@@ -27,7 +27,11 @@ public sealed class TutorialTest : IntegrationTestBase
                 "Let me help you become one of the best players of Gin Rummy."
             ),
             Continue(),
-            Says("If you are ready, let's deal to get 10 cards in your hand."),
+            AssertText(
+                Message,
+                TutorialNotificationView.Inked("If you are ready, let's deal to get 10 cards in your hand."),
+                60
+            ),
             Continue(),
             AssertCardsInHandNotNull(51, 38, 18, 19, 21, 2, 3, 13, 35, 46),
             Says(

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
 using TrellLibrary.Build;
 
 namespace Kelvane.Testing;
@@ -9,7 +11,11 @@ namespace Kelvane.Testing;
 public sealed class LogAudit : IDisposable
 {
     private readonly HeadlessGame game;
+    private const int ShortestPin = 4;
+    private const int LongSecret = 12;
+
     private readonly HashSet<string> secrets = [];
+    private readonly HashSet<string> pins = [];
 
     public LogAudit(HeadlessGame game)
     {
@@ -24,6 +30,7 @@ public sealed class LogAudit : IDisposable
     {
         Log.Written -= NoteSecrets;
         NoteSecrets(default);
+        NoteStoredSecrets();
         var files = Directory
             .EnumerateFiles(game.Profile, "*", SearchOption.AllDirectories)
             .Where(file => file.EndsWith(".log") || file.Contains("crashes"));
@@ -32,8 +39,30 @@ public sealed class LogAudit : IDisposable
             using var reader = new StreamReader(
                 new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)
             );
-            if (secrets.Any(reader.ReadToEnd().Contains))
+            var text = reader.ReadToEnd();
+            if (secrets.Any(text.Contains) || pins.Any(pin => Regex.IsMatch(text, PinNear(pin))))
                 throw new InvalidOperationException($"{Path.GetFileName(file)} holds a credential.");
+        }
+    }
+
+    // A PIN is a few digits, which any log holds by chance; it counts only where it is named.
+    private static string PinNear(string pin) => $@"(?i)pin\W{{0,8}}{Regex.Escape(pin)}(?!\d)";
+
+    /// <summary>Whatever the game keeps among its credentials is one, the privacy PIN and those of earlier runs included.</summary>
+    private void NoteStoredSecrets()
+    {
+        var store = Path.Combine(game.Profile, "secrets.json");
+        if (!File.Exists(store))
+            return;
+        try
+        {
+            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(store))!.Values;
+            foreach (var value in values.Where(value => value.Length >= ShortestPin))
+                (value.Length < LongSecret ? pins : secrets).Add(value);
+        }
+        catch (JsonException)
+        {
+            // Cut short on purpose by the trials; the game sets such a file aside.
         }
     }
 
