@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kelvane.LocalServer.Steering;
 using Kelvane.Platform;
 using Microsoft.Extensions.Time.Testing;
 using TrellLibrary.Logging;
@@ -11,7 +12,11 @@ namespace Kelvane.Testing;
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
+    /// <summary>The server's error for a socket command that it does not know.</summary>
+    private const int UnknownCommand = 81;
+
     private readonly string carryOverFile;
+    private readonly HashSet<string> unanswerablePaths = [];
     private LocalServerHost? server;
     private InjectionBinder? binder;
     private LocalServerOptions serverOptions;
@@ -85,10 +90,16 @@ public sealed class HeadlessGame : IDisposable
         return server;
     }
 
+    /// <summary>Lets the game ask for a path that the server does not know. Any other unknown request fails the journey.</summary>
+    public void ExpectUnanswered(string path) => unanswerablePaths.Add(path);
+
     public void StopServer()
     {
+        var stopped = server;
         server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         server = null;
+        if (stopped is not null)
+            CheckEverythingWasAnswered(stopped.Control.Traffic);
     }
 
     /// <summary>Minimises the window for a while. Clocks and sockets go on; frames do not.</summary>
@@ -111,6 +122,38 @@ public sealed class HeadlessGame : IDisposable
         WriteCarryOver();
         Stage.Dispose();
         StopServer();
+    }
+
+    /// <summary>The server must know every request of the game: a 404 or an unknown command means that a side is missing.</summary>
+    private void CheckEverythingWasAnswered(Traffic traffic)
+    {
+        var unanswered = traffic
+            .Requests.Where(request => request.Status == 404 && !unanswerablePaths.Contains(request.Path))
+            .Select(request => $"{request.Method} {request.Path}")
+            .Concat(
+                traffic
+                    .Sent.Where(message => IsUnknownCommandError(message.Text))
+                    .Select(message => $"command {message.Command}")
+            )
+            .Distinct()
+            .ToList();
+        if (unanswered.Count > 0)
+            throw new InvalidOperationException($"The server could not answer: {string.Join(", ", unanswered)}.");
+    }
+
+    // A test may send the client anything, so a message need not be JSON, nor carry an error code.
+    private static bool IsUnknownCommandError(string message)
+    {
+        try
+        {
+            return JsonElement.Parse(message).TryGetProperty("error_code", out var code)
+                && code.ValueKind == JsonValueKind.Number
+                && code.GetInt32() == UnknownCommand;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>What helps to understand a failure: a picture of the screen and the end of the log.</summary>

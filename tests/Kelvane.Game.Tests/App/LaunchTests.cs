@@ -1,7 +1,10 @@
 using Kelvane.Game.Shop;
 using Kelvane.Platform;
+using SkiaSharp;
+using TrellLibrary.Audio;
 using TrellLibrary.Build;
 using TrellLibrary.Caching;
+using TrellLibrary.Images;
 
 namespace Kelvane.Game.Tests.App;
 
@@ -66,27 +69,67 @@ public class LaunchTests
     [Fact]
     public void A_relaunch_keeps_the_device_the_settings_and_the_cache_until_the_build_changes()
     {
+        const string Picture = "https://backend.test/bots/face.png";
         using var profile = new TempFolder();
         string device;
         using (var first = new GameRig(profile.Path))
         {
             device = BuildInfo.DeviceUID;
+            Assert.Equal(1, Clicks(first));
             first.Get<SettingsModel>().SoundOn = false;
-            first.Get<IDiskCache>().Put("picture", [1]);
+            Assert.Equal(0, Clicks(first));
+
+            var fetched = Fetch(first, Picture);
+            var download = first.Http.Single(Picture);
+            download.OnResponse!(new(Picture, download.Request.RequestId, "", RedSquare(), null, true));
+            first.Stage.RunUntil(() => fetched.Count > 0);
         }
         using (var second = new GameRig(profile.Path))
         {
             Assert.Equal(device, BuildInfo.DeviceUID);
             Assert.Equal(device, second.Get<IJTrackManager>().GetDeviceId());
             Assert.False(second.Get<SettingsModel>().SoundOn);
-            Assert.NotNull(second.Get<IDiskCache>().Get("picture"));
+            Assert.Equal(0, Clicks(second));
+
+            var fromDisk = Fetch(second, Picture);
+            second.Stage.RunUntil(() => fromDisk.Count > 0);
+            Assert.Equal(1f, fromDisk[0].GetPixel(8, 8).R);
+            Assert.Empty(second.Http.Calls);
             Prefs.SetString("CacheClearVersion", "older");
         }
         using (var updated = new GameRig(profile.Path))
-            Assert.Null(updated.Get<IDiskCache>().Get("picture"));
+            Assert.Null(updated.Get<IDiskCache>().Get(Picture));
 
         using var elsewhere = new GameRig();
         Assert.NotEqual(device, BuildInfo.DeviceUID);
+
+        static List<Texture> Fetch(GameRig game, string address)
+        {
+            List<Texture> delivered = [];
+            game.Get<IImageRepository>()
+                .RequestImage(new ImageRequest.Builder(address).OnSuccess(delivered.Add).Build());
+            game.Stage.Step(2);
+            return delivered;
+        }
+    }
+
+    /// <summary>How many clicks the mixer starts when the game plays one.</summary>
+    private static int Clicks(GameRig game)
+    {
+        var started = 0;
+        void Count(SoundClip clip) => started += clip.Name == GinAudioConstants.BUTTON_CLICK ? 1 : 0;
+        AudioMixer.Current.ClipStarted += Count;
+        game.Stage.Step(2);
+        game.Get<IAudioManager>().PlaySfx(GinAudioConstants.BUTTON_CLICK);
+        game.Stage.Step(2);
+        AudioMixer.Current.ClipStarted -= Count;
+        return started;
+    }
+
+    private static byte[] RedSquare()
+    {
+        using var texture = Texture.Paint(16, 16, canvas => canvas.Clear(SKColors.Red));
+        return texture.EncodePng();
     }
 
     [Theory]

@@ -176,6 +176,7 @@ public class TrackingJourneys
                 (seen.Headers["Content-Encoding"], seen.Headers["app-id"], seen.Headers["network-id"])
             );
             Assert.Equal($"{Kit(game).TrackPackage.CurrentAppLoadId() - 1}", seen.Headers["Jt-App-Load-Id"]);
+            game.ExpectUnanswered("no/such/path");
             Assert.DoesNotContain(token, Post("no/such/path").ToString());
 
             foreach (var expected in new[] { 1, 2 })

@@ -191,6 +191,7 @@ public class SettingsJourneys
             Assert.EndsWith("/offer?buyFeatureByGems=5|chat", Assert.Single(commands));
 
             Open();
+            game.ExpectUnanswered("missing");
             player.ClickLink("Broken");
             player.WaitUntil(() => player.CanClick("PLAY NOW"));
             Assert.Equal(WebViewPopup.ClosePopup, commands[^1]);
