@@ -33,6 +33,10 @@ switch (args)
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
             RoundTrial.Play(PlayerAt(game.Loop), game.Server!.Control, shots.FirstOrDefault());
         break;
+    case ["patience", .. var shots]:
+        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
+            PatienceTrial.Play(PlayerAt(game.Loop), game.Server!.Control, shots.FirstOrDefault());
+        break;
     case ["joker", .. var shots]:
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
             JokerTrial.Play(PlayerAt(game.Loop), game.Server!.Control, shots.FirstOrDefault());
@@ -52,7 +56,7 @@ switch (args)
         break;
     default:
         Console.Error.WriteLine(
-            "usage: Kelvane.WindowCheck engine | game | table [SHOTS] | round [SHOTS] | joker [SHOTS] | intro | tutorial | knock-gin | lost-streak"
+            "usage: Kelvane.WindowCheck engine | game | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | intro | tutorial | knock-gin | lost-streak"
         );
         return 2;
 }
