@@ -65,7 +65,10 @@ public class SharedInterfaceJourneys
             var player = game.SitDownTo(MeldSteps.GinDeal);
             var traffic = game.Server.Control.Traffic;
             player.PlayGame();
-            player.WaitUntil(() => traffic.Sent.Any(entry => entry.Command == 4008), seconds: 30);
+            player.WaitUntil(
+                () => traffic.Sent.Any(entry => entry.Command == ProtocolConstants.endGameCommand),
+                seconds: 30
+            );
             var logs = game.Get<ILoggingSystem>();
 
             // The next game comes 35 s after the message, and the player is let go 5 s before it.
