@@ -53,6 +53,28 @@ internal static class IntroTrials
         Shot.Take("intro-lobby");
     }
 
+    /// <summary>Signs in through the social network's sheet, and is shown in the lobby with that name and picture.</summary>
+    public static void SignIn(Player player)
+    {
+        player.Click("SIGN IN");
+        player.WaitFor("SignInButton");
+        player.Fill("NameField", "Ada Lane");
+        player.Wait(0.5f);
+        Shot.Take("social-sheet");
+        player.Click("SignInButton");
+        player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby(), 60, "the lobby");
+        player.Wait(4);
+        Shot.Take("social-lobby");
+    }
+
+    /// <summary>The next start needs no press: the intro logs the signed-in player in by itself.</summary>
+    public static void ComeBack(Player player)
+    {
+        player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby(), 60, "the lobby, unasked");
+        player.Wait(4);
+        Shot.Take("social-next-start");
+    }
+
     /// <summary>The guest button asks once whether to go on as a guest; after that it logs in at once.</summary>
     private static void Press(Player player, string button)
     {

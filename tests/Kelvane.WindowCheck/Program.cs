@@ -54,9 +54,15 @@ switch (args)
             play(PlayerAt(game.Loop), game.Server!.Control);
         }
         break;
+    case ["social"]:
+        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
+            IntroTrials.SignIn(PlayerAt(game.Loop));
+        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
+            IntroTrials.ComeBack(PlayerAt(game.Loop));
+        break;
     default:
         Console.Error.WriteLine(
-            "usage: Kelvane.WindowCheck engine | game | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | intro | tutorial | knock-gin | lost-streak"
+            "usage: Kelvane.WindowCheck engine | game | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | intro | social | tutorial | knock-gin | lost-streak"
         );
         return 2;
 }

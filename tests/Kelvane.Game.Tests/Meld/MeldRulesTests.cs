@@ -34,6 +34,7 @@ public class MeldRulesTests
     [InlineData("NORMAL", false, 15, 7, 8, "Noor wins 8 points", "Deadwood 15 – 7 = 8")]
     [InlineData("NORMAL", true, 4, 5, 1, "You win 1 point", "Deadwood 5 – 4 = 1")]
     [InlineData("UNDERCUT", false, 7, 7, 25, "You win 25 points", "Deadwood 7 – 7 = 0, plus 25 for the undercut")]
+    [InlineData("GIN", false, 84, 0, 109, "Noor wins 109 points", "Deadwood 84 – 0 = 84, plus 25 for gin")]
     public void The_story_says_who_won_and_why(
         string type,
         bool knocked,

@@ -16,7 +16,8 @@ public sealed record RoundStory(
     /// <summary>Shown while the cards are laid down; it gives no undercut away.</summary>
     public string Opening => $"{NameOf(PlayerKnocked)} {(IsGin ? "went gin!" : "knocked")}";
 
-    public string Rule => IsGin ? "Every card is in a meld." : "The lower deadwood wins the round.";
+    /// <summary>Said while the cards are laid down. A knock's rule also covers a tie, which goes against the knocker.</summary>
+    public string Rule => IsGin ? "Every card is in a meld." : "The knocker needs less deadwood to win.";
 
     public string Verdict =>
         $"{(PlayerWon ? "You win" : $"{OpponentName} wins")} {Points} {(Points == 1 ? "point" : "points")}";
