@@ -7,9 +7,15 @@ internal static class Shot
 {
     public static void Take(string name)
     {
-        if (Environment.GetEnvironmentVariable("KELVANE_SHOTS") is not { Length: > 0 } folder)
-            return;
-        using var import = Process.Start("import", ["-window", "root", Path.Combine(folder, name + ".png")]);
+        if (Environment.GetEnvironmentVariable("KELVANE_SHOTS") is { Length: > 0 } folder)
+            Save(Path.Combine(folder, name + ".png"));
+    }
+
+    /// <summary>A picture of the whole display, taken by the X server itself.</summary>
+    public static void Save(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var import = Process.Start("import", ["-window", "root", path]);
         import.WaitForExit();
     }
 }

@@ -1,9 +1,8 @@
-using System.Diagnostics;
 using Kelvane.Testing;
 
 namespace Kelvane.WindowCheck;
 
-/// <summary>Pictures of the whole display, taken by the X server itself, numbered in the order of the story.</summary>
+/// <summary>Pictures of the whole display, numbered in the order of the story.</summary>
 internal sealed class Shots(Player player, string? folder)
 {
     private int taken;
@@ -13,12 +12,7 @@ internal sealed class Shots(Player player, string? folder)
         if (folder is null)
             return;
         player.Wait(0.3f);
-        Directory.CreateDirectory(folder);
-        using var import = Process.Start(
-            "import",
-            ["-window", "root", Path.Combine(folder, $"{++taken:00}-{name}.png")]
-        );
-        import.WaitForExit();
+        Shot.Save(Path.Combine(folder, $"{++taken:00}-{name}.png"));
     }
 
     /// <summary>Fails the trial, saying what was on the screen instead.</summary>
