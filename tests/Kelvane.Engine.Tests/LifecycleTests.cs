@@ -214,6 +214,31 @@ public sealed class LifecycleTests : IDisposable
         Assert.Same(first, Assert.Single(node.Components));
     }
 
+    [Fact]
+    public void Minimising_and_quitting_are_told_to_every_woken_component_and_layout_is_ready_by_the_next_frame()
+    {
+        var column = new StackLayout(Axis.Vertical) { FitsHeight = true, Spacing = 10f }.On(
+            "Column",
+            new Node("A").Sized(10f, 50f),
+            new Node("B").Sized(10f, 50f)
+        );
+        new Node(
+            "Window",
+            new Watcher(calls).On("Watched"),
+            new Watcher(calls).On("Asleep").Hidden(),
+            column
+        ).Instantiate();
+        stage.Step();
+        Assert.Equal(110f, column.Node.Height);
+
+        stage.Stage.SetPaused(true);
+        stage.Stage.SetPaused(true);
+        stage.Stage.SetPaused(false);
+        stage.Stage.Dispose();
+
+        Assert.Equal(["paused", "resumed", "quit"], calls);
+    }
+
     private sealed class Unwired : Component
     {
         public Label title = null!;
@@ -221,6 +246,13 @@ public sealed class LifecycleTests : IDisposable
         protected override void Update() => throw new InvalidOperationException("boom");
 
         protected override void LateUpdate() => Enabled = false;
+    }
+
+    private sealed class Watcher(List<string> calls) : Component
+    {
+        protected override void OnPause(bool paused) => calls.Add(paused ? "paused" : "resumed");
+
+        protected override void OnQuit() => calls.Add("quit");
     }
 
     private sealed class Late(List<string> calls) : Component
