@@ -58,7 +58,7 @@ public sealed class DesktopGame : IDisposable
 
     private void Assemble(LaunchOptions options)
     {
-        var profile = Directory.CreateDirectory(options.Profile).FullName;
+        var profile = OpenProfile(options.Profile);
         Own(LockProfile(profile));
         NativeHeap.KeepSmall();
 
@@ -86,6 +86,18 @@ public sealed class DesktopGame : IDisposable
     {
         parts.Push(part);
         return part;
+    }
+
+    private static string OpenProfile(string folder)
+    {
+        try
+        {
+            return Directory.CreateDirectory(folder).FullName;
+        }
+        catch (Exception problem) when (problem is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"The profile {folder} cannot be used as a folder: {problem.Message}", problem);
+        }
     }
 
     private static FileStream LockProfile(string profile)

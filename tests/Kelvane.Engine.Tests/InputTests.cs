@@ -125,6 +125,137 @@ public sealed class InputTests : IDisposable
         );
     }
 
+    [Fact]
+    public void The_pressed_object_is_selected_before_every_handler_on_it_hears_and_keeps_its_drag_when_moved()
+    {
+        var card = new HitArea().On("Card").Sized(100f, 100f).With(new Ear("a", heard), new Ear("b", heard));
+        var hand = new Node("Hand");
+        Show(card, hand);
+
+        player.Click(card);
+        player.Press(card);
+        card.Node.SetParent(hand);
+        player.MoveTo(Display.Center + new Vector2(200f, 0f));
+        player.Release();
+
+        Assert.Equal(
+            [
+                "a down selected",
+                "b down selected",
+                "a up",
+                "b up",
+                "a click",
+                "b click",
+                "a down selected",
+                "b down selected",
+            ],
+            heard.Take(8)
+        );
+        Assert.Equal(["a dragged", "b dragged", "a up", "b up"], heard.Skip(8).Distinct());
+    }
+
+    [Theory]
+    [InlineData("canvas off", false)]
+    [InlineData("group not interactable", false)]
+    [InlineData("flattened", true)]
+    [InlineData("mirrored", true)]
+    [InlineData("scaled to nothing", false)]
+    public void What_may_take_the_pointer(string change, bool clicks)
+    {
+        var canvas = new Canvas();
+        var group = new CanvasGroup();
+        var button = new Button(() => heard.Add("click")).On("Button").Sized(200f, 100f);
+        canvas.On("Canvas", button).With(group).Node.Instantiate();
+        switch (change)
+        {
+            case "canvas off":
+                canvas.Enabled = false;
+                break;
+            case "group not interactable":
+                group.Interactable = false;
+                break;
+            case "flattened":
+                button.Node.LocalScale = new(1f, 1f, 0f);
+                break;
+            case "mirrored":
+                button.Node.LocalScale = new(-1f, 1f, 1f);
+                break;
+            case "scaled to nothing":
+                button.Node.LocalScale = Vector3.Zero;
+                break;
+        }
+        stage.Step();
+
+        player.Click(Display.Center);
+
+        Assert.Equal(clicks, heard.Count == 1);
+        Assert.True(button.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_recycling_list_lays_cells_of_several_kinds_and_sizes_across_and_reports_what_it_shows()
+    {
+        var list = new RecyclingList(Axis.Horizontal) { Spacing = 10f, Source = new Strip() };
+        List<string> shown = [];
+        list.CellVisibilityChanged += (_, index, visible) => shown.Add($"{(visible ? '+' : '-')}{index}");
+        Show(list.On("Rooms").Sized(500f, 100f));
+
+        list.Reload(1f);
+        stage.Step();
+        Assert.Equal(10 * 200 + 10 * 50 + 19 * 10 - 500, list.Offset, 0.5f);
+        Assert.Equal([16, 17, 18, 19], list.VisibleCells.Keys);
+        Assert.All(list.VisibleCells, cell => Assert.Equal(Strip.SizeOf(cell.Key), cell.Value.Node.Width, 0.5f));
+        Assert.Equal(list.Node.ScreenRect.Max.X, list.VisibleCells[19].Node.ScreenRect.Max.X, 0.5f);
+
+        shown.Clear();
+        list.Reload(0f);
+        stage.Step();
+        Assert.Equal(["-16", "-17", "-18", "-19", "+0", "+1", "+2", "+3"], shown);
+        Assert.Equal(list.Node.ScreenRect.Min.X, list.VisibleCells[0].Node.ScreenRect.Min.X, 0.5f);
+        Assert.All(
+            list.VisibleCells,
+            cell => Assert.IsType(cell.Key % 2 == 0 ? typeof(Box) : typeof(Label), cell.Value)
+        );
+        Assert.Equal(4, list.Content.Children.Count);
+    }
+
     private static void Show(params ReadOnlySpan<Node> children) =>
         new Canvas().On("Canvas", children).Node.Instantiate();
+
+    /// <summary>Wide rooms and narrow gaps, one template each.</summary>
+    private sealed class Strip : IListSource
+    {
+        private readonly Template room = new(() => new Box().On("Room"));
+        private readonly Template gap = new(() => new Label().On("Gap"));
+
+        public int CellCount => 20;
+
+        public static float SizeOf(int index) => index % 2 == 0 ? 200f : 50f;
+
+        public float CellSize(int index) => SizeOf(index);
+
+        public Component CellAt(RecyclingList list, int index) =>
+            index % 2 == 0 ? list.TakeCell<Box>(room) : list.TakeCell<Label>(gap);
+    }
+
+    private sealed class Ear(string name, List<string> heard)
+        : Component,
+            IPointerDownListener,
+            IPointerUpListener,
+            IClickListener,
+            IDragListener
+    {
+        public void OnPointerDown(PointerEvent pointer) =>
+            heard.Add($"{name} down{(Input.Selected == Node ? " selected" : "")}");
+
+        public void OnPointerUp(PointerEvent pointer) => heard.Add($"{name} up");
+
+        public void OnPointerClick(PointerEvent pointer) => heard.Add($"{name} click");
+
+        public void OnBeginDrag(PointerEvent pointer) { }
+
+        public void OnDrag(PointerEvent pointer) => heard.Add($"{name} dragged");
+
+        public void OnEndDrag(PointerEvent pointer) { }
+    }
 }

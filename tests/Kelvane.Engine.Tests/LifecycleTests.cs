@@ -127,6 +127,118 @@ public sealed class LifecycleTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Routines_belong_to_a_live_component_or_to_no_one_and_wait_in_game_real_or_frame_time()
+    {
+        var sleeper = Node.Spawn("Off").Add(new Probe("off", []));
+        sleeper.Node.SetActive(false);
+        Assert.True(sleeper.StartRoutine(Note("never")).IsDone);
+        var host = Node.Spawn("Host").Add(new Probe("h", []));
+        var owned = host.StartRoutine(Note("owned", Wait.EndOfFrame));
+        var free = Routines.Start(Note("free", Wait.Seconds(0f)));
+        Routines.KillAll();
+        new Late(calls).On("Late").Node.Instantiate();
+        stage.Step();
+        Assert.Equal(["late", "owned"], calls);
+        Assert.True(free.IsDone);
+
+        Time.Scale = 0f;
+        var gameTime = Routines.Start(Note("game", Wait.Seconds(0.5f)));
+        var realTime = Routines.Start(Note("real", Wait.RealSeconds(0.5f)));
+        stage.Run(1f);
+        Assert.False(gameTime.IsDone);
+        Assert.True(realTime.IsDone);
+
+        IEnumerator Note(string name, object? wait = null)
+        {
+            yield return wait;
+            calls.Add(name);
+        }
+    }
+
+    [Fact]
+    public void New_objects_join_the_active_scene_and_kept_ones_outlive_theirs()
+    {
+        Scenes.Register("Lobby", () => [new Node("Kept"), new Node("Panel", new Node("Title").Hidden())]);
+        Scenes.Register("Table", () => [new Node("Panel")]);
+        foreach (var name in new[] { "Lobby", "Table" })
+        {
+            var load = Scenes.LoadAsync(name);
+            stage.RunUntil(() => load.IsDone);
+        }
+        // The top scene's panel comes first; a path that it cannot finish goes on to the next panel.
+        Assert.Same(Scenes.Get("Table")!.Roots[0], Scenes.Find("Panel"));
+        Assert.Same(Scenes.Get("Lobby")!.Roots[1].Children[0], Scenes.Find("Panel/Title"));
+
+        Scenes.Active = Scenes.Get("Table")!;
+        Assert.Equal("Table", Node.Spawn("Spawned").Scene!.Name);
+        var kept = Scenes.Find("Kept")!;
+        kept.KeepAcrossScenes();
+        var unload = Scenes.UnloadAsync("Lobby");
+        stage.RunUntil(() => unload.IsDone);
+
+        Assert.Same(Scenes.Permanent, kept.Scene);
+        Assert.Null(Scenes.Find("Panel/Title"));
+    }
+
+    [Fact]
+    public void Templates_are_made_by_name_now_or_later_and_releasing_is_always_harmless()
+    {
+        Templates.Register("popups/Prize", () => new Node("Root"));
+        Assert.Null(Templates.Find("popups/Missing"));
+        Assert.Equal("Prize(Clone)", Templates.Find("popups/Prize")!.Instantiate().Name);
+
+        var missing = Templates.InstantiateAsync("popups/Missing");
+        var later = Templates.InstantiateAsync("popups/Prize");
+        var heard = 0;
+        later.Completed += _ => heard++;
+        Assert.False(later.IsDone);
+        stage.Step();
+        Assert.Equal((true, false, true, 1), (missing.IsDone, missing.Succeeded, later.Succeeded, heard));
+
+        later.Release();
+        later.Release();
+        Templates.Release(Node.Spawn("Ordinary"));
+        Templates.Release(null);
+        stage.Step();
+        Assert.True(later.Result!.IsDestroyed);
+    }
+
+    [Fact]
+    public void Removing_a_component_takes_that_very_one_even_when_another_equals_it()
+    {
+        var node = Node.Spawn("Card");
+        var (first, second) = (node.Add(new Lookalike()), node.Add(new Lookalike()));
+        second.RemoveNow();
+
+        Assert.Same(first, Assert.Single(node.Components));
+    }
+
+    [Fact]
+    public void Minimising_and_quitting_are_told_to_every_woken_component_and_layout_is_ready_by_the_next_frame()
+    {
+        var column = new StackLayout(Axis.Vertical) { FitsHeight = true, Spacing = 10f }.On(
+            "Column",
+            new Node("A").Sized(10f, 50f),
+            new Node("B").Sized(10f, 50f)
+        );
+        new Node(
+            "Window",
+            new Watcher(calls).On("Watched"),
+            new Watcher(calls).On("Asleep").Hidden(),
+            column
+        ).Instantiate();
+        stage.Step();
+        Assert.Equal(110f, column.Node.Height);
+
+        stage.Stage.SetPaused(true);
+        stage.Stage.SetPaused(true);
+        stage.Stage.SetPaused(false);
+        stage.Stage.Dispose();
+
+        Assert.Equal(["paused", "resumed", "quit"], calls);
+    }
+
     private sealed class Unwired : Component
     {
         public Label title = null!;
@@ -134,6 +246,26 @@ public sealed class LifecycleTests : IDisposable
         protected override void Update() => throw new InvalidOperationException("boom");
 
         protected override void LateUpdate() => Enabled = false;
+    }
+
+    private sealed class Watcher(List<string> calls) : Component
+    {
+        protected override void OnPause(bool paused) => calls.Add(paused ? "paused" : "resumed");
+
+        protected override void OnQuit() => calls.Add("quit");
+    }
+
+    private sealed class Late(List<string> calls) : Component
+    {
+        protected override void LateUpdate() => calls.Add("late");
+    }
+
+    /// <summary>Equal to every other, as two cards of one rank and suit are.</summary>
+    private sealed class Lookalike : Component
+    {
+        public override bool Equals(object? obj) => obj is Lookalike;
+
+        public override int GetHashCode() => 0;
     }
 
     private sealed class Probe(string name, List<string> calls) : Component

@@ -145,6 +145,36 @@ public sealed class SpaceTests
         Assert.Equal(red, PixelAt(Display.Center));
     }
 
+    [Fact]
+    public void A_sorting_layer_beats_nearness_and_a_camera_leaves_out_the_layers_that_it_masks()
+    {
+        using var stage = new TestStage();
+        var camera = TableCamera();
+        var (red, green) = (new Color(1f, 0f, 0f), new Color(0f, 1f, 0f));
+        new Box { Fill = red }
+            .On("Cloth")
+            .Sized(10f, 10f)
+            .Turned(90f, 0f, 0f)
+            .Node.Instantiate();
+        var below = new SortingGroup { Layer = SortingLayer.Foreground }
+            .On(
+                "Glow",
+                new Box { Fill = green }
+                    .On("Face")
+                    .Stretched()
+            )
+            .Sized(10f, 10f)
+            .At(0f, -1f, 0f)
+            .Turned(90f, 0f, 0f)
+            .Node.Instantiate();
+        var centre = camera.WorldToScreenPoint(Vector3.Zero).XY();
+        Assert.Equal(green, PixelAt(centre));
+
+        below.Find("Face")!.Layer = 3;
+        camera.LayerMask = ~(1 << 3);
+        Assert.Equal(red, PixelAt(centre));
+    }
+
     private static Camera TableCamera() =>
         new Camera { IsMain = true, FieldOfView = 20f }
             .On("Camera")

@@ -42,6 +42,24 @@ public sealed class TextTests
             );
 
     [Fact]
+    public void Typing_reveals_letters_not_tags_and_a_name_without_markup_shows_as_typed()
+    {
+        using var stage = new Kelvane.Testing.TestStage();
+        var label = new Label(new TextStyle(), "").On("Speech").Sized(400f, 60f);
+        label.Node.Instantiate();
+        label.TweenTyping("<color=#f00>Gin!</color>", 1f);
+        stage.Run(0.5f);
+        Assert.Equal((4, 2), (label.CharacterCount, label.MaxVisibleCharacters));
+        stage.Run(0.6f);
+        Assert.Equal(int.MaxValue, label.MaxVisibleCharacters);
+
+        var name = new Label(new TextStyle(), "<b>Ann</b>") { Markup = false }
+            .On("Name")
+            .Sized(400f, 60f);
+        Assert.Equal(("<b>Ann</b>", 10), (name.ShownText, name.CharacterCount));
+    }
+
+    [Fact]
     public void Text_wraps_then_shrinks_then_ends_in_an_ellipsis()
     {
         var label = new Label(new TextStyle { Size = 30f }, "Knock with ten points or fewer")

@@ -161,6 +161,26 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_sequence_has_its_own_ease_and_speed_and_ends_with_the_node_that_it_is_tied_to()
+    {
+        Tween
+            .Sequence()
+            .Append(node.TweenLocalMoveX(10, 1).WithEase(Ease.Linear))
+            .WithEase(Ease.OutQuad)
+            .WithTimeScale(2);
+        stage.Run(0.25f);
+        Assert.Equal(7.5f, X, 0.3f);
+        stage.Run(0.3f);
+        Assert.Equal(10, X);
+
+        var popup = Node.Spawn("Popup");
+        Tween.Sequence().AppendWait(1).AppendCall(Call("late")).TiedTo(popup);
+        popup.Destroy();
+        stage.Run(2);
+        Assert.Empty(calls);
+    }
+
+    [Fact]
     public void Running_tweens_allocate_nothing()
     {
         Tween.Sequence().Append(node.TweenLocalMoveX(10, 0.1f)).WithLoops(Tween.Forever);

@@ -93,12 +93,46 @@ public sealed class CommandTests
         Assert.Equal("A1", script.Ran);
     }
 
+    [Theory]
+    [InlineData(false, "A1 C9 B1")]
+    [InlineData(true, "A1 C9")]
+    public void A_chain_started_inside_a_command_has_its_own_payloads_even_after_a_stop(bool stopFirst, string ran)
+    {
+        binding.InSequence();
+        Assert.Same(binding, commands.Bind<GoSignal>());
+        commands.Bind<SuitSignal>().To<C>();
+        var suit = injector.GetInstance<SuitSignal>();
+        script.InA = _ =>
+        {
+            if (stopFirst)
+            {
+                commands.StopAll();
+                commands.Resume();
+            }
+            suit.Dispatch(Suit.Hearts, 9);
+        };
+
+        go.Dispatch(1);
+
+        Assert.Equal(ran, script.Ran);
+        Assert.Equal(Suit.Hearts, script.LastSuit);
+    }
+
     private sealed class GoSignal : Signal<int>;
+
+    private sealed class SuitSignal : Signal<Suit, int>;
+
+    private enum Suit
+    {
+        Clubs,
+        Hearts,
+    }
 
     private sealed class Script
     {
         public string Ran { get; set; } = "";
         public Action<Command>? InA { get; set; }
+        public Suit LastSuit { get; set; }
     }
 
     private abstract class Step : Command
@@ -122,4 +156,16 @@ public sealed class CommandTests
     }
 
     private sealed class B : Step;
+
+    private sealed class C : Step
+    {
+        [Inject]
+        public Suit Suit { get; set; }
+
+        public override void Execute()
+        {
+            base.Execute();
+            Script.LastSuit = Suit;
+        }
+    }
 }

@@ -153,7 +153,13 @@ public sealed partial class Node : INodeHolder
 
     public override string ToString() => Path;
 
-    internal void Forget(Component component) => components.Remove(component);
+    // By reference: a component may override equality, as a card does, and an equal one must stay.
+    internal void Forget(Component component)
+    {
+        var at = components.FindIndex(each => ReferenceEquals(each, component));
+        if (at >= 0)
+            components.RemoveAt(at);
+    }
 
     /// <param name="wake">False lets a scene place all of its objects before the first of them wakes.</param>
     internal void Relink(Node? parent, Scene? scene, bool keepWorldPose, bool wake = true)
