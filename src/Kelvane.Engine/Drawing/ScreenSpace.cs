@@ -16,15 +16,26 @@ public static class ScreenSpace
             set => node.Position = node.ScreenToWorld(value);
         }
 
-        /// <summary>The upright screen rectangle around the node's rectangle.</summary>
+        /// <summary>The upright screen rectangle around the node's rectangle. Overlays ask for it every frame, so it allocates nothing.</summary>
         public Rect ScreenRect
         {
             get
             {
-                var camera = node.ViewingCamera;
-                var corners = Array.ConvertAll(node.GetWorldCorners(), corner => WorldToScreen(camera, corner));
-                var min = corners.Aggregate(Vector2.Min);
-                return new(min, corners.Aggregate(Vector2.Max) - min);
+                var (camera, rect) = (node.ViewingCamera, node.Rect);
+                var (min, max) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+                ReadOnlySpan<Vector2> corners =
+                [
+                    rect.Min,
+                    new(rect.Min.X, rect.Max.Y),
+                    rect.Max,
+                    new(rect.Max.X, rect.Min.Y),
+                ];
+                foreach (var corner in corners)
+                {
+                    var screen = WorldToScreen(camera, node.TransformPoint(new(corner, 0f)));
+                    (min, max) = (Vector2.Min(min, screen), Vector2.Max(max, screen));
+                }
+                return new(min, max - min);
             }
         }
 

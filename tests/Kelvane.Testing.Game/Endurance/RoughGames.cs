@@ -13,6 +13,7 @@ public sealed class RoughGames : IFrameDriver
     private const int ShortGame = 50;
     private const long Purse = 5_000;
     private const float RecoverySeconds = 180f;
+    private const float SecondsToSitDown = 5f;
 
     /// <summary>The most frames between two mishaps: a minute and a half, so that they fall into every part of a game.</summary>
     private const int LongestCalm = 90 * 60;
@@ -102,10 +103,24 @@ public sealed class RoughGames : IFrameDriver
             House.SetPlayer(game.Uid, chips: Purse);
             game.Player.FindTheWayHome();
             if (IsInLobby)
-                troubled.SitDown();
+                SitDown();
         }
         else if (troubled.CanMove)
             PlayTurn();
+    }
+
+    private void SitDown()
+    {
+        try
+        {
+            troubled.Click("PLAY NOW", SecondsToSitDown);
+        }
+        catch (TimeoutException) when (troubled.Shown<Popup>() is not null)
+        {
+            // A dialog opened over the lobby after all, such as the offer to rate the game. The next move takes the way home.
+            return;
+        }
+        troubled.WaitForTable();
     }
 
     private void PlayTurn()
