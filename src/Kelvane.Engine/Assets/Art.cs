@@ -64,7 +64,7 @@ public static class Art
             return;
         lock (PreloadGate)
             preloading = preloading.ContinueWith(
-                previous => Log.Guard(static each => _ = each.Pixels, sprite),
+                previous => Log.Guard(static each => each.Prepare(), sprite),
                 TaskScheduler.Default
             );
     }

@@ -21,6 +21,10 @@ public sealed class Sprite
     private SKImage? raster;
     private float rasterDensity;
 
+    // Once drawn on the graphics card the pixels live there alone: a copy in memory as well would double what the art costs.
+    private SKImage? uploaded;
+    private float uploadedDensity;
+
     /// <param name="paint">Draws the picture between (0, 0) and its size, y down. It may be called on any thread.</param>
     public Sprite(string name, Vector2 size, Action<SKCanvas> paint) => (Name, Size, this.paint) = (name, size, paint);
 
@@ -45,20 +49,41 @@ public sealed class Sprite
         set => field = Math.Clamp(MathF.Ceiling(value * 2f - 0.1f) / 2f, field, 3f);
     } = 1f;
 
-    /// <summary>The pixels, painted now unless they already were. Null for a destroyed texture.</summary>
+    /// <summary>The pixels in memory, painted now unless they already were. Null for a destroyed texture.</summary>
     internal SKImage? Pixels
     {
         get
         {
             if (paint is null)
                 return Texture!.Image;
-            var density = PixelScale * (MathF.Max(Size.X, Size.Y) <= SmallSide ? SparePixels : 1f);
+            var density = Density;
             lock (gate)
+                return RasterAt(density);
+        }
+    }
+
+    private float Density => PixelScale * (MathF.Max(Size.X, Size.Y) <= SmallSide ? SparePixels : 1f);
+
+    /// <summary>The pixels to draw on this canvas: on the graphics card when the canvas is drawn there.</summary>
+    internal SKImage? PixelsFor(SKCanvas canvas)
+    {
+        if (paint is null || canvas.Context is not GRContext card)
+            return Pixels;
+        var density = Density;
+        lock (gate)
+        {
+            if (uploaded is null || uploadedDensity != density)
             {
-                if (raster is null || rasterDensity != density)
-                    (raster, rasterDensity) = (Rasterise(paint, density), density);
-                return raster;
+                // Skia makes and keeps the smaller copies itself for a sprite that is drawn shrunk far.
+                var copy = RasterAt(density).ToTextureImage(card, mipmapped: false);
+                if (copy is null)
+                    return raster;
+                uploaded?.Dispose();
+                (uploaded, uploadedDensity) = (copy, density);
             }
+            raster?.Dispose();
+            raster = null;
+            return uploaded;
         }
     }
 
@@ -90,11 +115,35 @@ public sealed class Sprite
         lock (gate)
         {
             raster?.Dispose();
-            raster = null;
+            uploaded?.Dispose();
+            (raster, uploaded) = (null, null);
+        }
+    }
+
+    /// <summary>Paints the pixels unless they are ready, in memory or on the graphics card.</summary>
+    internal void Prepare()
+    {
+        if (paint is null)
+            return;
+        var density = Density;
+        lock (gate)
+        {
+            if (uploaded is null || uploadedDensity != density)
+                RasterAt(density);
         }
     }
 
     public override string ToString() => Name;
+
+    private SKImage RasterAt(float density)
+    {
+        if (raster is null || rasterDensity != density)
+        {
+            raster?.Dispose();
+            (raster, rasterDensity) = (Rasterise(paint!, density), density);
+        }
+        return raster;
+    }
 
     private SKImage Rasterise(Action<SKCanvas> picture, float density)
     {

@@ -54,7 +54,7 @@ public sealed class Image : Graphic
 
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
     {
-        if (FillAmount <= 0f || Sprite?.Pixels is not { } pixels)
+        if (FillAmount <= 0f || Sprite?.PixelsFor(canvas) is not { } pixels)
             return;
         if (KeepAspect)
             area = area.AspectFit(new SKSize(Sprite.Size.X, Sprite.Size.Y));

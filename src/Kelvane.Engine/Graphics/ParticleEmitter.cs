@@ -148,7 +148,7 @@ public sealed class ParticleEmitter : Graphic
     {
         foreach (var particle in particles)
         {
-            if (particle.Sprite.Pixels is not { } pixels)
+            if (particle.Sprite.PixelsFor(canvas) is not { } pixels)
                 continue;
             var life = particle.Age / particle.Lifetime;
             var paint = Paint(

@@ -46,7 +46,7 @@ public sealed partial class Label
         var mark = canvas.Save();
         canvas.Translate(OriginOf(run));
         var (markup, size) = (run.First.Letter.Markup, flow.FontSize * run.First.Letter.Markup.Scale);
-        if (run.First.Sprite?.Pixels is { } pixels)
+        if (run.First.Sprite?.PixelsFor(canvas) is { } pixels)
         {
             var height = size * TextFlow.SpriteHeight;
             var box = SKRect.Create(run.First.X, -(height + size * Style.Font.CapHeight) / 2f, run.First.Width, height);
