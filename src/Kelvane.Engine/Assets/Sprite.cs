@@ -137,11 +137,10 @@ public sealed class Sprite
 
     private SKImage RasterAt(float density)
     {
+        // A picture painted at another density is left to the collector: a draw on the main thread may still hold it while
+        // the preloader paints the new one.
         if (raster is null || rasterDensity != density)
-        {
-            raster?.Dispose();
             (raster, rasterDensity) = (Rasterise(paint!, density), density);
-        }
         return raster;
     }
 
