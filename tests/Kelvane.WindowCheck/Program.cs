@@ -54,6 +54,10 @@ switch (args)
             play(PlayerAt(game.Loop), game.Server!.Control);
         }
         break;
+    case ["screens"]:
+        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
+            ScreensTrial.Play(PlayerAt(game.Loop), game.Server!.Control);
+        break;
     case ["social"]:
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
             IntroTrials.SignIn(PlayerAt(game.Loop));
@@ -62,7 +66,7 @@ switch (args)
         break;
     default:
         Console.Error.WriteLine(
-            "usage: Kelvane.WindowCheck engine | game | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | intro | social | tutorial | knock-gin | lost-streak"
+            "usage: Kelvane.WindowCheck engine | game | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | screens | intro | social | tutorial | knock-gin | lost-streak"
         );
         return 2;
 }

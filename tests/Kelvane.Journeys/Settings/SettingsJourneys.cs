@@ -222,6 +222,16 @@ public class SettingsJourneys
             game.Server.Control.SetExperiment(UlvoManager.ccpa, UlvoManager.ccpaInCaNoStatus);
             var player = game.LogInToQuietHouse();
             player.Click("Settings");
+            // The entries start at the top of their panel, and the picture keeps below them.
+            var (panel, title, last, picture) = (
+                player.Find("Privacy").ScreenRect,
+                player.Find("Privacy/Entries/Title").ScreenRect,
+                player.Find("Privacy/Entries/AccountDeletionButton").ScreenRect,
+                player.Find("Privacy/Illustration").ScreenRect
+            );
+            Assert.InRange(panel.Max.Y - title.Max.Y, 0f, 40f);
+            Assert.InRange(picture.Max.Y, panel.Min.Y, last.Min.Y);
+            Assert.InRange(picture.Min.Y, panel.Min.Y, last.Min.Y);
             foreach (
                 var (button, page) in new[] { ("CCPAButton", "ccpa"), ("AccountDeletionButton", "request/delete") }
             )

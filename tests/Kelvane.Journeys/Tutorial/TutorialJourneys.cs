@@ -1,3 +1,4 @@
+using Kelvane.Game.Flows;
 using Kelvane.Game.Table;
 using Kelvane.Game.Tutorial;
 using Kelvane.LocalServer.Steering;
@@ -100,6 +101,12 @@ public class TutorialJourneys
             player.DrawFromStock();
             player.Discard(Deal.Card("KD"));
             player.WaitFor("Did you know that you would catch lower deadwood");
+            var text = Scenes.FindComponent<NotificationView>()!.infoText;
+            Assert.Equal(text.FontSize, text.ShownFontSize);
+            Assert.False(text.IsCut);
+            Assert.InRange(text.TextSize.Y, 0f, text.Node.Height);
+            Assert.EndsWith("Let \"AUTO SORT\" button do for you! TRY NOW!", text.ShownText);
+            Assert.Equal(3, text.LineCount);
             player.Click("AutoSortSwitch");
             player.WaitUntilGone("TutorialMask");
             Assert.True(game.Get<SettingsModel>().AutoSortOn);

@@ -25,6 +25,17 @@ public static class SettingsExhibits
     }
 
     [Exhibit]
+    public static void PrivacyEntries(Exhibition show)
+    {
+        show.Game.Server.Control.SetExperiment(UlvoManager.ccpa, UlvoManager.ccpaInCaNoStatus);
+        var player = show.Game.LogInToQuietHouse();
+        player.Click("Settings");
+        show.Shoot("settings-privacy-two");
+        player.Find("Privacy/Entries").Children.Single(entry => entry.Name == "DataRequestButton").SetActive(true);
+        show.Shoot("settings-privacy-three");
+    }
+
+    [Exhibit]
     public static void Popups(Exhibition show)
     {
         var player = show.Game.LogInToQuietHouse();

@@ -1,3 +1,5 @@
+using Kelvane.Game.Flows;
+using Kelvane.Game.Table;
 using Kelvane.Game.Tutorial;
 using Kelvane.LocalServer.Steering;
 
@@ -36,5 +38,26 @@ public static class TutorialExhibits
         show.Shoot("hint-drag", afterSeconds: 0.3f);
         player.WaitFor("FACE DOWN");
         show.Shoot("hint-pick", afterSeconds: 0.6f);
+    }
+
+    [Exhibit]
+    public static void AutoSortHint(Exhibition show)
+    {
+        var player = show.Game.SitDownTo(TableSetUp.StrongDeal());
+        player.WaitFor<DeadwoodPanel>();
+        var signal = show.Game.Get<DisplayAutoSortTutorialSignal>();
+        var notifications = show.Game.Get<INotificationManager>();
+        string[] questions =
+        [
+            "Are you not sure which is best to go gin?",
+            "Losing time & get stressed on your turn to rearrange cards?",
+            "Did you know that you would catch lower deadwood on last hand?",
+        ];
+        for (var i = 0; i < questions.Length; i++)
+        {
+            notifications.RemoveNotificationsWithId(NotificationId.AutoSortTrial);
+            signal.Dispatch(questions[i] + HowToPlayManager.AutoSortPitch);
+            show.Shoot($"hint-auto-sort-{i + 1}", afterSeconds: 1.2f);
+        }
     }
 }

@@ -3,9 +3,16 @@ namespace Kelvane.Game.Flows;
 /// <summary>The banner: a picture, the message and its buttons, on a plate that hangs from the top edge.</summary>
 internal static class NotificationLayout
 {
-    private const float Width = 700;
+    internal const float Width = 700;
+    internal const float WidestWidth = 860;
+    internal const float TextLeft = 140;
+    internal const float TextRight = 80;
+    internal const float TextRightOfButtons = 250;
+
+    /// <summary>What the plate and the text's margins, with room to breathe, take from the banner's height.</summary>
+    internal const float TextFrame = 8 + 20 + 8 + 8 + 12;
+
     private const float PictureX = 78;
-    private const float TextLeft = 140;
 
     public static Node Build()
     {
@@ -25,8 +32,9 @@ internal static class NotificationLayout
                                 view.userImage = Widgets.RoundPicture("UserImage", 72)
                             )
                             .At(Anchor.Left, PictureX - 8, 0),
-                        view.infoText = Ui.Text("InfoText").Stretched(TextLeft, 8, 80, 8),
-                        view.permissionInfoText = Ui.Text("PermissionInfoText").Stretched(TextLeft, 8, 250, 8),
+                        view.infoText = Ui.Text("InfoText").Stretched(TextLeft, 8, TextRight, 8),
+                        view.permissionInfoText = Ui.Text("PermissionInfoText")
+                            .Stretched(TextLeft, 8, TextRightOfButtons, 8),
                         view.confirmButton = confirm.Sized(210, 56).At(Anchor.Right, -128, 32),
                         view.cancelButton = Ui.Button("CancelButton", "Not now", ButtonStyle.Quiet, view.CancelPressed)
                             .Sized(210, 56)

@@ -166,6 +166,24 @@ public sealed class NotificationView : View
 
         // These name a player, whose name must not be read as tags.
         infoText.Markup = id is not (UserJoinedLeft or NotificationId.InboxMessage or Spectator);
+        FitToText(hasButtons ? permissionInfoText : infoText, hasButtons);
+    }
+
+    // The plate grows to its text rather than shrinking or wrapping it: wider first, so that a line
+    // the message breaks by itself stays whole, then taller for the lines that still wrap.
+    private void FitToText(Label text, bool hasButtons)
+    {
+        var margins =
+            NotificationLayout.TextLeft
+            + (hasButtons ? NotificationLayout.TextRightOfButtons : NotificationLayout.TextRight);
+        var longest = text.Text.Split('\n').Max(line => text.Measure(line).X);
+        var width = Math.Clamp(
+            MathF.Ceiling(longest) + margins,
+            NotificationLayout.Width,
+            NotificationLayout.WidestWidth
+        );
+        var height = text.Measure(text.Text, width - margins).Y + NotificationLayout.TextFrame;
+        Node.Sized(width, MathF.Max(Node.Height, MathF.Ceiling(height)));
     }
 
     private void SetBackground(BackgroundType type)

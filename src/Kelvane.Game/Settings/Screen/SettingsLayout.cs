@@ -112,9 +112,8 @@ internal static class SettingsLayout
             new AccountDeletionButton(),
             new DataRequestButton { autoShow = true }
         );
-        return Ui.Panel(
-            "Privacy",
-            Ui.Column(
+        var picture = Ui.Picture("Illustration", "settings/your-data").Docked(Anchor.Bottom, 0, 14);
+        var entries = Ui.Column(
                 "Entries",
                 14,
                 Ui.Heading("Title", "YOUR DATA", 28),
@@ -128,7 +127,12 @@ internal static class SettingsLayout
                     )
                     .With(deletion)
             )
-        );
+            .Stretched()
+            .Tuned(column => (column.Alignment, column.Padding, column.FitsHeight) = (Anchor.Top, new(0, 16), false));
+        // The entries start under the heading, whichever of them this player is offered, and a picture of
+        // what they are about takes the room that they leave.
+        return Ui.Panel("Privacy", entries, picture)
+            .With(new RoomBelowEntries(entries, picture, largest: 150, least: 56));
 
         static ThemedButton Entry(string name, string text, string icon, Action pressed) =>
             Ui.Button(name, text, ButtonStyle.Quiet, pressed, $"icons/{icon}")

@@ -9,7 +9,7 @@ public sealed partial class HowToPlayManager
     private const int SlowTurnSecondsLeft = 7;
     private const int FirstDragHintTurn = 3;
     private const float DragHintDelay = 2;
-    private const string AutoSortPitch = "\nLet <size=36>\"AUTO SORT\"</size> button do for you! TRY NOW!";
+    internal const string AutoSortPitch = "\nLet <size=36>\"AUTO SORT\"</size> button do for you! TRY NOW!";
 
     private Routine? cardThrowWait;
     private Routine? cardDragWait;
