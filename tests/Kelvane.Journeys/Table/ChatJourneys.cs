@@ -27,13 +27,6 @@ public class ChatJourneys
                 "Expression_4",
                 player.Find("Expression_1").Parent!.Children.MinBy(cell => cell.Position.X)!.Name
             );
-            foreach (var tab in new[] { "AnimatedEmojiTab", "PremiumEmojiTab" })
-            {
-                var caption = player.Find(tab).Get<Kelvane.Game.Theme.ThemedButton>()!.caption;
-                Assert.Equal(1, caption.LineCount);
-                Assert.False(caption.IsCut);
-                Assert.True(caption.ShownFontSize >= 16, $"{caption.ShownText} is set at {caption.ShownFontSize}");
-            }
             player.Click("AnimatedEmojiTab");
             player.Click("Expression_22");
             player.WaitUntil(() => Scenes.FindByTag(ChatBubble.AnimatedEmoticonTag) is not null);

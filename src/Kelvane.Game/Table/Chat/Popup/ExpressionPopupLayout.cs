@@ -32,16 +32,9 @@ internal static class ExpressionPopupLayout
     }
 
     public static ThemedButton Tab(EmojiType type, Action chosen) =>
-        // A tab is wide enough for its name on one line, which reads better than two cramped ones.
-        Ui.Button($"{type}Tab", ExpressionPopupTabs.GetTabName(type).ReplaceLineEndings(" "), ButtonStyle.Quiet, chosen)
+        Ui.Button($"{type}Tab", ExpressionPopupTabs.GetTabName(type), ButtonStyle.Quiet, chosen)
             .Sized(0, TabHeight)
-            .Tuned(tab =>
-                (tab.caption.Stretched(14, 4, 14, 6).FontSize, tab.caption.MinFontSize, tab.caption.Wrap) = (
-                    25,
-                    16,
-                    false
-                )
-            );
+            .Tuned(tab => tab.caption.Stretched(14, 4, 14, 6).FontSize = 25);
 
     private static BuyChatFeaturePage BuyPage()
     {
