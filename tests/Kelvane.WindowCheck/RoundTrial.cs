@@ -26,7 +26,7 @@ internal static class RoundTrial
     {
         var shot = new Shots(player, shots);
         var model = VidEdizeContext.Binder.GetInstance<GameModel>();
-        SocketEntry[] Sent(int command) => [.. house.Traffic.Received.Where(entry => entry.Command == command)];
+        List<SocketEntry> Sent(int command) => house.Traffic.ReceivedOf(command);
 
         (house.HouseStyle, house.HouseFriendsAreLively) = (HouseStyle.Passive, false);
         house.FixDeals(DefenceDeal);
@@ -57,8 +57,8 @@ internal static class RoundTrial
         player.Wait(2.6f);
         shot.Take("laid-off");
         shot.Check(
-            Sent(playCommand).Length == 2 && Sent(RestoreGameCommand).Length == 0,
-            $"one discard and one layout, and nothing to restore: {Sent(playCommand).Length}, {Sent(RestoreGameCommand).Length}"
+            Sent(playCommand).Count == 2 && Sent(RestoreGameCommand).Count == 0,
+            $"one discard and one layout, and nothing to restore: {Sent(playCommand).Count}, {Sent(RestoreGameCommand).Count}"
         );
     }
 }

@@ -33,7 +33,7 @@ internal static class TableTrial
         var shot = new Shots(player, shots);
         var model = VidEdizeContext.Binder.GetInstance<GameModel>();
         var user = VidEdizeContext.Binder.GetInstance<UserModel>();
-        int Sent(int command) => house.Traffic.Received.Count(entry => entry.Command == command);
+        int Sent(int command) => house.Traffic.ReceivedOf(command).Count;
 
         (house.HouseStyle, house.HouseFriendsAreLively) = (HouseStyle.Passive, false);
         house.FixDeals(KnockDeal, StrongDeal(stock: "TD"), SortDeal);

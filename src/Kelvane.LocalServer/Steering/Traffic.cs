@@ -12,6 +12,9 @@ public sealed class Traffic
 
     /// <summary>Failures inside the server. A healthy run has none.</summary>
     public Journal<Exception> Errors { get; } = new();
+
+    /// <summary>The socket messages of one kind that clients have sent, oldest first.</summary>
+    public List<SocketEntry> ReceivedOf(int command) => [.. Received.Where(entry => entry.Command == command)];
 }
 
 /// <param name="Uid">The player on the connection; 0 before the login.</param>

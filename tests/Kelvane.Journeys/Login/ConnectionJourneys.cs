@@ -107,7 +107,7 @@ public class ConnectionJourneys
         });
 
     private static int Logins(HeadlessGame game) =>
-        game.Server.Control.Traffic.Received.Count(entry => entry.Command == ProtocolConstants.loginCommand);
+        game.Server.Control.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Count;
 
     private static void WaitForSecondLogin(HeadlessGame game)
     {

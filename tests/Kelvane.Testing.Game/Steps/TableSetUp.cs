@@ -44,7 +44,6 @@ public static class TableSetUp
         }
 
         /// <summary>The messages of one kind that the server has had from the client.</summary>
-        public List<SocketEntry> Requests(int command) =>
-            [.. game.Server.Control.Traffic.Received.Where(entry => entry.Command == command)];
+        public List<SocketEntry> Requests(int command) => game.Server.Control.Traffic.ReceivedOf(command);
     }
 }
