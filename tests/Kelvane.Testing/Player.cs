@@ -160,7 +160,7 @@ public sealed class Player(IFrameDriver frames)
     {
         if (!IsShown(target))
             return null;
-        var control = target.GetInParents<Selectable>();
+        var control = target.GetInParents<Selectable>() ?? ControlUnderCaption(target);
         if (control is { IsInteractable: false })
             return null;
         var area = target.Get<BoxCollider>() is { } box
@@ -177,6 +177,23 @@ public sealed class Player(IFrameDriver frames)
                 return point;
         }
         return null;
+    }
+
+    /// <summary>
+    /// A caption laid over a control from a layer of its own, not as its child, is pressed through to the control that
+    /// lies wholly under it.
+    /// </summary>
+    private static Selectable? ControlUnderCaption(Node target)
+    {
+        if (target.Get<Label>() is null)
+            return null;
+        var (caption, control) = (
+            target.ScreenRect,
+            Input.HitTest(target.ScreenRect.Center)?.GetInParents<Selectable>()
+        );
+        return control?.Node.ScreenRect is { } under && under.Contains(caption.Min) && under.Contains(caption.Max)
+            ? control
+            : null;
     }
 
     private Vector2 Reach(Func<IEnumerable<Node>> candidates, string what, float seconds)

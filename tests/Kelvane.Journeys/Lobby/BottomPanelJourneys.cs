@@ -14,7 +14,7 @@ public class BottomPanelJourneys
             var first = OpenAndReadTimer();
             Assert.True(player.Sees("FriendCell_0/Content/Portrait/LeaderboardCrown"));
             player.Click("TOP 25");
-            player.WaitFor("Top25Content");
+            player.WaitFor("LeaderboardPanel/Top25");
             player.Scroll(player.Find("Scroller"), 60);
             player.WaitFor("FriendCell_24");
             player.Click("LeaderboardPanel/BackButtonTab/Border/CloseButton");

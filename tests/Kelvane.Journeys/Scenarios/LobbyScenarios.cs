@@ -63,8 +63,11 @@ public sealed class CreateTableTest : IntegrationTestBase
 /// <summary>The leaderboard opens and closes, and shows the day's list from the canned reply.</summary>
 public sealed class LeaderboardTest : IntegrationTestBase
 {
-    private const string friendCellNamePrefix = "DailyContent/Scroller/Content/FriendCell_";
-    private const string Fourth = friendCellNamePrefix + "3";
+    private const string ScrollListName = "Scroller";
+
+    private readonly string friendCellNamePrefix;
+
+    public LeaderboardTest() => friendCellNamePrefix = "Daily/" + ScrollListName + "/Container/FriendCell_";
 
     protected override string TestFile => "leaderboard_test.ginlog";
 
@@ -80,15 +83,31 @@ public sealed class LeaderboardTest : IntegrationTestBase
             ClickButton("LeaderboardPanel/BackButtonTab/Border/CloseButton"),
             AssertLeaderboardVisibility(false),
             ClickButton("Footer/Leaders"),
-            AssertText($"{Fourth}/Content/Portrait/LevelBadge/Level", "63", timeout: 10),
-            AssertText($"{Fourth}/Content/Username", "Tobias", timeout: 10),
-            AssertText($"{Fourth}/Content/Coins/Chips", "15 M", timeout: 10),
-            AssertActive($"{Fourth}/Button", false),
-            AssertActive($"{Fourth}/OnlineIndicator", false),
-            AssertActive($"{Fourth}/OfflineIndicator", false),
-            AssertActive($"{friendCellNamePrefix}0/Content/Portrait/LeaderboardCrown"),
+            AssertCellText(3, "LevelText", "63"),
+            AssertCellText(3, "NameText", "Tobias"),
+            AssertCellText(3, "ChipsText", "15 M"),
+            AssertActive($"{friendCellNamePrefix}3/Button", false),
+            AssertActive($"{friendCellNamePrefix}3/OnlineIndicator", false),
+            AssertActive($"{friendCellNamePrefix}3/OfflineIndicator", false),
+            AssertWithTimeout(
+                () => CellPart(0, "LeaderboardCrown")?.ActiveInHierarchy == true,
+                $"Expecting {friendCellNamePrefix}0's LeaderboardCrown to be ACTIVE",
+                ShortTimeout
+            ),
             TestPass(),
         ];
+
+    /// <summary>A named piece anywhere inside a cell of the day's list.</summary>
+    private Node? CellPart(int index, string name) =>
+        FindByPath(friendCellNamePrefix + index)?.Tree(includeInactive: true).FirstOrDefault(node => node.Name == name);
+
+    private IEnumerator AssertCellText(int index, string name, string expected) =>
+        AssertWithTimeout(
+            () => CellPart(index, name)?.Get<Label>()?.Text == expected,
+            () =>
+                $"{name} of cell {index} should have text '{expected}', not '{CellPart(index, name)?.Get<Label>()?.Text}'",
+            timeout: 10
+        );
 
     private IEnumerator AssertLeaderboardVisibility(bool isVisible) =>
         AssertWithTimeout(

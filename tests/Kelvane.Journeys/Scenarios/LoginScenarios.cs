@@ -18,7 +18,7 @@ public sealed class GuestLoginTest : IntegrationTestBase
         [
             LoginAsGuest(),
             WaitForLobbyScreen(),
-            AssertText("Beginners/UI Images/Play Now/PlayNowText", "PLAY NOW"),
+            AssertText("Beginners/Fonts/PlayNowText", "PLAY NOW"),
             AssertText(TEXT_PROFILEVIEW_CHIPS, "2,596"),
             AssertText(TEXT_PROFILEVIEW_LEVEL, "level: 4"),
             TestPass(),
@@ -65,7 +65,7 @@ public sealed class LoginLogoutFromSettingsTest : IntegrationTestBase
 /// <summary>A login lands at the running table, where the game and the time bonus go on.</summary>
 public sealed class JoinToOngoingGameAfterLoginTest : IntegrationTestBase
 {
-    private const string FirstStep = "TimeBonusPopup/Steps/TimeBonusPopupCell";
+    private const string FirstStep = "TimeBonusPopup/TimeBonusPopupCell";
     private const string SecondStep = FirstStep + " (1)";
 
     private static readonly int[] Hand = [13, 52, 1, 29, 42, 33, 34, 36, 37];

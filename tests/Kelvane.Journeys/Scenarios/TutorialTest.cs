@@ -20,7 +20,7 @@ public sealed class TutorialTest : IntegrationTestBase
     protected override IEnumerator[] RunTest() =>
         [
             LoginAsGuest(),
-            ClickButton("BotSlot/Tutorial"),
+            ClickButton("LobbyCanvas/Footer/Tutorial"),
             AssertActive("GameScreenView"),
             Says(
                 "HEY <color=green>Guest</color>, I'm Ruz, your assistant.",

@@ -53,9 +53,13 @@ internal static class CarouselLayout
             }
         );
 
-        card.buttons = [play, create];
+        // The caption lies in a layer of its own over the button, the same size and place, so it pops with it.
+        var fonts = Ui.Group("Fonts").Sized(250, 62).At(0, ButtonY);
         card.playNowText = play.caption.Named("PlayNowText");
-        card.scaleTransforms = [play.Scaled(0), create.Scaled(0)];
+        card.playNowText.Node.SetParent(fonts, keepWorldPose: false);
+
+        card.buttons = [play, create];
+        card.scaleTransforms = [play.Scaled(0), fonts.Scaled(0), create.Scaled(0)];
         return card.Dressed(
                 name,
                 name.ToUpperInvariant(),
@@ -74,6 +78,7 @@ internal static class CarouselLayout
             )
             .Containing(
                 Ui.Layer("UI Images", play, create),
+                fonts,
                 card.bannerTransform = Ui.Well(
                         "Banner",
                         Ui.Heading("Title", "TOO EASY FOR YOU!", 26).At(0, 26),

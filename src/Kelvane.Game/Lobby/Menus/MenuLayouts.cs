@@ -8,6 +8,11 @@ internal static class MenuLayouts
     /// <summary>How far the menu's lower corners are sunk below the screen.</summary>
     private const float MenuSink = 24;
 
+    /// <summary>The tutorial rides with the menu but stands in the screen's lower right corner, off the menu's row.</summary>
+    private const float TutorialX = Display.Width / 2f - SlotWidth / 2f - 6;
+
+    private const float TutorialY = 80;
+
     public static Node[] Build(LobbyScreenView lobby)
     {
         var friends = Entry("Friends", "friends", lobby.FriendsButtonPressed);
@@ -36,13 +41,13 @@ internal static class MenuLayouts
                 Ui.Divider(2, 70),
                 footer.help.button,
                 Ui.Divider(2, 70),
-                footer.settings.button
+                footer.settings.button,
+                footer.tutorial
             )
             .Docked(Anchor.Bottom);
         menu.With(lobby.bottomMenuButtonsPanel = new() { layoutGroup = menu });
 
         lobby.sideEventsPanelScript = SidePanel(menu);
-        lobby.sideEventsPanelScript.slots[(int)SideEventsPanel.Slot.Bot].Containing(footer.tutorial);
         return [lobby.sideEventsPanelScript, menu];
     }
 
@@ -75,7 +80,8 @@ internal static class MenuLayouts
                     .Tuned(box => box.Fill = Palette.WineFill)
             )
             .Sized(120, 124)
-            .At(-6, -30);
+            .With(new IgnoreLayout())
+            .At(Anchor.Bottom, TutorialX, TutorialY);
 
     private static SideEventsPanel SidePanel(Node menu)
     {

@@ -96,9 +96,9 @@ internal static class PanelLayouts
         ];
         view.content =
         [
-            Tab("Top25Content", "Nobody is ranked yet."),
-            Tab("FriendsContent", "No friends to compare with yet."),
-            Tab("DailyContent", "Nobody has won today. Be the first!"),
+            Tab("Top25", "Nobody is ranked yet.", "Container"),
+            Tab("Friends", "No friends to compare with yet.", "Container"),
+            Tab("Daily", "Nobody has won today. Be the first!", "Container"),
         ];
         return view.Sheet(
             "LeaderboardPanel",
@@ -175,14 +175,14 @@ internal static class PanelLayouts
         return view;
     }
 
-    private static FriendsTab Tab(string name, string emptyText)
+    /// <summary>A tab of cells that scroll sideways. The leaderboard's tabs call the node that holds the cells "Container".</summary>
+    private static FriendsTab Tab(string name, string emptyText, string? container = null)
     {
         var view = new FriendsTab();
-        return view.On(
-                name,
-                view.scroller = Ui.List("Scroller", Axis.Horizontal).Stretched(),
-                view.emptyState = Ui.EmptyState("Empty", "lobby/social", emptyText)
-            )
+        view.scroller = Ui.List("Scroller", Axis.Horizontal).Stretched();
+        if (container is not null)
+            view.scroller.Content.Named(container);
+        return view.On(name, view.scroller, view.emptyState = Ui.EmptyState("Empty", "lobby/social", emptyText))
             .InBody();
     }
 
@@ -236,12 +236,12 @@ internal static class PanelLayouts
                                 cell.crown = Widgets.Crown(),
                                 cell.flag = Widgets.Flag()
                             ),
-                            cell.levelImage = Ui.LevelBadge(cell.level = Ui.Number("Level"), 44).At(38, -32)
+                            cell.levelImage = Ui.LevelBadge(cell.level = Ui.Number("LevelText"), 44).At(38, -32)
                         )
                         .Sized(pictureSize, pictureSize)
                         .At(0, 64),
-                    cell.username = Ui.PlayerName("Username", CellWidth - 16, 21).At(0, -8),
-                    cell.chipImage = Ui.CoinAmount(cell.chips = Ui.Number("Chips", size: 22)).At(0, -38)
+                    cell.username = Ui.PlayerName("NameText", CellWidth - 16, 21).At(0, -8),
+                    cell.chipImage = Ui.CoinAmount(cell.chips = Ui.Number("ChipsText", size: 22)).At(0, -38)
                 ),
                 cell.onlineIndicator = Presence("OnlineIndicator", Palette.GreenFill),
                 cell.offlineIndicator = Presence("OfflineIndicator", Palette.Slate),

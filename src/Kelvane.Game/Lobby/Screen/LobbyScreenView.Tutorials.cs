@@ -41,7 +41,8 @@ public sealed partial class LobbyScreenView
         // A room that shows its banner has no button to press, and the mask would never go.
         if (carousel.controller.GetFrontItem() is LobbyRoom { OffersPlay: true } room)
         {
-            Spotlight(playNowTutorialText, room.buttons[0], playNowTutorialHand);
+            // The button's caption lies in a layer of its own above it, and is lifted with it.
+            Spotlight(playNowTutorialText, room.buttons[0], room.playNowText.Node.Parent!, playNowTutorialHand);
             yield break;
         }
         HidePlayNowTutorial();

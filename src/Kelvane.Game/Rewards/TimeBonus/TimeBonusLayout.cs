@@ -26,8 +26,9 @@ internal static class TimeBonusLayout
     }
 
     public static DropdownPopup Ladder(TimeBonusView view) =>
-        view.popup = Ui.Panel("TimeBonusPopup", Ui.Column("Steps", RowGap, [.. Enumerable.Range(0, Steps).Select(Row)]))
+        view.popup = Ui.Panel("TimeBonusPopup", [.. Enumerable.Range(0, Steps).Select(Row)])
             .Sized(RowWidth + 28, Steps * (RowHeight + RowGap) + 20)
+            .With(new StackLayout(Axis.Vertical) { Spacing = RowGap })
             .Hidden()
             .Node.Add(new DropdownPopup { trigger = view });
 

@@ -8,7 +8,7 @@ namespace Kelvane.Journeys.Scenarios;
 public abstract partial class IntegrationTestBase
 {
     private const float Timeout = 30;
-    private const float ShortTimeout = 20;
+    protected const float ShortTimeout = 20;
 
     protected IEnumerator AssertWithTimeout(Func<bool> assertion, string description, float timeout = Timeout) =>
         AssertWithTimeout(assertion, () => description, timeout);
@@ -114,7 +114,7 @@ public abstract partial class IntegrationTestBase
     }
 
     /// <summary>The assertion is always tried before the time is looked at, so with no time it is tried once.</summary>
-    private IEnumerator AssertWithTimeout(Func<bool> assertion, Func<string> description, float timeout)
+    protected IEnumerator AssertWithTimeout(Func<bool> assertion, Func<string> description, float timeout)
     {
         yield return Await(assertion, new Deadline(timeout), () => "AssertionFailed : " + description());
     }
