@@ -95,14 +95,15 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
     /// <summary>Where the screen lies on the display: its top left corner and display pixels to one screen unit.</summary>
     private readonly record struct Letterbox(float Left, float Top, float Scale)
     {
-        /// <summary>From the X=, Y=, WIDTH= and HEIGHT= lines that xdotool prints about the window.</summary>
+        /// <summary>From the X=, Y=, WIDTH= and HEIGHT= lines that xdotool prints, of the first window that it found.</summary>
         public static Letterbox Of(string geometry)
         {
-            var values = geometry
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-                .Select(line => line.Split('='))
-                .Where(pair => pair.Length == 2)
-                .ToDictionary(pair => pair[0], pair => float.Parse(pair[1], CultureInfo.InvariantCulture));
+            var values = new Dictionary<string, float>();
+            foreach (
+                var line in geometry.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            )
+                if (line.Split('=') is [var key, var value])
+                    values.TryAdd(key, float.Parse(value, CultureInfo.InvariantCulture));
             var (width, height) = (values["WIDTH"], values["HEIGHT"]);
             var scale = MathF.Min(width / Display.Width, height / Display.Height);
             return new(
