@@ -3,7 +3,8 @@ using Kelvane.Engine;
 using Kelvane.Testing;
 using Kelvane.WindowCheck;
 
-// Plays in the real window, with real pointer events. It needs an X display of 1280x800 and xdotool; .ci/run supplies both.
+// Plays in the real window, with real pointer events. It needs an X display and xdotool; .ci/run supplies both. The window may
+// have any size: the pointer goes where the window shows the screen.
 var errors = 0;
 Log.Written += record =>
 {

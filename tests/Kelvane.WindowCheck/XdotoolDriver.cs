@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Kelvane.Desktop;
 using Kelvane.Engine;
@@ -7,13 +8,15 @@ using Kelvane.Testing;
 namespace Kelvane.WindowCheck;
 
 /// <summary>
-/// Sends every event round through the X server, as a real mouse and keyboard would. The window must fill the display, as it does
-/// under a bare Xvfb of the screen's size.
+/// Sends every event round through the X server, as a real mouse and keyboard would. A point of the screen goes where the window
+/// shows it: the window may sit anywhere on the display, at any size, with the screen letterboxed in it.
 /// </summary>
 internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPacedFrame)
 {
     /// <summary>Frames for an event to come back from the X server.</summary>
     private const int DeliveryFrames = 2;
+
+    private Letterbox box = new(0, 0, 1f);
 
     public override void Send(params ReadOnlySpan<InputEvent> events)
     {
@@ -27,10 +30,11 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
     {
         Step();
         Xdotool("search", "--sync", "--onlyvisible", "--name", "Kelvane", "windowfocus");
+        box = Letterbox.Of(Read("search", "--onlyvisible", "--name", "Kelvane", "getwindowgeometry", "--shell"));
         Step(DeliveryFrames);
     }
 
-    private static string[] CommandFor(InputEvent input) =>
+    private string[] CommandFor(InputEvent input) =>
         input switch
         {
             InputEvent.Moved(var point) => MoveTo(point),
@@ -50,7 +54,11 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
             _ => throw new ArgumentOutOfRangeException(nameof(input)),
         };
 
-    private static string[] MoveTo(Vector2 point) => ["mousemove", $"{point.X:0}", $"{Display.Height - point.Y:0}"];
+    private string[] MoveTo(Vector2 point)
+    {
+        var (x, y) = box.Place(point);
+        return ["mousemove", $"{x:0}", $"{y:0}"];
+    }
 
     private static string NameOf(Key key) =>
         key switch
@@ -70,5 +78,42 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
         process.WaitForExit();
         if (process.ExitCode != 0)
             throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed.");
+    }
+
+    private static string Read(params string[] arguments)
+    {
+        using var process = Process.Start(
+            new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true }
+        )!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed.");
+        return output;
+    }
+
+    /// <summary>Where the screen lies on the display: its top left corner and display pixels to one screen unit.</summary>
+    private readonly record struct Letterbox(float Left, float Top, float Scale)
+    {
+        /// <summary>From the X=, Y=, WIDTH= and HEIGHT= lines that xdotool prints, of the first window that it found.</summary>
+        public static Letterbox Of(string geometry)
+        {
+            var values = new Dictionary<string, float>();
+            foreach (
+                var line in geometry.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            )
+                if (line.Split('=') is [var key, var value])
+                    values.TryAdd(key, float.Parse(value, CultureInfo.InvariantCulture));
+            var (width, height) = (values["WIDTH"], values["HEIGHT"]);
+            var scale = MathF.Min(width / Display.Width, height / Display.Height);
+            return new(
+                values["X"] + (width - Display.Width * scale) / 2f,
+                values["Y"] + (height - Display.Height * scale) / 2f,
+                scale
+            );
+        }
+
+        public (float X, float Y) Place(Vector2 point) =>
+            (Left + point.X * Scale, Top + (Display.Height - point.Y) * Scale);
     }
 }

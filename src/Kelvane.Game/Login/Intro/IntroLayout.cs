@@ -122,9 +122,21 @@ internal static class IntroLayout
             )
             .Sized(228f, 192f);
 
+    /// <summary>Small print that the flying suits pass behind: a dark edge keeps it, and its links, readable over them.</summary>
     private static Node LegalNotice()
     {
-        var text = Ui.Caption("LegalText").Sized(680f, 56f).Tuned(label => label.CatchesPointer = true);
+        var text = Ui.Caption("LegalText")
+            .Sized(680f, 56f)
+            .Tuned(label =>
+                (label.CatchesPointer, label.Style) = (
+                    true,
+                    label.Style with
+                    {
+                        OutlineColor = Palette.Night,
+                        OutlineWidth = 0.09f,
+                    }
+                )
+            );
         return text.With(new LegalLinks { legalText = text });
     }
 
