@@ -6,8 +6,16 @@ public abstract class CarouselItem : View
     protected const float POP_DURATION = 0.25f;
     private const float EdgeDarkening = 0.5f;
 
+    /// <summary>Where small print starts to fade as its card leaves the middle, and where it has gone: beyond, it is too small to read.</summary>
+    private const float FinePrintFades = 0.4f;
+
+    private const float FinePrintGone = 0.55f;
+
     public Image illustration = null!;
     public NewColorManipulator colorManipulator = null!;
+
+    /// <summary>The card's small texts: a blurb, the count of players.</summary>
+    public CanvasGroup[] finePrint = [];
 
     /// <summary>The distance from the middle: 0 in front, 1 and more at the edge.</summary>
     public float Position
@@ -17,6 +25,9 @@ public abstract class CarouselItem : View
         {
             field = value;
             colorManipulator.SetDarkness(1 - EdgeDarkening * Maths.Clamp01(value));
+            var print = 1 - Maths.Clamp01((value - FinePrintFades) / (FinePrintGone - FinePrintFades));
+            foreach (var group in finePrint)
+                group.Alpha = print;
         }
     }
 

@@ -183,6 +183,13 @@ internal static class CarouselLayout
             )
             .Sized(CardWidth, CardHeight);
         card.colorManipulator = new() { graphics = card.Node.GetAllInChildren<Graphic>(includeInactive: true) };
+        card.finePrint =
+        [
+            .. card
+                .Node.Tree(includeInactive: true)
+                .Where(node => node.Name is "Blurb" or "Players")
+                .Select(node => node.Add(new CanvasGroup())),
+        ];
         return card.With(card.colorManipulator, new CanvasGroup());
     }
 
