@@ -17,7 +17,7 @@ internal sealed class DrawAhead : IDisposable
     /// <summary>Graphics in the world are seen in perspective, which the card draws with programs of their own.</summary>
     private static readonly SKMatrix Perspective = new(1f, 0f, 0f, 0f, 1f, 0f, 0.0004f, 0.0008f, 1f);
 
-    private readonly Queue<Graphic> waiting = new();
+    private readonly Queue<(Graphic Graphic, Node Root)> waiting = new();
     private readonly HashSet<Sprite> painting = [];
     private SKSurface? scratch;
     private bool drawsOnCard;
@@ -30,7 +30,7 @@ internal sealed class DrawAhead : IDisposable
         foreach (var graphic in root.GetAllInChildren<Graphic>(includeInactive: true))
         {
             if (IsOnBelow(graphic.Node, root))
-                waiting.Enqueue(graphic);
+                waiting.Enqueue((graphic, root));
         }
     }
 
@@ -50,7 +50,7 @@ internal sealed class DrawAhead : IDisposable
         var started = Stopwatch.GetTimestamp();
         for (var count = waiting.Count; count > 0 && Stopwatch.GetElapsedTime(started) < Budget; count--)
         {
-            var graphic = waiting.Dequeue();
+            var (graphic, root) = waiting.Dequeue();
             if (graphic.IsDestroyed)
                 continue;
 
@@ -59,10 +59,10 @@ internal sealed class DrawAhead : IDisposable
             {
                 if (painting.Add(sprite))
                     sprite.Preload();
-                waiting.Enqueue(graphic);
+                waiting.Enqueue((graphic, root));
                 continue;
             }
-            Rehearse(surface.Canvas, graphic);
+            Rehearse(surface.Canvas, graphic, root);
         }
         card.Flush();
         if (waiting.Count == 0)
@@ -93,22 +93,29 @@ internal sealed class DrawAhead : IDisposable
             new SKImageInfo(ScratchSide, ScratchSide, SKColorType.Rgba8888, SKAlphaType.Premul)
         );
 
-    /// <summary>Draws a graphic flat and in perspective. A picture is drawn at its own pixels, as a screen mostly shows it.</summary>
-    private static void Rehearse(SKCanvas canvas, Graphic graphic)
+    /// <summary>
+    /// Draws a graphic at the size at which it will show: that of its canvas on the screen, as a canvas's pictures are drawn
+    /// smaller copies of when they show small. A picture in the world is drawn at its own pixels, flat and in perspective.
+    /// </summary>
+    private static void Rehearse(SKCanvas canvas, Graphic graphic, Node root)
     {
         var area = graphic.Node.Rect;
         if (area.Width <= 0f || area.Height <= 0f)
             return;
+        var onScreen = ScreenScale(graphic.Node, root);
         var scale =
-            graphic is Image { Sprite: { Slices: null } sprite } && sprite.PixelsFor(canvas) is { } pixels
+            onScreen > 0f ? onScreen * Sprite.PixelScale
+            : graphic is Image { Sprite: { Slices: null } sprite } && sprite.PixelsFor(canvas) is { } pixels
                 ? pixels.Width / area.Width
-                : Sprite.PixelScale;
+            : Sprite.PixelScale;
         var placed = SKMatrix.CreateScaleTranslation(scale, scale, ScratchSide / 2f, ScratchSide / 2f);
         try
         {
-            foreach (var matrix in (ReadOnlySpan<SKMatrix>)[placed, SKMatrix.Concat(Perspective, placed)])
+            canvas.SetMatrix(placed);
+            graphic.Render(canvas, 1f);
+            if (onScreen <= 0f)
             {
-                canvas.SetMatrix(matrix);
+                canvas.SetMatrix(SKMatrix.Concat(Perspective, placed));
                 graphic.Render(canvas, 1f);
             }
         }
@@ -117,5 +124,22 @@ internal sealed class DrawAhead : IDisposable
             // One that cannot be drawn before it is shown is drawn for the first time when it is, and any fault is told then.
         }
         canvas.ResetMatrix();
+    }
+
+    /// <summary>
+    /// Screen units to one of the node's, on a canvas over the screen; 0 in the world. The root's own scale is left out, since
+    /// a popup waits shrunk to nothing.
+    /// </summary>
+    private static float ScreenScale(Node node, Node root)
+    {
+        var scale = 1f;
+        for (var above = node; above is not null; above = above.Parent)
+        {
+            if (above != root)
+                scale *= MathF.Abs(above.LocalScale.X);
+            if (above.Get<Canvas>() is { } canvas && ReferenceEquals(canvas.RootCanvas, canvas))
+                return canvas.Mode == CanvasMode.World ? 0f : scale;
+        }
+        return 0f;
     }
 }
