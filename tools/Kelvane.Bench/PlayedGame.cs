@@ -123,19 +123,23 @@ internal sealed class PlayedGame : IDisposable
             );
     }
 
-    /// <summary>What the player was doing, the screen and the popups on show, and the collector's share of the frame.</summary>
-    private string Label(TimeSpan collecting)
+    /// <summary>What the player was doing, the screen and the popups on show, and the frame's share of collecting and compiling.</summary>
+    private string Label(TimeSpan collecting, TimeSpan compiling)
     {
         var popups = Scenes.FindComponents<Popup>().Select(popup => popup.Node.Name).Distinct();
         var screen = Scenes.FindComponent<TrellDirector>()?.TopScene;
-        return $"{step}: {screen} {string.Join(" ", popups)}, collector {collecting.TotalMilliseconds:0.0} ms";
+        return $"{step}: {screen} {string.Join(" ", popups)}, collector {collecting.TotalMilliseconds:0.0} ms, compiler {compiling.TotalMilliseconds:0.0} ms";
     }
 
     // Allocation is counted over the whole process, so the embedded server and the libraries' threads are in it too.
     private void TimeOneFrame()
     {
+        // Read before the clock starts, so that the figures that label a long frame add nothing to it.
+        var (paused, compiling) = (
+            GC.GetTotalPauseDuration(),
+            System.Runtime.JitInfo.GetCompilationTime(currentThread: true)
+        );
         var (started, allocated) = (Stopwatch.GetTimestamp(), GC.GetTotalAllocatedBytes(precise: true));
-        var paused = GC.GetTotalPauseDuration();
         game.Loop.RunFrame();
         var took = Stopwatch.GetElapsedTime(started);
         game.Loop.Rest();
@@ -152,7 +156,10 @@ internal sealed class PlayedGame : IDisposable
                     frames.Count - 1,
                     took.TotalMilliseconds,
                     overlay.IsLoadingWidgetActive,
-                    Label(GC.GetTotalPauseDuration() - paused)
+                    Label(
+                        GC.GetTotalPauseDuration() - paused,
+                        System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling
+                    )
                 )
             );
     }
