@@ -6,11 +6,16 @@ internal sealed class PlayedGame : IDisposable
     private const int CarouselDrags = 6;
     private const float IdleSeconds = 3f;
 
+    /// <summary>Frames longer than this are listed on the error stream, with what the player was doing.</summary>
+    private const double LongFrameMs = 30;
+
     private readonly TempFolder profile = new();
     private readonly DesktopGame game;
     private readonly Player player;
     private readonly List<(double Milliseconds, long Bytes, bool IsLoading)> frames = new(capacity: 20_000);
+    private readonly List<(int Frame, double Milliseconds, bool IsLoading, string Label)> longFrames = [];
     private readonly LoadingWidgetController overlay;
+    private string step = "intro";
 
     private PlayedGame()
     {
@@ -44,17 +49,18 @@ internal sealed class PlayedGame : IDisposable
         var house = game.Server!.Control;
         (house.HouseStyle, house.HouseFriendsAreLively) = (HouseStyle.Passive, false);
         house.FixDeals(TableSetUp.StrongDeal(stock: "2C KC 3C KD TD"));
-        player.ArriveAsNewGuest();
+        As("arrive", player.ArriveAsNewGuest);
 
         var inLobby = frames.Count;
-        var carousel = During(DragCarousel);
-        player.SitDown();
-        player.WaitForTurn();
-        var idle = During(() => player.Wait(IdleSeconds));
-        var table = During(PlayThreeTurns);
-        player.Knock();
-        player.Click("LEAVE", seconds: 60f);
-        player.WaitUntil(() => player.CanClick("PLAY NOW"));
+        var carousel = During("carousel", DragCarousel);
+        As("sit down", player.SitDown);
+        As("deal", player.WaitForTurn);
+        var idle = During("idle", () => player.Wait(IdleSeconds));
+        var table = During("turns", PlayThreeTurns);
+        As("knock", player.Knock);
+        As("meld", () => player.Click("LEAVE", seconds: 60f));
+        As("back", () => player.WaitUntil(() => player.CanClick("PLAY NOW")));
+        PrintLongFrames(inLobby);
 
         return new()
         {
@@ -91,16 +97,48 @@ internal sealed class PlayedGame : IDisposable
         player.SortHand();
     }
 
-    private Range During(Action action)
+    private Range During(string name, Action action)
     {
         var first = frames.Count;
-        action();
+        As(name, action);
         return first..frames.Count;
+    }
+
+    private void As(string name, Action action)
+    {
+        step = name;
+        action();
+    }
+
+    private void PrintLongFrames(int inLobby)
+    {
+        Console.Error.WriteLine($"frames over {LongFrameMs} ms from the lobby on, longest first:");
+        foreach (
+            var (frame, milliseconds, isLoading, label) in longFrames
+                .Where(frame => frame.Frame >= inLobby)
+                .OrderByDescending(frame => frame.Milliseconds)
+        )
+            Console.Error.WriteLine(
+                $"{milliseconds, 8:0.0} ms  frame {frame, 5}  {(isLoading ? "loading" : ""), -8}{label}"
+            );
+    }
+
+    /// <summary>What the player was doing, the screen and the popups on show, and the frame's share of collecting and compiling.</summary>
+    private string Label(TimeSpan collecting, TimeSpan compiling)
+    {
+        var popups = Scenes.FindComponents<Popup>().Select(popup => popup.Node.Name).Distinct();
+        var screen = Scenes.FindComponent<TrellDirector>()?.TopScene;
+        return $"{step}: {screen} {string.Join(" ", popups)}, collector {collecting.TotalMilliseconds:0.0} ms, compiler {compiling.TotalMilliseconds:0.0} ms";
     }
 
     // Allocation is counted over the whole process, so the embedded server and the libraries' threads are in it too.
     private void TimeOneFrame()
     {
+        // Read before the clock starts, so that the figures that label a long frame add nothing to it.
+        var (paused, compiling) = (
+            GC.GetTotalPauseDuration(),
+            System.Runtime.JitInfo.GetCompilationTime(currentThread: true)
+        );
         var (started, allocated) = (Stopwatch.GetTimestamp(), GC.GetTotalAllocatedBytes(precise: true));
         game.Loop.RunFrame();
         var took = Stopwatch.GetElapsedTime(started);
@@ -112,5 +150,17 @@ internal sealed class PlayedGame : IDisposable
                 overlay.IsLoadingWidgetActive
             )
         );
+        if (took.TotalMilliseconds > LongFrameMs)
+            longFrames.Add(
+                (
+                    frames.Count - 1,
+                    took.TotalMilliseconds,
+                    overlay.IsLoadingWidgetActive,
+                    Label(
+                        GC.GetTotalPauseDuration() - paused,
+                        System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling
+                    )
+                )
+            );
     }
 }

@@ -120,6 +120,20 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>Whether the pixels are ready, in memory or on the graphics card, so that drawing paints nothing.</summary>
+    internal bool IsPainted
+    {
+        get
+        {
+            if (paint is null)
+                return true;
+            var density = Density;
+            lock (gate)
+                return uploaded is not null && uploadedDensity == density
+                    || raster is not null && rasterDensity == density;
+        }
+    }
+
     /// <summary>Paints the pixels unless they are ready, in memory or on the graphics card.</summary>
     internal void Prepare()
     {

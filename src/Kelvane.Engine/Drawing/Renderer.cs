@@ -8,11 +8,18 @@ public sealed class Renderer : IDisposable
     private readonly DrawList list = new();
     private readonly StillBackdrop backdrop = new();
     private readonly SKRoundRect roundClip = new();
+    private readonly DrawAhead ahead = new();
     private SKMatrix screenToTarget;
     private int appliedClip;
 
     /// <summary>Draws the screen so that it fills <paramref name="target"/>, given in the canvas's pixels.</summary>
     public static void Draw(SKCanvas canvas, SKRect target) => Stage.System<Renderer>().DrawFrame(canvas, target);
+
+    /// <summary>
+    /// Has what the node would show, once switched on, drawn out of sight over the next frames, so that the frame that first
+    /// shows it does not also have to bring its pictures to the graphics card.
+    /// </summary>
+    public static void DrawAhead(Node root) => Stage.System<Renderer>().ahead.Add(root);
 
     /// <summary>A picture of the screen as it stands.</summary>
     public static Texture Screenshot(int width = Display.Width, int height = Display.Height)
@@ -23,10 +30,15 @@ public sealed class Renderer : IDisposable
         return new Texture(surface.Snapshot());
     }
 
-    void IDisposable.Dispose() => backdrop.Dispose();
+    void IDisposable.Dispose()
+    {
+        backdrop.Dispose();
+        ahead.Dispose();
+    }
 
     private void DrawFrame(SKCanvas canvas, SKRect target)
     {
+        ahead.Run(canvas);
         list.Rebuild();
         Sprite.PixelScale = target.Width / Display.Width;
         var items = CollectionsMarshal.AsSpan(list.Items);

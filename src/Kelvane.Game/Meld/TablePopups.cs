@@ -5,6 +5,13 @@ public static class TablePopups
 {
     extension(IPopupManager popups)
     {
+        /// <summary>Builds the popups that open and close every game before the first one, while the lobby is loading.</summary>
+        public void FillGamePopupPools()
+        {
+            popups.FillPool<GameStartPopup>(VersusLayouts.GameStart);
+            popups.FillPool<GameEndPopup>(VersusLayouts.GameEnd);
+        }
+
         public GameStartPopup GetGameStartPopup() => popups.GetPooledPopup<GameStartPopup>(VersusLayouts.GameStart);
 
         public GameStartPopup? GetActiveGameStartPopup() => popups.GetActivePopup<GameStartPopup>();

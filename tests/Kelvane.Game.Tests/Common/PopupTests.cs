@@ -106,6 +106,31 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void A_pool_filled_ahead_is_built_once_and_hands_out_hidden_dialogs_that_open_as_new()
+    {
+        var builds = 0;
+        Node Layout()
+        {
+            builds++;
+            return DialogLayouts.Info();
+        }
+
+        Popups.FillPool<InfoPopup>(Layout, poolSize: 2);
+        Popups.FillPool<InfoPopup>(Layout, poolSize: 2);
+        Assert.Equal(2, builds);
+        var (first, second) = (Popups.GetInfoPopup(), Popups.GetInfoPopup());
+        Assert.Equal(2, builds);
+        Assert.NotSame(first, second);
+        Assert.False(first.Node.ActiveSelf);
+
+        first.SetTexts("Ahead", "", "OK").Present();
+        Wait();
+        Assert.True(first.Node.ActiveInHierarchy);
+        Assert.Equal((PopupPriorty.Normal, true), (first.Priority, first.IsModal));
+        Assert.True(IsDimmed);
+    }
+
+    [Fact]
     public void Dismissing_a_waiting_pooled_dialog_frees_it_and_leaves_the_dimming()
     {
         Info("warm-up").Dismiss();

@@ -44,6 +44,10 @@ public interface IPopupManager
     T GetPooledPopup<T>(Func<Node> layout, int poolSize = 1)
         where T : Popup;
 
+    /// <summary>Fills a class's pool ahead of its first use, and has its popups drawn ahead, so that showing one builds nothing.</summary>
+    void FillPool<T>(Func<Node> layout, int poolSize = 1)
+        where T : Popup;
+
     /// <summary>Drops a class's pool and destroys its idle popups; those that are out go at their dismissal.</summary>
     void ClearPoolAndInstances<T>()
         where T : Popup;

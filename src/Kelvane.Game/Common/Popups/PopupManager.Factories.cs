@@ -16,11 +16,28 @@ public sealed partial class PopupManager
         ).Instantiate<T>(ViewUtil.TopCanvas);
 
     public T GetPooledPopup<T>(Func<Node> layout, int poolSize = 1)
+        where T : Popup => (T)PoolOf<T>(layout, poolSize).GetInstance()!;
+
+    public void FillPool<T>(Func<Node> layout, int poolSize = 1)
+        where T : Popup
+    {
+        var pool = PoolOf<T>(layout, poolSize);
+        var made = new List<Popup>();
+        while (pool.InstanceCount < pool.Size)
+            made.Add(pool.GetInstance()!);
+        foreach (var popup in made)
+        {
+            pool.ReturnInstance(popup);
+            Renderer.DrawAhead(popup.Node);
+        }
+    }
+
+    private Pool<Popup> PoolOf<T>(Func<Node> layout, int poolSize)
         where T : Popup
     {
         if (!pools.TryGetValue(typeof(T), out var pool))
             pools[typeof(T)] = pool = new Pool<Popup>(poolSize, Generate, expandable: true);
-        return (T)pool.GetInstance()!;
+        return pool;
 
         Popup Generate()
         {

@@ -44,6 +44,7 @@ public sealed partial class GameScreenMediator : Mediator
     {
         view.Init(this);
         setupFsm();
+        popupManager.FillGamePopupPools();
     }
 
     public override void OnRemove()

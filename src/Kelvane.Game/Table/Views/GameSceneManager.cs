@@ -87,6 +87,16 @@ public sealed class GameSceneManager : Component, SceneListener
         );
         foreach (var type in gameListensTo.Union(lobbyListensTo))
             this.Register(type);
+
+        // The lobby shows first. The public room, the table's screen and the meld screen are drawn ahead meanwhile.
+        foreach (
+            var name in (ReadOnlySpan<string>)
+                [$"{RoomLayout.Root}/{RoomLayout.PublicRoom}", GameScreenView.Tag, "MeldScreenView"]
+        )
+        {
+            if (Node.Parent?.Find(name) is { } screen)
+                Renderer.DrawAhead(screen);
+        }
     }
 
     protected override void OnDestroy()

@@ -8,13 +8,16 @@ internal static class RoomLayout
     /// <summary>The drawing order of what is printed on the felt.</summary>
     public const int OnFelt = 10;
 
+    public const string Root = "RootComponents";
+    public const string PublicRoom = "PublicRoom";
+
     public static Node Build()
     {
         var (root, open, closed) = (new RootComponents(), new PublicTableView(), new PrivateTableView());
         root.carpetRenderers = [Carpet(), Carpet()];
         root.rootComponents =
         [
-            Room("PublicRoom", 0, root.carpetRenderers[0], open.On("PublicTable", open.meshRenderer = Top())),
+            Room(PublicRoom, 0, root.carpetRenderers[0], open.On("PublicTable", open.meshRenderer = Top())),
             Room(
                     "PrivateRoom",
                     1,
@@ -23,7 +26,7 @@ internal static class RoomLayout
                 )
                 .Tuned(room => room.LocalPosition = GameScreenView.PrivateTableOrigin),
         ];
-        return root.On("RootComponents", root.rootComponents);
+        return root.On(Root, root.rootComponents);
     }
 
     public static T Flat<T>(this T item)

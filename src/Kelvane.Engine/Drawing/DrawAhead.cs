@@ -1,0 +1,145 @@
+using System.Diagnostics;
+
+namespace Kelvane.Engine;
+
+/// <summary>
+/// Graphics drawn once out of sight before they first show, a few each frame. The graphics card then holds their pictures and
+/// has built the programs that draw them, work that would otherwise all fall in the frame that first shows a screen. Drawing on
+/// the processor has no such first time, so there it does nothing.
+/// </summary>
+internal sealed class DrawAhead : IDisposable
+{
+    private const int ScratchSide = 256;
+
+    /// <summary>What one frame may spend on it on the processor. The card's share comes on top, and is mostly a first time.</summary>
+    private static readonly TimeSpan Budget = TimeSpan.FromMilliseconds(4);
+
+    /// <summary>Graphics in the world are seen in perspective, which the card draws with programs of their own.</summary>
+    private static readonly SKMatrix Perspective = new(1f, 0f, 0f, 0f, 1f, 0f, 0.0004f, 0.0008f, 1f);
+
+    private readonly Queue<(Graphic Graphic, Node Root)> waiting = new();
+    private readonly HashSet<Sprite> painting = [];
+    private SKSurface? scratch;
+    private bool drawsOnCard;
+
+    /// <summary>Queues what would show if the root were switched on: the graphics whose own nodes are all on below it.</summary>
+    public void Add(Node root)
+    {
+        if (!drawsOnCard)
+            return;
+        foreach (var graphic in root.GetAllInChildren<Graphic>(includeInactive: true))
+        {
+            if (IsOnBelow(graphic.Node, root))
+                waiting.Enqueue((graphic, root));
+        }
+    }
+
+    /// <summary>Called before each frame is drawn, on the canvas that it is drawn on.</summary>
+    public void Run(SKCanvas canvas)
+    {
+        drawsOnCard = canvas.Context is GRContext;
+        if (waiting.Count == 0)
+            return;
+        if (canvas.Context is not GRContext card || (scratch ??= Scratch(card)) is not { } surface)
+        {
+            waiting.Clear();
+            return;
+        }
+
+        // A frame's budget is real time, whatever clock the stage runs on.
+        var started = Stopwatch.GetTimestamp();
+        for (var count = waiting.Count; count > 0 && Stopwatch.GetElapsedTime(started) < Budget; count--)
+        {
+            var (graphic, root) = waiting.Dequeue();
+            if (graphic.IsDestroyed)
+                continue;
+
+            // Pictures are painted on a worker; the main thread only takes them to the card.
+            if (graphic is Image { Sprite: { IsPainted: false } sprite } && Art.PreloadingEnabled)
+            {
+                if (painting.Add(sprite))
+                    sprite.Preload();
+                waiting.Enqueue((graphic, root));
+                continue;
+            }
+            Rehearse(surface.Canvas, graphic, root);
+        }
+        card.Flush();
+        if (waiting.Count == 0)
+            Dispose();
+    }
+
+    public void Dispose()
+    {
+        scratch?.Dispose();
+        scratch = null;
+        painting.Clear();
+    }
+
+    private static bool IsOnBelow(Node node, Node root)
+    {
+        for (var above = node; above != root; above = above.Parent)
+        {
+            if (above is null || !above.ActiveSelf)
+                return false;
+        }
+        return true;
+    }
+
+    private static SKSurface? Scratch(GRContext card) =>
+        SKSurface.Create(
+            card,
+            budgeted: true,
+            new SKImageInfo(ScratchSide, ScratchSide, SKColorType.Rgba8888, SKAlphaType.Premul)
+        );
+
+    /// <summary>
+    /// Draws a graphic at the size at which it will show: that of its canvas on the screen, as a canvas's pictures are drawn
+    /// smaller copies of when they show small. A picture in the world is drawn at its own pixels, flat and in perspective.
+    /// </summary>
+    private static void Rehearse(SKCanvas canvas, Graphic graphic, Node root)
+    {
+        var area = graphic.Node.Rect;
+        if (area.Width <= 0f || area.Height <= 0f)
+            return;
+        var onScreen = ScreenScale(graphic.Node, root);
+        var scale =
+            onScreen > 0f ? onScreen * Sprite.PixelScale
+            : graphic is Image { Sprite: { Slices: null } sprite } && sprite.PixelsFor(canvas) is { } pixels
+                ? pixels.Width / area.Width
+            : Sprite.PixelScale;
+        var placed = SKMatrix.CreateScaleTranslation(scale, scale, ScratchSide / 2f, ScratchSide / 2f);
+        try
+        {
+            canvas.SetMatrix(placed);
+            graphic.Render(canvas, 1f);
+            if (onScreen <= 0f)
+            {
+                canvas.SetMatrix(SKMatrix.Concat(Perspective, placed));
+                graphic.Render(canvas, 1f);
+            }
+        }
+        catch (Exception)
+        {
+            // One that cannot be drawn before it is shown is drawn for the first time when it is, and any fault is told then.
+        }
+        canvas.ResetMatrix();
+    }
+
+    /// <summary>
+    /// Screen units to one of the node's, on a canvas over the screen; 0 in the world. The root's own scale is left out, since
+    /// a popup waits shrunk to nothing.
+    /// </summary>
+    private static float ScreenScale(Node node, Node root)
+    {
+        var scale = 1f;
+        for (var above = node; above is not null; above = above.Parent)
+        {
+            if (above != root)
+                scale *= MathF.Abs(above.LocalScale.X);
+            if (above.Get<Canvas>() is { } canvas && ReferenceEquals(canvas.RootCanvas, canvas))
+                return canvas.Mode == CanvasMode.World ? 0f : scale;
+        }
+        return 0f;
+    }
+}
