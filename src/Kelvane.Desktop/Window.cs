@@ -74,28 +74,31 @@ public sealed unsafe class Window : IHostShell, IDisposable
             * Display.Size;
     }
 
-    public void SetIcon(Sprite picture)
+    /// <summary>Paints a picture for <see cref="SetIcon"/>. It may be called on any thread.</summary>
+    public static SKBitmap PaintIcon(Sprite picture)
     {
-        using var pixels = new SKBitmap(
-            (int)picture.Size.X,
-            (int)picture.Size.Y,
-            SKColorType.Bgra8888,
-            SKAlphaType.Premul
-        );
-        using (var canvas = new SKCanvas(pixels))
+        var pixels = new SKBitmap((int)picture.Size.X, (int)picture.Size.Y, SKColorType.Bgra8888, SKAlphaType.Premul);
+        using var canvas = new SKCanvas(pixels);
+        canvas.Clear();
+        picture.DrawInto(canvas, pixels.Info.Rect);
+        return pixels;
+    }
+
+    /// <summary>Shows the pictures in the title bar and the task bar, and disposes of them.</summary>
+    public void SetIcon(SKBitmap pixels)
+    {
+        using (pixels)
         {
-            canvas.Clear();
-            picture.DrawInto(canvas, pixels.Info.Rect);
+            var icon = SDL_CreateSurfaceFrom(
+                pixels.Width,
+                pixels.Height,
+                SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888,
+                pixels.GetPixels(),
+                pixels.RowBytes
+            );
+            SDL_SetWindowIcon(handle, icon);
+            SDL_DestroySurface(icon);
         }
-        var icon = SDL_CreateSurfaceFrom(
-            pixels.Width,
-            pixels.Height,
-            SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888,
-            pixels.GetPixels(),
-            pixels.RowBytes
-        );
-        SDL_SetWindowIcon(handle, icon);
-        SDL_DestroySurface(icon);
     }
 
     public void KeepScreenAwake(bool wanted)
