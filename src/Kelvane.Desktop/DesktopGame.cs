@@ -67,6 +67,9 @@ public sealed class DesktopGame : IDisposable
         Task.Run(() => Array.ForEach(FirstAtlases, atlas => Log.Guard(Art.Preload, atlas)));
         var server = Own(new EmbeddedServer(profile, options.Server));
         var window = Own(new Window("Kelvane", options.VerticalSync));
+
+        // While the game is built here, a worker has the graphics card compile what the first screen will need.
+        var paintingAhead = Own(window.PaintAhead(FirstFramePalette.Paint));
         var stage = Own(new Stage(new StageOptions { DataPath = profile, Shell = window }));
         MachineFacts.Current = MachineSurvey.Take(window);
         ShowIconSoon(window);
@@ -78,6 +81,7 @@ public sealed class DesktopGame : IDisposable
             DeepLink = options.DeepLink,
         };
         stage.Invoke(() => Binder = KelvaneApp.Launch(setup));
+        paintingAhead.Dispose();
         (Server, Loop) = (server.WaitUntilOpen(), new FrameLoop(window, stage));
     }
 

@@ -60,6 +60,45 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
         skia.PurgeUnusedResources(IdleTextureMilliseconds);
     }
 
+    /// <summary>
+    /// Lends the context to a worker that paints once into the window's buffer, unshown, so that the programs which the first
+    /// frames need are compiled while this thread does other work. Nothing may draw here until <see cref="Reclaim"/>.
+    /// </summary>
+    public Task Lend(SKSizeI size, Action<SKCanvas> paint)
+    {
+        SDL_GL_MakeCurrent(window, null);
+        return Task.Factory.StartNew(
+            () =>
+            {
+                SDL_GL_MakeCurrent(window, gl);
+                try
+                {
+                    paint(Begin(size));
+                    skia.Flush(submit: true, synchronous: true);
+                }
+                finally
+                {
+                    SDL_GL_MakeCurrent(window, null);
+                }
+            },
+            TaskCreationOptions.LongRunning
+        );
+    }
+
+    /// <summary>Takes the context back on this thread once the worker is done with it.</summary>
+    public void Reclaim(Task lent)
+    {
+        try
+        {
+            lent.Wait();
+        }
+        catch (AggregateException failure)
+        {
+            Log.Exception(failure.InnerException ?? failure, "[Window] Painting ahead failed.");
+        }
+        SDL_GL_MakeCurrent(window, gl);
+    }
+
     public void Dispose()
     {
         DropSurface();

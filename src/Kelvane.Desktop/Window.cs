@@ -66,6 +66,19 @@ public sealed unsafe class Window : IHostShell, IDisposable
         presenter.End();
     }
 
+    /// <summary>
+    /// Paints a picture once, unshown, on a worker, so that the graphics card is ready for pictures like it by the first frame.
+    /// Until the result is disposed nothing may be drawn in the window. Without a graphics card there is nothing to get ready.
+    /// </summary>
+    public IDisposable PaintAhead(Action<SKCanvas, SKRect> paint)
+    {
+        if (presenter is not GlPresenter card)
+            return Disposable.None;
+        var size = PixelSize;
+        var lent = card.Lend(size, canvas => paint(canvas, Letterbox(size)));
+        return new Disposable(() => card.Reclaim(lent));
+    }
+
     /// <summary>A point of the window, as the mouse reports it, on the game's screen.</summary>
     public Vector2 ToScreen(float x, float y)
     {
@@ -138,6 +151,14 @@ public sealed unsafe class Window : IHostShell, IDisposable
         presenter.Dispose();
         SDL_DestroyWindow(handle);
         SDL_Quit();
+    }
+
+    /// <summary>Runs its action on the first disposal only.</summary>
+    private sealed class Disposable(Action? onDispose) : IDisposable
+    {
+        public static readonly Disposable None = new(null);
+
+        public void Dispose() => Interlocked.Exchange(ref onDispose, null)?.Invoke();
     }
 
     private static SKRect Letterbox(SKSizeI window) =>
