@@ -62,10 +62,12 @@ public sealed class DesktopGame : IDisposable
         Own(LockProfile(profile));
         NativeHeap.KeepSmall();
 
-        // The server comes up, and the first screen's art is painted, on other threads while this one opens the window.
+        // The server comes up, the first screen's art is painted and the player's secrets are read, on other threads while
+        // this one opens the window.
         Art.PreloadingEnabled = true;
         Task.Run(() => Array.ForEach(FirstAtlases, atlas => Log.Guard(Art.Preload, atlas)));
         var server = Own(new EmbeddedServer(profile, options.Server));
+        var platform = Task.Run(() => new DesktopPlatform(profile));
         var window = Own(new Window("Kelvane", options.VerticalSync));
 
         // While the game is built here, a worker has the graphics card compile what the first screen will need.
@@ -76,7 +78,7 @@ public sealed class DesktopGame : IDisposable
         if (AudioDevice.TryOpen(AudioMixer.Current) is { } speakers)
             Own(speakers);
 
-        var setup = new GameSetup(server.WaitForEndpoints(), new DesktopPlatform(profile))
+        var setup = new GameSetup(server.WaitForEndpoints(), platform.GetAwaiter().GetResult())
         {
             DeepLink = options.DeepLink,
         };
