@@ -62,16 +62,17 @@ public sealed class DesktopGame : IDisposable
         Own(LockProfile(profile));
         NativeHeap.KeepSmall();
 
-        // The server comes up, the first screen's art is painted and the player's secrets are read, on other threads while
-        // this one opens the window.
+        // The server comes up, the first screen's art is painted, the player's secrets are read and the game readies what
+        // needs no stage, on other threads while this one opens the window.
         Art.PreloadingEnabled = true;
         Task.Run(() => Array.ForEach(FirstAtlases, atlas => Log.Guard(Art.Preload, atlas)));
         var server = Own(new EmbeddedServer(profile, options.Server));
         var platform = Task.Run(() => new DesktopPlatform(profile));
+        _ = KelvaneApp.Prepare();
         var window = Own(new Window("Kelvane", options.VerticalSync));
 
         // While the game is built here, a worker has the graphics card compile what the first screen will need.
-        var paintingAhead = Own(window.PaintAhead(FirstFramePalette.Paint));
+        var paintingAhead = Own(window.PaintAhead(FirstFramePalette.Strokes));
         var stage = Own(new Stage(new StageOptions { DataPath = profile, Shell = window }));
         MachineFacts.Current = MachineSurvey.Take(window);
         ShowIconSoon(window);

@@ -1,7 +1,7 @@
 namespace Kelvane.Desktop;
 
 /// <summary>
-/// A little of everything that the game's pictures are made of: art flat, turned and leaning away in a room, tinted, added
+/// A little of everything that the game's pictures are made of: art flat, turned and leaning away in a room, shrunk, tinted, added
 /// and stretched by its edges; text; panels, rings and arcs; clipped corners and faded groups. Painted once, unshown, while
 /// the game is being built, so that the graphics card has its programs ready when the first screen is drawn.
 /// </summary>
@@ -10,7 +10,11 @@ internal static class FirstFramePalette
     private static readonly SKSamplingOptions Linear = new(SKFilterMode.Linear);
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear, SKMipmapMode.Nearest);
 
-    public static void Paint(SKCanvas canvas, SKRect screen)
+    /// <summary>
+    /// The picture in strokes, the likeliest first. Each is sent to the graphics card before the next is asked for, so the
+    /// painter may stop between any two when the game wants the card back.
+    /// </summary>
+    public static IEnumerable<Action> Strokes(SKCanvas canvas, SKRect screen)
     {
         var card = canvas.Context as GRContext;
         using var clear = Upload(Picture(96, 96, SKAlphaType.Premul), card);
@@ -25,65 +29,93 @@ internal static class FirstFramePalette
         };
         using var tint = SKColorFilter.CreateBlendMode(SKColors.Gold, SKBlendMode.Modulate);
 
-        canvas.Clear(SKColors.Black);
-        var outermost = canvas.Save();
-        canvas.ClipRect(screen);
         var scale = SKMatrix.CreateScaleTranslation(
             screen.Width / 1280f,
             screen.Height / 800f,
             screen.Left,
             screen.Top
         );
-        SKMatrix[] poses = [scale, SKMatrix.Concat(scale, new SKMatrix(1f, 0.1f, 0f, 0f, 0.9f, 40f, 0f, 0.0004f, 1f))];
-        foreach (var pose in poses)
+        var room = SKMatrix.Concat(scale, new SKMatrix(1f, 0.1f, 0f, 0f, 0.9f, 40f, 0f, 0.0004f, 1f));
+        // The canvas is the window's own, so the first frame must find it as it was.
+        var outermost = canvas.Save();
+        try
         {
-            canvas.SetMatrix(pose);
-            Shapes(canvas, font);
-            foreach (var image in new[] { clear, opaque })
-                Images(canvas, image, tint);
-        }
-        canvas.RestoreToCount(outermost);
-    }
-
-    private static void Images(SKCanvas canvas, SKImage image, SKColorFilter tint)
-    {
-        using var paint = new SKPaint { IsAntialias = true };
-        var area = SKRect.Create(100f, 100f, 160f, 160f);
-        foreach (var sampling in new[] { Linear, Smooth })
-        {
-            foreach (var alpha in new byte[] { 255, 128 })
+            canvas.Clear(SKColors.Black);
+            canvas.ClipRect(screen);
+            SKMatrix[] poses = [scale, room, SKMatrix.Concat(scale, SKMatrix.CreateRotationDegrees(12f, 640f, 400f))];
+            foreach (var pose in poses)
             {
-                paint.Color = SKColors.White.WithAlpha(alpha);
-                paint.ColorFilter = null;
-                canvas.DrawImage(image, area, sampling, paint);
-                paint.ColorFilter = tint;
-                canvas.DrawImage(image, area, sampling, paint);
+                yield return () =>
+                {
+                    canvas.SetMatrix(pose);
+                    Images(canvas, clear);
+                };
+                yield return () => Shapes(canvas, font);
+                yield return () => canvas.DrawImage(clear, SKRect.Create(100f, 100f, 40f, 40f), Smooth);
+            }
+            foreach (var pose in poses)
+            {
+                canvas.SetMatrix(pose);
+                foreach (var stroke in Effects(canvas, clear, tint))
+                    yield return stroke;
+                yield return () => Images(canvas, opaque);
             }
         }
-        paint.ColorFilter = null;
-        paint.BlendMode = SKBlendMode.Plus;
-        canvas.DrawImage(image, area, Linear, paint);
-        paint.BlendMode = SKBlendMode.SrcOver;
-        canvas.DrawImageNinePatch(
-            image,
-            SKRectI.Create(30, 30, 36, 36),
-            SKRect.Create(300f, 100f, 400f, 90f),
-            SKFilterMode.Linear,
-            paint
-        );
-        using var shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Linear);
-        paint.Shader = shader;
-        canvas.DrawRoundRect(SKRect.Create(100f, 300f, 160f, 160f), 80f, 80f, paint);
-        paint.Shader = null;
+        finally
+        {
+            canvas.RestoreToCount(outermost);
+        }
+    }
 
-        var layer = canvas.Save();
-        canvas.ClipRoundRect(new SKRoundRect(SKRect.Create(500f, 100f, 200f, 120f), 20f), antialias: true);
-        canvas.DrawImage(image, SKRect.Create(480f, 80f, 240f, 160f), Linear, paint);
-        canvas.RestoreToCount(layer);
+    /// <summary>Art as most of it is drawn: flat, faded, and stretched by its edges.</summary>
+    private static void Images(SKCanvas canvas, SKImage image)
+    {
+        using var paint = new SKPaint { IsAntialias = true };
+        foreach (var alpha in new byte[] { 255, 128 })
+        {
+            paint.Color = SKColors.White.WithAlpha(alpha);
+            canvas.DrawImage(image, SKRect.Create(100f, 100f, 160f, 160f), Linear, paint);
+            canvas.DrawImageNinePatch(
+                image,
+                SKRectI.Create(30, 30, 36, 36),
+                SKRect.Create(300f, 100f, 400f, 90f),
+                SKFilterMode.Linear,
+                paint
+            );
+        }
+    }
+
+    /// <summary>Art tinted, added, filling a shape, cut to round corners and faded as a group, a stroke each.</summary>
+    private static IEnumerable<Action> Effects(SKCanvas canvas, SKImage image, SKColorFilter tint)
+    {
+        var area = SKRect.Create(100f, 100f, 160f, 160f);
+        using var paint = new SKPaint { IsAntialias = true };
+        using var tinted = new SKPaint { IsAntialias = true, ColorFilter = tint };
+        using var added = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Plus };
+        using var shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Linear);
+        using var filled = new SKPaint { IsAntialias = true, Shader = shader };
         using var faded = new SKPaint { Color = SKColors.White.WithAlpha(160) };
-        canvas.SaveLayer(faded);
-        canvas.DrawImage(image, SKRect.Create(750f, 100f, 120f, 120f), Linear, paint);
-        canvas.Restore();
+        yield return () => canvas.DrawImage(image, area, Linear, tinted);
+        yield return () =>
+        {
+            tinted.Color = SKColors.White.WithAlpha(128);
+            canvas.DrawImage(image, area, Linear, tinted);
+        };
+        yield return () => canvas.DrawImage(image, area, Linear, added);
+        yield return () =>
+        {
+            var clipped = canvas.Save();
+            canvas.ClipRoundRect(new SKRoundRect(SKRect.Create(500f, 100f, 200f, 120f), 20f), antialias: true);
+            canvas.DrawImage(image, SKRect.Create(480f, 80f, 240f, 160f), Linear, paint);
+            canvas.RestoreToCount(clipped);
+        };
+        yield return () =>
+        {
+            canvas.SaveLayer(faded);
+            canvas.DrawImage(image, SKRect.Create(750f, 100f, 120f, 120f), Linear, paint);
+            canvas.Restore();
+        };
+        yield return () => canvas.DrawRoundRect(SKRect.Create(100f, 300f, 160f, 160f), 80f, 80f, filled);
     }
 
     private static void Shapes(SKCanvas canvas, SKFont font)

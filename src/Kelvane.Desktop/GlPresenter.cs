@@ -61,41 +61,52 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
     }
 
     /// <summary>
-    /// Lends the context to a worker that paints once into the window's buffer, unshown, so that the programs which the first
-    /// frames need are compiled while this thread does other work. Nothing may draw here until <see cref="Reclaim"/>.
+    /// Lends the context to a worker that paints into the window's buffer, unshown, so that the programs which the first
+    /// frames need are compiled while this thread does other work. Nothing may draw here until <see cref="Reclaim"/>, which
+    /// stops the painting after the stroke in hand.
     /// </summary>
-    public Task Lend(SKSizeI size, Action<SKCanvas> paint)
+    public (Task Painting, CancellationTokenSource Stop) Lend(SKSizeI size, Func<SKCanvas, IEnumerable<Action>> strokes)
     {
+        var stop = new CancellationTokenSource();
         SDL_GL_MakeCurrent(window, null);
-        return Task.Factory.StartNew(
+        var painting = Task.Factory.StartNew(
             () =>
             {
                 SDL_GL_MakeCurrent(window, gl);
                 try
                 {
-                    paint(Begin(size));
-                    skia.Flush(submit: true, synchronous: true);
+                    foreach (var stroke in strokes(Begin(size)))
+                    {
+                        if (stop.IsCancellationRequested)
+                            break;
+                        stroke();
+                        skia.Flush(submit: true, synchronous: true);
+                    }
                 }
                 finally
                 {
+                    skia.Flush(submit: true, synchronous: true);
                     SDL_GL_MakeCurrent(window, null);
                 }
             },
             TaskCreationOptions.LongRunning
         );
+        return (painting, stop);
     }
 
-    /// <summary>Takes the context back on this thread once the worker is done with it.</summary>
-    public void Reclaim(Task lent)
+    /// <summary>Takes the context back on this thread as soon as the worker has finished its stroke.</summary>
+    public void Reclaim((Task Painting, CancellationTokenSource Stop) lent)
     {
+        lent.Stop.Cancel();
         try
         {
-            lent.Wait();
+            lent.Painting.Wait();
         }
         catch (AggregateException failure)
         {
             Log.Exception(failure.InnerException ?? failure, "[Window] Painting ahead failed.");
         }
+        lent.Stop.Dispose();
         SDL_GL_MakeCurrent(window, gl);
     }
 

@@ -67,15 +67,16 @@ public sealed unsafe class Window : IHostShell, IDisposable
     }
 
     /// <summary>
-    /// Paints a picture once, unshown, on a worker, so that the graphics card is ready for pictures like it by the first frame.
-    /// Until the result is disposed nothing may be drawn in the window. Without a graphics card there is nothing to get ready.
+    /// Paints a picture, unshown, on a worker, so that the graphics card is ready for pictures like it by the first frame.
+    /// Nothing may be drawn in the window until the result is disposed, which stops the painting after the stroke in hand.
+    /// Without a graphics card there is nothing to get ready.
     /// </summary>
-    public IDisposable PaintAhead(Action<SKCanvas, SKRect> paint)
+    public IDisposable PaintAhead(Func<SKCanvas, SKRect, IEnumerable<Action>> strokes)
     {
         if (presenter is not GlPresenter card)
             return Disposable.None;
         var size = PixelSize;
-        var lent = card.Lend(size, canvas => paint(canvas, Letterbox(size)));
+        var lent = card.Lend(size, canvas => strokes(canvas, Letterbox(size)));
         return new Disposable(() => card.Reclaim(lent));
     }
 
