@@ -1,8 +1,8 @@
 namespace Kelvane.Desktop;
 
 /// <summary>
-/// A little of everything that the game's pictures are made of: art flat, turned and leaning away in a room, shrunk, tinted, added
-/// and stretched by its edges; text; panels, rings and arcs; clipped corners and faded groups. Painted once, unshown, while
+/// A little of everything that the game's pictures are made of: art flat, shrunk, turned and leaning away in a room, tinted,
+/// added and stretched by its edges; text; panels, rings and arcs; clipped corners and faded groups. Painted once, unshown, while
 /// the game is being built, so that the graphics card has its programs ready when the first screen is drawn.
 /// </summary>
 internal static class FirstFramePalette
