@@ -111,7 +111,7 @@ internal static class FirstFramePalette
         };
         yield return () =>
         {
-            canvas.SaveLayer(faded);
+            canvas.SaveLayer(SKRect.Create(750f, 100f, 120f, 120f), faded);
             canvas.DrawImage(image, SKRect.Create(750f, 100f, 120f, 120f), Linear, paint);
             canvas.Restore();
         };

@@ -85,7 +85,9 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
                 }
                 finally
                 {
+                    // The programs stay; the buffers that the strokes borrowed are given back.
                     skia.Flush(submit: true, synchronous: true);
+                    skia.PurgeUnlockedResources(scratchResourcesOnly: true);
                     SDL_GL_MakeCurrent(window, null);
                 }
             },
