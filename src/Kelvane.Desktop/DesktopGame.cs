@@ -62,24 +62,45 @@ public sealed class DesktopGame : IDisposable
         Own(LockProfile(profile));
         NativeHeap.KeepSmall();
 
-        // The server comes up, and the first screen's art is painted, on other threads while this one opens the window.
+        // The server comes up, the first screen's art is painted, the player's secrets are read and the game readies what
+        // needs no stage, on other threads while this one opens the window.
         Art.PreloadingEnabled = true;
-        Array.ForEach(FirstAtlases, Art.Preload);
+        Task.Run(() => Array.ForEach(FirstAtlases, atlas => Log.Guard(Art.Preload, atlas)));
         var server = Own(new EmbeddedServer(profile, options.Server));
+        var platform = Task.Run(() => new DesktopPlatform(profile));
+        _ = KelvaneApp.Prepare();
         var window = Own(new Window("Kelvane", options.VerticalSync));
+
+        // While the game is built here, a worker has the graphics card compile what the first screen will need.
+        var paintingAhead = Own(window.PaintAhead(FirstFramePalette.Strokes));
         var stage = Own(new Stage(new StageOptions { DataPath = profile, Shell = window }));
         MachineFacts.Current = MachineSurvey.Take(window);
-        window.SetIcon(Art.Get("common/app-icon"));
+        ShowIconSoon(window);
         if (AudioDevice.TryOpen(AudioMixer.Current) is { } speakers)
             Own(speakers);
 
-        var setup = new GameSetup(server.WaitForEndpoints(), new DesktopPlatform(profile))
+        var setup = new GameSetup(server.WaitForEndpoints(), platform.GetAwaiter().GetResult())
         {
             DeepLink = options.DeepLink,
         };
         stage.Invoke(() => Binder = KelvaneApp.Launch(setup));
-        (Server, Loop) = (server.Host, new FrameLoop(window, stage));
+        paintingAhead.Dispose();
+        (Server, Loop) = (server.WaitUntilOpen(), new FrameLoop(window, stage));
     }
+
+    /// <summary>The icon is painted beside the first frames, and given to the window on a later one.</summary>
+    private static void ShowIconSoon(Window window) =>
+        Task.Run(() => Window.PaintIcon(Art.Get("common/app-icon")))
+            .ContinueWith(
+                painted =>
+                {
+                    if (painted.IsCompletedSuccessfully)
+                        Stage.Post(() => window.SetIcon(painted.Result));
+                    else
+                        Log.Exception(painted.Exception!, "[Window] The icon could not be painted.");
+                },
+                TaskScheduler.Default
+            );
 
     private T Own<T>(T part)
         where T : IDisposable

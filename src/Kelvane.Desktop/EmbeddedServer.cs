@@ -4,22 +4,37 @@ using Kelvane.LocalServer;
 namespace Kelvane.Desktop;
 
 /// <summary>Settles which server the game talks to, and runs the built-in one when no other is named.</summary>
+/// <remarks>
+/// The built-in server's address is known as soon as its ports listen, which is long before its accounts are open. The game
+/// is built in that time; whatever it asks meanwhile waits in the server for the accounts.
+/// </remarks>
 internal sealed class EmbeddedServer : IDisposable
 {
+    private readonly TaskCompletionSource<Uri> listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task<Endpoints> endpoints;
+    private Task<LocalServerHost>? opening;
 
     public EmbeddedServer(string profile, Uri? named) =>
         endpoints = Task.Run(() => Endpoints.Load(Path.Combine(profile, "settings.json"), named, () => Start(profile)));
 
-    public LocalServerHost? Host { get; private set; }
-
-    /// <summary>Blocks, once, before the first frame: the game must know its addresses before it is built.</summary>
+    /// <summary>Blocks, once, before the game is built: it must know its addresses first.</summary>
     public Endpoints WaitForEndpoints() => endpoints.GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Blocks, once, before the first frame, until the built-in server's accounts are open; null when playing on another
+    /// server. A server that cannot open them fails the launch here.
+    /// </summary>
+    /// <exception cref="IOException">A port or the data directory is in use.</exception>
+    public LocalServerHost? WaitUntilOpen() => opening?.GetAwaiter().GetResult();
 
     public void Dispose()
     {
         Task.WaitAny(endpoints);
-        Host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (opening is null)
+            return;
+        Task.WaitAny(opening);
+        if (opening.IsCompletedSuccessfully)
+            opening.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     private Uri Start(string profile)
@@ -27,9 +42,13 @@ internal sealed class EmbeddedServer : IDisposable
         var options = new LocalServerOptions
         {
             DataDirectory = Path.Combine(profile, "server"),
+            OnListening = address => listening.TrySetResult(address),
             OnError = failure => Log.Exception(failure, "[LocalServer] A request failed."),
         };
-        Host = LocalServerHost.StartAsync(options).GetAwaiter().GetResult();
-        return Host.BaseAddress;
+        opening = LocalServerHost.StartAsync(options);
+        // Only a failure ends the start before the ports listen.
+        if (Task.WaitAny(listening.Task, opening) == 1 && !listening.Task.IsCompleted)
+            opening.GetAwaiter().GetResult();
+        return listening.Task.Result;
     }
 }

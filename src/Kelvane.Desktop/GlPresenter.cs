@@ -60,6 +60,58 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
         skia.PurgeUnusedResources(IdleTextureMilliseconds);
     }
 
+    /// <summary>
+    /// Lends the context to a worker that paints into the window's buffer, unshown, so that the programs which the first
+    /// frames need are compiled while this thread does other work. Nothing may draw here until <see cref="Reclaim"/>, which
+    /// stops the painting after the stroke in hand.
+    /// </summary>
+    public (Task Painting, CancellationTokenSource Stop) Lend(SKSizeI size, Func<SKCanvas, IEnumerable<Action>> strokes)
+    {
+        var stop = new CancellationTokenSource();
+        SDL_GL_MakeCurrent(window, null);
+        var painting = Task.Factory.StartNew(
+            () =>
+            {
+                SDL_GL_MakeCurrent(window, gl);
+                try
+                {
+                    foreach (var stroke in strokes(Begin(size)))
+                    {
+                        if (stop.IsCancellationRequested)
+                            break;
+                        stroke();
+                        skia.Flush(submit: true, synchronous: true);
+                    }
+                }
+                finally
+                {
+                    // The programs stay; the buffers that the strokes borrowed are given back.
+                    skia.Flush(submit: true, synchronous: true);
+                    skia.PurgeUnlockedResources(scratchResourcesOnly: true);
+                    SDL_GL_MakeCurrent(window, null);
+                }
+            },
+            TaskCreationOptions.LongRunning
+        );
+        return (painting, stop);
+    }
+
+    /// <summary>Takes the context back on this thread as soon as the worker has finished its stroke.</summary>
+    public void Reclaim((Task Painting, CancellationTokenSource Stop) lent)
+    {
+        lent.Stop.Cancel();
+        try
+        {
+            lent.Painting.Wait();
+        }
+        catch (AggregateException failure)
+        {
+            Log.Exception(failure.InnerException ?? failure, "[Window] Painting ahead failed.");
+        }
+        lent.Stop.Dispose();
+        SDL_GL_MakeCurrent(window, gl);
+    }
+
     public void Dispose()
     {
         DropSurface();

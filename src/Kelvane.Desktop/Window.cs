@@ -66,6 +66,20 @@ public sealed unsafe class Window : IHostShell, IDisposable
         presenter.End();
     }
 
+    /// <summary>
+    /// Paints a picture, unshown, on a worker, so that the graphics card is ready for pictures like it by the first frame.
+    /// Nothing may be drawn in the window until the result is disposed, which stops the painting after the stroke in hand.
+    /// Without a graphics card there is nothing to get ready.
+    /// </summary>
+    public IDisposable PaintAhead(Func<SKCanvas, SKRect, IEnumerable<Action>> strokes)
+    {
+        if (presenter is not GlPresenter card)
+            return Disposable.None;
+        var size = PixelSize;
+        var lent = card.Lend(size, canvas => strokes(canvas, Letterbox(size)));
+        return new Disposable(() => card.Reclaim(lent));
+    }
+
     /// <summary>A point of the window, as the mouse reports it, on the game's screen.</summary>
     public Vector2 ToScreen(float x, float y)
     {
@@ -74,28 +88,31 @@ public sealed unsafe class Window : IHostShell, IDisposable
             * Display.Size;
     }
 
-    public void SetIcon(Sprite picture)
+    /// <summary>Paints a picture for <see cref="SetIcon"/>. It may be called on any thread.</summary>
+    public static SKBitmap PaintIcon(Sprite picture)
     {
-        using var pixels = new SKBitmap(
-            (int)picture.Size.X,
-            (int)picture.Size.Y,
-            SKColorType.Bgra8888,
-            SKAlphaType.Premul
-        );
-        using (var canvas = new SKCanvas(pixels))
+        var pixels = new SKBitmap((int)picture.Size.X, (int)picture.Size.Y, SKColorType.Bgra8888, SKAlphaType.Premul);
+        using var canvas = new SKCanvas(pixels);
+        canvas.Clear();
+        picture.DrawInto(canvas, pixels.Info.Rect);
+        return pixels;
+    }
+
+    /// <summary>Shows the pictures in the title bar and the task bar, and disposes of them.</summary>
+    public void SetIcon(SKBitmap pixels)
+    {
+        using (pixels)
         {
-            canvas.Clear();
-            picture.DrawInto(canvas, pixels.Info.Rect);
+            var icon = SDL_CreateSurfaceFrom(
+                pixels.Width,
+                pixels.Height,
+                SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888,
+                pixels.GetPixels(),
+                pixels.RowBytes
+            );
+            SDL_SetWindowIcon(handle, icon);
+            SDL_DestroySurface(icon);
         }
-        var icon = SDL_CreateSurfaceFrom(
-            pixels.Width,
-            pixels.Height,
-            SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888,
-            pixels.GetPixels(),
-            pixels.RowBytes
-        );
-        SDL_SetWindowIcon(handle, icon);
-        SDL_DestroySurface(icon);
     }
 
     public void KeepScreenAwake(bool wanted)
@@ -135,6 +152,14 @@ public sealed unsafe class Window : IHostShell, IDisposable
         presenter.Dispose();
         SDL_DestroyWindow(handle);
         SDL_Quit();
+    }
+
+    /// <summary>Runs its action on the first disposal only.</summary>
+    private sealed class Disposable(Action? onDispose) : IDisposable
+    {
+        public static readonly Disposable None = new(null);
+
+        public void Dispose() => Interlocked.Exchange(ref onDispose, null)?.Invoke();
     }
 
     private static SKRect Letterbox(SKSizeI window) =>

@@ -54,9 +54,11 @@ public sealed class LocalServerHost : IAsyncDisposable
         var kestrel = new KestrelServer(Options.Create(settings), transport, logs);
         try
         {
-            await Task.WhenAll(opening, kestrel.StartAsync(new WebEndpoint(ready.Task), CancellationToken.None));
+            await kestrel.StartAsync(new WebEndpoint(ready.Task), CancellationToken.None);
+            var address = new Uri($"http://{web.IPEndPoint}/");
+            options.OnListening?.Invoke(address);
             var world = await opening;
-            world.BaseAddress = new Uri($"http://{web.IPEndPoint}/");
+            world.BaseAddress = address;
             world.GamePort = game.IPEndPoint!.Port;
             ready.SetResult((world, world.Loop.Run(() => Modules.Map(world))));
             return new LocalServerHost(kestrel, world);
@@ -65,6 +67,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         {
             ready.TrySetCanceled();
             kestrel.Dispose();
+            await ((Task)opening).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             if (opening.IsCompletedSuccessfully)
                 (await opening).Dispose();
             throw;

@@ -33,6 +33,12 @@ public sealed record LocalServerOptions
     /// <summary>Obeys the developer panel's cheat message.</summary>
     public bool AllowCheats { get; init; }
 
+    /// <summary>
+    /// Told the web address as soon as both ports listen, while the accounts may still be opening: a request that comes
+    /// meanwhile waits for them. Called on a worker thread.
+    /// </summary>
+    public Action<Uri>? OnListening { get; init; }
+
     /// <summary>Told of every failure that the server survives. May be called on any thread.</summary>
     public Action<Exception>? OnError { get; init; }
 }

@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Kelvane.LocalServer.Storage;
 
 namespace Kelvane.LocalServer.Tests;
@@ -60,6 +61,33 @@ public sealed class PersistenceTests : Lounge
         await Assert.ThrowsAsync<IOException>(() =>
             LocalServerHost.StartAsync(new LocalServerOptions { GamePort = Server.GamePort })
         );
+    }
+
+    [Fact]
+    public async Task A_login_sent_as_soon_as_the_ports_listen_waits_for_the_accounts_to_open()
+    {
+        using var early = new TcpClient();
+        var options = new LocalServerOptions
+        {
+            DataDirectory = scratch.CreateSubdirectory("early").FullName,
+            OnListening = address =>
+            {
+                // Sent before the start goes on to wait for the accounts, so it is in the server before they are open.
+                early.Connect(IPAddress.Loopback, address.Port);
+                early
+                    .GetStream()
+                    .Write(
+                        Encoding.ASCII.GetBytes(
+                            $"GET /mobile/login?{Client.GuestQuery("early")} HTTP/1.1\r\nHost: x\r\nConnection: close\r\n\r\n"
+                        )
+                    );
+            },
+        };
+        await using var server = await LocalServerHost.StartAsync(options);
+
+        var answer = await new StreamReader(early.GetStream()).ReadToEndAsync();
+        Assert.StartsWith("HTTP/1.1 200", answer);
+        Assert.Contains("web_token", answer);
     }
 
     [Fact]

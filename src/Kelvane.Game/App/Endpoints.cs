@@ -132,6 +132,9 @@ public sealed record Endpoints
             settings.Remove("server");
             server ??= named is null ? localServer() : new Uri(named.GetValue<string>());
 
+            // Without single settings the record needs no trip through the serializer, whose first use is slow.
+            if (settings.Count == 0)
+                return ForServer(server);
             var merged = JsonNode.Parse(JsonSerializer.Serialize(ForServer(server)), AnyCase)!.AsObject();
             foreach (var (name, value) in settings)
                 merged[name] = value?.DeepClone();

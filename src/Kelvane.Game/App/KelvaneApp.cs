@@ -1,8 +1,22 @@
+using System.Runtime.CompilerServices;
+
 namespace Kelvane.Game.App;
 
 /// <summary>The way into the game, for the desktop program and the headless host alike.</summary>
 public static class KelvaneApp
 {
+    /// <summary>
+    /// Does on a worker what the launch will need that needs no stage: the fonts and text styles, the build's facts and the
+    /// list of signals. A host that calls it before it opens its window has that much less to wait for at launch.
+    /// </summary>
+    public static Task Prepare() =>
+        Task.Run(() =>
+        {
+            RuntimeHelpers.RunClassConstructor(typeof(TextStyles).TypeHandle);
+            _ = BuildInfo.BuildNumber;
+            _ = VidEdizeContext.SignalClasses.Value;
+        });
+
     /// <summary>Builds the permanent root scene on the running stage, which starts the game. Called once a stage.</summary>
     /// <returns>The root bindings.</returns>
     public static InjectionBinder Launch(GameSetup setup)

@@ -26,17 +26,22 @@ public class VidEdizeContext(ContextView view, GameSetup setup) : Context(view)
 
     protected override void Launch() => InjectionBinder.GetInstance<StartAppSignal>().Dispatch();
 
-    private static IEnumerable<Type> SignalClasses() =>
-        typeof(VidEdizeContext)
-            .Assembly.GetExportedTypes()
-            .Where(type => type.IsSubclassOf(typeof(SignalBase)) && !type.IsAbstract);
+    /// <summary>Found once a process, and by <see cref="KelvaneApp.Prepare"/> on a worker if the host asks for it.</summary>
+    internal static Lazy<Type[]> SignalClasses { get; } =
+        new(() =>
+            [
+                .. typeof(VidEdizeContext)
+                    .Assembly.GetExportedTypes()
+                    .Where(type => type.IsSubclassOf(typeof(SignalBase)) && !type.IsAbstract),
+            ]
+        );
 
     private void BindServices()
     {
         InjectionBinder.BindValue(setup);
         InjectionBinder.BindValue(setup.Endpoints);
         InjectionBinder.BindValue(setup.Platform);
-        foreach (var type in SignalClasses().Concat(GameFeatures.All.SelectMany(feature => feature.FlowItems)))
+        foreach (var type in SignalClasses.Value.Concat(GameFeatures.All.SelectMany(feature => feature.FlowItems)))
             InjectionBinder.Bind(type, type);
         foreach (var feature in GameFeatures.All)
             feature.Bind(InjectionBinder);
