@@ -22,17 +22,19 @@ internal sealed class StillLayers : IDisposable
     /// <summary>Frames that an item must have looked the same before it goes into a layer: one change seldom comes alone.</summary>
     private const int SettledFrames = 2;
 
-    /// <summary>A layer is at most the size of the target, so this bounds what the cache costs in memory.</summary>
+    /// <summary>Each layer is the size of the target, so this is what the cache may cost in memory.</summary>
     private const int MostLayers = 3;
 
     /// <summary>Copying a pixel costs about as much as drawing a picture over it, so a run must cover its box this often.</summary>
     private const float LeastCover = 1.3f;
 
     private const int SweepEvery = 120;
+    private const int KeptFrames = 30;
 
     private readonly Dictionary<Surface, Track> tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<Surface> gone = [];
     private readonly List<Run> candidates = [];
+    private readonly List<(Surface First, Surface Last, int Count)> lastCandidates = [];
     private readonly List<Layer> layers = [];
     private SKRect drawnFor;
     private nint drawnBy;
@@ -77,11 +79,12 @@ internal sealed class StillLayers : IDisposable
             }
         }
 
-        // The runs that save the most get the layers that are left.
+        // The runs that save the most get the layers that are left. While things move one after another, as in a deal, runs
+        // end somewhere else every frame, and a layer would be drawn in vain: a run must be seen twice before it gets one.
         candidates.Sort(static (a, b) => b.Saving.CompareTo(a.Saving));
         foreach (var run in candidates)
         {
-            if (HasRunAt(run.Start))
+            if (HasRunAt(run.Start) || !WasCandidate(looks, run))
                 continue;
             var layer = FreeLayer();
             if (layer is null)
@@ -91,10 +94,18 @@ internal sealed class StillLayers : IDisposable
             Runs.Add(run with { Layer = layer });
         }
         Runs.Sort(static (a, b) => a.Start - b.Start);
+        lastCandidates.Clear();
+        foreach (var run in candidates)
+            lastCandidates.Add((looks[run.Start].Surface, looks[run.End - 1].Surface, run.End - run.Start));
 
+        // A surface is kept a moment for the next run, but not held through a screen that has nothing still.
         for (var i = layers.Count - 1; i >= 0; i--)
         {
-            if (!layers[i].IsUsed)
+            if (layers[i].IsUsed)
+                layers[i].LastUsed = frame;
+            else if (frame - layers[i].LastUsed < KeptFrames)
+                layers[i].Forget();
+            else
             {
                 layers[i].Dispose();
                 layers.RemoveAt(i);
@@ -112,19 +123,16 @@ internal sealed class StillLayers : IDisposable
         var box = SKRectI.Intersect(run.Bounds, SKRectI.Ceiling(drawnFor));
         if (box.IsEmpty)
             return true;
+        var local = SKRect.Create(box.Left - drawnFor.Left, box.Top - drawnFor.Top, box.Width, box.Height);
 
         if (layer.Picture is null)
         {
-            if (layer.SurfaceFor(canvas, box) is not { } surface)
+            if (layer.SurfaceFor(canvas, drawnFor) is not { } surface)
                 return false;
             var mark = surface.Canvas.Save();
-            surface.Canvas.ClipRect(SKRect.Create(box.Width, box.Height));
+            surface.Canvas.ClipRect(local);
             surface.Canvas.Clear(SKColors.Transparent);
-            draw(
-                surface.Canvas,
-                SKRect.Create(drawnFor.Left - box.Left, drawnFor.Top - box.Top, drawnFor.Width, drawnFor.Height),
-                run.Start..run.End
-            );
+            draw(surface.Canvas, SKRect.Create(drawnFor.Size), run.Start..run.End);
             surface.Canvas.RestoreToCount(mark);
             layer.Picture = surface.Snapshot();
             LayersDrawn++;
@@ -132,10 +140,9 @@ internal sealed class StillLayers : IDisposable
 
         var shown = canvas.Save();
         canvas.ResetMatrix();
-        var from = SKRect.Create(box.Left - layer.Origin.X, box.Top - layer.Origin.Y, box.Width, box.Height);
         canvas.DrawImage(
             layer.Picture,
-            from,
+            local,
             SKRect.Create(box.Left, box.Top, box.Width, box.Height),
             SKSamplingOptions.Default
         );
@@ -156,6 +163,17 @@ internal sealed class StillLayers : IDisposable
         foreach (var run in Runs)
         {
             if (run.Start == start)
+                return true;
+        }
+        return false;
+    }
+
+    private bool WasCandidate(ReadOnlySpan<ItemLook> looks, in Run run)
+    {
+        var (first, last, count) = (looks[run.Start].Surface, looks[run.End - 1].Surface, run.End - run.Start);
+        foreach (var seen in lastCandidates)
+        {
+            if (ReferenceEquals(seen.First, first) && ReferenceEquals(seen.Last, last) && seen.Count == count)
                 return true;
         }
         return false;
@@ -234,11 +252,10 @@ internal sealed class StillLayers : IDisposable
     {
         private readonly List<(Surface Surface, object? Art, ulong Hash)> key = [];
         private SKSurface? surface;
-        private const int Grain = 64;
-
-        private SKSizeI size;
+        private SKSizeI madeFor;
 
         public bool IsUsed { get; set; }
+        public long LastUsed { get; set; }
         public SKImage? Picture { get; set; }
 
         public bool Shows(ReadOnlySpan<ItemLook> looks)
@@ -267,34 +284,30 @@ internal sealed class StillLayers : IDisposable
                 key.Add((look.Surface, look.Art, look.Hash));
         }
 
-        /// <summary>Where on the target the layer's pixels lie.</summary>
-        public SKPointI Origin { get; private set; }
-
         /// <summary>
-        /// A surface that covers the box, like the target's own: on the graphics card when the target is. It is kept for the
-        /// next run while it is large enough and not wastefully so, rounded up so that small changes of size fit.
+        /// A surface as large as the target, and like it: on the graphics card when the target is. It is kept from run to
+        /// run, since surfaces of changing sizes would each be kept a while by the graphics card's cache.
         /// </summary>
-        public SKSurface? SurfaceFor(SKCanvas canvas, SKRectI box)
+        public SKSurface? SurfaceFor(SKCanvas canvas, SKRect target)
         {
-            Origin = box.Location;
-            var (width, height) = (RoundUp(box.Width), RoundUp(box.Height));
-            if (
-                surface is not null
-                && size.Width >= width
-                && size.Height >= height
-                && size.Width * size.Height <= 2 * width * height
-            )
+            var size = new SKSizeI((int)target.Width, (int)target.Height);
+            if (surface is not null && madeFor == size)
                 return surface;
             surface?.Dispose();
-            surface = null;
-            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
             surface = canvas.Context is GRRecordingContext gpu
                 ? SKSurface.Create(gpu, budgeted: true, info)
                 : SKSurface.Create(info);
-            size = new SKSizeI(width, height);
+            madeFor = size;
             return surface;
+        }
 
-            static int RoundUp(int length) => (length + Grain - 1) / Grain * Grain;
+        /// <summary>Lets the picture go, and keeps the surface for another run.</summary>
+        public void Forget()
+        {
+            Picture?.Dispose();
+            Picture = null;
+            key.Clear();
         }
 
         public void Dispose()
