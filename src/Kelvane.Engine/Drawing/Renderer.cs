@@ -53,14 +53,16 @@ public sealed class Renderer : IDisposable
         if (background != Color.Black)
             canvas.Clear(background.ToSkia());
 
-        for (var start = 0; start < items.Length; )
+        // A layer is drawn in its items' place in the order; runs hold no item of a filtered camera, so no pass is cut.
+        var at = 0;
+        foreach (ref readonly var run in CollectionsMarshal.AsSpan(layers.Runs))
         {
-            var end = start + 1;
-            while (end < items.Length && ReferenceEquals(items[end].Camera, items[start].Camera))
-                end++;
-            DrawPass(canvas, items, start..end);
-            start = end;
+            DrawPasses(canvas, items, at..run.Start);
+            if (!ShowLayer(canvas, items, run))
+                DrawPasses(canvas, items, run.Start..run.End);
+            at = run.End;
         }
+        DrawPasses(canvas, items, at..items.Length);
         canvas.RestoreToCount(outermost);
     }
 
@@ -72,30 +74,25 @@ public sealed class Renderer : IDisposable
             target.Top
         );
 
-    private void DrawPass(SKCanvas canvas, ReadOnlySpan<DrawItem> items, Range pass)
+    /// <summary>Draws items as they are, each camera's in a pass of its own.</summary>
+    private void DrawPasses(SKCanvas canvas, ReadOnlySpan<DrawItem> items, Range range)
     {
-        var before = canvas.SaveCount;
-        var (from, to) = (pass.Start.Value, pass.End.Value);
-        if (items[from].Camera?.Filter is { } filter)
+        var (start, to) = (range.Start.Value, range.End.Value);
+        while (start < to)
         {
-            using var filtered = new SKPaint { ImageFilter = filter };
-            canvas.SaveLayer(filtered);
+            var end = start + 1;
+            while (end < to && ReferenceEquals(items[end].Camera, items[start].Camera))
+                end++;
+            var before = canvas.SaveCount;
+            if (items[start].Camera?.Filter is { } filter)
+            {
+                using var filtered = new SKPaint { ImageFilter = filter };
+                canvas.SaveLayer(filtered);
+            }
+            DrawRange(canvas, items[start..end]);
+            canvas.RestoreToCount(before);
+            start = end;
         }
-
-        // The runs lie within passes, and a layer is drawn in the items' own order.
-        var runs = CollectionsMarshal.AsSpan(layers.Runs);
-        var at = from;
-        foreach (ref readonly var run in runs)
-        {
-            if (run.Start < from || run.End > to)
-                continue;
-            DrawRange(canvas, items[at..run.Start]);
-            if (!ShowLayer(canvas, items, run))
-                DrawRange(canvas, items[run.Start..run.End]);
-            at = run.End;
-        }
-        DrawRange(canvas, items[at..to]);
-        canvas.RestoreToCount(before);
     }
 
     private bool ShowLayer(SKCanvas canvas, ReadOnlySpan<DrawItem> items, in StillLayers.Run run)

@@ -219,7 +219,8 @@ internal sealed class StillLayers : IDisposable
         for (var start = 0; start < items.Length; )
         {
             var end = start;
-            while (end < items.Length && settled[end] && ReferenceEquals(items[end].Camera, items[start].Camera))
+            // A camera with a filter draws its pass through a layer of its own, which a run must not cut.
+            while (end < items.Length && settled[end] && items[end].Camera?.Filter is null)
                 end++;
             if (end == start)
             {
@@ -237,7 +238,7 @@ internal sealed class StillLayers : IDisposable
                 seen++;
             }
             var area = (float)bounds.Width * bounds.Height;
-            if (seen >= 2 && items[start].Camera?.Filter is null && cost >= LeastCover * area)
+            if (seen >= 2 && cost >= LeastCover * area)
                 candidates.Add(new(start, end, bounds, cost - area, null));
             start = end;
         }
