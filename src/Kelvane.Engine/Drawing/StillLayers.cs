@@ -23,7 +23,7 @@ internal sealed class StillLayers : IDisposable
     private const int SettledFrames = 2;
 
     /// <summary>Each layer is the size of the target, so this is what the cache may cost in memory.</summary>
-    private const int MostLayers = 3;
+    private const int MostLayers = 2;
 
     /// <summary>Copying a pixel costs about as much as drawing a picture over it, so a run must cover its box this often.</summary>
     private const float LeastCover = 1.3f;
