@@ -25,7 +25,7 @@ public sealed partial class Node : INodeHolder
     public int Layer { get; set; }
 
     public Node? Parent { get; private set; }
-    public IReadOnlyList<Node> Children => children;
+    public NodeList Children => new(children);
     public IReadOnlyList<Component> Components => components;
     public bool ActiveSelf { get; private set; } = true;
 

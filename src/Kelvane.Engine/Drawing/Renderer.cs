@@ -5,12 +5,22 @@ namespace Kelvane.Engine;
 /// <summary>Draws the stage on a Skia canvas, on the graphics card or on the processor alike.</summary>
 public sealed class Renderer : IDisposable
 {
+    /// <summary>How much cheaper a line of text is to draw than a picture of its size.</summary>
+    private const float TextCost = 0.3f;
+
     private readonly DrawList list = new();
-    private readonly StillBackdrop backdrop = new();
+    private readonly StillLayers layers = new();
+    private readonly List<ItemLook> looks = [];
     private readonly SKRoundRect roundClip = new();
     private readonly DrawAhead ahead = new();
+    private readonly Action<SKCanvas, SKRect, Range> drawIntoLayer;
+    private DrawItem[] frameItems = [];
     private SKMatrix screenToTarget;
-    private int appliedClip;
+
+    public Renderer() => drawIntoLayer = DrawIntoLayer;
+
+    /// <summary>Layers of still items drawn anew since the start; a frame that only copies them adds none.</summary>
+    public static int StillLayersDrawn => Stage.System<Renderer>().layers.LayersDrawn;
 
     /// <summary>Draws the screen so that it fills <paramref name="target"/>, given in the canvas's pixels.</summary>
     public static void Draw(SKCanvas canvas, SKRect target) => Stage.System<Renderer>().DrawFrame(canvas, target);
@@ -32,7 +42,7 @@ public sealed class Renderer : IDisposable
 
     void IDisposable.Dispose()
     {
-        backdrop.Dispose();
+        layers.Dispose();
         ahead.Dispose();
     }
 
@@ -41,62 +51,85 @@ public sealed class Renderer : IDisposable
         ahead.Run(canvas);
         list.Rebuild();
         Sprite.PixelScale = target.Width / Display.Width;
-        var items = CollectionsMarshal.AsSpan(list.Items);
-        var cover = LastFullCover(items);
-        items = items[Math.Max(0, cover)..];
+        var all = CollectionsMarshal.AsSpan(list.Items);
+        var cover = LastFullCover(all);
+        var items = all[Math.Max(0, cover)..];
         var background = cover < 0 && list.Cameras is [{ Background: { } color }, ..] ? color : Color.Black;
 
         canvas.Clear(SKColors.Black);
         var outermost = canvas.Save();
         canvas.ClipRect(target);
-        var still = backdrop.CountStill(items, canvas, target);
-        if (still > 0)
+        screenToTarget = ScreenTo(target);
+        LookAt(items, target);
+        layers.Plan(items, CollectionsMarshal.AsSpan(looks), canvas, target);
+        if (background != Color.Black)
+            canvas.Clear(background.ToSkia());
+
+        // A layer is drawn in its items' place in the order; runs hold no item of a filtered camera, so no pass is cut.
+        var at = 0;
+        foreach (ref readonly var run in CollectionsMarshal.AsSpan(layers.Runs))
         {
-            using (var surface = backdrop.BeginPicture(canvas))
-            {
-                if (surface is not null)
-                {
-                    DrawItems(surface.Canvas, SKRect.Create(target.Size), items[..still], background);
-                    backdrop.EndPicture(surface);
-                }
-            }
-            backdrop.CopyTo(canvas);
+            DrawPasses(canvas, items, at..run.Start);
+            if (!ShowLayer(canvas, items, run))
+                DrawPasses(canvas, items, run.Start..run.End);
+            at = run.End;
         }
-        DrawItems(canvas, target, items[still..], still > 0 ? Color.Black : background);
+        DrawPasses(canvas, items, at..items.Length);
         canvas.RestoreToCount(outermost);
     }
 
-    private void DrawItems(SKCanvas canvas, SKRect target, ReadOnlySpan<DrawItem> items, Color background)
-    {
-        if (background != Color.Black)
-            canvas.Clear(background.ToSkia());
-        screenToTarget = SKMatrix.CreateScaleTranslation(
+    private static SKMatrix ScreenTo(SKRect target) =>
+        SKMatrix.CreateScaleTranslation(
             target.Width / Display.Width,
             target.Height / Display.Height,
             target.Left,
             target.Top
         );
-        while (!items.IsEmpty)
+
+    /// <summary>Draws items as they are, each camera's in a pass of its own.</summary>
+    private void DrawPasses(SKCanvas canvas, ReadOnlySpan<DrawItem> items, Range range)
+    {
+        var (start, to) = (range.Start.Value, range.End.Value);
+        while (start < to)
         {
-            var count = 1;
-            while (count < items.Length && ReferenceEquals(items[count].Camera, items[0].Camera))
-                count++;
-            DrawPass(canvas, items[0].Camera, items[..count]);
-            items = items[count..];
+            var end = start + 1;
+            while (end < to && ReferenceEquals(items[end].Camera, items[start].Camera))
+                end++;
+            var before = canvas.SaveCount;
+            if (items[start].Camera?.Filter is { } filter)
+            {
+                using var filtered = new SKPaint { ImageFilter = filter };
+                canvas.SaveLayer(filtered);
+            }
+            DrawRange(canvas, items[start..end]);
+            canvas.RestoreToCount(before);
+            start = end;
         }
     }
 
-    private void DrawPass(SKCanvas canvas, Camera? camera, ReadOnlySpan<DrawItem> items)
+    private bool ShowLayer(SKCanvas canvas, ReadOnlySpan<DrawItem> items, in StillLayers.Run run)
     {
-        var before = canvas.SaveCount;
-        if (camera?.Filter is { } filter)
-        {
-            using var filtered = new SKPaint { ImageFilter = filter };
-            canvas.SaveLayer(filtered);
-        }
+        // The layer is drawn by a callback, which cannot hold the span.
+        if (frameItems.Length < items.Length)
+            frameItems = new DrawItem[Math.Max(items.Length, frameItems.Length * 2)];
+        items[run.Start..run.End].CopyTo(frameItems.AsSpan(run.Start));
+        return layers.Show(canvas, run, drawIntoLayer);
+    }
 
+    private void DrawIntoLayer(SKCanvas canvas, SKRect target, Range range)
+    {
+        var outer = screenToTarget;
+        screenToTarget = ScreenTo(target);
+        DrawRange(canvas, frameItems.AsSpan()[range]);
+        screenToTarget = outer;
+    }
+
+    private void DrawRange(SKCanvas canvas, ReadOnlySpan<DrawItem> items)
+    {
+        if (items.IsEmpty)
+            return;
         var unclipped = canvas.Save();
-        appliedClip = DrawList.NoClip;
+        var appliedClip = DrawList.NoClip;
         foreach (ref readonly var item in items)
         {
             if (item.Surface is not Graphic graphic || !IsVisible(item, graphic))
@@ -124,7 +157,77 @@ public sealed class Renderer : IDisposable
             }
             canvas.RestoreToCount(mark);
         }
-        canvas.RestoreToCount(before);
+        canvas.RestoreToCount(unclipped);
+    }
+
+    /// <summary>Sums up how each item will look, and where on the target it may draw.</summary>
+    private void LookAt(ReadOnlySpan<DrawItem> items, SKRect target)
+    {
+        looks.Clear();
+        Span<Vector2> corners = stackalloc Vector2[4];
+        foreach (ref readonly var item in items)
+        {
+            if (item.Surface is not Graphic graphic)
+            {
+                looks.Add(new(item.Surface, null, 0, IsKnown: true, SKRectI.Empty, 0f));
+                continue;
+            }
+
+            // What draws nothing looks the same wherever it is, and whatever it would do if it were seen.
+            if (!IsVisible(item, graphic))
+            {
+                looks.Add(new(graphic, null, 0, IsKnown: true, SKRectI.Empty, 0f));
+                continue;
+            }
+
+            var look = new LookHash();
+            var known = graphic.DescribeLook(ref look);
+            look.Add(item.Projection.ToSkia(graphic.DrawnArea));
+            look.Add(graphic.Node.Rect);
+            look.Add(graphic.Color);
+            look.Add(graphic.Greyscale);
+            look.Add((int)graphic.Side);
+            look.Add(item.State.Alpha);
+            AddClip(ref look, item.State.Clip);
+
+            var (bounds, cost) = (SKRectI.Empty, 0f);
+            if (item.Projection.TryOutline(graphic.DrawnArea, corners, out var drawn))
+            {
+                bounds = SKRectI.Intersect(
+                    ToTarget(drawn.Grown(2f / Sprite.PixelScale), target),
+                    SKRectI.Ceiling(target)
+                );
+                item.Projection.TryOutline(graphic.Node.Rect, corners, out var body);
+                var shown = SKRectI.Intersect(ToTarget(body, target), bounds);
+                cost = (float)shown.Width * shown.Height * (graphic is Label ? TextCost : 1f);
+            }
+            looks.Add(new(graphic, graphic.ArtShown, look.Value, known, bounds, cost));
+        }
+    }
+
+    private void AddClip(ref LookHash look, int index)
+    {
+        for (; index != DrawList.NoClip; index = list.Clips[index].Outer)
+        {
+            var clip = list.Clips[index];
+            look.Add(clip.Projection.ToSkia(clip.Area));
+            look.Add(clip.Area);
+            look.Add(clip.Radius);
+        }
+    }
+
+    /// <summary>From the screen's units, y up, to the target's pixels, y down, rounded outwards.</summary>
+    private static SKRectI ToTarget(Rect area, SKRect target)
+    {
+        var (x, y) = (target.Width / Display.Width, target.Height / Display.Height);
+        return SKRectI.Ceiling(
+            new SKRect(
+                target.Left + area.X * x,
+                target.Top + (Display.Height - area.Max.Y) * y,
+                target.Left + area.Max.X * x,
+                target.Top + (Display.Height - area.Y) * y
+            )
+        );
     }
 
     private static bool IsVisible(in DrawItem item, Graphic graphic)

@@ -8,6 +8,13 @@ public sealed class Arc : Graphic
     /// <summary>How much of the ring shows, from 0 to 1.</summary>
     public float FillAmount { get; set; } = 1f;
 
+    protected internal override bool DescribeLook(ref LookHash look)
+    {
+        look.Add(Thickness);
+        look.Add(FillAmount);
+        return true;
+    }
+
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
     {
         if (FillAmount <= 0f)

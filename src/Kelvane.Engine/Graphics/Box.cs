@@ -18,6 +18,15 @@ public sealed class Box : Graphic
     public override bool IsOpaque =>
         Radius == 0f && Color.A >= 1f && Fill is { Top.A: >= 1f, Bottom.A: >= 1f, Middle: null };
 
+    protected internal override bool DescribeLook(ref LookHash look)
+    {
+        look.Add(Fill);
+        look.Add(Border);
+        look.Add(BorderWidth);
+        look.Add(Radius);
+        return true;
+    }
+
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
     {
         var radius = MathF.Min(Radius, MathF.Min(area.Width, area.Height) / 2f);

@@ -36,12 +36,22 @@ public abstract class Graphic : Surface
     /// <summary>True when it hides all that lies behind its rectangle.</summary>
     public virtual bool IsOpaque => false;
 
+    /// <summary>The picture that it shows, if any, told apart by reference rather than by a sum.</summary>
+    internal virtual object? ArtShown => null;
+
     internal void Render(SKCanvas canvas, float inheritedAlpha) =>
         Draw(canvas, Node.Rect.ToSkia(), Maths.Clamp01(inheritedAlpha * Color.A));
 
     /// <summary>Draws in Skia's way: the origin is the node's pivot and y runs down.</summary>
     /// <param name="opacity">The graphic's own alpha times that of the groups above it.</param>
     protected abstract void Draw(SKCanvas canvas, SKRect area, float opacity);
+
+    /// <summary>
+    /// Adds to <paramref name="look"/> whatever else its drawing depends on besides its place, size, colour and fade, so that a
+    /// picture of it can be kept while none of that changes. False for one that changes of itself from frame to frame, and
+    /// that is what a graphic which does not say is taken for.
+    /// </summary>
+    protected internal virtual bool DescribeLook(ref LookHash look) => false;
 
     /// <summary>The shared paint, reset to a plain colour. It is good until the next call.</summary>
     protected static SKPaint Paint(Color color)

@@ -50,7 +50,25 @@ public sealed class Image : Graphic
         && !KeepAspect
         && !Additive;
 
+    internal override object? ArtShown => Sprite;
+
     public void SetNativeSize() => Node.Size = Sprite?.Size ?? Vector2.Zero;
+
+    // Light added to what lies behind does not survive being drawn apart first, and a moving shine is never still.
+    protected internal override bool DescribeLook(ref LookHash look)
+    {
+        if (Additive || (ShineWidth > 0f && ShineLocation is > 0f and < 1f))
+            return false;
+        look.Add(Sprite?.Texture?.IsDestroyed ?? false);
+        look.Add(KeepAspect);
+        look.Add(CornerRadius);
+        look.Add(FillAmount);
+        look.Add((int)FillMethod);
+        look.Add(Tiling);
+        look.Add(TextureOffset);
+        look.Add(Hollow);
+        return true;
+    }
 
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
     {

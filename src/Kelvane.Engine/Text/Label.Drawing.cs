@@ -7,6 +7,21 @@ public sealed partial class Label
     private readonly List<Run> runs = [];
     private readonly FillShader gradient = new();
     private bool runsAreStale = true;
+    private int runsMade;
+
+    // The runs are what is drawn, so a label looks the same for as long as it keeps them.
+    protected internal override bool DescribeLook(ref LookHash look)
+    {
+        if (Flow is not null && runsAreStale)
+            BuildRuns();
+        look.Add(runsMade);
+        look.Add(Style.ShadowDrop);
+        look.Add(Style.OutlineWidth);
+        look.Add(Style.OutlineColor);
+        if (Style.Gradient is { } blend)
+            look.Add(blend);
+        return true;
+    }
 
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
     {
@@ -80,6 +95,7 @@ public sealed partial class Label
     {
         ClearRuns();
         runsAreStale = false;
+        runsMade++;
         foreach (var line in flow.Lines)
         {
             var visibleEnd = Math.Min(line.End, MaxVisibleCharacters);

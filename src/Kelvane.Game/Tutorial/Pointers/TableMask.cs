@@ -23,6 +23,16 @@ public sealed class TableMask : Graphic, IPointerDownListener
 
     public void OnPointerDown(PointerEvent pointer) => Touched?.Invoke();
 
+    protected override bool DescribeLook(ref LookHash look)
+    {
+        foreach (var holder in Lit)
+        {
+            var pool = Around(holder);
+            look.Add(new Rect(pool.Left, pool.Top, pool.Width, pool.Height));
+        }
+        return true;
+    }
+
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
     {
         canvas.Save();

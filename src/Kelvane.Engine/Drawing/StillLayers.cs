@@ -1,0 +1,321 @@
+using System.Runtime.InteropServices;
+
+namespace Kelvane.Engine;
+
+/// <summary>How one item of a frame looked, and where on the target it may touch.</summary>
+internal readonly record struct ItemLook(
+    Surface Surface,
+    object? Art,
+    ulong Hash,
+    bool IsKnown,
+    SKRectI Bounds,
+    float Cost
+);
+
+/// <summary>
+/// Most of a frame looks as it did in the last one, and filling pixels is what a frame costs most. A run of neighbouring items
+/// that have stood still for a few frames is drawn once into a layer of its own, and then only copied, until one of them
+/// changes. Layers are drawn over one another in the same order as their items, so the picture stays the same.
+/// </summary>
+internal sealed class StillLayers : IDisposable
+{
+    /// <summary>Frames that an item must have looked the same before it goes into a layer: one change seldom comes alone.</summary>
+    private const int SettledFrames = 2;
+
+    /// <summary>Each layer is the size of the target, so this is what the cache may cost in memory.</summary>
+    private const int MostLayers = 2;
+
+    /// <summary>Copying a pixel costs about as much as drawing a picture over it, so a run must cover its box this often.</summary>
+    private const float LeastCover = 1.3f;
+
+    private const int SweepEvery = 120;
+    private const int KeptFrames = 30;
+
+    private readonly Dictionary<Surface, Track> tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Surface> gone = [];
+    private readonly List<Run> candidates = [];
+    private readonly List<(Surface First, Surface Last, int Count)> lastCandidates = [];
+    private readonly List<Layer> layers = [];
+    private SKRect drawnFor;
+    private nint drawnBy;
+    private long frame;
+
+    /// <summary>The runs that this frame draws from layers, in order.</summary>
+    public List<Run> Runs { get; } = [];
+
+    /// <summary>Layers drawn anew since the start; the rest of their frames only copied them.</summary>
+    public int LayersDrawn { get; private set; }
+
+    /// <summary>Chooses the runs of this frame. Looks of items that changed of themselves have <see cref="ItemLook.IsKnown"/> false.</summary>
+    public void Plan(ReadOnlySpan<DrawItem> items, ReadOnlySpan<ItemLook> looks, SKCanvas canvas, SKRect target)
+    {
+        frame++;
+        if (drawnFor != target || drawnBy != canvas.Handle)
+        {
+            Dispose();
+            (drawnFor, drawnBy) = (target, canvas.Handle);
+        }
+
+        Span<bool> settled = looks.Length <= 512 ? stackalloc bool[looks.Length] : new bool[looks.Length];
+        for (var i = 0; i < looks.Length; i++)
+            settled[i] = Settle(looks[i]);
+        if (frame % SweepEvery == 0)
+            Sweep();
+
+        FindCandidates(items, looks, settled);
+        Runs.Clear();
+        foreach (var layer in layers)
+            layer.IsUsed = false;
+        foreach (var run in candidates)
+        {
+            foreach (var layer in layers)
+            {
+                if (!layer.IsUsed && layer.Shows(looks[run.Start..run.End]))
+                {
+                    layer.IsUsed = true;
+                    Runs.Add(run with { Layer = layer });
+                    break;
+                }
+            }
+        }
+
+        // The runs that save the most get the layers that are left. While things move one after another, as in a deal, runs
+        // end somewhere else every frame, and a layer would be drawn in vain: a run must be seen twice before it gets one.
+        candidates.Sort(static (a, b) => b.Saving.CompareTo(a.Saving));
+        foreach (var run in candidates)
+        {
+            if (HasRunAt(run.Start) || !WasCandidate(looks, run))
+                continue;
+            var layer = FreeLayer();
+            if (layer is null)
+                break;
+            layer.Reset(looks[run.Start..run.End]);
+            layer.IsUsed = true;
+            Runs.Add(run with { Layer = layer });
+        }
+        Runs.Sort(static (a, b) => a.Start - b.Start);
+        lastCandidates.Clear();
+        foreach (var run in candidates)
+            lastCandidates.Add((looks[run.Start].Surface, looks[run.End - 1].Surface, run.End - run.Start));
+
+        // A surface is kept a moment for the next run, but not held through a screen that has nothing still.
+        for (var i = layers.Count - 1; i >= 0; i--)
+        {
+            if (layers[i].IsUsed)
+                layers[i].LastUsed = frame;
+            else if (frame - layers[i].LastUsed < KeptFrames)
+                layers[i].Forget();
+            else
+            {
+                layers[i].Dispose();
+                layers.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws a run's layer if it is new, then copies it onto the target. False when there is no room for the layer, and the
+    /// run must be drawn as it is.
+    /// </summary>
+    public bool Show(SKCanvas canvas, in Run run, Action<SKCanvas, SKRect, Range> draw)
+    {
+        var layer = run.Layer!;
+        var box = SKRectI.Intersect(run.Bounds, SKRectI.Ceiling(drawnFor));
+        if (box.IsEmpty)
+            return true;
+        var local = SKRect.Create(box.Left - drawnFor.Left, box.Top - drawnFor.Top, box.Width, box.Height);
+
+        if (layer.Picture is null)
+        {
+            if (layer.SurfaceFor(canvas, drawnFor) is not { } surface)
+                return false;
+            var mark = surface.Canvas.Save();
+            surface.Canvas.ClipRect(local);
+            surface.Canvas.Clear(SKColors.Transparent);
+            draw(surface.Canvas, SKRect.Create(drawnFor.Size), run.Start..run.End);
+            surface.Canvas.RestoreToCount(mark);
+            layer.Picture = surface.Snapshot();
+            LayersDrawn++;
+        }
+
+        var shown = canvas.Save();
+        canvas.ResetMatrix();
+        canvas.DrawImage(
+            layer.Picture,
+            local,
+            SKRect.Create(box.Left, box.Top, box.Width, box.Height),
+            SKSamplingOptions.Default
+        );
+        canvas.RestoreToCount(shown);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var layer in layers)
+            layer.Dispose();
+        layers.Clear();
+        Runs.Clear();
+    }
+
+    private bool HasRunAt(int start)
+    {
+        foreach (var run in Runs)
+        {
+            if (run.Start == start)
+                return true;
+        }
+        return false;
+    }
+
+    private bool WasCandidate(ReadOnlySpan<ItemLook> looks, in Run run)
+    {
+        var (first, last, count) = (looks[run.Start].Surface, looks[run.End - 1].Surface, run.End - run.Start);
+        foreach (var seen in lastCandidates)
+        {
+            if (ReferenceEquals(seen.First, first) && ReferenceEquals(seen.Last, last) && seen.Count == count)
+                return true;
+        }
+        return false;
+    }
+
+    private Layer? FreeLayer()
+    {
+        foreach (var layer in layers)
+        {
+            if (!layer.IsUsed)
+                return layer;
+        }
+        if (layers.Count >= MostLayers)
+            return null;
+        layers.Add(new Layer());
+        return layers[^1];
+    }
+
+    private bool Settle(in ItemLook look)
+    {
+        ref var track = ref CollectionsMarshal.GetValueRefOrAddDefault(tracks, look.Surface, out var existed);
+        var same = existed && look.IsKnown && track.Hash == look.Hash && ReferenceEquals(track.Art, look.Art);
+        track = new(look.Hash, look.Art, same ? Math.Min(track.Settled + 1, SettledFrames) : 0, frame);
+        return track.Settled >= SettledFrames;
+    }
+
+    // Items of a closed screen would otherwise be held for ever.
+    private void Sweep()
+    {
+        foreach (var (surface, track) in tracks)
+        {
+            if (track.SeenAt < frame)
+                gone.Add(surface);
+        }
+        foreach (var surface in gone)
+            tracks.Remove(surface);
+        gone.Clear();
+    }
+
+    private void FindCandidates(ReadOnlySpan<DrawItem> items, ReadOnlySpan<ItemLook> looks, ReadOnlySpan<bool> settled)
+    {
+        candidates.Clear();
+        for (var start = 0; start < items.Length; )
+        {
+            var end = start;
+            // A camera with a filter draws its pass through a layer of its own, which a run must not cut.
+            while (end < items.Length && settled[end] && items[end].Camera?.Filter is null)
+                end++;
+            if (end == start)
+            {
+                start++;
+                continue;
+            }
+
+            var (bounds, cost, seen) = (SKRectI.Empty, 0f, 0);
+            for (var i = start; i < end; i++)
+            {
+                if (looks[i].Bounds.IsEmpty)
+                    continue;
+                bounds = bounds.IsEmpty ? looks[i].Bounds : SKRectI.Union(bounds, looks[i].Bounds);
+                cost += looks[i].Cost;
+                seen++;
+            }
+            var area = (float)bounds.Width * bounds.Height;
+            if (seen >= 2 && cost >= LeastCover * area)
+                candidates.Add(new(start, end, bounds, cost - area, null));
+            start = end;
+        }
+    }
+
+    private readonly record struct Track(ulong Hash, object? Art, int Settled, long SeenAt);
+
+    /// <summary>Items from <see cref="Start"/> up to <see cref="End"/>, drawn from one layer.</summary>
+    internal readonly record struct Run(int Start, int End, SKRectI Bounds, float Saving, Layer? Layer);
+
+    internal sealed class Layer : IDisposable
+    {
+        private readonly List<(Surface Surface, object? Art, ulong Hash)> key = [];
+        private SKSurface? surface;
+        private SKSizeI madeFor;
+
+        public bool IsUsed { get; set; }
+        public long LastUsed { get; set; }
+        public SKImage? Picture { get; set; }
+
+        public bool Shows(ReadOnlySpan<ItemLook> looks)
+        {
+            if (Picture is null || looks.Length != key.Count)
+                return false;
+            for (var i = 0; i < looks.Length; i++)
+            {
+                var (surface, art, hash) = key[i];
+                if (
+                    !ReferenceEquals(surface, looks[i].Surface)
+                    || !ReferenceEquals(art, looks[i].Art)
+                    || hash != looks[i].Hash
+                )
+                    return false;
+            }
+            return true;
+        }
+
+        public void Reset(ReadOnlySpan<ItemLook> looks)
+        {
+            Picture?.Dispose();
+            Picture = null;
+            key.Clear();
+            foreach (var look in looks)
+                key.Add((look.Surface, look.Art, look.Hash));
+        }
+
+        /// <summary>
+        /// A surface as large as the target, and like it: on the graphics card when the target is. It is kept from run to
+        /// run, since surfaces of changing sizes would each be kept a while by the graphics card's cache.
+        /// </summary>
+        public SKSurface? SurfaceFor(SKCanvas canvas, SKRect target)
+        {
+            var size = new SKSizeI((int)target.Width, (int)target.Height);
+            if (surface is not null && madeFor == size)
+                return surface;
+            surface?.Dispose();
+            var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            surface = canvas.Context is GRRecordingContext gpu
+                ? SKSurface.Create(gpu, budgeted: true, info)
+                : SKSurface.Create(info);
+            madeFor = size;
+            return surface;
+        }
+
+        /// <summary>Lets the picture go, and keeps the surface for another run.</summary>
+        public void Forget()
+        {
+            Picture?.Dispose();
+            Picture = null;
+            key.Clear();
+        }
+
+        public void Dispose()
+        {
+            Picture?.Dispose();
+            surface?.Dispose();
+            (Picture, surface) = (null, null);
+        }
+    }
+}

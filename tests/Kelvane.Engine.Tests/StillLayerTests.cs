@@ -1,0 +1,155 @@
+using Kelvane.Testing;
+using SkiaSharp;
+
+namespace Kelvane.Engine.Tests;
+
+/// <summary>Still parts of the screen are drawn once and copied after; whatever changes must show in the very next frame.</summary>
+public sealed class StillLayerTests : IDisposable
+{
+    private const int Width = 320;
+    private const int Height = 200;
+
+    private static readonly Sprite Red = Plain("red", SKColors.Red);
+    private static readonly Sprite Blue = Plain("blue", SKColors.Blue);
+
+    private readonly TestStage stage = new();
+    private readonly SKSurface window = SKSurface.Create(
+        new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+    );
+    private readonly Image back;
+    private readonly Image front;
+    private readonly Box panel;
+    private readonly Label caption;
+    private readonly Node group;
+
+    public StillLayerTests()
+    {
+        back = new Image { Sprite = Red };
+        front = new Image { Sprite = Blue, Color = Color.White.WithAlpha(0.6f) };
+        panel = new Box
+        {
+            Fill = new Fill(Color.Hex(0x3F9BE8), Color.Hex(0x174A92)),
+            Border = Color.Hex(0xF2BE4B),
+            BorderWidth = 6f,
+            Radius = 30f,
+        };
+        caption = new Label(new TextStyle { Size = 40f, OutlineWidth = 0.05f }, "DEADWOOD 14");
+        new Canvas()
+            .On(
+                "Canvas",
+                back.On("Back").Sized(1280f, 800f),
+                (group = panel.On("Panel", caption.On("Caption").Sized(400f, 80f)).Sized(800f, 500f).At(100f, 50f)),
+                front.On("Front").Sized(500f, 400f).At(250f, -150f)
+            )
+            .Node.Instantiate();
+        stage.Step();
+    }
+
+    public void Dispose()
+    {
+        window.Dispose();
+        stage.Dispose();
+    }
+
+    public static TheoryData<string> Changes => [.. ChangesByName.Keys];
+
+    private static Dictionary<string, Action<StillLayerTests>> ChangesByName =>
+        new()
+        {
+            ["a picture moves"] = test => test.front.Node.LocalPosition += new Vector3(37f, -21f, 0f),
+            ["a picture turns"] = test =>
+                test.front.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f),
+            ["a picture changes"] = test => test.back.Sprite = Blue,
+            ["a picture fades"] = test => test.front.Alpha = 0.2f,
+            ["a text changes"] = test => test.caption.Text = "GIN!",
+            ["a text is restyled"] = test => test.caption.Style = new TextStyle { Size = 40f, ShadowDrop = 0.1f },
+            ["a panel's fill changes"] = test => test.panel.Fill = Color.Hex(0x9C2748),
+            ["a panel's corners change"] = test => test.panel.Radius = 4f,
+            ["a group fades"] = test => test.group.GetOrAdd<CanvasGroup>().Alpha = 0.5f,
+            ["a group is hidden"] = test => test.group.SetActive(false),
+            ["a group grows"] = test => test.group.Size = new Vector2(600f, 340f),
+            ["a picture is tinted"] = test => test.back.Color = Color.Hex(0x11755C),
+        };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_to_a_still_screen_shows_at_once_as_if_drawn_afresh(string change)
+    {
+        SettleIntoLayers();
+
+        ChangesByName[change](this);
+        stage.Step();
+        DrawFrame();
+
+        AssertLooksAsDrawnAfresh();
+    }
+
+    [Fact]
+    public void A_screen_that_stands_still_is_copied_rather_than_drawn_again()
+    {
+        SettleIntoLayers();
+        var drawn = Renderer.StillLayersDrawn;
+
+        for (var i = 0; i < 10; i++)
+        {
+            stage.Step();
+            DrawFrame();
+        }
+
+        Assert.Equal(drawn, Renderer.StillLayersDrawn);
+        AssertLooksAsDrawnAfresh();
+    }
+
+    [Fact]
+    public void What_keeps_moving_is_drawn_each_frame_over_a_layer_of_what_stands_still()
+    {
+        SettleIntoLayers();
+        var drawn = Renderer.StillLayersDrawn;
+
+        for (var i = 0; i < 10; i++)
+        {
+            front.Node.LocalPosition += new Vector3(5f, 3f, 0f);
+            stage.Step();
+            DrawFrame();
+            AssertLooksAsDrawnAfresh();
+        }
+
+        // The front picture broke the run once; what lies behind it is then copied from one new layer.
+        Assert.InRange(Renderer.StillLayersDrawn - drawn, 1, 2);
+    }
+
+    private void SettleIntoLayers()
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            stage.Step();
+            DrawFrame();
+        }
+        Assert.True(Renderer.StillLayersDrawn > 0, "the still screen went into no layer");
+    }
+
+    private void DrawFrame() => Renderer.Draw(window.Canvas, SKRect.Create(Width, Height));
+
+    private void AssertLooksAsDrawnAfresh()
+    {
+        using var fresh = Renderer.Screenshot(Width, Height);
+        using var expected = SKBitmap.Decode(
+            fresh.EncodePng(),
+            new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+        );
+        using var shown = window.Snapshot();
+        using var actual = shown.PeekPixels();
+        var want = expected.GetPixelSpan();
+        var have = actual.GetPixelSpan<byte>();
+        var worst = 0;
+        Assert.Equal(want.Length, have.Length);
+        for (var i = 0; i < want.Length; i++)
+            worst = Math.Max(worst, Math.Abs(want[i] - have[i]));
+
+        // Drawing apart and then copying rounds a half-clear pixel twice.
+        Assert.InRange(worst, 0, 2);
+    }
+
+    private static Sprite Plain(string name, SKColor color) =>
+        new(name, new Vector2(16f), canvas => canvas.Clear(color));
+}
