@@ -35,6 +35,7 @@ public sealed class DesktopGame : IDisposable
     /// <exception cref="LaunchException">There is no display, or the profile or its settings cannot be used.</exception>
     public static DesktopGame Open(LaunchOptions options)
     {
+        StartProfile.Begin();
         var game = new DesktopGame();
         try
         {
@@ -83,7 +84,11 @@ public sealed class DesktopGame : IDisposable
         {
             DeepLink = options.DeepLink,
         };
-        stage.Invoke(() => Binder = KelvaneApp.Launch(setup));
+        stage.Invoke(() =>
+        {
+            Binder = KelvaneApp.Launch(setup);
+            Routines.After(StartProfile.RecordedSeconds, StartProfile.End);
+        });
         paintingAhead.Dispose();
         (Server, Loop) = (server.WaitUntilOpen(), new FrameLoop(window, stage));
     }
