@@ -38,6 +38,20 @@ public sealed class InjectionBinderTests
     }
 
     [Fact]
+    public async Task Classes_prepared_on_a_worker_share_their_base_and_one_that_cannot_be_injected_is_reported_when_made()
+    {
+        await Task.Run(() => InjectionBinder.Prepare([typeof(Machine), typeof(Press), typeof(Sealed)]));
+        binder.Bind<IPart, Part>();
+
+        var (machine, press) = (binder.Create<Machine>(), binder.Create<Press>());
+        Assert.Equal((1, 1), (machine.Hooks, press.Hooks));
+        Assert.Same(binder.GetInstance<IPart>(), press.Hidden);
+        Assert.Null(press.Part);
+        var error = Assert.Throws<InjectionException>(() => binder.Create<Sealed>());
+        Assert.Equal("Sealed.Part needs a setter.", error.Message);
+    }
+
+    [Fact]
     public void Singletons_that_need_each_other_resolve_through_the_binder_that_bound_them()
     {
         binder.Bind<Hen>();
@@ -99,6 +113,22 @@ public sealed class InjectionBinderTests
 
         [PostConstruct]
         protected override void Ready() => Hooks++;
+    }
+
+    private sealed class Press : Frame
+    {
+        public IPart? Part { get; set; }
+
+        public int Hooks { get; private set; }
+
+        [PostConstruct]
+        protected override void Ready() => Hooks++;
+    }
+
+    private sealed class Sealed
+    {
+        [Inject]
+        public IPart Part => null!;
     }
 
     private sealed class Hen

@@ -64,6 +64,22 @@ public sealed class InjectionBinder
 
     public bool IsBound(Type key) => Find(key) is not null;
 
+    /// <summary>
+    /// Works out what injection needs to know of these classes, so that making the first of each costs less. It may run on any
+    /// thread, beside the one that binds and makes instances; a class that cannot be injected is left for that one to report.
+    /// </summary>
+    public static void Prepare(IEnumerable<Type> classes)
+    {
+        foreach (var type in classes)
+        {
+            try
+            {
+                Blueprint.Of(type);
+            }
+            catch (InjectionException) { }
+        }
+    }
+
     public T GetInstance<T>() => (T)GetInstance(typeof(T));
 
     public object GetInstance(Type key) => (Find(key) ?? throw Unbound(key, "a direct request")).Resolve();
