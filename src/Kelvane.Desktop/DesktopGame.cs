@@ -36,6 +36,7 @@ public sealed class DesktopGame : IDisposable
     public static DesktopGame Open(LaunchOptions options)
     {
         StartProfile.Begin();
+        CollectorHold.Begin();
         var game = new DesktopGame();
         try
         {
@@ -88,6 +89,7 @@ public sealed class DesktopGame : IDisposable
         {
             Binder = KelvaneApp.Launch(setup);
             Routines.After(StartProfile.RecordedSeconds, StartProfile.End);
+            Routines.After(CollectorHold.Seconds, CollectorHold.End);
         });
         paintingAhead.Dispose();
         (Server, Loop) = (server.WaitUntilOpen(), new FrameLoop(window, stage));
