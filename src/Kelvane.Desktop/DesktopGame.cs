@@ -13,12 +13,15 @@ public sealed class DesktopGame : IDisposable
     [
         "backdrops",
         "intro",
-        "controls",
         "common",
+        "controls",
         "icons",
         "loading",
         "guests",
     ];
+
+    /// <summary>The first screen's art is painted by this many threads at once.</summary>
+    private const int ArtThreads = 4;
 
     private readonly Stack<IDisposable> parts = new();
 
@@ -67,14 +70,15 @@ public sealed class DesktopGame : IDisposable
         // The server comes up, the first screen's art is painted, the player's secrets are read and the game readies what
         // needs no stage, on other threads while this one opens the window.
         Art.PreloadingEnabled = true;
-        Task.Run(() => Array.ForEach(FirstAtlases, atlas => Log.Guard(Art.Preload, atlas)));
+        Task.Run(() => Log.Guard(() => Art.Paint(FirstAtlases, ArtThreads)));
         var server = Own(new EmbeddedServer(profile, options.Server));
         var platform = Task.Run(() => new DesktopPlatform(profile));
         _ = KelvaneApp.Prepare();
         var window = Own(new Window("Kelvane", options.VerticalSync));
 
-        // While the game is built here, a worker has the graphics card compile what the first screen will need.
-        var paintingAhead = Own(window.PaintAhead(FirstFramePalette.Strokes));
+        // While the game is built here, a worker has the graphics card compile what the first screen will need, and then
+        // brings it the first screen's art.
+        var paintingAhead = Own(window.PaintAhead(PaintAhead));
         var stage = Own(new Stage(new StageOptions { DataPath = profile, Shell = window }));
         MachineFacts.Current = MachineSurvey.Take(window);
         ShowIconSoon(window);
@@ -94,6 +98,11 @@ public sealed class DesktopGame : IDisposable
         paintingAhead.Dispose();
         (Server, Loop) = (server.WaitUntilOpen(), new FrameLoop(window, stage));
     }
+
+    private static IEnumerable<Action> PaintAhead(SKCanvas canvas, SKRect screen) =>
+        FirstFramePalette
+            .Strokes(canvas, screen)
+            .Concat(FirstAtlases.SelectMany(Art.Atlas).Select(sprite => (Action)(() => sprite.Upload(canvas))));
 
     /// <summary>The icon is painted beside the first frames, and given to the window on a later one.</summary>
     private static void ShowIconSoon(Window window) =>
