@@ -12,6 +12,7 @@ public sealed class InjectionBinderTests
         binder.Bind<Part>();
         binder.Bind<IList<int>, List<int>>(Scope.PerRequest);
         binder.BindValue("mine", Scope.Local);
+        Assert.Equal([typeof(Part), typeof(List<int>)], binder.ClassesToMake);
 
         Assert.Same(binder.GetInstance<IPart>(), other.GetInstance<IPart>());
         Assert.NotSame(binder.GetInstance<IPart>(), binder.GetInstance<Part>());

@@ -19,6 +19,16 @@ public sealed class InjectionBinder
     /// <summary>Every key that this binder can answer.</summary>
     public IReadOnlyList<Type> Keys => [.. local.Keys.Union(shared.Keys)];
 
+    /// <summary>The classes that this binder would make, in the order in which they were bound; none that were given made.</summary>
+    public IReadOnlyList<Type> ClassesToMake =>
+        [
+            .. local
+                .Values.Concat(shared.Values)
+                .Where(binding => binding.Instance is null)
+                .Select(binding => binding.Class)
+                .Distinct(),
+        ];
+
     public void Bind<T>(Scope scope = Scope.Shared)
         where T : class => Bind(typeof(T), typeof(T), scope);
 
