@@ -95,8 +95,7 @@ public sealed class DesktopGame : IDisposable
             Routines.After(StartProfile.RecordedSeconds, StartProfile.End);
             Routines.After(CollectorHold.Seconds, CollectorHold.End);
         });
-        paintingAhead.Dispose();
-        (Server, Loop) = (server.WaitUntilOpen(), new FrameLoop(window, stage));
+        (Server, Loop) = (server.WaitUntilOpen(), new FrameLoop(window, stage, paintingAhead));
     }
 
     private static IEnumerable<Action> PaintAhead(SKCanvas canvas, SKRect screen) =>
