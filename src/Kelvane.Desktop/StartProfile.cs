@@ -1,6 +1,4 @@
 using System.Runtime;
-using System.Security.Cryptography;
-using System.Text;
 
 namespace Kelvane.Desktop;
 
@@ -35,10 +33,14 @@ internal static class StartProfile
     public static void End() => ProfileOptimization.StartProfile(null);
 
     /// <summary>One note for each folder that the program runs from.</summary>
-    internal static string FileName(string programFolder) =>
-        "start-"
-        + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(programFolder)))[..8])
-        + ".jit";
+    /// <remarks>A plain FNV-1a hash of the folder's name: a cryptographic one would load a library at the very start.</remarks>
+    internal static string FileName(string programFolder)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var character in Path.GetFullPath(programFolder))
+            hash = (hash ^ character) * 1099511628211UL;
+        return $"start-{hash:x16}.jit";
+    }
 
     internal static string CacheFolder()
     {
