@@ -13,12 +13,15 @@ public sealed class DesktopGame : IDisposable
     [
         "backdrops",
         "intro",
-        "controls",
         "common",
+        "controls",
         "icons",
         "loading",
         "guests",
     ];
+
+    /// <summary>The first screen's art is painted by this many threads at once.</summary>
+    private const int ArtThreads = 4;
 
     private readonly Stack<IDisposable> parts = new();
 
@@ -35,6 +38,8 @@ public sealed class DesktopGame : IDisposable
     /// <exception cref="LaunchException">There is no display, or the profile or its settings cannot be used.</exception>
     public static DesktopGame Open(LaunchOptions options)
     {
+        StartProfile.Begin();
+        CollectorHold.Begin();
         var game = new DesktopGame();
         try
         {
@@ -65,14 +70,15 @@ public sealed class DesktopGame : IDisposable
         // The server comes up, the first screen's art is painted, the player's secrets are read and the game readies what
         // needs no stage, on other threads while this one opens the window.
         Art.PreloadingEnabled = true;
-        Task.Run(() => Array.ForEach(FirstAtlases, atlas => Log.Guard(Art.Preload, atlas)));
+        Task.Run(() => Log.Guard(() => Art.Paint(FirstAtlases, ArtThreads)));
         var server = Own(new EmbeddedServer(profile, options.Server));
         var platform = Task.Run(() => new DesktopPlatform(profile));
         _ = KelvaneApp.Prepare();
         var window = Own(new Window("Kelvane", options.VerticalSync));
 
-        // While the game is built here, a worker has the graphics card compile what the first screen will need.
-        var paintingAhead = Own(window.PaintAhead(FirstFramePalette.Strokes));
+        // While the game is built here, a worker has the graphics card compile what the first screen will need, and then
+        // brings it the first screen's art.
+        var paintingAhead = Own(window.PaintAhead(PaintAhead));
         var stage = Own(new Stage(new StageOptions { DataPath = profile, Shell = window }));
         MachineFacts.Current = MachineSurvey.Take(window);
         ShowIconSoon(window);
@@ -83,10 +89,19 @@ public sealed class DesktopGame : IDisposable
         {
             DeepLink = options.DeepLink,
         };
-        stage.Invoke(() => Binder = KelvaneApp.Launch(setup));
-        paintingAhead.Dispose();
-        (Server, Loop) = (server.WaitUntilOpen(), new FrameLoop(window, stage));
+        stage.Invoke(() =>
+        {
+            Binder = KelvaneApp.Launch(setup);
+            Routines.After(StartProfile.RecordedSeconds, StartProfile.End);
+            Routines.After(CollectorHold.Seconds, CollectorHold.End);
+        });
+        (Server, Loop) = (server.WaitUntilOpen(), new FrameLoop(window, stage, paintingAhead));
     }
+
+    private static IEnumerable<Action> PaintAhead(SKCanvas canvas, SKRect screen) =>
+        FirstFramePalette
+            .Strokes(canvas, screen)
+            .Concat(FirstAtlases.SelectMany(Art.Atlas).Select(sprite => (Action)(() => sprite.Upload(canvas))));
 
     /// <summary>The icon is painted beside the first frames, and given to the window on a later one.</summary>
     private static void ShowIconSoon(Window window) =>

@@ -3,7 +3,12 @@ using System.Diagnostics;
 namespace Kelvane.Desktop;
 
 /// <summary>Events in, one step, one picture out, then rest until the next frame is due.</summary>
-public sealed class FrameLoop(Window window, Stage stage)
+/// <param name="warmUp">
+/// What still has the graphics card when the loop starts, given back before the first picture. The first frame is not shown:
+/// the game builds its first screen in the second, so the first would show nothing but a background, while the card is
+/// still busy warming up.
+/// </param>
+public sealed class FrameLoop(Window window, Stage stage, IDisposable? warmUp = null)
 {
     private static readonly TimeSpan MinimisedRest = TimeSpan.FromMilliseconds(50);
 
@@ -11,6 +16,7 @@ public sealed class FrameLoop(Window window, Stage stage)
     private static readonly TimeSpan WakeMargin = TimeSpan.FromMilliseconds(0.5);
 
     private long lastFrame = Stopwatch.GetTimestamp();
+    private bool isFirst = true;
 
     /// <summary>Runs until the window is closed or the game asks to quit.</summary>
     public void Run()
@@ -34,6 +40,12 @@ public sealed class FrameLoop(Window window, Stage stage)
             return;
         stage.Step((float)elapsed.TotalSeconds);
         window.KeepScreenAwake(Display.KeepAwake);
+        if (isFirst)
+        {
+            isFirst = false;
+            return;
+        }
+        Interlocked.Exchange(ref warmUp, null)?.Dispose();
         window.Present(Renderer.Draw);
     }
 

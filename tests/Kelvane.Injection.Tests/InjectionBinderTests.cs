@@ -12,6 +12,7 @@ public sealed class InjectionBinderTests
         binder.Bind<Part>();
         binder.Bind<IList<int>, List<int>>(Scope.PerRequest);
         binder.BindValue("mine", Scope.Local);
+        Assert.Equal([typeof(Part), typeof(List<int>)], binder.ClassesToMake);
 
         Assert.Same(binder.GetInstance<IPart>(), other.GetInstance<IPart>());
         Assert.NotSame(binder.GetInstance<IPart>(), binder.GetInstance<Part>());
@@ -35,6 +36,20 @@ public sealed class InjectionBinderTests
 
         binder.Inject<Frame>(machine);
         Assert.Equal(2, machine.Hooks);
+    }
+
+    [Fact]
+    public async Task Classes_prepared_on_a_worker_share_their_base_and_one_that_cannot_be_injected_is_reported_when_made()
+    {
+        await Task.Run(() => InjectionBinder.Prepare([typeof(Machine), typeof(Press), typeof(Sealed)]));
+        binder.Bind<IPart, Part>();
+
+        var (machine, press) = (binder.Create<Machine>(), binder.Create<Press>());
+        Assert.Equal((1, 1), (machine.Hooks, press.Hooks));
+        Assert.Same(binder.GetInstance<IPart>(), press.Hidden);
+        Assert.Null(press.Part);
+        var error = Assert.Throws<InjectionException>(() => binder.Create<Sealed>());
+        Assert.Equal("Sealed.Part needs a setter.", error.Message);
     }
 
     [Fact]
@@ -99,6 +114,22 @@ public sealed class InjectionBinderTests
 
         [PostConstruct]
         protected override void Ready() => Hooks++;
+    }
+
+    private sealed class Press : Frame
+    {
+        public IPart? Part { get; set; }
+
+        public int Hooks { get; private set; }
+
+        [PostConstruct]
+        protected override void Ready() => Hooks++;
+    }
+
+    private sealed class Sealed
+    {
+        [Inject]
+        public IPart Part => null!;
     }
 
     private sealed class Hen

@@ -48,6 +48,21 @@ public static class Art
             Preload(sprite);
     }
 
+    /// <summary>
+    /// Paints the atlases now, in the order given, on this thread and a few others: for a host that readies the first screen
+    /// while its window opens. Atlases for later are better left to <see cref="Preload(string)"/>, which takes one thread.
+    /// </summary>
+    public static void Paint(IEnumerable<string> atlases, int threads)
+    {
+        if (!PreloadingEnabled)
+            return;
+        Parallel.ForEach(
+            Partitioner.Create(atlases.SelectMany(Atlas), EnumerablePartitionerOptions.NoBuffering),
+            new ParallelOptions { MaxDegreeOfParallelism = threads },
+            sprite => Log.Guard(static each => each.Prepare(), sprite)
+        );
+    }
+
     /// <summary>Gives back the pixels of an atlas. Its sprites stay usable.</summary>
     public static void Release(string atlas)
     {

@@ -109,6 +109,12 @@ public sealed class Sprite
     /// <summary>Paints the pixels on a worker thread, ahead of their first use.</summary>
     public void Preload() => Art.Preload(this);
 
+    /// <summary>
+    /// Brings the pixels, painted first if need be, to the graphics card that the canvas draws on: for a host that readies the
+    /// first screen's art while the game is still being built. A canvas in memory needs only the painting.
+    /// </summary>
+    public void Upload(SKCanvas canvas) => _ = PixelsFor(canvas);
+
     /// <summary>Gives the pixels back. They are painted again if the sprite is still wanted.</summary>
     public void Unload()
     {

@@ -6,16 +6,24 @@ namespace Kelvane.Game.App;
 public static class KelvaneApp
 {
     /// <summary>
-    /// Does on a worker what the launch will need that needs no stage: the fonts and text styles, the build's facts and the
-    /// list of signals. A host that calls it before it opens its window has that much less to wait for at launch.
+    /// Does on workers what the launch will need that needs no stage: the fonts and text styles, the build's facts, and the
+    /// list of signals with what injection must know of each signal and flow item. A host that calls it before it opens its
+    /// window has that much less to wait for at launch.
     /// </summary>
     public static Task Prepare() =>
-        Task.Run(() =>
-        {
-            RuntimeHelpers.RunClassConstructor(typeof(TextStyles).TypeHandle);
-            _ = BuildInfo.BuildNumber;
-            _ = VidEdizeContext.SignalClasses.Value;
-        });
+        Task.WhenAll(
+            Task.Run(() =>
+            {
+                RuntimeHelpers.RunClassConstructor(typeof(TextStyles).TypeHandle);
+                _ = BuildInfo.BuildNumber;
+            }),
+            Task.Run(() =>
+                InjectionBinder.Prepare([
+                    .. VidEdizeContext.SignalClasses.Value,
+                    .. GameFeatures.All.SelectMany(feature => feature.FlowItems),
+                ])
+            )
+        );
 
     /// <summary>Builds the permanent root scene on the running stage, which starts the game. Called once a stage.</summary>
     /// <returns>The root bindings.</returns>

@@ -21,24 +21,18 @@ internal sealed class Blueprint
         this.type = type;
         constructor = type.IsAbstract ? null : type.GetConstructor(AnyInstance, Type.EmptyTypes);
 
-        var members = Lineage(type).Reverse().SelectMany(level => level.GetMembers(Declared)).ToList();
-        Slots = [.. members.Where(member => member.IsDefined(typeof(InjectAttribute), false)).Select(SlotFor)];
+        var levels = Lineage(type).Reverse().Select(Level.Of).ToList();
+        Slots = [.. levels.SelectMany(level => level.Slots)];
 
         // An override that repeats its base's attribute must still be called only once.
-        var methods = members.OfType<MethodInfo>().ToList();
         Hooks =
         [
-            .. methods
-                .Where(method => method.IsDefined(typeof(PostConstructAttribute), false))
-                .DistinctBy(method => method.GetBaseDefinition().MethodHandle),
+            .. levels.SelectMany(level => level.Hooks).DistinctBy(method => method.GetBaseDefinition().MethodHandle),
         ];
         Listeners =
         [
-            .. methods
-                .SelectMany(
-                    method => method.GetCustomAttributes<ListensToAttribute>(false),
-                    (method, listens) => (listens.Signal, Method: method)
-                )
+            .. levels
+                .SelectMany(level => level.Listeners)
                 .DistinctBy(listener => (listener.Signal, listener.Method.GetBaseDefinition().MethodHandle)),
         ];
     }
@@ -73,4 +67,34 @@ internal sealed class Blueprint
         };
 
     internal sealed record Slot(string Name, Type Key, Action<object, object?> Fill);
+
+    /// <summary>
+    /// What one class declares itself. Most classes share their bases with many others (components, views, mediators,
+    /// commands), so each base is read once, not once for every class built on it.
+    /// </summary>
+    private sealed class Level
+    {
+        private static readonly ConcurrentDictionary<Type, Level> Known = new();
+
+        private Level(Type type)
+        {
+            var members = type.GetMembers(Declared);
+            Slots = [.. members.Where(member => member.IsDefined(typeof(InjectAttribute), false)).Select(SlotFor)];
+            var methods = members.OfType<MethodInfo>().ToList();
+            Hooks = [.. methods.Where(method => method.IsDefined(typeof(PostConstructAttribute), false))];
+            Listeners =
+            [
+                .. methods.SelectMany(
+                    method => method.GetCustomAttributes<ListensToAttribute>(false),
+                    (method, listens) => (listens.Signal, Method: method)
+                ),
+            ];
+        }
+
+        public Slot[] Slots { get; }
+        public MethodInfo[] Hooks { get; }
+        public (Type Signal, MethodInfo Method)[] Listeners { get; }
+
+        public static Level Of(Type type) => Known.GetOrAdd(type, static key => new Level(key));
+    }
 }

@@ -19,6 +19,16 @@ public sealed class InjectionBinder
     /// <summary>Every key that this binder can answer.</summary>
     public IReadOnlyList<Type> Keys => [.. local.Keys.Union(shared.Keys)];
 
+    /// <summary>The classes that this binder would make, in the order in which they were bound; none that were given made.</summary>
+    public IReadOnlyList<Type> ClassesToMake =>
+        [
+            .. local
+                .Values.Concat(shared.Values)
+                .Where(binding => binding.Instance is null)
+                .Select(binding => binding.Class)
+                .Distinct(),
+        ];
+
     public void Bind<T>(Scope scope = Scope.Shared)
         where T : class => Bind(typeof(T), typeof(T), scope);
 
@@ -63,6 +73,22 @@ public sealed class InjectionBinder
     public bool IsBound<TKey>() => IsBound(typeof(TKey));
 
     public bool IsBound(Type key) => Find(key) is not null;
+
+    /// <summary>
+    /// Works out what injection needs to know of these classes, so that making the first of each costs less. It may run on any
+    /// thread, beside the one that binds and makes instances; a class that cannot be injected is left for that one to report.
+    /// </summary>
+    public static void Prepare(IEnumerable<Type> classes)
+    {
+        foreach (var type in classes)
+        {
+            try
+            {
+                Blueprint.Of(type);
+            }
+            catch (InjectionException) { }
+        }
+    }
 
     public T GetInstance<T>() => (T)GetInstance(typeof(T));
 

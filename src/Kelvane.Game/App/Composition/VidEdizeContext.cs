@@ -12,6 +12,7 @@ public class VidEdizeContext(ContextView view, GameSetup setup) : Context(view)
     protected override void mapBindings()
     {
         BindServices();
+        PrepareBoundClasses();
 
         // Instances are made from here on.
         foreach (var feature in GameFeatures.All)
@@ -35,6 +36,13 @@ public class VidEdizeContext(ContextView view, GameSetup setup) : Context(view)
                     .Where(type => type.IsSubclassOf(typeof(SignalBase)) && !type.IsAbstract),
             ]
         );
+
+    /// <summary>Instances are made in about the order of binding, so a worker keeps ahead of this thread in reading them.</summary>
+    private void PrepareBoundClasses()
+    {
+        var classes = InjectionBinder.ClassesToMake;
+        Task.Run(() => InjectionBinder.Prepare(classes));
+    }
 
     private void BindServices()
     {

@@ -1,0 +1,56 @@
+using System.Runtime;
+
+namespace Kelvane.Desktop;
+
+/// <summary>
+/// Release builds carry their own code compiled ahead of time, but the libraries' generic code made for the game's own types
+/// is still compiled as the game first runs it, some thousand methods before the intro can be clicked. The runtime notes
+/// which, and on the next start compiles them on another core just ahead of their use. The note belongs to the program,
+/// not to a player, so it lives in the user's cache, one for each copy of the program; a note from an older build is
+/// ignored by the runtime and written anew.
+/// </summary>
+internal static class StartProfile
+{
+    /// <summary>Long enough to see the intro up and answering; what comes later differs from start to start.</summary>
+    public const float RecordedSeconds = 2f;
+
+    /// <summary>Plays the last note back and records a new one. Without a cache folder the game starts as before.</summary>
+    public static void Begin()
+    {
+        try
+        {
+            var folder = Directory.CreateDirectory(CacheFolder()).FullName;
+            ProfileOptimization.SetProfileRoot(folder);
+            ProfileOptimization.StartProfile(FileName(AppContext.BaseDirectory));
+        }
+        catch (Exception problem) when (problem is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"[Start] The start cannot be noted for next time: {problem.Message}");
+        }
+    }
+
+    /// <summary>Stops recording and writes the note.</summary>
+    public static void End() => ProfileOptimization.StartProfile(null);
+
+    /// <summary>One note for each folder that the program runs from.</summary>
+    /// <remarks>A plain FNV-1a hash of the folder's name: a cryptographic one would load a library at the very start.</remarks>
+    internal static string FileName(string programFolder)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var character in Path.GetFullPath(programFolder))
+            hash = (hash ^ character) * 1099511628211UL;
+        return $"start-{hash:x16}.jit";
+    }
+
+    internal static string CacheFolder()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var cache =
+            OperatingSystem.IsWindows() ? Path.GetTempPath()
+            : OperatingSystem.IsMacOS() ? Path.Combine(home, "Library", "Caches")
+            : Environment.GetEnvironmentVariable("XDG_CACHE_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg)
+                ? xdg
+            : Path.Combine(home, ".cache");
+        return Path.Combine(cache, "Kelvane");
+    }
+}
