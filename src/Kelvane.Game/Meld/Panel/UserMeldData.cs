@@ -6,12 +6,15 @@ public enum UserType
     OPPONENT,
 }
 
+// The melds are classes: sequences of them then run on code compiled ahead of time, where those of structs would be
+// compiled in the frame that first shows a meld.
+
 /// <summary>A card that the other player laid off on a meld.</summary>
 /// <param name="layoutIndex">Its place in the row, counted over all the melds of that hand.</param>
-public readonly record struct AttachedCard(int layoutIndex, int rawIndex);
+public sealed record AttachedCard(int layoutIndex, int rawIndex);
 
 /// <summary>One meld. The places of laid-off cards are empty in <paramref name="groupCards"/>.</summary>
-public readonly record struct MeldGroup(Card?[] groupCards, AttachedCard[] attachedCards, int type)
+public sealed record MeldGroup(Card?[] groupCards, AttachedCard[] attachedCards, int type)
 {
     public bool IsRun => type != UserHandData.SEQUENCE_TYPE_SET;
 
