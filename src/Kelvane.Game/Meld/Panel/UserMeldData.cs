@@ -47,28 +47,36 @@ public readonly record struct UserMeldData(MeldGroup[] validPiles, Card[] leftCa
 {
     public int SlotCount => validPiles.Sum(meld => meld.groupCards.Length);
 
+    // Plain loops over the lists of card numbers: sequences over numbers would be compiled in the frame that opens the melds.
     public static UserMeldData From(UserHandData hand, Func<int, Card> lookup) =>
-        new(
-            [.. GetMeldGroups(hand, lookup)],
-            [.. hand.leftCards.Select(lookup)],
-            [.. hand.removedCards.Select(lookup)]
-        );
+        new(GetMeldGroups(hand, lookup), Cards(hand.leftCards, lookup), Cards(hand.removedCards, lookup));
 
-    private static IEnumerable<MeldGroup> GetMeldGroups(UserHandData hand, Func<int, Card> lookup)
+    private static Card[] Cards(List<int> rawIndices, Func<int, Card> lookup)
     {
-        var offset = 0;
-        foreach (var pile in hand.validPiles)
+        var cards = new Card[rawIndices.Count];
+        for (var i = 0; i < cards.Length; i++)
+            cards[i] = lookup(rawIndices[i]);
+        return cards;
+    }
+
+    private static MeldGroup[] GetMeldGroups(UserHandData hand, Func<int, Card> lookup)
+    {
+        var (melds, offset) = (new MeldGroup[hand.validPiles.Count], 0);
+        for (var meld = 0; meld < melds.Length; meld++)
         {
-            yield return new(
-                [.. pile.cards.Select(card => pile.attachedCards.Contains(card) ? null : lookup(card))],
-                [
-                    .. pile
-                        .cards.Select((card, i) => new AttachedCard(offset + i, card))
-                        .Where(slot => pile.attachedCards.Contains(slot.rawIndex)),
-                ],
-                pile.sequenceType
-            );
+            var pile = hand.validPiles[meld];
+            var (cards, attached) = (new Card?[pile.cards.Count], new List<AttachedCard>());
+            for (var i = 0; i < cards.Length; i++)
+            {
+                var card = pile.cards[i];
+                if (pile.attachedCards.Contains(card))
+                    attached.Add(new AttachedCard(offset + i, card));
+                else
+                    cards[i] = lookup(card);
+            }
+            melds[meld] = new(cards, [.. attached], pile.sequenceType);
             offset += pile.cards.Count;
         }
+        return melds;
     }
 }
