@@ -44,17 +44,51 @@ public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
         Assert.Equal([SocketState.Connected, SocketState.DisconnectedOnError], events);
     }
 
+    [Fact]
+    public void A_slow_message_leaves_the_rest_to_the_next_frame_and_the_hang_up_comes_after_them()
+    {
+        foreach (var text in new[] { "slow", "second", "third" })
+            socket.Receive($"said {text}");
+        socket.Close(1000, "bye");
+        events.Clear();
+
+        Stage.Step();
+        Assert.Equal(["slow"], Said());
+        Assert.DoesNotContain(events, seen => seen is SocketState state && state.IsDisconnected());
+
+        Stage.Step();
+        Assert.Equal(["slow", "second", "third"], Said());
+        Assert.True(events[^1] is SocketState state && state.IsDisconnected(), $"{events[^1]}");
+
+        IEnumerable<string> Said() => events.OfType<Saying>().Select(saying => saying.Text);
+    }
+
     byte[] IPing.PingMessage() => [.. "ping\0"u8];
 
     Response? IResponseFactory.GenerateResponse(byte[] bytes)
     {
-        events.Add(Encoding.UTF8.GetString(bytes));
+        var text = Encoding.UTF8.GetString(bytes);
+        if (text.StartsWith("said ", StringComparison.Ordinal))
+            return new Saying(text["said ".Length..]);
+        events.Add(text);
         return null;
     }
 
-    void IResponseFactory.DispatchResponse(Response response) => events.Add(response);
+    void IResponseFactory.DispatchResponse(Response response)
+    {
+        // Longer than a frame may spend on the messages that have arrived.
+        if (response is Saying { Text: "slow" })
+            Thread.Sleep(20);
+        events.Add(response);
+    }
 
     private sealed class Hello : Request;
+
+    private sealed class Saying(string text) : Response
+    {
+        public string Text => text;
+        public override bool isSuccess => true;
+    }
 
     private sealed class Factory(WebSocketBase socket) : WebSocketFactoryBase
     {

@@ -28,6 +28,9 @@ public class FrameTimeTests
             service.DoTrackFrameTime(GamePhase.InGame, frame < 90 ? 10 : 50);
         rig.Pass(60);
         service.DoTrackFrameTime(GamePhase.InMainMenu, "shop", 20);
+        Assert.Equal(6, rig.Counts("count.game_performance").Length);
+        // Each key that was due goes out with a frame of its own.
+        service.DoTrackFrameTime(GamePhase.InMainMenu, "shop", 20);
 
         Assert.Equal(
             ["fps_average=14", "fps_p50=10", "fps_p90=10", "fps_p95=50", "fps_p99=50", "fps_p100=50"],

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Text;
 
 namespace TrellLibrary.Network;
@@ -10,6 +11,9 @@ namespace TrellLibrary.Network;
 /// </summary>
 public abstract class NetworkServiceBase : INetworkService, ISocketDelegate
 {
+    /// <summary>What handing on responses may take of a frame, in real time, before the rest wait for the next.</summary>
+    private static readonly TimeSpan DeliveryBudget = TimeSpan.FromMilliseconds(6);
+
     private readonly ConcurrentQueue<SocketState> changedSocketStates = new();
     private IEnumerator? frameRoutine;
 
@@ -137,14 +141,31 @@ public abstract class NetworkServiceBase : INetworkService, ISocketDelegate
 
             // Looked at first, so that the server's last words are always delivered before the news that it hung up.
             var stateWaits = !changedSocketStates.IsEmpty;
-            Guard(DeliverResponses);
-            if (stateWaits)
+            if (GuardedDelivery() && stateWaits)
                 Guard(RaiseOneState);
         }
     }
 
-    private void DeliverResponses()
+    private bool GuardedDelivery()
     {
+        try
+        {
+            return DeliverResponses();
+        }
+        catch (Exception error)
+        {
+            ReportException(error);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Hands on what has arrived, in order, until the frame has spent <see cref="DeliveryBudget"/> on it. False when some
+    /// were left for the next frame: a game's end comes as several messages at once, each of which opens screens.
+    /// </summary>
+    private bool DeliverResponses()
+    {
+        var started = Stopwatch.GetTimestamp();
         while (serverReceiveEnable && ReceiveQueue.TryDequeue(out var response))
         {
             DebugTrail.AppendDebug("ReceiveWatcher");
@@ -153,7 +174,10 @@ public abstract class NetworkServiceBase : INetworkService, ISocketDelegate
             responseFactory?.DispatchResponse(response);
             if (!serverReceiveEnable)
                 logger.I("Network service paused while processing receive queue.");
+            else if (!ReceiveQueue.IsEmpty && Stopwatch.GetElapsedTime(started) >= DeliveryBudget)
+                return false;
         }
+        return true;
     }
 
     private void RaiseOneState()

@@ -25,10 +25,11 @@ internal sealed class FrameData(int size)
     /// <summary>Sums up the frames and forgets them. Null when there are none.</summary>
     public Summary? Drain()
     {
-        var count = buckets.Sum(frames => frames);
+        var (count, total) = (0, 0L);
+        for (var bucket = 0; bucket < buckets.Length; bucket++)
+            (count, total) = (count + buckets[bucket], total + (long)bucket * buckets[bucket]);
         if (count == 0)
             return null;
-        var total = buckets.Index().Sum(bucket => (long)bucket.Index * bucket.Item);
         // Frames are ranked from 1.
         var summary = Summary.Of(count, total, maxFrameTime, rank => Summary.BucketAt(buckets, Math.Max(0, rank - 1)));
         Array.Clear(buckets);

@@ -43,7 +43,7 @@ public sealed partial class AnalyticsTelemetry
         && mBegunCodeFlows.Remove(id, out var begun)
         && Checks.Attempt(() =>
         {
-            var key = begun.Key;
+            var key = begun!.Key;
             AddCodeFlow(key, new(state, info ?? ""), maySend: true);
             mHooks.RaiseCodeFlow(key.Phase, key.UserData, key.Name, key.NameUserData, state, info);
             return true;
@@ -79,7 +79,9 @@ public sealed partial class AnalyticsTelemetry
 
     private void SendCodeFlow(TelemetryKey key, CodeFlowRecords counts)
     {
-        var total = counts.Values.Sum();
+        var total = 0;
+        foreach (var count in counts.Values)
+            total += count;
         var metrics = counts.Select(count =>
             ($"codeFlow_{key.Name}_{count.Key.State}_{count.Key.Info}", (double)count.Value)
         );
@@ -106,9 +108,10 @@ public sealed partial class AnalyticsTelemetry
         }
     }
 
-    private readonly record struct InitialCodeFlow(TelemetryKey Key, TimeSpan BeginTime);
+    // Classes, as the keys are: the tables over them then run on code compiled ahead of time.
+    private sealed record InitialCodeFlow(TelemetryKey Key, TimeSpan BeginTime);
 
-    private readonly record struct RecordKey(CodeFlowState State, string Info);
+    private sealed record RecordKey(CodeFlowState State, string Info);
 
     /// <summary>How often a flow ended in each way.</summary>
     private sealed class CodeFlowRecords : Dictionary<RecordKey, int>;

@@ -38,10 +38,13 @@ internal sealed class RecordedEventSamples
     /// <summary>Sums up the samples and forgets them. Null when there are none.</summary>
     public Summary? Drain()
     {
-        var count = buckets.Sum(samples => samples);
+        // Summed in plain loops: sums over arrays of numbers would be compiled while the frame waits.
+        var (count, total) = (0, 0.0);
+        for (var i = 0; i < buckets.Length; i++)
+            (count, total) = (count + buckets[i], total + totalPerBucket[i]);
         if (count == 0)
             return null;
-        var summary = Summary.Of(count, totalPerBucket.Sum(), maxTime, rank => MeanOf(Summary.BucketAt(buckets, rank)));
+        var summary = Summary.Of(count, (float)total, maxTime, rank => MeanOf(Summary.BucketAt(buckets, rank)));
         Array.Clear(buckets);
         Array.Clear(totalPerBucket);
         maxTime = 0;

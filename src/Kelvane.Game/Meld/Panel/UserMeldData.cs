@@ -6,12 +6,15 @@ public enum UserType
     OPPONENT,
 }
 
+// The melds are classes: sequences of them then run on code compiled ahead of time, where those of structs would be
+// compiled in the frame that first shows a meld.
+
 /// <summary>A card that the other player laid off on a meld.</summary>
 /// <param name="layoutIndex">Its place in the row, counted over all the melds of that hand.</param>
-public readonly record struct AttachedCard(int layoutIndex, int rawIndex);
+public sealed record AttachedCard(int layoutIndex, int rawIndex);
 
 /// <summary>One meld. The places of laid-off cards are empty in <paramref name="groupCards"/>.</summary>
-public readonly record struct MeldGroup(Card?[] groupCards, AttachedCard[] attachedCards, int type)
+public sealed record MeldGroup(Card?[] groupCards, AttachedCard[] attachedCards, int type)
 {
     public bool IsRun => type != UserHandData.SEQUENCE_TYPE_SET;
 
@@ -44,28 +47,36 @@ public readonly record struct UserMeldData(MeldGroup[] validPiles, Card[] leftCa
 {
     public int SlotCount => validPiles.Sum(meld => meld.groupCards.Length);
 
+    // Plain loops over the lists of card numbers: sequences over numbers would be compiled in the frame that opens the melds.
     public static UserMeldData From(UserHandData hand, Func<int, Card> lookup) =>
-        new(
-            [.. GetMeldGroups(hand, lookup)],
-            [.. hand.leftCards.Select(lookup)],
-            [.. hand.removedCards.Select(lookup)]
-        );
+        new(GetMeldGroups(hand, lookup), Cards(hand.leftCards, lookup), Cards(hand.removedCards, lookup));
 
-    private static IEnumerable<MeldGroup> GetMeldGroups(UserHandData hand, Func<int, Card> lookup)
+    private static Card[] Cards(List<int> rawIndices, Func<int, Card> lookup)
     {
-        var offset = 0;
-        foreach (var pile in hand.validPiles)
+        var cards = new Card[rawIndices.Count];
+        for (var i = 0; i < cards.Length; i++)
+            cards[i] = lookup(rawIndices[i]);
+        return cards;
+    }
+
+    private static MeldGroup[] GetMeldGroups(UserHandData hand, Func<int, Card> lookup)
+    {
+        var (melds, offset) = (new MeldGroup[hand.validPiles.Count], 0);
+        for (var meld = 0; meld < melds.Length; meld++)
         {
-            yield return new(
-                [.. pile.cards.Select(card => pile.attachedCards.Contains(card) ? null : lookup(card))],
-                [
-                    .. pile
-                        .cards.Select((card, i) => new AttachedCard(offset + i, card))
-                        .Where(slot => pile.attachedCards.Contains(slot.rawIndex)),
-                ],
-                pile.sequenceType
-            );
+            var pile = hand.validPiles[meld];
+            var (cards, attached) = (new Card?[pile.cards.Count], new List<AttachedCard>());
+            for (var i = 0; i < cards.Length; i++)
+            {
+                var card = pile.cards[i];
+                if (pile.attachedCards.Contains(card))
+                    attached.Add(new AttachedCard(offset + i, card));
+                else
+                    cards[i] = lookup(card);
+            }
+            melds[meld] = new(cards, [.. attached], pile.sequenceType);
             offset += pile.cards.Count;
         }
+        return melds;
     }
 }

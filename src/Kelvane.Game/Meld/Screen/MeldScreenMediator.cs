@@ -199,8 +199,16 @@ public sealed partial class MeldScreenMediator : Mediator<MeldScreenView>
             DidPlayerKnock,
             PlayerHand.sum,
             OpponentHand.sum,
-            rfr.roundResult.scores.scores.DefaultIfEmpty().Max()
+            HighestScore(rfr.roundResult.scores.scores)
         );
+
+    private static int HighestScore(List<int> scores)
+    {
+        var highest = scores.Count > 0 ? scores[0] : 0;
+        foreach (var score in scores)
+            highest = Math.Max(highest, score);
+        return highest;
+    }
 
     /// <summary>What the cards may take of the time to the next round, so that the result still has its share.</summary>
     private float GetCardAnimationDuration(float sceneLoadDuration)

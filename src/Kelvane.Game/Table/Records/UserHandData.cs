@@ -53,7 +53,18 @@ public class UserHandData()
         leftCards = [.. leftCards.OrderBy(card => card > LastSuitedCard ? RanksInSuit : (card - 1) % RanksInSuit)];
     }
 
-    public void RemoveDuplicatedOnesInRemovedCards() => removedCards = [.. removedCards.Distinct().Order()];
+    public void RemoveDuplicatedOnesInRemovedCards()
+    {
+        // Sorted in place rather than through sequences of numbers, whose code would be compiled as the round ends.
+        var sorted = new List<int>(removedCards);
+        sorted.Sort();
+        for (var i = sorted.Count - 1; i > 0; i--)
+        {
+            if (sorted[i] == sorted[i - 1])
+                sorted.RemoveAt(i);
+        }
+        removedCards = sorted;
+    }
 
     public void AddRemovedCardIfNecessary() => leftCards.AddRange([.. removedCards.Except(leftCards)]);
 
