@@ -139,6 +139,23 @@ public sealed class KeptPictureTests : IDisposable
     }
 
     [Fact]
+    public void A_part_that_lay_off_the_screen_shows_as_the_node_moves_onto_it()
+    {
+        // Only the card's right edge is on the screen; its picture lies wholly off it.
+        card.LocalPosition = card.LocalPosition with
+        {
+            X = -800f,
+        };
+        MoveFor(frames: 3);
+        for (var i = 0; i < 20; i++)
+        {
+            MoveFor(frames: 1);
+            // Where a rounded mask's soft corner meets the edge of the screen the two are cut in another order.
+            AssertLooksAsDrawnAfresh(worstAllowed: 16);
+        }
+    }
+
+    [Fact]
     public void A_node_that_grows_while_it_moves_stays_close_to_its_parts()
     {
         MoveFor(frames: 3);

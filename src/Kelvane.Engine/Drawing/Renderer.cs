@@ -140,12 +140,18 @@ public sealed class Renderer : IDisposable
     {
         var outer = screenToTarget;
         screenToTarget = SKMatrix.Concat(toPicture, outer);
-        DrawRange(canvas, CollectionsMarshal.AsSpan(items), outerClip);
+        DrawRange(canvas, CollectionsMarshal.AsSpan(items), outerClip, offScreenToo: true);
         screenToTarget = outer;
     }
 
     /// <param name="outerClip">The masks that the canvas is cut by already, or are left to whoever shows what is drawn.</param>
-    private void DrawRange(SKCanvas canvas, ReadOnlySpan<DrawItem> items, int outerClip = DrawList.NoClip)
+    /// <param name="offScreenToo">Draws what lies off the screen as well, for a picture that may be moved onto it.</param>
+    private void DrawRange(
+        SKCanvas canvas,
+        ReadOnlySpan<DrawItem> items,
+        int outerClip = DrawList.NoClip,
+        bool offScreenToo = false
+    )
     {
         if (items.IsEmpty)
             return;
@@ -153,7 +159,7 @@ public sealed class Renderer : IDisposable
         var appliedClip = outerClip;
         foreach (ref readonly var item in items)
         {
-            if (item.Surface is not Graphic graphic || !IsVisible(item, graphic))
+            if (item.Surface is not Graphic graphic || !IsVisible(item, graphic, offScreenToo))
                 continue;
             if (item.State.Clip != appliedClip)
             {
