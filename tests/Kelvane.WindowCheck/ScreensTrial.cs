@@ -1,3 +1,5 @@
+using System.Numerics;
+using Kelvane.Engine;
 using Kelvane.LocalServer.Steering;
 using Kelvane.Testing;
 using static Kelvane.Testing.TableSetUp;
@@ -12,6 +14,7 @@ internal static class ScreensTrial
         (house.HouseStyle, house.HouseFriendsAreLively) = (HouseStyle.Passive, false);
         house.FixDeals(StrongDeal(stock: "KD KC 5H"));
         player.ArriveAsNewGuest();
+        Lobby(player);
 
         player.Click("Settings");
         player.WaitFor("YOUR DATA");
@@ -36,5 +39,18 @@ internal static class ScreensTrial
             Shot.Take($"chat-{tab}");
         }
         player.GoBack();
+    }
+
+    /// <summary>The lobby at rest, then with its cards caught in the middle of a drag.</summary>
+    private static void Lobby(Player player)
+    {
+        player.Wait(1);
+        Shot.Take("lobby");
+        player.Press(Display.Center + new Vector2(0f, 90f));
+        player.MoveTo(Input.PointerPosition + new Vector2(-130f, 0f), overFrames: 20);
+        Shot.Take("lobby-dragged");
+        player.MoveTo(Input.PointerPosition + new Vector2(130f, 0f), overFrames: 10);
+        player.Release();
+        player.Wait(1);
     }
 }

@@ -12,6 +12,15 @@ internal readonly record struct DrawItem(Surface Surface, Projection Projection,
 
 internal readonly record struct Clip(int Outer, Projection Projection, Rect Area, float Radius);
 
+/// <summary>The items from <see cref="Start"/> up to <see cref="End"/> are what a kept picture's node and its children draw.</summary>
+internal readonly record struct KeptRange(
+    KeptPicture Picture,
+    int Start,
+    int End,
+    Projection Projection,
+    Inherited State
+);
+
 /// <summary>Everything on the screen, back to front. The renderer walks it forwards and the pointer backwards.</summary>
 internal sealed class DrawList
 {
@@ -22,15 +31,20 @@ internal sealed class DrawList
     private readonly List<Node> byDepth = [];
     private Camera? camera;
     private Matrix4x4 worldToScreen;
+    private bool inKept;
 
     public List<Camera> Cameras { get; } = [];
     public List<DrawItem> Items { get; } = [];
     public List<Clip> Clips { get; } = [];
 
+    /// <summary>The runs of items that kept pictures stand for, in order; one inside another counts as part of the outer.</summary>
+    public List<KeptRange> Kept { get; } = [];
+
     public void Rebuild()
     {
         Items.Clear();
         Clips.Clear();
+        Kept.Clear();
         Cameras.Clear();
         foreach (var enabled in Stage.System<Registry<Camera>>())
         {
@@ -159,16 +173,33 @@ internal sealed class DrawList
     private void AddNode(Node node, Inherited state, bool withChildren)
     {
         Mask? mask = null;
+        KeptPicture? kept = null;
+        var start = Items.Count;
         foreach (var component in node.ComponentList)
         {
             if (component is Surface { Enabled: true } surface && (camera?.Sees(node) ?? true))
                 Items.Add(new(surface, Project(node), state, camera));
             else if (component is Mask { Enabled: true } found)
                 mask = found;
+            else if (component is KeptPicture { Enabled: true } picture && withChildren && !inKept)
+                kept = picture;
         }
 
         if (!withChildren)
             return;
+        if (kept is not null)
+        {
+            inKept = true;
+            AddChildren(node, state, mask);
+            inKept = false;
+            Kept.Add(new(kept, start, Items.Count, Project(node), state));
+        }
+        else
+            AddChildren(node, state, mask);
+    }
+
+    private void AddChildren(Node node, Inherited state, Mask? mask)
+    {
         if (mask is not null)
         {
             Clips.Add(new(state.Clip, Project(node), node.Rect, mask.CornerRadius));

@@ -13,14 +13,25 @@ public sealed class Renderer : IDisposable
     private readonly List<ItemLook> looks = [];
     private readonly SKRoundRect roundClip = new();
     private readonly DrawAhead ahead = new();
+    private readonly KeptPictures kept;
     private readonly Action<SKCanvas, SKRect, Range> drawIntoLayer;
     private DrawItem[] frameItems = [];
     private SKMatrix screenToTarget;
 
-    public Renderer() => drawIntoLayer = DrawIntoLayer;
+    public Renderer()
+    {
+        drawIntoLayer = DrawIntoLayer;
+        kept = new KeptPictures(DrawIntoPicture);
+    }
 
     /// <summary>Layers of still items drawn anew since the start; a frame that only copies them adds none.</summary>
     public static int StillLayersDrawn => Stage.System<Renderer>().layers.LayersDrawn;
+
+    /// <summary>Pictures of kept nodes drawn anew since the start; a frame that only moves them adds none.</summary>
+    public static int KeptPicturesDrawn => Stage.System<Renderer>().kept.PicturesDrawn;
+
+    /// <summary>What the pictures of kept nodes take now, in bytes.</summary>
+    public static long KeptPictureBytes => Stage.System<Renderer>().kept.BytesHeld;
 
     /// <summary>Draws the screen so that it fills <paramref name="target"/>, given in the canvas's pixels.</summary>
     public static void Draw(SKCanvas canvas, SKRect target) => Stage.System<Renderer>().DrawFrame(canvas, target);
@@ -44,6 +55,7 @@ public sealed class Renderer : IDisposable
     {
         layers.Dispose();
         ahead.Dispose();
+        kept.Dispose();
     }
 
     private void DrawFrame(SKCanvas canvas, SKRect target)
@@ -51,7 +63,8 @@ public sealed class Renderer : IDisposable
         ahead.Run(canvas);
         list.Rebuild();
         Sprite.PixelScale = target.Width / Display.Width;
-        var all = CollectionsMarshal.AsSpan(list.Items);
+        screenToTarget = ScreenTo(target);
+        var all = kept.Fold(list, screenToTarget);
         var cover = LastFullCover(all);
         var items = all[Math.Max(0, cover)..];
         var background = cover < 0 && list.Cameras is [{ Background: { } color }, ..] ? color : Color.Black;
@@ -59,7 +72,6 @@ public sealed class Renderer : IDisposable
         canvas.Clear(SKColors.Black);
         var outermost = canvas.Save();
         canvas.ClipRect(target);
-        screenToTarget = ScreenTo(target);
         LookAt(items, target);
         layers.Plan(items, CollectionsMarshal.AsSpan(looks), canvas, target);
         if (background != Color.Black)
@@ -124,21 +136,36 @@ public sealed class Renderer : IDisposable
         screenToTarget = outer;
     }
 
-    private void DrawRange(SKCanvas canvas, ReadOnlySpan<DrawItem> items)
+    private void DrawIntoPicture(SKCanvas canvas, SKMatrix toPicture, List<DrawItem> items, int outerClip)
+    {
+        var outer = screenToTarget;
+        screenToTarget = SKMatrix.Concat(toPicture, outer);
+        DrawRange(canvas, CollectionsMarshal.AsSpan(items), outerClip, offScreenToo: true);
+        screenToTarget = outer;
+    }
+
+    /// <param name="outerClip">The masks that the canvas is cut by already, or are left to whoever shows what is drawn.</param>
+    /// <param name="offScreenToo">Draws what lies off the screen as well, for a picture that may be moved onto it.</param>
+    private void DrawRange(
+        SKCanvas canvas,
+        ReadOnlySpan<DrawItem> items,
+        int outerClip = DrawList.NoClip,
+        bool offScreenToo = false
+    )
     {
         if (items.IsEmpty)
             return;
         var unclipped = canvas.Save();
-        var appliedClip = DrawList.NoClip;
+        var appliedClip = outerClip;
         foreach (ref readonly var item in items)
         {
-            if (item.Surface is not Graphic graphic || !IsVisible(item, graphic))
+            if (item.Surface is not Graphic graphic || !IsVisible(item, graphic, offScreenToo))
                 continue;
             if (item.State.Clip != appliedClip)
             {
                 canvas.RestoreToCount(unclipped);
                 canvas.Save();
-                ApplyClip(canvas, appliedClip = item.State.Clip);
+                ApplyClip(canvas, appliedClip = item.State.Clip, outerClip);
             }
 
             var mark = canvas.Save();
@@ -230,11 +257,12 @@ public sealed class Renderer : IDisposable
         );
     }
 
-    private static bool IsVisible(in DrawItem item, Graphic graphic)
+    /// <param name="offScreenToo">Counts what lies off the screen as seen, as a picture that may be moved onto it must.</param>
+    internal static bool IsVisible(in DrawItem item, Graphic graphic, bool offScreenToo = false)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         return item.State.Alpha * graphic.Color.A > 1f / 512f
-            && !item.Projection.IsOutOfView(graphic.DrawnArea)
+            && (offScreenToo || !item.Projection.IsOutOfView(graphic.DrawnArea))
             && item.Projection.TryOutline(graphic.DrawnArea, corners, out var bounds)
             && bounds is { Width: > 0f, Height: > 0f }
             && (item.Camera is null || item.Projection.OriginDepth > 0f || !item.Camera.IsOrthographic)
@@ -280,12 +308,12 @@ public sealed class Renderer : IDisposable
         return -1;
     }
 
-    private void ApplyClip(SKCanvas canvas, int index)
+    private void ApplyClip(SKCanvas canvas, int index, int outerClip)
     {
-        if (index == DrawList.NoClip)
+        if (index == outerClip || index == DrawList.NoClip)
             return;
         var clip = list.Clips[index];
-        ApplyClip(canvas, clip.Outer);
+        ApplyClip(canvas, clip.Outer, outerClip);
         Place(canvas, clip.Projection, clip.Area);
         var radius = MathF.Min(clip.Radius, MathF.Min(clip.Area.Width, clip.Area.Height) / 2f);
         roundClip.SetRect(clip.Area.ToSkia(), radius, radius);

@@ -190,7 +190,7 @@ internal static class CarouselLayout
                 .Where(node => node.Name is "Blurb" or "Players")
                 .Select(node => node.Add(new CanvasGroup())),
         ];
-        return card.With(card.colorManipulator, new CanvasGroup());
+        return card.With(card.colorManipulator, new CanvasGroup(), new KeptPicture());
     }
 
     private static Node Balloon(Color color, float x, float y) =>

@@ -1,0 +1,587 @@
+using System.Runtime.InteropServices;
+
+namespace Kelvane.Engine;
+
+/// <summary>
+/// One renderer's pictures of the nodes that carry a <see cref="KeptPicture"/>. Each frame the items that such a node draws are
+/// folded: runs of them that look as they did, seen from the node, become one picture drawn with the node's own place on the
+/// screen, and an item that keeps changing is drawn as it is between them.
+/// </summary>
+internal sealed class KeptPictures : IDisposable
+{
+    /// <summary>Frames without a move after which a node's parts are drawn as they are again, sharp and exact.</summary>
+    private const int RestFrames = 8;
+
+    /// <summary>Frames that a picture nobody drew keeps its surface, for the next run that needs one.</summary>
+    private const int KeptFrames = 30;
+
+    /// <summary>Frames that an item which changed twice running is drawn apart, before it may join a picture again.</summary>
+    private const int CalmFrames = 3;
+
+    private const int MostPieces = 6;
+
+    /// <summary>A growing node is drawn a little larger than it is shown, so that its picture lasts while it grows.</summary>
+    private const float Headroom = 1.25f;
+
+    /// <summary>How far a picture may be enlarged, and shrunk, before it is drawn again at the size that it is shown.</summary>
+    private const float MostEnlarged = 1.02f;
+
+    private const float MostShrunk = 0.75f;
+
+    private const int LargestSide = 4096;
+
+    private readonly Dictionary<KeptPicture, Kept> kept = new(ReferenceEqualityComparer.Instance);
+    private readonly List<DrawItem> folded = [];
+    private readonly List<Key> segmentKey = [];
+    private readonly List<Color> segmentColors = [];
+    private readonly List<DrawItem> segment = [];
+    private readonly List<KeptPicture> gone = [];
+    private readonly Recorder record;
+    private long frame;
+
+    /// <summary>Draws items onto a picture's canvas: placed by <c>toPicture</c> after the target's own mapping, and cut only by
+    /// the masks inside <c>outerClip</c>.</summary>
+    public delegate void Recorder(SKCanvas canvas, SKMatrix toPicture, List<DrawItem> items, int outerClip);
+
+    public KeptPictures(Recorder record) => this.record = record;
+
+    /// <summary>Pictures drawn since the start; a frame that only moves them adds none.</summary>
+    public int PicturesDrawn { get; private set; }
+
+    /// <summary>What the surfaces of the pictures held now take, in bytes.</summary>
+    public long BytesHeld
+    {
+        get
+        {
+            var bytes = 0L;
+            foreach (var each in kept.Values)
+            {
+                foreach (var piece in each.Pieces)
+                    bytes += piece.Bytes;
+            }
+            return bytes;
+        }
+    }
+
+    /// <summary>The items of this frame as they are to be drawn, with each kept node's runs folded into pictures.</summary>
+    public ReadOnlySpan<DrawItem> Fold(DrawList list, SKMatrix screenToTarget)
+    {
+        frame++;
+        Sweep();
+        var items = CollectionsMarshal.AsSpan(list.Items);
+        if (list.Kept.Count == 0)
+            return items;
+
+        folded.Clear();
+        var at = 0;
+        foreach (var range in list.Kept)
+        {
+            folded.AddRange(items[at..range.Start]);
+            FoldRange(list, range, items[range.Start..range.End], screenToTarget);
+            at = range.End;
+        }
+        folded.AddRange(items[at..]);
+        return CollectionsMarshal.AsSpan(folded);
+    }
+
+    public void Dispose()
+    {
+        foreach (var each in kept.Values)
+            each.Dispose();
+        kept.Clear();
+    }
+
+    private void FoldRange(DrawList list, in KeptRange range, ReadOnlySpan<DrawItem> items, SKMatrix screenToTarget)
+    {
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(kept, range.Picture, out var existed);
+        state ??= new Kept(range.Picture.Node);
+        state.SeenAt = frame;
+        foreach (var piece in state.Pieces)
+            piece.IsUsed = false;
+
+        var root = range.Picture.Node;
+        var onTarget = SKMatrix.Concat(screenToTarget, range.Projection.ToSkia(root.Rect));
+        if (!existed || onTarget != state.LastPlace)
+        {
+            if (existed)
+                state.MovedAt = frame;
+            state.Growing = existed && ScaleOf(onTarget) > ScaleOf(state.LastPlace) * 1.0001f;
+            state.LastPlace = onTarget;
+        }
+
+        // A fade of the node itself shows its parts through one another, which one picture of them would not.
+        var moving = frame - state.MovedAt < RestFrames;
+        if (!moving || range.State.Alpha < 1f || !onTarget.IsInvertible || items.IsEmpty)
+        {
+            Follow(list, state, range, items);
+            folded.AddRange(items);
+            return;
+        }
+
+        foreach (ref readonly var item in items)
+        {
+            if (item.Surface is not Graphic graphic || !Renderer.IsVisible(item, graphic, offScreenToo: true))
+                continue;
+            var (look, known) = LookOf(list, root, range.State.Clip, item, graphic);
+            if (!Settle(state, graphic, look, known))
+            {
+                Close(state, range, onTarget);
+                folded.Add(item);
+                continue;
+            }
+
+            // A picture is darkened as a whole; what would not darken that way is drawn as it is, so that a darker colour
+            // does not have the picture drawn again.
+            if (!TakesTint(graphic))
+            {
+                Close(state, range, onTarget);
+                folded.Add(item);
+                continue;
+            }
+            segment.Add(item);
+            segmentKey.Add(new(graphic, graphic.ArtShown, look));
+            segmentColors.Add(graphic.Color);
+        }
+        Close(state, range, onTarget);
+    }
+
+    /// <summary>Keeps the items' looks up to date while the node rests, so that they are known when it moves again.</summary>
+    private void Follow(DrawList list, Kept state, in KeptRange range, ReadOnlySpan<DrawItem> items)
+    {
+        foreach (ref readonly var item in items)
+        {
+            if (item.Surface is Graphic graphic && Renderer.IsVisible(item, graphic, offScreenToo: true))
+            {
+                var (look, known) = LookOf(list, range.Picture.Node, range.State.Clip, item, graphic);
+                Settle(state, graphic, look, known);
+            }
+        }
+    }
+
+    /// <summary>Ends the run of items that go into one picture, and puts the picture, or the items, in the frame.</summary>
+    private void Close(Kept state, in KeptRange range, SKMatrix onTarget)
+    {
+        // A picture of a single item saves nothing.
+        var piece = segment.Count >= 2 ? PieceFor(state) : null;
+        if (piece is null)
+            folded.AddRange(segment);
+        else
+        {
+            piece.IsUsed = true;
+            piece.LastUsed = frame;
+            piece.Items.Clear();
+            piece.Items.AddRange(segment);
+            piece.OuterClip = range.State.Clip;
+            piece.Check(onTarget, state.Growing ? Headroom : 1f, CollectionsMarshal.AsSpan(segmentColors));
+            folded.Add(new(piece, range.Projection, range.State, segment[0].Camera));
+        }
+        segment.Clear();
+        segmentKey.Clear();
+        segmentColors.Clear();
+    }
+
+    private Piece? PieceFor(Kept state)
+    {
+        var keyed = CollectionsMarshal.AsSpan(segmentKey);
+        Piece? free = null;
+        foreach (var piece in state.Pieces)
+        {
+            if (piece.IsUsed)
+                continue;
+            if (piece.Shows(keyed))
+                return piece;
+            if (free is null || ReferenceEquals(piece.FirstSurface, keyed[0].Surface))
+                free = piece;
+        }
+        if (free is null && state.Pieces.Count < MostPieces)
+            state.Pieces.Add(free = new Piece(state.Root, this));
+        free?.Rekey(keyed, AreaOf(state.Root));
+        return free;
+    }
+
+    /// <summary>The area that the run may draw on, in the kept node's own plane.</summary>
+    private Rect AreaOf(Node root)
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        var toRoot = root.LocalToWorld;
+        Matrix4x4.Invert(toRoot, out var fromWorld);
+        foreach (var item in segment)
+        {
+            var graphic = (Graphic)item.Surface;
+            var toLocal = graphic.Node.LocalToWorld * fromWorld;
+            var area = graphic.DrawnArea;
+            foreach (
+                var corner in (ReadOnlySpan<Vector2>)
+                    [area.Min, area.Max, new(area.X, area.Max.Y), new(area.Max.X, area.Y)]
+            )
+            {
+                var point = Vector3.Transform(new Vector3(corner, 0f), toLocal);
+                min = Vector2.Min(min, new(point.X, point.Y));
+                max = Vector2.Max(max, new(point.X, point.Y));
+            }
+        }
+        return new Rect(min, max - min);
+    }
+
+    /// <summary>
+    /// What an item looks like seen from the kept node: all that <see cref="Renderer"/> would sum up, with its place taken from
+    /// the nodes between it and the kept one rather than from the screen, so that it stays the same while the node moves.
+    /// </summary>
+    private static (ulong Look, bool Known) LookOf(
+        DrawList list,
+        Node root,
+        int outerClip,
+        in DrawItem item,
+        Graphic graphic
+    )
+    {
+        var look = new LookHash();
+        var known = graphic.DescribeLook(ref look);
+        for (var node = graphic.Node; node is not null && !ReferenceEquals(node, root); node = node.Parent)
+        {
+            var (position, turn, scale) = (node.LocalPosition, node.LocalRotation, node.LocalScale);
+            look.Add(new Vector2(position.X, position.Y));
+            look.Add(position.Z);
+            look.Add(new Vector2(turn.X, turn.Y));
+            look.Add(new Vector2(turn.Z, turn.W));
+            look.Add(new Vector2(scale.X, scale.Y));
+            look.Add(scale.Z);
+        }
+        look.Add(graphic.Node.Rect);
+        if (TakesTint(graphic))
+            look.Add(graphic.Color.A);
+        else
+            look.Add(graphic.Color);
+        look.Add(graphic.Greyscale);
+        look.Add((int)graphic.Side);
+        look.Add(item.State.Alpha);
+        for (
+            var index = item.State.Clip;
+            index != outerClip && index != DrawList.NoClip;
+            index = list.Clips[index].Outer
+        )
+        {
+            look.Add(list.Clips[index].Area);
+            look.Add(list.Clips[index].Radius);
+        }
+        return (look.Value, known);
+    }
+
+    /// <summary>
+    /// Whether all that the graphic draws is multiplied by its colour, so that a picture of it darkened as a whole looks as
+    /// the graphic would with its colour darkened. Text is not: its letters' edges are drawn finer or bolder by colour.
+    /// </summary>
+    private static bool TakesTint(Graphic graphic) => graphic is Image or Box;
+
+    /// <summary>False for an item that is to be drawn apart: one whose look is not known, or that keeps changing.</summary>
+    private bool Settle(Kept state, Graphic graphic, ulong look, bool known)
+    {
+        ref var track = ref CollectionsMarshal.GetValueRefOrAddDefault(state.Tracks, graphic, out var existed);
+        var changed = !existed || track.Look != look || !ReferenceEquals(track.Art, graphic.ArtShown);
+        if (changed && existed && (track.ChangedAt == frame - 1 || frame < track.RestlessUntil))
+            track.RestlessUntil = frame + CalmFrames;
+        if (changed)
+            track.ChangedAt = frame;
+        (track.Look, track.Art, track.SeenAt) = (look, graphic.ArtShown, frame);
+        return known && frame >= track.RestlessUntil;
+    }
+
+    private void Sweep()
+    {
+        foreach (var (picture, state) in kept)
+        {
+            if (picture.IsDestroyed || !picture.IsActiveAndEnabled || frame - state.SeenAt > KeptFrames)
+            {
+                state.Dispose();
+                gone.Add(picture);
+                continue;
+            }
+            state.Sweep(frame);
+        }
+        foreach (var picture in gone)
+            kept.Remove(picture);
+        gone.Clear();
+    }
+
+    private static float ScaleOf(in SKMatrix m) => MathF.Sqrt(MathF.Abs(m.ScaleX * m.ScaleY - m.SkewX * m.SkewY));
+
+    private readonly record struct Key(Surface Surface, object? Art, ulong Look);
+
+    private record struct Track(ulong Look, object? Art, long ChangedAt, long RestlessUntil, long SeenAt);
+
+    /// <summary>What is known of one kept node.</summary>
+    private sealed class Kept(Node root) : IDisposable
+    {
+        public Node Root { get; } = root;
+        public List<Piece> Pieces { get; } = [];
+        public Dictionary<Surface, Track> Tracks { get; } = new(ReferenceEqualityComparer.Instance);
+        private readonly List<Surface> unseen = [];
+        public long SeenAt { get; set; }
+        public long MovedAt { get; set; } = long.MinValue / 2;
+        public SKMatrix LastPlace { get; set; }
+        public bool Growing { get; set; }
+
+        public void Sweep(long frame)
+        {
+            for (var i = Pieces.Count - 1; i >= 0; i--)
+            {
+                if (frame - Pieces[i].LastUsed > KeptFrames)
+                {
+                    Pieces[i].Dispose();
+                    Pieces.RemoveAt(i);
+                }
+            }
+            if (frame % KeptFrames != 0)
+                return;
+            foreach (var (surface, track) in Tracks)
+            {
+                if (frame - track.SeenAt > KeptFrames)
+                    unseen.Add(surface);
+            }
+            foreach (var surface in unseen)
+                Tracks.Remove(surface);
+            unseen.Clear();
+        }
+
+        public void Dispose()
+        {
+            foreach (var piece in Pieces)
+                piece.Dispose();
+            Pieces.Clear();
+            Tracks.Clear();
+        }
+    }
+
+    /// <summary>One picture of a run of a kept node's items. It stands in the frame for them, placed as the node is.</summary>
+    private sealed class Piece : Graphic, IDisposable
+    {
+        private readonly List<Key> key = [];
+        private SKSurface? surface;
+        private SKSizeI surfaceSize;
+        private SKImage? picture;
+        private nint madeOn;
+        private SKMatrix recordedAt;
+        private SKMatrix toPicture;
+        private Rect area;
+        private readonly List<Color> recordedColors = [];
+        private int version;
+        private bool stale = true;
+        private float headroom = 1f;
+        private float tint = 1f;
+        private SKColorFilter? darkening;
+        private float darkeningMadeFor = 1f;
+
+        private readonly KeptPictures owner;
+        private SKRect drawnPart;
+
+        public Piece(Node root, KeptPictures owner)
+        {
+            this.owner = owner;
+            AttachTo(root);
+        }
+
+        public List<DrawItem> Items { get; } = [];
+        public int OuterClip { get; set; }
+        public bool IsUsed { get; set; }
+        public long LastUsed { get; set; }
+        public Surface? FirstSurface => key.Count > 0 ? key[0].Surface : null;
+        public long Bytes => surface is null ? 0 : 4L * surfaceSize.Width * surfaceSize.Height;
+
+        public override Rect DrawnArea => area;
+
+        public bool Shows(ReadOnlySpan<Key> looks) => CollectionsMarshal.AsSpan(key).SequenceEqual(looks);
+
+        public void Rekey(ReadOnlySpan<Key> looks, Rect drawn)
+        {
+            key.Clear();
+            foreach (var each in looks)
+                key.Add(each);
+            area = drawn;
+            MarkStale(1f);
+        }
+
+        /// <summary>
+        /// Has the picture drawn again when it would be shown enlarged, or shrunk far, where it now goes, or when its items'
+        /// colours are not those that it was drawn with, darkened alike.
+        /// </summary>
+        public void Check(SKMatrix onTarget, float grow, ReadOnlySpan<Color> colors)
+        {
+            if (!stale && picture is not null && TintBetween(colors) is { } darker)
+                tint = darker;
+            else
+                MarkStale(grow);
+            if (stale)
+            {
+                Recolor(colors);
+                return;
+            }
+            if (!recordedAt.TryInvert(out var back))
+            {
+                MarkStale(grow);
+                return;
+            }
+            var change = SKMatrix.Concat(onTarget, SKMatrix.Concat(back, toPicture.Invert()));
+            var (across, up) = (
+                MathF.Sqrt(change.ScaleX * change.ScaleX + change.SkewY * change.SkewY),
+                MathF.Sqrt(change.SkewX * change.SkewX + change.ScaleY * change.ScaleY)
+            );
+            if (
+                MathF.Abs(change.Persp0) + MathF.Abs(change.Persp1) > 1e-6f
+                || MathF.Max(across, up) > MostEnlarged
+                || MathF.Min(across, up) < MostShrunk
+            )
+                MarkStale(grow);
+        }
+
+        protected internal override bool DescribeLook(ref LookHash look)
+        {
+            look.Add(version);
+            look.Add(tint);
+            return true;
+        }
+
+        private void Recolor(ReadOnlySpan<Color> colors)
+        {
+            recordedColors.Clear();
+            foreach (var color in colors)
+                recordedColors.Add(color);
+            tint = 1f;
+        }
+
+        /// <summary>The one share by which every colour is darker than the picture's, or null if there is none.</summary>
+        private float? TintBetween(ReadOnlySpan<Color> colors)
+        {
+            if (colors.Length != recordedColors.Count)
+                return null;
+            var share = float.NaN;
+            for (var i = 0; i < colors.Length; i++)
+            {
+                var (was, now) = (recordedColors[i], colors[i]);
+                if (now.A != was.A)
+                    return null;
+                foreach (
+                    var (from, to) in (ReadOnlySpan<(float, float)>)[(was.R, now.R), (was.G, now.G), (was.B, now.B)]
+                )
+                {
+                    if (from < 1f / 64f)
+                    {
+                        if (to > from + 1e-4f)
+                            return null;
+                        continue;
+                    }
+                    var ratio = to / from;
+                    if (float.IsNaN(share))
+                        share = ratio;
+                    else if (MathF.Abs(ratio - share) > 1e-3f)
+                        return null;
+                }
+            }
+            if (float.IsNaN(share))
+                return 1f;
+            return share <= 1f + 1e-4f ? MathF.Min(share, 1f) : null;
+        }
+
+        protected override void Draw(SKCanvas canvas, SKRect shown, float opacity)
+        {
+            var onTarget = canvas.TotalMatrix;
+            if (stale || picture is null || madeOn != (canvas.Context?.Handle ?? 0))
+                Record(canvas, onTarget);
+            if (picture is null || !recordedAt.TryInvert(out var back))
+                return;
+            var place = SKMatrix.Concat(onTarget, SKMatrix.Concat(back, toPicture.Invert()));
+            canvas.SetMatrix(place);
+            var exact =
+                place is { ScaleX: 1f, SkewX: 0f, SkewY: 0f, ScaleY: 1f, Persp0: 0f, Persp1: 0f }
+                && MathF.Round(place.TransX) == place.TransX
+                && MathF.Round(place.TransY) == place.TransY;
+            var paint = Paint(Color.White.WithAlpha(opacity));
+            if (tint < 1f)
+            {
+                if (darkening is null || darkeningMadeFor != tint)
+                {
+                    darkening?.Dispose();
+                    (darkening, darkeningMadeFor) = (
+                        SKColorFilter.CreateBlendMode(new Color(tint, tint, tint, 1f).ToSkia(), SKBlendMode.Modulate),
+                        tint
+                    );
+                }
+                paint.ColorFilter = darkening;
+            }
+            canvas.DrawImage(
+                picture,
+                drawnPart,
+                drawnPart,
+                exact ? new SKSamplingOptions(SKFilterMode.Nearest) : Sprite.Linear,
+                paint
+            );
+        }
+
+        public void Dispose()
+        {
+            picture?.Dispose();
+            surface?.Dispose();
+            darkening?.Dispose();
+            (picture, surface, darkening) = (null, null, null);
+            stale = true;
+        }
+
+        private void MarkStale(float grow)
+        {
+            if (!stale)
+                version++;
+            stale = true;
+            headroom = grow;
+        }
+
+        private void Record(SKCanvas canvas, SKMatrix onTarget)
+        {
+            picture?.Dispose();
+            picture = null;
+            var box = onTarget.MapRect(area.ToSkia());
+            box = SKRect.Inflate(box, 2f, 2f);
+            var (left, top) = (MathF.Floor(box.Left), MathF.Floor(box.Top));
+            var size = new SKSizeI(
+                Math.Clamp((int)MathF.Ceiling((box.Right - left) * headroom), 1, LargestSide),
+                Math.Clamp((int)MathF.Ceiling((box.Bottom - top) * headroom), 1, LargestSide)
+            );
+            if (SurfaceFor(canvas, size) is not { } drawn)
+                return;
+
+            toPicture = SKMatrix.Concat(
+                SKMatrix.CreateScale(headroom, headroom),
+                SKMatrix.CreateTranslation(-left, -top)
+            );
+            var mark = drawn.Canvas.Save();
+            drawn.Canvas.ResetMatrix();
+            drawn.Canvas.ClipRect(SKRect.Create(size.Width, size.Height));
+            drawn.Canvas.Clear(SKColors.Transparent);
+            owner.record(drawn.Canvas, toPicture, Items, OuterClip);
+            drawn.Canvas.RestoreToCount(mark);
+            picture = drawn.Snapshot();
+            drawnPart = SKRect.Create(size.Width, size.Height);
+            (recordedAt, madeOn, stale) = (onTarget, canvas.Context?.Handle ?? 0, false);
+            owner.PicturesDrawn++;
+        }
+
+        /// <summary>
+        /// A surface that holds the picture, like the target: on the graphics card when the target is. It is kept while the
+        /// picture changes size a little, since every new size would be kept a while by the graphics card's cache.
+        /// </summary>
+        private SKSurface? SurfaceFor(SKCanvas canvas, SKSizeI size)
+        {
+            var fits = size.Width <= surfaceSize.Width && size.Height <= surfaceSize.Height;
+            var wasteful = 2L * size.Width * size.Height < (long)surfaceSize.Width * surfaceSize.Height;
+            if (surface is not null && fits && !wasteful && madeOn == (canvas.Context?.Handle ?? 0))
+                return surface;
+            surface?.Dispose();
+            surfaceSize = new SKSizeI(RoundUp(size.Width), RoundUp(size.Height));
+            var info = new SKImageInfo(surfaceSize.Width, surfaceSize.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            surface = canvas.Context is GRRecordingContext gpu
+                ? SKSurface.Create(gpu, budgeted: true, info)
+                : SKSurface.Create(info);
+            return surface;
+
+            static int RoundUp(int side) => Math.Min(LargestSide, (side + 31) / 32 * 32);
+        }
+    }
+}

@@ -1,0 +1,244 @@
+using Kelvane.Testing;
+using SkiaSharp;
+
+namespace Kelvane.Engine.Tests;
+
+/// <summary>A moving node is drawn from a picture of its parts; whatever changes inside it must show in the very next frame.</summary>
+public sealed class KeptPictureTests : IDisposable
+{
+    private const int Width = 320;
+    private const int Height = 200;
+
+    /// <summary>A screen unit is a quarter of a pixel here, so this moves the card by whole pixels.</summary>
+    private static readonly Vector3 Step = new(8f, -4f, 0f);
+
+    private static readonly Sprite Red = Plain("red", SKColors.Red);
+    private static readonly Sprite Blue = Plain("blue", SKColors.Blue);
+
+    private readonly TestStage stage = new();
+    private readonly SKSurface window = SKSurface.Create(
+        new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+    );
+    private readonly Node card;
+    private readonly Box face;
+    private readonly Image picture;
+    private readonly Image clipped;
+    private readonly Label amount;
+    private readonly Label title;
+    private readonly Node window2;
+    private readonly CanvasGroup finePrint;
+
+    public KeptPictureTests()
+    {
+        face = new Box
+        {
+            Fill = new Fill(Color.Hex(0x3F9BE8), Color.Hex(0x174A92)),
+            Border = Color.Hex(0xF2BE4B),
+            BorderWidth = 6f,
+            Radius = 30f,
+        };
+        picture = new Image { Sprite = Red };
+        clipped = new Image { Sprite = Blue };
+        amount = new Label(new TextStyle { Size = 40f }, "100 - 1,000");
+        title = new Label(
+            new TextStyle
+            {
+                Size = 44f,
+                OutlineWidth = 0.05f,
+                ShadowDrop = 0.06f,
+            },
+            "BEGINNERS"
+        );
+        finePrint = new CanvasGroup { Alpha = 0.6f };
+        card = face.On(
+                "Card",
+                picture.On("Picture").Sized(200f, 140f).At(0f, 60f),
+                (window2 = new Mask { CornerRadius = 20f }.On("Window", clipped.On("Clipped").Sized(300f, 60f)))
+                    .Sized(180f, 50f)
+                    .At(0f, -60f),
+                finePrint.On("FinePrint", amount.On("Amount").Sized(260f, 50f)).At(0f, -130f),
+                title.On("Title").Sized(280f, 60f).At(0f, 180f)
+            )
+            .Sized(336f, 476f)
+            .At(-300f, 0f);
+        card.Add(new KeptPicture());
+        new Canvas()
+            .On(
+                "Canvas",
+                new Image { Sprite = Plain("back", SKColors.DarkGreen) }
+                    .On("Back")
+                    .Sized(1280f, 800f),
+                card
+            )
+            .Node.Instantiate();
+        stage.Step();
+    }
+
+    public void Dispose()
+    {
+        window.Dispose();
+        stage.Dispose();
+    }
+
+    public static TheoryData<string> Changes => [.. ChangesByName.Keys];
+
+    private static Dictionary<string, Action<KeptPictureTests>> ChangesByName =>
+        new()
+        {
+            ["a picture inside changes"] = test => test.picture.Sprite = Blue,
+            ["a picture inside moves"] = test => test.picture.Node.LocalPosition += new Vector3(20f, -12f, 0f),
+            ["a picture inside is tinted"] = test => test.picture.Color = Color.Hex(0x11755C),
+            ["the whole card darkens"] = test =>
+            {
+                foreach (var graphic in test.card.GetAllInChildren<Graphic>())
+                    graphic.Color = graphic.Color.Shaded(0.6f);
+            },
+            ["a text changes"] = test => test.amount.Text = "5,000 - 50,000",
+            ["an edged text darkens"] = test => test.title.Color = Color.White.Shaded(0.5f),
+            ["a group inside fades"] = test => test.finePrint.Alpha = 0.2f,
+            ["a mask inside narrows"] = test => test.window2.Size = new Vector2(90f, 50f),
+            ["a part is hidden"] = test => test.picture.Node.SetActive(false),
+            ["the card's own fade drops"] = test => test.card.GetOrAdd<CanvasGroup>().Alpha = 0.5f,
+        };
+
+    [Fact]
+    public void A_moving_node_is_drawn_from_one_picture_that_looks_as_its_parts_would()
+    {
+        MoveFor(frames: 3);
+        var drawn = Renderer.KeptPicturesDrawn;
+        Assert.True(drawn > 0, "the moving card was not drawn from a picture");
+
+        MoveFor(frames: 10, check: true);
+
+        Assert.Equal(drawn, Renderer.KeptPicturesDrawn);
+        Assert.True(Renderer.KeptPictureBytes > 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_inside_a_moving_node_shows_at_once_as_if_drawn_afresh(string change)
+    {
+        MoveFor(frames: 4);
+
+        ChangesByName[change](this);
+        MoveFor(frames: 1, check: true);
+        MoveFor(frames: 3, check: true);
+    }
+
+    [Fact]
+    public void A_picture_is_not_drawn_again_when_only_its_colours_darken_alike()
+    {
+        MoveFor(frames: 4);
+        var drawn = Renderer.KeptPicturesDrawn;
+
+        foreach (var graphic in card.GetAllInChildren<Graphic>())
+            graphic.Color = graphic.Color.Shaded(0.7f);
+        MoveFor(frames: 2, check: true);
+
+        Assert.Equal(drawn, Renderer.KeptPicturesDrawn);
+    }
+
+    [Fact]
+    public void A_part_that_lay_off_the_screen_shows_as_the_node_moves_onto_it()
+    {
+        // Only the card's right edge is on the screen; its picture lies wholly off it.
+        card.LocalPosition = card.LocalPosition with
+        {
+            X = -800f,
+        };
+        MoveFor(frames: 3);
+        for (var i = 0; i < 20; i++)
+        {
+            MoveFor(frames: 1);
+            // Where a rounded mask's soft corner meets the edge of the screen the two are cut in another order.
+            AssertLooksAsDrawnAfresh(worstAllowed: 16);
+        }
+    }
+
+    [Fact]
+    public void A_node_that_grows_while_it_moves_stays_close_to_its_parts()
+    {
+        MoveFor(frames: 3);
+        for (var i = 0; i < 12; i++)
+        {
+            card.LocalScale *= 1.04f;
+            MoveFor(frames: 1);
+            // Drawn from a picture made a little larger, or at the size shown; never enlarged past it.
+            AssertLooksAsDrawnAfresh(worstAllowed: 160, meanAllowed: 1.5);
+        }
+    }
+
+    [Fact]
+    public void The_pictures_are_let_go_when_the_node_rests_or_goes_away()
+    {
+        MoveFor(frames: 3);
+        Assert.True(Renderer.KeptPictureBytes > 0);
+
+        // At rest its parts are drawn as they are again, and the pictures go a moment later.
+        for (var i = 0; i < 45; i++)
+            Frame();
+        Assert.Equal(0, Renderer.KeptPictureBytes);
+        AssertLooksAsDrawnAfresh();
+
+        MoveFor(frames: 3);
+        Assert.True(Renderer.KeptPictureBytes > 0);
+        card.Destroy();
+        Frame();
+        Frame();
+        Assert.Equal(0, Renderer.KeptPictureBytes);
+    }
+
+    [Fact]
+    public void A_switched_off_node_lets_its_pictures_go()
+    {
+        MoveFor(frames: 3);
+        card.SetActive(false);
+        Frame();
+        Frame();
+        Assert.Equal(0, Renderer.KeptPictureBytes);
+    }
+
+    private void MoveFor(int frames, bool check = false)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            card.LocalPosition += Step;
+            Frame();
+            if (check)
+                AssertLooksAsDrawnAfresh();
+        }
+    }
+
+    private void Frame()
+    {
+        stage.Step();
+        Renderer.Draw(window.Canvas, SKRect.Create(Width, Height));
+    }
+
+    private void AssertLooksAsDrawnAfresh(int worstAllowed = 2, double meanAllowed = 0.05)
+    {
+        using var fresh = Renderer.Screenshot(Width, Height);
+        using var expected = SKBitmap.Decode(
+            fresh.EncodePng(),
+            new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+        );
+        using var shown = window.Snapshot();
+        using var actual = shown.PeekPixels();
+        var want = expected.GetPixelSpan();
+        var have = actual.GetPixelSpan<byte>();
+        var (worst, sum) = (0, 0L);
+        Assert.Equal(want.Length, have.Length);
+        for (var i = 0; i < want.Length; i++)
+        {
+            var difference = Math.Abs(want[i] - have[i]);
+            (worst, sum) = (Math.Max(worst, difference), sum + difference);
+        }
+
+        // Drawing apart and then copying rounds a half-clear pixel twice, and a darkened picture rounds once more.
+        Assert.InRange(worst, 0, worstAllowed);
+        Assert.InRange((double)sum / want.Length, 0, meanAllowed);
+    }
+
+    private static Sprite Plain(string name, SKColor color) =>
+        new(name, new Vector2(16f), canvas => canvas.Clear(color));
+}
