@@ -7,6 +7,13 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
     private const int StencilBits = 8;
     private const long CacheBytes = 128 << 20;
 
+    /// <summary>
+    /// The drawing programs that Skia keeps built, the most recently used. Each holds about a megabyte in the software
+    /// renderer, and the lobby, a game and its end make some ninety between them; the driver's shader cache on disk makes
+    /// one that has to be built again cheap.
+    /// </summary>
+    private const int ProgramsKept = 48;
+
     /// <summary>The textures of a screen that has been left are given back after this long.</summary>
     private const long IdleTextureMilliseconds = 20_000;
 
@@ -30,7 +37,11 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
         var functions = GRGlInterface.Create(name =>
             name.StartsWith("egl", StringComparison.Ordinal) ? 0 : SDL_GL_GetProcAddress(name)
         );
-        if (functions is null || GRContext.CreateGl(functions) is not { } skia)
+        if (
+            functions is null
+            || GRContext.CreateGl(functions, new GRContextOptions { RuntimeProgramCacheSize = ProgramsKept })
+                is not { } skia
+        )
         {
             SDL_GL_DestroyContext(gl);
             return null;

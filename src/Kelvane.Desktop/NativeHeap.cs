@@ -7,7 +7,13 @@ internal static unsafe class NativeHeap
 {
     private const int MapThresholdSetting = -3;
     private const int ArenaLimitSetting = -8;
-    private const int LargeBlock = 256 << 10;
+
+    /// <summary>
+    /// Blocks from this size up get mappings of their own, given back whole when freed: pictures' pixels mostly, which would
+    /// otherwise leave holes in the shared heap that nothing else fits. It stays above the 64 KB blocks that the software
+    /// rasteriser takes and frees again every frame, which as mappings would cost a system call and a page fault apiece.
+    /// </summary>
+    private const int LargeBlock = 80 << 10;
     private const int Arenas = 2;
 
     /// <summary>
