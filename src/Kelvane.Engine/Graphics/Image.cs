@@ -52,7 +52,7 @@ public sealed class Image : Graphic
     private SKVertices? frame;
     private (SKRect Area, Slices Hole) frameFor;
     private SKShader? frameShader;
-    private (SKImage Pixels, SKRect Area, SKSamplingOptions Sampling) frameShaderFor;
+    private (SKImage? Pixels, SKRect Area, bool Smooth) frameShaderFor;
 
     public override bool IsOpaque =>
         Sprite is { IsOpaque: true }
@@ -154,7 +154,14 @@ public sealed class Image : Graphic
     private void DrawFrame(SKCanvas canvas, SKImage pixels, Slices hole, SKRect area, SKPaint paint)
     {
         var sampling = SamplingFor(canvas, pixels, area);
-        if (frameShader is null || frameShaderFor != (pixels, area, sampling))
+        // Sampling options have no equality of their own, and comparing them boxed would cost memory every frame.
+        var smooth = sampling.Mipmap != SKMipmapMode.None;
+        if (
+            frameShader is null
+            || !ReferenceEquals(frameShaderFor.Pixels, pixels)
+            || frameShaderFor.Area != area
+            || frameShaderFor.Smooth != smooth
+        )
         {
             frameShader?.Dispose();
             var placement = SKMatrix.CreateScaleTranslation(
@@ -164,7 +171,7 @@ public sealed class Image : Graphic
                 area.Top
             );
             frameShader = pixels.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, sampling, placement);
-            frameShaderFor = (pixels, area, sampling);
+            frameShaderFor = (pixels, area, smooth);
         }
         if (frame is null || frameFor != (area, hole))
         {

@@ -16,6 +16,9 @@ public sealed partial class Card : View, IEquatable<Card>
     /// <summary>How far out of the card's plane its shadow may lie and still be hidden where the card covers it.</summary>
     private const float FlatShadowDepth = 0.02f;
 
+    /// <summary>In the shadow picture's units: a tenth of the margin that a shadow's hole keeps from its card's edge.</summary>
+    private const float HoleSlack = 0.25f;
+
     public static readonly Vector3 DefaultScale = new(DEFAULT_SCALE);
 
     public readonly CardModel model = new();
@@ -89,8 +92,22 @@ public sealed partial class Card : View, IEquatable<Card>
         var isFlatUnder =
             MathF.Abs(place.Z) <= FlatShadowDepth && turn == Quaternion.Identity && MathF.Abs(size.Z - 1f) < 0.01f;
         var isSolid = TrellCard.face.Color.A >= 1f && back.Color.A >= 1f;
-        shadowImage.Hole =
-            isFlatUnder && isSolid ? CardLayout.ShadowHole(new(place.X, place.Y), new(size.X, size.Y)) : null;
+        var hole = isFlatUnder && isSolid ? CardLayout.ShadowHole(new(place.X, place.Y), new(size.X, size.Y)) : null;
+        // A shadow that only trembles keeps its hole, well inside the margin that the hole keeps from the card's edge, so
+        // that its outline is not rebuilt every frame.
+        if (!IsNear(shadowImage.Hole, hole))
+            shadowImage.Hole = hole;
+
+        static bool IsNear(Slices? kept, Slices? wanted) =>
+            (kept, wanted) switch
+            {
+                (null, null) => true,
+                ({ } a, { } b) => MathF.Abs(a.Left - b.Left) < HoleSlack
+                    && MathF.Abs(a.Top - b.Top) < HoleSlack
+                    && MathF.Abs(a.Right - b.Right) < HoleSlack
+                    && MathF.Abs(a.Bottom - b.Bottom) < HoleSlack,
+                _ => false,
+            };
     }
 
     /// <summary>Greys the card until it is next recoloured.</summary>

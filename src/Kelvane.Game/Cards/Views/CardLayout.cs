@@ -20,6 +20,9 @@ public static class CardLayout
     private static readonly Vector3 Blocker = new(Width * 1.45f, Height * 1.4f, 0.8f);
     private static Sprite ShadowArt => Art.Get("cards/shadow");
 
+    // Asked for every card in every frame.
+    private static readonly Lazy<Vector2> ShadowArtSize = new(() => ShadowArt.Size);
+
     /// <summary>Two riffles: the halves part, then fall together again card by card.</summary>
     private static readonly Curve Parting = new((0f, 0f), (0.3f, 1f, Ease.OutCubic));
 
@@ -206,7 +209,7 @@ public static class CardLayout
         var hiddenHigh = Vector2.Min(new Vector2(Width / 2f - Inset, Height / 2f - Inset), high);
         if (hiddenLow.X >= hiddenHigh.X || hiddenLow.Y >= hiddenHigh.Y)
             return null;
-        var units = ShadowArt.Size / (2f * half);
+        var units = ShadowArtSize.Value / (2f * half);
         // The picture's top edge is the shadow's upper one.
         return new Slices(
             (hiddenLow.X - low.X) * units.X,
