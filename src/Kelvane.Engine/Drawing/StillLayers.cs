@@ -28,6 +28,9 @@ internal sealed class StillLayers : IDisposable
     /// <summary>Copying a pixel costs about as much as drawing a picture over it, so a run must cover its box this often.</summary>
     private const float LeastCover = 1.3f;
 
+    /// <summary>How many times more a run must save than another to take its layer, so that two runs never trade back and forth.</summary>
+    private const float TakeOverRatio = 2f;
+
     private const int SweepEvery = 120;
     private const int KeptFrames = 30;
 
@@ -86,9 +89,9 @@ internal sealed class StillLayers : IDisposable
         {
             if (HasRunAt(run.Start) || !WasCandidate(looks, run))
                 continue;
-            var layer = FreeLayer();
+            var layer = FreeLayer() ?? TakeLayerFromLesserRun(run.Saving);
             if (layer is null)
-                break;
+                continue;
             layer.Reset(looks[run.Start..run.End]);
             layer.IsUsed = true;
             Runs.Add(run with { Layer = layer });
@@ -190,6 +193,25 @@ internal sealed class StillLayers : IDisposable
             return null;
         layers.Add(new Layer());
         return layers[^1];
+    }
+
+    /// <summary>
+    /// When every layer is held, a run that saves far more takes the layer of the run that saves least, which is drawn as it
+    /// is from now on. Otherwise a small run that settled first, such as a pile, would keep the whole room from its layer.
+    /// </summary>
+    private Layer? TakeLayerFromLesserRun(float saving)
+    {
+        var least = -1;
+        for (var i = 0; i < Runs.Count; i++)
+        {
+            if (least < 0 || Runs[i].Saving < Runs[least].Saving)
+                least = i;
+        }
+        if (least < 0 || saving < TakeOverRatio * Runs[least].Saving)
+            return null;
+        var layer = Runs[least].Layer!;
+        Runs.RemoveAt(least);
+        return layer;
     }
 
     private bool Settle(in ItemLook look)

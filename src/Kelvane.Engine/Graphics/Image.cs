@@ -33,6 +33,13 @@ public sealed class Image : Graphic
     /// <summary>Leaves out the middle of a sliced sprite, where something else covers it anyway.</summary>
     public bool Hollow { get; set; }
 
+    /// <summary>
+    /// Leaves out the middle of a stretched sprite, inside edges of these widths in the sprite's units: the clear middle of an
+    /// outline, or the part of a shadow that the card above it always hides. While it fades it is drawn whole, since what
+    /// hid the middle may then let it through.
+    /// </summary>
+    public Slices? Hole { get; set; }
+
     /// <summary>Adds its light to what lies behind, for glows.</summary>
     public bool Additive { get; set; }
 
@@ -41,6 +48,11 @@ public sealed class Image : Graphic
 
     /// <summary>Where the band is: it enters at 0 and has left at 1.</summary>
     public float ShineLocation { get; set; }
+
+    private SKVertices? frame;
+    private (SKRect Area, Slices Hole) frameFor;
+    private SKShader? frameShader;
+    private (SKImage? Pixels, SKRect Area, bool Smooth) frameShaderFor;
 
     public override bool IsOpaque =>
         Sprite is { IsOpaque: true }
@@ -67,6 +79,9 @@ public sealed class Image : Graphic
         look.Add(Tiling);
         look.Add(TextureOffset);
         look.Add(Hollow);
+        look.Add(
+            Hole is { } hole ? new Rect(hole.Left, hole.Top, hole.Right, hole.Bottom) : new Rect(-1f, -1f, 0f, 0f)
+        );
         return true;
     }
 
@@ -85,6 +100,8 @@ public sealed class Image : Graphic
             paint.BlendMode = SKBlendMode.Plus;
         if (Sprite.Slices is { } slices)
             DrawSliced(canvas, pixels, slices, area, paint);
+        else if (Hole is { } hole && opacity >= 1f && IsPlainStretch && !paint.IsAntialias)
+            DrawFrame(canvas, pixels, hole, area, paint);
         else if (CornerRadius > 0f || Tiling != Vector2.One || TextureOffset != Vector2.Zero)
             DrawAsShader(canvas, pixels, area, paint);
         else
@@ -119,6 +136,95 @@ public sealed class Image : Graphic
         else
             canvas.DrawImageNinePatch(pixels, centre, enlarged, SKFilterMode.Linear, paint);
         canvas.RestoreToCount(mark);
+    }
+
+    private bool IsPlainStretch =>
+        !KeepAspect
+        && FillAmount >= 1f
+        && CornerRadius == 0f
+        && Tiling == Vector2.One
+        && TextureOffset == Vector2.Zero
+        && ShineWidth <= 0f;
+
+    /// <summary>
+    /// The sprite stretched over the area as a whole, but drawn only in the frame around the hole: the pixels of the frame
+    /// come out as they would in the whole picture, and those of the hole are never touched. Its edges are not smoothed, so
+    /// it serves for sprites whose outermost pixels are clear.
+    /// </summary>
+    private void DrawFrame(SKCanvas canvas, SKImage pixels, Slices hole, SKRect area, SKPaint paint)
+    {
+        var sampling = SamplingFor(canvas, pixels, area);
+        // Sampling options have no equality of their own, and comparing them boxed would cost memory every frame.
+        var smooth = sampling.Mipmap != SKMipmapMode.None;
+        if (
+            frameShader is null
+            || !ReferenceEquals(frameShaderFor.Pixels, pixels)
+            || frameShaderFor.Area != area
+            || frameShaderFor.Smooth != smooth
+        )
+        {
+            frameShader?.Dispose();
+            var placement = SKMatrix.CreateScaleTranslation(
+                area.Width / pixels.Width,
+                area.Height / pixels.Height,
+                area.Left,
+                area.Top
+            );
+            frameShader = pixels.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, sampling, placement);
+            frameShaderFor = (pixels, area, smooth);
+        }
+        if (frame is null || frameFor != (area, hole))
+        {
+            frame?.Dispose();
+            frame = FrameAround(area, HoleIn(area, hole));
+            frameFor = (area, hole);
+        }
+        paint.Shader = frameShader;
+        canvas.DrawVertices(frame, SKBlendMode.Modulate, paint);
+        paint.Shader = null;
+    }
+
+    private SKRect HoleIn(SKRect area, Slices hole)
+    {
+        var (x, y) = (area.Width / Sprite!.Size.X, area.Height / Sprite.Size.Y);
+        return new SKRect(
+            area.Left + hole.Left * x,
+            area.Top + hole.Top * y,
+            area.Right - hole.Right * x,
+            area.Bottom - hole.Bottom * y
+        );
+    }
+
+    /// <summary>Eight triangles between the outer rectangle and the inner one, whose corners are numbered the same way.</summary>
+    internal static SKVertices FrameAround(SKRect outer, SKRect inner)
+    {
+        SKPoint[] corners =
+        [
+            new(outer.Left, outer.Top),
+            new(outer.Right, outer.Top),
+            new(outer.Right, outer.Bottom),
+            new(outer.Left, outer.Bottom),
+            new(inner.Left, inner.Top),
+            new(inner.Right, inner.Top),
+            new(inner.Right, inner.Bottom),
+            new(inner.Left, inner.Bottom),
+        ];
+        var indices = new ushort[24];
+        for (var side = 0; side < 4; side++)
+        {
+            var next = (side + 1) % 4;
+            ReadOnlySpan<ushort> pair =
+            [
+                (ushort)side,
+                (ushort)next,
+                (ushort)(4 + next),
+                (ushort)side,
+                (ushort)(4 + next),
+                (ushort)(4 + side),
+            ];
+            pair.CopyTo(indices.AsSpan(side * 6));
+        }
+        return SKVertices.CreateCopy(SKVertexMode.Triangles, corners, null, null, indices);
     }
 
     private static SKLattice HollowLattice(SKRectI centre)

@@ -13,6 +13,12 @@ public sealed partial class Card : View, IEquatable<Card>
     public const float THICKNESS = 0.02f;
     public const float PILE_ANGLE_DEVIATION = 5f;
 
+    /// <summary>How far out of the card's plane its shadow may lie and still be hidden where the card covers it.</summary>
+    private const float FlatShadowDepth = 0.02f;
+
+    /// <summary>In the shadow picture's units: a tenth of the margin that a shadow's hole keeps from its card's edge.</summary>
+    private const float HoleSlack = 0.25f;
+
     public static readonly Vector3 DefaultScale = new(DEFAULT_SCALE);
 
     public readonly CardModel model = new();
@@ -20,6 +26,7 @@ public sealed partial class Card : View, IEquatable<Card>
     public Image back = null!;
     public Image ring = null!;
     public Node shadow = null!;
+    public Image shadowImage = null!;
     public BoxCollider touchBox = null!;
 
     private static GameScreenView? gsv;
@@ -73,6 +80,34 @@ public sealed partial class Card : View, IEquatable<Card>
         angleDeviation = Dice.Range(-PILE_ANGLE_DEVIATION, PILE_ANGLE_DEVIATION);
         TrellCard.Initialize(model.OriginalSuit, model.OriginalRank);
         Highlight = model.Highlight;
+    }
+
+    /// <summary>
+    /// The card hides the middle of its shadow wherever the shadow lies flat under it, so that part is left undrawn; a
+    /// shadow cast on the table below, or a card seen through, shows it all.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        var (place, turn, size) = (shadow.LocalPosition, shadow.LocalRotation, shadow.LocalScale);
+        var isFlatUnder =
+            MathF.Abs(place.Z) <= FlatShadowDepth && turn == Quaternion.Identity && MathF.Abs(size.Z - 1f) < 0.01f;
+        var isSolid = TrellCard.face.Color.A >= 1f && back.Color.A >= 1f;
+        var hole = isFlatUnder && isSolid ? CardLayout.ShadowHole(new(place.X, place.Y), new(size.X, size.Y)) : null;
+        // A shadow that only trembles keeps its hole, well inside the margin that the hole keeps from the card's edge, so
+        // that its outline is not rebuilt every frame.
+        if (!IsNear(shadowImage.Hole, hole))
+            shadowImage.Hole = hole;
+
+        static bool IsNear(Slices? kept, Slices? wanted) =>
+            (kept, wanted) switch
+            {
+                (null, null) => true,
+                ({ } a, { } b) => MathF.Abs(a.Left - b.Left) < HoleSlack
+                    && MathF.Abs(a.Top - b.Top) < HoleSlack
+                    && MathF.Abs(a.Right - b.Right) < HoleSlack
+                    && MathF.Abs(a.Bottom - b.Bottom) < HoleSlack,
+                _ => false,
+            };
     }
 
     /// <summary>Greys the card until it is next recoloured.</summary>

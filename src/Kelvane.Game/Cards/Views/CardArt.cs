@@ -15,8 +15,18 @@ public static class CardArt
 
     /// <summary>Brighter than the palette's red, so that it is still red under a meld's blue or green tint.</summary>
     private static readonly Color RedInk = Color.Hex(0xEE1C2E);
+
+    /// <summary>Clear pixels around a ring, so that its edge comes smooth out of the picture itself.</summary>
+    public const float RingMargin = 2f;
+
+    /// <summary>How far in from the edge of a ring's picture its clear middle begins, all round.</summary>
+    public const float RingDepth = 12f;
+
     private static readonly Vector2 Size = new(180f, 252f);
     private static readonly SKRect Whole = SKRect.Create(Size.X, Size.Y);
+
+    /// <summary>A ring is drawn over its card, and reaches out over the card's margin by <see cref="RingMargin"/>.</summary>
+    public static readonly Vector2 RingScale = (Size + new Vector2(2f * RingMargin)) / Size;
     private static readonly SKRect IndexPip = SKRect.Create(15f, 76f, 51f, 51f);
     private static readonly SKRect CornerPip = SKRect.Create(138f, 14f, 28f, 28f);
     private static readonly SKRect BigPip = SKRect.Create(68f, 130f, 104f, 104f);
@@ -102,7 +112,11 @@ public static class CardArt
         );
 
     private static Sprite Ring(string name, Color color) =>
-        new(name, Size, canvas => Part("ring").DrawDyed(canvas, Whole, color));
+        new(
+            name,
+            Size * RingScale,
+            canvas => Part("ring").DrawDyed(canvas, SKRect.Create(RingMargin, RingMargin, Size.X, Size.Y), color)
+        );
 
     private static Sprite Part(string name) => Art.Get($"cards/{name}");
 

@@ -11,7 +11,17 @@ public static class CardLayout
     private const float RiffleSeconds = 0.8f;
     private const float ShuffleSeconds = 1.9f;
 
+    /// <summary>The radius of a card's corners, as a share of its width.</summary>
+    private const float PaperCorner = 15f / 180f;
+
+    /// <summary>A shadow is this much larger than its card.</summary>
+    private const float ShadowSize = 1.17f;
+
     private static readonly Vector3 Blocker = new(Width * 1.45f, Height * 1.4f, 0.8f);
+    private static Sprite ShadowArt => Art.Get("cards/shadow");
+
+    // Asked for every card in every frame.
+    private static readonly Lazy<Vector2> ShadowArtSize = new(() => ShadowArt.Size);
 
     /// <summary>Two riffles: the halves part, then fall together again card by card.</summary>
     private static readonly Curve Parting = new((0f, 0f), (0.3f, 1f, Ease.OutCubic));
@@ -22,12 +32,18 @@ public static class CardLayout
         var face = Quad("Face", null, Side.Front);
         return card.On(
                 "Card",
-                card.shadow = Shadow(),
+                card.shadow = card.shadowImage = Shadow(),
                 card.knockTrail = Trail("KnockTrail", "common/sparkle", 0.45f, Palette.Cream, Palette.PaleBrass),
                 card.flameTrail = Trail("FlameTrail", "common/glow", 1.9f, Color.Hex(0xFF7A1A), Palette.Brass),
                 card.back = Quad("Back", Art.Get(CardArt.Back), Side.Back),
                 face,
-                card.ring = Quad("Ring", null, Side.Front)
+                card.ring = new Image
+                {
+                    Side = Side.Front,
+                    Hole = new(CardArt.RingDepth, CardArt.RingDepth, CardArt.RingDepth, CardArt.RingDepth),
+                }
+                    .On("Ring")
+                    .Sized(Width * CardArt.RingScale.X, Height * CardArt.RingScale.Y)
             )
             .Sized(Width, Height)
             .With(
@@ -179,17 +195,42 @@ public static class CardLayout
             .On(name)
             .Sized(Width, Height);
 
-    private static Image Shadow() =>
-        new Image { Sprite = Art.Get("cards/shadow") }
+    /// <summary>
+    /// The part of a card's shadow that the card hides, in the shadow picture's units, while the shadow lies in the card's
+    /// plane, moved by <paramref name="offset"/> and stretched by <paramref name="scale"/>; null when the card hides none of it.
+    /// </summary>
+    public static Slices? ShadowHole(Vector2 offset, Vector2 scale)
+    {
+        // The card's rounded corners and smoothed edge let the shadow through.
+        const float Inset = PaperCorner * Width + 0.04f;
+        var half = new Vector2(Width, Height) * ShadowSize / 2f * scale;
+        var (low, high) = (offset - half, offset + half);
+        var hiddenLow = Vector2.Max(new Vector2(Inset - Width / 2f, Inset - Height / 2f), low);
+        var hiddenHigh = Vector2.Min(new Vector2(Width / 2f - Inset, Height / 2f - Inset), high);
+        if (hiddenLow.X >= hiddenHigh.X || hiddenLow.Y >= hiddenHigh.Y)
+            return null;
+        var units = ShadowArtSize.Value / (2f * half);
+        // The picture's top edge is the shadow's upper one.
+        return new Slices(
+            (hiddenLow.X - low.X) * units.X,
+            (high.Y - hiddenHigh.Y) * units.Y,
+            (high.X - hiddenHigh.X) * units.X,
+            (hiddenLow.Y - low.Y) * units.Y
+        );
+    }
+
+    private static Image Shadow(Vector2 offset = default) =>
+        new Image { Sprite = ShadowArt, Hole = ShadowHole(offset, Vector2.One) }
             .On("Shadow")
-            .Sized(Width * 1.17f, Height * 1.17f);
+            .Sized(Width * ShadowSize, Height * ShadowSize)
+            .At(offset.X, offset.Y);
 
     private static Image Slot() => Quad("Slot", Art.Get("table/slot")).Scaled(1.36f);
 
     private static Node FaceDown(string name, bool hasShadow) =>
         Ui.Group(
                 name,
-                Shadow().At(0f, -0.06f).Tuned(shadow => shadow.Enabled = hasShadow),
+                Shadow(new(0f, -0.06f)).Tuned(shadow => shadow.Enabled = hasShadow),
                 Quad("Back", Art.Get(CardArt.Back))
             )
             .Sized(Width, Height)
