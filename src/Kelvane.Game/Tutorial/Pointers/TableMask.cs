@@ -11,6 +11,10 @@ public sealed class TableMask : Graphic, IPointerDownListener
     private const float Margin = 16;
     private const float Radius = 26;
 
+    // Kept, since the sheet is drawn every frame that something on the table moves.
+    private readonly SKRegion cut = new();
+    private readonly SKRegion plain = new();
+
     public TableMask() => CatchesPointer = true;
 
     public event Action? Touched;
@@ -33,7 +37,51 @@ public sealed class TableMask : Graphic, IPointerDownListener
         return true;
     }
 
+    // The dimming covers the whole screen, and a cut-out pool costs every pixel that it is tested on. Only the boxes around
+    // the pools are drawn with the cut-outs; the rest of the screen, where nothing is cut, takes plain rectangles. The boxes
+    // are whole pixels, so no pixel is drawn twice or left out.
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
+    {
+        var paint = Paint(Color.WithAlpha(opacity));
+        var onTarget = canvas.TotalMatrix;
+        if (Lit.Count == 0 || onTarget is not { SkewX: 0f, SkewY: 0f, Persp0: 0f, Persp1: 0f })
+        {
+            DrawCut(canvas, area, paint);
+            return;
+        }
+
+        cut.SetEmpty();
+        foreach (var holder in Lit)
+        {
+            // The pool's smoothed edge reaches half a pixel past its outline.
+            var box = SKRectI.Ceiling(onTarget.MapRect(Around(holder)));
+            cut.Op(SKRectI.Inflate(box, 1, 1), SKRegionOperation.Union);
+        }
+
+        var whole = onTarget.MapRect(area);
+        plain.SetRect(SKRectI.Ceiling(whole));
+        plain.Op(cut, SKRegionOperation.Difference);
+        var mark = canvas.Save();
+        canvas.ResetMatrix();
+        using (var rects = plain.CreateRectIterator())
+        {
+            while (rects.Next(out var rect))
+                canvas.DrawRect(SKRect.Intersect(rect, whole), paint);
+        }
+        using (var rects = cut.CreateRectIterator())
+        {
+            while (rects.Next(out var rect))
+            {
+                canvas.SetMatrix(onTarget);
+                DrawCut(canvas, area, paint, rect);
+            }
+        }
+        canvas.RestoreToCount(mark);
+    }
+
+    /// <param name="within">Pixels of the target to keep to. The pools are cut first, as when the sheet is drawn whole, so that
+    /// their smoothed edges come out the same.</param>
+    private void DrawCut(SKCanvas canvas, SKRect area, SKPaint paint, SKRectI? within = null)
     {
         canvas.Save();
         foreach (var holder in Lit)
@@ -41,7 +89,14 @@ public sealed class TableMask : Graphic, IPointerDownListener
             using var pool = new SKRoundRect(Around(holder), Radius);
             canvas.ClipRoundRect(pool, SKClipOperation.Difference, antialias: true);
         }
-        canvas.DrawRect(area, Paint(Color.WithAlpha(opacity)));
+        if (within is { } pixels)
+        {
+            var onTarget = canvas.TotalMatrix;
+            canvas.ResetMatrix();
+            canvas.ClipRect(pixels);
+            canvas.SetMatrix(onTarget);
+        }
+        canvas.DrawRect(area, paint);
         canvas.Restore();
     }
 
