@@ -27,6 +27,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Layers of still items drawn anew since the start; a frame that only copies them adds none.</summary>
     public static int StillLayersDrawn => Stage.System<Renderer>().layers.LayersDrawn;
 
+    /// <summary>Pixels of still layers drawn anew since the start.</summary>
+    public static long StillLayerPixelsDrawn => Stage.System<Renderer>().layers.PixelsDrawn;
+
     /// <summary>Pictures of kept nodes drawn anew since the start; a frame that only moves them adds none.</summary>
     public static int KeptPicturesDrawn => Stage.System<Renderer>().kept.PicturesDrawn;
 
@@ -82,7 +85,7 @@ public sealed class Renderer : IDisposable
         foreach (ref readonly var run in CollectionsMarshal.AsSpan(layers.Runs))
         {
             DrawPasses(canvas, items, at..run.Start);
-            if (!ShowLayer(canvas, items, run))
+            if (!ShowLayer(canvas, items, run, overBlack: run.Start == 0 && background == Color.Black))
                 DrawPasses(canvas, items, run.Start..run.End);
             at = run.End;
         }
@@ -119,13 +122,13 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    private bool ShowLayer(SKCanvas canvas, ReadOnlySpan<DrawItem> items, in StillLayers.Run run)
+    private bool ShowLayer(SKCanvas canvas, ReadOnlySpan<DrawItem> items, in StillLayers.Run run, bool overBlack)
     {
         // The layer is drawn by a callback, which cannot hold the span.
         if (frameItems.Length < items.Length)
             frameItems = new DrawItem[Math.Max(items.Length, frameItems.Length * 2)];
         items[run.Start..run.End].CopyTo(frameItems.AsSpan(run.Start));
-        return layers.Show(canvas, run, drawIntoLayer);
+        return layers.Show(canvas, run, drawIntoLayer, overBlack);
     }
 
     private void DrawIntoLayer(SKCanvas canvas, SKRect target, Range range)
