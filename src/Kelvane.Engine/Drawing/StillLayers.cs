@@ -143,21 +143,18 @@ internal sealed class StillLayers : IDisposable
                 return false;
             var offset = new SKPointI((int)drawnFor.Left, (int)drawnFor.Top);
             layer.FindChanges(SKRectI.Round(local), offset);
-            using (var changed = layer.Changed.CreateRectIterator())
+            foreach (var patch in layer.Changed)
             {
-                while (changed.Next(out var patch))
-                {
-                    var mark = surface.Canvas.Save();
-                    surface.Canvas.ClipRect(patch);
-                    surface.Canvas.Clear(SKColors.Transparent);
-                    draw(surface.Canvas, SKRect.Create(drawnFor.Size), run.Start..run.End);
-                    surface.Canvas.RestoreToCount(mark);
-                }
+                var mark = surface.Canvas.Save();
+                surface.Canvas.ClipRect(patch);
+                surface.Canvas.Clear(SKColors.Transparent);
+                draw(surface.Canvas, SKRect.Create(drawnFor.Size), run.Start..run.End);
+                surface.Canvas.RestoreToCount(mark);
             }
             layer.Picture = surface.Snapshot();
             layer.MarkDrawn(SKRectI.Round(local));
             LayersDrawn++;
-            PixelsDrawn += Layer.Area(layer.Changed);
+            PixelsDrawn += layer.ChangedArea;
         }
 
         var shown = canvas.Save();
@@ -315,8 +312,19 @@ internal sealed class StillLayers : IDisposable
         public long LastUsed { get; set; }
         public SKImage? Picture { get; set; }
 
-        /// <summary>The pixels of the surface, in its own space, that the next picture must draw anew.</summary>
-        public SKRegion Changed { get; } = new();
+        /// <summary>The pixels of the surface, in its own space, that the next picture must draw anew; they do not overlap.</summary>
+        public List<SKRectI> Changed { get; } = [];
+
+        public long ChangedArea
+        {
+            get
+            {
+                var area = 0L;
+                foreach (var patch in Changed)
+                    area += (long)patch.Width * patch.Height;
+                return area;
+            }
+        }
 
         public bool Shows(ReadOnlySpan<ItemLook> looks)
         {
@@ -352,7 +360,8 @@ internal sealed class StillLayers : IDisposable
         /// <param name="offset">Where the surface's origin lies on the target, in whose pixels the items' bounds are given.</param>
         public void FindChanges(SKRectI box, SKPointI offset)
         {
-            Changed.SetRect(box);
+            Changed.Clear();
+            Changed.Add(box);
             if (drawn.Count == 0 || drawnBox != box)
                 return;
 
@@ -360,7 +369,7 @@ internal sealed class StillLayers : IDisposable
             for (var i = 0; i < drawn.Count; i++)
                 drawnAt[drawn[i].Surface] = i;
             Span<bool> kept = drawn.Count <= 512 ? stackalloc bool[drawn.Count] : new bool[drawn.Count];
-            Changed.SetEmpty();
+            Changed.Clear();
             var lastKept = -1;
             foreach (var (surface, art, hash, bounds) in key)
             {
@@ -375,25 +384,34 @@ internal sealed class StillLayers : IDisposable
                     // Unchanged items that swapped places may overlap, and then their overlap shows the other one on top.
                     if (was < lastKept)
                     {
-                        Changed.SetRect(box);
+                        Changed.Clear();
+                        Changed.Add(box);
                         return;
                     }
                     (kept[was], lastKept) = (true, was);
                 }
                 else
-                    Add(bounds, offset);
+                    Add(bounds, offset, box);
             }
             for (var i = 0; i < drawn.Count; i++)
             {
                 if (!kept[i])
-                    Add(drawn[i].Bounds, offset);
+                    Add(drawn[i].Bounds, offset, box);
             }
 
-            Changed.Op(box, SKRegionOperation.Intersect);
-            if (CountPatches() > MostPatches)
-                Changed.SetRect(Changed.Bounds);
-            if (Area(Changed) > MostPatched * ((float)box.Width * box.Height))
-                Changed.SetRect(box);
+            if (Changed.Count > MostPatches)
+            {
+                var all = Changed[0];
+                foreach (var patch in Changed)
+                    all = SKRectI.Union(all, patch);
+                Changed.Clear();
+                Changed.Add(all);
+            }
+            if (ChangedArea > MostPatched * ((float)box.Width * box.Height))
+            {
+                Changed.Clear();
+                Changed.Add(box);
+            }
         }
 
         /// <summary>The surface now holds this layer's picture, over the whole of the box.</summary>
@@ -439,31 +457,25 @@ internal sealed class StillLayers : IDisposable
             drawn.Clear();
         }
 
-        // Bounds are rounded up at their top and left, which can fall short of a smoothed edge by a pixel.
-        private void Add(SKRectI bounds, SKPointI offset)
+        // Bounds are rounded up at their top and left, which can fall short of a smoothed edge by a pixel. Patches that
+        // overlap become the box around both, which may then overlap another, until none do.
+        private void Add(SKRectI bounds, SKPointI offset, SKRectI box)
         {
             if (bounds.IsEmpty)
                 return;
             var onSurface = SKRectI.Create(bounds.Left - offset.X, bounds.Top - offset.Y, bounds.Width, bounds.Height);
-            Changed.Op(SKRectI.Inflate(onSurface, Margin, Margin), SKRegionOperation.Union);
-        }
-
-        private int CountPatches()
-        {
-            var count = 0;
-            using var patches = Changed.CreateRectIterator();
-            while (patches.Next(out _) && count <= MostPatches)
-                count++;
-            return count;
-        }
-
-        public static long Area(SKRegion region)
-        {
-            var area = 0L;
-            using var patches = region.CreateRectIterator();
-            while (patches.Next(out var patch))
-                area += (long)patch.Width * patch.Height;
-            return area;
+            var patch = SKRectI.Intersect(SKRectI.Inflate(onSurface, Margin, Margin), box);
+            if (patch.IsEmpty)
+                return;
+            for (var i = Changed.Count - 1; i >= 0; i--)
+            {
+                if (!Changed[i].IntersectsWith(patch))
+                    continue;
+                patch = SKRectI.Union(patch, Changed[i]);
+                Changed.RemoveAt(i);
+                i = Changed.Count;
+            }
+            Changed.Add(patch);
         }
     }
 }
