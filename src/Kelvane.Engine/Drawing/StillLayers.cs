@@ -32,9 +32,9 @@ internal sealed class StillLayers : IDisposable
     private const float TakeOverRatio = 2f;
 
     private const int SweepEvery = 120;
+    private const int KeptFrames = 30;
 
     private static readonly SKPaint Replacing = new() { BlendMode = SKBlendMode.Src };
-    private const int KeptFrames = 30;
 
     private readonly Dictionary<Surface, Track> tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<Surface> gone = [];
