@@ -85,7 +85,7 @@ public sealed class Renderer : IDisposable
         foreach (ref readonly var run in CollectionsMarshal.AsSpan(layers.Runs))
         {
             DrawPasses(canvas, items, at..run.Start);
-            if (!ShowLayer(canvas, items, run, overBlack: run.Start == 0 && background == Color.Black))
+            if (!ShowLayer(canvas, items, run))
                 DrawPasses(canvas, items, run.Start..run.End);
             at = run.End;
         }
@@ -122,13 +122,13 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    private bool ShowLayer(SKCanvas canvas, ReadOnlySpan<DrawItem> items, in StillLayers.Run run, bool overBlack)
+    private bool ShowLayer(SKCanvas canvas, ReadOnlySpan<DrawItem> items, in StillLayers.Run run)
     {
         // The layer is drawn by a callback, which cannot hold the span.
         if (frameItems.Length < items.Length)
             frameItems = new DrawItem[Math.Max(items.Length, frameItems.Length * 2)];
         items[run.Start..run.End].CopyTo(frameItems.AsSpan(run.Start));
-        return layers.Show(canvas, run, drawIntoLayer, overBlack);
+        return layers.Show(canvas, run, drawIntoLayer);
     }
 
     private void DrawIntoLayer(SKCanvas canvas, SKRect target, Range range)

@@ -34,8 +34,6 @@ internal sealed class StillLayers : IDisposable
     private const int SweepEvery = 120;
     private const int KeptFrames = 30;
 
-    private static readonly SKPaint Replacing = new() { BlendMode = SKBlendMode.Src };
-
     private readonly Dictionary<Surface, Track> tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<Surface> gone = [];
     private readonly List<Run> candidates = [];
@@ -125,11 +123,7 @@ internal sealed class StillLayers : IDisposable
     /// Draws a run's layer if it is new, then copies it onto the target. False when there is no room for the layer, and the
     /// run must be drawn as it is.
     /// </summary>
-    /// <param name="overBlack">
-    /// Nothing but black lies under the run. A layer laid over black shows its own colours, so it is copied as it is, without
-    /// blending it with what it covers.
-    /// </param>
-    public bool Show(SKCanvas canvas, in Run run, Action<SKCanvas, SKRect, Range> draw, bool overBlack = false)
+    public bool Show(SKCanvas canvas, in Run run, Action<SKCanvas, SKRect, Range> draw)
     {
         var layer = run.Layer!;
         var box = SKRectI.Intersect(run.Bounds, SKRectI.Ceiling(drawnFor));
@@ -163,8 +157,7 @@ internal sealed class StillLayers : IDisposable
             layer.Picture,
             local,
             SKRect.Create(box.Left, box.Top, box.Width, box.Height),
-            SKSamplingOptions.Default,
-            overBlack ? Replacing : null
+            SKSamplingOptions.Default
         );
         canvas.RestoreToCount(shown);
         return true;
