@@ -84,6 +84,40 @@ public sealed class StillLayerTests : IDisposable
         AssertLooksAsDrawnAfresh();
     }
 
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_changed_screen_that_settles_again_is_copied_from_a_layer_as_if_drawn_afresh(string change)
+    {
+        SettleIntoLayers();
+
+        ChangesByName[change](this);
+        for (var i = 0; i < 6; i++)
+        {
+            stage.Step();
+            DrawFrame();
+        }
+
+        AssertLooksAsDrawnAfresh();
+    }
+
+    [Fact]
+    public void A_layer_is_drawn_again_only_where_it_changed()
+    {
+        SettleIntoLayers();
+        var pixels = Renderer.StillLayerPixelsDrawn;
+
+        front.Color = Color.Hex(0xF2BE4B).WithAlpha(0.6f);
+        for (var i = 0; i < 6; i++)
+        {
+            stage.Step();
+            DrawFrame();
+        }
+
+        // The front picture's box, once without it while it changed and once with it, against the whole window.
+        Assert.InRange(Renderer.StillLayerPixelsDrawn - pixels, 1, Width * Height / 2);
+        AssertLooksAsDrawnAfresh();
+    }
+
     [Fact]
     public void A_screen_that_stands_still_is_copied_rather_than_drawn_again()
     {

@@ -27,6 +27,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Layers of still items drawn anew since the start; a frame that only copies them adds none.</summary>
     public static int StillLayersDrawn => Stage.System<Renderer>().layers.LayersDrawn;
 
+    /// <summary>Pixels of still layers drawn anew since the start.</summary>
+    public static long StillLayerPixelsDrawn => Stage.System<Renderer>().layers.PixelsDrawn;
+
     /// <summary>Pictures of kept nodes drawn anew since the start; a frame that only moves them adds none.</summary>
     public static int KeptPicturesDrawn => Stage.System<Renderer>().kept.PicturesDrawn;
 

@@ -49,6 +49,9 @@ internal sealed class StillLayers : IDisposable
     /// <summary>Layers drawn anew since the start; the rest of their frames only copied them.</summary>
     public int LayersDrawn { get; private set; }
 
+    /// <summary>Pixels of layers drawn anew since the start: a layer that mostly looks as before is drawn again only where it changed.</summary>
+    public long PixelsDrawn { get; private set; }
+
     /// <summary>Chooses the runs of this frame. Looks of items that changed of themselves have <see cref="ItemLook.IsKnown"/> false.</summary>
     public void Plan(ReadOnlySpan<DrawItem> items, ReadOnlySpan<ItemLook> looks, SKCanvas canvas, SKRect target)
     {
@@ -132,13 +135,20 @@ internal sealed class StillLayers : IDisposable
         {
             if (layer.SurfaceFor(canvas, drawnFor) is not { } surface)
                 return false;
-            var mark = surface.Canvas.Save();
-            surface.Canvas.ClipRect(local);
-            surface.Canvas.Clear(SKColors.Transparent);
-            draw(surface.Canvas, SKRect.Create(drawnFor.Size), run.Start..run.End);
-            surface.Canvas.RestoreToCount(mark);
+            var offset = new SKPointI((int)drawnFor.Left, (int)drawnFor.Top);
+            layer.FindChanges(SKRectI.Round(local), offset);
+            foreach (var patch in layer.Changed)
+            {
+                var mark = surface.Canvas.Save();
+                surface.Canvas.ClipRect(patch);
+                surface.Canvas.Clear(SKColors.Transparent);
+                draw(surface.Canvas, SKRect.Create(drawnFor.Size), run.Start..run.End);
+                surface.Canvas.RestoreToCount(mark);
+            }
             layer.Picture = surface.Snapshot();
+            layer.MarkDrawn(SKRectI.Round(local));
             LayersDrawn++;
+            PixelsDrawn += layer.ChangedArea;
         }
 
         var shown = canvas.Save();
@@ -273,7 +283,21 @@ internal sealed class StillLayers : IDisposable
 
     internal sealed class Layer : IDisposable
     {
-        private readonly List<(Surface Surface, object? Art, ulong Hash)> key = [];
+        /// <summary>When more than this share of the layer would be drawn again piece by piece, it is drawn whole.</summary>
+        private const float MostPatched = 0.6f;
+
+        /// <summary>Changes far apart are patched apart, up to this many pieces; more are patched as the box around them.</summary>
+        private const int MostPatches = 4;
+
+        private const int Margin = 2;
+
+        private readonly List<(Surface Surface, object? Art, ulong Hash, SKRectI Bounds)> key = [];
+
+        /// <summary>What the surface holds now, which a new run's picture may largely share.</summary>
+        private readonly List<(Surface Surface, object? Art, ulong Hash, SKRectI Bounds)> drawn = [];
+
+        private readonly Dictionary<Surface, int> drawnAt = new(ReferenceEqualityComparer.Instance);
+        private SKRectI drawnBox;
         private SKSurface? surface;
         private SKSizeI madeFor;
 
@@ -281,13 +305,27 @@ internal sealed class StillLayers : IDisposable
         public long LastUsed { get; set; }
         public SKImage? Picture { get; set; }
 
+        /// <summary>The pixels of the surface, in its own space, that the next picture must draw anew; they do not overlap.</summary>
+        public List<SKRectI> Changed { get; } = [];
+
+        public long ChangedArea
+        {
+            get
+            {
+                var area = 0L;
+                foreach (var patch in Changed)
+                    area += (long)patch.Width * patch.Height;
+                return area;
+            }
+        }
+
         public bool Shows(ReadOnlySpan<ItemLook> looks)
         {
             if (Picture is null || looks.Length != key.Count)
                 return false;
             for (var i = 0; i < looks.Length; i++)
             {
-                var (surface, art, hash) = key[i];
+                var (surface, art, hash, _) = key[i];
                 if (
                     !ReferenceEquals(surface, looks[i].Surface)
                     || !ReferenceEquals(art, looks[i].Art)
@@ -304,7 +342,77 @@ internal sealed class StillLayers : IDisposable
             Picture = null;
             key.Clear();
             foreach (var look in looks)
-                key.Add((look.Surface, look.Art, look.Hash));
+                key.Add((look.Surface, look.Art, look.Hash, look.Bounds));
+        }
+
+        /// <summary>
+        /// Sets <see cref="Changed"/>, within the box that the picture fills. An item that looks as it did when the surface was last
+        /// drawn, in the same order among the others, left the same pixels; the rest, where they are and where they were, are
+        /// drawn again. A pixel that none of them touches is made only of unchanged items, so it is already right.
+        /// </summary>
+        /// <param name="offset">Where the surface's origin lies on the target, in whose pixels the items' bounds are given.</param>
+        public void FindChanges(SKRectI box, SKPointI offset)
+        {
+            Changed.Clear();
+            Changed.Add(box);
+            if (drawn.Count == 0 || drawnBox != box)
+                return;
+
+            drawnAt.Clear();
+            for (var i = 0; i < drawn.Count; i++)
+                drawnAt[drawn[i].Surface] = i;
+            Span<bool> kept = drawn.Count <= 512 ? stackalloc bool[drawn.Count] : new bool[drawn.Count];
+            Changed.Clear();
+            var lastKept = -1;
+            foreach (var (surface, art, hash, bounds) in key)
+            {
+                if (
+                    drawnAt.TryGetValue(surface, out var was)
+                    && drawn[was] is var before
+                    && ReferenceEquals(before.Art, art)
+                    && before.Hash == hash
+                    && before.Bounds == bounds
+                )
+                {
+                    // Unchanged items that swapped places may overlap, and then their overlap shows the other one on top.
+                    if (was < lastKept)
+                    {
+                        Changed.Clear();
+                        Changed.Add(box);
+                        return;
+                    }
+                    (kept[was], lastKept) = (true, was);
+                }
+                else
+                    Add(bounds, offset, box);
+            }
+            for (var i = 0; i < drawn.Count; i++)
+            {
+                if (!kept[i])
+                    Add(drawn[i].Bounds, offset, box);
+            }
+
+            if (Changed.Count > MostPatches)
+            {
+                var all = Changed[0];
+                foreach (var patch in Changed)
+                    all = SKRectI.Union(all, patch);
+                Changed.Clear();
+                Changed.Add(all);
+            }
+            if (ChangedArea > MostPatched * ((float)box.Width * box.Height))
+            {
+                Changed.Clear();
+                Changed.Add(box);
+            }
+        }
+
+        /// <summary>The surface now holds this layer's picture, over the whole of the box.</summary>
+        public void MarkDrawn(SKRectI box)
+        {
+            drawn.Clear();
+            drawn.AddRange(key);
+            drawnBox = box;
         }
 
         /// <summary>
@@ -317,6 +425,7 @@ internal sealed class StillLayers : IDisposable
             if (surface is not null && madeFor == size)
                 return surface;
             surface?.Dispose();
+            drawn.Clear();
             var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
             surface = canvas.Context is GRRecordingContext gpu
                 ? SKSurface.Create(gpu, budgeted: true, info)
@@ -325,7 +434,7 @@ internal sealed class StillLayers : IDisposable
             return surface;
         }
 
-        /// <summary>Lets the picture go, and keeps the surface for another run.</summary>
+        /// <summary>Lets the picture go, and keeps the surface, and what it holds, for another run.</summary>
         public void Forget()
         {
             Picture?.Dispose();
@@ -338,6 +447,28 @@ internal sealed class StillLayers : IDisposable
             Picture?.Dispose();
             surface?.Dispose();
             (Picture, surface) = (null, null);
+            drawn.Clear();
+        }
+
+        // Bounds are rounded up at their top and left, which can fall short of a smoothed edge by a pixel. Patches that
+        // overlap become the box around both, which may then overlap another, until none do.
+        private void Add(SKRectI bounds, SKPointI offset, SKRectI box)
+        {
+            if (bounds.IsEmpty)
+                return;
+            var onSurface = SKRectI.Create(bounds.Left - offset.X, bounds.Top - offset.Y, bounds.Width, bounds.Height);
+            var patch = SKRectI.Intersect(SKRectI.Inflate(onSurface, Margin, Margin), box);
+            if (patch.IsEmpty)
+                return;
+            for (var i = Changed.Count - 1; i >= 0; i--)
+            {
+                if (!Changed[i].IntersectsWith(patch))
+                    continue;
+                patch = SKRectI.Union(patch, Changed[i]);
+                Changed.RemoveAt(i);
+                i = Changed.Count;
+            }
+            Changed.Add(patch);
         }
     }
 }
