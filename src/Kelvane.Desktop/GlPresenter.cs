@@ -14,8 +14,12 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
     /// </summary>
     private const int ProgramsKept = 48;
 
-    /// <summary>The textures of a screen that has been left are given back after this long.</summary>
-    private const long IdleTextureMilliseconds = 20_000;
+    /// <summary>
+    /// Textures unused for this long are given back: the layers and moving pictures of a screen that has been left, the
+    /// smaller copies of pictures that were drawn shrunk, the glyph cache's spare page. Anything on show is used every frame;
+    /// one that is wanted again after a pause is made anew, which in a game happens less than once a second.
+    /// </summary>
+    private const long IdleTextureMilliseconds = 5_000;
 
     private GRBackendRenderTarget? target;
     private SKSurface? surface;
