@@ -38,7 +38,6 @@ public sealed class DesktopGame : IDisposable
     /// <exception cref="LaunchException">There is no display, or the profile or its settings cannot be used.</exception>
     public static DesktopGame Open(LaunchOptions options)
     {
-        GraphicsLibraries.LoadAhead();
         StartProfile.Begin();
         CollectorHold.Begin();
         var game = new DesktopGame();
