@@ -92,7 +92,7 @@ public sealed class DesktopGame : IDisposable
         stage.Invoke(() =>
         {
             Binder = KelvaneApp.Launch(setup);
-            Routines.After(StartProfile.RecordedSeconds, StartProfile.End);
+            Routines.After(StartProfile.RecordedSeconds, () => Task.Run(StartProfile.NotePlay));
             Routines.After(CollectorHold.Seconds, CollectorHold.End);
         });
         (Server, Loop) = (server.WaitUntilOpen(), new FrameLoop(window, stage, paintingAhead));

@@ -7,12 +7,15 @@ namespace Kelvane.Desktop;
 /// is still compiled as the game first runs it, some thousand methods before the intro can be clicked. The runtime notes
 /// which, and on the next start compiles them on another core just ahead of their use. The note belongs to the program,
 /// not to a player, so it lives in the user's cache, one for each copy of the program; a note from an older build is
-/// ignored by the runtime and written anew.
+/// ignored by the runtime and written anew. What the game compiles after the start, the first time a table, a game's end or
+/// the meld screen is shown, is noted in a second file and compiled ahead in the same way, from the moment the intro is up.
 /// </summary>
 internal static class StartProfile
 {
     /// <summary>Long enough to see the intro up and answering; what comes later differs from start to start.</summary>
     public const float RecordedSeconds = 2f;
+
+    private static bool isNoting;
 
     /// <summary>Plays the last note back and records a new one. Without a cache folder the game starts as before.</summary>
     public static void Begin()
@@ -21,7 +24,8 @@ internal static class StartProfile
         {
             var folder = Directory.CreateDirectory(CacheFolder()).FullName;
             ProfileOptimization.SetProfileRoot(folder);
-            ProfileOptimization.StartProfile(FileName(AppContext.BaseDirectory));
+            ProfileOptimization.StartProfile(FileName("start", AppContext.BaseDirectory));
+            isNoting = true;
         }
         catch (Exception problem) when (problem is IOException or UnauthorizedAccessException)
         {
@@ -29,17 +33,33 @@ internal static class StartProfile
         }
     }
 
-    /// <summary>Stops recording and writes the note.</summary>
-    public static void End() => ProfileOptimization.StartProfile(null);
+    /// <summary>
+    /// Writes the start's note and goes on with the play's: the last one is played back and a new one recorded, which the
+    /// runtime writes as the program ends. A session that ends before this leaves the play's note as it was.
+    /// </summary>
+    /// <remarks>Reading the one note and writing the other takes some tens of milliseconds, so it is left to a worker.</remarks>
+    public static void NotePlay()
+    {
+        if (!isNoting)
+            return;
+        try
+        {
+            ProfileOptimization.StartProfile(FileName("play", AppContext.BaseDirectory));
+        }
+        catch (Exception problem) when (problem is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"[Start] The play cannot be noted for next time: {problem.Message}");
+        }
+    }
 
-    /// <summary>One note for each folder that the program runs from.</summary>
+    /// <summary>One note of each part for each folder that the program runs from.</summary>
     /// <remarks>A plain FNV-1a hash of the folder's name: a cryptographic one would load a library at the very start.</remarks>
-    internal static string FileName(string programFolder)
+    internal static string FileName(string part, string programFolder)
     {
         var hash = 14695981039346656037UL;
         foreach (var character in Path.GetFullPath(programFolder))
             hash = (hash ^ character) * 1099511628211UL;
-        return $"start-{hash:x16}.jit";
+        return $"{part}-{hash:x16}.jit";
     }
 
     internal static string CacheFolder()

@@ -22,6 +22,33 @@ public sealed class AssetTests
     }
 
     [Fact]
+    public async Task Asking_whether_a_picture_is_painted_does_not_wait_for_the_worker_that_paints_it()
+    {
+        using var begun = new ManualResetEventSlim();
+        using var finish = new ManualResetEventSlim();
+        var sprite = new Sprite(
+            "slow",
+            new Vector2(8f, 8f),
+            _ =>
+            {
+                begun.Set();
+                finish.Wait(TimeSpan.FromSeconds(10));
+            }
+        );
+        var painting = Task.Run(sprite.Prepare);
+        Assert.True(begun.Wait(TimeSpan.FromSeconds(10)));
+
+        var asked = Task.Run(() => sprite.IsPainted);
+        var first = await Task.WhenAny(asked, Task.Delay(TimeSpan.FromSeconds(2)));
+        finish.Set();
+        await painting;
+
+        Assert.Same(asked, first);
+        Assert.False(await asked);
+        Assert.True(sprite.IsPainted);
+    }
+
+    [Fact]
     public void A_missing_sprite_is_an_error_and_a_name_cannot_leave_the_art_folder()
     {
         using var stage = new TestStage();

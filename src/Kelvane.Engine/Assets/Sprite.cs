@@ -126,7 +126,10 @@ public sealed class Sprite
         }
     }
 
-    /// <summary>Whether the pixels are ready, in memory or on the graphics card, so that drawing paints nothing.</summary>
+    /// <summary>
+    /// Whether the pixels are ready, in memory or on the graphics card, so that drawing paints nothing. A picture that a
+    /// worker is painting is not ready yet, and asking does not wait for it: a large one takes a quarter of a second.
+    /// </summary>
     internal bool IsPainted
     {
         get
@@ -134,9 +137,17 @@ public sealed class Sprite
             if (paint is null)
                 return true;
             var density = Density;
-            lock (gate)
+            if (!gate.TryEnter())
+                return false;
+            try
+            {
                 return uploaded is not null && uploadedDensity == density
                     || raster is not null && rasterDensity == density;
+            }
+            finally
+            {
+                gate.Exit();
+            }
         }
     }
 
