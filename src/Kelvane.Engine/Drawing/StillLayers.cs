@@ -25,8 +25,14 @@ internal sealed class StillLayers : IDisposable
     /// <summary>Each layer is the size of the target, so this is what the cache may cost in memory.</summary>
     private const int MostLayers = 2;
 
-    /// <summary>Copying a pixel costs about as much as drawing a picture over it, so a run must cover its box this often.</summary>
+    /// <summary>Copying a pixel costs about as much as drawing a picture over it, so a run must cover its area this often.</summary>
     private const float LeastCover = 1.3f;
+
+    /// <summary>
+    /// What drawing one item costs over and above its pixels, in pixels: each is a draw of its own, with its own program, and a
+    /// line of text is several. A panel of many small parts costs far more than their area says, and a layer copies it at once.
+    /// </summary>
+    private const float ItemCost = 8192f;
 
     /// <summary>How many times more a run must save than another to take its layer, so that two runs never trade back and forth.</summary>
     private const float TakeOverRatio = 2f;
@@ -39,12 +45,17 @@ internal sealed class StillLayers : IDisposable
     private readonly List<Run> candidates = [];
     private readonly List<(Surface First, Surface Last, int Count)> lastCandidates = [];
     private readonly List<Layer> layers = [];
+    private readonly List<SKRectI> patches = [];
     private SKRect drawnFor;
     private nint drawnBy;
     private long frame;
 
     /// <summary>The runs that this frame draws from layers, in order.</summary>
     public List<Run> Runs { get; } = [];
+
+    /// <summary>The parts of the target that a run's items may touch, apart from one another; a run's layer is copied there alone.</summary>
+    public ReadOnlySpan<SKRectI> PatchesOf(in Run run) =>
+        CollectionsMarshal.AsSpan(patches).Slice(run.FirstPatch, run.Patches);
 
     /// <summary>Layers drawn anew since the start; the rest of their frames only copied them.</summary>
     public int LayersDrawn { get; private set; }
@@ -151,14 +162,21 @@ internal sealed class StillLayers : IDisposable
             PixelsDrawn += layer.ChangedArea;
         }
 
+        // Nothing of the run lies outside its patches, so the pixels between them need not be copied.
         var shown = canvas.Save();
         canvas.ResetMatrix();
-        canvas.DrawImage(
-            layer.Picture,
-            local,
-            SKRect.Create(box.Left, box.Top, box.Width, box.Height),
-            SKSamplingOptions.Default
-        );
+        foreach (var patch in PatchesOf(run))
+        {
+            var part = SKRectI.Intersect(patch, box);
+            if (part.IsEmpty)
+                continue;
+            canvas.DrawImage(
+                layer.Picture,
+                SKRect.Create(part.Left - drawnFor.Left, part.Top - drawnFor.Top, part.Width, part.Height),
+                SKRect.Create(part.Left, part.Top, part.Width, part.Height),
+                SKSamplingOptions.Default
+            );
+        }
         canvas.RestoreToCount(shown);
         return true;
     }
@@ -248,6 +266,7 @@ internal sealed class StillLayers : IDisposable
     private void FindCandidates(ReadOnlySpan<DrawItem> items, ReadOnlySpan<ItemLook> looks, ReadOnlySpan<bool> settled)
     {
         candidates.Clear();
+        patches.Clear();
         for (var start = 0; start < items.Length; )
         {
             var end = start;
@@ -260,26 +279,63 @@ internal sealed class StillLayers : IDisposable
                 continue;
             }
 
-            var (bounds, cost, seen) = (SKRectI.Empty, 0f, 0);
+            var (bounds, cost, seen, first) = (SKRectI.Empty, 0f, 0, patches.Count);
             for (var i = start; i < end; i++)
             {
                 if (looks[i].Bounds.IsEmpty)
                     continue;
                 bounds = bounds.IsEmpty ? looks[i].Bounds : SKRectI.Union(bounds, looks[i].Bounds);
-                cost += looks[i].Cost;
+                cost += looks[i].Cost + ItemCost;
                 seen++;
+                AddPatch(first, looks[i].Bounds);
             }
-            var area = (float)bounds.Width * bounds.Height;
+            var area = 0f;
+            for (var i = first; i < patches.Count; i++)
+                area += (float)patches[i].Width * patches[i].Height;
             if (seen >= 2 && cost >= LeastCover * area)
-                candidates.Add(new(start, end, bounds, cost - area, null));
+                candidates.Add(new(start, end, bounds, cost - area, null, first, patches.Count - first));
+            else
+                patches.RemoveRange(first, patches.Count - first);
             start = end;
         }
     }
 
+    /// <summary>
+    /// Adds an item's box to the run's patches from <paramref name="first"/> on, merged with every patch that it meets, so that
+    /// the patches stay apart: a panel in one corner and a bar in another are copied as two, not as the box around both.
+    /// </summary>
+    private void AddPatch(int first, SKRectI box)
+    {
+        for (var i = first; i < patches.Count; )
+        {
+            if (!patches[i].IntersectsWith(box))
+            {
+                i++;
+                continue;
+            }
+            box = SKRectI.Union(box, patches[i]);
+            patches[i] = patches[^1];
+            patches.RemoveAt(patches.Count - 1);
+            i = first;
+        }
+        patches.Add(box);
+    }
+
     private readonly record struct Track(ulong Hash, object? Art, int Settled, long SeenAt);
 
-    /// <summary>Items from <see cref="Start"/> up to <see cref="End"/>, drawn from one layer.</summary>
-    internal readonly record struct Run(int Start, int End, SKRectI Bounds, float Saving, Layer? Layer);
+    /// <summary>
+    /// Items from <see cref="Start"/> up to <see cref="End"/>, drawn from one layer, which is copied onto the target in the
+    /// <see cref="Patches"/> patches from <see cref="FirstPatch"/> on.
+    /// </summary>
+    internal readonly record struct Run(
+        int Start,
+        int End,
+        SKRectI Bounds,
+        float Saving,
+        Layer? Layer,
+        int FirstPatch,
+        int Patches
+    );
 
     internal sealed class Layer : IDisposable
     {
