@@ -106,7 +106,7 @@ public sealed class StillPatchTests : IDisposable
 
         // Drawing apart and then copying rounds a half-clear pixel twice, and a shaded panel's edge is dithered in both.
         // A part of the run left uncopied would differ by far more.
-        Assert.InRange(worst, 0, 4);
+        Assert.InRange(worst, 0, 2);
     }
 
     private static Sprite Plain(string name, SKColor color) =>

@@ -256,7 +256,8 @@ public sealed class Renderer : IDisposable
                 target.Top + (Display.Height - area.Max.Y) * y,
                 target.Left + area.Max.X * x,
                 target.Top + (Display.Height - area.Y) * y
-            )
+            ),
+            outwards: true
         );
     }
 

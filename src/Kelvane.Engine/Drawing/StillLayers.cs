@@ -506,7 +506,7 @@ internal sealed class StillLayers : IDisposable
             drawn.Clear();
         }
 
-        // Bounds are rounded up at their top and left, which can fall short of a smoothed edge by a pixel. Patches that
+        // A smoothed edge may blend into the pixel just past an item's bounds, so patches are a little wider. Patches that
         // overlap become the box around both, which may then overlap another, until none do.
         private void Add(SKRectI bounds, SKPointI offset, SKRectI box)
         {
