@@ -43,6 +43,8 @@ internal static class FirstFramePalette
             canvas.Clear(SKColors.Black);
             canvas.ClipRect(screen);
             SKMatrix[] poses = [scale, room, SKMatrix.Concat(scale, SKMatrix.CreateRotationDegrees(12f, 640f, 400f))];
+            // Pose by pose: the first screen is flat, and the first frame waits for the stroke in hand, which had better be
+            // one that it needs than one for the table's room.
             foreach (var pose in poses)
             {
                 yield return () =>
@@ -52,10 +54,6 @@ internal static class FirstFramePalette
                 };
                 yield return () => Shapes(canvas, font);
                 yield return () => canvas.DrawImage(clear, SKRect.Create(100f, 100f, 40f, 40f), Smooth);
-            }
-            foreach (var pose in poses)
-            {
-                canvas.SetMatrix(pose);
                 foreach (var stroke in Effects(canvas, clear, tint))
                     yield return stroke;
                 yield return () => Images(canvas, opaque);

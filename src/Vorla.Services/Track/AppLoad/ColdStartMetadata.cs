@@ -151,23 +151,51 @@ internal sealed class ColdStartMetadata(DeviceInfoBase device)
             },
         ];
 
-    private IEnumerable<JTrackEvent> Controllers() =>
-        from controller in device.DeviceControllerInfos
-        group controller by controller.DeviceControllerType into kind
-        orderby kind.Key
-        select new JTrackDeviceController
+    /// <summary>One event for each kind of controller, the kinds in the order of their numbers.</summary>
+    /// <remarks>Kept to arrays and lists of plain numbers and texts: grouping by the kind itself would compile code at start.</remarks>
+    private List<JTrackEvent> Controllers()
+    {
+        var controllers = device.DeviceControllerInfos;
+        var kinds = new int[controllers.Length];
+        var count = 0;
+        foreach (var controller in controllers)
         {
-            ControllerCategory = kind.Key switch
+            if (Array.IndexOf(kinds, (int)controller.DeviceControllerType, 0, count) < 0)
+                kinds[count++] = (int)controller.DeviceControllerType;
+        }
+        Array.Sort(kinds, 0, count);
+
+        List<JTrackEvent> events = [];
+        foreach (var kind in kinds.AsSpan(0, count))
+        {
+            List<string> names = [];
+            List<string> methods = [];
+            foreach (var controller in controllers)
             {
-                DeviceControllerType.Touch => Category.Touch,
-                DeviceControllerType.Mouse => Category.Mouse,
-                DeviceControllerType.Keyboard => Category.Keyboard,
-                DeviceControllerType.GameController => Category.Controller,
-                _ => Category.Other,
-            },
-            ControllerName = string.Join('_', kind.Select(each => each.DeviceControllerName)),
-            ApiMethod = NonEmpty(string.Join('_', kind.Select(each => each.ApiMethod).Distinct())),
-        };
+                if ((int)controller.DeviceControllerType != kind)
+                    continue;
+                names.Add(controller.DeviceControllerName);
+                if (!methods.Contains(controller.ApiMethod))
+                    methods.Add(controller.ApiMethod);
+            }
+            events.Add(
+                new JTrackDeviceController
+                {
+                    ControllerCategory = (DeviceControllerType)kind switch
+                    {
+                        DeviceControllerType.Touch => Category.Touch,
+                        DeviceControllerType.Mouse => Category.Mouse,
+                        DeviceControllerType.Keyboard => Category.Keyboard,
+                        DeviceControllerType.GameController => Category.Controller,
+                        _ => Category.Other,
+                    },
+                    ControllerName = string.Join("_", names),
+                    ApiMethod = NonEmpty(string.Join("_", methods)),
+                }
+            );
+        }
+        return events;
+    }
 
     private IEnumerable<JTrackEvent> AudioAndStorage()
     {
@@ -180,11 +208,11 @@ internal sealed class ColdStartMetadata(DeviceInfoBase device)
                 AudioChannel = device.AudioPrimaryOutputChannels,
             };
 
-        var storages = device.DeviceStorageInfos;
-        foreach (var (index, storage) in storages.Index())
+        var (storages, index) = (device.DeviceStorageInfos, 0);
+        foreach (var storage in storages)
             yield return new JTrackDeviceStorageProfile
             {
-                Value = index + 1,
+                Value = ++index,
                 Attribute = TrackUtils.TextOf(storages.Count),
                 InternalOrExternal = storage.IsExternalStorage ? Placement.External : Placement.Internal,
                 TotalSizeBytes = storage.TotalSizeInBytes,

@@ -3,7 +3,9 @@ namespace Vorla.Services.Track;
 /// <summary>Collects the data of one event. With a bad name or version it reports that, stores nothing and builds nothing.</summary>
 public sealed class TrackEventBuilder(string? eventName, string? eventVersion)
 {
-    private readonly SortedDictionary<string, object?> data = new(StringComparer.Ordinal);
+    // A sorted list shares the code of every other list of references; a sorted dictionary of texts would have its own
+    // compiled as the game first tracks something at start.
+    private readonly SortedList<string, object?> data = new(StringComparer.Ordinal);
     private readonly bool isUsable =
         Preconditions.NotNullOrEmpty(eventName, "eventName") & Preconditions.NotNull(eventVersion, "eventVersion");
     private EventType eventType;
@@ -56,7 +58,8 @@ public sealed class TrackEventBuilder(string? eventName, string? eventVersion)
     {
         if (!Preconditions.True(data.Count > 0, "track data is valid"))
             return null;
-        data.TryAdd(TrackServiceConstants.ClientDeviceTs, clientDeviceTs ?? TimeUtil.CurrentTimeStampInMilliseconds());
+        if (!data.ContainsKey(TrackServiceConstants.ClientDeviceTs))
+            data.Add(TrackServiceConstants.ClientDeviceTs, clientDeviceTs ?? TimeUtil.CurrentTimeStampInMilliseconds());
         return new TrackEvent(eventName, eventVersion, Json.Serialize(data), highPriority)
         {
             EventType = eventType,
