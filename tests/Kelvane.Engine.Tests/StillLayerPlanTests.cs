@@ -20,15 +20,16 @@ public sealed class StillLayerPlanTests : IDisposable
     [Fact]
     public void A_room_that_settles_last_takes_a_layer_from_a_run_that_saves_far_less()
     {
-        // The room's two pictures, a moving card, a pile, another moving card and a badge, in that order.
+        // The room's two pictures, a moving card, a pile, another moving card and a badge, in that order. The cards are too
+        // large to be drawn as they are inside a run.
         SKRectI[] bounds =
         [
             SKRectI.Create(0, 0, 320, 200),
             SKRectI.Create(0, 0, 320, 200),
-            SKRectI.Create(100, 100, 30, 40),
+            SKRectI.Create(20, 60, 150, 100),
             SKRectI.Create(10, 10, 20, 20),
             SKRectI.Create(10, 10, 20, 20),
-            SKRectI.Create(150, 100, 30, 40),
+            SKRectI.Create(150, 90, 150, 100),
             SKRectI.Create(200, 10, 20, 20),
             SKRectI.Create(200, 10, 20, 20),
         ];
@@ -54,6 +55,51 @@ public sealed class StillLayerPlanTests : IDisposable
         }
     }
 
+    public static TheoryData<int[], (int Start, int End)[], int[]> Holes =>
+        new()
+        {
+            // The dial keeps changing between the room and the rest, which stay one run around it.
+            { [2], [(0, 6)], [2] },
+            // What changes at the end of a run is simply drawn after it.
+            { [5], [(0, 5)], [] },
+            // A panel too large to be drawn as it is inside a run cuts it in two.
+            { [3], [(0, 3), (4, 6)], [] },
+            { [2, 3], [(0, 2), (4, 6)], [] },
+            // Small changes close together make one hole; the room is drawn there as it is, and copied elsewhere.
+            { [2, 4], [(0, 6)], [2, 4] },
+        };
+
+    [Theory]
+    [MemberData(nameof(Holes))]
+    public void A_small_item_that_keeps_changing_is_left_out_of_the_run_around_it(
+        int[] moving,
+        (int Start, int End)[] runs,
+        int[] leftOut
+    )
+    {
+        // The room's two pictures, a dial, a large panel, a card and a bar, in that order.
+        SKRectI[] bounds =
+        [
+            SKRectI.Create(0, 0, 320, 200),
+            SKRectI.Create(0, 0, 320, 200),
+            SKRectI.Create(40, 60, 20, 20),
+            SKRectI.Create(100, 20, 200, 100),
+            SKRectI.Create(50, 70, 40, 50),
+            SKRectI.Create(0, 180, 320, 20),
+        ];
+        var items = bounds.Select(_ => new DrawItem(new HitArea(), default, Inherited.Plain, null)).ToArray();
+
+        for (var i = 0; i < 6; i++)
+            Plan(items, bounds, moving);
+
+        Assert.Equal(runs, layers.Runs.Select(run => (run.Start, run.End)));
+        Assert.Equal(leftOut, layers.Runs.SelectMany(run => layers.LeftOutOf(run).ToArray()));
+        var holes = layers.Runs.SelectMany(run => layers.HolesOf(run).ToArray()).ToArray();
+        foreach (var item in leftOut)
+            Assert.Contains(holes, hole => hole.Contains(bounds[item]));
+        Assert.Equal(leftOut.Length == 0 ? 0 : 1, holes.Length);
+    }
+
     private void Plan(DrawItem[] items, SKRectI[] bounds, int[] moving)
     {
         frame++;
@@ -72,6 +118,6 @@ public sealed class StillLayerPlanTests : IDisposable
             .ToArray();
         layers.Plan(items, looks, window.Canvas, Target);
         foreach (var run in layers.Runs)
-            layers.Show(window.Canvas, run, static (_, _, _) => { });
+            layers.Show(window.Canvas, run, static (_, _, _, _) => { }, static (_, _, _) => { });
     }
 }

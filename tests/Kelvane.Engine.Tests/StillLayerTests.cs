@@ -18,14 +18,16 @@ public sealed class StillLayerTests : IDisposable
     );
     private readonly Image back;
     private readonly Image front;
+    private readonly Image dial;
     private readonly Box panel;
     private readonly Label caption;
     private readonly Node group;
 
     public StillLayerTests()
     {
-        back = new Image { Sprite = Red };
+        back = new Image { Sprite = Red, Color = Color.White.WithAlpha(0.9f) };
         front = new Image { Sprite = Blue, Color = Color.White.WithAlpha(0.6f) };
+        dial = new Image { Sprite = Plain("gold", SKColors.Gold), Color = Color.White.WithAlpha(0.8f) };
         panel = new Box
         {
             Fill = new Fill(Color.Hex(0x3F9BE8), Color.Hex(0x174A92)),
@@ -38,6 +40,7 @@ public sealed class StillLayerTests : IDisposable
             .On(
                 "Canvas",
                 back.On("Back").Sized(1280f, 800f),
+                dial.On("Dial").Sized(120f, 120f).At(-20f, -180f),
                 (group = panel.On("Panel", caption.On("Caption").Sized(400f, 80f)).Sized(800f, 500f).At(100f, 50f)),
                 front.On("Front").Sized(500f, 400f).At(250f, -150f)
             )
@@ -150,6 +153,25 @@ public sealed class StillLayerTests : IDisposable
 
         // The front picture broke the run once; what lies behind it is then copied from one new layer.
         Assert.InRange(Renderer.StillLayersDrawn - drawn, 1, 2);
+    }
+
+    [Fact]
+    public void A_small_thing_that_keeps_turning_under_still_ones_is_drawn_in_its_place_over_one_layer()
+    {
+        SettleIntoLayers();
+        var pixels = Renderer.StillLayerPixelsDrawn;
+
+        for (var i = 1; i <= 10; i++)
+        {
+            dial.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f * i);
+            stage.Step();
+            DrawFrame();
+            AssertLooksAsDrawnAfresh();
+        }
+
+        // The layer of the room, the panel and the front picture is drawn again once without the dial, around where it was;
+        // cutting the run in two at the dial would draw a new layer of the panel and the front picture whole.
+        Assert.InRange(Renderer.StillLayerPixelsDrawn - pixels, 1, Width * Height / 8);
     }
 
     private void SettleIntoLayers()

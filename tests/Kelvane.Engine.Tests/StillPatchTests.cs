@@ -5,7 +5,8 @@ namespace Kelvane.Engine.Tests;
 
 /// <summary>
 /// A screen whose still parts lie in corners, with things that move between them in the order: a run of still items is
-/// copied only where its items lie, so it earns a layer even when the box around it is mostly empty.
+/// copied only where its items lie, so it earns a layer even when the box around it is mostly empty. The things that move are
+/// too large to be drawn as they are inside one run.
 /// </summary>
 public sealed class StillPatchTests : IDisposable
 {
@@ -29,9 +30,9 @@ public sealed class StillPatchTests : IDisposable
                 new Image { Sprite = Plain("red", SKColors.DarkRed) }
                     .On("Back")
                     .Sized(1280f, 800f),
-                glint.On("Glint").Sized(90f, 90f).At(-300f, 200f),
+                glint.On("Glint").Sized(400f, 400f).At(-300f, 200f),
                 Panel("Corner", 300f, 120f).At(-480f, 330f),
-                card.On("Card").Sized(240f, 340f).At(0f, 0f),
+                card.On("Card").Sized(400f, 420f).At(0f, 0f),
                 Panel("Bar", 600f, 100f).At(0f, -350f),
                 Panel("Side", 120f, 760f).At(580f, 0f)
             )

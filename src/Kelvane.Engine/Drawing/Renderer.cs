@@ -14,13 +14,16 @@ public sealed class Renderer : IDisposable
     private readonly SKRoundRect roundClip = new();
     private readonly DrawAhead ahead = new();
     private readonly KeptPictures kept;
-    private readonly Action<SKCanvas, SKRect, Range> drawIntoLayer;
+    private readonly StillLayers.LayerPainter drawIntoLayer;
+    private readonly StillLayers.HolePainter drawIntoHole;
+    private readonly List<DrawItem> chosen = [];
     private DrawItem[] frameItems = [];
     private SKMatrix screenToTarget;
 
     public Renderer()
     {
         drawIntoLayer = DrawIntoLayer;
+        drawIntoHole = DrawIntoHole;
         kept = new KeptPictures(DrawIntoPicture);
     }
 
@@ -128,15 +131,44 @@ public sealed class Renderer : IDisposable
         if (frameItems.Length < items.Length)
             frameItems = new DrawItem[Math.Max(items.Length, frameItems.Length * 2)];
         items[run.Start..run.End].CopyTo(frameItems.AsSpan(run.Start));
-        return layers.Show(canvas, run, drawIntoLayer);
+        return layers.Show(canvas, run, drawIntoLayer, drawIntoHole);
     }
 
-    private void DrawIntoLayer(SKCanvas canvas, SKRect target, Range range)
+    private void DrawIntoLayer(SKCanvas canvas, SKRect target, Range range, ReadOnlySpan<int> leftOut)
     {
         var outer = screenToTarget;
         screenToTarget = ScreenTo(target);
-        DrawRange(canvas, frameItems.AsSpan()[range]);
+        if (leftOut.IsEmpty)
+            DrawRange(canvas, frameItems.AsSpan()[range]);
+        else
+        {
+            chosen.Clear();
+            var skip = 0;
+            for (var i = range.Start.Value; i < range.End.Value; i++)
+            {
+                if (skip < leftOut.Length && leftOut[skip] == i)
+                    skip++;
+                else
+                    chosen.Add(frameItems[i]);
+            }
+            DrawRange(canvas, CollectionsMarshal.AsSpan(chosen));
+        }
         screenToTarget = outer;
+    }
+
+    /// <summary>Draws what of a run may touch one of its holes, cut to the hole; what cannot is left out, as it would draw nothing.</summary>
+    private void DrawIntoHole(SKCanvas canvas, Range range, SKRectI hole)
+    {
+        chosen.Clear();
+        for (var i = range.Start.Value; i < range.End.Value; i++)
+        {
+            if (!looks[i].Bounds.IsEmpty && looks[i].Bounds.IntersectsWith(hole))
+                chosen.Add(frameItems[i]);
+        }
+        var mark = canvas.Save();
+        canvas.ClipRect(hole);
+        DrawRange(canvas, CollectionsMarshal.AsSpan(chosen));
+        canvas.RestoreToCount(mark);
     }
 
     private void DrawIntoPicture(SKCanvas canvas, SKMatrix toPicture, List<DrawItem> items, int outerClip)

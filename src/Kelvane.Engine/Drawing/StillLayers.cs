@@ -34,6 +34,15 @@ internal sealed class StillLayers : IDisposable
     /// </summary>
     private const float ItemCost = 8192f;
 
+    /// <summary>
+    /// A small item that keeps changing, such as a dial's hand, need not cut the run around it in two, which would then take two
+    /// layers: the run's layer leaves it out, and where it lies the run is drawn as it is. The holes of one run may cover this
+    /// share of the target, in this many pieces.
+    /// </summary>
+    private const float MostHoleShare = 0.15f;
+
+    private const int MostHoles = 4;
+
     /// <summary>How many times more a run must save than another to take its layer, so that two runs never trade back and forth.</summary>
     private const float TakeOverRatio = 2f;
 
@@ -46,6 +55,11 @@ internal sealed class StillLayers : IDisposable
     private readonly List<(Surface First, Surface Last, int Count)> lastCandidates = [];
     private readonly List<Layer> layers = [];
     private readonly List<SKRectI> patches = [];
+    private readonly List<int> holeItems = [];
+    private readonly List<SKRectI> holes = [];
+    private readonly List<SKRectI> trialHoles = [];
+    private readonly List<SKRectI> trialPatches = [];
+    private readonly List<SKRectI> pieces = [];
     private SKRect drawnFor;
     private nint drawnBy;
     private long frame;
@@ -56,6 +70,14 @@ internal sealed class StillLayers : IDisposable
     /// <summary>The parts of the target that a run's items may touch, apart from one another; a run's layer is copied there alone.</summary>
     public ReadOnlySpan<SKRectI> PatchesOf(in Run run) =>
         CollectionsMarshal.AsSpan(patches).Slice(run.FirstPatch, run.Patches);
+
+    /// <summary>The items of a run, in order, that its layer leaves out, as they keep changing.</summary>
+    public ReadOnlySpan<int> LeftOutOf(in Run run) =>
+        CollectionsMarshal.AsSpan(holeItems).Slice(run.FirstLeftOut, run.LeftOut);
+
+    /// <summary>The parts of the target, apart from one another, where a run is drawn as it is rather than copied.</summary>
+    public ReadOnlySpan<SKRectI> HolesOf(in Run run) =>
+        CollectionsMarshal.AsSpan(holes).Slice(run.FirstHole, run.Holes);
 
     /// <summary>Layers drawn anew since the start; the rest of their frames only copied them.</summary>
     public int LayersDrawn { get; private set; }
@@ -74,8 +96,9 @@ internal sealed class StillLayers : IDisposable
         }
 
         Span<bool> settled = looks.Length <= 512 ? stackalloc bool[looks.Length] : new bool[looks.Length];
+        // What draws nothing may lie in a layer however it changes: a change of look is drawn again where it was seen.
         for (var i = 0; i < looks.Length; i++)
-            settled[i] = Settle(looks[i]);
+            settled[i] = Settle(looks[i]) || looks[i].Bounds.IsEmpty;
         if (frame % SweepEvery == 0)
             Sweep();
 
@@ -87,7 +110,7 @@ internal sealed class StillLayers : IDisposable
         {
             foreach (var layer in layers)
             {
-                if (!layer.IsUsed && layer.Shows(looks[run.Start..run.End]))
+                if (!layer.IsUsed && layer.Shows(looks[run.Start..run.End], run.Start, LeftOutOf(run)))
                 {
                     layer.IsUsed = true;
                     Runs.Add(run with { Layer = layer });
@@ -101,12 +124,21 @@ internal sealed class StillLayers : IDisposable
         candidates.Sort(static (a, b) => b.Saving.CompareTo(a.Saving));
         foreach (var run in candidates)
         {
-            if (HasRunAt(run.Start) || !WasCandidate(looks, run))
+            if (HasRunAt(run.Start))
                 continue;
-            var layer = FreeLayer() ?? TakeLayerFromLesserRun(run.Saving);
+
+            // A layer that holds the run much as it was, in the same box, is only patched, so it is no waste even if the run
+            // changes again.
+            var layer = LayerHolding(looks, run);
             if (layer is null)
-                continue;
-            layer.Reset(looks[run.Start..run.End]);
+            {
+                if (!WasCandidate(looks, run))
+                    continue;
+                layer = FreeLayer() ?? TakeLayerFromLesserRun(run.Saving);
+                if (layer is null)
+                    continue;
+            }
+            layer.Reset(looks[run.Start..run.End], run.Start, LeftOutOf(run));
             layer.IsUsed = true;
             Runs.Add(run with { Layer = layer });
         }
@@ -130,55 +162,103 @@ internal sealed class StillLayers : IDisposable
         }
     }
 
+    /// <summary>Draws the items of a range onto a layer's canvas, which fills the target, but for those left out.</summary>
+    public delegate void LayerPainter(SKCanvas canvas, SKRect target, Range items, ReadOnlySpan<int> leftOut);
+
+    /// <summary>Draws the items of a range that may touch a part of the target onto it, as they are, cut to that part.</summary>
+    public delegate void HolePainter(SKCanvas canvas, Range items, SKRectI hole);
+
     /// <summary>
-    /// Draws a run's layer if it is new, then copies it onto the target. False when there is no room for the layer, and the
-    /// run must be drawn as it is.
+    /// Draws a run's layer if it is new, then copies it onto the target, and draws the run as it is in its holes. False when
+    /// there is no room for the layer, and the run must be drawn as it is.
     /// </summary>
-    public bool Show(SKCanvas canvas, in Run run, Action<SKCanvas, SKRect, Range> draw)
+    public bool Show(SKCanvas canvas, in Run run, LayerPainter draw, HolePainter drawHole)
     {
         var layer = run.Layer!;
         var box = SKRectI.Intersect(run.Bounds, SKRectI.Ceiling(drawnFor));
         if (box.IsEmpty)
             return true;
-        var local = SKRect.Create(box.Left - drawnFor.Left, box.Top - drawnFor.Top, box.Width, box.Height);
+        var local = LocalBox(run);
 
         if (layer.Picture is null)
         {
             if (layer.SurfaceFor(canvas, drawnFor) is not { } surface)
                 return false;
             var offset = new SKPointI((int)drawnFor.Left, (int)drawnFor.Top);
-            layer.FindChanges(SKRectI.Round(local), offset);
+            layer.FindChanges(local, offset);
             foreach (var patch in layer.Changed)
             {
                 var mark = surface.Canvas.Save();
                 surface.Canvas.ClipRect(patch);
                 surface.Canvas.Clear(SKColors.Transparent);
-                draw(surface.Canvas, SKRect.Create(drawnFor.Size), run.Start..run.End);
+                draw(surface.Canvas, SKRect.Create(drawnFor.Size), run.Start..run.End, LeftOutOf(run));
                 surface.Canvas.RestoreToCount(mark);
             }
             layer.Picture = surface.Snapshot();
-            layer.MarkDrawn(SKRectI.Round(local));
+            layer.MarkDrawn(local);
             LayersDrawn++;
             PixelsDrawn += layer.ChangedArea;
         }
 
-        // Nothing of the run lies outside its patches, so the pixels between them need not be copied.
+        // Nothing of the run lies outside its patches, so the pixels between them need not be copied; nor those of its holes,
+        // where the layer lacks what changes and the run is drawn as it is instead.
         var shown = canvas.Save();
         canvas.ResetMatrix();
+        var cut = HolesOf(run);
         foreach (var patch in PatchesOf(run))
         {
-            var part = SKRectI.Intersect(patch, box);
-            if (part.IsEmpty)
-                continue;
-            canvas.DrawImage(
-                layer.Picture,
-                SKRect.Create(part.Left - drawnFor.Left, part.Top - drawnFor.Top, part.Width, part.Height),
-                SKRect.Create(part.Left, part.Top, part.Width, part.Height),
-                SKSamplingOptions.Default
-            );
+            pieces.Clear();
+            pieces.Add(SKRectI.Intersect(patch, box));
+            foreach (var hole in cut)
+                CutOut(pieces, hole);
+            foreach (var part in pieces)
+            {
+                if (part.IsEmpty)
+                    continue;
+                canvas.DrawImage(
+                    layer.Picture,
+                    SKRect.Create(part.Left - drawnFor.Left, part.Top - drawnFor.Top, part.Width, part.Height),
+                    SKRect.Create(part.Left, part.Top, part.Width, part.Height),
+                    SKSamplingOptions.Default
+                );
+            }
+        }
+        foreach (var hole in cut)
+        {
+            var part = SKRectI.Intersect(hole, SKRectI.Ceiling(drawnFor));
+            if (!part.IsEmpty)
+                drawHole(canvas, run.Start..run.End, part);
         }
         canvas.RestoreToCount(shown);
         return true;
+    }
+
+    /// <summary>The box of the run's items on the target, in the pixels of its layer's surface.</summary>
+    private SKRectI LocalBox(in Run run)
+    {
+        var box = SKRectI.Intersect(run.Bounds, SKRectI.Ceiling(drawnFor));
+        return SKRectI.Round(SKRect.Create(box.Left - drawnFor.Left, box.Top - drawnFor.Top, box.Width, box.Height));
+    }
+
+    /// <summary>Replaces the rectangles that meet <paramref name="hole"/> with the at most four pieces of each around it.</summary>
+    private static void CutOut(List<SKRectI> rects, SKRectI hole)
+    {
+        for (var i = rects.Count - 1; i >= 0; i--)
+        {
+            var rect = rects[i];
+            if (rect.IsEmpty || !rect.IntersectsWith(hole))
+                continue;
+            rects.RemoveAt(i);
+            var middle = SKRectI.Intersect(rect, hole);
+            if (middle.Top > rect.Top)
+                rects.Add(new(rect.Left, rect.Top, rect.Right, middle.Top));
+            if (middle.Bottom < rect.Bottom)
+                rects.Add(new(rect.Left, middle.Bottom, rect.Right, rect.Bottom));
+            if (middle.Left > rect.Left)
+                rects.Add(new(rect.Left, middle.Top, middle.Left, middle.Bottom));
+            if (middle.Right < rect.Right)
+                rects.Add(new(middle.Right, middle.Top, rect.Right, middle.Bottom));
+        }
     }
 
     public void Dispose()
@@ -208,6 +288,16 @@ internal sealed class StillLayers : IDisposable
                 return true;
         }
         return false;
+    }
+
+    private Layer? LayerHolding(ReadOnlySpan<ItemLook> looks, in Run run)
+    {
+        foreach (var layer in layers)
+        {
+            if (!layer.IsUsed && layer.Holds(looks[run.Start].Surface, LocalBox(run)))
+                return layer;
+        }
+        return null;
     }
 
     private Layer? FreeLayer()
@@ -263,62 +353,200 @@ internal sealed class StillLayers : IDisposable
         gone.Clear();
     }
 
+    /// <summary>
+    /// Finds the runs of still items, and joins neighbouring runs over the small items that change between them, where one
+    /// run with holes saves at least as much as the better of the two alone.
+    /// </summary>
     private void FindCandidates(ReadOnlySpan<DrawItem> items, ReadOnlySpan<ItemLook> looks, ReadOnlySpan<bool> settled)
     {
         candidates.Clear();
         patches.Clear();
+        holeItems.Clear();
+        holes.Clear();
+        var (runStart, runEnd, runSaving) = (-1, -1, float.NegativeInfinity);
         for (var start = 0; start < items.Length; )
         {
-            var end = start;
             // A camera with a filter draws its pass through a layer of its own, which a run must not cut.
-            while (end < items.Length && settled[end] && items[end].Camera?.Filter is null)
-                end++;
-            if (end == start)
+            if (!settled[start] || items[start].Camera?.Filter is not null)
             {
                 start++;
                 continue;
             }
+            var (end, seen) = (start, false);
+            for (; end < items.Length && settled[end] && items[end].Camera?.Filter is null; end++)
+                seen |= !looks[end].Bounds.IsEmpty;
 
-            var (bounds, cost, seen, first) = (SKRectI.Empty, 0f, 0, patches.Count);
+            // Items that draw nothing neither make a run nor end one: the next run may reach over them.
+            if (!seen)
+            {
+                start = end;
+                continue;
+            }
+
+            var saving = Evaluate(looks, settled, start, end, keep: false);
+            if (runStart >= 0 && IsUncut(items, runEnd, start))
+            {
+                var joined = Evaluate(looks, settled, runStart, end, keep: false);
+                if (joined > float.NegativeInfinity && joined >= Math.Max(runSaving, saving))
+                {
+                    (runEnd, runSaving, start) = (end, joined, end);
+                    continue;
+                }
+            }
+            if (runStart >= 0)
+                Evaluate(looks, settled, runStart, runEnd, keep: true);
+            (runStart, runEnd, runSaving, start) = (start, end, saving, end);
+        }
+        if (runStart >= 0)
+            Evaluate(looks, settled, runStart, runEnd, keep: true);
+    }
+
+    /// <summary>True when no item of a filtered camera lies between two runs.</summary>
+    private static bool IsUncut(ReadOnlySpan<DrawItem> items, int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            if (items[i].Camera?.Filter is not null)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// What drawing the items from <paramref name="start"/> up to <paramref name="end"/> from a layer would save, or negative
+    /// infinity when the run would not pay for its layer, or its holes would be too large. With <paramref name="keep"/>, a run
+    /// that pays is added to the candidates, with its patches and holes.
+    /// </summary>
+    private float Evaluate(ReadOnlySpan<ItemLook> looks, ReadOnlySpan<bool> settled, int start, int end, bool keep)
+    {
+        var (patchList, holeList) = keep ? (patches, holes) : (trialPatches, trialHoles);
+        if (!keep)
+        {
+            trialPatches.Clear();
+            trialHoles.Clear();
+        }
+        var (firstPatch, firstLeftOut, firstHole) = (patchList.Count, holeItems.Count, holeList.Count);
+        var mostHoleArea = MostHoleShare * drawnFor.Width * drawnFor.Height;
+        var (bounds, cost, seen, fits) = (SKRectI.Empty, 0f, 0, true);
+        for (var i = start; i < end && fits; i++)
+        {
+            if (!settled[i])
+            {
+                fits = AddHole(holeList, firstHole, looks[i].Bounds, mostHoleArea);
+                if (keep)
+                    holeItems.Add(i);
+            }
+            if (looks[i].Bounds.IsEmpty)
+                continue;
+            cost += looks[i].Cost + ItemCost;
+            if (!settled[i])
+                continue;
+            bounds = bounds.IsEmpty ? looks[i].Bounds : SKRectI.Union(bounds, looks[i].Bounds);
+            seen++;
+            AddPatch(patchList, firstPatch, looks[i].Bounds);
+        }
+
+        // What the run costs with a layer: the pixels copied, and all that is drawn as it is in its holes.
+        var spent = 0f;
+        var cut = CollectionsMarshal.AsSpan(holeList)[firstHole..];
+        for (var i = firstPatch; i < patchList.Count; i++)
+        {
+            spent += Area(patchList[i]);
+            foreach (var hole in cut)
+                spent -= Area(SKRectI.Intersect(patchList[i], hole));
+        }
+        foreach (var hole in cut)
+        {
             for (var i = start; i < end; i++)
             {
-                if (looks[i].Bounds.IsEmpty)
-                    continue;
-                bounds = bounds.IsEmpty ? looks[i].Bounds : SKRectI.Union(bounds, looks[i].Bounds);
-                cost += looks[i].Cost + ItemCost;
-                seen++;
-                AddPatch(first, looks[i].Bounds);
+                var part = SKRectI.Intersect(looks[i].Bounds, hole);
+                if (!part.IsEmpty)
+                    spent += ItemCost + Area(part) * looks[i].Cost / Area(looks[i].Bounds);
             }
-            var area = 0f;
-            for (var i = first; i < patches.Count; i++)
-                area += (float)patches[i].Width * patches[i].Height;
-            if (seen >= 2 && cost >= LeastCover * area)
-                candidates.Add(new(start, end, bounds, cost - area, null, first, patches.Count - first));
-            else
-                patches.RemoveRange(first, patches.Count - first);
-            start = end;
         }
+
+        var pays = fits && seen >= 2 && cost >= LeastCover * spent;
+        if (keep && pays)
+            candidates.Add(
+                new(
+                    start,
+                    end,
+                    bounds,
+                    cost - spent,
+                    null,
+                    firstPatch,
+                    patchList.Count - firstPatch,
+                    firstLeftOut,
+                    holeItems.Count - firstLeftOut,
+                    firstHole,
+                    holeList.Count - firstHole
+                )
+            );
+        else if (keep)
+        {
+            patches.RemoveRange(firstPatch, patches.Count - firstPatch);
+            holeItems.RemoveRange(firstLeftOut, holeItems.Count - firstLeftOut);
+            holes.RemoveRange(firstHole, holes.Count - firstHole);
+        }
+        return pays ? cost - spent : float.NegativeInfinity;
+    }
+
+    private static float Area(SKRectI rect) => rect.IsEmpty ? 0f : (float)rect.Width * rect.Height;
+
+    /// <summary>
+    /// Adds a changing item's box to the holes from <paramref name="first"/> on, merged with those that it meets. False, and the
+    /// holes as they were, when they would then cover more than <paramref name="mostArea"/> or be too many.
+    /// </summary>
+    private static bool AddHole(List<SKRectI> list, int first, SKRectI box, float mostArea)
+    {
+        if (box.IsEmpty)
+            return true;
+        var (merged, area) = (box, 0f);
+        for (var i = first; i < list.Count; i++)
+        {
+            if (!list[i].IntersectsWith(merged) || merged.Contains(list[i]))
+                continue;
+            merged = SKRectI.Union(merged, list[i]);
+            i = first - 1;
+        }
+        var count = 1;
+        for (var i = first; i < list.Count; i++)
+        {
+            if (merged.Contains(list[i]))
+                continue;
+            area += Area(list[i]);
+            count++;
+        }
+        if (count > MostHoles || area + Area(merged) > mostArea)
+            return false;
+        for (var i = list.Count - 1; i >= first; i--)
+        {
+            if (merged.Contains(list[i]))
+                list.RemoveAt(i);
+        }
+        list.Add(merged);
+        return true;
     }
 
     /// <summary>
     /// Adds an item's box to the run's patches from <paramref name="first"/> on, merged with every patch that it meets, so that
     /// the patches stay apart: a panel in one corner and a bar in another are copied as two, not as the box around both.
     /// </summary>
-    private void AddPatch(int first, SKRectI box)
+    private static void AddPatch(List<SKRectI> list, int first, SKRectI box)
     {
-        for (var i = first; i < patches.Count; )
+        for (var i = first; i < list.Count; )
         {
-            if (!patches[i].IntersectsWith(box))
+            if (!list[i].IntersectsWith(box))
             {
                 i++;
                 continue;
             }
-            box = SKRectI.Union(box, patches[i]);
-            patches[i] = patches[^1];
-            patches.RemoveAt(patches.Count - 1);
+            box = SKRectI.Union(box, list[i]);
+            list[i] = list[^1];
+            list.RemoveAt(list.Count - 1);
             i = first;
         }
-        patches.Add(box);
+        list.Add(box);
     }
 
     private readonly record struct Track(ulong Hash, object? Art, int Settled, long SeenAt);
@@ -327,6 +555,8 @@ internal sealed class StillLayers : IDisposable
     /// Items from <see cref="Start"/> up to <see cref="End"/>, drawn from one layer, which is copied onto the target in the
     /// <see cref="Patches"/> patches from <see cref="FirstPatch"/> on.
     /// </summary>
+    /// <remarks>The <see cref="LeftOut"/> items from <see cref="FirstLeftOut"/> on are not in the layer, but drawn as they are
+    /// with the rest of the run in its <see cref="Holes"/> holes from <see cref="FirstHole"/> on.</remarks>
     internal readonly record struct Run(
         int Start,
         int End,
@@ -334,7 +564,11 @@ internal sealed class StillLayers : IDisposable
         float Saving,
         Layer? Layer,
         int FirstPatch,
-        int Patches
+        int Patches,
+        int FirstLeftOut = 0,
+        int LeftOut = 0,
+        int FirstHole = 0,
+        int Holes = 0
     );
 
     internal sealed class Layer : IDisposable
@@ -375,13 +609,20 @@ internal sealed class StillLayers : IDisposable
             }
         }
 
-        public bool Shows(ReadOnlySpan<ItemLook> looks)
+        /// <param name="first">The index of the first look in the frame, by which <paramref name="leftOut"/> counts.</param>
+        public bool Shows(ReadOnlySpan<ItemLook> looks, int first, ReadOnlySpan<int> leftOut)
         {
-            if (Picture is null || looks.Length != key.Count)
+            if (Picture is null || looks.Length - leftOut.Length != key.Count)
                 return false;
+            var (at, skip) = (0, 0);
             for (var i = 0; i < looks.Length; i++)
             {
-                var (surface, art, hash, _) = key[i];
+                if (skip < leftOut.Length && leftOut[skip] == first + i)
+                {
+                    skip++;
+                    continue;
+                }
+                var (surface, art, hash, _) = key[at++];
                 if (
                     !ReferenceEquals(surface, looks[i].Surface)
                     || !ReferenceEquals(art, looks[i].Art)
@@ -392,14 +633,25 @@ internal sealed class StillLayers : IDisposable
             return true;
         }
 
-        public void Reset(ReadOnlySpan<ItemLook> looks)
+        /// <inheritdoc cref="Shows"/>
+        public void Reset(ReadOnlySpan<ItemLook> looks, int first, ReadOnlySpan<int> leftOut)
         {
             Picture?.Dispose();
             Picture = null;
             key.Clear();
-            foreach (var look in looks)
-                key.Add((look.Surface, look.Art, look.Hash, look.Bounds));
+            var skip = 0;
+            for (var i = 0; i < looks.Length; i++)
+            {
+                if (skip < leftOut.Length && leftOut[skip] == first + i)
+                    skip++;
+                else
+                    key.Add((looks[i].Surface, looks[i].Art, looks[i].Hash, looks[i].Bounds));
+            }
         }
+
+        /// <summary>True when the surface holds a picture that begins with this item, in this box.</summary>
+        public bool Holds(Surface first, SKRectI box) =>
+            drawn.Count > 0 && ReferenceEquals(drawn[0].Surface, first) && drawnBox == box;
 
         /// <summary>
         /// Sets <see cref="Changed"/>, within the box that the picture fills. An item that looks as it did when the surface was last
