@@ -15,12 +15,15 @@ public sealed class Renderer : IDisposable
     private readonly DrawAhead ahead = new();
     private readonly KeptPictures kept;
     private readonly Action<SKCanvas, SKRect, Range> drawIntoLayer;
+    private readonly Func<DrawItem, SKMatrix> placeOnTarget;
     private DrawItem[] frameItems = [];
     private SKMatrix screenToTarget;
 
     public Renderer()
     {
         drawIntoLayer = DrawIntoLayer;
+        placeOnTarget = item =>
+            SKMatrix.Concat(screenToTarget, item.Projection.ToSkia(((Graphic)item.Surface).DrawnArea));
         kept = new KeptPictures(DrawIntoPicture);
     }
 
@@ -71,6 +74,7 @@ public sealed class Renderer : IDisposable
         var cover = LastFullCover(all);
         var items = all[Math.Max(0, cover)..];
         var background = cover < 0 && list.Cameras is [{ Background: { } color }, ..] ? color : Color.Black;
+        kept.DrawAhead(canvas, items, placeOnTarget);
 
         canvas.Clear(SKColors.Black);
         var outermost = canvas.Save();
