@@ -126,7 +126,7 @@ public sealed class KeptPictureTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_is_not_drawn_again_when_only_its_colours_darken_alike()
+    public void A_picture_is_not_drawn_again_when_only_its_colours_darken_alike_and_each_text_has_its_own()
     {
         MoveFor(frames: 4);
         var drawn = Renderer.KeptPicturesDrawn;
@@ -135,7 +135,8 @@ public sealed class KeptPictureTests : IDisposable
             graphic.Color = graphic.Color.Shaded(0.7f);
         MoveFor(frames: 2, check: true);
 
-        Assert.Equal(drawn, Renderer.KeptPicturesDrawn);
+        // Text is drawn again in its darker colour, and only text: the two labels.
+        Assert.Equal(drawn + 2, Renderer.KeptPicturesDrawn);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using CsCheck;
+using Kelvane.Testing;
+using SkiaSharp;
 
 namespace Kelvane.Engine.Tests;
 
@@ -85,5 +87,74 @@ public sealed class TextTests
 
         Assert.Equal("terms", label.LinkAt(label.Node.LocalToScreen(label.CharacterRect(6).Center)));
         Assert.Null(label.LinkAt(label.Node.LocalToScreen(label.CharacterRect(1).Center)));
+    }
+
+    public static TheoryData<string> Inks => [.. InksByName.Keys];
+
+    private static Dictionary<string, Func<Label>> InksByName =>
+        new()
+        {
+            ["edged and dropped"] = () =>
+                new Label(
+                    new TextStyle
+                    {
+                        Size = 60f,
+                        OutlineColor = Color.Hex(0xC02040),
+                        OutlineWidth = 0.08f,
+                        ShadowDrop = 0.12f,
+                    },
+                    "BEGINNERS"
+                ),
+            ["italic, underlined, on two lines"] = () =>
+                new Label(new TextStyle { Size = 40f }, "<i>Knock</i> with <u>ten points</u> or fewer, jolly quickly"),
+            ["left-aligned and cut short"] = () =>
+                new Label(new TextStyle { Size = 40f }, "A very long name that cannot fit")
+                {
+                    Align = TextAlign.Left,
+                    Wrap = false,
+                },
+            ["with an inline picture"] = () =>
+                new Label(new TextStyle { Size = 36f }, "<sprite=0> 5,000")
+                {
+                    Sprites = [new Sprite("chip", new Vector2(32f), canvas => canvas.Clear(SKColors.Gold))],
+                },
+        };
+
+    [Theory]
+    [MemberData(nameof(Inks))]
+    public void A_label_draws_nowhere_outside_its_drawn_area_and_that_area_hugs_the_letters(string kind)
+    {
+        using var stage = new TestStage();
+        var label = InksByName[kind]();
+        new Canvas().On("Canvas", label.On("Label").Sized(300f, 90f).At(-100f, 40f)).Node.Instantiate();
+        stage.Step();
+
+        using var shot = Renderer.Screenshot();
+        using var pixels = SKBitmap.Decode(shot.EncodePng());
+        var (inkMin, inkMax) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        for (var row = 0; row < pixels.Height; row++)
+        {
+            for (var x = 0; x < pixels.Width; x++)
+            {
+                if (pixels.GetPixel(x, row) is { Red: 0, Green: 0, Blue: 0 })
+                    continue;
+                // The screen's y runs up, a picture's rows down.
+                var pixel = new Vector2(x, pixels.Height - 1 - row);
+                (inkMin, inkMax) = (Vector2.Min(inkMin, pixel), Vector2.Max(inkMax, pixel + Vector2.One));
+            }
+        }
+
+        var area = label.DrawnArea;
+        var (areaMin, areaMax) = (label.Node.LocalToScreen(area.Min), label.Node.LocalToScreen(area.Max));
+        Assert.True(inkMin.X < inkMax.X, "nothing was drawn");
+        Assert.True(
+            Vector2.Min(inkMin - areaMin, areaMax - inkMax) is { X: >= 0f, Y: >= 0f },
+            $"ink {inkMin}-{inkMax} lies outside {areaMin}-{areaMax}"
+        );
+        var slack = Vector2.Max(inkMin - areaMin, areaMax - inkMax);
+        Assert.True(
+            slack is { X: < 40f, Y: < 40f },
+            $"the area {areaMin}-{areaMax} is far larger than the ink {inkMin}-{inkMax}"
+        );
     }
 }

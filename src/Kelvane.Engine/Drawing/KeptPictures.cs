@@ -84,6 +84,21 @@ internal sealed class KeptPictures : IDisposable
         return CollectionsMarshal.AsSpan(folded);
     }
 
+    /// <summary>
+    /// Draws the pictures that this frame shows and that must be drawn anew, before anything of the frame itself. Drawn
+    /// halfway through the frame, each would cut it in two, and what lay before had to be finished before the picture
+    /// could be shown.
+    /// </summary>
+    /// <param name="toTarget">Where each item is placed on the target, as the frame will place it.</param>
+    public void DrawAhead(SKCanvas canvas, ReadOnlySpan<DrawItem> items, Func<DrawItem, SKMatrix> toTarget)
+    {
+        foreach (ref readonly var item in items)
+        {
+            if (item.Surface is Piece { NeedsDrawing: true } piece && Renderer.IsVisible(item, piece))
+                piece.DrawAhead(canvas, toTarget(item));
+        }
+    }
+
     public void Dispose()
     {
         foreach (var each in kept.Values)
@@ -130,12 +145,15 @@ internal sealed class KeptPictures : IDisposable
                 continue;
             }
 
-            // A picture is darkened as a whole; what would not darken that way is drawn as it is, so that a darker colour
-            // does not have the picture drawn again.
+            // A picture is darkened as a whole. What would not darken that way, such as text, whose letters' edges are drawn
+            // finer or bolder by colour, has a picture of its own, so that a darker colour draws only that one again.
             if (!TakesTint(graphic))
             {
                 Close(state, range, onTarget);
-                folded.Add(item);
+                segment.Add(item);
+                segmentKey.Add(new(graphic, graphic.ArtShown, look));
+                segmentColors.Add(graphic.Color);
+                Close(state, range, onTarget);
                 continue;
             }
             segment.Add(item);
@@ -161,8 +179,8 @@ internal sealed class KeptPictures : IDisposable
     /// <summary>Ends the run of items that go into one picture, and puts the picture, or the items, in the frame.</summary>
     private void Close(Kept state, in KeptRange range, SKMatrix onTarget)
     {
-        // A picture of a single item saves nothing.
-        var piece = segment.Count >= 2 ? PieceFor(state) : null;
+        // A picture of a single item saves nothing, but for text: its letters would be made anew at every size it passes.
+        var piece = segment.Count >= 2 || segment is [{ Surface: Label }] ? PieceFor(state) : null;
         if (piece is null)
             folded.AddRange(segment);
         else
@@ -269,7 +287,7 @@ internal sealed class KeptPictures : IDisposable
 
     /// <summary>
     /// Whether all that the graphic draws is multiplied by its colour, so that a picture of it darkened as a whole looks as
-    /// the graphic would with its colour darkened. Text is not: its letters' edges are drawn finer or bolder by colour.
+    /// the graphic would with its colour darkened.
     /// </summary>
     private static bool TakesTint(Graphic graphic) => graphic is Image or Box;
 
@@ -480,6 +498,10 @@ internal sealed class KeptPictures : IDisposable
                 return 1f;
             return share <= 1f + 1e-4f ? MathF.Min(share, 1f) : null;
         }
+
+        public bool NeedsDrawing => stale || picture is null;
+
+        public void DrawAhead(SKCanvas canvas, SKMatrix onTarget) => Record(canvas, onTarget);
 
         protected override void Draw(SKCanvas canvas, SKRect shown, float opacity)
         {

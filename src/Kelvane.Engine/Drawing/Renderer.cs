@@ -16,6 +16,7 @@ public sealed class Renderer : IDisposable
     private readonly KeptPictures kept;
     private readonly StillLayers.LayerPainter drawIntoLayer;
     private readonly StillLayers.HolePainter drawIntoHole;
+    private readonly Func<DrawItem, SKMatrix> placeOnTarget;
     private readonly List<DrawItem> chosen = [];
     private DrawItem[] frameItems = [];
     private SKMatrix screenToTarget;
@@ -24,6 +25,8 @@ public sealed class Renderer : IDisposable
     {
         drawIntoLayer = DrawIntoLayer;
         drawIntoHole = DrawIntoHole;
+        placeOnTarget = item =>
+            SKMatrix.Concat(screenToTarget, item.Projection.ToSkia(((Graphic)item.Surface).DrawnArea));
         kept = new KeptPictures(DrawIntoPicture);
     }
 
@@ -74,6 +77,7 @@ public sealed class Renderer : IDisposable
         var cover = LastFullCover(all);
         var items = all[Math.Max(0, cover)..];
         var background = cover < 0 && list.Cameras is [{ Background: { } color }, ..] ? color : Color.Black;
+        kept.DrawAhead(canvas, items, placeOnTarget);
 
         canvas.Clear(SKColors.Black);
         var outermost = canvas.Save();

@@ -39,6 +39,28 @@ public sealed partial class Label
 
     protected override void OnDestroy() => ClearRuns();
 
+    private Rect InkArea()
+    {
+        if (Flow is not null && runsAreStale)
+            BuildRuns();
+        var ink = SKRect.Empty;
+        foreach (var run in runs)
+        {
+            var box = run.Ink;
+            box.Offset(OriginOf(run));
+            ink = ink.IsEmpty ? box : SKRect.Union(ink, box);
+        }
+        if (ink.IsEmpty)
+            return new Rect(Node.Rect.Center, Vector2.Zero);
+
+        // The outline reaches half its stroke past the letters, and the copy is dropped below them; a smoothed edge may
+        // touch one unit further.
+        var reach = Style.OutlineWidth * flow.FontSize + 1f;
+        var drop = MathF.Max(0f, Style.ShadowDrop * flow.FontSize);
+        ink = new SKRect(ink.Left - reach, ink.Top - reach, ink.Right + reach, ink.Bottom + drop + reach);
+        return new Rect(ink.Left, -ink.Bottom, ink.Width, ink.Height);
+    }
+
     private void DrawOutlines(SKCanvas canvas, float drop, float opacity)
     {
         // The layers show through one another while fading, so the dark ones leave sooner.
@@ -109,12 +131,30 @@ public sealed partial class Label
                 )
                     end++;
                 var right = MathF.Min(line.Width, flow.Letters[end - 1].X + flow.Letters[end - 1].Width);
-                runs.Add(new(line, first, right - first.X, first.Sprite is null ? Shape(start, end) : null));
+                var glyphs = first.Sprite is null ? Shape(start, end) : null;
+                runs.Add(new(line, first, right - first.X, glyphs, InkOf(first, right - first.X, glyphs)));
             }
         }
 
         static bool LooksAlike(in PlacedLetter a, in PlacedLetter b) =>
             a.Glyph.Font == b.Glyph.Font && a.Letter.Markup == b.Letter.Markup;
+    }
+
+    /// <summary>What a run may cover, from its origin, as <see cref="DrawFace"/> draws it.</summary>
+    private SKRect InkOf(in PlacedLetter first, float width, SKTextBlob? glyphs)
+    {
+        var size = flow.FontSize * first.Letter.Markup.Scale;
+        if (first.Sprite is not null)
+        {
+            var height = size * TextFlow.SpriteHeight;
+            return SKRect.Create(first.X, -(height + size * Style.Font.CapHeight) / 2f, first.Width, height);
+        }
+        if (glyphs is null)
+            return SKRect.Empty;
+        var ink = glyphs.Bounds;
+        if (first.Letter.Markup.Underline)
+            ink = SKRect.Union(ink, SKRect.Create(first.X, size * 0.12f, width, MathF.Max(1f, size * 0.06f)));
+        return ink;
     }
 
     private SKTextBlob? Shape(int start, int end)
@@ -137,5 +177,6 @@ public sealed partial class Label
     }
 
     /// <summary>Neighbouring letters of one line that are drawn in one go, or a single sprite.</summary>
-    private readonly record struct Run(TextLine Line, PlacedLetter First, float Width, SKTextBlob? Glyphs);
+    /// <param name="Ink">What the run may cover, from its origin, y down.</param>
+    private readonly record struct Run(TextLine Line, PlacedLetter First, float Width, SKTextBlob? Glyphs, SKRect Ink);
 }

@@ -116,7 +116,11 @@ public sealed partial class Label : Graphic, ILayoutStep
         private set;
     }
 
-    public override Rect DrawnArea => Node.Rect.Grown(MathF.Max(Flow.Size.X, Flow.Size.Y));
+    /// <summary>
+    /// Where the letters' ink may fall: each run's glyphs at the typeface's largest extent, with the outline and the dropped
+    /// copy. Still layers copy, and moving pictures hold, only this much, so it must never be short of what is drawn.
+    /// </summary>
+    public override Rect DrawnArea => InkArea();
 
     private Vector2 Room =>
         new(
