@@ -13,6 +13,7 @@ public sealed class Renderer : IDisposable
     private readonly List<ItemLook> looks = [];
     private readonly SKRoundRect roundClip = new();
     private readonly DrawAhead ahead = new();
+    private readonly Covers covers = new();
     private readonly KeptPictures kept;
     private readonly StillLayers.LayerPainter drawIntoLayer;
     private readonly StillLayers.HolePainter drawIntoHole;
@@ -83,6 +84,7 @@ public sealed class Renderer : IDisposable
         var outermost = canvas.Save();
         canvas.ClipRect(target);
         LookAt(items, target);
+        covers.Find(items, screenToTarget, target);
         layers.Plan(items, CollectionsMarshal.AsSpan(looks), canvas, target);
         if (background != Color.Black)
             canvas.Clear(background.ToSkia());
@@ -118,12 +120,17 @@ public sealed class Renderer : IDisposable
             while (end < to && ReferenceEquals(items[end].Camera, items[start].Camera))
                 end++;
             var before = canvas.SaveCount;
+            // A filter may spread the pixels of a pass, so what it hides is drawn all the same. On the processor a path's
+            // smoothed edges are worked out within the clip, and a cut would shade them a little differently; the graphics
+            // card works out each pixel alone, and cuts for nothing.
+            var cutFrom = canvas.Context is null ? -1 : start;
             if (items[start].Camera?.Filter is { } filter)
             {
                 using var filtered = new SKPaint { ImageFilter = filter };
                 canvas.SaveLayer(filtered);
+                cutFrom = -1;
             }
-            DrawRange(canvas, items[start..end]);
+            DrawRange(canvas, items[start..end], cutFrom: cutFrom);
             canvas.RestoreToCount(before);
             start = end;
         }
@@ -185,21 +192,35 @@ public sealed class Renderer : IDisposable
 
     /// <param name="outerClip">The masks that the canvas is cut by already, or are left to whoever shows what is drawn.</param>
     /// <param name="offScreenToo">Draws what lies off the screen as well, for a picture that may be moved onto it.</param>
+    /// <param name="cutFrom">
+    /// Where the items stand in the frame, when they are drawn straight onto the target: each is then left out where later
+    /// covers hide it. A layer's items are not, since the layer may be copied again after its covers have gone.
+    /// </param>
     private void DrawRange(
         SKCanvas canvas,
         ReadOnlySpan<DrawItem> items,
         int outerClip = DrawList.NoClip,
-        bool offScreenToo = false
+        bool offScreenToo = false,
+        int cutFrom = -1
     )
     {
         if (items.IsEmpty)
             return;
         var unclipped = canvas.Save();
         var appliedClip = outerClip;
-        foreach (ref readonly var item in items)
+        for (var i = 0; i < items.Length; i++)
         {
+            ref readonly var item = ref items[i];
             if (item.Surface is not Graphic graphic || !IsVisible(item, graphic, offScreenToo))
                 continue;
+            var (bounds, shown) = (SKRectI.Empty, SKRectI.Empty);
+            if (cutFrom >= 0)
+            {
+                bounds = looks[cutFrom + i].Bounds;
+                shown = covers.Uncovered(cutFrom + i, bounds);
+                if (shown.IsEmpty && !bounds.IsEmpty)
+                    continue;
+            }
             if (item.State.Clip != appliedClip)
             {
                 canvas.RestoreToCount(unclipped);
@@ -208,6 +229,11 @@ public sealed class Renderer : IDisposable
             }
 
             var mark = canvas.Save();
+            if (shown != bounds)
+            {
+                canvas.ResetMatrix();
+                canvas.ClipRect(SKRect.Create(shown.Left, shown.Top, shown.Width, shown.Height));
+            }
             Place(canvas, item.Projection, graphic.DrawnArea);
             if (graphic.Side == Side.Back)
                 canvas.Scale(-1f, 1f);

@@ -60,7 +60,9 @@ public sealed class Image : Graphic
         && FillAmount >= 1f
         && CornerRadius == 0f
         && !KeepAspect
-        && !Additive;
+        && !Additive
+        && Hole is null
+        && !Hollow;
 
     internal override object? ArtShown => Sprite;
 
