@@ -9,6 +9,23 @@ namespace Kelvane.Desktop;
 /// <summary>Puts the program together: profile, server, window, stage, sound and game. It takes them down in reverse.</summary>
 public sealed class DesktopGame : IDisposable
 {
+    /// <summary>
+    /// What the intro's first picture shows. They are painted while the window opens; the rest of the first screens' art
+    /// waits until that picture is up, so that the graphics card's worker, which compiles its programs on the processor,
+    /// does not share it with art that the picture does not need. A sprite missing here is painted as it is first drawn.
+    /// </summary>
+    private static readonly string[] FirstPicture =
+    [
+        "backdrops/lounge",
+        "common/sunburst",
+        "intro/hand",
+        "common/logo",
+        "controls/button-go",
+        "controls/button-secondary",
+        "common/gift",
+    ];
+
+    /// <summary>The art of the intro and of the screens that it leads to, painted once the first picture is up.</summary>
     private static readonly string[] FirstAtlases =
     [
         "backdrops",
@@ -20,7 +37,7 @@ public sealed class DesktopGame : IDisposable
         "guests",
     ];
 
-    /// <summary>The first screen's art is painted by this many threads at once.</summary>
+    /// <summary>The first screens' art is painted by this many threads at once.</summary>
     private const int ArtThreads = 4;
 
     private readonly Stack<IDisposable> parts = new();
@@ -70,7 +87,7 @@ public sealed class DesktopGame : IDisposable
         // The server comes up, the first screen's art is painted, the player's secrets are read and the game readies what
         // needs no stage, on other threads while this one opens the window.
         Art.PreloadingEnabled = true;
-        Task.Run(() => Log.Guard(() => Art.Paint(FirstAtlases, ArtThreads)));
+        Task.Run(() => Log.Guard(() => Art.Paint(FirstPicture.Select(Art.Get), ArtThreads)));
         var server = Own(new EmbeddedServer(profile, options.Server));
         var platform = Task.Run(() => new DesktopPlatform(profile));
         _ = KelvaneApp.Prepare();
@@ -95,13 +112,18 @@ public sealed class DesktopGame : IDisposable
             Routines.After(StartProfile.RecordedSeconds, () => Task.Run(StartProfile.NotePlay));
             Routines.After(CollectorHold.Seconds, CollectorHold.End);
         });
-        (Server, Loop) = (server.WaitUntilOpen(), new FrameLoop(window, stage, paintingAhead));
+        (Server, Loop) = (
+            server.WaitUntilOpen(),
+            new FrameLoop(window, stage, paintingAhead, afterFirstPicture: PaintFirstAtlases)
+        );
     }
 
     private static IEnumerable<Action> PaintAhead(SKCanvas canvas, SKRect screen) =>
         FirstFramePalette
             .Strokes(canvas, screen)
-            .Concat(FirstAtlases.SelectMany(Art.Atlas).Select(sprite => (Action)(() => sprite.Upload(canvas))));
+            .Concat(FirstPicture.Select(Art.Get).Select(sprite => (Action)(() => sprite.Upload(canvas))));
+
+    private static void PaintFirstAtlases() => Task.Run(() => Log.Guard(() => Art.Paint(FirstAtlases, ArtThreads)));
 
     /// <summary>The icon is painted beside the first frames, and given to the window on a later one.</summary>
     private static void ShowIconSoon(Window window) =>

@@ -8,7 +8,8 @@ namespace Kelvane.Desktop;
 /// the game builds its first screen in the second, so the first would show nothing but a background, while the card is
 /// still busy warming up.
 /// </param>
-public sealed class FrameLoop(Window window, Stage stage, IDisposable? warmUp = null)
+/// <param name="afterFirstPicture">Work that the first picture does not need, and would only slow, started once it is shown.</param>
+public sealed class FrameLoop(Window window, Stage stage, IDisposable? warmUp = null, Action? afterFirstPicture = null)
 {
     private static readonly TimeSpan MinimisedRest = TimeSpan.FromMilliseconds(50);
 
@@ -47,6 +48,7 @@ public sealed class FrameLoop(Window window, Stage stage, IDisposable? warmUp = 
         }
         Interlocked.Exchange(ref warmUp, null)?.Dispose();
         window.Present(Renderer.Draw);
+        Interlocked.Exchange(ref afterFirstPicture, null)?.Invoke();
     }
 
     /// <summary>Sleeps for what is left of the frame's time.</summary>

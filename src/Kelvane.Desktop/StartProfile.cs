@@ -15,21 +15,28 @@ internal static class StartProfile
     /// <summary>Long enough to see the intro up and answering; what comes later differs from start to start.</summary>
     public const float RecordedSeconds = 2f;
 
-    private static bool isNoting;
+    private static Task<bool> noting = Task.FromResult(false);
 
     /// <summary>Plays the last note back and records a new one. Without a cache folder the game starts as before.</summary>
-    public static void Begin()
+    /// <remarks>
+    /// Reading the note takes some milliseconds, which the window need not wait for, so a worker does it. The few methods
+    /// compiled meanwhile go unnoted, and a replay would come too late for them anyway.
+    /// </remarks>
+    public static void Begin() => noting = Task.Run(BeginNoting);
+
+    private static bool BeginNoting()
     {
         try
         {
             var folder = Directory.CreateDirectory(CacheFolder()).FullName;
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(FileName("start", AppContext.BaseDirectory));
-            isNoting = true;
+            return true;
         }
         catch (Exception problem) when (problem is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"[Start] The start cannot be noted for next time: {problem.Message}");
+            return false;
         }
     }
 
@@ -40,7 +47,7 @@ internal static class StartProfile
     /// <remarks>Reading the one note and writing the other takes some tens of milliseconds, so it is left to a worker.</remarks>
     public static void NotePlay()
     {
-        if (!isNoting)
+        if (!noting.GetAwaiter().GetResult())
             return;
         try
         {

@@ -52,12 +52,15 @@ public static class Art
     /// Paints the atlases now, in the order given, on this thread and a few others: for a host that readies the first screen
     /// while its window opens. Atlases for later are better left to <see cref="Preload(string)"/>, which takes one thread.
     /// </summary>
-    public static void Paint(IEnumerable<string> atlases, int threads)
+    public static void Paint(IEnumerable<string> atlases, int threads) => Paint(atlases.SelectMany(Atlas), threads);
+
+    /// <summary>Paints the sprites now, in the order given, on this thread and a few others. Those already painted are skipped.</summary>
+    public static void Paint(IEnumerable<Sprite> sprites, int threads)
     {
         if (!PreloadingEnabled)
             return;
         Parallel.ForEach(
-            Partitioner.Create(atlases.SelectMany(Atlas), EnumerablePartitionerOptions.NoBuffering),
+            Partitioner.Create(sprites, EnumerablePartitionerOptions.NoBuffering),
             new ParallelOptions { MaxDegreeOfParallelism = threads },
             sprite => Log.Guard(static each => each.Prepare(), sprite)
         );
