@@ -126,8 +126,10 @@ public sealed class KeptPictureTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_is_not_drawn_again_when_only_its_colours_darken_alike_and_each_text_has_its_own()
+    public void A_picture_without_text_is_darkened_as_a_whole_when_its_colours_darken_alike()
     {
+        amount.Node.SetActive(false);
+        title.Node.SetActive(false);
         MoveFor(frames: 4);
         var drawn = Renderer.KeptPicturesDrawn;
 
@@ -135,8 +137,45 @@ public sealed class KeptPictureTests : IDisposable
             graphic.Color = graphic.Color.Shaded(0.7f);
         MoveFor(frames: 2, check: true);
 
-        // Text is drawn again in its darker colour, and only text: the two labels.
-        Assert.Equal(drawn + 2, Renderer.KeptPicturesDrawn);
+        Assert.Equal(drawn, Renderer.KeptPicturesDrawn);
+    }
+
+    [Fact]
+    public void A_darkened_picture_that_is_drawn_again_at_a_new_size_is_darkened_once()
+    {
+        amount.Node.SetActive(false);
+        title.Node.SetActive(false);
+        MoveFor(frames: 4);
+        foreach (var graphic in card.GetAllInChildren<Graphic>())
+            graphic.Color = graphic.Color.Shaded(0.7f);
+        MoveFor(frames: 2, check: true);
+        var drawn = Renderer.KeptPicturesDrawn;
+
+        card.LocalScale *= 0.6f;
+        for (var i = 0; i < 2; i++)
+        {
+            MoveFor(frames: 1);
+            // Shrunk, the card's rounded edge is smoothed over fewer pixels, which the copy rounds once more.
+            AssertLooksAsDrawnAfresh(worstAllowed: 4);
+        }
+
+        Assert.True(Renderer.KeptPicturesDrawn > drawn, "the shrunk card was not drawn again");
+    }
+
+    [Fact]
+    public void Text_travels_in_the_one_picture_of_its_node_which_is_drawn_again_when_the_text_darkens()
+    {
+        MoveFor(frames: 4);
+        var drawn = Renderer.KeptPicturesDrawn;
+        MoveFor(frames: 2);
+        Assert.Equal(drawn, Renderer.KeptPicturesDrawn);
+
+        foreach (var graphic in card.GetAllInChildren<Graphic>())
+            graphic.Color = graphic.Color.Shaded(0.7f);
+        MoveFor(frames: 2, check: true);
+
+        // A text's letters are drawn anew in its darker colour, never darkened as a picture: the card is one picture.
+        Assert.Equal(drawn + 1, Renderer.KeptPicturesDrawn);
     }
 
     [Fact]

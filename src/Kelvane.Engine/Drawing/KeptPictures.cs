@@ -144,18 +144,6 @@ internal sealed class KeptPictures : IDisposable
                 folded.Add(item);
                 continue;
             }
-
-            // A picture is darkened as a whole. What would not darken that way, such as text, whose letters' edges are drawn
-            // finer or bolder by colour, has a picture of its own, so that a darker colour draws only that one again.
-            if (!TakesTint(graphic))
-            {
-                Close(state, range, onTarget);
-                segment.Add(item);
-                segmentKey.Add(new(graphic, graphic.ArtShown, look));
-                segmentColors.Add(graphic.Color);
-                Close(state, range, onTarget);
-                continue;
-            }
             segment.Add(item);
             segmentKey.Add(new(graphic, graphic.ArtShown, look));
             segmentColors.Add(graphic.Color);
@@ -190,7 +178,12 @@ internal sealed class KeptPictures : IDisposable
             piece.Items.Clear();
             piece.Items.AddRange(segment);
             piece.OuterClip = range.State.Clip;
-            piece.Check(onTarget, state.Growing ? Headroom : 1f, CollectionsMarshal.AsSpan(segmentColors));
+            piece.Check(
+                onTarget,
+                state.Growing ? Headroom : 1f,
+                CollectionsMarshal.AsSpan(segmentColors),
+                darkens: !segment.Exists(static item => !TakesTint((Graphic)item.Surface))
+            );
             folded.Add(new(piece, range.Projection, range.State, segment[0].Camera));
         }
         segment.Clear();
@@ -422,33 +415,37 @@ internal sealed class KeptPictures : IDisposable
         /// Has the picture drawn again when it would be shown enlarged, or shrunk far, where it now goes, or when its items'
         /// colours are not those that it was drawn with, darkened alike.
         /// </summary>
-        public void Check(SKMatrix onTarget, float grow, ReadOnlySpan<Color> colors)
+        /// <param name="darkens">
+        /// Whether the picture may be darkened as a whole for items that darken alike. Text may not: the edges of its letters
+        /// are drawn finer or bolder by colour, so a picture that holds text is drawn again for any new colour.
+        /// </param>
+        public void Check(SKMatrix onTarget, float grow, ReadOnlySpan<Color> colors, bool darkens)
         {
-            if (!stale && picture is not null && TintBetween(colors) is { } darker)
+            if (!stale && picture is not null && TintBetween(colors) is { } darker && (darkens || darker >= 1f))
                 tint = darker;
             else
                 MarkStale(grow);
-            if (stale)
-            {
-                Recolor(colors);
-                return;
-            }
-            if (!recordedAt.TryInvert(out var back))
-            {
+            if (!stale && !FitsWhereShown(onTarget))
                 MarkStale(grow);
-                return;
-            }
+
+            // A picture drawn again takes its items' colours as they are now, so a darkening from before would count twice.
+            if (stale)
+                Recolor(colors);
+        }
+
+        /// <summary>False when the picture would be shown enlarged, shrunk far or in perspective where it now goes.</summary>
+        private bool FitsWhereShown(SKMatrix onTarget)
+        {
+            if (!recordedAt.TryInvert(out var back))
+                return false;
             var change = SKMatrix.Concat(onTarget, SKMatrix.Concat(back, toPicture.Invert()));
             var (across, up) = (
                 MathF.Sqrt(change.ScaleX * change.ScaleX + change.SkewY * change.SkewY),
                 MathF.Sqrt(change.SkewX * change.SkewX + change.ScaleY * change.ScaleY)
             );
-            if (
-                MathF.Abs(change.Persp0) + MathF.Abs(change.Persp1) > 1e-6f
-                || MathF.Max(across, up) > MostEnlarged
-                || MathF.Min(across, up) < MostShrunk
-            )
-                MarkStale(grow);
+            return MathF.Abs(change.Persp0) + MathF.Abs(change.Persp1) <= 1e-6f
+                && MathF.Max(across, up) <= MostEnlarged
+                && MathF.Min(across, up) >= MostShrunk;
         }
 
         protected internal override bool DescribeLook(ref LookHash look)
