@@ -43,6 +43,9 @@ internal sealed class StillLayers : IDisposable
 
     private const int MostHoles = 4;
 
+    /// <summary>How many runs further a run may reach to join another, which bounds the work of planning a busy screen.</summary>
+    private const int MostJoined = 8;
+
     /// <summary>How many times more a run must save than another to take its layer, so that two runs never trade back and forth.</summary>
     private const float TakeOverRatio = 2f;
 
@@ -421,7 +424,7 @@ internal sealed class StillLayers : IDisposable
         for (var first = 0; first < segments.Count; )
         {
             var (last, saving, bestPart) = (first, segments[first].Saving, segments[first].Saving);
-            for (var next = first + 1; next < segments.Count; next++)
+            for (var next = first + 1; next < segments.Count && next - first <= MostJoined; next++)
             {
                 if (!IsUncut(items, segments[next - 1].End, segments[next].Start))
                     break;
@@ -434,7 +437,7 @@ internal sealed class StillLayers : IDisposable
                     keep: false,
                     out var fits
                 );
-                // Holes only grow as the run reaches further.
+                // The holes only grow as the run reaches further.
                 if (!fits)
                     break;
                 if (joined > float.NegativeInfinity && joined >= bestPart)
