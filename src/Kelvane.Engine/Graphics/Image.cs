@@ -251,29 +251,36 @@ public sealed class Image : Graphic
         };
     }
 
-    // A room's tiled felt is drawn again in every frame where something small changes on it, so its shader is kept.
+    // A room's tiled felt is drawn again in every frame where something small changes on it, so the shader of a small repeated
+    // sprite is kept; that of a large rounded picture, drawn far more seldom, would only hold its pixels.
     private void DrawAsShader(SKCanvas canvas, SKImage pixels, SKRect area, SKPaint paint)
     {
         var sampling = SamplingFor(canvas, pixels, area);
+        using var once = IsTiled ? null : ShaderOver(pixels, area, sampling);
         var smooth = sampling.Mipmap != SKMipmapMode.None;
         if (
-            shader is null
-            || !ReferenceEquals(shaderFor.Pixels, pixels)
-            || shaderFor.Area != area
-            || shaderFor.Smooth != smooth
-            || shaderFor.Tiling != Tiling
-            || shaderFor.Offset != TextureOffset
+            once is null
+            && (
+                shader is null
+                || !ReferenceEquals(shaderFor.Pixels, pixels)
+                || shaderFor.Area != area
+                || shaderFor.Smooth != smooth
+                || shaderFor.Tiling != Tiling
+                || shaderFor.Offset != TextureOffset
+            )
         )
         {
             shader?.Dispose();
             shader = ShaderOver(pixels, area, sampling);
             shaderFor = (pixels, area, smooth, Tiling, TextureOffset);
         }
-        paint.Shader = shader;
+        paint.Shader = once ?? shader;
         var radius = MathF.Min(CornerRadius, MathF.Min(area.Width, area.Height) / 2f);
         canvas.DrawRoundRect(area, radius, radius, paint);
         paint.Shader = null;
     }
+
+    private bool IsTiled => Tiling != Vector2.One || TextureOffset != Vector2.Zero;
 
     private SKShader ShaderOver(SKImage pixels, SKRect area, SKSamplingOptions sampling)
     {
