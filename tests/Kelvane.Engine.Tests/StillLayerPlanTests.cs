@@ -100,6 +100,30 @@ public sealed class StillLayerPlanTests : IDisposable
         Assert.Equal(leftOut.Length == 0 ? 0 : 1, holes.Length);
     }
 
+    [Fact]
+    public void A_run_reaches_over_a_few_still_items_between_changing_ones_to_the_run_beyond()
+    {
+        // The room's two pictures, a dial, a badge, a chip, a panel and a bar. The badge alone would not pay for a layer, and
+        // joined to the room alone it saves less than the room does: the run must still reach past it to the panel and the bar.
+        SKRectI[] bounds =
+        [
+            SKRectI.Create(0, 0, 320, 200),
+            SKRectI.Create(0, 0, 320, 200),
+            SKRectI.Create(40, 60, 20, 20),
+            SKRectI.Create(150, 20, 10, 10),
+            SKRectI.Create(200, 150, 20, 20),
+            SKRectI.Create(100, 20, 200, 100),
+            SKRectI.Create(0, 180, 320, 20),
+        ];
+        var items = bounds.Select(_ => new DrawItem(new HitArea(), default, Inherited.Plain, null)).ToArray();
+
+        for (var i = 0; i < 6; i++)
+            Plan(items, bounds, moving: [2, 4]);
+
+        Assert.Equal([(0, 7)], layers.Runs.Select(run => (run.Start, run.End)));
+        Assert.Equal([2, 4], layers.Runs.SelectMany(run => layers.LeftOutOf(run).ToArray()));
+    }
+
     private void Plan(DrawItem[] items, SKRectI[] bounds, int[] moving)
     {
         frame++;

@@ -22,6 +22,7 @@ public sealed class StillLayerTests : IDisposable
     private readonly Box panel;
     private readonly Label caption;
     private readonly Node group;
+    private readonly Image sheet;
 
     public StillLayerTests()
     {
@@ -36,15 +37,18 @@ public sealed class StillLayerTests : IDisposable
             Radius = 30f,
         };
         caption = new Label(new TextStyle { Size = 40f, OutlineWidth = 0.05f }, "DEADWOOD 14");
+        sheet = new Image { Sprite = Plain("night", SKColors.MidnightBlue), Color = Color.White.WithAlpha(0.55f) };
         new Canvas()
             .On(
                 "Canvas",
                 back.On("Back").Sized(1280f, 800f),
                 dial.On("Dial").Sized(120f, 120f).At(-20f, -180f),
                 (group = panel.On("Panel", caption.On("Caption").Sized(400f, 80f)).Sized(800f, 500f).At(100f, 50f)),
-                front.On("Front").Sized(500f, 400f).At(250f, -150f)
+                front.On("Front").Sized(500f, 400f).At(250f, -150f),
+                sheet.On("Sheet").Sized(1280f, 800f)
             )
             .Node.Instantiate();
+        sheet.Node.SetActive(false);
         stage.Step();
     }
 
@@ -172,6 +176,47 @@ public sealed class StillLayerTests : IDisposable
         // The layer of the room, the panel and the front picture is drawn again once without the dial, around where it was;
         // cutting the run in two at the dial would draw a new layer of the panel and the front picture whole.
         Assert.InRange(Renderer.StillLayerPixelsDrawn - pixels, 1, Width * Height / 8);
+    }
+
+    [Fact]
+    public void A_sheet_that_comes_over_a_still_screen_is_drawn_alone_onto_its_layer()
+    {
+        SettleIntoLayers();
+        var items = Renderer.StillLayerItemsDrawn;
+
+        sheet.Node.SetActive(true);
+        for (var i = 0; i < 6; i++)
+        {
+            stage.Step();
+            DrawFrame();
+            AssertLooksAsDrawnAfresh();
+        }
+
+        // Drawing the layer again where the sheet lies would draw all five items beneath it too.
+        Assert.Equal(1, Renderer.StillLayerItemsDrawn - items);
+
+        sheet.Node.SetActive(false);
+        for (var i = 0; i < 6; i++)
+        {
+            stage.Step();
+            DrawFrame();
+        }
+        AssertLooksAsDrawnAfresh();
+    }
+
+    [Fact]
+    public void A_sheet_that_comes_as_something_beneath_it_changes_is_drawn_over_the_patch_beneath()
+    {
+        SettleIntoLayers();
+
+        sheet.Node.SetActive(true);
+        caption.Text = "GIN!";
+        for (var i = 0; i < 6; i++)
+        {
+            stage.Step();
+            DrawFrame();
+            AssertLooksAsDrawnAfresh();
+        }
     }
 
     private void SettleIntoLayers()

@@ -37,6 +37,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Pixels of still layers drawn anew since the start.</summary>
     public static long StillLayerPixelsDrawn => Stage.System<Renderer>().layers.PixelsDrawn;
 
+    /// <summary>Items drawn into still layers since the start, once for each patch of a layer that they were drawn into.</summary>
+    public static long StillLayerItemsDrawn => Stage.System<Renderer>().layers.ItemsDrawn;
+
     /// <summary>Pictures of kept nodes drawn anew since the start; a frame that only moves them adds none.</summary>
     public static int KeptPicturesDrawn => Stage.System<Renderer>().kept.PicturesDrawn;
 

@@ -43,6 +43,9 @@ internal sealed class StillLayers : IDisposable
 
     private const int MostHoles = 4;
 
+    /// <summary>How many runs further a run may reach to join another, which bounds the work of planning a busy screen.</summary>
+    private const int MostJoined = 8;
+
     /// <summary>How many times more a run must save than another to take its layer, so that two runs never trade back and forth.</summary>
     private const float TakeOverRatio = 2f;
 
@@ -60,6 +63,7 @@ internal sealed class StillLayers : IDisposable
     private readonly List<SKRectI> trialHoles = [];
     private readonly List<SKRectI> trialPatches = [];
     private readonly List<SKRectI> pieces = [];
+    private readonly List<(int Start, int End, float Saving)> segments = [];
     private SKRect drawnFor;
     private nint drawnBy;
     private long frame;
@@ -84,6 +88,12 @@ internal sealed class StillLayers : IDisposable
 
     /// <summary>Pixels of layers drawn anew since the start: a layer that mostly looks as before is drawn again only where it changed.</summary>
     public long PixelsDrawn { get; private set; }
+
+    /// <summary>
+    /// Items handed to layers to be drawn since the start, once for each patch: a layer that only gains something on top does not
+    /// draw again what lies beneath it.
+    /// </summary>
+    public long ItemsDrawn { get; private set; }
 
     /// <summary>Chooses the runs of this frame. Looks of items that changed of themselves have <see cref="ItemLook.IsKnown"/> false.</summary>
     public void Plan(ReadOnlySpan<DrawItem> items, ReadOnlySpan<ItemLook> looks, SKCanvas canvas, SKRect target)
@@ -186,18 +196,34 @@ internal sealed class StillLayers : IDisposable
                 return false;
             var offset = new SKPointI((int)drawnFor.Left, (int)drawnFor.Top);
             layer.FindChanges(local, offset);
+            // Items drawn on top come last, so the patches are drawn again without them and they are then drawn over all.
+            var (onTop, target) = (layer.DrawnOnTop, SKRect.Create(drawnFor.Size));
+            var patchedEnd = onTop >= 0 ? onTop : run.End;
             foreach (var patch in layer.Changed)
             {
                 var mark = surface.Canvas.Save();
                 surface.Canvas.ClipRect(patch);
                 surface.Canvas.Clear(SKColors.Transparent);
-                draw(surface.Canvas, SKRect.Create(drawnFor.Size), run.Start..run.End, LeftOutOf(run));
+                draw(surface.Canvas, target, run.Start..patchedEnd, LeftOutOf(run));
                 surface.Canvas.RestoreToCount(mark);
+                ItemsDrawn += Count(run.Start..patchedEnd, LeftOutOf(run));
+            }
+            if (onTop >= 0)
+            {
+                var mark = surface.Canvas.Save();
+                surface.Canvas.ClipRect(local);
+                var leftOut = LeftOutOf(run);
+                var skip = 0;
+                while (skip < leftOut.Length && leftOut[skip] < onTop)
+                    skip++;
+                draw(surface.Canvas, target, onTop..run.End, leftOut[skip..]);
+                surface.Canvas.RestoreToCount(mark);
+                ItemsDrawn += Count(onTop..run.End, leftOut[skip..]);
             }
             layer.Picture = surface.Snapshot();
             layer.MarkDrawn(local);
             LayersDrawn++;
-            PixelsDrawn += layer.ChangedArea;
+            PixelsDrawn += layer.ChangedArea + layer.TopArea;
         }
 
         // Nothing of the run lies outside its patches, so the pixels between them need not be copied; nor those of its holes,
@@ -231,6 +257,17 @@ internal sealed class StillLayers : IDisposable
         }
         canvas.RestoreToCount(shown);
         return true;
+    }
+
+    private static int Count(Range items, ReadOnlySpan<int> leftOut)
+    {
+        var count = items.End.Value - items.Start.Value;
+        foreach (var item in leftOut)
+        {
+            if (item >= items.Start.Value && item < items.End.Value)
+                count--;
+        }
+        return count;
     }
 
     /// <summary>The box of the run's items on the target, in the pixels of its layer's surface.</summary>
@@ -355,7 +392,9 @@ internal sealed class StillLayers : IDisposable
 
     /// <summary>
     /// Finds the runs of still items, and joins neighbouring runs over the small items that change between them, where one
-    /// run with holes saves at least as much as the better of the two alone.
+    /// run with holes saves at least as much as the best of its parts alone. A join is judged over all the runs that it would
+    /// take in, not pair by pair: a few still items between changing ones, which save little alone, must not keep the runs on
+    /// either side of them apart.
     /// </summary>
     private void FindCandidates(ReadOnlySpan<DrawItem> items, ReadOnlySpan<ItemLook> looks, ReadOnlySpan<bool> settled)
     {
@@ -363,7 +402,7 @@ internal sealed class StillLayers : IDisposable
         patches.Clear();
         holeItems.Clear();
         holes.Clear();
-        var (runStart, runEnd, runSaving) = (-1, -1, float.NegativeInfinity);
+        segments.Clear();
         for (var start = 0; start < items.Length; )
         {
             // A camera with a filter draws its pass through a layer of its own, which a run must not cut.
@@ -377,28 +416,37 @@ internal sealed class StillLayers : IDisposable
                 seen |= !looks[end].Bounds.IsEmpty;
 
             // Items that draw nothing neither make a run nor end one: the next run may reach over them.
-            if (!seen)
-            {
-                start = end;
-                continue;
-            }
-
-            var saving = Evaluate(looks, settled, start, end, keep: false);
-            if (runStart >= 0 && IsUncut(items, runEnd, start))
-            {
-                var joined = Evaluate(looks, settled, runStart, end, keep: false);
-                if (joined > float.NegativeInfinity && joined >= Math.Max(runSaving, saving))
-                {
-                    (runEnd, runSaving, start) = (end, joined, end);
-                    continue;
-                }
-            }
-            if (runStart >= 0)
-                Evaluate(looks, settled, runStart, runEnd, keep: true);
-            (runStart, runEnd, runSaving, start) = (start, end, saving, end);
+            if (seen)
+                segments.Add((start, end, Evaluate(looks, settled, start, end, keep: false, out _)));
+            start = end;
         }
-        if (runStart >= 0)
-            Evaluate(looks, settled, runStart, runEnd, keep: true);
+
+        for (var first = 0; first < segments.Count; )
+        {
+            var (last, saving, bestPart) = (first, segments[first].Saving, segments[first].Saving);
+            for (var next = first + 1; next < segments.Count && next - first <= MostJoined; next++)
+            {
+                if (!IsUncut(items, segments[next - 1].End, segments[next].Start))
+                    break;
+                bestPart = Math.Max(bestPart, segments[next].Saving);
+                var joined = Evaluate(
+                    looks,
+                    settled,
+                    segments[first].Start,
+                    segments[next].End,
+                    keep: false,
+                    out var fits
+                );
+                // The holes only grow as the run reaches further.
+                if (!fits)
+                    break;
+                if (joined > float.NegativeInfinity && joined >= bestPart)
+                    (last, saving, bestPart) = (next, joined, joined);
+            }
+            if (saving > float.NegativeInfinity)
+                Evaluate(looks, settled, segments[first].Start, segments[last].End, keep: true, out _);
+            first = last + 1;
+        }
     }
 
     /// <summary>True when no item of a filtered camera lies between two runs.</summary>
@@ -417,7 +465,14 @@ internal sealed class StillLayers : IDisposable
     /// infinity when the run would not pay for its layer, or its holes would be too large. With <paramref name="keep"/>, a run
     /// that pays is added to the candidates, with its patches and holes.
     /// </summary>
-    private float Evaluate(ReadOnlySpan<ItemLook> looks, ReadOnlySpan<bool> settled, int start, int end, bool keep)
+    private float Evaluate(
+        ReadOnlySpan<ItemLook> looks,
+        ReadOnlySpan<bool> settled,
+        int start,
+        int end,
+        bool keep,
+        out bool fits
+    )
     {
         var (patchList, holeList) = keep ? (patches, holes) : (trialPatches, trialHoles);
         if (!keep)
@@ -427,7 +482,8 @@ internal sealed class StillLayers : IDisposable
         }
         var (firstPatch, firstLeftOut, firstHole) = (patchList.Count, holeItems.Count, holeList.Count);
         var mostHoleArea = MostHoleShare * drawnFor.Width * drawnFor.Height;
-        var (bounds, cost, seen, fits) = (SKRectI.Empty, 0f, 0, true);
+        var (bounds, cost, seen) = (SKRectI.Empty, 0f, 0);
+        fits = true;
         for (var i = start; i < end && fits; i++)
         {
             if (!settled[i])
@@ -581,11 +637,15 @@ internal sealed class StillLayers : IDisposable
 
         private const int Margin = 2;
 
-        private readonly List<(Surface Surface, object? Art, ulong Hash, SKRectI Bounds)> key = [];
+        private readonly List<Entry> key = [];
 
         /// <summary>What the surface holds now, which a new run's picture may largely share.</summary>
-        private readonly List<(Surface Surface, object? Art, ulong Hash, SKRectI Bounds)> drawn = [];
+        private readonly List<Entry> drawn = [];
 
+        /// <summary>Where each item of the key stands in the frame.</summary>
+        private readonly List<int> keyAt = [];
+
+        private readonly List<SKRectI> pieces = [];
         private readonly Dictionary<Surface, int> drawnAt = new(ReferenceEqualityComparer.Instance);
         private SKRectI drawnBox;
         private SKSurface? surface;
@@ -597,6 +657,15 @@ internal sealed class StillLayers : IDisposable
 
         /// <summary>The pixels of the surface, in its own space, that the next picture must draw anew; they do not overlap.</summary>
         public List<SKRectI> Changed { get; } = [];
+
+        /// <summary>
+        /// Where in the frame the items begin that are drawn over the whole box after <see cref="Changed"/> is drawn again, but
+        /// for those patches, in which they are drawn with the rest; -1 when there are none.
+        /// </summary>
+        public int DrawnOnTop { get; private set; } = -1;
+
+        /// <summary>The area of the box around what is drawn on top.</summary>
+        public long TopArea { get; private set; }
 
         public long ChangedArea
         {
@@ -639,13 +708,17 @@ internal sealed class StillLayers : IDisposable
             Picture?.Dispose();
             Picture = null;
             key.Clear();
+            keyAt.Clear();
             var skip = 0;
             for (var i = 0; i < looks.Length; i++)
             {
                 if (skip < leftOut.Length && leftOut[skip] == first + i)
                     skip++;
                 else
-                    key.Add((looks[i].Surface, looks[i].Art, looks[i].Hash, looks[i].Bounds));
+                {
+                    key.Add(new(looks[i].Surface, looks[i].Art, looks[i].Hash, looks[i].Bounds));
+                    keyAt.Add(first + i);
+                }
             }
         }
 
@@ -654,26 +727,30 @@ internal sealed class StillLayers : IDisposable
             drawn.Count > 0 && ReferenceEquals(drawn[0].Surface, first) && drawnBox == box;
 
         /// <summary>
-        /// Sets <see cref="Changed"/>, within the box that the picture fills. An item that looks as it did when the surface was last
-        /// drawn, in the same order among the others, left the same pixels; the rest, where they are and where they were, are
-        /// drawn again. A pixel that none of them touches is made only of unchanged items, so it is already right.
+        /// Sets <see cref="Changed"/> and <see cref="DrawnOnTop"/>, within the box that the picture fills. An item that looks as it
+        /// did when the surface was last drawn, in the same order among the others, left the same pixels; the rest, where they are
+        /// and where they were, are drawn again. A pixel that none of them touches is made only of unchanged items, so it is
+        /// already right. New items after the last unchanged one need not have what lies under them drawn again: they are drawn
+        /// over what the surface holds, as they would be over the rest of the run.
         /// </summary>
         /// <param name="offset">Where the surface's origin lies on the target, in whose pixels the items' bounds are given.</param>
         public void FindChanges(SKRectI box, SKPointI offset)
         {
             Changed.Clear();
             Changed.Add(box);
-            if (drawn.Count == 0 || drawnBox != box)
+            (DrawnOnTop, TopArea) = (-1, 0L);
+            if (drawn.Count == 0)
                 return;
 
             drawnAt.Clear();
             for (var i = 0; i < drawn.Count; i++)
                 drawnAt[drawn[i].Surface] = i;
             Span<bool> kept = drawn.Count <= 512 ? stackalloc bool[drawn.Count] : new bool[drawn.Count];
-            Changed.Clear();
-            var lastKept = -1;
-            foreach (var (surface, art, hash, bounds) in key)
+            Span<bool> same = key.Count <= 512 ? stackalloc bool[key.Count] : new bool[key.Count];
+            var (lastKept, lastSame) = (-1, -1);
+            for (var at = 0; at < key.Count; at++)
             {
+                var (surface, art, hash, bounds) = key[at];
                 if (
                     drawnAt.TryGetValue(surface, out var was)
                     && drawn[was] is var before
@@ -684,15 +761,25 @@ internal sealed class StillLayers : IDisposable
                 {
                     // Unchanged items that swapped places may overlap, and then their overlap shows the other one on top.
                     if (was < lastKept)
-                    {
-                        Changed.Clear();
-                        Changed.Add(box);
                         return;
-                    }
-                    (kept[was], lastKept) = (true, was);
+                    (kept[was], same[at], lastKept, lastSame) = (true, true, was, at);
                 }
-                else
-                    Add(bounds, offset, box);
+            }
+
+            Changed.Clear();
+            // What lies outside the box that was drawn is left from some other picture.
+            if (box != drawnBox)
+            {
+                pieces.Clear();
+                pieces.Add(box);
+                CutOut(pieces, drawnBox);
+                foreach (var piece in pieces)
+                    Add(piece, SKPointI.Empty, box);
+            }
+            for (var at = 0; at <= lastSame; at++)
+            {
+                if (!same[at])
+                    Add(key[at].Bounds, offset, box);
             }
             for (var i = 0; i < drawn.Count; i++)
             {
@@ -712,6 +799,19 @@ internal sealed class StillLayers : IDisposable
             {
                 Changed.Clear();
                 Changed.Add(box);
+                return;
+            }
+            if (lastSame + 1 < key.Count)
+            {
+                DrawnOnTop = keyAt[lastSame + 1];
+                var top = SKRectI.Empty;
+                for (var at = lastSame + 1; at < key.Count; at++)
+                    top = top.IsEmpty ? key[at].Bounds : SKRectI.Union(top, key[at].Bounds);
+                top = SKRectI.Intersect(
+                    SKRectI.Create(top.Left - offset.X, top.Top - offset.Y, top.Width, top.Height),
+                    box
+                );
+                TopArea = (long)top.Width * top.Height;
             }
         }
 
@@ -748,6 +848,7 @@ internal sealed class StillLayers : IDisposable
             Picture?.Dispose();
             Picture = null;
             key.Clear();
+            keyAt.Clear();
         }
 
         public void Dispose()
@@ -757,6 +858,8 @@ internal sealed class StillLayers : IDisposable
             (Picture, surface) = (null, null);
             drawn.Clear();
         }
+
+        private readonly record struct Entry(Surface Surface, object? Art, ulong Hash, SKRectI Bounds);
 
         // A smoothed edge may blend into the pixel just past an item's bounds, so patches are a little wider. Patches that
         // overlap become the box around both, which may then overlap another, until none do.

@@ -53,6 +53,8 @@ public sealed class Image : Graphic
     private (SKRect Area, Slices Hole) frameFor;
     private SKShader? frameShader;
     private (SKImage? Pixels, SKRect Area, bool Smooth) frameShaderFor;
+    private SKShader? shader;
+    private (SKImage? Pixels, SKRect Area, bool Smooth, Vector2 Tiling, Vector2 Offset) shaderFor;
 
     public override bool IsOpaque =>
         Sprite is { IsOpaque: true }
@@ -67,6 +69,13 @@ public sealed class Image : Graphic
     internal override object? ArtShown => Sprite;
 
     public void SetNativeSize() => Node.Size = Sprite?.Size ?? Vector2.Zero;
+
+    // The kept shader holds the sprite's pixels, which may be given back while the image is put away.
+    protected override void OnDisable()
+    {
+        shader?.Dispose();
+        shader = null;
+    }
 
     // Light added to what lies behind does not survive being drawn apart first, and a moving shine is never still.
     protected internal override bool DescribeLook(ref LookHash look)
@@ -242,13 +251,36 @@ public sealed class Image : Graphic
         };
     }
 
+    // A room's tiled felt is drawn again in every frame where something small changes on it, so the shader of a small repeated
+    // sprite is kept; that of a large rounded picture, drawn far more seldom, would only hold its pixels.
     private void DrawAsShader(SKCanvas canvas, SKImage pixels, SKRect area, SKPaint paint)
     {
-        using var shader = ShaderOver(pixels, area, SamplingFor(canvas, pixels, area));
-        paint.Shader = shader;
+        var sampling = SamplingFor(canvas, pixels, area);
+        using var once = IsTiled ? null : ShaderOver(pixels, area, sampling);
+        var smooth = sampling.Mipmap != SKMipmapMode.None;
+        if (
+            once is null
+            && (
+                shader is null
+                || !ReferenceEquals(shaderFor.Pixels, pixels)
+                || shaderFor.Area != area
+                || shaderFor.Smooth != smooth
+                || shaderFor.Tiling != Tiling
+                || shaderFor.Offset != TextureOffset
+            )
+        )
+        {
+            shader?.Dispose();
+            shader = ShaderOver(pixels, area, sampling);
+            shaderFor = (pixels, area, smooth, Tiling, TextureOffset);
+        }
+        paint.Shader = once ?? shader;
         var radius = MathF.Min(CornerRadius, MathF.Min(area.Width, area.Height) / 2f);
         canvas.DrawRoundRect(area, radius, radius, paint);
+        paint.Shader = null;
     }
+
+    private bool IsTiled => Tiling != Vector2.One || TextureOffset != Vector2.Zero;
 
     private SKShader ShaderOver(SKImage pixels, SKRect area, SKSamplingOptions sampling)
     {

@@ -11,6 +11,9 @@ public sealed class TableMask : Graphic, IPointerDownListener
     private const float Margin = 16;
     private const float Radius = 26;
 
+    // The clip is taken when it is applied, so one shape serves every pool, and a frame allocates nothing.
+    private readonly SKRoundRect pool = new();
+
     public TableMask() => CatchesPointer = true;
 
     public event Action? Touched;
@@ -25,9 +28,9 @@ public sealed class TableMask : Graphic, IPointerDownListener
 
     protected override bool DescribeLook(ref LookHash look)
     {
-        foreach (var holder in Lit)
+        for (var i = 0; i < Lit.Count; i++)
         {
-            var pool = Around(holder);
+            var pool = Around(Lit[i]);
             look.Add(new Rect(pool.Left, pool.Top, pool.Width, pool.Height));
         }
         return true;
@@ -36,9 +39,9 @@ public sealed class TableMask : Graphic, IPointerDownListener
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
     {
         canvas.Save();
-        foreach (var holder in Lit)
+        for (var i = 0; i < Lit.Count; i++)
         {
-            using var pool = new SKRoundRect(Around(holder), Radius);
+            pool.SetRect(Around(Lit[i]), Radius, Radius);
             canvas.ClipRoundRect(pool, SKClipOperation.Difference, antialias: true);
         }
         canvas.DrawRect(area, Paint(Color.WithAlpha(opacity)));
