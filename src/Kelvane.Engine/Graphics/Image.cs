@@ -64,6 +64,33 @@ public sealed class Image : Graphic
         && Hole is null
         && !Hollow;
 
+    internal override SKRect OpaqueArea
+    {
+        get
+        {
+            if (IsOpaque)
+                return Node.Rect.ToSkia();
+            if (
+                Sprite is not { OpaqueInside: { } inside, Slices: null }
+                || Color.A < 1f
+                || !IsPlainStretch
+                || Additive
+                || Hole is not null
+                || Hollow
+            )
+                return SKRect.Empty;
+            var area = Node.Rect.ToSkia();
+            var (x, y) = (area.Width / Sprite.Size.X, area.Height / Sprite.Size.Y);
+            var opaque = new SKRect(
+                area.Left + inside.Left * x,
+                area.Top + inside.Top * y,
+                area.Right - inside.Right * x,
+                area.Bottom - inside.Bottom * y
+            );
+            return opaque.Width > 0f && opaque.Height > 0f ? opaque : SKRect.Empty;
+        }
+    }
+
     internal override object? ArtShown => Sprite;
 
     public void SetNativeSize() => Node.Size = Sprite?.Size ?? Vector2.Zero;
