@@ -46,7 +46,11 @@ internal sealed class Covers
     /// <see cref="MostPieces"/> rectangles that do not overlap, and gives their number: none when all is hidden. Bounds that
     /// are not known come back whole.
     /// </summary>
-    public int Cut(int index, in DrawItem item, SKRectI bounds, Span<SKRectI> pieces)
+    /// <param name="mostPieces">
+    /// One for an item that leaves its middle undrawn, which fills too little of its bands for another draw to pay: it is only
+    /// trimmed.
+    /// </param>
+    public int Cut(int index, in DrawItem item, SKRectI bounds, Span<SKRectI> pieces, int mostPieces = MostPieces)
     {
         if (bounds.IsEmpty)
         {
@@ -103,7 +107,7 @@ internal sealed class Covers
                 var cost = 0L;
                 foreach (var piece in tried[..made])
                     cost += Area(piece) + PieceCost;
-                if (cost < bestCost)
+                if (cost < bestCost && made <= mostPieces)
                 {
                     (best, bestCost) = (made, cost);
                     tried[..made].CopyTo(pieces);

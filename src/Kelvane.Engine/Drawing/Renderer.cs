@@ -219,7 +219,8 @@ public sealed class Renderer : IDisposable
             if (cutFrom >= 0)
             {
                 bounds = looks[cutFrom + i].Bounds;
-                count = covers.Cut(cutFrom + i, item, bounds, pieces);
+                var whole = graphic is not Image { Hole: not null } and not Image { Hollow: true };
+                count = covers.Cut(cutFrom + i, item, bounds, pieces, whole ? Covers.MostPieces : 1);
             }
             if (count == 0)
                 continue;
