@@ -24,7 +24,7 @@ public sealed class ImageHoleTests : IDisposable
 
     private readonly TestStage stage = new();
     private readonly Image picture;
-    private readonly Node cover;
+    private readonly Box cover;
     private readonly CanvasGroup fade;
 
     public ImageHoleTests()
@@ -41,12 +41,10 @@ public sealed class ImageHoleTests : IDisposable
             .Node.Instantiate();
         picture = new Image { Sprite = Striped };
         // Opaque, and larger than the hole: as a card over its shadow.
-        cover = new Box { Fill = Color.Hex(0xFFF6E0) }
-            .On("Cover")
-            .Sized(2.4f, 3.8f)
-            .At(0f, 0.1f);
+        cover = new Box { Fill = Color.Hex(0xFFF6E0) };
+        cover.On("Cover").Sized(2.4f, 3.8f).At(0f, 0.1f);
         new SortingGroup()
-            .On("Card", picture.On("Shadow").Sized(4.4f, 5.84f), cover)
+            .On("Card", picture.On("Shadow").Sized(4.4f, 5.84f), cover.Node)
             .At(1.5f, 0f, 0f)
             .Turned(20f, -14f, 9f)
             .With(fade = new CanvasGroup())
@@ -63,17 +61,30 @@ public sealed class ImageHoleTests : IDisposable
     public void What_covers_the_hole_or_a_fade_leaves_the_picture_as_it_was_whole(float alpha, bool covered)
     {
         fade.Alpha = alpha;
-        cover.SetActive(covered);
+        cover.Node.SetActive(covered);
         using var whole = Shoot(hole: null);
         using var holed = Shoot(Hole);
 
         Assert.InRange(WorstDifference(whole, holed, _ => true), 0, 2);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0, 2)]
+    [InlineData(0f, 40, 255)]
+    public void Corners_left_in_the_hole_keep_what_round_corners_let_through(float corner, int least, int most)
+    {
+        // The hole's corners lie outside the cover's round corners, its squares inside them.
+        (cover.Radius, picture.HoleCorner) = (0.8f, new Vector2(corner));
+        using var whole = Shoot(hole: null);
+        using var holed = Shoot(Hole);
+
+        Assert.InRange(WorstDifference(whole, holed, _ => true), least, most);
+    }
+
     [Fact]
     public void Uncovered_the_hole_shows_what_lies_behind_and_the_frame_is_unchanged()
     {
-        cover.SetActive(false);
+        cover.Node.SetActive(false);
         using var whole = Shoot(hole: null);
         using var holed = Shoot(Hole);
         using var bare = Shoot(hole: null, shown: false);

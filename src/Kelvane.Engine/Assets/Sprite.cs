@@ -39,6 +39,12 @@ public sealed class Sprite
     /// <summary>Promises that no pixel lets anything through, so that what lies behind need not be drawn.</summary>
     public bool IsOpaque { get; init; }
 
+    /// <summary>
+    /// Promises that no pixel lets anything through inside edges of these widths, in the picture's units: the paper of a card
+    /// within its round corners. What lies behind that middle need not be drawn.
+    /// </summary>
+    public Slices? OpaqueInside { get; init; }
+
     /// <summary>Whether the outermost pixels are all clear. Such a picture has smooth edges already, however it is turned.</summary>
     internal bool HasClearEdge { get; private set; }
 
@@ -88,8 +94,8 @@ public sealed class Sprite
     }
 
     /// <summary>
-    /// A sprite from SVG text. The root element needs a width and a height; it may carry data-slices="left top right bottom" and
-    /// data-opaque="true". Text may use the fonts that ship with the game.
+    /// A sprite from SVG text. The root element needs a width and a height; it may carry data-slices="left top right bottom",
+    /// data-opaque="true" and data-opaque-inside="left top right bottom". Text may use the fonts that ship with the game.
     /// </summary>
     public static Sprite FromSvg(string name, string svg) => SvgArt.Read(name, svg);
 

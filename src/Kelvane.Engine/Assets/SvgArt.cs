@@ -19,10 +19,14 @@ internal static class SvgArt
         return new Sprite(name, size, canvas => Paint(canvas, svg))
         {
             IsOpaque = root["data-opaque"] == "true",
-            Slices = root["data-slices"]?.Split(' ') is [var left, var top, var right, var bottom]
-                ? new Slices(Number(left), Number(top), Number(right), Number(bottom))
-                : null,
+            Slices = Edges(root["data-slices"]),
+            OpaqueInside = Edges(root["data-opaque-inside"]),
         };
+
+        Slices? Edges(string? text) =>
+            text?.Split(' ') is [var left, var top, var right, var bottom]
+                ? new Slices(Number(left), Number(top), Number(right), Number(bottom))
+                : null;
 
         float Number(string? text) =>
             float.TryParse(text, CultureInfo.InvariantCulture, out var value)

@@ -211,19 +211,22 @@ public sealed class Renderer : IDisposable
             return;
         var unclipped = canvas.Save();
         var appliedClip = outerClip;
+        Span<SKRectI> pieces = stackalloc SKRectI[Covers.MostPieces];
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             if (item.Surface is not Graphic graphic || !IsVisible(item, graphic, offScreenToo))
                 continue;
-            var (bounds, shown) = (SKRectI.Empty, SKRectI.Empty);
+            var (bounds, count) = (SKRectI.Empty, 1);
+            pieces[0] = bounds;
             if (cutFrom >= 0)
             {
                 bounds = looks[cutFrom + i].Bounds;
-                shown = covers.Uncovered(cutFrom + i, bounds);
-                if (shown.IsEmpty && !bounds.IsEmpty)
-                    continue;
+                var whole = graphic is not Image { Hole: not null } and not Image { Hollow: true };
+                count = covers.Cut(cutFrom + i, item, bounds, pieces, whole ? Covers.MostPieces : 1);
             }
+            if (count == 0)
+                continue;
             if (item.State.Clip != appliedClip)
             {
                 canvas.RestoreToCount(unclipped);
@@ -231,26 +234,32 @@ public sealed class Renderer : IDisposable
                 ApplyClip(canvas, appliedClip = item.State.Clip, outerClip);
             }
 
-            var mark = canvas.Save();
-            if (shown != bounds)
+            // The pieces do not overlap, and each is the whole item under a scissor, so every pixel comes out as in one draw.
+            foreach (var shown in pieces[..count])
             {
-                canvas.ResetMatrix();
-                canvas.ClipRect(SKRect.Create(shown.Left, shown.Top, shown.Width, shown.Height));
+                var mark = canvas.Save();
+                if (shown != bounds)
+                {
+                    canvas.ResetMatrix();
+                    canvas.ClipRect(SKRect.Create(shown.Left, shown.Top, shown.Width, shown.Height));
+                }
+                Place(canvas, item.Projection, graphic.DrawnArea);
+                if (graphic.Side == Side.Back)
+                    canvas.Scale(-1f, 1f);
+                try
+                {
+                    graphic.Render(canvas, item.State.Alpha);
+                }
+                catch (Exception exception)
+                {
+                    // It would fail again sixty times a second.
+                    graphic.Enabled = false;
+                    Log.Exception(exception, $"[Renderer] {graphic.Node.Path} could not be drawn.");
+                }
+                canvas.RestoreToCount(mark);
+                if (!graphic.Enabled)
+                    break;
             }
-            Place(canvas, item.Projection, graphic.DrawnArea);
-            if (graphic.Side == Side.Back)
-                canvas.Scale(-1f, 1f);
-            try
-            {
-                graphic.Render(canvas, item.State.Alpha);
-            }
-            catch (Exception exception)
-            {
-                // It would fail again sixty times a second.
-                graphic.Enabled = false;
-                Log.Exception(exception, $"[Renderer] {graphic.Node.Path} could not be drawn.");
-            }
-            canvas.RestoreToCount(mark);
         }
         canvas.RestoreToCount(unclipped);
     }

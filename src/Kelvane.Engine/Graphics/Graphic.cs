@@ -36,6 +36,9 @@ public abstract class Graphic : Surface
     /// <summary>True when it hides all that lies behind its rectangle.</summary>
     public virtual bool IsOpaque => false;
 
+    /// <summary>The part of its rectangle that it hides wholly, in Skia's way like <see cref="Draw"/>; empty when none.</summary>
+    internal virtual SKRect OpaqueArea => IsOpaque ? Node.Rect.ToSkia() : SKRect.Empty;
+
     /// <summary>The picture that it shows, if any, told apart by reference rather than by a sum.</summary>
     internal virtual object? ArtShown => null;
 

@@ -40,6 +40,12 @@ public sealed class Image : Graphic
     /// </summary>
     public Slices? Hole { get; set; }
 
+    /// <summary>
+    /// Leaves the hole's corners drawn, in squares of this size in the node's units, so that the hole may reach nearer the sides
+    /// of something with round corners that covers it.
+    /// </summary>
+    public Vector2 HoleCorner { get; set; }
+
     /// <summary>Adds its light to what lies behind, for glows.</summary>
     public bool Additive { get; set; }
 
@@ -50,7 +56,7 @@ public sealed class Image : Graphic
     public float ShineLocation { get; set; }
 
     private SKVertices? frame;
-    private (SKRect Area, Slices Hole) frameFor;
+    private (SKRect Area, Slices Hole, Vector2 Corner) frameFor;
     private SKShader? frameShader;
     private (SKImage? Pixels, SKRect Area, bool Smooth) frameShaderFor;
     private SKShader? shader;
@@ -65,6 +71,33 @@ public sealed class Image : Graphic
         && !Additive
         && Hole is null
         && !Hollow;
+
+    internal override SKRect OpaqueArea
+    {
+        get
+        {
+            if (IsOpaque)
+                return Node.Rect.ToSkia();
+            if (
+                Sprite is not { OpaqueInside: { } inside, Slices: null }
+                || Color.A < 1f
+                || !IsPlainStretch
+                || Additive
+                || Hole is not null
+                || Hollow
+            )
+                return SKRect.Empty;
+            var area = Node.Rect.ToSkia();
+            var (x, y) = (area.Width / Sprite.Size.X, area.Height / Sprite.Size.Y);
+            var opaque = new SKRect(
+                area.Left + inside.Left * x,
+                area.Top + inside.Top * y,
+                area.Right - inside.Right * x,
+                area.Bottom - inside.Bottom * y
+            );
+            return opaque.Width > 0f && opaque.Height > 0f ? opaque : SKRect.Empty;
+        }
+    }
 
     internal override object? ArtShown => Sprite;
 
@@ -93,6 +126,7 @@ public sealed class Image : Graphic
         look.Add(
             Hole is { } hole ? new Rect(hole.Left, hole.Top, hole.Right, hole.Bottom) : new Rect(-1f, -1f, 0f, 0f)
         );
+        look.Add(HoleCorner);
         return true;
     }
 
@@ -184,11 +218,11 @@ public sealed class Image : Graphic
             frameShader = pixels.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, sampling, placement);
             frameShaderFor = (pixels, area, smooth);
         }
-        if (frame is null || frameFor != (area, hole))
+        if (frame is null || frameFor != (area, hole, HoleCorner))
         {
             frame?.Dispose();
-            frame = FrameAround(area, HoleIn(area, hole));
-            frameFor = (area, hole);
+            frame = FrameAround(area, HoleIn(area, hole), HoleCorner);
+            frameFor = (area, hole, HoleCorner);
         }
         paint.Shader = frameShader;
         canvas.DrawVertices(frame, SKBlendMode.Modulate, paint);
@@ -206,36 +240,61 @@ public sealed class Image : Graphic
         );
     }
 
-    /// <summary>Eight triangles between the outer rectangle and the inner one, whose corners are numbered the same way.</summary>
-    internal static SKVertices FrameAround(SKRect outer, SKRect inner)
+    /// <summary>
+    /// Triangles between the outer rectangle and the inner one less a square of <paramref name="corner"/> at each of its
+    /// corners. Every edge that two triangles share runs whole between two of the points, so no pixel along it is left out or
+    /// drawn twice.
+    /// </summary>
+    internal static SKVertices FrameAround(SKRect outer, SKRect inner, Vector2 corner = default)
     {
-        SKPoint[] corners =
+        var (x, y) = (MathF.Min(corner.X, inner.Width / 2f), MathF.Min(corner.Y, inner.Height / 2f));
+        var notched = x > 0f && y > 0f;
+        (x, y) = notched ? (x, y) : (0f, 0f);
+        // The outer corners clockwise from the top left; then each inner corner's point on the top or bottom edge, its
+        // notch and its point on the side, which are one point when there are no notches.
+        SKPoint[] points =
         [
             new(outer.Left, outer.Top),
             new(outer.Right, outer.Top),
             new(outer.Right, outer.Bottom),
             new(outer.Left, outer.Bottom),
-            new(inner.Left, inner.Top),
-            new(inner.Right, inner.Top),
-            new(inner.Right, inner.Bottom),
-            new(inner.Left, inner.Bottom),
+            new(inner.Left + x, inner.Top),
+            new(inner.Left + x, inner.Top + y),
+            new(inner.Left, inner.Top + y),
+            new(inner.Right - x, inner.Top),
+            new(inner.Right - x, inner.Top + y),
+            new(inner.Right, inner.Top + y),
+            new(inner.Right - x, inner.Bottom),
+            new(inner.Right - x, inner.Bottom - y),
+            new(inner.Right, inner.Bottom - y),
+            new(inner.Left + x, inner.Bottom),
+            new(inner.Left + x, inner.Bottom - y),
+            new(inner.Left, inner.Bottom - y),
         ];
-        var indices = new ushort[24];
-        for (var side = 0; side < 4; side++)
+        const ushort Edge = 0,
+            Notch = 1,
+            Side = 2;
+        var indices = new ushort[notched ? 48 : 24];
+        var at = 0;
+        for (var k = 0; k < 4; k++)
         {
-            var next = (side + 1) % 4;
-            ReadOnlySpan<ushort> pair =
-            [
-                (ushort)side,
-                (ushort)next,
-                (ushort)(4 + next),
-                (ushort)side,
-                (ushort)(4 + next),
-                (ushort)(4 + side),
-            ];
-            pair.CopyTo(indices.AsSpan(side * 6));
+            var next = (k + 1) % 4;
+            // The top and bottom run between the points on the edges, the sides between the points on the sides.
+            var joint = k % 2 == 0 ? Edge : Side;
+            Add((ushort)k, (ushort)next, Inner(next, joint));
+            Add((ushort)k, Inner(next, joint), Inner(k, joint));
         }
-        return SKVertices.CreateCopy(SKVertexMode.Triangles, corners, null, null, indices);
+        for (var k = 0; notched && k < 4; k++)
+        {
+            Add((ushort)k, Inner(k, Edge), Inner(k, Notch));
+            Add((ushort)k, Inner(k, Notch), Inner(k, Side));
+        }
+        return SKVertices.CreateCopy(SKVertexMode.Triangles, points, null, null, indices);
+
+        static ushort Inner(int k, ushort point) => (ushort)(4 + 3 * k + point);
+
+        void Add(ushort a, ushort b, ushort c) =>
+            (indices[at], indices[at + 1], indices[at + 2], at) = (a, b, c, at + 3);
     }
 
     private static SKLattice HollowLattice(SKRectI centre)

@@ -96,7 +96,7 @@ public sealed partial class Card : View, IEquatable<Card>
         // A shadow that only trembles keeps its hole, well inside the margin that the hole keeps from the card's edge, so
         // that its outline is not rebuilt every frame.
         if (!IsNear(shadowImage.Hole, hole))
-            shadowImage.Hole = hole;
+            (shadowImage.Hole, shadowImage.HoleCorner) = (hole, CardLayout.ShadowHoleCorner(new(size.X, size.Y)));
 
         static bool IsNear(Slices? kept, Slices? wanted) =>
             (kept, wanted) switch

@@ -23,6 +23,9 @@ public static class CardArt
     public const float RingDepth = 12f;
 
     private static readonly Vector2 Size = new(180f, 252f);
+
+    /// <summary>The paper is opaque inside this border: its corners, of radius 15, keep within 4.4 of each side.</summary>
+    private static readonly Slices Paper = new(6f, 6f, 6f, 6f);
     private static readonly SKRect Whole = SKRect.Create(Size.X, Size.Y);
 
     /// <summary>A ring is drawn over its card, and reaches out over the card's margin by <see cref="RingMargin"/>.</summary>
@@ -70,7 +73,10 @@ public static class CardArt
                 TrellCard.GetSpriteName(suit, rank),
                 Size,
                 canvas => PaintSuited(canvas, rank, Part(pip), ink, robe)
-            );
+            )
+            {
+                OpaqueInside = Paper,
+            };
 
         yield return Joker(RankType.LITTLEJOKER, Color.Hex(0x7453D6));
         yield return Joker(RankType.BIGJOKER, Palette.SuitRed);
@@ -109,7 +115,10 @@ public static class CardArt
                 Part("joker-index").DrawDyed(canvas, Whole, ink);
                 PaintFigure(canvas, "joker", ink);
             }
-        );
+        )
+        {
+            OpaqueInside = Paper,
+        };
 
     private static Sprite Ring(string name, Color color) =>
         new(

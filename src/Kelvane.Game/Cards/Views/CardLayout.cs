@@ -14,6 +14,9 @@ public static class CardLayout
     /// <summary>The radius of a card's corners, as a share of its width.</summary>
     private const float PaperCorner = 15f / 180f;
 
+    /// <summary>How far inside a card's edge a shadow's hole keeps, for the smoothed edge.</summary>
+    private const float EdgeInset = 0.04f;
+
     /// <summary>A shadow is this much larger than its card.</summary>
     private const float ShadowSize = 1.17f;
 
@@ -201,8 +204,8 @@ public static class CardLayout
     /// </summary>
     public static Slices? ShadowHole(Vector2 offset, Vector2 scale)
     {
-        // The card's rounded corners and smoothed edge let the shadow through.
-        const float Inset = PaperCorner * Width + 0.04f;
+        // The card's smoothed edge lets the shadow through, and so do its round corners, which the hole's corners leave.
+        const float Inset = EdgeInset;
         var half = new Vector2(Width, Height) * ShadowSize / 2f * scale;
         var (low, high) = (offset - half, offset + half);
         var hiddenLow = Vector2.Max(new Vector2(Inset - Width / 2f, Inset - Height / 2f), low);
@@ -219,8 +222,16 @@ public static class CardLayout
         );
     }
 
+    /// <summary>The corners of a shadow's hole that stay drawn, in the shadow's units, where the card's round corners let it through.</summary>
+    public static Vector2 ShadowHoleCorner(Vector2 scale) => new Vector2(PaperCorner * Width) / scale;
+
     private static Image Shadow(Vector2 offset = default) =>
-        new Image { Sprite = ShadowArt, Hole = ShadowHole(offset, Vector2.One) }
+        new Image
+        {
+            Sprite = ShadowArt,
+            Hole = ShadowHole(offset, Vector2.One),
+            HoleCorner = ShadowHoleCorner(Vector2.One),
+        }
             .On("Shadow")
             .Sized(Width * ShadowSize, Height * ShadowSize)
             .At(offset.X, offset.Y);
