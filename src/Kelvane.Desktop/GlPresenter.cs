@@ -8,11 +8,12 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
     private const long CacheBytes = 128 << 20;
 
     /// <summary>
-    /// The drawing programs that Skia keeps built, the most recently used. Each holds about a megabyte in the software
-    /// renderer, and the lobby, a game and its end make some ninety between them; the driver's shader cache on disk makes
-    /// one that has to be built again cheap.
+    /// The drawing programs that Skia keeps built, the most recently used. The lobby, a game and its end make about a
+    /// hundred between them; with much fewer kept, those of the lobby and the game-start popup are thrown out during a game
+    /// and built again on the very frames on which their screens come back, and the driver's shader cache on disk saves
+    /// only part of that. Each costs some memory in the software renderer, so not all are kept.
     /// </summary>
-    private const int ProgramsKept = 48;
+    private const int ProgramsKept = 72;
 
     /// <summary>
     /// Textures unused for this long are given back: the layers and moving pictures of a screen that has been left, the
