@@ -16,7 +16,11 @@ public sealed class FrameLoop(Window window, Stage stage, IDisposable? warmUp = 
     /// <summary>Woken a little early, so that a monitor's own pace is never missed by oversleeping.</summary>
     private static readonly TimeSpan WakeMargin = TimeSpan.FromMilliseconds(0.5);
 
+    /// <summary>How often the free pages of the C library's heaps are handed back.</summary>
+    private static readonly TimeSpan HeapTrimInterval = TimeSpan.FromSeconds(1);
+
     private long lastFrame = Stopwatch.GetTimestamp();
+    private long lastHeapTrim = Stopwatch.GetTimestamp();
     private bool isFirst = true;
 
     /// <summary>Runs until the window is closed or the game asks to quit.</summary>
@@ -49,6 +53,11 @@ public sealed class FrameLoop(Window window, Stage stage, IDisposable? warmUp = 
         Interlocked.Exchange(ref warmUp, null)?.Dispose();
         window.Present(Renderer.Draw);
         Interlocked.Exchange(ref afterFirstPicture, null)?.Invoke();
+        if (Stopwatch.GetElapsedTime(lastHeapTrim) >= HeapTrimInterval)
+        {
+            lastHeapTrim = Stopwatch.GetTimestamp();
+            NativeHeap.GiveBackSoon();
+        }
     }
 
     /// <summary>Sleeps for what is left of the frame's time.</summary>

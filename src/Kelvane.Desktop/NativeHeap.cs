@@ -16,6 +16,9 @@ internal static unsafe class NativeHeap
     private const int LargeBlock = 80 << 10;
     private const int Arenas = 2;
 
+    private static delegate* unmanaged<nuint, int> trim;
+    private static int isGivingBack;
+
     /// <summary>
     /// On Linux the allocator otherwise keeps freed pictures for itself, in a pool for each thread, which adds up to some fifty
     /// megabytes. Where the C library has no such settings, nothing happens.
@@ -30,5 +33,23 @@ internal static unsafe class NativeHeap
         var mallopt = (delegate* unmanaged<int, int, int>)address;
         mallopt(MapThresholdSetting, LargeBlock);
         mallopt(ArenaLimitSetting, Arenas);
+        if (NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "malloc_trim", out var trimming))
+            trim = (delegate* unmanaged<nuint, int>)trimming;
+    }
+
+    /// <summary>
+    /// Hands the free pages in the middle of the heaps back to the system, on a worker. The allocator gives back only what
+    /// lies free at the top of a heap, and the blocks that drawing and painting take and free leave some ten megabytes of
+    /// holes below it; a pass takes about a millisecond.
+    /// </summary>
+    public static void GiveBackSoon()
+    {
+        if (trim is null || Interlocked.Exchange(ref isGivingBack, 1) == 1)
+            return;
+        Task.Run(() =>
+        {
+            trim(0);
+            Volatile.Write(ref isGivingBack, 0);
+        });
     }
 }
