@@ -209,6 +209,29 @@ public sealed class KeptPictureTests : IDisposable
     }
 
     [Fact]
+    public void What_changes_while_the_node_rests_a_moment_is_drawn_into_its_picture_before_it_moves_again()
+    {
+        MoveFor(frames: 4);
+        for (var i = 0; i < 10; i++)
+            Frame();
+        foreach (var graphic in card.GetAllInChildren<Graphic>())
+            graphic.Color = graphic.Color.Shaded(0.7f);
+        amount.Text = "5,000 - 50,000";
+        for (var i = 0; i < 6; i++)
+        {
+            Frame();
+            AssertLooksAsDrawnAfresh();
+        }
+        var drawn = Renderer.KeptPicturesDrawn;
+        Assert.True(drawn > 0);
+
+        // Its first moving frames draw no picture, and still show the change.
+        MoveFor(frames: 3, check: true);
+
+        Assert.Equal(drawn, Renderer.KeptPicturesDrawn);
+    }
+
+    [Fact]
     public void The_pictures_are_let_go_when_the_node_rests_or_goes_away()
     {
         MoveFor(frames: 3);

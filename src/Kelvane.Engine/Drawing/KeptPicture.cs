@@ -5,7 +5,8 @@ namespace Kelvane.Engine;
 /// picture in its place, so that a card that slides across the screen costs one picture a frame rather than all of its parts.
 /// The picture is drawn again when anything inside changes its look; what changes frame after frame is drawn as it is,
 /// between pictures of the rest. Once the node has come to rest its parts are drawn as they are again, so that a still
-/// screen is as sharp as ever, and the pictures are let go a moment later, or as soon as the node is switched off.
+/// screen is as sharp as ever, and the pictures are let go a moment later, or as soon as the node is switched off. Until
+/// then, what changes at rest is drawn into them in frames that draw no other picture, so that moving off again is smooth.
 /// </summary>
 /// <remarks>
 /// Put it on a node whose children lie flat in its plane and whose look does not depend on what lies behind it. A group fade

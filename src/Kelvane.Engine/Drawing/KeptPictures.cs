@@ -36,8 +36,12 @@ internal sealed class KeptPictures : IDisposable
     private readonly List<Color> segmentColors = [];
     private readonly List<DrawItem> segment = [];
     private readonly List<KeptPicture> gone = [];
+    private readonly List<DrawItem> readied = [];
     private readonly Recorder record;
     private long frame;
+
+    /// <summary>Whether a picture that this frame shows must be drawn anew, which leaves no time to ready another.</summary>
+    private bool drawsAny;
 
     /// <summary>Draws items onto a picture's canvas: placed by <c>toPicture</c> after the target's own mapping, and cut only by
     /// the masks inside <c>outerClip</c>.</summary>
@@ -68,6 +72,8 @@ internal sealed class KeptPictures : IDisposable
     {
         frame++;
         Sweep();
+        drawsAny = false;
+        readied.Clear();
         var items = CollectionsMarshal.AsSpan(list.Items);
         if (list.Kept.Count == 0)
             return items;
@@ -81,6 +87,12 @@ internal sealed class KeptPictures : IDisposable
             at = range.End;
         }
         folded.AddRange(items[at..]);
+
+        // One picture of a resting node is readied in a frame that draws none, so that the node starts moving without a pause.
+        if (drawsAny)
+            readied.Clear();
+        else if (readied.Count > 1)
+            readied.RemoveRange(1, readied.Count - 1);
         return CollectionsMarshal.AsSpan(folded);
     }
 
@@ -97,6 +109,12 @@ internal sealed class KeptPictures : IDisposable
             if (item.Surface is Piece { NeedsDrawing: true } piece && Renderer.IsVisible(item, piece))
                 piece.DrawAhead(canvas, toTarget(item));
         }
+        foreach (var item in readied)
+        {
+            if (item.Surface is Piece { NeedsDrawing: true } piece)
+                piece.DrawAhead(canvas, toTarget(item));
+        }
+        readied.Clear();
     }
 
     public void Dispose()
@@ -126,10 +144,15 @@ internal sealed class KeptPictures : IDisposable
 
         // A fade of the node itself shows its parts through one another, which one picture of them would not.
         var moving = frame - state.MovedAt < RestFrames;
-        if (!moving || range.State.Alpha < 1f || !onTarget.IsInvertible || items.IsEmpty)
+        var pictured = range.State.Alpha >= 1f && onTarget.IsInvertible && !items.IsEmpty;
+        if (!moving || !pictured)
+            folded.AddRange(items);
+
+        // While the node rests, its pictures are kept up to date a while, out of sight, for when it moves again.
+        var readying = !moving && pictured && frame - state.MovedAt <= KeptFrames;
+        if (!pictured || (!moving && !readying))
         {
             Follow(list, state, range, items);
-            folded.AddRange(items);
             return;
         }
 
@@ -140,15 +163,16 @@ internal sealed class KeptPictures : IDisposable
             var (look, known) = LookOf(list, root, range.State.Clip, item, graphic);
             if (!Settle(state, graphic, look, known))
             {
-                Close(state, range, onTarget);
-                folded.Add(item);
+                Close(state, range, onTarget, readying);
+                if (!readying)
+                    folded.Add(item);
                 continue;
             }
             segment.Add(item);
             segmentKey.Add(new(graphic, graphic.ArtShown, look));
             segmentColors.Add(graphic.Color);
         }
-        Close(state, range, onTarget);
+        Close(state, range, onTarget, readying);
     }
 
     /// <summary>Keeps the items' looks up to date while the node rests, so that they are known when it moves again.</summary>
@@ -164,17 +188,24 @@ internal sealed class KeptPictures : IDisposable
         }
     }
 
-    /// <summary>Ends the run of items that go into one picture, and puts the picture, or the items, in the frame.</summary>
-    private void Close(Kept state, in KeptRange range, SKMatrix onTarget)
+    /// <summary>
+    /// Ends the run of items that go into one picture, and puts the picture, or the items, in the frame. A resting node's
+    /// items are drawn as they are, and its picture is only readied.
+    /// </summary>
+    private void Close(Kept state, in KeptRange range, SKMatrix onTarget, bool resting)
     {
         // A picture of a single item saves nothing, but for text: its letters would be made anew at every size it passes.
         var piece = segment.Count >= 2 || segment is [{ Surface: Label }] ? PieceFor(state) : null;
         if (piece is null)
-            folded.AddRange(segment);
+        {
+            if (!resting)
+                folded.AddRange(segment);
+        }
         else
         {
             piece.IsUsed = true;
-            piece.LastUsed = frame;
+            // A picture that nothing shows is let go as if it had last been shown when the node last moved.
+            piece.LastUsed = resting ? Math.Max(piece.LastUsed, state.MovedAt) : frame;
             piece.Items.Clear();
             piece.Items.AddRange(segment);
             piece.OuterClip = range.State.Clip;
@@ -184,7 +215,14 @@ internal sealed class KeptPictures : IDisposable
                 CollectionsMarshal.AsSpan(segmentColors),
                 darkens: !segment.Exists(static item => !TakesTint((Graphic)item.Surface))
             );
-            folded.Add(new(piece, range.Projection, range.State, segment[0].Camera));
+            var item = new DrawItem(piece, range.Projection, range.State, segment[0].Camera);
+            if (!resting)
+            {
+                folded.Add(item);
+                drawsAny |= piece.NeedsDrawing && Renderer.IsVisible(item, piece);
+            }
+            else if (piece.NeedsDrawing && Renderer.IsVisible(item, piece))
+                readied.Add(item);
         }
         segment.Clear();
         segmentKey.Clear();
