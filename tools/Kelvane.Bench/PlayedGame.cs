@@ -1,3 +1,5 @@
+using Kelvane.Game.Lobby;
+
 namespace Kelvane.Bench;
 
 /// <summary>The real program, played from the intro through one game and back to the lobby, with every frame timed.</summary>
@@ -52,6 +54,7 @@ internal sealed class PlayedGame : IDisposable
         As("arrive", player.ArriveAsNewGuest);
 
         var inLobby = frames.Count;
+        As("arrive", () => player.WaitUntil(() => Input.HitTest(DragStart)?.GetInParents<CarouselItem>() is not null));
         var carousel = During("carousel", DragCarousel);
         As("sit down", player.SitDown);
         As("deal", player.WaitForTurn);
@@ -72,12 +75,16 @@ internal sealed class PlayedGame : IDisposable
         };
     }
 
+    /// <summary>On the front card's picture: a press on the welcome popup while it closes, or on the card's play-now text,
+    /// leaves the carousel where it is.</summary>
+    private static Vector2 DragStart => Display.Center - new Vector2(0f, 40f);
+
     private void DragCarousel()
     {
         for (var i = 0; i < CarouselDrags; i++)
         {
             var reach = new Vector2(i % 2 == 0 ? -300f : 300f, 0f);
-            player.Press(Display.Center + new Vector2(0f, 90f));
+            player.Press(DragStart);
             player.MoveTo(Input.PointerPosition + reach, overFrames: 30);
             player.MoveTo(Input.PointerPosition - reach, overFrames: 30);
             player.Wait(0.1f);
