@@ -178,6 +178,58 @@ public sealed class KeptPictureTests : IDisposable
         Assert.Equal(drawn + 1, Renderer.KeptPicturesDrawn);
     }
 
+    [Theory]
+    [InlineData("fades")]
+    [InlineData("pops")]
+    public void What_keeps_changing_on_top_is_drawn_after_the_picture_of_the_rest_which_is_kept(string how)
+    {
+        Action<float> show =
+            how == "fades"
+                ? share => finePrint.Alpha = 0.6f * share
+                : share => finePrint.Node.LocalScale = new Vector3(share, share, 1f);
+        MoveFor(frames: 4);
+
+        // It goes, and comes back: from its second changing frame on, the rest's picture stays as it is.
+        var drawn = Renderer.KeptPicturesDrawn;
+        var atSecond = 0;
+        for (var step = 8; step >= -9; step--)
+        {
+            show(Math.Abs(step) / 9f);
+            MoveFor(frames: 1, check: true);
+            if (step == 7)
+                atSecond = Renderer.KeptPicturesDrawn;
+        }
+        Assert.True(atSecond - drawn <= 2, $"{atSecond - drawn} pictures as it started to change");
+        Assert.Equal(atSecond, Renderer.KeptPicturesDrawn);
+
+        // Settled again, it is drawn into the picture once.
+        MoveFor(frames: 4, check: true);
+        Assert.Equal(atSecond + 1, Renderer.KeptPicturesDrawn);
+
+        // Having changed before, it is drawn apart from its first changing frame: the rest is drawn once, if at all.
+        for (var step = 8; step >= 0; step--)
+        {
+            show(step / 9f);
+            MoveFor(frames: 1, check: true);
+        }
+        MoveFor(frames: 4, check: true);
+        Assert.InRange(Renderer.KeptPicturesDrawn, atSecond + 1, atSecond + 2);
+    }
+
+    [Fact]
+    public void What_keeps_changing_under_a_later_part_is_drawn_between_pictures_in_its_place()
+    {
+        title.Node.LocalPosition = new Vector3(0f, 80f, 0f);
+        title.Color = Color.Hex(0x20C0F0);
+        MoveFor(frames: 4);
+
+        for (var step = 1; step <= 6; step++)
+        {
+            picture.Color = Color.White.WithAlpha(1f - 0.15f * step);
+            MoveFor(frames: 1, check: true);
+        }
+    }
+
     [Fact]
     public void A_part_that_lay_off_the_screen_shows_as_the_node_moves_onto_it()
     {

@@ -37,6 +37,14 @@ internal sealed class KeptPictures : IDisposable
     private readonly List<DrawItem> segment = [];
     private readonly List<KeptPicture> gone = [];
     private readonly List<DrawItem> readied = [];
+
+    /// <summary>Where each of a node's items goes this frame, with its look, and the areas of those later in its run.</summary>
+    private readonly List<Place> places = [];
+    private readonly List<ulong> placeLooks = [];
+    private readonly List<Rect> later = [];
+
+    /// <summary>Items that changed, to be drawn right after the picture of the run that they lie in.</summary>
+    private readonly List<DrawItem> after = [];
     private readonly Recorder record;
     private long frame;
 
@@ -156,23 +164,83 @@ internal sealed class KeptPictures : IDisposable
             return;
         }
 
+        var anyApart = false;
+        places.Clear();
+        placeLooks.Clear();
         foreach (ref readonly var item in items)
         {
-            if (item.Surface is not Graphic graphic || !Renderer.IsVisible(item, graphic, offScreenToo: true))
-                continue;
-            var (look, known) = LookOf(list, root, range.State.Clip, item, graphic);
-            if (!Settle(state, graphic, look, known))
+            var (place, look) = (Place.Hidden, 0UL);
+            if (item.Surface is Graphic graphic && Renderer.IsVisible(item, graphic, offScreenToo: true))
             {
-                Close(state, range, onTarget, readying);
-                if (!readying)
-                    folded.Add(item);
-                continue;
+                (look, var known) = LookOf(list, root, range.State.Clip, item, graphic);
+                place = Settle(state, graphic, look, known, existed);
+                anyApart |= place != Place.Run;
             }
-            segment.Add(item);
-            segmentKey.Add(new(graphic, graphic.ArtShown, look));
-            segmentColors.Add(graphic.Color);
+            places.Add(place);
+            placeLooks.Add(look);
+        }
+        if (anyApart)
+            PlaceApart(items, root, ScaleOf(onTarget));
+
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            switch (places[i])
+            {
+                case Place.Run:
+                    var graphic = (Graphic)item.Surface;
+                    segment.Add(item);
+                    segmentKey.Add(new(graphic, graphic.ArtShown, placeLooks[i]));
+                    segmentColors.Add(graphic.Color);
+                    break;
+                case Place.After:
+                    after.Add(item);
+                    break;
+                case Place.Between:
+                    Close(state, range, onTarget, readying);
+                    if (!readying)
+                        folded.Add(item);
+                    break;
+            }
         }
         Close(state, range, onTarget, readying);
+    }
+
+    /// <summary>
+    /// Decides, from the last item back, which of the items that changed can be drawn after the run's picture rather than
+    /// in its place, so that the picture of the rest is kept: those that nothing later in the run draws over. One that
+    /// something later covers cuts the run in two. One that only might keep changing goes back into the run.
+    /// </summary>
+    private void PlaceApart(ReadOnlySpan<DrawItem> items, Node root, float pixelsPerUnit)
+    {
+        Matrix4x4.Invert(root.LocalToWorld, out var fromWorld);
+        // Smoothed edges reach a little past an item's area.
+        var margin = 2f / MathF.Max(pixelsPerUnit, 1e-3f);
+        later.Clear();
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            if (places[i] == Place.Hidden)
+                continue;
+            var area = AreaInPlane((Graphic)items[i].Surface, fromWorld).Grown(margin);
+            var covered = false;
+            foreach (var above in later)
+                covered |= above.Overlaps(area);
+            switch (places[i])
+            {
+                case Place.Run:
+                case Place.Maybe when covered:
+                    places[i] = Place.Run;
+                    later.Add(area);
+                    break;
+                case Place.Between when covered:
+                    // The runs on either side are pictures of their own, drawn before and after it.
+                    later.Clear();
+                    break;
+                default:
+                    places[i] = Place.After;
+                    break;
+            }
+        }
     }
 
     /// <summary>Keeps the items' looks up to date while the node rests, so that they are known when it moves again.</summary>
@@ -183,7 +251,7 @@ internal sealed class KeptPictures : IDisposable
             if (item.Surface is Graphic graphic && Renderer.IsVisible(item, graphic, offScreenToo: true))
             {
                 var (look, known) = LookOf(list, range.Picture.Node, range.State.Clip, item, graphic);
-                Settle(state, graphic, look, known);
+                Settle(state, graphic, look, known, nodeSeen: true);
             }
         }
     }
@@ -224,6 +292,9 @@ internal sealed class KeptPictures : IDisposable
             else if (piece.NeedsDrawing && Renderer.IsVisible(item, piece))
                 readied.Add(item);
         }
+        if (!resting)
+            folded.AddRange(after);
+        after.Clear();
         segment.Clear();
         segmentKey.Clear();
         segmentColors.Clear();
@@ -252,22 +323,28 @@ internal sealed class KeptPictures : IDisposable
     private Rect AreaOf(Node root)
     {
         var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        var toRoot = root.LocalToWorld;
-        Matrix4x4.Invert(toRoot, out var fromWorld);
+        Matrix4x4.Invert(root.LocalToWorld, out var fromWorld);
         foreach (var item in segment)
         {
-            var graphic = (Graphic)item.Surface;
-            var toLocal = graphic.Node.LocalToWorld * fromWorld;
-            var area = graphic.DrawnArea;
-            foreach (
-                var corner in (ReadOnlySpan<Vector2>)
-                    [area.Min, area.Max, new(area.X, area.Max.Y), new(area.Max.X, area.Y)]
-            )
-            {
-                var point = Vector3.Transform(new Vector3(corner, 0f), toLocal);
-                min = Vector2.Min(min, new(point.X, point.Y));
-                max = Vector2.Max(max, new(point.X, point.Y));
-            }
+            var area = AreaInPlane((Graphic)item.Surface, fromWorld);
+            (min, max) = (Vector2.Min(min, area.Min), Vector2.Max(max, area.Max));
+        }
+        return new Rect(min, max - min);
+    }
+
+    /// <summary>Where a graphic can draw, in the plane of the node that <paramref name="fromWorld"/> leads into.</summary>
+    private static Rect AreaInPlane(Graphic graphic, in Matrix4x4 fromWorld)
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        var toLocal = graphic.Node.LocalToWorld * fromWorld;
+        var area = graphic.DrawnArea;
+        foreach (
+            var corner in (ReadOnlySpan<Vector2>)[area.Min, area.Max, new(area.X, area.Max.Y), new(area.Max.X, area.Y)]
+        )
+        {
+            var point = Vector3.Transform(new Vector3(corner, 0f), toLocal);
+            min = Vector2.Min(min, new(point.X, point.Y));
+            max = Vector2.Max(max, new(point.X, point.Y));
         }
         return new Rect(min, max - min);
     }
@@ -322,17 +399,26 @@ internal sealed class KeptPictures : IDisposable
     /// </summary>
     private static bool TakesTint(Graphic graphic) => graphic is Image or Box;
 
-    /// <summary>False for an item that is to be drawn apart: one whose look is not known, or that keeps changing.</summary>
-    private bool Settle(Kept state, Graphic graphic, ulong look, bool known)
+    /// <summary>
+    /// Where an item goes: into the run, apart from it (one whose look is not known, or that keeps changing), or, for one
+    /// that has just changed and may go on changing, apart if it can be drawn after the run's picture.
+    /// </summary>
+    /// <param name="nodeSeen">Whether the node was seen before, so that an item not seen with it has just come into sight.</param>
+    private Place Settle(Kept state, Graphic graphic, ulong look, bool known, bool nodeSeen)
     {
         ref var track = ref CollectionsMarshal.GetValueRefOrAddDefault(state.Tracks, graphic, out var existed);
         var changed = !existed || track.Look != look || !ReferenceEquals(track.Art, graphic.ArtShown);
         if (changed && existed && (track.ChangedAt == frame - 1 || frame < track.RestlessUntil))
-            track.RestlessUntil = frame + CalmFrames;
+            (track.RestlessUntil, track.Fickle) = (frame + CalmFrames, true);
         if (changed)
             track.ChangedAt = frame;
         (track.Look, track.Art, track.SeenAt) = (look, graphic.ArtShown, frame);
-        return known && frame >= track.RestlessUntil;
+        if (!known || frame < track.RestlessUntil)
+            return Place.Between;
+
+        // What comes into sight, like a button popping in or fine print fading in, or what has kept changing before, is
+        // likely to change again in the next frames, and drawn after the rest it leaves the rest's picture as it was.
+        return changed && (existed ? track.Fickle : nodeSeen) ? Place.Maybe : Place.Run;
     }
 
     private void Sweep()
@@ -356,7 +442,26 @@ internal sealed class KeptPictures : IDisposable
 
     private readonly record struct Key(Surface Surface, object? Art, ulong Look);
 
-    private record struct Track(ulong Look, object? Art, long ChangedAt, long RestlessUntil, long SeenAt);
+    private record struct Track(ulong Look, object? Art, long ChangedAt, long RestlessUntil, long SeenAt, bool Fickle);
+
+    /// <summary>Where an item of a kept node goes in the frame.</summary>
+    private enum Place : byte
+    {
+        /// <summary>Not drawn at all.</summary>
+        Hidden,
+
+        /// <summary>Into the picture of its run.</summary>
+        Run,
+
+        /// <summary>After its run's picture if nothing later in the run lies over it, else into the run.</summary>
+        Maybe,
+
+        /// <summary>Apart: after its run's picture if nothing later in the run lies over it, else between two runs.</summary>
+        Between,
+
+        /// <summary>Right after its run's picture.</summary>
+        After,
+    }
 
     /// <summary>What is known of one kept node.</summary>
     private sealed class Kept(Node root) : IDisposable
