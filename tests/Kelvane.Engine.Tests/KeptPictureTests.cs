@@ -231,6 +231,45 @@ public sealed class KeptPictureTests : IDisposable
     }
 
     [Fact]
+    public void Darkened_text_waits_for_a_frame_that_draws_no_other_picture_and_is_close_meanwhile()
+    {
+        // A rim that is dark but not black, as on the lobby's cards.
+        title.Style = title.Style with
+        {
+            OutlineColor = Color.Hex(0x2A0A1A),
+        };
+        var badge = new Label(new TextStyle { Size = 30f }, "ONE");
+        Node second = new Box { Fill = new Fill(Color.Hex(0x9C2748), Color.Hex(0x12233C)) }
+            .On("Badge", badge.On("Text").Sized(110f, 40f))
+            .Sized(120f, 80f)
+            .At(300f, -200f);
+        second.Add(new KeptPicture());
+        second.Instantiate(card.Parent);
+        void Move()
+        {
+            second.LocalPosition += Step;
+            MoveFor(frames: 1);
+        }
+        for (var i = 0; i < 4; i++)
+            Move();
+        var drawn = Renderer.KeptPicturesDrawn;
+
+        // The other node changes its make-up in the very frame that the card darkens: only its picture is drawn anew.
+        badge.Text = "TWO";
+        foreach (var graphic in card.GetAllInChildren<Graphic>())
+            graphic.Color = graphic.Color.Shaded(0.85f);
+        Move();
+        Assert.Equal(drawn + 1, Renderer.KeptPicturesDrawn);
+        // The edges of the letters and their dark rim are a little off: far less than a card that slides by a part of a
+        // pixel is off from its picture.
+        AssertLooksAsDrawnAfresh(worstAllowed: 24, meanAllowed: 0.1);
+
+        Move();
+        Assert.Equal(drawn + 2, Renderer.KeptPicturesDrawn);
+        AssertLooksAsDrawnAfresh();
+    }
+
+    [Fact]
     public void A_part_that_lay_off_the_screen_shows_as_the_node_moves_onto_it()
     {
         // Only the card's right edge is on the screen; its picture lies wholly off it.

@@ -20,6 +20,12 @@ internal sealed class KeptPictures : IDisposable
 
     private const int MostPieces = 6;
 
+    /// <summary>
+    /// Frames that a moving picture holding text may be shown darkened as a whole, a little off, after its items darkened,
+    /// before it is drawn again in their colours whatever else the frame draws.
+    /// </summary>
+    private const int MostOwedFrames = 6;
+
     /// <summary>A growing node is drawn a little larger than it is shown, so that its picture lasts while it grows.</summary>
     private const float Headroom = 1.25f;
 
@@ -37,6 +43,7 @@ internal sealed class KeptPictures : IDisposable
     private readonly List<DrawItem> segment = [];
     private readonly List<KeptPicture> gone = [];
     private readonly List<DrawItem> readied = [];
+    private readonly List<DrawItem> owing = [];
 
     /// <summary>Where each of a node's items goes this frame, with its look, and the areas of those later in its run.</summary>
     private readonly List<Place> places = [];
@@ -82,6 +89,7 @@ internal sealed class KeptPictures : IDisposable
         Sweep();
         drawsAny = false;
         readied.Clear();
+        owing.Clear();
         var items = CollectionsMarshal.AsSpan(list.Items);
         if (list.Kept.Count == 0)
             return items;
@@ -96,11 +104,24 @@ internal sealed class KeptPictures : IDisposable
         }
         folded.AddRange(items[at..]);
 
-        // One picture of a resting node is readied in a frame that draws none, so that the node starts moving without a pause.
+        // One picture is drawn in its items' colours in a frame that draws none: first one that is shown a little off, the
+        // longest first, then one of a resting node, so that the node starts moving without a pause.
         if (drawsAny)
             readied.Clear();
+        else if (owing.Count > 0)
+        {
+            var first = owing[0];
+            foreach (var item in owing)
+            {
+                if (((Piece)item.Surface).OwedSince < ((Piece)first.Surface).OwedSince)
+                    first = item;
+            }
+            readied.Clear();
+            readied.Add(first);
+        }
         else if (readied.Count > 1)
             readied.RemoveRange(1, readied.Count - 1);
+        owing.Clear();
         return CollectionsMarshal.AsSpan(folded);
     }
 
@@ -119,8 +140,8 @@ internal sealed class KeptPictures : IDisposable
         }
         foreach (var item in readied)
         {
-            if (item.Surface is Piece { NeedsDrawing: true } piece)
-                piece.DrawAhead(canvas, toTarget(item));
+            if (item.Surface is Piece { NeedsDrawing: true } or Piece { IsOwed: true })
+                ((Piece)item.Surface).DrawAhead(canvas, toTarget(item));
         }
         readied.Clear();
     }
@@ -281,15 +302,19 @@ internal sealed class KeptPictures : IDisposable
                 onTarget,
                 state.Growing ? Headroom : 1f,
                 CollectionsMarshal.AsSpan(segmentColors),
-                darkens: !segment.Exists(static item => !TakesTint((Graphic)item.Surface))
+                darkens: !segment.Exists(static item => !TakesTint((Graphic)item.Surface)),
+                mayWait: resting || state.MovedAt == frame
             );
             var item = new DrawItem(piece, range.Projection, range.State, segment[0].Camera);
+            var visible = Renderer.IsVisible(item, piece);
             if (!resting)
             {
                 folded.Add(item);
-                drawsAny |= piece.NeedsDrawing && Renderer.IsVisible(item, piece);
+                drawsAny |= piece.NeedsDrawing && visible;
+                if (piece.IsOwed && visible)
+                    owing.Add(item);
             }
-            else if (piece.NeedsDrawing && Renderer.IsVisible(item, piece))
+            else if ((piece.NeedsDrawing || piece.IsOwed) && visible)
                 readied.Add(item);
         }
         if (!resting)
@@ -374,7 +399,7 @@ internal sealed class KeptPictures : IDisposable
             look.Add(scale.Z);
         }
         look.Add(graphic.Node.Rect);
-        if (TakesTint(graphic))
+        if (TakesTint(graphic) || graphic is Label)
             look.Add(graphic.Color.A);
         else
             look.Add(graphic.Color);
@@ -395,7 +420,8 @@ internal sealed class KeptPictures : IDisposable
 
     /// <summary>
     /// Whether all that the graphic draws is multiplied by its colour, so that a picture of it darkened as a whole looks as
-    /// the graphic would with its colour darkened.
+    /// the graphic would with its colour darkened. A text's colour is followed by its picture too, but only for a few moving
+    /// frames: its edge and its shadow keep their own colour, and its letters' edges are drawn finer or bolder by colour.
     /// </summary>
     private static bool TakesTint(Graphic graphic) => graphic is Image or Box;
 
@@ -518,6 +544,7 @@ internal sealed class KeptPictures : IDisposable
         private SKMatrix toPicture;
         private Rect area;
         private readonly List<Color> recordedColors = [];
+        private readonly List<Color> colorsNow = [];
         private int version;
         private bool stale = true;
         private float headroom = 1f;
@@ -554,26 +581,46 @@ internal sealed class KeptPictures : IDisposable
             MarkStale(1f);
         }
 
+        /// <summary>Whether the picture is shown darkened as a whole, a little off, until it is drawn again.</summary>
+        public bool IsOwed { get; private set; }
+
+        /// <summary>The frame since which the picture has been shown a little off.</summary>
+        public long OwedSince { get; private set; }
+
         /// <summary>
         /// Has the picture drawn again when it would be shown enlarged, or shrunk far, where it now goes, or when its items'
         /// colours are not those that it was drawn with, darkened alike.
         /// </summary>
         /// <param name="darkens">
-        /// Whether the picture may be darkened as a whole for items that darken alike. Text may not: the edges of its letters
-        /// are drawn finer or bolder by colour, so a picture that holds text is drawn again for any new colour.
+        /// Whether the picture may be darkened as a whole for items that darken alike. Text may not for long: the edges of
+        /// its letters are drawn finer or bolder by colour, and its edge and shadow keep their own colour.
         /// </param>
-        public void Check(SKMatrix onTarget, float grow, ReadOnlySpan<Color> colors, bool darkens)
+        /// <param name="mayWait">
+        /// Whether a picture that would be a little off, darkened as a whole, may be shown so for a few frames while it
+        /// waits for a frame that has time to draw it again. Only a moving one may, or one that nobody sees.
+        /// </param>
+        public void Check(SKMatrix onTarget, float grow, ReadOnlySpan<Color> colors, bool darkens, bool mayWait)
         {
-            if (!stale && picture is not null && TintBetween(colors) is { } darker && (darkens || darker >= 1f))
-                tint = darker;
+            colorsNow.Clear();
+            foreach (var color in colors)
+                colorsNow.Add(color);
+            if (!stale && picture is not null && TintBetween(colors) is { } share)
+            {
+                var exact = share == 1f || (darkens && share < 1f);
+                if (exact || (mayWait && share < 1f && (!IsOwed || owner.frame - OwedSince < MostOwedFrames)))
+                {
+                    tint = share;
+                    if (!exact && !IsOwed)
+                        OwedSince = owner.frame;
+                    IsOwed = !exact;
+                }
+                else
+                    MarkStale(grow);
+            }
             else
                 MarkStale(grow);
             if (!stale && !FitsWhereShown(onTarget))
                 MarkStale(grow);
-
-            // A picture drawn again takes its items' colours as they are now, so a darkening from before would count twice.
-            if (stale)
-                Recolor(colors);
         }
 
         /// <summary>False when the picture would be shown enlarged, shrunk far or in perspective where it now goes.</summary>
@@ -596,14 +643,6 @@ internal sealed class KeptPictures : IDisposable
             look.Add(version);
             look.Add(tint);
             return true;
-        }
-
-        private void Recolor(ReadOnlySpan<Color> colors)
-        {
-            recordedColors.Clear();
-            foreach (var color in colors)
-                recordedColors.Add(color);
-            tint = 1f;
         }
 
         /// <summary>The one share by which every colour is darker than the picture's, or null if there is none.</summary>
@@ -723,6 +762,13 @@ internal sealed class KeptPictures : IDisposable
             drawnPart = SKRect.Create(size.Width, size.Height);
             (recordedAt, madeOn, stale) = (onTarget, canvas.Context?.Handle ?? 0, false);
             owner.PicturesDrawn++;
+
+            // The picture holds its items' colours as they are now, so a darkening from before would count twice.
+            recordedColors.Clear();
+            recordedColors.AddRange(colorsNow);
+            if (tint < 1f)
+                version++;
+            (tint, IsOwed) = (1f, false);
         }
 
         /// <summary>
