@@ -54,7 +54,14 @@ internal sealed class PlayedGame : IDisposable
         As("arrive", player.ArriveAsNewGuest);
 
         var inLobby = frames.Count;
-        As("arrive", () => player.WaitUntil(() => Input.HitTest(DragStart)?.GetInParents<CarouselItem>() is not null));
+        As(
+            "arrive",
+            () =>
+                player.WaitUntil(() =>
+                    !Scenes.FindComponents<Popup>().Any()
+                    && Input.HitTest(DragStart)?.GetInParents<CarouselItem>() is not null
+                )
+        );
         var carousel = During("carousel", DragCarousel);
         As("sit down", player.SitDown);
         As("deal", player.WaitForTurn);
@@ -75,8 +82,8 @@ internal sealed class PlayedGame : IDisposable
         };
     }
 
-    /// <summary>On the front card's picture: a press on the welcome popup while it closes, or on the card's play-now text,
-    /// leaves the carousel where it is.</summary>
+    /// <summary>On the front card's picture, once the welcome popup has gone: a press on it while it closes, or on the card's
+    /// play-now text, leaves the carousel where it is.</summary>
     private static Vector2 DragStart => Display.Center - new Vector2(0f, 40f);
 
     private void DragCarousel()
