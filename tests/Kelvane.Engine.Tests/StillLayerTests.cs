@@ -160,25 +160,6 @@ public sealed class StillLayerTests : IDisposable
     }
 
     [Fact]
-    public void What_lies_over_something_that_starts_to_move_is_copied_from_a_layer_from_the_first_frame()
-    {
-        SettleIntoLayers();
-        var drawn = Renderer.StillLayersDrawn;
-
-        for (var i = 1; i <= 10; i++)
-        {
-            back.Node.LocalPosition += new Vector3(5f, 3f, 0f);
-            stage.Step();
-            DrawFrame();
-            AssertLooksAsDrawnAfresh();
-
-            // The rest of the run stood still before, so its layer is drawn again at once, without the moving room, and
-            // then only copied.
-            Assert.Equal(drawn + 1, Renderer.StillLayersDrawn);
-        }
-    }
-
-    [Fact]
     public void A_small_thing_that_keeps_turning_under_still_ones_is_drawn_in_its_place_over_one_layer()
     {
         SettleIntoLayers();

@@ -130,8 +130,7 @@ internal sealed class StillLayers : IDisposable
         }
 
         // The runs that save the most get the layers that are left. While things move one after another, as in a deal, runs
-        // end somewhere else every frame, and a layer would be drawn in vain: a run must be seen twice before it gets one, or
-        // have been the end of a run seen before.
+        // end somewhere else every frame, and a layer would be drawn in vain: a run must be seen twice before it gets one.
         candidates.Sort(static (a, b) => b.Saving.CompareTo(a.Saving));
         foreach (var run in candidates)
         {
@@ -317,20 +316,12 @@ internal sealed class StillLayers : IDisposable
         return false;
     }
 
-    /// <summary>
-    /// True when the run was a candidate in the last frame, or the end of one: a run that loses items at its start, as the
-    /// cards before it start to move, leaves the rest as still as before, and the layer that held it is drawn again only
-    /// where the lost items lay.
-    /// </summary>
     private bool WasCandidate(ReadOnlySpan<ItemLook> looks, in Run run)
     {
         var (first, last, count) = (looks[run.Start].Surface, looks[run.End - 1].Surface, run.End - run.Start);
         foreach (var seen in lastCandidates)
         {
-            if (
-                ReferenceEquals(seen.Last, last)
-                && (seen.Count > count || (seen.Count == count && ReferenceEquals(seen.First, first)))
-            )
+            if (ReferenceEquals(seen.First, first) && ReferenceEquals(seen.Last, last) && seen.Count == count)
                 return true;
         }
         return false;
