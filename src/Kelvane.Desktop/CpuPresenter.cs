@@ -6,6 +6,8 @@ internal sealed unsafe class CpuPresenter(SDL_Window* window) : IPresenter
     private SKBitmap pixels = new();
     private SKCanvas? canvas;
 
+    public bool KeepsLastFrame { get; private set; }
+
     public SKCanvas Begin(SKSizeI size)
     {
         if (canvas is null || pixels.Info.Size != size)
@@ -13,6 +15,7 @@ internal sealed unsafe class CpuPresenter(SDL_Window* window) : IPresenter
             Dispose();
             pixels = new SKBitmap(size.Width, size.Height, SKColorType.Bgra8888, SKAlphaType.Premul);
             canvas = new SKCanvas(pixels);
+            KeepsLastFrame = false;
         }
         return canvas;
     }
@@ -29,6 +32,7 @@ internal sealed unsafe class CpuPresenter(SDL_Window* window) : IPresenter
         SDL_BlitSurface(frame, null, SDL_GetWindowSurface(window), null);
         SDL_DestroySurface(frame);
         SDL_UpdateWindowSurface(window);
+        KeepsLastFrame = true;
     }
 
     public void Dispose()

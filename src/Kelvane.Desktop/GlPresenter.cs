@@ -1,8 +1,16 @@
+using System.Runtime.InteropServices;
+
 namespace Kelvane.Desktop;
 
 /// <summary>Skia on OpenGL, straight into the window's own buffer.</summary>
-internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState* gl, GRContext skia) : IPresenter
+internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState* gl, GRContext skia, bool copiesOut)
+    : IPresenter
 {
+    private const uint GlRenderer = 0x1F01;
+    private const uint GlColorBufferBit = 0x4000;
+    private const uint GlRgba = 0x1908;
+    private const uint GlUnsignedByte = 0x1401;
+
     /// <summary>Skia needs a stencil buffer to fill paths and cut to round corners.</summary>
     private const int StencilBits = 8;
     private const long CacheBytes = 128 << 20;
@@ -24,6 +32,14 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
 
     private GRBackendRenderTarget? target;
     private SKSurface? surface;
+    private bool holdsLast;
+
+    /// <summary>
+    /// Whether the window's buffer still holds the frame last shown. Mesa's renderer on the processor shows a frame under X by
+    /// copying the buffer into the window, and leaves the buffer as it was, which is tried once at the start. Elsewhere the
+    /// buffer may be another one after each swap, and every frame is drawn whole.
+    /// </summary>
+    public bool KeepsLastFrame => copiesOut && holdsLast;
 
     /// <summary>Must be called before the window is made.</summary>
     public static void AskForItsBuffers()
@@ -54,7 +70,43 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
 
         skia.SetResourceCacheLimit(CacheBytes);
         SDL_GL_SetSwapInterval(verticalSync ? 1 : 0);
-        return new GlPresenter(window, gl, skia);
+        var copiesOut = CopiesOut(window);
+        skia.ResetContext();
+        if (copiesOut)
+            Log.Info(
+                "[Window] The window's buffer keeps the frame shown, so frames are drawn again only where they change."
+            );
+        return new GlPresenter(window, gl, skia, copiesOut);
+    }
+
+    /// <summary>Whether showing a frame copies it out and leaves the buffer holding it: shown two marked frames, it must hold the second.</summary>
+    private static bool CopiesOut(SDL_Window* window)
+    {
+        var getString = (delegate* unmanaged<uint, byte*>)SDL_GL_GetProcAddress("glGetString");
+        var clearColor = (delegate* unmanaged<float, float, float, float, void>)SDL_GL_GetProcAddress("glClearColor");
+        var clear = (delegate* unmanaged<uint, void>)SDL_GL_GetProcAddress("glClear");
+        var readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)SDL_GL_GetProcAddress(
+            "glReadPixels"
+        );
+        if (getString is null || clearColor is null || clear is null || readPixels is null)
+            return false;
+        var renderer = Marshal.PtrToStringUTF8((nint)getString(GlRenderer)) ?? "";
+        var known =
+            SDL_GetCurrentVideoDriver() == "x11" && (renderer.Contains("llvmpipe") || renderer.Contains("softpipe"));
+        if (!known)
+            return false;
+
+        uint held = 0;
+        foreach (var mark in (ReadOnlySpan<float>)[1f, 2f])
+        {
+            clearColor(mark / 255f, 0f, 0f, 1f);
+            clear(GlColorBufferBit);
+            SDL_GL_SwapWindow(window);
+        }
+        readPixels(0, 0, 1, 1, GlRgba, GlUnsignedByte, &held);
+        clearColor(0f, 0f, 0f, 1f);
+        clear(GlColorBufferBit);
+        return (held & 0xFFFFFF) == 2;
     }
 
     public SKCanvas Begin(SKSizeI size)
@@ -65,6 +117,7 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
             var buffer = new GRGlFramebufferInfo(0, SKColorType.Rgba8888.ToGlSizedFormat());
             target = new GRBackendRenderTarget(size.Width, size.Height, 0, StencilBits, buffer);
             surface = SKSurface.Create(skia, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+            holdsLast = false;
         }
         return surface.Canvas;
     }
@@ -73,6 +126,7 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
     {
         skia.Flush();
         SDL_GL_SwapWindow(window);
+        holdsLast = true;
         skia.PurgeUnusedResources(IdleTextureMilliseconds);
     }
 
@@ -84,6 +138,7 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
     public (Task Painting, CancellationTokenSource Stop) Lend(SKSizeI size, Func<SKCanvas, IEnumerable<Action>> strokes)
     {
         var stop = new CancellationTokenSource();
+        holdsLast = false;
         SDL_GL_MakeCurrent(window, null);
         var painting = Task.Factory.StartNew(
             () =>

@@ -14,6 +14,7 @@ public sealed unsafe class Window : IHostShell, IDisposable
     private readonly Dictionary<CursorShape, nint> cursors = [];
     private CursorShape cursor;
     private bool keepsAwake = true;
+    private System.Reflection.MethodInfo? lastPainter;
 
     public Window(string title, bool verticalSync = true)
     {
@@ -59,10 +60,19 @@ public sealed unsafe class Window : IHostShell, IDisposable
     }
 
     /// <summary>Draws one frame and shows it. The painter is told where in the window's pixels the screen lies.</summary>
-    public void Present(Action<SKCanvas, SKRect> paint)
+    public void Present(Action<SKCanvas, SKRect> paint) => Present((canvas, screen, _) => paint(canvas, screen));
+
+    /// <summary>
+    /// Draws one frame and shows it. The painter is also told whether the window still holds the frame that it painted last,
+    /// so that it need paint only what has changed since.
+    /// </summary>
+    public void Present(Action<SKCanvas, SKRect, bool> paint)
     {
         var size = PixelSize;
-        paint(presenter.Begin(size), Letterbox(size));
+        var canvas = presenter.Begin(size);
+        var keeps = presenter.KeepsLastFrame && paint.Method == lastPainter;
+        lastPainter = paint.Method;
+        paint(canvas, Letterbox(size), keeps);
         presenter.End();
     }
 

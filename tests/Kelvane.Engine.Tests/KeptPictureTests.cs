@@ -366,7 +366,7 @@ public sealed class KeptPictureTests : IDisposable
     private void Frame()
     {
         stage.Step();
-        Renderer.Draw(window.Canvas, SKRect.Create(Width, Height));
+        Renderer.Draw(window.Canvas, SKRect.Create(Width, Height), keepsLast: true);
     }
 
     private void AssertLooksAsDrawnAfresh(int worstAllowed = 2, double meanAllowed = 0.05)

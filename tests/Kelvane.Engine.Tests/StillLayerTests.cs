@@ -229,7 +229,7 @@ public sealed class StillLayerTests : IDisposable
         Assert.True(Renderer.StillLayersDrawn > 0, "the still screen went into no layer");
     }
 
-    private void DrawFrame() => Renderer.Draw(window.Canvas, SKRect.Create(Width, Height));
+    private void DrawFrame() => Renderer.Draw(window.Canvas, SKRect.Create(Width, Height), keepsLast: true);
 
     private void AssertLooksAsDrawnAfresh()
     {

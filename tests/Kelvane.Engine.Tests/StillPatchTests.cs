@@ -69,7 +69,7 @@ public sealed class StillPatchTests : IDisposable
         glint.Node.AnchoredPosition = new Vector2(-300f + 23f * step, 200f - 7f * step);
         card.Node.AnchoredPosition = new Vector2(-120f + 17f * step, 0f);
         stage.Step();
-        Renderer.Draw(window.Canvas, SKRect.Create(Width, Height));
+        Renderer.Draw(window.Canvas, SKRect.Create(Width, Height), keepsLast: true);
     }
 
     private static Node Panel(string name, float width, float height) =>

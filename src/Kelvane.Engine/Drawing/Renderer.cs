@@ -19,8 +19,16 @@ public sealed class Renderer : IDisposable
     private readonly StillLayers.HolePainter drawIntoHole;
     private readonly Func<DrawItem, SKMatrix> placeOnTarget;
     private readonly List<DrawItem> chosen = [];
+    private readonly ChangedAreas changed = new();
+    private readonly List<ItemPlace> places = [];
+    private readonly List<SKRectI> changedParts = [];
+    private readonly List<Rect> localParts = [];
     private DrawItem[] frameItems = [];
     private SKMatrix screenToTarget;
+    private nint lastCanvas;
+
+    /// <summary>The part of the target being drawn; items that lie wholly outside it are left out.</summary>
+    private SKRectI drawing;
 
     public Renderer()
     {
@@ -47,7 +55,11 @@ public sealed class Renderer : IDisposable
     public static long KeptPictureBytes => Stage.System<Renderer>().kept.BytesHeld;
 
     /// <summary>Draws the screen so that it fills <paramref name="target"/>, given in the canvas's pixels.</summary>
-    public static void Draw(SKCanvas canvas, SKRect target) => Stage.System<Renderer>().DrawFrame(canvas, target);
+    /// <param name="keepsLast">
+    /// Whether the canvas still holds what was last drawn on it. Only what has changed since is then drawn again.
+    /// </param>
+    public static void Draw(SKCanvas canvas, SKRect target, bool keepsLast = false) =>
+        Stage.System<Renderer>().DrawFrame(canvas, target, keepsLast);
 
     /// <summary>
     /// Has what the node would show, once switched on, drawn out of sight over the next frames, so that the frame that first
@@ -60,9 +72,14 @@ public sealed class Renderer : IDisposable
     {
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var renderer = new Renderer();
-        renderer.DrawFrame(surface.Canvas, SKRect.Create(width, height));
+        renderer.DrawFrame(surface.Canvas, SKRect.Create(width, height), keepsLast: false);
         return new Texture(surface.Snapshot());
     }
+
+    /// <summary>Pixels of frames drawn since the start; a frame that looks as the last adds none, one that changes in places only those.</summary>
+    public static long ChangedPixelsDrawn => Stage.System<Renderer>().PixelsDrawn;
+
+    private long PixelsDrawn { get; set; }
 
     void IDisposable.Dispose()
     {
@@ -71,8 +88,10 @@ public sealed class Renderer : IDisposable
         kept.Dispose();
     }
 
-    private void DrawFrame(SKCanvas canvas, SKRect target)
+    private void DrawFrame(SKCanvas canvas, SKRect target, bool keepsLast)
     {
+        var device = canvas.DeviceClipBounds;
+        var whole = SKRectI.Create(device.Right, device.Bottom);
         ahead.Run(canvas);
         list.Rebuild();
         Sprite.PixelScale = target.Width / Display.Width;
@@ -83,12 +102,44 @@ public sealed class Renderer : IDisposable
         var background = cover < 0 && list.Cameras is [{ Background: { } color }, ..] ? color : Color.Black;
         kept.DrawAhead(canvas, items, placeOnTarget);
 
-        canvas.Clear(SKColors.Black);
-        var outermost = canvas.Save();
-        canvas.ClipRect(target);
         LookAt(items, target);
         covers.Find(items, screenToTarget, target);
         layers.Plan(items, CollectionsMarshal.AsSpan(looks), canvas, target);
+        changed.Find(
+            CollectionsMarshal.AsSpan(looks),
+            CollectionsMarshal.AsSpan(places),
+            CollectionsMarshal.AsSpan(changedParts),
+            whole,
+            background,
+            spread: HasFilter(items)
+        );
+
+        // A target that still holds the last frame is drawn on again only where this one differs from it.
+        var onLast = keepsLast && canvas.Handle == lastCanvas && !changed.IsWhole;
+        lastCanvas = canvas.Handle;
+        if (!onLast)
+            DrawArea(canvas, items, target, whole, background);
+        else
+        {
+            foreach (var area in changed.Areas)
+                DrawArea(canvas, items, target, area, background);
+
+            // A frame with nothing new to show has time to draw the layers of what has settled, which the next change copies.
+            if (changed.Areas.Count == 0 && layers.HasUndrawn)
+                DrawArea(canvas, items, target, SKRectI.Empty, background);
+        }
+        drawing = whole;
+    }
+
+    /// <summary>Draws what of the frame lies in one area of the target; what lies wholly outside it is left out.</summary>
+    private void DrawArea(SKCanvas canvas, ReadOnlySpan<DrawItem> items, SKRect target, SKRectI area, Color background)
+    {
+        drawing = area;
+        PixelsDrawn += (long)area.Width * area.Height;
+        var outermost = canvas.Save();
+        canvas.ClipRect(SKRect.Create(area.Left, area.Top, area.Width, area.Height));
+        canvas.Clear(SKColors.Black);
+        canvas.ClipRect(target);
         if (background != Color.Black)
             canvas.Clear(background.ToSkia());
 
@@ -103,6 +154,16 @@ public sealed class Renderer : IDisposable
         }
         DrawPasses(canvas, items, at..items.Length);
         canvas.RestoreToCount(outermost);
+    }
+
+    private static bool HasFilter(ReadOnlySpan<DrawItem> items)
+    {
+        foreach (ref readonly var item in items)
+        {
+            if (item.Camera?.Filter is not null)
+                return true;
+        }
+        return false;
     }
 
     private static SKMatrix ScreenTo(SKRect target) =>
@@ -127,13 +188,14 @@ public sealed class Renderer : IDisposable
             // smoothed edges are worked out within the clip, and a cut would shade them a little differently; the graphics
             // card works out each pixel alone, and cuts for nothing.
             var cutFrom = canvas.Context is null ? -1 : start;
+            var cullFrom = start;
             if (items[start].Camera?.Filter is { } filter)
             {
                 using var filtered = new SKPaint { ImageFilter = filter };
                 canvas.SaveLayer(filtered);
-                cutFrom = -1;
+                (cutFrom, cullFrom) = (-1, -1);
             }
-            DrawRange(canvas, items[start..end], cutFrom: cutFrom);
+            DrawRange(canvas, items[start..end], cutFrom: cutFrom, cullFrom: cullFrom);
             canvas.RestoreToCount(before);
             start = end;
         }
@@ -173,6 +235,8 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws what of a run may touch one of its holes, cut to the hole; what cannot is left out, as it would draw nothing.</summary>
     private void DrawIntoHole(SKCanvas canvas, Range range, SKRectI hole)
     {
+        if (!hole.IntersectsWith(drawing))
+            return;
         chosen.Clear();
         for (var i = range.Start.Value; i < range.End.Value; i++)
         {
@@ -199,12 +263,14 @@ public sealed class Renderer : IDisposable
     /// Where the items stand in the frame, when they are drawn straight onto the target: each is then left out where later
     /// covers hide it. A layer's items are not, since the layer may be copied again after its covers have gone.
     /// </param>
+    /// <param name="cullFrom">Where the items stand in the frame, when those outside the area being drawn are left out.</param>
     private void DrawRange(
         SKCanvas canvas,
         ReadOnlySpan<DrawItem> items,
         int outerClip = DrawList.NoClip,
         bool offScreenToo = false,
-        int cutFrom = -1
+        int cutFrom = -1,
+        int cullFrom = -1
     )
     {
         if (items.IsEmpty)
@@ -216,6 +282,8 @@ public sealed class Renderer : IDisposable
         {
             ref readonly var item = ref items[i];
             if (item.Surface is not Graphic graphic || !IsVisible(item, graphic, offScreenToo))
+                continue;
+            if (cullFrom >= 0 && !looks[cullFrom + i].Bounds.IntersectsWith(drawing))
                 continue;
             var (bounds, count) = (SKRectI.Empty, 1);
             pieces[0] = bounds;
@@ -268,12 +336,15 @@ public sealed class Renderer : IDisposable
     private void LookAt(ReadOnlySpan<DrawItem> items, SKRect target)
     {
         looks.Clear();
+        places.Clear();
+        changedParts.Clear();
         Span<Vector2> corners = stackalloc Vector2[4];
         foreach (ref readonly var item in items)
         {
             if (item.Surface is not Graphic graphic)
             {
                 looks.Add(new(item.Surface, null, 0, IsKnown: true, SKRectI.Empty, 0f));
+                places.Add(new(0, -1, 0));
                 continue;
             }
 
@@ -281,18 +352,24 @@ public sealed class Renderer : IDisposable
             if (!IsVisible(item, graphic))
             {
                 looks.Add(new(graphic, null, 0, IsKnown: true, SKRectI.Empty, 0f));
+                places.Add(new(0, -1, 0));
                 continue;
             }
+
+            // Where it stands and how it is faded, apart from what it shows there.
+            var place = new LookHash();
+            place.Add(item.Projection.ToSkia(graphic.Node.Rect));
+            place.Add(graphic.Node.Rect);
+            place.Add(graphic.Color);
+            place.Add(graphic.Greyscale);
+            place.Add((int)graphic.Side);
+            place.Add(item.State.Alpha);
+            AddClip(ref place, item.State.Clip);
 
             var look = new LookHash();
             var known = graphic.DescribeLook(ref look);
             look.Add(item.Projection.ToSkia(graphic.DrawnArea));
-            look.Add(graphic.Node.Rect);
-            look.Add(graphic.Color);
-            look.Add(graphic.Greyscale);
-            look.Add((int)graphic.Side);
-            look.Add(item.State.Alpha);
-            AddClip(ref look, item.State.Clip);
+            look.Add(place.Value);
 
             var (bounds, cost) = (SKRectI.Empty, 0f);
             if (item.Projection.TryOutline(graphic.DrawnArea, corners, out var drawn))
@@ -306,6 +383,27 @@ public sealed class Renderer : IDisposable
                 cost = (float)shown.Width * shown.Height * (graphic is Label ? TextCost : 1f);
             }
             looks.Add(new(graphic, graphic.ArtShown, look.Value, known, bounds, cost));
+
+            localParts.Clear();
+            var first = changedParts.Count;
+            if (!graphic.FindChangingParts(localParts))
+            {
+                places.Add(new(place.Value, -1, 0));
+                continue;
+            }
+            foreach (var part in localParts)
+            {
+                if (item.Projection.TryOutline(part, corners, out var onScreen))
+                {
+                    var area = SKRectI.Intersect(
+                        ToTarget(onScreen.Grown(2f / Sprite.PixelScale), target),
+                        SKRectI.Ceiling(target)
+                    );
+                    if (!area.IsEmpty)
+                        changedParts.Add(area);
+                }
+            }
+            places.Add(new(place.Value, first, changedParts.Count - first));
         }
     }
 

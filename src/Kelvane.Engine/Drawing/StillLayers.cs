@@ -83,6 +83,20 @@ internal sealed class StillLayers : IDisposable
     public ReadOnlySpan<SKRectI> HolesOf(in Run run) =>
         CollectionsMarshal.AsSpan(holes).Slice(run.FirstHole, run.Holes);
 
+    /// <summary>Whether a run of this frame has a layer yet to be drawn.</summary>
+    public bool HasUndrawn
+    {
+        get
+        {
+            foreach (var run in Runs)
+            {
+                if (run.Layer!.Picture is null)
+                    return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>Layers drawn anew since the start; the rest of their frames only copied them.</summary>
     public int LayersDrawn { get; private set; }
 

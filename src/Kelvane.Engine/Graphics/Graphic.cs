@@ -56,6 +56,14 @@ public abstract class Graphic : Surface
     /// </summary>
     protected internal virtual bool DescribeLook(ref LookHash look) => false;
 
+    /// <summary>
+    /// For a graphic whose look changes of itself only in places: adds the parts of its node's plane where what it draws may
+    /// change, and says true. Outside them it draws the same for as long as it keeps its place, size and colour, so a change is
+    /// drawn again only where the parts were and where they are now. False, as a graphic that does not say is taken, when it
+    /// cannot tell.
+    /// </summary>
+    protected internal virtual bool FindChangingParts(List<Rect> parts) => false;
+
     /// <summary>The shared paint, reset to a plain colour. It is good until the next call.</summary>
     protected static SKPaint Paint(Color color)
     {

@@ -16,6 +16,9 @@ public sealed class ParticleEmitter : Graphic
     private const int MostParticles = 600;
     private const float FadeShare = 0.3f;
 
+    /// <summary>Past this many particles their boxes are not told apart.</summary>
+    private const int MostToldApart = 12;
+
     private readonly List<Particle> particles = [];
     private float playedFor;
     private float owed;
@@ -144,6 +147,27 @@ public sealed class ParticleEmitter : Graphic
         IsPlaying = (playedFor += elapsed) < Duration;
     }
 
+    // Outside its particles it draws nothing.
+    protected internal override bool FindChangingParts(List<Rect> parts)
+    {
+        if (particles.Count > MostToldApart)
+            return false;
+        foreach (var particle in particles)
+        {
+            // Wide enough for the sprite at any turn.
+            var reach = HalfSize(particle).Length();
+            parts.Add(new Rect(particle.Position - new Vector2(reach), new Vector2(2f * reach)));
+        }
+        return true;
+    }
+
+    private Vector2 HalfSize(in Particle particle) =>
+        particle.Sprite.Size
+        / particle.Sprite.Size.X
+        * particle.Size
+        * float.Lerp(1f, EndScale, particle.Age / particle.Lifetime)
+        / 2f;
+
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
     {
         foreach (var particle in particles)
@@ -156,8 +180,7 @@ public sealed class ParticleEmitter : Graphic
             );
             paint.ColorFilter = Stage.System<Tints>().Of((particle.Color * Color).WithAlpha(1f));
             paint.BlendMode = Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;
-            var half =
-                particle.Sprite.Size / particle.Sprite.Size.X * particle.Size * float.Lerp(1f, EndScale, life) / 2f;
+            var half = HalfSize(particle);
             var mark = canvas.Save();
             canvas.Translate(particle.Position.X, -particle.Position.Y);
             canvas.RotateDegrees(-particle.Angle);

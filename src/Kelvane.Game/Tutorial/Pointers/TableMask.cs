@@ -36,6 +36,17 @@ public sealed class TableMask : Graphic, IPointerDownListener
         return true;
     }
 
+    // The dimming is the same all over but for its pools of light.
+    protected override bool FindChangingParts(List<Rect> parts)
+    {
+        for (var i = 0; i < Lit.Count; i++)
+        {
+            var around = Around(Lit[i]);
+            parts.Add(new Rect(around.Left, -around.Bottom, around.Width, around.Height));
+        }
+        return true;
+    }
+
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
     {
         canvas.Save();

@@ -1,0 +1,179 @@
+using Kelvane.Testing;
+using SkiaSharp;
+
+namespace Kelvane.Engine.Tests;
+
+/// <summary>The last frame is kept and drawn again only where it changed; every frame must still look as if drawn afresh.</summary>
+public sealed class KeptFrameTests : IDisposable
+{
+    private const int Width = 320;
+    private const int Height = 200;
+    private const long WholeFrame = Width * Height;
+
+    private static readonly Sprite Red = Plain("red", SKColors.Red);
+    private static readonly Sprite Blue = Plain("blue", SKColors.Blue);
+
+    private readonly TestStage stage = new();
+    private readonly SKSurface window = SKSurface.Create(
+        new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+    );
+    private readonly Image back;
+    private readonly Image chip;
+    private readonly Image other;
+    private readonly Box panel;
+    private readonly Label caption;
+    private readonly ParticleEmitter glints;
+
+    public KeptFrameTests()
+    {
+        back = new Image { Sprite = Plain("felt", SKColors.DarkGreen) };
+        chip = new Image { Sprite = Red, Color = Color.White.WithAlpha(0.8f) };
+        other = new Image { Sprite = Blue, Color = Color.White.WithAlpha(0.7f) };
+        panel = new Box
+        {
+            Fill = new Fill(Color.Hex(0x3F9BE8), Color.Hex(0x174A92)),
+            Border = Color.Hex(0xF2BE4B),
+            BorderWidth = 6f,
+            Radius = 30f,
+        };
+        caption = new Label(new TextStyle { Size = 40f, OutlineWidth = 0.05f }, "DEADWOOD 14");
+        glints = new ParticleEmitter
+        {
+            Sprites = [Plain("glint", SKColors.Gold)],
+            Rate = 20f,
+            Lifetime = new Between(0.2f, 0.4f),
+            Speed = new Between(600f, 900f),
+            Size = new Between(14f, 32f),
+            PlayOnEnable = true,
+        };
+        new Canvas()
+            .On(
+                "Canvas",
+                back.On("Back").Sized(1280f, 800f),
+                panel.On("Panel", caption.On("Caption").Sized(400f, 80f)).Sized(500f, 260f).At(-300f, 150f),
+                chip.On("Chip").Sized(160f, 160f).At(200f, -150f),
+                other.On("Other").Sized(160f, 160f).At(280f, -190f),
+                glints.On("Glints").Sized(300f, 120f).At(300f, 250f)
+            )
+            .Node.Instantiate();
+        glints.Node.SetActive(false);
+        stage.Step();
+    }
+
+    public void Dispose()
+    {
+        window.Dispose();
+        stage.Dispose();
+    }
+
+    public static TheoryData<string> Changes => [.. ChangesByName.Keys];
+
+    private static Dictionary<string, Action<KeptFrameTests>> ChangesByName =>
+        new()
+        {
+            ["a picture moves"] = test => test.chip.Node.LocalPosition += new Vector3(37f, -21f, 0f),
+            ["a picture turns"] = test =>
+                test.chip.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f),
+            ["a picture goes"] = test => test.chip.Node.SetActive(false),
+            ["a picture changes"] = test => test.chip.Sprite = Blue,
+            ["a picture fades"] = test => test.chip.Alpha = 0.2f,
+            ["a picture comes over its neighbour"] = test => test.chip.Node.MoveToFront(),
+            ["a text changes"] = test => test.caption.Text = "GIN!",
+            ["a panel's corners change"] = test => test.panel.Radius = 4f,
+        };
+
+    [Fact]
+    public void A_still_screen_is_not_drawn_again()
+    {
+        DrawFrames(3);
+        var drawn = Renderer.ChangedPixelsDrawn;
+
+        DrawFrames(5);
+
+        Assert.Equal(drawn, Renderer.ChangedPixelsDrawn);
+        AssertLooksAsDrawnAfresh();
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_small_change_is_drawn_again_only_around_itself(string change)
+    {
+        DrawFrames(3);
+        var drawn = Renderer.ChangedPixelsDrawn;
+
+        ChangesByName[change](this);
+        DrawFrames(1);
+
+        Assert.InRange(Renderer.ChangedPixelsDrawn - drawn, 1, WholeFrame / 3);
+        AssertLooksAsDrawnAfresh();
+    }
+
+    [Fact]
+    public void Glints_are_drawn_again_only_where_they_were_and_are()
+    {
+        DrawFrames(3);
+        glints.Node.SetActive(true);
+        DrawFrames(3);
+        var drawn = Renderer.ChangedPixelsDrawn;
+
+        for (var i = 0; i < 12; i++)
+        {
+            DrawFrames(1);
+            AssertLooksAsDrawnAfresh();
+        }
+
+        // Drawn again where they may fly, it would be more than their node's area each frame; the glints themselves are small.
+        Assert.True(glints.ParticleCount > 0);
+        Assert.InRange(Renderer.ChangedPixelsDrawn - drawn, 1, 12 * (300 / 4) * (120 / 4));
+    }
+
+    [Fact]
+    public void After_a_change_all_over_the_next_small_one_still_shows_everything()
+    {
+        DrawFrames(3);
+
+        back.Sprite = Plain("night", SKColors.MidnightBlue);
+        DrawFrames(1);
+        AssertLooksAsDrawnAfresh();
+
+        chip.Node.LocalPosition += new Vector3(20f, 10f, 0f);
+        DrawFrames(1);
+        AssertLooksAsDrawnAfresh();
+
+        chip.Node.LocalPosition += new Vector3(20f, 10f, 0f);
+        DrawFrames(1);
+        AssertLooksAsDrawnAfresh();
+    }
+
+    private void DrawFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            stage.Step();
+            Renderer.Draw(window.Canvas, SKRect.Create(Width, Height), keepsLast: true);
+        }
+    }
+
+    private void AssertLooksAsDrawnAfresh()
+    {
+        using var fresh = Renderer.Screenshot(Width, Height);
+        using var expected = SKBitmap.Decode(
+            fresh.EncodePng(),
+            new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+        );
+        using var shown = window.Snapshot();
+        using var actual = shown.PeekPixels();
+        var want = expected.GetPixelSpan();
+        var have = actual.GetPixelSpan<byte>();
+        var worst = 0;
+        Assert.Equal(want.Length, have.Length);
+        for (var i = 0; i < want.Length; i++)
+            worst = Math.Max(worst, Math.Abs(want[i] - have[i]));
+
+        // Smoothed edges are worked out within the area drawn again, which rounds a half-covered pixel a little differently.
+        Assert.InRange(worst, 0, 2);
+    }
+
+    private static Sprite Plain(string name, SKColor color) =>
+        new(name, new Vector2(16f), canvas => canvas.Clear(color));
+}
