@@ -35,7 +35,7 @@ public sealed class AssetTests
                 finish.Wait(TimeSpan.FromSeconds(10));
             }
         );
-        var painting = Task.Run(sprite.Prepare);
+        var painting = Task.Run(() => sprite.Prepare());
         Assert.True(begun.Wait(TimeSpan.FromSeconds(10)));
 
         var asked = Task.Run(() => sprite.IsPainted);
@@ -46,6 +46,60 @@ public sealed class AssetTests
         Assert.Same(asked, first);
         Assert.False(await asked);
         Assert.True(sprite.IsPainted);
+    }
+
+    [Theory]
+    [InlineData("backdrops/lounge")]
+    [InlineData("common/coin")]
+    [InlineData("cards/shadow")]
+    public void Packed_pixels_come_back_exactly_as_they_were_painted(string name)
+    {
+        var (sprite, painted) = (Copy(name), Copy(name));
+        sprite.Prepare(pack: true);
+        var raw = painted.Pixels!.Info.BytesSize;
+
+        Assert.True(sprite.IsPacked);
+        Assert.False(sprite.IsPainted);
+        Assert.InRange(sprite.PackedBytes, 1, raw / 4);
+        Assert.Equal(painted.Pixels.Info, sprite.Pixels!.Info);
+        Assert.True(PixelsOf(painted).SequenceEqual(PixelsOf(sprite)));
+        Assert.Equal(painted.HasClearEdge, sprite.HasClearEdge);
+        Assert.False(sprite.IsPacked);
+    }
+
+    [Fact]
+    public void Pixels_readied_for_a_draw_are_packed_only_once_they_have_waited_undrawn()
+    {
+        var wait = Sprite.WaitBeforePacking;
+        Sprite.WaitBeforePacking = TimeSpan.FromMilliseconds(200);
+        try
+        {
+            var (waiting, drawn) = (Copy("common/coin"), Copy("common/coin"));
+            waiting.Prepare();
+            drawn.Prepare();
+            _ = drawn.Pixels;
+            waiting.Pack();
+            Assert.True(waiting.IsPainted);
+            Assert.False(waiting.IsPacked);
+
+            // Unpacking it again keeps the packed copy, so that it is given back without packing it twice.
+            Assert.True(SpinWait.SpinUntil(() => waiting.IsPacked, TimeSpan.FromSeconds(10)));
+            var packedBytes = waiting.PackedBytes;
+            waiting.Prepare();
+            Assert.True(waiting.IsPainted);
+            Assert.True(SpinWait.SpinUntil(() => waiting.IsPacked, TimeSpan.FromSeconds(10)));
+            Assert.Equal(packedBytes, waiting.PackedBytes);
+
+            // A canvas in memory may keep the raster that it was given, so that one stays as it is.
+            Thread.Sleep(Sprite.WaitBeforePacking * 2);
+            drawn.Pack();
+            Assert.False(drawn.IsPacked);
+            Assert.True(drawn.IsPainted);
+        }
+        finally
+        {
+            Sprite.WaitBeforePacking = wait;
+        }
     }
 
     [Fact]
@@ -97,6 +151,15 @@ public sealed class AssetTests
         using (new TestStage(folder.Path))
             Assert.False(Prefs.HasKey("int"));
         Assert.True(File.Exists(file + ".damaged"));
+    }
+
+    private static Sprite Copy(string name) =>
+        Sprite.FromSvg(name, File.ReadAllText(Path.Combine(Application.AssetPath, "art", name + ".svg")));
+
+    private static byte[] PixelsOf(Sprite sprite)
+    {
+        using var pixels = sprite.Pixels!.PeekPixels();
+        return pixels.GetPixelSpan().ToArray();
     }
 
     [Theory]

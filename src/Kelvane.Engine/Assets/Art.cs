@@ -76,13 +76,14 @@ public static class Art
         }
     }
 
-    internal static void Preload(Sprite sprite)
+    internal static void Preload(Sprite sprite, bool packed = false)
     {
         if (!PreloadingEnabled)
             return;
         lock (PreloadGate)
             preloading = preloading.ContinueWith(
-                previous => Log.Guard(static each => each.Prepare(), sprite),
+                previous =>
+                    Log.Guard(static each => each.Sprite.Prepare(each.Packed), (Sprite: sprite, Packed: packed)),
                 TaskScheduler.Default
             );
     }

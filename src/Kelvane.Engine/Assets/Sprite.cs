@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Kelvane.Engine;
 
 /// <summary>The widths of the four edges that keep their size when a sprite is stretched.</summary>
@@ -5,7 +7,8 @@ public readonly record struct Slices(float Left, float Top, float Right, float B
 
 /// <summary>
 /// A picture that an <see cref="Image"/> can show. Vector art is turned into pixels once, on first use, at the window's real
-/// resolution; so draw it at about the largest size at which it is shown.
+/// resolution; so draw it at about the largest size at which it is shown. Pixels painted ahead that wait to be drawn are kept
+/// packed, which costs a tenth of the memory.
 /// </summary>
 public sealed class Sprite
 {
@@ -16,10 +19,27 @@ public sealed class Sprite
     private const float SmallSide = 420f;
     private const float SparePixels = 1.25f;
 
+    /// <summary>How long painted pixels may wait to be drawn before they are packed.</summary>
+    internal static TimeSpan WaitBeforePacking { get; set; } = TimeSpan.FromSeconds(3);
+
     private readonly Action<SKCanvas>? paint;
     private readonly Lock gate = new();
     private SKImage? raster;
     private float rasterDensity;
+
+    // A draw on a canvas in memory may hold on to the raster that it was given, so that raster is never packed.
+    private bool rasterShared;
+
+    // When the raster was last asked for ahead of a draw.
+    private long rasterWanted;
+
+    // Pixels that wait to be drawn are kept deflated; a raster beside them is their unpacked copy.
+    private PackedPixels? packed;
+
+    // A raster is deflated outside the gate, so that no draw waits for it. Meanwhile only the packer disposes of it.
+    private SKImage? packing;
+    private bool isPackingDropped;
+    private bool isPackCheckDue;
 
     // Once drawn on the graphics card the pixels live there alone: a copy in memory as well would double what the art costs.
     private SKImage? uploaded;
@@ -64,9 +84,19 @@ public sealed class Sprite
                 return Texture!.Image;
             var density = Density;
             lock (gate)
-                return RasterAt(density);
+            {
+                var pixels = RasterAt(density);
+                rasterShared = true;
+                return pixels;
+            }
         }
     }
+
+    /// <summary>Whether the pixels wait packed, neither unpacked nor on the graphics card. A hint: it is read without the gate.</summary>
+    internal bool IsPacked => Volatile.Read(ref packed) is not null && Volatile.Read(ref raster) is null;
+
+    /// <summary>The size of the packed pixels, 0 when there are none.</summary>
+    internal int PackedBytes => Volatile.Read(ref packed)?.Length ?? 0;
 
     private float Density => PixelScale * (MathF.Max(Size.X, Size.Y) <= SmallSide ? SparePixels : 1f);
 
@@ -83,12 +113,15 @@ public sealed class Sprite
                 // Skia makes and keeps the smaller copies itself for a sprite that is drawn shrunk far.
                 var copy = RasterAt(density).ToTextureImage(card, mipmapped: false);
                 if (copy is null)
+                {
+                    rasterShared = true;
                     return raster;
+                }
                 uploaded?.Dispose();
                 (uploaded, uploadedDensity) = (copy, density);
             }
-            raster?.Dispose();
-            raster = null;
+            Drop(raster);
+            (raster, packed) = (null, null);
             return uploaded;
         }
     }
@@ -112,8 +145,21 @@ public sealed class Sprite
         canvas.RestoreToCount(mark);
     }
 
-    /// <summary>Paints the pixels on a worker thread, ahead of their first use.</summary>
+    /// <summary>Paints the pixels on a worker thread, ahead of their first use; or unpacks them, if they were packed.</summary>
     public void Preload() => Art.Preload(this);
+
+    /// <summary>
+    /// Paints the pixels on a worker thread and packs them, for a picture whose first use may be a while off or never come: the
+    /// deck's faces, of which a deal shows a few. Drawing unpacks them, or <see cref="Preload"/> ahead of the draw.
+    /// </summary>
+    public void PreloadPacked() => Art.Preload(this, packed: true);
+
+    /// <summary>Has the worker unpack the pixels, if they wait packed: for a picture that is about to show.</summary>
+    internal void UnpackAhead()
+    {
+        if (IsPacked)
+            Preload();
+    }
 
     /// <summary>
     /// Brings the pixels, painted first if need be, to the graphics card that the canvas draws on: for a host that readies the
@@ -126,9 +172,9 @@ public sealed class Sprite
     {
         lock (gate)
         {
-            raster?.Dispose();
+            Drop(raster);
             uploaded?.Dispose();
-            (raster, uploaded) = (null, null);
+            (raster, uploaded, packed) = (null, null, null);
         }
     }
 
@@ -157,28 +203,126 @@ public sealed class Sprite
         }
     }
 
-    /// <summary>Paints the pixels unless they are ready, in memory or on the graphics card.</summary>
-    internal void Prepare()
+    /// <summary>
+    /// Paints or unpacks the pixels unless they are ready, in memory or on the graphics card. Pixels that no draw takes within
+    /// <see cref="WaitBeforePacking"/> are packed then; with <paramref name="pack"/>, at once.
+    /// </summary>
+    internal void Prepare(bool pack = false)
     {
         if (paint is null)
             return;
         var density = Density;
         lock (gate)
         {
-            if (uploaded is null || uploadedDensity != density)
-                RasterAt(density);
+            if (uploaded is not null && uploadedDensity == density || pack && packed?.Density == density)
+                return;
+            RasterAt(density);
+            if (!pack)
+                rasterWanted = Stopwatch.GetTimestamp();
+        }
+        Pack();
+    }
+
+    /// <summary>
+    /// Packs the raster if nothing has asked for it for <see cref="WaitBeforePacking"/>, and otherwise looks again when it
+    /// will have waited so long. A raster that a packed copy stands beside is simply given back.
+    /// </summary>
+    internal void Pack()
+    {
+        SKImage taken;
+        float density;
+        lock (gate)
+        {
+            if (raster is null || rasterShared || packing is not null)
+                return;
+            var waited = Stopwatch.GetElapsedTime(rasterWanted);
+            if (waited < WaitBeforePacking)
+            {
+                PackLater(WaitBeforePacking - waited);
+                return;
+            }
+            if (packed?.Density == rasterDensity)
+            {
+                raster.Dispose();
+                raster = null;
+                return;
+            }
+            (taken, density, packing, isPackingDropped) = (raster, rasterDensity, raster, false);
+        }
+
+        PackedPixels? made = null;
+        try
+        {
+            made = PackedPixels.Pack(taken, density);
+        }
+        finally
+        {
+            lock (gate)
+            {
+                packing = null;
+                if (!ReferenceEquals(raster, taken))
+                {
+                    // Given back while it was being packed; one painted over at another density is left to the collector.
+                    if (isPackingDropped)
+                        taken.Dispose();
+                }
+                else if (made is not null && !rasterShared)
+                {
+                    // Asked for again meanwhile, it stays unpacked beside its copy, to be given back at the next look.
+                    packed = made;
+                    if (Stopwatch.GetElapsedTime(rasterWanted) >= WaitBeforePacking)
+                    {
+                        raster = null;
+                        taken.Dispose();
+                    }
+                }
+            }
         }
     }
 
     public override string ToString() => Name;
 
+    private void PackLater(TimeSpan delay)
+    {
+        if (isPackCheckDue)
+            return;
+        isPackCheckDue = true;
+        Task.Delay(delay)
+            .ContinueWith(
+                static (_, state) =>
+                {
+                    var sprite = (Sprite)state!;
+                    lock (sprite.gate)
+                        sprite.isPackCheckDue = false;
+                    Log.Guard(static each => each.Pack(), sprite);
+                },
+                this,
+                TaskScheduler.Default
+            );
+    }
+
     private SKImage RasterAt(float density)
     {
-        // A picture painted at another density is left to the collector: a draw on the main thread may still hold it while
-        // the preloader paints the new one.
         if (raster is null || rasterDensity != density)
-            (raster, rasterDensity) = (Rasterise(paint!, density), density);
+        {
+            // A picture painted at another density is left to the collector: a draw on the main thread may still hold it while
+            // the preloader paints the new one.
+            if (packed?.Density != density)
+                packed = null;
+            (raster, rasterDensity, rasterShared) = (packed?.Unpack() ?? Rasterise(paint!, density), density, false);
+        }
         return raster;
+    }
+
+    // Only the packer disposes of the raster that it is packing.
+    private void Drop(SKImage? image)
+    {
+        if (image is null)
+            return;
+        if (ReferenceEquals(image, packing))
+            isPackingDropped = true;
+        else
+            image.Dispose();
     }
 
     private SKImage Rasterise(Action<SKCanvas> picture, float density)

@@ -54,10 +54,11 @@ internal sealed class DrawAhead : IDisposable
             if (graphic.IsDestroyed)
                 continue;
 
-            // Pictures are painted on a worker; the main thread only takes them to the card.
+            // Pictures are painted on a worker; the main thread only takes them to the card. One that was readied but waited
+            // so long for its turn here that it was packed again is asked for again.
             if (graphic is Image { Sprite: { IsPainted: false } sprite } && Art.PreloadingEnabled)
             {
-                if (painting.Add(sprite))
+                if (painting.Add(sprite) || sprite.IsPacked)
                     sprite.Preload();
                 waiting.Enqueue((graphic, root));
                 continue;

@@ -11,7 +11,17 @@ public enum FillMethod
 /// <summary>Shows a sprite, stretched over the node's rectangle.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? Sprite { get; set; }
+    /// <summary>A picture put on an image that is on is readied on a worker, if it waits packed, since it is about to show.</summary>
+    public Sprite? Sprite
+    {
+        get;
+        set
+        {
+            field = value;
+            if (IsActiveAndEnabled)
+                value?.UnpackAhead();
+        }
+    }
 
     /// <summary>Fits the sprite inside the rectangle instead of stretching it.</summary>
     public bool KeepAspect { get; set; }
@@ -102,6 +112,8 @@ public sealed class Image : Graphic
     internal override object? ArtShown => Sprite;
 
     public void SetNativeSize() => Node.Size = Sprite?.Size ?? Vector2.Zero;
+
+    protected override void OnEnable() => Sprite?.UnpackAhead();
 
     // The kept shader holds the sprite's pixels, which may be given back while the image is put away.
     protected override void OnDisable()

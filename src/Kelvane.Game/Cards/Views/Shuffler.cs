@@ -50,10 +50,15 @@ public sealed class Shuffler : View
         (_currentShuffle, load) = (null, null);
     }
 
-    /// <summary>The faces are painted while the player is still in the lobby, so that the deal never stutters.</summary>
+    /// <summary>
+    /// The faces are painted while the player is still in the lobby, so that the deal never stutters. A deal shows few of them,
+    /// so they wait packed; a card that is dealt has its face unpacked as it is given it.
+    /// </summary>
     protected override void Start()
     {
-        foreach (var sprite in CardArt.Sprites.Concat([Art.Get("cards/back"), Art.Get("cards/shadow")]))
+        foreach (var sprite in CardArt.Sprites)
+            sprite.PreloadPacked();
+        foreach (var sprite in (ReadOnlySpan<Sprite>)[Art.Get("cards/back"), Art.Get("cards/shadow")])
             sprite.Preload();
     }
 
