@@ -72,10 +72,6 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
         SDL_GL_SetSwapInterval(verticalSync ? 1 : 0);
         var copiesOut = CopiesOut(window);
         skia.ResetContext();
-        if (copiesOut)
-            Log.Info(
-                "[Window] The window's buffer keeps the frame shown, so frames are drawn again only where they change."
-            );
         return new GlPresenter(window, gl, skia, copiesOut);
     }
 
