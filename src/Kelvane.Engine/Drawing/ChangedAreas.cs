@@ -24,6 +24,9 @@ internal sealed class ChangedAreas
     /// <summary>A gap narrower than this between two areas is drawn too, rather than drawing both apart.</summary>
     private const int JoinGap = 24;
 
+    /// <summary>Joining pairs takes time by the square of their number; past this many, one box around them all is drawn.</summary>
+    private const int MostToJoin = 48;
+
     private Dictionary<Surface, Seen> last = new(ReferenceEqualityComparer.Instance);
     private Dictionary<Surface, Seen> now = new(ReferenceEqualityComparer.Instance);
     private List<SKRectI> partsNow = [];
@@ -142,6 +145,14 @@ internal sealed class ChangedAreas
         for (var i = 0; i < Areas.Count; i++)
             Areas[i] = SKRectI.Intersect(Areas[i], whole);
         Areas.RemoveAll(static area => area.IsEmpty);
+        if (Areas.Count > MostToJoin)
+        {
+            var all = Areas[0];
+            foreach (var area in Areas)
+                all = SKRectI.Union(all, area);
+            Areas.Clear();
+            Areas.Add(all);
+        }
 
         var joined = true;
         while (joined)
