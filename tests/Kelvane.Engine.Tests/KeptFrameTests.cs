@@ -10,8 +10,8 @@ public sealed class KeptFrameTests : IDisposable
     private const int Height = 200;
     private const long WholeFrame = Width * Height;
 
-    private static readonly Sprite Red = Plain("red", SKColors.Red);
-    private static readonly Sprite Blue = Plain("blue", SKColors.Blue);
+    private static readonly Sprite Red = FreshFrame.Plain("red", SKColors.Red);
+    private static readonly Sprite Blue = FreshFrame.Plain("blue", SKColors.Blue);
 
     private readonly TestStage stage = new();
     private readonly SKSurface window = SKSurface.Create(
@@ -26,7 +26,7 @@ public sealed class KeptFrameTests : IDisposable
 
     public KeptFrameTests()
     {
-        back = new Image { Sprite = Plain("felt", SKColors.DarkGreen) };
+        back = new Image { Sprite = FreshFrame.Plain("felt", SKColors.DarkGreen) };
         chip = new Image { Sprite = Red, Color = Color.White.WithAlpha(0.8f) };
         other = new Image { Sprite = Blue, Color = Color.White.WithAlpha(0.7f) };
         panel = new Box
@@ -39,7 +39,7 @@ public sealed class KeptFrameTests : IDisposable
         caption = new Label(new TextStyle { Size = 40f, OutlineWidth = 0.05f }, "DEADWOOD 14");
         glints = new ParticleEmitter
         {
-            Sprites = [Plain("glint", SKColors.Gold)],
+            Sprites = [FreshFrame.Plain("glint", SKColors.Gold)],
             Rate = 20f,
             Lifetime = new Between(0.2f, 0.4f),
             Speed = new Between(600f, 900f),
@@ -132,7 +132,7 @@ public sealed class KeptFrameTests : IDisposable
     {
         DrawFrames(3);
 
-        back.Sprite = Plain("night", SKColors.MidnightBlue);
+        back.Sprite = FreshFrame.Plain("night", SKColors.MidnightBlue);
         DrawFrames(1);
         AssertLooksAsDrawnAfresh();
 
@@ -156,24 +156,7 @@ public sealed class KeptFrameTests : IDisposable
 
     private void AssertLooksAsDrawnAfresh()
     {
-        using var fresh = Renderer.Screenshot(Width, Height);
-        using var expected = SKBitmap.Decode(
-            fresh.EncodePng(),
-            new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
-        );
-        using var shown = window.Snapshot();
-        using var actual = shown.PeekPixels();
-        var want = expected.GetPixelSpan();
-        var have = actual.GetPixelSpan<byte>();
-        var worst = 0;
-        Assert.Equal(want.Length, have.Length);
-        for (var i = 0; i < want.Length; i++)
-            worst = Math.Max(worst, Math.Abs(want[i] - have[i]));
-
         // Smoothed edges are worked out within the area drawn again, which rounds a half-covered pixel a little differently.
-        Assert.InRange(worst, 0, 2);
+        Assert.InRange(FreshFrame.DifferenceFrom(window, Width, Height).Worst, 0, 2);
     }
-
-    private static Sprite Plain(string name, SKColor color) =>
-        new(name, new Vector2(16f), canvas => canvas.Clear(color));
 }

@@ -12,8 +12,8 @@ public sealed class KeptPictureTests : IDisposable
     /// <summary>A screen unit is a quarter of a pixel here, so this moves the card by whole pixels.</summary>
     private static readonly Vector3 Step = new(8f, -4f, 0f);
 
-    private static readonly Sprite Red = Plain("red", SKColors.Red);
-    private static readonly Sprite Blue = Plain("blue", SKColors.Blue);
+    private static readonly Sprite Red = FreshFrame.Plain("red", SKColors.Red);
+    private static readonly Sprite Blue = FreshFrame.Plain("blue", SKColors.Blue);
 
     private readonly TestStage stage = new();
     private readonly SKSurface window = SKSurface.Create(
@@ -65,7 +65,7 @@ public sealed class KeptPictureTests : IDisposable
         new Canvas()
             .On(
                 "Canvas",
-                new Image { Sprite = Plain("back", SKColors.DarkGreen) }
+                new Image { Sprite = FreshFrame.Plain("back", SKColors.DarkGreen) }
                     .On("Back")
                     .Sized(1280f, 800f),
                 card
@@ -371,28 +371,9 @@ public sealed class KeptPictureTests : IDisposable
 
     private void AssertLooksAsDrawnAfresh(int worstAllowed = 2, double meanAllowed = 0.05)
     {
-        using var fresh = Renderer.Screenshot(Width, Height);
-        using var expected = SKBitmap.Decode(
-            fresh.EncodePng(),
-            new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
-        );
-        using var shown = window.Snapshot();
-        using var actual = shown.PeekPixels();
-        var want = expected.GetPixelSpan();
-        var have = actual.GetPixelSpan<byte>();
-        var (worst, sum) = (0, 0L);
-        Assert.Equal(want.Length, have.Length);
-        for (var i = 0; i < want.Length; i++)
-        {
-            var difference = Math.Abs(want[i] - have[i]);
-            (worst, sum) = (Math.Max(worst, difference), sum + difference);
-        }
-
         // Drawing apart and then copying rounds a half-clear pixel twice, and a darkened picture rounds once more.
+        var (worst, mean) = FreshFrame.DifferenceFrom(window, Width, Height);
         Assert.InRange(worst, 0, worstAllowed);
-        Assert.InRange((double)sum / want.Length, 0, meanAllowed);
+        Assert.InRange(mean, 0, meanAllowed);
     }
-
-    private static Sprite Plain(string name, SKColor color) =>
-        new(name, new Vector2(16f), canvas => canvas.Clear(color));
 }

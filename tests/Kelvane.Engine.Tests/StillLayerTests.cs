@@ -9,8 +9,8 @@ public sealed class StillLayerTests : IDisposable
     private const int Width = 320;
     private const int Height = 200;
 
-    private static readonly Sprite Red = Plain("red", SKColors.Red);
-    private static readonly Sprite Blue = Plain("blue", SKColors.Blue);
+    private static readonly Sprite Red = FreshFrame.Plain("red", SKColors.Red);
+    private static readonly Sprite Blue = FreshFrame.Plain("blue", SKColors.Blue);
 
     private readonly TestStage stage = new();
     private readonly SKSurface window = SKSurface.Create(
@@ -28,7 +28,7 @@ public sealed class StillLayerTests : IDisposable
     {
         back = new Image { Sprite = Red, Color = Color.White.WithAlpha(0.9f) };
         front = new Image { Sprite = Blue, Color = Color.White.WithAlpha(0.6f) };
-        dial = new Image { Sprite = Plain("gold", SKColors.Gold), Color = Color.White.WithAlpha(0.8f) };
+        dial = new Image { Sprite = FreshFrame.Plain("gold", SKColors.Gold), Color = Color.White.WithAlpha(0.8f) };
         panel = new Box
         {
             Fill = new Fill(Color.Hex(0x3F9BE8), Color.Hex(0x174A92)),
@@ -37,7 +37,11 @@ public sealed class StillLayerTests : IDisposable
             Radius = 30f,
         };
         caption = new Label(new TextStyle { Size = 40f, OutlineWidth = 0.05f }, "DEADWOOD 14");
-        sheet = new Image { Sprite = Plain("night", SKColors.MidnightBlue), Color = Color.White.WithAlpha(0.55f) };
+        sheet = new Image
+        {
+            Sprite = FreshFrame.Plain("night", SKColors.MidnightBlue),
+            Color = Color.White.WithAlpha(0.55f),
+        };
         new Canvas()
             .On(
                 "Canvas",
@@ -233,24 +237,7 @@ public sealed class StillLayerTests : IDisposable
 
     private void AssertLooksAsDrawnAfresh()
     {
-        using var fresh = Renderer.Screenshot(Width, Height);
-        using var expected = SKBitmap.Decode(
-            fresh.EncodePng(),
-            new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
-        );
-        using var shown = window.Snapshot();
-        using var actual = shown.PeekPixels();
-        var want = expected.GetPixelSpan();
-        var have = actual.GetPixelSpan<byte>();
-        var worst = 0;
-        Assert.Equal(want.Length, have.Length);
-        for (var i = 0; i < want.Length; i++)
-            worst = Math.Max(worst, Math.Abs(want[i] - have[i]));
-
         // Drawing apart and then copying rounds a half-clear pixel twice.
-        Assert.InRange(worst, 0, 2);
+        Assert.InRange(FreshFrame.DifferenceFrom(window, Width, Height).Worst, 0, 2);
     }
-
-    private static Sprite Plain(string name, SKColor color) =>
-        new(name, new Vector2(16f), canvas => canvas.Clear(color));
 }

@@ -22,12 +22,12 @@ public sealed class StillPatchTests : IDisposable
 
     public StillPatchTests()
     {
-        glint = new Image { Sprite = Plain("cream", SKColors.Bisque), Color = Color.White.WithAlpha(0.7f) };
-        card = new Image { Sprite = Plain("blue", SKColors.Blue) };
+        glint = new Image { Sprite = FreshFrame.Plain("cream", SKColors.Bisque), Color = Color.White.WithAlpha(0.7f) };
+        card = new Image { Sprite = FreshFrame.Plain("blue", SKColors.Blue) };
         new Canvas()
             .On(
                 "Canvas",
-                new Image { Sprite = Plain("red", SKColors.DarkRed) }
+                new Image { Sprite = FreshFrame.Plain("red", SKColors.DarkRed) }
                     .On("Back")
                     .Sized(1280f, 800f),
                 glint.On("Glint").Sized(400f, 400f).At(-300f, 200f),
@@ -83,7 +83,7 @@ public sealed class StillPatchTests : IDisposable
             .On(
                 name,
                 new Label(new TextStyle { Size = 36f, OutlineWidth = 0.05f }, "FRIENDS").On("Caption").Sized(200f, 60f),
-                new Image { Sprite = Plain("gold", SKColors.Gold) }
+                new Image { Sprite = FreshFrame.Plain("gold", SKColors.Gold) }
                     .On("Icon")
                     .Sized(40f, 40f)
                     .At(width / 2f - 30f, 0f)
@@ -92,24 +92,8 @@ public sealed class StillPatchTests : IDisposable
 
     private void AssertLooksAsDrawnAfresh()
     {
-        using var fresh = Renderer.Screenshot(Width, Height);
-        using var expected = SKBitmap.Decode(
-            fresh.EncodePng(),
-            new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
-        );
-        using var shown = window.Snapshot();
-        using var actual = shown.PeekPixels();
-        var want = expected.GetPixelSpan();
-        var have = actual.GetPixelSpan<byte>();
-        var worst = 0;
-        for (var i = 0; i < want.Length; i++)
-            worst = Math.Max(worst, Math.Abs(want[i] - have[i]));
-
         // Drawing apart and then copying rounds a half-clear pixel twice, and a shaded panel's edge is dithered in both.
         // A part of the run left uncopied would differ by far more.
-        Assert.InRange(worst, 0, 2);
+        Assert.InRange(FreshFrame.DifferenceFrom(window, Width, Height).Worst, 0, 2);
     }
-
-    private static Sprite Plain(string name, SKColor color) =>
-        new(name, new Vector2(16f), canvas => canvas.Clear(color));
 }
