@@ -41,6 +41,12 @@ internal static class TableTrial
         player.Click("PLAY NOW");
         player.WaitFor("GameStartPopup");
         shot.Take("start-popup");
+
+        // The popup's pictures lie in a still layer while it waits, and are not drawn; closing, it draws them again.
+        player.Wait(6f);
+        var copies = Renderer.ShrunkCopiesMade;
+        player.WaitUntilGone("GameStartPopup");
+        shot.Check(Renderer.ShrunkCopiesMade == copies, "the waiting popup's small pictures kept for its closing");
         player.WaitForTurn();
         shot.Check(
             player.Read("Deck/StackCount") == "31" && player.Hand.CardCount == 10,

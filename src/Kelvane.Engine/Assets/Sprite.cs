@@ -45,6 +45,18 @@ public sealed class Sprite
     private SKImage? uploaded;
     private float uploadedDensity;
 
+    // The pixels on the card with their smaller copies, made the first time that the sprite was drawn shrunk far, and when the
+    // sprite was last on show, drawn or not.
+    private SKImage? shrinking;
+    private long shownAt;
+
+    /// <summary>How long a sprite's smaller copies outlast its being on show.</summary>
+    private static readonly TimeSpan ShrinkingKept = TimeSpan.FromSeconds(5);
+
+    // The sprites that hold smaller copies on the card. Only the thread that draws on the card touches it.
+    private static readonly HashSet<Sprite> holdingShrinking = [];
+    private static readonly List<Sprite> unshown = [];
+
     /// <param name="paint">Draws the picture between (0, 0) and its size, y down. It may be called on any thread.</param>
     public Sprite(string name, Vector2 size, Action<SKCanvas> paint) => (Name, Size, this.paint) = (name, size, paint);
 
@@ -118,12 +130,67 @@ public sealed class Sprite
                     return raster;
                 }
                 uploaded?.Dispose();
-                (uploaded, uploadedDensity) = (copy, density);
+                shrinking?.Dispose();
+                (uploaded, uploadedDensity, shrinking) = (copy, density, null);
             }
             Drop(raster);
             (raster, packed) = (null, null);
             return uploaded;
         }
+    }
+
+    /// <summary>
+    /// The pixels to draw shrunk far on this canvas, with the smaller copies that such a draw samples. Left to itself the
+    /// graphics card would make those copies and keep them only while they are drawn, and a picture on show is not drawn in
+    /// every frame: it may lie in a still layer, or outside what changed. Made once, they stay with the sprite.
+    /// </summary>
+    internal SKImage? ShrunkPixelsFor(SKCanvas canvas)
+    {
+        var pixels = PixelsFor(canvas);
+        if (pixels is null || canvas.Context is not GRContext card)
+            return pixels;
+        lock (gate)
+        {
+            // Drawn whole, the plain pixels are sampled by programs of their own, so they stay beside the copy.
+            if (shrinking is null && ReferenceEquals(pixels, uploaded))
+            {
+                shrinking = pixels.ToTextureImage(card, mipmapped: true);
+                ShrunkCopiesMade++;
+                // Copies made ahead of a screen wait for it, however long that takes.
+                shownAt = IsDrawnAhead ? long.MaxValue : Stopwatch.GetTimestamp();
+                holdingShrinking.Add(this);
+            }
+            return shrinking ?? pixels;
+        }
+    }
+
+    /// <summary>Pixels with smaller copies made on the graphics card since the start.</summary>
+    internal static int ShrunkCopiesMade { get; private set; }
+
+    /// <summary>Whether what is drawn now is drawn out of sight, ahead of its first showing.</summary>
+    internal static bool IsDrawnAhead { get; set; }
+
+    /// <summary>Notes that the sprite is on show in the frame being drawn, though the frame may not draw it.</summary>
+    internal void MarkShown(long now) => shownAt = now;
+
+    /// <summary>Gives back the smaller copies of sprites that have not been on show for a while.</summary>
+    internal static void LetUnshownShrinkingGo(long now)
+    {
+        foreach (var sprite in holdingShrinking)
+        {
+            if (Stopwatch.GetElapsedTime(sprite.shownAt, now) >= ShrinkingKept)
+                unshown.Add(sprite);
+        }
+        foreach (var sprite in unshown)
+        {
+            holdingShrinking.Remove(sprite);
+            lock (sprite.gate)
+            {
+                sprite.shrinking?.Dispose();
+                sprite.shrinking = null;
+            }
+        }
+        unshown.Clear();
     }
 
     /// <summary>
@@ -174,7 +241,8 @@ public sealed class Sprite
         {
             Drop(raster);
             uploaded?.Dispose();
-            (raster, uploaded, packed) = (null, null, null);
+            shrinking?.Dispose();
+            (raster, uploaded, packed, shrinking) = (null, null, null, null);
         }
     }
 

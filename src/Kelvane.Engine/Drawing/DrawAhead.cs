@@ -63,7 +63,15 @@ internal sealed class DrawAhead : IDisposable
                 waiting.Enqueue((graphic, root));
                 continue;
             }
-            Rehearse(surface.Canvas, graphic, root);
+            Sprite.IsDrawnAhead = true;
+            try
+            {
+                Rehearse(surface.Canvas, graphic, root);
+            }
+            finally
+            {
+                Sprite.IsDrawnAhead = false;
+            }
         }
         card.Flush();
         if (waiting.Count == 0)

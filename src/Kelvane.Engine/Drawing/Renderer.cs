@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Kelvane.Engine;
@@ -7,6 +8,8 @@ public sealed class Renderer : IDisposable
 {
     /// <summary>How much cheaper a line of text is to draw than a picture of its size.</summary>
     private const float TextCost = 0.3f;
+
+    private static readonly TimeSpan ShrinkingSweepInterval = TimeSpan.FromSeconds(1);
 
     private readonly DrawList list = new();
     private readonly StillLayers layers = new();
@@ -26,6 +29,10 @@ public sealed class Renderer : IDisposable
     private DrawItem[] frameItems = [];
     private SKMatrix screenToTarget;
     private nint lastCanvas;
+
+    // When this frame was started, and when smaller copies of pictures no longer on show were last looked for.
+    private long frameStarted;
+    private long lastShrinkingSweep;
 
     /// <summary>The part of the target being drawn; items that lie wholly outside it are left out.</summary>
     private SKRectI drawing;
@@ -50,6 +57,12 @@ public sealed class Renderer : IDisposable
 
     /// <summary>Pictures of kept nodes drawn anew since the start; a frame that only moves them adds none.</summary>
     public static int KeptPicturesDrawn => Stage.System<Renderer>().kept.PicturesDrawn;
+
+    /// <summary>
+    /// Pictures given smaller copies on the graphics card since the start, for drawing them shrunk far: once each while they
+    /// are on show, and again only after they have been out of sight for a while.
+    /// </summary>
+    public static int ShrunkCopiesMade => Sprite.ShrunkCopiesMade;
 
     /// <summary>What the pictures of kept nodes take now, in bytes.</summary>
     public static long KeptPictureBytes => Stage.System<Renderer>().kept.BytesHeld;
@@ -92,6 +105,12 @@ public sealed class Renderer : IDisposable
     {
         var device = canvas.DeviceClipBounds;
         var whole = SKRectI.Create(device.Right, device.Bottom);
+        frameStarted = Stopwatch.GetTimestamp();
+        if (Stopwatch.GetElapsedTime(lastShrinkingSweep, frameStarted) >= ShrinkingSweepInterval)
+        {
+            lastShrinkingSweep = frameStarted;
+            Sprite.LetUnshownShrinkingGo(frameStarted);
+        }
         ahead.Run(canvas);
         list.Rebuild();
         Sprite.PixelScale = target.Width / Display.Width;
@@ -383,6 +402,8 @@ public sealed class Renderer : IDisposable
                 cost = (float)shown.Width * shown.Height * (graphic is Label ? TextCost : 1f);
             }
             looks.Add(new(graphic, graphic.ArtShown, look.Value, known, bounds, cost));
+            if (graphic.ArtShown is Sprite sprite)
+                sprite.MarkShown(frameStarted);
 
             localParts.Clear();
             var first = changedParts.Count;

@@ -150,6 +150,8 @@ public sealed class Image : Graphic
             area = area.AspectFit(new SKSize(Sprite.Size.X, Sprite.Size.Y));
         if (FillAmount < 1f)
             ClipToFill(canvas, area);
+        if (Sprite.Slices is null && IsShrunkFar(canvas, pixels, area))
+            pixels = Sprite.ShrunkPixelsFor(canvas) ?? pixels;
 
         var paint = TintedPaint(opacity);
         paint.IsAntialias = !Sprite.HasClearEdge || CornerRadius > 0f;
@@ -169,11 +171,14 @@ public sealed class Image : Graphic
     }
 
     // Smaller copies cost time and soften the picture, so they are used only when it is shrunk far enough to sparkle.
-    private static SKSamplingOptions SamplingFor(SKCanvas canvas, SKImage pixels, SKRect area)
+    private static SKSamplingOptions SamplingFor(SKCanvas canvas, SKImage pixels, SKRect area) =>
+        IsShrunkFar(canvas, pixels, area) ? Sprite.Smooth : Sprite.Linear;
+
+    private static bool IsShrunkFar(SKCanvas canvas, SKImage pixels, SKRect area)
     {
         var m = canvas.TotalMatrix;
         var shownWidth = area.Width * MathF.Sqrt(m.ScaleX * m.ScaleX + m.SkewY * m.SkewY);
-        return pixels.Width > 2.1f * shownWidth ? Sprite.Smooth : Sprite.Linear;
+        return pixels.Width > 2.1f * shownWidth;
     }
 
     private void DrawSliced(SKCanvas canvas, SKImage pixels, Slices slices, SKRect area, SKPaint paint)
