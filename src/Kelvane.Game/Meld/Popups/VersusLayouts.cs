@@ -172,11 +172,17 @@ internal static class VersusLayouts
         );
     }
 
-    /// <summary>Each player's deck stands at the outer foot of their portrait.</summary>
+    /// <summary>
+    /// Each player's deck stands at the outer foot of their portrait. Until someone sits there it holds the default deck, which
+    /// most players have, so that the popup drawn ahead has its cards ready.
+    /// </summary>
     private static void ShowDecks(VersusPopup view)
     {
         foreach (var (side, x) in new[] { (view.left, -86f), (view.right, 86f) })
+        {
             side.Containing(side.deck = Widgets.DeckShowcase().At(x, 4).Scaled(0.22f)).deck!.Node.MoveToBack();
+            side.deck.SetDeck(null);
+        }
     }
 
     private static TableTermsView Terms(VersusPopup view)
