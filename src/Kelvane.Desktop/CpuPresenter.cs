@@ -20,7 +20,8 @@ internal sealed unsafe class CpuPresenter(SDL_Window* window) : IPresenter
         return canvas;
     }
 
-    public void End()
+    // The window's surface is given the whole frame each time: a copy in memory costs little next to painting it.
+    public void End(IReadOnlyList<SKRectI>? changed)
     {
         var frame = SDL_CreateSurfaceFrom(
             pixels.Width,
@@ -34,6 +35,8 @@ internal sealed unsafe class CpuPresenter(SDL_Window* window) : IPresenter
         SDL_UpdateWindowSurface(window);
         KeepsLastFrame = true;
     }
+
+    public void ShowWholeNext() { }
 
     public void Dispose()
     {

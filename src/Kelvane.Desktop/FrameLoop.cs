@@ -51,7 +51,7 @@ public sealed class FrameLoop(Window window, Stage stage, IDisposable? warmUp = 
             return;
         }
         Interlocked.Exchange(ref warmUp, null)?.Dispose();
-        window.Present(Renderer.Draw);
+        window.Present(Renderer.Draw, Renderer.DrawnAreas);
         Interlocked.Exchange(ref afterFirstPicture, null)?.Invoke();
         if (Stopwatch.GetElapsedTime(lastHeapTrim) >= HeapTrimInterval)
         {

@@ -3,8 +3,13 @@ using System.Runtime.InteropServices;
 namespace Kelvane.Desktop;
 
 /// <summary>Skia on OpenGL, straight into the window's own buffer.</summary>
-internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState* gl, GRContext skia, bool copiesOut)
-    : IPresenter
+internal sealed unsafe class GlPresenter(
+    SDL_Window* window,
+    SDL_GLContextState* gl,
+    GRContext skia,
+    bool copiesOut,
+    PartCopier? copyPart
+) : IPresenter
 {
     private const uint GlRenderer = 0x1F01;
     private const uint GlColorBufferBit = 0x4000;
@@ -33,6 +38,7 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
     private GRBackendRenderTarget? target;
     private SKSurface? surface;
     private bool holdsLast;
+    private bool showsWhole = true;
 
     /// <summary>
     /// Whether the window's buffer still holds the frame last shown. Mesa's renderer on the processor shows a frame under X by
@@ -72,7 +78,7 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
         SDL_GL_SetSwapInterval(verticalSync ? 1 : 0);
         var copiesOut = CopiesOut(window);
         skia.ResetContext();
-        return new GlPresenter(window, gl, skia, copiesOut);
+        return new GlPresenter(window, gl, skia, copiesOut, copiesOut ? PartCopier.TryFind(window) : null);
     }
 
     /// <summary>Whether showing a frame copies it out and leaves the buffer holding it: shown two marked frames, it must hold the second.</summary>
@@ -113,18 +119,24 @@ internal sealed unsafe class GlPresenter(SDL_Window* window, SDL_GLContextState*
             var buffer = new GRGlFramebufferInfo(0, SKColorType.Rgba8888.ToGlSizedFormat());
             target = new GRBackendRenderTarget(size.Width, size.Height, 0, StencilBits, buffer);
             surface = SKSurface.Create(skia, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
-            holdsLast = false;
+            (holdsLast, showsWhole) = (false, true);
         }
         return surface.Canvas;
     }
 
-    public void End()
+    public void End(IReadOnlyList<SKRectI>? changed)
     {
         skia.Flush();
-        SDL_GL_SwapWindow(window);
-        holdsLast = true;
+        // Where the buffer is copied into the window, only what changed need be: the rest of the window shows it already.
+        if (changed is not null && copyPart is not null && holdsLast && !showsWhole)
+            copyPart.Copy(changed, target!.Size);
+        else
+            SDL_GL_SwapWindow(window);
+        (holdsLast, showsWhole) = (true, false);
         skia.PurgeUnusedResources(IdleTextureMilliseconds);
     }
+
+    public void ShowWholeNext() => showsWhole = true;
 
     /// <summary>
     /// Lends the context to a worker that paints into the window's buffer, unshown, so that the programs which the first

@@ -66,15 +66,22 @@ public sealed unsafe class Window : IHostShell, IDisposable
     /// Draws one frame and shows it. The painter is also told whether the window still holds the frame that it painted last,
     /// so that it need paint only what has changed since.
     /// </summary>
-    public void Present(Action<SKCanvas, SKRect, bool> paint)
+    /// <param name="changed">
+    /// What a painter that was told the window holds its last frame drew on: the parts of the window's pixels that have to be
+    /// shown anew, empty when none; null when it drew the frame whole.
+    /// </param>
+    public void Present(Action<SKCanvas, SKRect, bool> paint, Func<IReadOnlyList<SKRectI>?>? changed = null)
     {
         var size = PixelSize;
         var canvas = presenter.Begin(size);
         var keeps = presenter.KeepsLastFrame && paint.Method == lastPainter;
         lastPainter = paint.Method;
         paint(canvas, Letterbox(size), keeps);
-        presenter.End();
+        presenter.End(keeps ? changed?.Invoke() : null);
     }
+
+    /// <summary>Has the next frame shown whole: the window system has lost what the window showed, or some of it.</summary>
+    public void ShowWholeNext() => presenter.ShowWholeNext();
 
     /// <summary>
     /// Paints a picture, unshown, on a worker, so that the graphics card is ready for pictures like it by the first frame.

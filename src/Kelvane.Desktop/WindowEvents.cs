@@ -22,6 +22,10 @@ internal static unsafe class WindowEvents
                     break;
                 case SDL_EVENT_WINDOW_RESTORED or SDL_EVENT_WINDOW_MAXIMIZED:
                     stage.SetPaused(false);
+                    window.ShowWholeNext();
+                    break;
+                case SDL_EVENT_WINDOW_EXPOSED:
+                    window.ShowWholeNext();
                     break;
                 default:
                     if (!stage.IsPaused && Translate(native, window) is { } input)

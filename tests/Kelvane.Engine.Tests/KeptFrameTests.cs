@@ -17,6 +17,11 @@ public sealed class KeptFrameTests : IDisposable
     private readonly SKSurface window = SKSurface.Create(
         new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
     );
+
+    // What the screen shows: each frame only the areas that the renderer says it drew on are copied out of the window.
+    private readonly SKSurface screen = SKSurface.Create(
+        new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+    );
     private readonly Image back;
     private readonly Image chip;
     private readonly Image other;
@@ -63,6 +68,7 @@ public sealed class KeptFrameTests : IDisposable
     public void Dispose()
     {
         window.Dispose();
+        screen.Dispose();
         stage.Dispose();
     }
 
@@ -91,6 +97,7 @@ public sealed class KeptFrameTests : IDisposable
         DrawFrames(5);
 
         Assert.Equal(drawn, Renderer.ChangedPixelsDrawn);
+        Assert.Empty(Renderer.DrawnAreas()!);
         AssertLooksAsDrawnAfresh();
     }
 
@@ -151,12 +158,27 @@ public sealed class KeptFrameTests : IDisposable
         {
             stage.Step();
             Renderer.Draw(window.Canvas, SKRect.Create(Width, Height), keepsLast: true);
+            ShowDrawnAreas();
         }
+    }
+
+    private void ShowDrawnAreas()
+    {
+        using var frame = window.Snapshot();
+        foreach (var area in Renderer.DrawnAreas() ?? [SKRectI.Create(Width, Height)])
+            screen.Canvas.DrawImage(
+                frame,
+                area,
+                area,
+                SKSamplingOptions.Default,
+                new SKPaint { BlendMode = SKBlendMode.Src }
+            );
     }
 
     private void AssertLooksAsDrawnAfresh()
     {
         // Smoothed edges are worked out within the area drawn again, which rounds a half-covered pixel a little differently.
         Assert.InRange(FreshFrame.DifferenceFrom(window, Width, Height).Worst, 0, 2);
+        Assert.InRange(FreshFrame.DifferenceFrom(screen, Width, Height).Worst, 0, 2);
     }
 }

@@ -34,6 +34,9 @@ public sealed class Renderer : IDisposable
     private long frameStarted;
     private long lastShrinkingSweep;
 
+    // What the last frame drew on, when it drew on the frame before it.
+    private IReadOnlyList<SKRectI>? drawnAreas;
+
     /// <summary>The part of the target being drawn; items that lie wholly outside it are left out.</summary>
     private SKRectI drawing;
 
@@ -73,6 +76,12 @@ public sealed class Renderer : IDisposable
     /// </param>
     public static void Draw(SKCanvas canvas, SKRect target, bool keepsLast = false) =>
         Stage.System<Renderer>().DrawFrame(canvas, target, keepsLast);
+
+    /// <summary>
+    /// The parts of the target that the last frame drew on, in its pixels, when it drew on the frame before it: empty when
+    /// nothing changed. Null when it drew the target whole.
+    /// </summary>
+    public static IReadOnlyList<SKRectI>? DrawnAreas() => Stage.System<Renderer>().drawnAreas;
 
     /// <summary>
     /// Has what the node would show, once switched on, drawn out of sight over the next frames, so that the frame that first
@@ -136,6 +145,7 @@ public sealed class Renderer : IDisposable
         // A target that still holds the last frame is drawn on again only where this one differs from it.
         var onLast = keepsLast && canvas.Handle == lastCanvas && !changed.IsWhole;
         lastCanvas = canvas.Handle;
+        drawnAreas = onLast ? changed.Areas : null;
         if (!onLast)
             DrawArea(canvas, items, target, whole, background);
         else
