@@ -29,9 +29,9 @@ internal sealed unsafe class GlPresenter(
     private const int ProgramsKept = 72;
 
     /// <summary>
-    /// Textures unused for this long are given back: the layers and moving pictures of a screen that has been left, the
-    /// smaller copies of pictures that were drawn shrunk, the glyph cache's spare page. Anything on show is used every frame;
-    /// one that is wanted again after a pause is made anew, which in a game happens less than once a second.
+    /// Textures unused for this long are given back: the layers and moving pictures of a screen that has been left, copies of
+    /// downloaded pictures, the glyph cache's spare page. A picture on show may go undrawn for longer, in a still layer or
+    /// outside what changed, so sprites keep their own copies on the card, smaller ones included, for as long as they show.
     /// </summary>
     private const long IdleTextureMilliseconds = 5_000;
 
