@@ -38,7 +38,8 @@ internal sealed unsafe class PartCopier
             return null;
 
         // GLX hands out an address for any name at all, so the extension must be listed before its function is called.
-        var listed = Marshal.PtrToStringUTF8((nint)((delegate* unmanaged<nint, int, byte*>)query)(display, screen)) ?? "";
+        var listed =
+            Marshal.PtrToStringUTF8((nint)((delegate* unmanaged<nint, int, byte*>)query)(display, screen)) ?? "";
         if (!listed.Split(' ').Contains(Extension))
             return null;
         var copy = (delegate* unmanaged<nint, nint, int, int, int, int, void>)SDL_GL_GetProcAddress(
