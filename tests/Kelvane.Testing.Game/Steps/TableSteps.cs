@@ -27,6 +27,10 @@ public static class TableSteps
         public int[] Cards => [.. player.Hand.Held.Select(card => card.RawIndex)];
 
         /// <summary>Whether the table is ready for the player to pass, draw or discard.</summary>
+        /// <remarks>
+        /// The table's state lasts until the next game starts, so a player who sits down again after a game that ended in
+        /// the middle of their turn finds the turn's state there, with no cards to throw.
+        /// </remarks>
         public bool CanMove =>
             Card.Clickable
             && RidAvirev.Director is { IsIdle: true }
@@ -34,7 +38,7 @@ public static class TableSteps
             {
                 FsmState.MY_TURN_PASS => player.CanClick("PassButton"),
                 FsmState.MY_TURN_PICK => player.Stock.isEnabled,
-                var state => state == FsmState.MY_TURN_THROW,
+                var state => state == FsmState.MY_TURN_THROW && player.Hand.CardCount > 0,
             };
 
         /// <summary>From the lobby to a table of the room that is in front.</summary>
