@@ -5,6 +5,7 @@ namespace Kelvane.Desktop;
 /// <summary>Settings of the C library's allocator, which holds every picture's pixels.</summary>
 internal static unsafe class NativeHeap
 {
+    private const int TrimThresholdSetting = -1;
     private const int MapThresholdSetting = -3;
     private const int ArenaLimitSetting = -8;
 
@@ -15,6 +16,14 @@ internal static unsafe class NativeHeap
     /// </summary>
     private const int LargeBlock = 80 << 10;
     private const int Arenas = 2;
+
+    /// <summary>
+    /// How much may lie free at the top of a heap before a free hands it back. A frame takes and frees some hundreds of
+    /// kilobytes there; handed back at once, they are asked for again by the next frame, every page faulted in and cleared
+    /// anew, and each handing back makes every thread of the process forget those pages: about a millisecond of a frame that
+    /// draws much. What is kept is handed back by <see cref="GiveBackSoon"/>, once a second.
+    /// </summary>
+    private const int KeptAtTop = 16 << 20;
 
     private static delegate* unmanaged<nuint, int> trim;
     private static int isGivingBack;
@@ -32,6 +41,7 @@ internal static unsafe class NativeHeap
             return;
         var mallopt = (delegate* unmanaged<int, int, int>)address;
         mallopt(MapThresholdSetting, LargeBlock);
+        mallopt(TrimThresholdSetting, KeptAtTop);
         mallopt(ArenaLimitSetting, Arenas);
         if (NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "malloc_trim", out var trimming))
             trim = (delegate* unmanaged<nuint, int>)trimming;
