@@ -19,6 +19,9 @@ public sealed class CardHandlingJourneys
             player.MoveTo(target);
             Assert.InRange(held.ScreenPosition.X - target.X, -6f, 6f);
             Assert.Null(player.Hand.cards[4]);
+            // It passes over the fan: where it lies across the cards to its right, it is the one on top.
+            var across = held.ScreenPosition + new Vector2(0.3f * (held.ScreenRect.Max.X - held.ScreenRect.Min.X), 0f);
+            Assert.Same(held, Input.HitTest(across)?.GetInParents<Card>()?.Node);
 
             // Before the draw nothing can be thrown, so the card only slides along the fan.
             player.MoveTo(target with { Y = player.Pile.Node.ScreenPosition.Y });

@@ -17,6 +17,12 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
     private const float HoverHeight = 0.5f;
     private const float ShadowOnTableProximity = 0.5f;
 
+    /// <summary>
+    /// How far in front of the fan a held card goes, so that it passes over the cards of the fan, whose tilt would otherwise
+    /// bring their edges in front of it. It sinks back as the card nears the pile or the stock.
+    /// </summary>
+    private const float HeldLift = 1f;
+
     private ICardListener? listener;
     private Node? parent;
     private float mouseDownTime;
@@ -106,7 +112,9 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
 
         StopMoving();
         rotateTween?.Kill();
-        Node.Position = camera.ScreenToWorldPoint(new(Pointer.X, height, home.Z)) + hand.Up;
+        var lift = mayReachPile ? HeldLift * Math.Clamp(GetTableProximity(), 0f, 1f) : HeldLift;
+        // Lifted along the fan's own depth, so that the slot under the card stays the one under the pointer.
+        Node.Position = camera.ScreenToWorldPoint(new(Pointer.X, height, home.Z)) + hand.Up - hand.Forward * lift;
         if (mayReachPile)
             TransformAccordingToTable();
         else
