@@ -90,9 +90,10 @@ internal static class VersusLayouts
         inline.Containing(
             Ui.Glow(220).At(0, 56),
             view.emblem = Ui.Picture("Emblem", "common/trophy", 110).At(0, 58),
-            view.left.score = Ui.Heading("LeftScore", size: 56).Plain(110, 0).At(-76, -36),
+            // The two scores lean on the dash, so that it stays between them however wide each is.
+            view.left.score = Ui.Heading("LeftScore", size: 56).Plain(110, 0).RightAligned().At(-22, -36),
             Ui.Title("Dash", "-").At(0, -36),
-            view.right.score = Ui.Title("RightScore", size: 56).Plain(110, 0).At(76, -36),
+            view.right.score = Ui.Title("RightScore", size: 56).Plain(110, 0).LeftAligned().At(22, -36),
             view.infoText = Ui.Text("InfoText", size: 18).Sized(370, 54).At(0, -96).Tuned(info => info.Markup = false)
         );
         view.greenButton.caption.Stretched(14, 9, 66, 11);

@@ -21,7 +21,7 @@ internal static class UserProfileLayout
                 view.flagToggle.At(Anchor.Bottom, -316, ButtonsY),
                 view.abTestText = Ui.Caption("AbTests", size: 16).Sized(560, 100).At(Anchor.Bottom, 150, ButtonsY),
                 view.reportButton = Ui.Button("ReportButton", "REPORT", ButtonStyle.Close, view.ReportButtonPressed)
-                    .At(Anchor.Bottom, -150, ButtonsY),
+                    .At(Anchor.Bottom, UserProfilePopup.ReportButtonX, ButtonsY),
                 view.addButton = Ui.Button("AddFriendButton", "ADD FRIEND", ButtonStyle.Go, view.AddButtonPressed)
                     .At(Anchor.Bottom, 150, ButtonsY),
                 view.removeButton = Ui.Button(

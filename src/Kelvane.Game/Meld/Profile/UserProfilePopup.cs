@@ -45,6 +45,8 @@ public sealed class UserProfilePopup : Popup
     public Button addButton = null!;
     public Button removeButton = null!;
     public Button reportButton = null!;
+
+    internal const float ReportButtonX = -150f;
     public Node profileDetailsContainer = null!;
     public Node reportingContainer = null!;
     public Dropdown reportCategoryDropdown = null!;
@@ -125,6 +127,7 @@ public sealed class UserProfilePopup : Popup
         }
         foreach (var piece in new Node[] { addButton, removeButton, profileDetailsContainer })
             piece.SetActive(false);
+        PlaceReportButton(alone: true);
         reportingContainer.SetActive(true);
         StartRoutine(FollowDropdown());
     }
@@ -172,6 +175,7 @@ public sealed class UserProfilePopup : Popup
     {
         var friend = userModel.GetFriendWithUserId(user.uid);
         reportButton.SetActive(!IsOwn);
+        PlaceReportButton(alone: false);
         addButton.SetActive(!IsOwn && friend is null);
         addButton.Interactable = userModel.CanSendFriendRequest(Uid);
         removeButton.SetActive(!IsOwn && friend is not null);
@@ -179,6 +183,10 @@ public sealed class UserProfilePopup : Popup
         flagToggle.SetActive(IsOwn && user.Flag.Length > 0);
         flagToggle.SetWithoutNotice(user.IsFlagEnabled);
     }
+
+    /// <summary>Beside the friendship button, or in the middle once the form has taken its place.</summary>
+    private void PlaceReportButton(bool alone) =>
+        reportButton.Node.LocalPosition = reportButton.Node.LocalPosition with { X = alone ? 0f : ReportButtonX };
 
     private void ListTests()
     {
