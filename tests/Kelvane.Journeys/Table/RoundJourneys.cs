@@ -118,7 +118,11 @@ public class RoundJourneys
             player.SitDown();
             player.WaitForTurn();
 
+            var menu = player.WaitFor<GameScreenView>().HUD.menuPopup;
+            player.Click("MenuButton");
+            Assert.True(menu.IsOpen);
             player.GoBack();
+            Assert.False(menu.IsOpen);
             player.Click("NO");
             player.WaitUntilGone("LEAVE THE GAME");
             Assert.Empty(game.Requests(leaveTableCommand));

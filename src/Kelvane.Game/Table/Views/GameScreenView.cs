@@ -245,7 +245,11 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
         if (tutorialView.HandleBackButton())
             logger.I("Back button handled by tutorial view.");
         else
+        {
+            // As the menu's own leave entry does, so that no open menu lingers behind the question.
+            hud.CloseDropdownPopups();
             leaveTableRequestSignal.Dispatch();
+        }
     }
 
     private bool IsGinOnly => gameModel.TableInfo is { isOnlyGin: true };
