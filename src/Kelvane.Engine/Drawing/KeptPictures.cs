@@ -774,9 +774,9 @@ internal sealed class KeptPictures : IDisposable
 
         /// <summary>
         /// A surface that holds the picture, like the target: on the graphics card when the target is. It is kept while the
-        /// picture changes size a little, since every new size would be kept a while by the graphics card's cache. Its sides
-        /// are never powers of two: the software renderer builds programs of their own for textures with such sides, so a
-        /// picture that grew through one would have them built in the middle of its animation.
+        /// picture changes size a little, since every new size would be kept a while by the graphics card's cache. Below the
+        /// largest size its sides are never powers of two: the software renderer builds programs of their own for textures
+        /// with such sides, so a picture that grew through one would have them built in the middle of its animation.
         /// </summary>
         private SKSurface? SurfaceFor(SKCanvas canvas, SKSizeI size)
         {
@@ -795,7 +795,7 @@ internal sealed class KeptPictures : IDisposable
             static int RoundUp(int side)
             {
                 var rounded = Math.Min(LargestSide, (side + 31) / 32 * 32);
-                return BitOperations.IsPow2(rounded) ? rounded + 32 : rounded;
+                return rounded < LargestSide && BitOperations.IsPow2(rounded) ? rounded + 32 : rounded;
             }
         }
     }
