@@ -14,8 +14,13 @@ public sealed class CardHandlingJourneys
             var player = game.SitDownTo(TableSetUp.StrongDeal());
             var before = player.Cards;
             var (held, target) = (player.CardInHand(before[0]), player.CardInHand(before[4]).ScreenPosition);
+            var farRight = player.CardInHand(before[8]).ScreenPosition;
 
+            // Lifted in front of the fan, it stays under the pointer all the way along, out to the ends of the fan.
             player.Press(held);
+            player.MoveTo(farRight);
+            Assert.InRange(held.ScreenPosition.X - farRight.X, -6f, 6f);
+            Assert.Null(player.Hand.cards[8]);
             player.MoveTo(target);
             Assert.InRange(held.ScreenPosition.X - target.X, -6f, 6f);
             Assert.Null(player.Hand.cards[4]);

@@ -23,6 +23,12 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
     /// </summary>
     private const float HeldLift = 1f;
 
+    /// <summary>
+    /// While the card is dragged, where it lies in the fan's own frame, by which the hand tells the slot under the pointer.
+    /// Null until it has been moved.
+    /// </summary>
+    internal Vector3? HeldInFan { get; private set; }
+
     private ICardListener? listener;
     private Node? parent;
     private float mouseDownTime;
@@ -119,6 +125,11 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
             TransformAccordingToTable();
         else
             FacePlayer();
+
+        // The hand finds the slot from where the card lies in the fan. It is shown where the pointer is: in perspective the
+        // lift toward the eye carries it sideways, the more the nearer the ends of the fan, so it is slid back at its depth.
+        HeldInFan = hand.InverseTransformPoint(Node.Position);
+        Node.Position = camera.ScreenToWorldPoint(camera.WorldToScreenPoint(Node.Position) with { X = Pointer.X });
         listener?.Drag(this);
     }
 
@@ -200,6 +211,7 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
 
     private void BeginDrag()
     {
+        HeldInFan = null;
         LogClick("Hand drag is beginning.");
         listener?.BeginDrag(this);
     }

@@ -55,7 +55,7 @@ public sealed partial class Hand : ICardListener
     {
         if (!dragDidBegin)
             LogClick("Drag has been called before BeginDrag");
-        var at = card.Node.LocalPosition;
+        var at = card.HeldInFan ?? card.Node.LocalPosition;
         card.Node.LocalEuler = CalculateRotation(at, card.Node.LocalEuler.X);
         if (card.Node.ScreenPosition.Y >= Threshold)
         {
@@ -88,7 +88,7 @@ public sealed partial class Hand : ICardListener
     {
         audioManager.PlaySfx(GinAudioConstants.SORT_CARDS);
         card.Node.SetParent(Node);
-        var index = CalculateIndex(card.Node.LocalPosition);
+        var index = CalculateIndex(card.HeldInFan ?? card.Node.LocalPosition);
         if (dragDidBegin && index != dragIndex)
             cardIndexChangedByDraggingSignal.Dispatch();
 
