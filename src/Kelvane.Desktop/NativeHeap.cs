@@ -7,7 +7,6 @@ internal static unsafe class NativeHeap
 {
     private const int TrimThresholdSetting = -1;
     private const int MapThresholdSetting = -3;
-    private const int ArenaLimitSetting = -8;
 
     /// <summary>
     /// Blocks from this size up get mappings of their own, given back whole when freed: pictures' pixels mostly, which would
@@ -15,7 +14,6 @@ internal static unsafe class NativeHeap
     /// rasteriser takes and frees again every frame, which as mappings would cost a system call and a page fault apiece.
     /// </summary>
     private const int LargeBlock = 80 << 10;
-    private const int Arenas = 2;
 
     /// <summary>
     /// How much may lie free at the top of a heap before a free hands it back. A frame takes and frees some hundreds of
@@ -30,7 +28,9 @@ internal static unsafe class NativeHeap
 
     /// <summary>
     /// On Linux the allocator otherwise keeps freed pictures for itself, in a pool for each thread, which adds up to some fifty
-    /// megabytes. Where the C library has no such settings, nothing happens.
+    /// megabytes. Where the C library has no such settings, nothing happens. The number of pools is left alone: by the time
+    /// this runs the runtime's own threads have made more than a limit would allow, and a limit set earlier saved nothing
+    /// measurable.
     /// </summary>
     public static void KeepSmall()
     {
@@ -42,7 +42,6 @@ internal static unsafe class NativeHeap
         var mallopt = (delegate* unmanaged<int, int, int>)address;
         mallopt(MapThresholdSetting, LargeBlock);
         mallopt(TrimThresholdSetting, KeptAtTop);
-        mallopt(ArenaLimitSetting, Arenas);
         if (NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "malloc_trim", out var trimming))
             trim = (delegate* unmanaged<nuint, int>)trimming;
     }
