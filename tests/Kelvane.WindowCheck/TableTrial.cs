@@ -42,11 +42,12 @@ internal static class TableTrial
         player.WaitFor("GameStartPopup");
         shot.Take("start-popup");
 
-        // The popup's pictures lie in a still layer while it waits, and are not drawn; closing, it draws them again.
+        // The popup's pictures lie in a still layer while it waits, and are not drawn; closing, it draws them again. A picture
+        // that the opening drew too large for smaller copies gets its first as the popup shrinks; none is made a second time.
         player.Wait(6f);
-        var copies = Renderer.ShrunkCopiesMade;
+        var copies = Renderer.ShrunkCopiesRemade;
         player.WaitUntilGone("GameStartPopup");
-        shot.Check(Renderer.ShrunkCopiesMade == copies, "the waiting popup's small pictures kept for its closing");
+        shot.Check(Renderer.ShrunkCopiesRemade == copies, "the waiting popup's small pictures kept for its closing");
         player.WaitForTurn();
         shot.Check(
             player.Read("Deck/StackCount") == "31" && player.Hand.CardCount == 10,

@@ -48,6 +48,7 @@ public sealed class Sprite
     // The pixels on the card with their smaller copies, made the first time that the sprite was drawn shrunk far, and when the
     // sprite was last on show, drawn or not.
     private SKImage? shrinking;
+    private bool hadShrinking;
     private long shownAt;
 
     /// <summary>How long a sprite's smaller copies outlast its being on show.</summary>
@@ -155,7 +156,9 @@ public sealed class Sprite
             if (shrinking is null && ReferenceEquals(pixels, uploaded))
             {
                 shrinking = pixels.ToTextureImage(card, mipmapped: true);
-                ShrunkCopiesMade++;
+                if (hadShrinking)
+                    ShrunkCopiesRemade++;
+                hadShrinking = true;
                 // Copies made ahead of a screen wait for it, however long that takes.
                 shownAt = IsDrawnAhead ? long.MaxValue : Stopwatch.GetTimestamp();
                 holdingShrinking.Add(this);
@@ -164,8 +167,8 @@ public sealed class Sprite
         }
     }
 
-    /// <summary>Pixels with smaller copies made on the graphics card since the start.</summary>
-    internal static int ShrunkCopiesMade { get; private set; }
+    /// <summary>Smaller copies made on the graphics card since the start for pixels that had had them before.</summary>
+    internal static int ShrunkCopiesRemade { get; private set; }
 
     /// <summary>Whether what is drawn now is drawn out of sight, ahead of its first showing.</summary>
     internal static bool IsDrawnAhead { get; set; }

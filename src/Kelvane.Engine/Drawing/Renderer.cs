@@ -62,10 +62,10 @@ public sealed class Renderer : IDisposable
     public static int KeptPicturesDrawn => Stage.System<Renderer>().kept.PicturesDrawn;
 
     /// <summary>
-    /// Pictures given smaller copies on the graphics card since the start, for drawing them shrunk far: once each while they
-    /// are on show, and again only after they have been out of sight for a while.
+    /// Smaller copies made on the graphics card, for drawing pictures shrunk far, for pictures that had had them before and
+    /// let them go: a picture keeps its copies while it is on show, and lets them go after it has been out of sight a while.
     /// </summary>
-    public static int ShrunkCopiesMade => Sprite.ShrunkCopiesMade;
+    public static int ShrunkCopiesRemade => Sprite.ShrunkCopiesRemade;
 
     /// <summary>What the pictures of kept nodes take now, in bytes.</summary>
     public static long KeptPictureBytes => Stage.System<Renderer>().kept.BytesHeld;
