@@ -20,6 +20,7 @@ public sealed unsafe class Window : IHostShell, IDisposable
     {
         SDL_SetAppMetadata(title, Application.Version, "net.vorla.kelvane");
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        SoftwareRenderer.BuildQuickly();
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || BlindDrivers.Contains(SDL_GetCurrentVideoDriver()))
             throw new LaunchException("There is no display to open a window on.");
 

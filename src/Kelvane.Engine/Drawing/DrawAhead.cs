@@ -34,17 +34,28 @@ internal sealed class DrawAhead : IDisposable
         }
     }
 
-    /// <summary>Called before each frame is drawn, on the canvas that it is drawn on.</summary>
-    public void Run(SKCanvas canvas)
+    /// <summary>
+    /// Called before each frame is drawn, on the canvas that it is drawn on. Returns the part of that canvas drawn on, which
+    /// the frame must then draw again; empty when it drew nothing there.
+    /// </summary>
+    public SKRectI Run(SKCanvas canvas)
     {
         drawsOnCard = canvas.Context is GRContext;
         if (waiting.Count == 0)
-            return;
+            return SKRectI.Empty;
         if (canvas.Context is not GRContext card || (scratch ??= Scratch(card)) is not { } surface)
         {
             waiting.Clear();
-            return;
+            return SKRectI.Empty;
         }
+
+        // The renderer builds its code for each kind of target apart, so each graphic is drawn both on a picture of the card's
+        // and in a corner of the frame itself, which the frame then covers.
+        var corner = SKRectI.Create(
+            Math.Min(ScratchSide, canvas.DeviceClipBounds.Right),
+            Math.Min(ScratchSide, canvas.DeviceClipBounds.Bottom)
+        );
+        var spoiled = SKRectI.Empty;
 
         // A frame's budget is real time, whatever clock the stage runs on.
         var started = Stopwatch.GetTimestamp();
@@ -67,6 +78,11 @@ internal sealed class DrawAhead : IDisposable
             try
             {
                 Rehearse(surface.Canvas, graphic, root);
+                var saved = canvas.Save();
+                canvas.ClipRect(corner);
+                Rehearse(canvas, graphic, root);
+                canvas.RestoreToCount(saved);
+                spoiled = corner;
             }
             finally
             {
@@ -76,6 +92,7 @@ internal sealed class DrawAhead : IDisposable
         card.Flush();
         if (waiting.Count == 0)
             Dispose();
+        return spoiled;
     }
 
     public void Dispose()

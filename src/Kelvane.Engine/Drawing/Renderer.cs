@@ -16,6 +16,7 @@ public sealed class Renderer : IDisposable
     private readonly List<ItemLook> looks = [];
     private readonly SKRoundRect roundClip = new();
     private readonly DrawAhead ahead = new();
+    private readonly List<SKRectI> withSpoiled = [];
     private readonly Covers covers = new();
     private readonly KeptPictures kept;
     private readonly StillLayers.LayerPainter drawIntoLayer;
@@ -120,7 +121,7 @@ public sealed class Renderer : IDisposable
             lastShrinkingSweep = frameStarted;
             Sprite.LetUnshownShrinkingGo(frameStarted);
         }
-        ahead.Run(canvas);
+        var spoiled = ahead.Run(canvas);
         list.Rebuild();
         Sprite.PixelScale = target.Width / Display.Width;
         screenToTarget = ScreenTo(target);
@@ -156,6 +157,14 @@ public sealed class Renderer : IDisposable
             // A frame with nothing new to show has time to draw the layers of what has settled, which the next change copies.
             if (changed.Areas.Count == 0 && layers.HasUndrawn)
                 DrawArea(canvas, items, target, SKRectI.Empty, background);
+            if (!spoiled.IsEmpty)
+            {
+                DrawArea(canvas, items, target, spoiled, background);
+                withSpoiled.Clear();
+                withSpoiled.AddRange(changed.Areas);
+                withSpoiled.Add(spoiled);
+                drawnAreas = withSpoiled;
+            }
         }
         drawing = whole;
     }
