@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kelvane.Engine;
 using Kelvane.Game.App;
+using Kelvane.Game.Cards;
 using Kelvane.Game.Common;
 using Kelvane.Game.Table;
 using Kelvane.LocalServer.Steering;
@@ -64,6 +65,9 @@ internal static class JokerTrial
         );
         shot.Take("joker-held");
         player.Release();
+
+        // A card that slides into its place takes no press until it is there.
+        player.WaitUntil(() => joker.Get<Card>()!.isClickable, what: "the joker to settle in the fan");
         player.MoveCard(Deal.Card("X1"), toPlaceOf: player.Cards[^1]);
         player.WaitFor("19 / 10");
         shot.Take("joker-loose");
