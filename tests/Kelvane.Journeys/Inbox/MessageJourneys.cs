@@ -77,6 +77,10 @@ public class MessageJourneys
             player.WaitFor("You can't send any more messages");
             Assert.False(player.CanClick("SendButton"));
             player.Click("UnlockButton");
+            player.Wait(0.5f);
+            Assert.Equal(500, game.Get<UserModel>().user!.gems);
+            player.Wait(0.6f);
+            player.Click("UnlockButton");
             player.WaitUntil(() => player.CanClick("SendButton"));
         });
 }

@@ -14,6 +14,10 @@ public class CarouselJourneys
             var player = game.ReachLobby();
             var carousel = player.WaitFor<CarouselController>();
 
+            player.Scroll(player.Find("Beginners"), 1);
+            AssertInFront("Joker");
+            player.Scroll(player.Find("Joker"), -1);
+            AssertInFront("Beginners");
             DragBy(-120, ends: "Beginners");
             DragBy(-220, ends: "Joker");
             DragBy(600, ends: "PlayPellow");

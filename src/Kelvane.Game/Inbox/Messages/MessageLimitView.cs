@@ -3,6 +3,14 @@ namespace Kelvane.Game.Inbox;
 /// <summary>Covers the place to type once the day's messages to a friend are used up, and sells the way round that.</summary>
 public sealed class MessageLimitView : View
 {
+    /// <summary>
+    /// The view comes up over the send button as the last message allowed goes out, so a press that follows at once was
+    /// meant for sending: it must not spend gems.
+    /// </summary>
+    private const float ArmingSeconds = 1f;
+
+    private float shownAt = float.NegativeInfinity;
+
     public InboxUnlockButton unlockButton = null!;
     public Countdown countdown = null!;
 
@@ -28,7 +36,7 @@ public sealed class MessageLimitView : View
 
     public void OnButtonPressed()
     {
-        if (Unlock is { } unlock)
+        if (Time.RealTime - shownAt >= ArmingSeconds && Unlock is { } unlock)
             unlockButton.Buy(FeatureType.private_message, unlock);
     }
 
@@ -44,6 +52,8 @@ public sealed class MessageLimitView : View
 
     private void UpdateLimitView(InboxMessageThread thread)
     {
+        if (!Node.ActiveSelf)
+            shownAt = Time.RealTime;
         Node.SetActive(true);
         unlockButton.Offer(Unlock);
         countdown

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Kelvane.Game.Lobby;
 
-public sealed partial class CarouselController : IDragListener, IClickListener
+public sealed partial class CarouselController : IDragListener, IClickListener, IWheelListener
 {
     private static readonly string[] undraggableGameObjectNames =
     [
@@ -80,6 +80,19 @@ public sealed partial class CarouselController : IDragListener, IClickListener
             return;
         state = State.SNAP;
         motion = StartRoutine(Snapping());
+    }
+
+    /// <summary>Each notch of the wheel brings the next card to the front, or the one before when turned up.</summary>
+    public void OnWheel(PointerEvent pointer)
+    {
+        var (step, front) = (Math.Sign(pointer.Scroll.X - pointer.Scroll.Y), GetFrontItemIndex());
+        if (step == 0 || front < 0 || isGoing || state == State.DRAGGING)
+            return;
+        var index = front + step;
+        if (circular)
+            GoTo(Wrap(index), animate: true);
+        else if (index >= 0 && index < items.Count)
+            GoTo(index, animate: true);
     }
 
     protected override void OnDisable() => StopMoving();
