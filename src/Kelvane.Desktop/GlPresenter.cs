@@ -115,6 +115,12 @@ internal sealed unsafe class GlPresenter(
     {
         if (surface is null || target?.Size != size)
         {
+            // Mesa's renderer on the processor looks at the window's size again only after a frame has been swapped in, and
+            // frames shown by copying parts of the buffer are not: the first frame at a new size would be drawn into a
+            // buffer of the old one, and those after it, drawn in parts, would keep what that left. Showing the last frame
+            // once more, which the buffer still holds, lets this one find a buffer of the new size.
+            if (target is not null && copyPart is not null && holdsLast)
+                SDL_GL_SwapWindow(window);
             DropSurface();
             var buffer = new GRGlFramebufferInfo(0, SKColorType.Rgba8888.ToGlSizedFormat());
             target = new GRBackendRenderTarget(size.Width, size.Height, 0, StencilBits, buffer);

@@ -9,13 +9,20 @@ namespace Kelvane.WindowCheck;
 /// <summary>The main road: a guest logs in and wins a game of two rounds, by a knock and then by gin.</summary>
 internal static class GameTrial
 {
-    public static void Play(Player player, ServerControl house)
+    /// <summary>
+    /// Above this, what the window shows is not the screen: the lobby measured 0.001 when shown whole, and 0.04 when the
+    /// window had grown and kept parts of a frame drawn at its old size.
+    /// </summary>
+    private const float MostDifference = 0.01f;
+
+    public static void Play(Player player, XdotoolDriver window, ServerControl house)
     {
         (house.HouseStyle, house.HouseFriendsAreLively) = (HouseStyle.Passive, false);
         house.FixDeals(StrongDeal(stock: "KD KC 5H"), StrongDeal(stock: "TD"));
 
         player.ArriveAsNewGuest();
         LookIntoTheInbox(player);
+        Resize(player, window);
         player.SitDown();
 
         player.Pass();
@@ -24,6 +31,26 @@ internal static class GameTrial
         player.PlayGame();
 
         player.WaitFor("WinPopup");
+    }
+
+    /// <summary>
+    /// Made narrower and then its first size again, the window shows the lobby whole each time, and the game goes on at the
+    /// last size, its clicks placed where the screen now lies.
+    /// </summary>
+    private static void Resize(Player player, XdotoolDriver window)
+    {
+        var (width, height) = window.Size;
+        foreach (var (w, h) in ((int, int)[])[(width * 7 / 8, height * 7 / 8), (width, height)])
+        {
+            window.Resize(w, h);
+            player.Wait(1);
+            var difference = window.DifferenceFromDrawn();
+            Console.WriteLine($"At {w}x{h} the window's picture lies {difference:F3} from the screen's.");
+            if (difference > MostDifference)
+                throw new InvalidOperationException(
+                    $"At {w}x{h} the window shows a picture {difference:F3} away from the screen's."
+                );
+        }
     }
 
     /// <summary>The inbox covers the lobby, and the back key brings back the very same lobby.</summary>

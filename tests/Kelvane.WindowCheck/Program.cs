@@ -24,7 +24,10 @@ switch (args)
         break;
     case ["game"]:
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
-            GameTrial.Play(PlayerAt(game.Loop), game.Server!.Control);
+        {
+            var window = DriverAt(game.Loop);
+            GameTrial.Play(new Player(window), window, game.Server!.Control);
+        }
         break;
     case ["table", .. var shots]:
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
@@ -75,9 +78,11 @@ switch (args)
 Console.WriteLine($"Window check \"{args[0]}\": {errors} errors logged.");
 return errors == 0 ? 0 : 1;
 
-static Player PlayerAt(FrameLoop loop)
+static Player PlayerAt(FrameLoop loop) => new(DriverAt(loop));
+
+static XdotoolDriver DriverAt(FrameLoop loop)
 {
     var driver = new XdotoolDriver(loop);
     driver.Focus();
-    return new Player(driver);
+    return driver;
 }

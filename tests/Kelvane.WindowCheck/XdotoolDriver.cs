@@ -16,6 +16,11 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
     /// <summary>Frames for an event to come back from the X server.</summary>
     private const int DeliveryFrames = 2;
 
+    /// <summary>Frames for the window system to hand the new size over and for the window to draw at it.</summary>
+    private const int SettlingFrames = 30;
+
+    private const int GridStep = 4;
+
     private Letterbox box = new(0, 0, 1f);
 
     public override void Send(params ReadOnlySpan<InputEvent> events)
@@ -32,6 +37,44 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
         Xdotool("search", "--sync", "--onlyvisible", "--name", "Kelvane", "windowfocus");
         box = Letterbox.Of(Read("search", "--onlyvisible", "--name", "Kelvane", "getwindowgeometry", "--shell"));
         Step(DeliveryFrames);
+    }
+
+    /// <summary>The window's size on the display, in its pixels.</summary>
+    public (int Width, int Height) Size => (box.Width, box.Height);
+
+    /// <summary>Gives the window a new size, as a player dragging its corner would, and lets it settle.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdotool("search", "--onlyvisible", "--name", "Kelvane", "windowsize", $"{width}", $"{height}");
+        Step(SettlingFrames);
+        Focus();
+    }
+
+    /// <summary>
+    /// How far what the display shows of the screen lies from the screen drawn afresh at the same size: the mean difference of
+    /// a colour channel, from 0 to 1, over a grid of its pixels. The two are drawn by different renderers a frame apart, so
+    /// smoothed edges and moving sparkles keep it a little above 0; a picture torn or shifted takes it far above.
+    /// </summary>
+    public float DifferenceFromDrawn()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"kelvane-shown-{Environment.ProcessId}.png");
+        Shot.Save(path);
+        using var shown = Texture.Decode(File.ReadAllBytes(path)) ?? throw new InvalidOperationException("No picture.");
+        File.Delete(path);
+        var (width, height) = (
+            (int)MathF.Round(Display.Width * box.Scale),
+            (int)MathF.Round(Display.Height * box.Scale)
+        );
+        using var drawn = Renderer.Screenshot(width, height);
+        var (left, top) = ((int)MathF.Round(box.Left), (int)MathF.Round(box.Top));
+        var (sum, count) = (0f, 0);
+        for (var y = 0; y < height; y += GridStep)
+        for (var x = 0; x < width; x += GridStep)
+        {
+            var (a, b) = (drawn.GetPixel(x, height - 1 - y), shown.GetPixel(left + x, shown.Height - 1 - (top + y)));
+            (sum, count) = (sum + MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B), count + 3);
+        }
+        return sum / count;
     }
 
     private string[] CommandFor(InputEvent input) =>
@@ -93,7 +136,7 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
     }
 
     /// <summary>Where the screen lies on the display: its top left corner and display pixels to one screen unit.</summary>
-    private readonly record struct Letterbox(float Left, float Top, float Scale)
+    private readonly record struct Letterbox(float Left, float Top, float Scale, int Width = 0, int Height = 0)
     {
         /// <summary>From the X=, Y=, WIDTH= and HEIGHT= lines that xdotool prints, of the first window that it found.</summary>
         public static Letterbox Of(string geometry)
@@ -109,7 +152,9 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
             return new(
                 values["X"] + (width - Display.Width * scale) / 2f,
                 values["Y"] + (height - Display.Height * scale) / 2f,
-                scale
+                scale,
+                (int)width,
+                (int)height
             );
         }
 

@@ -18,7 +18,10 @@ public class CreateTableJourneys
             Assert.Equal("100", player.Read("BetAmount"));
 
             player.Fill("BetInput", "99999");
-            player.WaitFor("ADD COINS");
+            player.Wait(0.2f);
+            Assert.False(player.Sees("CreateTableUI/CreateButton"));
+            player.Press(Key.Enter);
+            Assert.Equal("1,000", player.Read("BetAmount"));
             SlideRight(player, "GameTypeSlider");
             SlideRight(player, "FinishTypeSlider");
             player.WaitFor("private tables only");
@@ -61,10 +64,10 @@ public class CreateTableJourneys
             player.Wait(1);
             player.Click("CREATE TABLE");
             player.WaitFor("NOT ENOUGH");
-            player.Click("ADD COINS");
+            Assert.False(player.Sees("CreateTableUI/CreateButton"));
+            player.Press(Key.Enter);
             player.Wait(1);
             Assert.Empty(game.Requests(2000));
-            Assert.Equal("not_enough", game.Get<UserModel>().purchaseModel?.reason);
         });
 
     [Fact]

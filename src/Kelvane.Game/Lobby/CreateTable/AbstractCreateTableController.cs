@@ -33,6 +33,7 @@ public abstract class AbstractCreateTableController : View
     public Label betAmountText = null!;
     public Label betRangeTitle = null!;
     public Label createTableButtonText = null!;
+    public Node createTableButton = null!;
     public Image illustration = null!;
     public Label roomNameText = null!;
     public InfoBubble jokerInfoBubble = null!;
@@ -209,6 +210,8 @@ public abstract class AbstractCreateTableController : View
             grayColor
         );
         createTableButtonText.Text = Chips < bet ? ADD_COINS_TEXT : CREATE_TEXT;
+        // ADD COINS would open the shop, which this game does not have: a bet the player cannot cover offers no button.
+        createTableButton.SetActive(Chips >= bet);
     }
 
     private long? ParseBet(string text)

@@ -47,7 +47,7 @@ internal static class CreateTableLayouts
             view.OnCreateButtonPressed
         );
         create.Node.Require<ButtonExtension>().disableDuration = SendPause;
-        view.createTableButtonText = create.caption;
+        (view.createTableButtonText, view.createTableButton) = (create.caption, create.Node);
         view.gameTypeSlider.Released += view.OnGameTypePointerUp;
         view.jokerSlider.Released += view.OnJokerPointerUp;
         view.finishTypeSlider.Released += view.OnFinishTypePointerUp;
