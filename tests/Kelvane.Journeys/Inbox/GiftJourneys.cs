@@ -1,4 +1,5 @@
 using Kelvane.Game.Inbox;
+using Kelvane.Game.Shop;
 
 namespace Kelvane.Journeys;
 
@@ -34,11 +35,10 @@ public class GiftJourneys
         {
             var player = Arrive(game, gifts: 3);
             var coins = Coins(game);
-            player.Click("CollectAll");
-            player.Wait(1);
-            Assert.Empty(GiftCalls(game));
+            Assert.False(player.Sees("CollectAll"));
 
             game.Get<UserModel>().paymentInfo.is_paid = true;
+            game.Get<PurchaseVerifiedSignal>().Dispatch();
             game.Server.Control.FailPath(SendPath, 500);
             game.Server.Control.FailPath(CollectPath, 500);
             player.Click("CollectAll");

@@ -1,13 +1,16 @@
 namespace Kelvane.Game.Inbox;
 
-/// <summary>A list of gifts, with a button for all of them at once that is kept for paying players.</summary>
+/// <summary>
+/// A list of gifts, with a button for all of them at once that is kept for paying players. For anyone else that button
+/// would lead to the shop, which this game does not have, so it shows only to payers.
+/// </summary>
 public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotification.State emptyState)
     : InboxScrollTab<I, D>(cellTemplate)
     where I : InboxBaseItem<D>
     where D : class
 {
     public LockButton allButton = null!;
-    public Label footerText = null!;
+    public Node footer = null!;
     public InboxDataNotification notification = null!;
 
     [Inject]
@@ -42,11 +45,7 @@ public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotificatio
     protected bool CheckIsPayer(string purpose)
     {
         if (!IsPayer)
-        {
             userModel.purchaseModel = new PurchaseModel("inbox", purpose, "not_enough");
-            Tween.Complete(footerText.Node);
-            footerText.Node.TweenPunchScale(new Vector3(0.08f), 0.4f);
-        }
         return IsPayer;
     }
 
@@ -55,6 +54,6 @@ public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotificatio
         allButton.UnlockButton(IsPayer);
         allButton.SetCount(OpenCount);
         allButton.button.Interactable = OpenCount > 0 || !IsPayer;
-        footerText.SetActive(!IsPayer);
+        footer.SetActive(IsPayer);
     }
 }

@@ -122,13 +122,7 @@ internal static class InboxLayout
                             .Across(Anchor.Bottom, 72, 14, margin: 14)
                             .With(info)
                     ),
-                .. Gifts(
-                    tab,
-                    "CollectAll",
-                    "COLLECT ALL",
-                    tab.CollectAll,
-                    "Your first coin purchase unlocks COLLECT ALL."
-                ),
+                .. Gifts(tab, "CollectAll", "COLLECT ALL", tab.CollectAll),
             ]
         );
     }
@@ -149,7 +143,7 @@ internal static class InboxLayout
                     "SHARE\nYOUR LUCK",
                     "A gift a day for every friend, and it costs you nothing."
                 ),
-                .. Gifts(tab, "SendAll", "SEND ALL", tab.SendAll, "Your first coin purchase unlocks SEND ALL."),
+                .. Gifts(tab, "SendAll", "SEND ALL", tab.SendAll),
             ]
         );
     }
@@ -200,7 +194,7 @@ internal static class InboxLayout
 
     private static RecyclingList List() => Ui.List("Scroller").Stretched().Hidden();
 
-    private static Node[] Gifts<I, D>(CoinsTab<I, D> tab, string name, string text, Action pressed, string whyLocked)
+    private static Node[] Gifts<I, D>(CoinsTab<I, D> tab, string name, string text, Action pressed)
         where I : InboxBaseItem<D>
         where D : class
     {
@@ -210,9 +204,8 @@ internal static class InboxLayout
         return
         [
             Body(Margin + FooterHeight + 12, tab.scroller = List(), Prompt(empty, empty.icon, empty.facebookLogin)),
-            Ui.Panel(
+            tab.footer = Ui.Panel(
                     "Footer",
-                    tab.footerText = Ui.Caption("FooterText", whyLocked, 19).Stretched(24, 6, 310, 6),
                     all.button = Ui.Button(name, text, ButtonStyle.Go, pressed)
                         .At(Anchor.Right, -151, 3)
                         .Containing(
