@@ -12,6 +12,9 @@ public sealed class KeptPictureTests : IDisposable
     /// <summary>A screen unit is a quarter of a pixel here, so this moves the card by whole pixels.</summary>
     private static readonly Vector3 Step = new(8f, -4f, 0f);
 
+    /// <summary>An outline bright enough that a picture darkened as a whole, rim and all, would show it darker.</summary>
+    private static readonly Color LightRim = Color.Hex(0xF2BE4B);
+
     private static readonly Sprite Red = FreshFrame.Plain("red", SKColors.Red);
     private static readonly Sprite Blue = FreshFrame.Plain("blue", SKColors.Blue);
 
@@ -88,11 +91,6 @@ public sealed class KeptPictureTests : IDisposable
             ["a picture inside changes"] = test => test.picture.Sprite = Blue,
             ["a picture inside moves"] = test => test.picture.Node.LocalPosition += new Vector3(20f, -12f, 0f),
             ["a picture inside is tinted"] = test => test.picture.Color = Color.Hex(0x11755C),
-            ["the whole card darkens"] = test =>
-            {
-                foreach (var graphic in test.card.GetAllInChildren<Graphic>())
-                    graphic.Color = graphic.Color.Shaded(0.6f);
-            },
             ["a text changes"] = test => test.amount.Text = "5,000 - 50,000",
             ["an edged text darkens"] = test => test.title.Color = Color.White.Shaded(0.5f),
             ["a group inside fades"] = test => test.finePrint.Alpha = 0.2f,
@@ -141,6 +139,26 @@ public sealed class KeptPictureTests : IDisposable
     }
 
     [Fact]
+    public void A_card_that_darkens_text_and_all_is_darkened_as_a_whole_and_lit_again_without_drawing_it_anew()
+    {
+        // Dark before it moves, as a card away from the middle of a carousel: its picture is drawn lit, and darkened.
+        Shade(0.5f);
+        MoveFor(frames: 4);
+        var drawn = Renderer.KeptPicturesDrawn;
+
+        Shade(1.6f);
+        MoveFor(frames: 1);
+        AssertLooksAsDrawnAfreshButForLetterEdges();
+        Shade(0.6f);
+        MoveFor(frames: 1);
+        AssertLooksAsDrawnAfreshButForLetterEdges();
+        Shade(1f / 0.48f);
+        MoveFor(frames: 2, check: true);
+
+        Assert.Equal(drawn, Renderer.KeptPicturesDrawn);
+    }
+
+    [Fact]
     public void A_darkened_picture_that_is_drawn_again_at_a_new_size_is_darkened_once()
     {
         amount.Node.SetActive(false);
@@ -163,8 +181,9 @@ public sealed class KeptPictureTests : IDisposable
     }
 
     [Fact]
-    public void Text_travels_in_the_one_picture_of_its_node_which_is_drawn_again_when_the_text_darkens()
+    public void Text_travels_in_the_one_picture_of_its_node_which_is_drawn_again_when_a_text_with_a_light_rim_darkens()
     {
+        title.Style = title.Style with { OutlineColor = LightRim };
         MoveFor(frames: 4);
         var drawn = Renderer.KeptPicturesDrawn;
         MoveFor(frames: 2);
@@ -174,7 +193,8 @@ public sealed class KeptPictureTests : IDisposable
             graphic.Color = graphic.Color.Shaded(0.7f);
         MoveFor(frames: 2, check: true);
 
-        // A text's letters are drawn anew in its darker colour, never darkened as a picture: the card is one picture.
+        // The text's letters are drawn anew in its darker colour, as a picture would darken its rim too: the card is one
+        // picture.
         Assert.Equal(drawn + 1, Renderer.KeptPicturesDrawn);
     }
 
@@ -233,11 +253,7 @@ public sealed class KeptPictureTests : IDisposable
     [Fact]
     public void Darkened_text_waits_for_a_frame_that_draws_no_other_picture_and_is_close_meanwhile()
     {
-        // A rim that is dark but not black, as on the lobby's cards.
-        title.Style = title.Style with
-        {
-            OutlineColor = Color.Hex(0x2A0A1A),
-        };
+        title.Style = title.Style with { OutlineColor = LightRim };
         var badge = new Label(new TextStyle { Size = 30f }, "ONE");
         Node second = new Box { Fill = new Fill(Color.Hex(0x9C2748), Color.Hex(0x12233C)) }
             .On("Badge", badge.On("Text").Sized(110f, 40f))
@@ -260,9 +276,9 @@ public sealed class KeptPictureTests : IDisposable
             graphic.Color = graphic.Color.Shaded(0.85f);
         Move();
         Assert.Equal(drawn + 1, Renderer.KeptPicturesDrawn);
-        // The edges of the letters and their dark rim are a little off: far less than a card that slides by a part of a
-        // pixel is off from its picture.
-        AssertLooksAsDrawnAfresh(worstAllowed: 24, meanAllowed: 0.1);
+        // The edges of the letters and their rim are a little off: far less than a card that slides by a part of a pixel
+        // is off from its picture.
+        AssertLooksAsDrawnAfresh(worstAllowed: 40, meanAllowed: 0.1);
 
         Move();
         Assert.Equal(drawn + 2, Renderer.KeptPicturesDrawn);
@@ -317,7 +333,11 @@ public sealed class KeptPictureTests : IDisposable
         Assert.True(drawn > 0);
 
         // Its first moving frames draw no picture, and still show the change.
-        MoveFor(frames: 3, check: true);
+        for (var i = 0; i < 3; i++)
+        {
+            MoveFor(frames: 1);
+            AssertLooksAsDrawnAfreshButForLetterEdges();
+        }
 
         Assert.Equal(drawn, Renderer.KeptPicturesDrawn);
     }
@@ -368,6 +388,19 @@ public sealed class KeptPictureTests : IDisposable
         stage.Step();
         Renderer.Draw(window.Canvas, SKRect.Create(Width, Height), keepsLast: true);
     }
+
+    private void Shade(float by)
+    {
+        foreach (var graphic in card.GetAllInChildren<Graphic>())
+            graphic.Color = graphic.Color.Shaded(by);
+    }
+
+    /// <summary>
+    /// A text darkened with its picture was drawn in a lighter colour, whose letters' edges are a little bolder: far less
+    /// off than a card that slides by a part of a pixel is from its picture.
+    /// </summary>
+    private void AssertLooksAsDrawnAfreshButForLetterEdges() =>
+        AssertLooksAsDrawnAfresh(worstAllowed: 40, meanAllowed: 0.15);
 
     private void AssertLooksAsDrawnAfresh(int worstAllowed = 2, double meanAllowed = 0.05)
     {

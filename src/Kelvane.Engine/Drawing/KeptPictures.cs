@@ -37,6 +37,12 @@ internal sealed class KeptPictures : IDisposable
 
     private const int LargestSide = 4096;
 
+    /// <summary>
+    /// Items all darker than this are drawn as they are: lit from so dark, a text would be drawn as a light one, whose letters
+    /// are of another weight.
+    /// </summary>
+    private const float LeastLit = 0.25f;
+
     private readonly Dictionary<KeptPicture, Kept> kept = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawItem> folded = [];
     private readonly List<Key> segmentKey = [];
@@ -421,10 +427,12 @@ internal sealed class KeptPictures : IDisposable
 
     /// <summary>
     /// Whether all that the graphic draws is multiplied by its colour, so that a picture of it darkened as a whole looks as
-    /// the graphic would with its colour darkened. A text's colour is followed by its picture too, but only for a few moving
-    /// frames: its edge and its shadow keep their own colour, and its letters' edges are drawn finer or bolder by colour.
+    /// the graphic would with its colour darkened: so for a text with no colours of its own and a dark outline, if not to the
+    /// last step of its letters' edges, which are drawn finer or bolder by colour. The colour of any other text is followed
+    /// by its picture too, but only for a few moving frames, as its outline keeps its own colour.
     /// </summary>
-    private static bool TakesTint(Graphic graphic) => graphic is Image or Box;
+    private static bool TakesTint(Graphic graphic) =>
+        graphic is Image or Box || graphic is Label { DarkensAlike: true };
 
     /// <summary>
     /// Where an item goes: into the run, apart from it (one whose look is not known, or that keeps changing), or, for one
@@ -552,6 +560,7 @@ internal sealed class KeptPictures : IDisposable
         private float tint = 1f;
         private SKColorFilter? darkening;
         private float darkeningMadeFor = 1f;
+        private bool darkensAlike;
 
         private readonly KeptPictures owner;
         private SKRect drawnPart;
@@ -602,6 +611,7 @@ internal sealed class KeptPictures : IDisposable
         /// </param>
         public void Check(SKMatrix onTarget, float grow, ReadOnlySpan<Color> colors, bool darkens, bool mayWait)
         {
+            darkensAlike = darkens;
             colorsNow.Clear();
             foreach (var color in colors)
                 colorsNow.Add(color);
@@ -757,19 +767,48 @@ internal sealed class KeptPictures : IDisposable
             drawn.Canvas.ResetMatrix();
             drawn.Canvas.ClipRect(SKRect.Create(size.Width, size.Height));
             drawn.Canvas.Clear(SKColors.Transparent);
+            var lit = darkensAlike ? Brightening() : 1f;
+            if (lit > 1f)
+                Light(lit);
             owner.record(drawn.Canvas, toPicture, Items, OuterClip);
+            if (lit > 1f)
+                Light(1f / lit);
             drawn.Canvas.RestoreToCount(mark);
             picture = drawn.Snapshot();
             drawnPart = SKRect.Create(size.Width, size.Height);
             (recordedAt, madeOn, stale) = (onTarget, canvas.Context?.Handle ?? 0, false);
             owner.PicturesDrawn++;
 
-            // The picture holds its items' colours as they are now, so a darkening from before would count twice.
+            // The picture holds its items' colours as they are now, lit, so a darkening from before would count twice.
             recordedColors.Clear();
-            recordedColors.AddRange(colorsNow);
-            if (tint < 1f)
+            foreach (var color in colorsNow)
+                recordedColors.Add(color.Shaded(lit));
+            if (tint != 1f / lit)
                 version++;
-            (tint, IsOwed) = (1f, false);
+            (tint, IsOwed) = (1f / lit, false);
+        }
+
+        /// <summary>
+        /// How much brighter the items can all be drawn, alike, before one of their colours runs out. Drawn lit so and
+        /// darkened as a whole, the picture shows them as they are, and still does when they come back into the light, as a
+        /// carousel card does each time it comes back to the middle.
+        /// </summary>
+        private float Brightening()
+        {
+            var brightest = 0f;
+            foreach (var color in colorsNow)
+                brightest = MathF.Max(brightest, MathF.Max(color.R, MathF.Max(color.G, color.B)));
+            return brightest < LeastLit ? 1f : 1f / MathF.Min(brightest, 1f);
+        }
+
+        /// <summary>Multiplies the colours of the items, for as long as they are drawn into the picture.</summary>
+        private void Light(float by)
+        {
+            foreach (var item in Items)
+            {
+                var graphic = (Graphic)item.Surface;
+                graphic.Color = graphic.Color.Shaded(by);
+            }
         }
 
         /// <summary>

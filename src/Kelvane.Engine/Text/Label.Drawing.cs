@@ -110,6 +110,19 @@ public sealed partial class Label
         return paint;
     }
 
+    /// <summary>Whether some of the letters are drawn in colours of their own, or are pictures, rather than in the label's.</summary>
+    private bool HasOwnColours()
+    {
+        if (Flow is not null && runsAreStale)
+            BuildRuns();
+        foreach (var run in runs)
+        {
+            if (run.First.Sprite is not null || run.First.Letter.Markup.Color is not null)
+                return true;
+        }
+        return false;
+    }
+
     private SKPoint OriginOf(in Run run) =>
         new(LeftOf(run.Line), run.Line.Baseline - TextTop - run.First.Letter.Markup.Rise * flow.FontSize);
 

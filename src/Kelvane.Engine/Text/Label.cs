@@ -8,6 +8,9 @@ public sealed partial class Label : Graphic, ILayoutStep
 {
     private const int Ellipsis = '…';
 
+    /// <summary>The brightest outline whose darkening does not show on a moving picture.</summary>
+    private const float DarkOutline = 0.2f;
+
     private readonly List<Letter> letters = [];
     private readonly TextFlow flow = new();
     private readonly Func<string, Sprite> findSprite;
@@ -99,6 +102,17 @@ public sealed partial class Label : Graphic, ILayoutStep
 
     /// <summary>The text as the player reads it, without tags.</summary>
     public string ShownText => Markup ? RichText.Strip(Text) : Text;
+
+    /// <summary>
+    /// Whether the text looks as it would with a darker colour when its picture is darkened as a whole: all its letters
+    /// take its colour, and an outline or shadow, which keeps its own, is dark enough that darkening it does not show.
+    /// </summary>
+    internal bool DarkensAlike =>
+        !HasOwnColours()
+        && (
+            Style is { OutlineWidth: <= 0f, ShadowDrop: <= 0f }
+            || MathF.Max(Style.OutlineColor.R, MathF.Max(Style.OutlineColor.G, Style.OutlineColor.B)) <= DarkOutline
+        );
 
     public int CharacterCount => Flow.Letters.Count;
     public int LineCount => Flow.Lines.Count;
