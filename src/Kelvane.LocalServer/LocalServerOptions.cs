@@ -30,7 +30,7 @@ public sealed record LocalServerOptions
     /// <summary>Signs the product catalog; must equal the client's shared key.</summary>
     public string CatalogKey { get; init; } = string.Concat(Enumerable.Repeat("0123456789abcdef", 8));
 
-    /// <summary>Obeys the developer panel's cheat message.</summary>
+    /// <summary>Obeys the cheat message, which adds points to a game's scores or sets how the house plays.</summary>
     public bool AllowCheats { get; init; }
 
     /// <summary>

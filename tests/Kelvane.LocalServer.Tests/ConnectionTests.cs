@@ -7,6 +7,7 @@ public sealed class ConnectionTests : Lounge
             "not json\0"u8.ToArray(),
             "[1000]\0"u8.ToArray(),
             "{\"command\":{}}\0"u8.ToArray(),
+            "{\"command\":4294975184}\0"u8.ToArray(),
             [.. "{\"command\":6201,\"text\":\""u8, 0xC3, 0x28, .. "\"}\0"u8],
             Encoding.ASCII.GetBytes(new string('[', Connection.MaxMessageBytes + 1)),
         ];
@@ -19,6 +20,26 @@ public sealed class ConnectionTests : Lounge
         await vandal.SendBytes(garbage);
         await Assert.ThrowsAnyAsync<IOException>(() => vandal.Next(Command.Ping));
         Assert.Equal(0, await bystander.ErrorOf(Command.PlayNow));
+    }
+
+    [Fact]
+    public async Task An_unknown_path_is_refused_without_waiting_for_its_body()
+    {
+        var address = NewClient().Http.BaseAddress!;
+        using var socket = new System.Net.Sockets.TcpClient();
+        await socket.ConnectAsync(address.Host, address.Port);
+        var stream = socket.GetStream();
+        var length = Kelvane.LocalServer.Web.WebCall.MaxBodyBytes;
+        await stream.WriteAsync(
+            Encoding.ASCII.GetBytes(
+                $"POST /no/such/path HTTP/1.1\r\nHost: here\r\nContent-Type: application/x-www-form-urlencoded\r\n"
+                    + $"Content-Length: {length}\r\n\r\n"
+            )
+        );
+
+        var reply = new byte[64];
+        var read = await stream.ReadAsync(reply).AsTask().WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.StartsWith("HTTP/1.1 404", Encoding.ASCII.GetString(reply, 0, read));
     }
 
     [Fact]

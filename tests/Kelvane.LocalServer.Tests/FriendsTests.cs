@@ -27,6 +27,20 @@ public sealed class FriendsTests : Lounge
     }
 
     [Fact]
+    public async Task A_request_asked_again_while_it_waits_reaches_the_other_player_once()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        for (var i = 0; i < 3; i++)
+            await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
+        Assert.Equal([Command.AddFriend], (await bob.Unread()).Where(command => command == Command.AddFriend));
+        await bob.Drain();
+
+        Clock.Advance(TimeSpan.FromSeconds(31));
+        await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
+        Assert.Contains(Command.AddFriend, await bob.Unread());
+    }
+
+    [Fact]
     public async Task A_private_table_admits_only_the_challenged_and_no_house_player_fills_it()
     {
         var (ann, bob) = (await Guest("ann"), await Guest("bob"));

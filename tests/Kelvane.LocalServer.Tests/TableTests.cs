@@ -275,6 +275,19 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_second_draw_in_one_turn_is_refused_and_not_announced()
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin);
+        await PassToTurnThree(client);
+        await client.Ask(Command.Pick, new { turnId = 3 });
+        await client.Drain();
+
+        Assert.Equal(3, await client.ErrorOf(Command.Pick, new { turnId = 3 }));
+        Assert.DoesNotContain(Command.Pick, await client.Unread());
+    }
+
+    [Fact]
     public async Task A_player_who_reconnects_gets_the_game_back_with_the_drawn_card()
     {
         var client = await Guest();

@@ -8,8 +8,13 @@ internal sealed class FriendsModule : IModule
 
     private static readonly TimeSpan HouseAnswersIn = TimeSpan.FromSeconds(3);
 
+    /// <summary>How long a request waits for its answer before it may be made again: the banner that shows it is gone by then.</summary>
+    private static readonly TimeSpan RequestLasts = TimeSpan.FromSeconds(30);
+
     private readonly World world;
-    private readonly HashSet<(long From, long To)> requests = [];
+
+    /// <summary>Requests not yet answered, with when each was made.</summary>
+    private readonly Dictionary<(long From, long To), DateTimeOffset> requests = [];
 
     public FriendsModule(World world)
     {
@@ -71,7 +76,11 @@ internal sealed class FriendsModule : IModule
     {
         if (from == to || Are(from, to) || !world.Presence.IsOnline(to))
             return;
-        requests.Add((from, to));
+        // A request is shown once: asked again while the first still waits for its answer, it would cover the other
+        // player's table with one banner after another.
+        if (requests.TryGetValue((from, to), out var asked) && world.Now - asked < RequestLasts)
+            return;
+        requests[(from, to)] = world.Now;
         if (world.House.Contains(to))
             world.Loop.After(HouseAnswersIn, () => Answer(from, to, accepted: true));
         else

@@ -27,10 +27,13 @@ internal sealed class SocketEndpoint(World world, Routes routes)
     private bool Receive(Connection connection, byte[] bytes)
     {
         var body = Json.Parse(bytes);
-        var id = body.Int("command");
-        if (id <= 0)
+        // A number that is no command closes the connection, as one that no command's number can reach would be answered
+        // under another.
+        var number = body.Long("command");
+        if (number is <= 0 or > int.MaxValue)
             return false;
 
+        var id = (int)number;
         var entry = new SocketEntry(connection.Uid, id, body.GetRawText());
         var handled = world.Loop.TryRun(() => Dispatch(new Message(connection, (Command)id, body)));
         world.Traffic.Received.Add(entry);

@@ -6,7 +6,7 @@ internal sealed partial class Table
     /// <summary>The jackpot that the running or the coming game plays for: it includes that game's own share.</summary>
     private long JackpotAtStake => jackpot + terms.JackpotShare;
 
-    /// <summary>Adds points to the scores, for the developer panel; a score at the target ends the game.</summary>
+    /// <summary>Adds points to the scores, for the cheat message; a score at the target ends the game.</summary>
     public void AwardPoints(long uid, int own, int rivals)
     {
         if (game is null)

@@ -24,7 +24,8 @@ internal sealed partial class Table
             turnId,
             current =>
             {
-                if (!current.Round.TryDraw())
+                // A second draw in one turn is refused, not announced again.
+                if (current.Round.Drawn is not null || !current.Round.TryDraw())
                     return false;
                 Broadcast(Command.Pick, new { uid });
                 return true;

@@ -15,7 +15,7 @@ internal sealed class WebCall
     private WebCall(HttpRequest request, byte[] body) => (this.request, Body) = (request, body);
 
     public string Method => request.Method;
-    public string Path => request.Path.Value?.Trim('/') ?? "";
+    public string Path => PathOf(request);
     public byte[] Body { get; }
     public JsonElement Json => json ??= Hosting.Json.Parse(Body);
     public IReadOnlyDictionary<string, string> Parameters => parameters;
@@ -32,11 +32,20 @@ internal sealed class WebCall
     public string Header(string name) => request.Headers[name].ToString();
 
     /// <exception cref="InvalidDataException">The body is too large, or is not what its headers say.</exception>
+    public static string PathOf(HttpRequest request) => request.Path.Value?.Trim('/') ?? "";
+
+    /// <summary>A request whose body is left unread: its path and query only.</summary>
+    public static WebCall Unread(HttpRequest request)
+    {
+        var call = new WebCall(request, []);
+        call.ReadQuery();
+        return call;
+    }
+
     public static async Task<WebCall> ReadAsync(HttpRequest request)
     {
         var call = new WebCall(request, await ReadBodyAsync(request));
-        foreach (var (name, values) in request.Query)
-            call.parameters[name] = values[0] ?? "";
+        call.ReadQuery();
         if (request.HasFormContentType && call.Body.Length > 0)
         {
             request.Body = new MemoryStream(call.Body);
@@ -44,6 +53,12 @@ internal sealed class WebCall
                 call.parameters[name] = values[0] ?? "";
         }
         return call;
+    }
+
+    private void ReadQuery()
+    {
+        foreach (var (name, values) in request.Query)
+            parameters[name] = values[0] ?? "";
     }
 
     public void NameSegments(WebRoute route, string[] segments)

@@ -37,6 +37,15 @@ internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready) : IH
 
     private async Task<WebReply> AnswerAsync(HttpContext context)
     {
+        var (world, routes) = await ready;
+        // An unknown path is answered before its body is read, which may be large and is of no use.
+        if (!IsKnown(context.Request, world, routes))
+        {
+            var unknown = WebCall.Unread(context.Request);
+            world.Traffic.Requests.Add(unknown.ToEntry(WebReply.NotFound.Status));
+            return WebReply.NotFound;
+        }
+
         WebCall call;
         try
         {
@@ -47,7 +56,6 @@ internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready) : IH
             return WebReply.Error(HttpStatusCode.BadRequest, "The body cannot be read.");
         }
 
-        var (world, routes) = await ready;
         if (world.Switches.StalledPaths.TryGetValue(call.Path, out var stall))
             await stall.Task.WaitAsync(context.RequestAborted);
 
@@ -56,6 +64,16 @@ internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready) : IH
             reply = Failed;
         world.Traffic.Requests.Add(call.ToEntry(reply.Status));
         return reply;
+    }
+
+    private static bool IsKnown(HttpRequest request, World world, Routes routes)
+    {
+        var path = WebCall.PathOf(request);
+        if (routes.Find(request.Method, Routes.Split(path)) is not null)
+            return true;
+        var isFixed = false;
+        world.Loop.TryRun(() => isFixed = world.Switches.FixedReplies.ContainsKey(path));
+        return isFixed;
     }
 
     private static WebReply Answer(WebCall call, World world, Routes routes)
