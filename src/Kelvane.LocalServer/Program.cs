@@ -8,7 +8,10 @@ var data = new Option<DirectoryInfo>("--data")
     Description = "Folder that keeps the accounts. Without it they are forgotten when the server stops.",
 };
 var seed = new Option<int?>("--seed") { Description = "Makes deals repeatable." };
-var cheats = new Option<bool>("--allow-cheats") { Description = "Obeys the cheat message, which sets scores and how the house plays." };
+var cheats = new Option<bool>("--allow-cheats")
+{
+    Description = "Obeys the cheat message, which sets scores and how the house plays.",
+};
 
 var command = new RootCommand("Kelvane's game server and web backends, on this machine's loopback address.")
 {
