@@ -100,6 +100,24 @@ public sealed class KeptPictureTests : IDisposable
         };
 
     [Fact]
+    public void A_part_that_stays_live_comes_and_goes_without_the_rest_being_drawn_again()
+    {
+        amount.StaysLive = true;
+        MoveFor(frames: 4);
+        var drawn = Renderer.KeptPicturesDrawn;
+
+        for (var step = 9; step >= -9; step--)
+        {
+            finePrint.Alpha = 0.6f * Math.Abs(step) / 9f;
+            MoveFor(frames: 1, check: true);
+        }
+        amount.Text = "5,000 - 50,000";
+        MoveFor(frames: 2, check: true);
+
+        Assert.Equal(drawn, Renderer.KeptPicturesDrawn);
+    }
+
+    [Fact]
     public void A_moving_node_is_drawn_from_one_picture_that_looks_as_its_parts_would()
     {
         MoveFor(frames: 3);
@@ -169,7 +187,7 @@ public sealed class KeptPictureTests : IDisposable
         MoveFor(frames: 2, check: true);
         var drawn = Renderer.KeptPicturesDrawn;
 
-        card.LocalScale *= 0.6f;
+        card.LocalScale *= 0.5f;
         for (var i = 0; i < 2; i++)
         {
             MoveFor(frames: 1);

@@ -27,13 +27,19 @@ internal sealed class KeptPictures : IDisposable
     /// </summary>
     private const int MostOwedFrames = 6;
 
-    /// <summary>A growing node is drawn a little larger than it is shown, so that its picture lasts while it grows.</summary>
-    private const float Headroom = 1.25f;
+    /// <summary>
+    /// A growing node is drawn larger than it is shown, so that its picture lasts while it grows: a carousel card coming to
+    /// the middle grows to more than twice its size at the edge, in two pictures.
+    /// </summary>
+    private const float Headroom = 1.6f;
 
-    /// <summary>How far a picture may be enlarged, and shrunk, before it is drawn again at the size that it is shown.</summary>
+    /// <summary>
+    /// How far a picture may be enlarged, and shrunk, before it is drawn again at the size that it is shown: enlarged it
+    /// blurs at once, and shrunk past about half, its smoothing skips pixels and fine lines flicker as it moves.
+    /// </summary>
     private const float MostEnlarged = 1.02f;
 
-    private const float MostShrunk = 0.75f;
+    private const float MostShrunk = 0.55f;
 
     private const int LargestSide = 4096;
 
@@ -448,7 +454,7 @@ internal sealed class KeptPictures : IDisposable
         if (changed)
             track.ChangedAt = frame;
         (track.Look, track.Art, track.SeenAt) = (look, graphic.ArtShown, frame);
-        if (!known || frame < track.RestlessUntil)
+        if (!known || frame < track.RestlessUntil || graphic.StaysLive)
             return Place.Between;
 
         // What comes into sight, like a button popping in or fine print fading in, or what has kept changing before, is

@@ -27,6 +27,13 @@ public abstract class Graphic : Surface
 
     public bool Greyscale { get; set; }
 
+    /// <summary>
+    /// Drawn as it is in every frame, never into the picture of a node that keeps one (<see cref="KeptPicture"/>): for a
+    /// small part that comes and goes as its node moves, like a carousel card's fine print, which would have the rest of the
+    /// node drawn again each time it came or went.
+    /// </summary>
+    public bool StaysLive { get; set; }
+
     /// <summary>From where it can be seen. A two-sided card is a front graphic and a back graphic.</summary>
     public Side Side { get; set; }
 

@@ -190,6 +190,12 @@ internal static class CarouselLayout
                 .Where(node => node.Name is "Blurb" or "Players")
                 .Select(node => node.Add(new CanvasGroup())),
         ];
+        foreach (
+            var graphic in card.finePrint.SelectMany(group =>
+                group.Node.GetAllInChildren<Graphic>(includeInactive: true)
+            )
+        )
+            graphic.StaysLive = true;
         return card.With(card.colorManipulator, new CanvasGroup(), new KeptPicture());
     }
 
