@@ -2,8 +2,11 @@ namespace Kelvane.LocalServer.Tables;
 
 internal enum Phase
 {
-    /// <summary>Between a round's end and the first turn of the next.</summary>
+    /// <summary>Between a round's end and the deal of the next.</summary>
     BetweenRounds,
+
+    /// <summary>The round is dealt, and its first turn is about to begin.</summary>
+    Dealt,
     Playing,
 
     /// <summary>Someone has knocked, and the defender's arrangement is awaited.</summary>

@@ -54,6 +54,7 @@ internal sealed partial class Table
             current.Opener = deal.PlayerOpens ? playerSeat : Round.Other(playerSeat);
         }
         current.Deal(pack, terms.IsOnlyGin);
+        current.Phase = Phase.Dealt;
         Broadcast(Command.StartGame, seat => DescribeDeal(current, seat));
         Wait(Pace.BeforeFirstTurn, () => BeginTurn(current));
     }

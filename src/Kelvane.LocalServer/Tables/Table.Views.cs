@@ -36,6 +36,11 @@ internal sealed partial class Table
                     blitzTableData = NoBlitz,
                 }
             );
+
+        // The deal of a round whose first turn has not begun reached only the line that was cut: the table above says
+        // that the next round is being prepared, and this is the deal that the player waits for.
+        if (game is { Phase: Phase.Dealt } dealt)
+            world.Presence.Of(uid)?.Send(Command.StartGame, DescribeDeal(dealt, seat));
     }
 
     public IReadOnlyList<int> HandOf(long uid) => [.. game?.Round.Hand(SeatOf(uid)) ?? []];

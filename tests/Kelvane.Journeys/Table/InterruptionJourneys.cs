@@ -144,6 +144,25 @@ public class InterruptionJourneys
             Assert.Equal((2, 77u), (table.roundId, table.Player!.score));
         });
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(15)]
+    public void A_line_that_stalls_on_the_meld_screen_past_the_next_deal_brings_back_the_round_that_began(int after) =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.PlayRound();
+            player.Wait(after);
+            game.Server.Control.StallConnection();
+            player.Wait(25);
+            game.Server.Control.ResumeConnection();
+
+            AssertInStep(game);
+            Assert.Equal(2, game.Get<GameModel>().roundId);
+            player.PlayRound();
+        });
+
     [Fact]
     public void Turns_that_pass_while_the_window_is_minimised_are_caught_up() =>
         Journey.Play(game =>
