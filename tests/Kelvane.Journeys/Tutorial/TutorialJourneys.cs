@@ -91,6 +91,33 @@ public class TutorialJourneys
         );
 
     [Fact]
+    public void A_tap_on_the_mask_ends_a_hint_that_asks_for_no_move_and_not_one_that_does() =>
+        Journey.Play(game =>
+        {
+            game.Notes[TutorialSteps.WantsHints] = "";
+            var player = game.SitDownTo(TableSetUp.StrongDeal("KD KC 5C 5H 6H"));
+            // A rival who lets its turns run out keeps the sorting hint up until the mask is tapped.
+            game.Server.Control.HouseStyle = HouseStyle.Absent;
+            player.WaitFor("TO COMPLETE YOUR FIRST TURN");
+            var aside = player.Find("TutorialMask").ScreenRect.Min + new Vector2(40, 40);
+            Assert.Equal("TutorialMask", Input.HitTest(aside)?.Name);
+            player.Click(aside);
+            player.Wait(1);
+            Assert.True(player.Sees("TO COMPLETE YOUR FIRST TURN"));
+
+            player.Pass();
+            player.WaitForTurn();
+            player.DrawFromStock();
+            player.WaitFor("A USELESS CARD", 60);
+            player.Discard(Deal.Card("KD"));
+            player.WaitFor("TO MANUALLY SORT THEM");
+            player.Click(aside);
+            player.WaitUntilGone("TutorialMask", 0.5f);
+            Assert.False(player.Sees("TO MANUALLY SORT THEM"));
+            Assert.True(game.Get<GameModel>().IsGameInProgress());
+        });
+
+    [Fact]
     public void A_player_who_keeps_losing_is_pointed_at_auto_sort_and_can_try_it() =>
         Journey.Play(game =>
         {

@@ -39,6 +39,7 @@ public sealed partial class HowToPlayManager : View, SceneListener
     private readonly HashSet<TutorialType> played = [];
     private readonly List<Node> pieces = [];
     private Action? unsubscribe;
+    private PopupTouchReceiver? maskTouch;
     private bool isTutorialDisplayedInCurrentRound;
     private bool isTutorialDisplayedInCurrentTurn;
 
@@ -102,9 +103,16 @@ public sealed partial class HowToPlayManager : View, SceneListener
 
         currentTutorialType = hint.Type;
         isTutorialDisplayedInCurrentRound = isTutorialDisplayedInCurrentTurn = true;
-        var mask = new TableMask { Color = Palette.Night.WithAlpha(MaskAlpha), Lit = hint.Cards };
-        mask.Touched += OnMaskClick;
-        pieces.Add(mask.On("TutorialMask").Stretched().Node.Instantiate(gameForegroundCanvas));
+        // The dimming decides where the mask is touched, so that its pools of light let the pointer through to the cards.
+        maskTouch = new PopupTouchReceiver { CatchesPointer = false };
+        maskTouch.onScreenTouch += OnMaskClick;
+        pieces.Add(
+            new TableMask { Color = Palette.Night.WithAlpha(MaskAlpha), Lit = hint.Cards }
+                .On("TutorialMask")
+                .Stretched()
+                .With(maskTouch)
+                .Node.Instantiate(gameForegroundCanvas)
+        );
         foreach (var control in hint.Controls)
             tutorialObjects.SetTutorialObject(control, gameForegroundCanvas);
         if (hint.Message.Length > 0)
@@ -131,6 +139,9 @@ public sealed partial class HowToPlayManager : View, SceneListener
         if (type == None || type != currentTutorialType)
             return;
 
+        if (maskTouch is not null)
+            maskTouch.onScreenTouch -= OnMaskClick;
+        maskTouch = null;
         tutorialObjects.LowerAll();
         pieces.ForEach(piece => piece.Destroy());
         pieces.Clear();

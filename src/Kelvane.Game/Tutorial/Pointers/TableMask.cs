@@ -4,9 +4,9 @@ namespace Kelvane.Game.Tutorial;
 
 /// <summary>
 /// Dims the table but for pools of light on some of its cards. It keeps the pointer from the buttons beneath it; cards can still be
-/// touched, since they know for themselves when they may be.
+/// touched, since they know for themselves when they may be. Whoever wants to hear a touch on it puts a receiver beside it.
 /// </summary>
-public sealed class TableMask : Graphic, IPointerDownListener
+public sealed class TableMask : Graphic
 {
     private const float Margin = 16;
     private const float Radius = 26;
@@ -16,15 +16,11 @@ public sealed class TableMask : Graphic, IPointerDownListener
 
     public TableMask() => CatchesPointer = true;
 
-    public event Action? Touched;
-
     /// <summary>Each pool lies around the cards on one of these nodes.</summary>
     public IReadOnlyList<Node> Lit { get; init; } = [];
 
     public override bool Catches(Vector2 screen) =>
         BoxCollider.Nearest(RidAvirev.MainCamera.ScreenPointToRay(screen)) is null;
-
-    public void OnPointerDown(PointerEvent pointer) => Touched?.Invoke();
 
     protected override bool DescribeLook(ref LookHash look)
     {
