@@ -7,7 +7,7 @@ public sealed partial class GameScreenView
     {
         if (hand.cards.TakeWhile(card => card is not null).LastOrDefault() is not { } last)
             return;
-        gameModel.DeadwoodValue = gin ? 0 : last.DeadwoodPoints + 1;
+        gameModel.DeadwoodValue = gin ? 0 : 11;
         hand.KnockCard(last, () => OnKnockLanded(null));
     }
 
