@@ -1,4 +1,5 @@
 using Kelvane.Game.Cards;
+using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 using Kelvane.LocalServer.Steering;
 using static Kelvane.Game.App.ProtocolConstants;
@@ -25,6 +26,21 @@ public class InterruptionJourneys
             }
             player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby(), LongerThanATurn);
             Assert.False(player.Sees("Missed Last Turn!"));
+        });
+
+    [Fact]
+    public void A_profile_left_open_at_a_table_that_the_player_is_sent_from_hears_the_back_key_first() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
+            player.WaitFor<UserProfilePopup>();
+            player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby(), 4 * LongerThanATurn);
+
+            player.GoBack();
+            player.WaitUntilGone("PROFILE");
+            Assert.False(player.Sees("QUIT GAME"));
+            player.WaitFor("You hadn't played 3 in a row");
         });
 
     [Fact]

@@ -1,6 +1,10 @@
 namespace Kelvane.Game.Common;
 
-/// <summary>Hands the back key (Escape) to the newest registered receiver and to nobody else. It never quits.</summary>
+/// <summary>
+/// Hands the back key (Escape) to the newest registered receiver and to nobody else. It never quits. A popup lies above
+/// every screen, so the newest popup hears it before any screen, even one that opened after the popup did, as a screen
+/// does that opens under a popup left over from the screen before.
+/// </summary>
 public sealed class BackButtonManager : View
 {
     private readonly List<IBackButtonHandler?> handlers = [];
@@ -18,7 +22,7 @@ public sealed class BackButtonManager : View
     {
         if (!Input.KeyPressed(Key.Escape) || handlers.Count == 0)
             return;
-        if (handlers[^1] is { } handler)
+        if ((handlers.FindLast(static handler => handler is IPopup) ?? handlers[^1]) is { } handler)
         {
             handler.HandleBackButton();
             logger.I($"Back button handled by {handler}");
