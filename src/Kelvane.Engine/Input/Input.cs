@@ -26,6 +26,9 @@ public static class Input
     /// <summary>Queues an event for the next frame.</summary>
     public static void Feed(InputEvent input) => Router.Feed(input);
 
+    /// <summary>Ends the press under way as cancelled, for something that takes the pointer from it, like a popup.</summary>
+    public static void CancelPress() => Router.CancelPress();
+
     /// <summary>What a press at this screen point would hit: the topmost piece of interface, else the nearest collider.</summary>
     public static Node? HitTest(Vector2 screen) => Router.HitTest(screen);
 

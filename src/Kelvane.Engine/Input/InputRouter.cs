@@ -57,8 +57,17 @@ internal sealed class InputRouter
     public void Cancel()
     {
         waiting.Clear();
-        if (IsDown)
-            Release(mayClick: false);
+        CancelPress();
+    }
+
+    /// <summary>Ends the press under way, if any, as cancelled: nothing is clicked, and its handlers hear that it was.</summary>
+    public void CancelPress()
+    {
+        if (!IsDown)
+            return;
+        pointer = pointer with { IsCancelled = true };
+        Release(mayClick: false);
+        pointer = pointer with { IsCancelled = false };
     }
 
     public void Select(Node? node)

@@ -15,6 +15,12 @@ public sealed record PointerEvent
 
     public bool IsDragging { get; init; }
 
+    /// <summary>
+    /// The press ended without its release, as when the window is minimised or a popup takes the pointer: a handler that acts
+    /// on the release puts back whatever the press moved, and does nothing.
+    /// </summary>
+    public bool IsCancelled { get; init; }
+
     /// <summary>Notches of the wheel; positive y is away from the player.</summary>
     public Vector2 Scroll { get; init; }
 

@@ -44,6 +44,29 @@ public class InterruptionJourneys
         });
 
     [Fact]
+    public void A_card_dragged_when_a_popup_opens_goes_back_to_the_hand_and_is_not_thrown_behind_it() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.Pass();
+            player.DrawFromStock();
+            var card = player.CardInHand(Deal.Card("KD"));
+            player.Press(card);
+            player.MoveTo(card.ScreenPosition + new Vector2(0f, 120f));
+
+            player.GoBack();
+            player.WaitFor("LEAVE THE GAME");
+            player.MoveTo(player.Pile.Node.ScreenPosition);
+            player.Release();
+            player.Click("NO");
+
+            player.WaitUntilGone("LEAVE THE GAME");
+            Assert.Equal(Hand.MAX_CARD_SIZE, player.Cards.Length);
+            player.Discard(Deal.Card("KD"));
+            AssertInStep(game);
+        });
+
+    [Fact]
     public void The_stock_can_be_drawn_from_after_a_backlog_has_used_up_its_views() =>
         Journey.Play(game =>
         {

@@ -87,7 +87,7 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
             if (gameModel.selectedCard is { } held)
             {
                 LogClick("SelectedCard is not null, calling OnPointerUp manually.");
-                held.Release();
+                held.Release(cancelled: false);
             }
             LetGo();
             return;
@@ -133,7 +133,7 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
         listener?.Drag(this);
     }
 
-    public void OnPointerUp(PointerEvent pointer) => Release();
+    public void OnPointerUp(PointerEvent pointer) => Release(pointer.IsCancelled);
 
     /// <summary>A double click discards.</summary>
     public void OnPointerClick(PointerEvent pointer)
@@ -206,7 +206,7 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
     protected override void OnPause(bool paused)
     {
         if (paused && ReferenceEquals(gameModel.selectedCard, this))
-            Release();
+            Release(cancelled: false);
     }
 
     private void BeginDrag()
@@ -224,7 +224,8 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
             Scale(DRAG_SCALE, Hand.SettleDuration);
     }
 
-    private void Release()
+    /// <param name="cancelled">Whether the press was taken away, by a popup or a minimised window: the card goes home.</param>
+    private void Release(bool cancelled)
     {
         LogClick($"U-{RawIndex}-{gameModel.HandState}");
         if (!mouseDownExecuted)
@@ -238,7 +239,9 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
         var proximity = GetTableProximity(log: true);
         var isInThrowArea =
             proximity < 1f || (Pointer.X > ViewUtil.ScreenWidth / 2f && Pointer.Y > Table.Hand.Threshold);
-        if (IsThrowTurn && !isInThrowArea)
+        if (cancelled)
+            LogClick("PointerUp cancelled: the card goes back to the hand.");
+        else if (IsThrowTurn && !isInThrowArea)
             LogMissedThrow(proximity);
         else if (IsThrowTurn && isClickable && DragEnabled && listener is Hand)
         {

@@ -113,6 +113,8 @@ public sealed partial class PopupManager : IPopupManager
         activePopups.Add(popup);
         if (popup.IsModal)
         {
+            // What the pointer was doing beneath, like dragging a card, ends where it began.
+            Input.CancelPress();
             dimmers.Add(popup);
             transparentBackgroundController.DisplayWithAnimation(DimInSeconds);
         }
