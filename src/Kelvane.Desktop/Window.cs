@@ -21,6 +21,13 @@ public sealed unsafe class Window : IHostShell, IDisposable
         SDL_SetAppMetadata(title, Application.Version, "net.vorla.kelvane");
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         SoftwareRenderer.BuildQuickly();
+        // With no Wayland display named, the Wayland driver still tries the default one, and where its library is
+        // installed it says so on the error stream; the X display named is the one to use.
+        if (
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        )
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || BlindDrivers.Contains(SDL_GetCurrentVideoDriver()))
             throw new LaunchException("There is no display to open a window on.");
 
