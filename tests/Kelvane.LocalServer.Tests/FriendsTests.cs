@@ -30,13 +30,16 @@ public sealed class FriendsTests : Lounge
     public async Task A_request_asked_again_while_it_waits_reaches_the_other_player_once()
     {
         var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        // The sender's own ping comes back once the server has handled what was sent before it.
         for (var i = 0; i < 3; i++)
             await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
+        await ann.Unread();
         Assert.Equal([Command.AddFriend], (await bob.Unread()).Where(command => command == Command.AddFriend));
         await bob.Drain();
 
         Clock.Advance(TimeSpan.FromSeconds(31));
         await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
+        await ann.Unread();
         Assert.Contains(Command.AddFriend, await bob.Unread());
     }
 
