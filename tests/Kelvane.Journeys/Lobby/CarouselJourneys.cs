@@ -18,6 +18,13 @@ public class CarouselJourneys
             AssertInFront("Joker");
             player.Scroll(player.Find("Joker"), -1);
             AssertInFront("Beginners");
+            // Notches that come while the row still moves each carry it a card further.
+            for (var notch = 0; notch < 3; notch++)
+                player.Scroll(carousel.Node, 1);
+            AssertInFront("Sharks");
+            for (var notch = 0; notch < 3; notch++)
+                player.Scroll(carousel.Node, -1);
+            AssertInFront("Beginners");
             DragBy(-120, ends: "Beginners");
             DragBy(-220, ends: "Joker");
             DragBy(600, ends: "PlayPellow");

@@ -17,6 +17,9 @@ public sealed partial class CarouselController : IDragListener, IClickListener, 
     private bool isGoing;
     private bool dragBlocked;
 
+    /// <summary>Where the wheel last sent the row, while it is going there.</summary>
+    private int? wheeledTo;
+
     public enum State
     {
         STEADY,
@@ -46,7 +49,7 @@ public sealed partial class CarouselController : IDragListener, IClickListener, 
     public void StopMoving()
     {
         motion?.Stop();
-        (motion, isGoing, state) = (null, false, State.STEADY);
+        (motion, isGoing, state, wheeledTo) = (null, false, State.STEADY, null);
     }
 
     public void OnPointerClick(PointerEvent pointer)
@@ -82,17 +85,23 @@ public sealed partial class CarouselController : IDragListener, IClickListener, 
         motion = StartRoutine(Snapping());
     }
 
-    /// <summary>Each notch of the wheel brings the next card to the front, or the one before when turned up.</summary>
+    /// <summary>
+    /// Each notch of the wheel brings the next card to the front, or the one before when turned up; a notch while the row
+    /// still goes where the wheel sent it sends it one card further.
+    /// </summary>
     public void OnWheel(PointerEvent pointer)
     {
         var (step, front) = (Math.Sign(pointer.Scroll.X - pointer.Scroll.Y), GetFrontItemIndex());
-        if (step == 0 || front < 0 || isGoing || state == State.DRAGGING)
+        var wheeling = isGoing && wheeledTo is not null;
+        if (step == 0 || front < 0 || (!wheeling && (isGoing || state == State.DRAGGING)))
             return;
-        var index = front + step;
+        var index = (wheeling ? wheeledTo!.Value : front) + step;
         if (circular)
-            GoTo(Wrap(index), animate: true);
-        else if (index >= 0 && index < items.Count)
-            GoTo(index, animate: true);
+            index = Wrap(index);
+        else if (index < 0 || index >= items.Count)
+            return;
+        GoTo(index, animate: true);
+        wheeledTo = index;
     }
 
     protected override void OnDisable() => StopMoving();
