@@ -118,6 +118,32 @@ public class TutorialJourneys
         });
 
     [Fact]
+    public void The_sort_buttons_that_a_hint_raised_go_back_to_the_bar_when_the_round_ends_under_it() =>
+        Journey.Play(game =>
+        {
+            game.Notes[TutorialSteps.WantsHints] = "";
+            var player = game.SitDownTo(
+                TableSetUp.StrongDeal() with
+                {
+                    Player = TableSetUp.WeakHand,
+                    Rival = TableSetUp.StrongHand,
+                }
+            );
+            var runs = player.Find("RunSortButton");
+            var home = runs.ScreenPosition;
+            player.Pass();
+            player.WaitForTurn();
+            player.DrawFromStock();
+            game.Server.Control.ScriptHouse(new HouseMove(Knock: true));
+            player.Discard(Deal.Card("KD"));
+            player.WaitFor("TO MANUALLY SORT THEM");
+
+            player.WaitForMeldScreen();
+            player.WaitForTurn();
+            Assert.Equal(home, runs.ScreenPosition);
+        });
+
+    [Fact]
     public void A_player_who_keeps_losing_is_pointed_at_auto_sort_and_can_try_it() =>
         Journey.Play(game =>
         {
