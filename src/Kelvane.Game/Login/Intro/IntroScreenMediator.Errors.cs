@@ -127,6 +127,7 @@ public sealed partial class IntroScreenMediator
     private void TryStartLoginAgain(LoginType type)
     {
         loginErrorPopup = null;
+        // The e-mail account keeps its own type: the popup of a start without network stands for the social network.
         if (AppModel.EmailAutoLogin)
             StartEmailLogin((LoginType)AppModel.LatestEmailLoginType, needsRefresh: true);
         else if (type == LoginType.APPLE)
