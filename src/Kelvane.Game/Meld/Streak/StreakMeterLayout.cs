@@ -1,10 +1,12 @@
 namespace Kelvane.Game.Meld;
 
-/// <summary>The win-streak dial, 170 by 110, with its tip to the left.</summary>
+/// <summary>The win-streak dial, 170 by 110, with its tip to the left, or below it on the table.</summary>
 public static class StreakMeterLayout
 {
     public static WinStreakMeter Build(WinStreakMeter.Location location)
     {
+        // On the table the dial sits in the top left corner, where there is no room to its left.
+        var tip = location == WinStreakMeter.Location.GAME ? new Vector2(105, -123) : new Vector2(-290, 0);
         var meter = new WinStreakMeter { location = location, digits = [Digit(-38, 8), Digit(0, 22), Digit(38, 8)] };
         return meter
             .On(
@@ -17,7 +19,7 @@ public static class StreakMeterLayout
                 meter.infoBox = Ui.Panel("Info", meter.infoText = Ui.Text("Text", size: 20).Stretched(14))
                     .Tuned(box => box.CatchesPointer = false)
                     .Sized(380, 120)
-                    .At(-290, 0)
+                    .At(tip.X, tip.Y)
                     .Node.Add(new CanvasGroup { Alpha = 0 })
             )
             .Sized(170, 110)

@@ -26,6 +26,9 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
     public BackButtonHandler backButtonHandler = null!;
     public Node ScoreButton = null!;
 
+    /// <summary>Stands where the score button does, for a player whose wins in a row count for safes.</summary>
+    public WinStreakMeter winStreakMeter = null!;
+
     private GameScreenMediator mediator = null!;
 
     [Inject]
@@ -36,6 +39,9 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
 
     [Inject]
     public SettingsModel settingsModel { get; set; } = null!;
+
+    [Inject]
+    public WinStreakModel winStreakModel { get; set; } = null!;
 
     [Inject]
     public ILoggingSystem logger { get; set; } = null!;
@@ -170,7 +176,19 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
     public void SetInboxCount(int count) =>
         hud.menuPopup.SetInboxCount(count + hud.menuPopup.exclusiveOfferManager.TotalOfferCount);
 
-    public void ShowWinStreakMeterOrScoreButton() => ScoreButton.SetActive(!userModel.IsInChampionship);
+    public void ShowWinStreakMeterOrScoreButton()
+    {
+        var showsMeter = winStreakModel.ShouldSeeWinStreakMeter;
+        ScoreButton.SetActive(!showsMeter && !userModel.IsInChampionship);
+        winStreakMeter.SetActive(showsMeter);
+        if (!showsMeter)
+            return;
+        winStreakMeter.Show();
+
+        // At the first deal the meter says, unasked, what the next win would bring.
+        if (gameModel.IsFirstRound())
+            winStreakMeter.ToggleInfoTextVisibility();
+    }
 
     public void SetCanvasesActive(bool isActive) => hud.SetCanvasesActive(isActive);
 

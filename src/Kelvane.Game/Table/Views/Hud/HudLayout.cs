@@ -47,6 +47,7 @@ internal static partial class HudLayout
                             14f,
                             menuButton,
                             view.ScoreButton,
+                            view.winStreakMeter = StreakMeter(),
                             hud.timeBonusView = TimeBonusLayout.Button(view.TimeBonusButtonPressed)
                         )
                         .Docked(Anchor.TopLeft, Margin, -Margin),
@@ -66,6 +67,14 @@ internal static partial class HudLayout
         (view.canvasGroups, hud.canvases) = ([fading], [canvas, shared.canvas]);
         view.challengePanel = PanelLayouts.Challenge(out var challengeCanvas);
         return hud.On("GameScreenHUD", canvas.With(hud.canvasGroup), shared, challengeCanvas);
+    }
+
+    /// <summary>The dial in the place of the score button, as tall as the buttons beside it for the row's sake.</summary>
+    private static WinStreakMeter StreakMeter()
+    {
+        var meter = StreakMeterLayout.Build(WinStreakMeter.Location.GAME);
+        meter.Sized(170f, 64f).Scaled(0.85f).SetActive(false);
+        return meter;
     }
 
     private static TableInfoButton ActionButton(
