@@ -65,21 +65,40 @@ public sealed partial class TrackServiceJson
     private bool WriteMessageIdentity(JsonFragment request, TrackApi api)
     {
         var session = serviceClient.Session!;
-        if (api == TrackApi.LogMessageClickSendKey)
+        if (api == TrackApi.LogMessageSendKey)
         {
-            if (!standardPropsStrategy.Write(request))
-                return false;
+            WriteAsker(request, session, withId: false);
+            WritePrimary(request, session, isClick: false);
+            WriteVorlaNetwork(request);
+        }
+        else if (api == TrackApi.LogMessage)
+        {
+            WriteAsker(request, session);
+            WriteVorlaNetwork(request);
+            WritePrimary(request, session, isClick: false);
+        }
+        else if (api == TrackApi.LogMessageClick)
+        {
+            WriteVorlaNetwork(request);
+            WriteAsker(request, session);
+            WritePrimary(request, session, isClick: true);
         }
         else
         {
-            WriteAsker(request, session, withId: api != TrackApi.LogMessageSendKey);
-            request.Put(TrackServiceConstants.OverrideSnid, TrackUtils.TextOf(Snid.Vorla));
+            if (!standardPropsStrategy.Write(request))
+                return false;
+            WritePrimary(request, session, isClick: true);
         }
+        return true;
+    }
 
-        var isClick = api == TrackApi.LogMessageClick || api == TrackApi.LogMessageClickSendKey;
+    private static void WriteVorlaNetwork(JsonFragment request) =>
+        request.Put(TrackServiceConstants.OverrideSnid, TrackUtils.TextOf(Snid.Vorla));
+
+    private static void WritePrimary(JsonFragment request, ServiceSession session, bool isClick)
+    {
         request.Put(isClick ? "targetPrimarySn" : "fromPrimarySn", (int)session.Snid);
         request.Put(isClick ? "targetPrimaryJid" : "fromPrimaryJid", session.Jid.Value);
-        return true;
     }
 
     private void WriteAsker(JsonFragment request, ServiceSession session, bool withId = true)
