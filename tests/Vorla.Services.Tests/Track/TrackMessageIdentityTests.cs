@@ -51,7 +51,7 @@ public sealed class TrackMessageIdentityTests : IDisposable
         Assert.Single(keys, key => key == "overrideSnid");
     }
 
-    private sealed class NoAppLoad : TrackAppLoadIdProviderBase
+    internal sealed class NoAppLoad : TrackAppLoadIdProviderBase
     {
         public override long? CurrentAppLoadId(TrackServiceBase trackService) => null;
 

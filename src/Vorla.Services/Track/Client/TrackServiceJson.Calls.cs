@@ -16,13 +16,15 @@ public sealed partial class TrackServiceJson
             }
         );
 
-    public override Task<TrackMultiResult> LogMultiCount(IEnumerable<TrackCallBase?>? trackCalls)
-    {
-        var calls = trackCalls?.ToList();
-        if (calls is not null)
-            trackHooks.RaiseTrackCallsGenerated(TrackApi.LogCount.TrackType, calls.Count);
-        return SendMulti("/track/logMultiCount", "logs", calls, finishRecord: null);
-    }
+    /// <summary>Counts the calls as counters, all together, once they are all written.</summary>
+    public override Task<TrackMultiResult> LogMultiCount(IEnumerable<TrackCallBase?>? trackCalls) =>
+        SendMulti(
+            "/track/logMultiCount",
+            "logs",
+            trackCalls,
+            finishRecord: null,
+            written: count => trackHooks.RaiseTrackCallsGenerated(TrackApi.LogCount.TrackType, count)
+        );
 
     public override Task<SendKeyResult> BuildSendKey(SendKeyRequest sending) =>
         AskForSendKey("/track/buildSendKey", nameof(BuildSendKey), sending.ToMembers());
@@ -115,7 +117,8 @@ public sealed partial class TrackServiceJson
         string url,
         string key,
         IEnumerable<TrackCallBase?>? trackCalls,
-        Action<JsonFragment, JsonTrackCall>? finishRecord
+        Action<JsonFragment, JsonTrackCall>? finishRecord,
+        Action<int>? written = null
     )
     {
         return Guarded(Send, _ => Refused(ServiceExceptionText));
@@ -136,6 +139,7 @@ public sealed partial class TrackServiceJson
                 request.ObjectEnd();
             }
             request.ArrayEnd();
+            written?.Invoke(calls.Count);
             return standardPropsStrategy.Write(request)
                 ? Post(url, request, reply => ReadMultiReply(reply, calls.Count))
                 : Task.FromResult(Refused(AppendIDFieldsError));
