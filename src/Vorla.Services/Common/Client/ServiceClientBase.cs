@@ -87,7 +87,7 @@ public abstract class ServiceClientBase : IDisposable
         WebMethod method,
         string? text,
         ServicesSettings? settings = null
-    ) => AsJson(RequestString(uri, method, text, settings: settings));
+    ) => AsJson(DisposedRefusal() ?? RequestString(uri, method, text, settings: settings));
 
     public Task<TextResult> SimpleRequestString(
         string uri,
@@ -114,7 +114,7 @@ public abstract class ServiceClientBase : IDisposable
         Body? parameters,
         Headers? headers = null,
         ServicesSettings? settings = null
-    ) => AsJson(SimpleRequestString(uri, method, parameters, headers, settings));
+    ) => AsJson(DisposedRefusal() ?? SimpleRequestString(uri, method, parameters, headers, settings));
 
     public void Dispose()
     {
@@ -146,6 +146,12 @@ public abstract class ServiceClientBase : IDisposable
         Preconditions.False(IsDisposed, "Service Client is disposed") & Preconditions.NotNull(uri, "Uri is null")
             ? null
             : Failed(TransportError.PreconditionFailed, "Service Client is disposed or uri is null");
+
+    /// <summary>A JSON request with a ready text, and a simple JSON request, first check only that the client is open.</summary>
+    private Task<TextResult>? DisposedRefusal() =>
+        Preconditions.False(IsDisposed, "disposed")
+            ? null
+            : Failed(TransportError.PreconditionFailed, "Service Client is disposed");
 
     private static Task<TextResult>? RefusalOf(Body? parameters)
     {
