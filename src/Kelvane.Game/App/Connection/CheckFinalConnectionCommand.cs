@@ -20,7 +20,8 @@ public sealed class CheckFinalConnectionCommand : Command
 
     public override void Execute()
     {
-        if (NetworkService.connectionState.IsConnected())
+        // A line that has gone slow by the end of the loading counts as lost: the player starts again from the intro.
+        if (NetworkService.connectionState == SocketState.Connected)
             return;
         AppModel.loginStatus = LoginState.NOT_LOGGED_IN;
         LoginFailedSignal.Dispatch(LoginType, new Error(Error.DEFAULT, "Connection error."));
