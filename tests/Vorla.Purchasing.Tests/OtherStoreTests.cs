@@ -41,7 +41,7 @@ public class OtherStoreTests
     }
 
     [Fact]
-    public void AmazonHandlesAReceiptOnceAndCallsAPlugInErrorAFailure()
+    public void AmazonHandlesAReceiptOnceAndTellsACancellationFromAFailure()
     {
         using var rig = new Rig(Store.Amazon).Connect();
         rig.Ask();
@@ -62,7 +62,7 @@ public class OtherStoreTests
             ((string?)body["receipt_user_id"], (bool)body["sandbox"]!, (string?)body["metadata"]!["offer"])
         );
 
-        foreach (var errorCode in new[] { 0, 10000 })
+        foreach (var errorCode in new[] { 0, 10000, 10008 })
             rig.Native(
                 Purchase,
                 new
@@ -73,9 +73,12 @@ public class OtherStoreTests
                 }
             );
         Assert.Equal(
-            [typeof(PurchaseCanceledEventArgs), typeof(PurchaseFailedEventArgs)],
+            [typeof(PurchaseCanceledEventArgs), typeof(PurchaseCanceledEventArgs), typeof(PurchaseFailedEventArgs)],
             rig.Events.Select(each => each.GetType())
         );
+        var failed = Assert.Single(rig.Heard<PurchaseFailedEventArgs>());
+        Assert.Equal(ErrorType.PurchaseError, failed.Error);
+        Assert.Contains("Amazon native purchase response failed", failed.ErrorMessage);
     }
 
     [Theory]

@@ -172,7 +172,8 @@ public sealed class AmazonStore(StoreContext context, AmazonTransactionFactory? 
                 answer.GetString("user_id"),
                 sandboxMode
             );
-        return answer.GetInt("errorCode") == 0
+        // The plug-in's unexpected exception ends a purchase as a cancellation, as no code at all does.
+        return answer.GetInt("errorCode") is 0 or UnexpectedException
             ? TransactionFactory.CreateCancelled(productId)
             : TransactionFactory.CreateFailed(
                 productId,
