@@ -8,6 +8,14 @@ public sealed class TabController : View
     /// <summary>The first header keeps the width that its layout gave it, which must be this.</summary>
     public const float FirstHeaderWidth = 330f;
 
+    // The messages are opened by the player; unread ones are shown by the count on their header instead.
+    private static readonly TabType[] AutoSelected =
+    [
+        TabType.EXCLUSIVE_OFFER,
+        TabType.COLLECT_COINS,
+        TabType.SEND_COINS,
+    ];
+
     /// <summary>Drawn just behind the foremost headers.</summary>
     public Node? tabShadow;
 
@@ -84,7 +92,7 @@ public sealed class TabController : View
             return GetTabByType(TabType.COLLECT_COINS) ?? tabs[0];
         }
         inboxMessageModel.shouldOpenInbox = false;
-        return tabs.OrderBy(tab => tab.Type).FirstOrDefault(tab => tab.HasData(), tabs[0]);
+        return AutoSelected.Select(GetTabByType).FirstOrDefault(tab => tab?.HasData() == true) ?? tabs[0];
     }
 
     private void DoSelectTab(TabView selected)
