@@ -14,7 +14,9 @@ public static class UriUtils
         KeyValueList<string, string> pairs = [];
         foreach (var piece in uri.Query.Trim('?').Split(['&', ';'], StringSplitOptions.RemoveEmptyEntries))
         {
-            if (piece.Split('=', 2, StringSplitOptions.RemoveEmptyEntries) is [var key, .. var rest])
+            // Cut at the first "=" only: "=b=c" names the key "b=c", so a stray "=" cannot pass a value for "b".
+            var parts = piece.Split('=', 2).Where(part => part.Length > 0).ToArray();
+            if (parts is [var key, .. var rest])
                 pairs.Add(key, rest is [var value] ? value : "");
         }
         return pairs;
