@@ -48,7 +48,12 @@ public sealed class ReconnectAfterGameEndedOnMeldScreenTest : ReconnectAfterLoss
 
     protected override IEnumerator[] RunTest() =>
         [
-            LoseGame(),
+            FacebookConnect(),
+            WaitForLobbyScreen(),
+            ClickButton(BUTTON_PLAY_NOW),
+            WaitForGameScreen(),
+            ClickButton(BUTTON_PASS),
+            WaitForObject(GAMEOBJECT_GAMEEND_POPUP, timeout: 40),
             Disconnect(SocketState.DisconnectedOnPingTimeout),
             WaitForLobbyScreen(10),
             AssertNoPopupIsLeft(),
