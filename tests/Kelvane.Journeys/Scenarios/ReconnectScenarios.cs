@@ -1,4 +1,5 @@
 using System.Collections;
+using Kelvane.Game.Cards;
 using Kelvane.Game.Table;
 using TrellLibrary.Network;
 using static Kelvane.Game.App.ProtocolConstants;
@@ -128,7 +129,16 @@ public sealed class ReconnectOnGameScreenTest : IntegrationTestBase
             TestPass(),
         ];
 
-    private IEnumerator AssertGameState(int[] hand) => InTurn(AssertFound("Pile"), FindCardsInHand(timeout: 10, hand));
+    /// <summary>The table must be there at once: the hand is then given its time.</summary>
+    private IEnumerator AssertGameState(int[] hand) =>
+        InTurn(
+            Run(() =>
+                (
+                    FindByPath("Pile") ?? throw new InvalidOperationException("No discard pile on the table")
+                ).Require<Pile>()
+            ),
+            FindCardsInHand(timeout: 10, hand)
+        );
 
     /// <summary>Signs the player out as well, so that the next scenario starts at the intro.</summary>
     protected override void TearDown()
