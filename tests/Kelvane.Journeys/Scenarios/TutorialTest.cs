@@ -95,7 +95,7 @@ public sealed class TutorialTest : IntegrationTestBase
                 "That means, we can go <color=green>\"GIN\"</color> and get a <color=green>\"25 POINTS BONUS\"</color> now!"
             ),
             Press(BUTTON_GIN),
-            Calculates("SO LET'S CALCULATE ALL THE POINTS", total: "84"),
+            Calculates("SO LET'S CALCULATE ALL THE POINTS", total: "84", timeout: 40),
             Continue(),
             AssertActive(Message),
             AssertActive(Summary, false),
@@ -104,7 +104,7 @@ public sealed class TutorialTest : IntegrationTestBase
                 "The opponent is allowed to lay off any of their cards that extend the sets and runs laid down by the knocker."
             ),
             Continue(),
-            Calculates("CONGRATS! YOU WON BY REACHING DETERMINED GAME POINTS", total: "109"),
+            Calculates("CONGRATS! YOU WON BY REACHING DETERMINED GAME POINTS", total: "109", timeout: ShortTimeout),
             AssertText($"{Summary}/Background/LeftValue", "25"),
             Continue(),
             AssertNotFound(Bubble),
@@ -114,10 +114,11 @@ public sealed class TutorialTest : IntegrationTestBase
     private IEnumerator Says(params string[] lines) =>
         AssertText(Message, TutorialNotificationView.Inked(string.Join('\n', lines)));
 
-    private IEnumerator Calculates(string header, string total) =>
+    /// <summary>The message makes way for the sum, which the gin may take a while to bring.</summary>
+    private IEnumerator Calculates(string header, string total, float timeout) =>
         InTurn(
-            AssertActive(Summary, timeout: 40),
-            AssertActive(Message, false),
+            AssertActive(Message, false, timeout),
+            AssertActive(Summary, timeout: timeout),
             AssertText($"{Summary}/HeaderText", header),
             AssertText($"{Summary}/Background/TotalValue", total)
         );
