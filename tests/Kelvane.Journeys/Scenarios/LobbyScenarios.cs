@@ -187,7 +187,11 @@ public sealed class PrivateTableUnlockedTest : PrivateTableScenario
                     .AddParameter("level", "4")
                     .EnableLog()
                     .Build(),
-                response => userModel.features = WireJson.Read<Features>(response.Text),
+                response =>
+                {
+                    if (!response.Text.Contains("error", StringComparison.Ordinal))
+                        userModel.features = WireJson.Read<Features>(response.Text);
+                },
                 error => logger.E("HttpLevelUpNotifyCommand Error: " + error.Text)
             );
         });
