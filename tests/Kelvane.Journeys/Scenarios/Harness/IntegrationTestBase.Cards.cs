@@ -152,7 +152,19 @@ public abstract partial class IntegrationTestBase
     protected IEnumerator FindCardsInHand(float timeout, int[] values)
     {
         Log($"FindCardsInHand timeout : {timeout} cards : {Listed(values)}");
-        yield return Await(() => values.All(IsInHand), new Deadline(timeout), () => "FindCardsInHand timedout.");
+
+        // Looks once a second, and the time is tested first, so that no time at all fails at once. No cards are never found.
+        var deadline = new Deadline(timeout);
+        while (!deadline.HasPassed)
+        {
+            if (values.Length > 0 && values.All(IsInHand))
+            {
+                yield return null;
+                yield break;
+            }
+            yield return Wait(1);
+        }
+        throw Failure("FindCardsInHand timedout.");
     }
 
     /// <summary>Looks once. With <paramref name="checkPosition"/> the cards must also lie in this order.</summary>
