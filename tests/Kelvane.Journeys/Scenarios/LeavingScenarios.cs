@@ -48,6 +48,12 @@ public sealed class OpponentLeaveAfterGameStart : IntegrationTestBase
     protected override bool HasDailyBonusAnswer => true;
     protected override bool HasQuestEventAnswer => true;
 
+    protected override void SetUp()
+    {
+        base.SetUp();
+        AskBeforeLeaving();
+    }
+
     protected override void Record(ServerLog server) =>
         server
             .GuestLogsIn()
@@ -160,6 +166,12 @@ public sealed class OpponentLeaveOnMeldScreenTest : KnockScenario
 public sealed class OpponentLeavesAfterKnockDuringPauseTest : KnockScenario
 {
     protected override string TestFile => "opponent_leave_after_knock_during_pause.trelllog";
+
+    protected override void SetUp()
+    {
+        base.SetUp();
+        AskBeforeLeaving();
+    }
 
     protected override IEnumerator[] RunTest() =>
         [

@@ -69,6 +69,12 @@ public sealed class ReconnectOnLeaveConfirmPopupTest : ReconnectAfterLossScenari
 {
     protected override string TestFile => "reconnect_on_leave_confirm_popup.ginlog";
 
+    protected override void SetUp()
+    {
+        base.SetUp();
+        AskBeforeLeaving();
+    }
+
     protected override IEnumerator[] RunTest() =>
         [
             LoseGame(),

@@ -85,6 +85,10 @@ public abstract partial class IntegrationTestBase : View
         SetLobbyAnswers(HasDailyBonusAnswer, HasQuestEventAnswer);
     }
 
+    /// <summary>Forgets a stored choice not to be asked again, so that leaving a table asks for confirmation.</summary>
+    protected static void AskBeforeLeaving() =>
+        Prefs.SetInt(StatefulConfirmPopup.jackpotDontAskAgainStatePlayerPrefsKey, 0);
+
     protected virtual void TearDown()
     {
         binder.GetInstance<IPopupManager>().CloseAllPopups();
