@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using Kelvane.Engine;
 
@@ -8,6 +9,7 @@ namespace Vorla.Core.Net;
 internal sealed class HttpExchange(Uri uri, HttpMethod method)
 {
     private const int ChunkSize = 64 * 1024;
+    private const string InsecureConnection = "Insecure connection not allowed";
 
     private static readonly HttpClient LoopbackClient = CreateClient(useProxy: false);
     private static readonly HttpClient RemoteClient = CreateClient(useProxy: true);
@@ -42,6 +44,7 @@ internal sealed class HttpExchange(Uri uri, HttpMethod method)
                 AutomaticDecompression = DecompressionMethods.All,
                 PooledConnectionLifetime = TimeSpan.FromMinutes(5),
                 RequestHeaderEncodingSelector = (_, _) => Encoding.UTF8,
+                ConnectCallback = Connect,
             }
         )
         {
@@ -53,7 +56,7 @@ internal sealed class HttpExchange(Uri uri, HttpMethod method)
         if (uri.Scheme is not ("http" or "https"))
             return new(EngineWebRequestError.UnsupportedProtocol, "Unsupported protocol");
         if (uri.Scheme is "http" && !uri.IsLoopback)
-            return new(EngineWebRequestError.InsecureConnectionNotAllowed, "Insecure connection not allowed");
+            return new(EngineWebRequestError.InsecureConnectionNotAllowed, InsecureConnection);
         if (Headers.Values.Any(value => value.AsSpan().ContainsAny('\r', '\n', '\0')))
             return new(
                 EngineWebRequestError.HeaderValueContainsInvalidCharacters,
@@ -77,6 +80,28 @@ internal sealed class HttpExchange(Uri uri, HttpMethod method)
         catch (Exception failure)
         {
             outcome = HttpOutcome.From(failure, uri.Host);
+        }
+    }
+
+    /// <summary>
+    /// The handler follows redirects by itself, so this is the one place that sees every hop before it connects. A hop
+    /// to plain http off this machine would carry the session's headers in the clear, and is refused like a first one.
+    /// </summary>
+    private static async ValueTask<Stream> Connect(SocketsHttpConnectionContext context, CancellationToken token)
+    {
+        if (context.InitialRequestMessage.RequestUri is { Scheme: "http", IsLoopback: false })
+            throw new InsecureRedirectException();
+
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, token);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
         }
     }
 
@@ -118,6 +143,9 @@ internal sealed class HttpExchange(Uri uri, HttpMethod method)
         downloadProgress = 1;
         return body.ToArray();
     }
+
+    /// <summary>A redirect led to plain http on another machine.</summary>
+    internal sealed class InsecureRedirectException() : IOException(InsecureConnection);
 
     private sealed class Upload(byte[] body, Action<float> reportProgress) : HttpContent
     {

@@ -45,6 +45,10 @@ internal sealed record HttpOutcome(EngineWebRequestError Kind, string? Error)
         failure switch
         {
             OperationCanceledException => new(EngineWebRequestError.Aborted, "Request aborted"),
+            { InnerException: HttpExchange.InsecureRedirectException refusal } => new(
+                EngineWebRequestError.InsecureConnectionNotAllowed,
+                refusal.Message
+            ),
             HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError } => new(
                 EngineWebRequestError.CannotResolveHost,
                 $"{EngineErrorText.HostNotResolvedPrefix} {host}"
