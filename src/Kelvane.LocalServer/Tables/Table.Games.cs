@@ -65,7 +65,7 @@ internal sealed partial class Table
         var showdown = new Showdown(
             round.Seat,
             round.Knock!,
-            defence ?? MeldSolver.Arrange(round.Hand(Round.Other(round.Seat)))
+            defence ?? Defence.Best(round.Hand(Round.Other(round.Seat)), round.Knock!)
         );
         current.Showdowns.Add(showdown);
         current.Scores[showdown.WinnerSeat] += showdown.Points;

@@ -180,10 +180,18 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
             records[1 - knockerSeat].Ints("removedCards").Order(),
             records[knockerSeat].Items("validPiles").SelectMany(meld => meld.Ints("attachedCards")).Order()
         );
-        Assert.Equal(hands.Select(BruteForce.LeastDeadwood), loose.Select(BruteForce.Points));
+        // A hand that its player arranged holds the least deadwood; a silent house defender melds for the lay-offs instead.
+        var houseDefends = knockerSeat == seat;
+        foreach (var arranged in houseDefends ? [seat] : new[] { 0, 1 })
+            Assert.Equal(BruteForce.LeastDeadwood(hands[arranged]), BruteForce.Points(loose[arranged]));
 
         var knock = BruteForce.Points(loose[knockerSeat]);
         var defence = BruteForce.AfterLayingOff(knock == 0 ? [] : melds[knockerSeat], loose[1 - knockerSeat]);
+        if (houseDefends)
+            Assert.Equal(
+                BruteForce.LeastAfterLayingOff(hands[1 - seat], knock == 0 ? [] : melds[knockerSeat]),
+                defence
+            );
         Assert.InRange(knock, 0, onlyGin ? 0 : 10);
         Assert.Equal((knock, defence), (records[knockerSeat].Int("sum"), records[1 - knockerSeat].Int("sum")));
 

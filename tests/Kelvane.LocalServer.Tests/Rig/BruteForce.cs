@@ -20,19 +20,26 @@ internal static class BruteForce
                 && naturals.Max() - naturals.Min() < cards.Length;
     }
 
-    public static int LeastDeadwood(int[] hand)
+    public static int LeastDeadwood(int[] hand) => Least(hand, Points);
+
+    /// <summary>The least deadwood that a defender can keep, over every way to meld the hand and then lay off.</summary>
+    public static int LeastAfterLayingOff(int[] hand, (int[] Cards, bool IsRun)[] knockerMelds) =>
+        Least(hand, loose => AfterLayingOff(knockerMelds, loose));
+
+    /// <summary>The least that the cards left out of melds cost, over every way to meld the hand.</summary>
+    private static int Least(int[] hand, Func<int[], int> cost)
     {
         var melds = Enumerable.Range(0, 1 << hand.Length).Where(set => IsMeld(Of(set))).ToArray();
-        return Least((1 << hand.Length) - 1, 0);
+        return Search((1 << hand.Length) - 1, 0);
 
         int[] Of(int set) => [.. hand.Where((_, index) => (set >> index & 1) == 1)];
 
-        int Least(int left, int from) =>
+        int Search(int left, int from) =>
             Enumerable
                 .Range(from, melds.Length - from)
                 .Where(index => (melds[index] & left) == melds[index])
-                .Select(index => Least(left & ~melds[index], index + 1))
-                .Append(Points(Of(left)))
+                .Select(index => Search(left & ~melds[index], index + 1))
+                .Append(cost(Of(left)))
                 .Min();
     }
 
