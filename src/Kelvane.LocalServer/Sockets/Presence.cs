@@ -3,7 +3,14 @@ namespace Kelvane.LocalServer.Sockets;
 /// <summary>Who is connected, and the way to reach them. House players count as always online, and get no messages.</summary>
 internal sealed class Presence(World world)
 {
-    private readonly HashSet<Connection> connections = [];
+    /// <summary>
+    /// Lines that have not logged in, beyond which the oldest is cut: a flood of them would otherwise fill every free
+    /// connection and keep players out.
+    /// </summary>
+    public const int MostStrangers = 64;
+
+    // In the order in which they opened.
+    private readonly List<Connection> connections = [];
     private readonly Dictionary<long, Connection> players = [];
 
     /// <summary>A player has logged in and has been sent the login's answer.</summary>
@@ -20,7 +27,16 @@ internal sealed class Presence(World world)
 
     public void Send(long uid, Command command, object? body = null) => Of(uid)?.Send(command, body);
 
-    public void Opened(Connection connection) => connections.Add(connection);
+    public void Opened(Connection connection)
+    {
+        connections.Add(connection);
+        if (connections.Where(open => open.Uid == 0).Skip(MostStrangers).Any())
+        {
+            var oldest = connections.First(open => open.Uid == 0);
+            connections.Remove(oldest);
+            oldest.Drop();
+        }
+    }
 
     public void Closed(Connection connection)
     {

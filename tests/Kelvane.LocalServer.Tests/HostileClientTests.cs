@@ -1,0 +1,380 @@
+using System.Net.Sockets;
+
+namespace Kelvane.LocalServer.Tests;
+
+/// <summary>A client that breaks every rule of the table gets only refusals, and the game beside it goes on untouched.</summary>
+public sealed class HostileClientTests : Lounge
+{
+    private const long Fortune = 10_000_000;
+
+    /// <summary>Moves that must be refused at the client's own turn; each is built from the turn and the hand.</summary>
+    private static readonly (string Name, Func<Turn, (Command, object)> Build)[] OwnTurnFouls =
+    [
+        (
+            "card not held",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = t.From,
+                        cardId = t.Stranger,
+                        turnId = t.Id,
+                    }
+                )
+        ),
+        (
+            "no such card",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = t.From,
+                        cardId = 99,
+                        turnId = t.Id,
+                    }
+                )
+        ),
+        (
+            "negative card",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = t.From,
+                        cardId = -5,
+                        turnId = t.Id,
+                    }
+                )
+        ),
+        (
+            "card as text",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = t.From,
+                        cardId = "ace",
+                        turnId = t.Id,
+                    }
+                )
+        ),
+        (
+            "huge card",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = t.From,
+                        cardId = 1e300,
+                        turnId = t.Id,
+                    }
+                )
+        ),
+        (
+            "null members",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = (int?)null,
+                        cardId = (int?)null,
+                        turnId = t.Id,
+                    }
+                )
+        ),
+        (
+            "array members",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = new[] { 1 },
+                        cardId = new[] { t.Held },
+                        turnId = t.Id,
+                    }
+                )
+        ),
+        (
+            "unknown source",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = 2,
+                        cardId = t.Held,
+                        turnId = t.Id,
+                    }
+                )
+        ),
+        (
+            "next turn's id",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = t.From,
+                        cardId = t.Held,
+                        turnId = t.Id + 1,
+                    }
+                )
+        ),
+        (
+            "last turn's id",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = t.From,
+                        cardId = t.Held,
+                        turnId = t.Id - 1,
+                    }
+                )
+        ),
+        (
+            "turn id as huge text",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = t.From,
+                        cardId = t.Held,
+                        turnId = "99999999999999999999",
+                    }
+                )
+        ),
+        (
+            "knock with all deadwood",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = t.From,
+                        cardId = t.Held,
+                        turnId = t.Id,
+                        isMeld = true,
+                        userHand = new { validPiles = Array.Empty<object>() },
+                    }
+                )
+        ),
+        (
+            "knock with one card thrice",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = t.From,
+                        cardId = t.Held,
+                        turnId = t.Id,
+                        isMeld = true,
+                        userHand = new
+                        {
+                            validPiles = new[] { new { cards = new[] { t.Held, t.Held, t.Held }, sequenceType = 0 } },
+                        },
+                    }
+                )
+        ),
+        (
+            "knock with the rival's cards",
+            t =>
+                (
+                    Command.Play,
+                    new
+                    {
+                        from = t.From,
+                        cardId = t.Held,
+                        turnId = t.Id,
+                        isMeld = true,
+                        userHand = new { validPiles = new[] { new { cards = t.NotHeld, sequenceType = 1 } } },
+                    }
+                )
+        ),
+        (
+            "pass out of place",
+            t => t.IsOffer ? (Command.Pick, new { turnId = t.Id }) : (Command.Pass, new { turnId = t.Id })
+        ),
+        ("pass with the wrong turn", t => (Command.Pass, new { turnId = t.Id + 7 })),
+        ("draw with the wrong turn", t => (Command.Pick, new { turnId = -1 })),
+    ];
+
+    private sealed record Turn(int Id, bool IsOffer, int[] Hand, int[] Pile)
+    {
+        public int From => IsOffer ? -1 : 1;
+        public int Held => Hand[0];
+        public int Stranger =>
+            Enumerable.Range(1, 52).First(card => !Hand.Contains(card) && !Pile.Take(1).Contains(card));
+        public int[] NotHeld => [.. Enumerable.Range(1, 52).Where(card => !Hand.Contains(card)).Take(4)];
+    }
+
+    [Fact]
+    public async Task Every_foul_is_refused_and_the_next_table_finishes_its_games()
+    {
+        var (vandal, bystander) = (await Guest("vandal"), await Guest("bystander"));
+        Control.SetPlayer(vandal.Uid, chips: Fortune);
+        Control.SetPlayer(bystander.Uid, chips: Fortune);
+        Control.PlayGamesTo(10);
+
+        await vandal.Ask(Command.JoinRoom, new { room = 1 });
+        await vandal.Ask(Command.PlayNow);
+        await bystander.Ask(Command.JoinRoom, new { room = 2 });
+        await bystander.Send(Command.CreateTable, new { gameType = 2, bet = 500 });
+
+        var auditor = new Auditor(bystander, new Random(4), playsAtRandom: false);
+        var games = 0;
+        var vandalTurns = 0;
+        List<string> unrefused = [];
+        for (var step = 0; games < 2 && step < 20_000; step++)
+        {
+            var quiet = true;
+            foreach (var message in await vandal.Drain())
+            {
+                quiet = false;
+                if (message.Command() == Command.TurnChange && message.Number("turnInfo.currentPlayerId") == vandal.Uid)
+                {
+                    await Foul(vandal, message, unrefused);
+                    vandalTurns++;
+                }
+                else if (message.Command() == Command.TurnChange)
+                    await ExpectRefusals(
+                        vandal,
+                        unrefused,
+                        "rival's turn",
+                        (
+                            Command.Play,
+                            new
+                            {
+                                from = 1,
+                                cardId = 1,
+                                turnId = message.Number("turnInfo.turnId"),
+                            }
+                        ),
+                        (Command.Pass, new { turnId = message.Number("turnInfo.turnId") })
+                    );
+            }
+            foreach (var message in await bystander.Drain())
+            {
+                quiet = false;
+                if (message.Command() == Command.UserJoined)
+                    Control.SetPlayer(message.Number("player.uid"), chips: Fortune);
+                if (await auditor.Handle(message, 10) is not null)
+                    games++;
+            }
+            if (quiet)
+                Clock.Advance(TimeSpan.FromSeconds(1));
+        }
+
+        Assert.Empty(unrefused);
+        Assert.Equal(2, games);
+        Assert.InRange(vandalTurns, 10, int.MaxValue);
+    }
+
+    [Fact]
+    public async Task A_flood_of_lines_that_never_log_in_cannot_keep_a_player_out()
+    {
+        List<TcpClient> flood = [];
+        try
+        {
+            for (var line = 0; line < 600; line++)
+            {
+                var socket = new TcpClient();
+                await socket.ConnectAsync(IPAddress.Loopback, Server.GamePort);
+                await socket.GetStream().WriteAsync("{\"command\":"u8.ToArray());
+                flood.Add(socket);
+            }
+            var player = await Guest("player").WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal(0, await player.ErrorOf(Command.PlayNow));
+
+            var cut = await Task.WhenAll(flood.Take(10).Select(IsCut));
+            Assert.All(cut, Assert.True);
+        }
+        finally
+        {
+            flood.ForEach(socket => socket.Dispose());
+        }
+
+        static async Task<bool> IsCut(TcpClient socket)
+        {
+            try
+            {
+                return await socket.GetStream().ReadAsync(new byte[1]).AsTask().WaitAsync(TimeSpan.FromSeconds(5)) == 0;
+            }
+            catch (IOException)
+            {
+                return true;
+            }
+        }
+    }
+
+    private async Task Foul(Client vandal, JsonElement turnChange, List<string> unrefused)
+    {
+        var turnInfo = turnChange.At("turnInfo");
+        var hand = Control.Player(vandal.Uid).Hand.ToArray();
+        var turn = new Turn(
+            turnInfo.Int("turnId"),
+            turnInfo.Text("turnState") == "FIRST_CARD_TAKE",
+            hand,
+            turnChange.At("desktop").Ints("discardedCards")
+        );
+        foreach (var (name, build) in OwnTurnFouls)
+            await ExpectRefusals(vandal, unrefused, name, build(turn));
+
+        if (turn.IsOffer)
+        {
+            await vandal.Send(Command.Pass, new { turnId = turn.Id });
+            return;
+        }
+        await vandal.Send(Command.Pick, new { turnId = turn.Id });
+        await ExpectRefusals(
+            vandal,
+            unrefused,
+            "after the draw",
+            (Command.Pick, new { turnId = turn.Id }),
+            (
+                Command.Play,
+                new
+                {
+                    from = -1,
+                    cardId = turn.Pile[0],
+                    turnId = turn.Id,
+                }
+            )
+        );
+        var top = (int)turnChange.Number("desktop.topCard");
+        await vandal.Send(
+            Command.Play,
+            new
+            {
+                from = 1,
+                cardId = top,
+                turnId = turn.Id,
+            }
+        );
+    }
+
+    private static async Task ExpectRefusals(
+        Client vandal,
+        List<string> unrefused,
+        string name,
+        params (Command, object)[] fouls
+    )
+    {
+        await vandal.Drain();
+        foreach (var (command, body) in fouls)
+            await vandal.Send(command, body);
+        var answers = await vandal.Drain();
+        if (answers.Length != fouls.Length || answers.Any(answer => answer.Int("error_code") == 0))
+            unrefused.Add($"{name}: {string.Join(" ", answers.Select(answer => answer.GetRawText()))}");
+    }
+}
