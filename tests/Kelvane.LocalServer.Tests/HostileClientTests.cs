@@ -281,6 +281,62 @@ public sealed class HostileClientTests : Lounge
     }
 
     [Fact]
+    public async Task A_rival_who_fouls_at_every_turn_spoils_nothing_for_the_player_facing_it()
+    {
+        var (player, vandal) = (await Guest("player"), await Guest("vandal"));
+        Control.SetPlayer(player.Uid, chips: Fortune);
+        Control.SetPlayer(vandal.Uid, chips: Fortune);
+        Control.HouseFillsTables = false;
+        Control.PlayGamesTo(10);
+        await player.Ask(Command.JoinRoom, new { room = 2 });
+        await player.Send(Command.CreateTable, new { gameType = 2, bet = 500 });
+        var tableId = (await player.Next(Command.JoinTable)).Number("tableInfo.tableId");
+        Assert.Equal(0, await vandal.ErrorOf(Command.JoinTable, new { tableId }));
+
+        var auditor = new Auditor(player, new Random(8), playsAtRandom: false);
+        await auditor.Handle(
+            JsonElement.Parse(
+                $"{{\"command\":2001,\"error_code\":0,\"position\":0,\"tableInfo\":{{\"tableType\":\"NORMAL\"}}}}"
+            ),
+            10
+        );
+        var before = (Control.Player(player.Uid).Chips, Control.Player(vandal.Uid).Chips);
+        var (games, jackpot) = (0, 0L);
+        long[] expected = [before.Item1, before.Item2];
+        List<string> unrefused = [];
+        for (var step = 0; games < 2 && step < 20_000; step++)
+        {
+            var quiet = true;
+            foreach (var message in await vandal.Drain())
+            {
+                quiet = false;
+                if (message.Command() == Command.TurnChange && message.Number("turnInfo.currentPlayerId") == vandal.Uid)
+                    await Foul(vandal, message, unrefused);
+            }
+            foreach (var message in await player.Drain())
+            {
+                quiet = false;
+                if (await auditor.Handle(message, 10) is { } end)
+                {
+                    games++;
+                    jackpot += 100;
+                    var prize = 900 + (end.Flag("winSafe") ? jackpot : 0);
+                    jackpot = end.Flag("winSafe") ? 0 : jackpot;
+                    expected[0] -= 500;
+                    expected[1] -= 500;
+                    expected[end.Long("winner") == player.Uid ? 0 : 1] += prize;
+                }
+            }
+            if (quiet)
+                Clock.Advance(TimeSpan.FromSeconds(1));
+        }
+
+        Assert.Empty(unrefused);
+        Assert.Equal(2, games);
+        Assert.Equal<long[]>(expected, [Control.Player(player.Uid).Chips, Control.Player(vandal.Uid).Chips]);
+    }
+
+    [Fact]
     public async Task A_flood_of_lines_that_never_log_in_cannot_keep_a_player_out()
     {
         List<TcpClient> flood = [];
