@@ -46,7 +46,16 @@ public sealed class LocalServerHost : IAsyncDisposable
         var settings = new KestrelServerOptions { AddServerHeader = false };
         settings.Limits.MaxConcurrentConnections = MaxConnections;
         settings.Limits.MaxRequestBodySize = WebCall.MaxBodyBytes;
-        settings.Listen(IPAddress.Loopback, options.HttpPort, port => (web = port).Protocols = HttpProtocols.Http1);
+        var lines = new WebLines();
+        settings.Listen(
+            IPAddress.Loopback,
+            options.HttpPort,
+            port =>
+            {
+                (web = port).Protocols = HttpProtocols.Http1;
+                port.Use(next => transport => lines.ServeAsync(transport, next));
+            }
+        );
         settings.Listen(IPAddress.Loopback, options.GamePort, port => (game = port).Run(ServeGameAsync));
 
         var logs = NullLoggerFactory.Instance;
@@ -54,7 +63,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var kestrel = new KestrelServer(Options.Create(settings), transport, logs);
         try
         {
-            await kestrel.StartAsync(new WebEndpoint(ready.Task), CancellationToken.None);
+            await kestrel.StartAsync(new WebEndpoint(ready.Task, lines), CancellationToken.None);
             var address = new Uri($"http://{web.IPEndPoint}/");
             options.OnListening?.Invoke(address);
             var world = await opening;

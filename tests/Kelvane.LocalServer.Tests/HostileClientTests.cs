@@ -359,17 +359,45 @@ public sealed class HostileClientTests : Lounge
         {
             flood.ForEach(socket => socket.Dispose());
         }
+    }
 
-        static async Task<bool> IsCut(TcpClient socket)
+    [Fact]
+    public async Task A_flood_of_web_lines_that_send_half_a_request_cannot_keep_a_player_out()
+    {
+        var early = await Guest("early");
+        var address = early.Http.BaseAddress!;
+        List<TcpClient> flood = [];
+        try
         {
-            try
+            for (var line = 0; line < 600; line++)
             {
-                return await socket.GetStream().ReadAsync(new byte[1]).AsTask().WaitAsync(TimeSpan.FromSeconds(5)) == 0;
+                var socket = new TcpClient();
+                await socket.ConnectAsync(IPAddress.Loopback, address.Port);
+                await socket.GetStream().WriteAsync("GET /leaderboard HTTP/1.1\r\n"u8.ToArray());
+                flood.Add(socket);
             }
-            catch (IOException)
-            {
-                return true;
-            }
+            var late = await Guest("late").WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal(0, await late.ErrorOf(Command.PlayNow));
+            Assert.Equal(HttpStatusCode.OK, (await early.Http.GetAsync("feature/get_list")).StatusCode);
+
+            var cut = await Task.WhenAll(flood.Take(10).Select(IsCut));
+            Assert.All(cut, Assert.True);
+        }
+        finally
+        {
+            flood.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    private static async Task<bool> IsCut(TcpClient socket)
+    {
+        try
+        {
+            return await socket.GetStream().ReadAsync(new byte[1]).AsTask().WaitAsync(TimeSpan.FromSeconds(5)) == 0;
+        }
+        catch (IOException)
+        {
+            return true;
         }
     }
 

@@ -5,7 +5,8 @@ using Microsoft.AspNetCore.Http.Features;
 namespace Kelvane.LocalServer.Web;
 
 /// <summary>The web port: finds each request's route, checks its token and runs its handler on the server's loop.</summary>
-internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready) : IHttpApplication<HttpContext>
+internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready, WebLines lines)
+    : IHttpApplication<HttpContext>
 {
     private const string KitScheme = "token ";
 
@@ -24,6 +25,19 @@ internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready) : IH
     public void DisposeContext(HttpContext context, Exception? exception) { }
 
     public async Task ProcessRequestAsync(HttpContext context)
+    {
+        lines.Serving(context.Connection.Id, isServing: true);
+        try
+        {
+            await ServeAsync(context);
+        }
+        finally
+        {
+            lines.Serving(context.Connection.Id, isServing: false);
+        }
+    }
+
+    private async Task ServeAsync(HttpContext context)
     {
         var reply = await AnswerAsync(context);
         context.Response.StatusCode = reply.Status;
