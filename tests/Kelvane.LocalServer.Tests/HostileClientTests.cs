@@ -366,6 +366,11 @@ public sealed class HostileClientTests : Lounge
     {
         var early = await Guest("early");
         var address = early.Http.BaseAddress!;
+        // A request that is being answered when the flood comes is not cut under it.
+        Control.StallPath("rating/check");
+        using var waiting = new HttpClient { BaseAddress = address };
+        waiting.DefaultRequestHeaders.Add("token", early.WebLogin.Text("web_token"));
+        var held = waiting.GetAsync("rating/check");
         List<TcpClient> flood = [];
         try
         {
@@ -379,6 +384,8 @@ public sealed class HostileClientTests : Lounge
             var late = await Guest("late").WaitAsync(TimeSpan.FromSeconds(10));
             Assert.Equal(0, await late.ErrorOf(Command.PlayNow));
             Assert.Equal(HttpStatusCode.OK, (await early.Http.GetAsync("feature/get_list")).StatusCode);
+            Control.RestorePath("rating/check");
+            Assert.Equal(HttpStatusCode.OK, (await held.WaitAsync(TimeSpan.FromSeconds(10))).StatusCode);
 
             var cut = await Task.WhenAll(flood.Take(10).Select(IsCut));
             Assert.All(cut, Assert.True);
