@@ -19,7 +19,7 @@ internal sealed class RemoteLogModule(World world) : IModule
 
     private object Take(WebCall call, JsonElement entry)
     {
-        world.Traffic.Logs.Add(new LoggedEntry(call.Uid, call.Path, entry));
+        world.Traffic.Logs.Add(new LoggedEntry(call.Uid, call.Path, Traffic.Keep(entry)));
         return new { status_code = 0, error_data = new JsonObject() };
     }
 }

@@ -32,7 +32,7 @@ internal sealed class TrackingModule(World world) : IModule
                     .Items("records")
                     .Where(record => IsNew((batch.Text("batchUuid"), record.Int("index"))))
             )
-                world.Traffic.Events.Add(new TrackedEvent(call.Uid, record.Text("jtrackEvent"), record));
+                world.Traffic.Events.Add(new TrackedEvent(call.Uid, record.Text("jtrackEvent"), Traffic.Keep(record)));
         }
         return new { batches = batches.Length };
     }
@@ -40,7 +40,7 @@ internal sealed class TrackingModule(World world) : IModule
     private object TakeBusEvents(WebCall call)
     {
         foreach (var record in call.Json.Items("events"))
-            world.Traffic.Events.Add(new TrackedEvent(call.Uid, record.Text("event_name"), record));
+            world.Traffic.Events.Add(new TrackedEvent(call.Uid, record.Text("event_name"), Traffic.Keep(record)));
         return new { http_code = (int)HttpStatusCode.OK, status_code = 0 };
     }
 

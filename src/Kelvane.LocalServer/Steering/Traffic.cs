@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Kelvane.LocalServer.Steering;
 
 /// <summary>What the server has lately received and sent. It is held in memory only, and is safe to read from any thread.</summary>
@@ -13,6 +15,19 @@ public sealed class Traffic
     /// <summary>Failures inside the server. A healthy run has none.</summary>
     public Journal<Exception> Errors { get; } = new();
 
+    /// <summary>The most of a tracked event or log entry that is kept.</summary>
+    internal const int MaxData = 64 * 1024;
+
+    /// <summary>
+    /// A copy of what a client sent that holds only its own bytes, not the whole request it came in; data larger than
+    /// <see cref="MaxData"/> is not kept, and is left undefined.
+    /// </summary>
+    internal static JsonElement Keep(JsonElement data) =>
+        data.ValueKind != JsonValueKind.Undefined && JsonMarshal.GetRawUtf8Value(data) is { Length: <= MaxData } bytes
+            // Parsed again, as a clone of an element that needs no disposal would still hold its whole document.
+            ? JsonElement.Parse(bytes)
+            : default;
+
     /// <summary>The socket messages of one kind that clients have sent, oldest first.</summary>
     public List<SocketEntry> ReceivedOf(int command) => [.. Received.Where(entry => entry.Command == command)];
 }
@@ -24,7 +39,7 @@ public sealed record SocketEntry(long Uid, int Command, string Text)
 }
 
 /// <param name="Path">Without slashes at its ends, and without the query.</param>
-/// <param name="Parameters">The query and the form fields.</param>
+/// <param name="Parameters">The query and the form fields, each value cut after <see cref="MaxBody"/> characters.</param>
 /// <param name="Body">The start of the body, unpacked.</param>
 /// <param name="Headers">All but the credentials.</param>
 public sealed record WebEntry(
@@ -40,7 +55,9 @@ public sealed record WebEntry(
     internal const int MaxBody = 8 * 1024;
 }
 
+/// <param name="Data">Undefined when it was too large to keep.</param>
 public sealed record TrackedEvent(long Uid, string Name, JsonElement Data);
 
 /// <summary>A remote log entry or performance metric, with the path that it was sent to.</summary>
+/// <param name="Data">Undefined when it was too large to keep.</param>
 public sealed record LoggedEntry(long Uid, string Path, JsonElement Data);

@@ -72,7 +72,10 @@ internal sealed class WebCall
             Method,
             Path,
             Uid,
-            parameters,
+            parameters.ToDictionary(
+                parameter => parameter.Key,
+                parameter => parameter.Value[..Math.Min(parameter.Value.Length, WebEntry.MaxBody)]
+            ),
             Encoding.UTF8.GetString(Body, 0, Math.Min(Body.Length, WebEntry.MaxBody)),
             status,
             request
