@@ -11,6 +11,8 @@ public sealed class PlayWithFriendsBalloonView : View
     public UnlockFeatureButton[] buttons = null!;
     public Label shortfallText = null!;
 
+    private bool humWanted;
+
     /// <summary>The option that is bought as soon as the player has the gems for it.</summary>
     private FeatureUnlock? intendedFeatureUnlock;
 
@@ -112,8 +114,10 @@ public sealed class PlayWithFriendsBalloonView : View
         lockedFeaturesPurchasedSignal.AddListener(loadingWidgetController.HideLoadingWidget);
         lockedFeaturesPurchaseFailedSignal.AddListener(loadingWidgetController.HideLoadingWidget);
         userInfoChangeSignal.AddListener(OnUserInfoChange);
-        audioManager.PlaySfx(GinAudioConstants.DUV_BALLOON_OVER, oneShot: false);
         lobbyModel.IsCreateTableViewActive = true;
+        // The bank is only now loading: the hum starts once its clip is there, unless the balloon has gone by then.
+        humWanted = true;
+        audioClipManager.LoadSound(GinAudioConstants.PrivateTableBalloonSounds, StartHum);
         Node.Scaled(0).TweenScale(1, PopDuration).WithEase(Ease.OutBack);
         UnlockFeatureButton.Fill(buttons, options, "UNLOCK");
         FeaturesAnalytics.SendFeaturePrivateTableOfferEvent("offer_seen", NoDuration, 0, isGem: true);
@@ -121,6 +125,7 @@ public sealed class PlayWithFriendsBalloonView : View
 
     protected override void OnDisable()
     {
+        humWanted = false;
         (intendedFeatureUnlock, neededGemsToUnlock) = (null, 0);
         privateTableUnlockedSignal.RemoveListener(Hide);
         lockedFeaturesPurchasedSignal.RemoveListener(loadingWidgetController.HideLoadingWidget);
@@ -132,6 +137,12 @@ public sealed class PlayWithFriendsBalloonView : View
     }
 
     private void Hide() => Node.SetActive(false);
+
+    private void StartHum()
+    {
+        if (humWanted)
+            audioManager.PlaySfx(GinAudioConstants.DUV_BALLOON_OVER, oneShot: false);
+    }
 
     private bool TryBuy(FeatureUnlock option)
     {
