@@ -138,10 +138,13 @@ public sealed class PlayWithFriendsBalloonView : View
 
     private void Hide() => Node.SetActive(false);
 
+    // Opened and closed again while the bank loads, the balloon has one call waiting for each opening: only one may start it.
     private void StartHum()
     {
-        if (humWanted)
-            audioManager.PlaySfx(GinAudioConstants.DUV_BALLOON_OVER, oneShot: false);
+        if (!humWanted)
+            return;
+        humWanted = false;
+        audioManager.PlaySfx(GinAudioConstants.DUV_BALLOON_OVER, oneShot: false);
     }
 
     private bool TryBuy(FeatureUnlock option)
