@@ -10,11 +10,12 @@ internal static class Endurance
     private const int KillsInABatch = 10;
 
     /// <param name="filter">Runs only those whose name begins with this, such as "games 7".</param>
+    /// <param name="firstSeed">The seed of the first batch of each kind; the others follow it.</param>
     /// <returns>How many failed.</returns>
-    public static int Run(string filter)
+    public static int Run(string filter, int firstSeed = 1)
     {
         var failures = 0;
-        var runs = All()
+        var runs = All(firstSeed)
             .Where(run =>
                 $"{run.Name} ".StartsWith(filter is "" or "all" ? "" : $"{filter} ", StringComparison.Ordinal)
             );
@@ -37,14 +38,14 @@ internal static class Endurance
         return failures;
     }
 
-    private static IEnumerable<(string Name, Func<string> Play)> All()
+    private static IEnumerable<(string Name, Func<string> Play)> All(int firstSeed)
     {
-        foreach (var seed in Enumerable.Range(1, Batches))
+        foreach (var seed in Enumerable.Range(firstSeed, Batches))
         {
             yield return ($"games {seed}", () => LastLineOf(game => RoughGames.Play(game, GamesInABatch, seed)));
             yield return ($"clicks {seed}", () => LastLineOf(game => RandomClicks.Play(game, ActionsInABatch, seed)));
         }
-        foreach (var seed in Enumerable.Range(1, KillBatches))
+        foreach (var seed in Enumerable.Range(firstSeed, KillBatches))
             yield return ($"kills {seed}", () => Kill(seed));
         yield return ("files", () => string.Join(", ", CrashesAndDamage.TruncateEachFile()));
     }

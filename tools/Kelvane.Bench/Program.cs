@@ -8,11 +8,23 @@ var endurance = new Option<string?>("--endurance")
     Description = "Run the long headless trials instead: all, games, clicks, kills, files, or one such as \"games 7\".",
     HelpName = "WHICH",
 };
+var firstSeed = new Option<int>("--first-seed")
+{
+    Description = "With --endurance, the seed of the first batch of games, clicks and kills; the others follow it.",
+    HelpName = "N",
+    DefaultValueFactory = _ => 1,
+};
+firstSeed.Validators.Add(result =>
+{
+    if (result.GetValueOrDefault<int>() is < 0 or > 1_000_000)
+        result.AddError("--first-seed must lie between 0 and 1000000.");
+});
 var probe = new Option<string?>(Probes.OptionName) { Hidden = true };
 var command = new RootCommand("Measures the game in its real window. Needs a display; Xvfb will do.")
 {
     json,
     endurance,
+    firstSeed,
     probe,
 };
 command.SetAction(parsed =>
@@ -23,7 +35,7 @@ command.SetAction(parsed =>
         return 0;
     }
     if (parsed.GetValue(endurance) is { } which)
-        return Endurance.Run(which);
+        return Endurance.Run(which, parsed.GetValue(firstSeed));
 
     var figures = Report.Measure();
     Report.Print(figures);
