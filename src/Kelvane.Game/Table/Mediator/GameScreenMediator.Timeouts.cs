@@ -96,7 +96,7 @@ public sealed partial class GameScreenMediator
         var (fromPile, fromDeck) = (gameModel.pickedCardFromPile, gameModel.pickedCardFromDeck);
         if (!response.inBatch)
         {
-            StartRepair(AnimateAutoPlay(fromPile, fromDeck, response.throwCard));
+            StartRepair(AnimateAutoPlay(repair, fromPile, fromDeck, response.throwCard));
             return;
         }
         if ((fromPile ?? fromDeck) is { } drawn)
@@ -105,7 +105,8 @@ public sealed partial class GameScreenMediator
             view.Pile.AddCard(view.Deck.PickCard(response.throwCard), false, 0, false);
     }
 
-    private IEnumerator AnimateAutoPlay(Card? fromPile, Card? fromDeck, int throwCard)
+    /// <param name="earlier">The repair before this one, which may still be under way.</param>
+    private IEnumerator AnimateAutoPlay(Routine? earlier, Card? fromPile, Card? fromDeck, int throwCard)
     {
         temporaryCardDisablerHandle?.Stop();
         Card.Clickable = false;
@@ -115,6 +116,10 @@ public sealed partial class GameScreenMediator
             yield return ReturnToPile(drawn);
         if (fromDeck is null)
         {
+            // After a minimised window the server's next move can come while the card of its last one is still on its
+            // way out of the hand, and the card that it deals needs that card's slot.
+            while (view.Hand.CardCount == Hand.MAX_CARD_SIZE && earlier is { IsDone: false })
+                yield return null;
             yield return view.Deck.AutoDealToHand(throwCard, true);
             yield return view.Hand.ReturnCardToPile(throwCard, true);
         }
