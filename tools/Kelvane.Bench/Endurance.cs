@@ -18,7 +18,14 @@ internal static class Endurance
         var runs = All(firstSeed)
             .Where(run =>
                 $"{run.Name} ".StartsWith(filter is "" or "all" ? "" : $"{filter} ", StringComparison.Ordinal)
-            );
+            )
+            .ToList();
+        if (runs.Count == 0)
+        {
+            // A seed outside the batches of this first seed, say, would otherwise pass without a game played.
+            Console.Error.WriteLine($"No run is called \"{filter}\" from seed {firstSeed} on.");
+            return 1;
+        }
         Parallel.ForEach(
             runs,
             new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
