@@ -130,12 +130,21 @@ public sealed class RoughGames : IFrameDriver
         {
             troubled.PlayTurn();
         }
-        catch (TimeoutException) when (game.Get<GameModel>().turnInfo?.turnId != turn)
+        catch (Exception failure)
+            when ((failure is TimeoutException || IsHandGone(failure)) && game.Get<GameModel>().turnInfo?.turnId != turn
+            )
         {
-            // A turn that comes back from a mishap may have a second left. The server has played it, as it should.
+            // A turn that comes back from a mishap may have a second left. The server has played it, as it should; if it
+            // was the third in a row, it has taken the seat too, and the hand that the turn was working on is gone.
             game.Player.WaitUntil(HasRecovered, RecoverySeconds);
         }
     }
+
+    /// <summary>Whether the steps failed for want of the cards that the table has just taken back, not for an error logged.</summary>
+    private bool IsHandGone(Exception failure) =>
+        failure is InvalidOperationException
+        && !failure.Message.StartsWith("An error was logged", StringComparison.Ordinal)
+        && troubled.Hand.IsEmpty;
 
     private void Suffer()
     {

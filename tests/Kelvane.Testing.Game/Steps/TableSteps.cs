@@ -29,7 +29,8 @@ public static class TableSteps
         /// <summary>Whether the table is ready for the player to pass, draw or discard.</summary>
         /// <remarks>
         /// The table's state lasts until the next game starts, so a player who sits down again after a game that ended in
-        /// the middle of their turn finds the turn's state there, with no cards to throw.
+        /// the middle of their turn finds the turn's state there, with no cards in the hand; and a stock that was open for
+        /// the draw stays open, under the popup that waits for the next rival.
         /// </remarks>
         public bool CanMove =>
             Card.Clickable
@@ -37,7 +38,7 @@ public static class TableSteps
             && Model.GameState switch
             {
                 FsmState.MY_TURN_PASS => player.CanClick("PassButton"),
-                FsmState.MY_TURN_PICK => player.Stock.isEnabled,
+                FsmState.MY_TURN_PICK => player.Stock.isEnabled && player.Hand.CardCount > 0,
                 var state => state == FsmState.MY_TURN_THROW && player.Hand.CardCount > 0,
             };
 
