@@ -11,26 +11,36 @@ internal sealed class DrawAhead : IDisposable
 {
     private const int ScratchSide = 256;
 
-    /// <summary>What one frame may spend on it on the processor. The card's share comes on top, and is mostly a first time.</summary>
+    /// <summary>
+    /// Draws a graphic as the frame that shows its screen will, seen by the main camera placed by <paramref name="seenFrom"/>,
+    /// at the canvas's corner; false when it cannot.
+    /// </summary>
+    public delegate bool Painter(SKCanvas canvas, Graphic graphic, Node root, Action<Camera>? seenFrom);
+
+    /// <summary>
+    /// What one frame may spend on it, the driver's share included: a frame that meets a way of drawing new to the driver
+    /// then takes no second one.
+    /// </summary>
     private static readonly TimeSpan Budget = TimeSpan.FromMilliseconds(4);
 
     /// <summary>Graphics in the world are seen in perspective, which the card draws with programs of their own.</summary>
     private static readonly SKMatrix Perspective = new(1f, 0f, 0f, 0f, 1f, 0f, 0.0004f, 0.0008f, 1f);
 
-    private readonly Queue<(Graphic Graphic, Node Root)> waiting = new();
+    private readonly Queue<(Graphic Graphic, Node Root, Action<Camera>? SeenFrom)> waiting = new();
     private readonly HashSet<Sprite> painting = [];
     private SKSurface? scratch;
     private bool drawsOnCard;
 
     /// <summary>Queues what would show if the root were switched on: the graphics whose own nodes are all on below it.</summary>
-    public void Add(Node root)
+    /// <param name="seenFrom">Places the main camera where it will be when the root shows, for a root in the world.</param>
+    public void Add(Node root, Action<Camera>? seenFrom = null)
     {
         if (!drawsOnCard)
             return;
         foreach (var graphic in root.GetAllInChildren<Graphic>(includeInactive: true))
         {
             if (IsOnBelow(graphic.Node, root))
-                waiting.Enqueue((graphic, root));
+                waiting.Enqueue((graphic, root, seenFrom));
         }
     }
 
@@ -38,7 +48,7 @@ internal sealed class DrawAhead : IDisposable
     /// Called before each frame is drawn, on the canvas that it is drawn on. Returns the part of that canvas drawn on, which
     /// the frame must then draw again; empty when it drew nothing there.
     /// </summary>
-    public SKRectI Run(SKCanvas canvas)
+    public SKRectI Run(SKCanvas canvas, Painter asShown)
     {
         drawsOnCard = canvas.Context is GRContext;
         if (waiting.Count == 0)
@@ -61,7 +71,7 @@ internal sealed class DrawAhead : IDisposable
         var started = Stopwatch.GetTimestamp();
         for (var count = waiting.Count; count > 0 && Stopwatch.GetElapsedTime(started) < Budget; count--)
         {
-            var (graphic, root) = waiting.Dequeue();
+            var (graphic, root, seenFrom) = waiting.Dequeue();
             if (graphic.IsDestroyed)
                 continue;
 
@@ -71,16 +81,20 @@ internal sealed class DrawAhead : IDisposable
             {
                 if (painting.Add(sprite) || sprite.IsPacked)
                     sprite.Preload();
-                waiting.Enqueue((graphic, root));
+                waiting.Enqueue((graphic, root, seenFrom));
                 continue;
             }
             Sprite.IsDrawnAhead = true;
             try
             {
-                Rehearse(surface.Canvas, graphic, root);
+                // Drawn as it will show, with its masks, turn and fading, it needs the very programs that the frame will;
+                // one that will not show so is drawn plainly at its size.
+                if (!asShown(surface.Canvas, graphic, root, seenFrom))
+                    Rehearse(surface.Canvas, graphic, root);
                 var saved = canvas.Save();
                 canvas.ClipRect(corner);
-                Rehearse(canvas, graphic, root);
+                if (!asShown(canvas, graphic, root, seenFrom))
+                    Rehearse(canvas, graphic, root);
                 canvas.RestoreToCount(saved);
                 spoiled = corner;
             }
@@ -88,8 +102,11 @@ internal sealed class DrawAhead : IDisposable
             {
                 Sprite.IsDrawnAhead = false;
             }
+
+            // The driver builds its code when the drawing is handed over, so that is counted in the budget too: a frame
+            // then meets few new ways of drawing.
+            card.Flush();
         }
-        card.Flush();
         if (waiting.Count == 0)
             Dispose();
         return spoiled;

@@ -32,6 +32,7 @@ internal sealed class DrawList
     private Camera? camera;
     private Matrix4x4 worldToScreen;
     private bool inKept;
+    private Node? switchedOn;
 
     public List<Camera> Cameras { get; } = [];
     public List<DrawItem> Items { get; } = [];
@@ -40,8 +41,10 @@ internal sealed class DrawList
     /// <summary>The runs of items that kept pictures stand for, in order; one inside another counts as part of the outer.</summary>
     public List<KeptRange> Kept { get; } = [];
 
-    public void Rebuild()
+    /// <param name="switchedOn">A node listed as if it were on, with what is on below it: a screen that will show soon.</param>
+    public void Rebuild(Node? switchedOn = null)
     {
+        this.switchedOn = switchedOn;
         Items.Clear();
         Clips.Clear();
         Kept.Clear();
@@ -121,7 +124,7 @@ internal sealed class DrawList
 
     private void FindPieces(Node node, Inherited state, Node? outer, bool inCanvas)
     {
-        if (!node.ActiveSelf)
+        if (!IsOn(node))
             return;
         state = Within(node, state);
         var group = node.Get<SortingGroup>();
@@ -220,7 +223,7 @@ internal sealed class DrawList
         foreach (var child in node.ChildList)
         {
             var group = child.Get<SortingGroup>();
-            if (!child.ActiveSelf || group is Canvas { Enabled: false } or { Enabled: true, OverrideSorting: true })
+            if (!IsOn(child) || group is Canvas { Enabled: false } or { Enabled: true, OverrideSorting: true })
                 continue;
             if (group is Canvas nested && ReferenceEquals(nested.RootCanvas, nested))
                 continue;
@@ -232,6 +235,8 @@ internal sealed class DrawList
             byDepth.Insert(at, child);
         }
     }
+
+    private bool IsOn(Node node) => node.ActiveSelf || ReferenceEquals(node, switchedOn);
 
     private Projection Project(Node node) => new(node.LocalToWorld * worldToScreen);
 

@@ -16,6 +16,12 @@ public sealed class Renderer : IDisposable
     private readonly List<ItemLook> looks = [];
     private readonly SKRoundRect roundClip = new();
     private readonly DrawAhead ahead = new();
+    private readonly DrawList aheadList = new();
+    private readonly Dictionary<Graphic, int> aheadItems = [];
+    private readonly DrawAhead.Painter drawAsShown;
+    private Node? aheadRoot;
+    private long aheadListedAt;
+    private bool drawingAhead;
     private readonly List<SKRectI> withSpoiled = [];
     private readonly Covers covers = new();
     private readonly KeptPictures kept;
@@ -29,6 +35,9 @@ public sealed class Renderer : IDisposable
     private readonly List<Rect> localParts = [];
     private DrawItem[] frameItems = [];
     private SKMatrix screenToTarget;
+
+    /// <summary>The masks that items are cut by: the frame's, or those of a screen being drawn ahead.</summary>
+    private List<Clip> clips;
     private nint lastCanvas;
 
     // When this frame was started, and when smaller copies of pictures no longer on show were last looked for.
@@ -48,6 +57,8 @@ public sealed class Renderer : IDisposable
         placeOnTarget = item =>
             SKMatrix.Concat(screenToTarget, item.Projection.ToSkia(((Graphic)item.Surface).DrawnArea));
         kept = new KeptPictures(DrawIntoPicture);
+        drawAsShown = DrawAsShown;
+        clips = list.Clips;
     }
 
     /// <summary>Layers of still items drawn anew since the start; a frame that only copies them adds none.</summary>
@@ -88,7 +99,12 @@ public sealed class Renderer : IDisposable
     /// Has what the node would show, once switched on, drawn out of sight over the next frames, so that the frame that first
     /// shows it does not also have to bring its pictures to the graphics card.
     /// </summary>
-    public static void DrawAhead(Node root) => Stage.System<Renderer>().ahead.Add(root);
+    /// <param name="seenFrom">
+    /// For a root in the world, places the main camera where it will stand when the root shows; the camera is put back
+    /// at once.
+    /// </param>
+    public static void DrawAhead(Node root, Action<Camera>? seenFrom = null) =>
+        Stage.System<Renderer>().ahead.Add(root, seenFrom);
 
     /// <summary>A picture of the screen as it stands.</summary>
     public static Texture Screenshot(int width = Display.Width, int height = Display.Height)
@@ -121,10 +137,10 @@ public sealed class Renderer : IDisposable
             lastShrinkingSweep = frameStarted;
             Sprite.LetUnshownShrinkingGo(frameStarted);
         }
-        var spoiled = ahead.Run(canvas);
-        list.Rebuild();
         Sprite.PixelScale = target.Width / Display.Width;
         screenToTarget = ScreenTo(target);
+        var spoiled = ahead.Run(canvas, drawAsShown);
+        list.Rebuild();
         var all = kept.Fold(list, screenToTarget);
         var cover = LastFullCover(all);
         var items = all[Math.Max(0, cover)..];
@@ -356,11 +372,15 @@ public sealed class Renderer : IDisposable
                 {
                     graphic.Render(canvas, item.State.Alpha);
                 }
-                catch (Exception exception)
+                catch (Exception exception) when (!drawingAhead)
                 {
                     // It would fail again sixty times a second.
                     graphic.Enabled = false;
                     Log.Exception(exception, $"[Renderer] {graphic.Node.Path} could not be drawn.");
+                }
+                catch (Exception)
+                {
+                    // One that cannot be drawn ahead is drawn for the first time when it shows, and any fault is told then.
                 }
                 canvas.RestoreToCount(mark);
                 if (!graphic.Enabled)
@@ -524,11 +544,107 @@ public sealed class Renderer : IDisposable
         return -1;
     }
 
+    /// <summary>
+    /// Draws a graphic of a screen that will show soon as the frame will draw it, with its masks, fading and side, only
+    /// moved so that it starts at the canvas's top left corner. False when it would not be drawn so.
+    /// </summary>
+    private bool DrawAsShown(SKCanvas canvas, Graphic graphic, Node root, Action<Camera>? seenFrom)
+    {
+        // A screen is listed once a frame while its graphics are drawn.
+        if (!ReferenceEquals(root, aheadRoot) || aheadListedAt != frameStarted)
+        {
+            (aheadRoot, aheadListedAt) = (root, frameStarted);
+            ListAhead(root, seenFrom);
+            aheadItems.Clear();
+            for (var i = 0; i < aheadList.Items.Count; i++)
+            {
+                if (aheadList.Items[i].Surface is Graphic listed)
+                    aheadItems.TryAdd(listed, i);
+            }
+        }
+        if (!aheadItems.TryGetValue(graphic, out var at))
+            return false;
+        var item = aheadList.Items[at];
+
+        // What waits faded out, like the table's panels until the table shows, is drawn as it will be once faded in.
+        if (item.State.Alpha <= 0f)
+            item = item with { State = item.State with { Alpha = 1f } };
+        Span<Vector2> corners = stackalloc Vector2[4];
+        if (
+            !IsVisible(item, graphic, offScreenToo: true)
+            || !item.Projection.TryOutline(graphic.DrawnArea, corners, out var drawn)
+        )
+            return false;
+        var bounds = SKRectI.Floor(
+            screenToTarget.MapRect(
+                new SKRect(drawn.X, Display.Height - drawn.Max.Y, drawn.Max.X, Display.Height - drawn.Y)
+            )
+        );
+        var (outer, outerClips) = (screenToTarget, clips);
+        screenToTarget = SKMatrix.Concat(SKMatrix.CreateTranslation(-bounds.Left, -bounds.Top), outer);
+        clips = aheadList.Clips;
+        drawingAhead = true;
+        try
+        {
+            DrawRange(canvas, new ReadOnlySpan<DrawItem>(in item), offScreenToo: true);
+
+            // Screens and popups fade in, and what is see-through is drawn by programs of its own.
+            if (item.State.Alpha >= 1f)
+            {
+                var fading = item with { State = item.State with { Alpha = 0.5f } };
+                DrawRange(canvas, new ReadOnlySpan<DrawItem>(in fading), offScreenToo: true);
+            }
+        }
+        finally
+        {
+            (screenToTarget, clips, drawingAhead) = (outer, outerClips, false);
+        }
+        return true;
+    }
+
+    /// <summary>Lists what the root would show, switched on and seen from where the camera will be; all is put back after.</summary>
+    private void ListAhead(Node root, Action<Camera>? seenFrom)
+    {
+        // A popup waits shrunk to nothing, and grows to its own size as it opens.
+        var waiting = root.LocalScale;
+        if (waiting.X == 0f || waiting.Y == 0f)
+            root.LocalScale = Vector3.One;
+        var camera = seenFrom is null ? null : Camera.Main;
+        var stands = camera is null
+            ? default
+            : (
+                camera.Node.LocalPosition,
+                camera.Node.LocalRotation,
+                camera.FieldOfView,
+                camera.IsOrthographic,
+                camera.OrthographicSize
+            );
+        try
+        {
+            if (camera is not null)
+                seenFrom!(camera);
+            aheadList.Rebuild(switchedOn: root);
+        }
+        finally
+        {
+            root.LocalScale = waiting;
+            if (camera is not null)
+            {
+                (camera.Node.LocalPosition, camera.Node.LocalRotation) = (stands.LocalPosition, stands.LocalRotation);
+                (camera.FieldOfView, camera.IsOrthographic, camera.OrthographicSize) = (
+                    stands.FieldOfView,
+                    stands.IsOrthographic,
+                    stands.OrthographicSize
+                );
+            }
+        }
+    }
+
     private void ApplyClip(SKCanvas canvas, int index, int outerClip)
     {
         if (index == outerClip || index == DrawList.NoClip)
             return;
-        var clip = list.Clips[index];
+        var clip = clips[index];
         ApplyClip(canvas, clip.Outer, outerClip);
         Place(canvas, clip.Projection, clip.Area);
         var radius = MathF.Min(clip.Radius, MathF.Min(clip.Area.Width, clip.Area.Height) / 2f);

@@ -88,14 +88,22 @@ public sealed class GameSceneManager : Component, SceneListener
         foreach (var type in gameListensTo.Union(lobbyListensTo))
             this.Register(type);
 
-        // The lobby shows first. The public room, the table's screen and the meld screen are drawn ahead meanwhile.
+        // The lobby shows first. The public room, the table's screen and the meld screen are drawn ahead meanwhile, seen
+        // from where the camera will stand over them.
         foreach (
-            var name in (ReadOnlySpan<string>)
-                [$"{RoomLayout.Root}/{RoomLayout.PublicRoom}", GameScreenView.Tag, "MeldScreenView"]
+            var (name, scene) in (ReadOnlySpan<(string, SceneMeta.Type)>)
+                [
+                    ($"{RoomLayout.Root}/{RoomLayout.PublicRoom}", PUBLIC_GAME),
+                    (GameScreenView.Tag, PUBLIC_GAME),
+                    ("MeldScreenView", PUBLIC_MELD),
+                ]
         )
         {
             if (Node.Parent?.Find(name) is { } screen)
-                Renderer.DrawAhead(screen);
+                Renderer.DrawAhead(
+                    screen,
+                    camera => RidAvirev.Director?.GetSceneMeta(scene)?.cameraSettings.JumpTo(camera)
+                );
         }
     }
 
