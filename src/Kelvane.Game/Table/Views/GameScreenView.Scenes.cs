@@ -19,6 +19,9 @@ public sealed partial class GameScreenView : IGameSceneView
 
     private float updateTimer;
 
+    /// <summary>Set up for the scene that is showing, and left so while a screen lies over it, such as the inbox.</summary>
+    private bool isPrepared;
+
     [Inject]
     public AnalyticsFpsTracker analyticsFpsTracker { get; set; } = null!;
 
@@ -87,8 +90,10 @@ public sealed partial class GameScreenView : IGameSceneView
         // The threshold is measured on the screen, so only now that the camera has arrived.
         hand.CalculateThreshold();
         analyticsFpsTracker.SetGamePhase(EGamePhase.Game);
+        // Coming back from a screen that lay over the table finds it as it was left. A table first reached from such a
+        // screen, as a tutorial that opens while the inbox is loading, has yet to be set up.
         var previous = RidAvirev.GetPreviousScene();
-        if (previous is not (INBOX or BUY_COINS or CHEST or THEME_EVENT or INVENTORY))
+        if (!isPrepared || previous is not (INBOX or BUY_COINS or CHEST or THEME_EVENT or INVENTORY))
             PrepareTable(previous);
         else if (hand.IsEmpty)
             mediator.InitializeAfterReconnectionIfNecessary();
@@ -98,6 +103,7 @@ public sealed partial class GameScreenView : IGameSceneView
     {
         if (type.IsGame())
         {
+            isPrepared = false;
             hand.OnUpdateDeadwoodExternal -= mediator.OnDeadwoodValueChange;
             FadeOut();
             hud.CloseDropdownPopups();
@@ -155,6 +161,7 @@ public sealed partial class GameScreenView : IGameSceneView
 
     private void PrepareTable(SceneMeta.Type previous)
     {
+        isPrepared = true;
         mediator.TurnOnAutoSortIfVip();
         ShowWinStreakMeterOrScoreButton();
         FadeIn();
