@@ -26,6 +26,9 @@ public abstract class CardStack(string name) : View, ICardListener, IPointerDown
     [Inject]
     public INotificationManager notificationManager { get; set; } = null!;
 
+    private Routine? opponentDraw;
+    private Action? opponentArrival;
+
     public bool isEnabled => !boxCollider.Enabled;
 
     public void Enable()
@@ -62,8 +65,31 @@ public abstract class CardStack(string name) : View, ICardListener, IPointerDown
     protected void Explain(string message, NotificationId id) =>
         notificationManager.ShowNotification(message, BannerSeconds, id);
 
+    /// <summary>Lands at once a card that is still on its way to the opponent, as if its flight had ended.</summary>
+    public void FinishOpponentDraw()
+    {
+        if (opponentDraw is not { IsDone: false })
+            return;
+        StopRoutine(opponentDraw);
+        var arrive = opponentArrival;
+        opponentArrival = null;
+        arrive?.Invoke();
+    }
+
     /// <summary>Carries a card to the opponent's seat, turning it to face them and shrinking it to the size of their fan.</summary>
-    protected IEnumerator FlyToOpponent(Node card, Vector3 start, float duration, Action? callback)
+    protected void StartOpponentDraw(Node card, Vector3 start, float duration, Action arrive)
+    {
+        opponentArrival = arrive;
+        opponentDraw = StartRoutine(FlyToOpponent(card, start, duration, Arrive));
+
+        void Arrive()
+        {
+            opponentArrival = null;
+            arrive();
+        }
+    }
+
+    private IEnumerator FlyToOpponent(Node card, Vector3 start, float duration, Action? callback)
     {
         var (angles, scale) = (card.Euler, card.LocalScale);
         return ViewUtil.BaseCoroutine(Step, duration, callback: callback);

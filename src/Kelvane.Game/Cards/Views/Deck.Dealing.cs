@@ -45,6 +45,8 @@ public sealed partial class Deck
     public BezierSpline autoPlayPath = null!;
 
     private Routine? dealing;
+    private Routine? opponentThinking;
+    private Action? opponentThrow;
 
     /// <summary>True from the start of a shuffle to the end of its deal.</summary>
     public bool IsDealing { get; set; }
@@ -113,7 +115,7 @@ public sealed partial class Deck
         }
         (dummyCard.LocalEuler, dummyCard.LocalScale) = (Vector3.Zero, Card.DefaultScale);
         dummyCard.SetActive(true);
-        StartRoutine(FlyToOpponent(dummyCard, Node.TransformPoint(DummyStart), duration, Arrive));
+        StartOpponentDraw(dummyCard, Node.TransformPoint(DummyStart), duration, Arrive);
 
         void Arrive()
         {
@@ -130,17 +132,27 @@ public sealed partial class Deck
         card.Touchable = false;
         audioManager.PlaySfx(GinAudioConstants.OPPONENT_THROW_CARD);
         if (animate)
-            this.After(OpponentThinking.Draw(), Throw);
+            (opponentThinking, opponentThrow) = (this.After(OpponentThinking.Draw(), Throw), Throw);
         else
             Throw();
 
         void Throw()
         {
+            opponentThrow = null;
             LeaveOpponentHand(card);
             card.Node.Euler = pile.Node.Euler + 180f * Vector3.UnitZ;
             pile.AddCard(card, knock: false, OpponentThrowProximity, animate);
             callback?.Invoke();
         }
+    }
+
+    /// <summary>Throws at once the opponent's card that is still being thought over, so that a later card lands on top of it.</summary>
+    public void FinishOpponentThrow()
+    {
+        if (opponentThinking is not { IsDone: false })
+            return;
+        StopRoutine(opponentThinking);
+        opponentThrow?.Invoke();
     }
 
     public void OpponentKnock(int rawIndex, Action? callback)

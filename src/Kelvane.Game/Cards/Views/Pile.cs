@@ -109,7 +109,7 @@ public sealed class Pile() : CardStack("Pile")
         }
         card.StopAllAnimations();
         if (animate)
-            StartRoutine(FlyToOpponent(card.Node, card.Node.Position, duration, Arrive));
+            StartOpponentDraw(card.Node, card.Node.Position, duration, Arrive);
         else
             Arrive();
 

@@ -72,6 +72,10 @@ public sealed partial class GameScreenMediator
 
     private void HandleThrowTimeout(PlayResponse response)
     {
+        // After a minimised window the server's move for the player can come while the opponent's discard before it is
+        // still being shown. That card lies under the one thrown for the player, and landing it later would open the
+        // stock and the pile in the opponent's turn.
+        view.FinishOpponentPlay();
         view.Hand.ReleaseSelectedCard();
         ShowAutoPlay(response);
         EndPickTurn(timedOut: true);

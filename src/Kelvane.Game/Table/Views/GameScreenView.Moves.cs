@@ -37,6 +37,14 @@ public sealed partial class GameScreenView
         }
     }
 
+    /// <summary>Ends at once the opponent's move that is still being acted out: its card lies on the pile when this returns.</summary>
+    public void FinishOpponentPlay()
+    {
+        pile.FinishOpponentDraw();
+        deck.FinishOpponentDraw();
+        deck.FinishOpponentThrow();
+    }
+
     public void OnOpponentKnock(PlayResponse opponentKnockResponse, Action? callback)
     {
         if (opponentKnockResponse.inBatch && callback is not null)

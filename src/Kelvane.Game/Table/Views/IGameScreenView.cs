@@ -38,6 +38,10 @@ public interface IGameScreenView
     void EnableDeckAndPile(int rawIndex);
     void DisableDeckAndPile();
     void OpponentPlay(PlayResponse? opponentPlayResponse);
+
+    /// <summary>Ends at once the opponent's move that is still being acted out.</summary>
+    void FinishOpponentPlay();
+
     void OnOpponentKnock(PlayResponse opponentKnockResponse, Action? callback);
     void OnPlayerKnock(PlayResponse playerKnockResponse, Action? callback);
 
