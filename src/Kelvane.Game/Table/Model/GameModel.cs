@@ -27,6 +27,10 @@ public partial class GameModel
     public const int AUTO_PLAY_LIMIT = 3;
 
     public bool isTutorialActive;
+
+    /// <summary>The room of the last real table, which the tutorial's made-up one hides while it runs.</summary>
+    public int roomIdBeforeTutorial;
+
     public bool shouldLogClicks;
 
     // The table

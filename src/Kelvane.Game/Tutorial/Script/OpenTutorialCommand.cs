@@ -24,6 +24,7 @@ public sealed class OpenTutorialCommand : Command
         GameModel.Reset();
         GameModel.ForgetLastResult();
         GameModel.GameState = FsmState.GAME_START;
+        GameModel.roomIdBeforeTutorial = GameModel.roomId;
         (GameModel.roomId, GameModel.spectators, GameModel.players) = (table.roomId, table.spectators, table.players);
         (GameModel.TableInfo, GameModel.blitzTableData) = (table.tableInfo, null);
         GameModel.isTutorialActive = true;

@@ -100,6 +100,9 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
 
     public void ResetComponents()
     {
+        // The lobby fronts the room played last, and the made-up table's is one that a new player cannot afford.
+        if (GameModel.isTutorialActive)
+            GameModel.roomId = GameModel.roomIdBeforeTutorial;
         GameModel.isTutorialActive = false;
         ReturnTable();
         Table.Reset();
