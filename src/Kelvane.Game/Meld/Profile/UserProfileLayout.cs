@@ -5,6 +5,10 @@ internal static class UserProfileLayout
 {
     private const float ButtonsY = 68;
 
+    /// <summary>With the row of buttons under the record, and without it, as on the player's own profile.</summary>
+    public const float Height = 580,
+        HeightWithoutButtons = 482;
+
     public static Node Build()
     {
         var view = new UserProfilePopup();
@@ -14,7 +18,7 @@ internal static class UserProfileLayout
                 nameof(UserProfilePopup),
                 "PROFILE",
                 980,
-                580,
+                Height,
                 Identity(view).Sized(290, 392).Docked(Anchor.TopLeft, 28, -62),
                 view.profileDetailsContainer = Record(view).Sized(620, 392).Docked(Anchor.TopRight, -28, -62),
                 view.reportingContainer = ReportForm(view).Sized(620, 392).Docked(Anchor.TopRight, -28, -62).Hidden(),

@@ -182,6 +182,12 @@ public sealed class UserProfilePopup : Popup
         removeButton.Interactable = friend is { fType: false };
         flagToggle.SetActive(IsOwn && user.Flag.Length > 0);
         flagToggle.SetWithoutNotice(user.IsFlagEnabled);
+        // A profile with nothing to press under its record ends below the record.
+        var hasButtons = ShownControls.Any() || abTestText.Node.ActiveSelf;
+        Node.Size = Node.Size with
+        {
+            Y = hasButtons ? UserProfileLayout.Height : UserProfileLayout.HeightWithoutButtons,
+        };
     }
 
     /// <summary>Beside the friendship button, or in the middle once the form has taken its place.</summary>
