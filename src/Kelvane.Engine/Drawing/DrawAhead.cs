@@ -13,20 +13,21 @@ internal sealed class DrawAhead : IDisposable
 
     /// <summary>
     /// Draws a graphic as the frame that shows its screen will, seen by the main camera placed by <paramref name="seenFrom"/>,
-    /// at the canvas's corner; false when it cannot.
+    /// at the canvas's corner, or as it will while its screen fades in; false when it cannot.
     /// </summary>
-    public delegate bool Painter(SKCanvas canvas, Graphic graphic, Node root, Action<Camera>? seenFrom);
+    public delegate bool Painter(SKCanvas canvas, Graphic graphic, Node root, Action<Camera>? seenFrom, bool fading);
 
     /// <summary>
     /// What one frame may spend on it, the driver's share included: a frame that meets a way of drawing new to the driver
-    /// then takes no second one.
+    /// then takes no second one. Each graphic is drawn in four strokes, whole and fading on each kind of target, since
+    /// each may meet a way of its own, and a frame that met all four at once would stutter as badly as the one spared.
     /// </summary>
     private static readonly TimeSpan Budget = TimeSpan.FromMilliseconds(4);
 
     /// <summary>Graphics in the world are seen in perspective, which the card draws with programs of their own.</summary>
     private static readonly SKMatrix Perspective = new(1f, 0f, 0f, 0f, 1f, 0f, 0.0004f, 0.0008f, 1f);
 
-    private readonly Queue<(Graphic Graphic, Node Root, Action<Camera>? SeenFrom)> waiting = new();
+    private readonly Queue<Stroke> waiting = new();
     private readonly HashSet<Sprite> painting = [];
     private SKSurface? scratch;
     private bool drawsOnCard;
@@ -39,8 +40,13 @@ internal sealed class DrawAhead : IDisposable
             return;
         foreach (var graphic in root.GetAllInChildren<Graphic>(includeInactive: true))
         {
-            if (IsOnBelow(graphic.Node, root))
-                waiting.Enqueue((graphic, root, seenFrom));
+            if (!IsOnBelow(graphic.Node, root))
+                continue;
+            foreach (var onFrame in (ReadOnlySpan<bool>)[false, true])
+            {
+                waiting.Enqueue(new(graphic, root, seenFrom, onFrame, Fading: false));
+                waiting.Enqueue(new(graphic, root, seenFrom, onFrame, Fading: true));
+            }
         }
     }
 
@@ -71,7 +77,8 @@ internal sealed class DrawAhead : IDisposable
         var started = Stopwatch.GetTimestamp();
         for (var count = waiting.Count; count > 0 && Stopwatch.GetElapsedTime(started) < Budget; count--)
         {
-            var (graphic, root, seenFrom) = waiting.Dequeue();
+            var stroke = waiting.Dequeue();
+            var (graphic, root, seenFrom, onFrame, fading) = stroke;
             if (graphic.IsDestroyed)
                 continue;
 
@@ -81,7 +88,7 @@ internal sealed class DrawAhead : IDisposable
             {
                 if (painting.Add(sprite) || sprite.IsPacked)
                     sprite.Preload();
-                waiting.Enqueue((graphic, root, seenFrom));
+                waiting.Enqueue(stroke);
                 continue;
             }
             Sprite.IsDrawnAhead = true;
@@ -89,14 +96,16 @@ internal sealed class DrawAhead : IDisposable
             {
                 // Drawn as it will show, with its masks, turn and fading, it needs the very programs that the frame will;
                 // one that will not show so is drawn plainly at its size.
-                if (!asShown(surface.Canvas, graphic, root, seenFrom))
-                    Rehearse(surface.Canvas, graphic, root);
-                var saved = canvas.Save();
-                canvas.ClipRect(corner);
-                if (!asShown(canvas, graphic, root, seenFrom))
-                    Rehearse(canvas, graphic, root);
-                canvas.RestoreToCount(saved);
-                spoiled = corner;
+                var target = onFrame ? canvas : surface.Canvas;
+                var saved = target.Save();
+                if (onFrame)
+                {
+                    target.ClipRect(corner);
+                    spoiled = corner;
+                }
+                if (!asShown(target, graphic, root, seenFrom, fading) && !fading)
+                    Rehearse(target, graphic, root);
+                target.RestoreToCount(saved);
             }
             finally
             {
@@ -118,6 +127,15 @@ internal sealed class DrawAhead : IDisposable
         scratch = null;
         painting.Clear();
     }
+
+    /// <summary>One graphic drawn once: on the window's frame or on a picture of the card's, whole or fading.</summary>
+    private readonly record struct Stroke(
+        Graphic Graphic,
+        Node Root,
+        Action<Camera>? SeenFrom,
+        bool OnFrame,
+        bool Fading
+    );
 
     private static bool IsOnBelow(Node node, Node root)
     {

@@ -41,7 +41,10 @@ internal sealed class DrawList
     /// <summary>The runs of items that kept pictures stand for, in order; one inside another counts as part of the outer.</summary>
     public List<KeptRange> Kept { get; } = [];
 
-    /// <param name="switchedOn">A node listed as if it were on, with what is on below it: a screen that will show soon.</param>
+    /// <param name="switchedOn">
+    /// A node listed as if it and those above it were on, with what is on below it: a screen, or a part of one, that will
+    /// show soon.
+    /// </param>
     public void Rebuild(Node? switchedOn = null)
     {
         this.switchedOn = switchedOn;
@@ -236,7 +239,17 @@ internal sealed class DrawList
         }
     }
 
-    private bool IsOn(Node node) => node.ActiveSelf || ReferenceEquals(node, switchedOn);
+    private bool IsOn(Node node) => node.ActiveSelf || (switchedOn is not null && IsAtOrAbove(node, switchedOn));
+
+    private static bool IsAtOrAbove(Node node, Node below)
+    {
+        for (var at = below; at is not null; at = at.Parent)
+        {
+            if (ReferenceEquals(at, node))
+                return true;
+        }
+        return false;
+    }
 
     private Projection Project(Node node) => new(node.LocalToWorld * worldToScreen);
 

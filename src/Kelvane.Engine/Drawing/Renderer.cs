@@ -20,6 +20,7 @@ public sealed class Renderer : IDisposable
     private readonly Dictionary<Graphic, int> aheadItems = [];
     private readonly DrawAhead.Painter drawAsShown;
     private Node? aheadRoot;
+    private Action<Camera>? aheadSeenFrom;
     private long aheadListedAt;
     private bool drawingAhead;
     private readonly List<SKRectI> withSpoiled = [];
@@ -548,12 +549,17 @@ public sealed class Renderer : IDisposable
     /// Draws a graphic of a screen that will show soon as the frame will draw it, with its masks, fading and side, only
     /// moved so that it starts at the canvas's top left corner. False when it would not be drawn so.
     /// </summary>
-    private bool DrawAsShown(SKCanvas canvas, Graphic graphic, Node root, Action<Camera>? seenFrom)
+    /// <param name="fading">Draws it half faded, as the screen fading in will; one that waits faded already is drawn so whole.</param>
+    private bool DrawAsShown(SKCanvas canvas, Graphic graphic, Node root, Action<Camera>? seenFrom, bool fading)
     {
-        // A screen is listed once a frame while its graphics are drawn.
-        if (!ReferenceEquals(root, aheadRoot) || aheadListedAt != frameStarted)
+        // A screen is listed once a frame while its graphics are drawn, for each place that it is seen from.
+        if (
+            !ReferenceEquals(root, aheadRoot)
+            || !ReferenceEquals(seenFrom, aheadSeenFrom)
+            || aheadListedAt != frameStarted
+        )
         {
-            (aheadRoot, aheadListedAt) = (root, frameStarted);
+            (aheadRoot, aheadSeenFrom, aheadListedAt) = (root, seenFrom, frameStarted);
             ListAhead(root, seenFrom);
             aheadItems.Clear();
             for (var i = 0; i < aheadList.Items.Count; i++)
@@ -586,13 +592,13 @@ public sealed class Renderer : IDisposable
         drawingAhead = true;
         try
         {
-            DrawRange(canvas, new ReadOnlySpan<DrawItem>(in item), offScreenToo: true);
-
             // Screens and popups fade in, and what is see-through is drawn by programs of its own.
-            if (item.State.Alpha >= 1f)
+            if (!fading)
+                DrawRange(canvas, new ReadOnlySpan<DrawItem>(in item), offScreenToo: true);
+            else if (item.State.Alpha >= 1f)
             {
-                var fading = item with { State = item.State with { Alpha = 0.5f } };
-                DrawRange(canvas, new ReadOnlySpan<DrawItem>(in fading), offScreenToo: true);
+                var faded = item with { State = item.State with { Alpha = 0.5f } };
+                DrawRange(canvas, new ReadOnlySpan<DrawItem>(in faded), offScreenToo: true);
             }
         }
         finally
@@ -607,6 +613,10 @@ public sealed class Renderer : IDisposable
     {
         // A popup waits shrunk to nothing, and grows to its own size as it opens.
         var waiting = root.LocalScale;
+        var canvas = root.GetInParents<Canvas>()?.RootCanvas is { Node.ActiveInHierarchy: false } off ? off : null;
+        var held = canvas is null
+            ? default
+            : (canvas.Node.LocalPosition, canvas.Node.LocalRotation, canvas.Node.LocalScale);
         if (waiting.X == 0f || waiting.Y == 0f)
             root.LocalScale = Vector3.One;
         var camera = seenFrom is null ? null : Camera.Main;
@@ -623,11 +633,17 @@ public sealed class Renderer : IDisposable
         {
             if (camera is not null)
                 seenFrom!(camera);
+
+            // A canvas held before the camera is put there when it comes on, and one that is off is not kept there; one
+            // that has never been on stands nowhere yet.
+            canvas?.Align();
             aheadList.Rebuild(switchedOn: root);
         }
         finally
         {
             root.LocalScale = waiting;
+            if (canvas is not null)
+                (canvas.Node.LocalPosition, canvas.Node.LocalRotation, canvas.Node.LocalScale) = held;
             if (camera is not null)
             {
                 (camera.Node.LocalPosition, camera.Node.LocalRotation) = (stands.LocalPosition, stands.LocalRotation);
