@@ -166,8 +166,12 @@ public sealed class Image : Graphic
         else
             canvas.DrawImage(pixels, area, SamplingFor(canvas, pixels, area), paint);
 
+        // One that shines now and then is drawn ahead with its shine halfway over it, which the card draws by programs of
+        // its own.
         if (ShineWidth > 0f && ShineLocation is > 0f and < 1f)
-            DrawShine(canvas, pixels, area, opacity);
+            DrawShine(canvas, pixels, area, opacity, ShineLocation);
+        else if (ShineWidth > 0f && Sprite.IsDrawnAhead)
+            DrawShine(canvas, pixels, area, opacity, 0.5f);
     }
 
     // Smaller copies cost time and soften the picture, so they are used only when it is shrunk far enough to sparkle.
@@ -372,11 +376,11 @@ public sealed class Image : Graphic
         return pixels.ToShader(mode, mode, sampling, placement);
     }
 
-    private void DrawShine(SKCanvas canvas, SKImage pixels, SKRect area, float opacity)
+    private void DrawShine(SKCanvas canvas, SKImage pixels, SKRect area, float opacity, float location)
     {
         const float Brightness = 0.55f;
         var (start, sweep) = (new Vector2(area.Left, area.Top), new Vector2(area.Width, area.Height));
-        var middle = float.Lerp(-ShineWidth, 1f + ShineWidth, ShineLocation);
+        var middle = float.Lerp(-ShineWidth, 1f + ShineWidth, location);
         var (from, to) = (start + sweep * (middle - ShineWidth), start + sweep * (middle + ShineWidth));
         var clear = SKColors.White.WithAlpha(0);
         using var band = SKShader.CreateLinearGradient(

@@ -70,6 +70,8 @@ public sealed class ParticleEmitter : Graphic
     {
         get
         {
+            if (particles.Count == 0 && Sprite.IsDrawnAhead)
+                return StandIns() is [var first, ..] ? default(Rect).Grown(2f * first.Size) : default;
             var reach = 0f;
             foreach (var particle in particles)
                 reach = MathF.Max(reach, particle.Position.Length() + particle.Size * MathF.Max(1f, EndScale));
@@ -170,7 +172,9 @@ public sealed class ParticleEmitter : Graphic
 
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
     {
-        foreach (var particle in particles)
+        ReadOnlySpan<Particle> drawn =
+            particles.Count == 0 && Sprite.IsDrawnAhead ? StandIns() : CollectionsMarshal.AsSpan(particles);
+        foreach (var particle in drawn)
         {
             if (particle.Sprite.PixelsFor(canvas) is not { } pixels)
                 continue;
@@ -188,6 +192,25 @@ public sealed class ParticleEmitter : Graphic
             canvas.RestoreToCount(mark);
         }
     }
+
+    /// <summary>
+    /// What an emitter that has thrown nothing yet is drawn ahead with: a fresh particle of its first colour and a fading
+    /// one of its last, turned, at its middle, so that the card's programs for its blending, tints and turned sprites are
+    /// built before the first throw, which comes at a moment of play that already draws much that is new.
+    /// </summary>
+    private Particle[] StandIns() =>
+        Sprites.Count == 0 || Colors.Count == 0 ? [] : [StandIn(Colors[0], 0), StandIn(Colors[^1], 1)];
+
+    private Particle StandIn(Color color, int nth) =>
+        new()
+        {
+            Sprite = Sprites[0],
+            Color = color,
+            Size = Size.Max,
+            Angle = 15f + 30f * nth,
+            Age = 0.9f * nth * Lifetime.Max,
+            Lifetime = Lifetime.Max,
+        };
 
     private struct Particle
     {
