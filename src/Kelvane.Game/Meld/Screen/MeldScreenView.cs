@@ -50,6 +50,9 @@ public sealed class MeldScreenView : View, IGameSceneView
         var result = gameModel.roundFinishResponse ?? throw new ArgumentException("RoundFinishResponse is null.");
         playerCards = RidAvirev.GetParameter<IReadOnlyList<Card>>("CARDS") ?? [];
         mediator.PrepareMediator(result, RidAvirev.GetParameter<bool>("NO_CHIPS"), sceneLoadDuration);
+
+        // The round's melds, scores and words are drawn ahead while the camera moves over to them, before they fade in.
+        Renderer.DrawAhead(canvasGroup.Node);
     }
 
     public void SceneShown(SceneMeta.Type type)

@@ -21,6 +21,10 @@ public sealed class GameSceneManager : Component, SceneListener
         PRIVATE_MELD,
         LOBBY,
     ];
+
+    /// <summary>About as far as the outermost cards of a full hand lean.</summary>
+    private const float FannedTurn = 20f;
+
     private static readonly SceneMeta.Type[] gameListensTo = [.. meldListensTo, BUY_COINS];
     private static readonly SceneMeta.Type[] lobbyListensTo =
     [
@@ -89,22 +93,50 @@ public sealed class GameSceneManager : Component, SceneListener
             this.Register(type);
 
         // The lobby shows first. The public room, the table's screen and the meld screen are drawn ahead meanwhile, seen
-        // from where the camera will stand over them.
+        // from where the camera will stand over them; the room is seen again from above, where the melds are shown. The
+        // meld screen waits switched off below its view, so that is the node that will come on, and its scoreboard
+        // comes on with the round's result.
         foreach (
             var (name, scene) in (ReadOnlySpan<(string, SceneMeta.Type)>)
                 [
                     ($"{RoomLayout.Root}/{RoomLayout.PublicRoom}", PUBLIC_GAME),
                     (GameScreenView.Tag, PUBLIC_GAME),
-                    ("MeldScreenView", PUBLIC_MELD),
+                    ("MeldScreenView/Meld UI", PUBLIC_MELD),
+                    ("MeldScreenView/Meld UI/Meld Container/MeldRightPanel", PUBLIC_MELD),
+                    ($"{RoomLayout.Root}/{RoomLayout.PublicRoom}", PUBLIC_MELD),
                 ]
         )
         {
             if (Node.Parent?.Find(name) is { } screen)
-                Renderer.DrawAhead(
-                    screen,
-                    camera => RidAvirev.Director?.GetSceneMeta(scene)?.cameraSettings.JumpTo(camera)
-                );
+                Renderer.DrawAhead(screen, SeenFrom(scene));
         }
+    }
+
+    private static Action<Camera> SeenFrom(SceneMeta.Type scene) =>
+        camera => RidAvirev.Director?.GetSceneMeta(scene)?.cameraSettings.JumpTo(camera);
+
+    /// <summary>
+    /// A card of the deck, with its shadow and the trails that it leaves when it is thrown, is drawn ahead as well, square to
+    /// the table as in the deck and turned as in the fanned hand, and so is the card that flies off the stock in the deal;
+    /// the deck has made its cards by now.
+    /// </summary>
+    protected override void Start()
+    {
+        var deck = Node.Parent?.Find($"{GameScreenView.Tag}/{Deck.NodeName}");
+        if (deck?.Find("DummyCard") is { } flying)
+            Renderer.DrawAhead(flying, SeenFrom(PUBLIC_GAME));
+        if (deck?.GetAllInChildren<Card>(includeInactive: true) is not [var card, ..])
+            return;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, FannedTurn * Maths.ToRadians);
+        Renderer.DrawAhead(card.Node, SeenFrom(PUBLIC_GAME));
+        Renderer.DrawAhead(
+            card.Node,
+            camera =>
+            {
+                SeenFrom(PUBLIC_GAME)(camera);
+                camera.Node.LocalRotation = Quaternion.Concatenate(turn, camera.Node.LocalRotation);
+            }
+        );
     }
 
     protected override void OnDestroy()
