@@ -4,6 +4,8 @@ internal static class FriendshipLayout
 {
     private const float Height = 140;
     private const float TextLeft = 150;
+    private const float RoomForShare = 276;
+    private const float RoomForCross = 96;
 
     public static Node Build()
     {
@@ -30,7 +32,7 @@ internal static class FriendshipLayout
                 ),
                 view.replyComponents = Ui.Layer(
                     "ReplyComponents",
-                    view.centeredInfoText = Message("CenteredInfoText", 276),
+                    view.centeredInfoText = Message("CenteredInfoText", RoomForShare),
                     view.bragButton = Ui.Button("BragButton", "SHARE", ButtonStyle.Secondary, view.BragButtonPressed)
                         .Sized(180, 62)
                         .At(Anchor.Right, -172, 2),
@@ -41,6 +43,10 @@ internal static class FriendshipLayout
             .Docked(Anchor.Top, 0, Height)
             .Hidden();
     }
+
+    /// <summary>An answer without the share button reads on into the room that the button would take.</summary>
+    public static void FitReply(Label text, bool withShare) =>
+        text.Stretched(TextLeft, 10, withShare ? RoomForShare : RoomForCross, 10);
 
     private static Label Message(string name, float roomAtRight) =>
         Ui.Label(name, TextStyles.Strong).Stretched(TextLeft, 10, roomAtRight, 10).Tuned(text => text.Markup = false);

@@ -77,7 +77,9 @@ public sealed class FriendshipNotificationView : View
     {
         requestComponents.SetActive(IsRequest);
         replyComponents.SetActive(!IsRequest);
-        bragButton.SetActive(currentNotification.accepted && userModel.user is { IsGuest: false });
+        var offersShare = currentNotification.accepted && userModel.user is { IsGuest: false };
+        bragButton.SetActive(offersShare);
+        FriendshipLayout.FitReply(centeredInfoText, offersShare);
         infoText.Text = $"{user.name} WANTS TO BE YOUR GAME FRIENDS?";
         centeredInfoText.Text = currentNotification.accepted
             ? $"CONGRATULATIONS!\nYOU AND {user.name} ARE GAME FRIENDS NOW! YOU CAN ASK & SHARE FREE COINS BETWEEN EACH OTHER."
