@@ -45,6 +45,18 @@ public sealed partial class CarouselController : IDragListener, IClickListener, 
             GoTo(index, animate);
     }
 
+    /// <summary>Ends any motion and puts this card in front at once.</summary>
+    public void SettleOn(CarouselItem item)
+    {
+        StopMoving();
+        if (items.IndexOf(item) is >= 0 and var index)
+        {
+            scrollPosition += OffsetOf(index);
+            LayOut();
+            InformFrontObjectForPosition();
+        }
+    }
+
     /// <summary>Ends a drag, a snap or a go-to where it is.</summary>
     public void StopMoving()
     {

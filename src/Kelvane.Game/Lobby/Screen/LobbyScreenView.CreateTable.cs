@@ -51,6 +51,10 @@ public sealed partial class LobbyScreenView
     /// <summary>Sends the other cards off the screen, each on its own side.</summary>
     private void DivideCarouselItems(CarouselItem card)
     {
+        // A row still on its way to another card would carry that one to the front behind the dialog, and put the cards
+        // back around it when the dialog closes.
+        if (originalItemPosition is null)
+            carousel.controller.SettleOn(card);
         originalItemPosition ??= carousel.controller.ToDictionary(item => item, item => item.Node.AnchoredPosition);
         enableButtons?.Stop();
         SetRoomButtonsEnabled(false);
