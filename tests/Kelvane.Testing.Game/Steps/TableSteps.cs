@@ -177,6 +177,12 @@ public static class TableSteps
         private void Draw(CardStack from)
         {
             player.WaitForTurn();
+            // A dialog may still lie over the table when the turn comes: the void round's, say, whose next deal arrived while
+            // the window was minimised. It closes by itself, and a person waits for it before reaching for the cards.
+            player.WaitUntil(
+                () => Input.HitTest(from.Node.ScreenPosition)?.GetInParents<Popup>() is null,
+                what: $"the {from.Node.Name} to be uncovered"
+            );
             player.Click(from.Node.ScreenPosition);
             player.WaitUntil(() => player.Hand.CardCount == Hand.MAX_CARD_SIZE, 1, $"a card from the {from.Node.Name}");
             player.Wait(SettleSeconds);
