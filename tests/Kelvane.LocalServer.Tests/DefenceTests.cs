@@ -53,17 +53,7 @@ public sealed class DefenceTests : Lounge
             }
         );
         await PassToTurnThree(client);
-        await client.Send(
-            Command.Play,
-            new
-            {
-                from = 1,
-                cardId = Card("KH"),
-                turnId = 3,
-                isMeld = true,
-                userHand = Hand("TH JH QH", "9D 9S 9C", "4D 5D 6D"),
-            }
-        );
+        await client.Send(Command.Play, Move(1, Card("KH"), 3, Hand("TH JH QH", "9D 9S 9C", "4D 5D 6D")));
 
         var result = (await Until(client, Command.RoundFinish)).At("roundResult");
         Assert.Equal("UNDERCUT", result.At("scores").Text("scoreType"));

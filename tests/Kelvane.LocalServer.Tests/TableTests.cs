@@ -38,17 +38,7 @@ public sealed class TableTests : Lounge
         await Until(client, Command.TurnChange);
         await PassToTurnThree(client);
 
-        await client.Send(
-            Command.Play,
-            new
-            {
-                from = 1,
-                cardId = Card("2C"),
-                turnId = 3,
-                isMeld = true,
-                userHand = Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH"),
-            }
-        );
+        await client.Send(Command.Play, Move(1, Card("2C"), 3, Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH")));
         Assert.Equal<IEnumerable<Command>>(
             [Command.Play, Command.RoundFinish, Command.UserInfoChange, Command.UserInfoChange, Command.EndGame],
             await client.Unread()
@@ -74,101 +64,18 @@ public sealed class TableTests : Lounge
         Assert.Equal(1, await client.ErrorOf(Command.Pick));
         await StartGame(client, NearGin);
 
-        Assert.Equal(
-            3,
-            await client.ErrorOf(
-                Command.Play,
-                new
-                {
-                    from = 1,
-                    cardId = Card("2C"),
-                    turnId = 1,
-                }
-            )
-        );
-        Assert.Equal(
-            3,
-            await client.ErrorOf(
-                Command.Play,
-                new
-                {
-                    from = -1,
-                    cardId = Card("KD"),
-                    turnId = 1,
-                    isMeld = true,
-                    userHand = AllMelds,
-                }
-            )
-        );
+        Assert.Equal(3, await client.ErrorOf(Command.Play, Move(1, Card("2C"), 1)));
+        Assert.Equal(3, await client.ErrorOf(Command.Play, Move(-1, Card("KD"), 1, AllMelds)));
         await client.Ask(Command.Pass, new { turnId = 1 });
         Assert.Equal(4, await client.ErrorOf(Command.Pass, new { turnId = 2 }));
         await Until(client, Command.TurnChange);
 
-        Assert.Equal(
-            5,
-            await client.ErrorOf(
-                Command.Play,
-                new
-                {
-                    from = 1,
-                    cardId = Card("2C"),
-                    turnId = 1,
-                }
-            )
-        );
-        Assert.Equal(
-            3,
-            await client.ErrorOf(
-                Command.Play,
-                new
-                {
-                    from = -1,
-                    cardId = Card("2C"),
-                    turnId = 3,
-                }
-            )
-        );
-        Assert.Equal(
-            3,
-            await client.ErrorOf(
-                Command.Play,
-                new
-                {
-                    from = 1,
-                    cardId = Card("4S"),
-                    turnId = 3,
-                }
-            )
-        );
-        Assert.Equal(
-            3,
-            await client.ErrorOf(
-                Command.Play,
-                new
-                {
-                    from = 1,
-                    cardId = Card("KH"),
-                    turnId = 3,
-                    isMeld = true,
-                    userHand = Hand("AS 2S 3S", "7D 7H 7C"),
-                }
-            )
-        );
+        Assert.Equal(5, await client.ErrorOf(Command.Play, Move(1, Card("2C"), 1)));
+        Assert.Equal(3, await client.ErrorOf(Command.Play, Move(-1, Card("2C"), 3)));
+        Assert.Equal(3, await client.ErrorOf(Command.Play, Move(1, Card("4S"), 3)));
+        Assert.Equal(3, await client.ErrorOf(Command.Play, Move(1, Card("KH"), 3, Hand("AS 2S 3S", "7D 7H 7C"))));
         Assert.Equal(NearGin.Player, Control.Player(client.Uid).Hand);
-        Assert.Equal(
-            0,
-            await client.ErrorOf(
-                Command.Play,
-                new
-                {
-                    from = 1,
-                    cardId = Card("KH"),
-                    turnId = 3,
-                    isMeld = true,
-                    userHand = AllMelds,
-                }
-            )
-        );
+        Assert.Equal(0, await client.ErrorOf(Command.Play, Move(1, Card("KH"), 3, AllMelds)));
     }
 
     [Fact]
@@ -176,34 +83,12 @@ public sealed class TableTests : Lounge
     {
         var client = await Guest();
         await StartGame(client, NearGin with { Upcard = Card("X1"), Stock = Cards("X2") }, room: 6);
-        Assert.Equal(
-            0,
-            await client.ErrorOf(
-                Command.Play,
-                new
-                {
-                    from = -1,
-                    cardId = Card("2C"),
-                    turnId = 1,
-                }
-            )
-        );
+        Assert.Equal(0, await client.ErrorOf(Command.Play, Move(-1, Card("2C"), 1)));
         var second = await client.Next(Command.TurnChange);
         Assert.Equal(("PLAY_TIME", 0), (second.At("turnInfo").Text("turnState"), second.Number("desktop.topCard")));
 
         Assert.Equal(Cards("X2 2C"), (await Until(client, Command.TurnChange)).At("desktop").Ints("discardedCards"));
-        Assert.Equal(
-            3,
-            await client.ErrorOf(
-                Command.Play,
-                new
-                {
-                    from = -1,
-                    cardId = Card("AS"),
-                    turnId = 3,
-                }
-            )
-        );
+        Assert.Equal(3, await client.ErrorOf(Command.Play, Move(-1, Card("AS"), 3)));
     }
 
     [Theory]
@@ -224,30 +109,12 @@ public sealed class TableTests : Lounge
         );
         await PassToTurnThree(client);
         Control.ScriptHouse(new HouseMove(Discard: Card("AH"), Knock: true));
-        await client.Ask(
-            Command.Play,
-            new
-            {
-                from = 1,
-                cardId = Card("2D"),
-                turnId = 3,
-            }
-        );
+        await client.Ask(Command.Play, Move(1, Card("2D"), 3));
         Assert.True((await Until(client, Command.Play)).Flag("isMelded"));
         Assert.Equal("WAITING_MELD", (await client.Ask(Command.RestoreGame)).At("game").Text("gameState"));
 
         if (answers)
-            await client.Send(
-                Command.Play,
-                new
-                {
-                    from = 0,
-                    cardId = 0,
-                    turnId = 4,
-                    isMeld = true,
-                    userHand = Hand("4S 5S 6S", "9S 9D"),
-                }
-            );
+            await client.Send(Command.Play, Move(0, 0, 4, Hand("4S 5S 6S", "9S 9D")));
         var result = await Until(client, Command.RoundFinish);
         Assert.Equal(deadwood, result.Number("roundResult.hands.0.sum"));
     }
@@ -310,18 +177,7 @@ public sealed class TableTests : Lounge
             )
         );
         Assert.InRange(game.Number("turnInfo.remainingSeconds"), 19, 20);
-        Assert.Equal(
-            0,
-            await client.ErrorOf(
-                Command.Play,
-                new
-                {
-                    from = 1,
-                    cardId = Card("2C"),
-                    turnId = 3,
-                }
-            )
-        );
+        Assert.Equal(0, await client.ErrorOf(Command.Play, Move(1, Card("2C"), 3)));
     }
 
     [Fact]
@@ -420,17 +276,7 @@ public sealed class TableTests : Lounge
         {
             await PassToTurnThree(client);
             Control.FixDeals(NearGin);
-            await client.Send(
-                Command.Play,
-                new
-                {
-                    from = 1,
-                    cardId = Card("KH"),
-                    turnId = 3,
-                    isMeld = true,
-                    userHand = AllMelds,
-                }
-            );
+            await client.Send(Command.Play, Move(1, Card("KH"), 3, AllMelds));
             var user = (await client.Next(Command.UserInfoChange)).At("user");
             Assert.Equal((3, true), (user.Int("winLoseCount"), user.Flag("isOnFire")));
             if (game < 3)

@@ -158,6 +158,27 @@ internal static class Wire
 
     public static long Number(this JsonElement json, string path) => json.At(path).GetInt64();
 
+    /// <summary>
+    /// The body of a discard, taken from the stock's side (1) or the pile's (-1); with a hand record, the knock or gin that
+    /// lays it down, or with 0 and 0 the defender's answer.
+    /// </summary>
+    public static object Move(int from, int cardId, int turnId, object? userHand = null) =>
+        userHand is null
+            ? new
+            {
+                from,
+                cardId,
+                turnId,
+            }
+            : new
+            {
+                from,
+                cardId,
+                turnId,
+                isMeld = true,
+                userHand,
+            };
+
     /// <summary>A hand record whose melds are written as in <see cref="Deal.Cards"/>.</summary>
     public static object Hand(params string[] melds) =>
         new { validPiles = melds.Select(meld => new { cards = Cards(meld), sequenceType = 1 }) };
