@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using static Kelvane.LocalServer.Tests.Wire;
 
 namespace Kelvane.LocalServer.Tests;
 
@@ -10,45 +11,9 @@ public sealed class HostileClientTests : Lounge
     /// <summary>Moves that must be refused at the client's own turn; each is built from the turn and the hand.</summary>
     private static readonly (string Name, Func<Turn, (Command, object)> Build)[] OwnTurnFouls =
     [
-        (
-            "card not held",
-            t =>
-                (
-                    Command.Play,
-                    new
-                    {
-                        from = t.From,
-                        cardId = t.Stranger,
-                        turnId = t.Id,
-                    }
-                )
-        ),
-        (
-            "no such card",
-            t =>
-                (
-                    Command.Play,
-                    new
-                    {
-                        from = t.From,
-                        cardId = 99,
-                        turnId = t.Id,
-                    }
-                )
-        ),
-        (
-            "negative card",
-            t =>
-                (
-                    Command.Play,
-                    new
-                    {
-                        from = t.From,
-                        cardId = -5,
-                        turnId = t.Id,
-                    }
-                )
-        ),
+        ("card not held", t => (Command.Play, Move(t.From, t.Stranger, t.Id))),
+        ("no such card", t => (Command.Play, Move(t.From, 99, t.Id))),
+        ("negative card", t => (Command.Play, Move(t.From, -5, t.Id))),
         (
             "card as text",
             t =>
@@ -101,45 +66,9 @@ public sealed class HostileClientTests : Lounge
                     }
                 )
         ),
-        (
-            "unknown source",
-            t =>
-                (
-                    Command.Play,
-                    new
-                    {
-                        from = 2,
-                        cardId = t.Held,
-                        turnId = t.Id,
-                    }
-                )
-        ),
-        (
-            "next turn's id",
-            t =>
-                (
-                    Command.Play,
-                    new
-                    {
-                        from = t.From,
-                        cardId = t.Held,
-                        turnId = t.Id + 1,
-                    }
-                )
-        ),
-        (
-            "last turn's id",
-            t =>
-                (
-                    Command.Play,
-                    new
-                    {
-                        from = t.From,
-                        cardId = t.Held,
-                        turnId = t.Id - 1,
-                    }
-                )
-        ),
+        ("unknown source", t => (Command.Play, Move(2, t.Held, t.Id))),
+        ("next turn's id", t => (Command.Play, Move(t.From, t.Held, t.Id + 1))),
+        ("last turn's id", t => (Command.Play, Move(t.From, t.Held, t.Id - 1))),
         (
             "turn id as huge text",
             t =>
@@ -155,35 +84,22 @@ public sealed class HostileClientTests : Lounge
         ),
         (
             "knock with all deadwood",
-            t =>
-                (
-                    Command.Play,
-                    new
-                    {
-                        from = t.From,
-                        cardId = t.Held,
-                        turnId = t.Id,
-                        isMeld = true,
-                        userHand = new { validPiles = Array.Empty<object>() },
-                    }
-                )
+            t => (Command.Play, Move(t.From, t.Held, t.Id, new { validPiles = Array.Empty<object>() }))
         ),
         (
             "knock with one card thrice",
             t =>
                 (
                     Command.Play,
-                    new
-                    {
-                        from = t.From,
-                        cardId = t.Held,
-                        turnId = t.Id,
-                        isMeld = true,
-                        userHand = new
+                    Move(
+                        t.From,
+                        t.Held,
+                        t.Id,
+                        new
                         {
                             validPiles = new[] { new { cards = new[] { t.Held, t.Held, t.Held }, sequenceType = 0 } },
-                        },
-                    }
+                        }
+                    )
                 )
         ),
         (
@@ -191,14 +107,12 @@ public sealed class HostileClientTests : Lounge
             t =>
                 (
                     Command.Play,
-                    new
-                    {
-                        from = t.From,
-                        cardId = t.Held,
-                        turnId = t.Id,
-                        isMeld = true,
-                        userHand = new { validPiles = new[] { new { cards = t.NotHeld, sequenceType = 1 } } },
-                    }
+                    Move(
+                        t.From,
+                        t.Held,
+                        t.Id,
+                        new { validPiles = new[] { new { cards = t.NotHeld, sequenceType = 1 } } }
+                    )
                 )
         ),
         (
@@ -432,26 +346,10 @@ public sealed class HostileClientTests : Lounge
             unrefused,
             "after the draw",
             (Command.Pick, new { turnId = turn.Id }),
-            (
-                Command.Play,
-                new
-                {
-                    from = -1,
-                    cardId = turn.Pile[0],
-                    turnId = turn.Id,
-                }
-            )
+            (Command.Play, Move(-1, turn.Pile[0], turn.Id))
         );
         var top = (int)turnChange.Number("desktop.topCard");
-        await vandal.Send(
-            Command.Play,
-            new
-            {
-                from = 1,
-                cardId = top,
-                turnId = turn.Id,
-            }
-        );
+        await vandal.Send(Command.Play, Move(1, top, turn.Id));
     }
 
     private static async Task ExpectRefusals(
