@@ -39,29 +39,32 @@ public sealed class WebAccessTests : Lounge
         var (web, kit) = (client.WebLogin.Text("web_token"), client.WebLogin.At("vorla").Text("jtoken"));
 
         string?[] badWebTokens = [null, "", "guess", "' OR 1=1 --", oldWeb, kit, client.WebLogin.Text("hash")];
-        foreach (var (method, path) in PlayerPaths)
-        foreach (var token in badWebTokens)
-        {
-            using var request = new HttpRequestMessage(new HttpMethod(method), path);
-            if (token is not null)
-                request.Headers.TryAddWithoutValidation("token", token);
-            using var bare = new HttpClient { BaseAddress = client.Http.BaseAddress };
-            Assert.Equal(HttpStatusCode.Unauthorized, (await bare.SendAsync(request)).StatusCode);
-        }
+        await AssertRefused(client, PlayerPaths, "token", badWebTokens, HttpStatusCode.Unauthorized);
 
         string?[] badKitHeaders = [null, "token ", "token guess", $"token {oldKit}", $"token {web}", $"Bearer {kit}"];
-        foreach (var (method, path) in KitPaths)
-        foreach (var header in badKitHeaders)
-        {
-            using var request = new HttpRequestMessage(new HttpMethod(method), path);
-            if (header is not null)
-                request.Headers.TryAddWithoutValidation("Authorization", header);
-            using var bare = new HttpClient { BaseAddress = client.Http.BaseAddress };
-            var answer = await bare.SendAsync(request);
-            Assert.Equal(HttpStatusCode.Forbidden, answer.StatusCode);
-        }
+        await AssertRefused(client, KitPaths, "Authorization", badKitHeaders, HttpStatusCode.Forbidden);
 
         Assert.Equal(HttpStatusCode.OK, (await client.Http.GetAsync("feature/get_list")).StatusCode);
+    }
+
+    /// <summary>Asks for every path on a fresh connection with each value of the header, or without it for null.</summary>
+    private static async Task AssertRefused(
+        Client client,
+        (string Method, string Path)[] paths,
+        string header,
+        string?[] values,
+        HttpStatusCode status
+    )
+    {
+        foreach (var (method, path) in paths)
+        foreach (var value in values)
+        {
+            using var request = new HttpRequestMessage(new HttpMethod(method), path);
+            if (value is not null)
+                request.Headers.TryAddWithoutValidation(header, value);
+            using var bare = new HttpClient { BaseAddress = client.Http.BaseAddress };
+            Assert.Equal(status, (await bare.SendAsync(request)).StatusCode);
+        }
     }
 
     [Fact]
