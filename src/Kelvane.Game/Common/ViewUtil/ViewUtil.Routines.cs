@@ -95,33 +95,18 @@ public static partial class ViewUtil
         Action? callback = null
     )
     {
+        Func<Vector3> read;
+        Action<Vector3> write;
         if (target.GetInParents<Canvas>() is not null)
-            yield return Blend(
+            (read, write) = (
                 () => target.AnchoredPosition.WithZ(target.LocalPosition.Z),
-                to => target.At(to.X, to.Y, to.Z),
-                destination,
-                duration,
-                interpolation,
-                callback
+                to => target.At(to.X, to.Y, to.Z)
             );
         else if (local)
-            yield return Blend(
-                () => target.LocalPosition,
-                to => target.LocalPosition = to,
-                destination,
-                duration,
-                interpolation,
-                callback
-            );
+            (read, write) = (() => target.LocalPosition, to => target.LocalPosition = to);
         else
-            yield return Blend(
-                () => target.Position,
-                to => target.Position = to,
-                destination,
-                duration,
-                interpolation,
-                callback
-            );
+            (read, write) = (() => target.Position, to => target.Position = to);
+        yield return Blend(read, write, destination, duration, interpolation, callback);
     }
 
     public static IEnumerator MoveCoroutine(
