@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 
 namespace Kelvane.Engine;
 
-/// <summary>The sprites that ship with the game. "cloth/felt" is the file assets/art/table/felt.svg, in the atlas "table".</summary>
+/// <summary>The sprites that ship with the game. "cloth/felt" is the file assets/art/cloth/felt.svg, in the atlas "cloth".</summary>
 public static class Art
 {
     private static readonly string Folder = Path.Combine(Application.AssetPath, "art");
