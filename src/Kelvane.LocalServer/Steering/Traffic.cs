@@ -39,7 +39,10 @@ public sealed record SocketEntry(long Uid, int Command, string Text)
 }
 
 /// <param name="Path">Without slashes at its ends, and without the query.</param>
-/// <param name="Parameters">The query and the form fields, each value cut after <see cref="MaxBody"/> characters.</param>
+/// <param name="Parameters">
+/// The query and the form fields, each value cut after <see cref="MaxBody"/> characters; those that come after the first
+/// <see cref="MaxParameters"/> characters of names and values are left out.
+/// </param>
 /// <param name="Body">The start of the body, unpacked.</param>
 /// <param name="Headers">All but the credentials.</param>
 public sealed record WebEntry(
@@ -53,6 +56,7 @@ public sealed record WebEntry(
 )
 {
     internal const int MaxBody = 8 * 1024;
+    internal const int MaxParameters = 64 * 1024;
 }
 
 /// <param name="Data">Undefined when it was too large to keep.</param>

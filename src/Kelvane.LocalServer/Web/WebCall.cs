@@ -72,16 +72,29 @@ internal sealed class WebCall
             Method,
             Path,
             Uid,
-            parameters.ToDictionary(
-                parameter => parameter.Key,
-                parameter => parameter.Value[..Math.Min(parameter.Value.Length, WebEntry.MaxBody)]
-            ),
+            KeptParameters(),
             Encoding.UTF8.GetString(Body, 0, Math.Min(Body.Length, WebEntry.MaxBody)),
             status,
             request
                 .Headers.Where(header => header.Key != "Authorization")
                 .ToDictionary(header => header.Key, header => header.Value.ToString(), StringComparer.OrdinalIgnoreCase)
         );
+
+    // A form may have a thousand fields: cut one by one, they would still keep megabytes of each request.
+    private Dictionary<string, string> KeptParameters()
+    {
+        Dictionary<string, string> kept = [];
+        var room = WebEntry.MaxParameters;
+        foreach (var (name, value) in parameters)
+        {
+            var shown = value[..Math.Min(value.Length, WebEntry.MaxBody)];
+            if (name.Length + shown.Length > room)
+                break;
+            kept[name] = shown;
+            room -= name.Length + shown.Length;
+        }
+        return kept;
+    }
 
     private static async Task<byte[]> ReadBodyAsync(HttpRequest request)
     {
