@@ -20,4 +20,41 @@ public sealed class RecordSpreadTests : Lounge
         Assert.InRange(kept.Sum(field => field.Key.Length + field.Value.Length), FieldChars, 64 * 1024);
         Assert.Equal(FieldChars, kept["f0"].Length);
     }
+
+    [Fact]
+    public async Task Long_batch_ids_are_not_remembered_whole_and_a_repeated_batch_still_counts_once()
+    {
+        var client = await Guest();
+        await client.Http.PostAsync("track/events", Batch(new string('b', 100), records: 1));
+        var before = Heap();
+        for (var request = 0; request < 40; request++)
+            await client.Http.PostAsync("track/events", Batch($"{request}{new string('b', 500_000)}", records: 10));
+
+        // Remembered as sent, each of the 400 records would hold its own megabyte of id: 400 MB.
+        Assert.InRange(Heap() - before, long.MinValue, 100_000_000);
+
+        var events = Control.Traffic.Events.Count();
+        await client.Http.PostAsync("track/events", Batch($"39{new string('b', 500_000)}", records: 10));
+        Assert.Equal(events, Control.Traffic.Events.Count());
+    }
+
+    private static StringContent Batch(string batchUuid, int records) =>
+        new(
+            $"{{\"batches\":[{{\"batchUuid\":\"{batchUuid}\",\"records\":["
+                + string.Join(
+                    ',',
+                    Enumerable.Range(0, records).Select(index => $"{{\"index\":{index},\"jtrackEvent\":\"e\"}}")
+                )
+                + "]}]}",
+            Encoding.UTF8,
+            "application/json"
+        );
+
+    private static long Heap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
 }

@@ -27,11 +27,9 @@ internal sealed class TrackingModule(World world) : IModule
         JsonElement[] batches = [.. call.Json.Items("batches")];
         foreach (var batch in batches)
         {
-            foreach (
-                var record in batch
-                    .Items("records")
-                    .Where(record => IsNew((batch.Text("batchUuid"), record.Int("index"))))
-            )
+            // Known by its digest: the id is the client's text, of any length, and is remembered long after the batch.
+            var batchKey = TokenStore.Digest(batch.Text("batchUuid"));
+            foreach (var record in batch.Items("records").Where(record => IsNew((batchKey, record.Int("index")))))
                 world.Traffic.Events.Add(new TrackedEvent(call.Uid, record.Text("jtrackEvent"), Traffic.Keep(record)));
         }
         return new { batches = batches.Length };
