@@ -67,7 +67,8 @@ internal sealed class PrefsFile
                 return;
             try
             {
-                SafeFile.Write(path, Serialise());
+                // Only its owner may read it: some of what is kept here, such as a recovered guest's device id, signs in.
+                SafeFile.Write(path, Serialise(), ownerOnly: true);
                 changed = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
