@@ -60,6 +60,7 @@ internal sealed class Database : IDisposable
         var path = Path.Combine(directory, FileName);
         try
         {
+            KeepPrivate(path);
             return new Database(path);
         }
         catch (SqliteException failure) when (failure.SqliteErrorCode == Busy)
@@ -73,8 +74,32 @@ internal sealed class Database : IDisposable
             if (File.Exists(path + "-wal"))
                 File.Move(path + "-wal", aside + "-wal");
             report(new InvalidDataException($"The server's data was damaged and is now in {aside}.", failure));
+            KeepPrivate(path);
             return new Database(path);
         }
+    }
+
+    /// <summary>
+    /// Makes the file, and the log beside it, readable by its owner only, before SQLite opens them: they hold every guest's
+    /// device id, which is all that a guest's login needs. SQLite gives the files that it adds the mode of the database.
+    /// </summary>
+    private static void KeepPrivate(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        if (!File.Exists(path))
+            new FileStream(
+                path,
+                new FileStreamOptions
+                {
+                    Mode = FileMode.CreateNew,
+                    Access = FileAccess.Write,
+                    UnixCreateMode = OwnerOnly,
+                }
+            ).Dispose();
+        foreach (var file in new[] { path, path + "-wal" }.Where(File.Exists))
+            File.SetUnixFileMode(file, OwnerOnly);
     }
 
     /// <summary>Runs fixed statements, such as those that create a feature's tables.</summary>
