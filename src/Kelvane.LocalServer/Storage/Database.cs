@@ -99,7 +99,14 @@ internal sealed class Database : IDisposable
                 }
             ).Dispose();
         foreach (var file in new[] { path, path + "-wal" }.Where(File.Exists))
-            File.SetUnixFileMode(file, OwnerOnly);
+        {
+            // A file system that keeps no modes, or a file of another owner, is opened as it is.
+            try
+            {
+                File.SetUnixFileMode(file, OwnerOnly);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>Runs fixed statements, such as those that create a feature's tables.</summary>
