@@ -71,6 +71,9 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
 
     public void SetWithoutNotice(string text)
     {
+        // A field that writes back what was just typed into it would otherwise throw the caret to the end at every key.
+        if (text == Text)
+            return;
         characters.Clear();
         characters.AddRange(text.EnumerateRunes());
         caret = selectionStart = characters.Count;
