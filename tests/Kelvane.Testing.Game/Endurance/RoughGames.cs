@@ -1,4 +1,5 @@
 using Kelvane.Game.Login;
+using Kelvane.Game.Rewards;
 using Kelvane.Game.Table;
 using Kelvane.LocalServer.Steering;
 
@@ -104,6 +105,13 @@ public sealed class RoughGames : IFrameDriver
             game.Player.FindTheWayHome();
             if (IsInLobby)
                 SitDown();
+        }
+        else if (troubled.CanMove && troubled.Shown<LevelUpPopup>() is not null)
+        {
+            // PLAY NOW pressed in the moment after the lobby's last popup closed and before its level-up opened takes
+            // the level-up along to the table, since popups stay across scenes. It lies over the cards, and a person
+            // closes it first.
+            troubled.Click("CONTINUE");
         }
         else if (troubled.CanMove)
             PlayTurn();
