@@ -16,7 +16,8 @@ public class ChallengeUser : Friend
         chips = friend.chips;
         accessories = friend.accessories;
         online = friend.online;
-        isInTable = friend.isInTable;
+        // A friend at a private table is in a game as much as one at a table that can be joined.
+        isInTable = friend.isInTable || friend.isInPrivate;
         isVip = friend.isVip;
         containsSufficientChips = chips >= bet;
     }

@@ -47,6 +47,9 @@ public sealed class FriendStatusChangeResponseCommand : FriendsCommand<FriendSta
         {
             (friend.online, friend.isInTable, friend.userMode) = (Payload.online, Payload.isInTable, Payload.userMode);
             (friend.isOnFire, friend.isVip) = (Payload.isOnFire, Payload.isVip);
+            // Without it the flag from the last full record would keep a friend who has left a private table
+            // "playing at a private table" in the lobby.
+            friend.isInPrivate = Payload.isInPrivate;
         }
         Get<FriendStatusChangeSignal>().Dispatch(Payload);
     }

@@ -60,8 +60,9 @@ internal sealed class FriendsModule : IModule
         var online = world.Presence.IsOnline(uid);
         if (online)
             friend["last_seen"] = world.Now.ToUnixTimeMilliseconds();
+        // A seat at a private table is not one that a friend can join: the client offers JOIN only for isInTable.
         friend["isInPrivate"] = table?.Terms.IsPrivate ?? false;
-        friend["isInTable"] = table is not null;
+        friend["isInTable"] = table is { Terms.IsPrivate: false };
         // The client lets the player remove only friends without this flag.
         friend["fType"] = false;
         friend["online"] = online;
@@ -116,11 +117,13 @@ internal sealed class FriendsModule : IModule
 
     private void AnnounceStatus(long uid)
     {
+        var table = world.Tables.Of(uid);
         var status = new
         {
             userId = uid.AsText(),
             online = world.Presence.IsOnline(uid),
-            isInTable = world.Tables.Of(uid) is not null,
+            isInTable = table is { Terms.IsPrivate: false },
+            isInPrivate = table?.Terms.IsPrivate ?? false,
             isOnFire = UserView.IsOnFire(world.Accounts[uid]),
             isVip = false,
             userMode = 0,

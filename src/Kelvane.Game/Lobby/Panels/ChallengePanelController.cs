@@ -105,7 +105,11 @@ public sealed class ChallengePanelController : AbstractBottomPanel, IBackButtonH
     {
         if (!IsCanvasEnabled || friends.Find(friend => $"{friend.uid}" == change.userId) is not { } friend)
             return;
-        (friend.isInTable, friend.online, friend.isVip) = (change.isInTable, change.online, change.isVip);
+        (friend.isInTable, friend.online, friend.isVip) = (
+            change.isInTable || change.isInPrivate,
+            change.online,
+            change.isVip
+        );
         friendsContent.Reload(position: null);
     }
 

@@ -19,6 +19,7 @@ public class FriendStatusChangeResponse : VidEdizeResponse
     public string userId = "";
     public bool online;
     public bool isInTable;
+    public bool isInPrivate;
     public bool isOnFire;
     public bool isVip;
     public UserEventStatus userMode;

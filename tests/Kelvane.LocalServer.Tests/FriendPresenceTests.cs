@@ -1,0 +1,32 @@
+using Kelvane.LocalServer.Unlocks;
+
+namespace Kelvane.LocalServer.Tests;
+
+public sealed class FriendPresenceTests : Lounge
+{
+    [Fact]
+    public async Task A_friend_at_a_private_table_is_told_apart_from_one_at_a_table_that_can_be_joined()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.MakeFriends(ann.Uid, bob.Uid);
+        Control.Unlock(ann.Uid, Feature.PrivateTable);
+        await ann.Send(Command.JoinRoom, new { room = 1 });
+        await ann.Ask(Command.CreateTable, new { bet = 200, isPrivate = true });
+
+        var seated = await bob.Next(Command.FriendStatusChange);
+        Assert.Equal((false, true), (seated.Flag("isInTable"), seated.Flag("isInPrivate")));
+        var record = Assert.Single(
+            (await bob.Ask(Command.GetFriends)).Items("friends"),
+            friend => friend.Long("uid") == ann.Uid
+        );
+        Assert.Equal((false, true), (record.Flag("isInTable"), record.Flag("isInPrivate")));
+
+        await ann.Ask(Command.LeaveTable, new { gameStatus = 1 });
+        var gone = await bob.Next(Command.FriendStatusChange);
+        Assert.Equal((false, false), (gone.Flag("isInTable"), gone.Flag("isInPrivate")));
+
+        await ann.Ask(Command.PlayNow);
+        var atPublic = await bob.Next(Command.FriendStatusChange);
+        Assert.Equal((true, false), (atPublic.Flag("isInTable"), atPublic.Flag("isInPrivate")));
+    }
+}
