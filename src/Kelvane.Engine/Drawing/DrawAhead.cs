@@ -189,14 +189,14 @@ internal sealed class DrawAhead : IDisposable
 
     /// <summary>
     /// Screen units to one of the node's, on a canvas over the screen; 0 in the world. The root's own scale is left out, since
-    /// a popup waits shrunk to nothing.
+    /// a popup waits shrunk to nothing, and so is any that is nothing, like that of a button that pops in once it has opened.
     /// </summary>
-    private static float ScreenScale(Node node, Node root)
+    internal static float ScreenScale(Node node, Node root)
     {
         var scale = 1f;
         for (var above = node; above is not null; above = above.Parent)
         {
-            if (above != root)
+            if (above != root && above.LocalScale.X != 0f)
                 scale *= MathF.Abs(above.LocalScale.X);
             if (above.Get<Canvas>() is { } canvas && ReferenceEquals(canvas.RootCanvas, canvas))
                 return canvas.Mode == CanvasMode.World ? 0f : scale;

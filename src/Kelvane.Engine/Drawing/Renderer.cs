@@ -18,6 +18,7 @@ public sealed class Renderer : IDisposable
     private readonly DrawAhead ahead = new();
     private readonly DrawList aheadList = new();
     private readonly Dictionary<Graphic, int> aheadItems = [];
+    private readonly List<(Node Node, Vector3 Scale)> shrunkAhead = [];
     private readonly DrawAhead.Painter drawAsShown;
     private Node? aheadRoot;
     private Action<Camera>? aheadSeenFrom;
@@ -619,6 +620,17 @@ public sealed class Renderer : IDisposable
             : (canvas.Node.LocalPosition, canvas.Node.LocalRotation, canvas.Node.LocalScale);
         if (waiting.X == 0f || waiting.Y == 0f)
             root.LocalScale = Vector3.One;
+
+        // So do the buttons and badges in it that pop in after it has opened.
+        shrunkAhead.Clear();
+        foreach (var node in root.Tree())
+        {
+            if (node != root && (node.LocalScale.X == 0f || node.LocalScale.Y == 0f))
+            {
+                shrunkAhead.Add((node, node.LocalScale));
+                node.LocalScale = Vector3.One;
+            }
+        }
         var camera = seenFrom is null ? null : Camera.Main;
         var stands = camera is null
             ? default
@@ -642,6 +654,8 @@ public sealed class Renderer : IDisposable
         finally
         {
             root.LocalScale = waiting;
+            foreach (var (node, scale) in shrunkAhead)
+                node.LocalScale = scale;
             if (canvas is not null)
                 (canvas.Node.LocalPosition, canvas.Node.LocalRotation, canvas.Node.LocalScale) = held;
             if (camera is not null)
