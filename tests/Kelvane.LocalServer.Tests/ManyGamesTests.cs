@@ -13,13 +13,13 @@ public sealed class ManyGamesTests(ITestOutputHelper output) : Lounge
     {
         var client = await Guest();
         Control.SetPlayer(client.Uid, chips: Fortune);
-        var dice = new Random(1);
+        var (dice, lost) = (new Random(1), 0);
         HashSet<string> seen = [];
         for (var table = 0; table < 500; table++)
         {
             var auditor = new Auditor(client, dice, playsAtRandom: table % 5 == 0);
             var gameType = table % 16 < 2 ? table % 16 : 2 + dice.Next(2);
-            await PlayAtNewTable(
+            lost += await PlayAtNewTable(
                 client,
                 auditor,
                 room: table % 3 == 0 ? 6 : 2,
@@ -29,7 +29,7 @@ public sealed class ManyGamesTests(ITestOutputHelper output) : Lounge
             );
             seen.UnionWith(auditor.Seen);
         }
-        Assert.Equal(1000, Control.Player(client.Uid).Games);
+        Assert.Equal((1000, 1000 - lost), (Control.Player(client.Uid).Games, Control.Player(client.Uid).Wins));
         Assert.Superset(new HashSet<string> { "GIN", "NORMAL", "UNDERCUT", "VOID" }, seen);
     }
 
@@ -39,9 +39,9 @@ public sealed class ManyGamesTests(ITestOutputHelper output) : Lounge
         const int Games = 100;
         var client = await Guest();
         Control.SetPlayer(client.Uid, chips: Fortune);
-        var dice = new Random(2);
+        var (dice, houseWins) = (new Random(2), 0);
         for (var game = 0; game < Games; game++)
-            await PlayAtNewTable(
+            houseWins += await PlayAtNewTable(
                 client,
                 new Auditor(client, dice, playsAtRandom: true),
                 room: game % 4 == 0 ? 6 : 2,
@@ -50,12 +50,20 @@ public sealed class ManyGamesTests(ITestOutputHelper output) : Lounge
                 games: 1
             );
 
-        var houseWins = Games - Control.Player(client.Uid).Wins;
+        // Counted from the results as they were announced, not from the player's record, which a fault could leave at nought.
         output.WriteLine($"The house won {houseWins} of {Games}.");
         Assert.InRange(houseWins, Games * 95 / 100, Games);
     }
 
-    private async Task PlayAtNewTable(Client client, Auditor auditor, int room, int gameType, bool isOnlyGin, int games)
+    /// <returns>How many of the games the rival won.</returns>
+    private async Task<int> PlayAtNewTable(
+        Client client,
+        Auditor auditor,
+        int room,
+        int gameType,
+        bool isOnlyGin,
+        int games
+    )
     {
         await client.Ask(Command.JoinRoom, new { room });
         await client.Send(
@@ -69,6 +77,7 @@ public sealed class ManyGamesTests(ITestOutputHelper output) : Lounge
         );
         long[] staked = [];
         long jackpot = 0;
+        var lost = 0;
         while (games > 0)
         {
             var messages = await client.Drain();
@@ -88,6 +97,7 @@ public sealed class ManyGamesTests(ITestOutputHelper output) : Lounge
                         [staked[0] - Bet + (won ? prize : 0), staked[1] - Bet + (won ? 0 : prize)],
                         Balances()
                     );
+                    lost += won ? 0 : 1;
                     games--;
                 }
                 if (message.Command() is Command.UserJoined or Command.EndGame)
@@ -95,6 +105,7 @@ public sealed class ManyGamesTests(ITestOutputHelper output) : Lounge
             }
         }
         Assert.Equal(0, await client.ErrorOf(Command.LeaveTable, new { gameStatus = 1 }));
+        return lost;
 
         long[] Balances() => [Control.Player(client.Uid).Chips, Control.Player(auditor.Rival).Chips];
     }
