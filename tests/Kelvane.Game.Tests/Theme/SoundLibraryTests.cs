@@ -14,6 +14,7 @@ public sealed class SoundLibraryTests
         SoundLibrary.Register();
         var banks = SoundBanks.Labels.Select(SoundBanks.Load).ToList();
         stage.Step();
+        Assert.All(banks, bank => Assert.NotEmpty(bank.Clips!));
         var clips = banks.SelectMany(bank => bank.Clips!).ToList();
         Assert.Distinct(clips.Select(clip => clip.Name));
         await Task.WhenAll(clips.Select(clip => clip.Prepare()));
