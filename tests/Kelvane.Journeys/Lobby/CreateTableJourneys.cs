@@ -60,8 +60,17 @@ public class CreateTableJourneys
         Journey.Play(game =>
         {
             var player = game.ReachLobby();
+            // Coins that run short while the dialog is open leave its button in reach, and pressing it sends nothing.
+            player.Click("CREATE TABLE");
+            player.Find("CreateTableUI/CreateButton");
             game.Server.Control.SetPlayer(game.Uid, chips: 99);
+            player.WaitUntil(() => game.Get<UserModel>().user!.chips == 99);
+            player.Click("CreateTableUI/CreateButton");
             player.Wait(1);
+            Assert.Empty(game.Requests(2000));
+            player.GoBack();
+            player.WaitUntilGone("CreateTableUI");
+
             player.Click("CREATE TABLE");
             player.WaitFor("NOT ENOUGH");
             Assert.False(player.Sees("CreateTableUI/CreateButton"));
