@@ -119,6 +119,12 @@ public class PlayerWidgetTests : WidgetRig
         Player.Click(picture);
         Player.Click(picture);
         Assert.Equal(["12"], asked);
+        Player.Wait(1.9f);
+        Player.Click(picture);
+        Assert.Equal(["12"], asked);
+        Player.Wait(0.2f);
+        Player.Click(picture);
+        Assert.Equal(["12", "12"], asked);
     }
 
     private int Deliver(string address)
