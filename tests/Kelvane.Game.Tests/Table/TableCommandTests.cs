@@ -111,13 +111,16 @@ public sealed class TableCommandTests : IDisposable
     {
         Join();
         Deal(round: 1);
-        var deck = Game.deck;
+        var (deck, restored) = (Game.deck, false);
+        rig.Get<RestoreGameSignal>().AddListener(() => restored = true);
 
         Receive(command, error: 1);
 
         Assert.Same(deck, Game.deck);
         Assert.Null(Game.roundFinishResponse);
         Assert.Null(Game.GetEndGameResponse());
+        // Nor is the table laid out again, as a failed restore carries no game to lay out.
+        Assert.False(restored);
     }
 
     [Theory]
