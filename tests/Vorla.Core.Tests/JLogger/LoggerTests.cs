@@ -112,7 +112,11 @@ public sealed class LoggerTests : IDisposable
             .Select(user => (First: sampler.IsSampled(user), Again: sampler.IsSampled(null)))
             .ToList();
 
+        // Each user is asked again after all the others, so a decision drawn afresh would differ for some of them.
+        var later = Enumerable.Range(0, 200).Select(user => sampler.IsSampled(user)).ToList();
+
         Assert.All(decisions, decision => Assert.Equal(decision.First, decision.Again));
+        Assert.Equal(decisions.Select(decision => decision.First), later);
         Assert.InRange(decisions.Count(decision => decision.First), 50, 150);
     }
 
