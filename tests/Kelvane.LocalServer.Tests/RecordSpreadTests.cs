@@ -33,7 +33,9 @@ public sealed class RecordSpreadTests : Lounge
         // Remembered as sent, each of the 400 records would hold its own megabyte of id: 400 MB.
         Assert.InRange(Heap() - before, long.MinValue, 100_000_000);
 
+        // Every batch counts, as each id is another.
         var events = Control.Traffic.Events.Count();
+        Assert.Equal(1 + 40 * 10, events);
         await client.Http.PostAsync("track/events", Batch($"39{new string('b', 500_000)}", records: 10));
         Assert.Equal(events, Control.Traffic.Events.Count());
     }
