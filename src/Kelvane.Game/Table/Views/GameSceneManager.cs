@@ -92,18 +92,19 @@ public sealed class GameSceneManager : Component, SceneListener
         foreach (var type in gameListensTo.Union(lobbyListensTo))
             this.Register(type);
 
-        // The lobby shows first. The public room, the table's screen and the meld screen are drawn ahead meanwhile, seen
-        // from where the camera will stand over them; the room is seen again from above, where the melds are shown. The
-        // meld screen waits switched off below its view, so that is the node that will come on, and its scoreboard
-        // comes on with the round's result.
+        // The lobby shows first. The meld screen, the public room and the table's screen are drawn ahead meanwhile, seen
+        // from where the camera will stand over them; the room is seen from above, where the melds are shown, and again
+        // from the table. The meld screen waits switched off below its view, so that is the node that will come on, and
+        // its scoreboard comes on with the round's result. What shows last is drawn first: the graphics card keeps only
+        // so many programs and lets go of those used longest ago, so the table's are the last to go before a game.
         foreach (
             var (name, scene) in (ReadOnlySpan<(string, SceneMeta.Type)>)
                 [
-                    ($"{RoomLayout.Root}/{RoomLayout.PublicRoom}", PUBLIC_GAME),
-                    (GameScreenView.Tag, PUBLIC_GAME),
                     ("MeldScreenView/Meld UI", PUBLIC_MELD),
                     ("MeldScreenView/Meld UI/Meld Container/MeldRightPanel", PUBLIC_MELD),
                     ($"{RoomLayout.Root}/{RoomLayout.PublicRoom}", PUBLIC_MELD),
+                    ($"{RoomLayout.Root}/{RoomLayout.PublicRoom}", PUBLIC_GAME),
+                    (GameScreenView.Tag, PUBLIC_GAME),
                 ]
         )
         {
