@@ -7,6 +7,9 @@ public static class CardLayout
     public const float Height = 2.38f;
 
     private const int StackedCards = 8;
+
+    /// <summary>A count that no stock reaches, held until a deal tells the real one.</summary>
+    private const string NoCount = "99";
     private const int ShuffledCards = 14;
     private const float RiffleSeconds = 0.8f;
     private const float ShuffleSeconds = 1.9f;
@@ -89,7 +92,10 @@ public static class CardLayout
                         }.On("StackCountPlate"),
                         -0.5f
                     ),
-                    deck.stackCount = Counter(Ui.Number("StackCount"), -0.52f),
+                    // The counter holds a number before a deal tells the real one, which it does before the counter
+                    // first shows; so the number is drawn ahead with its plate, and the deal's last frame does not
+                    // build the programs for it.
+                    deck.stackCount = Counter(Ui.Number("StackCount", NoCount), -0.52f),
                 ]
             )
             .Sized(Width, Height)
