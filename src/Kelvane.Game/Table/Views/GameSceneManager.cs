@@ -119,25 +119,27 @@ public sealed class GameSceneManager : Component, SceneListener
     /// <summary>
     /// A card of the deck, with its shadow and the trails that it leaves when it is thrown, is drawn ahead as well, square to
     /// the table as in the deck and turned as in the fanned hand, and so is the card that flies off the stock in the deal;
-    /// the deck has made its cards by now.
+    /// the deck has made its cards by now. So is one of the opponent's backs, which wait switched off until the deal and
+    /// then lean in their fan.
     /// </summary>
     protected override void Start()
     {
-        var deck = Node.Parent?.Find($"{GameScreenView.Tag}/{Deck.NodeName}");
+        var table = Node.Parent?.Find(GameScreenView.Tag);
+        var deck = table?.Find(Deck.NodeName);
         if (deck?.Find("DummyCard") is { } flying)
             Renderer.DrawAhead(flying, SeenFrom(PUBLIC_GAME));
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, FannedTurn * Maths.ToRadians);
+        Action<Camera> turned = camera =>
+        {
+            SeenFrom(PUBLIC_GAME)(camera);
+            camera.Node.LocalRotation = Quaternion.Concatenate(turn, camera.Node.LocalRotation);
+        };
+        if (table?.GetAllInChildren<OpponentFan>(includeInactive: true) is [{ backs: [var back, ..] }])
+            Renderer.DrawAhead(back, turned);
         if (deck?.GetAllInChildren<Card>(includeInactive: true) is not [var card, ..])
             return;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, FannedTurn * Maths.ToRadians);
         Renderer.DrawAhead(card.Node, SeenFrom(PUBLIC_GAME));
-        Renderer.DrawAhead(
-            card.Node,
-            camera =>
-            {
-                SeenFrom(PUBLIC_GAME)(camera);
-                camera.Node.LocalRotation = Quaternion.Concatenate(turn, camera.Node.LocalRotation);
-            }
-        );
+        Renderer.DrawAhead(card.Node, turned);
     }
 
     protected override void OnDestroy()
