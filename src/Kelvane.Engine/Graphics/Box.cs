@@ -15,6 +15,13 @@ public sealed class Box : Graphic
     /// <summary>Half the size or more makes a pill or a disc.</summary>
     public float Radius { get; set; }
 
+    /// <summary>
+    /// Whether a square box's edges are smoothed where they fall between pixels. A bar along the screen's edge that slides
+    /// away can do without: its edge moves too fast to show steps, and the graphics card then draws it as it does at rest,
+    /// with no program of its own for the frames in between.
+    /// </summary>
+    public bool SmoothEdges { get; set; } = true;
+
     public override bool IsOpaque =>
         Radius == 0f && Color.A >= 1f && Fill is { Top.A: >= 1f, Bottom.A: >= 1f, Middle: null };
 
@@ -24,6 +31,7 @@ public sealed class Box : Graphic
         look.Add(Border);
         look.Add(BorderWidth);
         look.Add(Radius);
+        look.Add(SmoothEdges);
         return true;
     }
 
@@ -43,10 +51,10 @@ public sealed class Box : Graphic
 
     private SKPaint PaintOf(Fill fill, FillShader shader, SKRect area, float opacity)
     {
-        if (fill.IsPlain && !Greyscale)
-            return Paint(fill.Top * Color.WithAlpha(opacity));
-        var paint = TintedPaint(opacity);
-        paint.Shader = shader.For(fill, area.Top, area.Bottom);
+        var paint = fill.IsPlain && !Greyscale ? Paint(fill.Top * Color.WithAlpha(opacity)) : TintedPaint(opacity);
+        if (!fill.IsPlain || Greyscale)
+            paint.Shader = shader.For(fill, area.Top, area.Bottom);
+        paint.IsAntialias = SmoothEdges || Radius > 0f;
         return paint;
     }
 }

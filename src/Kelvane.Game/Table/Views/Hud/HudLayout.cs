@@ -222,7 +222,13 @@ internal static partial class HudLayout
         };
         return view.On(
                 "DeadwoodPanel",
-                view.background = new Box { Fill = Palette.PanelFill, CatchesPointer = true }
+                // The bar slides away at a knock.
+                view.background = new Box
+                {
+                    Fill = Palette.PanelFill,
+                    CatchesPointer = true,
+                    SmoothEdges = false,
+                }
                     .On("Background")
                     .Stretched(),
                 Ui.Shape("Trim", Palette.PaleBrass).Across(Anchor.Top, 2.5f),
