@@ -22,6 +22,12 @@ public sealed class GameSceneManager : Component, SceneListener
         LOBBY,
     ];
 
+    /// <summary>
+    /// How far back the camera steps to see a card as small as one that flies to the far seat or lands in the pile, which
+    /// is drawn from the smaller copies of its pictures.
+    /// </summary>
+    private const float FarAway = 80f;
+
     /// <summary>About as far as the outermost cards of a full hand lean.</summary>
     private const float FannedTurn = 20f;
 
@@ -119,8 +125,8 @@ public sealed class GameSceneManager : Component, SceneListener
     /// <summary>
     /// A card of the deck, with its shadow and the trails that it leaves when it is thrown, is drawn ahead as well, square to
     /// the table as in the deck and turned as in the fanned hand, and so is the card that flies off the stock in the deal;
-    /// the deck has made its cards by now. So is one of the opponent's backs, which wait switched off until the deal and
-    /// then lean in their fan.
+    /// the deck has made its cards by now, and seen from afar too. So is one of the opponent's backs, which wait switched
+    /// off until the deal and then lean in their fan.
     /// </summary>
     protected override void Start()
     {
@@ -140,6 +146,14 @@ public sealed class GameSceneManager : Component, SceneListener
             return;
         Renderer.DrawAhead(card.Node, SeenFrom(PUBLIC_GAME));
         Renderer.DrawAhead(card.Node, turned);
+        Renderer.DrawAhead(
+            card.Node,
+            camera =>
+            {
+                SeenFrom(PUBLIC_GAME)(camera);
+                camera.Node.Position -= FarAway * camera.Node.Forward;
+            }
+        );
     }
 
     protected override void OnDestroy()
