@@ -91,6 +91,10 @@ public static partial class Ui
         Column(name, 14f, Picture("Picture", sprite, 130f), Text("Text", text).Sized(520f, 0f).Tinted(Palette.Mist));
 
     /// <summary>Shows that something is being waited for.</summary>
+    /// <remarks>
+    /// The sweep starts a little way into its turn, as it is nearly always seen: a screen drawn ahead then has the graphics
+    /// card build its way of drawing a turned ring before the spinner first shows.
+    /// </remarks>
     public static Node Spinner(string name = "Spinner", float size = 64f) =>
         Group(
                 name,
@@ -105,6 +109,7 @@ public static partial class Ui
                 }
                     .On("Sweep")
                     .Stretched()
+                    .Turned(-40f)
                     .With(new Spin(360f))
             )
             .Sized(size, size);
