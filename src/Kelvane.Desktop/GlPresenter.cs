@@ -22,11 +22,14 @@ internal sealed unsafe class GlPresenter(
 
     /// <summary>
     /// The drawing programs that Skia keeps built, the most recently used. The lobby, a game and its end make about a
-    /// hundred between them; with much fewer kept, those of the lobby and the game-start popup are thrown out during a game
-    /// and built again on the very frames on which their screens come back, and the driver's shader cache on disk saves
-    /// only part of that. Each costs some memory in the software renderer, so not all are kept.
+    /// hundred and twenty between them, and the screens drawn ahead before the lobby shows some eighty; with much fewer
+    /// kept, those drawn ahead first, like the table's and the game-start popup's, are thrown out before their screens show
+    /// and built again on the very frames on which they do, and a software renderer that has not built them on the machine
+    /// before compiles many of them anew there, as slowly as the first time. Each costs some memory in the software
+    /// renderer, so not all are kept: 80 halves those slow rebuilds in a first game for no memory that shows, and 88, which
+    /// leaves none, costs some twenty megabytes more.
     /// </summary>
-    private const int ProgramsKept = 72;
+    private const int ProgramsKept = 80;
 
     /// <summary>
     /// Textures unused for this long are given back: the layers and moving pictures of a screen that has been left, copies of
