@@ -26,8 +26,8 @@ internal sealed unsafe class GlPresenter(
     /// kept, those drawn ahead first, like the table's and the game-start popup's, are thrown out before their screens show
     /// and built again on the very frames on which they do, and a software renderer that has not built them on the machine
     /// before compiles many of them anew there, as slowly as the first time. Each costs some memory in the software
-    /// renderer, so not all are kept: 80 halves those slow rebuilds in a first game for no memory that shows, and 88, which
-    /// leaves none, costs some twenty megabytes more.
+    /// renderer, so not all are kept: 80 left about half as many of those slow rebuilds in a first game as 72 did, at a
+    /// peak that we could not tell apart; 88, which left none, peaked some twenty megabytes higher.
     /// </summary>
     private const int ProgramsKept = 80;
 
