@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace Kelvane.Bench;
 
-/// <summary>Plays fifty games headless, and compares the live heap after the last with that after the fifth.</summary>
+/// <summary>
+/// Plays fifty games headless, and compares the live heap after the last with that after the fifth. The local server beside
+/// the game keeps what it lately received and sent for the checks of a journey, up to a fixed number of entries of each kind,
+/// and those journals fill over these games; they are emptied before each weighing, so that what is weighed is the game's.
+/// </summary>
 internal static class HeapGrowth
 {
     private const int SettledAfter = 5;
@@ -23,10 +27,19 @@ internal static class HeapGrowth
             player.PlayGame();
             player.WaitForMeldScreen();
             if (played == SettledAfter)
-                settled = LiveHeap();
+                settled = LiveHeap(game.Server.Control.Traffic);
         }
-        Console.WriteLine((100.0 * (LiveHeap() - settled) / settled).ToString(CultureInfo.InvariantCulture));
+        var last = LiveHeap(game.Server.Control.Traffic);
+        Console.WriteLine((100.0 * (last - settled) / settled).ToString(CultureInfo.InvariantCulture));
     }
 
-    private static long LiveHeap() => GC.GetTotalMemory(forceFullCollection: true);
+    private static long LiveHeap(Traffic traffic)
+    {
+        traffic.Received.Clear();
+        traffic.Sent.Clear();
+        traffic.Requests.Clear();
+        traffic.Events.Clear();
+        traffic.Logs.Clear();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
 }
