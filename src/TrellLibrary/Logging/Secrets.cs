@@ -7,9 +7,12 @@ public static partial class Secrets
 {
     public const string Hidden = "***";
 
-    // A guest's device id is their only credential, and the ids that lead to it are as good.
+    // A guest's device id is their only credential, and the ids that lead to it are as good. A name that holds one of the
+    // words is looked for ahead and then taken whole, so that no text, however long its words, makes the match try again
+    // from every letter: masking takes time in proportion to the text. The engine that promises as much by itself builds
+    // tables of some eight megabytes for these patterns, and keeps them for as long as the game runs.
     private const string Name =
-        @"(?:[\w.-]*(?:token|secret|hash|password|signature|credential|payload)[\w.-]*|(?:player)?pin|fpt|sig|device_?id|ids|idfa|\w*upload_url)";
+        @"(?:(?=[\w.-]*?(?:token|secret|hash|password|signature|credential|payload))(?>[\w.-]*)|(?:player)?pin|fpt|sig|device_?id|ids|idfa|\w*upload_url)";
 
     /// <summary>Hides the values of secret JSON members (also of JSON quoted inside JSON) and query parameters.</summary>
     public static string Mask(string? text)
@@ -20,15 +23,12 @@ public static partial class Secrets
     }
 
     // The closing quote is optional, because a chunk may end inside the value.
-    [GeneratedRegex(
-        $"""("{Name}"\s*:\s*)(?:"(?:[^"\\]|\\.)*"?|-?\d+)""",
-        RegexOptions.IgnoreCase | RegexOptions.NonBacktracking
-    )]
+    [GeneratedRegex($"""("{Name}"\s*:\s*)(?:"(?:[^"\\]|\\.)*"?|-?\d+)""", RegexOptions.IgnoreCase)]
     private static partial Regex Member();
 
-    [GeneratedRegex($"""(\\"{Name}\\"\s*:\s*\\")[^"\\]*""", RegexOptions.IgnoreCase | RegexOptions.NonBacktracking)]
+    [GeneratedRegex($"""(\\"{Name}\\"\s*:\s*\\")[^"\\]*""", RegexOptions.IgnoreCase)]
     private static partial Regex QuotedMember();
 
-    [GeneratedRegex($"""((?:[?&]|\\u0026){Name}=)[^&\s"\\]*""", RegexOptions.IgnoreCase | RegexOptions.NonBacktracking)]
+    [GeneratedRegex($"""((?:[?&]|\\u0026){Name}=)[^&\s"\\]*""", RegexOptions.IgnoreCase)]
     private static partial Regex Parameter();
 }
