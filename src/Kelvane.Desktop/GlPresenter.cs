@@ -2,13 +2,17 @@ using System.Runtime.InteropServices;
 
 namespace Kelvane.Desktop;
 
-/// <summary>Skia on OpenGL, straight into the window's own buffer.</summary>
+/// <summary>
+/// Skia on OpenGL, straight into the window's own buffer, or on Mesa's renderer on the processor into a texture that is
+/// copied into it (<see cref="FrameTexture"/>).
+/// </summary>
 internal sealed unsafe class GlPresenter(
     SDL_Window* window,
     SDL_GLContextState* gl,
     GRContext skia,
     bool copiesOut,
-    PartCopier? copyPart
+    PartCopier? copyPart,
+    FrameTexture? drawnApart
 ) : IPresenter
 {
     private const uint GlRenderer = 0x1F01;
@@ -80,8 +84,17 @@ internal sealed unsafe class GlPresenter(
         skia.SetResourceCacheLimit(CacheBytes);
         SDL_GL_SetSwapInterval(verticalSync ? 1 : 0);
         var copiesOut = CopiesOut(window);
+        var drawnApart = IsSoftware() ? FrameTexture.TryFind() : null;
         skia.ResetContext();
-        return new GlPresenter(window, gl, skia, copiesOut, copiesOut ? PartCopier.TryFind(window) : null);
+        return new GlPresenter(window, gl, skia, copiesOut, copiesOut ? PartCopier.TryFind(window) : null, drawnApart);
+    }
+
+    /// <summary>Whether the renderer is Mesa's on the processor, which builds its drawing code for each kind of target apart.</summary>
+    private static bool IsSoftware()
+    {
+        var getString = (delegate* unmanaged<uint, byte*>)SDL_GL_GetProcAddress("glGetString");
+        var renderer = getString is null ? "" : Marshal.PtrToStringUTF8((nint)getString(GlRenderer)) ?? "";
+        return renderer.Contains("llvmpipe") || renderer.Contains("softpipe");
     }
 
     /// <summary>Whether showing a frame copies it out and leaves the buffer holding it: shown two marked frames, it must hold the second.</summary>
@@ -125,8 +138,10 @@ internal sealed unsafe class GlPresenter(
             if (target is not null && copyPart is not null && holdsLast)
                 SDL_GL_SwapWindow(window);
             DropSurface();
-            var buffer = new GRGlFramebufferInfo(0, SKColorType.Rgba8888.ToGlSizedFormat());
-            target = new GRBackendRenderTarget(size.Width, size.Height, 0, StencilBits, buffer);
+            var drawnInto = drawnApart?.Resize(size) ?? 0;
+            skia.ResetContext();
+            var buffer = new GRGlFramebufferInfo(drawnInto, SKColorType.Rgba8888.ToGlSizedFormat());
+            target = new GRBackendRenderTarget(size.Width, size.Height, 0, drawnInto == 0 ? StencilBits : 0, buffer);
             surface = SKSurface.Create(skia, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
             (holdsLast, showsWhole) = (false, true);
         }
@@ -137,8 +152,14 @@ internal sealed unsafe class GlPresenter(
     {
         skia.Flush();
         // Where the buffer is copied into the window, only what changed need be: the rest of the window shows it already.
-        if (changed is not null && copyPart is not null && holdsLast && !showsWhole)
-            copyPart.Copy(changed, target!.Size);
+        var inParts = changed is not null && copiesOut && holdsLast && !showsWhole;
+        if (drawnApart is not null)
+        {
+            drawnApart.CopyOut(inParts ? changed : null, target!.Size);
+            skia.ResetContext(GRGlBackendState.RenderTarget | GRGlBackendState.View);
+        }
+        if (inParts && copyPart is not null)
+            copyPart.Copy(changed!, target!.Size);
         else
             SDL_GL_SwapWindow(window);
         (holdsLast, showsWhole) = (true, false);
@@ -148,7 +169,7 @@ internal sealed unsafe class GlPresenter(
     public void ShowWholeNext() => showsWhole = true;
 
     /// <summary>
-    /// Lends the context to a worker that paints into the window's buffer, unshown, so that the programs which the first
+    /// Lends the context to a worker that paints into the frame's buffer, unshown, so that the programs which the first
     /// frames need are compiled while this thread does other work. Nothing may draw here until <see cref="Reclaim"/>, which
     /// stops the painting after the stroke in hand.
     /// </summary>
@@ -205,6 +226,7 @@ internal sealed unsafe class GlPresenter(
         DropSurface();
         skia.AbandonContext(releaseResources: true);
         skia.Dispose();
+        drawnApart?.Dispose();
         SDL_GL_DestroyContext(gl);
     }
 
