@@ -28,6 +28,7 @@ internal static class GameTrial
         player.Pass();
         player.DrawFromStock();
         player.Discard(Deal.Card("KD"));
+        ShowsTheScreen(window, "after the deal and a turn, drawn in parts");
         player.PlayGame();
 
         player.WaitFor("WinPopup");
@@ -51,6 +52,17 @@ internal static class GameTrial
                     $"At {w}x{h} the window shows a picture {difference:F3} away from the screen's."
                 );
         }
+    }
+
+    /// <summary>What the window shows, after frames that were shown by copying only what changed, is the screen.</summary>
+    private static void ShowsTheScreen(XdotoolDriver window, string when)
+    {
+        var difference = window.DifferenceFromDrawn();
+        Console.WriteLine($"{when}, the window's picture lies {difference:F3} from the screen's.");
+        if (difference > MostDifference)
+            throw new InvalidOperationException(
+                $"{when}, the window shows a picture {difference:F3} away from the screen's."
+            );
     }
 
     /// <summary>The inbox covers the lobby, and the back key brings back the very same lobby.</summary>
