@@ -111,26 +111,32 @@ internal sealed unsafe class FrameTexture : IDisposable
         // Skia leaves its last cut on, and a copy between framebuffers is cut by it too.
         disable(ScissorTest);
         var whole = SKRectI.Create(size);
-        foreach (var area in areas ?? [whole])
-        {
-            var part = SKRectI.Intersect(area, whole);
-            // GL counts from the bottom left.
-            var (bottom, top) = (size.Height - part.Bottom, size.Height - part.Top);
-            if (!part.IsEmpty)
-                blitFramebuffer(
-                    part.Left,
-                    bottom,
-                    part.Right,
-                    top,
-                    part.Left,
-                    bottom,
-                    part.Right,
-                    top,
-                    ColorBufferBit,
-                    Nearest
-                );
-        }
+        if (areas is null)
+            Copy(whole, size.Height);
+        // Counted through, as a list walked by its enumerator would take memory on every frame.
+        for (var i = 0; i < (areas?.Count ?? 0); i++)
+            Copy(SKRectI.Intersect(areas![i], whole), size.Height);
         bindFramebuffer(Framebuffer, 0);
+    }
+
+    private void Copy(SKRectI part, int height)
+    {
+        if (part.IsEmpty)
+            return;
+        // GL counts from the bottom left.
+        var (bottom, top) = (height - part.Bottom, height - part.Top);
+        blitFramebuffer(
+            part.Left,
+            bottom,
+            part.Right,
+            top,
+            part.Left,
+            bottom,
+            part.Right,
+            top,
+            ColorBufferBit,
+            Nearest
+        );
     }
 
     public void Dispose() => Drop();
