@@ -392,6 +392,11 @@ public sealed class Image : Graphic
         using var shape = ShaderOver(pixels, area, Sprite.Linear);
         using var lit = SKShader.CreateCompose(shape, band, SKBlendMode.SrcIn);
         var paint = Paint(Color.White.WithAlpha(opacity * Brightness));
+
+        // The band takes its shape from the picture's own, so it needs smoothed edges only where the picture does. Drawn
+        // without, it is drawn in one way wherever it stands: a popup that shrinks away with its shine still running asks
+        // nothing new of the card.
+        paint.IsAntialias = !Sprite!.HasClearEdge || CornerRadius > 0f;
         paint.Shader = lit;
         canvas.DrawRect(area, paint);
     }
