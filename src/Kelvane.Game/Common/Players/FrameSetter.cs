@@ -10,6 +10,9 @@ public sealed class FrameSetter : View
     public Node? _flag;
     public Node? _avatar;
 
+    /// <summary>Told of each frame once it is in place.</summary>
+    public Action<Node>? frameLoaded;
+
     private string? _defaultFrameID;
     private string _currentFrameID = "";
     private Frame? _currentFrame;
@@ -89,6 +92,7 @@ public sealed class FrameSetter : View
         frameObject.At(0f, 0f).Turned(0f).Scaled(_scale.X, _scale.Y, _scale.Z).MoveToBack();
         _currentFrame = frameObject.Require<Frame>();
         _currentFrame.SetPositions(_crown, _flag, _avatar);
+        frameLoaded?.Invoke(frameObject);
     }
 
     private void ReleaseFrame()

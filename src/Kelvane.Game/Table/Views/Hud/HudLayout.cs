@@ -181,7 +181,7 @@ internal static partial class HudLayout
 
     private static ProfileView Profile()
     {
-        var view = new ProfileView();
+        var view = new ProfileView { drawsFrameAhead = true };
         return view.On(
                 "ProfileView",
                 view.winStreak = Widgets.WinStreak(116f),

@@ -26,6 +26,13 @@ public sealed class ProfileView : View
     public WinStreak? winStreak;
     public FrameSetter? frameSetter;
 
+    /// <summary>
+    /// At the table, where the screen is drawn ahead while the lobby shows, before the player's frame has come: one that comes
+    /// while the table is not on show is drawn ahead by itself, so that the table's fading in does not wait for the programs
+    /// that draw it.
+    /// </summary>
+    public bool drawsFrameAhead;
+
     private long currentUserId;
     private Tween? chipsCount;
     private Tween? gemsCount;
@@ -132,6 +139,8 @@ public sealed class ProfileView : View
     {
         base.Awake();
         Views.AddView(this);
+        if (drawsFrameAhead && frameSetter is not null)
+            frameSetter.frameLoaded = DrawFrameAhead;
     }
 
     protected override void OnEnable() => this.After(0f, Listen);
@@ -142,6 +151,12 @@ public sealed class ProfileView : View
     {
         Views.Remove(this);
         base.OnDestroy();
+    }
+
+    private static void DrawFrameAhead(Node frame)
+    {
+        if (!RidAvirev.GetTopScene().IsGame())
+            Renderer.DrawAhead(frame);
     }
 
     private void Listen()
