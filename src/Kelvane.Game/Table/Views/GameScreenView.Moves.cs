@@ -5,6 +5,9 @@ public sealed partial class GameScreenView
 {
     private const float OpponentPickDuration = 0.25f;
     private const float KnockAftermath = 1f;
+
+    /// <summary>The knock's own frames are busy; the dial is drawn ahead once its burst and shake have passed.</summary>
+    private const float DialAheadDelay = 0.5f;
     private const float KnockBlockSeconds = 5f;
     private const float BadgeDuration = 0.5f;
     private const float BadgeStay = 1f;
@@ -125,11 +128,41 @@ public sealed partial class GameScreenView
         hud.HideBottomPanel(animate: true);
     }
 
+    /// <summary>
+    /// The move over to the meld screen shows, from its first frame, the dial standing slanted to the camera, which the
+    /// graphics card draws by programs of its own; the quiet end of the knock's aftermath leaves it time to meet them,
+    /// rather than that first frame, which already meets the hand's cards leaning in their container.
+    /// </summary>
+    private void DrawAheadOfMeldMove()
+    {
+        var (table, meld) = gameModel.IsPrivateTable
+            ? (SceneMeta.Type.PRIVATE_GAME, SceneMeta.Type.PRIVATE_MELD)
+            : (SceneMeta.Type.PUBLIC_GAME, SceneMeta.Type.PUBLIC_MELD);
+        Renderer.DrawAhead(timer.Node, camera => MidwayToMeld(camera, table, meld));
+    }
+
+    /// <summary>Places the camera half-way through its move from the table to the meld screen.</summary>
+    internal static void MidwayToMeld(Camera camera, SceneMeta.Type table, SceneMeta.Type meld)
+    {
+        if (
+            RidAvirev.Director?.GetSceneMeta(table)?.cameraSettings is not { } from
+            || RidAvirev.Director.GetSceneMeta(meld)?.cameraSettings is not { } to
+        )
+            return;
+        from.JumpTo(camera);
+        var (position, rotation, fov) = (camera.Node.Position, camera.Node.Rotation, camera.FieldOfView);
+        to.JumpTo(camera);
+        camera.Node.Position = Vector3.Lerp(position, camera.Node.Position, 0.5f);
+        camera.Node.Rotation = Quaternion.Slerp(rotation, camera.Node.Rotation, 0.5f);
+        camera.FieldOfView = Maths.Lerp(fov, camera.FieldOfView, 0.5f);
+    }
+
     private void OnKnockLanded(Action? callback)
     {
         pile.Burst();
         hand.TenCardRotation();
         RidAvirev.MainCamera.Node.Get<RidAvirev>()?.Shake();
         knockEnd = this.After(KnockAftermath, () => callback?.Invoke());
+        this.After(DialAheadDelay, DrawAheadOfMeldMove);
     }
 }
