@@ -1,11 +1,21 @@
+using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 using static Kelvane.Game.Common.SceneMeta.Type;
 
 namespace Kelvane.Journeys;
 
-/// <summary>Where the table's dial is drawn ahead from, before the camera moves over to the meld screen.</summary>
+/// <summary>What the table draws ahead at a knock, before the camera moves over to the meld screen, and from where.</summary>
 public class MeldMoveJourneys
 {
+    [Fact]
+    public void The_scoreboard_drawn_ahead_at_a_knock_is_found_from_the_table() =>
+        Journey.Play(game =>
+        {
+            var table = game.SitDownTo(TableSetUp.StrongDeal()).WaitFor<GameScreenView>();
+
+            Assert.NotNull(table.Node.Parent?.Find(GameSceneManager.MeldScoreboard)?.Get<MeldRightPanel>());
+        });
+
     [Theory]
     [InlineData(PUBLIC_GAME, PUBLIC_MELD)]
     [InlineData(PRIVATE_GAME, PRIVATE_MELD)]

@@ -51,8 +51,9 @@ public sealed class MeldScreenView : View, IGameSceneView
         playerCards = RidAvirev.GetParameter<IReadOnlyList<Card>>("CARDS") ?? [];
         mediator.PrepareMediator(result, RidAvirev.GetParameter<bool>("NO_CHIPS"), sceneLoadDuration);
 
-        // The round's melds, scores and words are drawn ahead while the camera moves over to them, before they fade in.
-        Renderer.DrawAhead(canvasGroup.Node);
+        // The round's melds, scores and words are drawn ahead while the camera moves over to them, before they fade in,
+        // from the move's second frame on: its first already meets the hand's cards leaning in their container.
+        this.After(0f, () => Renderer.DrawAhead(canvasGroup.Node));
     }
 
     public void SceneShown(SceneMeta.Type type)

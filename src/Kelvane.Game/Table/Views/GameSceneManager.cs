@@ -31,6 +31,9 @@ public sealed class GameSceneManager : Component, SceneListener
     /// <summary>About as far as the outermost cards of a full hand lean.</summary>
     private const float FannedTurn = 20f;
 
+    /// <summary>The meld screen's scoreboard, from the node that holds the three screens.</summary>
+    internal const string MeldScoreboard = "MeldScreenView/Meld UI/Meld Container/MeldRightPanel";
+
     private static readonly SceneMeta.Type[] gameListensTo = [.. meldListensTo, BUY_COINS];
     private static readonly SceneMeta.Type[] lobbyListensTo =
     [
@@ -107,7 +110,7 @@ public sealed class GameSceneManager : Component, SceneListener
             var (name, scene) in (ReadOnlySpan<(string, SceneMeta.Type)>)
                 [
                     ("MeldScreenView/Meld UI", PUBLIC_MELD),
-                    ("MeldScreenView/Meld UI/Meld Container/MeldRightPanel", PUBLIC_MELD),
+                    (MeldScoreboard, PUBLIC_MELD),
                     ($"{RoomLayout.Root}/{RoomLayout.PublicRoom}", PUBLIC_MELD),
                     ($"{RoomLayout.Root}/{RoomLayout.PublicRoom}", PUBLIC_GAME),
                     (GameScreenView.Tag, PUBLIC_GAME),

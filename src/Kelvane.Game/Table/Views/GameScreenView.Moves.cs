@@ -131,7 +131,9 @@ public sealed partial class GameScreenView
     /// <summary>
     /// The move over to the meld screen shows, from its first frame, the dial standing slanted to the camera, which the
     /// graphics card draws by programs of its own; the quiet end of the knock's aftermath leaves it time to meet them,
-    /// rather than that first frame, which already meets the hand's cards leaning in their container.
+    /// rather than that first frame, which already meets the hand's cards leaning in their container. The meld screen's
+    /// scoreboard, drawn ahead before the lobby and let go of by the card since, is drawn again then too, so that the
+    /// move, which draws the rest of that screen ahead, meets fewer ways of drawing.
     /// </summary>
     private void DrawAheadOfMeldMove()
     {
@@ -139,6 +141,11 @@ public sealed partial class GameScreenView
             ? (SceneMeta.Type.PRIVATE_GAME, SceneMeta.Type.PRIVATE_MELD)
             : (SceneMeta.Type.PUBLIC_GAME, SceneMeta.Type.PUBLIC_MELD);
         Renderer.DrawAhead(timer.Node, camera => MidwayToMeld(camera, table, meld));
+        if (Node.Parent?.Find(GameSceneManager.MeldScoreboard) is { } scoreboard)
+            Renderer.DrawAhead(
+                scoreboard,
+                camera => RidAvirev.Director?.GetSceneMeta(meld)?.cameraSettings.JumpTo(camera)
+            );
     }
 
     /// <summary>Places the camera half-way through its move from the table to the meld screen.</summary>
