@@ -173,6 +173,9 @@ public sealed class Sprite
     /// <summary>Whether what is drawn now is drawn out of sight, ahead of its first showing.</summary>
     internal static bool IsDrawnAhead { get; set; }
 
+    /// <summary>Which of its looks a graphic drawn ahead one look at a time draws now (<see cref="Graphic.LooksDrawnAhead"/>).</summary>
+    internal static int LookDrawnAhead { get; set; }
+
     /// <summary>Notes that the sprite is on show in the frame being drawn, though the frame may not draw it.</summary>
     internal void MarkShown(long now) => shownAt = now;
 

@@ -20,7 +20,8 @@ internal sealed class DrawAhead : IDisposable
     /// <summary>
     /// What one frame may spend on it, the driver's share included: a frame that meets a way of drawing new to the driver
     /// then takes no second one. Each graphic is drawn in four strokes, whole and fading on each kind of target, since
-    /// each may meet a way of its own, and a frame that met all four at once would stutter as badly as the one spared.
+    /// each may meet a way of its own, and a frame that met all four at once would stutter as badly as the one spared;
+    /// one with looks that come and go, like an emitter's stand-ins, draws each look in strokes of its own.
     /// </summary>
     private static readonly TimeSpan Budget = TimeSpan.FromMilliseconds(4);
 
@@ -44,8 +45,11 @@ internal sealed class DrawAhead : IDisposable
                 continue;
             foreach (var onFrame in (ReadOnlySpan<bool>)[false, true])
             {
-                waiting.Enqueue(new(graphic, root, seenFrom, onFrame, Fading: false));
-                waiting.Enqueue(new(graphic, root, seenFrom, onFrame, Fading: true));
+                for (var look = 0; look < graphic.LooksDrawnAhead; look++)
+                {
+                    waiting.Enqueue(new(graphic, root, seenFrom, onFrame, Fading: false, look));
+                    waiting.Enqueue(new(graphic, root, seenFrom, onFrame, Fading: true, look));
+                }
             }
         }
     }
@@ -78,7 +82,7 @@ internal sealed class DrawAhead : IDisposable
         for (var count = waiting.Count; count > 0 && Stopwatch.GetElapsedTime(started) < Budget; count--)
         {
             var stroke = waiting.Dequeue();
-            var (graphic, root, seenFrom, onFrame, fading) = stroke;
+            var (graphic, root, seenFrom, onFrame, fading, look) = stroke;
             if (graphic.IsDestroyed)
                 continue;
 
@@ -91,7 +95,7 @@ internal sealed class DrawAhead : IDisposable
                 waiting.Enqueue(stroke);
                 continue;
             }
-            Sprite.IsDrawnAhead = true;
+            (Sprite.IsDrawnAhead, Sprite.LookDrawnAhead) = (true, look);
             try
             {
                 // Drawn as it will show, with its masks, turn and fading, it needs the very programs that the frame will;
@@ -109,7 +113,7 @@ internal sealed class DrawAhead : IDisposable
             }
             finally
             {
-                Sprite.IsDrawnAhead = false;
+                (Sprite.IsDrawnAhead, Sprite.LookDrawnAhead) = (false, 0);
             }
 
             // The driver builds its code when the drawing is handed over, so that is counted in the budget too: a frame
@@ -128,13 +132,16 @@ internal sealed class DrawAhead : IDisposable
         painting.Clear();
     }
 
-    /// <summary>One graphic drawn once: on the window's frame or on a picture of the card's, whole or fading.</summary>
+    /// <summary>
+    /// One graphic drawn once: on the window's frame or on a picture of the card's, whole or fading, in one of its looks.
+    /// </summary>
     private readonly record struct Stroke(
         Graphic Graphic,
         Node Root,
         Action<Camera>? SeenFrom,
         bool OnFrame,
-        bool Fading
+        bool Fading,
+        int Look
     );
 
     private static bool IsOnBelow(Node node, Node root)

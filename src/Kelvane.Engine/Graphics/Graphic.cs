@@ -49,6 +49,12 @@ public abstract class Graphic : Surface
     /// <summary>The picture that it shows, if any, told apart by reference rather than by a sum.</summary>
     internal virtual object? ArtShown => null;
 
+    /// <summary>
+    /// How many looks it is drawn ahead in, one at a time (<see cref="Sprite.LookDrawnAhead"/> says which), for one whose
+    /// looks may each need programs of their own, so that no one frame meets them all.
+    /// </summary>
+    internal virtual int LooksDrawnAhead => 1;
+
     internal void Render(SKCanvas canvas, float inheritedAlpha) =>
         Draw(canvas, Node.Rect.ToSkia(), Maths.Clamp01(inheritedAlpha * Color.A));
 

@@ -173,7 +173,7 @@ public sealed class ParticleEmitter : Graphic
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
     {
         ReadOnlySpan<Particle> drawn =
-            particles.Count == 0 && Sprite.IsDrawnAhead ? StandIns() : CollectionsMarshal.AsSpan(particles);
+            particles.Count == 0 && Sprite.IsDrawnAhead ? StandIn() : CollectionsMarshal.AsSpan(particles);
         foreach (var particle in drawn)
         {
             if (particle.Sprite.PixelsFor(canvas) is not { } pixels)
@@ -192,6 +192,13 @@ public sealed class ParticleEmitter : Graphic
             canvas.RestoreToCount(mark);
         }
     }
+
+    /// <summary>Its stand-ins, which may each need programs of their own, are drawn ahead one at a time.</summary>
+    internal override int LooksDrawnAhead => Math.Max(1, StandIns().Length);
+
+    /// <summary>The stand-in drawn ahead now.</summary>
+    private ReadOnlySpan<Particle> StandIn() =>
+        StandIns() is var all && Sprite.LookDrawnAhead < all.Length ? all.AsSpan(Sprite.LookDrawnAhead, 1) : [];
 
     /// <summary>
     /// What an emitter that has thrown nothing yet is drawn ahead with: a fresh particle of its first colour and a fading
