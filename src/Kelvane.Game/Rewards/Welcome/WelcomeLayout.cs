@@ -20,8 +20,16 @@ internal static class WelcomeLayout
                     Ui.Group("LeftLamp", view.leftSpot = Beam("LeftSpot")).At(-300, 320).Turned(48),
                     Ui.Group("RightLamp", view.rightSpot = Beam("RightSpot")).At(300, 320).Turned(-48),
                     Ui.Picture("Coins", "common/coin-pile", 130).At(-218, 24),
-                    Ui.Picture("Cards", "common/card-fan", 130).At(218, 24),
-                    Ui.Sparkles(620, 240).At(0, StageY),
+                    Ui.Picture("Cards", "common/card-fan", 130).At(218, 24)
+                )
+                .Stretched(5),
+            // The sparkles stay well within the stage, so they are drawn unmasked, between the stage and its shine, which is
+            // masked alike: a software renderer builds a program of its own for a sparkle cut by the rounded mask together with
+            // the part of the screen redrawn, for each way that the two meet.
+            Ui.Sparkles(620, 240).At(0, StageY),
+            new Mask { CornerRadius = 29 }
+                .On(
+                    "ShineStage",
                     Ui.Group(
                             "ShineTrack",
                             view.shine = Ui.Picture("Shine", "common/stripe")
