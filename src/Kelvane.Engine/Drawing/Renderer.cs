@@ -587,8 +587,11 @@ public sealed class Renderer : IDisposable
                 new SKRect(drawn.X, Display.Height - drawn.Max.Y, drawn.Max.X, Display.Height - drawn.Y)
             )
         );
+        // Moved to the corner it is drawn as the frame draws it, only a pixel in: one that lands on the corner itself would be
+        // drawn with no move at all, which the card draws a ring or a rounded box with by a program of its own.
         var (outer, outerClips) = (screenToTarget, clips);
-        screenToTarget = SKMatrix.Concat(SKMatrix.CreateTranslation(-bounds.Left, -bounds.Top), outer);
+        var (left, top) = bounds.Left == 0 && bounds.Top == 0 ? (0, 0) : (bounds.Left - 1, bounds.Top - 1);
+        screenToTarget = SKMatrix.Concat(SKMatrix.CreateTranslation(-left, -top), outer);
         clips = aheadList.Clips;
         drawingAhead = true;
         try
