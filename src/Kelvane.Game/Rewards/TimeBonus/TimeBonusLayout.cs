@@ -14,13 +14,18 @@ internal static class TimeBonusLayout
         var view = new TimeBonusView();
         var button = Ui.Button("CollectButton", "", ButtonStyle.Quiet, pressed).Stretched();
         view.countdownText = button.caption.Stretched(70, 9, 10, 11).Tinted(Palette.Coins);
+        var dial = Dial(out view.countdownImage, out _);
+
+        // The table is drawn ahead before the countdown first runs, so the dial waits as a step starts, part of its ring: the
+        // graphics card draws a part of a ring by a program of its own, one for less than half of it and one for more.
+        view.countdownImage.FillAmount = TimeBonusView.GetCountdownImageClampedRatio(1f);
         return view.On(
                 nameof(TimeBonusView),
                 view.readyGlow = new Image { Sprite = Art.Get("table/button-glow") }
                     .On("Glow")
                     .Stretched(-30)
                     .Hidden(),
-                view.collectButton = button.Containing(Dial(out view.countdownImage, out _).At(Anchor.Left, 38, 1))
+                view.collectButton = button.Containing(dial.At(Anchor.Left, 38, 1))
             )
             .Sized(180, 64);
     }
