@@ -15,6 +15,19 @@ public static partial class Widgets
             .On(name)
             .Sized(size, size);
 
+    /// <summary>
+    /// A round picture that shows a blank square of a downloaded picture's size, as the graphics card will get one: kept
+    /// hidden, to be drawn ahead in a picture's place.
+    /// </summary>
+    public static Image PictureStandIn(string name) =>
+        new Image { Sprite = StandInPicture.Value, CornerRadius = float.MaxValue }.On(name);
+
+    private static readonly Lazy<Sprite> StandInPicture = new(() =>
+        Texture
+            .Paint(PictureUtil.PictureSide, PictureUtil.PictureSide, canvas => canvas.Clear(SkiaSharp.SKColors.Gray))
+            .ToSprite()
+    );
+
     /// <summary>A picture in a brass ring, filled by user id.</summary>
     public static PlayerAvatar PlayerAvatar(string name = "PlayerAvatar", float size = 112f)
     {

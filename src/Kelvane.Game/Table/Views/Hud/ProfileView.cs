@@ -33,6 +33,8 @@ public sealed class ProfileView : View
     /// </summary>
     public bool drawsFrameAhead;
 
+    private const string PictureStandIn = "PictureStandIn";
+
     private long currentUserId;
     private Tween? chipsCount;
     private Tween? gemsCount;
@@ -153,10 +155,25 @@ public sealed class ProfileView : View
         base.OnDestroy();
     }
 
-    private static void DrawFrameAhead(Node frame)
+    private void DrawFrameAhead(Node frame)
     {
-        if (!RidAvirev.GetTopScene().IsGame())
-            Renderer.DrawAhead(frame);
+        if (RidAvirev.GetTopScene().IsGame())
+            return;
+        Renderer.DrawAhead(frame);
+
+        // A downloaded picture, like the opponent's, is a square of its own size, which the graphics card samples unlike
+        // the painted portraits; a hidden one of that size is drawn ahead in this frame, whole and fading, so that the
+        // opponent's picture showing in the deal, and fading with the game-start popup, does not wait for that code.
+        if (userImage.Node.Parent is { } holder)
+        {
+            var standIn = holder.Find(PictureStandIn);
+            if (standIn is null)
+            {
+                standIn = Widgets.PictureStandIn(PictureStandIn).Stretched().Hidden().Node;
+                standIn.SetParent(holder, keepWorldPose: false);
+            }
+            Renderer.DrawAhead(standIn);
+        }
     }
 
     private void Listen()
