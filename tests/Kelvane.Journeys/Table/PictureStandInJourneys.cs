@@ -1,33 +1,49 @@
+using Kelvane.Game.Cards;
 using Kelvane.Game.Common;
 using Kelvane.Game.Table;
 using static Kelvane.Testing.TableSetUp;
 
 namespace Kelvane.Journeys;
 
-/// <summary>The hidden picture drawn ahead, in the player's frame at the table, in place of a downloaded one.</summary>
+/// <summary>The hidden pictures drawn ahead at the table, in place of those that come only with a game.</summary>
 public class PictureStandInJourneys
 {
     [Fact]
-    public void The_players_frame_holds_one_hidden_stand_in_the_size_of_a_download_that_never_shows() =>
+    public void The_players_frame_holds_hidden_stand_ins_of_a_download_and_a_portrait_that_never_show() =>
         Journey.Play(game =>
         {
             var player = game.SitDownTo(StrongDeal());
             var profile = player.Find("ProfileView").Require<ProfileView>();
             var picture = profile.userImage.Node;
-            var standIn = Assert.Single(StandIns(profile));
+            var download = new Vector2(PictureUtil.PictureSide, PictureUtil.PictureSide);
 
-            Assert.Same(picture.Parent, standIn.Parent);
-            Assert.False(standIn.ActiveSelf);
-            Assert.Equal(picture.Size, standIn.Size);
-            var sprite = standIn.Require<Image>().Sprite!;
-            Assert.NotNull(sprite.Texture);
-            Assert.Equal(new Vector2(PictureUtil.PictureSide, PictureUtil.PictureSide), sprite.Size);
-            Assert.True(standIn.Require<Image>().CornerRadius >= picture.Require<Image>().CornerRadius);
+            foreach (
+                var (name, downloaded) in new[]
+                {
+                    ("PictureStandIn", true),
+                    ("LargePictureStandIn", true),
+                    ("SmallPortraitStandIn", false),
+                }
+            )
+            {
+                var standIn = Assert.Single(Named(profile.Node, name));
+                Assert.Same(picture.Parent, standIn.Parent);
+                Assert.False(standIn.ActiveSelf, name);
+                Assert.Equal(picture.Size, standIn.Size);
+                var image = standIn.Require<Image>();
+                Assert.Equal(downloaded, image.Sprite!.Texture is not null);
+                if (downloaded)
+                    Assert.Equal(download, image.Sprite.Size);
+                Assert.True(image.CornerRadius >= picture.Require<Image>().CornerRadius, name);
+            }
 
             player.WaitUntil(() => player.CanMove, 60f, "the player's turn");
-            Assert.False(Assert.Single(StandIns(profile)).ActiveInHierarchy);
+            Assert.All(Named(profile.Node, "*StandIn"), standIn => Assert.False(standIn.ActiveInHierarchy));
         });
 
-    private static List<Node> StandIns(ProfileView profile) =>
-        [.. profile.Node.Tree(includeInactive: true).Where(node => node.Name == "PictureStandIn")];
+    private static List<Node> Named(Node root, string name) =>
+        [
+            .. root.Tree(includeInactive: true)
+                .Where(node => name.StartsWith('*') ? node.Name.EndsWith(name[1..]) : node.Name == name),
+        ];
 }

@@ -33,7 +33,13 @@ public sealed class ProfileView : View
     /// </summary>
     public bool drawsFrameAhead;
 
-    private const string PictureStandIn = "PictureStandIn";
+    /// <summary>Hidden pictures beside the player's, drawn ahead in turn: their names, their scale and whether each is painted.</summary>
+    private static readonly (string Name, float Scale, bool Painted)[] StandIns =
+    [
+        ("PictureStandIn", 1f, false),
+        ("LargePictureStandIn", 2.5f, false),
+        ("SmallPortraitStandIn", 0.25f, true),
+    ];
 
     private long currentUserId;
     private Tween? chipsCount;
@@ -163,13 +169,21 @@ public sealed class ProfileView : View
 
         // A downloaded picture, like the opponent's, is a square of its own size, which the graphics card samples unlike
         // the painted portraits; a hidden one of that size is drawn ahead in this frame, whole and fading, so that the
-        // opponent's picture showing in the deal, and fading with the game-start popup, does not wait for that code.
-        if (userImage.Node.Parent is { } holder)
+        // opponent's picture showing in the deal, and fading with the game-start popup, does not wait for that code. It is
+        // drawn at its size, where the card samples its smaller copies, and then larger, where the card samples it from
+        // the picture that holds those copies, as the popup's portrait is while the popup leaves; and a painted portrait
+        // is drawn shrunk far, as the player's own is when the popup has all but gone.
+        if (userImage.Node.Parent is not { } holder)
+            return;
+        foreach (var (name, scale, painted) in StandIns)
         {
-            var standIn = holder.Find(PictureStandIn);
+            var standIn = holder.Find(name);
             if (standIn is null)
             {
-                standIn = Widgets.PictureStandIn(PictureStandIn).Stretched().Hidden().Node;
+                var picture = Widgets.PictureStandIn(name);
+                if (painted)
+                    picture.Sprite = pictureUtil.DefaultProfilePicture;
+                standIn = picture.Stretched().Scaled(scale).Hidden().Node;
                 standIn.SetParent(holder, keepWorldPose: false);
             }
             Renderer.DrawAhead(standIn);
