@@ -41,6 +41,23 @@ public class PictureStandInJourneys
             Assert.All(Named(profile.Node, "*StandIn"), standIn => Assert.False(standIn.ActiveInHierarchy));
         });
 
+    [Fact]
+    public void The_hand_holds_one_hidden_face_facing_the_player_that_the_deal_leaves_alone() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            var hand = Scenes.FindComponent<Hand>()!;
+            var face = Assert.Single(Named(hand.Node, "FaceStandIn"));
+            Assert.False(face.ActiveSelf);
+            var image = face.Require<Image>();
+            Assert.Equal(Side.Front, image.Side);
+            Assert.NotNull(image.Sprite);
+
+            player.WaitUntil(() => player.CanMove, 60f, "the player's turn");
+            Assert.False(Assert.Single(Named(hand.Node, "FaceStandIn")).ActiveInHierarchy);
+            Assert.InRange(hand.Node.GetAllInChildren<Card>().Length, 10, 11);
+        });
+
     private static List<Node> Named(Node root, string name) =>
         [
             .. root.Tree(includeInactive: true)

@@ -145,6 +145,8 @@ public sealed class GameSceneManager : Component, SceneListener
         };
         if (table?.GetAllInChildren<OpponentFan>(includeInactive: true) is [{ backs: [var back, ..] }])
             Renderer.DrawAhead(back, turned);
+        if (table?.GetAllInChildren<Hand>(includeInactive: true) is [var hand])
+            Renderer.DrawAhead(FaceStandIn(hand), SeenFrom(PUBLIC_GAME));
         if (deck?.GetAllInChildren<Card>(includeInactive: true) is not [var card, ..])
             return;
         Renderer.DrawAhead(card.Node, SeenFrom(PUBLIC_GAME));
@@ -157,6 +159,27 @@ public sealed class GameSceneManager : Component, SceneListener
                 camera.Node.Position -= FarAway * camera.Node.Forward;
             }
         );
+    }
+
+    /// <summary>
+    /// The deck's cards lie face down, so a face first shows in the hand, where the deal turns it up darkened as a card new
+    /// to the hand is. A hidden face stands there in the hand's middle, facing the player, to be drawn ahead.
+    /// </summary>
+    private static Node FaceStandIn(Hand hand)
+    {
+        var face = new Image
+        {
+            Sprite = CardArt.Face(0),
+            Side = Side.Front,
+            Color = Card.CardColor.gray,
+        }
+            .On("FaceStandIn")
+            .Sized(CardLayout.Width, CardLayout.Height)
+            .Hidden()
+            .Node;
+        face.SetParent(hand.Node, keepWorldPose: false);
+        (face.LocalEuler, face.LocalScale) = (new(0f, Hand.Y_ROTATION, 0f), Card.DefaultScale);
+        return face;
     }
 
     protected override void OnDestroy()
