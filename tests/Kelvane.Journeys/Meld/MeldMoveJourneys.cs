@@ -36,6 +36,28 @@ public class MeldMoveJourneys
             Assert.Equal((from.Fov + to.Fov) / 2f, camera.FieldOfView, 3);
         });
 
+    [Theory]
+    [InlineData(PUBLIC_GAME, PUBLIC_MELD)]
+    [InlineData(PRIVATE_GAME, PRIVATE_MELD)]
+    public void The_meld_screen_drawn_ahead_during_the_move_is_seen_from_where_the_camera_comes_to_rest(
+        SceneMeta.Type table,
+        SceneMeta.Type meld
+    ) =>
+        Journey.Play(game =>
+        {
+            game.SitDownTo(TableSetUp.StrongDeal());
+            var rest = Stand(meld);
+            var camera = new Camera().On("Seer").Node.Instantiate().Get<Camera>()!;
+            GameScreenView.MidwayToMeld(camera, table, meld);
+            Assert.NotEqual(rest.Position, camera.Node.Position);
+
+            MeldScreenView.SeenAtRest(camera, meld);
+
+            Assert.Equal(rest.Position, camera.Node.Position);
+            Assert.Equal(rest.Pitch, camera.Node.Euler.X, 3);
+            Assert.Equal(rest.Fov, camera.FieldOfView, 3);
+        });
+
     private static (Vector3 Position, float Pitch, float Fov) Stand(SceneMeta.Type scene)
     {
         var settings = RidAvirev.Director!.GetSceneMeta(scene)!.cameraSettings;

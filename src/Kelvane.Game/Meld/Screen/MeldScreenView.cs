@@ -53,8 +53,16 @@ public sealed class MeldScreenView : View, IGameSceneView
 
         // The round's melds, scores and words are drawn ahead while the camera moves over to them, before they fade in,
         // from the move's second frame on: its first already meets the hand's cards leaning in their container.
-        this.After(0f, () => Renderer.DrawAhead(canvasGroup.Node));
+        this.After(0f, () => Renderer.DrawAhead(canvasGroup.Node, camera => SeenAtRest(camera, type)));
     }
+
+    /// <summary>
+    /// Places the camera where it stands over the meld screen, from which this screen shows once it fades in. Seen from
+    /// anywhere along the move its canvas leans by a rounding error, which the graphics card draws by programs of their own
+    /// that the screen never needs.
+    /// </summary>
+    internal static void SeenAtRest(Camera camera, SceneMeta.Type meld) =>
+        RidAvirev.Director?.GetSceneMeta(meld)?.cameraSettings.JumpTo(camera);
 
     public void SceneShown(SceneMeta.Type type)
     {
