@@ -58,6 +58,25 @@ public class MeldMoveJourneys
             Assert.Equal(rest.Fov, camera.FieldOfView, 3);
         });
 
+    [Fact]
+    public void The_face_drawn_ahead_of_the_carried_hand_is_hidden_and_as_large_and_turned_as_a_carried_card() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            var container = player.WaitFor<GameScreenView>().CardContainer;
+            var standIn = container.faceStandIn.Node;
+
+            container.PrepareForTransition(player.WaitFor<GameScreenView>().GetPlayerCards(), [.. player.Cards]);
+            player.Wait(1.5f);
+
+            var carried = container.premadeCards.Select(card => card.Node).ToList();
+            Assert.False(standIn.ActiveInHierarchy);
+            Assert.NotNull(container.faceStandIn.Sprite);
+            Assert.All(carried, card => Assert.Equal(card.WorldScale.X, standIn.WorldScale.X, 3));
+            var leans = carried.Select(card => MathF.Abs(Maths.DeltaAngle(0f, card.LocalEuler.Z))).ToList();
+            Assert.InRange(MathF.Abs(Maths.DeltaAngle(0f, standIn.LocalEuler.Z)), leans.Min() + 1f, leans.Max());
+        });
+
     private static (Vector3 Position, float Pitch, float Fov) Stand(SceneMeta.Type scene)
     {
         var settings = RidAvirev.Director!.GetSceneMeta(scene)!.cameraSettings;

@@ -130,8 +130,8 @@ public sealed partial class GameScreenView
 
     /// <summary>
     /// The move over to the meld screen shows, from its first frame, the dial standing slanted to the camera, which the
-    /// graphics card draws by programs of its own; the quiet end of the knock's aftermath leaves it time to meet them,
-    /// rather than that first frame, which already meets the hand's cards leaning in their container. The meld screen's
+    /// graphics card draws by programs of its own; the quiet end of the knock's aftermath leaves it time to meet them, and
+    /// the hand's cards leaning in their container, rather than that first frame. The meld screen's
     /// scoreboard, drawn ahead before the lobby and let go of by the card since, is drawn again then too, so that the
     /// move, which draws the rest of that screen ahead, meets fewer ways of drawing.
     /// </summary>
@@ -140,6 +140,7 @@ public sealed partial class GameScreenView
         var (table, meld) = gameModel.IsPrivateTable
             ? (SceneMeta.Type.PRIVATE_GAME, SceneMeta.Type.PRIVATE_MELD)
             : (SceneMeta.Type.PUBLIC_GAME, SceneMeta.Type.PUBLIC_MELD);
+        DrawAheadOfMeldMovePictures();
         Renderer.DrawAhead(timer.Node, camera => MidwayToMeld(camera, table, meld));
         if (Node.Parent?.Find(GameSceneManager.MeldScoreboard) is { } scoreboard)
             Renderer.DrawAhead(
@@ -147,6 +148,12 @@ public sealed partial class GameScreenView
                 camera => RidAvirev.Director?.GetSceneMeta(meld)?.cameraSettings.JumpTo(camera)
             );
     }
+
+    /// <summary>
+    /// From its first frame the move shows the hand's cards carried in their container, turned flat on the screen, which the
+    /// graphics card draws by a program that nothing else at the table needs.
+    /// </summary>
+    private void DrawAheadOfMeldMovePictures() => cardContainer.DrawAheadOfCarrying();
 
     /// <summary>Places the camera half-way through its move from the table to the meld screen.</summary>
     internal static void MidwayToMeld(Camera camera, SceneMeta.Type table, SceneMeta.Type meld)

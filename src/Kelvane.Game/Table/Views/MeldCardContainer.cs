@@ -18,11 +18,17 @@ public sealed class MeldCardContainer : View
 
     private const float ReorderDuration = 1f;
 
+    /// <summary>How far the face drawn ahead leans, about as far as a card near the end of the fanned hand.</summary>
+    private const float StandInLean = 10f;
+
     public readonly StringBuilder logStringBuilder = new();
     public readonly StringBuilder extraLogStringBuilder = new();
     public Canvas canvas = null!;
     public Node container = null!;
     public Card[] premadeCards = null!;
+
+    /// <summary>A hidden face at a card's size here, leaning as the carried cards do, for drawing ahead.</summary>
+    public Image faceStandIn = null!;
 
     private readonly Vector3[] position = new Vector3[Hand.NORMAL_CARD_COUNT];
     private readonly Vector3[] rotation = new Vector3[Hand.NORMAL_CARD_COUNT];
@@ -58,6 +64,21 @@ public sealed class MeldCardContainer : View
             card.SetActive(false);
         }
     }
+
+    /// <summary>
+    /// The carried cards lean on the camera's canvas, flat to the screen but turned, which the graphics card draws by a
+    /// program of its own that nothing else on the table needs; a face leaning so is drawn ahead before the move.
+    /// </summary>
+    public void DrawAheadOfCarrying() => Renderer.DrawAhead(faceStandIn.Node);
+
+    /// <summary>A face, hidden, at the size and lean of a carried card. Drawn ahead it is moved to a corner of the frame.</summary>
+    public static Image FaceStandIn() =>
+        new Image { Sprite = CardArt.Face(0), Side = Side.Front }
+            .On("FaceStandIn")
+            .Sized(CardLayout.Width, CardLayout.Height)
+            .Scaled(CardScale)
+            .Turned(0f, 0f, StandInLean)
+            .Hidden();
 
     public string GetLogString() => $"{logStringBuilder} ExtraLogs: {extraLogStringBuilder}";
 

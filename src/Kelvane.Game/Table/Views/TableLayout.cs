@@ -93,7 +93,11 @@ internal static class TableLayout
             PlaneDistance = MeldCardContainer.RestPlaneDistance,
         };
         return view
-            .canvas.On("CardContainerUI", view.container = Ui.Group("CardContainer", [.. view.premadeCards]))
+            .canvas.On(
+                "CardContainerUI",
+                view.container = Ui.Group("CardContainer", [.. view.premadeCards]),
+                view.faceStandIn = MeldCardContainer.FaceStandIn()
+            )
             .Node.Add(view);
     }
 }
