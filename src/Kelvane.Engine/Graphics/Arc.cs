@@ -15,16 +15,22 @@ public sealed class Arc : Graphic
         return true;
     }
 
+    /// <summary>How much of an empty ring is drawn when it is drawn ahead: it fills as soon as a count starts.</summary>
+    private const float FillDrawnAhead = 0.5f;
+
     protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
     {
-        if (FillAmount <= 0f)
+        // An empty ring draws nothing, but one that is drawn ahead draws as it will once its count has begun, since a part
+        // of a ring is a path, which the graphics card draws by programs of its own, in perspective as well.
+        var fill = FillAmount <= 0f && Sprite.IsDrawnAhead ? FillDrawnAhead : FillAmount;
+        if (fill <= 0f)
             return;
         var paint = Paint(Color.WithAlpha(opacity));
         (paint.IsStroke, paint.StrokeWidth, paint.StrokeCap) = (true, Thickness, SKStrokeCap.Round);
         area.Inflate(-Thickness / 2f, -Thickness / 2f);
-        if (FillAmount >= 1f)
+        if (fill >= 1f)
             canvas.DrawOval(area, paint);
         else
-            canvas.DrawArc(area, -90f, 360f * FillAmount, useCenter: false, paint);
+            canvas.DrawArc(area, -90f, 360f * fill, useCenter: false, paint);
     }
 }
