@@ -27,6 +27,9 @@ internal static class MeldScreenLayout
     private const int HandSize = 11;
     private const int PraisedMelds = 3;
 
+    /// <summary>In each side's portrait on the scoreboard, a hidden picture of a downloaded picture's kind, to be drawn ahead.</summary>
+    internal const string PictureStandIn = "PictureStandIn";
+
     public static Template CardCopy { get; } =
         new(() =>
         {
@@ -224,7 +227,8 @@ internal static class MeldScreenLayout
                     "Portrait",
                     side.flame = Widgets.WinStreak(120),
                     Ui.Shape("Ring", Palette.GoldFill, 60).Sized(120, 120),
-                    side.image = Widgets.RoundPicture(size: 108)
+                    side.image = Widgets.RoundPicture(size: 108),
+                    Widgets.PictureStandIn(PictureStandIn).Sized(108, 108).Hidden()
                 )
                 .At(0, 56),
             side.crown = Ui.Picture("Crown", "meld/crown", 62).At(0, 126).Hidden(),

@@ -142,6 +142,7 @@ public sealed partial class GameScreenView
             : (SceneMeta.Type.PUBLIC_GAME, SceneMeta.Type.PUBLIC_MELD);
         DrawAheadOfMeldMovePictures();
         Renderer.DrawAhead(timer.Node, camera => MidwayToMeld(camera, table, meld));
+        DrawMeldPortraitsAhead(meld);
         if (Node.Parent?.Find(GameSceneManager.MeldScoreboard) is { } scoreboard)
             Renderer.DrawAhead(
                 scoreboard,
@@ -154,6 +155,26 @@ public sealed partial class GameScreenView
     /// graphics card draws by a program that nothing else at the table needs.
     /// </summary>
     private void DrawAheadOfMeldMovePictures() => cardContainer.DrawAheadOfCarrying();
+
+    /// <summary>
+    /// The scoreboard's portraits are given the players' pictures only as the move over to the meld screen begins, and till
+    /// then hold painted ones, which the graphics card samples unlike a downloaded picture such as the opponent's. A hidden
+    /// picture of that kind in each portrait is drawn ahead, seen from where the camera will stand, so that the move, which
+    /// draws the screen ahead with the real pictures, finds the card's code for them built.
+    /// </summary>
+    private void DrawMeldPortraitsAhead(SceneMeta.Type meld)
+    {
+        if (Node.Parent?.Find(GameSceneManager.MeldScoreboard) is not { } scoreboard)
+            return;
+        foreach (var side in (ReadOnlySpan<string>)["Opponent Score", "Player Score"])
+        {
+            if (scoreboard.Find($"{side}/Portrait/{MeldScreenLayout.PictureStandIn}") is { } standIn)
+                Renderer.DrawAhead(
+                    standIn,
+                    camera => RidAvirev.Director?.GetSceneMeta(meld)?.cameraSettings.JumpTo(camera)
+                );
+        }
+    }
 
     /// <summary>Places the camera half-way through its move from the table to the meld screen.</summary>
     internal static void MidwayToMeld(Camera camera, SceneMeta.Type table, SceneMeta.Type meld)
