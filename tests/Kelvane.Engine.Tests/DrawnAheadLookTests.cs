@@ -46,6 +46,28 @@ public sealed class DrawnAheadLookTests : IDisposable
         Assert.Equal(plain, Drawn(face, ahead: true).Brightest);
     }
 
+    [Fact]
+    public void An_empty_ring_is_drawn_ahead_part_filled_and_one_that_fills_as_it_stands()
+    {
+        var ring = new Arc
+        {
+            Thickness = 12f,
+            FillAmount = 0f,
+            Color = Color.White,
+        };
+        Show(ring.On("Ring").Sized(116f, 116f));
+
+        Assert.Equal(0, Drawn(ring, ahead: false).Lit);
+        var part = Drawn(ring, ahead: true).Lit;
+        ring.FillAmount = 1f;
+        var whole = Drawn(ring, ahead: false).Lit;
+        Assert.InRange(part, whole / 3, whole * 2 / 3);
+
+        ring.FillAmount = 0.25f;
+        Assert.Equal(Drawn(ring, ahead: false).Lit, Drawn(ring, ahead: true).Lit);
+        Assert.True(Drawn(ring, ahead: true).Lit < part);
+    }
+
     /// <summary>How many pixels it covers, and the brightest red among them, drawn at the middle of a clear picture.</summary>
     private static (int Lit, int Brightest) Drawn(Graphic graphic, bool ahead)
     {

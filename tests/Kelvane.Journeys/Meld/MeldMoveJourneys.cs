@@ -1,3 +1,4 @@
+using Kelvane.Game.Common;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 using static Kelvane.Game.Common.SceneMeta.Type;
@@ -14,6 +15,31 @@ public class MeldMoveJourneys
             var table = game.SitDownTo(TableSetUp.StrongDeal()).WaitFor<GameScreenView>();
 
             Assert.NotNull(table.Node.Parent?.Find(GameSceneManager.MeldScoreboard)?.Get<MeldRightPanel>());
+        });
+
+    [Fact]
+    public void Each_scoreboard_portrait_holds_a_hidden_download_sized_picture_that_never_shows() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.LayOffDeal);
+            var table = player.WaitFor<GameScreenView>();
+            var scoreboard = table.Node.Parent!.Find(GameSceneManager.MeldScoreboard)!;
+            var download = new Vector2(PictureUtil.PictureSide, PictureUtil.PictureSide);
+            var portraits = scoreboard.Tree(includeInactive: true).Where(node => node.Name == "Portrait").ToList();
+            Assert.Equal(2, portraits.Count);
+
+            game.KnockAtOnce();
+            player.WaitFor("You win 28 points", 30f);
+            foreach (var portrait in portraits)
+            {
+                var picture = portrait.Find("Picture")!;
+                var standIn = portrait.Find(MeldScreenLayout.PictureStandIn)!.Require<Image>();
+                Assert.False(standIn.Node.ActiveInHierarchy);
+                Assert.Equal(picture.Size, standIn.Node.Size);
+                Assert.Equal(download, standIn.Sprite!.Size);
+                Assert.NotNull(standIn.Sprite.Texture);
+                Assert.Equal(picture.Require<Image>().CornerRadius, standIn.CornerRadius);
+            }
         });
 
     [Theory]
