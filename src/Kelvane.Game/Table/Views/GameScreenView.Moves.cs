@@ -142,12 +142,12 @@ public sealed partial class GameScreenView
             : (SceneMeta.Type.PUBLIC_GAME, SceneMeta.Type.PUBLIC_MELD);
         DrawAheadOfMeldMovePictures();
         Renderer.DrawAhead(timer.Node, camera => MidwayToMeld(camera, table, meld));
-        DrawMeldPortraitsAhead(meld);
         if (Node.Parent?.Find(GameSceneManager.MeldScoreboard) is { } scoreboard)
             Renderer.DrawAhead(
                 scoreboard,
                 camera => RidAvirev.Director?.GetSceneMeta(meld)?.cameraSettings.JumpTo(camera)
             );
+        DrawMeldPortraitsAhead(meld);
     }
 
     /// <summary>
@@ -160,7 +160,8 @@ public sealed partial class GameScreenView
     /// The scoreboard's portraits are given the players' pictures only as the move over to the meld screen begins, and till
     /// then hold painted ones, which the graphics card samples unlike a downloaded picture such as the opponent's. A hidden
     /// picture of that kind in each portrait is drawn ahead, seen from where the camera will stand, so that the move, which
-    /// draws the screen ahead with the real pictures, finds the card's code for them built.
+    /// draws the screen ahead with the real pictures, finds the card's code for them built. They come after the scoreboard:
+    /// drawn before it, they left its painted pictures to be built anew as well.
     /// </summary>
     private void DrawMeldPortraitsAhead(SceneMeta.Type meld)
     {
