@@ -93,21 +93,26 @@ public static partial class Ui
     /// <summary>Shows that something is being waited for.</summary>
     /// <remarks>
     /// The sweep starts a little way into its turn, as it is nearly always seen: a screen drawn ahead then has the graphics
-    /// card build its way of drawing a turned ring before the spinner first shows.
+    /// card build its way of drawing a turned ring before the spinner first shows. The track turns with it, which a whole
+    /// ring does not show: the card draws the two together as one, and both turned ask for the way the sweep alone does.
     /// </remarks>
     public static Node Spinner(string name = "Spinner", float size = 64f) =>
         Group(
                 name,
-                new Arc { Thickness = size / 8f, Color = Palette.Slate }
-                    .On("Track")
-                    .Stretched(),
-                new Arc
-                {
-                    Thickness = size / 8f,
-                    Color = Palette.Brass,
-                    FillAmount = 0.3f,
-                }
-                    .On("Sweep")
+                Group(
+                        "Turning",
+                        new Arc { Thickness = size / 8f, Color = Palette.Slate }
+                            .On("Track")
+                            .Stretched(),
+                        new Arc
+                        {
+                            Thickness = size / 8f,
+                            Color = Palette.Brass,
+                            FillAmount = 0.3f,
+                        }
+                            .On("Sweep")
+                            .Stretched()
+                    )
                     .Stretched()
                     .Turned(-40f)
                     .With(new Spin(360f))
