@@ -48,6 +48,23 @@ public static class TutorialLayout
         return view.On(nameof(HowToPlayManager), view.gameForegroundCanvas = Ui.Screen("HintCanvas", Order));
     }
 
+    /// <summary>
+    /// A hidden dimming with pools of light on empty holders, the size of a card, to be drawn ahead. The pools of more than
+    /// one touch, so that they are cut out of the whole together, as the stock's and the pile's are; all of it lies on whole
+    /// pixels, like the dimming over the whole screen, and within the corner that drawing ahead draws in.
+    /// </summary>
+    internal static TableMask DimmingStandIn(int pools, Color color)
+    {
+        const float Side = 240, Width = 60, Height = 84, Gap = 8;
+        var holders = new Node[pools];
+        var left = -(pools * Width + (pools - 1) * Gap) / 2;
+        for (var i = 0; i < pools; i++)
+            holders[i] = Ui.Group($"Pool{i}").Sized(Width, Height).At(left + Width / 2 + i * (Width + Gap), 0);
+        var mask = new TableMask { Color = color, Lit = holders };
+        mask.On($"DimmingStandIn{pools}", holders).Sized(Side, Side).Hidden();
+        return mask;
+    }
+
     internal static Node HintText(string message) =>
         Ui.Panel(
                 "TutorialText",

@@ -94,6 +94,24 @@ public sealed partial class HowToPlayManager : View, SceneListener
         base.OnDestroy();
     }
 
+    /// <summary>
+    /// The dimming's first frame would otherwise build the program that cuts its pools, in the frame that a hint shows. The
+    /// hints light one pool, or two or three that are cut out together, so dimmings of each are drawn ahead with the table,
+    /// for a player with hints still to come.
+    /// </summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (!tutorialsEnabled || played.IsSupersetOf(Keys.Keys))
+            return;
+        foreach (var pools in (ReadOnlySpan<int>)[1, 2, 3])
+        {
+            var standIn = TutorialLayout.DimmingStandIn(pools, Palette.Night.WithAlpha(MaskAlpha));
+            standIn.Node.SetParent(gameForegroundCanvas.Node, keepWorldPose: false);
+            Renderer.DrawAhead(standIn.Node);
+        }
+    }
+
     private bool IsDue(TutorialType type) => !played.Contains(type) && GameModel.IsGameInProgress();
 
     private void ShowTutorial(Hint hint)

@@ -29,6 +29,12 @@ public sealed class TableMask : Graphic
     /// <summary>Each pool lies around the cards on one of these nodes.</summary>
     public IReadOnlyList<Node> Lit { get; init; } = [];
 
+    /// <summary>
+    /// How many pools one draw cuts out where it was last drawn: one for pools that lie apart, all of them for pools that
+    /// touch. The card draws each count by a program of its own.
+    /// </summary>
+    internal int PoolsCutAtOnce => apart ? Math.Min(boxes.Count, 1) : Lit.Count;
+
     public override bool Catches(Vector2 screen) =>
         BoxCollider.Nearest(RidAvirev.MainCamera.ScreenPointToRay(screen)) is null;
 
