@@ -49,13 +49,16 @@ public static class TutorialLayout
     }
 
     /// <summary>
-    /// A hidden dimming with pools of light on empty holders, the size of a card, to be drawn ahead. The pools of more than
-    /// one touch, so that they are cut out of the whole together, as the stock's and the pile's are; all of it lies on whole
-    /// pixels, like the dimming over the whole screen, and within the corner that drawing ahead draws in.
+    /// A hidden dimming with pools of light over empty holders, to be drawn ahead. Pools of more than one touch, so that
+    /// they are cut out of the whole together, as the stock's and the pile's are while a card flies in; all of it lies on
+    /// whole pixels, like the dimming over the whole screen, and within the corner that drawing ahead draws in.
     /// </summary>
     internal static TableMask DimmingStandIn(int pools, Color color)
     {
-        const float Side = 240, Width = 60, Height = 84, Gap = 8;
+        const float Side = 240;
+        const float Width = 60;
+        const float Height = 84;
+        const float Gap = 8;
         var holders = new Node[pools];
         var left = -(pools * Width + (pools - 1) * Gap) / 2;
         for (var i = 0; i < pools; i++)

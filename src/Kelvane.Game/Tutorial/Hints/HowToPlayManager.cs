@@ -95,9 +95,9 @@ public sealed partial class HowToPlayManager : View, SceneListener
     }
 
     /// <summary>
-    /// The dimming's first frame would otherwise build the program that cuts its pools, in the frame that a hint shows. The
-    /// hints light one pool, or two or three that are cut out together, so dimmings of each are drawn ahead with the table,
-    /// for a player with hints still to come.
+    /// The graphics card would build the program that cuts a dimming's pools in the frame that a hint first shows. A hint
+    /// lights one pool, or two or three cut out together, so a dimming of each is drawn ahead with the table, for a player
+    /// with hints still to come.
     /// </summary>
     protected override void Start()
     {
