@@ -20,8 +20,9 @@ internal sealed class DrawAhead : IDisposable
     /// <summary>
     /// What one frame may spend on it, the driver's share included: a frame that meets a way of drawing new to the driver
     /// then takes no second one. Each graphic is drawn in four strokes, whole and fading on each kind of target, since
-    /// each may meet a way of its own, and a frame that met all four at once would stutter as badly as the one spared;
-    /// one with looks that come and go, like an emitter's stand-ins, draws each look in strokes of its own.
+    /// each may meet a way of its own (in two, whole, for one that never fades), and a frame that met all four at once
+    /// would stutter as badly as the one spared; one with looks that come and go, like an emitter's stand-ins, draws each
+    /// look in strokes of its own.
     /// </summary>
     private static readonly TimeSpan Budget = TimeSpan.FromMilliseconds(4);
 
@@ -35,7 +36,8 @@ internal sealed class DrawAhead : IDisposable
 
     /// <summary>Queues what would show if the root were switched on: the graphics whose own nodes are all on below it.</summary>
     /// <param name="seenFrom">Places the main camera where it will be when the root shows, for a root in the world.</param>
-    public void Add(Node root, Action<Camera>? seenFrom = null)
+    /// <param name="fades">False for a root that only ever shows whole, whose graphics are then not drawn faded too.</param>
+    public void Add(Node root, Action<Camera>? seenFrom = null, bool fades = true)
     {
         if (!drawsOnCard)
             return;
@@ -48,7 +50,8 @@ internal sealed class DrawAhead : IDisposable
                 for (var look = 0; look < graphic.LooksDrawnAhead; look++)
                 {
                     waiting.Enqueue(new(graphic, root, seenFrom, onFrame, Fading: false, look));
-                    waiting.Enqueue(new(graphic, root, seenFrom, onFrame, Fading: true, look));
+                    if (fades)
+                        waiting.Enqueue(new(graphic, root, seenFrom, onFrame, Fading: true, look));
                 }
             }
         }

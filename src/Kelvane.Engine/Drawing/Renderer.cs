@@ -105,8 +105,9 @@ public sealed class Renderer : IDisposable
     /// For a root in the world, places the main camera where it will stand when the root shows; the camera is put back
     /// at once.
     /// </param>
-    public static void DrawAhead(Node root, Action<Camera>? seenFrom = null) =>
-        Stage.System<Renderer>().ahead.Add(root, seenFrom);
+    /// <param name="fades">False for one that only ever shows whole, which is then not drawn faded as well.</param>
+    public static void DrawAhead(Node root, Action<Camera>? seenFrom = null, bool fades = true) =>
+        Stage.System<Renderer>().ahead.Add(root, seenFrom, fades);
 
     /// <summary>A picture of the screen as it stands.</summary>
     public static Texture Screenshot(int width = Display.Width, int height = Display.Height)

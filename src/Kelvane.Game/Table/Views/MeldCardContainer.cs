@@ -67,9 +67,10 @@ public sealed class MeldCardContainer : View
 
     /// <summary>
     /// The carried cards lean on the camera's canvas, flat to the screen but turned, which the graphics card draws by a
-    /// program of its own that nothing else on the table needs; a face leaning so is drawn ahead before the move.
+    /// program of its own that nothing else on the table needs; a face leaning so is drawn ahead before the move. The
+    /// cards are never faded while they lean, so it is drawn whole only.
     /// </summary>
-    public void DrawAheadOfCarrying() => Renderer.DrawAhead(faceStandIn.Node);
+    public void DrawAheadOfCarrying() => Renderer.DrawAhead(faceStandIn.Node, fades: false);
 
     /// <summary>A face, hidden, at the size and lean of a carried card. Drawn ahead it is moved to a corner of the frame.</summary>
     public static Image FaceStandIn() =>
