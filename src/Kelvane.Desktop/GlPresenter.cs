@@ -42,6 +42,9 @@ internal sealed unsafe class GlPresenter(
     /// </summary>
     private const long IdleTextureMilliseconds = 5_000;
 
+    /// <summary>Plays the strokes drawn ahead first on a context of its own, where the renderer is slow to build its code.</summary>
+    private CardRehearsal? rehearsal;
+
     private GRBackendRenderTarget? target;
     private SKSurface? surface;
     private bool holdsLast;
@@ -85,8 +88,13 @@ internal sealed unsafe class GlPresenter(
         SDL_GL_SetSwapInterval(verticalSync ? 1 : 0);
         var copiesOut = CopiesOut(window);
         var drawnApart = IsSoftware() ? FrameTexture.TryFind() : null;
+        var rehearsal = drawnApart is null ? null : CardRehearsal.TryCreate(window, gl);
+        Renderer.Rehearsal = rehearsal;
         skia.ResetContext();
-        return new GlPresenter(window, gl, skia, copiesOut, copiesOut ? PartCopier.TryFind(window) : null, drawnApart);
+        return new GlPresenter(window, gl, skia, copiesOut, copiesOut ? PartCopier.TryFind(window) : null, drawnApart)
+        {
+            rehearsal = rehearsal,
+        };
     }
 
     /// <summary>Whether the renderer is Mesa's on the processor, which builds its drawing code for each kind of target apart.</summary>
@@ -223,6 +231,9 @@ internal sealed unsafe class GlPresenter(
 
     public void Dispose()
     {
+        if (ReferenceEquals(Renderer.Rehearsal, rehearsal))
+            Renderer.Rehearsal = null;
+        rehearsal?.Dispose();
         DropSurface();
         skia.AbandonContext(releaseResources: true);
         skia.Dispose();

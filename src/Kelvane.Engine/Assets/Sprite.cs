@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Kelvane.Engine;
 
@@ -116,6 +117,8 @@ public sealed class Sprite
     /// <summary>The pixels to draw on this canvas: on the graphics card when the canvas is drawn there.</summary>
     internal SKImage? PixelsFor(SKCanvas canvas)
     {
+        if (IsRehearsed && paint is not null)
+            return StandIn();
         if (paint is null || canvas.Context is not GRContext card)
             return Pixels;
         var density = Density;
@@ -172,6 +175,12 @@ public sealed class Sprite
 
     /// <summary>Whether what is drawn now is drawn out of sight, ahead of its first showing.</summary>
     internal static bool IsDrawnAhead { get; set; }
+
+    /// <summary>
+    /// Whether what is drawn now is recorded for a rehearsal on another context (<see cref="Renderer.Rehearsal"/>), which
+    /// cannot use this one's pictures: painted ones are then stood in for by blank ones of the same size and kind.
+    /// </summary>
+    internal static bool IsRehearsed { get; set; }
 
     /// <summary>Which of its looks a graphic drawn ahead one look at a time draws now (<see cref="Graphic.LooksDrawnAhead"/>).</summary>
     internal static int LookDrawnAhead { get; set; }
@@ -399,11 +408,39 @@ public sealed class Sprite
             image.Dispose();
     }
 
+    private SKImageInfo RasterInfo(float density) =>
+        new(
+            (int)MathF.Ceiling(Size.X * density),
+            (int)MathF.Ceiling(Size.Y * density),
+            SKColorType.Rgba8888,
+            IsOpaque ? SKAlphaType.Opaque : SKAlphaType.Premul
+        );
+
+    /// <summary>Blank pixels of the size and kind that this sprite is drawn with, which all share <see cref="Blank"/>.</summary>
+    private SKImage StandIn()
+    {
+        var info = RasterInfo(Density);
+        if ((long)info.RowBytes * info.Height <= BlankBytes)
+            return SKImage.FromPixels(info, Blank.Value, info.RowBytes);
+        using var blank = new SKBitmap(info, SKBitmapAllocFlags.ZeroPixels);
+        blank.SetImmutable();
+        return SKImage.FromBitmap(blank);
+    }
+
+    private const long BlankBytes = 4096L * 4096 * 4;
+
+    /// <summary>
+    /// Room for the largest picture, never written to and never freed. A block this large comes fresh from the system, which
+    /// maps its one page of zeros under memory that nothing has written to, so reading it costs no memory of the game's own.
+    /// What it holds does not matter: a stand-in is never shown.
+    /// </summary>
+    private static readonly Lazy<nint> Blank = new(() => Marshal.AllocHGlobal((nint)BlankBytes));
+
     private SKImage Rasterise(Action<SKCanvas> picture, float density)
     {
-        var (width, height) = ((int)MathF.Ceiling(Size.X * density), (int)MathF.Ceiling(Size.Y * density));
-        var alpha = IsOpaque ? SKAlphaType.Opaque : SKAlphaType.Premul;
-        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, alpha));
+        var info = RasterInfo(density);
+        var (width, height) = (info.Width, info.Height);
+        using var surface = SKSurface.Create(info);
         surface.Canvas.Scale(width / Size.X, height / Size.Y);
         picture(surface.Canvas);
         using (var pixels = surface.PeekPixels())

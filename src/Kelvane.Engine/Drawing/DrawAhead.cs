@@ -29,6 +29,9 @@ internal sealed class DrawAhead : IDisposable
     /// <summary>Graphics in the world are seen in perspective, which the card draws with programs of their own.</summary>
     private static readonly SKMatrix Perspective = new(1f, 0f, 0f, 0f, 1f, 0f, 0.0004f, 0.0008f, 1f);
 
+    /// <summary>Strokes handed to the rehearsal and not yet played there, beyond which no more are recorded.</summary>
+    private const int MostRehearsing = 24;
+
     private readonly Queue<Stroke> waiting = new();
     private readonly HashSet<Sprite> painting = [];
     private SKSurface? scratch;
@@ -85,7 +88,7 @@ internal sealed class DrawAhead : IDisposable
         for (var count = waiting.Count; count > 0 && Stopwatch.GetElapsedTime(started) < Budget; count--)
         {
             var stroke = waiting.Dequeue();
-            var (graphic, root, seenFrom, onFrame, fading, look) = stroke;
+            var (graphic, root, seenFrom, onFrame, fading, look, _) = stroke;
             if (graphic.IsDestroyed)
                 continue;
 
@@ -95,6 +98,14 @@ internal sealed class DrawAhead : IDisposable
             {
                 if (painting.Add(sprite) || sprite.IsPacked)
                     sprite.Preload();
+                waiting.Enqueue(stroke);
+                continue;
+            }
+            // Where a rehearsal plays it first, on a thread of its own, the driver's code is built there, and this stroke waits.
+            if (Renderer.Rehearsal is { } rehearsal && stroke.Rehearsed is not { IsPlayed: true })
+            {
+                if (stroke.Rehearsed is null && rehearsal.Waiting < MostRehearsing)
+                    stroke = stroke with { Rehearsed = rehearsal.Play(Record(stroke, corner, asShown), onFrame) };
                 waiting.Enqueue(stroke);
                 continue;
             }
@@ -136,7 +147,34 @@ internal sealed class DrawAhead : IDisposable
     }
 
     /// <summary>
-    /// One graphic drawn once: on the window's frame or on a picture of the card's, whole or fading, in one of its looks.
+    /// Records a stroke as it will be drawn here, its pictures stood in for by blank ones of their sizes and kinds, for the
+    /// rehearsal to play.
+    /// </summary>
+    private static SKPicture Record(in Stroke stroke, SKRectI corner, Painter asShown)
+    {
+        var (graphic, root, seenFrom, onFrame, fading, look, _) = stroke;
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(onFrame ? SKRect.Create(corner.Width, corner.Height) : Square);
+        (Sprite.IsDrawnAhead, Sprite.IsRehearsed, Sprite.LookDrawnAhead) = (true, true, look);
+        try
+        {
+            if (onFrame)
+                canvas.ClipRect(corner);
+            if (!asShown(canvas, graphic, root, seenFrom, fading) && !fading)
+                Rehearse(canvas, graphic, root);
+        }
+        finally
+        {
+            (Sprite.IsDrawnAhead, Sprite.IsRehearsed, Sprite.LookDrawnAhead) = (false, false, 0);
+        }
+        return recorder.EndRecording();
+    }
+
+    private static readonly SKRect Square = SKRect.Create(ScratchSide, ScratchSide);
+
+    /// <summary>
+    /// One graphic drawn once: on the window's frame or on a picture of the card's, whole or fading, in one of its looks;
+    /// first played by the rehearsal, where there is one.
     /// </summary>
     private readonly record struct Stroke(
         Graphic Graphic,
@@ -144,7 +182,8 @@ internal sealed class DrawAhead : IDisposable
         Action<Camera>? SeenFrom,
         bool OnFrame,
         bool Fading,
-        int Look
+        int Look,
+        Rehearsed? Rehearsed = null
     );
 
     private static bool IsOnBelow(Node node, Node root)

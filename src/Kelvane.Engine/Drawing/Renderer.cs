@@ -109,6 +109,12 @@ public sealed class Renderer : IDisposable
     public static void DrawAhead(Node root, Action<Camera>? seenFrom = null, bool fades = true) =>
         Stage.System<Renderer>().ahead.Add(root, seenFrom, fades);
 
+    /// <summary>
+    /// Where strokes drawn ahead are played first, on a thread of their own, when the driver builds its drawing code slowly
+    /// and keeps it on disk. Null to draw them here only.
+    /// </summary>
+    public static IRehearsal? Rehearsal { get; set; }
+
     /// <summary>A picture of the screen as it stands.</summary>
     public static Texture Screenshot(int width = Display.Width, int height = Display.Height)
     {
@@ -497,6 +503,10 @@ public sealed class Renderer : IDisposable
     }
 
     /// <param name="offScreenToo">Counts what lies off the screen as seen, as a picture that may be moved onto it must.</param>
+    /// <remarks>
+    /// One that is smaller than a screen unit both ways, like a popup in the first moment of its opening, shows as little
+    /// as a faint pixel, and is left out: a graphics card draws such a speck by programs of its own.
+    /// </remarks>
     internal static bool IsVisible(in DrawItem item, Graphic graphic, bool offScreenToo = false)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -504,6 +514,7 @@ public sealed class Renderer : IDisposable
             && (offScreenToo || !item.Projection.IsOutOfView(graphic.DrawnArea))
             && item.Projection.TryOutline(graphic.DrawnArea, corners, out var bounds)
             && bounds is { Width: > 0f, Height: > 0f }
+            && (bounds.Width >= 1f || bounds.Height >= 1f)
             && (item.Camera is null || item.Projection.OriginDepth > 0f || !item.Camera.IsOrthographic)
             && (graphic.Side == Side.Both || graphic.Side == SideSeen(graphic.Node, item.Camera));
     }
