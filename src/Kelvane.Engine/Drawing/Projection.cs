@@ -5,6 +5,9 @@ internal readonly struct Projection(in Matrix4x4 localToScreen)
 {
     private const float NearestW = 0.01f;
 
+    /// <summary>How far, in pixels, rounding error may move a corner of a rectangle that is square to the screen.</summary>
+    private const float SlantUnseen = 0.05f;
+
     private readonly Vector4 right = localToScreen[0];
     private readonly Vector4 up = localToScreen[1];
     private readonly Vector4 origin = localToScreen[3];
@@ -81,9 +84,15 @@ internal readonly struct Projection(in Matrix4x4 localToScreen)
 
         // A plane that faces the camera has only rounding error for perspective. Dropping it keeps text on the fast path.
         var reach = Vector2.Max(Vector2.Abs(area.Min), Vector2.Abs(area.Max));
-        return origin.W > NearestW && MathF.Abs(r.W) * reach.X + MathF.Abs(u.W) * reach.Y < 2e-5f
-            ? new(r.X, u.X, o.X, r.Y, u.Y, o.Y, 0f, 0f, 1f)
-            : new(r.X, u.X, o.X, r.Y, u.Y, o.Y, r.W, u.W, o.W);
+        if (!(origin.W > NearestW && MathF.Abs(r.W) * reach.X + MathF.Abs(u.W) * reach.Y < 2e-5f))
+            return new(r.X, u.X, o.X, r.Y, u.Y, o.Y, r.W, u.W, o.W);
+
+        // So has one square to the screen for its turn, such as the floor that a camera looking straight down has just
+        // turned to, whose corners that error moves by a small part of a pixel. Kept, it makes the rectangle a slanted quad,
+        // which the graphics card draws by a program of its own.
+        return MathF.Abs(u.X) * reach.Y + MathF.Abs(r.Y) * reach.X < SlantUnseen
+            ? new(r.X, 0f, o.X, 0f, u.Y, o.Y, 0f, 0f, 1f)
+            : new(r.X, u.X, o.X, r.Y, u.Y, o.Y, 0f, 0f, 1f);
 
         static Vector4 Flipped(Vector4 row) => row with { Y = Display.Height * row.W - row.Y };
     }

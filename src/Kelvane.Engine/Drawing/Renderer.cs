@@ -9,6 +9,12 @@ public sealed class Renderer : IDisposable
     /// <summary>How much cheaper a line of text is to draw than a picture of its size.</summary>
     private const float TextCost = 0.3f;
 
+    /// <summary>A mask's corners smaller than this on the target are cut square: no one could tell them from round.</summary>
+    private const float SquareCornerPixels = 1f;
+
+    /// <summary>How far apart, as a share, a mask's two scales may be for it to be cut with corners exactly round.</summary>
+    private const float AlikeScales = 0.01f;
+
     private static readonly TimeSpan ShrinkingSweepInterval = TimeSpan.FromSeconds(1);
 
     private readonly DrawList list = new();
@@ -693,8 +699,41 @@ public sealed class Renderer : IDisposable
         ApplyClip(canvas, clip.Outer, outerClip);
         Place(canvas, clip.Projection, clip.Area);
         var radius = MathF.Min(clip.Radius, MathF.Min(clip.Area.Width, clip.Area.Height) / 2f);
+        if (
+            radius > 0f
+            && TryCutOnTarget(canvas.TotalMatrix, clip.Area.ToSkia(), radius, out var onTarget, out var corner)
+        )
+        {
+            roundClip.SetRect(onTarget, corner, corner);
+            canvas.ResetMatrix();
+            canvas.ClipRoundRect(roundClip, SKClipOperation.Intersect, antialias: true);
+            return;
+        }
         roundClip.SetRect(clip.Area.ToSkia(), radius, radius);
         canvas.ClipRoundRect(roundClip, SKClipOperation.Intersect, antialias: radius > 0f);
+    }
+
+    /// <summary>
+    /// Where a rounded mask square to the target and scaled alike both ways, as a popup's is while it grows and shrinks,
+    /// lies in the target's own pixels, with its corners exactly round there, or square when under a pixel. Cut where it
+    /// lies, its corners would differ by a hair at most scales, and come out under half a pixel, round, or not quite round,
+    /// each of which the graphics card draws by a program of its own: a popup that closes would meet programs that its
+    /// opening did not. False for a mask turned, slanted or squashed, which is cut where it lies.
+    /// </summary>
+    internal static bool TryCutOnTarget(in SKMatrix m, SKRect area, float radius, out SKRect onTarget, out float corner)
+    {
+        var (across, down) = (MathF.Abs(m.ScaleX), MathF.Abs(m.ScaleY));
+        if (
+            m is not { SkewX: 0f, SkewY: 0f, Persp0: 0f, Persp1: 0f }
+            || MathF.Abs(across - down) > AlikeScales * across
+        )
+        {
+            (onTarget, corner) = (default, 0f);
+            return false;
+        }
+        onTarget = m.MapRect(area);
+        corner = radius * across < SquareCornerPixels ? 0f : radius * across;
+        return true;
     }
 
     private void Place(SKCanvas canvas, in Projection projection, Rect area) =>
