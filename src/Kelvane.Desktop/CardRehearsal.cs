@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Kelvane.Desktop;
@@ -26,6 +27,14 @@ internal sealed unsafe class CardRehearsal : IRehearsal, IDisposable
     private const int ProgramsKept = 4;
 
     private const long CacheBytes = 8 << 20;
+
+    /// <summary>
+    /// How often the compiler's freed working memory is handed back while strokes keep coming. A knock, or the lobby coming
+    /// back, queues many at once, and what each compile frees piled up until the queue ran dry, at a game's busiest
+    /// moment: several megabytes at its peak. Handed back after every stroke, it slowed the main thread's frames, whose
+    /// pages are handed back with it.
+    /// </summary>
+    private static readonly TimeSpan GiveBackEvery = TimeSpan.FromSeconds(0.2);
 
     private readonly SDL_Window* window;
     private readonly SDL_GLContextState* gl;
@@ -106,6 +115,7 @@ internal sealed unsafe class CardRehearsal : IRehearsal, IDisposable
             if (pictureKind is null)
                 return;
 
+            var gaveBack = Stopwatch.GetTimestamp();
             foreach (var (stroke, onFrame, played) in queue.GetConsumingEnumerable())
             {
                 (onFrame ? frameKind ?? pictureKind : pictureKind).Canvas.DrawPicture(stroke);
@@ -113,8 +123,11 @@ internal sealed unsafe class CardRehearsal : IRehearsal, IDisposable
                 Done(stroke, played);
                 // The stand-ins' textures are of no further use.
                 skia.PurgeUnlockedResources(scratchResourcesOnly: false);
-                if (queue.Count == 0)
+                if (queue.Count == 0 || Stopwatch.GetElapsedTime(gaveBack) > GiveBackEvery)
+                {
                     GiveBackFreedMemory();
+                    gaveBack = Stopwatch.GetTimestamp();
+                }
             }
         }
         catch (Exception exception)
