@@ -187,7 +187,8 @@ public sealed unsafe class Window : IHostShell, IDisposable
         public void Dispose() => Interlocked.Exchange(ref onDispose, null)?.Invoke();
     }
 
-    private static SKRect Letterbox(SKSizeI window) =>
+    /// <summary>The pixels of a window of this size that the screen is painted into, centred, bars where the shapes differ.</summary>
+    public static SKRect Letterbox(SKSizeI window) =>
         SKRectI.Round(SKRect.Create(window).AspectFit(new SKSize(Display.Width, Display.Height)));
 
     /// <summary>The screen's own size at the desktop's scale, or as much of it as the desktop has room for.</summary>

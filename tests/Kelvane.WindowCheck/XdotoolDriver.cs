@@ -4,6 +4,7 @@ using System.Numerics;
 using Kelvane.Desktop;
 using Kelvane.Engine;
 using Kelvane.Testing;
+using SkiaSharp;
 
 namespace Kelvane.WindowCheck;
 
@@ -61,12 +62,8 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
         Shot.Save(path);
         using var shown = Texture.Decode(File.ReadAllBytes(path)) ?? throw new InvalidOperationException("No picture.");
         File.Delete(path);
-        var (width, height) = (
-            (int)MathF.Round(Display.Width * box.Scale),
-            (int)MathF.Round(Display.Height * box.Scale)
-        );
+        var (left, top, width, height) = box.Pixels;
         using var drawn = Renderer.Screenshot(width, height);
-        var (left, top) = ((int)MathF.Round(box.Left), (int)MathF.Round(box.Top));
         var (sum, count) = (0f, 0);
         for (var y = 0; y < height; y += GridStep)
         for (var x = 0; x < width; x += GridStep)
@@ -135,8 +132,18 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
         return output;
     }
 
-    /// <summary>Where the screen lies on the display: its top left corner and display pixels to one screen unit.</summary>
-    private readonly record struct Letterbox(float Left, float Top, float Scale, int Width = 0, int Height = 0)
+    /// <summary>
+    /// Where the screen lies on the display: its top left corner and display pixels to one screen unit; and the whole pixels
+    /// that the window paints it into.
+    /// </summary>
+    private readonly record struct Letterbox(
+        float Left,
+        float Top,
+        float Scale,
+        int Width = 0,
+        int Height = 0,
+        (int Left, int Top, int Width, int Height) Pixels = default
+    )
     {
         /// <summary>From the X=, Y=, WIDTH= and HEIGHT= lines that xdotool prints, of the first window that it found.</summary>
         public static Letterbox Of(string geometry)
@@ -149,12 +156,15 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
                     values.TryAdd(key, float.Parse(value, CultureInfo.InvariantCulture));
             var (width, height) = (values["WIDTH"], values["HEIGHT"]);
             var scale = MathF.Min(width / Display.Width, height / Display.Height);
+            var (x, y) = ((int)values["X"], (int)values["Y"]);
+            var painted = Window.Letterbox(new SKSizeI((int)width, (int)height));
             return new(
-                values["X"] + (width - Display.Width * scale) / 2f,
-                values["Y"] + (height - Display.Height * scale) / 2f,
+                x + (width - Display.Width * scale) / 2f,
+                y + (height - Display.Height * scale) / 2f,
                 scale,
                 (int)width,
-                (int)height
+                (int)height,
+                (x + (int)painted.Left, y + (int)painted.Top, (int)painted.Width, (int)painted.Height)
             );
         }
 
