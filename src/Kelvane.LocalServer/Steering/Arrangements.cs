@@ -15,7 +15,13 @@ public enum HouseStyle
 
 /// <summary>One scripted turn of a house player. While the upcard is on offer, not taking it is a pass.</summary>
 /// <param name="Discard">The card to throw; with none, the one just drawn.</param>
-public sealed record HouseMove(bool TakeUpcard = false, int? Discard = null, bool Knock = false);
+/// <param name="ThinksFor">How long the house player takes over it; with none, a human while.</param>
+public sealed record HouseMove(
+    bool TakeUpcard = false,
+    int? Discard = null,
+    bool Knock = false,
+    TimeSpan? ThinksFor = null
+);
 
 /// <summary>The agreements that the socket login asks for, until a player has accepted them.</summary>
 public sealed record LegalNotice(

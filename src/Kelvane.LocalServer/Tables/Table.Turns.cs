@@ -64,7 +64,10 @@ internal sealed partial class Table
             Wait(length + Pace.Grace, () => PlayForAbsentPlayer(current));
             return;
         }
-        var thought = world.Chance.Between(Pace.HouseThinksAtLeast, Pace.HouseThinksAtMost);
+        var thought =
+            world.Switches.HouseMoves.TryPeek(out var scripted) && scripted.ThinksFor is { } fixedThought
+                ? fixedThought
+                : world.Chance.Between(Pace.HouseThinksAtLeast, Pace.HouseThinksAtMost);
         Wait(isFirst ? Pace.HouseWatchesDeal + thought : thought, () => PlayForHouse(current));
     }
 

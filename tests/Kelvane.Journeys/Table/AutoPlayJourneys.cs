@@ -1,4 +1,6 @@
+using Kelvane.Game.App;
 using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
 using static Kelvane.Testing.TableSetUp;
 
 namespace Kelvane.Journeys;
@@ -37,6 +39,47 @@ public sealed class AutoPlayJourneys
             player.WaitForTurn();
             Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), player.Cards.Order());
             Assert.Equal(model.deck!.discardedCards[0], player.Pile.GetTopCardRawIndex());
+        });
+
+    /// <summary>
+    /// The rival knocks while the cards of the player's missed turn are still on their way: the card drawn from the pile
+    /// going back to it, or the stock's card that the server threw for the player on its way out of the hand.
+    /// </summary>
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(1.2)]
+    public void A_knock_during_a_missed_turns_repair_is_answered_with_the_hand_as_the_server_left_it(
+        double knockAfter
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(
+                StrongDeal(stock: "KD KC 5H 6H") with
+                {
+                    Player = WeakHand,
+                    Rival = StrongHand,
+                }
+            );
+            player.Pass();
+            player.DrawFromStock();
+            player.Discard(Deal.Card("KD"));
+            player.DrawFromPile();
+            game.Server.Control.ScriptHouse(new HouseMove(Knock: true, ThinksFor: TimeSpan.FromSeconds(knockAfter)));
+            var model = game.Get<GameModel>();
+            game.Stage.RunUntil(() => model.roundFinishResponse is not null, LongerThanATurn);
+            player.WaitForMeldScreen();
+
+            var layout = game.Requests(ProtocolConstants.playCommand)[^1].Json.GetProperty("userHand");
+            int[] laidOut =
+            [
+                .. layout
+                    .GetProperty("validPiles")
+                    .EnumerateArray()
+                    .SelectMany(pile => pile.GetProperty("cards").EnumerateArray())
+                    .Select(card => card.GetInt32()),
+                .. layout.GetProperty("leftCards").EnumerateArray().Select(card => card.GetInt32()),
+            ];
+            Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), laidOut.Order());
         });
 
     /// <summary>When the player's next turn after this one runs out, once the server has announced it.</summary>

@@ -112,14 +112,18 @@ public sealed partial class GameScreenMediator
             ReleaseSelectedCardAndDisableAllCards(KnockBlockSeconds);
         Fsm.HandleEvent(SERVER_MELD_PLAY_RESPONSE, response);
 
-        // The server scores the defender's hand as it is arranged here.
-        networkService.Send(
-            new PlayRequest
-            {
-                userHand = view.Hand.GetUserHandDataForMeld(NoDiscard),
-                isMeld = true,
-                turnId = TurnId,
-            }
+        // The server scores the defender's hand as it is arranged here, so a missed turn whose cards are still on their way
+        // must have left the hand first.
+        var turnId = TurnId;
+        WhenRepairedCardsRest(() =>
+            networkService.Send(
+                new PlayRequest
+                {
+                    userHand = view.Hand.GetUserHandDataForMeld(NoDiscard),
+                    isMeld = true,
+                    turnId = turnId,
+                }
+            )
         );
     }
 

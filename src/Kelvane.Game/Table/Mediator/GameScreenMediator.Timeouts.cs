@@ -15,6 +15,8 @@ public sealed partial class GameScreenMediator
     private bool didReceivePassTimeout;
     private Routine? temporaryCardDisablerHandle;
     private Routine? repair;
+    private int repairsMovingCards;
+    private Action? onRepairedCardsRest;
 
     public void ReleaseSelectedCardAndDisableAllCards(float delay)
     {
@@ -100,7 +102,7 @@ public sealed partial class GameScreenMediator
         var (fromPile, fromDeck) = (gameModel.pickedCardFromPile, gameModel.pickedCardFromDeck);
         if (!response.inBatch)
         {
-            StartRepair(AnimateAutoPlay(repair, fromPile, fromDeck, response.throwCard));
+            StartRepair(AnimateAutoPlay(repair, fromPile, fromDeck, response.throwCard), movesCards: true);
             return;
         }
         if ((fromPile ?? fromDeck) is { } drawn)
@@ -126,6 +128,14 @@ public sealed partial class GameScreenMediator
                 yield return null;
             yield return view.Deck.AutoDealToHand(throwCard, true);
             yield return view.Hand.ReturnCardToPile(throwCard, true);
+        }
+        // A table cleared meanwhile has stopped counting.
+        repairsMovingCards = Math.Max(0, repairsMovingCards - 1);
+        if (repairsMovingCards == 0)
+        {
+            var waiting = onRepairedCardsRest;
+            onRepairedCardsRest = null;
+            waiting?.Invoke();
         }
 
         yield return Wait.Seconds(RepairSettleSeconds);
@@ -166,7 +176,25 @@ public sealed partial class GameScreenMediator
         view.Hand.AddCard(card, TakeBackSeconds);
     }
 
-    private void StartRepair(IEnumerator steps) => repair = coroutineRunner.startCoroutine(steps);
+    /// <param name="movesCards">Whether the steps count themselves out of <see cref="repairsMovingCards"/> once their cards rest.</param>
+    private void StartRepair(IEnumerator steps, bool movesCards = false)
+    {
+        if (movesCards)
+            repairsMovingCards++;
+        repair = coroutineRunner.startCoroutine(steps);
+    }
+
+    /// <summary>
+    /// Runs once the cards of a missed turn are where the server's move put them: at once, unless they are still moving,
+    /// when the hand holds a card that the server has already taken from it, or lacks one that it has dealt.
+    /// </summary>
+    private void WhenRepairedCardsRest(Action action)
+    {
+        if (repairsMovingCards > 0)
+            onRepairedCardsRest += action;
+        else
+            action();
+    }
 
     /// <summary>Stops whatever would go on to move cards that are about to be collected.</summary>
     private void StopTableRoutines()
@@ -174,5 +202,6 @@ public sealed partial class GameScreenMediator
         foreach (var routine in new[] { repair, timerStart, upcardOffer, temporaryCardDisablerHandle })
             routine?.Stop();
         opponentPlayResponse = null;
+        (repairsMovingCards, onRepairedCardsRest) = (0, null);
     }
 }
