@@ -55,8 +55,14 @@ public class RoundJourneys
             player.PlayTurn();
         });
 
-    [Fact]
-    public void When_the_house_knocks_the_hand_is_scored_as_arranged_with_its_lay_offs() =>
+    /// <param name="atOnce">
+    /// As a person at another window may, the rival knocks the moment the turn is theirs, while the player's discard is
+    /// still on its way to the pile.
+    /// </param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void When_the_house_knocks_the_hand_is_scored_as_arranged_with_its_lay_offs(bool atOnce) =>
         Journey.Play(game =>
         {
             var player = game.SitDownTo(
@@ -69,7 +75,7 @@ public class RoundJourneys
             );
             player.Pass();
             player.DrawFromStock();
-            game.Server.Control.ScriptHouse(new HouseMove(Knock: true));
+            game.Server.Control.ScriptHouse(new HouseMove(Knock: true, ThinksFor: atOnce ? TimeSpan.Zero : null));
             player.SortHand();
             player.Discard(Deal.Card("5C"));
             player.WaitForMeldScreen();
