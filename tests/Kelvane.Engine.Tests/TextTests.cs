@@ -61,6 +61,15 @@ public sealed class TextTests
         Assert.Equal(("<b>Ann</b>", 10), (name.ShownText, name.CharacterCount));
     }
 
+    /// <remarks>Needs a font of the system's with the heart in it, as DejaVu Sans is on Debian.</remarks>
+    [Fact]
+    public void A_letter_that_no_shipped_font_has_is_borrowed_from_the_system()
+    {
+        var heart = Font.Default.GlyphOf('♥');
+        Assert.NotEqual(0, heart.Id);
+        Assert.DoesNotContain(heart.Font.Typeface.FamilyName, new[] { "Nunito", "Lilita One" });
+    }
+
     [Fact]
     public void Text_wraps_then_shrinks_then_ends_in_an_ellipsis()
     {

@@ -10,6 +10,7 @@ public sealed class Font
     private static readonly Lazy<Dictionary<string, Font>> Shipped = new(LoadShipped);
     private static readonly Dictionary<int, Font?> SystemFallbacks = [];
     private static readonly ConcurrentDictionary<string, Font> SystemFonts = new();
+    private static readonly Lazy<Font[]> FolderFonts = new(LoadFolderFonts);
 
     private readonly SKFont ruler;
     private readonly Dictionary<int, Glyph> glyphs = [];
@@ -71,14 +72,53 @@ public sealed class Font
         if (SystemFallbacks.TryGetValue(character, out var known))
             return known;
 
-        // Without the system's font matcher, as on a bare Linux, the families have to be tried one by one.
+        // Without the system's font matcher, as on a bare Linux, the families have to be tried one by one; and where Skia
+        // knows no families at all, as in its Linux build without dependencies, the system's font folders are read.
         var manager = SKFontManager.Default;
         return SystemFallbacks[character] = manager
             .FontFamilies.Select(family => manager.MatchFamily(family))
             .Prepend(manager.MatchCharacter(character))
             .OfType<SKTypeface>()
             .Select(typeface => SystemFonts.GetOrAdd(typeface.FamilyName, _ => new Font(typeface)))
+            .Concat(FontsInFolders())
             .FirstOrDefault(font => font.Has(character));
+    }
+
+    /// <summary>Read on the first character that no other font has: upright regular faces first, then by path.</summary>
+    private static IEnumerable<Font> FontsInFolders()
+    {
+        foreach (var font in FolderFonts.Value)
+            yield return font;
+    }
+
+    private static Font[] LoadFolderFonts()
+    {
+        if (!OperatingSystem.IsLinux())
+            return [];
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } set
+            ? set
+            : Path.Combine(home, ".local", "share");
+        string[] folders =
+        [
+            "/usr/share/fonts",
+            "/usr/local/share/fonts",
+            Path.Combine(data, "fonts"),
+            Path.Combine(home, ".fonts"),
+        ];
+        var everywhere = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true };
+        return
+        [
+            .. folders
+                .Where(Directory.Exists)
+                .SelectMany(folder => Directory.EnumerateFiles(folder, "*", everywhere))
+                .Where(file => Path.GetExtension(file).ToLowerInvariant() is ".ttf" or ".otf" or ".ttc")
+                .Order(StringComparer.Ordinal)
+                .Select(file => SKTypeface.FromFile(file))
+                .OfType<SKTypeface>()
+                .OrderBy(typeface => typeface.IsBold || typeface.IsItalic)
+                .Select(typeface => new Font(typeface)),
+        ];
     }
 
     private static Dictionary<string, Font> LoadShipped() =>
