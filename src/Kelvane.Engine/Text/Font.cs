@@ -84,7 +84,10 @@ public sealed class Font
             .FirstOrDefault(font => font.Has(character));
     }
 
-    /// <summary>Read on the first character that no other font has: upright regular faces first, then by path.</summary>
+    /// <summary>
+    /// Read on the first character that no other font has. Upright regular faces come first, sans-serif ones first among
+    /// them, as the shipped fonts are; then by path.
+    /// </summary>
     private static IEnumerable<Font> FontsInFolders()
     {
         foreach (var font in FolderFonts.Value)
@@ -117,6 +120,7 @@ public sealed class Font
                 .Select(file => SKTypeface.FromFile(file))
                 .OfType<SKTypeface>()
                 .OrderBy(typeface => typeface.IsBold || typeface.IsItalic)
+                .ThenBy(typeface => !typeface.FamilyName.Contains("Sans", StringComparison.OrdinalIgnoreCase))
                 .Select(typeface => new Font(typeface)),
         ];
     }
