@@ -109,7 +109,13 @@ public sealed class Font
             Path.Combine(data, "fonts"),
             Path.Combine(home, ".fonts"),
         ];
-        var everywhere = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true };
+        // Links are followed, so a folder that links back to itself is read only so deep.
+        var everywhere = new EnumerationOptions
+        {
+            RecurseSubdirectories = true,
+            MaxRecursionDepth = 8,
+            IgnoreInaccessible = true,
+        };
         return
         [
             .. folders
