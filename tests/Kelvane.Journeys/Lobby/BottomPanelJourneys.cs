@@ -92,4 +92,31 @@ public class BottomPanelJourneys
             Assert.Single(game.Requests(2005));
             Assert.Equal(friend.uid, game.Get<GameModel>().Opponent?.uid);
         });
+
+    [Fact]
+    public void The_back_key_closes_the_challenge_panel_raised_over_the_start_popup_and_keeps_the_table() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            game.Server.Control.Unlock(game.Uid, "private_table");
+            game.Get<LobbyCreatePrivateTableRequestSignal>()
+                .Dispatch(
+                    1,
+                    new CreateTableRequest
+                    {
+                        gameType = 2,
+                        bet = 100,
+                        isPrivate = true,
+                    }
+                );
+            player.Click("SEND\nCHALLENGE");
+            player.WaitFor("FriendsContent");
+            player.Wait(1);
+
+            player.GoBack();
+            player.WaitUntilGone("ChallengePanel");
+            player.Wait(2);
+            Assert.Empty(game.Requests(2002));
+            Assert.True(player.Sees("SEND\nCHALLENGE"));
+        });
 }

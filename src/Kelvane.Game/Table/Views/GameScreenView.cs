@@ -262,7 +262,7 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
     {
         if (tutorialView.HandleBackButton())
             logger.I("Back button handled by tutorial view.");
-        else
+        else if (!challengePanel.HandleBackButtonPress())
         {
             // As the menu's own leave entry does, so that no open menu lingers behind the question.
             hud.CloseDropdownPopups();
