@@ -77,6 +77,30 @@ public sealed class CardHandlingJourneys
         });
 
     [Fact]
+    public void A_card_drawn_and_thrown_in_one_move_leaves_no_sort_behind_for_the_next_turn() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            game.Get<UserModel>().features!.auto_card_sort.active = true;
+            game.Get<SettingsModel>().AutoSortOn = true;
+            player.SitDown();
+            player.Pass();
+            player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.MY_TURN_PICK);
+            player.WaitForTurn();
+            player.Press(player.Stock.Node.ScreenPosition);
+            player.MoveTo(player.Pile.Node.ScreenPosition);
+            player.Wait(Card.MIN_TIME_BETWEEN_PICK_AND_THROW);
+            player.Release();
+            player.WaitForTurn();
+
+            // Before the next draw the player lays the loose seven of clubs first: the hand is left as they laid it.
+            var sorted = player.Cards;
+            player.MoveCard(Deal.Card("7C"), toPlaceOf: sorted[0]);
+            player.Wait(1f);
+            Assert.Equal([Deal.Card("7C"), .. sorted.Where(card => card != Deal.Card("7C"))], player.Cards);
+        });
+
+    [Fact]
     public void The_card_that_makes_a_gin_cannot_be_thrown_away() =>
         Journey.Play(game =>
         {

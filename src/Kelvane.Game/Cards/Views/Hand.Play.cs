@@ -37,7 +37,10 @@ public sealed partial class Hand
         RotateAroundCenter();
         RestScales();
         playerThrewCardSignal.Dispatch();
-        dragDidBegin = false;
+
+        // A card drawn and thrown in one move never takes a slot. Left standing, the draw would sort the hand as soon as the
+        // player next rearranged it.
+        (dragDidBegin, didPickCard) = (false, false);
     }
 
     public void KnockCard(Card card, Action? callback)
