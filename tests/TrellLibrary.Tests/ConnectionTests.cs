@@ -56,6 +56,7 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
 
     public override void Dispose()
     {
+        service.Disconnect();
         base.Dispose();
         peer?.Dispose();
         listener.Dispose();
@@ -169,6 +170,51 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
         Stage.Run(5);
         Assert.Empty(events);
         Assert.Equal(Connected, service.connectionState);
+    }
+
+    [Fact]
+    public void Dialling_again_while_the_server_talks_hears_nothing_more_of_the_old_line()
+    {
+        // Each line the server accepts talks without pause, in messages cut across reads, naming itself.
+        var lines = 0;
+        _ = Task.Run(async () =>
+        {
+            while (await AcceptOrNull() is { } line)
+            {
+                var name = Interlocked.Increment(ref lines);
+                _ = Task.Run(async () =>
+                {
+                    var message = Frame($"{name}{new string(' ', 3000)}");
+                    while (true)
+                        await line.GetStream().WriteAsync(message);
+                });
+            }
+        });
+
+        for (var dialled = 1; dialled <= 20; dialled++)
+        {
+            Dial();
+            SpinWait.SpinUntil(() => service.receiveQueueCount > 10, 5000);
+            events.Clear();
+            Stage.Step();
+
+            var heard = events.OfType<string>().ToList();
+            Assert.NotEmpty(heard);
+            Assert.All(heard, text => Assert.Equal(dialled.ToString(), text.Trim()));
+        }
+        Assert.Empty(Crashes.Reported);
+
+        async Task<TcpClient?> AcceptOrNull()
+        {
+            try
+            {
+                return await listener.AcceptTcpClientAsync();
+            }
+            catch (Exception error) when (error is SocketException or ObjectDisposedException)
+            {
+                return null;
+            }
+        }
     }
 
     [Fact]

@@ -36,8 +36,8 @@ public sealed class NetworkService : NetworkServiceBase
         ClearQueues();
         coroutineRunner.AddOnQuitListener(Disconnect);
         StartRoutines();
-        lock (readLock)
-            splitter.Reset();
+
+        // The half-read message of the earlier line is dropped when this attempt reports that it is connecting.
         socket.Connect(host, port, this, ping, usesSsl, timeout);
     }
 
@@ -64,6 +64,21 @@ public sealed class NetworkService : NetworkServiceBase
     }
 
     public override void MockErrorDisconnect() => socket?.Disconnect(SocketState.DisconnectedOnError);
+
+    /// <summary>
+    /// A new attempt is reported once the earlier line has handed on its last read, which may have come after the queues
+    /// were emptied: what that line left, queued or half read, is not the new line's.
+    /// </summary>
+    public override void SocketStateChanged(SocketState state)
+    {
+        if (state == SocketState.Connecting)
+        {
+            ClearQueues();
+            lock (readLock)
+                splitter.Reset();
+        }
+        base.SocketStateChanged(state);
+    }
 
     public override void Read(byte[] data)
     {

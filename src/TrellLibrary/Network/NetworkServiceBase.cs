@@ -74,7 +74,7 @@ public abstract class NetworkServiceBase : INetworkService, ISocketDelegate
 
     public void MockSendMessage(string message) => GenerateAndEnqueueResponse(Encoding.UTF8.GetBytes(message));
 
-    public void SocketStateChanged(SocketState state) => changedSocketStates.Enqueue(state);
+    public virtual void SocketStateChanged(SocketState state) => changedSocketStates.Enqueue(state);
 
     public DateTime? KeepAliveStartTime() => coroutineRunner.applicationPauseTime;
 

@@ -17,7 +17,11 @@ public interface ISocket
 
     void Send(byte[]? data);
 
-    /// <summary>Closes any earlier connection and starts an attempt. The time-out is in milliseconds.</summary>
+    /// <summary>
+    /// Closes any earlier connection and starts an attempt. By the time the attempt reports
+    /// <see cref="SocketState.Connecting"/>, the earlier connection has handed on its last read. The time-out is in
+    /// milliseconds.
+    /// </summary>
     void Connect(string host, int port, ISocketDelegate socketDelegate, IPing? ping, bool usesSsl, int timeout);
 
     void Disconnect(SocketState endState);

@@ -14,6 +14,9 @@ public sealed partial class TCPSocket : ISocket
 
     /// <summary>Serialises state changes with the test that their connection is still the current one.</summary>
     private readonly Lock gate = new();
+
+    /// <summary>Held while a read is handed on, so that a connection that has been closed hands on nothing more.</summary>
+    private readonly Lock delivery = new();
     private volatile Connection? current;
     private volatile SocketState currentState;
     private ISocketDelegate? socketDelegate;
@@ -218,14 +221,19 @@ public sealed partial class TCPSocket : ISocket
     private void ReadBytes(Connection connection, byte[] data)
     {
         using var io = Stage.TrackIo();
-        connection.MarkMessage();
-        try
+        lock (delivery)
         {
-            connection.Receiver.Read(data);
-        }
-        catch (Exception error)
-        {
-            Write(LogLevel.Error, error.Message);
+            if (connection != current)
+                return;
+            connection.MarkMessage();
+            try
+            {
+                connection.Receiver.Read(data);
+            }
+            catch (Exception error)
+            {
+                Write(LogLevel.Error, error.Message);
+            }
         }
     }
 
@@ -253,10 +261,12 @@ public sealed partial class TCPSocket : ISocket
         ChangeState(next);
     }
 
+    /// <summary>Waits for a read that is being handed on, so that nothing of this connection follows.</summary>
     private void CloseConnection()
     {
-        var closing = current;
-        current = null;
+        Connection? closing;
+        lock (delivery)
+            (closing, current) = (current, null);
         closing?.Close();
         if (closing?.Stream is not null)
             Write(LogLevel.Info, "Connection closed");
