@@ -66,20 +66,8 @@ public class BottomPanelJourneys
         Journey.Play(game =>
         {
             var player = game.ReachLobby();
-            game.Server.Control.Unlock(game.Uid, "private_table");
             game.Get<GetFriendsRequestSignal>().Dispatch();
-            game.Get<LobbyCreatePrivateTableRequestSignal>()
-                .Dispatch(
-                    1,
-                    new CreateTableRequest
-                    {
-                        gameType = 2,
-                        bet = 100,
-                        isPrivate = true,
-                    }
-                );
-            player.Click("SEND\nCHALLENGE");
-            player.WaitFor("FriendsContent");
+            OpenTheChallengePanelAtAPrivateTable(game, player);
 
             var friend = game.Get<UserModel>().friends[0];
             player.Fill("SearchField", friend.name!.ToLowerInvariant());
@@ -98,19 +86,7 @@ public class BottomPanelJourneys
         Journey.Play(game =>
         {
             var player = game.ReachLobby();
-            game.Server.Control.Unlock(game.Uid, "private_table");
-            game.Get<LobbyCreatePrivateTableRequestSignal>()
-                .Dispatch(
-                    1,
-                    new CreateTableRequest
-                    {
-                        gameType = 2,
-                        bet = 100,
-                        isPrivate = true,
-                    }
-                );
-            player.Click("SEND\nCHALLENGE");
-            player.WaitFor("FriendsContent");
+            OpenTheChallengePanelAtAPrivateTable(game, player);
             player.Wait(1);
 
             player.GoBack();
@@ -119,4 +95,21 @@ public class BottomPanelJourneys
             Assert.Empty(game.Requests(2002));
             Assert.True(player.Sees("SEND\nCHALLENGE"));
         });
+
+    private static void OpenTheChallengePanelAtAPrivateTable(HeadlessGame game, Player player)
+    {
+        game.Server.Control.Unlock(game.Uid, "private_table");
+        game.Get<LobbyCreatePrivateTableRequestSignal>()
+            .Dispatch(
+                1,
+                new CreateTableRequest
+                {
+                    gameType = 2,
+                    bet = 100,
+                    isPrivate = true,
+                }
+            );
+        player.Click("SEND\nCHALLENGE");
+        player.WaitFor("FriendsContent");
+    }
 }
