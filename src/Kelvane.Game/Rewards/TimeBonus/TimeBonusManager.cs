@@ -8,7 +8,7 @@ public sealed class TimeBonusManager : ITimeBonusManager
 
     private const uint MillisecondsPerSecond = 1000;
 
-    private DateTime? countdownStartTime;
+    private DateTimeOffset? countdownStartTime;
     private double playedSeconds;
     private TimeBonusInterval[]? intervals;
     private TimeBonusProgress? progress;
@@ -24,12 +24,12 @@ public sealed class TimeBonusManager : ITimeBonusManager
     public void StartCountdown(DateTime now)
     {
         StopCountdown(now);
-        countdownStartTime = now;
+        countdownStartTime = Moment(now);
     }
 
     public void StopCountdown(DateTime stopTime)
     {
-        playedSeconds += (stopTime - countdownStartTime)?.TotalSeconds ?? 0;
+        playedSeconds += (Moment(stopTime) - countdownStartTime)?.TotalSeconds ?? 0;
         countdownStartTime = null;
     }
 
@@ -56,9 +56,16 @@ public sealed class TimeBonusManager : ITimeBonusManager
 
     public float RemainingSeconds(DateTime now)
     {
-        var running = Math.Max((now - countdownStartTime)?.TotalSeconds ?? 0, 0);
+        var running = Math.Max((Moment(now) - countdownStartTime)?.TotalSeconds ?? 0, 0);
         return AllBonusClaimed ? 0 : (float)Math.Max(CurrentBonusTime - playedSeconds - running, 0);
     }
+
+    /// <summary>
+    /// A local time that has just been read, with the offset that the clocks have now. Two local times alone would put
+    /// an hour into a stretch of play, or take one out, on the night the clocks change.
+    /// </summary>
+    private static DateTimeOffset Moment(DateTime local) =>
+        new(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), Time.Provider.GetLocalNow().Offset);
 
     private TimeBonusInterval? Step(int index) =>
         intervals is { Length: > 0 } ? intervals[Math.Clamp(index, 0, intervals.Length - 1)] : null;

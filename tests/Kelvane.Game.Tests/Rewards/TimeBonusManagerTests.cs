@@ -1,0 +1,44 @@
+using System.Globalization;
+using Kelvane.Game.Rewards;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Kelvane.Game.Tests.Rewards;
+
+public class TimeBonusManagerTests
+{
+    /// <summary>
+    /// A ten-minute step with seven minutes left, played for two minutes, a pause, and two minutes more. Some stretches
+    /// run over the night on which the clocks go back or forward.
+    /// </summary>
+    [Theory]
+    [InlineData("UTC", "2026-06-01T12:00:00Z")]
+    [InlineData("Europe/Berlin", "2026-10-25T00:59:00Z")]
+    [InlineData("Europe/Berlin", "2027-03-28T00:59:00Z")]
+    [InlineData("America/New_York", "2026-11-01T05:59:00Z")]
+    public void Only_the_time_played_counts_also_when_the_clocks_change(string zone, string start)
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.Parse(start, CultureInfo.InvariantCulture));
+        clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById(zone));
+        using var stage = new TestStage(clock: clock);
+        var manager = new TimeBonusManager();
+        manager.SetCurrentTime(
+            new TimeBonusProgress
+            {
+                interval = 600_000,
+                remainingTime = 420_000,
+                bonus = 400,
+            }
+        );
+
+        manager.StartCountdown(Time.Now);
+        clock.Advance(TimeSpan.FromMinutes(2));
+        Assert.Equal(300, manager.RemainingSeconds(Time.Now), 0.01);
+
+        manager.StopCountdown(Time.Now);
+        clock.Advance(TimeSpan.FromMinutes(30));
+        manager.StartCountdown(Time.Now);
+        clock.Advance(TimeSpan.FromMinutes(2));
+        Assert.Equal(180, manager.RemainingSeconds(Time.Now), 0.01);
+        Assert.False(manager.CanClaimBonus);
+    }
+}
