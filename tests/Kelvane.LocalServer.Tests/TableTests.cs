@@ -306,6 +306,35 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_step_of_the_time_bonus_played_over_midnight_pays_what_the_client_was_shown()
+    {
+        var client = await Guest();
+        Clock.Advance(new TimeSpan(14, 40, 0));
+        await StartGame(client, NearGin);
+        Control.HouseStyle = HouseStyle.Absent;
+        Wait(180);
+        Assert.Equal(100, (await client.Ask(Command.TimeBonus)).Int("addedChips"));
+        await Until(client, Command.LeaveTable);
+
+        // The next step, of five minutes for 200, is played in two more games, the second of them over midnight.
+        await SitOutAGame(client);
+        Clock.Advance(TimeSpan.FromHours(24) - TimeSpan.FromSeconds(Clock.GetUtcNow().TimeOfDay.TotalSeconds + 120));
+        await SitOutAGame(client);
+        var claim = await client.Ask(Command.TimeBonus);
+        Assert.Equal(
+            (200, 180_000, 180_000),
+            (claim.Int("addedChips"), claim.Number("timeBonus.interval"), claim.Number("timeBonus.remainingTime"))
+        );
+    }
+
+    private async Task SitOutAGame(Client client)
+    {
+        await StartGame(client, NearGin);
+        Control.HouseStyle = HouseStyle.Absent;
+        await Until(client, Command.LeaveTable);
+    }
+
+    [Fact]
     public async Task Expressions_are_echoed_and_quick_messages_need_the_chat_feature()
     {
         var client = await Guest();

@@ -55,9 +55,10 @@ internal sealed class TimeBonusModule(World world) : IModule
         };
     }
 
+    /// <summary>The step the client counts down next. Telling it is what starts the new day's ladder.</summary>
     public object Describe(long uid)
     {
-        var progress = Settle(uid);
+        var progress = Settle(uid, startsOver: true);
         var step = StepOf(progress);
         var remainingTime = Math.Max(0, (long)(step.Length - progress.Played).TotalMilliseconds);
         return new
@@ -70,12 +71,15 @@ internal sealed class TimeBonusModule(World world) : IModule
 
     private static Step StepOf(TimePlayed progress) => Ladder.ElementAtOrDefault(progress.Claimed) ?? AllClaimed;
 
-    /// <summary>Brings the stored progress up to this moment.</summary>
-    private TimePlayed Settle(long uid)
+    /// <summary>
+    /// Brings the stored progress up to this moment. Past midnight the ladder starts over only once the client is told
+    /// (<paramref name="startsOver"/>): until then it counts down the step it was shown, and that step is what it claims.
+    /// </summary>
+    private TimePlayed Settle(long uid, bool startsOver = false)
     {
         var progress = world.Accounts.Load<TimePlayed>(uid);
-        // Past midnight the ladder starts over, but the time played stays: the client is still counting it.
-        if (progress.Day != world.Today)
+        // The time played stays across midnight: the client is still counting it.
+        if (startsOver && progress.Day != world.Today)
             progress = progress with
             {
                 Day = world.Today,
