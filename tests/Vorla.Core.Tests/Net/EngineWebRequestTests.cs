@@ -94,6 +94,24 @@ public sealed class EngineWebRequestTests : IDisposable
         );
     }
 
+    [Theory]
+    [InlineData("garbage\r\n\r\n")]
+    [InlineData("HTTP/1.1 2OO OK\r\nContent-Length: 0\r\n\r\n")]
+    [InlineData("HTTP/1.1 200 OK\r\nX-Deck: {0}\r\nContent-Length: 0\r\n\r\n")]
+    public void An_answer_that_cannot_be_read_is_not_sent_for_again(string answer)
+    {
+        using var server = new ScriptedServer(answer.Replace("{0}", new string('a', 70_000)));
+        var request = (EngineWebRequest)client.CreateRequest(WebMethod.Post, server.Url, [1])!;
+        var retries = 0;
+        request.OnInternalWebError += (_, _) => retries++;
+
+        var result = stage.Await(request.Send());
+
+        Assert.Equal((0, 1), (retries, server.RequestCount));
+        Assert.Equal((WebError.UnknownError, false), (result.ErrorValue.ErrorType, result.IsRetryable));
+        Assert.StartsWith("-1011, ", result.ErrorInfo!.Message);
+    }
+
     [Fact]
     public void A_failed_handshake_stays_retryable()
     {

@@ -23,6 +23,7 @@ internal sealed class ScriptedServer : IDisposable
     public int Port { get; }
     public string Url => $"http://127.0.0.1:{Port}/";
     public string LastRequest { get; private set; } = "";
+    public int RequestCount { get; private set; }
 
     public static ScriptedServer Answering(string status, string body) =>
         new(
@@ -58,6 +59,7 @@ internal sealed class ScriptedServer : IDisposable
             while (!IsWhole(request) && await client.ReceiveAsync(buffer, stop.Token) is > 0 and var count)
                 request += Encoding.UTF8.GetString(buffer, 0, count);
             LastRequest = request;
+            RequestCount++;
 
             if (answer is null)
                 await Task.Delay(Timeout.Infinite, stop.Token);

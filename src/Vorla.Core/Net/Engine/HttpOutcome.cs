@@ -69,6 +69,17 @@ internal sealed record HttpOutcome(EngineWebRequestError Kind, string? Error)
             {
                 HttpRequestError: HttpRequestError.ConnectionError or HttpRequestError.ProxyTunnelError
             } => new(EngineWebRequestError.CannotConnectToHost, EngineErrorText.CannotConnect),
+
+            // The server did answer, so the request reached it: asking again would only repeat it.
+            HttpRequestException
+            {
+                HttpRequestError: HttpRequestError.InvalidResponse or HttpRequestError.ConfigurationLimitExceeded
+            } => new(
+                EngineWebRequestError.GenericHttpError,
+                FormattableString.Invariant(
+                    $"{(int)NSURLError.NSURLErrorBadServerResponse}, The server's answer could not be read."
+                )
+            ),
             HttpRequestException or IOException or SocketException => new(
                 EngineWebRequestError.FailedToReceiveData,
                 EngineErrorText.ConnectionLost
