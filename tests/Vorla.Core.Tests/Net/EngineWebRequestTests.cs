@@ -35,6 +35,23 @@ public sealed class EngineWebRequestTests : IDisposable
         Assert.EndsWith("name=a+b%26c%3D%C3%A9", server.LastRequest);
     }
 
+    [Theory]
+    [InlineData("text/html; charset=ISO-8859-1", "63-61-66-E9", "café")]
+    [InlineData("text/plain; charset=\"utf-16\"", "FF-FE-4B-00-60-26", "K♠")]
+    [InlineData("application/json", "EF-BB-BF-4B-E2-99-A0", "K♠")]
+    [InlineData("text/plain; charset=no-such-set", "4B-E2-99-A0", "K♠")]
+    public void A_body_is_read_in_the_charset_that_it_names(string contentType, string body, string text)
+    {
+        var bytes = Convert.FromHexString(body.Replace("-", ""));
+        var head = $"HTTP/1.1 200 OK\r\nContent-Type: {contentType}\r\nContent-Length: {bytes.Length}\r\n\r\n";
+        using var server = ScriptedServer.Sending([.. System.Text.Encoding.ASCII.GetBytes(head), .. bytes]);
+
+        var result = stage.Await(Get(server.Url).Send());
+
+        Assert.Equal(text, result.Response!.Text);
+        Assert.Equal(bytes, result.Response.Bytes);
+    }
+
     [Fact]
     public void A_request_may_be_sent_from_another_thread()
     {

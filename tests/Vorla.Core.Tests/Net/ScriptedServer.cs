@@ -14,6 +14,9 @@ internal sealed class ScriptedServer : IDisposable
     private readonly CancellationTokenSource stop = new();
 
     public ScriptedServer(string? answer)
+        : this(answer is null ? null : Encoding.UTF8.GetBytes(answer)) { }
+
+    private ScriptedServer(byte[]? answer)
     {
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
@@ -30,9 +33,12 @@ internal sealed class ScriptedServer : IDisposable
             $"HTTP/1.1 {status}\r\nConnection: close\r\nX-Deck: red\r\nContent-Length: {Encoding.UTF8.GetByteCount(body)}\r\n\r\n{body}"
         );
 
+    /// <summary>Answers with bytes that need not be text.</summary>
+    public static ScriptedServer Sending(byte[] answer) => new(answer);
+
     public static int ClosedPort()
     {
-        using var server = new ScriptedServer(null);
+        using var server = new ScriptedServer((string?)null);
         return server.Port;
     }
 
@@ -49,7 +55,7 @@ internal sealed class ScriptedServer : IDisposable
             && body.Length >= int.Parse("0" + Regex.Match(head, @"Content-Length: (\d+)").Groups[1])
         );
 
-    private async Task Serve(string? answer)
+    private async Task Serve(byte[]? answer)
     {
         var buffer = new byte[4096];
         while (true)
@@ -64,7 +70,7 @@ internal sealed class ScriptedServer : IDisposable
             if (answer is null)
                 await Task.Delay(Timeout.Infinite, stop.Token);
             else
-                await client.SendAsync(Encoding.UTF8.GetBytes(answer));
+                await client.SendAsync(answer);
         }
     }
 }

@@ -58,7 +58,8 @@ public sealed class EngineWebRequestProxy : IEngineWebRequestProxy
         if (Exchange.Outcome is { } ended)
         {
             outcome = ended;
-            downloadHandler?.Bytes = ended.Body;
+            if (downloadHandler is { } buffer)
+                (buffer.Bytes, buffer.ContentType) = (ended.Body, ended.Headers?.GetValueOrDefault("Content-Type"));
         }
         else if (IsOverdue)
         {

@@ -1,3 +1,4 @@
+using System.Net.Http.Headers;
 using System.Text;
 
 namespace Vorla.Core.Net;
@@ -36,6 +37,26 @@ public sealed class ResponseBuffer
 {
     public byte[] Bytes { get; set; } = [];
 
-    /// <summary>The body as UTF-8, without a byte-order mark.</summary>
-    public string Text => Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');
+    /// <summary>The response's Content-Type header, whose charset says how the body reads as text.</summary>
+    public string? ContentType { get; set; }
+
+    /// <summary>The body in the charset that the response names, else as UTF-8; without a byte-order mark.</summary>
+    public string Text => TextEncoding.GetString(Bytes).TrimStart('\uFEFF');
+
+    private Encoding TextEncoding
+    {
+        get
+        {
+            if (!MediaTypeHeaderValue.TryParse(ContentType, out var media) || media.CharSet is not { } charset)
+                return Encoding.UTF8;
+            try
+            {
+                return Encoding.GetEncoding(charset.Trim('"'));
+            }
+            catch (ArgumentException)
+            {
+                return Encoding.UTF8;
+            }
+        }
+    }
 }
