@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Friends;
 using Kelvane.Game.Lobby;
 using Kelvane.Game.Table;
@@ -80,6 +81,26 @@ public class BottomPanelJourneys
             Assert.Single(game.Requests(2005));
             Assert.Equal(friend.uid, game.Get<GameModel>().Opponent?.uid);
         });
+
+    [Fact]
+    public void A_guest_friend_who_sits_down_reads_in_game_in_the_challenge_panel_whatever_the_language() =>
+        Journey.Play(game =>
+        {
+            // These languages write a minus sign that is not the hyphen which the server puts before a guest's id.
+            CultureInfo.CurrentCulture = new CultureInfo("sv-SE");
+            var (player, server) = (game.ReachLobby(), game.Server.Control);
+            server.HouseFriendsAreLively = false;
+            game.Get<GetFriendsRequestSignal>().Dispatch();
+            OpenTheChallengePanelAtAPrivateTable(game, player);
+            var guest = game.Get<UserModel>().friends.First(friend => friend.IsGuest);
+            Assert.Equal("CHALLENGE", ButtonOf(guest));
+
+            server.HouseOpensTable(guest.uid);
+            player.WaitUntil(() => ButtonOf(guest) == "IN GAME");
+        });
+
+    private static string? ButtonOf(Friend friend) =>
+        Scenes.FindComponents<ChallengeCell>().FirstOrDefault(cell => cell.username.Text == friend.name)?.button.Text;
 
     [Fact]
     public void The_back_key_closes_the_challenge_panel_raised_over_the_start_popup_and_keeps_the_table() =>

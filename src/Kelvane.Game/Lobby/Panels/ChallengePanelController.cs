@@ -103,7 +103,7 @@ public sealed class ChallengePanelController : AbstractBottomPanel, IBackButtonH
 
     private void OnFriendStatusChange(FriendStatusChangeResponse change)
     {
-        if (!IsCanvasEnabled || friends.Find(friend => $"{friend.uid}" == change.userId) is not { } friend)
+        if (!IsCanvasEnabled || friends.Find(friend => friend.UidText == change.userId) is not { } friend)
             return;
         (friend.isInTable, friend.online, friend.isVip) = (
             change.isInTable || change.isInPrivate,
