@@ -29,4 +29,22 @@ public class FriendPresenceJourneys
             player.Wait(1);
             Assert.False(player.Sees("PLAYING\nAT PRIVATE TABLE"));
         });
+
+    [Fact]
+    public void Removing_an_online_friend_takes_them_off_the_online_badge() =>
+        Journey.Play(game =>
+        {
+            var (player, server) = (game.ReachLobby(), game.Server.Control);
+            server.HouseFriendsAreLively = false;
+            player.Click("Footer/Friends");
+            player.WaitFor("FriendCell_0");
+            var me = game.Get<UserModel>();
+            var online = me.friends.Count(friend => friend.online);
+            Assert.Equal($"{online}", player.Read("Footer/Friends/Indicator/Count"));
+
+            game.Get<RemoveFriendRequestSignal>().Dispatch(me.friends.First(friend => friend.online).UidText);
+            player.WaitUntil(() => me.friends.Count(friend => friend.online) == online - 1);
+            player.Wait(0.5f);
+            Assert.Equal($"{online - 1}", player.Read("Footer/Friends/Indicator/Count"));
+        });
 }

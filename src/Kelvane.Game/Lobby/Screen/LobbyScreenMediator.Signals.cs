@@ -15,7 +15,7 @@ public sealed partial class LobbyScreenMediator
         Listen(Signal<SendJoinFriendRequestSignal>(), SendJoinFriendRequest);
         Listen(Signal<JoinFriendTableErrorSignal>(), OnJoinFriendTableError);
         Listen(Signal<FriendStatusChangeSignal>(), View.OnFriendStatusChanged);
-        Listen(Signal<FriendListUpdatedSignal>(), View.UpdateFriendsTab);
+        Listen(Signal<FriendListUpdatedSignal>(), View.OnFriendListUpdated);
         Listen(Signal<FriendsReceivedSignal>(), View.OnFriendsReceived);
         Listen(Signal<ShowCampaignNotificationSignal>(), OnCampaignResult);
         Listen(Signal<InboxCountSignal>(), RefreshInboxItemCount);

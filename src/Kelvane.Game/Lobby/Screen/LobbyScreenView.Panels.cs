@@ -34,6 +34,13 @@ public sealed partial class LobbyScreenView
             friendsPanel.UpdateFriends(friendId, change, userModel);
     }
 
+    /// <summary>A friend who is added or removed changes the online count as much as one who comes or goes.</summary>
+    public void OnFriendListUpdated(FriendStatusChange change, string friendId)
+    {
+        SetOnlineFriendsCount(userModel.GetNumberOfOnlineFriends());
+        UpdateFriendsTab(change, friendId);
+    }
+
     public void OnFriendStatusChanged(FriendStatusChangeResponse response)
     {
         SetOnlineFriendsCount(userModel.GetNumberOfOnlineFriends());
