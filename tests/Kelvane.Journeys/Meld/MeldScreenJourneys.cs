@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 using static Kelvane.Game.App.ProtocolConstants;
@@ -60,6 +61,20 @@ public class MeldScreenJourneys
             player.WaitForTurn();
             Assert.Single(game.Requests(readyToStartCommand));
             Assert.Equal((tableId, 1), (table.TableInfo.tableId, table.roundId));
+        });
+
+    [Fact]
+    public void The_brag_link_names_a_house_rival_by_the_id_the_server_gave_whatever_the_language() =>
+        Journey.Play(game =>
+        {
+            // Swedish writes its own minus sign, where the server puts a hyphen before a house player's id.
+            CultureInfo.CurrentCulture = new CultureInfo("sv-SE");
+            var player = game.SitDownTo(GinDeal);
+            var rival = game.Get<GameModel>().Opponent!.uid;
+            game.KnockAtOnce();
+
+            player.WaitFor<WinPopup>(WholeScreen).Brag();
+            Assert.Contains($"?pic={rival.ToString(CultureInfo.InvariantCulture)}&", Application.Clipboard);
         });
 
     [Fact]

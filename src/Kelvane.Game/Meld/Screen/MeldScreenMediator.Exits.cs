@@ -77,7 +77,7 @@ public sealed partial class MeldScreenMediator
         var opponent = gameModel.GetCurrentOrPreviousOpponent();
         var popup = popupManager.GetWinPopup(
             new WinPopupData(
-                opponentUid: $"{opponent?.uid}",
+                opponentUid: opponent?.UidText ?? "",
                 opponentName: opponent?.name ?? "",
                 gameScore: $"{gameModel.Player?.score}vs{gameModel.GetOpponentScore()}",
                 chipAmount: response.winnerChips,
