@@ -9,14 +9,15 @@ internal sealed class GraphAnswer(Body data, Pid target)
     private const long NeverViewed = -1;
 
     public GraphPage Page =>
-        data.GetList<Body>("additions") is { } additions ? CreateAdditionsDictionaries(additions) : BarePage;
+        data.GetValueOrDefault("additions") is null ? BarePage : CreateAdditionsDictionaries(Objects("additions"));
 
     /// <summary>Answers with an outcome for each player have no additions.</summary>
     public GraphPage BarePage => new(data.GetStringOrThrow("label"), data.GetIntOrThrow("total"));
 
-    private List<Body> HitsIfAny => data.GetListOrDefault<Body>("hits");
+    /// <summary>Absent hits are none; hits that cannot be read are not, or a page of them would pass for an empty one.</summary>
+    private List<Body> HitsIfAny => data.GetValueOrDefault("hits") is null ? [] : Objects("hits");
 
-    public List<T> Hits<T>(Converter<Body, T> read) => data.GetListOrThrow<Body>("hits").ConvertAll(read);
+    public List<T> Hits<T>(Converter<Body, T> read) => Objects("hits").ConvertAll(read);
 
     public CombinedLinksResult Links()
     {
@@ -59,6 +60,10 @@ internal sealed class GraphAnswer(Body data, Pid target)
                 ? new(error)
                 : new(MemberNamed<InviteState>(hit.GetDictionaryOrThrow("data").GetStringOrThrow("phase")))
         );
+
+    private List<Body> Objects(string key) =>
+        data.GetObjectOrThrow<List<object?>>(key)
+            .ConvertAll(each => each as Body ?? throw new FormatException($"An entry of \"{key}\" is no object."));
 
     private static ErrorInfo<GraphServiceError>? ErrorOf(Body hit) =>
         hit.GetIntOrThrow("status") == 0 ? null : ServiceUtils.GetErrorInfo(hit, GraphServiceError.Unknown);

@@ -102,12 +102,44 @@ public class GraphServiceTests
     [InlineData("""{"status":2,"data":{"label":"l","total":0}}""", GraphServiceError.NoHits, "Request was successful")]
     [InlineData("""{"status":1,"error":{}}""", GraphServiceError.Unknown, "An exception occured")]
     [InlineData("{}", GraphServiceError.Unknown, "An exception occured")]
+    [InlineData(
+        """{"status":0,"data":{"label":"l","total":1,"hits":[null]}}""",
+        GraphServiceError.Unknown,
+        "An exception"
+    )]
     public async Task Every_bad_answer_is_a_result(string answer, GraphServiceError code, string message)
     {
         var call = graph.DeleteBond(Ann, BondType.Friend);
         web.Last.Answer(answer);
         Assert.Equal(code, (await call).ErrorValue);
         Assert.StartsWith(message, (await call).ErrorInfo!.Message);
+    }
+
+    [Theory]
+    [InlineData(""" "hits":{"type":"follow"} """, false)]
+    [InlineData(""" "hits":[null] """, false)]
+    [InlineData(""" "hits":["x"] """, false)]
+    [InlineData(""" "hits":[],"additions":"x" """, false)]
+    [InlineData(""" "hits":[],"additions":[null] """, false)]
+    [InlineData(""" "hits":null,"additions":null """, true)]
+    [InlineData(""" "more":[] """, true)]
+    public async Task Lists_of_hits_that_cannot_be_read_are_no_empty_success(string members, bool isRead)
+    {
+        var calls = new List<Func<Task<GraphServiceResultBase>>>
+        {
+            async () => await graph.GetLinks(),
+            async () => await graph.GetBonds(),
+            async () => await graph.GetInvites(),
+        };
+        foreach (var call in calls)
+        {
+            var result = call();
+            web.Last.Answer($$$"""{"status":0,"data":{"label":"l","total":1,{{{members}}}}}""");
+            Assert.Equal(
+                isRead ? null : "An exception occured while parsing the response.",
+                (await result).ErrorInfo?.Message
+            );
+        }
     }
 
     [Fact]
