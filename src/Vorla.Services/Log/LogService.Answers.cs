@@ -24,14 +24,15 @@ public sealed partial class LogService
                 BodyOf(answer) is { } body ? FormatError(body) : "Internal error occurred.",
                 answer.ErrorInfo
             ),
-            { ResponseValue: { } body } => new(
-                body.GetListOrThrow<Dictionary<string, object?>>("data").ConvertAll(ReadItem)
-            ),
+            { ResponseValue: { } body } => new(body.GetObjectOrThrow<List<object?>>("data").ConvertAll(ReadItem)),
             _ => new(InternalError, answer.ErrorInfo),
         };
 
-    private static Result ReadItem(Dictionary<string, object?> item)
+    /// <summary>Every item is read, so that each result stays at the position of its entry.</summary>
+    private static Result ReadItem(object? answered)
     {
+        var item =
+            answered as Dictionary<string, object?> ?? throw new FormatException("An item of \"data\" is no object.");
         if (item.GetIntOrThrow("status_code") == 0)
             return Result.Success();
         var message = item.GetDictionary(ErrorData) switch

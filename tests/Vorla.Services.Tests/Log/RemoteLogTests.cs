@@ -75,6 +75,18 @@ public sealed class RemoteLogTests
         Assert.Equal([1, 3, 4], pending.Numbers);
     }
 
+    [Theory]
+    [InlineData("""{"data":[null,{"status_code":0}]}""")]
+    [InlineData("""{"data":["ok",{"status_code":0}]}""")]
+    public void An_answer_item_that_is_no_object_marks_no_entry_as_delivered(string answer)
+    {
+        var log = Batched();
+        log.Log(Entries(2));
+        log.Flush();
+        web.Last.Answer(answer);
+        Assert.Equal([0, 1], pending.Numbers);
+    }
+
     [Fact]
     public void A_failing_batch_is_retried_three_times_and_then_left_on_disk_once()
     {
