@@ -82,6 +82,26 @@ public class SettingsJourneys
         });
 
     [Fact]
+    public void The_feedback_form_forgets_the_address_and_the_words_of_the_account_that_logged_out() =>
+        Journey.Play(game =>
+        {
+            var player = game.SignInAs("Ada Byron");
+            game.Get<UserModel>().user!.email = "ada@example.org";
+            player.Click("Help");
+            var form = player.WaitFor<FeedbackView>();
+            player.WaitUntil(() => form.emailInputField.Text == "ada@example.org");
+            player.Fill("MessageField", "Only for Ada's eyes.");
+            player.Click("HelpView/Screen/Window/CloseButton");
+            player.Click("Settings");
+            player.Click("FbLogoutButton");
+
+            game.LogInAsGuest();
+            player.Click("Help");
+            player.WaitUntil(() => player.CanClick("MessageField"));
+            Assert.Equal(("", ""), (form.emailInputField.Text, form.messageInputField.Text));
+        });
+
+    [Fact]
     public void One_answer_is_open_at_a_time_and_scrolls_into_view() =>
         Journey.Play(game =>
         {

@@ -15,6 +15,7 @@ public sealed class FeedbackView : View
 
     private string subject = "";
     private bool isSending;
+    private long? writer;
 
     [Inject]
     public FeedbackHelper feedbackHelper { get; set; } = null!;
@@ -27,6 +28,22 @@ public sealed class FeedbackView : View
 
     [Inject]
     public INotificationManager notificationManager { get; set; } = null!;
+
+    /// <summary>
+    /// The form keeps what was typed from one opening to the next, but not from one account to the next: whoever logs in
+    /// on this device after another player sees neither their address nor their unsent words, nor replies under them.
+    /// What was typed before the first login, as from the login's error, stays for the player who then logs in.
+    /// </summary>
+    public void ReadyFor(User? user)
+    {
+        if (user is null || user.uid == writer)
+            return;
+        if (writer is not null)
+            (emailInputField.Text, messageInputField.Text) = ("", "");
+        writer = user.uid;
+        if (emailInputField.Text.Length == 0 && user is { IsGuest: false, email: { Length: > 0 } email })
+            emailInputField.Text = email;
+    }
 
     public void SetScreenshot(string name, Texture? picture) =>
         (subject, screenshotImage.Sprite) = (name, picture is null ? null : new Sprite(picture));
@@ -62,8 +79,6 @@ public sealed class FeedbackView : View
     {
         messageInputField.Changed += _ => RefreshSendButton();
         RefreshSendButton();
-        if (userModel.user is { IsGuest: false, email: { Length: > 0 } email })
-            emailInputField.Text = email;
     }
 
     private void Finish(string banner)

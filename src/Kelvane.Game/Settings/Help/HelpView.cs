@@ -59,6 +59,7 @@ public sealed class HelpView : View, IBackButtonHandler
     {
         screenshot?.Dispose();
         (screenshotName, screenshot) = (name, picture);
+        feedbackView.ReadyFor(userModel.user);
         feedbackView.SetScreenshot(name, picture);
         feedbackView.closeCallback = CloseCanvas;
         if (openTab == HelpTabType.FAQ)
