@@ -102,6 +102,27 @@ public sealed class FriendsTests : Lounge
     }
 
     [Fact]
+    public async Task A_house_friend_at_two_tables_tells_each_rival_of_its_own_stake_only()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        var house = Control.HouseFriends[0];
+        foreach (var client in new[] { ann, bob })
+        {
+            Control.HouseSendsChallenge(client.Uid, from: house);
+            Assert.Equal(0, await client.ErrorOf(Command.JoinFriendTable, new { userId = house }));
+        }
+        await ann.Drain();
+        await bob.Drain();
+
+        Wait(11);
+        foreach (var client in new[] { ann, bob })
+        {
+            var changes = (await client.Drain()).Where(message => message.Command() == Command.UserInfoChange);
+            Assert.Equal([client.Uid, house], changes.Select(change => change.Number("user.uid")).Order());
+        }
+    }
+
+    [Fact]
     public async Task Messages_go_between_friends_only_and_stop_at_the_daily_limit()
     {
         var (ann, bob, eve) = (await Guest("ann"), await Guest("bob"), await Guest("eve"));

@@ -103,9 +103,12 @@ internal sealed class AccountStore
     }
 
     /// <summary>Sends the whole account, as it is now, to its player and to the rival at their table.</summary>
-    public void Announce(long uid, string place, long eventId = 0)
+    /// <param name="table">
+    /// The table whose game changed the account. A house player can sit at several, and only this one's rival is concerned.
+    /// </param>
+    public void Announce(long uid, string place, long eventId = 0, Table? table = null)
     {
-        var listeners = world.Tables.Of(uid)?.Players ?? [uid];
+        var listeners = (table ?? world.Tables.Of(uid))?.Players ?? [uid];
         var change = new
         {
             user = UserView.Of(this[uid]),

@@ -38,7 +38,7 @@ internal sealed partial class Table
         ready.Clear();
         foreach (var uid in game.Players)
         {
-            world.Accounts.Announce(uid, Place.GameStart);
+            world.Accounts.Announce(uid, Place.GameStart, table: this);
             world.Tables.RaiseGameStarted(uid);
         }
         Deal(game);
@@ -142,7 +142,7 @@ internal sealed partial class Table
                             current.Showdowns.Count * Levels.ExperiencePerRound + (won ? Levels.ExperiencePerWin : 0);
                 }
             );
-            world.Accounts.Announce(uid, Place.GameEnd);
+            world.Accounts.Announce(uid, Place.GameEnd, table: this);
             world.Tables.RaiseGameEnded(new GameOutcome(uid, won, won ? terms.Winnings + jackpotWon : 0));
         }
 
