@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
+using Kelvane.Game.Friends;
 using TrellLibrary.Logging;
 
 namespace Kelvane.Journeys;
@@ -104,6 +105,26 @@ public class ConnectionJourneys
             player.Click("REFRESH");
             player.Click("AcceptButton");
             game.WaitForLobby();
+        });
+
+    [Fact]
+    public void A_guest_who_takes_over_from_a_banned_social_player_sees_only_their_own_friends() =>
+        Journey.Play(game =>
+        {
+            var stranger = game.Server.Control.Guest("another-device");
+            var player = game.SignInAs("Ada Lane");
+            game.Server.Control.MakeFriends(game.Uid, stranger);
+            game.Get<GetFriendsRequestSignal>().Dispatch();
+            player.WaitUntil(() => game.Get<UserModel>().GetFriendWithUserId(stranger) is not null);
+
+            game.Server.Control.Ban(90);
+            game.Server.Control.DropConnection();
+            player.Click("GO BACK");
+            game.Server.Control.Ban(null);
+            game.LogInAsGuest();
+            game.Get<GetFriendsRequestSignal>().Dispatch();
+            player.Wait(2);
+            Assert.Null(game.Get<UserModel>().GetFriendWithUserId(stranger));
         });
 
     private static int Logins(HeadlessGame game) =>

@@ -42,6 +42,12 @@ public sealed partial class IntroScreenMediator : Mediator<IntroScreenView>
     public LoginModel LoginModel { get; set; } = null!;
 
     [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
+    [Inject]
+    public UserLogoutSignal UserLogoutSignal { get; set; } = null!;
+
+    [Inject]
     public GameModel GameModel { get; set; } = null!;
 
     [Inject]
@@ -77,6 +83,9 @@ public sealed partial class IntroScreenMediator : Mediator<IntroScreenView>
     {
         if (!MayStartLogin(LoginType.GUEST, nameof(GuestButtonPressed)))
             return;
+        // A player whose session was lost is still held, with their friends and caches, until the next one takes over.
+        if (UserModel.user is not null)
+            UserLogoutSignal.Dispatch(false);
         LoadingWidgetController.ShowLoadingWidget(LoginTimeout, LoadingDelay);
         StartGuestLoginSignal.Dispatch(LoginType.GUEST);
     }
