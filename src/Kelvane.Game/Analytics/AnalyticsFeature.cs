@@ -16,4 +16,10 @@ public sealed class AnalyticsFeature : GameFeature
         binder.Bind<PurchaseAnalytics>();
         binder.Bind<SettingsAnalytics>();
     }
+
+    public override void OnLogout(InjectionBinder binder)
+    {
+        if (binder.GetInstance<IAnalyticsService>() is AnalyticsService marketing)
+            marketing.ForgetAccount();
+    }
 }

@@ -94,6 +94,21 @@ public sealed class MarketingTests : IDisposable
     }
 
     [Fact]
+    public void The_next_account_on_the_device_shares_an_invite_link_that_names_it()
+    {
+        Marketing.StartService();
+        rig.Stage.Step();
+        Assert.Contains("deep_link_sub1=900", Marketing.InviteUrl);
+
+        rig.Get<UserLogoutSignal>().Dispatch(false);
+        rig.SignIn();
+        rig.Get<VorlaModel>().vorlaData = new VorlaData { jid = 901, jtoken = "next-token" };
+        Marketing.StartService();
+        rig.Stage.Step();
+        Assert.Contains("deep_link_sub1=901", Marketing.InviteUrl);
+    }
+
+    [Fact]
     public void Standard_events_wait_for_the_SDK_and_respect_an_opt_out()
     {
         Standard.Login(EFirebaseLoginType.Guest);

@@ -80,6 +80,9 @@ public sealed partial class AnalyticsService
         InviteUrl = "";
     }
 
+    /// <summary>The invite link names the account that asked for it, so the next account on the device asks for its own.</summary>
+    public void ForgetAccount() => InviteUrl = "";
+
     public void OnOpenStoreLinkGenerated(string link) =>
         Logger.D("[AnalyticsService OnOpenStoreLinkGenerated] Link: " + link);
 
