@@ -85,6 +85,22 @@ public sealed class MarketingTests : IDisposable
     }
 
     [Fact]
+    public void A_cross_promotion_that_arrives_after_a_logout_waits_for_the_next_login()
+    {
+        rig.Get<AppModel>().web_token = "first-token";
+        Marketing.StartService();
+        rig.Get<UserLogoutSignal>().Dispatch(false);
+
+        Marketing.ProcessDeepLink(new() { ["link_type"] = "cross_promo", ["from_uid"] = "42" });
+        Assert.DoesNotContain(rig.Http.Calls, call => call.Request.Url.Contains(PromoPath));
+
+        rig.SignIn();
+        rig.Get<AppModel>().web_token = "next-token";
+        Marketing.StartService();
+        Assert.Equal("next-token", rig.Http.Single(PromoPath).Request.Headers!["token"]);
+    }
+
+    [Fact]
     public void A_referrer_wins_over_the_links_type()
     {
         Marketing.StartService();

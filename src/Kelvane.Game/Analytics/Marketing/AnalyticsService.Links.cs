@@ -80,8 +80,11 @@ public sealed partial class AnalyticsService
         InviteUrl = "";
     }
 
-    /// <summary>The invite link names the account that asked for it, so the next account on the device asks for its own.</summary>
-    public void ForgetAccount() => InviteUrl = "";
+    /// <summary>
+    /// The invite link names the account that asked for it, so the next account on the device asks for its own; and a
+    /// cross-promotion that arrives meanwhile waits for that account's login, as one before the first login does.
+    /// </summary>
+    public void ForgetAccount() => (InviteUrl, _isLoggedIn) = ("", false);
 
     public void OnOpenStoreLinkGenerated(string link) =>
         Logger.D("[AnalyticsService OnOpenStoreLinkGenerated] Link: " + link);
