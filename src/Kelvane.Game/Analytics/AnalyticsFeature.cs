@@ -21,5 +21,6 @@ public sealed class AnalyticsFeature : GameFeature
     {
         if (binder.GetInstance<IAnalyticsService>() is AnalyticsService marketing)
             marketing.ForgetAccount();
+        binder.GetInstance<FeaturesAnalytics>().Reset();
     }
 }

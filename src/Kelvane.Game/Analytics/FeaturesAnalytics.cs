@@ -28,6 +28,9 @@ public class FeaturesAnalytics
     public void SetFeatureUnlockData(FeatureType type, string unlockResource) =>
         offered[type] = new(":", unlockResource, Balances);
 
+    /// <summary>An offer left standing belongs to the account that saw it, and is forgotten at its logout.</summary>
+    public void Reset() => offered.Clear();
+
     public void SendFeatureUnlockEvent(FeatureType type, int days)
     {
         if (offered.Remove(type, out var unlock))

@@ -69,6 +69,19 @@ public sealed class TrackingTests : IDisposable
     }
 
     [Fact]
+    public void An_offer_that_the_last_account_left_standing_is_not_reported_as_an_unlock_of_the_next()
+    {
+        var features = game.Get<FeaturesAnalytics>();
+        features.SetFeatureUnlockData(FeatureType.private_table, 100, isGem: true, "table");
+        game.Get<UserLogoutSignal>().Dispatch(false);
+        game.SignIn(chips: 300, gems: 2, level: 1);
+
+        features.SendFeatureUnlockEvent(FeatureType.private_table, 7);
+
+        Assert.Empty(game.Track.Of("feature"));
+    }
+
+    [Fact]
     public void A_second_login_repeats_the_device_records_but_not_the_mapping_or_the_ping_routine()
     {
         for (var login = 0; login < 2; login++)
