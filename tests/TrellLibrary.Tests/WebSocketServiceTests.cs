@@ -5,20 +5,20 @@ namespace TrellLibrary.Tests;
 
 public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
 {
-    private readonly ScriptedSocket socket = new();
+    private readonly List<ScriptedSocket> sockets = [];
     private readonly List<object> events = [];
     private readonly NetworkServiceWebSocket service;
 
     public WebSocketServiceTests()
     {
-        Binder.BindValue<WebSocketFactoryBase>(new Factory(socket));
+        Binder.BindValue<WebSocketFactoryBase>(new Factory(sockets));
         Binder.GetInstance<SocketStateChangeSignal>().AddListener(state => events.Add(state));
         service = Binder.Create<NetworkServiceWebSocket>();
         service.responseFactory = this;
-        service.Connect("game.test", 444, "ws", "play", this, usesSsl: true, 20_000);
-        socket.Open();
-        Stage.Step(2);
+        Dial();
     }
+
+    private ScriptedSocket socket => sockets[^1];
 
     int IPing.PingTimeout => 0;
     int IPing.KeepAliveTimeout => 0;
@@ -63,6 +63,28 @@ public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
         IEnumerable<string> Said() => events.OfType<Saying>().Select(saying => saying.Text);
     }
 
+    [Fact]
+    public void Dialling_again_hears_nothing_more_of_the_old_line()
+    {
+        // The socket speaks on a thread of its own, so its words reach the game a frame later.
+        var speaker = new Thread(() => socket.Receive("said old"));
+        speaker.Start();
+        speaker.Join();
+        service.Disconnect();
+        Dial();
+        socket.Receive("said new");
+        Stage.Step(2);
+
+        Assert.Equal(["new"], events.OfType<Saying>().Select(saying => saying.Text));
+    }
+
+    private void Dial()
+    {
+        service.Connect("game.test", 444, "ws", "play", this, usesSsl: true, 20_000);
+        socket.Open();
+        Stage.Step(2);
+    }
+
     byte[] IPing.PingMessage() => [.. "ping\0"u8];
 
     Response? IResponseFactory.GenerateResponse(byte[] bytes)
@@ -90,9 +112,13 @@ public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
         public override bool isSuccess => true;
     }
 
-    private sealed class Factory(WebSocketBase socket) : WebSocketFactoryBase
+    private sealed class Factory(List<ScriptedSocket> made) : WebSocketFactoryBase
     {
-        public override WebSocketBase CreateWebSocket() => socket;
+        public override WebSocketBase CreateWebSocket()
+        {
+            made.Add(new ScriptedSocket());
+            return made[^1];
+        }
     }
 
     private sealed class ScriptedSocket : WebSocketBase

@@ -7,6 +7,9 @@ public abstract class TransportBase(ThreadDispatcherBase dispatcher) : IDisposab
 {
     private volatile ConnectionState state;
 
+    /// <summary>Counts the attempts, so that what an earlier line sent can be told from what this one sends.</summary>
+    private volatile int line;
+
     public event Action<ConnectionState>? StateChanged;
     public event Action<byte[]>? MessageReceived;
 
@@ -41,10 +44,24 @@ public abstract class TransportBase(ThreadDispatcherBase dispatcher) : IDisposab
             if (state != expected || state == next)
                 return false;
             state = next;
+            if (next == ConnectionState.Connecting)
+                line++;
             dispatcher.Invoke(() => StateChanged?.Invoke(next));
             return true;
         }
     }
 
-    protected void Deliver(byte[] message) => dispatcher.Invoke(() => MessageReceived?.Invoke(message));
+    /// <summary>
+    /// Hands on a message of the line that is current, under <see cref="StateLock"/>. It reaches the listeners later, on
+    /// the dispatcher's thread, and by then another line may have started: that one is not told what this one said.
+    /// </summary>
+    protected void Deliver(byte[] message)
+    {
+        var from = line;
+        dispatcher.Invoke(() =>
+        {
+            if (from == line)
+                MessageReceived?.Invoke(message);
+        });
+    }
 }

@@ -80,10 +80,12 @@ public sealed class TransportWebSocket(
             CleanUp();
     }
 
+    /// <summary>A socket that has been let go may still be raising a message; it is not the current line's.</summary>
     private void OnMessage(object? sender, WebSocketMessageEventArgs args)
     {
-        if (State == ConnectionState.Connected)
-            Deliver(args.Data.Match(Encoding.UTF8.GetBytes, bytes => bytes));
+        lock (StateLock)
+            if (sender == socket && State == ConnectionState.Connected)
+                Deliver(args.Data.Match(Encoding.UTF8.GetBytes, bytes => bytes));
     }
 
     private void OnEnded(object? sender, EventArgs args) => CleanUp();
