@@ -63,19 +63,30 @@ public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
         IEnumerable<string> Said() => events.OfType<Saying>().Select(saying => saying.Text);
     }
 
-    [Fact]
-    public void Dialling_again_hears_nothing_more_of_the_old_line()
+    [Theory]
+    [InlineData("speaks")]
+    [InlineData("hangs up")]
+    public void Dialling_again_hears_nothing_more_of_the_old_line(string lastAct)
     {
-        // The socket speaks on a thread of its own, so its words reach the game a frame later.
-        var speaker = new Thread(() => socket.Receive("said old"));
-        speaker.Start();
-        speaker.Join();
+        // The socket acts on a thread of its own, so what it does reaches the game a frame later.
+        var old = socket;
+        var actor = new Thread(() =>
+        {
+            if (lastAct == "speaks")
+                old.Receive("said old");
+            else
+                old.Close(1000, "bye");
+        });
+        actor.Start();
+        actor.Join();
         service.Disconnect();
+        events.Clear();
         Dial();
         socket.Receive("said new");
         Stage.Step(2);
 
-        Assert.Equal(["new"], events.OfType<Saying>().Select(saying => saying.Text));
+        Assert.Equal([SocketState.Connected, "new"], events.Select(seen => seen is Saying saying ? saying.Text : seen));
+        Assert.Equal(SocketState.Connected, service.connectionState);
     }
 
     private void Dial()

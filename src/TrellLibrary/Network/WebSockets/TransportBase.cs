@@ -46,22 +46,25 @@ public abstract class TransportBase(ThreadDispatcherBase dispatcher) : IDisposab
             state = next;
             if (next == ConnectionState.Connecting)
                 line++;
-            dispatcher.Invoke(() => StateChanged?.Invoke(next));
+            Tell(() => StateChanged?.Invoke(next));
             return true;
         }
     }
 
+    /// <summary>Hands on a message of the line that is current, under <see cref="StateLock"/>.</summary>
+    protected void Deliver(byte[] message) => Tell(() => MessageReceived?.Invoke(message));
+
     /// <summary>
-    /// Hands on a message of the line that is current, under <see cref="StateLock"/>. It reaches the listeners later, on
-    /// the dispatcher's thread, and by then another line may have started: that one is not told what this one said.
+    /// What the line did reaches the listeners later, on the dispatcher's thread, and by then another line may have
+    /// started: that one is not told what this one said or that it ended.
     /// </summary>
-    protected void Deliver(byte[] message)
+    private void Tell(Action news)
     {
         var from = line;
         dispatcher.Invoke(() =>
         {
             if (from == line)
-                MessageReceived?.Invoke(message);
+                news();
         });
     }
 }
