@@ -1,3 +1,4 @@
+using System.Globalization;
 using TrellLibrary.Build;
 using TrellLibrary.Util;
 
@@ -69,6 +70,32 @@ public sealed class UtilTests
 
         Prefs.SetString("when", stored);
         Assert.Equal(default, PlayerPrefsUtil.GetDateTime("when"));
+    }
+
+    [Theory]
+    [InlineData("sv-SE")]
+    [InlineData("fi-FI")]
+    [InlineData("ar")]
+    public void A_stored_choice_reads_back_in_every_language(string language)
+    {
+        using var stage = new TestStage();
+        var usual = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(language);
+        try
+        {
+            DayOfWeek[] values = [DayOfWeek.Friday, (DayOfWeek)(-2), (DayOfWeek)9];
+            var read = values.Select(value =>
+            {
+                PlayerPrefsUtil.SetEnum("day", value);
+                return PlayerPrefsUtil.GetEnum("day", DayOfWeek.Sunday);
+            });
+
+            Assert.Equal(values, read);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = usual;
+        }
     }
 
     [Fact]

@@ -36,8 +36,18 @@ public static class PlayerPrefsUtil
         }
     }
 
+    /// <summary>By name. A value without one goes by its number, whose minus sign is the language's unless it is fixed.</summary>
     public static void SetEnum<T>(string name, T value)
-        where T : struct, Enum => SetString(name, value.ToString());
+        where T : struct, Enum
+    {
+        var text = value.ToString();
+        if (!Enum.TryParse(text, out T stored) || !stored.Equals(value))
+            text = Convert.ToString(
+                Convert.ChangeType(value, Enum.GetUnderlyingType(typeof(T)), CultureInfo.InvariantCulture),
+                CultureInfo.InvariantCulture
+            )!;
+        SetString(name, text);
+    }
 
     public static T GetEnum<T>(string name, T defaultValue)
         where T : struct, Enum => Enum.TryParse(GetString(name), out T value) ? value : defaultValue;
