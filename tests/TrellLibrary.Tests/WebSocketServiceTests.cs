@@ -35,6 +35,19 @@ public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
     }
 
     [Fact]
+    public void Closing_on_purpose_hears_nothing_more_of_the_line()
+    {
+        var speaker = new Thread(() => socket.Receive("said late"));
+        speaker.Start();
+        speaker.Join();
+        service.Disconnect();
+        events.Clear();
+        Stage.Step(2);
+
+        Assert.Empty(events);
+    }
+
+    [Fact]
     public void A_silent_line_is_pinged_and_then_given_up()
     {
         Stage.Run(29);

@@ -7,7 +7,10 @@ public abstract class TransportBase(ThreadDispatcherBase dispatcher) : IDisposab
 {
     private volatile ConnectionState state;
 
-    /// <summary>Counts the attempts, so that what an earlier line sent can be told from what this one sends.</summary>
+    /// <summary>
+    /// Counts the attempts and the closes on purpose, so that what a line that has been let go still had on its way can
+    /// be told from what the current one sends.
+    /// </summary>
     private volatile int line;
 
     public event Action<ConnectionState>? StateChanged;
@@ -35,6 +38,13 @@ public abstract class TransportBase(ThreadDispatcherBase dispatcher) : IDisposab
     }
 
     protected abstract void CleanUp();
+
+    /// <summary>Before closing the line on purpose: nothing more that it said is told, only that it ends.</summary>
+    protected void LetGo()
+    {
+        lock (StateLock)
+            line++;
+    }
 
     protected bool TransitionState(ConnectionState expected, ConnectionState next)
     {

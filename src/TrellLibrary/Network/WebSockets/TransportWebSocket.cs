@@ -27,6 +27,7 @@ public sealed class TransportWebSocket(
     {
         if (State == ConnectionState.Disconnected)
             return;
+        LetGo();
         if (OpenSocket is { } open && TransitionState(ConnectionState.Connected, ConnectionState.Disconnecting))
             Attempt(() => open.Close(NormalClosure, ""));
         else
