@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kelvane.LocalServer.Kit;
 
 /// <summary>The kit's links, bonds, invites and blocks, apart from the game's own friends. Answers are never sorted, paged or given additions.</summary>
@@ -105,10 +107,14 @@ internal sealed class GraphModule(World world) : IModule
     /// <param name="range">"start,end" in seconds; an end of -1 leaves it open.</param>
     private static bool IsWithin(long age, string range) =>
         range.Split(',') is [var first, var last]
-        && long.TryParse(first, out var start)
-        && long.TryParse(last, out var end)
+        && TryParseSeconds(first, out var start)
+        && TryParseSeconds(last, out var end)
         && age >= start
         && (end == -1 || age < end);
+
+    // The kit writes a plain minus, which the cultures that have a minus sign of their own would not read.
+    private static bool TryParseSeconds(string text, out long seconds) =>
+        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seconds);
 
     private object Create(RelationKind kind, long me, JsonElement entry)
     {
