@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Common;
 
 namespace Kelvane.Game.Tests;
@@ -74,5 +75,27 @@ public sealed class LockedFeatureTests : IDisposable
         game.Get<FeatureUpdateResponseSignal>().Dispatch(granted);
 
         Assert.Equal([("table", true), ("sort", true)], heard);
+    }
+
+    /// <summary>An hour's grant, received half an hour before the clocks go forward or back in some of the cases.</summary>
+    [Theory]
+    [InlineData("UTC", "2026-07-01T12:00:00Z")]
+    [InlineData("Europe/Berlin", "2027-03-28T00:30:00Z")]
+    [InlineData("Europe/Berlin", "2026-10-25T00:30:00Z")]
+    [InlineData("America/New_York", "2026-11-01T05:30:00Z")]
+    public void A_feature_runs_out_when_its_time_is_up_also_when_the_clocks_change(string zone, string received)
+    {
+        var clock = game.Stage.Clock;
+        clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById(zone));
+        clock.SetUtcNow(DateTimeOffset.Parse(received, CultureInfo.InvariantCulture));
+        var chat = new Feature { active = true, countdown = 3600 };
+
+        clock.Advance(TimeSpan.FromMinutes(40));
+        Assert.Equal(TimeSpan.FromMinutes(20), chat.RemainingTimeSpan);
+        Assert.True(chat.ActiveNow);
+
+        clock.Advance(TimeSpan.FromMinutes(21));
+        Assert.True(chat.IsExpired);
+        Assert.False(chat.ActiveNow);
     }
 }

@@ -106,7 +106,7 @@ public sealed class CreatePrivateTableController : AbstractCreateTableController
         if (State is not (FeatureState.WEEKLY or FeatureState.TRIAL))
             return;
         var granted = State == FeatureState.TRIAL ? feature.trial.countdown : feature.countdown;
-        countdownCoroutine = StartRoutine(CountDown(granted - (long)(Time.Now - feature.timestamp).TotalSeconds));
+        countdownCoroutine = StartRoutine(CountDown(granted - (long)feature.Elapsed.TotalSeconds));
     }
 
     protected override void OnDisable()

@@ -30,14 +30,19 @@ public class Feature
     /// <summary>Seconds left at <see cref="timestamp"/>; 0 means for life.</summary>
     public long countdown;
 
+    /// <summary>
+    /// When the record was received, on the local clock with the offset that it had then: two bare local times would put
+    /// an hour into the time used, or take one out, on the night the clocks change.
+    /// </summary>
     [JsonIgnore]
-    public DateTime timestamp = Time.Now;
+    public DateTimeOffset timestamp = Time.Provider.GetLocalNow();
     public bool showExpirePopup = true;
 
     public bool ActiveNow => active && (countdown == 0 || RemainingTimeSpan > TimeSpan.Zero);
     public bool IsLifetime => active && countdown == 0;
     public bool IsExpired => active && countdown != 0 && RemainingTimeSpan < TimeSpan.Zero;
-    public TimeSpan RemainingTimeSpan => TimeSpan.FromSeconds(countdown) - (Time.Now - timestamp);
+    public TimeSpan Elapsed => Time.Provider.GetLocalNow() - timestamp;
+    public TimeSpan RemainingTimeSpan => TimeSpan.FromSeconds(countdown) - Elapsed;
     public int RemainingDays => (int)Math.Ceiling(RemainingTimeSpan.TotalDays);
 }
 
