@@ -45,8 +45,16 @@ public sealed class InboxRulesTests : IDisposable
     [InlineData(60, "1 minute ago")]
     [InlineData(2 * 3600, "2 hours ago")]
     [InlineData(191 * 3600, "7 days ago")]
-    public void A_message_says_how_old_it_is(int seconds, string expected)
+    [InlineData(2 * 3600, "2 hours ago", "Europe/Berlin", "2027-03-28T01:30:00Z")]
+    [InlineData(2 * 3600, "2 hours ago", "Europe/Berlin", "2026-10-25T02:30:00Z")]
+    public void A_message_says_how_old_it_is(int seconds, string expected, string? zone = null, string? now = null)
     {
+        // The last cases were sent before the clocks went forward or back.
+        if (zone is not null && now is not null)
+        {
+            game.Stage.Clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById(zone));
+            game.Stage.Clock.SetUtcNow(DateTimeOffset.Parse(now, CultureInfo.InvariantCulture));
+        }
         var sent = (long)(Time.UtcNow - DateTime.UnixEpoch).TotalSeconds - seconds;
         var message = new InboxMessage(
             new InboxMessageSingleMessageResponse { messageDate = sent },

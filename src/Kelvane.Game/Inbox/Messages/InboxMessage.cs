@@ -31,8 +31,9 @@ public sealed class InboxMessage
         (this.text, this.messageDate, dateTime) = (text, messageDate, DateUtils.UnixTimeStampToDateTime(messageDate));
     }
 
+    /// <summary>The age is counted between moments: between two local times it gains or loses the hour the clocks moved.</summary>
     public string GetMessageDateText() =>
-        (Time.Now - dateTime) switch
+        (Time.UtcNow - DateTime.UnixEpoch.AddSeconds(messageDate)) switch
         {
             { Days: >= DaysShownAsDate } => $"{dateTime:g}",
             { Days: >= 1 and var days } => Ago(days, "day"),
