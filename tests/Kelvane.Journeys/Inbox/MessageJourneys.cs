@@ -83,4 +83,25 @@ public class MessageJourneys
             player.Click("UnlockButton");
             player.WaitUntil(() => player.CanClick("SendButton"));
         });
+
+    [Fact]
+    public void The_unread_messages_of_a_friend_who_ends_the_friendship_leave_the_badge_with_the_thread() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var (house, model) = (game.Server.Control, game.Get<InboxMessageModel>());
+            var (leaving, staying) = (house.HouseFriends[0], house.HouseFriends[1]);
+            house.HouseSendsMessage(game.Uid, "Last words", leaving);
+            player.Wait(2);
+            house.HouseSendsMessage(game.Uid, "Still here", staying);
+            game.OpenInbox("MESSAGES").WaitFor("Still here");
+            var badge = player.WaitFor<MessageTab>().itemCount;
+            Assert.Equal("1", badge.Text);
+
+            house.Push(game.Uid, $$"""{"command":3007,"userId":"{{leaving}}"}""");
+            player.WaitUntil(() => model.sortedThreads.Count == 1);
+            player.Wait(0.5f);
+            Assert.Equal(0, model.unreadCount);
+            Assert.False(badge.Node.Parent!.ActiveSelf);
+        });
 }

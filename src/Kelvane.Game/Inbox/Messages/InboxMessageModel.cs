@@ -40,6 +40,9 @@ public sealed class InboxMessageModel
     [Inject]
     public LoginSuccessSignal LoginSuccessSignal { get; set; } = null!;
 
+    [Inject]
+    public InboxMessageTabCountUpdateSignal InboxMessageTabCountUpdateSignal { get; set; } = null!;
+
     /// <summary>Follows the friend list, which changes while the threads stay loaded.</summary>
     public List<Friend> friendsWithoutThreads =>
         available
@@ -100,14 +103,18 @@ public sealed class InboxMessageModel
     public InboxMessageThread? GetThreadById(long threadId) =>
         threadId == MOCK_THREAD_ID ? mockThread : sortedThreads.Find(thread => thread.threadId == threadId);
 
+    /// <summary>Its unread messages go with it: they can no longer be read, so they must not keep the badge lit.</summary>
     public void RemoveThreadWithFriendUid(string uid)
     {
         if (
-            available
-            && sortedThreads.Find(thread => thread.friend?.uid.ToString(CultureInfo.InvariantCulture) == uid)
-                is { } ended
+            !available
+            || sortedThreads.Find(thread => thread.friend?.uid.ToString(CultureInfo.InvariantCulture) == uid)
+                is not { } ended
         )
-            sortedThreads.Remove(ended);
+            return;
+        sortedThreads.Remove(ended);
+        unreadCount = Math.Max(0, unreadCount - ended.unreadCount);
+        InboxMessageTabCountUpdateSignal.Dispatch();
     }
 
     /// <summary>The unsent text and the notification's flags stay.</summary>
