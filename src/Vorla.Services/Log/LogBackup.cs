@@ -2,15 +2,30 @@ namespace Vorla.Services.Log;
 
 /// <summary>
 /// Keeps a job storage holding the entries that have not been delivered. A storage can only delete whole files, and a file holds more
-/// than one batch's entries, so after a delivery the rest is written to a new file before the old one goes.
+/// than one batch's entries, so after a delivery the rest is written to a new file before the old one goes. A file that the storage gave
+/// up for lack of space is written again in the same way.
 /// </summary>
-/// <param name="settings">No more entries are carried over than the queue could take back at the next start.</param>
-internal sealed class LogBackup(IBatchedJobStorage<LogEntry> storage, BatcherSettings settings) : IDisposable
+internal sealed class LogBackup : IDisposable
 {
     private readonly Lock gate = new();
     private readonly List<LogEntry> undelivered = [];
+    private readonly IBatchedJobStorage<LogEntry> storage;
+    private readonly BatcherSettings settings;
     private int batchesInFlight;
-    private bool holdsDeliveredEntries;
+    private bool isOutdated;
+
+    /// <param name="settings">No more entries are carried over than the queue could take back at the next start.</param>
+    public LogBackup(IBatchedJobStorage<LogEntry> storage, BatcherSettings settings)
+    {
+        (this.storage, this.settings) = (storage, settings);
+
+        // The storage has deleted the file, which held every undelivered entry, and writes nothing more until it is given a new one.
+        storage.OnInsufficientJobStorage += (_, _) =>
+        {
+            lock (gate)
+                isOutdated = true;
+        };
+    }
 
     public void Add(LogEntry entry)
     {
@@ -35,7 +50,7 @@ internal sealed class LogBackup(IBatchedJobStorage<LogEntry> storage, BatcherSet
         var gone = new HashSet<LogEntry>(delivered, ReferenceEqualityComparer.Instance);
         lock (gate)
         {
-            holdsDeliveredEntries |= gone.Count > 0;
+            isOutdated |= gone.Count > 0;
             undelivered.RemoveAll(gone.Contains);
 
             // Batches that left together share one rewrite.
@@ -53,9 +68,9 @@ internal sealed class LogBackup(IBatchedJobStorage<LogEntry> storage, BatcherSet
 
     private void Rewrite()
     {
-        if (!holdsDeliveredEntries || storage.IsDisposed)
+        if (!isOutdated || storage.IsDisposed)
             return;
-        holdsDeliveredEntries = false;
+        isOutdated = false;
         var outdated = storage.BeginBatch();
         undelivered.ForEach(storage.Store);
         storage.EndBatch(outdated);

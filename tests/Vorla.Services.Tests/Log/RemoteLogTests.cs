@@ -103,6 +103,17 @@ public sealed class RemoteLogTests
     }
 
     [Fact]
+    public void A_backup_given_up_on_a_full_disk_is_written_again_after_the_next_batch_even_one_that_failed()
+    {
+        var log = Batched();
+        log.Log(Entries(2));
+        pending.Fill();
+        log.Flush();
+        web.Last.Fail();
+        Assert.Equal([0, 1], pending.Numbers);
+    }
+
+    [Fact]
     public void The_appender_sends_an_entry_for_each_cause_and_the_device_with_one_batch()
     {
         var log = Batched();
@@ -159,11 +170,7 @@ public sealed class RemoteLogTests
             add { }
             remove { }
         }
-        public event EventHandler<InsufficientJobStorageEventArgs<LogEntry>>? OnInsufficientJobStorage
-        {
-            add { }
-            remove { }
-        }
+        public event EventHandler<InsufficientJobStorageEventArgs<LogEntry>>? OnInsufficientJobStorage;
 
         public bool IsDisposed { get; private set; }
         public List<int> Numbers => lines.ConvertAll(line => line.Entry.Entry.GetInt("n"));
@@ -177,5 +184,12 @@ public sealed class RemoteLogTests
         public void EndBatch(int batchId) => lines.RemoveAll(line => line.Batch == batchId);
 
         public void Dispose() => IsDisposed = true;
+
+        /// <summary>As a full disk does: the file being written is given up.</summary>
+        public void Fill()
+        {
+            EndBatch(current);
+            OnInsufficientJobStorage?.Invoke(this, new(null));
+        }
     }
 }
