@@ -77,11 +77,15 @@ public class UlvoManager
         if (VorlaPackageProvider.ServicesCommonPackage.HasUserAuth)
             QueryUlvo();
         else
-            Stage.Post(() => HandleAnswer(null));
+        {
+            var asker = VorlaModel.vorlaData?.jid;
+            Stage.Post(() => HandleAnswer(asker, null));
+        }
     }
 
     public void QueryUlvo()
     {
+        var asker = VorlaModel.vorlaData?.jid;
         var query = VorlaPackageProvider.UlvoService.Assignments(
             [ccpa, ageGate, cmp, remoteLogger],
             AgeGateExperiment.Attributes,
@@ -90,7 +94,7 @@ public class UlvoManager
             includeGamewideExperiments: false
         );
         query.ContinueWith(
-            done => Stage.Post(() => HandleAnswer(done.IsCompletedSuccessfully ? done.Result : null)),
+            done => Stage.Post(() => HandleAnswer(asker, done.IsCompletedSuccessfully ? done.Result : null)),
             TaskContinuationOptions.ExecuteSynchronously
         );
     }
@@ -111,8 +115,11 @@ public class UlvoManager
         }
     }
 
-    private void HandleAnswer(AssignmentsResult? answer)
+    /// <param name="asker">The account logged in when the query left. Its answer says nothing about another one.</param>
+    private void HandleAnswer(long? asker, AssignmentsResult? answer)
     {
+        if (asker != VorlaModel.vorlaData?.jid)
+            return;
         var success = answer is { IsSuccessful: true };
         if (success)
         {
