@@ -39,4 +39,28 @@ public class TokenLoginTests
         web.Last.Answer("", 403, ("ERROR-CATEGORY", "gwy.auth.expired"));
         Assert.Equal(1, expiries);
     }
+
+    [Fact]
+    public async Task A_login_answered_after_a_logout_or_a_later_login_leaves_the_session_as_those_left_it()
+    {
+        var client = web.NewServiceClient(signedIn: false);
+        using var provider = new TokenLoginProvider(client);
+        var loggedOut = provider.Login("first");
+        provider.Logout();
+        web.Last.Answer("""{"playerId":7}""");
+        var overtaken = provider.Login("second");
+        var latest = provider.Login("third");
+        web.Last.Answer("""{"playerId":9}""");
+        web.Requests[^2].Answer("""{"playerId":8}""");
+
+        Assert.Equal(
+            (false, false, true, 9L),
+            (
+                (await loggedOut).IsSuccessful,
+                (await overtaken).IsSuccessful,
+                (await latest).IsSuccessful,
+                client.Session?.PlayerId.Value
+            )
+        );
+    }
 }
