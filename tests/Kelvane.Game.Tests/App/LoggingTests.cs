@@ -91,4 +91,25 @@ public sealed class LoggingTests : IDisposable
             log.ReadLogs().TrimEnd().Split('\n').Select(line => line.Split(" | ", 2)[1])
         );
     }
+
+    [Fact]
+    public void An_engine_exception_is_captured_with_its_type_message_and_cause()
+    {
+        stage.ExpectError("failed");
+        log.Initialize(new LoggerConfig.Builder().EnableNativeLogs().Build());
+        try
+        {
+            throw new InvalidOperationException("The bonus failed.", new IOException("The disk is gone."));
+        }
+        catch (InvalidOperationException error)
+        {
+            Log.Exception(error, "Countdown OnComplete failed.");
+        }
+
+        var text = log.ReadLogs();
+        Assert.Contains(" | E | Countdown OnComplete failed.\n", text);
+        Assert.Contains("System.InvalidOperationException: The bonus failed.", text);
+        Assert.Contains("System.IO.IOException: The disk is gone.", text);
+        Assert.Contains(nameof(An_engine_exception_is_captured_with_its_type_message_and_cause), text);
+    }
 }

@@ -100,11 +100,13 @@ public sealed class LoggingSystem : ILoggingSystem
             TryToRunBuffer();
     }
 
+    // An exception's record carries what the writer said about it; its type, message and causes are only in the
+    // exception's own text, which also holds the stack trace.
     private void HandleNativeLogMessages(LogRecord entry)
     {
         if (!echoing && entry.Severity is not (LogSeverity.Info or LogSeverity.Warning) && config is { } settings)
             Record(
-                entry.Exception is null ? entry.Message : $"{entry.Message}\n{entry.Exception.StackTrace}",
+                entry.Exception is null ? entry.Message : $"{entry.Message}\n{entry.Exception}",
                 LogLevel.Error,
                 settings
             );
