@@ -57,6 +57,24 @@ public sealed class SessionCommandTests : IDisposable
         Assert.Equal((1, 7), (questRequests, game.Get<UserModel>().completedLevel));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_switches_that_answer_a_level_up_are_the_players_who_rose_alone(bool nextAccountFirst, bool applied)
+    {
+        Change("LEVEL_CHANGE", new User { uid = me.uid, level = 7 });
+        var notice = game.Http.Single("game_event/level_up");
+        if (nextAccountFirst)
+        {
+            game.Get<UserLogoutSignal>().Dispatch(false);
+            game.Get<UserModel>().LoadUser(new User { uid = -8, level = 2 });
+        }
+
+        notice.Answer("""{"features":{"private_table":{"active":true}}}""");
+
+        Assert.Equal(applied, game.Get<UserModel>().features?.private_table.active == true);
+    }
+
     [Fact]
     public void Failed_answers_without_a_user_are_ignored_and_missing_statistics_read_as_zeros()
     {

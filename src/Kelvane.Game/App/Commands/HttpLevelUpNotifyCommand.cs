@@ -7,6 +7,9 @@ public sealed class HttpLevelUpNotifyCommand : Command
 
     private bool failed;
 
+    /// <summary>The player who rose. The switches of the answer are theirs, not those of whoever is signed in later.</summary>
+    private User? riser;
+
     [Inject]
     public int level { get; set; }
 
@@ -22,8 +25,12 @@ public sealed class HttpLevelUpNotifyCommand : Command
     [Inject]
     public FeatureUpdateResponseSignal featureUpdateSignal { get; set; } = null!;
 
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
     public override void Execute()
     {
+        riser = userModel.user;
         var request = new HttpRequest.TrellBuilder(appModel.GenerateServiceUrl(ENDPOINT), RequestMethod.GET)
             .AddParameter("level", $"{level}")
             .AddHeader("token", appModel.web_token)
@@ -35,6 +42,8 @@ public sealed class HttpLevelUpNotifyCommand : Command
     {
         if (
             !failed
+            && riser is not null
+            && ReferenceEquals(riser, userModel.user)
             && !response.Text.Contains("error")
             && WireJson.TryRead<FeaturesHttpWrapper>(response.Text)?.features is { } features
         )
