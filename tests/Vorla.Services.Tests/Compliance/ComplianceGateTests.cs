@@ -1,4 +1,5 @@
 using Vorla.Core.EngineUtil;
+using Vorla.Core.JsonUtil;
 using Vorla.Core.Platform;
 using Vorla.Core.Util;
 using Vorla.Services.Compliance;
@@ -180,6 +181,26 @@ public sealed class ComplianceGateTests : IDisposable
         Assert.Contains("\"gates\":[\"app_controlled_player_deletion\"]", Assert.Single(toPage));
         PageSays("""{"action":"handoff_compliancegate","payload":{"status":0}}""");
         Assert.Equal((4996, true, false), (stage.Await(run).ErrorValue.Code, gate.IsGameplayBlocked(), isPageOpen));
+    }
+
+    [Fact]
+    public void The_game_cancels_the_run_also_from_a_hand_off_that_comes_on_the_plug_ins_own_thread()
+    {
+        gate.OnDataDeletionHandledByGameTeam += (_, handOff) =>
+            handOff.ComplianceViewFlowHandler.CancelComplianceFlow();
+        var run = OpenPage();
+        PageSays(Loaded);
+        var handOff = new Dictionary<string, object?>
+        {
+            ["callbackId"] = callbackId,
+            ["data"] = """{"action":"handoff_compliancegate","payload":{"status":0}}""",
+        };
+        var pluginThread = new Thread(() => new AgeGateListener().SendData(Json.Serialize(handOff)));
+        pluginThread.Start();
+        pluginThread.Join();
+        stage.Step(3);
+        var ended = stage.Await(run);
+        Assert.Equal((false, 4996, false), (ended.IsSuccessful, ended.ErrorValue?.Code, isPageOpen));
     }
 
     /// <summary>Starts a run, and answers its requests until it has ended, opened the page or had a second.</summary>

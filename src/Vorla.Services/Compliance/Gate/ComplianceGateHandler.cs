@@ -36,6 +36,7 @@ public sealed partial class ComplianceGateHandler : ComplianceGateHandlerBase, I
     private readonly INativeBridge? bridge;
 
     private TaskCompletionSource<GateResult> taskCompletionSrc = new();
+    private volatile TaskCompletionSource<GateResult>? cancelledFlow;
     private ComplianceGateParameters complianceGateParameters = new();
 
     /// <summary>Fetched by the first run, and kept for the later ones with whatever each has changed in it.</summary>
@@ -87,12 +88,15 @@ public sealed partial class ComplianceGateHandler : ComplianceGateHandlerBase, I
 
     public void BlockGameplay(bool flag) => blockGameplay = flag;
 
-    public void CancelComplianceFlow() =>
-        threadDispatcher.Invoke(() =>
-            taskCompletionSrc.TrySetResult(
-                GateError(ClientSideErrorCodePlatformAgeGateCancelled, "The game client cancelled the flow")
-            )
-        );
+    /// <summary>
+    /// Ends the run on the main thread. The run is marked at once, so that a success it reaches before then, as when the page closes
+    /// after a hand-off on the plug-in's thread, does not take the cancellation's place.
+    /// </summary>
+    public void CancelComplianceFlow()
+    {
+        var flow = cancelledFlow = taskCompletionSrc;
+        threadDispatcher.Invoke(() => flow.TrySetResult(Cancelled));
+    }
 
     /// <summary>Takes the page off the screen without ending the run.</summary>
     public void CloseComplianceView() => complianceViewController.CompleteView(finalizeTask: false);
@@ -106,6 +110,9 @@ public sealed partial class ComplianceGateHandler : ComplianceGateHandlerBase, I
         complianceViewController.Dispose();
     }
 
+    private static GateResult Cancelled =>
+        GateError(ClientSideErrorCodePlatformAgeGateCancelled, "The game client cancelled the flow");
+
     private static GateResult GateError(int code, string details) =>
         GateResult.Error(new ComplianceErrorData(code, Message: "Platform Age Gate", Details: details));
 
@@ -113,7 +120,8 @@ public sealed partial class ComplianceGateHandler : ComplianceGateHandlerBase, I
     {
         try
         {
-            flow.TrySetResult(await Run(flow.Task));
+            var outcome = await Run(flow.Task);
+            flow.TrySetResult(cancelledFlow == flow ? Cancelled : outcome);
         }
         catch (Exception error)
         {
