@@ -111,6 +111,27 @@ public class LoginRuleTests
         Assert.Equal(suffix, game.Get<ProductModel>().Suffix);
     }
 
+    [Fact]
+    public void Empty_entries_in_the_web_logins_lists_stand_for_nothing()
+    {
+        using var game = new GameRig();
+        game.Stage.Run(1);
+
+        game.Get<StartGuestLoginSignal>().Dispatch(LoginType.GUEST);
+        game.Stage.Run(1);
+        game.Http.Single("mobile/login")
+            .Answer(
+                """
+                {"status":"ok","user":{"id":"7"},"gdpr":{"current_status":0},
+                 "servers":[null,{"url":"game.test","port":"7000"}],
+                 "ab_test":[null,{"name":"tournament","group":1,"tracking_request_type":1}]}
+                """
+            );
+
+        Assert.True(game.Get<UserModel>().IsTournamentEnabledForUser);
+        Assert.Equal("game.test", game.Get<AppModel>().GetNextServer()?.url);
+    }
+
     [Theory]
     [InlineData(200, """{"status_code":0,"data":{"pin":"12&x=1"}}""", "12%26x%3D1")]
     [InlineData(200, """{"status_code":1,"error_data":{"message":"no"}}""", "")]

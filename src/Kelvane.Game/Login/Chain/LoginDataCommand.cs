@@ -112,6 +112,10 @@ public partial class LoginDataCommand : LoginStep
 
     private void UpdateModel(LoginData data, LoginUser user)
     {
+        // A null in a list names no server and no test; the entries around it still count.
+        data.servers?.RemoveAll(server => server is null);
+        data.ab_test?.RemoveAll(test => test is null);
+
         AppModel.newVersion = data.new_version;
         AppModel.loginDataReceiveDate = Time.Now;
         AppModel.serverList = data.servers;
