@@ -35,6 +35,31 @@ public class LoginRuleTests
         Assert.Equal((false, false), (gate.IsAgeGateRulesSatisfied(), gate.IsInCooldown));
     }
 
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("[[13],[13,17,18]]")]
+    public void Age_rules_that_offer_no_range_to_pick_keep_the_rules_before_them(string ranges)
+    {
+        using var game = new GameRig();
+        game.SignIn();
+        var gate = game.Get<AgeGateExperiment>();
+        (string, string)[] rules =
+        [
+            ("show", "true"),
+            ("type", "range"),
+            ("min_age", "18"),
+            ("cooldown", "0"),
+            ("version", "1"),
+        ];
+
+        gate.SetAssignmentResult(Assignment([.. rules, ("ranges", ranges)]));
+        Assert.True(gate.IsAgeGateRulesSatisfied());
+
+        gate.SetAssignmentResult(Assignment([.. rules, ("ranges", "[[null,17],[18,null]]")]));
+        gate.SetAssignmentResult(Assignment([.. rules, ("ranges", ranges)]));
+        Assert.Equal(["17 or under", "18+"], gate.AgeRanges.Select(range => range.Label));
+    }
+
     [Fact]
     public void Consent_flags_change_only_when_all_of_them_can_be_read()
     {

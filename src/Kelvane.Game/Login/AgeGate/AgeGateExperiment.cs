@@ -124,7 +124,10 @@ public sealed class AgeGateExperiment : UlvoExperiment
         base.OnFail(error);
     }
 
-    private static List<RegionalAgeRange> ParseAgeRanges(string json) =>
+    /// <summary>Rules without a range to pick would hold the login behind a question that has no answer.</summary>
+    private static List<RegionalAgeRange> ParseAgeRanges(string json)
+    {
+        List<RegionalAgeRange> ranges =
         [
             .. JsonNode
                 .Parse(json)!
@@ -133,6 +136,8 @@ public sealed class AgeGateExperiment : UlvoExperiment
                 .Where(ends => ends.Count == 2)
                 .Select(ends => new RegionalAgeRange(End(ends[0]) ?? int.MinValue, End(ends[1]) ?? int.MaxValue)),
         ];
+        return ranges.Count > 0 ? ranges : throw new FormatException("The ranges offer no age range.");
+    }
 
     private static int? End(JsonNode? age) => age is null ? null : Number(age.ToString());
 
