@@ -9,6 +9,7 @@ namespace Kelvane.Platform;
 public sealed class LocalSocialNetwork : ISocialSdk
 {
     private const string SessionKey = "SocialSession";
+    private const string TryAgain = "That did not work. Please try again.";
 
     [Inject]
     public Endpoints Endpoints { get; set; } = null!;
@@ -41,20 +42,33 @@ public sealed class LocalSocialNetwork : ISocialSdk
         var sheet = Binder.GetInstance<IPopupManager>().GetPopup<SignInSheet>(SignInSheet.Layout);
         var signedIn = false;
         sheet.nameEntered = name =>
-            Send(
-                new HttpRequest.Builder(GraphHost + "login", RequestMethod.POST).AddFormField("name", name),
-                result =>
+            HttpClient.Send(
+                new HttpRequest.Builder(GraphHost + "login", RequestMethod.POST).AddFormField("name", name).Build(),
+                response =>
                 {
                     if (sheet.IsDestroyed || sheet.IsClosing)
                         return;
-                    if (WireJson.TryRead<Session>(result.RawJson) is not { access_token.Length: > 0 } session)
+                    if (
+                        !response.IsSuccessful
+                        || WireJson.TryRead<Session>(response.Text) is not { access_token.Length: > 0 } session
+                    )
                     {
-                        sheet.ShowProblem("That did not work. Please try again.");
+                        // A name that the network refuses is refused again on every try, so the player hears why.
+                        sheet.ShowProblem(
+                            WireJson.TryRead<Refusal>(response.Text)?.error is { Length: > 0 } reason
+                                ? reason
+                                : TryAgain
+                        );
                         return;
                     }
                     Keep(session);
                     signedIn = true;
                     sheet.Dismiss();
+                },
+                _ =>
+                {
+                    if (!sheet.IsDestroyed && !sheet.IsClosing)
+                        sheet.ShowProblem(TryAgain);
                 }
             );
         sheet.dismissAction = () => Stage.Post(() => onResult(new SocialResult(Cancelled: !signedIn)));
@@ -111,6 +125,11 @@ public sealed class LocalSocialNetwork : ISocialSdk
             },
             error => onResult(new SocialResult(error.Text))
         );
+
+    private sealed class Refusal
+    {
+        public string error = "";
+    }
 
     private sealed class Session
     {

@@ -48,6 +48,22 @@ public class AccountJourneys
         );
 
     [Fact]
+    public void A_name_that_the_social_network_refuses_is_told_why_and_a_shorter_one_signs_in() =>
+        Journey.Play(game =>
+        {
+            var player = game.Launch();
+            player.Click("FacebookButton");
+            player.Fill("NameField", string.Concat(Enumerable.Repeat("\U0001F0A1", 30)));
+            player.Click("SignInButton");
+            player.WaitFor("A name has 1 to 40 characters");
+
+            player.Fill("NameField", "Ada Lane");
+            player.Click("SignInButton");
+            game.SettleInLobby();
+            Assert.Equal("Ada Lane", game.Get<UserModel>().user!.name);
+        });
+
+    [Fact]
     public void A_guest_who_signs_in_from_the_lobby_stays_there_as_the_new_player() =>
         Journey.Play(game =>
         {
