@@ -18,8 +18,12 @@ public abstract class FeatureRequestCommand<TAnswer>(string errorPrefix) : Comma
 
     protected virtual string UnreadableWarning => "Locked features query response can not be parsed.";
 
+    /// <summary>The player who asked. An answer that comes after they logged out is not the next player's.</summary>
+    private User? asker;
+
     public override void Execute()
     {
+        asker = userModel.user;
         Retain();
         httpClient.Send(
             Request().AddHeader("token", appModel.web_token).EnableLog().Build(),
@@ -53,6 +57,13 @@ public abstract class FeatureRequestCommand<TAnswer>(string errorPrefix) : Comma
         // An error status is reported as an error first and then delivered as an answer as well.
         if (!IsRetained || IsCancelled)
             return;
+        // What follows in the chain would load the next player's state with the last one's token, and its final check
+        // of the line would fail the next login.
+        if (!ReferenceEquals(asker, userModel.user))
+        {
+            Fail();
+            return;
+        }
         handle();
         Release();
     }

@@ -13,13 +13,20 @@ public sealed class DailyBonusRequestCommand : Command
     public LobbyModel LobbyModel { get; set; } = null!;
 
     [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
+    [Inject]
     public DailyBonusSignal DailyBonusSignal { get; set; } = null!;
 
     [Inject]
     public ILoggingSystem Logger { get; set; } = null!;
 
+    /// <summary>The player whose bonus this is. After their logout it is neither shown to the next player nor waited for.</summary>
+    private User? collector;
+
     public override void Execute()
     {
+        collector = UserModel.user;
         Retain();
         var request = new HttpRequest.TrellBuilder(AppModel.DailyBonusUrl, RequestMethod.GET)
             .AddHeader("token", AppModel.web_token)
@@ -29,6 +36,11 @@ public sealed class DailyBonusRequestCommand : Command
 
     private void OnAnswer(HttpResponse response)
     {
+        if (!ReferenceEquals(collector, UserModel.user))
+        {
+            Fail();
+            return;
+        }
         if (WireJson.TryRead<DailyBonusData>(response.Text) is { } answer)
         {
             LobbyModel.didReceiveDailyBonusResponse = true;
@@ -46,6 +58,9 @@ public sealed class DailyBonusRequestCommand : Command
     private void OnError(HttpError error)
     {
         Logger.I("Daily Bonus Error: " + error.Text);
-        Release();
+        if (ReferenceEquals(collector, UserModel.user))
+            Release();
+        else
+            Fail();
     }
 }

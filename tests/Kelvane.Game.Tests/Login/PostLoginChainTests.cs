@@ -1,0 +1,45 @@
+namespace Kelvane.Game.Tests.Login;
+
+/// <summary>What is loaded after a login, while the player may already have left.</summary>
+public sealed class PostLoginChainTests : IDisposable
+{
+    private const string Answer = """{"data":{"total_bonus":900,"sequence":3}}""";
+
+    private readonly GameRig game = new();
+
+    public PostLoginChainTests() => game.Stage.Step(3);
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData("feature/get_list")]
+    [InlineData("feature/get_feature_offers")]
+    [InlineData("dailybonus/collect")]
+    public void A_chain_whose_player_logged_out_stops_at_its_next_answer_and_leaves_the_next_login_alone(string step)
+    {
+        game.SignIn();
+        List<string> failures = [];
+        game.Get<LoginFailedSignal>().AddListener((type, error) => failures.Add($"{type} {error.errorText}"));
+        game.Get<StartPostLoginSignal>().Dispatch(LoginType.GUEST);
+        for (var answered = 0; !game.Http.Calls[^1].Request.Url.Contains(step, StringComparison.Ordinal); answered++)
+        {
+            Assert.InRange(answered, 0, 2);
+            game.Http.Calls[^1].Answer(Answer);
+        }
+        var asked = game.Http.Calls.Count;
+
+        game.Get<UserLogoutSignal>().Dispatch(false);
+        game.Get<UserModel>().LoadUser(new User { uid = -8, name = "Guest 8" });
+        game.Get<AppModel>().loginStatus = LoginState.LOGIN_INPROGRESS;
+        game.Network.connectionState = SocketState.Connecting;
+        game.Http.Calls[^1].Answer(Answer);
+        game.Stage.Step(3);
+
+        var (user, app) = (game.Get<UserModel>(), game.Get<AppModel>());
+        Assert.Equal(
+            ("", -8L, LoginState.LOGIN_INPROGRESS, asked),
+            (string.Join(" | ", failures), user.user?.uid ?? 0, app.loginStatus, game.Http.Calls.Count)
+        );
+        Assert.Equal((null, null, null), (user.lockedFeatures, user.expiredFeatures, app.dailyBonusData));
+    }
+}
