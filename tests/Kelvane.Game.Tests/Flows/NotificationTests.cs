@@ -52,6 +52,26 @@ public sealed class NotificationTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, "1 2500")]
+    [InlineData(true, "")]
+    public void A_campaigns_notice_is_shown_only_to_the_player_who_opened_its_push(bool nextAccountFirst, string shown)
+    {
+        List<string> notices = [];
+        rig.Get<ShowCampaignNotificationSignal>().AddListener((status, chips) => notices.Add($"{status} {chips}"));
+        rig.SignIn();
+        Open(("data", "opaque"));
+        if (nextAccountFirst)
+        {
+            rig.Get<UserLogoutSignal>().Dispatch(false);
+            rig.Get<UserModel>().LoadUser(new User { uid = -8 });
+        }
+
+        rig.Http.Single("event").Answer("""{"status":1,"chips":2500,"type":"campaign_click_event"}""");
+
+        Assert.Equal(shown, string.Join(" | ", notices));
+    }
+
+    [Theory]
     [InlineData("-42", -42)]
     [InlineData("nobody", 0)]
     public void An_invitation_names_the_friend_to_join(string sender, long inviter)

@@ -70,17 +70,20 @@ public sealed class ProcessNotificationDataCommand : Command
 
     private void SendCampaignRequest(string data)
     {
+        var opener = userModel.user;
         var request = new HttpRequest.TrellBuilder(appModel.GenerateServiceUrl(ENDPOINT), RequestMethod.GET)
             .AddHeader("token", appModel.web_token)
             .AddParameter(campaignKey, data)
             .EnableLog();
-        httpClient.Send(request.Build(), OnCampaignAnswer, error => logger.E(error.Text));
+        httpClient.Send(request.Build(), answer => OnCampaignAnswer(opener, answer), error => logger.E(error.Text));
     }
 
-    private void OnCampaignAnswer(HttpResponse response)
+    /// <summary>The coins of a campaign went to the player who opened its push, and no one else hears of them.</summary>
+    private void OnCampaignAnswer(User? opener, HttpResponse response)
     {
         if (
-            !response.Text.Contains("error")
+            ReferenceEquals(opener, userModel.user)
+            && !response.Text.Contains("error")
             && WireJson.TryRead<CampaignUrlResponse>(response.Text)
                 is { type: "campaign_click_event" or "notification_click_event" } answer
         )
