@@ -67,7 +67,7 @@ public sealed class PausedPlayerHandler
     {
         if (endGameResponse is null || countdown is not null)
             return;
-        var untilNextGame = endGameResponse.nextGameTime - (Time.Now - endGameResponse.receiveTime).TotalSeconds;
+        var untilNextGame = endGameResponse.nextGameTime - endGameResponse.Age.TotalSeconds;
         var timeout = (int)untilNextGame - SecondsBeforeNextGame;
         if (timeout <= 0)
             endGameResponse = null;

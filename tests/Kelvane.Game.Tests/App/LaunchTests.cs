@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Shop;
 using Kelvane.Platform;
 using SkiaSharp;
@@ -138,6 +139,8 @@ public class LaunchTests
     [InlineData(20, "comes back", 0)]
     [InlineData(20, "game starts", 0)]
     [InlineData(20, "is buying", 0)]
+    [InlineData(20, "clocks go forward", 1)]
+    [InlineData(20, "clocks go back", 1)]
     public void A_player_who_is_away_is_disconnected_just_before_the_next_game(
         int nextGameTime,
         string? twist,
@@ -145,13 +148,22 @@ public class LaunchTests
     )
     {
         using var game = new GameRig();
+        // The game ends seconds before the clocks change, and the player goes away just after.
+        var awayAfter = twist is "clocks go forward" or "clocks go back" ? TimeSpan.FromSeconds(5) : TimeSpan.Zero;
+        if (awayAfter > TimeSpan.Zero)
+        {
+            game.Stage.Clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin"));
+            var ended = twist == "clocks go forward" ? "2027-03-28T00:59:57Z" : "2026-10-25T00:59:57Z";
+            game.Stage.Clock.SetUtcNow(DateTimeOffset.Parse(ended, CultureInfo.InvariantCulture));
+        }
         var handler = game.Get<PausedPlayerHandler>();
         handler.OnEndGame(new EndGameResponse { nextGameTime = nextGameTime });
         if (twist == "is buying")
             game.Get<StartPurchaseProductSignal>().Dispatch(new());
+        game.Stage.Clock.Advance(awayAfter);
         game.Stage.Stage.SetPaused(true);
 
-        game.Stage.Clock.Advance(TimeSpan.FromSeconds(14));
+        game.Stage.Clock.Advance(TimeSpan.FromSeconds(14) - awayAfter);
         Assert.Equal(0, game.Network.BackgroundDisconnects);
         if (twist == "comes back")
             game.Stage.Stage.SetPaused(false);

@@ -14,9 +14,14 @@ public abstract class Response
     [JsonIgnore]
     public readonly DateTime receiveTime = Time.Now;
 
+    // The moment itself: two local times are an hour apart more or less across a change of the clocks, and the host's
+    // clock need not keep the system's time zone.
+    private readonly DateTime receivedAt = Time.UtcNow;
+
     public abstract bool isSuccess { get; }
 
-    protected TimeSpan Age => Time.Now.ToUniversalTime() - receiveTime.ToUniversalTime();
+    /// <summary>How long ago it was parsed.</summary>
+    public TimeSpan Age => Time.UtcNow - receivedAt;
 
     public virtual string ConvertToJson() => WireJson.Write(this);
 
