@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kelvane.Game.Common;
 using Kelvane.Game.Flows;
+using Kelvane.Game.Meld;
 
 namespace Kelvane.Game.Tests.Tables;
 
@@ -192,6 +193,28 @@ public sealed class TableCommandTests : IDisposable
         Receive(2002);
         Assert.Equal("The owner has left, and the private table has closed.", Banner);
         Assert.Equal(0, User.losingStreak);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_rival_ready_before_the_start_popup_is_told_at_that_table_only(bool moves, int readyTexts)
+    {
+        List<string> said = [];
+        rig.Get<OpponentReadyTextChatSignal>().AddListener(said.Add);
+        Join();
+        Receive(2027);
+        if (moves)
+        {
+            Receive(2002);
+            Join();
+        }
+
+        rig.Get<ShowGameStartPopupSignal>().Dispatch();
+        rig.Stage.Run(3);
+
+        Assert.NotNull(Popup<GameStartPopup>());
+        Assert.Equal(readyTexts, said.Count);
     }
 
     [Theory]

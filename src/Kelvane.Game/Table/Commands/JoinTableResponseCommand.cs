@@ -64,6 +64,8 @@ public sealed class JoinTableResponseCommand : SeatResponseCommand<JoinTableResp
         userModel.user?.deck = response.players.Find(player => userModel.IsMe(player.uid))?.deck;
         timeBonusManager.SetCurrentTime(response.timeBonus);
 
+        // A rival's ready that no start popup heard was said at the table that the player sat at before.
+        GameStartPopup.opponentReadyBeforePopup = false;
         FillModel();
         if (gameModel.reconnectedGame)
         {
