@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.Json;
 using TrellLibrary.Http;
 using TrellLibrary.Network;
 
@@ -22,6 +24,25 @@ public class ReplayTests
     [InlineData("# request 4004 {}")]
     [InlineData("Request 4004")]
     public void Any_other_line_is_a_remark(string line) => Assert.Null(TrellLogParser.ParseLine(line));
+
+    [Fact]
+    public void A_guest_who_wins_is_named_by_the_id_of_their_login_in_every_language()
+    {
+        var usual = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("ar-SA");
+        try
+        {
+            var server = new ServerLog(10203040).GuestLogsIn().PlayerWins();
+            var end = JsonElement.Parse(TrellLogParser.ParseLine(server.Lines[^1])!.Json);
+
+            Assert.Equal(-1047, server.Me.uid);
+            Assert.Equal("-1047", end.GetProperty("winner").GetString());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = usual;
+        }
+    }
 
     [Fact]
     public void Each_request_releases_one_block_of_the_log() =>

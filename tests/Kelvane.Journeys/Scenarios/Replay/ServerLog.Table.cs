@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Friends;
 using Kelvane.Game.Table;
 using static Kelvane.Game.App.ProtocolConstants;
@@ -153,7 +154,7 @@ public sealed partial class ServerLog
                 new EndGameResponse
                 {
                     gameId = gameId++,
-                    winner = $"{winner.uid}",
+                    winner = winner.uid.ToString(CultureInfo.InvariantCulture),
                     winnerChips = Winnings,
                     nextGameTime = SecondsToNextGame,
                 }
