@@ -71,8 +71,7 @@ public abstract partial class IntegrationTestBase
     {
         yield return ClickButton(TestConstants.BUTTON_GUEST);
         yield return Wait(SecondGuestClickDelay);
-        if (FindByPath(TestConstants.BUTTON_GUEST) is { } button)
-            yield return InvokeButtonClick(button);
+        yield return ClickButton(TestConstants.BUTTON_GUEST);
     }
 
     protected IEnumerator FacebookConnect() => ClickButton(TestConstants.BUTTON_FACEBOOK);

@@ -1,0 +1,35 @@
+using System.Collections;
+using static Kelvane.Journeys.Scenarios.TestConstants;
+
+namespace Kelvane.Journeys.Scenarios;
+
+/// <summary>The steps must fail where a player would be stuck, not press what no pointer could reach.</summary>
+public class StepTests
+{
+    [Fact]
+    public void A_guest_button_that_is_gone_after_the_first_press_fails_the_login() =>
+        AssertFails<GuestButtonHidesAtFirstPress>("AssertionFailed : Failed to click " + BUTTON_GUEST);
+
+    private static void AssertFails<TScenario>(string failure)
+        where TScenario : IntegrationTestBase
+    {
+        var outcome = Assert.Throws<JourneyFailedException>(() => TestRunner.Play(typeof(TScenario)));
+        Assert.Contains(failure, outcome.Message);
+    }
+
+    private sealed class GuestButtonHidesAtFirstPress : IntegrationTestBase
+    {
+        protected override string TestFile => "guest_button_hides.trelllog";
+
+        protected override void Record(ServerLog server) => server.GuestLogsIn();
+
+        protected override IEnumerator[] RunTest() =>
+            [Run(HideAtFirstPress), LoginAsGuest(), WaitForLobbyScreen(), TestPass()];
+
+        private static void HideAtFirstPress()
+        {
+            var guest = FindByPath(BUTTON_GUEST)!;
+            guest.Require<Button>().Clicked += () => guest.SetActive(false);
+        }
+    }
+}
