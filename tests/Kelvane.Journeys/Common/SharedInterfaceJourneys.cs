@@ -43,7 +43,10 @@ public class SharedInterfaceJourneys
             var rival = game.Get<GameModel>().Opponent!;
             Assert.True(rival.IsBot);
             var picture = player.WaitFor<OpponentView>().userImage;
-            player.WaitUntil(() => game.Get<IImageRepository>().BotImageDictionary.ContainsKey($"{rival.uid}"));
+            player.WaitUntil(() =>
+                game.Get<IImageRepository>()
+                    .BotImageDictionary.ContainsKey(rival.uid.ToString(CultureInfo.InvariantCulture))
+            );
             // The default picture is drawn art; a downloaded one is a texture, cut round.
             player.WaitUntil(() => picture.Sprite?.Texture is { Width: > 0 });
             var corner = picture.Sprite!.Texture!.GetPixel(0, 0);

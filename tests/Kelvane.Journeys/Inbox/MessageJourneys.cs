@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Inbox;
 
 namespace Kelvane.Journeys;
@@ -53,7 +54,7 @@ public class MessageJourneys
 
             house.Push(
                 game.Uid,
-                $$"""{"command":6204,"text":"Remember me?","fromUid":-77,"toUid":{{game.Uid}},"threadId":900,"fromName":"Stranger"}"""
+                $$"""{"command":6204,"text":"Remember me?","fromUid":-77,"toUid":{{game.Uid.ToString(CultureInfo.InvariantCulture)}},"threadId":900,"fromName":"Stranger"}"""
             );
             player.Click("Stranger");
             player.WaitFor("Remember me?");

@@ -175,7 +175,10 @@ public class TrackingJourneys
                 ("gzip", Kit(game).AppId, "48"),
                 (seen.Headers["Content-Encoding"], seen.Headers["app-id"], seen.Headers["network-id"])
             );
-            Assert.Equal($"{Kit(game).TrackPackage.CurrentAppLoadId() - 1}", seen.Headers["Jt-App-Load-Id"]);
+            Assert.Equal(
+                FormattableString.Invariant($"{Kit(game).TrackPackage.CurrentAppLoadId() - 1}"),
+                seen.Headers["Jt-App-Load-Id"]
+            );
             game.ExpectUnanswered("no/such/path");
             Assert.DoesNotContain(token, Post("no/such/path").ToString());
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Meld;
 using static Kelvane.Game.App.ProtocolConstants;
 
@@ -79,6 +80,6 @@ public class TablePopupJourneys
             player.Click("ADD FRIEND");
 
             player.WaitUntilGone("PROFILE");
-            Assert.Equal([$"{rival.uid}"], asked);
+            Assert.Equal([rival.uid.ToString(CultureInfo.InvariantCulture)], asked);
         });
 }

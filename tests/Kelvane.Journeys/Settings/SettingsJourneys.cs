@@ -13,7 +13,7 @@ public class SettingsJourneys
             game =>
             {
                 var (player, server) = (game.LogInToQuietHouse(), game.Server.Control);
-                var mark = $"PushNotificationSettingKey_{game.Uid}";
+                var mark = FormattableString.Invariant($"PushNotificationSettingKey_{game.Uid}");
                 player.Click("Settings");
                 player.Click("SoundSwitch");
                 player.Click("NotificationSwitch");
