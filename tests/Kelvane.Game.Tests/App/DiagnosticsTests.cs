@@ -1,6 +1,4 @@
 using Kelvane.Platform;
-using Vorla.Core.Util;
-using Vorla.Services;
 using Vorla.Services.Ulvo;
 
 namespace Kelvane.Game.Tests.App;
@@ -120,7 +118,7 @@ public class DiagnosticsTests
     public void An_answer_that_comes_after_a_logout_is_not_taken_for_the_next_player()
     {
         const string key = "ccpaOptedOutKey-{0}";
-        var experiments = new HeldExperiments();
+        var experiments = new FakeExperiments { Holds = UlvoManager.ccpa };
         using var game = new GameRig(substituteKit: kit => kit.Set<UlvoServiceBase>(experiments));
         var manager = game.Get<UlvoManager>();
         game.SignIn();
@@ -142,49 +140,6 @@ public class DiagnosticsTests
             ("""{"ids":[901]}""", UlvoManager.ccpaOptedOut),
             (Prefs.GetString(key), manager.GetVariantForExperiment(UlvoManager.ccpa))
         );
-    }
-
-    /// <summary>Keeps the answer to each query for the privacy choice until the test gives it.</summary>
-    private sealed class HeldExperiments : UlvoServiceBase
-    {
-        private readonly List<TaskCompletionSource<AssignmentsResult>> queries = [];
-
-        public void Answer(int query, string ccpaVariant) =>
-            queries[query]
-                .SetResult(
-                    new AssignmentsResult(
-                        new Dictionary<string, UlvoAssignmentResult>
-                        {
-                            [UlvoManager.ccpa] = new(UlvoManager.ccpa, ccpaVariant, [], null),
-                        }
-                    )
-                );
-
-        public override Task<LogExperimentEventsResult> LogEvents(
-            IEnumerable<UlvoEvent?> events,
-            Jid? user,
-            UlvoEnvironment environment,
-            string? clientIp
-        ) => Task.FromResult(new LogExperimentEventsResult([]));
-
-        public override Task<AssignmentsResult> Assignments(
-            IEnumerable<string> experiments,
-            IDictionary<string, string>? attributes,
-            Jid? user,
-            UlvoEnvironment environment,
-            bool includeGamewideExperiments,
-            string? clientIp = null,
-            bool? includeEventPayload = null,
-            int maxRetries = 0,
-            ClientId? clientId = null,
-            UlvoSubject? subject = null
-        )
-        {
-            if (!experiments.Contains(UlvoManager.ccpa))
-                return new TaskCompletionSource<AssignmentsResult>().Task;
-            queries.Add(new());
-            return queries[^1].Task;
-        }
     }
 
     private sealed class RecordingTransport : IRemoteLogTransport

@@ -93,10 +93,25 @@ public sealed class FakeTrack : RecordingTrackService
     public List<Tracked> Of(string counter) => Counts.FindAll(count => count.Counter == counter);
 }
 
-/// <summary>Answers every query with the assignments that the test has made.</summary>
+/// <summary>
+/// Answers every query with the assignments that the test has made; or, with <see cref="Holds"/> set, keeps each query for
+/// that experiment until the test answers it, and the others for good.
+/// </summary>
 public sealed class FakeExperiments : UlvoServiceBase
 {
     private readonly Dictionary<string, UlvoAssignmentResult> assigned = [];
+    private readonly List<TaskCompletionSource<AssignmentsResult>> held = [];
+
+    public string? Holds { get; init; }
+
+    /// <summary>Answers the held query of that number, oldest first, with a variant of the held experiment.</summary>
+    public void Answer(int query, string variant) =>
+        held[query]
+            .SetResult(
+                new AssignmentsResult(
+                    new Dictionary<string, UlvoAssignmentResult> { [Holds!] = new(Holds!, variant, [], null) }
+                )
+            );
 
     public void Assign(string experiment, string variant, Dictionary<string, string>? variables = null) =>
         assigned[experiment] = new(experiment, variant, variables ?? [], null);
@@ -119,5 +134,13 @@ public sealed class FakeExperiments : UlvoServiceBase
         int maxRetries = 0,
         ClientId? clientId = null,
         UlvoSubject? subject = null
-    ) => Task.FromResult(new AssignmentsResult(assigned.ToDictionary()));
+    )
+    {
+        if (Holds is null)
+            return Task.FromResult(new AssignmentsResult(assigned.ToDictionary()));
+        if (!experiments.Contains(Holds))
+            return new TaskCompletionSource<AssignmentsResult>().Task;
+        held.Add(new());
+        return held[^1].Task;
+    }
 }
