@@ -45,6 +45,20 @@ public class DispatcherTests
     }
 
     [Fact]
+    public void A_disposed_heartbeat_no_longer_beats_even_for_beats_that_its_dispatcher_still_holds()
+    {
+        using var stage = new TestStage();
+        using var dispatcher = new ManualThreadDispatcher(invokeOnThisThread: false);
+        var heartBeat = dispatcher.GenerateHeartBeat()!;
+        heartBeat.HeartBeat += () => log.Add("beat");
+        stage.Run(0.15f);
+        heartBeat.Dispose();
+
+        dispatcher.ProcessQueue();
+        Assert.Empty(log);
+    }
+
+    [Fact]
     public void A_throwing_subscriber_does_not_starve_the_later_ones()
     {
         var (heartBeat, lifecycle) = (new ManualHeartBeat(), new ApplicationLifecycle());
