@@ -28,6 +28,26 @@ public sealed class InboxRulesTests : IDisposable
         Assert.Equal(uids[..20], game.Get<UserModel>().unsendableFriends);
     }
 
+    [Fact]
+    public void An_inbox_answer_that_comes_after_its_player_logged_out_reaches_no_one()
+    {
+        List<string> heard = [];
+        var (helper, user) = (game.Get<InboxHelper>(), game.Get<UserModel>());
+        game.Http.Calls.Clear();
+        helper.SendCoinsRequest((response, batch) => heard.Add($"sent {batch[0]}"), ["5"]);
+        helper.CollectCoinsRequest(response => heard.Add($"collected {response.data.success.Count}"), ["71"]);
+        helper.RefreshUnsendableFriends();
+        game.Get<UserLogoutSignal>().Dispatch(false);
+        user.LoadUser(new User { uid = -8 });
+
+        game.Http.Calls[0].Answer("""{"success":true}""");
+        game.Http.Calls[1].Answer("""{"success":true,"data":{"success":[{"id":71,"chips":50}]}}""");
+        game.Http.Calls[2].Answer("""{"success":true,"data":["6"]}""");
+
+        Assert.Empty(heard);
+        Assert.Empty(user.unsendableFriends);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(-30, false)]

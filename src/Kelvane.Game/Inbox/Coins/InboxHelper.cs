@@ -1,6 +1,9 @@
 namespace Kelvane.Game.Inbox;
 
-/// <summary>The inbox's calls to the web backend. Each request calls back once: a lost or unreadable answer as a failure.</summary>
+/// <summary>
+/// The inbox's calls to the web backend. Each request calls back once, a lost or unreadable answer as a failure, unless
+/// its player has logged out by then.
+/// </summary>
 public sealed class InboxHelper
 {
     /// <summary>The coins in a gift to a friend.</summary>
@@ -76,6 +79,7 @@ public sealed class InboxHelper
     {
         // An error status reaches both callbacks.
         var isAnswered = false;
+        var asker = userModel.user;
         httpClient.Send(request.Build(), response => Answer(WireJson.TryRead<T>(response.Text)), _ => Answer(null));
 
         void Answer(T? response)
@@ -83,7 +87,10 @@ public sealed class InboxHelper
             if (isAnswered)
                 return;
             isAnswered = true;
-            answered(response ?? new T());
+            // An answer for a player who has logged out since belongs to no one here: the next player's gifts, friends
+            // and coins are not that player's, and what was waiting for the answer went with the logout.
+            if (ReferenceEquals(asker, userModel.user))
+                answered(response ?? new T());
         }
     }
 }
