@@ -1,3 +1,5 @@
+using Kelvane.Game.Settings;
+
 namespace Kelvane.Game.Tests.Login;
 
 /// <summary>What is loaded after a login, while the player may already have left.</summary>
@@ -41,5 +43,20 @@ public sealed class PostLoginChainTests : IDisposable
             (string.Join(" | ", failures), user.user?.uid ?? 0, app.loginStatus, game.Http.Calls.Count)
         );
         Assert.Equal((null, null, null), (user.lockedFeatures, user.expiredFeatures, app.dailyBonusData));
+    }
+
+    [Fact]
+    public void A_rating_check_that_comes_after_its_player_logged_out_leaves_the_next_player_alone()
+    {
+        game.SignIn();
+        game.Get<RateHelper>().GetServerInfo();
+        game.Get<UserLogoutSignal>().Dispatch(false);
+        var user = game.Get<UserModel>();
+        user.LoadUser(new User { uid = -8 });
+
+        game.Http.Calls.Single(call => call.Request.Url.Contains("rating/check", StringComparison.Ordinal))
+            .Answer("""{"status":"ok","can_see_popup":true,"is_claimed":false}""");
+
+        Assert.Equal((false, false), (user.canSeeRatePopup, user.canClaimRateBonus));
     }
 }

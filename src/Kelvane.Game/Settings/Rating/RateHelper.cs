@@ -46,10 +46,14 @@ public sealed class RateHelper
     public void GetServerInfo()
     {
         TrellLogger.I("Requesting rate info details from the server.");
+        var asker = UserModel.user;
         HttpClient.SendFor<RateServerInfoResponseModel>(
             AppModel.PlayerRequest(AppModel.RateCheckUrl, RequestMethod.GET),
             info =>
             {
+                // Whether a player who has logged out since may be asked for a rating says nothing of the next one.
+                if (!ReferenceEquals(asker, UserModel.user))
+                    return;
                 if (info.status == "ok")
                     (UserModel.canSeeRatePopup, UserModel.canClaimRateBonus) = (info.can_see_popup, !info.is_claimed);
                 else
