@@ -89,6 +89,20 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void A_press_whose_release_was_lost_gives_way_to_the_next_press_without_a_click()
+    {
+        var first = new Button(() => heard.Add("first")).On("First").Sized(200f, 60f).At(0f, 100f);
+        var second = new Button(() => heard.Add("second")).On("Second").Sized(200f, 60f).At(0f, -100f);
+        Show(first, second);
+        player.Press(first);
+
+        player.Click(second);
+
+        Assert.Equal(["second"], heard);
+        Assert.NotEqual(ControlState.Pressed, first.State);
+    }
+
+    [Fact]
     public void Sliders_toggles_and_dropdowns_report_what_the_player_chose()
     {
         var slider = new Slider { Max = 4f, WholeNumbers = true }

@@ -101,7 +101,10 @@ internal sealed class InputRouter
             case InputEvent.Moved(var position):
                 Move(position);
                 break;
-            case InputEvent.Pressed(var position) when !IsDown:
+            case InputEvent.Pressed(var position):
+                // A second press while one is held means that the window system lost the release, as when the window
+                // lost the pointer mid-press: the old press ends as cancelled and the new one is taken.
+                CancelPress();
                 Move(position);
                 Press(stage);
                 break;
