@@ -173,6 +173,25 @@ public class LoginRuleTests
     }
 
     [Fact]
+    public void A_pin_that_comes_after_its_player_logged_out_opens_no_page_for_the_next_player()
+    {
+        using var game = new GameRig();
+        game.SignIn();
+        var button = Node.Spawn("Delete").Add<AccountDeletionButton>();
+        button.OnPressed();
+        game.Get<UserLogoutSignal>().Dispatch(false);
+        game.Get<VorlaModel>().vorlaData = new VorlaData { jid = 901, jtoken = "next-kit-token" };
+        game.Http.Single("players/900/pin").Answer("""{"status_code":0,"data":{"pin":"1111"}}""");
+
+        var opened = ((MemoryShell)Stage.Current.Options.Shell).OpenedAddresses;
+        Assert.Equal((0, null), (opened.Count, game.Get<VorlaModel>().pinData?.pin));
+
+        button.OnPressed();
+        game.Http.Single("players/901/pin").Answer("""{"status_code":0,"data":{"pin":"2222"}}""");
+        Assert.EndsWith("/player/901/request/delete?playerPin=2222&locale=en_US", Assert.Single(opened).OriginalString);
+    }
+
+    [Fact]
     public void Opening_a_changed_policy_tells_the_server_once()
     {
         using var game = new GameRig();

@@ -19,7 +19,13 @@ public sealed class PrivacyPin
     public void Fetch(float overlaySeconds, Action<string> onPin)
     {
         LoadingWidgetController.ShowLoadingWidget(overlaySeconds);
-        VorlaPinResponseSignal.AddOnce(success => onPin((success ? VorlaModel.pinData?.pin : null) ?? ""));
+        var player = VorlaModel.vorlaData?.jid;
+        VorlaPinResponseSignal.AddOnce(success =>
+        {
+            // The page was asked for by a player who has logged out since, and is no page of the next one's.
+            if (VorlaModel.vorlaData?.jid == player)
+                onPin((success ? VorlaModel.pinData?.pin : null) ?? "");
+        });
         VorlaPinRequestSignal.Dispatch();
     }
 }

@@ -18,6 +18,8 @@ public sealed class VorlaPinCommand : Command
     [Inject]
     public VorlaModel VorlaModel { get; set; } = null!;
 
+    private long player;
+
     public override void Execute()
     {
         Retain();
@@ -26,6 +28,7 @@ public sealed class VorlaPinCommand : Command
             OnFailed("There is no account.");
             return;
         }
+        player = account.jid;
         var request = new HttpRequest.Builder(
             $"{account.pin_generate_url}apps/{account.app_id}/players/{account.jid}/pin",
             RequestMethod.POST
@@ -54,6 +57,12 @@ public sealed class VorlaPinCommand : Command
         if (answer.status_code != 0)
         {
             OnFailed(answer.error_data?.message);
+            return;
+        }
+        // A PIN is the key to its player's privacy requests; another player who has logged in since may not hold it.
+        if (VorlaModel.vorlaData?.jid != player)
+        {
+            OnFailed("The player has logged out.");
             return;
         }
         VorlaModel.pinData = answer.data;
