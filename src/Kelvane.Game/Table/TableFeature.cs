@@ -18,6 +18,8 @@ public sealed class TableFeature : GameFeature
     {
         var game = binder.GetInstance<GameModel>();
         game.Reset();
+        // The room played last puts its card in front, and is only ever the room of the account that played it.
+        game.roomId = game.roomIdBeforeTutorial = GameModel.DEFAULT_ID;
         game.nextQuestEventStartTime = DateTime.MinValue;
         binder.GetInstance<LobbyModel>().Reset();
     }

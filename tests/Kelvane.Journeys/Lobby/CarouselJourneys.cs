@@ -85,6 +85,27 @@ public class CarouselJourneys
         });
 
     [Fact]
+    public void The_next_account_on_the_device_is_shown_its_own_room_not_the_last_one_of_the_account_before() =>
+        Journey.Play(game =>
+        {
+            var player = game.SignInAs("Ada Byron");
+            player.WaitUntil(() => player.CanClick("PLAY NOW"));
+            var carousel = player.WaitFor<CarouselController>();
+            game.Server.Control.SetPlayer(game.Uid, chips: 50_000, level: 10);
+            player.WaitUntil(() => game.Get<UserModel>().user!.chips == 50_000);
+            carousel.GoTo("Sharks", animate: false);
+            player.WaitUntil(() => carousel.GetFrontItem()?.Node.Name == "Sharks");
+            game.PlayNow().Wait(1);
+            game.Get<LeaveTableRequestSignal>().Dispatch();
+            game.WaitForLobby();
+            player.Click("Settings");
+            player.Click("FbLogoutButton");
+
+            game.ReachLobby().Wait(1);
+            Assert.Equal("Beginners", player.WaitFor<CarouselController>().GetFrontItem()!.Node.Name);
+        });
+
+    [Fact]
     public void The_tutorial_leaves_only_play_now_to_press_and_a_refused_seat_frees_the_lobby() =>
         Journey.Play(game =>
         {
