@@ -173,6 +173,26 @@ public sealed class TableCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_back_press_while_the_leave_is_on_its_way_asks_nothing_more()
+    {
+        Join();
+        Deal(round: 1);
+        rig.Get<LeaveTableRequestSignal>().Dispatch();
+        Popup<ConfirmPopup>()!.YesButtonPressed();
+
+        rig.Get<LeaveTableRequestSignal>().Dispatch();
+        Assert.Null(Popup<ConfirmPopup>());
+        Receive(2002);
+        Assert.Single(Sent<LeaveTableRequest>());
+
+        // The next table is left as the first was.
+        Join();
+        Deal(round: 1);
+        rig.Get<LeaveTableRequestSignal>().Dispatch();
+        Assert.NotNull(Popup<ConfirmPopup>());
+    }
+
+    [Fact]
     public void Leaving_just_as_the_game_starts_asks_again()
     {
         Join();

@@ -47,6 +47,10 @@ public sealed class LeaveTableRequestCommand : RetainedSocketCommand
 
     public override void Execute()
     {
+        // The player has already chosen to leave: a back press or the menu while the answer is on its way asks nothing
+        // more, where the question would stay over the lobby and send the table a second leave.
+        if (gameModel.isLeaveRequestWaiting)
+            return;
         if (IsSpectator)
             SendLeaveRequest();
         else if (userModel.IsInEvent && gameModel.IsGameInProgress())
@@ -96,6 +100,7 @@ public sealed class LeaveTableRequestCommand : RetainedSocketCommand
     private void SendLeaveRequest()
     {
         GameStartPopup.gameStartReset = true;
+        gameModel.isLeaveRequestWaiting = true;
         Retain();
         StartTimer(AnswerSeconds);
         leaveTableResponseSignal.AddListener(OnLeaveTableResponse);
@@ -116,6 +121,7 @@ public sealed class LeaveTableRequestCommand : RetainedSocketCommand
 
     private void StopWaiting()
     {
+        gameModel.isLeaveRequestWaiting = false;
         leaveTableResponseSignal.RemoveListener(OnLeaveTableResponse);
         loadingWidgetController.HideLoadingWidget();
     }

@@ -42,6 +42,9 @@ public partial class GameModel
     public long gameStartedInThisTable;
     public long lastJoinedFriendId;
     public string? tableJoinType;
+
+    /// <summary>A leave request is on its way and its answer has not come.</summary>
+    public bool isLeaveRequestWaiting;
     public BlitzTableData? blitzTableData;
     public WinStreakData? WinStreakData;
     public int rivalChampionshipPoints;
