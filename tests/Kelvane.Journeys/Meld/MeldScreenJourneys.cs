@@ -64,6 +64,43 @@ public class MeldScreenJourneys
         });
 
     [Fact]
+    public void Winnings_still_being_counted_when_the_next_stake_is_taken_leave_the_coins_between_the_two_balances() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(GinDeal, GinDeal);
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(WholeScreen);
+            var won = game.Server.Control.Player(game.Uid).Chips;
+            player.Click("PLAY AGAIN");
+            player.Click("I'M READY");
+
+            // The winnings fly onto the coins as the table comes back; the next game's stake is taken while they still fly,
+            // and from then on the coins count down to what is left.
+            var staked = won - game.Get<GameModel>().TableInfo!.bet;
+            var shown = new List<string>();
+            var settled = float.MaxValue;
+            player.WaitUntil(() =>
+            {
+                if (settled == float.MaxValue && game.Server.Control.Player(game.Uid).Chips == staked)
+                    settled = Time.RealTime + 4;
+                if (settled != float.MaxValue)
+                    shown.Add(player.Read("ProfileView/Coins/ChipsText"));
+                return Time.RealTime > settled;
+            });
+
+            Assert.All(
+                shown,
+                coins =>
+                    Assert.InRange(
+                        long.Parse(coins, NumberStyles.AllowThousands, CultureInfo.InvariantCulture),
+                        staked,
+                        won
+                    )
+            );
+            Assert.Equal(ProfileView.Format(staked), shown[^1]);
+        });
+
+    [Fact]
     public void The_brag_link_names_a_house_rival_by_the_id_the_server_gave_whatever_the_language() =>
         Journey.Play(game =>
         {

@@ -45,6 +45,10 @@ public sealed class ProfileView : View
     private Tween? chipsCount;
     private Tween? gemsCount;
 
+    /// <summary>How many changes of each balance have been set to fly onto it, the latest last.</summary>
+    private long chipsChanges;
+    private long gemsChanges;
+
     [Inject]
     public UpdateProfileViewSignal updateProfileViewSignal { get; set; } = null!;
 
@@ -103,26 +107,28 @@ public sealed class ProfileView : View
 
     public void SetUserInfo(User? user, long amountChange, bool isCoinAmountChanged)
     {
-        if (
-            user is null
-            || Balance(user, isCoinAmountChanged) is not ({ } text, var amount)
-            || text.Text == Format(amount)
-        )
-            return;
-        ref var count = ref Count(isCoinAmountChanged);
-        count?.Kill();
-        count = Tween
-            .Count(amount - amountChange, amount, CountDuration, value => text.Text = Format(value))
-            .WithEase(Ease.Linear)
-            .TiedTo(Node);
+        if (user is not null)
+            CountTo(Balance(user, isCoinAmountChanged).Amount, amountChange, isCoinAmountChanged);
     }
 
-    public void UpdateProfileWithCountAnimation(long amountChange, bool isCoinAmountChanged) =>
+    public void UpdateProfileWithCountAnimation(long amountChange, bool isCoinAmountChanged)
+    {
+        // A change whose amount is still on its way when a later one comes, as the winnings when the next stake is taken,
+        // counts up to the balance that it made, and leaves the rest to the later one, which counts on from there.
+        var made = userModel.user is { } user ? Balance(user, isCoinAmountChanged).Amount : (long?)null;
+        var change = ++Changes(isCoinAmountChanged);
         animationText?.PlayAnimation(
             amountChange,
             isCoinAmountChanged,
-            () => SetUserInfo(userModel.user, amountChange, isCoinAmountChanged)
+            () =>
+            {
+                if (made is { } balance && change != Changes(isCoinAmountChanged))
+                    CountTo(balance, amountChange, isCoinAmountChanged);
+                else
+                    SetUserInfo(userModel.user, amountChange, isCoinAmountChanged);
+            }
         );
+    }
 
     public void UpdateProfilePicture()
     {
@@ -206,7 +212,23 @@ public sealed class ProfileView : View
     }
 
     private (Label? Text, long Amount) Balance(User user, bool coins) =>
-        coins ? (chipsText, user.chips) : (gemsText, user.gems);
+        (Balance(coins), coins ? user.chips : user.gems);
+
+    private Label? Balance(bool coins) => coins ? chipsText : gemsText;
 
     private ref Tween? Count(bool coins) => ref coins ? ref chipsCount : ref gemsCount;
+
+    private ref long Changes(bool coins) => ref coins ? ref chipsChanges : ref gemsChanges;
+
+    private void CountTo(long amount, long amountChange, bool coins)
+    {
+        if (Balance(coins) is not { } text || text.Text == Format(amount))
+            return;
+        ref var count = ref Count(coins);
+        count?.Kill();
+        count = Tween
+            .Count(amount - amountChange, amount, CountDuration, value => text.Text = Format(value))
+            .WithEase(Ease.Linear)
+            .TiedTo(Node);
+    }
 }
