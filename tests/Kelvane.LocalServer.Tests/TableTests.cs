@@ -142,6 +142,31 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_house_player_waits_out_the_deal_and_then_takes_its_time_like_a_person()
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin with { PlayerOpens = false });
+        Assert.InRange(await SecondsUntil(client, Command.Pass), 5.5, 40);
+
+        await client.Next(Command.TurnChange);
+        await client.Send(Command.Pass, new { turnId = 2 });
+        await client.Next(Command.TurnChange);
+        Assert.InRange(await SecondsUntil(client, Command.Play), 1.5, 30);
+    }
+
+    /// <summary>Steps the clock a tenth of a second at a time until the message comes.</summary>
+    private async Task<double> SecondsUntil(Client client, Command command)
+    {
+        var started = Clock.GetUtcNow();
+        while (!(await client.Unread()).Contains(command))
+        {
+            Assert.True(Clock.GetUtcNow() - started < TimeSpan.FromMinutes(1), $"No {command} came.");
+            Clock.Advance(TimeSpan.FromSeconds(0.1));
+        }
+        return (Clock.GetUtcNow() - started).TotalSeconds;
+    }
+
+    [Fact]
     public async Task A_second_draw_in_one_turn_is_refused_and_not_announced()
     {
         var client = await Guest();
