@@ -19,7 +19,7 @@ public static class Application
     /// <summary>The folder for everything that outlives a run.</summary>
     public static string DataPath => Stage.Current.Options.DataPath;
 
-    /// <summary>The read-only folder that ships with the program: art, fonts and pages.</summary>
+    /// <summary>The read-only folder that ships with the program: art, fonts and the product catalog.</summary>
     public static string AssetPath { get; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
     public static bool IsPaused => Stage.Running?.IsPaused ?? false;
