@@ -73,6 +73,24 @@ public class ControlWidgetTests : WidgetRig
     }
 
     [Theory]
+    [InlineData(0.1f, true)]
+    [InlineData(2f, true)]
+    [InlineData(5.1f, false)]
+    public void A_banner_whose_routines_are_all_stopped_goes_on_from_where_it_was(float stoppedAt, bool openAfter)
+    {
+        var banner = Put(Widgets.TopBanner(new TopSlider(), 400f, 90f));
+        banner.Open(0.3f, 5f);
+        Stage.Run(stoppedAt);
+        Routines.KillAll();
+
+        Stage.Run(0.5f);
+        Assert.Equal(openAfter, banner.IsSliderOpen());
+        Stage.Run(5.9f - stoppedAt);
+        Assert.Equal((false, false), (banner.IsSliderOpen(), banner.Node.ActiveSelf));
+        Assert.Equal(new Vector2(0f, 90f), banner.Node.AnchoredPosition);
+    }
+
+    [Theory]
     [InlineData(false, "send_coins")]
     [InlineData(true, "collect_coins")]
     public void The_tabs_open_on_the_first_with_data_unless_a_notification_chose(bool invited, string opened)

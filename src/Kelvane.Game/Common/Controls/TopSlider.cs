@@ -22,6 +22,9 @@ public class TopSlider : View, ITopSlider, IBackButtonHandler
 
     private Routine? toggleAnimation;
     private Routine? autoClose;
+    private bool slidingOpen;
+    private float slideDuration;
+    private float autoCloseAt;
 
     [Inject]
     public TopSliderOpeningSignal TopSliderOpeningSignal { get; set; } = null!;
@@ -40,12 +43,12 @@ public class TopSlider : View, ITopSlider, IBackButtonHandler
         Node.SetActive(true);
         this.Injected().TopSliderOpeningSignal.Dispatch(this);
         if (duration > 0f)
-            toggleAnimation = Routines.Start(Opening(duration));
+            Slide(opening: true, duration);
         else
             (isOpen, Node.AnchoredPosition) = (true, Vector2.Zero);
         backButtonHandler.Register(this);
         if (autoCloseDuration > 0f)
-            autoClose = Routines.After(autoCloseDuration, () => Close(SlideSeconds));
+            CloseAt(Time.GameTime + autoCloseDuration);
     }
 
     public virtual void Close() => Close(SlideSeconds);
@@ -60,7 +63,7 @@ public class TopSlider : View, ITopSlider, IBackButtonHandler
 
         // A banner whose screen is hidden has nothing to show, and must not stay marked open.
         if (duration > 0f && Node.ActiveInHierarchy)
-            toggleAnimation = Routines.Start(Closing(duration));
+            Slide(opening: false, duration);
         else
             Shut();
     }
@@ -85,10 +88,41 @@ public class TopSlider : View, ITopSlider, IBackButtonHandler
 
     protected virtual void DidOpen() { }
 
+    /// <summary>
+    /// A lost line stops every free routine; a slide or an auto-close that was cut off so takes up again from where it
+    /// was, where the banner stayed part-way in, or open for good.
+    /// </summary>
+    protected override void Update()
+    {
+        if (toggleAnimation is { IsDone: true })
+            Slide(slidingOpen, slideDuration);
+        if (autoClose is { IsDone: true })
+            CloseAt(autoCloseAt);
+    }
+
     protected override void OnDestroy()
     {
         StopRoutines();
         base.OnDestroy();
+    }
+
+    private void Slide(bool opening, float duration)
+    {
+        (slidingOpen, slideDuration) = (opening, duration);
+        toggleAnimation = Routines.Start(opening ? Opening(duration) : Closing(duration));
+    }
+
+    private void CloseAt(float moment)
+    {
+        autoCloseAt = moment;
+        autoClose = Routines.After(
+            Math.Max(0f, moment - Time.GameTime),
+            () =>
+            {
+                autoClose = null;
+                Close(SlideSeconds);
+            }
+        );
     }
 
     private IEnumerator Opening(float duration)
@@ -115,5 +149,6 @@ public class TopSlider : View, ITopSlider, IBackButtonHandler
     {
         Routines.Kill(toggleAnimation);
         Routines.Kill(autoClose);
+        (toggleAnimation, autoClose) = (null, null);
     }
 }
