@@ -155,6 +155,29 @@ public class InterruptionJourneys
         });
 
     [Fact]
+    public void The_time_left_on_an_auto_sort_trial_goes_on_counting_after_a_connection_cut() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            var user = game.Get<UserModel>();
+            (user.losingStreak, user.features!.auto_card_sort.trigger) = (2, true);
+            player.Pass();
+            player.DrawFromStock();
+            player.Discard(Deal.Card("KD"));
+            player.WaitFor("Did you know that you would catch lower deadwood");
+            player.Click("AutoSortSwitch");
+            player.WaitFor("Ends in 23:59:5");
+
+            game.Server.Control.DropConnection();
+            player.WaitUntil(() => game.Get<GameModel>().reconnectedGame);
+            var timer = Scenes.FindComponent<DeadwoodPanel>()!.timerText;
+            player.Wait(2);
+            var earlier = timer.ShownText;
+            player.Wait(3);
+            Assert.NotEqual(earlier, timer.ShownText);
+        });
+
+    [Fact]
     public void A_refused_discard_is_mended_by_a_restore() =>
         Journey.Play(game =>
         {

@@ -69,6 +69,9 @@ public sealed class DeadwoodPanel : View, SceneListener
     [Inject]
     public UserFeaturesUpdatedSignal UserFeaturesUpdatedSignal { get; set; } = null!;
 
+    [Inject]
+    public LoginSuccessSignal LoginSuccessSignal { get; set; } = null!;
+
     public Button RunSortButton =>
         componentsWithAutoSort.ActiveSelf ? runSortButtonWithAutoSort : runSortButtonWithoutAutoSort;
     public Button GroupSortButton =>
@@ -158,6 +161,7 @@ public sealed class DeadwoodPanel : View, SceneListener
         displayAutoSortExpiredSignal.AddListener(OnExpired);
         autoSortUnlockedSignal.AddListener(OnUnlocked);
         UserFeaturesUpdatedSignal.AddListener(CheckAutoSortState);
+        LoginSuccessSignal.AddListener(OnLoginSuccess);
         this.GameSceneRegister();
         this.Register(SceneMeta.Type.CHEST);
     }
@@ -168,6 +172,7 @@ public sealed class DeadwoodPanel : View, SceneListener
         displayAutoSortExpiredSignal.RemoveListener(OnExpired);
         autoSortUnlockedSignal.RemoveListener(OnUnlocked);
         UserFeaturesUpdatedSignal.RemoveListener(CheckAutoSortState);
+        LoginSuccessSignal.RemoveListener(OnLoginSuccess);
         this.GameSceneUnregister();
         this.Unregister(SceneMeta.Type.CHEST);
         base.OnDestroy();
@@ -199,6 +204,13 @@ public sealed class DeadwoodPanel : View, SceneListener
             timerText.Text = "V.I.P";
         else if (Feature is { IsLifetime: false } feature)
             countdown.SetRemainingTime(feature.RemainingTimeSpan).StartCountdown(OnTimeUp, TimeLeftFormat);
+    }
+
+    /// <summary>A lost line stops every countdown; the time left ticks again once the player is back at the table.</summary>
+    private void OnLoginSuccess(LoginType type, LoginResponse response)
+    {
+        if (Node.ActiveInHierarchy && timerBackground.ActiveSelf)
+            UpdateTimeDisplay();
     }
 
     private void OnTimeUp()
