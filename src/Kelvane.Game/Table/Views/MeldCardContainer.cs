@@ -21,6 +21,8 @@ public sealed class MeldCardContainer : View
     /// <summary>How far the face drawn ahead leans, about as far as a card near the end of the fanned hand.</summary>
     private const float StandInLean = 10f;
 
+    private const int EmptyLogCapacity = 16;
+
     public readonly StringBuilder logStringBuilder = new();
     public readonly StringBuilder extraLogStringBuilder = new();
     public Canvas canvas = null!;
@@ -83,7 +85,12 @@ public sealed class MeldCardContainer : View
 
     public string GetLogString() => $"{logStringBuilder} ExtraLogs: {extraLogStringBuilder}";
 
-    public void ResetLogs() => logStringBuilder.Clear().Capacity = extraLogStringBuilder.Clear().Capacity = 0;
+    /// <remarks>
+    /// Each log keeps room for a few characters: a log emptied to no room at all kept that empty block ahead of the next
+    /// round's text for good, one more every round.
+    /// </remarks>
+    public void ResetLogs() =>
+        logStringBuilder.Clear().Capacity = extraLogStringBuilder.Clear().Capacity = EmptyLogCapacity;
 
     private void Adopt(IReadOnlyList<Card?> cards)
     {
