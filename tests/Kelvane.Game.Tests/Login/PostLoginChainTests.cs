@@ -1,3 +1,4 @@
+using Kelvane.Game.Rewards;
 using Kelvane.Game.Settings;
 
 namespace Kelvane.Game.Tests.Login;
@@ -43,6 +44,27 @@ public sealed class PostLoginChainTests : IDisposable
             (string.Join(" | ", failures), user.user?.uid ?? 0, app.loginStatus, game.Http.Calls.Count)
         );
         Assert.Equal((null, null, null), (user.lockedFeatures, user.expiredFeatures, app.dailyBonusData));
+    }
+
+    [Fact]
+    public void A_daily_bonus_that_the_server_fails_to_collect_stores_nothing_and_the_chain_goes_on()
+    {
+        game.SignIn();
+        var collected = 0;
+        game.Get<DailyBonusSignal>().AddListener(() => collected++);
+        game.Get<StartPostLoginSignal>().Dispatch(LoginType.GUEST);
+        while (!game.Http.Calls[^1].Request.Url.Contains("dailybonus/collect", StringComparison.Ordinal))
+            game.Http.Calls[^1].Answer(Answer);
+        var asked = game.Http.Calls.Count;
+
+        game.Http.Calls[^1].Answer("""{"error":"The server failed."}""", status: 500);
+        game.Stage.Step(3);
+
+        Assert.Equal(
+            (false, 0, true),
+            (game.Get<LobbyModel>().didReceiveDailyBonusResponse, collected, game.Http.Calls.Count > asked)
+        );
+        Assert.Null(game.Get<AppModel>().dailyBonusData);
     }
 
     [Fact]

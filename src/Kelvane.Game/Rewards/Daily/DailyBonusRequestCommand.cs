@@ -36,6 +36,9 @@ public sealed class DailyBonusRequestCommand : Command
 
     private void OnAnswer(HttpResponse response)
     {
+        // An error status has been handled as an error already; its body is the server's complaint, not a bonus.
+        if (!response.IsSuccessful)
+            return;
         if (!ReferenceEquals(collector, UserModel.user))
         {
             Fail();
