@@ -14,6 +14,7 @@ public class AnalyticsFpsTracker
 {
     private const int FrameToSkip = 3;
 
+    private Routine? sampling;
     private bool didSendInteractive;
     private EGamePhase gamePhase;
 
@@ -28,17 +29,32 @@ public class AnalyticsFpsTracker
             _ => GamePhase.InAppStartLoading,
         };
 
-    public void StartTrackingFPS() => Routines.Start(Sample());
+    public void StartTrackingFPS() => sampling = Routines.Start(Sample());
 
-    public void SetGamePhase(EGamePhase phase) => gamePhase = phase;
+    public void SetGamePhase(EGamePhase phase)
+    {
+        gamePhase = phase;
+        GoOnSampling();
+    }
 
     /// <summary>The first lobby that a known player reaches ends the start-up phase.</summary>
     public void OnStartInteractive(string? jid)
     {
+        GoOnSampling();
         if (string.IsNullOrEmpty(jid) || didSendInteractive)
             return;
         didSendInteractive = true;
         gamePhase = EGamePhase.Lobby;
+    }
+
+    /// <summary>
+    /// The samples run for the whole process, but a lost line stops every free routine: the next screen that the player
+    /// reaches starts them again.
+    /// </summary>
+    private void GoOnSampling()
+    {
+        if (sampling is { IsDone: true })
+            StartTrackingFPS();
     }
 
     private IEnumerator Sample()

@@ -7,7 +7,10 @@ public class PingAnalytics
 {
     private const float PingSeconds = 300;
 
-    private bool running;
+    private Routine? pinging;
+
+    /// <summary>The game time of the next ping: a routine started again after a lost line keeps the pings' spacing.</summary>
+    private double nextPingAt;
 
     [Inject]
     public IJTrackManager jTrackManager { get; set; } = null!;
@@ -18,18 +21,23 @@ public class PingAnalytics
     [Inject]
     public IAttributionInstall Attribution { get; set; } = null!;
 
+    /// <remarks>
+    /// Called at every login. The pings run for the whole process, but a lost line stops every free routine; the login
+    /// after it starts them again, on their old beat.
+    /// </remarks>
     public void StartPingEvent()
     {
-        if (running)
+        if (pinging is { IsDone: false })
             return;
-        running = true;
-        Routines.Start(PingForever());
+        pinging = Routines.Start(PingForever());
     }
 
     private IEnumerator PingForever()
     {
         while (true)
         {
+            if (nextPingAt > Time.GameTime)
+                yield return Wait.Seconds((float)(nextPingAt - Time.GameTime));
             jTrackManager.SendPingEvent(
                 0,
                 new(
@@ -40,6 +48,7 @@ public class PingAnalytics
                     jTrackHelper.GetUserChipGemLevel()
                 )
             );
+            nextPingAt = Time.GameTime + PingSeconds;
             yield return Wait.Seconds(PingSeconds);
         }
     }

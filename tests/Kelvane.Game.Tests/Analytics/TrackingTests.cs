@@ -1,3 +1,6 @@
+using System.Reflection;
+using Vorla.Analytics;
+
 namespace Kelvane.Game.Tests.Analytics;
 
 public sealed class TrackingTests : IDisposable
@@ -101,6 +104,46 @@ public sealed class TrackingTests : IDisposable
     }
 
     [Fact]
+    public void The_pings_go_on_after_a_lost_line_on_their_old_beat()
+    {
+        var pings = game.Get<PingAnalytics>();
+        pings.StartPingEvent();
+        game.Stage.Run(100);
+
+        // A lost line stops every free routine; the login after it asks for the pings again.
+        Routines.KillAll();
+        pings.StartPingEvent();
+        game.Stage.Run(150);
+        Assert.Single(game.Track.Of("ping"));
+        game.Stage.Run(51);
+        Assert.Equal(2, game.Track.Of("ping").Count);
+    }
+
+    [Fact]
+    public void The_frame_samples_go_on_from_the_next_screen_after_a_lost_line()
+    {
+        var tracker = game.Get<AnalyticsFpsTracker>();
+        var sender = DispatchProxy.Create<IJTrackManager, FrameSamples>();
+        tracker.jTrackManager = sender;
+        var samples = (FrameSamples)(object)sender;
+        int SamplesOver(int frames)
+        {
+            var before = samples.Phases.Count;
+            for (var frame = 0; frame < frames; frame++)
+                game.Stage.Step();
+            return samples.Phases.Count - before;
+        }
+        Assert.Equal(3, SamplesOver(9));
+
+        Routines.KillAll();
+        Assert.Equal(0, SamplesOver(9));
+
+        tracker.SetGamePhase(EGamePhase.Game);
+        Assert.Equal(3, SamplesOver(9));
+        Assert.Equal(GamePhase.InGame, samples.Phases[^1]);
+    }
+
+    [Fact]
     public void A_profile_without_a_crown_reports_it_as_unavailable()
     {
         game.Get<UserModel>().user!.accessories = new() { flag = "NL", showFlag = true };
@@ -111,5 +154,20 @@ public sealed class TrackingTests : IDisposable
             "show_flag:True;show_crown:unavailable",
             Assert.Single(game.Track.Of("settings")).Taxonomy!.Family
         );
+    }
+}
+
+/// <summary>Keeps the phases of the frame samples handed to it and answers every other call with nothing.</summary>
+public class FrameSamples : DispatchProxy
+{
+    public List<GamePhase> Phases { get; } = [];
+
+    protected override object? Invoke(MethodInfo? method, object?[]? args)
+    {
+        if (method?.Name == nameof(IJTrackManager.SendFrameTimeEvent))
+            Phases.Add((GamePhase)args![0]!);
+        return method?.ReturnType is { IsValueType: true } type && type != typeof(void)
+            ? Activator.CreateInstance(type)
+            : null;
     }
 }
