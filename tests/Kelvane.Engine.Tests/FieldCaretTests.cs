@@ -32,4 +32,21 @@ public sealed class FieldCaretTests : IDisposable
         player.Type("5");
         Assert.Equal("577", field.Text);
     }
+
+    [Theory]
+    [InlineData("Rene\u0301e", "Ren")] // an accent typed as a mark of its own
+    [InlineData("Al \U0001F1EB\U0001F1F7", "Al ")] // a flag: two letters that show as one
+    [InlineData("Hi \U0001F44B\U0001F3FD!", "Hi ")] // a waving hand and its skin tone
+    [InlineData("Zoe\u0301y", "Zoe\u0301")]
+    [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", "\U0001F600\U0001F600\U0001F600\U0001F600")]
+    public void A_field_at_its_limit_keeps_no_part_of_a_character_that_does_not_fit_whole(string typed, string kept)
+    {
+        var field = new InputField(new TextStyle()) { CharacterLimit = 4 }
+            .On("Name")
+            .Sized(300f, 60f);
+        new Canvas().On("Canvas", field).Node.Instantiate();
+
+        player.Fill("Name", typed);
+        Assert.Equal(kept, field.Text);
+    }
 }

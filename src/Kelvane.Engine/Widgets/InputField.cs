@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Kelvane.Engine;
@@ -244,12 +245,34 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
     {
         var (start, length) = Selection;
         characters.RemoveRange(start, length);
-        var fitting = replacement[..Math.Clamp(CharacterLimit - characters.Count, 0, replacement.Length)];
+        var fitting = replacement[..WholeCharacters(replacement, CharacterLimit - characters.Count)];
         characters.InsertRange(start, fitting);
         MoveCaret(start + fitting.Length, extend: false);
         Show();
         if (length + fitting.Length > 0)
             Changed?.Invoke(Text);
+    }
+
+    /// <summary>
+    /// How many of the letters fit in the room without leaving part of a character behind: an accent typed as a mark of its
+    /// own, a skin tone or one half of a flag is kept only with the rest.
+    /// </summary>
+    private static int WholeCharacters(Rune[] letters, int room)
+    {
+        if (room >= letters.Length)
+            return letters.Length;
+        var (text, kept, at) = (string.Concat(letters), 0, 0);
+        while (at < text.Length)
+        {
+            var character = text.AsSpan(at, StringInfo.GetNextTextElementLength(text.AsSpan(at)));
+            var count = 0;
+            foreach (var _ in character.EnumerateRunes())
+                count++;
+            if (kept + count > room)
+                break;
+            (kept, at) = (kept + count, at + character.Length);
+        }
+        return kept;
     }
 
     private void Show()
