@@ -61,6 +61,22 @@ public class MessageJourneys
         });
 
     [Fact]
+    public void A_message_of_only_blanks_is_not_sent() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.Server.Control.HouseSendsMessage(game.Uid, "Good evening");
+            game.OpenInbox("MESSAGES").WaitFor("Good evening");
+            player.Fill("InputField", " \u3000 ");
+            player.Click("SendButton");
+            player.Press(Key.Enter);
+            player.Wait(1);
+
+            Assert.Empty(game.Server.Control.Traffic.ReceivedOf(ProtocolConstants.InboxMessageSendCommand));
+            Assert.Equal(" \u3000 ", player.WaitFor<InputField>().Text);
+        });
+
+    [Fact]
     public void The_daily_limit_covers_the_field_until_gems_lift_it() =>
         Journey.Play(game =>
         {

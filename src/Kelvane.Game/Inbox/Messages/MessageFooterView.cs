@@ -21,7 +21,8 @@ public sealed class MessageFooterView : ConversationView
 
     public void OnSendButtonPressed()
     {
-        if (inputField.Text.Length == 0 || SelectedThread?.friend is not { } friend)
+        // The server refuses a message of only blanks, so it is not sent, nor the field emptied as if it had been.
+        if (string.IsNullOrWhiteSpace(inputField.Text) || SelectedThread?.friend is not { } friend)
             return;
         NetworkService.Send(new InboxMessageSendRequest { toUid = friend.uid, text = inputField.Text });
         inputField.Text = "";
