@@ -1,3 +1,4 @@
+using System.Globalization;
 using CsCheck;
 using Kelvane.Testing;
 using SkiaSharp;
@@ -85,6 +86,36 @@ public sealed class TextTests
         label.Sized(100f, 26f);
         Assert.True(label.IsCut);
         Assert.InRange(label.TextSize.X, 60f, 100.5f);
+    }
+
+    [Fact]
+    public void A_name_cut_short_ends_where_a_whole_character_ends()
+    {
+        // Accents typed as marks of their own, a flag and a hand with its skin tone: each is one character to the eye.
+        const string name = "Ame\u0301lie Zoe\u0308 \U0001F1EB\U0001F1F7\U0001F44B\U0001F3FD Rene\u0301e Bjo\u0308rk";
+        var ends = new HashSet<int>();
+        for (var (at, letters) = (0, 0); at < name.Length; ends.Add(letters))
+        {
+            var length = StringInfo.GetNextTextElementLength(name.AsSpan(at));
+            letters += name.AsSpan(at, length).ToString().EnumerateRunes().Count();
+            at += length;
+        }
+
+        var label = new Label(new TextStyle { Size = 24f }, name)
+        {
+            Markup = false,
+            Wrap = false,
+            MinFontSize = 24f,
+        }.On("Name");
+        var cuts = new List<int>();
+        for (var width = 40f; width < 400f; width += 2f)
+        {
+            label.Sized(width, 0f);
+            if (label.IsCut)
+                cuts.Add(label.CharacterCount - 1);
+        }
+        Assert.NotEmpty(cuts);
+        Assert.All(cuts, kept => Assert.Contains(kept, ends));
     }
 
     [Fact]

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Kelvane.Engine;
 
 /// <summary>
@@ -218,10 +221,15 @@ public sealed partial class Label : Graphic, ILayoutStep
         }
 
         var cut = false;
+        bool[]? characterStarts = null;
         while (letters.Count > 1 && !flow.Fits(room) && (flow.Lines.Count > 1 || flow.Size.X > room.X))
         {
-            // Long texts lose a share at a time, short ones a letter.
+            // Long texts lose a share at a time, short ones a letter, and never part of a character: an accent typed as a
+            // mark of its own, a skin tone or one half of a flag goes with the rest.
+            characterStarts ??= CharacterStarts(letters);
             var keep = letters.Count - 2 - letters.Count / 64;
+            while (keep > 0 && !characterStarts[keep])
+                keep--;
             var ending = new Letter(Ellipsis, letters[keep].Markup);
             letters.RemoveRange(keep, letters.Count - keep);
             letters.Add(ending);
@@ -231,5 +239,24 @@ public sealed partial class Label : Graphic, ILayoutStep
         IsCut = cut;
 
         void Lay() => flow.Lay(letters, Style, size, Wrap ? room.X + 0.5f : float.PositiveInfinity, findSprite);
+    }
+
+    /// <summary>Which letters begin a character as the player sees one.</summary>
+    private static bool[] CharacterStarts(List<Letter> letters)
+    {
+        var text = new StringBuilder();
+        var letterAt = new List<int>();
+        for (var i = 0; i < letters.Count; i++)
+        {
+            var rune = new Rune(letters[i].Character);
+            text.Append(rune.ToString());
+            letterAt.AddRange(Enumerable.Repeat(i, rune.Utf16SequenceLength));
+        }
+
+        var (starts, all) = (new bool[letters.Count + 1], text.ToString());
+        for (var at = 0; at < all.Length; at += StringInfo.GetNextTextElementLength(all.AsSpan(at)))
+            starts[letterAt[at]] = true;
+        starts[letters.Count] = true;
+        return starts;
     }
 }
