@@ -19,7 +19,12 @@ public sealed class NotificationPreferences(PreferencesBase store)
 
     public bool IsTokenRequested() => store.GetInt(RequestedKey) == 1;
 
-    public void SetTokenRequested() => Save(RequestedKey, true);
+    // A number, not a flag: it is read as one, and a store may keep the two apart.
+    public void SetTokenRequested()
+    {
+        store.SetInt(RequestedKey, 1);
+        store.Save();
+    }
 
     private void Save(string key, bool value)
     {

@@ -58,6 +58,8 @@ public sealed class PushPackageTests : IDisposable
     {
         bridge.Clear();
         Assert.False(stage.Await(tokens.RequestPushNotificationToken(), 1).IsSuccessful);
+        // The next start asks again, as the player was asked once.
+        Assert.True(tokens.HasAlreadyRequestedToken);
         Assert.False(stage.Await(tokens.FetchPushNotificationConsentStatus(), 1));
         Assert.False(stage.Await(tokens.FetchPushNotificationConsentStatus(), 1));
     }
