@@ -158,6 +158,13 @@ public class MessagingServiceTests
             [null, SendPushNotificationError.RequestThrottled],
             batch.SuccessValue.Select(each => each.ErrorInfo?.Error)
         );
+
+        // Left out, the entry that is no object would hand each later outcome to the recipient before it.
+        var unreadable = await Answered(
+            service.SendBatchEmail([new(1), new(2)], new BasicNotificationParameters.Builder(7).Build()),
+            """{"data":[null,{"status_code":5,"error":{"code":-4047,"message":"x"}}]}"""
+        );
+        Assert.Equal(SendBatchEmailError.InternalError, unreadable.ErrorValue);
     }
 
     private Task<T> Answered<T>(Task<T> call, string answer)

@@ -40,11 +40,13 @@ internal static class MessagingAnswers
                 ?.ToDictionary(each => each.Key, each => ConvertInvariant.ToInt32(each.Value))
         );
 
+    /// <summary>One outcome an entry, in order. Skipping an entry would give each later outcome to the recipient before.</summary>
     public static Result<TError>[] Batch<TError>(Body answer)
         where TError : struct, Enum =>
         [
             .. answer
-                .GetListOrThrow<Body>("data")
+                .GetObjectOrThrow<List<object?>>("data")
+                .Select(each => each as Body ?? throw new FormatException("An entry of \"data\" is no object."))
                 .Select(each =>
                     each.GetIntOrThrow("status_code") == 0
                         ? Result<TError>.Success()
