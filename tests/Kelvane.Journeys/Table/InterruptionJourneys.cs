@@ -158,13 +158,7 @@ public class InterruptionJourneys
     public void The_time_left_on_an_auto_sort_trial_goes_on_counting_after_a_connection_cut() =>
         Journey.Play(game =>
         {
-            var player = game.SitDownTo(StrongDeal());
-            var user = game.Get<UserModel>();
-            (user.losingStreak, user.features!.auto_card_sort.trigger) = (2, true);
-            player.Pass();
-            player.DrawFromStock();
-            player.Discard(Deal.Card("KD"));
-            player.WaitFor("Did you know that you would catch lower deadwood");
+            var player = game.SitDownToTheAutoSortPitch(StrongDeal());
             player.Click("AutoSortSwitch");
             player.WaitFor("Ends in 23:59:5");
 

@@ -9,13 +9,7 @@ public sealed class AutoSortPitchJourneys
     public void A_player_who_does_not_take_up_auto_sort_can_go_on_playing_under_its_pitch() =>
         Journey.Play(game =>
         {
-            var player = game.SitDownTo(StrongDeal(stock: "KD KC 5H"));
-            var user = game.Get<UserModel>();
-            (user.losingStreak, user.features!.auto_card_sort.trigger) = (2, true);
-            player.Pass();
-            player.DrawFromStock();
-            player.Discard(Deal.Card("KD"));
-            player.WaitFor("Did you know that you would catch lower deadwood");
+            var player = game.SitDownToTheAutoSortPitch(StrongDeal(stock: "KD KC 5H"));
 
             player.WaitForTurn();
             Assert.True(player.Sees("TutorialMask"));

@@ -147,13 +147,7 @@ public class TutorialJourneys
     public void A_player_who_keeps_losing_is_pointed_at_auto_sort_and_can_try_it() =>
         Journey.Play(game =>
         {
-            var player = game.SitDownTo(TableSetUp.StrongDeal());
-            var user = game.Get<UserModel>();
-            (user.losingStreak, user.features!.auto_card_sort.trigger) = (2, true);
-            player.Pass();
-            player.DrawFromStock();
-            player.Discard(Deal.Card("KD"));
-            player.WaitFor("Did you know that you would catch lower deadwood");
+            var player = game.SitDownToTheAutoSortPitch(TableSetUp.StrongDeal());
             var text = Scenes.FindComponent<NotificationView>()!.infoText;
             Assert.Equal(text.FontSize, text.ShownFontSize);
             Assert.False(text.IsCut);

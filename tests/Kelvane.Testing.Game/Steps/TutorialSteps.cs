@@ -67,4 +67,23 @@ public static class TutorialSteps
             player.Click(label.Node.LocalToScreen(label.CharacterRect(1).Center));
         }
     }
+
+    extension(HeadlessGame game)
+    {
+        /// <summary>
+        /// Sits a player who has lost twice down to the deal, plays the first turn, throwing the king of diamonds, and waits
+        /// for the pitch of auto sort that comes after it.
+        /// </summary>
+        public Player SitDownToTheAutoSortPitch(Deal deal)
+        {
+            var player = game.SitDownTo(deal);
+            var user = game.Get<UserModel>();
+            (user.losingStreak, user.features!.auto_card_sort.trigger) = (2, true);
+            player.Pass();
+            player.DrawFromStock();
+            player.Discard(Deal.Card("KD"));
+            player.WaitFor("Did you know that you would catch lower deadwood");
+            return player;
+        }
+    }
 }
