@@ -120,7 +120,7 @@ public class SettingsJourneys
         });
 
     [Fact]
-    public void A_grant_from_support_is_claimed_once_however_often_it_is_clicked() =>
+    public void A_grant_from_support_is_claimed_once_however_often_it_is_clicked_and_its_days_unlock_at_once() =>
         Journey.Play(
             game =>
             {
@@ -142,6 +142,8 @@ public class SettingsJourneys
                 player.WaitUntilGone("YOUR GIFTS");
                 Assert.Single(Requests(game, "cs_popup/claim"));
                 Assert.Equal(chips + 2500, game.Server.Control.Player(game.Uid).Chips);
+                // The day of chat is the player's at once, not at the next login.
+                player.WaitUntil(() => game.Get<UserModel>().features!.chat.ActiveNow);
             }
         );
 

@@ -24,6 +24,9 @@ public sealed class CustomerSupportController
     [Inject]
     public UpdateProfileViewSignal UpdateProfileViewSignal { get; set; } = null!;
 
+    [Inject]
+    public GetUserFeaturesRequestSignal GetUserFeaturesRequestSignal { get; set; } = null!;
+
     public bool IsAvailable { get; private set; }
     public CustomerSupportInfo? CurrentInfo { get; private set; }
 
@@ -65,5 +68,14 @@ public sealed class CustomerSupportController
             UpdateProfileViewSignal.Dispatch(chips, true);
         if (gems > 0)
             Routines.After(chips > 0 ? GemsAfterCoinsSeconds : 0, () => UpdateProfileViewSignal.Dispatch(gems, false));
+
+        // Days of a feature are granted on the backend, and the switches held here would keep it locked until the next
+        // login.
+        if (
+            grant
+                .main_rewards.Concat(grant.extra_rewards)
+                .Any(reward => reward.type is not (Reward.Coins or Reward.Gems))
+        )
+            GetUserFeaturesRequestSignal.Dispatch();
     }
 }
