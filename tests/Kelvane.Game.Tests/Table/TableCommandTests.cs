@@ -11,6 +11,9 @@ public sealed class TableCommandTests : IDisposable
     private const long Me = -7;
     private const long Rival = 55;
 
+    /// <summary>The player's id as the server writes it, whatever the culture's minus sign.</summary>
+    private static readonly string MeOnTheWire = Me.ToString(CultureInfo.InvariantCulture);
+
     private readonly GameRig rig = new();
 
     public TableCommandTests() => rig.SignIn();
@@ -58,7 +61,7 @@ public sealed class TableCommandTests : IDisposable
             game: $$"""
             {"gameId":9,"gameState":"PLAYING","roundId":2,"gameScores":[12,30],
              "desktop":{"topCard":{{drawn}},"discardedCards":[50]},
-             "turnInfo":{"currentPlayerId":{{Me}},"isCardPicked":true},
+             "turnInfo":{"currentPlayerId":{{MeOnTheWire}},"isCardPicked":true},
              "userHand":{"validPiles":[{"cards":[1,2,3]}],"leftCards":[14,15,17,19,20,22,24]}
             }
             """
@@ -76,7 +79,7 @@ public sealed class TableCommandTests : IDisposable
         Receive(
             2001,
             $$"""
-            "position":-1,"tableInfo":{"gameType":1},"spectators":[{"uid":{{Me}}}],
+            "position":-1,"tableInfo":{"gameType":1},"spectators":[{"uid":{{MeOnTheWire}}}],
             "players":[{"uid":-1,"name":"Ann"},{"uid":-2,"name":"Bo"}]
             """
         );
@@ -274,7 +277,7 @@ public sealed class TableCommandTests : IDisposable
             $$"""
             "position":{{seat}},"game":{{game}},
             "tableInfo":{"tableId":4,"bet":500,"isPrivate":{{(isPrivate ? "true" : "false")}}},
-            "players":[{"uid":{{Me}},"position":{{seat}}},{"uid":{{Rival}},"position":{{1 - seat}}}]
+            "players":[{"uid":{{MeOnTheWire}},"position":{{seat}}},{"uid":{{Rival}},"position":{{1 - seat}}}]
             """
         );
 
@@ -292,7 +295,7 @@ public sealed class TableCommandTests : IDisposable
             4005,
             $$"""
             "roundResult":{"scores":{"scores":[{{mine}},{{theirs}}],"scoreType":"{{type}}"},"meltUser":{{(
-                mine > 0 ? Me : Rival
+                mine > 0 ? MeOnTheWire : Rival
             )}}}
             """
         );
