@@ -29,7 +29,16 @@ public class AnalyticsFpsTracker
             _ => GamePhase.InAppStartLoading,
         };
 
-    public void StartTrackingFPS() => sampling = Routines.Start(Sample());
+    /// <remarks>
+    /// Called at start and at every login. The samples run for the whole process, but a lost line stops every free routine,
+    /// and the login after it may lead back to the screen that the player was on.
+    /// </remarks>
+    public void StartTrackingFPS()
+    {
+        if (sampling is { IsDone: false })
+            return;
+        sampling = Routines.Start(Sample());
+    }
 
     public void SetGamePhase(EGamePhase phase)
     {

@@ -139,6 +139,8 @@ public sealed class TrackingTests : IDisposable
         Assert.Equal(0, SamplesOver(9));
 
         tracker.SetGamePhase(EGamePhase.Game);
+        // The login that follows a lost line asks for them too, and must not double them.
+        tracker.StartTrackingFPS();
         Assert.Equal(3, SamplesOver(9));
         Assert.Equal(GamePhase.InGame, samples.Phases[^1]);
     }

@@ -147,7 +147,34 @@ public class AnalyticsJourneys
             Assert.NotEmpty(Counts(game, "count.game_performance"));
         });
 
+    [Fact]
+    public void Frame_times_go_on_after_a_line_lost_in_the_lobby() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInAsGuest();
+            player.Wait(Minute + SendTime);
+            var sent = FrameTimeMetrics(game);
+            Assert.NotEqual(0, sent);
+
+            game.Server.Control.DropConnection();
+            player.WaitUntil(() => game.Server.Control.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Count == 2);
+            game.WaitForLobby();
+            // The next figures are due two minutes after the first.
+            player.Wait(2 * Minute + SendTime);
+            Assert.True(
+                FrameTimeMetrics(game) > sent,
+                $"still {sent} frame-time metrics, none since the line was lost"
+            );
+        });
+
     private static string SessionId(HeadlessGame game) => game.Get<VorlaPackageProvider>().SessionID!;
+
+    private static int FrameTimeMetrics(HeadlessGame game) =>
+        game.Server.Control.Traffic.Logs.Count(entry =>
+            entry.Data.GetRawText() is var metric
+            && metric.Contains("analytics_performance")
+            && metric.Contains("fps_p50")
+        );
 
     private static List<TrackedEvent> Events(HeadlessGame game) => [.. game.Server.Control.Traffic.Events];
 

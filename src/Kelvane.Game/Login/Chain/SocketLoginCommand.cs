@@ -40,6 +40,9 @@ public sealed partial class SocketLoginCommand : RetainedSocketCommand
     public PingAnalytics PingAnalytics { get; set; } = null!;
 
     [Inject]
+    public AnalyticsFpsTracker AnalyticsFpsTracker { get; set; } = null!;
+
+    [Inject]
     public LoginResponseSignal LoginResponseSignal { get; set; } = null!;
 
     [Inject]
@@ -100,6 +103,7 @@ public sealed partial class SocketLoginCommand : RetainedSocketCommand
             JTrackManager.OnUserAuthenticated();
             FirstUserAnalytics.SendSocketLogin();
             PingAnalytics.StartPingEvent();
+            AnalyticsFpsTracker.StartTrackingFPS();
             SettleAgreements(response.legal);
         }
     }
