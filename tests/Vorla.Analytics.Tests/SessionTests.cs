@@ -65,6 +65,21 @@ public class SessionTests
     }
 
     [Fact]
+    public void A_game_closed_while_in_the_background_ended_its_session_as_it_went_there()
+    {
+        using var rig = new AnalyticsRig();
+        rig.Start();
+        rig.Pass(40);
+        rig.Lifecycle.Pause(true);
+        rig.Pass(TimeSpan.FromHours(8).TotalSeconds);
+        rig.Lifecycle.Stop();
+
+        Assert.Equal(["backgrounded/background=40", "ended/cold_close=40"], rig.Counts("session"));
+        var session = rig.Track.Named("session").Single();
+        Assert.Equal(40_000, session.Number("endTs") - session.Number("startTs"));
+    }
+
+    [Fact]
     public void A_renewal_needs_a_player_and_ends_the_old_session_as_it_was()
     {
         using var rig = new AnalyticsRig();

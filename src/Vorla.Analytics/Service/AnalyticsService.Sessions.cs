@@ -117,7 +117,8 @@ public sealed partial class AnalyticsService
         {
             InternalHeartBeat(raiseEvent: false);
             ChangeState(GameState.ShutDownApp);
-            TrackSessionEnd(normalClose: true, SessionUntil(Now));
+            // A game closed from the background was last used when it went there, as a killed one is taken to be.
+            TrackSessionEnd(normalClose: true, SessionUntil(mAppPaused ? mSubSessionEnd : Now));
             stored.RemovePotentialEndOfSesssion(save: true);
             RefreshAppLoadId(nameof(OnAppShutdown));
             mSharedState.HasStarted = false;
