@@ -24,7 +24,9 @@ public class ConversionAndLogTests
         );
         Assert.Equal(
             expected,
-            $"{read.Status} {read.SkanVersion} {read.FineGrainedConversionValue} {read.CoarseGrainedConversionValue} {read.IsWindowLocked} {read.ConversionWindowNumber}"
+            FormattableString.Invariant(
+                $"{read.Status} {read.SkanVersion} {read.FineGrainedConversionValue} {read.CoarseGrainedConversionValue} {read.IsWindowLocked} {read.ConversionWindowNumber}"
+            )
         );
     }
 

@@ -181,6 +181,6 @@ public sealed class TaskChainTests : IDisposable
             { IsCompleted: false } => "pending",
             { IsCanceled: true } => "canceled",
             { Exception: { } failure } => "faulted: " + failure.InnerExceptions[0].Message,
-            _ => $"{((dynamic)task).Result}",
+            _ => FormattableString.Invariant($"{((dynamic)task).Result}"),
         };
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vorla.Core.Net;
 using Vorla.Core.Util;
 using Vorla.Services.Eventbus;
@@ -207,7 +208,7 @@ public class BatchedTrackServiceTests
 
         Assert.Equal(
             [cold, warm, warm, warm],
-            rig.Flush().Select(record => (long?)long.Parse($"{record["appLoadId"]}"))
+            rig.Flush().Select(record => (long?)long.Parse($"{record["appLoadId"]}", CultureInfo.InvariantCulture))
         );
         Assert.Equal(cold, rig.Track.AppLoadId());
         Assert.False(rig.Kit.Get<PreferencesBase>().HasKey(TrackAppLoadIdProvider.PREFS_WARM_APP_LOAD_ID_KEY));
