@@ -82,6 +82,61 @@ public sealed class AutoPlayJourneys
             Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), laidOut.Order());
         });
 
+    public enum Miss
+    {
+        Upcard,
+        Draw,
+        DrawWhileMinimised,
+        CrossedDiscard,
+    }
+
+    /// <summary>
+    /// With automatic sorting on, the drawn card was sorted into the hand before the server took it back: here the seven of
+    /// spades made a group of sevens out of the seven of clubs and broke up the run of clubs.
+    /// </summary>
+    [Theory]
+    [InlineData(Miss.Upcard)]
+    [InlineData(Miss.Draw)]
+    [InlineData(Miss.DrawWhileMinimised)]
+    [InlineData(Miss.CrossedDiscard)]
+    public void A_missed_turn_leaves_an_automatically_sorted_hand_sorted(Miss miss) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(
+                new Deal
+                {
+                    Player = Deal.Cards("5C 6C 7C 7H 2S 9H QD KS JH 3D"),
+                    Upcard = Deal.Card("7S"),
+                    Stock = Deal.Cards("7D KC"),
+                }
+            );
+            game.Get<UserModel>().features!.auto_card_sort.active = true;
+            game.Get<SettingsModel>().AutoSortOn = true;
+            player.SitDown();
+            if (miss == Miss.Upcard)
+                player.DrawFromPile();
+            else
+            {
+                player.Pass();
+                player.DrawFromStock();
+            }
+            if (miss == Miss.DrawWhileMinimised)
+                game.Minimise(LongerThanATurn);
+            if (miss == Miss.CrossedDiscard)
+            {
+                game.Server.Control.RefuseCommand(ProtocolConstants.playCommand, 5);
+                player.Discard(Deal.Card("2S"));
+                player.WaitFor("Missed Last Turn!", LongerThanATurn);
+                game.Server.Control.RefuseCommand(ProtocolConstants.playCommand, null);
+            }
+
+            player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.MY_TURN_PICK, LongerThanATurn);
+            player.WaitForTurn();
+            Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), player.Cards.Order());
+            Assert.Equal(Deal.Cards("5C 6C 7C"), player.Cards[..3]);
+            Assert.True(player.Sees("51 / 10"));
+        });
+
     /// <summary>When the player's next turn after this one runs out, once the server has announced it.</summary>
     private static DateTimeOffset? NextTurnEnd(HeadlessGame game, int after)
     {

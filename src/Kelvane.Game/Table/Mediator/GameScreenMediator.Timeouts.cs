@@ -66,10 +66,14 @@ public sealed partial class GameScreenMediator
         Routines.After(PassRepairSeconds, view.EnableSortButtons);
         if (gameModel.pickedCardFromPile is not { } upcard)
             return;
+        var resort = IsSortedAround(upcard);
         if (animate)
-            StartRepair(ReturnToPile(upcard));
+            StartRepair(ThenResort(ReturnToPile(upcard), resort));
         else
+        {
             ReturnToPileAtOnce(upcard);
+            Resort(resort);
+        }
     }
 
     private void HandleThrowTimeout(PlayResponse response)
@@ -100,19 +104,22 @@ public sealed partial class GameScreenMediator
     private void ShowAutoPlay(PlayResponse response)
     {
         var (fromPile, fromDeck) = (gameModel.pickedCardFromPile, gameModel.pickedCardFromDeck);
+        var resort = IsSortedAround(fromPile ?? fromDeck);
         if (!response.inBatch)
         {
-            StartRepair(AnimateAutoPlay(repair, fromPile, fromDeck, response.throwCard), movesCards: true);
+            StartRepair(AnimateAutoPlay(repair, fromPile, fromDeck, response.throwCard, resort), movesCards: true);
             return;
         }
         if ((fromPile ?? fromDeck) is { } drawn)
             ReturnToPileAtOnce(drawn);
         if (fromDeck is null)
             view.Pile.AddCard(view.Deck.PickCard(response.throwCard), false, 0, false);
+        Resort(resort);
     }
 
     /// <param name="earlier">The repair before this one, which may still be under way.</param>
-    private IEnumerator AnimateAutoPlay(Routine? earlier, Card? fromPile, Card? fromDeck, int throwCard)
+    /// <param name="resort">Whether the hand is to be sorted again once the drawn card has left it.</param>
+    private IEnumerator AnimateAutoPlay(Routine? earlier, Card? fromPile, Card? fromDeck, int throwCard, bool resort)
     {
         temporaryCardDisablerHandle?.Stop();
         Card.Clickable = false;
@@ -129,6 +136,8 @@ public sealed partial class GameScreenMediator
             yield return view.Deck.AutoDealToHand(throwCard, true);
             yield return view.Hand.ReturnCardToPile(throwCard, true);
         }
+        Resort(resort);
+
         // A table cleared meanwhile has stopped counting.
         repairsMovingCards = Math.Max(0, repairsMovingCards - 1);
         if (repairsMovingCards == 0)
@@ -141,6 +150,26 @@ public sealed partial class GameScreenMediator
         yield return Wait.Seconds(RepairSettleSeconds);
         Card.Clickable = true;
         view.EnableSortButtons();
+    }
+
+    /// <summary>
+    /// Whether automatic sorting has laid out the hand around a drawn card, which a repair is about to take away. A card
+    /// still under the pointer has not been sorted in, and the hand is left as the player had it.
+    /// </summary>
+    private bool IsSortedAround(Card? drawn) =>
+        drawn is not null && view.Hand.ContainsCard(drawn) && binder.GetInstance<SettingsModel>().AutoSortOn;
+
+    /// <summary>Without the card that it was sorted for, the hand may show a meld broken up, and the sort buttons are off.</summary>
+    private void Resort(bool resort)
+    {
+        if (resort && !view.Hand.IsEmpty)
+            view.Hand.AutoSortCards();
+    }
+
+    private IEnumerator ThenResort(IEnumerator steps, bool resort)
+    {
+        yield return steps;
+        Resort(resort);
     }
 
     private void TakeBackDiscard(Card card)
