@@ -72,6 +72,33 @@ public class GiftJourneys
         });
 
     [Fact]
+    public void Collecting_all_sums_rewards_beyond_two_billion_coins_into_one_row() =>
+        Journey.Play(game =>
+        {
+            const int Reward = 1_500_000_000;
+            var player = Arrive(game, gifts: 0);
+            game.Get<UserModel>().paymentInfo.is_paid = true;
+            player.WaitFor<CollectCoinsTab>().LoadData([LevelUp(1), LevelUp(2)]);
+            game.Server.Control.FailPath(
+                CollectPath,
+                200,
+                $$$"""{"success":true,"data":{"success":[{"id":1,"chips":{{{Reward}}}},{"id":2,"chips":{{{Reward}}}}]}}"""
+            );
+            player.Click("CollectAll");
+            player.WaitFor("You just grabbed 3000000000 coins.");
+            Assert.False(player.Sees("CollectButton#1"));
+
+            static CollectCoinsData LevelUp(int id) =>
+                new()
+                {
+                    id = id,
+                    type = (int)CollectCoinsItem.Type.LEVEL_UP,
+                    chips = Reward,
+                    extraParams = """{"level":500}""",
+                };
+        });
+
+    [Fact]
     public void A_friend_who_was_sent_coins_leaves_the_list_unless_the_sending_failed() =>
         Journey.Play(game =>
         {

@@ -9,7 +9,9 @@ public class CollectCoinsData
     public string extraParams = "";
     public long avatarUid;
     public bool seen;
-    public int chips;
+
+    /// <summary>One item's coins fit 32 bits; the total of a collect-all may not.</summary>
+    public long chips;
     public int id;
     public int type;
 

@@ -108,7 +108,7 @@ public sealed class CollectCoinsItem : InboxBaseItem<CollectCoinsData>
             _ => "",
         };
 
-    private void ShowLevelUp(LevelUpExtraParameters reward, int chips)
+    private void ShowLevelUp(LevelUpExtraParameters reward, long chips)
     {
         var sum = reward.level > 0 ? $"{reward.level} x {chips / reward.level} = " : "";
         var vipBonus = reward.chipsForVIP > 0 ? $"+{reward.chipsForVIP} coins for VIP BONUS\n" : "";

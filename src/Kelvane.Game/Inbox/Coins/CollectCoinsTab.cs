@@ -156,11 +156,15 @@ public sealed class CollectCoinsTab()
     {
         CollectCoinsData[] totals =
         [
-            new() { type = (int)CollectCoinsItem.Type.EXPIRE_TOTAL, chips = outcome.expired.Sum(entry => entry.chips) },
+            new()
+            {
+                type = (int)CollectCoinsItem.Type.EXPIRE_TOTAL,
+                chips = outcome.expired.Sum(entry => (long)entry.chips),
+            },
             new()
             {
                 type = (int)CollectCoinsItem.Type.SUCCESS_TOTAL,
-                chips = outcome.success.Sum(entry => entry.chips),
+                chips = outcome.success.Sum(entry => (long)entry.chips),
             },
         ];
         UpdateShareAndGiftCount(shareCount, giftCount);

@@ -3,9 +3,10 @@ namespace Kelvane.Game.Inbox;
 /// <summary>What a row says once the server has answered for it.</summary>
 public sealed record CollectResult(bool IsSuccess, string Header, string Text)
 {
-    public static CollectResult Success(int chips) => new(true, "CONGRATULATIONS!", $"You just grabbed {chips} coins.");
+    public static CollectResult Success(long chips) =>
+        new(true, "CONGRATULATIONS!", $"You just grabbed {chips} coins.");
 
-    public static CollectResult Expired(int chips) =>
+    public static CollectResult Expired(long chips) =>
         new(false, $"SORRY... YOU WERE TOO LATE TO GRAB {chips} COINS.", "");
 
     public static CollectResult LimitFailed(CollectCoinsItem.Type type) =>
