@@ -140,6 +140,25 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_an_open_dropdown_list_and_goes_no_further()
+    {
+        var dropdown = new Dropdown(() => new Node("Panel"), (text, _) => new Button().On(text).Sized(0f, 40f))
+        {
+            Options = ["One", "Two"],
+        };
+        Show(dropdown.On("Dropdown").Sized(200f, 40f), new BackEar(heard).On("Popup").Node);
+
+        player.Click("Dropdown");
+        player.GoBack();
+        stage.Step();
+        Assert.Equal((false, 0), (dropdown.IsOpen, heard.Count));
+
+        player.GoBack();
+        stage.Step();
+        Assert.Equal(["back"], heard);
+    }
+
+    [Fact]
     public void The_pressed_object_is_selected_before_every_handler_on_it_hears_and_keeps_its_drag_when_moved()
     {
         var card = new HitArea().On("Card").Sized(100f, 100f).With(new Ear("a", heard), new Ear("b", heard));
@@ -250,6 +269,16 @@ public sealed class InputTests : IDisposable
 
         public Component CellAt(RecyclingList list, int index) =>
             index % 2 == 0 ? list.TakeCell<Box>(room) : list.TakeCell<Label>(gap);
+    }
+
+    /// <summary>Hears the back key as a popup over the screen would.</summary>
+    private sealed class BackEar(List<string> heard) : Component
+    {
+        protected override void Update()
+        {
+            if (Input.KeyPressed(Key.Escape))
+                heard.Add("back");
+        }
     }
 
     private sealed class Ear(string name, List<string> heard)

@@ -52,7 +52,10 @@ public sealed class Dropdown(Func<Node> makePanel, Func<string, bool, Button> ma
                 new Button(Close).On("Blocker").Stretched(),
                 makePanel().Docked(Anchor.BottomLeft, box.X, bottom).Sized(box.Width, height).Containing(scroll)
             )
+            .With(new ListKeys(this))
             .Node.Instantiate();
+        // The open list takes the keyboard, so that the back key closes the list and not the popup that holds it.
+        Input.Selected = list;
     }
 
     public void Close()
@@ -82,5 +85,19 @@ public sealed class Dropdown(Func<Node> makePanel, Func<string, bool, Button> ma
             Value = index;
         };
         return row.Across(Anchor.Top, row.Node.Height);
+    }
+
+    /// <summary>The keys heard while the list is open: the back key closes it, and nothing else gets through.</summary>
+    private sealed class ListKeys(Dropdown owner) : Component, IKeyboardListener
+    {
+        public void OnKey(Key key, bool shift)
+        {
+            if (key == Key.Escape)
+                owner.Close();
+        }
+
+        public void OnText(string text) { }
+
+        public void OnDeselected() { }
     }
 }
