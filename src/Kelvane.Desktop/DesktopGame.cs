@@ -40,6 +40,10 @@ public sealed class DesktopGame : IDisposable
     /// <summary>The first screens' art is painted by this many threads at once.</summary>
     private const int ArtThreads = 4;
 
+    /// <summary>Windows' errors for a file that another process holds.</summary>
+    private const int SharingViolation = 32,
+        LockViolation = 33;
+
     private readonly Stack<IDisposable> parts = new();
 
     private DesktopGame() { }
@@ -158,7 +162,7 @@ public sealed class DesktopGame : IDisposable
         }
     }
 
-    private static FileStream LockProfile(string profile)
+    internal static FileStream LockProfile(string profile)
     {
         try
         {
@@ -169,12 +173,26 @@ public sealed class DesktopGame : IDisposable
                 FileShare.None
             );
         }
-        catch (IOException problem)
+        catch (IOException problem) when (IsHeldElsewhere(problem))
         {
             throw new LaunchException(
                 $"The profile {profile} is in use. Give a second window its own --profile.",
                 problem
             );
         }
+        catch (IOException problem)
+        {
+            // A read-only disk, say: another window would not help.
+            throw new LaunchException($"The profile {profile} cannot be used: {problem.Message}", problem);
+        }
     }
+
+    /// <summary>
+    /// Whether the lock failed because another game holds it. The runtime reports that as Windows' sharing or lock
+    /// violation, and on Unix with the error that a refused flock gives, EWOULDBLOCK (11 on Linux, 35 on macOS and BSD).
+    /// </summary>
+    private static bool IsHeldElsewhere(IOException problem) =>
+        OperatingSystem.IsWindows()
+            ? (problem.HResult & 0xFFFF) is SharingViolation or LockViolation
+            : problem.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
 }

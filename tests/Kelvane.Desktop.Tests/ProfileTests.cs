@@ -1,0 +1,34 @@
+namespace Kelvane.Desktop.Tests;
+
+public class ProfileTests
+{
+    [Fact]
+    public void A_profile_in_use_is_refused_until_its_game_lets_go()
+    {
+        using var profile = new TempFolder();
+        using (DesktopGame.LockProfile(profile.Path))
+        {
+            var refusal = Assert.Throws<LaunchException>(() => DesktopGame.LockProfile(profile.Path));
+            Assert.Equal(
+                $"The profile {profile.Path} is in use. Give a second window its own --profile.",
+                refusal.Message
+            );
+        }
+        DesktopGame.LockProfile(profile.Path).Dispose();
+    }
+
+    [Fact]
+    public void A_profile_whose_lock_cannot_be_made_is_not_said_to_be_in_use()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var profile = new TempFolder();
+        // A lock that points where nothing can be made fails as a read-only disk does: with an error of its own.
+        File.CreateSymbolicLink(Path.Combine(profile.Path, ".lock"), Path.Combine(profile.Path, "gone", ".lock"));
+
+        var refusal = Assert.Throws<LaunchException>(() => DesktopGame.LockProfile(profile.Path));
+
+        Assert.DoesNotContain("in use", refusal.Message);
+        Assert.StartsWith($"The profile {profile.Path} cannot be used: ", refusal.Message);
+    }
+}
