@@ -140,7 +140,8 @@ public sealed record Endpoints
                 merged[name] = value?.DeepClone();
             return merged.Deserialize<Endpoints>(SettingsFormat)!;
         }
-        catch (Exception error) when (error is JsonException or InvalidOperationException or ArgumentException)
+        catch (Exception error)
+            when (error is JsonException or InvalidOperationException or ArgumentException or UriFormatException)
         {
             throw new FormatException($"{path} is not a valid settings file: {error.Message}", error);
         }

@@ -40,6 +40,16 @@ public sealed class EndpointsTests : IDisposable
     public void Unsafe_or_damaged_settings_are_refused(string json) =>
         Assert.ThrowsAny<FormatException>(() => Load(json));
 
+    [Theory]
+    [InlineData("""{"server":"nonsense"}""")]
+    [InlineData("""{"misspelt":1}""")]
+    [InlineData("{")]
+    public void A_damaged_settings_file_is_named_in_the_refusal(string json) =>
+        Assert.StartsWith(
+            $"{Path.Combine(folder.Path, "settings.json")} is not a valid settings file: ",
+            Assert.ThrowsAny<FormatException>(() => Load(json)).Message
+        );
+
     private Endpoints Load(string? json, string? server = null)
     {
         var path = Path.Combine(folder.Path, "settings.json");
