@@ -49,6 +49,17 @@ public sealed class ProtocolTests : IDisposable
         Assert.Throws<JsonException>(() => Read("""{"command":4008,"gameId":[]}"""));
     }
 
+    [Fact]
+    public void An_inbox_whose_items_expire_at_a_moment_in_milliseconds_is_read_whole()
+    {
+        var inbox = (InboxResponse)
+            Read(
+                """{"command":2015,"inbox":[{"expireDate":1460667600000,"extraParams":"{}","chips":50,"id":1932,"type":1},{"expireDate":1,"chips":67,"id":1915,"type":3}]}"""
+            )!;
+
+        Assert.Equal([1932, 1915], inbox.inbox.Select(item => item.id));
+    }
+
     [Theory]
     [InlineData("""{"command":1983,"messageKey":"schedule_restart"}""", typeof(RestartMessageResponse))]
     [InlineData("""{"command":1983,"messageKey":"PREPARED_HAND"}""", typeof(PreparedHandResponse))]

@@ -3,7 +3,8 @@ namespace Kelvane.Game.Inbox;
 /// <summary>One inbox item, and so one row of the collect-coins tab.</summary>
 public class CollectCoinsData
 {
-    public int expireDate;
+    /// <summary>As the server gives it: some give seconds, others milliseconds since 1970, past 32 bits.</summary>
+    public long expireDate;
 
     /// <summary>JSON text, whose shape depends on <see cref="type"/>.</summary>
     public string extraParams = "";
