@@ -58,6 +58,28 @@ public class SharedInterfaceJourneys
             Assert.Equal(rival.name, player.WaitFor<UserProfilePopup>().nameText.Text);
         });
 
+    [Fact]
+    public void A_profile_that_comes_after_the_player_has_moved_on_to_another_screen_stays_shut() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            var picture = player.Find("LobbyProfileView/Portrait");
+            var asked = game.Requests(ProtocolConstants.userProfileCommand).Count;
+            game.Server.Control.StallConnection();
+            player.Click(picture);
+            player.Click("Settings");
+            player.WaitFor("SETTINGS");
+            game.Server.Control.ResumeConnection();
+            player.WaitUntil(() => game.Requests(ProtocolConstants.userProfileCommand).Count == asked + 1);
+            player.Wait(2);
+            Assert.Null(player.Shown<UserProfilePopup>());
+
+            player.GoBack();
+            game.WaitForLobby();
+            player.Click(picture);
+            Assert.Equal(game.Get<UserModel>().user!.name, player.WaitFor<UserProfilePopup>().nameText.Text);
+        });
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -16,7 +16,16 @@ public sealed class UserProfileReqeustCommand : SendRequestCommand
     [Inject]
     public string userId { get; set; } = null!;
 
+    [Inject]
+    public UserModel userModel { get; set; } = null!;
+
     protected override Request Request => new UserProfileRequest { userId = userId };
+
+    public override void Execute()
+    {
+        userModel.profileAskedOn = RidAvirev.GetTopScene();
+        base.Execute();
+    }
 }
 
 public sealed class JoinTableRequestCommand : SendRequestCommand

@@ -47,5 +47,14 @@ public sealed class UserProfileResponseCommand : Command
         updateProfileViewSignal.Dispatch(0, true);
     }
 
-    private void ShowUserProfilePopup(User user) => showUserProfileSignal.Dispatch(new ProfileSummary(user));
+    /// <summary>A slow answer that comes after the player has gone on to another screen would open over that screen.</summary>
+    private void ShowUserProfilePopup(User user)
+    {
+        if (Place(RidAvirev.GetTopScene()) == Place(userModel.profileAskedOn))
+            showUserProfileSignal.Dispatch(new ProfileSummary(user));
+    }
+
+    // The table and its meld screen are one place.
+    private static SceneMeta.Type Place(SceneMeta.Type scene) =>
+        scene.IsGame() || scene.IsMeld() ? SceneMeta.Type.PUBLIC_GAME : scene;
 }

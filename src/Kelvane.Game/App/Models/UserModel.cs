@@ -28,6 +28,10 @@ public partial class UserModel
     public int losingStreakWithKnock;
     public bool didShowLosingStreakNotification;
     public bool didRequestUserStatistics;
+
+    /// <summary>The screen on which a profile was last asked for; it opens only there.</summary>
+    public SceneMeta.Type profileAskedOn;
+
     public UserAgreement? userAgreement;
     public bool didShowPrivateTableCardInFrontOnCarousel;
     public ConfigData? config;
