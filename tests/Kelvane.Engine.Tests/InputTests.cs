@@ -139,16 +139,35 @@ public sealed class InputTests : IDisposable
         );
     }
 
-    [Fact]
-    public void The_back_key_closes_an_open_dropdown_list_and_goes_no_further()
+    [Theory]
+    [InlineData("opened")]
+    [InlineData("a row pressed and let go off it")]
+    [InlineData("its edge pressed")]
+    public void The_back_key_closes_an_open_dropdown_list_and_goes_no_further(string then)
     {
-        var dropdown = new Dropdown(() => new Node("Panel"), (text, _) => new Button().On(text).Sized(0f, 40f))
+        var dropdown = new Dropdown(
+            () => new HitArea().On("Panel").Node,
+            (text, _) => new Button().On(text).Sized(0f, 40f)
+        )
         {
             Options = ["One", "Two"],
         };
         Show(dropdown.On("Dropdown").Sized(200f, 40f), new BackEar(heard).On("Popup").Node);
 
         player.Click("Dropdown");
+        var panel = player.Find("Panel");
+        switch (then)
+        {
+            case "a row pressed and let go off it":
+                player.Press(player.Find("Two"));
+                player.MoveTo(panel.ScreenRect.Center + new Vector2(0f, 200f));
+                player.Release();
+                break;
+            case "its edge pressed":
+                player.Click(new Vector2(panel.ScreenRect.Center.X, panel.ScreenRect.Min.Y + 2f));
+                break;
+        }
+        Assert.True(dropdown.IsOpen);
         player.GoBack();
         stage.Step();
         Assert.Equal((false, 0), (dropdown.IsOpen, heard.Count));

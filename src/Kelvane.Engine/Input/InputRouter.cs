@@ -28,8 +28,9 @@ internal sealed class InputRouter
     public Node? Selected { get; private set; }
     public HashSet<Key> KeysThisFrame { get; } = [];
 
+    /// <summary>The keyboard goes where a press would: to the selected node's nearest holder of a listener, upwards.</summary>
     private IKeyboardListener? Typist =>
-        Selected is { ActiveInHierarchy: true } ? Selected.Get<IKeyboardListener>() : null;
+        ListenerOf(Selected) is Component { IsActiveAndEnabled: true } and IKeyboardListener typist ? typist : null;
 
     public void Feed(InputEvent input)
     {
@@ -74,9 +75,9 @@ internal sealed class InputRouter
     {
         if (node == Selected)
             return;
-        var typist = Selected?.Get<IKeyboardListener>();
+        var typist = ListenerOf(Selected);
         Selected = node;
-        if (typist is not null)
+        if (typist is not null && typist != ListenerOf(node))
             Log.Guard(typist.OnDeselected);
     }
 
@@ -199,6 +200,16 @@ internal sealed class InputRouter
             return;
         Send<IHoverListener>(hovered, static (to, e) => to.OnPointerExit(e));
         Send<IHoverListener>(hovered = now, static (to, e) => to.OnPointerEnter(e));
+    }
+
+    private static IKeyboardListener? ListenerOf(Node? node)
+    {
+        for (; node is not null; node = node.Parent)
+        {
+            if (node.Get<IKeyboardListener>() is { } listener)
+                return listener;
+        }
+        return null;
     }
 
     private static Node? PressTaker(Node? node)

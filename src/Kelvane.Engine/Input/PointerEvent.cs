@@ -68,7 +68,7 @@ public interface IWheelListener
     void OnWheel(PointerEvent pointer);
 }
 
-/// <summary>Takes the keyboard while its node is the selected one.</summary>
+/// <summary>Takes the keyboard while its node, or a node inside it that holds no listener of its own, is the selected one.</summary>
 public interface IKeyboardListener
 {
     void OnKey(Key key, bool shift);

@@ -87,9 +87,16 @@ public sealed class Dropdown(Func<Node> makePanel, Func<string, bool, Button> ma
         return row.Across(Anchor.Top, row.Node.Height);
     }
 
-    /// <summary>The keys heard while the list is open: the back key closes it, and nothing else gets through.</summary>
-    private sealed class ListKeys(Dropdown owner) : Component, IKeyboardListener
+    /// <summary>
+    /// The keys heard while the list is open: the back key closes it, and nothing else gets through. A press on a row that
+    /// is let go elsewhere leaves the list open and that row selected, and a press on the list's edge selects the list
+    /// itself, so the list keeps the keyboard either way.
+    /// </summary>
+    private sealed class ListKeys(Dropdown owner) : Component, IKeyboardListener, IPointerDownListener
     {
+        // Taking the press is all that is needed: the router selects the node that takes it.
+        public void OnPointerDown(PointerEvent pointer) { }
+
         public void OnKey(Key key, bool shift)
         {
             if (key == Key.Escape)
