@@ -49,4 +49,33 @@ public sealed class FieldCaretTests : IDisposable
         player.Fill("Name", typed);
         Assert.Equal(kept, field.Text);
     }
+
+    [Theory]
+    [InlineData("Rene\u0301e", "Left Left", "x", "Renxe\u0301e")] // an accent typed as a mark of its own
+    [InlineData("Al \U0001F1EB\U0001F1F7", "Backspace", "", "Al ")] // a flag: two letters that show as one
+    [InlineData("\U0001F44B\U0001F3FD!", "Home Delete", "", "!")] // a waving hand and its skin tone
+    [InlineData("\U0001F44B\U0001F3FDa", "Home Right", "x", "\U0001F44B\U0001F3FDxa")]
+    [InlineData(
+        "a\U0001F468\u200D\U0001F469\u200D\U0001F467b",
+        "Left Left",
+        "x",
+        "ax\U0001F468\u200D\U0001F469\u200D\U0001F467b"
+    )]
+    [InlineData("Zoe\u0301", "Click", "y", "Zoe\u0301y")] // a click after the text
+    public void The_caret_steps_and_deletes_whole_characters(string typed, string keys, string then, string text)
+    {
+        var field = new InputField(new TextStyle()).On("Name").Sized(600f, 60f);
+        new Canvas().On("Canvas", field).Node.Instantiate();
+
+        player.Fill("Name", typed);
+        foreach (var key in keys.Split(' '))
+        {
+            if (key == "Click")
+                player.Click(field.Node.LocalToScreen(new Vector2(field.Node.Rect.Max.X - 20f, 0f)));
+            else
+                player.Press(Enum.Parse<Key>(key));
+        }
+        player.Type(then);
+        Assert.Equal(text, field.Text);
+    }
 }

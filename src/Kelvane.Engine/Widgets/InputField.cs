@@ -134,7 +134,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
                 break;
             case Key.Backspace or Key.Delete:
                 if (Selection.Length == 0)
-                    MoveCaret(caret + (key == Key.Delete ? 1 : -1), extend: true);
+                    MoveCaret(key == Key.Delete ? NextStart() : PreviousStart(), extend: true);
                 ReplaceSelection([]);
                 break;
             case Key.SelectAll:
@@ -216,8 +216,8 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
         var place = shown.CharacterRect(caret);
         return key switch
         {
-            Key.Left => caret - 1,
-            Key.Right => caret + 1,
+            Key.Left => PreviousStart(),
+            Key.Right => NextStart(),
             Key.Home => 0,
             Key.End => characters.Count,
             _ => IndexNear(new(place.X, place.Center.Y + (key == Key.Up ? place.Height : -place.Height))),
@@ -225,13 +225,34 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
     }
 
     private int IndexNear(Vector2 point) =>
-        Enumerable
-            .Range(0, characters.Count + 1)
+        CharacterStarts()
             .MinBy(index =>
             {
                 var place = shown.CharacterRect(index);
                 return (MathF.Abs(place.Center.Y - point.Y), MathF.Abs(place.X - point.X));
             });
+
+    private int PreviousStart() => CharacterStarts().LastOrDefault(start => start < caret, 0);
+
+    private int NextStart() => CharacterStarts().FirstOrDefault(start => start > caret, characters.Count);
+
+    /// <summary>
+    /// The letters at which a character as the player sees one begins, and the end: the caret never stands inside one, so an
+    /// accent typed as a mark of its own, a skin tone or one half of a flag is stepped over and deleted with the rest.
+    /// </summary>
+    private List<int> CharacterStarts()
+    {
+        var (text, starts, letter) = (Text, new List<int> { 0 }, 0);
+        for (var at = 0; at < text.Length; )
+        {
+            var length = StringInfo.GetNextTextElementLength(text.AsSpan(at));
+            foreach (var _ in text.AsSpan(at, length).EnumerateRunes())
+                letter++;
+            starts.Add(letter);
+            at += length;
+        }
+        return starts;
+    }
 
     private void MoveCaret(int index, bool extend)
     {
