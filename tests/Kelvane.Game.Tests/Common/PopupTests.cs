@@ -46,6 +46,26 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void A_dialog_that_opens_over_a_field_being_typed_in_takes_the_keyboard_from_it()
+    {
+        var field = new InputField(new TextStyle()).On("Message").Sized(300f, 60f);
+        new Canvas().On("Form", field).Node.Instantiate();
+        shell.Click(field.Node);
+        Input.Feed(new InputEvent.Typed("a"));
+        shell.Stage.Step();
+
+        Info("over", PopupPriorty.ShowImmediately);
+        Wait();
+        Input.Feed(new InputEvent.Typed("b"));
+        Input.Feed(new InputEvent.KeyDown(Key.Enter));
+        shell.Stage.Step();
+        shell.PressBack();
+
+        Assert.Equal("a", field.Text);
+        Assert.Equal(["over"], calls);
+    }
+
+    [Fact]
     public void A_double_click_confirms_once()
     {
         var popup = Confirm(Popups.GetConfirmPopup());

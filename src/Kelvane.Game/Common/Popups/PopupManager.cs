@@ -113,8 +113,11 @@ public sealed partial class PopupManager : IPopupManager
         activePopups.Add(popup);
         if (popup.IsModal)
         {
-            // What the pointer was doing beneath, like dragging a card, ends where it began.
+            // What the pointer was doing beneath, like dragging a card, ends where it began, and a field typed in beneath
+            // lets go of the keyboard.
             Input.CancelPress();
+            if (Input.Selected is { } typing && !typing.IsWithin(popup.Node))
+                Input.Selected = null;
             dimmers.Add(popup);
             transparentBackgroundController.DisplayWithAnimation(DimInSeconds);
         }
