@@ -53,9 +53,10 @@ public sealed class FriendsTests : Lounge
         await ann.Ask(Command.CreateTable, new { bet = 200, isPrivate = true });
         Wait(60);
         Assert.Contains((await ann.Ask(Command.InvitableUsers)).Items("users"), user => user.Long("uid") == bob.Uid);
+        // A friend who asks to join, unchallenged, is told that the table is private.
         Assert.Equal(
             12,
-            await bob.ErrorOf(Command.JoinFriendTable, new { userId = ann.Uid.AsText(), isInvited = true })
+            await bob.ErrorOf(Command.JoinFriendTable, new { userId = ann.Uid.AsText(), isInvited = false })
         );
 
         await ann.Send(Command.InviteUser, new { userId = bob.Uid.AsText() });
@@ -76,6 +77,34 @@ public sealed class FriendsTests : Lounge
         );
         Assert.Equal(1, (await bob.Next(Command.JoinTable)).Int("position"));
         Assert.True((await Until(ann, Command.StartGame)).Flag("isFriendGame"));
+    }
+
+    [Fact]
+    public async Task A_challenge_accepted_after_its_table_has_gone_seats_nobody_at_the_challengers_next_table()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.MakeFriends(ann.Uid, bob.Uid);
+        Control.Unlock(ann.Uid, Feature.PrivateTable);
+        await ann.Send(Command.JoinRoom, new { room = 1 });
+        await ann.Ask(Command.CreateTable, new { bet = 200, isPrivate = true });
+        await ann.Send(Command.InviteUser, new { userId = bob.Uid.AsText() });
+        Assert.Equal(200, (await bob.Next(Command.InviteUser)).Number("table.bet"));
+
+        // The challenger walks off to a public table of another stake before the answer arrives.
+        await ann.Ask(Command.CreateTable, new { bet = 400 });
+        var accept = new
+        {
+            userId = ann.Uid.AsText(),
+            autoSit = true,
+            isInvited = true,
+        };
+        Assert.Equal(2, await bob.ErrorOf(Command.JoinFriendTable, accept));
+        Assert.DoesNotContain(Command.JoinTable, await bob.Unread());
+        Assert.False(Control.Player(bob.Uid).IsSeated);
+
+        // Joining a friend's table, not a challenge, still finds it.
+        Assert.Equal(0, await bob.ErrorOf(Command.JoinFriendTable, accept with { isInvited = false }));
+        Assert.Equal(400, (await bob.Next(Command.JoinTable)).Number("tableInfo.bet"));
     }
 
     [Fact]

@@ -78,10 +78,12 @@ internal sealed class ChallengeModule(World world) : IModule
     private void Join(Message message)
     {
         var (uid, host) = (message.Uid, message.Body.Long("userId"));
-        var areFriends = world.Friends.Are(uid, host);
+        // An accepted challenge is for the table it came from: once the challenger has left that one, their next table
+        // is not what the player agreed to, and may be of any stake.
+        var mayFollowFriend = !message.Body.Flag("isInvited") && world.Friends.Are(uid, host);
         var table =
             world.Tables.All.LastOrDefault(table => table.Has(host) && table.HasInvited(uid))
-            ?? (areFriends ? world.Tables.Of(host) : null);
+            ?? (mayFollowFriend ? world.Tables.Of(host) : null);
         var error = table?.WhyNotSit(uid) ?? SeatError.TableNotFound;
         if (error != SeatError.None)
         {
