@@ -19,7 +19,8 @@ public static class TutorialSteps
     {
         /// <summary>Does as the assistant says, from her greeting to the button that finds a real table.</summary>
         /// <param name="atEachStep">Called when she has spoken, before the player answers.</param>
-        public void PlayTutorial(Action<TutorialState>? atEachStep = null)
+        /// <param name="until">The step at which the player stops, once she has spoken, and answers no more.</param>
+        public void PlayTutorial(Action<TutorialState>? atEachStep = null, TutorialState? until = null)
         {
             (TutorialState Step, Action Answer)[] script =
             [
@@ -55,6 +56,8 @@ public static class TutorialSteps
                     $"the tutorial's step {step}"
                 );
                 atEachStep?.Invoke(step);
+                if (step == until)
+                    return;
                 answer();
             }
         }

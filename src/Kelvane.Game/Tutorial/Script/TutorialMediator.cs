@@ -111,6 +111,18 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
         GameModel.ForgetLastResult();
     }
 
+    /// <summary>
+    /// A seat that the player asked for just before opening the tutorial can be answered while it runs. The server has
+    /// seated the player there, so the tutorial gives the table back as leaving it does, before the seat fills it, where
+    /// its hand and turn would otherwise be left lying on the real table.
+    /// </summary>
+    [ListensTo(typeof(JoinTableResponseSignal))]
+    public void OnJoinTableResponse(JoinTableResponse response)
+    {
+        if (GameModel.isTutorialActive && response is { isSuccess: true, position: >= 0 })
+            ResetComponents();
+    }
+
     /// <summary>Whoever resets the game's model, as joining a real table does, ends the tutorial with it.</summary>
     protected override void Update()
     {

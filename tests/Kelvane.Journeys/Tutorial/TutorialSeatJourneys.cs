@@ -1,0 +1,47 @@
+using Kelvane.Game.Table;
+using Kelvane.Game.Tutorial;
+
+namespace Kelvane.Journeys;
+
+public class TutorialSeatJourneys
+{
+    [Theory]
+    [InlineData("JOIN", TutorialState.PickQueen)]
+    [InlineData("PLAY NOW", TutorialState.Intro)]
+    public void A_seat_asked_for_before_the_tutorial_ends_it_and_the_real_table_starts_bare(
+        string seat,
+        TutorialState answeredAt
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            var (server, model) = (game.Server.Control, game.Get<GameModel>());
+            if (seat == "JOIN")
+            {
+                server.HouseFillsTables = false;
+                server.HouseOpensTable(server.HouseFriends[0]);
+                player.Click("Footer/Friends");
+                player.WaitFor("JOIN");
+            }
+
+            // The answer is held until the tutorial reaches the step, within the time in which a quiet line is still alive.
+            server.StallConnection();
+            player.Click(seat);
+            if (seat == "PLAY NOW")
+                player.WaitUntil(() => player.CanClick("Tutorial"), 12, "the loading overlay to go");
+            player.Click("Tutorial");
+            player.PlayTutorial(until: answeredAt);
+            server.ResumeConnection();
+
+            player.WaitUntil(() => !model.isTutorialActive, what: "the seat");
+            player.WaitFor("I'M READY");
+            Assert.Null(player.Shown<TutorialNotificationView>());
+            Assert.False(player.Sees("TutorialLeaveButton"));
+            Assert.Equal((0, "0 / 10"), (player.Hand.CardCount, player.Read("DeadwoodPanel/Deadwood")));
+            Assert.NotEqual(4209, model.TableInfo!.tableId);
+
+            player.Click("I'M READY");
+            player.WaitForTurn();
+            Assert.Equal(TableSetUp.StrongHand.Order(), player.Cards.Order());
+        });
+}
