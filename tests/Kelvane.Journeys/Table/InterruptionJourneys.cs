@@ -234,6 +234,33 @@ public class InterruptionJourneys
             player.PlayRound();
         });
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_turn_timer_has_run_on_for_the_time_that_the_window_was_minimised(bool ownTurn) =>
+        Journey.Play(game =>
+        {
+            const float away = 12;
+            var player = game.SitDownTo(StrongDeal());
+            if (!ownTurn)
+            {
+                game.Server.Control.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(25)));
+                player.Pass();
+                player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.OPPONENT_TURN);
+            }
+            else
+                player.WaitForTurn();
+            player.Wait(2);
+            var ring = Scenes.FindComponents<TurnTimerScript>().Single().timerImage;
+            var before = ring.FillAmount;
+
+            game.Minimise(away);
+            player.Wait(0.1f);
+
+            // The ring fills over the turn's time less its margins, and a deal's first turn has 40 s.
+            Assert.InRange(ring.FillAmount - before, away / 40f, away / 24f);
+        });
+
     [Fact]
     public void A_knock_while_the_window_is_minimised_skips_the_meld_screen() =>
         Journey.Play(game =>

@@ -22,6 +22,8 @@ public sealed class TurnTimerScript : View
     private bool myTurn;
     private bool isApplicationQuitting;
     private Routine? countdown;
+    private float? pausedAt;
+    private float timeAway;
 
     [Inject]
     public IAudioManager audioManager { get; set; } = null!;
@@ -49,6 +51,7 @@ public sealed class TurnTimerScript : View
     {
         Node.SetActive(true);
         StopRoutine(countdown);
+        timeAway = 0f;
         countdown = StartRoutine(Count(turnDuration - rotationDuration));
     }
 
@@ -65,6 +68,14 @@ public sealed class TurnTimerScript : View
         (timerImage.FillAmount, timerImage.Color) = (Maths.Clamp01(ratio), color);
 
     protected override void OnQuit() => isApplicationQuitting = true;
+
+    // Frames stop while the window is minimised, and the server's clock does not: the count takes the time away on return.
+    protected override void OnPause(bool paused)
+    {
+        if (!paused && pausedAt is { } since)
+            timeAway += Time.RealTime - since;
+        pausedAt = paused ? Time.RealTime : null;
+    }
 
     protected override void OnDisable()
     {
@@ -83,7 +94,8 @@ public sealed class TurnTimerScript : View
         var didPlayLastSecondsSound = false;
         for (var elapsed = 0f; elapsed < seconds; )
         {
-            elapsed += Time.DeltaTime;
+            elapsed += Time.DeltaTime + timeAway;
+            timeAway = 0f;
             if (myTurn && !didPlayLastSecondsSound && seconds - elapsed < WarningSeconds)
             {
                 audioManager.PlaySfx(GinAudioConstants.LAST_SECONDS, oneShot: false);
