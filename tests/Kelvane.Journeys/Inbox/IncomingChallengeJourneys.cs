@@ -12,6 +12,23 @@ public class IncomingChallengeJourneys
     public void A_challenge_to_a_private_table_does_the_same() =>
         Journey.Play(game => DeclineThenAccept(game, isPrivate: true, countdown: "ACCEPT"));
 
+    [Fact]
+    public void A_challenge_counts_on_while_the_window_is_minimised_and_is_gone_once_its_time_is_up() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var house = game.Server.Control;
+            house.HouseSendsChallenge(game.Uid, from: house.HouseFriends[0]);
+            player.WaitFor("8 REJECT");
+
+            game.Minimise(4);
+            player.Wait(0.1f);
+            Assert.True(player.Sees("4 REJECT") || player.Sees("3 REJECT"), string.Join(" | ", player.Texts));
+
+            game.Minimise(30);
+            player.WaitUntilGone("REJECT", 1);
+        });
+
     private static void DeclineThenAccept(HeadlessGame game, bool isPrivate, string countdown)
     {
         var player = game.LogInToQuietHouse();

@@ -11,6 +11,7 @@ public partial class Popup
 
     private bool shouldPauseCountdown;
     private Routine? timeoutCoroutine;
+    private float? pausedAt;
 
     /// <summary>True makes the countdown run every frame instead of every second.</summary>
     protected virtual bool HasProgressBar => false;
@@ -18,7 +19,7 @@ public partial class Popup
     public virtual void StartTimeout()
     {
         if (timeout > 0 && timeoutCoroutine is not { IsDone: false } && Node.ActiveSelf)
-            timeoutCoroutine = StartRoutine(HasProgressBar ? TimeoutCoroutineForProgressBar() : TimeoutCoroutine());
+            StartCounting();
     }
 
     public void StopTimeout()
@@ -33,6 +34,29 @@ public partial class Popup
     public void ResumeCountdown() => shouldPauseCountdown = false;
 
     protected virtual void OnTimeOut() => Dismiss();
+
+    // What a popup counts down to, such as a challenge or the next game, is the server's, and goes on while the window is
+    // minimised and frames stand still: the time away is counted on return, and the count shown at once.
+    protected override void OnPause(bool paused)
+    {
+        base.OnPause(paused);
+        if (paused)
+        {
+            pausedAt = Time.RealTime;
+            return;
+        }
+        if (pausedAt is not { } since || timeoutCoroutine is not { IsDone: false } running)
+            return;
+        pausedAt = null;
+        if (shouldPauseCountdown)
+            return;
+        currentDuration += Time.RealTime - since;
+        running.Stop();
+        StartCounting();
+    }
+
+    private void StartCounting() =>
+        timeoutCoroutine = StartRoutine(HasProgressBar ? TimeoutCoroutineForProgressBar() : TimeoutCoroutine());
 
     protected virtual void OnCountdown(float remainingTime) { }
 
