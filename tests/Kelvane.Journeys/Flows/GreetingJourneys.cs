@@ -91,6 +91,24 @@ public class GreetingJourneys
         });
 
     [Fact]
+    public void After_a_night_minimised_in_the_lobby_the_new_days_bonus_and_then_a_challenge_are_shown() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInAsGuest();
+            var house = game.Server.Control;
+            house.HouseFriendsAreLively = false;
+
+            // From noon to just after midnight: long enough for the line to be let go and logged in anew.
+            game.Minimise((float)TimeSpan.FromHours(12.05).TotalSeconds);
+
+            player.Click(player.WaitFor<DailyBonusPopup>().collectButton);
+            var balance = ProfileView.Format(house.Player(game.Uid).Chips);
+            player.WaitUntil(() => player.Read("LobbyProfileView/ChipsText") == balance);
+            house.HouseSendsChallenge(game.Uid, from: house.HouseFriends[0]);
+            player.WaitFor<ChallengePopup>();
+        });
+
+    [Fact]
     public void A_refused_seat_does_not_leave_the_tutorial_blocking_other_flows() =>
         Journey.Play(game =>
         {

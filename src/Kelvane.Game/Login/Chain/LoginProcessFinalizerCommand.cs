@@ -80,6 +80,10 @@ public sealed class LoginProcessFinalizerCommand : Command
             case LoginState.LOGIN_INPROGRESS when !LoginModel.AwaitsAccountLinking:
                 Logger.I("[SocketLoginCommand] Dispatching post login signal.");
                 StartPostLoginSignal.Dispatch(LoginType);
+                // A new login past the intro, as after a long stay in the background, leads to no scene change that
+                // would wake the flows that the lost line stopped: no bonus or challenge would show until one came.
+                if (!RidAvirev.GetTopScene().IsIntro())
+                    FlowTrigger.Restore();
                 break;
             case LoginState.RECONNECT_INPROGRESS:
                 Logger.I("[SocketLoginCommand] Dispatching post login signal for reconnect.");
