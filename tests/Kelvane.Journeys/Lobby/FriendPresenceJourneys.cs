@@ -31,6 +31,31 @@ public class FriendPresenceJourneys
         });
 
     [Fact]
+    public void A_friend_who_sat_down_while_the_line_was_let_go_is_shown_at_the_table_after_the_new_login() =>
+        Journey.Play(game =>
+        {
+            var (player, server) = (game.ReachLobby(), game.Server.Control);
+            (server.HouseFillsTables, server.HouseFriendsAreLively) = (false, false);
+            var host = server.HouseFriends[0];
+            player.Click("Footer/Friends");
+            player.WaitFor("ONLINE");
+            player.GoBack();
+
+            // Long enough for the line to be let go; the friend sits down before the player is back.
+            game.Minimise(230);
+            server.HouseOpensTable(host);
+            player.WaitUntil(() => server.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Count == 2);
+            game.WaitForLobby();
+            player.Click("Footer/Friends");
+            player.WaitFor("FriendCell_0");
+            player.Wait(1);
+            Assert.Equal(
+                (true, true),
+                (game.Get<UserModel>().GetFriendWithUserId(host)!.isInTable, player.Sees("JoinFriendButton"))
+            );
+        });
+
+    [Fact]
     public void Removing_an_online_friend_takes_them_off_the_online_badge() =>
         Journey.Play(game =>
         {

@@ -82,8 +82,13 @@ public sealed class LoginProcessFinalizerCommand : Command
                 StartPostLoginSignal.Dispatch(LoginType);
                 // A new login past the intro, as after a long stay in the background, leads to no scene change that
                 // would wake the flows that the lost line stopped: no bonus or challenge would show until one came.
+                // The friend list kept from before missed whoever came, went or sat down while the line was down.
                 if (!RidAvirev.GetTopScene().IsIntro())
+                {
+                    if (UserModel.IsFriendsReceived)
+                        NetworkService.Send(new GetOnlineFriendsRequest());
                     FlowTrigger.Restore();
+                }
                 break;
             case LoginState.RECONNECT_INPROGRESS:
                 Logger.I("[SocketLoginCommand] Dispatching post login signal for reconnect.");
