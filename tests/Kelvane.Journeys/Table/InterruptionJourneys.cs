@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Cards;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
@@ -259,6 +260,35 @@ public class InterruptionJourneys
 
             // The ring fills over the turn's time less its margins, and a deal's first turn has 40 s.
             Assert.InRange(ring.FillAmount - before, away / 40f, away / 24f);
+        });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_your_turn_banner_counts_the_turns_time_that_passed_while_the_window_was_minimised(
+        bool turnComesWhileAway
+    ) =>
+        Journey.Play(game =>
+        {
+            const float away = 12;
+            const string banner = "It's your turn and ";
+            var player = game.SitDownTo(StrongDeal());
+            game.Server.Control.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(2)));
+            player.Pass();
+            player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.OPPONENT_TURN);
+            player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
+            player.WaitFor<UserProfilePopup>();
+            if (!turnComesWhileAway)
+                player.WaitFor(banner);
+
+            game.Minimise(away);
+            player.Wait(0.1f);
+
+            // The turn came some 2 s after the pass, and the server counts its time from when it sent it.
+            var turn = game.Get<GameModel>().turnInfo!.remainingSeconds;
+            var shown = player.Texts.Single(text => text.StartsWith(banner, StringComparison.Ordinal));
+            var left = int.Parse(shown[banner.Length..].Split(' ')[0], CultureInfo.InvariantCulture);
+            Assert.InRange(left, turn - away, turn - away + 3);
         });
 
     [Fact]

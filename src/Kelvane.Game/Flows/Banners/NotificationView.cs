@@ -29,6 +29,8 @@ public sealed class NotificationView : View
 
     private Routine? timeoutCoroutine;
     private Routine? slide;
+    private int secondsShown;
+    private float? pausedAt;
 
     public enum BackgroundType
     {
@@ -63,7 +65,10 @@ public sealed class NotificationView : View
         Node.MoveToFront();
         slide = StartRoutine(ToggleAnimation(opening: true));
         if (notification.timeout > 0)
+        {
+            secondsShown = 0;
             timeoutCoroutine = StartRoutine(Timeout(notification));
+        }
         notification.presentCallback?.Invoke();
     }
 
@@ -214,12 +219,37 @@ public sealed class NotificationView : View
         notificationCloseDelegate?.Invoke();
     }
 
+    // A banner that counts down aloud counts what goes on without the player, such as their turn at the table, which the
+    // server goes on counting while the window is minimised and frames stand still: the time away is counted on return,
+    // and the count shown at once. Any other banner's time is the player's own to read it, and takes up where it stopped.
+    protected override void OnPause(bool paused)
+    {
+        if (paused)
+        {
+            pausedAt = Time.RealTime;
+            return;
+        }
+        if (pausedAt is not { } since)
+            return;
+        pausedAt = null;
+        if (
+            currentNotification is not { countdownAction: { } countdown } notification
+            || timeoutCoroutine is not { IsDone: false } running
+        )
+            return;
+        running.Stop();
+        secondsShown = Math.Min(secondsShown + (int)(Time.RealTime - since), notification.timeout);
+        countdown(notification.timeout - secondsShown);
+        timeoutCoroutine = StartRoutine(Timeout(notification));
+    }
+
     private IEnumerator Timeout(Notification notification)
     {
-        for (var left = notification.timeout - 1; left >= 0; left--)
+        while (secondsShown < notification.timeout)
         {
             yield return Wait.Seconds(1);
-            notification.countdownAction?.Invoke(left);
+            secondsShown++;
+            notification.countdownAction?.Invoke(notification.timeout - secondsShown);
         }
         Hide();
     }

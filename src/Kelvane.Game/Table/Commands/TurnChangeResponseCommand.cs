@@ -25,8 +25,14 @@ public sealed class TurnChangeResponseCommand : GameStepCommand<TurnChangeRespon
     {
         gameModel.deck = response.desktop;
         gameModel.turnInfo = response.turnInfo;
-        if (response.turnInfo is { } turn && gameModel.IsMyTurn() && ShouldShowYourTurnNotification)
-            ShowYourTurnNotification(turn.remainingSeconds);
+        // A turn that came while the window was minimised is told with the time that the server has left of it.
+        if (
+            response.turnInfo is { } turn
+            && gameModel.IsMyTurn()
+            && ShouldShowYourTurnNotification
+            && response.CalculateRemainingSeconds(turn.remainingSeconds) is > 0 and var left
+        )
+            ShowYourTurnNotification(left);
         turnChangeSignal.Dispatch(response);
     }
 
