@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kelvane.Game.Meld;
 using static Kelvane.Game.App.ProtocolConstants;
+using static Kelvane.Testing.MeldSteps;
 
 namespace Kelvane.Journeys;
 
@@ -22,6 +23,30 @@ public class TablePopupJourneys
 
             player.SitDown();
             player.WaitUntil(() => player.Read("Countdown/Seconds") == "08");
+        });
+
+    [Fact]
+    public void Leaving_from_the_start_popup_as_the_camera_comes_back_from_the_meld_screen_does_not_open_it_again() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(GinDeal);
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(30);
+            player.Click("PLAY AGAIN");
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is not null);
+            Assert.False(RidAvirev.Director!.IsIdle);
+
+            // The leave's answer is held, as on a slow line, until the table is on screen.
+            game.Server.Control.StallConnection();
+            player.GoBack();
+            player.WaitUntil(() => RidAvirev.GetTopScene().IsGame() && RidAvirev.Director.IsIdle);
+            player.Wait(1);
+            Assert.Null(popups.GetActiveGameStartPopup());
+            game.Server.Control.ResumeConnection();
+
+            game.WaitForLobby();
+            Assert.Single(game.Requests(leaveTableCommand));
         });
 
     [Fact]

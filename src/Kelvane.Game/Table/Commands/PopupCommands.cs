@@ -20,8 +20,11 @@ public sealed class ShowGameStartPopupCommand : Command
 
     public override void Execute()
     {
+        // A player who has asked to leave is on the way to the lobby, as when the back key left the popup while the
+        // camera came back from the meld screen.
         if (
             gameModel.IsGameInProgress()
+            || gameModel.isLeaveRequestWaiting
             || gameModel.reconnectedGame
             || gameModel.isTutorialActive
             || userModel.IsInEvent
