@@ -158,6 +158,22 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
     }
 
     [Fact]
+    public void A_hang_up_while_receiving_is_off_waits_until_the_last_words_have_been_delivered()
+    {
+        Open().Write(Frame("bye"));
+        SpinWait.SpinUntil(() => service.receiveQueueCount > 0, 5000);
+        service.serverReceiveEnable = false;
+        peer!.Close();
+        SpinWait.SpinUntil(() => service.connectionState != Connected, 5000);
+        Stage.Step(3);
+        Assert.Empty(events);
+
+        service.serverReceiveEnable = true;
+        Stage.RunUntil(() => events.Contains("disconnected"));
+        Assert.Equal(["bye", DisconnectedOnError, "disconnected"], events);
+    }
+
+    [Fact]
     public void Closing_on_purpose_raises_nothing_and_the_old_line_cannot_disturb_the_next()
     {
         Open();

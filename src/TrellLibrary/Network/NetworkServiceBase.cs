@@ -161,7 +161,9 @@ public abstract class NetworkServiceBase : INetworkService, ISocketDelegate
 
     /// <summary>
     /// Hands on what has arrived, in order, until the frame has spent <see cref="DeliveryBudget"/> on it. False when some
-    /// were left for the next frame: a game's end comes as several messages at once, each of which opens screens.
+    /// were left for the next frame: a game's end comes as several messages at once, each of which opens screens. Those
+    /// held back while receiving is off, as during a change of scene, are left too: a hang-up raised meanwhile would clear
+    /// them unread, such as the server's word that the account has logged in elsewhere.
     /// </summary>
     private bool DeliverResponses()
     {
@@ -177,7 +179,7 @@ public abstract class NetworkServiceBase : INetworkService, ISocketDelegate
             else if (!ReceiveQueue.IsEmpty && Stopwatch.GetElapsedTime(started) >= DeliveryBudget)
                 return false;
         }
-        return true;
+        return serverReceiveEnable || ReceiveQueue.IsEmpty;
     }
 
     private void RaiseOneState()

@@ -62,6 +62,28 @@ public class ConnectionJourneys
         });
 
     [Fact]
+    public void A_takeover_while_a_screen_loads_waits_for_the_players_word_too() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var network = game.Get<TrellLibrary.Network.INetworkService>();
+            player.Click("Tutorial");
+            player.WaitUntil(() => !network.serverReceiveEnable, seconds: 5);
+            var login = game.Server.Control.Traffic.Received.First().Text;
+            using var otherDevice = new TcpClient("127.0.0.1", game.Server.GamePort);
+            otherDevice.GetStream().Write(Encoding.UTF8.GetBytes(login + '\0'));
+            // The game's frames stand still meanwhile, so the word and the hang-up both wait for the loading screen.
+            SpinWait.SpinUntil(() => game.Server.Control.OnlinePlayers.Count == 1 && Logins(game) == 2, 5000);
+            Thread.Sleep(500);
+
+            player.WaitFor("LOG OUT");
+            player.Wait(5);
+            Assert.Equal(2, Logins(game));
+            player.Click("LOG IN HERE");
+            player.WaitUntil(() => Logins(game) == 3);
+        });
+
+    [Fact]
     public void An_announced_restart_is_waited_out() =>
         Journey.Play(game =>
         {
