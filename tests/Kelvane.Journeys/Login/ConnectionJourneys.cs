@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using Kelvane.Game.Friends;
+using Kelvane.Game.Table;
 using TrellLibrary.Logging;
 
 namespace Kelvane.Journeys;
@@ -81,6 +82,36 @@ public class ConnectionJourneys
             Assert.Equal(2, Logins(game));
             player.Click("LOG IN HERE");
             player.WaitUntil(() => Logins(game) == 3);
+        });
+
+    [Fact]
+    public void Back_at_the_table_after_a_takeover_the_balance_and_level_are_the_servers() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            player.SitDown();
+            player.WaitUntil(() => game.Server.Control.Player(game.Uid).Hand.Count > 0);
+            player.WaitFor("PassButton");
+            var login = game.Server.Control.Traffic.Received.First().Text;
+            using (var otherDevice = new TcpClient("127.0.0.1", game.Server.GamePort))
+            {
+                otherDevice.GetStream().Write(Encoding.UTF8.GetBytes(login + '\0'));
+                player.WaitFor("LOG OUT");
+                // What the other device spent and earned meanwhile.
+                var before = game.Server.Control.Player(game.Uid);
+                game.Server.Control.SetPlayer(game.Uid, chips: before.Chips - 777, level: before.Level + 2);
+            }
+            player.Click("LOG IN HERE");
+            player.WaitUntil(() => Logins(game) == 3);
+            game.WaitForTable();
+            player.Wait(2);
+
+            var server = game.Server.Control.Player(game.Uid);
+            Assert.True(server.IsSeated);
+            Assert.Equal(
+                (ProfileView.Format(server.Chips), $"level: {server.Level}"),
+                (player.Read("ProfileView/Coins/ChipsText"), player.Read("ProfileView/LevelText"))
+            );
         });
 
     [Fact]

@@ -51,6 +51,9 @@ public sealed partial class GameScreenMediator
 
     private void OnLoginSuccess(LoginType loginType, LoginResponse response)
     {
+        // Back at the same table, the balances and level are the login's: another device may have spent or earned meanwhile.
+        if (response.isInGame)
+            view.HUD.profileView.SetUserInfo(userModel.user);
         if (response.isInGame || gameModel.isTutorialActive)
             return;
         view.HUD.scorePopup.ClearScoreBoard();
