@@ -41,6 +41,27 @@ public class BottomPanelJourneys
         });
 
     [Fact]
+    public void Todays_countdown_counts_the_time_that_the_window_was_minimised_and_the_rankings_are_fetched_anew() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            player.Click("Footer/Leaders");
+            player.WaitFor("FriendCell_0");
+            player.Wait(0.5f);
+            var before = TimeSpan.Parse(player.Read("TimerText"));
+
+            game.Minimise(600);
+            player.Wait(1.5f);
+            Assert.InRange((before - TimeSpan.Parse(player.Read("TimerText"))).TotalSeconds, 600, 605);
+
+            // Back within the hundred seconds of game time that the rankings were kept for, which is ten minutes on the clock.
+            player.Click("LeaderboardPanel/BackButtonTab/Border/CloseButton");
+            player.Click("Footer/Leaders");
+            player.Wait(1);
+            Assert.Equal(2, game.Server.Control.Traffic.Requests.Count(request => request.Path == "leaderboard"));
+        });
+
+    [Fact]
     public void A_friend_who_sits_down_can_be_joined_and_one_who_has_gone_brings_an_offer() =>
         Journey.Play(game =>
         {

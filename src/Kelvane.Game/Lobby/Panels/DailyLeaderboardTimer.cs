@@ -1,6 +1,9 @@
 namespace Kelvane.Game.Lobby;
 
-/// <summary>Counts down to the end of today's leaderboard. It keeps time while hidden, and stops at zero.</summary>
+/// <summary>
+/// Counts down to the end of today's leaderboard. It keeps time while hidden, and stops at zero. The day is the server's,
+/// and goes on while the window is minimised and game time stands still, so the count runs on the real clock.
+/// </summary>
 public sealed class DailyLeaderboardTimer : Component
 {
     public Label timerText = null!;
@@ -12,7 +15,7 @@ public sealed class DailyLeaderboardTimer : Component
     public void StartCountDown(long remainingSeconds)
     {
         if (remainingSeconds > 0)
-            (secondsAtStart, startTime) = (remainingSeconds, Time.GameTime);
+            (secondsAtStart, startTime) = (remainingSeconds, Time.RealTime);
     }
 
     public void StopCountDown() => secondsAtStart = null;
@@ -21,7 +24,7 @@ public sealed class DailyLeaderboardTimer : Component
     {
         if (secondsAtStart is not { } total)
             return;
-        var left = Math.Max(0, total - (long)(Time.GameTime - startTime));
+        var left = Math.Max(0, total - (long)(Time.RealTime - startTime));
         if (left != shown)
             (shown, timerText.Text) = (left, $@"{TimeSpan.FromSeconds(left):hh\:mm\:ss}");
     }

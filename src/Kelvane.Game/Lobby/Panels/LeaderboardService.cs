@@ -11,7 +11,10 @@ public interface ILeaderboardService
     long GetRemainingSecondsForDailyLeaderboard();
 }
 
-/// <summary>Fetches the leaderboards from the web backend, and keeps them for a while.</summary>
+/// <summary>
+/// Fetches the leaderboards from the web backend, and keeps them for a while. Their age runs on the real clock: a day can
+/// end while the window lies minimised and game time stands still.
+/// </summary>
 public sealed class LeaderboardService : ILeaderboardService
 {
     private const float LEADERBOARD_CACHE_SECONDS = 100;
@@ -32,10 +35,10 @@ public sealed class LeaderboardService : ILeaderboardService
     public void Initialize() => loginSuccessSignal.AddListener((_, _) => lastFetchRequestTime = null);
 
     public bool ShouldFetchNewData() =>
-        lastFetchRequestTime is not { } asked || Time.GameTime - asked > LEADERBOARD_CACHE_SECONDS;
+        lastFetchRequestTime is not { } asked || Time.RealTime - asked > LEADERBOARD_CACHE_SECONDS;
 
     public long GetRemainingSecondsForDailyLeaderboard() =>
-        leaderboardResponse?.daily?.time - (long)(Time.GameTime - leaderboardResponseTime) ?? 0;
+        leaderboardResponse?.daily?.time - (long)(Time.RealTime - leaderboardResponseTime) ?? 0;
 
     public void FetchLeaderboard(Action<LeaderboardResponse> callback)
     {
@@ -45,7 +48,7 @@ public sealed class LeaderboardService : ILeaderboardService
                 callback(leaderboardResponse);
             return;
         }
-        lastFetchRequestTime = Time.GameTime;
+        lastFetchRequestTime = Time.RealTime;
         httpClient.Send(
             new HttpRequest.TrellBuilder(appModel.LeaderboardUrl, RequestMethod.GET).Build(),
             answer =>
@@ -55,7 +58,7 @@ public sealed class LeaderboardService : ILeaderboardService
                     is not { daily: not null, top25: not null } boards
                 )
                     return;
-                (leaderboardResponse, leaderboardResponseTime) = (boards, Time.GameTime);
+                (leaderboardResponse, leaderboardResponseTime) = (boards, Time.RealTime);
                 callback(boards);
             }
         );
