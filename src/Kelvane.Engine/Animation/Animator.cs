@@ -65,8 +65,6 @@ public sealed class Animator : Component
             triggers.Add(name);
     }
 
-    public void ResetTrigger(string name) => triggers.Remove(name);
-
     public void SetInteger(string name, int value) => integers[name] = value;
 
     public int GetInteger(string name) => integers.GetValueOrDefault(name);

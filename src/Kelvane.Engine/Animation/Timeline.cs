@@ -85,15 +85,6 @@ public sealed partial class Timeline
         float? end = null
     ) => Step(node, ease, start, end, t => node.AnchoredPosition = Vector2.Lerp(from, to, t));
 
-    public Timeline MoveLocal(
-        Node node,
-        Vector3 from,
-        Vector3 to,
-        Ease ease = Ease.InOutSine,
-        float start = 0,
-        float? end = null
-    ) => Step(node, ease, start, end, t => node.LocalPosition = Vector3.Lerp(from, to, t));
-
     public Timeline Scale(
         Node node,
         float from,

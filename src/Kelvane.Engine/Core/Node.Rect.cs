@@ -100,17 +100,4 @@ public sealed partial class Node
         SizeDelta = max - min;
         AnchoredPosition = min + (max - min) * pivot;
     }
-
-    /// <summary>The rectangle's corners in the world: lower left, upper left, upper right, lower right.</summary>
-    public Vector3[] GetWorldCorners()
-    {
-        var (min, max) = (Rect.Min, Rect.Max);
-        return
-        [
-            TransformPoint(new(min, 0f)),
-            TransformPoint(new(min.X, max.Y, 0f)),
-            TransformPoint(new(max, 0f)),
-            TransformPoint(new(max.X, min.Y, 0f)),
-        ];
-    }
 }

@@ -66,9 +66,6 @@ public sealed class Camera : Component
 
     public Vector3 WorldToViewportPoint(Vector3 world) => WorldToScreenPoint(world) / new Vector3(Display.Size, 1f);
 
-    public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
-        ScreenToWorldPoint(viewport * new Vector3(Display.Size, 1f));
-
     /// <summary>The ray under a screen point. One unit along it is one unit of distance from the camera's plane.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {

@@ -28,8 +28,6 @@ public sealed class TweenSequence : Tween
 
     public TweenSequence AppendCall(Action action) => InsertCall(lastAppendedAt = Duration, action);
 
-    public TweenSequence JoinCall(Action action) => InsertCall(lastAppendedAt, action);
-
     public TweenSequence InsertCall(float at, Action action) => Insert(at, Sequence().OnComplete(action));
 
     public TweenSequence Insert(float at, Tween tween)

@@ -29,7 +29,6 @@ public sealed class BalloonAnimationController : ResultAnimation
     private const float ReadingSeconds = 1;
     private const float MeetingScale = 1.2f;
     private const float PopDrift = -60;
-    private const float WaitingGap = 80;
 
     private static readonly Curve popOut = Curve.Of(Ease.OutBack);
     private static readonly Color passiveColor = Palette.Sky;
@@ -69,10 +68,6 @@ public sealed class BalloonAnimationController : ResultAnimation
             .Delay(ReadingSeconds)
             .Parallel(Scale(balloon, MeetingScale, MOVE_MID_DURATION))
             .Parallel(Move(balloon, destination, MOVE_MID_DURATION));
-
-    /// <summary>Just short of the meeting, where both numbers can still be read.</summary>
-    public Vector2 WaitingPlace(UserType user) =>
-        mergePoint + new Vector2(0, user == UserType.OPPONENT ? WaitingGap : -WaitingGap);
 
     /// <summary>Sets both balloons off to the meeting, and does not wait for them.</summary>
     public CoroutineChain Gather(float seconds) =>
