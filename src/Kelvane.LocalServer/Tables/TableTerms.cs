@@ -34,7 +34,9 @@ internal enum SeatError
     TableIsPrivate = 12,
 }
 
-/// <summary>Why a move was refused. The client shrugs off the last two, and reloads the game after any other.</summary>
+/// <summary>
+/// Why a move was refused. The client shrugs off the last two, and reloads the game after a discard refused for any other.
+/// </summary>
 internal enum MoveError
 {
     None = 0,
