@@ -46,6 +46,8 @@ internal sealed class SocketEndpoint(World world, Routes routes)
             message.Reply();
         else if (message.Uid == 0 && message.Command != Command.Login)
             message.Refuse(NotLoggedIn);
+        else if (world.Switches.IgnoredCommands.Contains((int)message.Command))
+            return;
         else if (world.Switches.RefusedCommands.GetValueOrDefault((int)message.Command) is { } code)
             message.Refuse(code);
         else if (routes.Find(message.Command) is { } handler)

@@ -60,6 +60,10 @@ public sealed partial class ServerControl
     /// <summary>Answers a socket command with an error code and does not carry it out; null lets it through again.</summary>
     public void RefuseCommand(int command, int? errorCode) => Run(() => Switches.RefusedCommands[command] = errorCode);
 
+    /// <summary>Neither carries out nor answers a socket command, as if it were still on its way, until called with false.</summary>
+    public void IgnoreCommand(int command, bool ignore = true) =>
+        Run(() => _ = ignore ? Switches.IgnoredCommands.Add(command) : Switches.IgnoredCommands.Remove(command));
+
     /// <summary>Answers a path, such as "mobile/login", with this status and body until <see cref="RestorePath"/>.</summary>
     public void FailPath(string path, int status, string body = "") =>
         Run(() =>

@@ -21,6 +21,7 @@ internal sealed class Switches
     public Dictionary<string, (string? Variant, Dictionary<string, string>? Variables)> Experiments { get; } = [];
 
     public Dictionary<int, int?> RefusedCommands { get; } = [];
+    public HashSet<int> IgnoredCommands { get; } = [];
     public Dictionary<string, WebReply> FixedReplies { get; } = [];
 
     /// <summary>Read off the loop, since a request waits here before it gets on.</summary>
