@@ -67,6 +67,14 @@ public sealed class LeaveTableRequestCommand : RetainedSocketCommand
         base.CommandTimeouted();
     }
 
+    // The answer will not come over a line that has dropped, and the drop stops the timer too: a player who is back at
+    // the table after the new login may ask again.
+    protected override void SocketDisconnected(SocketState state)
+    {
+        StopWaiting();
+        base.SocketDisconnected(state);
+    }
+
     private string JackpotWarning()
     {
         var jackpot = TextUtil.GetFormattedChipString(gameModel.safeChips);
@@ -103,6 +111,7 @@ public sealed class LeaveTableRequestCommand : RetainedSocketCommand
         gameModel.isLeaveRequestWaiting = true;
         Retain();
         StartTimer(AnswerSeconds);
+        StartListeningSocketChanges();
         leaveTableResponseSignal.AddListener(OnLeaveTableResponse);
         loadingWidgetController.ShowLoadingWidget(AnswerSeconds, WidgetDelay);
         networkService.Send(
@@ -121,6 +130,7 @@ public sealed class LeaveTableRequestCommand : RetainedSocketCommand
 
     private void StopWaiting()
     {
+        StopListeningSocketChanges();
         gameModel.isLeaveRequestWaiting = false;
         leaveTableResponseSignal.RemoveListener(OnLeaveTableResponse);
         loadingWidgetController.HideLoadingWidget();
