@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using System.Text;
 using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
 
 namespace Kelvane.Journeys;
 
@@ -29,6 +30,114 @@ public class TakeoverJourneys
             player.Click("YES");
             game.WaitForLobby();
             Assert.False(game.Server.Control.Player(game.Uid).IsSeated);
+        });
+
+    [Fact]
+    public void A_takeover_on_the_game_end_popup_comes_back_to_what_the_server_holds() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.LostDeal);
+            game.LoseAtOnce();
+            player.WaitFor<Kelvane.Game.Meld.GameEndPopup>(90);
+            TakeOverAndBack(
+                game,
+                () => game.Server.Control.SetPlayer(game.Uid, chips: game.Server.Control.Player(game.Uid).Chips - 777)
+            );
+            player.Wait(8);
+            var server = game.Server.Control.Player(game.Uid);
+            Assert.Equal(
+                (server.IsSeated, server.Chips, true, 0),
+                (
+                    RidAvirev.GetTopScene().IsGame(),
+                    game.Get<UserModel>().user!.chips,
+                    player.Sees(ProfileView.Format(server.Chips)),
+                    game.Get<IPopupManager>().ActivePopupCount
+                )
+            );
+        });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_gift_collected_as_another_device_takes_over_is_paid_once(bool answeredAfterReturn) =>
+        Journey.Play(game =>
+        {
+            const string collect = "inbox/collect";
+            var server = game.Server.Control;
+            var player = game.SignInToQuietHouse("Ada Lane");
+            server.HouseSendsGift(game.Uid);
+            game.OpenInbox("COLLECT COINS");
+            server.StallPath(collect);
+            player.Click("COLLECT & SEND");
+            player.WaitUntil(() => server.Traffic.Requests.Any(call => call.Path.Contains("fb_request/send")));
+            player.Wait(1);
+            TakeOverAndBack(
+                game,
+                () =>
+                {
+                    server.SetPlayer(game.Uid, chips: server.Player(game.Uid).Chips - 777);
+                    if (!answeredAfterReturn)
+                    {
+                        server.RestorePath(collect);
+                        player.Wait(2);
+                    }
+                }
+            );
+            game.WaitForLobby();
+            server.RestorePath(collect);
+            player.Wait(5);
+            Assert.Equal(server.Player(game.Uid).Chips, game.Get<UserModel>().user!.chips);
+            game.OpenInbox("COLLECT COINS");
+            Assert.False(player.Sees("COLLECT & SEND"));
+        });
+
+    [Fact]
+    public void A_takeover_on_the_meld_screen_of_a_round_comes_back_to_the_next_round() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.LayOffDeal, TableSetUp.StrongDeal());
+            game.KnockAtOnce();
+            player.Wait(2);
+            TakeOverAndBack(game);
+            game.WaitForTable();
+            player.WaitUntil(() => game.Server.Control.Player(game.Uid).Hand.Count > 0, seconds: 40);
+            player.Wait(3);
+            Assert.Equal(0, game.Get<IPopupManager>().ActivePopupCount);
+            Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), game.Get<GameModel>().userHand!.Order());
+            player.PlayTurn();
+        });
+
+    [Theory]
+    [InlineData(ProtocolConstants.passCommand)]
+    [InlineData(ProtocolConstants.ServerGamePickCommand)]
+    [InlineData(ProtocolConstants.playCommand)]
+    public void A_move_cut_off_by_a_takeover_can_be_made_again_back_at_the_table(int move) =>
+        Journey.Play(game =>
+        {
+            var server = game.Server.Control;
+            var player = game.SitDownTo(TableSetUp.StrongDeal(stock: "KD KC QD JD"));
+            if (move != ProtocolConstants.passCommand)
+            {
+                player.Pass();
+                player.WaitForTurn();
+            }
+            if (move == ProtocolConstants.playCommand)
+                player.DrawFromStock();
+            server.IgnoreCommand(move);
+            if (move == ProtocolConstants.passCommand)
+                player.Pass();
+            else if (move == ProtocolConstants.ServerGamePickCommand)
+                player.Click(player.Stock.Node.ScreenPosition);
+            else
+                player.Drag(player.CardInHand(Deal.Card("KD")), player.Pile.Node.ScreenPosition);
+            player.WaitUntil(() => game.Requests(move).Count == 1);
+            TakeOverAndBack(game, () => server.IgnoreCommand(move, false));
+            game.WaitForTable();
+            player.Wait(2);
+
+            Assert.Equal(server.Player(game.Uid).Hand.Order(), game.Get<GameModel>().userHand!.Order());
+            player.PlayTurn();
+            player.WaitUntil(() => game.Requests(move).Count == 2, seconds: 5);
         });
 
     /// <summary>The other device logs in; while the LOG OUT notice is up, <paramref name="meanwhile"/> runs; then LOG IN HERE.</summary>
