@@ -130,6 +130,23 @@ public class MeldScreenJourneys
         });
 
     [Fact]
+    public void A_game_won_while_minimised_shows_the_balance_it_made() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(GinDeal);
+            var profile = player.WaitFor<GameScreenView>().HUD.profileView;
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+            player.Knock();
+            game.Minimise(6);
+
+            player.WaitFor<GameEndPopup>(WholeScreen);
+            var won = ProfileView.Format(game.Server.Control.Player(game.Uid).Chips);
+            player.WaitUntil(() => profile.chipsText.Text == won, 4);
+        });
+
+    [Fact]
     public void The_loser_can_leave_from_the_popup() =>
         Journey.Play(game =>
         {

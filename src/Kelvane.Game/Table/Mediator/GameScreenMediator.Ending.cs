@@ -204,6 +204,13 @@ public sealed partial class GameScreenMediator
         AbandonKnockAnimation();
         SkipMeldScreen();
         Signal<DisplayGameEndPopupSignal>().Dispatch();
+
+        // No meld screen follows to count the winnings onto the balance, so they are counted here.
+        if (retainedCoinAnimation is { } countWinnings)
+        {
+            retainedCoinAnimation = null;
+            countWinnings();
+        }
         ResetTable();
         notificationManager.RemoveNotificationsWithId(NotificationId.RoundFinishOnPause);
         if (result.winSafe)
