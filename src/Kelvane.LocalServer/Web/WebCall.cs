@@ -31,7 +31,6 @@ internal sealed class WebCall
 
     public string Header(string name) => request.Headers[name].ToString();
 
-    /// <exception cref="InvalidDataException">The body is too large, or is not what its headers say.</exception>
     public static string PathOf(HttpRequest request) => request.Path.Value?.Trim('/') ?? "";
 
     /// <summary>A request whose body is left unread: its path and query only.</summary>
@@ -42,6 +41,7 @@ internal sealed class WebCall
         return call;
     }
 
+    /// <exception cref="InvalidDataException">The body is too large, or is not what its headers say.</exception>
     public static async Task<WebCall> ReadAsync(HttpRequest request)
     {
         var call = new WebCall(request, await ReadBodyAsync(request));
