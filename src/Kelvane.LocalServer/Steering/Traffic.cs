@@ -44,7 +44,7 @@ public sealed record SocketEntry(long Uid, int Command, string Text)
 /// <see cref="MaxParameters"/> characters of names and values are left out.
 /// </param>
 /// <param name="Body">The start of the body, unpacked.</param>
-/// <param name="Headers">All but the credentials.</param>
+/// <param name="Headers">All but "Authorization", which carries the kit's token; the web token's "token" is kept.</param>
 public sealed record WebEntry(
     string Method,
     string Path,
