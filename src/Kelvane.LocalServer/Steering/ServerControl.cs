@@ -31,7 +31,7 @@ public sealed partial class ServerControl
         set => Run(() => Switches.HouseFillsTables = value);
     }
 
-    /// <summary>Whether house players send gifts, messages, emojis and challenges unasked.</summary>
+    /// <summary>Whether house players send gifts, messages, emojis and challenges, unasked or in answer.</summary>
     public bool HouseFriendsAreLively
     {
         get => Switches.HouseFriendsAreLively;
