@@ -29,6 +29,28 @@ public class IncomingChallengeJourneys
             player.WaitUntilGone("REJECT", 1);
         });
 
+    [Theory]
+    [InlineData("Footer/Inbox", SceneMeta.Type.INBOX)]
+    [InlineData("Settings", SceneMeta.Type.SETTINGS)]
+    public void A_challenge_that_comes_as_a_screen_over_the_lobby_closes_is_shown_in_the_lobby(
+        string opener,
+        SceneMeta.Type screen
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            var house = game.Server.Control;
+            player.Click(opener);
+            player.WaitUntil(() => RidAvirev.Director is { IsIdle: true } director && director.TopScene == screen);
+            player.Wait(1);
+
+            // On its way as the back key is pressed, it reaches the game in the frame that closes the screen.
+            house.HouseSendsChallenge(game.Uid, from: house.HouseFriends[0]);
+            player.GoBack();
+            player.WaitFor("REJECT");
+        });
+
     private static void DeclineThenAccept(HeadlessGame game, bool isPrivate, string countdown)
     {
         var player = game.LogInToQuietHouse();

@@ -144,9 +144,12 @@ public sealed partial class TrellDirector
         yield return MoveCamera(revealed, cameraDelegate);
         PreviousScene = top.type;
         Notify(revealed, Step.SceneShown);
+
+        // The screen that closed stays loaded until its unload runs, at the start of the next frame: a message handed
+        // on before then would still find it listening, as the inbox that keeps challenges from the lobby it covered.
+        yield return UnloadSceneCoroutine(top);
         if (resumeNetwork)
             ResumeNetwork();
-        yield return UnloadSceneCoroutine(top);
     }
 
     private SceneMeta PopLeaving()
