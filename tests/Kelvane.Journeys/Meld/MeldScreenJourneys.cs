@@ -147,6 +147,24 @@ public class MeldScreenJourneys
         });
 
     [Fact]
+    public void The_next_rounds_countdown_counts_the_time_that_the_window_was_minimised() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(LayOffDeal, UndercutDeal);
+            game.KnockAtOnce();
+            player.Wait(1);
+
+            // Back while the server still has some seconds of the twenty before its next deal; the cards are laid at once.
+            game.Minimise(8);
+            var countdown = player.Read("Countdown");
+
+            var result = game.Get<GameModel>().roundFinishResponse!;
+            var left = result.CalculateRemainingSeconds(result.nextRound);
+            Assert.InRange(int.Parse(countdown, CultureInfo.InvariantCulture), left - 1, left + 1);
+            player.WaitForTurn();
+        });
+
+    [Fact]
     public void The_loser_can_leave_from_the_popup() =>
         Journey.Play(game =>
         {

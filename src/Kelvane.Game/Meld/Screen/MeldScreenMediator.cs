@@ -174,6 +174,13 @@ public sealed partial class MeldScreenMediator : Mediator<MeldScreenView>
     {
         if (isActive)
             Interrupt();
+
+        // The next round is the server's, and draws near while frames stand still: the count takes up what it has left.
+        if (!paused && countdownEnumerator is { IsDone: false } running)
+        {
+            running.Stop();
+            countdownEnumerator = StartRoutine(CountDown(rfr.CalculateRemainingSeconds(rfr.nextRound)));
+        }
     }
 
     private void Interrupt()
