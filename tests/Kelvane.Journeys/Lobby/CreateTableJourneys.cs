@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Lobby;
 using Kelvane.Game.Table;
 using TrellLibrary.Network;
@@ -103,6 +104,31 @@ public class CreateTableJourneys
             Assert.Equal(SceneMeta.Type.PRIVATE_GAME, RidAvirev.GetTopScene());
             AssertCreated(game, room: 3, gameType: 2, bet: 7000, isPrivate: true, isOnlyGin: true);
             Assert.Equal((60, 1), (game.Get<UserModel>().user!.gems, completions));
+        });
+
+    [Fact]
+    public void The_private_tables_time_left_counts_the_time_that_the_window_was_minimised() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            game.Server.Control.Unlock(game.Uid, "private_table", TimeSpan.FromHours(2));
+            game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+            player.WaitUntil(() => game.Get<UserModel>().features!.private_table.active);
+            player.WaitFor<PlayWithFriendsAnimationController>().PlayPellowAnimation(() => { });
+            player.Click("CREATE PRIVATE TABLE", seconds: 20);
+            player.WaitFor("Expires in");
+            var before = Left();
+
+            game.Minimise(600);
+            player.Wait(0.1f);
+
+            Assert.InRange((before - Left()).TotalSeconds, 600, 602);
+
+            TimeSpan Left() =>
+                TimeSpan.Parse(
+                    player.Texts.Single(text => text.StartsWith("Expires in ", StringComparison.Ordinal))[11..],
+                    CultureInfo.InvariantCulture
+                );
         });
 
     private static void SlideRight(Player player, string slider)

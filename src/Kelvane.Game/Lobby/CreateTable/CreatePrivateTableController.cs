@@ -103,10 +103,18 @@ public sealed class CreatePrivateTableController : AbstractCreateTableController
             _ => FeatureState.LOCKED,
         };
         roomNameText.Text = Title;
-        if (State is not (FeatureState.WEEKLY or FeatureState.TRIAL))
+        if (State is FeatureState.WEEKLY or FeatureState.TRIAL)
+            StartCountdown(feature);
+    }
+
+    // The feature runs out on the server's time, which goes on while the window is minimised and frames stand still.
+    protected override void OnPause(bool paused)
+    {
+        base.OnPause(paused);
+        if (paused || countdownCoroutine is not { IsDone: false } running)
             return;
-        var granted = State == FeatureState.TRIAL ? feature.trial.countdown : feature.countdown;
-        countdownCoroutine = StartRoutine(CountDown(granted - (long)feature.Elapsed.TotalSeconds));
+        running.Stop();
+        StartCountdown(userModel.features?.private_table ?? new());
     }
 
     protected override void OnDisable()
@@ -119,6 +127,12 @@ public sealed class CreatePrivateTableController : AbstractCreateTableController
     {
         StopListening();
         base.OnDestroy();
+    }
+
+    private void StartCountdown(PrivateTableFeature feature)
+    {
+        var granted = State == FeatureState.TRIAL ? feature.trial.countdown : feature.countdown;
+        countdownCoroutine = StartRoutine(CountDown(granted - (long)feature.Elapsed.TotalSeconds));
     }
 
     private IEnumerator CountDown(long seconds)
