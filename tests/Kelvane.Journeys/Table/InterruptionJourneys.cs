@@ -309,6 +309,28 @@ public class InterruptionJourneys
         });
 
     [Fact]
+    public void The_next_games_countdown_counts_a_second_minimise_over_the_end_of_a_game_lost_while_away() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.LostDeal);
+            player.Pass();
+            player.DrawFromStock();
+            game.Server.Control.ScriptHouse(new HouseMove(Discard: Deal.Card("7C"), Knock: true));
+            player.Discard(Deal.Card("KD"));
+            game.Minimise(10);
+            player.WaitFor<GameEndPopup>();
+
+            // Away again for longer than the popup stays, and back before the next game.
+            game.Minimise(15);
+            var popup = player.WaitFor<GameStartPopup>();
+            player.Wait(0.1f);
+
+            var result = game.Get<GameModel>().GetEndGameResponse()!;
+            var left = result.CalculateRemainingSeconds(result.nextGameTime);
+            Assert.InRange(int.Parse(popup.countdownText.Text, CultureInfo.InvariantCulture), left - 2, left);
+        });
+
+    [Fact]
     public void A_player_who_logs_in_again_is_put_back_at_the_table() =>
         Journey.Play(game =>
         {

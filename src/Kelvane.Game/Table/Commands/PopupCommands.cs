@@ -93,9 +93,6 @@ public sealed class DisplayGameEndPopupCommand : Command
         )
             return;
 
-        // The start popup that follows counts down what is left to the next game.
-        table.gameStartTime = result.CalculateRemainingSeconds(result.nextGameTime) - 1 - PopupSeconds;
-
         var popup = popupManager.GetGameEndPopup();
         var opponent = gameModel.previouslyPlayedOpponent;
         if (gameModel.roundFinishResponse is null)
@@ -106,10 +103,15 @@ public sealed class DisplayGameEndPopupCommand : Command
         else
             popup.GamePlayed(result, userModel, gameModel, opponent?.name?.ToUpperInvariant() ?? "");
         (popup.LeftUser, popup.RightUser, popup.timeout) = (gameModel.Player, opponent, PopupSeconds);
-        (popup.greyButtonAction, popup.greenButtonAction) = (
-            leaveTableRequestSignal.Dispatch,
-            showGameStartPopupSignal.Dispatch
-        );
+        (popup.greyButtonAction, popup.greenButtonAction) = (leaveTableRequestSignal.Dispatch, ShowGameStartPopup);
         popup.Present();
+
+        // The start popup that follows counts down what is left to the next game from when it opens: that is when this
+        // popup's seconds are up, or sooner, or, when the window lay minimised meanwhile, later.
+        void ShowGameStartPopup()
+        {
+            table.gameStartTime = Math.Max(result.CalculateRemainingSeconds(result.nextGameTime) - 1, 0);
+            showGameStartPopupSignal.Dispatch();
+        }
     }
 }
