@@ -120,7 +120,7 @@ public sealed partial class Node : INodeHolder
     /// <summary>Whether this is <paramref name="ancestor"/> or lies below it.</summary>
     public bool IsWithin(Node ancestor) => this == ancestor || (Parent?.IsWithin(ancestor) ?? false);
 
-    /// <summary>Destroys the node and all below it at the end of the frame.</summary>
+    /// <summary>Destroys the node and all below it at the end of the frame, or at once if it is in no scene.</summary>
     public void Destroy()
     {
         if (Scene is null)

@@ -12,7 +12,7 @@ public class ThemeEventProgress
     public int eventId;
     public int id;
 
-    /// <summary>Kept by the client: safes counted since the event was last opened, shown as the lobby badge.</summary>
+    /// <summary>Safes counted since the event was last opened, for the badge of the event's lobby button.</summary>
     public int totalProgress;
 
     public bool CompletedEvent => bronze >= 1 && bronze >= targetBronze && silver >= targetSilver && gold >= targetGold;
