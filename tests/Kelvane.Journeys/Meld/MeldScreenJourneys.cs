@@ -130,7 +130,7 @@ public class MeldScreenJourneys
         });
 
     [Fact]
-    public void A_game_won_while_minimised_shows_the_balance_it_made() =>
+    public void A_game_won_while_minimised_shows_the_balance_and_experience_it_made() =>
         Journey.Play(game =>
         {
             var player = game.SitDownTo(GinDeal);
@@ -144,6 +144,35 @@ public class MeldScreenJourneys
             player.WaitFor<GameEndPopup>(WholeScreen);
             var won = ProfileView.Format(game.Server.Control.Player(game.Uid).Chips);
             player.WaitUntil(() => profile.chipsText.Text == won, 4);
+            Assert.Equal(game.Get<UserModel>().user!.exp / 100f, profile.levelProgressImage.Node.LocalScale.X, 3);
+        });
+
+    [Fact]
+    public void A_level_reached_in_a_game_won_while_minimised_shows_on_the_table_bar() =>
+        Journey.Play(game =>
+        {
+            // Two wins at level 1 earn the second level; the second ends while the window lies minimised.
+            var player = game.SitDownTo(GinDeal, GinDeal);
+            var profile = player.WaitFor<GameScreenView>().HUD.profileView;
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(WholeScreen);
+            player.Click("PLAY AGAIN");
+            player.Click("I'M READY");
+            player.WaitForTurn();
+            Assert.Equal("level: 1", profile.levelText.Text);
+
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+            player.Knock();
+            game.Minimise(6);
+
+            player.WaitFor<GameEndPopup>(WholeScreen);
+            var user = game.Get<UserModel>().user!;
+            player.WaitUntil(() => user.level == 2, 2, "the level-up");
+            player.Wait(2);
+            Assert.Equal(("level: 2", "2"), (profile.levelText.Text, profile.levelBadgeText!.Text));
+            Assert.Equal(user.exp / 100f, profile.levelProgressImage.Node.LocalScale.X, 3);
         });
 
     [Fact]

@@ -205,12 +205,15 @@ public sealed partial class GameScreenMediator
         SkipMeldScreen();
         Signal<DisplayGameEndPopupSignal>().Dispatch();
 
-        // No meld screen follows to count the winnings onto the balance, so they are counted here.
+        // No meld screen follows to count the winnings onto the balance and to show the level again, so both are done here;
+        // a level reached in this game is shown as its own word comes, after the result.
         if (retainedCoinAnimation is { } countWinnings)
         {
             retainedCoinAnimation = null;
             countWinnings();
         }
+        if (userModel.user is { } user)
+            view.HUD.profileView.SetLevel(user);
         ResetTable();
         notificationManager.RemoveNotificationsWithId(NotificationId.RoundFinishOnPause);
         if (result.winSafe)

@@ -77,6 +77,9 @@ public sealed partial class GameScreenMediator
         }
         else if (userModel.IsMe(changed.uid) && !shouldNotInstantUpdate)
             view.HUD.profileView.SetUserInfo(changed);
+        // A level reached in a game that ends at the table, with no meld screen after which the table shows the player anew.
+        else if (userModel.IsMe(changed.uid) && response.IsLevelUp && userModel.user is { } me)
+            view.HUD.profileView.SetLevel(me);
     }
 
     private void ShowOpponentsRecoveredStreak()

@@ -100,6 +100,12 @@ public sealed class ProfileView : View
         var (text, amount) = Balance(user, isCoinAmountChanged);
         Count(isCoinAmountChanged)?.Kill();
         text?.Text = Format(amount);
+        SetLevel(user);
+    }
+
+    /// <summary>The level text, badge and progress bar alone, leaving the balances as they are.</summary>
+    public void SetLevel(User user)
+    {
         levelText.Text = $"level: {user.level}";
         levelBadgeText?.Text = user.level.ToString(CultureInfo.InvariantCulture);
         levelProgressImage.Node.LocalScale = new(Maths.Clamp01(user.exp / FullLevel), 1f, 1f);
