@@ -11,6 +11,9 @@ public sealed class FriendsTests : Lounge
         await ann.Send(Command.FriendshipReply, new { userId = bob.Uid.AsText(), result = 1 });
         await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
         Assert.Empty(await ann.Unread());
+        // The client shows a request only at a table: one to a player in the lobby waits until they sit down.
+        Assert.DoesNotContain(Command.AddFriend, await bob.Unread());
+        await bob.Ask(Command.PlayNow);
         Assert.Equal(ann.Uid, (await bob.Next(Command.AddFriend)).Number("user.uid"));
 
         var accepted = await bob.Ask(Command.FriendshipReply, new { userId = ann.Uid.AsText(), result = 1 });
@@ -19,8 +22,8 @@ public sealed class FriendsTests : Lounge
             (accepted.Number("user.uid"), (await ann.Next(Command.FriendshipReply)).Number("user.uid"))
         );
 
-        await bob.Ask(Command.PlayNow);
-        Assert.True((await ann.Next(Command.FriendStatusChange)).Flag("isInTable"));
+        await bob.Ask(Command.LeaveTable, new { gameStatus = 1 });
+        Assert.False((await ann.Next(Command.FriendStatusChange)).Flag("isInTable"));
         await ann.Ask(Command.RemoveFriend, new { userId = bob.Uid.AsText() });
         Assert.Equal(ann.Uid, (await bob.Next(Command.RemoveFriend)).Long("userId"));
         Assert.DoesNotContain(ann.Uid, Control.Player(bob.Uid).Friends);
@@ -30,6 +33,7 @@ public sealed class FriendsTests : Lounge
     public async Task A_request_asked_again_while_it_waits_reaches_the_other_player_once()
     {
         var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        await bob.Ask(Command.PlayNow);
         // The sender's own ping comes back once the server has handled what was sent before it.
         for (var i = 0; i < 3; i++)
             await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
@@ -41,6 +45,38 @@ public sealed class FriendsTests : Lounge
         await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
         await ann.Unread();
         Assert.Contains(Command.AddFriend, await bob.Unread());
+    }
+
+    [Fact]
+    public async Task A_request_held_for_the_lobby_is_shown_once_at_the_next_table_and_not_after_a_logout()
+    {
+        var (ann, bob, cy) = (await Guest("ann"), await Guest("bob"), await Guest("cy"));
+        for (var i = 0; i < 2; i++)
+            await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
+        await cy.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
+        await ann.Unread();
+        await cy.Unread();
+        Assert.DoesNotContain(Command.AddFriend, await bob.Unread());
+
+        await bob.Ask(Command.PlayNow);
+        await bob.Unread();
+        Assert.Equal(
+            new[] { ann.Uid, cy.Uid }.Order(),
+            (await bob.Drain())
+                .Where(message => message.Command() == Command.AddFriend)
+                .Select(message => message.Number("user.uid"))
+                .Order()
+        );
+
+        // Gone before he sat down, he finds nothing on his return.
+        await bob.Ask(Command.LeaveTable, new { gameStatus = 1 });
+        Clock.Advance(TimeSpan.FromSeconds(31));
+        await cy.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
+        await cy.Unread();
+        await bob.Connect();
+        await bob.Ask(Command.PlayNow);
+        await bob.Unread();
+        Assert.DoesNotContain(Command.AddFriend, (await bob.Drain()).Select(message => message.Command()));
     }
 
     [Fact]

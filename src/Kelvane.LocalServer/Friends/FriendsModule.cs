@@ -13,8 +13,14 @@ internal sealed class FriendsModule : IModule
 
     private readonly World world;
 
-    /// <summary>Requests not yet answered, with when each was made.</summary>
+    /// <summary>Requests not yet answered, with when each was shown.</summary>
     private readonly Dictionary<(long From, long To), DateTimeOffset> requests = [];
+
+    /// <summary>
+    /// Requests to players away from any table, by whom they are for. The client shows a request only at a table, so
+    /// one sent to the lobby would be lost there unseen; it is handed on when the player sits down.
+    /// </summary>
+    private readonly Dictionary<long, List<long>> held = [];
 
     public FriendsModule(World world)
     {
@@ -40,7 +46,9 @@ internal sealed class FriendsModule : IModule
 
         world.Presence.Arrived += AnnounceStatus;
         world.Presence.Departed += AnnounceStatus;
+        world.Presence.Departed += DropHeld;
         world.Tables.SeatChanged += AnnounceStatus;
+        world.Tables.SeatChanged += HandOnHeld;
     }
 
     public List<long> Of(long uid) =>
@@ -81,12 +89,37 @@ internal sealed class FriendsModule : IModule
         // player's table with one banner after another.
         if (requests.TryGetValue((from, to), out var asked) && world.Now - asked < RequestLasts)
             return;
-        requests[(from, to)] = world.Now;
         if (world.House.Contains(to))
+        {
+            requests[(from, to)] = world.Now;
             world.Loop.After(HouseAnswersIn, () => Answer(from, to, accepted: true));
+        }
+        else if (world.Tables.Of(to) is null)
+        {
+            var waiting = held.TryGetValue(to, out var list) ? list : held[to] = [];
+            if (!waiting.Contains(from))
+                waiting.Add(from);
+        }
         else
-            world.Presence.Send(to, Command.AddFriend, new { user = Describe(from) });
+            Show(from, to);
     }
+
+    private void Show(long from, long to)
+    {
+        requests[(from, to)] = world.Now;
+        world.Presence.Send(to, Command.AddFriend, new { user = Describe(from) });
+    }
+
+    private void HandOnHeld(long uid)
+    {
+        if (world.Tables.Of(uid) is null || !held.Remove(uid, out var askers))
+            return;
+        foreach (var asker in askers.Where(asker => !Are(asker, uid)))
+            Show(asker, uid);
+    }
+
+    // Nothing is kept for a player who is gone: a request is made only to a player who is online.
+    private void DropHeld(long uid) => held.Remove(uid);
 
     private void Answer(long asker, long answerer, bool accepted)
     {

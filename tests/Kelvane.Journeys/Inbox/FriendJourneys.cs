@@ -31,6 +31,24 @@ public class FriendJourneys
         });
 
     [Fact]
+    public void A_friend_request_made_while_the_player_is_in_the_lobby_waits_for_the_next_table() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            game.Server.Control.HouseSendsFriendRequest(game.Uid);
+            player.Wait(12);
+            Assert.False(player.Sees("WANTS TO BE"), string.Join(" | ", player.Texts));
+
+            player.SitDown();
+            player.WaitFor("WANTS TO BE YOUR GAME FRIENDS?");
+            player.Click("GreenButton");
+            var friends = game.Server.Control.HouseFriends.Count;
+            player.WaitUntil(() => game.Server.Control.Player(game.Uid).Friends.Count == friends + 1);
+            Assert.Equal([1], Replies(game));
+        });
+
+    [Fact]
     public void A_notice_that_comes_while_another_slides_in_waits_its_turn() =>
         Journey.Play(game =>
         {
