@@ -50,6 +50,9 @@ public sealed class FriendStatusChangeResponseCommand : FriendsCommand<FriendSta
             // Without it the flag from the last full record would keep a friend who has left a private table
             // "playing at a private table" in the lobby.
             friend.isInPrivate = Payload.isInPrivate;
+            // News of a friend is a sight of them: one back after two months would otherwise stay off the friend list,
+            // which leaves out those last seen that long ago, while the online count has them.
+            friend.last_seen = (ulong)Time.Provider.GetUtcNow().ToUnixTimeMilliseconds();
         }
         Get<FriendStatusChangeSignal>().Dispatch(Payload);
     }

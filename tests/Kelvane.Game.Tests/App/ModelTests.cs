@@ -86,6 +86,35 @@ public sealed class ModelTests : IDisposable
         );
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_friend_long_gone_who_comes_back_is_listed_again_and_seen_now(bool online, bool isInTable)
+    {
+        var model = game.Get<UserModel>();
+        var back = new Friend
+        {
+            uid = 42,
+            name = "back",
+            last_seen = (ulong)Time.Provider.GetUtcNow().AddDays(-90).ToUnixTimeMilliseconds(),
+        };
+        (model.friends, model.IsFriendsReceived) = ([back], true);
+        Assert.Empty(model.GetSortedFriendList());
+
+        game.Get<FriendStatusChangeResponseSignal>()
+            .Dispatch(
+                new FriendStatusChangeResponse
+                {
+                    userId = "42",
+                    online = online,
+                    isInTable = isInTable,
+                }
+            );
+
+        Assert.Equal(["back"], model.GetSortedFriendList().Select(friend => friend.name));
+        Assert.Equal((ulong)Time.Provider.GetUtcNow().ToUnixTimeMilliseconds(), back.last_seen);
+    }
+
     [Fact]
     public void A_feature_runs_out_by_the_device_clock_and_a_missing_one_is_off()
     {
