@@ -156,6 +156,29 @@ public class RoundJourneys
         });
 
     [Fact]
+    public void The_scoreboard_shows_the_next_rival_at_nought_once_they_sit_down() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.UndercutDeal, StrongDeal());
+            var table = game.Get<GameModel>();
+            var scoreboard = player.WaitFor<GameScreenView>().TableInfo;
+            game.KnockAtOnce();
+            player.WaitForTurn();
+            var leaver = table.Opponent!;
+            Assert.StartsWith($"{leaver.score} ", scoreboard.opponentScore.ShownText);
+            Assert.NotEqual(0u, leaver.score);
+
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.WaitFor("GameEndPopup");
+            player.WaitUntil(() => table.Opponent is { } next && next.uid != leaver.uid, 60, "the next rival");
+
+            Assert.Equal(
+                ($"{table.Player!.score}", "0"),
+                (scoreboard.playerScore.ShownText.Split(' ')[0], scoreboard.opponentScore.ShownText.Split(' ')[0])
+            );
+        });
+
+    [Fact]
     public void A_player_who_loses_their_last_coins_sees_the_hands_and_then_the_lobby() =>
         Journey.Play(game =>
         {

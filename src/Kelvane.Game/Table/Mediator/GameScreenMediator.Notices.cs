@@ -57,6 +57,8 @@ public sealed partial class GameScreenMediator
         if (response.player is not { IsPlayer: true })
             return;
         view.HUD.opponentPlayerView.UpdateOpponent();
+        // The scoreboard still holds the last game's scores; the rival who sits down now has none yet.
+        view.TableInfo.UpdateTableInfo();
         view.HideChallengeTabs();
     }
 
