@@ -119,10 +119,11 @@ public class CreateTableJourneys
             player.WaitFor("Expires in");
             var before = Left();
 
-            game.Minimise(600);
+            // Away for less than the line's keep-alive, so that the line stays up and the dialog with it.
+            game.Minimise(150);
             player.Wait(0.1f);
 
-            Assert.InRange((before - Left()).TotalSeconds, 600, 602);
+            Assert.InRange((before - Left()).TotalSeconds, 150, 152);
 
             TimeSpan Left() =>
                 TimeSpan.Parse(
