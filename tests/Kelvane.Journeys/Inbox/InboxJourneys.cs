@@ -74,6 +74,25 @@ public class InboxJourneys
         });
 
     [Fact]
+    public void The_table_badge_stops_counting_the_auto_sort_offer_once_its_trial_has_begun() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownToTheAutoSortPitch(TableSetUp.StrongDeal());
+            var (badge, offers) = (
+                player.WaitFor<GameScreenView>().hud.menuPopup.menuButtonCount,
+                game.Get<ExclusiveOfferManager>()
+            );
+            Assert.Equal(offers.TotalOfferCount, badge.Count);
+
+            player.Click("AutoSortSwitch");
+            player.WaitUntilGone("TutorialMask");
+            player.WaitUntil(() => game.Get<UserModel>().features!.auto_card_sort.active);
+            player.Wait(0.5f);
+            Assert.DoesNotContain(FeatureType.auto_sort, offers.UnlockOffers);
+            Assert.Equal(offers.TotalOfferCount, badge.Count);
+        });
+
+    [Fact]
     public void A_new_seat_that_comes_while_the_inbox_covers_a_table_closes_it() =>
         Journey.Play(game =>
         {

@@ -34,7 +34,26 @@ public sealed class ExclusiveOfferManager
         }
     }
 
+    [Inject]
+    public PrivateTableUnlockedSignal privateTableUnlockedSignal { get; set; } = null!;
+
+    [Inject]
+    public ChatUnlockedSignal chatUnlockedSignal { get; set; } = null!;
+
+    [Inject]
+    public AutoSortUnlockedSignal autoSortUnlockedSignal { get; set; } = null!;
+
+    [Inject]
+    public UserFeaturesUpdatedSignal userFeaturesUpdatedSignal { get; set; } = null!;
+
+    /// <summary>A feature that is unlocked, or tried, wherever that happens, is no longer offered: the badges must know.</summary>
     [PostConstruct]
-    public void PostConstruct() =>
+    public void PostConstruct()
+    {
         loginSuccessSignal.AddListener((_, _) => exclusiveOfferCountChangedSignal.Dispatch());
+        privateTableUnlockedSignal.AddListener(exclusiveOfferCountChangedSignal.Dispatch);
+        chatUnlockedSignal.AddListener(exclusiveOfferCountChangedSignal.Dispatch);
+        autoSortUnlockedSignal.AddListener(exclusiveOfferCountChangedSignal.Dispatch);
+        userFeaturesUpdatedSignal.AddListener(exclusiveOfferCountChangedSignal.Dispatch);
+    }
 }
