@@ -80,6 +80,25 @@ public sealed class FriendsTests : Lounge
     }
 
     [Fact]
+    public async Task A_request_to_a_player_who_has_since_come_back_reaches_the_new_line()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        await bob.Ask(Command.PlayNow);
+        await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
+        await ann.Unread();
+        Assert.Contains(Command.AddFriend, await bob.Unread());
+
+        // The banner went with the line that was cut, so the request waits for nobody's answer.
+        Control.DropConnection(bob.Uid);
+        await Assert.ThrowsAnyAsync<IOException>(() => bob.Next(Command.Ping));
+        await bob.Connect();
+        await bob.Ask(Command.PlayNow);
+        await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
+        await ann.Unread();
+        Assert.Contains(Command.AddFriend, await bob.Unread());
+    }
+
+    [Fact]
     public async Task A_private_table_admits_only_the_challenged_and_no_house_player_fills_it()
     {
         var (ann, bob) = (await Guest("ann"), await Guest("bob"));

@@ -45,6 +45,7 @@ internal sealed class FriendsModule : IModule
         routes.On(Command.RemoveFriend, message => Remove(message.Uid, message.Body.Long("userId")));
 
         world.Presence.Arrived += AnnounceStatus;
+        world.Presence.Departed += ForgetRequestsTo;
         world.Presence.Departed += AnnounceStatus;
         world.Presence.Departed += DropHeld;
         world.Tables.SeatChanged += AnnounceStatus;
@@ -136,6 +137,14 @@ internal sealed class FriendsModule : IModule
         // The one who accepts adds no friend by itself, so it is told as well.
         Add(asker, answerer);
         world.Presence.Send(answerer, Command.FriendshipReply, new { user = Describe(asker), result = Accepted });
+    }
+
+    // The banners that showed them went with the line, so no answer can come; kept, they would stop the same requests
+    // from reaching the player's next line, and gather for as long as the server runs.
+    private void ForgetRequestsTo(long uid)
+    {
+        foreach (var request in requests.Keys.Where(request => request.To == uid).ToList())
+            requests.Remove(request);
     }
 
     private void Remove(long uid, long other)
