@@ -1,3 +1,4 @@
+using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 using static Kelvane.Testing.TableSetUp;
 
@@ -42,6 +43,30 @@ public class ChatJourneys
             game.Server.Control.RivalSendsExpression(game.Uid, 101);
             player.Wait(1);
             Assert.False(player.Sees("Hello!"));
+        });
+
+    [Fact]
+    public void The_meld_screens_bubbles_go_with_it_when_the_next_round_is_dealt() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal(), StrongDeal());
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+            player.Knock();
+            player.WaitForMeldScreen();
+
+            // Two seconds before the deal, so that both are still on show when the table is back.
+            var countdown = player.WaitFor<MeldScreenView>().countdown;
+            player.WaitUntil(() => countdown.Text == "2", what: "the last seconds of the meld screen");
+            game.Server.Control.RivalSendsExpression(game.Uid, 2);
+            player.Click("EmojiButton");
+            player.Click("Expression_4");
+            player.WaitFor("MeldOpponentBubble/Balloon/Emoticon");
+
+            player.WaitForTable();
+            Assert.False(player.Sees("MeldOpponentBubble/Balloon"));
+            Assert.False(player.Sees("MeldPlayerBubble/Balloon"));
         });
 
     [Fact]

@@ -56,6 +56,17 @@ public sealed class ChatBubble : View
             bubble.Reset();
     }
 
+    public static void ResetChatQueues(bool inMeldScene)
+    {
+        foreach (
+            var bubble in Scenes
+                .FindComponents<ChatBubble>()
+                .Where(bubble => bubble.isInMeldScene == inMeldScene)
+                .ToList()
+        )
+            bubble.Reset();
+    }
+
     public static void DestroyExistingAnimatedEmoticon() => Scenes.FindByTag(AnimatedEmoticonTag)?.DestroyNow();
 
     public void QueueExpression(bool isSenderPlayer, long expressionId)

@@ -68,10 +68,16 @@ public sealed class GameMeldSharedCanvas : View, SceneListener
         Hide();
     }
 
+    /// <summary>
+    /// Each screen's pair of bubbles goes with its screen, though both pairs live on this canvas: the meld screen's would
+    /// otherwise go on speaking over the next deal, far from either player.
+    /// </summary>
     public void SceneUnloading(SceneMeta.Type type)
     {
         if (type.IsGame())
             ClearChat();
+        else if (type.IsMeld())
+            ChatBubble.ResetChatQueues(inMeldScene: true);
     }
 
     public void SceneShown(SceneMeta.Type type)
