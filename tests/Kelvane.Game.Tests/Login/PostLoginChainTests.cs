@@ -1,5 +1,6 @@
 using Kelvane.Game.Rewards;
 using Kelvane.Game.Settings;
+using TrellLibrary.Facebook;
 
 namespace Kelvane.Game.Tests.Login;
 
@@ -65,6 +66,30 @@ public sealed class PostLoginChainTests : IDisposable
             (game.Get<LobbyModel>().didReceiveDailyBonusResponse, collected, game.Http.Calls.Count > asked)
         );
         Assert.Null(game.Get<AppModel>().dailyBonusData);
+    }
+
+    [Fact]
+    public void A_social_address_that_comes_after_its_player_logged_out_is_kept_for_neither_player()
+    {
+        game.Get<ISecretStore>()
+            .Set("SocialSession", """{"access_token":"ada-token","user_id":"10001","expires_in":3600}""");
+        game.Get<IFacebookService>().Init(null);
+        game.Stage.Step(2);
+        game.SignIn();
+        var user = game.Get<UserModel>();
+        game.Get<StartPostLoginSignal>().Dispatch(LoginType.FACEBOOK);
+        var late = game.Http.Single("/me?fields=");
+
+        game.Get<UserLogoutSignal>().Dispatch(false);
+        user.LoadUser(new User { uid = -8, name = "Guest 8" });
+        late.Answer("""{"id":"10001","first_name":"Ada","email":"ada@example.org"}""");
+        Assert.Equal(("", ""), (user.user!.email ?? "", user.GetEmail()));
+
+        // The same question asked for the player who is signed in is answered for them.
+        game.Get<StartPostLoginSignal>().Dispatch(LoginType.FACEBOOK);
+        game.Http.Calls.Last(call => call.Request.Url.Contains("/me?fields="))
+            .Answer("""{"id":"10001","first_name":"Ada","email":"ada@example.org"}""");
+        Assert.Equal("ada@example.org", user.GetEmail());
     }
 
     [Fact]
