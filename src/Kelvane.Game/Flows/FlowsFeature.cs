@@ -42,7 +42,7 @@ public sealed class FlowsFeature : GameFeature
     public override void Route(ResponseRoutes routes)
     {
         var notices = routes.Get<LocalNotificationHelper>();
-        routes.OnArrival<StartGameResponse>(_ => notices.SendGameStartNotification());
+        routes.OnArrival<StartGameResponse>(notices.SendGameStartNotification);
         routes.OnArrival<TurnChangeResponse>(notices.SendTurnChangeNotification);
         routes.OnArrival<RoundFinishResponse>(notices.SendRoundFinishNotification);
         routes.OnArrival<EndGameResponse>(notices.SendGameEndNotification);

@@ -96,6 +96,43 @@ public sealed class NotificationTests : IDisposable
         Assert.DoesNotContain("hush", log);
     }
 
+    [Theory]
+    [InlineData(1, "Opponent knock while you weren't at the table")]
+    [InlineData(4, "Hurry Up!")]
+    public void A_game_begun_while_away_counts_its_rounds_from_nothing(int round, string lastNotice)
+    {
+        rig.SignIn();
+        var table = rig.Get<GameModel>();
+        table.players =
+        [
+            new User { uid = -7, score = 90 },
+            new User
+            {
+                uid = 2,
+                position = 1,
+                score = 95,
+            },
+        ];
+        table.TableInfo = new Game.Table.Table { gameType = 0 };
+        rig.Stage.Stage.SetPaused(true);
+
+        var notices = rig.Get<LocalNotificationHelper>();
+        notices.SendGameStartNotification(new StartGameResponse { roundId = round });
+        notices.SendRoundFinishNotification(
+            new RoundFinishResponse
+            {
+                roundResult = new()
+                {
+                    meltUser = 2,
+                    scores = new() { scores = [0, 20], scoreType = "NORMAL" },
+                },
+            }
+        );
+
+        var tray = File.ReadAllLines(Path.Combine(rig.Stage.DataPath, "notices.txt"));
+        Assert.Contains(lastNotice, tray[^1]);
+    }
+
     private void Open(params (string Key, string Value)[] payload)
     {
         ((NotificationService)rig.Get<INotificationService>()).OnNotificationOpened(payload.ToDictionary());

@@ -29,4 +29,25 @@ public class AwayNoticeJourneys
             Assert.Contains(more, tray);
             Assert.Single(tray.Split('\n'), line => line.Contains("you weren't at the table"));
         });
+
+    [Fact]
+    public void A_second_round_lost_meanwhile_that_ends_the_game_is_told_as_the_end() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.PlayGamesTo(100);
+            var deal = MeldSteps.LostDeal with { Player = Deal.Cards("KS KH JC 2H 3H 5C 6C 4H 6S 2D") };
+            var player = game.SitDownTo(deal, deal);
+            player.Pass();
+            player.DrawFromStock();
+            // The house gins in both rounds, passing on the second round's upcard first.
+            var gin = new HouseMove(Discard: Deal.Card("7C"), Knock: true);
+            game.Server.Control.ScriptHouse(gin, new HouseMove(), gin);
+            player.Discard(Deal.Card("KD"));
+            game.Minimise(150);
+
+            var tray = File.ReadAllText(Path.Combine(game.Profile, "notices.txt")).Split('\n');
+            Assert.Single(tray, line => line.Contains("Hurry Up! New round has begun..."));
+            Assert.Single(tray, line => line.Contains("Opponent gin while you weren't at the table"));
+            Assert.Contains(tray, line => line.Contains("Opponent won while you weren't at the table, score 148 vs 0"));
+        });
 }

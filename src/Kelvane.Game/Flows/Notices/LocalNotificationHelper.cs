@@ -20,12 +20,21 @@ public sealed class LocalNotificationHelper
     [Inject]
     public ILoggingSystem LoggingSystem { get; set; } = null!;
 
+    // Nothing that arrives while the game is away reaches the game's model before it is back, so the scores of the
+    // rounds that end meanwhile are counted here, from those that the model had when the game went away.
+    private readonly Lock gate = new();
+    private DateTime? countedAbsence;
+    private (long Player, long Opponent)? scoresMeanwhile;
+
     private bool IsAway => coroutineRunner.isApplicationPaused;
 
-    public void SendGameStartNotification()
+    public void SendGameStartNotification(StartGameResponse response)
     {
-        if (IsAway)
-            Post("Hurry Up! New round has begun...");
+        if (!IsAway)
+            return;
+        if (response.roundId == 1)
+            CountFromNothing();
+        Post("Hurry Up! New round has begun...");
     }
 
     public void SendTurnChangeNotification(TurnChangeResponse response)
@@ -39,15 +48,14 @@ public sealed class LocalNotificationHelper
 
     public void SendRoundFinishNotification(RoundFinishResponse response)
     {
-        if (
-            !IsAway
-            || gameModel is not { Opponent: { } opponent, Player: { } player, TableInfo: { } table }
-            || response.roundResult.meltUser != opponent.uid
-        )
+        if (!IsAway || gameModel is not { Opponent: { } opponent, Player: { } player, TableInfo: { } table })
+            return;
+        var totals = CountRound(response.roundResult, player, opponent);
+        if (response.roundResult.meltUser != opponent.uid)
             return;
 
         // A round that ends the game is told by the notice that follows it.
-        if (Math.Max(TotalOf(player), TotalOf(opponent)) >= Table.Table.GetGameType(table.gameType))
+        if (Math.Max(totals.Player, totals.Opponent) >= Table.Table.GetGameType(table.gameType))
             return;
 
         var word =
@@ -55,8 +63,6 @@ public sealed class LocalNotificationHelper
             : response.IsRoundResultTypeKnock ? "knock"
             : "undercut";
         Post($"Opponent {word} while you weren't at the table, don't be late for next round...");
-
-        long TotalOf(User seat) => seat.score + PointsOf(response.roundResult, seat.position);
     }
 
     public void SendGameEndNotification(EndGameResponse response)
@@ -75,6 +81,35 @@ public sealed class LocalNotificationHelper
     }
 
     private static int PointsOf(RoundResult round, int seat) => round.scores.scores.ElementAtOrDefault(seat);
+
+    /// <returns>Both scores with this round's points.</returns>
+    private (long Player, long Opponent) CountRound(RoundResult round, User player, User opponent)
+    {
+        lock (gate)
+        {
+            ForgetEarlierAbsence();
+            var (mine, theirs) = scoresMeanwhile ?? (player.score, opponent.score);
+            scoresMeanwhile = (mine + PointsOf(round, player.position), theirs + PointsOf(round, opponent.position));
+            return scoresMeanwhile.Value;
+        }
+    }
+
+    /// <summary>A new game has begun meanwhile, and the model's scores are those of the last one.</summary>
+    private void CountFromNothing()
+    {
+        lock (gate)
+        {
+            ForgetEarlierAbsence();
+            scoresMeanwhile = (0, 0);
+        }
+    }
+
+    private void ForgetEarlierAbsence()
+    {
+        var since = coroutineRunner.applicationPauseTime;
+        if (since != countedAbsence)
+            (countedAbsence, scoresMeanwhile) = (since, null);
+    }
 
     private void Post(string message) => notificationService.ShowLocalNotification(Title, message);
 }
