@@ -179,6 +179,30 @@ public class RoundJourneys
         });
 
     [Fact]
+    public void A_score_sheet_left_open_while_the_rival_walks_out_shows_the_next_rival_at_nought() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.UndercutDeal, StrongDeal());
+            var table = game.Get<GameModel>();
+            var sheet = player.WaitFor<GameScreenView>().HUD.scorePopup;
+            game.KnockAtOnce();
+            player.WaitForTurn();
+            player.Click("TopLeftLayout/ScoreButton");
+            var leaver = table.Opponent!;
+            Assert.Equal($"{leaver.score}", sheet.opponentScoreText.ShownText);
+            Assert.NotEqual(0u, leaver.score);
+
+            // Nothing is touched, so the sheet stays open under the result and over the next rival's table.
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.WaitFor("GameEndPopup");
+            player.WaitUntil(() => table.Opponent is { } next && next.uid != leaver.uid, 60, "the next rival");
+
+            Assert.True(sheet.IsOpen);
+            Assert.Equal(("0", "0"), (sheet.playerScoreText.ShownText, sheet.opponentScoreText.ShownText));
+            Assert.True(player.Sees("No rounds played yet"));
+        });
+
+    [Fact]
     public void A_player_who_loses_their_last_coins_sees_the_hands_and_then_the_lobby() =>
         Journey.Play(game =>
         {

@@ -39,23 +39,34 @@ public sealed class ScorePopup : DropdownPopup
         var line = lineTemplate.Instantiate<ScoreLine>(scrollView.Content);
         scoreCells.Add(line.Node);
         line.SetLine(playerScore, opponentScore, scoreCells.Count);
+        if (IsOpen)
+            ShowTotals();
     }
 
     public void ClearScoreBoard()
     {
         scoreCells.ForEach(line => line.DestroyNow());
         scoreCells.Clear();
+        // A sheet left open through a game that ends at the table, as when the rival walks out, would otherwise go on
+        // showing that game's totals beside the next rival.
+        if (IsOpen)
+            ShowTotals();
     }
 
     protected override void OnToggled()
     {
         if (!IsOpen)
             return;
+        ShowTotals();
+        LayoutPass.Run(Node);
+        scrollView.NormalizedOffset = 1f;
+    }
+
+    private void ShowTotals()
+    {
         playerScoreText.Text = $"{gameModel.Player?.score ?? 0}";
         opponentScoreText.Text = $"{gameModel.Opponent?.score ?? 0}";
         emptyText.SetActive(scoreCells.Count == 0);
-        LayoutPass.Run(Node);
-        scrollView.NormalizedOffset = 1f;
     }
 }
 
