@@ -44,4 +44,30 @@ public class TutorialSeatJourneys
             player.WaitForTurn();
             Assert.Equal(TableSetUp.StrongHand.Order(), player.Cards.Order());
         });
+
+    [Theory]
+    [InlineData("few coins", "Can not join table!")]
+    [InlineData("maintenance", "scheduled maintenance")]
+    public void A_seat_refused_to_the_tutorials_find_table_leaves_the_player_in_the_lobby_with_the_reason(
+        string refusal,
+        string reason
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            var server = game.Server.Control;
+            player.Click("Tutorial");
+            player.PlayTutorial(until: TutorialState.GinAnimation);
+            if (refusal == "few coins")
+                server.SetPlayer(game.Uid, chips: 20);
+            else
+                server.RefuseCommand(ProtocolConstants.playNowCommand, 99);
+
+            player.Click("FIND\nTABLE");
+            game.WaitForLobby();
+            player.WaitFor(reason);
+            player.Wait(2);
+            Assert.True(RidAvirev.GetTopScene().IsLobby());
+            Assert.False(player.Sees("searching for"));
+        });
 }

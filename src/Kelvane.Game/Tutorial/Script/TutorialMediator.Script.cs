@@ -310,6 +310,7 @@ public sealed partial class TutorialMediator
         TutorialWarningPopup.InformTutorialEnd();
         ResetComponents();
         meldScreen.SwitchToGameScreen();
+        isFindingTable = true;
         PlayNowRequestSignal.Dispatch();
     }
 }

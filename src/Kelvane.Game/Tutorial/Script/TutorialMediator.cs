@@ -20,6 +20,7 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
     private Routine? nextStep;
     private TutorialWarningPopup? warningPopup;
     private bool isRunning;
+    private bool isFindingTable;
 
     [Inject]
     public ILoggingSystem Logger { get; set; } = null!;
@@ -71,6 +72,7 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
         if (isRunning)
             return;
 
+        isFindingTable = false;
         View.tutorialNotificationView = new Template(() =>
             TutorialLayout.Bubble()
         ).Instantiate<TutorialNotificationView>(ViewUtil.TopCanvas);
@@ -121,13 +123,35 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
     {
         if (GameModel.isTutorialActive && response is { isSuccess: true, position: >= 0 })
             ResetComponents();
+        else
+            OnSeatAnswered(response);
     }
+
+    [ListensTo(typeof(PlayNowResponseSignal))]
+    public void OnPlayNowResponse(PlayNowResponse response) => OnSeatAnswered(response);
 
     /// <summary>Whoever resets the game's model, as joining a real table does, ends the tutorial with it.</summary>
     protected override void Update()
     {
         if (isRunning && !GameModel.isTutorialActive)
             ReturnTable();
+        // A seat that never came, as when the line dropped, is not looked for beyond the lobby.
+        if (isFindingTable && RidAvirev.GetTopScene().IsLobby())
+            isFindingTable = false;
+    }
+
+    /// <summary>
+    /// FIND TABLE leaves the player at the table screen, where the seat is to come. A refused one, for want of coins or
+    /// during maintenance, would leave them there looking for a rival at a table that does not exist, so they go back
+    /// to the lobby with the server's reason.
+    /// </summary>
+    private void OnSeatAnswered(VidEdizeResponse response)
+    {
+        if (!isFindingTable || response.isSuccess && response is not JoinTableResponse)
+            return;
+        isFindingTable = false;
+        if (!response.isSuccess && RidAvirev.GetTopScene().IsGame())
+            TableMediator.ResetAndSwitchToLobbyScreen(autoKick: false, notEnoughChips: false);
     }
 
     private void Exit()
