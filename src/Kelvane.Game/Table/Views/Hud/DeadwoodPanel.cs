@@ -219,6 +219,9 @@ public sealed class DeadwoodPanel : View, SceneListener
             return;
         ShowTime(false);
         SetSwitch(isOn: false, isUnlocked: false);
+        // What has run out sorts no more, and the buttons that it held are the player's again.
+        settingsModel.AutoSortOn = false;
+        SetButtonsInteractable(true);
     }
 
     private void DisplayTutorial(string message)
