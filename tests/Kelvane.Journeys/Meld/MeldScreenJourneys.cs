@@ -194,6 +194,26 @@ public class MeldScreenJourneys
         });
 
     [Fact]
+    public void A_rival_who_walks_out_once_the_cards_are_down_leaves_no_count_to_a_next_round_under_the_win() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(LayOffDeal, UndercutDeal);
+            game.KnockAtOnce();
+            player.WaitFor("Next round in", WholeScreen);
+            var countdown = player.WaitFor<MeldScreenView>().countdown;
+
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.WaitFor<WinPopup>();
+            var shown = countdown.ShownText;
+            player.Wait(2);
+
+            Assert.False(
+                player.Sees("Next round in"),
+                $"the count stood at {shown} and went on to {countdown.ShownText}"
+            );
+        });
+
+    [Fact]
     public void The_loser_can_leave_from_the_popup() =>
         Journey.Play(game =>
         {

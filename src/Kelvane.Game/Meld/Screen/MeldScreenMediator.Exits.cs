@@ -51,6 +51,9 @@ public sealed partial class MeldScreenMediator
 
     private void HandleGameEndOnMeld(EndGameResponse response)
     {
+        // A game that ends after the cards were shown, as when the rival walks out, has no next round to count down to.
+        countdownEnumerator?.Stop();
+        View.timer.SetActive(false);
         if (!unloading)
         {
             var streak = gameModel.GetPlayerWinCountOnGameStart();
