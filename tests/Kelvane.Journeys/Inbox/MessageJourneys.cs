@@ -121,4 +121,29 @@ public class MessageJourneys
             Assert.Equal(0, model.unreadCount);
             Assert.False(badge.Node.Parent!.ActiveSelf);
         });
+
+    [Fact]
+    public void A_conversation_with_a_friend_who_ends_the_friendship_gives_way_to_the_next() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var house = game.Server.Control;
+            var (leaving, staying) = (house.HouseFriends[0], house.HouseFriends[1]);
+            house.HouseSendsMessage(game.Uid, "Still here", staying);
+            player.Wait(2);
+            house.HouseSendsMessage(game.Uid, "Last words", leaving);
+            game.OpenInbox("MESSAGES").WaitFor("Last words");
+            player.Fill("InputField", "Why?");
+
+            house.Push(game.Uid, $$"""{"command":3007,"userId":"{{leaving}}"}""");
+            player.WaitUntilGone("Last words");
+            player.WaitFor("Still here");
+            Assert.Equal("", player.WaitFor<InputField>().Text);
+
+            player.Fill("InputField", "Hello again");
+            player.Click("SendButton");
+            player.WaitFor("Hello again");
+            var sent = Assert.Single(house.Traffic.ReceivedOf(ProtocolConstants.InboxMessageSendCommand));
+            Assert.Contains($"{staying}", sent.Text);
+        });
 }

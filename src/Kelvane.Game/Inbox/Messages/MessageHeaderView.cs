@@ -26,6 +26,7 @@ public sealed class MessageHeaderView : ConversationView, IListSource
     {
         base.OnActive();
         Subscriptions.Add(StartNewThreadSignal, InboxMessageStartNewThread);
+        Subscriptions.Add(TabCountUpdateSignal, OnThreadsCounted);
         scroller.Source = this;
         SendFirstThreadSelectedSignal();
     }
@@ -60,6 +61,16 @@ public sealed class MessageHeaderView : ConversationView, IListSource
         ThreadSelectedSignal.Dispatch(
             (unfinished ?? Model.sortedThreads.FirstOrDefault())?.threadId ?? InboxMessageModel.NO_MESSAGE_THREAD_ID
         );
+    }
+
+    /// <summary>
+    /// The conversation of a friend who ended the friendship leaves the model; the tab moves on, as when it opens, since
+    /// nothing more can be written there.
+    /// </summary>
+    private void OnThreadsCounted()
+    {
+        if (selectedThreadId >= 0 && SelectedThread is null)
+            SendFirstThreadSelectedSignal();
     }
 
     private void InboxMessageStartNewThread(Friend friend)
