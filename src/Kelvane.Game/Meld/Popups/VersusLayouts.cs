@@ -94,7 +94,7 @@ internal static class VersusLayouts
             view.left.score = Ui.Heading("LeftScore", size: 56).Plain(110, 0).RightAligned().At(-22, -36),
             Ui.Title("Dash", "-").At(0, -36),
             view.right.score = Ui.Title("RightScore", size: 56).Plain(110, 0).LeftAligned().At(22, -36),
-            view.infoText = Ui.Text("InfoText", size: 18).Sized(370, 54).At(0, -96).Tuned(info => info.Markup = false)
+            view.infoText = Ui.Text("InfoText", size: 18).Sized(370, 62).At(0, -96).Tuned(info => info.Markup = false)
         );
         view.greenButton.caption.Stretched(14, 9, 66, 11);
         view.greenButton.Containing(view.countdownText = Seconds());

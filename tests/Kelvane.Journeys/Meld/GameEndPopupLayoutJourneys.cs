@@ -1,0 +1,38 @@
+using Kelvane.Game.Meld;
+using Kelvane.Game.Table;
+
+namespace Kelvane.Journeys;
+
+public class GameEndPopupLayoutJourneys
+{
+    // As long as a name chosen at sign-in may be.
+    private const string LongestName = "Maximilian Wolfgang Bartholomew Montgome";
+
+    [Fact]
+    public void A_loss_to_a_rival_of_the_longest_name_is_told_to_its_end_and_a_short_name_whole() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+
+            var told = LoseTo(LongestName);
+            Assert.False(told.IsCut, told.ShownText);
+            Assert.StartsWith("WHAT A TOUGH BREAK! MAXIMILIAN WOLFGANG BARTHOLOMEW", told.ShownText);
+            Assert.EndsWith("JUST\nSLIPPED THROUGH YOUR FINGERS...", told.ShownText);
+
+            Assert.Equal("WHAT A TOUGH BREAK! NOOR JUST\nSLIPPED THROUGH YOUR FINGERS...", LoseTo("Noor").ShownText);
+
+            Label LoseTo(string name)
+            {
+                var (users, table) = (game.Get<UserModel>(), game.Get<GameModel>());
+                var popup = game.Get<IPopupManager>().GetGameEndPopup();
+                (popup.LeftUser, popup.RightUser) = (users.user, new User { uid = -7, name = name });
+                popup.GamePlayed(new EndGameResponse { winner = "-7" }, users, table, name.ToUpperInvariant());
+                popup.Present();
+                player.WaitFor("YOU LOST");
+                player.Wait(1);
+                popup.Dismiss();
+                player.WaitUntilGone("YOU LOST");
+                return popup.infoText;
+            }
+        });
+}
