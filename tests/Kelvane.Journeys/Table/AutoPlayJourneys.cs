@@ -82,6 +82,33 @@ public sealed class AutoPlayJourneys
             Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), laidOut.Order());
         });
 
+    [Fact]
+    public void A_your_turn_banner_that_waited_behind_the_missed_turn_notice_counts_what_is_left_of_the_turn() =>
+        Journey.Play(game =>
+        {
+            const string banner = "It's your turn and ";
+            var player = game.SitDownTo(StrongDeal(stock: "KD KC 5H 6H 4D"));
+            player.Pass();
+            player.DrawFromStock();
+            var missedTurn = game.Get<GameModel>().turnInfo!.turnId;
+
+            // Looking at the rival's profile, the player lets the turn run out, and the rival plays back at once.
+            player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
+            player.WaitFor<Kelvane.Game.Meld.UserProfilePopup>();
+            game.Server.Control.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(1)));
+            player.WaitFor("Missed Last Turn!", LongerThanATurn);
+            player.WaitFor(banner);
+            player.Wait(0.1f);
+
+            var shown = player.Texts.Single(text => text.StartsWith(banner, StringComparison.Ordinal));
+            var count = int.Parse(
+                shown[banner.Length..].Split(' ')[0],
+                System.Globalization.CultureInfo.InvariantCulture
+            );
+            var left = (NextTurnEnd(game, missedTurn)!.Value - game.Stage.Clock.GetUtcNow()).TotalSeconds;
+            Assert.InRange(count, left - 1.5, left + 1);
+        });
+
     public enum Miss
     {
         Upcard,

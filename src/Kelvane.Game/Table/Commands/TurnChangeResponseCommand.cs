@@ -32,20 +32,31 @@ public sealed class TurnChangeResponseCommand : GameStepCommand<TurnChangeRespon
             && ShouldShowYourTurnNotification
             && response.CalculateRemainingSeconds(turn.remainingSeconds) is > 0 and var left
         )
-            ShowYourTurnNotification(left);
+            ShowYourTurnNotification(left, () => response.CalculateRemainingSeconds(turn.remainingSeconds));
         turnChangeSignal.Dispatch(response);
     }
 
     private static string YourTurn(int seconds) => $"It's your turn and {seconds} seconds to play.";
 
-    private void ShowYourTurnNotification(int remainingSeconds) =>
-        notificationManager.ShowNotification(
-            new Notification
-            {
-                id = NotificationId.YourTurn,
-                message = YourTurn(remainingSeconds),
-                timeout = remainingSeconds,
-                countdownAction = left => notificationManager.notificationView?.infoText.Text = YourTurn(left),
-            }
-        );
+    private void ShowYourTurnNotification(int remainingSeconds, Func<int> secondsLeft)
+    {
+        var notification = new Notification
+        {
+            id = NotificationId.YourTurn,
+            message = YourTurn(remainingSeconds),
+            timeout = remainingSeconds,
+            countdownAction = left => notificationManager.notificationView?.infoText.Text = YourTurn(left),
+        };
+        // A banner that waited behind another comes with what is left of the turn by then, and runs out with it.
+        notification.presentCallback = () =>
+        {
+            notification.timeout = secondsLeft();
+            notification.message = YourTurn(notification.timeout);
+            if (notification.timeout <= 0)
+                notificationManager.RemoveNotificationsWithId(NotificationId.YourTurn);
+            else
+                notification.countdownAction(notification.timeout);
+        };
+        notificationManager.ShowNotification(notification);
+    }
 }
