@@ -8,6 +8,23 @@ public class TimeBonusJourneys
     private const string PiggyBank = "TimeBonusView/CollectButton";
 
     [Fact]
+    public void The_piggy_bank_does_not_ring_in_the_lobby_for_a_step_that_nobody_sees() =>
+        Journey.Play(game =>
+        {
+            List<string> heard = [];
+            AudioMixer.Current.ClipStarted += clip => heard.Add(clip.Name);
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            player.Wait(3);
+            Assert.DoesNotContain(GinAudioConstants.TIME_BONUS_READY, heard);
+
+            player.SitDown();
+            player.Wait(3);
+            Assert.DoesNotContain(GinAudioConstants.TIME_BONUS_READY, heard);
+            Assert.NotEqual("COLLECT", player.Read(PiggyBank));
+        });
+
+    [Fact]
     public void A_step_that_is_played_out_is_collected_and_the_next_counts_only_in_play() =>
         Journey.Play(game =>
         {

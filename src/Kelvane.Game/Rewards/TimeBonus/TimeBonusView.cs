@@ -106,7 +106,10 @@ public sealed class TimeBonusView : View
             countdownImage.FillAmount = GetCountdownImageClampedRatio(seconds / timeBonusManager.CurrentBonusTime);
             (countdownText.Text, countdownText.FontSize) = (FormatTime(seconds), CountdownFontSize);
         }
-        else if (countdownText.Text != collect)
+        // The table stays in the world under the lobby, where the piggy bank is not seen: it rings and says COLLECT only
+        // at a table, so that the lobby does not ring at each login for a step not yet known, and a step that is ready
+        // when the player sits down rings there.
+        else if (countdownText.Text != collect && RidAvirev.GetTopScene() is var top && (top.IsGame() || top.IsMeld()))
         {
             audioManager.PlaySfx(GinAudioConstants.TIME_BONUS_READY);
             (countdownText.Text, countdownText.FontSize) = (collect, CollectFontSize);
