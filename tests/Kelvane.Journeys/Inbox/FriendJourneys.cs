@@ -1,3 +1,4 @@
+using Kelvane.Game.Flows;
 using Kelvane.Game.Friends;
 using Kelvane.Game.Inbox;
 using Kelvane.Game.Meld;
@@ -28,6 +29,30 @@ public class FriendJourneys
             player.WaitUntil(() => me.GetFriendWithUserId(rival.uid) is not null);
             player.Wait(10);
             Assert.Equal([0, 1], Replies(game));
+        });
+
+    [Fact]
+    public void A_friend_request_stays_in_front_of_a_missed_turn_notice_that_comes_while_it_waits() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.Pass();
+            var model = game.Get<GameModel>();
+            player.WaitUntil(() => model.IsMyTurn(), seconds: 60);
+
+            // Sent a few seconds before the turn runs out, so that the notice comes while the request is open.
+            player.Wait(26);
+            game.Server.Control.HouseSendsFriendRequest(game.Uid);
+            player.WaitFor("WANTS TO BE YOUR GAME FRIENDS?");
+            player.WaitFor("Missed Last Turn!", seconds: 10);
+            player.Wait(0.5f);
+            Assert.True(player.CanClick("GreenButton"));
+            player.Click("GreenButton");
+            player.WaitUntil(() => Replies(game).Length == 1);
+            Assert.Equal([1], Replies(game));
+            var notice = game.Get<INotificationManager>().notificationView!;
+            player.WaitUntil(() => player.SpotOn(notice.closeButton) is not null, seconds: 1);
+            Assert.Equal(NotificationId.MissedTurn, notice.currentNotification?.id);
         });
 
     [Fact]

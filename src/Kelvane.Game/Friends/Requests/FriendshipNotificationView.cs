@@ -46,6 +46,9 @@ public sealed class FriendshipNotificationView : View
 
     private bool IsRequest => currentNotification.viewType == ViewType.IncomingFriendship;
 
+    /// <summary>The top canvas's one notice banner, which slides in at the same place.</summary>
+    private Node? noticeBanner;
+
     public void ShowNotification(FriendshipNotificationModel model)
     {
         if (Node.ActiveSelf)
@@ -72,6 +75,23 @@ public sealed class FriendshipNotificationView : View
     }
 
     public void CloseButtonPressed() => Hide();
+
+    // A notice that comes while a request waits, such as a missed turn, would lie over its buttons until the
+    // countdown refused the request unseen. The request stays in front, and the notice shows for what is left of its
+    // time once the request has gone.
+    protected override void LateUpdate()
+    {
+        if (!IsRequest || isLeaving)
+            return;
+        noticeBanner ??= ViewUtil.GetGameObjectInTopCanvas(NotificationManager.notificationViewName);
+        if (
+            noticeBanner is { ActiveSelf: true } notice
+            && notice.Parent == Node.Parent
+            && notice.SiblingIndex > Node.SiblingIndex
+        )
+            // Just in front of the notice, and no further: a popup opened since stays in front of both.
+            Node.SiblingIndex = notice.SiblingIndex;
+    }
 
     private void Fill(User user)
     {
