@@ -56,6 +56,25 @@ public class FriendJourneys
         });
 
     [Fact]
+    public void A_friends_profile_opened_before_the_friend_list_has_come_offers_to_end_the_friendship() =>
+        Journey.Play(game =>
+        {
+            var (player, house) = (game.LogInToQuietHouse(), game.Server.Control);
+            house.HouseSendsChallenge(game.Uid, from: house.HouseFriends[1]);
+            player.Click("AcceptButton");
+            game.WaitForTable();
+            Assert.False(game.Get<UserModel>().IsFriendsReceived);
+
+            player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
+            player.WaitFor<UserProfilePopup>();
+            player.Wait(1);
+            Assert.False(player.Sees("ADD FRIEND"));
+            var friends = house.Player(game.Uid).Friends.Count;
+            player.Click("REMOVE FRIEND");
+            player.WaitUntil(() => house.Player(game.Uid).Friends.Count == friends - 1);
+        });
+
+    [Fact]
     public void A_friend_request_made_while_the_player_is_in_the_lobby_waits_for_the_next_table() =>
         Journey.Play(game =>
         {

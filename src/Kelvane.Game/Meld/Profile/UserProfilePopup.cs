@@ -72,6 +72,12 @@ public sealed class UserProfilePopup : Popup
     public ChangeFlagDisplayRequestSignal changeFlagDisplayRequestSignal { get; set; } = null!;
 
     [Inject]
+    public GetFriendsRequestSignal getFriendsRequestSignal { get; set; } = null!;
+
+    [Inject]
+    public FriendsReceivedSignal friendsReceivedSignal { get; set; } = null!;
+
+    [Inject]
     public SettingsAnalytics settingsAnalytics { get; set; } = null!;
 
     [Inject]
@@ -174,11 +180,20 @@ public sealed class UserProfilePopup : Popup
     private void ChooseControls()
     {
         var friend = userModel.GetFriendWithUserId(user.uid);
+        // Until the friend list has come, which is asked for only as it is needed, the login's summary tells who is a
+        // friend; the record that says whether the friendship can be ended comes with the list, asked for here.
+        var isFriend =
+            friend is not null || (userModel.UseFriendsData && userModel.friendsData!.uids.Contains(user.uid));
+        if (!IsOwn && isFriend && friend is null)
+        {
+            friendsReceivedSignal.AddListener(OnFriendsReceived);
+            getFriendsRequestSignal.Dispatch();
+        }
         reportButton.SetActive(!IsOwn);
         PlaceReportButton(alone: false);
-        addButton.SetActive(!IsOwn && friend is null);
+        addButton.SetActive(!IsOwn && !isFriend);
         addButton.Interactable = userModel.CanSendFriendRequest(Uid);
-        removeButton.SetActive(!IsOwn && friend is not null);
+        removeButton.SetActive(!IsOwn && isFriend);
         removeButton.Interactable = friend is { fType: false };
         flagToggle.SetActive(IsOwn && user.Flag.Length > 0);
         flagToggle.SetWithoutNotice(user.IsFlagEnabled);
@@ -188,6 +203,19 @@ public sealed class UserProfilePopup : Popup
         {
             Y = hasButtons ? UserProfileLayout.Height : UserProfileLayout.HeightWithoutButtons,
         };
+    }
+
+    private void OnFriendsReceived()
+    {
+        friendsReceivedSignal.RemoveListener(OnFriendsReceived);
+        if (!IsClosing && removeButton.Node.ActiveSelf)
+            removeButton.Interactable = userModel.GetFriendWithUserId(user.uid) is { fType: false };
+    }
+
+    protected override void OnDismiss()
+    {
+        friendsReceivedSignal.RemoveListener(OnFriendsReceived);
+        base.OnDismiss();
     }
 
     /// <summary>Beside the friendship button, or in the middle once the form has taken its place.</summary>
