@@ -292,6 +292,26 @@ public class InterruptionJourneys
         });
 
     [Fact]
+    public void A_deal_that_the_rival_opens_is_over_when_the_window_comes_back_and_the_upcard_can_be_taken_as_offered() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(StrongDeal() with { PlayerOpens = false });
+            player.SitDown();
+            var model = game.Get<GameModel>();
+            player.WaitUntil(() => model.GameState == FsmState.OPPONENT_TURN && player.Stock.IsDealing);
+
+            // Away for as long as the house watches the deal and passes, so the upcard is the player's on return.
+            game.Minimise(12);
+            player.WaitUntil(() => player.CanClick("PassButton"), 5);
+
+            Assert.False(player.Stock.IsDealing);
+            Assert.True(Card.Clickable);
+            Assert.Equal(Deal.Card("4C"), player.Pile.GetTopCardRawIndex());
+            player.DrawFromPile();
+            Assert.Contains(Deal.Card("4C"), player.Cards);
+        });
+
+    [Fact]
     public void A_knock_while_the_window_is_minimised_skips_the_meld_screen() =>
         Journey.Play(game =>
         {

@@ -26,7 +26,8 @@ public sealed partial class GameScreenMediator
     {
         var hasResult = gameModel.GetEndGameResponse() is not null || gameModel.roundFinishResponse is not null;
         shouldShowGameEndPopup |= hasResult && !didShowGameEndPopup;
-        if (gameModel.GameState == SHUFFLE_AND_DEAL)
+        // A deal that the rival opens runs in the rival's turn, and the upcard may be the player's before it is back.
+        if (gameModel.GameState == SHUFFLE_AND_DEAL || view.Deck.IsDealing)
             FinishDealAtOnce();
     }
 
