@@ -127,6 +127,21 @@ public class ConnectionJourneys
         });
 
     [Fact]
+    public void A_restart_announced_while_the_window_is_minimised_is_waited_out_at_its_own_time() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInAsGuest();
+            game.Stage.Stage.SetPaused(true);
+            game.Server.Control.AnnounceRestart(TimeSpan.FromSeconds(40));
+            game.Stage.Run(30);
+            game.Stage.Stage.SetPaused(false);
+
+            player.WaitFor("PLEASE WAIT", seconds: 12);
+            Assert.Equal(1, Logins(game));
+            WaitForSecondLogin(game);
+        });
+
+    [Fact]
     public void A_login_during_a_running_game_goes_from_the_intro_to_the_table() =>
         Journey.Play(game =>
         {

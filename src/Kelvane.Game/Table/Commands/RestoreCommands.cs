@@ -56,8 +56,9 @@ public sealed class RestartMessageResponseCommand : Command
 
     private int CalculateRemainingSeconds()
     {
+        // Either way the count began when the notice arrived, which may be long before it is read after a minimise.
         if (response.parameters.remainingSeconds > 0)
-            return response.parameters.remainingSeconds;
+            return response.CalculateRemainingSeconds(response.parameters.remainingSeconds);
         _ = int.TryParse(response.parameters.time, CultureInfo.InvariantCulture, out var minutes);
         return response.CalculateRemainingSeconds(minutes * (int)TimeSpan.SecondsPerMinute);
     }
