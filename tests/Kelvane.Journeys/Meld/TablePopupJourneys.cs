@@ -50,6 +50,30 @@ public class TablePopupJourneys
         });
 
     [Fact]
+    public void Staying_at_once_when_asked_to_leave_from_the_start_popup_keeps_the_chat_above_it() =>
+        Journey.Play(game =>
+        {
+            // A rival who walks out leaves the jackpot standing, so the back key on the next start popup asks first.
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            game.Server.Control.RivalLeaves(game.Uid);
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false }, 30);
+            player.Wait(1);
+
+            // Back, and back again on the question, which means "NO", before the start popup has finished closing.
+            player.GoBack();
+            player.WaitFor("Jackpot", seconds: 0.2f);
+            player.GoBack();
+            player.Wait(1);
+
+            Assert.NotNull(popups.GetActiveGameStartPopup());
+            Assert.Equal(
+                SortingLayer.Overlay,
+                Scenes.FindComponents<Kelvane.Game.Table.GameMeldSharedCanvas>().Single().canvas.Layer
+            );
+        });
+
+    [Fact]
     public void The_popup_searches_again_when_the_rival_leaves_before_the_game() =>
         Journey.Play(game =>
         {

@@ -237,7 +237,9 @@ public sealed class GameStartPopup : VersusPopup
     protected override void OnDismiss()
     {
         base.OnDismiss();
-        toggledSignal.Dispatch(false);
+        // A "NO" to the leave question while this one still shrinks away has opened another start popup already.
+        if (popupManager.GetActiveGameStartPopup() is null)
+            toggledSignal.Dispatch(false);
         searchingRoutine?.Stop();
         StopShine();
     }
