@@ -74,6 +74,30 @@ public class TablePopupJourneys
         });
 
     [Fact]
+    public void A_leave_asked_before_the_next_game_and_confirmed_after_it_began_asks_again_before_the_bet_is_lost() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal(), TableSetUp.StrongDeal());
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.WaitFor<GameStartPopup>(30);
+            player.Click("GameStartPopup(Clone)/LeaveButton");
+            player.WaitFor("StatefulConfirmPopup(Clone)");
+
+            var table = game.Get<Game.Table.GameModel>();
+            player.WaitUntil(() => table.IsGameInProgress(), 30);
+            var chips = game.Server.Control.Player(game.Uid).Chips;
+            player.Click("StatefulConfirmPopup(Clone)/Yes");
+
+            player.WaitFor("Game just started on server side");
+            Assert.False(RidAvirev.GetTopScene().IsLobby());
+            Assert.Equal(chips, game.Server.Control.Player(game.Uid).Chips);
+            player.Click("ConfirmPopup(Clone)/No");
+            player.WaitUntilGone("Game just started on server side");
+            Assert.True(table.IsGameInProgress());
+            Assert.Single(game.Requests(leaveTableCommand));
+        });
+
+    [Fact]
     public void The_popup_searches_again_when_the_rival_leaves_before_the_game() =>
         Journey.Play(game =>
         {

@@ -89,7 +89,10 @@ public sealed class LeaveTableRequestCommand : RetainedSocketCommand
         popup.Priority = PopupPriorty.ShowImmediately;
         popup.Node.Tag = VidEdizeConstants.LEAVE_TABLE_CONFIRM_POPUP_TAG;
         popup.dismissAction = () => popup.Node.Tag = VidEdizeConstants.POPUP_TAG;
-        (popup.yesButtonAction, popup.noButtonAction) = (SendLeaveRequest, onNo);
+        // A yes to a question asked between games is a leave before the game: should the next game have begun by
+        // then, the server says so and the player is asked again, where the bet went with no word of it.
+        var askedBetweenGames = !gameModel.IsGameInProgress();
+        (popup.yesButtonAction, popup.noButtonAction) = (() => SendLeaveRequest(askedBetweenGames), onNo);
         popup.Present();
     }
 
@@ -105,7 +108,9 @@ public sealed class LeaveTableRequestCommand : RetainedSocketCommand
             showGameStartPopupSignal.Dispatch();
     }
 
-    private void SendLeaveRequest()
+    private void SendLeaveRequest() => SendLeaveRequest(beforeTheGame: false);
+
+    private void SendLeaveRequest(bool beforeTheGame)
     {
         GameStartPopup.gameStartReset = true;
         gameModel.isLeaveRequestWaiting = true;
@@ -117,7 +122,8 @@ public sealed class LeaveTableRequestCommand : RetainedSocketCommand
         networkService.Send(
             new LeaveTableRequest
             {
-                gameStatus = gameModel.IsGameInProgress() ? 0 : LeaveTableRequest.GAME_NOT_STARTED_YET,
+                gameStatus =
+                    gameModel.IsGameInProgress() && !beforeTheGame ? 0 : LeaveTableRequest.GAME_NOT_STARTED_YET,
             }
         );
     }
