@@ -1,5 +1,6 @@
 using Kelvane.Game.Table;
 using Kelvane.Game.Tutorial;
+using TrellLibrary.Util;
 
 namespace Kelvane.Journeys;
 
@@ -69,5 +70,36 @@ public class TutorialSeatJourneys
             player.Wait(2);
             Assert.True(RidAvirev.GetTopScene().IsLobby());
             Assert.False(player.Sees("searching for"));
+        });
+
+    [Fact]
+    public void The_tutorials_made_up_bet_and_jackpot_are_not_shown_while_find_table_waits_for_a_seat() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            var server = game.Server.Control;
+            player.Click("Tutorial");
+            player.PlayTutorial(until: TutorialState.GinAnimation);
+
+            server.StallConnection();
+            player.Click("FIND\nTABLE");
+            player.Wait(3);
+            Assert.True(RidAvirev.GetTopScene().IsGame());
+            Assert.DoesNotContain(player.Texts, text => text.Contains("2,500") || text.Contains("306"));
+            var widget = game.Get<LoadingWidgetController>();
+            Assert.True(widget.IsLoadingWidgetActive);
+            server.ResumeConnection();
+
+            var popup = player.WaitFor<Game.Meld.GameStartPopup>();
+            player.WaitFor("I'M READY");
+            var table = game.Get<GameModel>();
+            var (bet, jackpot) = (
+                TextUtil.GetFormattedChipString(table.TableInfo!.bet),
+                TextUtil.GetFormattedChipString(table.safeChips)
+            );
+            Assert.Equal((bet, jackpot), (popup.terms.betText.Text, popup.terms.jackpotText.Text));
+            var scoreboard = player.WaitFor<GameScreenView>().tableInfo;
+            Assert.Equal((bet, jackpot), (scoreboard.bet.Text, scoreboard.jackpot.Text));
+            Assert.False(widget.IsLoadingWidgetActive);
         });
 }

@@ -22,8 +22,10 @@ public sealed class ShowGameStartPopupCommand : Command
     {
         // A player who has asked to leave is on the way to the lobby, as when the back key left the popup while the
         // camera came back from the meld screen.
+        // With no table yet, as while the tutorial's seat is on its way, the joining of the table shows the popup.
         if (
-            gameModel.IsGameInProgress()
+            gameModel.TableInfo is null
+            || gameModel.IsGameInProgress()
             || gameModel.isLeaveRequestWaiting
             || gameModel.reconnectedGame
             || gameModel.isTutorialActive

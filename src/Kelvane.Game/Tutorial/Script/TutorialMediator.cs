@@ -13,6 +13,8 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
 
     /// <summary>The timer only shows whose turn it is, and stops long before it could run out.</summary>
     private const float TimerStopSeconds = 6;
+    private const float SeatWidgetSeconds = 10;
+    private const float SeatWidgetDelay = 0.3f;
 
     private readonly TutorialStateMachine stateMachine = new();
     private readonly RaisedObjects tutorialObjects = new();
@@ -45,6 +47,9 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
 
     [Inject]
     public PlayNowRequestSignal PlayNowRequestSignal { get; set; } = null!;
+
+    [Inject]
+    public LoadingWidgetController LoadingWidgetController { get; set; } = null!;
 
     [Inject]
     public IAnalyticsService AnalyticsService { get; set; } = null!;
@@ -150,7 +155,10 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
         if (!isFindingTable || response.isSuccess && response is not JoinTableResponse)
             return;
         isFindingTable = false;
-        if (!response.isSuccess && RidAvirev.GetTopScene().IsGame())
+        if (response.isSuccess)
+            return;
+        LoadingWidgetController.HideLoadingWidget();
+        if (RidAvirev.GetTopScene().IsGame())
             TableMediator.ResetAndSwitchToLobbyScreen(autoKick: false, notEnoughChips: false);
     }
 

@@ -28,7 +28,10 @@ public sealed class TableInfoView : View, IClickListener
     public void UpdateTableInfo()
     {
         if (gameModel.TableInfo is not { } table)
+        {
+            bet.Text = jackpot.Text = "";
             return;
+        }
         SetScore(playerScore, gameModel.Player, table);
         SetScore(opponentScore, gameModel.Opponent, table);
         bet.Text = ProfileView.Format(table.bet);
