@@ -156,6 +156,33 @@ public class InterruptionJourneys
         });
 
     [Fact]
+    public void A_connection_cut_in_the_first_round_lists_no_round_on_the_score_sheet_and_the_round_played_is_the_first() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal(), StrongDeal());
+            var sheet = player.WaitFor<GameScreenView>().HUD.scorePopup;
+            player.Pass();
+            player.DrawFromStock();
+
+            game.Server.Control.DropConnection();
+            player.WaitUntil(() => game.Get<GameModel>().reconnectedGame);
+            player.WaitForTurn();
+            Assert.Empty(Lines());
+
+            player.Discard(Deal.Card("KD"));
+            var table = game.Get<GameModel>();
+            player.PlayUntil(() => table.roundFinishResponse is not null);
+            var line = Assert.Single(Lines());
+            var scores = table.roundFinishResponse!.roundResult.scores.scores;
+            Assert.Equal(
+                ("1.", $"{scores[table.Player!.position]}", $"{scores[table.Opponent!.position]}"),
+                (line.lineText.Text, line.playerScoreText.Text, line.opponentPlayerScoreText.Text)
+            );
+
+            ScoreLine[] Lines() => sheet.Node.GetAllInChildren<ScoreLine>(includeInactive: true);
+        });
+
+    [Fact]
     public void The_time_left_on_an_auto_sort_trial_goes_on_counting_after_a_connection_cut() =>
         Journey.Play(game =>
         {

@@ -27,10 +27,13 @@ public sealed class ScorePopup : DropdownPopup
             AddScoreLine(scores[player.position], scores[opponent.position]);
     }
 
-    /// <summary>After a reconnection only the totals are known; they become one line.</summary>
+    /// <summary>
+    /// After a reconnection only the totals are known; they become one line. Totals of nought, as in the first round,
+    /// are no round played, as a round that ends nought to nought is none, so the round that comes is the first.
+    /// </summary>
     public void AddScore()
     {
-        if (gameModel is { Player: { } player, Opponent: { } opponent })
+        if (gameModel is { Player: { } player, Opponent: { } opponent } && (player.score, opponent.score) != (0u, 0u))
             AddScoreLine((int)player.score, (int)opponent.score);
     }
 
