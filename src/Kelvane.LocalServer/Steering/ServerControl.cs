@@ -108,8 +108,8 @@ public sealed partial class ServerControl
     public void Unlock(long uid, string feature, TimeSpan? duration = null) =>
         Run(() => world.Unlocks.Grant(uid, feature, duration));
 
-    /// <summary>Leaves a grant from customer support for the player's next login.</summary>
-    public void OfferSupportGrant(long uid, SupportGrant grant) => Run(() => world.Support.Offer(uid, grant));
+    /// <summary>Leaves a grant from customer support for the player's next login, or takes it away, as a claim does.</summary>
+    public void OfferSupportGrant(long uid, SupportGrant? grant) => Run(() => world.Support.Offer(uid, grant));
 
     /// <summary>Lets a test act as this player towards the service kit's backends.</summary>
     public (long PlayerId, string Token) KitSession(long uid) =>

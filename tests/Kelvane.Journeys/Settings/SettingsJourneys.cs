@@ -148,6 +148,36 @@ public class SettingsJourneys
         );
 
     [Fact]
+    public void A_grant_claimed_elsewhere_closes_at_claim_and_does_not_come_back() =>
+        Journey.Play(
+            game =>
+            {
+                game.LogInToQuietHouse();
+                game.Server.Control.OfferSupportGrant(
+                    game.Uid,
+                    new("SORRY", "Take this.", [new(SupportReward.Coins, 2500)])
+                );
+            },
+            game =>
+            {
+                game.Server.Control.PaysDailyBonus = false;
+                var player = game.StartGuestLogin();
+                player.WaitFor("2.500");
+                player.Wait(1);
+                game.Server.Control.OfferSupportGrant(game.Uid, null);
+
+                player.Click("ClaimButton");
+                player.WaitUntilGone("YOUR GIFTS");
+                Assert.False(game.Get<CustomerSupportController>().IsAvailable);
+                player.Click("Help");
+                player.GoBack();
+                player.WaitUntil(() => player.CanClick("PLAY NOW"));
+                player.Wait(2);
+                Assert.False(player.Sees("YOUR GIFTS"));
+            }
+        );
+
+    [Fact]
     public void A_poor_rating_leads_through_the_feedback_form_to_the_bonus() =>
         Journey.Play(game =>
         {

@@ -12,6 +12,9 @@ public sealed class CustomerSupportController
 
     public event Action? OnClaimCompleted;
 
+    /// <summary>The grant is no longer waiting, though this claim failed: it was claimed before, as elsewhere.</summary>
+    public event Action? OnGrantGone;
+
     [Inject]
     public IHttpClient HttpClient { get; set; } = null!;
 
@@ -36,11 +39,7 @@ public sealed class CustomerSupportController
     {
         // The last answer may have been about another account.
         IsAvailable = false;
-        HttpClient.SendFor<CustomerSupportInfo>(
-            Request(AppModel.CsInfo),
-            info => (CurrentInfo, IsAvailable) = (info, info.is_available),
-            _ => IsAvailable = false
-        );
+        AskAfterGrant(then: null, failed: () => IsAvailable = false);
     }
 
     public void ClaimReward()
@@ -48,7 +47,36 @@ public sealed class CustomerSupportController
         if (isClaiming)
             return;
         isClaiming = true;
-        HttpClient.Send(Request(AppModel.CsClaim).Build(), OnClaimResponse, _ => isClaiming = false);
+        HttpClient.Send(Request(AppModel.CsClaim).Build(), OnClaimResponse, _ => OnClaimFailed());
+    }
+
+    private void AskAfterGrant(Action? then, Action? failed) =>
+        HttpClient.SendFor<CustomerSupportInfo>(
+            Request(AppModel.CsInfo),
+            info =>
+            {
+                (CurrentInfo, IsAvailable) = (info, info.is_available);
+                then?.Invoke();
+            },
+            _ => failed?.Invoke()
+        );
+
+    /// <summary>
+    /// A failed claim leaves the popup to be tapped again. A grant that is no longer waiting, as one claimed on another
+    /// device or whose answer was lost on the way, can never be claimed here: CLAIM would do nothing, and the popup
+    /// would come back at every return to the lobby until the next login.
+    /// </summary>
+    private void OnClaimFailed()
+    {
+        isClaiming = false;
+        AskAfterGrant(
+            then: () =>
+            {
+                if (!IsAvailable)
+                    OnGrantGone?.Invoke();
+            },
+            failed: null
+        );
     }
 
     private HttpRequest.Builder Request(string url) =>
@@ -56,9 +84,12 @@ public sealed class CustomerSupportController
 
     private void OnClaimResponse(HttpResponse response)
     {
-        isClaiming = false;
         if (!response.IsSuccessful)
+        {
+            OnClaimFailed();
             return;
+        }
+        isClaiming = false;
 
         IsAvailable = false;
         OnClaimCompleted?.Invoke();

@@ -53,11 +53,13 @@ public sealed class CustomerSupportPopup : Popup
     {
         base.OnActivate();
         CustomerSupportController.OnClaimCompleted += Dismiss;
+        CustomerSupportController.OnGrantGone += Dismiss;
     }
 
     protected override void OnDismiss()
     {
         CustomerSupportController.OnClaimCompleted -= Dismiss;
+        CustomerSupportController.OnGrantGone -= Dismiss;
         base.OnDismiss();
     }
 
