@@ -146,4 +146,45 @@ public class MessageJourneys
             var sent = Assert.Single(house.Traffic.ReceivedOf(ProtocolConstants.InboxMessageSendCommand));
             Assert.Contains($"{staying}", sent.Text);
         });
+
+    [Theory]
+    [InlineData("a conversation not open")]
+    [InlineData("a first message being written")]
+    public void What_is_listed_with_a_friend_who_ends_the_friendship_leaves_the_list(string listed) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var (house, model) = (game.Server.Control, game.Get<InboxMessageModel>());
+            var (leaving, staying) = (house.HouseFriends[0], house.HouseFriends[1]);
+            if (listed == "a conversation not open")
+            {
+                house.HouseSendsMessage(game.Uid, "Last words", leaving);
+                player.Wait(2);
+                house.HouseSendsMessage(game.Uid, "Still here", staying);
+                game.OpenInbox("MESSAGES").WaitFor("Still here");
+            }
+            else
+            {
+                house.HouseSendsMessage(game.Uid, "Still here", staying);
+                game.OpenInbox("MESSAGES").WaitFor("Still here");
+                player.Click("NEW MESSAGE");
+                var friend = model.friendsWithoutThreads.Find(friend => friend.uid == leaving)!;
+                player.Fill("SearchField", friend.name![1..].ToUpperInvariant());
+                player.Click("Friend0");
+                player.WaitUntil(() => model.mockThread is not null);
+            }
+            var name = (
+                model.mockThread ?? model.sortedThreads.Find(thread => thread.friend!.uid == leaving)
+            )!.friend!.GetShortName();
+            Assert.True(player.Sees(name));
+
+            house.Push(game.Uid, $$"""{"command":3007,"userId":"{{leaving}}"}""");
+            player.WaitUntilGone(name);
+            Assert.Null(model.mockThread);
+            player.Fill("InputField", "Hello again");
+            player.Click("SendButton");
+            player.WaitFor("Hello again");
+            var sent = Assert.Single(house.Traffic.ReceivedOf(ProtocolConstants.InboxMessageSendCommand));
+            Assert.Contains($"{staying}", sent.Text);
+        });
 }

@@ -103,18 +103,28 @@ public sealed class InboxMessageModel
     public InboxMessageThread? GetThreadById(long threadId) =>
         threadId == MOCK_THREAD_ID ? mockThread : sortedThreads.Find(thread => thread.threadId == threadId);
 
-    /// <summary>Its unread messages go with it: they can no longer be read, so they must not keep the badge lit.</summary>
+    /// <summary>
+    /// Its unread messages go with it: they can no longer be read, so they must not keep the badge lit. A first message
+    /// being written to that friend goes too, as it can no longer be sent.
+    /// </summary>
     public void RemoveThreadWithFriendUid(string uid)
     {
-        if (
-            !available
-            || sortedThreads.Find(thread => thread.friend?.uid.ToString(CultureInfo.InvariantCulture) == uid)
-                is not { } ended
-        )
+        if (!available)
             return;
-        sortedThreads.Remove(ended);
-        unreadCount = Math.Max(0, unreadCount - ended.unreadCount);
+        var draftEnded = IsWith(mockThread, uid);
+        if (draftEnded)
+            mockThread = null;
+        if (sortedThreads.Find(thread => IsWith(thread, uid)) is { } ended)
+        {
+            sortedThreads.Remove(ended);
+            unreadCount = Math.Max(0, unreadCount - ended.unreadCount);
+        }
+        else if (!draftEnded)
+            return;
         InboxMessageTabCountUpdateSignal.Dispatch();
+
+        static bool IsWith(InboxMessageThread? thread, string uid) =>
+            thread?.friend?.uid.ToString(CultureInfo.InvariantCulture) == uid;
     }
 
     /// <summary>The unsent text and the notification's flags stay.</summary>

@@ -65,12 +65,14 @@ public sealed class MessageHeaderView : ConversationView, IListSource
 
     /// <summary>
     /// The conversation of a friend who ended the friendship leaves the model; the tab moves on, as when it opens, since
-    /// nothing more can be written there.
+    /// nothing more can be written there. One that is not open leaves the list.
     /// </summary>
     private void OnThreadsCounted()
     {
-        if (selectedThreadId >= 0 && SelectedThread is null)
+        if (selectedThreadId is >= 0 or InboxMessageModel.MOCK_THREAD_ID && SelectedThread is null)
             SendFirstThreadSelectedSignal();
+        else if (threads.Exists(thread => thread != Model.mockThread && !Model.sortedThreads.Contains(thread)))
+            Relist();
     }
 
     private void InboxMessageStartNewThread(Friend friend)
@@ -97,6 +99,11 @@ public sealed class MessageHeaderView : ConversationView, IListSource
         }
         TabCountUpdateSignal.Dispatch();
         NoMessageWarningView.SetActive(selectedThreadId == InboxMessageModel.NO_MESSAGE_THREAD_ID);
+        Relist();
+    }
+
+    private void Relist()
+    {
         threads = Model.mockThread is { } mock ? [mock, .. Model.sortedThreads] : [.. Model.sortedThreads];
         scroller.Reload(position: null);
     }
