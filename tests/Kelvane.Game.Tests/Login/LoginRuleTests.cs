@@ -209,6 +209,22 @@ public class LoginRuleTests
         Assert.False(tab.ppButtonIndicator.ActiveSelf);
     }
 
+    [Fact]
+    public void The_agreement_tab_drops_the_last_players_markers_when_the_next_login_brings_no_agreement()
+    {
+        using var game = new GameRig();
+        var user = game.Get<UserModel>();
+        user.userAgreement = new() { ppUpdated = true, tosUpdated = true };
+        var tab = LegalLayouts.AgreementTab().Instantiate().Require<UserAgreementView>();
+        Assert.Equal((true, true), (tab.ppButtonIndicator.ActiveSelf, tab.tosButtonIndicator.ActiveSelf));
+
+        tab.Node.SetActive(false);
+        user.Reset();
+        tab.Node.SetActive(true);
+
+        Assert.Equal((false, false), (tab.ppButtonIndicator.ActiveSelf, tab.tosButtonIndicator.ActiveSelf));
+    }
+
     private static UlvoAssignmentResult Assignment(params (string, string)[] variables) =>
         new("experiment", "on", variables.ToDictionary(), null);
 }

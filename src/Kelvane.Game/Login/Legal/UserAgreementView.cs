@@ -44,8 +44,13 @@ public sealed class UserAgreementView : View
 
     private void Refresh()
     {
+        // The tab outlives a logout: without a record of this player's, nothing is marked as changed for them.
         if (UserModel.userAgreement is not { } agreement)
+        {
+            ppButtonIndicator.SetActive(false);
+            tosButtonIndicator.SetActive(false);
             return;
+        }
         (ppButtonText.Text, tosButtonText.Text) = (agreement.text.ppButton, agreement.text.tosButton);
         ppButtonIndicator.SetActive(agreement is { IsMandatory: false, ppUpdated: true });
         tosButtonIndicator.SetActive(agreement is { IsMandatory: false, tosUpdated: true });
