@@ -135,6 +135,34 @@ public sealed class FriendsTests : Lounge
     }
 
     [Fact]
+    public async Task A_friend_challenged_while_the_owner_still_looks_at_the_last_result_can_sit_down()
+    {
+        var (ann, bob, cat) = (await Guest("ann"), await Guest("bob"), await Guest("cat"));
+        Control.MakeFriends(ann.Uid, bob.Uid);
+        Control.MakeFriends(ann.Uid, cat.Uid);
+        Control.Unlock(ann.Uid, Feature.PrivateTable);
+        await ann.Send(Command.JoinRoom, new { room = 1 });
+        await ann.Ask(Command.CreateTable, new { bet = 200, isPrivate = true });
+        await ann.Send(Command.InviteUser, new { userId = bob.Uid.AsText() });
+        await bob.Next(Command.InviteUser);
+        await bob.Ask(Command.JoinFriendTable, new { userId = ann.Uid.AsText(), isInvited = true });
+        await Until(ann, Command.StartGame);
+
+        // The guest walks out: the game is the owner's, whose result is on screen when the next friend is asked.
+        await bob.Ask(Command.LeaveTable, new { gameStatus = 0 });
+        await Until(ann, Command.EndGame);
+        await ann.Send(Command.InviteUser, new { userId = cat.Uid.AsText() });
+        await cat.Next(Command.InviteUser);
+
+        Assert.Equal(
+            0,
+            await cat.ErrorOf(Command.JoinFriendTable, new { userId = ann.Uid.AsText(), isInvited = true })
+        );
+        Assert.Equal(1, (await cat.Next(Command.JoinTable)).Int("position"));
+        Assert.True(Control.Player(cat.Uid).IsSeated);
+    }
+
+    [Fact]
     public async Task A_challenge_accepted_after_its_table_has_gone_seats_nobody_at_the_challengers_next_table()
     {
         var (ann, bob) = (await Guest("ann"), await Guest("bob"));

@@ -35,13 +35,13 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
     public SeatError WhyNotSit(long uid) =>
         Has(uid) || world.Tables.Of(uid) is { IsGameRunning: true } && IsPerson(uid) ? SeatError.AlreadyAtTable
         : terms.IsPrivate && !HasInvited(uid) ? SeatError.TableIsPrivate
-        : FreeSeat() is null ? SeatError.TableFull
+        : FreeSeat(uid) is null ? SeatError.TableFull
         : IsPerson(uid) && world.Accounts[uid].Chips < terms.Bet ? SeatError.NotEnoughChips
         : SeatError.None;
 
     public void Sit(long uid)
     {
-        var seat = FreeSeat() ?? throw new InvalidOperationException("The table has no free seat.");
+        var seat = FreeSeat(uid) ?? throw new InvalidOperationException("The table has no free seat.");
         if (IsPerson(uid))
             world.Tables.Of(uid)?.Vacate(uid);
         else
@@ -50,6 +50,7 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
             Vacate(seats[seat]);
 
         seats[seat] = uid;
+        isResting = false;
         if (Players.Count == seats.Length)
             Wait(Pace.Countdown, StartGame);
         else
@@ -121,11 +122,14 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
 
     private int SeatOf(long uid) => Array.IndexOf(seats, uid);
 
-    /// <summary>An empty seat, or that of a house player who was only keeping it warm before the first game.</summary>
-    private int? FreeSeat()
+    /// <summary>
+    /// An empty seat, or that of a house player who was only keeping it warm before the first game. While the player who
+    /// stayed looks at the last result, only someone they challenged may sit down: they asked for them.
+    /// </summary>
+    private int? FreeSeat(long uid = Empty)
     {
         var ownerLeft = terms.IsPrivate && seats[OwnerSeat] == Empty && Players.Count > 0;
-        if (IsGameRunning || isResting || ownerLeft)
+        if (IsGameRunning || isResting && !HasInvited(uid) || ownerLeft)
             return null;
         if (SeatOf(Empty) is var empty and >= 0)
             return empty;
