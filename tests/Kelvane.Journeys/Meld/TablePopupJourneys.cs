@@ -98,6 +98,35 @@ public class TablePopupJourneys
         });
 
     [Fact]
+    public void Staying_when_asked_to_leave_before_a_new_rivals_game_goes_on_with_their_countdown() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal(), TableSetUp.StrongDeal());
+            var (asked, shown) = DeclineToLeaveWhenTheNextRivalSitsDown(game, player);
+
+            Assert.InRange(
+                int.Parse(shown, CultureInfo.InvariantCulture),
+                0,
+                int.Parse(asked, CultureInfo.InvariantCulture)
+            );
+        });
+
+    /// <summary>The rival walks out, the next one sits down, and the player asks to leave and stays.</summary>
+    /// <returns>The countdown as it stood when the player asked, and as it is shown again.</returns>
+    private static (string Asked, string Shown) DeclineToLeaveWhenTheNextRivalSitsDown(HeadlessGame game, Player player)
+    {
+        game.Server.Control.RivalLeaves(game.Uid);
+        var popups = game.Get<IPopupManager>();
+        player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start }, 30);
+        player.Wait(1);
+        var asked = player.Read("Countdown/Seconds");
+        player.Click("GameStartPopup(Clone)/LeaveButton");
+        player.Click("StatefulConfirmPopup(Clone)/No");
+        player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false });
+        return (asked, player.Read("Countdown/Seconds"));
+    }
+
+    [Fact]
     public void The_popup_searches_again_when_the_rival_leaves_before_the_game() =>
         Journey.Play(game =>
         {

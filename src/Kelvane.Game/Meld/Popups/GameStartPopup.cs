@@ -289,6 +289,9 @@ public sealed class GameStartPopup : VersusPopup
 
     private void SetUserJoined(User player, int remaining)
     {
+        // The table's start time is what a popup shown again, as when the player stays after asking to leave, counts
+        // on from: it is now this rival's, where the last game's would have put the count seconds beyond the start.
+        gameModel.TableInfo?.gameStartTime = remaining;
         (RightUser, timeout) = (player, remaining);
         Kind = PopupKind.Start;
     }
