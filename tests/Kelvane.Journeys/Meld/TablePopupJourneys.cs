@@ -111,6 +111,25 @@ public class TablePopupJourneys
             );
         });
 
+    [Fact]
+    public void After_staying_at_the_start_popup_the_next_games_start_popup_counts_down_again() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal(), GinDeal, TableSetUp.StrongDeal());
+            DeclineToLeaveWhenTheNextRivalSitsDown(game, player);
+            player.WaitForTurn();
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(30);
+            player.Click("PLAY AGAIN");
+
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false }, 30);
+            player.Wait(1);
+            var first = player.Read("Countdown/Seconds");
+            player.Wait(2);
+            Assert.NotEqual(first, player.Read("Countdown/Seconds"));
+        });
+
     /// <summary>The rival walks out, the next one sits down, and the player asks to leave and stays.</summary>
     /// <returns>The countdown as it stood when the player asked, and as it is shown again.</returns>
     private static (string Asked, string Shown) DeclineToLeaveWhenTheNextRivalSitsDown(HeadlessGame game, Player player)

@@ -16,6 +16,14 @@ public sealed class GameStartPopupMediator : Mediator<GameStartPopup>
     public void OnJoinTable() => View.OnJoinTable();
 
     [ListensTo(typeof(StartGameSignal))]
+    public void OnStartGame()
+    {
+        // The countdown that a player who stayed was brought back to has ended: the next one starts afresh, where it
+        // would start from the seconds counted since this one began and stand at nought.
+        GameStartPopup.gameStartReset = true;
+        Close();
+    }
+
     [ListensTo(typeof(SocketDisconnectedSignal))]
     public void Close() => View.Dismiss();
 
