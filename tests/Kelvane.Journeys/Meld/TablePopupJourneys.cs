@@ -98,6 +98,26 @@ public class TablePopupJourneys
         });
 
     [Fact]
+    public void The_question_asked_again_as_the_game_began_closes_when_that_game_ends() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal(), TableSetUp.StrongDeal());
+            AskToLeaveAsTheNextGameBegins(game, player);
+            var chips = game.Server.Control.Player(game.Uid).Chips;
+            player.Wait(1);
+
+            // The rival walks out of the game just begun, which the player wins.
+            game.Server.Control.RivalLeaves(game.Uid);
+            var table = game.Get<Game.Table.GameModel>();
+            player.WaitUntil(() => !table.IsGameInProgress(), 30);
+            player.Wait(1);
+
+            Assert.False(player.Sees("Game just started on server side"));
+            Assert.Single(game.Requests(leaveTableCommand));
+            Assert.True(game.Server.Control.Player(game.Uid).Chips >= chips);
+        });
+
+    [Fact]
     public void Staying_when_asked_to_leave_before_a_new_rivals_game_goes_on_with_their_countdown() =>
         Journey.Play(game =>
         {
@@ -129,6 +149,19 @@ public class TablePopupJourneys
             player.Wait(2);
             Assert.NotEqual(first, player.Read("Countdown/Seconds"));
         });
+
+    /// <summary>The player asks to leave between games and says yes once the next has begun; the server asks again.</summary>
+    private static void AskToLeaveAsTheNextGameBegins(HeadlessGame game, Player player)
+    {
+        game.Server.Control.RivalLeaves(game.Uid);
+        player.WaitFor<GameStartPopup>(30);
+        player.Click("GameStartPopup(Clone)/LeaveButton");
+        player.WaitFor("StatefulConfirmPopup(Clone)");
+        var table = game.Get<Game.Table.GameModel>();
+        player.WaitUntil(() => table.IsGameInProgress(), 30);
+        player.Click("StatefulConfirmPopup(Clone)/Yes");
+        player.WaitFor("Game just started on server side");
+    }
 
     /// <summary>The rival walks out, the next one sits down, and the player asks to leave and stays.</summary>
     /// <returns>The countdown as it stood when the player asked, and as it is shown again.</returns>

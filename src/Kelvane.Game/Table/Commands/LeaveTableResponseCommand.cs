@@ -46,6 +46,9 @@ public sealed class LeaveTableResponseCommand : TableCommand<LeaveTableResponse>
                 "NO"
             );
         popup.Priority = PopupPriorty.ShowImmediately;
+        // Tagged as the first question is, so that the end of the game just begun closes it with the table's menu.
+        popup.Node.Tag = VidEdizeConstants.LEAVE_TABLE_CONFIRM_POPUP_TAG;
+        popup.dismissAction = () => popup.Node.Tag = VidEdizeConstants.POPUP_TAG;
         popup.yesButtonAction = () => networkService.Send(new LeaveTableRequest());
         popup.Present();
     }
