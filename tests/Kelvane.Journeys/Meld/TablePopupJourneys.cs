@@ -118,6 +118,28 @@ public class TablePopupJourneys
         });
 
     [Fact]
+    public void A_question_to_leave_asked_while_the_leave_is_on_its_way_closes_as_the_player_leaves() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal(), TableSetUp.StrongDeal());
+            AskToLeaveAsTheNextGameBegins(game, player);
+            player.Wait(1);
+
+            // The answer is held, as on a slow line, while the player presses back.
+            game.Server.Control.StallConnection();
+            player.Click("ConfirmPopup(Clone)/Yes");
+            player.Wait(1);
+            player.GoBack();
+            player.Wait(1);
+            game.Server.Control.ResumeConnection();
+
+            game.WaitForLobby();
+            player.Wait(1);
+            Assert.False(player.Sees("LEAVE THE GAME"));
+            Assert.Equal(2, game.Requests(leaveTableCommand).Count());
+        });
+
+    [Fact]
     public void Staying_when_asked_to_leave_before_a_new_rivals_game_goes_on_with_their_countdown() =>
         Journey.Play(game =>
         {

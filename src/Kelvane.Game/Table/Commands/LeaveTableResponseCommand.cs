@@ -71,7 +71,19 @@ public sealed class LeaveTableResponseCommand : TableCommand<LeaveTableResponse>
             notificationManager.RemoveAllNotifications(shouldRemoveSpectatorNotifications: false);
         if (tableHasClosed)
             notificationManager.ShowNotification("The owner has left, and the private table has closed.");
+        CloseLeaveQuestions();
         leaveTableSignal.Dispatch(response);
+    }
+
+    /// <summary>A question to leave asked again while the leave was on its way has no table left to ask about.</summary>
+    private static void CloseLeaveQuestions()
+    {
+        var open = Scenes.ActiveNodes().Where(node => node.Tag == VidEdizeConstants.LEAVE_TABLE_CONFIRM_POPUP_TAG);
+        foreach (var popup in open.Select(node => node.Get<Popup>()).ToList())
+        {
+            if (popup is { IsClosing: false })
+                popup.Dismiss();
+        }
     }
 
     private void CountAbandonedGame()
