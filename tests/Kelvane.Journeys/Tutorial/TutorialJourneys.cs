@@ -60,6 +60,23 @@ public class TutorialJourneys
         });
 
     [Fact]
+    public void A_level_reached_during_the_tutorial_leaves_the_made_up_rivals_coins_as_they_were() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            player.Click("Tutorial");
+            player.PlayTutorial(until: TutorialState.PickQueen);
+            var rival = player.Shown<GameScreenView>()!.HUD.opponentPlayerView;
+            Assert.Equal(("198.678", "198.678"), (rival.chipsText.Text, rival.plateChips.Text));
+
+            game.Server.Control.LevelUp(game.Uid);
+            player.WaitUntil(() => game.Get<UserModel>().user!.level == 2, 10, "the level-up");
+            player.Wait(1);
+
+            Assert.Equal(("198.678", "198.678"), (rival.chipsText.Text, rival.plateChips.Text));
+        });
+
+    [Fact]
     public void Each_hint_shows_once_and_never_after_a_restart() =>
         Journey.Play(
             game =>

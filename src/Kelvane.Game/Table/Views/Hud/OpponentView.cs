@@ -151,7 +151,15 @@ public sealed class OpponentView : View, SceneListener
         frameSetter.SetFrame(user);
     }
 
-    private void OnUserInfoChange(UserInfoChangeResponse response, bool flag) => ShowChips(gameModel.Opponent);
+    /// <summary>
+    /// Only a change of the rival's own account is theirs to show; the tutorial's rival is drawn by hand, and the player's
+    /// own changes would put the canned join record's coins in its place.
+    /// </summary>
+    private void OnUserInfoChange(UserInfoChangeResponse response, bool flag)
+    {
+        if (gameModel.Opponent is { } opponent && response.user?.uid == opponent.uid)
+            ShowChips(opponent);
+    }
 
     private void ShowChips(User? user) =>
         chipsText.Text = plateChips.Text = user is null ? "" : ProfileView.Format(user.chips);
