@@ -1,0 +1,117 @@
+using Kelvane.Game.Lobby;
+using Kelvane.Game.Meld;
+using Kelvane.Game.Table;
+using TrellLibrary.Network;
+using static Kelvane.Testing.MeldSteps;
+using static Kelvane.Testing.TableSetUp;
+
+namespace Kelvane.Journeys;
+
+/// <summary>Leaving a private table of one's own accord, as its owner and as its guest.</summary>
+public class PrivateTableLeaveJourneys
+{
+    private const string JackpotQuestion = "You are close to losing your chance of hitting the Jackpot";
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Leaving_a_running_game_asks_about_the_jackpot_and_costs_the_stake(bool owner, bool afterReconnect) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(StrongDeal());
+            var house = game.Server.Control;
+            var before = house.Player(game.Uid).Chips;
+            if (owner)
+                OpenAsOwner(game);
+            else
+                SeatAsGuest(game);
+            player.WaitForTurn();
+            if (afterReconnect)
+            {
+                house.DropConnection(game.Uid);
+                player.Wait(1);
+                player.WaitForTable();
+                player.WaitForTurn();
+            }
+
+            player.Click("MenuButton");
+            player.Click("LEAVE TABLE");
+            player.WaitFor(JackpotQuestion);
+            player.Click("NO");
+            player.WaitUntilGone(JackpotQuestion);
+            Assert.Empty(game.Requests(2002));
+            player.Pass();
+
+            player.Click("MenuButton");
+            player.Click("LEAVE TABLE");
+            player.Click("YES");
+            player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby() && RidAvirev.Director!.IsIdle);
+            player.Wait(2);
+            var bet = game.Get<GameModel>().TableInfo!.bet;
+            Assert.Equal(before - bet, house.Player(game.Uid).Chips);
+            Assert.Equal(before - bet, game.Get<UserModel>().user!.chips);
+            Assert.False(house.Player(game.Uid).IsSeated);
+            Assert.Equal(0, game.Get<IPopupManager>().ActivePopupCount);
+            Assert.False(player.Sees("The owner has left") || player.Sees("Recovering your connection"));
+        });
+
+    [Fact]
+    public void An_owner_whose_guest_left_after_the_game_plays_again_with_someone_newly_invited() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(GinDeal, StrongDeal());
+            var house = game.Server.Control;
+            OpenAsOwner(game);
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(30);
+            house.RivalLeaves(game.Uid);
+            player.WaitFor("ChallengePanel");
+            player.Wait(1);
+            player.GoBack();
+            player.WaitUntilGone("ChallengePanel");
+
+            player.Click("PLAY AGAIN");
+            player.WaitForTable();
+            player.WaitFor("ChallengePanel");
+            var chips = house.Player(game.Uid).Chips;
+            player.Click("ChallengeButton");
+            player.WaitUntil(
+                () => game.Get<GameModel>().Opponent is { } guest && guest.uid != house.HouseFriends[0],
+                what: "the new guest"
+            );
+            player.WaitForTurn();
+
+            var bet = game.Get<GameModel>().TableInfo!.bet;
+            Assert.Equal(chips - bet, house.Player(game.Uid).Chips);
+            Assert.Equal(chips - bet, game.Get<UserModel>().user!.chips);
+        });
+
+    private static void SeatAsGuest(HeadlessGame game)
+    {
+        var house = game.Server.Control;
+        house.HouseSendsChallenge(game.Uid, isPrivate: true, house.HouseFriends[0]);
+        game.Player.Click("AcceptButton");
+        game.Player.WaitForTable();
+    }
+
+    private static void OpenAsOwner(HeadlessGame game)
+    {
+        var house = game.Server.Control;
+        house.Unlock(game.Uid, "private_table");
+        game.Get<LobbyCreatePrivateTableRequestSignal>()
+            .Dispatch(
+                1,
+                new CreateTableRequest
+                {
+                    gameType = 2,
+                    bet = 100,
+                    isPrivate = true,
+                }
+            );
+        game.Player.WaitForTable();
+        game.Player.WaitFor("SEND\nCHALLENGE");
+        game.Get<INetworkService>().Send(new InviteUserRequest { userId = $"{house.HouseFriends[0]}" });
+        game.Player.WaitUntil(() => game.Get<GameModel>().Opponent?.uid == house.HouseFriends[0], what: "the guest");
+    }
+}
