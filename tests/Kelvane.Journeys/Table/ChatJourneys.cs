@@ -70,6 +70,20 @@ public class ChatJourneys
         });
 
     [Fact]
+    public void A_rival_who_walks_out_while_the_expressions_are_open_closes_them_for_the_result() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.WaitFor("PassButton");
+            player.Click("EmojiButton");
+            player.WaitFor("Expression_4");
+
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.WaitUntil(() => player.CanClick("PLAY AGAIN"), 10, what: "the result of the walk-out");
+            Assert.False(player.Sees("Expression_4"));
+        });
+
+    [Fact]
     public void Quick_messages_are_bought_with_gems_at_the_table() =>
         Journey.Play(game =>
         {

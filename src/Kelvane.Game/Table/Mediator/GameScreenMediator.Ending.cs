@@ -203,6 +203,10 @@ public sealed partial class GameScreenMediator
             return;
         AbandonKnockAnimation();
         SkipMeldScreen();
+
+        // The expressions are shown at once over anything, so the result and then the next start popup would wait unseen
+        // behind them while the next game began.
+        expressionController.ClosePopup();
         Signal<DisplayGameEndPopupSignal>().Dispatch();
 
         // No meld screen follows to count the winnings onto the balance and to show the level again, so both are done here;

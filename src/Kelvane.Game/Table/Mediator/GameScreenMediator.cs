@@ -37,6 +37,9 @@ public sealed partial class GameScreenMediator : Mediator
     [Inject]
     public INotificationManager notificationManager { get; set; } = null!;
 
+    [Inject]
+    public ExpressionController expressionController { get; set; } = null!;
+
     private FiniteStateMachine<FsmState, FsmEvent> Fsm => gameModel.StateMachine;
     private int TurnId => gameModel.turnInfo?.turnId ?? 0;
 
