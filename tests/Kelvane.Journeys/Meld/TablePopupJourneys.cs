@@ -172,6 +172,42 @@ public class TablePopupJourneys
             Assert.NotEqual(first, player.Read("Countdown/Seconds"));
         });
 
+    [Fact]
+    public void A_rival_who_sits_down_while_the_player_is_asked_to_leave_is_counted_down_to_their_start() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal(), TableSetUp.StrongDeal());
+            var (house, popups, table) = (
+                game.Server.Control,
+                game.Get<IPopupManager>(),
+                game.Get<Game.Table.GameModel>()
+            );
+            house.HouseFillsTables = false;
+            house.RivalLeaves(game.Uid);
+            player.WaitUntil(
+                () => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Invite },
+                60
+            );
+            player.Click("GameStartPopup(Clone)/LeaveButton");
+            player.WaitFor("StatefulConfirmPopup(Clone)");
+
+            house.HouseFillsTables = true;
+            player.WaitUntil(() => table.Opponent is not null, 30);
+            var joined = Time.RealTime;
+            player.Wait(4);
+            player.Click("StatefulConfirmPopup(Clone)/No");
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start });
+            var shown = int.Parse(player.Read("Countdown/Seconds"), CultureInfo.InvariantCulture);
+            var shownAt = Time.RealTime;
+
+            player.WaitUntil(() => table.IsGameInProgress(), 30);
+            var left = Time.RealTime - shownAt;
+            Assert.True(
+                Math.Abs(shown - left) <= 1.5,
+                $"shown {shown} s, {left:0.0} s to the start, joined {shownAt - joined:0.0} s before"
+            );
+        });
+
     /// <summary>The player asks to leave between games and says yes once the next has begun; the server asks again.</summary>
     private static void AskToLeaveAsTheNextGameBegins(HeadlessGame game, Player player)
     {

@@ -174,8 +174,18 @@ public sealed class GameStartPopup : VersusPopup
 
     internal void UserJoined(UserJoinedResponse response)
     {
-        if (!IsOpen || response.player is not { IsPlayer: true } player)
+        if (response.player is not { IsPlayer: true } player)
             return;
+        if (!IsOpen)
+        {
+            // The player asked to leave from this popup and is still being asked: if they stay, the popup comes back
+            // counting on from when the countdown began, which is now this rival's arrival, as the server counts.
+            if (gameStartReset)
+                return;
+            gameModel.TableInfo?.gameStartTime = response.CalculateRemainingSeconds(startTime);
+            GameStartDuration = 0;
+            return;
+        }
         (opponentReady, gameStartReset) = (false, true);
         SetUserJoined(player, response.CalculateRemainingSeconds(startTime));
     }
