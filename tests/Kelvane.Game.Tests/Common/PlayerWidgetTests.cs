@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Common;
 using Kelvane.Game.Safes;
 using TrellLibrary.Http;
@@ -35,6 +36,39 @@ public class PlayerWidgetTests : WidgetRig
         cell.LoadImage(Bot);
         Assert.Same(Game.Get<IImageRepository>().BotImageDictionary["-100000000042"], cell.image.Sprite?.Texture);
     }
+
+    [Theory]
+    [InlineData(Bot, Bot - 1)]
+    [InlineData(501, 502)]
+    [InlineData(Bot, 501)]
+    [InlineData(501, Bot)]
+    public void The_next_player_in_an_image_is_not_shown_with_the_last_ones_face_while_theirs_is_on_its_way(
+        long first,
+        long next
+    )
+    {
+        Game.Get<AppModel>().botImageUrl = "https://bots.test/";
+        var cell = Put(Widgets.PlayerAvatar());
+        cell.LoadImage(first);
+        Deliver(AddressOf(first));
+        var face = cell.image.Sprite!;
+        Assert.NotNull(face.Texture);
+
+        cell.LoadImage(first);
+        Assert.Same(face.Texture, cell.image.Sprite?.Texture);
+
+        cell.LoadImage(next);
+        Stage.Step(2);
+        Assert.Equal(Pictures.DefaultProfilePicture, cell.image.Sprite);
+        Deliver(AddressOf(next));
+        Assert.NotNull(cell.image.Sprite?.Texture);
+        Assert.NotSame(face.Texture, cell.image.Sprite?.Texture);
+    }
+
+    private static string AddressOf(long uid) =>
+        uid == Bot || uid == Bot - 1
+            ? $"https://bots.test/{CryptoUtil.GetSHA256String((-uid).ToString(CultureInfo.InvariantCulture))}.png"
+            : $"/{uid}/picture?width=256&height=256&access_token=";
 
     [Fact]
     public void A_photograph_is_cached_without_the_token_of_its_address()

@@ -59,6 +59,50 @@ public class SharedInterfaceJourneys
         });
 
     [Fact]
+    public void A_new_rival_whose_picture_cannot_be_fetched_is_not_shown_with_the_last_rivals_face() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.GinDeal, MeldSteps.GinDeal);
+            var table = game.Get<GameModel>();
+            var first = table.Opponent!;
+            var scoreboard = player
+                .WaitFor<GameScreenView>()
+                .Node.Parent!.Find(GameSceneManager.MeldScoreboard)!
+                .Get<MeldRightPanel>()!;
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(30);
+            var firstFace = scoreboard.opponent.image.Sprite?.Texture;
+            Assert.NotNull(firstFace);
+
+            // Every other house player's picture is missing, as on a line that drops the downloads.
+            foreach (var bot in Enumerable.Range(1, 40).Select(index => -100_000_000_000L - index))
+            {
+                if (bot != first.uid)
+                    game.Server.Control.FailPath(BotPicturePath(bot), 503);
+            }
+            game.ExpectError("BotImageRequestCommand");
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.Click("PLAY AGAIN");
+            player.WaitUntil(() => table.Opponent is { } next && next.uid != first.uid, 60);
+            player.WaitForTurn();
+            game.KnockAtOnce();
+            player.WaitUntil(() => scoreboard.opponent.playerName.Text == table.Opponent!.GetShortName(), 30);
+            player.Wait(2);
+
+            Assert.NotSame(firstFace, scoreboard.opponent.image.Sprite?.Texture);
+            Assert.Equal(game.Get<PictureUtil>().DefaultProfilePicture, scoreboard.opponent.image.Sprite);
+        });
+
+    private static string BotPicturePath(long uid) =>
+        "bots/"
+        + Convert.ToHexStringLower(
+            System.Security.Cryptography.SHA256.HashData(
+                System.Text.Encoding.UTF8.GetBytes(Math.Abs(uid).ToString(CultureInfo.InvariantCulture))
+            )
+        )
+        + ".png";
+
+    [Fact]
     public void A_profile_that_comes_after_the_player_has_moved_on_to_another_screen_stays_shut() =>
         Journey.Play(game =>
         {

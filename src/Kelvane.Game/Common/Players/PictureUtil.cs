@@ -17,6 +17,9 @@ public sealed class PictureUtil
     /// <summary>The bot whose download each image is waiting for. List cells are reused long before it arrives.</summary>
     private readonly ConditionalWeakTable<Image, object> awaitedBots = [];
 
+    /// <summary>The player each image was last given, so that the next one is not shown with their face meanwhile.</summary>
+    private readonly ConditionalWeakTable<Image, object> players = [];
+
     public delegate void RequestDelegate(long uid, Image? image, bool refresh = false, bool dontDestroy = false);
 
     public delegate void ResetDelegate(Image? image);
@@ -53,6 +56,10 @@ public sealed class PictureUtil
     {
         if (!image.IsAlive())
             return;
+        // A download can take a while, or fail: until the picture comes, the image shows nobody rather than the player
+        // it showed before, as a scoreboard or a reused list row would. The same player again keeps their picture.
+        if (players.TryGetValue(image, out var last) && !last.Equals(uid))
+            image.Sprite = DefaultProfilePicture;
         switch (new User { uid = uid })
         {
             case { IsBot: true }:
@@ -65,6 +72,7 @@ public sealed class PictureUtil
                 RequestUrlPicture(SocialPictureUrl(uid), image, refresh, dontDestroy);
                 break;
         }
+        players.AddOrUpdate(image, uid);
     }
 
     public void RequestUrlPicture(string? url, Image? image, bool refresh = false, bool dontDestroy = false)
@@ -73,6 +81,7 @@ public sealed class PictureUtil
             ResetProfilePicture(image);
         else if (image.IsAlive())
         {
+            players.Remove(image);
             awaitedBots.Remove(image);
             textureClient.Request(image, url, refresh, dontDestroy, ImageUtil.RoundCrop);
         }
@@ -80,8 +89,10 @@ public sealed class PictureUtil
 
     public void ResetProfilePicture(Image? image)
     {
-        if (image.IsAlive())
-            Show(image, DefaultProfilePicture);
+        if (!image.IsAlive())
+            return;
+        players.Remove(image);
+        Show(image, DefaultProfilePicture);
     }
 
     public Sprite? GetGuestUserProfilePicture(long uid) =>
