@@ -102,6 +102,34 @@ public class SettingsJourneys
         });
 
     [Fact]
+    public void A_help_badge_whose_reading_was_answered_into_a_dropped_line_is_redrawn_at_the_reconnection() =>
+        Journey.Play(game =>
+        {
+            var server = game.Server.Control;
+            server.RequireLegal(new(TermsUpdated: true));
+            var player = game.LogInToQuietHouse();
+            Func<Kelvane.Game.Lobby.NotificationButton> help = () =>
+                Scenes.FindComponents<Kelvane.Game.Lobby.LobbyScreenView>().Single().ActiveFooter.help;
+            player.WaitUntil(() => help().indicator.ActiveInHierarchy && help().count.Text == "1");
+
+            // The server takes the reading in, and its answer is lost with the line.
+            server.IgnoreCommand(ProtocolConstants.userAgreementCommand);
+            server.RequireLegal(new());
+            player.Click("Help");
+            player.Click("UserAgreementTab");
+            player.Click("TermsButton");
+            player.WaitUntil(() => game.Requests(ProtocolConstants.userAgreementCommand).Count == 1);
+            player.GoBack();
+            player.WaitUntil(() => player.CanClick("PLAY NOW"));
+            server.IgnoreCommand(ProtocolConstants.userAgreementCommand, false);
+            server.DropConnection();
+            player.WaitUntil(() => server.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Count == 2, seconds: 10);
+            game.WaitForLobby();
+            player.Wait(2);
+            Assert.False(help().indicator.ActiveInHierarchy, help().count.Text);
+        });
+
+    [Fact]
     public void One_answer_is_open_at_a_time_and_scrolls_into_view() =>
         Journey.Play(game =>
         {

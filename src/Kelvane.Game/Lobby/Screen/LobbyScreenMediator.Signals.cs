@@ -74,6 +74,8 @@ public sealed partial class LobbyScreenMediator
         RefreshPlayer();
         RefreshRoomInfo();
         RefreshBotButton();
+        // The login brings the agreement's state afresh, also after a line that dropped before a reading was answered.
+        View.SetHelpButtonIndicator();
         loadingWidgetController.HideLoadingWidget();
         View.ForceCarouselOrder();
     }
