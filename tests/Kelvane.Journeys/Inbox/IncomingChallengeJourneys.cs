@@ -29,6 +29,31 @@ public class IncomingChallengeJourneys
             player.WaitUntilGone("REJECT", 1);
         });
 
+    [Fact]
+    public void A_house_challenge_to_a_table_the_player_cannot_afford_is_not_offered() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var house = game.Server.Control;
+            house.SetPlayer(game.Uid, chips: 60);
+            player.WaitUntil(() => game.Get<UserModel>().user!.chips == 60);
+            house.HouseSendsChallenge(game.Uid, from: house.HouseFriends[0]);
+            player.WaitUntil(() =>
+                house.Traffic.Sent.Any(entry =>
+                    entry.Command == ProtocolConstants.inviteUserCommand && entry.Uid == game.Uid
+                )
+            );
+            player.Wait(2);
+            Assert.False(player.Sees("REJECT"), string.Join(" | ", player.Texts));
+
+            // Once the house has given up on it, the next challenge the player can take is offered as usual.
+            house.SetPlayer(game.Uid, chips: 5_000);
+            player.WaitUntil(() => game.Get<UserModel>().user!.chips == 5_000);
+            house.HouseSendsChallenge(game.Uid, from: house.HouseFriends[1]);
+            player.Click("AcceptButton");
+            game.WaitForTable();
+        });
+
     [Theory]
     [InlineData("Footer/Inbox", SceneMeta.Type.INBOX)]
     [InlineData("Settings", SceneMeta.Type.SETTINGS)]

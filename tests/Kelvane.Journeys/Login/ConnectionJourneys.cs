@@ -126,6 +126,26 @@ public class ConnectionJourneys
             WaitForSecondLogin(game);
         });
 
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("minimise")]
+    public void The_wait_for_an_announced_restart_is_not_cut_short(string interruption) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInAsGuest();
+            game.Server.Control.AnnounceRestart(TimeSpan.FromSeconds(5));
+            player.WaitFor("PLEASE WAIT", seconds: 7);
+            player.Wait(1);
+            if (interruption == "back key")
+                player.GoBack();
+            else
+                game.Minimise(2);
+            player.Wait(1);
+            Assert.True(player.Sees("PLEASE WAIT"), string.Join(" | ", player.Texts));
+            Assert.Equal(1, Logins(game));
+            WaitForSecondLogin(game);
+        });
+
     [Fact]
     public void A_restart_announced_while_the_window_is_minimised_is_waited_out_at_its_own_time() =>
         Journey.Play(game =>
@@ -176,6 +196,34 @@ public class ConnectionJourneys
         });
 
     [Fact]
+    public void A_takeover_behind_the_agreement_does_not_make_a_later_drop_read_as_another_takeover() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.RequireLegal(new(Mandatory: true, TermsUpdated: true));
+            var player = game.StartGuestLogin();
+            player.WaitFor("AcceptButton");
+            var login = game.Server.Control.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Single().Text;
+            using (var otherDevice = new TcpClient("127.0.0.1", game.Server.GamePort))
+            {
+                otherDevice.GetStream().Write(Encoding.UTF8.GetBytes(login + '\0'));
+                player.WaitFor("REFRESH");
+            }
+            Assert.Single(
+                game.Server.Control.Traffic.Sent,
+                entry => entry.Command == ProtocolConstants.userSecondConnection
+            );
+            player.Click("REFRESH");
+            player.Click("AcceptButton");
+            game.WaitForLobby();
+            player.Wait(2);
+
+            game.Server.Control.DropConnection();
+            player.Wait(3);
+            Assert.False(player.Sees("LOG IN HERE"), string.Join(" | ", player.Texts));
+            WaitForSecondLogin(game, logins: 4);
+        });
+
+    [Fact]
     public void A_guest_who_takes_over_from_a_banned_social_player_sees_only_their_own_friends() =>
         Journey.Play(game =>
         {
@@ -198,9 +246,9 @@ public class ConnectionJourneys
     private static int Logins(HeadlessGame game) =>
         game.Server.Control.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Count;
 
-    private static void WaitForSecondLogin(HeadlessGame game)
+    private static void WaitForSecondLogin(HeadlessGame game, int logins = 2)
     {
-        game.Player.WaitUntil(() => Logins(game) == 2, seconds: 10);
+        game.Player.WaitUntil(() => Logins(game) == logins, seconds: 10);
         game.WaitForLobby();
     }
 }
