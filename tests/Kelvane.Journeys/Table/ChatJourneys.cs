@@ -84,6 +84,19 @@ public class ChatJourneys
         });
 
     [Fact]
+    public void Expressions_open_on_the_meld_screen_of_the_last_round_close_for_the_win() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.GinDeal);
+            game.KnockAtOnce();
+            player.Click("EmojiButton");
+            player.WaitFor("Expression_4");
+
+            player.WaitUntil(() => player.CanClick("PLAY AGAIN"), 30, what: "the win popup");
+            Assert.False(player.Sees("Expression_4"));
+        });
+
+    [Fact]
     public void Quick_messages_are_bought_with_gems_at_the_table() =>
         Journey.Play(game =>
         {

@@ -56,6 +56,9 @@ public sealed partial class MeldScreenMediator
         View.timer.SetActive(false);
         if (!unloading)
         {
+            // The expressions are shown at once over anything, so the result would wait unseen behind them while the next
+            // game began.
+            expressionController.ClosePopup();
             var streak = gameModel.GetPlayerWinCountOnGameStart();
             if (DidPlayerWin(response))
                 ShowWinPopup(response);

@@ -46,6 +46,9 @@ public sealed partial class MeldScreenMediator : Mediator<MeldScreenView>
     public INotificationManager notificationManager { get; set; } = null!;
 
     [Inject]
+    public ExpressionController expressionController { get; set; } = null!;
+
+    [Inject]
     public AnalyticsFpsTracker analyticsFpsTracker { get; set; } = null!;
 
     private static bool IsOnTop => RidAvirev.GetTopScene().IsMeld();
