@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kelvane.Game.Meld;
+using Kelvane.LocalServer.Steering;
 using static Kelvane.Game.App.ProtocolConstants;
 using static Kelvane.Testing.MeldSteps;
 
@@ -293,5 +294,37 @@ public class TablePopupJourneys
 
             player.WaitUntilGone("PROFILE");
             Assert.Equal([rival.uid.ToString(CultureInfo.InvariantCulture)], asked);
+        });
+
+    [Fact]
+    public void A_rival_who_walks_out_while_their_profile_is_open_closes_it_for_the_result() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
+            player.WaitFor<UserProfilePopup>();
+
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.WaitUntil(() => player.CanClick("PLAY AGAIN"), 10, what: "the result of the walk-out");
+            Assert.False(player.Sees("PROFILE"));
+        });
+
+    [Fact]
+    public void A_profile_opened_as_the_rival_goes_gin_closes_on_the_meld_screen_for_the_result() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(LostDeal);
+            player.Pass();
+            player.DrawFromStock();
+            game.Server.Control.ScriptHouse(
+                new HouseMove(Discard: Deal.Card("7C"), Knock: true, ThinksFor: TimeSpan.FromSeconds(3))
+            );
+            player.Discard(Deal.Card("KD"));
+            player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
+            player.WaitFor<UserProfilePopup>();
+
+            player.WaitForMeldScreen();
+            player.WaitUntil(() => player.CanClick("GameEndPopup(Clone)/LeaveButton"), 40, what: "the loss");
+            player.WaitUntilGone("PROFILE");
         });
 }

@@ -56,9 +56,10 @@ public sealed partial class MeldScreenMediator
         View.timer.SetActive(false);
         if (!unloading)
         {
-            // The expressions are shown at once over anything, so the result would wait unseen behind them while the next
-            // game began.
+            // The expressions are shown at once over anything, and a profile left open from the table holds the queue too,
+            // so the result would wait unseen behind either while the next game began.
             expressionController.ClosePopup();
+            popupManager.GetActivePopup<UserProfilePopup>()?.Dismiss();
             var streak = gameModel.GetPlayerWinCountOnGameStart();
             if (DidPlayerWin(response))
                 ShowWinPopup(response);
