@@ -327,4 +327,17 @@ public class TablePopupJourneys
             player.WaitUntil(() => player.CanClick("GameEndPopup(Clone)/LeaveButton"), 40, what: "the loss");
             player.WaitUntilGone("PROFILE");
         });
+
+    [Fact]
+    public void A_rival_who_walks_out_while_the_jackpot_is_explained_closes_it_for_the_result() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.Click("TableInfo");
+            player.WaitFor("GOOD LUCK");
+
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.WaitUntil(() => player.CanClick("PLAY AGAIN"), 10, what: "the result of the walk-out");
+            player.WaitUntilGone("GOOD LUCK");
+        });
 }

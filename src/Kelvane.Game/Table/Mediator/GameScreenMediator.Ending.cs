@@ -170,6 +170,7 @@ public sealed partial class GameScreenMediator
     {
         view.HUD.scorePopup.ClearScoreBoard();
         view.HUD.menuPopup.CloseViews();
+        view.TableInfo.CloseRules();
         EndCountdown();
         RetainCoinAnimation(response);
 

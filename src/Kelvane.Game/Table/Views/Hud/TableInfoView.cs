@@ -13,6 +13,9 @@ public sealed class TableInfoView : View, IClickListener
     public Label jackpot = null!;
     public CanvasGroup canvasGroup = null!;
 
+    /// <summary>The jackpot's explanation, while it is open or waits to be.</summary>
+    private InfoPopup? rules;
+
     [Inject]
     public GameModel gameModel { get; set; } = null!;
 
@@ -44,8 +47,18 @@ public sealed class TableInfoView : View, IClickListener
 
     public void OnPointerClick(PointerEvent pointer)
     {
-        if (RidAvirev.GetTopScene().IsGame())
-            popupManager.GetInfoPopup().SetTexts("JACKPOT", JackpotRules, "GOOD LUCK").Present();
+        if (!RidAvirev.GetTopScene().IsGame())
+            return;
+        var popup = rules = popupManager.GetInfoPopup().SetTexts("JACKPOT", JackpotRules, "GOOD LUCK");
+        popup.dismissAction += () => rules = rules == popup ? null : rules;
+        popup.Present();
+    }
+
+    /// <summary>The explanation would otherwise hold the game's result, and what follows it, unseen in the queue.</summary>
+    public void CloseRules()
+    {
+        rules.OrNull()?.Dismiss();
+        rules = null;
     }
 
     protected override void Start() => startGameSignal.AddListener(OnStartGame);
