@@ -102,6 +102,36 @@ public class MessageJourneys
         });
 
     [Fact]
+    public void A_double_click_on_send_for_the_last_message_of_the_day_spends_no_gems() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.Server.Control.SetPlayer(game.Uid, gems: 500);
+            game.Server.Control.HouseSendsMessage(game.Uid, "Good evening");
+            game.OpenInbox("MESSAGES").WaitFor("Good evening");
+            var limit = game.Get<InboxMessageModel>().maxMessagesPerDay;
+            for (var sent = 1; sent < limit; sent++)
+            {
+                player.Fill("InputField", $"Note {sent}");
+                player.Click("SendButton");
+                player.Wait(0.3f);
+            }
+
+            player.Fill("InputField", "Last one");
+            var send = player.SpotOn("SendButton")!.Value;
+            foreach (var gap in new[] { 1, 2, 6, 12, 20 })
+            {
+                player.Click(send);
+                player.Wait(gap * TestStage.FrameSeconds);
+            }
+
+            player.WaitFor("You can't send any more messages");
+            player.Click(send);
+            player.Wait(0.5f);
+            Assert.Equal(500, game.Get<UserModel>().user!.gems);
+        });
+
+    [Fact]
     public void The_unread_messages_of_a_friend_who_ends_the_friendship_leave_the_badge_with_the_thread() =>
         Journey.Play(game =>
         {
