@@ -60,6 +60,57 @@ public class TimeBonusJourneys
         });
 
     [Fact]
+    public void A_step_collected_as_the_player_knocks_is_counted_once_and_the_next_step_once() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            var house = game.Server.Control;
+            player.Pass();
+            PlayUntilReady(player);
+
+            player.DrawFromStock();
+            player.Click(PiggyBank);
+            player.Wait(0.1f);
+            player.SortHand();
+            player.Knock();
+            player.WaitForMeldScreen();
+            player.WaitUntil(() => RidAvirev.GetTopScene().IsGame(), 60, "the next round");
+            player.Wait(2);
+            Assert.Equal(ProfileView.Format(house.Player(game.Uid).Chips), player.Read("ProfileView/Coins/ChipsText"));
+            Assert.StartsWith("0", player.Read(PiggyBank));
+
+            PlayUntilReady(player);
+            var before = house.Player(game.Uid).Chips;
+            List<string> gains = [];
+            player.Click(PiggyBank);
+            for (var frame = 0; frame < 240; frame++)
+            {
+                player.Wait(TestStage.FrameSeconds);
+                gains.AddRange(player.Texts.Where(text => text.StartsWith("+ ", StringComparison.Ordinal)));
+            }
+            Assert.Equal(["+ 200"], gains.Distinct());
+            player.WaitUntil(() => player.Read("ProfileView/Coins/ChipsText") == ProfileView.Format(before + 200));
+        });
+
+    /// <summary>Throws back whatever is drawn, at leisure, until the piggy bank says COLLECT.</summary>
+    private static void PlayUntilReady(Player player)
+    {
+        while (player.Read(PiggyBank) != "COLLECT")
+        {
+            player.WaitForTurn();
+            if (player.CanClick("PassButton"))
+            {
+                player.Click("PassButton");
+                continue;
+            }
+            var held = player.Cards;
+            player.DrawFromStock();
+            player.Wait(12);
+            player.Discard(player.Cards.Except(held).Single());
+        }
+    }
+
+    [Fact]
     public void A_player_who_is_away_is_told_of_their_turn() =>
         Journey.Play(game =>
         {
