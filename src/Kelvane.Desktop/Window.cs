@@ -6,6 +6,9 @@ public sealed unsafe class Window : IHostShell, IDisposable
     private const SDL_WindowFlags Flags =
         SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
 
+    /// <summary>SDL's switch for the X input extension, which its headers leave unnamed.</summary>
+    private const string X11InputExtension = "SDL_VIDEO_X11_XINPUT2";
+
     /// <summary>What SDL falls back to when there is no display at all.</summary>
     private static readonly string[] BlindDrivers = ["offscreen", "dummy"];
 
@@ -28,6 +31,10 @@ public sealed unsafe class Window : IHostShell, IDisposable
             && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         )
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
+        // Where a window manager takes the button on its way to the window, as one that focuses or raises on a press does,
+        // SDL's XInput2 mouse reports a quick click twice, so that a single click is a double click and throws a hand card
+        // away. The core events carry all that the game reads of the mouse: its place, its left button and its wheel.
+        SDL_SetHint(X11InputExtension, "0");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || BlindDrivers.Contains(SDL_GetCurrentVideoDriver()))
             throw new LaunchException("There is no display to open a window on.");
 

@@ -39,7 +39,13 @@ public static class EngineTrial
             .At(0f, 250f)
             .Scaled(0f);
         var list = new RecyclingList(Axis.Vertical).On("List").Sized(260f, 500f).Docked(Anchor.Left, 20f, 0f);
-        Scenes.Active.Add(camera, card, new Canvas().On("Interface", list, field, popup));
+        var clicks = 0;
+        var counter = new Box { Fill = Color.Black, Radius = 10f }
+            .On("Counter")
+            .Sized(160f, 60f)
+            .At(Anchor.BottomRight, -120f, 60f)
+            .With(new Button(() => clicks++));
+        Scenes.Active.Add(camera, card, new Canvas().On("Interface", list, field, popup, counter));
 
         var row = new Template(() => new Label().On("Row").With(new Button()));
         list.Show<int, Label>(
@@ -54,6 +60,12 @@ public static class EngineTrial
                 $"Hello <color=#FFD873><size=150%>{RichText.Escape(name)}</size></color> <sprite name=\"coin\">";
             popup.TweenScale(1f, 0.3f).WithEase(Ease.OutBack);
         };
+
+        // A window manager that takes the press on its way to the window must not make one click two.
+        player.Click("Counter");
+        player.WaitUntil(() => clicks > 0);
+        player.Wait(0.5f);
+        player.WaitUntil(() => clicks == 1, seconds: 0f, what: $"one click to count once, not {clicks} times");
 
         player.Fill("Field", "Ann<b>");
         player.Press(Key.Enter);

@@ -26,8 +26,14 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
 
     public override void Send(params ReadOnlySpan<InputEvent> events)
     {
-        foreach (var input in events)
-            Xdotool(CommandFor(input));
+        // A click goes out as one, its release hard on its press, as a quick finger or a touchpad's tap makes it.
+        if (events is [InputEvent.Pressed(var at), InputEvent.Released(var to)] && at == to)
+            Xdotool([.. MoveTo(at), "click", "1"]);
+        else
+        {
+            foreach (var input in events)
+                Xdotool(CommandFor(input));
+        }
         Step(DeliveryFrames);
     }
 
