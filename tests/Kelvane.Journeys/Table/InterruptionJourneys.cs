@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kelvane.Game.Cards;
+using Kelvane.Game.Login;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 using Kelvane.LocalServer.Steering;
@@ -403,15 +404,22 @@ public class InterruptionJourneys
             house.PlayGamesTo(seed % 2 == 0 ? 10 : 100);
             var player = game.SitDownTo();
             house.HouseStyle = HouseStyle.Sharp;
+            var loading = new Loading();
+            game.Binder.BindValue(loading);
+            game.Get<StartPostLoginSignal>().AddListener(_ => loading.IsOver = false);
+            game.Get<ICommandBinder>().Bind<StartPostLoginSignal>().To<LoadingIsOver>();
 
             Vector2 Somewhere() => new(chance.Next(650, 1150), chance.Next(80, 520));
             Vector2 OnACard() => new(chance.Next(200, 1100), chance.Next(90, 230));
 
-            // A line that is cut again during the new login ends on the intro screen, which is another story.
+            // A line that is cut again during the new login ends on the intro screen, which is another story. The
+            // login lasts until the loading after it has found the line still up.
             void CutTheLine()
             {
                 player.WaitUntil(() =>
-                    game.Get<AppModel>().loginStatus == LoginState.LOGGED_IN && house.OnlinePlayers.Count > 0
+                    game.Get<AppModel>().loginStatus == LoginState.LOGGED_IN
+                    && loading.IsOver
+                    && house.OnlinePlayers.Count > 0
                 );
                 house.DropConnection();
                 player.WaitUntil(() =>
@@ -441,6 +449,21 @@ public class InterruptionJourneys
                 Recover(game);
             }
         });
+
+    /// <summary>Whether the loading that follows the latest login has run to its end.</summary>
+    private sealed class Loading
+    {
+        public bool IsOver = true;
+    }
+
+    /// <summary>A last step for that loading, after its check of the line, which a cut before it cancels.</summary>
+    private sealed class LoadingIsOver : Command
+    {
+        [Inject]
+        public Loading Loading { get; set; } = null!;
+
+        public override void Execute() => Loading.IsOver = true;
+    }
 
     /// <summary>Plays one proper turn, from a new seat if the mishaps have cost the old one.</summary>
     private static void Recover(HeadlessGame game)
