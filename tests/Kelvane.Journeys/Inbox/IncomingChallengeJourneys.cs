@@ -76,6 +76,57 @@ public class IncomingChallengeJourneys
             player.WaitFor("REJECT");
         });
 
+    /// <summary>
+    /// The player's own profile, open in the lobby, holds a challenge in the popup queue. Its time runs on meanwhile, as
+    /// the challenger's table waits only so long: one that is left shows what remains of it, one whose time ran out
+    /// while the profile was open is not offered at all.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "REJECT")]
+    [InlineData(true, "ACCEPT")]
+    public void A_challenge_that_waits_behind_the_players_profile_counts_its_time_from_its_arrival(
+        bool isPrivate,
+        string countdown
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            var house = game.Server.Control;
+            OpenOwnProfile(player);
+            house.HouseSendsChallenge(game.Uid, isPrivate, house.HouseFriends[0]);
+            player.Wait(4);
+            Assert.False(player.Sees(countdown));
+
+            player.GoBack();
+            player.WaitFor(countdown);
+            var shown = int.Parse(
+                player.Texts.First(text => text.EndsWith(countdown, StringComparison.Ordinal))[..^countdown.Length]
+            );
+            Assert.InRange(shown, 1, 6);
+            player.Click("LeaveButton");
+            player.WaitUntilGone("LeaveButton");
+
+            // Over twelve seconds behind the profile: the challenger's table has given up on the player by then.
+            player.Wait(3);
+            OpenOwnProfile(player);
+            house.HouseSendsChallenge(game.Uid, isPrivate, house.HouseFriends[1]);
+            player.Wait(12);
+            player.GoBack();
+            player.WaitUntilGone("PROFILE");
+            player.Wait(3);
+            Assert.False(player.Sees(countdown), string.Join(" | ", player.Texts));
+            Assert.Empty(game.Requests(ProtocolConstants.joinFriendTableCommand));
+        });
+
+    private static void OpenOwnProfile(Player player)
+    {
+        player.Click(
+            Scenes.FindComponents<UserProfileOpener>().First(opener => player.SpotOn(opener.Node) is not null).Node
+        );
+        player.WaitFor("PROFILE");
+    }
+
     private static void DeclineThenAccept(HeadlessGame game, bool isPrivate, string countdown)
     {
         var player = game.LogInToQuietHouse();

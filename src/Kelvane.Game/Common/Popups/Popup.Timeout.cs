@@ -35,6 +35,22 @@ public partial class Popup
 
     protected virtual void OnTimeOut() => Dismiss();
 
+    /// <summary>
+    /// Counts the time since a moment before the activation into the countdown: a popup that waited in the queue behind
+    /// another counts down to the same moment as it would have when shown at once.
+    /// </summary>
+    /// <returns>Whether any time is left.</returns>
+    protected bool CatchUpSince(float since)
+    {
+        if (timeout <= 0)
+            return true;
+        currentDuration = MathF.Max(0, MathF.Floor(Time.RealTime - since));
+        if (currentDuration >= timeout)
+            return false;
+        OnCountdown(timeout - currentDuration);
+        return true;
+    }
+
     // What a popup counts down to, such as a challenge or the next game, is the server's, and goes on while the window is
     // minimised and frames stand still: the time away is counted on return, and the count shown at once.
     protected override void OnPause(bool paused)

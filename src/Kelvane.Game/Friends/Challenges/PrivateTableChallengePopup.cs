@@ -42,6 +42,9 @@ public sealed class PrivateTableChallengePopup : Popup, SceneListener
     private Action? onLeave;
     private string? deck;
 
+    /// <summary>When the invitation was filled in: its time runs from then, also while it waits behind another popup.</summary>
+    private float filledAt;
+
     [Inject]
     public JoinTableSignal JoinTableSignal { get; set; } = null!;
 
@@ -52,7 +55,13 @@ public sealed class PrivateTableChallengePopup : Popup, SceneListener
     public void SetData(User player, InviteUserResponse response, Action? accept, Action? leave)
     {
         var table = response.table;
-        (onAccept, onLeave, deck, timeout) = (accept, leave, response.deck, table.gameStartTime);
+        (onAccept, onLeave, deck, timeout, filledAt) = (
+            accept,
+            leave,
+            response.deck,
+            table.gameStartTime,
+            Time.RealTime
+        );
         left.Show(response.GetInvitingUser());
         right.Show(player);
         (left.name.Text, right.name.Text) = (left.User?.GetShortName() ?? "", player.GetShortName());
@@ -87,7 +96,7 @@ public sealed class PrivateTableChallengePopup : Popup, SceneListener
     {
         base.OnActivate();
         this.GameSceneRegister();
-        if (!IsInLobby)
+        if (!IsInLobby || !CatchUpSince(filledAt))
             Dismiss();
     }
 

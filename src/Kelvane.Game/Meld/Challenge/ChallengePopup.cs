@@ -9,12 +9,16 @@ public sealed class ChallengePopup : VersusPopup, SceneListener
     public Action? greenButtonAction;
     public Action? greyButtonAction;
 
+    /// <summary>When the challenge was filled in: its time runs from then, also while it waits behind another popup.</summary>
+    private float filledAt;
+
     public Table.Table CurrentTable
     {
         set
         {
             terms.Show(value);
             timeout = value.gameStartTime;
+            filledAt = Time.RealTime;
         }
     }
 
@@ -33,7 +37,7 @@ public sealed class ChallengePopup : VersusPopup, SceneListener
     {
         base.OnActivate();
         this.GameSceneRegister();
-        if (!IsInLobby)
+        if (!IsInLobby || !CatchUpSince(filledAt))
             Dismiss();
     }
 
