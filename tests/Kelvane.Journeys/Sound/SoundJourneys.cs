@@ -1,0 +1,60 @@
+using Kelvane.Game.Meld;
+using Kelvane.Testing;
+using static Kelvane.Game.App.GinAudioConstants;
+using static Kelvane.Testing.MeldSteps;
+
+namespace Kelvane.Journeys;
+
+/// <summary>What the player hears, screen by screen.</summary>
+public class SoundJourneys
+{
+    [Fact]
+    public void Each_screen_has_its_own_music_and_a_game_sounds_its_moments_once() =>
+        Journey.Play(game =>
+        {
+            using var ears = new Earshot();
+            var player = game.LogInToQuietHouse(GinDeal);
+            game.SettleInLobby();
+            player.Wait(2);
+            Assert.Equal([LOBBY_MUSIC], Earshot.Sounding);
+
+            player.SitDown();
+            player.WaitForTurn();
+            Assert.Empty(Earshot.Sounding);
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(30);
+            player.Wait(1);
+            Assert.Equal([WinPopupMusic], Earshot.Sounding);
+            foreach (var moment in new[] { GAME_START, SHUFFLE_CARDS, FINAL_THROW_CARD, GIN_ANIMATION, JACKPOT_WON })
+                Assert.Equal((moment, 1), (moment, ears.Count(moment)));
+
+            // The result closes by itself and the next game's start popup offers the way out.
+            player.Wait(8);
+            player.GoBack();
+            game.WaitForLobby();
+            player.Wait(2);
+            Assert.Equal([LOBBY_MUSIC], Earshot.Sounding);
+        });
+
+    [Fact]
+    public void With_sound_switched_off_a_whole_game_is_silent() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(GinDeal);
+            game.SettleInLobby();
+            player.Click("Settings");
+            player.Click("SoundSwitch");
+            player.Wait(1);
+            Assert.Empty(Earshot.Sounding);
+
+            using var ears = new Earshot();
+            player.GoBack();
+            player.SitDown();
+            player.WaitForTurn();
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(30);
+            player.Wait(2);
+            Assert.Empty(ears.Heard);
+            Assert.Empty(Earshot.Sounding);
+        });
+}
