@@ -48,6 +48,24 @@ public class AccountJourneys
         );
 
     [Fact]
+    public void A_guest_who_double_clicks_connect_in_the_inbox_signs_in_through_one_sheet() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.OpenInbox("COLLECT COINS");
+            player.DoubleClick(player.Find("CONNECT"));
+            player.WaitFor("NameField");
+            player.Wait(1);
+            Assert.Single(Scenes.FindComponents<Kelvane.Platform.SignInSheet>(), sheet => sheet.Node.ActiveInHierarchy);
+
+            player.Fill("NameField", "Ada Lane");
+            player.Click("SignInButton");
+            player.WaitUntil(() => game.Get<UserModel>().user?.name == "Ada Lane");
+            game.WaitForLobby().Wait(2);
+            Assert.False(player.Sees("SignInSheet"));
+        });
+
+    [Fact]
     public void A_name_that_the_social_network_refuses_is_told_why_and_a_shorter_one_signs_in() =>
         Journey.Play(game =>
         {

@@ -39,6 +39,14 @@ public sealed class FacebookConnectCommand : LoginStep
     public override void Execute()
     {
         Retain();
+        // A second press of a connect button, as a double click gives, comes while the first login is on its way: it
+        // would open a second sign-in sheet, left over the lobby once the first one has signed the player in.
+        if (AppModel.loginStatus == LoginState.LOGIN_INPROGRESS)
+        {
+            logger.I("A social login was asked for while a login is in progress; ignored.");
+            Fail();
+            return;
+        }
         AppModel.loginStatus = LoginState.LOGIN_INPROGRESS;
         HttpClient.Send(
             new HttpRequest.TrellBuilder(AppModel.GenerateServiceUrl(statusCheckEndpoint), RequestMethod.GET)
