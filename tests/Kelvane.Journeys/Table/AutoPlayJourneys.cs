@@ -109,6 +109,18 @@ public sealed class AutoPlayJourneys
             Assert.InRange(count, left - 1.5, left + 1);
         });
 
+    [Fact]
+    public void A_rival_who_walks_out_during_a_missed_turn_takes_its_notice_with_the_game() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            player.WaitFor("Missed Last Turn!", LongerThanATurn);
+
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.WaitUntil(() => player.CanClick("PLAY AGAIN"), 10, what: "the result of the walk-out");
+            Assert.False(player.Sees("Missed Last Turn!"));
+        });
+
     public enum Miss
     {
         Upcard,

@@ -172,6 +172,9 @@ public sealed partial class GameScreenMediator
         view.HUD.menuPopup.CloseViews();
         view.TableInfo.CloseRules();
         EndCountdown();
+
+        // Its warning of being put out of the table speaks of a game that is now over.
+        notificationManager.RemoveNotificationsWithId(NotificationId.MissedTurn);
         RetainCoinAnimation(response);
 
         var scene = RidAvirev.GetTopScene();
