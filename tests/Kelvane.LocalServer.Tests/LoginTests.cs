@@ -26,6 +26,18 @@ public sealed class LoginTests : Lounge
         await Assert.ThrowsAsync<EndOfStreamException>(() => first.Next(Command.Ping));
     }
 
+    [Fact]
+    public async Task A_house_player_at_a_table_counts_once_among_the_players_of_its_room()
+    {
+        var seated = await Guest("a");
+        await seated.Send(Command.PlayNow, new { roomId = 0 });
+        await Until(seated, Command.UserJoined);
+
+        // The house's 26 players who fill tables are ready in every room, and one of them sits beside the first guest.
+        var rooms = (await Guest("b")).SocketLogin.Items("rooms").Select(room => room.Int("users"));
+        Assert.Equal([27, 26], rooms.Take(2));
+    }
+
     [Theory]
     [InlineData("uid=0&hash=0123&device_id=a")]
     [InlineData("uid=501&access_token=guess")]

@@ -39,7 +39,9 @@ internal sealed class SocketLoginModule(World world) : IModule
             {
                 user = UserView.Of(world.Accounts[uid]),
                 // The house players who fill tables are ready to sit down in every room.
-                rooms = Room.All.Select(room => room.Describe(world.Tables.PlayersIn(room) + world.House.Bots.Count)),
+                rooms = Room.All.Select(room =>
+                    room.Describe(world.Tables.PlayersIn(room, counted: world.House.Bots) + world.House.Bots.Count)
+                ),
                 blitzRooms = none,
                 blitzMinLevel = 0,
                 blitzMaxLimitEnabled = false,

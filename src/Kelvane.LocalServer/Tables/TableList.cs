@@ -21,8 +21,11 @@ internal sealed class TableList(World world)
     /// <summary>The player's table. A house player can be at several; this is the latest.</summary>
     public Table? Of(long uid) => tables.FindLast(table => table.Has(uid));
 
-    public int PlayersIn(Room room) =>
-        tables.Where(table => table.Terms.Room == room).Sum(table => table.Players.Count);
+    /// <summary>Those seated at the room's tables, leaving out the players who are <paramref name="counted"/> already.</summary>
+    public int PlayersIn(Room room, IReadOnlyCollection<long> counted) =>
+        tables
+            .Where(table => table.Terms.Room == room)
+            .Sum(table => table.Players.Count(player => !counted.Contains(player)));
 
     public Table Open(TableTerms terms)
     {
