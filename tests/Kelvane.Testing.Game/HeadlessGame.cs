@@ -70,7 +70,11 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Starts the game with a setup that need not know of the server, which is then never started.</summary>
     public Player Launch(GameSetup setup)
     {
-        Stage.Stage.Invoke(() => binder = KelvaneApp.Launch(setup));
+        Stage.Stage.Invoke(() =>
+        {
+            binder = KelvaneApp.Launch(setup);
+            LoadingAfterLogin.Watch(binder);
+        });
         Stage.Step();
         return Player;
     }

@@ -80,10 +80,12 @@ public class GreetingJourneys
             var player = game.StartGuestLogin();
             game.WaitForLobby();
             player.WaitUntil(() => game.Get<AppModel>().dailyBonusData is { HasBonus: true });
+            game.WaitForLoadingAfterLogin();
             game.Server.Control.DropConnection();
 
             player.Click("COLLECT");
             player.WaitFor("THANKS FOR BEING HERE");
+            game.WaitForLoadingAfterLogin();
             game.Server.Control.DropConnection();
             player.Click("UPDATE &\nGET LUCK");
             Assert.EndsWith("store", Assert.Single(game.OpenedPages).AbsolutePath);
@@ -126,6 +128,7 @@ public class GreetingJourneys
         Journey.Play(game =>
         {
             var player = game.LogInToQuietHouse();
+            game.WaitForLoadingAfterLogin();
             game.Server.Control.DropConnection();
             player.Wait(3);
             game.SettleInLobby();

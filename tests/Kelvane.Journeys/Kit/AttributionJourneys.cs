@@ -173,6 +173,7 @@ public class AttributionJourneys
     {
         var isBack = false;
         game.Get<LoginSuccessSignal>().AddListener((_, _) => isBack = true);
+        game.WaitForLoadingAfterLogin();
         game.Server.Control.DropConnection();
         game.Player.WaitUntil(() => isBack);
     }

@@ -216,6 +216,7 @@ public class ConnectionJourneys
             player.Click("AcceptButton");
             game.WaitForLobby();
             player.Wait(2);
+            game.WaitForLoadingAfterLogin();
 
             game.Server.Control.DropConnection();
             player.Wait(3);

@@ -404,10 +404,7 @@ public class InterruptionJourneys
             house.PlayGamesTo(seed % 2 == 0 ? 10 : 100);
             var player = game.SitDownTo();
             house.HouseStyle = HouseStyle.Sharp;
-            var loading = new Loading();
-            game.Binder.BindValue(loading);
-            game.Get<StartPostLoginSignal>().AddListener(_ => loading.IsOver = false);
-            game.Get<ICommandBinder>().Bind<StartPostLoginSignal>().To<LoadingIsOver>();
+            var loading = game.Get<LoadingAfterLogin>();
 
             Vector2 Somewhere() => new(chance.Next(650, 1150), chance.Next(80, 520));
             Vector2 OnACard() => new(chance.Next(200, 1100), chance.Next(90, 230));
@@ -449,21 +446,6 @@ public class InterruptionJourneys
                 Recover(game);
             }
         });
-
-    /// <summary>Whether the loading that follows the latest login has run to its end.</summary>
-    private sealed class Loading
-    {
-        public bool IsOver = true;
-    }
-
-    /// <summary>A last step for that loading, after its check of the line, which a cut before it cancels.</summary>
-    private sealed class LoadingIsOver : Command
-    {
-        [Inject]
-        public Loading Loading { get; set; } = null!;
-
-        public override void Execute() => Loading.IsOver = true;
-    }
 
     /// <summary>Plays one proper turn, from a new seat if the mishaps have cost the old one.</summary>
     private static void Recover(HeadlessGame game)

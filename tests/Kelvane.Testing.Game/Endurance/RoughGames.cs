@@ -182,7 +182,9 @@ public sealed class RoughGames : IFrameDriver
         var player = game.Player;
         if (player.IsInterrupted)
             player.TakeAWayOn();
-        if (game.Get<AppModel>().loginStatus != LoginState.LOGGED_IN)
+        // The next mishap may come at once, and a cut before the loading after the login has checked the line ends on the
+        // intro screen.
+        if (game.Get<AppModel>().loginStatus != LoginState.LOGGED_IN || !game.Get<LoadingAfterLogin>().IsOver)
             return false;
         return IsInLobby
             ? !OnServer.IsSeated && OnServer.Chips == game.Get<UserModel>().user!.chips

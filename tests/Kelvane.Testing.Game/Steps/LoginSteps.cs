@@ -67,6 +67,17 @@ public static class LoginSteps
             return game.Player;
         }
 
+        /// <summary>Waits until the player is logged in and the loading after the login has found the line still up.</summary>
+        public Player WaitForLoadingAfterLogin()
+        {
+            var loading = game.Get<LoadingAfterLogin>();
+            game.Player.WaitUntil(
+                () => game.Get<AppModel>().loginStatus == LoginState.LOGGED_IN && loading.IsOver,
+                what: "the loading after the login"
+            );
+            return game.Player;
+        }
+
         public Player WaitForLobby()
         {
             game.Player.WaitUntil(
