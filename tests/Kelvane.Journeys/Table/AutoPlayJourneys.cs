@@ -1,4 +1,5 @@
 using Kelvane.Game.App;
+using Kelvane.Game.Cards;
 using Kelvane.Game.Table;
 using Kelvane.LocalServer.Steering;
 using static Kelvane.Testing.TableSetUp;
@@ -80,6 +81,46 @@ public sealed class AutoPlayJourneys
                 .. layout.GetProperty("leftCards").EnumerateArray().Select(card => card.GetInt32()),
             ];
             Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), laidOut.Order());
+        });
+
+    /// <summary>
+    /// The rival knocks just after the server played the player's missed turn, whose repair gives the cards back while the
+    /// knock is still shown, and the player takes hold of a card then and keeps it until the knock is over.
+    /// </summary>
+    [Fact]
+    public void A_card_held_as_the_rivals_knock_ends_goes_back_into_the_hand_and_the_meld_screen_shows() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(
+                StrongDeal(stock: "KD KC 5H 6H") with
+                {
+                    Player = WeakHand,
+                    Rival = StrongHand,
+                }
+            );
+            player.Pass();
+            player.WaitForTurn();
+            game.Server.Control.ScriptHouse(new HouseMove(Knock: true, ThinksFor: TimeSpan.FromSeconds(1.5)));
+            var model = game.Get<GameModel>();
+            game.Stage.RunUntil(() => model.autoPlayCount == 1, LongerThanATurn);
+            game.Stage.RunUntil(
+                () => model.GameState is FsmState.KNOCK_ANIMATION_STARTED or FsmState.WAITING_KNOCK_ANIMATION,
+                LongerThanATurn
+            );
+            // The repair ends by giving the sort buttons back, after which the cards are the knock's to give back.
+            var sortButton = Scenes.FindComponents<DeadwoodPanel>().Single().runSortButtonWithoutAutoSort;
+            player.WaitUntil(() => sortButton.Interactable, LongerThanATurn);
+            Assert.Equal(FsmState.WAITING_KNOCK_ANIMATION, model.GameState);
+
+            var card = player.CardInHand(Deal.Card("KS"));
+            player.Press(card);
+            player.MoveTo(card.ScreenPosition + new Vector2(0f, 60f));
+            game.Stage.RunUntil(() => model.GameState == FsmState.MELD_START, LongerThanATurn);
+            player.Release();
+
+            player.WaitForMeldScreen();
+            player.WaitForTurn();
+            Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), player.Cards.Order());
         });
 
     [Fact]

@@ -148,7 +148,10 @@ public sealed partial class GameScreenMediator
         }
 
         yield return Wait.Seconds(RepairSettleSeconds);
-        Card.Clickable = true;
+        // A knock that came meanwhile blocks the cards for longer, so that none is held when the hand goes to the meld
+        // screen; that block lifts itself.
+        if (temporaryCardDisablerHandle is not { IsDone: false })
+            Card.Clickable = true;
         view.EnableSortButtons();
     }
 
