@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Shop;
 using Kelvane.Game.Table;
 using Kelvane.LocalServer.Steering;
@@ -113,6 +114,59 @@ public class RoundJourneys
             player.WaitForTurn();
             Assert.Equal((2, 0u, 0u), (table.roundId, table.Player!.score, table.Opponent!.score));
             Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), player.Cards.Order());
+        });
+
+    /// <summary>
+    /// The rival draws the stock's last card while the player has the expressions open, so the void round's notice waits
+    /// behind them. It counts to the next deal from when the round ended: shown for what is left of that, or, once the
+    /// new round has been dealt, not at all, where it would cover the new round with a dead button and a count afresh.
+    /// </summary>
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(8, false)]
+    public void The_void_rounds_notice_behind_the_expressions_counts_from_the_rounds_end(
+        float secondsBehind,
+        bool isShown
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal() with { Player = WeakHand, Rival = StrongHand });
+            var (table, popups) = (game.Get<GameModel>(), game.Get<IPopupManager>());
+            player.Pass();
+            // The rival is to draw the stock's last card: with one left on the player's turn, the player takes the pile.
+            do
+            {
+                player.WaitForTurn();
+                if (table.deck!.stackCount > 1)
+                {
+                    player.DrawFromStock();
+                    player.Discard(table.pickedCardFromDeck!.RawIndex);
+                }
+                else
+                {
+                    var taken = player.Pile.GetTopCardRawIndex();
+                    player.DrawFromPile();
+                    player.Discard(player.Cards.First(card => card != taken));
+                }
+            } while (table.deck.stackCount > 1);
+            player.Click("EmojiButton");
+            player.WaitFor("Expression_4");
+            player.WaitUntil(() => popups.PopupQueueCount == 1, what: "the void round");
+
+            player.Wait(secondsBehind);
+            player.GoBack();
+            player.WaitUntilGone("Expression_4");
+            player.Wait(0.5f);
+            Assert.Equal(isShown, player.Sees("CARD FINISHED"));
+            if (isShown)
+                Assert.InRange(
+                    float.Parse(player.Shown<InfoPopup>()!.buttonCountdownText.Text, CultureInfo.InvariantCulture),
+                    1,
+                    6 - secondsBehind
+                );
+            player.WaitForTurn();
+            Assert.False(player.Sees("CARD FINISHED"));
+            Assert.Equal(2, table.roundId);
         });
 
     [Fact]

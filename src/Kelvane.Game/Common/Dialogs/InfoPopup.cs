@@ -21,6 +21,12 @@ public class InfoPopup : Popup
     /// <summary>Gets the remaining seconds at each tick of the time-out.</summary>
     public Action<float>? countdownAction;
 
+    /// <summary>
+    /// When what the time-out counts down to was set going, for a popup that may wait behind another: it then counts
+    /// from that moment, and is not shown at all once its time has run out.
+    /// </summary>
+    public float? countingSince;
+
     protected override bool HasProgressBar => progressBar.ActiveInHierarchy;
 
     public InfoPopup SetTexts(string header, string info, string button)
@@ -73,6 +79,13 @@ public class InfoPopup : Popup
         yield return base.DeactivateAnimation();
     }
 
+    protected override void OnActivate()
+    {
+        base.OnActivate();
+        if (countingSince is { } since && !CatchUpSince(since))
+            Dismiss();
+    }
+
     protected override void OnCountdown(float remainingTime)
     {
         if (HasProgressBar)
@@ -85,7 +98,7 @@ public class InfoPopup : Popup
         base.OnDismiss();
         DisableProgressBar();
         defaultButton.Interactable = true;
-        (countdownAction, defaultAction) = (null, null);
+        (countdownAction, defaultAction, countingSince) = (null, null, null);
         HideDataRequest();
     }
 

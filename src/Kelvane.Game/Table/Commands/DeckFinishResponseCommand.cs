@@ -25,8 +25,10 @@ public sealed class DeckFinishResponseCommand : TableCommand<DeckFinishResponse>
         popup.infoText.Text =
             "There is not any card left in the stack and the winner was not determined for that round.";
 
-        // Its button is dead, so it must time out, however soon the next deal is.
+        // Its button is dead, so it must time out, however soon the next deal is; and it counts to that deal from now,
+        // however long it waits behind another popup.
         popup.timeout = Math.Max(response.nextRound - 1f, 1f);
+        popup.countingSince = Time.RealTime;
         popup.defaultButton.Interactable = false;
         popup.SetButtonCountdownInfoText("GAME IS\nSTARTING");
         popup.countdownAction = seconds => popup.SetButtonCountdownText(seconds.ToString(TextUtil.CULTURE_INFO));
