@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kelvane.Game.Friends;
 using Kelvane.Game.Lobby;
+using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 
 namespace Kelvane.Journeys;
@@ -118,6 +119,29 @@ public class BottomPanelJourneys
 
             server.HouseOpensTable(guest.uid);
             player.WaitUntil(() => ButtonOf(guest) == "IN GAME");
+        });
+
+    [Fact]
+    public void An_offline_friends_invitation_open_as_a_challenged_friend_sits_down_closes_with_the_panel() =>
+        Journey.Play(game =>
+        {
+            var (player, server) = (game.ReachLobby(), game.Server.Control);
+            var away = server.Guest("friend-who-is-away");
+            server.MakeFriends(game.Uid, away);
+            game.Get<GetFriendsRequestSignal>().Dispatch();
+            OpenTheChallengePanelAtAPrivateTable(game, player);
+            player.Click("CHALLENGE");
+            player.Click("INVITE");
+            player.WaitFor<InviteOfflineFriendPopup>();
+
+            var table = game.Get<GameModel>();
+            player.WaitUntil(() => table.Opponent is not null, 30, what: "the challenged friend");
+            player.WaitUntilGone("ChallengePanel");
+            player.WaitUntil(() => player.Shown<InviteOfflineFriendPopup>() is null, 2, what: "the invitation");
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start });
+            Assert.Equal(1, popups.ActivePopupCount);
+            Assert.Empty(game.Requests(6801));
         });
 
     private static string? ButtonOf(Friend friend) =>

@@ -31,6 +31,7 @@ public abstract class AbstractBottomPanel : View
     public void Hide(bool animate)
     {
         isOpen = false;
+        OnHide();
         var slide = SlideTo(-Node.Height).OnComplete(() => Node.SetActive(false));
         if (!animate)
             slide.Complete();
@@ -45,6 +46,9 @@ public abstract class AbstractBottomPanel : View
         Hide(animate: true);
         return true;
     }
+
+    /// <summary>What was opened from the panel goes with it.</summary>
+    protected virtual void OnHide() { }
 
     public void InviteButtonPressed() => this.Injected().FacebookHelper.SendInviteRequest();
 

@@ -87,6 +87,13 @@ public sealed class ChallengePanelController : AbstractBottomPanel, IBackButtonH
             (user.name ?? "").StartsWith(search, StringComparison.CurrentCultureIgnoreCase);
     }
 
+    /// <summary>An offline friend's invitation speaks of an empty seat, which is gone once someone sits down.</summary>
+    protected override void OnHide()
+    {
+        playersContent.CloseInvitation();
+        friendsContent.CloseInvitation();
+    }
+
     protected override void Awake()
     {
         base.Awake();

@@ -14,6 +14,9 @@ public sealed class ChallengeTab(ChallengeType tabType, ChallengePanelController
     /// <summary>Whether the challenge-all cell comes first.</summary>
     private bool mockUser;
 
+    /// <summary>The offline friend's invitation, while it is open or closing.</summary>
+    private Popup? invitation;
+
     [Inject]
     public PictureUtil pictureUtil { get; set; } = null!;
 
@@ -57,6 +60,12 @@ public sealed class ChallengeTab(ChallengeType tabType, ChallengePanelController
     }
 
     public void ClearSentList() => sentChallengeList.Clear();
+
+    public void CloseInvitation()
+    {
+        invitation.OrNull()?.Dismiss();
+        invitation = null;
+    }
 
     public float CellSize(int index) => PanelLayouts.CellWidth;
 
@@ -127,6 +136,8 @@ public sealed class ChallengeTab(ChallengeType tabType, ChallengePanelController
 
     private void PresentOverPanel(Popup popup)
     {
+        invitation = popup;
+        popup.dismissAction += () => invitation = invitation == popup ? null : invitation;
         popup.Priority = PopupPriorty.ShowImmediately;
         popup.Node.SetParent(panel.Node.Parent);
         popup.Present();
