@@ -43,9 +43,24 @@ public class AwayNoticeJourneys
             var gin = new HouseMove(Discard: Deal.Card("7C"), Knock: true);
             game.Server.Control.ScriptHouse(gin, new HouseMove(), gin);
             player.Discard(Deal.Card("KD"));
-            game.Minimise(150);
 
-            var tray = File.ReadAllText(Path.Combine(game.Profile, "notices.txt")).Split('\n');
+            // Away until the server has played both rounds out and the game has told the end. The game reads the line on
+            // threads of its own, and with no frames to draw the stepped clock outruns real time by far: the end is given
+            // real time to be read before the clock goes on, else a read that woke a little late would land after the
+            // drop that keeps the player out of the next game, or after the return.
+            var (uid, notices) = (game.Uid, Path.Combine(game.Profile, "notices.txt"));
+            game.Stage.Stage.SetPaused(true);
+            game.Stage.RunUntil(
+                () =>
+                    game.Server.Control.Traffic.Sent.Any(sent =>
+                        sent.Uid == uid && sent.Command == ProtocolConstants.endGameCommand
+                    ),
+                180
+            );
+            game.Stage.RunUntil(() => File.ReadAllText(notices).Contains("Opponent won while you weren't"), 5);
+            game.Stage.Stage.SetPaused(false);
+
+            var tray = File.ReadAllText(notices).Split('\n');
             Assert.Single(tray, line => line.Contains("Hurry Up! New round has begun..."));
             Assert.Single(tray, line => line.Contains("Opponent gin while you weren't at the table"));
             Assert.Contains(tray, line => line.Contains("Opponent won while you weren't at the table, score 148 vs 0"));
