@@ -183,6 +183,38 @@ public class InterruptionJourneys
             ScoreLine[] Lines() => sheet.Node.GetAllInChildren<ScoreLine>(includeInactive: true);
         });
 
+    /// <summary>
+    /// The rival knocks and the line is cut before the player's arrangement reaches the server, which gives the player time
+    /// to lay out: the table is laid out again before the round's result comes, and the player has a card in hand when it
+    /// does.
+    /// </summary>
+    [Fact]
+    public void A_card_held_as_the_result_of_a_knock_cut_off_by_the_line_comes_goes_to_the_meld_screen() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.LostDeal);
+            var table = game.Get<GameModel>();
+            player.Pass();
+            player.DrawFromStock();
+            game.Server.Control.ScriptHouse(new HouseMove(Discard: Deal.Card("7C"), Knock: true));
+            player.Discard(Deal.Card("KD"));
+            player.WaitUntil(() => table.GameState == FsmState.OPPONENT_TURN);
+            game.Server.Control.IgnoreCommand(playCommand);
+            player.WaitUntil(() => table.GameState == FsmState.KNOCK_ANIMATION_STARTED, LongerThanATurn);
+            game.Server.Control.DropConnection();
+            game.Server.Control.IgnoreCommand(playCommand, false);
+            player.WaitUntil(() => table is { reconnectedGame: true, GameState: FsmState.WAITING_ROUND_FINISH });
+            Assert.Null(table.roundFinishResponse);
+
+            var card = player.CardInHand(player.Cards[0]);
+            player.Press(card);
+            player.MoveTo(card.ScreenPosition + new Vector2(0f, 60f));
+            player.WaitUntil(() => table.roundFinishResponse is not null, LongerThanATurn);
+            player.Release();
+
+            player.WaitForMeldScreen();
+        });
+
     [Fact]
     public void The_time_left_on_an_auto_sort_trial_goes_on_counting_after_a_connection_cut() =>
         Journey.Play(game =>

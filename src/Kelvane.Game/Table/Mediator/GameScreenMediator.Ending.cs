@@ -34,6 +34,8 @@ public sealed partial class GameScreenMediator
         if ((gameModel.previouslyPlayedOpponent ??= gameModel.Opponent) is null)
             return;
         gameModel.reconnectedGame = false;
+        // A card still held, as a restored table allows while the result is awaited, belongs in the hand that moves over.
+        view.Hand.ReleaseSelectedCard();
         if (gameModel.roundFinishResponse is not { } result)
         {
             logger.W("Round finish response is null!");
