@@ -164,17 +164,7 @@ public class BottomPanelJourneys
 
     private static void OpenTheChallengePanelAtAPrivateTable(HeadlessGame game, Player player)
     {
-        game.Server.Control.Unlock(game.Uid, "private_table");
-        game.Get<LobbyCreatePrivateTableRequestSignal>()
-            .Dispatch(
-                1,
-                new CreateTableRequest
-                {
-                    gameType = 2,
-                    bet = 100,
-                    isPrivate = true,
-                }
-            );
+        game.OpenPrivateTable();
         player.Click("SEND\nCHALLENGE");
         player.WaitFor("FriendsContent");
     }

@@ -14,17 +14,7 @@ public class PrivateTableJourneys
         {
             var player = game.LogInToQuietHouse(StrongDeal());
             var house = game.Server.Control;
-            house.Unlock(game.Uid, "private_table");
-            game.Get<LobbyCreatePrivateTableRequestSignal>()
-                .Dispatch(
-                    1,
-                    new CreateTableRequest
-                    {
-                        gameType = 2,
-                        bet = 100,
-                        isPrivate = true,
-                    }
-                );
+            game.OpenPrivateTable();
             player.WaitForTable();
             player.WaitFor("SEND\nCHALLENGE");
 

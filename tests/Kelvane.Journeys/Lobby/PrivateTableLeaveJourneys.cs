@@ -98,17 +98,7 @@ public class PrivateTableLeaveJourneys
     private static void OpenAsOwner(HeadlessGame game)
     {
         var house = game.Server.Control;
-        house.Unlock(game.Uid, "private_table");
-        game.Get<LobbyCreatePrivateTableRequestSignal>()
-            .Dispatch(
-                1,
-                new CreateTableRequest
-                {
-                    gameType = 2,
-                    bet = 100,
-                    isPrivate = true,
-                }
-            );
+        game.OpenPrivateTable();
         game.Player.WaitForTable();
         game.Player.WaitFor("SEND\nCHALLENGE");
         game.Get<INetworkService>().Send(new InviteUserRequest { userId = $"{house.HouseFriends[0]}" });

@@ -2,6 +2,7 @@ using Kelvane.Game.Common;
 using Kelvane.Game.Flows;
 using Kelvane.Game.Lobby;
 using Kelvane.Game.Rewards;
+using Kelvane.Game.Table;
 
 namespace Kelvane.Testing;
 
@@ -10,6 +11,22 @@ public static class LobbySteps
 {
     extension(HeadlessGame game)
     {
+        /// <summary>Unlocks the private tables for the player and opens one in the first room, at a bet of 100.</summary>
+        public void OpenPrivateTable()
+        {
+            game.Server.Control.Unlock(game.Uid, "private_table");
+            game.Get<LobbyCreatePrivateTableRequestSignal>()
+                .Dispatch(
+                    1,
+                    new CreateTableRequest
+                    {
+                        gameType = 2,
+                        bet = 100,
+                        isPrivate = true,
+                    }
+                );
+        }
+
         /// <summary>Logs in as a guest who has seen the lobby's tutorial, and waits until PLAY NOW can be pressed.</summary>
         public Player ReachLobby()
         {
