@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Kelvane.LocalServer.Steering;
 using Kelvane.Platform;
@@ -14,6 +15,9 @@ public sealed class HeadlessGame : IDisposable
 {
     /// <summary>The server's error for a socket command that it does not know.</summary>
     private const int UnknownCommand = 81;
+
+    /// <summary>How long, in real time, a message that the server has sent may take to be read.</summary>
+    private static readonly TimeSpan ReadPatience = TimeSpan.FromSeconds(5);
 
     private readonly string carryOverFile;
     private readonly HashSet<string> unanswerablePaths = [];
@@ -111,6 +115,36 @@ public sealed class HeadlessGame : IDisposable
     {
         Stage.Stage.SetPaused(true);
         Stage.Run(seconds);
+        Stage.Stage.SetPaused(false);
+    }
+
+    /// <summary>
+    /// Minimises the window until the server has sent the player a message of this kind and the game has shown that it read it.
+    /// The game reads the line on threads of its own, and with no frames to draw the stepped clock outruns real time by far, so a
+    /// read that woke a few milliseconds late would land many seconds later on the clock, after what the message was to come
+    /// before. Once the message is sent, the clock stands still until the game has read it.
+    /// </summary>
+    /// <param name="seconds">The most that the server may take to send it.</param>
+    /// <param name="atLeast">Away for this long in all, if the message came sooner.</param>
+    public void MinimiseUntilRead(int command, Func<bool> read, float seconds, float atLeast = 0)
+    {
+        var (uid, sent) = (this.Uid, Server.Control.Traffic.Sent);
+        var sentBefore = sent.Count(message => message.Uid == uid && message.Command == command);
+        var since = Stage.Clock.GetUtcNow();
+        Stage.Stage.SetPaused(true);
+        Stage.RunUntil(
+            () => sent.Count(message => message.Uid == uid && message.Command == command) > sentBefore,
+            seconds,
+            $"the server to send command {command}"
+        );
+        var reading = Stopwatch.StartNew();
+        while (!read())
+        {
+            if (reading.Elapsed > ReadPatience)
+                throw new TimeoutException($"Command {command} was sent, but the game did not read it.");
+            Thread.Sleep(1);
+        }
+        Stage.Run(atLeast - (float)(Stage.Clock.GetUtcNow() - since).TotalSeconds);
         Stage.Stage.SetPaused(false);
     }
 

@@ -6,9 +6,24 @@ namespace Kelvane.Journeys;
 public class AwayNoticeJourneys
 {
     [Theory]
-    [InlineData(100, "Opponent gin while you weren't at the table", "Hurry Up! New round has begun...")]
-    [InlineData(50, "What a tough break! Opponent won while you weren't at the table, score ", " vs 0")]
-    public void A_round_that_is_lost_meanwhile_is_told_as_a_round_or_as_the_end(int points, string news, string more) =>
+    [InlineData(
+        100,
+        "Opponent gin while you weren't at the table",
+        "Hurry Up! New round has begun...",
+        ProtocolConstants.startGameCommand
+    )]
+    [InlineData(
+        50,
+        "What a tough break! Opponent won while you weren't at the table, score ",
+        " vs 0",
+        ProtocolConstants.endGameCommand
+    )]
+    public void A_round_that_is_lost_meanwhile_is_told_as_a_round_or_as_the_end(
+        int points,
+        string news,
+        string more,
+        int last
+    ) =>
         Journey.Play(game =>
         {
             game.Server.Control.PlayGamesTo(points);
@@ -22,9 +37,10 @@ public class AwayNoticeJourneys
             player.DrawFromStock();
             game.Server.Control.ScriptHouse(new HouseMove(Discard: Deal.Card("7C"), Knock: true));
             player.Discard(Deal.Card("KD"));
-            game.Minimise(40);
+            var notices = Path.Combine(game.Profile, "notices.txt");
+            game.MinimiseUntilRead(last, () => File.Exists(notices) && File.ReadAllText(notices).Contains(more), 40);
 
-            var tray = File.ReadAllText(Path.Combine(game.Profile, "notices.txt"));
+            var tray = File.ReadAllText(notices);
             Assert.Contains(news, tray);
             Assert.Contains(more, tray);
             Assert.Single(tray.Split('\n'), line => line.Contains("you weren't at the table"));
@@ -44,21 +60,13 @@ public class AwayNoticeJourneys
             game.Server.Control.ScriptHouse(gin, new HouseMove(), gin);
             player.Discard(Deal.Card("KD"));
 
-            // Away until the server has played both rounds out and the game has told the end. The game reads the line on
-            // threads of its own, and with no frames to draw the stepped clock outruns real time by far: the end is given
-            // real time to be read before the clock goes on, else a read that woke a little late would land after the
-            // drop that keeps the player out of the next game, or after the return.
-            var (uid, notices) = (game.Uid, Path.Combine(game.Profile, "notices.txt"));
-            game.Stage.Stage.SetPaused(true);
-            game.Stage.RunUntil(
-                () =>
-                    game.Server.Control.Traffic.Sent.Any(sent =>
-                        sent.Uid == uid && sent.Command == ProtocolConstants.endGameCommand
-                    ),
+            // Away until the server has played both rounds out and the game has told the end.
+            var notices = Path.Combine(game.Profile, "notices.txt");
+            game.MinimiseUntilRead(
+                ProtocolConstants.endGameCommand,
+                () => File.ReadAllText(notices).Contains("Opponent won while you weren't"),
                 180
             );
-            game.Stage.RunUntil(() => File.ReadAllText(notices).Contains("Opponent won while you weren't"), 5);
-            game.Stage.Stage.SetPaused(false);
 
             var tray = File.ReadAllText(notices).Split('\n');
             Assert.Single(tray, line => line.Contains("Hurry Up! New round has begun..."));
