@@ -4,6 +4,7 @@ using Kelvane.LocalServer.Steering;
 using Kelvane.Platform;
 using Microsoft.Extensions.Time.Testing;
 using TrellLibrary.Logging;
+using TrellLibrary.Network;
 
 namespace Kelvane.Testing;
 
@@ -137,15 +138,42 @@ public sealed class HeadlessGame : IDisposable
             seconds,
             $"the server to send command {command}"
         );
-        var reading = Stopwatch.StartNew();
-        while (!read())
-        {
-            if (reading.Elapsed > ReadPatience)
-                throw new TimeoutException($"Command {command} was sent, but the game did not read it.");
-            Thread.Sleep(1);
-        }
+        HoldTheClockUntil(read, $"Command {command} was sent, but the game did not read it.");
         Stage.Run(atLeast - (float)(Stage.Clock.GetUtcNow() - since).TotalSeconds);
         Stage.Stage.SetPaused(false);
+    }
+
+    /// <summary>
+    /// Minimises the window until the game has let its line go and the server has seen the player leave, for as long as
+    /// <paramref name="atLeast"/> in all. The server reads the closing on a thread of its own, and a read that woke a few
+    /// milliseconds late would land many seconds later on the stepped clock, perhaps after the server had dealt the player
+    /// into the next game; so once the line is down, the clock stands still until the server has read it.
+    /// </summary>
+    /// <param name="seconds">The most that the game may take to let the line go.</param>
+    public void MinimiseUntilLetGo(float seconds, float atLeast = 0)
+    {
+        var (uid, network) = (this.Uid, Get<INetworkService>());
+        var since = Stage.Clock.GetUtcNow();
+        Stage.Stage.SetPaused(true);
+        Stage.RunUntil(() => network.connectionState != SocketState.Connected, seconds, "the game to let the line go");
+        HoldTheClockUntil(
+            () => !Server.Control.OnlinePlayers.Contains(uid),
+            "The game let the line go, but the server did not see the player leave."
+        );
+        Stage.Run(atLeast - (float)(Stage.Clock.GetUtcNow() - since).TotalSeconds);
+        Stage.Stage.SetPaused(false);
+    }
+
+    /// <summary>Waits in real time, with the clock standing still, for what another thread is about to do.</summary>
+    private static void HoldTheClockUntil(Func<bool> done, string failure)
+    {
+        var waiting = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (waiting.Elapsed > ReadPatience)
+                throw new TimeoutException(failure);
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>Ends the story as a crash would: the game gets no word of it. The clock and the notes still carry over.</summary>

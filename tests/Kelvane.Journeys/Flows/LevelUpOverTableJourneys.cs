@@ -22,7 +22,7 @@ public sealed class LevelUpOverTableJourneys
             game.KnockAtOnce();
             player.WaitUntil(() => RidAvirev.Director is { IsIdle: false }, 60, "the way back to the table");
 
-            game.Minimise(40);
+            game.MinimiseUntilLetGo(40, atLeast: 40);
 
             player.WaitUntil(() => player.SpotOn("PLAY NOW") is not null, 5, "PLAY NOW between the two popups");
             Assert.Null(player.Shown<LevelUpPopup>());
