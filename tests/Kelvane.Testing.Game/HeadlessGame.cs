@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Kelvane.LocalServer.Steering;
 using Kelvane.Platform;
@@ -127,18 +128,28 @@ public sealed class HeadlessGame : IDisposable
     /// </summary>
     /// <param name="seconds">The most that the server may take to send it.</param>
     /// <param name="atLeast">Away for this long in all, if the message came sooner.</param>
-    public void MinimiseUntilRead(int command, Func<bool> read, float seconds, float atLeast = 0)
+    public void MinimiseUntilRead(int command, Func<bool> read, float seconds, float atLeast = 0) =>
+        MinimiseUntilRead(message => message.Command == command, read, seconds, atLeast, $"command {command}");
+
+    /// <param name="which">Picks the message among those that the server sends the player.</param>
+    public void MinimiseUntilRead(
+        Func<SocketEntry, bool> which,
+        Func<bool> read,
+        float seconds,
+        float atLeast = 0,
+        [CallerArgumentExpression(nameof(which))] string what = ""
+    )
     {
         var (uid, sent) = (this.Uid, Server.Control.Traffic.Sent);
-        var sentBefore = sent.Count(message => message.Uid == uid && message.Command == command);
+        var sentBefore = sent.Count(message => message.Uid == uid && which(message));
         var since = Stage.Clock.GetUtcNow();
         Stage.Stage.SetPaused(true);
         Stage.RunUntil(
-            () => sent.Count(message => message.Uid == uid && message.Command == command) > sentBefore,
+            () => sent.Count(message => message.Uid == uid && which(message)) > sentBefore,
             seconds,
-            $"the server to send command {command}"
+            $"the server to send {what}"
         );
-        HoldTheClockUntil(read, $"Command {command} was sent, but the game did not read it.");
+        HoldTheClockUntil(read, $"The server sent {what}, but the game did not read it.");
         Stage.Run(atLeast - (float)(Stage.Clock.GetUtcNow() - since).TotalSeconds);
         Stage.Stage.SetPaused(false);
     }

@@ -118,7 +118,11 @@ public class TimeBonusJourneys
             var tray = Path.Combine(game.Profile, "notices.txt");
             player.Pass();
             Assert.False(File.Exists(tray));
-            game.Minimise(8);
+            game.MinimiseUntilRead(
+                game.TurnOfPlayer(),
+                () => File.Exists(tray) && File.ReadAllText(tray).Contains("Now It's your turn versus"),
+                8
+            );
             Assert.Contains("Now It's your turn versus", File.ReadAllText(tray));
         });
 }

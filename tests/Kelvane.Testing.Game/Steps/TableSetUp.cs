@@ -43,6 +43,15 @@ public static class TableSetUp
             return player;
         }
 
+        /// <summary>Picks the server's messages that give the player the turn.</summary>
+        public Func<SocketEntry, bool> TurnOfPlayer()
+        {
+            var uid = game.Uid;
+            return message =>
+                message.Command == ProtocolConstants.turnChangeCommand
+                && message.Json.GetProperty("turnInfo").GetProperty("currentPlayerId").GetInt64() == uid;
+        }
+
         /// <summary>The messages of one kind that the server has had from the client.</summary>
         public List<SocketEntry> Requests(int command) => game.Server.Control.Traffic.ReceivedOf(command);
     }
