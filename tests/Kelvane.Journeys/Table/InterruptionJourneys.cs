@@ -341,7 +341,16 @@ public class InterruptionJourneys
             if (!turnComesWhileAway)
                 player.WaitFor(banner);
 
-            game.Minimise(away);
+            var tray = Path.Combine(game.Profile, "notices.txt");
+            if (turnComesWhileAway)
+                game.MinimiseUntilRead(
+                    game.TurnOfPlayer(),
+                    () => File.Exists(tray) && File.ReadAllText(tray).Contains("Now It's your turn versus"),
+                    away,
+                    atLeast: away
+                );
+            else
+                game.Minimise(away);
             player.Wait(0.1f);
 
             // The turn came some 2 s after the pass, and the server counts its time from when it sent it.
