@@ -139,7 +139,7 @@ public class MeldScreenJourneys
             player.DrawFromStock();
             player.SortHand();
             player.Knock();
-            game.Minimise(6);
+            game.MinimiseUntilRead(endGameCommand, () => ToldTheWin(game), 6, atLeast: 6);
 
             player.WaitFor<GameEndPopup>(WholeScreen);
             var won = ProfileView.Format(game.Server.Control.Player(game.Uid).Chips);
@@ -165,7 +165,7 @@ public class MeldScreenJourneys
             player.DrawFromStock();
             player.SortHand();
             player.Knock();
-            game.Minimise(6);
+            game.MinimiseUntilRead(endGameCommand, () => ToldTheWin(game), 6, atLeast: 6);
 
             player.WaitFor<GameEndPopup>(WholeScreen);
             var user = game.Get<UserModel>().user!;
@@ -260,4 +260,9 @@ public class MeldScreenJourneys
             player.WaitFor("3x");
             player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby());
         });
+
+    /// <summary>The notice that a game that ends while the window is minimised leaves, once the game has read its end.</summary>
+    private static bool ToldTheWin(HeadlessGame game) =>
+        File.Exists(Path.Combine(game.Profile, "notices.txt"))
+        && File.ReadAllText(Path.Combine(game.Profile, "notices.txt")).Contains("Congratulations");
 }
