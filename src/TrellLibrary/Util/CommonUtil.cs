@@ -14,6 +14,10 @@ public static class CommonUtil
     private const string CodeAlwaysSpelledOut = "TRY";
     private const NumberStyles PriceStyle = NumberStyles.Integer | NumberStyles.AllowDecimalPoint;
 
+    private static readonly long FirstUnixMillisecond =
+        (DateTime.MinValue - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond;
+    private static readonly long LastUnixMillisecond =
+        (DateTime.MaxValue - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond;
     private static readonly Lazy<Dictionary<string, CultureInfo>> CultureByCurrency = new(FindCurrencyCultures);
 
     /// <summary>A store price for display. Anything unreadable comes back as "amount code".</summary>
@@ -47,8 +51,14 @@ public static class CommonUtil
 
     public static double GetUnixTimestamp() => Math.Floor((Time.UtcNow - DateTime.UnixEpoch).TotalSeconds);
 
-    public static DateTime GetDateTimeFromUnixTimestamp(double unixTime) =>
-        DateTime.UnixEpoch.AddMilliseconds(Math.Round(unixTime * 1000, MidpointRounding.AwayFromZero));
+    /// <summary>Unix seconds in UTC. A moment past either end of the calendar, such as milliseconds read as seconds, stands at that end.</summary>
+    public static DateTime GetDateTimeFromUnixTimestamp(double unixTime)
+    {
+        var milliseconds = Math.Round(unixTime * 1000, MidpointRounding.AwayFromZero);
+        return milliseconds > LastUnixMillisecond ? DateTime.MaxValue
+            : milliseconds < FirstUnixMillisecond ? DateTime.MinValue
+            : DateTime.UnixEpoch.AddMilliseconds(milliseconds);
+    }
 
     public static string DictionaryToString<TKey, TValue>(IEnumerable<KeyValuePair<TKey, TValue>> dictionary) =>
         "{" + string.Join(",", dictionary.Select(entry => $"{entry.Key}={entry.Value}")) + "}";

@@ -83,6 +83,31 @@ public sealed class InboxRulesTests : IDisposable
         Assert.Equal(expected, message.GetMessageDateText());
     }
 
+    /// <summary>Seconds past the year 9999, as milliseconds read as seconds are, or the far past.</summary>
+    [Theory]
+    [InlineData(1_900_000_000_000, true)]
+    [InlineData(long.MaxValue, true)]
+    [InlineData(-1_900_000_000_000, false)]
+    public void A_conversation_with_a_moment_out_of_the_calendar_is_still_listed_and_read(long moment, bool isFuture)
+    {
+        game.Stage.Clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById("Asia/Tokyo"));
+        game.Get<UserModel>().friends = [new() { uid = 8, name = "Ida" }];
+        var model = game.Get<InboxMessageModel>();
+        var at = moment.ToString(CultureInfo.InvariantCulture);
+
+        Receive(6202, $$"""{"messageThreads":[{"toUid":8,"threadId":3,"unreadCount":1,"lockedUntil":{{at}}}]}""");
+        Receive(6203, $$"""{"threadId":3,"messages":[{"fromUid":8,"toUid":-7,"text":"Hi","messageDate":{{at}}}]}""");
+        Receive(
+            6204,
+            $$"""{"fromUid":-7,"toUid":8,"threadId":3,"text":"Hello","receivedDate":{{at}},"lockedUntil":{{at}}}"""
+        );
+
+        var thread = Assert.Single(model.sortedThreads);
+        Assert.Equal(["Hi", "Hello"], thread.sortedMessages.Select(message => message.text));
+        Assert.Equal(isFuture, thread.DidReachDailyMessageLimit());
+        Assert.All(thread.sortedMessages, message => Assert.NotEmpty(message.GetMessageDateText()));
+    }
+
     [Theory]
     [InlineData(
         """{"level":4,"chipsForVIP":30}""",
@@ -180,4 +205,7 @@ public sealed class InboxRulesTests : IDisposable
             return lobby.ChallengeRequests.TryDequeue(out _);
         }
     }
+
+    private void Receive(int command, string message) =>
+        game.Network.MockSendMessage($$"""{"command":{{command}},"error_code":0,{{message[1..]}}""");
 }

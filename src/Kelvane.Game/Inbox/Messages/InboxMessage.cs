@@ -33,7 +33,7 @@ public sealed class InboxMessage
 
     /// <summary>The age is counted between moments: between two local times it gains or loses the hour the clocks moved.</summary>
     public string GetMessageDateText() =>
-        (Time.UtcNow - DateTime.UnixEpoch.AddSeconds(messageDate)) switch
+        (Time.UtcNow - CommonUtil.GetDateTimeFromUnixTimestamp(messageDate)) switch
         {
             { Days: >= DaysShownAsDate } => $"{dateTime:g}",
             { Days: >= 1 and var days } => Ago(days, "day"),
