@@ -87,6 +87,38 @@ public class PrivateTableLeaveJourneys
             Assert.Equal(chips - bet, game.Get<UserModel>().user!.chips);
         });
 
+    [Fact]
+    public void An_owner_whose_win_popup_runs_out_under_the_invite_list_closes_the_list_with_the_back_key_and_stays() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(GinDeal, StrongDeal());
+            var house = game.Server.Control;
+            OpenAsOwner(game);
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(30);
+            house.RivalLeaves(game.Uid);
+            player.WaitFor("ChallengePanel");
+
+            // Left to run out, the win popup takes the list with it as the table comes back, and the table opens it again
+            // over the start popup.
+            player.WaitForTable();
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(
+                () => popups.GetActiveGameStartPopup() is { Kind: PopupKind.Invite },
+                what: "the start popup"
+            );
+            player.Wait(1);
+            Assert.True(player.Sees("ChallengePanel"));
+
+            player.GoBack();
+            player.Wait(1);
+            Assert.False(player.Sees("ChallengePanel"));
+            Assert.Equal(PopupKind.Invite, popups.GetActiveGameStartPopup()?.Kind);
+            Assert.True(RidAvirev.GetTopScene().IsGame());
+            Assert.True(house.Player(game.Uid).IsSeated);
+            Assert.True(player.CanClick("SEND\nCHALLENGE"));
+        });
+
     private static void SeatAsGuest(HeadlessGame game)
     {
         var house = game.Server.Control;

@@ -22,6 +22,10 @@ public abstract class AbstractBottomPanel : View
 
     public void Show()
     {
+        // Shown again during its closing slide, the panel would keep the back key's place it took when it first opened,
+        // beneath any popup opened since, which it covers: it takes its place anew, as on a first opening.
+        if (!isOpen && Node.ActiveSelf)
+            Node.SetActive(false);
         isOpen = true;
         Node.SetActive(true);
         friendInvite?.SetActive(this.Injected().userModel.user is { IsGuest: false });
