@@ -109,7 +109,8 @@ public abstract class KnockScenario : IntegrationTestBase
             .PlayerDraws()
             .PlayerMoves();
 
-    protected static ServerLog Scores(ServerLog server) => server.ScoresKnock(Drawn, discard: Drawn, points: 20, Melds);
+    protected static ServerLog Scores(ServerLog server, int points = 20) =>
+        server.ScoresKnock(Drawn, discard: Drawn, points, Melds);
 }
 
 /// <summary>The rival leaves while the knock is shown. The hands are still laid down, and the game is won.</summary>
@@ -160,6 +161,27 @@ public sealed class OpponentLeaveOnMeldScreenTest : KnockScenario
 
     protected override void Record(ServerLog server) =>
         Scores(PlayerKnocks(server)).On(ServerLog.FirstCue).RivalLeaves().PlayerWins().PlayerLeaves();
+}
+
+/// <summary>
+/// A knock that wins the game is scored while the game is minimised, and the game's end is read only a few seconds after
+/// the return: the player is still seated, and is shown the win.
+/// </summary>
+public sealed class GameEndReadLateAfterKnockDuringPauseTest : KnockScenario
+{
+    protected override string TestFile => "game_end_read_late_after_knock_during_pause.trelllog";
+
+    protected override IEnumerator[] RunTest() =>
+        [
+            LoginAsGuest(),
+            WaitForGameScreen(),
+            PickFromDeckAndKnock(),
+            AssertText(TEXT_GAMEEND_POPUP_HEADER, "YOU WIN", timeout: 30),
+            TestPass(),
+        ];
+
+    protected override void Record(ServerLog server) =>
+        PlayerKnocks(server).WhilePaused(away => Scores(away, points: 60)).After(4).PlayerWins();
 }
 
 /// <summary>The rival leaves after a knock while the game is minimised, so the end popup comes without the meld screen.</summary>

@@ -241,8 +241,15 @@ public sealed partial class GameScreenMediator
         var remaining = response.CalculateRemainingSeconds(response.nextRound);
         if (gameModel.GameEndedWithScore())
         {
+            if (!response.inBatch)
+                return;
+            // The server sends the game's result right behind the round's, but a slow read of the line can take the two
+            // apart, the round's before the return and the result after it: while the round's time lasts and the line
+            // holds, the player is still seated and the result is looked for again.
+            if (remaining > 0 && IsStillAwaitingResultOf(response))
+                StartRoundFinishNotice(response);
             // A game that is over but has no result: the server has already unseated the player.
-            if (response.inBatch)
+            else
                 ResetAndSwitchToLobbyScreen(autoKick: false, notEnoughChips: true);
         }
         else if (IsEndPopupDue && remaining > 0)
@@ -252,6 +259,11 @@ public sealed partial class GameScreenMediator
             ShowRoundWaitNotice(remaining);
         }
     }
+
+    private bool IsStillAwaitingResultOf(RoundFinishResponse response) =>
+        gameModel.roundFinishResponse == response
+        && networkService.connectionState == SocketState.Connected
+        && RidAvirev.GetTopScene().IsGame();
 
     private void ShowRoundWaitNotice(int seconds) =>
         notificationManager.ShowNotification(
