@@ -98,4 +98,26 @@ public sealed class LockedFeatureTests : IDisposable
         Assert.True(chat.IsExpired);
         Assert.False(chat.ActiveNow);
     }
+
+    /// <summary>
+    /// Seconds left beyond what a clock can count, as an end moment in milliseconds sent where the seconds belong, neither
+    /// stop the next grant from being stored nor make the switch throw when it is looked at.
+    /// </summary>
+    [Theory]
+    [InlineData(1_700_000_000_000L, true)]
+    [InlineData(long.MaxValue, true)]
+    [InlineData(-1_700_000_000_000L, false)]
+    public void A_countdown_past_any_clock_reads_as_running_or_run_out(long countdown, bool running)
+    {
+        var chat = $$"""{"active":true,"countdown":{{countdown}}}""";
+        game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+        game.Http.Single("feature").Answer("""{"features":{"chat":""" + chat + "}}");
+        game.Get<LockedFeaturesPurchasedSignal>().Dispatch();
+        game.Http.Calls[^1].Answer("""{"features":{"chat":""" + chat + ""","private_table":{"active":true}}}""");
+
+        var features = model.features!;
+        Assert.True(features.private_table.ActiveNow);
+        Assert.Equal((running, !running), (features.chat.ActiveNow, features.chat.IsExpired));
+        Assert.Equal(running, features.chat.RemainingDays > 0);
+    }
 }

@@ -25,6 +25,12 @@ public class FeaturesHttpWrapper
 /// <summary>A switch that may run out. The device's clock decides when, while the record still says active.</summary>
 public class Feature
 {
+    /// <summary>
+    /// Beyond some fourteen thousand years no clock counts: a countdown past it, such as an end moment in milliseconds,
+    /// reads as that long, in either direction, and leaves room for the time since it was received.
+    /// </summary>
+    private static readonly long LongestCountdown = (long)TimeSpan.MaxValue.TotalSeconds / 2;
+
     public bool active;
 
     /// <summary>Seconds left at <see cref="timestamp"/>; 0 means for life.</summary>
@@ -42,7 +48,8 @@ public class Feature
     public bool IsLifetime => active && countdown == 0;
     public bool IsExpired => active && countdown != 0 && RemainingTimeSpan < TimeSpan.Zero;
     public TimeSpan Elapsed => Time.Provider.GetLocalNow() - timestamp;
-    public TimeSpan RemainingTimeSpan => TimeSpan.FromSeconds(countdown) - Elapsed;
+    public TimeSpan RemainingTimeSpan =>
+        TimeSpan.FromSeconds(Math.Clamp(countdown, -LongestCountdown, LongestCountdown)) - Elapsed;
     public int RemainingDays => (int)Math.Ceiling(RemainingTimeSpan.TotalDays);
 }
 
