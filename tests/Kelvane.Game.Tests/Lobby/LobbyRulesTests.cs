@@ -47,4 +47,19 @@ public class LobbyRulesTests
         stage.Run(15);
         Assert.Equal("00:00:00", text.Text);
     }
+
+    /// <summary>An end moment in milliseconds, sent where the seconds left belong, lies past what a clock can count.</summary>
+    [Fact]
+    public void The_daily_timer_shows_the_hours_within_the_day_of_any_time_left()
+    {
+        using var stage = new TestStage();
+        var text = new Label().On("Timer");
+        var timer = text.Node.Instantiate().Add(new DailyLeaderboardTimer { timerText = text });
+        timer.StartCountDown(1_700_000_000_123);
+        stage.Step();
+        Assert.Equal("22:15:23", text.Text);
+
+        stage.Run(1.05f);
+        Assert.Equal("22:15:22", text.Text);
+    }
 }

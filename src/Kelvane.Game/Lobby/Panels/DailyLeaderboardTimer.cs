@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kelvane.Game.Lobby;
 
 /// <summary>
@@ -26,6 +28,13 @@ public sealed class DailyLeaderboardTimer : Component
             return;
         var left = Math.Max(0, total - (long)(Time.RealTime - startTime));
         if (left != shown)
-            (shown, timerText.Text) = (left, $@"{TimeSpan.FromSeconds(left):hh\:mm\:ss}");
+            (shown, timerText.Text) = (left, HoursWithinTheDay(left));
     }
+
+    /// <summary>Counted out by hand: a time left past what a clock can count, such as milliseconds, still shows.</summary>
+    private static string HoursWithinTheDay(long seconds) =>
+        string.Create(
+            CultureInfo.InvariantCulture,
+            $"{seconds / 3600 % 24:00}:{seconds / 60 % 60:00}:{seconds % 60:00}"
+        );
 }
