@@ -3,6 +3,7 @@ using Kelvane.Game.Friends;
 using Kelvane.Game.Lobby;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
+using TrellLibrary.Network;
 
 namespace Kelvane.Journeys;
 
@@ -160,6 +161,27 @@ public class BottomPanelJourneys
             player.Wait(2);
             Assert.Empty(game.Requests(2002));
             Assert.True(player.Sees("SEND\nCHALLENGE"));
+        });
+
+    [Fact]
+    public void A_list_of_players_that_comes_after_a_guest_sat_down_leaves_the_table_uncovered() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            var house = game.Server.Control;
+            game.OpenPrivateTable();
+            player.WaitFor("SEND\nCHALLENGE");
+            game.Get<INetworkService>().Send(new InviteUserRequest { userId = $"{house.HouseFriends[0]}" });
+            player.WaitUntil(() => game.Get<GameModel>().Opponent is not null, what: "the guest");
+
+            // SEND CHALLENGE pressed as the guest sat down, answered on a slow line after the guest's arrival.
+            game.Get<INetworkService>().Send(new InvitableUserListRequest());
+            player.WaitUntil(() => game.Requests(2004).Count == 1, what: "the request");
+            player.Wait(1);
+            Assert.False(player.Sees("ChallengePanel"));
+
+            player.WaitForTurn();
+            Assert.False(player.Sees("ChallengePanel"));
         });
 
     private static void OpenTheChallengePanelAtAPrivateTable(HeadlessGame game, Player player)

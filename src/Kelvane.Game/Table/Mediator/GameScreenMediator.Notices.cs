@@ -119,7 +119,9 @@ public sealed partial class GameScreenMediator
 
     private void OnInvitableUserListSignal(InvitableUserListResponse response)
     {
-        if (gameModel.TableInfo is not { } table)
+        // The panel asks someone to the empty seat, and goes as a player sits down. A list asked for just before that,
+        // and answered after, would raise it over the full table, where it would cover the hand for the whole game.
+        if (gameModel.TableInfo is not { } table || gameModel.Opponent is not null)
             return;
         view.OpenChallengeTabs(response.users, GetSortedFriends(table), gameModel.IsPrivateTable);
         if (!gameModel.IsPrivateTable || !PlayerPrefsUtil.GetBool(FIRST_PRIVATE_TABLE, true))
