@@ -170,7 +170,9 @@ public class InterruptionJourneys
             player.WaitForTurn();
             Assert.Empty(Lines());
 
-            player.Discard(Deal.Card("KD"));
+            // A knock at once ends the round short of the game's end, which would clear the sheet for the next game;
+            // played on, the house's random discards can hand the player a gin worth the whole game.
+            player.Knock();
             var table = game.Get<GameModel>();
             player.PlayUntil(() => table.roundFinishResponse is not null);
             var line = Assert.Single(Lines());
