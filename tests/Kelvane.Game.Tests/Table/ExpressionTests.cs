@@ -1,4 +1,5 @@
 using Kelvane.Game.Table;
+using static Kelvane.Game.Table.CellData;
 using static Kelvane.Game.Table.CellData.EarnFromType;
 
 namespace Kelvane.Game.Tests.Table;
@@ -65,6 +66,26 @@ public sealed class ExpressionTests : IDisposable
         }
     }
 
+    /// <summary>Seconds left past the calendar's end, or before its start, as milliseconds sent where seconds belong.</summary>
+    [Theory]
+    [InlineData(1_700_000_000_000L, UnlockedWithTime)]
+    [InlineData(long.MaxValue, UnlockedWithTime)]
+    [InlineData(-1_700_000_000_000L, NotEarned)]
+    public void An_earned_list_with_a_time_left_past_the_calendar_still_fills_the_cells(
+        long seconds,
+        EarnFromType earned
+    )
+    {
+        Receive(
+            6487,
+            $$"""{"emojis":[{"id":31,"remainingTimeInSec":{{seconds}}},{"id":32,"remainingTimeInSec":100}]}"""
+        );
+
+        var cells = expressions.GetEmojiData(PopupType.Emoji)[EmojiType.PremiumEmoji];
+        Assert.Equal(earned, cells.Single(cell => cell.Id == 31).EarnFrom);
+        Assert.Equal(TimeSpan.FromSeconds(100), cells.Single(cell => cell.Id == 32).ExpireTime - Time.UtcNow);
+    }
+
     private static EmojiInfoDto Reward(long id, EmojiType type) =>
         new()
         {
@@ -73,4 +94,7 @@ public sealed class ExpressionTests : IDisposable
             popupType = PopupType.Emoji,
             acquisitionType = AcquisitionType.TimeLimitedReward,
         };
+
+    private void Receive(int command, string message) =>
+        rig.Network.MockSendMessage($$"""{"command":{{command}},"error_code":0,{{message[1..]}}""");
 }

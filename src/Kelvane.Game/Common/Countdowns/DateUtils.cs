@@ -8,4 +8,15 @@ public static class DateUtils
             CommonUtil.GetDateTimeFromUnixTimestamp(unixTimeStamp),
             Time.Provider.LocalTimeZone
         );
+
+    /// <summary>
+    /// The moment advanced by whole seconds. Past either end of the calendar, such as an end moment in milliseconds sent
+    /// where the seconds left belong, it stands at that end.
+    /// </summary>
+    public static DateTime AddSecondsWithinCalendar(this DateTime moment, long seconds) =>
+        seconds > (DateTime.MaxValue - moment).Ticks / TimeSpan.TicksPerSecond
+            ? DateTime.SpecifyKind(DateTime.MaxValue, moment.Kind)
+        : seconds < (DateTime.MinValue - moment).Ticks / TimeSpan.TicksPerSecond
+            ? DateTime.SpecifyKind(DateTime.MinValue, moment.Kind)
+        : moment.AddSeconds(seconds);
 }

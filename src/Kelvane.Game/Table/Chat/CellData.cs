@@ -22,5 +22,5 @@ public sealed class CellData
 public sealed record EarnedEmojiData(long Id, DateTime ExpireTime)
 {
     public static explicit operator EarnedEmojiData(EmojiDto emoji) =>
-        new(emoji.id, Time.UtcNow.AddSeconds(emoji.remainingTimeInSec));
+        new(emoji.id, Time.UtcNow.AddSecondsWithinCalendar(emoji.remainingTimeInSec));
 }
