@@ -86,6 +86,20 @@ public sealed class ExpressionTests : IDisposable
         Assert.Equal(TimeSpan.FromSeconds(100), cells.Single(cell => cell.Id == 32).ExpireTime - Time.UtcNow);
     }
 
+    /// <summary>A chat whose seconds left lie past the calendar's end, as an end moment in milliseconds would.</summary>
+    [Fact]
+    public void Quick_messages_open_with_a_chat_bought_until_past_the_calendars_end()
+    {
+        rig.SignIn();
+        Receive(6488, """{"emojis":[{"id":50,"type":4,"acquisitionType":0,"popupType":0}]}""");
+        Receive(6487, """{"emojis":[]}""");
+        rig.Get<GetUserFeaturesRequestSignal>().Dispatch();
+        rig.Http.Single("feature").Answer("""{"features":{"chat":{"active":true,"countdown":1700000000000}}}""");
+
+        var cell = Assert.Single(expressions.GetEmojiData(PopupType.QuickMessage)[EmojiType.QuickMessage]);
+        Assert.Equal((UnlockedWithTime, DateTime.MaxValue), (cell.EarnFrom, cell.ExpireTime));
+    }
+
     private static EmojiInfoDto Reward(long id, EmojiType type) =>
         new()
         {

@@ -125,7 +125,7 @@ public class ExpressionController
                 seconds == ChatFeatureController.WhileVip ? Vip
                 : unlocked ? UnlockedWithTime
                 : NotEarned;
-            cell.ExpireTime = Time.UtcNow.AddSeconds(seconds);
+            cell.ExpireTime = Time.UtcNow.AddSecondsWithinCalendar(seconds);
         }
         return data;
     }
