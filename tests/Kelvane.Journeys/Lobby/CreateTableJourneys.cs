@@ -132,6 +132,24 @@ public class CreateTableJourneys
                 );
         });
 
+    [Fact]
+    public void A_private_table_bought_until_past_what_a_clock_counts_shows_its_days_left() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            // Two of the longest grants end further off than a clock counts, as an end moment in milliseconds would.
+            game.Server.Control.Unlock(game.Uid, "private_table", TimeSpan.MaxValue);
+            game.Server.Control.Unlock(game.Uid, "private_table", TimeSpan.MaxValue);
+            game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+            player.WaitUntil(() => game.Get<UserModel>().features!.private_table.active);
+            player.WaitFor<PlayWithFriendsAnimationController>().PlayPellowAnimation(() => { });
+            player.Click("CREATE PRIVATE TABLE", seconds: 20);
+
+            player.WaitFor("Expires in 10675200 days");
+            player.Wait(2);
+            Assert.Contains("Expires in 10675200 days", player.Texts);
+        });
+
     private static void SlideRight(Player player, string slider)
     {
         var handle = player.Find($"{slider}/Travel/Handle");

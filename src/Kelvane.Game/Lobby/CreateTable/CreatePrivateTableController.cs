@@ -8,6 +8,12 @@ public sealed class CreatePrivateTableController : AbstractCreateTableController
     private const string Title = "PRIVATE TABLE";
     private const float FinishThreshold = 0.5f;
 
+    /// <summary>
+    /// The most seconds that a clock counts. A countdown past it, such as an end moment in milliseconds, counts down
+    /// from there, and one held within it cannot wrap round when the time since it was received is taken off.
+    /// </summary>
+    private static readonly long LongestCountdown = (long)TimeSpan.MaxValue.TotalSeconds;
+
     public PlayWithFriendsBalloonView balloonView = null!;
 
     private Routine? countdownCoroutine;
@@ -132,7 +138,8 @@ public sealed class CreatePrivateTableController : AbstractCreateTableController
     private void StartCountdown(PrivateTableFeature feature)
     {
         var granted = State == FeatureState.TRIAL ? feature.trial.countdown : feature.countdown;
-        countdownCoroutine = StartRoutine(CountDown(granted - (long)feature.Elapsed.TotalSeconds));
+        var left = Math.Clamp(granted, -LongestCountdown, LongestCountdown) - (long)feature.Elapsed.TotalSeconds;
+        countdownCoroutine = StartRoutine(CountDown(Math.Min(left, LongestCountdown)));
     }
 
     private IEnumerator CountDown(long seconds)
