@@ -247,3 +247,33 @@ public sealed class MeldTimeOutTest : IntegrationTestBase
             TestPass(),
         ];
 }
+
+/// <summary>
+/// The rival's knock that takes the player's last coins is shown, and the game is minimised during it: the result is read
+/// while away, and the server's word that the player cannot pay for another game only just after the return. The loss is
+/// shown at the table, and the player ends in the lobby, told that the coins are gone.
+/// </summary>
+public sealed class NoChipsReadAfterReturnFromKnockTest : IntegrationTestBase
+{
+    protected override string TestFile => "no_chips_read_after_return_from_knock.ginlog";
+
+    protected override void Record(ServerLog server) =>
+        server
+            .GuestLogsIn(inGame: true)
+            .Holding(ServerLog.AnyHand, pileTop: 7, myTurn: false)
+            .SeatsInGame()
+            .After(4)
+            .RivalKnocks(points: 64, scoredWhilePaused: true)
+            .WhilePaused(away => away.RivalWins())
+            .Unseats(new() { noChips = true });
+
+    protected override IEnumerator[] RunTest() =>
+        [
+            LoginAsGuest(),
+            WaitForGameScreen(),
+            AssertText(TEXT_GAMEEND_POPUP_HEADER, "YOU LOST", timeout: 30),
+            WaitForLobbyScreen(),
+            AssertFound("NotEnoughChipsNotification(Clone)", timeout: 10),
+            TestPass(),
+        ];
+}

@@ -22,6 +22,10 @@ public sealed partial class GameScreenMediator
     /// <summary>The round or game ended while the player was away, so there will be no meld screen.</summary>
     private bool IsEndPopupDue => shouldShowGameEndPopup && !didShowGameEndPopup;
 
+    /// <summary>The end was shown here, rather than handed over to the meld screen, which the table still hears under.</summary>
+    private bool IsGameEndShownAtTable =>
+        didShowGameEndPopup && gameModel.GameState != FsmState.MELD_START && !RidAvirev.GetTopScene().IsMeld();
+
     public void ShowGameStartPopup()
     {
         logger.I("Dispatching ShowGameStartPopup signal.");
@@ -289,8 +293,15 @@ public sealed partial class GameScreenMediator
         view.HUD.scorePopup.ClearScoreBoard();
 
         // A player who has just lost their last coins still gets to see the hands; the meld screen then takes them out.
+        // When the game's end has been shown here instead, as when its result was read while away and this word only
+        // after the return, no meld screen follows to do so.
         leaveTableReceivedBecauseOfNotEnoughChips = response is { noChips: true, beforeStart: false };
-        if (!leaveTableReceivedBecauseOfNotEnoughChips || response.inBatch || didBlockKnockOnPause)
+        if (
+            !leaveTableReceivedBecauseOfNotEnoughChips
+            || response.inBatch
+            || didBlockKnockOnPause
+            || IsGameEndShownAtTable
+        )
             ResetAndSwitchToLobbyScreen(response.autoKick, response.noChips);
         didBlockKnockOnPause = false;
     }

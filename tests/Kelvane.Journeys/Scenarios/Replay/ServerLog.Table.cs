@@ -63,7 +63,8 @@ public sealed partial class ServerLog
     }
 
     /// <summary>The rival knocks with three sets and a loose card, and the player has nothing to lay down.</summary>
-    public ServerLog RivalKnocks(int points)
+    /// <param name="scoredWhilePaused">The knock is shown, and the round's result piles up while the game is minimised.</param>
+    public ServerLog RivalKnocks(int points, bool scoredWhilePaused = false)
     {
         int[][] sets =
         [
@@ -76,10 +77,11 @@ public sealed partial class ServerLog
         var melded = sets.SelectMany(set => set).ToList();
         var loose = UnseenCards().Except(melded).OrderBy(Rank).ToList();
         var theirs = Arranged([.. melded, loose[0]], sets);
-        return Think()
-            .Plays(Rival, loose[^1], fromPile: false, knock: theirs)
-            .On(playCommand)
-            .EndsRound(Rival, isGin: false, [0, points], Arranged(hand, []), theirs);
+        Think().Plays(Rival, loose[^1], fromPile: false, knock: theirs).On(playCommand);
+        var mine = Arranged(hand, []);
+        return scoredWhilePaused
+            ? WhilePaused(away => away.EndsRound(Rival, isGin: false, [0, points], mine, theirs))
+            : EndsRound(Rival, isGin: false, [0, points], mine, theirs);
     }
 
     public ServerLog PlayerWins() => EndsGame(Me);
