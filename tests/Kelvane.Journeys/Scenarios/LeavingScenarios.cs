@@ -109,8 +109,8 @@ public abstract class KnockScenario : IntegrationTestBase
             .PlayerDraws()
             .PlayerMoves();
 
-    protected static ServerLog Scores(ServerLog server, int points = 20) =>
-        server.ScoresKnock(Drawn, discard: Drawn, points, Melds);
+    protected static ServerLog Scores(ServerLog server, int points = 20, float after = 0) =>
+        server.ScoresKnock(Drawn, discard: Drawn, points, scoredAfter: after, Melds);
 }
 
 /// <summary>The rival leaves while the knock is shown. The hands are still laid down, and the game is won.</summary>
@@ -182,6 +182,29 @@ public sealed class GameEndReadLateAfterKnockDuringPauseTest : KnockScenario
 
     protected override void Record(ServerLog server) =>
         PlayerKnocks(server).WhilePaused(away => Scores(away, points: 60)).After(4).PlayerWins();
+}
+
+/// <summary>
+/// The knock that wins the game has been shown by the time its result comes, and the game's end comes right behind the
+/// result: the winner may leave from the meld screen while the cards are laid down.
+/// </summary>
+public sealed class LeaveOfferedWhenGameEndFollowsMeldScreenTest : KnockScenario
+{
+    protected override string TestFile => "leave_offered_when_game_end_follows_meld_screen.trelllog";
+
+    protected override IEnumerator[] RunTest() =>
+        [
+            LoginAsGuest(),
+            WaitForGameScreen(),
+            PickFromDeckAndKnock(),
+            WaitForMeldScreen(),
+            ClickButton("MeldScreenView/Meld UI/Meld Container/LeaveButton", timeout: 5),
+            WaitForLobbyScreen(),
+            TestPass(),
+        ];
+
+    protected override void Record(ServerLog server) =>
+        Scores(PlayerKnocks(server), points: 60, after: 5).PlayerWins().PlayerLeaves();
 }
 
 /// <summary>The rival leaves after a knock while the game is minimised, so the end popup comes without the meld screen.</summary>

@@ -147,6 +147,10 @@ public sealed partial class MeldScreenMediator : Mediator<MeldScreenView>
     {
         if (!isActive)
             return;
+        // The game's end often comes only once this screen is up, when the knock had been shown before its result came:
+        // the game is over all the same, and can be left from here.
+        if (!unloading && !gameModel.isTutorialActive)
+            View.leaveButton.SetActive(true);
         if (response.winSafe && gameModel.safeChips != 0)
             (safeChips, gameModel.safeChips) = (gameModel.safeChips, 0);
         Machine.HandleEvent(SERVER_END_GAME, response);

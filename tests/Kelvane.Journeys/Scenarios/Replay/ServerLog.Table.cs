@@ -54,11 +54,16 @@ public sealed partial class ServerLog
         Send(addFriendCommand, new IncomingFriendshipResponse { user = Rival });
 
     /// <summary>Accepts the player's knock, or their gin if these melds leave nothing over, and scores the round.</summary>
-    public ServerLog ScoresKnock(int draw, int discard, int points, params int[][] melds)
+    public ServerLog ScoresKnock(int draw, int discard, int points, params int[][] melds) =>
+        ScoresKnock(draw, discard, points, scoredAfter: 0, melds);
+
+    /// <param name="scoredAfter">How long the round's result takes to come after the knock, as a slow defender's would.</param>
+    public ServerLog ScoresKnock(int draw, int discard, int points, float scoredAfter, int[][] melds)
     {
         hand = [.. hand.Append(draw).Except([discard])];
         var mine = Arranged(hand, melds);
         return Plays(Me, discard, fromPile: pile[0] == draw, knock: mine)
+            .After(scoredAfter)
             .EndsRound(Me, mine.sum == 0, [points, 0], mine, Arranged(UnseenCards().Take(hand.Count), []));
     }
 
