@@ -207,6 +207,28 @@ public sealed class LeaveOfferedWhenGameEndFollowsMeldScreenTest : KnockScenario
         Scores(PlayerKnocks(server), points: 60, after: 5).PlayerWins().PlayerLeaves();
 }
 
+/// <summary>
+/// A knock is scored while the game is minimised, so the player waits at the table for the next round, and the rival walks
+/// out during that wait: the player is shown the win.
+/// </summary>
+public sealed class OpponentLeavesWhileNextRoundAwaitedAfterPauseTest : KnockScenario
+{
+    protected override string TestFile => "opponent_leaves_while_next_round_awaited_after_pause.trelllog";
+
+    protected override IEnumerator[] RunTest() =>
+        [
+            LoginAsGuest(),
+            WaitForGameScreen(),
+            PickFromDeckAndKnock(),
+            AssertText(TEXT_NOTIFICATION, "Preparing next round... Please wait", timeout: 10),
+            AssertText(TEXT_GAMEEND_POPUP_HEADER, "YOU WIN", timeout: 30),
+            TestPass(),
+        ];
+
+    protected override void Record(ServerLog server) =>
+        PlayerKnocks(server).WhilePaused(away => Scores(away)).After(6).RivalLeaves().PlayerWins();
+}
+
 /// <summary>The rival leaves after a knock while the game is minimised, so the end popup comes without the meld screen.</summary>
 public sealed class OpponentLeavesAfterKnockDuringPauseTest : KnockScenario
 {

@@ -22,8 +22,11 @@ public sealed partial class GameScreenMediator
     /// <summary>The round or game ended while the player was away, so there will be no meld screen.</summary>
     private bool IsEndPopupDue => shouldShowGameEndPopup && !didShowGameEndPopup;
 
-    /// <summary>The end was shown here, rather than handed over to the meld screen, which the table still hears under.</summary>
-    private bool IsGameEndShownAtTable =>
+    /// <summary>
+    /// The round's or the game's end was shown here, rather than handed over to the meld screen, which the table still
+    /// hears under.
+    /// </summary>
+    private bool IsEndShownAtTable =>
         didShowGameEndPopup && gameModel.GameState != FsmState.MELD_START && !RidAvirev.GetTopScene().IsMeld();
 
     public void ShowGameStartPopup()
@@ -193,7 +196,8 @@ public sealed partial class GameScreenMediator
             gameModel.roundFinishResponse is null
             || response.inBatch
             || (response.nextGameTime < 0 && !gameModel.GameEndedWithScore())
-            || IsEndPopupDue;
+            || IsEndPopupDue
+            || IsEndShownAtTable;
         if (noMeldScreenFollows && (scene.IsGame() || scene.CoversTable()))
             ShowGameEndPopup();
     }
@@ -296,12 +300,7 @@ public sealed partial class GameScreenMediator
         // When the game's end has been shown here instead, as when its result was read while away and this word only
         // after the return, no meld screen follows to do so.
         leaveTableReceivedBecauseOfNotEnoughChips = response is { noChips: true, beforeStart: false };
-        if (
-            !leaveTableReceivedBecauseOfNotEnoughChips
-            || response.inBatch
-            || didBlockKnockOnPause
-            || IsGameEndShownAtTable
-        )
+        if (!leaveTableReceivedBecauseOfNotEnoughChips || response.inBatch || didBlockKnockOnPause || IsEndShownAtTable)
             ResetAndSwitchToLobbyScreen(response.autoKick, response.noChips);
         didBlockKnockOnPause = false;
     }
