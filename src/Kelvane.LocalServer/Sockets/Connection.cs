@@ -11,8 +11,12 @@ internal sealed class Connection(ConnectionContext transport, World world)
     private const int MaxUnsentMessages = 4096;
     private const byte Terminator = 0;
 
-    private readonly Channel<byte[]> outbox = Channel.CreateBounded<byte[]>(MaxUnsentMessages);
+    private readonly Channel<Outgoing> outbox = Channel.CreateBounded<Outgoing>(MaxUnsentMessages);
     private volatile TaskCompletionSource? stall;
+
+    // Set and read on the server's loop.
+    private (Command Command, bool Drop)? breakAfter;
+    private bool isBroken;
 
     /// <summary>The player who logged in here; 0 before that, and after another connection took over.</summary>
     public long Uid { get; set; }
@@ -39,12 +43,24 @@ internal sealed class Connection(ConnectionContext transport, World world)
         var entry = new SocketEntry(Uid, (int)command, text);
         world.Loop.AfterCommit(() =>
         {
+            // What follows the message that the line broke behind is lost on the way.
+            if (isBroken)
+                return;
             world.Traffic.Sent.Add(entry);
+            Action? written = null;
+            if (breakAfter is { } broken && broken.Command == command)
+                (isBroken, written) = (true, broken.Drop ? () => outbox.Writer.TryComplete() : Stall);
             // A client that does not read must not make the server hoard its messages.
-            if (!outbox.Writer.TryWrite([.. Encoding.UTF8.GetBytes(text), Terminator]))
+            if (!outbox.Writer.TryWrite(new Outgoing([.. Encoding.UTF8.GetBytes(text), Terminator], written)))
                 Drop();
         });
     }
+
+    /// <summary>
+    /// Breaks the line right behind the next message of this kind: it arrives whole, and nothing sent after it does. Then
+    /// the line ends, as one cut would, or with <paramref name="drop"/> false goes silent both ways, as one that stalls.
+    /// </summary>
+    public void BreakAfter(Command command, bool drop) => breakAfter = (command, drop);
 
     /// <summary>Ends the connection once everything sent so far has been written.</summary>
     public void Close() => world.Loop.AfterCommit(() => outbox.Writer.TryComplete());
@@ -105,12 +121,15 @@ internal sealed class Connection(ConnectionContext transport, World world)
 
     private async Task WriteAsync()
     {
-        await foreach (var bytes in outbox.Reader.ReadAllAsync())
+        await foreach (var (bytes, written) in outbox.Reader.ReadAllAsync())
         {
             await (stall?.Task ?? Task.CompletedTask);
             if ((await transport.Transport.Output.WriteAsync(bytes)).IsCompleted)
                 break;
+            written?.Invoke();
         }
         transport.Transport.Input.CancelPendingRead();
     }
+
+    private readonly record struct Outgoing(byte[] Bytes, Action? Written);
 }

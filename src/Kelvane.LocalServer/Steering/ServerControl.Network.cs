@@ -31,6 +31,13 @@ public sealed partial class ServerControl
     /// <summary>Keeps the line open but lets nothing through, pings included.</summary>
     public void StallConnection(long? uid = null) => ForConnections(uid, connection => connection.Stall());
 
+    /// <summary>
+    /// Cuts the line right behind the next message of this kind to the player, so that it arrives and what the server sends
+    /// with it does not; with <paramref name="drop"/> false the line goes silent there, as a stalled one, until dropped.
+    /// </summary>
+    public void DropConnectionAfter(int command, long? uid = null, bool drop = true) =>
+        ForConnections(uid, connection => connection.BreakAfter((Command)command, drop));
+
     public void ResumeConnection(long? uid = null) => ForConnections(uid, connection => connection.Resume());
 
     /// <summary>Sends any text to the player as one message.</summary>
