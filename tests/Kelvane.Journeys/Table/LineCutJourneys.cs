@@ -10,6 +10,30 @@ namespace Kelvane.Journeys;
 /// </summary>
 public class LineCutJourneys
 {
+    /// <summary>
+    /// The stakes are read and the deal is not, and the line stays silent until the player's first turn has begun, so the
+    /// table comes back with a game that no deal started here.
+    /// </summary>
+    [Fact]
+    public void A_game_dealt_while_the_line_was_down_comes_back_with_the_rivals_panel_folded_to_their_seat() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(StrongDeal());
+            var table = game.Get<GameModel>();
+            player.SitDown();
+            player.WaitUntil(() => table.Opponent is not null);
+            game.Server.Control.DropConnectionAfter(userInfoChangeCommand, game.Uid, drop: false);
+
+            player.WaitUntil(() => table.reconnectedGame, 60);
+            player.WaitForTurn();
+            player.Wait(2);
+
+            var panel = player.WaitFor<OpponentView>();
+            Assert.True(panel.namePlate.ActiveInHierarchy);
+            Assert.False(panel.chipsHeaderText.Node.ActiveInHierarchy);
+            Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), player.Cards.Order());
+        });
+
     /// <summary>The round's result is read and the next deal comes only after the line is back: the scores are the server's.</summary>
     [Fact]
     public void A_cut_behind_the_rounds_result_brings_the_next_deal_with_the_servers_scores() =>

@@ -104,6 +104,8 @@ public sealed partial class GameScreenMediator
         WithdrawUpcardOffer();
         ForgetPickedCard();
         view.EnableSortButtons();
+        // The panel folds at a deal; a game dealt while the line was down, with the table in view, had none here.
+        view.HUD.opponentPlayerView.Close();
 
         // The state comes before the deal, which fans ten or eleven cards by it; its action needs the cards.
         var action = SetStateOnReconnect();

@@ -83,7 +83,7 @@ public sealed class OpponentView : View, SceneListener
         isOpen = true;
     }
 
-    public void Close(float duration)
+    public void Close(float duration = defaultAnimationDuration)
     {
         if (isOpen && Node.ActiveInHierarchy && closing is not { IsDone: false })
             closing = StartRoutine(Closing(duration));
