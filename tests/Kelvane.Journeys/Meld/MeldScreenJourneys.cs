@@ -246,6 +246,38 @@ public class MeldScreenJourneys
         });
 
     [Fact]
+    public void Staying_after_asking_to_leave_while_the_last_cards_move_still_shows_the_result() =>
+        Journey.Play(game =>
+        {
+            // The player takes the first round and the rival the next two, so the game ends with the jackpot still at stake
+            // and a leave from the meld screen asks first.
+            game.Server.Control.PlayGamesTo(50);
+            var player = game.SitDownTo(LayOffDeal, UndercutDeal, UndercutDeal);
+            var table = game.Get<GameModel>();
+            game.KnockAtOnce();
+            game.KnockAtOnce();
+            game.KnockAtOnce();
+
+            player.Click("Meld Container/LeaveButton");
+            player.WaitFor("LEAVE THE GAME");
+            // The cards and balloons come to rest under the question, and the result with them.
+            player.WaitUntil(() => table.GameState == FsmState.GAME_END, WholeScreen);
+            player.Wait(1);
+            player.Click("NO");
+
+            var popup = player.WaitFor<GameEndPopup>();
+            player.Wait(1);
+            Assert.True(popup.Node.ActiveInHierarchy && !popup.IsClosing, "the result closed as it opened");
+            Assert.True(RidAvirev.GetTopScene().IsMeld(), $"the screen went on to {RidAvirev.GetTopScene()}");
+
+            // Asked again from the result itself, NO leads on to the next game.
+            player.Click("GameEndPopup(Clone)/LeaveButton");
+            player.Click("NO");
+            player.WaitFor<GameStartPopup>();
+            Assert.Empty(game.Requests(leaveTableCommand));
+        });
+
+    [Fact]
     public void Losing_a_streak_of_three_and_the_last_coins_ends_in_the_lobby() =>
         Journey.Play(game =>
         {

@@ -21,10 +21,15 @@ public sealed partial class MeldScreenMediator
     [ListensTo(typeof(LeaveConfirmPopupNoButtonPressedSignal))]
     public void OnLeaveDeclined()
     {
-        // Declining before the game's end has been shown must not skip it.
-        if (isActive && (GameResult is null || gameModel.GameState != FsmState.MELD_ANIM_START))
+        // Declining before the game's end has been shown must not skip it: the cards may still be moving, or have come to
+        // rest under the question, whose popup then waits behind it for its turn and leads on when it closes. A question
+        // asked from that popup comes as the popup closes.
+        if (isActive && (GameResult is null || gameModel.GameState != FsmState.MELD_ANIM_START) && !IsResultToCome)
             HandleMeldTimeOut();
     }
+
+    /// <summary>The popup that closes the game is on its way or open, and leads on by itself.</summary>
+    private bool IsResultToCome => closingPopup is { IsClosing: false };
 
     public void DispatchLeaveTableSignal() => leaveTableRequestSignal.Dispatch();
 
