@@ -41,4 +41,42 @@ public class TimeBonusManagerTests
         Assert.Equal(180, manager.RemainingSeconds(Time.Now), 0.01);
         Assert.False(manager.CanClaimBonus);
     }
+
+    /// <summary>
+    /// The same step, with the device's clock set forward or back during the first stretch: the piggy bank counts the
+    /// minutes played, neither offering the step at once nor holding it back for as long as the clock moved.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    [InlineData(24)]
+    [InlineData(-24)]
+    [InlineData(24 * 366)]
+    [InlineData(-24 * 366)]
+    public void Only_the_time_played_counts_when_the_device_clock_is_set(int hours)
+    {
+        var clock = new SettableClock();
+        using var stage = new TestStage(clock: clock);
+        var manager = new TimeBonusManager();
+        manager.SetCurrentTime(
+            new TimeBonusProgress
+            {
+                interval = 600_000,
+                remainingTime = 420_000,
+                bonus = 400,
+            }
+        );
+
+        manager.StartCountdown(Time.Now);
+        clock.Advance(TimeSpan.FromMinutes(1));
+        clock.SetBy(TimeSpan.FromHours(hours));
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal(300, manager.RemainingSeconds(Time.Now), 0.01);
+        Assert.False(manager.CanClaimBonus);
+
+        manager.StopCountdown(Time.Now);
+        manager.StartCountdown(Time.Now);
+        clock.Advance(TimeSpan.FromMinutes(2));
+        Assert.Equal(180, manager.RemainingSeconds(Time.Now), 0.01);
+    }
 }

@@ -9,6 +9,7 @@ public sealed class TimeBonusManager : ITimeBonusManager
     private const uint MillisecondsPerSecond = 1000;
 
     private DateTimeOffset? countdownStartTime;
+    private long countdownStartStamp;
     private double playedSeconds;
     private TimeBonusInterval[]? intervals;
     private TimeBonusProgress? progress;
@@ -24,12 +25,12 @@ public sealed class TimeBonusManager : ITimeBonusManager
     public void StartCountdown(DateTime now)
     {
         StopCountdown(now);
-        countdownStartTime = Moment(now);
+        (countdownStartTime, countdownStartStamp) = (Moment(now), StampAt(now));
     }
 
     public void StopCountdown(DateTime stopTime)
     {
-        playedSeconds += (Moment(stopTime) - countdownStartTime)?.TotalSeconds ?? 0;
+        playedSeconds += Stretch(stopTime);
         countdownStartTime = null;
     }
 
@@ -56,8 +57,26 @@ public sealed class TimeBonusManager : ITimeBonusManager
 
     public float RemainingSeconds(DateTime now)
     {
-        var running = Math.Max((Moment(now) - countdownStartTime)?.TotalSeconds ?? 0, 0);
+        var running = Stretch(now);
         return AllBonusClaimed ? 0 : (float)Math.Max(CurrentBonusTime - playedSeconds - running, 0);
+    }
+
+    /// <summary>
+    /// Seconds of the running stretch up to a local time, on the steady clock: the device's date and time may be set
+    /// forward or back meanwhile, by the player or a time sync, and that is no time played.
+    /// </summary>
+    private double Stretch(DateTime until) =>
+        countdownStartTime is null
+            ? 0
+            : Math.Max(0, (StampAt(until) - countdownStartStamp) / (double)Time.Provider.TimestampFrequency);
+
+    /// <summary>The steady clock at a local time that has just been read, or that a message was stamped with.</summary>
+    private static long StampAt(DateTime local)
+    {
+        var clock = Time.Provider;
+        var ago = clock.GetLocalNow() - Moment(local);
+        var stamp = clock.GetTimestamp();
+        return ago > TimeSpan.Zero ? stamp - (long)(ago.TotalSeconds * clock.TimestampFrequency) : stamp;
     }
 
     /// <summary>
