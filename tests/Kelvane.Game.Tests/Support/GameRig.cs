@@ -1,4 +1,5 @@
 using Kelvane.Platform;
+using Microsoft.Extensions.Time.Testing;
 using TrellLibrary.Http;
 using Vorla.Core;
 using Vorla.Core.Net;
@@ -14,10 +15,11 @@ public sealed class GameRig : IDisposable
         Action<InjectionBinder>? substitute = null,
         Action<Fyx.Builder>? substituteKit = null,
         bool hasGamesService = false,
-        bool showIntro = false
+        bool showIntro = false,
+        FakeTimeProvider? clock = null
     )
     {
-        Stage = new TestStage(profile);
+        Stage = new TestStage(profile, clock);
         var platform = new DesktopPlatform(Stage.DataPath) { HasGamesService = hasGamesService };
         Binder = KelvaneApp.Launch(
             new GameSetup(Endpoints.ForServer(new Uri("https://backend.test")), platform)

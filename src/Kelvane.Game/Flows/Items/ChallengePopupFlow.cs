@@ -16,8 +16,10 @@ public sealed class ChallengePopupFlow : PopupFlowItem
     private FlowEntry _latestEntry;
     private Routine? _checkChallengePopupCoroutine;
     private Type? _currentPopupType;
-    private DateTime _challengePopupCloseTime;
-    private DateTime _closeTime = Time.UtcNow;
+
+    // On the steady clock: a date and time set back by the player or a time sync would hold every challenge for as long.
+    private long? _challengePopupCloseTime;
+    private long _closeTime = Time.Provider.GetTimestamp();
 
     public ChallengePopupFlow()
     {
@@ -50,7 +52,8 @@ public sealed class ChallengePopupFlow : PopupFlowItem
 
     private bool CanShowChallengePopup => CanShowPrivateChallengePopup() || CanShowPublicChallengePopup();
 
-    private bool HasJustAnswered => Time.UtcNow - _challengePopupCloseTime < PauseAfterAnswer;
+    private bool HasJustAnswered =>
+        _challengePopupCloseTime is { } answered && Time.Provider.GetElapsedTime(answered) < PauseAfterAnswer;
 
     /// <summary>A lost connection stops every routine of the runner, so each login starts the polling anew.</summary>
     [PostConstruct]
@@ -60,7 +63,7 @@ public sealed class ChallengePopupFlow : PopupFlowItem
     {
         _latestEntry = toEntry;
         return base.ShouldBeShownAt(toEntry, fromEntry)
-            && Time.UtcNow - _closeTime > PauseAfterClose
+            && Time.Provider.GetElapsedTime(_closeTime) > PauseAfterClose
             && CanShowChallengePopup;
     }
 
@@ -76,7 +79,7 @@ public sealed class ChallengePopupFlow : PopupFlowItem
 
     protected override void OnFlowClosed()
     {
-        _closeTime = Time.UtcNow;
+        _closeTime = Time.Provider.GetTimestamp();
         base.OnFlowClosed();
     }
 
@@ -169,5 +172,5 @@ public sealed class ChallengePopupFlow : PopupFlowItem
         LoadingWidgetController.ShowLoadingWidget(JoinTimeout, JoinSpinnerDelay);
     }
 
-    private void NoteAnswer() => _challengePopupCloseTime = Time.UtcNow;
+    private void NoteAnswer() => _challengePopupCloseTime = Time.Provider.GetTimestamp();
 }
