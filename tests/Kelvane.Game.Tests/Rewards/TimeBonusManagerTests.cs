@@ -20,15 +20,7 @@ public class TimeBonusManagerTests
         var clock = new FakeTimeProvider(DateTimeOffset.Parse(start, CultureInfo.InvariantCulture));
         clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById(zone));
         using var stage = new TestStage(clock: clock);
-        var manager = new TimeBonusManager();
-        manager.SetCurrentTime(
-            new TimeBonusProgress
-            {
-                interval = 600_000,
-                remainingTime = 420_000,
-                bonus = 400,
-            }
-        );
+        var manager = SevenMinutesFromTheStep();
 
         manager.StartCountdown(Time.Now);
         clock.Advance(TimeSpan.FromMinutes(2));
@@ -57,15 +49,7 @@ public class TimeBonusManagerTests
     {
         var clock = new SettableClock();
         using var stage = new TestStage(clock: clock);
-        var manager = new TimeBonusManager();
-        manager.SetCurrentTime(
-            new TimeBonusProgress
-            {
-                interval = 600_000,
-                remainingTime = 420_000,
-                bonus = 400,
-            }
-        );
+        var manager = SevenMinutesFromTheStep();
 
         manager.StartCountdown(Time.Now);
         clock.Advance(TimeSpan.FromMinutes(1));
@@ -78,5 +62,20 @@ public class TimeBonusManagerTests
         manager.StartCountdown(Time.Now);
         clock.Advance(TimeSpan.FromMinutes(2));
         Assert.Equal(180, manager.RemainingSeconds(Time.Now), 0.01);
+    }
+
+    /// <summary>A ten-minute step of 400 coins with seven minutes still to play.</summary>
+    private static TimeBonusManager SevenMinutesFromTheStep()
+    {
+        var manager = new TimeBonusManager();
+        manager.SetCurrentTime(
+            new TimeBonusProgress
+            {
+                interval = 600_000,
+                remainingTime = 420_000,
+                bonus = 400,
+            }
+        );
+        return manager;
     }
 }

@@ -60,13 +60,8 @@ public class PrivateTableLeaveJourneys
     public void An_owner_whose_guest_left_after_the_game_plays_again_with_someone_newly_invited() =>
         Journey.Play(game =>
         {
-            var player = game.LogInToQuietHouse(GinDeal, StrongDeal());
+            var player = WinAndLoseTheGuest(game);
             var house = game.Server.Control;
-            OpenAsOwner(game);
-            game.KnockAtOnce();
-            player.WaitFor<WinPopup>(30);
-            house.RivalLeaves(game.Uid);
-            player.WaitFor("ChallengePanel");
             player.Wait(1);
             player.GoBack();
             player.WaitUntilGone("ChallengePanel");
@@ -91,13 +86,8 @@ public class PrivateTableLeaveJourneys
     public void An_owner_whose_win_popup_runs_out_under_the_invite_list_closes_the_list_with_the_back_key_and_stays() =>
         Journey.Play(game =>
         {
-            var player = game.LogInToQuietHouse(GinDeal, StrongDeal());
+            var player = WinAndLoseTheGuest(game);
             var house = game.Server.Control;
-            OpenAsOwner(game);
-            game.KnockAtOnce();
-            player.WaitFor<WinPopup>(30);
-            house.RivalLeaves(game.Uid);
-            player.WaitFor("ChallengePanel");
 
             // Left to run out, the win popup takes the list with it as the table comes back, and the table opens it again
             // over the start popup.
@@ -118,6 +108,18 @@ public class PrivateTableLeaveJourneys
             Assert.True(house.Player(game.Uid).IsSeated);
             Assert.True(player.CanClick("SEND\nCHALLENGE"));
         });
+
+    /// <summary>The owner wins a game, the guest leaves under the win popup, and the invite list opens.</summary>
+    private static Player WinAndLoseTheGuest(HeadlessGame game)
+    {
+        var player = game.LogInToQuietHouse(GinDeal, StrongDeal());
+        OpenAsOwner(game);
+        game.KnockAtOnce();
+        player.WaitFor<WinPopup>(30);
+        game.Server.Control.RivalLeaves(game.Uid);
+        player.WaitFor("ChallengePanel");
+        return player;
+    }
 
     private static void SeatAsGuest(HeadlessGame game)
     {
