@@ -64,6 +64,35 @@ public class TimeBonusManagerTests
         Assert.Equal(180, manager.RemainingSeconds(Time.Now), 0.01);
     }
 
+    /// <summary>
+    /// Away from the window, the last round is dealt and the game ends after two minutes of play; the player is back three
+    /// minutes later, and the round's start is read at once and the game's end after it, with the moment it came.
+    /// </summary>
+    [Fact]
+    public void A_game_that_ended_while_away_counts_only_up_to_its_end()
+    {
+        var clock = new SettableClock();
+        using var stage = new TestStage(clock: clock);
+        var manager = SevenMinutesFromTheStep();
+
+        manager.StartCountdown(Time.Now);
+        clock.Advance(TimeSpan.FromMinutes(2));
+        var ended = Time.Now;
+        clock.Advance(TimeSpan.FromMinutes(3));
+        manager.StartCountdown(Time.Now);
+        manager.StopCountdown(ended);
+        Assert.Equal(300, manager.RemainingSeconds(Time.Now), 0.01);
+
+        // A stop that the clock, set meanwhile, puts far back takes back no more than that stretch.
+        manager.StartCountdown(Time.Now);
+        clock.Advance(TimeSpan.FromMinutes(1));
+        ended = Time.Now;
+        clock.SetBy(TimeSpan.FromDays(1));
+        manager.StartCountdown(Time.Now);
+        manager.StopCountdown(ended);
+        Assert.Equal(300, manager.RemainingSeconds(Time.Now), 0.01);
+    }
+
     /// <summary>A ten-minute step of 400 coins with seven minutes still to play.</summary>
     private static TimeBonusManager SevenMinutesFromTheStep()
     {

@@ -10,6 +10,10 @@ public sealed class TimeBonusManager : ITimeBonusManager
 
     private DateTimeOffset? countdownStartTime;
     private long countdownStartStamp;
+
+    // Where the stretch began that the running one carries on from, when a game start ended it: a game's end read after
+    // that start, as both are on return to the window, takes back what was counted past it, and no more than that stretch.
+    private long earliestStopStamp;
     private double playedSeconds;
     private TimeBonusInterval[]? intervals;
     private TimeBonusProgress? progress;
@@ -24,13 +28,16 @@ public sealed class TimeBonusManager : ITimeBonusManager
 
     public void StartCountdown(DateTime now)
     {
+        var carriedOn = countdownStartTime is null ? (long?)null : countdownStartStamp;
         StopCountdown(now);
         (countdownStartTime, countdownStartStamp) = (Moment(now), StampAt(now));
+        earliestStopStamp = carriedOn ?? countdownStartStamp;
     }
 
     public void StopCountdown(DateTime stopTime)
     {
-        playedSeconds += Stretch(stopTime);
+        if (countdownStartTime is not null)
+            playedSeconds += Seconds(Math.Max(StampAt(stopTime), earliestStopStamp) - countdownStartStamp);
         countdownStartTime = null;
     }
 
@@ -66,9 +73,9 @@ public sealed class TimeBonusManager : ITimeBonusManager
     /// forward or back meanwhile, by the player or a time sync, and that is no time played.
     /// </summary>
     private double Stretch(DateTime until) =>
-        countdownStartTime is null
-            ? 0
-            : Math.Max(0, (StampAt(until) - countdownStartStamp) / (double)Time.Provider.TimestampFrequency);
+        countdownStartTime is null ? 0 : Math.Max(0, Seconds(StampAt(until) - countdownStartStamp));
+
+    private static double Seconds(long ticks) => ticks / (double)Time.Provider.TimestampFrequency;
 
     /// <summary>The steady clock at a local time that has just been read, or that a message was stamped with.</summary>
     private static long StampAt(DateTime local)
