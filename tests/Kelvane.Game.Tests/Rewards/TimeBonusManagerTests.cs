@@ -65,11 +65,15 @@ public class TimeBonusManagerTests
     }
 
     /// <summary>
-    /// Away from the window, the last round is dealt and the game ends after two minutes of play; the player is back three
-    /// minutes later, and the round's start is read at once and the game's end after it, with the moment it came.
+    /// Away from the window, the last round or rounds are dealt and the game ends after two minutes of play; the player is
+    /// back three minutes later, and the rounds' starts are read at once, a few seconds apart as their screens go by, and
+    /// the game's end after them, with the moment it came.
     /// </summary>
-    [Fact]
-    public void A_game_that_ended_while_away_counts_only_up_to_its_end()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_game_that_ended_while_away_counts_only_up_to_its_end(int roundsDealtWhileAway)
     {
         var clock = new SettableClock();
         using var stage = new TestStage(clock: clock);
@@ -79,7 +83,11 @@ public class TimeBonusManagerTests
         clock.Advance(TimeSpan.FromMinutes(2));
         var ended = Time.Now;
         clock.Advance(TimeSpan.FromMinutes(3));
-        manager.StartCountdown(Time.Now);
+        for (var round = 0; round < roundsDealtWhileAway; round++)
+        {
+            manager.StartCountdown(Time.Now);
+            clock.Advance(TimeSpan.FromSeconds(5));
+        }
         manager.StopCountdown(ended);
         Assert.Equal(300, manager.RemainingSeconds(Time.Now), 0.01);
 

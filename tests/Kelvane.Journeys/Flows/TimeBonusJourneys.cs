@@ -1,5 +1,6 @@
 using Kelvane.Game.Rewards;
 using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
 
 namespace Kelvane.Journeys;
 
@@ -90,6 +91,57 @@ public class TimeBonusJourneys
             }
             Assert.Equal(["+ 200"], gains.Distinct());
             player.WaitUntil(() => player.Read("ProfileView/Coins/ChipsText") == ProfileView.Format(before + 200));
+        });
+
+    [Fact]
+    public void A_game_whose_last_rounds_were_dealt_and_ended_while_away_counts_up_to_its_end() =>
+        Journey.Play(game =>
+        {
+            // In each round the house passes on the upcard and goes gin with the stock's first card: 44, 88 and 132 to the
+            // player's nothing.
+            var house = game.Server.Control;
+            house.PlayGamesTo(100);
+            var deal = new Deal
+            {
+                Player = Deal.Cards("2H 3H 4H JS JH JC 5C 6C 6S 2D"),
+                Rival = Deal.Cards("AS 2S 3S 4S 7D 8D 9D QH QC KC"),
+                Upcard = Deal.Card("TD"),
+                Stock = Deal.Cards("QS"),
+                PlayerOpens = false,
+            };
+            var player = game.LogInToQuietHouse(deal, deal, deal);
+            var (pass, gin) = (
+                new HouseMove(ThinksFor: TimeSpan.FromSeconds(1)),
+                new HouseMove(Discard: Deal.Card("KC"), Knock: true, ThinksFor: TimeSpan.FromSeconds(1))
+            );
+            house.ScriptHouse(pass, gin, pass, gin, pass, gin);
+            player.SitDown();
+            var bonus = game.Get<ITimeBonusManager>();
+            player.WaitUntil(() => game.Get<GameModel>().IsGameInProgress(), 30, "the first deal");
+            var (started, left) = (Time.Now, bonus.RemainingSeconds(Time.Now));
+            player.WaitForTurn();
+            player.Pass();
+
+            // Away while the second and third rounds are dealt and the game ends, and back a little after its end.
+            DateTime? ended = null;
+            var notices = Path.Combine(game.Profile, "notices.txt");
+            game.MinimiseUntilRead(
+                ProtocolConstants.endGameCommand,
+                () =>
+                {
+                    if (File.Exists(notices) && File.ReadAllText(notices).Contains("won while you weren't"))
+                        ended ??= Time.Now;
+                    return ended is not null;
+                },
+                240
+            );
+            game.Minimise(20);
+            player.WaitUntil(() => game.Get<GameModel>().GetEndGameResponse() is not null, 60, "the game's end");
+
+            var played = (ended!.Value - started).TotalSeconds;
+            Assert.InRange(played, 100, left - 10);
+            Assert.Equal(left - played, bonus.RemainingSeconds(Time.Now), 1.5);
+            Assert.NotEqual("COLLECT", player.Read(PiggyBank));
         });
 
     /// <summary>Throws back whatever is drawn, at leisure, until the piggy bank says COLLECT.</summary>

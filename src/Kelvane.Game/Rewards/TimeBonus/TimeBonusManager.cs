@@ -11,8 +11,9 @@ public sealed class TimeBonusManager : ITimeBonusManager
     private DateTimeOffset? countdownStartTime;
     private long countdownStartStamp;
 
-    // Where the stretch began that the running one carries on from, when a game start ended it: a game's end read after
-    // that start, as both are on return to the window, takes back what was counted past it, and no more than that stretch.
+    // Where the first of the stretches began that the running one carries on from, each ended by a round's start: a game's
+    // end read after those starts, as all are on return to the window, takes back what was counted past it, and no more
+    // than those stretches.
     private long earliestStopStamp;
     private double playedSeconds;
     private TimeBonusInterval[]? intervals;
@@ -28,10 +29,11 @@ public sealed class TimeBonusManager : ITimeBonusManager
 
     public void StartCountdown(DateTime now)
     {
-        var carriedOn = countdownStartTime is null ? (long?)null : countdownStartStamp;
+        var carriesOn = countdownStartTime is not null;
         StopCountdown(now);
         (countdownStartTime, countdownStartStamp) = (Moment(now), StampAt(now));
-        earliestStopStamp = carriedOn ?? countdownStartStamp;
+        if (!carriesOn)
+            earliestStopStamp = countdownStartStamp;
     }
 
     public void StopCountdown(DateTime stopTime)
