@@ -57,4 +57,20 @@ public class SoundJourneys
             Assert.Empty(ears.Heard);
             Assert.Empty(Earshot.Sounding);
         });
+
+    [Fact]
+    public void A_turn_left_unplayed_gives_no_warning_of_its_last_seconds_in_the_lobby() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.Click("MenuButton");
+            player.Click("LEAVE TABLE");
+            player.Click("YES");
+            game.WaitForLobby();
+
+            using var ears = new Earshot();
+            player.Wait(40);
+            Assert.Equal(0, ears.Count(LAST_SECONDS));
+            Assert.Equal([LOBBY_MUSIC], Earshot.Sounding);
+        });
 }

@@ -76,6 +76,9 @@ public sealed partial class GameScreenView : IGameSceneView
             case LOBBY:
                 logger.I("Removing retained chip animation.");
                 mediator.retainedCoinAnimation = null;
+                // The table stays in the scene that the lobby shares, so a turn left unplayed would count on there and
+                // warn of its last seconds over the lobby.
+                timer.EndCountdown();
                 break;
         }
     }
