@@ -109,8 +109,8 @@ public abstract class KnockScenario : IntegrationTestBase
             .PlayerDraws()
             .PlayerMoves();
 
-    protected static ServerLog Scores(ServerLog server, int points = 20, float after = 0) =>
-        server.ScoresKnock(Drawn, discard: Drawn, points, scoredAfter: after, Melds);
+    protected static ServerLog Scores(ServerLog server, int points = 20, float after = 0, bool whilePaused = false) =>
+        server.ScoresKnock(Drawn, discard: Drawn, points, scoredAfter: after, Melds, whilePaused);
 }
 
 /// <summary>The rival leaves while the knock is shown. The hands are still laid down, and the game is won.</summary>
@@ -182,6 +182,28 @@ public sealed class GameEndReadLateAfterKnockDuringPauseTest : KnockScenario
 
     protected override void Record(ServerLog server) =>
         PlayerKnocks(server).WhilePaused(away => Scores(away, points: 60)).After(4).PlayerWins();
+}
+
+/// <summary>
+/// The knock that wins the game has been shown when the game is minimised: its result is read while away, and the game's end
+/// only a few seconds after the return, by when the hands are laid down. The win is shown there.
+/// </summary>
+public sealed class GameEndReadLateOnMeldScreenAfterPauseTest : KnockScenario
+{
+    protected override string TestFile => "game_end_read_late_on_meld_screen_after_pause.trelllog";
+
+    protected override IEnumerator[] RunTest() =>
+        [
+            LoginAsGuest(),
+            WaitForGameScreen(),
+            PickFromDeckAndKnock(),
+            WaitForMeldScreen(),
+            AssertActive(GAMEOBJECT_WIN_POPUP, timeout: 30),
+            TestPass(),
+        ];
+
+    protected override void Record(ServerLog server) =>
+        Scores(PlayerKnocks(server), points: 60, after: 5, whilePaused: true).After(4).PlayerWins();
 }
 
 /// <summary>

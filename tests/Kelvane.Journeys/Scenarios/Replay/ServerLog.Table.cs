@@ -58,13 +58,23 @@ public sealed partial class ServerLog
         ScoresKnock(draw, discard, points, scoredAfter: 0, melds);
 
     /// <param name="scoredAfter">How long the round's result takes to come after the knock, as a slow defender's would.</param>
-    public ServerLog ScoresKnock(int draw, int discard, int points, float scoredAfter, int[][] melds)
+    /// <param name="scoredWhilePaused">The knock is shown, and the round's result piles up while the game is minimised.</param>
+    public ServerLog ScoresKnock(
+        int draw,
+        int discard,
+        int points,
+        float scoredAfter,
+        int[][] melds,
+        bool scoredWhilePaused = false
+    )
     {
         hand = [.. hand.Append(draw).Except([discard])];
         var mine = Arranged(hand, melds);
-        return Plays(Me, discard, fromPile: pile[0] == draw, knock: mine)
-            .After(scoredAfter)
-            .EndsRound(Me, mine.sum == 0, [points, 0], mine, Arranged(UnseenCards().Take(hand.Count), []));
+        var theirs = Arranged(UnseenCards().Take(hand.Count), []);
+        Plays(Me, discard, fromPile: pile[0] == draw, knock: mine).After(scoredAfter);
+        return scoredWhilePaused
+            ? WhilePaused(away => away.EndsRound(Me, mine.sum == 0, [points, 0], mine, theirs))
+            : EndsRound(Me, mine.sum == 0, [points, 0], mine, theirs);
     }
 
     /// <summary>The rival knocks with three sets and a loose card, and the player has nothing to lay down.</summary>
