@@ -51,6 +51,31 @@ public class GreetingJourneys
             }
         );
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.7f)]
+    [InlineData(4f)]
+    public void The_daily_bonus_ends_on_the_servers_balance_when_its_word_of_the_coins_comes_late(float lateBy) =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            house.StallPath("dailybonus/collect");
+            var player = game.StartGuestLogin();
+            game.WaitForLobby();
+            player.Wait(0.5f);
+
+            // The bonus is paid and its answer comes, while the line holds the server's word of the new balance until the
+            // coins counted onto the bar are in the air, are being counted, or have been.
+            house.StallConnection();
+            house.RestorePath("dailybonus/collect");
+            player.Click(player.WaitFor<DailyBonusPopup>().collectButton);
+            player.Wait(lateBy);
+            house.ResumeConnection();
+
+            var balance = ProfileView.Format(house.Player(game.Uid).Chips);
+            player.WaitUntil(() => player.Read("LobbyProfileView/ChipsText") == balance);
+        });
+
     [Fact]
     public void A_level_gained_at_a_table_is_celebrated_once_in_the_lobby() =>
         Journey.Play(game =>

@@ -30,6 +30,9 @@ public sealed class UserInfoChangeResponseCommand : Command
     public GameModel gameModel { get; set; } = null!;
 
     [Inject]
+    public AppModel appModel { get; set; } = null!;
+
+    [Inject]
     public IJTrackManager JTrackManager { get; set; } = null!;
 
     [Inject]
@@ -85,6 +88,12 @@ public sealed class UserInfoChangeResponseCommand : Command
         {
             updateProfileViewSignal.Dispatch(coinDelta, true);
             updateProfileViewSignal.Dispatch(gemDelta, false);
+        }
+        else if (response.IsDailyBonus && appModel.dailyBonusCountedAhead-- > 0)
+        {
+            // The popup has counted these coins already, up to the balance that the bar knew before them, as the word came
+            // late on a slow line; the bar now shows the balance that they made.
+            updateProfileViewSignal.Dispatch(0, true);
         }
         if (response.IsRewardedAd)
             rewardedAdChipsClaimed.Dispatch(response.place!);

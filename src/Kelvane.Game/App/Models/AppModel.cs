@@ -28,6 +28,13 @@ public partial class AppModel
     public string? payload;
     public DailyBonusData? dailyBonusData;
     public uint lastConsumedTotalDailyBonus;
+
+    /// <summary>
+    /// The daily bonus's coins counted onto the profile bar, less the server's words of them read: 1 while a bonus that the
+    /// popup has counted from the balance before it still waits for its word, -1 while a word, read first as it usually
+    /// is, waits for its popup.
+    /// </summary>
+    public int dailyBonusCountedAhead;
     public LoginState loginStatus;
     public DateTime loginDataReceiveDate;
     public bool facebookLoginStartedAutomatically;
@@ -89,6 +96,7 @@ public partial class AppModel
         dailyBonusData = null;
         newVersion = false;
         lastConsumedTotalDailyBonus = 0;
+        dailyBonusCountedAhead = 0;
         EmailAutoLogin = false;
     }
 }

@@ -40,6 +40,9 @@ public sealed class DailyBonusPopup : Popup
     [Inject]
     public LobbyModel lobbyModel { get; set; } = null!;
 
+    [Inject]
+    public AppModel appModel { get; set; } = null!;
+
     public void SetPopup(DailyBonus bonus, string userName)
     {
         (totalBonus, isDoubled) = (bonus.total_bonus, bonus.extra_bonus != 0);
@@ -76,6 +79,7 @@ public sealed class DailyBonusPopup : Popup
             CoinsHeadStart,
             () =>
             {
+                appModel.dailyBonusCountedAhead++;
                 updateProfileViewSignal.Dispatch(totalBonus, true);
                 Dismiss();
             }

@@ -27,6 +27,9 @@ public sealed class DailyBonusRequestCommand : Command
     public override void Execute()
     {
         collector = UserModel.user;
+
+        // What went before is in the account that the login brought; only this request's bonus is still to be paid.
+        AppModel.dailyBonusCountedAhead = 0;
         Retain();
         var request = new HttpRequest.TrellBuilder(AppModel.DailyBonusUrl, RequestMethod.GET)
             .AddHeader("token", AppModel.web_token)
