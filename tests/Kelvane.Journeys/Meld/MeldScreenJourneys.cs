@@ -278,6 +278,32 @@ public class MeldScreenJourneys
         });
 
     [Fact]
+    public void A_leave_asked_while_the_last_cards_move_and_confirmed_after_the_next_game_began_asks_again_before_the_bet_is_lost() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.PlayGamesTo(50);
+            var player = game.SitDownTo(LayOffDeal, UndercutDeal, UndercutDeal);
+            var table = game.Get<GameModel>();
+            game.KnockAtOnce();
+            game.KnockAtOnce();
+            game.KnockAtOnce();
+
+            // The question is about the game that has just ended, and stays open until the next one is dealt.
+            player.Click("Meld Container/LeaveButton");
+            player.WaitFor("LEAVE THE GAME");
+            player.WaitUntil(() => table.IsGameInProgress() && RidAvirev.GetTopScene().IsGame(), 60);
+            var chips = game.Server.Control.Player(game.Uid).Chips;
+            player.Click("StatefulConfirmPopup(Clone)/Yes");
+
+            player.WaitFor("Game just started on server side");
+            Assert.Equal(chips, game.Server.Control.Player(game.Uid).Chips);
+            Assert.True(game.Server.Control.Player(game.Uid).IsSeated);
+            player.Click("ConfirmPopup(Clone)/No");
+            player.WaitUntilGone("Game just started on server side");
+            Assert.True(table.IsGameInProgress() && RidAvirev.GetTopScene().IsGame());
+        });
+
+    [Fact]
     public void Losing_a_streak_of_three_and_the_last_coins_ends_in_the_lobby() =>
         Journey.Play(game =>
         {

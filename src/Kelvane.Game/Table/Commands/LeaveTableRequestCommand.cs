@@ -90,8 +90,9 @@ public sealed class LeaveTableRequestCommand : RetainedSocketCommand
         popup.Node.Tag = VidEdizeConstants.LEAVE_TABLE_CONFIRM_POPUP_TAG;
         popup.dismissAction = () => popup.Node.Tag = VidEdizeConstants.POPUP_TAG;
         // A yes to a question asked between games is a leave before the game: should the next game have begun by
-        // then, the server says so and the player is asked again, where the bet went with no word of it.
-        var askedBetweenGames = !gameModel.IsGameInProgress();
+        // then, the server says so and the player is asked again, where the bet went with no word of it. A game whose
+        // end has come is over, though the meld screen may still be laying its last cards down.
+        var askedBetweenGames = !gameModel.IsGameInProgress() || IsGameOver;
         (popup.yesButtonAction, popup.noButtonAction) = (() => SendLeaveRequest(askedBetweenGames), onNo);
         popup.Present();
     }
