@@ -48,6 +48,31 @@ public sealed class FriendsTests : Lounge
     }
 
     [Fact]
+    public async Task A_request_of_a_player_who_has_since_removed_the_friend_no_longer_makes_them_friends()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        await ann.Ask(Command.PlayNow);
+        await bob.Ask(Command.PlayNow);
+        // Each asks the other in the same moment; the first acceptance makes them friends.
+        await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
+        await bob.Send(Command.AddFriend, new { userId = ann.Uid.AsText() });
+        await ann.Next(Command.AddFriend);
+        await bob.Next(Command.AddFriend);
+        await ann.Send(Command.FriendshipReply, new { userId = bob.Uid.AsText(), result = 1 });
+        await bob.Next(Command.FriendshipReply);
+        Assert.Contains(bob.Uid, Control.Player(ann.Uid).Friends);
+
+        // She thinks better of it as he accepts the request that she had sent.
+        await ann.Ask(Command.RemoveFriend, new { userId = bob.Uid.AsText() });
+        await bob.Send(Command.FriendshipReply, new { userId = ann.Uid.AsText(), result = 1 });
+        await bob.Unread();
+        Assert.DoesNotContain(Command.FriendshipReply, await ann.Unread());
+        Assert.DoesNotContain(Command.FriendshipReply, await bob.Unread());
+        Assert.Empty(Control.Player(ann.Uid).Friends.Intersect([bob.Uid]));
+        Assert.Empty(Control.Player(bob.Uid).Friends.Intersect([ann.Uid]));
+    }
+
+    [Fact]
     public async Task A_request_held_for_the_lobby_is_shown_once_at_the_next_table_and_not_after_a_logout()
     {
         var (ann, bob, cy) = (await Guest("ann"), await Guest("bob"), await Guest("cy"));

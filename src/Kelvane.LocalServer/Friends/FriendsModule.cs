@@ -149,6 +149,10 @@ internal sealed class FriendsModule : IModule
 
     private void Remove(long uid, long other)
     {
+        // Ending the friendship takes back the player's own request too: accepted later, it would make them friends again.
+        requests.Remove((uid, other));
+        if (held.TryGetValue(other, out var askers))
+            askers.Remove(uid);
         var removed = world.Database.Run(
             $"DELETE FROM friends WHERE (uid, friend) IN (VALUES ({uid}, {other}), ({other}, {uid}))"
         );
