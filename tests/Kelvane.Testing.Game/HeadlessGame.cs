@@ -128,8 +128,23 @@ public sealed class HeadlessGame : IDisposable
     /// </summary>
     /// <param name="seconds">The most that the server may take to send it.</param>
     /// <param name="atLeast">Away for this long in all, if the message came sooner.</param>
-    public void MinimiseUntilRead(int command, Func<bool> read, float seconds, float atLeast = 0) =>
-        MinimiseUntilRead(message => message.Command == command, read, seconds, atLeast, $"command {command}");
+    /// <param name="onceDown">Done as soon as the window is down, before the wait: what the server answers at once, such as a
+    /// knock that ends the game, is read before the window goes down unless the line is held until then.</param>
+    public void MinimiseUntilRead(
+        int command,
+        Func<bool> read,
+        float seconds,
+        float atLeast = 0,
+        Action? onceDown = null
+    ) =>
+        MinimiseUntilRead(
+            message => message.Command == command,
+            read,
+            seconds,
+            atLeast,
+            onceDown,
+            $"command {command}"
+        );
 
     /// <param name="which">Picks the message among those that the server sends the player.</param>
     public void MinimiseUntilRead(
@@ -137,6 +152,7 @@ public sealed class HeadlessGame : IDisposable
         Func<bool> read,
         float seconds,
         float atLeast = 0,
+        Action? onceDown = null,
         [CallerArgumentExpression(nameof(which))] string what = ""
     )
     {
@@ -144,6 +160,7 @@ public sealed class HeadlessGame : IDisposable
         var sentBefore = sent.Count(message => message.Uid == uid && which(message));
         var since = Stage.Clock.GetUtcNow();
         Stage.Stage.SetPaused(true);
+        onceDown?.Invoke();
         Stage.RunUntil(
             () => sent.Count(message => message.Uid == uid && which(message)) > sentBefore,
             seconds,

@@ -138,8 +138,7 @@ public class MeldScreenJourneys
             player.Pass();
             player.DrawFromStock();
             player.SortHand();
-            player.Knock();
-            game.MinimiseUntilRead(endGameCommand, () => ToldTheWin(game), 6, atLeast: 6);
+            KnockAndMinimiseUntilTheEnd(game, player);
 
             player.WaitFor<GameEndPopup>(WholeScreen);
             var won = ProfileView.Format(game.Server.Control.Player(game.Uid).Chips);
@@ -164,8 +163,7 @@ public class MeldScreenJourneys
             player.Pass();
             player.DrawFromStock();
             player.SortHand();
-            player.Knock();
-            game.MinimiseUntilRead(endGameCommand, () => ToldTheWin(game), 6, atLeast: 6);
+            KnockAndMinimiseUntilTheEnd(game, player);
 
             player.WaitFor<GameEndPopup>(WholeScreen);
             var user = game.Get<UserModel>().user!;
@@ -318,6 +316,23 @@ public class MeldScreenJourneys
             player.WaitFor("3x");
             player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby());
         });
+
+    /// <summary>
+    /// Knocks, and minimises before the game's end can be read. The server ends the game as soon as it reads the knock, so
+    /// the line is held until the window is down: a machine slow to get there would read the end at the table.
+    /// </summary>
+    private static void KnockAndMinimiseUntilTheEnd(HeadlessGame game, Player player)
+    {
+        game.Server.Control.StallConnection(game.Uid);
+        player.Knock();
+        game.MinimiseUntilRead(
+            endGameCommand,
+            () => ToldTheWin(game),
+            6,
+            atLeast: 6,
+            onceDown: () => game.Server.Control.ResumeConnection(game.Uid)
+        );
+    }
 
     /// <summary>The notice that a game that ends while the window is minimised leaves, once the game has read its end.</summary>
     private static bool ToldTheWin(HeadlessGame game) =>
