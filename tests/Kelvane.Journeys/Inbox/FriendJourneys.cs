@@ -22,6 +22,8 @@ public class FriendJourneys
             player.Wait(8.5f);
             Assert.Empty(Replies(game));
             player.WaitUntilGone(nameof(FriendshipNotificationView), seconds: 2);
+            // The refusal goes out as the banner leaves, and reaches the server when the line brings it there.
+            player.WaitUntil(() => Replies(game).Length == 1);
             Assert.Equal([0], Replies(game));
 
             game.Server.Control.HouseSendsFriendRequest(game.Uid);
