@@ -1,6 +1,7 @@
 using Kelvane.Game.Rewards;
 using Kelvane.Game.Table;
 using Kelvane.LocalServer.Steering;
+using TrellLibrary.Network;
 
 namespace Kelvane.Journeys;
 
@@ -141,8 +142,61 @@ public class TimeBonusJourneys
             var played = (ended!.Value - started).TotalSeconds;
             Assert.InRange(played, 100, left - 10);
             Assert.Equal(left - played, bonus.RemainingSeconds(Time.Now), 1.5);
+            Assert.Equal(ServerRemainingSeconds(game), bonus.RemainingSeconds(Time.Now), 1.5);
             Assert.NotEqual("COLLECT", player.Read(PiggyBank));
         });
+
+    [Fact]
+    public void A_game_of_which_one_round_was_dealt_while_away_is_counted_as_the_server_counts_it() =>
+        Journey.Play(game =>
+        {
+            // In each round the house passes on the upcard and goes gin with the stock's first card.
+            var house = game.Server.Control;
+            house.PlayGamesTo(100);
+            var deal = new Deal
+            {
+                Player = Deal.Cards("2H 3H 4H JS JH JC 5C 6C 6S 2D"),
+                Rival = Deal.Cards("AS 2S 3S 4S 7D 8D 9D QH QC KC"),
+                Upcard = Deal.Card("TD"),
+                Stock = Deal.Cards("QS"),
+                PlayerOpens = false,
+            };
+            var player = game.LogInToQuietHouse(deal, deal, deal);
+            var (pass, gin) = (
+                new HouseMove(ThinksFor: TimeSpan.FromSeconds(1)),
+                new HouseMove(Discard: Deal.Card("KC"), Knock: true, ThinksFor: TimeSpan.FromSeconds(1))
+            );
+            house.ScriptHouse(pass, gin, pass, gin, pass, gin);
+            player.SitDown();
+            player.Pass();
+
+            // Away as the first round ends and the second is dealt, and back on the player's turn in it.
+            var notices = Path.Combine(game.Profile, "notices.txt");
+            game.MinimiseUntilRead(
+                game.TurnOfPlayer(),
+                () => File.Exists(notices) && File.ReadAllText(notices).Contains("Now It's your turn versus"),
+                120,
+                atLeast: 5
+            );
+            player.Pass();
+            player.Pass();
+            player.WaitUntil(() => game.Get<GameModel>().GetEndGameResponse() is not null, 120, "the game's end");
+
+            Assert.Equal(ServerRemainingSeconds(game), game.Get<ITimeBonusManager>().RemainingSeconds(Time.Now), 1.5);
+        });
+
+    /// <summary>The seconds left of the step as the server counts them, which it tells when a claim comes too soon.</summary>
+    private static double ServerRemainingSeconds(HeadlessGame game)
+    {
+        var sent = game.Server.Control.Traffic.Sent;
+        bool IsAnswer(SocketEntry message) =>
+            message.Uid == game.Uid && message.Command == ProtocolConstants.timeBonusCommand;
+        var answered = sent.Count(IsAnswer);
+        game.Get<INetworkService>().Send(new TimeBonusRequest());
+        game.Stage.RunUntil(() => sent.Count(IsAnswer) > answered, 5, "the server's count of the step");
+        var progress = sent.Last(IsAnswer).Json.GetProperty("timeBonus");
+        return progress.GetProperty("remainingTime").GetInt64() / 1000.0;
+    }
 
     /// <summary>Throws back whatever is drawn, at leisure, until the piggy bank says COLLECT.</summary>
     private static void PlayUntilReady(Player player)
