@@ -16,6 +16,7 @@ internal sealed class Connection(ConnectionContext transport, World world)
 
     // Set and read on the server's loop.
     private (Command Command, bool Drop)? breakAfter;
+    private Command? stallAfter;
     private bool isBroken;
 
     /// <summary>The player who logged in here; 0 before that, and after another connection took over.</summary>
@@ -50,6 +51,8 @@ internal sealed class Connection(ConnectionContext transport, World world)
             Action? written = null;
             if (breakAfter is { } broken && broken.Command == command)
                 (isBroken, written) = (true, broken.Drop ? () => outbox.Writer.TryComplete() : Stall);
+            else if (stallAfter == command)
+                (stallAfter, written) = (null, Stall);
             // A client that does not read must not make the server hoard its messages.
             if (!outbox.Writer.TryWrite(new Outgoing([.. Encoding.UTF8.GetBytes(text), Terminator], written)))
                 Drop();
@@ -61,6 +64,12 @@ internal sealed class Connection(ConnectionContext transport, World world)
     /// the line ends, as one cut would, or with <paramref name="drop"/> false goes silent both ways, as one that stalls.
     /// </summary>
     public void BreakAfter(Command command, bool drop) => breakAfter = (command, drop);
+
+    /// <summary>
+    /// Lets the line go silent right behind the next message of this kind: it arrives whole, and what is sent after it
+    /// waits, with what the client sends, until <see cref="Resume"/>.
+    /// </summary>
+    public void StallAfter(Command command) => stallAfter = command;
 
     /// <summary>Ends the connection once everything sent so far has been written.</summary>
     public void Close() => world.Loop.AfterCommit(() => outbox.Writer.TryComplete());

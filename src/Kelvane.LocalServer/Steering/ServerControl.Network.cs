@@ -38,6 +38,13 @@ public sealed partial class ServerControl
     public void DropConnectionAfter(int command, long? uid = null, bool drop = true) =>
         ForConnections(uid, connection => connection.BreakAfter((Command)command, drop));
 
+    /// <summary>
+    /// Lets the line go silent right behind the next message of this kind to the player, as <see cref="StallConnection"/>
+    /// does, so that what the server sends with it comes only once the line is resumed.
+    /// </summary>
+    public void StallConnectionAfter(int command, long? uid = null) =>
+        ForConnections(uid, connection => connection.StallAfter((Command)command));
+
     public void ResumeConnection(long? uid = null) => ForConnections(uid, connection => connection.Resume());
 
     /// <summary>Sends any text to the player as one message.</summary>

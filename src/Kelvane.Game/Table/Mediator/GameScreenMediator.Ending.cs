@@ -253,8 +253,8 @@ public sealed partial class GameScreenMediator
                 return;
             // The server sends the game's result right behind the round's, but a slow read of the line can take the two
             // apart, the round's before the return and the result after it: while the round's time lasts and the line
-            // holds, the player is still seated and the result is looked for again, at the table or on the meld screen
-            // that a knock shown before the minimise hands the round over to.
+            // holds, if only quiet for a while, the player is still seated and the result is looked for again, at the
+            // table or on the meld screen that a knock shown before the minimise hands the round over to.
             if (remaining > 0 && IsStillAwaitingResultOf(response))
                 StartRoundFinishNotice(response);
             // A game that is over but has no result: the server has already unseated the player.
@@ -271,7 +271,7 @@ public sealed partial class GameScreenMediator
 
     private bool IsStillAwaitingResultOf(RoundFinishResponse response) =>
         gameModel.roundFinishResponse == response
-        && networkService.connectionState == SocketState.Connected
+        && networkService.connectionState.IsConnected()
         && RidAvirev.GetTopScene() is var scene
         && (scene.IsGame() || scene.IsMeld());
 
