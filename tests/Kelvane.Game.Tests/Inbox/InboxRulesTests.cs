@@ -83,6 +83,39 @@ public sealed class InboxRulesTests : IDisposable
         Assert.Equal(expected, message.GetMessageDateText());
     }
 
+    /// <summary>
+    /// An old message's date is written in the player's own way, and in the invariant way where their calendar has no
+    /// such day: the Umm al-Qura calendar holds 1900 to 2077 only, the Persian one nothing before the year 622.
+    /// </summary>
+    [Theory]
+    [InlineData("ar-SA", 1_700_000_000L, true)]
+    [InlineData("ar-SA", -2_300_000_000L, false)]
+    [InlineData("fa-IR", -1_900_000_000_000L, false)]
+    [InlineData("th-TH", 1_700_000_000L, true)]
+    [InlineData("en-US", -1_900_000_000_000L, true)]
+    public void An_old_message_is_dated_in_the_players_calendar_where_it_holds_the_day(
+        string culture,
+        long sent,
+        bool inCalendar
+    )
+    {
+        var (usual, usualUi) = (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = new CultureInfo(culture);
+        try
+        {
+            var message = new InboxMessage(
+                new InboxMessageSingleMessageResponse { messageDate = sent },
+                game.Get<UserModel>()
+            );
+            var shown = inCalendar ? CultureInfo.CurrentCulture : CultureInfo.InvariantCulture;
+            Assert.Equal(message.dateTime.ToString("g", shown), message.GetMessageDateText());
+        }
+        finally
+        {
+            (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture) = (usual, usualUi);
+        }
+    }
+
     /// <summary>Seconds past the year 9999, as milliseconds read as seconds are, or the far past.</summary>
     [Theory]
     [InlineData(1_900_000_000_000, true)]
