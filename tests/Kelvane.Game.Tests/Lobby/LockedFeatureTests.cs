@@ -120,4 +120,30 @@ public sealed class LockedFeatureTests : IDisposable
         Assert.Equal((running, !running), (features.chat.ActiveNow, features.chat.IsExpired));
         Assert.Equal(running, features.chat.RemainingDays > 0);
     }
+
+    /// <summary>
+    /// A boost that ends past 2077 is announced under the Umm al-Qura calendar, which holds no later day, and the switches
+    /// that came with it are kept.
+    /// </summary>
+    [Fact]
+    public void A_boost_ending_past_the_players_calendar_is_announced_and_kept()
+    {
+        var (usual, usualUi) = (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = new CultureInfo("ar-SA");
+        try
+        {
+            game.Get<LockedFeaturesPurchasedSignal>().Dispatch();
+            game.Http.Calls[^1]
+                .Answer(
+                    """{"features":{"double_daily_bonus":{"active":true,"remaining_time":2000000000},"private_table":{"active":true}}}"""
+                );
+
+            Assert.True(model.features!.double_daily_bonus.active);
+            Assert.True(model.features.private_table.ActiveNow);
+        }
+        finally
+        {
+            (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture) = (usual, usualUi);
+        }
+    }
 }

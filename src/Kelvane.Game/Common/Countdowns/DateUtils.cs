@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kelvane.Game.Common;
 
 public static class DateUtils
@@ -19,4 +21,16 @@ public static class DateUtils
         : seconds < (DateTime.MinValue - moment).Ticks / TimeSpan.TicksPerSecond
             ? DateTime.SpecifyKind(DateTime.MinValue, moment.Kind)
         : moment.AddSeconds(seconds);
+
+    /// <summary>
+    /// The date in the player's own format, or in the invariant one where their calendar holds no such day: Umm al-Qura
+    /// counts only 1900 to 2077, the Persian calendar nothing before the year 622.
+    /// </summary>
+    public static string ToPlayersText(this DateTime moment, string format)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var calendar = culture.DateTimeFormat.Calendar;
+        var held = moment >= calendar.MinSupportedDateTime && moment <= calendar.MaxSupportedDateTime;
+        return moment.ToString(format, held ? culture : CultureInfo.InvariantCulture);
+    }
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Kelvane.Game.Inbox;
 
 /// <summary>One message of a conversation.</summary>
@@ -37,20 +35,12 @@ public sealed class InboxMessage
     public string GetMessageDateText() =>
         (Time.UtcNow - CommonUtil.GetDateTimeFromUnixTimestamp(messageDate)) switch
         {
-            { Days: >= DaysShownAsDate } => dateTime.ToString("g", InCalendar(CultureInfo.CurrentCulture)),
+            { Days: >= DaysShownAsDate } => dateTime.ToPlayersText("g"),
             { Days: >= 1 and var days } => Ago(days, "day"),
             { Hours: >= 1 and var hours } => Ago(hours, "hour"),
             { Minutes: >= 1 and var minutes } => Ago(minutes, "minute"),
             _ => "A few seconds ago",
         };
-
-    /// <summary>The player's way of writing dates, unless their calendar has no such day (Umm al-Qura holds 1900 to 2077).</summary>
-    private IFormatProvider InCalendar(CultureInfo culture) =>
-        culture.DateTimeFormat.Calendar is var calendar
-        && dateTime >= calendar.MinSupportedDateTime
-        && dateTime <= calendar.MaxSupportedDateTime
-            ? culture
-            : CultureInfo.InvariantCulture;
 
     private static string Ago(int count, string unit) => $"{count} {unit}{(count == 1 ? "" : "s")} ago";
 }

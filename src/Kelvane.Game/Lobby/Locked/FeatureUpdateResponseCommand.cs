@@ -90,7 +90,7 @@ public sealed class FeatureUpdateResponseCommand : Command
     {
         if (!old.active && now.active)
             Announce(
-                $"You will start to {benefit} from {Time.Now.AddDays(1):d} to {Time.Now.AddSeconds(now.remaining_time):d}"
+                $"You will start to {benefit} from {Time.Now.AddDays(1).ToPlayersText("d")} to {Time.Now.AddSeconds(now.remaining_time).ToPlayersText("d")}"
             );
     }
 
