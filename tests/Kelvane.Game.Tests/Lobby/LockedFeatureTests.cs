@@ -109,7 +109,7 @@ public sealed class LockedFeatureTests : IDisposable
     [InlineData(-1_700_000_000_000L, false)]
     public void A_countdown_past_any_clock_reads_as_running_or_run_out(long countdown, bool running)
     {
-        var chat = $$"""{"active":true,"countdown":{{countdown}}}""";
+        var chat = $$"""{"active":true,"countdown":{{countdown.ToString(CultureInfo.InvariantCulture)}}}""";
         game.Get<GetUserFeaturesRequestSignal>().Dispatch();
         game.Http.Single("feature").Answer("""{"features":{"chat":""" + chat + "}}");
         game.Get<LockedFeaturesPurchasedSignal>().Dispatch();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Table;
 using static Kelvane.Game.Table.CellData;
 using static Kelvane.Game.Table.CellData.EarnFromType;
@@ -78,7 +79,7 @@ public sealed class ExpressionTests : IDisposable
     {
         Receive(
             6487,
-            $$"""{"emojis":[{"id":31,"remainingTimeInSec":{{seconds}}},{"id":32,"remainingTimeInSec":100}]}"""
+            $$"""{"emojis":[{"id":31,"remainingTimeInSec":{{seconds.ToString(CultureInfo.InvariantCulture)}}},{"id":32,"remainingTimeInSec":100}]}"""
         );
 
         var cells = expressions.GetEmojiData(PopupType.Emoji)[EmojiType.PremiumEmoji];
