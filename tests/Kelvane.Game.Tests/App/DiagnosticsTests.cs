@@ -22,7 +22,7 @@ public class DiagnosticsTests
             ["boom", "step 149.", "DisconnectedOnPingTimeout", "DeviceModel"],
             text => Assert.Contains(text, report)
         );
-        Assert.DoesNotContain("step 10.", report);
+        Assert.DoesNotContain("step 10.", report, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -150,7 +150,7 @@ public sealed class SessionCommandTests : IDisposable
 
         var reports = game.Http.Calls.FindAll(call => call.Request.Url.Contains("invite_by_ref"));
         Assert.Equal(3, reports.Count);
-        Assert.DoesNotContain("&admin", reports[0].Request.Url);
+        Assert.DoesNotContain("&admin", reports[0].Request.Url, StringComparison.Ordinal);
         Assert.Equal("7&admin=1", reports[0].Request.Parameters!["ref"]);
     }
 
