@@ -73,4 +73,60 @@ public class ConsentJourneys
                 game.WaitForLobby();
             }
         );
+
+    [Fact]
+    public void A_line_lost_behind_the_video_terms_leaves_only_the_retry_popup() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.RequireLegal(new(VideoPrivacyPending: true));
+            var player = game.StartGuestLogin();
+            player.WaitFor<VppaPolicyPopup>();
+            game.Server.Control.DropConnection();
+            player.Wait(3);
+            var popups = game.Get<IPopupManager>();
+            Assert.Equal((1, 0), (popups.ActivePopupCount, popups.PopupQueueCount));
+            player.Click("REFRESH");
+            player.Click("VppaPolicyPopup/AcceptButton");
+            game.WaitForLobby();
+            Assert.Single(game.Server.Control.Traffic.Received, entry => entry.Command == 9001);
+        });
+
+    [Fact]
+    public void Terms_changed_while_in_the_lobby_are_asked_at_the_next_reconnection() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInAsGuest();
+            game.WaitForLoadingAfterLogin();
+            game.Server.Control.RequireLegal(new(Mandatory: true, TermsUpdated: true, VideoPrivacyPending: true));
+            game.Server.Control.DropConnection();
+            player.Click("UserAgreementPopup/AcceptButton", seconds: 30);
+            player.Click("VppaPolicyPopup/AcceptButton");
+            game.WaitForLobby();
+            game.WaitForLoadingAfterLogin();
+            player.Wait(3);
+            var popups = game.Get<IPopupManager>();
+            Assert.Equal((0, 0), (popups.ActivePopupCount, popups.PopupQueueCount));
+            Assert.Equal(
+                [9000, 9001],
+                game.Server.Control.Traffic.Received.Select(entry => entry.Command).Where(command => command >= 9000)
+            );
+        });
+
+    [Fact]
+    public void A_guest_who_signs_in_from_the_lobby_is_asked_the_age_of_the_new_account_there() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.RequireAgeGate();
+            game.OpenInbox("COLLECT COINS");
+            player.Click("CONNECT");
+            player.Fill("NameField", "Ada Lane");
+            player.Click("SignInButton");
+            player.Click("18+");
+            player.Click("ContinueButton");
+            player.WaitUntil(() => game.Get<UserModel>().user?.name == "Ada Lane");
+            game.WaitForLobby().Wait(2);
+            Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive);
+            Assert.Equal([game.Uid], game.Server.Control.OnlinePlayers);
+        });
 }

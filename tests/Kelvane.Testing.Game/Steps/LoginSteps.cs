@@ -43,6 +43,13 @@ public static class LoginSteps
         /// <summary>Starts a guest's login in a region that admits players from 18.</summary>
         public Player StartLoginBehindAgeGate()
         {
+            game.RequireAgeGate();
+            return game.StartGuestLogin();
+        }
+
+        /// <summary>From the next login on, the player's region admits players from 18.</summary>
+        public void RequireAgeGate()
+        {
             (string, string)[] rules =
             [
                 ("show", "true"),
@@ -53,7 +60,6 @@ public static class LoginSteps
                 ("version", "1"),
             ];
             game.Server.Control.SetExperiment(UlvoManager.ageGate, "on", rules);
-            return game.StartGuestLogin();
         }
 
         /// <summary>Logs a guest in on a platform with a games service, and takes up its offer.</summary>
