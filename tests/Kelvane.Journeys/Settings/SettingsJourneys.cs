@@ -41,6 +41,34 @@ public class SettingsJourneys
         );
 
     [Fact]
+    public void An_account_that_comes_back_to_the_device_is_told_the_notification_choice_made_meanwhile() =>
+        Journey.Play(game =>
+        {
+            var player = game.SignInAs("Ada Byron");
+            var ada = game.Uid;
+            player.Click("Settings");
+            player.Click("NotificationSwitch");
+            player.WaitUntil(() => Choices(game, ada).Count == 1);
+            player.Click("FbLogoutButton");
+
+            // Another account on the same device switches notifications back on.
+            game.LogInAsGuest();
+            var guest = game.Uid;
+            player.Click("Settings");
+            player.Click("NotificationSwitch");
+            player.WaitUntil(() => Choices(game, guest) is [.., "1"]);
+            player.Click("FbLoginButton");
+
+            game.SignInAs("Ada Byron");
+            Assert.Equal(ada, game.Uid);
+            player.Click("Settings");
+            var screen = player.WaitFor<SettingsView>();
+            player.Wait(1);
+            Assert.Equal(SwitchSlider.State.TURNED_ON, screen.notificationSwitch.state);
+            Assert.Equal(["0", "1"], Choices(game, ada));
+        });
+
+    [Fact]
     public void Logging_out_shows_the_intro() =>
         Journey.Play(game =>
         {
@@ -368,6 +396,13 @@ public class SettingsJourneys
         player.Click("SEND FEEDBACK");
         return player;
     }
+
+    private static List<string> Choices(HeadlessGame game, long uid) =>
+        [
+            .. Requests(game, SavePath)
+                .Where(entry => entry.Uid == uid)
+                .Select(entry => entry.Parameters["push_notification"]),
+        ];
 
     private static List<WebEntry> Requests(HeadlessGame game, string path) =>
         [.. game.Server.Control.Traffic.Requests.Where(entry => entry.Path.StartsWith(path))];

@@ -28,7 +28,7 @@ public sealed class SettingsMediator : Mediator<SettingsView>
     public void NotificationSettingsChanged(bool isOn)
     {
         // While the mark is missing, the next login tells the server again.
-        var serverKnows = $"PushNotificationSettingKey_{UserModel.UserId}";
+        var serverKnows = SavePushDataCommand.PushNotificationSettingKey(UserModel.UserId);
         Prefs.DeleteKey(serverKnows);
         HttpClient.Send(
             AppModel
@@ -38,7 +38,7 @@ public sealed class SettingsMediator : Mediator<SettingsView>
             response =>
             {
                 if (response.IsSuccessful)
-                    Prefs.SetInt(serverKnows, 1);
+                    Prefs.SetInt(serverKnows, SavePushDataCommand.Told(isOn));
             }
         );
     }
