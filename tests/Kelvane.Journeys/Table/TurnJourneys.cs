@@ -112,4 +112,25 @@ public class TurnJourneys
             player.Click("KNOCK\nFOR\n4");
             player.WaitForMeldScreen();
         });
+
+    [Fact]
+    public void A_knock_goes_out_with_the_jokers_where_they_stood_when_it_was_offered() =>
+        Journey.Play(game =>
+        {
+            // Either pair of queens or of jacks can have the second joker: 20 points loose either way, and the knock throws
+            // a queen. Looking at the jokers again as the knock went out moved that one to the queens, into a meld of three
+            // that the knock then broke.
+            var player = game.LogInToQuietHouse(
+                new Deal { Player = Deal.Cards("2S 3S 4S 6C 6H X1 QS QC X2 JS"), Stock = Deal.Cards("JC") }
+            );
+            game.Get<JokerPlayNowRequestSignal>().Dispatch(game.Get<LobbyModel>()[RoomType.Joker].roomId);
+            player.Pass();
+            player.DrawFromStock();
+
+            player.Click("KNOCK\nFOR\n10");
+            player.WaitForMeldScreen();
+            var table = game.Get<GameModel>();
+            Assert.Equal(10, table.roundFinishResponse!.roundResult.hands[table.Player!.position].sum);
+            Assert.Empty(game.Requests(RestoreGameCommand));
+        });
 }

@@ -27,9 +27,12 @@ public sealed partial class GameScreenMediator
     /// <summary>Sends a discard or, with <paramref name="isMeld"/>, a knock or gin.</summary>
     public void Play(Card cardThrown, CardSource source, bool isMeld)
     {
-        RecheckJokerHand();
+        // A knock goes out as it was offered. Looking at the jokers once more can give one of them to another meld that
+        // leaves as many points loose, and that meld may be the one that the knock card was to leave.
         if (isMeld)
             ReleaseSelectedCardAndDisableAllCards(KnockBlockSeconds);
+        else
+            RecheckJokerHand();
         var request = new PlayRequest
         {
             from = (int)source,
