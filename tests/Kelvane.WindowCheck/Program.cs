@@ -29,6 +29,13 @@ switch (args)
             GameTrial.Play(new Player(window), window, game.Server!.Control);
         }
         break;
+    case ["resize"]:
+        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
+        {
+            var window = DriverAt(game.Loop);
+            ResizeTrial.Play(new Player(window), window, game.Server!.Control);
+        }
+        break;
     case ["table", .. var shots]:
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
             TableTrial.Play(PlayerAt(game.Loop), game.Server!.Control, shots.FirstOrDefault());
@@ -70,7 +77,7 @@ switch (args)
         break;
     default:
         Console.Error.WriteLine(
-            "usage: Kelvane.WindowCheck engine | game | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | screens | intro | social | tutorial | knock-gin | lost-streak"
+            "usage: Kelvane.WindowCheck engine | game | resize | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | screens | intro | social | tutorial | knock-gin | lost-streak"
         );
         return 2;
 }

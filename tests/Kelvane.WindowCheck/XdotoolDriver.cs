@@ -49,11 +49,25 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
     /// <summary>The window's size on the display, in its pixels.</summary>
     public (int Width, int Height) Size => (box.Width, box.Height);
 
-    /// <summary>Gives the window a new size, as a player dragging its corner would, and lets it settle.</summary>
-    public void Resize(int width, int height)
+    /// <summary>
+    /// Gives the window a new size, as a player dragging its corner would, and lets it settle. Its corner goes to the display's,
+    /// so that a window larger than it was still lies wholly on the display to be photographed.
+    /// </summary>
+    public void Resize(int width, int height, int settling = SettlingFrames)
     {
-        Xdotool("search", "--onlyvisible", "--name", "Kelvane", "windowsize", $"{width}", $"{height}");
-        Step(SettlingFrames);
+        Xdotool(
+            "search",
+            "--onlyvisible",
+            "--name",
+            "Kelvane",
+            "windowmove",
+            "0",
+            "0",
+            "windowsize",
+            $"{width}",
+            $"{height}"
+        );
+        Step(settling);
         Focus();
     }
 
@@ -69,6 +83,11 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
         using var shown = Texture.Decode(File.ReadAllBytes(path)) ?? throw new InvalidOperationException("No picture.");
         File.Delete(path);
         var (left, top, width, height) = box.Pixels;
+        // Pixels are read unchecked: one outside the picture would end the process.
+        if (left < 0 || top < 0 || left + width > shown.Width || top + height > shown.Height)
+            throw new InvalidOperationException(
+                $"The window at {left},{top}, {width}x{height}, lies partly off the display of {shown.Width}x{shown.Height}."
+            );
         using var drawn = Renderer.Screenshot(width, height);
         var (sum, count) = (0f, 0);
         for (var y = 0; y < height; y += GridStep)
