@@ -27,8 +27,11 @@ public class Friend : User
             return LastSeenDateSortScore;
 
         oldLastSeen = last_seen;
-        var epoch = TimeZoneInfo.ConvertTimeFromUtc(DateTime.UnixEpoch, Time.Provider.LocalTimeZone);
-        var days = (clock.GetDateTimeNow() - epoch).TotalDays - (double)last_seen / TimeSpan.MillisecondsPerDay;
+        // The moment seen is made local with the offset of its own day: the zone's offset in 1970, where the count
+        // begins, may be another by as much as a day.
+        var seen = DateTime.UnixEpoch.AddSecondsWithinCalendar((long)Math.Min(last_seen / 1000, (ulong)long.MaxValue));
+        var localEpoch = DateTime.UnixEpoch + Time.Provider.LocalTimeZone.GetUtcOffset(seen);
+        var days = (clock.GetDateTimeNow() - localEpoch).TotalDays - (double)last_seen / TimeSpan.MillisecondsPerDay;
         return LastSeenDateSortScore = days switch
         {
             > 60 => LongGoneScore,

@@ -86,6 +86,34 @@ public sealed class ModelTests : IDisposable
         );
     }
 
+    /// <summary>
+    /// Some zones had another offset in 1970 than they have now (Kiritimati was nearly a day behind UTC, and is 14 hours
+    /// ahead now): the days since a friend was seen are the same wherever the player is.
+    /// </summary>
+    [Theory]
+    [InlineData("UTC")]
+    [InlineData("Pacific/Kiritimati")]
+    [InlineData("Pacific/Apia")]
+    [InlineData("Etc/GMT+12")]
+    [InlineData("Asia/Kolkata")]
+    [InlineData("America/St_Johns")]
+    [InlineData("Europe/Berlin")]
+    public void A_friend_is_left_out_after_sixty_days_in_any_time_zone(string zone)
+    {
+        game.Stage.Clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById(zone));
+        Friend Seen(string name, double daysAgo) =>
+            new()
+            {
+                name = name,
+                online = daysAgo < 1,
+                last_seen = (ulong)Time.Provider.GetUtcNow().AddDays(-daysAgo).ToUnixTimeMilliseconds(),
+            };
+        var model = game.Get<UserModel>();
+        model.friends = [Seen("gone", 60.5), Seen("almost gone", 59.5), Seen("drifting", 10), Seen("here", 0)];
+
+        Assert.Equal(["here", "drifting", "almost gone"], model.GetSortedFriendList().Select(friend => friend.name));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
