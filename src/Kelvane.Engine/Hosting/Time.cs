@@ -8,7 +8,20 @@ public static class Time
 
     public static DateTime UtcNow => Provider.GetUtcNow().UtcDateTime;
 
-    public static DateTime Now => DateTime.SpecifyKind(Provider.GetLocalNow().DateTime, DateTimeKind.Local);
+    /// <summary>
+    /// The local time. In the system's own zone it is made as the system makes its local time, which knows which pass it
+    /// is of the hour that comes twice when the clocks go back, and so turns back into the moment that it was.
+    /// </summary>
+    public static DateTime Now
+    {
+        get
+        {
+            var clock = Provider;
+            return ReferenceEquals(clock.LocalTimeZone, TimeZoneInfo.Local)
+                ? clock.GetUtcNow().UtcDateTime.ToLocalTime()
+                : DateTime.SpecifyKind(clock.GetLocalNow().DateTime, DateTimeKind.Local);
+        }
+    }
 
     /// <summary>Seconds since the stage was made, whatever the time scale, pauses included.</summary>
     public static float RealTime => (float)Stage.Current.RealSeconds;

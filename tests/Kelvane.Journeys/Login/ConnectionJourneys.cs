@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -25,6 +26,38 @@ public class ConnectionJourneys
             game.Server.Control.DropConnection();
             WaitForSecondLogin(game);
             Assert.Contains("connecting to localhost", game.Get<ILoggingSystem>().ReadLogs());
+        });
+
+    /// <summary>
+    /// In Berlin the night the clocks go back, the hour from two to three comes twice. Time away that runs into it, or out
+    /// of it, is counted as it passed: a minute keeps the line, five minutes let it go.
+    /// </summary>
+    [Theory]
+    [InlineData("2026-10-24T23:59:20Z", 60, false)]
+    [InlineData("2026-10-25T00:58:00Z", 300, true)]
+    public void Time_minimised_as_the_clocks_go_back_is_counted_as_it_passed(
+        string minimisedAt,
+        int away,
+        bool letGo
+    ) =>
+        Journey.Play(game =>
+        {
+            // As on a device in that zone: the game's clock and the system's agree.
+            Environment.SetEnvironmentVariable("TZ", "Europe/Berlin");
+            TimeZoneInfo.ClearCachedData();
+            var clock = game.Stage.Clock;
+            clock.SetLocalTimeZone(TimeZoneInfo.Local);
+            var at = DateTimeOffset.Parse(minimisedAt, CultureInfo.InvariantCulture);
+            clock.SetUtcNow(at - TimeSpan.FromMinutes(2));
+
+            var player = game.LogInAsGuest();
+            game.WaitForLoadingAfterLogin();
+            player.WaitUntil(() => clock.GetUtcNow() >= at, 120, "the moment to minimise");
+            game.Minimise(away);
+            player.Wait(5);
+
+            Assert.Equal(letGo, game.Get<ILoggingSystem>().ReadLogs().Contains("DisconnectedOnKeepAliveTimeout"));
+            Assert.Equal(letGo ? 2 : 1, Logins(game));
         });
 
     [Fact]
