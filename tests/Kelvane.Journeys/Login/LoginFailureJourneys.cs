@@ -1,3 +1,5 @@
+using Kelvane.Game.Table;
+
 namespace Kelvane.Journeys;
 
 public class LoginFailureJourneys
@@ -96,5 +98,55 @@ public class LoginFailureJourneys
             }
             player.Click("REFRESH");
             game.WaitForLobby();
+        });
+
+    [Theory]
+    [InlineData(500, "")]
+    [InlineData(503, "<html>busy</html>")]
+    [InlineData(404, "")]
+    [InlineData(200, "<html>")]
+    [InlineData(200, "")]
+    [InlineData(200, "{}")]
+    [InlineData(302, "")]
+    [InlineData(0, "")]
+    public void A_sign_in_whose_lobby_calls_all_fail_reaches_a_lobby_that_plays_on_the_servers_balance(
+        int status,
+        string body
+    ) =>
+        Journey.Play(game =>
+        {
+            string[] paths =
+            [
+                "feature/get_list",
+                "feature/get_feature_offers",
+                "dailybonus/collect",
+                "cs_popup/info",
+                "rating/check",
+                "social/me",
+                "mobile/sent_chips_friends",
+                "leaderboard",
+                "iap/v3/subscriptions/GOOGLE_PLAY/getSubscriptionIntroPriceEligible",
+            ];
+            var server = game.Server.Control;
+            foreach (var path in paths)
+            {
+                if (status == 0)
+                    server.StallPath(path);
+                else if (status == 302)
+                    server.RedirectPath(path, "/");
+                else
+                    server.FailPath(path, status, body);
+                if (status == 404)
+                    game.ExpectUnanswered(path);
+            }
+
+            var player = game.SignInAs("Ada Lane");
+            var balance = ProfileView.Format(server.Player(game.Uid).Chips);
+            player.WaitUntil(() => player.Read("LobbyProfileView/ChipsText") == balance);
+            Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive);
+            game.PlayNow();
+            Assert.True(server.Player(game.Uid).IsSeated);
+            foreach (var path in paths)
+                server.RestorePath(path);
         });
 }
