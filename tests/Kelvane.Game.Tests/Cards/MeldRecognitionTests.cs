@@ -44,6 +44,21 @@ public sealed class MeldRecognitionTests
         Assert.Equal("5♠ 5♦ 5♥", Hands.Melds(sorter));
     }
 
+    [Fact]
+    public void A_run_laid_downward_keeps_a_contested_card_after_its_record_is_sent()
+    {
+        var cards = Recognise("5♠ 5♦ 5♣ 7♠ 5♥ 4♥ 3♥");
+        (cards[3], cards[4], cards[5], cards[6]) = (cards[4], cards[5], cards[6], cards[3]);
+        sorter.CheckForSets(cards);
+        Assert.Equal("5♠ 5♦ 5♣ | 5♥ 4♥ 3♥", Hands.Melds(sorter));
+
+        var records = sorter.GetCardGroupData(-1);
+        sorter.CheckForSets(cards);
+
+        Assert.Equal([29, 30, 31], records[1].cards);
+        Assert.Equal("5♠ 5♦ 5♣ | 5♥ 4♥ 3♥", Hands.Melds(sorter));
+    }
+
     [Theory]
     [InlineData("3♣ 4♣ 5♣", HighlightType.YELLOW, HighlightType.BLUE, HighlightType.GREEN)]
     [InlineData("3♥ 4♥ 5♥", HighlightType.BLUE, HighlightType.GREEN, HighlightType.YELLOW)]

@@ -81,6 +81,32 @@ public class TurnJourneys
         });
 
     [Fact]
+    public void A_run_laid_downward_beside_a_group_of_its_rank_keeps_its_top_card_after_a_discard() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(
+                new Deal { Player = Deal.Cards("AS 2S 3S 7D 8D 9D 9C 9S 9H KH"), Stock = Deal.Cards("KD KC") }
+            );
+            player.Pass();
+            player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.MY_TURN_PICK);
+            player.WaitForTurn();
+            player.DrawFromStock();
+
+            // The nines and the diamonds apart, then brought together: the nine of diamonds stays with the run.
+            LayOut(player, "9C 9S 9H KH 9D 8D 7D AS 2S 3S KD");
+            player.MoveCard(Deal.Card("KH"), toPlaceOf: Deal.Card("KD"));
+            Assert.Equal("20 / 10", player.Read("DeadwoodPanel/Deadwood"));
+
+            player.Discard(Deal.Card("KH"));
+            player.Wait(1f);
+            Assert.Equal("10 / 10", player.Read("DeadwoodPanel/Deadwood"));
+            Assert.All(
+                Deal.Cards("9D 8D 7D"),
+                card => Assert.NotEqual(CardModel.HighlightType.DARK, player.Hand.GetCardFromRawIndex(card)!.Highlight)
+            );
+        });
+
+    [Fact]
     public void Automatic_sorting_finds_the_least_deadwood() =>
         Journey.Play(game =>
         {
@@ -133,4 +159,15 @@ public class TurnJourneys
             Assert.Equal(10, table.roundFinishResponse!.roundResult.hands[table.Player!.position].sum);
             Assert.Empty(game.Requests(RestoreGameCommand));
         });
+
+    /// <summary>Drags the cards one by one, from the left, until the hand reads as written.</summary>
+    private static void LayOut(Player player, string order)
+    {
+        foreach (var (slot, card) in Deal.Cards(order).Index())
+        {
+            if (player.Cards[slot] != card)
+                player.MoveCard(card, toPlaceOf: player.Cards[slot]);
+        }
+        Assert.Equal(Deal.Cards(order), player.Cards);
+    }
 }

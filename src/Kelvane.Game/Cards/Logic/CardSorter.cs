@@ -98,14 +98,22 @@ public sealed class CardSorter
             .MaxBy(card => card.Rank);
 
     /// <summary>The melds as the server reads them, runs in rising order, without the card that is being thrown.</summary>
+    /// <remarks>
+    /// A run laid out downward is put in order for the record only: the meld itself keeps the order in which it stands, by
+    /// which the next recognition knows it again and leaves it the card that it shares with a group beside it.
+    /// </remarks>
     public List<CardGroupData> GetCardGroupData(int throwCardRawIndex)
     {
         List<CardGroupData> records = [];
         foreach (var set in sets.TakeWhile(set => set.cards[0] is not null))
         {
+            Card?[] members = [.. set.cards];
             if (set.type == Set.Type.RUN)
-                SortByRank(set.cards, 0);
-            var indices = set.Members.Select(card => card.RawIndex).Where(index => index != throwCardRawIndex);
+                SortByRank(members, 0);
+            var indices = members
+                .TakeWhile(card => card is not null)
+                .Select(card => card!.RawIndex)
+                .Where(index => index != throwCardRawIndex);
             records.Add(new CardGroupData([.. indices], [], (int)set.type));
         }
         return records;
