@@ -92,7 +92,7 @@ public sealed class HandJudgementTests : IDisposable
         static bool jokers(int[] ten, int drawn) => ten.Append(drawn).Any(ServerCard.IsJoker);
     }
 
-    private static (int[] Ten, int Drawn) DealFrom(int seed, bool jokers)
+    internal static (int[] Ten, int Drawn) DealFrom(int seed, bool jokers)
     {
         var random = new Random(seed);
         var shuffled = ServerCard.Pack(jokers).ToArray();
