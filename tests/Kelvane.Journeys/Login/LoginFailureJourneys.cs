@@ -149,4 +149,56 @@ public class LoginFailureJourneys
             foreach (var path in paths)
                 server.RestorePath(path);
         });
+
+    [Theory]
+    [InlineData(500, "")]
+    [InlineData(503, "<html>busy</html>")]
+    [InlineData(404, "")]
+    [InlineData(200, "<html>")]
+    [InlineData(200, "")]
+    [InlineData(200, "{}")]
+    [InlineData(302, "")]
+    [InlineData(0, "")]
+    public void A_sign_in_whose_kit_calls_fail_plays_on_and_tracks_again_once_they_answer(int status, string body) =>
+        Journey.Play(game =>
+        {
+            game.Launch();
+            string[] paths =
+            [
+                "optimize/v3/assignments",
+                $"catalog/{game.Get<VorlaPackageProvider>().AppId}/GOOGLE_PLAY.json",
+                "track/events",
+            ];
+            var server = game.Server.Control;
+            foreach (var path in paths)
+            {
+                if (status == 0)
+                    server.StallPath(path);
+                else if (status == 302)
+                    server.RedirectPath(path, "/");
+                else
+                    server.FailPath(path, status, body);
+                if (status == 404)
+                    game.ExpectUnanswered(path);
+            }
+
+            var player = game.SignInAs("Ada Lane");
+            var balance = ProfileView.Format(server.Player(game.Uid).Chips);
+            player.WaitUntil(() => player.Read("LobbyProfileView/ChipsText") == balance);
+            Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive);
+            game.PlayNow();
+            Assert.True(server.Player(game.Uid).IsSeated);
+
+            foreach (var path in paths)
+                server.RestorePath(path);
+            var tracked = server.Traffic.Requests.Count(request =>
+                request.Path == "track/events" && request.Status == 200
+            );
+            player.WaitUntil(
+                () =>
+                    server.Traffic.Requests.Count(request => request.Path == "track/events" && request.Status == 200)
+                    > tracked,
+                60
+            );
+        });
 }
