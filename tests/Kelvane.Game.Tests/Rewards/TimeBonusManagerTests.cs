@@ -101,6 +101,53 @@ public class TimeBonusManagerTests
         Assert.Equal(300, manager.RemainingSeconds(Time.Now), 0.01);
     }
 
+    /// <summary>
+    /// The game ends two minutes into play while the player is away, and Berlin's clocks change before the return: the
+    /// stretch still ends at the game's end. Some rows run in the system's own zone, where a local time knows which pass
+    /// of the repeated hour it is.
+    /// </summary>
+    [Theory]
+    [InlineData("2026-10-24T23:50:00Z", 73, false)] // ends at 01:52 summer time, read at 02:05 winter time
+    [InlineData("2026-10-24T23:50:00Z", 73, true)]
+    [InlineData("2027-03-28T00:50:00Z", 13, false)] // ends at 01:52 winter time, read at 03:05 summer time
+    [InlineData("2026-10-25T00:45:00Z", 23, true)] // ends in the first pass of the repeated hour, read in the second
+    [InlineData("2026-10-25T00:10:00Z", 20, false)] // ends in the first pass and is read in it
+    public void A_game_that_ended_while_away_as_the_clocks_changed_counts_only_up_to_its_end(
+        string start,
+        int minutesAway,
+        bool systemZone
+    )
+    {
+        var zone = Environment.GetEnvironmentVariable("TZ");
+        try
+        {
+            var clock = new FakeTimeProvider(DateTimeOffset.Parse(start, CultureInfo.InvariantCulture));
+            if (systemZone)
+            {
+                Environment.SetEnvironmentVariable("TZ", "Europe/Berlin");
+                TimeZoneInfo.ClearCachedData();
+            }
+            clock.SetLocalTimeZone(
+                systemZone ? TimeZoneInfo.Local : TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin")
+            );
+            using var stage = new TestStage(clock: clock);
+            var manager = SevenMinutesFromTheStep();
+
+            manager.StartCountdown(Time.Now);
+            clock.Advance(TimeSpan.FromMinutes(2));
+            var ended = Time.Now;
+            clock.Advance(TimeSpan.FromMinutes(minutesAway));
+            manager.StopCountdown(ended);
+
+            Assert.Equal(300, manager.RemainingSeconds(Time.Now), 0.01);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TZ", zone);
+            TimeZoneInfo.ClearCachedData();
+        }
+    }
+
     /// <summary>A ten-minute step of 400 coins with seven minutes still to play.</summary>
     private static TimeBonusManager SevenMinutesFromTheStep()
     {

@@ -89,11 +89,26 @@ public sealed class TimeBonusManager : ITimeBonusManager
     }
 
     /// <summary>
-    /// A local time that has just been read, with the offset that the clocks have now. Two local times alone would put
-    /// an hour into a stretch of play, or take one out, on the night the clocks change.
+    /// A local time with the offset that it had. Two local times alone would put an hour into a stretch of play, or take
+    /// one out, on the night the clocks change, and so would the offset of now for a message that came before the change
+    /// and is read after it. In the system's own zone a local time knows which pass of the repeated hour it is; in
+    /// another, a time in that hour is taken in the pass that the clocks are in now, if they are in it.
     /// </summary>
-    private static DateTimeOffset Moment(DateTime local) =>
-        new(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), Time.Provider.GetLocalNow().Offset);
+    private static DateTimeOffset Moment(DateTime local)
+    {
+        var clock = Time.Provider;
+        var zone = clock.LocalTimeZone;
+        if (local.Kind == DateTimeKind.Local && ReferenceEquals(zone, TimeZoneInfo.Local))
+            return new(local);
+        var wall = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
+        var now = clock.GetLocalNow().Offset;
+        return new(
+            wall,
+            zone.IsAmbiguousTime(wall) && zone.GetAmbiguousTimeOffsets(wall).Contains(now)
+                ? now
+                : zone.GetUtcOffset(wall)
+        );
+    }
 
     private TimeBonusInterval? Step(int index) =>
         intervals is { Length: > 0 } ? intervals[Math.Clamp(index, 0, intervals.Length - 1)] : null;
