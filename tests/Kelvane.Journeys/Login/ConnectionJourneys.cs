@@ -35,38 +35,30 @@ public class ConnectionJourneys
     [Theory]
     [InlineData("2026-10-24T23:59:20Z", 60, false)]
     [InlineData("2026-10-25T00:58:00Z", 300, true)]
-    public void Time_minimised_as_the_clocks_go_back_is_counted_as_it_passed(string minimisedAt, int away, bool letGo)
-    {
-        var zone = Environment.GetEnvironmentVariable("TZ");
-        try
+    public void Time_minimised_as_the_clocks_go_back_is_counted_as_it_passed(
+        string minimisedAt,
+        int away,
+        bool letGo
+    ) =>
+        Journey.Play(game =>
         {
-            Journey.Play(game =>
-            {
-                // As on a device in that zone: the game's clock and the system's agree.
-                Environment.SetEnvironmentVariable("TZ", "Europe/Berlin");
-                TimeZoneInfo.ClearCachedData();
-                var clock = game.Stage.Clock;
-                clock.SetLocalTimeZone(TimeZoneInfo.Local);
-                var at = DateTimeOffset.Parse(minimisedAt, CultureInfo.InvariantCulture);
-                clock.SetUtcNow(at - TimeSpan.FromMinutes(2));
-
-                var player = game.LogInAsGuest();
-                game.WaitForLoadingAfterLogin();
-                player.WaitUntil(() => clock.GetUtcNow() >= at, 120, "the moment to minimise");
-                game.Minimise(away);
-                player.Wait(5);
-
-                Assert.Equal(letGo, game.Get<ILoggingSystem>().ReadLogs().Contains("DisconnectedOnKeepAliveTimeout"));
-                Assert.Equal(letGo ? 2 : 1, Logins(game));
-            });
-        }
-        finally
-        {
-            // The journeys after this one run in the zone that the machine has.
-            Environment.SetEnvironmentVariable("TZ", zone);
+            // As on a device in that zone: the game's clock and the system's agree.
+            Environment.SetEnvironmentVariable("TZ", "Europe/Berlin");
             TimeZoneInfo.ClearCachedData();
-        }
-    }
+            var clock = game.Stage.Clock;
+            clock.SetLocalTimeZone(TimeZoneInfo.Local);
+            var at = DateTimeOffset.Parse(minimisedAt, CultureInfo.InvariantCulture);
+            clock.SetUtcNow(at - TimeSpan.FromMinutes(2));
+
+            var player = game.LogInAsGuest();
+            game.WaitForLoadingAfterLogin();
+            player.WaitUntil(() => clock.GetUtcNow() >= at, 120, "the moment to minimise");
+            game.Minimise(away);
+            player.Wait(5);
+
+            Assert.Equal(letGo, game.Get<ILoggingSystem>().ReadLogs().Contains("DisconnectedOnKeepAliveTimeout"));
+            Assert.Equal(letGo ? 2 : 1, Logins(game));
+        });
 
     [Fact]
     public void Losing_the_server_in_the_lobby_returns_to_the_intro_from_where_a_retry_works() =>
