@@ -1,4 +1,5 @@
 using Kelvane.Game.Meld;
+using Kelvane.Game.Table;
 using Kelvane.Testing;
 using static Kelvane.Game.App.GinAudioConstants;
 using static Kelvane.Testing.MeldSteps;
@@ -72,5 +73,26 @@ public class SoundJourneys
             player.Wait(40);
             Assert.Equal(0, ears.Count(LAST_SECONDS));
             Assert.Equal([LOBBY_MUSIC], Earshot.Sounding);
+        });
+
+    [Fact]
+    public void A_turn_that_ran_out_while_minimised_gives_no_warning_of_its_last_seconds_on_return() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.Pass();
+            // The turn comes to the player while away; it runs out in a second absence.
+            game.MinimiseUntilRead(game.TurnOfPlayer(), () => true, 60, atLeast: 3);
+            player.Wait(3);
+            using var ears = new Earshot();
+            game.Minimise(40);
+            player.Wait(1);
+            Assert.Equal(1, game.Get<GameModel>().autoPlayCount);
+            Assert.Equal(0, ears.Count(LAST_SECONDS));
+
+            // The turn that the player came back to warns of its own last seconds.
+            player.WaitForTurn();
+            player.Wait(40);
+            Assert.Equal(1, ears.Count(LAST_SECONDS));
         });
 }

@@ -96,7 +96,8 @@ public sealed class TurnTimerScript : View
         {
             elapsed += Time.DeltaTime + timeAway;
             timeAway = 0f;
-            if (myTurn && !didPlayLastSecondsSound && seconds - elapsed < WarningSeconds)
+            // A return from the background can carry the count past its end: that turn is over, and has no last seconds.
+            if (myTurn && !didPlayLastSecondsSound && seconds - elapsed < WarningSeconds && elapsed < seconds)
             {
                 audioManager.PlaySfx(GinAudioConstants.LAST_SECONDS, oneShot: false);
                 didPlayLastSecondsSound = true;
