@@ -98,25 +98,7 @@ public class TimeBonusJourneys
     public void A_game_whose_last_rounds_were_dealt_and_ended_while_away_counts_up_to_its_end() =>
         Journey.Play(game =>
         {
-            // In each round the house passes on the upcard and goes gin with the stock's first card: 44, 88 and 132 to the
-            // player's nothing.
-            var house = game.Server.Control;
-            house.PlayGamesTo(100);
-            var deal = new Deal
-            {
-                Player = Deal.Cards("2H 3H 4H JS JH JC 5C 6C 6S 2D"),
-                Rival = Deal.Cards("AS 2S 3S 4S 7D 8D 9D QH QC KC"),
-                Upcard = Deal.Card("TD"),
-                Stock = Deal.Cards("QS"),
-                PlayerOpens = false,
-            };
-            var player = game.LogInToQuietHouse(deal, deal, deal);
-            var (pass, gin) = (
-                new HouseMove(ThinksFor: TimeSpan.FromSeconds(1)),
-                new HouseMove(Discard: Deal.Card("KC"), Knock: true, ThinksFor: TimeSpan.FromSeconds(1))
-            );
-            house.ScriptHouse(pass, gin, pass, gin, pass, gin);
-            player.SitDown();
+            var player = SitDownToThreeHouseGins(game);
             var bonus = game.Get<ITimeBonusManager>();
             player.WaitUntil(() => game.Get<GameModel>().IsGameInProgress(), 30, "the first deal");
             var (started, left) = (Time.Now, bonus.RemainingSeconds(Time.Now));
@@ -150,24 +132,7 @@ public class TimeBonusJourneys
     public void A_game_of_which_one_round_was_dealt_while_away_is_counted_as_the_server_counts_it() =>
         Journey.Play(game =>
         {
-            // In each round the house passes on the upcard and goes gin with the stock's first card.
-            var house = game.Server.Control;
-            house.PlayGamesTo(100);
-            var deal = new Deal
-            {
-                Player = Deal.Cards("2H 3H 4H JS JH JC 5C 6C 6S 2D"),
-                Rival = Deal.Cards("AS 2S 3S 4S 7D 8D 9D QH QC KC"),
-                Upcard = Deal.Card("TD"),
-                Stock = Deal.Cards("QS"),
-                PlayerOpens = false,
-            };
-            var player = game.LogInToQuietHouse(deal, deal, deal);
-            var (pass, gin) = (
-                new HouseMove(ThinksFor: TimeSpan.FromSeconds(1)),
-                new HouseMove(Discard: Deal.Card("KC"), Knock: true, ThinksFor: TimeSpan.FromSeconds(1))
-            );
-            house.ScriptHouse(pass, gin, pass, gin, pass, gin);
-            player.SitDown();
+            var player = SitDownToThreeHouseGins(game);
             player.Pass();
 
             // Away as the first round ends and the second is dealt, and back on the player's turn in it.
@@ -184,6 +149,32 @@ public class TimeBonusJourneys
 
             Assert.Equal(ServerRemainingSeconds(game), game.Get<ITimeBonusManager>().RemainingSeconds(Time.Now), 1.5);
         });
+
+    /// <summary>
+    /// Seats the player at a game to 100 in which the house, in each round, passes on the upcard and goes gin with the
+    /// stock's first card: 44, 88 and 132 to the player's nothing.
+    /// </summary>
+    private static Player SitDownToThreeHouseGins(HeadlessGame game)
+    {
+        var house = game.Server.Control;
+        house.PlayGamesTo(100);
+        var deal = new Deal
+        {
+            Player = Deal.Cards("2H 3H 4H JS JH JC 5C 6C 6S 2D"),
+            Rival = Deal.Cards("AS 2S 3S 4S 7D 8D 9D QH QC KC"),
+            Upcard = Deal.Card("TD"),
+            Stock = Deal.Cards("QS"),
+            PlayerOpens = false,
+        };
+        var player = game.LogInToQuietHouse(deal, deal, deal);
+        var (pass, gin) = (
+            new HouseMove(ThinksFor: TimeSpan.FromSeconds(1)),
+            new HouseMove(Discard: Deal.Card("KC"), Knock: true, ThinksFor: TimeSpan.FromSeconds(1))
+        );
+        house.ScriptHouse(pass, gin, pass, gin, pass, gin);
+        player.SitDown();
+        return player;
+    }
 
     /// <summary>The seconds left of the step as the server counts them, which it tells when a claim comes too soon.</summary>
     private static double ServerRemainingSeconds(HeadlessGame game)

@@ -128,24 +128,7 @@ public class LoginFailureJourneys
                 "iap/v3/subscriptions/GOOGLE_PLAY/getSubscriptionIntroPriceEligible",
             ];
             var server = game.Server.Control;
-            foreach (var path in paths)
-            {
-                if (status == 0)
-                    server.StallPath(path);
-                else if (status == 302)
-                    server.RedirectPath(path, "/");
-                else
-                    server.FailPath(path, status, body);
-                if (status == 404)
-                    game.ExpectUnanswered(path);
-            }
-
-            var player = game.SignInAs("Ada Lane");
-            var balance = ProfileView.Format(server.Player(game.Uid).Chips);
-            player.WaitUntil(() => player.Read("LobbyProfileView/ChipsText") == balance);
-            Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive);
-            game.PlayNow();
-            Assert.True(server.Player(game.Uid).IsSeated);
+            var player = SignInWithFailing(game, paths, status, body);
             foreach (var path in paths)
                 server.RestorePath(path);
         });
@@ -170,24 +153,7 @@ public class LoginFailureJourneys
                 "track/events",
             ];
             var server = game.Server.Control;
-            foreach (var path in paths)
-            {
-                if (status == 0)
-                    server.StallPath(path);
-                else if (status == 302)
-                    server.RedirectPath(path, "/");
-                else
-                    server.FailPath(path, status, body);
-                if (status == 404)
-                    game.ExpectUnanswered(path);
-            }
-
-            var player = game.SignInAs("Ada Lane");
-            var balance = ProfileView.Format(server.Player(game.Uid).Chips);
-            player.WaitUntil(() => player.Read("LobbyProfileView/ChipsText") == balance);
-            Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive);
-            game.PlayNow();
-            Assert.True(server.Player(game.Uid).IsSeated);
+            var player = SignInWithFailing(game, paths, status, body);
 
             foreach (var path in paths)
                 server.RestorePath(path);
@@ -201,4 +167,32 @@ public class LoginFailureJourneys
                 60
             );
         });
+
+    /// <summary>
+    /// Fails the paths as <paramref name="status"/> says (0 leaves them unanswered, 302 sends them elsewhere), signs a
+    /// player in, and holds that the lobby shows the server's balance with no spinner left up and that PLAY NOW seats them.
+    /// </summary>
+    private static Player SignInWithFailing(HeadlessGame game, string[] paths, int status, string body)
+    {
+        var server = game.Server.Control;
+        foreach (var path in paths)
+        {
+            if (status == 0)
+                server.StallPath(path);
+            else if (status == 302)
+                server.RedirectPath(path, "/");
+            else
+                server.FailPath(path, status, body);
+            if (status == 404)
+                game.ExpectUnanswered(path);
+        }
+
+        var player = game.SignInAs("Ada Lane");
+        var balance = ProfileView.Format(server.Player(game.Uid).Chips);
+        player.WaitUntil(() => player.Read("LobbyProfileView/ChipsText") == balance);
+        Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive);
+        game.PlayNow();
+        Assert.True(server.Player(game.Uid).IsSeated);
+        return player;
+    }
 }

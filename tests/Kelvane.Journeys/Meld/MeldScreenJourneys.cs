@@ -247,17 +247,7 @@ public class MeldScreenJourneys
     public void Staying_after_asking_to_leave_while_the_last_cards_move_still_shows_the_result() =>
         Journey.Play(game =>
         {
-            // The player takes the first round and the rival the next two, so the game ends with the jackpot still at stake
-            // and a leave from the meld screen asks first.
-            game.Server.Control.PlayGamesTo(50);
-            var player = game.SitDownTo(LayOffDeal, UndercutDeal, UndercutDeal);
-            var table = game.Get<GameModel>();
-            game.KnockAtOnce();
-            game.KnockAtOnce();
-            game.KnockAtOnce();
-
-            player.Click("Meld Container/LeaveButton");
-            player.WaitFor("LEAVE THE GAME");
+            var (player, table) = AskToLeaveAsTheLastCardsMove(game);
             // The cards and balloons come to rest under the question, and the result with them.
             player.WaitUntil(() => table.GameState == FsmState.GAME_END, WholeScreen);
             player.Wait(1);
@@ -279,16 +269,8 @@ public class MeldScreenJourneys
     public void A_leave_asked_while_the_last_cards_move_and_confirmed_after_the_next_game_began_asks_again_before_the_bet_is_lost() =>
         Journey.Play(game =>
         {
-            game.Server.Control.PlayGamesTo(50);
-            var player = game.SitDownTo(LayOffDeal, UndercutDeal, UndercutDeal);
-            var table = game.Get<GameModel>();
-            game.KnockAtOnce();
-            game.KnockAtOnce();
-            game.KnockAtOnce();
-
             // The question is about the game that has just ended, and stays open until the next one is dealt.
-            player.Click("Meld Container/LeaveButton");
-            player.WaitFor("LEAVE THE GAME");
+            var (player, table) = AskToLeaveAsTheLastCardsMove(game);
             player.WaitUntil(() => table.IsGameInProgress() && RidAvirev.GetTopScene().IsGame(), 60);
             var chips = game.Server.Control.Player(game.Uid).Chips;
             player.Click("StatefulConfirmPopup(Clone)/Yes");
@@ -338,4 +320,20 @@ public class MeldScreenJourneys
     private static bool ToldTheWin(HeadlessGame game) =>
         File.Exists(Path.Combine(game.Profile, "notices.txt"))
         && File.ReadAllText(Path.Combine(game.Profile, "notices.txt")).Contains("Congratulations");
+
+    /// <summary>
+    /// The player takes the first round of a game to 50 and the rival the next two, so the game ends with the jackpot
+    /// still at stake, and the player asks to leave from the meld screen while the last round's cards are laid down.
+    /// </summary>
+    private static (Player Player, GameModel Table) AskToLeaveAsTheLastCardsMove(HeadlessGame game)
+    {
+        game.Server.Control.PlayGamesTo(50);
+        var player = game.SitDownTo(LayOffDeal, UndercutDeal, UndercutDeal);
+        game.KnockAtOnce();
+        game.KnockAtOnce();
+        game.KnockAtOnce();
+        player.Click("Meld Container/LeaveButton");
+        player.WaitFor("LEAVE THE GAME");
+        return (player, game.Get<GameModel>());
+    }
 }
