@@ -57,5 +57,6 @@ public sealed record PlayerState(
     bool IsOnline,
     bool IsSeated,
     IReadOnlyList<int> Hand,
-    IReadOnlyList<long> Friends
+    IReadOnlyList<long> Friends,
+    int Experience
 );

@@ -62,7 +62,8 @@ public sealed partial class ServerControl
                 world.Presence.IsOnline(uid),
                 table is not null,
                 table?.HandOf(uid) ?? [],
-                world.Friends.Of(uid)
+                world.Friends.Of(uid),
+                account.Experience
             );
         });
 
@@ -75,6 +76,7 @@ public sealed partial class ServerControl
         long? chips = null,
         long? gems = null,
         int? level = null,
+        int? experience = null,
         int? streak = null,
         bool? hasPaid = null,
         bool? isNew = null
@@ -88,6 +90,7 @@ public sealed partial class ServerControl
                     account.Chips = chips ?? account.Chips;
                     account.Gems = gems ?? account.Gems;
                     account.Level = level ?? account.Level;
+                    account.Experience = experience ?? account.Experience;
                     account.Record.Streak = streak ?? account.Record.Streak;
                     account.HasPaid = hasPaid ?? account.HasPaid;
                     account.HasLoggedIn = !isNew ?? account.HasLoggedIn;

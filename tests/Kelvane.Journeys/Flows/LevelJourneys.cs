@@ -1,0 +1,59 @@
+using Kelvane.Game.Lobby;
+using Kelvane.Game.Meld;
+using Kelvane.Game.Rewards;
+using Kelvane.Game.Table;
+
+namespace Kelvane.Journeys;
+
+/// <summary>Experience and levels, from the game that earns them to the prizes in the inbox.</summary>
+public sealed class LevelJourneys
+{
+    [Fact]
+    public void Two_levels_in_one_game_show_on_both_bars_are_celebrated_once_and_leave_both_prizes_in_the_inbox() =>
+        Journey.Play(game =>
+        {
+            // 90 at level 1 and the 24 of a gin: the 40 of level 1, the 60 of level 2, and 14 of the 80 of level 3.
+            var player = game.LogInToQuietHouse(MeldSteps.GinDeal);
+            var house = game.Server.Control;
+            house.SetPlayer(game.Uid, experience: 90);
+            player.SitDown();
+            player.WaitForTurn();
+            var table = player.WaitFor<GameScreenView>().HUD.profileView;
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(30);
+            player.WaitUntil(() => game.Get<UserModel>().user!.level == 3, what: "the second level");
+            Assert.Equal((3, 14), (house.Player(game.Uid).Level, house.Player(game.Uid).Experience));
+            AssertBar(table);
+
+            player.Click("LEAVE");
+            var popup = player.WaitFor<LevelUpPopup>();
+            player.WaitFor("LevelUpPopup/Prize/Coins");
+            Assert.Equal(("3", "750"), (popup.levelText.Text, popup.chipsText.Text));
+            player.Click("CONTINUE");
+            player.WaitUntil(() => player.Shown<LevelUpPopup>() is null, what: "the level-up to close");
+            AssertBar(Views.Get<LobbyScreenView>()!.profile);
+
+            var chips = house.Player(game.Uid).Chips;
+            game.OpenInbox("COLLECT COINS");
+            player.WaitFor("YOU REACHED LEVEL 2");
+            Assert.True(player.Sees("YOU REACHED LEVEL 3"));
+            player.Click("COLLECT");
+            player.WaitUntilGone("YOU REACHED LEVEL 3");
+            player.Click("COLLECT");
+            player.WaitUntilGone("YOU REACHED LEVEL 2");
+            player.WaitUntil(() => game.Get<UserModel>().user!.chips == chips + 1250, what: "both prizes");
+            Assert.Equal(chips + 1250, house.Player(game.Uid).Chips);
+            Assert.False(player.CanClick("COLLECT"));
+
+            player.GoBack();
+            game.WaitForLobby();
+            player.Wait(3);
+            Assert.Null(player.Shown<LevelUpPopup>());
+        });
+
+    private static void AssertBar(ProfileView bar)
+    {
+        Assert.Equal(("level: 3", "3"), (bar.levelText.Text, bar.levelBadgeText!.Text));
+        Assert.Equal(0.17f, bar.levelProgressImage.Node.LocalScale.X, 3);
+    }
+}
