@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kelvane.Game.Common;
 using Kelvane.Game.Meld;
 using Kelvane.LocalServer.Steering;
 using static Kelvane.Game.App.ProtocolConstants;
@@ -303,6 +304,22 @@ public class TablePopupJourneys
             var player = game.SitDownTo(TableSetUp.StrongDeal());
             player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
             player.WaitFor<UserProfilePopup>();
+
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.WaitUntil(() => player.CanClick("PLAY AGAIN"), 10, what: "the result of the walk-out");
+            Assert.False(player.Sees("PROFILE"));
+        });
+
+    [Fact]
+    public void Two_profiles_asked_for_at_once_both_close_when_the_rival_walks_out() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            // On a slow line both plates are clicked before the first answer: the second profile waits behind the first.
+            // The second click is sent as its request, since the first answer here comes before the next frame's click.
+            player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
+            game.Get<Game.App.UserProfileRequestSignal>().Dispatch(game.Uid.ToString(CultureInfo.InvariantCulture));
+            player.WaitUntil(() => game.Get<IPopupManager>() is { ActivePopupCount: 1, PopupQueueCount: 1 });
 
             game.Server.Control.RivalLeaves(game.Uid);
             player.WaitUntil(() => player.CanClick("PLAY AGAIN"), 10, what: "the result of the walk-out");

@@ -32,6 +32,10 @@ public interface IPopupManager
     T? GetActivePopup<T>()
         where T : class;
 
+    /// <summary>Closes every popup that has such a component, those still waiting first, so that none takes the turn.</summary>
+    void DismissPopups<T>()
+        where T : class;
+
     /// <summary>A new popup, which is destroyed after its dismissal.</summary>
     T GetPopup<T>(Func<Node> layout)
         where T : Popup;

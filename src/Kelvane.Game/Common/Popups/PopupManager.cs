@@ -100,6 +100,17 @@ public sealed partial class PopupManager : IPopupManager
         where T : class =>
         activePopups.Where(popup => popup.IsAlive()).Select(popup => popup.Node.Get<T>()).OfType<T>().FirstOrDefault();
 
+    public void DismissPopups<T>()
+        where T : class
+    {
+        var shown = popupQueue.Concat(activePopups).Where(popup => popup.IsAlive() && popup.Node.Get<T>() is not null);
+        foreach (var popup in shown.ToArray())
+            if (popup.Node.Get<Popup>() is { } view)
+                view.Dismiss();
+            else
+                DismissPopup(popup);
+    }
+
     private void CheckQueue()
     {
         if (closingAll || activePopups.Count > 0 || popupQueue.First is not { } head)

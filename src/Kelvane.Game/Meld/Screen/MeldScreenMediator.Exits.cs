@@ -64,7 +64,7 @@ public sealed partial class MeldScreenMediator
             // The expressions are shown at once over anything, and a profile left open from the table holds the queue too,
             // so the result would wait unseen behind either while the next game began.
             expressionController.ClosePopup();
-            popupManager.GetActivePopup<UserProfilePopup>()?.Dismiss();
+            popupManager.DismissPopups<UserProfilePopup>();
             var streak = gameModel.GetPlayerWinCountOnGameStart();
             if (DidPlayerWin(response))
                 ShowWinPopup(response);

@@ -221,7 +221,7 @@ public sealed partial class GameScreenMediator
         // The expressions are shown at once over anything, and a profile opened from a plate holds the queue too, so the
         // result and then the next start popup would wait unseen behind either while the next game began.
         expressionController.ClosePopup();
-        popupManager.GetActivePopup<UserProfilePopup>()?.Dismiss();
+        popupManager.DismissPopups<UserProfilePopup>();
         Signal<DisplayGameEndPopupSignal>().Dispatch();
 
         // No meld screen follows to count the winnings onto the balance and to show the level again, so both are done here;
