@@ -90,8 +90,10 @@ public class FriendJourneys
             player.WaitFor("WANTS TO BE YOUR GAME FRIENDS?");
             player.Click("GreenButton");
             var friends = game.Server.Control.HouseFriends.Count;
-            player.WaitUntil(() => game.Server.Control.Player(game.Uid).Friends.Count == friends + 1);
+            // The server journals a message once it has handled it, so the new friend is on the list by then.
+            player.WaitUntil(() => Replies(game).Length == 1);
             Assert.Equal([1], Replies(game));
+            Assert.Equal(friends + 1, game.Server.Control.Player(game.Uid).Friends.Count);
         });
 
     [Fact]
