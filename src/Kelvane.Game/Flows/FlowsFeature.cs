@@ -48,6 +48,10 @@ public sealed class FlowsFeature : GameFeature
         routes.OnArrival<EndGameResponse>(notices.SendGameEndNotification);
     }
 
+    /// <summary>A banner on show or waiting speaks of the account that left, and would reach the next one.</summary>
+    public override void OnLogout(InjectionBinder binder) =>
+        binder.GetInstance<INotificationManager>().RemoveAllNotifications(shouldRemoveSpectatorNotifications: true);
+
     public override IEnumerable<Node> TopCanvasLayouts() => [NotificationLayout.Build()];
 
     public override void Start(InjectionBinder binder)

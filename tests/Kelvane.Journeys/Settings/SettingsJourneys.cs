@@ -130,6 +130,25 @@ public class SettingsJourneys
         });
 
     [Fact]
+    public void A_banner_of_the_account_that_logged_out_goes_with_it() =>
+        Journey.Play(game =>
+        {
+            var player = game.SignInToQuietHouse("Ada Byron");
+            var house = game.Server.Control;
+            house.HouseSendsMessage(game.Uid, "For Ada's eyes", house.HouseFriends[0]);
+            player.WaitFor("You have a new message from");
+            player.Click("Settings");
+            player.Click("FbLogoutButton");
+            player.WaitUntil(() => player.CanClick("GuestButton"));
+            player.Wait(1);
+            Assert.False(player.Sees("You have a new message from"));
+
+            game.StartGuestLogin();
+            game.WaitForLobby();
+            Assert.False(player.Sees("You have a new message from"));
+        });
+
+    [Fact]
     public void A_help_badge_whose_reading_was_answered_into_a_dropped_line_is_redrawn_at_the_reconnection() =>
         Journey.Play(game =>
         {
