@@ -124,6 +124,22 @@ public class SharedInterfaceJourneys
             Assert.Equal(game.Get<UserModel>().user!.name, player.WaitFor<UserProfilePopup>().nameText.Text);
         });
 
+    [Fact]
+    public void The_players_own_profile_opens_at_the_first_tap_after_the_logins_quiet_fetch_of_it_was_refused() =>
+        Journey.Play(game =>
+        {
+            // The login fetches the player's statistics without showing them; here the server answers with an error.
+            game.Server.Control.RefuseCommand(ProtocolConstants.userProfileCommand, 500);
+            var player = game.ReachLobby();
+            player.WaitUntil(() => game.Requests(ProtocolConstants.userProfileCommand).Count == 1);
+            player.Wait(1);
+            game.Server.Control.RefuseCommand(ProtocolConstants.userProfileCommand, null);
+
+            player.Click("LobbyProfileView/Portrait");
+            player.WaitUntil(() => game.Requests(ProtocolConstants.userProfileCommand).Count == 2);
+            Assert.Equal(game.Get<UserModel>().user!.name, player.WaitFor<UserProfilePopup>(5).nameText.Text);
+        });
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -21,7 +21,11 @@ public sealed class UserProfileResponseCommand : Command
     public override void Execute()
     {
         if (response.user is not { } user)
+        {
+            // A refused quiet fetch is answered too, and without it the player's next own profile would stay shut.
+            userModel.didRequestUserStatistics = false;
             return;
+        }
         if (response.auto)
             UserInfoChaged(user);
         else if (!userModel.IsMe(user.uid))
