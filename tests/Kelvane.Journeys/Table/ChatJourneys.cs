@@ -70,6 +70,32 @@ public class ChatJourneys
         });
 
     [Fact]
+    public void What_a_rival_said_on_the_start_popup_goes_with_them_and_is_not_put_in_the_mouth_of_the_next() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.GinDeal, StrongDeal());
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(30);
+            player.Click("PLAY AGAIN");
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false }, 30);
+            var first = game.Get<GameModel>().Opponent!.uid;
+
+            game.Server.Control.RivalSendsExpression(game.Uid, 2);
+            game.Server.Control.RivalSendsExpression(game.Uid, 3);
+            player.WaitUntil(RivalSpeaksOnTheStartPopup, what: "the rival's emoji");
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.WaitUntil(
+                () => game.Get<GameModel>().Opponent is { } next && next.uid != first,
+                what: "the next rival"
+            );
+
+            Assert.False(RivalSpeaksOnTheStartPopup());
+            game.Server.Control.RivalSendsExpression(game.Uid, 4);
+            player.WaitUntil(RivalSpeaksOnTheStartPopup, what: "the next rival's emoji");
+        });
+
+    [Fact]
     public void A_rival_who_walks_out_while_the_expressions_are_open_closes_them_for_the_result() =>
         Journey.Play(game =>
         {
@@ -110,4 +136,12 @@ public class ChatJourneys
 
             player.WaitFor("PlayerBubble/Balloon/ChatText");
         });
+
+    private static bool RivalSpeaksOnTheStartPopup() =>
+        Scenes
+            .FindComponents<ChatBubble>()
+            .Any(bubble =>
+                bubble is { isGameStartPopupBubble: true, isOpponent: true, group.Alpha: > 0 }
+                && bubble.emoticon.Node.ActiveInHierarchy
+            );
 }

@@ -306,10 +306,13 @@ public sealed class GameStartPopup : VersusPopup
         Kind = PopupKind.Start;
     }
 
+    /// <summary>What the rival was still saying goes with them, so that it is not heard from the next rival to sit.</summary>
     private void SetUserLeft()
     {
         right.Clear();
         Kind = PopupKind.Invite;
+        foreach (var bubble in Node.GetAllInChildren<ChatBubble>().Where(bubble => bubble.isOpponent))
+            bubble.Reset();
     }
 
     private void SendReadyToNewGameRequestIfNecessary()
