@@ -129,6 +129,29 @@ public sealed class TextTests
         Assert.Null(label.LinkAt(label.Node.LocalToScreen(label.CharacterRect(1).Center)));
     }
 
+    [Theory]
+    [InlineData("Zoe\u0301 Bjo\u0308rk", "Zo\u00E9 Bj\u00F6rk")] // accents typed as marks of their own
+    [InlineData("<b>Nguye\u0302\u0303n</b>", "<b>Nguy\u1EC5n</b>")] // a Vietnamese keyboard's tone after its vowel
+    public void An_accent_typed_as_a_mark_of_its_own_is_drawn_as_the_accented_letter(string typed, string composed)
+    {
+        var (typedPicture, letters) = Draw(typed);
+        Assert.Equal(RichText.Strip(typed).EnumerateRunes().Count(), letters);
+        Assert.Equal(Draw(composed).Picture, typedPicture);
+
+        static (byte[] Picture, int Letters) Draw(string text)
+        {
+            using var stage = new TestStage();
+            var label = new Label(new TextStyle { Size = 40f }, text) { Align = TextAlign.Left }
+                .On("Name")
+                .Sized(600f, 80f);
+            new Canvas().On("Canvas", label).Node.Instantiate();
+            stage.Step();
+            using var shot = Renderer.Screenshot();
+            using var pixels = SKBitmap.Decode(shot.EncodePng());
+            return (pixels.Bytes, label.CharacterCount);
+        }
+    }
+
     public static TheoryData<string> Inks => [.. InksByName.Keys];
 
     private static Dictionary<string, Func<Label>> InksByName =>

@@ -175,10 +175,18 @@ public sealed partial class Label
         var first = flow.Letters[start];
         using var font = first.Glyph.Font.At(flow.FontSize * first.Letter.Markup.Scale);
         font.SkewX = first.Letter.Markup.Italic ? ItalicSlant : 0f;
-        using var builder = new SKTextBlobBuilder();
-        var buffer = builder.AllocateRawHorizontalRun(font, end - start, 0f);
+        var drawn = 0;
         for (var i = start; i < end; i++)
-            (buffer.Glyphs[i - start], buffer.Positions[i - start]) = (flow.Letters[i].Glyph.Id, flow.Letters[i].X);
+            drawn += flow.Letters[i].IsTakenIn ? 0 : 1;
+        if (drawn == 0)
+            return null;
+        using var builder = new SKTextBlobBuilder();
+        var buffer = builder.AllocateRawHorizontalRun(font, drawn, 0f);
+        for (int i = start, at = 0; i < end; i++)
+        {
+            if (!flow.Letters[i].IsTakenIn)
+                (buffer.Glyphs[at], buffer.Positions[at++]) = (flow.Letters[i].Glyph.Id, flow.Letters[i].X);
+        }
         return builder.Build();
     }
 

@@ -1,7 +1,18 @@
+using System.Globalization;
+using System.Text;
+
 namespace Kelvane.Engine;
 
 /// <param name="X">From the start of its line.</param>
-internal readonly record struct PlacedLetter(Letter Letter, Glyph Glyph, Sprite? Sprite, float X, float Width);
+/// <param name="IsTakenIn">A mark drawn as part of the letter before it, so drawn as nothing of its own.</param>
+internal readonly record struct PlacedLetter(
+    Letter Letter,
+    Glyph Glyph,
+    Sprite? Sprite,
+    float X,
+    float Width,
+    bool IsTakenIn = false
+);
 
 /// <param name="Baseline">From the top of the text, downwards.</param>
 internal readonly record struct TextLine(int Start, int End, float Width, float Top, float Baseline, float Bottom);
@@ -11,6 +22,8 @@ internal sealed class TextFlow
 {
     /// <summary>The height of an inline sprite, as a share of the font size.</summary>
     public const float SpriteHeight = 1.05f;
+
+    private const int TakenIn = -1;
 
     public List<PlacedLetter> Letters { get; } = [];
     public List<TextLine> Lines { get; } = [];
@@ -32,9 +45,21 @@ internal sealed class TextFlow
         Lines.Clear();
         (Size, FontSize, BrokeAWord) = (Vector2.Zero, fontSize, false);
         var (lineStart, wordStart, x) = (0, 0, 0f);
-        foreach (var letter in letters)
+        var drawnAs = Composed(letters, style);
+        for (var at = 0; at < letters.Count; at++)
         {
-            var placed = Measure(letter, style, sprites);
+            var letter = letters[at];
+            if (drawnAs?[at] == TakenIn)
+            {
+                Letters.Add(new(letter, Letters[^1].Glyph, null, Letters[^1].X + Letters[^1].Width, 0f, true));
+                continue;
+            }
+            var placed = drawnAs is null
+                ? Measure(letter, style, sprites)
+                : Measure(letter with { Character = drawnAs[at] }, style, sprites) with
+                {
+                    Letter = letter,
+                };
             if (!IsBlank(letter) && x + placed.Width > lineWidth && Letters.Count > lineStart)
             {
                 BrokeAWord |= wordStart <= lineStart;
@@ -58,6 +83,46 @@ internal sealed class TextFlow
         }
         EndLine(lineStart, Letters.Count, style);
     }
+
+    /// <summary>
+    /// What each letter is drawn as, or null when each is drawn as itself. Letters are drawn one by one, so an accent typed
+    /// as a mark of its own would stand beside its letter rather than over it: where a letter and the marks after it make
+    /// fewer letters that the fonts have, such as e and an acute accent making é, those are drawn in their place, and the
+    /// marks left over are taken in. Each letter keeps its place in the text, so a caret still counts them all.
+    /// </summary>
+    private static int[]? Composed(List<Letter> letters, TextStyle style)
+    {
+        int[]? drawnAs = null;
+        for (var i = 0; i < letters.Count - 1; i++)
+        {
+            var end = i + 1;
+            while (end < letters.Count && IsMarkOn(letters[i], letters[end]))
+                end++;
+            if (end == i + 1)
+                continue;
+
+            var cluster = new StringBuilder();
+            for (var k = i; k < end; k++)
+                cluster.Append(new Rune(letters[k].Character).ToString());
+            var font = letters[i].Markup.Bold ? style.Font.Bolder : style.Font;
+            var composed = cluster.ToString().Normalize(NormalizationForm.FormC).EnumerateRunes().ToArray();
+            if (composed.Length < end - i && composed.All(rune => font.GlyphOf(rune.Value).Id != 0))
+            {
+                drawnAs ??= [.. letters.Select(letter => letter.Character)];
+                for (var k = i; k < end; k++)
+                    drawnAs[k] = k - i < composed.Length ? composed[k - i].Value : TakenIn;
+            }
+            i = end - 1;
+        }
+        return drawnAs;
+    }
+
+    private static bool IsMarkOn(Letter letter, Letter mark) =>
+        letter.SpriteName is null
+        && mark.SpriteName is null
+        && mark.Markup == letter.Markup
+        && Rune.IsValid(mark.Character)
+        && Rune.GetUnicodeCategory(new Rune(mark.Character)) == UnicodeCategory.NonSpacingMark;
 
     public bool Fits(Vector2 room) => Size.X <= room.X + 0.5f && InkHeight <= room.Y + 0.5f;
 
