@@ -61,6 +61,38 @@ public class MessageJourneys
         });
 
     [Fact]
+    public void A_message_left_unsent_waits_for_its_writer_and_not_for_the_friend_who_next_signs_in_here() =>
+        Journey.Play(game =>
+        {
+            var player = game.SignInToQuietHouse("Bea Lane");
+            var bea = game.Uid;
+            player.Click("Settings");
+            player.Click("FbLogoutButton");
+            game.SignInToQuietHouse("Ada Byron");
+            var ada = game.Uid;
+            game.Server.Control.MakeFriends(ada, bea);
+            game.Server.Control.HouseSendsMessage(ada, "Dinner at eight?", bea);
+            game.OpenInbox("MESSAGES").WaitFor("Dinner at eight?");
+            player.Fill("InputField", "Only if you bring the cards");
+            player.Click("InboxView/BackButton");
+            game.WaitForLobby();
+            player.Click("Settings");
+            player.Click("FbLogoutButton");
+
+            game.SignInToQuietHouse("Bea Lane");
+            game.OpenInbox("MESSAGES").WaitFor("Dinner at eight?");
+            Assert.Equal("", player.WaitFor<InputField>().Text);
+            player.Click("InboxView/BackButton");
+            game.WaitForLobby();
+            player.Click("Settings");
+            player.Click("FbLogoutButton");
+
+            game.SignInToQuietHouse("Ada Byron");
+            game.OpenInbox("MESSAGES").WaitFor("Dinner at eight?");
+            Assert.Equal("Only if you bring the cards", player.WaitFor<InputField>().Text);
+        });
+
+    [Fact]
     public void A_message_of_only_blanks_is_not_sent() =>
         Journey.Play(game =>
         {

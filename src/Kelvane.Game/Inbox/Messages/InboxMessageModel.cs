@@ -20,6 +20,13 @@ public sealed class InboxMessageModel
     public int maxMessagesPerDay;
     public IncompleteInboxMessage? incompleteMessage;
 
+    /// <summary>
+    /// The unsent text, when the player now logged in wrote it. It outlives a login, for the same player's next visit, but
+    /// another account on this device shares its conversation with the writer, and must neither read nor send those words.
+    /// </summary>
+    public IncompleteInboxMessage? IncompleteMessageOfPlayer =>
+        incompleteMessage?.writer == UserModel.user?.uid ? incompleteMessage : null;
+
     // With these, a notification that started the game opens the inbox.
     public bool shouldCheckDeeplink = true;
     public bool shouldOpenInbox;
@@ -145,6 +152,9 @@ public sealed class IncompleteInboxMessage
 {
     public string message = "";
     public long threadId = InboxMessageModel.NOT_IDENTIFIED_THREAD_ID;
+
+    /// <summary>The id of the player who typed it.</summary>
+    public long? writer;
 }
 
 public sealed class InboxMessageReceiveSignal : Signal<InboxMessageThread, InboxMessage>;

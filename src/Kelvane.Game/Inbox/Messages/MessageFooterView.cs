@@ -13,7 +13,12 @@ public sealed class MessageFooterView : ConversationView
     {
         base.OnDeactive();
         if (inputField.Text.Length > 0)
-            Model.incompleteMessage = new() { message = inputField.Text, threadId = selectedThreadId };
+            Model.incompleteMessage = new()
+            {
+                message = inputField.Text,
+                threadId = selectedThreadId,
+                writer = Model.UserModel.user?.uid,
+            };
         selectedThreadId = InboxMessageModel.NOT_IDENTIFIED_THREAD_ID;
         if (!inputField.IsDestroyed)
             inputField.Text = "";
@@ -37,7 +42,7 @@ public sealed class MessageFooterView : ConversationView
         if (selectedThreadId == previousId)
             return;
         inputField.Text = "";
-        if (Model.incompleteMessage?.threadId == selectedThreadId)
-            (inputField.Text, Model.incompleteMessage) = (Model.incompleteMessage.message, null);
+        if (Model.IncompleteMessageOfPlayer?.threadId == selectedThreadId)
+            (inputField.Text, Model.incompleteMessage) = (Model.IncompleteMessageOfPlayer.message, null);
     }
 }

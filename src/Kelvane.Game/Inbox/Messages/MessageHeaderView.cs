@@ -57,7 +57,9 @@ public sealed class MessageHeaderView : ConversationView, IListSource
 
     private void SendFirstThreadSelectedSignal()
     {
-        var unfinished = Model.sortedThreads.Find(thread => thread.threadId == Model.incompleteMessage?.threadId);
+        var unfinished = Model.sortedThreads.Find(thread =>
+            thread.threadId == Model.IncompleteMessageOfPlayer?.threadId
+        );
         ThreadSelectedSignal.Dispatch(
             (unfinished ?? Model.sortedThreads.FirstOrDefault())?.threadId ?? InboxMessageModel.NO_MESSAGE_THREAD_ID
         );
