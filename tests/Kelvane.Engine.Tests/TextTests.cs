@@ -137,19 +137,31 @@ public sealed class TextTests
         var (typedPicture, letters) = Draw(typed);
         Assert.Equal(RichText.Strip(typed).EnumerateRunes().Count(), letters);
         Assert.Equal(Draw(composed).Picture, typedPicture);
+    }
 
-        static (byte[] Picture, int Letters) Draw(string text)
-        {
-            using var stage = new TestStage();
-            var label = new Label(new TextStyle { Size = 40f }, text) { Align = TextAlign.Left }
-                .On("Name")
-                .Sized(600f, 80f);
-            new Canvas().On("Canvas", label).Node.Instantiate();
-            stage.Step();
-            using var shot = Renderer.Screenshot();
-            using var pixels = SKBitmap.Decode(shot.EncodePng());
-            return (pixels.Bytes, label.CharacterCount);
-        }
+    [Theory]
+    [InlineData("Ada \U0001F3F4\U000E0067\U000E0062\U000E0065\U000E006E\U000E0067\U000E007F!", "Ada \U0001F3F4!")] // England's flag
+    [InlineData("\u845B\U000E0100 \u5B50", "\u845B \u5B50")] // a variant of the character that a name is written with
+    [InlineData("Ann\u180B\uFE0F\u2064e", "Anne")]
+    public void A_sign_that_is_never_seen_draws_nothing_where_no_font_has_it(string typed, string seen)
+    {
+        var (typedPicture, letters) = Draw(typed);
+        Assert.Equal(typed.EnumerateRunes().Count(), letters);
+        Assert.Equal(Draw(seen).Picture, typedPicture);
+    }
+
+    /// <summary>The screen with the text on it, and the label's count of letters.</summary>
+    private static (byte[] Picture, int Letters) Draw(string text)
+    {
+        using var stage = new TestStage();
+        var label = new Label(new TextStyle { Size = 40f }, text) { Align = TextAlign.Left }
+            .On("Name")
+            .Sized(600f, 80f);
+        new Canvas().On("Canvas", label).Node.Instantiate();
+        stage.Step();
+        using var shot = Renderer.Screenshot();
+        using var pixels = SKBitmap.Decode(shot.EncodePng());
+        return (pixels.Bytes, label.CharacterCount);
     }
 
     public static TheoryData<string> Inks => [.. InksByName.Keys];

@@ -4,7 +4,10 @@ using System.Text;
 namespace Kelvane.Engine;
 
 /// <param name="X">From the start of its line.</param>
-/// <param name="IsTakenIn">A mark drawn as part of the letter before it, so drawn as nothing of its own.</param>
+/// <param name="IsTakenIn">
+/// Drawn as nothing of its own: a mark drawn as part of the letter before it, or a sign that is never seen, such as a
+/// variation selector or the tags in a region's flag, where no font has it.
+/// </param>
 internal readonly record struct PlacedLetter(
     Letter Letter,
     Glyph Glyph,
@@ -142,8 +145,31 @@ internal sealed class TextFlow
 
         var breaksLine = letter.Character == '\n';
         var glyph = (letter.Markup.Bold ? style.Font.Bolder : style.Font).GlyphOf(breaksLine ? ' ' : letter.Character);
+        if (glyph.Id == 0 && IsNeverSeen(letter.Character))
+            return new(letter, glyph, null, 0f, 0f, IsTakenIn: true);
         return new(letter, glyph, null, 0f, breaksLine ? 0f : glyph.Advance * size);
     }
+
+    /// <summary>Unicode's signs that change how the letters around them look, or nothing, and have no look of their own.</summary>
+    private static bool IsNeverSeen(int character) =>
+        character
+            is 0x00AD
+                or 0x034F
+                or 0x061C
+                or (>= 0x115F and <= 0x1160)
+                or (>= 0x17B4 and <= 0x17B5)
+                or (>= 0x180B and <= 0x180F)
+                or (>= 0x200B and <= 0x200F)
+                or (>= 0x202A and <= 0x202E)
+                or (>= 0x2060 and <= 0x206F)
+                or 0x3164
+                or (>= 0xFE00 and <= 0xFE0F)
+                or 0xFEFF
+                or 0xFFA0
+                or (>= 0xFFF0 and <= 0xFFF8)
+                or (>= 0x1BCA0 and <= 0x1BCA3)
+                or (>= 0x1D173 and <= 0x1D17A)
+                or (>= 0xE0000 and <= 0xE0FFF);
 
     private void EndLine(int start, int end, TextStyle style)
     {
