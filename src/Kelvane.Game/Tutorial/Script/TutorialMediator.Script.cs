@@ -309,9 +309,7 @@ public sealed partial class TutorialMediator
         var meldScreen = MeldScreen;
         TutorialWarningPopup.InformTutorialEnd();
         ResetComponents();
-        // The made-up table is set aside: until the seat's answer there is no table, and its bet and jackpot are not
-        // shown as the real one's. The player waits behind the loading widget, as for a seat asked for in the lobby.
-        (GameModel.TableInfo, GameModel.safeChips) = (null, 0);
+        // The player waits for the seat behind the loading widget, as for a seat asked for in the lobby.
         meldScreen.SwitchToGameScreen();
         isFindingTable = true;
         LoadingWidgetController.ShowLoadingWidget(SeatWidgetSeconds, SeatWidgetDelay);

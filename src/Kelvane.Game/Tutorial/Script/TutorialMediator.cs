@@ -107,9 +107,11 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
 
     public void ResetComponents()
     {
-        // The lobby fronts the room played last, and the made-up table's is one that a new player cannot afford.
+        // The lobby fronts the room played last, and the made-up table's is one that a new player cannot afford. The
+        // made-up table goes with the tutorial, however it ends: until a seat's answer there is no table, so nothing on
+        // the way out, such as the start popup that the table's scene brings, shows its bet and jackpot as a real one's.
         if (GameModel.isTutorialActive)
-            GameModel.roomId = GameModel.roomIdBeforeTutorial;
+            (GameModel.roomId, GameModel.TableInfo, GameModel.safeChips) = (GameModel.roomIdBeforeTutorial, null, 0);
         GameModel.isTutorialActive = false;
         ReturnTable();
         Table.Reset();
