@@ -114,6 +114,39 @@ public class InboxJourneys
             game.WaitForLobby();
         });
 
+    [Fact]
+    public void The_next_account_to_log_in_is_not_shown_the_unread_count_of_the_one_that_left() =>
+        Journey.Play(game =>
+        {
+            var player = game.SignInToQuietHouse("Ada Byron");
+            var house = game.Server.Control;
+            foreach (var text in new[] { "one", "two", "three" })
+                house.HouseSendsMessage(game.Uid, text, house.HouseFriends[0]);
+            player.WaitUntil(() => game.Get<UserModel>().unreadMessages == 3);
+            player.Click("Settings");
+            player.Click("FbLogoutButton");
+            player.WaitUntil(() => player.CanClick("GuestButton"));
+
+            // The guest's own count is on its way for as long as the line is slow.
+            house.IgnoreCommand(ProtocolConstants.InboxCountCommand);
+            house.FixDeals(TableSetUp.StrongDeal());
+            game.StartGuestLogin();
+            var offers = game.Get<ExclusiveOfferManager>();
+            var badges = new HashSet<string>();
+            player.WaitUntil(() =>
+            {
+                if (player.Shown<LobbyScreenView>()?.ActiveFooter.inbox is { } inbox)
+                    badges.Add($"{(inbox.indicator.ActiveSelf ? inbox.count.Text : "")} of {offers.TotalOfferCount}");
+                return badges.Count > 0 && game.Get<LoadingAfterLogin>().IsOver;
+            });
+            Assert.All(badges, badge => Assert.Matches(@"^(\d+) of \1$", badge));
+
+            game.SettleInLobby();
+            game.PlayNow();
+            var menu = player.WaitFor<GameScreenView>().hud.menuPopup.menuButtonCount;
+            Assert.Equal(offers.TotalOfferCount, menu.Count);
+        });
+
     private static void AssertPlaysWithoutInbox(HeadlessGame game, Player player)
     {
         game.WaitForTable();

@@ -166,6 +166,8 @@ public partial class UserModel
         httpLoginUserId = null;
         winningStreak = 0;
         losingStreak = 0;
+        // The next account's badges show this until its own count comes, which may be late or, just after a restart, not at all.
+        unreadMessages = 0;
         sentFriendshipInvitations.Clear();
         unsendableFriends.Clear();
         userAgreement = null;
