@@ -24,4 +24,8 @@ public sealed class FriendsFeature : GameFeature
     }
 
     public override IEnumerable<Node> TopCanvasLayouts() => [FriendshipLayout.Build()];
+
+    /// <summary>A request on show or waiting was made to the account that left, and is not the next one's to answer.</summary>
+    public override void OnLogout(InjectionBinder binder) =>
+        ViewUtil.TopCanvas?.GetInChildren<FriendshipNotificationView>(includeInactive: true)?.Withdraw();
 }

@@ -34,6 +34,29 @@ public class FriendJourneys
         });
 
     [Fact]
+    public void A_friend_request_to_a_guest_who_signs_in_from_the_table_goes_with_the_guest() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.Click("MenuButton");
+            player.Click("InboxButton");
+            game.WaitForInbox();
+            player.Click("COLLECT COINS");
+            game.Server.Control.HouseSendsFriendRequest(game.Uid);
+            player.WaitFor("WANTS TO BE YOUR GAME FRIENDS?");
+
+            player.Click("CONNECT");
+            player.Fill("NameField", "Ada Lane");
+            player.Click("SignInButton");
+            player.WaitUntil(() => game.Get<UserModel>().user?.name == "Ada Lane");
+            player.Wait(1);
+            Assert.False(player.Sees("WANTS TO BE YOUR GAME FRIENDS?"));
+            // Neither a refusal by its countdown nor an answer can go out for an account that did not get the request.
+            player.Wait(10);
+            Assert.Empty(Replies(game));
+        });
+
+    [Fact]
     public void A_friend_request_stays_in_front_of_a_missed_turn_notice_that_comes_while_it_waits() =>
         Journey.Play(game =>
         {

@@ -76,6 +76,14 @@ public sealed class FriendshipNotificationView : View
 
     public void CloseButtonPressed() => Hide();
 
+    /// <summary>Takes the banner away, and those that wait, with no answer to any of them.</summary>
+    public void Withdraw()
+    {
+        notifications.Clear();
+        if (Node.ActiveSelf)
+            Hide();
+    }
+
     // A notice that comes while a request waits, such as a missed turn, would lie over its buttons until the
     // countdown refused the request unseen. The request stays in front, and the notice shows for what is left of its
     // time once the request has gone.
