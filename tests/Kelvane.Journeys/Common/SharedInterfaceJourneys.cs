@@ -140,24 +140,28 @@ public class SharedInterfaceJourneys
             Assert.Equal(game.Get<UserModel>().user!.name, player.WaitFor<UserProfilePopup>(5).nameText.Text);
         });
 
+    /// <summary>
+    /// The next game comes 35 s after the game read the game's end, and the player is let go 5 s before it, reckoned in
+    /// whole seconds when the window goes down. The game may hand the message on a second or so after reading it, as when
+    /// it comes during the change to the meld screen, so the times here count from the read.
+    /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_player_away_at_the_end_of_a_game_is_let_go_just_before_the_next(bool returnsEarly) =>
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void A_player_away_at_the_end_of_a_game_is_let_go_just_before_the_next(
+        int goesAwayAfter,
+        bool returnsEarly
+    ) =>
         Journey.Play(game =>
         {
             const string LetGo = "Disconnecting because the player was on the background during game start.";
             var player = game.SitDownTo(MeldSteps.GinDeal);
-            var traffic = game.Server.Control.Traffic;
-            player.PlayGame();
-            player.WaitUntil(
-                () => traffic.Sent.Any(entry => entry.Command == ProtocolConstants.endGameCommand),
-                seconds: 30
-            );
+            var end = player.PlayGame();
             var logs = game.Get<ILoggingSystem>();
+            player.Wait(goesAwayAfter);
 
-            // The next game comes 35 s after the message, and the player is let go 5 s before it.
-            game.Minimise(returnsEarly ? 20 : 28);
+            game.Minimise((returnsEarly ? 20 : 28) - (float)end.Age.TotalSeconds);
             Assert.DoesNotContain(LetGo, logs.ReadLogs());
             if (returnsEarly)
                 player.Wait(12);
