@@ -137,6 +137,82 @@ public class ChatJourneys
             player.WaitFor("PlayerBubble/Balloon/ChatText");
         });
 
+    [Fact]
+    public void Pictures_words_and_animated_figures_stay_on_the_screen_beside_either_player_at_the_table_and_on_the_meld_screen() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal(), StrongDeal());
+            var expressions = game.Get<ExpressionController>();
+            var outside = new Dictionary<string, float>();
+
+            // A premium picture fills the balloon most, and the animated quick messages stand taller than it. The player has
+            // quick messages only with the chat feature.
+            foreach (var id in new[] { 31, 104, 121, 122 })
+                game.Server.Control.RivalSendsExpression(game.Uid, id);
+            foreach (var id in new[] { 31, 121, 122 })
+                expressions.SendExpression(id);
+            Assert.Equal(["OpponentBubble", "PlayerBubble"], WatchTheBubbles(player, outside, seconds: 15).Order());
+
+            game.KnockAtOnce();
+            game.Server.Control.RivalSendsExpression(game.Uid, 121);
+            expressions.SendExpression(121);
+            Assert.Equal(
+                ["MeldOpponentBubble", "MeldPlayerBubble"],
+                WatchTheBubbles(player, outside, seconds: 4).Order()
+            );
+
+            Assert.Empty(outside.Select(past => $"{past.Key} {past.Value:F0} units past the edge"));
+        });
+
+    /// <summary>
+    /// Looks at every frame for what a bubble draws past the screen's edge, the soft glow round a figure aside, notes how far
+    /// each part reaches out at most, and says which bubbles played an animated figure.
+    /// </summary>
+    private static HashSet<string> WatchTheBubbles(Player player, Dictionary<string, float> outside, float seconds)
+    {
+        var animated = new HashSet<string>();
+        for (var frame = 0; frame < seconds / TestStage.FrameSeconds; frame++)
+        {
+            player.Wait(TestStage.FrameSeconds);
+            foreach (var bubble in Scenes.FindComponents<ChatBubble>().Where(bubble => bubble.group.Alpha > 0))
+            {
+                if (bubble.animatedExpressionParent.Children.Count > 0)
+                    animated.Add(bubble.Node.Name);
+                foreach (
+                    var graphic in bubble
+                        .Node.GetAllInChildren<Graphic>()
+                        .Where(graphic => graphic.Node.ActiveInHierarchy && graphic.Node.Name != "Glow")
+                )
+                {
+                    var area = ScreenArea(graphic);
+                    var past = new[]
+                    {
+                        -area.Min.X,
+                        -area.Min.Y,
+                        area.Max.X - Display.Width,
+                        area.Max.Y - Display.Height,
+                    }.Max();
+                    var part = $"{bubble.Node.Name}/{graphic.Node.Name}";
+                    if (past > 0)
+                        outside[part] = MathF.Max(past, outside.GetValueOrDefault(part));
+                }
+            }
+        }
+        return animated;
+    }
+
+    /// <summary>The upright screen rectangle round what a graphic draws, as a label's letters may reach past its box.</summary>
+    private static Rect ScreenArea(Graphic graphic)
+    {
+        var (area, camera) = (graphic.DrawnArea, graphic.Node.ViewingCamera);
+        Vector2[] corners = [area.Min, new(area.Min.X, area.Max.Y), area.Max, new(area.Max.X, area.Min.Y)];
+        var screen = corners.Select(corner =>
+            ScreenSpace.WorldToScreen(camera, graphic.Node.TransformPoint(new(corner, 0f)))
+        );
+        var (min, max) = (screen.Aggregate(Vector2.Min), screen.Aggregate(Vector2.Max));
+        return new(min, max - min);
+    }
+
     private static bool RivalSpeaksOnTheStartPopup() =>
         Scenes
             .FindComponents<ChatBubble>()

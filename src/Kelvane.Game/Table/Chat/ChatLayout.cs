@@ -5,6 +5,10 @@ internal static class ChatLayout
 {
     private const float BalloonWidth = 200;
     private const float BalloonHeight = 124;
+    private const float FigureScale = 1.3f;
+
+    /// <summary>How far up from its centre an animated figure reaches at most, swaying at the top of its pop, at scale 1.</summary>
+    private const float FigureRise = 68;
 
     public static GameMeldSharedCanvas SharedCanvas()
     {
@@ -16,11 +20,12 @@ internal static class ChatLayout
             nameof(GameMeldSharedCanvas),
             GameMeldSharedCanvas.RestOrder,
             Bubble("PlayerBubble", toTheRight: true).At(Anchor.BottomLeft, 30, 146),
-            Bubble("OpponentBubble", toTheRight: false)
-                .At(Anchor.Top, -74, -122)
+            // The balloon stays clear of the screen's top edge at the top of its pop, a premium picture's crown too.
+            Bubble("OpponentBubble", toTheRight: false, nearTheTop: true)
+                .At(Anchor.Top, -74, -138)
                 .Tuned(bubble => bubble.isOpponent = true),
             Bubble("MeldPlayerBubble", toTheRight: false).At(446, -90).Tuned(bubble => bubble.isInMeldScene = true),
-            Bubble("MeldOpponentBubble", toTheRight: false)
+            Bubble("MeldOpponentBubble", toTheRight: false, nearTheTop: true)
                 .At(446, 256)
                 .Tuned(bubble => bubble.isInMeldScene = bubble.isOpponent = true),
             view.animatedExpressionParent = Ui.Group("AnimatedExpression").At(0, 50).Scaled(2.4f),
@@ -31,7 +36,11 @@ internal static class ChatLayout
     }
 
     /// <summary>A balloon that grows from the tip of its tail, upwards and to one side.</summary>
-    public static ChatBubble Bubble(string name, bool toTheRight)
+    /// <param name="nearTheTop">
+    /// An animated figure, which stands taller than the balloon, plays with its top at the balloon's top rather than on the
+    /// balloon's middle, so that beside a player at the top of the screen it is not cut by the screen's edge.
+    /// </param>
+    public static ChatBubble Bubble(string name, bool toTheRight, bool nearTheTop = false)
     {
         var side = toTheRight ? 1 : -1;
         var view = new ChatBubble
@@ -39,6 +48,8 @@ internal static class ChatLayout
             group = new() { Alpha = 0, BlocksPointer = false },
         };
         var middle = new Vector2(side * (BalloonWidth / 2 - 8), BalloonHeight / 2 + 4);
+        var balloonTop = middle.Y - 8 + BalloonHeight / 2;
+        var figure = nearTheTop ? middle with { Y = balloonTop - FigureRise * FigureScale } : middle;
         return view.On(
                 name,
                 view.bubbleParent = Ui.Group(
@@ -56,7 +67,9 @@ internal static class ChatLayout
                     )
                     .At(middle.X, middle.Y)
                     .Hidden(),
-                view.animatedExpressionParent = Ui.Group("AnimatedExpression").At(middle.X, middle.Y).Scaled(1.3f)
+                view.animatedExpressionParent = Ui.Group("AnimatedExpression")
+                    .At(figure.X, figure.Y)
+                    .Scaled(FigureScale)
             )
             .With(view.group);
     }
