@@ -1,0 +1,71 @@
+using Kelvane.Game.Table;
+using static Kelvane.Testing.MeldSteps;
+
+namespace Kelvane.Journeys;
+
+/// <summary>A balance that lands exactly on the bet, or one coin short of it.</summary>
+public class CoinEdgeJourneys
+{
+    private const float WholeScreen = 30;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_loss_that_leaves_the_bet_plays_on_and_one_that_leaves_a_coin_less_ends_in_the_lobby(long shortBy) =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(LostDeal, LostDeal);
+            var (house, me) = (game.Server.Control, game.Get<UserModel>());
+            var bet = game.Get<GameModel>().TableInfo!.bet;
+            house.SetPlayer(game.Uid, chips: bet - shortBy);
+            game.LoseAtOnce();
+            player.Click("PLAY AGAIN", WholeScreen);
+
+            if (shortBy == 0)
+            {
+                player.WaitForTurn();
+                player.WaitUntil(() => player.Read("ProfileView/Coins/ChipsText") == "0");
+                Assert.Equal(
+                    (0L, 0L, true),
+                    (house.Player(game.Uid).Chips, me.user!.chips, house.Player(game.Uid).IsSeated)
+                );
+            }
+            else
+            {
+                player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby(), 60);
+                player.WaitFor("you can't afford to continue", WholeScreen);
+                Assert.False(house.Player(game.Uid).IsSeated);
+                Assert.Equal((bet - 1, bet - 1), (house.Player(game.Uid).Chips, me.user!.chips));
+            }
+        });
+
+    [Fact]
+    public void Play_now_refuses_a_player_short_of_the_lowest_bet_and_seats_them_once_a_gift_makes_it_up() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var house = game.Server.Control;
+            foreach (var chips in new long[] { 99, 50 })
+            {
+                house.SetPlayer(game.Uid, chips: chips);
+                player.WaitUntil(() => game.Get<UserModel>().user!.chips == chips);
+                player.Click("PLAY NOW");
+                player.WaitFor("Can not join table!");
+                Assert.False(house.Player(game.Uid).IsSeated);
+                player.Click("OK");
+                player.WaitUntilGone("Can not join table!");
+            }
+
+            // A house gift of 50 makes up exactly the lowest bet.
+            house.HouseSendsGift(game.Uid);
+            game.OpenInbox("COLLECT COINS").Click("COLLECT & SEND");
+            player.WaitUntil(() => game.Get<UserModel>().user!.chips == 100);
+            player.GoBack();
+            game.WaitForLobby();
+            player.WaitUntil(() => player.Read("LobbyProfileView/ChipsText") == "100");
+
+            game.PlayNow();
+            Assert.Equal(100, game.Get<GameModel>().TableInfo!.bet);
+            Assert.True(house.Player(game.Uid).IsSeated);
+        });
+}
