@@ -1,0 +1,203 @@
+using System.Text.Json;
+using Kelvane.LocalServer.Hosting;
+using Kelvane.LocalServer.Steering;
+using Kelvane.LocalServer.Tests;
+using Command = Kelvane.LocalServer.Sockets.Command;
+
+namespace Kelvane.Testing;
+
+/// <summary>
+/// A person at the other seat, on a line of their own: they do what a journey tells them, when it tells them, and nothing
+/// by themselves. What the server sends them is heard only while a step of theirs listens, and while they wait the game runs
+/// on, so a move of theirs lands between two of the player's frames.
+/// </summary>
+public sealed class Rival : IDisposable
+{
+    /// <summary>Long enough for a meld screen, the wait for the next game, a deal and the player's turn.</summary>
+    private const float LongestWait = 120;
+
+    private readonly HeadlessGame game;
+    private readonly List<JsonElement> heard = [];
+    private Client line;
+    private int read;
+    private long turnId;
+    private int drawnFrom;
+
+    private Rival(HeadlessGame game, Client line)
+    {
+        this.game = game;
+        this.line = line;
+    }
+
+    public long Uid => line.Uid;
+
+    public PlayerState Account => game.Server.Control.Player(Uid);
+
+    /// <summary>The cards that the server has dealt this rival, in the order it holds them.</summary>
+    public IReadOnlyList<int> Hand => Account.Hand;
+
+    /// <summary>
+    /// Logs a guest of its own device in. From now on no house player takes an empty seat, so the next table that the player
+    /// and this rival look for is one they share.
+    /// </summary>
+    public static Rival LogIn(HeadlessGame game, string device = "rival-device")
+    {
+        game.Server.Control.HouseFillsTables = false;
+        var line = new Client(game.Server);
+        Wait(line.LogInOnTheWeb(Client.GuestQuery(device)));
+        Wait(line.Connect());
+        return new Rival(game, line);
+    }
+
+    /// <summary>Presses PLAY NOW in the player's room, once the player sits there alone, and waits for the seat.</summary>
+    public void SitDown(int room = 1)
+    {
+        game.Player.WaitUntil(() => game.Server.Control.Player(game.Uid).IsSeated, what: "the player to sit down");
+        Send(Command.JoinRoom, new { room });
+        Send(Command.PlayNow);
+        var seat = Await(message => message.Command() == Command.JoinTable, "a seat at the player's table");
+        if (!seat.Items("players").Any(player => player.Long("uid") == game.Uid))
+            throw new InvalidOperationException($"The rival was not seated beside the player: {seat}.");
+    }
+
+    /// <summary>Presses I'M READY on the start popup.</summary>
+    public void Ready() => Send(Command.ReadyToStart);
+
+    /// <summary>Presses PLAY AGAIN on the game end popup.</summary>
+    public void PlayAgain() => Send(Command.ReadyToNewGame);
+
+    public void Express(int id) => Send(Command.SendExpression, new { id });
+
+    /// <summary>Gets up and goes, as LEAVE and YES do.</summary>
+    public void Leave() => Send(Command.LeaveTable, new { gameStatus = 0 });
+
+    /// <summary>Waits for this rival's turn and lets the upcard go by.</summary>
+    public void Pass()
+    {
+        WaitForTurn();
+        Send(Command.Pass, new { turnId });
+    }
+
+    /// <summary>Waits for this rival's turn and takes the stock's top card.</summary>
+    public int Draw()
+    {
+        WaitForTurn();
+        var had = Hand;
+        Send(Command.Pick, new { turnId });
+        game.Player.WaitUntil(() => Hand.Count > had.Count, what: "the rival's draw");
+        drawnFrom = 1;
+        return Hand.Except(had).Single();
+    }
+
+    /// <summary>Waits for this rival's turn and takes the pile's top card, which the discard then tells.</summary>
+    public void TakeFromPile()
+    {
+        WaitForTurn();
+        drawnFrom = -1;
+    }
+
+    /// <summary>Throws a card, written as in <see cref="Deal.Cards"/>, after a draw of this turn.</summary>
+    public void Discard(string card) => Play(Wire.Move(DrawnFrom(), Deal.Card(card), (int)turnId));
+
+    /// <summary>Knocks or gins with these melds, written as in <see cref="Deal.Cards"/>, throwing a card.</summary>
+    public void Knock(string discard, params string[] melds) =>
+        Play(Wire.Move(DrawnFrom(), Deal.Card(discard), (int)turnId, Wire.Hand(melds)));
+
+    /// <summary>Lays out the hand after the player's knock.</summary>
+    public void Defend(params string[] melds) => Send(Command.Play, Wire.Move(0, 0, 0, Wire.Hand(melds)));
+
+    /// <summary>Waits for this rival's next turn.</summary>
+    public long WaitForTurn()
+    {
+        var message = Await(IsOwnTurn, "the rival's turn");
+        var turn = message.Command() == Command.TurnChange ? message : message.Member("game");
+        return turnId = turn.Number("turnInfo.turnId");
+    }
+
+    /// <summary>Waits until the server has told this rival something, and hands it over.</summary>
+    public JsonElement WaitFor(Func<JsonElement, bool> which, string what, float seconds = LongestWait) =>
+        Await(which, what, seconds);
+
+    /// <summary>The line goes: the phone has lost its network. A new line is open, but says nothing yet.</summary>
+    public void Drop()
+    {
+        Wait(line.Open());
+        var uid = Uid;
+        game.Player.WaitUntil(
+            () => !game.Server.Control.OnlinePlayers.Contains(uid),
+            what: "the server to see the rival's line go"
+        );
+    }
+
+    /// <summary>Logs in again on the line and asks for the running game, as a phone does when its network comes back.</summary>
+    public void Reconnect()
+    {
+        Wait(line.Connect());
+        ForgetWhatWasHeard();
+        Send(Command.RestoreGame);
+    }
+
+    /// <summary>Another window logs in as this rival and plays on from there, and the first is closed.</summary>
+    public void IsTakenOver()
+    {
+        var other = new Client(game.Server) { WebLogin = line.WebLogin };
+        Wait(other.Connect());
+        line.Dispose();
+        line = other;
+        ForgetWhatWasHeard();
+        Send(Command.RestoreGame);
+    }
+
+    public void Dispose() => line.Dispose();
+
+    /// <summary>A turn change, or the running game as the rival asked for it after a reconnection, that gives them the turn.</summary>
+    private bool IsOwnTurn(JsonElement message) =>
+        message.Command() switch
+        {
+            Command.TurnChange => message.Member("turnInfo"),
+            Command.RestoreGame => message.Member("game").Member("turnInfo"),
+            _ => default,
+        }
+            is { ValueKind: JsonValueKind.Object } turn
+        && turn.Long("currentPlayerId") == Uid;
+
+    private int DrawnFrom() =>
+        drawnFrom != 0 ? drawnFrom : throw new InvalidOperationException("The rival has not drawn this turn.");
+
+    private void Play(object move)
+    {
+        Send(Command.Play, move);
+        drawnFrom = 0;
+    }
+
+    private void Send(Command command, object? body = null) => Wait(line.Send(command, body));
+
+    /// <summary>The first message since the last one taken that fits; those before it are passed over.</summary>
+    private JsonElement Await(Func<JsonElement, bool> which, string what, float seconds = LongestWait)
+    {
+        JsonElement found = default;
+        game.Player.WaitUntil(
+            () =>
+            {
+                heard.AddRange(Wait(line.Drain()));
+                var at = heard.FindIndex(read, message => which(message));
+                if (at < 0)
+                {
+                    read = heard.Count;
+                    return false;
+                }
+                (found, read) = (heard[at], at + 1);
+                return true;
+            },
+            seconds,
+            what
+        );
+        return found;
+    }
+
+    private void ForgetWhatWasHeard() => read = heard.Count;
+
+    private static void Wait(Task task) => task.GetAwaiter().GetResult();
+
+    private static T Wait<T>(Task<T> task) => task.GetAwaiter().GetResult();
+}
