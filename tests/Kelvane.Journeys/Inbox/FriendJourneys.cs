@@ -57,6 +57,38 @@ public class FriendJourneys
         });
 
     [Fact]
+    public void A_friend_request_still_on_its_way_to_the_banner_when_the_guest_signs_in_goes_with_the_guest() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.Click("MenuButton");
+            player.Click("InboxButton");
+            game.WaitForInbox();
+            player.Click("COLLECT COINS");
+            player.WaitFor("CONNECT");
+            var heard = false;
+            game.Get<IncomingFriendshipSignal>().AddListener(_ => heard = true);
+            game.Server.Control.HouseSendsFriendRequest(game.Uid);
+            player.WaitUntil(() => heard);
+
+            // The banner follows the envelope's flight; the guest signs in before it lands, on a line slow enough that the
+            // table is still there when it would.
+            game.Server.Control.StallPath("mobile/login");
+            player.Click("CONNECT");
+            player.Fill("NameField", "Ada Lane");
+            player.Click("SignInButton");
+            player.WaitUntil(() => game.Get<UserModel>().user is null);
+            player.Wait(3);
+            Assert.False(player.Sees("WANTS TO BE YOUR GAME FRIENDS?"));
+            game.Server.Control.RestorePath("mobile/login");
+            player.WaitUntil(() => game.Get<UserModel>().user?.name == "Ada Lane");
+            player.Wait(1);
+            Assert.False(player.Sees("WANTS TO BE YOUR GAME FRIENDS?"));
+            player.Wait(10);
+            Assert.Empty(Replies(game));
+        });
+
+    [Fact]
     public void A_friend_request_stays_in_front_of_a_missed_turn_notice_that_comes_while_it_waits() =>
         Journey.Play(game =>
         {

@@ -153,9 +153,16 @@ public sealed partial class GameScreenMediator
     private void OnIncomingFriendshipSignal(IncomingFriendshipResponse response)
     {
         view.HUD.PlayReceivedFriendshipAnimation();
+        // A logout during the envelope's flight takes the request with it, as it takes one on show: the next account,
+        // or nobody while it signs in, is not the one asked, and the banner's countdown would refuse in its name.
+        var asked = userModel.user?.uid;
         this.After(
             EnvelopeFlightSeconds,
-            () => ShowFriendshipNotice(FriendshipNotificationView.ViewType.IncomingFriendship, response.user)
+            () =>
+            {
+                if (asked is not null && userModel.user?.uid == asked)
+                    ShowFriendshipNotice(FriendshipNotificationView.ViewType.IncomingFriendship, response.user);
+            }
         );
     }
 
