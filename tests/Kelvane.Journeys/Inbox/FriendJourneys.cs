@@ -37,34 +37,19 @@ public class FriendJourneys
     public void A_friend_request_to_a_guest_who_signs_in_from_the_table_goes_with_the_guest() =>
         Journey.Play(game =>
         {
-            var player = game.SitDownTo(TableSetUp.StrongDeal());
-            player.Click("MenuButton");
-            player.Click("InboxButton");
-            game.WaitForInbox();
-            player.Click("COLLECT COINS");
+            var player = OpenCollectCoinsAtTheTable(game);
             game.Server.Control.HouseSendsFriendRequest(game.Uid);
             player.WaitFor("WANTS TO BE YOUR GAME FRIENDS?");
 
-            player.Click("CONNECT");
-            player.Fill("NameField", "Ada Lane");
-            player.Click("SignInButton");
-            player.WaitUntil(() => game.Get<UserModel>().user?.name == "Ada Lane");
-            player.Wait(1);
-            Assert.False(player.Sees("WANTS TO BE YOUR GAME FRIENDS?"));
-            // Neither a refusal by its countdown nor an answer can go out for an account that did not get the request.
-            player.Wait(10);
-            Assert.Empty(Replies(game));
+            SignInAsAda(player);
+            AdaIsNeitherShownNorAnswersTheRequest(game, player);
         });
 
     [Fact]
     public void A_friend_request_still_on_its_way_to_the_banner_when_the_guest_signs_in_goes_with_the_guest() =>
         Journey.Play(game =>
         {
-            var player = game.SitDownTo(TableSetUp.StrongDeal());
-            player.Click("MenuButton");
-            player.Click("InboxButton");
-            game.WaitForInbox();
-            player.Click("COLLECT COINS");
+            var player = OpenCollectCoinsAtTheTable(game);
             player.WaitFor("CONNECT");
             var heard = false;
             game.Get<IncomingFriendshipSignal>().AddListener(_ => heard = true);
@@ -74,18 +59,12 @@ public class FriendJourneys
             // The banner follows the envelope's flight; the guest signs in before it lands, on a line slow enough that the
             // table is still there when it would.
             game.Server.Control.StallPath("mobile/login");
-            player.Click("CONNECT");
-            player.Fill("NameField", "Ada Lane");
-            player.Click("SignInButton");
+            SignInAsAda(player);
             player.WaitUntil(() => game.Get<UserModel>().user is null);
             player.Wait(3);
             Assert.False(player.Sees("WANTS TO BE YOUR GAME FRIENDS?"));
             game.Server.Control.RestorePath("mobile/login");
-            player.WaitUntil(() => game.Get<UserModel>().user?.name == "Ada Lane");
-            player.Wait(1);
-            Assert.False(player.Sees("WANTS TO BE YOUR GAME FRIENDS?"));
-            player.Wait(10);
-            Assert.Empty(Replies(game));
+            AdaIsNeitherShownNorAnswersTheRequest(game, player);
         });
 
     [Fact]
@@ -208,6 +187,34 @@ public class FriendJourneys
             player.WaitUntil(() => game.Get<UserModel>().GetFriendWithUserId(rival.uid) is null);
             Assert.DoesNotContain(messages.friendsWithoutThreads, friend => friend.uid == rival.uid);
         });
+
+    /// <summary>A guest seated at a table opens the inbox's COLLECT COINS, whose CONNECT signs in from the table.</summary>
+    private static Player OpenCollectCoinsAtTheTable(HeadlessGame game)
+    {
+        var player = game.SitDownTo(TableSetUp.StrongDeal());
+        player.Click("MenuButton");
+        player.Click("InboxButton");
+        game.WaitForInbox();
+        player.Click("COLLECT COINS");
+        return player;
+    }
+
+    private static void SignInAsAda(Player player)
+    {
+        player.Click("CONNECT");
+        player.Fill("NameField", "Ada Lane");
+        player.Click("SignInButton");
+    }
+
+    private static void AdaIsNeitherShownNorAnswersTheRequest(HeadlessGame game, Player player)
+    {
+        player.WaitUntil(() => game.Get<UserModel>().user?.name == "Ada Lane");
+        player.Wait(1);
+        Assert.False(player.Sees("WANTS TO BE YOUR GAME FRIENDS?"));
+        // Neither a refusal by its countdown nor an answer can go out for an account that did not get the request.
+        player.Wait(10);
+        Assert.Empty(Replies(game));
+    }
 
     private static int[] Replies(HeadlessGame game) =>
         [

@@ -74,21 +74,20 @@ public class MessageJourneys
             game.Server.Control.HouseSendsMessage(ada, "Dinner at eight?", bea);
             game.OpenInbox("MESSAGES").WaitFor("Dinner at eight?");
             player.Fill("InputField", "Only if you bring the cards");
-            player.Click("InboxView/BackButton");
-            game.WaitForLobby();
-            player.Click("Settings");
-            player.Click("FbLogoutButton");
 
-            game.SignInToQuietHouse("Bea Lane");
-            game.OpenInbox("MESSAGES").WaitFor("Dinner at eight?");
+            // Each in turn leaves the thread and the device to the other, who opens the thread they share.
+            void HandOverTo(string name)
+            {
+                player.Click("InboxView/BackButton");
+                game.WaitForLobby();
+                player.Click("Settings");
+                player.Click("FbLogoutButton");
+                game.SignInToQuietHouse(name);
+                game.OpenInbox("MESSAGES").WaitFor("Dinner at eight?");
+            }
+            HandOverTo("Bea Lane");
             Assert.Equal("", player.WaitFor<InputField>().Text);
-            player.Click("InboxView/BackButton");
-            game.WaitForLobby();
-            player.Click("Settings");
-            player.Click("FbLogoutButton");
-
-            game.SignInToQuietHouse("Ada Byron");
-            game.OpenInbox("MESSAGES").WaitFor("Dinner at eight?");
+            HandOverTo("Ada Byron");
             Assert.Equal("Only if you bring the cards", player.WaitFor<InputField>().Text);
         });
 
