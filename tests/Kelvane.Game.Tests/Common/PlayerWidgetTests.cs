@@ -65,6 +65,21 @@ public class PlayerWidgetTests : WidgetRig
         Assert.NotSame(face.Texture, cell.image.Sprite?.Texture);
     }
 
+    [Theory]
+    [InlineData(Bot)]
+    [InlineData(501)]
+    public void A_picture_answered_far_larger_than_asked_is_kept_at_the_size_asked_for(long uid)
+    {
+        Game.Get<AppModel>().botImageUrl = "https://bots.test/";
+        var cell = Put(Widgets.PlayerAvatar());
+        cell.LoadImage(uid);
+        Deliver(AddressOf(uid), side: 2048);
+
+        var picture = cell.image.Sprite!.Texture!;
+        Assert.Equal((PictureUtil.PictureSide, PictureUtil.PictureSide), (picture.Width, picture.Height));
+        Assert.Equal((0f, 1f), (picture.GetPixel(0, 0).A, picture.GetPixel(128, 128).A));
+    }
+
     private static string AddressOf(long uid) =>
         uid == Bot || uid == Bot - 1
             ? $"https://bots.test/{CryptoUtil.GetSHA256String((-uid).ToString(CultureInfo.InvariantCulture))}.png"
@@ -161,9 +176,9 @@ public class PlayerWidgetTests : WidgetRig
         Assert.Equal(["12", "12"], asked);
     }
 
-    private int Deliver(string address)
+    private int Deliver(string address, int side = 8)
     {
-        using var photo = Texture.Paint(8, 8, canvas => canvas.Clear(Color.White.ToSkia()));
+        using var photo = Texture.Paint(side, side, canvas => canvas.Clear(Color.White.ToSkia()));
         var calls = Game.Http.Calls.FindAll(call => call.Request.Url.Contains(address));
         calls.ForEach(call => call.OnResponse!(new HttpResponse(address, "", "", photo.EncodePng(), null, true)));
         Stage.Step(2);

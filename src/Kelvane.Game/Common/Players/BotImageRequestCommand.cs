@@ -51,7 +51,7 @@ public sealed class BotImageRequestCommand : Command
     private void OnDownloaded(HttpResponse response)
     {
         if (Texture.Decode(response.Bytes) is { } texture)
-            completeAction(imageRepository.BotImageDictionary[CacheKey] = ImageUtil.RoundCrop(texture));
+            completeAction(imageRepository.BotImageDictionary[CacheKey] = PictureUtil.RoundPicture(texture));
         else
             trellLogger.E($"BotImageRequestCommand Texture Null: {response.Text}");
     }

@@ -40,6 +40,20 @@ public sealed class PictureUtil
 
     public static long GuestAvatarPictureIndex(long uid) => Math.Abs(uid % GuestPictureCount);
 
+    /// <summary>
+    /// A downloaded picture cut to its disc, no larger than the pictures asked for. A host may answer with a far larger one,
+    /// which would take seconds to store and tens of megabytes to keep, for each of the hundred kept.
+    /// </summary>
+    public static Texture RoundPicture(Texture download)
+    {
+        var scale = MathF.Min(1f, (float)PictureSide / Math.Max(download.Width, download.Height));
+        if (scale >= 1f)
+            return ImageUtil.RoundCrop(download);
+        using var source = download;
+        var (width, height) = (Math.Max(1, (int)(source.Width * scale)), Math.Max(1, (int)(source.Height * scale)));
+        return ImageUtil.RoundCrop(source.Cut(new Rect(0, 0, source.Width, source.Height), width, height));
+    }
+
     /// <summary>Where the social network keeps a player's photograph. The address holds a token: never log it.</summary>
     public string SocialPictureUrl(long uid) =>
         facebookService.GetUserPictureUrl(uid.ToString(CultureInfo.InvariantCulture), PictureSide, PictureSide);
@@ -83,7 +97,7 @@ public sealed class PictureUtil
         {
             players.Remove(image);
             awaitedBots.Remove(image);
-            textureClient.Request(image, url, refresh, dontDestroy, ImageUtil.RoundCrop);
+            textureClient.Request(image, url, refresh, dontDestroy, RoundPicture);
         }
     }
 
