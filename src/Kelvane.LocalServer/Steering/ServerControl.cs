@@ -70,6 +70,10 @@ public sealed partial class ServerControl
     /// <summary>The guest account of a device id, made now if need be, so that it can be set up before its first login.</summary>
     public long Guest(string deviceId) => Run(() => world.Accounts.FindOrCreate(Provider.Device, deviceId));
 
+    /// <summary>The social network's member of this name, made now if need be, as its sign-in sheet would.</summary>
+    public long SocialMember(string name) =>
+        Run(() => world.Accounts.FindOrCreate(Provider.Social, name.ToUpperInvariant(), name));
+
     /// <summary>Changes what is given, and tells the player if they are online.</summary>
     public void SetPlayer(
         long uid,
