@@ -71,6 +71,81 @@ public sealed class Rival : IDisposable
     /// <summary>Gets up and goes, as LEAVE and YES do.</summary>
     public void Leave() => Send(Command.LeaveTable, new { gameStatus = 0 });
 
+    /// <summary>Presses ADD FRIEND on the player's profile.</summary>
+    public void AskToBeFriends() => Send(Command.AddFriend, new { userId = game.Uid.AsText() });
+
+    /// <summary>Waits for the banner of the player's request for friendship.</summary>
+    public void WaitForFriendRequest() =>
+        Await(
+            message => message.Command() == Command.AddFriend && message.Number("user.uid") == game.Uid,
+            "the player's friend request"
+        );
+
+    /// <summary>Answers the player's request for friendship, as the banner's green or red button does.</summary>
+    public void AnswerFriendRequest(bool accept) =>
+        Send(Command.FriendshipReply, new { userId = game.Uid.AsText(), result = accept ? 1 : 0 });
+
+    /// <summary>Opens a table of their own in a room, as CREATE TABLE does, and waits to sit at it.</summary>
+    public void CreateTable(int room = 1, long bet = 100, bool isPrivate = false)
+    {
+        if (isPrivate)
+            game.Server.Control.Unlock(Uid, "private_table");
+        Send(Command.JoinRoom, new { room });
+        Send(
+            Command.CreateTable,
+            new
+            {
+                gameType = 2,
+                bet,
+                isPrivate,
+            }
+        );
+        Await(message => message.Command() == Command.JoinTable, "a seat at the rival's own table");
+    }
+
+    /// <summary>Presses CHALLENGE on the player's cell of the challenge panel.</summary>
+    public void Challenge() => Send(Command.InviteUser, new { userId = game.Uid.AsText() });
+
+    /// <summary>Waits for the player's challenge to their table.</summary>
+    public JsonElement WaitForChallenge() =>
+        Await(
+            message => message.Command() == Command.InviteUser && message.Number("invitingUser.uid") == game.Uid,
+            "the player's challenge"
+        );
+
+    /// <summary>Presses ACCEPT on the player's challenge, and waits for the seat at the player's table.</summary>
+    public void AcceptChallenge()
+    {
+        Send(Command.JoinFriendTable, new { userId = game.Uid.AsText(), isInvited = true });
+        Await(message => message.Command() == Command.JoinTable, "a seat at the player's table");
+    }
+
+    /// <summary>Sends the player the day's free coins, as SEND COINS does.</summary>
+    public JsonElement SendCoins() =>
+        Wait(line.Post("fb_request/send", ("uids", game.Uid.AsText()), ("type", "send_chips")));
+
+    /// <summary>How many gifts from the player wait in this rival's inbox, as their COLLECT COINS tab lists them.</summary>
+    public int GiftsFromPlayer()
+    {
+        Send(Command.Inbox);
+        var inbox = Await(message => message.Command() == Command.Inbox, "the rival's inbox");
+        return inbox
+            .Items("inbox")
+            .Count(item =>
+                JsonElement.Parse(item.Text("extraParams")).Member("sender").Text("uid") == game.Uid.AsText()
+            );
+    }
+
+    /// <summary>Writes to the player, as SEND in the messages tab does.</summary>
+    public void Write(string text) => Send(Command.MessageSend, new { toUid = game.Uid, text });
+
+    /// <summary>Waits for a message of the player's in their thread.</summary>
+    public JsonElement WaitForMessage(string text) =>
+        Await(
+            message => message.Command() == Command.MessageReceive && message.ToString().Contains(text),
+            $"the player's message \"{text}\""
+        );
+
     /// <summary>Waits for this rival's turn and lets the upcard go by.</summary>
     public void Pass()
     {

@@ -1,0 +1,69 @@
+using Kelvane.Game.Meld;
+using Kelvane.Game.Table;
+using static Kelvane.Testing.TableSetUp;
+
+namespace Kelvane.Journeys;
+
+/// <summary>Challenges between the player and a person, who opens a table of their own and asks the player over.</summary>
+public class PersonChallengeJourneys
+{
+    [Theory]
+    [InlineData(false, "REJECT")]
+    [InlineData(true, "ACCEPT")]
+    public void A_persons_challenge_accepted_in_the_lobby_seats_both_at_the_challengers_table(
+        bool isPrivate,
+        string countdown
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(StrongDeal());
+            game.SettleInLobby();
+            using var rival = Rival.LogIn(game);
+            rival.CreateTable(isPrivate: isPrivate);
+            rival.Challenge();
+            player.WaitFor(countdown);
+            player.Click("AcceptButton");
+            game.WaitForTable();
+
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false });
+            Assert.Equal(rival.Uid, game.Get<GameModel>().Opponent!.uid);
+            Assert.True(game.Server.Control.Player(game.Uid).IsSeated);
+            rival.Ready();
+            player.Click("I'M READY");
+            player.WaitForTurn();
+        });
+
+    [Fact]
+    public void A_challenge_accepted_after_the_challenger_has_left_their_table_says_so_and_leaves_the_player_in_the_lobby() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            using var rival = Rival.LogIn(game);
+            rival.CreateTable();
+            rival.Challenge();
+            player.WaitFor("REJECT");
+            rival.Leave();
+            player.Wait(0.5f);
+            player.Click("AcceptButton");
+
+            player.WaitFor("Too late, that seat has been taken.");
+            Assert.False(game.Server.Control.Player(game.Uid).IsSeated);
+            Assert.True(RidAvirev.GetTopScene().IsLobby());
+            Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive, "the spinner is still up");
+        });
+
+    [Fact]
+    public void A_challenge_to_a_player_in_a_game_is_not_shown_over_it() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            using var rival = Rival.LogIn(game);
+            rival.CreateTable();
+            rival.Challenge();
+            player.Wait(3);
+            Assert.False(player.Sees("REJECT") || player.Sees("ACCEPT"), string.Join(" | ", player.Texts));
+            Assert.True(game.Get<GameModel>().IsMyTurn());
+        });
+}
