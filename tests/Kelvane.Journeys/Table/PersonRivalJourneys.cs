@@ -1,5 +1,7 @@
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
+using static Kelvane.Game.App.ProtocolConstants;
 using static Kelvane.Testing.TableSetUp;
 
 namespace Kelvane.Journeys;
@@ -41,5 +43,50 @@ public class PersonRivalJourneys
             Assert.Equal(5_000 - 500 + 900 + 100, server.Player(game.Uid).Chips);
             Assert.Equal(5_000 - 500, rival.Account.Chips);
             player.WaitFor("900");
+        });
+
+    [Fact]
+    public void A_person_who_passes_and_gins_while_the_player_is_still_being_dealt_meets_the_dealt_hand_and_the_result() =>
+        Journey.Play(game =>
+        {
+            // The person opens and draws the gin; the player's ten cards meld nothing and count 84.
+            var player = game.LogInToQuietHouse(
+                MeldSteps.LostDeal with
+                {
+                    PlayerOpens = false,
+                    Stock = Deal.Cards("TD"),
+                }
+            );
+            game.Server.Control.PlayGamesTo(10);
+            using var rival = Rival.LogIn(game);
+            player.SitDown();
+            rival.SitDown();
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start });
+            rival.Ready();
+            player.Click("I'M READY");
+
+            // A person need not wait for the other's cards, and the upcard comes to the player while theirs still fly.
+            rival.Pass();
+            player.WaitUntil(() => player.CanClick("PassButton"), what: "the upcard offered");
+            player.Click("PassButton");
+            rival.Draw();
+            Assert.True(player.Stock.IsDealing, "the deal had ended before the gin");
+            rival.Knock("7C", "AS 2S 3S", "7D 8D 9D TD", "QH QC QS");
+
+            player.WaitForMeldScreen();
+            var layout = game.Requests(playCommand)[^1].Json.GetProperty("userHand");
+            Assert.Equal(
+                WeakHand.Order(),
+                layout.GetProperty("leftCards").EnumerateArray().Select(card => card.GetInt32()).Order()
+            );
+            player.WaitFor<GameEndPopup>(40);
+            Assert.Equal(("YOU LOST", "109"), (player.Read("GameEndPopup(Clone)/Header"), player.Read("RightScore")));
+            player.Click("PLAY AGAIN");
+            player.WaitUntil(
+                () => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start },
+                40,
+                "the next game's start popup"
+            );
         });
 }

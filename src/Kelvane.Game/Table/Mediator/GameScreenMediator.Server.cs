@@ -108,6 +108,10 @@ public sealed partial class GameScreenMediator
             Fsm.HandleEvent(SERVER_AWAITING_TURN_CHANGE, response);
             return;
         }
+        // A person may knock while the player's cards are still being dealt. The hand is laid out at once, before the
+        // end of the deal could unblock the cards, so that what is sent below is the hand that was dealt.
+        if (view.Deck.IsDealing)
+            FinishDealAtOnce();
         if (!response.inBatch)
             ReleaseSelectedCardAndDisableAllCards(KnockBlockSeconds);
         Fsm.HandleEvent(SERVER_MELD_PLAY_RESPONSE, response);
