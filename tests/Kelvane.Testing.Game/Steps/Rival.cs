@@ -189,6 +189,19 @@ public sealed class Rival : IDisposable
         return turnId = turn.Number("turnInfo.turnId");
     }
 
+    /// <summary>
+    /// Waits for this rival's turn and then, on the game's clock, until this long after the end that the server gave it
+    /// (before it, when negative). The turn is left for the next move to take, so a draw or pass then plays in it.
+    /// </summary>
+    public void Dawdle(TimeSpan pastTheEnd)
+    {
+        var turn = Await(IsOwnTurn, "the rival's turn");
+        read--;
+        var info = turn.Command() == Command.TurnChange ? turn : turn.Member("game");
+        var end = DateTimeOffset.FromUnixTimeMilliseconds(info.Number("turnInfo.turnEndTime")) + pastTheEnd;
+        game.Player.WaitUntil(() => game.Stage.Clock.GetUtcNow() >= end, LongestWait, "the rival's moment");
+    }
+
     /// <summary>Waits until the server has told this rival something, and hands it over.</summary>
     public JsonElement WaitFor(Func<JsonElement, bool> which, string what, float seconds = LongestWait) =>
         Await(which, what, seconds);
