@@ -52,7 +52,7 @@ public static class TableSetUp
                 && message.Json.GetProperty("turnInfo").GetProperty("currentPlayerId").GetInt64() == uid;
         }
 
-        /// <summary>The messages of one kind that the server has had from the client.</summary>
+        /// <summary>The messages of one kind that the server has had from its clients, a journey's <see cref="Rival"/> among them.</summary>
         public List<SocketEntry> Requests(int command) => game.Server.Control.Traffic.ReceivedOf(command);
     }
 }
