@@ -29,6 +29,16 @@ switch (args)
             GameTrial.Play(new Player(window), window, game.Server!.Control);
         }
         break;
+    case ["evening", .. var count]:
+        using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
+            EveningTrial.Play(
+                PlayerAt(game.Loop),
+                game,
+                game.Server!.Control,
+                count is [var n, ..] ? int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : 20,
+                count is [_, var every] ? int.Parse(every, System.Globalization.CultureInfo.InvariantCulture) : 4
+            );
+        break;
     case ["resize"]:
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
         {
@@ -77,7 +87,7 @@ switch (args)
         break;
     default:
         Console.Error.WriteLine(
-            "usage: Kelvane.WindowCheck engine | game | resize | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | screens | intro | social | tutorial | knock-gin | lost-streak"
+            "usage: Kelvane.WindowCheck engine | game | resize | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | screens | intro | social | tutorial | knock-gin | lost-streak | evening [GAMES [LOBBY EVERY]]"
         );
         return 2;
 }
