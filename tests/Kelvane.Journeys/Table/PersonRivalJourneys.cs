@@ -1,3 +1,4 @@
+using Kelvane.Game.Lobby;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 using Kelvane.LocalServer.Steering;
@@ -88,5 +89,57 @@ public class PersonRivalJourneys
                 40,
                 "the next game's start popup"
             );
+        });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_person_who_gins_during_the_deal_scores_the_player_on_the_melds_of_the_dealt_hand_as_the_sort_lays_them(
+        bool autoSort
+    ) =>
+        Journey.Play(game =>
+        {
+            // Two runs and a group, and the two of clubs loose.
+            var hand = Deal.Cards("4H 5H 6H 8S 9S TS KC KD KH 2C");
+            var player = game.LogInToQuietHouse(
+                MeldSteps.LostDeal with
+                {
+                    Player = hand,
+                    PlayerOpens = false,
+                    Stock = Deal.Cards("TD"),
+                }
+            );
+            if (autoSort)
+            {
+                game.Server.Control.Unlock(game.Uid, "auto_card_sort", TimeSpan.FromMinutes(30));
+                game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+                player.WaitUntil(() => game.Get<UserModel>().features!.auto_card_sort.ActiveNow, what: "auto sort");
+                game.Get<SettingsModel>().AutoSortOn = true;
+            }
+            game.Server.Control.PlayGamesTo(10);
+            using var rival = Rival.LogIn(game);
+            player.SitDown();
+            rival.SitDown();
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start });
+            rival.Ready();
+            player.Click("I'M READY");
+
+            rival.Pass();
+            player.WaitUntil(() => player.CanClick("PassButton"), what: "the upcard offered");
+            player.Click("PassButton");
+            rival.Draw();
+            Assert.True(player.Stock.IsDealing, "the deal had ended before the gin");
+            rival.Knock("7C", "AS 2S 3S", "7D 8D 9D TD", "QH QC QS");
+
+            player.WaitForMeldScreen();
+            var layout = game.Requests(playCommand)[^1].Json.GetProperty("userHand");
+            Assert.Equal(
+                [Deal.Card("2C")],
+                layout.GetProperty("leftCards").EnumerateArray().Select(card => card.GetInt32())
+            );
+            Assert.Equal(autoSort, game.Get<SettingsModel>().AutoSortOn);
+            player.WaitFor<GameEndPopup>(40);
+            Assert.Equal("27", player.Read("RightScore"));
         });
 }
