@@ -112,17 +112,7 @@ internal static class EveningTrial
         player.Wait(1);
         player.GoBack();
         player.Wait(1);
-        player.Click("Footer/Inbox");
-        player.WaitUntil(
-            () => RidAvirev.Director is { TopScene: SceneMeta.Type.INBOX, IsIdle: true },
-            what: "the inbox"
-        );
-        player.Wait(1);
-        player.GoBack();
-        player.WaitUntil(
-            () => RidAvirev.Director is { TopScene: SceneMeta.Type.LOBBY, IsIdle: true },
-            what: "the lobby"
-        );
+        GameTrial.LookIntoTheInbox(player);
         if (visit % 2 == 0)
         {
             player.Click("Footer/Settings");

@@ -66,7 +66,7 @@ internal static class GameTrial
     }
 
     /// <summary>The inbox covers the lobby, and the back key brings back the very same lobby.</summary>
-    private static void LookIntoTheInbox(Player player)
+    internal static void LookIntoTheInbox(Player player)
     {
         var lobby = player.WaitFor<LobbyScreenView>();
         player.Click("Footer/Inbox");

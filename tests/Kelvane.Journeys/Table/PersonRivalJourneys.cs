@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Kelvane.Game.Lobby;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
@@ -58,25 +59,9 @@ public class PersonRivalJourneys
                     Stock = Deal.Cards("TD"),
                 }
             );
-            game.Server.Control.PlayGamesTo(10);
-            using var rival = Rival.LogIn(game);
-            player.SitDown();
-            rival.SitDown();
-            var popups = game.Get<IPopupManager>();
-            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start });
-            rival.Ready();
-            player.Click("I'M READY");
+            using var rival = StartAgainstAPerson(game, player);
 
-            // A person need not wait for the other's cards, and the upcard comes to the player while theirs still fly.
-            rival.Pass();
-            player.WaitUntil(() => player.CanClick("PassButton"), what: "the upcard offered");
-            player.Click("PassButton");
-            rival.Draw();
-            Assert.True(player.Stock.IsDealing, "the deal had ended before the gin");
-            rival.Knock("7C", "AS 2S 3S", "7D 8D 9D TD", "QH QC QS");
-
-            player.WaitForMeldScreen();
-            var layout = game.Requests(playCommand)[^1].Json.GetProperty("userHand");
+            var layout = GinWhileThePlayerIsDealt(game, player, rival);
             Assert.Equal(
                 WeakHand.Order(),
                 layout.GetProperty("leftCards").EnumerateArray().Select(card => card.GetInt32()).Order()
@@ -85,7 +70,8 @@ public class PersonRivalJourneys
             Assert.Equal(("YOU LOST", "109"), (player.Read("GameEndPopup(Clone)/Header"), player.Read("RightScore")));
             player.Click("PLAY AGAIN");
             player.WaitUntil(
-                () => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start },
+                () =>
+                    game.Get<IPopupManager>().GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start },
                 40,
                 "the next game's start popup"
             );
@@ -116,24 +102,9 @@ public class PersonRivalJourneys
                 player.WaitUntil(() => game.Get<UserModel>().features!.auto_card_sort.ActiveNow, what: "auto sort");
                 game.Get<SettingsModel>().AutoSortOn = true;
             }
-            game.Server.Control.PlayGamesTo(10);
-            using var rival = Rival.LogIn(game);
-            player.SitDown();
-            rival.SitDown();
-            var popups = game.Get<IPopupManager>();
-            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start });
-            rival.Ready();
-            player.Click("I'M READY");
+            using var rival = StartAgainstAPerson(game, player);
 
-            rival.Pass();
-            player.WaitUntil(() => player.CanClick("PassButton"), what: "the upcard offered");
-            player.Click("PassButton");
-            rival.Draw();
-            Assert.True(player.Stock.IsDealing, "the deal had ended before the gin");
-            rival.Knock("7C", "AS 2S 3S", "7D 8D 9D TD", "QH QC QS");
-
-            player.WaitForMeldScreen();
-            var layout = game.Requests(playCommand)[^1].Json.GetProperty("userHand");
+            var layout = GinWhileThePlayerIsDealt(game, player, rival);
             Assert.Equal(
                 [Deal.Card("2C")],
                 layout.GetProperty("leftCards").EnumerateArray().Select(card => card.GetInt32())
@@ -142,4 +113,34 @@ public class PersonRivalJourneys
             player.WaitFor<GameEndPopup>(40);
             Assert.Equal("27", player.Read("RightScore"));
         });
+
+    /// <summary>A person sits down beside the player at a table of ten points, and both are ready.</summary>
+    private static Rival StartAgainstAPerson(HeadlessGame game, Player player)
+    {
+        game.Server.Control.PlayGamesTo(10);
+        var rival = Rival.LogIn(game);
+        player.SitDown();
+        rival.SitDown();
+        var popups = game.Get<IPopupManager>();
+        player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start });
+        rival.Ready();
+        player.Click("I'M READY");
+        return rival;
+    }
+
+    /// <summary>
+    /// A person need not wait for the other's cards: they pass, the upcard comes to the player while the player's cards
+    /// still fly, and once the player passes too the person draws and goes gin. Gives the hand the player laid out.
+    /// </summary>
+    private static JsonElement GinWhileThePlayerIsDealt(HeadlessGame game, Player player, Rival rival)
+    {
+        rival.Pass();
+        player.WaitUntil(() => player.CanClick("PassButton"), what: "the upcard offered");
+        player.Click("PassButton");
+        rival.Draw();
+        Assert.True(player.Stock.IsDealing, "the deal had ended before the gin");
+        rival.Knock("7C", "AS 2S 3S", "7D 8D 9D TD", "QH QC QS");
+        player.WaitForMeldScreen();
+        return game.Requests(playCommand)[^1].Json.GetProperty("userHand");
+    }
 }
