@@ -1,0 +1,66 @@
+using Kelvane.LocalServer.House;
+using Kelvane.LocalServer.Rules;
+using Card = Kelvane.LocalServer.Rules.Card;
+
+namespace Kelvane.LocalServer.Tests;
+
+public sealed class HouseTests
+{
+    /// <summary>
+    /// Each house turn is asked again at twin tables where the rival's unseen cards and the stock are dealt otherwise, with
+    /// every move so far the same: a player sees no difference, so the house must choose alike.
+    /// </summary>
+    [Fact]
+    public void A_house_player_chooses_alike_at_tables_that_differ_only_in_what_no_player_sees()
+    {
+        var dice = new Random(5);
+        var switches = new Switches();
+        for (var deal = 0; deal < 100; deal++)
+        {
+            var opener = deal % 2;
+            int[] pack = [.. Card.Pack(jokers: deal % 3 == 0).OrderBy(_ => dice.Next())];
+            var round = new Round(pack, opener, onlyGin: false);
+            List<Move?> moves = [];
+            while (round.Knock is null && round.StockCount > 0)
+            {
+                var move = round.Seat == 0 ? HouseTurn.Choose(round, switches) : RandomMove(round, dice);
+                if (round.Seat == 0)
+                {
+                    // Whether to draw from the stock cannot hang on its top card; what to throw after the draw can.
+                    var stockTop = pack.Length - round.StockCount;
+                    Assert.Equal(move?.From, Twin(stockTop)?.From);
+                    var seen = Twin(stockTop + 1);
+                    Assert.Equal(
+                        (move?.From, move?.Discard, move?.KnockWith is null),
+                        (seen?.From, seen?.Discard, seen?.KnockWith is null)
+                    );
+                }
+                moves.Add(move);
+                Assert.True(move is null ? round.TryPass() : round.TryPlay(move));
+            }
+
+            // The same moves at a table where the rival's unseen cards and the stock from this place down lie otherwise.
+            Move? Twin(int hiddenFrom)
+            {
+                int[] hidden = [.. round.Hand(1).Except(round.KnownCards(1)), .. pack[hiddenFrom..]];
+                int[] dealtOtherwise = [.. hidden];
+                dice.Shuffle(dealtOtherwise);
+                int[] twin = [.. pack];
+                foreach (var (card, instead) in hidden.Zip(dealtOtherwise))
+                    twin[Array.IndexOf(pack, card)] = instead;
+                var replayed = new Round(twin, opener, onlyGin: false);
+                moves.ForEach(earlier => Assert.True(earlier is null ? replayed.TryPass() : replayed.TryPlay(earlier)));
+                return HouseTurn.Choose(replayed, switches);
+            }
+        }
+    }
+
+    private static Move? RandomMove(Round round, Random dice)
+    {
+        var takes = round.MayTakePile && dice.Next(2) == 0;
+        if (!takes && round.IsOffer)
+            return null;
+        int[] eleven = [.. round.Hand(1), takes ? round.Discards.First() : round.StockCard];
+        return new Move(takes ? Source.Pile : Source.Stock, eleven[dice.Next(eleven.Length)]);
+    }
+}
