@@ -148,11 +148,7 @@ public class PersonRivalTimingJourneys
     public void A_rival_who_plays_back_while_the_players_discard_flies_is_shown_as_the_server_has_it(bool takesIt) =>
         Journey.Play(game =>
         {
-            var player = game.LogInToQuietHouse(SlowDeal);
-            using var rival = Rival.LogIn(game);
-            StartGame(player, rival);
-            player.Pass();
-            rival.Pass();
+            using var rival = BothPassTheUpcard(game, out var player, toPoints: null, SlowDeal);
             var had = player.Cards;
             player.DrawFromStock();
             var thrown = player.Cards.Except(had).Single();
@@ -203,11 +199,7 @@ public class PersonRivalTimingJourneys
     public void A_rivals_knock_that_lands_at_once_is_scored_on_the_hand_that_the_server_holds(KnockWhile knockWhile) =>
         Journey.Play(game =>
         {
-            var player = game.LogInToQuietHouse(KnockDeal, SlowDeal);
-            using var rival = Rival.LogIn(game);
-            StartGame(player, rival);
-            player.Pass();
-            rival.Pass();
+            using var rival = BothPassTheUpcard(game, out var player, toPoints: null, KnockDeal, SlowDeal);
             var model = game.Get<GameModel>();
             KnockAsThePlayerIsBusy(game, rival, knockWhile);
             player.WaitUntil(() => model.roundFinishResponse is not null, LongerThanATurn, "the round's result");
@@ -266,13 +258,8 @@ public class PersonRivalTimingJourneys
     public void Two_people_at_the_end_of_a_game_play_again_or_part_at_the_same_moment(NextGame next) =>
         Journey.Play(game =>
         {
-            var player = game.LogInToQuietHouse(KnockDeal, SlowDeal);
             var server = game.Server.Control;
-            server.PlayGamesTo(10);
-            using var rival = Rival.LogIn(game);
-            StartGame(player, rival);
-            player.Pass();
-            rival.Pass();
+            using var rival = BothPassTheUpcard(game, out var player, toPoints: 10, KnockDeal, SlowDeal);
             DrawAndThrowIt(player);
             rival.Draw();
             rival.Knock("7C", "AS 2S 3S", "7D 8D 9D", "QH QC QS");
@@ -346,13 +333,8 @@ public class PersonRivalTimingJourneys
     public void A_rivals_knock_that_ends_the_game_at_once_shows_the_servers_result(KnockWhile knockWhile) =>
         Journey.Play(game =>
         {
-            var player = game.LogInToQuietHouse(KnockDeal, SlowDeal);
             var server = game.Server.Control;
-            server.PlayGamesTo(10);
-            using var rival = Rival.LogIn(game);
-            StartGame(player, rival);
-            player.Pass();
-            rival.Pass();
+            using var rival = BothPassTheUpcard(game, out var player, toPoints: 10, KnockDeal, SlowDeal);
             KnockAsThePlayerIsBusy(game, rival, knockWhile);
 
             player.WaitUntil(() => player.CanClick("PLAY AGAIN"), LongerThanATurn, "the game end popup");
@@ -431,6 +413,21 @@ public class PersonRivalTimingJourneys
             )
             ?.Json.GetProperty("throwCard")
             .GetInt32();
+
+    /// <summary>
+    /// The player and a person sit down to the given deals, in games to the given points if any, and both pass the upcard.
+    /// </summary>
+    private static Rival BothPassTheUpcard(HeadlessGame game, out Player player, int? toPoints, params Deal[] deals)
+    {
+        player = game.LogInToQuietHouse(deals);
+        if (toPoints is { } points)
+            game.Server.Control.PlayGamesTo(points);
+        var rival = Rival.LogIn(game);
+        StartGame(player, rival);
+        player.Pass();
+        rival.Pass();
+        return rival;
+    }
 
     private static void StartGame(Player player, Rival rival)
     {
