@@ -1,0 +1,72 @@
+using Kelvane.Game.Settings;
+using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
+
+namespace Kelvane.Journeys;
+
+/// <summary>Web calls beside the game line, answered as a broken backend or a network in between answers them.</summary>
+public class WebAnswerJourneys
+{
+    [Theory]
+    [InlineData(503, "<html>busy</html>")]
+    [InlineData(200, "<html>")]
+    [InlineData(200, "")]
+    [InlineData(200, """{"success":"no"}""")]
+    [InlineData(302, "")]
+    public void A_support_grant_whose_claim_is_not_answered_by_the_backend_stays_to_be_claimed_again(
+        int status,
+        string body
+    ) =>
+        Journey.Play(
+            game =>
+            {
+                game.LogInToQuietHouse();
+                game.Server.Control.OfferSupportGrant(
+                    game.Uid,
+                    new("SORRY", "Take this.", [new(SupportReward.Coins, 2500)])
+                );
+            },
+            game =>
+            {
+                var server = game.Server.Control;
+                server.PaysDailyBonus = false;
+                var player = game.StartGuestLogin();
+                player.WaitFor("YOUR GIFTS");
+                player.Wait(1);
+                var chips = server.Player(game.Uid).Chips;
+
+                Break(game, Claim, status, body);
+                player.Click("ClaimButton");
+                player.WaitUntil(() => Requests(game, Claim) == 1);
+                player.Wait(3);
+                Assert.True(player.Sees("YOUR GIFTS"));
+                Assert.Equal(chips, server.Player(game.Uid).Chips);
+
+                server.RestorePath(Claim);
+                player.Click("ClaimButton");
+                player.WaitUntilGone("YOUR GIFTS");
+                var balance = ProfileView.Format(chips + 2500);
+                player.WaitUntil(() => player.Read("LobbyProfileView/ChipsText") == balance);
+                Assert.Equal(chips + 2500, server.Player(game.Uid).Chips);
+            }
+        );
+
+    private const string Claim = "cs_popup/claim";
+
+    /// <summary>Answers a path as <paramref name="status"/> says: 0 leaves it unanswered, 302 sends it to the site's front page.</summary>
+    private static void Break(HeadlessGame game, string path, int status, string body)
+    {
+        var server = game.Server.Control;
+        if (status == 0)
+            server.StallPath(path);
+        else if (status == 302)
+            server.RedirectPath(path, "/");
+        else
+            server.FailPath(path, status, body);
+        if (status == 404)
+            game.ExpectUnanswered(path);
+    }
+
+    private static int Requests(HeadlessGame game, string path) =>
+        game.Server.Control.Traffic.Requests.Count(entry => entry.Path == path);
+}
