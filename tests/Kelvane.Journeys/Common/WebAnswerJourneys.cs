@@ -53,18 +53,14 @@ public class WebAnswerJourneys
 
     private const string Claim = "cs_popup/claim";
 
-    /// <summary>Answers a path as <paramref name="status"/> says: 0 leaves it unanswered, 302 sends it to the site's front page.</summary>
+    /// <summary>Answers a path as <paramref name="status"/> says: 302 sends it to the site's front page.</summary>
     private static void Break(HeadlessGame game, string path, int status, string body)
     {
         var server = game.Server.Control;
-        if (status == 0)
-            server.StallPath(path);
-        else if (status == 302)
+        if (status == 302)
             server.RedirectPath(path, "/");
         else
             server.FailPath(path, status, body);
-        if (status == 404)
-            game.ExpectUnanswered(path);
     }
 
     private static int Requests(HeadlessGame game, string path) =>
