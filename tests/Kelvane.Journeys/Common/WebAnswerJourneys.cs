@@ -1,3 +1,4 @@
+using Kelvane.Game.Login;
 using Kelvane.Game.Settings;
 using Kelvane.Game.Table;
 using Kelvane.LocalServer.Steering;
@@ -51,7 +52,40 @@ public class WebAnswerJourneys
             }
         );
 
+    [Theory]
+    [InlineData(500, "")]
+    [InlineData(200, "<html>")]
+    [InlineData(200, "")]
+    [InlineData(200, """{"success":false}""")]
+    [InlineData(302, "")]
+    public void A_friend_alert_list_that_the_backend_did_not_save_is_not_called_saved(int status, string body) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var panel = Scenes.FindComponent<PushNotificationListView>()!;
+            var friends = game.Server.Control.HouseFriends.Count;
+            Break(game, FriendAlertsSave, status, body);
+            Create();
+            player.WaitFor("Oops...");
+            Assert.False(player.Sees("Congratulations!"));
+            player.Click("OKAY");
+            player.WaitUntilGone("OKAY");
+
+            game.Server.Control.RestorePath(FriendAlertsSave);
+            Create();
+            player.WaitFor("Congratulations!");
+
+            void Create()
+            {
+                panel.Show(fromLobby: false, null, null);
+                player.WaitFor($"Select all (0/{friends})");
+                player.Click("Friend1");
+                player.Click("CREATE");
+            }
+        });
+
     private const string Claim = "cs_popup/claim";
+    private const string FriendAlertsSave = "push_notification/friends/save";
 
     /// <summary>Answers a path as <paramref name="status"/> says: 302 sends it to the site's front page.</summary>
     private static void Break(HeadlessGame game, string path, int status, string body)

@@ -67,7 +67,8 @@ public sealed class PushNotificationListSaveRequestCommand : PushNotificationLis
 
     protected override void OnAnswer(HttpResponse response)
     {
-        if (!response.IsSuccessful)
+        // A page that stood in for the backend's answer, as a redirect to a sign-in page gives, saved nothing.
+        if (!response.IsSuccessful || WireJson.TryRead<SaveAnswer>(response.Text) is not { success: true })
             PopupManager
                 .GetInfoPopup()
                 .SetTexts("Oops...", "An error occured while saving your list. Please try again later.", "OKAY")
@@ -83,5 +84,11 @@ public sealed class PushNotificationListSaveRequestCommand : PushNotificationLis
                 )
                 .Present();
         }
+    }
+
+    private sealed class SaveAnswer
+    {
+        /// <summary>Only a refusal says so; an answer without it is the save's.</summary>
+        public bool success = true;
     }
 }
