@@ -84,6 +84,46 @@ public class WebAnswerJourneys
             }
         });
 
+    [Theory]
+    [InlineData(500, "")]
+    [InlineData(404, "")]
+    [InlineData(200, "<html>")]
+    [InlineData(302, "")]
+    [InlineData(0, "")]
+    public void A_feedback_report_whose_log_is_not_taken_says_so_and_can_be_sent_again(int status, string body) =>
+        Journey.Play(game =>
+        {
+            var (player, server) = (game.LogInToQuietHouse(), game.Server.Control);
+            var upload = new Uri(game.Server.BaseAddress, "feedback/upload/fixed").ToString();
+            server.FailPath(
+                "feedback/v2",
+                200,
+                $$"""{"status":200,"message":"ok","log_upload_url":"{{upload}}","screenshot_upload_url":"{{upload}}x"}"""
+            );
+            server.FailPath("feedback/upload/fixedx", 200);
+            if (status == 404)
+                game.ExpectUnanswered("feedback/upload/fixed");
+            if (status == 302)
+                game.ExpectUnanswered("");
+            if (status == 0)
+                server.StallPath("feedback/upload/fixed");
+            else
+                Break(game, "feedback/upload/fixed", status, body);
+            player.Click("Help");
+            player.Fill("MessageField", "The jack winked at me.");
+            player.Click("SendButton");
+            player.WaitFor(status == 200 ? "We appreciate the time" : "Failed to deliver your feedback", 40);
+
+            server.RestorePath("feedback/upload/fixed");
+            server.RestorePath("feedback/v2");
+            player.Wait(6);
+            player.Click("Help");
+            if (status == 200)
+                player.Fill("MessageField", "And again.");
+            player.Click("SendButton");
+            player.WaitFor("We appreciate the time");
+        });
+
     private const string Claim = "cs_popup/claim";
     private const string FriendAlertsSave = "push_notification/friends/save";
 
