@@ -124,6 +124,34 @@ public class WebAnswerJourneys
             player.WaitFor("We appreciate the time");
         });
 
+    [Theory]
+    [InlineData(503, "")]
+    [InlineData(200, "<html>")]
+    [InlineData(200, "{}")]
+    [InlineData(200, """{"features":[1]}""")]
+    [InlineData(302, "")]
+    public void An_auto_sort_trial_that_the_backend_does_not_start_leaves_the_sort_buttons_to_the_player(
+        int status,
+        string body
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownToTheAutoSortPitch(TableSetUp.StrongDeal(stock: "KD KC 5H"));
+            Break(game, "feature/trigger", status, body);
+            player.Click("AutoSortSwitch");
+            player.WaitUntil(() => Requests(game, "feature/trigger") == 1);
+            player.WaitUntilGone("TutorialMask");
+            Assert.False(game.Get<SettingsModel>().AutoSortOn);
+            game.Server.Control.RestorePath("feature/trigger");
+
+            player.WaitForTurn();
+            Assert.True(player.CanClick("RunSortButton"));
+            player.DrawFromPile();
+            player.SortHand();
+            player.Knock();
+            player.WaitForMeldScreen();
+        });
+
     private const string Claim = "cs_popup/claim";
     private const string FriendAlertsSave = "push_notification/friends/save";
 
