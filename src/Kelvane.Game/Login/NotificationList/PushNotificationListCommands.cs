@@ -67,8 +67,7 @@ public sealed class PushNotificationListSaveRequestCommand : PushNotificationLis
 
     protected override void OnAnswer(HttpResponse response)
     {
-        // A page that stood in for the backend's answer, as a redirect to a sign-in page gives, saved nothing.
-        if (!response.IsSuccessful || WireJson.TryRead<SaveAnswer>(response.Text) is not { success: true })
+        if (!WebAnswer.IsDone(response))
             PopupManager
                 .GetInfoPopup()
                 .SetTexts("Oops...", "An error occured while saving your list. Please try again later.", "OKAY")
@@ -84,11 +83,5 @@ public sealed class PushNotificationListSaveRequestCommand : PushNotificationLis
                 )
                 .Present();
         }
-    }
-
-    private sealed class SaveAnswer
-    {
-        /// <summary>Only a refusal says so; an answer without it is the save's.</summary>
-        public bool success = true;
     }
 }

@@ -84,8 +84,7 @@ public sealed class CustomerSupportController
 
     private void OnClaimResponse(HttpResponse response)
     {
-        // A page that stood in for the backend's answer, as a redirect to a sign-in page gives, claimed nothing.
-        if (!response.IsSuccessful || WireJson.TryRead<ClaimAnswer>(response.Text) is not { success: true })
+        if (!WebAnswer.IsDone(response))
         {
             OnClaimFailed();
             return;
@@ -109,11 +108,5 @@ public sealed class CustomerSupportController
                 .Any(reward => reward.type is not (Reward.Coins or Reward.Gems))
         )
             GetUserFeaturesRequestSignal.Dispatch();
-    }
-
-    private sealed class ClaimAnswer
-    {
-        /// <summary>Only a refusal says so; an answer without it is the claim's.</summary>
-        public bool success = true;
     }
 }
