@@ -1,0 +1,29 @@
+using static Kelvane.Game.App.ProtocolConstants;
+
+namespace Kelvane.Journeys;
+
+/// <summary>Players double-click out of habit where one click is enough.</summary>
+public class DoubleClickJourneys
+{
+    /// <summary>A mouse's double click: the second press some 150 ms after the first, in the same place.</summary>
+    private const float MouseGap = 0.15f;
+
+    [Theory]
+    [InlineData("PLAY NOW", playNowCommand)]
+    [InlineData("I'M READY", readyToStartCommand)]
+    public void A_double_click_on_a_button_that_leads_on_asks_once(string button, int command) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            if (button == "I'M READY")
+                player.SitDown();
+            var at = player.Reach(player.Find(button));
+
+            player.Click(at);
+            player.Wait(MouseGap);
+            player.Click(at);
+            player.Wait(3);
+
+            Assert.Single(game.Requests(command));
+        });
+}
