@@ -118,6 +118,33 @@ public class GiftJourneys
             Assert.Equal([$"{friend.uid}"], game.Get<UserModel>().unsendableFriends);
         });
 
+    /// <summary>The list closes up under the pointer as the coins go, and the next friend's SEND comes to where it was.</summary>
+    [Theory]
+    [InlineData(0.08f)]
+    [InlineData(0.25f)]
+    public void A_double_click_on_a_friends_send_sends_to_that_friend_alone(float gap) =>
+        Journey.Play(game =>
+        {
+            var player = Arrive(game, gifts: 0);
+            player.Click("SEND COINS");
+            var friend = player.WaitFor<SendCoinsItem>().Data!.friend;
+            var at = player.Reach(player.Find($"SendButton#{friend.name}"));
+
+            player.Click(at);
+            player.Wait(gap);
+            player.Click(at);
+            player.WaitFor("You sent coins to your 1 friends.");
+            player.Wait(1);
+
+            Assert.Equal([$"{friend.uid}"], game.Get<UserModel>().unsendableFriends);
+            Assert.Equal([SendPath], GiftCalls(game));
+
+            // Once the list has settled, the friend now in that place is sent coins with one click.
+            var next = player.WaitFor<SendCoinsItem>().Data!.friend;
+            player.Click(at);
+            player.WaitUntil(() => game.Get<UserModel>().unsendableFriends.Contains($"{next.uid}"));
+        });
+
     [Fact]
     public void A_payer_sends_coins_to_one_friend_from_the_leaderboard_and_to_the_rest_at_once() =>
         Journey.Play(game =>

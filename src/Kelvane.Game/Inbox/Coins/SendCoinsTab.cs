@@ -4,6 +4,14 @@ namespace Kelvane.Game.Inbox;
 public sealed class SendCoinsTab()
     : CoinsTab<SendCoinsItem, SendCoinsData>(InboxRows.Send, InboxDataNotification.State.EMPTY_SEND)
 {
+    /// <summary>
+    /// A send closes the list up under a still pointer and brings the next friend's SEND to where the pressed one was, so a
+    /// press that follows as closely as a double click's second one was meant for the friend who has just gone.
+    /// </summary>
+    private const float SettlingSeconds = 0.5f;
+
+    private float closedUpAt = float.NegativeInfinity;
+
     protected override int OpenCount => data.Count(row => row.sendable);
 
     private IEnumerable<Friend> SendableFriends =>
@@ -28,7 +36,11 @@ public sealed class SendCoinsTab()
             Send(data.FindAll(row => row.sendable));
     }
 
-    protected override void OnButtonPressed(SendCoinsItem cell) => Send([cell.Data!]);
+    protected override void OnButtonPressed(SendCoinsItem cell)
+    {
+        if (Time.RealTime - closedUpAt >= SettlingSeconds)
+            Send([cell.Data!]);
+    }
 
     private void Send(List<SendCoinsData> rows)
     {
@@ -43,7 +55,8 @@ public sealed class SendCoinsTab()
         var rows = data.FindAll(row => uids.Contains(row.friend.UidText));
         if (response.WasSent)
         {
-            data.RemoveAll(rows.Contains);
+            if (data.RemoveAll(rows.Contains) > 0)
+                closedUpAt = Time.RealTime;
             // A batch some of whose friends have left the list meanwhile cannot say how many it reached.
             if (rows.Count == uids.Length)
                 Get<INotificationManager>()
