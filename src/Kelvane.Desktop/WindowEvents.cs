@@ -5,6 +5,8 @@ namespace Kelvane.Desktop;
 /// <summary>Hands the window system's events to the stage.</summary>
 internal static unsafe class WindowEvents
 {
+    private static readonly LeftButton Left = new();
+
     public static void Pump(Window window, Stage stage)
     {
         SDL_Event native;
@@ -28,24 +30,47 @@ internal static unsafe class WindowEvents
                     window.ShowWholeNext();
                     break;
                 default:
-                    if (!stage.IsPaused && Translate(native, window) is { } input)
-                        Input.Feed(input);
+                    // The button is followed while minimised too, so that a release there is not later taken as lost.
+                    var inputs = Translate(native, window);
+                    if (!stage.IsPaused)
+                    {
+                        foreach (var input in inputs)
+                            Input.Feed(input);
+                    }
                     break;
             }
         }
     }
 
-    private static InputEvent? Translate(SDL_Event native, Window window) =>
+    private static IEnumerable<InputEvent> Translate(SDL_Event native, Window window) =>
         native.Type switch
         {
-            SDL_EVENT_MOUSE_MOTION => new InputEvent.Moved(window.ToScreen(native.motion.x, native.motion.y)),
+            SDL_EVENT_MOUSE_MOTION => Left.Moved(window.ToScreen(native.motion.x, native.motion.y), IsLeftHeld),
+            SDL_EVENT_MOUSE_BUTTON_DOWN when native.button.button == SDL_BUTTON_LEFT => Left.Pressed(
+                window.ToScreen(native.button.x, native.button.y)
+            ),
+            SDL_EVENT_MOUSE_BUTTON_UP when native.button.button == SDL_BUTTON_LEFT => Left.Released(
+                window.ToScreen(native.button.x, native.button.y)
+            ),
+            _ => TranslateOther(native) is { } input ? [input] : [],
+        };
+
+    /// <summary>
+    /// Whether the left button is held, as the window system has it now rather than as its events told SDL. A release on its
+    /// way counts as the button still held, so that it is not taken for lost: the window system sends it before its answer.
+    /// </summary>
+    private static bool IsLeftHeld()
+    {
+        if ((SDL_GetGlobalMouseState(null, null) & SDL_MouseButtonFlags.SDL_BUTTON_LMASK) != 0)
+            return true;
+        SDL_PumpEvents();
+        return SDL_HasEvent((uint)SDL_EVENT_MOUSE_BUTTON_UP);
+    }
+
+    private static InputEvent? TranslateOther(SDL_Event native) =>
+        native.Type switch
+        {
             SDL_EVENT_WINDOW_MOUSE_LEAVE when !Input.IsPointerDown => new InputEvent.Moved(new(-1f)),
-            SDL_EVENT_MOUSE_BUTTON_DOWN when native.button.button == SDL_BUTTON_LEFT => new InputEvent.Pressed(
-                window.ToScreen(native.button.x, native.button.y)
-            ),
-            SDL_EVENT_MOUSE_BUTTON_UP when native.button.button == SDL_BUTTON_LEFT => new InputEvent.Released(
-                window.ToScreen(native.button.x, native.button.y)
-            ),
             SDL_EVENT_MOUSE_WHEEL => new InputEvent.Wheel(new(native.wheel.x, native.wheel.y)),
             SDL_EVENT_TEXT_INPUT => new InputEvent.Typed(native.text.GetText() ?? ""),
             SDL_EVENT_KEY_DOWN when KeyOf(native.key) is { } key => new InputEvent.KeyDown(

@@ -29,6 +29,9 @@ public abstract record InputEvent
 
     public sealed record Released(Vector2 Position) : InputEvent;
 
+    /// <summary>The window system lost the release of the press under way: the press ends without a click.</summary>
+    public sealed record ReleaseLost : InputEvent;
+
     /// <param name="Notches">Positive y is away from the player, positive x to the right.</param>
     public sealed record Wheel(Vector2 Notches) : InputEvent;
 

@@ -113,6 +113,9 @@ internal sealed class InputRouter
                 Move(position);
                 Release(mayClick: true);
                 break;
+            case InputEvent.ReleaseLost:
+                CancelPress();
+                break;
             case InputEvent.Wheel(var notches):
                 pointer = pointer with { Scroll = notches };
                 Send<IWheelListener>(Nearest<IWheelListener>(HitTest(Position)), static (to, e) => to.OnWheel(e));
