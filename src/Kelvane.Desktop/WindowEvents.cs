@@ -45,7 +45,14 @@ internal static unsafe class WindowEvents
     private static IEnumerable<InputEvent> Translate(SDL_Event native, Window window) =>
         native.Type switch
         {
-            SDL_EVENT_MOUSE_MOTION => Left.Moved(window.ToScreen(native.motion.x, native.motion.y), IsLeftHeld),
+            SDL_EVENT_MOUSE_MOTION => Left.Moved(
+                window.ToScreen(native.motion.x, native.motion.y),
+                // A finger or a pen is no button the window system can be asked about: its lift always comes.
+                native.motion.which == SDL_TOUCH_MOUSEID
+                || native.motion.which == SDL_PEN_MOUSEID
+                    ? Held
+                    : IsLeftHeld
+            ),
             SDL_EVENT_MOUSE_BUTTON_DOWN when native.button.button == SDL_BUTTON_LEFT => Left.Pressed(
                 window.ToScreen(native.button.x, native.button.y)
             ),
@@ -59,6 +66,8 @@ internal static unsafe class WindowEvents
     /// Whether the left button is held, as the window system has it now rather than as its events told SDL. A release on its
     /// way counts as the button still held, so that it is not taken for lost: the window system sends it before its answer.
     /// </summary>
+    private static bool Held() => true;
+
     private static bool IsLeftHeld()
     {
         if ((SDL_GetGlobalMouseState(null, null) & SDL_MouseButtonFlags.SDL_BUTTON_LMASK) != 0)
