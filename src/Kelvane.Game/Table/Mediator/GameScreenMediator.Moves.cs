@@ -166,9 +166,16 @@ public sealed partial class GameScreenMediator
         ForgetPickedCard();
         var play = opponentPlayResponse;
         opponentPlayResponse = null;
-        view.OpponentPlay(play);
-        if (play is null)
-            BarUpcardIfBothPassed();
+
+        // A rival who moved right behind the server's move for the player, or a line that brought both at once, finds the
+        // card thrown for the player still on its way to the pile. The rival's card goes on top of it, and a card that
+        // they took from the pile is that one.
+        WhenRepairedCardsRest(() =>
+        {
+            view.OpponentPlay(play);
+            if (play is null)
+                BarUpcardIfBothPassed();
+        });
     }
 
     private void HandleOpponentPassMyPick()

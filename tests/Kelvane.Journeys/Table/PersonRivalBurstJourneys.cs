@@ -1,0 +1,104 @@
+using Kelvane.Game.Cards;
+using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
+using static Kelvane.Testing.TableSetUp;
+
+namespace Kelvane.Journeys;
+
+/// <summary>
+/// A person at the other seat moves right behind a turn that the server played for the player, or the line brings the two
+/// at once: the table shows the cards in the order in which the server laid them down.
+/// </summary>
+public class PersonRivalBurstJourneys
+{
+    /// <summary>The player holds the weak hand and throws each card drawn, so that nobody knocks.</summary>
+    private static readonly Deal SlowDeal = StrongDeal(stock: "4H 2H 5C 9H 3D 6C 4D") with
+    {
+        Player = WeakHand,
+        Rival = StrongHand,
+    };
+
+    private const int TurnAfterTheSeven = 7;
+
+    public enum Behind
+    {
+        DrawsAndThrowsAtOnce,
+        TakesThePileAtOnce,
+        DrawsAndThrowsOnASilentLine,
+        TakesThePileOnASilentLine,
+    }
+
+    /// <summary>
+    /// The player lets a turn run out, and the server throws the five of clubs for them; the person throws the seven of
+    /// clubs at once, after a draw or after taking that five, or does so while the player's line is silent, which then
+    /// brings both moves in one burst. The seven lies on top, the five is where the server has it, and the player may take
+    /// the seven.
+    /// </summary>
+    [Theory]
+    [InlineData(Behind.DrawsAndThrowsAtOnce)]
+    [InlineData(Behind.TakesThePileAtOnce)]
+    [InlineData(Behind.DrawsAndThrowsOnASilentLine)]
+    [InlineData(Behind.TakesThePileOnASilentLine)]
+    public void A_person_who_moves_right_behind_a_missed_turn_is_shown_on_top_of_it(Behind move) =>
+        Journey.Play(game =>
+        {
+            var server = game.Server.Control;
+            using var rival = BothPassTheUpcard(game, out var player);
+            var model = game.Get<GameModel>();
+            var had = player.Cards;
+            player.DrawFromStock();
+            player.Discard(player.Cards.Except(had).Single());
+            rival.Draw();
+            rival.Discard("2H");
+            player.WaitForTurn();
+
+            var silent = move is Behind.DrawsAndThrowsOnASilentLine or Behind.TakesThePileOnASilentLine;
+            if (silent)
+            {
+                var quiet = DateTimeOffset.FromUnixTimeMilliseconds(model.turnInfo!.turnEndTime).AddSeconds(-8);
+                player.WaitUntil(() => game.Stage.Clock.GetUtcNow() >= quiet, 40, "the turn's last seconds");
+                server.StallConnection(game.Uid);
+            }
+            if (move is Behind.TakesThePileAtOnce or Behind.TakesThePileOnASilentLine)
+                rival.TakeFromPile();
+            else
+                rival.Draw();
+            rival.Discard("7C");
+            if (silent)
+            {
+                player.Wait(1);
+                server.ResumeConnection(game.Uid);
+            }
+
+            player.WaitUntil(() => model.turnInfo?.turnId == TurnAfterTheSeven, 40, "the turn after the seven");
+            player.WaitForTurn();
+            Assert.Equal(1, model.autoPlayCount);
+            Assert.Equal(Deal.Card("7C"), model.deck!.discardedCards[0]);
+            Assert.Equal(Deal.Card("7C"), player.Pile.GetTopCardRawIndex());
+            Assert.Equal(server.Player(game.Uid).Hand.Order(), player.Cards.Order());
+            Assert.Equal(10, Scenes.FindComponents<OpponentFan>().Single().Count);
+            var takesTheFive = move is Behind.TakesThePileAtOnce or Behind.TakesThePileOnASilentLine;
+            Assert.Equal(takesTheFive, rival.Hand.Contains(Deal.Card("5C")));
+
+            player.DrawFromPile();
+            Assert.Contains(Deal.Card("7C"), player.Cards);
+            player.Discard(Deal.Card("7C"));
+            player.WaitUntil(() => !model.IsMyTurn(), 5, "the rival's turn");
+            Assert.Equal(server.Player(game.Uid).Hand.Order(), player.Cards.Order());
+            Assert.Equal(Deal.Card("7C"), player.Pile.GetTopCardRawIndex());
+        });
+
+    /// <summary>The player and a person sit down to the slow deal and both pass the upcard.</summary>
+    private static Rival BothPassTheUpcard(HeadlessGame game, out Player player)
+    {
+        player = game.LogInToQuietHouse(SlowDeal, SlowDeal);
+        var rival = Rival.LogIn(game);
+        player.SitDown();
+        rival.SitDown();
+        rival.Ready();
+        player.Click("I'M READY");
+        player.Pass();
+        rival.Pass();
+        return rival;
+    }
+}
