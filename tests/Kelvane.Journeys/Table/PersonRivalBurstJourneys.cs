@@ -88,6 +88,49 @@ public class PersonRivalBurstJourneys
             Assert.Equal(Deal.Card("7C"), player.Pile.GetTopCardRawIndex());
         });
 
+    /// <summary>
+    /// The person knocks right behind the turn that the server played for the player, while the five of clubs thrown for
+    /// them is still on its way to the pile: after taking that five, the card that flies to the person's fan is the five,
+    /// and the pile keeps the two of hearts under the knock's seven; after a draw, the knock's nine lands on the five.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "7C", "2H 7C")]
+    [InlineData(false, "9H", "2H 5C 9H")]
+    public void A_person_who_knocks_right_behind_a_missed_turn_is_shown_on_top_of_it(
+        bool takesTheFive,
+        string discard,
+        string pileEnd
+    ) =>
+        Journey.Play(game =>
+        {
+            using var rival = BothPassTheUpcard(game, out var player);
+            var had = player.Cards;
+            player.DrawFromStock();
+            player.Discard(player.Cards.Except(had).Single());
+            rival.Draw();
+            rival.Discard("2H");
+            player.WaitForTurn();
+
+            if (takesTheFive)
+                rival.TakeFromPile();
+            else
+                rival.Draw();
+            rival.Knock(discard, "AS 2S 3S", "7D 8D 9D", "QH QC QS");
+            player.WaitUntil(() => player.Pile.GetTopCardRawIndex() == Deal.Card(discard), 10, "the knock's card");
+            player.Wait(1.5f);
+            int[] onPile =
+            [
+                .. player
+                    .Pile.Node.Children.Select(node => node.Get<Card>())
+                    .OfType<Card>()
+                    .Where(card => card.Node.ActiveInHierarchy)
+                    .Select(card => card.RawIndex),
+            ];
+            Assert.Equal(Deal.Cards(pileEnd), onPile.TakeLast(pileEnd.Split(' ').Length));
+            Assert.Equal(!takesTheFive, onPile.Contains(Deal.Card("5C")));
+            player.WaitForMeldScreen();
+        });
+
     /// <summary>The player and a person sit down to the slow deal and both pass the upcard.</summary>
     private static Rival BothPassTheUpcard(HeadlessGame game, out Player player)
     {

@@ -84,7 +84,13 @@ public sealed partial class GameScreenMediator
         if (userModel.IsMe(response.uid))
             view.OnPlayerKnock(response, KnockAnimationFinished);
         else
-            view.OnOpponentKnock(response, KnockAnimationFinished);
+            // A rival who knocks right behind the server's move for the player may have taken the card thrown for the
+            // player, which is still on its way to the pile.
+            WhenRepairedCardsRest(() =>
+            {
+                if (knockInProgress)
+                    view.OnOpponentKnock(response, KnockAnimationFinished);
+            });
     }
 
     private void KnockAnimationFinished()
