@@ -89,10 +89,10 @@ public class PersonRivalTimingJourneys
                 DrawAndThrowIt(player);
                 rival.Dawdle(TimeSpan.FromSeconds(-29));
                 rival.TakeFromPile();
-                game.Server.Control.StallConnection(rival.Uid);
+                rival.GoQuiet();
                 rival.Discard("7C");
                 player.Wait(29 + 2);
-                game.Server.Control.ResumeConnection(rival.Uid);
+                rival.SpeakAgain();
             }
             else
             {

@@ -22,6 +22,7 @@ public sealed class Rival : IDisposable
     private int read;
     private long turnId;
     private int drawnFrom;
+    private bool quiet;
 
     private Rival(HeadlessGame game, Client line)
     {
@@ -217,6 +218,21 @@ public sealed class Rival : IDisposable
         );
     }
 
+    /// <summary>The line stays open but lets nothing through either way, until <see cref="SpeakAgain"/>.</summary>
+    public void GoQuiet()
+    {
+        game.Server.Control.StallConnection(Uid);
+        quiet = true;
+    }
+
+    /// <summary>The quiet line lets through again, and the server takes what the rival sent meanwhile at once.</summary>
+    public void SpeakAgain()
+    {
+        game.Server.Control.ResumeConnection(Uid);
+        quiet = false;
+        Listen();
+    }
+
     /// <summary>Logs in again on the line and asks for the running game, as a phone does when its network comes back.</summary>
     public void Reconnect()
     {
@@ -258,7 +274,21 @@ public sealed class Rival : IDisposable
         drawnFrom = 0;
     }
 
-    private void Send(Command command, object? body = null) => Wait(line.Send(command, body));
+    /// <summary>
+    /// Sends a message and holds the clock until the server has handled it, which its answer to a ping sent behind it
+    /// shows, so that a move lands at the moment that the journey made it. The server reads the line on a thread of its
+    /// own, and a read that woke a few milliseconds late would land a second later on the stepped clock, past the end of a
+    /// turn that the move was made in. On a quiet line nothing comes through, and the message waits for the line.
+    /// </summary>
+    private void Send(Command command, object? body = null)
+    {
+        Wait(line.Send(command, body));
+        if (!quiet)
+            Listen();
+    }
+
+    /// <summary>Takes in everything that the server has sent so far, for a later step to find.</summary>
+    private void Listen() => heard.AddRange(Wait(line.Drain()));
 
     /// <summary>The first message since the last one taken that fits; those before it are passed over.</summary>
     private JsonElement Await(Func<JsonElement, bool> which, string what, float seconds = LongestWait)
@@ -267,7 +297,7 @@ public sealed class Rival : IDisposable
         game.Player.WaitUntil(
             () =>
             {
-                heard.AddRange(Wait(line.Drain()));
+                Listen();
                 var at = heard.FindIndex(read, message => which(message));
                 if (at < 0)
                 {
