@@ -11,13 +11,6 @@ namespace Kelvane.Journeys;
 /// </summary>
 public class PersonRivalBurstJourneys
 {
-    /// <summary>The player holds the weak hand and throws each card drawn, so that nobody knocks.</summary>
-    private static readonly Deal SlowDeal = StrongDeal(stock: "4H 2H 5C 9H 3D 6C 4D") with
-    {
-        Player = WeakHand,
-        Rival = StrongHand,
-    };
-
     private const int TurnAfterTheSeven = 7;
 
     public enum Behind
@@ -43,7 +36,7 @@ public class PersonRivalBurstJourneys
         Journey.Play(game =>
         {
             var server = game.Server.Control;
-            using var rival = BothPassTheUpcard(game, out var player);
+            using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: null, SlowDeal(), SlowDeal());
             var model = game.Get<GameModel>();
             var had = player.Cards;
             player.DrawFromStock();
@@ -103,7 +96,7 @@ public class PersonRivalBurstJourneys
     ) =>
         Journey.Play(game =>
         {
-            using var rival = BothPassTheUpcard(game, out var player);
+            using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: null, SlowDeal(), SlowDeal());
             var had = player.Cards;
             player.DrawFromStock();
             player.Discard(player.Cards.Except(had).Single());
@@ -130,18 +123,4 @@ public class PersonRivalBurstJourneys
             Assert.Equal(!takesTheFive, onPile.Contains(Deal.Card("5C")));
             player.WaitForMeldScreen();
         });
-
-    /// <summary>The player and a person sit down to the slow deal and both pass the upcard.</summary>
-    private static Rival BothPassTheUpcard(HeadlessGame game, out Player player)
-    {
-        player = game.LogInToQuietHouse(SlowDeal, SlowDeal);
-        var rival = Rival.LogIn(game);
-        player.SitDown();
-        rival.SitDown();
-        rival.Ready();
-        player.Click("I'M READY");
-        player.Pass();
-        rival.Pass();
-        return rival;
-    }
 }

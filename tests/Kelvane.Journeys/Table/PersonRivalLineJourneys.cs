@@ -16,13 +16,6 @@ public class PersonRivalLineJourneys
 {
     private const float LongerThanATurn = 60;
 
-    /// <summary>The player holds the weak hand and throws each card drawn, so that nobody knocks unless told to.</summary>
-    private static readonly Deal SlowDeal = StrongDeal(stock: "4H 2H 5C 9H 3D 6C 4D") with
-    {
-        Player = WeakHand,
-        Rival = StrongHand,
-    };
-
     public enum WhileAway
     {
         DrawsAndThrows,
@@ -44,7 +37,7 @@ public class PersonRivalLineJourneys
         Journey.Play(game =>
         {
             var server = game.Server.Control;
-            using var rival = BothPassTheUpcard(game, out var player);
+            using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: null, SlowDeal(), SlowDeal());
             var model = game.Get<GameModel>();
             var had = player.Cards;
             player.DrawFromStock();
@@ -119,7 +112,7 @@ public class PersonRivalLineJourneys
     public void A_person_back_from_a_lost_line_or_a_takeover_plays_on_at_the_players_table(RivalLine line) =>
         Journey.Play(game =>
         {
-            using var rival = BothPassTheUpcard(game, out var player);
+            using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: null, SlowDeal(), SlowDeal());
             var model = game.Get<GameModel>();
             var had = player.Cards;
             player.DrawFromStock();
@@ -166,7 +159,7 @@ public class PersonRivalLineJourneys
         {
             var server = game.Server.Control;
             server.PlayGamesTo(10);
-            using var rival = BothPassTheUpcard(game, out var player);
+            using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: null, SlowDeal(), SlowDeal());
             var (model, popups) = (game.Get<GameModel>(), game.Get<IPopupManager>());
             var had = player.Cards;
             player.DrawFromStock();
@@ -206,19 +199,5 @@ public class PersonRivalLineJourneys
         Assert.Equal(desktop.GetProperty("discardedCards")[0].GetInt32(), player.Pile.GetTopCardRawIndex());
         Assert.Equal($"{desktop.GetProperty("stackCount").GetInt32()}", player.Read("Deck/StackCount"));
         Assert.Equal(10, Scenes.FindComponents<OpponentFan>().Single().Count);
-    }
-
-    /// <summary>The player and a person sit down to the slow deal and both pass the upcard.</summary>
-    private static Rival BothPassTheUpcard(HeadlessGame game, out Player player)
-    {
-        player = game.LogInToQuietHouse(SlowDeal, SlowDeal);
-        var rival = Rival.LogIn(game);
-        player.SitDown();
-        rival.SitDown();
-        rival.Ready();
-        player.Click("I'M READY");
-        player.Pass();
-        rival.Pass();
-        return rival;
     }
 }

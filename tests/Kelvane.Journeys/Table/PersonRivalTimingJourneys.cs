@@ -13,11 +13,7 @@ public class PersonRivalTimingJourneys
     private const float LongerThanATurn = 60;
 
     /// <summary>The player holds the weak hand and throws each card drawn, so that nobody knocks.</summary>
-    private static readonly Deal SlowDeal = StrongDeal(stock: "4H 5C 9H 3D 6C 2H 4D") with
-    {
-        Player = WeakHand,
-        Rival = StrongHand,
-    };
+    private static readonly Deal SlowDeal = TableSetUp.SlowDeal("4H 5C 9H 3D 6C 2H 4D");
 
     [Fact]
     public void A_rival_who_lets_three_turns_run_out_is_played_for_twice_and_then_walked_out_on_the_players_win() =>
@@ -25,7 +21,7 @@ public class PersonRivalTimingJourneys
         {
             var player = game.LogInToQuietHouse(SlowDeal);
             using var rival = Rival.LogIn(game);
-            StartGame(player, rival);
+            rival.StartGame(player);
             var model = game.Get<GameModel>();
             var server = game.Server.Control;
             player.Pass();
@@ -75,7 +71,7 @@ public class PersonRivalTimingJourneys
         {
             var player = game.LogInToQuietHouse(SlowDeal);
             using var rival = Rival.LogIn(game);
-            StartGame(player, rival);
+            rival.StartGame(player);
             player.Pass();
             if (late is LateMove.PassAfterTheDial or LateMove.PassAfterTheServerPassed)
             {
@@ -148,7 +144,7 @@ public class PersonRivalTimingJourneys
     public void A_rival_who_plays_back_while_the_players_discard_flies_is_shown_as_the_server_has_it(bool takesIt) =>
         Journey.Play(game =>
         {
-            using var rival = BothPassTheUpcard(game, out var player, toPoints: null, SlowDeal);
+            using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: null, SlowDeal);
             var had = player.Cards;
             player.DrawFromStock();
             var thrown = player.Cards.Except(had).Single();
@@ -199,7 +195,7 @@ public class PersonRivalTimingJourneys
     public void A_rivals_knock_that_lands_at_once_is_scored_on_the_hand_that_the_server_holds(KnockWhile knockWhile) =>
         Journey.Play(game =>
         {
-            using var rival = BothPassTheUpcard(game, out var player, toPoints: null, KnockDeal, SlowDeal);
+            using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: null, KnockDeal, SlowDeal);
             var model = game.Get<GameModel>();
             KnockAsThePlayerIsBusy(game, rival, knockWhile);
             player.WaitUntil(() => model.roundFinishResponse is not null, LongerThanATurn, "the round's result");
@@ -259,7 +255,7 @@ public class PersonRivalTimingJourneys
         Journey.Play(game =>
         {
             var server = game.Server.Control;
-            using var rival = BothPassTheUpcard(game, out var player, toPoints: 10, KnockDeal, SlowDeal);
+            using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: 10, KnockDeal, SlowDeal);
             DrawAndThrowIt(player);
             rival.Draw();
             rival.Knock("7C", "AS 2S 3S", "7D 8D 9D", "QH QC QS");
@@ -334,7 +330,7 @@ public class PersonRivalTimingJourneys
         Journey.Play(game =>
         {
             var server = game.Server.Control;
-            using var rival = BothPassTheUpcard(game, out var player, toPoints: 10, KnockDeal, SlowDeal);
+            using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: 10, KnockDeal, SlowDeal);
             KnockAsThePlayerIsBusy(game, rival, knockWhile);
 
             player.WaitUntil(() => player.CanClick("PLAY AGAIN"), LongerThanATurn, "the game end popup");
@@ -413,29 +409,6 @@ public class PersonRivalTimingJourneys
             )
             ?.Json.GetProperty("throwCard")
             .GetInt32();
-
-    /// <summary>
-    /// The player and a person sit down to the given deals, in games to the given points if any, and both pass the upcard.
-    /// </summary>
-    private static Rival BothPassTheUpcard(HeadlessGame game, out Player player, int? toPoints, params Deal[] deals)
-    {
-        player = game.LogInToQuietHouse(deals);
-        if (toPoints is { } points)
-            game.Server.Control.PlayGamesTo(points);
-        var rival = Rival.LogIn(game);
-        StartGame(player, rival);
-        player.Pass();
-        rival.Pass();
-        return rival;
-    }
-
-    private static void StartGame(Player player, Rival rival)
-    {
-        player.SitDown();
-        rival.SitDown();
-        rival.Ready();
-        player.Click("I'M READY");
-    }
 
     private static void DrawAndThrowIt(Player player)
     {

@@ -50,6 +50,31 @@ public sealed class Rival : IDisposable
         return new Rival(game, line);
     }
 
+    /// <summary>
+    /// The player and a person sit down to the given deals, in games to the given points if any, both say they are ready,
+    /// and both pass the upcard.
+    /// </summary>
+    public static Rival BothPassTheUpcard(HeadlessGame game, out Player player, int? toPoints, params Deal[] deals)
+    {
+        player = game.LogInToQuietHouse(deals);
+        if (toPoints is { } points)
+            game.Server.Control.PlayGamesTo(points);
+        var rival = LogIn(game);
+        rival.StartGame(player);
+        player.Pass();
+        rival.Pass();
+        return rival;
+    }
+
+    /// <summary>The player and the person sit down at one table, the person ready first.</summary>
+    public void StartGame(Player player)
+    {
+        player.SitDown();
+        SitDown();
+        Ready();
+        player.Click("I'M READY");
+    }
+
     /// <summary>Presses PLAY NOW in the player's room, once the player sits there alone, and waits for the seat.</summary>
     public void SitDown(int room = 1)
     {

@@ -21,6 +21,14 @@ public static class TableSetUp
             Stock = Deal.Cards(stock),
         };
 
+    /// <summary>The player holds the weak hand and throws each card drawn, so that nobody knocks unless told to.</summary>
+    public static Deal SlowDeal(string stock = "4H 2H 5C 9H 3D 6C 4D") =>
+        StrongDeal(stock) with
+        {
+            Player = WeakHand,
+            Rival = StrongHand,
+        };
+
     extension(HeadlessGame game)
     {
         /// <summary>Logs a guest in to a house that passes, throws what it draws, and otherwise keeps to itself.</summary>
