@@ -39,6 +39,8 @@ public sealed class LevelJourneys
             Assert.True(player.Sees("YOU REACHED LEVEL 3"));
             player.Click("COLLECT");
             player.WaitUntilGone("YOU REACHED LEVEL 3");
+            // A press as the list closes up is taken for one meant for the row that has just moved on.
+            player.Wait(0.5f);
             player.Click("COLLECT");
             player.WaitUntilGone("YOU REACHED LEVEL 2");
             player.WaitUntil(() => game.Get<UserModel>().user!.chips == chips + 1250, what: "both prizes");

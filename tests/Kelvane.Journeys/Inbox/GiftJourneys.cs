@@ -145,6 +145,37 @@ public class GiftJourneys
             player.WaitUntil(() => game.Get<UserModel>().unsendableFriends.Contains($"{next.uid}"));
         });
 
+    /// <summary>
+    /// A collected gift's row leaves once its result has shown, and the rows below move up: the next gift but one comes to
+    /// where the player was reaching for the next.
+    /// </summary>
+    [Fact]
+    public void A_press_on_the_next_gift_as_the_collected_one_leaves_collects_no_other() =>
+        Journey.Play(game =>
+        {
+            var player = Arrive(game, gifts: 3);
+            var ids = player
+                .WaitFor<CollectCoinsTab>()
+                .Node.GetInChildren<RecyclingList>()!
+                .VisibleCells.Values.OfType<CollectCoinsItem>()
+                .OrderByDescending(cell => cell.Node.ScreenRect.Center.Y)
+                .Select(cell => cell.Data!.id)
+                .ToArray();
+            var next = player.Reach(player.Find($"CollectButton#{ids[1]}"));
+            player.Click($"CollectButton#{ids[0]}");
+            player.WaitFor("You just grabbed 50 coins.");
+
+            player.WaitUntil(() => !player.Sees($"CollectCoins#{ids[0]}"));
+            player.Click(next);
+            player.Wait(1);
+            Assert.Equal([$"{ids[0]}"], Collected(game));
+
+            // Once the list has settled, the gift now in that place is collected with one click.
+            player.Click(next);
+            player.WaitUntil(() => Collected(game).Length == 2);
+            Assert.Equal([$"{ids[0]}", $"{ids[2]}"], Collected(game));
+        });
+
     [Fact]
     public void A_payer_sends_coins_to_one_friend_from_the_leaderboard_and_to_the_rest_at_once() =>
         Journey.Play(game =>
@@ -196,6 +227,13 @@ public class GiftJourneys
     }
 
     private static long Coins(HeadlessGame game) => game.Get<UserModel>().user!.chips;
+
+    private static string[] Collected(HeadlessGame game) =>
+        [
+            .. game
+                .Server.Control.Traffic.Requests.Where(call => call.Path.Trim('/') == CollectPath)
+                .Select(call => call.Parameters["ids"]),
+        ];
 
     private static string[] GiftCalls(HeadlessGame game) =>
         [

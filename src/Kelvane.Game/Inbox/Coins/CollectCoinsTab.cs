@@ -11,12 +11,19 @@ public sealed class CollectCoinsTab()
     private const float LoadingDelay = 0.3f;
     private const float ResultSeconds = 2.75f;
 
+    /// <summary>
+    /// Answered rows leave together once their results have shown, and the rows below move up under a pointer that may be
+    /// on its way to the next gift, so a press that follows as closely as that was meant for a gift that has moved on.
+    /// </summary>
+    private const float SettlingSeconds = 0.5f;
+
     public InboxInfoItem inboxInfoItem = null!;
 
     /// <summary>Rows that have been answered for. They stay in the list for as long as their result shows.</summary>
     private readonly Dictionary<CollectCoinsData, CollectResult> settled = [];
     private readonly HashSet<CollectCoinsData> requested = [];
     private Routine? sweep;
+    private float closedUpAt = float.NegativeInfinity;
     private int giftCount;
     private int shareCount;
 
@@ -63,7 +70,7 @@ public sealed class CollectCoinsTab()
 
     protected override void OnButtonPressed(CollectCoinsItem cell)
     {
-        if (cell.Data is { } row && !requested.Contains(row))
+        if (cell.Data is { } row && !requested.Contains(row) && Time.RealTime - closedUpAt >= SettlingSeconds)
             Collect([row], isSingle: true, HandleCollectCoinsResponse);
     }
 
@@ -188,7 +195,8 @@ public sealed class CollectCoinsTab()
 
     private void RemoveSettledRows()
     {
-        data.RemoveAll(settled.ContainsKey);
+        if (data.RemoveAll(settled.ContainsKey) > 0)
+            closedUpAt = Time.RealTime;
         settled.Clear();
         ReloadData(position: null);
         Get<UpdateProfileViewSignal>().Dispatch(0, true);
