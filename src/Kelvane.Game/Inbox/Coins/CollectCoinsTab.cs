@@ -11,19 +11,12 @@ public sealed class CollectCoinsTab()
     private const float LoadingDelay = 0.3f;
     private const float ResultSeconds = 2.75f;
 
-    /// <summary>
-    /// Answered rows leave together once their results have shown, and the rows below move up under a pointer that may be
-    /// on its way to the next gift, so a press that follows as closely as that was meant for a gift that has moved on.
-    /// </summary>
-    private const float SettlingSeconds = 0.5f;
-
     public InboxInfoItem inboxInfoItem = null!;
 
     /// <summary>Rows that have been answered for. They stay in the list for as long as their result shows.</summary>
     private readonly Dictionary<CollectCoinsData, CollectResult> settled = [];
     private readonly HashSet<CollectCoinsData> requested = [];
     private Routine? sweep;
-    private float closedUpAt = float.NegativeInfinity;
     private int giftCount;
     private int shareCount;
 
@@ -70,7 +63,7 @@ public sealed class CollectCoinsTab()
 
     protected override void OnButtonPressed(CollectCoinsItem cell)
     {
-        if (cell.Data is { } row && !requested.Contains(row) && Time.RealTime - closedUpAt >= SettlingSeconds)
+        if (cell.Data is { } row && !requested.Contains(row) && !IsSettling)
             Collect([row], isSingle: true, HandleCollectCoinsResponse);
     }
 
@@ -195,8 +188,7 @@ public sealed class CollectCoinsTab()
 
     private void RemoveSettledRows()
     {
-        if (data.RemoveAll(settled.ContainsKey) > 0)
-            closedUpAt = Time.RealTime;
+        RemoveRows(settled.ContainsKey);
         settled.Clear();
         ReloadData(position: null);
         Get<UpdateProfileViewSignal>().Dispatch(0, true);

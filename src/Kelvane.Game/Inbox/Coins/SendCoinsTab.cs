@@ -4,14 +4,6 @@ namespace Kelvane.Game.Inbox;
 public sealed class SendCoinsTab()
     : CoinsTab<SendCoinsItem, SendCoinsData>(InboxRows.Send, InboxDataNotification.State.EMPTY_SEND)
 {
-    /// <summary>
-    /// A send closes the list up under a still pointer and brings the next friend's SEND to where the pressed one was, so a
-    /// press that follows as closely as a double click's second one was meant for the friend who has just gone.
-    /// </summary>
-    private const float SettlingSeconds = 0.5f;
-
-    private float closedUpAt = float.NegativeInfinity;
-
     protected override int OpenCount => data.Count(row => row.sendable);
 
     private IEnumerable<Friend> SendableFriends =>
@@ -38,7 +30,7 @@ public sealed class SendCoinsTab()
 
     protected override void OnButtonPressed(SendCoinsItem cell)
     {
-        if (Time.RealTime - closedUpAt >= SettlingSeconds)
+        if (!IsSettling)
             Send([cell.Data!]);
     }
 
@@ -55,8 +47,7 @@ public sealed class SendCoinsTab()
         var rows = data.FindAll(row => uids.Contains(row.friend.UidText));
         if (response.WasSent)
         {
-            if (data.RemoveAll(rows.Contains) > 0)
-                closedUpAt = Time.RealTime;
+            RemoveRows(rows.Contains);
             // A batch some of whose friends have left the list meanwhile cannot say how many it reached.
             if (rows.Count == uids.Length)
                 Get<INotificationManager>()
