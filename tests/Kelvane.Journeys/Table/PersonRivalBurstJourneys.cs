@@ -123,4 +123,44 @@ public class PersonRivalBurstJourneys
             Assert.Equal(!takesTheFive, onPile.Contains(Deal.Card("5C")));
             player.WaitForMeldScreen();
         });
+
+    /// <summary>
+    /// The person opens, and takes the upcard and throws the seven of clubs while the player's cards are still being dealt.
+    /// The player reaches for the pile in every frame from then on: the card that comes to the hand is the seven, as the
+    /// server has it, never the upcard that the person took.
+    /// </summary>
+    [Fact]
+    public void A_person_who_takes_the_upcard_during_the_deal_leaves_the_player_their_discard_to_take() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(SlowDeal() with { PlayerOpens = false });
+            using var rival = Rival.LogIn(game);
+            rival.StartGame(player);
+            var server = game.Server.Control;
+            player.WaitUntil(() => server.Player(game.Uid).Hand.Count > 0, what: "the deal");
+            player.WaitUntil(() => player.Hand.CardCount >= 6, what: "half the player's cards");
+            Assert.True(player.Stock.IsDealing, "the deal had ended before the person moved");
+            rival.TakeFromPile();
+            rival.Discard("7C");
+
+            player.WaitUntil(
+                () =>
+                {
+                    if (player.Hand.CardCount == Hand.MAX_CARD_SIZE)
+                        return true;
+                    var top = player
+                        .Pile.Node.Children.Select(node => node.Get<Card>())
+                        .OfType<Card>()
+                        .FirstOrDefault(card => card.RawIndex == player.Pile.GetTopCardRawIndex());
+                    if (top is not null && player.SpotOn(top.Node) is { } spot)
+                        player.Click(spot);
+                    return false;
+                },
+                10,
+                "a card from the pile"
+            );
+            Assert.Contains(Deal.Card("4C"), rival.Hand);
+            Assert.Contains(Deal.Card("7C"), player.Cards);
+            Assert.DoesNotContain(Deal.Card("4C"), player.Cards);
+        });
 }

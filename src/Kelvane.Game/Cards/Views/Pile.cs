@@ -94,6 +94,14 @@ public sealed class Pile() : CardStack("Pile")
             card.Touchable = card.InstanceClickable = card.RawIndex == topCard && !IsLockedJoker(card);
     }
 
+    /// <summary>Lets none of its cards be taken, by pointer or drag, until <see cref="Enable(int)"/> opens it again.</summary>
+    public void Close()
+    {
+        Disable();
+        foreach (var card in pile)
+            card.Touchable = card.InstanceClickable = false;
+    }
+
     public void DisableAndDarkenTopCard()
     {
         Disable();

@@ -167,6 +167,14 @@ public sealed partial class GameScreenMediator
         var play = opponentPlayResponse;
         opponentPlayResponse = null;
 
+        // Until the rival's move has been shown, the pile may still hold the card that they took: the upcard, say, laid
+        // again by a deal cut short. Neither stack gives a card before the move lands, which opens them.
+        if (play is not null)
+        {
+            view.Deck.Disable();
+            view.Pile.Close();
+        }
+
         // A rival who moved right behind the server's move for the player, or a line that brought both at once, finds the
         // card thrown for the player still on its way to the pile. The rival's card goes on top of it, and a card that
         // they took from the pile is that one.
