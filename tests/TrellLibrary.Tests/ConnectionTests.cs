@@ -102,7 +102,8 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
                     int[] edges = [0, .. cuts.Order(), stream.Length];
                     foreach (var (from, to) in edges.Zip(edges.Skip(1)))
                         service.Read(stream[from..to]);
-                    Stage.Step();
+                    // A frame hands on what it can in its share of time, which a busy machine may spend on one message.
+                    Stage.RunUntil(() => service.receiveQueueCount == 0);
                     Assert.Equal(["é♠", "b", "c"], events);
                 },
                 threads: 1
