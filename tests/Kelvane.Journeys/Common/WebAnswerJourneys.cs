@@ -77,7 +77,8 @@ public class WebAnswerJourneys
 
             void Create()
             {
-                panel.Show(fromLobby: false, null, null);
+                // Inside a frame, as the settings' button opens it: the list's answer then comes back on the main thread.
+                game.Stage.Stage.Invoke(() => panel.Show(fromLobby: false, null, null));
                 player.WaitFor($"Select all (0/{friends})");
                 player.Click("Friend1");
                 player.Click("CREATE");

@@ -12,7 +12,8 @@ public class FriendAlertsJourneys
             var player = game.LogInAsGuest();
             var panel = Scenes.FindComponent<PushNotificationListView>()!;
             var friends = game.Server.Control.HouseFriends.Count;
-            panel.Show(fromLobby: true, null, null);
+            // Opened inside a frame, as the lobby opens it: the list's answer then comes back on the main thread.
+            game.Stage.Stage.Invoke(() => panel.Show(fromLobby: true, null, null));
             player.WaitFor($"Select all (0/{friends})");
             player.Fill("SearchField", "nobody at all");
             player.WaitFor("No friends to show.");
@@ -31,9 +32,9 @@ public class FriendAlertsJourneys
             player.WaitUntilGone("OKAY");
 
             var skipped = false;
-            panel.Show(fromLobby: true, null, () => skipped = true);
+            game.Stage.Stage.Invoke(() => panel.Show(fromLobby: true, null, () => skipped = true));
             Assert.True(skipped);
-            game.Get<ShowPushNotificationListSignal>().Dispatch(false);
+            game.Stage.Stage.Invoke(() => game.Get<ShowPushNotificationListSignal>().Dispatch(false));
             player.WaitFor($"Select all ({friends - 1}/{friends})");
             player.GoBack();
             player.Reach(player.Find("Footer/Settings"));
