@@ -38,9 +38,7 @@ public class PersonRivalBurstJourneys
             var server = game.Server.Control;
             using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: null, SlowDeal(), SlowDeal());
             var model = game.Get<GameModel>();
-            var had = player.Cards;
-            player.DrawFromStock();
-            player.Discard(player.Cards.Except(had).Single());
+            player.DrawAndThrowIt();
             rival.Draw();
             rival.Discard("2H");
             player.WaitForTurn();
@@ -97,9 +95,7 @@ public class PersonRivalBurstJourneys
         Journey.Play(game =>
         {
             using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: null, SlowDeal(), SlowDeal());
-            var had = player.Cards;
-            player.DrawFromStock();
-            player.Discard(player.Cards.Except(had).Single());
+            player.DrawAndThrowIt();
             rival.Draw();
             rival.Discard("2H");
             player.WaitForTurn();

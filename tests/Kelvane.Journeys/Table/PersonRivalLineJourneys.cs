@@ -39,10 +39,7 @@ public class PersonRivalLineJourneys
             var server = game.Server.Control;
             using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: null, SlowDeal(), SlowDeal());
             var model = game.Get<GameModel>();
-            var had = player.Cards;
-            player.DrawFromStock();
-            var thrown = player.Cards.Except(had).Single();
-            player.Discard(thrown);
+            var thrown = player.DrawAndThrowIt();
             player.WaitUntil(() => !model.IsMyTurn(), 5, "the rival's turn");
 
             server.StallConnection(game.Uid);
@@ -161,9 +158,7 @@ public class PersonRivalLineJourneys
             server.PlayGamesTo(10);
             using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: null, SlowDeal(), SlowDeal());
             var (model, popups) = (game.Get<GameModel>(), game.Get<IPopupManager>());
-            var had = player.Cards;
-            player.DrawFromStock();
-            player.Discard(player.Cards.Except(had).Single());
+            player.DrawAndThrowIt();
             rival.Draw();
             rival.Knock("7C", "AS 2S 3S", "7D 8D 9D", "QH QC QS");
             player.WaitUntil(() => player.CanClick("PLAY AGAIN"), LongerThanATurn, "the game end popup");

@@ -27,7 +27,7 @@ public class PersonRivalTimingJourneys
             player.Pass();
             for (var miss = 1; miss <= 3; miss++)
             {
-                DrawAndThrowIt(player);
+                player.DrawAndThrowIt();
                 if (miss == 3)
                     break;
                 player.WaitUntil(() => model.opponentAutoPlayCount == miss, LongerThanATurn, "the rival's missed turn");
@@ -82,7 +82,7 @@ public class PersonRivalTimingJourneys
             {
                 // The rival's line goes quiet as their turn begins, and what they did early comes through just in time.
                 rival.Pass();
-                DrawAndThrowIt(player);
+                player.DrawAndThrowIt();
                 rival.Dawdle(TimeSpan.FromSeconds(-29));
                 rival.TakeFromPile();
                 rival.GoQuiet();
@@ -93,7 +93,7 @@ public class PersonRivalTimingJourneys
             else
             {
                 rival.Pass();
-                DrawAndThrowIt(player);
+                player.DrawAndThrowIt();
                 var (drawAt, discardAt) = late switch
                 {
                     LateMove.DiscardJustInTime => (-2.0, -0.2),
@@ -125,7 +125,7 @@ public class PersonRivalTimingJourneys
                 Assert.NotEqual(Deal.Card("7C"), LastDiscard(game));
             Assert.Equal(10, Scenes.FindComponents<OpponentFan>().Single().Count);
             var turns = game.Requests(ProtocolConstants.playCommand).Count;
-            DrawAndThrowIt(player);
+            player.DrawAndThrowIt();
             player.WaitUntil(
                 () => game.Requests(ProtocolConstants.playCommand).Count > turns,
                 5,
@@ -256,7 +256,7 @@ public class PersonRivalTimingJourneys
         {
             var server = game.Server.Control;
             using var rival = Rival.BothPassTheUpcard(game, out var player, toPoints: 10, KnockDeal, SlowDeal);
-            DrawAndThrowIt(player);
+            player.DrawAndThrowIt();
             rival.Draw();
             rival.Knock("7C", "AS 2S 3S", "7D 8D 9D", "QH QC QS");
             var model = game.Get<GameModel>();
@@ -409,11 +409,4 @@ public class PersonRivalTimingJourneys
             )
             ?.Json.GetProperty("throwCard")
             .GetInt32();
-
-    private static void DrawAndThrowIt(Player player)
-    {
-        var had = player.Cards;
-        player.DrawFromStock();
-        player.Discard(player.Cards.Except(had).Single());
-    }
 }

@@ -86,6 +86,16 @@ public static class TableSteps
             player.WaitUntil(() => Model.GameState != FsmState.MY_TURN_THROW, 1, $"card {card} to be thrown");
         }
 
+        /// <summary>Draws from the stock and drags the card drawn onto the pile; gives that card.</summary>
+        public int DrawAndThrowIt()
+        {
+            var had = player.Cards;
+            player.DrawFromStock();
+            var drawn = player.Cards.Except(had).Single();
+            player.Discard(drawn);
+            return drawn;
+        }
+
         /// <summary>Presses the gin button or the knock button, whichever is on offer.</summary>
         public void Knock()
         {
