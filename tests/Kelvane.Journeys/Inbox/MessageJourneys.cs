@@ -162,6 +162,39 @@ public class MessageJourneys
             Assert.Equal(500, game.Get<UserModel>().user!.gems);
         });
 
+    /// <summary>
+    /// A new message brings its conversation to the top, and those above the one the player is reaching for move down a
+    /// row: the conversation before it comes under the pointer.
+    /// </summary>
+    [Fact]
+    public void A_press_on_a_conversation_as_a_new_message_moves_the_list_opens_no_other() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var (house, model) = (game.Server.Control, game.Get<InboxMessageModel>());
+            var writers = house.HouseFriends.Take(4).Reverse().ToArray();
+            foreach (var writer in writers)
+            {
+                house.HouseSendsMessage(game.Uid, $"From {writer}", writer);
+                player.Wait(1.1f);
+            }
+            game.OpenInbox("MESSAGES").WaitFor($"From {writers[^1]}");
+            string Name(long uid) =>
+                model.sortedThreads.Find(thread => thread.friend!.uid == uid)!.friend!.GetShortName();
+            var (aimed, above) = (writers[1], writers[2]);
+            var spot = player.Reach(player.Find(Name(aimed)));
+
+            house.HouseSendsMessage(game.Uid, "Me again", writers[0]);
+            player.WaitUntil(() => model.sortedThreads[0].friend!.uid == writers[0]);
+            player.Click(spot);
+            player.Wait(1);
+            Assert.Equal((false, true), (player.Sees($"From {above}"), player.Sees($"From {writers[^1]}")));
+
+            // Once the list has settled, the conversation now in that place opens with one click.
+            player.Click(spot);
+            player.WaitFor($"From {above}");
+        });
+
     [Fact]
     public void The_unread_messages_of_a_friend_who_ends_the_friendship_leave_the_badge_with_the_thread() =>
         Journey.Play(game =>

@@ -19,25 +19,20 @@ public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotificatio
     [Inject]
     public InboxAnalytics inboxAnalytics { get; set; } = null!;
 
-    /// <summary>
-    /// Rows that leave close the list up under a pointer that may be on its way to the next one, so a row's press that
-    /// follows as closely as that was meant for a row that has moved on.
-    /// </summary>
-    private const float SettlingSeconds = 0.5f;
-
-    private float closedUpAt = float.NegativeInfinity;
+    /// <summary>Rows that leave close the list up under a pointer that may be on its way to the next one.</summary>
+    private readonly SettlingRows rows = new();
 
     /// <summary>The rows that the button for all would act on.</summary>
     protected abstract int OpenCount { get; }
 
     /// <summary>The list has closed up too lately for a row's press to be the one aimed at.</summary>
-    protected bool IsSettling => Time.RealTime - closedUpAt < SettlingSeconds;
+    protected bool IsSettling => rows.AreSettling;
 
     /// <summary>Takes out the rows that match, and notes when the list closed up if any left.</summary>
     protected void RemoveRows(Predicate<D> which)
     {
         if (data.RemoveAll(which) > 0)
-            closedUpAt = Time.RealTime;
+            rows.Moved();
     }
 
     private bool IsPayer => userModel.paymentInfo.is_paid;

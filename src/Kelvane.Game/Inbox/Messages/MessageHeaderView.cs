@@ -11,6 +11,9 @@ public sealed class MessageHeaderView : ConversationView, IListSource
 
     private List<InboxMessageThread> threads = [];
 
+    /// <summary>News moves a conversation to the top, and a friendship that ends takes one out.</summary>
+    private readonly SettlingRows rows = new();
+
     [Inject]
     public PictureUtil PictureUtil { get; set; } = null!;
 
@@ -35,6 +38,8 @@ public sealed class MessageHeaderView : ConversationView, IListSource
     {
         base.OnDeactive();
         Model.mockThread = null;
+        // Shown again, the list is laid out anew rather than moved.
+        threads = [];
     }
 
     public float CellSize(int index) => CellHeight;
@@ -46,14 +51,18 @@ public sealed class MessageHeaderView : ConversationView, IListSource
                 .Tuned(cell => cell.cellTappedAction = OpenFriendSelectionPanel);
         var thread = threads[index - 1];
         return list.TakeCell<ThreadCell>(MessageLayouts.Thread)
-            .Tuned(cell =>
-                cell.SetData(thread, thread.threadId == selectedThreadId, PictureUtil, ThreadSelectedSignal.Dispatch)
-            );
+            .Tuned(cell => cell.SetData(thread, thread.threadId == selectedThreadId, PictureUtil, OnThreadPressed));
     }
 
     protected override void InboxMessageThreadSelected(long previousId) => Refresh();
 
     protected override void InboxMessageReceived(InboxMessageThread thread) => Refresh();
+
+    private void OnThreadPressed(long threadId)
+    {
+        if (!rows.AreSettling)
+            ThreadSelectedSignal.Dispatch(threadId);
+    }
 
     private void SendFirstThreadSelectedSignal()
     {
@@ -106,7 +115,9 @@ public sealed class MessageHeaderView : ConversationView, IListSource
 
     private void Relist()
     {
+        List<InboxMessageThread> before = threads;
         threads = Model.mockThread is { } mock ? [mock, .. Model.sortedThreads] : [.. Model.sortedThreads];
+        rows.Compare(before, threads, thread => thread.threadId);
         scroller.Reload(position: null);
     }
 }

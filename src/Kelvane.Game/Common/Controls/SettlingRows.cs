@@ -1,0 +1,28 @@
+namespace Kelvane.Game.Common;
+
+/// <summary>
+/// A list whose rows can move while the pointer rests on it: a row that leaves closes the list up, news brings a row to
+/// the top or sends one down, a refresh puts them in a new order. Another row then comes to where the player was reaching,
+/// so a press on a row that follows a move as closely as this was meant for the row that was there before.
+/// </summary>
+public sealed class SettlingRows
+{
+    private const float SettlingSeconds = 0.5f;
+
+    private float movedAt = float.NegativeInfinity;
+
+    /// <summary>The rows have moved too lately for a press on one to be the one aimed at.</summary>
+    public bool AreSettling => Time.RealTime - movedAt < SettlingSeconds;
+
+    public void Moved() => movedAt = Time.RealTime;
+
+    /// <summary>
+    /// Notes a move when a row shows another item than before, items being told apart by their key. Rows that only come
+    /// after the last or go from the end move nothing.
+    /// </summary>
+    public void Compare<T, K>(IEnumerable<T> before, IEnumerable<T> after, Func<T, K> key)
+    {
+        if (before.Zip(after).Any(pair => !EqualityComparer<K>.Default.Equals(key(pair.First), key(pair.Second))))
+            Moved();
+    }
+}
