@@ -63,6 +63,53 @@ public class BottomPanelJourneys
             Assert.Equal(2, game.Server.Control.Traffic.Requests.Count(request => request.Path == "leaderboard"));
         });
 
+    /// <summary>
+    /// The leaderboard opens on the rankings that it showed last, and the fresh ones that follow put a player who has
+    /// risen before the friends: each friend's SEND COINS moves a place, and the one before comes under the pointer.
+    /// </summary>
+    [Fact]
+    public void A_press_on_send_coins_as_fresh_rankings_move_the_friends_sends_to_no_other() =>
+        Journey.Play(game =>
+        {
+            var (player, server, me) = (
+                game.SignInToQuietHouse("Ada Lane"),
+                game.Server.Control,
+                game.Get<UserModel>()
+            );
+            player.Click("Footer/Leaders");
+            player.Click("Header/FriendsTab");
+            player.WaitFor("SEND COINS");
+            player.GoBack();
+            server.SetPlayer(game.Uid, chips: 1_000_000_000);
+
+            // The rankings are kept for a hundred seconds; the fresh ones take a while to come.
+            player.Wait(101);
+            server.StallPath("leaderboard");
+            player.Click("Footer/Leaders");
+            player.Click("Header/FriendsTab");
+            player.Wait(1);
+            FriendCell At(Vector2 spot) =>
+                player
+                    .WaitFor<LeaderboardPanelController>()
+                    .Node.GetAllInChildren<FriendCell>()
+                    .First(cell => cell.Node.ScreenRect.Contains(spot));
+            var spot = player.Reach(
+                player.Find("LeaderboardPanel/Friends/Scroller/Container/FriendCell_1/FriendTabSendChipsButton")
+            );
+            var meant = At(spot).GetFriendId();
+            server.RestorePath("leaderboard");
+            player.WaitUntil(() => At(spot).GetFriendId() != meant);
+            var now = At(spot).GetFriendId();
+            player.Click(spot);
+            player.Wait(1);
+            Assert.Empty(me.unsendableFriends);
+
+            // Once the row has settled, the SEND COINS now in that place is the one pressed.
+            player.Click(spot);
+            player.WaitUntil(() => me.unsendableFriends.Count == 1);
+            Assert.Equal([now], me.unsendableFriends);
+        });
+
     [Fact]
     public void A_friend_who_sits_down_can_be_joined_and_one_who_has_gone_brings_an_offer() =>
         Journey.Play(game =>

@@ -1,4 +1,5 @@
 using Kelvane.Game.Friends;
+using Kelvane.Game.Lobby;
 
 namespace Kelvane.Journeys;
 
@@ -53,6 +54,78 @@ public class FriendPresenceJourneys
                 (true, true),
                 (game.Get<UserModel>().GetFriendWithUserId(host)!.isInTable, player.Sees("JoinFriendButton"))
             );
+        });
+
+    /// <summary>
+    /// Friends at tables come first and those away last, so one who gets up or comes back moves the row, and another
+    /// friend's button comes under the pointer: the next one's JOIN as the first gets up, the one before's SEND COINS as
+    /// the last comes back.
+    /// </summary>
+    [Theory]
+    [InlineData("JOIN")]
+    [InlineData("SEND COINS")]
+    public void A_press_on_a_friend_as_another_moves_the_row_acts_on_no_other(string button) =>
+        Journey.Play(game =>
+        {
+            var (player, server, me) = (
+                game.SignInToQuietHouse("Ada Lane"),
+                game.Server.Control,
+                game.Get<UserModel>()
+            );
+            server.HouseFillsTables = false;
+            var (first, aimed, last) = (server.HouseFriends[0], server.HouseFriends[1], server.HouseFriends[2]);
+            var joins = button == "JOIN";
+            player.Click("Footer/Friends");
+            player.WaitFor("FriendCell_0");
+            player.Wait(1);
+            foreach (var friend in new[] { first, aimed, last })
+                if (joins)
+                    server.HouseOpensTable(friend);
+                else
+                    Tell(friend, online: false);
+            FriendCell[] Cells() =>
+                [
+                    .. player
+                        .WaitFor<FriendsTab>()
+                        .scroller.VisibleCells.Values.OfType<FriendCell>()
+                        .OrderBy(cell => cell.Node.ScreenRect.Center.X),
+                ];
+            player.WaitUntil(() => Cells().Count(cell => cell.button.Node.ActiveInHierarchy) == 3);
+            var spot = player.Reach(Cells().First(cell => cell.GetFriendId() == $"{aimed}").button.Node);
+
+            Tell(joins ? first : last, online: true);
+            player.WaitUntil(() =>
+                Cells().First(cell => cell.Node.ScreenRect.Contains(spot)).GetFriendId() != $"{aimed}"
+            );
+            player.Click(spot);
+            player.Wait(1);
+            Assert.Empty(ActedOn());
+            Assert.Equal(
+                button,
+                player.Read(Cells().First(cell => cell.Node.ScreenRect.Contains(spot)).button.Node.Path)
+            );
+
+            // Once the row has settled, the button now in that place is the one pressed.
+            player.Click(spot);
+            player.WaitUntil(() => ActedOn().Length == 1);
+            Assert.Equal([$"{(joins ? last : first)}"], ActedOn());
+
+            // As the server tells it when a friend's table closes or they come back.
+            void Tell(long friend, bool online) =>
+                server.Push(
+                    game.Uid,
+                    $$"""{"command":3005,"userId":"{{friend}}","online":{{(online ? "true" : "false")}},"isInTable":false,"isOnFire":false,"isVip":false,"userMode":0}"""
+                );
+
+            string[] ActedOn() =>
+                joins
+                    ?
+                    [
+                        .. server
+                            .Traffic.ReceivedOf(ProtocolConstants.joinFriendTableCommand)
+                            .Select(join => join.Json.GetProperty("userId").GetString()!),
+                    ]
+                    : [.. me.unsendableFriends];
         });
 
     [Fact]

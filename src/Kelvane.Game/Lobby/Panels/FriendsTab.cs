@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kelvane.Game.Lobby;
 
 public enum FriendTabType
@@ -16,6 +18,9 @@ public sealed class FriendsTab : View, IListSource
 
     private FriendTabType tabType;
     private List<Friend> users = [];
+
+    /// <summary>A friend's news puts the friends in a new order, and fresh rankings the players.</summary>
+    private readonly SettlingRows rows = new();
 
     [Inject]
     public PictureUtil pictureUtil { get; set; } = null!;
@@ -39,18 +44,13 @@ public sealed class FriendsTab : View, IListSource
 
     public void SetUsers(FriendTabType type, List<Friend> friends)
     {
-        (tabType, users) = (type, [.. friends]);
-        Reload(position: 0);
+        tabType = type;
+        Show(friends, position: 0);
     }
 
-    public void ReloadData(List<Friend> friends)
-    {
-        users = [.. friends];
-        Reload(position: null);
-    }
+    public void ReloadData(List<Friend> friends) => Show(friends, position: null);
 
-    public bool IsInView(string friendId) =>
-        scroller.VisibleCells.Values.OfType<FriendCell>().Any(cell => cell.GetFriendId() == friendId);
+    public bool IsInView(string friendId) => CellOf(friendId) is not null;
 
     public float CellSize(int index) => PanelLayouts.CellWidth;
 
@@ -76,6 +76,19 @@ public sealed class FriendsTab : View, IListSource
             this.After(0, () => Reload(position: 0));
     }
 
+    /// <summary>New rows in a list on show move those under the pointer, when they come in another order or scrolled.</summary>
+    private void Show(List<Friend> friends, float? position)
+    {
+        var (before, offset, onShow) = (users, scroller.Offset, scroller.Source == this && IsActiveAndEnabled);
+        users = [.. friends];
+        Reload(position);
+        if (!onShow)
+            return;
+        rows.Compare(before, users, friend => friend.uid);
+        if (scroller.Offset != offset)
+            rows.Moved();
+    }
+
     private void Reload(float? position)
     {
         emptyState.SetActive(users.Count == 0);
@@ -90,6 +103,12 @@ public sealed class FriendsTab : View, IListSource
 
     private void OnFriendCellButtonClicked(long uid, BottomTabButtonActionType action)
     {
+        if (rows.AreSettling)
+        {
+            // The press was meant for the row that has moved on: the cell that took it shows its button again.
+            CellOf(uid)?.RefreshCellView();
+            return;
+        }
         switch (action)
         {
             case BottomTabButtonActionType.Invite:
@@ -104,6 +123,11 @@ public sealed class FriendsTab : View, IListSource
                 break;
         }
     }
+
+    private FriendCell? CellOf(string friendId) =>
+        scroller.VisibleCells.Values.OfType<FriendCell>().FirstOrDefault(cell => cell.GetFriendId() == friendId);
+
+    private FriendCell? CellOf(long uid) => CellOf(uid.ToString(CultureInfo.InvariantCulture));
 
     private void OnCoinsSent(SendCoinsResponse response, string[] uids)
     {
