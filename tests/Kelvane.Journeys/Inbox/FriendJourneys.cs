@@ -147,6 +147,54 @@ public class FriendJourneys
             Assert.Empty(Replies(game));
         });
 
+    /// <summary>
+    /// The request that runs out slides away and the next slides into its place, its buttons where the player was
+    /// reaching: a press that comes as late as this after the first one has gone was meant for it.
+    /// </summary>
+    [Theory]
+    [InlineData("GreenButton", 0.55f)]
+    [InlineData("RedButton", 0.7f)]
+    public void A_press_meant_for_a_request_that_has_just_gone_answers_no_other(string button, float late) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            List<Friend> askers = [];
+            game.Get<IncomingFriendshipSignal>().AddListener(response => askers.Add(response.user!));
+            for (var i = 0; i < 3; i++)
+                game.Server.Control.HouseSendsFriendRequest(game.Uid);
+            player.SitDown();
+            player.WaitFor("WANTS TO BE YOUR GAME FRIENDS?");
+            var banner = player.WaitFor<FriendshipNotificationView>();
+            player.WaitUntil(() => banner.Node.AnchoredPosition.Y == 0);
+            var spot = player.Reach(player.Find(button));
+            var (first, next) = (askers[0], askers[1]);
+
+            player.WaitUntil(() => banner.Node.AnchoredPosition.Y > 0, seconds: 10);
+            player.Wait(late);
+            Assert.Equal($"{next.name} WANTS TO BE YOUR GAME FRIENDS?", banner.infoText.Text);
+            player.Click(spot);
+            player.Wait(1);
+            Assert.Equal([(first.uid, 0)], Replies());
+            Assert.True(player.Sees($"{next.name} WANTS TO BE"));
+
+            // The request now shown takes a press once it has settled.
+            player.Click(spot);
+            player.WaitUntil(() => Replies().Count == 2);
+            Assert.Equal([(first.uid, 0), (next.uid, button == "GreenButton" ? 1 : 0)], Replies());
+
+            List<(long, int)> Replies() =>
+                [
+                    .. game.Requests(ProtocolConstants.incomingFriendshipReplyCommand)
+                        .Select(entry =>
+                            (
+                                long.Parse(entry.Json.GetProperty("userId").GetString()!),
+                                entry.Json.GetProperty("result").GetInt32()
+                            )
+                        ),
+                ];
+        });
+
     [Fact]
     public void A_refused_friend_list_is_asked_for_again() =>
         Journey.Play(game =>

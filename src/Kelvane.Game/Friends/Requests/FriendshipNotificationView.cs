@@ -26,6 +26,9 @@ public sealed class FriendshipNotificationView : View
     private FriendshipNotificationModel currentNotification;
     private bool isLeaving;
 
+    /// <summary>The next banner slides into the place of the one that left, its buttons where the player was reaching.</summary>
+    private readonly SettlingRows place = new();
+
     public enum ViewType
     {
         IncomingFriendship,
@@ -63,18 +66,32 @@ public sealed class FriendshipNotificationView : View
         SlideTo(0).OnComplete(() => CountDown(IsRequest ? SecondsToAnswer : SecondsToRead));
     }
 
-    public void GreenButtonPressed() => Reply(IncomingFriendshipReplyRequest.accept);
+    public void GreenButtonPressed()
+    {
+        if (!place.AreSettling)
+            Reply(IncomingFriendshipReplyRequest.accept);
+    }
 
-    public void RedButtonPressed() => Reply(IncomingFriendshipReplyRequest.reject);
+    public void RedButtonPressed()
+    {
+        if (!place.AreSettling)
+            Reply(IncomingFriendshipReplyRequest.reject);
+    }
 
     public void BragButtonPressed()
     {
+        if (place.AreSettling)
+            return;
         if (!isLeaving)
             shareHelper.ShareAddFriend(currentNotification.user.UidText, currentNotification.user.name ?? "");
         Hide();
     }
 
-    public void CloseButtonPressed() => Hide();
+    public void CloseButtonPressed()
+    {
+        if (!place.AreSettling)
+            Hide();
+    }
 
     /// <summary>Takes the banner away, and those that wait, with no answer to any of them.</summary>
     public void Withdraw()
@@ -125,7 +142,7 @@ public sealed class FriendshipNotificationView : View
             this.After(1, () => CountDown(secondsLeft - 1));
         }
         else if (IsRequest)
-            RedButtonPressed();
+            Reply(IncomingFriendshipReplyRequest.reject);
         else
             Hide();
     }
@@ -148,7 +165,10 @@ public sealed class FriendshipNotificationView : View
             {
                 Node.SetActive(false);
                 if (notifications.TryDequeue(out var next))
+                {
+                    place.Moved();
                     ShowNotification(next);
+                }
             });
     }
 
