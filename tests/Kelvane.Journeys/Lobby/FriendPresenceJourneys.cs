@@ -128,6 +128,54 @@ public class FriendPresenceJourneys
                     : [.. me.unsendableFriends];
         });
 
+    /// <summary>
+    /// A friend's news can leave their row where it is and change its button: the first of friends who are all away sits
+    /// down, and SEND COINS becomes JOIN under the pointer.
+    /// </summary>
+    [Fact]
+    public void A_press_on_a_friend_whose_button_changes_in_place_does_not_take_the_new_one() =>
+        Journey.Play(game =>
+        {
+            var (player, server, me) = (
+                game.SignInToQuietHouse("Ada Lane"),
+                game.Server.Control,
+                game.Get<UserModel>()
+            );
+            (server.HouseFillsTables, server.HouseFriendsAreLively) = (false, false);
+            player.Click("Footer/Friends");
+            player.WaitFor("FriendCell_0");
+            player.Wait(1);
+            foreach (var friend in server.HouseFriends)
+                server.Push(
+                    game.Uid,
+                    $$"""{"command":3005,"userId":"{{friend}}","online":false,"isInTable":false,"isOnFire":false,"isVip":false,"userMode":0}"""
+                );
+            FriendCell First() =>
+                player
+                    .WaitFor<FriendsTab>()
+                    .scroller.VisibleCells.Values.OfType<FriendCell>()
+                    .MinBy(cell => cell.Node.ScreenRect.Center.X)!;
+            bool Offers(string button) => First().button.Node.ActiveInHierarchy && First().button.Text == button;
+            player.WaitUntil(() => Offers("SEND COINS"));
+            player.Wait(1);
+            var (spot, first) = (player.Reach(First().button.Node), First().GetFriendId());
+
+            server.HouseOpensTable(long.Parse(first));
+            player.WaitUntil(() => Offers("JOIN"));
+            Assert.True(First().Node.ScreenRect.Contains(spot));
+            Assert.Equal(first, First().GetFriendId());
+            player.Click(spot);
+            player.Wait(1);
+            Assert.Equal((0, 0), (Joins(), me.unsendableFriends.Count));
+
+            // Once the row has settled, its new button is the one pressed.
+            player.Click(spot);
+            player.WaitUntil(() => Joins() == 1);
+            Assert.Empty(me.unsendableFriends);
+
+            int Joins() => server.Traffic.ReceivedOf(ProtocolConstants.joinFriendTableCommand).Count;
+        });
+
     [Fact]
     public void Removing_an_online_friend_takes_them_off_the_online_badge() =>
         Journey.Play(game =>

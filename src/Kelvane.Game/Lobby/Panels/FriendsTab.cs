@@ -76,18 +76,32 @@ public sealed class FriendsTab : View, IListSource
             this.After(0, () => Reload(position: 0));
     }
 
-    /// <summary>New rows in a list on show move those under the pointer, when they come in another order or scrolled.</summary>
+    /// <summary>
+    /// New rows in a list on show move those under the pointer, when they come in another order or scrolled, or when a
+    /// row stays but its button now offers something else, such as JOIN where SEND COINS was.
+    /// </summary>
     private void Show(List<Friend> friends, float? position)
     {
         var (before, offset, onShow) = (users, scroller.Offset, scroller.Source == this && IsActiveAndEnabled);
+        var offered = Offered();
         users = [.. friends];
         Reload(position);
         if (!onShow)
             return;
         rows.Compare(before, users, friend => friend.uid);
-        if (scroller.Offset != offset)
+        if (
+            scroller.Offset != offset
+            || Offered().Any(row => offered.GetValueOrDefault(row.Key) is { } was && was != row.Value)
+        )
             rows.Moved();
     }
+
+    /// <summary>What the button of each row in view offers, for the rows that show one.</summary>
+    private Dictionary<int, string> Offered() =>
+        scroller
+            .VisibleCells.Select(row => (row.Key, button: (row.Value as FriendCell)?.button))
+            .Where(row => row.button is { Node.ActiveSelf: true })
+            .ToDictionary(row => row.Key, row => row.button!.Text);
 
     private void Reload(float? position)
     {
