@@ -139,24 +139,52 @@ public class PersonRivalBurstJourneys
             rival.TakeFromPile();
             rival.Discard("7C");
 
-            player.WaitUntil(
-                () =>
-                {
-                    if (player.Hand.CardCount == Hand.MAX_CARD_SIZE)
-                        return true;
-                    var top = player
-                        .Pile.Node.Children.Select(node => node.Get<Card>())
-                        .OfType<Card>()
-                        .FirstOrDefault(card => card.RawIndex == player.Pile.GetTopCardRawIndex());
-                    if (top is not null && player.SpotOn(top.Node) is { } spot)
-                        player.Click(spot);
-                    return false;
-                },
-                10,
-                "a card from the pile"
-            );
+            ReachForThePileUntilACardComes(player);
             Assert.Contains(Deal.Card("4C"), rival.Hand);
             Assert.Contains(Deal.Card("7C"), player.Cards);
             Assert.DoesNotContain(Deal.Card("4C"), player.Cards);
         });
+
+    /// <summary>
+    /// The person opens and lets the upcard go while the player's cards are still being dealt, which offers the player the
+    /// upcard before their cards are down. The player waits for them, reaches for the upcard and takes it.
+    /// </summary>
+    [Fact]
+    public void A_person_who_passes_during_the_deal_leaves_the_player_the_upcard_to_take() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(SlowDeal() with { PlayerOpens = false });
+            using var rival = Rival.LogIn(game);
+            rival.StartGame(player);
+            // A moment into the person's first turn, whose message starts the player's deal.
+            rival.Dawdle(TimeSpan.FromSeconds(-39.5));
+            Assert.True(player.Stock.IsDealing, "the deal had ended before the person moved");
+            rival.Pass();
+
+            player.WaitUntil(() => player.Hand.CardCount == 10 && !player.Stock.IsDealing, 20, "the player's cards");
+            ReachForThePileUntilACardComes(player);
+            Assert.Contains(Deal.Card("4C"), player.Cards);
+            player.Discard(Deal.Card("KS"));
+            rival.WaitForTurn();
+            Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), player.Cards.Order());
+        });
+
+    /// <summary>Clicks the pile's top card in every frame until a card has come to the hand.</summary>
+    private static void ReachForThePileUntilACardComes(Player player) =>
+        player.WaitUntil(
+            () =>
+            {
+                if (player.Hand.CardCount == Hand.MAX_CARD_SIZE)
+                    return true;
+                var top = player
+                    .Pile.Node.Children.Select(node => node.Get<Card>())
+                    .OfType<Card>()
+                    .FirstOrDefault(card => card.RawIndex == player.Pile.GetTopCardRawIndex());
+                if (top is not null && player.SpotOn(top.Node) is { } spot)
+                    player.Click(spot);
+                return false;
+            },
+            10,
+            "a card from the pile"
+        );
 }
