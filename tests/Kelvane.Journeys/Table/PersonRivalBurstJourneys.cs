@@ -187,4 +187,40 @@ public class PersonRivalBurstJourneys
             10,
             "a card from the pile"
         );
+
+    /// <summary>
+    /// The person opens, and takes the upcard and throws the seven of clubs while the player's cards are still being dealt;
+    /// the window goes down as their move is read, or a frame or a few after, while the deal is cut short or the seven is
+    /// still on its way. Once the window is back, the stock and the pile open on the player's turn, and the pile gives the
+    /// seven.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(30)]
+    public void A_window_minimised_as_a_move_made_during_the_deal_lands_leaves_the_stacks_open_on_the_turn(
+        int framesAfter
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(SlowDeal() with { PlayerOpens = false });
+            using var rival = Rival.LogIn(game);
+            rival.StartGame(player);
+            var server = game.Server.Control;
+            player.WaitUntil(() => server.Player(game.Uid).Hand.Count > 0, what: "the deal");
+            player.WaitUntil(() => player.Hand.CardCount >= 3, what: "three of the player's cards");
+            Assert.True(player.Stock.IsDealing, "the deal had ended before the person moved");
+            rival.TakeFromPile();
+            rival.Discard("7C");
+
+            game.Stage.Step(framesAfter);
+            game.Minimise(0.6f);
+            player.WaitForTurn();
+            Assert.True(player.Pile.isEnabled, "the pile stayed shut");
+            Assert.Equal(Deal.Card("7C"), player.Pile.GetTopCardRawIndex());
+            Assert.Equal(server.Player(game.Uid).Hand.Order(), player.Cards.Order());
+            player.DrawFromPile();
+            Assert.Contains(Deal.Card("7C"), player.Cards);
+        });
 }
