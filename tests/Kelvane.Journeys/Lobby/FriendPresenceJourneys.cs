@@ -176,6 +176,70 @@ public class FriendPresenceJourneys
             int Joins() => server.Traffic.ReceivedOf(ProtocolConstants.joinFriendTableCommand).Count;
         });
 
+    /// <summary>
+    /// With more friends than the panel shows, news that moves only friends out of sight moves none under the pointer:
+    /// one far along who comes online changes places with those beside them, and a JOIN pressed just then is taken.
+    /// </summary>
+    [Fact]
+    public void A_press_as_friends_out_of_sight_change_places_is_taken() =>
+        Journey.Play(game =>
+        {
+            var (player, server, me) = (
+                game.SignInToQuietHouse("Ada Lane"),
+                game.Server.Control,
+                game.Get<UserModel>()
+            );
+            (server.HouseFillsTables, server.HouseFriendsAreLively) = (false, false);
+            long[] away = [.. Enumerable.Range(0, 6).Select(i => server.Guest($"away-{i}"))];
+            foreach (var friend in away)
+                server.MakeFriends(game.Uid, friend);
+            var host = server.HouseFriends[0];
+            server.HouseOpensTable(host);
+            player.Click("Footer/Friends");
+            player.WaitUntil(() => me.includedFriends.Count == server.HouseFriends.Count + away.Length);
+            // Half of those away come online, so that the friends online run on past the panel's end.
+            foreach (var friend in away[..3])
+                Tell(friend, online: true);
+            FriendCell[] Cells() =>
+                [
+                    .. player
+                        .WaitFor<FriendsTab>()
+                        .scroller.VisibleCells.Values.OfType<FriendCell>()
+                        .OrderBy(cell => cell.Node.ScreenRect.Center.X),
+                ];
+            string[] InSight() => [.. Cells().Select(cell => cell.GetFriendId())];
+            player.WaitUntil(() => me.includedFriends.Count(friend => friend.online) == server.HouseFriends.Count + 3);
+            player.WaitUntil(() => Cells().FirstOrDefault()?.GetFriendId() == $"{host}");
+            player.Wait(1);
+            var (spot, seen, order) = (
+                player.Reach(Cells()[0].button.Node),
+                InSight(),
+                me.includedFriends.Select(friend => friend.uid).ToList()
+            );
+
+            var last = me.includedFriends[^1].uid;
+            Tell(last, online: true);
+            player.WaitUntil(() => !me.includedFriends.Select(friend => friend.uid).SequenceEqual(order));
+            Assert.DoesNotContain($"{last}", seen);
+            Assert.Equal(seen, InSight());
+            player.Click(spot);
+            player.WaitUntil(() => Joins().Length == 1, seconds: 2);
+            Assert.Equal([$"{host}"], Joins());
+
+            void Tell(long friend, bool online) =>
+                server.Push(
+                    game.Uid,
+                    $$"""{"command":3005,"userId":"{{friend}}","online":{{(online ? "true" : "false")}},"isInTable":false,"isOnFire":false,"isVip":false,"userMode":0}"""
+                );
+
+            string[] Joins() =>
+                [
+                    .. server
+                        .Traffic.ReceivedOf(ProtocolConstants.joinFriendTableCommand)
+                        .Select(join => join.Json.GetProperty("userId").GetString()!),
+                ];
+        });
+
     [Fact]
     public void Removing_an_online_friend_takes_them_off_the_online_badge() =>
         Journey.Play(game =>

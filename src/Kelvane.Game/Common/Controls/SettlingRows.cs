@@ -19,11 +19,21 @@ public sealed class SettlingRows
 
     /// <summary>
     /// Notes a move when a row shows another item than before, items being told apart by their key. Rows that only come
-    /// after the last or go from the end move nothing.
+    /// after the last or go from the end move nothing, and when the rows in view are given, neither do those out of sight.
     /// </summary>
-    public void Compare<T, K>(IEnumerable<T> before, IEnumerable<T> after, Func<T, K> key)
+    public void Compare<T, K>(
+        IEnumerable<T> before,
+        IEnumerable<T> after,
+        Func<T, K> key,
+        IReadOnlySet<int>? inView = null
+    )
     {
-        if (before.Zip(after).Any(pair => !EqualityComparer<K>.Default.Equals(key(pair.First), key(pair.Second))))
+        if (
+            before
+                .Zip(after)
+                .Where((_, row) => inView is null || inView.Contains(row))
+                .Any(pair => !EqualityComparer<K>.Default.Equals(key(pair.First), key(pair.Second)))
+        )
             Moved();
     }
 }

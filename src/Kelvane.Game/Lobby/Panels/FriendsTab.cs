@@ -83,12 +83,13 @@ public sealed class FriendsTab : View, IListSource
     private void Show(List<Friend> friends, float? position)
     {
         var (before, offset, onShow) = (users, scroller.Offset, scroller.Source == this && IsActiveAndEnabled);
-        var offered = Offered();
+        var (offered, inView) = (Offered(), scroller.VisibleCells.Keys.ToHashSet());
         users = [.. friends];
         Reload(position);
         if (!onShow)
             return;
-        rows.Compare(before, users, friend => friend.uid);
+        // Friends who change places out of sight move none under the pointer.
+        rows.Compare(before, users, friend => friend.uid, inView);
         if (
             scroller.Offset != offset
             || Offered().Any(row => offered.GetValueOrDefault(row.Key) is { } was && was != row.Value)
