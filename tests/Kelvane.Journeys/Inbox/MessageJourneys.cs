@@ -195,6 +195,40 @@ public class MessageJourneys
             player.WaitFor($"From {above}");
         });
 
+    /// <summary>
+    /// With more conversations than the list shows, a new message that brings one to the top from above those in view moves
+    /// none of them, and the conversation pressed just then opens.
+    /// </summary>
+    [Fact]
+    public void A_press_on_a_conversation_as_one_out_of_sight_comes_to_the_top_opens_it() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var (house, model) = (game.Server.Control, game.Get<InboxMessageModel>());
+            long[] writers = [.. Enumerable.Range(0, 14).Select(i => house.Guest($"writer-{i}"))];
+            foreach (var writer in writers)
+                house.MakeFriends(game.Uid, writer);
+            foreach (var writer in writers)
+            {
+                house.HouseSendsMessage(game.Uid, $"From {writer}", writer);
+                player.Wait(1.1f);
+            }
+            var list = game.OpenInbox("MESSAGES").WaitFor<MessageHeaderView>().scroller;
+            player.WaitUntil(() => list.VisibleCells.Count > 0 && model.sortedThreads.Count == writers.Length);
+            player.Scroll(list.Node, 20);
+            player.Wait(1);
+            var bottom = list.VisibleCells.Keys.Max();
+            var (spot, aimed) = (player.Reach(list.VisibleCells[bottom].Node), model.sortedThreads[bottom - 1]);
+            var second = model.sortedThreads[1].friend!.uid;
+            Assert.DoesNotContain(2, list.VisibleCells.Keys);
+
+            house.HouseSendsMessage(game.Uid, "Me again", second);
+            player.WaitUntil(() => model.sortedThreads[0].friend!.uid == second);
+            Assert.Equal((bottom, aimed), (list.VisibleCells.Keys.Max(), model.sortedThreads[bottom - 1]));
+            player.Click(spot);
+            player.WaitFor($"From {aimed.friend!.uid}", seconds: 2);
+        });
+
     [Fact]
     public void The_unread_messages_of_a_friend_who_ends_the_friendship_leave_the_badge_with_the_thread() =>
         Journey.Play(game =>

@@ -117,7 +117,13 @@ public sealed class MessageHeaderView : ConversationView, IListSource
     {
         List<InboxMessageThread> before = threads;
         threads = Model.mockThread is { } mock ? [mock, .. Model.sortedThreads] : [.. Model.sortedThreads];
-        rows.Compare(before, threads, thread => thread.threadId);
+        // The first row is the one for a new message, and conversations that move out of sight move none in view.
+        rows.Compare(
+            before,
+            threads,
+            thread => thread.threadId,
+            scroller.VisibleCells.Keys.Select(row => row - 1).ToHashSet()
+        );
         scroller.Reload(position: null);
     }
 }
