@@ -219,11 +219,13 @@ public class MessageJourneys
             player.Wait(1);
             var bottom = list.VisibleCells.Keys.Max();
             var (spot, aimed) = (player.Reach(list.VisibleCells[bottom].Node), model.sortedThreads[bottom - 1]);
-            var second = model.sortedThreads[1].friend!.uid;
-            Assert.DoesNotContain(2, list.VisibleCells.Keys);
+            // The row that the list keeps ready just above those in sight, which the new message changes.
+            var ready = list.VisibleCells.Keys.Min();
+            Assert.False(list.VisibleCells[ready].Node.ScreenRect.Overlaps(list.Node.ScreenRect));
+            var again = model.sortedThreads[ready - 1].friend!.uid;
 
-            house.HouseSendsMessage(game.Uid, "Me again", second);
-            player.WaitUntil(() => model.sortedThreads[0].friend!.uid == second);
+            house.HouseSendsMessage(game.Uid, "Me again", again);
+            player.WaitUntil(() => model.sortedThreads[0].friend!.uid == again);
             Assert.Equal((bottom, aimed), (list.VisibleCells.Keys.Max(), model.sortedThreads[bottom - 1]));
             player.Click(spot);
             player.WaitFor($"From {aimed.friend!.uid}", seconds: 2);

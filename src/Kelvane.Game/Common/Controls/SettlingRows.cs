@@ -18,6 +18,16 @@ public sealed class SettlingRows
     public void Moved() => movedAt = Time.RealTime;
 
     /// <summary>
+    /// The rows of a list that the player can see now, some part of them at least. The list keeps a row ready above those
+    /// in sight, and that one is not among them.
+    /// </summary>
+    public static IReadOnlySet<int> InSight(RecyclingList list) =>
+        list
+            .VisibleCells.Where(row => row.Value.Node.ScreenRect.Overlaps(list.Node.ScreenRect))
+            .Select(row => row.Key)
+            .ToHashSet();
+
+    /// <summary>
     /// Notes a move when a row shows another item than before, items being told apart by their key. Rows that only come
     /// after the last or go from the end move nothing, and when the rows in view are given, neither do those out of sight.
     /// </summary>

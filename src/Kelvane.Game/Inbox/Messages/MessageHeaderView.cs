@@ -122,7 +122,7 @@ public sealed class MessageHeaderView : ConversationView, IListSource
             before,
             threads,
             thread => thread.threadId,
-            scroller.VisibleCells.Keys.Select(row => row - 1).ToHashSet()
+            SettlingRows.InSight(scroller).Select(row => row - 1).ToHashSet()
         );
         scroller.Reload(position: null);
     }

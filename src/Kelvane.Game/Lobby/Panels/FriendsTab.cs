@@ -83,7 +83,7 @@ public sealed class FriendsTab : View, IListSource
     private void Show(List<Friend> friends, float? position)
     {
         var (before, offset, onShow) = (users, scroller.Offset, scroller.Source == this && IsActiveAndEnabled);
-        var (offered, inView) = (Offered(), scroller.VisibleCells.Keys.ToHashSet());
+        var (offered, inView) = (Offered(), SettlingRows.InSight(scroller));
         users = [.. friends];
         Reload(position);
         if (!onShow)
