@@ -114,6 +114,41 @@ public class PersonRivalJourneys
             Assert.Equal("27", player.Read("RightScore"));
         });
 
+    [Fact]
+    public void A_persons_knock_at_ten_that_the_players_lay_offs_tie_is_the_players_undercut_and_ends_a_short_game() =>
+        Journey.Play(game =>
+        {
+            // The player's seven of hearts and king of diamonds go onto the person's melds, which leaves the four and six of
+            // clubs: 10, as much as the knock, and a tie goes against the knocker.
+            var deal = new Deal
+            {
+                Player = Deal.Cards("AS 2S 3S 7D 8D 9D 7H KD 4C 6C"),
+                Rival = Deal.Cards("KS KH KC 4H 5H 6H 9C 9H 9S TD"),
+                Upcard = Deal.Card("2H"),
+                Stock = Deal.Cards("QS JC"),
+            };
+            using var rival = Rival.BothPassTheUpcard(game, out var player, 10, deal);
+            player.DrawFromStock();
+            player.SortHand();
+            player.Discard(Deal.Card("QS"));
+            rival.Draw();
+            rival.Knock("JC", "KS KH KC", "4H 5H 6H", "9C 9H 9S");
+
+            player.WaitFor("You win 25 points", 30);
+            Assert.True(player.Sees("Deadwood 10 – 10 = 0, plus 25 for the undercut"));
+            player.WaitUntil(() => player.Find("Layoff").Children.Count() == 2, 30, what: "the lay-offs");
+            Assert.Equal(
+                ["KING OF DIAMONDS", "SEVEN OF HEARTS"],
+                player.Find("Layoff").Children.Select(card => card.Name).Order()
+            );
+            player.WaitUntil(() => player.Read("Player Score/Score/Value") == "25", 30, what: "the player's 25");
+            player.WaitFor<WinPopup>(30);
+            Assert.Equal("0", player.Read("Opponent Score/Score/Value"));
+            var server = game.Server.Control;
+            Assert.Equal((5_000 - 500 + 900 + 100, 5_000 - 500L), (server.Player(game.Uid).Chips, rival.Account.Chips));
+            Assert.Equal(server.Player(game.Uid).Chips, game.Get<UserModel>().user!.chips);
+        });
+
     /// <summary>A person sits down beside the player at a table of ten points, and both are ready.</summary>
     private static Rival StartAgainstAPerson(HeadlessGame game, Player player)
     {
