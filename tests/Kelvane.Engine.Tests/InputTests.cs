@@ -33,6 +33,92 @@ public sealed class InputTests : IDisposable
         Assert.False(player.CanClick("Button"));
     }
 
+    /// <summary>
+    /// The list is set moving by itself, then the player clicks its middle so many seconds later: a list still on the move
+    /// stops where it is and nothing under the pointer is clicked; one at rest, or slowed to a crawl, passes the click on.
+    /// </summary>
+    [Theory]
+    [InlineData("flung", 0f, false)]
+    [InlineData("flung", 0.1f, false)]
+    [InlineData("flung", 0.25f, false)]
+    [InlineData("flung", 0.4f, false)]
+    [InlineData("flung", 3f, true)]
+    [InlineData("wheeled", 0f, false)]
+    [InlineData("wheeled", 0.15f, false)]
+    [InlineData("wheeled", 0.6f, true)]
+    [InlineData("pulled past the end", 0.05f, false)]
+    [InlineData("short list pulled", 0.05f, false)]
+    [InlineData("short list pulled", 0.6f, true)]
+    [InlineData("dragged slowly and held", 0f, true)]
+    [InlineData("at rest", 0f, true)]
+    public void A_press_on_a_moving_list_stops_it_and_clicks_nothing(string motion, float after, bool clicks)
+    {
+        var rows = motion.StartsWith("short") ? 4 : 30;
+        var list = new ScrollView(Axis.Vertical).On("List").Sized(300f, 300f);
+        list
+            .Content.Containing(
+                Enumerable
+                    .Range(0, rows)
+                    .Select(i =>
+                        new Button(() => heard.Add($"row {i}"))
+                            .On($"Row {i}")
+                            .Sized(280f, 60f)
+                            .At(Anchor.Top, 0f, -30f - 60f * i)
+                            .Node
+                    )
+            )
+            .Height = 60f * rows;
+        Show(list);
+        var (middle, top, bottom) = (
+            Display.Center,
+            Display.Center + new Vector2(0f, 140f),
+            Display.Center - new Vector2(0f, 140f)
+        );
+        switch (motion)
+        {
+            case "flung":
+                player.Press(bottom);
+                player.MoveTo(top, overFrames: 3);
+                player.Release();
+                break;
+            case "wheeled":
+                player.Scroll(list.Node, 1f);
+                break;
+            case "pulled past the end":
+                list.Offset = list.MaxOffset;
+                player.Press(bottom);
+                player.MoveTo(top);
+                player.Wait(0.2f);
+                player.Release();
+                break;
+            case "short list pulled":
+                player.Press(bottom);
+                player.MoveTo(middle);
+                player.Wait(0.2f);
+                player.Release();
+                break;
+            case "dragged slowly and held":
+                player.Press(bottom);
+                player.MoveTo(middle, overFrames: 60);
+                player.Wait(0.2f);
+                player.Release();
+                break;
+        }
+        player.Wait(after);
+
+        var pressedAt = list.Offset;
+        player.Click(middle);
+        var clickedAt = list.Offset;
+        player.Wait(1f);
+
+        Assert.True(clicks == (heard.Count == 1), $"heard [{string.Join(", ", heard)}], pressed at offset {pressedAt}");
+        if (!clicks && motion is "flung" or "wheeled")
+            Assert.Equal(pressedAt, list.Offset, 1f);
+        if (clicks)
+            Assert.Equal(pressedAt, clickedAt, 1f);
+        Assert.InRange(list.Offset, 0f, list.MaxOffset);
+    }
+
     [Fact]
     public void A_field_ends_its_edit_before_the_button_that_took_the_focus_is_clicked()
     {

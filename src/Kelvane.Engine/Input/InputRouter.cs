@@ -171,7 +171,7 @@ internal sealed class InputRouter
             Hit = hit,
         };
         (IsDown, PressedThisFrame, pressedAt) = (true, true, stage.RealSeconds);
-        (pressed, dragged) = (PressTaker(hit), Nearest<IDragListener>(hit));
+        (pressed, dragged) = (CatchesMovingList(hit) ? null : PressTaker(hit), Nearest<IDragListener>(hit));
         Hover(hit, stage);
         Select(pressed);
         Send<IPointerDownListener>(pressed, static (to, e) => to.OnPointerDown(e));
@@ -203,6 +203,21 @@ internal sealed class InputRouter
             return;
         Send<IHoverListener>(hovered, static (to, e) => to.OnPointerExit(e));
         Send<IHoverListener>(hovered = now, static (to, e) => to.OnPointerEnter(e));
+    }
+
+    /// <summary>
+    /// Stops every list around the hit that still moves by itself. A press that stops one is taken by it: the row that has
+    /// come under the pointer is not the one the player aimed at. The press may still become a drag of the list.
+    /// </summary>
+    private static bool CatchesMovingList(Node? node)
+    {
+        var caught = false;
+        for (; node is not null; node = node.Parent)
+        {
+            if (node.Get<ScrollView>() is { IsActiveAndEnabled: true } list)
+                caught |= list.CatchPress();
+        }
+        return caught;
     }
 
     private static IKeyboardListener? ListenerOf(Node? node)

@@ -12,6 +12,12 @@ public class ScrollView : HitArea, IDragListener, IWheelListener
     private const float OverpullResistance = 0.4f;
     private const float RestingSpeed = 4f;
 
+    /// <summary>
+    /// Units a second above which the content is on the move. Slower than this, a row shifts only a few units while the
+    /// player aims at it and presses.
+    /// </summary>
+    private const float StillSpeed = 50f;
+
     private float offset;
     private float offsetLastFrame;
     private float dragOrigin;
@@ -43,6 +49,16 @@ public class ScrollView : HitArea, IDragListener, IWheelListener
     /// <summary>Units a second, towards the end.</summary>
     public float Velocity { get; set; }
 
+    /// <summary>
+    /// Units a second that the content moves by itself: coasting after a flick, gliding after the wheel or springing back
+    /// from an end. Nothing while it is dragged.
+    /// </summary>
+    private float Speed =>
+        IsDragging ? 0f
+        : RestingOffset != offset ? Spring * MathF.Abs(RestingOffset - offset)
+        : MathF.Abs(Velocity) > RestingSpeed ? MathF.Abs(Velocity)
+        : 0f;
+
     public float ViewLength => Node.Size[(int)Axis];
     public float MaxOffset => MathF.Max(0f, Content.Size[(int)Axis] - ViewLength);
 
@@ -66,6 +82,18 @@ public class ScrollView : HitArea, IDragListener, IWheelListener
 
     /// <summary>Scrolls smoothly to an offset.</summary>
     public void GlideTo(float target) => (Velocity, glideTarget) = (0f, Math.Clamp(target, 0f, MaxOffset));
+
+    /// <summary>
+    /// A press on content that is on the move stops it where it is, and says so: what lies under the pointer came there
+    /// by the motion and was not aimed at, so the press is not one on it. A spring back from an end runs on.
+    /// </summary>
+    internal bool CatchPress()
+    {
+        if (Speed <= StillSpeed)
+            return false;
+        (Velocity, glideTarget) = (0f, null);
+        return true;
+    }
 
     public void OnBeginDrag(PointerEvent pointer)
     {
@@ -100,7 +128,7 @@ public class ScrollView : HitArea, IDragListener, IWheelListener
     protected override void LateUpdate()
     {
         var elapsed = MathF.Max(Time.UnscaledDeltaTime, 1e-4f);
-        var rest = Math.Clamp(glideTarget ?? offset, 0f, MaxOffset);
+        var rest = RestingOffset;
         if (IsDragging)
             Velocity = float.Lerp(Velocity, (offset - offsetLastFrame) / elapsed, Maths.Clamp01(elapsed * 20f));
         else if (rest != offset)
@@ -117,6 +145,8 @@ public class ScrollView : HitArea, IDragListener, IWheelListener
             (Velocity, glideTarget) = (0f, null);
         offsetLastFrame = offset;
     }
+
+    private float RestingOffset => Math.Clamp(glideTarget ?? offset, 0f, MaxOffset);
 
     protected virtual void OnScrolled() => Scrolled?.Invoke(offset);
 

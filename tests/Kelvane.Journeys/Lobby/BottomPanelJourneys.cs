@@ -110,6 +110,59 @@ public class BottomPanelJourneys
             Assert.Equal([now], me.unsendableFriends);
         });
 
+    /// <summary>
+    /// The friends coast on after a flick, or glide after a turn of the wheel, and each SEND COINS goes by under the pointer:
+    /// a press on one stops the row and sends nothing; the SEND COINS that has stopped there is then sent with one click.
+    /// </summary>
+    [Theory]
+    [InlineData("flung", 0f)]
+    [InlineData("flung", 0.25f)]
+    [InlineData("flung", 0.4f)]
+    [InlineData("wheeled", 0.05f)]
+    public void A_press_on_the_friends_as_they_still_move_stops_them_and_sends_to_nobody(string motion, float after) =>
+        Journey.Play(game =>
+        {
+            var (player, server, me) = (game.SignInAs("Ada Lane"), game.Server.Control, game.Get<UserModel>());
+            foreach (var i in Enumerable.Range(1, 40))
+                server.MakeFriends(game.Uid, server.SocialMember($"Pal {i:00}"));
+            game.Get<GetFriendsRequestSignal>().Dispatch();
+            player.WaitUntil(() => me.friends.Count > 40, 20, what: "the friends");
+            player.Click("Footer/Friends");
+            player.WaitFor("FriendCell_0");
+            player.Wait(1);
+            var list = player.WaitFor<FriendsTab>().scroller;
+            var row = list.Node.ScreenRect;
+            if (motion == "flung")
+            {
+                player.Press(new Vector2(row.Max.X - 60f, row.Center.Y));
+                player.MoveTo(new Vector2(row.Min.X + 60f, row.Center.Y), overFrames: 3);
+                player.Release();
+            }
+            else
+                player.Scroll(list.Node, 1f);
+            player.Wait(after);
+
+            var spot = list
+                .VisibleCells.Values.OfType<FriendCell>()
+                .Select(cell => player.SpotOn(cell.button.Node))
+                .OfType<Vector2>()
+                .MinBy(point => MathF.Abs(point.X - row.Center.X));
+            var pressedAt = list.Offset;
+            player.Click(spot);
+            player.Wait(1);
+            Assert.Empty(me.unsendableFriends);
+            Assert.Equal(pressedAt, list.Offset, 1f);
+
+            // The friend whose SEND COINS has stopped under the pointer is sent the coins with one click.
+            var under = list
+                .VisibleCells.Values.OfType<FriendCell>()
+                .First(cell => cell.Node.ScreenRect.Contains(spot))
+                .GetFriendId();
+            player.Click(spot);
+            player.WaitUntil(() => me.unsendableFriends.Count == 1);
+            Assert.Equal([under], me.unsendableFriends);
+        });
+
     [Fact]
     public void A_friend_who_sits_down_can_be_joined_and_one_who_has_gone_brings_an_offer() =>
         Journey.Play(game =>
