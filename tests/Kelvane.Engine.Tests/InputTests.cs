@@ -43,6 +43,8 @@ public sealed class InputTests : IDisposable
     [InlineData("flung", 0.25f, false)]
     [InlineData("flung", 0.4f, false)]
     [InlineData("flung", 3f, true)]
+    [InlineData("flung into the start", 0.2f, false)]
+    [InlineData("flung into the start", 0.6f, true)]
     [InlineData("wheeled", 0f, false)]
     [InlineData("wheeled", 0.15f, false)]
     [InlineData("wheeled", 0.6f, true)]
@@ -79,6 +81,12 @@ public sealed class InputTests : IDisposable
             case "flung":
                 player.Press(bottom);
                 player.MoveTo(top, overFrames: 3);
+                player.Release();
+                break;
+            case "flung into the start":
+                list.Offset = 200f;
+                player.Press(top);
+                player.MoveTo(middle);
                 player.Release();
                 break;
             case "wheeled":

@@ -18,10 +18,17 @@ public class ScrollView : HitArea, IDragListener, IWheelListener
     /// </summary>
     private const float StillSpeed = 50f;
 
+    /// <summary>
+    /// A list that coasts into an end stops there at once, so it counts as on the move for about the time it takes to see
+    /// that it has stopped.
+    /// </summary>
+    private const float BumpSeconds = 0.25f;
+
     private float offset;
     private float offsetLastFrame;
     private float dragOrigin;
     private float? glideTarget;
+    private float bumpLeft;
 
     public ScrollView(Axis axis)
     {
@@ -89,9 +96,9 @@ public class ScrollView : HitArea, IDragListener, IWheelListener
     /// </summary>
     internal bool CatchPress()
     {
-        if (Speed <= StillSpeed)
+        if (Speed <= StillSpeed && bumpLeft <= 0f)
             return false;
-        (Velocity, glideTarget) = (0f, null);
+        (Velocity, glideTarget, bumpLeft) = (0f, null, 0f);
         return true;
     }
 
@@ -123,16 +130,19 @@ public class ScrollView : HitArea, IDragListener, IWheelListener
         Content.SetParent(Node, keepWorldPose: false);
     }
 
-    protected override void OnDisable() => (IsDragging, Velocity) = (false, 0f);
+    protected override void OnDisable() => (IsDragging, Velocity, bumpLeft) = (false, 0f, 0f);
 
     protected override void LateUpdate()
     {
         var elapsed = MathF.Max(Time.UnscaledDeltaTime, 1e-4f);
         var rest = RestingOffset;
+        bumpLeft = MathF.Max(0f, bumpLeft - elapsed);
         if (IsDragging)
             Velocity = float.Lerp(Velocity, (offset - offsetLastFrame) / elapsed, Maths.Clamp01(elapsed * 20f));
         else if (rest != offset)
         {
+            if (MathF.Abs(Velocity) > StillSpeed)
+                bumpLeft = BumpSeconds;
             Velocity = 0f;
             MoveTo(MathF.Abs(rest - offset) < 0.1f ? rest : float.Lerp(rest, offset, MathF.Exp(-Spring * elapsed)));
         }

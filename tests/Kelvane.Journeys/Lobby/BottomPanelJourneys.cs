@@ -111,14 +111,16 @@ public class BottomPanelJourneys
         });
 
     /// <summary>
-    /// The friends coast on after a flick, or glide after a turn of the wheel, and each SEND COINS goes by under the pointer:
-    /// a press on one stops the row and sends nothing; the SEND COINS that has stopped there is then sent with one click.
+    /// The friends coast on after a flick, or glide after a turn of the wheel, and each SEND COINS goes by under the pointer,
+    /// or they come to a sudden stop at the start of the row: a press on one then stops the row and sends nothing; the SEND
+    /// COINS that has stopped there is then sent with one click.
     /// </summary>
     [Theory]
     [InlineData("flung", 0f)]
     [InlineData("flung", 0.25f)]
     [InlineData("flung", 0.4f)]
     [InlineData("wheeled", 0.05f)]
+    [InlineData("flung back to the start", 0.15f)]
     public void A_press_on_the_friends_as_they_still_move_stops_them_and_sends_to_nobody(string motion, float after) =>
         Journey.Play(game =>
         {
@@ -136,6 +138,13 @@ public class BottomPanelJourneys
             {
                 player.Press(new Vector2(row.Max.X - 60f, row.Center.Y));
                 player.MoveTo(new Vector2(row.Min.X + 60f, row.Center.Y), overFrames: 3);
+                player.Release();
+            }
+            else if (motion == "flung back to the start")
+            {
+                list.Offset = 300f;
+                player.Press(new Vector2(row.Center.X - 200f, row.Center.Y));
+                player.MoveTo(new Vector2(row.Center.X + 80f, row.Center.Y));
                 player.Release();
             }
             else
