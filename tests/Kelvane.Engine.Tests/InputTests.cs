@@ -52,7 +52,9 @@ public sealed class InputTests : IDisposable
     [InlineData("short list pulled", 0.05f, false)]
     [InlineData("short list pulled", 0.6f, true)]
     [InlineData("dragged slowly and held", 0f, true)]
+    [InlineData("flung and double-clicked", 0.1f, false)]
     [InlineData("at rest", 0f, true)]
+    [InlineData("at rest and double-clicked", 0f, true)]
     public void A_press_on_a_moving_list_stops_it_and_clicks_nothing(string motion, float after, bool clicks)
     {
         var rows = motion.StartsWith("short") ? 4 : 30;
@@ -79,6 +81,7 @@ public sealed class InputTests : IDisposable
         switch (motion)
         {
             case "flung":
+            case "flung and double-clicked":
                 player.Press(bottom);
                 player.MoveTo(top, overFrames: 3);
                 player.Release();
@@ -117,10 +120,19 @@ public sealed class InputTests : IDisposable
         var pressedAt = list.Offset;
         player.Click(middle);
         var clickedAt = list.Offset;
+        var presses = motion.EndsWith("double-clicked") ? 2 : 1;
+        if (presses == 2)
+        {
+            player.Wait(0.15f);
+            player.Click(middle);
+        }
         player.Wait(1f);
 
-        Assert.True(clicks == (heard.Count == 1), $"heard [{string.Join(", ", heard)}], pressed at offset {pressedAt}");
-        if (!clicks && motion is "flung" or "wheeled")
+        Assert.True(
+            heard.Count == (clicks ? presses : 0),
+            $"heard [{string.Join(", ", heard)}], pressed at offset {pressedAt}"
+        );
+        if (!clicks && motion is "flung" or "flung and double-clicked" or "wheeled")
             Assert.Equal(pressedAt, list.Offset, 1f);
         if (clicks)
             Assert.Equal(pressedAt, clickedAt, 1f);

@@ -21,6 +21,9 @@ internal sealed class InputRouter
     private Node? hovered;
     private double pressedAt = double.NegativeInfinity;
 
+    /// <summary>The last press stopped a moving list, and so pressed nothing.</summary>
+    private bool caughtList;
+
     public Vector2 Position => pointer.Position;
     public bool IsDown { get; private set; }
     public bool PressedThisFrame { get; private set; }
@@ -171,7 +174,9 @@ internal sealed class InputRouter
             Hit = hit,
         };
         (IsDown, PressedThisFrame, pressedAt) = (true, true, stage.RealSeconds);
-        (pressed, dragged) = (CatchesMovingList(hit) ? null : PressTaker(hit), Nearest<IDragListener>(hit));
+        // The rest of a double click that stopped a list belongs to the same gesture, which began on a row going by.
+        caughtList = CatchesMovingList(hit) || (repeats && caughtList);
+        (pressed, dragged) = (caughtList ? null : PressTaker(hit), Nearest<IDragListener>(hit));
         Hover(hit, stage);
         Select(pressed);
         Send<IPointerDownListener>(pressed, static (to, e) => to.OnPointerDown(e));

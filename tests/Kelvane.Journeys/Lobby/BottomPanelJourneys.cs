@@ -112,8 +112,8 @@ public class BottomPanelJourneys
 
     /// <summary>
     /// The friends coast on after a flick, or glide after a turn of the wheel, and each SEND COINS goes by under the pointer,
-    /// or they come to a sudden stop at the start of the row: a press on one then stops the row and sends nothing; the SEND
-    /// COINS that has stopped there is then sent with one click.
+    /// or they come to a sudden stop at the start of the row: a press on one then stops the row and sends nothing, nor does
+    /// the second press of a double click; the SEND COINS that has stopped there is then sent with one click.
     /// </summary>
     [Theory]
     [InlineData("flung", 0f)]
@@ -121,6 +121,7 @@ public class BottomPanelJourneys
     [InlineData("flung", 0.4f)]
     [InlineData("wheeled", 0.05f)]
     [InlineData("flung back to the start", 0.15f)]
+    [InlineData("flung and double-clicked", 0.2f)]
     public void A_press_on_the_friends_as_they_still_move_stops_them_and_sends_to_nobody(string motion, float after) =>
         Journey.Play(game =>
         {
@@ -134,7 +135,7 @@ public class BottomPanelJourneys
             player.Wait(1);
             var list = player.WaitFor<FriendsTab>().scroller;
             var row = list.Node.ScreenRect;
-            if (motion == "flung")
+            if (motion is "flung" or "flung and double-clicked")
             {
                 player.Press(new Vector2(row.Max.X - 60f, row.Center.Y));
                 player.MoveTo(new Vector2(row.Min.X + 60f, row.Center.Y), overFrames: 3);
@@ -158,6 +159,11 @@ public class BottomPanelJourneys
                 .MinBy(point => MathF.Abs(point.X - row.Center.X));
             var pressedAt = list.Offset;
             player.Click(spot);
+            if (motion == "flung and double-clicked")
+            {
+                player.Wait(0.15f);
+                player.Click(spot);
+            }
             player.Wait(1);
             Assert.Empty(me.unsendableFriends);
             Assert.Equal(pressedAt, list.Offset, 1f);
