@@ -29,4 +29,55 @@ public class AutoSortJourneys
             Assert.True(player.CanClick("RunSortButton"));
             Assert.True(player.CanClick("GroupSortButton"));
         });
+
+    /// <summary>
+    /// When auto sort has run out, the offer to unlock it again slides down over the top of the table at the start of the
+    /// rival's turn, with no warning, and its first button comes to rest over the rival's name. A press that comes as
+    /// soon as this after the offer began to arrive was meant for the name, and must not spend the gems.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.45f)]
+    public void A_press_on_the_rival_as_the_offer_of_auto_sort_slides_over_it_spends_no_gems(float late) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(SlowDeal());
+            game.Server.Control.Unlock(game.Uid, "auto_card_sort", TimeSpan.FromSeconds(25));
+            game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+            var user = game.Get<UserModel>();
+            player.WaitUntil(() => user.features!.auto_card_sort.ActiveNow, what: "auto sort");
+            // The game notes that auto sort was the player's, as when they buy it, so that its end offers it again.
+            game.Get<AutoSortUnlockedSignal>().Dispatch();
+            player.SitDown();
+            player.WaitForTurn();
+            var rival = player.Find("OpponentPlayerView/NamePlate").ScreenRect.Center;
+            Assert.Equal("NamePlate", Input.HitTest(rival)?.Name);
+            var offer = Scenes.FindComponents<DeadwoodPanel>().Single().autoSortUnlockView;
+            var gems = user.user!.gems;
+
+            player.Pass();
+            player.WaitUntil(() => !user.features!.auto_card_sort.ActiveNow, 40, "auto sort to run out");
+            // The offer comes at the start of one of the rival's turns.
+            while (!offer.Node.ActiveSelf)
+            {
+                player.WaitUntil(() => player.CanMove || offer.Node.ActiveSelf, 60, "a turn or the offer");
+                if (!offer.Node.ActiveSelf)
+                {
+                    player.DrawAndThrowIt();
+                    player.WaitUntil(() => !player.CanMove || offer.Node.ActiveSelf, what: "the rival's turn");
+                }
+            }
+            player.Wait(late);
+            Assert.Equal("UnlockButton0", Input.HitTest(rival)?.GetInParents<UnlockFeatureButton>()?.Node.Name);
+            player.Click(rival);
+            player.Wait(1);
+            Assert.Equal(gems, user.user!.gems);
+            Assert.False(user.features!.auto_card_sort.ActiveNow);
+            Assert.True(offer.IsSliderOpen());
+
+            // The offer at rest takes the press.
+            player.Click(rival);
+            player.WaitUntil(() => user.features!.auto_card_sort.ActiveNow, what: "auto sort bought");
+            Assert.True(user.user!.gems < gems);
+        });
 }

@@ -20,6 +20,9 @@ public class TopSlider : View, ITopSlider, IBackButtonHandler
 
     protected bool isOpen;
 
+    /// <summary>The banner comes down unasked over whatever the player was reaching for at the top of the screen.</summary>
+    private readonly SettlingRows arrival = new();
+
     private Routine? toggleAnimation;
     private Routine? autoClose;
     private bool slidingOpen;
@@ -31,6 +34,9 @@ public class TopSlider : View, ITopSlider, IBackButtonHandler
 
     private bool IsSliding => toggleAnimation is { IsDone: false };
 
+    /// <summary>The banner has come too lately for a press on it to have been aimed at it.</summary>
+    protected bool IsArriving => arrival.AreSettling;
+
     private Vector2 ClosedPosition => new(0f, Node.SizeDelta.Y);
 
     /// <param name="duration">0 opens it at once, whatever it was doing; otherwise a banner that is open or moving is left alone.</param>
@@ -40,6 +46,8 @@ public class TopSlider : View, ITopSlider, IBackButtonHandler
         if (duration > 0f && (IsSliding || isOpen))
             return;
         StopRoutines();
+        if (!isOpen)
+            arrival.Moved();
         Node.SetActive(true);
         this.Injected().TopSliderOpeningSignal.Dispatch(this);
         if (duration > 0f)

@@ -45,9 +45,10 @@ public sealed class AutoSortUnlockView : TopSlider
 
     public void SetButtons() => UnlockFeatureButton.Fill(buttons, userModel.lockedFeatures?.data.auto_card_sort, "FOR");
 
+    /// <summary>A press as the offer slides in was meant for what it came down over, such as the rival's name.</summary>
     public void UnlockButtonPressed(UnlockFeatureButton button)
     {
-        if (button.featureUnlock is not { } option)
+        if (IsArriving || button.featureUnlock is not { } option)
             return;
         FeaturesAnalytics.SetFeatureUnlockData(FeatureType.auto_sort, option.gems, isGem: true, "table");
         if (userModel.user?.gems >= option.gems)
