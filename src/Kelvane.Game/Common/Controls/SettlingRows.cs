@@ -4,7 +4,7 @@ namespace Kelvane.Game.Common;
 /// A list whose rows can move while the pointer rests on it: a row that leaves closes the list up, news brings a row to
 /// the top or sends one down, a refresh puts them in a new order. Another row then comes to where the player was reaching,
 /// so a press on a row that follows a move as closely as this was meant for the row that was there before. A banner that
-/// slides into the place of one that left is such a row, and so is one that comes down unasked over the screen.
+/// slides into the place of one that left is such a row, and so is a banner or a page that comes up unasked over the screen.
 /// </summary>
 public sealed class SettlingRows
 {

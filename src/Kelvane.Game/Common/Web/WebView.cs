@@ -17,6 +17,9 @@ public sealed class WebView : View
     public ScrollView page = null!;
 
     private readonly List<Texture> pictures = [];
+
+    /// <summary>A page comes up whole and at once, its links over whatever the player was reaching for beneath.</summary>
+    private readonly SettlingRows arrival = new();
     private Uri? address;
     private int navigation;
 
@@ -31,7 +34,12 @@ public sealed class WebView : View
 
     public bool IsShown => frame.ActiveSelf;
 
-    public void Show() => frame.SetActive(true);
+    public void Show()
+    {
+        if (!IsShown)
+            arrival.Moved();
+        frame.SetActive(true);
+    }
 
     public void Hide() => frame.SetActive(false);
 
@@ -51,9 +59,10 @@ public sealed class WebView : View
     /// <summary>Abandons whatever is loading.</summary>
     public void Stop() => navigation++;
 
+    /// <summary>Goes where a pressed link leads, unless the page has only just come up, and the press was meant for below.</summary>
     public void Follow(string link)
     {
-        if (!Uri.TryCreate(address, link, out var target))
+        if (arrival.AreSettling || !Uri.TryCreate(address, link, out var target))
             return;
 
         if (target.Scheme == MessageScheme)
