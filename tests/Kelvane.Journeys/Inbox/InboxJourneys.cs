@@ -6,6 +6,47 @@ namespace Kelvane.Journeys;
 
 public class InboxJourneys
 {
+    /// <summary>
+    /// An answer that comes late to the inbox's opening chooses the page again, and takes the player from the gifts that
+    /// they chose to the offers, whose unlock buttons lie where the gifts' buttons were. A press that comes as soon as
+    /// this after the switch was meant for the gift.
+    /// </summary>
+    [Fact]
+    public void A_press_on_a_gift_as_a_late_answer_brings_the_offers_up_buys_nothing() =>
+        Journey.Play(game =>
+        {
+            var player = game.SignInToQuietHouse("Ada Lane");
+            foreach (var friend in game.Server.Control.HouseFriends.Take(3))
+                game.Server.Control.HouseSendsGift(game.Uid, friend);
+            player.Wait(2);
+            var user = game.Get<UserModel>();
+            var gems = user.user!.gems;
+            // The count of messages comes after the gifts, on a slow line.
+            game.Server.Control.StallConnectionAfter(Kelvane.Game.App.ProtocolConstants.InboxCommand);
+            player.Click("Footer/Inbox");
+            player.WaitUntil(() => RidAvirev.Director is { TopScene: SceneMeta.Type.INBOX, IsIdle: true });
+            player.Wait(1);
+            player.Click("COLLECT COINS");
+            player.Wait(1);
+            var gift = player
+                .WaitFor<CollectCoinsTab>()
+                .Node.GetAllInChildren<CollectCoinsItem>()
+                .Select(row => row.Node.Find("Content/Collect/Image/Button")!.ScreenRect.Center)
+                .MinBy(spot => spot.Y);
+
+            game.Server.Control.ResumeConnection();
+            player.WaitUntil(() => Input.HitTest(gift)?.GetInParents<ExclusiveUnlockOfferCell>() is not null);
+            player.Wait(0.1f);
+            player.Click(gift);
+            player.Wait(1);
+            Assert.Equal(gems, user.user!.gems);
+            Assert.False(user.features!.auto_card_sort.ActiveNow);
+
+            // The offers at rest take the press.
+            player.Click(gift);
+            player.WaitUntil(() => user.user!.gems < gems, what: "the unlock");
+        });
+
     [Fact]
     public void Escape_returns_from_the_inbox_to_the_same_lobby() =>
         Journey.Play(game =>

@@ -50,8 +50,13 @@ public sealed class TabController : View
     /// <summary>Chooses again now that data has come, unless a notification has chosen for the player.</summary>
     public void AutoSelectTab()
     {
-        if (!cancelAutoSelect && tabs.Length > 0)
-            DoSelectTab(GetSelectedTab());
+        if (cancelAutoSelect || tabs.Length == 0)
+            return;
+        var selected = GetSelectedTab();
+        // An answer that comes while the player is on another page takes them away from the row that they were reaching for.
+        if (current is not null && selected != current)
+            selected.ComeUnasked();
+        DoSelectTab(selected);
     }
 
     public TabView? GetTabByType(TabType type) => Array.Find(tabs, tab => tab.Type == type);

@@ -15,13 +15,22 @@ public abstract class TabView : View
         MESSAGES,
     }
 
+    /// <summary>The bar chose this page by itself, in place of the one under the player's pointer.</summary>
+    private readonly SettlingRows arrival = new();
+
     public TabType Type => type;
+
+    /// <summary>The page came up unasked too lately for a press on it to have been meant for it.</summary>
+    protected bool IsArriving => arrival.AreSettling;
 
     public void Activate()
     {
         components.Enabled = true;
         OnActive();
     }
+
+    /// <summary>Notes that the page is coming up by the bar's choice, not the player's.</summary>
+    public void ComeUnasked() => arrival.Moved();
 
     public void Deactivate()
     {

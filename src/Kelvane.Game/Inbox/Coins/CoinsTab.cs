@@ -25,8 +25,8 @@ public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotificatio
     /// <summary>The rows that the button for all would act on.</summary>
     protected abstract int OpenCount { get; }
 
-    /// <summary>The list has closed up too lately for a row's press to be the one aimed at.</summary>
-    protected bool IsSettling => rows.AreSettling;
+    /// <summary>The list has closed up, or the page come up unasked, too lately for a row's press to be the one aimed at.</summary>
+    protected bool IsSettling => rows.AreSettling || IsArriving;
 
     /// <summary>Takes out the rows that match, and notes when the list closed up if any left.</summary>
     protected void RemoveRows(Predicate<D> which)

@@ -37,7 +37,7 @@ public sealed class ExclusiveOffersTab() : InboxScrollTab<ExclusiveUnlockOfferCe
 
     protected override void OnButtonPressed(ExclusiveUnlockOfferCell cell)
     {
-        if (cell.Data is { Unlock: { } unlock } offer)
+        if (!IsArriving && cell.Data is { Unlock: { } unlock } offer)
             cell.unlockButton.Buy(offer.Type, unlock);
     }
 
