@@ -16,7 +16,12 @@ public class DoubleClickJourneys
         {
             var player = game.LogInToQuietHouse();
             if (button == "I'M READY")
+            {
+                // Once the popup has settled from the house player's arrival, which turned its button to this.
                 player.SitDown();
+                player.WaitFor(button);
+                player.Wait(0.5f);
+            }
             var at = player.Reach(player.Find(button));
 
             player.Click(at);

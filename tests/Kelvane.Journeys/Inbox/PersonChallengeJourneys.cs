@@ -30,7 +30,7 @@ public class PersonChallengeJourneys
             Assert.Equal(rival.Uid, game.Get<GameModel>().Opponent!.uid);
             Assert.True(game.Server.Control.Player(game.Uid).IsSeated);
             rival.Ready();
-            player.Click("I'M READY");
+            player.GetReady();
             player.WaitForTurn();
         });
 

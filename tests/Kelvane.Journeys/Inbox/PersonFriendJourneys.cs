@@ -67,7 +67,7 @@ public class PersonFriendJourneys
         player.SitDown();
         rival.SitDown();
         rival.Ready();
-        player.Click("I'M READY");
+        player.GetReady();
         player.WaitForTurn();
         return (player, rival);
     }

@@ -94,7 +94,7 @@ public class PersonPrivateTableJourneys
         if (when == When.Countdown)
             return;
         rival.Ready();
-        player.Click("I'M READY");
+        player.GetReady();
         if (when == When.Game)
         {
             if (playerOpens)

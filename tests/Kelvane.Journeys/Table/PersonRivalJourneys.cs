@@ -11,6 +11,44 @@ namespace Kelvane.Journeys;
 /// <summary>A person at the other seat, who sits down, gets ready and lays out their hand in their own time.</summary>
 public class PersonRivalJourneys
 {
+    /// <summary>
+    /// A person who sits down beside a player waiting alone turns the start popup's SEND CHALLENGE into I'M READY under the
+    /// pointer, and with the person ready too the game begins at the press. A press that comes as soon as this after the
+    /// person sat was meant for the challenge, and starts no game with someone the player has not yet seen.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.3f)]
+    public void A_press_on_send_challenge_as_a_person_sits_down_starts_no_game(float late) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(MeldSteps.UndercutDeal);
+            game.Server.Control.HouseFillsTables = false;
+            using var rival = Rival.LogIn(game);
+            player.SitDown();
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Invite });
+            player.WaitFor("SEND\nCHALLENGE");
+            var popup = popups.GetActiveGameStartPopup()!;
+            var green = player.Reach(popup.greenButton);
+
+            rival.SitDown();
+            rival.Ready();
+            player.WaitUntil(() => popup.Kind == PopupKind.Start, what: "the person at the popup");
+            player.Wait(late);
+            player.Click(green);
+            player.Wait(1);
+            Assert.Equal(0, ReadyPresses());
+            Assert.False(game.Get<GameModel>().IsGameInProgress());
+
+            // The popup at rest takes the press.
+            player.Click(green);
+            player.WaitUntil(() => game.Get<GameModel>().IsGameInProgress(), what: "the game");
+            Assert.Equal(1, ReadyPresses());
+
+            int ReadyPresses() => game.Requests(readyToStartCommand).Count(entry => entry.Uid == game.Uid);
+        });
+
     [Fact]
     public void A_person_met_through_play_now_is_shown_is_heard_ready_and_is_scored_on_the_hand_they_lay_out() =>
         Journey.Play(game =>
@@ -30,7 +68,7 @@ public class PersonRivalJourneys
                 () => new[] { "I'm Ready", "Let's Start", "Go ahead, make my day...", "Good Luck!" }.Any(player.Sees),
                 what: "the rival's word that they are ready"
             );
-            player.Click("I'M READY");
+            player.GetReady();
             player.Pass();
             rival.Pass();
             player.DrawFromStock();
@@ -159,7 +197,7 @@ public class PersonRivalJourneys
         var popups = game.Get<IPopupManager>();
         player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start });
         rival.Ready();
-        player.Click("I'M READY");
+        player.GetReady();
         return rival;
     }
 

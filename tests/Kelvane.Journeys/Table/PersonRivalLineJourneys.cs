@@ -173,7 +173,7 @@ public class PersonRivalLineJourneys
 
             server.HouseFillsTables = true;
             player.WaitUntil(() => model.Opponent is not null, 60, "a house player");
-            player.Click("I'M READY");
+            player.GetReady();
             player.WaitForTurn();
             Assert.Equal(5_000 - 500 - 500, server.Player(game.Uid).Chips);
             Assert.Equal(server.Player(game.Uid).Hand.Order(), player.Cards.Order());

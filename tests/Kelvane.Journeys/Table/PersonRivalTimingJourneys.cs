@@ -279,7 +279,7 @@ public class PersonRivalTimingJourneys
                     player.Click("PLAY AGAIN");
                     player.WaitUntil(() => model.Opponent is null, 10, "the rival to go");
                     server.HouseFillsTables = true;
-                    player.Click("I'M READY");
+                    player.GetReady();
                     break;
                 case NextGame.RivalReadiesAsTheCountdownEnds:
                     player.Click("PLAY AGAIN");

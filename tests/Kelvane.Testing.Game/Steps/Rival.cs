@@ -72,7 +72,7 @@ public sealed class Rival : IDisposable
         player.SitDown();
         SitDown();
         Ready();
-        player.Click("I'M READY");
+        player.GetReady();
     }
 
     /// <summary>Presses PLAY NOW in the player's room, once the player sits there alone, and waits for the seat.</summary>

@@ -12,6 +12,7 @@ public static class TableSteps
     /// <summary>Long enough for a meld screen, the wait for the next game, a deal and the opponent's turn.</summary>
     private const float LongestWait = 120;
     private const float SettleSeconds = 0.7f;
+    private const float StartPopupSettles = 0.5f;
     private const int Ranks = 13;
     private const int LastSuitedCard = 52;
 
@@ -67,6 +68,17 @@ public static class TableSteps
         {
             player.WaitUntil(() => player.CanMove, LongestWait, "the player's turn");
             player.Wait(SettleSeconds);
+        }
+
+        /// <summary>
+        /// Presses I'M READY once the start popup has settled from the rival's arrival, which turned its button from the
+        /// challenge to this: a press as they sit down is taken for one meant for the challenge.
+        /// </summary>
+        public void GetReady()
+        {
+            player.WaitFor("I'M READY");
+            player.Wait(StartPopupSettles);
+            player.Click("I'M READY");
         }
 
         public void Pass()

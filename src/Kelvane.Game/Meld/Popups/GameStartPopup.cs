@@ -49,6 +49,9 @@ public sealed class GameStartPopup : VersusPopup
     private bool opponentReady;
     private Routine? searchingRoutine;
 
+    /// <summary>A rival who sits down or gets up turns the green button from a challenge to the game's start, or back.</summary>
+    private readonly SettlingRows seat = new();
+
     /// <summary>The opponent said that they were ready while no popup was there to hear it.</summary>
     public static bool opponentReadyBeforePopup
     {
@@ -125,7 +128,7 @@ public sealed class GameStartPopup : VersusPopup
 
     public void GreenButtonPressed()
     {
-        if (IsClosing)
+        if (IsClosing || seat.AreSettling)
             return;
         firstUserAnalytics.SendGameStartPopup(true);
         switch (Kind)
@@ -304,6 +307,7 @@ public sealed class GameStartPopup : VersusPopup
         gameModel.TableInfo?.gameStartTime = remaining;
         (RightUser, timeout) = (player, remaining);
         Kind = PopupKind.Start;
+        seat.Moved();
     }
 
     /// <summary>What the rival was still saying goes with them, so that it is not heard from the next rival to sit.</summary>
@@ -311,6 +315,7 @@ public sealed class GameStartPopup : VersusPopup
     {
         right.Clear();
         Kind = PopupKind.Invite;
+        seat.Moved();
         foreach (var bubble in Node.GetAllInChildren<ChatBubble>().Where(bubble => bubble.isOpponent))
             bubble.Reset();
     }
