@@ -24,6 +24,9 @@ internal sealed class InputRouter
     /// <summary>The last press stopped a moving list, and so pressed nothing.</summary>
     private bool caughtList;
 
+    /// <summary>What the last press landed on, which a second press must land on too to make a double click.</summary>
+    private Node? pressedLast;
+
     public Vector2 Position => pointer.Position;
     public bool IsDown { get; private set; }
     public bool PressedThisFrame { get; private set; }
@@ -163,9 +166,13 @@ internal sealed class InputRouter
     private void Press(Stage stage)
     {
         var hit = HitTest(Position);
+        var taker = PressTaker(hit);
+        // Things move under a still pointer: a second press that meets something else than the first is a press of its own.
         var repeats =
             stage.RealSeconds - pressedAt < DoubleClickSeconds
-            && Vector2.Distance(Position, pointer.PressPosition) < DoubleClickReach;
+            && Vector2.Distance(Position, pointer.PressPosition) < DoubleClickReach
+            && taker is not null
+            && taker == pressedLast;
         pointer = new PointerEvent
         {
             Position = Position,
@@ -173,10 +180,10 @@ internal sealed class InputRouter
             ClickCount = repeats ? pointer.ClickCount + 1 : 1,
             Hit = hit,
         };
-        (IsDown, PressedThisFrame, pressedAt) = (true, true, stage.RealSeconds);
+        (IsDown, PressedThisFrame, pressedAt, pressedLast) = (true, true, stage.RealSeconds, taker);
         // The rest of a double click that stopped a list belongs to the same gesture, which began on a row going by.
         caughtList = CatchesMovingList(hit) || (repeats && caughtList);
-        (pressed, dragged) = (caughtList ? null : PressTaker(hit), Nearest<IDragListener>(hit));
+        (pressed, dragged) = (caughtList ? null : taker, Nearest<IDragListener>(hit));
         Hover(hit, stage);
         Select(pressed);
         Send<IPointerDownListener>(pressed, static (to, e) => to.OnPointerDown(e));

@@ -61,6 +61,53 @@ public sealed class CardHandlingJourneys
             Assert.Equal(Hand.NORMAL_CARD_COUNT, player.Cards.Length);
         });
 
+    /// <summary>
+    /// After a draw the hand lays itself out anew, and with automatic sorting it sorts once the card drawn is down; either
+    /// way its cards take no presses on their way. A double click begun then throws no card but the one that was under the
+    /// pointer at its first press, where the first press was refused and the second met another card that had slid under
+    /// the pointer and threw it.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0f, 0.25f)]
+    [InlineData(true, 0.45f, 0.1f)]
+    public void A_double_click_on_a_hand_that_slides_throws_no_card_but_the_one_first_pressed(
+        bool autoSort,
+        float after,
+        float between
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.SlowDeal());
+            game.Get<UserModel>().features!.auto_card_sort.active = autoSort;
+            game.Get<SettingsModel>().AutoSortOn = autoSort;
+            player.SitDown();
+            player.Pass();
+            player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.MY_TURN_PICK);
+            player.WaitForTurn();
+            player.Click(player.Stock.Node.ScreenPosition);
+            player.WaitUntil(() => player.Hand.CardCount == Hand.MAX_CARD_SIZE);
+            // Near the right end of the strip that a card shows between its neighbours: the hand slides to the left.
+            var point = player.Hand.cards[5]!.Node.ScreenPosition;
+            var under = DrawnCardAt(player, point);
+            while (DrawnCardAt(player, point + new Vector2(10f, 0f)) == under)
+                point.X++;
+            player.Wait(after);
+
+            var had = player.Cards;
+            var first = DrawnCardAt(player, point);
+            ClickSlowly(player, point);
+            player.Wait(between);
+            var second = DrawnCardAt(player, point);
+            Assert.NotEqual(first, second);
+            ClickSlowly(player, point);
+            player.Wait(1f);
+
+            // The first press was refused, as its card was on its way, so the second is a press of its own and throws nothing.
+            var thrown = had.Except(player.Cards).ToArray();
+            Assert.True(thrown.Length == 0, $"thrown {string.Join(",", thrown)}: first pressed {first}, then {second}");
+            Assert.Equal(FsmState.MY_TURN_THROW, game.Get<GameModel>().GameState);
+        });
+
     [Fact]
     public void A_card_can_be_drawn_and_thrown_in_one_move_once_it_has_been_looked_at() =>
         Journey.Play(game =>
@@ -136,6 +183,26 @@ public sealed class CardHandlingJourneys
                     .Select(card => card.RawIndex)
             );
         });
+
+    /// <summary>The hand's card drawn on top under a point, whether or not it takes presses just now.</summary>
+    private static int? DrawnCardAt(Player player, Vector2 point)
+    {
+        var ray = Camera.Main!.ScreenPointToRay(point);
+        return player
+            .Hand.Held.Select(card => (card, distance: card.touchBox.DistanceAlong(ray)))
+            .Where(hit => hit.distance is not null)
+            .OrderBy(hit => hit.distance)
+            .Select(hit => (int?)hit.card.RawIndex)
+            .FirstOrDefault();
+    }
+
+    /// <summary>A click as a mouse gives it, the button held for a few frames.</summary>
+    private static void ClickSlowly(Player player, Vector2 point)
+    {
+        player.Press(point);
+        player.Wait(0.05f);
+        player.Release();
+    }
 
     private static Player AtTheDraw(HeadlessGame game, string stock)
     {
