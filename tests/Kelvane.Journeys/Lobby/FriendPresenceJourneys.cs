@@ -1,5 +1,6 @@
 using Kelvane.Game.Friends;
 using Kelvane.Game.Lobby;
+using Kelvane.LocalServer.Steering;
 
 namespace Kelvane.Journeys;
 
@@ -82,7 +83,7 @@ public class FriendPresenceJourneys
                 if (joins)
                     server.HouseOpensTable(friend);
                 else
-                    Tell(friend, online: false);
+                    Tell(game, friend, online: false);
             FriendCell[] Cells() =>
                 [
                     .. player
@@ -93,7 +94,7 @@ public class FriendPresenceJourneys
             player.WaitUntil(() => Cells().Count(cell => cell.button.Node.ActiveInHierarchy) == 3);
             var spot = player.Reach(Cells().First(cell => cell.GetFriendId() == $"{aimed}").button.Node);
 
-            Tell(joins ? first : last, online: true);
+            Tell(game, joins ? first : last, online: true);
             player.WaitUntil(() =>
                 Cells().First(cell => cell.Node.ScreenRect.Contains(spot)).GetFriendId() != $"{aimed}"
             );
@@ -110,22 +111,7 @@ public class FriendPresenceJourneys
             player.WaitUntil(() => ActedOn().Length == 1);
             Assert.Equal([$"{(joins ? last : first)}"], ActedOn());
 
-            // As the server tells it when a friend's table closes or they come back.
-            void Tell(long friend, bool online) =>
-                server.Push(
-                    game.Uid,
-                    $$"""{"command":3005,"userId":"{{friend}}","online":{{(online ? "true" : "false")}},"isInTable":false,"isOnFire":false,"isVip":false,"userMode":0}"""
-                );
-
-            string[] ActedOn() =>
-                joins
-                    ?
-                    [
-                        .. server
-                            .Traffic.ReceivedOf(ProtocolConstants.joinFriendTableCommand)
-                            .Select(join => join.Json.GetProperty("userId").GetString()!),
-                    ]
-                    : [.. me.unsendableFriends];
+            string[] ActedOn() => joins ? Joined(server) : [.. me.unsendableFriends];
         });
 
     /// <summary>
@@ -146,10 +132,7 @@ public class FriendPresenceJourneys
             player.WaitFor("FriendCell_0");
             player.Wait(1);
             foreach (var friend in server.HouseFriends)
-                server.Push(
-                    game.Uid,
-                    $$"""{"command":3005,"userId":"{{friend}}","online":false,"isInTable":false,"isOnFire":false,"isVip":false,"userMode":0}"""
-                );
+                Tell(game, friend, online: false);
             FriendCell First() =>
                 player
                     .WaitFor<FriendsTab>()
@@ -199,7 +182,7 @@ public class FriendPresenceJourneys
             player.WaitUntil(() => me.includedFriends.Count == server.HouseFriends.Count + away.Length);
             // Half of those away come online, so that the friends online run on past the panel's end.
             foreach (var friend in away[..3])
-                Tell(friend, online: true);
+                Tell(game, friend, online: true);
             FriendCell[] Cells() =>
                 [
                     .. player
@@ -218,7 +201,7 @@ public class FriendPresenceJourneys
             );
 
             var last = me.includedFriends[^1].uid;
-            Tell(last, online: true);
+            Tell(game, last, online: true);
             player.WaitUntil(() => !me.includedFriends.Select(friend => friend.uid).SequenceEqual(order));
             Assert.DoesNotContain($"{last}", seen);
             Assert.Equal(seen, InSight());
@@ -226,18 +209,7 @@ public class FriendPresenceJourneys
             player.WaitUntil(() => Joins().Length == 1, seconds: 2);
             Assert.Equal([$"{host}"], Joins());
 
-            void Tell(long friend, bool online) =>
-                server.Push(
-                    game.Uid,
-                    $$"""{"command":3005,"userId":"{{friend}}","online":{{(online ? "true" : "false")}},"isInTable":false,"isOnFire":false,"isVip":false,"userMode":0}"""
-                );
-
-            string[] Joins() =>
-                [
-                    .. server
-                        .Traffic.ReceivedOf(ProtocolConstants.joinFriendTableCommand)
-                        .Select(join => join.Json.GetProperty("userId").GetString()!),
-                ];
+            string[] Joins() => Joined(server);
         });
 
     [Fact]
@@ -257,4 +229,19 @@ public class FriendPresenceJourneys
             player.Wait(0.5f);
             Assert.Equal($"{online - 1}", player.Read("Footer/Friends/Indicator/Count"));
         });
+
+    /// <summary>A friend's news, as the server tells it when their table closes or they come or go.</summary>
+    private static void Tell(HeadlessGame game, long friend, bool online) =>
+        game.Server.Control.Push(
+            game.Uid,
+            $$"""{"command":3005,"userId":"{{friend}}","online":{{(online ? "true" : "false")}},"isInTable":false,"isOnFire":false,"isVip":false,"userMode":0}"""
+        );
+
+    /// <summary>The friends whose tables the player asked to join, in order.</summary>
+    private static string[] Joined(ServerControl server) =>
+        [
+            .. server
+                .Traffic.ReceivedOf(ProtocolConstants.joinFriendTableCommand)
+                .Select(join => join.Json.GetProperty("userId").GetString()!),
+        ];
 }

@@ -132,12 +132,7 @@ public class PersonRivalBurstJourneys
             var player = game.LogInToQuietHouse(SlowDeal() with { PlayerOpens = false });
             using var rival = Rival.LogIn(game);
             rival.StartGame(player);
-            var server = game.Server.Control;
-            player.WaitUntil(() => server.Player(game.Uid).Hand.Count > 0, what: "the deal");
-            player.WaitUntil(() => player.Hand.CardCount >= 6, what: "half the player's cards");
-            Assert.True(player.Stock.IsDealing, "the deal had ended before the person moved");
-            rival.TakeFromPile();
-            rival.Discard("7C");
+            TakeTheUpcardAndThrowTheSeven(game, player, rival, whenPlayerHolds: 6);
 
             ReachForThePileUntilACardComes(player);
             Assert.Contains(Deal.Card("4C"), rival.Hand);
@@ -168,6 +163,24 @@ public class PersonRivalBurstJourneys
             rival.WaitForTurn();
             Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), player.Cards.Order());
         });
+
+    /// <summary>
+    /// Once the player holds the given number of dealt cards, the deal still running, the person takes the upcard and throws
+    /// the seven of clubs.
+    /// </summary>
+    private static void TakeTheUpcardAndThrowTheSeven(
+        HeadlessGame game,
+        Player player,
+        Rival rival,
+        int whenPlayerHolds
+    )
+    {
+        player.WaitUntil(() => game.Server.Control.Player(game.Uid).Hand.Count > 0, what: "the deal");
+        player.WaitUntil(() => player.Hand.CardCount >= whenPlayerHolds, what: "the player's first cards");
+        Assert.True(player.Stock.IsDealing, "the deal had ended before the person moved");
+        rival.TakeFromPile();
+        rival.Discard("7C");
+    }
 
     /// <summary>Clicks the pile's top card in every frame until a card has come to the hand.</summary>
     private static void ReachForThePileUntilACardComes(Player player) =>
@@ -208,11 +221,7 @@ public class PersonRivalBurstJourneys
             using var rival = Rival.LogIn(game);
             rival.StartGame(player);
             var server = game.Server.Control;
-            player.WaitUntil(() => server.Player(game.Uid).Hand.Count > 0, what: "the deal");
-            player.WaitUntil(() => player.Hand.CardCount >= 3, what: "three of the player's cards");
-            Assert.True(player.Stock.IsDealing, "the deal had ended before the person moved");
-            rival.TakeFromPile();
-            rival.Discard("7C");
+            TakeTheUpcardAndThrowTheSeven(game, player, rival, whenPlayerHolds: 3);
 
             game.Stage.Step(framesAfter);
             game.Minimise(0.6f);
