@@ -54,6 +54,45 @@ public class PersonChallengeJourneys
             Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive, "the spinner is still up");
         });
 
+    /// <summary>
+    /// The banner comes down over the top of the lobby as the answer to the join comes, wherever the pointer was heading.
+    /// A press on its QUICK GAME that follows its coming so closely was meant for what lay there, and starts no game.
+    /// </summary>
+    [Theory]
+    [InlineData(0.35f)]
+    [InlineData(0.45f)]
+    public void A_press_just_as_the_too_late_banner_comes_down_starts_no_quick_game(float after) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            using var rival = Rival.LogIn(game);
+            rival.CreateTable();
+            rival.Challenge();
+            player.WaitFor("REJECT");
+            rival.Leave();
+            player.Wait(0.5f);
+            player.Click("AcceptButton");
+            player.WaitFor("Too late, that seat has been taken.");
+
+            player.Wait(after);
+            var spot = player.SpotOn("SendChallenge");
+            Assert.NotNull(spot);
+            player.Click(spot.Value);
+            player.Wait(1);
+            Assert.Equal(0, QuickGames());
+            Assert.True(player.Sees("QUICK GAME"), "the banner went with the press");
+
+            // Once it has come, the banner's button is the one pressed.
+            player.Click(spot.Value);
+            player.WaitUntil(() => QuickGames() == 1);
+
+            int QuickGames() =>
+                game
+                    .Server.Control.Traffic.ReceivedOf(ProtocolConstants.playNowCommand)
+                    .Count(entry => entry.Uid == game.Uid);
+        });
+
     [Fact]
     public void A_challenge_to_a_player_in_a_game_is_not_shown_over_it() =>
         Journey.Play(game =>

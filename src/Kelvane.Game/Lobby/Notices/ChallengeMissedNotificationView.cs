@@ -10,8 +10,14 @@ public sealed class ChallengeMissedNotificationView : TopSlider
 
     public void Open() => Open(SlideSeconds, SecondsShown);
 
+    /// <remarks>
+    /// The banner comes down over the top of the lobby as the answer to a join comes, under a pointer that may be on its
+    /// way to something else there; a press that follows its coming so closely starts no game.
+    /// </remarks>
     public void SendChallenge()
     {
+        if (IsArriving)
+            return;
         playNowRequestSignal.Dispatch();
         Close();
     }
