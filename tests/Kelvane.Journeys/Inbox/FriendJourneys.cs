@@ -195,6 +195,65 @@ public class FriendJourneys
                 ];
         });
 
+    /// <summary>
+    /// A request that comes just after the last has gone slides into its place as the next one in line would, and a
+    /// press there so soon after was meant for the one that went; one that comes once the place has long been empty is
+    /// answered at once.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f, false)]
+    [InlineData(1.5f, true)]
+    public void A_request_that_comes_just_after_the_last_has_gone_is_not_answered_by_a_press_meant_for_that_one(
+        float comesAfter,
+        bool isAnswered
+    ) =>
+        Journey.Play(game =>
+        {
+            var (player, server) = (game.LogInToQuietHouse(), game.Server.Control);
+            game.SettleInLobby();
+            List<Friend> askers = [];
+            game.Get<IncomingFriendshipSignal>().AddListener(response => askers.Add(response.user!));
+            server.HouseSendsFriendRequest(game.Uid);
+            player.SitDown();
+            player.WaitFor("WANTS TO BE YOUR GAME FRIENDS?");
+            var banner = player.WaitFor<FriendshipNotificationView>();
+            player.WaitUntil(() => banner.Node.AnchoredPosition.Y == 0);
+            var spot = player.Reach(player.Find("GreenButton"));
+
+            // The first runs out 9 s after it has come and slides away in 0.3 s; the next comes with an envelope that
+            // flies across the table for 2.2 s first, and is sent so as to show just as the first has gone.
+            player.Wait(9 + 0.3f - 2.2f + comesAfter);
+            server.HouseSendsFriendRequest(game.Uid);
+            player.WaitUntil(() => !banner.Node.ActiveSelf);
+            var gone = Time.RealTime;
+            player.WaitUntil(() => banner.Node.ActiveSelf);
+            Assert.InRange(Time.RealTime - gone, comesAfter, comesAfter + 0.2f);
+            player.Wait(0.35f);
+            Assert.True(banner.Node.ScreenRect.Contains(spot));
+            player.Click(spot);
+            player.Wait(1);
+            var answered = (askers[1].uid, 1);
+            Assert.Equal(isAnswered, Replies().Contains(answered));
+
+            // The request now shown takes a press once it has settled.
+            if (!isAnswered)
+            {
+                player.Click(spot);
+                player.WaitUntil(() => Replies().Contains(answered));
+            }
+
+            List<(long, int)> Replies() =>
+                [
+                    .. game.Requests(ProtocolConstants.incomingFriendshipReplyCommand)
+                        .Select(entry =>
+                            (
+                                long.Parse(entry.Json.GetProperty("userId").GetString()!),
+                                entry.Json.GetProperty("result").GetInt32()
+                            )
+                        ),
+                ];
+        });
+
     [Fact]
     public void A_refused_friend_list_is_asked_for_again() =>
         Journey.Play(game =>

@@ -26,7 +26,10 @@ public sealed class FriendshipNotificationView : View
     private FriendshipNotificationModel currentNotification;
     private bool isLeaving;
 
-    /// <summary>The next banner slides into the place of the one that left, its buttons where the player was reaching.</summary>
+    /// <summary>
+    /// The next banner slides into the place of the one that left, its buttons where the player was reaching, whether it
+    /// waited in line or came just after.
+    /// </summary>
     private readonly SettlingRows place = new();
 
     public enum ViewType
@@ -59,6 +62,8 @@ public sealed class FriendshipNotificationView : View
             notifications.Enqueue(model);
             return;
         }
+        if (place.AreSettling)
+            place.Moved();
         (currentNotification, isLeaving) = (model, false);
         Node.SetActive(true);
         Node.MoveToFront();
@@ -164,11 +169,9 @@ public sealed class FriendshipNotificationView : View
             .OnComplete(() =>
             {
                 Node.SetActive(false);
+                place.Moved();
                 if (notifications.TryDequeue(out var next))
-                {
-                    place.Moved();
                     ShowNotification(next);
-                }
             });
     }
 
