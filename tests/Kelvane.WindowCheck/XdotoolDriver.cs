@@ -37,13 +37,35 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
         Step(DeliveryFrames);
     }
 
-    /// <summary>With no window manager, nobody else gives the window the keyboard.</summary>
+    /// <summary>
+    /// With no window manager, nobody else gives the window the keyboard. Then finds where the window shows the screen: xdotool
+    /// gives its size truly, but under a window manager that frames it, the corner that it gives is off by the frame's
+    /// border and title bar, so the corner is set right from where the window sees the pointer put on a known pixel.
+    /// </summary>
     public void Focus()
     {
         Step();
         Xdotool("search", "--sync", "--onlyvisible", "--name", "Kelvane", "windowfocus");
         box = Letterbox.Of(Read("search", "--onlyvisible", "--name", "Kelvane", "getwindowgeometry", "--shell"));
         Step(DeliveryFrames);
+        box = box.Shifted(Misplacement());
+    }
+
+    /// <summary>
+    /// How far, in whole display pixels, the window really lies from where the letterbox has it. The pointer goes to a pixel
+    /// near the screen's middle, from one beside it so that the window sees it come, and stays there.
+    /// </summary>
+    private (int X, int Y) Misplacement()
+    {
+        var (x, y) = box.Place(Display.Size / 2f);
+        var (px, py) = ((int)MathF.Round(x), (int)MathF.Round(y));
+        Xdotool("mousemove", $"{px + 1}", $"{py}");
+        Step(DeliveryFrames);
+        var before = Input.PointerPosition;
+        Xdotool("mousemove", $"{px}", $"{py}");
+        RunUntil(() => Input.PointerPosition != before, seconds: 5f, what: "the window to see the pointer");
+        var (seenX, seenY) = box.Place(Input.PointerPosition);
+        return ((int)MathF.Round(px - seenX), (int)MathF.Round(py - seenY));
     }
 
     /// <summary>The window's size on the display, in its pixels.</summary>
@@ -192,6 +214,14 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
                 (x + (int)painted.Left, y + (int)painted.Top, (int)painted.Width, (int)painted.Height)
             );
         }
+
+        public Letterbox Shifted((int X, int Y) by) =>
+            this with
+            {
+                Left = Left + by.X,
+                Top = Top + by.Y,
+                Pixels = (Pixels.Left + by.X, Pixels.Top + by.Y, Pixels.Width, Pixels.Height),
+            };
 
         public (float X, float Y) Place(Vector2 point) =>
             (Left + point.X * Scale, Top + (Display.Height - point.Y) * Scale);
