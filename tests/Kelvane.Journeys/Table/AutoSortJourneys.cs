@@ -41,32 +41,10 @@ public class AutoSortJourneys
     public void A_press_on_the_rival_as_the_offer_of_auto_sort_slides_over_it_spends_no_gems(float late) =>
         Journey.Play(game =>
         {
-            var player = game.LogInToQuietHouse(SlowDeal());
-            game.Server.Control.Unlock(game.Uid, "auto_card_sort", TimeSpan.FromSeconds(25));
-            game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+            var (player, rival, offer) = OfferComesDown(game);
             var user = game.Get<UserModel>();
-            player.WaitUntil(() => user.features!.auto_card_sort.ActiveNow, what: "auto sort");
-            // The game notes that auto sort was the player's, as when they buy it, so that its end offers it again.
-            game.Get<AutoSortUnlockedSignal>().Dispatch();
-            player.SitDown();
-            player.WaitForTurn();
-            var rival = player.Find("OpponentPlayerView/NamePlate").ScreenRect.Center;
-            Assert.Equal("NamePlate", Input.HitTest(rival)?.Name);
-            var offer = Scenes.FindComponents<DeadwoodPanel>().Single().autoSortUnlockView;
             var gems = user.user!.gems;
 
-            player.Pass();
-            player.WaitUntil(() => !user.features!.auto_card_sort.ActiveNow, 40, "auto sort to run out");
-            // The offer comes at the start of one of the rival's turns.
-            while (!offer.Node.ActiveSelf)
-            {
-                player.WaitUntil(() => player.CanMove || offer.Node.ActiveSelf, 60, "a turn or the offer");
-                if (!offer.Node.ActiveSelf)
-                {
-                    player.DrawAndThrowIt();
-                    player.WaitUntil(() => !player.CanMove || offer.Node.ActiveSelf, what: "the rival's turn");
-                }
-            }
             player.Wait(late);
             Assert.Equal("UnlockButton0", Input.HitTest(rival)?.GetInParents<UnlockFeatureButton>()?.Node.Name);
             player.Click(rival);
@@ -80,4 +58,65 @@ public class AutoSortJourneys
             player.WaitUntil(() => user.features!.auto_card_sort.ActiveNow, what: "auto sort bought");
             Assert.True(user.user!.gems < gems);
         });
+
+    /// <summary>
+    /// A window minimised as the offer begins to slide down stops it where it is, and it goes on coming down over the
+    /// rival's name once the window is back. A press then, as the offer comes to rest, is as soon after its arrival as
+    /// the player has seen of it, however long the window was down.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f, 0.2f)]
+    [InlineData(0.15f, 0.1f)]
+    public void A_press_on_the_rival_as_the_offer_of_auto_sort_comes_to_rest_after_a_minimise_spends_no_gems(
+        float beforeMinimise,
+        float afterReturn
+    ) =>
+        Journey.Play(game =>
+        {
+            var (player, rival, _) = OfferComesDown(game);
+            var user = game.Get<UserModel>();
+            var gems = user.user!.gems;
+
+            player.Wait(beforeMinimise);
+            game.Minimise(3);
+            player.Wait(afterReturn);
+            Assert.Equal("UnlockButton0", Input.HitTest(rival)?.GetInParents<UnlockFeatureButton>()?.Node.Name);
+            player.Click(rival);
+            player.Wait(1);
+            Assert.Equal(gems, user.user!.gems);
+            Assert.False(user.features!.auto_card_sort.ActiveNow);
+        });
+
+    /// <summary>
+    /// Plays on with auto sort bought for a few seconds until it runs out and the offer to unlock it again starts to come
+    /// down, at the start of one of the rival's turns. Gives the rival's name, over which the offer's first button comes.
+    /// </summary>
+    private static (Player Player, Vector2 Rival, AutoSortUnlockView Offer) OfferComesDown(HeadlessGame game)
+    {
+        var player = game.LogInToQuietHouse(SlowDeal());
+        game.Server.Control.Unlock(game.Uid, "auto_card_sort", TimeSpan.FromSeconds(25));
+        game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+        var user = game.Get<UserModel>();
+        player.WaitUntil(() => user.features!.auto_card_sort.ActiveNow, what: "auto sort");
+        // The game notes that auto sort was the player's, as when they buy it, so that its end offers it again.
+        game.Get<AutoSortUnlockedSignal>().Dispatch();
+        player.SitDown();
+        player.WaitForTurn();
+        var rival = player.Find("OpponentPlayerView/NamePlate").ScreenRect.Center;
+        Assert.Equal("NamePlate", Input.HitTest(rival)?.Name);
+        var offer = Scenes.FindComponents<DeadwoodPanel>().Single().autoSortUnlockView;
+
+        player.Pass();
+        player.WaitUntil(() => !user.features!.auto_card_sort.ActiveNow, 40, "auto sort to run out");
+        while (!offer.Node.ActiveSelf)
+        {
+            player.WaitUntil(() => player.CanMove || offer.Node.ActiveSelf, 60, "a turn or the offer");
+            if (!offer.Node.ActiveSelf)
+            {
+                player.DrawAndThrowIt();
+                player.WaitUntil(() => !player.CanMove || offer.Node.ActiveSelf, what: "the rival's turn");
+            }
+        }
+        return (player, rival, offer);
+    }
 }

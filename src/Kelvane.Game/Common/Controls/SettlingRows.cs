@@ -5,6 +5,8 @@ namespace Kelvane.Game.Common;
 /// the top or sends one down, a refresh puts them in a new order. Another row then comes to where the player was reaching,
 /// so a press on a row that follows a move as closely as this was meant for the row that was there before. A banner that
 /// slides into the place of one that left is such a row, and so is a banner or a page that comes up unasked over the screen.
+/// The time is the game's, which stands still with the window minimised, as what moved does: a banner caught half way down
+/// by a minimise comes to rest after the player is back, and the rest of its time is counted then.
 /// </summary>
 public sealed class SettlingRows
 {
@@ -13,9 +15,9 @@ public sealed class SettlingRows
     private float movedAt = float.NegativeInfinity;
 
     /// <summary>The rows have moved too lately for a press on one to be the one aimed at.</summary>
-    public bool AreSettling => Time.RealTime - movedAt < SettlingSeconds;
+    public bool AreSettling => Time.GameTime - movedAt < SettlingSeconds;
 
-    public void Moved() => movedAt = Time.RealTime;
+    public void Moved() => movedAt = Time.GameTime;
 
     /// <summary>
     /// The rows of a list that the player can see now, some part of them at least. The list keeps a row ready above those
