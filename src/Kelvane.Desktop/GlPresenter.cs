@@ -160,7 +160,13 @@ internal sealed unsafe class GlPresenter(
     {
         skia.Flush();
         // Where the buffer is copied into the window, only what changed need be: the rest of the window shows it already.
-        var inParts = changed is not null && copiesOut && holdsLast && !showsWhole;
+        // A window resized under the frame is given the frame whole, which also has the renderer look at its size again.
+        var inParts =
+            changed is not null
+            && copiesOut
+            && holdsLast
+            && !showsWhole
+            && (copyPart is null || copyPart.Fits(target!.Size));
         if (drawnApart is not null)
         {
             drawnApart.CopyOut(inParts ? changed : null, target!.Size);

@@ -11,12 +11,19 @@ internal sealed unsafe class PartCopier
     private const string Extension = "GLX_MESA_copy_sub_buffer";
 
     private readonly delegate* unmanaged<nint, nint, int, int, int, int, void> copy;
+    private readonly delegate* unmanaged<nint, nint, nint*, int*, int*, uint*, uint*, uint*, uint*, int> geometry;
     private readonly nint display;
     private readonly nint drawable;
 
-    private PartCopier(delegate* unmanaged<nint, nint, int, int, int, int, void> copy, nint display, nint drawable)
+    private PartCopier(
+        delegate* unmanaged<nint, nint, int, int, int, int, void> copy,
+        delegate* unmanaged<nint, nint, nint*, int*, int*, uint*, uint*, uint*, uint*, int> geometry,
+        nint display,
+        nint drawable
+    )
     {
         this.copy = copy;
+        this.geometry = geometry;
         this.display = display;
         this.drawable = drawable;
     }
@@ -34,6 +41,8 @@ internal sealed unsafe class PartCopier
             display == 0
             || drawable == 0
             || !NativeLibrary.TryGetExport(library, "glXQueryExtensionsString", out var query)
+            || !NativeLibrary.TryLoad("libX11.so.6", out var x11)
+            || !NativeLibrary.TryGetExport(x11, "XGetGeometry", out var getGeometry)
         )
             return null;
 
@@ -45,7 +54,34 @@ internal sealed unsafe class PartCopier
         var copy = (delegate* unmanaged<nint, nint, int, int, int, int, void>)SDL_GL_GetProcAddress(
             "glXCopySubBufferMESA"
         );
-        return copy is null ? null : new PartCopier(copy, display, drawable);
+        return copy is null
+            ? null
+            : new PartCopier(
+                copy,
+                (delegate* unmanaged<nint, nint, nint*, int*, int*, uint*, uint*, uint*, uint*, int>)getGeometry,
+                display,
+                drawable
+            );
+    }
+
+    /// <summary>
+    /// Whether the window is as large as the frame. A window manager resizes the window before the window hears of it, and
+    /// the renderer sizes its buffer to the window as it is when a frame starts to draw, so that for a frame or two the
+    /// frame's size is not the buffer's; parts placed by the frame's height would then lie outside the buffer, which X
+    /// refuses with an error that ends the program.
+    /// </summary>
+    public bool Fits(SKSizeI size)
+    {
+        nint root;
+        int x,
+            y;
+        uint width,
+            height,
+            border,
+            depth;
+        return geometry(display, drawable, &root, &x, &y, &width, &height, &border, &depth) != 0
+            && width == size.Width
+            && height == size.Height;
     }
 
     /// <summary>Copies the areas, given in the buffer's pixels from its top left, into the window. The rendering is finished first.</summary>
