@@ -196,6 +196,33 @@ public class MessageJourneys
         });
 
     /// <summary>
+    /// A new message from the second conversation swaps the first two, and those below stay where they were: the last
+    /// conversation, pressed just then, opens.
+    /// </summary>
+    [Fact]
+    public void A_press_on_a_conversation_below_two_that_swap_places_opens_it() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var (house, model) = (game.Server.Control, game.Get<InboxMessageModel>());
+            var writers = house.HouseFriends.Take(4).Reverse().ToArray();
+            foreach (var writer in writers)
+            {
+                house.HouseSendsMessage(game.Uid, $"From {writer}", writer);
+                player.Wait(1.1f);
+            }
+            game.OpenInbox("MESSAGES").WaitFor($"From {writers[^1]}");
+            var (aimed, second) = (model.sortedThreads[^1].friend!, model.sortedThreads[1].friend!.uid);
+            var spot = player.Reach(player.Find(aimed.GetShortName()));
+
+            house.HouseSendsMessage(game.Uid, "Me again", second);
+            player.WaitUntil(() => model.sortedThreads[0].friend!.uid == second);
+            Assert.Equal(aimed.uid, model.sortedThreads[^1].friend!.uid);
+            player.Click(spot);
+            player.WaitFor($"From {aimed.uid}", seconds: 2);
+        });
+
+    /// <summary>
     /// With more conversations than the list shows, a new message that brings one to the top from above those in view moves
     /// none of them, and the conversation pressed just then opens.
     /// </summary>

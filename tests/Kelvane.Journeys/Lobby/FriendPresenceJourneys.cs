@@ -160,6 +160,46 @@ public class FriendPresenceJourneys
         });
 
     /// <summary>
+    /// A friend's news moves only the rows from where that friend was to where they go: the second of friends who are all
+    /// away sits down and comes first, and the SEND COINS of the third, who stayed where they were, is taken
+    /// as it is pressed just then.
+    /// </summary>
+    [Fact]
+    public void A_press_on_a_friend_whose_row_stayed_as_others_in_view_change_places_is_taken() =>
+        Journey.Play(game =>
+        {
+            var (player, server, me) = (
+                game.SignInToQuietHouse("Ada Lane"),
+                game.Server.Control,
+                game.Get<UserModel>()
+            );
+            (server.HouseFillsTables, server.HouseFriendsAreLively) = (false, false);
+            player.Click("Footer/Friends");
+            player.WaitFor("FriendCell_0");
+            player.Wait(1);
+            foreach (var friend in server.HouseFriends)
+                Tell(game, friend, online: false);
+            FriendCell[] Cells() =>
+                [
+                    .. player
+                        .WaitFor<FriendsTab>()
+                        .scroller.VisibleCells.Values.OfType<FriendCell>()
+                        .OrderBy(cell => cell.Node.ScreenRect.Center.X),
+                ];
+            player.WaitUntil(() => Cells().Count(cell => cell.button.Node.ActiveInHierarchy) == 3);
+            player.Wait(1);
+            var (second, aimed) = (Cells()[1].GetFriendId(), Cells()[2].GetFriendId());
+            var spot = player.Reach(Cells()[2].button.Node);
+
+            server.HouseOpensTable(long.Parse(second));
+            player.WaitUntil(() => Cells()[0].GetFriendId() == second);
+            Assert.Equal(aimed, Cells().First(cell => cell.Node.ScreenRect.Contains(spot)).GetFriendId());
+            player.Click(spot);
+            player.WaitUntil(() => me.unsendableFriends.Count == 1, seconds: 2);
+            Assert.Equal([aimed], me.unsendableFriends);
+        });
+
+    /// <summary>
     /// With more friends than the panel shows, news that moves only friends out of sight moves none under the pointer:
     /// one far along who comes online changes places with those beside them, and a JOIN pressed just then is taken.
     /// </summary>

@@ -14,10 +14,24 @@ public sealed class SettlingRows
 
     private float movedAt = float.NegativeInfinity;
 
-    /// <summary>The rows have moved too lately for a press on one to be the one aimed at.</summary>
+    /// <summary>
+    /// When each row, by its place in the list, last came to show another item or to offer something else. A row that
+    /// stayed as it was is pressed as aimed at, however busy the rows beside it.
+    /// </summary>
+    private readonly Dictionary<int, float> rowMovedAt = [];
+
+    /// <summary>All the rows have moved too lately for a press on one to be the one aimed at.</summary>
     public bool AreSettling => Time.GameTime - movedAt < SettlingSeconds;
 
+    /// <summary>The row in this place, or all the rows, moved too lately for a press on it to be the one aimed at.</summary>
+    public bool IsSettling(int row) =>
+        AreSettling || (rowMovedAt.TryGetValue(row, out var at) && Time.GameTime - at < SettlingSeconds);
+
+    /// <summary>All the rows moved, as when the list scrolled, or the banner or page came.</summary>
     public void Moved() => movedAt = Time.GameTime;
+
+    /// <summary>The row in this place moved: it shows another item, or its button now offers something else.</summary>
+    public void Moved(int row) => rowMovedAt[row] = Time.GameTime;
 
     /// <summary>
     /// The rows of a list that the player can see now, some part of them at least. The list keeps a row ready above those
@@ -30,8 +44,9 @@ public sealed class SettlingRows
             .ToHashSet();
 
     /// <summary>
-    /// Notes a move when a row shows another item than before, items being told apart by their key. Rows that only come
-    /// after the last or go from the end move nothing, and when the rows in view are given, neither do those out of sight.
+    /// Notes a move of each row that shows another item than before, items being told apart by their key. Rows that only
+    /// come after the last or go from the end move nothing, and when the rows in view are given, neither do those out of
+    /// sight.
     /// </summary>
     public void Compare<T, K>(
         IEnumerable<T> before,
@@ -40,12 +55,12 @@ public sealed class SettlingRows
         IReadOnlySet<int>? inView = null
     )
     {
-        if (
-            before
-                .Zip(after)
-                .Where((_, row) => inView is null || inView.Contains(row))
-                .Any(pair => !EqualityComparer<K>.Default.Equals(key(pair.First), key(pair.Second)))
-        )
-            Moved();
+        var row = 0;
+        foreach (var (was, now) in before.Zip(after))
+        {
+            if ((inView is null || inView.Contains(row)) && !EqualityComparer<K>.Default.Equals(key(was), key(now)))
+                Moved(row);
+            row++;
+        }
     }
 }

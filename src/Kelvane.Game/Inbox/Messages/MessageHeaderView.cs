@@ -11,7 +11,10 @@ public sealed class MessageHeaderView : ConversationView, IListSource
 
     private List<InboxMessageThread> threads = [];
 
-    /// <summary>News moves a conversation to the top, and a friendship that ends takes one out.</summary>
+    /// <summary>
+    /// News moves a conversation to the top, and a friendship that ends takes one out; only the rows that then show
+    /// another conversation hold back a press.
+    /// </summary>
     private readonly SettlingRows rows = new();
 
     [Inject]
@@ -60,7 +63,7 @@ public sealed class MessageHeaderView : ConversationView, IListSource
 
     private void OnThreadPressed(long threadId)
     {
-        if (!rows.AreSettling)
+        if (!rows.IsSettling(threads.FindIndex(thread => thread.threadId == threadId)))
             ThreadSelectedSignal.Dispatch(threadId);
     }
 

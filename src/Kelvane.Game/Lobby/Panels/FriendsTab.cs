@@ -19,7 +19,10 @@ public sealed class FriendsTab : View, IListSource
     private FriendTabType tabType;
     private List<Friend> users = [];
 
-    /// <summary>A friend's news puts the friends in a new order, and fresh rankings the players.</summary>
+    /// <summary>
+    /// A friend's news puts the friends in a new order, and fresh rankings the players; only the rows that then show
+    /// another friend or button, or all when the list scrolls, hold back a press.
+    /// </summary>
     private readonly SettlingRows rows = new();
 
     [Inject]
@@ -90,11 +93,10 @@ public sealed class FriendsTab : View, IListSource
             return;
         // Friends who change places out of sight move none under the pointer.
         rows.Compare(before, users, friend => friend.uid, inView);
-        if (
-            scroller.Offset != offset
-            || Offered().Any(row => offered.GetValueOrDefault(row.Key) is { } was && was != row.Value)
-        )
+        if (scroller.Offset != offset)
             rows.Moved();
+        foreach (var row in Offered().Where(row => offered.GetValueOrDefault(row.Key) is { } was && was != row.Value))
+            rows.Moved(row.Key);
     }
 
     /// <summary>What the button of each row in view offers, for the rows that show one.</summary>
@@ -118,7 +120,7 @@ public sealed class FriendsTab : View, IListSource
 
     private void OnFriendCellButtonClicked(long uid, BottomTabButtonActionType action)
     {
-        if (rows.AreSettling)
+        if (rows.IsSettling(users.FindIndex(friend => friend.uid == uid)))
         {
             // The press was meant for the row that has moved on: the cell that took it shows its button again.
             CellOf(uid)?.RefreshCellView();
