@@ -190,6 +190,9 @@ public class BottomPanelJourneys
 
             server.HouseOpensTable(server.HouseFriends[0]);
             server.RefuseCommand(2012, 1);
+            // A button that has just come where there was none is let settle before it is pressed.
+            player.WaitFor("JOIN");
+            player.Wait(0.5f);
             player.Click("JOIN");
             player.WaitFor("QUICK GAME");
 

@@ -116,10 +116,13 @@ public class FriendPresenceJourneys
 
     /// <summary>
     /// A friend's news can leave their row where it is and change its button: the first of friends who are all away sits
-    /// down, and SEND COINS becomes JOIN under the pointer.
+    /// down, and SEND COINS becomes JOIN under the pointer; or the first, online and so showing no button, sits down, and
+    /// JOIN comes where there was none.
     /// </summary>
-    [Fact]
-    public void A_press_on_a_friend_whose_button_changes_in_place_does_not_take_the_new_one() =>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_on_a_friend_whose_button_changes_in_place_does_not_take_the_new_one(bool online) =>
         Journey.Play(game =>
         {
             var (player, server, me) = (
@@ -140,8 +143,13 @@ public class FriendPresenceJourneys
                     .MinBy(cell => cell.Node.ScreenRect.Center.X)!;
             bool Offers(string button) => First().button.Node.ActiveInHierarchy && First().button.Text == button;
             player.WaitUntil(() => Offers("SEND COINS"));
+            if (online)
+            {
+                Tell(game, long.Parse(First().GetFriendId()), online: true);
+                player.WaitUntil(() => !First().button.Node.ActiveInHierarchy);
+            }
             player.Wait(1);
-            var (spot, first) = (player.Reach(First().button.Node), First().GetFriendId());
+            var (spot, first) = (First().button.Node.ScreenRect.Center, First().GetFriendId());
 
             server.HouseOpensTable(long.Parse(first));
             player.WaitUntil(() => Offers("JOIN"));

@@ -81,7 +81,7 @@ public sealed class FriendsTab : View, IListSource
 
     /// <summary>
     /// New rows in a list on show move those under the pointer, when they come in another order or scrolled, or when a
-    /// row stays but its button now offers something else, such as JOIN where SEND COINS was.
+    /// row stays but its button now offers something else, such as JOIN where SEND COINS or no button was.
     /// </summary>
     private void Show(List<Friend> friends, float? position)
     {
@@ -95,7 +95,11 @@ public sealed class FriendsTab : View, IListSource
         rows.Compare(before, users, friend => friend.uid, inView);
         if (scroller.Offset != offset)
             rows.Moved();
-        foreach (var row in Offered().Where(row => offered.GetValueOrDefault(row.Key) is { } was && was != row.Value))
+        // A button that comes where there was none, on a row that was in sight, moves under the pointer too.
+        foreach (
+            var row in Offered()
+                .Where(row => inView.Contains(row.Key) && offered.GetValueOrDefault(row.Key) != row.Value)
+        )
             rows.Moved(row.Key);
     }
 
