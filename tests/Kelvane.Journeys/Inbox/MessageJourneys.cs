@@ -173,11 +173,7 @@ public class MessageJourneys
             var player = game.LogInToQuietHouse();
             var (house, model) = (game.Server.Control, game.Get<InboxMessageModel>());
             var writers = house.HouseFriends.Take(4).Reverse().ToArray();
-            foreach (var writer in writers)
-            {
-                house.HouseSendsMessage(game.Uid, $"From {writer}", writer);
-                player.Wait(1.1f);
-            }
+            EachWrites(game, writers);
             game.OpenInbox("MESSAGES").WaitFor($"From {writers[^1]}");
             string Name(long uid) =>
                 model.sortedThreads.Find(thread => thread.friend!.uid == uid)!.friend!.GetShortName();
@@ -206,11 +202,7 @@ public class MessageJourneys
             var player = game.LogInToQuietHouse();
             var (house, model) = (game.Server.Control, game.Get<InboxMessageModel>());
             var writers = house.HouseFriends.Take(4).Reverse().ToArray();
-            foreach (var writer in writers)
-            {
-                house.HouseSendsMessage(game.Uid, $"From {writer}", writer);
-                player.Wait(1.1f);
-            }
+            EachWrites(game, writers);
             game.OpenInbox("MESSAGES").WaitFor($"From {writers[^1]}");
             var (aimed, second) = (model.sortedThreads[^1].friend!, model.sortedThreads[1].friend!.uid);
             var spot = player.Reach(player.Find(aimed.GetShortName()));
@@ -235,11 +227,7 @@ public class MessageJourneys
             long[] writers = [.. Enumerable.Range(0, 14).Select(i => house.Guest($"writer-{i}"))];
             foreach (var writer in writers)
                 house.MakeFriends(game.Uid, writer);
-            foreach (var writer in writers)
-            {
-                house.HouseSendsMessage(game.Uid, $"From {writer}", writer);
-                player.Wait(1.1f);
-            }
+            EachWrites(game, writers);
             var list = game.OpenInbox("MESSAGES").WaitFor<MessageHeaderView>().scroller;
             player.WaitUntil(() => list.VisibleCells.Count > 0 && model.sortedThreads.Count == writers.Length);
             player.Scroll(list.Node, 20);
@@ -344,4 +332,14 @@ public class MessageJourneys
             var sent = Assert.Single(house.Traffic.ReceivedOf(ProtocolConstants.InboxMessageSendCommand));
             Assert.Contains($"{staying}", sent.Text);
         });
+
+    /// <summary>Each writer sends the player a message, "From" and their id, a little over a second apart and in order.</summary>
+    private static void EachWrites(HeadlessGame game, IEnumerable<long> writers)
+    {
+        foreach (var writer in writers)
+        {
+            game.Server.Control.HouseSendsMessage(game.Uid, $"From {writer}", writer);
+            game.Player.Wait(1.1f);
+        }
+    }
 }

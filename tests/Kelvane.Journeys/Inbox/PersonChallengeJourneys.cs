@@ -41,12 +41,7 @@ public class PersonChallengeJourneys
             var player = game.LogInToQuietHouse();
             game.SettleInLobby();
             using var rival = Rival.LogIn(game);
-            rival.CreateTable();
-            rival.Challenge();
-            player.WaitFor("REJECT");
-            rival.Leave();
-            player.Wait(0.5f);
-            player.Click("AcceptButton");
+            AcceptOnceTheChallengerHasLeft(player, rival);
 
             player.WaitFor("Too late, that seat has been taken.");
             Assert.False(game.Server.Control.Player(game.Uid).IsSeated);
@@ -67,12 +62,7 @@ public class PersonChallengeJourneys
             var player = game.LogInToQuietHouse();
             game.SettleInLobby();
             using var rival = Rival.LogIn(game);
-            rival.CreateTable();
-            rival.Challenge();
-            player.WaitFor("REJECT");
-            rival.Leave();
-            player.Wait(0.5f);
-            player.Click("AcceptButton");
+            AcceptOnceTheChallengerHasLeft(player, rival);
             player.WaitFor("Too late, that seat has been taken.");
 
             player.Wait(after);
@@ -105,4 +95,15 @@ public class PersonChallengeJourneys
             Assert.False(player.Sees("REJECT") || player.Sees("ACCEPT"), string.Join(" | ", player.Texts));
             Assert.True(game.Get<GameModel>().IsMyTurn());
         });
+
+    /// <summary>The rival challenges from a table of their own and leaves it as the player accepts.</summary>
+    private static void AcceptOnceTheChallengerHasLeft(Player player, Rival rival)
+    {
+        rival.CreateTable();
+        rival.Challenge();
+        player.WaitFor("REJECT");
+        rival.Leave();
+        player.Wait(0.5f);
+        player.Click("AcceptButton");
+    }
 }

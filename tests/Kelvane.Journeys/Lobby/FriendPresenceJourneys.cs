@@ -84,13 +84,7 @@ public class FriendPresenceJourneys
                     server.HouseOpensTable(friend);
                 else
                     Tell(game, friend, online: false);
-            FriendCell[] Cells() =>
-                [
-                    .. player
-                        .WaitFor<FriendsTab>()
-                        .scroller.VisibleCells.Values.OfType<FriendCell>()
-                        .OrderBy(cell => cell.Node.ScreenRect.Center.X),
-                ];
+            FriendCell[] Cells() => Rows(player);
             player.WaitUntil(() => Cells().Count(cell => cell.button.Node.ActiveInHierarchy) == 3);
             var spot = player.Reach(Cells().First(cell => cell.GetFriendId() == $"{aimed}").button.Node);
 
@@ -125,22 +119,8 @@ public class FriendPresenceJourneys
     public void A_press_on_a_friend_whose_button_changes_in_place_does_not_take_the_new_one(bool online) =>
         Journey.Play(game =>
         {
-            var (player, server, me) = (
-                game.SignInToQuietHouse("Ada Lane"),
-                game.Server.Control,
-                game.Get<UserModel>()
-            );
-            (server.HouseFillsTables, server.HouseFriendsAreLively) = (false, false);
-            player.Click("Footer/Friends");
-            player.WaitFor("FriendCell_0");
-            player.Wait(1);
-            foreach (var friend in server.HouseFriends)
-                Tell(game, friend, online: false);
-            FriendCell First() =>
-                player
-                    .WaitFor<FriendsTab>()
-                    .scroller.VisibleCells.Values.OfType<FriendCell>()
-                    .MinBy(cell => cell.Node.ScreenRect.Center.X)!;
+            var (player, server, me) = OpenTheFriendsPanelWithAllAway(game);
+            FriendCell First() => Rows(player)[0];
             bool Offers(string button) => First().button.Node.ActiveInHierarchy && First().button.Text == button;
             player.WaitUntil(() => Offers("SEND COINS"));
             if (online)
@@ -176,24 +156,8 @@ public class FriendPresenceJourneys
     public void A_press_on_a_friend_whose_row_stayed_as_others_in_view_change_places_is_taken() =>
         Journey.Play(game =>
         {
-            var (player, server, me) = (
-                game.SignInToQuietHouse("Ada Lane"),
-                game.Server.Control,
-                game.Get<UserModel>()
-            );
-            (server.HouseFillsTables, server.HouseFriendsAreLively) = (false, false);
-            player.Click("Footer/Friends");
-            player.WaitFor("FriendCell_0");
-            player.Wait(1);
-            foreach (var friend in server.HouseFriends)
-                Tell(game, friend, online: false);
-            FriendCell[] Cells() =>
-                [
-                    .. player
-                        .WaitFor<FriendsTab>()
-                        .scroller.VisibleCells.Values.OfType<FriendCell>()
-                        .OrderBy(cell => cell.Node.ScreenRect.Center.X),
-                ];
+            var (player, server, me) = OpenTheFriendsPanelWithAllAway(game);
+            FriendCell[] Cells() => Rows(player);
             player.WaitUntil(() => Cells().Count(cell => cell.button.Node.ActiveInHierarchy) == 3);
             player.Wait(1);
             var (second, aimed) = (Cells()[1].GetFriendId(), Cells()[2].GetFriendId());
@@ -231,13 +195,7 @@ public class FriendPresenceJourneys
             // Half of those away come online, so that the friends online run on past the panel's end.
             foreach (var friend in away[..3])
                 Tell(game, friend, online: true);
-            FriendCell[] Cells() =>
-                [
-                    .. player
-                        .WaitFor<FriendsTab>()
-                        .scroller.VisibleCells.Values.OfType<FriendCell>()
-                        .OrderBy(cell => cell.Node.ScreenRect.Center.X),
-                ];
+            FriendCell[] Cells() => Rows(player);
             string[] InSight() => [.. Cells().Select(cell => cell.GetFriendId())];
             player.WaitUntil(() => me.includedFriends.Count(friend => friend.online) == server.HouseFriends.Count + 3);
             player.WaitUntil(() => Cells().FirstOrDefault()?.GetFriendId() == $"{host}");
@@ -279,6 +237,28 @@ public class FriendPresenceJourneys
         });
 
     /// <summary>A friend's news, as the server tells it when their table closes or they come or go.</summary>
+    /// <summary>A quiet house, whose friends all go away once the friends panel is open, and stay where they are.</summary>
+    private static (Player, ServerControl, UserModel) OpenTheFriendsPanelWithAllAway(HeadlessGame game)
+    {
+        var (player, server) = (game.SignInToQuietHouse("Ada Lane"), game.Server.Control);
+        (server.HouseFillsTables, server.HouseFriendsAreLively) = (false, false);
+        player.Click("Footer/Friends");
+        player.WaitFor("FriendCell_0");
+        player.Wait(1);
+        foreach (var friend in server.HouseFriends)
+            Tell(game, friend, online: false);
+        return (player, server, game.Get<UserModel>());
+    }
+
+    /// <summary>The friends panel's rows that show a friend, from the left.</summary>
+    private static FriendCell[] Rows(Player player) =>
+        [
+            .. player
+                .WaitFor<FriendsTab>()
+                .scroller.VisibleCells.Values.OfType<FriendCell>()
+                .OrderBy(cell => cell.Node.ScreenRect.Center.X),
+        ];
+
     private static void Tell(HeadlessGame game, long friend, bool online) =>
         game.Server.Control.Push(
             game.Uid,
