@@ -13,7 +13,15 @@ namespace Kelvane.WindowCheck;
 internal static class CloseTrial
 {
     private static readonly string[] Asked = ["wmctrl", "-c", "Kelvane"];
-    private static readonly string[] Destroyed = ["xdotool", "search", "--name", "Kelvane", "windowclose"];
+    private static readonly string[] Destroyed =
+    [
+        "xdotool",
+        "search",
+        "--onlyvisible",
+        "--name",
+        "Kelvane",
+        "windowclose",
+    ];
 
     private static long Uid => VidEdizeContext.Binder.GetInstance<UserModel>().user?.uid ?? 0;
 
