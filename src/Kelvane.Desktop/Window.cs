@@ -37,6 +37,7 @@ public sealed unsafe class Window : IHostShell, IDisposable
         SDL_SetHint(X11InputExtension, "0");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || BlindDrivers.Contains(SDL_GetCurrentVideoDriver()))
             throw new LaunchException("There is no display to open a window on.");
+        WindowWatch.Begin();
 
         var (width, height) = FirstSize();
         GlPresenter.AskForItsBuffers();
@@ -53,6 +54,7 @@ public sealed unsafe class Window : IHostShell, IDisposable
             presenter = new CpuPresenter(handle);
         }
         SDL_SetWindowMinimumSize(handle, Display.Width / 2, Display.Height / 2);
+        WindowWatch.Follow(handle);
     }
 
     public bool IsAccelerated => presenter is GlPresenter;
@@ -184,6 +186,7 @@ public sealed unsafe class Window : IHostShell, IDisposable
         presenter.Dispose();
         SDL_DestroyWindow(handle);
         SDL_Quit();
+        WindowWatch.Stop();
     }
 
     /// <summary>Runs its action on the first disposal only.</summary>

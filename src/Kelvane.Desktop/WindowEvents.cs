@@ -40,6 +40,11 @@ internal static unsafe class WindowEvents
                     break;
             }
         }
+        if (WindowWatch.IsGone && !stage.IsQuitRequested)
+        {
+            Log.Warn("[Window] Another program destroyed the window.");
+            stage.RequestQuit();
+        }
     }
 
     private static IEnumerable<InputEvent> Translate(SDL_Event native, Window window) =>

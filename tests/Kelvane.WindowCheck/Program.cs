@@ -46,6 +46,9 @@ switch (args)
             ResizeTrial.Play(new Player(window), window, game.Server!.Control);
         }
         break;
+    case ["close"]:
+        CloseTrial.Play(profile.Path, DriverAt);
+        break;
     case ["table", .. var shots]:
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
             TableTrial.Play(PlayerAt(game.Loop), game.Server!.Control, shots.FirstOrDefault());
@@ -87,7 +90,7 @@ switch (args)
         break;
     default:
         Console.Error.WriteLine(
-            "usage: Kelvane.WindowCheck engine | game | resize | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | screens | intro | social | tutorial | knock-gin | lost-streak | evening [GAMES [LOBBY EVERY]]"
+            "usage: Kelvane.WindowCheck engine | game | resize | close | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | screens | intro | social | tutorial | knock-gin | lost-streak | evening [GAMES [LOBBY EVERY]]"
         );
         return 2;
 }

@@ -159,13 +159,16 @@ internal sealed class XdotoolDriver(FrameLoop loop) : RealTimeDriver(loop.RunPac
             _ => key.ToString(),
         };
 
-    private static void Xdotool(params string[] arguments)
+    /// <summary>Runs a command of the window system's tools, such as wmctrl, and waits for it.</summary>
+    public static void Run(string tool, params string[] arguments)
     {
-        using var process = Process.Start("xdotool", arguments);
+        using var process = Process.Start(tool, arguments);
         process.WaitForExit();
         if (process.ExitCode != 0)
-            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed.");
+            throw new InvalidOperationException($"{tool} {string.Join(' ', arguments)} failed.");
     }
+
+    private static void Xdotool(params string[] arguments) => Run("xdotool", arguments);
 
     private static string Read(params string[] arguments)
     {

@@ -1,0 +1,89 @@
+using System.Runtime.InteropServices;
+
+namespace Kelvane.Desktop;
+
+/// <summary>
+/// Notices an X window that another program has destroyed. Xlib answers a request that fails by printing it and ending the
+/// program, so a window that a tool destroyed under the game ended it at the next request that named the window, before
+/// it could save. Errors that say the window no longer exists are taken as its closing; any other
+/// goes on to the handler that was there before.
+/// </summary>
+internal static unsafe class WindowWatch
+{
+    private const byte BadWindow = 3;
+    private const byte BadDrawable = 9;
+
+    private static nint previous;
+    private static nint setHandler;
+    private static nuint watched;
+    private static int isGone;
+
+    /// <summary>Whether the window has been destroyed from outside since <see cref="Begin"/>.</summary>
+    public static bool IsGone => Volatile.Read(ref isGone) != 0;
+
+    /// <summary>
+    /// Takes the display's errors, where it is an X display. It must come before the graphics contexts and the threads that
+    /// use them: making a context current sets a handler of its own for the while and then puts back the one it found, so
+    /// that a handler set by another thread meanwhile would be lost.
+    /// </summary>
+    public static void Begin()
+    {
+        if (
+            SDL_GetCurrentVideoDriver() != "x11"
+            || !NativeLibrary.TryLoad("libX11.so.6", out var x11)
+            || !NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var set)
+        )
+            return;
+        (setHandler, watched) = (set, 0);
+        Volatile.Write(ref isGone, 0);
+        previous = SetHandler((nint)(delegate* unmanaged<nint, XErrorEvent*, int>)&OnError);
+    }
+
+    /// <summary>Starts watching the window.</summary>
+    public static void Follow(SDL_Window* window)
+    {
+        if (setHandler != 0)
+            watched = (nuint)SDL_GetNumberProperty(
+                SDL_GetWindowProperties(window),
+                SDL_PROP_WINDOW_X11_WINDOW_NUMBER,
+                0
+            );
+    }
+
+    /// <summary>Stops watching, once the window and the display are closed.</summary>
+    public static void Stop()
+    {
+        if (setHandler == 0)
+            return;
+        // A handler set since ours stays.
+        var current = SetHandler(previous);
+        if (current != (nint)(delegate* unmanaged<nint, XErrorEvent*, int>)&OnError)
+            SetHandler(current);
+        (setHandler, watched, previous) = (0, 0, 0);
+    }
+
+    private static nint SetHandler(nint handler) => ((delegate* unmanaged<nint, nint>)setHandler)(handler);
+
+    [UnmanagedCallersOnly]
+    private static int OnError(nint display, XErrorEvent* error)
+    {
+        if (watched != 0 && error->ResourceId == watched && error->ErrorCode is BadWindow or BadDrawable)
+        {
+            Volatile.Write(ref isGone, 1);
+            return 0;
+        }
+        return previous == 0 ? 0 : ((delegate* unmanaged<nint, XErrorEvent*, int>)previous)(display, error);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XErrorEvent
+    {
+        public int Type;
+        public nint Display;
+        public nuint ResourceId;
+        public nuint Serial;
+        public byte ErrorCode;
+        public byte RequestCode;
+        public byte MinorCode;
+    }
+}

@@ -1,0 +1,84 @@
+using Kelvane.Desktop;
+using Kelvane.Engine;
+using Kelvane.Game.App;
+using Kelvane.Game.Common;
+using Kelvane.Testing;
+
+namespace Kelvane.WindowCheck;
+
+/// <summary>
+/// The window is closed from outside, and the game ends as a player who closed it would have it end, its login kept: the
+/// next start does not ask for the terms again, and the guest gets the same account.
+/// </summary>
+internal static class CloseTrial
+{
+    private static readonly string[] Asked = ["wmctrl", "-c", "Kelvane"];
+    private static readonly string[] Destroyed =
+    [
+        "xdotool",
+        "search",
+        "--onlyvisible",
+        "--name",
+        "Kelvane",
+        "windowclose",
+    ];
+
+    private static long Uid => VidEdizeContext.Binder.GetInstance<UserModel>().user?.uid ?? 0;
+
+    public static void Play(string profile, Func<FrameLoop, XdotoolDriver> driverAt)
+    {
+        long uid = 0;
+        void ComeBack(Player player)
+        {
+            player.WaitFor("PLAY AS GUEST", 60);
+            if (player.Sees("By tapping a login button"))
+                throw new InvalidOperationException("The intro asked again for the terms to be agreed.");
+            player.Click("GuestButton");
+            player.Click("CONTINUE AS GUEST");
+            player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby() && Uid != 0, 60, "the lobby");
+            if (Uid != uid)
+                throw new InvalidOperationException($"The guest came back as {Uid}, where they had been {uid}.");
+        }
+
+        // The window manager asks, as the title bar's close button does.
+        Session(
+            profile,
+            driverAt,
+            player =>
+            {
+                player.ArriveAsNewGuest();
+                uid = Uid;
+            },
+            Asked
+        );
+        // A tool destroys the window under the game as the cards are dealt.
+        Session(
+            profile,
+            driverAt,
+            player =>
+            {
+                ComeBack(player);
+                player.Click("PLAY NOW");
+                player.GetReady();
+                player.Wait(0.6f);
+            },
+            Destroyed
+        );
+        Session(profile, driverAt, ComeBack, Asked);
+    }
+
+    private static void Session(
+        string profile,
+        Func<FrameLoop, XdotoolDriver> driverAt,
+        Action<Player> play,
+        string[] close
+    )
+    {
+        using var game = DesktopGame.Open(new LaunchOptions(profile));
+        var window = driverAt(game.Loop);
+        play(new Player(window));
+        XdotoolDriver.Run(close[0], close[1..]);
+        window.RunUntil(() => Stage.Running!.IsQuitRequested, 5, $"the game to end on {string.Join(' ', close)}");
+        Console.WriteLine($"Closed by {string.Join(' ', close)}.");
+    }
+}
