@@ -160,7 +160,10 @@ internal sealed unsafe class GlPresenter(
     {
         skia.Flush();
         // Where the buffer is copied into the window, only what changed need be: the rest of the window shows it already.
-        // A window resized under the frame is given the frame whole, which also has the renderer look at its size again.
+        // A window resized under the frame is given the frame whole, which also has the renderer look at its size again;
+        // so is the frame after one whose copy the window system refused.
+        if (WindowWatch.TakeRefusedCopy())
+            showsWhole = true;
         var inParts =
             changed is not null
             && copiesOut

@@ -3,20 +3,26 @@ using System.Runtime.InteropServices;
 namespace Kelvane.Desktop;
 
 /// <summary>
-/// Notices an X window that another program has destroyed. Xlib answers a request that fails by printing it and ending the
-/// program, so a window that a tool destroyed under the game ended it at the next request that named the window, before
-/// it could save. Errors that say the window no longer exists are taken as its closing; any other
-/// goes on to the handler that was there before.
+/// Notices an X window that another program has destroyed, and a copy of the frame into the window that the window system
+/// refused. Xlib answers a request that fails by printing it and ending the program, so a window that a tool destroyed
+/// under the game ended it at the next request that named the window, before it could save. Errors that say the window no
+/// longer exists are taken as its closing. A shared-memory copy refused as out of range is one that the renderer placed by
+/// a size the window had already left, when a window manager resized it twice within a frame: that frame is lost, and the
+/// next is shown whole. Any other error goes on to the handler that was there before.
 /// </summary>
 internal static unsafe class WindowWatch
 {
+    private const byte BadValue = 2;
     private const byte BadWindow = 3;
     private const byte BadDrawable = 9;
+    private const byte ShmPutImage = 3;
 
     private static nint previous;
     private static nint setHandler;
     private static nuint watched;
     private static int isGone;
+    private static int sharedMemoryCodes;
+    private static int copyRefused;
 
     /// <summary>Whether the window has been destroyed from outside since <see cref="Begin"/>.</summary>
     public static bool IsGone => Volatile.Read(ref isGone) != 0;
@@ -39,15 +45,42 @@ internal static unsafe class WindowWatch
         previous = SetHandler((nint)(delegate* unmanaged<nint, XErrorEvent*, int>)&OnError);
     }
 
+    /// <summary>
+    /// Whether the window system refused a copy of a frame since this was last asked; the next frame must then be shown
+    /// whole.
+    /// </summary>
+    public static bool TakeRefusedCopy() => Interlocked.Exchange(ref copyRefused, 0) != 0;
+
     /// <summary>Starts watching the window.</summary>
     public static void Follow(SDL_Window* window)
     {
-        if (setHandler != 0)
-            watched = (nuint)SDL_GetNumberProperty(
-                SDL_GetWindowProperties(window),
-                SDL_PROP_WINDOW_X11_WINDOW_NUMBER,
-                0
-            );
+        if (setHandler == 0)
+            return;
+        var properties = SDL_GetWindowProperties(window);
+        watched = (nuint)SDL_GetNumberProperty(properties, SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+        var display = SDL_GetPointerProperty(properties, SDL_PROP_WINDOW_X11_DISPLAY_POINTER, 0);
+        if (
+            display != 0
+            && NativeLibrary.TryLoad("libX11.so.6", out var x11)
+            && NativeLibrary.TryGetExport(x11, "XQueryExtension", out var query)
+        )
+        {
+            int major = 0,
+                firstEvent,
+                firstError;
+            var name = "MIT-SHM\0"u8;
+            fixed (byte* named = name)
+                if (
+                    ((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)query)(
+                        display,
+                        named,
+                        &major,
+                        &firstEvent,
+                        &firstError
+                    ) != 0
+                )
+                    sharedMemoryCodes = major;
+        }
     }
 
     /// <summary>Stops watching, once the window and the display are closed.</summary>
@@ -59,7 +92,7 @@ internal static unsafe class WindowWatch
         var current = SetHandler(previous);
         if (current != (nint)(delegate* unmanaged<nint, XErrorEvent*, int>)&OnError)
             SetHandler(current);
-        (setHandler, watched, previous) = (0, 0, 0);
+        (setHandler, watched, previous, sharedMemoryCodes) = (0, 0, 0, 0);
     }
 
     private static nint SetHandler(nint handler) => ((delegate* unmanaged<nint, nint>)setHandler)(handler);
@@ -70,6 +103,16 @@ internal static unsafe class WindowWatch
         if (watched != 0 && error->ResourceId == watched && error->ErrorCode is BadWindow or BadDrawable)
         {
             Volatile.Write(ref isGone, 1);
+            return 0;
+        }
+        if (
+            sharedMemoryCodes != 0
+            && error->RequestCode == sharedMemoryCodes
+            && error->MinorCode == ShmPutImage
+            && error->ErrorCode == BadValue
+        )
+        {
+            Volatile.Write(ref copyRefused, 1);
             return 0;
         }
         return previous == 0 ? 0 : ((delegate* unmanaged<nint, XErrorEvent*, int>)previous)(display, error);
