@@ -21,12 +21,16 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>How long, in real time, a message that the server has sent may take to be read.</summary>
     private static readonly TimeSpan ReadPatience = TimeSpan.FromSeconds(5);
 
+    /// <summary>How long, in real time, the clock waits for the answer to a ping, which a stalled line never gives.</summary>
+    private static readonly TimeSpan PingPatience = TimeSpan.FromSeconds(1);
+
     private readonly string carryOverFile;
     private readonly HashSet<string> unanswerablePaths = [];
     private LocalServerHost? server;
     private InjectionBinder? binder;
     private LocalServerOptions serverOptions;
     private long workDone;
+    private long unansweredPingSince;
 
     /// <param name="folder">Holds the profile, and what is carried from one run to the next.</param>
     public HeadlessGame(string folder)
@@ -80,6 +84,7 @@ public sealed class HeadlessGame : IDisposable
         {
             binder = KelvaneApp.Launch(setup);
             LoadingAfterLogin.Watch(binder);
+            Get<ILoggingSystem>().LogListener += WatchPings;
         });
         Stage.Step();
         return Player;
@@ -278,6 +283,11 @@ public sealed class HeadlessGame : IDisposable
     /// </summary>
     private bool IsAnyThreadWorking()
     {
+        if (
+            Volatile.Read(ref unansweredPingSince) is var since and not 0
+            && Stopwatch.GetElapsedTime(since) < PingPatience
+        )
+            return true;
         ThreadPool.GetMaxThreads(out var threads, out _);
         ThreadPool.GetAvailableThreads(out var idle, out _);
         if (idle < threads || ThreadPool.PendingWorkItemCount > 0)
@@ -287,6 +297,19 @@ public sealed class HeadlessGame : IDisposable
         workDone = ThreadPool.CompletedWorkItemCount;
         Thread.Sleep(1);
         return true;
+    }
+
+    /// <summary>
+    /// Notes a ping until anything comes back on the line. The keep-alive pings from the clock's own timers, and while the
+    /// window is minimised nothing else is drawn, so seconds pass on the stepped clock in a few milliseconds: an answer that
+    /// a busy machine read a moment late would find the line already given up for silent.
+    /// </summary>
+    private void WatchPings(string line)
+    {
+        if (line == "Ping Sent")
+            Interlocked.CompareExchange(ref unansweredPingSince, Stopwatch.GetTimestamp(), 0);
+        else if (line.StartsWith("Receive: ", StringComparison.Ordinal))
+            Interlocked.Exchange(ref unansweredPingSince, 0);
     }
 
     private void WriteCarryOver() =>
