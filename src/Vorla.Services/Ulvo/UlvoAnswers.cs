@@ -72,7 +72,11 @@ internal static class UlvoAnswers
         var name = string.Concat(words.Select(word => char.ToUpperInvariant(word[0]) + word[1..].ToLowerInvariant()));
         try
         {
-            return new(Enum.Parse<TError>(name), message);
+            // A number is read as one, whether or not it is a member's; only a member is an answer.
+            var error = Enum.Parse<TError>(name);
+            return Enum.IsDefined(error)
+                ? new(error, message)
+                : throw new ArgumentException($"{code} names no {typeof(TError).Name}.", nameof(code));
         }
         catch (Exception failure) when (failure is ArgumentException or OverflowException)
         {

@@ -36,6 +36,7 @@ public class UlvoServiceTests
     [InlineData("""{"error":{"code":"jid_not_found","message":"m"}}""", 200, UlvoServiceError.JidNotFound)]
     [InlineData("""{"error":{"code":"-100","message":"m"}}""", 200, UlvoServiceError.PathNotFound)]
     [InlineData("""{"error":{"code":"PATHNOTFOUND","message":"m"}}""", 200, UlvoServiceError.Unknown)]
+    [InlineData("""{"error":{"code":"-999","message":"m"}}""", 200, UlvoServiceError.Unknown)]
     [InlineData("""{"data":[{"experiment":"a"}]}""", 200, UlvoServiceError.Unknown)]
     [InlineData("", 400, UlvoServiceError.InvalidPayloadAssignMulti)]
     public async Task A_failure_is_named_and_not_retried(string answer, int status, UlvoServiceError expected)
