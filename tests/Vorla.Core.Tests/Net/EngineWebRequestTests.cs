@@ -40,6 +40,7 @@ public sealed class EngineWebRequestTests : IDisposable
     [InlineData("text/plain; charset=\"utf-16\"", "FF-FE-4B-00-60-26", "K♠")]
     [InlineData("application/json", "EF-BB-BF-4B-E2-99-A0", "K♠")]
     [InlineData("text/plain; charset=no-such-set", "4B-E2-99-A0", "K♠")]
+    [InlineData("text/plain; charset=utf-7", "4B-E2-99-A0", "K♠")]
     public void A_body_is_read_in_the_charset_that_it_names(string contentType, string body, string text)
     {
         var bytes = Convert.FromHexString(body.Replace("-", ""));

@@ -27,7 +27,10 @@ public sealed class RedirectTests : IDisposable
     [Theory]
     [InlineData("http://cards.invalid/login")]
     [InlineData("http://192.0.2.1/login")]
-    public void A_redirect_to_plain_http_elsewhere_is_refused_before_it_connects(string location)
+    [InlineData("ftp://cards.invalid/login")]
+    [InlineData("ws://cards.invalid/login")]
+    [InlineData("cards://cards.invalid:8080/login")]
+    public void A_redirect_to_plain_text_elsewhere_is_refused_before_it_connects(string location)
     {
         using var server = Redirecting(location);
 

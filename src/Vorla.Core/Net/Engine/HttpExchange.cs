@@ -84,12 +84,13 @@ internal sealed class HttpExchange(Uri uri, HttpMethod method)
     }
 
     /// <summary>
-    /// The handler follows redirects by itself, so this is the one place that sees every hop before it connects. A hop
-    /// to plain http off this machine would carry the session's headers in the clear, and is refused like a first one.
+    /// The handler follows redirects by itself, and speaks plain text to every scheme but https, so this is the one place
+    /// that sees every hop before it connects. A hop other than https, or http on this machine, would carry the session's
+    /// headers in the clear, and is refused like a first one.
     /// </summary>
     private static async ValueTask<Stream> Connect(SocketsHttpConnectionContext context, CancellationToken token)
     {
-        if (context.InitialRequestMessage.RequestUri is { Scheme: "http", IsLoopback: false })
+        if (context.InitialRequestMessage.RequestUri is { } hop && !(hop.Scheme == "https" || IsLocalHttp(hop)))
             throw new InsecureRedirectException();
 
         var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
@@ -144,7 +145,9 @@ internal sealed class HttpExchange(Uri uri, HttpMethod method)
         return body.ToArray();
     }
 
-    /// <summary>A redirect led to plain http on another machine.</summary>
+    private static bool IsLocalHttp(Uri uri) => uri is { Scheme: "http", IsLoopback: true };
+
+    /// <summary>A redirect led where the session's headers would go in the clear.</summary>
     internal sealed class InsecureRedirectException() : IOException(InsecureConnection);
 
     private sealed class Upload(byte[] body, Action<float> reportProgress) : HttpContent

@@ -49,11 +49,12 @@ public sealed class ResponseBuffer
         {
             if (!MediaTypeHeaderValue.TryParse(ContentType, out var media) || media.CharSet is not { } charset)
                 return Encoding.UTF8;
+            // A charset that the platform does not know, or will not read (UTF-7), is read as UTF-8.
             try
             {
                 return Encoding.GetEncoding(charset.Trim('"'));
             }
-            catch (ArgumentException)
+            catch (Exception e) when (e is ArgumentException or NotSupportedException)
             {
                 return Encoding.UTF8;
             }
