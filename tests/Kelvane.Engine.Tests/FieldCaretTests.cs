@@ -78,4 +78,21 @@ public sealed class FieldCaretTests : IDisposable
         player.Type(then);
         Assert.Equal(text, field.Text);
     }
+
+    [Theory]
+    [InlineData(InputKind.Line, "Meet me\nat eight\r\n", "Meet me at eight")]
+    [InlineData(InputKind.Line, "one\rtwo\tthree", "one two three")]
+    [InlineData(InputKind.Paragraph, "Dear team,\r\nthe pile\rstuck.\tThanks", "Dear team,\nthe pile\nstuck. Thanks")]
+    public void Pasted_line_breaks_and_tabs_keep_the_words_apart(InputKind kind, string copied, string text)
+    {
+        var field = new InputField(new TextStyle()) { Kind = kind }
+            .On("Note")
+            .Sized(600f, 200f);
+        new Canvas().On("Canvas", field).Node.Instantiate();
+        stage.Shell.Clipboard = copied;
+
+        player.Click("Note");
+        player.Press(Key.Paste);
+        Assert.Equal(text, field.Text);
+    }
 }

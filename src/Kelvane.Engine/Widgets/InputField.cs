@@ -146,7 +146,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
                     ReplaceSelection([]);
                 break;
             case Key.Paste:
-                OnText(Application.Clipboard);
+                OnText(Pasteable(Application.Clipboard));
                 break;
             case Key.Left or Key.Right or Key.Up or Key.Down or Key.Home or Key.End:
                 MoveCaret(CaretAfter(key), shift);
@@ -204,6 +204,19 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
         else
             at.X = MathF.Min(MathF.Max(at.X, window.X - place.X), window.Max.X - Cursors.CaretWidth - place.X);
         shown.Node.AnchoredPosition = at;
+    }
+
+    /// <summary>
+    /// Copied text as this field can hold it: line breaks and tabs are control characters, which a field drops, and dropped
+    /// they would glue the words on either side together. A paragraph keeps its line breaks, of whatever system; a line
+    /// takes each break between words as a space and none at its ends, where a copied line often ends in one.
+    /// </summary>
+    private string Pasteable(string copied)
+    {
+        if (Kind is not (InputKind.Line or InputKind.Paragraph))
+            return copied;
+        var text = copied.ReplaceLineEndings("\n").Replace('\t', ' ');
+        return Kind == InputKind.Paragraph ? text : text.Trim('\n').Replace('\n', ' ');
     }
 
     private bool Accepts(Rune character) =>
