@@ -51,10 +51,18 @@ public sealed class FileSecretStore : ISecretStore
         }
     }
 
+    /// <summary>A disk that refuses the write costs the credentials at the next start, not the login under way.</summary>
     private void Save()
     {
         var text = JsonSerializer.Serialize(secrets);
-        SafeFile.Write(path, text, ownerOnly: true);
-        SafeFile.Write(Spare, text, ownerOnly: true);
+        try
+        {
+            SafeFile.Write(path, text, ownerOnly: true);
+            SafeFile.Write(Spare, text, ownerOnly: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"[Secrets] Could not save: {e.Message}");
+        }
     }
 }

@@ -48,6 +48,17 @@ public class AccountJourneys
         );
 
     [Fact]
+    public void A_social_sign_in_whose_credentials_cannot_be_saved_still_reaches_the_lobby() =>
+        Journey.Play(game =>
+        {
+            game.Launch();
+            // A directory where the store writes its draft refuses every save, as a full or read-only disk does.
+            Directory.CreateDirectory(Path.Combine(game.Profile, "secrets.json.tmp"));
+            game.SignInAs("Ada Lane");
+            Assert.Equal("Ada Lane", game.Get<UserModel>().user!.name);
+        });
+
+    [Fact]
     public void A_guest_who_double_clicks_connect_in_the_inbox_signs_in_through_one_sheet() =>
         Journey.Play(game =>
         {
