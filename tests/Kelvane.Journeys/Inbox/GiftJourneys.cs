@@ -118,6 +118,30 @@ public class GiftJourneys
             Assert.Equal([$"{friend.uid}"], game.Get<UserModel>().unsendableFriends);
         });
 
+    [Fact]
+    public void A_friend_whose_coins_are_on_their_way_is_not_offered_again_on_a_return_to_the_tab() =>
+        Journey.Play(game =>
+        {
+            var player = Arrive(game, gifts: 0);
+            player.Click("SEND COINS");
+            var friend = player.WaitFor<SendCoinsItem>().Data!.friend;
+            var button = $"SendButton#{friend.name}";
+
+            game.Server.Control.StallPath(SendPath);
+            player.Click(button);
+            player.Wait(0.5f);
+            player.Click("COLLECT COINS");
+            player.Wait(0.5f);
+            player.Click("SEND COINS");
+            player.Wait(0.5f);
+            Assert.False(player.CanClick(button));
+
+            game.Server.Control.RestorePath(SendPath);
+            player.WaitFor("You sent coins to your 1 friends.");
+            Assert.Equal([SendPath], GiftCalls(game));
+            Assert.False(player.Sees(button));
+        });
+
     /// <summary>The list closes up under the pointer as the coins go, and the next friend's SEND comes to where it was.</summary>
     [Theory]
     [InlineData(0.08f)]

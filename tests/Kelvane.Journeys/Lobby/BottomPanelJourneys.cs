@@ -110,6 +110,34 @@ public class BottomPanelJourneys
             Assert.Equal([now], me.unsendableFriends);
         });
 
+    [Fact]
+    public void A_friend_whose_coins_are_on_their_way_is_not_offered_them_again_when_the_panel_opens_anew() =>
+        Journey.Play(game =>
+        {
+            var (player, server, me) = (
+                game.SignInToQuietHouse("Ada Lane"),
+                game.Server.Control,
+                game.Get<UserModel>()
+            );
+            const string Send = "LeaderboardPanel/Friends/Scroller/Container/FriendCell_0/FriendTabSendChipsButton";
+            server.StallPath("fb_request/send");
+            player.Click("Footer/Leaders");
+            player.Click("Header/FriendsTab");
+            player.Wait(1);
+            player.Click(Send);
+            player.Wait(0.5f);
+
+            player.Click("LeaderboardPanel/BackButtonTab/Border/CloseButton");
+            player.Click("Footer/Leaders");
+            player.Click("Header/FriendsTab");
+            player.Wait(1);
+            Assert.False(player.CanClick(Send));
+
+            server.RestorePath("fb_request/send");
+            player.WaitUntil(() => me.unsendableFriends.Count == 1);
+            Assert.Single(server.Traffic.Requests, request => request.Path.Trim('/') == "fb_request/send");
+        });
+
     /// <summary>
     /// The friends coast on after a flick, or glide after a turn of the wheel, and each SEND COINS goes by under the pointer,
     /// or they come to a sudden stop at the start of the row: a press on one then stops the row and sends nothing, nor does

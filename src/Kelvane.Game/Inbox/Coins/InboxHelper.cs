@@ -11,6 +11,9 @@ public sealed class InboxHelper
 
     private const int BatchSize = 50;
 
+    /// <summary>One entry for each friend's gift that is on its way and not yet answered for.</summary>
+    private readonly List<string> sending = [];
+
     public delegate void SendCoinsCallback(SendCoinsResponse response, string[] uids);
 
     public delegate void CollectCoinsCallback(CollectCoinsResponse response);
@@ -40,6 +43,9 @@ public sealed class InboxHelper
             response => callback?.Invoke(response)
         );
 
+    /// <summary>Whether coins to this friend have gone out and their answer has not yet come.</summary>
+    public bool IsSending(string uid) => sending.Contains(uid);
+
     /// <summary>Asks which friends have had their gift already.</summary>
     public void RefreshUnsendableFriends()
     {
@@ -54,7 +60,9 @@ public sealed class InboxHelper
         );
     }
 
-    private void HandleSendChipsAppResponse(string[] uids, SendCoinsCallback? callback) =>
+    private void HandleSendChipsAppResponse(string[] uids, SendCoinsCallback? callback)
+    {
+        sending.AddRange(uids);
         Send<SendCoinsResponse>(
             Post(appModel.InviteRewardUrl)
                 .AddFormField("type", "send_chips")
@@ -65,8 +73,10 @@ public sealed class InboxHelper
                 if (response.WasSent)
                     userModel.unsendableFriends.AddRange(uids);
                 callback?.Invoke(response, uids);
-            }
+            },
+            ended: () => Array.ForEach(uids, uid => sending.Remove(uid))
         );
+    }
 
     private HttpRequest.Builder Collect(string ids) =>
         Post(appModel.HttpHost + "inbox/collect").AddFormField("ids", ids);
@@ -74,7 +84,7 @@ public sealed class InboxHelper
     private HttpRequest.Builder Post(string url) =>
         new HttpRequest.TrellBuilder(url, RequestMethod.POST).AddHeader("token", appModel.web_token).EnableLog();
 
-    private void Send<T>(HttpRequest.Builder request, Action<T> answered)
+    private void Send<T>(HttpRequest.Builder request, Action<T> answered, Action? ended = null)
         where T : class, new()
     {
         // An error status reaches both callbacks.
@@ -87,6 +97,7 @@ public sealed class InboxHelper
             if (isAnswered)
                 return;
             isAnswered = true;
+            ended?.Invoke();
             // An answer for a player who has logged out since belongs to no one here: the next player's gifts, friends
             // and coins are not that player's, and what was waiting for the answer went with the logout.
             if (ReferenceEquals(asker, userModel.user))

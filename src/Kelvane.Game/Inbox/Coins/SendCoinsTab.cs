@@ -17,7 +17,11 @@ public sealed class SendCoinsTab()
         data.Clear();
         if (userModel.user is { IsGuest: false })
             data.AddRange(
-                SendableFriends.OrderBy(friend => friend.last_seen).Select(friend => new SendCoinsData(friend))
+                SendableFriends
+                    .OrderBy(friend => friend.last_seen)
+                    // A friend whose coins went out before the player looked elsewhere waits for that answer, as the
+                    // row did then; a second press would send them twice.
+                    .Select(friend => new SendCoinsData(friend) { sendable = !inboxHelper.IsSending(friend.UidText) })
             );
         ReloadData();
     }

@@ -24,6 +24,9 @@ public sealed class FriendCell : PlayerCell
     public UserProfileOpener profileOpener = null!;
 
     public List<string> unsendableFriends = [];
+
+    /// <summary>Whether coins to a friend are on their way, which offers them to nobody a second time.</summary>
+    public Predicate<string> isSending = _ => false;
     public Action<long, BottomTabButtonActionType>? onButtonClicked;
 
     private Friend friend = new();
@@ -35,7 +38,10 @@ public sealed class FriendCell : PlayerCell
 
     private bool IsFriendList => tabType == FriendTabType.Friend;
     private bool CanBeSentCoins =>
-        !friend.IsGuest && friend.uid != myUserId && !unsendableFriends.Contains(GetFriendId());
+        !friend.IsGuest
+        && friend.uid != myUserId
+        && !unsendableFriends.Contains(GetFriendId())
+        && !isSending(GetFriendId());
 
     public string GetFriendId() => friend.uid.ToString(CultureInfo.InvariantCulture);
 

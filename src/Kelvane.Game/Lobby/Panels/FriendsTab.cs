@@ -60,7 +60,11 @@ public sealed class FriendsTab : View, IListSource
     public Component CellAt(RecyclingList list, int index)
     {
         var (cell, friend) = (list.TakeCell<FriendCell>(PanelLayouts.Cell).Named($"FriendCell_{index}"), users[index]);
-        (cell.unsendableFriends, cell.onButtonClicked) = (userModel.unsendableFriends, OnFriendCellButtonClicked);
+        (cell.unsendableFriends, cell.isSending, cell.onButtonClicked) = (
+            userModel.unsendableFriends,
+            inboxHelper.IsSending,
+            OnFriendCellButtonClicked
+        );
         cell.UpdateCell(tabType, friend, index, userModel.user?.uid ?? 0);
         pictureUtil.ResetProfilePicture(cell.profileImage);
         if (friend.invitable)
