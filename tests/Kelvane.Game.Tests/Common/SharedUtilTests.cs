@@ -67,6 +67,20 @@ public class SharedUtilTests
         Assert.Equal(masked, filter.ApplyFilter(text));
     }
 
+    [Theory]
+    [InlineData("bad day, BAD ugly", "*** day, *** ugly", "", "bad")]
+    [InlineData("bad day, BAD ugly", "*** day, *** ***", "bad", "", "ugly")]
+    public void A_blank_entry_in_the_word_list_lets_no_banned_word_through(
+        string text,
+        string masked,
+        params string[] words
+    )
+    {
+        var filter = new ProfanityFilter();
+        filter.InitializeFilter(words, "***");
+        Assert.Equal(masked, filter.ApplyFilter(text));
+    }
+
     [Fact]
     public void A_map_refuses_a_repeat_on_either_side()
     {

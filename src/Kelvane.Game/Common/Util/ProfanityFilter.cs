@@ -14,8 +14,9 @@ public sealed class ProfanityFilter
     public void InitializeFilter(IEnumerable<string> words, string filterMask)
     {
         mask = filterMask;
+        // A blank entry, as from a list with an empty line, would match first at every place and hide the words after it.
         wordsRegex ??= new Regex(
-            $"({string.Join('|', words)})",
+            $"({string.Join('|', words.Where(word => word.Length > 0))})",
             RegexOptions.IgnoreCase | RegexOptions.CultureInvariant
         );
     }
