@@ -53,6 +53,28 @@ public sealed class PurchaserTests : IDisposable
     }
 
     [Fact]
+    public void AScreenCacheOfManyPlayersKeepsEveryPassThatHasNotAged()
+    {
+        var path = Path.Combine(rig.Stage.DataPath, "screen.json");
+        var entry = new JsonMap
+        {
+            ["result"] = new JsonMap { ["success"] = true, ["error"] = "" },
+            ["timestamp"] = TimeUtil.CurrentDateTime().ToString("o", System.Globalization.CultureInfo.InvariantCulture),
+        };
+        File.WriteAllText(
+            path,
+            Json.Serialize(
+                new JsonMap(Enumerable.Range(0, 100).Select(n => new KeyValuePair<string, object?>($"p{n}", entry)))
+            )
+        );
+
+        rig.Connect().Ask();
+        rig.Ask(status: 503);
+        Assert.Empty(rig.Heard<PurchaseFailedEventArgs>());
+        Assert.Equal(101, JsonMaps.Parse(File.ReadAllText(path))!.Count);
+    }
+
+    [Fact]
     public void APurchaseFailsWhenTheStoreDoesNotStartInTime()
     {
         rig.Ask();
