@@ -142,6 +142,15 @@ public sealed class TrackerTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_compliance_source_the_player_is_taken_to_be_under_GDPR_without_consent()
+    {
+        var sdk = new AttributionRig.NotingSdk();
+        var initialization = new AppsFlyerWrapper(sdk, null).Initialize(new("app", "key"));
+        Assert.True(initialization.IsCompletedSuccessfully);
+        Assert.Equal(AttributionConsent.DeniedUnderGdpr, sdk.Consent);
+    }
+
+    [Fact]
     public void Only_the_first_run_of_a_new_version_reports_an_update()
     {
         string[] versions = ["1.0", "1.1", "1.1"];
