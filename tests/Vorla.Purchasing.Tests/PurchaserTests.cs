@@ -167,6 +167,21 @@ public sealed class PurchaserTests : IDisposable
     }
 
     [Fact]
+    public void ClearingTheDataEndsAValidationWithItsNextAttempt()
+    {
+        rig.Connect().Paid("A", rig.Ask().RequestId);
+        rig.Open("/transactions").Answer("", 500);
+        Assert.Equal(1, rig.Purchaser.GetDiagnosticInfo().PendingSave);
+
+        rig.Purchaser.ClearData();
+        rig.Stage.Run(2.5f);
+        rig.Open("/transactions").Answer("", 500);
+        rig.Stage.Run(10f);
+        Assert.Equal(ErrorType.FinishRetryExceeded, Assert.IsType<PurchaseFailedEventArgs>(rig.Events[^1]).Error);
+        Assert.Equal(2, rig.Web.Requests.Count(request => request.Url.Split('?')[0].EndsWith("/transactions")));
+    }
+
+    [Fact]
     public void APendingTransactionCompletesWithTheRequestThatTheBackendRemembers()
     {
         var factory = new AppleTransactionFactory(
