@@ -10,6 +10,7 @@ public sealed class PlayerActionTests : IDisposable
     [InlineData(GameEconomy.Free, -50, 150, null, "free_spend -50 0 -50", "0 0 200 150")]
     [InlineData(GameEconomy.Paid, 100, 300, null, "paid_credit 100 100 0", "200 300 200 300")]
     [InlineData(GameEconomy.MixedSpend, -100, 500, -30d, "mixed_spend -100 -30 -70", "30 0 600 500")]
+    [InlineData(GameEconomy.MixedSpend, -100, 500, 30d, "mixed_spend -100 30 -130", "0 0 370 500")]
     [InlineData(GameEconomy.Free, 5e9, 5e9, null, "free_credit 5000000000 0 5000000000", "0 0 0 5000000000")]
     public void A_balance_change_is_split_into_paid_and_free(
         GameEconomy economy,

@@ -65,6 +65,32 @@ public class SessionTests
     }
 
     [Fact]
+    public void A_game_pauses_again_after_each_resume_and_starts_afresh_after_a_shutdown()
+    {
+        using var rig = new AnalyticsRig();
+        rig.Start();
+        foreach (var paused in new[] { true, false, true, false })
+        {
+            rig.Pass(10);
+            rig.Lifecycle.Pause(paused);
+        }
+        rig.Lifecycle.Stop();
+        Assert.True(rig.Service.OnAppStarted());
+
+        Assert.Equal(
+            [
+                "backgrounded/background=10",
+                "foregrounded/warm_start=10",
+                "backgrounded/background=10",
+                "foregrounded/warm_start=10",
+                "ended/cold_close=40",
+                "started/cold_start=1",
+            ],
+            rig.Counts("session")
+        );
+    }
+
+    [Fact]
     public void A_game_closed_while_in_the_background_ended_its_session_as_it_went_there()
     {
         using var rig = new AnalyticsRig();
@@ -154,6 +180,10 @@ public class SessionTests
 
         rig.Start().Dispose();
         rig.Complaints.Clear();
+        rig.Lifecycle.Start();
+        rig.Lifecycle.Update(0.5f);
+        rig.Lifecycle.Stop();
+        Assert.Empty(rig.Complaints);
         rig.Lifecycle.Pause(true);
         Assert.False(rig.Service.OnLevelUp("2"));
         Assert.EndsWith(

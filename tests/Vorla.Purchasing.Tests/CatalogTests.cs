@@ -91,7 +91,9 @@ public sealed class CatalogTests : IDisposable
             items.Select(item => (item.Currency, item.PriceAmount, item.DisplayPrice))
         );
 
-        rig.Stage.Clock.Advance(TimeSpan.FromMinutes(5));
+        rig.Stage.Clock.Advance(TimeSpan.FromMinutes(5) - TimeSpan.FromSeconds(1));
+        Assert.Equal(1, rig.Web.Requests.Count(request => request.Url.EndsWith(".json")));
+        rig.Stage.Clock.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal(2, rig.Web.Requests.Count(request => request.Url.EndsWith(".json")));
         Assert.Equal(items, rig.Create().PurchasableItems);
     }
@@ -115,6 +117,54 @@ public sealed class CatalogTests : IDisposable
             Rig.Signed("""[{"id":"new","product_id":"new"},{"id":"twin","product_id":"new"}]""", timestamp: 2000)
         );
         Assert.Equal("new", Assert.Single(next.PurchasableItems).ProductCode);
+    }
+
+    [Fact]
+    public void OnATieTheCachedCatalogWinsForItKnowsTheStorePrices()
+    {
+        rig.Connect();
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            rig.Open("GOOGLE_PLAY.json").Fail();
+            rig.Stage.Run(1.1f);
+        }
+        rig.Native(
+            Rig.Callback.Products,
+            new
+            {
+                status = true,
+                products = new[]
+                {
+                    new
+                    {
+                        productId = Rig.Pack,
+                        title = "Coins",
+                        description = "",
+                        price = "1,99 €",
+                        price_currency_code = "EUR",
+                        price_amount_micros = "1990000",
+                    },
+                },
+            }
+        );
+        Assert.Equal("EUR", rig.Purchaser.PurchasableItemsByProductId[Rig.Pack].Currency);
+        Assert.Equal("EUR", rig.Create().PurchasableItemsByProductId[Rig.Pack].Currency);
+    }
+
+    [Fact]
+    public void AMobileStoreKeepsItsWebCurrencyCountryAndLocale()
+    {
+        var purchaser = rig.Connect().Purchaser;
+        foreach (
+            var update in new Func<string, Task<FetchProductsResult>>[]
+            {
+                purchaser.UpdateWebCurrency,
+                purchaser.UpdateWebCountry,
+                purchaser.UpdateWebLocale,
+            }
+        )
+            Assert.Equal(FetchProductsError.FetchCatalogFailed, Rig.Now(update("EUR")).ErrorValue);
+        Assert.Equal(("USD", "US", "en_US"), (purchaser.WebCurrency, purchaser.WebCountry, purchaser.WebLocale));
     }
 
     [Theory]

@@ -41,6 +41,18 @@ public class OtherStoreTests
     }
 
     [Fact]
+    public void AmazonLooksForOpenPurchasesOnEachResumeOnceItHasStarted()
+    {
+        using var rig = new Rig(Store.Amazon);
+        rig.Create().OnResume();
+        Assert.Empty(rig.Plugin.Calls("getPurchases"));
+
+        rig.Native(Initialization, new { status = true });
+        rig.Purchaser.OnResume();
+        Assert.Equal(2, rig.Plugin.Calls("getPurchases").Count);
+    }
+
+    [Fact]
     public void AmazonHandlesAReceiptOnceAndTellsACancellationFromAFailure()
     {
         using var rig = new Rig(Store.Amazon).Connect();

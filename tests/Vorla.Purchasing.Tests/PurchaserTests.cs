@@ -26,14 +26,52 @@ public sealed class PurchaserTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{}", 0)]
-    [InlineData("""{"errorMessage":"no"}""", 2)]
-    public void TheLastScreenDecidesWhileTheBackendIsDown(string screen, int failures)
+    [InlineData("", "r", "productId")]
+    [InlineData(Rig.Pack, "", "requestId")]
+    [InlineData(null, null, "purchaseRequest")]
+    public void AnIncompleteRequestIsRefusedAtOnceAndReachesNobody(string? productId, string? requestId, string named)
+    {
+        rig.Connect();
+        var request = productId is null ? null : new PurchaseRequest(productId) { RequestId = requestId! };
+        var refusal = Assert.IsType<Task<ErrorInfo>>(rig.Purchaser.Purchase(request));
+        Assert.Contains(named, Rig.Now(refusal).Message);
+        Assert.Empty(rig.Events);
+        Assert.DoesNotContain(rig.Web.Requests, call => call.Url.Contains("/transactions"));
+        Assert.Empty(rig.Track.Named("count.iap_purchase"));
+    }
+
+    [Theory]
+    [InlineData("{}", 200, 0)]
+    [InlineData("""{"errorMessage":"no"}""", 200, 2)]
+    [InlineData("", 500, 2)]
+    public void TheLastScreenDecidesWhileTheBackendIsDown(string screen, int status, int failures)
     {
         rig.Connect().Ask(initialization: """{"screen_result":{"success":false}}""");
-        rig.Open("/screen").Answer(screen);
+        rig.Open("/screen").Answer(screen, status);
         rig.Ask(status: 503);
         Assert.Equal((failures, 2 - failures), (rig.Heard<PurchaseFailedEventArgs>().Count, rig.OpenRequests.Count));
+    }
+
+    [Fact]
+    public void AScreenCacheOfManyPlayersKeepsEveryPassThatHasNotAged()
+    {
+        var path = Path.Combine(rig.Stage.DataPath, "screen.json");
+        var entry = new JsonMap
+        {
+            ["result"] = new JsonMap { ["success"] = true, ["error"] = "" },
+            ["timestamp"] = TimeUtil.CurrentDateTime().ToString("o", System.Globalization.CultureInfo.InvariantCulture),
+        };
+        File.WriteAllText(
+            path,
+            Json.Serialize(
+                new JsonMap(Enumerable.Range(0, 100).Select(n => new KeyValuePair<string, object?>($"p{n}", entry)))
+            )
+        );
+
+        rig.Connect().Ask();
+        rig.Ask(status: 503);
+        Assert.Empty(rig.Heard<PurchaseFailedEventArgs>());
+        Assert.Equal(101, JsonMaps.Parse(File.ReadAllText(path))!.Count);
     }
 
     [Fact]
@@ -42,6 +80,19 @@ public sealed class PurchaserTests : IDisposable
         rig.Ask();
         rig.Stage.Run(15.1f);
         Assert.Equal("Store init timed out.", Assert.Single(rig.Heard<PurchaseFailedEventArgs>()).ErrorMessage);
+    }
+
+    [Fact]
+    public void APurchaseCutsShortTheStoresWaitBetweenStartAttempts()
+    {
+        rig.Create();
+        rig.Native(Rig.Callback.Initialization, new { status = false });
+        rig.Stage.Run(1.1f);
+        rig.Native(Rig.Callback.Initialization, new { status = false });
+        Assert.Equal(2, rig.Plugin.Calls("startServiceConnection").Count);
+
+        rig.Ask();
+        Assert.Equal(3, rig.Plugin.Calls("startServiceConnection").Count);
     }
 
     [Theory]
@@ -83,6 +134,11 @@ public sealed class PurchaserTests : IDisposable
         rig.Validate("B");
         Assert.Equal(["A", "A", "B"], rig.Heard<PurchaseCompleteEventArgs>().Select(each => each.TransactionId));
         Assert.True(Rig.Now(rig.Purchaser.FinishTransaction("B")).IsSuccessful);
+        foreach (var again in new[] { "B", "unknown" })
+            Assert.Equal(
+                "Unable to FinishTransaction because it is not valid. TransactionId=" + again,
+                Rig.Now(rig.Purchaser.FinishTransaction(again)).ErrorInfo?.Message
+            );
         Assert.Single(rig.Plugin.Calls("consumeAsync"));
         Assert.Single(rig.OpenRequests);
         Assert.Contains(
@@ -108,6 +164,21 @@ public sealed class PurchaserTests : IDisposable
             "SECRET",
             string.Concat(rig.Events) + string.Concat(rig.Track.Records.Select(record => record.Data))
         );
+    }
+
+    [Fact]
+    public void ClearingTheDataEndsAValidationWithItsNextAttempt()
+    {
+        rig.Connect().Paid("A", rig.Ask().RequestId);
+        rig.Open("/transactions").Answer("", 500);
+        Assert.Equal(1, rig.Purchaser.GetDiagnosticInfo().PendingSave);
+
+        rig.Purchaser.ClearData();
+        rig.Stage.Run(2.5f);
+        rig.Open("/transactions").Answer("", 500);
+        rig.Stage.Run(10f);
+        Assert.Equal(ErrorType.FinishRetryExceeded, Assert.IsType<PurchaseFailedEventArgs>(rig.Events[^1]).Error);
+        Assert.Equal(2, rig.Web.Requests.Count(request => request.Url.Split('?')[0].EndsWith("/transactions")));
     }
 
     [Fact]
@@ -165,5 +236,21 @@ public sealed class PurchaserTests : IDisposable
             """{"transaction_history":[{"status":"refund","occurred_at":"2020-01-01T10:00:00+05:00"},3,{"status":"1","occurred_at":"2020-01-01T09:00:00Z"}]}"""
         );
         Assert.Equal(["Unknown", "Refund"], Rig.Now(history).TransactionsHistory.Select(entry => $"{entry.Status}"));
+    }
+}
+
+public sealed class GuestPurchaserTests
+{
+    [Fact]
+    public void TheStoreStartsOnlyOnceThePlayerHasASession()
+    {
+        using var guest = new Rig(signedIn: false);
+        guest.Create();
+        guest.Stage.Run(5f);
+        Assert.Empty(guest.Plugin.Calls("startServiceConnection"));
+
+        guest.Client.SetSession(ScriptedWebClient.NewSession());
+        guest.Stage.Step();
+        Assert.Single(guest.Plugin.Calls("startServiceConnection"));
     }
 }

@@ -16,7 +16,11 @@ internal sealed class Rig : IDisposable
     private readonly ImmediateThreadDispatcher dispatcher = new();
     private InAppPurchaser? purchaser;
 
-    public Rig(Store store = Store.GooglePlay, Action<InAppPurchaseSettings.Builder>? adjust = null)
+    public Rig(
+        Store store = Store.GooglePlay,
+        Action<InAppPurchaseSettings.Builder>? adjust = null,
+        bool signedIn = true
+    )
     {
         var bridge = new NativeBridge();
         foreach (
@@ -39,7 +43,7 @@ internal sealed class Rig : IDisposable
         };
         adjust?.Invoke(builder);
         Settings = new OneStoreSettings(builder, store);
-        Client = Web.NewServiceClient();
+        Client = Web.NewServiceClient(signedIn);
         Service = new(Client, Settings, new DeviceInfoDefault());
         Catalog = new(Web, Settings.CatalogUrl, Settings.CatalogTimeout, Key, Settings);
     }

@@ -61,6 +61,21 @@ public sealed class TrackerTests : IDisposable
     }
 
     [Fact]
+    public void A_disabled_tracker_hands_the_running_SDK_nothing()
+    {
+        rig.Start();
+        rig.Tracker.Disable();
+        rig.Tracker.OnLeveledUp("3");
+        rig.Tracker.Enable();
+        rig.Tracker.OnLeveledUp("4");
+        Assert.Equal(
+            ["af_level=4"],
+            rig.Sdk.Events.Where(each => each.Name == "af_level_achieved")
+                .Select(each => string.Join(' ', each.Values.Select(pair => $"{pair.Key}={pair.Value}")))
+        );
+    }
+
+    [Fact]
     public void When_the_service_fails_the_switches_of_the_last_run_hold()
     {
         rig.Start(("enableCMPConsent", "true"), ("isGdprUser", "true"));
@@ -139,6 +154,15 @@ public sealed class TrackerTests : IDisposable
         );
         Assert.Equal(subjectToGdpr, rig.Sdk.Consent?.SubjectToGdpr);
         Assert.Equal([filter], rig.Sdk.Filter!);
+    }
+
+    [Fact]
+    public void Without_a_compliance_source_the_player_is_taken_to_be_under_GDPR_without_consent()
+    {
+        var sdk = new AttributionRig.NotingSdk();
+        var initialization = new AppsFlyerWrapper(sdk, null).Initialize(new("app", "key"));
+        Assert.True(initialization.IsCompletedSuccessfully);
+        Assert.Equal(AttributionConsent.DeniedUnderGdpr, sdk.Consent);
     }
 
     [Fact]
