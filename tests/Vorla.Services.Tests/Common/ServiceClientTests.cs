@@ -1,7 +1,7 @@
-using Vorla.Core.Platform;
-using Vorla.Core.Util;
 using Vorla.Core.JsonUtil;
 using Vorla.Core.Net;
+using Vorla.Core.Platform;
+using Vorla.Core.Util;
 
 namespace Vorla.Services.Tests;
 

@@ -1,6 +1,6 @@
 using Vorla.Core.EngineUtil;
-using Vorla.Core.Util;
 using Vorla.Core.Platform;
+using Vorla.Core.Util;
 using Vorla.Services.Ulvo;
 
 namespace Vorla.Services.Tests;
