@@ -230,6 +230,7 @@ public class BatchedTrackServiceTests
 
         Assert.Equal(expected, beats.Count);
         Assert.All(beats, beat => Assert.Matches("^0:0;1:0;2:0;3:0;4:2;.*;14:1;.*;32:0$", (string?)beat["genus"]));
+        Assert.All(beats, beat => Assert.Equal((3, "0", "9000001"), ((int)beat["value"]!, (string?)beat["family"], (string?)beat["overrideAppId"])));
     }
 
     [Fact]
@@ -238,7 +239,9 @@ public class BatchedTrackServiceTests
         using var rig = new TrackRig();
         var scheduler = rig.Kit.Get<TrackHeartbeat>().JobScheduler;
         rig.Count(1);
-        rig.Stage.Run(10 * TrackRig.Interval);
+        rig.Stage.Run(9 * TrackRig.Interval);
+        Assert.Equal(PeriodicJobSchedulerState.Running, scheduler.State);
+        rig.Stage.Run(TrackRig.Interval);
         Assert.Equal(PeriodicJobSchedulerState.Stopped, scheduler.State);
 
         rig.Started();
