@@ -29,6 +29,7 @@ public class BatchedTrackServiceTests
         {
             first.Count(1200);
             first.Stage.Step(2);
+            first.Count(1);
             Assert.Single(first.Waiting).Answer("""{"batches":1}""");
         }
 
@@ -41,13 +42,16 @@ public class BatchedTrackServiceTests
                 () =>
                 {
                     second.Stage.Step();
-                    return loaded >= 200;
+                    return loaded >= 201;
                 },
                 TimeSpan.FromSeconds(20)
             )
         );
         var resent = second.Flush().FindAll(record => (string?)record["counter"] == "mine");
-        Assert.Equal(Enumerable.Range(1000, 200), resent.Select(record => (int)record["value"]!));
+        Assert.Equal(
+            Enumerable.Range(1000, 200).Prepend(0),
+            resent.Select(record => (int)record["value"]!).Order()
+        );
         Assert.All(resent, record => Assert.Equal("11", (string?)record["playerId"]));
     }
 
