@@ -123,6 +123,12 @@ public sealed class ServiceClientTests : IDisposable
         Assert.False(ready.IsCompleted);
         session.SetToken("t", default);
         Assert.True(ready.IsCompleted);
+
+        var readies = 0;
+        fresh.Ready += (_, _) => readies++;
+        fresh.SetSession(ScriptedWebClient.NewSession());
+        session.SetToken("late", default);
+        Assert.Equal(1, readies);
     }
 
     [Fact]
