@@ -121,6 +121,18 @@ public class BatchedTrackServiceTests
     }
 
     [Fact]
+    public void A_flood_window_of_no_time_turns_flood_control_off()
+    {
+        using var rig = new TrackRig().Started();
+        var (settings, drops) = (rig.Kit.Get<BatchedTrackSettings>(), 0);
+        rig.Track.OnCallDropped += (_, _) => drops++;
+        (settings.FloodTime, settings.MaxCallsQueuedBeforeFlood, settings.MaxCallsSentBeforeFlood) = (default, 3, 3);
+
+        rig.Count(5);
+        Assert.Equal((5, 0), (rig.Flush().Count, drops));
+    }
+
+    [Fact]
     public void A_listener_can_cancel_a_call_and_the_configuration_removes_only_what_was_auto_collected()
     {
         using var rig = new TrackRig();
