@@ -48,10 +48,7 @@ public class BatchedTrackServiceTests
             )
         );
         var resent = second.Flush().FindAll(record => (string?)record["counter"] == "mine");
-        Assert.Equal(
-            Enumerable.Range(1000, 200).Prepend(0),
-            resent.Select(record => (int)record["value"]!).Order()
-        );
+        Assert.Equal(Enumerable.Range(1000, 200).Prepend(0), resent.Select(record => (int)record["value"]!).Order());
         Assert.All(resent, record => Assert.Equal("11", (string?)record["playerId"]));
     }
 
@@ -246,7 +243,14 @@ public class BatchedTrackServiceTests
 
         Assert.Equal(expected, beats.Count);
         Assert.All(beats, beat => Assert.Matches("^0:0;1:0;2:0;3:0;4:2;.*;14:1;.*;32:0$", (string?)beat["genus"]));
-        Assert.All(beats, beat => Assert.Equal((3, "0", "9000001"), ((int)beat["value"]!, (string?)beat["family"], (string?)beat["overrideAppId"])));
+        Assert.All(
+            beats,
+            beat =>
+                Assert.Equal(
+                    (3, "0", "9000001"),
+                    ((int)beat["value"]!, (string?)beat["family"], (string?)beat["overrideAppId"])
+                )
+        );
     }
 
     [Fact]
