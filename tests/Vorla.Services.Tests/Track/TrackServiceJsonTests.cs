@@ -211,6 +211,10 @@ public sealed class TrackServiceJsonTests : IDisposable
         );
         web.Last.Answer("false");
         Assert.False(stage.Await(sending).IsSuccessful);
+
+        var accepted = track.LogMessageClick(sendKey: "k");
+        web.Last.Answer("true");
+        Assert.True(stage.Await(accepted).IsSuccessful);
     }
 
     private sealed class FixedAppLoad : TrackAppLoadIdProviderBase
