@@ -34,4 +34,35 @@ public sealed class IdentifierTests
         else
             Assert.Contains(heard, each => each.EndsWith(complaint, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("0", false)]
+    [InlineData("1", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    [InlineData("01", true)]
+    public void A_network_id_of_nothing_zero_or_one_is_unset_and_sorts_first(string? text, bool isSet)
+    {
+        var id = new Snuid(text);
+        Assert.Equal((isSet, isSet ? text : "not set"), (id.IsSet, id.ToString()));
+        Assert.Equal(isSet, id > new Snuid(null));
+        Assert.Equal(!isSet, id == default);
+    }
+
+    [Fact]
+    public void A_session_tells_of_every_token_but_only_of_a_new_player_id()
+    {
+        var session = new ServiceSession("", new Jid(4), default, default);
+        var (tokens, players) = (0, 0);
+        session.TokenSet += (_, _) => tokens++;
+        session.PidChanged += (_, _) => players++;
+
+        session.SetToken(null, default);
+        Assert.False(session.Ready);
+        session.SetToken("t", default);
+        session.SetToken("t", default);
+        session.SetPlayerId(new Pid(4));
+        session.SetPlayerId(new Pid(4));
+        Assert.Equal((2, 1, true), (tokens, players, session.HasPlayerId));
+    }
 }

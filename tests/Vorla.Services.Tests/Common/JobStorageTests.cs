@@ -53,6 +53,21 @@ public sealed class JobStorageTests : IDisposable
         Assert.True(File.Exists(Path.Join(Directory, "other.txt")));
     }
 
+    [Fact]
+    public void A_delivered_batch_gives_its_room_back_to_the_cap()
+    {
+        settings.MaxStorageUsage = 10;
+        using (var storage = Files())
+        {
+            Array.ForEach(["a1", "a2"], storage.Store);
+            storage.EndBatch(storage.BeginBatch());
+            Array.ForEach(["b1", "b2"], storage.Store);
+        }
+        Files().Dispose();
+
+        Assert.Equal(["b1", "b2"], loaded);
+    }
+
     [Theory]
     [InlineData(28)]
     [InlineData(unchecked((int)0x80070070))]

@@ -1,5 +1,7 @@
 using Vorla.Core.JsonUtil;
 using Vorla.Core.Net;
+using Vorla.Core.Platform;
+using Vorla.Core.Util;
 
 namespace Vorla.Services.Tests;
 
@@ -23,6 +25,7 @@ public sealed class ServiceClientTests : IDisposable
 
     [Theory]
     [InlineData(511, false)]
+    [InlineData(512, true)]
     [InlineData(2048, true)]
     public void A_request_carries_the_kits_headers_and_a_large_body_is_compressed(int length, bool compressed)
     {
@@ -41,6 +44,42 @@ public sealed class ServiceClientTests : IDisposable
 
         client.SimpleRequestString("a", WebMethod.Get, "ignored");
         Assert.Equal((null, false), (web.Last.Bytes, web.Last.Headers.ContainsKey("Authorization")));
+    }
+
+    [Fact]
+    public void A_request_is_authenticated_as_its_own_settings_and_session_say()
+    {
+        var mine = new Dictionary<string, string> { ["app-id"] = "mine" };
+        var other = new ServiceSession("", new Jid(3), Snid.TarvoGameAccount, default);
+        other.SetToken("other-token", DateTime.MaxValue);
+        var forced = new ServicesSettings.Builder(client.Settings) { ForceInternalAuth = true }.Build();
+
+        client.RequestString("a", WebMethod.Post, "{}", session: other, headers: mine);
+        Assert.Equal(("token other-token", "5"), (web.Last.Headers["Authorization"], web.Last.Headers["app-id"]));
+        client.RequestString("a", WebMethod.Post, "{}", settings: forced);
+        Assert.Equal(("app", false), (web.Last.Headers["auth-type"], web.Last.Headers.ContainsKey("Authorization")));
+        client.SimpleRequestString("a", WebMethod.Post, "{}", mine);
+        Assert.Equal("mine", web.Last.Headers["app-id"]);
+        client.RequestString("a", WebMethod.Get, "{}");
+        Assert.False(web.Last.Headers.ContainsKey("Content-Type"));
+
+        client.SetInternalAuth();
+        client.RequestString("a", WebMethod.Post, "{}");
+        Assert.Equal(("app", false), (web.Last.Headers["auth-type"], web.Last.Headers.ContainsKey("Authorization")));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void An_answer_without_text_succeeds_only_where_the_settings_allow_it(bool allowed, bool succeeds)
+    {
+        var settings = new ServicesSettings.Builder(client.Settings) { AllowNullHttpResponses = allowed }.Build();
+        var call = new ServiceClient(web, settings, new DeviceInfoDefault()).RequestString("a", WebMethod.Get);
+        web.Last.Answer(null);
+        var result = stage.Await(call);
+        Assert.Equal(succeeds, result.IsSuccessful);
+        if (!succeeds)
+            Assert.Equal(TransportError.InternalError, result.ErrorValue.ErrorType);
     }
 
     [Fact]
@@ -84,6 +123,12 @@ public sealed class ServiceClientTests : IDisposable
         Assert.False(ready.IsCompleted);
         session.SetToken("t", default);
         Assert.True(ready.IsCompleted);
+
+        var readies = 0;
+        fresh.Ready += (_, _) => readies++;
+        fresh.SetSession(ScriptedWebClient.NewSession());
+        session.SetToken("late", default);
+        Assert.Equal(1, readies);
     }
 
     [Fact]

@@ -38,6 +38,9 @@ public class TokenLoginTests
         client.RequestString("any", WebMethod.Get);
         web.Last.Answer("", 403, ("ERROR-CATEGORY", "gwy.auth.expired"));
         Assert.Equal(1, expiries);
+
+        provider.Logout();
+        Assert.Null(client.Session);
     }
 
     [Fact]

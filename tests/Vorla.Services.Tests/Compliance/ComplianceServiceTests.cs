@@ -62,6 +62,44 @@ public sealed class ComplianceServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_player_is_named_by_the_session_unless_the_application_names_one()
+    {
+        _ = service.PlayerAgeVerification("DE", 13, 17);
+        Assert.Equal(
+            "/compliance-gate-staging/v1/apps/5/players/20000000001/age-verification/events "
+                + """{"api_version":"v1","location":"DE","min_age":13,"max_age":17}""",
+            $"{web.Last.PathAndQuery} {web.Last.Body}"
+        );
+        var refused = stage.Await(service.PlayerGeneratePin(new Pid(9)));
+        Assert.Equal((4998, 1), (refused.ErrorValue.Code, web.Requests.Count));
+
+        var app = web.NewServiceClient(signedIn: false);
+        app.SetInternalAuth();
+        _ = new ComplianceService(
+            app,
+            new FyxWebRequestMock(app),
+            new DeviceInfoDefault(),
+            "1",
+            default
+        ).PlayerGeneratePin(new Pid(9));
+        Assert.Equal("/compliance/v1/apps/5/players/9/pin", web.Last.PathAndQuery);
+    }
+
+    [Theory]
+    [InlineData("settings", "fr", "/#/app/5/player/7/settings?playerPin=1%202&locale=fr")]
+    [InlineData("/settings", null, "/#/app/5/player/7/settings?playerPin=1%202")]
+    [InlineData(null, "", "/#/app/5/player/7?playerPin=1%202")]
+    public void The_portal_address_puts_the_page_after_the_player_and_the_locale_after_the_pin(
+        string? path,
+        string? locale,
+        string expected
+    ) =>
+        Assert.Equal(
+            ComplianceUtils.PortalUrl + expected,
+            ComplianceUtils.PortalUrlAutoLogin(5, new Pid(7), "1 2", path, locale)
+        );
+
+    [Fact]
     public void A_tester_can_inject_brackets()
     {
         road.InjectedThresholds = FyxWebRequestMock.Ages_12_16_18.Replace('"', '\u201C');

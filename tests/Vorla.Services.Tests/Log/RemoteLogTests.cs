@@ -19,14 +19,49 @@ public sealed class RemoteLogTests
         log.LogPerformance(new PerformanceMetricLobby { LoadTimeMS = "40" });
         Assert.True(Now(log.Log(Entries(250))).IsSuccessful);
         Assert.Equal("Too many log entries are queued", Now(log.Log(Entries(10))).ErrorInfo!.Message);
+        Assert.All(Entries(6), entry => Assert.True(Now(log.Log(entry.Level, entry.Entry)).IsSuccessful));
+        Assert.Equal("Too many log entries are queued", Now(log.Log("info", new() { ["n"] = 1 })).ErrorInfo!.Message);
         Assert.Empty(web.Requests);
 
         client.SetSession(ScriptedWebClient.NewSession());
         Assert.Equal("/log/v1/app/5/levels", web.Requests[0].PathAndQuery);
-        Assert.Equal(250, web.Requests[0].Json["data"]!.AsArray().Count);
+        Assert.Equal(256, web.Requests[0].Json["data"]!.AsArray().Count);
         Assert.Matches(@"^/log/v1/app/5/perf/sn/\d+/client/-?\d+/metrics$", web.Last.PathAndQuery);
         var metric = web.Last.Json["data"]![0]!.AsObject();
         Assert.Equal((15, "lobby", "40"), (metric.Count, (string?)metric["metric"], (string?)metric["loadTimeMS"]));
+    }
+
+    [Fact]
+    public void Without_queues_a_metric_leaves_at_once_for_no_network_and_an_empty_batch_or_a_closed_log_sends_nothing()
+    {
+        var log = Direct(web.NewServiceClient(signedIn: false));
+        log.QueuesDisabled = true;
+        log.LogPerformance(new PerformanceMetricLobby { LoadTimeMS = "40" });
+        Assert.Equal(
+            $"/log/v1/app/5/perf/sn/0/client/{(int)new DeviceInfoDefault().ClientId}/metric/lobby",
+            web.Last.PathAndQuery
+        );
+
+        Assert.Empty(Now(log.LogPerformance([])).EntryResults!);
+        Assert.Empty(Now(log.Log([])).EntryResults!);
+        Assert.False(Now(log.Log("", new() { ["n"] = 1 })).IsSuccessful);
+        Assert.False(Now(log.Log("info", [])).IsSuccessful);
+        log.Dispose();
+        Assert.False(Now(log.Log("info", new() { ["n"] = 1 })).IsSuccessful);
+        Assert.Single(web.Requests);
+    }
+
+    [Fact]
+    public void Entries_left_in_either_backup_by_the_last_run_are_logged_again()
+    {
+        pending.Left.Add(new("info", entry: new() { ["n"] = 7 }));
+        waiting.Left.Add(new("warn", entry: new() { ["n"] = 8 }));
+        var log = Batched();
+        log.Flush();
+
+        var sent = web.Last.Json["data"]!.AsArray();
+        Assert.Equal([(7, "info"), (8, "warn")], sent.Select(entry => ((int)entry!["n"]!, (string)entry["level"]!)));
+        Assert.Equal([7, 8], pending.Numbers);
     }
 
     [Theory]
@@ -165,17 +200,16 @@ public sealed class RemoteLogTests
         private readonly List<(int Batch, LogEntry Entry)> lines = [];
         private int current;
 
-        public event EventHandler<JobEventArgs<LogEntry>>? OnJobLoaded
-        {
-            add { }
-            remove { }
-        }
+        public event EventHandler<JobEventArgs<LogEntry>>? OnJobLoaded;
         public event EventHandler<InsufficientJobStorageEventArgs<LogEntry>>? OnInsufficientJobStorage;
 
         public bool IsDisposed { get; private set; }
         public List<int> Numbers => lines.ConvertAll(line => line.Entry.Entry.GetInt("n"));
 
-        public void Init() { }
+        /// <summary>What a run before left on disk.</summary>
+        public List<LogEntry> Left { get; } = [];
+
+        public void Init() => Left.ForEach(entry => OnJobLoaded?.Invoke(this, new(entry)));
 
         public void Store(LogEntry job) => lines.Add((current, job));
 

@@ -24,6 +24,10 @@ public class MessagingServiceTests
                 $$$"""Put channel/email/{{{Me}}} {"email":"a@b.c","locale":"en","opt_out":0,"origin":{"type":"nilo_flow"}}"""
             ),
             (
+                () => service.SaveEmailContact("a@b.c", "en", false, "ip"),
+                $$$"""Put channel/email/{{{Me}}} {"email":"a@b.c","locale":"en","opt_out":1,"player_ip":"ip"}"""
+            ),
+            (
                 () => service.ShouldShowConsentPrompt("a@b.c", null, false, CategoryTypes.Vip),
                 """Post channel/email/consent {"email":"a@b.c"}"""
             ),
@@ -80,12 +84,30 @@ public class MessagingServiceTests
         [
             await service.SavePushNotificationContact(PushNotificationPlatform.Unknown, "p", "t", "en"),
             await service.SavePushNotificationContact(PushNotificationPlatform.Gcm, "p", "t", "en", new Jid(3)),
+            await service.SavePushNotificationContact(PushNotificationPlatform.Gcm, "", "t", "en"),
+            await service.SavePushNotificationContact(PushNotificationPlatform.Gcm, "p", "", "en"),
+            await service.SavePushNotificationContact(PushNotificationPlatform.Gcm, "p", "t", ""),
+            await service.SaveEmailContact("", "en"),
+            await service.SaveEmailContact("a@b.c", null),
             await service.SetConsentBackoff(".."),
             await service.GetIamMessages(0, 0, 0),
             await service.SendBatchA2U([new(1)], null),
         ];
         Assert.All(refused, result => Assert.Equal("PreconditionFailure", result.ErrorValue!.ToString()));
         Assert.Empty(web.Requests);
+    }
+
+    [Fact]
+    public async Task The_application_names_the_player_it_acts_for_and_has_no_session_of_its_own()
+    {
+        var app = web.NewServiceClient(signedIn: false);
+        app.SetInternalAuth();
+        var acting = new MessagingService(app, new DeviceInfoDefault());
+
+        _ = acting.SavePushNotificationContact(PushNotificationPlatform.Gcm, "p", "t", "en", new Jid(3));
+        Assert.Equal("/messaging/v1/app/5/channel/pn/id/3", web.Last.PathAndQuery);
+        Assert.Equal(ResendEmailError.PreconditionFailure, (await acting.ResendEmail()).ErrorValue);
+        Assert.Single(web.Requests);
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public class BatchedTrackServiceTests
         {
             first.Count(1200);
             first.Stage.Step(2);
+            first.Count(1);
             Assert.Single(first.Waiting).Answer("""{"batches":1}""");
         }
 
@@ -41,13 +42,13 @@ public class BatchedTrackServiceTests
                 () =>
                 {
                     second.Stage.Step();
-                    return loaded >= 200;
+                    return loaded >= 201;
                 },
                 TimeSpan.FromSeconds(20)
             )
         );
         var resent = second.Flush().FindAll(record => (string?)record["counter"] == "mine");
-        Assert.Equal(Enumerable.Range(1000, 200), resent.Select(record => (int)record["value"]!));
+        Assert.Equal(Enumerable.Range(1000, 200).Prepend(0), resent.Select(record => (int)record["value"]!).Order());
         Assert.All(resent, record => Assert.Equal("11", (string?)record["playerId"]));
     }
 
@@ -114,6 +115,18 @@ public class BatchedTrackServiceTests
         rig.Stage.Run(61);
         rig.Count(1);
         Assert.Single(rig.Flush());
+    }
+
+    [Fact]
+    public void A_flood_window_of_no_time_turns_flood_control_off()
+    {
+        using var rig = new TrackRig().Started();
+        var (settings, drops) = (rig.Kit.Get<BatchedTrackSettings>(), 0);
+        rig.Track.OnCallDropped += (_, _) => drops++;
+        (settings.FloodTime, settings.MaxCallsQueuedBeforeFlood, settings.MaxCallsSentBeforeFlood) = (default, 3, 3);
+
+        rig.Count(5);
+        Assert.Equal((5, 0), (rig.Flush().Count, drops));
     }
 
     [Fact]
@@ -230,6 +243,14 @@ public class BatchedTrackServiceTests
 
         Assert.Equal(expected, beats.Count);
         Assert.All(beats, beat => Assert.Matches("^0:0;1:0;2:0;3:0;4:2;.*;14:1;.*;32:0$", (string?)beat["genus"]));
+        Assert.All(
+            beats,
+            beat =>
+                Assert.Equal(
+                    (3, "0", "9000001"),
+                    ((int)beat["value"]!, (string?)beat["family"], (string?)beat["overrideAppId"])
+                )
+        );
     }
 
     [Fact]
@@ -238,7 +259,9 @@ public class BatchedTrackServiceTests
         using var rig = new TrackRig();
         var scheduler = rig.Kit.Get<TrackHeartbeat>().JobScheduler;
         rig.Count(1);
-        rig.Stage.Run(10 * TrackRig.Interval);
+        rig.Stage.Run(9 * TrackRig.Interval);
+        Assert.Equal(PeriodicJobSchedulerState.Running, scheduler.State);
+        rig.Stage.Run(TrackRig.Interval);
         Assert.Equal(PeriodicJobSchedulerState.Stopped, scheduler.State);
 
         rig.Started();

@@ -167,13 +167,18 @@ public sealed class TrackServiceJsonTests : IDisposable
     [InlineData("oops", true)]
     [InlineData("""{"http_code":400,"error_data":{"code":40001}}""", false)]
     [InlineData("""{"http_code":500,"error_data":{"code":50000}}""", true)]
-    public void Only_a_validation_error_of_the_event_bus_is_final(string reply, bool retryable)
+    [InlineData("""{"http_code":400,"error_data":{"code":40000}}""", false)]
+    [InlineData("""{"http_code":204,"status_code":0}""", null)]
+    [InlineData("""{"http_code":200,"error_data":{"code":50001}}""", true)]
+    [InlineData("""{"http_code":500,"status_code":0,"error_data":{"code":50001}}""", true)]
+    public void Only_a_validation_error_of_the_event_bus_is_final(string reply, bool? retryable)
     {
         var sending = track.LogEventbusEvents([
             EventbusEvent.Create("e", new Dictionary<string, object?> { ["a"] = 1 }),
         ]);
         web.Last.Answer(reply);
-        Assert.Equal(retryable, stage.Await(sending).ErrorValue.IsRetryable);
+        var result = stage.Await(sending);
+        Assert.Equal(retryable, result.IsSuccessful ? null : result.ErrorValue.IsRetryable);
     }
 
     [Fact]
@@ -206,6 +211,10 @@ public sealed class TrackServiceJsonTests : IDisposable
         );
         web.Last.Answer("false");
         Assert.False(stage.Await(sending).IsSuccessful);
+
+        var accepted = track.LogMessageClick(sendKey: "k");
+        web.Last.Answer("true");
+        Assert.True(stage.Await(accepted).IsSuccessful);
     }
 
     private sealed class FixedAppLoad : TrackAppLoadIdProviderBase

@@ -1,5 +1,6 @@
 using Vorla.Core.EngineUtil;
 using Vorla.Core.Platform;
+using Vorla.Core.Util;
 using Vorla.Services.Ulvo;
 
 namespace Vorla.Services.Tests;
@@ -12,11 +13,17 @@ public class UlvoServiceTests
     public async Task Assignments_wait_for_the_session_and_are_read_one_by_one()
     {
         var client = web.NewServiceClient(signedIn: false);
-        var asking = Service(client).Assignments(["a", "", "b"], subject: new("9", UserId: "u"));
+        var asking = Service(client)
+            .Assignments(
+                ["a", "", "b"],
+                includeEventPayload: true,
+                clientId: ClientId.Kindle,
+                subject: new("9", UserId: "u")
+            );
         Assert.Empty(web.Requests);
         client.SetSession(ScriptedWebClient.NewSession());
-        Assert.EndsWith(
-            ""","debug":false,"jid":"20000000001","assignments":[{"experiment":"a"},{"experiment":"b"}],"environment":"production","includeGamewideExperiments":false,"attributes":null,"userId":"u"}""",
+        Assert.Equal(
+            $$"""{"appId":"9","clientId":24,"debug":false,"jid":"20000000001","assignments":[{"experiment":"a"},{"experiment":"b"}],"environment":"production","includeGamewideExperiments":false,"attributes":null,"includeEventPayload":true,"userId":"u"}""",
             web.Last.Body
         );
 
@@ -72,6 +79,7 @@ public class UlvoServiceTests
 
         Assert.Equal([12, 26, 44, 64], sentAt);
         Assert.False(stage.Await(asking).IsSuccessful);
+        Assert.Equal(5, web.Requests.Count);
     }
 
     [Fact]
@@ -79,9 +87,63 @@ public class UlvoServiceTests
     {
         var logging = Service(web.NewServiceClient()).LogEvents([new("a", UlvoEventType.View, "p"), null]);
         Assert.Contains("""[{"experiment":"a","type":"view","eventPayload":"p","attributes":null}]""", web.Last.Body);
-        web.Last.Answer("""{"data":[{"experiment":"a","success":false,"error":"NO_EVENT_TYPE"}]}""");
+        web.Last.Answer(
+            """{"data":[{"experiment":"a","success":false,"error":"NO_EVENT_TYPE"},{"experiment":"b","success":true}]}"""
+        );
 
-        Assert.Equal(LogEventError.NoEventType, (await logging).LoggedEvents!["a"].ErrorValue);
+        var logged = (await logging).LoggedEvents!;
+        Assert.Equal(LogEventError.NoEventType, logged["a"].ErrorValue);
+        Assert.True(logged["b"].IsSuccessful);
+    }
+
+    [Theory]
+    [InlineData(true, 8L, false)]
+    [InlineData(false, null, false)]
+    [InlineData(false, 8L, true)]
+    public async Task A_user_is_named_by_the_application_and_never_by_a_signed_in_player(
+        bool signedIn,
+        long? user,
+        bool sent
+    )
+    {
+        var client = web.NewServiceClient(signedIn);
+        if (!signedIn)
+            client.SetInternalAuth();
+        Jid? named = user is { } id ? new Jid(id) : null;
+        var service = Service(client);
+        var asking = service.Assignments(["a"], user: named);
+        var logging = service.LogEvents([new("a", UlvoEventType.Result, "p")], user: named);
+
+        Assert.Equal(sent ? 2 : 0, web.Requests.Count);
+        if (sent)
+            Assert.All(web.Requests, request => Assert.Contains("\"jid\":\"8\"", request.Body));
+        else
+        {
+            Assert.Equal(UlvoServiceError.InternalError, (await asking).ErrorValue);
+            Assert.Equal(UlvoServiceError.InternalError, (await logging).ErrorValue);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(-1, 2)]
+    [InlineData(1, 1)]
+    public void A_caller_without_a_retry_count_of_its_own_gets_the_settings_one(int asked, int retried)
+    {
+        using var stage = new TestStage();
+        var settings = new ServicesSettings.Builder
+        {
+            VorlaAppId = "5",
+            ThreadDispatcher = new EngineThreadDispatcher(),
+        }.Build();
+        var retries = new UlvoServiceSettings { MaxRetries = 2 };
+        var asking = new UlvoService(web.NewServiceClient(), settings, new DeviceInfoDefault(), retries).Assignments(
+            ["a"],
+            maxRetries: asked
+        );
+
+        Assert.False(stage.Await(asking, seconds: 60).IsSuccessful);
+        Assert.Equal(1 + retried, web.Requests.Count);
     }
 
     [Fact]
