@@ -90,8 +90,31 @@ public class FyxTests
     }
 
     [Fact]
+    public void Delays_end_on_the_container_s_dispatcher_while_it_lives()
+    {
+        var fyx = builder
+            .Register<FyxDependencyCoreTasks>()
+            .SetFactory<ThreadDispatcherBase>(_ => new ManualThreadDispatcher(invokeOnThisThread: false))
+            .Build();
+        var dispatcher = (ManualThreadDispatcher)fyx.Get<ThreadDispatcherBase>();
+
+        var delay = TaskUtil.Delay(TimeSpan.Zero);
+        Assert.False(delay.IsCompleted);
+        dispatcher.ProcessQueue();
+        Assert.True(delay.IsCompletedSuccessfully);
+
+        fyx.Dispose();
+        Assert.True(TaskUtil.Delay(TimeSpan.Zero).IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void Release_information_lists_the_loaded_packages_by_id()
     {
+        Assert.All(PackageDataManager.GetPackageNamesAndIds(), row => Assert.Matches("^[A-Z]{2}$", row.Id));
+        Assert.Equal(
+            PackageDataManager.GetPackageNamesAndIds().Length,
+            PackageDataManager.GetPackageNamesAndIds().DistinctBy(row => row.Id).Count()
+        );
         Assert.StartsWith("AA-2026.1.0;AB-2026.1.0", FyxReleaseInfo.GetInfo().PackageStatString);
         Assert.Equal("2026-1-0", FyxReleaseInfo.GetInfo().VersionStatString);
         Assert.Equal("2025-2-0", FyxReleaseInfo.Read([(typeof(string), "ZZ")]).VersionStatString);
