@@ -95,9 +95,10 @@ public sealed class TaskChainTests : IDisposable
             work.Task,
             Task.FromException(new IOException("x"))
         );
+        var canceled = TaskUtil.WhenAll(Task.FromCanceled(new CancellationToken(true)), work.Task);
         Assert.False(failed.IsCompleted);
         work.SetResult("a");
-        Assert.Equal(["ab", "faulted: x"], [Outcome(values), Outcome(failed)]);
+        Assert.Equal(["ab", "faulted: x", "canceled"], [Outcome(values), Outcome(failed), Outcome(canceled)]);
     }
 
     [Theory]
