@@ -200,14 +200,19 @@ public sealed class EngineWebRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_request_is_sent_once_and_a_disposed_client_makes_none()
+    public void A_request_is_sent_once_and_a_disposed_client_makes_none_and_tells_nobody()
     {
-        var request = Get("ftp://localhost/");
+        var errors = 0;
+        client.OnError += (_, _) => errors++;
+        Assert.Null(client.CreateRequest(WebMethod.Get, null!, null));
+        var (request, late) = (Get("ftp://localhost/"), Get("ftp://localhost/"));
         stage.Await(request.Send());
         client.Dispose();
+        stage.Await(late.Send());
 
         Assert.EndsWith("sent", stage.Await(request.Send(), 0).ErrorInfo!.Message);
         Assert.Null(client.CreateRequest(WebMethod.Get, "http://localhost/", null));
+        Assert.Equal(1, errors);
     }
 
     [Fact]
