@@ -92,19 +92,24 @@ public class FyxTests
     [Fact]
     public void Delays_end_on_the_container_s_dispatcher_while_it_lives()
     {
-        var fyx = builder
-            .Register<FyxDependencyCoreTasks>()
-            .SetFactory<ThreadDispatcherBase>(_ => new ManualThreadDispatcher(invokeOnThisThread: false))
-            .Build();
-        var dispatcher = (ManualThreadDispatcher)fyx.Get<ThreadDispatcherBase>();
+        // The dispatcher runs what it is given at once, so that a delay of another test that lands on it still ends;
+        // only what reaches it on this thread counts.
+        List<int> deliveries = [];
+        var mine = Environment.CurrentManagedThreadId;
+        using (
+            builder
+                .Register<FyxDependencyCoreTasks>()
+                .SetFactory<ThreadDispatcherBase>(_ => new Recording(deliveries))
+                .SetFactory<IHeartBeat>(_ => new ManualHeartBeat())
+                .Build()
+        )
+        {
+            Assert.True(TaskUtil.Delay(TimeSpan.Zero).IsCompletedSuccessfully);
+            Assert.Single(deliveries, thread => thread == mine);
+        }
 
-        var delay = TaskUtil.Delay(TimeSpan.Zero);
-        Assert.False(delay.IsCompleted);
-        dispatcher.ProcessQueue();
-        Assert.True(delay.IsCompletedSuccessfully);
-
-        fyx.Dispose();
         Assert.True(TaskUtil.Delay(TimeSpan.Zero).IsCompletedSuccessfully);
+        Assert.Single(deliveries, thread => thread == mine);
     }
 
     [Fact]
@@ -136,6 +141,16 @@ public class FyxTests
     }
 
     private sealed class Table(string name, List<string> log) : Service(name, log);
+
+    private sealed class Recording(List<int> deliveries) : ImmediateThreadDispatcher
+    {
+        public override void Invoke(Action action)
+        {
+            lock (deliveries)
+                deliveries.Add(Environment.CurrentManagedThreadId);
+            base.Invoke(action);
+        }
+    }
 
     private sealed class Deck(string name, List<string> log) : Service(name, log);
 
