@@ -108,6 +108,23 @@ public class DeviceInfoTests
     }
 
     [Fact]
+    public void A_count_answered_as_zero_is_asked_again()
+    {
+        var source = new Counting(0);
+        var cache = new DeviceInfoCacheDecorator(source, prePopulateCache: false);
+        Assert.Equal(
+            (0, 0, 0d, 0),
+            (cache.ScreenWidth, cache.ScreenHeight, cache.ScreenDpi, cache.CPUNumberOfPhysicalCores)
+        );
+
+        source.Answer = 7;
+        Assert.Equal(
+            (7, 7, 7d, 7),
+            (cache.ScreenWidth, cache.ScreenHeight, cache.ScreenDpi, cache.CPUNumberOfPhysicalCores)
+        );
+    }
+
+    [Fact]
     public void A_class_that_cannot_be_made_gives_the_default() =>
         Assert.IsType<DeviceInfoDefault>(new DeviceInfoBuilder("No.Such.Class").Build());
 
@@ -191,6 +208,12 @@ public class DeviceInfoTests
 
     private sealed class Counting(int answer) : DeviceInfoWrapper(new DeviceInfoDefault())
     {
+        public int Answer
+        {
+            get => answer;
+            set => answer = value;
+        }
+
         public override double CurrentMemoryMB => answer;
         public override double RemainingMemoryMB => answer;
         public override int DeviceBatteryLevelPercentage => answer;
