@@ -90,8 +90,36 @@ public class FyxTests
     }
 
     [Fact]
+    public void Delays_end_on_the_container_s_dispatcher_while_it_lives()
+    {
+        // The dispatcher runs what it is given at once, so that a delay of another test that lands on it still ends;
+        // only what reaches it on this thread counts.
+        List<int> deliveries = [];
+        var mine = Environment.CurrentManagedThreadId;
+        using (
+            builder
+                .Register<FyxDependencyCoreTasks>()
+                .SetFactory<ThreadDispatcherBase>(_ => new Recording(deliveries))
+                .SetFactory<IHeartBeat>(_ => new ManualHeartBeat())
+                .Build()
+        )
+        {
+            Assert.True(TaskUtil.Delay(TimeSpan.Zero).IsCompletedSuccessfully);
+            Assert.Single(deliveries, thread => thread == mine);
+        }
+
+        Assert.True(TaskUtil.Delay(TimeSpan.Zero).IsCompletedSuccessfully);
+        Assert.Single(deliveries, thread => thread == mine);
+    }
+
+    [Fact]
     public void Release_information_lists_the_loaded_packages_by_id()
     {
+        Assert.All(PackageDataManager.GetPackageNamesAndIds(), row => Assert.Matches("^[A-Z]{2}$", row.Id));
+        Assert.Equal(
+            PackageDataManager.GetPackageNamesAndIds().Length,
+            PackageDataManager.GetPackageNamesAndIds().DistinctBy(row => row.Id).Count()
+        );
         Assert.StartsWith("AA-2026.1.0;AB-2026.1.0", FyxReleaseInfo.GetInfo().PackageStatString);
         Assert.Equal("2026-1-0", FyxReleaseInfo.GetInfo().VersionStatString);
         Assert.Equal("2025-2-0", FyxReleaseInfo.Read([(typeof(string), "ZZ")]).VersionStatString);
@@ -113,6 +141,16 @@ public class FyxTests
     }
 
     private sealed class Table(string name, List<string> log) : Service(name, log);
+
+    private sealed class Recording(List<int> deliveries) : ImmediateThreadDispatcher
+    {
+        public override void Invoke(Action action)
+        {
+            lock (deliveries)
+                deliveries.Add(Environment.CurrentManagedThreadId);
+            base.Invoke(action);
+        }
+    }
 
     private sealed class Deck(string name, List<string> log) : Service(name, log);
 

@@ -83,13 +83,19 @@ public sealed class EngineBindingTests : IDisposable
     }
 
     [Fact]
-    public void Routines_in_flight_are_bounded()
+    public void Routines_in_flight_are_bounded_and_make_room_as_they_end()
     {
         var tasks = Enumerable
             .Range(0, 257)
             .Select(_ => EngineTaskUtil.RunEngineCoroutine(After(1, log.Clear)))
             .ToList();
         Assert.Same(tasks[^1], Assert.Single(tasks, task => task.IsFaulted));
+
+        stage.Run(2);
+        Assert.DoesNotContain(
+            Enumerable.Range(0, 256).Select(_ => EngineTaskUtil.RunEngineCoroutine(After(1, log.Clear))).ToList(),
+            task => task.IsFaulted
+        );
     }
 
     [Fact]

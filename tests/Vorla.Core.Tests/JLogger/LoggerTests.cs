@@ -121,6 +121,18 @@ public sealed class LoggerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1.0, false, 200)]
+    [InlineData(1.0, true, 200)]
+    [InlineData(0.0, false, 0)]
+    [InlineData(0.0, true, 0)]
+    public void A_rate_of_one_keeps_every_message_and_zero_none(double rate, bool byUser, int kept)
+    {
+        var sampler = new LogSampler(rate, byUser);
+
+        Assert.Equal(kept, Enumerable.Range(0, 200).Count(user => sampler.IsSampled(user)));
+    }
+
+    [Theory]
     [InlineData(LogSplittingStrategy.Newline, new[] { 900, 900, 260 })]
     [InlineData(LogSplittingStrategy.FixedSize, new[] { 900, 900, 380 })]
     [InlineData(LogSplittingStrategy.None, new[] { 2060 })]

@@ -72,11 +72,37 @@ public class JsonReaderTests
     [InlineData("fals", "Unexpected string when bool expected at '0'")]
     [InlineData("\"", "Dummy input string")]
     [InlineData("\"a\\", "Unbalanced input string")]
+    [InlineData("\"ab", "Unbalanced input string")]
+    [InlineData("1e", "Unexpected end of json in the exponent of a number")]
+    [InlineData("[2E-", "Unexpected end of json in the exponent of a number")]
+    [InlineData("x", "Unexpected token: Undefined")]
+    [InlineData("}", "Unexpected token: ObjectEnd")]
     [InlineData("-Infinity", "Invalid char 'I' immediately after a sign char")]
     [InlineData("01", "Leading 0 is detected while parsing a number")]
     [InlineData("1x", "Unexpected character after number")]
     public void Broken_text_says_what_is_wrong(string json, string message) =>
         Assert.Equal(message, Assert.Throws<ParseException>(() => new JsonReader(json).ReadObject()).Message);
+
+    [Theory]
+    [InlineData("\r\n[ false, true ,null,[],{},[[]]]\r\n", "[false,true,null,[],{},[[]]]")]
+    [InlineData("\t{\"a\":{},\r\"b\":[]}", """{"a":{},"b":[]}""")]
+    [InlineData("\"\\u00e9\\u00C9\\uFfFd\\n\"", "\"\\u00e9\\u00c9\\ufffd\\n\"")]
+    public void Plain_values_read_whole(string json, string expected) =>
+        Assert.Equal(expected, Json.Serialize(new JsonReader(json).ReadObject()));
+
+    [Fact]
+    public void Null_reads_as_nothing_in_every_typed_read()
+    {
+        Assert.Null(new JsonReader("null").ReadList());
+        Assert.Null(new JsonReader("null").ReadDictionary());
+        Assert.Null(new JsonReader("null").ReadDouble());
+        Assert.Null(new JsonReader("null").ReadBool());
+        Assert.Null(new JsonReader("null").ReadString());
+        Assert.Equal(
+            [true, false, null],
+            JsonReaderUtils.ParseList(new JsonReader("[true,false,null]"), r => r.ReadBool())
+        );
+    }
 
     [Fact]
     public void An_error_gives_its_line_column_and_a_caret()
@@ -101,6 +127,10 @@ public class JsonReaderTests
 
         Assert.Throws<ParseException>(() => new JsonReader(json).ReadList());
         Assert.Throws<ParseException>(new JsonReader(json).IgnoreObject);
+
+        var objects = string.Concat(Enumerable.Repeat("""{"a":""", 200_000));
+        Assert.Throws<ParseException>(() => new JsonReader(objects).ReadObject());
+        Assert.Throws<ParseException>(new JsonReader(objects).IgnoreObject);
     }
 
     [Fact]
@@ -124,6 +154,14 @@ public class JsonReaderTests
         Assert.Equal(
             @"Invalid escape sequence 'x' at pos 2.  String: a\x",
             Assert.Throws<ArgumentException>(() => new JsonString(@"a\x").ToString()).Message
+        );
+        Assert.Equal(
+            @"Invalid hex character at position 4.  String: \u00g1",
+            Assert.Throws<ArgumentException>(() => new JsonString(@"\u00g1").ToString()).Message
+        );
+        Assert.Equal(
+            @"Invalid hex character at position 4.  String: \u12",
+            Assert.Throws<ArgumentException>(() => new JsonString(@"\u12").ToString()).Message
         );
     }
 }

@@ -37,7 +37,7 @@ public class JsonTests
     [Fact]
     public void Other_types_go_out_as_their_text_in_plain_ascii() =>
         Assert.Equal(
-            """["Monday","\u00e9\u000b/",1.50,null,{"7":[1]}]""",
+            """["Monday","\u00e9\u000b/",1.50,null,{"7":[1]},[1,2,3,4]]""",
             Json.Serialize(
                 new object[]
                 {
@@ -46,6 +46,7 @@ public class JsonTests
                     1.50m,
                     double.NaN,
                     new Dictionary<int, int[]> { [7] = [1] },
+                    new object[] { (sbyte)1, (byte)2, (short)3, (ushort)4 },
                 }
             )
         );
@@ -65,5 +66,9 @@ public class JsonTests
         map["self"] = map;
 
         Assert.Throws<ArgumentException>(() => Json.Serialize(map));
+
+        List<object?> list = [];
+        list.Add(list);
+        Assert.Throws<ArgumentException>(() => Json.Serialize(list));
     }
 }

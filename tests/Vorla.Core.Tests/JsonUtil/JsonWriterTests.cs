@@ -1,3 +1,4 @@
+using System.Text;
 using Vorla.Core.JsonUtil;
 
 namespace Vorla.Core.Tests;
@@ -65,6 +66,27 @@ public class JsonWriterTests
     }
 
     [Fact]
+    public void Every_kind_of_value_is_parted_from_the_next_by_a_comma()
+    {
+        var json = new JsonFragment();
+        json.ArrayBegin();
+        json.ObjectBegin();
+        json.ObjectEnd();
+        json.ArrayBegin();
+        json.ArrayEnd();
+        json.Write(1);
+        json.WriteSerialized("2");
+        json.Write(new JsonFragment("3"));
+        json.Write(new JsonFragment("4"));
+        json.WriteSerialized(new StringBuilder("5"), validate: false);
+        json.WriteSerialized(" \"a b\\u00e9\" ");
+        json.ArrayEnd();
+
+        Assert.Equal("""[{},[],1,2,3,4,5,"a b\u00e9"]""", json.ToString());
+        Assert.Throws<ArgumentException>(() => json.WriteSerialized(new StringBuilder("1 x"), validate: true));
+    }
+
+    [Fact]
     public void Calls_out_of_order_are_refused()
     {
         var json = new JsonFragment();
@@ -91,6 +113,19 @@ public class JsonWriterTests
     [InlineData("\"\\u12g4\"", "Unexpected character g where hex digit expected in serialized JSON string at index 5")]
     [InlineData("\"\n\"", "Unescaped control character 10 found in JSON string at index 1")]
     [InlineData("\"a\\\"", "String unterminated in serialized JSON string")]
+    [InlineData("\"a\\", "String unterminated in serialized JSON string")]
+    [InlineData(
+        "\"\\u12\"",
+        "Unexpected end of string where hex digit is expected in serialized JSON string at index 2"
+    )]
+    [InlineData("\"a\"\"b\"", "Unexpected string start in serialized json string at index 3")]
+    [InlineData("true 0", "Unexpected number start 0 in serialized json string at index 5")]
+    [InlineData("[,1]", "Unexpected comma in serialized JSON string at index 1")]
+    [InlineData("\"a\"[", "Unexpected array start in serialized JSON string at index 3")]
+    [InlineData("null{", "Unexpected object start in serialized JSON string at index 4")]
+    [InlineData("[1,]", "Serialized JSON string will unexpectedly terminate an array at index 3")]
+    [InlineData("{\"a\":}", "Serialized JSON string will unexpectedly terminate an object at index 5")]
+    [InlineData("1e2e3", "Serialized JSON string has a number with multiple exponents at index 3")]
     public void Invalid_text_is_not_spliced_in(string text, string problem) =>
         Assert.Equal(
             $"{problem}.  String: {text}",

@@ -66,6 +66,7 @@ public sealed class EngineWebRequestTests : IDisposable
     }
 
     [Theory]
+    [InlineData("400 Bad Request", false)]
     [InlineData("404 Not Found", false)]
     [InlineData("500 Internal Server Error", false)]
     [InlineData("503 Busy, come back", true)]
@@ -199,14 +200,19 @@ public sealed class EngineWebRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_request_is_sent_once_and_a_disposed_client_makes_none()
+    public void A_request_is_sent_once_and_a_disposed_client_makes_none_and_tells_nobody()
     {
-        var request = Get("ftp://localhost/");
+        var errors = 0;
+        client.OnError += (_, _) => errors++;
+        Assert.Null(client.CreateRequest(WebMethod.Get, null!, null));
+        var (request, late) = (Get("ftp://localhost/"), Get("ftp://localhost/"));
         stage.Await(request.Send());
         client.Dispose();
+        stage.Await(late.Send());
 
         Assert.EndsWith("sent", stage.Await(request.Send(), 0).ErrorInfo!.Message);
         Assert.Null(client.CreateRequest(WebMethod.Get, "http://localhost/", null));
+        Assert.Equal(1, errors);
     }
 
     [Fact]
@@ -239,6 +245,49 @@ public sealed class EngineWebRequestTests : IDisposable
                 EngineErrorText.IsRetryableLowLevelError(text, EngineWebRequestError.Unknown)
             )
         );
+
+    [Theory]
+    [InlineData("Could not resolve host: cards", WebError.NoDns, true)]
+    [InlineData("Network is unreachable", WebError.NoInternet, true)]
+    [InlineData("Request timeout", WebError.Timeout, true)]
+    [InlineData("-1000, bad url", WebError.BadRequest, false)]
+    [InlineData("-1011, bad answer", WebError.UnknownError, false)]
+    public void A_failed_transfer_is_worth_sending_again_only_after_a_network_fault(
+        string error,
+        WebError code,
+        bool retryable
+    )
+    {
+        var request = Get("ftp://localhost/");
+        var sending = request.Send();
+
+        request.WrappedRequest!.FakeResponse(error, null, null);
+
+        AssertFailure(stage.Await(sending, 0), code, retryable, error);
+    }
+
+    [Theory]
+    [InlineData(false, 4)]
+    [InlineData(true, 10)]
+    public void A_retry_after_a_lost_connection_has_what_is_left_of_the_time_unless_each_attempt_has_all(
+        bool excludesPreparation,
+        float secondsForRetry
+    )
+    {
+        using var server = new ScriptedServer(null);
+        var request = Get(server.Url);
+        request.TimeoutTimeSpan = TimeSpan.FromSeconds(10);
+        request.TimeoutExcludesPreparationTasks = excludesPreparation;
+        var sending = request.Send();
+
+        stage.Run(6);
+        request.WrappedRequest!.FakeResponse(EngineErrorText.CannotConnect, null, null);
+        stage.Run(secondsForRetry - 0.5f);
+        Assert.False(sending.IsCompleted);
+        stage.Run(1);
+
+        AssertFailure(stage.Await(sending, 0), WebError.Timeout, true, "Request timed out after 10 seconds.");
+    }
 
     [Fact]
     public void A_status_line_stands_in_for_a_missing_response_code()

@@ -77,6 +77,53 @@ public class DeviceInfoTests
             (cache.CarrierName, cache.CPUProcessorName, cache.ScreenWidth, cache.TemperatureInCelsius);
     }
 
+    [Theory]
+    [InlineData(5, 5, 5)]
+    [InlineData(-3, 0, -3)]
+    public void The_cache_passes_counts_and_sizes_on_and_answers_an_impossible_one_as_zero(
+        int answer,
+        double expected,
+        double remaining
+    )
+    {
+        var cache = new DeviceInfoCacheDecorator(new Counting(answer), prePopulateCache: false);
+
+        Assert.All(
+            new double[]
+            {
+                cache.CurrentMemoryMB,
+                cache.DeviceBatteryLevelPercentage,
+                cache.DisplayCount,
+                cache.MainDisplayDpi,
+                cache.MainDisplayRefreshRate,
+                cache.GPUMemorySize,
+                cache.CPUNumberOfPhysicalCores,
+                cache.ScreenWidth,
+                cache.ScreenHeight,
+                cache.ScreenDpi,
+            },
+            value => Assert.Equal(expected, value)
+        );
+        Assert.Equal(remaining, cache.RemainingMemoryMB);
+    }
+
+    [Fact]
+    public void A_count_answered_as_zero_is_asked_again()
+    {
+        var source = new Counting(0);
+        var cache = new DeviceInfoCacheDecorator(source, prePopulateCache: false);
+        Assert.Equal(
+            (0, 0, 0d, 0),
+            (cache.ScreenWidth, cache.ScreenHeight, cache.ScreenDpi, cache.CPUNumberOfPhysicalCores)
+        );
+
+        source.Answer = 7;
+        Assert.Equal(
+            (7, 7, 7d, 7),
+            (cache.ScreenWidth, cache.ScreenHeight, cache.ScreenDpi, cache.CPUNumberOfPhysicalCores)
+        );
+    }
+
     [Fact]
     public void A_class_that_cannot_be_made_gives_the_default() =>
         Assert.IsType<DeviceInfoDefault>(new DeviceInfoBuilder("No.Such.Class").Build());
@@ -157,6 +204,27 @@ public class DeviceInfoTests
             new MemoryUtilizationInfo(GCReservedMemory: 2, PerformanceProfile: "Engine Memory Profiler"),
             recorder.GetPerformanceMemoryUtilization()
         );
+    }
+
+    private sealed class Counting(int answer) : DeviceInfoWrapper(new DeviceInfoDefault())
+    {
+        public int Answer
+        {
+            get => answer;
+            set => answer = value;
+        }
+
+        public override double CurrentMemoryMB => answer;
+        public override double RemainingMemoryMB => answer;
+        public override int DeviceBatteryLevelPercentage => answer;
+        public override int DisplayCount => answer;
+        public override float MainDisplayDpi => answer;
+        public override int MainDisplayRefreshRate => answer;
+        public override int GPUMemorySize => answer;
+        public override int CPUNumberOfPhysicalCores => answer;
+        public override int ScreenWidth => answer;
+        public override int ScreenHeight => answer;
+        public override double ScreenDpi => answer;
     }
 
     private void AnswerDirectly(string method, object answer) =>

@@ -95,9 +95,10 @@ public sealed class TaskChainTests : IDisposable
             work.Task,
             Task.FromException(new IOException("x"))
         );
+        var canceled = TaskUtil.WhenAll(Task.FromCanceled(new CancellationToken(true)), work.Task);
         Assert.False(failed.IsCompleted);
         work.SetResult("a");
-        Assert.Equal(["ab", "faulted: x"], [Outcome(values), Outcome(failed)]);
+        Assert.Equal(["ab", "faulted: x", "canceled"], [Outcome(values), Outcome(failed), Outcome(canceled)]);
     }
 
     [Theory]
@@ -108,9 +109,15 @@ public sealed class TaskChainTests : IDisposable
         var taskLock = new TaskLock();
         Task<string> Run(Func<Task<string>> creator) =>
             byName ? TaskUtil.RunExclusively(creator, "id") : taskLock.Lock(creator);
+        Assert.Equal("alone", Outcome(Run(() => Task.FromResult("alone"))));
+        var starts = 0;
         Task[] runs =
         [
-            Run(() => work.Task),
+            Run(() =>
+            {
+                starts++;
+                return work.Task;
+            }),
             Run(() => throw new IOException("x")),
             Run(() => Task.FromResult("third")),
         ];
@@ -119,6 +126,7 @@ public sealed class TaskChainTests : IDisposable
         Assert.False(runs[2].IsCompleted);
         work.SetResult("first");
         Assert.Equal(["first", "faulted: x", "third"], runs.Select(Outcome));
+        Assert.Equal(1, starts);
         Assert.True(backlog[^1].IsCompletedSuccessfully);
     }
 
