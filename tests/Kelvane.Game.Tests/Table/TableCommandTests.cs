@@ -144,13 +144,16 @@ public sealed class TableCommandTests : IDisposable
     public void The_second_knock_lost_in_a_row_fetches_the_statistics_of_a_player_who_never_won()
     {
         Join();
-        List<int> requests = [];
+
+        // The statistics fetched at sign-in have come; the fetch after a knock is quiet too, and opens no profile.
+        User.didRequestUserStatistics = false;
+        List<(int, bool)> requests = [];
         foreach (var type in new[] { "NORMAL", "GIN", "NORMAL", "NORMAL", "NORMAL" })
         {
             Score(0, 5, type);
-            requests.Add(Sent<UserProfileRequest>().Count);
+            requests.Add((Sent<UserProfileRequest>().Count, User.didRequestUserStatistics));
         }
-        Assert.Equal([0, 0, 0, 1, 1], requests);
+        Assert.Equal([(0, false), (0, false), (0, false), (1, true), (1, true)], requests);
     }
 
     [Theory]
