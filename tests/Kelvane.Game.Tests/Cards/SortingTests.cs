@@ -26,6 +26,7 @@ public sealed class SortingTests
     [InlineData("5♠ 5♦ 5♥ 6♥ 7♥ 8♥ 2♣ 3♣ K♦ Q♦", "5♠ 5♦ 5♥ 6♥ 7♥ 8♥ 2♣ 3♣ Q♦ K♦", 25)]
     [InlineData("K♠ Q♠ J♠ K♦ K♣ 2♥ 4♣ 6♦ 8♥ 9♣", "J♠ Q♠ K♠ 2♥ 4♣ 6♦ 8♥ 9♣ K♣ K♦", 49)]
     [InlineData("K♣ A♠ 2♠ 3♠ 4♥ 4♦ 4♣ 9♦ T♦ J♦ Q♦", "A♠ 2♠ 3♠ 4♥ 4♦ 4♣ 9♦ T♦ J♦ Q♦ K♣", 10)]
+    [InlineData("4♠ A♥ A♣ 2♠ A♦ 4♣ 2♦ 4♦ 3♦ A♠ 3♠", "A♠ 2♠ 3♠ 4♠ A♥ A♣ A♦ 2♦ 3♦ 4♦ 4♣", 4)]
     [InlineData("K♥ -- 5♣ 5♦ 6♣ -- 6♦ Q♣ 2♠", "2♠ 5♦ 5♣ 6♣ 6♦ Q♣ K♥", 44)]
     [InlineData("3♣ 3♦ 5♣ 9♠ J♥ K♦ A♥ 7♠ Q♣ 8♦", "A♥ 3♦ 3♣ 5♣ 7♠ 8♦ 9♠ J♥ Q♣ K♦", 66)]
     [InlineData("3♣ 4♦ 5♣ 9♠ J♥ K♦ A♥ 7♠ Q♣ 8♦", "A♥ 3♣ 4♦ 5♣ 7♠ 8♦ 9♠ J♥ Q♣ K♦", 67)]
