@@ -56,6 +56,7 @@ public sealed class SortingTests
     [InlineData("3♠ 2♠ 6♦ 9♣ J♥ K♣ 4♥ Q♦ 8♥ X", "(A♠)", 57)]
     [InlineData("9♣ 9♦ 9♠ 3♥ 4♥ 5♥ 7♥ K♠ 2♦ X", "(6♥)", 12)]
     [InlineData("K♠ T♠ 4♦ 3♦ 3♣ 2♣ 7♥ Q♦ X X", "(Q♠) (J♠)", 29)]
+    [InlineData("J♠ Q♠ K♠ 2♦ 4♣ 6♥ 8♦ A♣ 3♥ X", "(T♠)", 24)]
     public void Jokers_stand_for_the_cards_that_meld_most(string hand, string jokers, int deadwood)
     {
         var cards = Sort(Hands.Parse(hand));
