@@ -209,6 +209,18 @@ public sealed class TableCommandTests : IDisposable
         Assert.Equal([1, 0], Sent<LeaveTableRequest>().Select(request => request.gameStatus));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rival_who_walks_out_leaves_the_seat_empty_wherever_the_table_listed_them(bool rivalListedFirst)
+    {
+        Join(seat: 1, rivalListedFirst: rivalListedFirst);
+        Receive(2008, $$""" "player":{"uid":{{Rival}},"position":0} """);
+
+        Assert.Equal([Me], Game.players!.Select(player => player.uid));
+        Assert.Null(Game.Opponent);
+    }
+
     [Fact]
     public void A_private_table_closes_when_its_owner_leaves()
     {
@@ -274,15 +286,22 @@ public sealed class TableCommandTests : IDisposable
         Assert.Equal([2, 13, 46], defender.GetUserCards());
     }
 
-    private void Join(int seat = 0, bool isPrivate = false, string game = "{}") =>
+    private void Join(int seat = 0, bool isPrivate = false, string game = "{}", bool rivalListedFirst = false)
+    {
+        string[] players =
+        [
+            $$"""{"uid":{{MeOnTheWire}},"position":{{seat}}}""",
+            $$"""{"uid":{{Rival}},"position":{{1 - seat}}}""",
+        ];
         Receive(
             2001,
             $$"""
             "position":{{seat}},"game":{{game}},
             "tableInfo":{"tableId":4,"bet":500,"isPrivate":{{(isPrivate ? "true" : "false")}}},
-            "players":[{"uid":{{MeOnTheWire}},"position":{{seat}}},{"uid":{{Rival}},"position":{{1 - seat}}}]
+            "players":[{{string.Join(",", rivalListedFirst ? players.Reverse() : players)}}]
             """
         );
+    }
 
     private void Deal(int round) =>
         Receive(
