@@ -57,6 +57,7 @@ public sealed class SortingTests
     [InlineData("9♣ 9♦ 9♠ 3♥ 4♥ 5♥ 7♥ K♠ 2♦ X", "(6♥)", 12)]
     [InlineData("K♠ T♠ 4♦ 3♦ 3♣ 2♣ 7♥ Q♦ X X", "(Q♠) (J♠)", 29)]
     [InlineData("J♠ Q♠ K♠ 2♦ 4♣ 6♥ 8♦ A♣ 3♥ X", "(T♠)", 24)]
+    [InlineData("A♣ 2♣ 3♣ 6♣ 6♦ 6♠ 6♥ 5♣ K♦ X", "(4♣)", 10)]
     [InlineData("K♠ T♠ Q♦ J♦ 2♣ 4♥ 6♣ 8♥ X X", "(T♦) (K♦)", 40)]
     [InlineData("7♣ 8♣ 9♣ J♦ Q♦ K♦ 3♠ 2♥ X X", "(2♠) (A♠)", 2)]
     [InlineData("7♣ 8♣ 9♣ J♦ Q♦ K♦ 2♠ A♥ X X", "(2♥) (2♣)", 1)]
