@@ -1,4 +1,5 @@
 using Kelvane.Game.Cards;
+using TrellLibrary.Cards;
 using static Kelvane.Game.Cards.CardModel;
 
 namespace Kelvane.Game.Tests.Cards;
@@ -28,6 +29,29 @@ public sealed class MeldRecognitionTests
     public void Only_cards_that_stand_side_by_side_are_melds(string hand, string melds)
     {
         Recognise(hand);
+        Assert.Equal(melds, Hands.Melds(sorter));
+    }
+
+    [Fact]
+    public void Both_jokers_show_their_own_face_until_they_stand_for_a_card()
+    {
+        Assert.Equal(
+            [(RankType.LITTLEJOKER, SuitType.JOKER), (RankType.LITTLEJOKER, SuitType.JOKER)],
+            new[] { FirstJoker, SecondJoker }.Select(raw => (IndexToRank(raw), IndexToSuit(raw)))
+        );
+    }
+
+    [Theory]
+    [InlineData("K♠ K♦ K♥ K♣ X 2♣", "K♦ K♥ K♣ (K♥)")]
+    [InlineData("2♣ 3♦ 5♥ 7♠ 9♣ J♦ K♠ K♦ K♥ K♣ X", "K♠ K♦ K♥ K♣ (K♥)")]
+    public void Of_five_equal_cards_a_group_takes_the_last_four_or_all_five_at_the_end_of_the_hand(
+        string hand,
+        string melds
+    )
+    {
+        var cards = Hands.Parse(hand);
+        cards.Single(card => card is { IsJoker: true })!.model.StandFor(RankType.KING, SuitType.HEARTS);
+        sorter.CheckForSets(cards);
         Assert.Equal(melds, Hands.Melds(sorter));
     }
 
@@ -70,6 +94,25 @@ public sealed class MeldRecognitionTests
             [.. colours, HighlightType.DARK],
             new[] { 0, 3, 6, 9 }.Select(slot => sorter.GetCardHightlight(cards[slot]!, skip))
         );
+    }
+
+    [Theory]
+    [InlineData("9♣ 9♦ 9♠ 9♥ 2♣", "9♣")]
+    [InlineData("9♣ 9♦ 9♠ 2♦ 3♦ 4♦ 5♦", "5♦")]
+    [InlineData("9♣ 9♦ 9♠ 2♦ 3♦ 4♦", "")]
+    public void Only_a_meld_of_four_or_more_can_spare_an_end_card(string hand, string spare)
+    {
+        Recognise(hand);
+        Assert.Equal(spare, Hands.Write([sorter.GetSpareFromSet()]));
+    }
+
+    [Theory]
+    [InlineData("9♥ 9♠ 9♣ 9♦", true)]
+    [InlineData("9♥ 9♠ 9♣", false)]
+    public void A_group_is_red_when_at_least_half_of_it_is(string group, bool red)
+    {
+        Recognise(group);
+        Assert.Equal(red, sorter.IsSkipYellowHighlightNeeded());
     }
 
     [Fact]

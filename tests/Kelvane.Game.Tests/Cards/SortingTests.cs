@@ -13,6 +13,12 @@ public sealed class SortingTests
         ["groups, then runs"] = AutoSorter.GroupSortWithRun,
     };
 
+    private const string Spread = "7♥ K♠ 5♥ 9♣ 6♥ 9♦ 2♣ 9♠ 4♣ J♦";
+    private const string Fives = "5♠ 5♦ 5♥ 6♥ 7♥ 8♥ 2♣ 3♣ K♦ Q♦";
+
+    /// <summary>Ordered by rank, the fours stand between the spades; ordered by suit, they do not.</summary>
+    private const string Split = "2♠ 3♠ 4♠ 4♦ 9♣ 9♦ 9♥ K♣ J♦ 6♥";
+
     private readonly CardSorter sorter = new();
 
     [Theory]
@@ -20,7 +26,13 @@ public sealed class SortingTests
     [InlineData("5♠ 5♦ 5♥ 6♥ 7♥ 8♥ 2♣ 3♣ K♦ Q♦", "5♠ 5♦ 5♥ 6♥ 7♥ 8♥ 2♣ 3♣ Q♦ K♦", 25)]
     [InlineData("K♠ Q♠ J♠ K♦ K♣ 2♥ 4♣ 6♦ 8♥ 9♣", "J♠ Q♠ K♠ 2♥ 4♣ 6♦ 8♥ 9♣ K♣ K♦", 49)]
     [InlineData("K♣ A♠ 2♠ 3♠ 4♥ 4♦ 4♣ 9♦ T♦ J♦ Q♦", "A♠ 2♠ 3♠ 4♥ 4♦ 4♣ 9♦ T♦ J♦ Q♦ K♣", 10)]
+    [InlineData("4♠ A♥ A♣ 2♠ A♦ 4♣ 2♦ 4♦ 3♦ A♠ 3♠", "A♠ 2♠ 3♠ 4♠ A♥ A♣ A♦ 2♦ 3♦ 4♦ 4♣", 4)]
     [InlineData("K♥ -- 5♣ 5♦ 6♣ -- 6♦ Q♣ 2♠", "2♠ 5♦ 5♣ 6♣ 6♦ Q♣ K♥", 44)]
+    [InlineData("3♣ 3♦ 5♣ 9♠ J♥ K♦ A♥ 7♠ Q♣ 8♦", "A♥ 3♦ 3♣ 5♣ 7♠ 8♦ 9♠ J♥ Q♣ K♦", 66)]
+    [InlineData("3♣ 4♦ 5♣ 9♠ J♥ K♦ A♥ 7♠ Q♣ 8♦", "A♥ 3♣ 4♦ 5♣ 7♠ 8♦ 9♠ J♥ Q♣ K♦", 67)]
+    [InlineData("A♦ 2♣ 4♣ 4♦ 6♣ 8♥ 9♠ J♥ Q♠ K♦", "A♦ 2♣ 4♣ 4♦ 6♣ 8♥ 9♠ J♥ Q♠ K♦", 64)]
+    [InlineData("7♣ 7♦ 7♠ 7♥ 8♥ 9♥ 2♣ 4♦ 6♠ K♦", "7♣ 7♦ 7♠ 7♥ 8♥ 9♥ 2♣ 4♦ 6♠ K♦", 22)]
+    [InlineData("9♥ 9♣ 9♦ 9♠ T♥ J♥ Q♥ 2♣ 4♦ 6♠", "9♣ 9♦ 9♠ 9♥ T♥ J♥ Q♥ 2♣ 4♦ 6♠", 12)]
     public void The_automatic_sort_puts_melds_first_and_near_melds_together(string hand, string order, int deadwood)
     {
         var cards = Sort(Hands.Parse(hand));
@@ -39,6 +51,16 @@ public sealed class SortingTests
     [InlineData("A♣ A♦ A♠ A♥ 2♥ 5♠ 8♦ J♣ K♦ X", "(3♥)", 33)]
     [InlineData("K♣ K♦ K♠ K♥ Q♥ 5♠ 8♦ 2♣ A♦ X", "(J♥)", 16)]
     [InlineData("K♣ K♦ K♠ K♥ 5♥ 5♠ 5♦ 5♣ 9♦ X", "X", 24)]
+    [InlineData("K♣ K♦ K♠ K♥ 5♥ 5♠ 5♦ 5♣ 9♦ 2♠ X", "X", 26)]
+    [InlineData("K♣ Q♣ 2♦ 4♠ 6♥ 8♦ T♠ A♥ 3♣ X", "(J♣)", 34)]
+    [InlineData("3♠ 2♠ 6♦ 9♣ J♥ K♣ 4♥ Q♦ 8♥ X", "(A♠)", 57)]
+    [InlineData("9♣ 9♦ 9♠ 3♥ 4♥ 5♥ 7♥ K♠ 2♦ X", "(6♥)", 12)]
+    [InlineData("K♠ T♠ 4♦ 3♦ 3♣ 2♣ 7♥ Q♦ X X", "(Q♠) (J♠)", 29)]
+    [InlineData("J♠ Q♠ K♠ 2♦ 4♣ 6♥ 8♦ A♣ 3♥ X", "(T♠)", 24)]
+    [InlineData("A♣ 2♣ 3♣ 6♣ 6♦ 6♠ 6♥ 5♣ K♦ X", "(4♣)", 10)]
+    [InlineData("K♠ T♠ Q♦ J♦ 2♣ 4♥ 6♣ 8♥ X X", "(T♦) (K♦)", 40)]
+    [InlineData("7♣ 8♣ 9♣ J♦ Q♦ K♦ 3♠ 2♥ X X", "(2♠) (A♠)", 2)]
+    [InlineData("7♣ 8♣ 9♣ J♦ Q♦ K♦ 2♠ A♥ X X", "(2♥) (2♣)", 1)]
     public void Jokers_stand_for_the_cards_that_meld_most(string hand, string jokers, int deadwood)
     {
         var cards = Sort(Hands.Parse(hand));
@@ -47,16 +69,30 @@ public sealed class SortingTests
     }
 
     [Theory]
-    [InlineData("runs", "5♥ 6♥ 7♥ 2♣ 4♣ 9♣ 9♦ J♦ 9♠ K♠", "5♥ 6♥ 7♥")]
-    [InlineData("runs, then groups", "5♥ 6♥ 7♥ 9♣ 9♦ 9♠ 2♣ 4♣ J♦ K♠", "5♥ 6♥ 7♥ | 9♣ 9♦ 9♠")]
-    [InlineData("groups", "9♣ 9♦ 9♠ 5♥ 6♥ 7♥ 2♣ 4♣ J♦ K♠", "9♣ 9♦ 9♠ | 5♥ 6♥ 7♥")]
-    [InlineData("groups, then runs", "9♣ 9♦ 9♠ 5♥ 6♥ 7♥ 2♣ 4♣ J♦ K♠", "9♣ 9♦ 9♠ | 5♥ 6♥ 7♥")]
-    public void The_buttons_pull_their_own_kind_of_meld_to_the_front(string button, string order, string melds)
+    [InlineData("runs", Spread, "5♥ 6♥ 7♥ 2♣ 4♣ 9♣ 9♦ J♦ 9♠ K♠", "5♥ 6♥ 7♥")]
+    [InlineData("runs, then groups", Spread, "5♥ 6♥ 7♥ 9♣ 9♦ 9♠ 2♣ 4♣ J♦ K♠", "5♥ 6♥ 7♥ | 9♣ 9♦ 9♠")]
+    [InlineData("groups", Spread, "9♣ 9♦ 9♠ 5♥ 6♥ 7♥ 2♣ 4♣ J♦ K♠", "9♣ 9♦ 9♠ | 5♥ 6♥ 7♥")]
+    [InlineData("groups, then runs", Spread, "9♣ 9♦ 9♠ 5♥ 6♥ 7♥ 2♣ 4♣ J♦ K♠", "9♣ 9♦ 9♠ | 5♥ 6♥ 7♥")]
+    [InlineData("runs, then groups", Fives, "5♥ 6♥ 7♥ 8♥ 2♣ 3♣ 5♦ Q♦ K♦ 5♠", "5♥ 6♥ 7♥ 8♥")]
+    [InlineData("groups", Split, "9♣ 9♦ 9♥ 2♠ 3♠ 4♦ 4♠ 6♥ J♦ K♣", "9♣ 9♦ 9♥")]
+    [InlineData("groups, then runs", Split, "9♣ 9♦ 9♥ 2♠ 3♠ 4♠ 4♦ 6♥ J♦ K♣", "9♣ 9♦ 9♥ | 2♠ 3♠ 4♠")]
+    public void The_buttons_pull_their_own_kind_of_meld_to_the_front(
+        string button,
+        string hand,
+        string order,
+        string melds
+    )
     {
-        var cards = Hands.Parse("7♥ K♠ 5♥ 9♣ 6♥ 9♦ 2♣ 9♠ 4♣ J♦");
+        var cards = Hands.Parse(hand);
         Buttons[button](cards, sorter);
         Assert.Equal((order, melds), (Hands.Write(cards), Hands.Melds(sorter)));
     }
+
+    [Theory]
+    [InlineData(Set.Type.RUN, "2♠ 3♠ 4♠ (5♠) 9♣ 9♦ 9♥ K♣ 4♦ J♦")]
+    [InlineData(Set.Type.GROUP, "2♠ 3♠ 4♠ (5♠) 9♣ 9♦ 9♥ 4♦ J♦ K♣")]
+    public void With_a_joker_the_buttons_order_the_loose_cards_by_suit_or_by_rank(Set.Type button, string order) =>
+        Assert.Equal(order, Hands.Write(Sort(Hands.Parse("2♠ 3♠ 4♠ 4♦ 9♣ 9♦ 9♥ K♣ J♦ X"), button)));
 
     [Theory]
     [InlineData(10)]

@@ -6,6 +6,7 @@ namespace Kelvane.Game.Tests.Meld;
 
 public class MeldRulesTests
 {
+    private const int Set = 0;
     private const int Run = 1;
     private const int Diamonds = 13;
 
@@ -22,13 +23,19 @@ public class MeldRulesTests
     }
 
     [Theory]
-    [InlineData(4, true)]
-    [InlineData(8, true)]
-    [InlineData(9, false)]
-    [InlineData(Diamonds + 4, false)]
-    [InlineData(Diamonds + 8, false)]
-    public void Only_its_own_suit_extends_a_run(int card, bool fits) =>
-        Assert.Equal(fits, MeldOf(new([5, 6, 7], [], Run)).Takes(CardOf(card)));
+    [InlineData(Run, 4, true)]
+    [InlineData(Run, 8, true)]
+    [InlineData(Run, 9, false)]
+    [InlineData(Run, Diamonds + 4, false)]
+    [InlineData(Run, Diamonds + 8, false)]
+    [InlineData(Set, 48, true)]
+    [InlineData(Set, 8, false)]
+    [InlineData(Set, 10, false)]
+    public void Only_its_own_suit_extends_a_run_and_only_its_own_rank_a_set(int type, int card, bool fits)
+    {
+        int[] meld = type == Run ? [5, 6, 7] : [9, Diamonds + 9, 35];
+        Assert.Equal(fits, MeldOf(new([.. meld], [], type)).Takes(CardOf(card)));
+    }
 
     [Theory]
     [InlineData("NORMAL", false, 15, 7, 8, "Noor wins 8 points", "Deadwood 15 – 7 = 8")]

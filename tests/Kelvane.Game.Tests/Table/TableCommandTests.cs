@@ -144,13 +144,16 @@ public sealed class TableCommandTests : IDisposable
     public void The_second_knock_lost_in_a_row_fetches_the_statistics_of_a_player_who_never_won()
     {
         Join();
-        List<int> requests = [];
+
+        // The statistics fetched at sign-in have come; the fetch after a knock is quiet too, and opens no profile.
+        User.didRequestUserStatistics = false;
+        List<(int, bool)> requests = [];
         foreach (var type in new[] { "NORMAL", "GIN", "NORMAL", "NORMAL", "NORMAL" })
         {
             Score(0, 5, type);
-            requests.Add(Sent<UserProfileRequest>().Count);
+            requests.Add((Sent<UserProfileRequest>().Count, User.didRequestUserStatistics));
         }
-        Assert.Equal([0, 0, 0, 1, 1], requests);
+        Assert.Equal([(0, false), (0, false), (0, false), (1, true), (1, true)], requests);
     }
 
     [Theory]
@@ -204,6 +207,18 @@ public sealed class TableCommandTests : IDisposable
         Popup<ConfirmPopup>()!.YesButtonPressed();
 
         Assert.Equal([1, 0], Sent<LeaveTableRequest>().Select(request => request.gameStatus));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rival_who_walks_out_leaves_the_seat_empty_wherever_the_table_listed_them(bool rivalListedFirst)
+    {
+        Join(seat: 1, rivalListedFirst: rivalListedFirst);
+        Receive(2008, $$""" "player":{"uid":{{Rival}},"position":0} """);
+
+        Assert.Equal([Me], Game.players!.Select(player => player.uid));
+        Assert.Null(Game.Opponent);
     }
 
     [Fact]
@@ -271,15 +286,22 @@ public sealed class TableCommandTests : IDisposable
         Assert.Equal([2, 13, 46], defender.GetUserCards());
     }
 
-    private void Join(int seat = 0, bool isPrivate = false, string game = "{}") =>
+    private void Join(int seat = 0, bool isPrivate = false, string game = "{}", bool rivalListedFirst = false)
+    {
+        string[] players =
+        [
+            $$"""{"uid":{{MeOnTheWire}},"position":{{seat}}}""",
+            $$"""{"uid":{{Rival}},"position":{{1 - seat}}}""",
+        ];
         Receive(
             2001,
             $$"""
             "position":{{seat}},"game":{{game}},
             "tableInfo":{"tableId":4,"bet":500,"isPrivate":{{(isPrivate ? "true" : "false")}}},
-            "players":[{"uid":{{MeOnTheWire}},"position":{{seat}}},{"uid":{{Rival}},"position":{{1 - seat}}}]
+            "players":[{{string.Join(",", rivalListedFirst ? players.Reverse() : players)}}]
             """
         );
+    }
 
     private void Deal(int round) =>
         Receive(
