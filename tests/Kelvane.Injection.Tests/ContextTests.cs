@@ -24,6 +24,17 @@ public sealed class ContextTests : IDisposable
     }
 
     [Fact]
+    public void A_view_destroyed_before_its_context_starts_is_left_alone()
+    {
+        var gone = Node.Spawn("Gone").Add<PanelView>();
+        gone.Node.DestroyNow();
+        Node.Spawn("Root").Add<RootView>();
+
+        Assert.Null(gone.Bell);
+        Assert.Null(gone.Context);
+    }
+
+    [Fact]
     public void Each_view_of_a_scene_has_its_own_listening_mediator_until_it_is_destroyed()
     {
         var bell = Node.Spawn("Root").Add<RootView>().Bell;
