@@ -202,6 +202,18 @@ public sealed class LifecycleTests : IDisposable
         Templates.Release(null);
         stage.Step();
         Assert.True(later.Result!.IsDestroyed);
+
+        // A load given up, or whose parent has gone, before its frame makes nothing that could be left behind.
+        var panel = Node.Spawn("Panel");
+        var dropped = Templates.InstantiateAsync("popups/Prize");
+        var orphaned = Templates.InstantiateAsync("popups/Prize", panel);
+        dropped.Release();
+        panel.DestroyNow();
+        stage.Step();
+        Assert.Equal(
+            (true, false, true, false),
+            (dropped.IsDone, dropped.Succeeded, orphaned.IsDone, orphaned.Succeeded)
+        );
     }
 
     [Fact]

@@ -33,16 +33,18 @@ public sealed class TweenTests : IDisposable
             .Relative()
             .WithDelay(0.5f)
             .WithEase(Ease.Linear)
+            .OnStart(Call("start"))
             .OnComplete(Call("done"))
             .OnKill(Call("gone"));
         stage.Run(0.25f);
+        Assert.Empty(calls);
         node.LocalPosition = new(100, 0, 0);
         node.SetActive(false);
         stage.Run(0.75f);
         Assert.Equal(105, X, 0.2f);
         stage.Run(1);
         Assert.Equal(110, X);
-        Assert.Equal(["done", "gone"], calls);
+        Assert.Equal(["start", "done", "gone"], calls);
     }
 
     [Fact]
@@ -175,9 +177,10 @@ public sealed class TweenTests : IDisposable
 
         var popup = Node.Spawn("Popup");
         Tween.Sequence().AppendWait(1).AppendCall(Call("late")).TiedTo(popup);
+        Tween.Sequence().AppendWait(1).AppendCall(Call("kept")).TiedTo(Node.Spawn("Panel"));
         popup.Destroy();
         stage.Run(2);
-        Assert.Empty(calls);
+        Assert.Equal(["kept"], calls);
     }
 
     [Fact]
