@@ -217,13 +217,20 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Removing_a_component_takes_that_very_one_even_when_another_equals_it()
+    public void Removing_a_component_ends_that_very_one_even_when_another_equals_it()
     {
         var node = Node.Spawn("Card");
         var (first, second) = (node.Add(new Lookalike()), node.Add(new Lookalike()));
         second.RemoveNow();
 
         Assert.Same(first, Assert.Single(node.Components));
+
+        // What it built goes with it, as a tutorial arrow's pointer does, and nothing of it runs on.
+        var probe = node.Add(new Probe("p", calls));
+        stage.Step();
+        probe.RemoveNow();
+        stage.Step();
+        Assert.Equal(["p awake", "p enable", "p start", "p update", "p disable", "p destroy"], calls);
     }
 
     [Fact]
