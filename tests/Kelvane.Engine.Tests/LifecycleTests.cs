@@ -13,7 +13,7 @@ public sealed class LifecycleTests : IDisposable
         var probe = new Probe("a", calls).On("A");
         Assert.Empty(calls);
 
-        probe.Node.Instantiate();
+        var hand = new Node("Hand", probe.Node).Instantiate();
         Assert.Equal(["a awake", "a enable"], calls);
         stage.Step();
         probe.Node.Destroy();
@@ -22,6 +22,7 @@ public sealed class LifecycleTests : IDisposable
 
         Assert.Equal(["a awake", "a enable", "a start", "a update", "a update", "a disable", "a destroy"], calls);
         Assert.False(probe.IsAlive());
+        Assert.Empty(hand.Children);
     }
 
     [Fact]
