@@ -26,6 +26,32 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_component_switched_off_and_on_is_enabled_anew_but_started_once()
+    {
+        var again = Node.Spawn("B").Add(new Probe("b", calls));
+        again.Node.SetActive(false);
+        again.Node.SetActive(true);
+        stage.Step();
+        again.Node.SetActive(false);
+        again.Node.SetActive(true);
+        stage.Step();
+        Assert.Equal(
+            [
+                "b awake",
+                "b enable",
+                "b disable",
+                "b enable",
+                "b start",
+                "b update",
+                "b disable",
+                "b enable",
+                "b update",
+            ],
+            calls
+        );
+    }
+
+    [Fact]
     public void A_scene_is_whole_before_anything_wakes_and_its_load_ends_after_everything_started()
     {
         Node? foundOnWaking = null;
