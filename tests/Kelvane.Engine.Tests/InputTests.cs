@@ -312,6 +312,22 @@ public sealed class InputTests : IDisposable
         Assert.Equal(["a dragged", "b dragged", "a up", "b up"], heard.Skip(8).Distinct());
     }
 
+    [Fact]
+    public void A_control_hears_the_pointer_come_over_it_once_and_leave_once()
+    {
+        var card = new HitArea().On("Card").Sized(100f, 100f).With(new Hover("card", heard));
+        Show(
+            card,
+            new HitArea().On("Table").Sized(600f, 100f).At(Anchor.Center, 0f, 300f).With(new Hover("table", heard))
+        );
+
+        player.MoveTo(Display.Center);
+        player.MoveTo(Display.Center + new Vector2(20f, 0f));
+        player.MoveTo(Display.Center + new Vector2(0f, 300f));
+
+        Assert.Equal(["card enter", "card exit", "table enter"], heard);
+    }
+
     [Theory]
     [InlineData("canvas off", false)]
     [InlineData("group not interactable", false)]
@@ -404,6 +420,13 @@ public sealed class InputTests : IDisposable
             if (Input.KeyPressed(Key.Escape))
                 heard.Add("back");
         }
+    }
+
+    private sealed class Hover(string name, List<string> heard) : Component, IHoverListener
+    {
+        public void OnPointerEnter(PointerEvent pointer) => heard.Add($"{name} enter");
+
+        public void OnPointerExit(PointerEvent pointer) => heard.Add($"{name} exit");
     }
 
     private sealed class Ear(string name, List<string> heard)
