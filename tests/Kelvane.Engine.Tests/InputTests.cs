@@ -180,6 +180,29 @@ public sealed class InputTests : IDisposable
         static BoxCollider Collider(string name, float z) => Node.Spawn(name).At(0f, 0f, z).Add<BoxCollider>();
     }
 
+    /// <summary>A card on the table: twice its unit box, whose middle lies half a unit to the right, so x 0..2 and z 4..6.</summary>
+    [Theory]
+    [InlineData(1.9f, 0f, 4f)]
+    [InlineData(0.1f, 0f, 4f)]
+    [InlineData(2.1f, 0f, null)]
+    [InlineData(-0.1f, 0f, null)]
+    [InlineData(1f, 1.1f, null)]
+    [InlineData(1f, 0f, null, 10f)]
+    public void A_collider_is_touched_only_inside_its_box_and_in_front_of_the_ray(
+        float x,
+        float y,
+        float? distance,
+        float fromZ = 0f
+    )
+    {
+        var card = Node.Spawn("Card").At(0f, 0f, 5f).Add(new BoxCollider { Center = new(0.5f, 0f, 0f) });
+        card.Node.LocalScale = new(2f, 2f, 2f);
+
+        var along = card.DistanceAlong(new Ray(new(x, y, fromZ), Vector3.UnitZ));
+
+        Assert.Equal(distance, along is { } d ? MathF.Round(d, 3) : null);
+    }
+
     [Fact]
     public void Minimising_in_the_middle_of_a_press_releases_without_a_click()
     {

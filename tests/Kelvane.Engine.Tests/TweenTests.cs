@@ -78,6 +78,8 @@ public sealed class TweenTests : IDisposable
         node.TweenLocalRotation(new Vector3(0, 0, 30), 1).WithEase(Ease.Linear);
         stage.Run(0.5f);
         Assert.Equal(10, node.LocalEuler.Z, 1f);
+        stage.Run(0.25f);
+        Assert.Equal(20, node.LocalEuler.Z, 1f);
     }
 
     [Fact]
