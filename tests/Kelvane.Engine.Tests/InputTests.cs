@@ -24,6 +24,7 @@ public sealed class InputTests : IDisposable
         player.Drag(button, button.Node.ScreenPosition + new Vector2(0f, 60f));
         Assert.True(list.Offset >= 60f);
         Assert.Empty(heard);
+        Assert.NotEqual(ControlState.Pressed, button.State);
 
         list.Offset = 0f;
         player.Click(button);
@@ -206,7 +207,7 @@ public sealed class InputTests : IDisposable
     [Fact]
     public void Minimising_in_the_middle_of_a_press_releases_without_a_click()
     {
-        var button = new Button(() => heard.Add("click")).On("Button").Sized(200f, 60f);
+        var button = new Button(() => heard.Add("click")).On("Button").Sized(200f, 60f).With(new UpEar(heard));
         Show(button);
         player.Press(button);
         stage.Stage.SetPaused(true);
@@ -214,7 +215,7 @@ public sealed class InputTests : IDisposable
         player.Release();
 
         Assert.NotEqual(ControlState.Pressed, button.State);
-        Assert.Empty(heard);
+        Assert.Equal(["up cancelled"], heard);
     }
 
     [Fact]
@@ -443,6 +444,12 @@ public sealed class InputTests : IDisposable
             if (Input.KeyPressed(Key.Escape))
                 heard.Add("back");
         }
+    }
+
+    /// <summary>Hears how a press ended: a cancelled one must not be taken as a drop.</summary>
+    private sealed class UpEar(List<string> heard) : Component, IPointerUpListener
+    {
+        public void OnPointerUp(PointerEvent pointer) => heard.Add(pointer.IsCancelled ? "up cancelled" : "up");
     }
 
     private sealed class Hover(string name, List<string> heard) : Component, IHoverListener
