@@ -62,6 +62,12 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
         Assert.Equal(2, RidAvirev.Director!.StackCount);
         Assert.Equal("Unloading SETTINGS, Shown LOBBY, Unloaded SETTINGS", Change(() => RidAvirev.UnloadTopScene()));
         Assert.Same(lobby, Scenes.Active);
+        Assert.True(Delivers);
+
+        // Closed on the way to a table, a screen leaves delivery to the change that follows.
+        Change(() => RidAvirev.AddScene(INBOX));
+        Change(() => RidAvirev.UnloadTopScene(resumeNetwork: false));
+        Assert.False(Delivers);
         Assert.Equal("", Change(() => RidAvirev.UnloadTopScene()));
     }
 
@@ -79,6 +85,7 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
             heard[3..]
         );
         Assert.True(Delivers);
+        Assert.Equal(1, RidAvirev.Director!.StackCount);
         Assert.Equal((2, false), (RidAvirev.GetParameter<int>("seat"), RidAvirev.GetParameter<bool>("absent")));
         Assert.True(RidAvirev.GetSceneMeta(PRIVATE_GAME)!.IsTransformEquals(RidAvirev.MainCamera));
     }
