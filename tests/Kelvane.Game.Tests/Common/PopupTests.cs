@@ -212,7 +212,7 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void A_closing_forgets_the_time_out_so_a_reused_dialog_without_one_waits_for_the_player()
+    public void A_closing_forgets_the_time_out_so_a_reused_dialog_without_one_waits_for_the_players_press()
     {
         var popup = Popups.GetInfoPopup();
         (popup.timeout, popup.preDismissAction) = (3, () => calls.Add("closing"));
@@ -225,9 +225,12 @@ public sealed class PopupTests : IDisposable
 
         var reused = Popups.GetInfoPopup();
         Assert.Same(popup, reused);
+        reused.defaultAction = () => calls.Add("pressed");
         reused.Present();
         shell.Stage.Run(5);
         Assert.Equal(1, Popups.ActivePopupCount);
+        shell.Click(reused.defaultButton);
+        Assert.Equal(["closing", "pressed"], calls);
     }
 
     [Fact]
