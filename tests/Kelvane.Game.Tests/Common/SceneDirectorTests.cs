@@ -58,6 +58,7 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
     {
         var lobby = Scenes.Get("GameScene");
         Change(() => RidAvirev.AddScene(INBOX));
+        Assert.Equal(RidAvirev.GetSceneMeta(INBOX)!.scene, Scenes.Active.Name);
         Change(() => RidAvirev.AddScene(SETTINGS));
         Assert.Equal(2, RidAvirev.Director!.StackCount);
         Assert.Equal("Unloading SETTINGS, Shown LOBBY, Unloaded SETTINGS", Change(() => RidAvirev.UnloadTopScene()));
@@ -91,9 +92,12 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
     }
 
     [Fact]
-    public void Rejoining_the_table_under_the_shop_resumes_delivery()
+    public void A_move_to_the_table_holds_messages_and_rejoining_it_under_the_shop_resumes_delivery()
     {
+        List<bool> deliveringWhileMoving = [];
+        new DeliveryWatch(() => Delivers, deliveringWhileMoving).Register(PUBLIC_GAME);
         Change(() => RidAvirev.SetScene(PUBLIC_GAME));
+        Assert.Equal([false], deliveringWhileMoving);
         Change(() => RidAvirev.AddScene(BUY_COINS));
         Change(() => RidAvirev.SetScene(PUBLIC_GAME));
         Assert.Equal((PUBLIC_GAME, true), (RidAvirev.GetTopScene(), Delivers));
@@ -202,6 +206,12 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
             from y in Enumerable.Range(0, screen.Height / Step)
             select (x, y);
         return points.Average(point => screen.GetPixel(point.x * Step, point.y * Step) == color ? 1f : 0f);
+    }
+
+    /// <summary>Notes whether server messages get through while the camera moves into a scene.</summary>
+    private sealed class DeliveryWatch(Func<bool> delivers, List<bool> seen) : SceneListener
+    {
+        void SceneListener.SceneLoaded(SceneMeta.Type type, float seconds) => seen.Add(delivers());
     }
 
     private string Change(Action request)
