@@ -77,6 +77,8 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
     {
         Change(() => RidAvirev.AddScene(INBOX));
         heard.Clear();
+        List<bool> delivering = [];
+        new DeliveryWatch(() => Delivers, delivering).Register(PRIVATE_GAME);
         RidAvirev.SetScene(PRIVATE_GAME, new() { ["seat"] = 2 });
         shell.Stage.Run(0.5f);
         Assert.False(Delivers);
@@ -86,6 +88,7 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
             heard[3..]
         );
         Assert.True(Delivers);
+        Assert.Equal([false, false], delivering);
         Assert.Equal(1, RidAvirev.Director!.StackCount);
         Assert.Equal((2, false), (RidAvirev.GetParameter<int>("seat"), RidAvirev.GetParameter<bool>("absent")));
         Assert.True(RidAvirev.GetSceneMeta(PRIVATE_GAME)!.IsTransformEquals(RidAvirev.MainCamera));
@@ -97,7 +100,7 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
         List<bool> deliveringWhileMoving = [];
         new DeliveryWatch(() => Delivers, deliveringWhileMoving).Register(PUBLIC_GAME);
         Change(() => RidAvirev.SetScene(PUBLIC_GAME));
-        Assert.Equal([false], deliveringWhileMoving);
+        Assert.Equal([true, false], deliveringWhileMoving);
         Change(() => RidAvirev.AddScene(BUY_COINS));
         Change(() => RidAvirev.SetScene(PUBLIC_GAME));
         Assert.Equal((PUBLIC_GAME, true), (RidAvirev.GetTopScene(), Delivers));
@@ -208,9 +211,11 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
         return points.Average(point => screen.GetPixel(point.x * Step, point.y * Step) == color ? 1f : 0f);
     }
 
-    /// <summary>Notes whether server messages get through while the camera moves into a scene.</summary>
+    /// <summary>Notes whether server messages get through as a scene starts to come and as the camera sets off to it.</summary>
     private sealed class DeliveryWatch(Func<bool> delivers, List<bool> seen) : SceneListener
     {
+        void SceneListener.SceneLoading(SceneMeta.Type type) => seen.Add(delivers());
+
         void SceneListener.SceneLoaded(SceneMeta.Type type, float seconds) => seen.Add(delivers());
     }
 
