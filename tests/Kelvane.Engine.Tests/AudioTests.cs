@@ -15,11 +15,16 @@ public sealed class AudioTests : IDisposable
         channel.Clip = await Steady(0.2f, seconds: 0.01f);
         (channel.Loop, channel.Volume) = (true, 0.5f);
         channel.Play();
+        channel.Play();
         channel.PlayOneShot(await Steady(0.4f, seconds: 0.25f));
         Assert.Equal(0.3f, LevelAfter(0.1f), 1e-4f);
 
         channel.Stop();
         Assert.Equal(0.2f, LevelAfter(0.1f), 1e-4f);
+        Assert.Equal(0, LevelAfter(0.1f));
+
+        channel.PlayOneShot(await Steady(0.4f, seconds: 0.25f));
+        channel.Node.SetActive(false);
         Assert.Equal(0, LevelAfter(0.1f));
     }
 
@@ -71,6 +76,8 @@ public sealed class AudioTests : IDisposable
     private static float LevelAfter(float seconds)
     {
         var output = new float[(int)(seconds * AudioMixer.SampleRate) * AudioMixer.ChannelCount];
+        // A device hands over the buffer that it was given last time, with those samples still in it.
+        output.AsSpan().Fill(0.7f);
         AudioMixer.Current.Render(output);
         Assert.Equal(output[^2], output[^1]);
         return output[^1];

@@ -24,6 +24,7 @@ public sealed class InputTests : IDisposable
         player.Drag(button, button.Node.ScreenPosition + new Vector2(0f, 60f));
         Assert.True(list.Offset >= 60f);
         Assert.Empty(heard);
+        Assert.NotEqual(ControlState.Pressed, button.State);
 
         list.Offset = 0f;
         player.Click(button);
@@ -180,10 +181,33 @@ public sealed class InputTests : IDisposable
         static BoxCollider Collider(string name, float z) => Node.Spawn(name).At(0f, 0f, z).Add<BoxCollider>();
     }
 
+    /// <summary>A card on the table: twice its unit box, whose middle lies half a unit to the right, so x 0..2 and z 4..6.</summary>
+    [Theory]
+    [InlineData(1.9f, 0f, 4f)]
+    [InlineData(0.1f, 0f, 4f)]
+    [InlineData(2.1f, 0f, null)]
+    [InlineData(-0.1f, 0f, null)]
+    [InlineData(1f, 1.1f, null)]
+    [InlineData(1f, 0f, null, 10f)]
+    public void A_collider_is_touched_only_inside_its_box_and_in_front_of_the_ray(
+        float x,
+        float y,
+        float? distance,
+        float fromZ = 0f
+    )
+    {
+        var card = Node.Spawn("Card").At(0f, 0f, 5f).Add(new BoxCollider { Center = new(0.5f, 0f, 0f) });
+        card.Node.LocalScale = new(2f, 2f, 2f);
+
+        var along = card.DistanceAlong(new Ray(new(x, y, fromZ), Vector3.UnitZ));
+
+        Assert.Equal(distance, along is { } d ? MathF.Round(d, 3) : null);
+    }
+
     [Fact]
     public void Minimising_in_the_middle_of_a_press_releases_without_a_click()
     {
-        var button = new Button(() => heard.Add("click")).On("Button").Sized(200f, 60f);
+        var button = new Button(() => heard.Add("click")).On("Button").Sized(200f, 60f).With(new UpEar(heard));
         Show(button);
         player.Press(button);
         stage.Stage.SetPaused(true);
@@ -191,7 +215,7 @@ public sealed class InputTests : IDisposable
         player.Release();
 
         Assert.NotEqual(ControlState.Pressed, button.State);
-        Assert.Empty(heard);
+        Assert.Equal(["up cancelled"], heard);
     }
 
     [Fact]
@@ -312,6 +336,22 @@ public sealed class InputTests : IDisposable
         Assert.Equal(["a dragged", "b dragged", "a up", "b up"], heard.Skip(8).Distinct());
     }
 
+    [Fact]
+    public void A_control_hears_the_pointer_come_over_it_once_and_leave_once()
+    {
+        var card = new HitArea().On("Card").Sized(100f, 100f).With(new Hover("card", heard));
+        Show(
+            card,
+            new HitArea().On("Table").Sized(600f, 100f).At(Anchor.Center, 0f, 300f).With(new Hover("table", heard))
+        );
+
+        player.MoveTo(Display.Center);
+        player.MoveTo(Display.Center + new Vector2(20f, 0f));
+        player.MoveTo(Display.Center + new Vector2(0f, 300f));
+
+        Assert.Equal(["card enter", "card exit", "table enter"], heard);
+    }
+
     [Theory]
     [InlineData("canvas off", false)]
     [InlineData("group not interactable", false)]
@@ -404,6 +444,19 @@ public sealed class InputTests : IDisposable
             if (Input.KeyPressed(Key.Escape))
                 heard.Add("back");
         }
+    }
+
+    /// <summary>Hears how a press ended: a cancelled one must not be taken as a drop.</summary>
+    private sealed class UpEar(List<string> heard) : Component, IPointerUpListener
+    {
+        public void OnPointerUp(PointerEvent pointer) => heard.Add(pointer.IsCancelled ? "up cancelled" : "up");
+    }
+
+    private sealed class Hover(string name, List<string> heard) : Component, IHoverListener
+    {
+        public void OnPointerEnter(PointerEvent pointer) => heard.Add($"{name} enter");
+
+        public void OnPointerExit(PointerEvent pointer) => heard.Add($"{name} exit");
     }
 
     private sealed class Ear(string name, List<string> heard)

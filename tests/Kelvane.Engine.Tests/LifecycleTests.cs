@@ -13,7 +13,7 @@ public sealed class LifecycleTests : IDisposable
         var probe = new Probe("a", calls).On("A");
         Assert.Empty(calls);
 
-        probe.Node.Instantiate();
+        var hand = new Node("Hand", probe.Node).Instantiate();
         Assert.Equal(["a awake", "a enable"], calls);
         stage.Step();
         probe.Node.Destroy();
@@ -22,6 +22,33 @@ public sealed class LifecycleTests : IDisposable
 
         Assert.Equal(["a awake", "a enable", "a start", "a update", "a update", "a disable", "a destroy"], calls);
         Assert.False(probe.IsAlive());
+        Assert.Empty(hand.Children);
+    }
+
+    [Fact]
+    public void A_component_switched_off_and_on_is_enabled_anew_but_started_once()
+    {
+        var again = Node.Spawn("B").Add(new Probe("b", calls));
+        again.Node.SetActive(false);
+        again.Node.SetActive(true);
+        stage.Step();
+        again.Node.SetActive(false);
+        again.Node.SetActive(true);
+        stage.Step();
+        Assert.Equal(
+            [
+                "b awake",
+                "b enable",
+                "b disable",
+                "b enable",
+                "b start",
+                "b update",
+                "b disable",
+                "b enable",
+                "b update",
+            ],
+            calls
+        );
     }
 
     [Fact]
@@ -202,16 +229,35 @@ public sealed class LifecycleTests : IDisposable
         Templates.Release(null);
         stage.Step();
         Assert.True(later.Result!.IsDestroyed);
+
+        // A load given up, or whose parent has gone, before its frame makes nothing that could be left behind.
+        var panel = Node.Spawn("Panel");
+        var dropped = Templates.InstantiateAsync("popups/Prize");
+        var orphaned = Templates.InstantiateAsync("popups/Prize", panel);
+        dropped.Release();
+        panel.DestroyNow();
+        stage.Step();
+        Assert.Equal(
+            (true, false, true, false),
+            (dropped.IsDone, dropped.Succeeded, orphaned.IsDone, orphaned.Succeeded)
+        );
     }
 
     [Fact]
-    public void Removing_a_component_takes_that_very_one_even_when_another_equals_it()
+    public void Removing_a_component_ends_that_very_one_even_when_another_equals_it()
     {
         var node = Node.Spawn("Card");
         var (first, second) = (node.Add(new Lookalike()), node.Add(new Lookalike()));
         second.RemoveNow();
 
         Assert.Same(first, Assert.Single(node.Components));
+
+        // What it built goes with it, as a tutorial arrow's pointer does, and nothing of it runs on.
+        var probe = node.Add(new Probe("p", calls));
+        stage.Step();
+        probe.RemoveNow();
+        stage.Step();
+        Assert.Equal(["p awake", "p enable", "p start", "p update", "p disable", "p destroy"], calls);
     }
 
     [Fact]

@@ -21,4 +21,20 @@ public sealed class PrefsFileModeTests
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
         Assert.Contains("recovered-device", File.ReadAllText(file));
     }
+
+    [Fact]
+    public void Preferences_reach_the_disk_within_seconds_and_on_minimising_without_a_quit()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "preferences.json");
+        using var stage = new TestStage(folder.Path);
+
+        Prefs.SetString("Shown", "welcome");
+        stage.Run(3.5f);
+        Assert.Contains("welcome", File.ReadAllText(file));
+
+        Prefs.SetString("Shown", "daily bonus");
+        stage.Stage.SetPaused(true);
+        Assert.Contains("daily bonus", File.ReadAllText(file));
+    }
 }

@@ -33,16 +33,18 @@ public sealed class TweenTests : IDisposable
             .Relative()
             .WithDelay(0.5f)
             .WithEase(Ease.Linear)
+            .OnStart(Call("start"))
             .OnComplete(Call("done"))
             .OnKill(Call("gone"));
         stage.Run(0.25f);
+        Assert.Empty(calls);
         node.LocalPosition = new(100, 0, 0);
         node.SetActive(false);
         stage.Run(0.75f);
         Assert.Equal(105, X, 0.2f);
         stage.Run(1);
         Assert.Equal(110, X);
-        Assert.Equal(["done", "gone"], calls);
+        Assert.Equal(["start", "done", "gone"], calls);
     }
 
     [Fact]
@@ -76,6 +78,8 @@ public sealed class TweenTests : IDisposable
         node.TweenLocalRotation(new Vector3(0, 0, 30), 1).WithEase(Ease.Linear);
         stage.Run(0.5f);
         Assert.Equal(10, node.LocalEuler.Z, 1f);
+        stage.Run(0.25f);
+        Assert.Equal(20, node.LocalEuler.Z, 1f);
     }
 
     [Fact]
@@ -175,9 +179,10 @@ public sealed class TweenTests : IDisposable
 
         var popup = Node.Spawn("Popup");
         Tween.Sequence().AppendWait(1).AppendCall(Call("late")).TiedTo(popup);
+        Tween.Sequence().AppendWait(1).AppendCall(Call("kept")).TiedTo(Node.Spawn("Panel"));
         popup.Destroy();
         stage.Run(2);
-        Assert.Empty(calls);
+        Assert.Equal(["kept"], calls);
     }
 
     [Fact]

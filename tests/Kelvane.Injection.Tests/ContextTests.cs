@@ -24,6 +24,17 @@ public sealed class ContextTests : IDisposable
     }
 
     [Fact]
+    public void A_view_destroyed_before_its_context_starts_is_left_alone()
+    {
+        var gone = Node.Spawn("Gone").Add<PanelView>();
+        gone.Node.DestroyNow();
+        Node.Spawn("Root").Add<RootView>();
+
+        Assert.Null(gone.Bell);
+        Assert.Null(gone.Context);
+    }
+
+    [Fact]
     public void Each_view_of_a_scene_has_its_own_listening_mediator_until_it_is_destroyed()
     {
         var bell = Node.Spawn("Root").Add<RootView>().Bell;
@@ -40,6 +51,19 @@ public sealed class ContextTests : IDisposable
         Assert.Equal(["registered", "rang 1", "removed"], shown.Story);
         Assert.Equal(["registered", "rang 1", "rang 2", "removed"], hidden.Story);
         Assert.Equal(0, bell.ListenerCount);
+    }
+
+    [Fact]
+    public void A_mediator_finds_the_views_below_its_own_injected_and_may_listen_without_the_payload()
+    {
+        var bell = Node.Spawn("Root").Add<RootView>().Bell;
+        var inner = new PanelView().On("Inner");
+        var outer = new TableView().On("Table", inner);
+        new SceneView().On("Scene", outer).Node.Instantiate();
+        bell.Dispatch(1);
+
+        Assert.Same(bell, outer.BellOfInnerAtRegistration);
+        Assert.Equal(1, outer.Rings);
     }
 
     private sealed class BellSignal : Signal<int>;
@@ -66,7 +90,27 @@ public sealed class ContextTests : IDisposable
 
     private sealed class SceneContext(ContextView view) : Context(view)
     {
-        protected override void mapBindings() => MediationBinder.Bind<PanelView, PanelMediator>();
+        protected override void mapBindings()
+        {
+            MediationBinder.Bind<PanelView, PanelMediator>();
+            MediationBinder.Bind<TableView, TableMediator>();
+        }
+    }
+
+    private sealed class TableView : View
+    {
+        public BellSignal? BellOfInnerAtRegistration { get; set; }
+        public int Rings { get; set; }
+    }
+
+    private sealed class TableMediator : Mediator<TableView>
+    {
+        public override void OnRegister() =>
+            View.BellOfInnerAtRegistration = View.Node.GetInChildren<PanelView>()?.Bell;
+
+        /// <summary>A listener may leave out the payload that it does not need.</summary>
+        [ListensTo(typeof(BellSignal))]
+        private void OnBell() => View.Rings++;
     }
 
     /// <summary>All panels are equal, as two cards of one rank and suit are.</summary>

@@ -212,6 +212,28 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void A_closing_forgets_the_time_out_so_a_reused_dialog_without_one_waits_for_the_players_press()
+    {
+        var popup = Popups.GetInfoPopup();
+        (popup.timeout, popup.preDismissAction) = (3, () => calls.Add("closing"));
+        popup.Present();
+        Wait();
+        popup.Dismiss();
+        Wait();
+        Assert.Equal(["closing"], calls);
+        Assert.Equal(0, popup.timeout);
+
+        var reused = Popups.GetInfoPopup();
+        Assert.Same(popup, reused);
+        reused.defaultAction = () => calls.Add("pressed");
+        reused.Present();
+        shell.Stage.Run(5);
+        Assert.Equal(1, Popups.ActivePopupCount);
+        shell.Click(reused.defaultButton);
+        Assert.Equal(["closing", "pressed"], calls);
+    }
+
+    [Fact]
     public void A_progress_bar_fills_smoothly_and_ignores_the_back_key()
     {
         var popup = Popups.GetInfoPopup();

@@ -58,10 +58,17 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
     {
         var lobby = Scenes.Get("GameScene");
         Change(() => RidAvirev.AddScene(INBOX));
+        Assert.Equal(RidAvirev.GetSceneMeta(INBOX)!.scene, Scenes.Active.Name);
         Change(() => RidAvirev.AddScene(SETTINGS));
         Assert.Equal(2, RidAvirev.Director!.StackCount);
         Assert.Equal("Unloading SETTINGS, Shown LOBBY, Unloaded SETTINGS", Change(() => RidAvirev.UnloadTopScene()));
         Assert.Same(lobby, Scenes.Active);
+        Assert.True(Delivers);
+
+        // Closed on the way to a table, a screen leaves delivery to the change that follows.
+        Change(() => RidAvirev.AddScene(INBOX));
+        Change(() => RidAvirev.UnloadTopScene(resumeNetwork: false));
+        Assert.False(Delivers);
         Assert.Equal("", Change(() => RidAvirev.UnloadTopScene()));
     }
 
@@ -70,6 +77,8 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
     {
         Change(() => RidAvirev.AddScene(INBOX));
         heard.Clear();
+        List<bool> delivering = [];
+        new DeliveryWatch(() => Delivers, delivering).Register(PRIVATE_GAME);
         RidAvirev.SetScene(PRIVATE_GAME, new() { ["seat"] = 2 });
         shell.Stage.Run(0.5f);
         Assert.False(Delivers);
@@ -79,14 +88,19 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
             heard[3..]
         );
         Assert.True(Delivers);
+        Assert.Equal([false, false], delivering);
+        Assert.Equal(1, RidAvirev.Director!.StackCount);
         Assert.Equal((2, false), (RidAvirev.GetParameter<int>("seat"), RidAvirev.GetParameter<bool>("absent")));
         Assert.True(RidAvirev.GetSceneMeta(PRIVATE_GAME)!.IsTransformEquals(RidAvirev.MainCamera));
     }
 
     [Fact]
-    public void Rejoining_the_table_under_the_shop_resumes_delivery()
+    public void A_move_to_the_table_holds_messages_and_rejoining_it_under_the_shop_resumes_delivery()
     {
+        List<bool> deliveringWhileMoving = [];
+        new DeliveryWatch(() => Delivers, deliveringWhileMoving).Register(PUBLIC_GAME);
         Change(() => RidAvirev.SetScene(PUBLIC_GAME));
+        Assert.Equal([true, false], deliveringWhileMoving);
         Change(() => RidAvirev.AddScene(BUY_COINS));
         Change(() => RidAvirev.SetScene(PUBLIC_GAME));
         Assert.Equal((PUBLIC_GAME, true), (RidAvirev.GetTopScene(), Delivers));
@@ -195,6 +209,14 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
             from y in Enumerable.Range(0, screen.Height / Step)
             select (x, y);
         return points.Average(point => screen.GetPixel(point.x * Step, point.y * Step) == color ? 1f : 0f);
+    }
+
+    /// <summary>Notes whether server messages get through as a scene starts to come and as the camera sets off to it.</summary>
+    private sealed class DeliveryWatch(Func<bool> delivers, List<bool> seen) : SceneListener
+    {
+        void SceneListener.SceneLoading(SceneMeta.Type type) => seen.Add(delivers());
+
+        void SceneListener.SceneLoaded(SceneMeta.Type type, float seconds) => seen.Add(delivers());
     }
 
     private string Change(Action request)
