@@ -86,6 +86,37 @@ public sealed class ModelTests : IDisposable
         );
     }
 
+    /// <summary>A friend who has just begun to drift away ranks highest; the score holds until they are seen anew.</summary>
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(7.99, 10)]
+    [InlineData(8, 25)]
+    [InlineData(15, 25)]
+    [InlineData(15.01, 20)]
+    [InlineData(30, 20)]
+    [InlineData(30.01, 15)]
+    [InlineData(60, 15)]
+    [InlineData(60.01, Friend.LongGoneScore)]
+    public void A_friends_absence_scores_by_how_many_days_it_has_lasted(double daysAgo, int score)
+    {
+        // The server counts in whole milliseconds, so the band's edges are met on one.
+        var clock = game.Stage.Clock;
+        clock.Advance(
+            TimeSpan.FromTicks(
+                (TimeSpan.TicksPerMillisecond - clock.GetUtcNow().Ticks % TimeSpan.TicksPerMillisecond)
+                    % TimeSpan.TicksPerMillisecond
+            )
+        );
+        var seen = clock.GetUtcNow().ToUnixTimeMilliseconds() - (long)Math.Round(daysAgo * TimeSpan.MillisecondsPerDay);
+        var friend = new Friend { last_seen = (ulong)seen };
+        Assert.Equal(score, friend.GetLastSeenDateSortScore());
+
+        clock.Advance(TimeSpan.FromDays(100));
+        Assert.Equal(score, friend.GetLastSeenDateSortScore());
+        friend.last_seen = (ulong)Time.Provider.GetUtcNow().ToUnixTimeMilliseconds();
+        Assert.Equal(10, friend.GetLastSeenDateSortScore());
+    }
+
     /// <summary>
     /// Some zones had another offset in 1970 than they have now (Kiritimati was nearly a day behind UTC, and is 14 hours
     /// ahead now): the days since a friend was seen are the same wherever the player is.
