@@ -110,6 +110,9 @@ public sealed class SessionCommandTests : IDisposable
         model.unsendableFriends.Add("5");
         model.newFrames.Add("CAT");
         model.AddCompletedTutorial(CompletedTutorial.Vip);
+        (model.friends, model.IsFriendsReceived) = ([new Friend { uid = 5, name = "Ana" }], true);
+        model.sentFriendshipInvitations.AddRange(["9", "9"]);
+        (model.didShowLosingStreakNotification, model.shouldCheckOfflineInvitePushNotification) = (true, false);
         game.Get<AppModel>().loginStatus = LoginState.LOGGED_IN;
 
         game.Get<UserLogoutSignal>().Dispatch(false);
@@ -122,6 +125,16 @@ public sealed class SessionCommandTests : IDisposable
         Assert.Null(game.Get<VorlaModel>().vorlaData);
         Assert.Empty(model.unsendableFriends.Concat(model.newFrames));
         Assert.False(model.HasCompletedTutorial(CompletedTutorial.Vip));
+        Assert.Equal(
+            (false, "", true, false, true),
+            (
+                model.IsFriendsReceived,
+                string.Join(" ", model.friends.Select(friend => friend.name)),
+                model.CanSendFriendRequest("9"),
+                model.didShowLosingStreakNotification,
+                model.shouldCheckOfflineInvitePushNotification
+            )
+        );
     }
 
     [Fact]
