@@ -21,6 +21,8 @@ public sealed class ModelTests : IDisposable
     [InlineData(null, 0u, 5u)]
     [InlineData(0u, 2u, 24u)]
     [InlineData(2u, 3u, 1u)]
+    [InlineData(3u, 0u, 2u)]
+    [InlineData(4u, 0u, 1u)]
     public void Knocks_are_estimated_from_the_rounds_won(uint? roundsWon, uint undercuts, uint knocks)
     {
         var statistics = roundsWon is { } won ? new UserStatistic { roundWin = won, undercut = undercuts } : null;
@@ -206,5 +208,25 @@ public sealed class ModelTests : IDisposable
 
         Assert.Equal(text, style?.Text);
         Assert.Equal(ratio, style?.Ratio ?? 0f, 0.001f);
+    }
+
+    [Fact]
+    public void A_profile_tells_the_day_of_joining_the_games_won_and_lost_and_an_even_style_as_a_ginner()
+    {
+        var profile = new ProfileSummary(
+            new User
+            {
+                memberSince = 1_599_998_400_000, // midday of 13 September 2020, the same day in every zone
+                ginCount = 6,
+                winCount = 7,
+                gameCount = 10,
+                statistics = new() { roundWin = 12 },
+            }
+        );
+
+        Assert.Equal(
+            ("Player since : 13 / 9 / 2020", "6 / 6", "7 / 3", "%50 ginner"),
+            (profile.MemberSince, profile.GinsAndKnocks, profile.WonAndLost, profile.Style?.Text)
+        );
     }
 }
