@@ -50,8 +50,11 @@ public sealed class SessionCommandTests : IDisposable
         var questRequests = 0;
         game.Get<QuestEventRequestSignal>().AddListener(() => questRequests++);
 
+        game.Get<AppModel>().web_token = "web-7";
         Change("LEVEL_CHANGE", new User { uid = me.uid, level = 7 });
-        game.Http.Single("game_event/level_up").Answer("""{"error":"busy"}""");
+        var notice = game.Http.Single("game_event/level_up");
+        Assert.Equal(("7", "web-7"), (notice.Request.Parameters?["level"], notice.Request.Headers?["token"]));
+        notice.Answer("""{"error":"busy"}""");
         Change("LEVEL_CHANGE", new User { uid = me.uid, level = 8 });
 
         Assert.Equal((1, 7), (questRequests, game.Get<UserModel>().completedLevel));
