@@ -69,8 +69,9 @@ public sealed class ModelTests : IDisposable
                 name = name,
                 last_seen = (ulong)Time.Provider.GetUtcNow().AddDays(-daysAgo).ToUnixTimeMilliseconds(),
             };
-        var (online, seated) = (Seen("online", 0), Seen("seated", 0));
+        var (online, seated, playing) = (Seen("online", 0), Seen("seated", 0), Seen("in a tournament", 3));
         online.online = seated.isInTable = true;
+        playing.userMode = UserEventStatus.Tournament;
         var model = game.Get<UserModel>();
         model.friends =
         [
@@ -80,10 +81,11 @@ public sealed class ModelTests : IDisposable
             Seen("drifting", 10),
             online,
             seated,
+            playing,
         ];
 
         Assert.Equal(
-            ["seated", "online", "drifting", "last week", "yesterday"],
+            ["in a tournament", "seated", "online", "drifting", "last week", "yesterday"],
             model.GetSortedFriendList().Select(friend => friend.name)
         );
     }
