@@ -60,6 +60,23 @@ public sealed class SessionCommandTests : IDisposable
         Assert.Equal((1, 7), (questRequests, game.Get<UserModel>().completedLevel));
     }
 
+    [Fact]
+    public void The_quests_are_asked_for_on_the_rise_past_level_six_and_on_no_other()
+    {
+        var questRequests = 0;
+        game.Get<QuestEventRequestSignal>().AddListener(() => questRequests++);
+        me.level = 5;
+
+        List<int> asked = [];
+        foreach (var level in new[] { 6, 7, 8 })
+        {
+            Change("LEVEL_CHANGE", new User { uid = me.uid, level = level });
+            asked.Add(questRequests);
+        }
+
+        Assert.Equal([0, 1, 1], asked);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
