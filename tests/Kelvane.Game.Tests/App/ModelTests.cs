@@ -190,7 +190,9 @@ public sealed class ModelTests : IDisposable
         Assert.False(features.auto_card_sort.ActiveNow);
         Assert.True(game.Get<UserModel>().CanSeePrivateTableOffer);
 
-        game.Stage.Clock.Advance(TimeSpan.FromSeconds(61));
+        game.Stage.Clock.Advance(TimeSpan.FromSeconds(60) - features.chat.Elapsed);
+        Assert.Equal((false, false), (features.chat.ActiveNow, features.chat.IsExpired));
+        game.Stage.Clock.Advance(TimeSpan.FromSeconds(1));
         Assert.True(features.chat.IsExpired);
     }
 

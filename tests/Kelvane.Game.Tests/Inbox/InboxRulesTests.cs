@@ -50,7 +50,9 @@ public sealed class InboxRulesTests : IDisposable
 
     [Theory]
     [InlineData(1, true)]
+    [InlineData(0, false)]
     [InlineData(-30, false)]
+    [InlineData(-60, false)]
     [InlineData(-61, true)]
     public void The_count_is_not_asked_for_in_the_minute_after_a_restart(int restartIn, bool isAsked)
     {
