@@ -1,4 +1,5 @@
 using System.Reflection;
+using TrellLibrary.Build;
 using Vorla.Analytics;
 
 namespace Kelvane.Game.Tests.Analytics;
@@ -33,6 +34,54 @@ public sealed class TrackingTests : IDisposable
         Assert.Equal(
             [new("game_end", chips, new("classic", "sharks", reason, "4:250", "5000:140:12"), "77")],
             game.Track.Of("game_end")
+        );
+    }
+
+    [Fact]
+    public void The_login_reports_the_ab_tests_asked_for_always_and_those_asked_for_by_a_known_name()
+    {
+        game.Get<UserModel>().abTests =
+        [
+            new()
+            {
+                name = "menu_colour",
+                description = "blue",
+                tracking_request_type = 1,
+            },
+            new()
+            {
+                name = "heist",
+                description = "bail",
+                tracking_request_type = 2,
+            },
+            new()
+            {
+                name = "tournament",
+                description = "lives",
+                tracking_request_type = 2,
+            },
+            new()
+            {
+                name = "shopLevelsType",
+                description = "b",
+                tracking_request_type = 3,
+            },
+            new()
+            {
+                name = "heist_insurance",
+                description = "on",
+                tracking_request_type = 0,
+            },
+        ];
+
+        game.Binder.Inject(new SendSuccessEventCommand()).Execute();
+
+        Assert.Equal(
+            [
+                new("ab_tag", 12, new("menu_colour", "blue", null, null, "5000:140"), BuildInfo.BuildNumber),
+                new("ab_tag", 12, new("heist", "bail", null, null, "5000:140"), BuildInfo.BuildNumber),
+            ],
+            game.Track.Of("ab_tag")
         );
     }
 

@@ -21,6 +21,8 @@ public sealed class ModelTests : IDisposable
     [InlineData(null, 0u, 5u)]
     [InlineData(0u, 2u, 24u)]
     [InlineData(2u, 3u, 1u)]
+    [InlineData(3u, 0u, 2u)]
+    [InlineData(4u, 0u, 1u)]
     public void Knocks_are_estimated_from_the_rounds_won(uint? roundsWon, uint undercuts, uint knocks)
     {
         var statistics = roundsWon is { } won ? new UserStatistic { roundWin = won, undercut = undercuts } : null;
@@ -67,8 +69,9 @@ public sealed class ModelTests : IDisposable
                 name = name,
                 last_seen = (ulong)Time.Provider.GetUtcNow().AddDays(-daysAgo).ToUnixTimeMilliseconds(),
             };
-        var (online, seated) = (Seen("online", 0), Seen("seated", 0));
+        var (online, seated, playing) = (Seen("online", 0), Seen("seated", 0), Seen("in a tournament", 3));
         online.online = seated.isInTable = true;
+        playing.userMode = UserEventStatus.Tournament;
         var model = game.Get<UserModel>();
         model.friends =
         [
@@ -78,12 +81,44 @@ public sealed class ModelTests : IDisposable
             Seen("drifting", 10),
             online,
             seated,
+            playing,
         ];
 
         Assert.Equal(
-            ["seated", "online", "drifting", "last week", "yesterday"],
+            ["in a tournament", "seated", "online", "drifting", "last week", "yesterday"],
             model.GetSortedFriendList().Select(friend => friend.name)
         );
+    }
+
+    /// <summary>A friend who has just begun to drift away ranks highest; the score holds until they are seen anew.</summary>
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(7.99, 10)]
+    [InlineData(8, 25)]
+    [InlineData(15, 25)]
+    [InlineData(15.01, 20)]
+    [InlineData(30, 20)]
+    [InlineData(30.01, 15)]
+    [InlineData(60, 15)]
+    [InlineData(60.01, Friend.LongGoneScore)]
+    public void A_friends_absence_scores_by_how_many_days_it_has_lasted(double daysAgo, int score)
+    {
+        // The server counts in whole milliseconds, so the band's edges are met on one.
+        var clock = game.Stage.Clock;
+        clock.Advance(
+            TimeSpan.FromTicks(
+                (TimeSpan.TicksPerMillisecond - clock.GetUtcNow().Ticks % TimeSpan.TicksPerMillisecond)
+                    % TimeSpan.TicksPerMillisecond
+            )
+        );
+        var seen = clock.GetUtcNow().ToUnixTimeMilliseconds() - (long)Math.Round(daysAgo * TimeSpan.MillisecondsPerDay);
+        var friend = new Friend { last_seen = (ulong)seen };
+        Assert.Equal(score, friend.GetLastSeenDateSortScore());
+
+        clock.Advance(TimeSpan.FromDays(100));
+        Assert.Equal(score, friend.GetLastSeenDateSortScore());
+        friend.last_seen = (ulong)Time.Provider.GetUtcNow().ToUnixTimeMilliseconds();
+        Assert.Equal(10, friend.GetLastSeenDateSortScore());
     }
 
     /// <summary>
@@ -155,7 +190,9 @@ public sealed class ModelTests : IDisposable
         Assert.False(features.auto_card_sort.ActiveNow);
         Assert.True(game.Get<UserModel>().CanSeePrivateTableOffer);
 
-        game.Stage.Clock.Advance(TimeSpan.FromSeconds(61));
+        game.Stage.Clock.Advance(TimeSpan.FromSeconds(60) - features.chat.Elapsed);
+        Assert.Equal((false, false), (features.chat.ActiveNow, features.chat.IsExpired));
+        game.Stage.Clock.Advance(TimeSpan.FromSeconds(1));
         Assert.True(features.chat.IsExpired);
     }
 
@@ -175,5 +212,25 @@ public sealed class ModelTests : IDisposable
 
         Assert.Equal(text, style?.Text);
         Assert.Equal(ratio, style?.Ratio ?? 0f, 0.001f);
+    }
+
+    [Fact]
+    public void A_profile_tells_the_day_of_joining_the_games_won_and_lost_and_an_even_style_as_a_ginner()
+    {
+        var profile = new ProfileSummary(
+            new User
+            {
+                memberSince = 1_599_998_400_000, // midday of 13 September 2020, the same day in every zone
+                ginCount = 6,
+                winCount = 7,
+                gameCount = 10,
+                statistics = new() { roundWin = 12 },
+            }
+        );
+
+        Assert.Equal(
+            ("Player since : 13 / 9 / 2020", "6 / 6", "7 / 3", "%50 ginner"),
+            (profile.MemberSince, profile.GinsAndKnocks, profile.WonAndLost, profile.Style?.Text)
+        );
     }
 }

@@ -50,11 +50,31 @@ public sealed class SessionCommandTests : IDisposable
         var questRequests = 0;
         game.Get<QuestEventRequestSignal>().AddListener(() => questRequests++);
 
+        game.Get<AppModel>().web_token = "web-7";
         Change("LEVEL_CHANGE", new User { uid = me.uid, level = 7 });
-        game.Http.Single("game_event/level_up").Answer("""{"error":"busy"}""");
+        var notice = game.Http.Single("game_event/level_up");
+        Assert.Equal(("7", "web-7"), (notice.Request.Parameters?["level"], notice.Request.Headers?["token"]));
+        notice.Answer("""{"error":"busy"}""");
         Change("LEVEL_CHANGE", new User { uid = me.uid, level = 8 });
 
         Assert.Equal((1, 7), (questRequests, game.Get<UserModel>().completedLevel));
+    }
+
+    [Fact]
+    public void The_quests_are_asked_for_on_the_rise_past_level_six_and_on_no_other()
+    {
+        var questRequests = 0;
+        game.Get<QuestEventRequestSignal>().AddListener(() => questRequests++);
+        me.level = 5;
+
+        List<int> asked = [];
+        foreach (var level in new[] { 6, 7, 8 })
+        {
+            Change("LEVEL_CHANGE", new User { uid = me.uid, level = level });
+            asked.Add(questRequests);
+        }
+
+        Assert.Equal([0, 1, 1], asked);
     }
 
     [Theory]
@@ -110,6 +130,9 @@ public sealed class SessionCommandTests : IDisposable
         model.unsendableFriends.Add("5");
         model.newFrames.Add("CAT");
         model.AddCompletedTutorial(CompletedTutorial.Vip);
+        (model.friends, model.IsFriendsReceived) = ([new Friend { uid = 5, name = "Ana" }], true);
+        model.sentFriendshipInvitations.AddRange(["9", "9"]);
+        (model.didShowLosingStreakNotification, model.shouldCheckOfflineInvitePushNotification) = (true, false);
         game.Get<AppModel>().loginStatus = LoginState.LOGGED_IN;
 
         game.Get<UserLogoutSignal>().Dispatch(false);
@@ -122,6 +145,16 @@ public sealed class SessionCommandTests : IDisposable
         Assert.Null(game.Get<VorlaModel>().vorlaData);
         Assert.Empty(model.unsendableFriends.Concat(model.newFrames));
         Assert.False(model.HasCompletedTutorial(CompletedTutorial.Vip));
+        Assert.Equal(
+            (false, "", true, false, true),
+            (
+                model.IsFriendsReceived,
+                string.Join(" ", model.friends.Select(friend => friend.name)),
+                model.CanSendFriendRequest("9"),
+                model.didShowLosingStreakNotification,
+                model.shouldCheckOfflineInvitePushNotification
+            )
+        );
     }
 
     [Fact]

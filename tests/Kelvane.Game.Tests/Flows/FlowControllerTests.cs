@@ -84,6 +84,69 @@ public class FlowControllerTests
     }
 
     [Fact]
+    public void The_other_group_gets_one_try_at_each_arrival_and_a_session_item_ends_the_session()
+    {
+        Item[] features = [.. Enumerable.Range(1, 5).Select(n => In(EFlowGroup.Feature, $"f{n}"))];
+        Item[] events = [.. Enumerable.Range(1, 3).Select(n => In(EFlowGroup.Event, $"e{n}"))];
+        (features[4].Wants, events[1].Wants, events[2].Wants) = (false, false, false);
+        controller.StartSession();
+        Arrive([.. features, .. events]);
+
+        Assert.Equal(["f1", "e1", "f2", "f3"], [.. Games(4)]);
+
+        // The feature came from the second group tried, and it was the session's one.
+        events[1].Wants = true;
+        features[2].CloseFLow();
+        Assert.Equal(["f4", "e2"], [.. Games(2)]);
+
+        // Neither group has anything; what turns up later at the same arrival is looked for in the first group only.
+        Assert.Empty(Games(1));
+        events[2].Wants = true;
+        controller.OnFlowStateChanged(events[2]);
+        Assert.Equal(6, shown.Count);
+
+        features[4].Wants = true;
+        Assert.Equal(["f5"], [.. Games(1)]);
+    }
+
+    [Fact]
+    public void A_scene_that_starts_loading_closes_the_open_item_and_nothing_is_shown_until_the_scene_is()
+    {
+        var (once, next) = (Anyway("once", 1), Anyway("next"));
+        once.OneTimeUsage = true;
+        Arrive(once, next);
+
+        controller.Trigger(FlowEntry.None, FlowEntry.None);
+        Assert.Equal(
+            (false, false, 1, 1, "once"),
+            (once.IsOpen, controller.FlowInProgress, once.Closings, once.Clears, string.Join(" ", shown))
+        );
+
+        once.Wants = true;
+        controller.Trigger(FlowEntry.Lobby, FlowEntry.Inbox);
+        Assert.Equal(["once", "next"], shown);
+    }
+
+    [Theory]
+    [InlineData(FlowEntry.Lobby, FlowEntry.Chest, true)]
+    [InlineData(FlowEntry.BlitzLobby, FlowEntry.Chest, true)]
+    [InlineData(FlowEntry.Lobby, FlowEntry.Inbox, false)]
+    [InlineData(FlowEntry.Inbox, FlowEntry.Chest, false)]
+    [InlineData(FlowEntry.None, FlowEntry.None, false)]
+    public void An_item_is_shown_only_on_its_ways_into_a_scene(FlowEntry to, FlowEntry from, bool fromTheChest)
+    {
+        var fromChest = new Item("from the chest", shown).At(
+            [FlowEntry.Lobby, FlowEntry.BlitzLobby],
+            [FlowEntry.Chest]
+        );
+        var anyWay = new Item("any way", shown).At([FlowEntry.Lobby], []);
+        Assert.Equal(
+            (fromTheChest, to == FlowEntry.Lobby),
+            (fromChest.ShouldBeShownAt(to, from), anyWay.ShouldBeShownAt(to, from))
+        );
+    }
+
+    [Fact]
     public void Every_scene_type_has_its_entry()
     {
         Assert.Equal(Enum.GetValues<FlowEntry>(), Enum.GetValues<SceneMeta.Type>().Select(FlowTrigger.GetFlowEntry));
@@ -93,6 +156,18 @@ public class FlowControllerTests
     private Item Anyway(string name, int priority = 0) => new(name, shown) { ShowAnyway = true, Priority = priority };
 
     private Item In(EFlowGroup group, string name) => new(name, shown, group);
+
+    /// <summary>Each game lifts the session limit, and the player comes back to the lobby from the meld screen.</summary>
+    private List<string> Games(int count)
+    {
+        var before = shown.Count;
+        for (var game = 0; game < count; game++)
+        {
+            controller.ResetSession();
+            controller.Trigger(FlowEntry.Lobby, FlowEntry.PublicMeld);
+        }
+        return shown[before..];
+    }
 
     private void Arrive(params Item[] items)
     {
@@ -120,13 +195,26 @@ public class FlowControllerTests
         public bool Wants { get; set; } = true;
         public bool ClosesAtOnce { get; set; }
         public bool Expires { get; set; }
+        public int Closings { get; private set; }
+        public int Clears { get; private set; }
+
+        public Item At(FlowEntry[] to, FlowEntry[] from)
+        {
+            Array.ForEach(to, AddToEntry);
+            Array.ForEach(from, AddFromEntry);
+            return this;
+        }
 
         public override bool ShouldBeShownAt(FlowEntry toEntry, FlowEntry fromEntry)
         {
             if (Expires)
                 OnExpired();
-            return Wants && !Expires;
+            return Wants && !Expires && base.ShouldBeShownAt(toEntry, fromEntry);
         }
+
+        public override void Clear() => Clears++;
+
+        protected override void OnFlowClosed() => Closings++;
 
         protected override void ShowFlow()
         {

@@ -50,7 +50,9 @@ public sealed class InboxRulesTests : IDisposable
 
     [Theory]
     [InlineData(1, true)]
+    [InlineData(0, false)]
     [InlineData(-30, false)]
+    [InlineData(-60, false)]
     [InlineData(-61, true)]
     public void The_count_is_not_asked_for_in_the_minute_after_a_restart(int restartIn, bool isAsked)
     {
@@ -237,6 +239,58 @@ public sealed class InboxRulesTests : IDisposable
             game.Get<InviteUserResponseSignal>().Dispatch(challenge);
             return lobby.ChallengeRequests.TryDequeue(out _);
         }
+    }
+
+    /// <summary>The player has 5000 coins. Room 1 is a lobby room, room 3 a room of the blitz event.</summary>
+    [Theory]
+    [InlineData(1, 5000, false, GameMode.Classic, "public")]
+    [InlineData(1, 5001, false, GameMode.Classic, "")]
+    [InlineData(1, 5000, false, GameMode.Blitz, "")]
+    [InlineData(3, 5000, true, GameMode.Blitz, "blitz")]
+    [InlineData(3, 5001, true, GameMode.Blitz, "")]
+    [InlineData(3, 5000, true, GameMode.Classic, "")]
+    [InlineData(3, 5000, false, GameMode.Classic, "public")]
+    public void A_challenge_waits_in_the_queue_of_its_room_for_a_player_who_has_its_entry(
+        ushort roomId,
+        long minEntry,
+        bool isBlitzTable,
+        GameMode mode,
+        string queue
+    )
+    {
+        var lobby = game.Get<LobbyModel>();
+        (lobby.Rooms, lobby.blitzRooms) = (
+            [new() { roomId = 1, minEntry = minEntry }],
+            [new() { roomId = 3, minEntry = minEntry }]
+        );
+        lobby.SetSelectedGameMode(mode);
+        var host = new User { uid = 5 };
+        game.Get<InviteUserResponseSignal>()
+            .Dispatch(
+                new InviteUserResponse
+                {
+                    invitingUser = host,
+                    players = [host],
+                    roomId = roomId,
+                    table = new() { tableId = 9, gameStartTime = 10 },
+                    blitzTableData = isBlitzTable ? new() : null,
+                }
+            );
+
+        Assert.Equal(
+            queue,
+            string.Join(
+                " ",
+                new[]
+                {
+                    ("public", lobby.ChallengeRequests),
+                    ("blitz", lobby.BlitzChallengeRequests),
+                    ("private", lobby.PrivateChallengeRequests),
+                }
+                    .Where(each => each.Item2.Count > 0)
+                    .Select(each => each.Item1)
+            )
+        );
     }
 
     private void Receive(int command, string message) =>

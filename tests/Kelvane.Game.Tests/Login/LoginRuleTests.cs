@@ -109,6 +109,34 @@ public class LoginRuleTests
         Assert.False(Prefs.HasKey(FPTModel.PrefKeyFPT));
     }
 
+    [Fact]
+    public void A_logout_forgets_the_token_of_every_kind_of_account_and_a_token_needs_its_secret()
+    {
+        using var game = new GameRig();
+        game.SignIn();
+        var tokens = game.Get<FPTModel>();
+        LoginType[] types = [LoginType.APPLE, LoginType.FACEBOOK, LoginType.GUEST];
+        foreach (var type in types)
+            tokens.SaveFPT(
+                type,
+                new FPTInfo
+                {
+                    externalId = "e",
+                    token = $"t{type}",
+                    secret = "s",
+                }
+            );
+        Assert.All(types, type => Assert.True(tokens.GetFPT(type)?.IsValid));
+
+        game.Get<UserLogoutSignal>().Dispatch(false);
+
+        Assert.All(
+            types,
+            type => Assert.Equal(("", false), (tokens.GetFPT(type)?.token, tokens.GetFPT(type)?.IsValid))
+        );
+        Assert.Equal((false, false), (new FPTInfo { token = "t" }.IsValid, new FPTInfo { secret = "s" }.IsValid));
+    }
+
     [Theory]
     [InlineData(
         """{"geopricing_test":{"variables":{"suffix":"_tr"}},"android_pricing_test":{"variables":{"suffix":"_b"}}}""",

@@ -148,6 +148,34 @@ public class TimeBonusManagerTests
         }
     }
 
+    [Fact]
+    public void The_days_last_step_is_ready_at_once_and_a_logout_forgets_the_step_and_the_ladder()
+    {
+        using var stage = new TestStage();
+        var manager = SevenMinutesFromTheStep();
+        manager.SetIntervals([new TimeBonusInterval { interval = 600_000, bonus = 400 }]);
+        manager.ClaimBonus(new TimeBonusProgress { interval = TimeBonusManager.fakeRewardTime, remainingTime = 1_000 });
+        Assert.Equal(
+            (true, 0f, true),
+            (manager.AllBonusClaimed, manager.RemainingSeconds(Time.Now), manager.CanClaimBonus)
+        );
+
+        manager = SevenMinutesFromTheStep();
+        manager.SetIntervals([new TimeBonusInterval { interval = 600_000, bonus = 400 }]);
+        manager.StartCountdown(Time.Now);
+        manager.ResetTimeManager();
+        Assert.Equal(
+            (false, 0u, 0u, 0f, 0u),
+            (
+                manager.IntervalsReceived,
+                manager.CurrentBonusValue,
+                manager.CurrentBonusTime,
+                manager.RemainingSeconds(Time.Now),
+                manager.BonusValueForIndex(0)
+            )
+        );
+    }
+
     /// <summary>A ten-minute step of 400 coins with seven minutes still to play.</summary>
     private static TimeBonusManager SevenMinutesFromTheStep()
     {
