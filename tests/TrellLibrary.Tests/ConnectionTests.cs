@@ -189,6 +189,29 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
         Assert.Equal(Connected, service.connectionState);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_resets_the_line_at_once_and_only_a_close_for_a_long_pause_is_raised(bool background)
+    {
+        var line = Open();
+        line.ReadTimeout = 5000;
+        service.serverReceiveEnable = false;
+        service.Read(Frame("late"));
+        service.Send(new Letter());
+        if (background)
+            service.BackgroundDisconnect();
+        else
+            service.Disconnect();
+        service.serverReceiveEnable = true;
+        Stage.Step(3);
+
+        // The server hears of it by a reset, and neither the request nor the late answer goes anywhere.
+        var reset = Assert.Throws<IOException>(() => line.Read(new byte[1]));
+        Assert.Equal(SocketError.ConnectionReset, Assert.IsType<SocketException>(reset.InnerException).SocketErrorCode);
+        Assert.Equal(background ? [DisconnectedOnKeepAliveTimeout, "disconnected"] : [], events);
+    }
+
     [Fact]
     public void Dialling_again_while_the_server_talks_hears_nothing_more_of_the_old_line()
     {
