@@ -213,6 +213,28 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
     }
 
     [Fact]
+    public void Requests_sent_while_the_line_is_secured_wait_and_then_leave_one_a_frame_in_order()
+    {
+        trust.CustomTrustStore.Add(certificate);
+        Dial("localhost", tls: true);
+        var secure = new SslStream(Accept());
+        service.Send(new Letter { secret = "1" });
+        service.Send(new Letter { secret = "2" });
+        Stage.Step(3);
+        Assert.Equal(2, service.sendQueueCount);
+
+        secure.AuthenticateAsServer(certificate);
+        SpinWait.SpinUntil(() => service.connectionState == Connected, 5000);
+        Stage.Step();
+        Assert.Equal(1, service.sendQueueCount);
+        Serve(secure);
+        Stage.RunUntil(() => service.sendQueueCount == 0);
+        SpinWait.SpinUntil(() => heardByServer.Count == 2, 5000);
+
+        Assert.Equal(["""{"secret":"1"}""", """{"secret":"2"}"""], heardByServer);
+    }
+
+    [Fact]
     public void Dialling_again_while_the_server_talks_hears_nothing_more_of_the_old_line()
     {
         // Each line the server accepts talks without pause, in messages cut across reads, naming itself.
@@ -269,6 +291,21 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
         Stage.Run(5);
 
         Assert.Equal([SlowConnection, DisconnectedOnPingTimeout, "disconnected"], events);
+    }
+
+    [Fact]
+    public void A_slow_server_that_answers_again_is_counted_connected_at_the_next_check()
+    {
+        var line = Open();
+        Serve(line);
+        Stage.Run(18.5f);
+        Assert.Equal([SlowConnection], events);
+
+        line.Write(Frame("pong"));
+        SpinWait.SpinUntil(() => service.receiveQueueCount > 0, 5000);
+        Stage.Run(5);
+
+        Assert.Equal([SlowConnection, "pong", Connected], events);
     }
 
     [Fact]
@@ -344,6 +381,7 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
     {
         var command = Binder.Create<Question>();
         command.Execute();
+        Assert.True(command.IsRetained);
         Binder.GetInstance<SocketStateChangeSignal>().Dispatch(what == "drop" ? Connecting : SlowConnection);
         Stage.Run(29.5f);
         if (what == "answer")
