@@ -45,7 +45,15 @@ public sealed class TableTests : Lounge
         );
         var round = await client.Next(Command.RoundFinish);
         Assert.Equal([67 + 25, 0], round.At("roundResult.scores").Ints("scores"));
-        Assert.Equal(5000 - Bet + 900 + 100, (await client.Next(Command.UserInfoChange)).Number("user.chips"));
+        var winner = (await client.Next(Command.UserInfoChange)).At("user");
+        Assert.Equal(5000 - Bet + 900 + 100, winner.Number("chips"));
+        string[] record = ["gameCount", "winCount", "ginCount", "biggestWin"];
+        string[] rounds = ["roundPlayed", "roundWin", "undercut", "safeWinCount", "totalSafe", "maxSafe"];
+        var statistics = winner.At("statistics");
+        Assert.Equal(
+            [1, 1, 1, 900, 1, 1, 0, 1, 100, 100],
+            [.. record.Select(name => winner.Number(name)), .. rounds.Select(name => statistics.Number(name))]
+        );
         var end = await client.Next(Command.EndGame);
         Assert.Equal(
             (client.Uid.AsText(), 900, true),
