@@ -35,7 +35,8 @@ public sealed class TableTests : Lounge
         Assert.Equal((31, 100), (deal.Number("desktop.stackCount"), deal.Number("safeChips")));
         Assert.Empty(deal.At("rivalHand").Ints("leftCards"));
         Assert.Equal(5000 - Bet, Control.Player(client.Uid).Chips);
-        await Until(client, Command.TurnChange);
+        // The first turn also covers the deal.
+        Assert.Equal(40, (await Until(client, Command.TurnChange)).Number("turnInfo.remainingSeconds"));
         await PassToTurnThree(client);
 
         await client.Send(Command.Play, Move(1, Card("2C"), 3, Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH")));
@@ -63,6 +64,8 @@ public sealed class TableTests : Lounge
         var again = await Until(client, Command.StartGame);
         Assert.Equal(1, again.Int("roundId"));
         Assert.NotEqual(deal.Long("gameId"), again.Long("gameId"));
+        // The jackpot that was won starts again from the new game's share.
+        Assert.Equal(100, again.Number("safeChips"));
     }
 
     [Fact]
@@ -160,6 +163,7 @@ public sealed class TableTests : Lounge
         await client.Send(Command.Pass, new { turnId = 2 });
         await client.Next(Command.TurnChange);
         Assert.InRange(await SecondsUntil(client, Command.Play), 1.5, 30);
+        Assert.Empty((await client.Next(Command.Play)).At("userHand").Ints("leftCards"));
     }
 
     /// <summary>Steps the clock a tenth of a second at a time until the message comes.</summary>
@@ -233,6 +237,10 @@ public sealed class TableTests : Lounge
         Assert.Equal(0, await bob.ErrorOf(Command.LeaveTable, new { gameStatus = 0 }));
         await ann.Next(Command.UserLeft);
         Assert.False((await ann.Next(Command.EndGame)).Flag("winSafe"));
+        Assert.Equal(
+            [ann.Uid],
+            Control.Traffic.Sent.Where(sent => sent.Command == (int)Command.EndGame).Select(sent => sent.Uid)
+        );
         Assert.Equal((5400, 4500), (Control.Player(ann.Uid).Chips, Control.Player(bob.Uid).Chips));
 
         Wait(5);
