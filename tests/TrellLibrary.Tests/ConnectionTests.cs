@@ -175,6 +175,18 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
     }
 
     [Fact]
+    public void A_hang_up_while_receiving_is_off_with_nothing_waiting_is_raised_at_once()
+    {
+        Open();
+        service.serverReceiveEnable = false;
+        peer!.Close();
+        SpinWait.SpinUntil(() => service.connectionState != Connected, 5000);
+        Stage.Step(3);
+
+        Assert.Equal([DisconnectedOnError, "disconnected"], events);
+    }
+
+    [Fact]
     public void Closing_on_purpose_raises_nothing_and_the_old_line_cannot_disturb_the_next()
     {
         Open();
