@@ -32,6 +32,14 @@ public sealed class TableTests : Lounge
         Assert.True((await client.Next(Command.UserJoined)).Number("player.uid") <= -100_000_000_000);
         var deal = await Until(client, Command.StartGame);
         Assert.Equal(NearGin.Player, deal.Ints("userHand"));
+        // The stake leaves the balance that the player sees before the cards come.
+        Assert.Contains(
+            Control.Traffic.Sent.TakeWhile(sent => sent.Command != (int)Command.StartGame),
+            sent =>
+                sent.Uid == client.Uid
+                && sent.Command == (int)Command.UserInfoChange
+                && sent.Json.Number("user.chips") == 5000 - Bet
+        );
         Assert.Equal((31, 100), (deal.Number("desktop.stackCount"), deal.Number("safeChips")));
         Assert.Empty(deal.At("rivalHand").Ints("leftCards"));
         Assert.Equal(5000 - Bet, Control.Player(client.Uid).Chips);
