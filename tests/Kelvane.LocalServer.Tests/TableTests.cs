@@ -161,6 +161,22 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_turn_played_by_hand_after_a_missed_one_counts_the_misses_from_nothing_again()
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin);
+        await Until(client, Command.Pass);
+        await client.Next(Command.TurnChange);
+        await Until(client, Command.TurnChange);
+        Assert.Equal(1, (await Until(client, Command.Play)).Int("autoPlayCount"));
+
+        await client.Next(Command.TurnChange);
+        var turn = await Until(client, Command.TurnChange);
+        var play = await client.Ask(Command.Play, Move(1, Card("2C"), (int)turn.Number("turnInfo.turnId")));
+        Assert.Equal((0, 0), (play.Int("error_code"), play.Int("autoPlayCount")));
+    }
+
+    [Fact]
     public async Task A_house_player_waits_out_the_deal_and_then_takes_its_time_like_a_person()
     {
         var client = await Guest();
