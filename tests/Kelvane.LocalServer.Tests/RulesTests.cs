@@ -40,6 +40,7 @@ public sealed class RulesTests
     [InlineData("5H 6H X1", "5H 6H X1")]
     [InlineData("QH KH X1", "X1 QH KH")]
     [InlineData("X1 AH 2H", "AH 2H X1")]
+    [InlineData("X1 5H X2", "X1 5H X2")]
     [InlineData("5H 8H X1 X2", "5H X1 X2 8H")]
     [InlineData("9S 9D 9H 9C X1", "9S 9D 9H 9C X1")]
     [InlineData("QS KS AS", null)]
@@ -48,6 +49,14 @@ public sealed class RulesTests
     [InlineData("5H 6H 7D", null)]
     public void A_pile_is_read_with_each_joker_in_its_place(string pile, string? meld) =>
         Assert.Equal(meld is null ? null : Cards(meld), Meld.From(Cards(pile), MeldKind.Run)?.Cards);
+
+    [Theory]
+    [InlineData("5H X1 X2", "Group", "Group")]
+    [InlineData("5H X1 X2", "Run", "Run")]
+    [InlineData("5H 6H X1", "Group", "Run")]
+    [InlineData("5H 5D X1", "Run", "Group")]
+    public void A_pile_that_fits_both_kinds_is_the_kind_its_player_claimed(string pile, string claimed, string kind) =>
+        Assert.Equal(kind, Meld.From(Cards(pile), Enum.Parse<MeldKind>(claimed))?.Kind.ToString());
 
     [Fact]
     public void Piles_with_borrowed_or_repeated_cards_count_for_nothing()
@@ -66,9 +75,49 @@ public sealed class RulesTests
     [InlineData("5S 6S 7S 4D", "4H", "Undercut", 25)]
     [InlineData("5S 6S 7S 4D", "X1 9S AH", "Undercut", 28)]
     [InlineData("5S 6S 7S", "8S KH", "Gin", 43)]
+    [InlineData("5S 6S 7S", "X1 KH", "Gin", 50)]
+    [InlineData("TS JS QS 4D", "KS 9D", "Normal", 5)]
     public void A_knock_is_scored_after_the_lay_offs(string knocker, string defender, string type, int points)
     {
         var showdown = new Showdown(0, MeldSolver.Arrange(Cards(knocker)), new Layout([], Cards(defender)));
         Assert.Equal((type, points), (showdown.Type.ToString(), showdown.Points));
+    }
+
+    [Theory]
+    [InlineData(1, false, "TS", false)]
+    [InlineData(3, false, "TS", true)]
+    [InlineData(3, false, "KD", true)]
+    [InlineData(3, true, "AD", false)]
+    [InlineData(3, true, "TS", true)]
+    public void A_knock_waits_for_the_third_turn_and_takes_ten_points_at_most_or_gin_alone(
+        int turn,
+        bool onlyGin,
+        string tenth,
+        bool allowed
+    )
+    {
+        // The first seat holds nine spades in a row and one card more; it throws the card that it takes.
+        var round = new Round(
+            Cards($"AS 2S 3S 4S 5S 6S 7S 8S 9S {tenth} 2D 3D 4D 5D 6D 7D 8D 9D TD JD QH KH JH"),
+            0,
+            onlyGin
+        );
+        Pile[] melds = [new(Cards("AS 2S 3S 4S 5S 6S 7S 8S 9S" + (tenth == "TS" ? " TS" : "")), MeldKind.Run)];
+        if (turn == 3)
+            Assert.True(round.TryPass() && round.TryPass());
+
+        var move = turn == 1 ? new Move(Source.Pile, Card("QH"), melds) : new Move(Source.Stock, Card("KH"), melds);
+        Assert.Equal(allowed, round.TryPlay(move));
+        Assert.Equal(allowed, round.Knock is not null);
+    }
+
+    [Fact]
+    public void A_joker_on_the_pile_may_be_taken_and_thrown_in_the_second_turn_but_not_taken_in_the_third()
+    {
+        var round = new Round(Cards("AS 2S 3S 4S 5S 6S 7S 8S 9S TS 2D 3D 4D 5D 6D 7D 8D 9D TD JD X1 KH JH"), 0, false);
+        round.TryPass();
+
+        Assert.True(round.TryPlay(new Move(Source.Pile, Card("X1"))));
+        Assert.False(round.MayTakePile);
     }
 }

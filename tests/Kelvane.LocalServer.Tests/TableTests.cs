@@ -32,10 +32,19 @@ public sealed class TableTests : Lounge
         Assert.True((await client.Next(Command.UserJoined)).Number("player.uid") <= -100_000_000_000);
         var deal = await Until(client, Command.StartGame);
         Assert.Equal(NearGin.Player, deal.Ints("userHand"));
+        // The stake leaves the balance that the player sees before the cards come.
+        Assert.Contains(
+            Control.Traffic.Sent.TakeWhile(sent => sent.Command != (int)Command.StartGame),
+            sent =>
+                sent.Uid == client.Uid
+                && sent.Command == (int)Command.UserInfoChange
+                && sent.Json.Number("user.chips") == 5000 - Bet
+        );
         Assert.Equal((31, 100), (deal.Number("desktop.stackCount"), deal.Number("safeChips")));
         Assert.Empty(deal.At("rivalHand").Ints("leftCards"));
         Assert.Equal(5000 - Bet, Control.Player(client.Uid).Chips);
-        await Until(client, Command.TurnChange);
+        // The first turn also covers the deal.
+        Assert.Equal(40, (await Until(client, Command.TurnChange)).Number("turnInfo.remainingSeconds"));
         await PassToTurnThree(client);
 
         await client.Send(Command.Play, Move(1, Card("2C"), 3, Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH")));
@@ -45,7 +54,15 @@ public sealed class TableTests : Lounge
         );
         var round = await client.Next(Command.RoundFinish);
         Assert.Equal([67 + 25, 0], round.At("roundResult.scores").Ints("scores"));
-        Assert.Equal(5000 - Bet + 900 + 100, (await client.Next(Command.UserInfoChange)).Number("user.chips"));
+        var winner = (await client.Next(Command.UserInfoChange)).At("user");
+        Assert.Equal(5000 - Bet + 900 + 100, winner.Number("chips"));
+        string[] record = ["gameCount", "winCount", "ginCount", "biggestWin"];
+        string[] rounds = ["roundPlayed", "roundWin", "undercut", "safeWinCount", "totalSafe", "maxSafe"];
+        var statistics = winner.At("statistics");
+        Assert.Equal(
+            [1, 1, 1, 900, 1, 1, 0, 1, 100, 100],
+            [.. record.Select(name => winner.Number(name)), .. rounds.Select(name => statistics.Number(name))]
+        );
         var end = await client.Next(Command.EndGame);
         Assert.Equal(
             (client.Uid.AsText(), 900, true),
@@ -55,6 +72,8 @@ public sealed class TableTests : Lounge
         var again = await Until(client, Command.StartGame);
         Assert.Equal(1, again.Int("roundId"));
         Assert.NotEqual(deal.Long("gameId"), again.Long("gameId"));
+        // The jackpot that was won starts again from the new game's share.
+        Assert.Equal(100, again.Number("safeChips"));
     }
 
     [Fact]
@@ -142,6 +161,22 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_turn_played_by_hand_after_a_missed_one_counts_the_misses_from_nothing_again()
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin);
+        await Until(client, Command.Pass);
+        await client.Next(Command.TurnChange);
+        await Until(client, Command.TurnChange);
+        Assert.Equal(1, (await Until(client, Command.Play)).Int("autoPlayCount"));
+
+        await client.Next(Command.TurnChange);
+        var turn = await Until(client, Command.TurnChange);
+        var play = await client.Ask(Command.Play, Move(1, Card("2C"), (int)turn.Number("turnInfo.turnId")));
+        Assert.Equal((0, 0), (play.Int("error_code"), play.Int("autoPlayCount")));
+    }
+
+    [Fact]
     public async Task A_house_player_waits_out_the_deal_and_then_takes_its_time_like_a_person()
     {
         var client = await Guest();
@@ -152,6 +187,7 @@ public sealed class TableTests : Lounge
         await client.Send(Command.Pass, new { turnId = 2 });
         await client.Next(Command.TurnChange);
         Assert.InRange(await SecondsUntil(client, Command.Play), 1.5, 30);
+        Assert.Empty((await client.Next(Command.Play)).At("userHand").Ints("leftCards"));
     }
 
     /// <summary>Steps the clock a tenth of a second at a time until the message comes.</summary>
@@ -225,6 +261,10 @@ public sealed class TableTests : Lounge
         Assert.Equal(0, await bob.ErrorOf(Command.LeaveTable, new { gameStatus = 0 }));
         await ann.Next(Command.UserLeft);
         Assert.False((await ann.Next(Command.EndGame)).Flag("winSafe"));
+        Assert.Equal(
+            [ann.Uid],
+            Control.Traffic.Sent.Where(sent => sent.Command == (int)Command.EndGame).Select(sent => sent.Uid)
+        );
         Assert.Equal((5400, 4500), (Control.Player(ann.Uid).Chips, Control.Player(bob.Uid).Chips));
 
         Wait(5);

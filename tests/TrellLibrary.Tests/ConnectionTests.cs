@@ -175,6 +175,18 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
     }
 
     [Fact]
+    public void A_hang_up_while_receiving_is_off_with_nothing_waiting_is_raised_at_once()
+    {
+        Open();
+        service.serverReceiveEnable = false;
+        peer!.Close();
+        SpinWait.SpinUntil(() => service.connectionState != Connected, 5000);
+        Stage.Step(3);
+
+        Assert.Equal([DisconnectedOnError, "disconnected"], events);
+    }
+
+    [Fact]
     public void Closing_on_purpose_raises_nothing_and_the_old_line_cannot_disturb_the_next()
     {
         Open();
@@ -187,6 +199,51 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
         Stage.Run(5);
         Assert.Empty(events);
         Assert.Equal(Connected, service.connectionState);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_resets_the_line_at_once_and_only_a_close_for_a_long_pause_is_raised(bool background)
+    {
+        var line = Open();
+        line.ReadTimeout = 5000;
+        service.serverReceiveEnable = false;
+        service.Read(Frame("late"));
+        service.Send(new Letter());
+        if (background)
+            service.BackgroundDisconnect();
+        else
+            service.Disconnect();
+        service.serverReceiveEnable = true;
+        Stage.Step(3);
+
+        // The server hears of it by a reset, and neither the request nor the late answer goes anywhere.
+        var reset = Assert.Throws<IOException>(() => line.Read(new byte[1]));
+        Assert.Equal(SocketError.ConnectionReset, Assert.IsType<SocketException>(reset.InnerException).SocketErrorCode);
+        Assert.Equal(background ? [DisconnectedOnKeepAliveTimeout, "disconnected"] : [], events);
+    }
+
+    [Fact]
+    public void Requests_sent_while_the_line_is_secured_wait_and_then_leave_one_a_frame_in_order()
+    {
+        trust.CustomTrustStore.Add(certificate);
+        Dial("localhost", tls: true);
+        var secure = new SslStream(Accept());
+        service.Send(new Letter { secret = "1" });
+        service.Send(new Letter { secret = "2" });
+        Stage.Step(3);
+        Assert.Equal(2, service.sendQueueCount);
+
+        secure.AuthenticateAsServer(certificate);
+        SpinWait.SpinUntil(() => service.connectionState == Connected, 5000);
+        Stage.Step();
+        Assert.Equal(1, service.sendQueueCount);
+        Serve(secure);
+        Stage.RunUntil(() => service.sendQueueCount == 0);
+        SpinWait.SpinUntil(() => heardByServer.Count == 2, 5000);
+
+        Assert.Equal(["""{"secret":"1"}""", """{"secret":"2"}"""], heardByServer);
     }
 
     [Fact]
@@ -246,6 +303,21 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
         Stage.Run(5);
 
         Assert.Equal([SlowConnection, DisconnectedOnPingTimeout, "disconnected"], events);
+    }
+
+    [Fact]
+    public void A_slow_server_that_answers_again_is_counted_connected_at_the_next_check()
+    {
+        var line = Open();
+        Serve(line);
+        Stage.Run(18.5f);
+        Assert.Equal([SlowConnection], events);
+
+        line.Write(Frame("pong"));
+        SpinWait.SpinUntil(() => service.receiveQueueCount > 0, 5000);
+        Stage.Run(5);
+
+        Assert.Equal([SlowConnection, "pong", Connected], events);
     }
 
     [Fact]
@@ -321,6 +393,7 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
     {
         var command = Binder.Create<Question>();
         command.Execute();
+        Assert.True(command.IsRetained);
         Binder.GetInstance<SocketStateChangeSignal>().Dispatch(what == "drop" ? Connecting : SlowConnection);
         Stage.Run(29.5f);
         if (what == "answer")

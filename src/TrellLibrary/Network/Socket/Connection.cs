@@ -1,3 +1,5 @@
+using System.Net.Sockets;
+
 namespace TrellLibrary.Network;
 
 /// <summary>Everything that belongs to one attempt of a <see cref="TCPSocket"/> and ends with it.</summary>
@@ -7,6 +9,7 @@ internal sealed class Connection(ISocketDelegate receiver, IPing? ping)
     private readonly CancellationTokenSource closing = new();
     private long lastMessageTime;
     private long lastRequestTime;
+    private Socket? line;
 
     public ISocketDelegate Receiver => receiver;
     public IPing? Ping => ping;
@@ -37,6 +40,13 @@ internal sealed class Connection(ISocketDelegate receiver, IPing? ping)
         return resource;
     }
 
+    /// <summary>Owns the client, whose line is reset on closing: closing its stream would shut it down gracefully.</summary>
+    public TcpClient OwnLine(TcpClient client)
+    {
+        line = client.Client;
+        return Own(client);
+    }
+
     public void Schedule(int milliseconds, Action action)
     {
         Timer?.Dispose();
@@ -47,6 +57,8 @@ internal sealed class Connection(ISocketDelegate receiver, IPing? ping)
     public void Close()
     {
         Timer?.Dispose();
+        // Before the streams go, so that what is unsent is dropped and the server hears a reset.
+        line?.Close(0);
         closing.Cancel();
     }
 }

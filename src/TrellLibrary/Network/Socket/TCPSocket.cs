@@ -146,7 +146,7 @@ public sealed partial class TCPSocket : ISocket
             var usable = Array.FindAll(addresses, address => address.AddressFamily == family);
             if (usable.Length == 0)
                 throw new SocketException((int)SocketError.AddressFamilyNotSupported);
-            var client = connection.Own(PrepareClient(family));
+            var client = connection.OwnLine(PrepareClient(family));
             await client.ConnectAsync(usable, port, connection.Closing);
             return client.GetStream();
         }
