@@ -1,4 +1,5 @@
 using System.Reflection;
+using Kelvane.Game.Shop;
 using Vorla.Analytics;
 
 namespace Kelvane.Game.Tests.Analytics;
@@ -143,6 +144,62 @@ public sealed class TrackingTests : IDisposable
         tracker.StartTrackingFPS();
         Assert.Equal(3, SamplesOver(9));
         Assert.Equal(GamePhase.InGame, samples.Phases[^1]);
+    }
+
+    [Fact]
+    public void The_inbox_reports_sends_and_collects_by_place_and_extent_with_the_balances_alone()
+    {
+        var inbox = game.Get<InboxAnalytics>();
+        inbox.SendInboxSendCoinsEvent(1, 100);
+        inbox.SendInboxSendCoinsEvent(12, 1200);
+        inbox.SendInboxSendMessageEvent();
+        inbox.SendInboxCollectEvent(2, 500, isSingle: true);
+        inbox.SendInboxCollectEvent(6, 70, isSingle: false);
+        inbox.SendInboxCollectEvent(101, 9, isSingle: false);
+
+        Assert.Equal(
+            [
+                new("inbox", 100, new("send_coins", null, "single", "1", "5000:140"), null),
+                new("inbox", 1200, new("send_coins", null, "all", "12", "5000:140"), null),
+                new("inbox", 0, new("send_message", null, null, null, "5000:140"), null),
+                new("inbox", 500, new("collect", "level_up", "single", null, "5000:140"), null),
+                new("inbox", 70, new("collect", "external_invite", "all", null, "5000:140"), null),
+                new("inbox", 9, new("collect", null, "all", null, "5000:140"), null),
+            ],
+            game.Track.Of("inbox")
+        );
+    }
+
+    [Theory]
+    [InlineData("coins", 5000, 0, 0, new string[0], "coins:5000")]
+    [InlineData("gems", 20, 0, 0, new string[0], "gems:20")]
+    [InlineData("bundle", 0, 5000, 20, new[] { "private_table", "auto_sort" }, "coins:5000-gems:20-pt-as-")]
+    [InlineData("bundle", 0, 0, 10, new[] { "chat", "voice" }, "gems:10-ch--")]
+    [InlineData("chest", 5, 0, 0, new string[0], "")]
+    public void A_product_is_described_by_what_it_gives_each_item_of_a_bundle_followed_by_a_dash(
+        string type,
+        long amount,
+        long coins,
+        long gems,
+        string[] features,
+        string text
+    )
+    {
+        var product = new ProxyProduct(
+            new()
+            {
+                item_type = type,
+                virtual_amount = amount,
+                bundle_info = new()
+                {
+                    coins = coins,
+                    gems = gems,
+                    feature = [.. features],
+                },
+            }
+        );
+
+        Assert.Equal(text, game.Get<JTrackHelper>().GetPurchaseProductItems(product));
     }
 
     [Fact]
