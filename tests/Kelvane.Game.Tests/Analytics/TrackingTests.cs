@@ -1,4 +1,5 @@
 using System.Reflection;
+using Kelvane.Game.Events;
 using Kelvane.Game.Shop;
 using Vorla.Analytics;
 
@@ -35,6 +36,70 @@ public sealed class TrackingTests : IDisposable
             [new("game_end", chips, new("classic", "sharks", reason, "4:250", "5000:140:12"), "77")],
             game.Track.Of("game_end")
         );
+    }
+
+    [Theory]
+    [InlineData(UserEventStatus.Tournament, false, false, "event", "tournament", "4:250")]
+    [InlineData(UserEventStatus.ZedadUruzo, false, false, "event", "lucky_heist", "4:250")]
+    [InlineData(UserEventStatus.Vip, true, false, "vip", "vip", "4:250")]
+    [InlineData(UserEventStatus.Standard, true, false, "private", "sharks", "4:250")]
+    [InlineData(UserEventStatus.Standard, false, true, "blitz", "blitz sharks", "4:250:900:900:0")]
+    [InlineData(UserEventStatus.Standard, false, false, "classic", "sharks", "4:250")]
+    public void A_left_game_names_its_table_and_room_by_the_players_mode_first(
+        UserEventStatus mode,
+        bool isPrivate,
+        bool isBlitz,
+        string tableType,
+        string room,
+        string roundAndJackpot
+    )
+    {
+        game.Get<UserModel>().user!.userMode = mode;
+        var lobby = game.Get<LobbyModel>();
+        lobby.Rooms = [new Room { roomId = 3, name = "sharks" }];
+        lobby.blitzRooms = [new BlitzRoom { roomId = 3, name = "blitz sharks" }];
+        var table = game.Get<GameModel>();
+        table.TableInfo = new() { isPrivate = isPrivate, safeChips = 250 };
+        table.blitzTableData = isBlitz ? new() { pointValue = 10, maxWinLose = 900 } : null;
+        (table.roomId, table.gameId, table.roundId) = (3, 77, 4);
+        (table.totalPlayerScore, table.totalOpponentScore) = (120, 80);
+
+        game.Get<JTrackHelper>().SendGameEndEvent(new LeaveTableResponse { autoKick = true });
+
+        Assert.Equal(
+            [new("game_end", 0, new(tableType, room, "kick_out:40", roundAndJackpot, "5000:140:12"), "77")],
+            game.Track.Of("game_end")
+        );
+    }
+
+    [Fact]
+    public void A_blitz_win_adds_its_winnings_and_the_jackpot_won_and_a_safe_win_leaves_no_safe_chips()
+    {
+        var table = game.Get<GameModel>();
+        table.players = [new User { uid = -7 }, new User { uid = 2, position = 1 }];
+        table.TableInfo = new() { safeChips = 250 };
+        (table.blitzTableData, table.roundId) = (new() { pointValue = 10, maxWinLose = 900 }, 1);
+        var result = new BlitzGameResult
+        {
+            totalWin = 1200,
+            coinWin = 1000,
+            jackpotWon = true,
+            jackpot = 200,
+        };
+
+        game.Get<JTrackHelper>()
+            .SendGameEndEvent(
+                new EndGameResponse
+                {
+                    winner = "-7",
+                    winSafe = true,
+                    blitzGameResult = result,
+                    winnerChips = 5,
+                }
+            );
+
+        var end = Assert.Single(game.Track.Of("game_end"));
+        Assert.Equal((1200, "1:0:1200:1000:200"), (end.Value, end.Taxonomy!.Family));
     }
 
     [Fact]
