@@ -221,6 +221,8 @@ public sealed class TrackingTests : IDisposable
         inbox.SendInboxCollectEvent(2, 500, isSingle: true);
         inbox.SendInboxCollectEvent(6, 70, isSingle: false);
         inbox.SendInboxCollectEvent(101, 9, isSingle: false);
+        foreach (var kind in (ReadOnlySpan<int>)[0, 1, 3, 4, 5])
+            inbox.SendInboxCollectEvent(kind, kind, isSingle: true);
 
         Assert.Equal(
             [
@@ -230,6 +232,11 @@ public sealed class TrackingTests : IDisposable
                 new("inbox", 500, new("collect", "level_up", "single", null, "5000:140"), null),
                 new("inbox", 70, new("collect", "external_invite", "all", null, "5000:140"), null),
                 new("inbox", 9, new("collect", null, "all", null, "5000:140"), null),
+                new("inbox", 0, new("collect", null, "single", null, "5000:140"), null),
+                new("inbox", 1, new("collect", "from_friend", "single", null, "5000:140"), null),
+                new("inbox", 3, new("collect", "share", "single", null, "5000:140"), null),
+                new("inbox", 4, new("collect", "share_click", "single", null, "5000:140"), null),
+                new("inbox", 5, new("collect", "watch", "single", null, "5000:140"), null),
             ],
             game.Track.Of("inbox")
         );
@@ -240,6 +247,7 @@ public sealed class TrackingTests : IDisposable
     [InlineData("gems", 20, 0, 0, new string[0], "gems:20")]
     [InlineData("bundle", 0, 5000, 20, new[] { "private_table", "auto_sort" }, "coins:5000-gems:20-pt-as-")]
     [InlineData("bundle", 0, 0, 10, new[] { "chat", "voice" }, "gems:10-ch--")]
+    [InlineData("bundle", 0, 300, 0, new string[0], "coins:300-")]
     [InlineData("chest", 5, 0, 0, new string[0], "")]
     public void A_product_is_described_by_what_it_gives_each_item_of_a_bundle_followed_by_a_dash(
         string type,
