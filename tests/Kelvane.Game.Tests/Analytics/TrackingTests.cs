@@ -1,4 +1,6 @@
 using System.Reflection;
+using Kelvane.Game.Events;
+using Kelvane.Game.Shop;
 using TrellLibrary.Build;
 using Vorla.Analytics;
 
@@ -35,6 +37,70 @@ public sealed class TrackingTests : IDisposable
             [new("game_end", chips, new("classic", "sharks", reason, "4:250", "5000:140:12"), "77")],
             game.Track.Of("game_end")
         );
+    }
+
+    [Theory]
+    [InlineData(UserEventStatus.Tournament, false, false, "event", "tournament", "4:250")]
+    [InlineData(UserEventStatus.ZedadUruzo, false, false, "event", "lucky_heist", "4:250")]
+    [InlineData(UserEventStatus.Vip, true, false, "vip", "vip", "4:250")]
+    [InlineData(UserEventStatus.Standard, true, false, "private", "sharks", "4:250")]
+    [InlineData(UserEventStatus.Standard, false, true, "blitz", "blitz sharks", "4:250:900:900:0")]
+    [InlineData(UserEventStatus.Standard, false, false, "classic", "sharks", "4:250")]
+    public void A_left_game_names_its_table_and_room_by_the_players_mode_first(
+        UserEventStatus mode,
+        bool isPrivate,
+        bool isBlitz,
+        string tableType,
+        string room,
+        string roundAndJackpot
+    )
+    {
+        game.Get<UserModel>().user!.userMode = mode;
+        var lobby = game.Get<LobbyModel>();
+        lobby.Rooms = [new Room { roomId = 3, name = "sharks" }];
+        lobby.blitzRooms = [new BlitzRoom { roomId = 3, name = "blitz sharks" }];
+        var table = game.Get<GameModel>();
+        table.TableInfo = new() { isPrivate = isPrivate, safeChips = 250 };
+        table.blitzTableData = isBlitz ? new() { pointValue = 10, maxWinLose = 900 } : null;
+        (table.roomId, table.gameId, table.roundId) = (3, 77, 4);
+        (table.totalPlayerScore, table.totalOpponentScore) = (120, 80);
+
+        game.Get<JTrackHelper>().SendGameEndEvent(new LeaveTableResponse { autoKick = true });
+
+        Assert.Equal(
+            [new("game_end", 0, new(tableType, room, "kick_out:40", roundAndJackpot, "5000:140:12"), "77")],
+            game.Track.Of("game_end")
+        );
+    }
+
+    [Fact]
+    public void A_blitz_win_adds_its_winnings_and_the_jackpot_won_and_a_safe_win_leaves_no_safe_chips()
+    {
+        var table = game.Get<GameModel>();
+        table.players = [new User { uid = -7 }, new User { uid = 2, position = 1 }];
+        table.TableInfo = new() { safeChips = 250 };
+        (table.blitzTableData, table.roundId) = (new() { pointValue = 10, maxWinLose = 900 }, 1);
+        var result = new BlitzGameResult
+        {
+            totalWin = 1200,
+            coinWin = 1000,
+            jackpotWon = true,
+            jackpot = 200,
+        };
+
+        game.Get<JTrackHelper>()
+            .SendGameEndEvent(
+                new EndGameResponse
+                {
+                    winner = "-7",
+                    winSafe = true,
+                    blitzGameResult = result,
+                    winnerChips = 5,
+                }
+            );
+
+        var end = Assert.Single(game.Track.Of("game_end"));
+        Assert.Equal((1200, "1:0:1200:1000:200"), (end.Value, end.Taxonomy!.Family));
     }
 
     [Fact]
@@ -192,6 +258,70 @@ public sealed class TrackingTests : IDisposable
         tracker.StartTrackingFPS();
         Assert.Equal(3, SamplesOver(9));
         Assert.Equal(GamePhase.InGame, samples.Phases[^1]);
+    }
+
+    [Fact]
+    public void The_inbox_reports_sends_and_collects_by_place_and_extent_with_the_balances_alone()
+    {
+        var inbox = game.Get<InboxAnalytics>();
+        inbox.SendInboxSendCoinsEvent(1, 100);
+        inbox.SendInboxSendCoinsEvent(12, 1200);
+        inbox.SendInboxSendMessageEvent();
+        inbox.SendInboxCollectEvent(2, 500, isSingle: true);
+        inbox.SendInboxCollectEvent(6, 70, isSingle: false);
+        inbox.SendInboxCollectEvent(101, 9, isSingle: false);
+        foreach (var kind in (ReadOnlySpan<int>)[0, 1, 3, 4, 5])
+            inbox.SendInboxCollectEvent(kind, kind, isSingle: true);
+
+        Assert.Equal(
+            [
+                new("inbox", 100, new("send_coins", null, "single", "1", "5000:140"), null),
+                new("inbox", 1200, new("send_coins", null, "all", "12", "5000:140"), null),
+                new("inbox", 0, new("send_message", null, null, null, "5000:140"), null),
+                new("inbox", 500, new("collect", "level_up", "single", null, "5000:140"), null),
+                new("inbox", 70, new("collect", "external_invite", "all", null, "5000:140"), null),
+                new("inbox", 9, new("collect", null, "all", null, "5000:140"), null),
+                new("inbox", 0, new("collect", null, "single", null, "5000:140"), null),
+                new("inbox", 1, new("collect", "from_friend", "single", null, "5000:140"), null),
+                new("inbox", 3, new("collect", "share", "single", null, "5000:140"), null),
+                new("inbox", 4, new("collect", "share_click", "single", null, "5000:140"), null),
+                new("inbox", 5, new("collect", "watch", "single", null, "5000:140"), null),
+            ],
+            game.Track.Of("inbox")
+        );
+    }
+
+    [Theory]
+    [InlineData("coins", 5000, 0, 0, new string[0], "coins:5000")]
+    [InlineData("gems", 20, 0, 0, new string[0], "gems:20")]
+    [InlineData("bundle", 0, 5000, 20, new[] { "private_table", "auto_sort" }, "coins:5000-gems:20-pt-as-")]
+    [InlineData("bundle", 0, 0, 10, new[] { "chat", "voice" }, "gems:10-ch--")]
+    [InlineData("bundle", 0, 300, 0, new string[0], "coins:300-")]
+    [InlineData("chest", 5, 0, 0, new string[0], "")]
+    public void A_product_is_described_by_what_it_gives_each_item_of_a_bundle_followed_by_a_dash(
+        string type,
+        long amount,
+        long coins,
+        long gems,
+        string[] features,
+        string text
+    )
+    {
+        var product = new ProxyProduct(
+            new()
+            {
+                item_type = type,
+                virtual_amount = amount,
+                bundle_info = new()
+                {
+                    coins = coins,
+                    gems = gems,
+                    feature = [.. features],
+                },
+            }
+        );
+
+        Assert.Equal(text, game.Get<JTrackHelper>().GetPurchaseProductItems(product));
     }
 
     [Fact]

@@ -18,4 +18,27 @@ public sealed class AutoSortPitchJourneys
             player.Knock();
             player.WaitForMeldScreen();
         });
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_player_who_has_lost_once_is_pitched_auto_sort_only_after_sorting_twice_in_one_turn(
+        int presses,
+        bool pitched
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            var user = game.Get<UserModel>();
+            (user.losingStreak, user.features!.auto_card_sort.trigger) = (1, true);
+
+            player.Pass();
+            player.DrawFromStock();
+            for (var press = 0; press < presses; press++)
+                player.Click("RunSortButton");
+            player.Discard(Deal.Card("KD"));
+            player.WaitForTurn();
+
+            Assert.Equal(pitched, player.Sees("Are you not sure which is best to go gin?"));
+        });
 }
