@@ -193,6 +193,8 @@ public class LoginRuleTests
     {
         using var game = new GameRig();
         game.SignIn();
+        // The PIN of an earlier request is not one to send after a failed one.
+        game.Get<VorlaModel>().pinData = new PinData { pin = "4321" };
         Node.Spawn("Delete").Add<AccountDeletionButton>().OnPressed();
         game.Http.Single("players/900/pin").Answer(body, status);
 
