@@ -28,6 +28,19 @@ public sealed class InboxRulesTests : IDisposable
         Assert.Equal(uids[..20], game.Get<UserModel>().unsendableFriends);
     }
 
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(50, "0-49")]
+    [InlineData(51, "1-50 0-0")]
+    public void A_full_batch_goes_out_alone(int count, string expected)
+    {
+        game.Http.Calls.Clear();
+        game.Get<InboxHelper>().SendCoinsRequest(null, [.. Enumerable.Range(0, count).Select(uid => $"{uid}")]);
+
+        var batches = game.Http.Calls.Select(call => call.Request.FormFields!["uids"].Split(','));
+        Assert.Equal(expected, string.Join(' ', batches.Select(uids => $"{uids[0]}-{uids[^1]}")));
+    }
+
     [Fact]
     public void An_inbox_answer_that_comes_after_its_player_logged_out_reaches_no_one()
     {
