@@ -132,6 +132,38 @@ public sealed class InboxRulesTests : IDisposable
     }
 
     /// <summary>Seconds past the year 9999, as milliseconds read as seconds are, or the far past.</summary>
+    [Fact]
+    public void A_new_message_raises_the_counts_and_lifts_its_thread_but_fills_only_a_thread_already_read()
+    {
+        game.Get<UserModel>().friends = [new() { uid = 8, name = "Ida" }, new() { uid = 9, name = "Ole" }];
+        var model = game.Get<InboxMessageModel>();
+        Receive(
+            6202,
+            """{"messageThreads":[{"toUid":8,"threadId":3,"unreadCount":2,"latestMessageDate":200},{"toUid":9,"threadId":4,"latestMessageDate":100}]}"""
+        );
+        Receive(6203, """{"threadId":3,"messages":[{"fromUid":8,"toUid":-7,"text":"Hi","messageDate":150}]}""");
+        var (read, unopened) = (model.GetThreadById(3)!, model.GetThreadById(4)!);
+
+        Receive(
+            6204,
+            """{"fromUid":9,"toUid":-7,"threadId":4,"text":"Yo","receivedDate":300,"lockedUntil":4000000000}"""
+        );
+        Assert.Equal([unopened, read], model.sortedThreads);
+        Assert.Equal(
+            (1, 1, 300L, false),
+            (model.unreadCount, unopened.unreadCount, unopened.latestMessageDate, unopened.DidReachDailyMessageLimit())
+        );
+        Assert.Empty(unopened.sortedMessages);
+
+        Receive(
+            6204,
+            """{"fromUid":-7,"toUid":8,"threadId":3,"text":"Ho","receivedDate":400,"lockedUntil":4000000000}"""
+        );
+        Assert.Equal([read, unopened], model.sortedThreads);
+        Assert.Equal((2, 3, true), (model.unreadCount, read.unreadCount, read.DidReachDailyMessageLimit()));
+        Assert.Equal(["Hi", "Ho"], read.sortedMessages.Select(message => message.text));
+    }
+
     [Theory]
     [InlineData(1_900_000_000_000, true)]
     [InlineData(long.MaxValue, true)]
