@@ -40,6 +40,7 @@ public sealed class LockedFeatureTests : IDisposable
 
     [Theory]
     [InlineData("{}", 200, "bought")]
+    [InlineData("""{"error":""}""", 200, "bought")]
     [InlineData("""{"error":"ALREADY_TAKEN"}""", 200, "bought")]
     [InlineData("""{"error":"NOT_ENOUGH_GEMS"}""", 200, "failed popup")]
     [InlineData("", 200, "failed popup")]
