@@ -162,6 +162,10 @@ public sealed class InboxRulesTests : IDisposable
         Assert.Equal([read, unopened], model.sortedThreads);
         Assert.Equal((2, 3, true), (model.unreadCount, read.unreadCount, read.DidReachDailyMessageLimit()));
         Assert.Equal(["Hi", "Ho"], read.sortedMessages.Select(message => message.text));
+        Assert.Equal(
+            [game.Get<UserModel>().friends[0], game.Get<UserModel>().user],
+            read.sortedMessages.Select(message => message.owner)
+        );
     }
 
     [Theory]
