@@ -38,6 +38,21 @@ public sealed class LockedFeatureTests : IDisposable
         Assert.Same(offers, model.lockedFeatures);
     }
 
+    [Fact]
+    public void Refreshed_switches_reach_the_table_once_and_an_error_body_reaches_it_not()
+    {
+        var heard = 0;
+        game.Get<UserFeaturesUpdatedSignal>().AddListener(() => heard++);
+        game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+        game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+
+        var calls = game.Http.Calls.FindAll(call => call.Request.Url.Contains("feature"));
+        calls[0].Answer("""{"error":"TOKEN_EXPIRED"}""");
+        calls[1].Answer("""{"features":{"auto_card_sort":{"active":true}}}""");
+
+        Assert.Equal((1, true), (heard, model.features!.auto_card_sort.ActiveNow));
+    }
+
     [Theory]
     [InlineData("{}", 200, "bought")]
     [InlineData("""{"error":""}""", 200, "bought")]
