@@ -132,6 +132,16 @@ public sealed class InboxRulesTests : IDisposable
     }
 
     /// <summary>Seconds past the year 9999, as milliseconds read as seconds are, or the far past.</summary>
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_conversation_is_locked_only_until_its_moment(int seconds, bool locked)
+    {
+        var thread = new InboxMessageThread(new Friend { uid = 8 }) { lockedUntil = Time.UtcNow.AddSeconds(seconds) };
+        Assert.Equal(locked, thread.DidReachDailyMessageLimit());
+    }
+
     [Fact]
     public void A_new_message_raises_the_counts_and_lifts_its_thread_but_fills_only_a_thread_already_read()
     {
