@@ -138,6 +138,16 @@ public sealed class LockedFeatureTests : IDisposable
         Assert.Equal(running, features.chat.RemainingDays > 0);
     }
 
+    [Fact]
+    public void A_switch_that_is_off_has_not_run_out_however_old_its_countdown()
+    {
+        game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+        game.Http.Single("feature").Answer("""{"features":{"chat":{"active":false,"countdown":60}}}""");
+        game.Stage.Run(120);
+
+        Assert.Equal((false, false), (model.features!.chat.ActiveNow, model.features.chat.IsExpired));
+    }
+
     /// <summary>
     /// A boost that ends past 2077 is announced under the Umm al-Qura calendar, which holds no later day, and the switches
     /// that came with it are kept.
