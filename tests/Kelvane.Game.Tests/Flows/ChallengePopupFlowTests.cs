@@ -28,4 +28,25 @@ public class ChallengePopupFlowTests
         game.Stage.Run(2);
         Assert.True(flow.ShouldBeShownAt(FlowEntry.Lobby, FlowEntry.None));
     }
+
+    /// <summary>With challenges turned off, only friends may still invite, also those known only from the login's summary.</summary>
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
+    public void With_challenges_off_an_invitation_from_a_friend_still_shows(long inviter, bool shown)
+    {
+        using var game = new GameRig();
+        game.SignIn();
+        var user = game.Get<UserModel>();
+        user.friends = [new() { uid = 8, name = "Ida" }];
+        user.friendsData = new() { uids = [9] };
+        game.Get<SettingsModel>().ChallengeOn = false;
+        var flow = game.Get<ChallengePopupFlow>();
+
+        game.Stage.Run(2);
+        game.Get<LobbyModel>()
+            .PrivateChallengeRequests.Enqueue(new InviteUserResponse { invitingUser = new() { uid = inviter } });
+        Assert.Equal(shown, flow.ShouldBeShownAt(FlowEntry.Lobby, FlowEntry.None));
+    }
 }

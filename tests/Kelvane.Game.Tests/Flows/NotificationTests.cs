@@ -78,6 +78,11 @@ public sealed class NotificationTests : IDisposable
     {
         Open(("notif_type", "offline_invite"), ("notif_sender_uid", sender));
         Assert.Equal(inviter, rig.Get<UserModel>().offlineInviterUid);
+
+        // One invitation a login: the next push, once this one is taken up, joins no table.
+        rig.Get<UserModel>().offlineInviterUid = 0;
+        Open(("notif_type", "offline_invite"), ("notif_sender_uid", "-43"));
+        Assert.Equal(0, rig.Get<UserModel>().offlineInviterUid);
     }
 
     [Fact]

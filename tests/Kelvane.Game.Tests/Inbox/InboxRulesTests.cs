@@ -28,6 +28,19 @@ public sealed class InboxRulesTests : IDisposable
         Assert.Equal(uids[..20], game.Get<UserModel>().unsendableFriends);
     }
 
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(50, "0-49")]
+    [InlineData(51, "1-50 0-0")]
+    public void A_full_batch_goes_out_alone(int count, string expected)
+    {
+        game.Http.Calls.Clear();
+        game.Get<InboxHelper>().SendCoinsRequest(null, [.. Enumerable.Range(0, count).Select(uid => $"{uid}")]);
+
+        var batches = game.Http.Calls.Select(call => call.Request.FormFields!["uids"].Split(','));
+        Assert.Equal(expected, string.Join(' ', batches.Select(uids => $"{uids[0]}-{uids[^1]}")));
+    }
+
     [Fact]
     public void An_inbox_answer_that_comes_after_its_player_logged_out_reaches_no_one()
     {
@@ -119,6 +132,52 @@ public sealed class InboxRulesTests : IDisposable
     }
 
     /// <summary>Seconds past the year 9999, as milliseconds read as seconds are, or the far past.</summary>
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_conversation_is_locked_only_until_its_moment(int seconds, bool locked)
+    {
+        var thread = new InboxMessageThread(new Friend { uid = 8 }) { lockedUntil = Time.UtcNow.AddSeconds(seconds) };
+        Assert.Equal(locked, thread.DidReachDailyMessageLimit());
+    }
+
+    [Fact]
+    public void A_new_message_raises_the_counts_and_lifts_its_thread_but_fills_only_a_thread_already_read()
+    {
+        game.Get<UserModel>().friends = [new() { uid = 8, name = "Ida" }, new() { uid = 9, name = "Ole" }];
+        var model = game.Get<InboxMessageModel>();
+        Receive(
+            6202,
+            """{"messageThreads":[{"toUid":8,"threadId":3,"unreadCount":2,"latestMessageDate":200},{"toUid":9,"threadId":4,"latestMessageDate":100}]}"""
+        );
+        Receive(6203, """{"threadId":3,"messages":[{"fromUid":8,"toUid":-7,"text":"Hi","messageDate":150}]}""");
+        var (read, unopened) = (model.GetThreadById(3)!, model.GetThreadById(4)!);
+
+        Receive(
+            6204,
+            """{"fromUid":9,"toUid":-7,"threadId":4,"text":"Yo","receivedDate":300,"lockedUntil":4000000000}"""
+        );
+        Assert.Equal([unopened, read], model.sortedThreads);
+        Assert.Equal(
+            (1, 1, 300L, false),
+            (model.unreadCount, unopened.unreadCount, unopened.latestMessageDate, unopened.DidReachDailyMessageLimit())
+        );
+        Assert.Empty(unopened.sortedMessages);
+
+        Receive(
+            6204,
+            """{"fromUid":-7,"toUid":8,"threadId":3,"text":"Ho","receivedDate":400,"lockedUntil":4000000000}"""
+        );
+        Assert.Equal([read, unopened], model.sortedThreads);
+        Assert.Equal((2, 3, true), (model.unreadCount, read.unreadCount, read.DidReachDailyMessageLimit()));
+        Assert.Equal(["Hi", "Ho"], read.sortedMessages.Select(message => message.text));
+        Assert.Equal(
+            [game.Get<UserModel>().friends[0], game.Get<UserModel>().user],
+            read.sortedMessages.Select(message => message.owner)
+        );
+    }
+
     [Theory]
     [InlineData(1_900_000_000_000, true)]
     [InlineData(long.MaxValue, true)]

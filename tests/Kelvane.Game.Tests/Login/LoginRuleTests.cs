@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Common;
 using Kelvane.Game.Shop;
 using Vorla.Services.Ulvo;
@@ -33,6 +34,38 @@ public class LoginRuleTests
 
         game.Get<VorlaModel>().vorlaData!.jid++;
         Assert.Equal((false, false), (gate.IsAgeGateRulesSatisfied(), gate.IsInCooldown));
+    }
+
+    /// <summary>An open end of the range gives no birth date: the player said no more than that.</summary>
+    [Theory]
+    [InlineData(int.MinValue, 12, "12", "")]
+    [InlineData(13, 17, "17", "13")]
+    [InlineData(18, int.MaxValue, "", "18")]
+    public void An_age_answer_is_sent_with_the_next_query_as_birth_dates(
+        int min,
+        int max,
+        string maxYears,
+        string minYears
+    )
+    {
+        using var game = new GameRig();
+        game.SignIn();
+        var gate = game.Get<AgeGateExperiment>();
+        Assert.Null(gate.Attributes);
+
+        gate.OnAgeRangeSelected(new(min, max));
+        gate.SetAttributes();
+
+        string YearsAgo(string years) =>
+            years == ""
+                ? ""
+                : Time
+                    .Now.AddYears(-int.Parse(years, CultureInfo.InvariantCulture))
+                    .ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        Assert.Equal(
+            (YearsAgo(maxYears), YearsAgo(minYears)),
+            (gate.Attributes!["request.custom.min_DOB"], gate.Attributes["request.custom.max_DOB"])
+        );
     }
 
     [Theory]
@@ -193,6 +226,8 @@ public class LoginRuleTests
     {
         using var game = new GameRig();
         game.SignIn();
+        // The PIN of an earlier request is not one to send after a failed one.
+        game.Get<VorlaModel>().pinData = new PinData { pin = "4321" };
         Node.Spawn("Delete").Add<AccountDeletionButton>().OnPressed();
         game.Http.Single("players/900/pin").Answer(body, status);
 
