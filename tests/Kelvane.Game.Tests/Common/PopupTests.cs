@@ -212,6 +212,25 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void Time_spent_minimised_comes_off_a_time_out_in_whole_seconds()
+    {
+        var popup = Popups.GetInfoPopup();
+        popup.timeout = 10;
+        popup.countdownAction = left => calls.Add($"{left}");
+        popup.Present();
+        shell.Stage.Run(1.2f);
+        shell.Stage.Stage.SetPaused(true);
+        shell.Stage.Clock.Advance(TimeSpan.FromSeconds(3.5));
+        shell.Stage.Stage.SetPaused(false);
+        shell.Stage.Run(1.1f);
+        Assert.Equal(["10", "9", "6", "5"], calls);
+        shell.Stage.Run(4.5f);
+        Assert.Equal(1, Popups.ActivePopupCount);
+        shell.Stage.Run(1);
+        Assert.Equal(0, Popups.ActivePopupCount);
+    }
+
+    [Fact]
     public void A_closing_forgets_the_time_out_so_a_reused_dialog_without_one_waits_for_the_players_press()
     {
         var popup = Popups.GetInfoPopup();
