@@ -245,6 +245,7 @@ public sealed class PopupTests : IDisposable
         var reused = Popups.GetInfoPopup();
         Assert.Same(popup, reused);
         reused.defaultAction = () => calls.Add("pressed");
+        reused.countdownAction = left => calls.Add($"{left}");
         reused.Present();
         shell.Stage.Run(5);
         Assert.Equal(1, Popups.ActivePopupCount);

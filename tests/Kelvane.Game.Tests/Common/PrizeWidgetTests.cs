@@ -76,6 +76,31 @@ public class PrizeWidgetTests : WidgetRig
         Assert.False(bubble.root.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, false, "0 hours", "0 hours")]
+    [InlineData(1, false, "1 days", "1 days")]
+    [InlineData(45, true, "0 mins", "45 seconds")]
+    [InlineData(59, true, "0 mins", "59 seconds")]
+    [InlineData(60, true, "1 mins", "1 minutes")]
+    [InlineData(3599, true, "59 mins", "59 minutes")]
+    [InlineData(3600, true, "1 hours", "1 hours")]
+    [InlineData(86_399, true, "23 hours", "23 hours")]
+    [InlineData(172_800, true, "2 days", "2 days")]
+    public void A_pass_length_reads_the_same_in_the_bubble_and_the_reveal_but_for_minutes(
+        long length,
+        bool inSeconds,
+        string bubble,
+        string reveal
+    )
+    {
+        Assert.Equal(
+            (bubble, reveal),
+            inSeconds
+                ? (RewardBubble.FormatTimeFromSeconds(length), SequentialRewardController.FormatTimeSeconds(length))
+                : (RewardBubble.FormatTimeFromDays(length), SequentialRewardController.FormatTimeDays(length))
+        );
+    }
+
     [Fact]
     public void The_meter_rolls_to_exactly_its_end_and_refuses_a_batch_that_would_never_get_there()
     {
