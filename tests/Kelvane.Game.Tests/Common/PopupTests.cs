@@ -18,6 +18,7 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void A_high_dialog_jumps_the_queue_and_the_dimming_ends_with_the_last()
     {
+        shell.Get<AllPopupsClosedSignal>().AddListener(() => calls.Add("all closed"));
         Info("first");
         Info("second");
         Info("high", PopupPriorty.High);
@@ -29,7 +30,7 @@ public sealed class PopupTests : IDisposable
             shell.Click(shown.defaultButton);
         }
         Wait();
-        Assert.Equal(["first", "high", "second"], calls);
+        Assert.Equal(["first", "high", "second", "all closed"], calls);
         Assert.False(IsDimmed);
     }
 
