@@ -37,6 +37,22 @@ public class PrizeWidgetTests : WidgetRig
     }
 
     [Fact]
+    public void The_reveal_lets_out_only_what_a_prize_holds()
+    {
+        var reveal = Put(Ui.Group("Claim", Widgets.RewardReveal(Ui.Group("Balance"))))
+            .GetInChildren<SequentialRewardController>(includeInactive: true)!;
+        reveal.StartAnimations(
+            [new RewardModel { coins = -5, gems = -1 }, new RewardModel { chat = 2 }],
+            null,
+            useSecondsFormat: false
+        );
+        reveal.ContinueWithRewards();
+        Assert.Equal("2 days", reveal.rewardAmount.Text);
+        Stage.Run(3f);
+        Assert.Equal("2 days", reveal.rewardAmount.Text);
+    }
+
+    [Fact]
     public void A_bubble_lists_what_the_prize_holds_and_closes_at_any_click()
     {
         var (chest, bubble) = (Put(Ui.Group("Chest").At(500f, 0f)), Put(Widgets.RewardBubble()));
