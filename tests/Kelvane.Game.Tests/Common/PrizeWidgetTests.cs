@@ -131,6 +131,32 @@ public class PrizeWidgetTests : WidgetRig
         string Shown() => string.Concat(meter.numbers.Reverse().Select(digit => digit.Sprite!.Name[^1]));
     }
 
+    [Theory]
+    [InlineData(999, 1, "0", "123")]
+    [InlineData(980, 50, "01", "23")]
+    [InlineData(1000, 300, "012", "")]
+    public void The_meter_rolls_the_digits_of_the_increase_then_the_carries(
+        long start,
+        int increase,
+        string first,
+        string carries
+    )
+    {
+        var meter = Put(Widgets.ProgressiveMeter());
+        meter.StartMeter(start, start + increase, 1, increase);
+        Stage.Run(1.08f);
+        Assert.Equal(first, Rolling());
+        Stage.Run(0.15f);
+        Assert.Equal(carries, Rolling());
+
+        string Rolling() =>
+            string.Concat(
+                Enumerable
+                    .Range(0, ProgressiveMeter.digitCount)
+                    .Where(i => meter.numbers[i].Node.AnchoredPosition.Y is < 0f and > -ProgressiveMeter.RollHeight)
+            );
+    }
+
     [Fact]
     public void Every_flyer_arrives_before_the_flight_is_over()
     {
