@@ -117,6 +117,28 @@ public class PrizeWidgetTests : WidgetRig
         );
     }
 
+    [Theory]
+    [InlineData(-500f, -200f, 0.2f, 0f, true)]
+    [InlineData(0f, 200f, 0.5f, 1f, false)]
+    [InlineData(500f, -1f, 0.8f, 0f, true)]
+    public void A_bubble_grows_away_from_the_nearer_edges_with_its_arrow_on_the_chest(
+        float x,
+        float y,
+        float pivotX,
+        float pivotY,
+        bool pointsDown
+    )
+    {
+        var (chest, bubble) = (Put(Ui.Group("Chest").At(x, y)), Put(Widgets.RewardBubble()));
+        bubble.Initialize(new RewardModel { coins = 5 }, false);
+        bubble.Show(chest);
+        Stage.Run(0.4f);
+        Assert.Equal(new Vector2(pivotX, pivotY), bubble.root.Pivot);
+        var arrow = pointsDown ? bubble.downArrow : bubble.upArrow;
+        Assert.Equal((true, false), (arrow.ActiveSelf, (pointsDown ? bubble.upArrow : bubble.downArrow).ActiveSelf));
+        Assert.Equal(chest.ScreenPosition.X, arrow.ScreenPosition.X, 1f);
+    }
+
     [Fact]
     public void The_meter_rolls_to_exactly_its_end_and_refuses_a_batch_that_would_never_get_there()
     {
