@@ -18,6 +18,7 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void A_high_dialog_jumps_the_queue_and_the_dimming_ends_with_the_last()
     {
+        shell.Get<AllPopupsClosedSignal>().AddListener(() => calls.Add("all closed"));
         Info("first");
         Info("second");
         Info("high", PopupPriorty.High);
@@ -29,7 +30,7 @@ public sealed class PopupTests : IDisposable
             shell.Click(shown.defaultButton);
         }
         Wait();
-        Assert.Equal(["first", "high", "second"], calls);
+        Assert.Equal(["first", "high", "second", "all closed"], calls);
         Assert.False(IsDimmed);
     }
 
@@ -212,6 +213,25 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void Time_spent_minimised_comes_off_a_time_out_in_whole_seconds()
+    {
+        var popup = Popups.GetInfoPopup();
+        popup.timeout = 10;
+        popup.countdownAction = left => calls.Add($"{left}");
+        popup.Present();
+        shell.Stage.Run(1.2f);
+        shell.Stage.Stage.SetPaused(true);
+        shell.Stage.Clock.Advance(TimeSpan.FromSeconds(3.5));
+        shell.Stage.Stage.SetPaused(false);
+        shell.Stage.Run(1.1f);
+        Assert.Equal(["10", "9", "6", "5"], calls);
+        shell.Stage.Run(4.5f);
+        Assert.Equal(1, Popups.ActivePopupCount);
+        shell.Stage.Run(1);
+        Assert.Equal(0, Popups.ActivePopupCount);
+    }
+
+    [Fact]
     public void A_closing_forgets_the_time_out_so_a_reused_dialog_without_one_waits_for_the_players_press()
     {
         var popup = Popups.GetInfoPopup();
@@ -226,6 +246,7 @@ public sealed class PopupTests : IDisposable
         var reused = Popups.GetInfoPopup();
         Assert.Same(popup, reused);
         reused.defaultAction = () => calls.Add("pressed");
+        reused.countdownAction = left => calls.Add($"{left}");
         reused.Present();
         shell.Stage.Run(5);
         Assert.Equal(1, Popups.ActivePopupCount);

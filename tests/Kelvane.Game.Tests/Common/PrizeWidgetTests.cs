@@ -37,6 +37,22 @@ public class PrizeWidgetTests : WidgetRig
     }
 
     [Fact]
+    public void The_reveal_lets_out_only_what_a_prize_holds()
+    {
+        var reveal = Put(Ui.Group("Claim", Widgets.RewardReveal(Ui.Group("Balance"))))
+            .GetInChildren<SequentialRewardController>(includeInactive: true)!;
+        reveal.StartAnimations(
+            [new RewardModel { coins = -5, gems = -1 }, new RewardModel { chat = 2 }],
+            null,
+            useSecondsFormat: false
+        );
+        reveal.ContinueWithRewards();
+        Assert.Equal("2 days", reveal.rewardAmount.Text);
+        Stage.Run(3f);
+        Assert.Equal("2 days", reveal.rewardAmount.Text);
+    }
+
+    [Fact]
     public void A_bubble_lists_what_the_prize_holds_and_closes_at_any_click()
     {
         var (chest, bubble) = (Put(Ui.Group("Chest").At(500f, 0f)), Put(Widgets.RewardBubble()));
@@ -76,6 +92,53 @@ public class PrizeWidgetTests : WidgetRig
         Assert.False(bubble.root.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, false, "0 hours", "0 hours")]
+    [InlineData(1, false, "1 days", "1 days")]
+    [InlineData(45, true, "0 mins", "45 seconds")]
+    [InlineData(59, true, "0 mins", "59 seconds")]
+    [InlineData(60, true, "1 mins", "1 minutes")]
+    [InlineData(3599, true, "59 mins", "59 minutes")]
+    [InlineData(3600, true, "1 hours", "1 hours")]
+    [InlineData(86_399, true, "23 hours", "23 hours")]
+    [InlineData(172_800, true, "2 days", "2 days")]
+    public void A_pass_length_reads_the_same_in_the_bubble_and_the_reveal_but_for_minutes(
+        long length,
+        bool inSeconds,
+        string bubble,
+        string reveal
+    )
+    {
+        Assert.Equal(
+            (bubble, reveal),
+            inSeconds
+                ? (RewardBubble.FormatTimeFromSeconds(length), SequentialRewardController.FormatTimeSeconds(length))
+                : (RewardBubble.FormatTimeFromDays(length), SequentialRewardController.FormatTimeDays(length))
+        );
+    }
+
+    [Theory]
+    [InlineData(-500f, -200f, 0.2f, 0f, true)]
+    [InlineData(0f, 200f, 0.5f, 1f, false)]
+    [InlineData(500f, -1f, 0.8f, 0f, true)]
+    public void A_bubble_grows_away_from_the_nearer_edges_with_its_arrow_on_the_chest(
+        float x,
+        float y,
+        float pivotX,
+        float pivotY,
+        bool pointsDown
+    )
+    {
+        var (chest, bubble) = (Put(Ui.Group("Chest").At(x, y)), Put(Widgets.RewardBubble()));
+        bubble.Initialize(new RewardModel { coins = 5 }, false);
+        bubble.Show(chest);
+        Stage.Run(0.4f);
+        Assert.Equal(new Vector2(pivotX, pivotY), bubble.root.Pivot);
+        var arrow = pointsDown ? bubble.downArrow : bubble.upArrow;
+        Assert.Equal((true, false), (arrow.ActiveSelf, (pointsDown ? bubble.upArrow : bubble.downArrow).ActiveSelf));
+        Assert.Equal(chest.ScreenPosition.X, arrow.ScreenPosition.X, 1f);
+    }
+
     [Fact]
     public void The_meter_rolls_to_exactly_its_end_and_refuses_a_batch_that_would_never_get_there()
     {
@@ -88,6 +151,32 @@ public class PrizeWidgetTests : WidgetRig
         Assert.Equal("000001100", Shown());
 
         string Shown() => string.Concat(meter.numbers.Reverse().Select(digit => digit.Sprite!.Name[^1]));
+    }
+
+    [Theory]
+    [InlineData(999, 1, "0", "123")]
+    [InlineData(980, 50, "01", "23")]
+    [InlineData(1000, 300, "012", "")]
+    public void The_meter_rolls_the_digits_of_the_increase_then_the_carries(
+        long start,
+        int increase,
+        string first,
+        string carries
+    )
+    {
+        var meter = Put(Widgets.ProgressiveMeter());
+        meter.StartMeter(start, start + increase, 1, increase);
+        Stage.Run(1.08f);
+        Assert.Equal(first, Rolling());
+        Stage.Run(0.15f);
+        Assert.Equal(carries, Rolling());
+
+        string Rolling() =>
+            string.Concat(
+                Enumerable
+                    .Range(0, ProgressiveMeter.digitCount)
+                    .Where(i => meter.numbers[i].Node.AnchoredPosition.Y is < 0f and > -ProgressiveMeter.RollHeight)
+            );
     }
 
     [Fact]

@@ -66,7 +66,10 @@ public partial class Popup
         pausedAt = null;
         if (shouldPauseCountdown)
             return;
+        // The one-second count goes on in whole seconds, as a waiting popup's does; a bar follows the time as it is.
         currentDuration += Time.RealTime - since;
+        if (!HasProgressBar)
+            currentDuration = MathF.Floor(currentDuration);
         running.Stop();
         StartCounting();
     }
