@@ -122,13 +122,24 @@ public sealed class UtilTests
     }
 
     [Fact]
-    public void A_recovered_device_id_wins_over_the_platforms()
+    public void A_recovered_device_id_wins_over_the_platforms_in_this_run_and_the_next()
     {
-        using var stage = new TestStage();
-        DeviceIdManager.UsePlatformId(() => "own");
-        Assert.False(DeviceIdManager.isThisANewUser("own"));
+        using var profile = new TempFolder();
+        using (new TestStage(profile.Path))
+        {
+            DeviceIdManager.UsePlatformId(() => "own");
+            string?[] chosen = ["own", "other", "", null];
+            Assert.Equal([false, true, false, false], chosen.Select(DeviceIdManager.isThisANewUser));
+            Assert.False(DeviceIdManager.FromCache);
 
-        DeviceIdManager.SaveAndroidThirdPartyDeviceId("recovered");
-        Assert.Equal("recovered", BuildInfo.DeviceUID);
+            DeviceIdManager.SaveAndroidThirdPartyDeviceId("recovered");
+            Assert.Equal((true, "recovered"), (DeviceIdManager.FromCache, BuildInfo.DeviceUID));
+        }
+
+        using (new TestStage(profile.Path))
+        {
+            var before = DeviceIdManager.FromCache;
+            Assert.Equal(("recovered", false, true), (DeviceIdManager.GetDeviceId, before, DeviceIdManager.FromCache));
+        }
     }
 }
