@@ -146,6 +146,8 @@ public sealed class WebTests : LibraryTest, IWebClientSource
         Stage.RunUntil(() => images[0].Sprite is not null);
         Assert.Same(images[0].Sprite, images[1].Sprite);
         Assert.Null(images[2].Sprite);
+        var repository = Binder.GetInstance<IImageRepository>();
+        Assert.True(repository.IsExistsInMemoryCache(new ImageRequest.Builder(root + "face").Build()));
 
         Memory.Clear();
         client.Request(images[2], root + "face");
