@@ -160,13 +160,19 @@ public sealed class BatcherTests : IDisposable
         using var scheduler = new PeriodicJobScheduler(beat, new PeriodicJobSchedulerSettings.Builder().Build()!);
         var updates = 0;
         scheduler.OnUpdate += (_, _) => throw new InvalidOperationException($"Update {++updates} failed.");
-        scheduler.Start(TimeSpan.FromSeconds(10));
+        Assert.True(scheduler.Start(TimeSpan.FromSeconds(10)));
 
         foreach (var (seconds, expected) in new[] { (9, 0), (1, 1), (300, 2), (59, 2), (1, 3) })
         {
             BeatAfter(seconds);
             Assert.Equal(expected, updates);
         }
+
+        // A second start of a running scheduler changes nothing, so one stop stops it.
+        Assert.False(scheduler.Start());
+        Assert.True(scheduler.Stop());
+        BeatAfter(300);
+        Assert.Equal(3, updates);
     }
 
     private Batcher<int> Make(BatcherSettings settings)
