@@ -41,11 +41,15 @@ public sealed class AudioManagerTests : LibraryTest
         audio.Mute(true);
         audio.Initialize();
         Stage.Step(3);
+        var music = Scenes.FindComponent<SoundChannel>()!;
+        var mutedAtStart = music.Mute;
         audio.PlaySfx("click");
         audio.Mute(false);
         audio.PlaySfx("click");
+        audio.PlaySfx("click");
 
-        Assert.Equal(["click"], played);
+        Assert.Equal((true, false), (mutedAtStart, music.Mute));
+        Assert.Equal(["click", "click"], played);
     }
 
     [Fact]
@@ -55,8 +59,9 @@ public sealed class AudioManagerTests : LibraryTest
         Stage.Step(3);
         var music = Scenes.FindComponent<SoundChannel>()!;
         audio.PlayMusic("tune");
-        audio.StopMusicByDecreasingVolume("tune", 1);
-        Stage.Run(0.5f);
+        Assert.True(music.Loop);
+        audio.StopMusicByDecreasingVolume("tune", 2);
+        Stage.Run(1);
         Assert.InRange(music.Volume, 0.45f, 0.55f);
 
         audio.PlayMusic("tune");

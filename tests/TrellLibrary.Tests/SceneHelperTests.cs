@@ -48,6 +48,17 @@ public sealed class SceneHelperTests : LibraryTest
         Assert.Equal((320, 200), (shot?.Width, shot?.Height));
     }
 
+    [Theory]
+    [InlineData(1920, 1080, "0 0 1280 720")]
+    [InlineData(1080, 1920, "0 0 720 1280")]
+    [InlineData(1200, 800, "5 5 1200 800")]
+    [InlineData(1280, 1280, "5 5 1280 1280")]
+    public void A_screenshot_larger_than_its_limit_is_cut_to_it_on_the_longer_side(int width, int height, string size)
+    {
+        var cut = ScreenshotUtil.ResizeRect(new Rect(5, 5, width, height), 1280);
+        Assert.Equal(size, $"{cut.X} {cut.Y} {cut.Width} {cut.Height}");
+    }
+
     [Fact]
     public void A_switch_of_screens_cuts_the_last_one_short_and_ends_at_the_new_viewpoint()
     {

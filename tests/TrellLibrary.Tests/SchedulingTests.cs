@@ -13,9 +13,10 @@ public sealed class SchedulingTests : LibraryTest
         var chain = CoroutineChain.StartChain(Runner) + Say("a") - After(2, "side") + Say("b") + 1f + Say("c");
         chain.onFinish += Say("finish");
         chain.Start();
+        Stage.Run(0.9f);
         Assert.Equal(["a", "b"], story);
 
-        Stage.Run(2.1f);
+        Stage.Run(1.2f);
         chain.Start();
         Assert.Equal(["a", "b", "c", "finish", "side"], story);
     }
@@ -43,6 +44,7 @@ public sealed class SchedulingTests : LibraryTest
         Array.ForEach([true, true, false], host.Notify);
 
         Assert.Equal(heard, string.Join(' ', story));
+        Assert.Equal(heard.EndsWith("pause"), host.PauseTime is not null);
     }
 
     [Fact]

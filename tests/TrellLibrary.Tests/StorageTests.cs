@@ -18,8 +18,15 @@ public sealed class StorageTests : LibraryTest
         cache.Put("b", "B2");
         cache.Get("a");
         cache.Put("c", "C");
+        cache.Put("d", "D");
+        cache.Remove("c");
+        cache.Put("e", "E");
+        cache.Put("f", "F");
+        cache.Clear();
+        Array.ForEach(["g", "h", "i"], key => cache.Put(key, key.ToUpperInvariant()));
 
-        Assert.Equal(["B2"], evicted);
+        // A read counts as a use; what was removed or cleared is never evicted later.
+        Assert.Equal(["B2", "A", "C", "D", "G"], evicted);
     }
 
     [Fact]
@@ -53,6 +60,25 @@ public sealed class StorageTests : LibraryTest
             ],
             "abc".Select(key => reopened.Get($"{key}"))
         );
+    }
+
+    [Fact]
+    public void A_full_disk_cache_deletes_the_file_used_longest_ago_and_nothing_else()
+    {
+        var cache = new DiskCache();
+        cache.Initialize(1, "one");
+        var stranger = Path.Combine(Path.GetDirectoryName(cache.GetFilename("a"))!, "notes.txt");
+        File.WriteAllText(stranger, "kept");
+        List<string> kept = [];
+        foreach (var key in "abcdef".Select(key => $"{key}"))
+        {
+            cache.Put(key, [1]);
+            Stage.Run(1);
+            kept.Add(string.Concat("abcdef".Where(other => File.Exists(cache.GetFilename($"{other}")))));
+        }
+
+        Assert.Equal(["a", "b", "c", "d", "e", "f"], kept);
+        Assert.True(File.Exists(stranger));
     }
 
     [Fact]

@@ -11,12 +11,14 @@ public sealed class UtilTests
     [InlineData(1_000_000, "", "1 M")]
     [InlineData(1_235_000, "", "1.24 M")]
     [InlineData(999_999_999, "", "1,000 M")]
+    [InlineData(1_000_000_000, "", "1 B")]
     [InlineData(1_234_567_890_123, "", "1,234.57 B")]
     [InlineData(-5_000_000, "", "-5,000,000")]
     [InlineData(12_345_678_901_234, "dots", "12.345.68 B")]
     [InlineData(1_500, "thousands", "1.5K")]
     [InlineData(-4, "thousands", "0K")]
     [InlineData(1_234_567_890, "no billions", "1,235 M")]
+    [InlineData(1_234_567, "no millions", "1,234,567")]
     public void Chip_amounts_are_shortened(long value, string style, string text) =>
         Assert.Equal(
             text,
@@ -24,6 +26,7 @@ public sealed class UtilTests
                 value,
                 style == "dots" ? "." : ",",
                 showThousands: style == "thousands",
+                showMillions: style != "no millions",
                 showBillions: style != "no billions"
             )
         );
@@ -42,6 +45,7 @@ public sealed class UtilTests
     [InlineData("abc", "USD", "^abc USD$")]
     [InlineData("9999999999", "USD", "^9999999999 USD$")]
     [InlineData("12.", "QQQ", "^12 QQQ$")]
+    [InlineData("1250", "TRY", "^1250 TRY$")]
     [InlineData("4,99", "gbp", @"^£4\.99$")]
     [InlineData("5.00", "GBP", "^£5$")]
     public void Prices_take_their_currency_or_fall_back(string amount, string code, string pattern) =>
@@ -118,13 +122,24 @@ public sealed class UtilTests
     }
 
     [Fact]
-    public void A_recovered_device_id_wins_over_the_platforms()
+    public void A_recovered_device_id_wins_over_the_platforms_in_this_run_and_the_next()
     {
-        using var stage = new TestStage();
-        DeviceIdManager.UsePlatformId(() => "own");
-        Assert.False(DeviceIdManager.isThisANewUser("own"));
+        using var profile = new TempFolder();
+        using (new TestStage(profile.Path))
+        {
+            DeviceIdManager.UsePlatformId(() => "own");
+            string?[] chosen = ["own", "other", "", null];
+            Assert.Equal([false, true, false, false], chosen.Select(DeviceIdManager.isThisANewUser));
+            Assert.False(DeviceIdManager.FromCache);
 
-        DeviceIdManager.SaveAndroidThirdPartyDeviceId("recovered");
-        Assert.Equal("recovered", BuildInfo.DeviceUID);
+            DeviceIdManager.SaveAndroidThirdPartyDeviceId("recovered");
+            Assert.Equal((true, "recovered"), (DeviceIdManager.FromCache, BuildInfo.DeviceUID));
+        }
+
+        using (new TestStage(profile.Path))
+        {
+            var before = DeviceIdManager.FromCache;
+            Assert.Equal(("recovered", false, true), (DeviceIdManager.GetDeviceId, before, DeviceIdManager.FromCache));
+        }
     }
 }

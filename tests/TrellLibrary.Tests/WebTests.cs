@@ -57,19 +57,31 @@ public sealed class WebTests : LibraryTest, IWebClientSource
     public void A_parameter_cannot_change_the_rest_of_the_address(string url, string built) =>
         Assert.Equal(built, new HttpRequest.Builder(url, RequestMethod.GET).AddParameter("ref", "1&x=2#+").Build().Url);
 
+    [Theory]
+    [InlineData(true, "https://h/a%2520b?sig=%252F")]
+    [InlineData(false, "https://h/a%20b?sig=%2F")]
+    public void A_ready_made_address_is_sent_as_it_came_when_escaping_is_off(bool escape, string built) =>
+        Assert.Equal(
+            built,
+            new HttpRequest.Builder("https://h/a%20b?sig=%2F", RequestMethod.PUT).SetUriEscape(escape).Build().Url
+        );
+
     [Fact]
     public void Device_parameters_follow_the_callers_own_and_do_not_replace_them()
     {
         var request = new HttpRequest.TrellBuilder(root, RequestMethod.GET).AddParameter("locale", "xx").Build();
+        var plain = new HttpRequest.TrellBuilder(root, RequestMethod.GET).Build();
 
         Assert.Equal(["locale", "os", "version", "device_type", "OS_version", "device_id"], request.Parameters!.Keys);
         Assert.Equal("xx", request.Parameters["locale"]);
+        Assert.Equal(["os", "version", "device_type", "OS_version", "device_id", "locale"], plain.Parameters!.Keys);
+        Assert.Equal("0", plain.Parameters["OS_version"]);
     }
 
     [Theory]
-    [InlineData(RequestMethod.POST, null, "POST /x =")]
-    [InlineData(RequestMethod.PUT, null, "POST /x ")]
-    [InlineData(RequestMethod.PUT, "{}", "PUT /x {}")]
+    [InlineData(RequestMethod.POST, null, "POST /x application/x-www-form-urlencoded =")]
+    [InlineData(RequestMethod.PUT, null, "POST /x application/x-www-form-urlencoded ")]
+    [InlineData(RequestMethod.PUT, "{}", "PUT /x application/json {}")]
     public void Requests_without_a_body_go_as_forms(RequestMethod method, string? json, string onTheWire)
     {
         var builder = new HttpRequest.Builder(root + "x", method);
@@ -79,9 +91,9 @@ public sealed class WebTests : LibraryTest, IWebClientSource
     }
 
     [Theory]
-    [InlineData(200, "response True")]
-    [InlineData(404, "error, response False")]
-    public void An_answer_reaches_its_callbacks_whole_and_the_log_masked(int answerStatus, string calls)
+    [InlineData(200, "response True", """{"web_token":"hunter2"}""")]
+    [InlineData(404, "error, response False", "")]
+    public void An_answer_reaches_its_callbacks_whole_and_the_log_masked(int answerStatus, string calls, string awaited)
     {
         (status, body) = (answerStatus, [.. """{"web_token":"hunter2"}"""u8]);
         List<string> heard = [];
@@ -99,6 +111,10 @@ public sealed class WebTests : LibraryTest, IWebClientSource
 
         Assert.Equal(calls, string.Join(", ", heard));
         Assert.Contains("hunter2", text);
+
+        // The awaited form hands over no error body.
+        var answer = Stage.Await(http.Send(new HttpRequest.Builder(root, RequestMethod.GET).Build()));
+        Assert.Equal((awaited, answerStatus == 200), (answer.Text, answer.IsSuccessful));
         Assert.DoesNotContain("hunter2", Logger.ReadLogs());
     }
 
@@ -130,6 +146,8 @@ public sealed class WebTests : LibraryTest, IWebClientSource
         Stage.RunUntil(() => images[0].Sprite is not null);
         Assert.Same(images[0].Sprite, images[1].Sprite);
         Assert.Null(images[2].Sprite);
+        var repository = Binder.GetInstance<IImageRepository>();
+        Assert.True(repository.IsExistsInMemoryCache(new ImageRequest.Builder(root + "face").Build()));
 
         Memory.Clear();
         client.Request(images[2], root + "face");
@@ -163,6 +181,9 @@ public sealed class WebTests : LibraryTest, IWebClientSource
         return texture.EncodePng();
     }
 
+    private static string ContentTypeOf(HttpListenerRequest request) =>
+        request.ContentType is { } type ? type.Split(';')[0] + " " : "";
+
     private async Task Serve()
     {
         while (true)
@@ -170,7 +191,7 @@ public sealed class WebTests : LibraryTest, IWebClientSource
             var exchange = await server.GetContextAsync();
             using var reader = new StreamReader(exchange.Request.InputStream, Encoding.UTF8);
             received.Enqueue(
-                $"{exchange.Request.HttpMethod} {exchange.Request.RawUrl} {await reader.ReadToEndAsync()}"
+                $"{exchange.Request.HttpMethod} {exchange.Request.RawUrl} {ContentTypeOf(exchange.Request)}{await reader.ReadToEndAsync()}"
             );
             exchange.Response.StatusCode = status;
             exchange.Response.Close(body, willBlock: true);

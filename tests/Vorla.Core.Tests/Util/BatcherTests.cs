@@ -25,6 +25,38 @@ public sealed class BatcherTests : IDisposable
         Assert.Equal(["12", "34"], sent);
         BeatAfter(0.1);
         Assert.Equal(["12", "34", "5"], sent);
+
+        // A batch that is full the moment it is queued does not wait for the interval either.
+        running.Dequeue()(BatchRetryType.None);
+        running.Dequeue()(BatchRetryType.None);
+        batcher.Add([6, 7]);
+        beat.Pump();
+        Assert.Equal(["12", "34", "5", "67"], sent);
+    }
+
+    [Theory]
+    [InlineData(false, "1 | 1 | 1 2 | 1 2")]
+    [InlineData(true, " | 1 | 1 | 1 2")]
+    public void A_job_after_a_quiet_spell_leaves_at_the_next_beat_unless_it_restarts_the_interval(
+        bool reset,
+        string seen
+    )
+    {
+        var batcher = Make(new(resetTimerOnNewBatch: reset));
+        List<string> steps = [];
+        batcher.Add(1);
+        beat.Pump();
+        steps.Add(string.Join(' ', sent));
+        BeatAfter(10);
+        steps.Add(string.Join(' ', sent));
+        running.Dequeue()(BatchRetryType.None);
+        batcher.Add(2);
+        beat.Pump();
+        steps.Add(string.Join(' ', sent));
+        BeatAfter(5);
+        steps.Add(string.Join(' ', sent));
+
+        Assert.Equal(seen, string.Join(" | ", steps));
     }
 
     [Fact]
@@ -37,6 +69,7 @@ public sealed class BatcherTests : IDisposable
         BeatAfter(10);
         Assert.Empty(sent);
 
+        List<int> droppedSoFar = [];
         foreach (
             var retry in new[]
             {
@@ -48,9 +81,12 @@ public sealed class BatcherTests : IDisposable
         {
             batcher.SendBatchImmediately();
             running.Dequeue()(retry);
+            droppedSoFar.Add(dropped.Count);
         }
         Assert.Equal(["3", "3", "3"], sent);
+        Assert.Equal([2, 2, 3], droppedSoFar);
         Assert.Equal(["1 QueueSizeExceeded", "2 Canceled", "3 MaxRetriesReached"], dropped);
+        Assert.Equal(0, batcher.QueuedJobs);
     }
 
     [Fact]
@@ -124,13 +160,19 @@ public sealed class BatcherTests : IDisposable
         using var scheduler = new PeriodicJobScheduler(beat, new PeriodicJobSchedulerSettings.Builder().Build()!);
         var updates = 0;
         scheduler.OnUpdate += (_, _) => throw new InvalidOperationException($"Update {++updates} failed.");
-        scheduler.Start(TimeSpan.FromSeconds(10));
+        Assert.True(scheduler.Start(TimeSpan.FromSeconds(10)));
 
         foreach (var (seconds, expected) in new[] { (9, 0), (1, 1), (300, 2), (59, 2), (1, 3) })
         {
             BeatAfter(seconds);
             Assert.Equal(expected, updates);
         }
+
+        // A second start of a running scheduler changes nothing, so one stop stops it.
+        Assert.False(scheduler.Start());
+        Assert.True(scheduler.Stop());
+        BeatAfter(300);
+        Assert.Equal(3, updates);
     }
 
     private Batcher<int> Make(BatcherSettings settings)

@@ -21,9 +21,12 @@ public class DispatcherTests
         });
         dispatcher.Invoke(() => log.Add("excess"));
         release.Set();
+        dispatcher.WaitToFinish();
+        var roomAgain = dispatcher.TryInvoke(() => log.Add("after the drain"));
         dispatcher.Dispose();
 
-        Assert.Equal(["inner", "outer"], log);
+        Assert.True(roomAgain);
+        Assert.Equal(["inner", "outer", "after the drain"], log);
         Assert.Null(dispatcher.GenerateHeartBeat());
     }
 
