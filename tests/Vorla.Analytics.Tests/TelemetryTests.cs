@@ -29,6 +29,30 @@ public class TelemetryTests
     }
 
     [Fact]
+    public void Each_send_gives_the_means_of_the_buckets_filled_since_the_one_before()
+    {
+        using var rig = new AnalyticsRig();
+        rig.Start();
+        rig.Telemetry.OnRecordedEvent("load", TimeSpan.FromMilliseconds(100));
+        rig.Telemetry.OnRecordedEvent("load", TimeSpan.FromMilliseconds(110));
+        rig.Pass(60);
+        rig.Telemetry.OnRecordedEvent("load", TimeSpan.FromMilliseconds(400));
+        rig.Pass(120);
+        rig.Telemetry.OnRecordedEvent("load", TimeSpan.FromMilliseconds(30));
+
+        Assert.Equal(
+            [
+                "load/InGame/average/3=203",
+                "load/InGame/p50/3=105",
+                .. from name in new[] { "p90", "p95", "p99", "p100" } select $"load/InGame/{name}/3=400",
+                .. from name in new[] { "average", "p50", "p90", "p95", "p99", "p100" }
+                select $"load/InGame/{name}/1=30",
+            ],
+            rig.Counts("event")
+        );
+    }
+
+    [Fact]
     public void A_full_bucket_halves_the_histogram_and_keeps_its_mean()
     {
         var samples = new RecordedEventSamples(
@@ -94,16 +118,21 @@ public class TelemetryTests
         rig.Telemetry.BeginCodeFlow("fetch", null, out _);
         rig.Telemetry.BeginCodeFlow("fetch", null, out _);
         rig.Telemetry.BeginRecordedEvent("fetch", out var id);
+        rig.Pass(100);
+        service.OnHeartBeat();
+        Assert.Empty(rig.Counts("code_flow"));
+
         service.OnAppPaused();
         rig.Pass(300);
         service.OnAppResumed();
         Assert.Equal(["fetch/InGame/Missing/2=2"], rig.Counts("code_flow"));
         Assert.Equal(0, discarded);
 
-        rig.Pass(300);
+        rig.Pass(200);
         service.OnHeartBeat();
         Assert.Equal(1, discarded);
         Assert.False(rig.Telemetry.EndRecordedEvent(id));
+        Assert.Single(rig.Counts("code_flow"));
     }
 
     [Fact]
