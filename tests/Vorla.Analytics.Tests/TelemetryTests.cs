@@ -150,6 +150,27 @@ public class TelemetryTests
     }
 
     [Fact]
+    public void A_metric_of_no_time_goes_out_alone_and_its_request_is_measured()
+    {
+        using var rig = new AnalyticsRig(withFacade: true);
+        rig.Start();
+        rig.Pass(60);
+        rig.Service.SharedState.LogServiceFacade!.LogPerformance(
+            new()
+            {
+                Category = "frames",
+                GamePhase = "InGame",
+                AppVersion = "1",
+                NumberOfSamples = 1,
+            }
+        );
+
+        var sent = rig.Log.Requests[0].Single().ToJson();
+        Assert.Equal((0.0, 1), (sent["frameTime"], sent["numberOfSamples"]));
+        Assert.Contains("codeFlow_single_Success_success", rig.Log.Bodies.Select(body => body["category"]));
+    }
+
+    [Fact]
     public void A_batch_keeps_its_newest_sound_metrics_and_modifies_them_as_they_go()
     {
         var log = new RecordingLogService();
