@@ -57,6 +57,7 @@ public sealed class PushPackageTests : IDisposable
     public void Without_the_plug_in_nobody_is_left_waiting()
     {
         bridge.Clear();
+        Assert.False(tokens.HasAlreadyRequestedToken);
         Assert.False(stage.Await(tokens.RequestPushNotificationToken(), 1).IsSuccessful);
         // The next start asks again, as the player was asked once.
         Assert.True(tokens.HasAlreadyRequestedToken);
@@ -64,14 +65,30 @@ public sealed class PushPackageTests : IDisposable
         Assert.False(stage.Await(tokens.FetchPushNotificationConsentStatus(), 1));
     }
 
-    [Fact]
-    public void Switched_off_no_token_is_fetched_and_a_refusal_ends_the_request()
+    [Theory]
+    [InlineData("permission NOT granted")]
+    [InlineData("SERVICE_NOT_AVAILABLE")]
+    public void Switched_off_no_token_is_fetched_and_a_refusal_ends_the_request(string refusal)
     {
         handler.DisablePushNotifications();
         var request = tokens.RequestPushNotificationToken();
         Assert.DoesNotContain("fetchPushToken", plugin.Calls);
-        plugin.Fail("permission NOT granted");
-        Assert.Equal("permission NOT granted", stage.Await(request).ErrorInfo!.Message);
+        plugin.Fail(refusal);
+        Assert.Equal(refusal, stage.Await(request).ErrorInfo!.Message);
+    }
+
+    [Fact]
+    public void A_token_that_is_no_text_still_names_its_provider_and_receipts_that_are_no_list_are_none()
+    {
+        List<string> heard = [];
+        tokens.PushTokenRetrievedEvent += (_, args) => heard.Add($"{args.Provider} {args.Token ?? "none"}");
+        handler.NotificationsReceived += (_, args) => heard.Add($"{args.ReceivedNotifications.Count} received");
+        tokens.RequestPushNotificationToken();
+        plugin.ReportTokenPayload("""{"provider":"FCM","token":5}""");
+        plugin.ReportTokenPayload("""{"provider":1,"token":null}""");
+        plugin.Receive("""{"title":"a","text":"b"}""");
+        stage.Step(2);
+        Assert.Equal(["FCM none", "0 received"], heard);
     }
 
     [Fact]
