@@ -1,4 +1,6 @@
+using Vorla.Core;
 using Vorla.Core.EngineUtil;
+using Vorla.Core.Net;
 using Vorla.Core.Platform;
 using Vorla.Core.Util;
 using Vorla.Services.Messaging;
@@ -51,6 +53,36 @@ public sealed class PushPackageTests : IDisposable
         client.SetSession(ScriptedWebClient.NewSession());
         stage.RunUntil(() => web.Requests.Count == 1);
         Assert.EndsWith(""" "ADM","product_id":"product","token":"t-1","locale":"en_US"}""".Trim(), web.Last.Body);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_player_who_asked_and_agreed_before_has_a_token_fetched_as_the_kit_starts(
+        bool requested,
+        bool agreed,
+        bool isFetched
+    )
+    {
+        var stored = new InMemoryPreferences();
+        var preferences = new NotificationPreferences(stored);
+        if (requested)
+            preferences.SetTokenRequested();
+        preferences.SetPushConsentStatus(agreed);
+        var device = new NativeBridge();
+        var devicePlugin = new ScriptedPushPlugin(device);
+        var kit = new Fyx.Builder(new FyxSettings("5", "1"))
+            .Register<FyxDependencyMessagingNotificationsEngine>()
+            .Register<FyxDependencyCoreUtilEngine>()
+            .Set<WebClientBase>(web)
+            .Set<PreferencesBase>(stored)
+            .Set(new NotificationsSettings.Builder("en_US", "product").Build())
+            .Set<NotificationWrapperBase>(new NotificationWrapperAndroid(device))
+            .Build();
+
+        Assert.NotNull(kit.Get<PushNotificationTokenManagerBase>());
+        Assert.Equal(isFetched ? ["initialize", "fetchPushToken"] : [], devicePlugin.Calls);
     }
 
     [Fact]
