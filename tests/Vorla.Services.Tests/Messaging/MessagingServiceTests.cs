@@ -17,6 +17,14 @@ public class MessagingServiceTests
     public void Each_operation_sends_its_path_and_body_with_outside_text_escaped()
     {
         var push = new PushNotificationParameters.Builder(7) { AndroidOptions = new() }.Build();
+        var full = new PushNotificationParameters.Builder(8)
+        {
+            TemplateParameters = new() { ["n"] = 1 },
+            Locale = "fr",
+            ExtraData = new() { ["k"] = "v" },
+            IOSOptions = new(),
+            AmazonOptions = new(),
+        }.Build();
         (Func<Task> Call, string Request)[] cases =
         [
             (
@@ -66,6 +74,10 @@ public class MessagingServiceTests
                 () => service.SendBatchPushNotification([new(1)], push),
                 """Post channel/pn/batchsend [{"template_id":7,"jid":"1","android":{"collapse_key":null}}]"""
             ),
+            (
+                () => service.SendPushNotification(new(9), full),
+                """Post channel/pn/id/9/send {"template_id":8,"params":{"n":1},"locale":"fr","extra":{"k":"v"},"ios":{"action_loc_key":null,"badge":0,"category":null,"mutable":false,"silent":false,"sound":null},"amazon":{"consolidation_key":null}}"""
+            ),
         ];
         foreach (var (call, request) in cases)
         {
@@ -92,6 +104,11 @@ public class MessagingServiceTests
             await service.SetConsentBackoff(".."),
             await service.GetIamMessages(0, 0, 0),
             await service.SendBatchA2U([new(1)], null),
+            await service.GetConsentBackoff(null),
+            await new MessagingService(
+                web.NewServiceClient(signedIn: false),
+                new DeviceInfoDefault()
+            ).GetConsentBackoff("a@b.c"),
         ];
         Assert.All(refused, result => Assert.Equal("PreconditionFailure", result.ErrorValue!.ToString()));
         Assert.Empty(web.Requests);
@@ -106,8 +123,10 @@ public class MessagingServiceTests
 
         _ = acting.SavePushNotificationContact(PushNotificationPlatform.Gcm, "p", "t", "en", new Jid(3));
         Assert.Equal("/messaging/v1/app/5/channel/pn/id/3", web.Last.PathAndQuery);
+        _ = acting.GetOptInStatusV2(new Pid(4));
+        Assert.Equal("/messaging/v1/app/5/channel/email/id/4/optouts_v2", web.Last.PathAndQuery);
         Assert.Equal(ResendEmailError.PreconditionFailure, (await acting.ResendEmail()).ErrorValue);
-        Assert.Single(web.Requests);
+        Assert.Equal(2, web.Requests.Count);
     }
 
     [Fact]
