@@ -237,7 +237,12 @@ public class GraphServiceTests
         notifier.BondCreated += (_, args) => heard.Add($"bond {args.Bond.With}");
         notifier.IncomingInviteCanceled += (_, args) => heard.Add($"theirs {args.Invite.From}");
         notifier.OutgoingInviteCanceled += (_, args) => heard.Add($"mine {args.Invite.To}");
-        notifier.Blocked += (_, _) => throw new InvalidOperationException();
+        notifier.Presence += (_, args) => heard.Add($"{args.PresenceInfo.PlayerId} {args.PresenceInfo.Status}");
+        notifier.Blocked += (_, args) =>
+        {
+            heard.Add($"blocked by {args.Block.From}");
+            throw new InvalidOperationException();
+        };
 
         foreach (var type in new[] { "blocked", "Bond.Created", "bond.created", "invite.canceled" })
             notifier.HandleGraphNotification($$$"""{"type":"{{{type}}}","data":{ {{{Incoming}}} }}""");
@@ -245,7 +250,11 @@ public class GraphServiceTests
             """{"type":"invite.canceled","data":{"type":"friend","created":1,"from":{"playerId":"20000000001"},"to":{"playerId":"8"}}}"""
         );
         notifier.HandleGraphNotification("[]");
+        foreach (var (type, status) in new[] { ("friend", "online"), ("buddy", "online") })
+            notifier.HandleGraphNotification(
+                $$$$"""{"type":"presence","data":{"type":"{{{{type}}}}","status":"{{{{status}}}}","created":1,"from":{"playerId":"7"}}}"""
+            );
 
-        Assert.Equal(["bond 7", "theirs 7", "mine 8"], heard);
+        Assert.Equal(["blocked by 7", "bond 7", "theirs 7", "mine 8", "7 Online"], heard);
     }
 }
