@@ -87,6 +87,35 @@ public class TelemetryTests
     }
 
     [Fact]
+    public void Only_as_many_entries_as_the_limit_are_open_at_once_and_each_call_says_whether_it_did_anything()
+    {
+        using var rig = new AnalyticsRig(adjust: settings =>
+            settings with
+            {
+                TelemetryRecordEventLimit = 1,
+                TelemetryCodeFlowLimit = 1,
+            }
+        );
+        rig.Start();
+        var telemetry = rig.Telemetry;
+        bool[] answers =
+        [
+            telemetry.BeginRecordedEvent("", out _),
+            telemetry.BeginRecordedEvent("a", out var first),
+            telemetry.BeginRecordedEvent("b", out var refused),
+            telemetry.BeginCodeFlow("", null, out _),
+            telemetry.BeginCodeFlow("a", null, out var flow),
+            telemetry.BeginCodeFlow("b", null, out var refusedFlow),
+            telemetry.EndRecordedEvent(first),
+            telemetry.EndCodeFlowWithSuccess(flow, null),
+            telemetry.EndCodeFlowWithFailure(flow, "again"),
+        ];
+
+        Assert.Equal([false, true, false, false, true, false, true, true, false], answers);
+        Assert.Equal((0u, 0u), (refused.Id, refusedFlow.Id));
+    }
+
+    [Fact]
     public void A_wrapped_task_keeps_its_outcome_and_has_it_counted()
     {
         using var rig = new AnalyticsRig();
