@@ -104,7 +104,7 @@ public sealed class PushPackageTests : IDisposable
     {
         handler.DisablePushNotifications();
         var request = tokens.RequestPushNotificationToken();
-        Assert.DoesNotContain("fetchPushToken", plugin.Calls);
+        Assert.Equal(["setPushNotifications", "initialize"], plugin.Calls);
         plugin.Fail(refusal);
         Assert.Equal(refusal, stage.Await(request).ErrorInfo!.Message);
     }
@@ -135,8 +135,8 @@ public sealed class PushPackageTests : IDisposable
         stage.Step(2);
 
         Assert.Equal(
-            ["optout system_settings", "optin native_prompt"],
-            track.Records.Select(each => $"{each["value1"]} {each["phylum"]}")
+            ["notif optout messaging_service system_settings", "notif optin messaging_service native_prompt"],
+            track.Records.Select(each => $"{each["attribute"]} {each["value1"]} {each["kingdom"]} {each["phylum"]}")
         );
         Assert.Equal([true], changes);
         Assert.True(tokens.UserConsentGiven);
@@ -171,9 +171,14 @@ public sealed class PushPackageTests : IDisposable
         handler.NotificationsReceived += (_, args) => titles = args.ReceivedNotifications.Select(each => each.Title);
         tokens.RequestPushNotificationToken();
         plugin.Receive(
-            """[{"title":"a","text":""},{"text":""},{"title":"b","text":"","action":"x"},{"title":"c","text":""}]"""
+            """[{"title":"a","text":"","userdata":{"sendkey":"k"}},{"text":""},{"title":"b","text":"","action":"x"},{"title":"c","text":""}]"""
         );
         stage.Step(2);
         Assert.Equal(["a", "c"], titles);
+        var tracked = Assert.Single(track.Records);
+        Assert.Equal(
+            ("k", "messaging_service", "receive"),
+            (tracked["sendKey"], tracked["overrideKingdom"], tracked["clickType1"])
+        );
     }
 }
