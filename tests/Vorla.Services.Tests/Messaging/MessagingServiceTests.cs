@@ -65,6 +65,10 @@ public class MessagingServiceTests
                 () => service.UpdateIamMetadata(4, true, 1, new(1999, 5, 1, 13, 45, 0)),
                 $$"""Put channel/iam/{{Me}}/message/4/meta {"global":true,"count":1,"lastread":"1999-05-01T13:45:00Z"}"""
             ),
+            (
+                () => service.UpdateIamMetadata(0, false, 2, new(1999, 5, 1)),
+                $$"""Put channel/iam/{{Me}}/message/0/meta {"global":false,"count":2,"lastread":"1999-05-01T00:00:00Z"}"""
+            ),
             (() => service.GetCampaignStatus(["a", "b&c"]), "Get campaign/status?ids=a,b%26c"),
             (
                 () => service.SendEmail(new(9), new BasicNotificationParameters.Builder(7).Build()),
@@ -103,6 +107,11 @@ public class MessagingServiceTests
             await service.SaveEmailContact("a@b.c", null),
             await service.SetConsentBackoff(".."),
             await service.GetIamMessages(0, 0, 0),
+            await service.GetIamMessages(-1, 0, 1),
+            await service.GetIamMetadata(0, -1, 1),
+            await service.UpdateIamMetadata(-1, true, 1, new(1999, 5, 1)),
+            await service.UpdateIamMetadata(0, true, 0, new(1999, 5, 1)),
+            await service.UpdateIamMetadata(0, true, 1, DateTime.UtcNow.AddHours(1)),
             await service.SendBatchA2U([new(1)], null),
             await service.GetConsentBackoff(null),
             await new MessagingService(
@@ -172,7 +181,8 @@ public class MessagingServiceTests
         [
             Good.Replace("max_view_count", "other"),
             Good.Replace("\"priority\":5", "\"hide\":true"),
-            Good.Replace("\"all\"", "\"watch\""),
+            Good.Replace("\"all\":{\"priority\":5}", "\"watch\":{\"priority\":6}"),
+            Good.Replace("\"iam\"", "\"sms\""),
             Good,
         ];
 
