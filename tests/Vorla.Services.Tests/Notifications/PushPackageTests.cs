@@ -149,12 +149,16 @@ public sealed class PushPackageTests : IDisposable
         plugin.Click(
             """{"title":"a","text":"b","badge":"7","userdata":{"sendkey":"k","n":1},"action":2,"action-url":"page","cta-btns":[{"action":"3","name":"Go","url":"link"}],"ctaId":0}"""
         );
+        plugin.Receive("""[{"title":"c","text":"d"}]""");
         stage.Step(2);
         List<NotificationClickedEventArgs> clicks = [];
+        List<int> receipts = [];
         handler.NotificationClicked += (_, args) => clicks.Add(args);
+        handler.NotificationsReceived += (_, args) => receipts.Add(args.ReceivedNotifications.Count);
         handler.FetchPendingUpdates();
         handler.FetchPendingUpdates();
 
+        Assert.Equal([1], receipts);
         var click = Assert.Single(clicks);
         Assert.Equal(
             ("link", 7, 1),

@@ -115,6 +115,7 @@ public sealed class TrackWireTests : IDisposable
         Assert.True(call == FromString(call.SerializeData(), "level", "uuid", 4));
         Assert.False(null == call);
         Assert.False(FromString("{}", "level").IsValid);
+        Assert.False(FromString("\"level\":3", "").IsValid);
         Assert.Equal(32, TrackApi.TrackApiByType("visitSendKey").Id);
     }
 
