@@ -142,10 +142,12 @@ public class TelemetryTests
     public void Time_in_the_background_ages_a_code_flow_but_not_a_recorded_event()
     {
         using var rig = new AnalyticsRig();
-        var (service, discarded) = (rig.Start(), 0);
+        var (service, discarded, missing) = (rig.Start(), 0, 0);
         rig.Hooks.DiscardedRecordedEvent += (_, _) => discarded++;
-        rig.Telemetry.BeginCodeFlow("fetch", null, out _);
-        rig.Telemetry.BeginCodeFlow("fetch", null, out _);
+        rig.Hooks.MissingCodeFlow += (_, _) => missing++;
+        rig.Telemetry.BeginCodeFlow("fetch", null, out var first);
+        rig.Telemetry.BeginCodeFlow("fetch", null, out var second);
+        Assert.Equal((1u, 2u), (first.Id, second.Id));
         rig.Telemetry.BeginRecordedEvent("fetch", out var id);
         rig.Pass(100);
         service.OnHeartBeat();
@@ -155,7 +157,7 @@ public class TelemetryTests
         rig.Pass(300);
         service.OnAppResumed();
         Assert.Equal(["fetch/InGame/Missing/2=2"], rig.Counts("code_flow"));
-        Assert.Equal(0, discarded);
+        Assert.Equal((0, 2), (discarded, missing));
 
         rig.Pass(200);
         service.OnHeartBeat();
@@ -176,6 +178,7 @@ public class TelemetryTests
         Assert.Equal("InGame-lobby", rig.Log.Bodies.First()["gamePhase"]);
         Assert.Equal("codeFlow_batch_Success_success", rig.Log.Bodies.Last()["category"]);
         Assert.Empty(rig.Complaints);
+        Assert.Empty(rig.Counts("event").Concat(rig.Counts("code_flow")));
     }
 
     [Fact]
