@@ -93,7 +93,8 @@ public sealed class PushPackageTests : IDisposable
         Assert.False(stage.Await(tokens.RequestPushNotificationToken(), 1).IsSuccessful);
         // The next start asks again, as the player was asked once.
         Assert.True(tokens.HasAlreadyRequestedToken);
-        Assert.False(stage.Await(tokens.FetchPushNotificationConsentStatus(), 1));
+        var fetched = tokens.FetchPushNotificationConsentStatus();
+        Assert.Equal((true, false), (fetched.IsCompleted, stage.Await(fetched, 1)));
         Assert.False(stage.Await(tokens.FetchPushNotificationConsentStatus(), 1));
     }
 
@@ -128,7 +129,7 @@ public sealed class PushPackageTests : IDisposable
     {
         List<bool> changes = [];
         tokens.PushConsentStatusChangedEvent += (_, args) => changes.Add(args.Status);
-        tokens.FetchPushNotificationConsentStatus();
+        var fetched = tokens.FetchPushNotificationConsentStatus();
         plugin.ReportConsent("True", "settings");
         plugin.ReportConsent("false", "settings");
         plugin.ReportConsent("true", "prompt");
@@ -140,6 +141,7 @@ public sealed class PushPackageTests : IDisposable
         );
         Assert.Equal([true], changes);
         Assert.True(tokens.UserConsentGiven);
+        Assert.Equal((true, false), (fetched.IsCompleted, stage.Await(fetched, 1)));
     }
 
     [Fact]

@@ -103,6 +103,19 @@ public class GraphServiceTests
         Assert.Empty(web.Requests);
     }
 
+    [Fact]
+    public async Task The_application_works_on_the_player_it_names_and_on_no_one_without_a_name()
+    {
+        var app = web.NewServiceClient(signedIn: false);
+        app.SetInternalAuth();
+        var acting = new GraphService(app, app.Settings);
+
+        _ = acting.GetLinks(new Pid(9));
+        Assert.Equal("/graph/v1.1/app/5/player/9/links", web.Last.PathAndQuery);
+        Assert.Equal(GraphServiceError.PreconditionFailure, (await acting.GetBonds()).ErrorValue);
+        Assert.Single(web.Requests);
+    }
+
     [Theory]
     [InlineData("""{"status":1,"error":{"code":3,"message":"x"}}""", GraphServiceError.PlayerIdNotFound, "x")]
     [InlineData(
