@@ -13,6 +13,7 @@ public sealed class PushPackageTests : IDisposable
     private readonly TestStage stage = new();
     private readonly NativeBridge bridge = new();
     private readonly ScriptedWebClient web = new();
+    private readonly InMemoryPreferences store = new();
     private readonly RecordingTrackService track = new();
     private readonly ServiceClient client;
     private readonly ScriptedPushPlugin plugin;
@@ -22,7 +23,7 @@ public sealed class PushPackageTests : IDisposable
     public PushPackageTests()
     {
         var wrapper = new NotificationWrapperAndroid(bridge);
-        var preferences = new NotificationPreferences(new InMemoryPreferences());
+        var preferences = new NotificationPreferences(store);
         var settings = new NotificationsSettings.Builder("en_US", "product").Build();
         plugin = new(bridge);
         client = web.NewServiceClient(signedIn: false);
@@ -104,8 +105,10 @@ public sealed class PushPackageTests : IDisposable
     public void Switched_off_no_token_is_fetched_and_a_refusal_ends_the_request(string refusal)
     {
         handler.DisablePushNotifications();
+        Assert.False(store.IsChanged);
         var request = tokens.RequestPushNotificationToken();
         Assert.Equal(["setPushNotifications", "initialize"], plugin.Calls);
+        Assert.False(store.IsChanged);
         plugin.Fail(refusal);
         Assert.Equal(refusal, stage.Await(request).ErrorInfo!.Message);
     }
@@ -142,6 +145,7 @@ public sealed class PushPackageTests : IDisposable
         Assert.Equal([true], changes);
         Assert.True(tokens.UserConsentGiven);
         Assert.Equal((true, false), (fetched.IsCompleted, stage.Await(fetched, 1)));
+        Assert.False(store.IsChanged);
     }
 
     [Fact]
