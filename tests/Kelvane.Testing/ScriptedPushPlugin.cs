@@ -32,7 +32,9 @@ public sealed class ScriptedPushPlugin
     public List<string> Calls { get; } = [];
 
     public void ReportToken(string token, string provider = "FCM") =>
-        Post(0, $$"""{"provider":"{{provider}}","token":"{{token}}"}""");
+        ReportTokenPayload($$"""{"provider":"{{provider}}","token":"{{token}}"}""");
+
+    public void ReportTokenPayload(string json) => Post(0, json);
 
     public void Fail(string error) => PluginCallbackBridge.Post((string)callbackIds[1]!, null, error);
 

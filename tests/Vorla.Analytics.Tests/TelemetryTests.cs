@@ -29,6 +29,30 @@ public class TelemetryTests
     }
 
     [Fact]
+    public void Each_send_gives_the_means_of_the_buckets_filled_since_the_one_before()
+    {
+        using var rig = new AnalyticsRig();
+        rig.Start();
+        rig.Telemetry.OnRecordedEvent("load", TimeSpan.FromMilliseconds(100));
+        rig.Telemetry.OnRecordedEvent("load", TimeSpan.FromMilliseconds(110));
+        rig.Pass(60);
+        rig.Telemetry.OnRecordedEvent("load", TimeSpan.FromMilliseconds(400));
+        rig.Pass(120);
+        rig.Telemetry.OnRecordedEvent("load", TimeSpan.FromMilliseconds(30));
+
+        Assert.Equal(
+            [
+                "load/InGame/average/3=203",
+                "load/InGame/p50/3=105",
+                .. from name in new[] { "p90", "p95", "p99", "p100" } select $"load/InGame/{name}/3=400",
+                .. from name in new[] { "average", "p50", "p90", "p95", "p99", "p100" }
+                select $"load/InGame/{name}/1=30",
+            ],
+            rig.Counts("event")
+        );
+    }
+
+    [Fact]
     public void A_full_bucket_halves_the_histogram_and_keeps_its_mean()
     {
         var samples = new RecordedEventSamples(
@@ -63,6 +87,35 @@ public class TelemetryTests
     }
 
     [Fact]
+    public void Only_as_many_entries_as_the_limit_are_open_at_once_and_each_call_says_whether_it_did_anything()
+    {
+        using var rig = new AnalyticsRig(adjust: settings =>
+            settings with
+            {
+                TelemetryRecordEventLimit = 1,
+                TelemetryCodeFlowLimit = 1,
+            }
+        );
+        rig.Start();
+        var telemetry = rig.Telemetry;
+        bool[] answers =
+        [
+            telemetry.BeginRecordedEvent("", out _),
+            telemetry.BeginRecordedEvent("a", out var first),
+            telemetry.BeginRecordedEvent("b", out var refused),
+            telemetry.BeginCodeFlow("", null, out _),
+            telemetry.BeginCodeFlow("a", null, out var flow),
+            telemetry.BeginCodeFlow("b", null, out var refusedFlow),
+            telemetry.EndRecordedEvent(first),
+            telemetry.EndCodeFlowWithSuccess(flow, null),
+            telemetry.EndCodeFlowWithFailure(flow, "again"),
+        ];
+
+        Assert.Equal([false, true, false, false, true, false, true, true, false], answers);
+        Assert.Equal((0u, 0u), (refused.Id, refusedFlow.Id));
+    }
+
+    [Fact]
     public void A_wrapped_task_keeps_its_outcome_and_has_it_counted()
     {
         using var rig = new AnalyticsRig();
@@ -89,21 +142,28 @@ public class TelemetryTests
     public void Time_in_the_background_ages_a_code_flow_but_not_a_recorded_event()
     {
         using var rig = new AnalyticsRig();
-        var (service, discarded) = (rig.Start(), 0);
+        var (service, discarded, missing) = (rig.Start(), 0, 0);
         rig.Hooks.DiscardedRecordedEvent += (_, _) => discarded++;
-        rig.Telemetry.BeginCodeFlow("fetch", null, out _);
-        rig.Telemetry.BeginCodeFlow("fetch", null, out _);
+        rig.Hooks.MissingCodeFlow += (_, _) => missing++;
+        rig.Telemetry.BeginCodeFlow("fetch", null, out var first);
+        rig.Telemetry.BeginCodeFlow("fetch", null, out var second);
+        Assert.Equal((1u, 2u), (first.Id, second.Id));
         rig.Telemetry.BeginRecordedEvent("fetch", out var id);
+        rig.Pass(100);
+        service.OnHeartBeat();
+        Assert.Empty(rig.Counts("code_flow"));
+
         service.OnAppPaused();
         rig.Pass(300);
         service.OnAppResumed();
         Assert.Equal(["fetch/InGame/Missing/2=2"], rig.Counts("code_flow"));
-        Assert.Equal(0, discarded);
+        Assert.Equal((0, 2), (discarded, missing));
 
-        rig.Pass(300);
+        rig.Pass(200);
         service.OnHeartBeat();
         Assert.Equal(1, discarded);
         Assert.False(rig.Telemetry.EndRecordedEvent(id));
+        Assert.Single(rig.Counts("code_flow"));
     }
 
     [Fact]
@@ -118,6 +178,28 @@ public class TelemetryTests
         Assert.Equal("InGame-lobby", rig.Log.Bodies.First()["gamePhase"]);
         Assert.Equal("codeFlow_batch_Success_success", rig.Log.Bodies.Last()["category"]);
         Assert.Empty(rig.Complaints);
+        Assert.Empty(rig.Counts("event").Concat(rig.Counts("code_flow")));
+    }
+
+    [Fact]
+    public void A_metric_of_no_time_goes_out_alone_and_its_request_is_measured()
+    {
+        using var rig = new AnalyticsRig(withFacade: true);
+        rig.Start();
+        rig.Pass(60);
+        rig.Service.SharedState.LogServiceFacade!.LogPerformance(
+            new()
+            {
+                Category = "frames",
+                GamePhase = "InGame",
+                AppVersion = "1",
+                NumberOfSamples = 1,
+            }
+        );
+
+        var sent = rig.Log.Requests[0].Single().ToJson();
+        Assert.Equal((0.0, 1), (sent["frameTime"], sent["numberOfSamples"]));
+        Assert.Contains("codeFlow_single_Success_success", rig.Log.Bodies.Select(body => body["category"]));
     }
 
     [Fact]

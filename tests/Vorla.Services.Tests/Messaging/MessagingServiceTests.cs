@@ -17,6 +17,14 @@ public class MessagingServiceTests
     public void Each_operation_sends_its_path_and_body_with_outside_text_escaped()
     {
         var push = new PushNotificationParameters.Builder(7) { AndroidOptions = new() }.Build();
+        var full = new PushNotificationParameters.Builder(8)
+        {
+            TemplateParameters = new() { ["n"] = 1 },
+            Locale = "fr",
+            ExtraData = new() { ["k"] = "v" },
+            IOSOptions = new(),
+            AmazonOptions = new(),
+        }.Build();
         (Func<Task> Call, string Request)[] cases =
         [
             (
@@ -57,6 +65,10 @@ public class MessagingServiceTests
                 () => service.UpdateIamMetadata(4, true, 1, new(1999, 5, 1, 13, 45, 0)),
                 $$"""Put channel/iam/{{Me}}/message/4/meta {"global":true,"count":1,"lastread":"1999-05-01T13:45:00Z"}"""
             ),
+            (
+                () => service.UpdateIamMetadata(0, false, 2, new(1999, 5, 1)),
+                $$"""Put channel/iam/{{Me}}/message/0/meta {"global":false,"count":2,"lastread":"1999-05-01T00:00:00Z"}"""
+            ),
             (() => service.GetCampaignStatus(["a", "b&c"]), "Get campaign/status?ids=a,b%26c"),
             (
                 () => service.SendEmail(new(9), new BasicNotificationParameters.Builder(7).Build()),
@@ -65,6 +77,10 @@ public class MessagingServiceTests
             (
                 () => service.SendBatchPushNotification([new(1)], push),
                 """Post channel/pn/batchsend [{"template_id":7,"jid":"1","android":{"collapse_key":null}}]"""
+            ),
+            (
+                () => service.SendPushNotification(new(9), full),
+                """Post channel/pn/id/9/send {"template_id":8,"params":{"n":1},"locale":"fr","extra":{"k":"v"},"ios":{"action_loc_key":null,"badge":0,"category":null,"mutable":false,"silent":false,"sound":null},"amazon":{"consolidation_key":null}}"""
             ),
         ];
         foreach (var (call, request) in cases)
@@ -91,7 +107,17 @@ public class MessagingServiceTests
             await service.SaveEmailContact("a@b.c", null),
             await service.SetConsentBackoff(".."),
             await service.GetIamMessages(0, 0, 0),
+            await service.GetIamMessages(-1, 0, 1),
+            await service.GetIamMetadata(0, -1, 1),
+            await service.UpdateIamMetadata(-1, true, 1, new(1999, 5, 1)),
+            await service.UpdateIamMetadata(0, true, 0, new(1999, 5, 1)),
+            await service.UpdateIamMetadata(0, true, 1, DateTime.UtcNow.AddHours(1)),
             await service.SendBatchA2U([new(1)], null),
+            await service.GetConsentBackoff(null),
+            await new MessagingService(
+                web.NewServiceClient(signedIn: false),
+                new DeviceInfoDefault()
+            ).GetConsentBackoff("a@b.c"),
         ];
         Assert.All(refused, result => Assert.Equal("PreconditionFailure", result.ErrorValue!.ToString()));
         Assert.Empty(web.Requests);
@@ -106,8 +132,10 @@ public class MessagingServiceTests
 
         _ = acting.SavePushNotificationContact(PushNotificationPlatform.Gcm, "p", "t", "en", new Jid(3));
         Assert.Equal("/messaging/v1/app/5/channel/pn/id/3", web.Last.PathAndQuery);
+        _ = acting.GetOptInStatusV2(new Pid(4));
+        Assert.Equal("/messaging/v1/app/5/channel/email/id/4/optouts_v2", web.Last.PathAndQuery);
         Assert.Equal(ResendEmailError.PreconditionFailure, (await acting.ResendEmail()).ErrorValue);
-        Assert.Single(web.Requests);
+        Assert.Equal(2, web.Requests.Count);
     }
 
     [Fact]
@@ -153,7 +181,8 @@ public class MessagingServiceTests
         [
             Good.Replace("max_view_count", "other"),
             Good.Replace("\"priority\":5", "\"hide\":true"),
-            Good.Replace("\"all\"", "\"watch\""),
+            Good.Replace("\"all\":{\"priority\":5}", "\"watch\":{\"priority\":6}"),
+            Good.Replace("\"iam\"", "\"sms\""),
             Good,
         ];
 

@@ -64,6 +64,15 @@ public class GraphServiceTests
             (() => graph.DiscardOutgoingInvites(filter: null), "Delete invites?from=me"),
             (() => graph.DiscardOutgoingInvite(Ann, BondType.Friend), "Delete invites?to=5,7&type=friend"),
             (() => graph.UnblockAllPlayers(), "Delete blocks/_all"),
+            (() => graph.UnblockPlayer(Ann), "Delete blocks?to=5,7"),
+            (() => graph.MarkLinkAsViewed(Ann, LinkType.Knows), "Put links/view?from=5,7&type=knows"),
+            (
+                () =>
+                    graph.GetBlockedPlayers(
+                        new GetBlockedPlayersFilter { Sort = [(SortType.Created, SortOrder.Descending)] }
+                    ),
+                "Get blocks?sort=-created"
+            ),
         ];
         foreach (var (call, request) in cases)
         {
@@ -87,9 +96,24 @@ public class GraphServiceTests
             await graph.CreateLink(Ann, default),
             await graph.MarkLinkAsViewed(Me, LinkType.Follow),
             await graph.GetInvites(Ann),
+            await graph.CreateLinks(requestObjects: null),
+            await graph.DiscardIncomingInvites(new IncomingInviteDeletionFilter { Types = [BondType.Friend] }),
         ];
         Assert.All(refused, result => Assert.Equal(GraphServiceError.PreconditionFailure, result.ErrorValue));
         Assert.Empty(web.Requests);
+    }
+
+    [Fact]
+    public async Task The_application_works_on_the_player_it_names_and_on_no_one_without_a_name()
+    {
+        var app = web.NewServiceClient(signedIn: false);
+        app.SetInternalAuth();
+        var acting = new GraphService(app, app.Settings);
+
+        _ = acting.GetLinks(new Pid(9));
+        Assert.Equal("/graph/v1.1/app/5/player/9/links", web.Last.PathAndQuery);
+        Assert.Equal(GraphServiceError.PreconditionFailure, (await acting.GetBonds()).ErrorValue);
+        Assert.Single(web.Requests);
     }
 
     [Theory]
@@ -163,6 +187,62 @@ public class GraphServiceTests
     }
 
     [Fact]
+    public async Task Lists_tell_what_reached_the_player_from_what_the_player_sent_and_name_the_other_side()
+    {
+        static string Answer(string type) =>
+            $$$"""
+                {"status":0,"data":{"label":"l","total":2,"hits":[
+                {"type":"{{{type}}}","created":60,"from":{"playerId":"7"},"to":{"playerId":"20000000001"},"viewed":-1},
+                {"type":"{{{type}}}","created":60,"from":{"playerId":"20000000001"},"to":{"playerId":"8"},"viewed":-1}]}}
+                """;
+        var (links, bonds, invites) = (graph.GetLinks(), graph.GetBonds(), graph.GetInvites());
+        web.Requests[0].Answer(Answer("follow"));
+        web.Requests[1].Answer(Answer("friend"));
+        web.Requests[2].Answer(Answer("friend"));
+
+        var (linked, invited) = (await links, await invites);
+        Assert.Equal(
+            "links from 7 to 8, bonds with 7 8, invites from 7 to 8",
+            $"links from {string.Join(' ', linked.IncomingLinks.Select(each => each.From))}"
+                + $" to {string.Join(' ', linked.OutgoingLinks.Select(each => each.To))}"
+                + $", bonds with {string.Join(' ', (await bonds).Hits.Select(each => each.With))}"
+                + $", invites from {string.Join(' ', invited.IncomingInvites.Select(each => each.From))}"
+                + $" to {string.Join(' ', invited.OutgoingInvites.Select(each => each.To))}"
+        );
+    }
+
+    [Fact]
+    public void Filters_are_valid_only_with_what_narrows_them_and_ranges_and_limits_keep_only_sound_values()
+    {
+        (FilterCommon Filter, bool IsValid)[] filters =
+        [
+            (new MarkInvitesAsViewedFilter(), true),
+            (new MarkLinksAsViewedFilter(), false),
+            (new MarkLinksAsViewedFilter { From = [Ann] }, true),
+            (new GetLinksFilter { NameAdditionAttributes = [] }, false),
+            (new GetLinksFilter { NameAdditionNamespace = "n" }, true),
+            (new LinkDeletionFilter { Types = [LinkType.Follow] }, false),
+            (new LinkDeletionFilter { Viewed = ViewedStatus.Viewed }, false),
+            (new LinkDeletionFilter { Viewed = ViewedStatus.Viewed, Types = [LinkType.Follow] }, true),
+            (new LinkDeletionFilter { To = [Ann] }, true),
+            (new UnblockPlayersFilter(), false),
+            (new UnblockPlayersFilter { Age = new(0, -1) }, true),
+            (new UnblockPlayersFilter { To = [Ann] }, true),
+        ];
+        Assert.All(filters, each => Assert.Equal(each.IsValid, each.Filter.IsValid()));
+        Assert.Equal(
+            ["3,-1", "0,0", "0,0", "-1", "0"],
+            [
+                $"{new FilterRange(3, -1)}",
+                $"{new FilterRange(5, 5)}",
+                $"{new FilterRange(-1, 4)}",
+                $"{new FilterLimit(-1)}",
+                $"{new FilterLimit(-2)}",
+            ]
+        );
+    }
+
+    [Fact]
     public void The_notifier_raises_one_event_for_a_notification_and_none_for_nonsense()
     {
         using var notifier = new GraphNotifierNoOp(client);
@@ -170,7 +250,12 @@ public class GraphServiceTests
         notifier.BondCreated += (_, args) => heard.Add($"bond {args.Bond.With}");
         notifier.IncomingInviteCanceled += (_, args) => heard.Add($"theirs {args.Invite.From}");
         notifier.OutgoingInviteCanceled += (_, args) => heard.Add($"mine {args.Invite.To}");
-        notifier.Blocked += (_, _) => throw new InvalidOperationException();
+        notifier.Presence += (_, args) => heard.Add($"{args.PresenceInfo.PlayerId} {args.PresenceInfo.Status}");
+        notifier.Blocked += (_, args) =>
+        {
+            heard.Add($"blocked by {args.Block.From}");
+            throw new InvalidOperationException();
+        };
 
         foreach (var type in new[] { "blocked", "Bond.Created", "bond.created", "invite.canceled" })
             notifier.HandleGraphNotification($$$"""{"type":"{{{type}}}","data":{ {{{Incoming}}} }}""");
@@ -178,7 +263,11 @@ public class GraphServiceTests
             """{"type":"invite.canceled","data":{"type":"friend","created":1,"from":{"playerId":"20000000001"},"to":{"playerId":"8"}}}"""
         );
         notifier.HandleGraphNotification("[]");
+        foreach (var (type, status) in new[] { ("friend", "online"), ("buddy", "online") })
+            notifier.HandleGraphNotification(
+                $$$$"""{"type":"presence","data":{"type":"{{{{type}}}}","status":"{{{{status}}}}","created":1,"from":{"playerId":"7"}}}"""
+            );
 
-        Assert.Equal(["bond 7", "theirs 7", "mine 8"], heard);
+        Assert.Equal(["blocked by 7", "bond 7", "theirs 7", "mine 8", "7 Online"], heard);
     }
 }

@@ -95,12 +95,27 @@ public sealed class TrackWireTests : IDisposable
         );
 
     [Fact]
+    public void A_call_at_the_edge_of_its_checks_is_made() =>
+        Assert.All(
+            [
+                CreateCountDetailTrack(new string?[8], new int[8]),
+                CreateAppFriendTrack(AppFriendAction.Add, friendJidList: [new Jid(1)]),
+                CreateAppFriendTrack(AppFriendAction.Add, friendPlayerIds: [new Pid(1)]),
+                CreateSocialTrack("wave", [new Jid(1)], targetPlayerIds: [new Pid(1)]),
+                CreateMessageSendKeyTrack("k", toJidList: [], toPidList: [new Pid(1)]),
+                CreateDemographicTrack(1, education: new string('x', 45)),
+            ],
+            Assert.NotNull
+        );
+
+    [Fact]
     public void A_stored_call_comes_back_equal_and_comparing_with_none_does_not_crash()
     {
         var call = CreateLevelTrack(3)!;
         Assert.True(call == FromString(call.SerializeData(), "level", "uuid", 4));
         Assert.False(null == call);
         Assert.False(FromString("{}", "level").IsValid);
+        Assert.False(FromString("\"level\":3", "").IsValid);
         Assert.Equal(32, TrackApi.TrackApiByType("visitSendKey").Id);
     }
 
