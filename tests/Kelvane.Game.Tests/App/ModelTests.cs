@@ -200,6 +200,8 @@ public sealed class ModelTests : IDisposable
     [InlineData(10u, 3u, null, 0f)]
     [InlineData(11u, 3u, "%72 knocker", 0.28f)]
     [InlineData(20u, 15u, "%75 ginner", 0.75f)]
+    [InlineData(100u, 41u, "%59 knocker", 0.41f)]
+    [InlineData(100u, 53u, "%53 ginner", 0.53f)]
     public void A_profile_names_a_style_from_eleven_won_rounds_on(uint roundsWon, uint gins, string? text, float ratio)
     {
         var style = new ProfileSummary(

@@ -178,6 +178,25 @@ public sealed class InboxRulesTests : IDisposable
         );
     }
 
+    [Fact]
+    public void A_login_forgets_the_conversations_so_that_the_next_player_loads_their_own_and_keeps_the_unsent_text()
+    {
+        game.Get<UserModel>().friends = [new() { uid = 8, name = "Ida" }, new() { uid = 9, name = "Ole" }];
+        var model = game.Get<InboxMessageModel>();
+        Receive(6202, """{"messageThreads":[{"toUid":8,"threadId":3,"unreadCount":2}]}""");
+        Receive(6204, """{"fromUid":8,"toUid":-7,"threadId":3,"text":"Hi","receivedDate":300}""");
+        model.incompleteMessage = new() { message = "See you", threadId = 3 };
+
+        game.Get<LoginSuccessSignal>().Dispatch(LoginType.GUEST, new());
+        Assert.Equal((false, 0, 0), (model.available, model.sortedThreads.Count, model.unreadCount));
+
+        Receive(6202, """{"messageThreads":[{"toUid":9,"threadId":4}]}""");
+        game.Get<LoginSuccessSignal>().Dispatch(LoginType.GUEST, new());
+        Receive(6202, """{"messageThreads":[{"toUid":8,"threadId":5}]}""");
+        Assert.Equal(5, Assert.Single(model.sortedThreads).threadId);
+        Assert.Equal("See you", model.incompleteMessage?.message);
+    }
+
     [Theory]
     [InlineData(1_900_000_000_000, true)]
     [InlineData(long.MaxValue, true)]

@@ -14,6 +14,7 @@ public class LobbyRulesTests
     [Theory]
     [InlineData(700, 1)]
     [InlineData(5_000, 3)]
+    [InlineData(50_000, 3)]
     [InlineData(50, 0)]
     public void A_private_table_goes_to_the_highest_room_that_admits_its_bet(long bet, int index)
     {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Kelvane.Game.Common;
 using Kelvane.Game.Shop;
+using Kelvane.Platform;
+using TrellLibrary.Facebook;
 using Vorla.Services.Ulvo;
 
 namespace Kelvane.Game.Tests.Login;
@@ -286,6 +288,29 @@ public class LoginRuleTests
         tab.Node.SetActive(true);
 
         Assert.Equal((false, false), (tab.ppButtonIndicator.ActiveSelf, tab.tosButtonIndicator.ActiveSelf));
+    }
+
+    /// <summary>A social token that would run out during the login is given up, and the network's sign-in asked for again.</summary>
+    [Theory]
+    [InlineData(29, false)]
+    [InlineData(31, true)]
+    public void A_social_login_renews_a_token_with_less_than_half_a_minute_left(int secondsLeft, bool isReused)
+    {
+        using var game = new GameRig();
+        var issued = Time.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+        game.Get<ISecretStore>()
+            .Set(
+                "SocialSession",
+                $$"""{"access_token":"ada-token","user_id":"10001","expires_in":{{secondsLeft}},"issued":"{{issued}}"}"""
+            );
+
+        game.Get<StartFacebookLoginSignal>().Dispatch(LoginType.FACEBOOK, true);
+        game.Http.Single("facebook_status/check").Answer("""{"status":true}""");
+        game.Stage.Step(2);
+
+        var token = game.Get<ISocialSdk>().CurrentAccessToken;
+        Assert.Equal(isReused ? "ada-token" : null, token?.TokenString);
+        Assert.Equal(!isReused, game.Get<IPopupManager>().GetActivePopup<SignInSheet>() is not null);
     }
 
     private static UlvoAssignmentResult Assignment(params (string, string)[] variables) =>

@@ -90,6 +90,11 @@ public sealed class PostLoginChainTests : IDisposable
         game.Http.Calls.Last(call => call.Request.Url.Contains("/me?fields="))
             .Answer("""{"id":"10001","first_name":"Ada","email":"ada@example.org"}""");
         Assert.Equal("ada@example.org", user.GetEmail());
+
+        // An answer without an address empties the player's, and the stored one stays for what asks for it.
+        game.Get<StartPostLoginSignal>().Dispatch(LoginType.FACEBOOK);
+        game.Http.Calls.Last(call => call.Request.Url.Contains("/me?fields=")).Answer("""{"id":"10001"}""");
+        Assert.Equal(("", "ada@example.org"), (user.user!.email, user.GetEmail()));
     }
 
     [Fact]

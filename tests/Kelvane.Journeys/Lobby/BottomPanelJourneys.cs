@@ -9,6 +9,21 @@ namespace Kelvane.Journeys;
 
 public class BottomPanelJourneys
 {
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(7, false)]
+    public void The_tutorial_is_offered_in_the_footer_until_the_level_of_the_wheel(int level, bool offered) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            Assert.True(player.CanClick("Footer/Tutorial"));
+            game.Server.Control.SetPlayer(game.Uid, level: level);
+            game.Get<INetworkService>().BackgroundDisconnect();
+            player.WaitUntil(() => game.Get<UserModel>().user?.level == level, what: "the new level");
+            game.WaitForLobby();
+            Assert.Equal(offered, player.CanClick("Footer/Tutorial"));
+        });
+
     [Fact]
     public void The_leaderboard_is_fetched_once_in_a_hundred_seconds_and_counts_down_meanwhile() =>
         Journey.Play(game =>

@@ -264,8 +264,12 @@ public class SettingsJourneys
             Assert.Equal("2", Requests(game, "rating/collect").Single().Parameters["stars"]);
         });
 
-    [Fact]
-    public void A_rival_can_be_reported_from_their_profile() =>
+    [Theory]
+    [InlineData("Offensive name or picture", "4")]
+    [InlineData("Abusive messages", "3")]
+    [InlineData("Cheating", "2")]
+    [InlineData("Something else", "5")]
+    public void A_rival_can_be_reported_from_their_profile(string reason, string category) =>
         Journey.Play(game =>
         {
             var player = game.SitDownTo(TableSetUp.StrongDeal());
@@ -273,10 +277,10 @@ public class SettingsJourneys
             var profile = player.WaitFor<Kelvane.Game.Meld.UserProfilePopup>();
             player.Click(profile.reportButton);
             player.Click(profile.reportCategoryDropdown);
-            player.Click("Cheating");
+            player.Click(reason);
             player.Click(profile.reportButton);
             player.WaitFor("Thank you for reporting disruptive behavior.");
-            Assert.Equal("2", Requests(game, "profile/report").Single().Parameters["category_id"]);
+            Assert.Equal(category, Requests(game, "profile/report").Single().Parameters["category_id"]);
         });
 
     [Fact]

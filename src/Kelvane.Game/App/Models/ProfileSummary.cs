@@ -38,9 +38,10 @@ public sealed class ProfileSummary
     /// <summary>Null until the player has won enough rounds to have one.</summary>
     public PlayStyle? Style { get; }
 
+    /// <summary>In whole numbers: a share worked out in floating point falls just short of 53 or 59 and reads one less.</summary>
     private static PlayStyle StyleOf(uint gins, uint knocks)
     {
-        var percent = Math.Clamp((int)(Math.Max(gins, knocks) / ((float)gins + knocks) * 100f), 1, 100);
+        var percent = (int)Math.Clamp(Math.Max(gins, knocks) * 100L / ((long)gins + knocks), 1, 100);
         return gins < knocks
             ? new($"%{percent} knocker", KnockerColor, 1 - percent / 100f)
             : new($"%{percent} ginner", GinnerColor, percent / 100f);
