@@ -34,6 +34,20 @@ public sealed class TextTests
     public void Known_tags_vanish_and_everything_else_shows(string text, string shown) =>
         Assert.Equal(shown, RichText.Strip(text));
 
+    [Theory]
+    [InlineData("red", 255, 0, 0, 255)]
+    [InlineData("green", 0, 255, 0, 255)]
+    [InlineData("black", 0, 0, 0, 255)]
+    [InlineData("orange", 255, 128, 0, 255)]
+    [InlineData("#F82", 255, 136, 34, 255)]
+    [InlineData("#12233C", 18, 35, 60, 255)]
+    [InlineData("#9C274880", 156, 39, 72, 128)]
+    public void Markup_colours_are_read_by_name_and_in_each_hex_form(string text, int r, int g, int b, int a)
+    {
+        Assert.True(Color.TryParse(text, out var color));
+        Assert.Equal(new SKColor((byte)r, (byte)g, (byte)b, (byte)a), color.ToSkia());
+    }
+
     [Fact]
     public void Escaped_text_shows_as_typed_and_no_markup_can_break_the_parser() =>
         Gen.Int[0, Fragments.Length - 1]
