@@ -255,11 +255,15 @@ public sealed class InputTests : IDisposable
         {
             Options = ["One", "Two"],
         };
-        Show(slider, toggles[0], toggles[1], dropdown.On("Dropdown").Sized(200f, 40f));
+        var checkbox = new Toggle().On("Checkbox").Sized(40f, 40f).At(0f, -300f);
+        checkbox.Changed += on => heard.Add($"checkbox {on}");
+        Show(slider, toggles[0], toggles[1], checkbox, dropdown.On("Dropdown").Sized(200f, 40f));
 
         player.Drag(slider, new Vector2(730f, 0f));
         player.Click("B");
         player.Click("B");
+        player.Click("Checkbox");
+        player.Click("Checkbox");
         player.Click("Dropdown");
         player.Click("Two");
 
@@ -267,6 +271,8 @@ public sealed class InputTests : IDisposable
             (3f, false, true, 1, false),
             (slider.Value, toggles[0].IsOn, toggles[1].IsOn, dropdown.Value, dropdown.IsOpen)
         );
+        // A toggle of its own, such as a checkbox, turns off again with the next click.
+        Assert.Equal(["checkbox True", "checkbox False"], heard);
     }
 
     [Theory]
