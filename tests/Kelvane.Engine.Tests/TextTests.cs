@@ -78,6 +78,17 @@ public sealed class TextTests
 
     /// <remarks>Needs a font of the system's with the heart in it, as DejaVu Sans is on Debian.</remarks>
     [Fact]
+    public void A_label_lays_its_text_out_again_after_several_changes_between_two_looks()
+    {
+        using var stage = new TestStage();
+        var label = new Label(new TextStyle(), "Gin").On("Call").Sized(400f, 60f);
+        Assert.Equal(3, label.CharacterCount);
+
+        (label.Text, label.FontSize) = ("Knock!", 30f);
+        Assert.Equal(6, label.CharacterCount);
+    }
+
+    [Fact]
     public void A_letter_that_no_shipped_font_has_is_borrowed_from_the_system()
     {
         var heart = Font.Default.GlyphOf('♥');
