@@ -103,6 +103,16 @@ public sealed class TextTests
             .On("Label")
             .Sized(260f, 90f);
         Assert.Equal((2, 30f), (label.LineCount, label.ShownFontSize));
+        var breaks = Enumerable
+            .Range(1, label.Text.Length - 1)
+            .Where(i => label.CharacterRect(i).Y < label.CharacterRect(i - 1).Y)
+            .ToArray();
+        Assert.Equal(' ', label.Text[Assert.Single(breaks) - 1]);
+        // With no blank after it, a last word that does not fit moves down all the same.
+        var upToThatWord = new Label(label.Style, label.Text[..label.Text.IndexOf(' ', breaks[0])])
+            .On("Shorter")
+            .Sized(260f, 90f);
+        Assert.Equal((2, 30f), (upToThatWord.LineCount, upToThatWord.ShownFontSize));
 
         label.Sized(260f, 26f);
         Assert.Equal((1, false), (label.LineCount, label.IsCut));
