@@ -276,6 +276,28 @@ public sealed class InputTests : IDisposable
     }
 
     [Theory]
+    [InlineData(300f, true)]
+    [InlineData(-370f, false)]
+    public void A_dropdown_list_opens_below_where_there_is_room_and_above_where_there_is_not(float y, bool below)
+    {
+        var dropdown = new Dropdown(
+            () => new HitArea().On("Panel").Node,
+            (text, _) => new Button().On(text).Sized(0f, 40f)
+        )
+        {
+            Options = ["One", "Two", "Three"],
+        };
+        Show(dropdown.On("Dropdown").Sized(200f, 40f).At(0f, y));
+
+        player.Click("Dropdown");
+
+        var (box, list) = (dropdown.Node.ScreenRect, player.Find("Panel").ScreenRect);
+        Assert.Equal(below ? box.Min.Y : box.Max.Y, below ? list.Max.Y : list.Min.Y, 0.5f);
+        Assert.Equal((box.Min.X, box.Width), (list.Min.X, list.Width));
+        Assert.InRange(player.Find("Three").ScreenRect.Min.Y, list.Min.Y, list.Max.Y);
+    }
+
+    [Theory]
     [InlineData("opened")]
     [InlineData("a row pressed and let go off it")]
     [InlineData("its edge pressed")]
