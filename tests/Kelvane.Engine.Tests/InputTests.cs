@@ -150,6 +150,7 @@ public sealed class InputTests : IDisposable
         Show(field, new Button(() => heard.Add("click")).On("Go").Sized(100f, 50f).At(0f, -200f));
 
         player.Fill("Bet", "1a2-345");
+        Assert.True(stage.Shell.IsTextEntryOn && field.IsFocused);
         player.Press(Key.Left);
         player.Press(Key.Left, shift: true);
         player.Press(Key.Cut);
@@ -158,7 +159,7 @@ public sealed class InputTests : IDisposable
         player.Click("Go");
 
         Assert.Equal(["ended 3124", "click"], heard);
-        Assert.False(stage.Shell.IsTextEntryOn);
+        Assert.False(stage.Shell.IsTextEntryOn || field.IsFocused);
     }
 
     [Fact]
