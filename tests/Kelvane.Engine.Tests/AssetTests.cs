@@ -170,6 +170,7 @@ public sealed class AssetTests
 
     [Theory]
     [InlineData("https://example.test/terms", true)]
+    [InlineData("http://127.0.0.1:5080/pages/terms", true)]
     [InlineData("file:///bin/sh", false)]
     [InlineData("/bin/sh", false)]
     [InlineData("mailto:a@example.test", false)]
