@@ -51,6 +51,22 @@ public class ControlWidgetTests : WidgetRig
         Assert.Equal(1, blocked);
     }
 
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(0.51f, true)]
+    public void A_switch_let_go_at_half_way_turns_off_and_past_it_on(float share, bool on)
+    {
+        var changes = new List<bool>();
+        var toggle = Put(Widgets.Switch("Sound", changes.Add));
+        toggle.Initialize(!on);
+
+        toggle.slider.Value = toggle.slider.Max * share;
+        toggle.OnDragEnd();
+
+        Assert.Equal([!on, on], changes);
+        Assert.Equal(on ? toggle.slider.Max : toggle.slider.Min, toggle.slider.Value);
+    }
+
     [Fact]
     public void One_banner_is_open_at_a_time_until_the_back_key_or_its_time_closes_it()
     {
