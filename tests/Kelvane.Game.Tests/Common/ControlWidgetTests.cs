@@ -68,6 +68,24 @@ public class ControlWidgetTests : WidgetRig
     }
 
     [Fact]
+    public void A_count_bubble_pops_in_with_its_first_count_only_and_hides_at_zero()
+    {
+        var bubble = Put(Widgets.CountBubble());
+        bubble.Count = 3;
+        Stage.Run(0.2f);
+        Assert.NotEqual(1f, bubble.Node.LocalScale.X);
+        Stage.Run(0.5f);
+        bubble.Count = 5;
+        Stage.Run(0.2f);
+        Assert.Equal((true, "5", 1f), (bubble.Node.ActiveSelf, bubble.countText.Text, bubble.Node.LocalScale.X));
+
+        bubble.Count = 0;
+        Assert.False(bubble.Node.ActiveSelf);
+        bubble.Set(2);
+        Assert.Equal((true, "2", 0), (bubble.Node.ActiveSelf, bubble.countText.Text, bubble.Count));
+    }
+
+    [Fact]
     public void One_banner_is_open_at_a_time_until_the_back_key_or_its_time_closes_it()
     {
         Put(new TopSliderController().On("Controller"));
