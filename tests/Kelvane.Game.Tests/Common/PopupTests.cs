@@ -313,6 +313,14 @@ public sealed class PopupTests : IDisposable
         Assert.True(IsDimmed);
         Wait();
         Assert.Equal((false, false), (Loading.IsLoadingWidgetActive, IsDimmed));
+
+        // With no time-out it stays until it is hidden.
+        Loading.ShowLoadingWidget(timeout: 0);
+        shell.Stage.Run(5f);
+        Assert.Equal((true, true), (Loading.IsLoadingWidgetActive, IsDimmed));
+        Loading.HideLoadingWidget();
+        Wait();
+        Assert.False(IsDimmed);
     }
 
     [Fact]
