@@ -59,7 +59,14 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0.25f, animator.NormalizedTime, 0.02f);
 
         animator.Enabled = true;
+        animator.SetInteger("Wind", 0);
+        animator.SetTrigger("Open");
         door.SetActive(false);
+        Assert.Equal("Shut", animator.CurrentState);
+
+        // A trigger that the hidden door never got to act on is not kept for when it is shown again.
+        door.SetActive(true);
+        stage.Step();
         Assert.Equal("Shut", animator.CurrentState);
     }
 

@@ -151,6 +151,12 @@ public sealed class AssetTests
         using (new TestStage(folder.Path))
             Assert.False(Prefs.HasKey("int"));
         Assert.True(File.Exists(file + ".damaged"));
+
+        // Damaged again, it takes the place of the one set aside before, and the game still starts.
+        File.WriteAllText(file, "{\"again\"");
+        using (new TestStage(folder.Path))
+            Assert.False(Prefs.HasKey("again"));
+        Assert.Equal("{\"again\"", File.ReadAllText(file + ".damaged"));
     }
 
     private static Sprite Copy(string name) =>
@@ -164,6 +170,7 @@ public sealed class AssetTests
 
     [Theory]
     [InlineData("https://example.test/terms", true)]
+    [InlineData("http://127.0.0.1:5080/pages/terms", true)]
     [InlineData("file:///bin/sh", false)]
     [InlineData("/bin/sh", false)]
     [InlineData("mailto:a@example.test", false)]

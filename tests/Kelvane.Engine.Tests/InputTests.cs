@@ -150,6 +150,7 @@ public sealed class InputTests : IDisposable
         Show(field, new Button(() => heard.Add("click")).On("Go").Sized(100f, 50f).At(0f, -200f));
 
         player.Fill("Bet", "1a2-345");
+        Assert.True(stage.Shell.IsTextEntryOn && field.IsFocused);
         player.Press(Key.Left);
         player.Press(Key.Left, shift: true);
         player.Press(Key.Cut);
@@ -158,7 +159,7 @@ public sealed class InputTests : IDisposable
         player.Click("Go");
 
         Assert.Equal(["ended 3124", "click"], heard);
-        Assert.False(stage.Shell.IsTextEntryOn);
+        Assert.False(stage.Shell.IsTextEntryOn || field.IsFocused);
     }
 
     [Fact]
@@ -255,11 +256,15 @@ public sealed class InputTests : IDisposable
         {
             Options = ["One", "Two"],
         };
-        Show(slider, toggles[0], toggles[1], dropdown.On("Dropdown").Sized(200f, 40f));
+        var checkbox = new Toggle().On("Checkbox").Sized(40f, 40f).At(0f, -300f);
+        checkbox.Changed += on => heard.Add($"checkbox {on}");
+        Show(slider, toggles[0], toggles[1], checkbox, dropdown.On("Dropdown").Sized(200f, 40f));
 
         player.Drag(slider, new Vector2(730f, 0f));
         player.Click("B");
         player.Click("B");
+        player.Click("Checkbox");
+        player.Click("Checkbox");
         player.Click("Dropdown");
         player.Click("Two");
 
@@ -267,6 +272,30 @@ public sealed class InputTests : IDisposable
             (3f, false, true, 1, false),
             (slider.Value, toggles[0].IsOn, toggles[1].IsOn, dropdown.Value, dropdown.IsOpen)
         );
+        // A toggle of its own, such as a checkbox, turns off again with the next click.
+        Assert.Equal(["checkbox True", "checkbox False"], heard);
+    }
+
+    [Theory]
+    [InlineData(300f, true)]
+    [InlineData(-370f, false)]
+    public void A_dropdown_list_opens_below_where_there_is_room_and_above_where_there_is_not(float y, bool below)
+    {
+        var dropdown = new Dropdown(
+            () => new HitArea().On("Panel").Node,
+            (text, _) => new Button().On(text).Sized(0f, 40f)
+        )
+        {
+            Options = ["One", "Two", "Three"],
+        };
+        Show(dropdown.On("Dropdown").Sized(200f, 40f).At(0f, y));
+
+        player.Click("Dropdown");
+
+        var (box, list) = (dropdown.Node.ScreenRect, player.Find("Panel").ScreenRect);
+        Assert.Equal(below ? box.Min.Y : box.Max.Y, below ? list.Max.Y : list.Min.Y, 0.5f);
+        Assert.Equal((box.Min.X, box.Width), (list.Min.X, list.Width));
+        Assert.InRange(player.Find("Three").ScreenRect.Min.Y, list.Min.Y, list.Max.Y);
     }
 
     [Theory]

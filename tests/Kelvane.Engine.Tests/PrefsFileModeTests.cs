@@ -30,8 +30,10 @@ public sealed class PrefsFileModeTests
         using var stage = new TestStage(folder.Path);
 
         Prefs.SetString("Shown", "welcome");
+        Prefs.SetInt("Visits", 1);
         stage.Run(3.5f);
         Assert.Contains("welcome", File.ReadAllText(file));
+        Assert.Contains("Visits", File.ReadAllText(file));
 
         Prefs.SetString("Shown", "daily bonus");
         stage.Stage.SetPaused(true);

@@ -34,6 +34,20 @@ public sealed class TextTests
     public void Known_tags_vanish_and_everything_else_shows(string text, string shown) =>
         Assert.Equal(shown, RichText.Strip(text));
 
+    [Theory]
+    [InlineData("red", 255, 0, 0, 255)]
+    [InlineData("green", 0, 255, 0, 255)]
+    [InlineData("black", 0, 0, 0, 255)]
+    [InlineData("orange", 255, 128, 0, 255)]
+    [InlineData("#F82", 255, 136, 34, 255)]
+    [InlineData("#12233C", 18, 35, 60, 255)]
+    [InlineData("#9C274880", 156, 39, 72, 128)]
+    public void Markup_colours_are_read_by_name_and_in_each_hex_form(string text, int r, int g, int b, int a)
+    {
+        Assert.True(Color.TryParse(text, out var color));
+        Assert.Equal(new SKColor((byte)r, (byte)g, (byte)b, (byte)a), color.ToSkia());
+    }
+
     [Fact]
     public void Escaped_text_shows_as_typed_and_no_markup_can_break_the_parser() =>
         Gen.Int[0, Fragments.Length - 1]
@@ -64,6 +78,17 @@ public sealed class TextTests
 
     /// <remarks>Needs a font of the system's with the heart in it, as DejaVu Sans is on Debian.</remarks>
     [Fact]
+    public void A_label_lays_its_text_out_again_after_several_changes_between_two_looks()
+    {
+        using var stage = new TestStage();
+        var label = new Label(new TextStyle(), "Gin").On("Call").Sized(400f, 60f);
+        Assert.Equal(3, label.CharacterCount);
+
+        (label.Text, label.FontSize) = ("Knock!", 30f);
+        Assert.Equal(6, label.CharacterCount);
+    }
+
+    [Fact]
     public void A_letter_that_no_shipped_font_has_is_borrowed_from_the_system()
     {
         var heart = Font.Default.GlyphOf('♥');
@@ -78,6 +103,16 @@ public sealed class TextTests
             .On("Label")
             .Sized(260f, 90f);
         Assert.Equal((2, 30f), (label.LineCount, label.ShownFontSize));
+        var breaks = Enumerable
+            .Range(1, label.Text.Length - 1)
+            .Where(i => label.CharacterRect(i).Y < label.CharacterRect(i - 1).Y)
+            .ToArray();
+        Assert.Equal(' ', label.Text[Assert.Single(breaks) - 1]);
+        // With no blank after it, a last word that does not fit moves down all the same.
+        var upToThatWord = new Label(label.Style, label.Text[..label.Text.IndexOf(' ', breaks[0])])
+            .On("Shorter")
+            .Sized(260f, 90f);
+        Assert.Equal((2, 30f), (upToThatWord.LineCount, upToThatWord.ShownFontSize));
 
         label.Sized(260f, 26f);
         Assert.Equal((1, false), (label.LineCount, label.IsCut));

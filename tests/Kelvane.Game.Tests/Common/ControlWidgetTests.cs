@@ -51,6 +51,40 @@ public class ControlWidgetTests : WidgetRig
         Assert.Equal(1, blocked);
     }
 
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(0.51f, true)]
+    public void A_switch_let_go_at_half_way_turns_off_and_past_it_on(float share, bool on)
+    {
+        var changes = new List<bool>();
+        var toggle = Put(Widgets.Switch("Sound", changes.Add));
+        toggle.Initialize(!on);
+
+        toggle.slider.Value = toggle.slider.Max * share;
+        toggle.OnDragEnd();
+
+        Assert.Equal([!on, on], changes);
+        Assert.Equal(on ? toggle.slider.Max : toggle.slider.Min, toggle.slider.Value);
+    }
+
+    [Fact]
+    public void A_count_bubble_pops_in_with_its_first_count_only_and_hides_at_zero()
+    {
+        var bubble = Put(Widgets.CountBubble());
+        bubble.Count = 3;
+        Stage.Run(0.2f);
+        Assert.NotEqual(1f, bubble.Node.LocalScale.X);
+        Stage.Run(0.5f);
+        bubble.Count = 5;
+        Stage.Run(0.2f);
+        Assert.Equal((true, "5", 1f), (bubble.Node.ActiveSelf, bubble.countText.Text, bubble.Node.LocalScale.X));
+
+        bubble.Count = 0;
+        Assert.False(bubble.Node.ActiveSelf);
+        bubble.Set(2);
+        Assert.Equal((true, "2", 0), (bubble.Node.ActiveSelf, bubble.countText.Text, bubble.Count));
+    }
+
     [Fact]
     public void One_banner_is_open_at_a_time_until_the_back_key_or_its_time_closes_it()
     {

@@ -255,6 +255,23 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void A_reused_dialog_counts_down_though_its_last_user_had_paused_it()
+    {
+        var popup = Popups.GetInfoPopup();
+        popup.Present();
+        popup.PauseCountdown();
+        popup.Dismiss();
+        Wait();
+
+        var reused = Popups.GetInfoPopup();
+        Assert.Same(popup, reused);
+        reused.timeout = 2;
+        reused.Present();
+        shell.Stage.Run(3.5f);
+        Assert.Equal(0, Popups.ActivePopupCount);
+    }
+
+    [Fact]
     public void A_progress_bar_fills_smoothly_and_ignores_the_back_key()
     {
         var popup = Popups.GetInfoPopup();
@@ -296,6 +313,14 @@ public sealed class PopupTests : IDisposable
         Assert.True(IsDimmed);
         Wait();
         Assert.Equal((false, false), (Loading.IsLoadingWidgetActive, IsDimmed));
+
+        // With no time-out it stays until it is hidden.
+        Loading.ShowLoadingWidget(timeout: 0);
+        shell.Stage.Run(5f);
+        Assert.Equal((true, true), (Loading.IsLoadingWidgetActive, IsDimmed));
+        Loading.HideLoadingWidget();
+        Wait();
+        Assert.False(IsDimmed);
     }
 
     [Fact]

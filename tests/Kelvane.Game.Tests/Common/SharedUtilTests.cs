@@ -40,6 +40,7 @@ public class SharedUtilTests
     [InlineData("he-IL", "IW")]
     [InlineData("id", "IN")]
     [InlineData("be-BY", "BY")]
+    [InlineData("hr-HR", "SH")]
     [InlineData("de-AT", "DE")]
     [InlineData("zh-Hans", "EN")]
     [InlineData("", "EN")]
@@ -88,5 +89,8 @@ public class SharedUtilTests
         Assert.Throws<ArgumentException>(() => map.Add(1, "c"));
         Assert.Throws<ArgumentException>(() => map.Add(3, "a"));
         Assert.True(map.TryGetFirstValue("b", out var first) && first == 2);
+        Assert.True(map.TryGetSecondValue(1, out var second) && second == "a");
+        Assert.True(map.TryGetFirstValue("a", out var firstOfFirst) && firstOfFirst == 1);
+        Assert.False(map.TryGetSecondValue(3, out _));
     }
 }

@@ -15,6 +15,7 @@ public sealed class TimeTextTests : IDisposable
 
     [Theory]
     [InlineData(2400 * Hour, "99+ Days")]
+    [InlineData(99 * 24 * Hour, "99 Days")]
     [InlineData(53 * Hour, "2 Days")]
     [InlineData(37 * Hour, "2 Days")]
     [InlineData(35 * Hour, "1 Day")]
@@ -45,6 +46,39 @@ public sealed class TimeTextTests : IDisposable
     }
 
     [Fact]
+    public void A_countdown_keeps_its_colour_and_format_to_the_last_second_and_ticks_once_however_often_started()
+    {
+        List<string> calls = [];
+        var countdown = label.Node.Add<Countdown>().SetRemainingTime(3);
+        countdown.StartCountdown(format: "Ends in {1:00}:{2:00}", onUpdateAction: left => calls.Add($"{left}"));
+        countdown.StartCountdown(() => calls.Add("done"), "Ends in {1:00}:{2:00}", left => calls.Add($"{left}"));
+        stage.Run(2.05f);
+        Assert.Equal(["2", "1"], calls);
+        Assert.NotEqual(countdown.timeOutColor, label.Color);
+        Assert.Equal("Ends in 00:01", label.Text);
+
+        stage.Run(1f);
+        Assert.Equal(["2", "1", "0", "done"], calls);
+        Assert.Equal(countdown.timeOutColor, label.Color);
+    }
+
+    [Fact]
+    public void A_countdown_with_no_time_left_completes_at_once_and_one_of_two_days_stands_still()
+    {
+        List<string> calls = [];
+        label.Node.Add<Countdown>().SetRemainingTime(0).StartCountdown(() => calls.Add("done"));
+        Assert.Equal(["done"], calls);
+
+        var days = Node.Spawn("Days").Add<Label>();
+        days.Node.Add<Countdown>()
+            .SetRemainingTime(48 * Hour)
+            .StartCountdown(onUpdateAction: left => calls.Add($"{left}"));
+        stage.Run(2.05f);
+        Assert.Equal(["done"], calls);
+        Assert.Equal("2 Days", days.Text);
+    }
+
+    [Fact]
     public void Remaining_time_follows_the_real_clock_down_to_zero()
     {
         var helper = new RemainingTimeHelper(100);
@@ -59,6 +93,7 @@ public sealed class TimeTextTests : IDisposable
     [InlineData(7260, "2 hours 1 min")]
     [InlineData(172800, "2 days")]
     [InlineData(59, "0 mins")]
+    [InlineData(60, "1 min")]
     public void Durations_are_put_in_words(long seconds, string text) =>
         Assert.Equal(text, TimeFormatHelper.FormatTimeFromSeconds(seconds));
 }
