@@ -63,6 +63,21 @@ public class TurnJourneys
         });
 
     [Fact]
+    public void The_players_ring_counts_from_the_moment_the_turn_arrived_not_from_when_it_was_shown() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(StrongDeal() with { PlayerOpens = false });
+            player.SitDown();
+            var model = game.Get<GameModel>();
+            player.WaitUntil(() => model.turnInfo?.turnId == 2, 30);
+            var limit = model.turnInfo!.remainingSeconds;
+
+            // The ring fills a moment before the server's limit; shown late, it would still be filling as the limit came.
+            player.Wait(limit - 0.5f);
+            Assert.Equal(1f, Scenes.FindComponents<TurnTimerScript>().Single().timerImage.FillAmount);
+        });
+
+    [Fact]
     public void The_upcard_can_be_taken_but_not_knocked_with() =>
         Journey.Play(game =>
         {
