@@ -63,7 +63,7 @@ public class TurnJourneys
         });
 
     [Fact]
-    public void The_players_ring_counts_from_the_moment_the_turn_arrived_not_from_when_it_was_shown() =>
+    public void The_players_ring_is_shown_once_the_rivals_move_has_and_counts_from_the_moment_the_turn_arrived() =>
         Journey.Play(game =>
         {
             var player = game.LogInToQuietHouse(StrongDeal() with { PlayerOpens = false });
@@ -71,10 +71,16 @@ public class TurnJourneys
             var model = game.Get<GameModel>();
             player.WaitUntil(() => model.turnInfo?.turnId == 2, 30);
             var limit = model.turnInfo!.remainingSeconds;
+            var dial = Scenes.FindComponents<TurnTimerScript>().Single();
+            var atRival = dial.circle.LocalEuler.Z;
+
+            player.Wait(1);
+            Assert.Equal(atRival, dial.circle.LocalEuler.Z);
 
             // The ring fills a moment before the server's limit; shown late, it would still be filling as the limit came.
-            player.Wait(limit - 0.5f);
-            Assert.Equal(1f, Scenes.FindComponents<TurnTimerScript>().Single().timerImage.FillAmount);
+            player.Wait(limit - 1.5f);
+            Assert.NotEqual(atRival, dial.circle.LocalEuler.Z);
+            Assert.Equal(1f, dial.timerImage.FillAmount);
         });
 
     [Fact]
