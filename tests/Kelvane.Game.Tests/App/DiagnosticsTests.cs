@@ -76,6 +76,33 @@ public class DiagnosticsTests
         Assert.StartsWith("DiagnosticsTests.cs::An_experiment", (string)entry["logger"]);
     }
 
+    [Theory]
+    [InlineData(true, false, "queue Warn")]
+    [InlineData(false, true, "queue Warn")]
+    [InlineData(false, false, "post Warn")]
+    public void An_event_waits_for_the_kits_sign_in_unless_it_asks_not_to_and_there_is_none(
+        bool wait,
+        bool signedIn,
+        string road
+    )
+    {
+        var remote = new RecordingTransport { HasUserAuth = signedIn };
+        new RemoteLogger(remote, null, "1.0", "1").Warn("lost", "socket", waitForServiceClientAuth: wait);
+
+        Assert.Equal(road, Assert.Single(remote.Sent).Road);
+    }
+
+    [Fact]
+    public void An_experiment_with_no_level_that_reads_leaves_the_earlier_levels_in_force()
+    {
+        using var game = new GameRig();
+        var logger = GinRemoteLogger.Instance!;
+        logger.SetVariables(new Dictionary<string, string> { ["socket"] = "warn" });
+        logger.SetVariables(new Dictionary<string, string> { ["socket"] = "loud" });
+
+        Assert.Equal(RemoteLogLevel.Warn, logger.LoggerConfig!.Config[RemoteLoggerContext.Socket]);
+    }
+
     [Fact]
     public void Every_login_hears_that_its_experiment_query_is_over_and_a_plain_query_does_not()
     {
@@ -145,7 +172,7 @@ public class DiagnosticsTests
     private sealed class RecordingTransport : IRemoteLogTransport
     {
         public List<(string Road, Dictionary<string, object> Entry)> Sent { get; } = [];
-        public bool HasUserAuth => false;
+        public bool HasUserAuth { get; init; }
 
         public void Queue(string level, Dictionary<string, object> entry) => Sent.Add(("queue " + level, entry));
 
