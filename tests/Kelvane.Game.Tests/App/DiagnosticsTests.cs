@@ -121,6 +121,24 @@ public class DiagnosticsTests
     }
 
     [Theory]
+    [InlineData(AppModel.ServerType.PRODUCTION, UlvoEnvironment.Production)]
+    [InlineData(AppModel.ServerType.DEVELOPMENT, UlvoEnvironment.Development)]
+    [InlineData(AppModel.ServerType.TEST, UlvoEnvironment.Staging)]
+    public void Experiments_are_asked_of_the_environment_of_the_server_played_on(
+        AppModel.ServerType server,
+        UlvoEnvironment environment
+    )
+    {
+        var experiments = new FakeExperiments();
+        using var game = new GameRig(substituteKit: kit => kit.Set<UlvoServiceBase>(experiments));
+        game.Get<AppModel>().Server = server;
+
+        game.Get<UlvoManager>().QueryUlvo();
+
+        Assert.Equal(environment, experiments.Environments[^1]);
+    }
+
+    [Theory]
     [InlineData("{oops", "OptedOut", """{"ids":[900]}""", true)]
     [InlineData("""{"ids":[900]}""", "OptedOut", """{"ids":[900]}""", true)]
     [InlineData("""{"ids":[900]}""", "InCaNoStatus", """{"ids":[]}""", false)]
