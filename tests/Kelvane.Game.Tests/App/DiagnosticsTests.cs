@@ -139,6 +139,45 @@ public class DiagnosticsTests
     }
 
     [Theory]
+    [InlineData(UlvoManager.ccpaOptedOut, true, false)]
+    [InlineData(UlvoManager.ccpaOptedOut, false, true)]
+    [InlineData(UlvoManager.ccpaOptedIn, true, true)]
+    public void Product_analytics_stops_for_a_player_who_opted_out_where_an_age_gate_holds_them(
+        string variant,
+        bool ageGate,
+        bool collects
+    )
+    {
+        var experiments = new FakeExperiments();
+        experiments.Assign(UlvoManager.ccpa, variant);
+        if (ageGate)
+            experiments.Assign(
+                UlvoManager.ageGate,
+                "on",
+                new()
+                {
+                    ["show"] = "true",
+                    ["type"] = "range",
+                    ["ranges"] = "[[null,12],[13,17],[18,null]]",
+                    ["min_age"] = "18",
+                    ["cooldown"] = "0",
+                    ["version"] = "1",
+                }
+            );
+        using var game = new GameRig(substituteKit: kit => kit.Set<UlvoServiceBase>(experiments));
+        var sdk = (ProductAnalyticsRecorder)game.Get<IProductAnalyticsSdk>();
+        // Each row starts from the other answer, so that only the query's own can leave the one expected.
+        sdk.SetCollectionEnabled(!collects);
+        game.Stage.Run(1);
+
+        game.Get<UlvoManager>().QueryUlvo();
+        game.Stage.Run(1);
+        sdk.LogEvent("probe");
+
+        Assert.Equal(collects, sdk.Journal.EventNames.Contains("probe"));
+    }
+
+    [Theory]
     [InlineData("{oops", "OptedOut", """{"ids":[900]}""", true)]
     [InlineData("""{"ids":[900]}""", "OptedOut", """{"ids":[900]}""", true)]
     [InlineData("""{"ids":[900]}""", "InCaNoStatus", """{"ids":[]}""", false)]
