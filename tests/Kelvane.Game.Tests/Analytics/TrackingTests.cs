@@ -15,19 +15,22 @@ public sealed class TrackingTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Theory]
-    [InlineData("-7", 0, "win:40", 5_000_000_000)]
-    [InlineData("2", 0, "lose:40", 0)]
-    [InlineData("-7", 3, "opponent_kick:40", 5_000_000_000)]
+    [InlineData("-7", 0, true, "win:40", 5_000_000_000)]
+    [InlineData("2", 0, true, "lose:40", 0)]
+    [InlineData("-7", 3, true, "opponent_kick:40", 5_000_000_000)]
+    [InlineData("-7", 3, false, "opponent_kick:40", 5_000_000_000)]
+    [InlineData("-7", 0, false, "opponent_leave:40", 5_000_000_000)]
     public void A_game_end_reports_room_outcome_balances_and_the_whole_win(
         string winner,
         int autoPlays,
+        bool opponentSeated,
         string reason,
         long chips
     )
     {
         game.Get<LobbyModel>().Rooms = [new Room { roomId = 3, name = "sharks" }];
         var table = game.Get<GameModel>();
-        table.players = [new User { uid = -7 }, new User { uid = 2, position = 1 }];
+        table.players = [new User { uid = -7 }, .. opponentSeated ? [new User { uid = 2, position = 1 }] : new User[0]];
         (table.roomId, table.gameId, table.roundId, table.safeChips) = (3, 77, 4, 250);
         (table.totalPlayerScore, table.totalOpponentScore, table.opponentAutoPlayCount) = (80, 120, autoPlays);
 
@@ -46,13 +49,16 @@ public sealed class TrackingTests : IDisposable
     [InlineData(UserEventStatus.Standard, true, false, "private", "sharks", "4:250")]
     [InlineData(UserEventStatus.Standard, false, true, "blitz", "blitz sharks", "4:250:900:900:0")]
     [InlineData(UserEventStatus.Standard, false, false, "classic", "sharks", "4:250")]
+    [InlineData(UserEventStatus.Standard, false, false, "classic", "sharks", "4:250", false, "leave:40")]
     public void A_left_game_names_its_table_and_room_by_the_players_mode_first(
         UserEventStatus mode,
         bool isPrivate,
         bool isBlitz,
         string tableType,
         string room,
-        string roundAndJackpot
+        string roundAndJackpot,
+        bool autoKick = true,
+        string reason = "kick_out:40"
     )
     {
         game.Get<UserModel>().user!.userMode = mode;
@@ -65,10 +71,10 @@ public sealed class TrackingTests : IDisposable
         (table.roomId, table.gameId, table.roundId) = (3, 77, 4);
         (table.totalPlayerScore, table.totalOpponentScore) = (120, 80);
 
-        game.Get<JTrackHelper>().SendGameEndEvent(new LeaveTableResponse { autoKick = true });
+        game.Get<JTrackHelper>().SendGameEndEvent(new LeaveTableResponse { autoKick = autoKick });
 
         Assert.Equal(
-            [new("game_end", 0, new(tableType, room, "kick_out:40", roundAndJackpot, "5000:140:12"), "77")],
+            [new("game_end", 0, new(tableType, room, reason, roundAndJackpot, "5000:140:12"), "77")],
             game.Track.Of("game_end")
         );
     }

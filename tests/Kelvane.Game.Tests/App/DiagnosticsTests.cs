@@ -76,6 +76,33 @@ public class DiagnosticsTests
         Assert.StartsWith("DiagnosticsTests.cs::An_experiment", (string)entry["logger"]);
     }
 
+    [Theory]
+    [InlineData(true, false, "queue Warn")]
+    [InlineData(false, true, "queue Warn")]
+    [InlineData(false, false, "post Warn")]
+    public void An_event_waits_for_the_kits_sign_in_unless_it_asks_not_to_and_there_is_none(
+        bool wait,
+        bool signedIn,
+        string road
+    )
+    {
+        var remote = new RecordingTransport { HasUserAuth = signedIn };
+        new RemoteLogger(remote, null, "1.0", "1").Warn("lost", "socket", waitForServiceClientAuth: wait);
+
+        Assert.Equal(road, Assert.Single(remote.Sent).Road);
+    }
+
+    [Fact]
+    public void An_experiment_with_no_level_that_reads_leaves_the_earlier_levels_in_force()
+    {
+        using var game = new GameRig();
+        var logger = GinRemoteLogger.Instance!;
+        logger.SetVariables(new Dictionary<string, string> { ["socket"] = "warn" });
+        logger.SetVariables(new Dictionary<string, string> { ["socket"] = "loud" });
+
+        Assert.Equal(RemoteLogLevel.Warn, logger.LoggerConfig!.Config[RemoteLoggerContext.Socket]);
+    }
+
     [Fact]
     public void Every_login_hears_that_its_experiment_query_is_over_and_a_plain_query_does_not()
     {
@@ -91,6 +118,63 @@ public class DiagnosticsTests
         }
 
         Assert.Equal(2, completions);
+    }
+
+    [Theory]
+    [InlineData(AppModel.ServerType.PRODUCTION, UlvoEnvironment.Production)]
+    [InlineData(AppModel.ServerType.DEVELOPMENT, UlvoEnvironment.Development)]
+    [InlineData(AppModel.ServerType.TEST, UlvoEnvironment.Staging)]
+    public void Experiments_are_asked_of_the_environment_of_the_server_played_on(
+        AppModel.ServerType server,
+        UlvoEnvironment environment
+    )
+    {
+        var experiments = new FakeExperiments();
+        using var game = new GameRig(substituteKit: kit => kit.Set<UlvoServiceBase>(experiments));
+        game.Get<AppModel>().Server = server;
+
+        game.Get<UlvoManager>().QueryUlvo();
+
+        Assert.Equal(environment, experiments.Environments[^1]);
+    }
+
+    [Theory]
+    [InlineData(UlvoManager.ccpaOptedOut, true, false)]
+    [InlineData(UlvoManager.ccpaOptedOut, false, true)]
+    [InlineData(UlvoManager.ccpaOptedIn, true, true)]
+    public void Product_analytics_stops_for_a_player_who_opted_out_where_an_age_gate_holds_them(
+        string variant,
+        bool ageGate,
+        bool collects
+    )
+    {
+        var experiments = new FakeExperiments();
+        experiments.Assign(UlvoManager.ccpa, variant);
+        if (ageGate)
+            experiments.Assign(
+                UlvoManager.ageGate,
+                "on",
+                new()
+                {
+                    ["show"] = "true",
+                    ["type"] = "range",
+                    ["ranges"] = "[[null,12],[13,17],[18,null]]",
+                    ["min_age"] = "18",
+                    ["cooldown"] = "0",
+                    ["version"] = "1",
+                }
+            );
+        using var game = new GameRig(substituteKit: kit => kit.Set<UlvoServiceBase>(experiments));
+        var sdk = (ProductAnalyticsRecorder)game.Get<IProductAnalyticsSdk>();
+        // Each row starts from the other answer, so that only the query's own can leave the one expected.
+        sdk.SetCollectionEnabled(!collects);
+        game.Stage.Run(1);
+
+        game.Get<UlvoManager>().QueryUlvo();
+        game.Stage.Run(1);
+        sdk.LogEvent("probe");
+
+        Assert.Equal(collects, sdk.Journal.EventNames.Contains("probe"));
     }
 
     [Theory]
@@ -145,7 +229,7 @@ public class DiagnosticsTests
     private sealed class RecordingTransport : IRemoteLogTransport
     {
         public List<(string Road, Dictionary<string, object> Entry)> Sent { get; } = [];
-        public bool HasUserAuth => false;
+        public bool HasUserAuth { get; init; }
 
         public void Queue(string level, Dictionary<string, object> entry) => Sent.Add(("queue " + level, entry));
 

@@ -104,6 +104,9 @@ public sealed class FakeExperiments : UlvoServiceBase
 
     public string? Holds { get; init; }
 
+    /// <summary>The environment of each query, in order.</summary>
+    public List<UlvoEnvironment> Environments { get; } = [];
+
     /// <summary>Answers the held query of that number, oldest first, with a variant of the held experiment.</summary>
     public void Answer(int query, string variant) =>
         held[query]
@@ -136,6 +139,7 @@ public sealed class FakeExperiments : UlvoServiceBase
         UlvoSubject? subject = null
     )
     {
+        Environments.Add(environment);
         if (Holds is null)
             return Task.FromResult(new AssignmentsResult(assigned.ToDictionary()));
         if (!experiments.Contains(Holds))

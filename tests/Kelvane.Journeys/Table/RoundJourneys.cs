@@ -300,8 +300,10 @@ public class RoundJourneys
             player.WaitForTurn();
         });
 
-    [Fact]
-    public void A_player_who_cannot_afford_another_game_is_offered_coins_once() =>
+    [Theory]
+    [InlineData(101, 1)]
+    [InlineData(0, 0)]
+    public void A_player_who_cannot_afford_another_game_is_offered_coins_once(long shortBy, int offers) =>
         Journey.Play(game =>
         {
             var player = game.SitDownTo(StrongDeal());
@@ -309,15 +311,16 @@ public class RoundJourneys
                 game.Get<ProductModel>().DefaultCoinProducts[$"{amount}"] = new(
                     new() { virtual_amount = amount, title = $"{amount}" }
                 );
-            game.Server.Control.SetPlayer(game.Uid, chips: game.Get<GameModel>().TableInfo!.bet - 101);
+            game.Server.Control.SetPlayer(game.Uid, chips: game.Get<GameModel>().TableInfo!.bet - shortBy);
 
             player.Pass();
-            player.WaitFor("400 COINS");
+            if (offers > 0)
+                player.WaitFor("400 COINS");
             player.DrawFromStock();
             player.Discard(Deal.Card("KD"));
             player.WaitForTurn();
 
-            Assert.Single(Scenes.FindComponents<ChipOfferNotificationView>());
+            Assert.Equal(offers, Scenes.FindComponents<ChipOfferNotificationView>().Count());
         });
 
     [Theory]

@@ -39,6 +39,50 @@ public class TurnJourneys
             Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), player.Cards.Order());
         });
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, GameScreenMediator.OPPONENT_PLAY_ANIMATION_DELAY)]
+    public void The_upcard_is_offered_at_once_to_the_opener_and_to_the_other_once_the_rivals_pass_has_shown(
+        bool playerOpens,
+        float delay
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(StrongDeal() with { PlayerOpens = playerOpens });
+            player.SitDown();
+            var model = game.Get<GameModel>();
+            player.WaitUntil(() => model.GameState == FsmState.MY_TURN_PASS, 30);
+
+            if (delay > 0)
+            {
+                player.Wait(delay - 0.25f);
+                Assert.False(player.CanClick("PassButton"));
+            }
+            player.Wait(0.5f);
+            Assert.True(player.CanClick("PassButton"));
+        });
+
+    [Fact]
+    public void The_players_ring_is_shown_once_the_rivals_move_has_and_counts_from_the_moment_the_turn_arrived() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(StrongDeal() with { PlayerOpens = false });
+            player.SitDown();
+            var model = game.Get<GameModel>();
+            player.WaitUntil(() => model.turnInfo?.turnId == 2, 30);
+            var limit = model.turnInfo!.remainingSeconds;
+            var dial = Scenes.FindComponents<TurnTimerScript>().Single();
+            var atRival = dial.circle.LocalEuler.Z;
+
+            player.Wait(1);
+            Assert.Equal(atRival, dial.circle.LocalEuler.Z);
+
+            // The ring fills a moment before the server's limit; shown late, it would still be filling as the limit came.
+            player.Wait(limit - 1.5f);
+            Assert.NotEqual(atRival, dial.circle.LocalEuler.Z);
+            Assert.Equal(1f, dial.timerImage.FillAmount);
+        });
+
     [Fact]
     public void The_upcard_can_be_taken_but_not_knocked_with() =>
         Journey.Play(game =>
