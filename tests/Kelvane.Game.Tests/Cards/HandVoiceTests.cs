@@ -1,6 +1,4 @@
-using System.Reflection;
 using Kelvane.Game.Cards;
-using TrellLibrary.Audio;
 using static Kelvane.Game.App.GinAudioConstants;
 
 namespace Kelvane.Game.Tests.Cards;
@@ -126,41 +124,4 @@ public sealed class HandVoiceTests : IDisposable
                     card is null ? null : CardLayout.Card().Tuned(view => view.model.Initialize(card.RawIndex))
                 ),
         ];
-
-    /// <summary>The effects asked for, one entry a call; a random pick is written as its choices.</summary>
-    private sealed class Voices
-    {
-        public static readonly ILoggingSystem Quiet = DispatchProxy.Create<ILoggingSystem, Listener>();
-
-        public List<string> Played { get; } = [];
-        public IAudioManager Manager { get; private init; } = null!;
-
-        public static Voices Create()
-        {
-            var voices = new Voices { Manager = DispatchProxy.Create<IAudioManager, Listener>() };
-            ((Listener)(object)voices.Manager).Heard = voices.Played;
-            return voices;
-        }
-    }
-
-    public class Listener : DispatchProxy
-    {
-        public List<string>? Heard { get; set; }
-
-        protected override object? Invoke(MethodInfo? method, object?[]? args)
-        {
-            switch (method!.Name, args)
-            {
-                case ("PlaySfx", [string key, ..]):
-                    Heard?.Add(key);
-                    break;
-                case ("PlayRandomSfx", [IReadOnlyList<string> keys]):
-                    Heard?.Add(string.Join(' ', keys));
-                    break;
-            }
-            return method.ReturnType.IsValueType && method.ReturnType != typeof(void)
-                ? Activator.CreateInstance(method.ReturnType)
-                : null;
-        }
-    }
 }
