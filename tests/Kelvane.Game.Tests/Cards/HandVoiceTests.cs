@@ -80,7 +80,7 @@ public sealed class HandVoiceTests : IDisposable
         for (var throwNo = 0; throwNo < Trials; throwNo++)
         {
             var (hand, _) = HandOf(TwoMelds, Draw.Stock, melds: 2);
-            hand.ThrowCard(Views(thrown)[0]!);
+            hand.ThrowCard(Hands.Views(thrown)[0]!);
             Assert.Equal(THROW_CARD, voices.Played[0]);
             if (voices.Played is [_, var voice])
             {
@@ -112,16 +112,7 @@ public sealed class HandVoiceTests : IDisposable
             userModel = new UserModel(),
             playerThrewCardSignal = new PlayerThrewCardSignal(),
         }.On("Hand");
-        Views(cards).CopyTo(hand.cards, 0);
+        Hands.Views(cards).CopyTo(hand.cards, 0);
         return (hand, table);
     }
-
-    private static Card?[] Views(string cards) =>
-        [
-            .. Hands
-                .Parse(cards)
-                .Select(card =>
-                    card is null ? null : CardLayout.Card().Tuned(view => view.model.Initialize(card.RawIndex))
-                ),
-        ];
 }
