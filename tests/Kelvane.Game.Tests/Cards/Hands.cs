@@ -32,6 +32,15 @@ internal static class Hands
         return slots;
     }
 
+    /// <summary>Whole card views, as the table makes them, for tests that show the cards.</summary>
+    public static Card?[] Views(string text) =>
+        [
+            .. Parse(text)
+                .Select(card =>
+                    card is null ? null : CardLayout.Card().Tuned(view => view.model.Initialize(card.RawIndex))
+                ),
+        ];
+
     /// <summary>A joker is written as the card that it stands for, in brackets.</summary>
     public static string Write(IEnumerable<Card?> cards) => string.Join(' ', cards.OfType<Card>().Select(Write));
 
