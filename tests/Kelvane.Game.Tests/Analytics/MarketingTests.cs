@@ -136,7 +136,13 @@ public sealed class MarketingTests : IDisposable
         Standard.LevelUp(3);
         Standard.OptOut(true);
         Standard.LevelUp(5);
-        Assert.Equal(["app_open", "SetConsent", "login", "level_up"], Product.Entries.Select(entry => entry.Name));
+        Standard.OptOut(false);
+        Standard.LevelUp(10);
+        Assert.Equal(
+            ["app_open", "SetConsent", "login", "level_up", "level_up"],
+            Product.Entries.Select(entry => entry.Name)
+        );
+        Assert.Equal(10, (int)Product.Entries[^1].Data!["level"]!);
         Assert.All(Product.Entries[1].Data!.AsObject(), consent => Assert.False((bool)consent.Value!));
     }
 
