@@ -74,6 +74,22 @@ public class DiagnosticsTests
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
     }
 
+    [Theory]
+    [InlineData("secrets.json")]
+    [InlineData("secrets.json.spare")]
+    public void A_secret_store_that_lost_one_of_its_two_copies_makes_it_again(string lost)
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "secrets.json");
+        new FileSecretStore(path).Set("DeviceId", "d1");
+        File.WriteAllText(Path.Combine(folder.Path, lost), "{oo");
+
+        Assert.Equal("d1", new FileSecretStore(path).Get("DeviceId"));
+        File.Delete(Path.Combine(folder.Path, lost == "secrets.json" ? "secrets.json.spare" : "secrets.json"));
+
+        Assert.Equal("d1", new FileSecretStore(path).Get("DeviceId"));
+    }
+
     [Fact]
     public void An_experiment_opens_a_remote_log_category_and_it_stays_open_after_a_restart()
     {
