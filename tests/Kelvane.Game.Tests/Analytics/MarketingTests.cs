@@ -45,15 +45,16 @@ public sealed class MarketingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3.5, 2, 3, true)]
-    [InlineData(4.0, 2, 0, false)]
-    [InlineData(1.0, 0, 0, false)]
-    [InlineData(1.2, 0, 1, false)]
+    [InlineData(3.5, 2, 3, true, 3.5)]
+    [InlineData(4.0, 2, 0, false, 0)]
+    [InlineData(1.0, 0, 0, false, 1.0)]
+    [InlineData(1.2, 0, 1, false, 1.2)]
     public void The_login_streak_grows_by_the_day_and_ends_with_a_missed_one(
         double daysAgo,
         int before,
         int after,
-        bool isMilestone
+        bool isMilestone,
+        double startsDaysAgo
     )
     {
         PlayerPrefsUtil.SetDateTime(AnalyticsService.InstallDateKey, Time.UtcNow.AddDays(-daysAgo));
@@ -63,7 +64,28 @@ public sealed class MarketingTests : IDisposable
             (after, isMilestone),
             (Prefs.GetInt(AnalyticsService.StreakCountKey), attribution.AppsFlyerEvents.Contains("streak_login_3"))
         );
+        Assert.Equal(startsDaysAgo, StreakDays(), precision: 3);
     }
+
+    [Fact]
+    public void A_fresh_installation_counts_its_streak_from_the_day_the_player_joined()
+    {
+        var joined = new DateTimeOffset(Time.UtcNow.AddDays(-1.5)).ToUnixTimeMilliseconds();
+        rig.Get<UserModel>().user!.memberSince = joined;
+        Marketing.StartService();
+        Assert.Equal(
+            (1, joined),
+            (
+                Prefs.GetInt(AnalyticsService.StreakCountKey),
+                new DateTimeOffset(
+                    PlayerPrefsUtil.GetDateTime(AnalyticsService.InstallDateKey)
+                ).ToUnixTimeMilliseconds()
+            )
+        );
+    }
+
+    private static double StreakDays() =>
+        (Time.UtcNow - PlayerPrefsUtil.GetDateTime(AnalyticsService.InstallDateKey).ToUniversalTime()).TotalDays;
 
     [Fact]
     public void A_cross_promotion_waits_for_the_login_and_its_token_is_not_logged()
