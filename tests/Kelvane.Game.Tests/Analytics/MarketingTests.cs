@@ -68,6 +68,20 @@ public sealed class MarketingTests : IDisposable
     }
 
     [Fact]
+    public void The_app_open_reaches_both_SDKs_once_a_run()
+    {
+        Marketing.StartService();
+        Marketing.StartService();
+        Assert.Equal(
+            (1, 1),
+            (
+                attribution.AppsFlyerEvents.Count(name => name == "app_open"),
+                Product.EventNames.Count(name => name == "app_open")
+            )
+        );
+    }
+
+    [Fact]
     public void A_fresh_installation_counts_its_streak_from_the_day_the_player_joined()
     {
         var joined = new DateTimeOffset(Time.UtcNow.AddDays(-1.5)).ToUnixTimeMilliseconds();
