@@ -118,6 +118,12 @@ public sealed class MarketingTests : IDisposable
         var log = rig.Get<ILoggingSystem>().ReadLogs();
         Assert.Contains("CROSS_PROMO", log);
         Assert.DoesNotContain("hush", log);
+
+        Marketing.ProcessDeepLink(new() { ["link_type"] = "cross_promo", ["from_uid"] = "7" });
+        Assert.Equal(
+            """{"from_game_id":0,"from_uid":7,"token":""}""",
+            Encoding.UTF8.GetString(rig.Http.Calls.Last(call => call.Request.Url.Contains(PromoPath)).Request.PostData!)
+        );
     }
 
     [Fact]
