@@ -71,7 +71,8 @@ public class DiagnosticsTests
         Assert.Equal("abc", new FileSecretStore(path).Get("token"));
         Assert.True(File.Exists(path + ".damaged"));
         if (!OperatingSystem.IsWindows())
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+            foreach (var copy in new[] { path, path + ".spare" })
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(copy));
     }
 
     [Theory]
