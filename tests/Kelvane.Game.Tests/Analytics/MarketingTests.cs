@@ -45,15 +45,16 @@ public sealed class MarketingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3.5, 2, 3, true)]
-    [InlineData(4.0, 2, 0, false)]
-    [InlineData(1.0, 0, 0, false)]
-    [InlineData(1.2, 0, 1, false)]
+    [InlineData(3.5, 2, 3, true, 3.5)]
+    [InlineData(4.0, 2, 0, false, 0)]
+    [InlineData(1.0, 0, 0, false, 1.0)]
+    [InlineData(1.2, 0, 1, false, 1.2)]
     public void The_login_streak_grows_by_the_day_and_ends_with_a_missed_one(
         double daysAgo,
         int before,
         int after,
-        bool isMilestone
+        bool isMilestone,
+        double startsDaysAgo
     )
     {
         PlayerPrefsUtil.SetDateTime(AnalyticsService.InstallDateKey, Time.UtcNow.AddDays(-daysAgo));
@@ -63,7 +64,42 @@ public sealed class MarketingTests : IDisposable
             (after, isMilestone),
             (Prefs.GetInt(AnalyticsService.StreakCountKey), attribution.AppsFlyerEvents.Contains("streak_login_3"))
         );
+        Assert.Equal(startsDaysAgo, StreakDays(), precision: 3);
     }
+
+    [Fact]
+    public void The_app_open_reaches_both_SDKs_once_a_run()
+    {
+        Marketing.StartService();
+        Marketing.StartService();
+        Assert.Equal(
+            (1, 1),
+            (
+                attribution.AppsFlyerEvents.Count(name => name == "app_open"),
+                Product.EventNames.Count(name => name == "app_open")
+            )
+        );
+    }
+
+    [Fact]
+    public void A_fresh_installation_counts_its_streak_from_the_day_the_player_joined()
+    {
+        var joined = new DateTimeOffset(Time.UtcNow.AddDays(-1.5)).ToUnixTimeMilliseconds();
+        rig.Get<UserModel>().user!.memberSince = joined;
+        Marketing.StartService();
+        Assert.Equal(
+            (1, joined),
+            (
+                Prefs.GetInt(AnalyticsService.StreakCountKey),
+                new DateTimeOffset(
+                    PlayerPrefsUtil.GetDateTime(AnalyticsService.InstallDateKey)
+                ).ToUnixTimeMilliseconds()
+            )
+        );
+    }
+
+    private static double StreakDays() =>
+        (Time.UtcNow - PlayerPrefsUtil.GetDateTime(AnalyticsService.InstallDateKey).ToUniversalTime()).TotalDays;
 
     [Fact]
     public void A_cross_promotion_waits_for_the_login_and_its_token_is_not_logged()
@@ -82,6 +118,12 @@ public sealed class MarketingTests : IDisposable
         var log = rig.Get<ILoggingSystem>().ReadLogs();
         Assert.Contains("CROSS_PROMO", log);
         Assert.DoesNotContain("hush", log);
+
+        Marketing.ProcessDeepLink(new() { ["link_type"] = "cross_promo", ["from_uid"] = "7" });
+        Assert.Equal(
+            """{"from_game_id":0,"from_uid":7,"token":""}""",
+            Encoding.UTF8.GetString(rig.Http.Calls.Last(call => call.Request.Url.Contains(PromoPath)).Request.PostData!)
+        );
     }
 
     [Fact]
@@ -136,7 +178,13 @@ public sealed class MarketingTests : IDisposable
         Standard.LevelUp(3);
         Standard.OptOut(true);
         Standard.LevelUp(5);
-        Assert.Equal(["app_open", "SetConsent", "login", "level_up"], Product.Entries.Select(entry => entry.Name));
+        Standard.OptOut(false);
+        Standard.LevelUp(10);
+        Assert.Equal(
+            ["app_open", "SetConsent", "login", "level_up", "level_up"],
+            Product.Entries.Select(entry => entry.Name)
+        );
+        Assert.Equal(10, (int)Product.Entries[^1].Data!["level"]!);
         Assert.All(Product.Entries[1].Data!.AsObject(), consent => Assert.False((bool)consent.Value!));
     }
 

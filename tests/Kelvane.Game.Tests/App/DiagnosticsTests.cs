@@ -26,6 +26,40 @@ public class DiagnosticsTests
     }
 
     [Fact]
+    public void Crash_files_hear_the_engines_errors_until_disposed_and_keep_the_latest_fifty()
+    {
+        using var folder = new TempFolder();
+        var oldest = Path.Combine(folder.Path, "crash-20000101-000000-000-0001.json");
+        for (var day = 1; day <= CrashFiles.MaxReports; day++)
+            File.WriteAllText(Path.Combine(folder.Path, $"crash-20000101-000000-000-{day:0000}.json"), "{}");
+        var crashes = new CrashFiles(folder.Path);
+        crashes.Start(
+            new()
+            {
+                ApiKey = "",
+                AppVersion = "1",
+                ReleaseStage = "test",
+                NotifyLevel = CrashNotifyLevel.Exception,
+                UniqueLogsTimePeriod = TimeSpan.FromMinutes(1),
+                MaximumBreadcrumbs = 10,
+            }
+        );
+        string Reports() => string.Concat(Directory.GetFiles(folder.Path).Select(File.ReadAllText));
+
+        Log.Exception(new InvalidOperationException("engine fault 7f3a"));
+        crashes.Notify(new InvalidOperationException("handled fault 7f3a"));
+        crashes.Dispose();
+        Log.Exception(new InvalidOperationException("fault after dispose 7f3a"));
+
+        var reports = Reports();
+        Assert.Contains("engine fault 7f3a", reports);
+        Assert.Contains("handled fault 7f3a", reports);
+        Assert.DoesNotContain("fault after dispose 7f3a", reports);
+        Assert.False(File.Exists(oldest));
+        Assert.Equal(CrashFiles.MaxReports, Directory.GetFiles(folder.Path, "crash-*.json").Length);
+    }
+
+    [Fact]
     public void Secrets_are_readable_by_their_owner_alone_and_a_damaged_store_is_set_aside()
     {
         using var folder = new TempFolder();
@@ -37,7 +71,24 @@ public class DiagnosticsTests
         Assert.Equal("abc", new FileSecretStore(path).Get("token"));
         Assert.True(File.Exists(path + ".damaged"));
         if (!OperatingSystem.IsWindows())
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+            foreach (var copy in new[] { path, path + ".spare" })
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(copy));
+    }
+
+    [Theory]
+    [InlineData("secrets.json")]
+    [InlineData("secrets.json.spare")]
+    public void A_secret_store_that_lost_one_of_its_two_copies_makes_it_again(string lost)
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "secrets.json");
+        new FileSecretStore(path).Set("DeviceId", "d1");
+        File.WriteAllText(Path.Combine(folder.Path, lost), "{oo");
+
+        Assert.Equal("d1", new FileSecretStore(path).Get("DeviceId"));
+        File.Delete(Path.Combine(folder.Path, lost == "secrets.json" ? "secrets.json.spare" : "secrets.json"));
+
+        Assert.Equal("d1", new FileSecretStore(path).Get("DeviceId"));
     }
 
     [Fact]
