@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Kelvane.Game.Flows;
+using Kelvane.Game.Inbox;
 using Kelvane.Platform;
 using TrellLibrary.Util;
 using Vorla.Analytics.Attribution;
@@ -123,6 +125,24 @@ public sealed class MarketingTests : IDisposable
         Assert.Equal(
             """{"from_game_id":0,"from_uid":7,"token":""}""",
             Encoding.UTF8.GetString(rig.Http.Calls.Last(call => call.Request.Url.Contains(PromoPath)).Request.PostData!)
+        );
+    }
+
+    [Fact]
+    public void A_deep_link_reaches_its_listeners_and_then_works_off_the_push_that_opened_the_game()
+    {
+        List<Dictionary<string, object?>> heard = [];
+        Marketing.OnAnalyticsDeeplinkReceived += heard.Add;
+        ((NotificationService)rig.Get<INotificationService>()).OnNotificationOpened(
+            new Dictionary<string, string> { ["notif_type"] = "user_message" }
+        );
+
+        AppsFlyerManager.Instance.onDeepLinking("""{"gift":"g1"}""");
+
+        Assert.Equal("g1", Assert.Single(heard)["gift"]?.ToString());
+        Assert.Equal(
+            (false, true),
+            (rig.Get<INotificationService>().HasData, rig.Get<InboxMessageModel>().shouldOpenInbox)
         );
     }
 

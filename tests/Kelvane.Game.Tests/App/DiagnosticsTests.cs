@@ -199,6 +199,49 @@ public class DiagnosticsTests
         bool collects
     )
     {
+        using var game = new GameRig(substituteKit: kit => kit.Set<UlvoServiceBase>(Privacy(variant, ageGate)));
+        var sdk = (ProductAnalyticsRecorder)game.Get<IProductAnalyticsSdk>();
+        // Each row starts from the other answer, so that only the query's own can leave the one expected.
+        sdk.SetCollectionEnabled(!collects);
+        game.Stage.Run(1);
+
+        game.Get<UlvoManager>().QueryUlvo();
+        game.Stage.Run(1);
+        sdk.LogEvent("probe");
+
+        Assert.Equal(collects, sdk.Journal.EventNames.Contains("probe"));
+    }
+
+    [Theory]
+    [InlineData(UlvoManager.ccpaOptedOut, true, false)]
+    [InlineData(UlvoManager.ccpaOptedOut, false, true)]
+    [InlineData(UlvoManager.ccpaOptedIn, true, true)]
+    public void A_login_reaches_product_analytics_only_for_a_player_it_may_follow(
+        string variant,
+        bool ageGate,
+        bool follows
+    )
+    {
+        using var game = new GameRig(substituteKit: kit => kit.Set<UlvoServiceBase>(Privacy(variant, ageGate)));
+        var sdk = (ProductAnalyticsRecorder)game.Get<IProductAnalyticsSdk>();
+        game.Stage.Run(1);
+        game.Get<UlvoManager>().QueryUlvo();
+        game.Stage.Run(1);
+        // The login decides again on its own, from the other answer.
+        sdk.SetCollectionEnabled(!follows);
+
+        game.Get<IFirebaseTrackingService>().Login(EFirebaseLoginType.Guest);
+        sdk.LogEvent("probe");
+
+        var told = sdk.Journal.Entries.Select(entry => entry.Name).ToList();
+        Assert.Equal(
+            (follows, follows, follows),
+            (told.Contains("SetConsent"), told.Contains("login"), told.Contains("probe"))
+        );
+    }
+
+    private static FakeExperiments Privacy(string variant, bool ageGate)
+    {
         var experiments = new FakeExperiments();
         experiments.Assign(UlvoManager.ccpa, variant);
         if (ageGate)
@@ -215,17 +258,7 @@ public class DiagnosticsTests
                     ["version"] = "1",
                 }
             );
-        using var game = new GameRig(substituteKit: kit => kit.Set<UlvoServiceBase>(experiments));
-        var sdk = (ProductAnalyticsRecorder)game.Get<IProductAnalyticsSdk>();
-        // Each row starts from the other answer, so that only the query's own can leave the one expected.
-        sdk.SetCollectionEnabled(!collects);
-        game.Stage.Run(1);
-
-        game.Get<UlvoManager>().QueryUlvo();
-        game.Stage.Run(1);
-        sdk.LogEvent("probe");
-
-        Assert.Equal(collects, sdk.Journal.EventNames.Contains("probe"));
+        return experiments;
     }
 
     [Theory]

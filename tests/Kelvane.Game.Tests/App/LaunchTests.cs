@@ -72,10 +72,12 @@ public class LaunchTests
     {
         const string Picture = "https://backend.test/bots/face.png";
         using var profile = new TempFolder();
-        string device;
+        string device,
+            install;
         using (var first = new GameRig(profile.Path))
         {
             device = BuildInfo.DeviceUID;
+            install = first.Get<IAttributionInstall>().InstallId;
             Assert.Equal(1, Clicks(first));
             first.Get<SettingsModel>().SoundOn = false;
             Assert.Equal(0, Clicks(first));
@@ -89,6 +91,8 @@ public class LaunchTests
         {
             Assert.Equal(device, BuildInfo.DeviceUID);
             Assert.Equal(device, second.Get<IJTrackManager>().GetDeviceId());
+            // The attribution id goes to analytics, so it must not be the device id that logs a guest in.
+            Assert.Equal((install, false), (second.Get<IAttributionInstall>().InstallId, install == device));
             Assert.False(second.Get<SettingsModel>().SoundOn);
             Assert.Equal(0, Clicks(second));
 
