@@ -26,10 +26,7 @@ public sealed class GameSceneManagerTests : IDisposable
 
     public void Dispose() => shell.Dispose();
 
-    /// <summary>
-    /// Each screen hears only the scenes on its own list: the shop reaches the table, while the inbox and the safe do not,
-    /// so that opening a safe over the table leaves it shown.
-    /// </summary>
+    /// <summary>Each screen hears only the scenes on its own list: the shop reaches the table, the inbox and the safe do not.</summary>
     [Theory]
     [InlineData(INBOX, "lobby")]
     [InlineData(CHEST, "lobby")]
