@@ -176,6 +176,55 @@ public sealed class TableTests : Lounge
         Assert.Equal((0, 0), (play.Int("error_code"), play.Int("autoPlayCount")));
     }
 
+    [Theory]
+    [InlineData(29)]
+    [InlineData(31)]
+    public async Task A_move_made_as_the_turn_runs_out_is_still_taken(int seconds)
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin);
+        await PassToTurnThree(client);
+        // The turn has 30 seconds, and the client may be holding its move back for a scene change.
+        Wait(seconds);
+        Assert.Equal(0, await client.ErrorOf(Command.Play, Move(1, Card("2C"), 3)));
+    }
+
+    [Fact]
+    public async Task Missed_turns_are_counted_afresh_in_each_round()
+    {
+        var client = await Guest();
+        Control.ScriptHouse(new HouseMove(), new HouseMove(), new HouseMove(Discard: Card("2C"), Knock: true));
+        await StartGame(
+            client,
+            NearGin with
+            {
+                Player = NearGin.Rival,
+                Rival = NearGin.Player,
+                Stock = Cards("KH 9D 8D 6D"),
+            }
+        );
+        List<(bool, int, bool)> plays = [];
+        while (plays.Count < 6)
+        {
+            var play = await Until(client, Command.Play);
+            plays.Add((play.Long("uid") == client.Uid, play.Int("autoPlayCount"), play.Flag("isMelded")));
+        }
+
+        // Two misses, the rival's knock, and in the next round the rival opens and the player misses once more.
+        Assert.Equal(
+            [
+                (true, 1, false),
+                (false, 0, false),
+                (true, 2, false),
+                (false, 0, true),
+                (false, 0, false),
+                (true, 1, false),
+            ],
+            plays
+        );
+        Assert.DoesNotContain(Command.LeaveTable, await client.Unread());
+    }
+
     [Fact]
     public async Task A_house_player_waits_out_the_deal_and_then_takes_its_time_like_a_person()
     {
@@ -186,7 +235,8 @@ public sealed class TableTests : Lounge
         await client.Next(Command.TurnChange);
         await client.Send(Command.Pass, new { turnId = 2 });
         await client.Next(Command.TurnChange);
-        Assert.InRange(await SecondsUntil(client, Command.Play), 1.5, 30);
+        // Only the first turn waits out the deal.
+        Assert.InRange(await SecondsUntil(client, Command.Play), 1.5, 5.5);
         Assert.Empty((await client.Next(Command.Play)).At("userHand").Ints("leftCards"));
     }
 
