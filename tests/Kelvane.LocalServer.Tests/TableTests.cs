@@ -316,6 +316,9 @@ public sealed class TableTests : Lounge
             Control.Traffic.Sent.Where(sent => sent.Command == (int)Command.EndGame).Select(sent => sent.Uid)
         );
         Assert.Equal((5400, 4500), (Control.Player(ann.Uid).Chips, Control.Player(bob.Uid).Chips));
+        // A game won by the rival's leaving pays no jackpot, and the record counts none.
+        var annsRecord = (await ann.Ask(Command.UserProfile, new { userId = ann.Uid })).At("user.statistics");
+        Assert.Equal((0, 0), (annsRecord.Number("safeWinCount"), annsRecord.Number("totalSafe")));
 
         Wait(5);
         Assert.DoesNotContain(Command.UserJoined, await ann.Unread());
@@ -379,6 +382,78 @@ public sealed class TableTests : Lounge
                 }
             )
         );
+    }
+
+    /// <summary>The rival holds three melds and 2C; after the upcard is passed it draws QS and knocks with 2C.</summary>
+    private static readonly Deal RivalKnocks = new()
+    {
+        Player = Cards("4S 5S 6S 9S 9D 9C 8C 8D 8S 2D"),
+        Rival = Cards("AH 2H 3H 4H JD JC JS QD QC 2C"),
+        Upcard = Card("KD"),
+        Stock = Cards("KH QS"),
+    };
+
+    [Theory]
+    // Rounds, round wins, gins, undercuts, games and wins, the player's and then what the rival gained; then the streak.
+    [InlineData("gin", "1 1 1 0 1 1", "1 0 0 0 1 0", 3)]
+    [InlineData("knock", "1 1 0 0 1 1", "1 0 0 0 1 0", 3)]
+    [InlineData("undercut", "1 1 0 1 1 1", "1 0 0 0 1 0", 3)]
+    [InlineData("knocked", "1 0 0 0 1 0", "1 1 0 0 1 1", 0)]
+    public async Task Each_players_record_counts_how_their_own_rounds_and_games_went(
+        string play,
+        string mine,
+        string rivals,
+        int streak
+    )
+    {
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, level: 3, streak: 2);
+        await StartGame(client, play is "gin" or "knock" ? NearGin : RivalKnocks, points: 1);
+        var rival = Control
+            .Traffic.Sent.Last(sent => sent.Uid == client.Uid && sent.Command == (int)Command.UserJoined)
+            .Json.Number("player.uid");
+        var before = await Record(client, rival);
+        await PassToTurnThree(client);
+        switch (play)
+        {
+            case "gin":
+                await client.Send(Command.Play, Move(1, Card("2C"), 3, Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH")));
+                break;
+            case "knock":
+                await client.Send(Command.Play, Move(1, Card("KH"), 3, AllMelds));
+                break;
+            default:
+                Control.ScriptHouse(new HouseMove(Discard: Card("AH"), Knock: true));
+                // Keeping 2D ties the rival's deadwood of 2, which is an undercut; keeping KH loses by 8.
+                await client.Ask(Command.Play, Move(1, Card(play == "undercut" ? "KH" : "2D"), 3));
+                break;
+        }
+        await Until(client, Command.EndGame);
+
+        var after = await Record(client, rival);
+        Assert.Equal(mine, string.Join(' ', after[0].Take(6)));
+        Assert.Equal(rivals, string.Join(' ', after[1].Zip(before[1], (now, then) => now - then).Take(6)));
+        Assert.Equal(streak, after[0][6]);
+    }
+
+    /// <summary>The two players' records as their profiles show them.</summary>
+    private static async Task<long[][]> Record(Client client, long rival)
+    {
+        List<long[]> records = [];
+        foreach (var uid in new[] { client.Uid, rival })
+        {
+            var user = (await client.Ask(Command.UserProfile, new { userId = uid })).At("user");
+            records.Add([
+                user.Number("statistics.roundPlayed"),
+                user.Number("statistics.roundWin"),
+                user.Number("ginCount"),
+                user.Number("statistics.undercut"),
+                user.Number("gameCount"),
+                user.Number("winCount"),
+                user.Number("winLoseCount"),
+            ]);
+        }
+        return [.. records];
     }
 
     [Fact]
