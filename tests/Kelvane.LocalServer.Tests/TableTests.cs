@@ -353,6 +353,49 @@ public sealed class TableTests : Lounge
         Assert.Equal(3, (await client.Next(Command.JoinTable)).Int("error_code"));
     }
 
+    [Fact]
+    public async Task A_score_that_reaches_the_target_exactly_wins_the_game()
+    {
+        var client = await Guest();
+        // Deadwood 12 that lays off nowhere, against the knock's 2.
+        await StartGame(client, NearGin with { Rival = Cards("4D 5D 6D 8H 8S 8C 8D 2D 4C 6H") }, points: 10);
+        await PassToTurnThree(client);
+        await client.Send(Command.Play, Move(1, Card("KH"), 3, AllMelds));
+
+        var round = await Until(client, Command.RoundFinish);
+        Assert.Equal([10, 0], round.At("roundResult.scores").Ints("scores"));
+        Assert.Contains(Command.EndGame, await client.Unread());
+    }
+
+    [Fact]
+    public async Task Both_players_getting_ready_start_every_game_early_and_just_the_bet_is_enough_to_play()
+    {
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, chips: 100);
+        Control.HouseStyle = HouseStyle.Passive;
+        Control.PlayGamesTo(1);
+        Control.FixDeals(NearGin, NearGin);
+        await client.Ask(Command.JoinRoom, new { room = 1 });
+        await client.Ask(Command.PlayNow);
+        await Until(client, Command.UserJoined);
+        for (var game = 0; game < 2; game++)
+        {
+            await client.Send(Command.ReadyToStart);
+            await client.Drain();
+            Wait(2);
+            Assert.Equal<IEnumerable<Command>>(
+                [Command.OpponentReady, Command.StartGame],
+                (await client.Unread()).Where(command => command is Command.OpponentReady or Command.StartGame)
+            );
+            await Until(client, Command.TurnChange);
+            await PassToTurnThree(client);
+            await client.Send(Command.Play, Move(1, Card("2C"), 3, Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH")));
+            await Until(client, Command.EndGame);
+            // The next game too is played for all that the player has.
+            Control.SetPlayer(client.Uid, chips: 100);
+        }
+    }
+
     [Theory]
     [InlineData(99, 0, false, 3)]
     [InlineData(-100, 0, false, 3)]
