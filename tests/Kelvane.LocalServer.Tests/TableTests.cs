@@ -368,7 +368,7 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
-    public async Task Both_players_getting_ready_start_every_game_early_and_just_the_bet_is_enough_to_play()
+    public async Task Ready_players_start_every_game_early_even_with_no_more_than_the_bet()
     {
         var client = await Guest();
         Control.SetPlayer(client.Uid, chips: 100);
@@ -377,7 +377,7 @@ public sealed class TableTests : Lounge
         Control.FixDeals(NearGin, NearGin);
         await client.Ask(Command.JoinRoom, new { room = 1 });
         await client.Ask(Command.PlayNow);
-        await Until(client, Command.UserJoined);
+        var rival = (await Until(client, Command.UserJoined)).Number("player.uid");
         for (var game = 0; game < 2; game++)
         {
             await client.Send(Command.ReadyToStart);
@@ -391,8 +391,9 @@ public sealed class TableTests : Lounge
             await PassToTurnThree(client);
             await client.Send(Command.Play, Move(1, Card("2C"), 3, Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH")));
             await Until(client, Command.EndGame);
-            // The next game too is played for all that the player has.
+            // The next game too is played for all that the player has, and the house player has lost all it had.
             Control.SetPlayer(client.Uid, chips: 100);
+            Control.SetPlayer(rival, chips: 0);
         }
     }
 
