@@ -251,6 +251,23 @@ public sealed class HostileClientTests : Lounge
     }
 
     [Fact]
+    public async Task A_player_who_asks_without_ever_reading_is_cut_off_and_the_server_goes_on()
+    {
+        var (hoarder, player) = (await Guest("hoarder"), await Guest("player"));
+        var ask = Encoding.UTF8.GetBytes($"{{\"command\":1100,\"userId\":{hoarder.Uid}}}\0");
+        byte[] asks = [.. Enumerable.Range(0, 500).SelectMany(_ => ask)];
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        // Far more answers than the line and the server's queue can hold.
+        for (var batch = 0; batch < 100; batch++)
+            await hoarder.SendBytes(asks);
+        while (Control.OnlinePlayers.Contains(hoarder.Uid) && waited.Elapsed < TimeSpan.FromSeconds(20))
+            await Task.Delay(50);
+
+        Assert.DoesNotContain(hoarder.Uid, Control.OnlinePlayers);
+        Assert.Equal(0, await player.ErrorOf(Command.PlayNow));
+    }
+
+    [Fact]
     public async Task A_flood_of_lines_that_never_log_in_cannot_keep_a_player_out()
     {
         List<TcpClient> flood = [];

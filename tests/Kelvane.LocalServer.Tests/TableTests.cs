@@ -176,6 +176,55 @@ public sealed class TableTests : Lounge
         Assert.Equal((0, 0), (play.Int("error_code"), play.Int("autoPlayCount")));
     }
 
+    [Theory]
+    [InlineData(29)]
+    [InlineData(31)]
+    public async Task A_move_made_as_the_turn_runs_out_is_still_taken(int seconds)
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin);
+        await PassToTurnThree(client);
+        // The turn has 30 seconds, and the client may be holding its move back for a scene change.
+        Wait(seconds);
+        Assert.Equal(0, await client.ErrorOf(Command.Play, Move(1, Card("2C"), 3)));
+    }
+
+    [Fact]
+    public async Task Missed_turns_are_counted_afresh_in_each_round()
+    {
+        var client = await Guest();
+        Control.ScriptHouse(new HouseMove(), new HouseMove(), new HouseMove(Discard: Card("2C"), Knock: true));
+        await StartGame(
+            client,
+            NearGin with
+            {
+                Player = NearGin.Rival,
+                Rival = NearGin.Player,
+                Stock = Cards("KH 9D 8D 6D"),
+            }
+        );
+        List<(bool, int, bool)> plays = [];
+        while (plays.Count < 6)
+        {
+            var play = await Until(client, Command.Play);
+            plays.Add((play.Long("uid") == client.Uid, play.Int("autoPlayCount"), play.Flag("isMelded")));
+        }
+
+        // Two misses, the rival's knock, and in the next round the rival opens and the player misses once more.
+        Assert.Equal(
+            [
+                (true, 1, false),
+                (false, 0, false),
+                (true, 2, false),
+                (false, 0, true),
+                (false, 0, false),
+                (true, 1, false),
+            ],
+            plays
+        );
+        Assert.DoesNotContain(Command.LeaveTable, await client.Unread());
+    }
+
     [Fact]
     public async Task A_house_player_waits_out_the_deal_and_then_takes_its_time_like_a_person()
     {
@@ -186,7 +235,8 @@ public sealed class TableTests : Lounge
         await client.Next(Command.TurnChange);
         await client.Send(Command.Pass, new { turnId = 2 });
         await client.Next(Command.TurnChange);
-        Assert.InRange(await SecondsUntil(client, Command.Play), 1.5, 30);
+        // Only the first turn waits out the deal.
+        Assert.InRange(await SecondsUntil(client, Command.Play), 1.5, 5.5);
         Assert.Empty((await client.Next(Command.Play)).At("userHand").Ints("leftCards"));
     }
 
@@ -266,6 +316,9 @@ public sealed class TableTests : Lounge
             Control.Traffic.Sent.Where(sent => sent.Command == (int)Command.EndGame).Select(sent => sent.Uid)
         );
         Assert.Equal((5400, 4500), (Control.Player(ann.Uid).Chips, Control.Player(bob.Uid).Chips));
+        // A game won by the rival's leaving pays no jackpot, and the record counts none.
+        var annsRecord = (await ann.Ask(Command.UserProfile, new { userId = ann.Uid })).At("user.statistics");
+        Assert.Equal((0, 0), (annsRecord.Number("safeWinCount"), annsRecord.Number("totalSafe")));
 
         Wait(5);
         Assert.DoesNotContain(Command.UserJoined, await ann.Unread());
@@ -300,6 +353,50 @@ public sealed class TableTests : Lounge
         Assert.Equal(3, (await client.Next(Command.JoinTable)).Int("error_code"));
     }
 
+    [Fact]
+    public async Task A_score_that_reaches_the_target_exactly_wins_the_game()
+    {
+        var client = await Guest();
+        // Deadwood 12 that lays off nowhere, against the knock's 2.
+        await StartGame(client, NearGin with { Rival = Cards("4D 5D 6D 8H 8S 8C 8D 2D 4C 6H") }, points: 10);
+        await PassToTurnThree(client);
+        await client.Send(Command.Play, Move(1, Card("KH"), 3, AllMelds));
+
+        var round = await Until(client, Command.RoundFinish);
+        Assert.Equal([10, 0], round.At("roundResult.scores").Ints("scores"));
+        Assert.Contains(Command.EndGame, await client.Unread());
+    }
+
+    [Fact]
+    public async Task Ready_players_start_every_game_early_even_with_no_more_than_the_bet()
+    {
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, chips: 100);
+        Control.HouseStyle = HouseStyle.Passive;
+        Control.PlayGamesTo(1);
+        Control.FixDeals(NearGin, NearGin);
+        await client.Ask(Command.JoinRoom, new { room = 1 });
+        await client.Ask(Command.PlayNow);
+        var rival = (await Until(client, Command.UserJoined)).Number("player.uid");
+        for (var game = 0; game < 2; game++)
+        {
+            await client.Send(Command.ReadyToStart);
+            await client.Drain();
+            Wait(2);
+            Assert.Equal<IEnumerable<Command>>(
+                [Command.OpponentReady, Command.StartGame],
+                (await client.Unread()).Where(command => command is Command.OpponentReady or Command.StartGame)
+            );
+            await Until(client, Command.TurnChange);
+            await PassToTurnThree(client);
+            await client.Send(Command.Play, Move(1, Card("2C"), 3, Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH")));
+            await Until(client, Command.EndGame);
+            // The next game too is played for all that the player has, and the house player has lost all it had.
+            Control.SetPlayer(client.Uid, chips: 100);
+            Control.SetPlayer(rival, chips: 0);
+        }
+    }
+
     [Theory]
     [InlineData(99, 0, false, 3)]
     [InlineData(-100, 0, false, 3)]
@@ -329,6 +426,78 @@ public sealed class TableTests : Lounge
                 }
             )
         );
+    }
+
+    /// <summary>The rival holds three melds and 2C; after the upcard is passed it draws QS and knocks with 2C.</summary>
+    private static readonly Deal RivalKnocks = new()
+    {
+        Player = Cards("4S 5S 6S 9S 9D 9C 8C 8D 8S 2D"),
+        Rival = Cards("AH 2H 3H 4H JD JC JS QD QC 2C"),
+        Upcard = Card("KD"),
+        Stock = Cards("KH QS"),
+    };
+
+    [Theory]
+    // Rounds, round wins, gins, undercuts, games and wins, the player's and then what the rival gained; then the streak.
+    [InlineData("gin", "1 1 1 0 1 1", "1 0 0 0 1 0", 3)]
+    [InlineData("knock", "1 1 0 0 1 1", "1 0 0 0 1 0", 3)]
+    [InlineData("undercut", "1 1 0 1 1 1", "1 0 0 0 1 0", 3)]
+    [InlineData("knocked", "1 0 0 0 1 0", "1 1 0 0 1 1", 0)]
+    public async Task Each_players_record_counts_how_their_own_rounds_and_games_went(
+        string play,
+        string mine,
+        string rivals,
+        int streak
+    )
+    {
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, level: 3, streak: 2);
+        await StartGame(client, play is "gin" or "knock" ? NearGin : RivalKnocks, points: 1);
+        var rival = Control
+            .Traffic.Sent.Last(sent => sent.Uid == client.Uid && sent.Command == (int)Command.UserJoined)
+            .Json.Number("player.uid");
+        var before = await Record(client, rival);
+        await PassToTurnThree(client);
+        switch (play)
+        {
+            case "gin":
+                await client.Send(Command.Play, Move(1, Card("2C"), 3, Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH")));
+                break;
+            case "knock":
+                await client.Send(Command.Play, Move(1, Card("KH"), 3, AllMelds));
+                break;
+            default:
+                Control.ScriptHouse(new HouseMove(Discard: Card("AH"), Knock: true));
+                // Keeping 2D ties the rival's deadwood of 2, which is an undercut; keeping KH loses by 8.
+                await client.Ask(Command.Play, Move(1, Card(play == "undercut" ? "KH" : "2D"), 3));
+                break;
+        }
+        await Until(client, Command.EndGame);
+
+        var after = await Record(client, rival);
+        Assert.Equal(mine, string.Join(' ', after[0].Take(6)));
+        Assert.Equal(rivals, string.Join(' ', after[1].Zip(before[1], (now, then) => now - then).Take(6)));
+        Assert.Equal(streak, after[0][6]);
+    }
+
+    /// <summary>The two players' records as their profiles show them.</summary>
+    private static async Task<long[][]> Record(Client client, long rival)
+    {
+        List<long[]> records = [];
+        foreach (var uid in new[] { client.Uid, rival })
+        {
+            var user = (await client.Ask(Command.UserProfile, new { userId = uid })).At("user");
+            records.Add([
+                user.Number("statistics.roundPlayed"),
+                user.Number("statistics.roundWin"),
+                user.Number("ginCount"),
+                user.Number("statistics.undercut"),
+                user.Number("gameCount"),
+                user.Number("winCount"),
+                user.Number("winLoseCount"),
+            ]);
+        }
+        return [.. records];
     }
 
     [Fact]
