@@ -75,6 +75,19 @@ public sealed class RewardsTests : Lounge
     }
 
     [Fact]
+    public async Task A_feature_bought_for_life_stays_so_when_days_of_it_are_granted_and_is_not_offered_again()
+    {
+        var client = await Guest();
+        await client.Post("feature/buy", ("id", "chat_lifetime"));
+        Control.OfferSupportGrant(client.Uid, new SupportGrant("SORRY", "For you.", [new("CHAT", 3)]));
+        await client.Get("cs_popup/claim");
+
+        var chat = (await client.Get("feature/get_user_features")).At("features.chat");
+        Assert.Equal((true, 0), (chat.Flag("active"), chat.Long("countdown")));
+        Assert.Empty((await client.Get("feature/get_feature_offers")).Items("data"));
+    }
+
+    [Fact]
     public async Task A_rating_a_support_grant_and_an_invitation_each_pay_once()
     {
         var (client, newcomer) = (await Guest("a"), await Guest("b"));
