@@ -298,7 +298,8 @@ public sealed class FriendsTests : Lounge
         Control.MakeFriends(ann.Uid, bob.Uid);
         await Give();
         await Give();
-        Assert.Equal(bob.Uid.AsText(), (await ann.Post("mobile/sent_chips_friends")).At("data.0").GetString());
+        var sent = await ann.Post("mobile/sent_chips_friends");
+        Assert.Equal((true, bob.Uid.AsText()), (sent.Flag("success"), sent.At("data.0").GetString()));
 
         var gift = (await bob.Ask(Command.Inbox)).Items("inbox").Single();
         var id = gift.Text("id");

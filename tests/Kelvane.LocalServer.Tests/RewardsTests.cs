@@ -6,14 +6,24 @@ public sealed class RewardsTests : Lounge
     public async Task The_daily_bonus_is_paid_once_a_day_and_a_missed_day_starts_the_row_over()
     {
         var client = await Guest();
+        var friends = (await client.Ask(Command.GetFriends)).Items("friends").Count();
         long paid = 0;
+        List<long> forDays = [];
         foreach (var (daysLater, sequence) in new[] { (0, 1), (0, 0), (1, 2), (2, 1) })
         {
             Clock.Advance(TimeSpan.FromDays(daysLater));
             var bonus = (await client.Get("dailybonus/collect")).Member("data");
             Assert.Equal(sequence, bonus.Int("sequence"));
             paid += bonus.Long("total_bonus");
+            forDays.Add(bonus.Long("sequence_bonus"));
+            if (sequence == 0)
+                continue;
+            // The popup shows each part beside the total, and the friend part as friends times coins.
+            var parts = bonus.Long("sequence_bonus") + bonus.Long("level_bonus") + bonus.Long("friend_count_bonus");
+            Assert.Equal((friends, parts), (bonus.Int("friend_count"), bonus.Long("total_bonus")));
         }
+        Assert.True(forDays[2] > forDays[0]);
+        Assert.Equal([forDays[0], 0, forDays[2], forDays[0]], forDays);
         Assert.Equal(5000 + paid, Control.Player(client.Uid).Chips);
         Assert.Equal("DAILY_BONUS", (await client.Next(Command.UserInfoChange)).Text("place"));
     }
@@ -62,6 +72,19 @@ public sealed class RewardsTests : Lounge
                 .Items("data")
                 .SingleOrDefault(offer => offer.Flag("show"))
                 .Text("feature");
+    }
+
+    [Fact]
+    public async Task A_feature_bought_for_life_stays_so_when_days_of_it_are_granted_and_is_not_offered_again()
+    {
+        var client = await Guest();
+        await client.Post("feature/buy", ("id", "chat_lifetime"));
+        Control.OfferSupportGrant(client.Uid, new SupportGrant("SORRY", "For you.", [new("CHAT", 3)]));
+        await client.Get("cs_popup/claim");
+
+        var chat = (await client.Get("feature/get_user_features")).At("features.chat");
+        Assert.Equal((true, 0), (chat.Flag("active"), chat.Long("countdown")));
+        Assert.Empty((await client.Get("feature/get_feature_offers")).Items("data"));
     }
 
     [Fact]

@@ -530,12 +530,18 @@ public sealed class TableTests : Lounge
         var client = await Guest();
         Wait(600);
         Assert.Equal(1, await client.ErrorOf(Command.TimeBonus));
+        Assert.Equal(5000, Control.Player(client.Uid).Chips);
 
         await StartGame(client, NearGin);
         Control.HouseStyle = HouseStyle.Absent;
         Wait(180);
         var claim = await client.Ask(Command.TimeBonus);
         Assert.Equal((100, 300_000), (claim.Int("addedChips"), claim.Number("timeBonus.remainingTime")));
+        Assert.Equal(1, await client.ErrorOf(Command.TimeBonus));
+
+        // Once the game is over, time away from a table counts for nothing.
+        await Until(client, Command.LeaveTable);
+        Wait(300);
         Assert.Equal(1, await client.ErrorOf(Command.TimeBonus));
     }
 
