@@ -70,6 +70,8 @@ public sealed class ServicesTests : Lounge
         var answer = await client.Http.SendAsync(request);
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
         Assert.Equal(expected, JsonElement.Parse(await answer.Content.ReadAsByteArrayAsync()).At(member).ToString());
+        // What tests can read keeps no kit token.
+        Assert.DoesNotContain(Control.Traffic.Requests, entry => entry.Headers.ContainsKey("Authorization"));
         if (path.StartsWith("eventbus", StringComparison.Ordinal))
             Assert.Equal(["app_open"], Control.Traffic.Events.Select(tracked => tracked.Name));
     }
