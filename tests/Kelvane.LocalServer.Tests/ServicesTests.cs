@@ -125,9 +125,15 @@ public sealed class ServicesTests : Lounge
     {
         const string OptOuts = "messaging/v1/app/game/channel/email/id/1/optouts_v2";
         var client = await Guest();
-        await client.PostJson(OptOuts, new { apps = new { game = new { opt_out = 1, categories = new { vip = 1 } } } });
+        await client.PostJson(
+            OptOuts,
+            new { apps = new { game = new { opt_out = 1, categories = new { marketing = 0, vip = 1 } } } }
+        );
         var app = (await client.Get(OptOuts)).At("data.apps.game");
-        Assert.Equal((1, 1), (app.Number("opt_out"), app.Number("categories.vip")));
+        Assert.Equal(
+            (1, 0, 1),
+            (app.Number("opt_out"), app.Number("categories.marketing"), app.Number("categories.vip"))
+        );
 
         await client.Post("push_notification/friends/save", ("uids", $"{Control.HouseFriends[2]},"));
         var first = (await client.Get("push_notification/friends/get")).At("data.0");
