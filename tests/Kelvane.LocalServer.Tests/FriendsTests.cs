@@ -239,6 +239,21 @@ public sealed class FriendsTests : Lounge
     }
 
     [Fact]
+    public async Task A_player_who_goes_and_comes_back_is_challenged_no_more_often_than_one_who_stayed()
+    {
+        Control.HouseFriendsAreLively = true;
+        var client = await Guest();
+        Wait(60);
+        await client.Connect();
+        await client.Drain();
+
+        // Two minutes after the return, and every six after that.
+        Wait(9 * 60);
+        var challenges = (await client.Drain()).Count(message => message.Command() == Command.InviteUser);
+        Assert.Equal(2, challenges);
+    }
+
+    [Fact]
     public async Task A_house_friend_at_two_tables_tells_each_rival_of_its_own_stake_only()
     {
         var (ann, bob) = (await Guest("ann"), await Guest("bob"));

@@ -292,8 +292,13 @@ public sealed class HostileClientTests : Lounge
         }
     }
 
-    [Fact]
-    public async Task A_flood_of_web_lines_that_send_half_a_request_cannot_keep_a_player_out()
+    /// <param name="answered">Each line of the flood has had its request answered and waits, as a kept-alive line does.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_flood_of_web_lines_that_send_half_a_request_or_stay_open_after_one_cannot_keep_a_player_out(
+        bool answered
+    )
     {
         var early = await Guest("early");
         var address = early.Http.BaseAddress!;
@@ -309,7 +314,10 @@ public sealed class HostileClientTests : Lounge
             {
                 var socket = new TcpClient();
                 await socket.ConnectAsync(IPAddress.Loopback, address.Port);
-                await socket.GetStream().WriteAsync("GET /leaderboard HTTP/1.1\r\n"u8.ToArray());
+                if (answered)
+                    await RequestPage(socket.GetStream());
+                else
+                    await socket.GetStream().WriteAsync("GET /leaderboard HTTP/1.1\r\n"u8.ToArray());
                 flood.Add(socket);
             }
             var late = await Guest("late").WaitAsync(TimeSpan.FromSeconds(10));
@@ -324,6 +332,18 @@ public sealed class HostileClientTests : Lounge
         finally
         {
             flood.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    private static async Task RequestPage(NetworkStream line)
+    {
+        await line.WriteAsync("GET / HTTP/1.1\r\nHost: server\r\n\r\n"u8.ToArray());
+        var answer = new StringBuilder();
+        var buffer = new byte[4096];
+        while (!answer.ToString().Contains("</html>", StringComparison.Ordinal))
+        {
+            var count = await line.ReadAsync(buffer);
+            answer.Append(Encoding.UTF8.GetString(buffer, 0, count > 0 ? count : throw new EndOfStreamException()));
         }
     }
 

@@ -8,16 +8,72 @@ public sealed class ServicesTests : Lounge
     public async Task A_packed_batch_that_is_sent_twice_is_recorded_once()
     {
         var client = await Guest();
-        var batch =
-            """{"batches":[{"batchUuid":"u","records":[{"jtrackEvent":"count","index":0},{"jtrackEvent":"message","index":1}]}]}"""u8.ToArray();
-        for (var attempt = 0; attempt < 2; attempt++)
+        // The same places in another batch are other records.
+        (string Batch, string[] Recorded)[] sends =
+        [
+            ("u", ["count", "message"]),
+            ("u", ["count", "message"]),
+            ("v", ["count", "message", "count", "message"]),
+        ];
+        foreach (var (uuid, recorded) in sends)
+        {
+            var batch = Encoding.UTF8.GetBytes(
+                $$"""{"batches":[{"batchUuid":"{{uuid}}","records":[{"jtrackEvent":"count","index":0},{"jtrackEvent":"message","index":1}]}]}"""
+            );
             Assert.Equal("""{"batches":1}""", await (await PostPacked(client, batch)).Content.ReadAsStringAsync());
-        Assert.Equal(
-            [(client.Uid, "count"), (client.Uid, "message")],
-            Control.Traffic.Events.Select(tracked => (tracked.Uid, tracked.Name))
-        );
+            Assert.Equal(
+                recorded.Select(name => (client.Uid, name)),
+                Control.Traffic.Events.Select(tracked => (tracked.Uid, tracked.Name))
+            );
+        }
 
         Assert.Equal(HttpStatusCode.BadRequest, (await PostPacked(client, new byte[20_000_000])).StatusCode);
+    }
+
+    /// <summary>The kit's calls that the game makes along the way, each with the member of its answer that the kit reads.</summary>
+    [Theory]
+    [InlineData("POST", "eventbus/v1/events", """{"events":[{"event_name":"app_open"}]}""", "http_code", "200")]
+    [InlineData("POST", "optimize/v3/events", """{"events":[{"experiment":"heist"}]}""", "data.0.success", "True")]
+    [InlineData("POST", "log/v1/app/1/level/ERROR", """{"message":"m"}""", "status_code", "0")]
+    [InlineData("POST", "log/v1/app/1/perf/sn/1/client/2/metric/fps", """{"value":1}""", "status_code", "0")]
+    [InlineData(
+        "POST",
+        "log/v1/app/1/perf/sn/1/client/2/metrics",
+        """{"data":[{"value":1}]}""",
+        "data.0.status_code",
+        "0"
+    )]
+    [InlineData("PUT", "messaging/v1/app/1/channel/pn/id/1", """{"token":"t"}""", "status", "0")]
+    [InlineData("PUT", "messaging/v1/app/1/channel/email/id/1", """{"email":"a@b.c"}""", "status", "0")]
+    [InlineData(
+        "POST",
+        "messaging/v1/app/1/channel/email/consent_v2",
+        """{"email":"a@b.c"}""",
+        "data.reason",
+        "no_mail_is_sent"
+    )]
+    [InlineData("POST", "messaging/v1/app/1/channel/email/address/a@b.c/backoff", "", "status", "0")]
+    [InlineData("GET", "messaging/v1/app/1/channel/email/id/1/popupDetails", "", "status", "0")]
+    [InlineData("GET", "compliance-gate/v1/requirements", "", "status_code", "0")]
+    public async Task The_kits_other_calls_are_answered_as_it_reads_them(
+        string method,
+        string path,
+        string body,
+        string member,
+        string expected
+    )
+    {
+        var client = await Guest();
+        using var request = new HttpRequestMessage(new HttpMethod(method), path);
+        if (body.Length > 0)
+            request.Content = new StringContent(body, Encoding.UTF8, "application/json");
+        var answer = await client.Http.SendAsync(request);
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        Assert.Equal(expected, JsonElement.Parse(await answer.Content.ReadAsByteArrayAsync()).At(member).ToString());
+        // What tests can read keeps no kit token.
+        Assert.DoesNotContain(Control.Traffic.Requests, entry => entry.Headers.ContainsKey("Authorization"));
+        if (path.StartsWith("eventbus", StringComparison.Ordinal))
+            Assert.Equal(["app_open"], Control.Traffic.Events.Select(tracked => tracked.Name));
     }
 
     [Fact]
@@ -47,12 +103,21 @@ public sealed class ServicesTests : Lounge
     {
         Control.SetExperiment("regional_age_gate", "on", ("show", "true"));
         var assignments = new[] { new { experiment = "regional_age_gate" }, new { experiment = "unheard_of" } };
-        var answer = await (await Guest()).PostJson("optimize/v3/assignments", new { assignments });
+        var client = await Guest();
+        var answer = await client.PostJson("optimize/v3/assignments", new { assignments });
         Assert.Equal(["on", "control"], answer.Items("data").Select(assignment => assignment.Text("variant")));
         Assert.Equal(
             ("true", "range"),
             (answer.At("data.0.variables").Text("show"), answer.At("data.0.variables").Text("type"))
         );
+
+        // Attribution does not start, or keeps asking, without the variables of these.
+        string[] attribution = ["all_games_mmp_config", "all_games_ua_compliance", "all_games_fyx_ua_config"];
+        var configs = await client.PostJson(
+            "optimize/v3/assignments",
+            new { assignments = attribution.Select(experiment => new { experiment }) }
+        );
+        Assert.All(configs.Items("data"), config => Assert.NotEmpty(config.At("variables").EnumerateObject()));
     }
 
     [Fact]
@@ -60,9 +125,15 @@ public sealed class ServicesTests : Lounge
     {
         const string OptOuts = "messaging/v1/app/game/channel/email/id/1/optouts_v2";
         var client = await Guest();
-        await client.PostJson(OptOuts, new { apps = new { game = new { opt_out = 1, categories = new { vip = 1 } } } });
+        await client.PostJson(
+            OptOuts,
+            new { apps = new { game = new { opt_out = 1, categories = new { marketing = 0, vip = 1 } } } }
+        );
         var app = (await client.Get(OptOuts)).At("data.apps.game");
-        Assert.Equal((1, 1), (app.Number("opt_out"), app.Number("categories.vip")));
+        Assert.Equal(
+            (1, 0, 1),
+            (app.Number("opt_out"), app.Number("categories.marketing"), app.Number("categories.vip"))
+        );
 
         await client.Post("push_notification/friends/save", ("uids", $"{Control.HouseFriends[2]},"));
         var first = (await client.Get("push_notification/friends/get")).At("data.0");
