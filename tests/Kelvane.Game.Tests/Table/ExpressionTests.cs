@@ -101,6 +101,52 @@ public sealed class ExpressionTests : IDisposable
         Assert.Equal((UnlockedWithTime, DateTime.MaxValue), (cell.EarnFrom, cell.ExpireTime));
     }
 
+    /// <summary>What is not for sale is not locked, and a private table lets its players talk freely.</summary>
+    [Theory]
+    [InlineData("offered", false, false, false)]
+    [InlineData("offered", true, false, true)]
+    [InlineData("offered", false, true, true)]
+    [InlineData("nothing", false, false, true)]
+    [InlineData("unknown", false, false, true)]
+    public void Quick_messages_are_locked_only_while_the_server_sells_them_to_a_player_who_has_not_bought_them(
+        string offers,
+        bool atPrivateTable,
+        bool bought,
+        bool unlocked
+    )
+    {
+        var user = rig.Get<UserModel>();
+        user.lockedFeatures = offers switch
+        {
+            "unknown" => null,
+            "nothing" => new(),
+            _ => new() { data = { chat = [new() { gems = 10, id = "chat_7" }] } },
+        };
+        user.features = new() { chat = { active = bought } };
+        rig.Get<GameModel>().TableInfo = new() { isPrivate = atPrivateTable };
+
+        Assert.Equal(unlocked, expressions.IsChatFeatureUnlocked());
+    }
+
+    [Fact]
+    public void An_expression_whose_time_runs_out_while_the_popup_is_open_locks_and_is_not_sent()
+    {
+        var strip = new ScrollView(Axis.Horizontal).On("Strip");
+        strip.Node.Instantiate();
+        var data = expressions.GetEmojiData(PopupType.Emoji)[EmojiType.PremiumEmoji].Single(cell => cell.Id == 32);
+        var cell = (TimeLimitedEmojiCell)
+            expressions.EmojiLoader.GetExpressionCell(EmojiType.PremiumEmoji, data, strip.Content)!;
+        List<long> sent = [];
+        _ = new ExpressionScrolller([cell], strip, sent.Add);
+        Assert.False(cell.lockImage.ActiveSelf);
+
+        rig.Stage.Run(9);
+        cell.cellButton.Click();
+
+        Assert.Empty(sent);
+        Assert.Equal(("Locked", true), (cell.countdownText.Text, cell.lockImage.ActiveSelf));
+    }
+
     private static EmojiInfoDto Reward(long id, EmojiType type) =>
         new()
         {
