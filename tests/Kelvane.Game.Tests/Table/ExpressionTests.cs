@@ -147,6 +147,31 @@ public sealed class ExpressionTests : IDisposable
         Assert.Equal(("Locked", true), (cell.countdownText.Text, cell.lockImage.ActiveSelf));
     }
 
+    /// <summary>The chat setting silences the rival only; the player's own expression comes back to them whatever it says.</summary>
+    [Theory]
+    [InlineData(-7, false, 32, "True 32")]
+    [InlineData(-7, true, 32, "True 32")]
+    [InlineData(8, true, 32, "False 32")]
+    [InlineData(8, false, 32, "")]
+    [InlineData(8, true, 99, "")]
+    public void An_expression_sent_at_the_table_goes_to_its_senders_bubble(
+        long sender,
+        bool chatOn,
+        long id,
+        string shown
+    )
+    {
+        rig.SignIn();
+        rig.Get<SettingsModel>().ChatOn = chatOn;
+        List<string> bubbles = [];
+        rig.Get<ShowExpressionSignal>()
+            .AddListener((isSenderPlayer, expression) => bubbles.Add($"{isSenderPlayer} {expression}"));
+
+        Receive(6489, $$"""{"id":{{id}},"senderUid":{{sender}}}""");
+
+        Assert.Equal(shown, string.Join(", ", bubbles));
+    }
+
     private static EmojiInfoDto Reward(long id, EmojiType type) =>
         new()
         {
