@@ -97,5 +97,16 @@ public sealed class ProtocolTests : IDisposable
         Assert.Equal([19, 32, 45, 3, 4, 5, 26, 53, 12, 40], hand.GetUserCards());
     }
 
+    [Fact]
+    public void A_round_results_loose_cards_read_from_ace_to_king_with_the_jokers_last()
+    {
+        var hand = new UserHandData([], [54, 52, 53, 13, 1], [], 0);
+        hand.ProcessUserHandData();
+
+        Assert.Equal(1, hand.leftCards[0]);
+        Assert.Equal([13, 52], hand.leftCards[1..3].Order());
+        Assert.Equal([53, 54], hand.leftCards[3..].Order());
+    }
+
     private Response? Read(string text) => Factory.GenerateResponse(Encoding.UTF8.GetBytes(text));
 }

@@ -33,4 +33,44 @@ public class ChipOfferTests
         Assert.Equal(secondsLeft is not null, rig.Get<CampaignModel>().IsThereAnyCampaign);
         Assert.False(player.Sees(nameof(ChipOfferNotificationView)));
     }
+
+    /// <summary>The pack's old amount is struck out, the smallest pack's being a fixed one; the picture goes by the pack's place.</summary>
+    [Theory]
+    [InlineData(40_000, "40,000", 1, "40,000 <size=32>COINS</size>", 1)]
+    [InlineData(50_000, null, -3, "30.000 <size=32>COINS</size>", 0)]
+    [InlineData(60_000, null, 7, null, 2)]
+    public void The_banner_strikes_out_the_packs_old_amount_and_shows_the_picture_of_its_size(
+        long amount,
+        string? oldAmount,
+        int sortOrder,
+        string? struckOut,
+        int picture
+    )
+    {
+        using var rig = new GameRig();
+        rig.SignIn();
+        var pack = new PaymentProduct
+        {
+            store_id = "coins_7",
+            virtual_amount = amount,
+            title = "99,000",
+            old_title = oldAmount,
+        };
+
+        ChipOfferNotificationView.ShowNotification(new(pack), sortOrder);
+        new Player(rig.Stage).Wait(1.5f);
+
+        var banner = Scenes.FindComponents<ChipOfferNotificationView>().Single();
+        Assert.Equal(struckOut, banner.oldChipAmountText.Node.ActiveSelf ? banner.oldChipAmountText.Text : null);
+        Assert.Equal(
+            [picture],
+            banner.coinImages.Index().Where(each => each.Item.ActiveSelf).Select(each => each.Index)
+        );
+        Assert.Equal("00:14:59", banner.countdownText.Text);
+        var seen = Assert.Single(rig.Track.Of("offer"));
+        Assert.Equal(
+            ((long?)amount, "table", "see", "not_enough_coins_for_next_bet", "coins_7"),
+            (seen.Value, seen.Taxonomy!.Kingdom, seen.Taxonomy.Phylum, seen.Taxonomy.Class, seen.Taxonomy.Family)
+        );
+    }
 }

@@ -101,6 +101,77 @@ public sealed class ExpressionTests : IDisposable
         Assert.Equal((UnlockedWithTime, DateTime.MaxValue), (cell.EarnFrom, cell.ExpireTime));
     }
 
+    /// <summary>What is not for sale is not locked, and a private table lets its players talk freely.</summary>
+    [Theory]
+    [InlineData("offered", false, false, false)]
+    [InlineData("offered", true, false, true)]
+    [InlineData("offered", false, true, true)]
+    [InlineData("nothing", false, false, true)]
+    [InlineData("unknown", false, false, true)]
+    public void Quick_messages_are_locked_only_while_the_server_sells_them_to_a_player_who_has_not_bought_them(
+        string offers,
+        bool atPrivateTable,
+        bool bought,
+        bool unlocked
+    )
+    {
+        var user = rig.Get<UserModel>();
+        user.lockedFeatures = offers switch
+        {
+            "unknown" => null,
+            "nothing" => new(),
+            _ => new() { data = { chat = [new() { gems = 10, id = "chat_7" }] } },
+        };
+        user.features = new() { chat = { active = bought } };
+        rig.Get<GameModel>().TableInfo = new() { isPrivate = atPrivateTable };
+
+        Assert.Equal(unlocked, expressions.IsChatFeatureUnlocked());
+    }
+
+    [Fact]
+    public void An_expression_whose_time_runs_out_while_the_popup_is_open_locks_and_is_not_sent()
+    {
+        var strip = new ScrollView(Axis.Horizontal).On("Strip");
+        strip.Node.Instantiate();
+        var data = expressions.GetEmojiData(PopupType.Emoji)[EmojiType.PremiumEmoji].Single(cell => cell.Id == 32);
+        var cell = (TimeLimitedEmojiCell)
+            expressions.EmojiLoader.GetExpressionCell(EmojiType.PremiumEmoji, data, strip.Content)!;
+        List<long> sent = [];
+        _ = new ExpressionScrolller([cell], strip, sent.Add);
+        Assert.False(cell.lockImage.ActiveSelf);
+
+        rig.Stage.Run(9);
+        cell.cellButton.Click();
+
+        Assert.Empty(sent);
+        Assert.Equal(("Locked", true), (cell.countdownText.Text, cell.lockImage.ActiveSelf));
+    }
+
+    /// <summary>The chat setting silences the rival only; the player's own expression comes back to them whatever it says.</summary>
+    [Theory]
+    [InlineData(-7, false, 32, "True 32")]
+    [InlineData(-7, true, 32, "True 32")]
+    [InlineData(8, true, 32, "False 32")]
+    [InlineData(8, false, 32, "")]
+    [InlineData(8, true, 99, "")]
+    public void An_expression_sent_at_the_table_goes_to_its_senders_bubble(
+        long sender,
+        bool chatOn,
+        long id,
+        string shown
+    )
+    {
+        rig.SignIn();
+        rig.Get<SettingsModel>().ChatOn = chatOn;
+        List<string> bubbles = [];
+        rig.Get<ShowExpressionSignal>()
+            .AddListener((isSenderPlayer, expression) => bubbles.Add($"{isSenderPlayer} {expression}"));
+
+        Receive(6489, $$"""{"id":{{id}},"senderUid":{{sender}}}""");
+
+        Assert.Equal(shown, string.Join(", ", bubbles));
+    }
+
     private static EmojiInfoDto Reward(long id, EmojiType type) =>
         new()
         {

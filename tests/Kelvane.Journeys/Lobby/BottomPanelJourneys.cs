@@ -306,6 +306,56 @@ public class BottomPanelJourneys
             Assert.Empty(game.Requests(6801));
         });
 
+    [Fact]
+    public void The_friends_free_to_come_are_listed_first_then_those_at_a_table_then_those_away_each_by_their_coins() =>
+        Journey.Play(game =>
+        {
+            var (player, server) = (game.ReachLobby(), game.Server.Control);
+            server.HouseFriendsAreLively = false;
+            var away = server.Guest("friend-who-is-away");
+            server.MakeFriends(game.Uid, away);
+            var friends = server.HouseFriends;
+            long[] coins = [2_000, 9_000, 50_000, 4_000, 1_000];
+            foreach (var (friend, chips) in friends.Zip(coins))
+                server.SetPlayer(friend, chips: chips);
+            server.SetPlayer(away, chips: 90_000);
+            server.HouseOpensTable(friends[2]);
+            game.Get<GetFriendsRequestSignal>().Dispatch();
+            player.WaitUntil(
+                () => game.Get<UserModel>().GetFriendWithUserId(away) is not null,
+                what: "the friend list"
+            );
+
+            OpenTheChallengePanelAtAPrivateTable(game, player);
+            long[] expected = [friends[1], friends[3], friends[0], friends[4], friends[2], away];
+            Assert.Equal(
+                [.. expected.Select(uid => game.Get<UserModel>().GetFriendWithUserId(uid)!.name)],
+                player
+                    .Find("FriendsContent")
+                    .GetAllInChildren<ChallengeCell>()
+                    .OrderByDescending(cell => cell.Node.ScreenRect.Center.Y)
+                    .Select(cell => cell.username.Text)
+            );
+        });
+
+    [Fact]
+    public void The_first_private_table_explains_itself_once() =>
+        Journey.Play(game =>
+        {
+            const string welcome = "You created your own private table";
+            var player = game.ReachLobby();
+            OpenTheChallengePanelAtAPrivateTable(game, player);
+            player.WaitFor(welcome);
+            player.WaitUntilGone(welcome, seconds: 30);
+
+            player.GoBack();
+            player.WaitUntilGone("ChallengePanel");
+            player.Click("SEND\nCHALLENGE");
+            player.WaitFor("FriendsContent");
+            player.Wait(1);
+            Assert.False(player.Sees(welcome));
+        });
+
     private static string? ButtonOf(Friend friend) =>
         Scenes.FindComponents<ChallengeCell>().FirstOrDefault(cell => cell.username.Text == friend.name)?.button.Text;
 

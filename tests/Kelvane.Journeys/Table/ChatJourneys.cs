@@ -96,6 +96,25 @@ public class ChatJourneys
         });
 
     [Fact]
+    public void While_the_start_popup_is_open_only_its_bubbles_speak() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.GinDeal, StrongDeal());
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(30);
+            player.Click("PLAY AGAIN");
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false }, 30);
+
+            game.Server.Control.RivalSendsExpression(game.Uid, 2);
+            player.WaitUntil(RivalSpeaksOnTheStartPopup, what: "the rival's emoji");
+            Assert.DoesNotContain(
+                Scenes.FindComponents<ChatBubble>(),
+                bubble => bubble is { isGameStartPopupBubble: false, group.Alpha: > 0 }
+            );
+        });
+
+    [Fact]
     public void A_rival_who_walks_out_while_the_expressions_are_open_closes_them_for_the_result() =>
         Journey.Play(game =>
         {

@@ -383,6 +383,31 @@ public class InterruptionJourneys
         });
 
     [Fact]
+    public void A_rivals_pass_heard_while_the_window_was_minimised_is_not_acted_out_on_return() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(StrongDeal() with { PlayerOpens = false });
+            player.SitDown();
+            var model = game.Get<GameModel>();
+            player.WaitUntil(() => model.GameState == FsmState.OPPONENT_TURN);
+
+            game.Stage.Stage.SetPaused(true);
+            game.Stage.RunUntil(
+                () =>
+                    game.Server.Control.Traffic.Sent.Any(sent =>
+                        sent.Uid == game.Uid && sent.Text.Contains($"\"command\":{passCommand},")
+                    ),
+                LongerThanATurn
+            );
+            game.Stage.Run(1);
+            game.Stage.Stage.SetPaused(false);
+
+            player.Wait(0.5f);
+            Assert.False(player.Sees("RivalPassed"));
+            player.WaitUntil(() => player.CanClick("PassButton"), 5);
+        });
+
+    [Fact]
     public void A_knock_while_the_window_is_minimised_skips_the_meld_screen() =>
         Journey.Play(game =>
         {

@@ -314,6 +314,11 @@ public class RoundJourneys
             game.Server.Control.SetPlayer(game.Uid, chips: game.Get<GameModel>().TableInfo!.bet - shortBy);
 
             player.Pass();
+
+            // Not while the upcard is offered to the rival: the offer waits for the turns of play.
+            player.WaitUntil(() => game.Get<GameModel>().turnInfo?.turnId == 2);
+            player.Wait(0.5f);
+            Assert.Empty(Scenes.FindComponents<ChipOfferNotificationView>());
             if (offers > 0)
                 player.WaitFor("400 COINS");
             player.DrawFromStock();
