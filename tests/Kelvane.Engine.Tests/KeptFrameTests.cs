@@ -86,6 +86,13 @@ public sealed class KeptFrameTests : IDisposable
             ["a picture comes over its neighbour"] = test => test.chip.Node.MoveToFront(),
             ["a text changes"] = test => test.caption.Text = "GIN!",
             ["a panel's corners change"] = test => test.panel.Radius = 4f,
+            // A change of one channel alone must be seen too: a tint from white to cyan changes only the red.
+            ["a picture is tinted"] = test => test.chip.Color = new Color(0.3f, 1f, 1f, 0.8f),
+            ["a panel's top turns greener"] = test =>
+                test.panel.Fill = new Fill(Color.Hex(0x3FE0E8), Color.Hex(0x174A92)),
+            ["a panel's foot turns bluer"] = test =>
+                test.panel.Fill = new Fill(Color.Hex(0x3F9BE8), Color.Hex(0x1740F2)),
+            ["a panel's border turns bluer"] = test => test.panel.Border = Color.Hex(0xF2BEF0),
         };
 
     [Fact]

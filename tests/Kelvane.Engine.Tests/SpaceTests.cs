@@ -70,6 +70,7 @@ public sealed class SpaceTests
 
         Assert.True(Vector2.Distance(new(100f, 700f), dot.Node.ScreenPosition) < 0.05f);
         Assert.Same(dot.Node, Input.HitTest(new(103f, 703f)));
+        Assert.True(Vector2.Distance(new(3f, 3f), dot.Node.ScreenToLocal(new(103f, 703f))) < 0.05f);
         Assert.Equal(Color.White, PixelAt(new(103f, 703f)));
         Near(new(3f, 5f, 7f), camera.ScreenToWorldPoint(camera.WorldToScreenPoint(new(3f, 5f, 7f))));
     }
@@ -85,7 +86,7 @@ public sealed class SpaceTests
             new SortingGroup()
                 .On(
                     $"Card{slot}",
-                    new Box { Fill = colors[slot] }
+                    new Box { Fill = colors[slot], CatchesPointer = true }
                         .On("Face")
                         .Stretched()
                 )
@@ -97,8 +98,33 @@ public sealed class SpaceTests
 
         Assert.All(
             [1, 2, 3],
-            slot => Assert.Equal(colors[slot], PixelAt(hand.Find($"Card{slot}")!.LocalToScreen(new(-1f, 0f))))
+            slot =>
+            {
+                var card = hand.Find($"Card{slot}")!;
+                var point = card.LocalToScreen(new(-1f, 1.2f));
+                Assert.Equal(colors[slot], PixelAt(point));
+                Assert.Same(card.Find("Face"), Input.HitTest(point));
+            }
         );
+    }
+
+    [Fact]
+    public void A_card_lying_on_the_table_catches_the_pointer_right_up_to_its_corners()
+    {
+        using var stage = new TestStage();
+        TableCamera();
+        var card = new Box { Fill = Color.White, CatchesPointer = true }
+            .On("Card")
+            .Sized(2.5f, 3.5f)
+            .At(3f, 0f, 2f)
+            .Turned(90f, 20f, 0f);
+        card.Node.Instantiate();
+
+        foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f)])
+        {
+            Assert.Same(card.Node, Input.HitTest(card.Node.LocalToScreen(new(x * 1.15f, y * 1.6f))));
+            Assert.Null(Input.HitTest(card.Node.LocalToScreen(new(x * 1.35f, y * 1.9f))));
+        }
     }
 
     [Fact]
@@ -171,6 +197,7 @@ public sealed class SpaceTests
         Assert.Equal(green, PixelAt(centre));
 
         below.Find("Face")!.Layer = 3;
+        Assert.Equal(green, PixelAt(centre));
         camera.LayerMask = ~(1 << 3);
         Assert.Equal(red, PixelAt(centre));
     }
