@@ -75,8 +75,14 @@ public sealed class SpaceTests
         Near(new(3f, 5f, 7f), camera.ScreenToWorldPoint(camera.WorldToScreenPoint(new(3f, 5f, 7f))));
     }
 
-    [Fact]
-    public void In_a_fan_of_tilted_cards_each_covers_its_left_neighbour_whatever_the_sibling_order()
+    // Turned over, a card's outline runs the other way round on the screen, and its left edge is its right.
+    [Theory]
+    [InlineData(-1f, -1f)]
+    [InlineData(179f, 1f)]
+    public void In_a_fan_of_tilted_cards_each_covers_its_left_neighbour_whatever_the_sibling_order(
+        float yaw,
+        float left
+    )
     {
         using var stage = new TestStage();
         var hand = new Node("Hand").At(0f, -1f, 23f).Instantiate(TableCamera());
@@ -92,7 +98,7 @@ public sealed class SpaceTests
                 )
                 .Sized(2.5f, 3.5f)
                 .At(slot + 1f, 0f, slot * -0.001f)
-                .Turned(0f, -1f, 0f)
+                .Turned(0f, yaw, 0f)
                 .Node.Instantiate(hand);
         }
 
@@ -101,7 +107,7 @@ public sealed class SpaceTests
             slot =>
             {
                 var card = hand.Find($"Card{slot}")!;
-                var point = card.LocalToScreen(new(-1f, 1.2f));
+                var point = card.LocalToScreen(new(left, 1.2f));
                 Assert.Equal(colors[slot], PixelAt(point));
                 Assert.Same(card.Find("Face"), Input.HitTest(point));
             }
