@@ -115,6 +115,37 @@ public sealed class SpaceTests
     }
 
     [Fact]
+    public void A_camera_canvas_stands_at_its_distance_among_what_the_camera_sees()
+    {
+        using var stage = new TestStage();
+        var camera = TableCamera();
+        var (red, green, blue) = (new Color(1f, 0f, 0f), new Color(0f, 1f, 0f), new Color(0f, 0f, 1f));
+        new Canvas { Mode = CanvasMode.Camera, PlaneDistance = 10f }
+            .On(
+                "Canvas",
+                new Box { Fill = red }
+                    .On("Wall")
+                    .Stretched()
+            )
+            .Node.Instantiate();
+        var (near, far) = (
+            new Box { Fill = green }
+                .On("Near")
+                .Sized(1f, 1f)
+                .At(-1f, 0f, 5f),
+            new Box { Fill = blue }
+                .On("Far")
+                .Sized(4f, 4f)
+                .At(4f, 0f, 20f)
+        );
+        near.Node.Instantiate(camera);
+        far.Node.Instantiate(camera);
+
+        Assert.Equal(green, PixelAt(near.Node.ScreenPosition));
+        Assert.Equal(red, PixelAt(far.Node.ScreenPosition));
+    }
+
+    [Fact]
     public void A_card_lying_on_the_table_catches_the_pointer_right_up_to_its_corners()
     {
         using var stage = new TestStage();
