@@ -146,6 +146,22 @@ public sealed class SpaceTests
     }
 
     [Fact]
+    public void A_floor_that_reaches_behind_the_camera_fills_the_view()
+    {
+        using var stage = new TestStage();
+        TableCamera();
+        var carpet = new Color(0f, 1f, 0f);
+        new Box { Fill = carpet }
+            .On("Carpet")
+            .Sized(400f, 400f)
+            .Turned(90f, 0f, 0f)
+            .Node.Instantiate();
+
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(2f, 2f), new(1277f, 2f), new(2f, 797f), new(1277f, 797f)])
+            Assert.Equal(carpet, PixelAt(corner));
+    }
+
+    [Fact]
     public void A_card_lying_on_the_table_catches_the_pointer_right_up_to_its_corners()
     {
         using var stage = new TestStage();
