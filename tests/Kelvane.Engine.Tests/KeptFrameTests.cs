@@ -141,6 +141,31 @@ public sealed class KeptFrameTests : IDisposable
         Assert.InRange(Renderer.ChangedPixelsDrawn - drawn, 1, 12 * (300 / 4) * (120 / 4));
     }
 
+    // Along the foot of the screen, so that the joined areas cut through nothing but the felt: on the processor a rounded edge
+    // cut by an area is smoothed a little differently from one drawn whole.
+    [Fact]
+    public void Changes_in_more_places_than_are_drawn_apart_are_all_drawn()
+    {
+        var spots = Enumerable
+            .Range(0, ChangedAreas.MostAreas + 2)
+            .Select(i =>
+                new Box { Fill = Color.White }
+                    .On($"Spot{i}")
+                    .Sized(30f, 30f)
+                    .At(-600f + i * 220f, -360f)
+            )
+            .ToList();
+        foreach (var spot in spots)
+            spot.Node.Instantiate(back.Node.Parent!);
+        DrawFrames(3);
+
+        foreach (var spot in spots)
+            spot.Fill = Color.Hex(0xF2BE4B);
+        DrawFrames(1);
+
+        AssertLooksAsDrawnAfresh();
+    }
+
     [Fact]
     public void After_a_change_all_over_the_next_small_one_still_shows_everything()
     {
