@@ -225,6 +225,68 @@ public sealed class SpaceTests
     }
 
     [Fact]
+    public void Fades_and_pointer_settings_reach_all_the_way_down_and_every_mask_above_cuts_the_pointer()
+    {
+        using var stage = new TestStage();
+        var faded = new Box { Fill = Color.White, CatchesPointer = true }
+            .On("Faded")
+            .Sized(100f, 100f);
+        var masked = new Box { Fill = Color.White, CatchesPointer = true }
+            .On("Masked")
+            .Sized(300f, 300f);
+        new Canvas()
+            .On(
+                "Canvas",
+                new CanvasGroup { Alpha = 0.5f, BlocksPointer = false }
+                    .On("Outer", new CanvasGroup { Alpha = 0.5f }.On("Inner", faded.Node))
+                    .Sized(100f, 100f)
+                    .At(-300f, 0f),
+                new Mask()
+                    .On("Wide", new Mask().On("Shifted", masked.Node).Sized(100f, 100f).At(60f, 0f))
+                    .Sized(100f, 100f)
+                    .At(200f, 0f)
+            )
+            .Node.Instantiate();
+        var centre = Display.Center;
+
+        Assert.InRange(PixelAt(centre + new Vector2(-300f, 0f)).R, 0.2f, 0.3f);
+        Assert.Null(Input.HitTest(centre + new Vector2(-300f, 0f)));
+        Assert.Same(masked.Node, Input.HitTest(centre + new Vector2(230f, 0f)));
+        Assert.Null(Input.HitTest(centre + new Vector2(280f, 0f)));
+    }
+
+    [Fact]
+    public void Sibling_groups_in_a_canvas_are_drawn_far_to_near()
+    {
+        using var stage = new TestStage();
+        var (red, green) = (new Color(1f, 0f, 0f), new Color(0f, 1f, 0f));
+        new Canvas()
+            .On(
+                "Canvas",
+                new SortingGroup()
+                    .On(
+                        "Near",
+                        new Box { Fill = red }
+                            .On("Face")
+                            .Stretched()
+                    )
+                    .Sized(50f, 50f)
+                    .At(0f, 0f, -1f),
+                new SortingGroup()
+                    .On(
+                        "Far",
+                        new Box { Fill = green }
+                            .On("Face")
+                            .Stretched()
+                    )
+                    .Sized(50f, 50f)
+            )
+            .Node.Instantiate();
+
+        Assert.Equal(red, PixelAt(Display.Center));
+    }
+
+    [Fact]
     public void A_sorting_layer_beats_nearness_and_a_camera_leaves_out_the_layers_that_it_masks()
     {
         using var stage = new TestStage();
