@@ -162,6 +162,32 @@ public sealed class SpaceTests
     }
 
     [Fact]
+    public void The_deeper_camera_draws_over_the_other_and_of_two_as_deep_the_later()
+    {
+        using var stage = new TestStage();
+        var (red, green) = (new Color(1f, 0f, 0f), new Color(0f, 1f, 0f));
+        var (first, second) = (Looking(1f, 1, red), Looking(0f, 2, green));
+        Assert.Equal(red, PixelAt(Display.Center));
+
+        second.Depth = first.Depth;
+        Assert.Equal(green, PixelAt(Display.Center));
+
+        static Camera Looking(float depth, int layer, Color color)
+        {
+            var camera = new Camera { Depth = depth, LayerMask = 1 << layer }
+                .On($"Camera{layer}")
+                .Tuned(camera => camera.Node.Instantiate());
+            var wall = new Box { Fill = color }
+                .On("Wall")
+                .Sized(40f, 40f)
+                .At(0f, 0f, 10f);
+            wall.Node.Layer = layer;
+            wall.Node.Instantiate(camera);
+            return camera;
+        }
+    }
+
+    [Fact]
     public void A_card_lying_on_the_table_catches_the_pointer_right_up_to_its_corners()
     {
         using var stage = new TestStage();
