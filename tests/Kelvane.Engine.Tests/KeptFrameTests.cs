@@ -86,6 +86,13 @@ public sealed class KeptFrameTests : IDisposable
             ["a picture comes over its neighbour"] = test => test.chip.Node.MoveToFront(),
             ["a text changes"] = test => test.caption.Text = "GIN!",
             ["a panel's corners change"] = test => test.panel.Radius = 4f,
+            // A change of one channel alone must be seen too: a tint from white to cyan changes only the red.
+            ["a picture is tinted"] = test => test.chip.Color = new Color(0.3f, 1f, 1f, 0.8f),
+            ["a panel's top turns greener"] = test =>
+                test.panel.Fill = new Fill(Color.Hex(0x3FE0E8), Color.Hex(0x174A92)),
+            ["a panel's foot turns bluer"] = test =>
+                test.panel.Fill = new Fill(Color.Hex(0x3F9BE8), Color.Hex(0x1740F2)),
+            ["a panel's border turns bluer"] = test => test.panel.Border = Color.Hex(0xF2BEF0),
         };
 
     [Fact]
@@ -132,6 +139,31 @@ public sealed class KeptFrameTests : IDisposable
         // Drawn again where they may fly, it would be more than their node's area each frame; the glints themselves are small.
         Assert.True(glints.ParticleCount > 0);
         Assert.InRange(Renderer.ChangedPixelsDrawn - drawn, 1, 12 * (300 / 4) * (120 / 4));
+    }
+
+    // Along the foot of the screen, so that the joined areas cut through nothing but the felt: on the processor a rounded edge
+    // cut by an area is smoothed a little differently from one drawn whole.
+    [Fact]
+    public void Changes_in_more_places_than_are_drawn_apart_are_all_drawn()
+    {
+        var spots = Enumerable
+            .Range(0, ChangedAreas.MostAreas + 2)
+            .Select(i =>
+                new Box { Fill = Color.White }
+                    .On($"Spot{i}")
+                    .Sized(30f, 30f)
+                    .At(-600f + i * 220f, -360f)
+            )
+            .ToList();
+        foreach (var spot in spots)
+            spot.Node.Instantiate(back.Node.Parent!);
+        DrawFrames(3);
+
+        foreach (var spot in spots)
+            spot.Fill = Color.Hex(0xF2BE4B);
+        DrawFrames(1);
+
+        AssertLooksAsDrawnAfresh();
     }
 
     [Fact]
