@@ -228,7 +228,7 @@ public class BatchedTrackServiceTests
     }
 
     [Theory]
-    [InlineData(2000, 1)]
+    [InlineData(2000, 2)]
     [InlineData(2001, 0)]
     public void One_player_in_a_thousand_sends_heartbeats(long playerId, int expected)
     {
@@ -236,21 +236,23 @@ public class BatchedTrackServiceTests
         rig.Count(2);
         rig.Track.LogLevel(1);
         var beats = Enumerable
-            .Range(0, 13)
+            .Range(0, 25)
             .SelectMany(_ => rig.Flush())
             .Where(record => (string?)record["kingdom"] == "MobileFYXHeartbeatV1.0")
             .ToList();
 
         Assert.Equal(expected, beats.Count);
-        Assert.All(beats, beat => Assert.Matches("^0:0;1:0;2:0;3:0;4:2;.*;14:1;.*;32:0$", (string?)beat["genus"]));
         Assert.All(
-            beats,
-            beat =>
-                Assert.Equal(
-                    (3, "0", "9000001"),
-                    ((int)beat["value"]!, (string?)beat["family"], (string?)beat["overrideAppId"])
-                )
+            beats.Take(1),
+            beat => Assert.Matches("^0:0;1:0;2:0;3:0;4:2;.*;14:1;.*;32:0$", (string?)beat["genus"])
         );
+        // Each beat counts the calls since the one before, its own among them, and carries the time it left.
+        (int, string, string)[] told = [(3, "0", "9000001"), (1, "1", "9000001")];
+        Assert.Equal(
+            told.Take(expected),
+            beats.Select(beat => ((int)beat["value"]!, (string)beat["family"]!, (string)beat["overrideAppId"]!))
+        );
+        Assert.All(beats, beat => Assert.True((long)beat["phylum"]! > (long)beat["clientDeviceTs"]!));
     }
 
     [Fact]

@@ -217,6 +217,45 @@ public sealed class TrackServiceJsonTests : IDisposable
         Assert.True(stage.Await(accepted).IsSuccessful);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Each_kind_of_batch_goes_to_its_own_path_and_the_settings_ask_for_tracing_and_the_sandbox(
+        bool trace,
+        bool sandbox
+    )
+    {
+        var traced = new TrackServiceJson(
+            client,
+            new FixedAppLoad(),
+            new TrackHooks(),
+            new DeviceInfoDefault(),
+            batchedTrackSettings: new WireSettings(trace, sandbox)
+        );
+        var (first, second) = (new TrackEvent("e", "", "{}"), new TrackEvent("f", "", "{}"));
+        first.BatchUuidAndIndex("u", 0);
+        second.BatchUuidAndIndex("w", 0);
+
+        traced.LogEvents([first, second]);
+        Assert.Equal(
+            ("/track/events", "u,w", trace),
+            (
+                web.Last.PathAndQuery,
+                string.Join(',', web.Last.Json["batches"]!.AsArray().Select(batch => (string?)batch!["batchUuid"])),
+                web.Last.Headers.GetValueOrDefault("jtrack-event-logging") == "true"
+            )
+        );
+        traced.LogBatch([FromString("\"a\":1", "count", "u", 0)]);
+        Assert.Equal(
+            ("/track/logBatch", "u"),
+            (web.Last.PathAndQuery, (string?)web.Last.Json["batches"]![0]!["batchUuid"])
+        );
+        traced.LogEventbusEvents([EventbusEvent.Create("e", new Dictionary<string, object?> { ["a"] = 1 })]);
+        Assert.Equal(sandbox ? "/eventbus-sandbox/v1/events?debug=true" : "/eventbus/v1/events", web.Last.PathAndQuery);
+    }
+
+    private sealed record WireSettings(bool EnableJtrackTrace, bool UsesEventbusSandbox) : ITrackWireSettings;
+
     private sealed class FixedAppLoad : TrackAppLoadIdProviderBase
     {
         public override long? CurrentAppLoadId(TrackServiceBase trackService) => 41;
