@@ -118,6 +118,37 @@ public class BatchedTrackServiceTests
     }
 
     [Fact]
+    public void What_a_flood_lost_stays_lost_after_a_restart()
+    {
+        using var profile = new TempFolder();
+        using (var first = new TrackRig(profile.Path).Started())
+        {
+            first.Stage.Run(61);
+            first.Kit.Get<BatchedTrackSettings>().MaxCallsSentBeforeFlood = 3;
+            first.Count(5);
+            Assert.Equal(3, first.Flush().Count);
+            first.Track.LogCount("mine", 99);
+        }
+
+        using var second = new TrackRig(profile.Path);
+        var loaded = 0;
+        second.Track.OnTrackCallLoaded += (_, _) => loaded++;
+        second.LogIn();
+        Assert.True(
+            SpinWait.SpinUntil(
+                () =>
+                {
+                    second.Stage.Step();
+                    return loaded >= 1;
+                },
+                TimeSpan.FromSeconds(20)
+            )
+        );
+        var resent = second.Flush().FindAll(record => (string?)record["counter"] == "mine");
+        Assert.Equal([99], resent.Select(record => (int)record["value"]!));
+    }
+
+    [Fact]
     public void A_flood_window_of_no_time_turns_flood_control_off()
     {
         using var rig = new TrackRig().Started();
