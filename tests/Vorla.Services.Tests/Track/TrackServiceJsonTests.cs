@@ -163,6 +163,27 @@ public sealed class TrackServiceJsonTests : IDisposable
         Assert.False(stage.Await(track.LogEventbusEvents([null])).IsSuccessful);
     }
 
+    [Fact]
+    public void An_event_bus_event_made_from_a_map_cannot_speak_for_another_player_or_app()
+    {
+        var data = new Dictionary<string, object?>
+        {
+            ["app_id"] = 7,
+            ["playerId"] = "999",
+            ["event_ts"] = 1,
+            ["id"] = "mine",
+            ["score"] = 3,
+        };
+        track.LogEvent("e", data);
+
+        var sent = web.Last.Json["events"]![0]!;
+        Assert.Equal((5, "20000000001", 3), ((int)sent["app_id"]!, (string?)sent["sn_uid"], (int)sent["score"]!));
+        Assert.NotEqual(1, (long)sent["event_ts"]!);
+        Assert.Equal(["id", "score"], data.Keys.Order());
+        Assert.Equal((string?)sent["id"], Assert.IsType<string>(data["id"]));
+        Assert.Equal(36, ((string)data["id"]!).Length);
+    }
+
     [Theory]
     [InlineData("oops", true)]
     [InlineData("""{"http_code":400,"error_data":{"code":40001}}""", false)]
