@@ -188,6 +188,27 @@ public class BatchedTrackServiceTests
     }
 
     [Fact]
+    public void The_switches_of_auto_collected_events_are_kept_for_a_start_whose_fetch_fails()
+    {
+        using var profile = new TempFolder();
+        using (var first = new TrackRig(profile.Path))
+            first.LogIn(variables: """{"disable_visit":"TRUE","disabled_count_counter_dm1":"[\"Mine\"]"}""");
+
+        using var second = new TrackRig(profile.Path);
+        second.LogIn(status: 500);
+        second.Track.LogVisit(channel: "auto", isAutoCollected: true);
+        second.Track.LogVisit(channel: "own");
+        second.Track.LogCount("mine", isAutoCollected: true);
+
+        var records = second.Flush();
+        Assert.Equal(
+            "own",
+            (string?)Assert.Single(records, record => (string?)record["jtrackEvent"] == "visit")["channel"]
+        );
+        Assert.DoesNotContain(records, record => (string?)record["counter"] == "mine");
+    }
+
+    [Fact]
     public async Task What_cannot_be_queued_is_a_failure()
     {
         using var rig = new TrackRig();
