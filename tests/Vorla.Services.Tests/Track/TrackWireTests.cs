@@ -89,6 +89,8 @@ public sealed class TrackWireTests : IDisposable
                 CreateAppFriendTrack(AppFriendAction.Add, friendJidList: []),
                 CreateSocialTrack("wave", [new Jid(1)], targetPlayerIds: []),
                 CreateEncryptAssociateTrack(["phylum"], "k", "v"),
+                CreateEncryptAssociateTrack(["value", "phylum"], "k", "v"),
+                CreateEncryptAssociateTrack([], "k", "v"),
                 CreateDemographicTrack(1, education: new string('x', 46)),
             ],
             Assert.Null
@@ -103,6 +105,7 @@ public sealed class TrackWireTests : IDisposable
                 CreateAppFriendTrack(AppFriendAction.Add, friendPlayerIds: [new Pid(1)]),
                 CreateSocialTrack("wave", [new Jid(1)], targetPlayerIds: [new Pid(1)]),
                 CreateMessageSendKeyTrack("k", toJidList: [], toPidList: [new Pid(1)]),
+                CreateEncryptAssociateTrack(["value", "genus"], "k", "v"),
                 CreateDemographicTrack(1, education: new string('x', 45)),
             ],
             Assert.NotNull
