@@ -116,6 +116,8 @@ public sealed class TrackServiceJsonTests : IDisposable
     [InlineData(207, 500, true)]
     [InlineData(200, 202, false)]
     [InlineData(200, 500, false)]
+    [InlineData(200, 399, false)]
+    [InlineData(200, 400, false)]
     [InlineData(400, 0, false)]
     public void Only_a_plain_200_has_its_refused_event_records_read(int batchCode, int recordCode, bool succeeds)
     {
