@@ -1,4 +1,5 @@
 using Vorla.Core.Platform;
+using Vorla.Core.Util;
 using Vorla.Services.Track;
 using static Vorla.Services.Track.JsonTrackCallFactory;
 
@@ -222,6 +223,20 @@ public sealed class TrackServiceJsonTests : IDisposable
         Assert.StartsWith("""{"channel":"mail","toJid":4,"jid":"20000000001",""", web.Last.Body);
         web.Last.Answer(reply);
         Assert.Equal((key is not null, key), (stage.Await(asking).IsSuccessful, stage.Await(asking).SendKey));
+    }
+
+    [Theory]
+    [InlineData(true, "6")]
+    [InlineData(false, "5")]
+    public void A_send_key_is_asked_for_by_the_player_id_and_without_one_by_the_user_id(bool hasPlayer, string asker)
+    {
+        var session = new ServiceSession("", new Jid(5), Snid.TarvoUserAccount, new Snuid("77"));
+        if (hasPlayer)
+            session.SetPlayerId(new Pid(6));
+        client.SetSession(session);
+
+        track.BuildSendKey(new("mail"));
+        Assert.Equal(asker, (string?)web.Last.Json["jid"]);
     }
 
     [Fact]
