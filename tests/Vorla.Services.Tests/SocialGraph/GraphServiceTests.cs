@@ -242,6 +242,31 @@ public class GraphServiceTests
         );
     }
 
+    [Theory]
+    [InlineData("n", "Ann", true, true)]
+    [InlineData("", "Ann", true, false)]
+    [InlineData("n", null, true, false)]
+    [InlineData("n", "Ann", false, false)]
+    public void A_name_addition_keeps_its_fields_only_when_all_three_are_given(
+        string @namespace,
+        string? name,
+        bool withAttributes,
+        bool kept
+    )
+    {
+        var addition = new NameAddition(
+            "5",
+            Ann,
+            @namespace,
+            name,
+            withAttributes ? new Dictionary<string, string> { ["a"] = "b" } : null
+        );
+        Assert.Equal(
+            kept ? (@namespace, name, 1) : (null, null, null),
+            (addition.Namespace, addition.Name, addition.Attributes?.Count)
+        );
+    }
+
     [Fact]
     public void The_notifier_raises_one_event_for_a_notification_and_none_for_nonsense()
     {

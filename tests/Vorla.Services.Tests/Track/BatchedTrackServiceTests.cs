@@ -118,6 +118,37 @@ public class BatchedTrackServiceTests
     }
 
     [Fact]
+    public void What_a_flood_lost_stays_lost_after_a_restart()
+    {
+        using var profile = new TempFolder();
+        using (var first = new TrackRig(profile.Path).Started())
+        {
+            first.Stage.Run(61);
+            first.Kit.Get<BatchedTrackSettings>().MaxCallsSentBeforeFlood = 3;
+            first.Count(5);
+            Assert.Equal(3, first.Flush().Count);
+            first.Track.LogCount("mine", 99);
+        }
+
+        using var second = new TrackRig(profile.Path);
+        var loaded = 0;
+        second.Track.OnTrackCallLoaded += (_, _) => loaded++;
+        second.LogIn();
+        Assert.True(
+            SpinWait.SpinUntil(
+                () =>
+                {
+                    second.Stage.Step();
+                    return loaded >= 1;
+                },
+                TimeSpan.FromSeconds(20)
+            )
+        );
+        var resent = second.Flush().FindAll(record => (string?)record["counter"] == "mine");
+        Assert.Equal([99], resent.Select(record => (int)record["value"]!));
+    }
+
+    [Fact]
     public void A_flood_window_of_no_time_turns_flood_control_off()
     {
         using var rig = new TrackRig().Started();
@@ -154,6 +185,27 @@ public class BatchedTrackServiceTests
             records.Select(record => (string?)record["counter"]).Intersect(["mine", "device_id", "client_make"])
         );
         Assert.Equal("x", reason);
+    }
+
+    [Fact]
+    public void The_switches_of_auto_collected_events_are_kept_for_a_start_whose_fetch_fails()
+    {
+        using var profile = new TempFolder();
+        using (var first = new TrackRig(profile.Path))
+            first.LogIn(variables: """{"disable_visit":"TRUE","disabled_count_counter_dm1":"[\"Mine\"]"}""");
+
+        using var second = new TrackRig(profile.Path);
+        second.LogIn(status: 500);
+        second.Track.LogVisit(channel: "auto", isAutoCollected: true);
+        second.Track.LogVisit(channel: "own");
+        second.Track.LogCount("mine", isAutoCollected: true);
+
+        var records = second.Flush();
+        Assert.Equal(
+            "own",
+            (string?)Assert.Single(records, record => (string?)record["jtrackEvent"] == "visit")["channel"]
+        );
+        Assert.DoesNotContain(records, record => (string?)record["counter"] == "mine");
     }
 
     [Fact]
@@ -228,7 +280,7 @@ public class BatchedTrackServiceTests
     }
 
     [Theory]
-    [InlineData(2000, 1)]
+    [InlineData(2000, 2)]
     [InlineData(2001, 0)]
     public void One_player_in_a_thousand_sends_heartbeats(long playerId, int expected)
     {
@@ -236,21 +288,23 @@ public class BatchedTrackServiceTests
         rig.Count(2);
         rig.Track.LogLevel(1);
         var beats = Enumerable
-            .Range(0, 13)
+            .Range(0, 25)
             .SelectMany(_ => rig.Flush())
             .Where(record => (string?)record["kingdom"] == "MobileFYXHeartbeatV1.0")
             .ToList();
 
         Assert.Equal(expected, beats.Count);
-        Assert.All(beats, beat => Assert.Matches("^0:0;1:0;2:0;3:0;4:2;.*;14:1;.*;32:0$", (string?)beat["genus"]));
         Assert.All(
-            beats,
-            beat =>
-                Assert.Equal(
-                    (3, "0", "9000001"),
-                    ((int)beat["value"]!, (string?)beat["family"], (string?)beat["overrideAppId"])
-                )
+            beats.Take(1),
+            beat => Assert.Matches("^0:0;1:0;2:0;3:0;4:2;.*;14:1;.*;32:0$", (string?)beat["genus"])
         );
+        // Each beat counts the calls since the one before, its own among them, and carries the time it left.
+        (int, string, string)[] told = [(3, "0", "9000001"), (1, "1", "9000001")];
+        Assert.Equal(
+            told.Take(expected),
+            beats.Select(beat => ((int)beat["value"]!, (string)beat["family"]!, (string)beat["overrideAppId"]!))
+        );
+        Assert.All(beats, beat => Assert.True((long)beat["phylum"]! > (long)beat["clientDeviceTs"]!));
     }
 
     [Fact]

@@ -44,6 +44,76 @@ public sealed class ColdStartMetadataTests
         );
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cold_start_reports_the_device_in_its_order_and_leaves_out_what_is_not_known(bool known)
+    {
+        string[] all =
+        [
+            "package_version",
+            "client_build_version",
+            "client_os_version",
+            "client_platform",
+            "device_id",
+            "client_make",
+            "client_model_version",
+            "client_network_carrier",
+            "client_network_connection",
+            "cold_app_load_counter",
+            "device_memory_capacity_bytes",
+            "time_zone",
+            "device_locale",
+            "device_cpu_profile",
+            "device_ram_profile",
+            "device_display",
+            "client_memory",
+            "client_model",
+            "device_gpu_profile",
+            "device_gpu_driver",
+            "device_graphics_api",
+            "device_controller",
+            "device_audio",
+            "device_storage_profile",
+            "google_aid",
+            "player_demographics",
+        ];
+        (string Event, string Member)[] optional =
+        [
+            ("client_os_version", "\"phylum\":\"14.2\""),
+            ("time_zone", "\"kingdom\":\"Europe/Paris\""),
+            ("device_locale", "\"kingdom\":\"en_GB\""),
+            ("device_ram_profile", "\"kingdom\":\"ddr4\""),
+            ("device_controller", "\"attribute\":\"mouse\""),
+            ("device_audio", "\"genus\":\"speakers\""),
+            ("device_storage_profile", "\"kingdom\":\"internal\""),
+        ];
+        var events = new ColdStartMetadata(new Placed(known))
+            .Events("1.0", 1, "5")
+            .Select(each => each.ToTrackEvent()!)
+            .ToDictionary(each => each.EventName!.Split('.')[1], each => each.SerializeData()!);
+
+        Assert.Equal(known ? all : all.Except(optional.Select(each => each.Event)), events.Keys);
+        Assert.Contains("\"kingdom\":\"macos\"", events["client_platform"]);
+        if (known)
+            Assert.All(optional, each => Assert.Contains(each.Member, events[each.Event]));
+    }
+
+    private sealed class Placed(bool known) : DeviceInfoWrapper(new DeviceInfoDefault())
+    {
+        public override string TimeZone => known ? "Europe/Paris" : DeviceInfoConstants.UnknownValue;
+        public override string PreferredLanguage => known ? "en-GB" : "";
+        public override Version? OperatingSystemVersion => known ? new(14, 2) : null;
+        public override Platform Platform => Platform.macOS;
+        public override string DeviceModel => known ? "Book" : "";
+        public override PhysicalMemoryInfo[] PhysicalMemoryInfos =>
+            known ? [new("m", "r", MemoryType.DDR4, 8, 3200)] : [];
+        public override IEnumerable<string> AudioDevices => known ? ["speakers"] : [];
+        public override DeviceControllerInfo[] DeviceControllerInfos =>
+            known ? [new(DeviceControllerType.Mouse, "left", "sdl")] : [];
+        public override ICollection<DeviceStorageInfo> DeviceStorageInfos => known ? [new("1", "2", false)] : [];
+    }
+
     /// <summary>The members of each such event, without the ones that every event of its kind has.</summary>
     private static IEnumerable<string> EventsOf<T>(DeviceInfoBase device)
         where T : JTrackEvent =>

@@ -40,7 +40,7 @@ internal sealed class TrackRig : IDisposable
         [.. request.Json["batches"]!.AsArray().SelectMany(batch => batch!["records"]!.AsArray()).OfType<JsonNode>()];
 
     /// <summary>Sets a session, and answers both remote configurations with these variables.</summary>
-    public void LogIn(long playerId = 2001, string variables = "{}")
+    public void LogIn(long playerId = 2001, string variables = "{}", int status = 200)
     {
         var session = ScriptedWebClient.NewSession();
         session.SetPlayerId(new Pid(playerId));
@@ -48,7 +48,10 @@ internal sealed class TrackRig : IDisposable
         foreach (var request in Waiting.Where(request => request.Url.EndsWith("assignments")))
         {
             var name = request.Json["assignments"]![0]!["experiment"];
-            request.Answer($$"""{"data":[{"experiment":"{{name}}","variant":"on","variables":{{variables}}}]}""");
+            request.Answer(
+                $$"""{"data":[{"experiment":"{{name}}","variant":"on","variables":{{variables}}}]}""",
+                status
+            );
         }
     }
 

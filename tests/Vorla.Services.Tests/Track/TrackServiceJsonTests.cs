@@ -1,4 +1,5 @@
 using Vorla.Core.Platform;
+using Vorla.Core.Util;
 using Vorla.Services.Track;
 using static Vorla.Services.Track.JsonTrackCallFactory;
 
@@ -116,6 +117,8 @@ public sealed class TrackServiceJsonTests : IDisposable
     [InlineData(207, 500, true)]
     [InlineData(200, 202, false)]
     [InlineData(200, 500, false)]
+    [InlineData(200, 399, false)]
+    [InlineData(200, 400, false)]
     [InlineData(400, 0, false)]
     public void Only_a_plain_200_has_its_refused_event_records_read(int batchCode, int recordCode, bool succeeds)
     {
@@ -163,6 +166,27 @@ public sealed class TrackServiceJsonTests : IDisposable
         Assert.False(stage.Await(track.LogEventbusEvents([null])).IsSuccessful);
     }
 
+    [Fact]
+    public void An_event_bus_event_made_from_a_map_cannot_speak_for_another_player_or_app()
+    {
+        var data = new Dictionary<string, object?>
+        {
+            ["app_id"] = 7,
+            ["playerId"] = "999",
+            ["event_ts"] = 1,
+            ["id"] = "mine",
+            ["score"] = 3,
+        };
+        track.LogEvent("e", data);
+
+        var sent = web.Last.Json["events"]![0]!;
+        Assert.Equal((5, "20000000001", 3), ((int)sent["app_id"]!, (string?)sent["sn_uid"], (int)sent["score"]!));
+        Assert.NotEqual(1, (long)sent["event_ts"]!);
+        Assert.Equal(["id", "score"], data.Keys.Order());
+        Assert.Equal((string?)sent["id"], Assert.IsType<string>(data["id"]));
+        Assert.Equal(36, ((string)data["id"]!).Length);
+    }
+
     [Theory]
     [InlineData("oops", true)]
     [InlineData("""{"http_code":400,"error_data":{"code":40001}}""", false)]
@@ -201,6 +225,20 @@ public sealed class TrackServiceJsonTests : IDisposable
         Assert.Equal((key is not null, key), (stage.Await(asking).IsSuccessful, stage.Await(asking).SendKey));
     }
 
+    [Theory]
+    [InlineData(true, "6")]
+    [InlineData(false, "5")]
+    public void A_send_key_is_asked_for_by_the_player_id_and_without_one_by_the_user_id(bool hasPlayer, string asker)
+    {
+        var session = new ServiceSession("", new Jid(5), Snid.TarvoUserAccount, new Snuid("77"));
+        if (hasPlayer)
+            session.SetPlayerId(new Pid(6));
+        client.SetSession(session);
+
+        track.BuildSendKey(new("mail"));
+        Assert.Equal(asker, (string?)web.Last.Json["jid"]);
+    }
+
     [Fact]
     public void A_single_call_goes_to_its_own_path_and_a_click_names_the_player_as_its_target()
     {
@@ -216,6 +254,45 @@ public sealed class TrackServiceJsonTests : IDisposable
         web.Last.Answer("true");
         Assert.True(stage.Await(accepted).IsSuccessful);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Each_kind_of_batch_goes_to_its_own_path_and_the_settings_ask_for_tracing_and_the_sandbox(
+        bool trace,
+        bool sandbox
+    )
+    {
+        var traced = new TrackServiceJson(
+            client,
+            new FixedAppLoad(),
+            new TrackHooks(),
+            new DeviceInfoDefault(),
+            batchedTrackSettings: new WireSettings(trace, sandbox)
+        );
+        var (first, second) = (new TrackEvent("e", "", "{}"), new TrackEvent("f", "", "{}"));
+        first.BatchUuidAndIndex("u", 0);
+        second.BatchUuidAndIndex("w", 0);
+
+        traced.LogEvents([first, second]);
+        Assert.Equal(
+            ("/track/events", "u,w", trace),
+            (
+                web.Last.PathAndQuery,
+                string.Join(',', web.Last.Json["batches"]!.AsArray().Select(batch => (string?)batch!["batchUuid"])),
+                web.Last.Headers.GetValueOrDefault("jtrack-event-logging") == "true"
+            )
+        );
+        traced.LogBatch([FromString("\"a\":1", "count", "u", 0)]);
+        Assert.Equal(
+            ("/track/logBatch", "u"),
+            (web.Last.PathAndQuery, (string?)web.Last.Json["batches"]![0]!["batchUuid"])
+        );
+        traced.LogEventbusEvents([EventbusEvent.Create("e", new Dictionary<string, object?> { ["a"] = 1 })]);
+        Assert.Equal(sandbox ? "/eventbus-sandbox/v1/events?debug=true" : "/eventbus/v1/events", web.Last.PathAndQuery);
+    }
+
+    private sealed record WireSettings(bool EnableJtrackTrace, bool UsesEventbusSandbox) : ITrackWireSettings;
 
     private sealed class FixedAppLoad : TrackAppLoadIdProviderBase
     {

@@ -89,6 +89,8 @@ public sealed class TrackWireTests : IDisposable
                 CreateAppFriendTrack(AppFriendAction.Add, friendJidList: []),
                 CreateSocialTrack("wave", [new Jid(1)], targetPlayerIds: []),
                 CreateEncryptAssociateTrack(["phylum"], "k", "v"),
+                CreateEncryptAssociateTrack(["value", "phylum"], "k", "v"),
+                CreateEncryptAssociateTrack([], "k", "v"),
                 CreateDemographicTrack(1, education: new string('x', 46)),
             ],
             Assert.Null
@@ -103,6 +105,7 @@ public sealed class TrackWireTests : IDisposable
                 CreateAppFriendTrack(AppFriendAction.Add, friendPlayerIds: [new Pid(1)]),
                 CreateSocialTrack("wave", [new Jid(1)], targetPlayerIds: [new Pid(1)]),
                 CreateMessageSendKeyTrack("k", toJidList: [], toPidList: [new Pid(1)]),
+                CreateEncryptAssociateTrack(["value", "genus"], "k", "v"),
                 CreateDemographicTrack(1, education: new string('x', 45)),
             ],
             Assert.NotNull
@@ -246,6 +249,40 @@ public sealed class TrackWireTests : IDisposable
             .DatumIfSet("id", new Pid(3), asString: true)
             .Build()!;
         Assert.Equal((Expand("'clientDeviceTs':2,'id':'3'"), -1), (built.SerializeData(), built.BatchIndex));
+        var dated = new TrackEventBuilder("e", "")
+            .ClientDeviceTs(1)
+            .DatumIfSet("day", new DateTime(2024, 5, 6, 7, 8, 9))
+            .Build()!;
+        Assert.Equal(Expand("'clientDeviceTs':1,'day':'2024-05-06'"), dated.SerializeData());
+    }
+
+    [Fact]
+    public void An_event_with_a_bad_part_has_no_name_nor_data_and_equal_events_hash_alike()
+    {
+        TrackEvent[] bad =
+        [
+            new("", "", "{}"),
+            new("e", null, "{}"),
+            new("e", "", " {}"),
+            new("e", "", "[1]"),
+            new("e", "", "{"),
+            new(trackCall: null),
+            new(FromString("\"a\":1", "")),
+        ];
+        Assert.All(
+            bad,
+            each => Assert.Equal((false, null, null), (each.IsValid, each.EventName, each.SerializeData()))
+        );
+
+        var (one, same, other) = (
+            new TrackEventBuilder("e", "1").ClientDeviceTs(5).Datum("a", 1).Build()!,
+            new TrackEvent("e", "1", """{"a":1,"clientDeviceTs":5}"""),
+            new TrackEvent("e", "2", """{"a":1,"clientDeviceTs":5}""")
+        );
+        Assert.Equal((true, true, false), (one.Equals(same), one.GetHashCode() == same.GetHashCode(), same == other));
+        Assert.True(
+            new TrackEvent("e", "", "{}") is { IsValid: true, BatchIndex: -1 } empty && empty.SerializeData() == ""
+        );
     }
 
     private static string Expand(string members) =>
