@@ -49,8 +49,8 @@ public sealed class ServicesTests : Lounge
         "POST",
         "messaging/v1/app/1/channel/email/consent_v2",
         """{"email":"a@b.c"}""",
-        "data.reason",
-        "no_mail_is_sent"
+        "data.ask_consent",
+        "False"
     )]
     [InlineData("POST", "messaging/v1/app/1/channel/email/address/a@b.c/backoff", "", "status", "0")]
     [InlineData("GET", "messaging/v1/app/1/channel/email/id/1/popupDetails", "", "status", "0")]

@@ -18,6 +18,32 @@ public sealed class TableTests : Lounge
     };
 
     [Fact]
+    public async Task A_seed_seats_the_same_rival_and_deals_the_same_cards_and_without_one_the_system_deals()
+    {
+        var seeded = await FirstDeal();
+        await Server.DisposeAsync();
+        await StartServer();
+        var again = await FirstDeal();
+        Assert.Equal(seeded.Rival, again.Rival);
+        Assert.Equal(seeded.Hand, again.Hand);
+
+        await Server.DisposeAsync();
+        await StartServer(seed: null);
+        var unseeded = await FirstDeal();
+        Assert.Equal(10, unseeded.Hand.Distinct().Count());
+        Assert.NotEqual(seeded.Hand, unseeded.Hand);
+
+        async Task<(long Rival, int[] Hand)> FirstDeal()
+        {
+            var client = await Guest();
+            await client.Ask(Command.JoinRoom, new { room = 1 });
+            await client.Ask(Command.PlayNow);
+            var rival = (await Until(client, Command.UserJoined)).Number("player.uid");
+            return (rival, (await Until(client, Command.StartGame)).Ints("userHand"));
+        }
+    }
+
+    [Fact]
     public async Task A_game_runs_from_the_seat_to_the_winnings_in_the_order_the_client_needs()
     {
         var client = await Guest();

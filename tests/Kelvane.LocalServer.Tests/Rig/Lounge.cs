@@ -21,7 +21,8 @@ public abstract class Lounge : IAsyncLifetime
         Assert.Empty(Control.Traffic.Errors);
     }
 
-    protected async Task StartServer(int seed = 7)
+    /// <param name="seed">None deals from the system's generator, as a server started for play does.</param>
+    protected async Task StartServer(int? seed = 7)
     {
         Server = await LocalServerHost.StartAsync(
             new LocalServerOptions
