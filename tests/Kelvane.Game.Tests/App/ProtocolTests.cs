@@ -25,6 +25,22 @@ public sealed class ProtocolTests : IDisposable
     }
 
     [Fact]
+    public void Every_message_that_the_game_reads_has_its_route()
+    {
+        // Login, rooms, notices; tables, invitations, inbox, friends; friendships; play; tutorial, inbox
+        // messages, expressions, features, bonuses; mini-game rewards and the legal agreements.
+        var read = """
+            1000 1001 1006 1020 1022 1023 1100 1983 1990
+            2000 2001 2002 2004 2005 2008 2009 2012 2015 2016 2023 2024 2025 2027 2030
+            3005 3006 3007 3008
+            4000 4001 4003 4004 4005 4007 4008 4009 4010
+            6060 6200 6202 6203 6204 6487 6488 6489 6500 6501 6900 6968 6969
+            7100 9000 9001
+            """.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries).Select(int.Parse);
+        Assert.Equal(read, game.Get<ResponseRoutes>().Ids.Order());
+    }
+
+    [Fact]
     public void Every_route_reads_a_bare_failure_and_writes_it_back()
     {
         foreach (
