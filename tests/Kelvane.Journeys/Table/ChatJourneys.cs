@@ -156,6 +156,23 @@ public class ChatJourneys
             player.WaitFor("PlayerBubble/Balloon/ChatText");
         });
 
+    /// <summary>
+    /// Quick messages are offered only for as long as the gems last: a dearer offer has no shop to send the player to for
+    /// more, and its press closed the popup and bought nothing.
+    /// </summary>
+    [Fact]
+    public void Quick_messages_are_offered_at_the_table_only_for_what_the_gems_pay_for() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            game.Server.Control.SetPlayer(game.Uid, gems: 30);
+            player.WaitUntil(() => game.Get<UserModel>().user?.gems == 30, what: "the player's gems");
+            player.Click("QuickMessageButton");
+            player.WaitUntil(() => player.CanClick("ShortOffer"), what: "the offer that the gems pay for");
+
+            Assert.False(player.Sees("LongOffer"));
+        });
+
     [Fact]
     public void Pictures_words_and_animated_figures_stay_on_the_screen_beside_either_player_at_the_table_and_on_the_meld_screen() =>
         Journey.Play(game =>

@@ -43,7 +43,11 @@ public sealed class AutoSortUnlockView : TopSlider
 
     public void SetInfoText(string message) => infoText.Text = message;
 
-    public void SetButtons() => UnlockFeatureButton.Fill(buttons, userModel.lockedFeatures?.data.auto_card_sort, "FOR");
+    public void SetButtons()
+    {
+        UnlockFeatureButton.Fill(buttons, userModel.lockedFeatures?.data.auto_card_sort, "FOR");
+        UnlockFeatureButton.OfferOnlyAffordable(buttons, userModel.user?.gems ?? 0);
+    }
 
     /// <summary>A press as the offer slides in was meant for what it came down over, such as the rival's name.</summary>
     public void UnlockButtonPressed(UnlockFeatureButton button)

@@ -40,6 +40,16 @@ public sealed class UnlockFeatureButton : Component
         }
     }
 
+    /// <summary>
+    /// Leaves out the options that cost more gems than the player has. Such a press would send them to the shop for
+    /// gems, and this game has no shop: the option would take the press and buy nothing.
+    /// </summary>
+    public static void OfferOnlyAffordable(IEnumerable<UnlockFeatureButton> buttons, long gems)
+    {
+        foreach (var button in buttons)
+            button.Node.SetActive(button.featureUnlock is { } option && option.gems <= gems);
+    }
+
     protected override void OnEnable() => button.Clicked += OnButtonClicked;
 
     protected override void OnDisable() => button.Clicked -= OnButtonClicked;

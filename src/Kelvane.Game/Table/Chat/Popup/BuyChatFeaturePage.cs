@@ -11,6 +11,7 @@ public sealed class BuyChatFeaturePage : Component
     {
         controller = expressionController;
         UnlockFeatureButton.Fill(buttons, controller.ChatFeatureController.Offers, "FOR");
+        UnlockFeatureButton.OfferOnlyAffordable(buttons, controller.ChatFeatureController.UserModel.user?.gems ?? 0);
     }
 
     public void OnButtonClicked(UnlockFeatureButton button)
