@@ -208,6 +208,48 @@ public class PrizeWidgetTests : WidgetRig
     }
 
     [Fact]
+    public void A_kick_adds_to_the_fall_that_a_body_keeps_and_a_cleared_body_stops_where_it_is()
+    {
+        var (body, ended) = (Put(new AnimatedUiBody().On("Reward")), false);
+        body.AddAnimation(new ApplyAccelerationAnimationData { Duration = 1f, Acceleration = new(0f, -10f, 0f) });
+        body.AddAnimation(new ApplyAccelerationAnimationData { Duration = 1f, Velocity = new(0f, 20f, 0f) });
+        body.StartAnimation(() => ended = true);
+        Stage.RunUntil(() => ended);
+        // Still pulled down while it rises: it comes to a stop where it began.
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (body.GetPosition(), body.GetVelocity()));
+
+        ended = false;
+        body.AddAnimation(new ApplyAccelerationAnimationData { Duration = 1f, Velocity = new(0f, 20f, 0f) });
+        body.AddAnimation(new ApplyAccelerationAnimationData { Duration = 1f, Velocity = new(0f, 20f, 0f) });
+        body.StartAnimation(() => ended = true);
+        Stage.Run(0.5f);
+        body.Clear();
+        var stopped = body.GetPosition();
+        Stage.Run(1f);
+        Assert.Equal((stopped, Vector3.Zero, false), (body.GetPosition(), body.GetVelocity(), ended));
+        Assert.True(stopped.Y > 0f);
+        body.StartAnimation(() => ended = true);
+        Assert.Equal((stopped, true), (body.GetPosition(), ended));
+    }
+
+    [Fact]
+    public void Starting_a_body_again_drops_the_step_under_way_and_plays_on_from_where_it_stands()
+    {
+        var (body, ends) = (Put(new AnimatedUiBody().On("Reward")), 0);
+        body.AddAnimation(new GoToTargetAnimationData { Duration = 1f, Target = new(100f, 0f, 0f) });
+        body.AddAnimation(new GoToTargetAnimationData { Duration = 1f, Target = new(0f, 50f, 0f) });
+        body.StartAnimation(null);
+        Stage.Run(0.5f);
+        var turned = body.GetPosition();
+        body.StartAnimation(() => ends++);
+        Stage.RunUntil(() => ends > 0);
+        var landed = body.GetPosition();
+        Stage.Run(1f);
+        Assert.InRange(turned.X, 1f, 99f);
+        Assert.Equal((new Vector3(0f, 50f, 0f), body.GetPosition(), 1), (landed, body.GetPosition(), ends));
+    }
+
+    [Fact]
     public void Camera_filters_change_what_is_drawn_until_they_are_switched_off()
     {
         var filter = Camera.Main!.Node.Add(new ImageFilter { Hue = 120 });
