@@ -276,6 +276,23 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task Play_now_seats_nobody_at_a_waiting_table_whose_bet_they_cannot_cover()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.SetPlayer(ann.Uid, chips: 50_000);
+        Control.SetPlayer(bob.Uid, chips: 3_000);
+        foreach (var client in new[] { ann, bob })
+        {
+            await client.Ask(Command.JoinRoom, new { room = 2 });
+            await client.Ask(Command.PlayNow);
+        }
+        Assert.Equal((5_000, 500), (await Bet(ann), await Bet(bob)));
+
+        static async Task<long> Bet(Client client) =>
+            (await client.Next(Command.JoinTable)).At("tableInfo").Long("bet");
+    }
+
+    [Fact]
     public async Task A_loser_who_cannot_pay_again_is_told_right_after_the_result()
     {
         var client = await Guest();
