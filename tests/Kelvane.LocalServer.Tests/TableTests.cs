@@ -432,4 +432,14 @@ public sealed class TableTests : Lounge
         Control.Unlock(client.Uid, Unlocks.Feature.Chat);
         Assert.Equal(0, await client.ErrorOf(Command.SendExpression, new { id = 101 }));
     }
+
+    [Fact]
+    public async Task Quick_messages_need_no_chat_feature_at_a_private_table()
+    {
+        var client = await Guest();
+        Control.Unlock(client.Uid, Unlocks.Feature.PrivateTable);
+        await client.Ask(Command.JoinRoom, new { room = 1 });
+        await client.Ask(Command.CreateTable, new { bet = 200, isPrivate = true });
+        Assert.Equal(0, await client.ErrorOf(Command.SendExpression, new { id = 101 }));
+    }
 }
