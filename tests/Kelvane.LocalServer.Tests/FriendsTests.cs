@@ -30,6 +30,25 @@ public sealed class FriendsTests : Lounge
     }
 
     [Fact]
+    public async Task A_declined_request_is_told_as_declined_and_a_house_player_accepts_by_itself()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        await bob.Ask(Command.PlayNow);
+        await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
+        await bob.Next(Command.AddFriend);
+        await bob.Send(Command.FriendshipReply, new { userId = ann.Uid.AsText(), result = 0 });
+        Assert.Equal((bob.Uid, 0), Answer(await ann.Next(Command.FriendshipReply)));
+        Assert.DoesNotContain(bob.Uid, Control.Player(ann.Uid).Friends);
+
+        var rival = (await Until(bob, Command.UserJoined)).Number("player.uid");
+        await bob.Send(Command.AddFriend, new { userId = rival.AsText() });
+        Assert.Equal((rival, 1), Answer(await Until(bob, Command.FriendshipReply)));
+        Assert.Contains(rival, Control.Player(bob.Uid).Friends);
+
+        static (long, int) Answer(JsonElement reply) => (reply.Number("user.uid"), reply.Int("result"));
+    }
+
+    [Fact]
     public async Task A_request_asked_again_while_it_waits_reaches_the_other_player_once()
     {
         var (ann, bob) = (await Guest("ann"), await Guest("bob"));

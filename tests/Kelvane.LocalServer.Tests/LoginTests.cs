@@ -154,6 +154,11 @@ public sealed class LoginTests : Lounge
             ("hash", hash)
         );
         Assert.Equal("old-phone", devices.Items("data").Single().Text("device_id"));
+        var unsigned = await guest.Http.PostAsync(
+            "mobile/get_device_information_by_google_id",
+            new FormUrlEncodedContent([new("google_id", "g-1"), new("hash", "0")])
+        );
+        Assert.Equal(HttpStatusCode.Forbidden, unsigned.StatusCode);
         var accounts = await guest.Post("mobile/get_user_info_by_device_id", ("ids", "old-phone,unknown"));
         Assert.Equal(guest.Uid, accounts.Items("data").Single().Number("user.uid"));
     }

@@ -355,6 +355,23 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task Play_now_seats_nobody_at_a_waiting_table_whose_bet_they_cannot_cover()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.SetPlayer(ann.Uid, chips: 50_000);
+        Control.SetPlayer(bob.Uid, chips: 3_000);
+        foreach (var client in new[] { ann, bob })
+        {
+            await client.Ask(Command.JoinRoom, new { room = 2 });
+            await client.Ask(Command.PlayNow);
+        }
+        Assert.Equal((5_000, 500), (await Bet(ann), await Bet(bob)));
+
+        static async Task<long> Bet(Client client) =>
+            (await client.Next(Command.JoinTable)).At("tableInfo").Long("bet");
+    }
+
+    [Fact]
     public async Task A_loser_who_cannot_pay_again_is_told_right_after_the_result()
     {
         var client = await Guest();
@@ -608,6 +625,16 @@ public sealed class TableTests : Lounge
         Assert.Equal(client.Uid, (await client.Ask(Command.SendExpression, new { id = 1 })).Long("senderUid"));
         Assert.Equal(1, await client.ErrorOf(Command.SendExpression, new { id = 101 }));
         Control.Unlock(client.Uid, Unlocks.Feature.Chat);
+        Assert.Equal(0, await client.ErrorOf(Command.SendExpression, new { id = 101 }));
+    }
+
+    [Fact]
+    public async Task Quick_messages_need_no_chat_feature_at_a_private_table()
+    {
+        var client = await Guest();
+        Control.Unlock(client.Uid, Unlocks.Feature.PrivateTable);
+        await client.Ask(Command.JoinRoom, new { room = 1 });
+        await client.Ask(Command.CreateTable, new { bet = 200, isPrivate = true });
         Assert.Equal(0, await client.ErrorOf(Command.SendExpression, new { id = 101 }));
     }
 }
