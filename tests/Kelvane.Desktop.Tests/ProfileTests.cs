@@ -31,4 +31,45 @@ public class ProfileTests
         Assert.DoesNotContain("in use", refusal.Message);
         Assert.StartsWith($"The profile {profile.Path} cannot be used: ", refusal.Message);
     }
+
+    [Theory]
+    [InlineData(null, ".local/share/Kelvane")]
+    [InlineData("/srv/data", "/srv/data/Kelvane")]
+    public void The_default_profile_is_Kelvane_in_the_users_data_folder(string? dataHome, string expected)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", dataHome);
+        try
+        {
+            Assert.Equal(Path.Combine(home, expected), LaunchOptions.DefaultProfile);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", before);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, ".cache/Kelvane")]
+    [InlineData("relative", ".cache/Kelvane")]
+    [InlineData("/srv/cache", "/srv/cache/Kelvane")]
+    public void The_notes_of_compiled_code_are_kept_in_the_users_cache_folder(string? cacheHome, string expected)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var before = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        Environment.SetEnvironmentVariable("XDG_CACHE_HOME", cacheHome);
+        try
+        {
+            Assert.Equal(Path.Combine(home, expected), StartProfile.CacheFolder());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", before);
+        }
+    }
 }
