@@ -24,6 +24,9 @@ public sealed class LoginTests : Lounge
 
         await first.Next(Command.SecondConnection);
         await Assert.ThrowsAsync<EndOfStreamException>(() => first.Next(Command.Ping));
+        // The server notes the old line's end a moment later, and that must not log out the line that took over.
+        await Task.Delay(500);
+        Assert.Contains(again.Uid, Control.OnlinePlayers);
     }
 
     [Fact]

@@ -94,7 +94,8 @@ public sealed class PersistenceTests : Lounge
     public async Task A_damaged_file_is_set_aside_and_reported()
     {
         var folder = scratch.CreateSubdirectory("damaged");
-        await File.WriteAllTextAsync(Path.Combine(folder.FullName, Database.FileName), new string('x', 5000));
+        var file = Path.Combine(folder.FullName, Database.FileName);
+        await File.WriteAllTextAsync(file, new string('x', 5000));
         List<Exception> reported = [];
         await using var server = await LocalServerHost.StartAsync(
             new LocalServerOptions { DataDirectory = folder.FullName, OnError = reported.Add }
@@ -103,6 +104,9 @@ public sealed class PersistenceTests : Lounge
         Assert.Single(reported);
         Assert.Equal(5000, folder.GetFiles("*.damaged-*").Single().Length);
         Assert.Equal(5000, server.Control.Player(server.Control.Guest("a")).Chips);
+        // The new file holds device ids too.
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
 
     /// <summary>Starts again from the files as they are at this moment, which is what a killed process leaves.</summary>

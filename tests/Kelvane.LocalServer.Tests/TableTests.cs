@@ -390,7 +390,9 @@ public sealed class TableTests : Lounge
         await Until(client, Command.TurnChange);
         await client.Send(Command.Pass, new { turnId = 2 });
         await Until(client, Command.EndGame);
-        Assert.True((await client.Next(Command.LeaveTable)).Flag("noChips"));
+        // Had the game not started, the client would not speak of coins, and would skip showing the hands.
+        var leave = await client.Next(Command.LeaveTable);
+        Assert.Equal((true, false), (leave.Flag("noChips"), leave.Flag("beforeStart")));
 
         await client.Send(Command.PlayNow);
         Assert.Equal(3, (await client.Next(Command.JoinTable)).Int("error_code"));
