@@ -73,12 +73,7 @@ public class ChatJourneys
     public void What_a_rival_said_on_the_start_popup_goes_with_them_and_is_not_put_in_the_mouth_of_the_next() =>
         Journey.Play(game =>
         {
-            var player = game.SitDownTo(MeldSteps.GinDeal, StrongDeal());
-            game.KnockAtOnce();
-            player.WaitFor<WinPopup>(30);
-            player.Click("PLAY AGAIN");
-            var popups = game.Get<IPopupManager>();
-            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false }, 30);
+            var player = ToTheNextGamesStartPopup(game);
             var first = game.Get<GameModel>().Opponent!.uid;
 
             game.Server.Control.RivalSendsExpression(game.Uid, 2);
@@ -99,12 +94,7 @@ public class ChatJourneys
     public void While_the_start_popup_is_open_only_its_bubbles_speak() =>
         Journey.Play(game =>
         {
-            var player = game.SitDownTo(MeldSteps.GinDeal, StrongDeal());
-            game.KnockAtOnce();
-            player.WaitFor<WinPopup>(30);
-            player.Click("PLAY AGAIN");
-            var popups = game.Get<IPopupManager>();
-            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false }, 30);
+            var player = ToTheNextGamesStartPopup(game);
 
             game.Server.Control.RivalSendsExpression(game.Uid, 2);
             player.WaitUntil(RivalSpeaksOnTheStartPopup, what: "the rival's emoji");
@@ -247,6 +237,18 @@ public class ChatJourneys
         );
         var (min, max) = (screen.Aggregate(Vector2.Min), screen.Aggregate(Vector2.Max));
         return new(min, max - min);
+    }
+
+    /// <summary>Wins the first game at once and stays for the next, whose start popup is then open.</summary>
+    private static Player ToTheNextGamesStartPopup(HeadlessGame game)
+    {
+        var player = game.SitDownTo(MeldSteps.GinDeal, StrongDeal());
+        game.KnockAtOnce();
+        player.WaitFor<WinPopup>(30);
+        player.Click("PLAY AGAIN");
+        var popups = game.Get<IPopupManager>();
+        player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false }, 30);
+        return player;
     }
 
     private static bool RivalSpeaksOnTheStartPopup() =>
