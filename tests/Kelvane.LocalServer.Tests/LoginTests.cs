@@ -115,7 +115,10 @@ public sealed class LoginTests : Lounge
         Assert.Equal("Lane", (await client.Get($"social/me?access_token={access}")).Text("last_name"));
         Assert.Equal(3, (await client.Get($"social/me/friends?access_token={access}")).Items("data").Count());
         Assert.Equal(190, (await client.Get("social/me?access_token=old")).Number("error.code"));
-        Assert.Equal("", (await client.Post("social/login", ("name", "<size=900>Ada"))).Text("access_token"));
+        foreach (var name in (string[])["<size=900>Ada", "Ada\u0007", new('a', 41)])
+            Assert.Equal("", (await client.Post("social/login", ("name", name))).Text("access_token"));
+        await client.LogInOnTheWeb($"uid={uid}&access_token={access}");
+        Assert.Equal(uid, client.Uid.AsText());
 
         var record = await client.PostJson("fpt/facebook", new { access_token = access, uid });
         Assert.Equal(
