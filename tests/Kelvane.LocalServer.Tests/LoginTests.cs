@@ -118,7 +118,10 @@ public sealed class LoginTests : Lounge
         Assert.Equal("Lane", (await client.Get($"social/me?access_token={access}")).Text("last_name"));
         Assert.Equal(3, (await client.Get($"social/me/friends?access_token={access}")).Items("data").Count());
         Assert.Equal(190, (await client.Get("social/me?access_token=old")).Number("error.code"));
-        Assert.Equal("", (await client.Post("social/login", ("name", "<size=900>Ada"))).Text("access_token"));
+        foreach (var name in (string[])["<size=900>Ada", "Ada\u0007", new('a', 41)])
+            Assert.Equal("", (await client.Post("social/login", ("name", name))).Text("access_token"));
+        await client.LogInOnTheWeb($"uid={uid}&access_token={access}");
+        Assert.Equal(uid, client.Uid.AsText());
 
         var record = await client.PostJson("fpt/facebook", new { access_token = access, uid });
         Assert.Equal(
@@ -133,6 +136,32 @@ public sealed class LoginTests : Lounge
 
         await client.LogInOnTheWeb($"uid={uid}&access_token=&fpt={record.Text("token")}");
         Assert.Equal("Ada Lane", (await client.Connect()).At("user").Text("name"));
+    }
+
+    [Fact]
+    public async Task An_apple_identity_is_an_account_of_its_own_that_its_record_leads_back_to()
+    {
+        var guest = await Guest("phone");
+        string Apple(string token) => Client.GuestQuery("phone") + "&identity_token=" + token;
+        var client = NewClient();
+        await client.LogInOnTheWeb(Apple("id-ann"));
+        var ann = client.Uid;
+        await client.LogInOnTheWeb(Apple("id-bob"));
+        var bob = client.Uid;
+        await client.LogInOnTheWeb(Apple("id-ann"));
+
+        Assert.Equal(ann, client.Uid);
+        Assert.Equal(3, new[] { guest.Uid, ann, bob }.Distinct().Count());
+        Assert.Equal(ann, (await client.Connect()).At("user").Number("uid"));
+        // The identity token comes on top of the device's proof and does not replace it.
+        foreach (var query in (string[])[Apple(""), Apple("id-ann").Replace("&hash=", "&hash=0")])
+            Assert.Equal("error", (await NewClient().Get($"mobile/login?{query}")).Text("status"));
+
+        Assert.Equal(1, (await client.PostJson("fpt/apple", new { access_token = "", uid = "apple-ann" })).Int("code"));
+        var record = await client.PostJson("fpt/apple", new { access_token = "id-ann", uid = "apple-ann" });
+        Assert.Equal("apple-ann", record.Text("externalId"));
+        await client.LogInOnTheWeb($"uid=0&fpt={record.Text("token")}");
+        Assert.Equal(ann, client.Uid);
     }
 
     [Fact]

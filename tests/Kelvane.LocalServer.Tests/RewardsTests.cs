@@ -133,4 +133,33 @@ public sealed class RewardsTests : Lounge
             user => user.Long("uid") == client.Uid
         );
     }
+
+    [Fact]
+    public async Task Today_adds_up_each_win_counts_no_loss_and_turns_over_at_midnight()
+    {
+        var (winner, loser) = (await Guest("a"), await Guest("b"));
+        long[] Today(JsonElement boards) => [.. boards.At("daily").Items("user_list").Select(user => user.Long("uid"))];
+        long Won(JsonElement boards) =>
+            boards.At("daily").Items("user_list").Single(user => user.Long("uid") == winner.Uid).Long("chips");
+        var won = new List<long>();
+        for (var game = 0; game < 2; game++)
+        {
+            await StartGame(winner, new Deal());
+            Control.RivalLeaves(winner.Uid);
+            await winner.Ask(Command.LeaveTable, new { gameStatus = 0 });
+            won.Add(Won(await NewClient().Get("leaderboard")));
+        }
+        await StartGame(loser, new Deal());
+        await loser.Ask(Command.LeaveTable, new { gameStatus = 0 });
+
+        // Nine house players open each day, so that there is someone to overtake, and the loser's rival joins them.
+        var boards = await NewClient().Get("leaderboard");
+        Assert.Equal((11, 2 * won[0]), (Today(boards).Length, won[1]));
+        Assert.DoesNotContain(loser.Uid, Today(boards));
+
+        Clock.Advance(TimeSpan.FromSeconds(boards.Number("daily.time") - 1));
+        Assert.Contains(winner.Uid, Today(await NewClient().Get("leaderboard")));
+        Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.DoesNotContain(winner.Uid, Today(await NewClient().Get("leaderboard")));
+    }
 }
