@@ -21,10 +21,8 @@ public class ChipOfferTests
         ChipOfferNotificationView.ShowNotification(new(new() { virtual_amount = 50_000, title = "50,000" }), 99);
         player.Wait(1.5f);
         Assert.True(player.Sees("30.000 COINS"));
-        // Nothing here sells the pack yet, so the banner offers no button; the purchase starts as a shop would start it.
-        Assert.False(player.Sees("BuyButton"));
         if (course != "wait")
-            Scenes.FindComponents<ChipOfferNotificationView>().Single().BuyButtonPressed();
+            player.Click("BuyButton");
         if (course == "pay")
             rig.Get<PurchaseVerifiedSignal>().Dispatch();
         rig.Get<PurchaseFailedSignal>().Dispatch(ErrorCode.UserCancelled);

@@ -121,9 +121,6 @@ public sealed class ChipOfferNotificationView : View
         oldChipAmountText.Text = $"{oldAmount} <size=32>COINS</size>";
         currentChipAmountText.Text = $"{product.Amount} <size=40>COINS</size>";
         (headerText.Text, messageText.Text, buttonText.Text) = (Header, Message, BuyCaption);
-        // WIN BIG would take the player through the shop to the store's sheet, and this game has no shop: the banner
-        // only tells of the pack, with no button that would spin and sell nothing.
-        buyButton.Node.SetActive(false);
 
         (proxyProduct, coinImageIndex) = (product, Math.Clamp(sortOrder, 0, coinImages.Length - 1));
         foreach (var (index, picture) in coinImages.Index())
