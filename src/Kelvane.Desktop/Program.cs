@@ -8,6 +8,11 @@ var profile = new Option<string>("--profile")
     HelpName = "DIR",
     DefaultValueFactory = _ => LaunchOptions.DefaultProfile,
 };
+profile.Validators.Add(result =>
+{
+    if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string>()))
+        result.AddError("--profile needs a folder.");
+});
 var server = new Option<Uri?>("--server")
 {
     Description = "Play on this server instead of the one built in.",
