@@ -161,6 +161,9 @@ public class ChatJourneys
             player.WaitUntil(() => player.CanClick("ShortOffer"), what: "the offer that the gems pay for");
 
             Assert.False(player.Sees("LongOffer"));
+            // The one offer moves up to the edge, leaving no gap where the other stood.
+            var (offer, page) = (player.Find("ShortOffer").ScreenRect, player.Find("BuyChatFeaturePage").ScreenRect);
+            Assert.InRange(page.Max.X - offer.Max.X, 0, offer.Width / 2);
         });
 
     [Fact]

@@ -39,7 +39,7 @@ internal static class ExpressionPopupLayout
     private static BuyChatFeaturePage BuyPage()
     {
         var page = new BuyChatFeaturePage();
-        page.buttons = [Offer("ShortOffer", -400), Offer("LongOffer", -150)];
+        page.buttons = [Offer("ShortOffer"), Offer("LongOffer")];
         return Ui.Well(
                 "BuyChatFeaturePage",
                 Ui.Picture("Bubble", "expressions/bubble", 116)
@@ -49,12 +49,11 @@ internal static class ExpressionPopupLayout
                 Ui.Text("Text", "Greet your rivals at every table.\nAt private tables it is always free.", 21)
                     .LeftAligned()
                     .At(Anchor.Left, 256, -26),
-                page.buttons[0],
-                page.buttons[1]
+                // A row, so that an offer left out leaves no gap at the edge.
+                Ui.Row("Offers", 30, page.buttons[0], page.buttons[1]).Docked(Anchor.Right, -40, 0)
             )
             .Node.Add(page);
 
-        UnlockFeatureButton Offer(string name, float x) =>
-            UnlockFeatureButton.Build(name, page.OnButtonClicked).At(Anchor.Right, x, 0);
+        UnlockFeatureButton Offer(string name) => UnlockFeatureButton.Build(name, page.OnButtonClicked);
     }
 }
