@@ -565,6 +565,9 @@ public sealed class TableTests : Lounge
         Assert.Equal(1000, (await client.Next(Command.LevelUp)).Int("chipsPrize"));
         var change = await client.Next(Command.UserInfoChange);
         Assert.Equal(("LEVEL_CHANGE", 4), (change.Text("place"), change.Number("user.level")));
+        // Four games of one round and a win each give 96 points: 80 leave level 3, and 16 of the next 100 show on the bar.
+        Assert.Equal((16, 100), (change.Number("user.exp"), change.Number("user.totalExp")));
+        Assert.Equal(1, (await client.Next(Command.InboxCount)).Int("inboxCount"));
         var collected = await client.Post("inbox/collect", ("ids", change.Text("eventId")));
         Assert.Equal(1000, collected.Number("data.success.0.chips"));
     }
