@@ -449,6 +449,7 @@ public sealed class TableTests : Lounge
     [InlineData(1000, 0, false, 4)]
     [InlineData(100, 0, true, 5)]
     [InlineData(100, 3, false, 0)]
+    [InlineData(900, 0, false, 0)]
     public async Task A_new_table_needs_a_bet_in_range_the_coins_and_for_privacy_the_feature(
         long bet,
         int gameType,
