@@ -16,6 +16,21 @@ public sealed class PaymentsTests : Lounge
         Assert.Equal((gems + 20, gems), (Control.Player(buyer.Uid).Gems, Control.Player(copier.Uid).Gems));
     }
 
+    [Fact]
+    public async Task Each_new_receipt_pays_its_own_goods_and_the_next_login_knows_a_payer()
+    {
+        var buyer = await Guest();
+        var (chips, gems) = (Control.Player(buyer.Uid).Chips, Control.Player(buyer.Uid).Gems);
+        Assert.False(buyer.WebLogin.At("user.payment_info").Flag("is_paid"));
+        const string Coins = """{"orderId":"B","productId":"coins_1"}""";
+        Assert.Equal(HttpStatusCode.OK, await Validate(buyer, "A", "gems_1", Receipt));
+        Assert.Equal(HttpStatusCode.OK, await Validate(buyer, "B", "coins_1", Coins, Coins));
+        Assert.Equal((chips + 15_000, gems + 20), (Control.Player(buyer.Uid).Chips, Control.Player(buyer.Uid).Gems));
+
+        var again = await Guest();
+        Assert.True(again.WebLogin.At("user.payment_info").Flag("is_paid"));
+    }
+
     [Theory]
     [InlineData("B", "gems_1", Receipt)]
     [InlineData("A", "gems_6", Receipt)]
@@ -32,13 +47,19 @@ public sealed class PaymentsTests : Lounge
         Assert.Equal(gems, Control.Player(buyer.Uid).Gems);
     }
 
-    private static async Task<HttpStatusCode> Validate(Client client, string order, string product, string signed)
+    private static async Task<HttpStatusCode> Validate(
+        Client client,
+        string order,
+        string product,
+        string signed,
+        string receipt = Receipt
+    )
     {
         var claim = new
         {
             transaction_identifier = order,
             product_id = product,
-            receipt_data = Receipt,
+            receipt_data = receipt,
             receipt_signature = Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(signed))),
         };
         return (await client.Http.PostAsync("iap/v3/transactions", new StringContent(Json.Write(claim)))).StatusCode;
