@@ -22,6 +22,24 @@ public sealed class ProfileTests : Lounge
         var profile = await bob.Ask(Command.UserProfile, new { userId = ann.Uid.AsText() });
         Assert.Equal((ann.Uid, false), (profile.Number("user.uid"), profile.Flag("auto")));
         Assert.True(profile.At("user.accessories").Flag("showFlag"));
+        Assert.Equal(Clock.GetUtcNow().ToUnixTimeMilliseconds(), profile.Number("user.memberSince"));
+    }
+
+    [Fact]
+    public async Task The_rival_at_the_table_hears_of_a_players_new_level()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        await ann.Ask(Command.PlayNow);
+        await Until(ann, Command.UserJoined);
+        await bob.Ask(Command.PlayNow);
+        await ann.Next(Command.UserJoined);
+
+        Control.LevelUp(bob.Uid);
+        var change = await ann.Next(Command.UserInfoChange);
+        Assert.Equal(
+            (bob.Uid, "LEVEL_CHANGE", 2),
+            (change.Number("user.uid"), change.Text("place"), change.Number("user.level"))
+        );
     }
 
     [Fact]
