@@ -31,6 +31,51 @@ public sealed class PaymentsTests : Lounge
         Assert.True(again.WebLogin.At("user.payment_info").Flag("is_paid"));
     }
 
+    [Fact]
+    public async Task The_attributes_given_as_a_purchase_starts_come_back_with_its_validation_for_thirty_days()
+    {
+        var buyer = await Guest();
+        var started = await Start("old");
+        Assert.Equal(
+            (true, true),
+            (started.At("screen_result").Flag("success"), started.At("availability_result").Flag("success"))
+        );
+        Clock.Advance(TimeSpan.FromDays(31));
+        await Start("new");
+        // Each start clears out the old, and only the old.
+        await Start("another");
+        Assert.Equal((null, """{"payload":"spring"}"""), (await AttributesOf("old"), await AttributesOf("new")));
+
+        async Task<JsonElement> Start(string request) =>
+            await Body(
+                await buyer.Http.PostAsync(
+                    "iap/v3/transactions/initialize",
+                    new StringContent(
+                        $$$"""{"request_id":"{{{request}}}","product_id":"gems_1","custom_attributes":{"payload":"spring"}}"""
+                    )
+                )
+            );
+
+        async Task<string?> AttributesOf(string request)
+        {
+            var claim = new
+            {
+                request_id = request,
+                transaction_identifier = "A",
+                product_id = "gems_1",
+                receipt_data = Receipt,
+                receipt_signature = Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(Receipt))),
+            };
+            var answer = await Body(
+                await buyer.Http.PostAsync("iap/v3/transactions", new StringContent(Json.Write(claim)))
+            );
+            return answer.At("transaction.customAttributes").GetString();
+        }
+
+        static async Task<JsonElement> Body(HttpResponseMessage answer) =>
+            JsonElement.Parse(await answer.Content.ReadAsByteArrayAsync());
+    }
+
     [Theory]
     [InlineData("B", "gems_1", Receipt)]
     [InlineData("A", "gems_6", Receipt)]
