@@ -372,6 +372,20 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task Play_now_seats_a_player_at_a_waiting_table_whose_bet_is_all_their_coins()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.SetPlayer(ann.Uid, chips: 50_000);
+        Control.SetPlayer(bob.Uid, chips: 5_000);
+        await ann.Ask(Command.JoinRoom, new { room = 2 });
+        await ann.Ask(Command.PlayNow);
+        var table = (await ann.Next(Command.JoinTable)).Number("tableInfo.tableId");
+        await bob.Ask(Command.JoinRoom, new { room = 2 });
+        await bob.Ask(Command.PlayNow);
+        Assert.Equal(table, (await bob.Next(Command.JoinTable)).Number("tableInfo.tableId"));
+    }
+
+    [Fact]
     public async Task A_loser_who_cannot_pay_again_is_told_right_after_the_result()
     {
         var client = await Guest();
