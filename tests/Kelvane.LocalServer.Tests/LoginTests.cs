@@ -122,6 +122,8 @@ public sealed class LoginTests : Lounge
             Assert.Equal("", (await client.Post("social/login", ("name", name))).Text("access_token"));
         await client.LogInOnTheWeb($"uid={uid}&access_token={access}");
         Assert.Equal(uid, client.Uid.AsText());
+        // The client tells a guest by the sign of the id.
+        Assert.InRange(client.Uid, 1, 99_999_999_999);
 
         var record = await client.PostJson("fpt/facebook", new { access_token = access, uid });
         Assert.Equal(

@@ -75,6 +75,50 @@ public sealed class RewardsTests : Lounge
     }
 
     [Fact]
+    public async Task A_weekly_unlock_ends_on_its_seventh_day_and_the_offers_name_the_soonest_to_end_first()
+    {
+        var client = await Guest();
+        Assert.Equal("UNKNOWN_OFFER", (await client.Post("feature/buy", ("id", "chat_forever"))).Text("error"));
+        foreach (var id in new[] { "private_table_30d", "chat_7d" })
+            Assert.Equal("", (await client.Post("feature/buy", ("id", id))).Text("error"));
+        Assert.Equal(["chat", "private_table"], await Offered());
+
+        Clock.Advance(TimeSpan.FromDays(7));
+        var chat = (await client.Get("feature/get_user_features")).At("features.chat");
+        Assert.Equal((false, 0), (chat.Flag("active"), chat.Long("countdown")));
+        Assert.Equal(["private_table"], await Offered());
+        // The client offers it again at once, and would take a refusal as done.
+        Assert.Equal("", (await client.Post("feature/buy", ("id", "chat_7d"))).Text("error"));
+        Assert.Equal(7 * 86_400, (await client.Get("feature/get_user_features")).Number("features.chat.countdown"));
+
+        async Task<IEnumerable<string>> Offered() =>
+            (await client.Get("feature/get_feature_offers")).Items("data").Select(offer => offer.Text("feature"));
+    }
+
+    [Fact]
+    public async Task A_new_player_has_no_boost_nor_trial_and_can_buy_auto_sort_during_its_trial_with_just_enough_gems()
+    {
+        var client = await Guest();
+        var features = (await client.Get("feature/get_user_features")).At("features");
+        Assert.All(
+            new[] { "search_table", "double_coins", "double_daily_bonus", "double_collect_coins", "double_w2e" },
+            name => Assert.False(features.At(name).Flag("active"), name)
+        );
+        Assert.False(features.At("private_table.trial").Flag("active"));
+        Assert.Equal((true, 0), (SortOf(features).Flag("trigger"), SortOf(features).Int("trial_count")));
+
+        var trial = SortOf((await client.Post("feature/trigger", ("events", "auto_card_sort_trial"))).At("features"));
+        Assert.Equal((true, 1), (trial.Flag("is_trial"), trial.Int("trial_count")));
+        Control.SetPlayer(client.Uid, gems: 30);
+        Assert.Equal("", (await client.Post("feature/buy", ("id", "auto_card_sort_7d"))).Text("error"));
+        var bought = SortOf((await client.Get("feature/get_user_features")).At("features"));
+        Assert.Equal((false, 8 * 86_400), (bought.Flag("is_trial"), bought.Long("countdown")));
+        Assert.Equal(0, Control.Player(client.Uid).Gems);
+
+        static JsonElement SortOf(JsonElement features) => features.At("auto_card_sort");
+    }
+
+    [Fact]
     public async Task A_feature_bought_for_life_stays_so_when_days_of_it_are_granted_and_is_not_offered_again()
     {
         var client = await Guest();

@@ -55,6 +55,8 @@ public sealed class ServicesTests : Lounge
     [InlineData("POST", "messaging/v1/app/1/channel/email/address/a@b.c/backoff", "", "status", "0")]
     [InlineData("GET", "messaging/v1/app/1/channel/email/id/1/popupDetails", "", "status", "0")]
     [InlineData("GET", "compliance-gate/v1/requirements", "", "status_code", "0")]
+    [InlineData("POST", "iap/v3/reclaim", "{}", "products", "[]")]
+    [InlineData("POST", "iap/v3/getCountryOfPurchase", "{}", "currency", "USD")]
     public async Task The_kits_other_calls_are_answered_as_it_reads_them(
         string method,
         string path,

@@ -372,6 +372,20 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task Play_now_seats_a_player_at_a_waiting_table_whose_bet_is_all_their_coins()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.SetPlayer(ann.Uid, chips: 50_000);
+        Control.SetPlayer(bob.Uid, chips: 5_000);
+        await ann.Ask(Command.JoinRoom, new { room = 2 });
+        await ann.Ask(Command.PlayNow);
+        var table = (await ann.Next(Command.JoinTable)).Number("tableInfo.tableId");
+        await bob.Ask(Command.JoinRoom, new { room = 2 });
+        await bob.Ask(Command.PlayNow);
+        Assert.Equal(table, (await bob.Next(Command.JoinTable)).Number("tableInfo.tableId"));
+    }
+
+    [Fact]
     public async Task A_loser_who_cannot_pay_again_is_told_right_after_the_result()
     {
         var client = await Guest();
@@ -449,6 +463,7 @@ public sealed class TableTests : Lounge
     [InlineData(1000, 0, false, 4)]
     [InlineData(100, 0, true, 5)]
     [InlineData(100, 3, false, 0)]
+    [InlineData(900, 0, false, 0)]
     public async Task A_new_table_needs_a_bet_in_range_the_coins_and_for_privacy_the_feature(
         long bet,
         int gameType,
@@ -565,6 +580,9 @@ public sealed class TableTests : Lounge
         Assert.Equal(1000, (await client.Next(Command.LevelUp)).Int("chipsPrize"));
         var change = await client.Next(Command.UserInfoChange);
         Assert.Equal(("LEVEL_CHANGE", 4), (change.Text("place"), change.Number("user.level")));
+        // Four games of one round and a win each give 96 points: 80 leave level 3, and 16 of the next 100 show on the bar.
+        Assert.Equal((16, 100), (change.Number("user.exp"), change.Number("user.totalExp")));
+        Assert.Equal(1, (await client.Next(Command.InboxCount)).Int("inboxCount"));
         var collected = await client.Post("inbox/collect", ("ids", change.Text("eventId")));
         Assert.Equal(1000, collected.Number("data.success.0.chips"));
     }
