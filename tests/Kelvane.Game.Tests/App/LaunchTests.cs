@@ -145,6 +145,8 @@ public class LaunchTests
     [InlineData(20, "is buying", 0)]
     [InlineData(20, "clocks go forward", 1)]
     [InlineData(20, "clocks go back", 1)]
+    [InlineData(20, "ends while away after buying", 1)]
+    [InlineData(20, "goes again after buying", 1)]
     public void A_player_who_is_away_is_disconnected_just_before_the_next_game(
         int nextGameTime,
         string? twist,
@@ -161,11 +163,21 @@ public class LaunchTests
             game.Stage.Clock.SetUtcNow(DateTimeOffset.Parse(ended, CultureInfo.InvariantCulture));
         }
         var handler = game.Get<PausedPlayerHandler>();
-        handler.OnEndGame(new EndGameResponse { nextGameTime = nextGameTime });
-        if (twist == "is buying")
+        var endsWhileAway = twist == "ends while away after buying";
+        if (!endsWhileAway)
+            handler.OnEndGame(new EndGameResponse { nextGameTime = nextGameTime });
+        if (twist is "is buying" or "goes again after buying" || endsWhileAway)
             game.Get<StartPurchaseProductSignal>().Dispatch(new());
         game.Stage.Clock.Advance(awayAfter);
         game.Stage.Stage.SetPaused(true);
+        if (twist == "goes again after buying")
+        {
+            // Back from the store's sheet, and then away for real.
+            game.Stage.Stage.SetPaused(false);
+            game.Stage.Stage.SetPaused(true);
+        }
+        if (endsWhileAway)
+            handler.OnEndGame(new EndGameResponse { nextGameTime = nextGameTime });
 
         game.Stage.Clock.Advance(TimeSpan.FromSeconds(14) - awayAfter);
         Assert.Equal(0, game.Network.BackgroundDisconnects);

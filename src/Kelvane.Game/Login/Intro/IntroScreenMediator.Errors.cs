@@ -44,14 +44,7 @@ public sealed partial class IntroScreenMediator
                 PresentGdprPopup();
                 break;
             case Error.BLOCKED_COUNTRY:
-                PopupManager
-                    .GetInfoPopup()
-                    .SetTexts(
-                        "SORRY",
-                        "Kelvane is not available in this region. We apologize for the inconvenience...",
-                        "OK"
-                    )
-                    .Present();
+                PopupManager.GetInfoPopup().SetTexts("SORRY", VidEdizeTexts.BlockedCountryMessage, "OK").Present();
                 break;
             case Error.NEEDS_EMAIL_RELOGIN:
                 break;

@@ -48,8 +48,7 @@ public sealed class AccountSelectionPopup : Popup
     {
         (var name, platformImage.Sprite) = LinkingLayouts.Describe(platformType);
         headerText.Text = "WELCOME, " + RichText.Escape(accountSelectData.FirstOrDefault()?.user?.name);
-        infoText.Text =
-            $"There are multiple Kelvane accounts connected to your {name} account. Which one you like to choose to continue with?";
+        infoText.Text = string.Format(VidEdizeTexts.AccountSelectionPopupDescription, name);
     }
 
     private void OnClick(UserAccount account)

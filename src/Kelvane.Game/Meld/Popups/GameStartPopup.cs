@@ -30,13 +30,6 @@ public sealed class GameStartPopup : VersusPopup
         $"{searchString}..",
         $"{searchString}...",
     ];
-    private static readonly string[] ReadyTexts =
-    [
-        "I'm Ready",
-        "Let's Start",
-        "Go ahead, make my day...",
-        "Good Luck!",
-    ];
 
     public TableTermsView terms = null!;
     public Node searching = null!;
@@ -206,7 +199,7 @@ public sealed class GameStartPopup : VersusPopup
         if (Kind != PopupKind.Start)
             return;
         ShowReadyWarning();
-        opponentReadyTextChatSignal.Dispatch(Dice.Pick(ReadyTexts));
+        opponentReadyTextChatSignal.Dispatch(Dice.Pick(VidEdizeTexts.GspRandomIMReadyChatStrings));
         opponentReady = true;
     }
 

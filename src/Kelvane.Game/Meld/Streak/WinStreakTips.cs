@@ -10,14 +10,6 @@ internal static class WinStreakTips
 
     private static readonly WinStreakTip NoStreak = new("Make 2 or more Winning Streak to get a Mystery Safe!", 120);
 
-    private static readonly string[] Broken =
-    [
-        "Arrgghh, WINNING STREAK WAS BROKEN...\nKeep Playing, Big wins await you!",
-        "WINNING STREAK WAS BROKEN..\nKeep up don't give up!",
-        "Oops, WINNING STREAK WAS BROKEN...\nDon't worry, You can make it over again!",
-        "Bad Beat, WINNING STREAK WAS BROKEN...\nKeep Playing, Big wins await you!",
-    ];
-
     /// <summary>Why the meter does not count at this table; null when it does.</summary>
     public static WinStreakTip? WhyNot(WinStreakData data, bool hasPromotionChests) =>
         data.reasonCode switch
@@ -55,7 +47,7 @@ internal static class WinStreakTips
     public static WinStreakTip AfterGame(int streak, int previous) =>
         streak switch
         {
-            0 when previous >= 1 => new(Dice.Pick(Broken), 140),
+            0 when previous >= 1 => new(Dice.Pick(VidEdizeTexts.WinStreakBroken), 140),
             <= 0 => NoStreak,
             1 => new("Nice start!\nBeat the next rival to improve your Winning Streak!" + HigherBets, 200),
             2 => new("That's the spirit!\nBeat next rival to get another mystery safe!" + HigherBets, 200),

@@ -94,8 +94,7 @@ public sealed class FeedbackView : View
 /// <summary>The line under the e-mail field. All of it leads to the privacy policy.</summary>
 public sealed class FeedbackLegalLink : View, IClickListener
 {
-    public const string Text =
-        "Your email address will be treated in accordance with our <color=#0370C0><link=\"pp\"><u>Privacy Policy</u></link></color>.";
+    public const string Text = VidEdizeTexts.FeedbackLegalText;
 
     [Inject]
     public AppModel AppModel { get; set; } = null!;
