@@ -143,4 +143,61 @@ public sealed class TableHudTests : IDisposable
         starts.Dispatch(new StartGameResponse());
         Assert.Equal("2,500", info.bet.Text);
     }
+
+    /// <summary>
+    /// Auto sort is offered to a player who has it or has trials of it left; a locked switch is off, and while the switch is
+    /// on the sort buttons beside it rest.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0, true, "without auto sort, stored off")]
+    [InlineData(false, 2, true, "with auto sort, switch off locked, buttons live, stored off")]
+    [InlineData(true, 0, true, "with auto sort, switch on open, buttons resting, stored on")]
+    [InlineData(true, 0, false, "with auto sort, switch off open, buttons live, stored off")]
+    public void The_sort_bar_offers_auto_sort_to_an_owner_or_a_player_with_trials_left(
+        bool owned,
+        int trials,
+        bool storedOn,
+        string shown
+    )
+    {
+        var bar = table.DeadwoodPanel;
+        game.Get<UserModel>().features = new Features
+        {
+            auto_card_sort = new AutoSortFeature
+            {
+                active = owned,
+                countdown = 3600,
+                trial_count = trials,
+            },
+        };
+        game.Get<SettingsModel>().AutoSortOn = storedOn;
+
+        game.Get<UserFeaturesUpdatedSignal>().Dispatch();
+
+        var sorts = bar.componentsWithAutoSort.ActiveSelf
+            ? $"with auto sort, switch {(bar.autoSortSwitch.state == SwitchSlider.State.TURNED_ON ? "on" : "off")} "
+                + $"{(bar.autoSortSwitch.slider.Interactable ? "open" : "locked")}, buttons "
+                + $"{(bar.runSortButtonWithAutoSort.Interactable ? "live" : "resting")}"
+            : "without auto sort";
+        Assert.Equal(shown, $"{sorts}, stored {(game.Get<SettingsModel>().AutoSortOn ? "on" : "off")}");
+    }
+
+    /// <summary>The chat's own canvas lies over the table, but not over the lobby nor over the tutorial's table.</summary>
+    [Fact]
+    public void The_chats_canvas_shows_over_a_table_but_not_over_the_lobby_or_the_tutorial()
+    {
+        var chat = Scenes.FindComponents<GameMeldSharedCanvas>().Single();
+        player.Wait(1f);
+        Assert.Equal((1f, true), (chat.canvasGroup.Alpha, chat.canvasGroup.BlocksPointer));
+
+        RidAvirev.SetScene(SceneMeta.Type.LOBBY);
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        Assert.Equal((0f, false), (chat.canvasGroup.Alpha, chat.canvasGroup.BlocksPointer));
+
+        Model.isTutorialActive = true;
+        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        player.Wait(1f);
+        Assert.Equal((0f, false), (chat.canvasGroup.Alpha, chat.canvasGroup.BlocksPointer));
+    }
 }
