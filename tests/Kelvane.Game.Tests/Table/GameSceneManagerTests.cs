@@ -60,6 +60,24 @@ public sealed class GameSceneManagerTests : IDisposable
         );
     }
 
+    /// <summary>A table shown turns the lobby and the meld screen off; a meld screen turns on by itself, the table listening on.</summary>
+    [Theory]
+    [InlineData(PUBLIC_GAME, "lobby Deactivate, table Activate, meld Deactivate")]
+    [InlineData(PRIVATE_GAME, "lobby Deactivate, table Activate, meld Deactivate")]
+    [InlineData(PUBLIC_MELD, "lobby Deactivate, meld Activate")]
+    public void A_table_or_meld_screen_switches_the_screens_in_turn(SceneMeta.Type loaded, string switches)
+    {
+        if (loaded.IsMeld())
+            Change(() => RidAvirev.SetScene(PUBLIC_GAME));
+        Assert.Equal(
+            switches,
+            string.Join(
+                ", ",
+                Change(() => RidAvirev.SetScene(loaded)).Split(", ").Where(word => word.EndsWith("ctivate"))
+            )
+        );
+    }
+
     /// <summary>What the screens heard of one change, in order; with a type given, only of that type.</summary>
     private string Change(Action change, SceneMeta.Type? only = null)
     {

@@ -184,6 +184,25 @@ public sealed class CardHandlingJourneys
             );
         });
 
+    /// <summary>
+    /// A slot that the hand could not fill, as when a card is still on its way, is carried as a copy of the server's first
+    /// card; that copy is taken for the card missing from the slot, and every card reaches the meld screen once.
+    /// </summary>
+    [Fact]
+    public void A_hand_short_of_a_card_still_goes_to_the_meld_screen_as_the_server_knows_it() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            var table = player.WaitFor<GameScreenView>();
+            var shown = table.GetPlayerCards();
+            int[] known = [.. shown.Select(card => card!.RawIndex).Reverse()];
+            shown[0] = null;
+
+            table.CardContainer.PrepareForTransition(shown, known);
+
+            Assert.Equal(known, table.CardContainer.premadeCards.Select(card => card.RawIndex));
+        });
+
     /// <summary>The hand's card drawn on top under a point, whether or not it takes presses just now.</summary>
     private static int? DrawnCardAt(Player player, Vector2 point)
     {

@@ -1,0 +1,203 @@
+using Kelvane.Game.Cards;
+using Kelvane.Game.Common;
+using Kelvane.Game.Theme;
+using TrellLibrary.Network;
+
+namespace Kelvane.Game.Tests.Table;
+
+/// <summary>The table's head-up display, on the table screen of the running game with nobody else at it.</summary>
+public sealed class TableHudTests : IDisposable
+{
+    private readonly GameRig game = new();
+    private readonly Player player;
+    private readonly GameScreenView table;
+
+    public TableHudTests()
+    {
+        game.SignIn();
+        player = new Player(game.Stage);
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        table = Scenes.FindComponents<GameScreenView>().Single();
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private GameModel Model => game.Get<GameModel>();
+
+    /// <summary>
+    /// A round that nobody scored in is no line; each other round is one, numbered, with the higher score in green and, on a
+    /// tie, the rival's. The player sits in the second seat here, so the lines read the seats the other way round.
+    /// </summary>
+    [Fact]
+    public void The_score_sheet_numbers_the_scored_rounds_and_greens_the_higher_score_or_the_rivals_on_a_tie()
+    {
+        Model.players =
+        [
+            new User
+            {
+                uid = 42,
+                position = 0,
+                score = 30,
+            },
+            new User
+            {
+                uid = -7,
+                position = 1,
+                score = 30,
+            },
+        ];
+        var sheet = table.HUD.scorePopup;
+
+        sheet.AddScore([0, 0]);
+        sheet.AddScore([0, 30]);
+        sheet.AddScore([30, 0]);
+        sheet.AddScore();
+
+        Assert.Equal(
+            ["1. 30 0 player", "2. 0 30 rival", "3. 30 30 rival"],
+            sheet
+                .Node.GetAllInChildren<ScoreLine>(includeInactive: true)
+                .Select(line =>
+                    $"{line.lineText.Text} {line.playerScoreText.Text} {line.opponentPlayerScoreText.Text} "
+                    + (line.playerScoreText.Color == Palette.Good ? "player" : "")
+                    + (line.opponentPlayerScoreText.Color == Palette.Good ? "rival" : "")
+                )
+        );
+    }
+
+    [Fact]
+    public void The_menus_unread_count_stands_on_its_inbox_entry_while_it_is_open_and_goes_back_when_it_closes()
+    {
+        var menu = table.HUD.menuPopup;
+        table.SetInboxCount(3);
+        var unread = 3 + menu.exclusiveOfferManager.TotalOfferCount;
+        Assert.Equal((unread, 0), (menu.menuButtonCount.Count, menu.inboxButtonCount.Count));
+
+        player.Click("MenuButton");
+        Assert.Equal((true, 0, unread), (menu.IsOpen, menu.menuButtonCount.Count, menu.inboxButtonCount.Count));
+
+        player.Click("MenuButton");
+        Assert.Equal((false, unread, 0), (menu.IsOpen, menu.menuButtonCount.Count, menu.inboxButtonCount.Count));
+    }
+
+    /// <summary>The inbox would lie over the knock as it flies and the round's result behind it.</summary>
+    [Theory]
+    [InlineData(FsmState.KNOCK_ANIMATION_STARTED, SceneMeta.Type.PUBLIC_GAME)]
+    [InlineData(FsmState.WAITING_KNOCK_ANIMATION, SceneMeta.Type.PUBLIC_GAME)]
+    [InlineData(FsmState.WAITING_ROUND_FINISH, SceneMeta.Type.PUBLIC_GAME)]
+    [InlineData(FsmState.OPPONENT_TURN, SceneMeta.Type.INBOX)]
+    public void The_menus_inbox_entry_only_closes_the_menu_while_a_knock_is_shown(FsmState state, SceneMeta.Type shown)
+    {
+        player.Click("MenuButton");
+        Model.GameState = state;
+
+        player.Click("InboxButton");
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+
+        Assert.Equal((false, shown), (table.HUD.menuPopup.IsOpen, RidAvirev.GetTopScene()));
+    }
+
+    /// <summary>Only a line that was down is shown coming back: green for five seconds, then fading over one.</summary>
+    [Fact]
+    public void The_connection_light_glows_red_while_the_line_is_slow_and_turns_green_and_fades_once_it_is_back()
+    {
+        var light = table.HUD.connectionStatusImage;
+        var states = game.Get<SocketStateChangeSignal>();
+
+        states.Dispatch(SocketState.Connected);
+        Assert.False(light.Node.ActiveSelf);
+
+        states.Dispatch(SocketState.SlowConnection);
+        var alphas = new List<float>();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            player.Wait(1f / 60f);
+            alphas.Add(light.Color.A);
+        }
+        Assert.True(light.Node.ActiveSelf);
+        Assert.Equal(Palette.SuitRed.WithAlpha(1f), light.Color.WithAlpha(1f));
+        Assert.InRange(alphas.Min(), 0.69f, 0.75f);
+        Assert.InRange(alphas.Max(), 0.95f, 1f);
+
+        states.Dispatch(SocketState.Connected);
+        player.Wait(4.5f);
+        Assert.Equal((Palette.Good.WithAlpha(1f), true), (light.Color, light.Node.ActiveSelf));
+        player.Wait(1.6f);
+        Assert.Equal(0f, light.Color.A);
+    }
+
+    [Fact]
+    public void A_start_of_game_seen_by_a_spectator_leaves_the_scoreboard_as_it_was()
+    {
+        var info = table.TableInfo;
+        Model.TableInfo = new Kelvane.Game.Table.Table { bet = 2500, gameType = 1 };
+        var starts = game.Get<StartGameSignal>();
+
+        game.Get<UserModel>().user!.position = -1;
+        starts.Dispatch(new StartGameResponse());
+        Assert.Equal("", info.bet.Text);
+
+        game.Get<UserModel>().user!.position = 0;
+        starts.Dispatch(new StartGameResponse());
+        Assert.Equal("2,500", info.bet.Text);
+    }
+
+    /// <summary>
+    /// Auto sort is offered to a player who has it or has trials of it left; a locked switch is off, and while the switch is
+    /// on the sort buttons beside it rest.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0, true, "without auto sort, stored off")]
+    [InlineData(false, 2, true, "with auto sort, switch off locked, buttons live, stored off")]
+    [InlineData(true, 0, true, "with auto sort, switch on open, buttons resting, stored on")]
+    [InlineData(true, 0, false, "with auto sort, switch off open, buttons live, stored off")]
+    public void The_sort_bar_offers_auto_sort_to_an_owner_or_a_player_with_trials_left(
+        bool owned,
+        int trials,
+        bool storedOn,
+        string shown
+    )
+    {
+        var bar = table.DeadwoodPanel;
+        game.Get<UserModel>().features = new Features
+        {
+            auto_card_sort = new AutoSortFeature
+            {
+                active = owned,
+                countdown = 3600,
+                trial_count = trials,
+            },
+        };
+        game.Get<SettingsModel>().AutoSortOn = storedOn;
+
+        game.Get<UserFeaturesUpdatedSignal>().Dispatch();
+
+        var sorts = bar.componentsWithAutoSort.ActiveSelf
+            ? $"with auto sort, switch {(bar.autoSortSwitch.state == SwitchSlider.State.TURNED_ON ? "on" : "off")} "
+                + $"{(bar.autoSortSwitch.slider.Interactable ? "open" : "locked")}, buttons "
+                + $"{(bar.runSortButtonWithAutoSort.Interactable ? "live" : "resting")}"
+            : "without auto sort";
+        Assert.Equal(shown, $"{sorts}, stored {(game.Get<SettingsModel>().AutoSortOn ? "on" : "off")}");
+    }
+
+    /// <summary>The chat's own canvas lies over the table, but not over the lobby nor over the tutorial's table.</summary>
+    [Fact]
+    public void The_chats_canvas_shows_over_a_table_but_not_over_the_lobby_or_the_tutorial()
+    {
+        var chat = Scenes.FindComponents<GameMeldSharedCanvas>().Single();
+        player.Wait(1f);
+        Assert.Equal((1f, true), (chat.canvasGroup.Alpha, chat.canvasGroup.BlocksPointer));
+
+        RidAvirev.SetScene(SceneMeta.Type.LOBBY);
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        Assert.Equal((0f, false), (chat.canvasGroup.Alpha, chat.canvasGroup.BlocksPointer));
+
+        Model.isTutorialActive = true;
+        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        player.Wait(1f);
+        Assert.Equal((0f, false), (chat.canvasGroup.Alpha, chat.canvasGroup.BlocksPointer));
+    }
+}
