@@ -101,6 +101,8 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
         new DeliveryWatch(() => Delivers, deliveringWhileMoving).Register(PUBLIC_GAME);
         Change(() => RidAvirev.SetScene(PUBLIC_GAME));
         Assert.Equal([true, false], deliveringWhileMoving);
+        // Only the camera moved, and the table still knows where the player came from; the change brought no parameters.
+        Assert.Equal((LOBBY, false), (RidAvirev.GetPreviousScene(), RidAvirev.GetParameter<bool>("NO_CHIPS")));
         Change(() => RidAvirev.AddScene(BUY_COINS));
         Change(() => RidAvirev.SetScene(PUBLIC_GAME));
         Assert.Equal((PUBLIC_GAME, true), (RidAvirev.GetTopScene(), Delivers));

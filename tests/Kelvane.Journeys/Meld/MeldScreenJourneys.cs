@@ -54,6 +54,9 @@ public class MeldScreenJourneys
             player.WaitUntil(() => player.Read("Jackpot/Amount") == $"{jackpot}");
             player.WaitFor<WinPopup>();
             Assert.True(player.Sees("Player Score/Crown"));
+            // The jackpot went to this game's winner, so no roll-over is announced, which would come a second in.
+            player.Wait(1.5f);
+            Assert.False(player.Sees(WinPopupJourneys.NoJackpotNotice));
             player.Click("PLAY AGAIN");
             player.Click("I'M READY");
             player.WaitFor("WAITING...");

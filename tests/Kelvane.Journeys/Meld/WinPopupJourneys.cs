@@ -12,6 +12,8 @@ public class WinPopupJourneys
     private const int Win = 900;
     private const int Jackpot = 100;
 
+    internal const string NoJackpotNotice = "There was no jackpot winner! JACKPOT is going to rollover for next game.";
+
     /// <summary>The popup closes by itself 7 s after it starts (a countdown of 6.6 s shown as 6 down to 0).</summary>
     private const float PopupSeconds = 6.5f;
 
@@ -85,7 +87,9 @@ public class WinPopupJourneys
             player.WaitForTurn();
             game.KnockAtOnce();
 
-            AssertCountedOutAndLeftUp(game, player.WaitFor<WinPopup>(40), Time.RealTime, Win);
+            var (popup, opened) = (player.WaitFor<WinPopup>(40), Time.RealTime);
+            player.WaitFor(NoJackpotNotice);
+            AssertCountedOutAndLeftUp(game, popup, opened, Win);
             Assert.Equal(5_000 - Stake + Win, server.Player(game.Uid).Chips);
             Assert.Equal(server.Player(game.Uid).Chips, game.Get<UserModel>().user!.chips);
         });
