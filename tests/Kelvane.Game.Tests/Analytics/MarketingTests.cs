@@ -82,10 +82,14 @@ public sealed class MarketingTests : IDisposable
     }
 
     [Fact]
-    public void The_app_open_reaches_both_SDKs_once_a_run()
+    public void Each_login_counts_the_attribution_start_and_the_app_open_reaches_both_SDKs_once_a_run()
     {
         Marketing.StartService();
         Marketing.StartService();
+        Assert.Equal(
+            ["initialize", "initialize"],
+            rig.Track.Of("appsflyer_initialization").Select(sent => sent.Taxonomy?.Kingdom)
+        );
         Assert.Equal(
             (1, 1),
             (
