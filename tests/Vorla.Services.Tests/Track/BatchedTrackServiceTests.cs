@@ -209,6 +209,134 @@ public class BatchedTrackServiceTests
     }
 
     [Fact]
+    public void A_batch_that_the_configuration_empties_is_settled_and_the_queue_goes_on()
+    {
+        using var rig = new TrackRig().Started(variables: """{"disabled_count_counter_dm1":"[\"Mine\"]"}""");
+        List<bool> flushes = [];
+        rig.Track.OnBatchFlush += (_, e) => flushes.Add(e.Success);
+        rig.Track.LogCount("mine", isAutoCollected: true);
+        Assert.Empty(rig.Flush());
+
+        rig.Track.LogCount("own");
+        Assert.Equal(["own"], rig.Flush().Select(record => (string?)record["counter"]));
+        Assert.Equal([true, true], flushes);
+    }
+
+    [Fact]
+    public void Without_a_configuration_ever_fetched_tracking_goes_on_with_the_defaults()
+    {
+        using var rig = new TrackRig();
+        for (var attempt = 0; attempt < 6; attempt++)
+        {
+            rig.LogIn(status: 500);
+            rig.Stage.Run(TrackRig.Interval);
+        }
+        rig.Track.LogCount("mine", isAutoCollected: true);
+        Assert.Contains(rig.Flush(), record => (string?)record["counter"] == "mine");
+    }
+
+    [Fact]
+    public void A_reloaded_event_keeps_the_batch_and_index_that_the_server_may_have_seen()
+    {
+        using var profile = new TempFolder();
+        string stamps;
+        using (var first = new TrackRig(profile.Path).Started())
+        {
+            first.Count(3);
+            first.Stage.Run(TrackRig.Interval);
+            stamps = StampsOf(Assert.Single(first.Waiting));
+        }
+
+        using var second = new TrackRig(profile.Path);
+        var loaded = 0;
+        second.Track.OnTrackCallLoaded += (_, _) => loaded++;
+        second.LogIn();
+        Assert.True(
+            SpinWait.SpinUntil(
+                () =>
+                {
+                    second.Stage.Step();
+                    return loaded >= 3;
+                },
+                TimeSpan.FromSeconds(20)
+            )
+        );
+        second.Stage.Run(TrackRig.Interval);
+        Assert.Contains(stamps, second.Waiting.Select(StampsOf));
+
+        static string StampsOf(ScriptedRequest request) =>
+            string.Join(
+                ' ',
+                request.Json["batches"]!
+                    .AsArray()
+                    .Select(batch =>
+                        $"{batch!["batchUuid"]}:"
+                        + string.Join(
+                            ',',
+                            batch["records"]!
+                                .AsArray()
+                                .Where(record => (string?)record!["counter"] == "mine")
+                                .Select(record => record!["index"])
+                        )
+                    )
+                    .Where(each => !each.EndsWith(':'))
+            );
+    }
+
+    [Fact]
+    public void Nothing_leaves_once_the_service_is_disposed()
+    {
+        using var rig = new TrackRig().Started();
+        rig.Count(1);
+        rig.Track.Dispose();
+        rig.Stage.Run(2 * TrackRig.Interval);
+        Assert.Empty(rig.Waiting);
+    }
+
+    [Fact]
+    public void Settings_with_a_negative_limit_or_a_missing_queue_are_not_built_and_zero_is_no_limit()
+    {
+        Action<BatchedTrackSettings.Builder>[] unsound =
+        [
+            settings => settings.MaxBatchesSentBeforeFlood = -1,
+            settings => settings.MaxCallsSentBeforeFlood = -1,
+            settings => settings.MaxCallsQueuedBeforeFlood = -1,
+            settings => settings.FloodTime = TimeSpan.FromSeconds(-1),
+            settings => settings.HighPrioritySettings = null,
+        ];
+        Assert.All(unsound, change => Assert.Null(Built(change)));
+        var unlimited = Built(settings =>
+            (
+                settings.MaxBatchesSentBeforeFlood,
+                settings.MaxCallsSentBeforeFlood,
+                settings.MaxCallsQueuedBeforeFlood,
+                settings.FloodTime
+            ) = (0, 0, 0, TimeSpan.Zero)
+        );
+        Assert.NotNull(unlimited);
+
+        var queue = Built(_ => { })!.NormalPrioritySettings;
+        Assert.Equal(
+            (10_000, 1, 1000, 5, TimeSpan.FromSeconds(5), 5L * 1024 * 1024),
+            (
+                queue.MaxQueuedJobs,
+                queue.MaxConcurrentBatches,
+                queue.MaxBatchSize,
+                queue.MaxRetries,
+                queue.IntervalTimeSpan,
+                queue.MaxStorageUsage
+            )
+        );
+
+        static BatchedTrackSettings? Built(Action<BatchedTrackSettings.Builder> change)
+        {
+            var settings = BatchedTrackSettings.DefaultBuilder;
+            change(settings);
+            return settings.Build();
+        }
+    }
+
+    [Fact]
     public async Task What_cannot_be_queued_is_a_failure()
     {
         using var rig = new TrackRig();
