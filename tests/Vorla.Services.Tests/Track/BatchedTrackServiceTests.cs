@@ -187,6 +187,35 @@ public class BatchedTrackServiceTests
         Assert.Equal("x", reason);
     }
 
+    [Theory]
+    [InlineData("install")]
+    [InlineData("session")]
+    [InlineData("demographic")]
+    [InlineData("associate")]
+    [InlineData("language")]
+    [InlineData("visit")]
+    public void Each_switch_holds_back_only_the_auto_collected_calls_of_its_own_kind(string kind)
+    {
+        string[] kinds = ["install", "session", "demographic", "associate", "language", "visit"];
+        using var rig = new TrackRig();
+        rig.LogIn(variables: $$"""{"disable_{{kind}}":"true"}""");
+        foreach (var auto in new[] { true, false })
+        {
+            rig.Track.LogInstall(isAutoCollected: auto);
+            rig.Track.LogSession(new(2020, 1, 1), new(2020, 1, 2), isAutoCollected: auto);
+            rig.Track.LogDemographic(30, isAutoCollected: auto);
+            rig.Track.LogAssociate("a", isAutoCollected: auto);
+            rig.Track.LogLanguage("en", isAutoCollected: auto);
+            rig.Track.LogVisit(isAutoCollected: auto);
+        }
+
+        var sent = rig.Flush().Select(record => (string?)record["jtrackEvent"]).ToList();
+        Assert.Equal(
+            kinds.Select(each => $"{each} {(each == kind ? 1 : 2)}"),
+            kinds.Select(each => $"{each} {sent.Count(name => name == each)}")
+        );
+    }
+
     [Fact]
     public void The_switches_of_auto_collected_events_are_kept_for_a_start_whose_fetch_fails()
     {
