@@ -428,9 +428,18 @@ public class BatchedTrackServiceTests
         using var rig = new TrackRig().Started();
         var (cold, warm) = (rig.Track.CurrentAppLoadId(), rig.Track.RefreshAppLoadId("OnRenewSession"));
 
+        var records = rig.Flush();
         Assert.Equal(
             [cold, warm, warm, warm],
-            rig.Flush().Select(record => (long?)long.Parse($"{record["appLoadId"]}", CultureInfo.InvariantCulture))
+            records.Select(record => (long?)long.Parse($"{record["appLoadId"]}", CultureInfo.InvariantCulture))
+        );
+        rig.Track.RefreshAppLoadId("OnResume");
+        Assert.Equal(
+            [1, 2],
+            records
+                .Concat(rig.Flush())
+                .Where(record => (string?)record["counter"] == "warm_app_load_counter")
+                .Select(record => (int)record["value"]!)
         );
         Assert.Equal(cold, rig.Track.AppLoadId());
         Assert.False(rig.Kit.Get<PreferencesBase>().HasKey(TrackAppLoadIdProvider.PREFS_WARM_APP_LOAD_ID_KEY));
@@ -465,11 +474,52 @@ public class BatchedTrackServiceTests
     }
 
     [Fact]
+    public void A_disposed_heartbeat_beats_no_more()
+    {
+        using var rig = new TrackRig().Started(playerId: 2000);
+        rig.Kit.Get<TrackHeartbeat>().Dispose();
+        var beats = Enumerable
+            .Range(0, 15)
+            .SelectMany(_ => rig.Flush())
+            .Count(record => (string?)record["kingdom"] == "MobileFYXHeartbeatV1.0");
+        Assert.Equal(0, beats);
+    }
+
+    [Fact]
+    public void Only_the_calls_the_business_is_measured_by_are_high_priority()
+    {
+        string[] high =
+        [
+            "install",
+            "installSendKey",
+            "uninstall",
+            "session",
+            "demographic",
+            "language",
+            "level",
+            "milestone",
+            "payment",
+            "economy",
+            "socialNetworkTransition",
+        ];
+        var resolver = new TrackCallPriorityResolver();
+        Assert.Equal(
+            high.Order(),
+            TrackApi
+                .TrackApis.Select(api => api.TrackType)
+                .Where(type => resolver.IsHighPriorityTrackCall(JsonTrackCallFactory.FromString("\"a\":1", type)!))
+                .Order()
+        );
+    }
+
+    [Fact]
     public void The_heartbeat_rests_while_batches_keep_failing()
     {
         using var rig = new TrackRig();
         var scheduler = rig.Kit.Get<TrackHeartbeat>().JobScheduler;
         rig.Count(1);
+        // The failures of the high-priority queue do not count.
+        rig.Track.LogLevel(1);
         rig.Stage.Run(9 * TrackRig.Interval);
         Assert.Equal(PeriodicJobSchedulerState.Running, scheduler.State);
         rig.Stage.Run(TrackRig.Interval);
