@@ -410,6 +410,24 @@ public class BatchedTrackServiceTests
     }
 
     [Fact]
+    public void Event_bus_events_wait_for_a_first_configuration_instead_of_being_dropped()
+    {
+        using var rig = new TrackRig();
+        rig.Kit.Get<ServiceClientBase>().SetSession(ScriptedWebClient.NewSession());
+        rig.Kit.Get<EventbusServiceBase>().LogEvent("tap", new Dictionary<string, object?> { ["n"] = 1 });
+        // Within the time that the requests for the configuration may take.
+        rig.Stage.Run(TrackRig.Interval);
+        Assert.DoesNotContain(rig.Waiting, request => request.Url.Contains("eventbus"));
+
+        foreach (var request in rig.Waiting.Where(request => request.Url.EndsWith("assignments")))
+            request.Answer(
+                $$$"""{"data":[{"experiment":"{{{request.Json["assignments"]![0]!["experiment"]}}}","variant":"on","variables":{"isEventbusEnabled":"true"}}]}"""
+            );
+        rig.Stage.Run(2 * TrackRig.Interval);
+        Assert.Contains(rig.Waiting, request => request.Url.Contains("eventbus"));
+    }
+
+    [Fact]
     public void With_tracing_on_batches_wait_for_the_allow_list()
     {
         using var rig = new TrackRig(adjust: settings => settings.EnableJtrackTrace = true);
