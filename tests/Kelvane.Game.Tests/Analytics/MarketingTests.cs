@@ -70,10 +70,26 @@ public sealed class MarketingTests : IDisposable
     }
 
     [Fact]
-    public void The_app_open_reaches_both_SDKs_once_a_run()
+    public void An_unreadable_streak_start_counts_from_now_and_is_left_as_it_was()
+    {
+        PlayerPrefsUtil.SetString(AnalyticsService.InstallDateKey, "yesterday");
+        Prefs.SetInt(AnalyticsService.StreakCountKey, 2);
+        Marketing.StartService();
+        Assert.Equal(
+            (2, "yesterday"),
+            (Prefs.GetInt(AnalyticsService.StreakCountKey), PlayerPrefsUtil.GetString(AnalyticsService.InstallDateKey))
+        );
+    }
+
+    [Fact]
+    public void Each_login_counts_the_attribution_start_and_the_app_open_reaches_both_SDKs_once_a_run()
     {
         Marketing.StartService();
         Marketing.StartService();
+        Assert.Equal(
+            ["initialize", "initialize"],
+            rig.Track.Of("appsflyer_initialization").Select(sent => sent.Taxonomy?.Kingdom)
+        );
         Assert.Equal(
             (1, 1),
             (
@@ -121,11 +137,17 @@ public sealed class MarketingTests : IDisposable
         Assert.Contains("CROSS_PROMO", log);
         Assert.DoesNotContain("hush", log);
 
-        Marketing.ProcessDeepLink(new() { ["link_type"] = "cross_promo", ["from_uid"] = "7" });
-        Assert.Equal(
-            """{"from_game_id":0,"from_uid":7,"token":""}""",
-            Encoding.UTF8.GetString(rig.Http.Calls.Last(call => call.Request.Url.Contains(PromoPath)).Request.PostData!)
+        Marketing.ProcessDeepLink(
+            new()
+            {
+                ["link_type"] = "cross_promo",
+                ["from_uid"] = "7",
+                ["from_game_id"] = 3L,
+            }
         );
+        var posted = rig.Http.Calls.Last(call => call.Request.Url.Contains(PromoPath)).Request;
+        Assert.Equal("""{"from_game_id":3,"from_uid":7,"token":""}""", Encoding.UTF8.GetString(posted.PostData!));
+        Assert.Equal("application/json", posted.Headers!["Content-Type"]);
     }
 
     [Fact]
@@ -187,6 +209,23 @@ public sealed class MarketingTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_invite_link_is_asked_for_again_at_the_next_login()
+    {
+        Marketing.StartService();
+        rig.Stage.Step();
+        Assert.Contains(
+            "Channel=mobile_share&Campaign=invite_and_win&deep_link_sub1=900&af_sub1=900",
+            Marketing.InviteUrl
+        );
+
+        AppsFlyerManager.Instance.onInviteLinkGeneratedFailure("offline");
+        Assert.Equal("", Marketing.InviteUrl);
+        Marketing.StartService();
+        rig.Stage.Step();
+        Assert.Contains("deep_link_sub1=900", Marketing.InviteUrl);
+    }
+
+    [Fact]
     public void Standard_events_wait_for_the_SDK_and_respect_an_opt_out()
     {
         Standard.Login(EFirebaseLoginType.Guest);
@@ -206,6 +245,47 @@ public sealed class MarketingTests : IDisposable
         );
         Assert.Equal(10, (int)Product.Entries[^1].Data!["level"]!);
         Assert.All(Product.Entries[1].Data!.AsObject(), consent => Assert.False((bool)consent.Value!));
+    }
+
+    [Fact]
+    public void The_standard_events_name_the_player_and_carry_their_amounts()
+    {
+        rig.Stage.Run(1);
+        var before = Product.Entries.Count;
+        Standard.OnUserAuthenticated("900", "5");
+        Standard.BeginCheckout("4.99", "USD");
+        Standard.BeginCheckoutTrial(1.5, "USD");
+        Standard.Purchase("2", "EUR", "t1");
+        Standard.PurchaseTrial(1.2, "usd", "t2");
+        Standard.AdImpression(0.25, "USD");
+        Standard.AdImpressionTrial(0.5, "EUR");
+        Assert.Equal(
+            [
+                """SetUserProperty {"name":"user_id","value":"900"}""",
+                """SetUserProperty {"name":"JID","value":"900"}""",
+                """SetUserProperty {"name":"client_id","value":"5"}""",
+                """begin_checkout {"currency":"USD","value":4.99}""",
+                """begin_checkout_trial {"currency":"USD","value":1.5}""",
+                """purchase {"currency":"EUR","transaction_id":"t1","value":2}""",
+                """purchase_trial {"currency":"usd","transaction_id":"t2","value":1.2}""",
+                """purchase_split_trial {"currency":"USD","transaction_id":"t2","value":1}""",
+                """ad_impression {"value":0.25,"currency":"USD"}""",
+                """ad_impression_trial {"value":0.5,"currency":"EUR"}""",
+            ],
+            Product.Entries.Skip(before).Select(entry => $"{entry.Name} {entry.Data?.ToJsonString()}")
+        );
+    }
+
+    [Theory]
+    [InlineData("42", "42", "42")]
+    [InlineData("0", "0", "")]
+    [InlineData("-3", "-3", "")]
+    [InlineData("4x", null, null)]
+    public void Only_a_positive_user_id_is_a_social_networks(string id, string? userId, string? networkId)
+    {
+        var record = new CustomEventData();
+        record.SetUserId(id);
+        Assert.Equal((userId, networkId), (record.user_id, record.fb_id));
     }
 
     [Theory]

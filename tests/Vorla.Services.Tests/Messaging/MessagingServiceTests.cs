@@ -36,6 +36,23 @@ public class MessagingServiceTests
                 $$$"""Put channel/email/{{{Me}}} {"email":"a@b.c","locale":"en","opt_out":1,"player_ip":"ip"}"""
             ),
             (
+                () => service.SaveEmailContact("a@b.c", "en", optoutCategory: new(CategoryTypes.Marketing, 1)),
+                $$$"""Put channel/email/{{{Me}}} {"email":"a@b.c","locale":"en","categories":{"marketing":1}}"""
+            ),
+            (
+                () => service.SavePushNotificationContact(PushNotificationPlatform.Gcm, "p", "t", "en"),
+                $$$"""Put channel/pn/{{{Me}}} {"client_id":"AndroidPhone","platform":"GCM","product_id":"p","token":"t","locale":"en"}"""
+            ),
+            (() => service.ResendEmail(), $$"""Post channel/email/{{Me}}/resend {"event":"emailverification"}"""),
+            (() => service.GetOptInStatus(), $"Get channel/email/{Me}/optouts"),
+            (
+                () => service.GetEmailConsentPopupDetails("a@b.c", null, ""),
+                """Post channel/email/consent/popupDetails {"email":"a@b.c"}"""
+            ),
+            (() => service.SaveIamContact("en"), $$"""Put channel/iam/{{Me}} {"locale":"en"}"""),
+            (() => service.GetIamMessages(0, 0, 500), $"Get channel/iam/{Me}/messages?start=0&startglobal=0&limit=100"),
+            (() => service.GetIamMetadata(3, 4, 5), $"Get channel/iam/{Me}/metas?start=3&startglobal=4&limit=5"),
+            (
                 () => service.ShouldShowConsentPrompt("a@b.c", null, false, CategoryTypes.Vip),
                 """Post channel/email/consent {"email":"a@b.c"}"""
             ),
@@ -113,6 +130,16 @@ public class MessagingServiceTests
             await service.UpdateIamMetadata(0, true, 0, new(1999, 5, 1)),
             await service.UpdateIamMetadata(0, true, 1, DateTime.UtcNow.AddHours(1)),
             await service.SendBatchA2U([new(1)], null),
+            await service.SendA2U(new(1), null),
+            await service.SendBatchEmail(null, new BasicNotificationParameters.Builder(7).Build()),
+            await service.SendBatchA2U(null),
+            await service.GetCampaignStatus(null),
+            await service.SaveIamContact(""),
+            await service.GetEmailConsentPopupDetails(""),
+            await new MessagingService(web.NewServiceClient(signedIn: false), new DeviceInfoDefault()).SendEmail(
+                new(1),
+                new BasicNotificationParameters.Builder(7).Build()
+            ),
             await service.GetConsentBackoff(null),
             await new MessagingService(
                 web.NewServiceClient(signedIn: false),
@@ -126,16 +153,25 @@ public class MessagingServiceTests
     [Fact]
     public async Task The_application_names_the_player_it_acts_for_and_has_no_session_of_its_own()
     {
-        var app = web.NewServiceClient(signedIn: false);
-        app.SetInternalAuth();
-        var acting = new MessagingService(app, new DeviceInfoDefault());
+        // One that is signed in as well still acts for the player it names.
+        foreach (var signedIn in new[] { false, true })
+        {
+            var app = web.NewServiceClient(signedIn);
+            app.SetInternalAuth();
+            var acting = new MessagingService(app, new DeviceInfoDefault());
 
-        _ = acting.SavePushNotificationContact(PushNotificationPlatform.Gcm, "p", "t", "en", new Jid(3));
-        Assert.Equal("/messaging/v1/app/5/channel/pn/id/3", web.Last.PathAndQuery);
-        _ = acting.GetOptInStatusV2(new Pid(4));
-        Assert.Equal("/messaging/v1/app/5/channel/email/id/4/optouts_v2", web.Last.PathAndQuery);
-        Assert.Equal(ResendEmailError.PreconditionFailure, (await acting.ResendEmail()).ErrorValue);
-        Assert.Equal(2, web.Requests.Count);
+            _ = acting.SavePushNotificationContact(PushNotificationPlatform.Gcm, "p", "t", "en", new Jid(3));
+            Assert.Equal("/messaging/v1/app/5/channel/pn/id/3", web.Last.PathAndQuery);
+            _ = acting.GetOptInStatusV2(new Pid(4));
+            Assert.Equal("/messaging/v1/app/5/channel/email/id/4/optouts_v2", web.Last.PathAndQuery);
+        }
+        var alone = web.NewServiceClient(signedIn: false);
+        alone.SetInternalAuth();
+        Assert.Equal(
+            ResendEmailError.PreconditionFailure,
+            (await new MessagingService(alone, new DeviceInfoDefault()).ResendEmail()).ErrorValue
+        );
+        Assert.Equal(4, web.Requests.Count);
     }
 
     [Fact]
@@ -155,6 +191,25 @@ public class MessagingServiceTests
             (optIn.ErrorValue, optIn.ErrorInfo!.Message)
         );
         Assert.Equal(IamApiError.Unknown, (await Answered(service.GetIamMetadata(0, 0, 1), Refusal)).ErrorValue);
+        var metas = await Answered(
+            service.GetIamMetadata(0, 0, 1),
+            """{"status":0,"data":[{"message_id":4,"global":true,"read_status":{"count":2,"lastread":"2029-01-01T00:00:00Z"}},{"message_id":5}]}"""
+        );
+        Assert.Equal(
+            ["4 True 2 2029-01-01", "5 False  "],
+            metas.SuccessValue.MetaDataPayloads.Select(each =>
+                $"{each.MessageId} {each.IsGlobal} {each.Metadata?.ReadCount} {each.Metadata?.LastRead:yyyy-MM-dd}"
+            )
+        );
+        Assert.Equal(
+            IamApiError.InternalError,
+            (
+                await Answered(
+                    service.GetIamMetadata(0, 0, 1),
+                    """{"status":0,"data":[{"message_id":4,"read_status":{"count":2}}]}"""
+                )
+            ).ErrorValue
+        );
         Assert.Equal(
             GetEmailContactError.InternalError,
             (await Answered(service.GetEmailContact(), """{"data":{"jid":1,"email":"a"}}""")).ErrorValue
@@ -173,6 +228,70 @@ public class MessagingServiceTests
     }
 
     [Fact]
+    public async Task The_consent_answers_read_as_the_service_means_them()
+    {
+        static string Shown<T, TError>(Result<T, TError> result, Func<T, string> text)
+            where TError : struct, Enum => result.IsSuccessful ? text(result.SuccessValue) : result.ErrorInfo!.Message!;
+        static string Buttons(IEnumerable<PopupButton> buttons) =>
+            string.Join(',', buttons.Select(b => b.Name + b.Type));
+        (Func<Task<string>> Read, string Data, string Expected)[] cases =
+        [
+            (Prompt, """{"ask_consent":true,"reason":"new"}""", "True new False"),
+            (Prompt, """{"ask_consent":"true","reason":"new","ask_double_consent":true}""", "True new True"),
+            (Prompt, """{"ask_consent":true}""", "unable to get reason"),
+            (Prompt, "null", "unable to get ask_consent"),
+            (
+                async () => Shown(await service.GetConsentBackoff("a@b.c"), backoff => $"{backoff.BackoffTime}"),
+                "30",
+                "30"
+            ),
+            (OptIn, """{"global":{"opt_out":1},"apps":{"5":{"opt_out":0}}}""", "False none"),
+            (OptIn, """{"global":{"opt_out":0},"apps":{"5":{"opt_out":1,"categories":{"vip":1}}}}""", "False ,1"),
+            (OptIn, """{"global":{"opt_out":0},"apps":{"5":{"opt_out":0,"categories":{"marketing":0}}}}""", "True 0,"),
+            (OptIn, """{"global":{"opt_out":0}}""", "unable to parse appOptOut"),
+            (
+                async () =>
+                    Shown(
+                        await service.GetEmailPopupDetails(),
+                        popup =>
+                            $"{popup.Content?.Title} {popup.Content?.Body} {Buttons(popup.Content?.Buttons ?? [])} {popup.Details} {popup.Stage}"
+                    ),
+                """{"content":{"title":"t","body":"b","buttons":[{"name":"ok"},{"name":1,"type":"close"}]},"details":"d","stage":"DoubleOptIn"}""",
+                "t b 1close d DoubleOptIn"
+            ),
+            (ConsentPopup, """{"show_popup":false,"content":{"title":"t"}}""", "False "),
+            (
+                ConsentPopup,
+                """{"show_popup":true,"content":{"title":"t","disclaimer":"d","privacy_link":"l","buttons":[{"name":"a","type":"b"}]}}""",
+                "True t d l ab"
+            ),
+        ];
+        foreach (var (read, data, expected) in cases)
+        {
+            var reading = read();
+            web.Last.Answer($$"""{"status":0,"data":{{data}}}""");
+            Assert.Equal(expected, await reading);
+        }
+
+        async Task<string> Prompt() =>
+            Shown(
+                await service.ShouldShowConsentPrompt("a@b.c"),
+                prompt => $"{prompt.ShowConsent} {prompt.Reason} {prompt.ShowDoubleOptInDialog}"
+            );
+        async Task<string> OptIn() =>
+            Shown(
+                await service.GetOptInStatusV2(),
+                status => $"{status.OptIn} {(status.Category is { } each ? $"{each.Marketing},{each.Vip}" : "none")}"
+            );
+        async Task<string> ConsentPopup() =>
+            Shown(
+                await service.GetEmailConsentPopupDetails("a@b.c"),
+                popup =>
+                    $"{popup.ShowPopup} {(popup.Content is { } content ? $"{content.Title} {content.Disclaimer} {content.PrivacyLink} {Buttons(content.Buttons)}" : "")}"
+            );
+    }
+
+    [Fact]
     public async Task Unreadable_hidden_and_foreign_messages_are_dropped_one_by_one()
     {
         const string Good =
@@ -186,9 +305,17 @@ public class MessagingServiceTests
             Good,
         ];
 
+        // Each list is filled from its own key, whatever the channel inside.
+        var item = Good.Replace("\"iam\"", "\"newsfeed\"")
+            .Replace(
+                "\"sendkey\"",
+                "\"stack\":{\"id\":2,\"order\":3},\"read_status\":{\"count\":4,\"lastread\":\"2029-01-01T00:00:00Z\"},\"sendkey\""
+            )
+            .Replace("\"messageID\":42", "\"messageId\":43,\"creationTime\":60");
+
         var result = await Answered(
             service.GetIamMessages(0, 0, 9),
-            $$$"""{"data":{"iam":[{{{string.Join(',', messages)}}}]}}"""
+            $$$"""{"data":{"iam":[{{{string.Join(',', messages)}}}],"iam_global":[{{{item}}}],"newsfeed":[{{{Good}}},{{{Good}}}]}}"""
         );
 
         var message = Assert.Single(result.SuccessValue.InAppMessages);
@@ -196,6 +323,20 @@ public class MessagingServiceTests
             (42, 5, 3, new DateTime(2030, 1, 1)),
             (message.Id, message.Priority, message.CoolDownHours, message.EndTime)
         );
+        var global = Assert.Single(result.SuccessValue.InAppMessagesGlobal);
+        Assert.Equal(
+            (43, IamType.NewsFeedItem, 2, 3, 4, new DateTime(2029, 1, 1), TimeUtil.Epoch.AddMinutes(1)),
+            (
+                global.Id,
+                global.Type,
+                global.StackId,
+                global.Order,
+                global.Metadata?.ReadCount,
+                global.Metadata?.LastRead,
+                global.CreatedTime
+            )
+        );
+        Assert.Equal((2, 0), (result.SuccessValue.NewsFeed.Count, result.SuccessValue.NewsFeedGlobal.Count));
     }
 
     [Fact]

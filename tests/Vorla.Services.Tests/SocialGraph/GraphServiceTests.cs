@@ -242,6 +242,22 @@ public class GraphServiceTests
         );
     }
 
+    [Fact]
+    public void A_type_is_read_only_when_reserved_or_namespaced()
+    {
+        string[] links = ["follow", "likes", "knows", "contact", "game.bestie", "a game.bestie here"];
+        Assert.Equal(links, links.Select(each => LinkType.Parse(each).ToString()));
+        Assert.Equal(
+            ["friend", "family"],
+            new[] { "friend", "family" }.Select(each => BondType.Parse(each).ToString())
+        );
+        Assert.Throws<FormatException>(() => LinkType.Parse("Likes"));
+        Assert.Throws<FormatException>(() => LinkType.Parse("friend"));
+        Assert.Throws<FormatException>(() => BondType.Parse("bestie"));
+        Assert.Throws<ArgumentException>(() => BondType.Parse(""));
+        Assert.Equal("game.bestie", new BondType("game", "bestie").ToString());
+    }
+
     [Theory]
     [InlineData("n", "Ann", true, true)]
     [InlineData("", "Ann", true, false)]

@@ -187,6 +187,35 @@ public class BatchedTrackServiceTests
         Assert.Equal("x", reason);
     }
 
+    [Theory]
+    [InlineData("install")]
+    [InlineData("session")]
+    [InlineData("demographic")]
+    [InlineData("associate")]
+    [InlineData("language")]
+    [InlineData("visit")]
+    public void Each_switch_holds_back_only_the_auto_collected_calls_of_its_own_kind(string kind)
+    {
+        string[] kinds = ["install", "session", "demographic", "associate", "language", "visit"];
+        using var rig = new TrackRig();
+        rig.LogIn(variables: $$"""{"disable_{{kind}}":"true"}""");
+        foreach (var auto in new[] { true, false })
+        {
+            rig.Track.LogInstall(isAutoCollected: auto);
+            rig.Track.LogSession(new(2020, 1, 1), new(2020, 1, 2), isAutoCollected: auto);
+            rig.Track.LogDemographic(30, isAutoCollected: auto);
+            rig.Track.LogAssociate("a", isAutoCollected: auto);
+            rig.Track.LogLanguage("en", isAutoCollected: auto);
+            rig.Track.LogVisit(isAutoCollected: auto);
+        }
+
+        var sent = rig.Flush().Select(record => (string?)record["jtrackEvent"]).ToList();
+        Assert.Equal(
+            kinds.Select(each => $"{each} {(each == kind ? 1 : 2)}"),
+            kinds.Select(each => $"{each} {sent.Count(name => name == each)}")
+        );
+    }
+
     [Fact]
     public void The_switches_of_auto_collected_events_are_kept_for_a_start_whose_fetch_fails()
     {
@@ -206,6 +235,134 @@ public class BatchedTrackServiceTests
             (string?)Assert.Single(records, record => (string?)record["jtrackEvent"] == "visit")["channel"]
         );
         Assert.DoesNotContain(records, record => (string?)record["counter"] == "mine");
+    }
+
+    [Fact]
+    public void A_batch_that_the_configuration_empties_is_settled_and_the_queue_goes_on()
+    {
+        using var rig = new TrackRig().Started(variables: """{"disabled_count_counter_dm1":"[\"Mine\"]"}""");
+        List<bool> flushes = [];
+        rig.Track.OnBatchFlush += (_, e) => flushes.Add(e.Success);
+        rig.Track.LogCount("mine", isAutoCollected: true);
+        Assert.Empty(rig.Flush());
+
+        rig.Track.LogCount("own");
+        Assert.Equal(["own"], rig.Flush().Select(record => (string?)record["counter"]));
+        Assert.Equal([true, true], flushes);
+    }
+
+    [Fact]
+    public void Without_a_configuration_ever_fetched_tracking_goes_on_with_the_defaults()
+    {
+        using var rig = new TrackRig();
+        for (var attempt = 0; attempt < 6; attempt++)
+        {
+            rig.LogIn(status: 500);
+            rig.Stage.Run(TrackRig.Interval);
+        }
+        rig.Track.LogCount("mine", isAutoCollected: true);
+        Assert.Contains(rig.Flush(), record => (string?)record["counter"] == "mine");
+    }
+
+    [Fact]
+    public void A_reloaded_event_keeps_the_batch_and_index_that_the_server_may_have_seen()
+    {
+        using var profile = new TempFolder();
+        string stamps;
+        using (var first = new TrackRig(profile.Path).Started())
+        {
+            first.Count(3);
+            first.Stage.Run(TrackRig.Interval);
+            stamps = StampsOf(Assert.Single(first.Waiting));
+        }
+
+        using var second = new TrackRig(profile.Path);
+        var loaded = 0;
+        second.Track.OnTrackCallLoaded += (_, _) => loaded++;
+        second.LogIn();
+        Assert.True(
+            SpinWait.SpinUntil(
+                () =>
+                {
+                    second.Stage.Step();
+                    return loaded >= 3;
+                },
+                TimeSpan.FromSeconds(20)
+            )
+        );
+        second.Stage.Run(TrackRig.Interval);
+        Assert.Contains(stamps, second.Waiting.Select(StampsOf));
+
+        static string StampsOf(ScriptedRequest request) =>
+            string.Join(
+                ' ',
+                request.Json["batches"]!
+                    .AsArray()
+                    .Select(batch =>
+                        $"{batch!["batchUuid"]}:"
+                        + string.Join(
+                            ',',
+                            batch["records"]!
+                                .AsArray()
+                                .Where(record => (string?)record!["counter"] == "mine")
+                                .Select(record => record!["index"])
+                        )
+                    )
+                    .Where(each => !each.EndsWith(':'))
+            );
+    }
+
+    [Fact]
+    public void Nothing_leaves_once_the_service_is_disposed()
+    {
+        using var rig = new TrackRig().Started();
+        rig.Count(1);
+        rig.Track.Dispose();
+        rig.Stage.Run(2 * TrackRig.Interval);
+        Assert.Empty(rig.Waiting);
+    }
+
+    [Fact]
+    public void Settings_with_a_negative_limit_or_a_missing_queue_are_not_built_and_zero_is_no_limit()
+    {
+        Action<BatchedTrackSettings.Builder>[] unsound =
+        [
+            settings => settings.MaxBatchesSentBeforeFlood = -1,
+            settings => settings.MaxCallsSentBeforeFlood = -1,
+            settings => settings.MaxCallsQueuedBeforeFlood = -1,
+            settings => settings.FloodTime = TimeSpan.FromSeconds(-1),
+            settings => settings.HighPrioritySettings = null,
+        ];
+        Assert.All(unsound, change => Assert.Null(Built(change)));
+        var unlimited = Built(settings =>
+            (
+                settings.MaxBatchesSentBeforeFlood,
+                settings.MaxCallsSentBeforeFlood,
+                settings.MaxCallsQueuedBeforeFlood,
+                settings.FloodTime
+            ) = (0, 0, 0, TimeSpan.Zero)
+        );
+        Assert.NotNull(unlimited);
+
+        var queue = Built(_ => { })!.NormalPrioritySettings;
+        Assert.Equal(
+            (10_000, 1, 1000, 5, TimeSpan.FromSeconds(5), 5L * 1024 * 1024),
+            (
+                queue.MaxQueuedJobs,
+                queue.MaxConcurrentBatches,
+                queue.MaxBatchSize,
+                queue.MaxRetries,
+                queue.IntervalTimeSpan,
+                queue.MaxStorageUsage
+            )
+        );
+
+        static BatchedTrackSettings? Built(Action<BatchedTrackSettings.Builder> change)
+        {
+            var settings = BatchedTrackSettings.DefaultBuilder;
+            change(settings);
+            return settings.Build();
+        }
     }
 
     [Fact]
@@ -253,6 +410,24 @@ public class BatchedTrackServiceTests
     }
 
     [Fact]
+    public void Event_bus_events_wait_for_a_first_configuration_instead_of_being_dropped()
+    {
+        using var rig = new TrackRig();
+        rig.Kit.Get<ServiceClientBase>().SetSession(ScriptedWebClient.NewSession());
+        rig.Kit.Get<EventbusServiceBase>().LogEvent("tap", new Dictionary<string, object?> { ["n"] = 1 });
+        // Within the time that the requests for the configuration may take.
+        rig.Stage.Run(TrackRig.Interval);
+        Assert.DoesNotContain(rig.Waiting, request => request.Url.Contains("eventbus"));
+
+        foreach (var request in rig.Waiting.Where(request => request.Url.EndsWith("assignments")))
+            request.Answer(
+                $$$"""{"data":[{"experiment":"{{{request.Json["assignments"]![0]!["experiment"]}}}","variant":"on","variables":{"isEventbusEnabled":"true"}}]}"""
+            );
+        rig.Stage.Run(2 * TrackRig.Interval);
+        Assert.Contains(rig.Waiting, request => request.Url.Contains("eventbus"));
+    }
+
+    [Fact]
     public void With_tracing_on_batches_wait_for_the_allow_list()
     {
         using var rig = new TrackRig(adjust: settings => settings.EnableJtrackTrace = true);
@@ -271,9 +446,18 @@ public class BatchedTrackServiceTests
         using var rig = new TrackRig().Started();
         var (cold, warm) = (rig.Track.CurrentAppLoadId(), rig.Track.RefreshAppLoadId("OnRenewSession"));
 
+        var records = rig.Flush();
         Assert.Equal(
             [cold, warm, warm, warm],
-            rig.Flush().Select(record => (long?)long.Parse($"{record["appLoadId"]}", CultureInfo.InvariantCulture))
+            records.Select(record => (long?)long.Parse($"{record["appLoadId"]}", CultureInfo.InvariantCulture))
+        );
+        rig.Track.RefreshAppLoadId("OnResume");
+        Assert.Equal(
+            [1, 2],
+            records
+                .Concat(rig.Flush())
+                .Where(record => (string?)record["counter"] == "warm_app_load_counter")
+                .Select(record => (int)record["value"]!)
         );
         Assert.Equal(cold, rig.Track.AppLoadId());
         Assert.False(rig.Kit.Get<PreferencesBase>().HasKey(TrackAppLoadIdProvider.PREFS_WARM_APP_LOAD_ID_KEY));
@@ -308,11 +492,52 @@ public class BatchedTrackServiceTests
     }
 
     [Fact]
+    public void A_disposed_heartbeat_beats_no_more()
+    {
+        using var rig = new TrackRig().Started(playerId: 2000);
+        rig.Kit.Get<TrackHeartbeat>().Dispose();
+        var beats = Enumerable
+            .Range(0, 15)
+            .SelectMany(_ => rig.Flush())
+            .Count(record => (string?)record["kingdom"] == "MobileFYXHeartbeatV1.0");
+        Assert.Equal(0, beats);
+    }
+
+    [Fact]
+    public void Only_the_calls_the_business_is_measured_by_are_high_priority()
+    {
+        string[] high =
+        [
+            "install",
+            "installSendKey",
+            "uninstall",
+            "session",
+            "demographic",
+            "language",
+            "level",
+            "milestone",
+            "payment",
+            "economy",
+            "socialNetworkTransition",
+        ];
+        var resolver = new TrackCallPriorityResolver();
+        Assert.Equal(
+            high.Order(),
+            TrackApi
+                .TrackApis.Select(api => api.TrackType)
+                .Where(type => resolver.IsHighPriorityTrackCall(JsonTrackCallFactory.FromString("\"a\":1", type)!))
+                .Order()
+        );
+    }
+
+    [Fact]
     public void The_heartbeat_rests_while_batches_keep_failing()
     {
         using var rig = new TrackRig();
         var scheduler = rig.Kit.Get<TrackHeartbeat>().JobScheduler;
         rig.Count(1);
+        // The failures of the high-priority queue do not count.
+        rig.Track.LogLevel(1);
         rig.Stage.Run(9 * TrackRig.Interval);
         Assert.Equal(PeriodicJobSchedulerState.Running, scheduler.State);
         rig.Stage.Run(TrackRig.Interval);

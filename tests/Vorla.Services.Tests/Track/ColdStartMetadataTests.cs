@@ -95,8 +95,19 @@ public sealed class ColdStartMetadataTests
 
         Assert.Equal(known ? all : all.Except(optional.Select(each => each.Event)), events.Keys);
         Assert.Contains("\"kingdom\":\"macos\"", events["client_platform"]);
+        (string Event, string Member)[] described =
+        [
+            ("client_build_version", "\"kingdom\":\"1.0\""),
+            ("client_model_version", "\"kingdom\":\"Book\""),
+            ("cold_app_load_counter", "\"value\":1"),
+            ("device_ram_profile", "\"attribute\":\"m\",\"class\":\"8\""),
+            ("device_ram_profile", "\"family\":\"3200\",\"genus\":\"r\""),
+            ("device_controller", "\"genus\":\"left\",\"phylum\":\"sdl\""),
+            ("device_storage_profile", "\"attribute\":\"1\",\"class\":\"2\""),
+            ("player_demographics", "\"channel\":\"5_appLoadId-metadata_internal\""),
+        ];
         if (known)
-            Assert.All(optional, each => Assert.Contains(each.Member, events[each.Event]));
+            Assert.All(optional.Concat(described), each => Assert.Contains(each.Member, events[each.Event]));
     }
 
     private sealed class Placed(bool known) : DeviceInfoWrapper(new DeviceInfoDefault())

@@ -252,8 +252,14 @@ public sealed class TrackWireTests : IDisposable
         var dated = new TrackEventBuilder("e", "")
             .ClientDeviceTs(1)
             .DatumIfSet("day", new DateTime(2024, 5, 6, 7, 8, 9))
+            .DatumIfSet("no", false, asString: true)
+            .DatumIfSet("yes", true, asString: true)
+            .DatumIfSet("flag", false)
             .Build()!;
-        Assert.Equal(Expand("'clientDeviceTs':1,'day':'2024-05-06'"), dated.SerializeData());
+        Assert.Equal(
+            Expand("'clientDeviceTs':1,'day':'2024-05-06','flag':false,'no':'false','yes':'true'"),
+            dated.SerializeData()
+        );
     }
 
     [Fact]
