@@ -569,6 +569,39 @@ public sealed class TableTests : Lounge
         Assert.Equal(1000, collected.Number("data.success.0.chips"));
     }
 
+    [Theory]
+    // Level, coins (a tenth of which play now bets), whether the rival is a friend; the reason given, the streak after a win.
+    [InlineData(2, 5000, false, 1, 2)]
+    [InlineData(3, 1000, false, 2, 2)]
+    [InlineData(3, 2000, false, 0, 3)]
+    [InlineData(3, 5000, true, 3, 2)]
+    public async Task The_streak_counts_from_its_level_and_bet_and_never_against_a_friend(
+        int level,
+        long chips,
+        bool friends,
+        int reason,
+        int streak
+    )
+    {
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, chips: chips, level: level, streak: 2);
+        Control.HouseStyle = HouseStyle.Passive;
+        Control.PlayGamesTo(1);
+        Control.FixDeals(NearGin);
+        await client.Ask(Command.JoinRoom, new { room = 1 });
+        await client.Ask(Command.PlayNow);
+        var rival = (await Until(client, Command.UserJoined)).Number("player.uid");
+        if (friends)
+            Control.MakeFriends(client.Uid, rival);
+
+        var deal = await Until(client, Command.StartGame);
+        Assert.Equal((chips / 10, reason), (deal.Long("safeChips") * 5, deal.At("winLoseInfo").Int("reasonCode")));
+        await Until(client, Command.TurnChange);
+        await PassToTurnThree(client);
+        await client.Send(Command.Play, Move(1, Card("2C"), 3, Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH")));
+        Assert.Equal(streak, (await client.Next(Command.UserInfoChange)).At("user").Int("winLoseCount"));
+    }
+
     [Fact]
     public async Task The_time_bonus_counts_only_time_in_a_game_and_pays_once()
     {
