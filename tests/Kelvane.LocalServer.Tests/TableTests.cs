@@ -279,6 +279,22 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_ready_that_crosses_the_deal_neither_reaches_the_rival_nor_starts_another_game()
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin);
+        await client.Send(Command.ReadyToStart);
+        await client.Unread();
+        Wait(3);
+
+        var unread = await client.Unread();
+        Assert.DoesNotContain(Command.OpponentReady, unread);
+        Assert.DoesNotContain(Command.StartGame, unread);
+        Assert.Equal(5000 - Bet, Control.Player(client.Uid).Chips);
+        Assert.Equal(0, await client.ErrorOf(Command.Pass, new { turnId = 1 }));
+    }
+
+    [Fact]
     public async Task A_second_draw_in_one_turn_is_refused_and_not_announced()
     {
         var client = await Guest();
