@@ -388,6 +388,21 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task Play_now_seats_no_stranger_at_a_private_table()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.Unlock(ann.Uid, Unlocks.Feature.PrivateTable);
+        await ann.Ask(Command.JoinRoom, new { room = 1 });
+        await ann.Ask(Command.CreateTable, new { bet = 500, isPrivate = true });
+        var owned = (await ann.Next(Command.JoinTable)).At("tableInfo").Long("tableId");
+
+        await bob.Ask(Command.JoinRoom, new { room = 1 });
+        await bob.Ask(Command.PlayNow);
+        Assert.NotEqual(owned, (await bob.Next(Command.JoinTable)).At("tableInfo").Long("tableId"));
+        Assert.DoesNotContain(Command.UserJoined, await ann.Unread());
+    }
+
+    [Fact]
     public async Task A_loser_who_cannot_pay_again_is_told_right_after_the_result()
     {
         var client = await Guest();
