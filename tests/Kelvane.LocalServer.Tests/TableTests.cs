@@ -334,6 +334,22 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_player_whose_line_drops_before_any_game_gives_up_the_seat_and_comes_back_to_no_table()
+    {
+        var client = await Guest();
+        Control.HouseFillsTables = false;
+        await client.Ask(Command.JoinRoom, new { room = 1 });
+        await client.Ask(Command.PlayNow);
+        Control.DropConnection(client.Uid);
+        await Assert.ThrowsAnyAsync<IOException>(() => client.Next(Command.Ping));
+        Wait(10);
+
+        Assert.False((await client.Connect()).Flag("isInGame"));
+        Assert.DoesNotContain(Command.JoinTable, await client.Unread());
+        Assert.False(Control.Player(client.Uid).IsSeated);
+    }
+
+    [Fact]
     public async Task Two_people_meet_in_play_now_and_the_one_who_leaves_pays_the_other()
     {
         var (ann, bob) = (await Guest("ann"), await Guest("bob"));
