@@ -184,6 +184,11 @@ public sealed class TableTests : Lounge
         }
         Assert.True((await client.Next(Command.LeaveTable)).Flag("autoKick"));
         Assert.Equal((5000 - Bet, false), (Control.Player(client.Uid).Chips, Control.Player(client.Uid).IsSeated));
+        // Nobody is left to play the house player, which is free for another table.
+        var rival = Control
+            .Traffic.Sent.Last(sent => sent.Uid == client.Uid && sent.Command == (int)Command.UserJoined)
+            .Json.Number("player.uid");
+        Assert.False(Control.Player(rival).IsSeated);
     }
 
     [Fact]
@@ -357,6 +362,8 @@ public sealed class TableTests : Lounge
         await Until(ann, Command.UserJoined);
         await bob.Ask(Command.PlayNow);
         Assert.Equal<IEnumerable<Command>>([Command.UserLeft, Command.UserJoined], await ann.Unread());
+        // The countdown starts again for the one who took the house player's seat.
+        Assert.Equal(10, (await bob.Next(Command.JoinTable)).Number("tableInfo.gameStartTime"));
 
         await ann.Send(Command.ReadyToStart);
         await bob.Next(Command.OpponentReady);
@@ -383,6 +390,7 @@ public sealed class TableTests : Lounge
         await ann.Send(Command.ReadyToNewGame);
         await ann.Unread();
         Wait(3);
+        Assert.Contains(Command.UserJoined, await ann.Unread());
         Assert.Equal(200, (await Until(ann, Command.StartGame)).Int("safeChips"));
     }
 
