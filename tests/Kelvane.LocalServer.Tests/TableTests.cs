@@ -395,6 +395,30 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_player_whose_rival_walked_out_is_left_to_the_result_and_then_meets_a_house_player_unasked()
+    {
+        var (ann, bob, cat) = (await Guest("ann"), await Guest("bob"), await Guest("cat"));
+        await ann.Ask(Command.PlayNow);
+        await Until(ann, Command.UserJoined);
+        await bob.Ask(Command.PlayNow);
+        await Until(ann, Command.StartGame);
+        await bob.Ask(Command.LeaveTable, new { gameStatus = 0 });
+        await ann.Next(Command.EndGame);
+
+        await cat.Ask(Command.PlayNow);
+        Assert.NotEqual(TableOf(ann), (await cat.Next(Command.JoinTable)).At("tableInfo").Long("tableId"));
+        Wait(30);
+        Assert.DoesNotContain(Command.UserJoined, await ann.Unread());
+        Wait(8);
+        Assert.Contains(Command.UserJoined, await ann.Unread());
+
+        long TableOf(Client client) =>
+            Control
+                .Traffic.Sent.Last(sent => sent.Uid == client.Uid && sent.Command == (int)Command.JoinTable)
+                .Json.Number("tableInfo.tableId");
+    }
+
+    [Fact]
     public async Task Play_now_seats_nobody_at_a_waiting_table_whose_bet_they_cannot_cover()
     {
         var (ann, bob) = (await Guest("ann"), await Guest("bob"));
