@@ -419,6 +419,18 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_table_that_its_last_person_left_is_gone_for_those_who_ask_for_it_by_its_id()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        await ann.Ask(Command.PlayNow);
+        var tableId = (await ann.Next(Command.JoinTable)).At("tableInfo").Long("tableId");
+        await Until(ann, Command.UserJoined);
+
+        await ann.Ask(Command.LeaveTable, new { gameStatus = 1 });
+        Assert.Equal(2, await bob.ErrorOf(Command.JoinTable, new { tableId }));
+    }
+
+    [Fact]
     public async Task Play_now_seats_nobody_at_a_waiting_table_whose_bet_they_cannot_cover()
     {
         var (ann, bob) = (await Guest("ann"), await Guest("bob"));
