@@ -419,6 +419,25 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_ready_given_to_a_rival_who_left_before_the_start_is_given_again_to_the_next()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        await ann.Ask(Command.PlayNow);
+        await Until(ann, Command.UserJoined);
+        await bob.Ask(Command.PlayNow);
+        await ann.Send(Command.ReadyToStart);
+        await bob.Next(Command.OpponentReady);
+        await ann.Drain();
+        await bob.Ask(Command.LeaveTable, new { gameStatus = 1 });
+
+        await Until(ann, Command.UserJoined);
+        await ann.Send(Command.ReadyToStart);
+        await ann.Unread();
+        Wait(2);
+        Assert.Contains(Command.StartGame, await ann.Unread());
+    }
+
+    [Fact]
     public async Task A_table_that_its_last_person_left_is_gone_for_those_who_ask_for_it_by_its_id()
     {
         var (ann, bob) = (await Guest("ann"), await Guest("bob"));
