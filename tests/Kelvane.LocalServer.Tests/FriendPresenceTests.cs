@@ -29,4 +29,23 @@ public sealed class FriendPresenceTests : Lounge
         var atPublic = await bob.Next(Command.FriendStatusChange);
         Assert.Equal((true, false), (atPublic.Flag("isInTable"), atPublic.Flag("isInPrivate")));
     }
+
+    [Fact]
+    public async Task A_house_friend_whose_guest_walks_out_is_shown_off_its_table_again()
+    {
+        var ann = await Guest("ann");
+        var friend = Control.HouseFriends[0];
+        Control.HouseSendsChallenge(ann.Uid, from: friend);
+        Assert.True((await ann.Next(Command.FriendStatusChange)).Flag("isInTable"));
+        await ann.Ask(Command.JoinFriendTable, new { userId = friend.AsText(), isInvited = true });
+        await ann.Drain();
+
+        await ann.Send(Command.LeaveTable, new { gameStatus = 1 });
+        Assert.Contains(
+            await ann.Drain(),
+            sent =>
+                sent.Int("command") == (int)Command.FriendStatusChange
+                && (sent.Text("userId"), sent.Flag("isInTable")) == (friend.AsText(), false)
+        );
+    }
 }

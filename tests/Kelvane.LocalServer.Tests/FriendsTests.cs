@@ -179,6 +179,30 @@ public sealed class FriendsTests : Lounge
     }
 
     [Fact]
+    public async Task A_friends_table_turns_away_one_who_plays_elsewhere_sits_there_already_or_cannot_cover_its_bet()
+    {
+        var (ann, bob, cat) = (await Guest("ann"), await Guest("bob"), await Guest("cat"));
+        Control.MakeFriends(ann.Uid, bob.Uid);
+        Control.MakeFriends(cat.Uid, bob.Uid);
+        await StartGame(cat, new Deal());
+        Control.HouseFillsTables = false;
+        await bob.Send(Command.JoinRoom, new { room = 1 });
+        await bob.Ask(Command.CreateTable, new { bet = 200 });
+        var join = new { userId = bob.Uid.AsText(), isInvited = false };
+
+        // The game already running would be forfeited.
+        Assert.Equal(5, await cat.ErrorOf(Command.JoinFriendTable, join));
+        Assert.Equal((true, 4500), (Control.Player(cat.Uid).IsSeated, Control.Player(cat.Uid).Chips));
+
+        Control.SetPlayer(ann.Uid, chips: 199);
+        Assert.Equal(3, await ann.ErrorOf(Command.JoinFriendTable, join));
+        Control.SetPlayer(ann.Uid, chips: 200);
+        Assert.Equal(0, await ann.ErrorOf(Command.JoinFriendTable, join));
+        Assert.Equal(1, (await ann.Next(Command.JoinTable)).Int("position"));
+        Assert.Equal(5, await ann.ErrorOf(Command.JoinFriendTable, join));
+    }
+
+    [Fact]
     public async Task A_friend_challenged_while_the_owner_still_looks_at_the_last_result_can_sit_down()
     {
         var (ann, bob, cat) = (await Guest("ann"), await Guest("bob"), await Guest("cat"));

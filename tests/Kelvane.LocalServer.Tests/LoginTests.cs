@@ -35,10 +35,14 @@ public sealed class LoginTests : Lounge
         var seated = await Guest("a");
         await seated.Send(Command.PlayNow, new { roomId = 0 });
         await Until(seated, Command.UserJoined);
+        var alone = await Guest("c");
+        await alone.Ask(Command.JoinRoom, new { room = 2 });
+        await alone.Ask(Command.PlayNow);
 
-        // The house's 26 players who fill tables are ready in every room, and one of them sits beside the first guest.
+        // The house's 26 players who fill tables are ready in every room, and one of them sits beside the first guest;
+        // the second guest waits alone in the next room.
         var rooms = (await Guest("b")).SocketLogin.Items("rooms").Select(room => room.Int("users"));
-        Assert.Equal([27, 26], rooms.Take(2));
+        Assert.Equal([27, 27, 26], rooms.Take(3));
     }
 
     [Theory]

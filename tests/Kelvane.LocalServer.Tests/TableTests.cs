@@ -184,6 +184,11 @@ public sealed class TableTests : Lounge
         }
         Assert.True((await client.Next(Command.LeaveTable)).Flag("autoKick"));
         Assert.Equal((5000 - Bet, false), (Control.Player(client.Uid).Chips, Control.Player(client.Uid).IsSeated));
+        // Nobody is left to play the house player, which is free for another table.
+        var rival = Control
+            .Traffic.Sent.Last(sent => sent.Uid == client.Uid && sent.Command == (int)Command.UserJoined)
+            .Json.Number("player.uid");
+        Assert.False(Control.Player(rival).IsSeated);
     }
 
     [Fact]
@@ -279,6 +284,22 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_ready_that_crosses_the_deal_neither_reaches_the_rival_nor_starts_another_game()
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin);
+        await client.Send(Command.ReadyToStart);
+        await client.Unread();
+        Wait(3);
+
+        var unread = await client.Unread();
+        Assert.DoesNotContain(Command.OpponentReady, unread);
+        Assert.DoesNotContain(Command.StartGame, unread);
+        Assert.Equal(5000 - Bet, Control.Player(client.Uid).Chips);
+        Assert.Equal(0, await client.ErrorOf(Command.Pass, new { turnId = 1 }));
+    }
+
+    [Fact]
     public async Task A_second_draw_in_one_turn_is_refused_and_not_announced()
     {
         var client = await Guest();
@@ -318,6 +339,22 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_player_whose_line_drops_before_any_game_gives_up_the_seat_and_comes_back_to_no_table()
+    {
+        var client = await Guest();
+        Control.HouseFillsTables = false;
+        await client.Ask(Command.JoinRoom, new { room = 1 });
+        await client.Ask(Command.PlayNow);
+        Control.DropConnection(client.Uid);
+        await Assert.ThrowsAnyAsync<IOException>(() => client.Next(Command.Ping));
+        Wait(10);
+
+        Assert.False((await client.Connect()).Flag("isInGame"));
+        Assert.DoesNotContain(Command.JoinTable, await client.Unread());
+        Assert.False(Control.Player(client.Uid).IsSeated);
+    }
+
+    [Fact]
     public async Task Two_people_meet_in_play_now_and_the_one_who_leaves_pays_the_other()
     {
         var (ann, bob) = (await Guest("ann"), await Guest("bob"));
@@ -325,6 +362,8 @@ public sealed class TableTests : Lounge
         await Until(ann, Command.UserJoined);
         await bob.Ask(Command.PlayNow);
         Assert.Equal<IEnumerable<Command>>([Command.UserLeft, Command.UserJoined], await ann.Unread());
+        // The countdown starts again for the one who took the house player's seat.
+        Assert.Equal(10, (await bob.Next(Command.JoinTable)).Number("tableInfo.gameStartTime"));
 
         await ann.Send(Command.ReadyToStart);
         await bob.Next(Command.OpponentReady);
@@ -351,7 +390,63 @@ public sealed class TableTests : Lounge
         await ann.Send(Command.ReadyToNewGame);
         await ann.Unread();
         Wait(3);
+        Assert.Contains(Command.UserJoined, await ann.Unread());
         Assert.Equal(200, (await Until(ann, Command.StartGame)).Int("safeChips"));
+    }
+
+    [Fact]
+    public async Task A_player_whose_rival_walked_out_is_left_to_the_result_and_then_meets_a_house_player_unasked()
+    {
+        var (ann, bob, cat) = (await Guest("ann"), await Guest("bob"), await Guest("cat"));
+        await ann.Ask(Command.PlayNow);
+        await Until(ann, Command.UserJoined);
+        await bob.Ask(Command.PlayNow);
+        await Until(ann, Command.StartGame);
+        await bob.Ask(Command.LeaveTable, new { gameStatus = 0 });
+        await ann.Next(Command.EndGame);
+
+        await cat.Ask(Command.PlayNow);
+        Assert.NotEqual(TableOf(ann), (await cat.Next(Command.JoinTable)).At("tableInfo").Long("tableId"));
+        Wait(30);
+        Assert.DoesNotContain(Command.UserJoined, await ann.Unread());
+        Wait(8);
+        Assert.Contains(Command.UserJoined, await ann.Unread());
+
+        long TableOf(Client client) =>
+            Control
+                .Traffic.Sent.Last(sent => sent.Uid == client.Uid && sent.Command == (int)Command.JoinTable)
+                .Json.Number("tableInfo.tableId");
+    }
+
+    [Fact]
+    public async Task A_ready_given_to_a_rival_who_left_before_the_start_is_given_again_to_the_next()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        await ann.Ask(Command.PlayNow);
+        await Until(ann, Command.UserJoined);
+        await bob.Ask(Command.PlayNow);
+        await ann.Send(Command.ReadyToStart);
+        await bob.Next(Command.OpponentReady);
+        await ann.Drain();
+        await bob.Ask(Command.LeaveTable, new { gameStatus = 1 });
+
+        await Until(ann, Command.UserJoined);
+        await ann.Send(Command.ReadyToStart);
+        await ann.Unread();
+        Wait(2);
+        Assert.Contains(Command.StartGame, await ann.Unread());
+    }
+
+    [Fact]
+    public async Task A_table_that_its_last_person_left_is_gone_for_those_who_ask_for_it_by_its_id()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        await ann.Ask(Command.PlayNow);
+        var tableId = (await ann.Next(Command.JoinTable)).At("tableInfo").Long("tableId");
+        await Until(ann, Command.UserJoined);
+
+        await ann.Ask(Command.LeaveTable, new { gameStatus = 1 });
+        Assert.Equal(2, await bob.ErrorOf(Command.JoinTable, new { tableId }));
     }
 
     [Fact]
@@ -383,6 +478,21 @@ public sealed class TableTests : Lounge
         await bob.Ask(Command.JoinRoom, new { room = 2 });
         await bob.Ask(Command.PlayNow);
         Assert.Equal(table, (await bob.Next(Command.JoinTable)).Number("tableInfo.tableId"));
+    }
+
+    [Fact]
+    public async Task Play_now_seats_no_stranger_at_a_private_table()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.Unlock(ann.Uid, Unlocks.Feature.PrivateTable);
+        await ann.Ask(Command.JoinRoom, new { room = 1 });
+        await ann.Ask(Command.CreateTable, new { bet = 500, isPrivate = true });
+        var owned = (await ann.Next(Command.JoinTable)).At("tableInfo").Long("tableId");
+
+        await bob.Ask(Command.JoinRoom, new { room = 1 });
+        await bob.Ask(Command.PlayNow);
+        Assert.NotEqual(owned, (await bob.Next(Command.JoinTable)).At("tableInfo").Long("tableId"));
+        Assert.DoesNotContain(Command.UserJoined, await ann.Unread());
     }
 
     [Fact]
@@ -585,6 +695,39 @@ public sealed class TableTests : Lounge
         Assert.Equal(1, (await client.Next(Command.InboxCount)).Int("inboxCount"));
         var collected = await client.Post("inbox/collect", ("ids", change.Text("eventId")));
         Assert.Equal(1000, collected.Number("data.success.0.chips"));
+    }
+
+    [Theory]
+    // Level, coins (a tenth of which play now bets), whether the rival is a friend; the reason given, the streak after a win.
+    [InlineData(2, 5000, false, 1, 2)]
+    [InlineData(3, 1000, false, 2, 2)]
+    [InlineData(3, 2000, false, 0, 3)]
+    [InlineData(3, 5000, true, 3, 2)]
+    public async Task The_streak_counts_from_its_level_and_bet_and_never_against_a_friend(
+        int level,
+        long chips,
+        bool friends,
+        int reason,
+        int streak
+    )
+    {
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, chips: chips, level: level, streak: 2);
+        Control.HouseStyle = HouseStyle.Passive;
+        Control.PlayGamesTo(1);
+        Control.FixDeals(NearGin);
+        await client.Ask(Command.JoinRoom, new { room = 1 });
+        await client.Ask(Command.PlayNow);
+        var rival = (await Until(client, Command.UserJoined)).Number("player.uid");
+        if (friends)
+            Control.MakeFriends(client.Uid, rival);
+
+        var deal = await Until(client, Command.StartGame);
+        Assert.Equal((chips / 10, reason), (deal.Long("safeChips") * 5, deal.At("winLoseInfo").Int("reasonCode")));
+        await Until(client, Command.TurnChange);
+        await PassToTurnThree(client);
+        await client.Send(Command.Play, Move(1, Card("2C"), 3, Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH")));
+        Assert.Equal(streak, (await client.Next(Command.UserInfoChange)).At("user").Int("winLoseCount"));
     }
 
     [Fact]
