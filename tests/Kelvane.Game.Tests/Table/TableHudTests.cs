@@ -202,6 +202,22 @@ public sealed class TableHudTests : IDisposable
         Assert.Equal(live, table.DeadwoodPanel.GroupSortButton.Interactable);
     }
 
+    /// <summary>While the melds are on show the table behind them is cleared: no stock, no dial, no buttons, no deadwood.</summary>
+    [Fact]
+    public void The_meld_screen_leaves_the_table_cleared_behind_it()
+    {
+        table.SetDeadwoodValue(7);
+        table.ShowPassButton();
+        table.Deck.SetVisibility(true);
+
+        table.SceneShown(SceneMeta.Type.PUBLIC_MELD);
+
+        Assert.Equal(
+            ("0 / 10", false, false),
+            (table.HUD.deadwood.Text, table.HUD.passButton.Node.ActiveSelf, table.Deck.visibility.Alpha > 0f)
+        );
+    }
+
     /// <summary>The chat's own canvas lies over the table, but not over the lobby nor over the tutorial's table.</summary>
     [Fact]
     public void The_chats_canvas_shows_over_a_table_but_not_over_the_lobby_or_the_tutorial()
