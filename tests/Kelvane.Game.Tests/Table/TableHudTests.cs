@@ -182,6 +182,42 @@ public sealed class TableHudTests : IDisposable
         Assert.Equal(shown, $"{sorts}, stored {(game.Get<SettingsModel>().AutoSortOn ? "on" : "off")}");
     }
 
+    /// <summary>The turn that gives the sort buttons back leaves them resting while auto sort does the sorting.</summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_turn_wakes_the_sort_buttons_only_while_auto_sort_is_off(bool autoSortOn, bool live)
+    {
+        game.Get<UserModel>().features = new Features
+        {
+            auto_card_sort = new AutoSortFeature { active = true, countdown = 3600 },
+        };
+        game.Get<SettingsModel>().AutoSortOn = autoSortOn;
+        game.Get<UserFeaturesUpdatedSignal>().Dispatch();
+        table.DisableSortButtons();
+
+        table.EnableSortButtons();
+
+        Assert.Equal(live, table.DeadwoodPanel.RunSortButton.Interactable);
+        Assert.Equal(live, table.DeadwoodPanel.GroupSortButton.Interactable);
+    }
+
+    /// <summary>While the melds are on show the table behind them is cleared: no stock, no dial, no buttons, no deadwood.</summary>
+    [Fact]
+    public void The_meld_screen_leaves_the_table_cleared_behind_it()
+    {
+        table.SetDeadwoodValue(7);
+        table.ShowPassButton();
+        table.Deck.SetVisibility(true);
+
+        table.SceneShown(SceneMeta.Type.PUBLIC_MELD);
+
+        Assert.Equal(
+            ("0 / 10", false, false),
+            (table.HUD.deadwood.Text, table.HUD.passButton.Node.ActiveSelf, table.Deck.visibility.Alpha > 0f)
+        );
+    }
+
     /// <summary>The chat's own canvas lies over the table, but not over the lobby nor over the tutorial's table.</summary>
     [Fact]
     public void The_chats_canvas_shows_over_a_table_but_not_over_the_lobby_or_the_tutorial()
