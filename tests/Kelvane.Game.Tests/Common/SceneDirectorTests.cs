@@ -109,6 +109,21 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
     }
 
     [Fact]
+    public void A_scene_that_asks_for_it_loads_under_the_loading_overlay()
+    {
+        var overlay = shell.Get<LoadingWidgetController>();
+        RidAvirev.SetScene(VIP);
+        shell.Stage.RunUntil(() => heard.Contains("Loaded VIP"));
+        Assert.True(overlay.IsLoadingWidgetActive);
+        shell.Settle();
+        Assert.False(overlay.IsLoadingWidgetActive);
+
+        RidAvirev.AddScene(VIP_INFO);
+        shell.Stage.RunUntil(() => heard.Contains("Loaded VIP_INFO"));
+        Assert.False(overlay.IsLoadingWidgetActive);
+    }
+
+    [Fact]
     public void Bad_requests_are_logged_and_the_queue_goes_on()
     {
         shell.Stage.ExpectError("INVENTORY");
