@@ -177,6 +177,24 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
         Assert.True(Delivers);
     }
 
+    /// <summary>The two tables are seen alike, from different places: standing at one is not standing at the other.</summary>
+    [Fact]
+    public void A_camera_is_in_place_for_a_scene_only_where_every_setting_of_its_row_holds()
+    {
+        var camera = RidAvirev.MainCamera;
+        var (publicTable, privateTable) = (RidAvirev.GetSceneMeta(PUBLIC_GAME)!, RidAvirev.GetSceneMeta(PRIVATE_GAME)!);
+        publicTable.cameraSettings.JumpTo(camera);
+
+        Assert.Equal(
+            (true, false, true),
+            (
+                publicTable.IsTransformEquals(camera),
+                privateTable.IsTransformEquals(camera),
+                RidAvirev.GetSceneMeta(INBOX)!.IsTransformEquals(camera)
+            )
+        );
+    }
+
     [Fact]
     public void A_shake_leaves_the_camera_where_it_was()
     {
