@@ -56,8 +56,12 @@ public sealed class TurnTimerTests : IDisposable
         stage.Run(5f);
         Assert.Equal(fill, Fill);
 
-        // A new turn starts from an empty ring, and its own count.
+        // A new turn starts from an empty ring, and its own count, and silences the warning of the one before.
+        timer.Turn(true, 8, animate: false);
+        stage.Run(3f);
+        voices.Stopped.Clear();
         timer.Turn(false, 20, animate: false);
+        Assert.Equal([LAST_SECONDS], voices.Stopped);
         Assert.Equal(0f, Fill);
         stage.Run(5f);
         Assert.InRange(Fill, 0.2f, 0.3f);

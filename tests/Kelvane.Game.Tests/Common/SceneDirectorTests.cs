@@ -109,6 +109,21 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
     }
 
     [Fact]
+    public void A_scene_that_asks_for_it_loads_under_the_loading_overlay()
+    {
+        var overlay = shell.Get<LoadingWidgetController>();
+        RidAvirev.SetScene(VIP);
+        shell.Stage.RunUntil(() => heard.Contains("Loaded VIP"));
+        Assert.True(overlay.IsLoadingWidgetActive);
+        shell.Settle();
+        Assert.False(overlay.IsLoadingWidgetActive);
+
+        RidAvirev.AddScene(VIP_INFO);
+        shell.Stage.RunUntil(() => heard.Contains("Loaded VIP_INFO"));
+        Assert.False(overlay.IsLoadingWidgetActive);
+    }
+
+    [Fact]
     public void Bad_requests_are_logged_and_the_queue_goes_on()
     {
         shell.Stage.ExpectError("INVENTORY");
@@ -160,6 +175,24 @@ public sealed class SceneDirectorTests : SceneListener, IDisposable
         Assert.True(Input.IsOverInterface(Display.Center));
         Change(() => RidAvirev.SetScene(INTRO));
         Assert.True(Delivers);
+    }
+
+    /// <summary>The two tables are seen alike, from different places: standing at one is not standing at the other.</summary>
+    [Fact]
+    public void A_camera_is_in_place_for_a_scene_only_where_every_setting_of_its_row_holds()
+    {
+        var camera = RidAvirev.MainCamera;
+        var (publicTable, privateTable) = (RidAvirev.GetSceneMeta(PUBLIC_GAME)!, RidAvirev.GetSceneMeta(PRIVATE_GAME)!);
+        publicTable.cameraSettings.JumpTo(camera);
+
+        Assert.Equal(
+            (true, false, true),
+            (
+                publicTable.IsTransformEquals(camera),
+                privateTable.IsTransformEquals(camera),
+                RidAvirev.GetSceneMeta(INBOX)!.IsTransformEquals(camera)
+            )
+        );
     }
 
     [Fact]
