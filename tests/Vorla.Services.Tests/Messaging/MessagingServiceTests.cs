@@ -219,6 +219,26 @@ public class MessagingServiceTests
             GetEmailContactError.InternalError,
             (await Answered(service.GetEmailContact(), """{"data":{"jid":1,"email":"a"}}""")).ErrorValue
         );
+        var contact = await Answered(service.GetEmailContact(), """{"data":{"jid":1,"email":"a","locale":"en"}}""");
+        Assert.Equal(new EmailContact(new Jid(1), "a", "en"), contact.SuccessValue);
+        var verified = await Answered(
+            service.GetEmailVerificationStatus(),
+            """{"data":{"verified":true,"email":"a","verification_in_progress":false}}"""
+        );
+        Assert.Equal(new GetEmailVerificationStatusResponse(true, "a", false, null), verified.SuccessValue);
+        Assert.Equal(
+            GetEmailVerificationStatusError.InternalError,
+            (
+                await Answered(service.GetEmailVerificationStatus(), """{"data":{"verified":true,"email":"a"}}""")
+            ).ErrorValue
+        );
+        var campaigns = await Answered(service.GetCampaignStatus(["a"]), """{"data":{"campaigns_status":{"a":"2"}}}""");
+        Assert.Equal(2, campaigns.SuccessValue.campaignsStatus!["a"]);
+        Assert.Null((await Answered(service.GetCampaignStatus(["a"]), """{"data":{}}""")).SuccessValue.campaignsStatus);
+        Assert.Equal(
+            GetCampaignStatusError.InternalError,
+            (await Answered(service.GetCampaignStatus(["a"]), """{"data":{"campaigns_status":{"a":"x"}}}""")).ErrorValue
+        );
     }
 
     [Theory]
