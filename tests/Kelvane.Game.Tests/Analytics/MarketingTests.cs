@@ -244,6 +244,7 @@ public sealed class MarketingTests : IDisposable
             Product.Entries.Select(entry => entry.Name)
         );
         Assert.Equal(10, (int)Product.Entries[^1].Data!["level"]!);
+        Assert.Equal("""{"method":"Guest"}""", Product.Entries[2].Data?.ToJsonString());
         Assert.All(Product.Entries[1].Data!.AsObject(), consent => Assert.False((bool)consent.Value!));
     }
 

@@ -49,6 +49,10 @@ public class MessagingServiceTests
                 () => service.GetEmailConsentPopupDetails("a@b.c", null, ""),
                 """Post channel/email/consent/popupDetails {"email":"a@b.c"}"""
             ),
+            (
+                () => service.GetEmailConsentPopupDetails("a@b.c", "ip", "en"),
+                """Post channel/email/consent/popupDetails {"email":"a@b.c","player_ip":"ip","locale":"en"}"""
+            ),
             (() => service.SaveIamContact("en"), $$"""Put channel/iam/{{Me}} {"locale":"en"}"""),
             (() => service.GetIamMessages(0, 0, 500), $"Get channel/iam/{Me}/messages?start=0&startglobal=0&limit=100"),
             (() => service.GetIamMetadata(3, 4, 5), $"Get channel/iam/{Me}/metas?start=3&startglobal=4&limit=5"),
@@ -135,6 +139,7 @@ public class MessagingServiceTests
             await service.SendBatchA2U(null),
             await service.GetCampaignStatus(null),
             await service.SaveIamContact(""),
+            await service.SaveIamContact("en", new Jid(3)),
             await service.GetEmailConsentPopupDetails(""),
             await new MessagingService(web.NewServiceClient(signedIn: false), new DeviceInfoDefault()).SendEmail(
                 new(1),
@@ -213,6 +218,26 @@ public class MessagingServiceTests
         Assert.Equal(
             GetEmailContactError.InternalError,
             (await Answered(service.GetEmailContact(), """{"data":{"jid":1,"email":"a"}}""")).ErrorValue
+        );
+        var contact = await Answered(service.GetEmailContact(), """{"data":{"jid":1,"email":"a","locale":"en"}}""");
+        Assert.Equal(new EmailContact(new Jid(1), "a", "en"), contact.SuccessValue);
+        var verified = await Answered(
+            service.GetEmailVerificationStatus(),
+            """{"data":{"verified":true,"email":"a","verification_in_progress":false}}"""
+        );
+        Assert.Equal(new GetEmailVerificationStatusResponse(true, "a", false, null), verified.SuccessValue);
+        Assert.Equal(
+            GetEmailVerificationStatusError.InternalError,
+            (
+                await Answered(service.GetEmailVerificationStatus(), """{"data":{"verified":true,"email":"a"}}""")
+            ).ErrorValue
+        );
+        var campaigns = await Answered(service.GetCampaignStatus(["a"]), """{"data":{"campaigns_status":{"a":"2"}}}""");
+        Assert.Equal(2, campaigns.SuccessValue.campaignsStatus!["a"]);
+        Assert.Null((await Answered(service.GetCampaignStatus(["a"]), """{"data":{}}""")).SuccessValue.campaignsStatus);
+        Assert.Equal(
+            GetCampaignStatusError.InternalError,
+            (await Answered(service.GetCampaignStatus(["a"]), """{"data":{"campaigns_status":{"a":"x"}}}""")).ErrorValue
         );
     }
 
@@ -315,7 +340,7 @@ public class MessagingServiceTests
 
         var result = await Answered(
             service.GetIamMessages(0, 0, 9),
-            $$$"""{"data":{"iam":[{{{string.Join(',', messages)}}}],"iam_global":[{{{item}}}],"newsfeed":[{{{Good}}},{{{Good}}}]}}"""
+            $$$"""{"data":{"iam":[{{{string.Join(',', messages)}}}],"iam_global":[{{{item}}}],"newsfeed":[{{{Good}}},{{{Good}}}],"newsfeed_global":[{{{Good}}}]}}"""
         );
 
         var message = Assert.Single(result.SuccessValue.InAppMessages);
@@ -336,7 +361,7 @@ public class MessagingServiceTests
                 global.CreatedTime
             )
         );
-        Assert.Equal((2, 0), (result.SuccessValue.NewsFeed.Count, result.SuccessValue.NewsFeedGlobal.Count));
+        Assert.Equal((2, 1), (result.SuccessValue.NewsFeed.Count, result.SuccessValue.NewsFeedGlobal.Count));
     }
 
     [Fact]
