@@ -33,20 +33,7 @@ public class BatchedTrackServiceTests
             Assert.Single(first.Waiting).Answer("""{"batches":1}""");
         }
 
-        using var second = new TrackRig(profile.Path);
-        var loaded = 0;
-        second.Track.OnTrackCallLoaded += (_, _) => loaded++;
-        second.LogIn(playerId: 12);
-        Assert.True(
-            SpinWait.SpinUntil(
-                () =>
-                {
-                    second.Stage.Step();
-                    return loaded >= 201;
-                },
-                TimeSpan.FromSeconds(20)
-            )
-        );
+        using var second = TrackRig.Reopened(profile.Path, calls: 201, playerId: 12);
         var resent = second.Flush().FindAll(record => (string?)record["counter"] == "mine");
         Assert.Equal(Enumerable.Range(1000, 200).Prepend(0), resent.Select(record => (int)record["value"]!).Order());
         Assert.All(resent, record => Assert.Equal("11", (string?)record["playerId"]));
@@ -130,20 +117,7 @@ public class BatchedTrackServiceTests
             first.Track.LogCount("mine", 99);
         }
 
-        using var second = new TrackRig(profile.Path);
-        var loaded = 0;
-        second.Track.OnTrackCallLoaded += (_, _) => loaded++;
-        second.LogIn();
-        Assert.True(
-            SpinWait.SpinUntil(
-                () =>
-                {
-                    second.Stage.Step();
-                    return loaded >= 1;
-                },
-                TimeSpan.FromSeconds(20)
-            )
-        );
+        using var second = TrackRig.Reopened(profile.Path, calls: 1);
         var resent = second.Flush().FindAll(record => (string?)record["counter"] == "mine");
         Assert.Equal([99], resent.Select(record => (int)record["value"]!));
     }
@@ -276,20 +250,7 @@ public class BatchedTrackServiceTests
             stamps = StampsOf(Assert.Single(first.Waiting));
         }
 
-        using var second = new TrackRig(profile.Path);
-        var loaded = 0;
-        second.Track.OnTrackCallLoaded += (_, _) => loaded++;
-        second.LogIn();
-        Assert.True(
-            SpinWait.SpinUntil(
-                () =>
-                {
-                    second.Stage.Step();
-                    return loaded >= 3;
-                },
-                TimeSpan.FromSeconds(20)
-            )
-        );
+        using var second = TrackRig.Reopened(profile.Path, calls: 3);
         second.Stage.Run(TrackRig.Interval);
         Assert.Contains(stamps, second.Waiting.Select(StampsOf));
 

@@ -55,6 +55,26 @@ internal sealed class TrackRig : IDisposable
         }
     }
 
+    /// <summary>A new run on the profile a run before it left, logged in once it has loaded that many calls back.</summary>
+    public static TrackRig Reopened(string profile, int calls, long playerId = 2001)
+    {
+        var rig = new TrackRig(profile);
+        var loaded = 0;
+        rig.Track.OnTrackCallLoaded += (_, _) => loaded++;
+        rig.LogIn(playerId);
+        Assert.True(
+            SpinWait.SpinUntil(
+                () =>
+                {
+                    rig.Stage.Step();
+                    return loaded >= calls;
+                },
+                TimeSpan.FromSeconds(20)
+            )
+        );
+        return rig;
+    }
+
     /// <summary>Logs in, and gets the cold start's events out of the way.</summary>
     public TrackRig Started(long playerId = 2001, string variables = "{}")
     {
