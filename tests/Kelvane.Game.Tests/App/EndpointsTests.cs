@@ -33,6 +33,7 @@ public sealed class EndpointsTests : IDisposable
     [InlineData("""{"paymentHost":"http://example.test"}""")]
     [InlineData("""{"legalHost":"file:///etc"}""")]
     [InlineData("""{"developmentHttpHost":"http://example.test"}""")]
+    [InlineData("""{"testHttpHost":"http://example.test"}""")]
     [InlineData("""{"kitGateway":"https://kit.test/?key=1"}""")]
     [InlineData("""{"socialHost":"https://social.test/#top"}""")]
     [InlineData("""{"server":"nonsense"}""")]
