@@ -191,6 +191,23 @@ public class LaunchTests
     }
 
     [Fact]
+    public void A_countdown_that_a_leave_ended_does_not_cut_short_the_next_one()
+    {
+        using var game = new GameRig();
+        var handler = game.Get<PausedPlayerHandler>();
+        game.Stage.Stage.SetPaused(true);
+        handler.OnEndGame(new EndGameResponse { nextGameTime = 20 });
+        game.Stage.Clock.Advance(TimeSpan.FromSeconds(3));
+        handler.OnLeaveTable();
+        handler.OnEndGame(new EndGameResponse { nextGameTime = 20 });
+
+        game.Stage.Clock.Advance(TimeSpan.FromSeconds(14));
+        Assert.Equal(0, game.Network.BackgroundDisconnects);
+        game.Stage.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(1, game.Network.BackgroundDisconnects);
+    }
+
+    [Fact]
     public void A_newer_view_replaces_an_older_one_and_outlasts_its_removal()
     {
         var (older, newer) = (new SampleView(), new SampleView());

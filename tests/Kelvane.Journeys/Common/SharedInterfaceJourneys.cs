@@ -171,6 +171,25 @@ public class SharedInterfaceJourneys
         });
 
     [Fact]
+    public void A_player_who_left_the_table_after_its_game_keeps_the_line_while_away() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.GinDeal);
+            player.PlayGame();
+            // The result closes by itself, and the next game's start popup offers the way out.
+            player.WaitFor<WinPopup>(30);
+            player.Wait(8);
+            player.GoBack();
+            game.WaitForLobby();
+
+            game.Minimise(40);
+            Assert.DoesNotContain(
+                "Disconnecting because the player was on the background during game start.",
+                game.Get<ILoggingSystem>().ReadLogs()
+            );
+        });
+
+    [Fact]
     public void The_leave_question_is_declined_by_the_back_key_and_its_dont_ask_again_outlasts_a_restart() =>
         Journey.Play(
             game =>
