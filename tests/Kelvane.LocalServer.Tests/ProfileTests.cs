@@ -26,13 +26,22 @@ public sealed class ProfileTests : Lounge
     }
 
     [Fact]
-    public async Task The_rival_at_the_table_hears_of_a_players_new_level()
+    public async Task Players_at_a_table_are_told_their_seats_and_the_rival_hears_of_a_new_level()
     {
         var (ann, bob) = (await Guest("ann"), await Guest("bob"));
         await ann.Ask(Command.PlayNow);
         await Until(ann, Command.UserJoined);
         await bob.Ask(Command.PlayNow);
         await ann.Next(Command.UserJoined);
+        // Scores go by seat, and the client finds each player's seat in their own record.
+        var seated = await bob.Next(Command.JoinTable);
+        Assert.Equal(
+            [(ann.Uid, 0), (bob.Uid, 1)],
+            seated
+                .Items("players")
+                .Select(player => (player.Long("uid"), player.Int("position")))
+                .OrderBy(seat => seat.Item2)
+        );
 
         Control.LevelUp(bob.Uid);
         var change = await ann.Next(Command.UserInfoChange);
