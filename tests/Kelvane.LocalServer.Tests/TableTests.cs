@@ -754,7 +754,12 @@ public sealed class TableTests : Lounge
             Control.MakeFriends(client.Uid, rival);
 
         var deal = await Until(client, Command.StartGame);
-        Assert.Equal((chips / 10, reason), (deal.Long("safeChips") * 5, deal.At("winLoseInfo").Int("reasonCode")));
+        var streakInfo = deal.At("winLoseInfo");
+        // No chest is won here, so the meter names none.
+        Assert.Equal(
+            (chips / 10, reason, ""),
+            (deal.Long("safeChips") * 5, streakInfo.Int("reasonCode"), streakInfo.Text("chestOnWin"))
+        );
         await Until(client, Command.TurnChange);
         await PassToTurnThree(client);
         await client.Send(Command.Play, Move(1, Card("2C"), 3, Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH")));
