@@ -52,7 +52,17 @@ public sealed class TableTests : Lounge
         Control.FixDeals(NearGin);
         await client.Send(Command.PlayNow, new { roomId = 0 });
         Assert.Equal<IEnumerable<Command>>([Command.PlayNow, Command.JoinTable], await client.Unread());
-        Assert.Equal(0, (await client.Next(Command.JoinTable)).Number("game.gameId"));
+        var seated = await client.Next(Command.JoinTable);
+        // Alone at the table, the player has no game coming yet to count down to.
+        Assert.Equal(
+            (0, "GAME_STARTING", 0, "NORMAL"),
+            (
+                seated.Number("game.gameId"),
+                seated.At("tableInfo").Text("tableState"),
+                seated.Number("tableInfo.gameStartTime"),
+                seated.At("tableInfo").Text("tableType")
+            )
+        );
 
         Wait(3);
         Assert.True((await client.Next(Command.UserJoined)).Number("player.uid") <= -100_000_000_000);
@@ -91,8 +101,8 @@ public sealed class TableTests : Lounge
         );
         var end = await client.Next(Command.EndGame);
         Assert.Equal(
-            (client.Uid.AsText(), 900, true),
-            (end.Text("winner"), end.Int("winnerChips"), end.Flag("winSafe"))
+            (client.Uid.AsText(), 900, true, ""),
+            (end.Text("winner"), end.Int("winnerChips"), end.Flag("winSafe"), end.At("earnedChest").Text("chestType"))
         );
 
         var again = await Until(client, Command.StartGame);
@@ -107,6 +117,7 @@ public sealed class TableTests : Lounge
     {
         var client = await Guest();
         Assert.Equal(1, await client.ErrorOf(Command.Pick));
+        Assert.Equal(1, await client.ErrorOf(Command.LeaveTable, new { gameStatus = 1 }));
         await StartGame(client, NearGin);
 
         Assert.Equal(3, await client.ErrorOf(Command.Play, Move(1, Card("2C"), 1)));
@@ -300,6 +311,42 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task Cheats_are_not_heard_by_a_server_not_started_for_them()
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin);
+        await client.Send(Command.Cheat, new { winGame = true, pointsToAdd = 100 });
+        Assert.DoesNotContain(Command.EndGame, await client.Unread());
+        Assert.Equal(0, await client.ErrorOf(Command.Pass, new { turnId = 1 }));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public async Task A_meld_that_fits_both_kinds_stays_the_kind_its_player_laid_down(int kind)
+    {
+        var client = await Guest();
+        await StartGame(client, NearGin with { Player = Cards("AS 2S 3S 7H X1 X2 TH JH QH 2C") }, room: 6);
+        Assert.Equal(
+            "JOKER",
+            Control
+                .Traffic.Sent.Last(sent => sent.Uid == client.Uid && sent.Command == (int)Command.JoinTable)
+                .Json.At("tableInfo")
+                .Text("tableType")
+        );
+        await PassToTurnThree(client);
+        var melds = new[] { ("AS 2S 3S", 1), ("7H X1 X2", kind), ("TH JH QH KH", 1) };
+        var hand = new
+        {
+            validPiles = melds.Select(meld => new { cards = Cards(meld.Item1), sequenceType = meld.Item2 }),
+        };
+        await client.Send(Command.Play, Move(1, Card("2C"), 3, hand));
+
+        var knocker = (await Until(client, Command.RoundFinish)).At("roundResult.hands.0");
+        Assert.Equal([1, kind, 1], knocker.Items("validPiles").Select(meld => meld.Int("sequenceType")));
+    }
+
+    [Fact]
     public async Task A_second_draw_in_one_turn_is_refused_and_not_announced()
     {
         var client = await Guest();
@@ -324,7 +371,9 @@ public sealed class TableTests : Lounge
         Wait(10);
 
         Assert.True((await client.Connect()).Flag("isInGame"));
-        var game = (await client.Next(Command.JoinTable)).At("game");
+        var table = await client.Next(Command.JoinTable);
+        var game = table.At("game");
+        Assert.Equal(("GAME_STARTED", "PLAYING"), (table.At("tableInfo").Text("tableState"), game.Text("gameState")));
         Assert.Equal([.. NearGin.Player, Card("KH")], game.At("userHand").Ints("leftCards"));
         Assert.Equal(
             (Card("KH"), 30, true),
@@ -723,7 +772,12 @@ public sealed class TableTests : Lounge
             Control.MakeFriends(client.Uid, rival);
 
         var deal = await Until(client, Command.StartGame);
-        Assert.Equal((chips / 10, reason), (deal.Long("safeChips") * 5, deal.At("winLoseInfo").Int("reasonCode")));
+        var streakInfo = deal.At("winLoseInfo");
+        // No chest is won here, so the meter names none.
+        Assert.Equal(
+            (chips / 10, reason, ""),
+            (deal.Long("safeChips") * 5, streakInfo.Int("reasonCode"), streakInfo.Text("chestOnWin"))
+        );
         await Until(client, Command.TurnChange);
         await PassToTurnThree(client);
         await client.Send(Command.Play, Move(1, Card("2C"), 3, Hand("AS 2S 3S", "7D 7H 7C", "TH JH QH KH")));
