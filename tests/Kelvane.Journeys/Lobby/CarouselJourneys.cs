@@ -25,6 +25,22 @@ public class CarouselJourneys
             for (var notch = 0; notch < 3; notch++)
                 player.Scroll(carousel.Node, -1);
             AssertInFront("Beginners");
+            // Cards darken as they leave the middle, down to half at the edge, and those far out are not drawn.
+            foreach (
+                var (name, shown) in new[]
+                {
+                    ("Beginners", true),
+                    ("Sharks", true),
+                    ("Rookies", true),
+                    ("High Rollers", false),
+                }
+            )
+            {
+                var card = (LobbyRoom)carousel.First(item => item.Node.Name == name);
+                var lit = card.Position < 0.2f ? 1 : 1 - 0.5f * Math.Min(card.Position, 1);
+                Assert.Equal(lit, card.illustration.Color.R, 0.08f);
+                Assert.Equal(shown ? 1 : 0, card.Node.GetOrAdd<CanvasGroup>().Alpha);
+            }
             DragBy(-120, ends: "Beginners");
             DragBy(-220, ends: "Joker");
             DragBy(600, ends: "PlayPellow");
