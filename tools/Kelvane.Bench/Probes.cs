@@ -33,7 +33,10 @@ internal static class Probes
     {
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(
-            new ProcessStartInfo(Environment.ProcessPath!, [OptionName, probe]) { RedirectStandardOutput = true }
+            new ProcessStartInfo(Environment.ProcessPath!, [.. OwnProgram(), OptionName, probe])
+            {
+                RedirectStandardOutput = true,
+            }
         )!;
         var answer =
             process.StandardOutput.ReadLine()
@@ -42,4 +45,10 @@ internal static class Probes
         process.WaitForExit();
         return (JsonSerializer.Deserialize<Figures>(answer)!, took);
     }
+
+    /// <summary>
+    /// Started as <c>dotnet Kelvane.Bench.dll</c>, the process is the dotnet host, which must be told the program again.
+    /// </summary>
+    private static string[] OwnProgram() =>
+        Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? [typeof(Probes).Assembly.Location] : [];
 }
