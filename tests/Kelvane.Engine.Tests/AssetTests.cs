@@ -148,14 +148,22 @@ public sealed class AssetTests
 
         var file = Path.Combine(folder.Path, "preferences.json");
         File.WriteAllText(file, File.ReadAllText(file)[..20]);
-        using (new TestStage(folder.Path))
+        using (var stage = new TestStage(folder.Path))
+        {
+            // Said as an error, for only errors reach the console before the game's own log is open.
+            stage.ExpectError("preferences.json is damaged and was set aside");
+            Assert.Single(stage.Errors);
             Assert.False(Prefs.HasKey("int"));
+        }
         Assert.True(File.Exists(file + ".damaged"));
 
         // Damaged again, it takes the place of the one set aside before, and the game still starts.
         File.WriteAllText(file, "{\"again\"");
-        using (new TestStage(folder.Path))
+        using (var stage = new TestStage(folder.Path))
+        {
+            stage.ExpectError("preferences.json is damaged and was set aside");
             Assert.False(Prefs.HasKey("again"));
+        }
         Assert.Equal("{\"again\"", File.ReadAllText(file + ".damaged"));
     }
 

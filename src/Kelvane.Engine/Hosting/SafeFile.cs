@@ -21,10 +21,13 @@ public static class SafeFile
         File.Move(draft, path, overwrite: true);
     }
 
-    /// <summary>Moves an unreadable file out of the way, keeping it for whoever wants to look, and reports it.</summary>
+    /// <summary>
+    /// Moves an unreadable file out of the way, keeping it for whoever wants to look, and reports it as an error: it
+    /// happens as the game starts, before its own log is open, and only errors reach the console then.
+    /// </summary>
     public static void SetAside(string path)
     {
-        Log.Warn($"[SafeFile] {Path.GetFileName(path)} is damaged and was set aside.");
+        Log.Error($"[SafeFile] {Path.GetFileName(path)} is damaged and was set aside.");
         File.Move(path, path + ".damaged", overwrite: true);
     }
 }

@@ -83,6 +83,7 @@ public static class CrashesAndDamage
     {
         using var audit = new LogAudit(game);
         game.ExpectError("The server's data was damaged");
+        game.ExpectError("is damaged and was set aside");
         game.LogInToQuietHouse();
         Console.Write(FormattableString.Invariant($"{game.Uid} {game.Get<UserModel>().user!.chips}"));
     }
