@@ -250,6 +250,140 @@ public sealed class HostileClientTests : Lounge
         Assert.Equal<long[]>(expected, [Control.Player(player.Uid).Chips, Control.Player(vandal.Uid).Chips]);
     }
 
+    /// <summary>What a rival may do at any moment to the table that it shares, or has just left.</summary>
+    private static readonly Func<Client, Rivalry, Task>[] Disruptions =
+    [
+        (vandal, _) => vandal.Send(Command.LeaveTable, new { gameStatus = 0 }),
+        (vandal, _) => vandal.Send(Command.LeaveTable, new { gameStatus = 1 }),
+        (vandal, at) => vandal.Send(Command.JoinTable, new { tableId = at.TableId }),
+        (vandal, _) => vandal.Connect(),
+        (vandal, _) =>
+            vandal.Send(
+                Command.Login,
+                new
+                {
+                    uid = vandal.Uid.AsText(),
+                    secret = vandal.WebLogin.Text("hash"),
+                    payload = vandal.WebLogin.Text("payload"),
+                    guestToken = Client.Keys.GuestToken,
+                }
+            ),
+        (vandal, _) => vandal.Send(Command.ReadyToStart),
+        (vandal, _) => vandal.Send(Command.ReadyToNewGame),
+        (vandal, _) => vandal.Send(Command.RestoreGame),
+        (vandal, at) => vandal.Send(Command.SendExpression, new { id = at.Dice.Next(40) }),
+        (vandal, at) => vandal.Send(Command.InviteUser, new { userId = at.Player }),
+        (vandal, at) => vandal.Send(Command.AddFriend, new { userId = at.Player }),
+        async (vandal, _) =>
+        {
+            await vandal.Send(Command.JoinRoom, new { room = 2 });
+            await vandal.Send(Command.PlayNow);
+        },
+        async (vandal, _) =>
+        {
+            await vandal.Send(Command.JoinRoom, new { room = 2 });
+            await vandal.Send(Command.CreateTable, new { gameType = 3, bet = 500 });
+        },
+        (vandal, _) => vandal.Send(Command.Play, Move(0, 0, 0, Hand("AS 2S 3S"))),
+        (vandal, _) => vandal.Open(),
+    ];
+
+    private sealed record Rivalry(long TableId, long Player, Random Dice);
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public async Task A_rival_who_comes_goes_and_meddles_at_any_moment_neither_stalls_the_table_nor_miscounts_a_coin(
+        int seed
+    )
+    {
+        var (player, vandal) = (await Guest("player"), await Guest("vandal"));
+        Control.SetPlayer(player.Uid, chips: Fortune);
+        Control.SetPlayer(vandal.Uid, chips: Fortune);
+        Control.HouseFillsTables = false;
+        // The player knocks at its first draw and wins each game of one point; the rival only ever passes.
+        Control.FixDeals([
+            .. Enumerable.Repeat(
+                new Deal
+                {
+                    Player = Cards("AS 2S 3S 7D 8D 9D QH QC QS 7C"),
+                    Rival = Cards("KS KH JC JH TS TC 8S 8H 6S 2D"),
+                    Stock = Cards("KD KC"),
+                },
+                100
+            ),
+        ]);
+        await player.Ask(Command.JoinRoom, new { room = 2 });
+        await player.Send(Command.CreateTable, new { gameType = 3, bet = 500 });
+        var at = new Rivalry((await player.Next(Command.JoinTable)).Number("tableInfo.tableId"), player.Uid, new(seed));
+        Assert.Equal(0, await vandal.ErrorOf(Command.JoinTable, new { tableId = at.TableId }));
+
+        long[] expected = [Fortune, Fortune];
+        var (games, forfeits, jackpot) = (0, 0, 0L);
+        var (facing, rivalLeft) = (true, false);
+        var (idleSince, longestIdle) = (Clock.GetUtcNow(), TimeSpan.Zero);
+        for (var step = 0; step < 6000; step++)
+        {
+            foreach (var message in await player.Drain())
+            {
+                // Only a move that the rival's leaving overtook may be refused, as no game runs by then.
+                if (message.Command() is Command.Pick or Command.Play or Command.Pass && message.Int("error_code") == 2)
+                    continue;
+                Assert.Equal(0, message.Int("error_code"));
+                if (message.Command() is Command.StartGame or Command.TurnChange or Command.EndGame)
+                    idleSince = Clock.GetUtcNow();
+                switch (message.Command())
+                {
+                    case Command.UserJoined:
+                        (facing, idleSince) = (true, Clock.GetUtcNow());
+                        await player.Send(Command.ReadyToStart);
+                        break;
+                    case Command.UserLeft:
+                        (facing, rivalLeft) = (false, true);
+                        break;
+                    case Command.StartGame:
+                        (expected[0], expected[1]) = (expected[0] - 500, expected[1] - 500);
+                        (jackpot, rivalLeft) = (message.Long("safeChips"), false);
+                        break;
+                    case Command.TurnChange when message.Number("turnInfo.currentPlayerId") == player.Uid:
+                        var turnId = message.Number("turnInfo.turnId");
+                        if (message.At("turnInfo").Text("turnState") == "FIRST_CARD_TAKE")
+                        {
+                            await player.Send(Command.Pass, new { turnId });
+                            break;
+                        }
+                        await player.Send(Command.Pick, new { turnId });
+                        var drawn = (int)message.Number("desktop.topCard");
+                        await player.Send(
+                            Command.Play,
+                            Move(1, drawn, (int)turnId, Hand("AS 2S 3S", "7D 8D 9D", "QH QC QS"))
+                        );
+                        break;
+                    case Command.EndGame:
+                        Assert.Equal((player.Uid, !rivalLeft), (message.Long("winner"), message.Flag("winSafe")));
+                        expected[0] += message.Long("winnerChips") + (rivalLeft ? 0 : jackpot);
+                        (games, forfeits) = (games + 1, forfeits + (rivalLeft ? 1 : 0));
+                        break;
+                }
+            }
+            foreach (var message in await vandal.Drain())
+                if (message.Command() == Command.TurnChange && message.Number("turnInfo.currentPlayerId") == vandal.Uid)
+                    await vandal.Send(Command.Pass, new { turnId = message.Number("turnInfo.turnId") });
+            if (at.Dice.Next(10) == 0)
+                await Disruptions[at.Dice.Next(Disruptions.Length)](vandal, at);
+
+            Clock.Advance(TimeSpan.FromSeconds(at.Dice.Next(3)));
+            if (!facing)
+                idleSince = Clock.GetUtcNow();
+            longestIdle = TimeSpan.FromTicks(Math.Max(longestIdle.Ticks, (Clock.GetUtcNow() - idleSince).Ticks));
+        }
+
+        Assert.Equal<long[]>(expected, [Control.Player(player.Uid).Chips, Control.Player(vandal.Uid).Chips]);
+        Assert.InRange(forfeits, 1, games - 10);
+        // Facing its rival, the player waits about as long as the pause before the next game, never minutes.
+        Assert.InRange(longestIdle, TimeSpan.Zero, TimeSpan.FromMinutes(1));
+    }
+
     [Fact]
     public async Task A_player_who_asks_without_ever_reading_is_cut_off_and_the_server_goes_on()
     {

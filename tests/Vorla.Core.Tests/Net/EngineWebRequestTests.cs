@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using Kelvane.Engine;
 using Kelvane.Testing;
 using Vorla.Core.Net;
@@ -129,6 +130,45 @@ public sealed class EngineWebRequestTests : IDisposable
         Assert.Equal((0, 1), (retries, server.RequestCount));
         Assert.Equal((WebError.UnknownError, false), (result.ErrorValue.ErrorType, result.IsRetryable));
         Assert.StartsWith("-1011, ", result.ErrorInfo!.Message);
+    }
+
+    /// <param name="packed">The answer comes gzipped, as a few kilobytes that unpack to all of it.</param>
+    [Theory]
+    [InlineData(false, HttpExchange.MaxBodyBytes)]
+    [InlineData(false, HttpExchange.MaxBodyBytes + 1)]
+    [InlineData(true, HttpExchange.MaxBodyBytes + 1)]
+    public void An_answer_is_read_whole_only_up_to_the_limit_however_small_it_comes_packed(bool packed, int size)
+    {
+        var body = new byte[size];
+        if (packed)
+        {
+            using var zipped = new MemoryStream();
+            using (var zip = new GZipStream(zipped, CompressionLevel.Optimal))
+                zip.Write(body);
+            body = zipped.ToArray();
+        }
+        var head =
+            $"HTTP/1.1 200 OK\r\n{(packed ? "Content-Encoding: gzip\r\n" : "")}Content-Length: {body.Length}\r\n\r\n";
+        using var server = ScriptedServer.Sending([.. System.Text.Encoding.ASCII.GetBytes(head), .. body]);
+        var request = Get(server.Url);
+        var retries = 0;
+        request.OnInternalWebError += (_, _) => retries++;
+
+        var result = stage.Await(request.Send());
+
+        if (size <= HttpExchange.MaxBodyBytes)
+            Assert.Equal(size, result.Response!.Bytes!.Length);
+        else
+            Assert.Equal(
+                (false, 0, WebError.UnknownError, false, "-1011, The server's answer could not be read."),
+                (
+                    result.IsSuccessful,
+                    retries,
+                    result.ErrorValue?.ErrorType,
+                    result.IsRetryable,
+                    result.ErrorInfo?.Message
+                )
+            );
     }
 
     [Fact]

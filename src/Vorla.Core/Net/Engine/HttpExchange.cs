@@ -8,6 +8,9 @@ namespace Vorla.Core.Net;
 /// <summary>One HTTP request and its whole answer, carried out on the thread pool. It has no timeout of its own.</summary>
 internal sealed class HttpExchange(Uri uri, HttpMethod method)
 {
+    /// <summary>Far above any real answer: it only keeps a runaway or densely packed one from filling the memory.</summary>
+    public const int MaxBodyBytes = 16 << 20;
+
     private const int ChunkSize = 64 * 1024;
     private const string InsecureConnection = "Insecure connection not allowed";
 
@@ -136,6 +139,8 @@ internal sealed class HttpExchange(Uri uri, HttpMethod method)
         var chunk = new byte[Math.Clamp(expected ?? ChunkSize, 1, ChunkSize)];
         while (await stream.ReadAsync(chunk, abort.Token) is var count and > 0)
         {
+            if (body.Length + count > MaxBodyBytes)
+                throw new HttpRequestException(HttpRequestError.ConfigurationLimitExceeded, "The answer is too large.");
             body.Write(chunk, 0, count);
 
             // With no length given, progress still has to creep forward or the download would look stalled.
