@@ -48,8 +48,9 @@ public class PreferencesTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(Path.Combine(folder.Path, "preferences.json"), damaged);
-        using (new TestStage(folder.Path))
+        using (var stage = new TestStage(folder.Path))
         {
+            stage.ExpectError("preferences.json is damaged and was set aside");
             var prefs = new EnginePreferences();
             Assert.Equal((false, -1), (prefs.HasKey("a"), prefs.GetInt("a", -1)));
             prefs.SetLong("b", long.MinValue);
