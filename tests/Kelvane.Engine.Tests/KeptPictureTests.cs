@@ -333,6 +333,28 @@ public sealed class KeptPictureTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(40f, false)]
+    [InlineData(30f, true)]
+    public void A_node_larger_than_a_picture_may_be_is_drawn_whole_as_it_moves(float scale, bool grows)
+    {
+        // A quarter of a pixel a unit: 476 units tall, the card is 4,760 pixels tall at the first scale, and 3,570 at the
+        // second, which a picture made larger for growing would take past the largest side. Its foot is on the screen.
+        card.LocalScale = new Vector3(scale, scale, 1f);
+        for (var i = 0; i < 6; i++)
+        {
+            if (grows)
+                card.LocalScale *= 1.01f;
+            card.LocalPosition = new Vector3(8f * i, 238f * card.LocalScale.Y - 300f, 0f);
+            Frame();
+            // A growing one is drawn from a picture made a little larger, as far as the largest side lets it be.
+            if (grows)
+                AssertLooksAsDrawnAfresh(worstAllowed: 160, meanAllowed: 1.5);
+            else
+                AssertLooksAsDrawnAfresh();
+        }
+    }
+
     [Fact]
     public void What_changes_while_the_node_rests_a_moment_is_drawn_into_its_picture_before_it_moves_again()
     {
