@@ -80,6 +80,9 @@ public sealed class StillLayerTests : IDisposable
             ["a group is hidden"] = test => test.group.SetActive(false),
             ["a group grows"] = test => test.group.Size = new Vector2(600f, 340f),
             ["a picture is tinted"] = test => test.back.Color = Color.Hex(0x11755C),
+            ["a picture beneath the rest moves far"] = test =>
+                test.dial.Node.LocalPosition = new Vector3(-560f, 330f, 0f),
+            ["a sheet comes over all"] = test => test.sheet.Node.SetActive(true),
         };
 
     [Theory]
@@ -107,6 +110,26 @@ public sealed class StillLayerTests : IDisposable
             stage.Step();
             DrawFrame();
         }
+
+        AssertLooksAsDrawnAfresh();
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_changed_screen_that_settles_again_is_drawn_whole_from_its_layers_as_if_drawn_afresh(string change)
+    {
+        SettleIntoLayers();
+
+        ChangesByName[change](this);
+        for (var i = 0; i < 6; i++)
+        {
+            stage.Step();
+            DrawFrame();
+        }
+        // A frame that settles into a layer looks as the last, so only a frame drawn whole, as after the window lost what
+        // it showed, or a change nearby later, shows what the layers hold.
+        stage.Step();
+        Renderer.Draw(window.Canvas, SKRect.Create(Width, Height));
 
         AssertLooksAsDrawnAfresh();
     }
