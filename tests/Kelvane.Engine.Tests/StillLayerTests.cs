@@ -135,6 +135,41 @@ public sealed class StillLayerTests : IDisposable
     }
 
     [Fact]
+    public void A_screen_letterboxed_in_a_window_whose_shape_changes_is_copied_from_layers_as_if_drawn_afresh()
+    {
+        using var wide = SKSurface.Create(new SKImageInfo(400, 250, SKColorType.Rgba8888, SKAlphaType.Premul));
+        // The screen lies in a band of the window, moves along it as the window widens, and grows with it, all on one canvas.
+        foreach (var target in (SKRectI[])[new(40, 0, 360, 200), new(80, 50, 400, 250), new(0, 0, 400, 250)])
+        {
+            for (var i = 0; i < 4; i++)
+                Draw(target, keepsLast: true);
+            AssertShowsAsDrawnAfresh(target);
+
+            front.Node.LocalPosition += new Vector3(37f, -21f, 0f);
+            for (var i = 0; i < 6; i++)
+                Draw(target, keepsLast: true);
+            Draw(target, keepsLast: false);
+            AssertShowsAsDrawnAfresh(target);
+        }
+
+        void Draw(SKRectI target, bool keepsLast)
+        {
+            stage.Step();
+            Renderer.Draw(wide.Canvas, target, keepsLast);
+        }
+
+        void AssertShowsAsDrawnAfresh(SKRectI target)
+        {
+            using var shown = SKSurface.Create(
+                new SKImageInfo(target.Width, target.Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+            );
+            using (var all = wide.Snapshot())
+                shown.Canvas.DrawImage(all, -target.Left, -target.Top, SKSamplingOptions.Default);
+            Assert.InRange(FreshFrame.DifferenceFrom(shown, target.Width, target.Height).Worst, 0, 2);
+        }
+    }
+
+    [Fact]
     public void A_layer_is_drawn_again_only_where_it_changed()
     {
         SettleIntoLayers();
