@@ -170,6 +170,22 @@ public sealed class StillLayerTests : IDisposable
     }
 
     [Fact]
+    public void The_layers_are_let_go_a_moment_after_the_screen_goes()
+    {
+        SettleIntoLayers();
+        Assert.True(Renderer.StillLayerBytes > 0);
+
+        group.Parent!.Destroy();
+        for (var i = 0; i < 40; i++)
+        {
+            stage.Step();
+            DrawFrame();
+        }
+
+        Assert.Equal(0, Renderer.StillLayerBytes);
+    }
+
+    [Fact]
     public void A_layer_is_drawn_again_only_where_it_changed()
     {
         SettleIntoLayers();
