@@ -283,6 +283,25 @@ public sealed class StillLayerTests : IDisposable
     }
 
     [Fact]
+    public void A_sheet_that_comes_over_a_small_thing_that_keeps_turning_leaves_it_out_of_the_layer_beneath()
+    {
+        SettleIntoLayers();
+
+        for (var i = 1; i <= 12; i++)
+        {
+            if (i == 3)
+                sheet.Node.SetActive(true);
+            dial.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f * i);
+            stage.Step();
+            DrawFrame();
+            AssertLooksAsDrawnAfresh();
+        }
+        stage.Step();
+        Renderer.Draw(window.Canvas, SKRect.Create(Width, Height));
+        AssertLooksAsDrawnAfresh();
+    }
+
+    [Fact]
     public void A_sheet_that_comes_as_something_beneath_it_changes_is_drawn_over_the_patch_beneath()
     {
         SettleIntoLayers();
