@@ -22,6 +22,7 @@ public sealed class StillLayerTests : IDisposable
     private readonly Box panel;
     private readonly Label caption;
     private readonly Node group;
+    private readonly Node window2;
     private readonly Image sheet;
 
     public StillLayerTests()
@@ -47,7 +48,15 @@ public sealed class StillLayerTests : IDisposable
                 "Canvas",
                 back.On("Back").Sized(1280f, 800f),
                 dial.On("Dial").Sized(120f, 120f).At(-20f, -180f),
-                (group = panel.On("Panel", caption.On("Caption").Sized(400f, 80f)).Sized(800f, 500f).At(100f, 50f)),
+                (
+                    group = panel
+                        .On(
+                            "Panel",
+                            (window2 = new Mask().On("Window", caption.On("Caption").Sized(400f, 80f))).Sized(260f, 50f)
+                        )
+                        .Sized(800f, 500f)
+                        .At(100f, 50f)
+                ),
                 front.On("Front").Sized(500f, 400f).At(250f, -150f),
                 sheet.On("Sheet").Sized(1280f, 800f)
             )
@@ -83,6 +92,15 @@ public sealed class StillLayerTests : IDisposable
             ["a picture beneath the rest moves far"] = test =>
                 test.dial.Node.LocalPosition = new Vector3(-560f, 330f, 0f),
             ["a sheet comes over all"] = test => test.sheet.Node.SetActive(true),
+            ["a picture is greyed"] = test => test.front.Greyscale = true,
+            ["a mask narrows"] = test => test.window2.Size = new Vector2(160f, 50f),
+            ["a mask moves over what it shows"] = test =>
+            {
+                test.window2.LocalPosition += new Vector3(60f, 0f, 0f);
+                test.caption.Node.LocalPosition -= new Vector3(60f, 0f, 0f);
+            },
+            ["a mask's corners change"] = test => test.window2.Get<Mask>()!.CornerRadius = 16f,
+            ["a mask goes"] = test => test.window2.Get<Mask>()!.Enabled = false,
         };
 
     [Theory]
