@@ -96,6 +96,11 @@ public sealed class KeptPictureTests : IDisposable
             ["a group inside fades"] = test => test.finePrint.Alpha = 0.2f,
             ["a mask inside narrows"] = test => test.window2.Size = new Vector2(90f, 50f),
             ["a part is hidden"] = test => test.picture.Node.SetActive(false),
+            ["a picture inside turns"] = test =>
+                test.picture.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f),
+            ["a picture inside grows"] = test => test.picture.Node.Size = new Vector2(240f, 160f),
+            ["a picture inside is greyed"] = test => test.picture.Greyscale = true,
+            ["a mask inside turns square"] = test => test.window2.Get<Mask>()!.CornerRadius = 0f,
             ["the card's own fade drops"] = test => test.card.GetOrAdd<CanvasGroup>().Alpha = 0.5f,
         };
 
