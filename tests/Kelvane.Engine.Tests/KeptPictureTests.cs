@@ -221,6 +221,22 @@ public sealed class KeptPictureTests : IDisposable
         Assert.Equal(drawn + 1, Renderer.KeptPicturesDrawn);
     }
 
+    [Fact]
+    public void A_card_with_a_light_rimmed_text_that_darkens_and_lights_up_again_shows_as_bright_as_it_is()
+    {
+        // As a carousel card does on its way to the middle: its picture cannot be shown lighter than it was drawn.
+        title.Style = title.Style with
+        {
+            OutlineColor = LightRim,
+        };
+        MoveFor(frames: 4);
+        Shade(0.7f);
+        MoveFor(frames: 2, check: true);
+
+        Shade(1f / 0.7f);
+        MoveFor(frames: 2, check: true);
+    }
+
     [Theory]
     [InlineData("fades")]
     [InlineData("pops")]
@@ -271,6 +287,38 @@ public sealed class KeptPictureTests : IDisposable
             picture.Color = Color.White.WithAlpha(1f - 0.15f * step);
             MoveFor(frames: 1, check: true);
         }
+    }
+
+    [Fact]
+    public void What_keeps_changing_between_two_runs_of_still_parts_is_drawn_between_their_two_pictures()
+    {
+        // The face and the picture are one run, the fine print and the title, which lies over the changing part, another.
+        title.Node.LocalPosition = new Vector3(0f, -60f, 0f);
+        MoveFor(frames: 4);
+
+        for (var step = 1; step <= 6; step++)
+        {
+            clipped.Color = Color.White.WithAlpha(1f - 0.12f * step);
+            MoveFor(frames: 1, check: true);
+        }
+    }
+
+    [Fact]
+    public void What_is_drawn_before_and_after_a_moving_card_shows_with_it()
+    {
+        new Image { Sprite = Red }
+            .On("Badge")
+            .Sized(80f, 80f)
+            .At(500f, 300f)
+            .Node.Instantiate(card.Parent);
+        MoveFor(frames: 4, check: true);
+
+        // The felt in the top left corner, and the badge near the top right one, at a quarter of a pixel a unit. A frame
+        // drawn afresh is folded alike, so it cannot tell what both leave out.
+        using var shown = window.Snapshot();
+        using var pixels = shown.PeekPixels();
+        Assert.Equal(SKColors.DarkGreen, pixels.GetPixelColor(2, 2));
+        Assert.Equal(SKColors.Red, pixels.GetPixelColor(285, 25));
     }
 
     [Fact]
