@@ -204,6 +204,23 @@ public sealed class StillLayerTests : IDisposable
     }
 
     [Fact]
+    public void What_reaches_past_the_edge_of_a_letterboxed_screen_leaves_the_bars_black()
+    {
+        using var wide = SKSurface.Create(new SKImageInfo(400, 200, SKColorType.Rgba8888, SKAlphaType.Premul));
+        front.Node.LocalPosition += new Vector3(500f, 0f, 0f);
+        for (var i = 0; i < 6; i++)
+        {
+            stage.Step();
+            Renderer.Draw(wide.Canvas, SKRect.Create(40, 0, 320, 200), keepsLast: i > 0);
+        }
+
+        using var shown = wide.Snapshot();
+        using var pixels = shown.PeekPixels();
+        foreach (var x in (int[])[0, 39, 360, 399])
+            Assert.Equal(SKColors.Black, pixels.GetPixelColor(x, 100));
+    }
+
+    [Fact]
     public void A_layer_is_drawn_again_only_where_it_changed()
     {
         SettleIntoLayers();
