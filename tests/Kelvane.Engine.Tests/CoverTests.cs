@@ -25,7 +25,16 @@ public sealed class CoverTests : IDisposable
                 card.On("Card").Sized(300f, 420f).At(-200f, -260f).Turned(0f, 0f, 17f),
                 // Along the foot of the screen, its top edge between two rows of pixels.
                 bar.On("Bar").Sized(1280f, 72.4f).At(0f, -363.8f),
-                side.On("Side").Sized(100f, 800f).At(590f, 0f)
+                side.On("Side").Sized(100f, 800f).At(590f, 0f),
+                // Along the left side and the top, their inner edges inside the screen.
+                new Box { Fill = Color.Hex(0x11755C) }
+                    .On("Post")
+                    .Sized(100f, 800f)
+                    .At(-590f, 0f),
+                new Box { Fill = Color.Hex(0x1D3552) }
+                    .On("Top")
+                    .Sized(1280f, 72.4f)
+                    .At(0f, 363.8f)
             )
             .Node.Instantiate();
         stage.Step();
@@ -43,6 +52,8 @@ public sealed class CoverTests : IDisposable
             { "under both", new(1100, 600, 1280, 800), new(1100, 600, 1181, 729) },
             { "not across", new(-20, 700, 1300, 790), new(-20, 700, 1300, 790) },
             { "clear of them", new(100, 100, 400, 300), new(100, 100, 400, 300) },
+            { "up the left side", new(0, 100, 300, 300), new(99, 100, 300, 300) },
+            { "under the top", new(300, 10, 500, 200), new(300, 71, 500, 200) },
         };
 
     [Theory]

@@ -96,6 +96,11 @@ public sealed class KeptPictureTests : IDisposable
             ["a group inside fades"] = test => test.finePrint.Alpha = 0.2f,
             ["a mask inside narrows"] = test => test.window2.Size = new Vector2(90f, 50f),
             ["a part is hidden"] = test => test.picture.Node.SetActive(false),
+            ["a picture inside turns"] = test =>
+                test.picture.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f),
+            ["a picture inside grows"] = test => test.picture.Node.Size = new Vector2(240f, 160f),
+            ["a picture inside is greyed"] = test => test.picture.Greyscale = true,
+            ["a mask inside turns square"] = test => test.window2.Get<Mask>()!.CornerRadius = 0f,
             ["the card's own fade drops"] = test => test.card.GetOrAdd<CanvasGroup>().Alpha = 0.5f,
         };
 
@@ -216,6 +221,22 @@ public sealed class KeptPictureTests : IDisposable
         Assert.Equal(drawn + 1, Renderer.KeptPicturesDrawn);
     }
 
+    [Fact]
+    public void A_card_with_a_light_rimmed_text_that_darkens_and_lights_up_again_shows_as_bright_as_it_is()
+    {
+        // As a carousel card does on its way to the middle: its picture cannot be shown lighter than it was drawn.
+        title.Style = title.Style with
+        {
+            OutlineColor = LightRim,
+        };
+        MoveFor(frames: 4);
+        Shade(0.7f);
+        MoveFor(frames: 2, check: true);
+
+        Shade(1f / 0.7f);
+        MoveFor(frames: 2, check: true);
+    }
+
     [Theory]
     [InlineData("fades")]
     [InlineData("pops")]
@@ -266,6 +287,38 @@ public sealed class KeptPictureTests : IDisposable
             picture.Color = Color.White.WithAlpha(1f - 0.15f * step);
             MoveFor(frames: 1, check: true);
         }
+    }
+
+    [Fact]
+    public void What_keeps_changing_between_two_runs_of_still_parts_is_drawn_between_their_two_pictures()
+    {
+        // The face and the picture are one run, the fine print and the title, which lies over the changing part, another.
+        title.Node.LocalPosition = new Vector3(0f, -60f, 0f);
+        MoveFor(frames: 4);
+
+        for (var step = 1; step <= 6; step++)
+        {
+            clipped.Color = Color.White.WithAlpha(1f - 0.12f * step);
+            MoveFor(frames: 1, check: true);
+        }
+    }
+
+    [Fact]
+    public void What_is_drawn_before_and_after_a_moving_card_shows_with_it()
+    {
+        new Image { Sprite = Red }
+            .On("Badge")
+            .Sized(80f, 80f)
+            .At(500f, 300f)
+            .Node.Instantiate(card.Parent);
+        MoveFor(frames: 4, check: true);
+
+        // The felt in the top left corner, and the badge near the top right one, at a quarter of a pixel a unit. A frame
+        // drawn afresh is folded alike, so it cannot tell what both leave out.
+        using var shown = window.Snapshot();
+        using var pixels = shown.PeekPixels();
+        Assert.Equal(SKColors.DarkGreen, pixels.GetPixelColor(2, 2));
+        Assert.Equal(SKColors.Red, pixels.GetPixelColor(285, 25));
     }
 
     [Fact]
@@ -330,6 +383,28 @@ public sealed class KeptPictureTests : IDisposable
             MoveFor(frames: 1);
             // Drawn from a picture made a little larger, or at the size shown; never enlarged past it.
             AssertLooksAsDrawnAfresh(worstAllowed: 160, meanAllowed: 1.5);
+        }
+    }
+
+    [Theory]
+    [InlineData(40f, false)]
+    [InlineData(30f, true)]
+    public void A_node_larger_than_a_picture_may_be_is_drawn_whole_as_it_moves(float scale, bool grows)
+    {
+        // A quarter of a pixel a unit: 476 units tall, the card is 4,760 pixels tall at the first scale, and 3,570 at the
+        // second, which a picture made larger for growing would take past the largest side. Its foot is on the screen.
+        card.LocalScale = new Vector3(scale, scale, 1f);
+        for (var i = 0; i < 6; i++)
+        {
+            if (grows)
+                card.LocalScale *= 1.01f;
+            card.LocalPosition = new Vector3(8f * i, 238f * card.LocalScale.Y - 300f, 0f);
+            Frame();
+            // A growing one is drawn from a picture made a little larger, as far as the largest side lets it be.
+            if (grows)
+                AssertLooksAsDrawnAfresh(worstAllowed: 160, meanAllowed: 1.5);
+            else
+                AssertLooksAsDrawnAfresh();
         }
     }
 

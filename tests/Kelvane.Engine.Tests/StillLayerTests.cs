@@ -22,6 +22,7 @@ public sealed class StillLayerTests : IDisposable
     private readonly Box panel;
     private readonly Label caption;
     private readonly Node group;
+    private readonly Node window2;
     private readonly Image sheet;
 
     public StillLayerTests()
@@ -47,7 +48,15 @@ public sealed class StillLayerTests : IDisposable
                 "Canvas",
                 back.On("Back").Sized(1280f, 800f),
                 dial.On("Dial").Sized(120f, 120f).At(-20f, -180f),
-                (group = panel.On("Panel", caption.On("Caption").Sized(400f, 80f)).Sized(800f, 500f).At(100f, 50f)),
+                (
+                    group = panel
+                        .On(
+                            "Panel",
+                            (window2 = new Mask().On("Window", caption.On("Caption").Sized(400f, 80f))).Sized(260f, 50f)
+                        )
+                        .Sized(800f, 500f)
+                        .At(100f, 50f)
+                ),
                 front.On("Front").Sized(500f, 400f).At(250f, -150f),
                 sheet.On("Sheet").Sized(1280f, 800f)
             )
@@ -80,6 +89,18 @@ public sealed class StillLayerTests : IDisposable
             ["a group is hidden"] = test => test.group.SetActive(false),
             ["a group grows"] = test => test.group.Size = new Vector2(600f, 340f),
             ["a picture is tinted"] = test => test.back.Color = Color.Hex(0x11755C),
+            ["a picture beneath the rest moves far"] = test =>
+                test.dial.Node.LocalPosition = new Vector3(-560f, 330f, 0f),
+            ["a sheet comes over all"] = test => test.sheet.Node.SetActive(true),
+            ["a picture is greyed"] = test => test.front.Greyscale = true,
+            ["a mask narrows"] = test => test.window2.Size = new Vector2(160f, 50f),
+            ["a mask moves over what it shows"] = test =>
+            {
+                test.window2.LocalPosition += new Vector3(60f, 0f, 0f);
+                test.caption.Node.LocalPosition -= new Vector3(60f, 0f, 0f);
+            },
+            ["a mask's corners change"] = test => test.window2.Get<Mask>()!.CornerRadius = 16f,
+            ["a mask goes"] = test => test.window2.Get<Mask>()!.Enabled = false,
         };
 
     [Theory]
@@ -109,6 +130,94 @@ public sealed class StillLayerTests : IDisposable
         }
 
         AssertLooksAsDrawnAfresh();
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_changed_screen_that_settles_again_is_drawn_whole_from_its_layers_as_if_drawn_afresh(string change)
+    {
+        SettleIntoLayers();
+
+        ChangesByName[change](this);
+        for (var i = 0; i < 6; i++)
+        {
+            stage.Step();
+            DrawFrame();
+        }
+        // A frame that settles into a layer looks as the last, so only a frame drawn whole, as after the window lost what
+        // it showed, or a change nearby later, shows what the layers hold.
+        stage.Step();
+        Renderer.Draw(window.Canvas, SKRect.Create(Width, Height));
+
+        AssertLooksAsDrawnAfresh();
+    }
+
+    [Fact]
+    public void A_screen_letterboxed_in_a_window_whose_shape_changes_is_copied_from_layers_as_if_drawn_afresh()
+    {
+        using var wide = SKSurface.Create(new SKImageInfo(400, 250, SKColorType.Rgba8888, SKAlphaType.Premul));
+        // The screen lies in a band of the window, moves along it as the window widens, and grows with it, all on one canvas.
+        foreach (var target in (SKRectI[])[new(40, 0, 360, 200), new(80, 50, 400, 250), new(0, 0, 400, 250)])
+        {
+            for (var i = 0; i < 4; i++)
+                Draw(target, keepsLast: true);
+            AssertShowsAsDrawnAfresh(target);
+
+            front.Node.LocalPosition += new Vector3(37f, -21f, 0f);
+            for (var i = 0; i < 6; i++)
+                Draw(target, keepsLast: true);
+            Draw(target, keepsLast: false);
+            AssertShowsAsDrawnAfresh(target);
+        }
+
+        void Draw(SKRectI target, bool keepsLast)
+        {
+            stage.Step();
+            Renderer.Draw(wide.Canvas, target, keepsLast);
+        }
+
+        void AssertShowsAsDrawnAfresh(SKRectI target)
+        {
+            using var shown = SKSurface.Create(
+                new SKImageInfo(target.Width, target.Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+            );
+            using (var all = wide.Snapshot())
+                shown.Canvas.DrawImage(all, -target.Left, -target.Top, SKSamplingOptions.Default);
+            Assert.InRange(FreshFrame.DifferenceFrom(shown, target.Width, target.Height).Worst, 0, 2);
+        }
+    }
+
+    [Fact]
+    public void The_layers_are_let_go_a_moment_after_the_screen_goes()
+    {
+        SettleIntoLayers();
+        Assert.True(Renderer.StillLayerBytes > 0);
+
+        group.Parent!.Destroy();
+        for (var i = 0; i < 40; i++)
+        {
+            stage.Step();
+            DrawFrame();
+        }
+
+        Assert.Equal(0, Renderer.StillLayerBytes);
+    }
+
+    [Fact]
+    public void What_reaches_past_the_edge_of_a_letterboxed_screen_leaves_the_bars_black()
+    {
+        using var wide = SKSurface.Create(new SKImageInfo(400, 200, SKColorType.Rgba8888, SKAlphaType.Premul));
+        front.Node.LocalPosition += new Vector3(500f, 0f, 0f);
+        for (var i = 0; i < 6; i++)
+        {
+            stage.Step();
+            Renderer.Draw(wide.Canvas, SKRect.Create(40, 0, 320, 200), keepsLast: i > 0);
+        }
+
+        using var shown = wide.Snapshot();
+        using var pixels = shown.PeekPixels();
+        foreach (var x in (int[])[0, 39, 360, 399])
+            Assert.Equal(SKColors.Black, pixels.GetPixelColor(x, 100));
     }
 
     [Fact]
@@ -205,6 +314,25 @@ public sealed class StillLayerTests : IDisposable
             stage.Step();
             DrawFrame();
         }
+        AssertLooksAsDrawnAfresh();
+    }
+
+    [Fact]
+    public void A_sheet_that_comes_over_a_small_thing_that_keeps_turning_leaves_it_out_of_the_layer_beneath()
+    {
+        SettleIntoLayers();
+
+        for (var i = 1; i <= 12; i++)
+        {
+            if (i == 3)
+                sheet.Node.SetActive(true);
+            dial.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f * i);
+            stage.Step();
+            DrawFrame();
+            AssertLooksAsDrawnAfresh();
+        }
+        stage.Step();
+        Renderer.Draw(window.Canvas, SKRect.Create(Width, Height));
         AssertLooksAsDrawnAfresh();
     }
 

@@ -298,6 +298,9 @@ internal sealed class KeptPictures : IDisposable
     {
         // A picture of a single item saves nothing, but for text: its letters would be made anew at every size it passes.
         var piece = segment.Count >= 2 || segment is [{ Surface: Label }] ? PieceFor(state) : null;
+        // A picture has sides of at most the largest size: one that would need more would lose its far edges.
+        if (piece is not null && !piece.FitsOnOne(onTarget))
+            piece = null;
         if (piece is null)
         {
             if (!resting)
@@ -751,24 +754,36 @@ internal sealed class KeptPictures : IDisposable
             headroom = grow;
         }
 
+        /// <summary>Whether the picture, drawn where it now goes, fits within the largest side at its own size.</summary>
+        public bool FitsOnOne(SKMatrix onTarget)
+        {
+            var (_, _, width, height) = Extent(onTarget);
+            return MathF.Ceiling(width) <= LargestSide && MathF.Ceiling(height) <= LargestSide;
+        }
+
+        /// <summary>The target's pixels that the picture takes where it goes, from whole pixels at its top left corner.</summary>
+        private (float Left, float Top, float Width, float Height) Extent(SKMatrix onTarget)
+        {
+            var box = SKRect.Inflate(onTarget.MapRect(area.ToSkia()), 2f, 2f);
+            var (left, top) = (MathF.Floor(box.Left), MathF.Floor(box.Top));
+            return (left, top, box.Right - left, box.Bottom - top);
+        }
+
         private void Record(SKCanvas canvas, SKMatrix onTarget)
         {
             picture?.Dispose();
             picture = null;
-            var box = onTarget.MapRect(area.ToSkia());
-            box = SKRect.Inflate(box, 2f, 2f);
-            var (left, top) = (MathF.Floor(box.Left), MathF.Floor(box.Top));
+            var (left, top, width, height) = Extent(onTarget);
+            // Room to grow is given only as far as the largest side allows.
+            var grow = MathF.Max(1f, MathF.Min(headroom, (LargestSide - 1) / MathF.Max(width, height)));
             var size = new SKSizeI(
-                Math.Clamp((int)MathF.Ceiling((box.Right - left) * headroom), 1, LargestSide),
-                Math.Clamp((int)MathF.Ceiling((box.Bottom - top) * headroom), 1, LargestSide)
+                Math.Clamp((int)MathF.Ceiling(width * grow), 1, LargestSide),
+                Math.Clamp((int)MathF.Ceiling(height * grow), 1, LargestSide)
             );
             if (SurfaceFor(canvas, size) is not { } drawn)
                 return;
 
-            toPicture = SKMatrix.Concat(
-                SKMatrix.CreateScale(headroom, headroom),
-                SKMatrix.CreateTranslation(-left, -top)
-            );
+            toPicture = SKMatrix.Concat(SKMatrix.CreateScale(grow, grow), SKMatrix.CreateTranslation(-left, -top));
             var mark = drawn.Canvas.Save();
             drawn.Canvas.ResetMatrix();
             drawn.Canvas.ClipRect(SKRect.Create(size.Width, size.Height));

@@ -78,6 +78,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Items drawn into still layers since the start, once for each patch of a layer that they were drawn into.</summary>
     public static long StillLayerItemsDrawn => Stage.System<Renderer>().layers.ItemsDrawn;
 
+    /// <summary>What the surfaces of still layers take now, in bytes.</summary>
+    public static long StillLayerBytes => Stage.System<Renderer>().layers.BytesHeld;
+
     /// <summary>Pictures of kept nodes drawn anew since the start; a frame that only moves them adds none.</summary>
     public static int KeptPicturesDrawn => Stage.System<Renderer>().kept.PicturesDrawn;
 

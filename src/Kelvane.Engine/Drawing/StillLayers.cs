@@ -109,6 +109,18 @@ internal sealed class StillLayers : IDisposable
     /// </summary>
     public long ItemsDrawn { get; private set; }
 
+    /// <summary>What the surfaces of the layers held now take, in bytes.</summary>
+    public long BytesHeld
+    {
+        get
+        {
+            var bytes = 0L;
+            foreach (var layer in layers)
+                bytes += layer.Bytes;
+            return bytes;
+        }
+    }
+
     /// <summary>Chooses the runs of this frame. Looks of items that changed of themselves have <see cref="ItemLook.IsKnown"/> false.</summary>
     public void Plan(ReadOnlySpan<DrawItem> items, ReadOnlySpan<ItemLook> looks, SKCanvas canvas, SKRect target)
     {
@@ -680,6 +692,8 @@ internal sealed class StillLayers : IDisposable
 
         /// <summary>The area of the box around what is drawn on top.</summary>
         public long TopArea { get; private set; }
+
+        public long Bytes => surface is null ? 0 : 4L * madeFor.Width * madeFor.Height;
 
         public long ChangedArea
         {
