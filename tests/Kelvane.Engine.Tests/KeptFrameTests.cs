@@ -4,19 +4,12 @@ using SkiaSharp;
 namespace Kelvane.Engine.Tests;
 
 /// <summary>The last frame is kept and drawn again only where it changed; every frame must still look as if drawn afresh.</summary>
-public sealed class KeptFrameTests : IDisposable
+public sealed class KeptFrameTests : DrawnFrameTests
 {
-    private const int Width = 320;
-    private const int Height = 200;
     private const long WholeFrame = Width * Height;
 
     private static readonly Sprite Red = FreshFrame.Plain("red", SKColors.Red);
     private static readonly Sprite Blue = FreshFrame.Plain("blue", SKColors.Blue);
-
-    private readonly TestStage stage = new();
-    private readonly SKSurface window = SKSurface.Create(
-        new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
-    );
 
     // What the screen shows: each frame only the areas that the renderer says it drew on are copied out of the window.
     private readonly SKSurface screen = SKSurface.Create(
@@ -65,11 +58,10 @@ public sealed class KeptFrameTests : IDisposable
         stage.Step();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        window.Dispose();
         screen.Dispose();
-        stage.Dispose();
+        base.Dispose();
     }
 
     public static TheoryData<string> Changes => [.. ChangesByName.Keys];
@@ -189,7 +181,7 @@ public sealed class KeptFrameTests : IDisposable
         for (var i = 0; i < count; i++)
         {
             stage.Step();
-            Renderer.Draw(window.Canvas, SKRect.Create(Width, Height), keepsLast: true);
+            DrawFrame();
             ShowDrawnAreas();
         }
     }
@@ -210,7 +202,7 @@ public sealed class KeptFrameTests : IDisposable
     private void AssertLooksAsDrawnAfresh()
     {
         // Smoothed edges are worked out within the area drawn again, which rounds a half-covered pixel a little differently.
-        Assert.InRange(FreshFrame.DifferenceFrom(window, Width, Height).Worst, 0, 2);
+        Assert.InRange(DifferenceFromFresh().Worst, 0, 2);
         Assert.InRange(FreshFrame.DifferenceFrom(screen, Width, Height).Worst, 0, 2);
     }
 }

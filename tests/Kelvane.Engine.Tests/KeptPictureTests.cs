@@ -4,11 +4,8 @@ using SkiaSharp;
 namespace Kelvane.Engine.Tests;
 
 /// <summary>A moving node is drawn from a picture of its parts; whatever changes inside it must show in the very next frame.</summary>
-public sealed class KeptPictureTests : IDisposable
+public sealed class KeptPictureTests : DrawnFrameTests
 {
-    private const int Width = 320;
-    private const int Height = 200;
-
     /// <summary>A screen unit is a quarter of a pixel here, so this moves the card by whole pixels.</summary>
     private static readonly Vector3 Step = new(8f, -4f, 0f);
 
@@ -18,10 +15,6 @@ public sealed class KeptPictureTests : IDisposable
     private static readonly Sprite Red = FreshFrame.Plain("red", SKColors.Red);
     private static readonly Sprite Blue = FreshFrame.Plain("blue", SKColors.Blue);
 
-    private readonly TestStage stage = new();
-    private readonly SKSurface window = SKSurface.Create(
-        new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
-    );
     private readonly Node card;
     private readonly Box face;
     private readonly Image picture;
@@ -75,12 +68,6 @@ public sealed class KeptPictureTests : IDisposable
             )
             .Node.Instantiate();
         stage.Step();
-    }
-
-    public void Dispose()
-    {
-        window.Dispose();
-        stage.Dispose();
     }
 
     public static TheoryData<string> Changes => [.. ChangesByName.Keys];
@@ -479,7 +466,7 @@ public sealed class KeptPictureTests : IDisposable
     private void Frame()
     {
         stage.Step();
-        Renderer.Draw(window.Canvas, SKRect.Create(Width, Height), keepsLast: true);
+        DrawFrame();
     }
 
     private void Shade(float by)
@@ -498,7 +485,7 @@ public sealed class KeptPictureTests : IDisposable
     private void AssertLooksAsDrawnAfresh(int worstAllowed = 2, double meanAllowed = 0.05)
     {
         // Drawing apart and then copying rounds a half-clear pixel twice, and a darkened picture rounds once more.
-        var (worst, mean) = FreshFrame.DifferenceFrom(window, Width, Height);
+        var (worst, mean) = DifferenceFromFresh();
         Assert.InRange(worst, 0, worstAllowed);
         Assert.InRange(mean, 0, meanAllowed);
     }

@@ -4,18 +4,11 @@ using SkiaSharp;
 namespace Kelvane.Engine.Tests;
 
 /// <summary>Still parts of the screen are drawn once and copied after; whatever changes must show in the very next frame.</summary>
-public sealed class StillLayerTests : IDisposable
+public sealed class StillLayerTests : DrawnFrameTests
 {
-    private const int Width = 320;
-    private const int Height = 200;
-
     private static readonly Sprite Red = FreshFrame.Plain("red", SKColors.Red);
     private static readonly Sprite Blue = FreshFrame.Plain("blue", SKColors.Blue);
 
-    private readonly TestStage stage = new();
-    private readonly SKSurface window = SKSurface.Create(
-        new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
-    );
     private readonly Image back;
     private readonly Image front;
     private readonly Image dial;
@@ -63,12 +56,6 @@ public sealed class StillLayerTests : IDisposable
             .Node.Instantiate();
         sheet.Node.SetActive(false);
         stage.Step();
-    }
-
-    public void Dispose()
-    {
-        window.Dispose();
-        stage.Dispose();
     }
 
     public static TheoryData<string> Changes => [.. ChangesByName.Keys];
@@ -361,11 +348,9 @@ public sealed class StillLayerTests : IDisposable
         Assert.True(Renderer.StillLayersDrawn > 0, "the still screen went into no layer");
     }
 
-    private void DrawFrame() => Renderer.Draw(window.Canvas, SKRect.Create(Width, Height), keepsLast: true);
-
     private void AssertLooksAsDrawnAfresh()
     {
         // Drawing apart and then copying rounds a half-clear pixel twice.
-        Assert.InRange(FreshFrame.DifferenceFrom(window, Width, Height).Worst, 0, 2);
+        Assert.InRange(DifferenceFromFresh().Worst, 0, 2);
     }
 }

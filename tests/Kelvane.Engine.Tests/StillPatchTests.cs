@@ -8,15 +8,8 @@ namespace Kelvane.Engine.Tests;
 /// copied only where its items lie, so it earns a layer even when the box around it is mostly empty. The things that move are
 /// too large to be drawn as they are inside one run.
 /// </summary>
-public sealed class StillPatchTests : IDisposable
+public sealed class StillPatchTests : DrawnFrameTests
 {
-    private const int Width = 320;
-    private const int Height = 200;
-
-    private readonly TestStage stage = new();
-    private readonly SKSurface window = SKSurface.Create(
-        new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
-    );
     private readonly Image glint;
     private readonly Image card;
 
@@ -38,12 +31,6 @@ public sealed class StillPatchTests : IDisposable
             )
             .Node.Instantiate();
         stage.Step();
-    }
-
-    public void Dispose()
-    {
-        window.Dispose();
-        stage.Dispose();
     }
 
     [Fact]
@@ -69,7 +56,7 @@ public sealed class StillPatchTests : IDisposable
         glint.Node.AnchoredPosition = new Vector2(-300f + 23f * step, 200f - 7f * step);
         card.Node.AnchoredPosition = new Vector2(-120f + 17f * step, 0f);
         stage.Step();
-        Renderer.Draw(window.Canvas, SKRect.Create(Width, Height), keepsLast: true);
+        DrawFrame();
     }
 
     private static Node Panel(string name, float width, float height) =>
@@ -94,6 +81,6 @@ public sealed class StillPatchTests : IDisposable
     {
         // Drawing apart and then copying rounds a half-clear pixel twice, and a shaded panel's edge is dithered in both.
         // A part of the run left uncopied would differ by far more.
-        Assert.InRange(FreshFrame.DifferenceFrom(window, Width, Height).Worst, 0, 2);
+        Assert.InRange(DifferenceFromFresh().Worst, 0, 2);
     }
 }

@@ -4,15 +4,8 @@ using SkiaSharp;
 namespace Kelvane.Engine.Tests;
 
 /// <summary>A table seen through a camera, drawn frame after frame, against the same view drawn afresh in one go.</summary>
-public sealed class WorldFrameTests : IDisposable
+public sealed class WorldFrameTests : DrawnFrameTests
 {
-    private const int Width = 320;
-    private const int Height = 200;
-
-    private readonly TestStage stage = new();
-    private readonly SKSurface window = SKSurface.Create(
-        new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
-    );
     private readonly Camera camera;
     private readonly Node hand;
 
@@ -50,12 +43,6 @@ public sealed class WorldFrameTests : IDisposable
         stage.Step();
     }
 
-    public void Dispose()
-    {
-        window.Dispose();
-        stage.Dispose();
-    }
-
     [Fact]
     public void The_table_looks_as_drawn_afresh_frame_after_frame_as_the_hand_and_the_camera_move()
     {
@@ -66,9 +53,9 @@ public sealed class WorldFrameTests : IDisposable
             if (i >= 8)
                 camera.Node.LocalPosition += new Vector3(0.5f, 0.2f, 0f);
             stage.Step();
-            Renderer.Draw(window.Canvas, SKRect.Create(Width, Height), keepsLast: true);
+            DrawFrame();
 
-            Assert.InRange(FreshFrame.DifferenceFrom(window, Width, Height).Worst, 0, 2);
+            Assert.InRange(DifferenceFromFresh().Worst, 0, 2);
         }
     }
 }
