@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using Kelvane.Game.Friends;
 using Kelvane.Game.Table;
 using TrellLibrary.Logging;
+using TrellLibrary.Network;
 
 namespace Kelvane.Journeys;
 
@@ -106,9 +107,12 @@ public class ConnectionJourneys
             var login = game.Server.Control.Traffic.Received.First().Text;
             using var otherDevice = new TcpClient("127.0.0.1", game.Server.GamePort);
             otherDevice.GetStream().Write(Encoding.UTF8.GetBytes(login + '\0'));
-            // The game's frames stand still meanwhile, so the word and the hang-up both wait for the loading screen.
-            SpinWait.SpinUntil(() => game.Server.Control.OnlinePlayers.Count == 1 && Logins(game) == 2, 5000);
-            Thread.Sleep(500);
+            // The game's frames stand still meanwhile, so the word and the hang-up, read in that order, both wait for the
+            // loading screen.
+            Assert.True(
+                SpinWait.SpinUntil(() => network.connectionState != SocketState.Connected, TimeSpan.FromSeconds(20)),
+                "The hang-up never reached the game."
+            );
 
             player.WaitFor("LOG OUT");
             player.Wait(5);
