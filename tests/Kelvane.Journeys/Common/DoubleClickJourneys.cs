@@ -31,4 +31,19 @@ public class DoubleClickJourneys
 
             Assert.Single(game.Requests(command));
         });
+
+    /// <summary>An impatient player's burst: ten presses in some 200 ms, which a busy frame may take several of at once.</summary>
+    [Fact]
+    public void A_burst_of_presses_on_play_now_asks_for_one_seat() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var at = player.Reach(player.Find("PLAY NOW"));
+
+            for (var press = 0; press < 10; press++)
+                player.Click(at);
+            player.Wait(3);
+
+            Assert.Single(game.Requests(playNowCommand));
+        });
 }
