@@ -1,3 +1,5 @@
+using Kelvane.Game.Common;
+using Kelvane.Game.Lobby;
 using static Kelvane.Game.App.ProtocolConstants;
 
 namespace Kelvane.Journeys;
@@ -30,5 +32,40 @@ public class DoubleClickJourneys
             player.Wait(3);
 
             Assert.Single(game.Requests(command));
+        });
+
+    /// <summary>An impatient player's burst: ten presses in some 200 ms, which a busy frame may take several of at once.</summary>
+    [Fact]
+    public void A_burst_of_presses_on_play_now_asks_for_one_seat() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var at = player.Reach(player.Find("PLAY NOW"));
+
+            for (var press = 0; press < 10; press++)
+                player.Click(at);
+            player.Wait(3);
+
+            Assert.Single(game.Requests(playNowCommand));
+        });
+
+    [Fact]
+    public void A_burst_of_presses_on_an_unlock_for_gems_buys_once_and_frees_the_screen() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            game.Server.Control.SetPlayer(game.Uid, chips: 50_000, gems: 100);
+            player.WaitFor<PlayWithFriendsAnimationController>().PlayPellowAnimation(() => { });
+            player.Click("CREATE PRIVATE TABLE", seconds: 20);
+            player.Click("CreatePrivateTableUI/CreateButton");
+            var at = player.Reach(player.Find("UNLOCK 7 DAYS"));
+
+            for (var press = 0; press < 10; press++)
+                player.Click(at);
+            player.WaitFor("Expires in");
+            player.Wait(1);
+
+            Assert.Single(game.Server.Control.Traffic.Requests, request => request.Path.Trim('/') == "feature/buy");
+            Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive);
         });
 }

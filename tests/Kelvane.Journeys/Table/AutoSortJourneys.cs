@@ -59,6 +59,20 @@ public class AutoSortJourneys
             Assert.True(user.user!.gems < gems);
         });
 
+    [Fact]
+    public void A_burst_of_presses_on_the_offer_of_auto_sort_at_rest_buys_once() =>
+        Journey.Play(game =>
+        {
+            var (player, rival, _) = OfferComesDown(game);
+            player.Wait(1);
+
+            for (var press = 0; press < 10; press++)
+                player.Click(rival);
+            player.Wait(2);
+
+            Assert.Single(game.Server.Control.Traffic.Requests, request => request.Path.Trim('/') == "feature/buy");
+        });
+
     /// <summary>
     /// A window minimised as the offer begins to slide down stops it where it is, and it goes on coming down over the
     /// rival's name once the window is back. A press then, as the offer comes to rest, is as soon after its arrival as

@@ -37,6 +37,9 @@ public class TopSlider : View, ITopSlider, IBackButtonHandler
     /// <summary>The banner has come too lately for a press on it to have been aimed at it.</summary>
     protected bool IsArriving => arrival.AreSettling;
 
+    /// <summary>The banner is sliding away: what it offers has been taken or turned down.</summary>
+    protected bool IsLeaving => IsSliding && !slidingOpen;
+
     private Vector2 ClosedPosition => new(0f, Node.SizeDelta.Y);
 
     /// <param name="duration">0 opens it at once, whatever it was doing; otherwise a banner that is open or moving is left alone.</param>

@@ -49,10 +49,13 @@ public sealed class AutoSortUnlockView : TopSlider
         UnlockFeatureButton.OfferOnlyAffordable(buttons, userModel.user?.gems ?? 0);
     }
 
-    /// <summary>A press as the offer slides in was meant for what it came down over, such as the rival's name.</summary>
+    /// <summary>
+    /// A press as the offer slides in was meant for what it came down over, such as the rival's name; one as it slides
+    /// away after a buy would buy again.
+    /// </summary>
     public void UnlockButtonPressed(UnlockFeatureButton button)
     {
-        if (IsArriving || button.featureUnlock is not { } option)
+        if (IsArriving || IsLeaving || button.featureUnlock is not { } option)
             return;
         FeaturesAnalytics.SetFeatureUnlockData(FeatureType.auto_sort, option.gems, isGem: true, "table");
         if (userModel.user?.gems >= option.gems)

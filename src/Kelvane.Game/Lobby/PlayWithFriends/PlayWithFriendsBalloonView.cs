@@ -13,6 +13,12 @@ public sealed class PlayWithFriendsBalloonView : View
 
     private bool humWanted;
 
+    /// <summary>
+    /// From a buy sent until it fails or the balloon goes: the first answer takes the loading overlay away while the
+    /// unlock is still on its way, and presses that came before the overlay showed would each buy again.
+    /// </summary>
+    private bool buying;
+
     /// <summary>The option that is bought as soon as the player has the gems for it.</summary>
     private FeatureUnlock? intendedFeatureUnlock;
 
@@ -68,6 +74,8 @@ public sealed class PlayWithFriendsBalloonView : View
     {
         if (button.featureUnlock is not { } option)
             return;
+        if (buying)
+            return;
         FeaturesAnalytics.SetFeatureUnlockData(FeatureType.private_table, option.gems, isGem: true, "table");
         FeaturesAnalytics.SendFeaturePrivateTableOfferEvent(
             "offer_click",
@@ -113,6 +121,7 @@ public sealed class PlayWithFriendsBalloonView : View
         privateTableUnlockedSignal.AddListener(Hide);
         lockedFeaturesPurchasedSignal.AddListener(loadingWidgetController.HideLoadingWidget);
         lockedFeaturesPurchaseFailedSignal.AddListener(loadingWidgetController.HideLoadingWidget);
+        lockedFeaturesPurchaseFailedSignal.AddListener(BuyFailed);
         userInfoChangeSignal.AddListener(OnUserInfoChange);
         lobbyModel.IsCreateTableViewActive = true;
         // The bank is only now loading: the hum starts once its clip is there, unless the balloon has gone by then.
@@ -130,13 +139,17 @@ public sealed class PlayWithFriendsBalloonView : View
         privateTableUnlockedSignal.RemoveListener(Hide);
         lockedFeaturesPurchasedSignal.RemoveListener(loadingWidgetController.HideLoadingWidget);
         lockedFeaturesPurchaseFailedSignal.RemoveListener(loadingWidgetController.HideLoadingWidget);
+        lockedFeaturesPurchaseFailedSignal.RemoveListener(BuyFailed);
         userInfoChangeSignal.RemoveListener(OnUserInfoChange);
+        buying = false;
         audioManager.StopSfx(GinAudioConstants.DUV_BALLOON_OVER);
         audioClipManager.UnloadSound(GinAudioConstants.PrivateTableBalloonSounds);
         lobbyModel.IsCreateTableViewActive = false;
     }
 
     private void Hide() => Node.SetActive(false);
+
+    private void BuyFailed() => buying = false;
 
     // Opened and closed again while the bank loads, the balloon has one call waiting for each opening: only one may start it.
     private void StartHum()
@@ -153,6 +166,7 @@ public sealed class PlayWithFriendsBalloonView : View
         if (!(userModel.user?.gems >= option.gems))
             return false;
         loadingWidgetController.ShowLoadingWidget(BuyTimeout);
+        buying = true;
         lockedFeaturesBuySignal.Dispatch(option.id);
         return true;
     }

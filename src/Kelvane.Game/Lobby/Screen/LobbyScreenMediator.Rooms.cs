@@ -53,6 +53,13 @@ public sealed partial class LobbyScreenMediator
     {
         if (card.Model is not { } room)
             return;
+        // The seat asked for is awaited behind the loading overlay, but presses that come before it shows, as several in
+        // one busy frame do, would each ask for a table of their own.
+        if (loadingWidgetController.IsLoadingWidgetActive)
+        {
+            TrellLogger.I("Ignoring a press to play while a seat is being asked for.");
+            return;
+        }
         (gameModel.tableJoinType, lobbyModel.didPressPlayNow) = (joinType, true);
         request.Dispatch(room.roomId);
     }
