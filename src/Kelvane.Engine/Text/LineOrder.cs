@@ -17,6 +17,9 @@ internal static class LineOrder
         Left,
         Right,
         Number,
+
+        /// <summary>Arabic's own digits, which stay apart from a left-to-right word before them.</summary>
+        ArabicNumber,
         Neutral,
     }
 
@@ -128,7 +131,9 @@ internal static class LineOrder
         if (letter.SpriteName is not null || !Rune.IsValid(letter.Character))
             return Kind.Neutral;
         var character = letter.Character;
-        if (character is (>= 0x0660 and <= 0x0669) or (>= 0x06F0 and <= 0x06F9))
+        if (character is (>= 0x0660 and <= 0x0669))
+            return Kind.ArabicNumber;
+        if (character is (>= 0x06F0 and <= 0x06F9))
             return Kind.Number;
         if (
             character
@@ -162,13 +167,13 @@ internal static class LineOrder
             if (kinds[i] != Kind.Neutral)
                 continue;
             var character = letters[start + i].Letter.Character;
-            var before = i > 0 && kinds[i - 1] == Kind.Number;
-            var after = i + 1 < kinds.Length && kinds[i + 1] == Kind.Number;
+            var before = i > 0 && kinds[i - 1] is Kind.Number or Kind.ArabicNumber;
+            var after = i + 1 < kinds.Length && kinds[i + 1] is Kind.Number or Kind.ArabicNumber;
             if (
                 (before && after && character is ',' or '.' or ':' or '/' or 0x066B or 0x066C)
                 || ((before || after) && character is '%' or '$' or '#' or '€' or '£' or '+' or '-' or 0x066A)
             )
-                kinds[i] = Kind.Number;
+                kinds[i] = before ? kinds[i - 1] : kinds[i + 1];
         }
     }
 

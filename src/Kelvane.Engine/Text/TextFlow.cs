@@ -50,7 +50,7 @@ internal sealed class TextFlow
         Lines.Clear();
         (Size, FontSize, BrokeAWord) = (Vector2.Zero, fontSize, false);
         var (lineStart, wordStart, x) = (0, 0, 0f);
-        var drawnAs = Composed(letters, style);
+        var drawnAs = Joined(letters, Composed(letters, style), style);
         for (var at = 0; at < letters.Count; at++)
         {
             var letter = letters[at];
@@ -120,6 +120,15 @@ internal sealed class TextFlow
             i = end - 1;
         }
         return drawnAs;
+    }
+
+    /// <summary>What each letter is drawn as once Arabic letters take the shapes that join them to their neighbours.</summary>
+    private static int[]? Joined(List<Letter> letters, int[]? drawnAs, TextStyle style)
+    {
+        var characters = drawnAs ?? [.. letters.Select(letter => letter.SpriteName is null ? letter.Character : 0)];
+        return ArabicJoining.HasAny(characters)
+            ? ArabicJoining.Shape(characters, form => style.Font.GlyphOf(form).Id != 0)
+            : drawnAs;
     }
 
     private static bool IsMarkOn(Letter letter, Letter mark) =>
