@@ -191,6 +191,22 @@ public sealed partial class Label : Graphic, ILayoutStep
         return new(LeftOf(line) + x, TextTop - line.Bottom, width, line.Bottom - line.Top);
     }
 
+    /// <summary>
+    /// Where a caret before a character stands, or after the text for one past the last: on the side of the character from
+    /// which it is read, which is its right for a letter read from right to left.
+    /// </summary>
+    public Rect CaretRect(int index)
+    {
+        var place = CharacterRect(index);
+        return index < flow.Letters.Count && flow.Letters[index].RightToLeft
+            ? place with
+            {
+                X = place.Max.X,
+                Width = 0f,
+            }
+            : place;
+    }
+
     /// <summary>The place just after a letter in reading order: its left side when it is read from right to left.</summary>
     private static float After(in PlacedLetter letter) => letter.RightToLeft ? letter.X : letter.X + letter.Width;
 

@@ -191,7 +191,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
     {
         base.LateUpdate();
         var window = shown.Node.Parent!.Rect;
-        var place = shown.CharacterRect(IsFocused ? caret : 0);
+        var place = shown.CaretRect(IsFocused ? caret : 0);
         var at = shown.Node.AnchoredPosition;
         if (Kind == InputKind.Paragraph)
             at.Y = Math.Clamp(
@@ -226,7 +226,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
 
     private int CaretAfter(Key key)
     {
-        var place = shown.CharacterRect(caret);
+        var place = shown.CaretRect(caret);
         return key switch
         {
             Key.Left => PreviousStart(),
@@ -241,7 +241,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
         CharacterStarts()
             .MinBy(index =>
             {
-                var place = shown.CharacterRect(index);
+                var place = shown.CaretRect(index);
                 return (MathF.Abs(place.Center.Y - point.Y), MathF.Abs(place.X - point.X));
             });
 
@@ -335,7 +335,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
             }
             if ((Time.RealTime - owner.caretMovedAt) % BlinkSeconds < BlinkSeconds / 2f)
                 canvas.DrawRect(
-                    (owner.shown.CharacterRect(owner.caret) with { Width = CaretWidth }).ToSkia(),
+                    (owner.shown.CaretRect(owner.caret) with { Width = CaretWidth }).ToSkia(),
                     Paint(owner.shown.Color.WithAlpha(opacity))
                 );
         }
