@@ -191,6 +191,10 @@ public sealed partial class Label : Graphic, ILayoutStep
         return new(LeftOf(line) + x, TextTop - line.Bottom, width, line.Bottom - line.Top);
     }
 
+    /// <summary>Whether a character is read from right to left, as a Hebrew or Arabic letter is, where it stands.</summary>
+    public bool ReadsRightToLeft(int index) =>
+        index >= 0 && index < Flow.Letters.Count && flow.Letters[index].RightToLeft;
+
     /// <summary>
     /// Where a caret before a character stands, or after the text for one past the last: on the side of the character from
     /// which it is read, which is its right for a letter read from right to left.

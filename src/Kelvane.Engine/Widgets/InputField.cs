@@ -227,10 +227,11 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
     private int CaretAfter(Key key)
     {
         var place = shown.CaretRect(caret);
+        // The arrows move the caret the way they point: within a word read from right to left, that is forwards for Left.
+        var backwards = shown.ReadsRightToLeft(Math.Max(caret - 1, 0)) ? Key.Right : Key.Left;
         return key switch
         {
-            Key.Left => PreviousStart(),
-            Key.Right => NextStart(),
+            Key.Left or Key.Right => key == backwards ? PreviousStart() : NextStart(),
             Key.Home => 0,
             Key.End => characters.Count,
             _ => IndexNear(new(place.X, place.Center.Y + (key == Key.Up ? place.Height : -place.Height))),
