@@ -60,6 +60,7 @@ internal static class LineOrder
         var lineKind =
             Array.Find(kinds, kind => kind is Kind.Left or Kind.Right) == Kind.Right ? Kind.Right : Kind.Left;
         ResolveNumbers(kinds, lineKind);
+        ResolveBrackets(letters, start, kinds, lineKind);
         ResolveNeutrals(kinds, lineKind);
 
         var levels = new int[count];
@@ -190,6 +191,53 @@ internal static class LineOrder
         }
     }
 
+    /// <summary>
+    /// A pair of brackets goes with what it holds, so that "(Dana)" after a Hebrew word stays whole: both take the line's
+    /// direction when it holds a word of it, or else the other direction that it holds when that also stands before it.
+    /// </summary>
+    private static void ResolveBrackets(List<PlacedLetter> letters, int start, Kind[] kinds, Kind lineKind)
+    {
+        var open = new List<(int At, int Closer)>();
+        var pairs = new List<(int Open, int Close)>();
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            if (kinds[i] != Kind.Neutral)
+                continue;
+            var character = letters[start + i].Letter.Character;
+            if (character is '(' or '[' or '{' or '«')
+                open.Add((i, Mirror(character)!.Value));
+            else if (
+                character is ')' or ']' or '}' or '»'
+                && open.FindLastIndex(each => each.Closer == character) is >= 0 and var match
+            )
+            {
+                pairs.Add((open[match].At, i));
+                open.RemoveRange(match, open.Count - match);
+            }
+        }
+
+        foreach (var (opening, closing) in pairs.OrderBy(pair => pair.Open))
+        {
+            var inside = kinds[(opening + 1)..closing]
+                .Where(kind => kind != Kind.Neutral)
+                .Select(Direction)
+                .ToHashSet();
+            if (inside.Count == 0)
+                continue;
+            var before = lineKind;
+            for (var i = opening - 1; i >= 0; i--)
+            {
+                if (kinds[i] != Kind.Neutral)
+                {
+                    before = Direction(kinds[i]);
+                    break;
+                }
+            }
+            var direction = inside.Contains(lineKind) || before == lineKind ? lineKind : before;
+            (kinds[opening], kinds[closing]) = (direction, direction);
+        }
+    }
+
     /// <summary>Signs between two runs of one direction take it, and those between two directions take the line's.</summary>
     private static void ResolveNeutrals(Kind[] kinds, Kind lineKind)
     {
@@ -207,9 +255,10 @@ internal static class LineOrder
             var after = i < kinds.Length ? Direction(kinds[i]) : lineKind;
             Array.Fill(kinds, before == after ? before : lineKind, from, i - from);
         }
-
-        static Kind Direction(Kind kind) => kind == Kind.Left ? Kind.Left : Kind.Right;
     }
+
+    /// <summary>Numbers count as right to left beside the signs around them.</summary>
+    private static Kind Direction(Kind kind) => kind == Kind.Left ? Kind.Left : Kind.Right;
 
     private static int? Mirror(int character) =>
         character switch
