@@ -62,6 +62,10 @@ public sealed class FieldCaretTests : IDisposable
         "ax\U0001F468\u200D\U0001F469\u200D\U0001F467b"
     )]
     [InlineData("Zoe\u0301", "Click", "y", "Zoe\u0301y")] // a click after the text
+    [InlineData("\u05E9\u05DC\u05D5\u05DD", "ClickLeft", "\u05D4", "\u05E9\u05DC\u05D5\u05DD\u05D4")] // Hebrew ends on its left
+    [InlineData("\u05E9\u05DC\u05D5\u05DD", "Home Left", "x", "\u05E9x\u05DC\u05D5\u05DD")] // the arrows point on the screen
+    [InlineData("\u05E9\u05DC\u05D5\u05DD", "Right Right", "x", "\u05E9\u05DCx\u05D5\u05DD")]
+    [InlineData("Dana \u05E9\u05DC\u05D5\u05DD", "Home Right", "x", "Dxana \u05E9\u05DC\u05D5\u05DD")]
     public void The_caret_steps_and_deletes_whole_characters(string typed, string keys, string then, string text)
     {
         var field = new InputField(new TextStyle()).On("Name").Sized(600f, 60f);
@@ -72,6 +76,8 @@ public sealed class FieldCaretTests : IDisposable
         {
             if (key == "Click")
                 player.Click(field.Node.LocalToScreen(new Vector2(field.Node.Rect.Max.X - 20f, 0f)));
+            else if (key == "ClickLeft")
+                player.Click(field.Node.LocalToScreen(new Vector2(field.Node.Rect.X + 4f, 0f)));
             else
                 player.Press(Enum.Parse<Key>(key));
         }

@@ -185,6 +185,36 @@ public sealed class TextTests
         Assert.Equal(Draw(seen).Picture, typedPicture);
     }
 
+    [Theory]
+    [InlineData("Dana Cole 42", "Dana Cole 42")]
+    [InlineData("\u05E9\u05DC\u05D5\u05DD", "\u05DD\u05D5\u05DC\u05E9")] // a Hebrew name
+    [InlineData("Dana \u05E9\u05DC\u05D5\u05DD 42!", "Dana 42 \u05DD\u05D5\u05DC\u05E9!")]
+    [InlineData("\u05D3\u05E0\u05D4 Dana 1,500", "Dana 1,500 \u05D4\u05E0\u05D3")] // a line that begins in Hebrew reads from the right
+    [InlineData(
+        "Zo\u00EB \u05E9\u05DC\u05D5\u05DD (\u05D3\u05E0\u05D4)",
+        "Zo\u00EB )\u05D4\u05E0\u05D3( \u05DD\u05D5\u05DC\u05E9"
+    )]
+    [InlineData("\u0633\u0645\u064A\u0631 \u0661\u0662", "\u0661\u0662 \u0631\u064A\u0645\u0633")] // Arabic, with its own digits
+    [InlineData("\u0633\u0645\u064A\u0631 Ali \u0661\u0662", "\u0661\u0662 Ali \u0631\u064A\u0645\u0633")]
+    public void Right_to_left_words_stand_mirrored_with_their_numbers_still_read_left_to_right(string text, string seen)
+    {
+        var label = new Label(new TextStyle { Size = 30f }, text) { Markup = false, Wrap = false }.On("Name");
+        var order = Enumerable.Range(0, label.CharacterCount).OrderBy(i => label.CharacterRect(i).X);
+        Assert.Equal(seen, string.Concat(order.Select(i => text[i])));
+        // The caret after the last letter typed stands beside that letter, on the side where the next one will come.
+        var last = label.CharacterRect(label.CharacterCount - 1);
+        var end = label.CharacterRect(label.CharacterCount).X;
+        if (char.IsLetter(text[^1]))
+            Assert.Equal(text[^1] >= '\u0590' ? last.X : last.Max.X, end, 0.01f);
+    }
+
+    [Theory]
+    [InlineData("\u0633\u0644\u0627\u0645", "\uFEB3\uFEFC\uFEE1")] // salam: its lam and alef make one sign
+    [InlineData("\u0645\u062D\u0645\u062F", "\uFEE3\uFEA4\uFEE4\uFEAA")]
+    [InlineData("\u067E\u0631\u06CC", "\uFB58\uFEAE\uFBFC")] // Persian: a letter after reh stands alone
+    public void Arabic_letters_are_drawn_joined_to_their_neighbours(string typed, string shapes) =>
+        Assert.Equal(Draw(shapes).Picture, Draw(typed).Picture);
+
     /// <summary>The screen with the text on it, and the label's count of letters.</summary>
     private static (byte[] Picture, int Letters) Draw(string text)
     {

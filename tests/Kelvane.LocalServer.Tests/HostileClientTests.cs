@@ -388,7 +388,9 @@ public sealed class HostileClientTests : Lounge
     public async Task A_player_who_asks_without_ever_reading_is_cut_off_and_the_server_goes_on()
     {
         var (hoarder, player) = (await Guest("hoarder"), await Guest("player"));
-        var ask = Encoding.UTF8.GetBytes($"{{\"command\":1100,\"userId\":{hoarder.Uid}}}\0");
+        var ask = Encoding.UTF8.GetBytes(
+            FormattableString.Invariant($"{{\"command\":1100,\"userId\":{hoarder.Uid}}}\0")
+        );
         byte[] asks = [.. Enumerable.Range(0, 500).SelectMany(_ => ask)];
         var waited = System.Diagnostics.Stopwatch.StartNew();
         // Far more answers than the line and the server's queue can hold.

@@ -94,7 +94,7 @@ public sealed partial class Label
             var paint = FacePaint(markup.Color, opacity);
             canvas.DrawText(run.Glyphs, 0f, 0f, paint);
             if (markup.Underline)
-                canvas.DrawRect(run.First.X, size * 0.12f, run.Width, MathF.Max(1f, size * 0.06f), paint);
+                canvas.DrawRect(run.Left, size * 0.12f, run.Width, MathF.Max(1f, size * 0.06f), paint);
         }
         canvas.RestoreToCount(mark);
     }
@@ -143,9 +143,16 @@ public sealed partial class Label
 
                 )
                     end++;
-                var right = MathF.Min(line.Width, flow.Letters[end - 1].X + flow.Letters[end - 1].Width);
+                var (left, right) = (first.X, flow.Letters[end - 1].X + flow.Letters[end - 1].Width);
+                // Letters read from right to left stand in a run from its last to its first.
+                if (flow.Letters[start..end].Exists(letter => letter.RightToLeft))
+                    (left, right) = (
+                        flow.Letters[start..end].Min(letter => letter.X),
+                        flow.Letters[start..end].Max(letter => letter.X + letter.Width)
+                    );
+                right = MathF.Min(line.Width, right);
                 var glyphs = first.Sprite is null ? Shape(start, end) : null;
-                runs.Add(new(line, first, right - first.X, glyphs, InkOf(first, right - first.X, glyphs)));
+                runs.Add(new(line, first, left, right - left, glyphs, InkOf(first, left, right - left, glyphs)));
             }
         }
 
@@ -154,7 +161,7 @@ public sealed partial class Label
     }
 
     /// <summary>What a run may cover, from its origin, as <see cref="DrawFace"/> draws it.</summary>
-    private SKRect InkOf(in PlacedLetter first, float width, SKTextBlob? glyphs)
+    private SKRect InkOf(in PlacedLetter first, float left, float width, SKTextBlob? glyphs)
     {
         var size = flow.FontSize * first.Letter.Markup.Scale;
         if (first.Sprite is not null)
@@ -166,7 +173,7 @@ public sealed partial class Label
             return SKRect.Empty;
         var ink = glyphs.Bounds;
         if (first.Letter.Markup.Underline)
-            ink = SKRect.Union(ink, SKRect.Create(first.X, size * 0.12f, width, MathF.Max(1f, size * 0.06f)));
+            ink = SKRect.Union(ink, SKRect.Create(left, size * 0.12f, width, MathF.Max(1f, size * 0.06f)));
         return ink;
     }
 
@@ -199,5 +206,12 @@ public sealed partial class Label
 
     /// <summary>Neighbouring letters of one line that are drawn in one go, or a single sprite.</summary>
     /// <param name="Ink">What the run may cover, from its origin, y down.</param>
-    private readonly record struct Run(TextLine Line, PlacedLetter First, float Width, SKTextBlob? Glyphs, SKRect Ink);
+    private readonly record struct Run(
+        TextLine Line,
+        PlacedLetter First,
+        float Left,
+        float Width,
+        SKTextBlob? Glyphs,
+        SKRect Ink
+    );
 }

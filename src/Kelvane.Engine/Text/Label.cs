@@ -186,10 +186,33 @@ public sealed partial class Label : Graphic, ILayoutStep
         var line = Flow.Lines.Find(each => index < each.End) is { End: > 0 } found ? found : flow.Lines[^1];
         var (x, width) =
             index < line.End ? (flow.Letters[index].X, flow.Letters[index].Width)
-            : line.End > line.Start ? (flow.Letters[line.End - 1].X + flow.Letters[line.End - 1].Width, 0f)
+            : line.End > line.Start ? (After(flow.Letters[line.End - 1]), 0f)
             : (0f, 0f);
         return new(LeftOf(line) + x, TextTop - line.Bottom, width, line.Bottom - line.Top);
     }
+
+    /// <summary>Whether a character is read from right to left, as a Hebrew or Arabic letter is, where it stands.</summary>
+    public bool ReadsRightToLeft(int index) =>
+        index >= 0 && index < Flow.Letters.Count && flow.Letters[index].RightToLeft;
+
+    /// <summary>
+    /// Where a caret before a character stands, or after the text for one past the last: on the side of the character from
+    /// which it is read, which is its right for a letter read from right to left.
+    /// </summary>
+    public Rect CaretRect(int index)
+    {
+        var place = CharacterRect(index);
+        return index < flow.Letters.Count && flow.Letters[index].RightToLeft
+            ? place with
+            {
+                X = place.Max.X,
+                Width = 0f,
+            }
+            : place;
+    }
+
+    /// <summary>The place just after a letter in reading order: its left side when it is read from right to left.</summary>
+    private static float After(in PlacedLetter letter) => letter.RightToLeft ? letter.X : letter.X + letter.Width;
 
     void ILayoutStep.Arrange()
     {

@@ -8,13 +8,15 @@ namespace Kelvane.Engine;
 /// Drawn as nothing of its own: a mark drawn as part of the letter before it, or a sign that is never seen, such as a
 /// variation selector or the tags in a region's flag, where no font has it.
 /// </param>
+/// <param name="RightToLeft">Read from right to left, as a Hebrew or Arabic word is, so that what follows it stands on its left.</param>
 internal readonly record struct PlacedLetter(
     Letter Letter,
     Glyph Glyph,
     Sprite? Sprite,
     float X,
     float Width,
-    bool IsTakenIn = false
+    bool IsTakenIn = false,
+    bool RightToLeft = false
 );
 
 /// <param name="Baseline">From the top of the text, downwards.</param>
@@ -48,7 +50,7 @@ internal sealed class TextFlow
         Lines.Clear();
         (Size, FontSize, BrokeAWord) = (Vector2.Zero, fontSize, false);
         var (lineStart, wordStart, x) = (0, 0, 0f);
-        var drawnAs = Composed(letters, style);
+        var drawnAs = Joined(letters, Composed(letters, style), style);
         for (var at = 0; at < letters.Count; at++)
         {
             var letter = letters[at];
@@ -120,6 +122,15 @@ internal sealed class TextFlow
         return drawnAs;
     }
 
+    /// <summary>What each letter is drawn as once Arabic letters take the shapes that join them to their neighbours.</summary>
+    private static int[]? Joined(List<Letter> letters, int[]? drawnAs, TextStyle style)
+    {
+        var characters = drawnAs ?? [.. letters.Select(letter => letter.SpriteName is null ? letter.Character : 0)];
+        return ArabicJoining.HasAny(characters)
+            ? ArabicJoining.Shape(characters, form => style.Font.GlyphOf(form).Id != 0)
+            : drawnAs;
+    }
+
     private static bool IsMarkOn(Letter letter, Letter mark) =>
         letter.SpriteName is null
         && mark.SpriteName is null
@@ -173,12 +184,24 @@ internal sealed class TextFlow
 
     private void EndLine(int start, int end, TextStyle style)
     {
+        var reordered = LineOrder.NeedsReordering(Letters, start, end);
+        if (reordered)
+        {
+            foreach (var (index, mirrored) in LineOrder.Reorder(Letters, start, end, style.LetterSpacing * FontSize))
+            {
+                var letter = Letters[index];
+                var font = letter.Letter.Markup.Bold ? style.Font.Bolder : style.Font;
+                if (font.GlyphOf(mirrored) is { Id: not 0 } glyph)
+                    Letters[index] = letter with { Glyph = glyph };
+            }
+        }
+
         var (width, scale) = (0f, start == end ? 1f : 0f);
         for (var i = start; i < end; i++)
         {
             scale = MathF.Max(scale, Letters[i].Letter.Markup.Scale);
             if (!IsBlank(Letters[i].Letter))
-                width = Letters[i].X + Letters[i].Width;
+                width = reordered ? MathF.Max(width, Letters[i].X + Letters[i].Width) : Letters[i].X + Letters[i].Width;
         }
 
         var (top, size) = (Size.Y, FontSize * scale);

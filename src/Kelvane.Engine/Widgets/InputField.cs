@@ -191,7 +191,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
     {
         base.LateUpdate();
         var window = shown.Node.Parent!.Rect;
-        var place = shown.CharacterRect(IsFocused ? caret : 0);
+        var place = shown.CaretRect(IsFocused ? caret : 0);
         var at = shown.Node.AnchoredPosition;
         if (Kind == InputKind.Paragraph)
             at.Y = Math.Clamp(
@@ -226,11 +226,12 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
 
     private int CaretAfter(Key key)
     {
-        var place = shown.CharacterRect(caret);
+        var place = shown.CaretRect(caret);
+        // The arrows move the caret the way they point: within a word read from right to left, that is forwards for Left.
+        var backwards = shown.ReadsRightToLeft(Math.Max(caret - 1, 0)) ? Key.Right : Key.Left;
         return key switch
         {
-            Key.Left => PreviousStart(),
-            Key.Right => NextStart(),
+            Key.Left or Key.Right => key == backwards ? PreviousStart() : NextStart(),
             Key.Home => 0,
             Key.End => characters.Count,
             _ => IndexNear(new(place.X, place.Center.Y + (key == Key.Up ? place.Height : -place.Height))),
@@ -241,7 +242,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
         CharacterStarts()
             .MinBy(index =>
             {
-                var place = shown.CharacterRect(index);
+                var place = shown.CaretRect(index);
                 return (MathF.Abs(place.Center.Y - point.Y), MathF.Abs(place.X - point.X));
             });
 
@@ -335,7 +336,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
             }
             if ((Time.RealTime - owner.caretMovedAt) % BlinkSeconds < BlinkSeconds / 2f)
                 canvas.DrawRect(
-                    (owner.shown.CharacterRect(owner.caret) with { Width = CaretWidth }).ToSkia(),
+                    (owner.shown.CaretRect(owner.caret) with { Width = CaretWidth }).ToSkia(),
                     Paint(owner.shown.Color.WithAlpha(opacity))
                 );
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Common;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
@@ -36,7 +37,7 @@ public sealed class GameEndPopupTests
         var (users, table) = (rig.Get<UserModel>(), rig.Get<GameModel>());
         var result = new EndGameResponse
         {
-            winner = $"{(ending == Ending.Lost ? Rival : me.uid)}",
+            winner = (ending == Ending.Lost ? Rival : me.uid).ToString(CultureInfo.InvariantCulture),
             winSafe = ending is Ending.WonWithTheJackpot or Ending.RivalLeft,
             winnerChips = Won,
         };

@@ -167,7 +167,7 @@ public sealed class ExpressionTests : IDisposable
         rig.Get<ShowExpressionSignal>()
             .AddListener((isSenderPlayer, expression) => bubbles.Add($"{isSenderPlayer} {expression}"));
 
-        Receive(6489, $$"""{"id":{{id}},"senderUid":{{sender}}}""");
+        Receive(6489, $$"""{"id":{{id}},"senderUid":{{sender.ToString(CultureInfo.InvariantCulture)}}}""");
 
         Assert.Equal(shown, string.Join(", ", bubbles));
     }

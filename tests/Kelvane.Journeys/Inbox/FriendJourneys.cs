@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Flows;
 using Kelvane.Game.Friends;
 using Kelvane.Game.Inbox;
@@ -188,7 +189,7 @@ public class FriendJourneys
                     .. game.Requests(ProtocolConstants.incomingFriendshipReplyCommand)
                         .Select(entry =>
                             (
-                                long.Parse(entry.Json.GetProperty("userId").GetString()!),
+                                long.Parse(entry.Json.GetProperty("userId").GetString()!, CultureInfo.InvariantCulture),
                                 entry.Json.GetProperty("result").GetInt32()
                             )
                         ),
@@ -247,7 +248,7 @@ public class FriendJourneys
                     .. game.Requests(ProtocolConstants.incomingFriendshipReplyCommand)
                         .Select(entry =>
                             (
-                                long.Parse(entry.Json.GetProperty("userId").GetString()!),
+                                long.Parse(entry.Json.GetProperty("userId").GetString()!, CultureInfo.InvariantCulture),
                                 entry.Json.GetProperty("result").GetInt32()
                             )
                         ),

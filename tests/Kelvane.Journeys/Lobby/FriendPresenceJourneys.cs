@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Game.Friends;
 using Kelvane.Game.Lobby;
 using Kelvane.LocalServer.Steering;
@@ -86,11 +87,14 @@ public class FriendPresenceJourneys
                     Tell(game, friend, online: false);
             FriendCell[] Cells() => Rows(player);
             player.WaitUntil(() => Cells().Count(cell => cell.button.Node.ActiveInHierarchy) == 3);
-            var spot = player.Reach(Cells().First(cell => cell.GetFriendId() == $"{aimed}").button.Node);
+            var spot = player.Reach(
+                Cells().First(cell => cell.GetFriendId() == aimed.ToString(CultureInfo.InvariantCulture)).button.Node
+            );
 
             Tell(game, joins ? first : last, online: true);
             player.WaitUntil(() =>
-                Cells().First(cell => cell.Node.ScreenRect.Contains(spot)).GetFriendId() != $"{aimed}"
+                Cells().First(cell => cell.Node.ScreenRect.Contains(spot)).GetFriendId()
+                != aimed.ToString(CultureInfo.InvariantCulture)
             );
             player.Click(spot);
             player.Wait(1);
@@ -125,13 +129,13 @@ public class FriendPresenceJourneys
             player.WaitUntil(() => Offers("SEND COINS"));
             if (online)
             {
-                Tell(game, long.Parse(First().GetFriendId()), online: true);
+                Tell(game, long.Parse(First().GetFriendId(), CultureInfo.InvariantCulture), online: true);
                 player.WaitUntil(() => !First().button.Node.ActiveInHierarchy);
             }
             player.Wait(1);
             var (spot, first) = (First().button.Node.ScreenRect.Center, First().GetFriendId());
 
-            server.HouseOpensTable(long.Parse(first));
+            server.HouseOpensTable(long.Parse(first, CultureInfo.InvariantCulture));
             player.WaitUntil(() => Offers("JOIN"));
             Assert.True(First().Node.ScreenRect.Contains(spot));
             Assert.Equal(first, First().GetFriendId());
@@ -163,7 +167,7 @@ public class FriendPresenceJourneys
             var (second, aimed) = (Cells()[1].GetFriendId(), Cells()[2].GetFriendId());
             var spot = player.Reach(Cells()[2].button.Node);
 
-            server.HouseOpensTable(long.Parse(second));
+            server.HouseOpensTable(long.Parse(second, CultureInfo.InvariantCulture));
             player.WaitUntil(() => Cells()[0].GetFriendId() == second);
             Assert.Equal(aimed, Cells().First(cell => cell.Node.ScreenRect.Contains(spot)).GetFriendId());
             player.Click(spot);
@@ -198,7 +202,9 @@ public class FriendPresenceJourneys
             FriendCell[] Cells() => Rows(player);
             string[] InSight() => [.. Cells().Select(cell => cell.GetFriendId())];
             player.WaitUntil(() => me.includedFriends.Count(friend => friend.online) == server.HouseFriends.Count + 3);
-            player.WaitUntil(() => Cells().FirstOrDefault()?.GetFriendId() == $"{host}");
+            player.WaitUntil(() =>
+                Cells().FirstOrDefault()?.GetFriendId() == host.ToString(CultureInfo.InvariantCulture)
+            );
             player.Wait(1);
             var (spot, seen, order) = (
                 player.Reach(Cells()[0].button.Node),
@@ -209,11 +215,11 @@ public class FriendPresenceJourneys
             var last = me.includedFriends[^1].uid;
             Tell(game, last, online: true);
             player.WaitUntil(() => !me.includedFriends.Select(friend => friend.uid).SequenceEqual(order));
-            Assert.DoesNotContain($"{last}", seen);
+            Assert.DoesNotContain(last.ToString(CultureInfo.InvariantCulture), seen);
             Assert.Equal(seen, InSight());
             player.Click(spot);
             player.WaitUntil(() => Joins().Length == 1, seconds: 2);
-            Assert.Equal([$"{host}"], Joins());
+            Assert.Equal([host.ToString(CultureInfo.InvariantCulture)], Joins());
 
             string[] Joins() => Joined(server);
         });
@@ -262,7 +268,7 @@ public class FriendPresenceJourneys
     private static void Tell(HeadlessGame game, long friend, bool online) =>
         game.Server.Control.Push(
             game.Uid,
-            $$"""{"command":3005,"userId":"{{friend}}","online":{{(online ? "true" : "false")}},"isInTable":false,"isOnFire":false,"isVip":false,"userMode":0}"""
+            $$"""{"command":3005,"userId":"{{friend.ToString(CultureInfo.InvariantCulture)}}","online":{{(online ? "true" : "false")}},"isInTable":false,"isOnFire":false,"isVip":false,"userMode":0}"""
         );
 
     /// <summary>The friends whose tables the player asked to join, in order.</summary>

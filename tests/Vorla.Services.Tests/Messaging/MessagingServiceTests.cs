@@ -203,7 +203,9 @@ public class MessagingServiceTests
         Assert.Equal(
             ["4 True 2 2029-01-01", "5 False  "],
             metas.SuccessValue.MetaDataPayloads.Select(each =>
-                $"{each.MessageId} {each.IsGlobal} {each.Metadata?.ReadCount} {each.Metadata?.LastRead:yyyy-MM-dd}"
+                FormattableString.Invariant(
+                    $"{each.MessageId} {each.IsGlobal} {each.Metadata?.ReadCount} {each.Metadata?.LastRead:yyyy-MM-dd}"
+                )
             )
         );
         Assert.Equal(
