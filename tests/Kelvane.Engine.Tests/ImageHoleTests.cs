@@ -95,6 +95,31 @@ public sealed class ImageHoleTests : IDisposable
         Assert.True(WorstDifference(whole, bare, inside) > 40, "the hole lies over nothing drawn");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Put_away_or_gone_the_image_lets_go_of_its_pixels_at_once_not_through_the_collector(bool gone)
+    {
+        cover.Node.SetActive(false);
+        using var shown = Shoot(Hole);
+        var kept = (SKShader?)
+            typeof(Image)
+                .GetField(
+                    "frameShader",
+                    System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance
+                )!
+                .GetValue(picture);
+        Assert.NotNull(kept);
+
+        if (gone)
+            picture.Node.Destroy();
+        else
+            picture.Node.SetActive(false);
+        stage.Step();
+
+        Assert.Equal(IntPtr.Zero, kept.Handle);
+    }
+
     private Texture Shoot(Slices? hole, bool shown = true)
     {
         picture.Hole = hole;

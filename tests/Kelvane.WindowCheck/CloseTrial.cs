@@ -23,6 +23,9 @@ internal static class CloseTrial
         "windowclose",
     ];
 
+    /// <summary>The lobby, popups over it or not, shows thirty thousand colours and more with its art, and under ten thousand without.</summary>
+    private const int ArtColours = 20_000;
+
     private static long Uid => VidEdizeContext.Binder.GetInstance<UserModel>().user?.uid ?? 0;
 
     public static void Play(string profile, Func<FrameLoop, XdotoolDriver> driverAt)
@@ -64,7 +67,22 @@ internal static class CloseTrial
             },
             Destroyed
         );
-        Session(profile, driverAt, ComeBack, Asked);
+        // The game opened again in the same program draws its art as the first time did.
+        Session(
+            profile,
+            driverAt,
+            player =>
+            {
+                ComeBack(player);
+                player.Wait(1f);
+                Shot.Take("lobby-again");
+                if (Shot.Colours() is var colours and < ArtColours)
+                    throw new InvalidOperationException(
+                        $"The lobby came back with {colours} colours, without its art."
+                    );
+            },
+            Asked
+        );
     }
 
     private static void Session(

@@ -11,6 +11,20 @@ internal static class Shot
             Save(Path.Combine(folder, name + ".png"));
     }
 
+    /// <summary>How many colours the whole display shows: a blank window has one, the first screen thousands.</summary>
+    public static int Colours()
+    {
+        using var import = Process.Start(
+            new ProcessStartInfo("import", ["-window", "root", "-format", "%k", "info:"])
+            {
+                RedirectStandardOutput = true,
+            }
+        )!;
+        var said = import.StandardOutput.ReadToEnd();
+        import.WaitForExit();
+        return int.Parse(said.Trim(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>A picture of the whole display, taken by the X server itself.</summary>
     public static void Save(string path)
     {

@@ -46,6 +46,10 @@ public sealed class Sprite
     private SKImage? uploaded;
     private float uploadedDensity;
 
+    // The graphics card's context that the copy there belongs to. A window closed takes its context with it, and a copy on
+    // that context draws nothing on the next window's.
+    private nint uploadedOn;
+
     // The pixels on the card with their smaller copies, made the first time that the sprite was drawn shrunk far, and when the
     // sprite was last on show, drawn or not.
     private SKImage? shrinking;
@@ -124,7 +128,7 @@ public sealed class Sprite
         var density = Density;
         lock (gate)
         {
-            if (uploaded is null || uploadedDensity != density)
+            if (uploaded is null || uploadedDensity != density || uploadedOn != card.Handle)
             {
                 // Skia makes and keeps the smaller copies itself for a sprite that is drawn shrunk far.
                 var copy = RasterAt(density).ToTextureImage(card, mipmapped: false);
@@ -135,7 +139,7 @@ public sealed class Sprite
                 }
                 uploaded?.Dispose();
                 shrinking?.Dispose();
-                (uploaded, uploadedDensity, shrinking) = (copy, density, null);
+                (uploaded, uploadedDensity, uploadedOn, shrinking) = (copy, density, card.Handle, null);
             }
             Drop(raster);
             (raster, packed) = (null, null);

@@ -115,11 +115,14 @@ public sealed class Image : Graphic
 
     protected override void OnEnable() => Sprite?.UnpackAhead();
 
-    // The kept shader holds the sprite's pixels, which may be given back while the image is put away.
+    // The kept shaders hold the sprite's pixels, which may be given back while the image is put away. They are let go here,
+    // on the main thread: left to the collector, the last hold on pixels on the graphics card would be let go on its
+    // thread, beside the drawing, and the card's cache of textures is not made for two threads.
     protected override void OnDisable()
     {
         shader?.Dispose();
-        shader = null;
+        frameShader?.Dispose();
+        (shader, frameShader) = (null, null);
     }
 
     // Light added to what lies behind does not survive being drawn apart first, and a moving shine is never still.
