@@ -61,7 +61,7 @@ internal static class EveningTrial
             player.WaitFor("I'M READY", 30);
             if (played % lobbyEvery == 0)
             {
-                LeaveToTheLobby(player);
+                player.LeaveToTheLobby();
                 VisitThePanels(player, played / lobbyEvery);
                 gauges.Read($"lobby after game {played}", Idle(game.Loop));
                 player.SitDown();
@@ -71,33 +71,6 @@ internal static class EveningTrial
         }
         gauges.Report();
         gauges.CheckSettled();
-    }
-
-    private static void LeaveToTheLobby(Player player)
-    {
-        player.Click("GameStartPopup(Clone)/LeaveButton");
-        player.WaitUntil(
-            () => RidAvirev.GetTopScene().IsLobby() || player.CanClick("StatefulConfirmPopup(Clone)/Yes"),
-            30,
-            "the lobby or the question to leave"
-        );
-        if (player.Sees("StatefulConfirmPopup(Clone)"))
-            player.Click("StatefulConfirmPopup(Clone)/Yes");
-        player.WaitUntil(() => RidAvirev.Director is { TopScene: SceneMeta.Type.LOBBY, IsIdle: true }, 30, "the lobby");
-        // A level reached in the last game is celebrated over the lobby, and the lobby may ask for a rating.
-        for (var look = 0; look < 10; look++)
-        {
-            player.Wait(1.5f);
-            if (player.CanClick("PLAY NOW"))
-                return;
-            if (player.CanClick("CONTINUE"))
-                player.Click("CONTINUE");
-            else if (player.CanClick("LATER"))
-                player.Click("LATER");
-            else
-                player.GoBack();
-        }
-        player.WaitUntil(() => player.CanClick("PLAY NOW"), 30, "PLAY NOW");
     }
 
     private static void VisitThePanels(Player player, int visit)

@@ -27,15 +27,7 @@ public sealed class EveningJourneys
                 player.PlayGame();
                 player.WaitFor<WinPopup>(60);
                 player.Click("PLAY AGAIN");
-                player.Click("GameStartPopup(Clone)/LeaveButton", 30);
-                player.WaitUntil(
-                    () => RidAvirev.GetTopScene().IsLobby() || player.CanClick("StatefulConfirmPopup(Clone)/Yes"),
-                    30,
-                    "the lobby or the question to leave"
-                );
-                if (player.Sees("StatefulConfirmPopup(Clone)"))
-                    player.Click("StatefulConfirmPopup(Clone)/Yes");
-                SettleInTheLobby(player);
+                player.LeaveToTheLobby();
                 LookAround(player);
 
                 house.DropConnection(game.Uid);
@@ -49,23 +41,6 @@ public sealed class EveningJourneys
             // The first rounds meet each panel for the first time and may keep what they built.
             Assert.Equal(counts[1], counts[^1]);
         });
-
-    /// <summary>A level reached in the last game is celebrated over the lobby, and the lobby may ask for a rating.</summary>
-    private static void SettleInTheLobby(Player player)
-    {
-        player.WaitUntil(() => RidAvirev.Director is { TopScene: SceneMeta.Type.LOBBY, IsIdle: true }, 30, "the lobby");
-        for (var look = 0; look < 10 && !player.CanClick("PLAY NOW"); look++)
-        {
-            player.Wait(1.5f);
-            if (player.CanClick("CONTINUE"))
-                player.Click("CONTINUE");
-            else if (player.CanClick("LATER"))
-                player.Click("LATER");
-            else if (!player.CanClick("PLAY NOW"))
-                player.GoBack();
-        }
-        player.WaitUntil(() => player.CanClick("PLAY NOW"), 30, "PLAY NOW");
-    }
 
     private static void LookAround(Player player)
     {

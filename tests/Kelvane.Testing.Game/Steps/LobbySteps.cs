@@ -78,4 +78,40 @@ public static class LobbySteps
             return game.Player;
         }
     }
+
+    extension(Player player)
+    {
+        /// <summary>
+        /// Leaves from the popup between games, answering the question to leave if one is asked, and waits in the lobby
+        /// until PLAY NOW can be pressed: a level reached in the last game is celebrated over the lobby, and the lobby
+        /// may ask for a rating.
+        /// </summary>
+        public void LeaveToTheLobby()
+        {
+            player.Click("GameStartPopup(Clone)/LeaveButton", 30);
+            player.WaitUntil(
+                () => RidAvirev.GetTopScene().IsLobby() || player.CanClick("StatefulConfirmPopup(Clone)/Yes"),
+                30,
+                "the lobby or the question to leave"
+            );
+            if (player.Sees("StatefulConfirmPopup(Clone)"))
+                player.Click("StatefulConfirmPopup(Clone)/Yes");
+            player.WaitUntil(
+                () => RidAvirev.Director is { TopScene: SceneMeta.Type.LOBBY, IsIdle: true },
+                30,
+                "the lobby"
+            );
+            for (var look = 0; look < 10 && !player.CanClick("PLAY NOW"); look++)
+            {
+                player.Wait(1.5f);
+                if (player.CanClick("CONTINUE"))
+                    player.Click("CONTINUE");
+                else if (player.CanClick("LATER"))
+                    player.Click("LATER");
+                else if (!player.CanClick("PLAY NOW"))
+                    player.GoBack();
+            }
+            player.WaitUntil(() => player.CanClick("PLAY NOW"), 30, "PLAY NOW");
+        }
+    }
 }
