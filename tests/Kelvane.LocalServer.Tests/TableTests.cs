@@ -827,6 +827,25 @@ public sealed class TableTests : Lounge
         );
     }
 
+    [Fact]
+    public async Task The_clock_set_back_over_midnight_does_not_start_the_time_bonus_over()
+    {
+        var client = await Guest();
+        Clock.Advance(new TimeSpan(15, 10, 0));
+        await StartGame(client, NearGin);
+        Control.HouseStyle = HouseStyle.Absent;
+        Wait(180);
+        Assert.Equal(100, (await client.Ask(Command.TimeBonus)).Int("addedChips"));
+        await Until(client, Command.LeaveTable);
+
+        // The machine's clock goes back an hour, into yesterday: the ladder goes on at its next step of five minutes.
+        Clock.SetBy(TimeSpan.FromHours(-1));
+        await StartGame(client, NearGin);
+        Control.HouseStyle = HouseStyle.Absent;
+        Wait(180);
+        Assert.Equal(1, await client.ErrorOf(Command.TimeBonus));
+    }
+
     private async Task SitOutAGame(Client client)
     {
         await StartGame(client, NearGin);

@@ -78,8 +78,9 @@ internal sealed class TimeBonusModule(World world) : IModule
     private TimePlayed Settle(long uid, bool startsOver = false)
     {
         var progress = world.Accounts.Load<TimePlayed>(uid);
-        // The time played stays across midnight: the client is still counting it.
-        if (startsOver && progress.Day != world.Today)
+        // The time played stays across midnight: the client is still counting it. A clock set back into a day already
+        // begun, or gone by, leaves the ladder where it stands.
+        if (startsOver && progress.Day < world.Today)
             progress = progress with
             {
                 Day = world.Today,

@@ -7,7 +7,7 @@ public abstract class Lounge : IAsyncLifetime
 {
     private readonly List<Client> clients = [];
 
-    protected FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2030, 3, 4, 9, 0, 0, TimeSpan.Zero));
+    protected SettableClock Clock { get; } = new(new DateTimeOffset(2030, 3, 4, 9, 0, 0, TimeSpan.Zero));
     protected LocalServerHost Server { get; private set; } = null!;
     protected ServerControl Control => Server.Control;
     protected virtual string? DataDirectory => null;
