@@ -1,3 +1,4 @@
+using Kelvane.Game.App;
 using Kelvane.Game.Common;
 using Kelvane.Game.Lobby;
 using static Kelvane.Game.App.ProtocolConstants;
@@ -67,5 +68,29 @@ public class DoubleClickJourneys
 
             Assert.Single(game.Server.Control.Traffic.Requests, request => request.Path.Trim('/') == "feature/buy");
             Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive);
+        });
+
+    [Fact]
+    public void A_burst_of_presses_on_a_privacy_page_opens_it_once() =>
+        Journey.Play(game =>
+        {
+            var server = game.Server.Control;
+            server.SetExperiment(UlvoManager.ccpa, UlvoManager.ccpaInCaNoStatus);
+            var player = game.LogInToQuietHouse();
+            player.Click("Settings");
+            var at = player.Reach(player.Find("AccountDeletionButton"));
+            // The PIN takes a moment to come, as it does from the hosted service.
+            var account = game.Get<VorlaModel>().vorlaData!;
+            var pin =
+                $"{new Uri(account.pin_generate_url!).AbsolutePath}apps/{account.app_id}/players/{account.jid}/pin";
+            server.StallPath(pin);
+
+            for (var press = 0; press < 10; press++)
+                player.Click(at);
+            server.RestorePath(pin);
+            player.WaitUntil(() => game.OpenedPages.Count > 0);
+            player.Wait(2);
+
+            Assert.Single(game.OpenedPages);
         });
 }
