@@ -190,6 +190,20 @@ public class SharedInterfaceJourneys
         });
 
     [Fact]
+    public void The_back_key_pressed_on_the_way_to_a_table_leaves_no_quit_question_under_it() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            player.Click("PLAY NOW");
+            player.GoBack();
+            player.WaitFor<GameStartPopup>();
+            player.Wait(1);
+
+            Assert.Null(game.Get<IPopupManager>().GetActivePopup<ConfirmPopup>());
+            Assert.Equal(1, game.Get<IPopupManager>().ActivePopupCount);
+        });
+
+    [Fact]
     public void The_leave_question_is_declined_by_the_back_key_and_its_dont_ask_again_outlasts_a_restart() =>
         Journey.Play(
             game =>

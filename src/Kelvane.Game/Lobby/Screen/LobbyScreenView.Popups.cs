@@ -23,7 +23,8 @@ public sealed partial class LobbyScreenView
             : null;
         if (taker is not null)
             logger.D($"{taker} consumed back button press event");
-        else if (!BuildInfo.isWebGL)
+        // Once a table is on its way the question would come up over the lobby and stay, unseen, under the table.
+        else if (!BuildInfo.isWebGL && !lobbyModel.didPressPlayNow)
             ShowQuitGamePopup();
     }
 
