@@ -11,6 +11,7 @@ namespace Kelvane.Desktop;
 /// of the frame's way, it is only read back when the frame draws the same stroke. The strokes come recorded, with their
 /// pictures stood in for by blank ones of the same size and kind, and are played on targets of the two kinds that the main
 /// thread draws on: a texture like the frame's, counted from the bottom and without a stencil, and a picture of Skia's own.
+/// The context is a <see cref="SideContext"/>, with a connection to the display and a window of its own.
 /// </summary>
 internal sealed unsafe class CardRehearsal : IRehearsal, IDisposable
 {
@@ -36,30 +37,23 @@ internal sealed unsafe class CardRehearsal : IRehearsal, IDisposable
     /// </summary>
     private static readonly TimeSpan GiveBackEvery = TimeSpan.FromSeconds(0.2);
 
-    private readonly SDL_Window* window;
-    private readonly SDL_GLContextState* gl;
+    private readonly SideContext side;
     private readonly BlockingCollection<(SKPicture Stroke, bool OnFrame, Rehearsed Played)> queue = new();
     private readonly Thread thread;
     private int waiting;
     private volatile bool isClosed;
 
-    private CardRehearsal(SDL_Window* window, SDL_GLContextState* gl)
+    private CardRehearsal(SideContext side)
     {
-        this.window = window;
-        this.gl = gl;
+        this.side = side;
         thread = new Thread(PlayAll) { IsBackground = true, Name = "Card rehearsal" };
         thread.Start();
     }
 
     public int Waiting => Volatile.Read(ref waiting);
 
-    /// <summary>Makes a context of its own for the window's, which stays current on the thread that calls; null if none can be.</summary>
-    public static CardRehearsal? TryCreate(SDL_Window* window, SDL_GLContextState* current)
-    {
-        var gl = SDL_GL_CreateContext(window);
-        SDL_GL_MakeCurrent(window, current);
-        return gl is null ? null : new CardRehearsal(window, gl);
-    }
+    /// <summary>Makes a context of its own beside the window's, which stays current; null if none can be.</summary>
+    public static CardRehearsal? TryCreate() => SideContext.TryCreate() is { } side ? new CardRehearsal(side) : null;
 
     public Rehearsed Play(SKPicture stroke, bool onFrame)
     {
@@ -74,7 +68,7 @@ internal sealed unsafe class CardRehearsal : IRehearsal, IDisposable
     {
         queue.CompleteAdding();
         thread.Join();
-        SDL_GL_DestroyContext(gl);
+        side.Dispose();
         queue.Dispose();
     }
 
@@ -87,11 +81,11 @@ internal sealed unsafe class CardRehearsal : IRehearsal, IDisposable
             pictureKind = null;
         try
         {
-            if (!SDL_GL_MakeCurrent(window, gl))
+            if (!side.MakeCurrent())
                 return;
             skia = GRContext.CreateGl(
                 GRGlInterface.Create(name =>
-                    name.StartsWith("egl", StringComparison.Ordinal) ? 0 : SDL_GL_GetProcAddress(name)
+                    name.StartsWith("egl", StringComparison.Ordinal) ? 0 : SideContext.GetProcAddress(name)
                 ),
                 new GRContextOptions { RuntimeProgramCacheSize = ProgramsKept }
             );
@@ -146,7 +140,7 @@ internal sealed unsafe class CardRehearsal : IRehearsal, IDisposable
             frame?.Dispose();
             skia?.AbandonContext(releaseResources: true);
             skia?.Dispose();
-            SDL_GL_MakeCurrent(window, null);
+            side.Release();
         }
     }
 

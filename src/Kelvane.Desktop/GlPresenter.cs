@@ -88,7 +88,7 @@ internal sealed unsafe class GlPresenter(
         SDL_GL_SetSwapInterval(verticalSync ? 1 : 0);
         var copiesOut = CopiesOut(window);
         var drawnApart = IsSoftware() ? FrameTexture.TryFind() : null;
-        var rehearsal = drawnApart is null ? null : CardRehearsal.TryCreate(window, gl);
+        var rehearsal = drawnApart is null ? null : CardRehearsal.TryCreate();
         Renderer.Rehearsal = rehearsal;
         skia.ResetContext();
         return new GlPresenter(window, gl, skia, copiesOut, copiesOut ? PartCopier.TryFind(window) : null, drawnApart)
