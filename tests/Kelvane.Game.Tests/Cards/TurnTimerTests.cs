@@ -41,6 +41,25 @@ public sealed class TurnTimerTests : IDisposable
         Assert.Equal(seconds > 2 ? 1f : 0f, Fill, 0.01f);
     }
 
+    /// <summary>
+    /// A machine that stalls, say for ten seconds, hands the game one long frame, and the server's clock has gone on all
+    /// that while: the ring shows the time that the server has left, and warns when it ought to.
+    /// </summary>
+    [Fact]
+    public void A_long_frame_counts_all_of_its_time()
+    {
+        timer.Turn(true, 30, animate: false);
+        stage.Run(2f);
+        stage.Clock.Advance(TimeSpan.FromSeconds(10));
+        stage.Stage.Step(10f);
+        // 12 s of the 27.85 that the ring fills over, after its 0.65 s wait.
+        Assert.Equal((12f - 0.65f) / 27.85f, Fill, 0.02f);
+
+        // The warning comes 5.5 s before the server's time is up, 24.5 s into the turn.
+        stage.Run(13f);
+        Assert.Equal([LAST_SECONDS], voices.Played);
+    }
+
     [Fact]
     public void An_ended_count_fills_no_further_and_silences_its_warning()
     {

@@ -94,7 +94,8 @@ public sealed class TurnTimerScript : View
         var didPlayLastSecondsSound = false;
         for (var elapsed = 0f; elapsed < seconds; )
         {
-            elapsed += Time.DeltaTime + timeAway;
+            // The whole of a long frame counts: game time leaves out most of one, and the server's turn does not.
+            elapsed += Time.UnscaledDeltaTime + timeAway;
             timeAway = 0f;
             // A return from the background can carry the count past its end: that turn is over, and has no last seconds.
             if (myTurn && !didPlayLastSecondsSound && seconds - elapsed < WarningSeconds && elapsed < seconds)
