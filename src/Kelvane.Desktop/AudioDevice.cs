@@ -56,9 +56,6 @@ internal sealed unsafe class AudioDevice : IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(nint mixer, SDL_AudioStream* stream, int bytesWanted, int bytesInAll)
     {
-        // A minimised game is silent, and its music goes on from where it stood.
-        if (Application.IsPaused)
-            return;
         var chunk = stackalloc float[ChunkSamples];
         for (var left = bytesWanted; left > 0; left -= ChunkSamples * sizeof(float))
         {

@@ -40,6 +40,27 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pause_fades_the_sound_out_and_back_in_from_where_it_stood()
+    {
+        (channel.Clip, channel.Loop) = (await Ramp(), true);
+        channel.Play();
+        var before = Render(0.1f);
+        stage.Stage.SetPaused(true);
+        // A device asks for about this much at a time.
+        var pausing = Render(0.01f);
+        var paused = Render(0.1f);
+        stage.Stage.SetPaused(false);
+        var resuming = Render(0.1f);
+
+        // No step between buffers louder than the clip's own, and silence within a few milliseconds.
+        Assert.InRange(LargestStep([before[^1], .. pausing]), 0, 0.002f);
+        Assert.Equal(0, pausing[(int)(0.006f * AudioMixer.SampleRate)..].Max(MathF.Abs));
+        Assert.Equal(0, paused.Max(MathF.Abs));
+        Assert.InRange(LargestStep([0, .. resuming]), 0, 0.002f);
+        Assert.Equal(Level(before.Length + pausing.Length + resuming.Length), resuming[^1], 0.006f);
+    }
+
+    [Fact]
     public void Without_a_device_clips_end_on_time_and_are_never_rendered()
     {
         channel.Clip = new SoundClip("bell", 1, _ => throw new InvalidOperationException());
@@ -72,6 +93,33 @@ public sealed class AudioTests : IDisposable
         await clip.Prepare();
         return clip;
     }
+
+    /// <summary>A loop that climbs from 0 to 0.5 over a second, so that its place can be read from its level.</summary>
+    private static async Task<SoundClip> Ramp()
+    {
+        var clip = new SoundClip("ramp", 1, buffer => FillRamp(buffer));
+        await clip.Prepare();
+        return clip;
+    }
+
+    private static void FillRamp(Span<float> buffer)
+    {
+        for (var i = 0; i < buffer.Length; i++)
+            buffer[i] = Level(i);
+    }
+
+    private static float Level(int frame) => 0.5f * frame / AudioMixer.SampleRate;
+
+    /// <summary>One channel of the next frames.</summary>
+    private static float[] Render(float seconds)
+    {
+        var output = new float[(int)(seconds * AudioMixer.SampleRate) * AudioMixer.ChannelCount];
+        AudioMixer.Current.Render(output);
+        return [.. output.Where((_, i) => i % AudioMixer.ChannelCount == 0)];
+    }
+
+    private static float LargestStep(float[] samples) =>
+        samples.Skip(1).Select((sample, i) => MathF.Abs(sample - samples[i])).Max();
 
     private static float LevelAfter(float seconds)
     {

@@ -20,6 +20,9 @@ public sealed class AudioMixer : IStageSystem
     private readonly Lock gate = new();
     private readonly List<Voice> voices = [];
 
+    /// <summary>The level of the whole mix, from 0 to 1; only <see cref="Render"/> touches it.</summary>
+    private float master = 1;
+
     public static AudioMixer Current => Stage.System<AudioMixer>();
 
     /// <summary>Set by the host while a device pulls <see cref="Render"/>.</summary>
@@ -28,18 +31,29 @@ public sealed class AudioMixer : IStageSystem
     /// <summary>Raised on the main thread for every clip that starts.</summary>
     public event Action<SoundClip>? ClipStarted;
 
-    /// <summary>Fills <paramref name="output"/> with the next frames. Safe on any thread.</summary>
+    /// <summary>
+    /// Fills <paramref name="output"/> with the next frames, on the thread of the one device that pulls them. A minimised
+    /// game is silent, and what sounded goes on from where it stood when the game comes back; both ways the whole mix
+    /// fades, as a cut is a click.
+    /// </summary>
     public void Render(Span<float> output)
     {
         output.Clear();
+        var paused = Application.IsPaused;
+        if (paused && master == 0)
+            return;
         lock (gate)
         {
             foreach (var voice in voices)
                 voice.MixInto(output);
             voices.RemoveAll(static voice => voice.HasEnded);
         }
-        foreach (ref float sample in output)
-            sample = Limit(sample);
+        for (var i = 0; i + 1 < output.Length; i += ChannelCount)
+        {
+            master = paused ? MathF.Max(0, master - GainStep) : MathF.Min(1, master + GainStep);
+            output[i] = Limit(output[i] * master);
+            output[i + 1] = Limit(output[i + 1] * master);
+        }
     }
 
     public void Step()
