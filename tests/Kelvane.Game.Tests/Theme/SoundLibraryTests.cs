@@ -1,5 +1,6 @@
 using Kelvane.Engine;
 using Kelvane.Game.App;
+using Kelvane.Game.Cards;
 using Kelvane.Game.Theme;
 using Kelvane.Testing;
 
@@ -34,6 +35,17 @@ public sealed class SoundLibraryTests
                     Assert.InRange(output[0], -0.01f, 0.01f);
             }
         );
+    }
+
+    [Fact]
+    public void A_card_dealt_has_fallen_quiet_before_the_next_is_dealt()
+    {
+        using var stage = new TestStage();
+        SoundLibrary.Register();
+        var bank = SoundBanks.Load(GinAudioConstants.GameSounds);
+        stage.Step();
+        var deal = bank.Clips!.Single(clip => clip.Name == GinAudioConstants.DEAL_CARD);
+        Assert.InRange(deal.Length, 0, Deck.DEAL_WAIT_DURATION);
     }
 
     [Theory]

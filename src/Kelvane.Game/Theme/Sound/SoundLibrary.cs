@@ -95,7 +95,8 @@ public static class SoundLibrary
     private static (string, Sound)[] Cards() =>
         [
             (SHUFFLE_CARDS, (Flick.Repeat(20, 0.028f) * 0.6f + Slide.At(0.6f)).Repeat(2, 0.8f) + Thump(150).At(1.6f)),
-            (DEAL_CARDS, (Flick + Thump(220, 0.05f) * 0.3f).Repeat(10, 0.1f) * 0.7f),
+            // Played for every card of the deal, a quarter of a second apart: one card, not a flurry.
+            (DEAL_CARDS, (Flick + Thump(220, 0.05f) * 0.3f) * 0.7f),
             (CARD_FACE_UP, Noise(2000, 5200, 0.08f, peak: 0.7f) * 0.6f + CardDown(210).At(0.08f) * 0.7f),
             (PICK_FROM_DECK, Slide),
             (PICK_FROM_PILE, Noise(2200, 4800, 0.12f, peak: 0.4f) * 0.55f),
