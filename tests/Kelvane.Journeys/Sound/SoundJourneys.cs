@@ -60,6 +60,22 @@ public class SoundJourneys
         });
 
     [Fact]
+    public void A_press_on_a_tab_of_the_leaderboard_clicks_once() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            player.Click("Footer/Leaders");
+            player.Wait(1);
+
+            using var ears = new Earshot();
+            player.Click("TOP 25");
+            player.Click("Header/FriendsTab");
+            player.Wait(1);
+            Assert.Equal(2, ears.Count(BUTTON_CLICK));
+        });
+
+    [Fact]
     public void A_turn_left_unplayed_gives_no_warning_of_its_last_seconds_in_the_lobby() =>
         Journey.Play(game =>
         {

@@ -90,9 +90,24 @@ internal static class PanelLayouts
         var view = new LeaderboardPanelController { dailyLeaderboardTimer = new() };
         view.headerTexts =
         [
-            TabHeader("Top25Tab", "TOP 25", () => view.SelectTab(LeaderboardPanelController.LeaderboardType.Top25)),
-            TabHeader("FriendsTab", "FRIENDS", () => view.SelectTab(LeaderboardPanelController.LeaderboardType.Friend)),
-            TabHeader("DailyTab", "TODAY", () => view.SelectTab(LeaderboardPanelController.LeaderboardType.Daily)),
+            TabHeader(
+                "Top25Tab",
+                "TOP 25",
+                () => view.SelectTab(LeaderboardPanelController.LeaderboardType.Top25),
+                clicks: false
+            ),
+            TabHeader(
+                "FriendsTab",
+                "FRIENDS",
+                () => view.SelectTab(LeaderboardPanelController.LeaderboardType.Friend),
+                clicks: false
+            ),
+            TabHeader(
+                "DailyTab",
+                "TODAY",
+                () => view.SelectTab(LeaderboardPanelController.LeaderboardType.Daily),
+                clicks: false
+            ),
         ];
         view.content =
         [
@@ -158,7 +173,8 @@ internal static class PanelLayouts
 
     private static Node Spinner() => Ui.Spinner("LoadingPanel").At(0, -HeaderHeight / 2);
 
-    private static TabTitleText TabHeader(string name, string title, Action pressed)
+    /// <param name="clicks">False where the panel plays the click itself as it changes tab.</param>
+    private static TabTitleText TabHeader(string name, string title, Action pressed, bool clicks = true)
     {
         var view = new TabTitleText();
         Ui.BareButton(
@@ -171,7 +187,9 @@ internal static class PanelLayouts
                 view.text = Ui.Number("Text", title).Stretched()
             )
             .Sized(180, 52)
-            .With(view);
+            .With(view)
+            .Node.Require<ButtonExtension>()
+            .mute = !clicks;
         return view;
     }
 
