@@ -2,6 +2,7 @@ using System.Globalization;
 using Kelvane.Game.Flows;
 using Kelvane.Game.Friends;
 using Kelvane.Game.Inbox;
+using Kelvane.Game.Lobby;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 using Kelvane.LocalServer.Steering;
@@ -32,6 +33,30 @@ public class FriendJourneys
             player.WaitUntil(() => me.GetFriendWithUserId(rival.uid) is not null);
             player.Wait(10);
             Assert.Equal([0, 1], Replies(game));
+        });
+
+    [Fact]
+    public void A_rival_befriended_at_the_table_is_a_friend_in_the_lobby_counted_online_and_let_through_to_invite() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            var (rival, me) = (game.Get<GameModel>().Opponent!, game.Get<UserModel>());
+            var before = me.GetNumberOfOnlineFriends();
+            game.Server.Control.HouseSendsFriendRequest(game.Uid);
+            player.Click("GreenButton");
+            player.WaitUntil(() => me.GetFriendWithUserId(rival.uid) is not null);
+
+            player.Click("MenuButton");
+            player.Click("LEAVE TABLE");
+            player.Click("YES");
+            game.WaitForLobby();
+            player.Wait(1);
+            Assert.Equal($"{before + 1}", Scenes.FindComponents<OnlineFriendsIndicator>().Single().countText.Text);
+
+            // A player who takes no challenges from strangers is still asked to the new friend's private table.
+            game.Get<SettingsModel>().ChallengeOn = false;
+            game.Server.Control.HouseSendsChallenge(game.Uid, isPrivate: true, from: rival.uid);
+            player.WaitFor("ACCEPT", 10);
         });
 
     [Fact]

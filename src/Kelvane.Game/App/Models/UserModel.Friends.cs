@@ -42,6 +42,12 @@ public partial class UserModel
     public void AddFriend(Friend friend)
     {
         friends.Add(friend);
+        // Until the full list comes, the login's summary is what the lobby counts, so a friend made since then joins it.
+        if (UseFriendsData && !friendsData!.uids.Contains(friend.uid))
+        {
+            friendsData.uids.Add(friend.uid);
+            friendsData.onlineCount += friend.online ? 1 : 0;
+        }
         friendListUpdatedSignal.Dispatch(FriendStatusChange.Added, UidText(friend));
     }
 
@@ -50,7 +56,10 @@ public partial class UserModel
         var index = friends.FindIndex(friend => UidText(friend) == uid);
         if (index < 0)
             return;
+        var friend = friends[index];
         friends.RemoveAt(index);
+        if (UseFriendsData && friendsData!.uids.Remove(friend.uid))
+            friendsData.onlineCount = Math.Max(friendsData.onlineCount - (friend.online ? 1 : 0), 0);
         friendListUpdatedSignal.Dispatch(FriendStatusChange.Removed, uid);
     }
 
