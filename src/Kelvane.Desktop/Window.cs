@@ -26,16 +26,22 @@ public sealed unsafe class Window : IHostShell, IDisposable
         SoftwareRenderer.BuildQuickly();
         // With no Wayland display named, the Wayland driver still tries the default one, and where its library is
         // installed it says so on the error stream; the X display named is the one to use.
-        if (
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        )
+        var (wayland, x) = (
+            Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
+            Environment.GetEnvironmentVariable("DISPLAY")
+        );
+        if (string.IsNullOrEmpty(wayland) && !string.IsNullOrEmpty(x))
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
         // Where a window manager takes the button on its way to the window, as one that focuses or raises on a press does,
         // SDL's XInput2 mouse reports a quick click twice, so that a single click is a double click and throws a hand card
         // away. The core events carry all that the game reads of the mouse: its place, its left button and its wheel.
         SDL_SetHint(X11InputExtension, "0");
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || BlindDrivers.Contains(SDL_GetCurrentVideoDriver()))
+        // A display that is there but that SDL cannot draw on, like a screen of 256 colours, is named with SDL's reason, so
+        // that the player is not told that there is none.
+        var started = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
+        if (!started && (string.IsNullOrEmpty(wayland) ? x : wayland) is { Length: > 0 } named)
+            throw new LaunchException($"The display {named} cannot take the window: {SDL_GetError()}");
+        if (!started || BlindDrivers.Contains(SDL_GetCurrentVideoDriver()))
             throw new LaunchException("There is no display to open a window on.");
         WindowWatch.Begin();
 
