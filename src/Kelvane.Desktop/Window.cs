@@ -58,6 +58,9 @@ public sealed unsafe class Window : IHostShell, IDisposable
             if (handle is null)
                 throw new LaunchException($"The window could not be opened: {SDL_GetError()}");
             presenter = new CpuPresenter(handle);
+            // SDL makes such a window again, as another X window, when it is first asked for its surface: asked now, the
+            // window that the watch follows is the one that shows the game.
+            SDL_GetWindowSurface(handle);
         }
         SDL_SetWindowMinimumSize(handle, Display.Width / 2, Display.Height / 2);
         WindowWatch.Follow(handle);
