@@ -76,13 +76,9 @@ internal sealed unsafe class SideContext : IDisposable
         var window = x.CreateWindow(
             display,
             root,
-            0,
-            0,
             1,
             1,
-            0,
             visual->Depth,
-            InputOutput,
             visual->Visual,
             BorderPixelMask | ColormapMask,
             &settings
@@ -150,6 +146,18 @@ internal sealed unsafe class SideContext : IDisposable
         public nuint Cursor;
     }
 
+    /// <summary>The addresses of the named functions of a library, in their order; null if one is missing.</summary>
+    private static nint[]? Exports(string library, string[] names)
+    {
+        if (!NativeLibrary.TryLoad(library, out var handle))
+            return null;
+        var found = new nint[names.Length];
+        for (var i = 0; i < names.Length; i++)
+            if (!NativeLibrary.TryGetExport(handle, names[i], out found[i]))
+                return null;
+        return found;
+    }
+
     private sealed class X11
     {
         public delegate* unmanaged<byte*, nint> OpenDisplay;
@@ -158,52 +166,22 @@ internal sealed unsafe class SideContext : IDisposable
         public delegate* unmanaged<nint, int, nuint> RootWindow;
         public delegate* unmanaged<nint, nuint, nint, int, nuint> CreateColormap;
         public delegate* unmanaged<nint, nuint, int> FreeColormap;
-        public delegate* unmanaged<
-            nint,
-            nuint,
-            int,
-            int,
-            uint,
-            uint,
-            uint,
-            int,
-            uint,
-            nint,
-            nuint,
-            SetWindowAttributes*,
-            nuint> CreateWindow;
         public delegate* unmanaged<nint, nuint, int> DestroyWindow;
         public delegate* unmanaged<void*, int> Free;
+        private nint createWindow;
 
-        public static X11? TryLoad()
-        {
-            if (!NativeLibrary.TryLoad("libX11.so.6", out var library))
-                return null;
-            string[] names =
-            [
-                "XOpenDisplay",
-                "XCloseDisplay",
-                "XDefaultScreen",
-                "XRootWindow",
-                "XCreateColormap",
-                "XFreeColormap",
-                "XCreateWindow",
-                "XDestroyWindow",
-                "XFree",
-            ];
-            var found = new nint[names.Length];
-            for (var i = 0; i < names.Length; i++)
-                if (!NativeLibrary.TryGetExport(library, names[i], out found[i]))
-                    return null;
-            return new X11
-            {
-                OpenDisplay = (delegate* unmanaged<byte*, nint>)found[0],
-                CloseDisplay = (delegate* unmanaged<nint, int>)found[1],
-                DefaultScreen = (delegate* unmanaged<nint, int>)found[2],
-                RootWindow = (delegate* unmanaged<nint, int, nuint>)found[3],
-                CreateColormap = (delegate* unmanaged<nint, nuint, nint, int, nuint>)found[4],
-                FreeColormap = (delegate* unmanaged<nint, nuint, int>)found[5],
-                CreateWindow = (delegate* unmanaged<
+        public nuint CreateWindow(
+            nint display,
+            nuint parent,
+            uint width,
+            uint height,
+            int depth,
+            nint visual,
+            nuint mask,
+            SetWindowAttributes* settings
+        ) =>
+            (
+                (delegate* unmanaged<
                     nint,
                     nuint,
                     int,
@@ -216,12 +194,38 @@ internal sealed unsafe class SideContext : IDisposable
                     nint,
                     nuint,
                     SetWindowAttributes*,
-                    nuint>)
-                    found[6],
-                DestroyWindow = (delegate* unmanaged<nint, nuint, int>)found[7],
-                Free = (delegate* unmanaged<void*, int>)found[8],
-            };
-        }
+                    nuint>)createWindow
+            )(display, parent, 0, 0, width, height, 0, depth, InputOutput, visual, mask, settings);
+
+        public static X11? TryLoad() =>
+            Exports(
+                "libX11.so.6",
+                [
+                    "XOpenDisplay",
+                    "XCloseDisplay",
+                    "XDefaultScreen",
+                    "XRootWindow",
+                    "XCreateColormap",
+                    "XFreeColormap",
+                    "XCreateWindow",
+                    "XDestroyWindow",
+                    "XFree",
+                ]
+            )
+                is { } found
+                ? new X11
+                {
+                    OpenDisplay = (delegate* unmanaged<byte*, nint>)found[0],
+                    CloseDisplay = (delegate* unmanaged<nint, int>)found[1],
+                    DefaultScreen = (delegate* unmanaged<nint, int>)found[2],
+                    RootWindow = (delegate* unmanaged<nint, int, nuint>)found[3],
+                    CreateColormap = (delegate* unmanaged<nint, nuint, nint, int, nuint>)found[4],
+                    FreeColormap = (delegate* unmanaged<nint, nuint, int>)found[5],
+                    createWindow = found[6],
+                    DestroyWindow = (delegate* unmanaged<nint, nuint, int>)found[7],
+                    Free = (delegate* unmanaged<void*, int>)found[8],
+                }
+                : null;
     }
 
     private sealed class Glx
@@ -232,30 +236,20 @@ internal sealed unsafe class SideContext : IDisposable
         public delegate* unmanaged<nint, nint, void> DestroyContext;
         public delegate* unmanaged<byte*, nint> GetProcAddress;
 
-        public static Glx? TryLoad()
-        {
-            if (!NativeLibrary.TryLoad("libGL.so.1", out var library))
-                return null;
-            string[] names =
-            [
-                "glXChooseVisual",
-                "glXCreateContext",
-                "glXMakeCurrent",
-                "glXDestroyContext",
-                "glXGetProcAddressARB",
-            ];
-            var found = new nint[names.Length];
-            for (var i = 0; i < names.Length; i++)
-                if (!NativeLibrary.TryGetExport(library, names[i], out found[i]))
-                    return null;
-            return new Glx
-            {
-                ChooseVisual = (delegate* unmanaged<nint, int, int*, VisualInfo*>)found[0],
-                CreateContext = (delegate* unmanaged<nint, VisualInfo*, nint, int, nint>)found[1],
-                MakeCurrent = (delegate* unmanaged<nint, nuint, nint, int>)found[2],
-                DestroyContext = (delegate* unmanaged<nint, nint, void>)found[3],
-                GetProcAddress = (delegate* unmanaged<byte*, nint>)found[4],
-            };
-        }
+        public static Glx? TryLoad() =>
+            Exports(
+                "libGL.so.1",
+                ["glXChooseVisual", "glXCreateContext", "glXMakeCurrent", "glXDestroyContext", "glXGetProcAddressARB"]
+            )
+                is { } found
+                ? new Glx
+                {
+                    ChooseVisual = (delegate* unmanaged<nint, int, int*, VisualInfo*>)found[0],
+                    CreateContext = (delegate* unmanaged<nint, VisualInfo*, nint, int, nint>)found[1],
+                    MakeCurrent = (delegate* unmanaged<nint, nuint, nint, int>)found[2],
+                    DestroyContext = (delegate* unmanaged<nint, nint, void>)found[3],
+                    GetProcAddress = (delegate* unmanaged<byte*, nint>)found[4],
+                }
+                : null;
     }
 }
