@@ -31,15 +31,18 @@ public sealed partial class IntroScreenView
         static void FadeIn(Node node, float seconds) => node.Require<CanvasGroup>().TweenAlpha(1f, seconds);
     }
 
-    /// <summary>The first frames of a run are slow, and motion that began in them would jump.</summary>
+    /// <summary>
+    /// The first frames of a run are slow, and motion that began in them would jump. The frames are timed as they
+    /// really took: game time never counts more than a quarter of a second for one frame, so no frame would be slow.
+    /// </summary>
     private static IEnumerator WaitForStableFrame()
     {
         var (elapsed, smoothFrames) = (0f, 0);
         while (elapsed < SettleSeconds || smoothFrames < SmoothFramesWanted)
         {
             yield return null;
-            elapsed += Time.DeltaTime;
-            smoothFrames = Time.DeltaTime < SlowFrameSeconds ? smoothFrames + 1 : 0;
+            elapsed += Time.UnscaledDeltaTime;
+            smoothFrames = Time.UnscaledDeltaTime < SlowFrameSeconds ? smoothFrames + 1 : 0;
         }
     }
 
