@@ -1,4 +1,5 @@
 using Vorla.Core.Platform;
+using Vorla.Core.Util;
 using Vorla.Services.Track;
 using static Vorla.Services.Track.JsonTrackCallFactory;
 
@@ -10,17 +11,14 @@ public sealed class TrackMultiCountTests : IDisposable
     private readonly ScriptedWebClient web = new();
     private readonly TrackHooks hooks = new();
     private readonly List<(string?, int)> counted = [];
+    private readonly ServiceClient client;
     private readonly TrackServiceJson track;
 
     public TrackMultiCountTests()
     {
         hooks.TrackCallsGenerated += (_, news) => counted.Add((news.TrackType, news.Count));
-        track = new TrackServiceJson(
-            web.NewServiceClient(),
-            new TrackMessageIdentityTests.NoAppLoad(),
-            hooks,
-            new DeviceInfoDefault()
-        );
+        client = web.NewServiceClient();
+        track = new TrackServiceJson(client, new TrackMessageIdentityTests.NoAppLoad(), hooks, new DeviceInfoDefault());
     }
 
     public void Dispose() => stage.Dispose();
@@ -39,5 +37,30 @@ public sealed class TrackMultiCountTests : IDisposable
 
         track.LogMultiCount([CreateLevelTrack(1), CreateCountTrack("login")]);
         Assert.Equal(("count", 2), counted[^1]);
+    }
+
+    [Fact]
+    public void A_call_is_counted_as_it_is_sent_unless_the_queue_counted_it_and_heartbeat_figures_get_their_time()
+    {
+        var queued = CreateCountTrack("queued")!;
+        queued.Tag = TrackCallTag.ProcessedThroughBatchedTrackService | TrackCallTag.HeartbeatStat;
+        var figure = CreateLevelTrack(2)!;
+        figure.Tag = TrackCallTag.HeartbeatStat;
+
+        track.LogEvents([new TrackEvent(queued), new TrackEvent(figure), new TrackEvent("e", "", "{}")]);
+        var now = TimeUtil.CurrentTimeStampInMilliseconds();
+        var phyla = web.Last.Json["batches"]![0]!["records"]!.AsArray().Select(record => (long?)record!["phylum"]);
+        Assert.Equal([now, now, null], phyla);
+        track.LogBatch([queued, CreateUninstallTrack()]);
+        track.LogMulti([queued, CreateUninstallTrack()]);
+        Assert.Equal([("level", 1), ("uninstall", 1), ("uninstall", 1)], counted);
+
+        counted.Clear();
+        var sent = web.Requests.Count;
+        track.LogCount("");
+        client.SetSession(null);
+        track.LogMessage(channel: "mail");
+        Assert.Equal([("count", 1)], counted);
+        Assert.Equal(sent, web.Requests.Count);
     }
 }

@@ -239,6 +239,64 @@ public sealed class TrackServiceJsonTests : IDisposable
         Assert.Equal(asker, (string?)web.Last.Json["jid"]);
     }
 
+    [Theory]
+    [InlineData("""{"data":{"analyticsFlow":"B","isSandbox":true}}""", "B", true)]
+    [InlineData("""{"data":{"analyticsFlow":null,"isSandbox":"maybe"}}""", null, false)]
+    [InlineData("""{"data":"B"}""", null, false)]
+    [InlineData("{}", null, false)]
+    public void The_analytics_flow_is_read_from_the_data_of_the_reply(string reply, string? flow, bool isSandbox)
+    {
+        var asking = track.GetSandboxAndAnalyticsFlow("5");
+        Assert.Equal(
+            ("/track/getSandboxAndAnalyticsFlow", """{"appId":"5"}"""),
+            (web.Last.PathAndQuery, web.Last.Body)
+        );
+        web.Last.Answer(reply);
+        var read = stage.Await(asking);
+        Assert.Equal((true, flow, isSandbox), (read.IsSuccessful, read.AnalyticsFlow, read.IsSandbox));
+
+        var refused = track.GetAnalyticsFlow("5");
+        web.Last.Answer("[]");
+        Assert.False(stage.Await(refused).IsSuccessful);
+        client.SetSession(null);
+        Assert.Equal("Precondition failed", stage.Await(track.GetAnalyticsFlow("5")).ErrorInfo!.Message);
+    }
+
+    [Fact]
+    public void The_older_strategy_names_the_user_on_the_session_s_own_network()
+    {
+        var older = new TrackServiceJson(
+            client,
+            new FixedAppLoad(),
+            new TrackHooks(),
+            new DeviceInfoDefault(),
+            new Draft4StandardPropsStrategy(client, new DeviceInfoDefault())
+        );
+        var session = new ServiceSession("", new Jid(5), Snid.TarvoUserAccount, new Snuid("77"));
+        client.SetSession(session);
+
+        older.LogLevel(3);
+        Assert.Equal(
+            (true, ((int)Snid.TarvoUserAccount).ToString(), "5", null),
+            (
+                older.IsThisDraft4Strategy,
+                (string?)web.Last.Json["overrideSnid"],
+                (string?)web.Last.Json["jid"],
+                (string?)web.Last.Json["playerId"]
+            )
+        );
+        Assert.Equal("serviceClient.Session must be set", stage.Await(track.LogLevel(3)).ErrorInfo!.Message);
+        Assert.False(
+            new TrackServiceJson(
+                client,
+                new FixedAppLoad(),
+                new TrackHooks(),
+                new DeviceInfoDefault(),
+                new DerivedStrategy(client)
+            ).IsThisDraft4Strategy
+        );
+    }
+
     [Fact]
     public void A_single_call_goes_to_its_own_path_and_a_click_names_the_player_as_its_target()
     {
@@ -291,6 +349,9 @@ public sealed class TrackServiceJsonTests : IDisposable
         traced.LogEventbusEvents([EventbusEvent.Create("e", new Dictionary<string, object?> { ["a"] = 1 })]);
         Assert.Equal(sandbox ? "/eventbus-sandbox/v1/events?debug=true" : "/eventbus/v1/events", web.Last.PathAndQuery);
     }
+
+    private sealed class DerivedStrategy(ServiceClientBase client)
+        : Draft4StandardPropsStrategy(client, new DeviceInfoDefault());
 
     private sealed record WireSettings(bool EnableJtrackTrace, bool UsesEventbusSandbox) : ITrackWireSettings;
 
