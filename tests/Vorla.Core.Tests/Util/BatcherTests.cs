@@ -112,6 +112,23 @@ public sealed class BatcherTests : IDisposable
     }
 
     [Fact]
+    public void A_runner_that_answers_twice_is_heard_once()
+    {
+        var batcher = Make(new(maxBatchSize: 1, maxConcurrentBatches: 1));
+        batcher.Add([1, 2]);
+        batcher.SendBatchImmediately();
+        var done = running.Dequeue();
+        done(BatchRetryType.UncountedRetry);
+        done(BatchRetryType.UncountedRetry);
+        Assert.Equal(2, batcher.QueuedJobs);
+
+        // The batch held one place, so its answers free one: "2" may go, and nothing after it.
+        batcher.SendBatchImmediately();
+        batcher.SendBatchImmediately();
+        Assert.Equal(["1", "2"], sent);
+    }
+
+    [Fact]
     public void Nonsensical_limits_and_late_retries_do_not_hang()
     {
         var settings = new BatcherSettings(maxBatchSize: 0);

@@ -74,6 +74,7 @@ public partial class Batcher<TJob>
             throw;
         }
 
+        // Heard once: a second answer would queue the jobs again and free a place that the batch no longer holds.
         void Complete(BatchRetryType retry)
         {
             if (Interlocked.Exchange(ref isComplete, true))
