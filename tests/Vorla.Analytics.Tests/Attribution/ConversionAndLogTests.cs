@@ -68,4 +68,25 @@ public class ConversionAndLogTests
         );
         Assert.Equal(20, $"{entry["stackTrace"]}".Length);
     }
+
+    [Fact]
+    public void Neither_the_values_of_a_deep_link_nor_a_push_token_reach_the_remote_log()
+    {
+        var (experiments, log, device) = (
+            new ScriptedExperiments(),
+            new RecordingLogService(),
+            new DeviceInfoDefault()
+        );
+        using var logger = new UALogger(new(experiments, UlvoEnvironment.Production, device, "1"), log, device, "1");
+        var link = new DeepLinkEventArgs(DeepLinkStatus.Found, new() { ["token"] = "hush", ["deep_link_sub1"] = null });
+        AppsFlyerWrapper.OnAppsFlyerDeeplinkEvent(null, link);
+        new AppsFlyerWrapper(new NotingSdk(), null).RegisterUninstallPushDeviceToken("push-secret");
+        experiments.Answer(UARemoteConfigProvider.UlvoExperimentName, ("debug_log_level", "trace"));
+
+        var lines = log.Entries.Select(entry => $"{entry["message"]}").ToList();
+        Assert.Contains("deepLink dictionary key : token, value = ***", lines);
+        Assert.Contains("deepLink dictionary key : deep_link_sub1, value = null", lines);
+        Assert.Contains("RegisterUninstallPushDeviceToken Android : ***", lines);
+        Assert.DoesNotContain(lines, line => line.Contains("hush") || line.Contains("push-secret"));
+    }
 }
