@@ -106,6 +106,23 @@ public class SessionTests
     }
 
     [Fact]
+    public void A_session_closed_in_the_background_ends_no_earlier_than_the_player_s_first_moment_in_it()
+    {
+        using var rig = new AnalyticsRig();
+        rig.Start();
+        rig.Pass(40);
+        rig.Lifecycle.Pause(true);
+        rig.Pass(20);
+        Assert.True(rig.Service.OnStartInteractive());
+        rig.Pass(600);
+        rig.Lifecycle.Stop();
+
+        Assert.Equal(["backgrounded/background=40", "ended/cold_close=60"], rig.Counts("session"));
+        Assert.Single(rig.Track.Named("session"));
+        Assert.Empty(rig.Complaints);
+    }
+
+    [Fact]
     public void A_renewal_needs_a_player_and_ends_the_old_session_as_it_was()
     {
         using var rig = new AnalyticsRig();

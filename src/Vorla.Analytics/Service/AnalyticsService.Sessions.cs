@@ -117,8 +117,9 @@ public sealed partial class AnalyticsService
         {
             InternalHeartBeat(raiseEvent: false);
             ChangeState(GameState.ShutDownApp);
-            // A game closed from the background was last used when it went there, as a killed one is taken to be.
-            TrackSessionEnd(normalClose: true, SessionUntil(mAppPaused ? mSubSessionEnd : Now));
+            // A game closed from the background was last used when it went there, as a killed one is taken to be; but no
+            // earlier than the session began or the player could first act in it, which may have come since.
+            TrackSessionEnd(normalClose: true, SessionUntil(mAppPaused ? LastUsedInBackground() : Now));
             stored.RemovePotentialEndOfSesssion(save: true);
             RefreshAppLoadId(nameof(OnAppShutdown));
             mSharedState.HasStarted = false;
@@ -249,6 +250,9 @@ public sealed partial class AnalyticsService
             (long)inBackground.TotalSeconds,
             new("foregrounded", "warm_start")
         );
+
+    private DateTime LastUsedInBackground() =>
+        new[] { mSubSessionEnd, mStartSessionUtc ?? default, mActiveSessionUtc ?? default }.Max();
 
     private SessionSpan SessionUntil(DateTime end) =>
         new(mSharedState.SessionId, mStartSessionUtc, mActiveSessionUtc, end);
