@@ -167,6 +167,19 @@ public class SessionTests
     }
 
     [Fact]
+    public void A_load_that_ends_in_the_background_counts_only_its_time_in_the_foreground()
+    {
+        using var rig = new AnalyticsRig();
+        rig.Start();
+        rig.Pass(3);
+        rig.Lifecycle.Pause(true);
+        rig.Pass(27);
+        Assert.True(rig.Service.OnStartInteractive());
+
+        Assert.Equal(["load_time/load_screen/total_time/cold_boot/100=3"], rig.Counts("performance"));
+    }
+
+    [Fact]
     public void The_install_is_logged_once_and_the_profile_once_a_week()
     {
         using var rig = new AnalyticsRig();

@@ -72,7 +72,9 @@ public sealed partial class AnalyticsService
 
     private void FinishLoad(string? userData)
     {
-        AccumulateLoadTime(Now);
+        // The pause has counted the time up to itself, and what has passed since was spent in the background.
+        if (!mAppPaused)
+            AccumulateLoadTime(Now);
         var seconds = mLoadTimeAccumulatedInSeconds;
         if (mSharedState.LogServiceFacade is { } facade)
             facade.LogLoadTime(
