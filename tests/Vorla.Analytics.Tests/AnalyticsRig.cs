@@ -50,6 +50,8 @@ public sealed class AnalyticsRig : IDisposable
     /// <summary>As after a kill: only the preferences are left.</summary>
     public void Relaunch()
     {
+        // The killed run hears of nothing more, and writes nothing: disposal only stops its listening.
+        Service.Dispose();
         Track.Records.Clear();
         (Service, Telemetry) = NewRun();
         Service.OnAppStarted();
