@@ -15,13 +15,15 @@ public partial class JsonWriter
 
         private readonly bool AfterValueEnd => last is 'e' or 'l' or '}' or '"' or ']' || char.IsAsciiDigit(last);
 
-        public void ValidateAndWriteString()
+        /// <summary>Answers the last character copied, which tells what may follow the text.</summary>
+        public char ValidateAndWriteString()
         {
             while (index < text.Length)
                 CopyToken(text[index]);
 
             if (last == ',')
                 throw Invalid("Ending comma in serialized JSON string");
+            return last;
         }
 
         private void CopyToken(char c)

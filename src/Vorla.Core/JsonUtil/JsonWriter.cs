@@ -48,8 +48,15 @@ public partial class JsonWriter(TextWriter writer, bool prettyPrint = false) : I
     {
         if (!Preconditions.NotNull(str, "str") || !BeforeSerialized(isEmpty: str.All(JsonText.IsWhitespace)))
             return;
-        new Splicer(this, str).ValidateAndWriteString();
-        AfterValue();
+        var last = new Splicer(this, str).ValidateAndWriteString();
+
+        // Text may stop just inside a group that it opened, or after a key, for the next call to go on from there.
+        if (last is '[' or '{')
+            (comma, objectKeyWritten) = (false, false);
+        else if (last == ':')
+            (comma, objectKeyWritten) = (false, true);
+        else
+            AfterValue();
     }
 
     public virtual void WriteSerialized(StringBuilder sb, bool validate)

@@ -65,6 +65,29 @@ public class JsonWriterTests
         Assert.Equal("""["\\\"",-2.5e+3,3]""", json.ToString());
     }
 
+    [Theory]
+    [InlineData("[", false, "[1,2]")]
+    [InlineData("[", true, "[\n\t1,\n\t2\n]")]
+    [InlineData("""{"a":[""", false, """{"a":[1,2]}""")]
+    [InlineData("""{"a":""", false, """{"a":1,"b":2}""")]
+    public void What_follows_text_that_ends_inside_a_group_or_after_a_key_joins_it(
+        string start,
+        bool pretty,
+        string expected
+    )
+    {
+        var json = new JsonFragment(start, pretty);
+        json.Write(1);
+        if (start.EndsWith(':'))
+            json.Put("b", 2);
+        else
+            json.WriteSerialized("2]");
+        if (start.StartsWith('{'))
+            json.ObjectEnd();
+
+        Assert.Equal(expected, json.ToString());
+    }
+
     [Fact]
     public void Every_kind_of_value_is_parted_from_the_next_by_a_comma()
     {
