@@ -27,5 +27,8 @@ internal static class JsonText
             _ => null,
         };
 
-    public static bool IsWhitespace(char c) => c is ' ' or '\t' or '\n' or '\r';
+    /// <summary>What may stand between tokens of ready-made text.</summary>
+    public const string Whitespace = " \t\n\r";
+
+    public static bool IsWhitespace(char c) => Whitespace.Contains(c);
 }

@@ -46,7 +46,14 @@ public partial class JsonWriter(TextWriter writer, bool prettyPrint = false) : I
 
     public virtual void WriteSerialized(string str)
     {
-        if (!Preconditions.NotNull(str, "str") || !BeforeSerialized(isEmpty: str.All(JsonText.IsWhitespace)))
+        if (!Preconditions.NotNull(str, "str"))
+            return;
+
+        // Text that begins by closing a group ends the value before it, which must not be followed by a comma.
+        var start = str.AsSpan().IndexOfAnyExcept(JsonText.Whitespace);
+        if (start >= 0 && str[start] is ']' or '}')
+            comma = false;
+        if (!BeforeSerialized(isEmpty: start < 0))
             return;
         var last = new Splicer(this, str).ValidateAndWriteString();
 

@@ -88,6 +88,35 @@ public class JsonWriterTests
         Assert.Equal(expected, json.ToString());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Text_may_close_the_groups_that_calls_opened(bool pretty)
+    {
+        var spliced = new JsonFragment(pretty);
+        spliced.ArrayBegin();
+        spliced.ArrayBegin();
+        spliced.Write(1);
+        spliced.WriteSerialized("],2");
+        spliced.ObjectBegin();
+        spliced.Put("a", 1);
+        spliced.WriteSerialized(" }]");
+
+        var called = new JsonFragment(pretty);
+        called.ArrayBegin();
+        called.ArrayBegin();
+        called.Write(1);
+        called.ArrayEnd();
+        called.Write(2);
+        called.ObjectBegin();
+        called.Put("a", 1);
+        called.ObjectEnd();
+        called.ArrayEnd();
+
+        Assert.Equal(called.ToString(), spliced.ToString());
+        Assert.Equal("""[[1],2,{"a":1}]""", new JsonFragment(called.ToString()).ToString());
+    }
+
     [Fact]
     public void Every_kind_of_value_is_parted_from_the_next_by_a_comma()
     {
