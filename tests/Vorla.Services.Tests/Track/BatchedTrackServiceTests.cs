@@ -105,6 +105,28 @@ public class BatchedTrackServiceTests
     }
 
     [Fact]
+    public void A_call_that_cannot_be_queued_still_counts_as_made_and_towards_the_flood()
+    {
+        using var rig = new TrackRig().Started();
+        rig.Stage.Run(61);
+        var (drops, made) = (new List<TrackCallDroppedCause>(), new List<string?>());
+        rig.Track.OnCallDropped += (_, e) => drops.Add(e.Cause);
+        rig.Kit.Get<TrackHooks>().TrackCallsGenerated += (_, e) => made.Add(e.TrackType);
+        rig.Kit.Get<BatchedTrackSettings>().MaxCallsQueuedBeforeFlood = 2;
+
+        var broken = JsonTrackCallFactory.FromString("\"counter\":\"x\"", "count\0");
+        rig.Track.LogMulti([
+            broken,
+            JsonTrackCallFactory.CreateCountTrack("a"),
+            JsonTrackCallFactory.CreateCountTrack("b"),
+        ]);
+
+        Assert.Equal(["a"], rig.Flush().Select(record => (string?)record["counter"]));
+        Assert.Equal([TrackCallDroppedCause.CallsQueuedMaxFloodControl], drops);
+        Assert.Equal(["count\0", "count", "count"], made);
+    }
+
+    [Fact]
     public void What_a_flood_lost_stays_lost_after_a_restart()
     {
         using var profile = new TempFolder();

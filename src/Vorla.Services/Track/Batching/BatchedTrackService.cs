@@ -187,9 +187,13 @@ public sealed partial class BatchedTrackService : BatchedTrackServiceBase
         && AddTrackEvent(new TrackEvent(call), newCall: true);
 
     /// <summary>False for an event that is not fit to send. One lost to flood control is reported to the listeners instead.</summary>
+    /// <remarks>
+    /// An event that is not fit to send still counts as made, and towards the flood: the heartbeat tells the service how many calls were
+    /// made, so that it can see how many never arrived, and a loop that makes broken calls is a flood all the same.
+    /// </remarks>
     private bool AddTrackEvent(TrackEventBase? given, bool newCall)
     {
-        if (!Preconditions.True(given is TrackEvent, "trackEventBase is TrackEvent") || !IsValid(given!))
+        if (!Preconditions.True(given is TrackEvent, "trackEventBase is TrackEvent"))
             return false;
         var trackEvent = (TrackEvent)given!;
         var queue = QueueOf(trackEvent);
@@ -198,11 +202,12 @@ public sealed partial class BatchedTrackService : BatchedTrackServiceBase
         if (!TrackService.IsThisDraft4Strategy && serviceClient.Session is { HasPlayerId: true } session)
             PutIfAbsent(trackEvent, TrackServiceConstants.PlayerId, session.PlayerId.ToString());
 
+        var isValid = IsValid(trackEvent);
         if (Excess(callQueuedFloodWindow, 1, batchedTrackSettings.MaxCallsQueuedBeforeFlood) > 0)
             ReportDropped(trackEvent, TrackCallDroppedCause.CallsQueuedMaxFloodControl);
-        else
+        else if (isValid)
             queue.Add(trackEvent);
-        return true;
+        return isValid;
     }
 
     private void Stamp(TrackEvent trackEvent, TrackQueue queue)
