@@ -88,6 +88,22 @@ public sealed class JobStorageTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_at_the_close_of_a_batch_keeps_the_backup_of_the_batch_on_its_way()
+    {
+        var disk = new FullAtClose();
+        using (var storage = Files(fileSystem: disk))
+        {
+            Array.ForEach(["a", "b"], storage.Store);
+            disk.IsFullAtNextClose = true;
+            storage.BeginBatch();
+            storage.Store("c");
+        }
+        Files().Dispose();
+
+        Assert.Equal(["a", "b", "c"], loaded.Order());
+    }
+
+    [Fact]
     public void A_second_storage_of_a_directory_takes_over_from_the_first()
     {
         var first = Files();
@@ -128,19 +144,54 @@ public sealed class JobStorageTests : IDisposable
         }
     }
 
-    private FileJobStorage<string> Files(Lines? serializer = null)
+    private FileJobStorage<string> Files(Lines? serializer = null, IFileSystem? fileSystem = null)
     {
         var storage = new FileJobStorage<string>(
             new ImmediateThreadDispatcher(),
             "jobs",
             folder.Path,
             "Job",
+            null,
             settings,
-            serializer ?? new()
+            serializer ?? new(),
+            fileSystem
         );
         storage.OnJobLoaded += (_, e) => loaded.Add(e.Job);
         storage.Init();
         return storage;
+    }
+
+    /// <summary>The disk, but for the next flush that closes a file, which finds no room when <see cref="IsFullAtNextClose"/>.</summary>
+    private sealed class FullAtClose : IFileSystem
+    {
+        private readonly FileSystem disk = new();
+
+        public bool IsFullAtNextClose { get; set; }
+        public IFileSystemDirectory Directory => disk.Directory;
+        public IFileSystemFile File => disk.File;
+
+        public IFileStreamWrapper FileStream(string path, FileMode mode) =>
+            new Stream(this, disk.FileStream(path, mode));
+
+        public IFileStreamWrapper FileStream(string path, FileMode mode, FileAccess access, FileShare share) =>
+            new Stream(this, disk.FileStream(path, mode, access, share));
+
+        private sealed class Stream(FullAtClose owner, IFileStreamWrapper file) : IFileStreamWrapper
+        {
+            System.IO.Stream IFileStreamWrapper.Stream => file.Stream;
+
+            public void Flush(bool toDisk)
+            {
+                if (toDisk && owner.IsFullAtNextClose)
+                {
+                    owner.IsFullAtNextClose = false;
+                    throw new IOException("No space left on device", 28);
+                }
+                file.Flush(toDisk);
+            }
+
+            public void Dispose() => file.Dispose();
+        }
     }
 
     private sealed class Lines(Func<string, Exception?>? failure = null) : IJobSerializer<string>

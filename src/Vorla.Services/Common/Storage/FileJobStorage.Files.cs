@@ -144,7 +144,12 @@ public partial class FileJobStorage<TJob>
         }
         catch (Exception error)
         {
-            OnOutputException(error, $"Error closing current stream while switching to new batch: {batchId}");
+            // The batch that closes is on its way, and its file is its only backup until it arrives: a full disk costs the new one.
+            OnOutputException(
+                error,
+                $"Error closing current stream while switching to new batch: {batchId}",
+                droppedBatch: batchId
+            );
         }
         CloseCurrentStream();
         OpenStream(batchId);
@@ -205,7 +210,8 @@ public partial class FileJobStorage<TJob>
     }
 
     /// <summary>On a full disk the whole backup of the batch is given up, to make room.</summary>
-    private void OnOutputException(Exception error, string text, TJob? job = default)
+    /// <param name="droppedBatch">The batch whose backup goes; the one being written unless another is named.</param>
+    private void OnOutputException(Exception error, string text, TJob? job = default, int? droppedBatch = null)
     {
         if (!IsDiskFull(error))
         {
@@ -215,7 +221,7 @@ public partial class FileJobStorage<TJob>
         if (OnInsufficientJobStorage is not null)
             mainThreadDispatcher.Invoke(() => OnInsufficientJobStorage?.Invoke(this, new(job)));
         disableCallsForBatch = true;
-        DeleteBatch(openBatchId);
+        DeleteBatch(droppedBatch ?? openBatchId);
     }
 
     private void CloseForGood()
