@@ -245,7 +245,9 @@ public partial class InAppPurchaser : InAppPurchaserBase
         RetryHelper<Result>? retrier = null;
         // A stopped retrier still makes one more attempt, which must not reach a store that has been released.
         storeInitRetryer = retrier = settings.StoreInitRetries.Around(() =>
-            retrier is { IsStopped: true } ? Task.FromResult(Result.Error("Stopped")) : InitializeStore()
+            retrier is { IsStopped: true }
+                ? Task.FromResult(Result.Error("Stopped"))
+                : InitializeStore(() => retrier is { IsStopped: false })
         );
         var succeeded = await retrier.RunTask().OrNull() is { IsSuccessful: true };
         if (!succeeded && !retrier.IsStopped)
@@ -253,12 +255,14 @@ public partial class InAppPurchaser : InAppPurchaserBase
         startUp.SetResult(succeeded ? Result.Success() : Result.Error("store initization failed"));
     }
 
-    private async Task<Result> InitializeStore()
+    /// <param name="isWanted">False once the data is cleared: the start that follows asks the store for its open purchases, and
+    /// an attempt of the earlier one that ends only now must not ask again, or each of them would be validated twice.</param>
+    private async Task<Result> InitializeStore(Func<bool> isWanted)
     {
         var attempt = await Store.Initialize().Ended();
         var problem = attempt.IsCanceled ? "cancelled" : attempt.FaultMessage() ?? attempt.Result.ErrorInfo?.Message;
         TrackStartUp(problem is null ? "succeed" : "failed", problem);
-        if (problem is null && !isDisposed)
+        if (problem is null && !isDisposed && isWanted())
         {
             if (Store.CanAccessInflightPurchases)
                 Store.PruneNonInflightPassthroughData();

@@ -114,6 +114,18 @@ public sealed class PurchaserTests : IDisposable
     }
 
     [Fact]
+    public void AStartCutShortByClearingTheDataLeavesTheOpenPurchasesToTheNextStart()
+    {
+        rig.Create();
+        rig.Purchaser.ClearData();
+        var restart = rig.Purchaser.Initialize();
+        rig.Native(Rig.Callback.Initialization, new { status = true });
+        Assert.True(Rig.Now(restart).IsSuccessful);
+        Assert.Single(rig.Plugin.Calls("getPurchases"));
+        Assert.Single(rig.Web.Requests, request => request.Url.Contains("getSubscriptionIntroPriceEligible"));
+    }
+
+    [Fact]
     public void AnUnfinishedPurchaseIsAnnouncedAgainAndAFailedFinishKeepsIt()
     {
         rig.Connect().Paid("A", rig.Ask().RequestId);
