@@ -121,6 +121,7 @@ public sealed class NetworkService : NetworkServiceBase
 
     private void GetMessagesFromByteChunk(byte[] data)
     {
+        DebugTrail.AppendDebug("GetMessagesFromByteChunk");
         foreach (var message in splitter.Feed(data))
         {
             DebugTrail.AppendDebug("GetMessagesFromByteChunk terminal found!");
@@ -131,6 +132,9 @@ public sealed class NetworkService : NetworkServiceBase
             else
                 GenerateAndEnqueueResponse(lastMessage = message);
         }
+
+        // Whether the chunk left the start of a message behind, which a frozen read may be waiting to finish.
+        DebugTrail.AppendDebug(splitter.Waiting > 0 ? "GetMessagesFromByteChunk 2" : "GetMessagesFromByteChunk 3");
     }
 
     /// <summary>Reports the whole message being parsed rather than the raw chunk, since only that can be masked.</summary>

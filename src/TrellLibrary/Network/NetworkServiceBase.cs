@@ -94,6 +94,7 @@ public abstract class NetworkServiceBase : INetworkService, ISocketDelegate
             if (responseFactory?.GenerateResponse(message) is not { } response)
                 return;
             response.inBatch |= coroutineRunner.isApplicationPaused;
+            DebugTrail.AppendDebug("receiveLock");
             ReceiveQueue.Enqueue(response);
         });
 
@@ -168,9 +169,12 @@ public abstract class NetworkServiceBase : INetworkService, ISocketDelegate
     private bool DeliverResponses()
     {
         var started = Stopwatch.GetTimestamp();
-        while (serverReceiveEnable && ReceiveQueue.TryDequeue(out var response))
+        while (serverReceiveEnable && !ReceiveQueue.IsEmpty)
         {
             DebugTrail.AppendDebug("ReceiveWatcher");
+            if (!ReceiveQueue.TryDequeue(out var response))
+                break;
+            DebugTrail.AppendDebug("ReceiveWatcher receiveLock");
             if (responseFactory is null)
                 logger.E("Response factory is null!");
             responseFactory?.DispatchResponse(response);
