@@ -76,6 +76,18 @@ public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
         IEnumerable<string> Said() => events.OfType<Saying>().Select(saying => saying.Text);
     }
 
+    [Fact]
+    public void The_trail_of_the_read_path_stays_short_however_many_messages_arrive()
+    {
+        for (var said = 0; said < 1000; said++)
+        {
+            socket.Receive("said again");
+            Stage.Step();
+        }
+
+        Assert.InRange(DebugTrail.Snapshot().Length, 0, 1000);
+    }
+
     [Theory]
     [InlineData("speaks")]
     [InlineData("hangs up")]

@@ -62,9 +62,11 @@ public sealed class NetworkServiceWebSocket : NetworkServiceBase
 
     public override byte[] ConvertRequestToByteArray(Request request) => Encoding.UTF8.GetBytes(Serialize(request));
 
+    /// <summary>Each message starts the read path's trail afresh, as each chunk does on a byte stream.</summary>
     public override void Read(byte[] data)
     {
         logger.I("Transport client message received.");
+        DebugTrail.Clear();
         GenerateAndEnqueueResponse(data);
     }
 
