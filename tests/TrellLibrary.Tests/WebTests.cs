@@ -119,6 +119,21 @@ public sealed class WebTests : LibraryTest, IWebClientSource
     }
 
     [Fact]
+    public void The_address_check_logs_its_answer_and_fails_when_it_cannot_ask()
+    {
+        body = [.. @"203.0.113.7\r\n "u8];
+        var client = (Http.HttpClient)http;
+        Assert.Equal("", client.TryToGetPublicIp(root));
+        Stage.RunUntil(() => Logger.ReadLogs().Contains("IP Check Result"));
+        Assert.EndsWith("\nIP Check Result: 203.0.113.7", Logger.ReadLogs());
+
+        WebClient.Dispose();
+        var failure = Assert.Throws<InvalidOperationException>(() => client.TryToGetPublicIp(root));
+        Assert.Equal("No network adapters with an IP address in the system!", failure.Message);
+        Assert.EndsWith($"\n{failure.InnerException!.Message}", Logger.ReadLogs());
+    }
+
+    [Fact]
     public void Throttled_requests_start_a_second_apart()
     {
         var throttled = Binder.Create<ThrottlingHttpClient>();

@@ -73,14 +73,27 @@ public sealed class HttpClient : IHttpClient
     }
 
     /// <summary>A diagnostic: logs the address by which the world sees this machine, as an echo service tells it.</summary>
-    public void TryToGetPublicIp(string echoServiceUrl)
+    /// <returns>Nothing, at once: the answer goes to the log.</returns>
+    /// <exception cref="InvalidOperationException">The request could not even be sent.</exception>
+    public string TryToGetPublicIp(string echoServiceUrl)
     {
-        TrellLogger.E("Sending IP Check...");
-        Send(
-            new HttpRequest.Builder(echoServiceUrl, RequestMethod.GET).Build(),
-            response => TrellLogger.E($"IP Check Result: {response.Text.Replace(@"\r", "").Replace(@"\n", "").Trim()}"),
-            error => TrellLogger.E($"IP Check Result Failed: {error.Text}")
-        );
+        try
+        {
+            var request = new HttpRequest.Builder(echoServiceUrl, RequestMethod.GET).Build();
+            TrellLogger.E("Sending IP Check...");
+            Send(
+                request,
+                response =>
+                    TrellLogger.E($"IP Check Result: {response.Text.Replace(@"\r", "").Replace(@"\n", "").Trim()}"),
+                error => TrellLogger.E($"IP Check Result Failed: {error.Text}")
+            );
+            return "";
+        }
+        catch (Exception error)
+        {
+            TrellLogger.E(error.Message);
+            throw new InvalidOperationException("No network adapters with an IP address in the system!", error);
+        }
     }
 
     // Continued by hand: an await would detour over the thread pool, and the answer would lose frames on its way.
