@@ -167,6 +167,36 @@ public class TelemetryTests
     }
 
     [Fact]
+    public void A_pause_that_the_heartbeat_goes_on_through_leaves_a_recorded_event_its_foreground_time()
+    {
+        // A minimised window still beats, and an answer may come in while the game is away.
+        using var rig = new AnalyticsRig();
+        var service = rig.Start();
+        List<RecordedEventArgs> heard = [];
+        rig.Hooks.RecordedEvent += (_, recorded) => heard.Add(recorded);
+        rig.Hooks.DiscardedRecordedEvent += (_, discarded) => heard.Add(discarded);
+        rig.Telemetry.BeginRecordedEvent("long", out var begunBefore);
+        rig.Telemetry.BeginRecordedEvent("answered", out var answeredAway);
+        rig.Pass(10);
+        service.OnAppPaused();
+        rig.Telemetry.BeginRecordedEvent("away", out var begunAway);
+        rig.Pass(100);
+        Assert.True(rig.Telemetry.EndRecordedEvent(answeredAway));
+        rig.Pass(260);
+        service.OnHeartBeat();
+        service.OnAppResumed();
+        rig.Pass(5);
+        service.OnHeartBeat();
+
+        Assert.True(rig.Telemetry.EndRecordedEvent(begunBefore));
+        Assert.True(rig.Telemetry.EndRecordedEvent(begunAway));
+        Assert.Equal(
+            [("answered", 10.0, false), ("long", 15.0, false), ("away", 5.0, false)],
+            heard.Select(recorded => (recorded.EventName, recorded.Duration.TotalSeconds, recorded.Discarded))
+        );
+    }
+
+    [Fact]
     public void Its_own_sends_are_measured_without_setting_off_more()
     {
         using var rig = new AnalyticsRig(withFacade: true);

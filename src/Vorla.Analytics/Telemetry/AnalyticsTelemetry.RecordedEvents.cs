@@ -19,7 +19,7 @@ public sealed partial class AnalyticsTelemetry
         )
             return false;
         id = new(Issue(ref mNextEventId));
-        mBegunRecordedEvents[id] = new(KeyOf(eventName, eventUserData), ElapsedTime);
+        mBegunRecordedEvents[id] = new(KeyOf(eventName, eventUserData), ElapsedTime, mAppPaused);
         return true;
     }
 
@@ -36,12 +36,14 @@ public sealed partial class AnalyticsTelemetry
 
     public override void OnAppPaused()
     {
+        mAppPaused = true;
         foreach (var begun in mBegunRecordedEvents.Values)
             begun.Pause(ElapsedTime);
     }
 
     public override void OnAppResumed()
     {
+        mAppPaused = false;
         foreach (var begun in mBegunRecordedEvents.Values)
             begun.Resume(ElapsedTime);
     }
@@ -117,19 +119,28 @@ public sealed partial class AnalyticsTelemetry
         }
     }
 
-    /// <summary>An event that has begun. Its clock stands still while the application is in the background.</summary>
-    private sealed class InitialRecordedEvent(TelemetryKey key, TimeSpan beginTime)
+    /// <summary>
+    /// An event that has begun. Its clock stands still while the application is in the background, and not only from the
+    /// resume on: a minimised window goes on beating, and an answer may end the event before the player comes back.
+    /// </summary>
+    private sealed class InitialRecordedEvent(TelemetryKey key, TimeSpan beginTime, bool inBackground)
     {
         private readonly TimeSpan begun = beginTime;
         private TimeSpan lastSessionEndTime = beginTime;
         private TimeSpan backgroundedDuration;
+        private bool inBackground = inBackground;
 
         public TelemetryKey Key => key;
 
-        public TimeSpan DurationAt(TimeSpan now) => now - begun - backgroundedDuration;
+        public TimeSpan DurationAt(TimeSpan now) =>
+            (inBackground ? lastSessionEndTime : now) - begun - backgroundedDuration;
 
-        public void Pause(TimeSpan now) => lastSessionEndTime = now;
+        public void Pause(TimeSpan now) => (lastSessionEndTime, inBackground) = (now, true);
 
-        public void Resume(TimeSpan now) => backgroundedDuration += now - lastSessionEndTime;
+        public void Resume(TimeSpan now)
+        {
+            if (inBackground)
+                (backgroundedDuration, inBackground) = (backgroundedDuration + now - lastSessionEndTime, false);
+        }
     }
 }

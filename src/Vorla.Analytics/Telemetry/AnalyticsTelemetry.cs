@@ -14,6 +14,7 @@ public sealed partial class AnalyticsTelemetry : DefaultAnalyticsTelemetryBase
     private readonly SharedState mSharedState;
     private readonly AnalyticsHooks mHooks;
     private TimeSpan lastHeartBeatElapsedTime;
+    private bool mAppPaused;
     private bool mDisposed;
 
     public AnalyticsTelemetry(SharedState sharedState, AnalyticsHooks hooks)
