@@ -1,4 +1,5 @@
 using Vorla.Core.EngineUtil;
+using Vorla.Core.ErrorHandling;
 using Vorla.Core.JsonUtil;
 using Vorla.Core.Platform;
 using Vorla.Core.Util;
@@ -27,6 +28,7 @@ public sealed class ComplianceGateTests : IDisposable
     private readonly ComplianceAgeGateNotifier notifier = new();
     private readonly List<string> toPage = [];
     private readonly List<string> addresses = [];
+    private readonly RecordingOrientation orientation = new();
     private readonly ComplianceAgeGateCache cache;
     private readonly ComplianceGateHandler gate;
     private string callbackId = "";
@@ -59,7 +61,7 @@ public sealed class ComplianceGateTests : IDisposable
             track,
             cache,
             new EngineThreadDispatcher(),
-            null,
+            orientation,
             device,
             complianceAgeGateNotifier: notifier,
             bridge: new NativeBridge().Register(CompliancePlugin.AdapterClass, plugin)
@@ -133,6 +135,31 @@ public sealed class ComplianceGateTests : IDisposable
         var run = OpenPage();
         PageSays(message);
         Assert.Equal((code, false), (stage.Await(run).ErrorValue.Code, isPageOpen));
+    }
+
+    [Fact]
+    public void A_gate_without_a_page_address_ends_at_once_and_leaves_the_screen_as_it_was()
+    {
+        List<string> heard = [];
+        Preconditions.EnablePreconditionFailCallback(heard.Add);
+        GateResult ended;
+        try
+        {
+            gate.PlatformSimulator = new ScriptedAgeSimulator(Child);
+            ended = stage.Await(Start(Requirements.Replace("\"agegate_url\":\"https://gate.test/age\",", "")));
+        }
+        finally
+        {
+            Preconditions.DisablePreconditionFailCallback();
+        }
+
+        Assert.Equal(
+            (4998, ComplianceServiceErrorCategory.Precondition, "url is null or empty in GetAgeGateConfirmation."),
+            (ended.ErrorValue.Code, ended.ErrorValue.Category, ended.ErrorValue.Details)
+        );
+        Assert.Contains(heard, complaint => complaint.Contains("url is null or empty."));
+        Assert.Empty(addresses);
+        Assert.Empty(orientation.Calls);
     }
 
     [Fact]
@@ -234,5 +261,14 @@ public sealed class ComplianceGateTests : IDisposable
     {
         PluginCallbackBridge.Post(callbackId, message);
         stage.Step(3);
+    }
+
+    private sealed class RecordingOrientation : ComplianceScreenOrientationHandlerBase
+    {
+        public List<string> Calls { get; } = [];
+
+        public override void ForcePortraitScreenOrientation() => Calls.Add("portrait");
+
+        public override void RevertPortraitOrientation() => Calls.Add("revert");
     }
 }

@@ -36,7 +36,8 @@ public sealed partial class ComplianceGateHandler
 
     private async Task<GateResult> RunWebViewGate(string? url, Task<GateResult> flow)
     {
-        if (string.IsNullOrEmpty(url))
+        // Checked before the screen is turned upright, which nothing would turn back after this early end.
+        if (!Preconditions.NotNullOrEmpty(url, "url is null or empty."))
             return GateResult.Error(
                 ComplianceErrorData.Precondition("url is null or empty in GetAgeGateConfirmation.")
             );
@@ -50,7 +51,7 @@ public sealed partial class ComplianceGateHandler
             if (flow.IsCompleted)
                 return Task.FromResult(ViewResult.Success(null));
             trustedOrigin = OriginOf(url);
-            return complianceViewController.GetAgeGateConfirmation(url);
+            return complianceViewController.GetAgeGateConfirmation(url!);
         });
         if (page.IsSuccessful)
             return GateResult.Success(pageRequirements ?? complianceGateResponse);
