@@ -135,14 +135,22 @@ public sealed partial class Hand
     }
 
     /// <summary>Leaves the jokers as the trial with the least deadwood has them. A later trial wins a tie.</summary>
+    /// <remarks>
+    /// Recognition keeps the kind of a meld whose cards still stand together, so each trial starts again from the melds that
+    /// the hand showed before the first: from the melds of the trial before, a joker that one trial put into a group could
+    /// not be tried in a run beside it. The recognition that follows the trials starts from them too, and so finds the melds
+    /// of the best trial.
+    /// </remarks>
     private void KeepBestTrial(int[] slots, List<(RankType Rank, SuitType Suit)[]> trials)
     {
         CardModel[] jokers = [.. slots.Select(slot => cards[slot]!.model)];
         (RankType Rank, SuitType Suit)[] best = [.. jokers.Select(joker => (joker.JokerRank, joker.JokerSuit))];
+        Set[] shown = [.. CardSorter.GetSets().Select(set => new Set(set.type, set.Members))];
         var least = int.MaxValue;
         foreach (var trial in trials.Prepend(best))
         {
             Assign(trial);
+            ShowAsBefore();
             CheckForSets();
             SetDeadWoodAndCardHighlightsInternal(publish: false);
             if (gameModel.DeadwoodValue <= least)
@@ -150,6 +158,10 @@ public sealed partial class Hand
         }
         gameModel.DeadwoodValue = least;
         Assign(best);
+        ShowAsBefore();
+
+        // The sorter empties the melds that it lets go of, so it is given fresh copies each time.
+        void ShowAsBefore() => CardSorter.SetBestSets([.. shown.Select(set => new Set(set.type, set.Members))]);
 
         void Assign((RankType Rank, SuitType Suit)[] faces)
         {
