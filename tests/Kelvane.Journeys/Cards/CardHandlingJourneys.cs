@@ -123,6 +123,34 @@ public sealed class CardHandlingJourneys
             Assert.Equal(TableSetUp.StrongHand.Order(), player.Cards.Order());
         });
 
+    /// <summary>
+    /// Close over the pile a held card's shadow falls on the table beneath it; a little further out it stays beside the card,
+    /// at the hand's offset from it, as it does in the hand.
+    /// </summary>
+    [Fact]
+    public void A_card_held_near_the_pile_keeps_its_shadow_beside_it_until_it_is_over_the_pile() =>
+        Journey.Play(game =>
+        {
+            var player = AtTheDraw(game, "KD KC");
+            var pile = player.Pile.Node.ScreenPosition;
+            var radius = Card.PILE_DISTANCE_THRESHOLD * Display.Dpi;
+            player.Press(player.Stock.Node.ScreenPosition);
+            var held = game.Get<GameModel>().selectedCard!;
+
+            player.MoveTo(pile + new Vector2(0f, 0.75f * radius));
+            player.Wait(0.3f);
+            Assert.InRange(held.GetTableProximity(), 0.5f, 1f);
+            Assert.True(Vector3.Distance(Hand.SHADOW_OFFSET, held.shadow.LocalPosition) < 0.001f);
+
+            player.MoveTo(pile);
+            player.Wait(0.3f);
+            var onTable = player.Pile.Node.InverseTransformPoint(held.shadow.Position);
+            var underCard = player.Pile.Node.InverseTransformPoint(held.Node.Position);
+            Assert.Equal(0f, onTable.Z, 0.001f);
+            Assert.True(Vector2.Distance(underCard.XY(), onTable.XY()) < 0.001f);
+            player.Release();
+        });
+
     [Fact]
     public void A_card_drawn_and_thrown_in_one_move_leaves_no_sort_behind_for_the_next_turn() =>
         Journey.Play(game =>
