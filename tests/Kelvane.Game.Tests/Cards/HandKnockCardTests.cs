@@ -15,6 +15,8 @@ public sealed class HandKnockCardTests : IDisposable
     // The dearest loose card; of two alike, the left one.
     [InlineData("K♠ 2♦ 7♣ K♥ 3♥ 4♥ 5♥ 9♣ 9♦ 9♠ 6♣", 0)]
     [InlineData("2♦ Q♣ 3♥ 4♥ 5♥ 9♣ 9♦ 9♠ J♥ 7♣ 6♣", 1)]
+    // A loose joker costs 15, more than any king, whatever it was last tried as.
+    [InlineData("K♠ X 7♣ 3♥ 4♥ 5♥ 9♣ 9♦ 9♠ 2♦ 6♠", 1)]
     // A loose card goes before a meld's spare.
     [InlineData("2♥ 3♥ 4♥ 5♥ 9♣ 9♦ 9♠ K♣ 7♦ 2♠ 6♣", 7)]
     // Nothing loose: the top card of a meld that can spare one.
