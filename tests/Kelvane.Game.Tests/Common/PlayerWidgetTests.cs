@@ -85,6 +85,26 @@ public class PlayerWidgetTests : WidgetRig
             ? $"https://bots.test/{CryptoUtil.GetSHA256String((-uid).ToString(CultureInfo.InvariantCulture))}.png"
             : $"/{uid}/picture?width=256&height=256&access_token=";
 
+    [Theory]
+    [InlineData(Bot, "BotImageRequestCommand")]
+    [InlineData(501, "OnFacebookPictureReceived")]
+    public void A_picture_the_host_refuses_is_reported_once(long uid, string reporter)
+    {
+        Game.Get<AppModel>().botImageUrl = "https://bots.test/";
+        var avatar = Put(Widgets.Avatar());
+        avatar.Show(new User { uid = uid });
+        var logs = Game.Get<TrellLibrary.Logging.ILoggingSystem>();
+        var before = Count(logs.ReadLogs());
+
+        Game.Http.Single(AddressOf(uid)).Answer("<html>Not Found</html>", status: 404);
+        Stage.Step(2);
+
+        Assert.Equal(1, Count(logs.ReadLogs()) - before);
+        Assert.Equal("common/avatar-blank", avatar.profileImage.Sprite?.Name);
+
+        int Count(string text) => text.Split('\n').Count(line => line.Contains(reporter));
+    }
+
     [Fact]
     public void A_photograph_is_cached_without_the_token_of_its_address()
     {

@@ -75,7 +75,12 @@ public sealed class Avatar : View
     private void GetAvatarFromFacebook(long uid) =>
         HttpClient.Send(
             new HttpRequest.Builder(PictureUtil.SocialPictureUrl(uid), RequestMethod.GET).SetUriEscape(false).Build(),
-            response => OnFacebookPictureReceived(uid, response.Bytes, response.Text),
+            // A refusal comes as an error and then as its page: one answer is enough.
+            response =>
+            {
+                if (response.IsSuccessful)
+                    OnFacebookPictureReceived(uid, response.Bytes, response.Text);
+            },
             error => OnFacebookPictureReceived(uid, [], error.Text)
         );
 

@@ -48,8 +48,11 @@ public sealed class BotImageRequestCommand : Command
             error => trellLogger.E($"BotImageRequestCommand NetworkError: {error.Text}")
         );
 
+    // A refusal has been reported as a network error already; its body is the host's page, not a picture.
     private void OnDownloaded(HttpResponse response)
     {
+        if (!response.IsSuccessful)
+            return;
         if (Texture.Decode(response.Bytes) is { } texture)
             completeAction(imageRepository.BotImageDictionary[CacheKey] = PictureUtil.RoundPicture(texture));
         else
