@@ -79,7 +79,7 @@ public sealed partial class PageReader
                 Block(element, context, PageBlockKind.Subheading);
                 break;
             case "li":
-                var marker = element.ParentElement?.LocalName == "ol" ? $"{element.Index() + 1}. " : "• ";
+                var marker = element.ParentElement?.LocalName == "ol" ? $"{Number(element)}. " : "• ";
                 Block(element, context, PageBlockKind.ListItem, marker);
                 break;
             case "p"
@@ -97,6 +97,12 @@ public sealed partial class PageReader
                 break;
         }
     }
+
+    /// <summary>Counts the items before it, and not the blanks between the tags, which are nodes too.</summary>
+    private static int Number(IElement item) =>
+        1
+        + item.ParentElement!.Children.TakeWhile(sibling => sibling != item)
+            .Count(sibling => sibling.LocalName == "li");
 
     private void Block(IElement element, Context context, PageBlockKind kind, string marker = "")
     {
