@@ -66,6 +66,12 @@ public sealed partial class PageReader
                 links.Add(target);
                 Children(element, context.Within($"<link={links.Count - 1}><color=#57B6F7><u>", "</u></color></link>"));
                 break;
+            case "td" or "th":
+                // Cells written without blanks between them would otherwise run into one word.
+                if (text.Length > 0 && !char.IsWhiteSpace(text[^1]))
+                    text.Append(' ');
+                Children(element, context);
+                break;
             case "b" or "strong":
                 Children(element, context.Within("<b>", "</b>"));
                 break;
@@ -89,6 +95,8 @@ public sealed partial class PageReader
             or "section"
             or "article"
             or "blockquote"
+            or "dt"
+            or "dd"
             or "tr" when context.Kind != PageBlockKind.ListItem:
                 Block(element, context, PageBlockKind.Paragraph);
                 break;
