@@ -106,19 +106,32 @@ internal sealed class LogFileIO : IDisposable
                 FileShare.ReadWrite,
                 bufferSize: 0
             );
-            RemoveLogsExceedingSizeOrTimeLimit(name);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             Report("Cannot create streamWriter", error);
         }
+
+        // Old files go even when the new one could not be opened: a full disk is one reason why it could not.
+        RemoveLogsExceedingSizeOrTimeLimit(name);
         syncer.Sync();
     }
 
     private void RemoveLogsExceedingSizeOrTimeLimit(string current)
     {
+        FileInfo[] logs;
+        try
+        {
+            logs = [.. NewestFirst()];
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Report("Error occured while checking a log file", error);
+            return;
+        }
+
         long total = 0;
-        foreach (var (index, log) in NewestFirst().Index())
+        foreach (var (index, log) in logs.Index())
         {
             try
             {
