@@ -57,16 +57,18 @@ public sealed class AccountRecoveryTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{}", 500, 0)]
-    [InlineData("<html>", 200, 0)]
-    [InlineData("{}", 200, 31)]
-    public void An_error_garbage_or_silence_ends_the_recovery_once(string body, int status, float delay)
+    [InlineData("{}", 500, 0, "Google Play Authentication: ")]
+    [InlineData("<html>", 200, 0, " | Response was: <html>")]
+    [InlineData("null", 200, 0, "Google Play Authentication: Error while parsing: null\n")]
+    [InlineData("{}", 200, 31, "Google Play Authentication: Command GetDeviceIdsByGoogleIdCommand has timeouted.")]
+    public void An_error_garbage_or_silence_ends_the_recovery_once(string body, int status, float delay, string why)
     {
         start.Dispatch();
         game.Stage.Run(delay);
         game.Http.Single("by_google_id").Answer(body, status);
 
         Assert.Equal((1, null, null), (gaveUp, account.SelectedDeviceId, account.deviceIds));
+        Assert.Contains(why, game.Get<ILoggingSystem>().ReadLogs());
     }
 
     [Fact]

@@ -46,15 +46,22 @@ public abstract class AccountLookupCommand<TAnswer> : AttributedCommand
         // An error status is reported as an error first and then delivered here as well.
         if (!IsRetained || IsCancelled)
             return;
+        TAnswer? answer;
         try
         {
-            Store(WireJson.Read<TAnswer>(response.Text));
+            answer = JsonSerializer.Deserialize<TAnswer>(response.Text, WireJson.Options);
         }
         catch (JsonException error)
         {
             GiveUp($"{error.Message} | Response was: {Secrets.Mask(response.Text)}");
             return;
         }
+        if (answer is null)
+        {
+            GiveUp("Error while parsing: " + Secrets.Mask(response.Text));
+            return;
+        }
+        Store(answer);
         if (!IsRetained)
             return;
         EndWait();
