@@ -118,6 +118,30 @@ public class LaunchTests
         }
     }
 
+    [Fact]
+    public void A_picture_pushed_out_of_the_memory_cache_is_freed_on_the_main_thread_unless_it_is_to_be_kept()
+    {
+        using var game = new GameRig();
+        var cache = game.Get<IMemoryCache<Texture2DWrapper>>();
+        var kept = Texture.Paint(4, 4, canvas => canvas.Clear(SKColors.Red));
+        var freed = Texture.Paint(4, 4, canvas => canvas.Clear(SKColors.Blue));
+        cache.Put("kept", new(kept, DontDestroyOnCacheRemove: true));
+        cache.Put("freed", new(freed, DontDestroyOnCacheRemove: false));
+
+        var loader = new Thread(() =>
+        {
+            for (var picture = 0; picture < 100; picture++)
+                cache.Put($"newer {picture}", new(Texture.Paint(1, 1, _ => { }), false));
+        });
+        loader.Start();
+        loader.Join();
+        Assert.Equal((null, null, false), (cache.Get("kept"), cache.Get("freed"), freed.IsDestroyed));
+
+        game.Stage.Step();
+        Assert.Equal((false, true), (kept.IsDestroyed, freed.IsDestroyed));
+        kept.Dispose();
+    }
+
     /// <summary>How many clicks the mixer starts when the game plays one.</summary>
     private static int Clicks(GameRig game)
     {
