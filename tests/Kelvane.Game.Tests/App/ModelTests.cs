@@ -18,6 +18,33 @@ public sealed class ModelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, AppModel.ServerType.PRODUCTION, "https://backend.test/")]
+    [InlineData("TEST", AppModel.ServerType.TEST, "https://test.example/")]
+    [InlineData("0", AppModel.ServerType.DEVELOPMENT, "https://backend.test/")]
+    [InlineData("test", AppModel.ServerType.PRODUCTION, "https://backend.test/")]
+    [InlineData("7", AppModel.ServerType.PRODUCTION, "https://backend.test/")]
+    public void A_development_build_plays_on_the_stored_server_type_and_an_unknown_one_is_production(
+        string? stored,
+        AppModel.ServerType expected,
+        string host
+    )
+    {
+        if (stored is not null)
+            Prefs.SetString("ServerTypeKey", stored);
+        var app = new AppModel
+        {
+            Endpoints = Endpoints.ForServer(new Uri("https://backend.test")) with
+            {
+                TestHttpHost = "https://test.example",
+            },
+            Server = AppModel.GetPreferredServerTypeKey(),
+        };
+
+        Assert.Equal((expected, host), (app.Server, app.HttpHost));
+        Assert.Equal(expected == AppModel.ServerType.PRODUCTION, app.IsProductionServer);
+    }
+
+    [Theory]
     [InlineData(null, 0u, 5u)]
     [InlineData(0u, 2u, 24u)]
     [InlineData(2u, 3u, 1u)]

@@ -71,8 +71,11 @@ public partial class AppModel
         set => Prefs.SetInt(LatestEmailLoginTypeKey, value);
     }
 
+    /// <summary>The stored choice; a number that names no server type, which the store would read as one, is production.</summary>
     public static ServerType GetPreferredServerTypeKey() =>
-        PlayerPrefsUtil.GetEnum(ServerTypeKey, ServerType.PRODUCTION);
+        PlayerPrefsUtil.GetEnum(ServerTypeKey, ServerType.PRODUCTION) is var stored && Enum.IsDefined(stored)
+            ? stored
+            : ServerType.PRODUCTION;
 
     public static void SetPreferredServerTypeKey(ServerType type) => PlayerPrefsUtil.SetEnum(ServerTypeKey, type);
 
