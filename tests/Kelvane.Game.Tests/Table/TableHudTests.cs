@@ -128,6 +128,35 @@ public sealed class TableHudTests : IDisposable
         Assert.Equal(0f, light.Color.A);
     }
 
+    /// <summary>
+    /// The player's own ring waits for the rival's move to be shown; a turn that has passed to the rival meanwhile keeps
+    /// the dial on the rival, where the ring kept for the player would swing back and count down the player's time.
+    /// </summary>
+    [Fact]
+    public void A_turn_that_passes_before_the_players_ring_has_shown_keeps_the_dial_on_the_rival()
+    {
+        var dial = Scenes.FindComponents<TurnTimerScript>().Single();
+        void Turn(long uid, int id)
+        {
+            var turn = new TurnInfo
+            {
+                turnId = id,
+                currentPlayerId = uid,
+                remainingSeconds = 20,
+                turnState = "PLAY_TIME",
+            };
+            Model.turnInfo = turn;
+            game.Get<TurnChangeSignal>().Dispatch(new TurnChangeResponse { turnInfo = turn });
+        }
+
+        Turn(game.Get<UserModel>().user!.uid, 7);
+        player.Wait(GameScreenMediator.OPPONENT_PLAY_ANIMATION_DELAY / 2);
+        Turn(42, 8);
+        player.Wait(GameScreenMediator.OPPONENT_PLAY_ANIMATION_DELAY + 1);
+
+        Assert.Equal(315f, dial.circle.LocalEuler.Z, 0.5f);
+    }
+
     [Fact]
     public void A_start_of_game_seen_by_a_spectator_leaves_the_scoreboard_as_it_was()
     {
