@@ -85,10 +85,14 @@ public sealed class HeadlessGame : IDisposable
             binder = KelvaneApp.Launch(setup);
             LoadingAfterLogin.Watch(binder);
             Get<ILoggingSystem>().LogListener += WatchPings;
+            Get<ILoggingSystem>().LogListener += Logged.Enqueue;
         });
         Stage.Step();
         return Player;
     }
+
+    /// <summary>Every line that the game has written to its log since it was launched, from any thread.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<string> Logged { get; } = new();
 
     /// <summary>A model, service or signal of the running game.</summary>
     public T Get<T>()

@@ -16,6 +16,10 @@ public sealed class SecretsTests
     [InlineData("""{"a":"{\"refresh_Token\":\"r\"}"}""", """{"a":"{\"refresh_Token\":\"***\"}"}""")]
     [InlineData("/p?IDS=1,2&sig=&tokens=t&x=token", "/p?IDS=***&sig=***&tokens=***&x=token")]
     [InlineData("/p?a=1\\u0026secret_key=s", "/p?a=1\\u0026secret_key=***")]
+    [InlineData(
+        """/p?google_id=g&gameCenterId=c {"game_center_id":"c","googleId":7,"google":"x"}""",
+        """/p?google_id=***&gameCenterId=*** {"game_center_id":"***","googleId":"***","google":"x"}"""
+    )]
     public void Only_names_that_hold_a_secret_have_their_values_hidden(string text, string masked) =>
         Assert.Equal(masked, Secrets.Mask(text));
 

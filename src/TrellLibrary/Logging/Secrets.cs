@@ -7,12 +7,13 @@ public static partial class Secrets
 {
     public const string Hidden = "***";
 
-    // A guest's device id is their only credential, and the ids that lead to it are as good. A name that holds one of the
+    // A guest's device id is their only credential, and the ids that lead to it are as good: the server lists the devices
+    // of a platform account to anyone who signs its id, and the salt for that comes with the game. A name that holds one of the
     // words is looked for ahead and then taken whole, so that no text, however long its words, makes the match try again
     // from every letter: masking takes time in proportion to the text. The engine that promises as much by itself builds
     // tables of some eight megabytes for these patterns, and keeps them for as long as the game runs.
     private const string Name =
-        @"(?:(?=[\w.-]*?(?:token|secret|hash|password|signature|credential|payload))(?>[\w.-]*)|(?:player)?pin|fpt|sig|device_?id|ids|idfa|\w*upload_url)";
+        @"(?:(?=[\w.-]*?(?:token|secret|hash|password|signature|credential|payload))(?>[\w.-]*)|(?:player)?pin|fpt|sig|device_?id|google_?id|game_?center_?id|ids|idfa|\w*upload_url)";
 
     /// <summary>Hides the values of secret JSON members (also of JSON quoted inside JSON) and query parameters.</summary>
     public static string Mask(string? text)

@@ -187,6 +187,11 @@ public class AccountJourneys
                 player.Click(player.Find(game.Notes["name"]).Parent!.Find("SelectButton")!);
                 game.WaitForLobby();
                 Assert.Equal(game.Notes["uid"], $"{game.Uid}");
+
+                // Anyone who signs the platform's id is told the devices behind it, so the id stays out of the log.
+                var id = throughGameCenter ? LoginSteps.PlatformIds.GameCenter : LoginSteps.PlatformIds.Google;
+                Assert.Contains(game.Logged, line => line.Contains("mobile/get_device_information_by_"));
+                Assert.Equal([], game.Logged.Where(line => line.Contains(id)).ToArray());
             }
         );
 

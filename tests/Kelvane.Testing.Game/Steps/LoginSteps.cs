@@ -5,6 +5,9 @@ namespace Kelvane.Testing;
 
 public static class LoginSteps
 {
+    /// <summary>The player's ids on the two game platforms that a guest can link.</summary>
+    public static readonly (string GameCenter, string Google) PlatformIds = ("G:40711", "gp-40711");
+
     extension(HeadlessGame game)
     {
         /// <summary>The id of the player who is logged in.</summary>
@@ -66,9 +69,9 @@ public static class LoginSteps
         public Player StartLinking(bool throughGameCenter)
         {
             if (throughGameCenter)
-                new VendorIdStandIn("G:1").Launch(game);
+                new VendorIdStandIn(PlatformIds.GameCenter).Launch(game);
             else
-                new GamesServiceStandIn("g1").Launch(game);
+                new GamesServiceStandIn(PlatformIds.Google).Launch(game);
             game.StartGuestLogin().Click("CONNECT");
             return game.Player;
         }

@@ -5,7 +5,7 @@ public sealed class GetDeviceIdsByGoogleIdCommand : AccountLookupCommand<DeviceI
 {
     public override void Execute()
     {
-        logger.I("Device ids are requested by using googleID: " + Account.AccountId);
+        logger.I("Device ids are requested by using googleID: " + Secrets.Hidden);
         Ask(
             new HttpRequest.TrellBuilder(AppModel.GoogleDeviceIdsUrl, RequestMethod.POST)
                 .AddFormField("google_id", Account.AccountId)

@@ -27,7 +27,7 @@ public sealed class SaveDeviceIdCommand : AccountLookupCommand<SaveDeviceIdRespo
             GiveUp("No selected deviceId found in AndroidThirdPartyAccount.");
             return;
         }
-        logger.I($"Sent device id save request for the id {Account.AccountId} using deviceID: {Secrets.Hidden}");
+        logger.I($"Sent device id save request for the id {Secrets.Hidden} using deviceID: {Secrets.Hidden}");
         Ask(
             new HttpRequest.TrellBuilder(AppModel.GoogleDeviceSaveUrl, RequestMethod.POST)
                 .AddSignedId("google_id", Account.AccountId)

@@ -34,7 +34,7 @@ public sealed partial class VendorIdHelper
             "VendorIdHelper: Game center id selection started for device id = "
                 + Secrets.Hidden
                 + " and game center id = "
-                + gameCenterPlayerId
+                + Secrets.Hidden
         );
         var oldVendorId = vendorId;
         SaveNewDeviceId(deviceId);
@@ -63,7 +63,7 @@ public sealed partial class VendorIdHelper
             "VendorIdHelper: Game center id syncronization started for device id = "
                 + Secrets.Hidden
                 + " and game center id = "
-                + gameCenterPlayerId
+                + Secrets.Hidden
         );
         Send(
             ForPlayer(AppModel.GameCenterSynchronizeUrl, RequestMethod.POST),
@@ -89,7 +89,7 @@ public sealed partial class VendorIdHelper
 
     private void GetDeviceIdsByGameCenterId()
     {
-        Logger.I("VendorIdHelper: Get Device Ids by game center id started for game center id = " + gameCenterPlayerId);
+        Logger.I("VendorIdHelper: Get Device Ids by game center id started for game center id = " + Secrets.Hidden);
         Send(
             ForPlayer(AppModel.GameCenterDeviceIdsUrl, RequestMethod.GET),
             "VendorIdHelper: Get Device Ids by game center id error = ",

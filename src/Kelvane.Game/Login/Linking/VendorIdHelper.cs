@@ -109,7 +109,8 @@ public sealed partial class VendorIdHelper
     private bool TakePlayerId(string result, string reached)
     {
         gameCenterPlayerId = VendorIdFacade.IsResultFailure(result) ? "" : result;
-        Logger.I(reached + result);
+        // The id leads to the guest's device id, which is their credential; a failure is only its reason.
+        Logger.I(reached + (gameCenterPlayerId.Length > 0 ? Secrets.Hidden : result));
         return gameCenterPlayerId.Length > 0;
     }
 
