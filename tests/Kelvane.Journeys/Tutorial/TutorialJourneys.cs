@@ -60,6 +60,19 @@ public class TutorialJourneys
         });
 
     [Fact]
+    public void The_greeting_shows_the_players_name_as_it_was_typed() =>
+        Journey.Play(game =>
+        {
+            const string name = "Ann=red> <sprite=3>";
+            var player = game.LogInToQuietHouse();
+            game.Get<UserModel>().user!.name = name;
+            player.Click("Tutorial");
+            player.PlayTutorial(until: TutorialState.Intro);
+
+            Assert.StartsWith($"HEY {name}, I'm Ruz", player.Shown<TutorialNotificationView>()!.infoText.ShownText);
+        });
+
+    [Fact]
     public void A_level_reached_during_the_tutorial_leaves_the_made_up_rivals_coins_as_they_were() =>
         Journey.Play(game =>
         {

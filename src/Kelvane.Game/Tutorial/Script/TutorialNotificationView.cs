@@ -18,12 +18,15 @@ public sealed class TutorialNotificationView : Component
     private const float SlideSeconds = 0.3f;
     private const float BottomMargin = 8;
 
-    /// <summary>The plain colours of the texts would glare, or fade, on the bubble's paper.</summary>
+    /// <summary>
+    /// The plain colours of the texts would glare, or fade, on the bubble's paper. Only whole tags are inked: a player's
+    /// name in the text, whose tags are escaped, may hold the same letters and is shown as it was typed.
+    /// </summary>
     private static readonly (string Plain, string OnPaper)[] Inks =
     [
-        ("=green>", "=#14803A>"),
-        ("=red>", "=#D22B3F>"),
-        ("=orange>", "=#C4600F>"),
+        ("<color=green>", "<color=#14803A>"),
+        ("<color=red>", "<color=#D22B3F>"),
+        ("<color=orange>", "<color=#C4600F>"),
         ("<sprite=3>", "<size=44><sprite=3></size>"),
         ("<sprite=5>", "<size=44><sprite=5></size>"),
     ];
