@@ -10,7 +10,11 @@ public sealed class InboxCountRequestCommand : FriendsCommand
     public override void Execute()
     {
         var announced = Prefs.GetString(VidEdizeConstants.SERVER_RESTART_TIME_KEY);
-        var restart = double.TryParse(announced, CultureInfo.InvariantCulture, out var seconds) ? seconds : 0;
+        // "NaN" reads as a number too, and one that no moment is ever past: kept, it would hold the count back for good.
+        var restart =
+            double.TryParse(announced, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds)
+                ? seconds
+                : 0;
         if (restart - (Time.Now - DateTime.MinValue).TotalSeconds is > 0 or < -QuietSeconds)
             networkService.Send(new InboxCountRequest());
     }

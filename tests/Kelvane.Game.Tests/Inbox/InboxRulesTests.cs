@@ -76,6 +76,17 @@ public sealed class InboxRulesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("soon")]
+    public void A_restart_time_that_is_no_moment_never_holds_the_count_back(string stored)
+    {
+        Prefs.SetString(VidEdizeConstants.SERVER_RESTART_TIME_KEY, stored);
+        game.Get<InboxCountRequestSignal>().Dispatch();
+        Assert.Single(game.Network.Sent.OfType<InboxCountRequest>());
+    }
+
+    [Theory]
     [InlineData(59, "A few seconds ago")]
     [InlineData(60, "1 minute ago")]
     [InlineData(2 * 3600, "2 hours ago")]
