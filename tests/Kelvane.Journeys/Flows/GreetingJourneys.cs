@@ -226,4 +226,30 @@ public class GreetingJourneys
                 game.WaitForLobby();
             }
         });
+
+    /// <summary>
+    /// A lost line closes the settings and shows the lobby again, with the list that was opened from the settings still on
+    /// screen: the lobby's flows do not offer it over itself, which it refused, over and over until the stack gave out.
+    /// </summary>
+    [Fact]
+    public void A_lost_connection_while_the_friend_alerts_are_open_from_the_settings_leaves_them_as_they_are() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var me = game.Get<UserModel>();
+            game.Server.Control.SetPlayer(game.Uid, level: 12);
+            game.Get<GetFriendsRequestSignal>().Dispatch();
+            player.WaitUntil(() => me.IsFriendsReceived && me.user!.level == 12);
+            player.Click("Footer/Settings");
+            player.Click("PushListButton");
+            player.WaitFor("Select all");
+
+            game.WaitForLoadingAfterLogin();
+            game.Server.Control.DropConnection();
+            game.WaitForLoadingAfterLogin();
+            player.Wait(2);
+
+            Assert.True(player.Sees("Select all"));
+            Assert.False(game.Get<IFlowController>().FlowInProgress);
+        });
 }

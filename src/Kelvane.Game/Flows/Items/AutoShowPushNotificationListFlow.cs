@@ -12,13 +12,21 @@ public sealed class AutoShowPushNotificationListFlow : FlowItem
     public UserModel UserModel { get; set; } = null!;
 
     [Inject]
+    public LobbyModel LobbyModel { get; set; } = null!;
+
+    [Inject]
     public FriendsReceivedSignal FriendsReceivedSignal { get; set; } = null!;
 
     [Inject]
     public GetFriendsRequestSignal GetFriendsRequestSignal { get; set; } = null!;
 
+    /// <remarks>
+    /// Not while the list is on screen, opened from the settings: it would refuse to open over itself and the item would
+    /// close at once, still wanted, and be shown again in the same search, without end.
+    /// </remarks>
     public override bool ShouldBeShownAt(FlowEntry toEntry, FlowEntry fromEntry) =>
         base.ShouldBeShownAt(toEntry, fromEntry)
+        && !LobbyModel.IsPushNotificationListActive
         && Prefs.GetInt(PushNotificationListView.ShownKey) != 1
         && UserModel.user?.level >= MinimumLevel
         && UserModel.friends.Count >= MinimumFriendCount;
