@@ -21,7 +21,8 @@ public sealed class TutorialTest : IntegrationTestBase
         [
             LoginAsGuest(),
             ClickButton("LobbyCanvas/Footer/Tutorial"),
-            AssertActive("GameScreenView"),
+            // The table's view stays switched on below the lobby, out of the camera's sight: what the button opens is the screen.
+            WaitForGameScreen(),
             Says(
                 "HEY <color=green>Guest</color>, I'm Ruz, your assistant.",
                 "Let me help you become one of the best players of Gin Rummy."
