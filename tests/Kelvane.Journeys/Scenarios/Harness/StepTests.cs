@@ -10,6 +10,10 @@ public class StepTests
     public void A_guest_button_that_is_gone_after_the_first_press_fails_the_login() =>
         AssertFails<GuestButtonHidesAtFirstPress>("AssertionFailed : Failed to click " + BUTTON_GUEST);
 
+    [Fact]
+    public void A_card_that_stays_in_the_hand_fails_the_check_that_it_has_left() =>
+        AssertFails<CardStaysInHand>("AssertionFailed : Cards are still in hand!");
+
     private static void AssertFails<TScenario>(string failure)
         where TScenario : IntegrationTestBase
     {
@@ -31,5 +35,25 @@ public class StepTests
             var guest = FindByPath(BUTTON_GUEST)!;
             guest.Require<Button>().Clicked += () => guest.SetActive(false);
         }
+    }
+
+    private sealed class CardStaysInHand : IntegrationTestBase
+    {
+        private static readonly int[] Hand = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
+
+        protected override string TestFile => "card_stays_in_hand.trelllog";
+
+        protected override void Record(ServerLog server) =>
+            server.GuestLogsIn().FindsTable().Seats().Deals(Hand, upcard: 20);
+
+        protected override IEnumerator[] RunTest() =>
+            [
+                LoginAsGuest(),
+                WaitForLobbyScreen(),
+                ClickButton(BUTTON_PLAY_NOW),
+                AssertCardsInHandNotNull(Hand),
+                AssertCardsInHandIsNull(3),
+                TestPass(),
+            ];
     }
 }
