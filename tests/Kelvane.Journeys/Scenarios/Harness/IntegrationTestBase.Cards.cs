@@ -30,12 +30,19 @@ public abstract partial class IntegrationTestBase
         yield return Click(FindByPath(cardPath)!.Require<Card>());
     }
 
+    /// <summary>
+    /// A card refuses the press while it is on its way, as one just drawn flies into the hand; pressed then, it would stay
+    /// where it is and the drag would move nothing. So the drag waits for the card to come to rest, and fails if it is not
+    /// taken up.
+    /// </summary>
     protected IEnumerator MoveCardTo(Card card, Node destinationGo, float duration = DragSeconds)
     {
+        yield return AssertWithTimeout(() => card.isClickable, $"Card ({card.RawIndex}) cannot be taken up");
         var (pointer, camera) = ((MockUserInput)binder.GetInstance<IUserInput>(), RidAvirev.MainCamera);
         var source = pointer.MockPosition = camera.WorldToScreenPoint(card.Node.Position);
         var target = camera.WorldToScreenPoint(destinationGo.Position + 0.5f * Vector3.UnitZ);
         card.OnPointerDown(new());
+        Check(gameModel.selectedCard == card, $"Card ({card.RawIndex}) was pressed but not taken up");
         for (var elapsed = 0f; elapsed < duration; )
         {
             elapsed += Time.DeltaTime;

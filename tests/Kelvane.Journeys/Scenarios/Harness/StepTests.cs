@@ -14,6 +14,10 @@ public class StepTests
     public void A_card_that_stays_in_the_hand_fails_the_check_that_it_has_left() =>
         AssertFails<CardStaysInHand>("AssertionFailed : Cards are still in hand!");
 
+    [Fact]
+    public void A_card_thrown_as_soon_as_it_is_drawn_is_thrown_once_it_has_landed() =>
+        TestRunner.Play(typeof(ThrowsWhatItDraws));
+
     private static void AssertFails<TScenario>(string failure)
         where TScenario : IntegrationTestBase
     {
@@ -53,6 +57,34 @@ public class StepTests
                 ClickButton(BUTTON_PLAY_NOW),
                 AssertCardsInHandNotNull(Hand),
                 AssertCardsInHandIsNull(3),
+                TestPass(),
+            ];
+    }
+
+    private sealed class ThrowsWhatItDraws : IntegrationTestBase
+    {
+        private const int Drawn = 43;
+
+        protected override string TestFile => "throws_what_it_draws.trelllog";
+
+        protected override void Record(ServerLog server) =>
+            server
+                .GuestLogsIn()
+                .FindsTable()
+                .Seats()
+                .WithDraws(Drawn)
+                .DealsAndRivalOpens(ServerLog.AnyHand, upcard: 7, discard: 12)
+                .PlayerDrawsAndDiscards(Drawn);
+
+        protected override IEnumerator[] RunTest() =>
+            [
+                LoginAsGuest(),
+                WaitForLobbyScreen(),
+                ClickButton(BUTTON_PLAY_NOW),
+                WaitForGameScreen(),
+                PickFromDeck(),
+                ThrowCard(Drawn),
+                AssertTopPileCard(Drawn, timeout: 5),
                 TestPass(),
             ];
     }
