@@ -84,6 +84,9 @@ public sealed class CustomerSupportController
 
     private void OnClaimResponse(HttpResponse response)
     {
+        // A failed status has already been told to the error handler.
+        if (!response.IsSuccessful)
+            return;
         if (!WebAnswer.IsDone(response))
         {
             OnClaimFailed();
