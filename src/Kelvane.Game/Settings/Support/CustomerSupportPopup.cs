@@ -70,6 +70,7 @@ public sealed class CustomerSupportPopup : Popup
             ? TextUtil.GetFormattedChipString(reward.amount, ".")
             : $"{reward.amount} {(reward.amount > 1 ? "DAYS" : "DAY")}";
 
+    /// <summary>The two panels of a double grant are each half the height of the single one, so their items are the small ones.</summary>
     private void ProcessRewards(Reward[] rewards, Node container)
     {
         foreach (var reward in rewards)
