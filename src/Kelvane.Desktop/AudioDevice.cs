@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -7,6 +8,12 @@ namespace Kelvane.Desktop;
 internal sealed unsafe class AudioDevice : IDisposable
 {
     private const int ChunkSamples = 1024;
+
+    /// <summary>Silence enough to push the fade through the sound system's own buffers before the stream goes.</summary>
+    private const int TrailingSilentFrames = AudioMixer.SampleRate / 20;
+
+    /// <summary>A device that has stopped pulling does not hold the game's closing up for longer than this.</summary>
+    private static readonly TimeSpan LongestFade = TimeSpan.FromMilliseconds(300);
 
     private readonly SDL_AudioStream* stream;
     private GCHandle mixer;
@@ -46,10 +53,16 @@ internal sealed unsafe class AudioDevice : IDisposable
         return new AudioDevice(stream, handle);
     }
 
+    /// <summary>Fades out whatever still sounds, since a stream closed under it would cut the wave mid-swing.</summary>
     public void Dispose()
     {
+        var audio = (AudioMixer)mixer.Target!;
+        audio.FadeOut();
+        var waited = Stopwatch.StartNew();
+        while (audio.FramesSilentSinceFadeOut < TrailingSilentFrames && waited.Elapsed < LongestFade)
+            Thread.Sleep(5);
         SDL_DestroyAudioStream(stream);
-        ((AudioMixer)mixer.Target!).HasDevice = false;
+        audio.HasDevice = false;
         mixer.Free();
     }
 

@@ -61,6 +61,23 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public async Task A_loop_that_starts_mid_swing_comes_in_from_silence_and_a_fade_out_leaves_silence()
+    {
+        (channel.Clip, channel.Loop) = (await Steady(0.3f, seconds: 0.5f), true);
+        channel.Play();
+        var starting = Render(0.01f);
+        AudioMixer.Current.FadeOut();
+        var closing = Render(0.01f);
+
+        Assert.InRange(LargestStep([0, .. starting, .. closing]), 0, 0.002f);
+        Assert.Equal(0.3f, starting[^1], 1e-4f);
+        Assert.Equal(0, closing[(int)(0.006f * AudioMixer.SampleRate)..].Max(MathF.Abs));
+        Assert.Equal(0, AudioMixer.Current.FramesSilentSinceFadeOut);
+        Render(0.01f);
+        Assert.Equal((int)(0.01f * AudioMixer.SampleRate), AudioMixer.Current.FramesSilentSinceFadeOut);
+    }
+
+    [Fact]
     public void Without_a_device_clips_end_on_time_and_are_never_rendered()
     {
         channel.Clip = new SoundClip("bell", 1, _ => throw new InvalidOperationException());

@@ -17,11 +17,17 @@ public sealed class AudioMixer : IStageSystem
     /// <summary>The level above which the sum is bent towards 1 instead of being cut off.</summary>
     private const float Knee = 0.8f;
 
+    /// <summary>A sample this close to zero is heard as silence, and a sound may start or end on it.</summary>
+    private const float Silence = 1e-4f;
+
     private readonly Lock gate = new();
     private readonly List<Voice> voices = [];
 
     /// <summary>The level of the whole mix, from 0 to 1; only <see cref="Render"/> touches it.</summary>
     private float master = 1;
+
+    private volatile bool closing;
+    private long silentFrames;
 
     public static AudioMixer Current => Stage.System<AudioMixer>();
 
@@ -32,6 +38,15 @@ public sealed class AudioMixer : IStageSystem
     public event Action<SoundClip>? ClipStarted;
 
     /// <summary>
+    /// How many frames the mix has been silent for since <see cref="FadeOut"/>; a device may close once the fade has
+    /// had time to reach the speakers.
+    /// </summary>
+    public long FramesSilentSinceFadeOut => Interlocked.Read(ref silentFrames);
+
+    /// <summary>Fades the whole mix out for good, so that closing the device does not cut a sound mid-swing.</summary>
+    public void FadeOut() => closing = true;
+
+    /// <summary>
     /// Fills <paramref name="output"/> with the next frames, on the thread of the one device that pulls them. A minimised
     /// game is silent, and what sounded goes on from where it stood when the game comes back; both ways the whole mix
     /// fades, as a cut is a click.
@@ -39,9 +54,13 @@ public sealed class AudioMixer : IStageSystem
     public void Render(Span<float> output)
     {
         output.Clear();
-        var paused = Application.IsPaused;
+        var paused = closing || Application.IsPaused;
         if (paused && master == 0)
+        {
+            if (closing)
+                Interlocked.Add(ref silentFrames, output.Length / ChannelCount);
             return;
+        }
         lock (gate)
         {
             foreach (var voice in voices)
@@ -111,6 +130,7 @@ public sealed class AudioMixer : IStageSystem
     {
         private int position;
         private float gain = channel.Gain;
+        private bool started;
 
         public SoundChannel Channel => channel;
         public bool IsOneShot => oneShot;
@@ -128,6 +148,10 @@ public sealed class AudioMixer : IStageSystem
                 clip.Prepare();
                 return;
             }
+            // A loop is folded onto its own start, so it may begin mid-swing: such a start comes in from silence.
+            if (!started && position == 0 && MathF.Abs(samples[0]) > Silence)
+                gain = 0;
+            started = true;
             var wanted = IsStopped ? 0 : channel.Gain;
             for (var i = 0; i + 1 < output.Length && position < samples.Length; i += ChannelCount)
             {
