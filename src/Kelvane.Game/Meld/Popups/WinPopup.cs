@@ -26,7 +26,7 @@ public sealed class WinPopup : Popup
     private const float CountSeconds = 4;
     private const float ButtonsSeconds = 0.5f;
     private const float FlameStartSeconds = 1;
-    private const float FlameLoopSeconds = 2.3f;
+    public const float FlameLoopSeconds = 2.3f;
     private const int FlameStreak = WinStreakModel.WinCountForFire;
     private const string NoRoomForSafe =
         "Sorry, you don't have enough space for this safe.\nOPEN SAFES & DON'T LET YOUR WINNING STREAK BONUS BE WASTED!";

@@ -132,9 +132,10 @@ public static class SoundLibrary
             (WinPopupMusic, Music.Victory),
             (ZedadUruzoPoliceSiren, (Hum("A4", "D5", 0.6f) + Hum("D5", "A4", 0.6f).At(0.6f)) * 0.7f),
             (WinStreakFlameStart, Noise(200, 1400, 1, peak: 0.25f) * 0.7f + Thump(80, 0.3f)),
+            // Struck again every few seconds while the flame burns: it rings a little past that, so it never falls silent.
             (
                 WinStreakFlameLoop,
-                Noise(260, 340, 1.4f, peak: 0.5f) * 0.35f + Flick.Repeat(4, 0.31f, fade: 0.8f) * 0.12f
+                Noise(260, 340, 0.5f, peak: 0.5f).Repeat(14, 0.15f) * 0.4f + Flick.Repeat(8, 0.29f, fade: 0.9f) * 0.12f
             ),
         ];
 
