@@ -60,15 +60,17 @@ public class SoundJourneys
         });
 
     [Fact]
-    public void A_press_on_a_tab_of_the_leaderboard_clicks_once() =>
+    public void Opening_the_leaderboard_and_a_press_on_a_tab_of_it_each_click_once() =>
         Journey.Play(game =>
         {
             var player = game.LogInToQuietHouse();
             game.SettleInLobby();
+            using var ears = new Earshot();
             player.Click("Footer/Leaders");
             player.Wait(1);
+            Assert.Equal(1, ears.Count(BUTTON_CLICK));
 
-            using var ears = new Earshot();
+            ears.Clear();
             player.Click("TOP 25");
             player.Click("Header/FriendsTab");
             player.Wait(1);

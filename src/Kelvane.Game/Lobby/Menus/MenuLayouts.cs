@@ -26,6 +26,9 @@ internal static class MenuLayouts
             Entry("Settings", "settings", lobby.SettingButtonPressed),
             TutorialButton(lobby.TutorialButtonPressed)
         );
+        var leaders = Entry("Leaders", "trophy", lobby.LeaderboardButtonPressed).button;
+        // Opening the leaderboard selects its tab, and that click is the one heard.
+        leaders.Node.Require<ButtonExtension>().mute = true;
         var menu = Ui.Row(
                 "Footer",
                 0,
@@ -37,7 +40,7 @@ internal static class MenuLayouts
                 Ui.Divider(2, 70),
                 footer.inbox.button,
                 Ui.Divider(2, 70),
-                Entry("Leaders", "trophy", lobby.LeaderboardButtonPressed).button,
+                leaders,
                 Ui.Divider(2, 70),
                 footer.help.button,
                 Ui.Divider(2, 70),
