@@ -78,6 +78,21 @@ public class SoundJourneys
         });
 
     [Fact]
+    public void The_piggy_bank_at_the_table_clicks_once_as_its_ladder_opens_and_once_as_it_closes() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.Wait(1);
+            using var ears = new Earshot();
+            player.Click("TimeBonusView/CollectButton");
+            player.Wait(1);
+            Assert.Equal(1, ears.Count(BUTTON_CLICK));
+            player.Click("TimeBonusView/CollectButton");
+            player.Wait(1);
+            Assert.Equal(2, ears.Count(BUTTON_CLICK));
+        });
+
+    [Fact]
     public void A_turn_left_unplayed_gives_no_warning_of_its_last_seconds_in_the_lobby() =>
         Journey.Play(game =>
         {

@@ -13,6 +13,8 @@ internal static class TimeBonusLayout
     {
         var view = new TimeBonusView();
         var button = Ui.Button("CollectButton", "", ButtonStyle.Quiet, pressed).Stretched();
+        // Each press has a sound of its own: the collection's, or the click of the ladder opening or closing.
+        button.Node.Require<ButtonExtension>().mute = true;
         view.countdownText = button.caption.Stretched(70, 9, 10, 11).Tinted(Palette.Coins);
         var dial = Dial(out view.countdownImage, out _);
 
