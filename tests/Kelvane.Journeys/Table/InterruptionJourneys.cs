@@ -157,6 +157,30 @@ public class InterruptionJourneys
         });
 
     [Fact]
+    public void A_game_brought_back_after_the_last_card_of_the_stock_was_drawn_shows_the_stock_empty() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(SlowDeal());
+            player.Pass();
+            player.WaitForTurn();
+            while (game.Get<GameModel>().deck!.stackCount > 1)
+            {
+                player.DrawAndThrowIt();
+                player.WaitForTurn();
+            }
+            player.DrawFromStock();
+            Assert.Empty(player.Stock.Node.GetAllInChildren<Card>());
+            var counter = (player.Stock.stackCount.Enabled, player.Stock.stackCountPlate.Enabled);
+
+            game.Server.Control.DropConnection();
+            player.WaitUntil(() => game.Get<GameModel>().reconnectedGame);
+            player.WaitForTurn();
+            Assert.Equal((0, 11), (game.Get<GameModel>().deck!.stackCount, player.Cards.Count()));
+            Assert.Empty(player.Stock.Node.GetAllInChildren<Card>());
+            Assert.Equal(counter, (player.Stock.stackCount.Enabled, player.Stock.stackCountPlate.Enabled));
+        });
+
+    [Fact]
     public void A_connection_cut_in_the_first_round_lists_no_round_on_the_score_sheet_and_the_round_played_is_the_first() =>
         Journey.Play(game =>
         {

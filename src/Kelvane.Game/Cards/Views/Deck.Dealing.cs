@@ -222,8 +222,12 @@ public sealed partial class Deck
         // When frames are slow, the last card can still be in the air.
         while (originalDeck.Exists(card => card.IsBeingDealt))
             yield return null;
-        ShowCounter(true);
-        ShowTopCard();
+        // A game brought back after the last card was drawn has an empty stock, which shows no card and no count.
+        if (stock.stackCount > 0)
+        {
+            ShowCounter(true);
+            ShowTopCard();
+        }
         opponentFan.Count = Hand.NORMAL_CARD_COUNT;
         (IsDealing, Card.Clickable) = (false, true);
         onComplete?.Invoke();

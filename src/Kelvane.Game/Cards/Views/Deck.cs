@@ -66,7 +66,8 @@ public sealed partial class Deck() : CardStack(NodeName)
             logger.E(
                 $"\nCurrentDeck Count : 0\nTurnId : {gameModel.turnInfo?.turnId}\nTableState : {gameModel.TableInfo?.tableState}"
             );
-        else if (gameModel.deck?.stackCount != 1)
+        // After the last card, and in a game brought back with the stock already empty, there is none to show.
+        else if (gameModel.deck?.stackCount is not (0 or 1))
             ShowTopCard();
         return card;
     }
