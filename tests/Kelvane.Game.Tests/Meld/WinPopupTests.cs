@@ -34,4 +34,52 @@ public sealed class WinPopupTests
             Assert.Equal((told, !hasSlot), (popup.safeText.Text, popup.safeIcon.Greyscale));
         Assert.Equal((isGuest, !isGuest), (popup.leaveButton.Node.ActiveSelf, popup.bragButton.Node.ActiveSelf));
     }
+
+    /// <summary>
+    /// Each showing, the first one and one from the pool, opens on nothing but the dimming: the portrait, banner, coins and
+    /// buttons come in later, and the coin panel grows in with the banner, still at "0", before the count starts.
+    /// </summary>
+    [Fact]
+    public void Every_showing_opens_with_its_pieces_hidden_and_grows_the_coins_in_with_the_banner()
+    {
+        using var rig = new GameRig();
+        rig.SignIn();
+        var popups = rig.Get<IPopupManager>();
+        for (var showing = 1; showing <= 2; showing++)
+        {
+            var popup = popups.GetWinPopup(new("-8", "Noor", "109vs12", 2500, 6.6f, false, null, GameId));
+            popups.ShowPopup(popup);
+            rig.Stage.Step();
+
+            Assert.True(popup.Node.ActiveInHierarchy);
+            Assert.Equal(1, popup.Node.LocalScale.X);
+            Assert.All(
+                new Node[] { popup.avatar.Node, popup.sunshine, popup.bannerMask, popup.chipPanel, popup.buttons },
+                piece => Assert.False(piece.ActiveInHierarchy, $"{piece.Name} on the first frame of showing {showing}")
+            );
+            var (grew, counted) = (false, false);
+            for (var frame = 0; frame < 120; frame++)
+            {
+                rig.Stage.Step();
+                if (!popup.chipPanel.ActiveInHierarchy)
+                    continue;
+                var scale = popup.chipPanel.LocalScale.X;
+                if (popup.chipsText.Text == "0")
+                {
+                    Assert.Equal(popup.bannerMask.Width / 600, scale, 3);
+                    grew |= scale < 0.5f;
+                }
+                else
+                {
+                    Assert.Equal(1, scale);
+                    counted = true;
+                }
+            }
+            Assert.True(grew && counted, $"showing {showing}: grew in {grew}, counted {counted}");
+
+            popup.ClosePopup();
+            rig.Stage.Run(1);
+            Assert.False(popup.Node.ActiveInHierarchy);
+        }
+    }
 }
