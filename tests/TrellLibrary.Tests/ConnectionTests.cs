@@ -180,8 +180,16 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
         Open();
         service.serverReceiveEnable = false;
         peer!.Close();
-        SpinWait.SpinUntil(() => service.connectionState != Connected, 5000);
-        Stage.Step(3);
+        // The line's own thread sets its state before it hands the change to the main thread, so frames are stepped
+        // until the change has come, however long the other thread takes over it; receiving stays off all the while.
+        SpinWait.SpinUntil(
+            () =>
+            {
+                Stage.Step();
+                return events.Count >= 2;
+            },
+            5000
+        );
 
         Assert.Equal([DisconnectedOnError, "disconnected"], events);
     }
