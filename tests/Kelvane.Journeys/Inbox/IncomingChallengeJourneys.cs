@@ -95,6 +95,17 @@ public class IncomingChallengeJourneys
             var house = game.Server.Control;
             OpenOwnProfile(player);
             house.HouseSendsChallenge(game.Uid, isPrivate, house.HouseFriends[0]);
+            // The challenge crosses the line on a thread of its own, and its time counts from when it comes: the clock
+            // waits for it, so that a line a few milliseconds slow does not make it come seconds late.
+            Assert.True(
+                SpinWait.SpinUntil(
+                    () =>
+                        game.Logged.Any(line =>
+                            line.StartsWith("Receive: {\"command\":2005", StringComparison.Ordinal)
+                        ),
+                    5000
+                )
+            );
             player.Wait(4);
             Assert.False(player.Sees(countdown));
 
