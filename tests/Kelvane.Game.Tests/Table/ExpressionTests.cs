@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kelvane.Game.Common;
 using Kelvane.Game.Table;
 using static Kelvane.Game.Table.CellData;
 using static Kelvane.Game.Table.CellData.EarnFromType;
@@ -145,6 +146,25 @@ public sealed class ExpressionTests : IDisposable
 
         Assert.Empty(sent);
         Assert.Equal(("Locked", true), (cell.countdownText.Text, cell.lockImage.ActiveSelf));
+    }
+
+    /// <summary>
+    /// The popup comes a frame after it is asked for. A close in that frame, as at the end of a game or on the way to the
+    /// lobby, holds for it too, and the next press opens it again.
+    /// </summary>
+    [Fact]
+    public void A_popup_closed_while_it_loads_does_not_open_and_the_next_press_opens_it()
+    {
+        var popups = rig.Get<IPopupManager>();
+
+        expressions.ShowPopup(PopupType.Emoji);
+        expressions.ClosePopup();
+        rig.Stage.Run(1);
+        Assert.Null(popups.GetActivePopup<GinExpressionPopup>());
+
+        expressions.ShowPopup(PopupType.Emoji);
+        rig.Stage.Run(1);
+        Assert.NotNull(popups.GetActivePopup<GinExpressionPopup>());
     }
 
     /// <summary>The chat setting silences the rival only; the player's own expression comes back to them whatever it says.</summary>

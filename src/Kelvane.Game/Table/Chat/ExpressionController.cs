@@ -12,6 +12,7 @@ public class ExpressionController
     private readonly OrderedDictionary<EmojiType, List<CellData>> emojiTypeToDataCache = [];
     private List<EarnedEmojiData> earnedEmojis = [];
     private GinExpressionPopup? cachedPopup;
+    private OrderedDictionary<EmojiType, List<CellData>>? lastRequestedDataCacheForPopup;
     private bool isPopupInitializationInProgress;
 
     [Inject]
@@ -59,8 +60,7 @@ public class ExpressionController
         if (isPopupInitializationInProgress)
             return;
         ClosePopup();
-        var data = GetEmojiData(popupType);
-        if (data.Count == 0)
+        if ((lastRequestedDataCacheForPopup = GetEmojiData(popupType)).Count == 0)
         {
             LoggingSystem.E("[ExpressionController.ShowPopup] data count is 0!");
             return;
@@ -71,6 +71,13 @@ public class ExpressionController
             node =>
             {
                 isPopupInitializationInProgress = false;
+
+                // Closed while it loaded, as when the game ended or the table was left in that frame: it is never shown.
+                if (lastRequestedDataCacheForPopup is not { Count: > 0 } data)
+                {
+                    Templates.Release(node);
+                    return;
+                }
                 if ((cachedPopup = node?.Get<GinExpressionPopup>()) is null)
                     return;
                 cachedPopup.Init(data, this);
@@ -80,8 +87,10 @@ public class ExpressionController
         );
     }
 
+    /// <summary>Also holds for a popup still loading.</summary>
     public void ClosePopup()
     {
+        lastRequestedDataCacheForPopup = null;
         cachedPopup.OrNull()?.Dismiss();
         cachedPopup = null;
     }
