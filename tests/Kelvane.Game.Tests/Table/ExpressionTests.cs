@@ -161,6 +161,7 @@ public sealed class ExpressionTests : IDisposable
         expressions.ClosePopup();
         rig.Stage.Run(1);
         Assert.Null(popups.GetActivePopup<GinExpressionPopup>());
+        Assert.Null(ViewUtil.TopCanvas!.GetInChildren<GinExpressionPopup>(includeInactive: true));
 
         expressions.ShowPopup(PopupType.Emoji);
         rig.Stage.Run(1);
