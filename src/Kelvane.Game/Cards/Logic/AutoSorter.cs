@@ -106,13 +106,33 @@ public sealed partial class AutoSorter
         List<AutoSortCard> group = [pivot, .. cards.Where(card => card != pivot && card.rank == pivot.rank)];
         if (cards.Count == totalCardCount)
             checkedForGroup.AddRange(group);
-        if (!TryMeld(new(Set.Type.GROUP, group), cards, sets) || group.Count == Set.MinimumSize)
+        if (group.Count < Set.MinimumSize)
+            TryMeld(new(Set.Type.GROUP, group), cards, sets);
+        else
+            TakeGroup(group, [.. cards.Except(group)], sets);
+    }
+
+    /// <summary>Searches on with the group taken out whole, and a card short so that the card may meld elsewhere.</summary>
+    /// <remarks>
+    /// A joker can stand for a card that is also held, and so make a row of five equal cards. The hand shows only four of
+    /// them as a meld, so such a group is tried only a card short: taken whole, it won ties for a layout that then showed a
+    /// card of it as deadwood.
+    /// </remarks>
+    private void TakeGroup(List<AutoSortCard> group, List<AutoSortCard> rest, List<AutoSortSet> sets)
+    {
+        var isShown = group.Count <= CardModel.SuitCount;
+        if (isShown)
+            FindSort(rest, [.. sets, new(Set.Type.GROUP, group)]);
+        if (group.Count == Set.MinimumSize)
             return;
         foreach (var spare in group)
-            FindSort(
-                [.. cards.Except(group), spare],
-                [.. sets, new(Set.Type.GROUP, group.FindAll(card => card != spare))]
-            );
+        {
+            var smaller = group.FindAll(card => card != spare);
+            if (isShown)
+                FindSort([.. rest, spare], [.. sets, new(Set.Type.GROUP, smaller)]);
+            else
+                TakeGroup(smaller, [.. rest, spare], sets);
+        }
     }
 
     private void FindEligibleSetsForRun(AutoSortCard pivot, List<AutoSortCard> cards, List<AutoSortSet> sets)
