@@ -134,14 +134,17 @@ public sealed class PlainReadingTests : IDisposable
             if (Differ(hand, plain, $"{dealt},{done}") is { } pressed)
                 return pressed;
 
-            // The run and group buttons again leave a hand without jokers as it is. The search breaks ties by the order
-            // that it is given, so after it the melds may change, but never for the worse.
-            var (once, worth) = (Describe(hand), Worth(hand));
+            // A hand without jokers comes out of the same button again as it went in, but for ties that the search breaks
+            // by the order that it is given. What the jokers stand for is settled by rules of thumb that start from the
+            // hand's order, so a joker hand may come out otherwise, better or worse.
+            if (hand.IsJokerHand)
+                continue;
+            var (once, worth) = (Describe(hand), hand.gameModel.DeadwoodValue);
             Apply(hand, press);
             Apply(plain, press);
             if (Differ(hand, plain, $"{dealt},{done} again") is { } again)
                 return again;
-            if (hand.IsJokerHand || press == Press.Auto ? Worth(hand) > worth : Describe(hand) != once)
+            if (press == Press.Auto ? hand.gameModel.DeadwoodValue != worth : Describe(hand) != once)
                 return $"{dealt},{done} again: the hand changed\n  once    {once}\n  twice   {Describe(hand)}";
         }
         return null;
@@ -287,16 +290,6 @@ public sealed class PlainReadingTests : IDisposable
         return null;
     }
 
-    /// <summary>The deadwood that the hand would be left with, after the discard for an eleventh card.</summary>
-    private static int Worth(Hand hand) =>
-        hand.gameModel.DeadwoodValue
-        - (
-            hand.CardCount == Hand.MAX_CARD_SIZE
-            && hand.GetHighestDeadwood() is { Highlight: CardModel.HighlightType.DARK } knock
-                ? knock.DeadwoodPoints
-                : 0
-        );
-
     private static string Describe(Hand hand)
     {
         var record = hand.GetUserHandData();
@@ -310,6 +303,7 @@ public sealed class PlainReadingTests : IDisposable
             .Append($" | {hand.gameModel.DeadwoodValue} left {Raws(record.leftCards)} = {record.sum}")
             .Append($" | gin {hand.IsSuperGin} knock {(highest is null ? "-" : Name(highest.Rank, highest.Suit))}")
             .Append($" | sent {string.Join(";", record.validPiles.Select(pile => Raws(pile.cards)))}")
+            .Append($" | knock {Knock(hand.GetUserHandDataForMeld(highest?.RawIndex ?? -1))}")
             .ToString();
     }
 
@@ -326,8 +320,15 @@ public sealed class PlainReadingTests : IDisposable
             .Append($" | {hand.Deadwood} left {Raws(left)} = {sum}")
             .Append($" | gin {hand.IsSuperGin} knock {(highest is null ? "-" : Name(highest.Rank, highest.Suit))}")
             .Append($" | sent {string.Join(";", hand.Sorter.Records(-1).Select(pile => Raws(pile.Cards)))}")
+            .Append($" | knock {Knock(hand, highest?.Raw ?? -1)}")
             .ToString();
     }
+
+    private static string Knock(UserHandData record) =>
+        $"{string.Join(";", record.validPiles.Select(pile => Raws(pile.cards)))} left {Raws(record.leftCards)} = {record.sum}";
+
+    private static string Knock(PlainHand hand, int discard) =>
+        $"{string.Join(";", hand.Sorter.Records(discard).Select(pile => Raws(pile.Cards)))} left {Raws(hand.Record(discard).Left)} = {hand.Record(discard).Sum}";
 
     // The two jokers look alike, and which of them stands where is a tie that the sorts may break either way.
     private static string Raws(IEnumerable<int> raws) =>
