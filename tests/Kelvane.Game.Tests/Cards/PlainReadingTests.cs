@@ -49,7 +49,12 @@ public sealed class PlainReadingTests : IDisposable
         List<string> faults = [];
         for (var deal = 0; deal < Deals.Count && faults.Count < 5; deal++)
         {
-            var raws = deal % 2 == 0 ? Deals.Random(random) : Deals.Awkward(random);
+            var raws = (deal % 3) switch
+            {
+                0 => Deals.Random(random),
+                1 => Deals.Awkward(random),
+                _ => Deals.Between(random),
+            };
             Press[] presses = [.. Enumerable.Range(0, 4).Select(_ => (Press)random.Next(6))];
             if (Compare(raws, presses, random) is { } fault)
                 faults.Add(fault);
@@ -414,6 +419,31 @@ public sealed class PlainReadingTests : IDisposable
             cards = [.. cards.Distinct().Take(size)];
             cards.AddRange(Naturals.Except(cards).OrderBy(_ => random.Next()).Take(size - cards.Count));
             return Slots(random.Next(2) == 0 ? cards : cards.OrderBy(_ => random.Next()), random);
+        }
+
+        /// <summary>Pairs that a joker could make into a run or a group, with the jokers laid between and beside them.</summary>
+        public static int[] Between(Random random)
+        {
+            var size = random.Next(10, 12);
+            List<int> cards = [];
+            var jokers = new Queue<int>(Jokers[..random.Next(1, 3)]);
+            for (var pair = 0; pair < 3; pair++)
+            {
+                var (suit, rank) = (random.Next(4), random.Next(3) == 0 ? 12 : random.Next(1, 13));
+                int[] two = random.Next(3) switch
+                {
+                    0 => [Raw(suit, rank), Raw((suit + 1 + random.Next(3)) % 4, rank)],
+                    1 => [Raw(suit, rank), Raw(suit, Math.Min(rank + 1, 13))],
+                    _ => [Raw(suit, Math.Max(rank - 1, 1)), Raw(suit, Math.Min(rank + 1, 13))],
+                };
+                cards.AddRange(random.Next(2) == 0 ? two : two.Reverse());
+                if (jokers.Count > 0 && random.Next(3) > 0)
+                    cards.Add(jokers.Dequeue());
+            }
+            cards.AddRange(jokers);
+            cards = [.. cards.Distinct().Take(size)];
+            cards.AddRange(Naturals.Except(cards).OrderBy(_ => random.Next()).Take(size - cards.Count));
+            return Slots(random.Next(4) == 0 ? cards.OrderBy(_ => random.Next()) : cards, random);
         }
 
         // The wire's blocks: spades, diamonds, hearts, clubs.
