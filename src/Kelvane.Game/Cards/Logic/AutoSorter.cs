@@ -115,8 +115,8 @@ public sealed partial class AutoSorter
     /// <summary>Searches on with the group taken out whole, and a card short so that the card may meld elsewhere.</summary>
     /// <remarks>
     /// A joker can stand for a card that is also held, and so make a row of five equal cards. The hand shows only four of
-    /// them as a meld, so such a group is tried only a card short: taken whole, it won ties for a layout that then showed a
-    /// card of it as deadwood.
+    /// them as a meld, so such a group is tried only a card short: taken whole, it could be chosen over a layout whose
+    /// melds all show, and then left a card of it loose.
     /// </remarks>
     private void TakeGroup(List<AutoSortCard> group, List<AutoSortCard> rest, List<AutoSortSet> sets)
     {
