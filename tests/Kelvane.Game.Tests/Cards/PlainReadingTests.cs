@@ -220,6 +220,7 @@ public sealed class PlainReadingTests : IDisposable
     {
         Card?[] slots = [.. hand.cards];
         var sorter = new CardSorter();
+        var faces = hand.Held.Select(card => (card.model.JokerRank, card.model.JokerSuit)).ToList();
         new AutoSorter().SortCards(slots, sorter, Set.Type.NONE);
         var plainSlots = plain.Cards.ToArray();
         var plainSorter = new PlainRecognition();
@@ -229,7 +230,9 @@ public sealed class PlainReadingTests : IDisposable
             $"{Write(slots)} | {Melds(sorter)}",
             $"{Write(plainSlots)} | {Melds(plainSorter.Melds)}"
         );
-        // The hand goes on from what it showed, as if the sort had not been tried.
+        // Both hands go on from what they showed, as if the sort had not been tried.
+        foreach (var (card, face) in hand.Held.Zip(faces))
+            card.model.StandFor(face.JokerRank, face.JokerSuit);
         foreach (var (card, stand) in plain.Cards.OfType<PlainCard>().Zip(stands))
             (card.StandsForRank, card.StandsForSuit) = stand;
         return game == reading ? null : $"{story}, by the sorter alone:\n  game    {game}\n  reading {reading}";
