@@ -33,6 +33,23 @@ public class CreateTableJourneys
             Assert.False(game.Get<LobbyModel>().IsCreateTableViewActive);
         });
 
+    /// <summary>The jokers' note and the finish's note, asked for one after the other, are both up for a while.</summary>
+    [Fact]
+    public void The_notes_of_two_choices_stand_side_by_side() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            player.Click("CREATE TABLE");
+            SlideRight(player, "JokerSlider");
+            SlideRight(player, "FinishTypeSlider");
+            player.WaitFor("private tables only");
+
+            var notes = new[] { "JokerInfoBubble", "FinishTypeInfoBubble" }.Select(name => player.Find(name));
+            Assert.All(notes, note => Assert.True(note.ActiveInHierarchy));
+            var (jokers, finish) = (notes.First().ScreenRect, notes.Last().ScreenRect);
+            Assert.False(jokers.Overlaps(finish), $"{jokers} overlaps {finish}");
+        });
+
     [Fact]
     public void Going_back_at_any_moment_of_the_turn_restores_the_carousel() =>
         Journey.Play(game =>

@@ -6,6 +6,7 @@ internal static class CreateTableLayouts
     private const float ChoiceX = 256;
     private const float ChoiceY = -84;
     private const float HandleWidth = 116;
+    private const float BubbleWidth = ChoiceX - 16;
     private const float SendPause = 1;
 
     /// <summary>The most digits that a bet can have and still be read.</summary>
@@ -113,6 +114,10 @@ internal static class CreateTableLayouts
         return choice.slider;
     }
 
+    /// <summary>
+    /// Narrower than the space between two choices, so that the jokers' and the finish's notes, which can be up together,
+    /// stand side by side rather than one over the other.
+    /// </summary>
     private static InfoBubble Bubble(string name, string text, float x) =>
-        Widgets.InfoBubble(name, text, 300).At(x, ChoiceY + 40);
+        Widgets.InfoBubble(name, text, BubbleWidth, 118).At(x, ChoiceY + 40);
 }
