@@ -3,6 +3,11 @@ namespace Kelvane.Game.Theme;
 // A label has no size at first, and then neither wraps nor shrinks. Give one to any label whose text can grow.
 public static partial class Ui
 {
+    private const float BadgeSize = 32f;
+
+    /// <summary>What a badge keeps free on either side of its count.</summary>
+    private const float BadgeRim = 5f;
+
     public static Label Label(string name, TextStyle style, string text = "", float? size = null) =>
         new Label(style, text) { FontSize = size ?? style.Size }.On(name);
 
@@ -35,19 +40,27 @@ public static partial class Ui
 
     public static StackLayout GemAmount(Label amount) => Amount("Gems", "common/gem", amount.Tinted(Palette.Gems));
 
-    /// <summary>A red dot with a count in it.</summary>
+    /// <summary>
+    /// A red dot with a count in it. A count wider than the dot, such as three digits, stretches it into a pill, where it
+    /// would otherwise run into the rim.
+    /// </summary>
     public static Box Badge(string name, Label count) =>
         new Box
         {
             Fill = Palette.RedFill,
             BorderWidth = 2f,
-            Radius = 16f,
+            Radius = BadgeSize / 2f,
         }
             .On(
                 name,
-                count.Stretched(1f).Tuned(label => (label.FontSize, label.MinFontSize, label.Wrap) = (19f, 13f, false))
+                count
+                    .Sized(0f, BadgeSize - 2f)
+                    .Tuned(label => (label.FontSize, label.Wrap, label.FitsWidth) = (19f, false, true)),
+                // Keeps the badge round while the count is narrower than the dot.
+                Group("Round").Sized(BadgeSize - 2f * BadgeRim, 0f)
             )
-            .Sized(32f, 32f);
+            .With(new StackLayout(Axis.Vertical) { FitsWidth = true, Padding = new(BadgeRim, 1f) })
+            .Sized(BadgeSize, BadgeSize);
 
     /// <summary>The blue star that carries a player's level.</summary>
     public static Image LevelBadge(Label level, float size = 50f) =>
