@@ -51,6 +51,26 @@ public class GiftJourneys
             Assert.False(player.CanClick("CollectAll"));
         });
 
+    /// <summary>The band kept for the button for all is the list's while that button is away.</summary>
+    [Fact]
+    public void The_list_runs_down_into_the_footers_place_until_the_player_has_paid() =>
+        Journey.Play(game =>
+        {
+            var player = Arrive(game, gifts: 3);
+            var tab = player.WaitFor<CollectCoinsTab>();
+            var (list, footer) = (tab.scroller.Node, tab.footer);
+            Assert.False(footer.ActiveSelf);
+            Assert.Equal(footer.ScreenRect.Y, list.ScreenRect.Y, 0.5f);
+
+            game.Get<UserModel>().paymentInfo.is_paid = true;
+            game.Get<PurchaseVerifiedSignal>().Dispatch();
+            player.WaitFor("CollectAll");
+            Assert.True(
+                list.ScreenRect.Y > footer.ScreenRect.Max.Y,
+                $"{list.ScreenRect} runs behind {footer.ScreenRect}"
+            );
+        });
+
     [Fact]
     public void Gifts_from_more_friends_than_fit_one_batch_are_collected_once() =>
         Journey.Play(game =>

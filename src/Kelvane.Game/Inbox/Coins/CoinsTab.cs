@@ -19,6 +19,9 @@ public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotificatio
     [Inject]
     public InboxAnalytics inboxAnalytics { get; set; } = null!;
 
+    /// <summary>What the list keeps free above the footer, while the footer shows.</summary>
+    private float? footerGap;
+
     /// <summary>Rows that leave close the list up under a pointer that may be on its way to the next one.</summary>
     private readonly SettlingRows rows = new();
 
@@ -68,5 +71,18 @@ public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotificatio
         allButton.SetCount(OpenCount);
         allButton.button.Interactable = OpenCount > 0 || !IsPayer;
         footer.SetActive(IsPayer);
+        ReachDown(!IsPayer);
+    }
+
+    /// <summary>
+    /// While the footer is away the list runs on down to where the footer's bottom would be, rather than stopping above an
+    /// empty band.
+    /// </summary>
+    private void ReachDown(bool intoFooter)
+    {
+        var body = scroller.Node.Parent!;
+        footerGap ??= body.OffsetMin.Y - footer.OffsetMax.Y;
+        var bottom = intoFooter ? footer.OffsetMin.Y : footer.OffsetMax.Y + footerGap.Value;
+        body.OffsetMin = body.OffsetMin with { Y = bottom };
     }
 }
