@@ -46,7 +46,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         var settings = new KestrelServerOptions { AddServerHeader = false };
         settings.Limits.MaxConcurrentConnections = MaxConnections;
         settings.Limits.MaxRequestBodySize = WebCall.MaxBodyBytes;
-        var lines = new WebLines();
+        var lines = new WebLines(options.Clock);
         settings.Listen(
             IPAddress.Loopback,
             options.HttpPort,

@@ -471,6 +471,52 @@ public sealed class HostileClientTests : Lounge
         }
     }
 
+    /// <summary>
+    /// Below the limit at which any idle line goes, a line is cut only once it has stood idle for a few seconds: one just
+    /// opened, or just answered, is about to be used.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Past_the_first_limit_only_a_line_that_has_stood_idle_is_cut(bool web)
+    {
+        var port = web ? Server.BaseAddress.Port : Server.GamePort;
+        List<TcpClient> lines = [];
+        try
+        {
+            for (var line = 0; line < (web ? Web.WebLines.MostLines : Presence.MostStrangers); line++)
+            {
+                var socket = new TcpClient();
+                await socket.ConnectAsync(IPAddress.Loopback, port);
+                // An answer shows that the server has counted the line.
+                await (web ? RequestPage(socket.GetStream()) : Ping(socket.GetStream()));
+                lines.Add(socket);
+            }
+            Clock.Advance(web ? Web.WebLines.AskingTime : Presence.LoginTime);
+
+            var newer = new TcpClient();
+            await newer.ConnectAsync(IPAddress.Loopback, port);
+            lines.Add(newer);
+            Assert.True(await IsCut(lines[0]));
+            await (web ? RequestPage(newer.GetStream()) : Ping(newer.GetStream()));
+        }
+        finally
+        {
+            lines.ForEach(socket => socket.Dispose());
+        }
+    }
+
+    private static async Task Ping(NetworkStream line)
+    {
+        await line.WriteAsync("{\"command\":8888}\0"u8.ToArray());
+        var buffer = new byte[256];
+        var read = 0;
+        while (Array.IndexOf(buffer, (byte)0, 0, read) < 0)
+            read += await line.ReadAsync(buffer.AsMemory(read)) is var count and > 0
+                ? count
+                : throw new EndOfStreamException();
+    }
+
     private static async Task RequestPage(NetworkStream line)
     {
         await line.WriteAsync("GET / HTTP/1.1\r\nHost: server\r\n\r\n"u8.ToArray());

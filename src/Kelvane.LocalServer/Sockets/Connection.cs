@@ -22,6 +22,9 @@ internal sealed class Connection(ConnectionContext transport, World world)
     /// <summary>The player who logged in here; 0 before that, and after another connection took over.</summary>
     public long Uid { get; set; }
 
+    /// <summary>When the line opened, on the loop's clock.</summary>
+    public TimeSpan OpenedAt { get; set; }
+
     /// <summary>The room that the player last joined; 0 for none.</summary>
     public int RoomId { get; set; }
 

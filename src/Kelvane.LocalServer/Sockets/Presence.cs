@@ -4,10 +4,19 @@ namespace Kelvane.LocalServer.Sockets;
 internal sealed class Presence(World world)
 {
     /// <summary>
-    /// Lines that have not logged in, beyond which the oldest is cut: a flood of them would otherwise fill every free
-    /// connection and keep players out.
+    /// Lines that have not logged in, beyond which the oldest of those that have had <see cref="LoginTime"/> to do so is
+    /// cut: a flood of them would otherwise fill every free connection and keep players out.
     /// </summary>
     public const int MostStrangers = 64;
+
+    /// <summary>
+    /// Lines that have not logged in, beyond which the oldest is cut however new it is. A crowd that arrives together
+    /// opens its lines before the server has read any of their logins, and fits well below this.
+    /// </summary>
+    public const int MostNewcomers = 256;
+
+    /// <summary>How long a line has to log in before it can be cut for a newer one. A client sends its login at once.</summary>
+    public static readonly TimeSpan LoginTime = TimeSpan.FromSeconds(5);
 
     // In the order in which they opened.
     private readonly List<Connection> connections = [];
@@ -29,13 +38,20 @@ internal sealed class Presence(World world)
 
     public void Opened(Connection connection)
     {
+        var now = world.Loop.Uptime;
+        connection.OpenedAt = now;
         connections.Add(connection);
-        if (connections.Where(open => open.Uid == 0).Skip(MostStrangers).Any())
-        {
-            var oldest = connections.First(open => open.Uid == 0);
-            connections.Remove(oldest);
-            oldest.Drop();
-        }
+        List<Connection> strangers = [.. connections.Where(open => open.Uid == 0)];
+        if (strangers.Count <= MostStrangers)
+            return;
+        var cut =
+            strangers.Count > MostNewcomers
+                ? strangers[0]
+                : strangers.Find(stranger => now - stranger.OpenedAt >= LoginTime);
+        if (cut is null)
+            return;
+        connections.Remove(cut);
+        cut.Drop();
     }
 
     public void Closed(Connection connection)

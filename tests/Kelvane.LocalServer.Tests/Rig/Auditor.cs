@@ -6,6 +6,9 @@ namespace Kelvane.LocalServer.Tests;
 /// <summary>Plays one seat from the messages alone, and checks every card, score and coin that they report.</summary>
 internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
 {
+    // The ids of the house players who fill seats; a rival above them is a person, who lays out as the auditor does.
+    private const long HouseIds = -100_000_000_001;
+
     private List<int> hand = [];
     private List<int> pile = [];
     private int[] scores = [0, 0];
@@ -30,6 +33,9 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
                 seat = message.Int("position");
                 packSize = message.At("tableInfo").Text("tableType") == "JOKER" ? 54 : 52;
                 onlyGin = message.At("tableInfo").Flag("isOnlyGin");
+                // Who sits down second meets the rival here, not in a message of their own.
+                foreach (var player in message.Items("players").Select(player => player.Long("uid")))
+                    Rival = player == client.Uid ? Rival : player;
                 break;
             case Command.UserJoined:
                 Rival = message.Number("player.uid");
@@ -121,7 +127,9 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
 
     private async Task Follow(JsonElement play)
     {
-        Assert.Equal(0, play.Int("autoPlayCount"));
+        // A person who is away is played for; the auditor and the house never are.
+        if (play.Long("uid") == client.Uid || Rival <= HouseIds)
+            Assert.Equal(0, play.Int("autoPlayCount"));
         if (play.Int("from") == 1)
             stock--;
         else
@@ -181,7 +189,7 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
             records[knockerSeat].Items("validPiles").SelectMany(meld => meld.Ints("attachedCards")).Order()
         );
         // A hand that its player arranged holds the least deadwood; a silent house defender melds for the lay-offs instead.
-        var houseDefends = knockerSeat == seat;
+        var houseDefends = knockerSeat == seat && Rival <= HouseIds;
         foreach (var arranged in houseDefends ? [seat] : new[] { 0, 1 })
             Assert.Equal(BruteForce.LeastDeadwood(hands[arranged]), BruteForce.Points(loose[arranged]));
 

@@ -11,7 +11,7 @@ internal sealed class Client(LocalServerHost server) : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly Queue<JsonElement> inbox = [];
-    private readonly byte[] buffer = new byte[64 * 1024];
+    private byte[] buffer = new byte[64 * 1024];
     private TcpClient? socket;
     private int start;
     private int end;
@@ -67,6 +67,14 @@ internal sealed class Client(LocalServerHost server) : IDisposable
         var message = body is null ? new JsonObject() : Json.ToObject(body);
         message.Insert(0, "command", (int)command);
         return SendBytes(Encoding.UTF8.GetBytes(message.ToJsonString() + "\0"));
+    }
+
+    /// <summary>Cuts the line, as a lost connection would; <see cref="Connect"/> logs in again with the same tokens.</summary>
+    public void Drop()
+    {
+        socket?.Client.Close(0);
+        socket?.Dispose();
+        socket = null;
     }
 
     public async Task SendBytes(byte[] bytes) => await socket!.GetStream().WriteAsync(bytes);
@@ -133,6 +141,9 @@ internal sealed class Client(LocalServerHost server) : IDisposable
         {
             Array.Copy(buffer, start, buffer, 0, end -= start);
             start = 0;
+            // The server's messages may be longer than the client's: a list of everyone online grows with a crowd.
+            if (end == buffer.Length)
+                Array.Resize(ref buffer, 2 * buffer.Length);
             using var patience = new CancellationTokenSource(Patience);
             var count = await socket!.GetStream().ReadAsync(buffer.AsMemory(end), patience.Token);
             end += count > 0 ? count : throw new EndOfStreamException();

@@ -1,0 +1,272 @@
+using Kelvane.LocalServer.Tables;
+using Xunit.Abstractions;
+
+namespace Kelvane.LocalServer.Tests;
+
+/// <summary>Many players at once, as a busy evening brings them, each checking what it is told.</summary>
+public sealed class CrowdTests(ITestOutputHelper output) : Lounge
+{
+    private enum Plan
+    {
+        Stays,
+        LeavesMidGame,
+        DropsMidGame,
+        PlaysWithJokers,
+    }
+
+    [Fact]
+    public async Task A_crowd_that_logs_in_in_the_same_moment_gets_in_whole()
+    {
+        const int Crowd = 200;
+        var clients = Enumerable.Range(0, Crowd).Select(_ => NewClient()).ToArray();
+        await Task.WhenAll(
+            clients.Select((client, index) => Task.Run(() => client.LogInOnTheWeb(Client.GuestQuery($"crowd-{index}"))))
+        );
+        var logins = await Task.WhenAll(clients.Select(client => Task.Run(client.Connect)));
+
+        Assert.All(logins, login => Assert.Equal(0, login.Int("error_code")));
+        Assert.Equal(Crowd, clients.Select(client => client.Uid).Distinct().Count());
+        Assert.Equal(Crowd, Control.OnlinePlayers.Count);
+    }
+
+    /// <summary>
+    /// A hundred players sit down together, play with and against each other and the house, and go: some as they should,
+    /// some in the middle of a game, and some all at once by losing their lines, to come back later together.
+    /// </summary>
+    [Fact]
+    public async Task A_crowd_that_plays_and_goes_together_loses_no_coin_and_leaves_nobody_behind()
+    {
+        const int Crowd = 101;
+        const int GamesEach = 2;
+        Control.PlayGamesTo(10);
+        var dice = new Random(1);
+        var clients = Enumerable.Range(0, Crowd).Select(_ => NewClient()).ToArray();
+        await Task.WhenAll(
+            clients.Select((client, index) => client.LogInOnTheWeb(Client.GuestQuery($"crowd-{index}")))
+        );
+        await Task.WhenAll(clients.Select(client => client.Connect()));
+        Dictionary<long, HashSet<long>> games = [];
+        var members = clients
+            .Select(
+                (client, index) =>
+                    new Member(
+                        client,
+                        new Auditor(client, new Random(index), playsAtRandom: index % 4 == 0),
+                        games,
+                        dice.Next(10) switch
+                        {
+                            < 6 => Plan.Stays,
+                            < 7 => Plan.LeavesMidGame,
+                            < 9 => Plan.DropsMidGame,
+                            _ => Plan.PlaysWithJokers,
+                        }
+                    )
+            )
+            .ToArray();
+        var droppers = members.Where(member => member.Plan == Plan.DropsMidGame).ToArray();
+
+        await Task.WhenAll(members.Select(member => member.SitDown()));
+        HashSet<Member> gone = [];
+        List<string> faults = [];
+        var (seconds, droppedAt) = (0, -1);
+        while (gone.Count < Crowd && seconds < 3000)
+        {
+            Member[] present = [.. members.Where(member => !gone.Contains(member) && !member.IsAway)];
+            var heard = await Task.WhenAll(present.Select(member => member.HandleWhatCame()));
+            if (!heard.Any(any => any))
+            {
+                Clock.Advance(TimeSpan.FromSeconds(1));
+                seconds++;
+                if (droppedAt >= 0 && seconds - droppedAt == 20)
+                {
+                    await Task.WhenAll(droppers.Select(member => member.ComeBackAndGo(faults)));
+                    gone.UnionWith(droppers);
+                }
+                continue;
+            }
+            foreach (var member in present)
+                if (
+                    member.GamesEnded >= GamesEach
+                    || member.Plan == Plan.LeavesMidGame && member.IsPlaying && dice.Next(30) == 0
+                )
+                {
+                    await member.Leave(faults);
+                    gone.Add(member);
+                }
+            // The lines go in one burst, once most of those who lose them are in a game.
+            if (droppedAt < 0 && droppers.Count(member => member.IsPlaying) * 2 > droppers.Length)
+            {
+                Array.ForEach(droppers, member => member.DropLine(gone.Contains(member)));
+                droppedAt = seconds;
+            }
+        }
+        output.WriteLine(
+            $"{games.Count} games in {seconds} s of the server's time; the lines dropped at {droppedAt} s."
+        );
+        Assert.Equal(Crowd, gone.Count);
+
+        Wait(60);
+        faults.AddRange(members.SelectMany(member => member.Faults.Select(fault => $"{member.Uid}: {fault}")));
+        foreach (var member in members)
+        {
+            var state = Control.Player(member.Uid);
+            if (state.IsSeated)
+                faults.Add($"{member.Uid} is still seated.");
+            if (member.Plan is Plan.Stays or Plan.PlaysWithJokers && state.Chips != member.Chips)
+                faults.Add($"{member.Uid} holds {state.Chips} and was last told {member.Chips}.");
+        }
+
+        // Half of them go, and nobody is shown them as there.
+        Member[] leaving = [.. members.Where((_, index) => index % 2 == 1)];
+        Array.ForEach(leaving, member => member.DropLine(hasLeft: true));
+        Wait(5);
+        var late = await Guest("late");
+        HashSet<long> left = [.. leaving.Select(member => member.Uid)];
+        var invitable = (await late.Ask(Command.InvitableUsers)).Items("users").Select(user => user.Long("uid"));
+        faults.AddRange(invitable.Where(left.Contains).Select(uid => $"{uid} has gone and can be invited."));
+        var board = await late.Get("leaderboard");
+        faults.AddRange(
+            board
+                .At("top25")
+                .Items("user_list")
+                .Concat(board.At("daily").Items("user_list"))
+                .Where(row => left.Contains(row.Long("uid")) && row.Flag("online"))
+                .Select(row => $"{row.Long("uid")} has gone and is on the leaderboard as online.")
+        );
+        Assert.Equal(
+            clients[0].SocketLogin.Items("rooms").Select(room => room.Int("users")),
+            late.SocketLogin.Items("rooms").Select(room => room.Int("users"))
+        );
+        Assert.Equal(Crowd - leaving.Length + 1, Control.OnlinePlayers.Count);
+        Assert.Empty(faults);
+    }
+
+    /// <summary>One of the crowd: plays through its auditor, and keeps the books of its own coins from what it is told.</summary>
+    private sealed class Member(Client client, Auditor auditor, Dictionary<long, HashSet<long>> games, Plan plan)
+    {
+        private long bet;
+        private long jackpot;
+        private long staked = -1;
+        private long afterGame;
+        private long gameId;
+        private bool rivalLeft;
+        private bool movesMayCrossTheEnd;
+
+        public Plan Plan => plan;
+        public long Uid => client.Uid;
+        public long Chips { get; private set; } = client.SocketLogin.At("user").Long("chips");
+        public int GamesEnded { get; private set; }
+        public bool IsPlaying => gameId != 0;
+        public bool IsAway { get; private set; }
+        public List<string> Faults { get; } = [];
+
+        public async Task SitDown()
+        {
+            var jokers = plan == Plan.PlaysWithJokers;
+            await client.Ask(Command.JoinRoom, new { room = jokers ? 6 : 1 });
+            await client.Send(jokers ? Command.JokerPlayNow : Command.PlayNow);
+        }
+
+        /// <returns>Whether anything came.</returns>
+        public async Task<bool> HandleWhatCame()
+        {
+            var messages = await client.Drain();
+            foreach (var message in messages)
+                await Handle(message);
+            return messages.Length > 0;
+        }
+
+        public async Task Leave(List<string> faults)
+        {
+            var answer = await client.Ask(Command.LeaveTable, new { gameStatus = IsPlaying ? 0 : 1 });
+            if (answer.Int("error_code") != 0)
+                lock (faults)
+                    faults.Add($"{Uid} could not leave: {answer.GetRawText()}");
+        }
+
+        public void DropLine(bool hasLeft)
+        {
+            IsAway = !hasLeft;
+            client.Drop();
+        }
+
+        /// <summary>Logs in on the old tokens; one whose game still runs is shown it, and gets up.</summary>
+        public async Task ComeBackAndGo(List<string> faults)
+        {
+            var login = await client.Connect();
+            IsAway = false;
+            var isInGame = login.Flag("isInGame");
+            if (isInGame && (await client.Next(Command.JoinTable)).At("game").Long("gameId") == 0)
+                lock (faults)
+                    faults.Add($"{Uid} is in a game and was shown none.");
+            var answer = await client.Ask(Command.LeaveTable, new { gameStatus = 0 });
+            if (answer.Int("error_code") != (isInGame ? 0 : 1))
+                lock (faults)
+                    faults.Add($"{Uid} came back {(isInGame ? "to" : "without")} a game and got {answer.GetRawText()}");
+        }
+
+        private async Task Handle(JsonElement message)
+        {
+            switch (message.Command())
+            {
+                case Command.UserInfoChange when message.At("user").Long("uid") == Uid:
+                    var chips = message.At("user").Long("chips");
+                    if (message.Text("place") == "GAME_START")
+                    {
+                        if (chips != Chips - bet)
+                            Faults.Add($"The stake of {bet} took {Chips} to {chips}.");
+                        staked = chips;
+                    }
+                    else if (message.Text("place") == "GAME_END")
+                        afterGame = chips;
+                    Chips = chips;
+                    break;
+                case Command.JoinTable:
+                    bet = message.At("tableInfo").Long("bet");
+                    break;
+                case Command.StartGame when message.Int("roundId") == 1:
+                    if (IsPlaying)
+                        Faults.Add($"Game {message.Long("gameId")} began while {gameId} ran.");
+                    (gameId, jackpot, movesMayCrossTheEnd) = (message.Long("gameId"), message.Long("safeChips"), false);
+                    lock (games)
+                    {
+                        var players = games.TryGetValue(gameId, out var known) ? known : games[gameId] = [];
+                        if (players.Add(Uid) && players.Count > 2)
+                            Faults.Add($"Game {gameId} is played by {string.Join(", ", players)}.");
+                    }
+                    break;
+                case Command.UserLeft when IsPlaying:
+                    rivalLeft = true;
+                    break;
+                case Command.Pick
+                or Command.Play
+                or Command.Pass when movesMayCrossTheEnd && message.Int("error_code") == (int)MoveError.NoGame:
+                    // A move sent as the rival left arrives after the game.
+                    return;
+                case Command.EndGame:
+                    var won = message.Long("winner") == Uid;
+                    var prize = message.Long("winnerChips") + (message.Flag("winSafe") ? jackpot : 0);
+                    if (afterGame != staked + (won ? prize : 0))
+                        Faults.Add($"After a game {(won ? "won" : "lost")} for {prize}, {staked} became {afterGame}.");
+                    (GamesEnded, gameId) = (GamesEnded + 1, 0);
+                    if (rivalLeft)
+                    {
+                        (rivalLeft, movesMayCrossTheEnd) = (false, true);
+                        return;
+                    }
+                    break;
+            }
+            // The auditor follows whole games; one that the rival left is over for it.
+            if (rivalLeft && message.Command() is not (Command.UserInfoChange or Command.JoinTable))
+                return;
+            try
+            {
+                await auditor.Handle(message, 10);
+            }
+            catch (Exception failure)
+            {
+                Faults.Add($"{message.Command()}: {failure.Message}");
+            }
+        }
+    }
+}
