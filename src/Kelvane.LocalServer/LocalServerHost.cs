@@ -9,7 +9,8 @@ namespace Kelvane.LocalServer;
 /// <summary>The game server and every web backend, on two loopback ports of this process.</summary>
 public sealed class LocalServerHost : IAsyncDisposable
 {
-    private const int MaxConnections = 512;
+    // On each port. A crowd of players holds a line each on the game port and several at once on the web port.
+    private const int MaxConnections = 2048;
 
     private readonly KestrelServer kestrel;
     private readonly World world;

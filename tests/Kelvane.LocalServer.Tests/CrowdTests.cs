@@ -30,6 +30,42 @@ public sealed class CrowdTests(ITestOutputHelper output) : Lounge
     }
 
     /// <summary>
+    /// Each player asks several things at once, as a client does at its login, and each request opens a line of its own.
+    /// </summary>
+    [Fact]
+    public async Task A_crowd_that_asks_the_web_many_things_at_once_is_answered_in_full()
+    {
+        const int Crowd = 200;
+        const int AtOnce = 10;
+        string[] paths =
+        [
+            "help",
+            "fairness",
+            "leaderboard",
+            "legal/terms-of-service",
+            "privacy/policy",
+            "feature/get_list",
+            "rating/check",
+            "social/501/picture",
+        ];
+        var clients = Enumerable.Range(0, Crowd).Select(_ => NewClient()).ToArray();
+        await Task.WhenAll(
+            clients.Select((client, index) => client.LogInOnTheWeb(Client.GuestQuery($"crowd-{index}")))
+        );
+
+        for (var wave = 0; wave < 3; wave++)
+        {
+            var asked = clients.SelectMany(
+                (client, index) =>
+                    Enumerable
+                        .Range(0, AtOnce)
+                        .Select(k => Task.Run(() => client.Http.GetAsync(paths[(index + k) % paths.Length])))
+            );
+            Assert.All(await Task.WhenAll(asked), answer => Assert.Equal(HttpStatusCode.OK, answer.StatusCode));
+        }
+    }
+
+    /// <summary>
     /// A hundred players sit down together, play with and against each other and the house, and go: some as they should,
     /// some in the middle of a game, and some all at once by losing their lines, to come back later together.
     /// </summary>

@@ -446,7 +446,8 @@ public sealed class HostileClientTests : Lounge
         List<TcpClient> flood = [];
         try
         {
-            for (var line = 0; line < 600; line++)
+            // Past the count at which even a line that has just opened or been answered is cut.
+            for (var line = 0; line < Web.WebLines.MostNewLines + 100; line++)
             {
                 var socket = new TcpClient();
                 await socket.ConnectAsync(IPAddress.Loopback, address.Port);

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Connections.Features;
 
 namespace Kelvane.LocalServer.Web;
 
@@ -12,8 +13,12 @@ internal sealed class WebLines(TimeProvider clock)
 {
     public const int MostLines = 128;
 
-    /// <summary>Lines beyond which the oldest between requests is cut, however new it is.</summary>
-    public const int MostNewLines = 256;
+    /// <summary>
+    /// Lines beyond which one between requests is cut however briefly it has stood idle: the one idle longest of those
+    /// that have been answered, whose client asks again on a new line, or else the oldest of those that never asked. A
+    /// client asks several things at once at its login, each on a line of its own, so a crowd opens many.
+    /// </summary>
+    public const int MostNewLines = 1024;
 
     /// <summary>How long a line has to send its next request, after it opened or was last answered, before it can be cut.</summary>
     public static readonly TimeSpan AskingTime = TimeSpan.FromSeconds(5);
@@ -28,6 +33,7 @@ internal sealed class WebLines(TimeProvider clock)
     {
         public ConnectionContext Transport => transport;
         public bool IsServing { get; set; }
+        public bool HasServed { get; set; }
 
         /// <summary>The clock's timestamp when the line opened or last finished an answer.</summary>
         public long IdleSince { get; set; } = opened;
@@ -45,13 +51,14 @@ internal sealed class WebLines(TimeProvider clock)
             {
                 idle =
                     lines.Count > MostNewLines
-                        ? lines.Find(open => !open.IsServing)
+                        ? lines.Where(open => !open.IsServing).MinBy(open => (open.HasServed ? 0 : 1, open.IdleSince))
                         : lines.Find(open => !open.IsServing && clock.GetElapsedTime(open.IdleSince) >= AskingTime);
                 if (idle is not null)
                     Forget(idle);
             }
         }
-        idle?.Transport.Abort();
+        if (idle is not null)
+            Cut(idle);
         try
         {
             await next(transport);
@@ -69,8 +76,17 @@ internal sealed class WebLines(TimeProvider clock)
         lock (gate)
         {
             if (byId.TryGetValue(connectionId, out var line))
-                (line.IsServing, line.IdleSince) = (isServing, clock.GetTimestamp());
+                (line.IsServing, line.HasServed, line.IdleSince) = (isServing, true, clock.GetTimestamp());
         }
+    }
+
+    // An answered line is closed as it would be after a last answer, so that one still on its way is not lost with it.
+    private static void Cut(Line line)
+    {
+        if (line.HasServed && line.Transport.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
+            lifetime.RequestClose();
+        else
+            line.Transport.Abort();
     }
 
     private void Forget(Line line)

@@ -141,7 +141,7 @@ internal sealed class Client(LocalServerHost server) : IDisposable
         {
             Array.Copy(buffer, start, buffer, 0, end -= start);
             start = 0;
-            // The server's messages may be longer than the client's: a list of everyone online grows with a crowd.
+            // A list of everyone online grows with the crowd past the first buffer.
             if (end == buffer.Length)
                 Array.Resize(ref buffer, 2 * buffer.Length);
             using var patience = new CancellationTokenSource(Patience);
