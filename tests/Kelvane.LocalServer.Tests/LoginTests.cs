@@ -45,6 +45,17 @@ public sealed class LoginTests : Lounge
         Assert.Equal([27, 27, 26], rooms.Take(3));
     }
 
+    [Fact]
+    public async Task A_house_friend_who_challenges_several_players_at_once_counts_once_among_the_players_of_its_room()
+    {
+        // Each challenge opens a table of the beginners' room with the same house friend at it.
+        foreach (var device in new[] { "a", "c", "d" })
+            Control.HouseSendsChallenge((await Guest(device)).Uid);
+
+        var rooms = (await Guest("b")).SocketLogin.Items("rooms").Select(room => room.Int("users"));
+        Assert.Equal([27, 26], rooms.Take(2));
+    }
+
     [Theory]
     [InlineData("uid=0&hash=0123&device_id=a")]
     [InlineData("uid=501&access_token=guess")]

@@ -21,11 +21,17 @@ internal sealed class TableList(World world)
     /// <summary>The player's table. A house player can be at several; this is the latest.</summary>
     public Table? Of(long uid) => tables.FindLast(table => table.Has(uid));
 
-    /// <summary>Those seated at the room's tables, leaving out the players who are <paramref name="counted"/> already.</summary>
+    /// <summary>
+    /// Those seated at the room's tables, leaving out the players who are <paramref name="counted"/> already. A house
+    /// player at several tables of the room counts once.
+    /// </summary>
     public int PlayersIn(Room room, IReadOnlyCollection<long> counted) =>
         tables
             .Where(table => table.Terms.Room == room)
-            .Sum(table => table.Players.Count(player => !counted.Contains(player)));
+            .SelectMany(table => table.Players)
+            .Where(player => !counted.Contains(player))
+            .Distinct()
+            .Count();
 
     public Table Open(TableTerms terms)
     {
