@@ -65,6 +65,24 @@ public sealed class CrowdTests(ITestOutputHelper output) : Lounge
         }
     }
 
+    [Fact]
+    public async Task A_crowd_that_reports_a_problem_at_once_can_upload_every_log_and_screenshot()
+    {
+        var clients = Enumerable.Range(0, 100).Select(_ => NewClient()).ToArray();
+        var answers = await Task.WhenAll(
+            clients.Select(client => client.PostJson("feedback/v2", new { message = "The table froze." }))
+        );
+
+        var uploads = clients
+            .Zip(answers)
+            .SelectMany(pair =>
+                new[] { "log_upload_url", "screenshot_upload_url" }.Select(address =>
+                    pair.First.Http.PutAsync(pair.Second.Text(address), new StringContent("log"))
+                )
+            );
+        Assert.All(await Task.WhenAll(uploads), upload => Assert.Equal(HttpStatusCode.OK, upload.StatusCode));
+    }
+
     /// <summary>
     /// A hundred players sit down together, play with and against each other and the house, and go: some as they should,
     /// some in the middle of a game, and some all at once by losing their lines, to come back later together.

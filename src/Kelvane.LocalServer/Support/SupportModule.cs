@@ -8,8 +8,11 @@ internal sealed class SupportModule(World world) : IModule
     private const int RatingChips = 1_000;
     private const int ReportsKept = 200;
     private const int LongestReport = 8_000;
-    private const int OpenUploadsKept = 20;
     private const int PinLength = 8;
+
+    // Upload addresses not yet used, beyond which the oldest closes: anyone may ask for them, but each is a short text,
+    // and a crowd that reports a problem together needs two each.
+    private const int OpenUploadsKept = 1_024;
 
     private readonly List<string> openUploads = [];
 
