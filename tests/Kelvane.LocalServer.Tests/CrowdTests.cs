@@ -83,6 +83,82 @@ public sealed class CrowdTests(ITestOutputHelper output) : Lounge
         Assert.All(await Task.WhenAll(uploads), upload => Assert.Equal(HttpStatusCode.OK, upload.StatusCode));
     }
 
+    /// <summary>Fifty pairs at one moment send each other gifts, then friend requests, then challenges, and accept both.</summary>
+    [Fact]
+    public async Task Pairs_who_ask_each_other_the_same_thing_at_the_same_moment_get_it_once()
+    {
+        const int Pairs = 50;
+        Control.HouseFillsTables = false;
+        var clients = Enumerable.Range(0, 2 * Pairs).Select(_ => NewClient()).ToArray();
+        await Task.WhenAll(
+            clients.Select((client, index) => client.LogInOnTheWeb(Client.GuestQuery($"crowd-{index}")))
+        );
+        await Task.WhenAll(clients.Select(client => client.Connect()));
+        var pairs = clients.Chunk(2).Select(pair => (Ann: pair[0], Bob: pair[1])).ToArray();
+        var before = clients.Select(client => Control.Player(client.Uid).Chips).ToArray();
+
+        foreach (var (ann, bob) in pairs)
+            Control.MakeFriends(ann.Uid, bob.Uid);
+        await BothAtOnce(
+            (one, other) => one.Post("fb_request/send", ("type", "send_chips"), ("uids", $"{other.Uid},{other.Uid}"))
+        );
+        var inboxes = await Task.WhenAll(clients.Select(client => client.Ask(Command.Inbox)));
+        var ids = inboxes.Select(inbox => string.Join(",", inbox.Items("inbox").Select(item => item.Long("id"))));
+        await Task.WhenAll(
+            clients
+                .Zip(ids)
+                .SelectMany(pair => Enumerable.Repeat(pair, 2))
+                .Select(pair => pair.First.Post("inbox/collect", ("ids", pair.Second)))
+        );
+        Assert.Equal(before.Select(chips => chips + 50), clients.Select(client => Control.Player(client.Uid).Chips));
+
+        // Strangers again, at one table: each asks the other, and each accepts the other's request.
+        await BothAtOnce((one, other) => one.Send(Command.RemoveFriend, new { userId = other.Uid }));
+        await Task.WhenAll(clients.Select(client => client.Ask(Command.JoinRoom, new { room = 1 })));
+        foreach (var (ann, bob) in pairs)
+        {
+            await ann.Ask(Command.CreateTable, new { gameType = 2, bet = 100 });
+            await bob.Ask(
+                Command.JoinTable,
+                new { tableId = (await ann.Next(Command.JoinTable)).Number("tableInfo.tableId") }
+            );
+        }
+        await BothAtOnce((one, other) => one.Send(Command.AddFriend, new { userId = other.Uid }));
+        await Task.WhenAll(clients.Select(client => client.Next(Command.AddFriend)));
+        await BothAtOnce((one, other) => one.Send(Command.FriendshipReply, new { userId = other.Uid, result = 1 }));
+        var replies = await Task.WhenAll(clients.Select(client => client.Next(Command.FriendshipReply)));
+        Assert.All(replies, reply => Assert.Equal(1, reply.Int("result")));
+        Assert.All(await Task.WhenAll(clients.Select(client => client.Unread())), Assert.Empty);
+        Assert.All(pairs, pair => Assert.Contains(pair.Bob.Uid, Control.Player(pair.Ann.Uid).Friends));
+
+        // Each at a table of their own challenges the other, and both accept: they meet at one of the two tables.
+        await Task.WhenAll(clients.Select(client => client.Ask(Command.LeaveTable, new { gameStatus = 1 })));
+        await Task.WhenAll(clients.Select(client => client.Send(Command.CreateTable, new { gameType = 2, bet = 100 })));
+        await Task.WhenAll(clients.Select(client => client.Next(Command.JoinTable)));
+        await BothAtOnce((one, other) => one.Send(Command.InviteUser, new { userId = other.Uid }));
+        await Task.WhenAll(clients.Select(client => client.Next(Command.InviteUser)));
+        await BothAtOnce(
+            (one, other) => one.Send(Command.JoinFriendTable, new { userId = other.Uid, isInvited = true })
+        );
+        foreach (var (ann, bob) in pairs)
+        {
+            int[] errors =
+            [
+                (await ann.Next(Command.JoinFriendTable)).Int("error_code"),
+                (await bob.Next(Command.JoinFriendTable)).Int("error_code"),
+            ];
+            Assert.Equal([0, 2], errors.Order());
+            var table = await (errors[0] == 0 ? ann : bob).Next(Command.JoinTable);
+            Assert.Equal(
+                new[] { ann.Uid, bob.Uid }.Order(),
+                table.Items("players").Select(player => player.Long("uid")).Order()
+            );
+        }
+
+        Task BothAtOnce(Func<Client, Client, Task> ask) =>
+            Task.WhenAll(pairs.SelectMany(pair => new[] { ask(pair.Ann, pair.Bob), ask(pair.Bob, pair.Ann) }));
+    }
+
     /// <summary>
     /// A hundred players sit down together, play with and against each other and the house, and go: some as they should,
     /// some in the middle of a game, and some all at once by losing their lines, to come back later together.
