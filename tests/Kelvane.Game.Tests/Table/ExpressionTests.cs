@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kelvane.Game.Common;
 using Kelvane.Game.Table;
+using Kelvane.Game.Theme;
 using static Kelvane.Game.Table.CellData;
 using static Kelvane.Game.Table.CellData.EarnFromType;
 
@@ -166,6 +167,39 @@ public sealed class ExpressionTests : IDisposable
         expressions.ShowPopup(PopupType.Emoji);
         rig.Stage.Run(1);
         Assert.NotNull(popups.GetActivePopup<GinExpressionPopup>());
+    }
+
+    /// <summary>
+    /// Choosing a tab widens it about its own middle. The other tabs stay where they were, none covers another, and all of
+    /// them stay on the panel, where the bar had reflowed and slid its neighbours along with each choice.
+    /// </summary>
+    [Fact]
+    public void Choosing_a_tab_widens_it_in_its_place_and_moves_no_other()
+    {
+        expressions.ShowPopup(PopupType.Emoji);
+        rig.Stage.Run(60);
+        var view = rig.Get<IPopupManager>().GetActivePopup<GinExpressionPopup>()!.expressionPopupView;
+        var tabs = view.panelTabs.Node.GetAllInChildren<ThemedButton>();
+        Assert.True(tabs.Length >= 2, "the popup has tabs to choose from");
+
+        var before = Spans();
+        view.panelTabs.ChangeActiveTab(1);
+        var after = Spans();
+
+        Assert.Equal(before.Select(tab => tab.Center.X), after.Select(tab => tab.Center.X));
+        Assert.Equal([330f, 260f], before.Take(2).Select(tab => tab.Width));
+        Assert.Equal([260f, 330f], after.Take(2).Select(tab => tab.Width));
+        foreach (var spans in (Rect[][])[before, after])
+        {
+            Assert.All(spans.Zip(spans.Skip(1)), pair => Assert.True(pair.First.Max.X < pair.Second.X, "tabs apart"));
+            Assert.True(spans[0].X > view.Node.ScreenRect.X, "the first tab on the panel");
+        }
+
+        Rect[] Spans()
+        {
+            rig.Stage.Run(2);
+            return [.. tabs.Select(tab => tab.Node.ScreenRect)];
+        }
     }
 
     /// <summary>The chat setting silences the rival only; the player's own expression comes back to them whatever it says.</summary>

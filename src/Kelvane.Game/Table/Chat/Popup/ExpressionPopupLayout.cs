@@ -3,7 +3,10 @@ namespace Kelvane.Game.Table;
 /// <summary>A panel that hangs from the top of the screen: the tabs, and below them one strip or the chat's offers.</summary>
 internal static class ExpressionPopupLayout
 {
-    private const float TabHeight = 66;
+    public const float TabHeight = 66;
+
+    // The chosen tab reaches past its place: the gaps leave it room, and the row starts that much further in.
+    private const float TabGap = 12 + ExpressionPopupTabs.ActiveOverhang;
 
     public static Node Build()
     {
@@ -14,7 +17,9 @@ internal static class ExpressionPopupLayout
                 Ui.Panel("Background")
                     .Stretched(0, -30, 0, 0)
                     .Tuned(panel => (panel.BorderWidth, panel.Radius) = (4, 30)),
-                Ui.Row("Tabs", 12).With(view.panelTabs).Docked(Anchor.TopLeft, 24, -12),
+                Ui.Row("Tabs", TabGap)
+                    .With(view.panelTabs)
+                    .Docked(Anchor.TopLeft, 24 + ExpressionPopupTabs.ActiveOverhang, -12),
                 view.strips = Ui.Group("Strips").Stretched(20, 96, 20, 12),
                 view.buyChatFeaturePage = BuyPage().Stretched(20, 96, 20, 20).Hidden(),
                 Ui.CloseButton(popup.HandleBackButton).At(Anchor.TopRight, -50, -44)

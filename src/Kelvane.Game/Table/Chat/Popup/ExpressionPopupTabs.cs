@@ -1,10 +1,16 @@
 namespace Kelvane.Game.Table;
 
-/// <summary>The expression popup's tab bar. The chosen tab is gold, and wider than the others.</summary>
+/// <summary>
+/// The expression popup's tab bar. The chosen tab is gold, and wider than the others: it grows about its own middle, and the
+/// others stay where they are.
+/// </summary>
 public sealed class ExpressionPopupTabs : Component
 {
     private const float PreferredDisabledBtnSize = 260;
     private const float PreferredActiveBtnSize = 330;
+
+    /// <summary>How far the chosen tab reaches past its place on either side.</summary>
+    internal const float ActiveOverhang = (PreferredActiveBtnSize - PreferredDisabledBtnSize) / 2;
 
     public Action<EmojiType>? OnActiveTabChanged;
 
@@ -28,7 +34,13 @@ public sealed class ExpressionPopupTabs : Component
         [
             .. tabs.Select((type, index) => (type, ExpressionPopupLayout.Tab(type, () => ChangeActiveTab(index)))),
         ];
-        Node.Containing(_tabs.Select(tab => tab.Button.Node));
+        // Each tab sits in a place as wide as an unselected one, so the row does not move when the choice does.
+        Node.Containing(
+            _tabs.Select(tab =>
+                Ui.Group($"{tab.Type}Place", tab.Button.Node)
+                    .Sized(PreferredDisabledBtnSize, ExpressionPopupLayout.TabHeight)
+            )
+        );
         ChangeActiveTab(activeTabIndex);
     }
 
