@@ -177,7 +177,7 @@ public sealed class ExpressionTests : IDisposable
     public void Choosing_a_tab_widens_it_in_its_place_and_moves_no_other()
     {
         expressions.ShowPopup(PopupType.Emoji);
-        rig.Stage.Run(60);
+        rig.Stage.Run(1);
         var view = rig.Get<IPopupManager>().GetActivePopup<GinExpressionPopup>()!.expressionPopupView;
         var tabs = view.panelTabs.Node.GetAllInChildren<ThemedButton>();
         Assert.True(tabs.Length >= 2, "the popup has tabs to choose from");
@@ -197,7 +197,7 @@ public sealed class ExpressionTests : IDisposable
 
         Rect[] Spans()
         {
-            rig.Stage.Run(2);
+            rig.Stage.Run(0.1f);
             return [.. tabs.Select(tab => tab.Node.ScreenRect)];
         }
     }

@@ -67,6 +67,41 @@ public sealed class TableHudTests : IDisposable
         );
     }
 
+    /// <summary>
+    /// The rival's level shows once: in the wing of the open panel between games, and on the corner of their picture once
+    /// the panel has folded up for a game, where the open panel had shown it in both places.
+    /// </summary>
+    [Fact]
+    public void The_rivals_level_shows_in_the_open_panels_wing_or_on_the_folded_panels_badge_never_both()
+    {
+        Model.players =
+        [
+            new User
+            {
+                uid = 42,
+                position = 0,
+                level = 99,
+            },
+            new User { uid = -7, position = 1 },
+        ];
+        var panel = table.HUD.opponentPlayerView;
+        panel.UpdateOpponent();
+        panel.Open();
+        game.Stage.Run(0.1f);
+        Assert.Equal((true, false), Shown());
+
+        panel.Close();
+        game.Stage.RunUntil(() => panel.namePlate.ActiveInHierarchy, 5);
+        Assert.Equal((false, true), Shown());
+        Assert.Equal("99", panel.plateLevel.Text);
+
+        panel.Open();
+        Assert.Equal((true, false), Shown());
+
+        (bool Wing, bool Badge) Shown() =>
+            (panel.levelText.Node.ActiveInHierarchy, panel.levelBadge.Node.ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_menus_unread_count_stands_on_its_inbox_entry_while_it_is_open_and_goes_back_when_it_closes()
     {

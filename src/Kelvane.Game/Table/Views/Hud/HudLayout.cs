@@ -172,7 +172,7 @@ internal static partial class HudLayout
                     view.crown = Widgets.Crown(),
                     view.flag = Widgets.Flag()
                 ),
-                Ui.LevelBadge(view.plateLevel = Ui.Number("Level"), 58f).At(-62f, 38f),
+                view.levelBadge = Ui.LevelBadge(view.plateLevel = Ui.Number("Level"), 58f).At(-62f, 38f).Hidden(),
                 view.nameText = Ui.PlayerName("NameText", 320f, 28f).At(0f, -88f)
             )
             .Sized(128f, 128f)

@@ -22,6 +22,9 @@ public sealed class OpponentView : View, SceneListener
     public Node namePlate = null!;
     public Label plateName = null!;
     public Label plateChips = null!;
+
+    /// <summary>The level on the picture's corner, for while the panel is closed: the open panel shows it in its wing.</summary>
+    public Image levelBadge = null!;
     public Label plateLevel = null!;
 
     /// <summary>The point of the table that the closed panel stands on.</summary>
@@ -79,7 +82,7 @@ public sealed class OpponentView : View, SceneListener
         StopRoutine(closing);
         Pose(1f);
         ActivateTexts(true);
-        namePlate.SetActive(false);
+        ShowPlate(false);
         isOpen = true;
     }
 
@@ -169,9 +172,15 @@ public sealed class OpponentView : View, SceneListener
         yield return Wait.Seconds(CloseDelay);
         ActivateTexts(false);
         yield return ViewUtil.BaseCoroutine(t => Pose(1f - t), duration, Curve.EaseInOut);
-        namePlate.SetActive(true);
+        ShowPlate(true);
         ShowWinStreak(gameModel.Opponent);
         isOpen = false;
+    }
+
+    private void ShowPlate(bool shown)
+    {
+        namePlate.SetActive(shown);
+        levelBadge.SetActive(shown);
     }
 
     private void Pose(float openness)
