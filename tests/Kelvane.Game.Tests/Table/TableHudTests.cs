@@ -69,7 +69,8 @@ public sealed class TableHudTests : IDisposable
 
     /// <summary>
     /// The rival's level shows once: in the wing of the open panel between games, and on the corner of their picture once
-    /// the panel has folded up for a game, where the open panel had shown it in both places.
+    /// the panel has folded up for a game, where the open panel had shown it in both places. A rival who walks out leaves the
+    /// folded panel their empty picture, where it had kept an empty plate and a badge with no number.
     /// </summary>
     [Fact]
     public void The_rivals_level_shows_in_the_open_panels_wing_or_on_the_folded_panels_badge_never_both()
@@ -81,6 +82,7 @@ public sealed class TableHudTests : IDisposable
                 uid = 42,
                 position = 0,
                 level = 99,
+                name = "Noor",
             },
             new User { uid = -7, position = 1 },
         ];
@@ -94,6 +96,11 @@ public sealed class TableHudTests : IDisposable
         game.Stage.RunUntil(() => panel.namePlate.ActiveInHierarchy, 5);
         Assert.Equal((false, true), Shown());
         Assert.Equal("99", panel.plateLevel.Text);
+
+        Model.players = [Model.players[1]];
+        panel.UpdateOpponent();
+        Assert.Equal((false, false), Shown());
+        Assert.False(panel.namePlate.ActiveInHierarchy);
 
         panel.Open();
         Assert.Equal((true, false), Shown());

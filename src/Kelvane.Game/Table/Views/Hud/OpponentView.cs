@@ -152,6 +152,8 @@ public sealed class OpponentView : View, SceneListener
         crown.Show(user, CrownSize.Default);
         flag.Show(user);
         frameSetter.SetFrame(user);
+        if (!isOpen)
+            ShowPlate(true);
     }
 
     /// <summary>
@@ -177,8 +179,10 @@ public sealed class OpponentView : View, SceneListener
         isOpen = false;
     }
 
+    /// <summary>The folded panel's plate and badge, which a seat that nobody holds goes without: it shows its empty picture.</summary>
     private void ShowPlate(bool shown)
     {
+        shown &= plateName.Text.Length > 0;
         namePlate.SetActive(shown);
         levelBadge.SetActive(shown);
     }
