@@ -84,6 +84,7 @@ public sealed class HeadlessGame : IDisposable
         {
             binder = KelvaneApp.Launch(setup);
             LoadingAfterLogin.Watch(binder);
+            InboxAnswers.Watch(binder);
             Get<ILoggingSystem>().LogListener += WatchPings;
             Get<ILoggingSystem>().LogListener += Logged.Enqueue;
         });

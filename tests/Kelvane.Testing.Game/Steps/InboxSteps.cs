@@ -23,13 +23,20 @@ public static class InboxSteps
             return game.Player;
         }
 
+        /// <summary>
+        /// Waits for the inbox that is opening and for the answers that it asked for, each of which chooses its page again: a
+        /// tab pressed before them would be taken back.
+        /// </summary>
         public Player WaitForInbox()
         {
+            var answers = game.Get<InboxAnswers>();
             game.Player.WaitUntil(
                 () =>
                     RidAvirev.Director is { TopScene: SceneMeta.Type.INBOX, IsIdle: true }
-                    && game.Get<InboxMessageModel>().available,
-                what: "the inbox"
+                    && game.Get<InboxMessageModel>().available
+                    && game.Player.Shown<InboxView>() is { } inbox
+                    && answers.HaveComeTo(inbox),
+                what: "the inbox and its answers"
             );
             game.Player.Wait(0.5f);
             return game.Player;
