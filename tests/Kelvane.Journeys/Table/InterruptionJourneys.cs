@@ -142,7 +142,7 @@ public class InterruptionJourneys
         {
             var player = game.SitDownTo(StrongDeal());
             player.Pass();
-            player.DrawFromStock();
+            game.DrawFromStockAndWaitForTheServer();
             var cards = player.Cards.Order().ToList();
 
             game.Server.Control.DropConnection();
@@ -168,7 +168,7 @@ public class InterruptionJourneys
                 player.DrawAndThrowIt();
                 player.WaitForTurn();
             }
-            player.DrawFromStock();
+            game.DrawFromStockAndWaitForTheServer();
             Assert.Empty(player.Stock.Node.GetAllInChildren<Card>());
             var counter = (player.Stock.stackCount.Enabled, player.Stock.stackCountPlate.Enabled);
 
@@ -187,7 +187,7 @@ public class InterruptionJourneys
             var player = game.SitDownTo(StrongDeal(), StrongDeal());
             var sheet = player.WaitFor<GameScreenView>().HUD.scorePopup;
             player.Pass();
-            player.DrawFromStock();
+            game.DrawFromStockAndWaitForTheServer();
 
             game.Server.Control.DropConnection();
             player.WaitUntil(() => game.Get<GameModel>().reconnectedGame);

@@ -51,6 +51,23 @@ public static class TableSetUp
             return player;
         }
 
+        /// <summary>
+        /// Draws from the stock and waits until the server has taken the draw. The hand shows the card before the request has
+        /// crossed the line, so a line cut right after it would now and then be cut first, and the server would bring the
+        /// player back to a turn not yet drawn.
+        /// </summary>
+        public Player DrawFromStockAndWaitForTheServer()
+        {
+            var (uid, sent) = (game.Uid, game.Server.Control.Traffic.Sent);
+            var before = Draws();
+            game.Player.DrawFromStock();
+            game.Player.WaitUntil(() => Draws() > before, what: "the server to take the draw");
+            return game.Player;
+
+            int Draws() =>
+                sent.Count(message => message.Uid == uid && message.Command == ProtocolConstants.ServerGamePickCommand);
+        }
+
         /// <summary>Picks the server's messages that give the player the turn.</summary>
         public Func<SocketEntry, bool> TurnOfPlayer()
         {
