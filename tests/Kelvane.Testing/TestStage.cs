@@ -48,6 +48,13 @@ public sealed class TestStage : IFrameDriver, IDisposable
     /// <summary>Further work that the clock should wait for, beside <see cref="Stage.IsIoPending"/>.</summary>
     public Func<bool>? IsBusy { get; set; }
 
+    /// <summary>
+    /// Whether the exchanges in flight are all ones that the test leaves unanswered on purpose, such as requests that a
+    /// server has read and will never reply to. While it holds, the clock does not wait for them: it would stand still for
+    /// its whole patience in vain.
+    /// </summary>
+    public Func<bool>? IsIoHeld { get; set; }
+
     public IReadOnlyList<LogRecord> Records
     {
         get
@@ -134,7 +141,7 @@ public sealed class TestStage : IFrameDriver, IDisposable
         if (!Busy())
             ioHold.Reset();
 
-        bool Busy() => Stage.IsIoPending || (IsBusy?.Invoke() ?? false);
+        bool Busy() => (Stage.IsIoPending && !(IsIoHeld?.Invoke() ?? false)) || (IsBusy?.Invoke() ?? false);
     }
 
     private void Record(LogRecord record)

@@ -191,6 +191,7 @@ public sealed class EngineWebRequestTests : IDisposable
         stalled.ProgressTimeoutTimeSpan = TimeSpan.FromSeconds(7.5);
         dropped.TimeoutTimeSpan = TimeSpan.Zero;
         var (timedOut, noProgress, canceled) = (overall.Send(), stalled.Send(), dropped.Send());
+        stage.IsIoHeld = () => server.RequestCount == 3;
 
         stage.Run(14.9f);
         Assert.False(timedOut.IsCompleted);
@@ -319,9 +320,11 @@ public sealed class EngineWebRequestTests : IDisposable
         request.TimeoutTimeSpan = TimeSpan.FromSeconds(10);
         request.TimeoutExcludesPreparationTasks = excludesPreparation;
         var sending = request.Send();
+        stage.IsIoHeld = () => server.RequestCount == 1;
 
         stage.Run(6);
         request.WrappedRequest!.FakeResponse(EngineErrorText.CannotConnect, null, null);
+        stage.IsIoHeld = () => server.RequestCount == 2;
         stage.Run(secondsForRetry - 0.5f);
         Assert.False(sending.IsCompleted);
         stage.Run(1);

@@ -12,6 +12,7 @@ internal sealed class ScriptedServer : IDisposable
 
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
+    private int requestCount;
 
     public ScriptedServer(string? answer)
         : this(answer is null ? null : Encoding.UTF8.GetBytes(answer)) { }
@@ -26,7 +27,9 @@ internal sealed class ScriptedServer : IDisposable
     public int Port { get; }
     public string Url => $"http://127.0.0.1:{Port}/";
     public string LastRequest { get; private set; } = "";
-    public int RequestCount { get; private set; }
+
+    /// <summary>The requests read whole; a server that stalls holds each of them open.</summary>
+    public int RequestCount => Volatile.Read(ref requestCount);
 
     public static ScriptedServer Answering(string status, string body) =>
         new(
@@ -57,20 +60,29 @@ internal sealed class ScriptedServer : IDisposable
 
     private async Task Serve(byte[]? answer)
     {
-        var buffer = new byte[4096];
         while (true)
         {
-            using var client = await listener.AcceptSocketAsync(stop.Token);
-            var request = "";
-            while (!IsWhole(request) && await client.ReceiveAsync(buffer, stop.Token) is > 0 and var count)
-                request += Encoding.UTF8.GetString(buffer, 0, count);
-            LastRequest = request;
-            RequestCount++;
-
-            if (answer is null)
-                await Task.Delay(Timeout.Infinite, stop.Token);
-            else
-                await client.SendAsync(answer);
+            var client = await listener.AcceptSocketAsync(stop.Token);
+            // One that never answers takes every line that comes, so that each request sent is one that it holds.
+            var serving = Serve(client, answer);
+            if (answer is not null)
+                await serving;
         }
+    }
+
+    private async Task Serve(Socket client, byte[]? answer)
+    {
+        using var _ = client;
+        var buffer = new byte[4096];
+        var request = "";
+        while (!IsWhole(request) && await client.ReceiveAsync(buffer, stop.Token) is > 0 and var count)
+            request += Encoding.UTF8.GetString(buffer, 0, count);
+        LastRequest = request;
+        Interlocked.Increment(ref requestCount);
+
+        if (answer is null)
+            await Task.Delay(Timeout.Infinite, stop.Token);
+        else
+            await client.SendAsync(answer);
     }
 }
