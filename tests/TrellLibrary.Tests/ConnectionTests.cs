@@ -240,9 +240,12 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
         var secure = new SslStream(Accept());
         service.Send(new Letter { secret = "1" });
         service.Send(new Letter { secret = "2" });
+        // The client's greeting lies with the server, which answers it only below.
+        Stage.IsIoHeld = () => peer!.Available > 0;
         Stage.Step(3);
         Assert.Equal(2, service.sendQueueCount);
 
+        Stage.IsIoHeld = null;
         secure.AuthenticateAsServer(certificate);
         SpinWait.SpinUntil(() => service.connectionState == Connected, 5000);
         Stage.Step();
