@@ -53,7 +53,9 @@ public class ConnectionJourneys
 
             var player = game.LogInAsGuest();
             game.WaitForLoadingAfterLogin();
-            player.WaitUntil(() => clock.GetUtcNow() >= at, 120, "the moment to minimise");
+            // A moment of the stepped clock is stepped to; a wait on a condition would spend its last tenth slowly.
+            player.Wait(Math.Max(0f, (float)(at - clock.GetUtcNow()).TotalSeconds));
+            Assert.True(clock.GetUtcNow() >= at);
             game.Minimise(away);
             player.Wait(5);
 
