@@ -31,11 +31,13 @@ public static class TableSteps
         /// <remarks>
         /// The table's state lasts until the next game starts, so a player who sits down again after a game that ended in
         /// the middle of their turn finds the turn's state there, with no cards in the hand; and a stock that was open for
-        /// the draw stays open, under the popup that waits for the next rival.
+        /// the draw stays open, under the popup that waits for the next rival. A player who logs in again mid-game has the
+        /// turn's state back before the table's scene is loaded, so the hand is looked for only once the table shows.
         /// </remarks>
         public bool CanMove =>
             Card.Clickable
-            && RidAvirev.Director is { IsIdle: true }
+            && RidAvirev.Director is { IsIdle: true } director
+            && director.TopScene.IsGame()
             && Model.GameState switch
             {
                 FsmState.MY_TURN_PASS => player.CanClick("PassButton"),
