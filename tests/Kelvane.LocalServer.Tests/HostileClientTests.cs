@@ -443,6 +443,11 @@ public sealed class HostileClientTests : Lounge
         using var waiting = new HttpClient { BaseAddress = address };
         waiting.DefaultRequestHeaders.Add("token", early.WebLogin.Text("web_token"));
         var held = waiting.GetAsync("rating/check");
+        // Only a request that the server has begun to answer is safe from the flood: until then its line is idle.
+        var reaching = System.Diagnostics.Stopwatch.StartNew();
+        while (Control.HeldOn("rating/check") == 0 && reaching.Elapsed < TimeSpan.FromSeconds(10))
+            await Task.Delay(10);
+        Assert.Equal(1, Control.HeldOn("rating/check"));
         List<TcpClient> flood = [];
         try
         {

@@ -105,6 +105,9 @@ public sealed partial class ServerControl
             new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)
         );
 
+    /// <summary>How many requests for a stalled path have reached it and are waiting there.</summary>
+    public int HeldOn(string path) => Switches.HeldRequests.GetValueOrDefault(path.Trim('/'));
+
     public void RestorePath(string path)
     {
         Run(() => Switches.FixedReplies.Remove(path.Trim('/')));

@@ -26,4 +26,7 @@ internal sealed class Switches
 
     /// <summary>Read off the loop, since a request waits here before it gets on.</summary>
     public ConcurrentDictionary<string, TaskCompletionSource> StalledPaths { get; } = [];
+
+    /// <summary>How many requests of each stalled path are waiting there now. Read off the loop too.</summary>
+    public ConcurrentDictionary<string, int> HeldRequests { get; } = [];
 }

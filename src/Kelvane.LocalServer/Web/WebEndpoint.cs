@@ -71,7 +71,18 @@ internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready, WebL
         }
 
         if (world.Switches.StalledPaths.TryGetValue(call.Path, out var stall))
-            await stall.Task.WaitAsync(context.RequestAborted);
+        {
+            var held = world.Switches.HeldRequests;
+            held.AddOrUpdate(call.Path, 1, (_, count) => count + 1);
+            try
+            {
+                await stall.Task.WaitAsync(context.RequestAborted);
+            }
+            finally
+            {
+                held.AddOrUpdate(call.Path, 0, (_, count) => count - 1);
+            }
+        }
 
         var reply = Failed;
         if (!world.Loop.TryRun(() => reply = Answer(call, world, routes)))
