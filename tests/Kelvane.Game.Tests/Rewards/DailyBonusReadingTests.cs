@@ -70,6 +70,41 @@ public sealed class DailyBonusReadingTests
         }
     }
 
+    /// <summary>The doubled bonus counts up from its half to what is collected, an odd total included.</summary>
+    [Theory]
+    [InlineData(1000u)]
+    [InlineData(1001u)]
+    [InlineData(uint.MaxValue)]
+    public void The_doubled_bonus_counts_up_to_the_total_collected(uint total)
+    {
+        using var game = new GameRig();
+        game.SignIn(level: 3);
+        var popup = game.Get<IPopupManager>().GetDailyBonusPopup();
+        popup.SetPopup(
+            new DailyBonus
+            {
+                total_bonus = total,
+                extra_bonus = 7,
+                sequence = 2,
+            },
+            "Ada"
+        );
+        Assert.Equal("7", popup.doubleBonusCollectButtonText.Text);
+
+        popup.Present();
+        var seen = new List<long>();
+        for (var frame = 0; frame < 500; frame++)
+        {
+            game.Stage.Run(0.02f);
+            if (long.TryParse(popup.doubleBonusCollectButtonText.Text, out var shown) && shown != 7)
+                seen.Add(shown);
+        }
+
+        Assert.Equal(total / 2, seen[0], 1.0 * total / 50);
+        Assert.Equal(total, seen[^1]);
+        Assert.True(seen.SequenceEqual(seen.Order()), "the count only goes up");
+    }
+
     [Theory]
     [InlineData(1u, 1)]
     [InlineData(86400u, 1)]

@@ -98,7 +98,7 @@ public sealed class DailyBonusPopup : Popup
         if (isDoubled)
         {
             doubleBonusComponents.SetActive(true);
-            StartRoutine(CountDoubling(totalBonus / 2));
+            StartRoutine(CountDoubling(totalBonus));
         }
         else
         {
@@ -146,11 +146,16 @@ public sealed class DailyBonusPopup : Popup
         );
     }
 
-    private IEnumerator CountDoubling(uint half)
+    /// <summary>
+    /// Counts from the plain half up to the doubled total. An odd total ends on itself, not one short of it, since that
+    /// is what the profile is about to count up.
+    /// </summary>
+    private IEnumerator CountDoubling(uint total)
     {
+        var half = total / 2;
         yield return Wait.Seconds(DoublingDelay);
         yield return ViewUtil.BaseCoroutine(
-            t => doubleBonusCollectButtonText.Text = $"{half + (long)(half * Math.Min(1.0, t))}",
+            t => doubleBonusCollectButtonText.Text = $"{half + (long)((total - half) * Math.Min(1.0, t))}",
             DoublingSeconds
         );
     }
