@@ -1,22 +1,30 @@
+using System.Globalization;
 using Kelvane.Game.Rewards;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Kelvane.Game.Tests.Rewards;
 
 /// <summary>
-/// The piggy bank's numbers against a plain second reading of them, on a clock that only runs forward: seeded sequences
+/// The piggy bank's numbers against a plain second reading of them, on a clock that only runs forward, some of them over the night the clocks change: seeded sequences
 /// of joins, game starts and ends (some ends stamped a little before they are read), claims, ladders and logouts, the
 /// same report twice, steps at their largest, with what the countdown and the ladder show compared after every step.
 /// </summary>
 public class TimeBonusReadingTests
 {
-    [Fact]
-    public void The_countdown_and_the_ladder_agree_with_a_plain_reading_over_many_sequences()
+    /// <summary>
+    /// In a plain zone, and in one whose clocks go back or forward during the sequences: the play time is the time that
+    /// went by, whatever the wall clock read.
+    /// </summary>
+    [Theory]
+    [InlineData("UTC", "2026-06-01T12:00:00Z")]
+    [InlineData("Europe/Berlin", "2026-10-25T00:40:00Z")]
+    [InlineData("Europe/Berlin", "2027-03-28T00:40:00Z")]
+    public void The_countdown_and_the_ladder_agree_with_a_plain_reading_over_many_sequences(string zone, string start)
     {
-        for (var seed = 0; seed < 400; seed++)
+        for (var seed = 0; seed < 200; seed++)
         {
-            var clock = new FakeTimeProvider(new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero));
-            clock.SetLocalTimeZone(TimeZoneInfo.Utc);
+            var clock = new FakeTimeProvider(DateTimeOffset.Parse(start, CultureInfo.InvariantCulture));
+            clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById(zone));
             using var stage = new TestStage(clock: clock);
             var random = new Random(seed);
             var manager = new TimeBonusManager();
@@ -26,6 +34,7 @@ public class TimeBonusReadingTests
             for (var step = 0; step < 60; step++)
             {
                 var now = Time.Now;
+                var moment = Time.UtcNow;
                 switch (random.Next(10))
                 {
                     case 0:
@@ -34,14 +43,13 @@ public class TimeBonusReadingTests
                         break;
                     case 2:
                         manager.StartCountdown(now);
-                        model.Start(now);
+                        model.Start(moment);
                         break;
                     case 3:
                         // An end-game or leave-table answer, read now, stamped when it came.
-                        var stamped =
-                            now - TimeSpan.FromMilliseconds(random.Next(0, 3) == 0 ? random.Next(0, 5000) : 0);
-                        manager.StopCountdown(stamped);
-                        model.Stop(stamped);
+                        clock.Advance(TimeSpan.FromMilliseconds(random.Next(0, 3) == 0 ? random.Next(0, 5000) : 0));
+                        manager.StopCountdown(now);
+                        model.Stop(moment);
                         break;
                     case 4:
                         lastReport = random.Next(4) == 0 && lastReport is not null ? lastReport : Progress(random);
@@ -70,16 +78,16 @@ public class TimeBonusReadingTests
                         break;
                 }
 
-                Compare(manager, model, Time.Now, random.Next(-2, 12), $"seed {seed}, step {step}");
+                Compare(manager, model, random.Next(-2, 12), $"{zone}, seed {seed}, step {step}");
             }
         }
     }
 
     /// <summary>What a caller and the player can see: the countdown's text, its fill, and each row of the ladder.</summary>
-    private static void Compare(TimeBonusManager manager, PlainTimeBonus model, DateTime now, int row, string because)
+    private static void Compare(TimeBonusManager manager, PlainTimeBonus model, int row, string because)
     {
-        var remaining = manager.RemainingSeconds(now);
-        var expected = model.Remaining(now);
+        var remaining = manager.RemainingSeconds(Time.Now);
+        var expected = model.Remaining(Time.UtcNow);
         Assert.True(
             Math.Abs(remaining - expected) <= 1e-3 * Math.Max(1, expected),
             $"{because}: {remaining} vs {expected}"
@@ -134,7 +142,7 @@ public class TimeBonusReadingTests
                 .Select(i => new TimeBonusInterval { interval = (uint)(i * 300_000), bonus = (uint)(i * 250) }),
         ];
 
-    /// <summary>The play time as the local clock reads it: stretches between a start and a stop.</summary>
+    /// <summary>The play time as time goes by, whatever the wall clock reads: stretches between a start and a stop.</summary>
     private sealed class PlainTimeBonus
     {
         public TimeBonusInterval[]? intervals;
