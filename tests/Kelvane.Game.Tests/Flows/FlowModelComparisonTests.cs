@@ -49,6 +49,101 @@ public class FlowModelComparisonTests
             Run(seed, steps: 60);
     }
 
+    /// <summary>
+    /// Awkward evenings written by hand. Items are "name:priority:kind", the kind one of anyway, feature, event or
+    /// blocker, with +once for a one-time item, +closes for one that closes as it shows and +gone for one that expires
+    /// when asked while it has nothing to show; those after "|" are made but not registered. Each game lifts the limit.
+    /// </summary>
+    [Theory]
+    [InlineData("", "lobby game meld lobby", "")]
+    [InlineData("a:10:anyway b:5:anyway f:0:feature", "game lobby close close close", "a b f")]
+    [InlineData("wall:9999:blocker above:10000:anyway x:0:anyway", "lobby close lobby unblock:wall", "above x")]
+    [InlineData("f:0:feature e:0:event", "lobby meld game lobby lobby game meld", "f e")]
+    [InlineData("e1:0:event e2:0:event f:0:feature", "unwant:f game lobby want:f game lobby game lobby", "e1 e2 f")]
+    [InlineData("o:1:anyway+once n:0:anyway", "lobby loading ask:n lobby close", "o n")]
+    [InlineData("b:0:anyway | a:1:anyway", "add:a lobby add:a close add:a close want:a add:a", "a b a")]
+    [InlineData("a:0:anyway b:0:anyway", "lobby stop ask:b close lobby", "a b")]
+    [InlineData("x:5:anyway+gone y:0:anyway", "unwant:x lobby close want:x lobby", "y")]
+    [InlineData("f1:0:feature+closes f2:-1:feature f3:-2:feature", "game lobby game lobby", "f1 f2 f3")]
+    [InlineData("f:0:feature+once e:0:event", "game lobby loading game lobby", "f e")]
+    public void The_controller_does_what_the_model_does_on_awkward_evenings(string items, string steps, string shown)
+    {
+        var pair = new Pair();
+        var parts = items.Split('|');
+        var named = new Dictionary<string, int>();
+        foreach (var word in string.Join(' ', parts).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var field = word.Split(':', '+');
+            var kind = field[2];
+            named[field[0]] = named.Count;
+            pair.Make(
+                new ItemScript(
+                    field[0],
+                    int.Parse(field[1], System.Globalization.CultureInfo.InvariantCulture),
+                    Place: named.Count,
+                    kind switch
+                    {
+                        "feature" => EFlowGroup.Feature,
+                        "event" => EFlowGroup.Event,
+                        _ => EFlowGroup.None,
+                    },
+                    ShowAnyway: kind == "anyway",
+                    OneTimeUsage: word.Contains("+once"),
+                    To: [FlowEntry.Lobby],
+                    From: [],
+                    ConsumesOnShow: true,
+                    ClosesInShow: word.Contains("+closes"),
+                    ExpiresWhenUnwanted: word.Contains("+gone"),
+                    AsksAgainInShow: false
+                ),
+                blocker: kind == "blocker"
+            );
+        }
+
+        void Check(string step)
+        {
+            var difference = pair.Difference();
+            Assert.True(difference is null, $"After {step}:\n{difference}");
+        }
+
+        pair.StartSession();
+        pair.Trigger(FlowEntry.Intro, FlowEntry.None);
+        pair.Init(parts[0].Split(' ', StringSplitOptions.RemoveEmptyEntries).Length);
+        Check("the start");
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (verb, name) = step.Split(':') is [var v, var n] ? (v, n) : (step, "");
+            var item = name.Length > 0 ? named[name] : -1;
+            Action act = verb switch
+            {
+                "lobby" => () => pair.Trigger(FlowEntry.Lobby, FlowEntry.Inbox),
+                "meld" => () => pair.Trigger(FlowEntry.Lobby, FlowEntry.PublicMeld),
+                "loading" => () => pair.Trigger(FlowEntry.None, FlowEntry.None),
+                "game" => pair.ResetSession,
+                "stop" => pair.Stop,
+                "close" => () => pair.Close(pair.OpenOne() ?? 0),
+                "add" => () => pair.Add(item),
+                "ask" => () => pair.AskAgain(item),
+                "want" => () => pair.SetWants(item, true),
+                "unwant" => () => pair.SetWants(item, false),
+                "unblock" => () =>
+                {
+                    pair.SetBlocker(item, false);
+                    pair.AskAgain(item);
+                },
+                _ => throw new ArgumentException(step),
+            };
+            if (pair.Count > 0 || verb is "lobby" or "meld" or "loading" or "game" or "stop")
+                act();
+            Check(step);
+        }
+
+        Assert.Equal(
+            shown,
+            string.Join(' ', pair.Trace.Where(line => line.StartsWith("show ")).Select(line => line[5..]))
+        );
+    }
+
     private static void Run(int seed, int steps)
     {
         var random = new Random(seed);
