@@ -19,6 +19,7 @@ public class LobbyChainTests
         (nameof(AutoKickPopupFlow), 0, 44),
         (nameof(LevelUpPopupFlow), 0, 45),
         (nameof(TutorialWarningPopupFlow), 0, 47),
+        (nameof(ChallengePopupFlow), -10, 8),
     ];
 
     [Theory]
@@ -75,6 +76,14 @@ public class LobbyChainTests
             [LobbyScreenView.SceneParameter.AUTOKICK] = pending.Any(w => w.Item == nameof(AutoKickPopupFlow)),
         };
         RidAvirev.SetScene(SceneMeta.Type.LOBBY, parameters);
+
+        // A friend's invitation comes as the lobby opens, which forgets those from before.
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        if (pending.Any(w => w.Item == nameof(ChallengePopupFlow)))
+        {
+            user.friends = [new() { uid = 8, name = "Ida" }];
+            lobby.PrivateChallengeRequests.Enqueue(new() { invitingUser = new() { uid = 8 } });
+        }
         Watch(game, items, shown, seconds: 12);
         if (answerLate)
         {
@@ -91,6 +100,11 @@ public class LobbyChainTests
         RidAvirev.UnloadTopScene();
         Watch(game, items, shown, seconds: 6);
 
+        // The welcome is a fresh start, with no challenges from before it; and an invitation held back behind the
+        // bonus for longer than it lasts is gone.
+        if (answerLate || pending.Any(w => w.Item == nameof(WelcomePopupFlow)))
+            pending.RemoveAll(w => w.Item == nameof(ChallengePopupFlow));
+
         // The invitation to share comes once a day to a player who had no bonus to collect.
         if (!pending.Any(w => w.Item == nameof(DailyBonusFlow)))
             pending.Add((nameof(ShowSharePopupFlow), 0, 89));
@@ -100,17 +114,22 @@ public class LobbyChainTests
         expected.Add("inbox");
         if (levelUpFails)
             expected.Remove(nameof(LevelUpPopupFlow));
-        Assert.Equal(
-            expected,
-            shown.Where(name =>
-                name != nameof(LobbyEventPanelAnimationFlow) && !(levelUpFails && name == nameof(LevelUpPopupFlow))
+        var (want, got) = (
+            string.Join(" ", expected),
+            string.Join(
+                " ",
+                shown.Where(name =>
+                    !name.StartsWith(nameof(LobbyEventPanelAnimationFlow))
+                    && !(levelUpFails && name.StartsWith(nameof(LevelUpPopupFlow)))
+                )
             )
         );
+        Assert.True(want == got, $"expected {want}\nshown    {got}");
         Assert.False(game.Get<IFlowController>().FlowInProgress);
         Assert.True(shown.IndexOf(nameof(LobbyEventPanelAnimationFlow)) is -1 or 0);
     }
 
-    public static TheoryData<int> Seeds() => [.. Enumerable.Range(1, 16)];
+    public static TheoryData<int> Seeds() => [.. Enumerable.Range(1, 24)];
 
     /// <summary>Notes each item as it opens, and dismisses the popup that it shows, until nothing is open for a while.</summary>
     private static void Watch(GameRig game, List<FlowItem> items, List<string> shown, float seconds)
