@@ -33,6 +33,9 @@ public class LobbyChainTests
         // A level-up whose prize table never came closes as it opens, and what follows must still come.
         var levelUpFails = random.Next(3) == 0;
 
+        // The line may drop as some item opens: what it showed was used up, and the login that follows goes on from there.
+        var dropAt = random.Next(2) == 0 ? random.Next(1, 5) : 0;
+
         using var game = new GameRig();
         game.SignIn(level: 6);
         Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
@@ -71,6 +74,15 @@ public class LobbyChainTests
             .Select(t => (FlowItem)game.Binder.GetInstance(t))
             .ToList();
         var shown = new List<string>();
+        void Opened(FlowItem item)
+        {
+            if (shown.Count(name => name != "answer") != dropAt)
+                return;
+            game.Get<IFlowController>().Stop();
+            game.Get<IPopupManager>().CloseAllPopups();
+            game.Stage.Run(1);
+            game.Get<FlowTrigger>().Restore();
+        }
         var parameters = new Dictionary<string, object?>
         {
             [LobbyScreenView.SceneParameter.AUTOKICK] = pending.Any(w => w.Item == nameof(AutoKickPopupFlow)),
@@ -84,13 +96,13 @@ public class LobbyChainTests
             user.friends = [new() { uid = 8, name = "Ida" }];
             lobby.PrivateChallengeRequests.Enqueue(new() { invitingUser = new() { uid = 8 } });
         }
-        Watch(game, items, shown, seconds: 12);
+        Watch(game, items, shown, Opened, seconds: 12);
         if (answerLate)
         {
             shown.Add("answer");
             lobby.didReceiveDailyBonusResponse = true;
             game.Get<DailyBonusSignal>().Dispatch();
-            Watch(game, items, shown, seconds: 12);
+            Watch(game, items, shown, Opened, seconds: 12);
         }
 
         // Back from the inbox, nothing is left to show.
@@ -98,7 +110,7 @@ public class LobbyChainTests
         RidAvirev.AddScene(SceneMeta.Type.INBOX);
         game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
         RidAvirev.UnloadTopScene();
-        Watch(game, items, shown, seconds: 6);
+        Watch(game, items, shown, Opened, seconds: 6);
 
         // The welcome is a fresh start, with no challenges from before it; and an invitation held back behind the
         // bonus for longer than it lasts is gone.
@@ -132,7 +144,13 @@ public class LobbyChainTests
     public static TheoryData<int> Seeds() => [.. Enumerable.Range(1, 24)];
 
     /// <summary>Notes each item as it opens, and dismisses the popup that it shows, until nothing is open for a while.</summary>
-    private static void Watch(GameRig game, List<FlowItem> items, List<string> shown, float seconds)
+    private static void Watch(
+        GameRig game,
+        List<FlowItem> items,
+        List<string> shown,
+        Action<FlowItem> opened,
+        float seconds
+    )
     {
         var popups = game.Get<IPopupManager>();
         FlowItem? open = null;
@@ -142,7 +160,12 @@ public class LobbyChainTests
             game.Stage.Run(0.1f);
             var now = items.SingleOrDefault(item => item.IsOpen);
             if (now is not null && now != open)
+            {
                 shown.Add(now.GetType().Name);
+                opened(now);
+                if (items.SingleOrDefault(item => item.IsOpen) is { } next && next != now)
+                    shown.Add((now = next).GetType().Name);
+            }
             open = now;
             quiet = now is null ? quiet + 0.1f : 0;
             if (now is not null && popups.GetActivePopup<Popup>() is { IsClosing: false } popup)
