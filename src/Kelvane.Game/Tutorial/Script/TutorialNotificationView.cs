@@ -17,6 +17,7 @@ public sealed class TutorialNotificationView : Component
 {
     private const float SlideSeconds = 0.3f;
     private const float BottomMargin = 8;
+    private const float SideGap = 16;
 
     /// <summary>
     /// The plain colours of the texts would glare, or fade, on the bubble's paper. Only whole tags are inked: a player's
@@ -47,6 +48,12 @@ public sealed class TutorialNotificationView : Component
 
     /// <summary>Comes up from below instead, where the top of the screen holds what she is talking about.</summary>
     public bool IsAtBottom { get; set; }
+
+    /// <summary>
+    /// What stays in view beside her when she comes up from below: she keeps to the room between them, smaller where it
+    /// is narrower than she is.
+    /// </summary>
+    public (Node Left, Node Right)? Beside { get; set; }
     public bool isOpen { get; private set; }
 
     /// <summary>A text as the bubble prints it.</summary>
@@ -106,6 +113,7 @@ public sealed class TutorialNotificationView : Component
     private void Present()
     {
         (isOpen, isClosing) = (false, false);
+        FitBeside();
         Slide(opening: true);
     }
 
@@ -133,9 +141,20 @@ public sealed class TutorialNotificationView : Component
             openAction?.Invoke();
     }
 
+    private void FitBeside()
+    {
+        if (!IsAtBottom || Beside is not var (left, right) || Node.Parent is not { } parent)
+            return;
+        var from = parent.ScreenToLocal(left.ScreenRect.Max with { X = left.ScreenRect.Max.X + SideGap }).X;
+        var to = parent.ScreenToLocal(right.ScreenRect.Min with { X = right.ScreenRect.Min.X - SideGap }).X;
+        var scale = Math.Clamp((to - from) / Node.Width, 0, 1);
+        Node.LocalScale = new(scale, scale, 1);
+        this.Docked(Anchor.Bottom, (from + to) / 2 - parent.Rect.Center.X, Node.AnchoredPosition.Y);
+    }
+
     private void Place(float shown)
     {
-        var away = (1 - shown) * Node.Height;
+        var away = (1 - shown) * Node.Height * Node.LocalScale.Y;
         if (IsAtBottom)
             this.Docked(Anchor.Bottom, Node.AnchoredPosition.X, BottomMargin * shown - away);
         else

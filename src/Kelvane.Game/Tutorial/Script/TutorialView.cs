@@ -66,6 +66,9 @@ public sealed class TutorialView : View, SceneListener
         meldScreenView = meld;
         meld.rightPanel.opponent.image.Sprite = opponentImage;
         pictureUtil.RequestUserProfilePicture(userModel.user, meld.rightPanel.player.image);
+        // She explains the sums of the melds and leaves the scores that she celebrates in view.
+        if (tutorialNotificationView is { } bubble)
+            bubble.Beside = (leaveButton.Node, meld.rightPanel.Node);
     }
 
     public void SceneUnloading(SceneMeta.Type type) => Script?.ResetComponents();
