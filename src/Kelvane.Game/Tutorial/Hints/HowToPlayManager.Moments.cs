@@ -98,6 +98,16 @@ public sealed partial class HowToPlayManager
         isTutorialDisplayedInCurrentTurn = false;
     }
 
+    /// <summary>A rival who knocks ends the round: there are no more turns to sort the hand in, and the cards are locked.</summary>
+    [ListensTo(typeof(OpponentPlaySignal))]
+    public void OnOpponentPlay(PlayResponse response)
+    {
+        if (!response.isMelded)
+            return;
+        StopRoutine(cardDragWait);
+        HideTutorial(CardDrag);
+    }
+
     [ListensTo(typeof(HandCardBeganDraggingSignal))]
     public void OnHandCardBeganDragging() => HideTutorial(CardDrag);
 
@@ -144,17 +154,20 @@ public sealed partial class HowToPlayManager
             );
     }
 
-    private void ShowDragHint() =>
-        ShowTutorial(
-            new(
-                CardDrag,
-                "YOU MAY TAP AND SWIPE CARDS RIGHT OR LEFT TO MANUALLY SORT THEM.",
-                [table.hand],
-                [table.deadwoodPanel.RunSortButton, table.deadwoodPanel.GroupSortButton],
-                AnimationType.SwipeHorizontally,
-                GinAudioConstants.HOW_TO_PLAY_CARD_DRAG
-            )
-        );
+    private void ShowDragHint()
+    {
+        if (GameModel.GameState == FsmState.OPPONENT_TURN)
+            ShowTutorial(
+                new(
+                    CardDrag,
+                    "YOU MAY TAP AND SWIPE CARDS RIGHT OR LEFT TO MANUALLY SORT THEM.",
+                    [table.hand],
+                    [table.deadwoodPanel.RunSortButton, table.deadwoodPanel.GroupSortButton],
+                    AnimationType.SwipeHorizontally,
+                    GinAudioConstants.HOW_TO_PLAY_CARD_DRAG
+                )
+            );
+    }
 
     private void CheckAutoSort()
     {
