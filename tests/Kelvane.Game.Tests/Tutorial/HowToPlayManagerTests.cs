@@ -38,18 +38,7 @@ public sealed class HowToPlayManagerTests : IDisposable
     )
     {
         var model = game.Get<GameModel>();
-        game.Get<TurnChangeSignal>()
-            .Dispatch(
-                new TurnChangeResponse
-                {
-                    turnInfo = new TurnInfo
-                    {
-                        turnId = 4,
-                        currentPlayerId = Rival,
-                        remainingSeconds = 15,
-                    },
-                }
-            );
+        TurnTo(Rival);
         model.GameState = FsmState.OPPONENT_TURN;
 
         var seen = new List<bool>();
@@ -77,4 +66,42 @@ public sealed class HowToPlayManagerTests : IDisposable
         Assert.Equal(shownAtFirst, seen[4]);
         Assert.Equal(shownAtTheEnd, seen[^1]);
     }
+
+    /// <summary>No turn change follows the player's own knock to take the discarding hint away.</summary>
+    [Fact]
+    public void The_discarding_hint_goes_with_the_players_knock()
+    {
+        TurnTo(game.Get<UserModel>().user!.uid, remainingSeconds: 5);
+        game.Get<GameModel>().GameState = FsmState.MY_TURN_THROW;
+        game.Stage.Run(0.5f);
+        Assert.Equal(TutorialType.CardThrow, hints.currentTutorialType);
+
+        game.Get<GameModel>().GameState = FsmState.WAITING_KNOCK_ANIMATION;
+        game.Get<PlayerPlaySignal>()
+            .Dispatch(
+                new PlayResponse
+                {
+                    uid = game.Get<UserModel>().user!.uid,
+                    isMelded = true,
+                    throwCard = 13,
+                }
+            );
+        game.Stage.Run(0.5f);
+
+        Assert.Equal(TutorialType.None, hints.currentTutorialType);
+    }
+
+    private void TurnTo(long player, int remainingSeconds = 15) =>
+        game.Get<TurnChangeSignal>()
+            .Dispatch(
+                new TurnChangeResponse
+                {
+                    turnInfo = new TurnInfo
+                    {
+                        turnId = 4,
+                        currentPlayerId = player,
+                        remainingSeconds = remainingSeconds,
+                    },
+                }
+            );
 }

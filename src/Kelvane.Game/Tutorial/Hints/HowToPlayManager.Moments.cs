@@ -108,6 +108,14 @@ public sealed partial class HowToPlayManager
         HideTutorial(CardDrag);
     }
 
+    /// <summary>The player's own knock lays a card down too, and no turn change follows it to end the discarding hint.</summary>
+    [ListensTo(typeof(PlayerPlaySignal))]
+    public void OnPlayerPlay(PlayResponse response)
+    {
+        if (response.isMelded)
+            HideTutorial(CardThrow);
+    }
+
     [ListensTo(typeof(HandCardBeganDraggingSignal))]
     public void OnHandCardBeganDragging() => HideTutorial(CardDrag);
 
