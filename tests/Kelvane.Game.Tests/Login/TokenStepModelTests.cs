@@ -26,12 +26,16 @@ public sealed class TokenStepModelTests
         NullToken,
     }
 
+    /// <summary>Half the tokens are handed to the social network's own player, the others to someone else.</summary>
+    private static string Id(int serial) => serial % 2 == 0 ? "10001" : $"x{serial}";
+
     private static string Body(Answer answer, int serial) =>
         answer switch
         {
-            Answer.Valid => $$"""{"code":0,"externalId":"x{{serial}}","token":"t{{serial}}","secret":"s{{serial}}"}""",
+            Answer.Valid =>
+                $$"""{"code":0,"externalId":"{{Id(serial)}}","token":"t{{serial}}","secret":"s{{serial}}"}""",
             Answer.CodeWithoutError =>
-                $$"""{"code":5,"externalId":"x{{serial}}","token":"t{{serial}}","secret":"s{{serial}}"}""",
+                $$"""{"code":5,"externalId":"{{Id(serial)}}","token":"t{{serial}}","secret":"s{{serial}}"}""",
             Answer.Refused => """{"code":3,"error":"expired","token":"t","secret":"s"}""",
             Answer.NoSecret => $$"""{"code":0,"externalId":"x","token":"t{{serial}}","secret":""}""",
             Answer.NullBody => "null",
@@ -76,7 +80,7 @@ public sealed class TokenStepModelTests
                     return Error.DEFAULT;
                 case Answer.Valid:
                 case Answer.CodeWithoutError:
-                    Records[type] = ($"x{serial}", $"t{serial}", $"s{serial}");
+                    Records[type] = (Id(serial), $"t{serial}", $"s{serial}");
                     return null;
                 // A refused refresh keeps only an e-mail player's token, their sole credential; a provider's token
                 // kept after a refusal would be refused again at every later login.
@@ -106,6 +110,9 @@ public sealed class TokenStepModelTests
 
         public Drive()
         {
+            Game.Get<ISecretStore>()
+                .Set("SocialSession", """{"access_token":"ada-token","user_id":"10001","expires_in":360000}""");
+            Game.Get<IFacebookService>().Init(null);
             Game.Stage.Run(1);
             Game.Get<LoginFailedSignal>().AddListener((_, error) => Failures.Add(error.errorCode));
         }
@@ -196,13 +203,20 @@ public sealed class TokenStepModelTests
         for (var step = 0; step < 80; step++)
         {
             var label = $"seed {seed} step {step}";
-            var roll = random.Next(10);
+            var roll = random.Next(12);
             if (roll == 0)
             {
                 drive.Game.Get<UserLogoutSignal>().Dispatch(false);
                 model.Logout();
                 model.EmailAutoLogin = drive.Game.Get<AppModel>().EmailAutoLogin;
                 AssertSame(model, drive, label + " logout");
+                continue;
+            }
+            if (roll == 2)
+            {
+                // The social network's session comes and goes; without it the previous player stands for the player.
+                var session = drive.Game.Get<IFacebookService>();
+                session.IsLive = !session.IsLive;
                 continue;
             }
             if (roll == 1)
@@ -225,7 +239,6 @@ public sealed class TokenStepModelTests
                 social.UserId
             );
             label += $" {type} refresh={needsRefresh} {answer}{(twice ? " twice" : "")}";
-
             var (refreshed, wentOn) = drive.Login(type, needsRefresh, answer, step, twice);
 
             if (!needsRefresh)
