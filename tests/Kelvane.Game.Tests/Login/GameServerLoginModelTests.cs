@@ -119,4 +119,63 @@ public sealed class GameServerLoginModelTests
             Assert.True(Expected(step) == seen, $"seed {seed} round {round}: {step} gave {seen}, not {Expected(step)}");
         }
     }
+
+    /// <summary>
+    /// The wait for the player's word on new terms, step by step: "wait N" lets N seconds pass, "accept" is the popup
+    /// sending the agreement, "ok" and "no" are the server's answer to it, "drop" loses the line.
+    /// </summary>
+    [Theory]
+    [InlineData("wait 40", "", false)]
+    [InlineData("wait 40 accept wait 11", "700 Command timeouted.", false)]
+    [InlineData("accept wait 9 ok", "", true)]
+    [InlineData("accept ok ok", "", true)]
+    [InlineData("accept no", "5 User Agreement response error", false)]
+    [InlineData("accept no ok", "5 User Agreement response error", false)]
+    [InlineData("wait 5 drop", "700 Socket disconnected.", false)]
+    [InlineData("accept ok wait 40", "", true)]
+    public void The_wait_for_new_terms_has_no_time_limit_until_the_player_answers(
+        string script,
+        string failures,
+        bool released
+    )
+    {
+        using var game = new GameRig();
+        game.Stage.Run(1);
+        var commands = game.Get<ICommandBinder>();
+        commands.Unbind<StartReconnectSignal>();
+        commands.Bind<StartReconnectSignal>().InSequence().To<SocketLoginCommand>().To<Released>();
+        List<string> seen = [];
+        game.Get<LoginFailedSignal>().AddListener((_, error) => seen.Add($"{error.errorCode} {error.errorText}"));
+        game.Get<AppModel>().loginStatus = LoginState.LOGIN_INPROGRESS;
+        Released.Count = 0;
+        game.Get<StartReconnectSignal>().Dispatch(LoginType.GUEST);
+        game.Network.MockSendMessage(
+            """{"command":1000,"error_code":0,"user":{"uid":-4107,"name":"Guest 4107"},"legal":{"type":"MANDATORY","vppa":{"isAccepted":true}}}"""
+        );
+
+        var words = script.Split(' ');
+        for (var at = 0; at < words.Length; at++)
+            switch (words[at])
+            {
+                case "wait":
+                    game.Stage.Run(float.Parse(words[++at], System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                case "accept":
+                    game.Get<UserAgreementRequestSignal>().Dispatch(new UserAgreementRequest());
+                    break;
+                case "ok":
+                    game.Network.MockSendMessage("""{"command":9000,"error_code":0}""");
+                    break;
+                case "no":
+                    game.Network.MockSendMessage("""{"command":9000,"error_code":5}""");
+                    break;
+                case "drop":
+                    game.Network.MockErrorDisconnect();
+                    game.Get<SocketStateChangeSignal>().Dispatch(SocketState.DisconnectedOnError);
+                    break;
+            }
+        game.Stage.Step(2);
+
+        Assert.Equal((failures, released), (string.Join(" | ", seen), Released.Count == 1));
+    }
 }
