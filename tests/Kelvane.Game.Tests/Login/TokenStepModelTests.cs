@@ -105,21 +105,38 @@ public sealed class TokenStepModelTests
 
     private sealed class Drive : IDisposable
     {
-        public readonly GameRig Game = new();
+        private readonly TempFolder profile = new();
         public readonly List<int?> Failures = [];
 
-        public Drive()
+        public Drive() => Game = Start();
+
+        public GameRig Game { get; private set; }
+
+        /// <summary>Closes the game and opens it again on the same profile.</summary>
+        public void Restart()
         {
-            Game.Get<ISecretStore>()
+            Game.Dispose();
+            Game = Start();
+        }
+
+        private GameRig Start()
+        {
+            var game = new GameRig(profile.Path);
+            game.Get<ISecretStore>()
                 .Set("SocialSession", """{"access_token":"ada-token","user_id":"10001","expires_in":360000}""");
-            Game.Get<IFacebookService>().Init(null);
-            Game.Stage.Run(1);
-            Game.Get<LoginFailedSignal>().AddListener((_, error) => Failures.Add(error.errorCode));
+            game.Get<IFacebookService>().Init(null);
+            game.Stage.Run(1);
+            game.Get<LoginFailedSignal>().AddListener((_, error) => Failures.Add(error.errorCode));
+            return game;
         }
 
         public FPTModel Tokens => Game.Get<FPTModel>();
 
-        public void Dispose() => Game.Dispose();
+        public void Dispose()
+        {
+            Game.Dispose();
+            profile.Dispose();
+        }
 
         /// <summary>Runs one token step and answers it; returns whether it asked for a refresh, or null for no request.</summary>
         public (bool? Refreshed, bool WentOn) Login(
@@ -203,13 +220,21 @@ public sealed class TokenStepModelTests
         for (var step = 0; step < 80; step++)
         {
             var label = $"seed {seed} step {step}";
-            var roll = random.Next(12);
+            var roll = random.Next(13);
             if (roll == 0)
             {
                 drive.Game.Get<UserLogoutSignal>().Dispatch(false);
                 model.Logout();
                 model.EmailAutoLogin = drive.Game.Get<AppModel>().EmailAutoLogin;
                 AssertSame(model, drive, label + " logout");
+                continue;
+            }
+            if (roll == 3)
+            {
+                // The tokens outlive the run; the switch for a remembered e-mail login does too.
+                drive.Restart();
+                model.EmailAutoLogin = drive.Game.Get<AppModel>().EmailAutoLogin;
+                AssertSame(model, drive, label + " restart");
                 continue;
             }
             if (roll == 2)
