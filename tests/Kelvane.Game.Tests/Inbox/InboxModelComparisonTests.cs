@@ -37,6 +37,9 @@ public sealed class InboxModelComparisonTests : IDisposable
             for (var step = 0; step < 40; step++)
             {
                 var (label, message) = NextInput(random, plain);
+                // Now and then an answer is refused, in the middle of whatever is going on.
+                if (message[..4] is "2024" or "6202" or "6203" or "6204" && random.Next(8) == 0)
+                    (label, message) = ($"refused {label}", $"!{message}");
                 steps.Add(label);
                 Apply(rig, plain, message);
                 Compare(rig, plain, $"seed {seed}: {string.Join(" / ", steps)}");
@@ -75,6 +78,19 @@ public sealed class InboxModelComparisonTests : IDisposable
                 """2024 {"friends":[{"uid":9},{"uid":10}]}""",
                 """6204 {"fromUid":10,"toUid":-7,"threadId":110,"text":"yo","receivedDate":12}""",
                 """3007 {"userId":"8"}""",
+            },
+            // A refused friend list leaves it to be asked for again; a refused message is neither stored nor announced.
+            new[]
+            {
+                "open",
+                """!2024 {"friends":[{"uid":8}]}""",
+                "open",
+                """2024 {"friends":[{"uid":8}]}""",
+                """!6202 {"messageThreads":[{"toUid":8,"threadId":108}]}""",
+                "open",
+                """6202 {"messageThreads":[{"toUid":8,"threadId":108}]}""",
+                """!6204 {"fromUid":8,"toUid":-7,"threadId":108,"text":"no","receivedDate":3}""",
+                """!6203 {"threadId":108,"messages":[{"fromUid":8,"toUid":-7,"text":"no","messageDate":3}]}""",
             },
             // A message before anything was loaded, a login in the middle, then a late content answer.
             new[]
@@ -203,10 +219,14 @@ public sealed class InboxModelComparisonTests : IDisposable
                 plain.Logout();
                 return;
         }
+        var refused = input.StartsWith('!');
+        input = input.TrimStart('!');
         var command = int.Parse(input[..4], CultureInfo.InvariantCulture);
         var body = input[5..];
-        rig.Network.MockSendMessage($$"""{"command":{{command}},"error_code":0,{{body[1..]}}""");
-        plain.Take(command, System.Text.Json.JsonDocument.Parse(body).RootElement);
+        rig.Network.MockSendMessage($$"""{"command":{{command}},"error_code":{{(refused ? 1 : 0)}},{{body[1..]}}""");
+        // A refused list, thread, content or message is dropped whole.
+        if (!refused)
+            plain.Take(command, System.Text.Json.JsonDocument.Parse(body).RootElement);
     }
 
     private static void Compare(GameRig rig, Plain plain, string context)
