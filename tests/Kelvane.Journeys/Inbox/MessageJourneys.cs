@@ -11,12 +11,7 @@ public class MessageJourneys
         {
             var player = game.LogInToQuietHouse();
             var model = game.Get<InboxMessageModel>();
-            game.OpenInbox("MESSAGES").Click("PICK A FRIEND");
-            var friend = model.friendsWithoutThreads[^1];
-            player.Fill("SearchField", friend.name![1..].ToUpperInvariant());
-            player.Click("Friend0");
-            player.Fill("InputField", "Fancy a <b>game</b>?");
-            player.Press(Key.Enter);
+            var friend = game.WriteToANewFriend("Fancy a <b>game</b>?");
 
             Assert.Equal("Fancy a <b>game</b>?", player.WaitFor<MessageCell>().messageText.ShownText);
             Assert.Same(friend, Assert.Single(model.sortedThreads).friend);

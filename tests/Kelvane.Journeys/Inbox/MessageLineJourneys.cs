@@ -9,13 +9,7 @@ public class MessageLineJourneys
         Journey.Play(game =>
         {
             var player = game.LogInToQuietHouse();
-            var model = game.Get<InboxMessageModel>();
-            game.OpenInbox("MESSAGES").Click("PICK A FRIEND");
-            var friend = model.friendsWithoutThreads[^1];
-            player.Fill("SearchField", friend.name![1..].ToUpperInvariant());
-            player.Click("Friend0");
-            player.Fill("InputField", "Before");
-            player.Press(Key.Enter);
+            var friend = game.WriteToANewFriend("Before");
             player.WaitFor("Before");
 
             var logins = Logins(game);

@@ -1,4 +1,5 @@
 using Kelvane.Game.Common;
+using Kelvane.Game.Friends;
 using Kelvane.Game.Inbox;
 
 namespace Kelvane.Testing;
@@ -21,6 +22,22 @@ public static class InboxSteps
             game.Player.Click("Footer/Inbox");
             game.WaitForInbox().Click(tab);
             return game.Player;
+        }
+
+        /// <summary>
+        /// From the lobby, opens the messages and writes a first message to the last friend who has no conversation yet,
+        /// found by searching for their name.
+        /// </summary>
+        public Friend WriteToANewFriend(string text)
+        {
+            var player = game.OpenInbox("MESSAGES");
+            player.Click("PICK A FRIEND");
+            var friend = game.Get<InboxMessageModel>().friendsWithoutThreads[^1];
+            player.Fill("SearchField", friend.name![1..].ToUpperInvariant());
+            player.Click("Friend0");
+            player.Fill("InputField", text);
+            player.Press(Key.Enter);
+            return friend;
         }
 
         /// <summary>
