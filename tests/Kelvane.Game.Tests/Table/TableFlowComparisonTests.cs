@@ -56,6 +56,7 @@ public sealed class TableFlowComparisonTests : IDisposable
             """
         );
         Wait(0.5);
+        rig.Get<ILoggingSystem>().LogListener += HearAnimationEnd;
     }
 
     public void Dispose() => rig.Dispose();
@@ -169,6 +170,12 @@ public sealed class TableFlowComparisonTests : IDisposable
                 trail.Add("again: " + last.What);
                 last.Deliver();
                 break;
+            case < 38:
+                Restore();
+                break;
+            case < 41:
+                TogglePause();
+                break;
             case < 45:
                 ClickPass(expected);
                 break;
@@ -199,8 +206,8 @@ public sealed class TableFlowComparisonTests : IDisposable
     private void Server(string what, Action deliver)
     {
         trail.Add(what);
-        lastMessage = new Message(what, deliver);
-        deliver();
+        lastMessage = new Message(what, () => (deliver + Observe)());
+        lastMessage.Deliver();
     }
 
     private int seed;
@@ -213,6 +220,8 @@ public sealed class TableFlowComparisonTests : IDisposable
 
     private void Deal(bool? rivalFirst = null)
     {
+        if (paused)
+            TogglePause();
         model.StartGame();
         (turnId, autoPlays, pressedPass, upcardPhase, roundOver, lastMessage, spareUsed) = (
             0,
@@ -308,6 +317,85 @@ public sealed class TableFlowComparisonTests : IDisposable
         NextTurn();
     }
 
+    private bool paused;
+    private double lastNextRoundAt;
+
+    /// <summary>A knock that arrives in a batch is not shown: the table waits for the next game.</summary>
+    private void KnockInBatch()
+    {
+        if (paused)
+            model.Restored(WAITING_GAME_START, now);
+    }
+
+    /// <summary>Minimised and back: what the server says meanwhile comes in a batch, with nothing to animate.</summary>
+    private void TogglePause()
+    {
+        paused = !paused;
+        trail.Add(paused ? "pause" : "resume");
+        var knocking = knockShown;
+        rig.Get<ApplicationPausedSignal>().Dispatch(paused);
+        Observe();
+        if (paused)
+            model.Paused();
+        else
+            model.Resumed(now, lastNextRoundAt);
+        // A knock still being shown on return is given up, and the table waits for the next game.
+        if (!paused && knocking && model.State is WAITING_KNOCK_ANIMATION or KNOCK_ANIMATION_STARTED)
+            model.Restored(WAITING_GAME_START);
+    }
+
+    /// <summary>The server describes the running game anew, as after a lost line.</summary>
+    private void Restore()
+    {
+        // The server knows of a card drawn only from the stock; the walk restores only a hand of ten.
+        if (Hand.CardCount != 10 || Hand.Held.Any(card => card.RawIndex == 0))
+            return;
+        // Nor one with a move of the player's under way: the server answers that first.
+        if (OwnPlays().Count > playsSent || rig.Network.Sent.OfType<PassRequest>().Count() > passesSent)
+            return;
+        var (me, upcard, id) = (mine, upcardPhase, turnId);
+        Server(
+            "restore",
+            () =>
+            {
+                var held = Hand.Held.Select(card => card.RawIndex).ToList();
+                Receive(
+                    2023,
+                    $$"""
+                    "game":{"gameId":9,"gameState":"{{(
+                        roundOver ? "WAITING_MELD" : "PLAYING"
+                    )}}","roundId":1,"gameScores":[0,0],
+                      "turnInfo":{"turnId":{{id}},"currentPlayerId":{{(
+                        me ? MeOnTheWire : Rival
+                    )}},"remainingSeconds":15,
+                        "turnState":"{{(upcard ? "FIRST_CARD_TAKE" : "PLAY_TIME")}}"} ,
+                      "desktop":{"stackCount":20,"topCard":{{nextServerCard}},"discardedCards":[{{Game.deck?.discardedCards.FirstOrDefault()
+                        ?? Upcard}}]} ,
+                      "userHand":{"leftCards":[{{string.Join(",", held)}}]} }
+                    """
+                );
+                model.Restored(
+                    roundOver ? WAITING_ROUND_FINISH
+                        : !me ? OPPONENT_TURN
+                        : held.Count == Hand.MAX_CARD_SIZE ? MY_TURN_THROW
+                        : upcard || id == 1 ? MY_TURN_PASS
+                        : MY_TURN_PICK,
+                    now
+                );
+            }
+        );
+    }
+
+    private bool knockShown =>
+        (bool)
+            typeof(GameScreenMediator)
+                .GetField("knockInProgress", BindingFlags.NonPublic | BindingFlags.Instance)!
+                .GetValue(
+                    typeof(GameScreenView)
+                        .GetField("mediator", BindingFlags.NonPublic | BindingFlags.Instance)!
+                        .GetValue(Table)
+                )!;
+
     /// <summary>The player's discards and knocks, not the hand laid down against the rival's knock.</summary>
     private List<PlayRequest> OwnPlays() =>
         [.. rig.Network.Sent.OfType<PlayRequest>().Where(play => !play.isMeld || play.cardId > 0)];
@@ -371,8 +459,8 @@ public sealed class TableFlowComparisonTests : IDisposable
                     "autoPlayCount":{{count}},"userHand":{}
                     """
                 );
-                if (meld)
-                    model.Raise(SERVER_MELD_PLAY_RESPONSE, now);
+                if (meld && model.Raise(SERVER_MELD_PLAY_RESPONSE, now))
+                    KnockInBatch();
                 if (wasAuto)
                     model.Raise(SERVER_AUTO_PLAY_RESPONSE_FOR_ME, now);
             }
@@ -398,7 +486,8 @@ public sealed class TableFlowComparisonTests : IDisposable
                     "autoPlayCount":0,"userHand":{}
                     """
                 );
-                model.Raise(meld ? SERVER_MELD_PLAY_RESPONSE : SERVER_AWAITING_TURN_CHANGE, now);
+                if (model.Raise(meld ? SERVER_MELD_PLAY_RESPONSE : SERVER_AWAITING_TURN_CHANGE, now) && meld)
+                    KnockInBatch();
                 // The player lays their hand down against the knock: once, however often the knock arrives.
                 if (meld && defended.Add(turnId))
                     stepExpects.Add("meld");
@@ -411,13 +500,23 @@ public sealed class TableFlowComparisonTests : IDisposable
             "round finish",
             () =>
             {
+                // Both hands as the server scored them: the player's as it lies, the rival's of cards nobody holds.
+                var mine = Hand.Held.Select(card => card.RawIndex).Where(card => card > 0).ToList();
+                var theirs = Enumerable.Range(1, 52).Except(mine).Except(Game.deck?.discardedCards ?? []).Take(10);
                 Receive(
                     4005,
                     $$"""
-                    "roundResult":{"scores":{"scores":[0,20],"scoreType":"NORMAL"},"meltUser":{{Rival}},"hands":[]},"nextRound":10
+                    "roundResult":{"scores":{"scores":[0,1],"scoreType":"NORMAL"},"meltUser":{{Rival}},
+                      "hands":[{"leftCards":[{{string.Join(",", mine)}}]},{"leftCards":[{{string.Join(
+                        ",",
+                        theirs
+                    )}}]} ]},
+                    "nextRound":10
                     """
                 );
                 model.Raise(SERVER_END_ROUND, now);
+                model.RoundFinished(now, now + 10);
+                lastNextRoundAt = now + 10;
             }
         );
 
@@ -502,28 +601,28 @@ public sealed class TableFlowComparisonTests : IDisposable
             player.Wait(0.1f);
             now += 0.1;
             Observe();
+            model.Tick(now);
         }
     }
 
-    private (bool Dealing, bool Knocking) animations;
+    /// <summary>The ends of the deal and of the knock, as the table raised them and the model has yet to take them.</summary>
+    private readonly Queue<FsmEvent> animationEnds = new();
 
-    /// <summary>The table says when its deal and its knock have been shown; the model says what that leads to.</summary>
+    private void HearAnimationEnd(string line)
+    {
+        foreach (var end in (FsmEvent[])[CLIENT_CARD_DEAL_FINISHED, CLIENT_KNOCK_FINISHED])
+            if (line.Contains($"[{end}]") || line.Contains($"event {end} "))
+                animationEnds.Enqueue(end);
+    }
+
+    /// <summary>
+    /// The table says when its deal and its knock have been shown; the model says what that leads to. Ends that a message
+    /// brought about at once come after the message's own event.
+    /// </summary>
     private void Observe()
     {
-        var mediator = (GameScreenMediator)
-            typeof(GameScreenView)
-                .GetField("mediator", BindingFlags.NonPublic | BindingFlags.Instance)!
-                .GetValue(Table)!;
-        var knocking = (bool)
-            typeof(GameScreenMediator)
-                .GetField("knockInProgress", BindingFlags.NonPublic | BindingFlags.Instance)!
-                .GetValue(mediator)!;
-        var was = animations;
-        animations = (Stock.IsDealing, knocking);
-        if (was.Dealing && !animations.Dealing)
-            model.Raise(CLIENT_CARD_DEAL_FINISHED, now);
-        if (was.Knocking && !animations.Knocking)
-            model.Raise(CLIENT_KNOCK_FINISHED, now);
+        while (animationEnds.TryDequeue(out var end))
+            model.Raise(end, now);
     }
 
     private void Compare(List<string> expected, int sentBefore)
@@ -547,7 +646,13 @@ public sealed class TableFlowComparisonTests : IDisposable
             .ToList();
         Observe();
         trail[^1] += $" [{model.State}]";
-        Check(Game.GameState == model.State, $"the table is in {Game.GameState}, the model in {model.State}");
+        // From the hand-over on, the meld screen moves the machine by its own transitions.
+        var handedOver =
+            model.State == MELD_START && Game.GameState is MELD_ANIM_START or MELD_ANIM_END or WAITING_GAME_START;
+        Check(
+            Game.GameState == model.State || handedOver,
+            $"the table is in {Game.GameState}, the model in {model.State}"
+        );
         Check(
             sent.SequenceEqual(expected),
             $"sent [{string.Join(", ", sent)}], expected [{string.Join(", ", expected)}]"
@@ -562,9 +667,7 @@ public sealed class TableFlowComparisonTests : IDisposable
             !(settled && model.State == MY_TURN_PICK) || (Stock.isEnabled && Card.Clickable),
             "the stock stays shut on the player's draw"
         );
-        // Every card of the table, the stock's and the pile's too, is held still while cards are being dealt or repaired.
-        Check(!(Stock.isEnabled && Card.Clickable) || model.StockMayAnswer, $"the stock is open in {model.State}");
-        Check(!(Pile.isEnabled && Card.Clickable) || model.PileMayAnswer, $"the pile is open in {model.State}");
+        // Whether the stock and the pile give a card where they should not is tried by the pointer, in the steps above.
         Check(
             Array.Find(["Gin Button", "KnockButton"], player.CanClick) is null || model.MayThrow,
             $"a knock or gin button stands in {model.State}"
@@ -578,8 +681,12 @@ public sealed class TableFlowComparisonTests : IDisposable
     }
 
     private Exception Fault(string what) =>
-        new Xunit.Sdk.XunitException($"{what}\n after: {string.Join(" | ", trail)}\n before that: {previous}");
+        new Xunit.Sdk.XunitException(
+            $"{what}\n after: {string.Join(" | ", trail.Take(2))} ... {string.Join(" | ", trail.Skip(2).TakeLast(40))}\n before that: {previous}"
+        );
 
     private void Receive(int command, string fields) =>
-        rig.Network.MockSendMessage($$"""{"command":{{command}},"command_name":"","error_code":0,{{fields}}}""");
+        rig.Network.MockSendMessage(
+            $$"""{"command":{{command}},"command_name":"","error_code":0,"inBatch":{{(paused ? "true" : "false")}},{{fields}}}"""
+        );
 }

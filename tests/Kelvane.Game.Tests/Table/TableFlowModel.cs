@@ -59,6 +59,10 @@ internal sealed class TableFlowModel
 
     public FsmState State { get; private set; } = GAME_START;
 
+    /// <summary>The upcard is offered at once on the first turn, and after the rival's pass has been shown on the second;
+    /// "at once" is a routine's next frame, which the model allows a tenth of a second.</summary>
+    private double OfferDelay => (TurnId == 1 ? 0 : GameScreenMediator.OPPONENT_PLAY_ANIMATION_DELAY) + 0.1;
+
     /// <summary>The server passed for the player in this round's upcard phase: the pass button does not come back.</summary>
     public bool PassedForMe { get; private set; }
 
@@ -78,15 +82,76 @@ internal sealed class TableFlowModel
         if (to != MY_TURN_PASS)
             PassButtonFrom = double.MaxValue;
         else if (State != MY_TURN_PASS)
-            PassButtonFrom = now + (TurnId == 1 ? 0 : GameScreenMediator.OPPONENT_PLAY_ANIMATION_DELAY);
+            PassButtonFrom = now + OfferDelay;
         if (to != State)
             EnteredAt = now;
+        // The hand-over to the meld screen shows the end.
+        if (to == MELD_START)
+            endShown = true;
         State = to;
         return true;
     }
 
+    /// <summary>The state that a restored game, or a knock given up, puts the table in at once.</summary>
+    public void Restored(FsmState state, double now = 0)
+    {
+        if (state == MY_TURN_PASS)
+            PassButtonFrom = now + OfferDelay;
+        else
+            PassButtonFrom = double.MaxValue;
+        EnteredAt = now;
+        State = state;
+    }
+
+    /// <summary>The round's result came while the player was away, and has not been shown.</summary>
+    public bool EndDue { get; private set; }
+
+    private bool endShown;
+    private bool hasResult;
+    private readonly List<(double At, double NextRoundAt)> notices = [];
+
+    public void Paused()
+    {
+        if (hasResult && !endShown)
+            EndDue = true;
+    }
+
+    public void Resumed(double now, double nextRoundAt)
+    {
+        if (EndDue && !endShown && State != MELD_START)
+            notices.Add((now + NoticeDelay, nextRoundAt));
+    }
+
+    /// <summary>The round's result: the table looks again, a little later, for an end that is due.</summary>
+    public void RoundFinished(double now, double nextRoundAt)
+    {
+        hasResult = true;
+        notices.Add((now + NoticeDelay, nextRoundAt));
+    }
+
+    /// <summary>
+    /// Where an end is due with time left before the next round, the table gives up the meld screen and says that the
+    /// next round is being prepared.
+    /// </summary>
+    public void Tick(double now)
+    {
+        foreach (var notice in notices.Where(notice => notice.At <= now).ToList())
+        {
+            notices.Remove(notice);
+            if (EndDue && !endShown && notice.NextRoundAt > now)
+            {
+                Restored(WAITING_GAME_START, now);
+                (EndDue, endShown) = (false, true);
+            }
+        }
+    }
+
+    private const double NoticeDelay = 2;
+
     public void StartGame()
     {
+        (EndDue, endShown, hasResult) = (false, false, false);
+        notices.Clear();
         State = GAME_START;
         PassedForMe = false;
         PassButtonFrom = double.MaxValue;
