@@ -83,6 +83,10 @@ public sealed class TableFlowComparisonTests : IDisposable
     [InlineData(
         "rival first; wait 8; rival passes; turn; wait 3; pass for me; turn; wait 1; rival knocks; again; wait 3"
     )]
+    // The player's time running out with a knock on offer: the server has played the turn, and the button goes.
+    [InlineData(
+        "me first; wait 8; pass for me; turn; rival passes; turn; wait 3; click stock; wait 3; time out; click knock"
+    )]
     public void A_sequence_that_once_went_astray(string script)
     {
         random = new Random(0);
@@ -92,8 +96,17 @@ public sealed class TableFlowComparisonTests : IDisposable
             var expected = stepExpects = [];
             switch (move.Split(' '))
             {
-                case ["rival", "first"]:
-                    Deal(rivalFirst: true);
+                case [var first, "first"]:
+                    Deal(rivalFirst: first == "rival");
+                    break;
+                case ["click", "stock"]:
+                    ClickStack(expected, Stock.Node, stock: true);
+                    break;
+                case ["click", "knock"]:
+                    ClickKnock(expected);
+                    break;
+                case ["time", "out"]:
+                    OwnPlayEcho(auto: true, meld: false, Game.pickedCardFromDeck?.RawIndex ?? nextServerCard);
                     break;
                 case ["wait", var seconds]:
                     Wait(double.Parse(seconds, CultureInfo.InvariantCulture));
@@ -347,30 +360,34 @@ public sealed class TableFlowComparisonTests : IDisposable
     /// <summary>The server describes the running game anew, as after a lost line.</summary>
     private void Restore()
     {
-        // The server knows of a card drawn only from the stock; the walk restores only a hand of ten.
-        if (Hand.CardCount != 10 || Hand.Held.Any(card => card.RawIndex == 0))
+        if (Hand.CardCount == 0 || Hand.Held.Any(card => card.RawIndex == 0))
             return;
         // Nor one with a move of the player's under way: the server answers that first.
         if (OwnPlays().Count > playsSent || rig.Network.Sent.OfType<PassRequest>().Count() > passesSent)
             return;
-        var (me, upcard, id) = (mine, upcardPhase, turnId);
+        var (me, upcard, id, spare) = (mine, upcardPhase, turnId, nextServerCard);
         Server(
             "restore",
             () =>
             {
+                // The server knows of a card drawn from the stock, which it lists on top of the stock as well; of one
+                // taken from the pile it learns only with the discard.
                 var held = Hand.Held.Select(card => card.RawIndex).ToList();
+                var drawn = Game.pickedCardFromDeck?.RawIndex;
+                if (held.Count == Hand.MAX_CARD_SIZE && drawn is null)
+                    return;
                 Receive(
                     2023,
                     $$"""
-                    "game":{"gameId":9,"gameState":"{{(
-                        roundOver ? "WAITING_MELD" : "PLAYING"
-                    )}}","roundId":1,"gameScores":[0,0],
+                    "game":{"gameId":9,"gameState":"{{(roundOver ? "WAITING_MELD" : "PLAYING")}}","roundId":1,
+                      "gameScores":[0,0],
                       "turnInfo":{"turnId":{{id}},"currentPlayerId":{{(
                         me ? MeOnTheWire : Rival
                     )}},"remainingSeconds":15,
-                        "turnState":"{{(upcard ? "FIRST_CARD_TAKE" : "PLAY_TIME")}}"} ,
-                      "desktop":{"stackCount":20,"topCard":{{nextServerCard}},"discardedCards":[{{Game.deck?.discardedCards.FirstOrDefault()
-                        ?? Upcard}}]} ,
+                        "turnState":"{{(upcard ? "FIRST_CARD_TAKE" : "PLAY_TIME")}}",
+                        "isCardPicked":{{(held.Count == Hand.MAX_CARD_SIZE ? "true" : "false")}} } ,
+                      "desktop":{"stackCount":20,"topCard":{{drawn ?? spare}},
+                        "discardedCards":[{{Game.deck?.discardedCards.FirstOrDefault() ?? Upcard}}]} ,
                       "userHand":{"leftCards":[{{string.Join(",", held)}}]} }
                     """
                 );
@@ -663,6 +680,12 @@ public sealed class TableFlowComparisonTests : IDisposable
             "PASS is away while the upcard is offered"
         );
         var settled = now - model.EnteredAt >= SettledTurnSeconds;
+        var cards = Hand.Held.Select(card => card.RawIndex).ToList();
+        Check(cards.Count == cards.Distinct().Count() && cards.Count <= Hand.MAX_CARD_SIZE, $"the hand holds {Hand}");
+        Check(
+            !(settled && model.State is OPPONENT_TURN or MY_TURN_PICK or MY_TURN_PASS) || cards.Count == 10,
+            $"the hand holds {cards.Count} cards in {model.State}"
+        );
         Check(
             !(settled && model.State == MY_TURN_PICK) || (Stock.isEnabled && Card.Clickable),
             "the stock stays shut on the player's draw"

@@ -83,6 +83,9 @@ public sealed partial class GameScreenMediator
         // stock and the pile in the opponent's turn.
         view.FinishOpponentPlay();
         view.Hand.ReleaseSelectedCard();
+        // The server has played the turn: a knock offered for it would go out after the turn is over.
+        gameModel.cardForGin = null;
+        HideKnockButtons();
         ShowAutoPlay(response);
         EndPickTurn(timedOut: true);
     }
