@@ -312,7 +312,8 @@ public sealed class TableFlowComparisonTests : IDisposable
                 if (upcardPhase)
                     PassFor(me: true);
                 else
-                    OwnPlayEcho(auto: true, meld: false, nextServerCard);
+                    // Of a card drawn from the stock, the server throws that one; otherwise one that it draws.
+                    OwnPlayEcho(auto: true, meld: false, Game.pickedCardFromDeck?.RawIndex ?? nextServerCard);
             }
         }
         else if (upcardPhase && random.Next(2) == 0)
@@ -360,7 +361,8 @@ public sealed class TableFlowComparisonTests : IDisposable
     /// <summary>The server describes the running game anew, as after a lost line.</summary>
     private void Restore()
     {
-        if (Hand.CardCount == 0 || Hand.Held.Any(card => card.RawIndex == 0))
+        // The walk tells the server's hand by the one on the table, which is whole only once dealt.
+        if (Stock.IsDealing || Hand.CardCount == 0 || Hand.Held.Any(card => card.RawIndex == 0))
             return;
         // Nor one with a move of the player's under way: the server answers that first.
         if (OwnPlays().Count > playsSent || rig.Network.Sent.OfType<PassRequest>().Count() > passesSent)
@@ -374,7 +376,7 @@ public sealed class TableFlowComparisonTests : IDisposable
                 // taken from the pile it learns only with the discard.
                 var held = Hand.Held.Select(card => card.RawIndex).ToList();
                 var drawn = Game.pickedCardFromDeck?.RawIndex;
-                if (held.Count == Hand.MAX_CARD_SIZE && drawn is null)
+                if (held.Count == Hand.MAX_CARD_SIZE && (drawn is null || !me))
                     return;
                 Receive(
                     2023,
@@ -683,8 +685,9 @@ public sealed class TableFlowComparisonTests : IDisposable
         var cards = Hand.Held.Select(card => card.RawIndex).ToList();
         Check(cards.Count == cards.Distinct().Count() && cards.Count <= Hand.MAX_CARD_SIZE, $"the hand holds {Hand}");
         Check(
-            !(settled && model.State is OPPONENT_TURN or MY_TURN_PICK or MY_TURN_PASS) || cards.Count == 10,
-            $"the hand holds {cards.Count} cards in {model.State}"
+            !(settled && !Stock.IsDealing && model.State is OPPONENT_TURN or MY_TURN_PICK or MY_TURN_PASS)
+                || cards.Count == 10,
+            $"the hand holds {cards.Count} cards in {model.State}, dealing {Stock.IsDealing}: {Hand}"
         );
         Check(
             !(settled && model.State == MY_TURN_PICK) || (Stock.isEnabled && Card.Clickable),
