@@ -79,10 +79,6 @@ public sealed class TableFlowComparisonTests : IDisposable
 
     /// <summary>Sequences that once led the table astray, step by step, each compared with the model as it goes.</summary>
     [Theory]
-    // The rival's knock, brought twice by a line that came back: the hand is laid down against it once.
-    [InlineData(
-        "rival first; wait 8; rival passes; turn; wait 3; pass for me; turn; wait 1; rival knocks; again; wait 3"
-    )]
     // The player's time running out with a knock on offer: the server has played the turn, and the button goes.
     [InlineData(
         "me first; wait 8; pass for me; turn; rival passes; turn; wait 3; click stock; wait 3; time out; click knock"
@@ -256,7 +252,6 @@ public sealed class TableFlowComparisonTests : IDisposable
         );
         previous = string.Join(" | ", trail.TakeLast(12));
         trail.Clear();
-        defended.Clear();
         trail.Add($"deal {seed}");
         mine = rivalFirst is { } rival ? !rival : random.Next(2) == 0;
         turnId = 1;
@@ -486,8 +481,6 @@ public sealed class TableFlowComparisonTests : IDisposable
         );
     }
 
-    private readonly HashSet<int> defended = [];
-
     /// <summary>What the step under way should send.</summary>
     private List<string> stepExpects = [];
 
@@ -507,8 +500,8 @@ public sealed class TableFlowComparisonTests : IDisposable
                 );
                 if (model.Raise(meld ? SERVER_MELD_PLAY_RESPONSE : SERVER_AWAITING_TURN_CHANGE, now) && meld)
                     KnockInBatch();
-                // The player lays their hand down against the knock: once, however often the knock arrives.
-                if (meld && defended.Add(turnId))
+                // The player lays their hand down against each knock that arrives; the server keeps the first.
+                if (meld)
                     stepExpects.Add("meld");
             }
         );

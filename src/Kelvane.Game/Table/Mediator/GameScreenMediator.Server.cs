@@ -13,9 +13,6 @@ public sealed partial class GameScreenMediator
 
     private Routine? timerStart;
 
-    /// <summary>The turn of this round on which the player's hand was laid down against the rival's knock.</summary>
-    private int? defenceSentOnTurn;
-
     private void OnStartGame(StartGameResponse response)
     {
         // The meld screen leaves by a transition of its own.
@@ -23,7 +20,7 @@ public sealed partial class GameScreenMediator
             gameModel.GameState = FsmState.GAME_START;
         leaveTableReceivedBecauseOfNotEnoughChips = didReceivePassTimeout = didSendPassRequest = false;
         didShowChipOfferNotification = false;
-        (opponentPlayResponse, endGameResponse, defenceSentOnTurn) = (null, null, null);
+        (opponentPlayResponse, endGameResponse) = (null, null);
         ForgetGameEnd();
 
         view.HUD.ShowBottomPanel();
@@ -119,14 +116,9 @@ public sealed partial class GameScreenMediator
             ReleaseSelectedCardAndDisableAllCards(KnockBlockSeconds);
         Fsm.HandleEvent(SERVER_MELD_PLAY_RESPONSE, response);
 
-        // The server takes the defender's hand once; a knock that a restored line brings again must not lay it down twice.
-        var turnId = TurnId;
-        if (defenceSentOnTurn == turnId)
-            return;
-        defenceSentOnTurn = turnId;
-
         // The server scores the defender's hand as it is arranged here, so a missed turn whose cards are still on their way
         // must have left the hand first.
+        var turnId = TurnId;
         WhenRepairedCardsRest(() =>
             networkService.Send(
                 new PlayRequest
