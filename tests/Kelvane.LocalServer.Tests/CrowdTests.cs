@@ -250,8 +250,12 @@ public sealed class CrowdTests(ITestOutputHelper output) : Lounge
         Member[] leaving = [.. members.Where((_, index) => index % 2 == 1)];
         Array.ForEach(leaving, member => member.DropLine(hasLeft: true));
         Wait(5);
-        var late = await Guest("late");
         HashSet<long> left = [.. leaving.Select(member => member.Uid)];
+        // The server learns of a closed line on the line's own thread: what it shows is asked once it has seen them all go.
+        var closing = System.Diagnostics.Stopwatch.StartNew();
+        while (Control.OnlinePlayers.Any(left.Contains) && closing.Elapsed < TimeSpan.FromSeconds(10))
+            await Task.Delay(10);
+        var late = await Guest("late");
         var invitable = (await late.Ask(Command.InvitableUsers)).Items("users").Select(user => user.Long("uid"));
         faults.AddRange(invitable.Where(left.Contains).Select(uid => $"{uid} has gone and can be invited."));
         var board = await late.Get("leaderboard");
