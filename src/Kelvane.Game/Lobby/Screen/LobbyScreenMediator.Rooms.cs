@@ -22,7 +22,11 @@ public sealed partial class LobbyScreenMediator
         var affordable = RoomsAboveBeginners
             .TakeWhile(type => user.level >= FirstLevelAboveBeginners && user.chips >= RoomOf(type)?.minEntry)
             .LastOrDefault(RoomType.Beginners);
-        return lobbyModel.GetRoom(gameModel.roomId) is { } last && last.minBet > RoomOf(affordable)?.minBet
+        // A room that no card shows, such as the VIP room, has no type to go back to.
+        return
+            lobbyModel.GetRoom(gameModel.roomId) is { } last
+            && last.minBet > RoomOf(affordable)?.minBet
+            && RoomOf(lobbyModel.GetRoomType(last)) == last
             ? lobbyModel.GetRoomType(last)
             : affordable;
     }
@@ -70,5 +74,19 @@ public sealed partial class LobbyScreenMediator
     private bool HasOutgrown(Room room) =>
         userModel.user is { } user && user.level > room.minLevelForMultiplier && user.chips > room.maxChipForEntry;
 
-    private Room? RoomOf(RoomType type) => lobbyModel.Rooms?.Find(room => lobbyModel.GetRoomType(room) == type);
+    /// <summary>
+    /// The room that bears the type's name. A room of a name no type has, such as the VIP room, is no beginners' room,
+    /// although it has no other type either.
+    /// </summary>
+    private Room? RoomOf(RoomType type)
+    {
+        try
+        {
+            return lobbyModel[type];
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
 }
