@@ -40,6 +40,8 @@ public sealed class LobbyRoomsModelTests : IDisposable
                         maxBet = 1000 * (long)Math.Pow(5, i),
                         minEntry = type == RoomType.Beginners ? 0 : random.Next(1, 5) * 100 * (long)Math.Pow(6, i),
                         users = (uint)random.Next(0, 900),
+                        minLevelForMultiplier = (uint)random.Next(3, 12),
+                        maxChipForEntry = random.Next(0, 4) * (long)Math.Pow(10, random.Next(2, 7)),
                     }
             )
             .OrderBy(_ => random.Next())
@@ -108,6 +110,14 @@ public sealed class LobbyRoomsModelTests : IDisposable
                 var room = rooms.First(r => r.name == NameOf(card.type));
                 Assert.True(card.Model == room, $"{step}: the {card.type} card shows {card.Model?.name}");
                 Assert.Equal($"{room.users} players", card.playerCount.Text);
+                var outgrown =
+                    card.type != RoomType.HighRollers
+                    && user.level > room.minLevelForMultiplier
+                    && user.chips > room.maxChipForEntry;
+                Assert.True(
+                    card.OffersPlay != outgrown,
+                    $"{step}: the {card.type} card offers play: {card.OffersPlay}"
+                );
             }
             var expected = Expected(rooms, user, model.roomId);
             Assert.True(
