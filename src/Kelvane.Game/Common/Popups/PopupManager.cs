@@ -82,8 +82,12 @@ public sealed partial class PopupManager : IPopupManager
         closingAll = true;
         try
         {
+            // A waiting popup leaves the queue itself, even when the same popup is also open: that one closes below.
             while (popupQueue.First is { } head)
-                DismissPopup(head.Value);
+            {
+                popupQueue.RemoveFirst();
+                DeactivatePopup(head.Value);
+            }
             foreach (var popup in Enumerable.Reverse(activePopups).ToArray())
                 DismissPopup(popup);
         }
