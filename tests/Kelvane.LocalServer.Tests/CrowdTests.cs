@@ -35,8 +35,11 @@ public sealed class CrowdTests(ITestOutputHelper output) : Lounge
     [Fact]
     public async Task A_crowd_that_asks_the_web_many_things_at_once_is_answered_in_full()
     {
-        const int Crowd = 200;
+        // As many lines as stay below the count past which even a line just answered is cut, and a client that asks
+        // on it again in that moment must ask once more.
+        const int Crowd = 100;
         const int AtOnce = 10;
+        Assert.True(Crowd * AtOnce < Web.WebLines.MostNewLines);
         string[] paths =
         [
             "help",
