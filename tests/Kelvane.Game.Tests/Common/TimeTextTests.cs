@@ -89,6 +89,26 @@ public sealed class TimeTextTests : IDisposable
     }
 
     [Theory]
+    [InlineData(long.MaxValue, 40, long.MaxValue - 40)]
+    [InlineData(long.MinValue, 40, 0)]
+    [InlineData(long.MinValue, 0, 0)]
+    [InlineData(-5, 0, 0)]
+    public void A_remaining_time_at_either_end_of_its_count_neither_runs_out_at_once_nor_comes_back(
+        long sent,
+        int secondsLater,
+        long left
+    )
+    {
+        // Sent a while after the start, as every count is.
+        stage.Clock.Advance(TimeSpan.FromSeconds(10));
+        var helper = sent.ToRemainingTimeHelper();
+        stage.Clock.Advance(TimeSpan.FromSeconds(secondsLater));
+        Assert.Equal(left, helper.RemainingTime);
+        stage.Clock.Advance(TimeSpan.FromSeconds(1000));
+        Assert.Equal(Math.Max(0, left - 1000), helper.RemainingTime);
+    }
+
+    [Theory]
     [InlineData(90061, "1 day 1 hour 1 min")]
     [InlineData(7260, "2 hours 1 min")]
     [InlineData(172800, "2 days")]
