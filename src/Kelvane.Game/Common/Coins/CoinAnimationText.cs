@@ -30,7 +30,8 @@ public sealed class CoinAnimationText : View
         Node.AnchoredPosition = destination - offset;
         Node.LocalScale = Vector3.One + deltaScale;
         self.Color = amount < 0 ? Loss : Gain;
-        self.Text = (amount < 0 ? "- " : "+ ") + Math.Abs(amount).ToChipFormat();
+        // The least change that a count holds has no positive twin; one more reads the same in billions.
+        self.Text = (amount < 0 ? "- " : "+ ") + Math.Abs(Math.Max(amount, -long.MaxValue)).ToChipFormat();
 
         var chain = CoroutineChain
             .StartChain(StartRoutine)
