@@ -222,4 +222,54 @@ public sealed class CountdownRuleTests : IDisposable
 
         static long Stamp() => (long)Time.RealTime;
     }
+
+    [Fact]
+    public void A_moment_in_seconds_is_the_same_moment_in_the_players_zone_to_the_millisecond_and_stands_at_the_calendars_ends()
+    {
+        var random = new Random(2);
+        string[] zones = ["UTC", "Pacific/Kiritimati", "Etc/GMT+12", "Europe/London", "Australia/Lord_Howe"];
+        double[] extremes =
+        [
+            0,
+            -1,
+            1e12,
+            -1e12,
+            1e300,
+            -1e300,
+            double.PositiveInfinity,
+            double.NegativeInfinity,
+            253402300799,
+            -62135596800,
+        ];
+        foreach (var name in zones)
+        {
+            var zone = TimeZoneInfo.FindSystemTimeZoneById(name);
+            stage.Clock.SetLocalTimeZone(zone);
+            foreach (
+                var seconds in extremes.Concat(Enumerable.Range(0, 2000).Select(_ => (random.NextDouble() - 0.3) * 4e9))
+            )
+            {
+                var local = DateUtils.UnixTimeStampToDateTime(seconds);
+                var ms = Math.Round((decimal)Math.Clamp(seconds, -1e15, 1e15) * 1000m);
+                var first = (decimal)(DateTime.MinValue - DateTime.UnixEpoch).TotalMilliseconds;
+                var last = (decimal)(DateTime.MaxValue - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond;
+                if (ms < first || ms > last)
+                {
+                    Assert.Equal(ms < first ? DateTime.MinValue.Year : DateTime.MaxValue.Year, local.Year);
+                    continue;
+                }
+                var utc = DateTime.UnixEpoch.AddTicks((long)ms * TimeSpan.TicksPerMillisecond);
+                var offset = zone.GetUtcOffset(utc);
+                var expected =
+                    offset > TimeSpan.Zero && utc > DateTime.MaxValue - offset ? DateTime.MaxValue
+                    : offset < TimeSpan.Zero && utc < DateTime.MinValue - offset ? DateTime.MinValue
+                    : utc + offset;
+                // The moment is kept to the millisecond.
+                Assert.True(
+                    Math.Abs((expected - local).TotalMilliseconds) <= 1,
+                    $"{seconds} in {name}: {local:o}, not {expected:o}"
+                );
+            }
+        }
+    }
 }

@@ -169,3 +169,135 @@ public class IndicatorRuleTests : WidgetRig
         }
     }
 }
+
+public class PrizeRuleTests : WidgetRig
+{
+    private static readonly long[] Values =
+    [
+        0,
+        -1,
+        1,
+        59,
+        60,
+        3599,
+        3600,
+        86_399,
+        86_400,
+        250_000,
+        999_999,
+        1_000_000,
+        1_234_567,
+        3_000_000_000,
+        long.MaxValue,
+        long.MinValue,
+    ];
+
+    private static RewardModel RandomPrize(Random random) =>
+        new()
+        {
+            coins = Pick(random),
+            gems = Pick(random),
+            autoCardSort = Pick(random),
+            chat = Pick(random),
+            privateTable = Pick(random),
+        };
+
+    private static long Pick(Random random) => random.Next(3) == 0 ? Values[random.Next(Values.Length)] : 0;
+
+    /// <summary>What a prize lists, in order: its icon's name and its text, for the fields above zero.</summary>
+    private static List<(string Icon, string Text)> Listed(RewardModel prize, bool inSeconds, bool reveal)
+    {
+        var amount = (long value) => ReadoutRules.Chip(value, ".", false, true, true, false)!;
+        (string, long, Func<long, string>)[] fields =
+        [
+            ("common/coin", prize.coins, amount),
+            ("common/gem", prize.gems, reveal ? value => value.ToString(CultureInfo.InvariantCulture) : amount),
+            ("prizes/auto-sort", prize.autoCardSort, value => ReadoutRules.PassLength(value, inSeconds, reveal)),
+            ("prizes/chat", prize.chat, value => ReadoutRules.PassLength(value, inSeconds, reveal)),
+            ("prizes/private-table", prize.privateTable, value => ReadoutRules.PassLength(value, inSeconds, reveal)),
+        ];
+        return [.. fields.Where(field => field.Item2 > 0).Select(field => (field.Item1, field.Item3(field.Item2)))];
+    }
+
+    [Fact]
+    public void A_bubble_lists_each_prize_it_is_given_in_turn_on_rows_that_it_keeps()
+    {
+        var random = new Random(12);
+        var (chest, bubble) = (Put(Ui.Group("Chest").At(200f, 100f)), Put(Widgets.RewardBubble()));
+        var most = 0;
+        for (var fill = 0; fill < 300; fill++)
+        {
+            var (prize, inSeconds) = (RandomPrize(random), random.Next(2) == 0);
+            if (fill % 50 == 49)
+                prize = new()
+                {
+                    coins = 1,
+                    gems = 2,
+                    autoCardSort = 3,
+                    chat = 4,
+                    privateTable = 5,
+                };
+            bubble.Initialize(prize, inSeconds);
+            if (random.Next(10) == 0)
+            {
+                bubble.Show(chest);
+                Stage.Run(random.Next(3) * 0.2f);
+            }
+            var expected = Listed(prize, inSeconds, reveal: false);
+            var rows = bubble.root.GetAllInChildren<RewardBubbleItem>(includeInactive: true);
+            most = Math.Max(most, expected.Count);
+            Assert.Equal(most, rows.Length);
+            Assert.Equal(
+                expected,
+                rows.Where(row => row.Node.ActiveSelf).Select(row => (row.image.Sprite!.Name, row.text.Text))
+            );
+        }
+        Assert.Equal(5, most);
+    }
+
+    [Fact]
+    public void A_reveal_lets_out_every_pass_then_the_coins_then_the_gems_of_each_prize_in_turn_and_closes_once()
+    {
+        var random = new Random(6);
+        for (var run = 0; run < 8; run++)
+        {
+            List<RewardModel> prizes = [.. Enumerable.Range(0, random.Next(0, 3)).Select(_ => RandomPrize(random))];
+            var inSeconds = random.Next(2) == 0;
+            var claim = Put(Ui.Group($"Claim{run}", Widgets.RewardReveal(Ui.Group("Balance"))));
+            var reveal = claim.GetInChildren<SequentialRewardController>(includeInactive: true)!;
+            var closed = 0;
+            reveal.StartAnimations(prizes, () => closed++, inSeconds);
+            reveal.StartAnimations([RandomPrize(random)], () => closed += 10, !inSeconds);
+
+            var expected = prizes
+                .SelectMany(prize =>
+                {
+                    var listed = Listed(prize, inSeconds, reveal: true);
+                    // Passes first, then coins, then gems.
+                    return listed
+                        .Skip(listed.Count(item => item.Icon.StartsWith("common/")))
+                        .Concat(listed.Where(item => item.Icon.StartsWith("common/")));
+                })
+                .Select(item => item.Text)
+                .ToList();
+            var seen = new List<string>();
+            var (text, scale) = (reveal.rewardAmount.Text, reveal.rewardAmount.Node.LocalScale.X);
+            Stage.RunUntil(
+                () =>
+                {
+                    // A new amount starts at half its size, where the last had shrunk away.
+                    var (nowText, nowScale) = (reveal.rewardAmount.Text, reveal.rewardAmount.Node.LocalScale.X);
+                    if (nowText != text || nowScale - scale > 0.3f)
+                        seen.Add(nowText);
+                    (text, scale) = (nowText, nowScale);
+                    return closed > 0;
+                },
+                seconds: 60f
+            );
+            Assert.Equal(expected, seen);
+            Stage.Run(1f);
+            Assert.Equal(1, closed);
+            claim.Destroy();
+        }
+    }
+}
