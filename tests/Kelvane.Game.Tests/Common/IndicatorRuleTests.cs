@@ -102,6 +102,27 @@ public class IndicatorRuleTests : WidgetRig
         }
     }
 
+    [Fact]
+    public void A_clock_hand_rests_and_jumps_on_by_a_quarter_the_short_way_round_every_cycle()
+    {
+        var clock = Put(Widgets.Timer("Timer", out _)).Node.GetInChildren<ClockView>(true)!;
+        var hand = clock._scorpion;
+        var last = 0f;
+        for (var frame = 1; frame < 3 * 216; frame++)
+        {
+            Stage.Step();
+            var (t, angle) = (frame * Frame % 3.6f, hand.LocalEuler.Z);
+            Assert.True(MathF.Abs(Turn(angle - last)) < 40f, $"{frame * Frame} s: from {last} to {angle}");
+            last = angle;
+            // Rests of 0.7 s, each after a jump of 0.2 s that lands a quarter on.
+            var quarter = (int)(t / 0.9f);
+            if (t % 0.9f is > 0.05f and < 0.65f)
+                Assert.True(MathF.Abs(Turn(angle + 90f * quarter)) < 0.5f, $"{frame * Frame} s: {angle} at rest");
+        }
+
+        static float Turn(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+    }
+
     /// <summary>The values that the meter comes to rest on, roll by roll, from its start.</summary>
     private static List<long> Rests(long start, long end, int batch)
     {
