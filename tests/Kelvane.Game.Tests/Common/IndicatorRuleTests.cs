@@ -103,6 +103,23 @@ public class IndicatorRuleTests : WidgetRig
     }
 
     [Fact]
+    public void A_second_change_in_the_middle_takes_over_the_text_and_each_change_calls_back_once_at_its_own_end()
+    {
+        var (coins, gems) = (Put(Ui.Number("Coins", "0").At(-300f, 300f)), Put(Ui.Number("Gems", "0").At(300f, 300f)));
+        var text = Put(Ui.Group("Hud", Widgets.CoinAnimationText(coins, gems))).GetInChildren<CoinAnimationText>(true)!;
+        var ended = new List<string>();
+        text.PlayAnimation(2_500, true, () => ended.Add("won"));
+        Stage.Run(0.6f);
+        text.PlayAnimation(-1_000_000, false, () => ended.Add("paid"));
+        Assert.Equal(("- 1 M", 1f), (text.self.Text, text.self.Color.R));
+        Stage.Run(1.2f);
+        Assert.Equal(["won"], ended);
+        Stage.Run(0.7f);
+        Assert.Equal(["won", "paid"], ended);
+        Assert.Equal("", text.self.Text);
+    }
+
+    [Fact]
     public void A_clock_hand_rests_and_jumps_on_by_a_quarter_the_short_way_round_every_cycle()
     {
         var clock = Put(Widgets.Timer("Timer", out _)).Node.GetInChildren<ClockView>(true)!;
