@@ -296,14 +296,18 @@ public class PrizeRuleTests : WidgetRig
     [Fact]
     public void A_reveal_lets_out_every_pass_then_the_coins_then_the_gems_of_each_prize_in_turn_and_closes_once()
     {
-        var random = new Random(6);
-        for (var run = 0; run < 8; run++)
+        var (random, steps) = (new Random(6), 0);
+        for (var run = 0; run < 10; run++)
         {
-            List<RewardModel> prizes = [.. Enumerable.Range(0, random.Next(0, 3)).Select(_ => RandomPrize(random))];
+            List<RewardModel> prizes =
+            [
+                .. Enumerable.Range(0, run == 0 ? 0 : random.Next(1, 4)).Select(_ => RandomPrize(random)),
+            ];
             var inSeconds = random.Next(2) == 0;
             var claim = Put(Ui.Group($"Claim{run}", Widgets.RewardReveal(Ui.Group("Balance"))));
             var reveal = claim.GetInChildren<SequentialRewardController>(includeInactive: true)!;
             var closed = 0;
+            var speed = reveal.speedMultiplier = new[] { 1f, 1.5f, 2f }[random.Next(3)];
             reveal.StartAnimations(prizes, () => closed++, inSeconds);
             reveal.StartAnimations([RandomPrize(random)], () => closed += 10, !inSeconds);
 
@@ -316,9 +320,9 @@ public class PrizeRuleTests : WidgetRig
                         .Skip(listed.Count(item => item.Icon.StartsWith("common/")))
                         .Concat(listed.Where(item => item.Icon.StartsWith("common/")));
                 })
-                .Select(item => item.Text)
                 .ToList();
-            var seen = new List<string>();
+            var (seen, startedAt, shrunkAt) = (new List<string>(), new List<int>(), new List<int>());
+            var frame = 0;
             var (text, scale) = (reveal.rewardAmount.Text, reveal.rewardAmount.Node.LocalScale.X);
             Stage.RunUntil(
                 () =>
@@ -326,16 +330,41 @@ public class PrizeRuleTests : WidgetRig
                     // A new amount starts at half its size, where the last had shrunk away.
                     var (nowText, nowScale) = (reveal.rewardAmount.Text, reveal.rewardAmount.Node.LocalScale.X);
                     if (nowText != text || nowScale - scale > 0.3f)
+                    {
                         seen.Add(nowText);
-                    (text, scale) = (nowText, nowScale);
+                        startedAt.Add(frame);
+                    }
+                    if (nowScale == 0f && scale != 0f)
+                        shrunkAt.Add(frame);
+                    (text, scale, frame) = (nowText, nowScale, frame + 1);
                     return closed > 0;
                 },
                 seconds: 60f
             );
-            Assert.Equal(expected, seen);
+            Assert.Equal(expected.Select(item => item.Text), seen);
+            steps += seen.Count;
+
+            // A pass rests and flies for 1.9 s, coins and gems burst and rest; the amount pops in 1.7 s, all at the speed
+            // asked for, and the pop at that speed again.
+            var burst = reveal.coinParticleBouncyController.GetDuration(speed) + 0.5f / speed;
+            for (var step = 0; step < expected.Count; step++)
+            {
+                var where = $"run {run} at {speed}, step {step}";
+                if (step + 1 < expected.Count)
+                {
+                    var gap = expected[step].Icon.StartsWith("common/") ? burst : 1.9f / speed;
+                    Assert.True(
+                        MathF.Abs((startedAt[step + 1] - startedAt[step]) * TestStage.FrameSeconds - gap) < 0.06f,
+                        $"{where}: next after {(startedAt[step + 1] - startedAt[step]) * TestStage.FrameSeconds} s, not {gap}"
+                    );
+                }
+                var popped = (shrunkAt.First(at => at > startedAt[step]) - startedAt[step]) * TestStage.FrameSeconds;
+                Assert.True(MathF.Abs(popped - 1.7f / speed / speed) < 0.06f, $"{where}: popped in {popped} s");
+            }
             Stage.Run(1f);
             Assert.Equal(1, closed);
             claim.Destroy();
         }
+        Assert.True(steps >= 10, $"{steps} steps");
     }
 }
