@@ -27,6 +27,8 @@ public sealed class LeaveTableResponseCommand : TableCommand<LeaveTableResponse>
     [Inject]
     public LeaveTableSignal leaveTableSignal { get; set; } = null!;
 
+    private bool IsWatching => gameModel.spectators?.Exists(user => userModel.IsMe(user.uid)) == true;
+
     public override void Execute()
     {
         if (response.error_code == LeaveTableResponse.GAME_STARTED_ON_SERVER)
@@ -60,7 +62,8 @@ public sealed class LeaveTableResponseCommand : TableCommand<LeaveTableResponse>
         gameModel.gameStartedInThisTable = GameModel.NoTable;
         gameModel.DidOpponentRecoverWinStreak = false;
 
-        var tableHasClosed = gameModel.IsGuestLeftAlone && !userModel.IsInEvent && !userModel.IsInVip;
+        // A watcher never sat down: the table still on record is the one before, whose closing was told already.
+        var tableHasClosed = !IsWatching && gameModel.IsGuestLeftAlone && !userModel.IsInEvent && !userModel.IsInVip;
         if (!response.noChips && !userModel.IsInTournament && !userModel.IsInZedadUruzo)
             gameModel.Reset();
         timeBonusManager.StopCountdown(response.receiveTime);
