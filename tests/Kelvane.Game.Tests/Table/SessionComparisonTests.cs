@@ -21,7 +21,7 @@ public sealed class SessionComparisonTests : IDisposable
     private const long Watcher = 77;
     private static readonly int Seeds = int.TryParse(Environment.GetEnvironmentVariable("SESSION_SEEDS"), out var n)
         ? n
-        : 40;
+        : 120;
     private const int Steps = 60;
 
     private static readonly string[] Places =
@@ -127,8 +127,10 @@ public sealed class SessionComparisonTests : IDisposable
             Do("second connection", () => Receive(1990, "", then: model.ConnectedElsewhere));
         else if (roll < 82)
             AskToLeave();
-        else if (roll < 96)
+        else if (roll < 94)
             LeaveAnswer();
+        else if (roll < 96)
+            Do("no answer for a while", () => WaitOut(model.NoAnswer));
         else if (!model.LeaveOnItsWay)
             Do(
                 "log out",
@@ -457,6 +459,13 @@ public sealed class SessionComparisonTests : IDisposable
             }
         );
 
+    /// <summary>Longer than the leave waits for its answer.</summary>
+    private void WaitOut(Action then)
+    {
+        rig.Stage.Run(11);
+        then();
+    }
+
     private void SignIn(long uid, long chips, int level)
     {
         var account = Person(uid, 0, chips: chips, level: level, winLose: 0);
@@ -529,6 +538,8 @@ public sealed class SessionComparisonTests : IDisposable
             SecondConnection = users.isUserSecondConnection,
             WinningStreak = users.winningStreak,
             LosingStreak = users.losingStreak,
+            LatestAnimatedStreak = users.latestAnimatedWinStreak,
+            AnimateStreak = users.ShouldAnimateWinStreak,
             Players = game.players?.Select(Of).ToList()!,
             Spectators = game.spectators?.Select(Of).ToList()!,
             TableId = game.TableInfo?.tableId,

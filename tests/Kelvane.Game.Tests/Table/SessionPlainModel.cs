@@ -51,6 +51,11 @@ internal sealed class SessionPlainModel
     public bool SecondConnection;
     public int WinningStreak;
     public int LosingStreak;
+    public int LatestAnimatedStreak;
+    public bool AnimateStreak;
+
+    /// <summary>The flame is fanned only for a streak of two or more that has not been shown yet.</summary>
+    public bool ShouldAnimateStreak => AnimateStreak && Me is { WinLose: > 1 } && Me.WinLose != LatestAnimatedStreak;
 
     public List<Person>? Players;
     public List<Person>? Spectators;
@@ -123,6 +128,12 @@ internal sealed class SessionPlainModel
                 Said.Add($"level up {level}");
                 if (Me.Level <= 6 && level > 6)
                     Said.Add("quest");
+            }
+            if (place == "GAME_END" && Eligible)
+            {
+                if (u.WinLose == 0)
+                    LatestAnimatedStreak = 0;
+                AnimateStreak = u.WinLose > 1;
             }
             var (coins, gems) = (u.Chips - Me.Chips, u.Gems - Me.Gems);
             Merge(Me, u);
@@ -336,6 +347,9 @@ internal sealed class SessionPlainModel
     /// </summary>
     public void SendLeaveAsked() => SendLeave(beforeTheGame: !InProgress || HasEndGame);
 
+    /// <summary>A leave unanswered for ten seconds is given up, changing nothing; the player may ask again.</summary>
+    public void NoAnswer() => LeaveOnItsWay = false;
+
     public void LeaveStartedOnServer()
     {
         LeaveOnItsWay = false;
@@ -383,7 +397,7 @@ internal sealed class SessionPlainModel
             " | ",
             $"me {(Me is null ? "-" : $"{Of(Me)} deck {Me.Deck}")}",
             $"level {CompletedLevel}/{CompletedLevelEventId}/{HasLevelUpData} second {SecondConnection}",
-            $"streaks {WinningStreak}/{LosingStreak}",
+            $"streaks {WinningStreak}/{LosingStreak} flame {LatestAnimatedStreak}/{ShouldAnimateStreak}",
             $"players [{string.Join(", ", (Players ?? []).Select(Of))}] watchers [{string.Join(", ", (Spectators ?? []).Select(p => p.Uid))}]",
             $"player {player?.ToString() ?? "-"} opponent {opponent?.ToString() ?? "-"} previous {PreviousOpponent?.Uid.ToString() ?? "-"}",
             $"table {TableId?.ToString() ?? "-"} game {GameId} started {GameStartedHere} streak {StreakReason?.ToString() ?? "-"} end {HasEndGame}",
