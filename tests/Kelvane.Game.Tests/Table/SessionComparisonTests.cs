@@ -547,6 +547,7 @@ public sealed class SessionComparisonTests : IDisposable
             GameStartedHere = game.gameStartedInThisTable,
             PreviousOpponent = Of(game.previouslyPlayedOpponent),
             OpponentLeftBeforeEnd = game.opponentLeftBeforeGameEnd,
+            Waiting = rig.Get<LoadingWidgetController>().IsLoadingWidgetActive,
             OpponentRecoveredStreak = game.DidOpponentRecoverWinStreak,
             StreakReason = game.WinStreakData is { } data ? (int)data.reasonCode : null,
             HasEndGame = game.GetEndGameResponse() is not null,

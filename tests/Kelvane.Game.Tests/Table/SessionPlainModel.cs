@@ -73,6 +73,9 @@ internal sealed class SessionPlainModel
     public int OpponentStreakAtStart;
     public (int, int) WinLoseAtStart;
 
+    /// <summary>The spinner over the screen while a seat or a leave is awaited.</summary>
+    public bool Waiting;
+
     /// <summary>A leave asked of the server and not yet answered: the table does not ask again meanwhile.</summary>
     public bool LeaveOnItsWay;
 
@@ -185,7 +188,11 @@ internal sealed class SessionPlainModel
     }
 
     /// <summary>The VIP room, which would take its own refusals, is not here; every player is told the same.</summary>
-    public void JoinFailed() => Said.Add("popup Can not join table!");
+    public void JoinFailed()
+    {
+        Waiting = false;
+        Said.Add("popup Can not join table!");
+    }
 
     public void Join(
         int position,
@@ -200,6 +207,7 @@ internal sealed class SessionPlainModel
         long friend
     )
     {
+        Waiting = false;
         Spectators = spectators;
         if (position < 0)
         {
@@ -337,7 +345,7 @@ internal sealed class SessionPlainModel
 
     public void SendLeave(bool beforeTheGame = false)
     {
-        LeaveOnItsWay = true;
+        LeaveOnItsWay = Waiting = true;
         Said.Add($"leave {(InProgress && !beforeTheGame ? 0 : 1)}");
     }
 
@@ -348,10 +356,13 @@ internal sealed class SessionPlainModel
     public void SendLeaveAsked() => SendLeave(beforeTheGame: !InProgress || HasEndGame);
 
     /// <summary>A leave unanswered for ten seconds is given up, changing nothing; the player may ask again.</summary>
-    public void NoAnswer() => LeaveOnItsWay = false;
+    public void NoAnswer() => LeaveOnItsWay = Waiting = false;
 
     public void LeaveStartedOnServer()
     {
+        // The request that waited takes its answer, whatever it says.
+        if (LeaveOnItsWay)
+            Waiting = false;
         LeaveOnItsWay = false;
         Said.Add("popup Game just started on server side, are you sure you want to leave the game?");
     }
@@ -360,6 +371,8 @@ internal sealed class SessionPlainModel
 
     public void Left(bool noChips)
     {
+        if (LeaveOnItsWay)
+            Waiting = false;
         LeaveOnItsWay = false;
         if (AnyGameStartedHere && !HasEndGame)
             (WinningStreak, LosingStreak) = (0, LosingStreak + 1);
@@ -401,7 +414,7 @@ internal sealed class SessionPlainModel
             $"players [{string.Join(", ", (Players ?? []).Select(Of))}] watchers [{string.Join(", ", (Spectators ?? []).Select(p => p.Uid))}]",
             $"player {player?.ToString() ?? "-"} opponent {opponent?.ToString() ?? "-"} previous {PreviousOpponent?.Uid.ToString() ?? "-"}",
             $"table {TableId?.ToString() ?? "-"} game {GameId} started {GameStartedHere} streak {StreakReason?.ToString() ?? "-"} end {HasEndGame}",
-            $"left early {OpponentLeftBeforeEnd} recovered {OpponentRecoveredStreak} rival streak {OpponentStreakAtStart} at start {WinLoseAtStart}"
+            $"spinner {Waiting} left early {OpponentLeftBeforeEnd} recovered {OpponentRecoveredStreak} rival streak {OpponentStreakAtStart} at start {WinLoseAtStart}"
         );
     }
 }
