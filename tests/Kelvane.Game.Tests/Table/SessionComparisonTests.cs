@@ -127,10 +127,16 @@ public sealed class SessionComparisonTests : IDisposable
             Do("second connection", () => Receive(1990, "", then: model.ConnectedElsewhere));
         else if (roll < 82)
             AskToLeave();
-        else if (roll < 94)
+        else if (roll < 90)
             LeaveAnswer();
+        else if (roll < 92)
+            Wait(random.Next(2) == 0 ? 11 : 31);
+        else if (roll < 94)
+            PlayNow(random.Next(4) == 0 ? -1 : random.Next(1, 4));
         else if (roll < 96)
-            Do("no answer for a while", () => WaitOut(model.NoAnswer));
+            RoomAnswer(random.Next(4) == 0 ? 1 : 0);
+        else if (roll < 97)
+            PlayNowAnswer(random.Next(2) == 0 ? 99 : 1);
         else if (!model.LeaveOnItsWay)
             Do(
                 "log out",
@@ -459,12 +465,33 @@ public sealed class SessionComparisonTests : IDisposable
             }
         );
 
-    /// <summary>Longer than the leave waits for its answer.</summary>
-    private void WaitOut(Action then)
-    {
-        rig.Stage.Run(11);
-        then();
-    }
+    private void Wait(int seconds) =>
+        Do(
+            $"{seconds} s pass",
+            () =>
+            {
+                rig.Stage.Run(seconds);
+                model.TimePasses(seconds);
+            }
+        );
+
+    private void PlayNow(int room) =>
+        Do(
+            $"presses play now in {room}",
+            () =>
+            {
+                rig.Get<LobbyModel>().didPressPlayNow = true;
+                rig.Get<LobbyPlayNowRequestSignal>().Dispatch(room);
+                Flush();
+                model.PlayNow(room);
+            }
+        );
+
+    private void RoomAnswer(int error) =>
+        Do($"room answered {error}", () => Receive(1001, "\"roomId\":2", error, then: () => model.RoomAnswered(error)));
+
+    private void PlayNowAnswer(int error) =>
+        Do($"play now answered {error}", () => Receive(1022, "", error, then: () => model.PlayNowAnswered(error)));
 
     private void SignIn(long uid, long chips, int level)
     {
@@ -490,7 +517,9 @@ public sealed class SessionComparisonTests : IDisposable
         Flush();
         if (rig.Get<IPopupManager>().GetActivePopup<InfoPopup>() is { } info)
         {
-            said.Add($"popup {info.infoText.Text}");
+            said.Add(
+                $"popup {(info.infoText.Text == VidEdizeTexts.MaintenanceWarningDesc ? "maintenance" : info.infoText.Text)}"
+            );
             rig.Get<IPopupManager>().CloseAllPopups();
         }
         if (rig.Get<IPopupManager>().GetActivePopup<ConfirmPopup>() is { } confirm)
@@ -548,6 +577,8 @@ public sealed class SessionComparisonTests : IDisposable
             PreviousOpponent = Of(game.previouslyPlayedOpponent),
             OpponentLeftBeforeEnd = game.opponentLeftBeforeGameEnd,
             Waiting = rig.Get<LoadingWidgetController>().IsLoadingWidgetActive,
+            RoomId = rig.Get<LobbyModel>().RoomId,
+            PressedPlayNow = rig.Get<LobbyModel>().didPressPlayNow,
             OpponentRecoveredStreak = game.DidOpponentRecoverWinStreak,
             StreakReason = game.WinStreakData is { } data ? (int)data.reasonCode : null,
             HasEndGame = game.GetEndGameResponse() is not null,
@@ -584,8 +615,19 @@ public sealed class SessionComparisonTests : IDisposable
 
     private void Flush()
     {
-        foreach (var request in rig.Network.Sent.Skip(sentSeen).OfType<LeaveTableRequest>())
-            said.Add($"leave {request.gameStatus}");
+        foreach (var request in rig.Network.Sent.Skip(sentSeen))
+            switch (request)
+            {
+                case LeaveTableRequest leave:
+                    said.Add($"leave {leave.gameStatus}");
+                    break;
+                case JoinRoomRequest join:
+                    said.Add($"join room {join.room}");
+                    break;
+                case PlayNowRequest:
+                    said.Add("play now");
+                    break;
+            }
         sentSeen = rig.Network.Sent.Count;
     }
 

@@ -76,6 +76,67 @@ internal sealed class SessionPlainModel
     /// <summary>The spinner over the screen while a seat or a leave is awaited.</summary>
     public bool Waiting;
 
+    /// <summary>The rooms asked for and not yet answered, each by a command that waits for the answer.</summary>
+    public List<(int Room, int Waited)> RoomsAsked { get; } = [];
+    public int RoomId = -1;
+    public bool PressedPlayNow;
+
+    /// <summary>The lobby's play now: into the room first, unless none is named, then a seat.</summary>
+    public void PlayNow(int room)
+    {
+        PressedPlayNow = true;
+        if (room < 0)
+        {
+            Said.Add("play now");
+            return;
+        }
+        RoomsAsked.Add((room, 0));
+        Waiting = true;
+        Said.Add($"join room {room}");
+    }
+
+    public void RoomAnswered(int error)
+    {
+        var asked = RoomsAsked.ToList();
+        RoomsAsked.Clear();
+        foreach (var (room, _) in asked)
+        {
+            if (error == 0)
+            {
+                RoomId = room;
+                Said.Add("play now");
+            }
+            else
+                (PressedPlayNow, Waiting) = (false, false);
+        }
+    }
+
+    public void PlayNowAnswered(int error)
+    {
+        if (error != 99)
+            return;
+        Waiting = false;
+        Said.Add("popup maintenance");
+    }
+
+    /// <summary>The spinner gives up after ten seconds; the room commands after thirty, as the line has said nothing.</summary>
+    public void TimePasses(int seconds)
+    {
+        if (seconds > 10)
+            (LeaveOnItsWay, Waiting) = (false, false);
+        for (var i = RoomsAsked.Count - 1; i >= 0; i--)
+        {
+            var (room, waited) = RoomsAsked[i];
+            if (waited + seconds > 30)
+            {
+                RoomsAsked.RemoveAt(i);
+                PressedPlayNow = false;
+            }
+            else
+                RoomsAsked[i] = (room, waited + seconds);
+        }
+    }
+
     /// <summary>A leave asked of the server and not yet answered: the table does not ask again meanwhile.</summary>
     public bool LeaveOnItsWay;
 
@@ -191,6 +252,7 @@ internal sealed class SessionPlainModel
     public void JoinFailed()
     {
         Waiting = false;
+        PressedPlayNow = false;
         Said.Add("popup Can not join table!");
     }
 
@@ -355,9 +417,6 @@ internal sealed class SessionPlainModel
     /// </summary>
     public void SendLeaveAsked() => SendLeave(beforeTheGame: !InProgress || HasEndGame);
 
-    /// <summary>A leave unanswered for ten seconds is given up, changing nothing; the player may ask again.</summary>
-    public void NoAnswer() => LeaveOnItsWay = Waiting = false;
-
     public void LeaveStartedOnServer()
     {
         // The request that waited takes its answer, whatever it says.
@@ -396,6 +455,7 @@ internal sealed class SessionPlainModel
         HasLevelUpData = false;
         SecondConnection = false;
         (WinningStreak, LosingStreak) = (0, 0);
+        RoomId = -1;
         ResetGame();
     }
 
@@ -414,7 +474,7 @@ internal sealed class SessionPlainModel
             $"players [{string.Join(", ", (Players ?? []).Select(Of))}] watchers [{string.Join(", ", (Spectators ?? []).Select(p => p.Uid))}]",
             $"player {player?.ToString() ?? "-"} opponent {opponent?.ToString() ?? "-"} previous {PreviousOpponent?.Uid.ToString() ?? "-"}",
             $"table {TableId?.ToString() ?? "-"} game {GameId} started {GameStartedHere} streak {StreakReason?.ToString() ?? "-"} end {HasEndGame}",
-            $"spinner {Waiting} left early {OpponentLeftBeforeEnd} recovered {OpponentRecoveredStreak} rival streak {OpponentStreakAtStart} at start {WinLoseAtStart}"
+            $"spinner {Waiting} room {RoomId} play now {PressedPlayNow} left early {OpponentLeftBeforeEnd} recovered {OpponentRecoveredStreak} rival streak {OpponentStreakAtStart} at start {WinLoseAtStart}"
         );
     }
 }
