@@ -3,7 +3,7 @@ using Kelvane.Game.Common;
 using Kelvane.Game.Flows;
 using Kelvane.Game.Rewards;
 using Kelvane.Game.Shop;
-using Person = Kelvane.Game.Tests.Table.SessionPlainModel.Person;
+using Person = Kelvane.Game.Tests.Table.SeatPlainModel.Person;
 
 namespace Kelvane.Game.Tests.Table;
 
@@ -12,14 +12,14 @@ namespace Kelvane.Game.Tests.Table;
 /// pushes and answers in any order (doubled, late, about someone else, after a logout) and the player's wish to leave,
 /// comparing after each step what a screen can read and what the game announced.
 /// </summary>
-public sealed class SessionComparisonTests : IDisposable
+public sealed class SeatComparisonTests : IDisposable
 {
     private const long Me = -7;
     private const long OtherAccount = -8;
     private const long Ann = 55;
     private const long Bo = 66;
     private const long Watcher = 77;
-    private static readonly int Seeds = int.TryParse(Environment.GetEnvironmentVariable("SESSION_SEEDS"), out var n)
+    private static readonly int Seeds = int.TryParse(Environment.GetEnvironmentVariable("SEAT_SEEDS"), out var n)
         ? n
         : 120;
     private const int Steps = 60;
@@ -41,14 +41,14 @@ public sealed class SessionComparisonTests : IDisposable
     ];
 
     private readonly GameRig rig;
-    private readonly SessionPlainModel model = new();
+    private readonly SeatPlainModel model = new();
     private readonly List<string> said = [];
     private readonly List<string> trail = [];
     private int sentSeen;
     private long tableId = 3;
     private Random random = new(0);
 
-    public SessionComparisonTests()
+    public SeatComparisonTests()
     {
         rig = new GameRig(substitute: binder => binder.RebindValue<INotificationManager>(new BannerRecorder(Say)));
         Listen();
@@ -61,7 +61,7 @@ public sealed class SessionComparisonTests : IDisposable
     private UserModel Users => rig.Get<UserModel>();
 
     [Fact]
-    public void The_session_keeps_to_the_plain_model_over_many_random_sequences()
+    public void The_table_and_player_keep_to_the_plain_model_over_many_random_sequences()
     {
         for (var seed = 1; seed <= Seeds; seed++)
         {
@@ -75,10 +75,10 @@ public sealed class SessionComparisonTests : IDisposable
         }
     }
 
-    /// <summary>Sequences that once led the session astray, each compared with the model step by step.</summary>
+    /// <summary>Sequences that once led the table and player models astray, each compared with the model step by step.</summary>
     public static TheoryData<string> Cases => [.. Sequences.Keys];
 
-    private static readonly Dictionary<string, Action<SessionComparisonTests>> Sequences = new()
+    private static readonly Dictionary<string, Action<SeatComparisonTests>> Sequences = new()
     {
         // The watcher's leave found the closed private table of before still in the model, and said it had closed again.
         ["a guest whose owner left then watches a friend's game"] = t =>
@@ -558,7 +558,7 @@ public sealed class SessionComparisonTests : IDisposable
                     Score = user.score,
                 };
         var (users, game) = (Users, Game);
-        var plain = new SessionPlainModel
+        var plain = new SeatPlainModel
         {
             Me = Of(users.user),
             CompletedLevel = users.completedLevel,

@@ -5,7 +5,7 @@ namespace Kelvane.Game.Tests.Table;
 /// each choice of the player, and of what the game announces in answer, written without looking at the game's own code.
 /// It knows only the fields that a screen or a caller can see; what the rules leave open it does not claim.
 /// </summary>
-internal sealed class SessionPlainModel
+internal sealed class SeatPlainModel
 {
     public sealed class Person
     {
