@@ -134,6 +134,8 @@ public sealed class BannerComparisonTests : IDisposable
                 return $"clear {(random.Next(2) == 0 ? "true" : "false")}";
             case 7:
                 return random.Next(3) == 0 ? "off" : "on";
+            case 8:
+                return $"away {random.Next(0, 5)}.5";
             default:
                 return $"wait {random.Next(1, 25) / 10.0:0.0}";
         }
@@ -213,6 +215,14 @@ public sealed class BannerComparisonTests : IDisposable
                 case "off" or "on":
                     banners.notificationsEnabled = Plain.Enabled = words[0] == "on";
                     break;
+                case "away":
+                    // Minimised: the frames stand still while the world's clock goes on.
+                    var seconds = double.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture);
+                    rig.Stage.Stage.SetPaused(true);
+                    rig.Stage.Clock.Advance(TimeSpan.FromSeconds(seconds));
+                    rig.Stage.Stage.SetPaused(false);
+                    Plain.Away(seconds);
+                    break;
                 case "wait":
                     Run(double.Parse(words[1]));
                     return;
@@ -280,6 +290,7 @@ public sealed class BannerComparisonTests : IDisposable
         private readonly List<Banner> queue = [];
         private readonly SortedList<double, List<Action>> events = [];
         private bool active;
+        private int ticked;
         private double now;
         private double shownAt;
         private Action? closing;
@@ -312,13 +323,43 @@ public sealed class BannerComparisonTests : IDisposable
             ViewActive = true;
             shownAt = now;
             Heard.Add($"present {banner.Name}");
-            for (var second = 1; second <= banner.Timeout; second++)
+            ticked = 0;
+            CountFrom(banner);
+        }
+
+        /// <summary>A tick a second for what is left of the banner's time, and the hide with the last.</summary>
+        private void CountFrom(Banner banner)
+        {
+            for (var second = 1; second <= banner.Timeout - ticked; second++)
             {
-                var left = banner.Timeout - second;
-                At(now + second, () => Heard.Add($"{banner.Name} {left}"));
+                var left = banner.Timeout - ticked - second;
+                At(
+                    now + second,
+                    () =>
+                    {
+                        ticked++;
+                        Heard.Add($"{banner.Name} {left}");
+                    }
+                );
             }
             if (banner.Timeout >= 1)
-                At(now + banner.Timeout, Hide);
+                At(now + banner.Timeout - ticked, Hide);
+        }
+
+        /// <summary>
+        /// A banner that counts down counts what went on while the game lay minimised: the whole seconds away are told
+        /// at once on return, and the count goes on from there.
+        /// </summary>
+        public void Away(double seconds)
+        {
+            if (Current is not { Timeout: >= 1 } banner || ticked >= banner.Timeout)
+                return;
+            events.Clear();
+            ticked = Math.Min(ticked + (int)seconds, banner.Timeout);
+            Heard.Add($"{banner.Name} {banner.Timeout - ticked}");
+            CountFrom(banner);
+            if (ticked == banner.Timeout)
+                Hide();
         }
 
         public void Close() => Hide();
