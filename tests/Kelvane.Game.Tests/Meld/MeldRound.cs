@@ -15,8 +15,9 @@ public sealed record RoundHand(List<RoundMeld> Melds, List<int> Deadwood, List<i
     /// <summary>Deadwood that stayed in the hand, counted as the server counts it.</summary>
     public int Sum => Deadwood.Except(LaidOff).Sum(card => Math.Min(MeldRound.Rank(card), 10));
 
-    public string Json() =>
-        $$"""{"validPiles":[{{string.Join(",", Melds.Select(Pile))}}],"leftCards":[{{string.Join(",", Deadwood)}}],"removedCards":[{{string.Join(",", LaidOff)}}],"sum":{{Sum}}}""";
+    /// <param name="untidy">As a server may send it: laid-off cards left out of the deadwood, and listed twice.</param>
+    public string Json(bool untidy = false) =>
+        $$"""{"validPiles":[{{string.Join(",", Melds.Select(Pile))}}],"leftCards":[{{string.Join(",", untidy ? Deadwood.Except(LaidOff) : Deadwood)}}],"removedCards":[{{string.Join(",", untidy ? LaidOff.Concat(LaidOff) : LaidOff)}}],"sum":{{Sum}}}""";
 
     private static string Pile(RoundMeld meld) =>
         $$"""{"cards":[{{string.Join(",", meld.Cards)}}],"attachedCards":[{{string.Join(",", meld.Attached)}}],"sequenceType":{{(meld.IsRun ? 1 : 0)}}}""";
@@ -30,7 +31,8 @@ public sealed record MeldRound(
     bool PlayerKnocked,
     long MeltUser,
     int[] Points,
-    int NextRound
+    int NextRound,
+    bool Untidy = false
 )
 {
     public static int Rank(int card) => card > 52 ? 14 : (card - 1) % 13 + 1;
@@ -46,7 +48,7 @@ public sealed record MeldRound(
             "roundResult":{"scores":{"scores":[{{Points[0]}},{{Points[1]}}],"scoreType":"{{ScoreType}}"},"meltUser":{{MeltUser.ToString(
                 CultureInfo.InvariantCulture
             )}},
-              "hands":[{{(playerSeat == 0 ? Player : Opponent).Json()}},{{(playerSeat == 0 ? Opponent : Player).Json()}}]},
+              "hands":[{{(playerSeat == 0 ? Player : Opponent).Json(Untidy)}},{{(playerSeat == 0 ? Opponent : Player).Json(Untidy)}}]},
             "nextRound":{{NextRound}}
             """;
 
@@ -62,7 +64,10 @@ public sealed record MeldRound(
             : defender.Sum <= knocker.Sum ? "UNDERCUT"
             : "NORMAL";
         var (player, opponent) = playerKnocked ? (knocker, defender) : (defender, knocker);
-        var meltUser = random.Next(12) == 0 ? 999 : playerKnocked ? me : rival;
+        var meltUser =
+            random.Next(12) == 0 ? 999
+            : playerKnocked ? me
+            : rival;
         var points = new int[2];
         var knockerSeat = playerKnocked ? 0 : 1;
         if (scoreType == "UNDERCUT")
@@ -73,7 +78,13 @@ public sealed record MeldRound(
     }
 
     /// <summary>Up to three melds and deadwood to ten cards; a defender lays off what extends the knocker's melds.</summary>
-    private static RoundHand Hand(Random random, HashSet<int> free, bool knocks, bool gin, RoundHand? laidOffFrom = null)
+    private static RoundHand Hand(
+        Random random,
+        HashSet<int> free,
+        bool knocks,
+        bool gin,
+        RoundHand? laidOffFrom = null
+    )
     {
         var melds = new List<RoundMeld>();
         int[] sizes =
@@ -99,7 +110,15 @@ public sealed record MeldRound(
                 else
                 {
                     var rank = 1 + random.Next(13);
-                    cards = [.. Enumerable.Range(0, 4).Select(suit => Card(suit, rank)).OrderBy(_ => random.Next()).Take(size).Order()];
+                    cards =
+                    [
+                        .. Enumerable
+                            .Range(0, 4)
+                            .Select(suit => Card(suit, rank))
+                            .OrderBy(_ => random.Next())
+                            .Take(size)
+                            .Order(),
+                    ];
                 }
                 if (!cards.All(free.Contains))
                     continue;

@@ -34,7 +34,26 @@ public sealed class MeldScreenComparisonTests : IDisposable
     public void The_meld_screen_shows_each_round_as_the_rules_read()
     {
         for (var seed = 1; seed <= Seeds; seed++)
-            PlayRound(seed, MeldRound.Make(new Random(seed), Me, Rival) with { NextRound = 40 });
+        {
+            // Two rounds at one table: the second meets the card views and copies that the first has used.
+            Sit();
+            var random = new Random(seed);
+            var totals = new long[2];
+            for (var round = 0; round < 2; round++)
+            {
+                var result = MeldRound.Make(random, Me, Rival) with { NextRound = 40, Untidy = random.Next(3) == 0 };
+                (totals[0], totals[1]) = (totals[0] + result.Points[0], totals[1] + result.Points[1]);
+                var cut = random.Next(4) switch
+                {
+                    0 => Cut.InBatch,
+                    1 => Cut.Pause,
+                    _ => Cut.None,
+                };
+                PlayRound(seed, result, totals, first: round == 0, cut, pauseAt: 0.8f + 3 * random.NextSingle());
+                player.WaitUntil(() => RidAvirev.GetTopScene() == SceneMeta.Type.PUBLIC_GAME, 45);
+                player.Wait(2);
+            }
+        }
     }
 
     /// <summary>A round whose next one comes before the cards are down leaves for the table all the same.</summary>
@@ -54,9 +73,130 @@ public sealed class MeldScreenComparisonTests : IDisposable
             elapsed += TestStage.FrameSeconds;
             if (leftAt < 0 && Game.GameState == FsmState.WAITING_GAME_START)
                 leftAt = elapsed;
-            Assert.True(elapsed < nextRound + 5, $"seed {seed}: still on {RidAvirev.GetTopScene()} in {Game.GameState}");
+            Assert.True(
+                elapsed < nextRound + 5,
+                $"seed {seed}: still on {RidAvirev.GetTopScene()} in {Game.GameState}"
+            );
         }
         Assert.InRange(leftAt, nextRound - 0.5f, nextRound + 0.5f);
+    }
+
+    /// <summary>When the game's end comes, against the cards on the screen.</summary>
+    public enum EndComes
+    {
+        BeforeTheRound,
+        WhileCardsMove,
+        AtRest,
+    }
+
+    /// <summary>
+    /// However the game's end meets the round, it waits for the cards and the result, then opens one popup, crowns the
+    /// winner, counts nothing down, and leads back to the table once the popup has timed out.
+    /// </summary>
+    [Fact]
+    public void The_games_end_waits_for_the_round_opens_one_popup_and_leads_back_to_the_table()
+    {
+        var random = new Random(7);
+        foreach (var comes in Enum.GetValues<EndComes>())
+        foreach (var won in new[] { true, false })
+        foreach (var winSafe in new[] { true, false })
+        {
+            var seed = random.Next(1000);
+            var round = MeldRound.Make(new Random(seed), Me, Rival) with { NextRound = 40 };
+            trail.Clear();
+            trail.Add($"seed {seed} end {comes} won {won} safe {winSafe}: {round.Json(0)}");
+            PlayToGameEnd(round, comes, won, winSafe);
+        }
+    }
+
+    private void PlayToGameEnd(MeldRound round, EndComes comes, bool won, bool winSafe)
+    {
+        Sit();
+        var end = $$"""
+            "winner":"{{(won ? Me : Rival)}}","winSafe":{{(
+                winSafe ? "true" : "false"
+            )}},"gameId":9,"winnerChips":1000,"nextGameTime":30
+            """;
+        if (comes == EndComes.BeforeTheRound)
+        {
+            // Both results come while the rival's knock is still being shown, and the table hands both over.
+            DealOnly(round);
+            Game.GameState = FsmState.WAITING_KNOCK_ANIMATION;
+            SendRound(round);
+            Receive(4008, end);
+            player.Wait(0.1f);
+            Game.StateMachine.HandleEvent(FsmEvent.CLIENT_KNOCK_FINISHED);
+        }
+        else
+            Deal(round);
+        player.WaitUntil(() => RidAvirev.GetTopScene().IsMeld() && Game.GameState == FsmState.MELD_ANIM_START);
+        var screen = Screen;
+        var states = new List<FsmState> { Game.GameState };
+        Game.StateMachine.OnStateChange += state =>
+        {
+            if (state != states[^1])
+                states.Add(state);
+        };
+        var (elapsed, endSentAt, timerAfterEnd, popups) = (
+            0f,
+            comes == EndComes.BeforeTheRound ? 0f : -1f,
+            false,
+            new List<string>()
+        );
+        if (comes == EndComes.WhileCardsMove)
+        {
+            player.Wait(1.5f);
+            elapsed += 1.5f;
+            Check(Game.GameState == FsmState.MELD_ANIM_START, "the cards had already come to rest");
+            Receive(4008, end);
+            endSentAt = elapsed;
+        }
+        var known = new HashSet<Popup>();
+        while (RidAvirev.GetTopScene() != SceneMeta.Type.PUBLIC_GAME)
+        {
+            rig.Stage.Step();
+            elapsed += TestStage.FrameSeconds;
+            Check(elapsed < 60, $"the screen is stuck in {Game.GameState} on {RidAvirev.GetTopScene()}");
+            if (comes == EndComes.AtRest && endSentAt < 0 && Game.GameState == FsmState.MELD_ANIM_END)
+            {
+                player.Wait(0.5f);
+                elapsed += 0.5f;
+                Receive(4008, end);
+                endSentAt = elapsed;
+            }
+            if (endSentAt >= 0 && Game.GetEndGameResponse() is not null && screen.timer.Node.ActiveInHierarchy)
+                timerAfterEnd = true;
+            foreach (
+                var popup in Scenes
+                    .FindComponents<Popup>()
+                    .Where(popup => popup.Node.ActiveInHierarchy && Game.GameState != FsmState.WAITING_GAME_START)
+            )
+                if (known.Add(popup))
+                    popups.Add(popup.GetType().Name);
+            // The crown goes on as the cards come to rest in a game already over; an end that comes later opens its popup only.
+            if (Game.GameState == FsmState.GAME_END && comes != EndComes.AtRest)
+            {
+                var winner = won ? screen.rightPanel.player : screen.rightPanel.opponent;
+                var loser = won ? screen.rightPanel.opponent : screen.rightPanel.player;
+                Check(
+                    winner.crown.ActiveInHierarchy && !loser.crown.ActiveInHierarchy,
+                    "the crown is not on the winner"
+                );
+            }
+            if (Game.GameState == FsmState.GAME_END)
+                Check(screen.leaveButton.Node.ActiveInHierarchy, "no way to leave a finished game");
+        }
+        trail.Add($"states {string.Join(" ", states)}; popups {string.Join(" ", popups)}");
+        FsmState[] path =
+            comes == EndComes.AtRest
+                ? [FsmState.MELD_ANIM_START, FsmState.MELD_ANIM_END, FsmState.GAME_END, FsmState.WAITING_GAME_START]
+                : [FsmState.MELD_ANIM_START, FsmState.MELD_ANIM_END, FsmState.GAME_END, FsmState.WAITING_GAME_START];
+        Check(states.Take(path.Length).SequenceEqual(path), "the states went another way");
+        Check(!timerAfterEnd, "the next round is counted down in a finished game");
+        Check(
+            popups.SequenceEqual([won ? nameof(WinPopup) : nameof(GameEndPopup)]),
+            "not the one popup of the game's end"
+        );
     }
 
     private void Sit()
@@ -79,13 +219,23 @@ public sealed class MeldScreenComparisonTests : IDisposable
     }
 
     /// <summary>Deals the player's ten cards, lets the rival's knock come to rest, and sends the round's result.</summary>
-    private void Deal(MeldRound round)
+    private void Deal(MeldRound round, int roundId = 1)
+    {
+        DealOnly(round, roundId);
+        SendRound(round);
+    }
+
+    private void SendRound(MeldRound round) => Receive(4005, round.Json(0));
+
+    private void DealOnly(MeldRound round, int roundId = 1)
     {
         Receive(
             4000,
             $$"""
-            "gameId":9,"roundId":1,"tableId":4,"userHand":[{{string.Join(",", round.Player.Held)}}],
-            "desktop":{"stackCount":31,"discardedCards":[{{Enumerable.Range(1, 52).Except(round.Player.Held).Except(round.Opponent.Held).First()}}]}
+            "gameId":9,"roundId":{{roundId}},"tableId":4,"userHand":[{{string.Join(",", round.Player.Held)}}],
+            "desktop":{"stackCount":31,"discardedCards":[{{Enumerable.Range(1, 52).Except(round.Player.Held).Except(
+                round.Opponent.Held
+            ).First()}}]}
             """
         );
         Receive(
@@ -95,20 +245,34 @@ public sealed class MeldScreenComparisonTests : IDisposable
             "desktop":{"stackCount":31,"topCard":0,"discardedCards":[]}
             """
         );
-        player.WaitUntil(
-            () => Scenes.FindComponents<GameScreenView>().Single().GetPlayerCards().Count(card => card is not null) == 10
+        player.WaitUntil(() =>
+            Scenes.FindComponents<GameScreenView>().Single().GetPlayerCards().Count(card => card is not null) == 10
         );
         player.Wait(1);
         Game.GameState = FsmState.WAITING_ROUND_FINISH;
-        Receive(4005, round.Json(0));
     }
 
-    private void PlayRound(int seed, MeldRound round)
+    /// <summary>How the round's show is cut short, if at all.</summary>
+    public enum Cut
     {
-        Sit();
-        trail.Clear();
-        trail.Add($"seed {seed}: {round.Json(0)}");
-        Deal(round);
+        None,
+
+        /// <summary>The result was read on the way back from the background.</summary>
+        InBatch,
+
+        /// <summary>The window is minimised and brought back while the cards move.</summary>
+        Pause,
+    }
+
+    private void PlayRound(int seed, MeldRound round, long[] totals, bool first, Cut cut, float pauseAt)
+    {
+        if (first)
+            trail.Clear();
+        trail.Add($"seed {seed} {cut} {pauseAt:0.00}: {round.Json(0)}");
+        DealOnly(round, roundId: first ? 1 : 2);
+        inBatch = cut == Cut.InBatch;
+        SendRound(round);
+        inBatch = false;
         player.WaitUntil(() => RidAvirev.GetTopScene().IsMeld() && Game.GameState == FsmState.MELD_ANIM_START);
         var screen = Screen;
         var panel = screen.meldPanel;
@@ -146,13 +310,24 @@ public sealed class MeldScreenComparisonTests : IDisposable
         var states = new List<FsmState> { Game.GameState };
         var elapsed = 0f;
         var ended = false;
+        var movesBeforePause = -1;
         while (!ended)
         {
             rig.Stage.Step();
             elapsed += TestStage.FrameSeconds;
             Check(elapsed < 35, $"the screen has not come to rest in {Game.GameState}");
+            if (cut == Cut.Pause && movesBeforePause < 0 && elapsed >= pauseAt)
+            {
+                Check(Game.GameState == FsmState.MELD_ANIM_START, "the cards came to rest before the pause");
+                movesBeforePause = moves.Count;
+                rig.Stage.Stage.SetPaused(true);
+                rig.Stage.Stage.SetPaused(false);
+            }
             var moved = cards.Where(entry => entry.card.Node.Parent != parents[entry.card]).ToList();
-            Check(moved.Count <= 1, $"cards set off together: {string.Join(" ", moved.Select(m => m.card.RawIndex))}");
+            Check(
+                moved.Count <= 1 || movesBeforePause >= 0,
+                $"cards set off together: {string.Join(" ", moved.Select(m => m.card.RawIndex))}"
+            );
             foreach (var (_, card) in moved)
             {
                 parents[card] = card.Node.Parent;
@@ -176,14 +351,20 @@ public sealed class MeldScreenComparisonTests : IDisposable
         player.Wait(0.5f);
 
         trail.Add($"moves {string.Join(" ", moves.Select(m => $"{m.Item1}>{m.Item2}"))}");
+        // Once the show is cut short the rest of the cards go at once, several in a frame, in no order that shows.
+        var inOrder = movesBeforePause < 0 ? moves.Count : movesBeforePause;
         Check(
-            moves.SequenceEqual(model.Moves),
+            moves.Take(inOrder).SequenceEqual(model.Moves.Take(inOrder))
+                && moves.Skip(inOrder).Order().SequenceEqual(model.Moves.Skip(inOrder).Order()),
             $"moves\n  want {string.Join(" ", model.Moves.Select(m => $"{m.Card}>{m.Row}"))}\n  got  {string.Join(" ", moves.Select(m => $"{m.Item1}>{m.Item2}"))}"
         );
         foreach (var (side, card) in cards)
         {
             var want = model.Rest[(side, card.RawIndex)];
-            var got = new Spot(card.Node.Parent is { } p && rows.TryGetValue(p, out var r) ? r : "?", card.Node.LocalPosition.X);
+            var got = new Spot(
+                card.Node.Parent is { } p && rows.TryGetValue(p, out var r) ? r : "?",
+                card.Node.LocalPosition.X
+            );
             Check(
                 want.Row == got.Row && MathF.Abs(want.X - got.X) < Near,
                 $"card {side}{card.RawIndex} rests at {got}, not {want}"
@@ -191,27 +372,37 @@ public sealed class MeldScreenComparisonTests : IDisposable
         }
         var copies = screen
             .Node.GetAllInChildren<Doppelganger>(includeInactive: false)
-            .Select(copy => new Spot(copy.Node.Parent is { } p && rows.TryGetValue(p, out var r) ? r : "?", copy.Node.LocalPosition.X))
+            .Select(copy => new Spot(
+                copy.Node.Parent is { } p && rows.TryGetValue(p, out var r) ? r : "?",
+                copy.Node.LocalPosition.X
+            ))
             .OrderBy(spot => spot.ToString())
             .ToList();
         var wantCopies = model.Copies.OrderBy(spot => spot.ToString()).ToList();
         Check(
             copies.Count == wantCopies.Count
-                && copies.Zip(wantCopies).All(pair => pair.First.Row == pair.Second.Row && MathF.Abs(pair.First.X - pair.Second.X) < Near),
+                && copies
+                    .Zip(wantCopies)
+                    .All(pair => pair.First.Row == pair.Second.Row && MathF.Abs(pair.First.X - pair.Second.X) < Near),
             $"copies {string.Join(" ", copies)}, not {string.Join(" ", wantCopies)}"
         );
         Check(
             praise.Count == model.Praise.Count
-                && praise.Zip(model.Praise).All(pair =>
-                    pair.First.Item1 == pair.Second.Text
-                    && MeldScreenModel.Words[pair.Second.Type].Select(word => $"{word}!").Contains(pair.First.Item2)
-                    && IsOver(byName[pair.Second.Over.Row], pair.First.Item3, pair.Second.Over.X)
-                ),
+                && praise
+                    .Zip(model.Praise)
+                    .All(pair =>
+                        pair.First.Item1 == pair.Second.Text
+                        && MeldScreenModel.Words[pair.Second.Type].Select(word => $"{word}!").Contains(pair.First.Item2)
+                        && IsOver(byName[pair.Second.Over.Row], pair.First.Item3, pair.Second.Over.X)
+                    ),
             $"praise {string.Join(", ", praise)}, not {string.Join(", ", model.Praise)}"
         );
         Check(notified == model.ShowsNotification, $"lay-off notice shown: {notified}");
-        var wantScores = model.Scores(0, round.Points[0], round.Points[1], results: true);
-        Check(scores.SequenceEqual(wantScores), $"scores {string.Join(" ", scores)}, not {string.Join(" ", wantScores)}");
+        var wantScores = model.Scores(0, totals[0], totals[1], results: cut == Cut.None);
+        Check(
+            scores.SequenceEqual(wantScores),
+            $"scores {string.Join(" ", scores)}, not {string.Join(" ", wantScores)}"
+        );
         Check(
             states.SequenceEqual([FsmState.MELD_ANIM_START, FsmState.MELD_ANIM_END]),
             $"states {string.Join(" ", states)}"
@@ -235,8 +426,10 @@ public sealed class MeldScreenComparisonTests : IDisposable
             Assert.Fail($"{what}\n{string.Join("\n", trail)}");
     }
 
+    private bool inBatch;
+
     private void Receive(int command, string fields) =>
         rig.Network.MockSendMessage(
-            $$"""{"command":{{command}},"command_name":"","error_code":0,"inBatch":false,{{fields}}}"""
+            $$"""{"command":{{command}},"command_name":"","error_code":0,"inBatch":{{(inBatch ? "true" : "false")}},{{fields}}}"""
         );
 }

@@ -53,7 +53,7 @@ public sealed class MeldScreenModel
         this.widthOf = widthOf;
         (padding, groupSpacing, maxSeparation) = spacing;
         Round = round;
-        (Player, Opponent) = (Normalised(round.Player), Normalised(round.Opponent));
+        (Player, Opponent) = (Normalised(round.Player, round.Untidy), Normalised(round.Opponent, round.Untidy));
         var undercut = round.ScoreType == "UNDERCUT";
         PlayerWins = (round.MeltUser == me && !undercut) || (round.MeltUser == rival && undercut);
         PlayerKnocks = round.MeltUser == me;
@@ -95,7 +95,9 @@ public sealed class MeldScreenModel
         {
             var (winner, points) = Balloon;
             list.Add(
-                winner == UserType.PLAYER ? (before.Item1 + points, before.Item2) : (before.Item1, before.Item2 + points)
+                winner == UserType.PLAYER
+                    ? (before.Item1 + points, before.Item2)
+                    : (before.Item1, before.Item2 + points)
             );
         }
         list.Add((playerTotal, opponentTotal));
@@ -104,17 +106,15 @@ public sealed class MeldScreenModel
 
     /// <summary>
     /// The record is tidied as the table tidies it: a laid-off card is listed once and is in the deadwood, the deadwood
-    /// goes by rank, and a run's laid-off card is in no other meld.
+    /// goes by rank, and a run's laid-off card is in no other meld. Cards of one rank keep the order in which they came,
+    /// those added after the deadwood that was listed; the rules leave that order open.
     /// </summary>
-    private static RoundHand Normalised(RoundHand hand)
+    private static RoundHand Normalised(RoundHand hand, bool untidy)
     {
         var laidOff = hand.LaidOff.Distinct().ToList();
-        var deadwood = hand.Deadwood.Concat(laidOff.Where(card => !hand.Deadwood.Contains(card))).ToList();
-        return hand with
-        {
-            Deadwood = [.. deadwood.OrderBy(MeldRound.Rank)],
-            LaidOff = laidOff,
-        };
+        var sent = untidy ? hand.Deadwood.Except(hand.LaidOff).ToList() : hand.Deadwood;
+        var deadwood = sent.Concat(laidOff.Where(card => !sent.Contains(card))).ToList();
+        return hand with { Deadwood = [.. deadwood.OrderBy(MeldRound.Rank)], LaidOff = laidOff };
     }
 
     private float Separation(float width, int cards, int groups) =>
