@@ -199,6 +199,90 @@ public sealed class MeldScreenComparisonTests : IDisposable
         );
     }
 
+    /// <summary>
+    /// Each way off the screen, from the cards still moving or at rest: the scene that follows, the popups that it opened
+    /// on the way, and whether the next round was counted down on it.
+    /// </summary>
+    [Theory]
+    // The rival walks out: the game is won, its popup shows once, and the table follows.
+    [InlineData("moving", "rival leaves", "PUBLIC_GAME", "WinPopup", false)]
+    [InlineData("rest", "rival leaves", "PUBLIC_GAME", "WinPopup", true)]
+    // The next deal comes while the melds are shown: the table at once.
+    [InlineData("moving", "deal", "PUBLIC_GAME", "", false)]
+    [InlineData("rest", "deal", "PUBLIC_GAME", "", true)]
+    // Seated at the table again, as after a lost line: back to it.
+    [InlineData("moving", "join", "PUBLIC_GAME", "", false)]
+    // Put off the table for want of coins: no next round, and the lobby once the count runs out.
+    [InlineData("moving", "no chips", "LOBBY", "", false)]
+    [InlineData("rest", "no chips", "LOBBY", "", true)]
+    public void Each_way_off_the_meld_screen_leads_where_it_should(
+        string when,
+        string what,
+        string scene,
+        string popups,
+        bool countedDown
+    )
+    {
+        Sit();
+        var round = MeldRound.Make(new Random(11), Me, Rival) with { NextRound = 40 };
+        trail.Add($"{when} {what}: {round.Json(0)}");
+        Deal(round);
+        player.WaitUntil(() => RidAvirev.GetTopScene().IsMeld() && Game.GameState == FsmState.MELD_ANIM_START);
+        var screen = Screen;
+        if (when == "rest")
+            player.WaitUntil(() => Game.GameState == FsmState.MELD_ANIM_END, 30);
+        else
+            player.Wait(1.5f);
+        var timerShown = screen.timer.Node.ActiveInHierarchy;
+        switch (what)
+        {
+            case "rival leaves":
+                Receive(2008, $$""" "player":{"uid":{{Rival}},"position":1} """);
+                Receive(
+                    4008,
+                    $$""" "winner":"{{Me}}","winSafe":false,"gameId":9,"winnerChips":1000,"nextGameTime":20 """
+                );
+                break;
+            case "deal":
+                Receive(4000, """ "gameId":9,"roundId":2,"tableId":4,"userHand":[1,2,3,4,5,6,7,8,9,10] """);
+                break;
+            case "join":
+                Receive(
+                    2001,
+                    $$"""
+                    "position":0,"game":{},"tableInfo":{"tableId":4,"bet":500},
+                    "players":[{"uid":{{Me}},"position":0},{"uid":{{Rival}},"position":1}]
+                    """
+                );
+                break;
+            case "no chips":
+                Receive(2002, """ "noChips":true,"beforeStart":false,"autoKick":false,"tableId":4 """);
+                break;
+        }
+        var (seen, known, elapsed) = (new List<string>(), new HashSet<Popup>(), 0f);
+        while (!(RidAvirev.GetTopScene() is var top && (top.IsGame() || top.IsLobby()) && RidAvirev.Director!.IsIdle))
+        {
+            rig.Stage.Step();
+            elapsed += TestStage.FrameSeconds;
+            Check(elapsed < 60, $"stuck in {Game.GameState} on {RidAvirev.GetTopScene()}");
+            timerShown |= screen.timer.Node.ActiveInHierarchy && Game.GetEndGameResponse() is null;
+            // The table's own popup for the next game may open as the camera moves back to it.
+            foreach (var popup in Scenes.FindComponents<Popup>().Where(popup => popup is not GameStartPopup))
+                if (popup.Node.ActiveInHierarchy && RidAvirev.GetTopScene().IsMeld() && known.Add(popup))
+                    seen.Add(popup.GetType().Name);
+            Check(
+                seen.Count == 0 || !screen.timer.Node.ActiveInHierarchy,
+                "the next round is counted down under the game's end"
+            );
+        }
+        trail.Add($"{RidAvirev.GetTopScene()} after {elapsed:0.0} s; popups {string.Join(" ", seen)}");
+        Check(RidAvirev.GetTopScene().ToString() == scene, $"went to {RidAvirev.GetTopScene()}");
+        Check(string.Join(" ", seen) == popups, "other popups");
+        Check(timerShown == countedDown, $"counted down: {timerShown}");
+        if (what == "no chips")
+            Check(RidAvirev.GetParameter<bool>("NO_CHIPS"), "the lobby is not told why");
+    }
+
     private void Sit()
     {
         rig?.Dispose();
