@@ -112,6 +112,7 @@ public sealed class MeldScreenComparisonTests : IDisposable
     private void PlayToGameEnd(MeldRound round, EndComes comes, bool won, bool winSafe)
     {
         Sit();
+        var endSentClock = DateTimeOffset.MinValue;
         var end = $$"""
             "winner":"{{(won ? Me : Rival)}}","winSafe":{{(
                 winSafe ? "true" : "false"
@@ -120,17 +121,23 @@ public sealed class MeldScreenComparisonTests : IDisposable
         if (comes == EndComes.BeforeTheRound)
         {
             // Both results come while the rival's knock is still being shown, and the table hands both over.
-            DealOnly(round);
+            DealOnly(round, safeChips: Jackpot);
             Game.GameState = FsmState.WAITING_KNOCK_ANIMATION;
             SendRound(round);
             Receive(4008, end);
+            endSentClock = rig.Stage.Clock.GetUtcNow();
             player.Wait(0.1f);
             Game.StateMachine.HandleEvent(FsmEvent.CLIENT_KNOCK_FINISHED);
         }
         else
-            Deal(round);
+        {
+            DealOnly(round, safeChips: Jackpot);
+            SendRound(round);
+        }
         player.WaitUntil(() => RidAvirev.GetTopScene().IsMeld() && Game.GameState == FsmState.MELD_ANIM_START);
         var screen = Screen;
+        var (jackpot, noJackpotNotice) = (new List<string>(), false);
+        DateTimeOffset? leftClock = null;
         var states = new List<FsmState> { Game.GameState };
         Game.StateMachine.OnStateChange += state =>
         {
@@ -150,6 +157,7 @@ public sealed class MeldScreenComparisonTests : IDisposable
             Check(Game.GameState == FsmState.MELD_ANIM_START, "the cards had already come to rest");
             Receive(4008, end);
             endSentAt = elapsed;
+            endSentClock = rig.Stage.Clock.GetUtcNow();
         }
         var known = new HashSet<Popup>();
         while (RidAvirev.GetTopScene() != SceneMeta.Type.PUBLIC_GAME)
@@ -163,9 +171,18 @@ public sealed class MeldScreenComparisonTests : IDisposable
                 elapsed += 0.5f;
                 Receive(4008, end);
                 endSentAt = elapsed;
+                endSentClock = rig.Stage.Clock.GetUtcNow();
             }
             if (endSentAt >= 0 && Game.GetEndGameResponse() is not null && screen.timer.Node.ActiveInHierarchy)
                 timerAfterEnd = true;
+            if (
+                screen.jackpotAnimation.jackpot.Node.ActiveInHierarchy
+                && jackpot.LastOrDefault() != screen.jackpotAnimation.amount.Text
+            )
+                jackpot.Add(screen.jackpotAnimation.amount.Text);
+            noJackpotNotice |= player.Texts.Any(text => text.StartsWith("There was no jackpot winner!"));
+            if (leftClock is null && states[^1] == FsmState.WAITING_GAME_START)
+                leftClock = rig.Stage.Clock.GetUtcNow();
             foreach (
                 var popup in Scenes
                     .FindComponents<Popup>()
@@ -188,16 +205,39 @@ public sealed class MeldScreenComparisonTests : IDisposable
         }
         trail.Add($"states {string.Join(" ", states)}; popups {string.Join(" ", popups)}");
         FsmState[] path =
-            comes == EndComes.AtRest
-                ? [FsmState.MELD_ANIM_START, FsmState.MELD_ANIM_END, FsmState.GAME_END, FsmState.WAITING_GAME_START]
-                : [FsmState.MELD_ANIM_START, FsmState.MELD_ANIM_END, FsmState.GAME_END, FsmState.WAITING_GAME_START];
+        [
+            FsmState.MELD_ANIM_START,
+            FsmState.MELD_ANIM_END,
+            FsmState.GAME_END,
+            FsmState.WAITING_GAME_START,
+        ];
         Check(states.Take(path.Length).SequenceEqual(path), "the states went another way");
         Check(!timerAfterEnd, "the next round is counted down in a finished game");
         Check(
             popups.SequenceEqual([won ? nameof(WinPopup) : nameof(GameEndPopup)]),
             "not the one popup of the game's end"
         );
+        // The jackpot is counted out only at the end of a round that closed a game already over.
+        string[] counted =
+            !winSafe || comes == EndComes.AtRest ? []
+            : won ? ["0", "5,000"]
+            : ["5,000", "0"];
+        Check(
+            jackpot.Count == 0
+                ? counted.Length == 0
+                : counted.Length > 0 && jackpot[0] == counted[0] && jackpot[^1] == counted[1],
+            $"the jackpot counted {string.Join(" ", jackpot)}"
+        );
+        Check(noJackpotNotice == !winSafe, $"the notice of no jackpot shown: {noJackpotNotice}");
+        // The next game's start is counted from the game's end, less the second that the camera takes.
+        var gameStart = Math.Max(30 - (int)(leftClock!.Value - endSentClock).TotalSeconds - 1, 0);
+        Check(
+            Math.Abs(Game.TableInfo!.gameStartTime - gameStart) <= 1,
+            $"the next game starts in {Game.TableInfo.gameStartTime} s, not {gameStart}"
+        );
     }
+
+    private const long Jackpot = 5000;
 
     /// <summary>
     /// Each way off the screen, from the cards still moving or at rest: the scene that follows, the popups that it opened
@@ -283,6 +323,62 @@ public sealed class MeldScreenComparisonTests : IDisposable
             Check(RidAvirev.GetParameter<bool>("NO_CHIPS"), "the lobby is not told why");
     }
 
+    /// <summary>
+    /// The leave button of a finished game, pressed while the cards still move: a no lets the screen go on to the game's
+    /// end and back to the table; a yes asks the server, and its answer takes the player to the lobby with no popup of
+    /// the game's end left behind.
+    /// </summary>
+    [Theory]
+    [InlineData("NO", "PUBLIC_GAME", "GameEndPopup")]
+    [InlineData("YES", "LOBBY", "")]
+    public void Leaving_a_finished_game_asks_first_and_leaves_nothing_behind(string answer, string scene, string popups)
+    {
+        Sit();
+        var round = MeldRound.Make(new Random(5), Me, Rival) with { NextRound = 40 };
+        trail.Add($"{answer}: {round.Json(0)}");
+        DealOnly(round, safeChips: Jackpot);
+        Game.GameState = FsmState.WAITING_KNOCK_ANIMATION;
+        SendRound(round);
+        Receive(4008, $$""" "winner":"{{Rival}}","winSafe":false,"gameId":9,"winnerChips":1000,"nextGameTime":30 """);
+        player.Wait(0.1f);
+        Game.StateMachine.HandleEvent(FsmEvent.CLIENT_KNOCK_FINISHED);
+        player.WaitUntil(() => RidAvirev.GetTopScene().IsMeld() && Game.GameState == FsmState.MELD_ANIM_START);
+        player.Wait(1);
+        var screen = Screen;
+        var sent = rig.Network.Sent.Count;
+        player.Click(screen.leaveButton.Node);
+        player.WaitFor("LEAVE THE GAME");
+        player.Click(answer);
+        player.Wait(0.5f);
+        var asked = rig.Network.Sent.Skip(sent).OfType<LeaveTableRequest>().Count();
+        Check(asked == (answer == "YES" ? 1 : 0), $"{asked} requests to leave");
+        if (answer == "YES")
+            Receive(2002, """ "noChips":false,"beforeStart":true,"autoKick":false,"tableId":4 """);
+        var (seen, known, elapsed) = (new List<string>(), new HashSet<Popup>(), 0f);
+        while (!(RidAvirev.GetTopScene() is var top && (top.IsGame() || top.IsLobby()) && RidAvirev.Director!.IsIdle))
+        {
+            rig.Stage.Step();
+            elapsed += TestStage.FrameSeconds;
+            Check(elapsed < 60, $"stuck in {Game.GameState} on {RidAvirev.GetTopScene()}");
+            foreach (
+                var popup in Scenes
+                    .FindComponents<Popup>()
+                    .Where(popup => popup is not GameStartPopup and not ConfirmPopup)
+            )
+                if (popup.Node.ActiveInHierarchy && known.Add(popup))
+                    seen.Add(popup.GetType().Name);
+        }
+        player.Wait(3);
+        foreach (
+            var popup in Scenes.FindComponents<Popup>().Where(popup => popup is not GameStartPopup and not ConfirmPopup)
+        )
+            if (popup.Node.ActiveInHierarchy && known.Add(popup))
+                seen.Add(popup.GetType().Name);
+        trail.Add($"{RidAvirev.GetTopScene()} after {elapsed:0.0} s; popups {string.Join(" ", seen)}");
+        Check(RidAvirev.GetTopScene().ToString() == scene, $"went to {RidAvirev.GetTopScene()}");
+        Check(string.Join(" ", seen) == popups, "other popups");
+    }
+
     private void Sit()
     {
         rig?.Dispose();
@@ -311,12 +407,12 @@ public sealed class MeldScreenComparisonTests : IDisposable
 
     private void SendRound(MeldRound round) => Receive(4005, round.Json(0));
 
-    private void DealOnly(MeldRound round, int roundId = 1)
+    private void DealOnly(MeldRound round, int roundId = 1, long safeChips = 0)
     {
         Receive(
             4000,
             $$"""
-            "gameId":9,"roundId":{{roundId}},"tableId":4,"userHand":[{{string.Join(",", round.Player.Held)}}],
+            "gameId":9,"roundId":{{roundId}},"tableId":4,"safeChips":{{safeChips}},"userHand":[{{string.Join(",", round.Player.Held)}}],
             "desktop":{"stackCount":31,"discardedCards":[{{Enumerable.Range(1, 52).Except(round.Player.Held).Except(
                 round.Opponent.Held
             ).First()}}]}
