@@ -17,7 +17,32 @@ public sealed record RoundHand(List<RoundMeld> Melds, List<int> Deadwood, List<i
 
     /// <param name="untidy">As a server may send it: laid-off cards left out of the deadwood, and listed twice.</param>
     public string Json(bool untidy = false) =>
-        $$"""{"validPiles":[{{string.Join(",", Melds.Select(Pile))}}],"leftCards":[{{string.Join(",", untidy ? Deadwood.Except(LaidOff) : Deadwood)}}],"removedCards":[{{string.Join(",", untidy ? LaidOff.Concat(LaidOff) : LaidOff)}}],"sum":{{Sum}}}""";
+        $$"""{"validPiles":[{{string.Join(",", (untidy ? Doubled() : Melds).Select(Pile))}}],"leftCards":[{{string.Join(",", untidy ? Deadwood.Except(LaidOff) : Deadwood)}}],"removedCards":[{{string.Join(",", untidy ? LaidOff.Concat(LaidOff) : LaidOff)}}],"sum":{{Sum}}}""";
+
+    /// <summary>
+    /// The melds with each card laid off on a run listed as laid off on every other meld that it would join as well: a
+    /// set of its rank, or another run of its suit that it extends.
+    /// </summary>
+    private List<RoundMeld> Doubled()
+    {
+        var onRuns = Melds.Where(meld => meld.IsRun).SelectMany(meld => meld.Attached).ToList();
+        return
+        [
+            .. Melds.Select(meld =>
+            {
+                var extra = onRuns
+                    .Where(card => !meld.Cards.Contains(card))
+                    .Where(card =>
+                        meld.IsRun
+                            ? MeldRound.Suit(card) == MeldRound.Suit(meld.Cards[^1])
+                                && MeldRound.Rank(card) == MeldRound.Rank(meld.Cards[^1]) + 1
+                            : MeldRound.Rank(card) == MeldRound.Rank(meld.Cards[0])
+                    )
+                    .ToList();
+                return meld with { Cards = [.. meld.Cards, .. extra], Attached = [.. meld.Attached, .. extra] };
+            }),
+        ];
+    }
 
     private static string Pile(RoundMeld meld) =>
         $$"""{"cards":[{{string.Join(",", meld.Cards)}}],"attachedCards":[{{string.Join(",", meld.Attached)}}],"sequenceType":{{(meld.IsRun ? 1 : 0)}}}""";
@@ -52,9 +77,9 @@ public sealed record MeldRound(
             "nextRound":{{NextRound}}
             """;
 
-    public static MeldRound Make(Random random, long me, long rival)
+    public static MeldRound Make(Random random, long me, long rival, bool jokers = false)
     {
-        var free = new HashSet<int>(Enumerable.Range(1, 52));
+        var free = new HashSet<int>(Enumerable.Range(1, jokers ? 54 : 52));
         var gin = random.Next(4) == 0;
         var playerKnocked = random.Next(2) == 0;
         var knocker = Hand(random, free, knocks: true, gin: gin);
@@ -75,6 +100,57 @@ public sealed record MeldRound(
         else
             points[knockerSeat] = defender.Sum - knocker.Sum + (gin ? 25 : 0);
         return new(player, opponent, scoreType, playerKnocked, meltUser, points, 8 + random.Next(8));
+    }
+
+    /// <summary>
+    /// A round from two written hands, each as groups split by "|" of which the last is the deadwood. A knocker's card
+    /// marked + was laid off on that meld by the other, whose deadwood it joins: "5 6 7 +8 | 21 34 47 | 1".
+    /// </summary>
+    public static MeldRound Parse(string player, string opponent, string scoreType, bool playerKnocks, long meltUser)
+    {
+        var (knocker, defender) = playerKnocks
+            ? (Groups(player), Groups(opponent))
+            : (Groups(opponent), Groups(player));
+        var laidOff = knocker.SkipLast(1).SelectMany(group => group).Where(card => card.StartsWith('+')).Select(Number);
+        var k = new RoundHand(
+            [
+                .. knocker
+                    .SkipLast(1)
+                    .Select(group =>
+                        Meld([.. group.Select(Number)], [.. group.Where(card => card.StartsWith('+')).Select(Number)])
+                    ),
+            ],
+            [.. knocker[^1].Select(Number)],
+            []
+        );
+        var d = new RoundHand(
+            [.. defender.SkipLast(1).Select(group => Meld([.. group.Select(Number)], []))],
+            [.. defender[^1].Select(Number).Concat(laidOff)],
+            [.. laidOff]
+        );
+        var points = new int[2];
+        var knockerSeat = playerKnocks ? 0 : 1;
+        if (scoreType == "UNDERCUT")
+            points[1 - knockerSeat] = k.Sum - d.Sum + 25;
+        else
+            points[knockerSeat] = d.Sum - k.Sum + (scoreType == "GIN" ? 25 : 0);
+        var (ph, oh) = playerKnocks ? (k, d) : (d, k);
+        return new(ph, oh, scoreType, playerKnocks, meltUser, points, 40);
+
+        static RoundMeld Meld(List<int> cards, List<int> attached)
+        {
+            var kept = cards.Except(attached).ToList();
+            return new(
+                cards,
+                attached,
+                kept.Select(Suit).Distinct().Count() == 1 && kept.Select(Rank).Distinct().Count() > 1
+            );
+        }
+
+        static List<string[]> Groups(string hand) =>
+            [.. hand.Split('|').Select(group => group.Split(' ', StringSplitOptions.RemoveEmptyEntries))];
+
+        static int Number(string card) => int.Parse(card.TrimStart('+'), CultureInfo.InvariantCulture);
     }
 
     /// <summary>Up to three melds and deadwood to ten cards; a defender lays off what extends the knocker's melds.</summary>
@@ -120,7 +196,7 @@ public sealed record MeldRound(
                             .Order(),
                     ];
                 }
-                if (!cards.All(free.Contains))
+                if (!cards.All(card => free.Contains(card) && card <= 52))
                     continue;
                 free.ExceptWith(cards);
                 melds.Add(new(cards, [], run));
@@ -142,7 +218,11 @@ public sealed record MeldRound(
                         Card(Suit(meld.Cards[^1]), Rank(meld.Cards[^1]) + 1),
                     }.Where((card, end) => end == 0 ? Rank(meld.Cards[0]) > 1 : Rank(meld.Cards[^1]) < 13)
                     : Enumerable.Range(0, 4).Select(suit => Card(suit, Rank(meld.Cards[0])));
-                foreach (var card in ends.Where(free.Contains).OrderBy(_ => random.Next()).Take(1 + random.Next(2)))
+                foreach (
+                    var card in ends.Where(card => free.Contains(card) && card <= 52)
+                        .OrderBy(_ => random.Next())
+                        .Take(1 + random.Next(2))
+                )
                 {
                     if (count >= 10)
                         break;

@@ -30,6 +30,41 @@ public sealed class MeldScreenComparisonTests : IDisposable
     private GameModel Game => rig.Get<GameModel>();
     private MeldScreenView Screen => Scenes.FindComponents<MeldScreenView>().Single();
 
+    /// <summary>
+    /// Rounds built by hand at the edges: a card laid off on a run and listed on a set as well; a run grown at both ends;
+    /// a hand of deadwood only against a gin of one long run; an undercut by a knocker whom neither seat knows.
+    /// </summary>
+    [Theory]
+    [InlineData("5 6 7 +8 | 21 34 47 | 40 41 42 | 27", "13 26 39 52 12 25 38 11 24", "NORMAL", true, true)]
+    [InlineData("14 15 16 | 26 39 52", "+3 +4 5 6 7 +8 +9 | 20 33 46 | 40 41 42 | 44", "NORMAL", false, false)]
+    [InlineData("2 3 4 5 6 7 8 9 10 11 |", "14 15 27 29 31 40 42 44 13 26", "GIN", true, false)]
+    [InlineData("18 19 20 | 30 31 32 | 45 46 47 | 4", "40 41 42 43 | 9 22 35 48 | 14 27", "UNDERCUT", true, false, 999)]
+    public void An_awkward_round_is_shown_as_the_rules_read(
+        string player,
+        string opponent,
+        string scoreType,
+        bool playerKnocks,
+        bool untidy,
+        long meltUser = 0
+    )
+    {
+        var round = MeldRound.Parse(
+            player,
+            opponent,
+            scoreType,
+            playerKnocks,
+            meltUser != 0 ? meltUser
+                : playerKnocks ? Me
+                : Rival
+        ) with
+        {
+            NextRound = 40,
+            Untidy = untidy,
+        };
+        Sit();
+        PlayRound(0, round, [round.Points[0], round.Points[1]], first: true, Cut.None, pauseAt: 0);
+    }
+
     [Fact]
     public void The_meld_screen_shows_each_round_as_the_rules_read()
     {
@@ -41,7 +76,11 @@ public sealed class MeldScreenComparisonTests : IDisposable
             var totals = new long[2];
             for (var round = 0; round < 2; round++)
             {
-                var result = MeldRound.Make(random, Me, Rival) with { NextRound = 40, Untidy = random.Next(3) == 0 };
+                var result = MeldRound.Make(random, Me, Rival, jokers: random.Next(3) == 0) with
+                {
+                    NextRound = 40,
+                    Untidy = random.Next(3) == 0,
+                };
                 (totals[0], totals[1]) = (totals[0] + result.Points[0], totals[1] + result.Points[1]);
                 var cut = random.Next(4) switch
                 {
@@ -377,6 +416,49 @@ public sealed class MeldScreenComparisonTests : IDisposable
         trail.Add($"{RidAvirev.GetTopScene()} after {elapsed:0.0} s; popups {string.Join(" ", seen)}");
         Check(RidAvirev.GetTopScene().ToString() == scene, $"went to {RidAvirev.GetTopScene()}");
         Check(string.Join(" ", seen) == popups, "other popups");
+    }
+
+    /// <summary>The buttons of the popup that closes a lost game, for a player with coins to go on and one without.</summary>
+    [Theory]
+    [InlineData(false, "PLAY AGAIN", "PUBLIC_GAME", false, false)]
+    [InlineData(false, "LEAVE", "", false, true)]
+    [InlineData(true, "PLAY AGAIN", "LOBBY", true, false)]
+    [InlineData(true, "LEAVE", "LOBBY", false, false)]
+    public void The_lost_games_popup_leads_on_as_its_buttons_say(
+        bool noChips,
+        string button,
+        string scene,
+        bool toldNoChips,
+        bool asksToLeave
+    )
+    {
+        Sit();
+        var round = MeldRound.Make(new Random(9), Me, Rival) with { NextRound = 40 };
+        trail.Add($"{noChips} {button}: {round.Json(0)}");
+        DealOnly(round);
+        Game.GameState = FsmState.WAITING_KNOCK_ANIMATION;
+        SendRound(round);
+        Receive(4008, $$""" "winner":"{{Rival}}","winSafe":true,"gameId":9,"winnerChips":1000,"nextGameTime":30 """);
+        if (noChips)
+            Receive(2002, """ "noChips":true,"beforeStart":false,"autoKick":false,"tableId":4 """);
+        player.Wait(0.1f);
+        Game.StateMachine.HandleEvent(FsmEvent.CLIENT_KNOCK_FINISHED);
+        var popup = player.WaitFor<GameEndPopup>(40);
+        var sent = rig.Network.Sent.Count;
+        if (button == "LEAVE")
+            player.Click(popup.Node.Find("LeaveButton")!);
+        else
+            player.Click(button);
+        player.Wait(2);
+        var asked = rig.Network.Sent.Skip(sent).OfType<LeaveTableRequest>().Count();
+        trail.Add($"{RidAvirev.GetTopScene()}, {asked} requests to leave");
+        Check(asked == (asksToLeave ? 1 : 0), "asked the server wrongly");
+        if (scene.Length > 0)
+        {
+            Check(RidAvirev.GetTopScene().ToString() == scene, $"went to {RidAvirev.GetTopScene()}");
+            if (scene == "LOBBY")
+                Check(RidAvirev.GetParameter<bool>("NO_CHIPS") == toldNoChips, "the lobby is told wrongly why");
+        }
     }
 
     private void Sit()
