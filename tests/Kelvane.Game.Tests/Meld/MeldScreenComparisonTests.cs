@@ -97,19 +97,25 @@ public sealed class MeldScreenComparisonTests : IDisposable
 
     /// <summary>A round whose next one comes before the cards are down leaves for the table all the same.</summary>
     [Theory]
-    [InlineData(101, 6)]
-    [InlineData(102, 11)]
-    [InlineData(103, 18)]
-    public void A_next_round_that_comes_early_takes_the_screen_back_to_the_table(int seed, int nextRound)
+    [InlineData(101, 6, false)]
+    [InlineData(102, 11, false)]
+    [InlineData(103, 18, true)]
+    public void A_next_round_that_comes_early_takes_the_screen_back_to_the_table(int seed, int nextRound, bool isPrivate)
     {
-        Sit();
+        Sit(isPrivate);
         var round = MeldRound.Make(new Random(seed), Me, Rival) with { NextRound = nextRound };
         Deal(round);
         var (elapsed, leftAt) = (0f, -1f);
-        while (RidAvirev.GetTopScene() != SceneMeta.Type.PUBLIC_GAME || elapsed < 1)
+        var (table, meld) = isPrivate
+            ? (SceneMeta.Type.PRIVATE_GAME, SceneMeta.Type.PRIVATE_MELD)
+            : (SceneMeta.Type.PUBLIC_GAME, SceneMeta.Type.PUBLIC_MELD);
+        var melds = new HashSet<SceneMeta.Type>();
+        while (RidAvirev.GetTopScene() != table || elapsed < 1)
         {
             rig.Stage.Step();
             elapsed += TestStage.FrameSeconds;
+            if (RidAvirev.GetTopScene().IsMeld())
+                melds.Add(RidAvirev.GetTopScene());
             if (leftAt < 0 && Game.GameState == FsmState.WAITING_GAME_START)
                 leftAt = elapsed;
             Assert.True(
@@ -118,6 +124,7 @@ public sealed class MeldScreenComparisonTests : IDisposable
             );
         }
         Assert.InRange(leftAt, nextRound - 0.5f, nextRound + 0.5f);
+        Assert.Equal([meld], melds);
     }
 
     /// <summary>When the game's end comes, against the cards on the screen.</summary>
@@ -291,6 +298,9 @@ public sealed class MeldScreenComparisonTests : IDisposable
     [InlineData("rest", "deal", "PUBLIC_GAME", "", true)]
     // Seated at the table again, as after a lost line: back to it.
     [InlineData("moving", "join", "PUBLIC_GAME", "", false)]
+    // Signed in again after a lost line: back to the table whose game runs on, or to the lobby when it is gone.
+    [InlineData("moving", "back in game", "PUBLIC_GAME", "", false)]
+    [InlineData("moving", "back, no game", "LOBBY", "", false)]
     // Put off the table for want of coins: no next round, and the lobby once the count runs out.
     [InlineData("moving", "no chips", "LOBBY", "", false)]
     [InlineData("rest", "no chips", "LOBBY", "", true)]
@@ -333,6 +343,10 @@ public sealed class MeldScreenComparisonTests : IDisposable
                     "players":[{"uid":{{Me}},"position":0},{"uid":{{Rival}},"position":1}]
                     """
                 );
+                break;
+            case "back in game" or "back, no game":
+                rig.Get<LoginSuccessSignal>()
+                    .Dispatch(LoginType.GUEST, new LoginResponse { isInGame = what == "back in game" });
                 break;
             case "no chips":
                 Receive(2002, """ "noChips":true,"beforeStart":false,"autoKick":false,"tableId":4 """);
@@ -461,7 +475,7 @@ public sealed class MeldScreenComparisonTests : IDisposable
         }
     }
 
-    private void Sit()
+    private void Sit(bool isPrivate = false)
     {
         rig?.Dispose();
         rig = new GameRig();
@@ -473,7 +487,7 @@ public sealed class MeldScreenComparisonTests : IDisposable
         Receive(
             2001,
             $$"""
-            "position":0,"game":{},"tableInfo":{"tableId":4,"bet":500},
+            "position":0,"game":{},"tableInfo":{"tableId":4,"bet":500,"isPrivate":{{(isPrivate ? "true" : "false")}}},
             "players":[{"uid":{{Me}},"position":0},{"uid":{{Rival}},"position":1}]
             """
         );
@@ -487,7 +501,13 @@ public sealed class MeldScreenComparisonTests : IDisposable
         SendRound(round);
     }
 
-    private void SendRound(MeldRound round) => Receive(4005, round.Json(0));
+    private DateTimeOffset roundSentAt;
+
+    private void SendRound(MeldRound round)
+    {
+        Receive(4005, round.Json(0));
+        roundSentAt = rig.Stage.Clock.GetUtcNow();
+    }
 
     private void DealOnly(MeldRound round, int roundId = 1, long safeChips = 0)
     {
@@ -670,6 +690,11 @@ public sealed class MeldScreenComparisonTests : IDisposable
             $"states {string.Join(" ", states)}"
         );
         Check(screen.timer.Node.ActiveInHierarchy, "the countdown is not shown at rest");
+        var left = round.NextRound - (int)(rig.Stage.Clock.GetUtcNow() - roundSentAt).TotalSeconds;
+        Check(
+            Math.Abs(int.Parse(screen.countdown.Text, CultureInfo.InvariantCulture) - left) <= 1,
+            $"the countdown says {screen.countdown.Text}, not {left}"
+        );
         Check(!screen.leaveButton.Node.ActiveInHierarchy, "the leave button shows in a game that goes on");
     }
 
