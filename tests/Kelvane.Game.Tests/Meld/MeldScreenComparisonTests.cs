@@ -100,7 +100,11 @@ public sealed class MeldScreenComparisonTests : IDisposable
     [InlineData(101, 6, false)]
     [InlineData(102, 11, false)]
     [InlineData(103, 18, true)]
-    public void A_next_round_that_comes_early_takes_the_screen_back_to_the_table(int seed, int nextRound, bool isPrivate)
+    public void A_next_round_that_comes_early_takes_the_screen_back_to_the_table(
+        int seed,
+        int nextRound,
+        bool isPrivate
+    )
     {
         Sit(isPrivate);
         var round = MeldRound.Make(new Random(seed), Me, Rival) with { NextRound = nextRound };
