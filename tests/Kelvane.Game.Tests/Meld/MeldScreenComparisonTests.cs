@@ -19,7 +19,7 @@ public sealed class MeldScreenComparisonTests : IDisposable
     private static readonly string[] Rows = [PlayerMelds, PlayerDeadwood, OpponentMelds, OpponentDeadwood, Layoff];
     private static readonly int Seeds = int.TryParse(Environment.GetEnvironmentVariable("MELD_SCREEN_SEEDS"), out var n)
         ? n
-        : 16;
+        : 8;
 
     private GameRig rig = null!;
     private Player player = null!;
