@@ -308,6 +308,7 @@ public sealed class MeldScreenComparisonTests : IDisposable
     // Put off the table for want of coins: no next round, and the lobby once the count runs out.
     [InlineData("moving", "no chips", "LOBBY", "", false)]
     [InlineData("rest", "no chips", "LOBBY", "", true)]
+    [InlineData("before", "no chips", "LOBBY", "", false)]
     public void Each_way_off_the_meld_screen_leads_where_it_should(
         string when,
         string what,
@@ -319,10 +320,17 @@ public sealed class MeldScreenComparisonTests : IDisposable
         Sit();
         var round = MeldRound.Make(new Random(11), Me, Rival) with { NextRound = 40 };
         trail.Add($"{when} {what}: {round.Json(0)}");
-        Deal(round);
+        DealOnly(round);
+        if (when == "before")
+            Receive(2002, """ "noChips":true,"beforeStart":false,"autoKick":false,"tableId":4 """);
+        SendRound(round);
         player.WaitUntil(() => RidAvirev.GetTopScene().IsMeld() && Game.GameState == FsmState.MELD_ANIM_START);
         var screen = Screen;
-        if (when == "rest")
+        // Told before the melds came up, the screen offers its own way out from the start.
+        Check(screen.leaveButton.Node.ActiveInHierarchy == (when == "before"), "the leave button");
+        if (when == "before")
+            what = "";
+        else if (when == "rest")
             player.WaitUntil(() => Game.GameState == FsmState.MELD_ANIM_END, 30);
         else
             player.Wait(1.5f);
@@ -376,7 +384,7 @@ public sealed class MeldScreenComparisonTests : IDisposable
         Check(RidAvirev.GetTopScene().ToString() == scene, $"went to {RidAvirev.GetTopScene()}");
         Check(string.Join(" ", seen) == popups, "other popups");
         Check(timerShown == countedDown, $"counted down: {timerShown}");
-        if (what == "no chips")
+        if (when == "before" || what == "no chips")
             Check(RidAvirev.GetParameter<bool>("NO_CHIPS"), "the lobby is not told why");
     }
 
