@@ -21,6 +21,13 @@ public sealed class MeldScreenComparisonTests : IDisposable
         ? n
         : 8;
 
+    private static readonly int EndPasses = int.TryParse(
+        Environment.GetEnvironmentVariable("MELD_END_PASSES"),
+        out var passes
+    )
+        ? passes
+        : 1;
+
     private GameRig rig = null!;
     private Player player = null!;
     private readonly List<string> trail = [];
@@ -147,19 +154,23 @@ public sealed class MeldScreenComparisonTests : IDisposable
     public void The_games_end_waits_for_the_round_opens_one_popup_and_leads_back_to_the_table()
     {
         var random = new Random(7);
-        foreach (var comes in Enum.GetValues<EndComes>())
-        foreach (var won in new[] { true, false })
-        foreach (var winSafe in new[] { true, false })
-        {
-            var seed = random.Next(1000);
-            var round = MeldRound.Make(new Random(seed), Me, Rival) with { NextRound = 40 };
-            trail.Clear();
-            trail.Add($"seed {seed} end {comes} won {won} safe {winSafe}: {round.Json(0)}");
-            PlayToGameEnd(round, comes, won, winSafe);
-        }
+        for (var pass = 0; pass < EndPasses; pass++)
+            foreach (var comes in Enum.GetValues<EndComes>())
+            foreach (var won in new[] { true, false })
+            foreach (var winSafe in new[] { true, false })
+            foreach (var minimised in new[] { false, true })
+            {
+                var seed = random.Next(1000);
+                var round = MeldRound.Make(new Random(seed), Me, Rival) with { NextRound = 40 };
+                // A minimise at some moment of the show, from the first cards to the result's last act.
+                var pauseAt = minimised ? 0.5f + 14 * random.NextSingle() : -1;
+                trail.Clear();
+                trail.Add($"seed {seed} end {comes} won {won} safe {winSafe} pause {pauseAt:0.0}: {round.Json(0)}");
+                PlayToGameEnd(round, comes, won, winSafe, pauseAt);
+            }
     }
 
-    private void PlayToGameEnd(MeldRound round, EndComes comes, bool won, bool winSafe)
+    private void PlayToGameEnd(MeldRound round, EndComes comes, bool won, bool winSafe, float pauseAt = -1)
     {
         Sit();
         var endSentClock = DateTimeOffset.MinValue;
@@ -210,11 +221,19 @@ public sealed class MeldScreenComparisonTests : IDisposable
             endSentClock = rig.Stage.Clock.GetUtcNow();
         }
         var known = new HashSet<Popup>();
+        var paused = false;
         while (RidAvirev.GetTopScene() != SceneMeta.Type.PUBLIC_GAME)
         {
             rig.Stage.Step();
             elapsed += TestStage.FrameSeconds;
             Check(elapsed < 60, $"the screen is stuck in {Game.GameState} on {RidAvirev.GetTopScene()}");
+            if (pauseAt >= 0 && elapsed >= pauseAt && !paused)
+            {
+                paused = true;
+                trail.Add($"minimised in {Game.GameState}");
+                rig.Stage.Stage.SetPaused(true);
+                rig.Stage.Stage.SetPaused(false);
+            }
             if (comes == EndComes.AtRest && endSentAt < 0 && Game.GameState == FsmState.MELD_ANIM_END)
             {
                 player.Wait(0.5f);
@@ -272,9 +291,10 @@ public sealed class MeldScreenComparisonTests : IDisposable
             !winSafe || comes == EndComes.AtRest ? []
             : won ? ["0", "5,000"]
             : ["5,000", "0"];
+        // A minimise cuts the show short: the jackpot may then not be counted, or stop where it was.
         Check(
-            jackpot.Count == 0
-                ? counted.Length == 0
+            pauseAt >= 0 ? counted.Length > 0 || jackpot.Count == 0
+                : jackpot.Count == 0 ? counted.Length == 0
                 : counted.Length > 0 && jackpot[0] == counted[0] && jackpot[^1] == counted[1],
             $"the jackpot counted {string.Join(" ", jackpot)}"
         );
