@@ -1,4 +1,5 @@
 using Kelvane.Game.Flows;
+using Kelvane.Game.Tests.Support;
 
 namespace Kelvane.Game.Tests.Flows;
 
@@ -288,10 +289,9 @@ public sealed class BannerComparisonTests : IDisposable
     private sealed class Plain
     {
         private readonly List<Banner> queue = [];
-        private readonly SortedList<double, List<Action>> events = [];
+        private readonly PlainTimeline clock = new();
         private bool active;
         private int ticked;
-        private double now;
         private double shownAt;
         private Action? closing;
 
@@ -300,7 +300,7 @@ public sealed class BannerComparisonTests : IDisposable
         public bool ViewActive { get; private set; }
         public List<string> Heard { get; } = [];
 
-        public IEnumerable<double> Due => events.Keys;
+        public IEnumerable<double> Due => clock.Due;
 
         public void Show(Banner banner)
         {
@@ -321,7 +321,7 @@ public sealed class BannerComparisonTests : IDisposable
             var banner = Current = queue[0];
             queue.RemoveAt(0);
             ViewActive = true;
-            shownAt = now;
+            shownAt = clock.Now;
             Heard.Add($"present {banner.Name}");
             ticked = 0;
             CountFrom(banner);
@@ -334,7 +334,7 @@ public sealed class BannerComparisonTests : IDisposable
             {
                 var left = banner.Timeout - ticked - second;
                 At(
-                    now + second,
+                    clock.Now + second,
                     () =>
                     {
                         ticked++;
@@ -343,7 +343,7 @@ public sealed class BannerComparisonTests : IDisposable
                 );
             }
             if (banner.Timeout >= 1)
-                At(now + banner.Timeout - ticked, Hide);
+                At(clock.Now + banner.Timeout - ticked, Hide);
         }
 
         /// <summary>
@@ -354,7 +354,7 @@ public sealed class BannerComparisonTests : IDisposable
         {
             if (Current is not { Timeout: >= 1 } banner || ticked >= banner.Timeout)
                 return;
-            events.Clear();
+            clock.Clear();
             ticked = Math.Min(ticked + (int)seconds, banner.Timeout);
             Heard.Add($"{banner.Name} {banner.Timeout - ticked}");
             CountFrom(banner);
@@ -398,7 +398,7 @@ public sealed class BannerComparisonTests : IDisposable
         {
             if (Current is not { } banner)
                 return;
-            events.Clear();
+            clock.Clear();
             Current = null;
             if (!quietly)
                 Heard.Add($"hide {banner.Name}");
@@ -407,7 +407,7 @@ public sealed class BannerComparisonTests : IDisposable
                 (active, ViewActive, closing) = (false, false, null);
                 Present();
             };
-            At(now + Slide, closing);
+            At(clock.Now + Slide, closing);
         }
 
         /// <summary>Moves what waits on the banner on show by the time that the game presented it late or early.</summary>
@@ -417,31 +417,11 @@ public sealed class BannerComparisonTests : IDisposable
             if (Current != banner || shift == 0)
                 return;
             shownAt = presentedAt;
-            var moved = events.ToList();
-            events.Clear();
-            foreach (var (moment, actions) in moved)
-            foreach (var action in actions)
-                At(moment + shift, action);
+            clock.Shift(shift);
         }
 
-        public void AdvanceTo(double moment)
-        {
-            while (events.Count > 0 && events.Keys[0] <= moment)
-            {
-                var (at, actions) = (events.Keys[0], events.Values[0]);
-                events.RemoveAt(0);
-                now = at;
-                foreach (var action in actions)
-                    action();
-            }
-            now = moment;
-        }
+        public void AdvanceTo(double moment) => clock.AdvanceTo(moment);
 
-        private void At(double moment, Action action)
-        {
-            if (!events.TryGetValue(moment, out var actions))
-                events[moment] = actions = [];
-            actions.Add(action);
-        }
+        private void At(double moment, Action action) => clock.At(moment, action);
     }
 }

@@ -1,5 +1,6 @@
 using Kelvane.Game.Common;
 using Kelvane.Game.Friends;
+using Kelvane.Game.Tests.Support;
 
 namespace Kelvane.Game.Tests;
 
@@ -214,8 +215,7 @@ public sealed class FriendshipBannerComparisonTests : IDisposable
     private sealed class Plain(bool isGuest)
     {
         private readonly Queue<Banner> waiting = [];
-        private readonly SortedList<double, List<Action>> events = [];
-        private double now;
+        private readonly PlainTimeline clock = new();
         private double shownAt;
         private double settledUntil = double.MinValue;
         private bool leaving;
@@ -226,7 +226,7 @@ public sealed class FriendshipBannerComparisonTests : IDisposable
         public int SecondsLeft { get; private set; }
         public List<string> Sent { get; } = [];
 
-        public IEnumerable<double> Due => events.Keys.Append(settledUntil);
+        public IEnumerable<double> Due => clock.Due.Append(settledUntil);
 
         public void Show(Banner banner)
         {
@@ -235,16 +235,16 @@ public sealed class FriendshipBannerComparisonTests : IDisposable
                 waiting.Enqueue(banner);
                 return;
             }
-            (Current, Active, leaving, shownAt) = (banner, true, false, now);
-            if (now < settledUntil)
-                settledUntil = now + Settling;
+            (Current, Active, leaving, shownAt) = (banner, true, false, clock.Now);
+            if (clock.Now < settledUntil)
+                settledUntil = clock.Now + Settling;
             SecondsLeft = 9;
             var seconds = banner.Kind == "request" ? 9 : 10;
             for (var tick = 0; tick <= seconds; tick++)
             {
                 var left = seconds - tick;
                 At(
-                    now + Slide + tick,
+                    clock.Now + Slide + tick,
                     () =>
                     {
                         if (left > 0)
@@ -260,7 +260,7 @@ public sealed class FriendshipBannerComparisonTests : IDisposable
 
         public void Press(int? answer)
         {
-            if (!Active || now < settledUntil)
+            if (!Active || clock.Now < settledUntil)
                 return;
             if (answer is { } result)
                 Reply(result);
@@ -270,7 +270,7 @@ public sealed class FriendshipBannerComparisonTests : IDisposable
 
         public void Brag()
         {
-            if (Active && now >= settledUntil)
+            if (Active && clock.Now >= settledUntil)
                 Hide();
         }
 
@@ -286,13 +286,13 @@ public sealed class FriendshipBannerComparisonTests : IDisposable
             if (leaving)
                 return;
             leaving = true;
-            events.Clear();
+            clock.Clear();
             At(
-                now + Slide,
+                clock.Now + Slide,
                 () =>
                 {
                     (Active, Current) = (false, null);
-                    settledUntil = now + Settling;
+                    settledUntil = clock.Now + Settling;
                     if (waiting.TryDequeue(out var next))
                         Show(next);
                 }
@@ -305,31 +305,11 @@ public sealed class FriendshipBannerComparisonTests : IDisposable
             if (Current != banner || leaving || shift == 0)
                 return;
             shownAt = at;
-            var moved = events.ToList();
-            events.Clear();
-            foreach (var (moment, actions) in moved)
-            foreach (var action in actions)
-                At(moment + shift, action);
+            clock.Shift(shift);
         }
 
-        public void AdvanceTo(double moment)
-        {
-            while (events.Count > 0 && events.Keys[0] <= moment)
-            {
-                var (at, actions) = (events.Keys[0], events.Values[0]);
-                events.RemoveAt(0);
-                now = at;
-                foreach (var action in actions)
-                    action();
-            }
-            now = moment;
-        }
+        public void AdvanceTo(double moment) => clock.AdvanceTo(moment);
 
-        private void At(double moment, Action action)
-        {
-            if (!events.TryGetValue(moment, out var actions))
-                events[moment] = actions = [];
-            actions.Add(action);
-        }
+        private void At(double moment, Action action) => clock.At(moment, action);
     }
 }
