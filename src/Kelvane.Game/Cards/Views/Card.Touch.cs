@@ -145,7 +145,12 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
             LogClick($"OnPointerClick cancelled. isClickable = {Clickable}");
             return;
         }
-        if (!IsThrowTurn || !DragEnabled || !Table.Hand.ContainsCard(this) || !MayThrow())
+        // Neither press is taken by a card still sliding into its slot, so what was noted at its last press can be out of
+        // date: a card of the hand that is now offered for a gin is kept for the gin button all the same.
+        var isGinCard = ReferenceEquals(gameModel.cardForGin, this);
+        if (isGinCard)
+            LogClick("OnPointerClick cancelled: the card makes a gin.");
+        if (!IsThrowTurn || !DragEnabled || !Table.Hand.ContainsCard(this) || isGinCard || !MayThrow())
             return;
         StopMoving();
         BeginDrag();
