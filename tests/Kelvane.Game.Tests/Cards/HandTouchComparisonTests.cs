@@ -67,14 +67,22 @@ public sealed class HandTouchComparisonTests : IDisposable
     /// <summary>Pixels either side of a border that the reading leaves to the code: the held card's lift toward the eye moves it a little.</summary>
     private const float Band = 12f;
 
-    public static TheoryData<int> Seeds() => [.. Enumerable.Range(1, SeedCount)];
+    /// <summary>Beside the first few, seeds that once led the hand astray: a double click on cards on their way to a slot.</summary>
+    public static TheoryData<int> Seeds() => [.. Enumerable.Range(1, SeedCount).Union([112])];
 
     [Theory]
     [MemberData(nameof(Seeds))]
     public void The_hand_answers_random_pointer_sequences_as_the_rules_read(int seed)
     {
-        random = new Random(seed);
-        trail.Add($"seed {seed}");
+        (random, this.seed) = (new Random(seed), seed);
+        autoSort = seed % 2 == 0;
+        trail.Add($"seed {seed}{(autoSort ? ", sorting itself" : "")}");
+        rig.Get<SettingsModel>().AutoSortOn = autoSort;
+        if (Environment.GetEnvironmentVariable("HAND_DEBUG") is not null)
+        {
+            Game.shouldLogClicks = true;
+            rig.Get<ILoggingSystem>().LogListener += line => trail.Add("LOG " + line);
+        }
         Deal();
         CheckLayout();
         for (var step = 0; step < StepsPerSeed; step++)
@@ -123,6 +131,19 @@ public sealed class HandTouchComparisonTests : IDisposable
 
     private PlainFan fan = null!;
     private Random random = new(0);
+
+    // A drawn card let go sorts the hand with automatic sorting: the hand takes no presses from then until a little
+    // after the sort.
+    private bool autoSort;
+    private int seed;
+    private bool didPick;
+    private double? sortAt;
+    private double lockedUntil = double.NegativeInfinity;
+    private double sortAtStart = double.NegativeInfinity;
+
+    private const double SortDelay = 0.4;
+    private const double SortLock = 0.2;
+    private const double Frame = TestStage.FrameSeconds;
     private int drawn;
     private int rivalThrows;
     private float threshold;
@@ -274,6 +295,9 @@ public sealed class HandTouchComparisonTests : IDisposable
             CancelHeld();
         }
         at = Settle(at);
+        // The buttons beside the fan, such as the knock and the sort buttons, are the table's.
+        if (Input.IsOverInterface(at))
+            return;
         trail.Add($"press {Format(at)}");
         var before = Snapshot(at);
         Send(new InputEvent.Pressed(at));
@@ -298,6 +322,8 @@ public sealed class HandTouchComparisonTests : IDisposable
         if (isDown)
             Release();
         at = Settle(at);
+        if (Input.IsOverInterface(at))
+            return;
         trail.Add($"click {Format(at)}");
         var before = Snapshot(at);
         Send(new InputEvent.Pressed(at), new InputEvent.Released(at));
@@ -371,6 +397,7 @@ public sealed class HandTouchComparisonTests : IDisposable
 
     private Before Snapshot(Vector2 at)
     {
+        CatchUpSort();
         var state = Game.GameState;
         var throwTurn = state == FsmState.MY_TURN_THROW;
         var hand = Hand.Node;
@@ -451,6 +478,12 @@ public sealed class HandTouchComparisonTests : IDisposable
                 before.Pressed?.RawIndex == before.Hit || !fan.Cards.Contains(before.Pressed?.RawIndex),
                 $"a press at {Format(before.Pointer)} met {before.Pressed?.RawIndex}, not {before.Hit}"
             );
+        // While the hand sorts itself after a draw its cards take no presses.
+        if (now > sortAtStart + 2 * Frame && now < lockedUntil - 2 * Frame)
+            Check(
+                before.Pressed is null || !fan.Cards.Contains(before.Pressed.RawIndex),
+                $"a press met {before.Pressed?.RawIndex} while the hand sorted itself"
+            );
         if (fan.Held is not null)
             return;
         var selected = Game.selectedCard;
@@ -484,6 +517,7 @@ public sealed class HandTouchComparisonTests : IDisposable
             drawn++;
         fan.Draw(selected.RawIndex, now);
         lastTouch[selected.RawIndex] = (false, now, false);
+        didPick = true;
     }
 
     private void AfterDrag(Before before)
@@ -511,6 +545,7 @@ public sealed class HandTouchComparisonTests : IDisposable
             trail.Add($"throw {held}");
             fan.Throw();
             expectedThrows.Add(held);
+            didPick = false;
             Recognise();
             return;
         }
@@ -521,7 +556,14 @@ public sealed class HandTouchComparisonTests : IDisposable
         }
         var at = fan.HeldAt ?? (before.HeldCard is null ? before.PressedInFan : before.HeldCardInFan);
         fan.Drop(at, throwTurn);
-        Recognise();
+        if (autoSort && didPick)
+        {
+            didPick = false;
+            (sortAt, sortAtStart, lockedUntil) = (now + SortDelay, now, now + SortDelay + SortLock);
+            trail.Add("the hand sorts itself soon");
+        }
+        else
+            Recognise();
     }
 
     private void AfterClick(Before before)
@@ -539,8 +581,8 @@ public sealed class HandTouchComparisonTests : IDisposable
             : (InHand: true, At: double.NegativeInfinity, Gin: false);
         if (before.PressedTakes)
             touch = (true, now, ReferenceEquals(before.GinCard, before.Pressed));
-        // The gin card is played with the gin button, whenever the touch that would throw it began in the hand.
-        var ginBlocked = ReferenceEquals(before.GinCard, before.Pressed) && touch.InHand;
+        // The gin card is played with the gin button: a double click never throws the card of the hand offered for it.
+        var ginBlocked = ReferenceEquals(before.GinCard, before.Pressed);
         if (ginBlocked || !(touch.InHand || now - touch.At > PlainFan.MinHoldBeforeThrow))
             return;
         trail.Add($"double click throws {raw}");
@@ -548,6 +590,7 @@ public sealed class HandTouchComparisonTests : IDisposable
         Recognise();
         fan.Throw();
         expectedThrows.Add(raw);
+        didPick = false;
         Recognise();
     }
 
@@ -581,8 +624,32 @@ public sealed class HandTouchComparisonTests : IDisposable
         lastChangeAt = now;
     }
 
+    /// <summary>
+    /// The sort comes in the first frame after its delay: a frame either side of that the reading takes the hand as it
+    /// finds it, sorted or not yet.
+    /// </summary>
+    private void CatchUpSort()
+    {
+        if (sortAt is not { } due || now < due - 2 * Frame)
+            return;
+        var before = fan.Cards.ToArray();
+        Recognise();
+        melds.AutoSort();
+        var sorted = melds.Cards.Select(card => card?.Raw).ToArray();
+        var shown = Hand.cards.Select(card => card?.RawIndex).ToArray();
+        if (now < due + 2 * Frame && shown.SequenceEqual(before) && !shown.SequenceEqual(sorted))
+        {
+            Recognise();
+            return;
+        }
+        Array.Copy(sorted, fan.Cards, PlainFan.Slots);
+        sortAt = null;
+        trail.Add("the hand sorted itself");
+    }
+
     private void Compare()
     {
+        CatchUpSort();
         var slots = Hand.cards.Select(card => card?.RawIndex).ToArray();
         Check(slots.SequenceEqual(fan.Cards), $"slots {Slots(slots)}, not {Slots(fan.Cards)}");
         Check(Game.selectedCard?.RawIndex == fan.Held, $"holding {Game.selectedCard?.RawIndex}, not {fan.Held}");
@@ -596,6 +663,7 @@ public sealed class HandTouchComparisonTests : IDisposable
     /// <summary>With nothing moving, every card lies in its slot as it should look, and takes presses.</summary>
     private void CheckAtRest()
     {
+        Compare();
         var throwTurn = Game.GameState == FsmState.MY_TURN_THROW;
         var turn = Maths.DeltaAngle(fan.FanTurn(throwTurn), Hand.Node.Parent!.LocalEuler.Z);
         Check(
@@ -746,7 +814,7 @@ public sealed class HandTouchComparisonTests : IDisposable
     private void Check(bool holds, string what)
     {
         if (!holds)
-            throw new Xunit.Sdk.XunitException($"{what}\nafter: {string.Join(" | ", trail.TakeLast(30))}");
+            throw new Xunit.Sdk.XunitException($"{what}\nseed {seed}, after: {string.Join(" | ", trail.TakeLast(30))}");
     }
 
     private static string Slots(IEnumerable<int?> slots) =>

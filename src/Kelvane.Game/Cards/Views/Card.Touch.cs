@@ -76,6 +76,8 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
             LogClick("PointerDown: mouseDownExecuted is true.");
             return;
         }
+        // A press that the card does not take notes nothing: what was noted at an earlier one is out of date.
+        wasGinCardWhenPressed = false;
         if (!isClickable)
             return;
 
@@ -145,8 +147,8 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
             LogClick($"OnPointerClick cancelled. isClickable = {Clickable}");
             return;
         }
-        // Neither press is taken by a card still sliding into its slot, so what was noted at its last press can be out of
-        // date: a card of the hand that is now offered for a gin is kept for the gin button all the same.
+        // A card still sliding into its slot takes neither press, and so notes nothing at them: the card of the hand that is
+        // now offered for a gin is kept for the gin button, whatever it was at an earlier press.
         var isGinCard = ReferenceEquals(gameModel.cardForGin, this);
         if (isGinCard)
             LogClick("OnPointerClick cancelled: the card makes a gin.");
