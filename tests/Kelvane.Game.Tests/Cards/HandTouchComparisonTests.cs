@@ -19,6 +19,9 @@ public sealed class HandTouchComparisonTests : IDisposable
     private const long Rival = 55;
     private static readonly string MeOnTheWire = Me.ToString(CultureInfo.InvariantCulture);
     private static readonly int[] Dealt = [1, 2, 3, 14, 15, 16, 27, 28, 40, 41];
+
+    /// <summary>The same hand with a joker for the two of clubs, so that what the joker stands for follows the fan.</summary>
+    private static readonly int[] DealtWithJoker = [1, 2, 3, 14, 15, 16, 27, 28, 40, CardModel.FirstJoker];
     private const int Upcard = 37;
 
     private readonly GameRig rig = new();
@@ -55,6 +58,8 @@ public sealed class HandTouchComparisonTests : IDisposable
     /// <summary>The cards that neither the hand nor the pile holds, for the server to deal from.</summary>
     private static readonly int[] Spare = [.. Enumerable.Range(1, 52).Except(Dealt).Except([Upcard])];
 
+    private int[] dealt = Dealt;
+
     private static readonly int SeedCount = int.TryParse(
         Environment.GetEnvironmentVariable("HAND_TOUCH_SEEDS"),
         out var n
@@ -67,7 +72,10 @@ public sealed class HandTouchComparisonTests : IDisposable
     /// <summary>Pixels either side of a border that the reading leaves to the code: the held card's lift toward the eye moves it a little.</summary>
     private const float Band = 12f;
 
-    /// <summary>Beside the first few, seeds that once led the hand astray: a double click on cards on their way to a slot.</summary>
+    /// <summary>
+    /// Beside the first few, a seed that once led the hand astray: a double click on a card on its way to a slot, and a
+    /// throw while a drawn card was still on its way in, which then lay behind its left neighbour.
+    /// </summary>
     public static TheoryData<int> Seeds() => [.. Enumerable.Range(1, SeedCount).Union([112])];
 
     [Theory]
@@ -76,13 +84,10 @@ public sealed class HandTouchComparisonTests : IDisposable
     {
         (random, this.seed) = (new Random(seed), seed);
         autoSort = seed % 2 == 0;
+        if (seed % 3 == 0)
+            dealt = DealtWithJoker;
         trail.Add($"seed {seed}{(autoSort ? ", sorting itself" : "")}");
         rig.Get<SettingsModel>().AutoSortOn = autoSort;
-        if (Environment.GetEnvironmentVariable("HAND_DEBUG") is not null)
-        {
-            Game.shouldLogClicks = true;
-            rig.Get<ILoggingSystem>().LogListener += line => trail.Add("LOG " + line);
-        }
         Deal();
         CheckLayout();
         for (var step = 0; step < StepsPerSeed; step++)
@@ -129,6 +134,33 @@ public sealed class HandTouchComparisonTests : IDisposable
         Assert.Equal(FsmState.MY_TURN_THROW, Game.GameState);
     }
 
+    /// <summary>
+    /// A card drawn and let go at once is still on its way into its slot when a double click throws another card: it
+    /// comes to its slot at the slot's depth, in front of its left neighbour, where it had come to lie behind.
+    /// </summary>
+    [Fact]
+    public void A_card_still_on_its_way_in_when_the_fan_closes_up_lies_in_front_of_its_left_neighbour()
+    {
+        Deal();
+        player.Click(Stock.Node.ScreenPosition);
+        var drawn = Assert.IsType<Card>(Hand.GetCardFromRawIndex(stock[0]));
+        var slot = Hand.FindIndex(drawn);
+        Assert.True(MathF.Abs(drawn.Node.LocalPosition.Z) > 1f);
+        var thrown = Hand.cards[2]!;
+        var at = thrown.Node.ScreenPosition - new Vector2(30f, 0f);
+        Assert.Same(thrown, Input.HitTest(at)?.GetInParents<Card>());
+        player.Click(at);
+        player.Click(at);
+        Wait(1);
+
+        Assert.Contains(rig.Network.Sent.OfType<PlayRequest>(), play => play.cardId == thrown.RawIndex);
+        Assert.Same(drawn, Hand.cards[slot - 1]);
+        Assert.All(
+            Hand.cards.Index().Where(each => each.Item is not null),
+            each => Assert.Equal(each.Index * Hand.SlotDepth, each.Item!.Node.LocalPosition.Z, 1e-4f)
+        );
+    }
+
     private PlainFan fan = null!;
     private Random random = new(0);
 
@@ -140,6 +172,14 @@ public sealed class HandTouchComparisonTests : IDisposable
     private double? sortAt;
     private double lockedUntil = double.NegativeInfinity;
     private double sortAtStart = double.NegativeInfinity;
+
+    // A card let go settles with the others in a quarter of a second; after a throw the fan closes up along its arc in
+    // half a second. By then, unless something else has begun, every card is at rest.
+    private double? restBy;
+    private string restAfter = "";
+    private double lastDropAt = double.NegativeInfinity;
+    private const double SettleSeconds = 0.25;
+    private const double CloseUpSeconds = 0.5;
 
     private const double SortDelay = 0.4;
     private const double SortLock = 0.2;
@@ -478,6 +518,7 @@ public sealed class HandTouchComparisonTests : IDisposable
                 before.Pressed?.RawIndex == before.Hit || !fan.Cards.Contains(before.Pressed?.RawIndex),
                 $"a press at {Format(before.Pointer)} met {before.Pressed?.RawIndex}, not {before.Hit}"
             );
+        restBy = null;
         // While the hand sorts itself after a draw its cards take no presses.
         if (now > sortAtStart + 2 * Frame && now < lockedUntil - 2 * Frame)
             Check(
@@ -547,6 +588,7 @@ public sealed class HandTouchComparisonTests : IDisposable
             expectedThrows.Add(held);
             didPick = false;
             Recognise();
+            (restBy, restAfter) = (now + CloseUpSeconds + 3 * Frame, "a throw");
             return;
         }
         if (!cancelled && throwTurn && !inArea)
@@ -556,8 +598,11 @@ public sealed class HandTouchComparisonTests : IDisposable
         }
         var at = fan.HeldAt ?? (before.HeldCard is null ? before.PressedInFan : before.HeldCardInFan);
         fan.Drop(at, throwTurn);
+        lastDropAt = now;
+        (restBy, restAfter) = (now + SettleSeconds + 3 * Frame, "a drop");
         if (autoSort && didPick)
         {
+            restBy = null;
             didPick = false;
             (sortAt, sortAtStart, lockedUntil) = (now + SortDelay, now, now + SortDelay + SortLock);
             trail.Add("the hand sorts itself soon");
@@ -592,6 +637,7 @@ public sealed class HandTouchComparisonTests : IDisposable
         expectedThrows.Add(raw);
         didPick = false;
         Recognise();
+        (restBy, restAfter) = (now + CloseUpSeconds + 3 * Frame, "a double click's throw");
     }
 
     /// <summary>The server answers a discard, the rival plays, and the turn comes back.</summary>
@@ -599,6 +645,7 @@ public sealed class HandTouchComparisonTests : IDisposable
     {
         if (Game.GameState != FsmState.WAITING_PLAY_RESPONSE || isDown)
             return;
+        restBy = null;
         var play = rig.Network.Sent.OfType<PlayRequest>().Last();
         trail.Add($"server takes {play.cardId}");
         Receive(
@@ -658,44 +705,78 @@ public sealed class HandTouchComparisonTests : IDisposable
             plays.SequenceEqual(expectedThrows),
             $"sent {string.Join(",", plays)}, not {string.Join(",", expectedThrows)}"
         );
+        if (restBy is { } due && now >= due && fan.Held is null && sortAt is null)
+        {
+            restBy = null;
+            CheckPoses($"{SettleSeconds:0.00}s after {restAfter}");
+        }
+        if (fan.Held is not null && now - lastDropAt > SettleSeconds + 3 * Frame)
+            CheckOnTheArc();
+    }
+
+    /// <summary>
+    /// While a card is held the others of the fan ride its circle to their slots, at their slots' depth. A card still on
+    /// its way in from the table, which stands at another depth, comes straight.
+    /// </summary>
+    private void CheckOnTheArc()
+    {
+        var radius = MathF.Abs(fan.CenterY);
+        foreach (var (slot, card) in Hand.cards.Index())
+        {
+            var at = card?.Node.LocalPosition ?? default;
+            if (card is null || MathF.Abs(at.Z - slot * -0.001f) > 1e-4f)
+                continue;
+            var onCircle = MathF.Sqrt(radius * radius - at.X * at.X) - radius;
+            Check(
+                MathF.Abs(at.Y - onCircle) < 0.003f,
+                $"{card.RawIndex} in slot {slot} lies off the fan at {at} while a card is held"
+            );
+        }
     }
 
     /// <summary>With nothing moving, every card lies in its slot as it should look, and takes presses.</summary>
     private void CheckAtRest()
     {
         Compare();
+        CheckPoses("at rest");
+        CheckColours();
+    }
+
+    private void CheckPoses(string when)
+    {
         var throwTurn = Game.GameState == FsmState.MY_TURN_THROW;
         var turn = Maths.DeltaAngle(fan.FanTurn(throwTurn), Hand.Node.Parent!.LocalEuler.Z);
         Check(
             MathF.Abs(turn) < 0.05f,
-            $"the fan is turned {Hand.Node.Parent!.LocalEuler.Z}, not {fan.FanTurn(throwTurn)}"
+            $"the fan {when} is turned {Hand.Node.Parent!.LocalEuler.Z}, not {fan.FanTurn(throwTurn)}"
         );
         for (var slot = 0; slot < PlainFan.Slots; slot++)
         {
             if (Hand.cards[slot] is not { } card)
                 continue;
             var rest = fan.Position[slot] with { Z = slot * -0.001f };
+            // Each card lies a thousandth in front of its left neighbour, so that the fan overlaps as it should.
             Check(
-                Vector3.Distance(card.Node.LocalPosition, rest) < 0.01f,
-                $"{card.RawIndex} in slot {slot} at rest lies at {card.Node.LocalPosition}, not {rest}"
+                Vector3.Distance(card.Node.LocalPosition, rest) < 0.01f
+                    && MathF.Abs(card.Node.LocalPosition.Z - rest.Z) < 1e-4f,
+                $"{card.RawIndex} in slot {slot} {when} lies at {card.Node.LocalPosition}, not {rest}"
             );
             var lean = card.Node.LocalEuler;
             Check(
                 MathF.Abs(Maths.DeltaAngle(lean.Z, fan.Angle[slot])) < 0.1f
                     && MathF.Abs(Maths.DeltaAngle(lean.Y, -1f)) < 0.1f,
-                $"{card.RawIndex} in slot {slot} leans {lean}, not {fan.Angle[slot]}"
+                $"{card.RawIndex} in slot {slot} {when} leans {lean}, not {fan.Angle[slot]}"
             );
             Check(
                 MathF.Abs(card.Node.LocalScale.X - Card.DEFAULT_SCALE) < 0.01f,
-                $"{card.RawIndex} at rest has scale {card.Node.LocalScale.X}"
+                $"{card.RawIndex} {when} has scale {card.Node.LocalScale.X}"
             );
             if (Game.GameState is FsmState.MY_TURN_PICK or FsmState.MY_TURN_THROW or FsmState.OPPONENT_TURN)
                 Check(
                     card.InstanceClickable && card.Touchable,
-                    $"{card.RawIndex} at rest takes no presses ({card.InstanceClickable}, {card.Touchable})"
+                    $"{card.RawIndex} {when} takes no presses ({card.InstanceClickable}, {card.Touchable})"
                 );
         }
-        CheckColours();
     }
 
     /// <summary>The colours follow the melds as they stand side by side; a card is greyed only when offered for a knock.</summary>
@@ -746,7 +827,6 @@ public sealed class HandTouchComparisonTests : IDisposable
     private void CheckLayout()
     {
         fan = new PlainFan(Hand.fanCenter.LocalPosition.Y, 1280f / 800f / 1.6f);
-        fan.Deal(Dealt.Select(raw => raw).Where(raw => Hand.ContainsCard(Hand.GetCardFromRawIndex(raw))));
         Array.Copy(Hand.cards.Select(card => card?.RawIndex).ToArray(), fan.Cards, PlainFan.Slots);
         threshold = Hand.Threshold;
         for (var slot = 0; slot < PlainFan.Slots; slot++)
@@ -827,7 +907,7 @@ public sealed class HandTouchComparisonTests : IDisposable
         Receive(
             4000,
             $$"""
-            "gameId":9,"roundId":1,"tableId":4,"userHand":[{{string.Join(",", Dealt)}}],
+            "gameId":9,"roundId":1,"tableId":4,"userHand":[{{string.Join(",", dealt)}}],
             "desktop":{"stackCount":31,"discardedCards":[{{Upcard}}]}
             """
         );

@@ -142,7 +142,8 @@ public sealed partial class Hand : View
                 if (IsInFan(card))
                     card.Sort(position[slot], Radius, duration);
                 else
-                    card.Move(position[slot], SettleDuration);
+                    // Still on its way in, it comes straight to its slot, at the slot's depth like the others.
+                    card.Move(position[slot] with { Z = slot * SlotDepth }, SettleDuration);
                 card.Rotate(rotation[slot]);
             }
         );
