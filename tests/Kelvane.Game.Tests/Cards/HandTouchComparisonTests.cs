@@ -220,8 +220,8 @@ public sealed class HandTouchComparisonTests : IDisposable
         melds.FullUpdate();
     }
 
-    /// <summary>Of each card, where and when its last press that it took began, and whether it was then the gin card.</summary>
-    private readonly Dictionary<int, (bool InHand, double At, bool Gin)> lastTouch = [];
+    /// <summary>Of each card, whether its last press that it took began in the hand, and when.</summary>
+    private readonly Dictionary<int, (bool InHand, double At)> lastTouch = [];
 
     private void TakeStep()
     {
@@ -249,6 +249,9 @@ public sealed class HandTouchComparisonTests : IDisposable
                 if (random.Next(3) > 0)
                     Wait(random.Next(2) == 0 ? 0.05 : 0.2);
                 Click(at);
+                break;
+            case < 80:
+                PressSortButton(runs: random.Next(2) == 0);
                 break;
             case < 90:
                 Wait(
@@ -538,7 +541,7 @@ public sealed class HandTouchComparisonTests : IDisposable
             }
             Check(click || ReferenceEquals(selected, card), $"a press on {card.RawIndex} lifted {selected?.RawIndex}");
             fan.Lift(card.RawIndex, now, ReferenceEquals(before.GinCard, card));
-            lastTouch[card.RawIndex] = (true, now, ReferenceEquals(before.GinCard, card));
+            lastTouch[card.RawIndex] = (true, now);
             Recognise();
             return;
         }
@@ -557,7 +560,7 @@ public sealed class HandTouchComparisonTests : IDisposable
         if (fromStock)
             drawn++;
         fan.Draw(selected.RawIndex, now);
-        lastTouch[selected.RawIndex] = (false, now, false);
+        lastTouch[selected.RawIndex] = (false, now);
         didPick = true;
     }
 
@@ -621,11 +624,10 @@ public sealed class HandTouchComparisonTests : IDisposable
         if (!before.PressedDrags || before.Pressed?.RawIndex is not { } raw || !fan.Cards.Contains(raw))
             return;
         // A press that the moving card did not take began no touch: the card's last one decides.
-        var touch = lastTouch.TryGetValue(raw, out var last)
-            ? last
-            : (InHand: true, At: double.NegativeInfinity, Gin: false);
-        if (before.PressedTakes)
-            touch = (true, now, ReferenceEquals(before.GinCard, before.Pressed));
+        var touch =
+            before.PressedTakes ? (InHand: true, At: now)
+            : lastTouch.TryGetValue(raw, out var last) ? last
+            : (InHand: true, At: double.NegativeInfinity);
         // The gin card is played with the gin button: a double click never throws the card of the hand offered for it.
         var ginBlocked = ReferenceEquals(before.GinCard, before.Pressed);
         if (ginBlocked || !(touch.InHand || now - touch.At > PlainFan.MinHoldBeforeThrow))
@@ -638,6 +640,31 @@ public sealed class HandTouchComparisonTests : IDisposable
         didPick = false;
         Recognise();
         (restBy, restAfter) = (now + CloseUpSeconds + 3 * Frame, "a double click's throw");
+    }
+
+    /// <summary>RUNS or GROUPS: the hand sorts itself by the button's rule, recolours, and slides along its arc in half a second.</summary>
+    private void PressSortButton(bool runs)
+    {
+        if (isDown)
+            Release();
+        var panel = Scenes.FindComponents<DeadwoodPanel>().Single();
+        var button = runs ? panel.RunSortButton : panel.GroupSortButton;
+        var at = button.Node.ScreenRect.Center;
+        if (!button.Node.ActiveInHierarchy || !ReferenceEquals(Input.HitTest(at)?.GetInParents<Button>(), button))
+            return;
+        var takes = button.IsInteractable;
+        trail.Add($"{(runs ? "runs" : "groups")}{(takes ? "" : " (off)")}");
+        Send(new InputEvent.Pressed(at), new InputEvent.Released(at));
+        pointer = at;
+        lastChangeAt = now;
+        if (!takes)
+            return;
+        CatchUpSort();
+        Recognise();
+        melds.Button(runs ? PlainMeld.Run : PlainMeld.Group, limited: false);
+        for (var slot = 0; slot < PlainFan.Slots; slot++)
+            fan.Cards[slot] = melds.Cards[slot]?.Raw;
+        (restBy, restAfter) = (now + CloseUpSeconds + 3 * Frame, "a sort");
     }
 
     /// <summary>The server answers a discard, the rival plays, and the turn comes back.</summary>
