@@ -161,6 +161,42 @@ public sealed class HandTouchComparisonTests : IDisposable
         );
     }
 
+    /// <summary>
+    /// The rival's knock card brightens from grey to white in step with its flight, both shaped by the knock's curve, where
+    /// its colour ran on a curve of its own and was white before it had landed.
+    /// </summary>
+    [Fact]
+    public void The_rivals_knock_card_brightens_in_step_with_its_flight()
+    {
+        Deal();
+        var card = Hand.cards[0]!;
+        var path = Scenes.FindComponents<GameScreenView>().Single().opponentKnockPath;
+        card.KnockForOpponent(null);
+        var frames = 0;
+        for (; frames < 2 * Card.KNOCK_DURATION / Frame; frames++)
+        {
+            Wait(Frame);
+            if (!ReferenceEquals(card.Node.Parent, Hand.Node))
+                break;
+            // How far along the flight the card is, and how far along its colour.
+            var along = Enumerable
+                .Range(0, 1001)
+                .Select(i => i / 1000f)
+                .MinBy(t => Vector3.Distance(path.GetPoint(t), card.Node.Position));
+            Assert.Equal(TintAt(along).R, card.TrellCard.Tint.R, 0.02f);
+        }
+        // It landed on the pile at the end of its flight, and was watched all the way.
+        Assert.InRange(frames * Frame, Card.KNOCK_DURATION - 2 * Frame, Card.KNOCK_DURATION + 2 * Frame);
+
+        // The grey, darker grey and white of the knock colour, as a curve through the three.
+        static Color TintAt(float t) =>
+            Color.Lerp(
+                Color.Lerp(Card.CardColor.gray, Card.CardColor.darkGray, t),
+                Color.Lerp(Card.CardColor.darkGray, Color.White, t),
+                t
+            );
+    }
+
     private PlainFan fan = null!;
     private Random random = new(0);
 

@@ -161,7 +161,15 @@ public sealed partial class Card
         StartRoutine(FlashLens());
         if (isGin)
             this.After(FlameDelay, flameTrail.Play);
-        Knock(Table.playerKnockPath, Node.Position, Node.Rotation, new(-50f, 45f, 10f), isGin ? GinSpin : 0f, callback);
+        Knock(
+            Table.playerKnockPath,
+            Node.Position,
+            Node.Rotation,
+            new(-50f, 45f, 10f),
+            isGin ? GinSpin : 0f,
+            colorCurve,
+            callback
+        );
     }
 
     public void KnockForOpponent(Action? callback) =>
@@ -171,6 +179,8 @@ public sealed partial class Card
             Maths.FromEuler(new(-60f, 0f, -90f)),
             new(0f, 20f, 75f),
             0f,
+            // The rival's card brightens as it flies, on the flight's own curve.
+            knockCurve,
             callback
         );
 
@@ -210,6 +220,7 @@ public sealed partial class Card
         Quaternion startRotation,
         Vector3 midAngles,
         float spin,
+        Curve tintCurve,
         Action? callback
     )
     {
@@ -220,7 +231,7 @@ public sealed partial class Card
         );
         path.Connect(start, pile.TopCardPosition);
         this.After(CloseUpDelay, MoveCameraForKnock);
-        StartRoutine(ViewUtil.BaseCoroutine(Brighten, KNOCK_DURATION, colorCurve));
+        StartRoutine(ViewUtil.BaseCoroutine(Brighten, KNOCK_DURATION, tintCurve));
         StartRoutine(ViewUtil.BaseCoroutine(Fly, KNOCK_DURATION, knockCurve, Land));
 
         void Brighten(float t) =>
