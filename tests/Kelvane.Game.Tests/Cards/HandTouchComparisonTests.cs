@@ -163,7 +163,7 @@ public sealed class HandTouchComparisonTests : IDisposable
 
     /// <summary>
     /// The rival's knock card brightens from grey to white in step with its flight, both shaped by the knock's curve, where
-    /// its colour ran on a curve of its own and was white before it had landed.
+    /// its colour ran on a curve of its own, well ahead of the card in the middle of its flight.
     /// </summary>
     [Fact]
     public void The_rivals_knock_card_brightens_in_step_with_its_flight()
