@@ -109,10 +109,15 @@ public partial class Batcher<TJob>
     {
         if (retry == BatchRetryType.CountedRetry)
         {
+            // Job by job, so that a listener hears of each drop in the batch's order, whatever its cause.
             var limit = MaxRetries;
-            Enqueue(batch.Where(job => job.Retries < limit).Select(job => job with { Retries = job.Retries + 1 }));
-            foreach (var spent in batch.Where(job => job.Retries >= limit))
-                ReportDropped(spent.Job, JobDroppedCause.MaxRetriesReached);
+            foreach (var job in batch)
+            {
+                if (job.Retries < limit)
+                    Enqueue([job with { Retries = job.Retries + 1 }]);
+                else
+                    ReportDropped(job.Job, JobDroppedCause.MaxRetriesReached);
+            }
         }
         else if (retry != BatchRetryType.None && !disposed)
         {
