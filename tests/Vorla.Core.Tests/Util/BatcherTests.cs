@@ -112,6 +112,25 @@ public sealed class BatcherTests : IDisposable
     }
 
     [Fact]
+    public void A_listener_that_throws_at_a_drop_costs_no_retried_job()
+    {
+        var batcher = Make(new(maxBatchSize: 1, maxRetries: 1));
+        batcher.OnJobDropped += (_, drop) => throw new InvalidOperationException($"{drop.Job}");
+        batcher.Add(1);
+        batcher.SendBatchImmediately();
+        running.Dequeue()(BatchRetryType.CountedRetry);
+        batcher.MaxBatchSize = 2;
+        batcher.Add(2);
+        batcher.SendBatchImmediately();
+
+        // Job 1 is out of retries, and its report throws; job 2 is queued all the same.
+        Assert.Throws<InvalidOperationException>(() => running.Dequeue()(BatchRetryType.CountedRetry));
+        Assert.Equal(["1 MaxRetriesReached"], dropped);
+        batcher.SendBatchImmediately();
+        Assert.Equal(["1", "12", "2"], sent);
+    }
+
+    [Fact]
     public void A_runner_that_answers_twice_is_heard_once()
     {
         var batcher = Make(new(maxBatchSize: 1, maxConcurrentBatches: 1));

@@ -109,15 +109,20 @@ public partial class Batcher<TJob>
     {
         if (retry == BatchRetryType.CountedRetry)
         {
-            // Job by job, so that a listener hears of each drop in the batch's order, whatever its cause.
+            // Every job is queued before any listener hears of a drop, so that one that throws costs no jobs; the
+            // drops are told in the batch's order, a job out of retries in its place among the jobs that the
+            // retried ones pushed out of the queue.
             var limit = MaxRetries;
+            List<(TJob Job, JobDroppedCause Cause)> drops = [];
             foreach (var job in batch)
             {
                 if (job.Retries < limit)
-                    Enqueue([job with { Retries = job.Retries + 1 }]);
+                    drops.AddRange(Append([job with { Retries = job.Retries + 1 }]));
                 else
-                    ReportDropped(job.Job, JobDroppedCause.MaxRetriesReached);
+                    drops.Add((job.Job, JobDroppedCause.MaxRetriesReached));
             }
+            foreach (var (job, cause) in drops)
+                ReportDropped(job, cause);
         }
         else if (retry != BatchRetryType.None && !disposed)
         {

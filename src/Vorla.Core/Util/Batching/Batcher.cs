@@ -148,7 +148,14 @@ public partial class Batcher<TJob> : IDisposable
     /// <summary>Appends jobs, making room for each by dropping the oldest.</summary>
     private void Enqueue(IEnumerable<QueuedJob> jobs)
     {
-        List<QueuedJob> overflow = [];
+        foreach (var (job, cause) in Append(jobs))
+            ReportDropped(job, cause);
+    }
+
+    /// <summary>Appends jobs and returns the drops that made room for them, still to be told.</summary>
+    private List<(TJob Job, JobDroppedCause Cause)> Append(IEnumerable<QueuedJob> jobs)
+    {
+        List<(TJob, JobDroppedCause)> overflow = [];
         lock (gate)
         {
             foreach (var job in jobs)
@@ -157,11 +164,10 @@ public partial class Batcher<TJob> : IDisposable
                     startTimeForNextBatch = TimeUtil.CurrentDateTime();
                 queuedJobs.Enqueue(job);
                 while (queuedJobs.Count > settings.MaxQueuedJobs && queuedJobs.TryDequeue(out var oldest))
-                    overflow.Add(oldest);
+                    overflow.Add((oldest.Job, JobDroppedCause.QueueSizeExceeded));
             }
         }
-        foreach (var dropped in overflow)
-            ReportDropped(dropped.Job, JobDroppedCause.QueueSizeExceeded);
+        return overflow;
     }
 
     private void ReportDropped(TJob job, JobDroppedCause cause, string? reason = null) =>
