@@ -217,4 +217,66 @@ public sealed class TimerComparisonTests : IDisposable
             threaded.Dispose();
         }
     }
+
+    [Fact]
+    public void Seeded_runs_of_the_heartbeat_keep_to_the_rules()
+    {
+        for (var seed = 0; seed < 300; seed++)
+        {
+            var random = new Random(seed);
+            var period = TimeSpan.FromMilliseconds(random.Next(1, 4) * 100);
+            using var dispatcher = new ManualThreadDispatcher(invokeOnThisThread: false);
+            var start = Now;
+            var beat = new TimerHeartBeat(dispatcher, period);
+            var beats = 0;
+            void Count() => beats++;
+            var (plainBeats, posted, delivered, subscribed, disposed) = (0, 1, 0, false, false);
+            List<string> steps = [];
+            for (var step = 0; step < 30; step++)
+            {
+                var input = random.Next(8) switch
+                {
+                    < 3 => $"advance {random.Next(0, 5) * 50}",
+                    3 or 4 => "process",
+                    5 => subscribed ? "unsubscribe" : "subscribe",
+                    6 => step > 20 ? "dispose" : "process",
+                    _ => "advance 1000",
+                };
+                steps.Add(input);
+                var words = input.Split(' ');
+                switch (words[0])
+                {
+                    case "advance":
+                        stage.Clock.Advance(TimeSpan.FromMilliseconds(int.Parse(words[1])));
+                        // A tick at once, then one each period; a disposed heartbeat posts no more.
+                        if (!disposed)
+                            posted = 1 + (int)((Now - start).Ticks / period.Ticks);
+                        break;
+                    case "process":
+                        dispatcher.ProcessQueue();
+                        if (!disposed && subscribed)
+                            plainBeats += posted - delivered;
+                        delivered = posted;
+                        break;
+                    case "subscribe":
+                        beat.HeartBeat += Count;
+                        subscribed = true;
+                        break;
+                    case "unsubscribe":
+                        beat.HeartBeat -= Count;
+                        subscribed = false;
+                        break;
+                    case "dispose":
+                        beat.Dispose();
+                        disposed = true;
+                        break;
+                }
+                Assert.True(
+                    plainBeats == beats,
+                    $"seed {seed}, period {period}: {string.Join(" / ", steps)}\nbeats {beats}, plain {plainBeats}"
+                );
+            }
+            beat.Dispose();
+        }
+    }
 }
