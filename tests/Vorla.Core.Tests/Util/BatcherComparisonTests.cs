@@ -32,6 +32,82 @@ public sealed class BatcherComparisonTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1, 50, 5)]
+    [InlineData(2, 100_000, 3)]
+    [InlineData(3, 8, 1)]
+    public async Task Every_job_ends_once_when_threads_add_beat_and_answer_at_once(int seed, int maxQueued, int places)
+    {
+        // Each job must end exactly once: sent with a final answer, or dropped. Retries may send it more than once.
+        var ends = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
+        var attempts = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
+        void End(int job) => ends.AddOrUpdate(job, 1, (_, n) => n + 1);
+        var beat = new ManualHeartBeat();
+        var batcher = new Batcher<int>(
+            beat,
+            (List<int> jobs, Action<BatchRetryType> done) =>
+            {
+                // Uncounted retries have no end, so a batch is given at most one.
+                var tries = attempts.AddOrUpdate(jobs[0], 1, (_, n) => n + 1);
+                var answer = (BatchRetryType)((jobs[0] * 7 + jobs.Count + seed + tries) % (tries > 1 ? 2 : 3));
+                void Answer()
+                {
+                    if (answer == BatchRetryType.None)
+                        jobs.ForEach(End);
+                    done(answer);
+                }
+                if (jobs[0] % 2 == 0)
+                    Answer();
+                else
+                    Task.Run(Answer);
+            },
+            new BatcherSettings(
+                maxQueuedJobs: maxQueued,
+                maxConcurrentBatches: places,
+                maxBatchSize: 4,
+                maxRetries: 2,
+                interval: 0
+            )
+        );
+        batcher.OnJobDropped += (_, drop) => End(drop.Job);
+        batcher.OnBeforeBatch += (_, batch) =>
+        {
+            foreach (var job in batch.Jobs.Where(j => j.Job % 97 == 0))
+                job.IsCanceled = true;
+        };
+
+        const int Jobs = 20_000;
+        var adding = Task.WhenAll(
+            Enumerable
+                .Range(0, 4)
+                .Select(t =>
+                    Task.Run(() =>
+                    {
+                        for (var job = t; job < Jobs; job += 4)
+                        {
+                            if (job % 5 == 0)
+                                batcher.Add([job]);
+                            else
+                                batcher.Add(job);
+                        }
+                    })
+                )
+        );
+        var beating = Task.Run(() =>
+        {
+            while (!adding.IsCompleted)
+                beat.Pump();
+        });
+        await Task.WhenAll(adding, beating);
+        var patience = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (ends.Count < Jobs && DateTime.UtcNow < patience)
+            batcher.SendBatchImmediately();
+
+        Assert.Equal(Jobs, ends.Count);
+        Assert.All(ends, pair => Assert.True(pair.Value == 1, $"job {pair.Key} ended {pair.Value} times"));
+        Assert.Equal(0, batcher.QueuedJobs);
+    }
+
     /// <summary>Runs of steps that once showed a fault, or that sit at a limit.</summary>
     public static TheoryData<string, string> Awkward =>
         new()
