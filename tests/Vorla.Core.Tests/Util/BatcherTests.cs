@@ -131,6 +131,33 @@ public sealed class BatcherTests : IDisposable
     }
 
     [Fact]
+    public void A_runner_that_answers_yes_or_no_retries_counted_or_not_at_all()
+    {
+        var answers = new Queue<bool>([true, true, false]);
+        var batcher = new Batcher<int>(
+            beat,
+            (List<int> jobs, Action<bool> retry) =>
+            {
+                sent.Add(string.Concat(jobs));
+                retry(answers.Dequeue());
+            },
+            new(maxRetries: 1)
+        );
+        batcher.OnJobDropped += (_, drop) => dropped.Add($"{drop.Job} {drop.Cause}");
+        batcher.Add([1, 2]);
+        for (var i = 0; i < 3; i++)
+        {
+            batcher.SendBatchImmediately();
+            batcher.Add(3 + i);
+        }
+
+        // One counted retry is allowed: the second yes drops 1 and 2, and the no ends 3 and 4 for good.
+        Assert.Equal(["12", "123", "34"], sent);
+        Assert.Equal(["1 MaxRetriesReached", "2 MaxRetriesReached"], dropped);
+        Assert.Equal(1, batcher.QueuedJobs);
+    }
+
+    [Fact]
     public void A_runner_that_answers_twice_is_heard_once()
     {
         var batcher = Make(new(maxBatchSize: 1, maxConcurrentBatches: 1));
