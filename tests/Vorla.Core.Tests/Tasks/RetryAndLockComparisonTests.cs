@@ -103,7 +103,7 @@ public sealed class RetryAndLockComparisonTests
 
     private sealed class RetryRig
     {
-        private readonly RetryHelper<Result> helper;
+        private readonly RetryHelper<Result> retry;
         private readonly List<TaskCompletionSource<Result>> attempts = [];
         private readonly List<(TimeSpan Delay, TaskCompletionSource<bool> Wait)> waits = [];
         private readonly List<Task<Result>> loops = [];
@@ -112,7 +112,7 @@ public sealed class RetryAndLockComparisonTests
         public RetryRig(int maxRetries, TimeSpan initial, double multiplier, TimeSpan cap)
         {
             plain = new PlainRetry(maxRetries, initial, multiplier, cap);
-            helper = new RetryHelper<Result>(
+            retry = new RetryHelper<Result>(
                 () =>
                 {
                     var attempt = new TaskCompletionSource<Result>();
@@ -149,7 +149,7 @@ public sealed class RetryAndLockComparisonTests
             switch (words[0])
             {
                 case "run":
-                    loops.Add(helper.RunTask());
+                    loops.Add(retry.RunTask());
                     plain.Run();
                     break;
                 case "end":
@@ -183,11 +183,11 @@ public sealed class RetryAndLockComparisonTests
                     plain.EndWait(running);
                     break;
                 case "force":
-                    helper.ForceRetryNow();
+                    retry.ForceRetryNow();
                     plain.Force();
                     break;
                 case "stop":
-                    helper.Stop();
+                    retry.Stop();
                     plain.Stopped = true;
                     break;
             }
@@ -203,7 +203,7 @@ public sealed class RetryAndLockComparisonTests
             Assert.True(plain.Delays == delays, $"{context}\nwaits {delays}, plain {plain.Delays}");
             var seen = string.Join(" | ", loops.Select(Show));
             Assert.True(plain.Outcomes == seen, $"{context}\nloops {seen}, plain {plain.Outcomes}");
-            Assert.Equal(plain.Stopped, helper.IsStopped);
+            Assert.Equal(plain.Stopped, retry.IsStopped);
         }
     }
 

@@ -231,8 +231,12 @@ public sealed class BatcherComparisonTests : IDisposable
 
         private DateTime Now() => stage.Clock.GetUtcNow().UtcDateTime;
 
-        private static BatchRetryType Pick(Random random) =>
-            (BatchRetryType)random.Next(3) is var type && random.Next(8) == 0 ? (BatchRetryType)7 : type;
+        /// <summary>One of the three answers, or now and then a value outside them, which counts as an uncounted retry.</summary>
+        private static BatchRetryType Pick(Random random)
+        {
+            var type = (BatchRetryType)random.Next(3);
+            return random.Next(8) == 0 ? (BatchRetryType)7 : type;
+        }
 
         private static BatcherSettings Parse(string setup)
         {
