@@ -27,17 +27,22 @@ public partial class JsonReader
 
         var end = SkipDigits(first);
         var digits = text.AsSpan(tokenPosition..end);
+
+        // Digits beyond the most negative value are refused before what follows them is looked at; a positive one
+        // just past the largest value only after.
         if (
-            !long.TryParse(digits, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            !Int128.TryParse(digits, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
             || value < min
-            || value > max
+            || value > -(Int128)min
         )
             ThrowError($"The number exceeds the range of {type} type");
         if (!IsBreak(end, WordBreaks))
             ThrowError($"Unexpected character after {type} number");
+        if (value > max)
+            ThrowError($"The number exceeds the range of {type} type");
 
         position = end;
-        return value;
+        return (long)value;
     }
 
     /// <summary>Reads past a number and answers its text, less an exponent marker that has no digits.</summary>

@@ -48,6 +48,8 @@ public class JsonReaderTests
     [Theory]
     [InlineData("2147483648", "The number exceeds the range of int type")]
     [InlineData("5000000000", "The number exceeds the range of int type")]
+    [InlineData("2147483648x", "Unexpected character after int number")]
+    [InlineData("21474836480x", "The number exceeds the range of int type")]
     [InlineData("1.5", "Unexpected character after int number")]
     [InlineData("01", "Leading 0 is detected while parsing an int value")]
     [InlineData("-x", "ParseInt failed. Invalid char 'x' immediately after a sign char")]
@@ -55,12 +57,13 @@ public class JsonReaderTests
     public void A_bad_int_is_refused(string json, string message) =>
         Assert.Equal(message, Assert.Throws<ParseException>(() => new JsonReader(json).ReadInt()).Message);
 
-    [Fact]
-    public void A_long_does_not_wrap_around() =>
-        Assert.Equal(
-            "The number exceeds the range of long type",
-            Assert.Throws<ParseException>(() => new JsonReader("20000000000000000000").ReadLong()).Message
-        );
+    [Theory]
+    [InlineData("20000000000000000000", "The number exceeds the range of long type")]
+    [InlineData("9223372036854775808", "The number exceeds the range of long type")]
+    [InlineData("9223372036854775808x", "Unexpected character after long number")]
+    [InlineData("-9223372036854775809x", "The number exceeds the range of long type")]
+    public void A_long_does_not_wrap_around(string json, string message) =>
+        Assert.Equal(message, Assert.Throws<ParseException>(() => new JsonReader(json).ReadLong()).Message);
 
     [Theory]
     [InlineData(" ", "Cannot get token")]
