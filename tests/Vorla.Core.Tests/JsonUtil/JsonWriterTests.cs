@@ -199,11 +199,24 @@ public class JsonWriterTests
     }
 
     [Theory]
+    [InlineData("""[{"op":"add","path":"/a"}]""", """[{"op":"add","path":"/a","value":null}]""")]
+    [InlineData("""[{"op":"test","value":null,"path":"/a"}]""", """[{"op":"test","path":"/a","value":null}]""")]
+    [InlineData("""[{"op":"copy","path":"/a"}]""", """[{"op":"copy","from":null,"path":"/a"}]""")]
+    [InlineData("""[{"op":"remove","extra":[1]}]""", """[{"op":"remove","path":null}]""")]
+    public void A_member_left_out_of_a_patch_is_written_back_as_null(string patch, string written)
+    {
+        var operations = JsonPatchOperationUtil.Parse(patch)!;
+
+        Assert.Equal(written, JsonPatchOperationUtil.ToJson(operations).ToString());
+        Assert.Null((operations[0] as JsonPatchValueOperation)?.Value);
+    }
+
+    [Theory]
     [InlineData("""[{"op":"ADD","path":"/a","value":1}]""", "Unexpected operation type: ADD")]
-    [InlineData("""[{"op":"add","path":"/a"}]""", "'value'")]
-    [InlineData("""[{"op":"copy","path":"/a"}]""", "'from'")]
-    [InlineData("""[{"op":"remove","extra":[1]}]""", "'path'")]
-    public void An_incomplete_patch_is_refused(string patch, string problem) =>
+    [InlineData("""[{"path":"/a"}]""", "Unexpected operation type: ")]
+    [InlineData("""[{"op":null,"path":"/a"}]""", "'op'")]
+    [InlineData("""[{"op":"remove","path":null}]""", "'path'")]
+    public void A_patch_without_a_known_op_or_with_a_null_path_is_refused(string patch, string problem) =>
         Assert.Contains(
             problem,
             Assert.Throws<InvalidOperationException>(() => JsonPatchOperationUtil.Parse(patch)).Message

@@ -1,11 +1,15 @@
 namespace Vorla.Core.JsonUtil;
 
 /// <summary>One operation of a JSON Patch document (RFC 6902). Operations are read and written, never applied.</summary>
-public abstract class JsonPatchOperation(string path)
+public abstract class JsonPatchOperation(string? path)
 {
-    public string Path { get; } = path;
+    /// <summary>Where the operation applies. A document may leave it out, and then it is written back as null.</summary>
+    public string? Path { get; } = path;
 
-    /// <summary>Reads one operation object; JSON null gives null. One that lacks a member it needs is refused.</summary>
+    /// <summary>
+    /// Reads one operation object; JSON null gives null. An op or path given as JSON null is refused, but a member
+    /// left out is not: the document is read and written back as it stands, and checking it is for whoever applies it.
+    /// </summary>
     public static JsonPatchOperation? Parse(JsonReader reader)
     {
         if (!reader.ReadObjectStart())
@@ -24,19 +28,19 @@ public abstract class JsonPatchOperation(string path)
             else if (key == "from")
                 from = reader.ReadString()?.ToString();
             else if (key == "value")
-                value = new JsonFragment(Json.Serialize(reader.ReadValue(KeepDigits)));
+                value = reader.ReadValue(KeepDigits) is { } read ? new JsonFragment(Json.Serialize(read)) : null;
             else
                 reader.IgnoreObject();
         }
 
         return op switch
         {
-            "add" => new JsonPatchOperationAdd(Required(path, "path"), Required(value, "value")),
-            "remove" => new JsonPatchOperationRemove(Required(path, "path")),
-            "replace" => new JsonPatchOperationReplace(Required(path, "path"), Required(value, "value")),
-            "copy" => new JsonPatchOperationCopy(Required(from, "from"), Required(path, "path")),
-            "move" => new JsonPatchOperationMove(Required(from, "from"), Required(path, "path")),
-            "test" => new JsonPatchOperationTest(Required(path, "path"), Required(value, "value")),
+            "add" => new JsonPatchOperationAdd(path, value),
+            "remove" => new JsonPatchOperationRemove(path),
+            "replace" => new JsonPatchOperationReplace(path, value),
+            "copy" => new JsonPatchOperationCopy(from, path),
+            "move" => new JsonPatchOperationMove(from, path),
+            "test" => new JsonPatchOperationTest(path, value),
             _ => throw new InvalidOperationException($"Unexpected operation type: {op}"),
         };
     }
@@ -50,8 +54,8 @@ public abstract class JsonPatchOperation(string path)
         return json;
     }
 
-    private static T Required<T>(T? member, string name)
-        where T : class => member ?? throw new InvalidOperationException($"The operation has no '{name}'.");
+    private static string Required(string? member, string name) =>
+        member ?? throw new InvalidOperationException($"The operation has no '{name}'.");
 
     /// <summary>Keeps every digit, dropping only a bare decimal point, which the reader takes but JSON does not.</summary>
     private static Json.ExactNumber KeepDigits(ReadOnlySpan<char> number) =>
