@@ -192,7 +192,8 @@ public class JsonBesideModelTests
     private static string Decoded(JsonString view)
     {
         var text = view.ToString();
-        Assert.True(view.Equals(text) && view == text && text == view);
+        Assert.True(view.Equals(text) && view == text && text == view && view.Equals((object)text));
+        Assert.True(view != text + "a" && (text.Length == 0 || view != text[..^1]) && !view.Equals(null));
         return $"{ReaderModel.Show(text)} #{view.GetHashCode()} n{view.Length}";
     }
 
@@ -508,6 +509,24 @@ public class JsonBesideModelTests
                     () => json.Put(key!, pd),
                     () => Put(model, key, m => m.Literal(WriterModel.Number(pd))),
                     $"Put {Shown(key)} {pd}d"
+                );
+            case 16 when r.Next(3) == 0:
+                key = Key(r);
+                var (pb, pl, pf) = (r.Next(2) == 0, Longs[r.Next(Longs.Length)], Floats[r.Next(Floats.Length)]);
+                return Both(
+                    () =>
+                    {
+                        json.Put(key!, pb);
+                        json.Put(key!, pl);
+                        json.Put(key!, pf);
+                    },
+                    () =>
+                    {
+                        Put(model, key, m => m.Literal(pb ? "true" : "false"));
+                        Put(model, key, m => m.Literal(pl.ToString(CultureInfo.InvariantCulture)));
+                        Put(model, key, m => m.Literal(WriterModel.Number(pf)));
+                    },
+                    $"Put {Shown(key)} {pb}, {pl}L, {pf}f"
                 );
             case 16:
                 key = Key(r);
