@@ -12,13 +12,16 @@ public class TextLocation(string text, int position, int column, int line, strin
     public static TextLocation Create(string text, int offset, int position, int contextSize)
     {
         position = Math.Min(position, text.Length);
-        var before = text.AsSpan(offset, position - offset);
+        offset = Math.Min(offset, text.Length);
+
+        // A place before the start of what is counted is at its first column, with nothing to point at.
+        var before = text.AsSpan(offset, Math.Max(position - offset, 0));
         var column = before.Length - (before.LastIndexOf('\n') + 1);
 
         var start = Math.Max(position - contextSize, offset);
-        var end = Math.Min(position + contextSize, text.Length);
+        var end = Math.Max(Math.Min(position + contextSize, text.Length), start);
         var snippet = text[start..end];
-        if (position < end)
+        if (position >= start && position < end)
             snippet = snippet.Insert(position - start, "^");
 
         return new TextLocation(

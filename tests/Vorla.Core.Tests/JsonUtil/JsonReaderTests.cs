@@ -116,6 +116,19 @@ public class JsonReaderTests
         Assert.Equal("x", error.LastToken);
     }
 
+    [Theory]
+    [InlineData("ab\ncd", 0, 4, 2, "(1,1)  c^d")]
+    [InlineData("ab\ncd", 3, 4, 1, "(1,0) c^d")]
+    [InlineData("ab\ncd", 4, 1, 2, "(0,0) ")]
+    [InlineData("ab\ncd", 9, 9, 2, "(0,0) ")]
+    public void A_location_counts_from_its_offset_and_shows_what_lies_around(
+        string text,
+        int offset,
+        int position,
+        int contextSize,
+        string shown
+    ) => Assert.Equal(shown, TextLocation.Create(text, offset, position, contextSize).ToString());
+
     [Fact]
     public void Commas_between_members_are_optional_and_trailing_text_is_not_read() =>
         Assert.Equal(
