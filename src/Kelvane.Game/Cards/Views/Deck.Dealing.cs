@@ -75,6 +75,10 @@ public sealed partial class Deck
         }
 
         var card = PickCard(topCard);
+        // The server's draw comes with the next turn, and by now its record may be that turn's, which counts the stock
+        // after the draw: one card there is a card still to show, not the one just taken.
+        if (!gameModel.IsMyTurn() && gameModel.deck.stackCount > 0)
+            ShowTopCard();
         card.SetActive(true);
         if (animate)
         {
