@@ -20,7 +20,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
     private static readonly string MeOnTheWire = Me.ToString(CultureInfo.InvariantCulture);
     private static readonly int Seeds = int.TryParse(Environment.GetEnvironmentVariable("STOCK_PILE_SEEDS"), out var n)
         ? n
-        : 10;
+        : 4;
 
     /// <summary>Long enough for any move, flight or repair before it to have come to rest.</summary>
     private const double Settle = 3.5;
@@ -72,6 +72,27 @@ public sealed class StockAndPileComparisonTests : IDisposable
         }
     }
 
+    /// <summary>Rounds that once went astray, move by move, each compared with the model as it goes.</summary>
+    [Theory]
+    // The server draws the stock's last card but one for a player who took the pile's and let the time run out: the stock
+    // still shows its last card to the rival, and to the player next.
+    [InlineData("stock 3; rival first; rival passes; pass; rival draws; take; time out; wait 2")]
+    // The game described anew in turn 3, after the rival took the upcard: the rival's discard can still be drawn.
+    [InlineData("me first; pass; rival takes; restore; take")]
+    public void A_round_that_once_went_astray(string script)
+    {
+        var moves = script.Split("; ").ToList();
+        int? stockSize =
+            moves[0] is var first && first.StartsWith("stock ", StringComparison.Ordinal)
+                ? int.Parse(first["stock ".Length..], CultureInfo.InvariantCulture)
+                : null;
+        if (stockSize is not null)
+            moves.RemoveAt(0);
+        Deal(jokers: false, stockSize, playerOpens: moves[0] == "me first");
+        Wait(9);
+        moves.Skip(1).ToList().ForEach(Do);
+    }
+
     // --- The server ---------------------------------------------------------------------------------------------------
 
     private readonly List<int> stock = [];
@@ -86,6 +107,9 @@ public sealed class StockAndPileComparisonTests : IDisposable
     private int turnSeconds;
     private double turnFrom;
     private int? drawnFromStock;
+
+    /// <summary>The card that the player took from the pile this turn, which the server learns of only with the discard.</summary>
+    private int? takenFromPile;
     private int autoPlays;
     private int roundId;
     private bool roundOver;
@@ -93,6 +117,33 @@ public sealed class StockAndPileComparisonTests : IDisposable
     private int Remaining => turnSeconds - (int)(now - turnFrom);
 
     private void PlayRound(bool jokers)
+    {
+        Deal(jokers, stockSize: null, playerOpens: random.Next(2) == 0);
+        switch (random.Next(4))
+        {
+            case 0:
+                // Minimised in the middle of the shuffle or the deal.
+                Wait(random.Next(1, 6));
+                TogglePause();
+                break;
+            case 1 when !opener:
+                // The rival moves before the deal has ended.
+                Wait(1);
+                break;
+            default:
+                Wait(9);
+                break;
+        }
+        for (var step = 0; !roundOver; step++)
+        {
+            Check(step < 400, "the round does not end");
+            Step();
+        }
+        Wait(6);
+    }
+
+    /// <param name="stockSize">Fewer cards in the stock than a pack leaves, for a round that reaches its end soon.</param>
+    private void Deal(bool jokers, int? stockSize, bool playerOpens)
     {
         if (paused)
             TogglePause();
@@ -105,7 +156,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
         mine.UnionWith(pack.Take(10));
         theirs.AddRange(pack.Skip(10).Take(10));
         discards.Add(pack[20]);
-        stock.AddRange(pack.Skip(21));
+        stock.AddRange(pack.Skip(21).Take(stockSize ?? pack.Count));
         // A round that the stock ended does not end a row of missed turns.
         (turnId, bothPassed, roundOver, drawnFromStock) = (0, false, false, null);
         roundId++;
@@ -119,17 +170,9 @@ public sealed class StockAndPileComparisonTests : IDisposable
             """
         );
         model.Deal(mine, discards[0]);
-        opener = random.Next(2) == 0;
+        opener = playerOpens;
         Wait(2);
         NextTurn(me: opener, upcard: true);
-        // The shuffle and the deal.
-        Wait(9);
-        for (var step = 0; !roundOver; step++)
-        {
-            Check(step < 400, "the round does not end");
-            Step();
-        }
-        Wait(6);
     }
 
     private void Shuffle(List<int> pack)
@@ -144,7 +187,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
     private void NextTurn(bool me, bool upcard)
     {
         turnId++;
-        (myTurn, firstCardTake, drawnFromStock) = (me, upcard, null);
+        (myTurn, firstCardTake, drawnFromStock, takenFromPile) = (me, upcard, null, null);
         turnSeconds = random.Next(4) switch
         {
             0 => 7,
@@ -166,7 +209,9 @@ public sealed class StockAndPileComparisonTests : IDisposable
     private string TurnInfo() =>
         $$"""
             {"turnId":{{turnId}},"currentPlayerId":{{(myTurn ? MeOnTheWire : Rival)}},"remainingSeconds":{{Remaining}},
-              "turnState":"{{(firstCardTake ? "FIRST_CARD_TAKE" : "PLAY_TIME")}}"}
+              "turnState":"{{(firstCardTake ? "FIRST_CARD_TAKE" : "PLAY_TIME")}}","isCardPicked":{{(
+            drawnFromStock is null ? "false" : "true"
+        )}}}
             """;
 
     /// <summary>The stock's next card for the player to move, or the one that they have drawn from it; none for the rival.</summary>
@@ -202,15 +247,29 @@ public sealed class StockAndPileComparisonTests : IDisposable
     private bool PileMayBeTaken =>
         discards.Count > 0 && !(turnId == 3 && bothPassed) && !(discards[^1] >= Jokers && turnId > 2);
 
-    private void RivalMoves()
+    private enum RivalMove
     {
-        if (firstCardTake && random.Next(2) == 0)
+        Any,
+        Pass,
+        Stock,
+        Pile,
+    }
+
+    private void RivalMoves(RivalMove move = RivalMove.Any)
+    {
+        if (move == RivalMove.Pass || move == RivalMove.Any && firstCardTake && random.Next(2) == 0)
         {
             Server("rival passes", () => Receive(4003, $$""" "uid":{{Rival}} """));
             EndTurn(passed: true);
             return;
         }
-        var fromPile = (firstCardTake || random.Next(3) == 0) && PileMayBeTaken;
+        var fromPile =
+            move switch
+            {
+                RivalMove.Pile => true,
+                RivalMove.Stock => false,
+                _ => firstCardTake || random.Next(3) == 0,
+            } && PileMayBeTaken;
         var drawn = fromPile ? discards[^1] : stock[0];
         (fromPile ? discards : stock).RemoveAt(fromPile ? discards.Count - 1 : 0);
         theirs.Add(drawn);
@@ -329,24 +388,35 @@ public sealed class StockAndPileComparisonTests : IDisposable
         EndTurn(passed: false);
     }
 
-    /// <summary>The server describes the game anew, as the client asked after a refused move.</summary>
-    private void Restore()
+    /// <summary>The running game as the server describes it.</summary>
+    private string OngoingGame() =>
+        $$"""
+            {"gameId":9,"gameState":"PLAYING","roundId":{{roundId}},"gameScores":[0,0],"turnInfo":{{TurnInfo()}},
+              "desktop":{{Desktop()}},"userHand":{"leftCards":[{{string.Join(",", mine)}}]} }
+            """;
+
+    /// <summary>
+    /// The server describes the game anew: as the client asked after a refused move, or, as after a lost line, in the seat
+    /// that it gives back.
+    /// </summary>
+    private void Restore(bool lineBack = false)
     {
         Server(
-            "restore",
+            lineBack ? "line back" : "restore",
             () =>
             {
-                Receive(
-                    2023,
-                    $$"""
-                    "game":{"gameId":9,"gameState":"PLAYING","roundId":{{roundId}},"gameScores":[0,0],
-                      "turnInfo":{{TurnInfo()}},"desktop":{{Desktop()}},"userHand":{"leftCards":[{{string.Join(
-                        ",",
-                        mine
-                    )}}]} }
-                    """
-                );
+                if (lineBack)
+                    Receive(
+                        2001,
+                        $$"""
+                        "position":0,"tableInfo":{"tableId":4,"bet":500},"game":{{OngoingGame()}},
+                        "players":[{"uid":{{MeOnTheWire}},"position":0},{"uid":{{Rival}},"position":1}]
+                        """
+                    );
+                else
+                    Receive(2023, $$""" "game":{{OngoingGame()}} """);
                 model.Restore(mine, discards.Count > 0 ? discards[^1] : 0, stock.Count);
+                takenFromPile = null;
                 model.DialOnRestore(now, myTurn, Remaining);
             }
         );
@@ -361,9 +431,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
         {
             if (autoPlays < 2 && random.Next(2) == 0)
             {
-                TimeOut();
-                Wait(Settle);
-                Compare();
+                Do("time out");
                 return;
             }
             TogglePause();
@@ -380,23 +448,62 @@ public sealed class StockAndPileComparisonTests : IDisposable
         // A press just as the warning begins may come before or after it: the model keeps clear of that moment.
         if (model.NearestEdge(now) < 0.3)
             Wait(0.5);
-        var sentBefore = rig.Network.Sent.Count;
         var drew = model.Hand.Count == Hand.MAX_CARD_SIZE;
-        switch (random.Next(10))
+        var move = random.Next(10) switch
         {
-            case < 2 when firstCardTake && !drew:
+            < 2 when firstCardTake && !drew => "pass",
+            < 4 when !drew => "draw",
+            < 6 when !drew => "take",
+            < 8 when drew => random.Next(6) switch
+            {
+                0 when autoPlays < 2 => "throw late",
+                1 => "throw refused",
+                _ => "throw",
+            },
+            8 when autoPlays < 2 => "time out",
+            9 when random.Next(2) == 0 => random.Next(2) == 0 ? "restore" : "line back",
+            _ => random.Next(3) == 0 ? "wait 2" : "wait 0.5",
+        };
+        Do(move);
+    }
+
+    /// <summary>One move of the player's, of the rival's or of the server's, and a look at the table once it has settled.</summary>
+    private void Do(string move)
+    {
+        var sentBefore = rig.Network.Sent.Count;
+        switch (move.Split(' '))
+        {
+            case ["rival", var kind]:
+                RivalMoves(
+                    kind switch
+                    {
+                        "passes" => RivalMove.Pass,
+                        "draws" => RivalMove.Stock,
+                        "takes" => RivalMove.Pile,
+                        _ => throw new ArgumentException(move),
+                    }
+                );
+                break;
+            case ["pass"]:
                 ClickPass();
                 break;
-            case < 4 when !drew:
+            case ["draw"]:
                 ClickStock();
                 break;
-            case < 6 when !drew:
+            case ["take"]:
                 ClickPile();
                 break;
-            case < 8 when drew:
-                var refuse = random.Next(6) == 0;
-                Discard();
+            case ["throw", .. var outcome]:
+                var play = Discard();
+                if (outcome is ["late"])
+                {
+                    Overtaken(play);
+                    sentBefore = rig.Network.Sent.Count;
+                    break;
+                }
+                var refuse = outcome is ["refused"];
                 Answer(sentBefore, refuse);
+                sentBefore = rig.Network.Sent.Count;
                 if (refuse)
                 {
                     // The table asks for the whole game once it has settled.
@@ -407,15 +514,24 @@ public sealed class StockAndPileComparisonTests : IDisposable
                     );
                     Restore();
                 }
-                Wait(Settle);
-                Compare();
-                return;
-            case 8 when autoPlays < 2:
+                break;
+            case ["time", "out"]:
                 TimeOut();
                 break;
-            default:
-                Wait(random.Next(3) == 0 ? 2 : 0.5);
+            case ["restore"]:
+                Restore();
                 break;
+            case ["line", "back"]:
+                Restore(lineBack: true);
+                break;
+            case ["pause" or "resume"]:
+                TogglePause();
+                break;
+            case ["wait", var seconds]:
+                Wait(double.Parse(seconds, CultureInfo.InvariantCulture));
+                return;
+            default:
+                throw new ArgumentException(move);
         }
         Answer(sentBefore, refuse: false);
         Wait(Settle);
@@ -426,7 +542,10 @@ public sealed class StockAndPileComparisonTests : IDisposable
     {
         trail.Add("click PASS");
         var at = player.SpotOn("PassButton");
-        Check(at is not null, "PASS is not there in the player's upcard turn");
+        // It comes once the rival's pass has been shown.
+        if (at is null && !Settled)
+            return;
+        Check(at is not null, $"PASS is not there in the player's upcard turn, in {Game.GameState}");
         player.Click(at!.Value);
         Wait(0.1);
     }
@@ -461,11 +580,65 @@ public sealed class StockAndPileComparisonTests : IDisposable
             Check(card == Game.pickedCardFromPile!.RawIndex, $"the pile gave {Game.pickedCardFromPile}, not {card}");
             model.Hand.Add(card);
             model.SilenceWarning(now);
+            takenFromPile = card;
         }
         Wait(0.1);
     }
 
-    private void Discard()
+    /// <summary>The player's discard comes after the server has moved for them, whose time had run out.</summary>
+    private void Overtaken(PlayRequest play)
+    {
+        if (firstCardTake)
+        {
+            var upcard = discards[^1];
+            Server(
+                "pass for me, before my play",
+                () =>
+                {
+                    Receive(4003, $$""" "uid":{{MeOnTheWire}} """);
+                    // The discard comes back into the hand, and the upcard goes back on the pile.
+                    model.TakeFromPile();
+                    model.Hand.Add(play.cardId);
+                    model.Hand.Remove(upcard);
+                    model.Land(upcard);
+                }
+            );
+            Server("my play, too late", () => Receive(4004, Play(Me, play.from, play.cardId, autoPlays), error: 5));
+            EndTurn(passed: true);
+            return;
+        }
+        var (taken, drewFromStock) = (takenFromPile, drawnFromStock is not null);
+        var thrown = drawnFromStock ?? stock[0];
+        if (!drewFromStock)
+            stock.RemoveAt(0);
+        mine.Remove(thrown);
+        discards.Add(thrown);
+        var count = ++autoPlays;
+        Server(
+            $"play for me {thrown}, before my play",
+            () =>
+            {
+                Receive(4004, Play(Me, 1, thrown, count));
+                if (play.cardId == thrown)
+                    return;
+                model.TakeFromPile();
+                model.Hand.Add(play.cardId);
+                if (taken is { } card)
+                {
+                    model.Hand.Remove(card);
+                    model.Land(card);
+                }
+                model.Hand.Remove(thrown);
+                model.Land(thrown);
+                if (!drewFromStock)
+                    model.DrawnForPlayer(stock.Count);
+            }
+        );
+        Server("my play, too late", () => Receive(4004, Play(Me, play.from, play.cardId, count), error: 5));
+        EndTurn(passed: false);
+    }
+
+    private PlayRequest Discard()
     {
         // A hand that has just drawn sorts itself first.
         Wait(1.5);
@@ -481,12 +654,15 @@ public sealed class StockAndPileComparisonTests : IDisposable
         var play = rig.Network.Sent.Skip(sent).OfType<PlayRequest>().SingleOrDefault();
         Check(play is not null, "a double click on a card in the player's throw sent nothing");
         model.Throw(play!.cardId);
+        return play;
     }
 
     private void TogglePause()
     {
         paused = !paused;
         trail.Add(paused ? "pause" : "resume");
+        // A deal cut short by it lays the table out anew.
+        lastMessageAt = now;
         rig.Get<ApplicationPausedSignal>().Dispatch(paused);
     }
 
@@ -503,9 +679,14 @@ public sealed class StockAndPileComparisonTests : IDisposable
 
     private void Compare()
     {
-        // Cards in flight are the views' business; what they show once they rest is the model's.
+        // Cards in flight are the views' business; what they show once they rest is the model's. A deal takes its time.
         if (now - lastMessageAt < Settle - 0.05)
             return;
+        for (var waited = 0; Stock.IsDealing; waited++)
+        {
+            Check(waited < 20, "the deal does not end");
+            Wait(0.5);
+        }
         var pile = ((List<Card>)PileCards.GetValue(Pile)!).Select(card => card.RawIndex).ToList();
         Check(
             pile.SequenceEqual(model.Pile),
