@@ -438,6 +438,9 @@ public sealed class StockAndPileComparisonTests : IDisposable
         }
         if (!myTurn)
         {
+            // Neither stack gives a card in the rival's turn.
+            if (random.Next(5) == 0 && !paused)
+                Do(random.Next(2) == 0 ? "draw" : "take");
             if (random.Next(4) == 0)
                 TogglePause();
             RivalMoves();
@@ -452,8 +455,9 @@ public sealed class StockAndPileComparisonTests : IDisposable
         var move = random.Next(10) switch
         {
             < 2 when firstCardTake && !drew => "pass",
-            < 4 when !drew => "draw",
-            < 6 when !drew => "take",
+            // Nor a second card once one has been drawn.
+            < 4 => "draw",
+            < 6 => "take",
             < 8 when drew => random.Next(6) switch
             {
                 0 when autoPlays < 2 => "throw late",
@@ -553,13 +557,16 @@ public sealed class StockAndPileComparisonTests : IDisposable
     /// <summary>Whether the rival's last move has been shown: until then when the stacks open is the table's business.</summary>
     private bool Settled => now - lastMessageAt >= Settle - 0.05;
 
+    /// <summary>Whether the player is to draw: in their own turn, before a card has been drawn.</summary>
+    private bool MayDraw => myTurn && model.Hand.Count == Hand.NORMAL_CARD_COUNT;
+
     private void ClickStock()
     {
         trail.Add("click stock");
         var (top, settled, sent) = (stock.Count > 0 ? stock[0] : 0, Settled, rig.Network.Sent.Count);
         player.Click(Stock.Node.ScreenPosition);
         var drew = rig.Network.Sent.Skip(sent).OfType<ServerGamePickRequest>().Any();
-        var allowed = !firstCardTake && stock.Count > 0;
+        var allowed = MayDraw && !firstCardTake && stock.Count > 0;
         Check(drew == allowed || (!settled && !drew), $"the stock {(drew ? "gave" : "kept")} its card");
         if (drew)
             model.DrawFromStock(top);
@@ -569,10 +576,10 @@ public sealed class StockAndPileComparisonTests : IDisposable
     private void ClickPile()
     {
         trail.Add("click pile");
-        var settled = Settled;
+        var (settled, before) = (Settled, Game.pickedCardFromPile);
         player.Click(Pile.Node.ScreenPosition);
-        var drew = Game.pickedCardFromPile is not null;
-        var allowed = PileMayBeTaken && model.Pile.Count > 0;
+        var drew = Game.pickedCardFromPile is { } taken && !ReferenceEquals(taken, before);
+        var allowed = MayDraw && PileMayBeTaken && model.Pile.Count > 0;
         Check(drew == allowed || (!settled && !drew), $"the pile {(drew ? "gave" : "kept")} its card");
         if (drew)
         {
@@ -720,6 +727,9 @@ public sealed class StockAndPileComparisonTests : IDisposable
                 $"{dummies} dummies stand at {model.StackCount}, the model {model.VisibleDummies(Stock.dummyCards.Length)}"
             );
         }
+        // The upcard wiggles while it is offered to the player, and only then.
+        var offered = myTurn && firstCardTake && model.Hand.Count == Hand.NORMAL_CARD_COUNT && !roundOver;
+        Check(Pile.isWiggling == offered, $"the pile wiggles: {Pile.isWiggling}, in {Game.GameState}");
         // Every card view is in the hand, on the pile or in the stock's pool.
         var views = Hand.Held.Count() + pile.Count + ((List<Card>)PoolCards.GetValue(Stock)!).Count;
         Check(views == 18, $"{views} card views are in play and in the pool: {Strays()}");
