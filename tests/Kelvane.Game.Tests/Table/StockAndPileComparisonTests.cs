@@ -465,7 +465,13 @@ public sealed class StockAndPileComparisonTests : IDisposable
                 _ => "throw",
             },
             8 when autoPlays < 2 => "time out",
-            9 when random.Next(2) == 0 => random.Next(2) == 0 ? "restore" : "line back",
+            9 when random.Next(2) == 0 => random.Next(3) switch
+            {
+                0 => "restore",
+                1 => "line back",
+                // Minimised with a card drawn, or none: the turn may run out there.
+                _ => "pause",
+            },
             _ => random.Next(3) == 0 ? "wait 2" : "wait 0.5",
         };
         Do(move);
@@ -730,6 +736,10 @@ public sealed class StockAndPileComparisonTests : IDisposable
         // The upcard wiggles while it is offered to the player, and only then.
         var offered = myTurn && firstCardTake && model.Hand.Count == Hand.NORMAL_CARD_COUNT && !roundOver;
         Check(Pile.isWiggling == offered, $"the pile wiggles: {Pile.isWiggling}, in {Game.GameState}");
+        // Meanwhile the stock is shaded, as it may not be drawn from.
+        var pooled = (List<Card>)PoolCards.GetValue(Stock)!;
+        var shaded = pooled is [.., var top] && top.TrellCard.Tint == Card.CardColor.darkGray;
+        Check(roundOver || shaded == offered, $"the stock is shaded: {shaded}, in {Game.GameState}");
         // Every card view is in the hand, on the pile or in the stock's pool.
         var views = Hand.Held.Count() + pile.Count + ((List<Card>)PoolCards.GetValue(Stock)!).Count;
         Check(views == 18, $"{views} card views are in play and in the pool: {Strays()}");
