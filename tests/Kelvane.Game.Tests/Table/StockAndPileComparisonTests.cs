@@ -188,10 +188,12 @@ public sealed class StockAndPileComparisonTests : IDisposable
     {
         turnId++;
         (myTurn, firstCardTake, drawnFromStock, takenFromPile) = (me, upcard, null, null);
-        turnSeconds = random.Next(4) switch
+        // Some turns are nearly over when they are told: too short for the ring to fill, or short enough to warn at once.
+        turnSeconds = random.Next(5) switch
         {
-            0 => 7,
-            1 => 9,
+            0 => 3,
+            1 => 7,
+            2 => 9,
             _ => 30,
         };
         turnFrom = now;
@@ -446,6 +448,9 @@ public sealed class StockAndPileComparisonTests : IDisposable
             RivalMoves();
             Wait(random.Next(3) == 0 ? 0.5 : Settle);
             Compare();
+            // The game described anew in the rival's turn, and in a minimised window too.
+            if (!roundOver && !myTurn && random.Next(8) == 0)
+                Do(random.Next(2) == 0 ? "restore" : "line back");
             return;
         }
         // A press just as the warning begins may come before or after it: the model keeps clear of that moment.
@@ -773,11 +778,10 @@ public sealed class StockAndPileComparisonTests : IDisposable
     {
         if (model.NearestEdge(now) < 0.15)
             return;
+        // Within a frame or two of the model's moment.
         var fill = Table.Timer.timerImage.FillAmount;
-        Check(
-            Math.Abs(fill - model.Fill(now)) < 0.03,
-            $"the ring is {fill:0.00} full, the model {model.Fill(now):0.00}"
-        );
+        var (least, most) = (model.Fill(now - 0.05) - 0.01, model.Fill(now + 0.05) + 0.01);
+        Check(least <= fill && fill <= most, $"the ring is {fill:0.00} full, the model {model.Fill(now):0.00}");
         Check(
             sounds.Sounding(GinAudioConstants.LAST_SECONDS) == model.Warns(now),
             $"the warning sounds: {sounds.Sounding(GinAudioConstants.LAST_SECONDS)}, the model {model.Warns(now)}"
