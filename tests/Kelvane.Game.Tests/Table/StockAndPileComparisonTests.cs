@@ -203,7 +203,9 @@ public sealed class StockAndPileComparisonTests : IDisposable
             {
                 Receive(4001, $$""" "turnInfo":{{TurnInfo()}},"desktop":{{Desktop()}} """);
                 model.StockCount(stock.Count);
-                model.TurnChanged(now, me, turnSeconds, paused);
+                var (arrived, seconds, batch) = (now, turnSeconds, paused);
+                // Told on the return, with what is left of the player's own turn by then.
+                WhenBack(back => model.TurnChanged(back, me, me ? seconds - (int)(back - arrived) : seconds, batch));
             }
         );
     }
@@ -347,7 +349,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
     {
         if (firstCardTake)
         {
-            var took = Game.pickedCardFromPile?.RawIndex;
+            var took = takenFromPile;
             Server(
                 "pass for me, timed out",
                 () =>
@@ -363,7 +365,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
             EndTurn(passed: true);
             return;
         }
-        var taken = Game.pickedCardFromPile?.RawIndex;
+        var taken = takenFromPile;
         var drewFromStock = drawnFromStock is not null;
         var thrown = drawnFromStock ?? stock[0];
         if (drawnFromStock is null)
@@ -419,7 +421,8 @@ public sealed class StockAndPileComparisonTests : IDisposable
                     Receive(2023, $$""" "game":{{OngoingGame()}} """);
                 model.Restore(mine, discards.Count > 0 ? discards[^1] : 0, stock.Count);
                 takenFromPile = null;
-                model.DialOnRestore(now, myTurn, Remaining);
+                var (ours, seconds) = (myTurn, Remaining);
+                WhenBack(back => model.DialOnRestore(back, ours, seconds));
             }
         );
     }
@@ -578,7 +581,10 @@ public sealed class StockAndPileComparisonTests : IDisposable
         player.Click(Stock.Node.ScreenPosition);
         var drew = rig.Network.Sent.Skip(sent).OfType<ServerGamePickRequest>().Any();
         var allowed = MayDraw && !firstCardTake && stock.Count > 0;
-        Check(drew == allowed || (!settled && !drew), $"the stock {(drew ? "gave" : "kept")} its card");
+        Check(
+            drew == allowed || (!settled && !drew),
+            $"the stock {(drew ? "gave" : "kept")} its card, in {Game.GameState}, the model's hand {model.Hand.Count}, the upcard offered {firstCardTake}"
+        );
         if (drew)
             model.DrawFromStock(top);
         Wait(0.1);
@@ -675,13 +681,36 @@ public sealed class StockAndPileComparisonTests : IDisposable
         return play;
     }
 
+    /// <summary>What the server sends while the window is minimised, read on the way and shown on the return.</summary>
+    private readonly List<Response> held = [];
+    private readonly List<Action<double>> onReturn = [];
+
+    private void WhenBack(Action<double> action)
+    {
+        if (paused)
+            onReturn.Add(action);
+        else
+            action(now);
+    }
+
+    /// <summary>Minimised and back. No frame runs meanwhile; what came is shown in one batch on the return.</summary>
     private void TogglePause()
     {
         paused = !paused;
         trail.Add(paused ? "pause" : "resume");
+        rig.Stage.Stage.SetPaused(paused);
+        if (paused)
+            model.Paused(now);
+        else
+        {
+            model.Resumed(now);
+            held.ForEach(rig.Network.responseFactory!.DispatchResponse);
+            onReturn.ForEach(action => action(now));
+            held.Clear();
+            onReturn.Clear();
+        }
         // A deal cut short by it lays the table out anew.
         lastMessageAt = now;
-        rig.Get<ApplicationPausedSignal>().Dispatch(paused);
     }
 
     // --- Comparing ----------------------------------------------------------------------------------------------------
@@ -698,7 +727,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
     private void Compare()
     {
         // Cards in flight are the views' business; what they show once they rest is the model's. A deal takes its time.
-        if (now - lastMessageAt < Settle - 0.05)
+        if (paused || now - lastMessageAt < Settle - 0.05)
             return;
         for (var waited = 0; Stock.IsDealing; waited++)
         {
@@ -738,6 +767,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
                 $"{dummies} dummies stand at {model.StackCount}, the model {model.VisibleDummies(Stock.dummyCards.Length)}"
             );
         }
+        Check(roundOver || Table.Timer.canvasGroup.Alpha == 1, "the dial is hidden in a turn");
         // The upcard wiggles while it is offered to the player, and only then.
         var offered = myTurn && firstCardTake && model.Hand.Count == Hand.NORMAL_CARD_COUNT && !roundOver;
         Check(Pile.isWiggling == offered, $"the pile wiggles: {Pile.isWiggling}, in {Game.GameState}");
@@ -776,6 +806,9 @@ public sealed class StockAndPileComparisonTests : IDisposable
 
     private void CompareDial()
     {
+        // A minimised window draws nothing, and the ring catches up on the return; a table cleared hides it.
+        if (paused || Table.Timer.canvasGroup.Alpha == 0 || now - lastMessageAt < 0.7)
+            return;
         if (model.NearestEdge(now) < 0.15)
             return;
         // Within a frame or two of the model's moment.
@@ -807,10 +840,15 @@ public sealed class StockAndPileComparisonTests : IDisposable
         }
     }
 
-    private void Receive(int command, string fields, int error = 0) =>
-        rig.Network.MockSendMessage(
-            $$"""{"command":{{command}},"command_name":"","error_code":{{error}},"inBatch":{{(paused ? "true" : "false")}},{{fields}}}"""
-        );
+    private void Receive(int command, string fields, int error = 0)
+    {
+        var message =
+            $$"""{"command":{{command}},"command_name":"","error_code":{{error}},"inBatch":{{(paused ? "true" : "false")}},{{fields}}}""";
+        if (paused)
+            held.Add(rig.Network.responseFactory!.GenerateResponse(System.Text.Encoding.UTF8.GetBytes(message))!);
+        else
+            rig.Network.MockSendMessage(message);
+    }
 
     /// <summary>An audio manager that keeps which stoppable effect sounds: the last one started and not stopped.</summary>
     private sealed class Sounds

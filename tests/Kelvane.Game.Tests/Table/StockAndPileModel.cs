@@ -44,7 +44,8 @@ internal sealed class StockAndPileModel
     private double warningSilencedAt = double.MaxValue;
 
     /// <summary>A dial asked for at a later moment, as the player's own turn is started after the rival's move has shown.</summary>
-    private (double At, bool Mine, int Seconds)? dialDue;
+    private (double At, double Told, int Seconds)? dialDue;
+    private double pausedAt = double.NaN;
 
     public void Deal(IEnumerable<int> hand, int upcard)
     {
@@ -126,8 +127,17 @@ internal sealed class StockAndPileModel
         else if (inBatch)
             StartDial(now, true, seconds);
         else
-            // The wait is taken off the time given, in whole seconds.
-            dialDue = (now + OwnTurnDelay, true, seconds - (int)OwnTurnDelay);
+            dialDue = (now + OwnTurnDelay, now, seconds);
+    }
+
+    /// <summary>A minimised window runs no frame, and so the wait for the player's own dial waits longer.</summary>
+    public void Paused(double now) => pausedAt = now;
+
+    public void Resumed(double now)
+    {
+        if (dialDue is { } due && !double.IsNaN(pausedAt))
+            dialDue = due with { At = due.At + (now - pausedAt) };
+        pausedAt = double.NaN;
     }
 
     /// <summary>A game described anew starts the dial at once, with all the time that the server gave.</summary>
@@ -139,10 +149,11 @@ internal sealed class StockAndPileModel
 
     public void Tick(double now)
     {
-        if (dialDue is { } due && now >= due.At)
+        if (dialDue is { } due && now >= due.At && double.IsNaN(pausedAt))
         {
+            // The time since the turn was told is taken off the time given, in whole seconds.
             dialDue = null;
-            StartDial(due.At, due.Mine, due.Seconds);
+            StartDial(due.At, true, due.Seconds - (int)(due.At - due.Told));
         }
     }
 
