@@ -9,10 +9,11 @@ public sealed class ExpressionPopupView : Component
 
     private readonly Dictionary<EmojiType, ExpressionScrolller> _expressionScrolllers = [];
     private ExpressionController _expressionController = null!;
+    private OrderedDictionary<EmojiType, List<CellData>> _cellData = [];
 
     public void Initialize(ExpressionController controller, OrderedDictionary<EmojiType, List<CellData>> cellData)
     {
-        _expressionController = controller;
+        (_expressionController, _cellData) = (controller, cellData);
         buyChatFeaturePage.SetController(controller);
         foreach (var (type, cells) in cellData.Where(tab => !IsBuyChatFeatureWillBeProgressed(tab.Key)))
             InitializeTab(type, cells);
@@ -31,11 +32,18 @@ public sealed class ExpressionPopupView : Component
         _expressionScrolllers[type] = new([.. cells.OfType<IExpressionCell>()], strip, OnExpressionClicked);
     }
 
+    /// <summary>
+    /// The chat's lock is asked again at each choice: a chat bought for a time can run out while the popup is open, and
+    /// then its offers stand in place of the quick messages.
+    /// </summary>
     private void SetActiveTab(EmojiType active)
     {
-        buyChatFeaturePage.SetActive(!_expressionScrolllers.ContainsKey(active));
+        var buying = IsBuyChatFeatureWillBeProgressed(active);
+        if (!buying && !_expressionScrolllers.ContainsKey(active) && _cellData.GetValueOrDefault(active) is { } data)
+            InitializeTab(active, data);
+        buyChatFeaturePage.SetActive(buying);
         foreach (var (type, scroller) in _expressionScrolllers)
-            scroller.SetActive(type == active);
+            scroller.SetActive(!buying && type == active);
     }
 
     private void OnExpressionClicked(long id)
