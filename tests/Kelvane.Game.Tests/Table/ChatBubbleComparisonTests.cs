@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Kelvane.Game.Common;
+using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 using static Kelvane.Game.Common.SceneMeta.Type;
 using static Kelvane.Game.Table.EmojiType;
@@ -34,6 +35,11 @@ public sealed class ChatBubbleComparisonTests
 
     private static readonly long[] Sent = [.. Catalogue.Select(entry => entry.Id), 77];
 
+    private const string Ready = "Ready when you are!";
+
+    /// <summary>What a bubble goes by: the scene on top, and whether the game start popup is open.</summary>
+    private readonly record struct Sight(SceneMeta.Type Scene, bool StartPopup);
+
     [Fact]
     public void The_bubbles_agree_with_a_plain_reading_over_seeded_random_steps()
     {
@@ -62,21 +68,29 @@ public sealed class ChatBubbleComparisonTests
         var scene = PUBLIC_GAME;
         RidAvirev.SetScene(PUBLIC_GAME);
         rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        var popups = rig.Get<IPopupManager>();
+        var startPopup = popups.GetGameStartPopup();
+        var startPopupOpen = false;
         var bubbles = Scenes
             .FindComponents<ChatBubble>()
-            .Where(bubble => !bubble.isGameStartPopupBubble)
-            .ToDictionary(bubble => bubble.Node.Name);
+            .Concat(startPopup.Node.GetAllInChildren<ChatBubble>(includeInactive: true))
+            .Distinct()
+            .ToDictionary(bubble => $"{(bubble.isGameStartPopupBubble ? "Start" : "")}{bubble.Node.Name}");
         var plain = bubbles.ToDictionary(
             entry => entry.Key,
-            entry => new Plain(entry.Value.isOpponent, entry.Value.isInMeldScene)
+            entry => new Plain(entry.Value.isOpponent, entry.Value.isInMeldScene, entry.Value.isGameStartPopupBubble)
         );
-        Assert.Equal(4, bubbles.Count);
+        Assert.Equal(6, bubbles.Count);
 
         for (var step = 0; step < steps; step++)
         {
             var roll = random.Next(100);
-            if (roll < 45)
+            if (roll < 40)
                 Send();
+            else if (roll < 53)
+                StartPopup(!startPopupOpen);
+            else if (roll < 58)
+                ReadyTextOf();
             else if (roll < 85)
                 Wait(
                     random.Next(4) switch
@@ -99,6 +113,42 @@ public sealed class ChatBubbleComparisonTests
             Compare();
         }
 
+        Sight Now() => new(scene, startPopupOpen);
+
+        void StartPopup(bool open)
+        {
+            // It opens at the table, before a game.
+            if (scene != PUBLIC_GAME)
+                return;
+            Note(open ? "start popup" : "start popup closes");
+            foreach (var bubble in plain.Values)
+                bubble.Catch(Time.UtcNow, Now());
+            if (open)
+            {
+                // Taken from its pool afresh each time, as the table does.
+                startPopup = popups.GetGameStartPopup();
+                foreach (var bubble in startPopup.Node.GetAllInChildren<ChatBubble>(includeInactive: true))
+                    bubbles[$"Start{bubble.Node.Name}"] = bubble;
+                popups.ShowPopup(startPopup);
+            }
+            else
+                startPopup.Dismiss();
+            rig.Stage.Run(1);
+            startPopupOpen = open;
+            // Its opening empties every bubble; its bubbles go quiet with it as it closes.
+            foreach (var bubble in plain.Values.Where(bubble => open || bubble.InStartPopup))
+                bubble.Reset();
+        }
+
+        void ReadyTextOf()
+        {
+            Note("ready text");
+            var at = Time.UtcNow;
+            rig.Get<OpponentReadyTextChatSignal>().Dispatch(Ready);
+            foreach (var bubble in plain.Values)
+                bubble.QueueReady(at, Now());
+        }
+
         void Note(string what) => story.Append(CultureInfo.InvariantCulture, $"{what}; ");
 
         void Send()
@@ -113,12 +163,12 @@ public sealed class ChatBubbleComparisonTests
             rig.Stage.Step(1);
             if (TypeOf(id) is not (None or AnimatedEmoji))
                 foreach (var bubble in plain.Values)
-                    bubble.Queue(mine, id, at, scene);
+                    bubble.Queue(mine, id, at, Now());
         }
 
         void Wait(float seconds)
         {
-            while (plain.Values.Any(bubble => bubble.Near(Time.UtcNow.AddSeconds(seconds), scene)))
+            while (plain.Values.Any(bubble => bubble.Near(Time.UtcNow.AddSeconds(seconds), Now())))
                 seconds += 0.25f;
             Note($"wait {seconds}");
             rig.Stage.Run(seconds);
@@ -128,17 +178,21 @@ public sealed class ChatBubbleComparisonTests
         {
             if (next == scene)
                 return;
+            // The table leaves it behind only closed.
+            if (startPopupOpen)
+                StartPopup(false);
             Note($"to {next}");
             var left = scene;
             // What is on show runs to its end by the model's clock before the change is made.
             foreach (var bubble in plain.Values)
-                bubble.Catch(Time.UtcNow, scene);
+                bubble.Catch(Time.UtcNow, Now());
+            var before = Now();
             RidAvirev.SetScene(next);
             rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
             scene = next;
             foreach (var bubble in plain.Values)
             {
-                bubble.Catch(Time.UtcNow, left);
+                bubble.Catch(Time.UtcNow, before);
                 if (next == LOBBY || left is PUBLIC_GAME || left is PUBLIC_MELD && bubble.InMeld)
                     bubble.Reset();
             }
@@ -147,11 +201,13 @@ public sealed class ChatBubbleComparisonTests
         void Compare()
         {
             // Sends move the clock a frame each: a look that falls at the edge of a show is left for a later step.
-            if (plain.Values.Any(bubble => bubble.Near(Time.UtcNow, scene)))
+            if (plain.Values.Any(bubble => bubble.Near(Time.UtcNow, Now())))
                 return;
             foreach (var (name, bubble) in bubbles)
             {
-                var expected = plain[name].Showing(Time.UtcNow, scene);
+                var expected = plain[name].Showing(Time.UtcNow, Now());
+                if (bubble.isGameStartPopupBubble && !startPopupOpen)
+                    continue;
                 var seen = See(bubble);
                 if (expected != seen)
                     Assert.Fail($"seed {seed}, after: {story}\n{name} shows [{seen}], expected [{expected}]");
@@ -181,9 +237,10 @@ public sealed class ChatBubbleComparisonTests
             .ToString(CultureInfo.InvariantCulture);
 
     /// <summary>One bubble by the plain reading: its queue, and the show that runs from one moment to another.</summary>
-    private sealed class Plain(bool opponent, bool inMeld)
+    private sealed class Plain(bool opponent, bool inMeld, bool inStartPopup)
     {
         private const double Pop = 0.5;
+        private const long ReadyText = -2;
         private const double Margin = 0.15;
 
         private readonly Queue<long> queue = [];
@@ -191,12 +248,23 @@ public sealed class ChatBubbleComparisonTests
 
         public bool InMeld => inMeld;
 
-        public void Queue(bool fromPlayer, long id, DateTime at, SceneMeta.Type scene)
+        public bool InStartPopup => inStartPopup;
+
+        public void Queue(bool fromPlayer, long id, DateTime at, Sight scene)
         {
             if (fromPlayer == opponent)
                 return;
             Catch(at, scene);
             queue.Enqueue(id);
+            Next(at, scene);
+        }
+
+        public void QueueReady(DateTime at, Sight scene)
+        {
+            if (!opponent || !inStartPopup || !scene.StartPopup)
+                return;
+            Catch(at, scene);
+            queue.Enqueue(ReadyText);
             Next(at, scene);
         }
 
@@ -207,7 +275,7 @@ public sealed class ChatBubbleComparisonTests
         }
 
         /// <summary>Ends the shows that are over by this moment, and starts those queued behind them.</summary>
-        public void Catch(DateTime moment, SceneMeta.Type scene)
+        public void Catch(DateTime moment, Sight scene)
         {
             while (show is { } running && running.To <= moment)
             {
@@ -216,15 +284,15 @@ public sealed class ChatBubbleComparisonTests
             }
         }
 
-        public string Showing(DateTime moment, SceneMeta.Type scene)
+        public string Showing(DateTime moment, Sight scene)
         {
             Catch(moment, scene);
             return show is { } running && running.From <= moment ? running.What : "";
         }
 
-        public bool Near(DateTime moment, SceneMeta.Type scene)
+        public bool Near(DateTime moment, Sight scene)
         {
-            var copy = new Plain(opponent, inMeld);
+            var copy = new Plain(opponent, inMeld, inStartPopup);
             foreach (var id in queue)
                 copy.queue.Enqueue(id);
             copy.show = show;
@@ -244,11 +312,21 @@ public sealed class ChatBubbleComparisonTests
         }
 
         /// <summary>An entry that cannot be shown is dropped, and the next one is taken at once.</summary>
-        private void Next(DateTime at, SceneMeta.Type scene)
+        private void Next(DateTime at, Sight scene)
         {
             while (show is null && queue.TryDequeue(out var id))
             {
-                var visible = inMeld ? scene == PUBLIC_MELD : scene == PUBLIC_GAME;
+                // The opponent's ready text is shown whatever is on top, and only the start popup's bubble takes it.
+                if (id == ReadyText)
+                {
+                    show = ($"text {Ready}", at, at.AddSeconds(3 + Pop));
+                    continue;
+                }
+                var visible =
+                    scene.StartPopup ? inStartPopup
+                    : inStartPopup ? false
+                    : inMeld ? scene.Scene == PUBLIC_MELD
+                    : scene.Scene == PUBLIC_GAME;
                 if (!visible)
                     continue;
                 var seconds = TypeOf(id) switch
