@@ -79,6 +79,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
     [InlineData("stock 3; rival first; rival passes; pass; rival draws; take; time out; wait 2")]
     // The game described anew in turn 3, after the rival took the upcard: the rival's discard can still be drawn.
     [InlineData("me first; pass; rival takes; restore; take")]
+    [InlineData("me first; pass; rival takes; line back; take")]
     public void A_round_that_once_went_astray(string script)
     {
         var moves = script.Split("; ").ToList();

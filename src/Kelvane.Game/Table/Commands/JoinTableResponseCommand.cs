@@ -81,6 +81,8 @@ public sealed class JoinTableResponseCommand : SeatResponseCommand<JoinTableResp
 
     private void FillModel()
     {
+        // After a lost line the table is joined again in the middle of the round that it dealt.
+        var dealtHere = gameModel.RoundDealtHere;
         gameModel.Reset();
         gameModel.roomId = response.roomId;
         gameModel.players = response.players;
@@ -90,7 +92,7 @@ public sealed class JoinTableResponseCommand : SeatResponseCommand<JoinTableResp
         gameModel.rivalChampionshipMultiplier = response.rivalChampionshipMultiplier;
         gameModel.rivalChampionshipPoints = response.rivalChampionshipPoints;
         gameModel.blitzTableData = response.blitzTableData;
-        gameModel.UpdateGameModelWithOngoingGame(response.game);
+        gameModel.UpdateGameModelWithOngoingGame(response.game, dealtHere);
     }
 
     /// <summary>The friend whom the player wanted to join is already playing someone else.</summary>

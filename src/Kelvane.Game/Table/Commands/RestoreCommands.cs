@@ -30,12 +30,7 @@ public sealed class RestoreGameResponseCommand : GameStepCommand<RestoreGameResp
 
     protected override void Apply()
     {
-        var (round, upcard) = ((gameModel.gameId, gameModel.roundId), gameModel.firstCard);
-        gameModel.UpdateGameModelWithOngoingGame(response.game);
-        // The record lists the pile from its top, which is the round's upcard only while both have passed it. Within the
-        // round that was dealt here the upcard is known, and taking the top for it would bar the rival's discard in turn 3.
-        if ((gameModel.gameId, gameModel.roundId) == round && upcard != 0)
-            gameModel.firstCard = upcard;
+        gameModel.UpdateGameModelWithOngoingGame(response.game, gameModel.RoundDealtHere);
         restoreGameSignal.Dispatch();
     }
 }

@@ -229,14 +229,24 @@ public partial class GameModel
         totalPlayerScore = totalOpponentScore = 0;
     }
 
+    /// <summary>The round dealt at this table and its upcard, for a description of the same round given anew.</summary>
+    public KnownRound RoundDealtHere => new(TableInfo?.tableId ?? DEFAULT_ID, gameId, roundId, firstCard);
+
     /// <summary>Takes over a game that is already running.</summary>
-    public void UpdateGameModelWithOngoingGame(OngoingGame? game)
+    /// <param name="dealtHere">The round as this table knew it before, if it did.</param>
+    public void UpdateGameModelWithOngoingGame(OngoingGame? game, KnownRound dealtHere = default)
     {
         if (game is null || game.gameId == DEFAULT_ID)
             return;
         deck = game.desktop;
         userHand = game.userHand?.GetUserCards();
-        firstCard = game.desktop?.discardedCards.FirstOrDefault() ?? 0;
+        // The record lists the pile from its top, which is the round's upcard only while both players have passed it.
+        // Within a round dealt here the upcard is known, and taking the top for it would bar the rival's discard in turn 3.
+        var sameRound =
+            (dealtHere.TableId, dealtHere.GameId, dealtHere.RoundId)
+            == (TableInfo?.tableId ?? DEFAULT_ID, game.gameId, game.roundId);
+        firstCard =
+            sameRound && dealtHere.Upcard != 0 ? dealtHere.Upcard : game.desktop?.discardedCards.FirstOrDefault() ?? 0;
         turnInfo = game.turnInfo;
         gameId = game.gameId;
         roundId = game.roundId;
@@ -276,3 +286,6 @@ public partial class GameModel
             players?.RemoveAt(index.Value);
     }
 }
+
+/// <summary>A round of a game at a table, and the upcard it was dealt with.</summary>
+public readonly record struct KnownRound(long TableId, long GameId, int RoundId, int Upcard);
