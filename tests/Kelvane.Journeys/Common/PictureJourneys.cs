@@ -16,7 +16,11 @@ public class PictureJourneys
             var friends = Enumerable.Range(1, 150).Select(i => server.SocialMember($"Pal {i:000}")).ToList();
             friends.ForEach(friend => server.MakeFriends(game.Uid, friend));
             // The first rows' pictures come late, some of the next are a page of HTML, and a few lead to a page.
-            friends.Take(30).ToList().ForEach(friend => server.StallPath(PictureOf(friend)));
+            var late = friends.Take(30).Select(PictureOf).ToList();
+            late.ForEach(server.StallPath);
+            // The clock waits for every other picture, but not for those that the server holds back: on them it would spend
+            // the stage's whole patience at once, and then race ahead of the pictures still on their way.
+            game.Stage.IsIoHeld = () => TestStage.IoInFlight <= late.Sum(server.HeldOn);
             friends.Skip(30).Take(10).ToList().ForEach(friend => server.FailPath(PictureOf(friend), 200, "<html/>"));
             friends
                 .Skip(40)
@@ -34,7 +38,7 @@ public class PictureJourneys
             {
                 player.Scroll(player.Find("Scroller"), step < 80 ? 4 : -4);
                 if (step == 20)
-                    friends.Take(30).ToList().ForEach(friend => server.RestorePath(PictureOf(friend)));
+                    late.ForEach(server.RestorePath);
                 player.Wait(step % 5 == 0 ? 1f : 0.05f);
                 foreach (var cell in Scenes.FindComponents<FriendCell>().Where(cell => cell.IsActiveAndEnabled))
                 {
