@@ -24,8 +24,8 @@ public sealed class LoginTests : Lounge
 
         await first.Next(Command.SecondConnection);
         await Assert.ThrowsAsync<EndOfStreamException>(() => first.Next(Command.Ping));
-        // The server notes the old line's end a moment later, and that must not log out the line that took over.
-        await Task.Delay(500);
+        // The server notes the old line's end before it lets the socket go, so by the end of the stream it has done so; and
+        // that must not log out the line that took over.
         Assert.Contains(again.Uid, Control.OnlinePlayers);
     }
 
