@@ -26,6 +26,7 @@ public sealed class HeadlessGame : IDisposable
 
     private readonly string carryOverFile;
     private readonly HashSet<string> unanswerablePaths = [];
+    private readonly HashSet<string> stalledPaths = [];
     private LocalServerHost? server;
     private InjectionBinder? binder;
     private LocalServerOptions serverOptions;
@@ -43,6 +44,7 @@ public sealed class HeadlessGame : IDisposable
         Stage = new TestStage(ProfileIn(folder), carried is null ? null : new FakeTimeProvider(carried.Time))
         {
             IsBusy = IsAnyThreadWorking,
+            IsIoHeld = IsOnlyStalledIoInFlight,
         };
         Player = new Player(Stage);
         serverOptions = new LocalServerOptions
@@ -112,6 +114,16 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>Lets the game ask for a path that the server does not know. Any other unknown request fails the journey.</summary>
     public void ExpectUnanswered(string path) => unanswerablePaths.Add(path);
+
+    /// <summary>
+    /// Leaves the game's requests for a path unanswered until the server's <see cref="ServerControl.RestorePath"/>. The clock
+    /// does not wait for the requests held there, only for every other exchange.
+    /// </summary>
+    public void StallPath(string path)
+    {
+        stalledPaths.Add(path);
+        Server.Control.StallPath(path);
+    }
 
     public void StopServer()
     {
@@ -281,6 +293,15 @@ public sealed class HeadlessGame : IDisposable
         Player.Screenshot(picture);
         return $"The screen: {picture}\nThe log ends:\n{report}";
     }
+
+    /// <summary>
+    /// Whether all that is in flight is held on a stalled path. The clock would otherwise spend its whole patience on those
+    /// requests at once, and then race ahead of every exchange that is truly on its way.
+    /// </summary>
+    private bool IsOnlyStalledIoInFlight() =>
+        server is { } running
+        && stalledPaths.Count > 0
+        && TestStage.IoInFlight <= stalledPaths.Sum(running.Control.HeldOn);
 
     /// <summary>
     /// Both ends of every socket work on the thread pool. Bytes that one has written and the other has not yet been woken for show

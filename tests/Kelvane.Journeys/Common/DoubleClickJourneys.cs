@@ -83,7 +83,7 @@ public class DoubleClickJourneys
             var account = game.Get<VorlaModel>().vorlaData!;
             var pin =
                 $"{new Uri(account.pin_generate_url!).AbsolutePath}apps/{account.app_id}/players/{account.jid}/pin";
-            server.StallPath(pin);
+            game.StallPath(pin);
 
             for (var press = 0; press < 10; press++)
                 player.Click(at);

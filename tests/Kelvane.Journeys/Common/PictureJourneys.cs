@@ -17,10 +17,7 @@ public class PictureJourneys
             friends.ForEach(friend => server.MakeFriends(game.Uid, friend));
             // The first rows' pictures come late, some of the next are a page of HTML, and a few lead to a page.
             var late = friends.Take(30).Select(PictureOf).ToList();
-            late.ForEach(server.StallPath);
-            // The clock waits for every other picture, but not for those that the server holds back: on them it would spend
-            // the stage's whole patience at once, and then race ahead of the pictures still on their way.
-            game.Stage.IsIoHeld = () => TestStage.IoInFlight <= late.Sum(server.HeldOn);
+            late.ForEach(game.StallPath);
             friends.Skip(30).Take(10).ToList().ForEach(friend => server.FailPath(PictureOf(friend), 200, "<html/>"));
             friends
                 .Skip(40)

@@ -107,7 +107,7 @@ public class WebAnswerJourneys
             if (status == 302)
                 game.ExpectUnanswered("");
             if (status == 0)
-                server.StallPath("feedback/upload/fixed");
+                game.StallPath("feedback/upload/fixed");
             else
                 Break(game, "feedback/upload/fixed", status, body);
             player.Click("Help");

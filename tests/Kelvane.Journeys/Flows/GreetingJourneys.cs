@@ -59,7 +59,7 @@ public class GreetingJourneys
         Journey.Play(game =>
         {
             var house = game.Server.Control;
-            house.StallPath("dailybonus/collect");
+            game.StallPath("dailybonus/collect");
             var player = game.StartGuestLogin();
             game.WaitForLobby();
             player.Wait(0.5f);

@@ -84,7 +84,7 @@ public class FriendJourneys
 
             // The banner follows the envelope's flight; the guest signs in before it lands, on a line slow enough that the
             // table is still there when it would.
-            game.Server.Control.StallPath("mobile/login");
+            game.StallPath("mobile/login");
             SignInAsAda(player);
             player.WaitUntil(() => game.Get<UserModel>().user is null);
             player.Wait(3);

@@ -147,7 +147,7 @@ public class GiftJourneys
             var friend = player.WaitFor<SendCoinsItem>().Data!.friend;
             var button = $"SendButton#{friend.name}";
 
-            game.Server.Control.StallPath(SendPath);
+            game.StallPath(SendPath);
             player.Click(button);
             player.Wait(0.5f);
             player.Click("COLLECT COINS");

@@ -99,7 +99,7 @@ public class BottomPanelJourneys
 
             // The rankings are kept for a hundred seconds; the fresh ones take a while to come.
             player.Wait(101);
-            server.StallPath("leaderboard");
+            game.StallPath("leaderboard");
             player.Click("Footer/Leaders");
             player.Click("Header/FriendsTab");
             player.Wait(1);
@@ -135,7 +135,7 @@ public class BottomPanelJourneys
                 game.Get<UserModel>()
             );
             const string Send = "LeaderboardPanel/Friends/Scroller/Container/FriendCell_0/FriendTabSendChipsButton";
-            server.StallPath("fb_request/send");
+            game.StallPath("fb_request/send");
             player.Click("Footer/Leaders");
             player.Click("Header/FriendsTab");
             player.Wait(1);

@@ -74,7 +74,7 @@ public class LoginFailureJourneys
             [
                 () => server.FailPath("mobile/login", 500, "{}"),
                 () => server.FailPath("mobile/login", 200, "<html>"),
-                () => server.StallPath("mobile/login"),
+                () => game.StallPath("mobile/login"),
                 () => server.ShapeWebLogin(answer => answer.Remove("user")),
                 () => server.ShapeWebLogin(answer => answer.Remove("servers")),
                 () => server.ShapeSocketLogin(answer => answer.Remove("user")),
@@ -178,7 +178,7 @@ public class LoginFailureJourneys
         foreach (var path in paths)
         {
             if (status == 0)
-                server.StallPath(path);
+                game.StallPath(path);
             else if (status == 302)
                 server.RedirectPath(path, "/");
             else

@@ -67,7 +67,7 @@ public class TakeoverJourneys
             var player = game.SignInToQuietHouse("Ada Lane");
             server.HouseSendsGift(game.Uid);
             game.OpenInbox("COLLECT COINS");
-            server.StallPath(collect);
+            game.StallPath(collect);
             player.Click("COLLECT & SEND");
             player.WaitUntil(() => server.Traffic.Requests.Any(call => call.Path.Contains("fb_request/send")));
             player.Wait(1);
