@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using Kelvane.Engine;
 using Microsoft.Extensions.Time.Testing;
@@ -17,11 +16,6 @@ public sealed class TestStage : IFrameDriver, IDisposable
     /// <summary>How long one exchange may hold the clock still before it counts as stalled.</summary>
     private static readonly TimeSpan IoPatience = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan FrameTime = TimeSpan.FromTicks(166_667);
-
-    // The engine tells only whether anything is in flight; a test that holds some exchanges on purpose needs how many.
-    private static readonly FieldInfo PendingIo =
-        typeof(Stage).GetField("pendingIo", BindingFlags.NonPublic | BindingFlags.Static)
-        ?? throw new MissingFieldException(nameof(Stage), "pendingIo");
 
     private readonly TempFolder? ownFolder;
     private readonly List<LogRecord> records = [];
@@ -62,7 +56,7 @@ public sealed class TestStage : IFrameDriver, IDisposable
     public Func<bool>? IsIoHeld { get; set; }
 
     /// <summary>How many real exchanges are in flight, of those that <see cref="Stage.IsIoPending"/> tells of.</summary>
-    public static int IoInFlight => (int)PendingIo.GetValue(null)!;
+    public static int IoInFlight => Stage.IoInFlight;
 
     public IReadOnlyList<LogRecord> Records
     {

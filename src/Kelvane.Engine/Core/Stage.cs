@@ -44,6 +44,9 @@ public sealed class Stage : IDisposable
     /// <summary>True while some real network or disk exchange is in flight; see <see cref="TrackIo"/>.</summary>
     public static bool IsIoPending => Volatile.Read(ref pendingIo) > 0;
 
+    /// <summary>How many of those exchanges are in flight.</summary>
+    public static int IoInFlight => Volatile.Read(ref pendingIo);
+
     public StageOptions Options { get; }
     public bool IsPaused { get; private set; }
     public bool IsQuitRequested { get; private set; }
