@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Vorla.Core.JLogger;
@@ -15,6 +16,10 @@ public partial class FileJobStorage<TJob>
     private long usedStorage;
     private bool disableCallsForBatch;
     private bool currentBatchEmpty = true;
+
+    /// <summary>Lines read back whose jobs are on their way to the owner, by the order in which they were read.</summary>
+    private readonly ConcurrentDictionary<long, string> undelivered = [];
+    private long handedOver;
 
     /// <summary>The batch being written, which lags behind the one that the owner is filling.</summary>
     private int openBatchId;
@@ -98,8 +103,30 @@ public partial class FileJobStorage<TJob>
 
     private void Deliver(string line)
     {
-        if (serializer.Read(line) is { } job && OnJobLoaded is not null)
-            mainThreadDispatcher.Invoke(() => OnJobLoaded?.Invoke(this, new(job)));
+        if (serializer.Read(line) is not { } job || OnJobLoaded is null)
+            return;
+
+        // Until the owner has the job, this line is its only copy: the file it came from is gone or about to be emptied.
+        // Each job is either handed over or, when the storage closes first, written back; never both.
+        var handOver = Interlocked.Increment(ref handedOver);
+        undelivered[handOver] = line;
+        mainThreadDispatcher.Invoke(() =>
+        {
+            if (undelivered.TryRemove(handOver, out _))
+                OnJobLoaded?.Invoke(this, new(job));
+        });
+    }
+
+    /// <summary>A storage that closes before its owner was handed what it read back keeps those jobs for the next run.</summary>
+    private void KeepUndelivered(Stream stream)
+    {
+        foreach (var handOver in undelivered.Keys.Order())
+            if (undelivered.TryRemove(handOver, out var line))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
+                currentBatchEmpty = false;
+            }
+        stream.Flush();
     }
 
     private void WriteCall(TJob job)
@@ -229,6 +256,7 @@ public partial class FileJobStorage<TJob>
         // A file that this storage did not open may be another's, or hold jobs that were never read.
         if (currentFileStream is not { } open)
             return;
+        SwallowedErrors.Guard(() => KeepUndelivered(open.Stream));
         SwallowedErrors.Guard(() => open.Flush(toDisk: true));
         CloseCurrentStream();
         if (!currentBatchEmpty)
