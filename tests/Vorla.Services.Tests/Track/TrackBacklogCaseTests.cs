@@ -35,4 +35,23 @@ public sealed class TrackBacklogCaseTests
         var resent = third.Flush().FindAll(record => (string?)record["counter"] == "mine");
         Assert.Equal([0, 1, 2], resent.Select(record => (int)record["value"]!).Order());
     }
+
+    /// <summary>A refusal of who sent the batch, not of what it holds: once the player is signed in again, it goes again.</summary>
+    [Theory]
+    [InlineData("gwy.auth.expired")]
+    [InlineData("gwy.auth.invalidated")]
+    public void A_batch_refused_for_a_dead_session_is_sent_again_once_signed_in(string category)
+    {
+        using var rig = new TrackRig().Started();
+        var (flushes, sent) = (new List<bool>(), 0);
+        rig.Track.OnBatchFlush += (_, e) => flushes.Add(e.Success);
+        rig.Track.OnAfterSent += (_, _) => sent++;
+        rig.Count(3);
+        rig.Stage.Run(TrackRig.Interval);
+        Assert.Single(rig.Waiting).Answer("{}", 403, ("ERROR-CATEGORY", category));
+        rig.LogIn();
+        var resent = rig.Flush().FindAll(record => (string?)record["counter"] == "mine");
+        Assert.Equal([0, 1, 2], resent.Select(record => (int)record["value"]!));
+        Assert.Equal((false, 1), (flushes[0], sent));
+    }
 }

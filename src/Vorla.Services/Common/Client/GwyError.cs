@@ -69,6 +69,10 @@ public static class GwyErrorUtils
         };
 
     public static bool IsRetryable(GwyError error) => error is GwyError.ServiceUnavailable or GwyError.Timeout;
+
+    /// <summary>A refusal for a token that is dead: the request itself may succeed once the player is signed in again.</summary>
+    public static bool EndsSession(GwyError error) =>
+        error is GwyError.AuthExpired or GwyError.AuthInvalidated or GwyError.NetworkTokenInvalid;
 }
 
 public sealed class AuthenticationFailedEventArgs(GwyError gwyError, string? errorMessage) : EventArgs

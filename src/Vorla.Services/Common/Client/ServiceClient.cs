@@ -150,10 +150,7 @@ public class ServiceClient(WebClientBase webClient, ServicesSettings ownSettings
         var accountIsGone =
             category == GwyError.AuthException
             && TarvoAccountNotFound.Equals(message, StringComparison.OrdinalIgnoreCase);
-        if (
-            !accountIsGone
-            && category is not (GwyError.AuthExpired or GwyError.AuthInvalidated or GwyError.NetworkTokenInvalid)
-        )
+        if (!accountIsGone && !GwyErrorUtils.EndsSession(category))
             return;
         isSessionValid = false;
         RaiseSessionExpired(category, message);

@@ -1,4 +1,5 @@
 using Vorla.Core.JLogger;
+using Vorla.Core.Net;
 using EventsOutcome = Vorla.Core.Util.Result<Vorla.Services.Track.LogEventsResult, Vorla.Services.Track.LogEventsError>;
 
 namespace Vorla.Services.Track;
@@ -18,9 +19,27 @@ public sealed partial class BatchedTrackService
 
     private static BatchRetryType RetryAfter(Task<EventsOutcome> sending) =>
         sending is { Exception: null, IsCanceled: false }
-        && (sending.Result.IsSuccessful || !sending.Result.ErrorValue.IsRetryable)
+        && (
+            sending.Result.IsSuccessful
+            || !sending.Result.ErrorValue.IsRetryable && !IsRefusalOfSession(sending.Result.ErrorInfo)
+        )
             ? BatchRetryType.None
             : BatchRetryType.CountedRetry;
+
+    /// <summary>
+    /// A refusal for a dead token is of who sent the batch, not of what it holds, and the client signs in again after
+    /// one: the batch is tried again rather than given up as if the backend had taken it.
+    /// </summary>
+    private static bool IsRefusalOfSession(ErrorInfo? error)
+    {
+        for (; error is not null; error = error.InnerError)
+            if (
+                error.Error is WebErrorInfo<TransportError> { Response: { HtmlStatus: HtmlStatus.Forbidden } refusal }
+                && GwyErrorUtils.EndsSession(GwyErrorUtils.GetGwyError(refusal))
+            )
+                return true;
+        return false;
+    }
 
     private void BeforeBatch(TrackQueue queue, List<CancelableJob<TrackEventBase>> jobs)
     {
