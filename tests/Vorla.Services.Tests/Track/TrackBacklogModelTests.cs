@@ -4,10 +4,10 @@ using Vorla.Services.Track;
 namespace Vorla.Services.Tests;
 
 /// <summary>
-/// Tracking over a backend that accepts, refuses for good, refuses for now, loses the line or answers late, and a player
-/// who goes offline and closes the game at any moment, even as it starts: every call made must end delivered, refused or given up after its
-/// retries, and a call that reaches the backend again, after an answer that came too late or a close, must come as the same
-/// record, with the batch and index by which the backend knows a repeat.
+/// Tracking over a backend that accepts, refuses for good, refuses for now, refuses a dead token, loses the line or
+/// answers late, and a player who goes offline and closes the game at any moment, even as it starts: every call made must
+/// end delivered, refused or given up after its retries, and a call that reaches the backend again, after an answer that
+/// came too late or a close, must come as the same record, with the batch and index by which the backend knows a repeat.
 /// </summary>
 public sealed class TrackBacklogModelTests
 {
@@ -56,12 +56,13 @@ public sealed class TrackBacklogModelTests
                 rig.Stage.Run(TrackRig.Interval);
                 foreach (var request in rig.Waiting.ToList())
                 {
-                    var answer = random.Next(10) switch
+                    var answer = random.Next(11) switch
                     {
                         < 5 => 200,
                         5 => 500,
                         6 => 503,
                         7 => -1,
+                        8 => 403,
                         _ => 0,
                     };
                     trace.Add(
@@ -74,6 +75,10 @@ public sealed class TrackBacklogModelTests
                     );
                     if (answer != 0)
                         books.Answer(request, answer);
+
+                    // The token was dead: the game signs in again.
+                    if (answer == 403)
+                        rig.LogIn();
                 }
                 rig.Stage.Step();
             }
@@ -142,6 +147,8 @@ public sealed class TrackBacklogModelTests
             var records = RecordsOf(request);
             if (status == -1)
                 request.Fail();
+            else if (status == 403)
+                request.Answer("{}", status, ("ERROR-CATEGORY", "gwy.auth.expired"));
             else
                 request.Answer("""{"batches":1}""", status);
             var book =
