@@ -17,14 +17,14 @@ public class SettingsJourneys
                 player.Click("Settings");
                 player.Click("SoundSwitch");
                 player.Click("NotificationSwitch");
-                player.WaitUntil(() => Prefs.HasKey(mark));
+                player.WaitUntil(() => Prefs.GetInt(mark) != 0);
                 Assert.Equal("0", Requests(game, SavePath).Single().Parameters["push_notification"]);
 
                 server.FailPath(SavePath, 500);
                 player.Click("NotificationSwitch");
                 player.WaitUntil(() => Requests(game, SavePath).Count == 2);
                 player.Wait(1);
-                Assert.False(Prefs.HasKey(mark));
+                Assert.Equal(0, Prefs.GetInt(mark, -1));
                 player.GoBack();
                 player.GoBack();
                 game.WaitForLobby();
@@ -36,7 +36,8 @@ public class SettingsJourneys
                 game.Player.Wait(1);
                 Assert.Equal(SwitchSlider.State.TURNED_OFF, screen.soundSwitch.state);
                 Assert.Equal(SwitchSlider.State.TURNED_ON, screen.chatSwitch.state);
-                Assert.Empty(Requests(game, SavePath));
+                // The choice that did not arrive is told at this login, and opening the screen tells nothing.
+                Assert.Equal("1", Requests(game, SavePath).Single().Parameters["push_notification"]);
             }
         );
 

@@ -23,13 +23,17 @@ public sealed class SettingsMediator : Mediator<SettingsView>
     [Inject]
     public UlvoManager UlvoManager { get; set; } = null!;
 
+    /// <summary>A mark that matches neither choice: whether the server heard the last one is not known.</summary>
+    private const int NoChoiceKnown = 0;
+
     public override void OnRegister() => View.Init(this);
 
     public void NotificationSettingsChanged(bool isOn)
     {
-        // While the mark is missing, the next login tells the server again.
+        // Until the answer comes, the mark names no choice, so that the next login tells the server again. A missing
+        // mark would not do: it stands for the server's own default, on, though the server may have heard off before.
         var serverKnows = SavePushDataCommand.PushNotificationSettingKey(UserModel.UserId);
-        Prefs.DeleteKey(serverKnows);
+        Prefs.SetInt(serverKnows, NoChoiceKnown);
         HttpClient.Send(
             AppModel
                 .PlayerRequest(AppModel.NotificationSettingUrl, RequestMethod.POST)
