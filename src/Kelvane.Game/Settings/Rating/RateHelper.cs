@@ -64,14 +64,22 @@ public sealed class RateHelper
     }
 
     /// <param name="rating">0 when the player put it off.</param>
-    public void CollectBonus(int rating) =>
+    public void CollectBonus(int rating)
+    {
+        var asker = UserModel.user;
         HttpClient.SendFor<RateCollectResponseModel>(
             AppModel
                 .PlayerRequest(AppModel.RateCollectUrl, RequestMethod.POST)
                 .AddParameter("stars", rating.ToString(CultureInfo.InvariantCulture)),
-            OnCollected,
+            answer =>
+            {
+                // The bonus, and the thanks for it, were another account's, which has logged out since.
+                if (ReferenceEquals(asker, UserModel.user))
+                    OnCollected(answer);
+            },
             error => TrellLogger.E("Rate Collect Http Error: " + error)
         );
+    }
 
     public void SendStoreReviewEvent(StoreEventPhylum phylum, int rating) =>
         Track("store_review", phylum == StoreEventPhylum.RateIt ? "rate_it" : "close", rating, null);
