@@ -8,7 +8,8 @@ public sealed class CustomerSupportController
     /// <summary>The profile shows one gain at a time.</summary>
     private const float GemsAfterCoinsSeconds = 2;
 
-    private bool isClaiming;
+    /// <summary>One claim at a time, of the account that sent it.</summary>
+    private (bool IsClaiming, User? Claimer) claim;
 
     public event Action? OnClaimCompleted;
 
@@ -30,6 +31,9 @@ public sealed class CustomerSupportController
     [Inject]
     public GetUserFeaturesRequestSignal GetUserFeaturesRequestSignal { get; set; } = null!;
 
+    [Inject]
+    public UserModel UserModel { get; set; } = null!;
+
     public bool IsAvailable { get; private set; }
     public CustomerSupportInfo? CurrentInfo { get; private set; }
 
@@ -44,22 +48,44 @@ public sealed class CustomerSupportController
 
     public void ClaimReward()
     {
-        if (isClaiming)
+        var asker = UserModel.user;
+        if (claim.IsClaiming && ReferenceEquals(claim.Claimer, asker))
             return;
-        isClaiming = true;
-        HttpClient.Send(Request(AppModel.CsClaim).Build(), OnClaimResponse, _ => OnClaimFailed());
+        claim = (true, asker);
+        HttpClient.Send(
+            Request(AppModel.CsClaim).Build(),
+            response => Answered(asker, () => OnClaimResponse(response)),
+            _ => Answered(asker, OnClaimFailed)
+        );
     }
 
-    private void AskAfterGrant(Action? then, Action? failed) =>
+    /// <summary>
+    /// What is said of an account that has logged out since is not of the one logged in now: neither its grant, nor
+    /// its claim and the gains that it would show.
+    /// </summary>
+    private void Answered(User? asker, Action then)
+    {
+        if (ReferenceEquals(asker, UserModel.user))
+            then();
+    }
+
+    private void AskAfterGrant(Action? then, Action? failed)
+    {
+        var asker = UserModel.user;
         HttpClient.SendFor<CustomerSupportInfo>(
             Request(AppModel.CsInfo),
             info =>
-            {
-                (CurrentInfo, IsAvailable) = (info, info.is_available);
-                then?.Invoke();
-            },
-            _ => failed?.Invoke()
+                Answered(
+                    asker,
+                    () =>
+                    {
+                        (CurrentInfo, IsAvailable) = (info, info.is_available);
+                        then?.Invoke();
+                    }
+                ),
+            _ => Answered(asker, () => failed?.Invoke())
         );
+    }
 
     /// <summary>
     /// A failed claim leaves the popup to be tapped again. A grant that is no longer waiting, as one claimed on another
@@ -68,7 +94,7 @@ public sealed class CustomerSupportController
     /// </summary>
     private void OnClaimFailed()
     {
-        isClaiming = false;
+        claim = default;
         AskAfterGrant(
             then: () =>
             {
@@ -92,7 +118,7 @@ public sealed class CustomerSupportController
             OnClaimFailed();
             return;
         }
-        isClaiming = false;
+        claim = default;
 
         IsAvailable = false;
         OnClaimCompleted?.Invoke();
