@@ -207,7 +207,7 @@ public sealed class SettingsSwitchesReadingTests : IDisposable
     /// Logs a player in as far as the login's own notification step goes, whose message always arrives here: what the
     /// walk follows is what the screen sends. With good lines, every request still open arrives first.
     /// </summary>
-    private void LogIn(Plain plain, long uid, bool linesAreGood = false)
+    private void LogIn(Plain plain, long uid, bool linesAreGood = false, bool itsMessageArrives = true)
     {
         plain.Uid = uid;
         game.Get<UserModel>().LoadUser(new User { uid = uid, name = $"Player {uid}" });
@@ -217,7 +217,7 @@ public sealed class SettingsSwitchesReadingTests : IDisposable
         var before = Saves().Count;
         game.Binder.Inject(new Kelvane.Game.Flows.SavePushDataCommand()).Execute();
         foreach (var call in Saves().Skip(before))
-            Answer(plain, call, succeeds: true);
+            Answer(plain, call, succeeds: itsMessageArrives);
         game.Stage.Step();
     }
 
@@ -282,5 +282,24 @@ public sealed class SettingsSwitchesReadingTests : IDisposable
         LogIn(plain, 1, linesAreGood: true);
         Assert.Equal(["0", "1", "1"], Saves().Select(PushValue));
         Assert.True(plain.ServerCopy(1));
+    }
+
+    [Fact]
+    public void A_choice_that_a_login_told_in_vain_is_told_again_at_the_next_login()
+    {
+        var plain = new Plain();
+        LogIn(plain, 1);
+        RidAvirev.AddScene(SceneMeta.Type.SETTINGS);
+        player.WaitFor<SettingsView>();
+        player.Click("NotificationSwitch");
+        Answer(plain, Saves()[^1], succeeds: true);
+        player.GoBack();
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+
+        // Another account on this device: its login tells the server that the switch is off, and the message is lost.
+        LogIn(plain, 2, itsMessageArrives: false);
+        LogIn(plain, 2);
+        Assert.Equal(["0", "0", "0"], Saves().Select(PushValue));
+        Assert.False(plain.ServerCopy(2));
     }
 }

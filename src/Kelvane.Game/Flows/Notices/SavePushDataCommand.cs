@@ -36,12 +36,21 @@ public sealed class SavePushDataCommand : Command
         if (Prefs.HasKey(key) ? Prefs.GetInt(key) == Told(on) : on)
             return;
 
-        Prefs.SetInt(key, Told(on));
-        Prefs.Save();
         var request = new HttpRequest.TrellBuilder(AppModel.NotificationSettingUrl, RequestMethod.POST)
             .AddHeader("token", AppModel.web_token)
             .AddFormField("push_notification", on ? "1" : "0")
             .EnableLog();
-        HttpClient.Send(request.Build(), null, null);
+        // The mark is set once the server has the choice: one lost on the way is told again at the next login.
+        HttpClient.Send(
+            request.Build(),
+            response =>
+            {
+                if (!response.IsSuccessful)
+                    return;
+                Prefs.SetInt(key, Told(on));
+                Prefs.Save();
+            },
+            null
+        );
     }
 }
