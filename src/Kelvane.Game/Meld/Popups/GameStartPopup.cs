@@ -85,9 +85,10 @@ public sealed class GameStartPopup : VersusPopup
         get;
         set
         {
+            var counting = field is PopupKind.Start or PopupKind.Ready;
             field = value;
             if (value != PopupKind.None)
-                ApplyKind();
+                ApplyKind(counting);
         }
     }
 
@@ -260,7 +261,8 @@ public sealed class GameStartPopup : VersusPopup
     /// <summary>It is the server that starts the game; the popup waits for it at zero.</summary>
     protected override void OnTimeOut() => countdownText.Text = "00";
 
-    private void ApplyKind()
+    /// <param name="counting">Whether the layout before had the countdown, which then goes on as it is.</param>
+    private void ApplyKind(bool counting)
     {
         var alone = Kind == PopupKind.Invite;
         right.SetActive(!alone);
@@ -278,8 +280,11 @@ public sealed class GameStartPopup : VersusPopup
         }
         else if (Kind == PopupKind.Start)
         {
-            countdownText.Text = $"{timeout:00}";
-            if (IsOpen)
+            // The table brought up to date, as when it is joined again, leaves a running count where it is: starting
+            // again would set its seconds back to nought under it.
+            if (!IsOpen)
+                countdownText.Text = $"{timeout:00}";
+            else if (!counting)
                 StartTimeout();
         }
     }

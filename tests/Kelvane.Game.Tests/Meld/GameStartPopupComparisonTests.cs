@@ -1,0 +1,471 @@
+using Kelvane.Game.Common;
+using Kelvane.Game.Meld;
+using Kelvane.Game.Table;
+using TableRecord = Kelvane.Game.Table.Table;
+
+namespace Kelvane.Game.Tests.Meld;
+
+/// <summary>
+/// The start popup beside a plain reading of its rules, over seeded random news from the table and presses of the player:
+/// rivals sitting down and getting up (and spectators doing so), a rival saying that they are ready, the green button,
+/// the time passing, the game starting and ending, and the line dropping. After every step the two must agree on what
+/// the player sees and on what went to the server.
+/// </summary>
+public sealed class GameStartPopupComparisonTests
+{
+    private const long TableId = 77;
+    private const int Me = -7;
+    private const float Quarter = 0.25f;
+
+    public enum Step
+    {
+        Show,
+        RivalSits,
+        LateRivalSits,
+        RivalLeaves,
+        SpectatorComes,
+        SpectatorGoes,
+        RivalReady,
+        Green,
+        Wait,
+        LongWait,
+        GameStarts,
+        GameEnds,
+        LineDrops,
+        TableJoined,
+    }
+
+    [Theory]
+    [InlineData(1, 60)]
+    [InlineData(2, 60)]
+    [InlineData(3, 60)]
+    [InlineData(4, 60)]
+    [InlineData(5, 60)]
+    [InlineData(6, 60)]
+    public void The_popup_agrees_with_the_plain_reading_over_random_steps(int seed, int steps)
+    {
+        var random = new Random(seed);
+        var values = Enum.GetValues<Step>();
+        var taken = new List<Step>();
+        using var table = new StartTable();
+        for (var i = 0; i < steps; i++)
+        {
+            var step = values[random.Next(values.Length)];
+            taken.Add(step);
+            table.Take(step, random.Next(1, 4));
+            table.Compare($"seed {seed}: {string.Join(", ", taken)}");
+        }
+    }
+
+    /// <summary>Awkward orders that a random run seldom reaches.</summary>
+    [Theory]
+    [InlineData(Step.Show, Step.RivalSits, Step.Green, Step.Green, Step.Wait)]
+    [InlineData(Step.Show, Step.RivalSits, Step.Wait, Step.Green, Step.Green, Step.RivalLeaves, Step.Green)]
+    [InlineData(Step.RivalSits, Step.RivalReady, Step.Show, Step.Wait, Step.LongWait)]
+    [InlineData(Step.Show, Step.RivalSits, Step.RivalReady, Step.RivalReady, Step.LongWait, Step.LongWait)]
+    [InlineData(Step.Show, Step.RivalSits, Step.GameStarts, Step.GameEnds, Step.RivalLeaves, Step.Show, Step.Green)]
+    [InlineData(Step.Show, Step.RivalSits, Step.GameStarts, Step.RivalLeaves, Step.GameEnds, Step.Show)]
+    [InlineData(Step.Show, Step.LateRivalSits, Step.Wait, Step.LongWait, Step.LongWait, Step.LongWait)]
+    [InlineData(Step.Show, Step.SpectatorComes, Step.SpectatorGoes, Step.Green, Step.Show, Step.Show)]
+    [InlineData(Step.RivalSits, Step.Show, Step.RivalLeaves, Step.RivalSits, Step.Wait, Step.Green)]
+    [InlineData(Step.Show, Step.RivalSits, Step.Wait, Step.LineDrops, Step.Show, Step.TableJoined)]
+    public void Awkward_orders_agree_with_the_plain_reading(params Step[] steps)
+    {
+        using var table = new StartTable();
+        var taken = new List<Step>();
+        foreach (var step in steps)
+        {
+            taken.Add(step);
+            table.Take(step, 2);
+            table.Compare(string.Join(", ", taken));
+        }
+    }
+
+    /// <summary>
+    /// The table, the real popup over it, and the plain reading of what the player should see. Presses are clicks on the
+    /// buttons, so a disabled one does nothing.
+    /// </summary>
+    private sealed class StartTable : IDisposable
+    {
+        private readonly GameRig rig = new();
+        private readonly GameModel game;
+        private readonly UserModel users;
+        private readonly IPopupManager popups;
+        private readonly Reading plain = new();
+        private readonly List<string> chats = [];
+        private long nextRival = 100;
+        private float now;
+
+        public StartTable()
+        {
+            var me = rig.SignIn();
+            me.position = 0;
+            (game, users, popups) = (rig.Get<GameModel>(), rig.Get<UserModel>(), rig.Get<IPopupManager>());
+            game.TableInfo = new TableRecord
+            {
+                tableId = TableId,
+                gameStartTime = 10,
+                bet = 100,
+            };
+            game.players = [me];
+            rig.Get<OpponentReadyTextChatSignal>().AddListener(chats.Add);
+        }
+
+        private GameStartPopup? Popup => popups.GetActiveGameStartPopup();
+
+        public void Take(Step step, int seconds)
+        {
+            switch (step)
+            {
+                case Step.Show:
+                    plain.Show(now, game.IsGameInProgress());
+                    rig.Get<ShowGameStartPopupSignal>().Dispatch();
+                    // The body, the countdown and the buttons grow in, and then it looks at the seats again.
+                    Run(1.5f);
+                    plain.Activated(now);
+                    break;
+                case Step.RivalSits:
+                case Step.LateRivalSits:
+                    if (plain.Seated is not null)
+                        return;
+                    var late = step == Step.LateRivalSits ? seconds : 0;
+                    var sits = new UserJoinedResponse { player = Rival(nextRival++, 1) };
+                    Run(late);
+                    plain.Joins(now, sits.player.uid, late);
+                    rig.Get<UserJoinedResponseSignal>().Dispatch(sits);
+                    break;
+                case Step.RivalLeaves:
+                    if (plain.Seated is not { } leaver)
+                        return;
+                    plain.Leaves(now, leaver, game.AnyGameStartedInThisTable());
+                    rig.Get<UserLeftResponseSignal>().Dispatch(new() { player = Rival(leaver, 1) });
+                    break;
+                case Step.SpectatorComes:
+                    rig.Get<UserJoinedResponseSignal>().Dispatch(new() { player = Rival(9, -1) });
+                    break;
+                case Step.SpectatorGoes:
+                    rig.Get<UserLeftResponseSignal>().Dispatch(new() { player = Rival(9, -1) });
+                    break;
+                case Step.RivalReady:
+                    if (plain.Seated is null)
+                        return;
+                    plain.RivalReady();
+                    rig.Get<OpponentReadyToStartResponseSignal>().Dispatch(new());
+                    break;
+                case Step.Green:
+                    plain.Green(now, users.IsFriendsReceived);
+                    Popup?.greenButton.Click();
+                    break;
+                case Step.Wait:
+                    Run(seconds * Quarter + Quarter);
+                    break;
+                case Step.LongWait:
+                    Run(seconds * 2 + 0.5f);
+                    break;
+                case Step.GameStarts:
+                    if (plain.Seated is null || game.IsGameInProgress())
+                        return;
+                    (game.gameId, game.gameStartedInThisTable) = (5, TableId);
+                    plain.Closes();
+                    rig.Get<StartGameSignal>().Dispatch(new StartGameResponse());
+                    break;
+                case Step.GameEnds:
+                    game.gameId = GameModel.DEFAULT_ID;
+                    break;
+                case Step.LineDrops:
+                    plain.Closes();
+                    rig.Get<SocketDisconnectedSignal>().Dispatch(SocketState.DisconnectedOnError);
+                    break;
+                case Step.TableJoined:
+                    plain.TableJoined(now, game.IsGameInProgress());
+                    rig.Get<JoinTableSignal>().Dispatch();
+                    break;
+            }
+            rig.Stage.Step();
+            now += TestStage.FrameSeconds;
+            plain.Tick(now);
+        }
+
+        public void Compare(string steps)
+        {
+            var popup = Popup;
+            var sent = rig.Network.Sent;
+            Assert.True(plain.Open == popup is not null, $"{steps}: open {popup is not null}, read {plain.Open}");
+            Assert.True(
+                (plain.Ready, plain.ReadyToNewGame, plain.Friends, plain.Invitable, plain.Chats)
+                    == (
+                        sent.Count(request => request is ReadyToStartRequest { isReady: true }),
+                        sent.Count(request => request is ReadyToNewGameRequest),
+                        sent.Count(request => request is GetFriendsRequest),
+                        sent.Count(request => request is InvitableUserListRequest),
+                        chats.Count
+                    ),
+                $"{steps}: sent 2026 {sent.Count(request => request is ReadyToStartRequest)}, 2014 {sent.Count(request => request is ReadyToNewGameRequest)}, 2024 {sent.Count(request => request is GetFriendsRequest)}, 2004 {sent.Count(request => request is InvitableUserListRequest)}, chats {chats.Count}; read {(plain.Ready, plain.ReadyToNewGame, plain.Friends, plain.Invitable, plain.Chats)}"
+            );
+            if (popup is null)
+                return;
+            var seen = (
+                popup.Kind,
+                popup.RightUser?.uid,
+                popup.greenButton.Interactable,
+                popup.greenButton.Text,
+                popup.searching.ActiveSelf,
+                popup.right.Node.ActiveSelf
+            );
+            var read = (
+                plain.Kind,
+                plain.Kind == PopupKind.Invite ? null : plain.Shown,
+                plain.Kind != PopupKind.Ready,
+                plain.Kind == PopupKind.Invite ? "SEND\nCHALLENGE" : "",
+                plain.Kind == PopupKind.Invite,
+                plain.Kind != PopupKind.Invite
+            );
+            Assert.True(seen == read, $"{steps}: shows {seen}, read {read}");
+            if (plain.CountShown(now) is not { } count)
+                return;
+            Assert.True(
+                popup.countdownText.Text == count,
+                $"{steps}: counts {popup.countdownText.Text}, read {count} at {now:0.00} s, counting {plain.Debug}"
+            );
+            if (plain.ShineKnown(now))
+                Assert.True(
+                    plain.Shine == Tween.IsRunningOn(popup.greenButton.face),
+                    $"{steps}: shine {Tween.IsRunningOn(popup.greenButton.face)}, read {plain.Shine}"
+                );
+        }
+
+        public void Dispose() => rig.Dispose();
+
+        private void Run(float seconds)
+        {
+            if (seconds <= 0)
+                return;
+            var frames = (int)MathF.Ceiling(seconds / TestStage.FrameSeconds);
+            for (var frame = 0; frame < frames; frame++)
+            {
+                rig.Stage.Step();
+                now += TestStage.FrameSeconds;
+                plain.Tick(now);
+            }
+        }
+
+        private User Rival(long uid, int position)
+        {
+            var rival = new User
+            {
+                uid = uid,
+                name = $"Rival {uid}",
+                position = position,
+            };
+            if (position >= 0)
+                Assert.False(users.IsMe(rival.uid));
+            return rival;
+        }
+    }
+
+    /// <summary>
+    /// What the popup should do, read from its rules alone. A countdown reports its length at once and one second less
+    /// every second, down to nought; at 8 seconds left, in the start layout, the green button shines unless the rival has
+    /// said they are ready.
+    /// </summary>
+    private sealed class Reading
+    {
+        private const int StartSeconds = 10;
+        private const float SettlingSeconds = 0.5f;
+        private float countFrom;
+        private int length;
+        private bool counting;
+        private bool rivalReady;
+        private bool readyBeforePopup;
+        private float settledAt = float.MinValue;
+        private bool activating;
+        private int lastTick = int.MinValue;
+        private int tableStart = StartSeconds;
+
+        public bool Open { get; private set; }
+        public PopupKind Kind { get; private set; }
+        public long? Seated { get; private set; }
+        public long? Shown { get; private set; }
+        public bool Shine { get; private set; }
+        public int Ready { get; private set; }
+        public int ReadyToNewGame { get; private set; }
+        public int Friends { get; private set; }
+        public int Invitable { get; private set; }
+        public int Chats { get; private set; }
+
+        private bool AnyGamePlayed { get; set; }
+
+        public void Show(float now, bool gameInProgress)
+        {
+            if (Open)
+            {
+                // The open popup is brought up to date with the seats as the table knows them.
+                if (Seated is { } rival)
+                {
+                    Shown = rival;
+                    SetKind(PopupKind.Start, now, length);
+                }
+                else
+                    SetKind(PopupKind.Invite, now, 0);
+                return;
+            }
+            if (gameInProgress)
+                return;
+            (Open, activating, Shine, rivalReady) = (true, true, false, false);
+            Shown = Seated;
+            // The table's start time, which is the last rival's count when they sat down at the open popup.
+            if (Seated is not null)
+                SetKind(PopupKind.Start, now, tableStart);
+            else
+                SetKind(PopupKind.Invite, now, 0);
+            if (Kind == PopupKind.Invite && AnyGamePlayed)
+                ReadyToNewGame++;
+        }
+
+        /// <summary>The end of the opening: seats that changed meanwhile, and a ready said before it was there.</summary>
+        public void Activated(float now)
+        {
+            if (!Open || !activating)
+                return;
+            activating = false;
+            if (Seated is null && Shown is not null)
+                Left(now);
+            else if (Seated is { } rival && Shown is null)
+                Joined(now, rival, StartSeconds);
+            if (readyBeforePopup)
+                RivalReadyAtPopup();
+            readyBeforePopup = false;
+        }
+
+        public void Joins(float now, long rival, int late)
+        {
+            Seated = rival;
+            if (Open && !activating)
+            {
+                rivalReady = false;
+                Joined(now, rival, StartSeconds - late);
+            }
+        }
+
+        public void Leaves(float now, long rival, bool anyGamePlayed)
+        {
+            Seated = null;
+            if (!Open || activating || Shown != rival)
+                return;
+            Left(now);
+            if (anyGamePlayed)
+                ReadyToNewGame++;
+        }
+
+        public void RivalReady()
+        {
+            if (!Open)
+                readyBeforePopup = true;
+            else if (!activating)
+                RivalReadyAtPopup();
+        }
+
+        public void Green(float now, bool friendsReceived)
+        {
+            if (!Open || now - settledAt < SettlingSeconds)
+                return;
+            switch (Kind)
+            {
+                case PopupKind.Start:
+                    Ready++;
+                    SetKind(PopupKind.Ready, now, length);
+                    break;
+                case PopupKind.Invite:
+                    if (!friendsReceived)
+                        Friends++;
+                    Invitable++;
+                    break;
+            }
+        }
+
+        public void Closes()
+        {
+            if (Seated is not null && Open)
+                AnyGamePlayed = true;
+            (Open, counting, Shine, Shown) = (false, false, false, null);
+        }
+
+        public void TableJoined(float now, bool gameInProgress)
+        {
+            if (gameInProgress)
+                Closes();
+            else if (Open)
+                Show(now, false);
+        }
+
+        public void Tick(float now)
+        {
+            if (!counting || Kind != PopupKind.Start)
+                return;
+            var elapsed = (int)MathF.Floor(now - countFrom + 0.01f);
+            var remaining = length - elapsed;
+            if (remaining == 8 && lastTick != 8)
+                Shine = !rivalReady;
+            lastTick = remaining;
+        }
+
+        /// <summary>The count on the popup, where it cannot be a frame either side of a change.</summary>
+        public string? CountShown(float now)
+        {
+            if (Kind == PopupKind.Invite)
+                return $"{StartSeconds}";
+            if (!counting)
+                return null;
+            var since = now - countFrom;
+            var part = since - MathF.Floor(since);
+            if (part < 0.2f || part > 0.8f)
+                return null;
+            return $"{Math.Max(0, length - (int)MathF.Floor(since)):00}";
+        }
+
+        public string Debug => $"{length} s from {countFrom:0.00} s";
+
+        public bool ShineKnown(float now) => CountShown(now) is not null || Kind == PopupKind.Invite;
+
+        private void RivalReadyAtPopup()
+        {
+            if (Kind != PopupKind.Start)
+                return;
+            Shine = !rivalReady;
+            Chats++;
+            rivalReady = true;
+        }
+
+        private void Joined(float now, long rival, int remaining)
+        {
+            (Shown, tableStart) = (rival, remaining);
+            settledAt = now;
+            SetKind(PopupKind.Start, now, remaining);
+        }
+
+        private void Left(float now)
+        {
+            Shown = null;
+            settledAt = now;
+            SetKind(PopupKind.Invite, 0, 0);
+        }
+
+        private void SetKind(PopupKind kind, float now, int seconds)
+        {
+            var was = Kind;
+            Kind = kind;
+            Shine = false;
+            if (kind == PopupKind.Invite)
+            {
+                counting = false;
+                return;
+            }
+            // A countdown that runs goes on; a new one starts from the seconds given.
+            if (kind == PopupKind.Start && (!counting || was == PopupKind.Invite))
+            {
+                (counting, countFrom, length, lastTick) = (true, now, seconds, int.MinValue);
+                Tick(now);
+            }
+        }
+    }
+}
