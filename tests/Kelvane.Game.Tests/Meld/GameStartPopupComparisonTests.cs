@@ -33,15 +33,13 @@ public sealed class GameStartPopupComparisonTests
         GameEnds,
         LineDrops,
         TableJoined,
+
+        /// <summary>LEAVE, pressed again with both buttons while the popup shrinks away; nothing follows it.</summary>
+        Leave,
     }
 
     [Theory]
-    [InlineData(1, 60)]
-    [InlineData(2, 60)]
-    [InlineData(3, 60)]
-    [InlineData(4, 60)]
-    [InlineData(5, 60)]
-    [InlineData(6, 60)]
+    [MemberData(nameof(Seeds))]
     public void The_popup_agrees_with_the_plain_reading_over_random_steps(int seed, int steps)
     {
         var random = new Random(seed);
@@ -54,7 +52,18 @@ public sealed class GameStartPopupComparisonTests
             taken.Add(step);
             table.Take(step, random.Next(1, 4));
             table.Compare($"seed {seed}: {string.Join(", ", taken)}");
+            if (step == Step.Leave && table.HasLeft)
+                return;
         }
+    }
+
+    /// <summary>Sized to take a second or two; a few hundred more seeds found nothing further.</summary>
+    public static TheoryData<int, int> Seeds()
+    {
+        var seeds = new TheoryData<int, int>();
+        foreach (var seed in Enumerable.Range(1, 40))
+            seeds.Add(seed, 80);
+        return seeds;
     }
 
     /// <summary>Awkward orders that a random run seldom reaches.</summary>
@@ -69,6 +78,10 @@ public sealed class GameStartPopupComparisonTests
     [InlineData(Step.Show, Step.SpectatorComes, Step.SpectatorGoes, Step.Green, Step.Show, Step.Show)]
     [InlineData(Step.RivalSits, Step.Show, Step.RivalLeaves, Step.RivalSits, Step.Wait, Step.Green)]
     [InlineData(Step.Show, Step.RivalSits, Step.Wait, Step.LineDrops, Step.Show, Step.TableJoined)]
+    // The table brought up to date under a running count once set it back to ten.
+    [InlineData(Step.Show, Step.RivalSits, Step.LongWait, Step.TableJoined, Step.Wait)]
+    [InlineData(Step.Show, Step.RivalSits, Step.LongWait, Step.Green, Step.Show, Step.LongWait)]
+    [InlineData(Step.Show, Step.Leave, Step.Show)]
     public void Awkward_orders_agree_with_the_plain_reading(params Step[] steps)
     {
         using var table = new StartTable();
@@ -113,12 +126,19 @@ public sealed class GameStartPopupComparisonTests
 
         private GameStartPopup? Popup => popups.GetActiveGameStartPopup();
 
+        public bool HasLeft => plain.LeaveRequests > 0;
+
         public void Take(Step step, int seconds)
         {
             switch (step)
             {
                 case Step.Show:
-                    plain.Show(now, game.IsGameInProgress());
+                    // A player on the way out is shown nothing more.
+                    plain.Show(
+                        now,
+                        game.IsGameInProgress() || game.isLeaveRequestWaiting,
+                        game.AnyGameStartedInThisTable()
+                    );
                     rig.Get<ShowGameStartPopupSignal>().Dispatch();
                     // The body, the countdown and the buttons grow in, and then it looks at the seats again.
                     Run(1.5f);
@@ -180,6 +200,15 @@ public sealed class GameStartPopupComparisonTests
                     plain.TableJoined(now, game.IsGameInProgress());
                     rig.Get<JoinTableSignal>().Dispatch();
                     break;
+                case Step.Leave:
+                    if (Popup is not { } leaving)
+                        return;
+                    plain.Leave();
+                    leaving.greyButton.Click();
+                    leaving.greyButton.Click();
+                    leaving.greenButton.Click();
+                    leaving.HandleBackButton();
+                    break;
             }
             rig.Stage.Step();
             now += TestStage.FrameSeconds;
@@ -192,15 +221,16 @@ public sealed class GameStartPopupComparisonTests
             var sent = rig.Network.Sent;
             Assert.True(plain.Open == popup is not null, $"{steps}: open {popup is not null}, read {plain.Open}");
             Assert.True(
-                (plain.Ready, plain.ReadyToNewGame, plain.Friends, plain.Invitable, plain.Chats)
+                (plain.Ready, plain.ReadyToNewGame, plain.Friends, plain.Invitable, plain.Chats, plain.LeaveRequests)
                     == (
                         sent.Count(request => request is ReadyToStartRequest { isReady: true }),
                         sent.Count(request => request is ReadyToNewGameRequest),
                         sent.Count(request => request is GetFriendsRequest),
                         sent.Count(request => request is InvitableUserListRequest),
-                        chats.Count
+                        chats.Count,
+                        sent.Count(request => request is LeaveTableRequest)
                     ),
-                $"{steps}: sent 2026 {sent.Count(request => request is ReadyToStartRequest)}, 2014 {sent.Count(request => request is ReadyToNewGameRequest)}, 2024 {sent.Count(request => request is GetFriendsRequest)}, 2004 {sent.Count(request => request is InvitableUserListRequest)}, chats {chats.Count}; read {(plain.Ready, plain.ReadyToNewGame, plain.Friends, plain.Invitable, plain.Chats)}"
+                $"{steps}: sent 2026 {sent.Count(request => request is ReadyToStartRequest)}, 2014 {sent.Count(request => request is ReadyToNewGameRequest)}, 2024 {sent.Count(request => request is GetFriendsRequest)}, 2004 {sent.Count(request => request is InvitableUserListRequest)}, chats {chats.Count}, leave {sent.Count(request => request is LeaveTableRequest)}; read {(plain.Ready, plain.ReadyToNewGame, plain.Friends, plain.Invitable, plain.Chats, plain.LeaveRequests)}"
             );
             if (popup is null)
                 return;
@@ -292,10 +322,9 @@ public sealed class GameStartPopupComparisonTests
         public int Friends { get; private set; }
         public int Invitable { get; private set; }
         public int Chats { get; private set; }
+        public int LeaveRequests { get; private set; }
 
-        private bool AnyGamePlayed { get; set; }
-
-        public void Show(float now, bool gameInProgress)
+        public void Show(float now, bool gameInProgress, bool anyGamePlayed)
         {
             if (Open)
             {
@@ -318,8 +347,10 @@ public sealed class GameStartPopupComparisonTests
                 SetKind(PopupKind.Start, now, tableStart);
             else
                 SetKind(PopupKind.Invite, now, 0);
-            if (Kind == PopupKind.Invite && AnyGamePlayed)
+            if (Kind == PopupKind.Invite && anyGamePlayed)
                 ReadyToNewGame++;
+            // The opening stops the shine after the countdown's first second, which may have been the eighth.
+            Shine = false;
         }
 
         /// <summary>The end of the opening: seats that changed meanwhile, and a ready said before it was there.</summary>
@@ -385,9 +416,14 @@ public sealed class GameStartPopupComparisonTests
 
         public void Closes()
         {
-            if (Seated is not null && Open)
-                AnyGamePlayed = true;
             (Open, counting, Shine, Shown) = (false, false, false, null);
+        }
+
+        /// <summary>Nothing at this table stands to be lost, so the request goes at once.</summary>
+        public void Leave()
+        {
+            LeaveRequests++;
+            Closes();
         }
 
         public void TableJoined(float now, bool gameInProgress)
@@ -395,7 +431,7 @@ public sealed class GameStartPopupComparisonTests
             if (gameInProgress)
                 Closes();
             else if (Open)
-                Show(now, false);
+                Show(now, false, false);
         }
 
         public void Tick(float now)
