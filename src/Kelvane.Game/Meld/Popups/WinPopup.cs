@@ -119,6 +119,16 @@ public sealed class WinPopup : Popup
         next?.Invoke();
     }
 
+    /// <summary>
+    /// A showing closed by LEAVE, or by anything but its own steps, takes its next step with it: the back key or PLAY AGAIN
+    /// reaching this popup afterwards must not send the player back to the table they asked to leave.
+    /// </summary>
+    protected override void OnDismiss()
+    {
+        onTimeout = null;
+        base.OnDismiss();
+    }
+
     protected override IEnumerator ActivateAnimation()
     {
         Node.LocalScale = Vector3.One;
