@@ -34,8 +34,13 @@ public sealed class GameStartPopupComparisonTests
         LineDrops,
         TableJoined,
 
-        /// <summary>LEAVE, pressed again with both buttons while the popup shrinks away; nothing follows it.</summary>
+        /// <summary>
+        /// LEAVE, pressed again with both buttons while the popup shrinks away. Once a game has been played at the table
+        /// the player is asked first, for the jackpot; otherwise, and after a yes, nothing follows it.
+        /// </summary>
         Leave,
+        StayWhenAsked,
+        LeaveWhenAsked,
     }
 
     [Theory]
@@ -52,7 +57,7 @@ public sealed class GameStartPopupComparisonTests
             taken.Add(step);
             table.Take(step, random.Next(1, 4));
             table.Compare($"seed {seed}: {string.Join(", ", taken)}");
-            if (step == Step.Leave && table.HasLeft)
+            if (table.HasLeft)
                 return;
         }
     }
@@ -82,6 +87,42 @@ public sealed class GameStartPopupComparisonTests
     [InlineData(Step.Show, Step.RivalSits, Step.LongWait, Step.TableJoined, Step.Wait)]
     [InlineData(Step.Show, Step.RivalSits, Step.LongWait, Step.Green, Step.Show, Step.LongWait)]
     [InlineData(Step.Show, Step.Leave, Step.Show)]
+    // Asked to leave after a game, the player stays: the count goes on; a rival who sat meanwhile is counted to.
+    [InlineData(
+        Step.Show,
+        Step.RivalSits,
+        Step.GameStarts,
+        Step.GameEnds,
+        Step.Show,
+        Step.Wait,
+        Step.Leave,
+        Step.LongWait,
+        Step.StayWhenAsked,
+        Step.Wait
+    )]
+    [InlineData(
+        Step.Show,
+        Step.RivalSits,
+        Step.GameStarts,
+        Step.GameEnds,
+        Step.RivalLeaves,
+        Step.Show,
+        Step.Leave,
+        Step.LateRivalSits,
+        Step.Wait,
+        Step.StayWhenAsked
+    )]
+    [InlineData(
+        Step.Show,
+        Step.RivalSits,
+        Step.GameStarts,
+        Step.GameEnds,
+        Step.Show,
+        Step.Leave,
+        Step.LeaveWhenAsked,
+        Step.StayWhenAsked,
+        Step.Show
+    )]
     public void Awkward_orders_agree_with_the_plain_reading(params Step[] steps)
     {
         using var table = new StartTable();
@@ -119,6 +160,7 @@ public sealed class GameStartPopupComparisonTests
                 tableId = TableId,
                 gameStartTime = 10,
                 bet = 100,
+                safeChips = 100,
             };
             game.players = [me];
             rig.Get<OpponentReadyTextChatSignal>().AddListener(chats.Add);
@@ -186,7 +228,7 @@ public sealed class GameStartPopupComparisonTests
                     if (plain.Seated is null || game.IsGameInProgress())
                         return;
                     (game.gameId, game.gameStartedInThisTable) = (5, TableId);
-                    plain.Closes();
+                    plain.GameStarts();
                     rig.Get<StartGameSignal>().Dispatch(new StartGameResponse());
                     break;
                 case Step.GameEnds:
@@ -203,11 +245,21 @@ public sealed class GameStartPopupComparisonTests
                 case Step.Leave:
                     if (Popup is not { } leaving)
                         return;
-                    plain.Leave();
+                    plain.Leave(now, game.AnyGameStartedInThisTable());
                     leaving.greyButton.Click();
                     leaving.greyButton.Click();
                     leaving.greenButton.Click();
                     leaving.HandleBackButton();
+                    break;
+                case Step.StayWhenAsked:
+                    plain.Stays(now, game.IsGameInProgress(), game.AnyGameStartedInThisTable());
+                    popups.GetActivePopup<StatefulConfirmPopup>()?.NoButtonPressed();
+                    Run(1.5f);
+                    plain.Activated(now);
+                    break;
+                case Step.LeaveWhenAsked:
+                    plain.LeavesWhenAsked();
+                    popups.GetActivePopup<StatefulConfirmPopup>()?.YesButtonPressed();
                     break;
             }
             rig.Stage.Step();
@@ -312,6 +364,15 @@ public sealed class GameStartPopupComparisonTests
         private int lastTick = int.MinValue;
         private int tableStart = StartSeconds;
 
+        // What a popup shown again after the player asked to leave and stayed counts on from.
+        private bool reset = true;
+        private int stored;
+        private float storedAt;
+        private int startedAt;
+        private int counted;
+        private bool countKnown = true;
+        private int asking;
+
         public bool Open { get; private set; }
         public PopupKind Kind { get; private set; }
         public long? Seated { get; private set; }
@@ -326,6 +387,8 @@ public sealed class GameStartPopupComparisonTests
 
         public void Show(float now, bool gameInProgress, bool anyGamePlayed)
         {
+            if (gameInProgress)
+                return;
             if (Open)
             {
                 // The open popup is brought up to date with the seats as the table knows them.
@@ -338,9 +401,8 @@ public sealed class GameStartPopupComparisonTests
                     SetKind(PopupKind.Invite, now, 0);
                 return;
             }
-            if (gameInProgress)
-                return;
             (Open, activating, Shine, rivalReady) = (true, true, false, false);
+            counted = StartFrom(now);
             Shown = Seated;
             // The table's start time, which is the last rival's count when they sat down at the open popup.
             if (Seated is not null)
@@ -368,12 +430,21 @@ public sealed class GameStartPopupComparisonTests
             readyBeforePopup = false;
         }
 
+        public void GameStarts()
+        {
+            reset = true;
+            Closes();
+        }
+
         public void Joins(float now, long rival, int late)
         {
             Seated = rival;
+            // While the player is asked whether to leave, the new rival's count is what the popup comes back to.
+            if (!Open && !reset)
+                (tableStart, stored, storedAt) = (StartSeconds - late, 0, now);
             if (Open && !activating)
             {
-                rivalReady = false;
+                (rivalReady, reset) = (false, true);
                 Joined(now, rival, StartSeconds - late);
             }
         }
@@ -419,11 +490,38 @@ public sealed class GameStartPopupComparisonTests
             (Open, counting, Shine, Shown) = (false, false, false, null);
         }
 
-        /// <summary>Nothing at this table stands to be lost, so the request goes at once.</summary>
-        public void Leave()
+        /// <summary>Before any game at this table nothing stands to be lost, so the request goes at once.</summary>
+        public void Leave(float now, bool anyGamePlayed)
         {
-            LeaveRequests++;
+            (stored, storedAt, reset) = (Counted(now), now, false);
             Closes();
+            // A question asked while another still waits, as when the popup came back over the first, waits beside it.
+            if (anyGamePlayed)
+                asking++;
+            else
+                SendLeave();
+        }
+
+        public void Stays(float now, bool gameInProgress, bool anyGamePlayed)
+        {
+            if (asking == 0)
+                return;
+            asking--;
+            Show(now, gameInProgress, anyGamePlayed);
+        }
+
+        public void LeavesWhenAsked()
+        {
+            if (asking == 0)
+                return;
+            asking--;
+            SendLeave();
+        }
+
+        private void SendLeave()
+        {
+            reset = true;
+            LeaveRequests++;
         }
 
         public void TableJoined(float now, bool gameInProgress)
@@ -436,11 +534,12 @@ public sealed class GameStartPopupComparisonTests
 
         public void Tick(float now)
         {
-            if (!counting || Kind != PopupKind.Start)
+            // The count goes on, ready or not; its eighth second warns only in the start layout.
+            if (!counting || startedAt > length)
                 return;
             var elapsed = (int)MathF.Floor(now - countFrom + 0.01f);
-            var remaining = length - elapsed;
-            if (remaining == 8 && lastTick != 8)
+            var remaining = length - startedAt - elapsed;
+            if (remaining == 8 && lastTick != 8 && Kind == PopupKind.Start)
                 Shine = !rivalReady;
             lastTick = remaining;
         }
@@ -450,16 +549,16 @@ public sealed class GameStartPopupComparisonTests
         {
             if (Kind == PopupKind.Invite)
                 return $"{StartSeconds}";
-            if (!counting)
+            if (!counting || !countKnown)
                 return null;
             var since = now - countFrom;
             var part = since - MathF.Floor(since);
             if (part < 0.2f || part > 0.8f)
                 return null;
-            return $"{Math.Max(0, length - (int)MathF.Floor(since)):00}";
+            return $"{Math.Max(0, length - startedAt - (int)MathF.Floor(since)):00}";
         }
 
-        public string Debug => $"{length} s from {countFrom:0.00} s";
+        public string Debug => $"{length} s from {countFrom:0.00} s, {startedAt} s counted then";
 
         public bool ShineKnown(float now) => CountShown(now) is not null || Kind == PopupKind.Invite;
 
@@ -483,7 +582,22 @@ public sealed class GameStartPopupComparisonTests
         {
             Shown = null;
             settledAt = now;
-            SetKind(PopupKind.Invite, 0, 0);
+            SetKind(PopupKind.Invite, now, 0);
+        }
+
+        /// <summary>The seconds counted so far: they stand still while no countdown runs, and stop one past its end.</summary>
+        private int Counted(float now) =>
+            counting ? Math.Min(startedAt + (int)MathF.Floor(now - countFrom + 0.01f), length + 1) : counted;
+
+        /// <summary>Nought, or after a stay the seconds counted when the player asked, with the time since, rounded.</summary>
+        private int StartFrom(float now)
+        {
+            countKnown = true;
+            if (reset)
+                return 0;
+            var seconds = stored + now - storedAt;
+            countKnown = Math.Abs(seconds - MathF.Floor(seconds) - 0.5f) > 0.05f;
+            return (int)MathF.Round(seconds);
         }
 
         private void SetKind(PopupKind kind, float now, int seconds)
@@ -493,13 +607,13 @@ public sealed class GameStartPopupComparisonTests
             Shine = false;
             if (kind == PopupKind.Invite)
             {
-                counting = false;
+                (counted, counting) = (Counted(now), false);
                 return;
             }
             // A countdown that runs goes on; a new one starts from the seconds given.
             if (kind == PopupKind.Start && (!counting || was == PopupKind.Invite))
             {
-                (counting, countFrom, length, lastTick) = (true, now, seconds, int.MinValue);
+                (counting, countFrom, length, lastTick, startedAt) = (true, now, seconds, int.MinValue, StartFrom(now));
                 Tick(now);
             }
         }
