@@ -123,6 +123,20 @@ public sealed class GameStartPopupComparisonTests
         Step.StayWhenAsked,
         Step.Show
     )]
+    // A line lost while the player was asked whether to leave once left the next popup counting from the old seconds.
+    [InlineData(
+        Step.Show,
+        Step.RivalSits,
+        Step.GameStarts,
+        Step.GameEnds,
+        Step.Show,
+        Step.Leave,
+        Step.LongWait,
+        Step.LongWait,
+        Step.LineDrops,
+        Step.Show,
+        Step.Wait
+    )]
     public void Awkward_orders_agree_with_the_plain_reading(params Step[] steps)
     {
         using var table = new StartTable();
@@ -235,8 +249,10 @@ public sealed class GameStartPopupComparisonTests
                     game.gameId = GameModel.DEFAULT_ID;
                     break;
                 case Step.LineDrops:
-                    plain.Closes();
+                    plain.LineDrops();
                     rig.Get<SocketDisconnectedSignal>().Dispatch(SocketState.DisconnectedOnError);
+                    // As the game does on a lost line: the question whether to leave goes with the rest.
+                    popups.CloseAllPopups();
                     break;
                 case Step.TableJoined:
                     plain.TableJoined(now, game.IsGameInProgress());
@@ -428,6 +444,16 @@ public sealed class GameStartPopupComparisonTests
             if (readyBeforePopup)
                 RivalReadyAtPopup();
             readyBeforePopup = false;
+        }
+
+        /// <summary>
+        /// Every popup closes, the question whether to leave among them, unanswered: the count it kept for a stay is
+        /// forgotten, and the popup shown at the table after the new login counts afresh.
+        /// </summary>
+        public void LineDrops()
+        {
+            (asking, reset) = (0, true);
+            Closes();
         }
 
         public void GameStarts()

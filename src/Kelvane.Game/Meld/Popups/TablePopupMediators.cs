@@ -24,7 +24,17 @@ public sealed class GameStartPopupMediator : Mediator<GameStartPopup>
         Close();
     }
 
+    /// <summary>
+    /// The lost line closes every popup, a question whether to leave among them, unanswered: the count kept for a stay is
+    /// then of no use, and the popup shown at the table after the new login counts to the server's start afresh.
+    /// </summary>
     [ListensTo(typeof(SocketDisconnectedSignal))]
+    public void OnSocketDisconnected()
+    {
+        GameStartPopup.gameStartReset = true;
+        Close();
+    }
+
     public void Close() => View.Dismiss();
 
     [ListensTo(typeof(LeaveTableSignal))]
