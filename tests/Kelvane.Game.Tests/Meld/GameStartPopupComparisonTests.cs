@@ -83,7 +83,7 @@ public sealed class GameStartPopupComparisonTests
     [InlineData(Step.Show, Step.SpectatorComes, Step.SpectatorGoes, Step.Green, Step.Show, Step.Show)]
     [InlineData(Step.RivalSits, Step.Show, Step.RivalLeaves, Step.RivalSits, Step.Wait, Step.Green)]
     [InlineData(Step.Show, Step.RivalSits, Step.Wait, Step.LineDrops, Step.Show, Step.TableJoined)]
-    // The table brought up to date under a running count once set it back to ten.
+    // The same table shown again under a running count once set it back to ten; one joined anew counts from its own.
     [InlineData(Step.Show, Step.RivalSits, Step.LongWait, Step.TableJoined, Step.Wait)]
     [InlineData(Step.Show, Step.RivalSits, Step.LongWait, Step.Green, Step.Show, Step.LongWait)]
     [InlineData(Step.Show, Step.Leave, Step.Show)]
@@ -169,13 +169,7 @@ public sealed class GameStartPopupComparisonTests
             var me = rig.SignIn();
             me.position = 0;
             (game, users, popups) = (rig.Get<GameModel>(), rig.Get<UserModel>(), rig.Get<IPopupManager>());
-            game.TableInfo = new TableRecord
-            {
-                tableId = TableId,
-                gameStartTime = 10,
-                bet = 100,
-                safeChips = 100,
-            };
+            game.TableInfo = Table(10);
             game.players = [me];
             rig.Get<OpponentReadyTextChatSignal>().AddListener(chats.Add);
         }
@@ -255,7 +249,10 @@ public sealed class GameStartPopupComparisonTests
                     popups.CloseAllPopups();
                     break;
                 case Step.TableJoined:
-                    plain.TableJoined(now, game.IsGameInProgress());
+                    // The table as the join describes it, with the seconds left to its start.
+                    var left = 3 + seconds * 2;
+                    plain.TableJoined(now, game.IsGameInProgress(), left);
+                    game.TableInfo = Table(left);
                     rig.Get<JoinTableSignal>().Dispatch();
                     break;
                 case Step.Leave:
@@ -346,6 +343,15 @@ public sealed class GameStartPopupComparisonTests
                 plain.Tick(now);
             }
         }
+
+        private static TableRecord Table(int secondsToStart) =>
+            new()
+            {
+                tableId = TableId,
+                gameStartTime = secondsToStart,
+                bet = 100,
+                safeChips = 100,
+            };
 
         private User Rival(long uid, int position)
         {
@@ -550,12 +556,28 @@ public sealed class GameStartPopupComparisonTests
             LeaveRequests++;
         }
 
-        public void TableJoined(float now, bool gameInProgress)
+        /// <summary>A table joined anew comes with its own seconds to the start, from which a seated rival's count runs.</summary>
+        public void TableJoined(float now, bool gameInProgress, int secondsToStart)
         {
+            tableStart = secondsToStart;
             if (gameInProgress)
                 Closes();
+            else if (Open && Seated is { } rival)
+            {
+                Shown = rival;
+                Kind = PopupKind.Start;
+                Shine = false;
+                (counting, countFrom, length, lastTick, startedAt) = (
+                    true,
+                    now,
+                    secondsToStart,
+                    int.MinValue,
+                    StartFrom(now)
+                );
+                Tick(now);
+            }
             else if (Open)
-                Show(now, false, false);
+                SetKind(PopupKind.Invite, now, 0);
         }
 
         public void Tick(float now)

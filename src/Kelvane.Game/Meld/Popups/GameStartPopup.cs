@@ -40,6 +40,11 @@ public sealed class GameStartPopup : VersusPopup
     public Node greenWaiting = null!;
 
     private bool opponentReady;
+
+    /// <summary>The table whose start the count runs to; a table joined anew comes with its own seconds to the start.</summary>
+    private Table.Table? table;
+
+    private bool isNewTable;
     private Routine? searchingRoutine;
 
     /// <summary>A rival who sits down or gets up turns the green button from a challenge to the game's start, or back.</summary>
@@ -98,6 +103,7 @@ public sealed class GameStartPopup : VersusPopup
         {
             terms.Show(value);
             timeout = value.gameStartTime;
+            (isNewTable, table) = (!ReferenceEquals(value, table), value);
         }
     }
 
@@ -280,13 +286,26 @@ public sealed class GameStartPopup : VersusPopup
         }
         else if (Kind == PopupKind.Start)
         {
-            // The table brought up to date, as when it is joined again, leaves a running count where it is: starting
-            // again would set its seconds back to nought under it.
+            // The same table shown again, as when the player comes back to it from another screen, leaves a running count
+            // where it is: its start time is that of the rival's arrival, and counting again would set the seconds back.
+            // A table joined anew counts from the seconds that it came with.
             if (!IsOpen)
                 countdownText.Text = $"{timeout:00}";
             else if (!counting)
                 StartTimeout();
+            else if (isNewTable)
+                CountAgain();
         }
+        isNewTable = false;
+    }
+
+    /// <summary>Starts the count again from its whole length, on the second from now.</summary>
+    private void CountAgain()
+    {
+        var seconds = timeout;
+        StopTimeout();
+        timeout = seconds;
+        StartTimeout();
     }
 
     /// <summary>Joins and leaves go unheard while the popup waits for its turn.</summary>
