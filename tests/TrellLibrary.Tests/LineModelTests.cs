@@ -25,7 +25,7 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
         Binder.GetInstance<SocketStateChangeSignal>().AddListener(state => seen.Add($"state {state}"));
         Binder.GetInstance<SocketDisconnectedSignal>().AddListener(state => seen.Add($"down {state}"));
         service.Connect("h", 1, null, null, null, false, 20_000);
-        model.Connect(Idle);
+        model.Connect();
         Stage.Step();
         model.Frame();
     }
@@ -47,10 +47,10 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
     [Fact]
     public void The_service_does_what_a_plain_reading_of_its_rules_says_over_random_runs()
     {
-        for (var seed = 0; seed < 60; seed++)
+        for (var seed = 0; seed < 300; seed++)
         {
             var random = new Random(seed);
-            for (var step = 0; step < 120; step++)
+            for (var step = 0; step < 150; step++)
                 Act(random, $"seed {seed} step {step}");
         }
     }
@@ -150,19 +150,16 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
                 model.ReceiveEnable = service.serverReceiveEnable;
                 break;
             case "disconnect":
-                var before = line.state;
                 service.Disconnect();
-                model.Disconnect(before);
+                model.Disconnect();
                 break;
             case "background":
-                before = line.state;
                 service.BackgroundDisconnect();
-                model.Background(before);
+                model.Background();
                 break;
             case "connect":
-                before = line.state;
                 service.Connect("h", 1, null, null, null, false, 20_000);
-                model.Connect(before);
+                model.Connect();
                 break;
             case "frame":
                 Stage.Step();
@@ -231,20 +228,20 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
             states.Enqueue(state);
         }
 
-        public void Disconnect(SocketState before)
+        public void Disconnect()
         {
             Reported(DisconnectedOnManual);
             Clear();
         }
 
-        public void Background(SocketState before)
+        public void Background()
         {
             Reported(DisconnectedOnKeepAliveTimeout);
             ReceiveQueue.Clear();
             SendQueue.Clear();
         }
 
-        public void Connect(SocketState before)
+        public void Connect()
         {
             Clear();
             Reported(Connecting);
