@@ -1,0 +1,309 @@
+using System.Globalization;
+using TrellLibrary.Util;
+using Kelvane.Game.Common;
+using Kelvane.Game.Lobby;
+using State = Kelvane.Game.Lobby.CreatePrivateTableController.FeatureState;
+
+namespace Kelvane.Game.Tests;
+
+/// <summary>
+/// The two create-table dialogs of the real lobby, driven with random bets, choices and presses beside a plain reading
+/// of their rules: after every step the field, the amount under it, the button and what went to the server agree.
+/// </summary>
+public sealed class CreateTableDialogModelTests : IDisposable
+{
+    private readonly GameRig game = new();
+    private readonly User user;
+    private readonly LobbyScreenView view;
+    private readonly List<string> sent = [];
+
+    public CreateTableDialogModelTests()
+    {
+        user = game.SignIn(level: 30);
+        Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
+        game.Get<LobbyModel>().Rooms = Rooms;
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        RidAvirev.SetScene(SceneMeta.Type.LOBBY);
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        view = Scenes
+            .Loaded.SelectMany(scene => scene.Roots)
+            .Select(root => root.GetInChildren<LobbyScreenView>(includeInactive: true))
+            .First(found => found is not null)!;
+        view.mediator!.RefreshRoomInfo();
+        game.Get<LobbyCreateTableRequestSignal>().AddListener((room, request) => sent.Add(Sent(room, request)));
+        game.Get<LobbyCreatePrivateTableRequestSignal>().AddListener((room, request) => sent.Add(Sent(room, request)));
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private static List<Room> Rooms =>
+        [
+            new()
+            {
+                roomId = 1,
+                name = "beginners",
+                minBet = 100,
+                maxBet = 1_000,
+            },
+            new()
+            {
+                roomId = 2,
+                name = "rookies",
+                minBet = 500,
+                maxBet = 5_000,
+            },
+            new()
+            {
+                roomId = 3,
+                name = "sharks",
+                minBet = 2_500,
+                maxBet = 25_000,
+            },
+            new()
+            {
+                roomId = 4,
+                name = "stars",
+                minBet = 12_500,
+                maxBet = 125_000,
+            },
+            new()
+            {
+                roomId = 5,
+                name = "high rollers",
+                minBet = 62_500,
+                maxBet = 5_000_000,
+            },
+            new()
+            {
+                roomId = 6,
+                name = "joker",
+                minBet = 500,
+                maxBet = 5_000,
+            },
+        ];
+
+    private static string Sent(int room, CreateTableRequest request) =>
+        $"room {room} type {request.gameType} bet {request.bet} private {request.isPrivate} gin {request.isOnlyGin}";
+
+    /// <summary>What the player sees of a dialog, and what it asked for, on a plain reading of its rules.</summary>
+    private sealed class Plain
+    {
+        public long min,
+            max,
+            chips;
+        public int roomId;
+        public bool isPrivate,
+            locked;
+        public string field = "",
+            amount = "",
+            button = "";
+        public int points,
+            finish;
+        public readonly List<string> sent = [];
+        public bool shopAsked;
+
+        public void Open(long lowest, long highest, long coins)
+        {
+            (min, max, chips, points, finish) = (lowest, highest, coins, 0, 0);
+            var bet = coins <= min ? min : Math.Clamp(coins / 10, min, max);
+            if (chips < bet)
+                (field, amount, button) = ("", "NOT ENOUGH\nCOINS", "ADD COINS");
+            else
+                Show(bet);
+        }
+
+        public void Edit(string text, bool ended)
+        {
+            var bet = text.Length == 0 ? 0 : long.Parse(text, CultureInfo.InvariantCulture);
+            Show(ended ? Math.Clamp(bet, min, max) : bet);
+        }
+
+        public void Create(IReadOnlyList<Room> rooms)
+        {
+            var bet = field.Length == 0 ? 0 : long.Parse(field, CultureInfo.InvariantCulture);
+            if (isPrivate && locked)
+                return;
+            if (amount == "NOT ENOUGH\nCOINS" || chips < bet)
+            {
+                shopAsked = true;
+                return;
+            }
+            var room = roomId;
+            if (isPrivate)
+            {
+                var choice = rooms[0];
+                foreach (var r in rooms)
+                    if (r.maxBet >= bet && r.minBet <= bet && r.minBet > choice.minBet)
+                        choice = r;
+                room = choice.roomId;
+            }
+            sent.Add(
+                Sent(
+                    room,
+                    new()
+                    {
+                        gameType = points == 0 ? 2 : 1,
+                        bet = bet,
+                        isPrivate = isPrivate,
+                        isOnlyGin = isPrivate && finish == 1,
+                    }
+                )
+            );
+        }
+
+        private void Show(long bet)
+        {
+            field = bet.ToString(CultureInfo.InvariantCulture);
+            amount = TextUtil.GetFormattedChipString(bet);
+            button = chips < bet ? "ADD COINS" : "CREATE";
+        }
+    }
+
+    [Fact]
+    public void Random_bets_choices_and_presses_leave_each_dialog_as_its_rules_say()
+    {
+        var rooms = game.Get<LobbyModel>().Rooms!;
+        var (steps, creations) = (0, 0);
+        for (var seed = 0; seed < 24; seed++)
+        {
+            var random = new Random(seed);
+            var plain = new Plain();
+            AbstractCreateTableController dialog;
+            var isPrivate = random.Next(2) == 0;
+            var state = (State)random.Next(4);
+            user.chips = random.Next(5) switch
+            {
+                0 => 0,
+                1 => random.Next(90, 1_100),
+                2 => random.Next(0, 60_000),
+                3 => 99,
+                _ => (long)Math.Pow(10, random.Next(2, 10)),
+            };
+            if (isPrivate)
+            {
+                game.Get<UserModel>().features = Features(state);
+                var lobby = game.Get<LobbyModel>();
+                view.CreatePrivateTable();
+                dialog = view.createPrivateTableUI;
+                (plain.isPrivate, plain.locked) = (true, state == State.LOCKED);
+                plain.Open(lobby.minBet, lobby.maxBet, user.chips);
+            }
+            else
+            {
+                var card = view.carousel.rooms.ElementAt(random.Next(view.carousel.rooms.Count()));
+                view.CreateTable(card);
+                dialog = view.createTableUI;
+                plain.roomId = card.Model!.roomId;
+                plain.Open(card.Model.minBet, card.Model.maxBet, user.chips);
+            }
+            game.Stage.Run(1.5f);
+            var step = $"seed {seed}: {(isPrivate ? $"private {state}" : $"room {plain.roomId}")}, {user.chips} coins";
+            Compare(step + ", opened");
+
+            for (var i = 0; i < 14 && dialog.Node.ActiveInHierarchy; i++)
+            {
+                var what = "";
+                switch (random.Next(6))
+                {
+                    case 0 or 1 when dialog.betInputField.Interactable:
+                        var text = random.Next(4) switch
+                        {
+                            0 => "",
+                            1 => $"{random.Next(0, 200)}",
+                            2 => $"{plain.min + random.Next(-2, 3)}",
+                            _ => $"{plain.max + random.Next(-2, 3)}",
+                        };
+                        var ended = random.Next(2) == 0;
+                        what = $"typed '{text}'{(ended ? " and ended" : "")}";
+                        dialog.betInputField.Text = text;
+                        plain.Edit(text, ended: false);
+                        if (ended)
+                        {
+                            dialog.OnBetInputFieldEndEdit(dialog.betInputField.Text);
+                            plain.Edit(plain.field, ended: true);
+                        }
+                        break;
+                    case 2:
+                        var value = random.Next(3) == 0 ? 0.4f : (float)random.NextDouble();
+                        what = $"game type let go at {value}";
+                        dialog.gameTypeSlider.slider.Value = value;
+                        dialog.OnGameTypePointerUp();
+                        plain.points = value < 0.4f ? 0 : 1;
+                        break;
+                    case 3:
+                        var at = random.Next(3) == 0 ? 0.49f : (float)random.NextDouble();
+                        what = $"finish let go at {at}";
+                        dialog.finishTypeSlider.slider.Value = at;
+                        dialog.OnFinishTypePointerUp();
+                        plain.finish = isPrivate && at >= 0.5f ? 1 : 0;
+                        break;
+                    default:
+                        what = "create";
+                        game.Get<UserModel>().purchaseModel = null;
+                        plain.shopAsked = false;
+                        dialog.OnCreateButtonPressed();
+                        plain.Create(rooms);
+                        Assert.True(
+                            plain.shopAsked == (game.Get<UserModel>().purchaseModel?.trigger == "create_table"),
+                            $"{step}, step {i}: the shop was asked: {!plain.shopAsked}"
+                        );
+                        break;
+                }
+                game.Stage.Step();
+                steps++;
+                Compare($"{step}, step {i} ({what})");
+            }
+
+            creations += sent.Count;
+            view.createTableUI.Close();
+            view.createPrivateTableUI.Close();
+            game.Stage.Run(2.5f);
+            sent.Clear();
+
+            void Compare(string at)
+            {
+                Assert.True(
+                    plain.field == dialog.betInputField.Text,
+                    $"{at}: field '{dialog.betInputField.Text}', not '{plain.field}'"
+                );
+                Assert.True(
+                    plain.amount == dialog.betAmountText.Text,
+                    $"{at}: amount '{dialog.betAmountText.Text}', not '{plain.amount}'"
+                );
+                Assert.True(
+                    plain.button == dialog.createTableButtonText.Text,
+                    $"{at}: button '{dialog.createTableButtonText.Text}', not '{plain.button}'"
+                );
+                Assert.True(
+                    plain.points == dialog.gameTypeSlider.Choice,
+                    $"{at}: points {dialog.gameTypeSlider.Choice}"
+                );
+                Assert.True(
+                    plain.finish == dialog.finishTypeSlider.Choice,
+                    $"{at}: finish {dialog.finishTypeSlider.Choice}"
+                );
+                Assert.True(
+                    plain.sent.SequenceEqual(sent),
+                    $"{at}: sent [{string.Join("; ", sent)}], not [{string.Join("; ", plain.sent)}]"
+                );
+            }
+        }
+        // Every run makes tables and meets the shop, or the comparison above would look at nothing.
+        Assert.True(steps > 200 && creations > 5, $"{steps} steps, {creations} tables");
+    }
+
+    private static Features Features(State state) =>
+        new()
+        {
+            private_table = state switch
+            {
+                State.PERMANENT => new() { active = true, countdown = 0 },
+                State.WEEKLY => new() { active = true, countdown = 90_000 },
+                State.TRIAL => new()
+                {
+                    trial = new() { active = true, countdown = 7_200 },
+                },
+                _ => new(),
+            },
+        };
+}
