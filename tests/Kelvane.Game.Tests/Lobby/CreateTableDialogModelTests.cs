@@ -1,7 +1,7 @@
 using System.Globalization;
-using TrellLibrary.Util;
 using Kelvane.Game.Common;
 using Kelvane.Game.Lobby;
+using TrellLibrary.Util;
 using State = Kelvane.Game.Lobby.CreatePrivateTableController.FeatureState;
 
 namespace Kelvane.Game.Tests;
@@ -290,6 +290,87 @@ public sealed class CreateTableDialogModelTests : IDisposable
         }
         // Every run makes tables and meets the shop, or the comparison above would look at nothing.
         Assert.True(steps > 200 && creations > 5, $"{steps} steps, {creations} tables");
+    }
+
+    /// <summary>What a friend's row offers, on a plain reading of the rules, as "button|label|object" or "status|label".</summary>
+    private static string PlainOffer(FriendTabType tab, Friend friend, long me, List<string> unsendable)
+    {
+        if (tab is FriendTabType.LeaderboardTop25 or FriendTabType.LeaderboardDaily)
+            return "none";
+        if (tab == FriendTabType.Friend)
+        {
+            if (friend.IsInTournament)
+                return "status|PLAYING\nAT ZIREV ARIDI";
+            if (friend.isInTable)
+                return "button|JOIN|JoinFriendButton";
+            if (friend.isInPrivate)
+                return "status|PLAYING\nAT PRIVATE TABLE";
+            if (friend.online)
+                return "status|ONLINE";
+            if (friend.invitable)
+                return "button|INVITE|FriendTabInviteButton";
+        }
+        var id = friend.uid.ToString(CultureInfo.InvariantCulture);
+        return !friend.IsGuest && friend.uid != me && !unsendable.Contains(id)
+            ? "button|SEND COINS|FriendTabSendChipsButton"
+            : "none";
+    }
+
+    [Fact]
+    public void Random_friends_in_every_tab_offer_what_their_place_and_presence_allow()
+    {
+        var model = game.Get<UserModel>();
+        user.uid = 4242;
+        view.friendsPanel.Show();
+        var tab = view.friendsPanel.content;
+        tab.SetActive(true);
+        for (var seed = 0; seed < 40; seed++)
+        {
+            var random = new Random(seed);
+            var type = (FriendTabType)random.Next(4);
+            var friends = Enumerable
+                .Range(0, random.Next(1, 5))
+                .Select(i => new Friend
+                {
+                    uid = random.Next(5) switch
+                    {
+                        0 => -(i + 1),
+                        1 when i == 0 => user.uid,
+                        _ => 100 + i,
+                    },
+                    name = $"Friend {i}",
+                    userMode = random.Next(4) == 0 ? UserEventStatus.Tournament : UserEventStatus.Standard,
+                    isInTable = random.Next(3) == 0,
+                    isInPrivate = random.Next(3) == 0,
+                    online = random.Next(3) == 0,
+                    invitable = random.Next(3) == 0,
+                })
+                .ToList();
+            model.unsendableFriends.Clear();
+            model.unsendableFriends.AddRange(friends.Where(_ => random.Next(4) == 0).Select(f => $"{f.uid}"));
+            tab.SetUsers(type, friends);
+            game.Stage.Run(0.3f);
+
+            var cells = tab.scroller.VisibleCells.OrderBy(cell => cell.Key).ToList();
+            Assert.NotEmpty(cells);
+            foreach (var (index, component) in cells)
+            {
+                var cell = (FriendCell)component;
+                var friend = friends[index];
+                var shown =
+                    cell.button.Node.ActiveSelf ? $"button|{cell.button.Text}|{cell.button.Node.Name}"
+                    : cell.statusText.Text.Length > 0 ? $"status|{cell.statusText.Text}"
+                    : "none";
+                var expected = PlainOffer(type, friend, user.uid, model.unsendableFriends);
+                Assert.True(
+                    expected == shown,
+                    $"seed {seed}, {type}, row {index} (uid {friend.uid}, mode {friend.userMode}, table {friend.isInTable}, "
+                        + $"private {friend.isInPrivate}, online {friend.online}, invitable {friend.invitable}): "
+                        + $"'{shown}', not '{expected}'"
+                );
+                Assert.Equal($"FriendCell_{index}", cell.Node.Name);
+            }
+        }
     }
 
     private static Features Features(State state) =>
