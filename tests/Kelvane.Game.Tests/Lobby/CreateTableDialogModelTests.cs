@@ -199,6 +199,17 @@ public sealed class CreateTableDialogModelTests : IDisposable
             game.Stage.Run(1.5f);
             var step = $"seed {seed}: {(isPrivate ? $"private {state}" : $"room {plain.roomId}")}, {user.chips} coins";
             Compare(step + ", opened");
+            if (isPrivate)
+            {
+                var title = state switch
+                {
+                    State.WEEKLY => "Expires in 2 days",
+                    State.TRIAL => "Trial ends in 01:59:5",
+                    _ => "PRIVATE TABLE",
+                };
+                Assert.Equal(state, view.createPrivateTableUI.State);
+                Assert.StartsWith(title, dialog.roomNameText.Text);
+            }
 
             for (var i = 0; i < 14 && dialog.Node.ActiveInHierarchy; i++)
             {
@@ -371,6 +382,97 @@ public sealed class CreateTableDialogModelTests : IDisposable
                 Assert.Equal($"FriendCell_{index}", cell.Node.Name);
             }
         }
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.2f)]
+    [InlineData(1.6f)]
+    [InlineData(8)]
+    public void A_presentation_ended_at_any_moment_leaves_the_card_as_it_was(float after)
+    {
+        var card = view.carousel.playPellow;
+        var homes = card.balloons.Select(balloon => balloon.LocalPosition).ToList();
+        var parent = card.Node.Parent;
+        var ended = 0;
+        view.duvAnimationController.PlayKnockAnimation(() => ended++);
+        game.Stage.Run(after);
+        Assert.True(game.Get<LobbyModel>().IsPrivateTableAnimationActive);
+        Assert.False(view.duvAnimationController.AnimationNeverPlayed);
+
+        view.duvAnimationController.Reset();
+        game.Stage.Run(0.1f);
+        Assert.False(game.Get<LobbyModel>().IsPrivateTableAnimationActive);
+        Assert.Same(parent, card.Node.Parent);
+        Assert.Equal(homes, card.balloons.Select(balloon => balloon.LocalPosition));
+        Assert.Equal(1, ended);
+    }
+
+    /// <summary>A locked table's offer, then what the player does with it: unlock, back, or cancel.</summary>
+    [Theory]
+    [InlineData("unlocked")]
+    [InlineData("back")]
+    [InlineData("cancel")]
+    public void The_offer_in_place_of_a_locked_dialog_leads_back_to_a_working_lobby(string answer)
+    {
+        var (model, lobby) = (game.Get<UserModel>(), game.Get<LobbyModel>());
+        model.features = Features(State.LOCKED);
+        model.lockedFeatures = new()
+        {
+            data = new()
+            {
+                private_table =
+                [
+                    new()
+                    {
+                        gems = 50,
+                        expire_time = 604_800,
+                        id = "week",
+                    },
+                ],
+            },
+        };
+        var dialog = view.createPrivateTableUI;
+        view.CreatePrivateTable();
+        game.Stage.Run(1.5f);
+        dialog.OnCreateButtonPressed();
+        game.Stage.Run(0.5f);
+        Assert.False(dialog.Node.ActiveSelf);
+        Assert.True(dialog.balloonView.Node.ActiveInHierarchy);
+        Assert.Empty(sent);
+
+        switch (answer)
+        {
+            case "unlocked":
+                model.features = Features(State.PERMANENT);
+                game.Get<PrivateTableUnlockedSignal>().Dispatch();
+                game.Stage.Run(0.5f);
+                Assert.False(dialog.balloonView.Node.ActiveSelf);
+                Assert.True(dialog.Node.ActiveInHierarchy);
+                Assert.True(lobby.IsCreateTableViewActive);
+                dialog.OnCreateButtonPressed();
+                Assert.Single(sent);
+                return;
+            case "back":
+                Assert.True(dialog.HandleBackButtonPress());
+                break;
+            default:
+                dialog.balloonView.CloseButtonPressed();
+                break;
+        }
+        game.Stage.Run(2.5f);
+        Assert.False(dialog.balloonView.Node.ActiveSelf);
+        Assert.False(dialog.Node.ActiveSelf);
+        Assert.False(lobby.IsCreateTableViewActive);
+        Assert.True(view.carousel.playPellow.Node.ActiveInHierarchy);
+        Assert.False(dialog.HandleBackButtonPress());
+
+        model.features = Features(State.PERMANENT);
+        view.CreatePrivateTable();
+        game.Stage.Run(1.5f);
+        Assert.True(dialog.Node.ActiveInHierarchy);
+        dialog.OnCreateButtonPressed();
+        Assert.Single(sent);
     }
 
     private static Features Features(State state) =>
