@@ -475,6 +475,77 @@ public sealed class CreateTableDialogModelTests : IDisposable
         Assert.Single(sent);
     }
 
+    /// <summary>
+    /// Dialogs opened, closed, gone back from and swept away by the carousel at random moments of their turns: the lobby
+    /// holds its other popups back exactly while one is open, and is whole again once they have settled.
+    /// </summary>
+    [Fact]
+    public void Dialogs_opened_and_closed_at_random_moments_hold_the_lobby_exactly_while_open()
+    {
+        var lobby = game.Get<LobbyModel>();
+        game.Get<UserModel>().features = Features(State.PERMANENT);
+        game.Stage.Run(1);
+        var places = Places();
+        for (var seed = 0; seed < 12; seed++)
+        {
+            var random = new Random(seed);
+            AbstractCreateTableController? open = null;
+            var log = $"seed {seed}:";
+            for (var i = 0; i < 12; i++)
+            {
+                var op = open is null ? random.Next(3) : 3 + random.Next(3);
+                switch (op)
+                {
+                    case 0 or 1:
+                        var card = view.carousel.rooms.ElementAt(random.Next(view.carousel.rooms.Count()));
+                        view.CreateTable(card);
+                        open = view.createTableUI;
+                        log += $" open {card.Model!.name};";
+                        break;
+                    case 2:
+                        view.CreatePrivateTable();
+                        open = view.createPrivateTableUI;
+                        log += " open private;";
+                        break;
+                    case 3:
+                        open!.Close();
+                        (open, log) = (null, log + " cancel;");
+                        break;
+                    case 4:
+                        Assert.True(open!.HandleBackButtonPress(), $"{log} back did nothing");
+                        (open, log) = (null, log + " back;");
+                        break;
+                    default:
+                        view.ForceCarouselOrder();
+                        (open, log) = (null, log + " carousel reset;");
+                        break;
+                }
+                var wait = open is null ? 1.1f + (float)random.NextDouble() * 2 : (float)random.NextDouble() * 2;
+                game.Stage.Run(wait);
+                log += $" {wait:F1} s;";
+                Assert.True(
+                    lobby.IsCreateTableViewActive == (open is not null),
+                    $"{log} the lobby is held: {lobby.IsCreateTableViewActive}"
+                );
+                if (open is not null && wait > 1.5f)
+                    Assert.True(open.Node.ActiveInHierarchy, $"{log} the dialog is not up");
+            }
+            open?.Close();
+            game.Stage.Run(3);
+            view.ForceCarouselOrder();
+            game.Stage.Run(1);
+            Assert.False(view.createTableUI.Node.ActiveSelf || view.createPrivateTableUI.Node.ActiveSelf, log);
+            Assert.True(places.SequenceEqual(Places()), $"{log} the cards stand at {string.Join(", ", Places())}");
+        }
+
+        string[] Places() =>
+            [
+                .. view.carousel.controller.Select(card =>
+                    $"{card.Node.Name} {card.Node.ScreenRect.X:F0} {card.Node.ScreenRect.Width:F0}"
+                ),
+            ];
+    }
+
     private static Features Features(State state) =>
         new()
         {
