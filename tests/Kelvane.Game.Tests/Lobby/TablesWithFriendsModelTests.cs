@@ -7,17 +7,17 @@ using State = Kelvane.Game.Lobby.CreatePrivateTableController.FeatureState;
 namespace Kelvane.Game.Tests;
 
 /// <summary>
-/// The two create-table dialogs of the real lobby, driven with random bets, choices and presses beside a plain reading
-/// of their rules: after every step the field, the amount under it, the button and what went to the server agree.
+/// The real lobby's create-table dialogs, the offer of a locked private table, the friends' rows and the card's
+/// presentation, each driven with random inputs beside a plain reading of their rules and compared after every step.
 /// </summary>
-public sealed class CreateTableDialogModelTests : IDisposable
+public sealed class TablesWithFriendsModelTests : IDisposable
 {
     private readonly GameRig game = new();
     private readonly User user;
     private readonly LobbyScreenView view;
     private readonly List<string> sent = [];
 
-    public CreateTableDialogModelTests()
+    public TablesWithFriendsModelTests()
     {
         user = game.SignIn(level: 30);
         Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
@@ -544,6 +544,83 @@ public sealed class CreateTableDialogModelTests : IDisposable
                     $"{card.Node.Name} {card.Node.ScreenRect.X:F0} {card.Node.ScreenRect.Width:F0}"
                 ),
             ];
+    }
+
+    /// <summary>
+    /// The offer of a locked table, pressed with gems enough or too few, before and after gems arrive and a buy fails:
+    /// a buy goes out exactly when the gems cover the option pressed, or cover the one waiting when gems arrive.
+    /// </summary>
+    [Fact]
+    public void Unlock_presses_and_arriving_gems_buy_exactly_what_the_gems_cover()
+    {
+        var model = game.Get<UserModel>();
+        var bought = new List<string>();
+        game.Get<LockedFeaturesBuySignal>().AddListener(bought.Add);
+        var balloon = view.createPrivateTableUI.balloonView;
+        var (pressedAtOnce, boughtLater) = (0, 0);
+        for (var seed = 0; seed < 30; seed++)
+        {
+            var random = new Random(seed);
+            FeatureUnlock[] options =
+            [
+                .. Enumerable
+                    .Range(0, random.Next(1, 4))
+                    .Select(i => new FeatureUnlock
+                    {
+                        gems = 40 * (i + 1) * random.Next(1, 4),
+                        expire_time = i == 2 ? 0 : 604_800 * (i + 1),
+                        id = $"option {i}",
+                    }),
+            ];
+            model.features = Features(State.LOCKED);
+            model.lockedFeatures = new() { data = new() { private_table = options } };
+            user.gems = random.Next(0, 200);
+            view.CreatePrivateTable();
+            game.Stage.Run(1.5f);
+            view.createPrivateTableUI.OnCreateButtonPressed();
+            game.Stage.Run(0.5f);
+
+            var (expected, log) = (new List<string>(), $"seed {seed}, {user.gems} gems:");
+            FeatureUnlock? waiting = null;
+            var buying = false;
+            for (var i = 0; i < 10; i++)
+            {
+                switch (random.Next(4))
+                {
+                    case 0 or 1:
+                        var button = balloon.buttons[random.Next(balloon.buttons.Length)];
+                        var option = options[Math.Min(Array.IndexOf(balloon.buttons, button), options.Length - 1)];
+                        Assert.Same(option, button.featureUnlock);
+                        log += $" press {option.id} ({option.gems});";
+                        balloon.UnlockButtonPressed(button);
+                        if (buying)
+                            break;
+                        waiting = user.gems >= option.gems ? null : option;
+                        if (waiting is null)
+                            (buying, expected, pressedAtOnce) = (true, [.. expected, option.id], pressedAtOnce + 1);
+                        break;
+                    case 2:
+                        user.gems += random.Next(0, 120);
+                        log += $" gems now {user.gems};";
+                        game.Get<UserInfoChangeSignal>().Dispatch(new(), false);
+                        if (waiting is not null && user.gems >= waiting.gems)
+                            (buying, expected, boughtLater) = (true, [.. expected, waiting.id], boughtLater + 1);
+                        waiting = null;
+                        break;
+                    default:
+                        log += " buy failed;";
+                        game.Get<LockedFeaturesPurchaseFailedSignal>().Dispatch();
+                        buying = false;
+                        break;
+                }
+                game.Stage.Step();
+                Assert.True(expected.SequenceEqual(bought), $"{log} bought [{string.Join(", ", bought)}]");
+            }
+            balloon.CloseButtonPressed();
+            game.Stage.Run(3);
+            bought.Clear();
+        }
+        Assert.True(pressedAtOnce > 3 && boughtLater > 1, $"{pressedAtOnce} bought at once, {boughtLater} later");
     }
 
     private static Features Features(State state) =>
