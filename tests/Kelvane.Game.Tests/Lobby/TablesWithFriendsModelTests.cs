@@ -623,6 +623,38 @@ public sealed class TablesWithFriendsModelTests : IDisposable
         Assert.True(pressedAtOnce > 3 && boughtLater > 1, $"{pressedAtOnce} bought at once, {boughtLater} later");
     }
 
+    /// <summary>A week or a trial that runs out while the dialog is up locks it there: its next create offers the unlock.</summary>
+    [Theory]
+    [InlineData(false, "Expires in 00:00:0")]
+    [InlineData(true, "Trial ends in 00:00:0")]
+    public void A_feature_that_runs_out_in_the_open_dialog_locks_it(bool trial, string clock)
+    {
+        var model = game.Get<UserModel>();
+        model.features = new()
+        {
+            private_table = trial
+                ? new()
+                {
+                    trial = new() { active = true, countdown = 3 },
+                }
+                : new() { active = true, countdown = 3 },
+        };
+        model.lockedFeatures = new() { data = new() { private_table = [new() { gems = 9_999, id = "life" }] } };
+        var dialog = view.createPrivateTableUI;
+        view.CreatePrivateTable();
+        game.Stage.Run(1.2f);
+        Assert.StartsWith(clock, dialog.roomNameText.Text);
+        Assert.Equal(trial ? State.TRIAL : State.WEEKLY, dialog.State);
+
+        game.Stage.Run(3);
+        Assert.Equal("PRIVATE TABLE", dialog.roomNameText.Text);
+        Assert.Equal(State.LOCKED, dialog.State);
+        dialog.OnCreateButtonPressed();
+        game.Stage.Run(0.5f);
+        Assert.Empty(sent);
+        Assert.True(dialog.balloonView.Node.ActiveInHierarchy);
+    }
+
     private static Features Features(State state) =>
         new()
         {
