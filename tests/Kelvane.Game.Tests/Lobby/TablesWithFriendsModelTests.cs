@@ -256,7 +256,7 @@ public sealed class TablesWithFriendsModelTests : IDisposable
                         plain.Create(rooms);
                         Assert.True(
                             plain.shopAsked == (game.Get<UserModel>().purchaseModel?.trigger == "create_table"),
-                            $"{step}, step {i}: the shop was asked: {!plain.shopAsked}"
+                            $"{step}, step {i}: the purchase context was set: {!plain.shopAsked}"
                         );
                         break;
                 }
