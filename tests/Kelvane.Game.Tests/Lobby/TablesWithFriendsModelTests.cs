@@ -655,6 +655,62 @@ public sealed class TablesWithFriendsModelTests : IDisposable
         Assert.True(dialog.balloonView.Node.ActiveInHierarchy);
     }
 
+    /// <summary>News of friends, in place and as whole new lists, on a tab in view: every row shows its friend's latest.</summary>
+    [Fact]
+    public void Rows_refreshed_by_friends_news_show_each_friend_as_now()
+    {
+        var model = game.Get<UserModel>();
+        user.uid = 4242;
+        view.friendsPanel.Show();
+        var tab = view.friendsPanel.content;
+        tab.SetActive(true);
+        var random = new Random(7);
+        var friends = Enumerable.Range(0, 9).Select(i => new Friend { uid = 100 + i, name = $"Friend {i}" }).ToList();
+        tab.SetUsers(FriendTabType.Friend, friends);
+        game.Stage.Run(0.3f);
+        var log = "";
+        for (var step = 0; step < 80; step++)
+        {
+            var friend = friends[random.Next(friends.Count)];
+            (friend.online, friend.isInTable, friend.isInPrivate) = (
+                random.Next(2) == 0,
+                random.Next(3) == 0,
+                random.Next(4) == 0
+            );
+            friend.userMode = random.Next(6) == 0 ? UserEventStatus.Tournament : UserEventStatus.Standard;
+            if (random.Next(5) == 0)
+                model.unsendableFriends.Add($"{friend.uid}");
+            if (random.Next(3) == 0)
+            {
+                friends = [.. friends.OrderBy(_ => random.Next()).Take(random.Next(1, friends.Count + 1))];
+                if (friends.Count < 3)
+                    friends.AddRange(Enumerable.Range(0, 4).Select(i => new Friend { uid = 200 + step * 10 + i }));
+                tab.SetUsers(FriendTabType.Friend, friends);
+                log += $" {step}: new list of {friends.Count};";
+            }
+            else
+            {
+                tab.ReloadData(friends);
+                log += $" {step}: news of {friend.uid};";
+            }
+            game.Stage.Run(0.1f);
+            foreach (var (index, component) in tab.scroller.VisibleCells)
+            {
+                var cell = (FriendCell)component;
+                var shown =
+                    cell.button.Node.ActiveSelf ? $"button|{cell.button.Text}|{cell.button.Node.Name}"
+                    : cell.statusText.Text.Length > 0 ? $"status|{cell.statusText.Text}"
+                    : "none";
+                Assert.True(
+                    cell.GetFriendId() == $"{friends[index].uid}",
+                    $"{log} row {index} shows {cell.GetFriendId()}"
+                );
+                var expected = PlainOffer(FriendTabType.Friend, friends[index], user.uid, model.unsendableFriends);
+                Assert.True(expected == shown, $"{log} row {index}: '{shown}', not '{expected}'");
+            }
+        }
+    }
+
     private static Features Features(State state) =>
         new()
         {
