@@ -63,7 +63,9 @@ public class TutorialModelJourneys
         "minimise",
     ];
 
-    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 12)];
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 3)];
+
+    public static TheoryData<int> LeavingSeeds => [.. Enumerable.Range(1, 4)];
 
     [Theory]
     [MemberData(nameof(Seeds))]
@@ -83,11 +85,18 @@ public class TutorialModelJourneys
                     continue;
                 WaitForStep(player, script, lesson.Step);
                 var before = Look(player, model, script);
-                for (var tries = random.Next(0, 4); tries > 0; tries--)
+                // The first seed tries every wrong move at every step, in its own order; the others a few, as they fall.
+                var moves =
+                    seed == 1
+                        ? WrongMoves.OrderBy(_ => random.Next()).ToArray()
+                        :
+                        [
+                            .. Enumerable
+                                .Range(0, random.Next(0, 4))
+                                .Select(_ => WrongMoves[random.Next(WrongMoves.Length)]),
+                        ];
+                foreach (var wrong in moves.Where(move => move != lesson.Move))
                 {
-                    var wrong = WrongMoves[random.Next(WrongMoves.Length)];
-                    if (wrong == lesson.Move)
-                        continue;
                     DoWrong(game, player, random, lesson, wrong);
                     player.Wait(0.6f);
                     Assert.True(model.isTutorialActive, $"{lesson.Step}: {wrong} ended the tutorial");
@@ -142,7 +151,7 @@ public class TutorialModelJourneys
     /// the lobby with the table given back and nothing stored; the next tutorial starts at the greeting with the same deal.
     /// </summary>
     [Theory]
-    [MemberData(nameof(Seeds))]
+    [MemberData(nameof(LeavingSeeds))]
     public void Leaving_at_any_moment_gives_everything_back_and_the_next_tutorial_starts_over(int seed) =>
         Journey.Play(game =>
         {
@@ -188,12 +197,13 @@ public class TutorialModelJourneys
                 player.Wait(random.Next(0, 30) / 10f);
             }
             var at = script().State;
-            if (random.Next(2) == 0)
+            // Each of the four ways to ask and to answer comes once in every four seeds.
+            if (seed % 2 == 0)
                 player.Click("TutorialLeaveButton");
             else
                 player.GoBack();
             player.WaitFor("EXIT\nTUTORIAL");
-            if (random.Next(2) == 0)
+            if (seed / 2 % 2 == 0)
                 player.Click("EXIT\nTUTORIAL");
             else
                 player.GoBack();
