@@ -223,6 +223,34 @@ public class TutorialModelJourneys
             Assert.Equal(37, player.Pile.GetTopCardRawIndex());
         });
 
+    /// <summary>
+    /// A slow double press of her button, whose second press lands on the next bubble while it slides in, does not pass
+    /// over what that bubble says: it stays until its own button is pressed once it is in place.
+    /// </summary>
+    [Theory]
+    [InlineData(TutorialState.Intro, "HELLO")]
+    [InlineData(TutorialState.RunRule, "I SEE")]
+    [InlineData(TutorialState.DeadwoodDisplay, "GOT IT")]
+    public void A_press_on_her_next_bubble_while_it_slides_in_does_not_close_it(TutorialState step, string button) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            var script = () => Views.Get<TutorialView>()!.mediator;
+            player.Click("Tutorial");
+            player.PlayTutorial(until: step);
+            var spot = player.SpotOn(button)!.Value;
+            player.Click(spot);
+            player.WaitUntil(() => script().State != step, 5, "the next step");
+            var next = script().State;
+            player.Wait(0.1f);
+            Assert.False(player.Shown<TutorialNotificationView>()!.isOpen);
+            player.Click(spot);
+            player.Wait(3);
+
+            Assert.Equal(next, script().State);
+            Assert.True(player.Shown<TutorialNotificationView>() is { isOpen: true }, $"{next} was passed over");
+        });
+
     private static void WaitForStep(Player player, Func<TutorialMediator> script, TutorialState step) =>
         player.WaitUntil(
             () => player.Shown<TutorialNotificationView>() is { isOpen: true } && script().State == step,
