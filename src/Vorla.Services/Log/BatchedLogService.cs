@@ -169,8 +169,12 @@ public sealed class BatchedLogService : LogServiceBase
         backup?.BatchLeft();
         send.Callback(done =>
         {
-            backup?.BatchEnded(entries.Where((_, i) => done.IsCompletedSuccessfully && done.Result.WasAccepted(i)));
-            callbackWithRetry(DeservesRetry(done));
+            var retry = DeservesRetry(done);
+            backup?.BatchEnded(
+                entries.Where((_, i) => done.IsCompletedSuccessfully && done.Result.WasAccepted(i)),
+                retry ? [] : entries
+            );
+            callbackWithRetry(retry);
         });
     }
 
@@ -183,7 +187,17 @@ public sealed class BatchedLogService : LogServiceBase
         prefs?.Save();
     }
 
-    private void ReportDropped(object? sender, JobDroppedEventArgs<LogEntry> drop) =>
+    private void ReportDropped(object? sender, JobDroppedEventArgs<LogEntry> drop)
+    {
+        // One out of retries keeps its copy for the next start; one pushed out or cancelled is let go.
+        if (drop.Cause == JobDroppedCause.MaxRetriesReached)
+            backup?.KeepForNextStart([drop.Job]);
+        else
+            backup?.GiveUp(drop.Job);
+        ReportDroppedCall(drop);
+    }
+
+    private void ReportDroppedCall(JobDroppedEventArgs<LogEntry> drop) =>
         OnCallDropped?.Invoke(
             this,
             (drop.Cause, drop.CancelReason) switch

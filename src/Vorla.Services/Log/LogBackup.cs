@@ -9,12 +9,18 @@ internal sealed class LogBackup : IDisposable
 {
     private readonly Lock gate = new();
     private readonly List<LogEntry> undelivered = [];
+
+    // Those of the undelivered that no longer wait in the queue, only for the next start.
+    private readonly HashSet<LogEntry> leftOver = new(ReferenceEqualityComparer.Instance);
     private readonly IBatchedJobStorage<LogEntry> storage;
     private readonly BatcherSettings settings;
     private int batchesInFlight;
     private bool isOutdated;
 
-    /// <param name="settings">No more entries are carried over than the queue could take back at the next start.</param>
+    /// <param name="settings">
+    /// No more entries are carried over than the queue could take back at the next start. Those still queued or on their way
+    /// are bounded by the queue itself, and always kept.
+    /// </param>
     public LogBackup(IBatchedJobStorage<LogEntry> storage, BatcherSettings settings)
     {
         (this.storage, this.settings) = (storage, settings);
@@ -32,8 +38,6 @@ internal sealed class LogBackup : IDisposable
         lock (gate)
         {
             undelivered.Add(entry);
-            if (undelivered.Count > settings.MaxQueuedJobs)
-                undelivered.RemoveAt(0);
             storage.Store(entry);
         }
     }
@@ -44,14 +48,51 @@ internal sealed class LogBackup : IDisposable
             batchesInFlight++;
     }
 
-    public void BatchEnded(IEnumerable<LogEntry> delivered)
+    /// <summary>The queue let go of an entry unsent, so it is not carried over either.</summary>
+    public void GiveUp(LogEntry entry)
     {
-        // By identity: two entries may well read the same.
+        lock (gate)
+        {
+            var at = undelivered.FindIndex(held => ReferenceEquals(held, entry));
+            if (at < 0)
+                return;
+            undelivered.RemoveAt(at);
+            leftOver.Remove(entry);
+            isOutdated = true;
+        }
+    }
+
+    /// <summary>These will not be sent again in this run; they wait for the next start.</summary>
+    public void KeepForNextStart(IEnumerable<LogEntry> entries)
+    {
+        lock (gate)
+        {
+            foreach (var entry in entries)
+                leftOver.Add(entry);
+            if (leftOver.Count <= settings.MaxQueuedJobs)
+                return;
+            isOutdated = true;
+            for (var i = 0; leftOver.Count > settings.MaxQueuedJobs; )
+            {
+                if (leftOver.Remove(undelivered[i]))
+                    undelivered.RemoveAt(i);
+                else
+                    i++;
+            }
+        }
+    }
+
+    /// <param name="delivered">By identity: two entries may well read the same.</param>
+    /// <param name="rest">Those of the batch that were neither delivered nor queued again.</param>
+    public void BatchEnded(IEnumerable<LogEntry> delivered, IEnumerable<LogEntry> rest)
+    {
         var gone = new HashSet<LogEntry>(delivered, ReferenceEqualityComparer.Instance);
+        KeepForNextStart(rest.Where(entry => !gone.Contains(entry)));
         lock (gate)
         {
             isOutdated |= gone.Count > 0;
             undelivered.RemoveAll(gone.Contains);
+            leftOver.RemoveWhere(gone.Contains);
 
             // Batches that left together share one rewrite.
             if (--batchesInFlight == 0)
