@@ -1,4 +1,6 @@
+using System.Text.Json.Nodes;
 using Vorla.Core.JsonUtil;
+using Vorla.Core.Platform;
 using Vorla.Core.Util;
 using Vorla.Services.Log;
 
@@ -20,6 +22,13 @@ public sealed class BatchedLogModelTests
     {
         for (var seed = 0; seed < 400; seed++)
             new Run(seed).Play(steps: 120);
+    }
+
+    [Fact]
+    public void Seeded_runs_of_the_direct_log_agree_with_the_plain_reading()
+    {
+        for (var seed = 0; seed < 150; seed++)
+            new DirectRun(seed).Play(steps: 80);
     }
 
     [Theory]
@@ -240,6 +249,215 @@ public sealed class BatchedLogModelTests
         private static int N(LogEntry entry) => entry.Entry.GetInt("n");
 
         private static string Show(List<Job> jobs) => $"[{string.Join(',', jobs.Select(job => job.N))}]";
+    }
+
+    /// <summary>The log service itself, over a real service client, beside a plain reading of its two waiting queues.</summary>
+    private sealed class DirectRun(int seed)
+    {
+        private const int Cap = 256;
+        private static readonly string[] Levels = ["info", "warn error", "a/b"];
+        private static readonly string[] Encoded = ["info", "warn+error", "a%2fb"];
+
+        private readonly Random random = new(seed);
+        private readonly ScriptedWebClient web = new();
+        private readonly Disk disk = new();
+        private readonly List<string> trail = [];
+        private readonly List<(string Path, int Count)> expected = [];
+        private readonly List<int> queuedEntries = [];
+        private readonly List<int> storedEntries = [];
+        private readonly Dictionary<ScriptedRequest, List<int>> flushes = [];
+        private int queuedMetrics;
+        private int flushResults;
+        private int heardResults;
+        private bool signedIn;
+        private int next;
+        private ServiceClient client = null!;
+        private LogService log = null!;
+
+        public void Play(int steps)
+        {
+            client = web.NewServiceClient(signedIn: false);
+            log = new(client, client.Settings, new DeviceInfoDefault(), new EncoderHttpUtility(), disk);
+            log.QueuedLogResultsReceived += (_, _) => heardResults++;
+            for (var step = 0; step < steps; step++)
+            {
+                Act();
+                Check(web.Requests.Count == expected.Count, $"{expected.Count} requests");
+                for (var i = 0; i < expected.Count; i++)
+                    Check(
+                        (web.Requests[i].PathAndQuery, Count(web.Requests[i]))
+                            == ("/" + expected[i].Path, expected[i].Count),
+                        $"request {i} {expected[i]}"
+                    );
+                Check(disk.Numbers.SequenceEqual(storedEntries), $"disk [{string.Join(',', storedEntries)}]");
+                Check(heardResults == flushResults, $"{flushResults} flush results heard");
+            }
+        }
+
+        private bool MaySend => signedIn || log.QueuesDisabled;
+
+        private string Metrics =>
+            $"log/v1/app/5/perf/sn/{(signedIn ? (int)Snid.TarvoUserAccount : 0)}/client/{(int)new DeviceInfoDefault().ClientId}";
+
+        private void Act()
+        {
+            switch (random.Next(9))
+            {
+                case 0 or 1:
+                    var level = random.Next(Levels.Length);
+                    var empty = random.Next(8) == 0;
+                    Dictionary<string, object?> entry = empty ? [] : new() { ["n"] = next++ };
+                    trail.Add($"log {Levels[level]} {(empty ? "{}" : entry["n"])}");
+                    var single = Now(log.Log(Levels[level], entry));
+                    if (empty)
+                        Check(single is { IsSuccessful: false }, "an empty entry is refused");
+                    else if (MaySend)
+                        expected.Add(($"log/v1/app/5/level/{Encoded[level]}", -1));
+                    else if (queuedEntries.Count >= Cap)
+                        Check(single?.ErrorInfo?.Message == "Too many log entries are queued", "refused, queue full");
+                    else
+                    {
+                        Check(single is { IsSuccessful: true }, "accepted into the queue");
+                        Queue([entry.GetInt("n")]);
+                    }
+                    break;
+                case 2:
+                    var count = new[] { 0, 1, 5, 50, 200 }[random.Next(5)];
+                    List<LogEntry> batch =
+                    [
+                        .. Enumerable
+                            .Range(0, count)
+                            .Select(_ => new LogEntry("info", entry: new() { ["n"] = next++ })),
+                    ];
+                    trail.Add($"log {count}");
+                    var many = Now(log.Log(batch));
+                    if (count == 0)
+                        Check(
+                            many is { IsSuccessful: true, EntryResults.Count: 0 },
+                            "an empty batch completes at once"
+                        );
+                    else if (MaySend)
+                        expected.Add(("log/v1/app/5/levels", count));
+                    else if (queuedEntries.Count + count > Cap)
+                        Check(many?.ErrorInfo?.Message == "Too many log entries are queued", "refused whole");
+                    else
+                    {
+                        Check(many is { IsSuccessful: true } && many.EntryResults!.Count == count, "one success each");
+                        Queue([.. batch.Select(added => added.Entry.GetInt("n"))]);
+                    }
+                    break;
+                case 3:
+                    var metricCount = new[] { -1, 0, 3, 120 }[random.Next(4)];
+                    trail.Add($"metrics {metricCount}");
+                    if (metricCount < 0)
+                    {
+                        var one = Now(log.LogPerformance(new PerformanceMetricLobby()));
+                        if (MaySend)
+                            expected.Add(($"{Metrics}/metric/lobby", -1));
+                        else if (queuedMetrics >= Cap)
+                            Check(
+                                one?.ErrorInfo?.Message == "Too many performance metrics are queued",
+                                "refused, full"
+                            );
+                        else
+                            (queuedMetrics, _) = (queuedMetrics + 1, Listen());
+                        break;
+                    }
+                    var metrics = Now(
+                        log.LogPerformance([
+                            .. Enumerable.Range(0, metricCount).Select(_ => new PerformanceMetricLobby()),
+                        ])
+                    );
+                    if (metricCount == 0)
+                        Check(metrics is { IsSuccessful: true, EntryResults.Count: 0 }, "no metrics complete at once");
+                    else if (MaySend)
+                        expected.Add(($"{Metrics}/metrics", metricCount));
+                    else if (queuedMetrics + metricCount > Cap)
+                        Check(
+                            metrics?.ErrorInfo?.Message == "Too many performance metrics are queued",
+                            "refused whole"
+                        );
+                    else
+                        (queuedMetrics, _) = (queuedMetrics + metricCount, Listen());
+                    break;
+                case 4:
+                    signedIn = !signedIn;
+                    trail.Add(signedIn ? "sign in" : "sign out");
+                    client.SetSession(signedIn ? ScriptedWebClient.NewSession() : null);
+                    if (signedIn && listening)
+                        Flush();
+                    break;
+                case 5:
+                    log.QueuesDisabled = !log.QueuesDisabled;
+                    trail.Add($"queues disabled {log.QueuesDisabled}");
+                    break;
+                default:
+                    var open = web.Requests.Where(request => !request.IsAnswered).ToList();
+                    if (open.Count == 0)
+                        break;
+                    var request = open[random.Next(open.Count)];
+                    var how = random.Next(3);
+                    trail.Add($"answer {request.PathAndQuery} {how}");
+                    var items = Count(request);
+                    if (how == 0)
+                        request.Answer(
+                            items < 0
+                                ? "{}"
+                                : $$"""{"data":[{{string.Join(',', Enumerable.Repeat("""{"status_code":0}""", items))}}]}"""
+                        );
+                    else if (how == 1)
+                        request.Answer(null, 503);
+                    else
+                        request.Fail();
+                    if (flushes.Remove(request, out var flushed))
+                    {
+                        flushResults++;
+                        if (how == 0 && flushed.Count > 0)
+                            storedEntries.RemoveAll(flushed.Contains);
+                    }
+                    break;
+            }
+        }
+
+        private bool listening;
+
+        private bool Listen() => listening = true;
+
+        private void Queue(List<int> numbers)
+        {
+            queuedEntries.AddRange(numbers);
+            storedEntries.AddRange(numbers);
+            Listen();
+        }
+
+        private void Flush()
+        {
+            listening = false;
+            if (queuedEntries.Count > 0)
+            {
+                expected.Add(("log/v1/app/5/levels", queuedEntries.Count));
+                flushes[web.Requests[expected.Count - 1]] = [.. queuedEntries];
+                queuedEntries.Clear();
+            }
+            if (queuedMetrics > 0)
+            {
+                expected.Add(($"{Metrics}/metrics", queuedMetrics));
+                flushes[web.Requests[expected.Count - 1]] = [];
+                queuedMetrics = 0;
+            }
+        }
+
+        /// <summary>How many items a batch carries; -1 for a single send.</summary>
+        private static int Count(ScriptedRequest request) => request.Json["data"] is JsonArray items ? items.Count : -1;
+
+        private static T? Now<T>(Task<T> task)
+            where T : class => task.IsCompleted ? task.Result : null;
+
+        private void Check(bool holds, string what)
+        {
+            if (!holds)
+                Assert.Fail($"seed {seed}: expected {what}\n{string.Join("\n", trail)}");
+        }
     }
 
     private sealed record Job(int N, int Retries);
