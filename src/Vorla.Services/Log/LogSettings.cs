@@ -20,19 +20,36 @@ public record LogSettings
     {
         public Builder(DeviceInfoBase deviceInfo)
         {
+            SetDefaults();
+            if (Preconditions.NotNull(deviceInfo, nameof(deviceInfo)))
+                StoragePath = deviceInfo.PersistentDataPath;
+        }
+
+        public Builder(LogSettings settings)
+        {
+            SetDefaults();
+            if (!Preconditions.NotNull(settings, nameof(settings)))
+                return;
+            SplunkLoggingEnabled = settings.SplunkLoggingEnabled;
+            SplunkLoggingMatchPattern = settings.SplunkLoggingMatchPattern;
+            SplunkLoggingLevel = settings.SplunkLoggingLevel;
+            SplunkLoggingSampleRate = settings.SplunkLoggingSampleRate;
+            StoragePath = settings.StoragePath;
+            LogBatcherSettings = settings.LogBatcherSettings;
+            PerformanceBatcherSettings = settings.PerformanceBatcherSettings;
+        }
+
+        public LogSettings Build() => new(this);
+
+        private void SetDefaults()
+        {
             SplunkLoggingEnabled = true;
             SplunkLoggingMatchPattern = ".*";
             SplunkLoggingLevel = LogLevel.Error;
             SplunkLoggingSampleRate = 1;
-            StoragePath = deviceInfo.PersistentDataPath;
             LogBatcherSettings = new BatchLogSettings();
             PerformanceBatcherSettings = new PerformanceBatchLogSettings();
         }
-
-        public Builder(LogSettings settings)
-            : base(settings) { }
-
-        public LogSettings Build() => new(this);
     }
 }
 

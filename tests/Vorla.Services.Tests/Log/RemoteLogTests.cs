@@ -181,6 +181,44 @@ public sealed class RemoteLogTests
         Assert.Equal("""{"DeserializationError":"source = [1]; level = warn"},error""", entry.SerializeData());
     }
 
+    [Fact]
+    public void Settings_built_without_a_device_or_a_source_keep_the_defaults_and_no_path()
+    {
+        foreach (
+            var built in new[]
+            {
+                new LogSettings.Builder((DeviceInfoBase)null!),
+                new LogSettings.Builder((LogSettings)null!),
+            }
+        )
+        {
+            var settings = built.Build();
+            Assert.Equal(
+                (true, ".*", LogLevel.Error, 1, null),
+                (
+                    settings.SplunkLoggingEnabled,
+                    settings.SplunkLoggingMatchPattern,
+                    settings.SplunkLoggingLevel,
+                    settings.SplunkLoggingSampleRate,
+                    settings.StoragePath
+                )
+            );
+            Assert.Equal(10_000, settings.LogBatcherSettings!.MaxQueuedJobs);
+        }
+        var copied = new LogSettings.Builder(
+            new LogSettings { SplunkLoggingSampleRate = 0, StoragePath = "p" }
+        ).Build();
+        Assert.Equal(
+            (false, null, 0, "p"),
+            (
+                copied.SplunkLoggingEnabled,
+                copied.SplunkLoggingMatchPattern,
+                copied.SplunkLoggingSampleRate,
+                copied.StoragePath
+            )
+        );
+    }
+
     private static T Now<T>(Task<T> task) => task.IsCompleted ? task.Result : throw new TimeoutException();
 
     private static List<LogEntry> Entries(int count) =>
