@@ -86,17 +86,31 @@ internal sealed class LogBackup : IDisposable
     /// <param name="rest">Those of the batch that were neither delivered nor queued again.</param>
     public void BatchEnded(IEnumerable<LogEntry> delivered, IEnumerable<LogEntry> rest)
     {
-        var gone = new HashSet<LogEntry>(delivered, ReferenceEqualityComparer.Instance);
-        KeepForNextStart(rest.Where(entry => !gone.Contains(entry)));
+        // One copy for each delivery: the same entry may have been given again, and still wait.
+        var arrivals = new Dictionary<LogEntry, int>(ReferenceEqualityComparer.Instance);
+        foreach (var entry in delivered)
+            arrivals[entry] = arrivals.GetValueOrDefault(entry) + 1;
+        KeepForNextStart(rest.Where(entry => !arrivals.ContainsKey(entry)));
         lock (gate)
         {
-            isOutdated |= gone.Count > 0;
-            undelivered.RemoveAll(gone.Contains);
-            leftOver.RemoveWhere(gone.Contains);
+            var before = undelivered.Count;
+            undelivered.RemoveAll(Arrived);
+            isOutdated |= undelivered.Count < before;
+            leftOver.RemoveWhere(entry =>
+                arrivals.ContainsKey(entry) && !undelivered.Contains(entry, ReferenceEqualityComparer.Instance)
+            );
 
             // Batches that left together share one rewrite.
             if (--batchesInFlight == 0)
                 Rewrite();
+        }
+
+        bool Arrived(LogEntry entry)
+        {
+            if (arrivals.GetValueOrDefault(entry) is not (> 0 and var left))
+                return false;
+            arrivals[entry] = left - 1;
+            return true;
         }
     }
 

@@ -57,6 +57,23 @@ public sealed class BatchedLogModelTests
         Assert.Equal([0, 1], disk.Numbers);
     }
 
+    [Fact]
+    public void An_entry_given_twice_keeps_one_copy_while_the_other_is_delivered()
+    {
+        var disk = new Disk();
+        var backend = new Backend();
+        var settings = Settings();
+        settings.MaxConcurrentBatches = 1;
+        var log = new BatchedLogService(backend, new ManualHeartBeat(), settings, null, disk);
+        var twice = Numbered(7)[0];
+        log.Log([twice]);
+        log.Flush();
+        log.Log([twice]);
+        backend.EntryCalls[0].Complete(Answer.Accepted, [false]);
+        log.Dispose();
+        Assert.Equal([7], disk.Numbers);
+    }
+
     private static List<LogEntry> Numbered(params int[] numbers) =>
         [.. numbers.Select(n => new LogEntry("info", entry: new() { ["n"] = n }))];
 
