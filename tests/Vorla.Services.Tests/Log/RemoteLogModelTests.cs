@@ -7,10 +7,10 @@ using Vorla.Services.Log;
 namespace Vorla.Services.Tests;
 
 /// <summary>
-/// Random runs of the batched log beside a plain reading of what it promises: what each request carries, which entries are
+/// Random runs of the batched log beside a simple model of what it promises: what each request carries, which entries are
 /// reported dropped, and what the backup on disk holds, across answers, failures, faults and restarts.
 /// </summary>
-public sealed class BatchedLogModelTests
+public sealed class RemoteLogModelTests
 {
     private const int MaxQueued = 6;
     private const int MaxConcurrent = 2;
@@ -18,14 +18,14 @@ public sealed class BatchedLogModelTests
     private const int MaxRetries = 2;
 
     [Fact]
-    public void Seeded_runs_agree_with_the_plain_reading()
+    public void Seeded_runs_of_the_batched_log_agree_with_a_simple_model()
     {
         for (var seed = 0; seed < 400; seed++)
             new Run(seed).Play(steps: 120);
     }
 
     [Fact]
-    public void Seeded_runs_of_the_direct_log_agree_with_the_plain_reading()
+    public void Seeded_runs_of_the_direct_log_agree_with_a_simple_model()
     {
         for (var seed = 0; seed < 150; seed++)
             new DirectRun(seed).Play(steps: 80);
@@ -268,7 +268,7 @@ public sealed class BatchedLogModelTests
         private static string Show(List<Job> jobs) => $"[{string.Join(',', jobs.Select(job => job.N))}]";
     }
 
-    /// <summary>The log service itself, over a real service client, beside a plain reading of its two waiting queues.</summary>
+    /// <summary>The log service itself, over a real service client, beside a simple model of its two waiting queues.</summary>
     private sealed class DirectRun(int seed)
     {
         private const int Cap = 256;
@@ -479,7 +479,7 @@ public sealed class BatchedLogModelTests
 
     private sealed record Job(int N, int Retries);
 
-    /// <summary>One queue of the plain reading, with the entries that the disk owes.</summary>
+    /// <summary>One queue of the simple model, with the entries that the disk owes.</summary>
     private sealed class Model
     {
         private List<Job> queue = [];
