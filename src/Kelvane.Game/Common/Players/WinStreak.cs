@@ -43,8 +43,11 @@ public sealed class WinStreak : Component
             StopFireAnimation();
     }
 
+    /// <summary>A fire already lit is left as it is: burning on, or going out once it was told to.</summary>
     private void StartFireAnimation()
     {
+        if (winStreakAnimator.Enabled)
+            return;
         winStreakImage.Enabled = winStreakAnimator.Enabled = true;
         winStreakAnimator.SetInteger(StateParameter, Burning);
     }

@@ -1,0 +1,45 @@
+using Kelvane.Game.Common;
+
+namespace Kelvane.Game.Tests.Common;
+
+public class WinStreakTests : WidgetRig
+{
+    // Each step is a call on the fire, then the "state" it should leave and whether it burns at all.
+    [Theory]
+    [InlineData("2", 0, false)]
+    [InlineData("3", WinStreak.Burning, true)]
+    [InlineData("3 3", WinStreak.Burning, true)]
+    [InlineData("out", 0, false)]
+    [InlineData("3 out", WinStreak.GoingOut, true)]
+    [InlineData("3 out 3", WinStreak.GoingOut, true)]
+    [InlineData("3 out fire", WinStreak.GoingOut, true)]
+    [InlineData("3 out hide 3", WinStreak.Burning, true)]
+    [InlineData("fire cold", 0, false)]
+    public void A_fire_that_is_going_out_is_not_lit_again_until_it_was_put_away(string calls, int state, bool burning)
+    {
+        var fire = Put(Widgets.WinStreak());
+        foreach (var call in calls.Split(' '))
+        {
+            switch (call)
+            {
+                case "out":
+                    fire.FlameOut();
+                    break;
+                case "hide":
+                    fire.Hide();
+                    break;
+                case "fire" or "cold":
+                    fire.Show(new User { uid = 5, isOnFire = call == "fire" });
+                    break;
+                default:
+                    fire.Show(int.Parse(call));
+                    break;
+            }
+            Stage.Step(2);
+        }
+
+        Assert.Equal(burning, fire.winStreakAnimator.Enabled && fire.winStreakImage.Enabled);
+        if (burning)
+            Assert.Equal(state, fire.winStreakAnimator.GetInteger(WinStreak.StateParameter));
+    }
+}
