@@ -513,16 +513,7 @@ public sealed class MeldScreenComparisonTests : IDisposable
         rig = new GameRig();
         rig.SignIn();
         player = new Player(rig.Stage);
-        rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
-        rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        Receive(
-            2001,
-            $$"""
-            "position":0,"game":{},"tableInfo":{"tableId":4,"bet":500,"isPrivate":{{(isPrivate ? "true" : "false")}}},
-            "players":[{"uid":{{Me}},"position":0},{"uid":{{Rival}},"position":1}]
-            """
-        );
+        rig.SitAtTable(Me.ToString(CultureInfo.InvariantCulture), Rival, isPrivate);
         player.Wait(0.5f);
     }
 

@@ -1,3 +1,4 @@
+using Kelvane.Game.Common;
 using Kelvane.Platform;
 using Microsoft.Extensions.Time.Testing;
 using TrellLibrary.Http;
@@ -77,6 +78,24 @@ public sealed class GameRig : IDisposable
             );
         Get<VorlaModel>().vorlaData = new VorlaData { jid = 900, jtoken = "kit-token" };
         return Get<UserModel>().user!;
+    }
+
+    /// <summary>
+    /// Opens the table scene and seats the signed-in player at a table of 500 beside the given rival, as the server's
+    /// answer to a join does; no game runs yet.
+    /// </summary>
+    public void SitAtTable(string me, long rival, bool isPrivate = false)
+    {
+        Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
+        Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        Network.MockSendMessage(
+            $$"""
+            {"command":2001,"command_name":"","error_code":0,"inBatch":false,"position":0,"game":{},
+            "tableInfo":{"tableId":4,"bet":500,"isPrivate":{{(isPrivate ? "true" : "false")}}},
+            "players":[{"uid":{{me}},"position":0},{"uid":{{rival}},"position":1}]}
+            """
+        );
     }
 
     public void Dispose() => Stage.Dispose();

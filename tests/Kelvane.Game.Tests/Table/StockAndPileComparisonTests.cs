@@ -41,16 +41,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
         rig = new GameRig(substitute: binder => binder.RebindValue<IAudioManager>(sounds.Manager));
         rig.SignIn();
         player = new Player(rig.Stage);
-        rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
-        rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        Receive(
-            2001,
-            $$"""
-            "position":0,"game":{},"tableInfo":{"tableId":4,"bet":500},
-            "players":[{"uid":{{MeOnTheWire}},"position":0},{"uid":{{Rival}},"position":1}]
-            """
-        );
+        rig.SitAtTable(MeOnTheWire, Rival);
         Wait(0.5);
     }
 
