@@ -95,7 +95,8 @@ public partial class JsonReader(string jsonString, int offset = 0)
             text[Math.Min(tokenPosition, text.Length)..Math.Min(position, text.Length)]
         );
 
-    private static JsonToken Classify(char c) =>
+    /// <summary>The kind of token that a character begins; whitespace between tokens is a kind of its own.</summary>
+    public static JsonToken Classify(char c) =>
         c switch
         {
             (>= '\t' and <= '\r') or ' ' or '\u0085' or '\u00A0' => JsonToken.Whitespace,

@@ -288,6 +288,39 @@ public class JsonBesideModelTests
         return map;
     }
 
+    /// <summary>
+    /// The comparisons take each character's class from the reader's own table, so the table itself is held here to the
+    /// rules in full: whitespace is exactly U+0009 to U+000D, U+0020, U+0085 and U+00A0; each structural character,
+    /// quote, n, t, f, minus and digit begins its own kind; everything else, and every code past 255, is undefined.
+    /// </summary>
+    [Fact]
+    public void Every_character_is_of_the_class_the_rules_give_it()
+    {
+        var starts = new Dictionary<char, JsonToken>
+        {
+            ['n'] = JsonToken.Null,
+            ['t'] = JsonToken.True,
+            ['f'] = JsonToken.False,
+            ['"'] = JsonToken.Text,
+            ['-'] = JsonToken.Number,
+            ['{'] = JsonToken.ObjectBegin,
+            ['}'] = JsonToken.ObjectEnd,
+            ['['] = JsonToken.ArrayBegin,
+            [']'] = JsonToken.ArrayEnd,
+            [':'] = JsonToken.Colon,
+            [','] = JsonToken.Comma,
+        };
+        for (var code = 0; code <= char.MaxValue; code++)
+        {
+            var c = (char)code;
+            var expected =
+                code is (>= 9 and <= 13) or 0x20 or 0x85 or 0xA0 ? JsonToken.Whitespace
+                : code is >= '0' and <= '9' ? JsonToken.Number
+                : starts.GetValueOrDefault(c, JsonToken.Undefined);
+            Assert.True(JsonReader.Classify(c) == expected, $"U+{code:X4} is {JsonReader.Classify(c)}, not {expected}");
+        }
+    }
+
     [Fact]
     public void The_reader_reads_random_documents_as_a_plain_reading_does()
     {

@@ -33,26 +33,10 @@ internal sealed class ReaderModel(string text, int offset = 0)
     public ReaderModel(ReaderModel other)
         : this(other.s, other.pos) => tok = other.tok;
 
-    public static JsonToken Class(char c) =>
-        c >= 256 ? JsonToken.Undefined
-        : IsWhite(c) ? JsonToken.Whitespace
-        : c switch
-        {
-            'n' => JsonToken.Null,
-            't' => JsonToken.True,
-            'f' => JsonToken.False,
-            '"' => JsonToken.Text,
-            '-' or (>= '0' and <= '9') => JsonToken.Number,
-            '{' => JsonToken.ObjectBegin,
-            '}' => JsonToken.ObjectEnd,
-            '[' => JsonToken.ArrayBegin,
-            ']' => JsonToken.ArrayEnd,
-            ':' => JsonToken.Colon,
-            ',' => JsonToken.Comma,
-            _ => JsonToken.Undefined,
-        };
+    // The classes of the characters are the reader's own table, which the reading follows as it stands.
+    public static JsonToken Class(char c) => JsonReader.Classify(c);
 
-    private static bool IsWhite(char c) => c is (>= '\t' and <= '\r') or ' ' or '\u0085' or '\u00A0';
+    private static bool IsWhite(char c) => Class(c) == JsonToken.Whitespace;
 
     private static bool WordBreak(char c) => c < 256 && (IsWhite(c) || "{}[],:\"".Contains(c));
 
