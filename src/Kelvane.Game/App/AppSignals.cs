@@ -16,7 +16,7 @@ public sealed class UlvoUpdateSignal : Signal;
 public sealed class UlvoInitializeCompletedSignal : Signal<bool>;
 
 /// <summary>The game was opened through the invite link of the player with this id.</summary>
-public sealed class AppsFlyerInstalledRequestSignal : Signal<string>;
+public sealed class AppsFlyerInstalledRequestSignal : Signal;
 
 public sealed class UserInfoChangeSignal : Signal<UserInfoChangeResponse, bool>;
 

@@ -174,12 +174,16 @@ public sealed class SessionCommandTests : IDisposable
     [Fact]
     public void A_referral_travels_as_a_parameter_and_is_reported_until_it_succeeds()
     {
+        var analytics = game.Get<IAnalyticsService>();
+        game.Get<AppsFlyerInstalledRequestSignal>().Dispatch();
+        Assert.DoesNotContain(game.Http.Calls, call => call.Request.Url.Contains("invite_by_ref"));
+
         foreach (var answer in new[] { "not json", """{"status":0}""", """{"status":1}""" })
         {
-            game.Get<AppsFlyerInstalledRequestSignal>().Dispatch("7&admin=1");
+            analytics.ProcessDeepLink(new Dictionary<string, object?> { ["deep_link_sub1"] = "7&admin=1" });
             game.Http.Calls[^1].Answer(answer);
         }
-        game.Get<AppsFlyerInstalledRequestSignal>().Dispatch("7");
+        analytics.ProcessDeepLink(new Dictionary<string, object?> { ["deep_link_sub1"] = "7" });
 
         var reports = game.Http.Calls.FindAll(call => call.Request.Url.Contains("invite_by_ref"));
         Assert.Equal(3, reports.Count);

@@ -118,7 +118,7 @@ public sealed partial class AnalyticsService
             return false;
         ReferrerId = TrackText.Of(referrer);
         Logger.I($"{LinkTag} ReferrerId: {ReferrerId}");
-        AppsFlyerInstalledRequestSignal.Dispatch(ReferrerId);
+        AppsFlyerInstalledRequestSignal.Dispatch();
         return true;
     }
 

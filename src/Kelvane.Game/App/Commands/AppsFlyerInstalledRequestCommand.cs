@@ -11,13 +11,15 @@ public sealed class AppsFlyerInstalledRequestCommand : AttributedCommand
     private const int SuccessStatus = 1;
 
     [Inject]
-    public string ReferrerId { get; set; } = null!;
+    public IAnalyticsService AnalyticsService { get; set; } = null!;
 
     [Inject]
     public IHttpClient HttpClient { get; set; } = null!;
 
     [Inject]
     public AppModel AppModel { get; set; } = null!;
+
+    private string ReferrerId => AnalyticsService.ReferrerId;
 
     public override void Execute()
     {
