@@ -131,6 +131,25 @@ public sealed class PurchaseFlowComparisonTests
                 ]
             },
             { "restore before and after a restart", ["restore", "crash", "restore", "clear", "restore"] },
+            {
+                "completions that nobody hears wait for the game",
+                [
+                    "buy coins Passed",
+                    "buy pass Passed",
+                    "deaf",
+                    "store 0 Success",
+                    "store 0 Success",
+                    "validate 0 200",
+                    "validate 0 200",
+                    "finish 0",
+                    "listen",
+                    "finish 1",
+                ]
+            },
+            {
+                "a game that stops listening before a restart",
+                ["buy coins Passed", "store 0 Success", "deaf", "validate 0 200", "crash", "listen", "finish 0"]
+            },
         };
 
     [Theory]
@@ -145,7 +164,8 @@ public sealed class PurchaseFlowComparisonTests
     private static void Run(int seed, int steps)
     {
         var random = new Random(seed);
-        using var drive = new Drive($"seed {seed}");
+        // Half the runs answer each completion at once with a finish, as the shop does.
+        using var drive = new Drive($"seed {seed}", finishesAtOnce: seed % 2 == 0);
         for (var i = 0; i < steps; i++)
             drive.Do(drive.Pick(random));
     }
@@ -156,7 +176,8 @@ public sealed class PurchaseFlowComparisonTests
         private static readonly string[] Products = [Rig.Pack, "pass"];
         private readonly string story;
         private readonly List<string> done = [];
-        private readonly Plain plain = new();
+        private readonly Plain plain;
+        private readonly Game game;
         private readonly TestStage stage = new();
         private readonly InMemoryPreferences prefs = new();
         private readonly HeldStore controller = new();
@@ -164,10 +185,12 @@ public sealed class PurchaseFlowComparisonTests
         private readonly List<(PurchaseRequest Request, Task Task)> purchases = [];
         private Process process;
 
-        public Drive(string story)
+        public Drive(string story, bool finishesAtOnce = false)
         {
             this.story = story;
-            process = new Process(stage, prefs, controller, heard);
+            plain = new(finishesAtOnce);
+            game = new Game(heard, finishesAtOnce);
+            process = new Process(stage, prefs, controller, game);
             Settle();
             Compare();
         }
@@ -188,7 +211,7 @@ public sealed class PurchaseFlowComparisonTests
                 );
             choices.Add($"finish {random.Next(plain.Known.Count + 1)}");
             if (random.Next(6) == 0)
-                choices.Add(new[] { "crash", "clear", "start", "restore" }[random.Next(4)]);
+                choices.Add(new[] { "crash", "clear", "start", "restore", "deaf", "listen" }[random.Next(6)]);
             return choices[random.Next(choices.Count)];
         }
 
@@ -221,6 +244,17 @@ public sealed class PurchaseFlowComparisonTests
                     process.Purchaser.Initialize();
                     Settle();
                     plain.Start(process.Purchaser.GetDiagnosticInfo().IsStoreInitialized, controller);
+                    break;
+                case "deaf":
+                    process.Listen(false);
+                    plain.Deaf();
+                    break;
+                case "listen":
+                    process.Listen(true);
+                    // Every completion that found nobody listening tries again after its wait.
+                    stage.Run(0.1f);
+                    Settle();
+                    plain.Listen();
                     break;
                 case "restore":
                     process.Purchaser.RestorePurchases();
@@ -354,7 +388,7 @@ public sealed class PurchaseFlowComparisonTests
             process.Dispose();
             controller.Waiting.Clear();
             purchases.Clear();
-            process = new Process(stage, prefs, controller, heard);
+            process = new Process(stage, prefs, controller, game);
             Settle();
             plain.Crash(controller);
         }
@@ -405,9 +439,12 @@ public sealed class PurchaseFlowComparisonTests
         private readonly ImmediateThreadDispatcher dispatcher = new();
         private readonly InMemoryPreferences prefs;
 
-        public Process(TestStage stage, InMemoryPreferences prefs, HeldStore controller, List<string> heard)
+        private readonly Game game;
+
+        public Process(TestStage stage, InMemoryPreferences prefs, HeldStore controller, Game game)
         {
-            this.prefs = prefs;
+            (this.prefs, this.game) = (prefs, game);
+            var heard = game.Heard;
             var builder = new InAppPurchaseSettings.Builder(new DeviceInfoDefault())
             {
                 ClientSharedKey = Rig.Key,
@@ -418,6 +455,11 @@ public sealed class PurchaseFlowComparisonTests
                 TransactionRetryInitialDelay = TimeSpan.FromMilliseconds(50),
                 TransactionRetryIntervalMultiplier = 1,
                 TransactionMaxRetryDelay = TimeSpan.FromMilliseconds(50),
+                // Long enough that a completion that found nobody listening is still trying when the game listens again.
+                CompleteTransactionMaxRetries = 10_000,
+                CompleteTransactionRetryInitialDelay = TimeSpan.FromMilliseconds(50),
+                CompleteTransactionRetryIntervalMultiplier = 1,
+                CompleteTransactionMaxRetryDelay = TimeSpan.FromMilliseconds(50),
             };
             var settings = new SimulatedSettings(builder);
             var client = Web.NewServiceClient();
@@ -434,8 +476,7 @@ public sealed class PurchaseFlowComparisonTests
                 dispatcher,
                 client
             );
-            Purchaser.PurchaseCompleted += (_, e) =>
-                heard.Add($"completed {e.TransactionId} {e.PurchaseRequestInfo?.RequestId}");
+            Listen(true);
             Purchaser.PurchaseFailed += (_, e) =>
                 heard.Add($"failed {e.ProductId} {e.PurchaseRequestInfo?.RequestId} {e.Error}");
             Purchaser.PurchaseCancelled += (_, e) =>
@@ -461,13 +502,38 @@ public sealed class PurchaseFlowComparisonTests
                 .SelectMany((_, _) => true)
                 .Select(data => data.PurchaseRequestId);
 
-        public void Dispose() => Purchaser.Dispose();
+        public void Dispose()
+        {
+            Listen(false);
+            Purchaser.Dispose();
+        }
+
+        public void Listen(bool listening)
+        {
+            Purchaser.PurchaseCompleted -= Completed;
+            if (listening)
+                Purchaser.PurchaseCompleted += Completed;
+        }
+
+        private void Completed(object? sender, PurchaseCompleteEventArgs e)
+        {
+            game.Heard.Add($"completed {e.TransactionId} {e.PurchaseRequestInfo?.RequestId}");
+            if (!game.FinishesAtOnce)
+                return;
+            var finish = Purchaser.FinishTransaction(e.TransactionId);
+            game.Heard.Add(
+                $"finish {e.TransactionId}: {(finish.IsCompleted ? Rig.Now(finish).ErrorInfo?.Message ?? "finished" : "waiting")}"
+            );
+        }
 
         private sealed class SimulatedSettings(InAppPurchaseSettings.Builder builder) : InAppPurchaseSettings(builder)
         {
             protected override Store DetermineStore() => Store.Simulator;
         }
     }
+
+    /// <summary>What the game hears, and whether it finishes each completed purchase as it hears of it.</summary>
+    private sealed record Game(List<string> Heard, bool FinishesAtOnce);
 
     /// <summary>A simulated store whose every answer waits for the test.</summary>
     private sealed class HeldStore : ISimulatorStoreController
@@ -504,7 +570,7 @@ public sealed class PurchaseFlowComparisonTests
     /// completion announces every transaction that is still unfinished; a restart forgets the unfinished ones, which only the
     /// store can bring back.
     /// </summary>
-    private sealed class Plain
+    private sealed class Plain(bool finishesAtOnce)
     {
         private const int Attempts = 3;
         private readonly Dictionary<string, string> productOf = [];
@@ -514,6 +580,8 @@ public sealed class PurchaseFlowComparisonTests
         private bool ready = true;
         private bool started = true;
         private bool? lastScreenPassed;
+        private bool listening = true;
+        private int unheardCompletions;
 
         public List<string> Heard { get; } = [];
         public List<string> OnDisk { get; } = [];
@@ -607,8 +675,10 @@ public sealed class PurchaseFlowComparisonTests
                     if (!Queue.Contains(transactionId))
                         Queue.Add(transactionId);
                     requestOfQueued[transactionId] = validation.RequestId;
-                    foreach (var queued in Queue)
-                        Heard.Add($"completed {queued} {requestOfQueued[queued]}");
+                    if (listening)
+                        Announce();
+                    else
+                        unheardCompletions++;
                     return;
                 case 428:
                     validations.Remove(transactionId);
@@ -639,8 +709,18 @@ public sealed class PurchaseFlowComparisonTests
             return "finished";
         }
 
+        public void Deaf() => listening = false;
+
+        public void Listen()
+        {
+            listening = true;
+            for (; unheardCompletions > 0; unheardCompletions--)
+                Announce();
+        }
+
         public void Crash(HeldStore store)
         {
+            (listening, unheardCompletions) = (true, 0);
             Queue.Clear();
             validations.Clear();
             FailuresReportedBefore = FailuresReported;
@@ -670,6 +750,17 @@ public sealed class PurchaseFlowComparisonTests
             // A store that cannot restore says nothing once it has started; one that has not tells of nothing restored.
             if (!started)
                 Heard.Add("restored False");
+        }
+
+        /// <summary>One completion pass: every purchase still unfinished, as it stood when the pass began.</summary>
+        private void Announce()
+        {
+            foreach (var queued in Queue.ToList())
+            {
+                Heard.Add($"completed {queued} {requestOfQueued[queued]}");
+                if (finishesAtOnce)
+                    Heard.Add($"finish {queued}: {Finish(queued)}");
+            }
         }
 
         private void AskForOpen(HeldStore store)
