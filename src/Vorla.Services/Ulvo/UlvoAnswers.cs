@@ -50,6 +50,8 @@ internal static class UlvoAnswers
         Dictionary<string, string> variables = [];
         element.GetDictionaryOrDefault("variables").SafeForEach<string>((name, value) => variables[name] = value);
         var payload = element.GetString("eventPayload");
+
+        // An empty payload is taken as none: refused as it stands, it would take the variant and its variables down with it.
         return new(experiment, element.GetStringOrThrow("variant"), variables, payload is "" ? null : payload);
     }
 
