@@ -63,10 +63,10 @@ public class UlvoAssignmentResult : Result<AssignmentError>
     {
         // Not short-circuited: each failed check is reported.
         var valid =
-            Preconditions.True(!string.IsNullOrEmpty(experiment))
-            & Preconditions.True(!string.IsNullOrEmpty(variant))
-            & Preconditions.True(payload != string.Empty)
-            & Preconditions.NotNull(variables);
+            Preconditions.True(!string.IsNullOrEmpty(experiment), "!string.IsNullOrEmpty(experiment)")
+            & Preconditions.True(!string.IsNullOrEmpty(variant), "!string.IsNullOrEmpty(variant)")
+            & Preconditions.True(payload != string.Empty, "payload != String.Empty")
+            & Preconditions.NotNull(variables, "variables");
         if (valid)
             (Experiment, Variant, Variables, Payload) = (experiment, variant, variables, payload);
     }
