@@ -2,6 +2,7 @@ using Vorla.Core.ErrorHandling;
 
 namespace Vorla.Services.Tests;
 
+[Collection(PreconditionCallbackCollection.Name)]
 public sealed class IdentifierTests
 {
     [Theory]

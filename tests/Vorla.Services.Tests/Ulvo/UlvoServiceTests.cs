@@ -1,5 +1,4 @@
 using Vorla.Core.EngineUtil;
-using Vorla.Core.ErrorHandling;
 using Vorla.Core.Platform;
 using Vorla.Core.Util;
 using Vorla.Services.Ulvo;
@@ -160,28 +159,6 @@ public class UlvoServiceTests
         var again = provider.GetConfigAsync();
         Assert.Equal(2, web.Requests.Count);
         Assert.Equal("v", (await again)!["k"]);
-    }
-
-    [Fact]
-    public void An_assignment_that_lacks_a_part_is_left_empty_and_names_each_missing_part()
-    {
-        List<string> heard = [];
-        Preconditions.EnablePreconditionFailCallback(heard.Add);
-        UlvoAssignmentResult lacking;
-        try
-        {
-            lacking = new("a", "", null, "");
-        }
-        finally
-        {
-            Preconditions.DisablePreconditionFailCallback();
-        }
-
-        Assert.Equal((true, null, null), (lacking.IsSuccessful, lacking.Experiment, lacking.Variant));
-        Assert.All(
-            ["!string.IsNullOrEmpty(variant)", "payload != String.Empty", "variables"],
-            part => Assert.Contains(heard, each => each.EndsWith(part, StringComparison.Ordinal))
-        );
     }
 
     private static UlvoService Service(ServiceClient client) => new(client, client.Settings, new DeviceInfoDefault());

@@ -1,0 +1,30 @@
+using Vorla.Core.ErrorHandling;
+using Vorla.Services.Ulvo;
+
+namespace Vorla.Services.Tests;
+
+[Collection(PreconditionCallbackCollection.Name)]
+public sealed class UlvoAssignmentResultTests
+{
+    [Fact]
+    public void An_assignment_that_lacks_a_part_is_left_empty_and_names_each_missing_part()
+    {
+        List<string> heard = [];
+        Preconditions.EnablePreconditionFailCallback(heard.Add);
+        UlvoAssignmentResult lacking;
+        try
+        {
+            lacking = new("a", "", null, "");
+        }
+        finally
+        {
+            Preconditions.DisablePreconditionFailCallback();
+        }
+
+        Assert.Equal((true, null, null), (lacking.IsSuccessful, lacking.Experiment, lacking.Variant));
+        Assert.All(
+            ["!string.IsNullOrEmpty(variant)", "payload != String.Empty", "variables"],
+            part => Assert.Contains(heard, each => each.EndsWith(part, StringComparison.Ordinal))
+        );
+    }
+}
