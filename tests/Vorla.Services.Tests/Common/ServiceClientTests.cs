@@ -149,6 +149,22 @@ public sealed class ServiceClientTests : IDisposable
         );
     }
 
+    [Fact]
+    public void Parameters_that_cannot_be_written_are_refused_and_never_thrown()
+    {
+        var parameters = new Dictionary<string, object?> { ["x"] = new Unwritable() };
+        var refused = TransportError.CouldNotSerializeRequest;
+        Assert.Equal(
+            (refused, refused, refused),
+            (
+                stage.Await(client.RequestString("a", WebMethod.Post, parameters)).ErrorValue.ErrorType,
+                stage.Await(client.RequestJson("a", WebMethod.Post, parameters)).ErrorValue.ErrorType,
+                stage.Await(client.SimpleRequestJson("a", WebMethod.Post, parameters)).ErrorValue.ErrorType
+            )
+        );
+        Assert.Empty(web.Requests);
+    }
+
     [Theory]
     [InlineData("""{"status":0}""", null)]
     [InlineData("""{"status_code":1,"error_data":{"code":104,"message":"m"}}""", "Long")]
@@ -198,6 +214,11 @@ public sealed class ServiceClientTests : IDisposable
         );
         Assert.DoesNotContain("hush", loggable);
         Assert.Contains("kept", loggable);
+    }
+
+    private sealed class Unwritable
+    {
+        public override string ToString() => throw new InvalidOperationException("This value has no text.");
     }
 
     private ScriptedRequest Ask()

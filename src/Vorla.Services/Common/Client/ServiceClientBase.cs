@@ -157,10 +157,19 @@ public abstract class ServiceClientBase : IDisposable
     {
         if (HasCircularReference(parameters, new(ReferenceEqualityComparer.Instance)))
             return Failed(TransportError.CouldNotSerializeRequest, "Request params contain circular references");
-        return
-            parameters is not null
-            && CollectionsUtil.GetContentsAsString(new Dictionary<string, object?>(parameters)).Length
-                > RequestLengthThreshold
+        if (parameters is null)
+            return null;
+        int printed;
+        try
+        {
+            printed = CollectionsUtil.GetContentsAsString(new Dictionary<string, object?>(parameters)).Length;
+        }
+        catch (Exception)
+        {
+            // A value that cannot be printed cannot be written either.
+            return Failed(TransportError.CouldNotSerializeRequest);
+        }
+        return printed > RequestLengthThreshold
             ? Failed(TransportError.CouldNotSerializeRequest, "Request parameters too large to serialize")
             : null;
     }
@@ -184,8 +193,9 @@ public abstract class ServiceClientBase : IDisposable
         {
             text = parameters is null ? null : Json.Serialize(parameters);
         }
-        catch (ArgumentException)
+        catch (Exception)
         {
+            // Whatever the parameters hold, the caller gets a result: a value whose text throws is as unwritable as a cycle.
             return Failed(TransportError.CouldNotSerializeRequest);
         }
         return send(text);
