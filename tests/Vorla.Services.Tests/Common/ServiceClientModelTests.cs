@@ -48,7 +48,7 @@ public sealed class ServiceClientModelTests
     [Fact]
     public void Seeded_runs_match_the_plain_reading()
     {
-        for (var seed = 0; seed < 60; seed++)
+        for (var seed = 0; seed < 200; seed++)
             Run(seed, throughDecorator: seed % 3 == 2);
     }
 

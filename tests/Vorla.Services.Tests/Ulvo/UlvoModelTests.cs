@@ -56,7 +56,7 @@ public sealed class UlvoModelTests
     [Fact]
     public void Seeded_calls_match_the_plain_reading()
     {
-        for (var seed = 0; seed < 80; seed++)
+        for (var seed = 0; seed < 200; seed++)
         {
             var random = new Random(seed);
             using var stage = new TestStage();
@@ -70,7 +70,7 @@ public sealed class UlvoModelTests
     [Fact]
     public void Seeded_providers_share_one_request_and_keep_what_they_got()
     {
-        for (var seed = 0; seed < 60; seed++)
+        for (var seed = 0; seed < 150; seed++)
             Provide(seed);
     }
 
