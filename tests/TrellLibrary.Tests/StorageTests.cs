@@ -8,7 +8,7 @@ namespace TrellLibrary.Tests;
 public sealed class StorageTests : LibraryTest
 {
     [Fact]
-    public void The_memory_cache_evicts_the_least_recently_used_and_only_for_a_new_key()
+    public void The_memory_cache_evicts_the_least_recently_used_whenever_it_is_full()
     {
         var cache = new LruCache<string>();
         List<string> evicted = [];
@@ -25,8 +25,9 @@ public sealed class StorageTests : LibraryTest
         cache.Clear();
         Array.ForEach(["g", "h", "i"], key => cache.Put(key, key.ToUpperInvariant()));
 
-        // A read counts as a use; what was removed or cleared is never evicted later.
-        Assert.Equal(["B2", "A", "C", "D", "G"], evicted);
+        // A full cache makes room even for a key that it holds; a read counts as a use; what was removed or cleared is
+        // never evicted later.
+        Assert.Equal(["A", "B2", "C", "D", "G"], evicted);
     }
 
     [Fact]

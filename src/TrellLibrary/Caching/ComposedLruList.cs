@@ -10,13 +10,16 @@ public sealed class ComposedLruList<TKey, TValue>(int size)
 
     public int Size { get; } = size;
 
-    /// <summary>Returns the value evicted to make room. Replacing a key's value evicts nothing.</summary>
+    /// <summary>
+    /// Returns the value evicted to make room. A full list makes room even for a key that it holds, so that the value
+    /// replaced is handed back when that key was the one used longest ago; otherwise a replaced value is not returned.
+    /// </summary>
     public TValue? Add(TKey key, TValue value)
     {
         if (key is null || value is null)
             throw new ArgumentException("Key or Value cannot be null.");
-        Remove(key);
         var evicted = dictionary.Count >= Size && list.First is { } oldest ? Remove(oldest.Value.Key) : null;
+        Remove(key);
         dictionary[key] = list.AddLast(KeyValuePair.Create(key, value));
         return evicted;
     }
