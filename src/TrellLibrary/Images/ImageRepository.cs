@@ -29,9 +29,12 @@ public sealed partial class ImageRepository : IImageRepository
 
     public IEnumerator ImageEnumerator(ImageRequest imageRequest)
     {
-        if (GetFromCache(imageRequest).Texture is { } cached)
+        var fromDisk = Lookup(imageRequest);
+        if (imageRequest.Texture is { } cached)
         {
-            PutToMemoryCache(imageRequest, cached);
+            // One found in memory stays where it is.
+            if (fromDisk)
+                PutToMemoryCache(imageRequest, cached);
             imageRequest.Success?.Invoke(cached);
             if (!imageRequest.RefreshCache)
                 yield break;
@@ -61,18 +64,7 @@ public sealed partial class ImageRepository : IImageRepository
 
     public ImageRequest GetFromCache(ImageRequest imageRequest)
     {
-        if (
-            !IsExistsInMemoryCache(imageRequest)
-            && DiskCache.Get(KeyOf(imageRequest.Uri)) is { } bytes
-            && IsSupportedImageFormat(bytes)
-        )
-        {
-            Note(imageRequest, "Image found in disk cache.");
-            imageRequest.Bytes = bytes;
-            imageRequest.Texture = Texture.Decode(bytes);
-            imageRequest.Texture?.Name = KeyOf(imageRequest.Uri);
-        }
-        imageRequest.Complete();
+        Lookup(imageRequest);
         return imageRequest;
     }
 
@@ -83,6 +75,26 @@ public sealed partial class ImageRepository : IImageRepository
         request.Texture = texture;
         Note(request, "Image found in memory cache.");
         return true;
+    }
+
+    /// <returns>Whether the texture was made from the disk cache's bytes.</returns>
+    private bool Lookup(ImageRequest imageRequest)
+    {
+        var fromDisk = false;
+        if (
+            !IsExistsInMemoryCache(imageRequest)
+            && DiskCache.Get(KeyOf(imageRequest.Uri)) is { } bytes
+            && IsSupportedImageFormat(bytes)
+        )
+        {
+            Note(imageRequest, "Image found in disk cache.");
+            imageRequest.Bytes = bytes;
+            imageRequest.Texture = Texture.Decode(bytes);
+            imageRequest.Texture?.Name = KeyOf(imageRequest.Uri);
+            fromDisk = imageRequest.Texture is not null;
+        }
+        imageRequest.Complete();
+        return fromDisk;
     }
 
     /// <summary>Cache keys reach the disk, so they leave out the address's token.</summary>
@@ -117,11 +129,10 @@ public sealed partial class ImageRepository : IImageRepository
     private Texture? FromMemory(string uri) =>
         MemoryCache.Get(KeyOf(uri))?.Texture is { IsDestroyed: false } texture ? texture : null;
 
-    private void PutToMemoryCache(ImageRequest request, Texture texture)
-    {
-        if (FromMemory(request.Uri) != texture)
-            MemoryCache.Put(KeyOf(request.Uri), new Texture2DWrapper(texture, request.DontDestroyOnCacheRemove));
-    }
+    // Not read first: a read would count as a use, and a full cache would then evict another picture instead of the
+    // one replaced, which would never reach the eviction.
+    private void PutToMemoryCache(ImageRequest request, Texture texture) =>
+        MemoryCache.Put(KeyOf(request.Uri), new Texture2DWrapper(texture, request.DontDestroyOnCacheRemove));
 
     private static bool IsSupportedImageFormat(byte[]? bytes) =>
         ImageUtil.GetImageType(bytes) is ImageUtil.ImageType.JPEG or ImageUtil.ImageType.PNG;
