@@ -42,7 +42,7 @@ public sealed class AudioModelTests : LibraryTest
         var channels = Scenes.FindComponents<SoundChannel>().ToArray();
         var (music, stoppable) = (channels[0], channels[2]);
 
-        for (var seed = 0; seed < 40; seed++)
+        for (var seed = 0; seed < 200; seed++)
         {
             var random = new Random(seed);
             var model = new Model();

@@ -62,7 +62,7 @@ public sealed class PictureModelTests : LibraryTest
     [Fact]
     public void Random_runs_tell_the_callers_what_the_model_tells()
     {
-        for (var seed = 0; seed < 60; seed++)
+        for (var seed = 0; seed < 300; seed++)
         {
             var random = new Random(seed);
             var model = new Model();
