@@ -1,0 +1,400 @@
+using System.Globalization;
+using Kelvane.Game.Common;
+using Kelvane.Game.Lobby;
+using static Kelvane.Game.Lobby.LeaderboardPanelController;
+
+namespace Kelvane.Game.Tests;
+
+/// <summary>
+/// The real lobby's bottom panels and leaderboard, driven by random presses, answers, logins and waits beside a plain
+/// reading of their rules, and compared after each step with what the player sees: which panel is up, which tab, the
+/// spinner, the offer to connect, the rows of each tab, the countdown, and how often the rankings were asked for.
+/// </summary>
+public sealed class LobbyPanelsModelTests : IDisposable
+{
+    private readonly GameRig game = new();
+    private readonly User user;
+    private readonly LobbyScreenView view;
+
+    public LobbyPanelsModelTests()
+    {
+        user = game.SignIn(level: 12);
+        Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
+        game.Get<LobbyModel>().Rooms = Rooms;
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        RidAvirev.SetScene(SceneMeta.Type.LOBBY);
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        view = Scenes
+            .Loaded.SelectMany(scene => scene.Roots)
+            .Select(root => root.GetInChildren<LobbyScreenView>(includeInactive: true))
+            .First(found => found is not null)!;
+        game.Stage.Run(1);
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private static List<Room> Rooms =>
+        [
+            .. new[] { "beginners", "rookies", "sharks", "stars", "high rollers", "joker" }.Select(
+                (name, i) =>
+                    new Room
+                    {
+                        roomId = (ushort)(i + 1),
+                        name = name,
+                        minBet = 100 * (long)Math.Pow(5, i),
+                        maxBet = 1000 * (long)Math.Pow(5, i),
+                    }
+            ),
+        ];
+
+    private int LeaderboardCalls => game.Http.Calls.Count(call => call.Request.Url.Contains("/leaderboard?"));
+
+    private static string Board(int top, int daily, long seconds) =>
+        "{\"daily\":{\"time\":"
+        + seconds
+        + ",\"user_list\":["
+        + Players(daily, 500)
+        + "]},"
+        + "\"top25\":{\"user_list\":["
+        + Players(top, 100)
+        + "]}}";
+
+    private static string Players(int count, int from) =>
+        string.Join(
+            ",",
+            Enumerable
+                .Range(from, count)
+                .Select(uid => $$"""{"uid":{{uid}},"name":"Player {{uid}}","chips":{{9_000 - uid}},"level":9}""")
+        );
+
+    /// <summary>What the rules say the player sees, kept by hand.</summary>
+    private sealed class Plain
+    {
+        // The service's memory of the rankings.
+        public float? asked;
+        public (int Top, int Daily, long Seconds)? stored;
+        public float storedAt;
+        public int requests;
+
+        // The panels.
+        public bool leaderboardUp,
+            friendsUp;
+        public LeaderboardType tab = LeaderboardType.Daily;
+        public (int Top, int Friends, int Daily)? rows;
+        public bool friendsOfferConnecting;
+        public (long Seconds, float From)? countdown;
+
+        // The friends panel, and the count of friends online on its button.
+        public string friendsShown = "";
+        public int online;
+
+        public void Fetch(float now, Func<(int, int)> friendsRows)
+        {
+            if (asked is { } at && now - at <= 100)
+            {
+                if (stored is { } board)
+                    Deliver(board, now, friendsRows());
+                return;
+            }
+            (asked, requests) = (now, requests + 1);
+        }
+
+        public void Deliver((int Top, int Daily, long Seconds) board, float now, (int Rows, int Alone) friends)
+        {
+            var left = board.Seconds - (long)(now - storedAt);
+            if (left > 0)
+                countdown = (left, now);
+            rows = (board.Top, friends.Rows, board.Daily);
+            friendsOfferConnecting = friends.Alone == 1;
+        }
+
+        public string Timer(float now) =>
+            countdown is not { } count ? "00:00:00" : Clock(Math.Max(0, count.Seconds - (long)(now - count.From)));
+
+        public static string Clock(long seconds) =>
+            string.Create(
+                CultureInfo.InvariantCulture,
+                $"{seconds / 3600 % 24:00}:{seconds / 60 % 60:00}:{seconds % 60:00}"
+            );
+    }
+
+    private string Seen(float now)
+    {
+        var panel = view.leaderboardPanel;
+        var tabs = string.Join(
+            " ",
+            Enum.GetValues<LeaderboardType>()
+                .Select(type =>
+                {
+                    var content = panel.content[(int)type];
+                    var header = panel.headerTexts[(int)type].activeHeader.ActiveSelf ? "*" : "";
+                    var shown = content.Node.ActiveSelf ? $"{content.CellCount}" : "-";
+                    return $"{type}{header}:{shown}";
+                })
+        );
+        var timer = panel.dailyLeaderboardTimer.Node.ActiveSelf ? panel.dailyLeaderboardTimer.timerText.Text : "hidden";
+        var board = panel.IsCanvasEnabled
+            ? $"up [{tabs}] spinner {panel.loadingPanel.ActiveSelf} connect {panel.guestPlaceholder.Node.ActiveSelf} timer {timer}"
+            : "down";
+        return $"leaderboard {board}"
+            + $" friends {Friends()} online {(view.onlineFriendsIndicator.Node.ActiveSelf ? view.onlineFriendsIndicator.countText.Text : "-")}"
+            + $" asked {LeaderboardCalls}";
+
+        string Friends()
+        {
+            var friends = view.friendsPanel;
+            if (!friends.IsCanvasEnabled)
+                return "down";
+            var rows = friends.content.Node.ActiveSelf ? $"{friends.content.CellCount}" : "-";
+            return $"up spinner {friends.loadingPanel.ActiveSelf} connect {friends.guestPlaceholder.Node.ActiveSelf} rows {rows}";
+        }
+    }
+
+    private static string Expected(Plain plain, float now)
+    {
+        var tabs = string.Join(
+            " ",
+            Enum.GetValues<LeaderboardType>()
+                .Select(type =>
+                {
+                    var header = type == plain.tab ? "*" : "";
+                    var count =
+                        plain.rows is not { } rows ? 0
+                        : type == LeaderboardType.Top25 ? rows.Top
+                        : type == LeaderboardType.Friend ? rows.Friends
+                        : rows.Daily;
+                    var connecting = type == LeaderboardType.Friend && plain.friendsOfferConnecting;
+                    var shown = type == plain.tab && plain.rows is not null && !connecting ? $"{count}" : "-";
+                    return $"{type}{header}:{shown}";
+                })
+        );
+        var timer = plain.rows is not null && plain.tab == LeaderboardType.Daily ? plain.Timer(now) : "hidden";
+        var connect = plain.tab == LeaderboardType.Friend && plain.friendsOfferConnecting;
+        var board = plain.leaderboardUp
+            ? $"up [{tabs}] spinner {plain.rows is null} connect {connect} timer {timer}"
+            : "down";
+        return $"leaderboard {board}"
+            + $" friends {(plain.friendsUp ? plain.friendsShown : "down")} online {(plain.online > 0 ? $"{plain.online}" : "-")}"
+            + $" asked {plain.requests}";
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Random_presses_answers_and_waits_show_the_panels_as_their_rules_say(int seed)
+    {
+        var random = new Random(seed);
+        var model = game.Get<UserModel>();
+        var plain = new Plain();
+        var log = $"seed {seed}:";
+        var answered = 0;
+
+        (int Rows, int Alone) FriendsRows() =>
+            model.IsGuestAndDoesNotHaveAnyFriends ? (0, 1) : (model.friends.Count + (model.user is null ? 0 : 1), 0);
+
+        // Friends last seen more than sixty days ago are left out of the panel.
+        var daysAway = new Dictionary<long, int>();
+        string FriendsShown(bool guestMayConnect)
+        {
+            if (guestMayConnect && model.IsGuestAndDoesNotHaveAnyFriends)
+                return "up spinner False connect True rows -";
+            var rows = model.IsFriendsReceived ? $"{model.friends.Count(friend => daysAway[friend.uid] <= 60)}" : "-";
+            return $"up spinner {!model.IsFriendsReceived} connect False rows {rows}";
+        }
+        Friend NewFriend(long uid)
+        {
+            daysAway[uid] = random.Next(3) switch
+            {
+                0 => 0,
+                1 => 20,
+                _ => 90,
+            };
+            return new Friend
+            {
+                uid = uid,
+                name = $"F{uid}",
+                online = random.Next(2) == 0,
+                last_seen = (ulong)Time.Provider.GetUtcNow().AddDays(-daysAway[uid]).ToUnixTimeMilliseconds(),
+            };
+        }
+
+        for (var step = 0; step < 70; step++)
+        {
+            // What the lobby's flows bring up in the meantime, such as the offer to share, is not under test here.
+            game.Get<IPopupManager>().CloseAllPopups();
+            var now = Time.RealTime;
+            switch (random.Next(13))
+            {
+                // The panels cover the menu, so only one can be opened at a time.
+                case 0 or 1 when !plain.leaderboardUp && !plain.friendsUp:
+                    log += " leaders;";
+                    view.LeaderboardButtonPressed();
+                    (plain.leaderboardUp, plain.tab) = (true, LeaderboardType.Daily);
+                    plain.Fetch(now, FriendsRows);
+                    break;
+                case 2 when plain.leaderboardUp:
+                    var tab = (LeaderboardType)random.Next(3);
+                    log += $" tab {tab};";
+                    view.leaderboardPanel.SelectTab(tab);
+                    plain.tab = tab;
+                    break;
+                case 3:
+                    log += " back;";
+                    view.HandleBackButton();
+                    if (plain.leaderboardUp)
+                        plain.leaderboardUp = false;
+                    else if (plain.friendsUp)
+                        plain.friendsUp = false;
+                    else
+                    {
+                        // Neither panel nor dialog takes the key: the question to quit comes, and is answered no.
+                        game.Stage.Run(0.6f);
+                        var popups = game.Get<IPopupManager>();
+                        var quit = popups.GetActivePopup<ConfirmPopup>();
+                        Assert.True(
+                            quit is not null,
+                            $"{log} the question to quit is not up: {popups.ActivePopupCount} open ({popups.GetActivePopup<Popup>()?.Name}), {popups.PopupQueueCount} waiting, {string.Join(",", game.Stage.Records.TakeLast(5))}"
+                        );
+                        quit!.Dismiss();
+                        game.Stage.Run(0.6f);
+                    }
+                    break;
+                case 4 when plain.leaderboardUp:
+                    log += " close;";
+                    view.leaderboardPanel.CloseButtonPressed();
+                    plain.leaderboardUp = false;
+                    break;
+                case 5 when !plain.leaderboardUp && !plain.friendsUp:
+                    log += " friends;";
+                    view.FriendsButtonPressed();
+                    (plain.friendsUp, plain.friendsShown) = (true, FriendsShown(guestMayConnect: true));
+                    break;
+                case 6 when LeaderboardCalls > answered:
+                    var call = game
+                        .Http.Calls.Where(call => call.Request.Url.Contains("/leaderboard?"))
+                        .ElementAt(answered++);
+                    var kind = random.Next(5);
+                    if (kind == 0)
+                    {
+                        log += " answer garbage;";
+                        call.Answer("<html>busy</html>", status: 503);
+                        break;
+                    }
+                    var board = (
+                        Top: random.Next(0, 26),
+                        Daily: random.Next(0, 12),
+                        Seconds: (long)random.Next(-5, 90_000)
+                    );
+                    log += $" answer {board};";
+                    call.Answer(Board(board.Top, board.Daily, board.Seconds));
+                    (plain.stored, plain.storedAt) = (board, now);
+                    plain.Deliver(board, now, FriendsRows());
+                    break;
+                case 7:
+                    var seconds = random.Next(4) == 0 ? random.Next(90, 130) : random.Next(1, 20);
+                    log += $" wait {seconds};";
+                    game.Stage.Run(seconds);
+                    break;
+                case 8:
+                    log += " login;";
+                    game.Get<LoginSuccessSignal>().Dispatch(LoginType.GUEST, new LoginResponse());
+                    plain.asked = null;
+                    break;
+                case 9:
+                    // The player's friends as the server tells them: none, or a few.
+                    var count = random.Next(3) == 0 ? 0 : random.Next(1, 6);
+                    log += $" {count} friends;";
+                    model.friends = [.. Enumerable.Range(0, count).Select(i => NewFriend(300 + step * 10 + i))];
+                    model.IsFriendsReceived = true;
+                    game.Get<FriendsReceivedSignal>().Dispatch();
+                    (plain.friendsShown, plain.online) = (
+                        FriendsShown(guestMayConnect: true),
+                        model.friends.Count(f => f.online)
+                    );
+                    break;
+                case 11 when model.IsFriendsReceived:
+                    // A friend made, or one who leaves the list.
+                    if (random.Next(2) == 0 || model.friends.Count == 0)
+                    {
+                        log += " a new friend;";
+                        model.AddFriend(NewFriend(900 + step));
+                    }
+                    else
+                    {
+                        var gone = model.friends[random.Next(model.friends.Count)];
+                        log += $" {gone.uid} gone;";
+                        model.RemoveFriendWithUserId($"{gone.uid}");
+                    }
+                    plain.online = model.friends.Count(f => f.online);
+                    if (plain.friendsUp)
+                        plain.friendsShown = FriendsShown(guestMayConnect: false);
+                    break;
+                case 10:
+                    user.uid = random.Next(2) == 0 ? -7 : 4242;
+                    log += $" uid {user.uid};";
+                    break;
+                default:
+                    game.Stage.Run(random.Next(1, 30) / 60f);
+                    log += " frames;";
+                    break;
+            }
+            // Every slide is over before the player looks.
+            game.Stage.Run(0.35f);
+            var at = Time.RealTime;
+            Assert.True(
+                Expected(plain, at) == Seen(at),
+                $"{log}\n  seen     {Seen(at)}\n  expected {Expected(plain, at)}"
+            );
+        }
+    }
+
+    /// <summary>
+    /// The side panel's five slots fill the screen's height, overlapping, and its fly-in brings every part back to where
+    /// it rests, in 2.1 seconds, once for each preparation, also when the lobby is left and shown again on the way.
+    /// </summary>
+    [Fact]
+    public void The_side_panel_lays_out_its_slots_and_flies_everything_home_once_a_preparation()
+    {
+        var panel = view.sideEventsPanelScript;
+        var menu = panel.menuButtonsPanelRect;
+        // The lobby's first showing flies the menus in by itself.
+        game.Stage.RunUntil(() => !panel.isAnimating && !panel.preparedForAnimation);
+        var finished = 0;
+        game.Get<EventsPanelAnimationFinishedSignal>().AddListener(() => finished++);
+        string Where() =>
+            string.Join(" ", panel.slots.Select(slot => $"{slot.AnchoredPosition.Y:0}/{slot.Height:0}"))
+            + $" header {panel.headerRect.AnchoredPosition.Y:0} foot {panel.footerRect.AnchoredPosition.Y:0}"
+            + $" menu {menu.AnchoredPosition.Y:0} shade {panel.background.Alpha:0.##}";
+
+        var home = Where();
+        Assert.StartsWith("258/210 121/210 -16/210 -153/210 -290/210", home);
+        Assert.False(panel.Animate());
+
+        foreach (var leaveOnTheWay in new[] { false, true })
+        {
+            panel.PrepareForAnimation();
+            Assert.NotEqual(home, Where());
+            Assert.True(panel.Animate());
+            Assert.False(panel.Animate());
+            if (leaveOnTheWay)
+            {
+                game.Stage.Run(0.8f);
+                view.Deactivate();
+                game.Stage.Run(0.5f);
+                view.Activate();
+                game.Stage.Run(0.75f);
+            }
+            else
+                game.Stage.Run(2.05f);
+            Assert.True(panel.isAnimating);
+            game.Stage.Run(0.1f);
+            Assert.False(panel.isAnimating);
+            Assert.Equal(home, Where());
+            Assert.Equal(leaveOnTheWay ? 2 : 1, finished);
+        }
+        game.Stage.Run(3);
+        Assert.Equal(2, finished);
+    }
+}
