@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kelvane.Game.Common;
+using Kelvane.Game.Flows;
 using Kelvane.Game.Lobby;
 using static Kelvane.Game.Lobby.LeaderboardPanelController;
 
@@ -396,5 +397,74 @@ public sealed class LobbyPanelsModelTests : IDisposable
         }
         game.Stage.Run(3);
         Assert.Equal(2, finished);
+    }
+
+    /// <summary>A friend's table that cannot be joined says why, and any reason the lobby has no words for offers a game.</summary>
+    [Theory]
+    [InlineData(-1, "missed")]
+    [InlineData(3, "JoinFriendInsufficientChips 5 Unfortunately, you don't have enough coins to join this table.")]
+    [InlineData(9, "Vip 10 You need to have V.i.P Pass Card to join your friend's table in V.i.P Room.")]
+    [InlineData(7, "missed")]
+    [InlineData(99, "missed")]
+    public void A_refused_join_of_a_friends_table_tells_the_player_why(int code, string expected)
+    {
+        game.Stage.RunUntil(() => !view.sideEventsPanelScript.isAnimating);
+        var banners = game.Get<INotificationManager>();
+        game.Get<IPopupManager>().CloseAllPopups();
+        view.FriendsButtonPressed();
+        game.Stage.Run(0.4f);
+        game.Get<SendJoinFriendRequestSignal>().Dispatch(123_456_789_012);
+        var sent = Assert.IsType<JoinFriendTableRequest>(game.Network.Sent[^1]);
+        Assert.Equal(("123456789012", true, false), (sent.userId, sent.autoSit, sent.isInvited));
+        var table = game.Get<GameModel>();
+        Assert.Equal((123_456_789_012, "join_friend"), (table.lastJoinedFriendId, table.tableJoinType));
+        Assert.False(view.friendsPanel.IsCanvasEnabled);
+
+        game.Get<JoinFriendTableErrorSignal>()
+            .Dispatch(code < 0 ? null! : new JoinFriendTableResponse { error_code = code });
+        game.Stage.Run(0.5f);
+        var missed = view.challengeMissedNotificationView;
+        var shown =
+            missed.IsSliderOpen() ? "missed"
+            : banners.notificationView?.currentNotification is { } banner
+                ? $"{banner.id} {banner.timeout} {banner.message.Split('\n')[0]}"
+            : "nothing";
+        Assert.Equal(expected, shown);
+        if (missed.IsSliderOpen())
+        {
+            game.Stage.Run(5);
+            Assert.False(missed.IsSliderOpen());
+        }
+    }
+
+    /// <summary>What a free-coins link brought, in words and offers for who the player is, gone again by itself.</summary>
+    [Theory]
+    [InlineData(
+        1,
+        true,
+        "CONGRATULATIONS!|YOU JUST GRABBED 2500 COINS.|WANNA SHARE FREE COINS WITH YOUR FRIENDS? connect"
+    )]
+    [InlineData(
+        1,
+        false,
+        "CONGRATULATIONS!|YOU JUST GRABBED 2500 COINS.|WANNA SHARE FREE COINS WITH YOUR FRIENDS? share"
+    )]
+    [InlineData(3, false, "SORRY... YOU WERE TOO LATE TO GRAB 2500 COINS. none")]
+    [InlineData(2, true, "SORRY... YOU WERE TOO LATE TO GRAB 2500 COINS. none")]
+    public void A_campaigns_outcome_is_told_and_taken_away(int status, bool guest, string expected)
+    {
+        user.uid = guest ? -7 : 4242;
+        game.Get<ShowCampaignNotificationSignal>().Dispatch(status, 2500);
+        game.Stage.Run(0.6f);
+        var notice = ViewUtil.TopCanvas!.GetInChildren<CampaignNotificationView>(includeInactive: true).OrNull();
+        Assert.NotNull(notice);
+        var offer =
+            notice!.needMore.ActiveSelf ? "connect"
+            : notice.spreadCoins.ActiveSelf ? "share"
+            : "none";
+        Assert.Equal(expected, $"{notice.text.Text.Replace('\n', '|')} {offer}");
+        Assert.Equal(0, notice.Node.AnchoredPosition.Y, 1);
+        game.Stage.Run(10.5f);
+        Assert.True(notice.IsDestroyed);
     }
 }
