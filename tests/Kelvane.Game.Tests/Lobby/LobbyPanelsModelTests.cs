@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kelvane.Game.Common;
 using Kelvane.Game.Flows;
+using Kelvane.Game.Inbox;
 using Kelvane.Game.Lobby;
 using static Kelvane.Game.Lobby.LeaderboardPanelController;
 
@@ -466,5 +467,101 @@ public sealed class LobbyPanelsModelTests : IDisposable
         Assert.Equal(0, notice.Node.AnchoredPosition.Y, 1);
         game.Stage.Run(10.5f);
         Assert.True(notice.IsDestroyed);
+    }
+
+    /// <summary>
+    /// The badges of the menu follow the news while the lobby is up, hear none of it while a table is, and catch up with
+    /// what the models hold as the lobby comes back.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Random_news_at_the_lobby_and_at_tables_leave_the_badges_as_the_models_say(int seed)
+    {
+        var random = new Random(seed);
+        var model = game.Get<UserModel>();
+        model.friends = [.. Enumerable.Range(0, 6).Select(i => new Friend { uid = 700 + i, name = $"F{i}" })];
+        model.IsFriendsReceived = true;
+        game.Get<FriendsReceivedSignal>().Dispatch();
+        var atLobby = true;
+        // What the inbox offers besides its messages, such as the offer to share, counts on its badge too.
+        int Offers() => game.Get<ExclusiveOfferManager>().TotalOfferCount;
+        var (inbox, help, online) = (view.ActiveFooter.inbox.count.Text, "0", "-");
+        string Badge(NotificationButton button) => button.indicator.ActiveSelf ? button.count.Text : "-";
+        int Terms() =>
+            model.userAgreement is { IsMandatory: false } terms
+                ? (terms.ppUpdated ? 1 : 0) + (terms.tosUpdated ? 1 : 0)
+                : 0;
+        string Online() => model.friends.Count(f => f.online) is > 0 and var count ? $"{count}" : "-";
+        (inbox, help, online) = (Badge(view.ActiveFooter.inbox), Badge(view.ActiveFooter.help), Online());
+        var log = $"seed {seed}:";
+
+        for (var step = 0; step < 24; step++)
+        {
+            switch (random.Next(5))
+            {
+                case 0:
+                    var waiting = random.Next(-1, 4) * random.Next(0, 40);
+                    log += $" inbox {waiting};";
+                    model.unreadMessages = waiting;
+                    game.Get<InboxCountSignal>().Dispatch(waiting);
+                    if (atLobby)
+                        inbox = waiting + Offers() > 0 ? $"{waiting + Offers()}" : "-";
+                    break;
+                case 1:
+                    model.userAgreement = random.Next(4) switch
+                    {
+                        0 => null,
+                        1 => new UserAgreement
+                        {
+                            type = UserAgreement.mandatory,
+                            ppUpdated = true,
+                            tosUpdated = true,
+                        },
+                        _ => new UserAgreement { ppUpdated = random.Next(2) == 0, tosUpdated = random.Next(2) == 0 },
+                    };
+                    log += $" terms {Terms()};";
+                    game.Get<UserAgreementResponseSignal>().Dispatch(new VidEdizeResponse());
+                    if (atLobby)
+                        help = Terms() > 0 ? $"{Terms()}" : "-";
+                    break;
+                case 2:
+                    var friend = model.friends[random.Next(model.friends.Count)];
+                    friend.online = !friend.online;
+                    log += $" {friend.uid} online {friend.online};";
+                    game.Get<FriendStatusChangeSignal>()
+                        .Dispatch(new FriendStatusChangeResponse { userId = $"{friend.uid}", online = friend.online });
+                    if (atLobby)
+                        online = Online();
+                    break;
+                case 3 when atLobby:
+                    log += " to a table;";
+                    game.SitAtTable("-7", 55);
+                    game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+                    atLobby = false;
+                    break;
+                case 4 when !atLobby:
+                    log += " back to the lobby;";
+                    RidAvirev.SetScene(SceneMeta.Type.LOBBY);
+                    game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+                    (atLobby, inbox, help, online) = (
+                        true,
+                        model.unreadMessages + Offers() > 0 ? $"{model.unreadMessages + Offers()}" : "-",
+                        Terms() > 0 ? $"{Terms()}" : "-",
+                        Online()
+                    );
+                    break;
+            }
+            game.Stage.Run(0.1f);
+            if (!atLobby)
+                continue;
+            var seen =
+                $"inbox {Badge(view.ActiveFooter.inbox)} help {Badge(view.ActiveFooter.help)} online "
+                + (view.onlineFriendsIndicator.Node.ActiveSelf ? view.onlineFriendsIndicator.countText.Text : "-");
+            Assert.True(
+                $"inbox {inbox} help {help} online {online}" == seen,
+                $"{log}\n  seen {seen}\n  expected inbox {inbox} help {help} online {online}"
+            );
+        }
     }
 }
