@@ -564,4 +564,115 @@ public sealed class LobbyPanelsModelTests : IDisposable
             );
         }
     }
+
+    /// <summary>
+    /// The challenge panel at a table, opened, filled, searched and switched at random beside a plain reading: the search
+    /// box's hint and whether it takes text, the tab in front and its rows (the offer to ask everybody first while no
+    /// name is searched), and the note that no friend is online.
+    /// </summary>
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(8, true)]
+    [InlineData(9, true)]
+    public void Random_lists_searches_and_tabs_of_the_challenge_panel_show_as_its_rules_say(int seed, bool isPrivate)
+    {
+        var random = new Random(seed);
+        game.SitAtTable("-7", 55, isPrivate);
+        game.Stage.Run(1);
+        var panel = Scenes
+            .Loaded.SelectMany(scene => scene.Roots)
+            .Select(root => root.GetInChildren<ChallengePanelController>(includeInactive: true))
+            .First(found => found is not null)!;
+        string[] names = ["John", "joanna", "Ajo", "JO", "Mira", "mirabel", "Otis", "", "Zoë"];
+        List<ChallengeUser> Users(int from) =>
+            [
+                .. Enumerable
+                    .Range(0, random.Next(0, 7))
+                    .Select(i => new ChallengeUser
+                    {
+                        uid = from + i,
+                        name = names[random.Next(names.Length)],
+                        online = random.Next(3) > 0,
+                    }),
+            ];
+        var (enabled, players, friends, withAll, tab, text) = (
+            false,
+            new List<ChallengeUser>(),
+            new List<ChallengeUser>(),
+            false,
+            ChallengeType.Players,
+            ""
+        );
+        var log = $"seed {seed}:";
+
+        for (var step = 0; step < 60; step++)
+        {
+            switch (step == 0 ? 0 : random.Next(6))
+            {
+                case 0:
+                    // As the table opens it.
+                    enabled = isPrivate && random.Next(4) > 0;
+                    (players, friends, tab, text) = (Users(100), Users(200), (ChallengeType)random.Next(2), "");
+                    withAll = enabled;
+                    log += $" open {players.Count}/{friends.Count} search {enabled} on {tab};";
+                    panel.Show();
+                    panel.SetSearchFriendEnable(enabled);
+                    panel.SetPlayers(players, enabled);
+                    panel.SetFriends(friends);
+                    panel.SelectTab(tab);
+                    break;
+                case 1:
+                    tab = (ChallengeType)random.Next(2);
+                    text = "";
+                    log += $" tab {tab};";
+                    panel.SelectTab(tab);
+                    break;
+                case 2 or 3 when enabled:
+                    text = random.Next(4) switch
+                    {
+                        0 => "",
+                        1 => "jo",
+                        2 => "MIR",
+                        _ => names[random.Next(names.Length)],
+                    };
+                    log += $" search '{text}';";
+                    panel.searchFriendInputField.Text = text;
+                    break;
+                case 4:
+                    players = Users(300 + step * 10);
+                    log += $" {players.Count} players;";
+                    panel.SetPlayers(players, enabled);
+                    break;
+                default:
+                    friends = Users(600 + step * 10);
+                    log += $" {friends.Count} friends;";
+                    panel.SetFriends(friends);
+                    break;
+            }
+            game.Stage.Run(0.35f);
+
+            var shown = tab == ChallengeType.Players ? players : friends;
+            var found = shown.Count(user => (user.name ?? "").StartsWith(text, StringComparison.OrdinalIgnoreCase));
+            var rows = found + (tab == ChallengeType.Players && withAll && text == "" && found > 0 ? 1 : 0);
+            var hint =
+                !enabled ? "Searching names is available at private tables only."
+                : tab == ChallengeType.Players ? "Search for a player"
+                : "Search for a friend";
+            var noFriends = friends.Count == 0 && !isPrivate;
+            var expected = $"hint '{hint}' typing {enabled} tab {tab} rows {rows} none online {noFriends}";
+            var content = tab == ChallengeType.Players ? panel.playersContent : panel.friendsContent;
+            var other = tab == ChallengeType.Players ? panel.friendsContent : panel.playersContent;
+            var selected =
+                panel.playersHeaderText.activeHeader.ActiveSelf ? ChallengeType.Players
+                : panel.friendssHeaderText.activeHeader.ActiveSelf ? ChallengeType.Friends
+                : (ChallengeType)(-1);
+            var seen =
+                $"hint '{panel.searchFriendInputField.Placeholder}' typing {panel.searchFriendInputField.Interactable}"
+                + $" tab {selected} rows {(content.Node.ActiveSelf && !other.Node.ActiveSelf ? content.CellCount : -1)}"
+                + $" none online {panel.noFriendText.Node.ActiveSelf}";
+            Assert.True(expected == seen, $"{log}\n  seen     {seen}\n  expected {expected}");
+            if (noFriends)
+                Assert.Equal("YOU CURRENTLY HAVE NO GAME BUDDIES ONLINE.", panel.noFriendText.Text);
+        }
+    }
 }
