@@ -148,6 +148,16 @@ public sealed class LobbyPanelsModelTests : IDisposable
             if (!friends.IsCanvasEnabled)
                 return "down";
             var rows = friends.content.Node.ActiveSelf ? $"{friends.content.CellCount}" : "-";
+            // Each row in sight shows its friend as the friend now is.
+            var model = game.Get<UserModel>();
+            var stale = friends
+                .content.scroller.VisibleCells.Values.OfType<FriendCell>()
+                .Where(cell =>
+                    cell.onlineIndicator.ActiveSelf != model.GetFriendWithUserId(long.Parse(cell.GetFriendId()))?.online
+                )
+                .Select(cell => cell.GetFriendId());
+            if (friends.content.Node.ActiveSelf && stale.Any())
+                rows += $" stale {string.Join(",", stale)}";
             return $"up spinner {friends.loadingPanel.ActiveSelf} connect {friends.guestPlaceholder.Node.ActiveSelf} rows {rows}";
         }
     }
@@ -227,7 +237,7 @@ public sealed class LobbyPanelsModelTests : IDisposable
             // What the lobby's flows bring up in the meantime, such as the offer to share, is not under test here.
             game.Get<IPopupManager>().CloseAllPopups();
             var now = Time.RealTime;
-            switch (random.Next(13))
+            switch (random.Next(14))
             {
                 // The panels cover the menu, so only one can be opened at a time.
                 case 0 or 1 when !plain.leaderboardUp && !plain.friendsUp:
@@ -315,6 +325,14 @@ public sealed class LobbyPanelsModelTests : IDisposable
                         FriendsShown(guestMayConnect: true),
                         model.friends.Count(f => f.online)
                     );
+                    break;
+                case 12 when model.friends.Count > 0:
+                    var news = model.friends[random.Next(model.friends.Count)];
+                    news.online = !news.online;
+                    log += $" {news.uid} online {news.online};";
+                    game.Get<FriendStatusChangeSignal>()
+                        .Dispatch(new FriendStatusChangeResponse { userId = $"{news.uid}", online = news.online });
+                    plain.online = model.friends.Count(f => f.online);
                     break;
                 case 11 when model.IsFriendsReceived:
                     // A friend made, or one who leaves the list.
