@@ -371,7 +371,7 @@ public sealed class LobbyPanelsModelTests : IDisposable
     }
 
     /// <summary>
-    /// The side panel's five slots fill the screen's height, overlapping, and its fly-in brings every part back to where
+    /// The side panel's five slots fill the screen's height, overlapping, and its fly-in brings header, slots, foot and menu back to where
     /// it rests, in 2.1 seconds, once for each preparation, also when the lobby is left and shown again on the way.
     /// </summary>
     [Fact]
