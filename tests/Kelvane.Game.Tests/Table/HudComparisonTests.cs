@@ -175,14 +175,19 @@ public sealed class HudComparisonTests : IDisposable
     /// card does not land on the emptied pile, and the knock's aftermath (burst, turned hand, its end reported) never comes.
     /// </summary>
     [Theory]
+    [InlineData(true, 0.05f)]
     [InlineData(true, 0.3f)]
     [InlineData(true, 1.5f)]
+    [InlineData(true, 2.3f)]
     [InlineData(false, 0.1f)]
     [InlineData(false, 1.5f)]
+    [InlineData(false, 2.6f)]
     public void A_knock_cut_short_by_recovery_leaves_nothing_behind(bool mine, float after)
     {
         Deal();
         var ended = 0;
+        var camera = RidAvirev.MainCamera;
+        var view = (camera.FieldOfView, camera.Node.Position);
         Assert.True(
             Table.Hand.GetCardFromRawIndex(41) is not null,
             $"{Game.GameState} {Game.userHand?.Count} {Table.Hand.Held.Count()}"
@@ -206,6 +211,7 @@ public sealed class HudComparisonTests : IDisposable
             .FindComponents<Card>()
             .Count(card => card.Node.ActiveInHierarchy && card.RawIndex == knock.throwCard);
         Assert.Equal((0, true, 0), (ended, Table.Pile.IsEmpty, strays));
+        Assert.Equal(view, (camera.FieldOfView, camera.Node.Position));
     }
 
     private void Deal()

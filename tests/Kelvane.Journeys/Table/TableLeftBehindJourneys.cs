@@ -59,6 +59,106 @@ public class TableLeftBehindJourneys
             Assert.Equal("0", table.HUD.scorePopup.playerScoreText.Text);
         });
 
+    /// <summary>
+    /// A line lost in the second round brings the table back with the game's totals as the score sheet's one line, the
+    /// scoreboard at those totals and the rival's panel at their seat.
+    /// </summary>
+    [Fact]
+    public void A_line_lost_in_the_second_round_brings_back_the_scores_as_one_line() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal(), StrongDeal());
+            var table = Scenes.FindComponents<GameScreenView>().Single();
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+            player.Click("KNOCK\nFOR\n7");
+            player.WaitForMeldScreen();
+            player.WaitForTurn();
+            Assert.Equal(["1. 77 0"], Lines(table));
+
+            game.Server.Control.DropConnection(game.Uid);
+            player.Wait(1);
+            player.WaitForTable();
+            player.WaitUntil(() => game.Get<GameModel>().reconnectedGame, 30);
+            player.WaitForTurn();
+
+            Assert.Equal(["1. 77 0"], Lines(table));
+            Assert.StartsWith("77 ", table.TableInfo.playerScore.Text);
+            Assert.StartsWith("0 ", table.TableInfo.opponentScore.Text);
+            var panel = table.HUD.opponentPlayerView;
+            Assert.True(panel.namePlate.ActiveInHierarchy);
+            Assert.False(panel.chipsHeaderText.Node.ActiveInHierarchy);
+        });
+
+    /// <summary>A line lost while the player's knock flies comes back to the next round with nothing of the knock left.</summary>
+    [Fact]
+    public void A_line_lost_as_the_knock_flies_comes_back_to_the_next_round_with_nothing_of_the_knock_left() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal(), StrongDeal());
+            var table = Scenes.FindComponents<GameScreenView>().Single();
+            var model = game.Get<GameModel>();
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+            player.Click("KNOCK\nFOR\n7");
+            player.Wait(0.3f);
+            game.Server.Control.DropConnection(game.Uid);
+
+            player.WaitUntil(() => model is { roundId: 2 } && player.CanMove, 60, "the second round");
+            player.WaitForTurn();
+            Assert.Equal(["1. 77 0"], Lines(table));
+            Assert.Equal(
+                (false, Hand.NORMAL_CARD_COUNT, 1f),
+                (table.knockLens.Node.ActiveSelf, player.Cards.Length, table.HUD.bottomPanel.ActiveSelf ? 1f : 0f)
+            );
+        });
+
+    /// <summary>A menu opened as the knock flies is not left open over the melds, nor on the table that comes back.</summary>
+    [Theory]
+    [InlineData("MenuButton")]
+    [InlineData("ScoreButton")]
+    public void A_menu_opened_as_the_knock_flies_is_closed_by_the_melds(string button) =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal(), StrongDeal());
+            var hud = Scenes.FindComponents<GameScreenView>().Single().HUD;
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+            player.Click("KNOCK\nFOR\n7");
+            player.Wait(0.3f);
+            player.Click(button);
+            var opened = (hud.menuPopup.IsOpen, hud.scorePopup.IsOpen);
+
+            player.WaitForMeldScreen();
+            var overMelds = (hud.menuPopup.IsOpen, hud.scorePopup.IsOpen);
+            player.WaitForTurn();
+
+            Assert.Equal(
+                (button == "MenuButton", button == "ScoreButton", false, false, false, false),
+                (
+                    opened.Item1,
+                    opened.Item2,
+                    overMelds.Item1,
+                    overMelds.Item2,
+                    hud.menuPopup.IsOpen,
+                    hud.scorePopup.IsOpen
+                )
+            );
+        });
+
+    private static string[] Lines(GameScreenView table) =>
+        [
+            .. table
+                .HUD.scorePopup.Node.GetAllInChildren<ScoreLine>(includeInactive: true)
+                .Where(line => !line.Node.IsDestroyed)
+                .Select(line =>
+                    $"{line.lineText.Text} {line.playerScoreText.Text} {line.opponentPlayerScoreText.Text}"
+                ),
+        ];
+
     private static string Shown(GameScreenView table)
     {
         var hud = table.HUD;
