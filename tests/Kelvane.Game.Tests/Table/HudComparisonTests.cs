@@ -24,6 +24,9 @@ public sealed class HudComparisonTests : IDisposable
     private readonly HudPlainModel model;
     private readonly List<string> trail = [];
 
+    /// <summary>The action buttons that the table has shown or put away since the start.</summary>
+    private readonly HashSet<TableInfoButton> touched = [];
+
     public HudComparisonTests()
     {
         rig.SignIn();
@@ -52,7 +55,7 @@ public sealed class HudComparisonTests : IDisposable
     {
         for (var step = 0; step < steps; step++)
         {
-            var move = random.Next(17);
+            var move = random.Next(18);
             Do(move, random);
             Compare();
         }
@@ -108,16 +111,19 @@ public sealed class HudComparisonTests : IDisposable
                 var value = random.Next(0, 11);
                 Note($"show knock {value}");
                 Table.ShowKnockButton(value);
+                touched.Add(Hud.knockButton);
                 model.ShowKnock(value);
                 break;
             case 9:
                 Note("show pass");
                 Table.ShowPassButton();
+                touched.Add(Hud.passButton);
                 model.Pass = true;
                 break;
             case 10:
                 Note("show gin");
                 Table.ShowGinButton();
+                touched.Add(Hud.ginButton);
                 model.Gin = true;
                 break;
             case 11:
@@ -166,6 +172,14 @@ public sealed class HudComparisonTests : IDisposable
                 break;
             case 16:
                 PressAnActionButton(random);
+                break;
+            case 17 when model.MenuOpen:
+                Note("inbox and back");
+                player.Click("InboxButton");
+                rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle && RidAvirev.GetTopScene().IsInbox());
+                RidAvirev.UnloadTopScene();
+                rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle && RidAvirev.GetTopScene().IsGame());
+                model.VisitInbox();
                 break;
         }
     }
@@ -323,9 +337,14 @@ public sealed class HudComparisonTests : IDisposable
             : "";
         var menu = Hud.menuPopup;
         var knock = Hud.knockButton.Node.ActiveSelf ? Hud.knockButton.button.Text.Replace('\n', ' ') : "-";
+        // A button once shown and then put away rests, so that it comes back from rest; one never shown is as laid out.
         foreach (var button in new[] { Hud.knockButton, Hud.passButton, Hud.ginButton })
-            if (!button.Node.ActiveSelf && (button.Node.LocalScale.X != 1f || button.glow.Alpha != 0f))
-                return $"{button.Node.Name} hidden away from rest";
+            if (
+                !button.Node.ActiveSelf
+                && touched.Contains(button)
+                && (button.Node.LocalScale.X != 1f || button.glow.Alpha != 0f)
+            )
+                return $"{button.Node.Name} hidden away from rest: scale {button.Node.LocalScale.X} glow {button.glow.Alpha}";
         var light = LightSeen();
         return $"menu {menu.IsOpen} score {sheet.IsOpen} badges {Bubble(menu.menuButtonCount)}/{Bubble(menu.inboxButtonCount)}{totals}"
             + $" lines [{string.Join("; ", lines)}]"

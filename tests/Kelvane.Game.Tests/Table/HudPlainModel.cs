@@ -60,6 +60,13 @@ internal sealed class HudPlainModel(int offers)
 
     public void SetInboxCount(int count) => Unread = count + offers;
 
+    /// <summary>The inbox entry closes the menu and opens the inbox; what was unread there has been seen, bar the offers.</summary>
+    public void VisitInbox()
+    {
+        MenuOpen = false;
+        Unread = offers;
+    }
+
     public void AddScore(int[] bySeat)
     {
         if (bySeat.Length > 1 && (bySeat[0] != 0 || bySeat[1] != 0))

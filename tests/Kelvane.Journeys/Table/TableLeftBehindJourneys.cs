@@ -149,6 +149,24 @@ public class TableLeftBehindJourneys
             );
         });
 
+    /// <summary>The question whether to leave, asked as the rival walks out, goes with the game that it was about.</summary>
+    [Fact]
+    public void A_rival_who_walks_out_while_the_player_is_asked_whether_to_leave_takes_the_question_away() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal(), StrongDeal());
+            player.Click("MenuButton");
+            player.Click("LEAVE TABLE");
+            player.WaitFor("LEAVE THE GAME");
+
+            game.Server.Control.RivalLeaves(game.Uid);
+            player.WaitFor<GameStartPopup>(30);
+            player.Wait(1);
+
+            Assert.False(player.Sees("LEAVE THE GAME"));
+            Assert.True(RidAvirev.GetTopScene().IsGame());
+        });
+
     private static string[] Lines(GameScreenView table) =>
         [
             .. table
