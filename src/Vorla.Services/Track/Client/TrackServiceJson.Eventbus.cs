@@ -12,14 +12,23 @@ public sealed partial class TrackServiceJson
     };
 
     public override Task<Result<TrackEventError>> LogEvent(string eventName, IDictionary<string, object?> eventData) =>
-        EventbusEvent.Create(eventName, eventData) is { } built
-            ? OnlyResultOf(LogEventbusEvents([built]))
-            : Task.FromResult(
+        Guarded(
+            () =>
+                EventbusEvent.Create(eventName, eventData) is { } built
+                    ? OnlyResultOf(LogEventbusEvents([built]))
+                    : Task.FromResult(
+                        Result<TrackEventError>.Error(
+                            TrackEventError.UnknownTrackEventError,
+                            EventbusEvent.InvalidParametersMessage
+                        )
+                    ),
+            exception =>
                 Result<TrackEventError>.Error(
                     TrackEventError.UnknownTrackEventError,
-                    EventbusEvent.InvalidParametersMessage
+                    ServiceExceptionText,
+                    e: exception
                 )
-            );
+        );
 
     /// <summary>An event that cannot be read is left out and listed as failed; when none can be, nothing is sent.</summary>
     public override Task<EventsOutcome> LogEventbusEvents(IEnumerable<TrackEventBase?>? eventbusEvents)

@@ -12,10 +12,10 @@ public sealed class TrackEvent : TrackEventBase, IEquatable<TrackEvent>
             Preconditions.NotNullOrEmpty(eventName, "eventName")
             & Preconditions.NotNull(eventVersion, "eventVersion")
             & Preconditions.True(IsSerializedDataValid(serializedData), "serializedData is valid");
-        if (!sound)
+        if (!sound || MembersOf(serializedData![1..^1]) is not { } members)
             return;
         (EventName, EventVersion, HighPriority) = (eventName, eventVersion, highPriority);
-        Data = new JsonFragment(serializedData![1..^1]);
+        Data = members;
         BatchUuidAndIndex("", -1);
     }
 
@@ -44,6 +44,20 @@ public sealed class TrackEvent : TrackEventBase, IEquatable<TrackEvent>
     public override bool IsValid => Data is not null;
 
     public static bool IsSerializedDataValid(string? data) => data is ['{', .., '}'];
+
+    /// <summary>Stored text that is no run of members between its braces is refused like any other bad argument.</summary>
+    private static JsonFragment? MembersOf(string members)
+    {
+        try
+        {
+            return new JsonFragment(members);
+        }
+        catch (ArgumentException)
+        {
+            Preconditions.True(false, "serializedData is valid");
+            return null;
+        }
+    }
 
     public static bool operator ==(TrackEvent? left, TrackEvent? right) => Equals(left, right);
 
