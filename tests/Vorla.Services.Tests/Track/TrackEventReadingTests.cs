@@ -89,10 +89,10 @@ public sealed class TrackEventReadingTests : IDisposable
     [Fact]
     public void Built_events_hold_what_each_datum_method_stores_with_the_time_of_building_unless_given()
     {
-        for (var seed = 1; seed <= 400; seed++)
+        for (var seed = 1; seed <= 1000; seed++)
         {
             var random = new Random(seed);
-            var (name, version) = (Texts[random.Next(Texts.Length)], random.Next(4) == 0 ? null : PickVersion());
+            var (name, version) = (Texts[random.Next(Texts.Length)], random.Next(4) == 0 ? null : new[] { "", "1.0.7", "2" }[random.Next(3)]);
             var builder = new TrackEventBuilder(name, version);
             var usable = !string.IsNullOrEmpty(name) && version is not null;
             var model = new Dictionary<string, JsonNode?>();
@@ -156,8 +156,6 @@ public sealed class TrackEventReadingTests : IDisposable
                 built.Equals(again) && built == (TrackEvent?)again && built.GetHashCode() == again!.GetHashCode()
             );
         }
-
-        string? PickVersion() => new[] { "", "1.0.7", "2" }[Random.Shared.Next(3)];
     }
 
     /// <summary>One of the data methods with a random value, and what a plain reading says it stores.</summary>
@@ -445,7 +443,7 @@ public sealed class TrackEventReadingTests : IDisposable
     public void Batches_of_events_go_out_as_a_plain_reading_writes_them_and_come_back_event_by_event()
     {
         var client = web.NewServiceClient();
-        for (var seed = 1; seed <= 300; seed++)
+        for (var seed = 1; seed <= 1000; seed++)
         {
             var random = new Random(seed);
             var withAppLoad = random.Next(4) != 0;
@@ -617,7 +615,7 @@ public sealed class TrackEventReadingTests : IDisposable
     public void Batches_of_calls_are_refused_by_batch_unless_it_is_a_plain_200()
     {
         var client = web.NewServiceClient();
-        for (var seed = 1; seed <= 200; seed++)
+        for (var seed = 1; seed <= 600; seed++)
         {
             var random = new Random(seed);
             var track = NewTrack(client);
@@ -712,13 +710,73 @@ public sealed class TrackEventReadingTests : IDisposable
         _ = session;
     }
 
+    [Fact]
+    public void Each_strategy_names_the_asker_in_its_own_way_after_the_request_s_own_members()
+    {
+        var client = web.NewServiceClient(signedIn: false);
+        var device = new DeviceInfoDefault();
+        Func<StandardPropsStrategyBase?>[] strategies =
+        [
+            () => null,
+            () => new Draft4StandardPropsStrategy(client, device),
+            () => new Draft5StandardPropsStrategy(client, device),
+            () => new TarvoStandardPropsStrategy(client, device),
+        ];
+        var random = new Random(11);
+        for (var step = 0; step < 200; step++)
+        {
+            var chosen = random.Next(strategies.Length);
+            var (network, player) = (new[] { Snid.Vorla, Snid.Facebook, Snid.TarvoUserAccount }[random.Next(3)], random.Next(3));
+            var session = random.Next(5) == 0 ? null : new ServiceSession("", new Jid(77), network, new Snuid("u"));
+            if (session is not null && player > 0)
+                session.SetPlayerId(new Pid(player == 1 ? 0 : long.MaxValue));
+            client.SetSession(session);
+            var track = new TrackServiceJson(client, new FixedAppLoad(41), new TrackHooks(), device, strategies[chosen]());
+            Assert.Equal(chosen == 1, track.IsThisDraft4Strategy);
+
+            var expected = session switch
+            {
+                null => null,
+                _ when chosen == 1 => $"\"overrideSnid\":\"{(int)network}\",\"jid\":\"77\",\"clientId\":\"3\"",
+                { HasPlayerId: false } => null,
+                _ => $"\"overrideSnid\":\"{(chosen == 3 ? 47 : 18)}\",\"playerId\":\"{session.PlayerId}\",\"clientId\":\"3\"",
+            };
+            var requests = web.Requests.Count;
+            var (events, level) = (track.LogEvents([new TrackEvent("e", "", "{}")]), track.LogLevel(4));
+            if (expected is null)
+            {
+                Assert.Equal(requests, web.Requests.Count);
+                Assert.Equal("Failed to write standard properties to service request", stage.Await(events).ErrorInfo!.Message);
+                Assert.Equal("serviceClient.Session must be set", stage.Await(level).ErrorInfo!.Message);
+                continue;
+            }
+            var (sentEvents, sentLevel) = (web.Requests[^2], web.Requests[^1]);
+            Assert.True(sentEvents.Body.EndsWith($"}}]}}],{expected},\"appLoadId\":\"41\"}}"), sentEvents.Body);
+            Assert.Equal("/track/logLevel", sentLevel.PathAndQuery);
+            Assert.Equal($"{{\"level\":4,\"clientDeviceTs\":{Now},{expected},\"appLoadId\":\"41\"}}", sentLevel.Body);
+
+            // Only the plain text true is an acceptance; anything else comes back as the error, word for word.
+            var reply = new[] { "true", "True", "1", "", "{}", " true" }[random.Next(6)];
+            sentLevel.Answer(reply);
+            sentEvents.Answer("""{"batches":1}""");
+            var told = stage.Await(level);
+            Assert.Equal(reply == "true", told.IsSuccessful);
+            if (reply != "true")
+                Assert.Equal(
+                    (reply, "Server returned unrecognized data for track call."),
+                    (told.ErrorInfo!.Error, told.ErrorInfo.Message)
+                );
+            Assert.True(stage.Await(events).IsSuccessful);
+        }
+    }
+
     // ---- the event bus ----
 
     [Fact]
     public void Event_bus_events_go_out_renamed_with_the_player_filled_in_and_keep_what_was_filled()
     {
         var client = web.NewServiceClient();
-        for (var seed = 1; seed <= 300; seed++)
+        for (var seed = 1; seed <= 1000; seed++)
         {
             var random = new Random(seed);
             var withAppLoad = random.Next(3) != 0;
