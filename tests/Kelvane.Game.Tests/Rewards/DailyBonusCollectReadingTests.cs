@@ -17,24 +17,55 @@ public sealed class DailyBonusCollectReadingTests
     [Fact]
     public void The_bonus_is_shown_once_for_each_answer_and_the_bar_ends_at_the_servers_balance()
     {
-        for (var seed = 0; seed < 24; seed++)
+        for (var seed = 0; seed < 12; seed++)
             new Evening(seed).Play(steps: 50);
     }
 
-    private sealed class Evening(int seed)
+    /// <summary>Evenings that once went wrong, or that the seeds reach too seldom.</summary>
+    [Theory]
+    [InlineData("lost inbox bonus empty lobby collect word")]
+    [InlineData("lost bonus empty collect word")]
+    [InlineData("bonus collect2 word bonus back word")]
+    [InlineData("bonus word back lost bonus lost error")]
+    [InlineData("bonus inbox lost collect word")]
+    public void Awkward_evenings_agree_with_the_plain_reading(string script) =>
+        new Evening(0, script.Split(' ')).Play(steps: script.Split(' ').Length);
+
+    private static readonly string[] Steps =
+    [
+        "lost",
+        "answer",
+        "answer",
+        "word",
+        "collect",
+        "collect",
+        "moment",
+        "inbox",
+        "lost",
+        "answer",
+        "word",
+        "collect",
+        "inbox",
+        "moment",
+    ];
+
+    private sealed class Evening(int seed, string[]? script = null)
     {
         private readonly Random random = new(seed);
+        private int scripted;
         private readonly List<FakeHttp.Call> unanswered = [];
         private readonly List<long> wordsDue = [];
         private readonly List<uint> expectedShown = [];
         private readonly List<uint> shown = [];
+        private readonly List<long> counted = [];
+        private readonly List<long> expectedCounted = [];
         private DailyBonusPopup? seen;
         private GameRig game = null!;
 
         // The plain reading: the bonus waiting to be shown, and whether an answer has come.
         private uint waiting;
+        private bool bonusOpen;
         private bool answered;
-        private bool inLobby = true;
         private long serverChips = 5000;
         private long clientChips = 5000;
 
@@ -42,6 +73,14 @@ public sealed class DailyBonusCollectReadingTests
         {
             using var rig = game = new GameRig();
             var me = game.SignIn(chips: serverChips);
+            game.Get<UpdateProfileViewSignal>()
+                .AddListener(
+                    (amount, isCoins) =>
+                    {
+                        if (amount != 0 && isCoins)
+                            counted.Add(amount);
+                    }
+                );
             Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
             game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
             RidAvirev.SetScene(SceneMeta.Type.LOBBY);
@@ -62,13 +101,17 @@ public sealed class DailyBonusCollectReadingTests
                 );
                 if (seen is { IsClosing: false } open)
                     Assert.Equal($"{shown[^1]}", open.collectButtonText.Text);
+                Assert.True(
+                    counted.SequenceEqual(expectedCounted),
+                    $"{because}: counted {string.Join(" ", counted)}, expected {string.Join(" ", expectedCounted)}"
+                );
                 Assert.True(me.chips == clientChips, $"{because}: the player has {me.chips}, not {clientChips}");
 
                 if (random.Next(4) == 0 || step == steps - 1)
                 {
                     // Whatever else is open goes, and the counting ends.
                     Run(4);
-                    if (Bar is { } bar && seen is not { IsClosing: false } && inLobby)
+                    if (Bar is { } bar && seen is not { IsClosing: false } && InLobby)
                         Assert.True(
                             bar.chipsText.Text == ProfileView.Format(me.chips),
                             $"{because}: the bar reads {bar.chipsText.Text}, the player has {me.chips}"
@@ -77,29 +120,40 @@ public sealed class DailyBonusCollectReadingTests
             }
         }
 
+        private static bool InLobby => RidAvirev.GetTopScene() == SceneMeta.Type.LOBBY;
+
         private static ProfileView? Bar => Views.Get<LobbyScreenView>()?.profile;
 
         private string Act()
         {
-            switch (random.Next(14))
+            var word = script?[scripted++] ?? Steps[random.Next(Steps.Length)];
+            switch (word)
             {
-                case 1:
-                case 2:
-                case 9:
-                    return Answer();
-                case 3:
-                case 10:
+                case "answer":
+                case "bonus":
+                case "empty":
+                case "broken":
+                case "error":
+                    return Answer(word);
+                case "word":
                     if (wordsDue.Count == 0)
                         return "no word due";
                     Word(clientChips = wordsDue[0]);
                     wordsDue.RemoveAt(0);
                     return "the server's word";
-                case 4:
-                case 5:
-                case 11:
+                case "collect":
+                case "collect2":
+                case "back":
                     if (seen is not { IsClosing: false } popup)
                         return "nothing to collect";
-                    var how = random.Next(4);
+                    var how = word switch
+                    {
+                        "back" => 0,
+                        "collect2" => 1,
+                        _ => script is null ? random.Next(4) : 2,
+                    };
+                    // However it is pressed, the bonus is counted onto the bar once.
+                    expectedCounted.Add(shown[^1]);
                     if (how == 0)
                         popup.HandleBackButton();
                     else
@@ -115,29 +169,30 @@ public sealed class DailyBonusCollectReadingTests
                         1 => "collect twice",
                         _ => "collect",
                     };
-                case 0:
-                case 8:
+                case "lost":
                     // The line drops: the open item and every popup are closed, and the login that follows loads again.
                     game.Get<IFlowController>().Stop();
                     game.Get<IPopupManager>().CloseAllPopups();
                     Run(1);
                     game.Get<FlowTrigger>().Restore();
-                    // What was on its way is lost with the line; the login brings the balance as it stands.
-                    unanswered.Clear();
+                    // The words on their way are lost with the line, the web's answers are not; the login brings the
+                    // balance as it stands.
                     wordsDue.Clear();
                     game.Get<UserModel>().user!.chips = clientChips = serverChips;
                     Login();
                     game.Get<LoginSuccessSignal>().Dispatch(LoginType.GUEST, new LoginResponse());
                     return "line lost";
-                case 7:
-                    inLobby = false;
+                case "inbox":
+                case "lobby":
+                    if (!InLobby)
+                    {
+                        RidAvirev.UnloadTopScene();
+                        Run(1);
+                        return "back to the lobby";
+                    }
                     RidAvirev.AddScene(SceneMeta.Type.INBOX);
                     Run(1);
-                    RidAvirev.UnloadTopScene();
-                    Run(1);
-                    inLobby = true;
-                    ShowIfDue();
-                    return "inbox and back";
+                    return "to the inbox";
                 default:
                     Run(random.Next(2) == 0 ? 0.2f : 2);
                     return "a moment";
@@ -151,13 +206,21 @@ public sealed class DailyBonusCollectReadingTests
             unanswered.Add(Assert.Single(game.Http.Calls.Skip(before)));
         }
 
-        private string Answer()
+        private string Answer(string kind)
         {
             if (unanswered.Count == 0)
                 return "nothing asked";
             var call = unanswered[0];
             unanswered.RemoveAt(0);
-            switch (random.Next(5))
+            var choice = kind switch
+            {
+                "empty" => 0,
+                "broken" => 1,
+                "error" => 2,
+                "bonus" => 3,
+                _ => random.Next(5),
+            };
+            switch (choice)
             {
                 case 0:
                     call.Answer("{}");
@@ -192,12 +255,13 @@ public sealed class DailyBonusCollectReadingTests
             ShowIfDue();
         }
 
+        /// <summary>In the lobby, with nothing else open, a bonus that waits is shown.</summary>
         private void ShowIfDue()
         {
-            if (!answered || waiting == 0 || !inLobby || seen is { IsClosing: false })
+            if (!answered || waiting == 0 || !InLobby || bonusOpen)
                 return;
             expectedShown.Add(waiting);
-            waiting = 0;
+            (waiting, bonusOpen) = (0, true);
         }
 
         private void Word(long chips) =>
@@ -223,6 +287,7 @@ public sealed class DailyBonusCollectReadingTests
             var popups = game.Get<IPopupManager>();
             for (var elapsed = 0f; elapsed < seconds; elapsed += 0.05f)
             {
+                ShowIfDue();
                 game.Stage.Run(0.05f);
                 if (popups.GetActivePopup<DailyBonusPopup>() is { } bonus && bonus != seen)
                 {
@@ -235,7 +300,7 @@ public sealed class DailyBonusCollectReadingTests
                     other.Dismiss();
                 if (seen is { IsClosing: true } && popups.GetActivePopup<DailyBonusPopup>() is null)
                 {
-                    seen = null;
+                    (seen, bonusOpen) = (null, false);
                     ShowIfDue();
                 }
             }

@@ -19,19 +19,51 @@ public sealed class PiggyBankReadingTests
     [Fact]
     public void The_piggy_bank_agrees_with_a_plain_reading_over_many_evenings()
     {
-        for (var seed = 0; seed < 12; seed++)
-            new Evening(seed).Play(steps: 70);
+        for (var seed = 0; seed < 6; seed++)
+            new Evening(seed).Play(steps: 80);
     }
+
+    /// <summary>
+    /// Evenings written by hand: a press with no step reported, two presses before the ladder comes, a claim whose
+    /// answer is lost, the day's last step paid, and a claim paid in the middle of a game, whose next step counts on.
+    /// </summary>
+    [Theory]
+    [InlineData("press claim:refused:0 press")]
+    [InlineData("report:300000:100000:50 press press ladder ladder press")]
+    [InlineData("report:60000:0:50 press wait:3 press wait:3 press")]
+    [InlineData("report:60000:0:50 press claim:paid:36000000 press")]
+    [InlineData("report:60000:5000:50 start wait:6 press claim:paid:120000 wait:30 end wait:30")]
+    public void Awkward_evenings_agree_with_the_plain_reading(string script) =>
+        new Evening(3, script.Split(' ')).Play(steps: script.Split(' ').Length);
+
+    private static readonly string[] Steps =
+    [
+        "wait",
+        "wait",
+        "start",
+        "end",
+        "report",
+        "press",
+        "press",
+        "ladder",
+        "claim",
+        "claim",
+        "moment",
+        "moment",
+    ];
 
     private sealed class Evening
     {
         private readonly Random random;
         private readonly int seed;
+        private readonly string[]? script;
+        private int scripted;
         private readonly List<string> banners = [];
         private readonly List<string> sounds = [];
         private readonly PlainPiggyBank model = new();
 
-        public Evening(int seed) => (this.seed, random) = (seed, new Random(seed));
+        public Evening(int seed, string[]? script = null) =>
+            (this.seed, random, this.script) = (seed, new Random(seed), script);
 
         public void Play(int steps)
         {
@@ -67,34 +99,45 @@ public sealed class PiggyBankReadingTests
         private string Act(GameRig game, TimeBonusView view, ITimeBonusManager manager, GameModel gameModel)
         {
             var now = Time.UtcNow;
-            switch (random.Next(12))
+            // A written step may fix its numbers: "wait:SECONDS", "report:INTERVAL:REMAINING:BONUS" (milliseconds), and
+            // "claim:KIND:INTERVAL" with the kinds paid, refused and nothing, and the next step's interval.
+            var word = (script?[scripted++] ?? Steps[random.Next(Steps.Length)]).Split(':');
+            long Given(int at, long otherwise) =>
+                word.Length > at ? long.Parse(word[at], CultureInfo.InvariantCulture) : otherwise;
+            switch (word[0])
             {
-                case 0:
-                case 1:
+                case "wait":
                     // Time goes by, a little or a lot.
-                    var seconds = random.Next(3) == 0 ? random.Next(20, 200) : random.Next(0, 4);
+                    var seconds = (int)Given(1, random.Next(3) == 0 ? random.Next(20, 200) : random.Next(0, 4));
                     game.Stage.Run(seconds + 0.05f);
                     return $"wait {seconds}";
-                case 2:
+                case "start":
                     gameModel.gameId = 31;
                     manager.StartCountdown(Time.Now);
                     model.StartPlay(now);
                     Settle(game);
                     return "game starts";
-                case 3:
+                case "end":
                     gameModel.gameId = GameModel.DEFAULT_ID;
                     manager.StopCountdown(Time.Now);
                     model.StopPlay(now);
                     Settle(game);
                     return "game ends";
-                case 4:
-                    var report = Progress();
+                case "report":
+                    var report =
+                        word.Length > 1
+                            ? new TimeBonusProgress
+                            {
+                                interval = Given(1, 0),
+                                remainingTime = Given(2, 0),
+                                bonus = Given(3, 0),
+                            }
+                            : Progress();
                     manager.SetCurrentTime(report);
                     model.Report(report, now);
                     Settle(game);
                     return $"join reports {Describe(report)}";
-                case 5:
-                case 6:
+                case "press":
                     if (!view.collectButton.Interactable)
                         return "press refused";
                     var sent = game.Network.Sent.Count;
@@ -103,7 +146,7 @@ public sealed class PiggyBankReadingTests
                     AssertSent(game, sent, what);
                     game.Stage.Run(0.05f);
                     return $"press: {what}";
-                case 7:
+                case "ladder":
                     if (model.TakeLadderAsked() is false)
                         return "no ladder asked";
                     var ladder = Ladder();
@@ -116,12 +159,20 @@ public sealed class PiggyBankReadingTests
                     model.LadderCame(ladder);
                     game.Stage.Run(0.05f);
                     return $"ladder of {ladder.Length}";
-                case 8:
-                case 9:
+                case "claim":
                     if (!model.TakeClaim())
                         return "no claim asked";
-                    var kind = random.Next(4);
-                    var next = Progress();
+                    var kind =
+                        word.Length > 1 ? Array.IndexOf(["refused", "nothing", "paid"], word[1]) : random.Next(4);
+                    var next =
+                        word.Length > 2
+                            ? new TimeBonusProgress
+                            {
+                                interval = Given(2, 0),
+                                remainingTime = Given(2, 0),
+                                bonus = 200,
+                            }
+                            : Progress();
                     var (error, added) = kind switch
                     {
                         0 => (1, 0u),
