@@ -329,6 +329,7 @@ public sealed class PiggyBankReadingTests
         private readonly List<DateTime> enableAt = [];
         private bool disabled;
         private int laddersAsked;
+        private bool ladderWanted;
         private int claimsAsked;
         private int banners;
         private readonly List<string> sounds = [];
@@ -386,6 +387,7 @@ public sealed class PiggyBankReadingTests
             if (ladder is null)
             {
                 laddersAsked++;
+                ladderWanted = true;
                 return "ladder asked";
             }
             Toggle(now);
@@ -407,10 +409,18 @@ public sealed class PiggyBankReadingTests
             return true;
         }
 
+        /// <summary>
+        /// The ladder that a press asked for opens as it comes. Two presses before it come ask twice, and the second
+        /// answer leaves the ladder open, where by the letter of its rule it closed again at once.
+        /// </summary>
         public void LadderCame(TimeBonusInterval[] steps)
         {
             ladder = steps;
-            Toggle(Time.UtcNow);
+            if (!ladderWanted)
+                return;
+            ladderWanted = false;
+            if (!LadderOpen)
+                Toggle(Time.UtcNow);
         }
 
         public bool TakeClaim()

@@ -22,6 +22,9 @@ public sealed class TimeBonusView : View
 
     private Routine? timeCheckRoutine;
 
+    /// <summary>A press has asked for the ladder, which opens when it comes.</summary>
+    private bool ladderWanted;
+
     [Inject]
     public ITimeBonusManager timeBonusManager { get; set; } = null!;
 
@@ -55,7 +58,10 @@ public sealed class TimeBonusView : View
         else if (timeBonusManager.CanClaimBonus)
             Claim();
         else if (!timeBonusManager.IntervalsReceived)
+        {
+            ladderWanted = true;
             timeBonusIntervalsRequestSignal.Dispatch();
+        }
         else
             ToggleLadder();
     }
@@ -71,7 +77,7 @@ public sealed class TimeBonusView : View
     protected override void Start()
     {
         timeBonusSignal.AddListener(OnTimeBonus);
-        timeBonusIntervalsSignal.AddListener(ToggleLadder);
+        timeBonusIntervalsSignal.AddListener(OnIntervals);
     }
 
     protected override void OnEnable()
@@ -85,7 +91,7 @@ public sealed class TimeBonusView : View
     protected override void OnDestroy()
     {
         timeBonusSignal?.RemoveListener(OnTimeBonus);
-        timeBonusIntervalsSignal?.RemoveListener(ToggleLadder);
+        timeBonusIntervalsSignal?.RemoveListener(OnIntervals);
         base.OnDestroy();
     }
 
@@ -126,6 +132,19 @@ public sealed class TimeBonusView : View
     }
 
     private void OnTimeBonus(TimeBonusResponse response) => SetCollectButtonInteractable();
+
+    /// <summary>
+    /// Opens the ladder that was asked for. Two presses on a slow line ask twice, and toggling at each answer would
+    /// close the ladder again as soon as it opened.
+    /// </summary>
+    private void OnIntervals()
+    {
+        if (!ladderWanted)
+            return;
+        ladderWanted = false;
+        if (!popup.IsOpen)
+            ToggleLadder();
+    }
 
     private void ToggleLadder()
     {
