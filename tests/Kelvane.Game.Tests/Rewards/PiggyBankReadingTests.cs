@@ -248,7 +248,7 @@ public sealed class PiggyBankReadingTests
             Assert.True(view.popup.IsOpen == model.LadderOpen, $"{because}: ladder open");
             if (model.LadderOpen)
                 foreach (var cell in view.popup.Node.GetAllInChildren<TimeBonusPopupCell>(includeInactive: true))
-                    CompareRow(cell, model.Row(cell.index, now), because);
+                    CompareRow(cell, model.Row(cell.index), because);
 
             Assert.True(
                 banners.SequenceEqual(Enumerable.Repeat(AllClaimedBanner, model.TakeBanners())),
@@ -390,15 +390,15 @@ public sealed class PiggyBankReadingTests
                 ladderWanted = true;
                 return "ladder asked";
             }
-            Toggle(now);
+            Toggle();
             return "toggle";
         }
 
-        private void Toggle(DateTime now)
+        private void Toggle()
         {
             sounds.Add(GinAudioConstants.TIME_BONUS_CLICK);
             LadderOpen = !LadderOpen;
-            rowsAtOpening = LadderOpen ? Rows(now) : null;
+            rowsAtOpening = LadderOpen ? Rows() : null;
         }
 
         public bool TakeLadderAsked()
@@ -420,7 +420,7 @@ public sealed class PiggyBankReadingTests
                 return;
             ladderWanted = false;
             if (!LadderOpen)
-                Toggle(Time.UtcNow);
+                Toggle();
         }
 
         public bool TakeClaim()
@@ -454,9 +454,9 @@ public sealed class PiggyBankReadingTests
             return !disabled;
         }
 
-        public PlainRow Row(int index, DateTime now) => rowsAtOpening![index];
+        public PlainRow Row(int index) => rowsAtOpening![index];
 
-        private List<PlainRow> Rows(DateTime now)
+        private List<PlainRow> Rows()
         {
             var current = Math.Max(0, Array.FindIndex(ladder ?? [], s => s.interval == progress?.interval));
             return
