@@ -155,6 +155,16 @@ public sealed class IncompleteInboxMessage
 
     /// <summary>The id of the player who typed it.</summary>
     public long? writer;
+
+    /// <summary>
+    /// The friend it was written to. Every conversation not yet begun has the same id, so a text begun in one must not
+    /// come back in another friend's.
+    /// </summary>
+    public long? friendUid;
+
+    /// <summary>Whether it was written in this conversation.</summary>
+    public bool BelongsTo(long threadId, InboxMessageThread? thread) =>
+        this.threadId == threadId && friendUid == thread?.friend?.uid;
 }
 
 public sealed class InboxMessageReceiveSignal : Signal<InboxMessageThread, InboxMessage>;

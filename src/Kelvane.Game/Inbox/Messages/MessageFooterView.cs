@@ -18,6 +18,7 @@ public sealed class MessageFooterView : ConversationView
                 message = inputField.Text,
                 threadId = selectedThreadId,
                 writer = Model.UserModel.user?.uid,
+                friendUid = SelectedThread?.friend?.uid,
             };
         selectedThreadId = InboxMessageModel.NOT_IDENTIFIED_THREAD_ID;
         if (!inputField.IsDestroyed)
@@ -42,7 +43,7 @@ public sealed class MessageFooterView : ConversationView
         if (selectedThreadId == previousId)
             return;
         inputField.Text = "";
-        if (Model.IncompleteMessageOfPlayer?.threadId == selectedThreadId)
+        if (Model.IncompleteMessageOfPlayer?.BelongsTo(selectedThreadId, SelectedThread) == true)
             (inputField.Text, Model.incompleteMessage) = (Model.IncompleteMessageOfPlayer.message, null);
     }
 }
