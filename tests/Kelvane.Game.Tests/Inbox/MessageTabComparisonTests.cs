@@ -251,14 +251,14 @@ public sealed class MessageTabComparisonTests : IDisposable
             case "pick":
                 var uid = long.Parse(argument, CultureInfo.InvariantCulture);
                 var picker = tab.messageHeaderView.messageFriendSelectListView;
-                if (!plain.PickerOpen || !picker.Node.ActiveInHierarchy)
+                if (!plain.PickerOpen)
                     break;
+                Assert.True(picker.Node.ActiveInHierarchy, "the picker is open");
                 var row = picker
                     .scroller.VisibleCells.Values.OfType<MessageFriendSelectListCell>()
                     .SelectMany(shown => shown.columns.Select((column, place) => (shown, column, place)))
                     .FirstOrDefault(entry => entry.column.Root.ActiveSelf && entry.column.Name.Text == Names[uid - 8]);
-                if (row.shown is null)
-                    break;
+                Assert.True(row.shown is not null, $"{Names[uid - 8]} is offered");
                 row.shown.OnButtonPressed(row.place);
                 plain.Pick(uid);
                 break;

@@ -5,7 +5,8 @@ public abstract class ConversationView : View
 {
     protected long selectedThreadId = InboxMessageModel.NOT_IDENTIFIED_THREAD_ID;
 
-    private long? mockThreadFriendUid;
+    /// <summary>The friend of the conversation not yet begun, while it is the one selected.</summary>
+    protected long? mockThreadFriendUid { get; private set; }
 
     [Inject]
     public InboxMessageModel Model { get; set; } = null!;

@@ -18,7 +18,8 @@ public sealed class MessageFooterView : ConversationView
                 message = inputField.Text,
                 threadId = selectedThreadId,
                 writer = Model.UserModel.user?.uid,
-                friendUid = SelectedThread?.friend?.uid,
+                // A conversation not yet begun has gone from the model by now, as the tab closes.
+                friendUid = SelectedThread?.friend?.uid ?? mockThreadFriendUid,
             };
         selectedThreadId = InboxMessageModel.NOT_IDENTIFIED_THREAD_ID;
         if (!inputField.IsDestroyed)
