@@ -166,8 +166,8 @@ public sealed class MessageTabComparisonTests : IDisposable
         var friend = 8 + random.Next(Names.Length);
         var choice = random.Next(14);
         // The picker covers the tab: the player picks a friend or closes it.
-        if (plain.PickerOpen && choice is < 8 and not 3)
-            return random.Next(3) == 0 ? "back" : "newconv";
+        if (plain.PickerOpen && choice < 8)
+            return choice < 2 ? "back" : PickAFriend();
         switch (choice)
         {
             case 0:
@@ -179,10 +179,7 @@ public sealed class MessageTabComparisonTests : IDisposable
             case 2:
                 return "newconv";
             case 3:
-                var choices = plain.Friends.Where(uid => plain.Threads.All(thread => thread.Friend != uid)).ToList();
-                return choices.Count > 0 && plain.PickerOpen
-                    ? $"pick {choices[random.Next(choices.Count)]}"
-                    : "newconv";
+                return plain.PickerOpen ? PickAFriend() : "newconv";
             case 4:
             case 5:
                 return $"type {new[] { "Hi", "  ", "See you at eight", "Rematch?" }[random.Next(4)]}";
@@ -200,6 +197,12 @@ public sealed class MessageTabComparisonTests : IDisposable
                 return random.Next(4) == 0 && plain.Friends.Contains(friend) ? $"remove {friend}" : "wait";
             default:
                 return "wait";
+        }
+
+        string PickAFriend()
+        {
+            var choices = plain.Friends.Where(uid => plain.Threads.All(thread => thread.Friend != uid)).ToList();
+            return choices.Count > 0 ? $"pick {choices[random.Next(choices.Count)]}" : "back";
         }
     }
 
