@@ -187,7 +187,9 @@ public sealed class MessageTabComparisonTests : IDisposable
             case 7:
                 return "send";
             case 8:
-                return plain.Pending6201.Count > 0 ? (random.Next(4) == 0 ? "echo locked" : "echo") : "send";
+                return plain.Pending6201.Count > 0
+                    ? new[] { "echo", "echo", "echo locked", "echo briefly" }[random.Next(4)]
+                    : "send";
             case 9:
             case 10:
                 return $"msg {friend}";
@@ -281,7 +283,13 @@ public sealed class MessageTabComparisonTests : IDisposable
                 var (to, text) = plain.Pending6201[0];
                 plain.Pending6201.RemoveAt(0);
                 var date = plain.NextDate();
-                var locked = argument == "locked" ? rig.Stage.Clock.GetUtcNow().ToUnixTimeSeconds() + 3600 : 0;
+                // The day's last message locks the conversation for hours, or for a few seconds that run out here.
+                var locked = argument switch
+                {
+                    "locked" => rig.Stage.Clock.GetUtcNow().ToUnixTimeSeconds() + 3600,
+                    "briefly" => rig.Stage.Clock.GetUtcNow().ToUnixTimeSeconds() + 3,
+                    _ => 0,
+                };
                 Receive(
                     rig,
                     6204,
@@ -386,10 +394,10 @@ public sealed class MessageTabComparisonTests : IDisposable
         Assert.True(inline.CellCount == texts.Count, $"{inline.CellCount} messages: {context}");
         foreach (var (index, cell) in inline.scroller.VisibleCells)
             Assert.True(((MessageCell)cell).messageText.Text == texts[index], $"message {index}: {context}");
-        Assert.True(
-            inline.messageLimitView.Node.ActiveSelf == plain.IsLocked(rig.Stage.Clock.GetUtcNow().ToUnixTimeSeconds()),
-            $"limit notice: {context}"
-        );
+        // The notice goes as its countdown reaches zero, which ticks each second.
+        var now = rig.Stage.Clock.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0;
+        if (Math.Abs(plain.SelectedLock - now) > 1.2)
+            Assert.True(inline.messageLimitView.Node.ActiveSelf == plain.IsLocked(now), $"limit notice: {context}");
 
         Assert.True(footer.inputField.Node.ActiveSelf == !none, $"input shown: {context}");
         Assert.True(footer.inputField.Text == plain.Input, $"input '{footer.inputField.Text}': {context}");
@@ -580,7 +588,10 @@ public sealed class MessageTabComparisonTests : IDisposable
 
         public List<string> Shown() => SelectedMessages() ?? [];
 
-        public bool IsLocked(long now) => Find(Selected) is { Messages.Count: > 0 } thread && thread.LockedUntil > now;
+        public bool IsLocked(double now) =>
+            Find(Selected) is { Messages.Count: > 0 } thread && thread.LockedUntil > now;
+
+        public long SelectedLock => Find(Selected)?.LockedUntil ?? 0;
     }
 }
 
