@@ -74,6 +74,8 @@ public sealed class MessageTabComparisonTests : IDisposable
                 "newconv",
                 "pick 8",
             },
+            // Text left in a new conversation, and the friend writes first: it waits in their conversation.
+            new[] { "threads 9:0:1", "open", "newconv", "pick 8", "type Was going to say", "close", "msg 8", "open" },
             // A first message while there is no conversation at all moves every view onto it.
             new[] { "threads", "open", "msg 9", "type Hi", "send", "echo" },
             // A first message of one's own, echoed: the new conversation is read at once and written on.
@@ -493,8 +495,8 @@ public sealed class MessageTabComparisonTests : IDisposable
             var friend = FooterFriend;
             var isItsOwn =
                 Unsent is { } unsent
-                && unsent.Thread == id
-                && (id != InboxMessageModel.MOCK_THREAD_ID || unsent.Friend == friend);
+                && (unsent.Thread == id || unsent.Thread == InboxMessageModel.MOCK_THREAD_ID)
+                && unsent.Friend == friend;
             (Input, Unsent) = isItsOwn ? (Unsent!.Value.Text, null) : ("", Unsent);
         }
 

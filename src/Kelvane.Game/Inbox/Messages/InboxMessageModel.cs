@@ -158,13 +158,15 @@ public sealed class IncompleteInboxMessage
 
     /// <summary>
     /// The friend it was written to. Every conversation not yet begun has the same id, so a text begun in one must not
-    /// come back in another friend's.
+    /// come back in another friend's; it comes back in that friend's conversation once it has begun.
     /// </summary>
     public long? friendUid;
 
     /// <summary>Whether it was written in this conversation.</summary>
     public bool BelongsTo(long threadId, InboxMessageThread? thread) =>
-        this.threadId == threadId && friendUid == thread?.friend?.uid;
+        this.threadId is var written
+        && (written == threadId || written == InboxMessageModel.MOCK_THREAD_ID)
+        && friendUid == thread?.friend?.uid;
 }
 
 public sealed class InboxMessageReceiveSignal : Signal<InboxMessageThread, InboxMessage>;
