@@ -41,7 +41,9 @@ public sealed class PopupQueueModelTests : IDisposable
         {
             if (popup.Priority == PopupPriorty.ShowImmediately)
             {
-                Present(popup);
+                // Opened twice, it would take two closings to leave the screen, and the second never comes.
+                if (!Active.Contains(popup))
+                    Present(popup);
                 return;
             }
             if (popup.Priority == PopupPriorty.High)

@@ -21,6 +21,7 @@ public partial class Popup : View, IPopup, IPoolable
 
     private bool shouldDisplay;
     private Routine? opening;
+    private Routine? closing;
     private (PopupPriorty Priority, bool IsModal, Action? PreDismissAction) defaults = (
         PopupPriorty.Normal,
         true,
@@ -71,6 +72,9 @@ public partial class Popup : View, IPopup, IPoolable
     public void Activate()
     {
         IsClosing = false;
+        // Shown again before its last closing ended: that closing must not hand the popup, now on screen, to its pool.
+        closing?.Stop();
+        closing = null;
         Node.SetActive(true);
         EnableCanvas();
         currentDuration = 0;
@@ -85,9 +89,13 @@ public partial class Popup : View, IPopup, IPoolable
         preDismissAction?.Invoke();
         StopTimeout();
         opening?.Stop();
+        // A closing that is under way already, of a popup shown again and closed again while waiting, gives way to this one:
+        // each would end by reporting the popup as free, and the second report would destroy it in its pool.
+        closing?.Stop();
+        closing = null;
         // A pooled popup that is still waiting for its turn is inactive, and cannot run a routine.
         if (Node.ActiveInHierarchy)
-            StartRoutine(DeactivateAnimation());
+            closing = StartRoutine(DeactivateAnimation());
         else
             FinishDismissal();
     }

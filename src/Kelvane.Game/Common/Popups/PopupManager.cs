@@ -44,7 +44,9 @@ public sealed partial class PopupManager : IPopupManager
         switch (popup.Priority)
         {
             case PopupPriorty.ShowImmediately:
-                PresentPopup(popup);
+                // One that is open already stays as it is: opened twice, it would need two closings to leave the screen.
+                if (!activePopups.Contains(popup))
+                    PresentPopup(popup);
                 return;
             case PopupPriorty.High:
                 popupQueue.AddFirst(popup);
@@ -64,6 +66,12 @@ public sealed partial class PopupManager : IPopupManager
 
     public void PopupDismissed(IPopup popup)
     {
+        // Shown again while it closed, it waits for its turn, or is open again: it is not free for another user yet.
+        if (popupQueue.Contains(popup) || activePopups.Contains(popup))
+        {
+            CheckQueue();
+            return;
+        }
         if (!ReturnToPool(popup))
             Templates.Release(popup.Node);
         CheckQueue();
