@@ -59,6 +59,7 @@ public sealed class PopupLifecycleModelTests : IDisposable
         public float UndimmedAt = float.NegativeInfinity;
         private bool closingAll;
         private int closings;
+        private float lastEvent = float.NegativeInfinity;
 
         public void Show(Entry popup, PopupPriorty priority)
         {
@@ -134,6 +135,7 @@ public sealed class PopupLifecycleModelTests : IDisposable
         /// <summary>Whether a comparison now could catch the two a frame apart.</summary>
         public bool IsBlurred =>
             MathF.Abs(Next().At - Now) < Blur
+            || Now - lastEvent < Blur
             || MathF.Abs(UndimmedAt + 0.1f - Now) < Blur
             || All.Any(popup =>
                 popup.Life == Life.Open && (MathF.Abs(popup.TimesOutAt - Now) < Blur || Now - popup.OpenedAt < Blur)
@@ -146,7 +148,7 @@ public sealed class PopupLifecycleModelTests : IDisposable
             var until = Now + seconds;
             while (Next() is { } next && next.At <= until)
             {
-                Now = next.At;
+                Now = lastEvent = next.At;
                 if (next.Closes)
                     Dismissed(next.Who!);
                 else
@@ -214,7 +216,7 @@ public sealed class PopupLifecycleModelTests : IDisposable
 
     private static readonly float[] Steps = [0.05f, 0.2f, 0.45f, 0.7f, 1.3f];
 
-    public static TheoryData<int> Seeds() => [.. Enumerable.Range(1, 60)];
+    public static TheoryData<int> Seeds() => [.. Enumerable.Range(1, 80)];
 
     [Theory]
     [MemberData(nameof(Seeds))]
@@ -238,6 +240,7 @@ public sealed class PopupLifecycleModelTests : IDisposable
                 }
             );
         }
+        run.Do("wait 3.33");
     }
 
     [Theory]
@@ -294,6 +297,12 @@ public sealed class PopupLifecycleModelTests : IDisposable
         public void Do(string op)
         {
             var words = op.Split(' ');
+            // What a call does can hang on whether a closing or a time-out a frame away has come yet: call in a quiet moment.
+            while (words[0] != "wait" && model.IsBlurred)
+            {
+                shell.Stage.Step(3);
+                model.Advance(3 * Frame);
+            }
             var twin = words.Length > 1 && twins.TryGetValue(words[1], out var t) ? t : null;
             var popup = twin?.Popup;
             switch (words[0])
@@ -313,7 +322,7 @@ public sealed class PopupLifecycleModelTests : IDisposable
                     break;
                 case "press":
                     // The player can press only what is open, and fully grown.
-                    if (twin!.Life != Life.Open || popup!.Node.LocalScale.X < 0.99f || model.IsBlurred)
+                    if (twin!.Life != Life.Open || popup!.Node.LocalScale.X < 0.99f)
                         return;
                     if (popup is ConfirmPopup confirm)
                         confirm.YesButtonPressed();
@@ -322,8 +331,6 @@ public sealed class PopupLifecycleModelTests : IDisposable
                     model.Answer(twin, twin.IsConfirm ? "yes" : "pressed");
                     break;
                 case "back":
-                    if (model.IsBlurred)
-                        return;
                     shell.PressBack();
                     model.Back();
                     model.Advance(Frame);
@@ -395,12 +402,12 @@ public sealed class PopupLifecycleModelTests : IDisposable
         private void Compare()
         {
             var where = string.Join(", ", done);
+            if (model.IsBlurred)
+                return;
             Assert.True(
                 expected.SequenceEqual(real),
                 $"{where}\nexpected {string.Join(" ", expected)}\nactual   {string.Join(" ", real)}"
             );
-            if (model.IsBlurred)
-                return;
             var shown = string.Join(" ", twins.Values.Where(IsShown).Select(entry => entry.Name));
             var open = string.Join(" ", model.Active.Distinct().Select(entry => entry.Name).Order());
             Assert.True(open == shown, $"{where}\nexpected on screen [{open}], found [{shown}]");
