@@ -57,6 +57,9 @@ public class TopSlider : View, ITopSlider, IBackButtonHandler
             Slide(opening: true, duration);
         else
             (isOpen, Node.AnchoredPosition) = (true, Vector2.Zero);
+        // Opened at once while open already, it is still one receiver: a second entry would outlive its closing, and
+        // take the back key from the screen beneath for good.
+        backButtonHandler.Unregister(this);
         backButtonHandler.Register(this);
         if (autoCloseDuration > 0f)
             CloseAt(Time.GameTime + autoCloseDuration);
