@@ -394,7 +394,9 @@ public sealed class PopupLifecycleModelTests : IDisposable
                     && ((InfoPopup)taken).defaultAction is null
                     && !taken.Node.ActiveSelf
                     && !taken.IsDestroyed
-                    && taken.Node.LocalScale.X == 0,
+                    && taken.Node.LocalScale.X == 0
+                    && Buttons(taken)
+                        .All(button => button.LocalScale.X == 0 && button.Get<CanvasGroup>()?.Alpha is null or 1),
                 $"{where}: {pooled.Name} came out of its pool carrying its last use: {(taken.Priority, taken.IsModal, taken.timeout, taken.dismissAction, taken.IsClosing, ((InfoPopup)taken).defaultAction, taken.Node.ActiveSelf, taken.IsDestroyed, taken.Node.LocalScale.X)}"
             );
         }
@@ -408,6 +410,12 @@ public sealed class PopupLifecycleModelTests : IDisposable
                 expected.SequenceEqual(real),
                 $"{where}\nexpected {string.Join(" ", expected)}\nactual   {string.Join(" ", real)}"
             );
+            // A dialog open for a second has grown whole, its buttons too, however its last use ended.
+            foreach (var entry in model.All.Where(entry => entry.Life == Life.Open && model.Now - entry.OpenedAt > 1f))
+                Assert.True(
+                    Buttons(entry.Popup).Prepend(entry.Popup.Node).All(IsWhole),
+                    $"{where}\n{entry.Name} is open but not whole"
+                );
             var shown = string.Join(" ", twins.Values.Where(IsShown).Select(entry => entry.Name));
             var open = string.Join(" ", model.Active.Distinct().Select(entry => entry.Name).Order());
             Assert.True(open == shown, $"{where}\nexpected on screen [{open}], found [{shown}]");
@@ -419,6 +427,14 @@ public sealed class PopupLifecycleModelTests : IDisposable
             var dimmed = shell.Get<TransparentBackgroundController>().IsDisplayed;
             Assert.True(model.IsDimmed == dimmed, $"{where}\nexpected dimmed {model.IsDimmed}, found {dimmed}");
         }
+
+        private static IEnumerable<Node> Buttons(Popup popup) =>
+            popup is ConfirmPopup confirm
+                ? [confirm.yesButton.Node, confirm.noButton.Node]
+                : [((InfoPopup)popup).defaultButton.Node];
+
+        private static bool IsWhole(Node node) =>
+            MathF.Abs(node.LocalScale.X - 1) < 0.01f && (node.Get<CanvasGroup>()?.Alpha ?? 1) > 0.99f;
 
         private static bool IsShown(Entry entry)
         {
