@@ -42,6 +42,7 @@ public sealed class PopupLifecycleModelTests : IDisposable
         public bool HasActions;
         public bool NodeActive = true;
         public bool InPool;
+        public bool IsModal = true;
         public bool IsConfirm => Popup is ConfirmPopup;
     }
 
@@ -160,7 +161,9 @@ public sealed class PopupLifecycleModelTests : IDisposable
         private void Present(Entry popup)
         {
             Active.Add(popup);
-            Dimmers.Add(popup);
+            // Only a modal popup dims, and only one that dimmed takes the dimming away as it closes.
+            if (popup.IsModal)
+                Dimmers.Add(popup);
             Receivers.Add(popup);
             (popup.Life, popup.NodeActive, popup.OpenedAt) = (Life.Open, true, Now);
             popup.TimesOutAt = popup.Timeout > 0 ? Now + popup.Timeout : float.PositiveInfinity;
@@ -230,7 +233,8 @@ public sealed class PopupLifecycleModelTests : IDisposable
             run.Do(
                 random.Next(9) switch
                 {
-                    0 or 1 => $"show {name} {Priorities[random.Next(Priorities.Length)]} {random.Next(4) / 2 * 2}",
+                    0 or 1 => $"show {name} {Priorities[random.Next(Priorities.Length)]} {random.Next(4) / 2 * 2}"
+                        + (random.Next(5) == 0 ? " plain" : ""),
                     2 => $"dismiss {name}",
                     3 => $"press {name}",
                     4 => "back",
@@ -256,6 +260,10 @@ public sealed class PopupLifecycleModelTests : IDisposable
     )]
     // Timed out under a popup opened over it, and closed during its opening.
     [InlineData("show A Normal 2, wait 0.2, show C ShowImmediately 0, wait 2.0, back, show B Normal 0, wait 0.2, back")]
+    // A plain popup over a modal one, and a modal one made plain while it is open: the dimming goes with the one that dimmed.
+    [InlineData(
+        "show A Normal 0, wait 1.3, show B ShowImmediately 0 plain, wait 1.3, back, wait 1.3, show A Normal 0 plain, back, wait 1.3"
+    )]
     public void Awkward_lives_of_dialogs_agree_with_the_plain_reading(string script)
     {
         var run = new Run(shell);
@@ -313,6 +321,7 @@ public sealed class PopupLifecycleModelTests : IDisposable
                         return;
                     Fill(popup!, twin!, float.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture));
                     popup!.Priority = Enum.Parse<PopupPriorty>(words[2]);
+                    popup.IsModal = twin.IsModal = words.Length < 5;
                     popup.Present();
                     model.Show(twin!, popup.Priority);
                     break;
