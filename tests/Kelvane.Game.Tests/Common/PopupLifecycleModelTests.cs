@@ -254,7 +254,7 @@ public sealed class PopupLifecycleModelTests : IDisposable
     )]
     // Shown at once twice: one closing takes it away, and the queue goes on.
     [InlineData("show A Normal 0, show A ShowImmediately 0, show B Normal 0, wait 1.3, back, wait 1.3, back, wait 1.3")]
-    // Shown again while closing, behind another, and closed again from the queue: it must not go into its pool twice.
+    // Shown again while closing, behind another, and closed again from the queue: it goes into its pool once.
     [InlineData(
         "show B Normal 0, wait 1.3, show A ShowImmediately 0, wait 1.3, dismiss A, wait 0.05, show A Normal 0, dismiss A, wait 1.3, take, take, take"
     )]

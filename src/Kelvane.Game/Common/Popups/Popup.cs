@@ -89,8 +89,7 @@ public partial class Popup : View, IPopup, IPoolable
         preDismissAction?.Invoke();
         StopTimeout();
         opening?.Stop();
-        // A closing that is under way already, of a popup shown again and closed again while waiting, gives way to this one:
-        // each would end by reporting the popup as free, and the second report would destroy it in its pool.
+        // One closing at a time: a popup shown again while closing and then closed from the queue ends with this one.
         closing?.Stop();
         closing = null;
         // A pooled popup that is still waiting for its turn is inactive, and cannot run a routine.
