@@ -48,13 +48,14 @@ public sealed class AnalyticsRig : IDisposable
     }
 
     /// <summary>As after a kill: only the preferences are left.</summary>
-    public void Relaunch()
+    public void Relaunch(bool start = true)
     {
         // The killed run hears of nothing more, and writes nothing: disposal only stops its listening.
         Service.Dispose();
         Track.Records.Clear();
         (Service, Telemetry) = NewRun();
-        Service.OnAppStarted();
+        if (start)
+            Service.OnAppStarted();
     }
 
     public void Pass(double seconds) => elapsed += TimeSpan.FromSeconds(seconds);
