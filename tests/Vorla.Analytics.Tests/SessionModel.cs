@@ -379,7 +379,8 @@ internal sealed class SessionModel
         if (!started || Now - hbPrefAccess < Second)
             return;
         hbPrefAccess = Now;
-        if (stored is not { } last || last.End + AutoSaveEnd <= Stamp(Now))
+        // The heartbeat goes on while the game lies minimised, but the game was last used as it went there.
+        if (!paused && (stored is not { } last || last.End + AutoSaveEnd <= Stamp(Now)))
             Record();
     }
 }

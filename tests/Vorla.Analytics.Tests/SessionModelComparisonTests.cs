@@ -105,6 +105,21 @@ public sealed class SessionModelComparisonTests
         "wait:5",
         "shutdown"
     )]
+    // Minimised for an hour with the heartbeat going on, then killed: the session ended as the game went away.
+    [InlineData(
+        "start",
+        "wait:40",
+        "pause",
+        "wait:1200",
+        "beat",
+        "wait:1200",
+        "beat",
+        "wait:1200",
+        "beat",
+        "kill",
+        "wait:60",
+        "start"
+    )]
     // Stopped and started again in one process.
     [InlineData(
         "start",

@@ -173,7 +173,12 @@ public sealed partial class AnalyticsService
         if (now - mLastInternalHeartBeatPreferenceAccessTimeUtc >= Settings.InternalHeartBeatPreferenceReadPeriod)
         {
             mLastInternalHeartBeatPreferenceAccessTimeUtc = now;
-            if (now - stored.PotentialEnd.GetValueOrDefault() >= Settings.AutoSaveEndSessionAfterTimeSpan)
+            // The heartbeat goes on while the game lies minimised; the end that the pause stored stays, so that a run
+            // killed there ends its session as it went away, as a resume or a close from there would.
+            if (
+                !mAppPaused
+                && now - stored.PotentialEnd.GetValueOrDefault() >= Settings.AutoSaveEndSessionAfterTimeSpan
+            )
                 RecordPotentialEndOfSession(save: false);
         }
         mTelemetry.OnHeartBeat();
