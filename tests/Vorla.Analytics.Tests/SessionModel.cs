@@ -88,6 +88,8 @@ internal sealed class SessionModel
             return Report("OnAppStarted() has been called twice.");
         State("StartedApp");
         started = true;
+        // A start after a shutdown in the same process is a cold start too: in the foreground, loading.
+        (paused, interactive) = (false, false);
         subStart = Now;
         if (installTime == 0)
             installTime = Stamp(Now);

@@ -120,10 +120,13 @@ public sealed class SessionModelComparisonTests
         "wait:60",
         "start"
     )]
-    // Stopped and started again in one process.
+    // Stopped and started again in one process: the new start loads, and the player can act once it has.
+    [InlineData("start", "interactive", "wait:10", "shutdown", "wait:10", "start", "wait:3", "interactive")]
+    // Stopped from the background and started again: the new run is in the foreground, and pauses.
     [InlineData(
         "start",
-        "interactive",
+        "wait:5",
+        "pause",
         "wait:10",
         "shutdown",
         "wait:10",
@@ -133,6 +136,7 @@ public sealed class SessionModelComparisonTests
         "wait:10",
         "resume"
     )]
+    [InlineData("start", "wait:5", "pause", "wait:10", "shutdown", "start", "wait:30", "interactive")]
     public void Awkward_lives_agree_with_a_plain_reading(params string[] script) => Run("case", script);
 
     private static void Run(string name, IEnumerable<string> script)

@@ -31,6 +31,9 @@ public sealed partial class AnalyticsService
         {
             ChangeState(GameState.StartedApp);
             mSharedState.HasStarted = true;
+            // A start after a shutdown is a cold start like the first: in the foreground, and loading until the player
+            // can act, whatever the run before was doing as it closed.
+            (mAppPaused, mIsAppInteractive) = (false, false);
             var now = mSubSessionStart = Now;
             stored.NoteFirstStart(now);
             if (!ContinueOrEndPreviousSession(now))
