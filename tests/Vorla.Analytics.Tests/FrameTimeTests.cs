@@ -52,6 +52,26 @@ public class FrameTimeTests
             select $"{body["category"]}={body["frameTime"]}";
     }
 
+    [Theory]
+    [InlineData("shutdown")]
+    [InlineData("pause")]
+    public void Figures_still_waiting_for_a_frame_go_out_before_the_game_closes_or_goes_to_the_background(string step)
+    {
+        using var rig = new AnalyticsRig();
+        var service = rig.Start();
+        service.DoTrackFrameTime(GamePhase.InMainMenu, 20);
+        service.DoTrackFrameTime(GamePhase.InDialog, 30);
+        rig.Pass(60);
+        service.DoTrackFrameTime(GamePhase.InGame, 10);
+        var session = service.SessionId;
+        Assert.True(step == "shutdown" ? service.OnAppShutdown() : service.OnAppPaused());
+
+        var phases = rig
+            .Track.Records.Where(record => record["counter"] == "performance" && record["kingdom"] == "fps")
+            .Select(record => $"{record["phylum"]} {record["attribute"] == session}");
+        Assert.Equal(["InGame True", "InMainMenu True", "InDialog True"], phases);
+    }
+
     [Fact]
     public void A_low_frame_rate_is_reported_sooner()
     {

@@ -81,6 +81,13 @@ public sealed partial class AnalyticsService
         (mNumberOfPerfSamples, mAccumulatedFrameTime) = (0, 0);
     }
 
+    /// <summary>No frame may follow a pause or a shutdown, so the figures that wait for one go out now, under their session.</summary>
+    private void SendWaitingFrameReports()
+    {
+        while (unsentFrameReports.TryDequeue(out var report))
+            SendFrameTimes(report.Key, report.Summary);
+    }
+
     private FrameData AddFrameTable(FrameKey key)
     {
         var frames = totalFrameTimes[key] = new(Settings.MaxFrameTimeStored);

@@ -67,6 +67,7 @@ public sealed partial class AnalyticsService
             RefreshAppLoadId(nameof(OnAppPaused));
             mHooks.RaiseAppPaused();
             // The process may never come back from the background.
+            SendWaitingFrameReports();
             Track.SendImmediately();
         });
 
@@ -119,6 +120,7 @@ public sealed partial class AnalyticsService
         && Attempt(() =>
         {
             InternalHeartBeat(raiseEvent: false);
+            SendWaitingFrameReports();
             ChangeState(GameState.ShutDownApp);
             // A game closed from the background was last used when it went there, as a killed one is taken to be; but no
             // earlier than the session began or the player could first act in it, which may have come since.
