@@ -6,6 +6,18 @@ namespace Vorla.Core.Tests.Util;
 public class ResultTests
 {
     [Fact]
+    public void A_failed_check_formats_its_message_and_tells_the_callback()
+    {
+        List<string> heard = [];
+        Preconditions.EnablePreconditionFailCallback(heard.Add);
+        Assert.True(Preconditions.True(true, "{"));
+        Assert.False(Preconditions.False(true, "{0} items, {1}", 1.5));
+        Preconditions.DisablePreconditionFailCallback();
+
+        Assert.Equal(["Precondition Failed! Statement is not false. 1.5 items, Statement is not false."], heard);
+    }
+
+    [Fact]
     public void Combined_checks_keep_sixteen_texts_of_bounded_length_and_count_the_rest()
     {
         var checks = new MultiPreconditions();
@@ -54,23 +66,5 @@ public class ResultTests
         Assert.True(Option<string>.Create(null) == Option<string>.None);
         Assert.True(new[] { null, "b" }.FirstOption().IsEmpty);
         Assert.NotEqual(Either<int, int>.Left(0), Either<int, int>.Right(0));
-    }
-}
-
-// Alone: the callback is the whole process's, and tests running beside it fail checks on purpose.
-[CollectionDefinition(nameof(PreconditionCallbackTests), DisableParallelization = true)]
-[Collection(nameof(PreconditionCallbackTests))]
-public class PreconditionCallbackTests
-{
-    [Fact]
-    public void A_failed_check_formats_its_message_and_tells_the_callback()
-    {
-        List<string> heard = [];
-        Preconditions.EnablePreconditionFailCallback(heard.Add);
-        Assert.True(Preconditions.True(true, "{"));
-        Assert.False(Preconditions.False(true, "{0} items, {1}", 1.5));
-        Preconditions.DisablePreconditionFailCallback();
-
-        Assert.Equal(["Precondition Failed! Statement is not false. 1.5 items, Statement is not false."], heard);
     }
 }

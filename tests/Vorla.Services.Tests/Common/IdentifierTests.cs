@@ -2,7 +2,6 @@ using Vorla.Core.ErrorHandling;
 
 namespace Vorla.Services.Tests;
 
-[Collection(PreconditionCallbackCollection.Name)]
 public sealed class IdentifierTests
 {
     [Theory]

@@ -11,7 +11,6 @@ using GateResult = Vorla.Core.Util.Result<
 
 namespace Vorla.Services.Tests;
 
-[Collection(PreconditionCallbackCollection.Name)]
 public sealed class ComplianceGateTests : IDisposable
 {
     private const string Child = """{"status":101,"upper":12}""";

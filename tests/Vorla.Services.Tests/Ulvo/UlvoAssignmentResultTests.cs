@@ -3,7 +3,6 @@ using Vorla.Services.Ulvo;
 
 namespace Vorla.Services.Tests;
 
-[Collection(PreconditionCallbackCollection.Name)]
 public sealed class UlvoAssignmentResultTests
 {
     [Fact]
