@@ -21,6 +21,7 @@ public class UlvoManager
     private const string ccpaKey = "ccpaOptedOutKey-{0}";
 
     private Dictionary<string, UlvoAssignmentResult>? assignments;
+    private long? assignmentsOf;
     private bool completionOwed;
 
     [Inject]
@@ -70,6 +71,10 @@ public class UlvoManager
     {
         DidCompleteQuery = false;
         completionOwed = true;
+        // A failed query keeps the answers of an earlier one, but only for the player they were given about: the next
+        // player on the device is not shown that one's privacy choice.
+        if (assignmentsOf != VorlaModel.vorlaData?.jid)
+            (assignments, assignmentsOf) = (null, null);
         if (VorlaModel.vorlaData is { } account)
             VorlaPackageProvider.SetSession(account, UserModel.httpLoginUserId);
 
@@ -124,7 +129,7 @@ public class UlvoManager
         if (success)
         {
             DidCompleteQuery = true;
-            assignments = answer!.Assignments;
+            (assignments, assignmentsOf) = (answer!.Assignments, asker);
             UlvoUpdateSignal.Dispatch();
             LogActiveExperiments();
             UpdateCCPAData();
