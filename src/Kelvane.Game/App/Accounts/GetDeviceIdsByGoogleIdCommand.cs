@@ -16,5 +16,10 @@ public sealed class GetDeviceIdsByGoogleIdCommand : AccountLookupCommand<DeviceI
         );
     }
 
-    protected override void Store(DeviceIdGoogleIdPairContainer answer) => Account.deviceIds = answer;
+    // An empty entry names no device, and would otherwise stop the next step with no word to the login.
+    protected override void Store(DeviceIdGoogleIdPairContainer answer)
+    {
+        answer.data.RemoveAll(pair => pair is null);
+        Account.deviceIds = answer;
+    }
 }

@@ -17,5 +17,7 @@ public sealed class GetUsersByDeviceIdsCommand : AccountLookupCommand<UserAccoun
         );
     }
 
-    protected override void Store(UserAccountData answer) => Account.possibleUsers = answer.data;
+    // An empty entry is no account to offer.
+    protected override void Store(UserAccountData answer) =>
+        Account.possibleUsers = [.. answer.data.Where(account => account is not null)];
 }
