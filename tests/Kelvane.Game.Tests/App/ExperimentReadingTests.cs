@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Kelvane.Platform;
+using Vorla.Analytics.Attribution;
 using Vorla.Core;
 using Vorla.Core.Util;
 using Vorla.Services;
@@ -207,6 +209,32 @@ public sealed class ExperimentReadingTests
 
         Assert.True(drive.Manager.ShouldShowDisableData);
         drive.Compare("returning player's failed query");
+    }
+
+    [Theory]
+    [InlineData("{\"ids\":[5]}", true)]
+    [InlineData("{\"ids\":[]}", false)]
+    [InlineData("{\"ids\":[5", false)]
+    [InlineData(null, false)]
+    public void The_attribution_service_starts_anonymous_only_when_a_player_on_this_device_opted_out(
+        string? stored,
+        bool anonymous
+    )
+    {
+        using var profile = new TempFolder();
+        if (stored is not null)
+            File.WriteAllText(
+                Path.Combine(profile.Path, "preferences.json"),
+                JsonSerializer.Serialize(new Dictionary<string, string> { [ListKey] = stored })
+            );
+        // The service itself starts with the login's consent; what it starts as was settled at launch.
+        using (var game = new GameRig(profile.Path))
+            ((AttributionRecorder)game.Get<IAttributionSdk>()).Start();
+
+        var start = File.ReadLines(Path.Combine(profile.Path, "attribution.jsonl"))
+            .Select(line => JsonSerializer.Deserialize<JsonElement>(line))
+            .First(entry => entry.GetProperty("name").GetString() == "Start");
+        Assert.Equal(anonymous, start.GetProperty("data").GetProperty("isAnonymous").GetBoolean());
     }
 
     [Fact]
