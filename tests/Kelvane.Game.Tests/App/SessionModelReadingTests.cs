@@ -97,4 +97,50 @@ public sealed class SessionModelReadingTests
             }
         }
     }
+
+    [Fact]
+    public void Seeded_referral_links_and_answers_in_any_order_agree_with_the_plain_reading()
+    {
+        string[] answers = ["""{"status":1}""", """{"status":0,"error":"no"}""", "not json", "null", ""];
+        for (var seed = 0; seed < 20; seed++)
+        {
+            using var game = new GameRig();
+            var random = new Random(seed);
+            var analytics = game.Get<IAnalyticsService>();
+            List<FakeHttp.Call> open = [];
+            var (reported, sent) = (false, 0);
+            for (var step = 0; step < 20; step++)
+            {
+                var roll = random.Next(4);
+                if (roll < 2)
+                {
+                    var before = game.Http.Calls.Count;
+                    analytics.ProcessDeepLink(new Dictionary<string, object?> { ["deep_link_sub1"] = $"{seed}{step}" });
+                    if (!reported)
+                        sent++;
+                    if (game.Http.Calls.Count > before)
+                        open.Add(game.Http.Calls[^1]);
+                }
+                else if (roll == 2)
+                    // Past the report's own time limit: an answer that comes after it still counts.
+                    game.Stage.Run(random.Next(2) == 0 ? 1 : 61);
+                else if (open.Count > 0)
+                {
+                    var call = open[random.Next(open.Count)];
+                    open.Remove(call);
+                    var answer = answers[random.Next(answers.Length)];
+                    call.Answer(answer, random.Next(4) == 0 ? 500 : 200);
+                    reported |= answer == answers[0];
+                }
+                Assert.True(
+                    (reported, sent)
+                        == (
+                            TrellLibrary.Util.PlayerPrefsUtil.GetBool("appsflyer_install", false),
+                            game.Http.Calls.Count(call => call.Request.Url.Contains("invite_by_ref"))
+                        ),
+                    $"seed {seed}, step {step}: the reading has reported {reported} after {sent} reports"
+                );
+            }
+        }
+    }
 }
