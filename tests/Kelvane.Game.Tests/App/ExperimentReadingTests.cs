@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Kelvane.Platform;
 using Vorla.Analytics.Attribution;
@@ -89,6 +90,17 @@ public sealed class ExperimentReadingTests
             Askers.Add(player);
         }
 
+        /// <summary>A login whose answer named no kit account: nothing can be asked for it.</summary>
+        public void LogInWithoutAccount()
+        {
+            Player = null;
+            if (AnswersOf is not null)
+                (Variant, AnswersOf) = (null, null);
+            Completed = false;
+            Completions++;
+            Owed = false;
+        }
+
         public void LogOut() => Player = null;
 
         public void Requery() => Askers.Add(Player);
@@ -126,17 +138,29 @@ public sealed class ExperimentReadingTests
 
         public UlvoManager Manager => Game.Get<UlvoManager>();
 
-        public void LogIn(long player)
+        public bool LoggedIn;
+
+        public void LogIn(long? player)
         {
-            Game.Get<UserModel>().LoadUser(new User { uid = -player, name = "Guest" });
-            Game.Get<VorlaModel>().vorlaData = new VorlaData { jid = player, jtoken = $"kit-{player}" };
+            Game.Get<UserModel>().LoadUser(new User { uid = -(player ?? 1), name = "Guest" });
+            Game.Get<VorlaModel>().vorlaData = player is { } jid
+                ? new VorlaData { jid = jid, jtoken = $"kit-{jid}" }
+                : null;
             Manager.Initialize();
-            Plain.LogIn(player);
+            LoggedIn = true;
+            if (player is { } asker)
+                Plain.LogIn(asker);
+            else
+            {
+                Game.Stage.Step();
+                Plain.LogInWithoutAccount();
+            }
         }
 
         public void LogOut()
         {
             Game.Get<UserLogoutSignal>().Dispatch(false);
+            LoggedIn = false;
             Plain.LogOut();
         }
 
@@ -195,6 +219,22 @@ public sealed class ExperimentReadingTests
 
         Assert.Equal((false, false), (drive.Manager.ShouldShowEnableData, drive.Manager.ShouldShowDisableData));
         drive.Compare("second player's failed query");
+    }
+
+    [Fact]
+    public void A_login_without_a_kit_account_asks_nothing_in_the_name_of_the_account_before()
+    {
+        using var drive = new Drive();
+        drive.LogIn(900);
+        drive.Answer(0, UlvoManager.ccpaOptedOut);
+        drive.LogOut();
+
+        drive.Game.Get<UserModel>().LoadUser(new User { uid = -902, name = "Guest" });
+        drive.Manager.Initialize();
+        drive.Game.Stage.Step();
+
+        Assert.Single(drive.Service.Queries);
+        Assert.Equal((false, 2), (drive.Manager.ShouldShowEnableData, drive.Completions));
     }
 
     [Fact]
@@ -259,14 +299,16 @@ public sealed class ExperimentReadingTests
                 var what = "";
                 if (roll < 3 || drive.Plain.Askers.Count == 0)
                 {
-                    var player = 900 + random.Next(3);
-                    if (drive.Plain.Player is not null)
+                    long? player = random.Next(6) == 0 ? null : 900 + random.Next(3);
+                    if (drive.LoggedIn)
                         drive.LogOut();
+                    var asked = drive.Plain.Askers.Count;
                     drive.LogIn(player);
-                    open.Add(drive.Plain.Askers.Count - 1);
-                    what = $"login {player}";
+                    if (drive.Plain.Askers.Count > asked)
+                        open.Add(asked);
+                    what = $"login {player?.ToString(CultureInfo.InvariantCulture) ?? "without a kit account"}";
                 }
-                else if (roll == 3 && drive.Plain.Player is not null)
+                else if (roll == 3 && drive.LoggedIn)
                 {
                     drive.LogOut();
                     what = "logout";

@@ -78,8 +78,9 @@ public class UlvoManager
         if (VorlaModel.vorlaData is { } account)
             VorlaPackageProvider.SetSession(account, UserModel.httpLoginUserId);
 
-        // Without a session the query would wait for ever, and the login with it.
-        if (VorlaPackageProvider.ServicesCommonPackage.HasUserAuth)
+        // Without a session of this login's own, the query would wait for ever, or ask in the name of the account
+        // logged in before.
+        if (VorlaModel.vorlaData is not null && VorlaPackageProvider.ServicesCommonPackage.HasUserAuth)
             QueryUlvo();
         else
         {
