@@ -79,18 +79,18 @@ public sealed class PlainReadingTests
                 stage.Clock.Advance(TimeSpan.FromSeconds(seconds));
                 stage.Stage.Step(seconds);
                 if (input is InputEvent.Pressed(var pressed))
-                    (held, _) = (true, Apply(() => model.Press(pressed, Time.UtcNow)));
+                {
+                    held = true;
+                    model.Press(pressed, Time.UtcNow);
+                }
                 if (input is InputEvent.Released(var released))
-                    (held, _) = (false, Apply(() => model.Release(released, Time.UtcNow)));
+                {
+                    held = false;
+                    model.Release(released, Time.UtcNow);
+                }
                 Assert.Equal(model.Raised, seen);
             }
             Assert.Contains("left", seen);
-        }
-
-        static bool Apply(Action action)
-        {
-            action();
-            return true;
         }
     }
 
@@ -482,7 +482,13 @@ public sealed class PlainReadingTests
     )
     {
         using var stage = new TestStage();
-        var shine = new Shine { shineWidth = 0.3f, duration = 1f, delay = 0.5f, shouldLoop = loop }.On("Room");
+        var shine = new Shine
+        {
+            shineWidth = 0.3f,
+            duration = 1f,
+            delay = 0.5f,
+            shouldLoop = loop,
+        }.On("Room");
         shine.StartShining();
         shine.Node.Instantiate();
         stage.Step();
@@ -507,7 +513,12 @@ public sealed class PlainReadingTests
     {
         using var stage = new TestStage();
         var picture = new Image { TextureOffset = new(0.25f, 0f), Tiling = new(3f, 3f) }.On("Sea");
-        var scroller = new ScrollingBackground { targetMaterial = picture, tilingX = 2f, tilingY = 1f };
+        var scroller = new ScrollingBackground
+        {
+            targetMaterial = picture,
+            tilingX = 2f,
+            tilingY = 1f,
+        };
         picture.Node.Add(scroller);
         picture.Node.Instantiate();
         stage.Run(1f);
@@ -522,10 +533,12 @@ public sealed class PlainReadingTests
         Assert.Equal(0.75f + 0.5f / 60f, picture.TextureOffset.X, 0.01f);
 
         stage.ExpectError("No material");
-        var bare = Node.Spawn("Bare").Add<ScrollingBackground>();
+        Node.Spawn("Bare").Add<ScrollingBackground>();
         stage.Step(3);
-        Assert.Contains(stage.Records, record => record.ToString().Contains("No material assigned to TextureScroller on Bare"));
-        _ = bare;
+        Assert.Contains(
+            stage.Records,
+            record => record.ToString().Contains("No material assigned to TextureScroller on Bare")
+        );
     }
 
     [Fact]
@@ -591,7 +604,12 @@ public sealed class PlainReadingTests
         using var stage = new TestStage();
         var canvas = Node.Spawn("Canvas");
         canvas.Size = new(2340f, 1080f);
-        var (left, right, shrink, shrinkRight) = (Node.Spawn("Left", canvas), Node.Spawn("Right", canvas), Node.Spawn("Bar", canvas), Node.Spawn("Tail", canvas));
+        var (left, right, shrink, shrinkRight) = (
+            Node.Spawn("Left", canvas),
+            Node.Spawn("Right", canvas),
+            Node.Spawn("Bar", canvas),
+            Node.Spawn("Tail", canvas)
+        );
         var fixer = new CanvasSafeAreaFixer
         {
             LeftGroupComponents = [left],
@@ -948,14 +966,23 @@ public sealed class PlainReadingWidgetTests : WidgetRig
                 _ => hand.Show(status, animate),
             };
             // At once: shown or hidden, and at the scale that it starts from.
-            var (end, start) = (status ? 1f : 0f, animate && status ? 0f : animate ? 1f : status ? 1f : 0f);
+            var (end, start) = (
+                status ? 1f : 0f,
+                animate && status ? 0f
+                : animate ? 1f
+                : status ? 1f
+                : 0f
+            );
             Assert.Equal(status, piece.Node.ActiveSelf);
             Assert.Equal(new Vector3(start), piece.pivot.LocalScale);
             if (!animate)
             {
                 Assert.Equal(1f, piece.image.Alpha);
                 Stage.Step(2);
-                Assert.Equal((status, new Vector3(end), 1f), (piece.Node.ActiveSelf, piece.pivot.LocalScale, piece.image.Alpha));
+                Assert.Equal(
+                    (status, new Vector3(end), 1f),
+                    (piece.Node.ActiveSelf, piece.pivot.LocalScale, piece.image.Alpha)
+                );
                 if (which == 1)
                     Assert.Equal((text, int.MaxValue), (bubble.infoText.Text, bubble.infoText.MaxVisibleCharacters));
             }
@@ -993,7 +1020,12 @@ public sealed class PlainReadingWidgetTests : WidgetRig
     {
         var hint = Put(Widgets.InfoBubble("Hint", "Soon"));
         var text = hint.Node.Find("Text")!.Require<Label>();
-        ThemedButton[] controls = [.. new[] { -300f, 0f, 250f, 345f }.Select(y => Put(Ui.IconButton("Help", "help", hint.Show).At(((int)y % 7) * 40f, y)))];
+        ThemedButton[] controls =
+        [
+            .. new[] { -300f, 0f, 250f, 345f }.Select(y =>
+                Put(Ui.IconButton("Help", "help", hint.Show).At(((int)y % 7) * 40f, y))
+            ),
+        ];
         var random = new Random(2);
         var sinceTap = float.PositiveInfinity;
         for (var frame = 0; frame < 1500; frame++)
@@ -1004,8 +1036,13 @@ public sealed class PlainReadingWidgetTests : WidgetRig
                 Player.Click(control);
                 sinceTap = TestStage.FrameSeconds;
                 // Its tail at the control's centre, at four fifths of its height, turned over when it would reach past the top.
-                var tip = control.Node.LocalToScreen(control.Node.Rect.Min + control.Node.Size * new Vector2(0.5f, 0.8f));
-                Assert.True(Vector2.Distance(tip, hint.Node.ScreenPosition) < 0.01f, $"{tip} {hint.Node.ScreenPosition}");
+                var tip = control.Node.LocalToScreen(
+                    control.Node.Rect.Min + control.Node.Size * new Vector2(0.5f, 0.8f)
+                );
+                Assert.True(
+                    Vector2.Distance(tip, hint.Node.ScreenPosition) < 0.01f,
+                    $"{tip} {hint.Node.ScreenPosition}"
+                );
                 var flip = tip.Y + hint.Node.Height > Display.Height ? -1f : 1f;
                 Assert.Equal((flip, 1f), (hint.Node.LocalScale.Y, text.Node.WorldScale.Y));
             }
@@ -1022,7 +1059,10 @@ public sealed class PlainReadingWidgetTests : WidgetRig
                 _ => 0f,
             };
             if (sinceTap is < 1.95f or > 2.05f)
-                Assert.True(hint.Node.ActiveSelf == sinceTap < 2f, $"{sinceTap} s after a tap, shown: {hint.Node.ActiveSelf}");
+                Assert.True(
+                    hint.Node.ActiveSelf == sinceTap < 2f,
+                    $"{sinceTap} s after a tap, shown: {hint.Node.ActiveSelf}"
+                );
             if (hint.Node.ActiveSelf)
                 Assert.InRange(text.Alpha, expected - 0.07f, expected + 0.07f);
         }
