@@ -39,9 +39,12 @@ internal static class GraphInternalUtils
 
     public static DateTime Created(Body hit) => TimeUtil.TimestampToDateTime(hit.GetLongOrThrow("created"));
 
-    public static BondType BondTypeOf(Body hit) => BondType.Parse(hit.GetStringOrThrow("type"));
+    public static BondType BondTypeOf(Body hit) => BondType.Parse(TypeText(hit));
 
-    private static LinkType LinkTypeOf(Body hit) => LinkType.Parse(hit.GetStringOrThrow("type"));
+    private static LinkType LinkTypeOf(Body hit) => LinkType.Parse(TypeText(hit));
+
+    /// <summary>Only text: an object or a list written out as text is its class's dotted name, which passes for a namespaced type.</summary>
+    private static string TypeText(Body hit) => hit.GetObjectOrThrow<string>("type");
 
     private static DateTime? Viewed(Body hit) =>
         hit.GetLong("viewed") is > 0 and var seconds ? TimeUtil.TimestampToDateTime(seconds) : null;
