@@ -877,6 +877,119 @@ public class GraphServiceReadingTests
         }
     }
 
+    // ---- Notifications.
+
+    [Fact]
+    public void Notifications_raise_what_a_plain_reading_expects_over_seeded_runs()
+    {
+        string[] kinds =
+        [
+            "link.created",
+            "link.removed",
+            "bond.created",
+            "bond.removed",
+            "invite.received",
+            "invite.canceled",
+            "blocked",
+            "presence",
+            "Link.Created",
+            "gift",
+        ];
+        for (var seed = 1; seed <= 200; seed++)
+        {
+            var random = new Random(seed);
+            var signedIn = random.Next(6) != 0;
+            var web = new ScriptedWebClient();
+            using var notifier = new GraphNotifierNoOp(web.NewServiceClient(signedIn));
+            var listening = kinds.Take(8).Where(_ => random.Next(4) != 0).ToHashSet();
+            var throwing = random.Next(3) == 0;
+            List<string> heard = [];
+            void Hear(string what)
+            {
+                heard.Add(what);
+                if (throwing)
+                    throw new InvalidOperationException(what);
+            }
+            if (listening.Contains("link.created"))
+                notifier.LinkCreated += (_, args) => Hear($"link.created {Record(args.Link)}");
+            if (listening.Contains("link.removed"))
+                notifier.LinkRemoved += (_, args) => Hear($"link.removed {Record(args.Link)}");
+            if (listening.Contains("bond.created"))
+                notifier.BondCreated += (_, args) => Hear($"bond.created {Record(args.Bond)}");
+            if (listening.Contains("bond.removed"))
+                notifier.BondRemoved += (_, args) => Hear($"bond.removed {Record(args.Bond)}");
+            if (listening.Contains("invite.received"))
+                notifier.InviteReceived += (_, args) => Hear($"invite.received {Record(args.Invite)}");
+            if (listening.Contains("invite.canceled"))
+            {
+                notifier.IncomingInviteCanceled += (_, args) => Hear($"invite.canceled {Record(args.Invite)}");
+                notifier.OutgoingInviteCanceled += (_, args) => Hear($"invite.canceled {Record(args.Invite)}");
+            }
+            if (listening.Contains("blocked"))
+                notifier.Blocked += (_, args) =>
+                    Hear($"blocked {args.Block.From.Value} {Seconds(args.Block.CreatedTime)}");
+            if (listening.Contains("presence"))
+                notifier.Presence += (_, args) =>
+                    Hear(
+                        $"presence {args.PresenceInfo.PlayerId.Value} {args.PresenceInfo.Type} {args.PresenceInfo.Status} {Seconds(args.PresenceInfo.CreatedTime)}"
+                    );
+
+            for (var step = 0; step < 20; step++)
+            {
+                var kind = Pick(random, kinds);
+                var reading = kind.StartsWith("link", StringComparison.Ordinal) ? Reading.IncomingLinks : Reading.Bonds;
+                var data = NewHit(random, reading) as Tree;
+                if (data is not null && kind == "presence")
+                    data["status"] = Pick(random, new[] { "online", "offline", "Online", "x" });
+                var notification = new Tree { ["type"] = kind, ["data"] = data };
+                if (random.Next(20) == 0)
+                    notification.Remove(random.Next(2) == 0 ? "type" : "data");
+                var text = random.Next(30) == 0 ? "not json" : JsonSerializer.Serialize(notification);
+
+                var expected = signedIn ? Notified(notification, text, listening) : null;
+                heard.Clear();
+                notifier.HandleGraphNotification(text);
+                Same(expected ?? "nothing", heard.SingleOrDefault() ?? "nothing", $"seed {seed}, step {step}, {text}");
+            }
+        }
+    }
+
+    private static string? Notified(Tree notification, string text, HashSet<string> listening)
+    {
+        if (text == "not json" || notification.GetValueOrDefault("data") is not Tree data)
+            return null;
+        if (notification.GetValueOrDefault("type") is not string kind || !listening.Contains(kind))
+            return null;
+        try
+        {
+            return kind switch
+            {
+                "link.created" or "link.removed" => $"{kind} {ReadHit(data, Reading.IncomingLinks, Me)}",
+                "bond.created" or "bond.removed" => $"{kind} {ReadHit(data, Reading.Bonds, Me)}",
+                "invite.received" => $"{kind} {ReadHit(data, Reading.IncomingInvites, Me)}",
+                "invite.canceled" => Text(Object(data, "from"), "playerId") == $"{Me.Value}"
+                    ? $"{kind} {ReadHit(data, Reading.OutgoingInvites, Me)}"
+                    : $"{kind} {ReadHit(data, Reading.IncomingInvites, Me)}",
+                "blocked" => $"{kind} {Text(Object(data, "from"), "playerId")} {Number(Required(data, "created"))}",
+                _ => Presence(data),
+            };
+        }
+        catch (Unread)
+        {
+            return null;
+        }
+    }
+
+    private static string Presence(Tree data)
+    {
+        var from = Text(Object(data, "from"), "playerId");
+        var type = Type(Text(data, "type"), link: false);
+        var status = Text(data, "status");
+        var named = status.Length > 1 ? char.ToUpperInvariant(status[0]) + status[1..] : "";
+        var member = Enum.GetNames<PresenceStatus>().Contains(named) ? named : "Unknown";
+        return $"presence {from} {type} {member} {Number(Required(data, "created"))}";
+    }
+
     // ---- Answers, and the plain reading of them.
 
     private sealed record Reply(string Kind, Tree? Body);
