@@ -58,7 +58,7 @@ public class GraphServiceReadingTests
     [Fact]
     public void Calls_and_answers_match_a_plain_reading_over_seeded_runs()
     {
-        for (var seed = 1; seed <= 300; seed++)
+        for (var seed = 1; seed <= 800; seed++)
             Run(seed, steps: 25);
     }
 
@@ -895,7 +895,7 @@ public class GraphServiceReadingTests
             "Link.Created",
             "gift",
         ];
-        for (var seed = 1; seed <= 200; seed++)
+        for (var seed = 1; seed <= 500; seed++)
         {
             var random = new Random(seed);
             var signedIn = random.Next(6) != 0;
