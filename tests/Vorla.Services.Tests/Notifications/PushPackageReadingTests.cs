@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Vorla.Core;
 using Vorla.Core.EngineUtil;
 using Vorla.Core.JsonUtil;
+using Vorla.Core.Net;
 using Vorla.Core.Platform;
 using Vorla.Core.Util;
 using Vorla.Services.Messaging;
@@ -27,6 +29,37 @@ public sealed class PushPackageReadingTests
     {
         for (var seed = 1; seed <= 400; seed++)
             new Run(seed).Play(steps: 30);
+    }
+
+    /// <summary>The manager must hear each consent report before the handler stores it, as the kit builds them.</summary>
+    [Fact]
+    public void Through_the_kit_a_first_consent_is_heard_as_a_change_and_stored()
+    {
+        using var stage = new TestStage();
+        var stored = new InMemoryPreferences();
+        var device = new NativeBridge();
+        var plugin = new ScriptedPushPlugin(device);
+        var kit = new Fyx.Builder(new FyxSettings("5", "1"))
+            .Register<FyxDependencyMessagingNotificationsEngine>()
+            .Register<FyxDependencyCoreUtilEngine>()
+            .Set<WebClientBase>(new ScriptedWebClient())
+            .Set<PreferencesBase>(stored)
+            .Set(new NotificationsSettings.Builder("en_US", "product").Build())
+            .Set<NotificationWrapperBase>(new NotificationWrapperAndroid(device))
+            .Build();
+        var tokens = kit.Get<PushNotificationTokenManagerBase>();
+        Assert.NotNull(kit.Get<NotificationHandlerBase>());
+        List<string> heard = [];
+        tokens.PushConsentStatusChangedEvent += (_, args) => heard.Add($"{args.Status} {args.Mode}");
+
+        var fetched = tokens.FetchPushNotificationConsentStatus();
+        plugin.ReportConsent("true", "prompt");
+        Assert.True(stage.Await(fetched));
+        plugin.ReportConsent("true", "settings");
+        stage.Step(2);
+
+        Assert.Equal(["True prompt"], heard);
+        Assert.True(tokens.UserConsentGiven);
     }
 
     private sealed class Run
