@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Vorla.Core;
 using Vorla.Core.EngineUtil;
@@ -29,6 +30,118 @@ public sealed class PushPackageReadingTests
     {
         for (var seed = 1; seed <= 400; seed++)
             new Run(seed).Play(steps: 30);
+    }
+
+    [Fact]
+    public void Clicked_notifications_read_as_a_plain_reading_expects_over_seeded_payloads()
+    {
+        using var stage = new TestStage();
+        var bridge = new NativeBridge();
+        var plugin = new ScriptedPushPlugin(bridge);
+        var wrapper = new NotificationWrapperAndroid(bridge);
+        NotificationData? clicked = null;
+        wrapper.OnPushNotificationClickedEvent += notification => clicked = notification;
+        wrapper.Initialize(true, true);
+        var random = new Random(7);
+        object? Any(params object?[] values) => values[random.Next(values.Length)];
+
+        for (var run = 0; run < 400; run++)
+        {
+            var payload = new Tree { ["title"] = Any("t", 5, ""), ["text"] = Any("x", "", null) };
+            foreach (
+                var (key, value) in new (string, object?)[]
+                {
+                    ("media", Any("m", 1)),
+                    ("icon", Any("i", true)),
+                    ("badge", Any("7", 7, "x", " 3", "-2")),
+                    ("action", Any(0, 1, 2, 3, 4, -1, "3", 2.0)),
+                    ("action-url", Any("u", "", 9)),
+                    ("ctaId", Any(-1, 0, 1, 2, "1")),
+                    (
+                        "userdata",
+                        Any(
+                            new Tree
+                            {
+                                ["sendkey"] = "k",
+                                ["n"] = 1,
+                                ["s"] = "v",
+                            },
+                            "text",
+                            null
+                        )
+                    ),
+                }
+            )
+            {
+                if (random.Next(3) != 0)
+                    payload[key] = value;
+            }
+            if (random.Next(3) != 0)
+                payload["cta-btns"] = Enumerable
+                    .Range(0, random.Next(3))
+                    .Select(_ =>
+                        Any(
+                            new Tree
+                            {
+                                ["action"] = Any(3, "2", 7),
+                                ["name"] = Any("go", 1),
+                                ["url"] = Any("l", null),
+                            },
+                            "no button"
+                        )
+                    )
+                    .ToList();
+
+            clicked = null;
+            plugin.Click(JsonSerializer.Serialize(payload));
+            stage.Step();
+            Assert.Equal(Plainly(payload), clicked is null ? "none" : Read(clicked));
+        }
+    }
+
+    private static string Read(NotificationData notification) =>
+        $"{notification.Title}/{notification.Text} media {notification.MediaUrl ?? "-"} icon {notification.IconUrl ?? "-"}"
+        + $" badge {notification.BagdeNumber} action {(int)notification.ClickAction} url {notification.ClickURL ?? "-"}"
+        + $" data {string.Join(',', notification.UserData.Select(each => $"{each.Key}={each.Value}"))}"
+        + $" buttons {string.Join(',', notification.CTAButtons.Select(Button))}"
+        + $" clicked {(notification.ClickedButton is { } button ? Button(button) : "-")} id {notification.Id} profile {notification.NotificationProfile}";
+
+    private static string Button(NotificationCTAButton button) =>
+        $"{button.Name ?? "-"}:{(int)button.ClickAction}:{button.ClickURL ?? "-"}";
+
+    /// <summary>Only text is taken as text; actions outside 1 to 3 launch; a badge is read from text alone.</summary>
+    private static string Plainly(Tree payload)
+    {
+        if (payload["title"] is not string title || payload["text"] is not string text)
+            return "none";
+        string? Text(object? value) => value as string;
+        int Number(object? value) =>
+            value switch
+            {
+                int number => number,
+                long number => (int)number,
+                double number => (int)Math.Round(number),
+                string digits => int.Parse(digits, CultureInfo.InvariantCulture),
+                _ => 0,
+            };
+        int Action(object? value) => Number(value) is var action and >= 1 and <= 3 ? action : 0;
+        var buttons = (payload.GetValueOrDefault("cta-btns") as List<object?> ?? [])
+            .OfType<Tree>()
+            .Select(each => $"{Text(each["name"]) ?? "-"}:{Action(each["action"])}:{Text(each["url"]) ?? "-"}")
+            .ToList();
+        var badge =
+            Text(payload.GetValueOrDefault("badge")) is { } digits
+            && int.TryParse(digits, CultureInfo.InvariantCulture, out var count)
+                ? count
+                : 0;
+        var data = payload.GetValueOrDefault("userdata") is Tree userData
+            ? string.Join(',', userData.Where(each => each.Value is string).Select(each => $"{each.Key}={each.Value}"))
+            : "";
+        var at = payload.TryGetValue("ctaId", out var place) ? Number(place) : -1;
+        return $"{title}/{text} media {Text(payload.GetValueOrDefault("media")) ?? "-"} icon {Text(payload.GetValueOrDefault("icon")) ?? "-"}"
+            + $" badge {badge} action {Action(payload.GetValueOrDefault("action"))} url {Text(payload.GetValueOrDefault("action-url")) ?? "-"}"
+            + $" data {data} buttons {string.Join(',', buttons)}"
+            + $" clicked {(at >= 0 && at < buttons.Count ? buttons[at] : "-")} id 0 profile ";
     }
 
     /// <summary>The manager must hear each consent report before the handler stores it, as the kit builds them.</summary>
