@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.LocalServer.Rules;
 using Xunit.Abstractions;
 using Claim = Kelvane.LocalServer.Tests.TableReading.Claim;
@@ -13,7 +14,7 @@ public sealed class TableReadingTests(ITestOutputHelper output) : Lounge
 {
     private const int Runs = 100;
     private const int StepsInRun = 300;
-    private const long Bet = 500;
+    private const long Bet = TableReading.Bet;
 
     private static readonly Command[] TableMessages =
     [
@@ -31,6 +32,7 @@ public sealed class TableReadingTests(ITestOutputHelper output) : Lounge
         Command.Pick,
         Command.EndGame,
         Command.DeckFinish,
+        Command.UserInfoChange,
     ];
 
     [Fact]
@@ -99,7 +101,7 @@ public sealed class TableReadingTests(ITestOutputHelper output) : Lounge
             {
                 await clients[seat].LogInOnTheWeb(Client.GuestQuery($"reading-{seed}-{seat}"));
                 await clients[seat].Connect();
-                test.Control.SetPlayer(clients[seat].Uid, chips: 1_000_000);
+                test.Control.SetPlayer(clients[seat].Uid, chips: TableReading.StartingChips);
             }
             await clients[0].Ask(Command.JoinRoom, new { room = jokers ? 6 : 2 });
             await clients[0]
@@ -417,6 +419,10 @@ public sealed class TableReadingTests(ITestOutputHelper output) : Lounge
                 foreach (var line in heard)
                     Count(line);
                 expected.Clear();
+                Assert.True(
+                    test.Control.Player(clients[seat].Uid).Chips == model.Chips[seat],
+                    $"Run {seed}: seat {seat} holds {test.Control.Player(clients[seat].Uid).Chips}, not {model.Chips[seat]}."
+                );
             }
         }
 
@@ -463,7 +469,11 @@ public sealed class TableReadingTests(ITestOutputHelper output) : Lounge
         private bool IsAboutTable(JsonElement message) =>
             TableMessages.Contains(message.Command())
             // The time-bonus and friends' messages that a login brings are another matter.
-            && !(message.Command() == Command.JoinTable && message.Int("error_code") != 0);
+            && !(message.Command() == Command.JoinTable && message.Int("error_code") != 0)
+            // Coins move only with the games; a new level sends its own news.
+            && !(
+                message.Command() == Command.UserInfoChange && message.Text("place") is not ("GAME_START" or "GAME_END")
+            );
 
         private string Render(JsonElement message)
         {
@@ -473,8 +483,9 @@ public sealed class TableReadingTests(ITestOutputHelper output) : Lounge
                 return $"{(int)command} e{error}";
             return command switch
             {
+                Command.UserInfoChange => RenderChips(message),
                 Command.StartGame =>
-                    $"4000 {Game(message.Long("gameId"))} r{message.Int("roundId")} hand[{Cards(message.Ints("userHand").Order())}] "
+                    $"4000 {Game(message.Long("gameId"))} r{message.Int("roundId")} safe{message.Int("safeChips")} hand[{Cards(message.Ints("userHand").Order())}] "
                         + Desktop(message.At("desktop")),
                 Command.TurnChange => $"4001 {Turn(message.At("turnInfo"), message.At("desktop"))}",
                 Command.Pass => $"4003 p{SeatOf(message.Long("uid"))}",
@@ -482,7 +493,8 @@ public sealed class TableReadingTests(ITestOutputHelper output) : Lounge
                 Command.Play => RenderPlay(message),
                 Command.RoundFinish => RenderRound(message),
                 Command.EndGame =>
-                    $"4008 w{SeatOf(message.Long("winner"))} safe {message.Flag("winSafe")} next{message.Int("nextGameTime")}",
+                    $"4008 w{SeatOf(message.Long("winner"))} safe {message.Flag("winSafe")} next{message.Int("nextGameTime")} "
+                        + $"chips{message.Long("winnerChips")}",
                 Command.DeckFinish => $"4009 nr{message.Int("nextRound")}",
                 Command.RestoreGame => $"2023 {RenderGame(message.At("game"))}",
                 Command.JoinTable => $"2001 pos{message.Int("position")} {RenderGame(message.At("game"))}",
@@ -493,6 +505,13 @@ public sealed class TableReadingTests(ITestOutputHelper output) : Lounge
                 Command.UserJoined => $"2009 p{SeatOf(message.Number("player.uid"))}",
                 _ => $"{(int)command} unexpected",
             };
+        }
+
+        private string RenderChips(JsonElement message)
+        {
+            var seat = SeatOf(message.Number("user.uid"));
+            var chips = house && seat == 1 ? "?" : message.Number("user.chips").ToString(CultureInfo.InvariantCulture);
+            return $"1020 {message.Text("place")} p{seat} c{chips}";
         }
 
         private string RenderPlay(JsonElement message)

@@ -8,6 +8,9 @@ namespace Kelvane.LocalServer.Tests;
 internal sealed class TableReading(int target, bool onlyGin, Func<Deal> nextDeal, bool house = false)
 {
     public const int Tick = 500;
+    public const long Bet = 500;
+    public const long StartingChips = 1_000_000;
+    private const long JackpotShare = 2 * Bet / 10;
 
     // The refusals of a move.
     private const int NoGame = 2;
@@ -54,10 +57,14 @@ internal sealed class TableReading(int target, bool onlyGin, Func<Deal> nextDeal
     private Action? alarm;
     private int turnEnds;
     private int houseGetsReady = int.MaxValue;
+    private long jackpot;
     private bool seated;
 
     /// <summary>The deal that the next round gets.</summary>
     public Deal Pending { get; private set; } = nextDeal();
+
+    /// <summary>Each person's coins, as the server should hold them.</summary>
+    public long[] Chips { get; } = [StartingChips, StartingChips];
 
     public List<string>[] Heard { get; } =
     [
@@ -304,6 +311,9 @@ internal sealed class TableReading(int target, bool onlyGin, Func<Deal> nextDeal
 
     private void StartGame()
     {
+        for (var seat = 0; seat < 2; seat++)
+            Chips[seat] -= Bet;
+        TellChips("GAME_START");
         (scores, missed) = ([0, 0], [0, 0]);
         roundWinners.Clear();
         ready.Clear();
@@ -457,7 +467,12 @@ internal sealed class TableReading(int target, bool onlyGin, Func<Deal> nextDeal
     private void EndGame(int winner, bool forfeited)
     {
         var winSafe = !forfeited && roundWinners.All(seat => seat == winner);
-        var line = $"4008 w{winner} safe {winSafe} next{NextGame / 2}";
+        var atStake = jackpot + JackpotShare;
+        var jackpotWon = winSafe ? atStake : 0;
+        jackpot = atStake - jackpotWon;
+        Chips[winner] += 2 * Bet - JackpotShare + jackpotWon;
+        TellChips("GAME_END");
+        var line = $"4008 w{winner} safe {winSafe} next{NextGame / 2} chips{2 * Bet - JackpotShare}";
         if (forfeited)
             Tell(winner, line);
         else
@@ -474,7 +489,14 @@ internal sealed class TableReading(int target, bool onlyGin, Func<Deal> nextDeal
     }
 
     private string DescribeDeal(int seat) =>
-        $"4000 g{gameIndex} r{roundId} hand[{Cards(Hands[seat].Order())}] {DescribeDesktop(seat)}";
+        $"4000 g{gameIndex} r{roundId} safe{jackpot + JackpotShare} hand[{Cards(Hands[seat].Order())}] {DescribeDesktop(seat)}";
+
+    /// <summary>Both hear of each player's coins, in the order of the seats; a house player's are its own affair.</summary>
+    private void TellChips(string place)
+    {
+        for (var seat = 0; seat < 2; seat++)
+            Both($"1020 {place} p{seat} c{(house && seat == 1 ? "?" : Chips[seat])}");
+    }
 
     private string DescribeDesktop(int seat) =>
         $"st{Stock.Count} pile[{Cards(Pile)}] top{(seat == Mover ? Drawn ?? Stock[0] : 0)}";
