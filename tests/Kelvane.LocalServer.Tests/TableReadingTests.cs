@@ -529,7 +529,8 @@ public sealed class TableReadingTests(ITestOutputHelper output) : Lounge
                         + $"chips{message.Long("winnerChips")}",
                 Command.DeckFinish => $"4009 nr{message.Int("nextRound")}",
                 Command.RestoreGame => $"2023 {RenderGame(message.At("game"))}",
-                Command.JoinTable => $"2001 pos{message.Int("position")} {RenderGame(message.At("game"))}",
+                Command.JoinTable =>
+                    $"2001 pos{message.Int("position")} players[{Seats(message)}] {RenderGame(message.At("game"))}",
                 Command.LeaveTable =>
                     $"2002 kick {message.Flag("autoKick")} broke {message.Flag("noChips")} before {message.Flag("beforeStart")}",
                 Command.UserLeft => $"2008 p{SeatOf(message.Number("player.uid"))}",
@@ -538,6 +539,16 @@ public sealed class TableReadingTests(ITestOutputHelper output) : Lounge
                 _ => $"{(int)command} unexpected",
             };
         }
+
+        /// <summary>Who sits where, as a table tells of its players.</summary>
+        private string Seats(JsonElement table) =>
+            string.Join(
+                ",",
+                table
+                    .Items("players")
+                    .Select(player => $"{SeatOf(player.Long("uid"))}@{player.Int("position")}")
+                    .Order()
+            );
 
         private string RenderChips(JsonElement message)
         {

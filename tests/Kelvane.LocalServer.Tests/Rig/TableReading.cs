@@ -245,7 +245,7 @@ internal sealed class TableReading(int target, bool onlyGin, Func<Deal> nextDeal
         Tell(seat, $"1000 in {IsRunning}");
         if (Phase == Stage.Over)
             return;
-        Tell(seat, $"2001 pos{seat} {DescribeGame(seat)}");
+        Tell(seat, $"2001 pos{seat} players[0@0,1@1] {DescribeGame(seat)}");
         if (Phase == Stage.Dealt)
             Tell(seat, DescribeDeal(seat));
     }
