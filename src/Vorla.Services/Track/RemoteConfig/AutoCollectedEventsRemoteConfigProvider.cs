@@ -34,9 +34,15 @@ public sealed class AutoCollectedEventsRemoteConfigProvider(
     public override Config? GetCachedConfig()
     {
         var variables = Lists.Select(list => list.Variable).Concat(Switches.Select(each => each.Variable));
-        return variables.Select(PrefsKey).Any(Prefs.HasKey)
-            ? Read(list => Prefs.GetString(PrefsKey(list)), flag => Prefs.GetBool(PrefsKey(flag), false))
-            : null;
+        if (!variables.Select(PrefsKey).Any(Prefs.HasKey))
+            return null;
+        var config = new Config();
+        foreach (var (variable, of) in Lists)
+            if (Prefs.HasKey(PrefsKey(variable)))
+                of(config).UnionWith(Prefs.GetString(PrefsKey(variable)).Split(','));
+        foreach (var (variable, _, set) in Switches)
+            set(config, Prefs.GetBool(PrefsKey(variable), false));
+        return config;
     }
 
     protected override void CacheConfig(Config config)
@@ -47,26 +53,24 @@ public sealed class AutoCollectedEventsRemoteConfigProvider(
             Prefs.SetBool(PrefsKey(variable), get(config));
     }
 
-    protected override Config ParseVariables(Dictionary<string, string> variables) =>
-        Read(list => variables.GetValueOrDefault(list, ""), flag => Flag(variables, flag) ?? false);
+    protected override Config ParseVariables(Dictionary<string, string> variables)
+    {
+        var config = new Config();
+        foreach (var (variable, of) in Lists)
+            if (variables.TryGetValue(variable, out var list))
+                of(config).UnionWith(NamesIn(list));
+        foreach (var (variable, _, set) in Switches)
+            set(config, Flag(variables, variable) ?? false);
+        return config;
+    }
 
     private static string PrefsKey(string variable) =>
         $"FYX_AUTO_COLLECTED_EVENTS_REMOTE_CONFIG_{variable.ToUpperInvariant()}";
 
-    private static Config Read(Func<string, string> listText, Func<string, bool> flag)
-    {
-        var config = new Config();
-        foreach (var (variable, of) in Lists)
-            of(config).UnionWith(NamesIn(listText(variable)));
-        foreach (var (variable, _, set) in Switches)
-            set(config, flag(variable));
-        return config;
-    }
-
-    /// <summary>Reads both the server's ["A", "b"] and the stored a,b.</summary>
+    /// <summary>The server's ["A", "b"] as the names a and b. What is stored is already in that form and is read back as it is.</summary>
     private static IEnumerable<string> NamesIn(string list) =>
         list.Trim('[', ']')
             .Split(',')
-            .Select(piece => piece.Trim(' ', '"').ToLowerInvariant())
-            .Where(name => !string.IsNullOrWhiteSpace(name));
+            .Where(piece => !string.IsNullOrWhiteSpace(piece))
+            .Select(piece => piece.Trim(' ', '"').ToLowerInvariant());
 }
