@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorla.Core;
+using Vorla.Core.ErrorHandling;
 using Vorla.Core.JsonUtil;
 using Vorla.Core.Net;
 using Vorla.Core.Platform;
@@ -92,6 +93,30 @@ public sealed class TrackSetupReadingTests
             Assert.Equal(expected, news);
             Assert.Equal(TimeSpan.FromSeconds(1.5), built.FloodTime);
         }
+    }
+
+    [Fact]
+    public void A_settings_builder_names_every_fault_it_finds()
+    {
+        List<string> complaints = [];
+        Preconditions.EnablePreconditionFailCallback(complaints.Add);
+        BatchedTrackSettings? built;
+        try
+        {
+            var builder = BatchedTrackSettings.DefaultBuilder;
+            (builder.MaxCallsSentBeforeFlood, builder.HighPrioritySettings) = (-1, null);
+            built = builder.Build();
+        }
+        finally
+        {
+            Preconditions.DisablePreconditionFailCallback();
+        }
+
+        Assert.Null(built);
+        Assert.All(
+            ["HighPrioritySettings", "MaxCallsSentBeforeFlood >= 0"],
+            fault => Assert.Contains(complaints, each => each.EndsWith(fault, StringComparison.Ordinal))
+        );
     }
 
     // App-load ids -------------------------------------------------------------------------------------------------------
@@ -302,8 +327,29 @@ public sealed class TrackSetupReadingTests
         hooks.RaiseAppLoadIdRefreshed(long.MinValue);
         hooks.RaiseAppLoadIdInitialized(3);
         hooks.Dispose();
-        hooks.RaiseTrackCallsGenerated("count", 1);
-        hooks.RaiseAppLoadIdRefreshed(5);
+        List<string> complaints = [];
+        Preconditions.EnablePreconditionFailCallback(complaints.Add);
+        try
+        {
+            hooks.RaiseTrackCallsGenerated("count", 1);
+            hooks.RaiseAppLoadIdRefreshed(5);
+        }
+        finally
+        {
+            Preconditions.DisablePreconditionFailCallback();
+        }
+        Assert.All(
+            ["RaiseTrackCallsGenerated", "RaiseAppLoadIdRefreshed"],
+            raise =>
+                Assert.Contains(
+                    complaints,
+                    each =>
+                        each.EndsWith(
+                            $"TrackHooks was already disposed when calling {raise}()",
+                            StringComparison.Ordinal
+                        )
+                )
+        );
 
         Assert.Equal(["count 1", $" {int.MaxValue}", $"warm {long.MinValue}"], heard);
     }
