@@ -803,6 +803,138 @@ public sealed class TrackSetupReadingTests
         Assert.True((await rig.Track.LogWindowsAdTracking()).IsSuccessful);
     }
 
+    // Lists of calls and events --------------------------------------------------------------------------------------------
+
+    [Fact]
+    public async Task Lists_of_calls_and_events_answer_one_entry_each_and_queue_what_is_fit_to_send()
+    {
+        using var rig = new TrackRig().Started();
+        for (var seed = 0; seed < Seeds; seed++)
+        {
+            var random = new Random(seed);
+            var where = $"seed {seed}";
+            var queued = new List<string>();
+            var size = random.Next(5);
+            if (random.Next(2) == 0)
+            {
+                // Calls: a valid one is queued and reads true; one without its members, or none at all, reads false.
+                var calls = new List<TrackCallBase?>();
+                var fit = new List<bool>();
+                for (var i = 0; i < size; i++)
+                {
+                    var level = random.Next(1000);
+                    var call = JsonTrackCallFactory.CreateLevelTrack(level);
+                    switch (random.Next(4))
+                    {
+                        case 0:
+                            call = null;
+                            break;
+                        case 1:
+                            call!.Json = null;
+                            break;
+                        default:
+                            queued.Add($"level {level}");
+                            break;
+                    }
+                    calls.Add(call);
+                    fit.Add(call is { IsValid: true });
+                }
+                switch (random.Next(3))
+                {
+                    case 0:
+                        Assert.Equal(fit, (await rig.Track.LogMulti(calls)).CallResults);
+                        break;
+                    case 1:
+                        Assert.Equal(fit, (await rig.Track.LogMultiCount(calls)).CallResults);
+                        break;
+                    default:
+                        var batch = await rig.Track.LogBatch(calls);
+                        Assert.Equal(
+                            fit.Select(each => each ? null : (LogBatchCallError?)LogBatchCallError.Unknown),
+                            batch.SuccessValue.CallResults.Select(each =>
+                                each.IsSuccessful ? null : (LogBatchCallError?)each.ErrorValue
+                            )
+                        );
+                        break;
+                }
+            }
+            else
+            {
+                // Events: each entry tells whether it was taken; when none of several was, the whole answer is a refusal.
+                var events = new List<TrackEventBase?>();
+                var fit = new List<bool>();
+                for (var i = 0; i < size; i++)
+                {
+                    var n = random.Next(1000);
+                    TrackEventBase? trackEvent = random.Next(4) switch
+                    {
+                        0 => null,
+                        1 => new TrackEvent("", "", $"{{\"n\":{n}}}"),
+                        _ => new TrackEvent("listed", "1", $"{{\"n\":{n}}}"),
+                    };
+                    if (trackEvent is { IsValid: true })
+                        queued.Add($"listed {n}");
+                    events.Add(trackEvent);
+                    fit.Add(trackEvent is { IsValid: true });
+                }
+                var logged = await (
+                    random.Next(2) == 0 ? rig.Track.LogEvents(events) : rig.Track.LogEventbusEvents(events)
+                );
+                if (fit.Count > 0 && !fit.Contains(true))
+                    Assert.Equal("Precondition failed", logged.ErrorInfo!.Message);
+                else
+                    Assert.Equal(fit, logged.SuccessValue.EventResults.Select(each => each.IsSuccessful));
+            }
+
+            var records = rig.Flush();
+            var sent = records
+                .Select(record =>
+                    (string?)record["jtrackEvent"] switch
+                    {
+                        "level" => $"level {record["level"]}",
+                        "listed.1" => $"listed {record["n"]}",
+                        var other => $"{other}",
+                    }
+                )
+                .ToList();
+            Assert.True(
+                queued.Order().SequenceEqual(sent.Order()),
+                $"{where}: queued {string.Join(",", queued)} sent {string.Join(",", sent)}"
+            );
+        }
+
+        var none = (IEnumerable<TrackCallBase?>?)null;
+        Assert.Equal(
+            (TrackCallDroppedCause.PreconditionFailed, "Precondition failed"),
+            ((await rig.Track.LogMulti(none)).ErrorValue, (await rig.Track.LogMulti(none)).ErrorInfo!.Message)
+        );
+        Assert.Equal("Precondition failed", (await rig.Track.LogBatch(none)).ErrorInfo!.Message);
+        Assert.Equal(
+            "Precondition failed",
+            (await rig.Track.LogEvents((IEnumerable<TrackEventBase?>?)null)).ErrorInfo!.Message
+        );
+        Assert.Empty((await rig.Track.LogMulti([])).CallResults!);
+
+        rig.Track.Dispose();
+        Assert.Equal(
+            [
+                "BatchedTrackService is disposed",
+                "BatchedTrackService is disposed",
+                "BatchedTrackService disposed",
+                "BatchedTrackService disposed",
+                "BatchedTrackService disposed",
+            ],
+            new[]
+            {
+                (await rig.Track.LogMulti([])).ErrorInfo!.Message,
+                (await rig.Track.LogMultiCount([])).ErrorInfo!.Message,
+                (await rig.Track.LogBatch([])).ErrorInfo!.Message,
+                (await rig.Track.LogEvents(Array.Empty<TrackEventBase?>())).ErrorInfo!.Message,
+                (await rig.Track.LogEvent(new TrackEvent("e", "", "{}"))).ErrorInfo!.Message,
+            }
+        );
+    }
+
     // Free-form event-bus events -----------------------------------------------------------------------------------------
 
     private static readonly string[] Reserved =
@@ -921,6 +1053,23 @@ public sealed class TrackSetupReadingTests
         Assert.Equal(["clientDeviceTs", "id", "score"], members.Keys.Order(StringComparer.Ordinal));
         Assert.Equal(data["id"], members["id"]);
         Assert.NotEqual(1L, members["clientDeviceTs"]);
+    }
+
+    [Fact]
+    public async Task Event_bus_data_that_cannot_be_written_is_a_failed_result_and_not_a_throw()
+    {
+        using var rig = new TrackRig().Started();
+        var loop = new List<object?>();
+        loop.Add(loop);
+        var data = new Dictionary<string, object?> { ["loop"] = loop, ["app_id"] = "x" };
+
+        var logged = await rig.Track.LogEvent("tap", data);
+
+        Assert.Equal(
+            (TrackEventError.UnknownTrackEventError, "Exception has been thrown in BatchedTrackService."),
+            (logged.ErrorValue, logged.ErrorInfo!.Message)
+        );
+        Assert.Equal(["id", "loop"], data.Keys.Order(StringComparer.Ordinal));
     }
 
     public static TheoryData<string, Result<TrackEventError>?, string> TrackAnswers =>
