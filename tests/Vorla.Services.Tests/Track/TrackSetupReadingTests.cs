@@ -354,6 +354,45 @@ public sealed class TrackSetupReadingTests
         Assert.Equal(["count 1", $" {int.MaxValue}", $"warm {long.MinValue}"], heard);
     }
 
+    [Fact]
+    public void The_first_start_of_an_installation_is_remembered_once_and_never_by_a_server()
+    {
+        var prefs = new InMemoryPreferences();
+        var before = TimeUtil.CurrentTimeStampInMilliseconds();
+        _ = new TrackAppTransparencyProvider(prefs, initializeForServer: false);
+        var installed = prefs.GetLong(TrackAppTransparencyProvider.PREFS_INSTALL_APP_LOAD_TIMESTAMP_SECS);
+        Assert.InRange(installed, before, TimeUtil.CurrentTimeStampInMilliseconds());
+
+        prefs.SetLong(TrackAppTransparencyProvider.PREFS_INSTALL_APP_LOAD_TIMESTAMP_SECS, 17);
+        _ = new TrackAppTransparencyProvider(prefs, initializeForServer: false);
+        Assert.Equal(17, prefs.GetLong(TrackAppTransparencyProvider.PREFS_INSTALL_APP_LOAD_TIMESTAMP_SECS));
+
+        var server = new InMemoryPreferences();
+        _ = new TrackAppTransparencyProvider(server, initializeForServer: true);
+        Assert.False(server.HasKey(TrackAppTransparencyProvider.PREFS_INSTALL_APP_LOAD_TIMESTAMP_SECS));
+    }
+
+    [Fact]
+    public async Task A_send_key_is_asked_of_the_server_at_once_and_a_closed_service_refuses_it()
+    {
+        using var rig = new TrackRig().Started();
+        var asking = rig.Track.BuildSendKey(new SendKeyRequest("mail"));
+        var request = Assert.Single(
+            rig.Waiting,
+            each => each.Url.EndsWith("/track/buildSendKey", StringComparison.Ordinal)
+        );
+        request.Answer("k-9");
+        Assert.Equal("k-9", (await asking).SendKey);
+
+        rig.Track.Dispose();
+        var refused = await rig.Track.BuildSendKey(new SendKeyRequest("mail"));
+        Assert.Equal(
+            (TrackCallDroppedCause.ServiceDisposed, "BatchedTrackService is disposed"),
+            (refused.ErrorValue, refused.ErrorInfo!.Message)
+        );
+        Assert.DoesNotContain(rig.Waiting, each => each.Url.EndsWith("/track/buildSendKey", StringComparison.Ordinal));
+    }
+
     // Remote configurations ---------------------------------------------------------------------------------------------
 
     /// <summary>Answers the one experiment asked for with the variables given, or fails.</summary>
@@ -454,7 +493,17 @@ public sealed class TrackSetupReadingTests
         ];
 
     private static string Key(string variable) =>
-        $"FYX_AUTO_COLLECTED_EVENTS_REMOTE_CONFIG_{variable.ToUpperInvariant()}";
+        variable switch
+        {
+            "disabled_auto_collection_dm2" => "FYX_AUTO_COLLECTED_EVENTS_REMOTE_CONFIG_DISABLED_AUTO_COLLECTION_DM2",
+            "disabled_count_counter_dm1" => "FYX_AUTO_COLLECTED_EVENTS_REMOTE_CONFIG_DISABLED_COUNT_COUNTER_DM1",
+            "disable_install" => "FYX_AUTO_COLLECTED_EVENTS_REMOTE_CONFIG_DISABLE_INSTALL",
+            "disable_session" => "FYX_AUTO_COLLECTED_EVENTS_REMOTE_CONFIG_DISABLE_SESSION",
+            "disable_visit" => "FYX_AUTO_COLLECTED_EVENTS_REMOTE_CONFIG_DISABLE_VISIT",
+            "disable_demographic" => "FYX_AUTO_COLLECTED_EVENTS_REMOTE_CONFIG_DISABLE_DEMOGRAPHIC",
+            "disable_associate" => "FYX_AUTO_COLLECTED_EVENTS_REMOTE_CONFIG_DISABLE_ASSOCIATE",
+            _ => "FYX_AUTO_COLLECTED_EVENTS_REMOTE_CONFIG_DISABLE_LANGUAGE",
+        };
 
     [Fact]
     public async Task The_auto_collected_configuration_is_parsed_stored_and_read_back_as_the_plain_reading_says()
@@ -528,7 +577,19 @@ public sealed class TrackSetupReadingTests
                     .ToList();
                 Assert.Equal(PlainPicture(sets, switches), Picture((await fetch)!));
                 for (var i = 0; i < ListVariables.Length; i++)
+                {
                     stored[ListVariables[i]] = string.Join(",", sets[i]);
+                    Assert.Equal(
+                        sets[i],
+                        [
+                            .. prefs
+                                .GetString(Key(ListVariables[i]))
+                                .Split(',')
+                                .Where(name => name.Length > 0 || sets[i].Contains("")),
+                        ]
+                    );
+                }
+                Assert.Equal(switches, SwitchVariables.Select(flag => prefs.GetBool(Key(flag), !switches[0])));
                 for (var i = 0; i < SwitchVariables.Length; i++)
                     stored[SwitchVariables[i]] = switches[i];
             }
