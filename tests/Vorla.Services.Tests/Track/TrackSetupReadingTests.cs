@@ -996,6 +996,115 @@ public sealed class TrackSetupReadingTests
         );
     }
 
+    [Fact]
+    public async Task The_remote_switches_remove_only_the_auto_collected_events_that_they_name()
+    {
+        string[] counters = ["Mine", "mine", "other"];
+        string[] named = ["Tap", "tap", "spin"];
+        var (removed, kept) = (0, 0);
+        for (var seed = 0; seed < Seeds / 3; seed++)
+        {
+            var random = new Random(seed);
+            var switches = SwitchVariables.Where(_ => random.Next(2) == 0).ToHashSet();
+            var counterSet = random.Next(2) == 0 ? "[\\\"MINE\\\"]" : "[]";
+            var nameSet = random.Next(2) == 0 ? "[\\\"Tap\\\", \\\"x\\\"]" : "";
+            var variables =
+                "{"
+                + string.Join(
+                    ",",
+                    switches
+                        .Select(flag => $"\"{flag}\":\"true\"")
+                        .Append($"\"disabled_count_counter_dm1\":\"{counterSet}\"")
+                        .Append($"\"disabled_auto_collection_dm2\":\"{nameSet}\"")
+                )
+                + "}";
+            using var rig = new TrackRig().Started(variables: variables);
+
+            var expected = new List<string>();
+            for (var i = 0; i < 12; i++)
+            {
+                var auto = random.Next(2) == 0;
+                var kind = random.Next(8);
+                var mark = $"m{i}";
+                var (type, off) = kind switch
+                {
+                    0 => ("visit", switches.Contains("disable_visit")),
+                    1 => ("install", switches.Contains("disable_install")),
+                    2 => ("session", switches.Contains("disable_session")),
+                    3 => ("associate", switches.Contains("disable_associate")),
+                    4 => ("language", switches.Contains("disable_language")),
+                    5 => ("count", false),
+                    6 => ("event", false),
+                    _ => ("demographic", switches.Contains("disable_demographic")),
+                };
+                var taxonomy = new Taxonomy(mark);
+                switch (kind)
+                {
+                    case 0:
+                        await rig.Track.LogVisit(taxonomy: taxonomy, isAutoCollected: auto);
+                        break;
+                    case 1:
+                        await rig.Track.LogInstall("c", taxonomy: taxonomy, isAutoCollected: auto);
+                        break;
+                    case 2:
+                        await rig.Track.LogSession(
+                            DateTime.UnixEpoch,
+                            DateTime.UnixEpoch,
+                            taxonomy: taxonomy,
+                            isAutoCollected: auto
+                        );
+                        break;
+                    case 3:
+                        await rig.Track.LogAssociate("a", taxonomy: taxonomy, isAutoCollected: auto);
+                        break;
+                    case 4:
+                        await rig.Track.LogLanguage("en", taxonomy: taxonomy, isAutoCollected: auto);
+                        break;
+                    case 5:
+                        var counter = counters[random.Next(counters.Length)];
+                        off = counterSet.Contains("MINE") && counter.Equals("mine", StringComparison.OrdinalIgnoreCase);
+                        await rig.Track.LogCount(counter, taxonomy: taxonomy, isAutoCollected: auto);
+                        break;
+                    case 6:
+                        var name = named[random.Next(named.Length)];
+                        off = nameSet.Contains("Tap") && name.Equals("tap", StringComparison.OrdinalIgnoreCase);
+                        var built = new TrackEventBuilder(name, "1")
+                            .Datum("kingdom", mark)
+                            .IsAutoCollected(auto)
+                            .Build();
+                        await rig.Track.LogEvent(built);
+                        break;
+                    default:
+                        await rig.Track.LogDemographic(30, locale: mark, isAutoCollected: auto);
+                        break;
+                }
+                if (!(auto && off))
+                    expected.Add($"{type} {mark}");
+                else
+                    removed++;
+            }
+            kept += expected.Count;
+
+            var sent = rig.Flush()
+                .Select(record =>
+                    (
+                        Type: (string?)record["jtrackEvent"],
+                        Mark: (string?)record["kingdom"] ?? (string?)record["locale"]
+                    )
+                )
+                .Where(record => record.Mark is ['m', ..])
+                .Select(record =>
+                    $"{(record.Type is "visit" or "install" or "session" or "associate" or "language" or "count" or "demographic" ? record.Type : "event")} {record.Mark}"
+                )
+                .ToList();
+            Assert.True(
+                expected.Order().SequenceEqual(sent.Order()),
+                $"seed {seed} {variables}: expected {string.Join(",", expected)} sent {string.Join(",", sent)}"
+            );
+        }
+        Assert.True(removed > 20 && kept > 100, $"{removed} removed, {kept} kept");
+    }
+
     // Free-form event-bus events -----------------------------------------------------------------------------------------
 
     private static readonly string[] Reserved =
