@@ -29,7 +29,7 @@ public sealed class QueuedWebClientModelTests
                 bench.Play(new Random(seed * 1000 + run), steps: 120);
     }
 
-    /// <summary>Hand-built sequences, each of which once went wrong.</summary>
+    /// <summary>Hand-built sequences for corners that random runs reach only rarely.</summary>
     [Theory]
     [InlineData(
         "offline while one is in flight and nothing waits, then a late request gets its whole wait",
