@@ -3,6 +3,7 @@ using Vorla.Core.Net;
 
 namespace Vorla.Core.Tests;
 
+[Collection(NetworkProfilingModelTests.TrafficProfiler)]
 public class NetworkProfilingTests
 {
     [Fact]
