@@ -42,6 +42,134 @@ public sealed class NetStatusModelTests
                 bench.Play(new Random(seed * 100 + run), 80);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Reachability_follows_the_device_as_a_plain_reading_says(int seed)
+    {
+        var random = new Random(seed);
+        for (var run = 0; run < 10; run++)
+        {
+            using var stage = new TestStage();
+            using var dispatcher = new EngineThreadDispatcher();
+            var device = ReachabilityKind.LocalAreaNet;
+            var status = new ReachabilityNetStatus(() => device, new NetSettings.Builder().Build(), dispatcher);
+            List<string> events = [];
+            status.WentOnline += (_, _) => events.Add("online");
+            status.WentOffline += (_, _) => events.Add("offline");
+            status.StatusChanged += (_, _) => events.Add("changed");
+            status.ConnectionUpdated += (_, _) => events.Add("updated");
+            status.FirstCheckPerformed += (_, _) => events.Add("first");
+            status.LostReachability += (_, _) => events.Add("lost");
+            status.GainedCarrierDataNet += (_, _) => events.Add("carrier");
+            status.GainedLocalAreaNet += (_, _) => events.Add("lan");
+            var model = new ReachabilityModel();
+
+            for (var step = 0; step < 80; step++)
+            {
+                var move = random.Next(10);
+                switch (move)
+                {
+                    case 0 or 1:
+                        device = (ReachabilityKind)random.Next(3);
+                        break;
+                    case 2:
+                        status.StartPeriodicCheck();
+                        model.Start((int)device);
+                        break;
+                    case 3:
+                        status.StopPeriodicCheck();
+                        model.Stop();
+                        break;
+                    case 4:
+                        Assert.Equal(model.GetLatest((int)device), status.GetLatestOnlineStatus());
+                        break;
+                    default:
+                        stage.Step(FramesPerTick);
+                        model.Tick(FramesPerTick * (double)TestStage.FrameSeconds, (int)device);
+                        break;
+                }
+                Assert.True(
+                    model.Events.SequenceEqual(events),
+                    $"run {run}, step {step}, move {move}: raised {string.Join(' ', events)}"
+                );
+                Assert.Equal(
+                    ((ReachabilityKind)model.Reachability, model.Online),
+                    (status.Reachability, status.IsOnline)
+                );
+            }
+            status.Dispose();
+            Assert.Equal((ReachabilityKind.NotReachable, false), (status.Reachability, status.IsOnline));
+        }
+    }
+
+    /// <summary>The reachability status's rules as written: a poll now and then every ten seconds while it monitors.</summary>
+    private sealed class ReachabilityModel
+    {
+        private double now;
+        private double? nextPoll;
+        private bool first = true;
+
+        public List<string> Events { get; } = [];
+        public int Reachability { get; private set; }
+        public bool Online { get; private set; }
+
+        public void Start(int device)
+        {
+            if (nextPoll is not null)
+                return;
+            nextPoll = now;
+            Poll(device);
+        }
+
+        public void Stop() => nextPoll = null;
+
+        public bool GetLatest(int device)
+        {
+            if (nextPoll is null)
+                Set(device != 0);
+            return Online;
+        }
+
+        public void Tick(double seconds, int device)
+        {
+            now += seconds;
+            while (nextPoll <= now)
+                Poll(device);
+        }
+
+        private void Poll(int device)
+        {
+            nextPoll += 10;
+            var old = Reachability;
+            Reachability = device;
+            Set(device != 0);
+            if (old != device)
+                Events.Add(
+                    device switch
+                    {
+                        0 => "lost",
+                        1 => "carrier",
+                        _ => "lan",
+                    }
+                );
+        }
+
+        private void Set(bool value)
+        {
+            var changed = Online != value;
+            Online = value;
+            Events.Add("updated");
+            if (first)
+                Events.Add("first");
+            first = false;
+            if (changed)
+                Events.AddRange([value ? "online" : "offline", "changed"]);
+        }
+    }
+
     private sealed class Bench : IDisposable
     {
         private readonly TestStage stage = new();
