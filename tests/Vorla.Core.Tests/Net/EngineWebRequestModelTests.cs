@@ -97,6 +97,29 @@ public sealed class EngineWebRequestModelTests : IDisposable
         Check(script, why);
     }
 
+    /// <summary>The hook runs after the checks of <c>Send</c>, so whatever address it leaves must still end as a result.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("no address")]
+    [InlineData("cards/deck")]
+    public void An_address_spoilt_by_the_rewrite_hook_fails_as_a_result_without_events(string? spoilt)
+    {
+        var client = new EngineWebClient(new NetSettings.Builder().Build()) { RewriteHook = r => r.Url = spoilt! };
+        var request = client.CreateRequest(WebMethod.Get, "https://example.test/", null)!;
+        List<string> events = [];
+        client.OnRequestStarted += (_, _) => events.Add("started");
+        client.OnError += (_, _) => events.Add("error");
+
+        var sending = request.Send();
+
+        Assert.True(sending.IsCompletedSuccessfully, $"{sending.Exception}");
+        var result = stage.Await(sending, 0);
+        Assert.Equal((WebError.UnknownError, true), (result.ErrorValue!.ErrorType, result.IsRetryable));
+        Assert.StartsWith("The URL given was not valid: ", result.ErrorInfo!.Message);
+        Assert.Empty(events);
+    }
+
     private static Script Draw(Random random)
     {
         var attempts = Enumerable

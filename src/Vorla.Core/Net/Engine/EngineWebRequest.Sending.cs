@@ -40,9 +40,10 @@ public partial class EngineWebRequest
         {
             uri = new Uri(Url, UriKind.Absolute);
         }
-        catch (UriFormatException e)
+        catch (Exception e) when (e is UriFormatException or ArgumentNullException)
         {
-            var message = $"The URL given was not valid: {Credentials.RedactQuery(Url)}.  Exception: {e}";
+            // The rewrite hook runs after the checks above and may have left no address at all.
+            var message = $"The URL given was not valid: {Credentials.RedactQuery(Url ?? "")}.  Exception: {e}";
             return Task.FromResult(RetryableFailure(WebError.UnknownError, message));
         }
 
