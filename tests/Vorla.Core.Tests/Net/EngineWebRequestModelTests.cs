@@ -144,7 +144,8 @@ public sealed class EngineWebRequestModelTests : IDisposable
             random.Next(3) == 0,
             random.Next(4) == 0 ? 2.5 : 0,
             attempts.Select(_ => statusHeaders[random.Next(statusHeaders.Length)] ?? new Header(null)).ToList(),
-            attempts
+            attempts,
+            random.Next(3) == 0 ? 1 : 0
         );
     }
 
@@ -167,6 +168,7 @@ public sealed class EngineWebRequestModelTests : IDisposable
         var request = (EngineWebRequest)client.CreateRequest(WebMethod.Put, "https://example.test/a?b=c", [7])!;
         request.TimeoutTimeSpan = script.Timeout;
         request.TimeoutExcludesPreparationTasks = script.Excludes;
+        request.ProgressTimeoutTimeSpan = TimeSpan.FromSeconds(script.ProgressTimeout);
         request.OnRequestStarted += (_, _) =>
         {
             events.Add("started");
@@ -223,11 +225,12 @@ public sealed class EngineWebRequestModelTests : IDisposable
         bool Excludes,
         double PreparationSeconds,
         List<Header> StatusHeaders,
-        List<Attempt> Attempts
+        List<Attempt> Attempts,
+        int ProgressTimeout = 0
     )
     {
         public override string ToString() =>
-            $"timeout {Timeout.TotalSeconds}, excludes {Excludes}, preparation {PreparationSeconds}, "
+            $"timeout {Timeout.TotalSeconds}, progress timeout {ProgressTimeout}, excludes {Excludes}, preparation {PreparationSeconds}, "
             + string.Join(" | ", Attempts.Select((a, i) => $"{a} STATUS={StatusHeaders[i].Value}"));
     }
 
@@ -263,6 +266,13 @@ public sealed class EngineWebRequestModelTests : IDisposable
 
                 var attempt = script.Attempts[i];
                 timeouts.Add(((int)Math.Ceiling(remaining)).ToString(CultureInfo.InvariantCulture));
+
+                // Nothing moves until the answer is whole, so a long attempt runs into a progress timeout first.
+                if (script.ProgressTimeout > 0 && attempt.Frames / 60.0 > script.ProgressTimeout)
+                    return End(
+                        $"ProgressTimeout True [Request made no progress for {script.ProgressTimeout} seconds and timed out.] none",
+                        true
+                    );
                 age += attempt.Frames / 60.0;
                 if (attempt.TimedOut)
                     return End($"Timeout True [Request timed out after {Show(timeout)} seconds.] none", true);
