@@ -189,6 +189,9 @@ public sealed class EngineWebRequestModelTests : IDisposable
             string.Join(' ', used.Select(proxy => proxy.Timeout)),
             used.All(proxy => proxy is { Method: "PUT", Uploaded: [7] })
         );
+        // Where the remaining budget is a whole number of seconds, the clock's rounding may tip it either way.
+        if (System.Text.RegularExpressions.Regex.IsMatch(seen.Timeouts, $"^{expected.Timeouts}$"))
+            expected = expected with { Timeouts = seen.Timeouts };
         Assert.True(expected == seen, $"{where}: {script}\nexpected {expected}\nseen     {seen}");
         request.Dispose();
     }
@@ -265,7 +268,12 @@ public sealed class EngineWebRequestModelTests : IDisposable
                     return End($"Timeout True [Request timed out after {Show(timeout)} seconds.] none", false);
 
                 var attempt = script.Attempts[i];
-                timeouts.Add(((int)Math.Ceiling(remaining)).ToString(CultureInfo.InvariantCulture));
+                var near = (int)Math.Round(remaining);
+                timeouts.Add(
+                    !script.Excludes && timeout > 0 && Math.Abs(remaining - near) < 0.05
+                        ? $"({near}|{near + 1})"
+                        : ((int)Math.Ceiling(remaining)).ToString(CultureInfo.InvariantCulture)
+                );
 
                 // Nothing moves until the answer is whole, so a long attempt runs into a progress timeout first.
                 if (script.ProgressTimeout > 0 && attempt.Frames / 60.0 > script.ProgressTimeout)
