@@ -35,6 +35,6 @@ public class EngineThreadDispatcher : ThreadDispatcherBase
     {
         base.Dispose(disposing);
         if (disposing && !hostObject.IsDestroyed)
-            Script.Invoke(hostObject.DestroyNow);
+            Script.Stop(hostObject.DestroyNow);
     }
 }

@@ -9,6 +9,7 @@ public sealed class EngineThreadDispatcherScript : Component
     private readonly Lock lockObj = new();
     private Queue<Action> writeQueue = new();
     private Queue<Action> readQueue = new();
+    private volatile Action? stop;
 
     public ManualHeartBeat HeartBeat { get; } = new();
     public bool IsEngineThread => Stage.IsMainThread;
@@ -24,6 +25,18 @@ public sealed class EngineThreadDispatcherScript : Component
             writeQueue.Enqueue(action);
     }
 
+    /// <summary>
+    /// Ends the script's work: at once on the main thread, otherwise at the next frame, which then runs nothing that
+    /// was queued before it.
+    /// </summary>
+    internal void Stop(Action destroy)
+    {
+        if (IsEngineThread)
+            destroy();
+        else
+            stop = destroy;
+    }
+
     public ITimer StartTimer(TimeSpan delay, Action action) => new EngineTimer(delay, action, this);
 
     internal static IEnumerator TimerRoutine(TimeSpan delay, Action action)
@@ -34,11 +47,16 @@ public sealed class EngineThreadDispatcherScript : Component
 
     protected override void Update()
     {
+        if (stop is { } destroy)
+        {
+            destroy();
+            return;
+        }
         lock (lockObj)
             (readQueue, writeQueue) = (writeQueue, readQueue);
-        while (!IsDestroyed && readQueue.TryDequeue(out var action))
+        while (!IsDestroyed && stop is null && readQueue.TryDequeue(out var action))
             SwallowedErrors.Guard(action);
-        if (!IsDestroyed)
+        if (!IsDestroyed && stop is null)
             HeartBeat.Pump();
     }
 }
