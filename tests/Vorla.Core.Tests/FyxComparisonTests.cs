@@ -46,6 +46,264 @@ public sealed class FyxComparisonTests
         plan = null;
     }
 
+    [Fact]
+    public void Seeded_registrations_decorate_and_clean_up_as_the_plain_rules_say()
+    {
+        for (var seed = 0; seed < 2000; seed++)
+        {
+            var random = new Random(seed);
+            plan = new Plan();
+            var log = plan.Log = [];
+            List<string> steps = [];
+            // The plain reading: each service's factory (its asks, or a fixed instance), decorators and clean-ups.
+            Dictionary<int, (List<int>? Asks, bool Null)> factories = [];
+            List<int> order = [];
+            Dictionary<int, List<(string Tag, bool Late)>> decorators = [];
+            Dictionary<int, List<string>> cleanUps = [];
+            List<string> expected = [];
+
+            var builder = new Fyx.Builder(new FyxSettings("app", "1"));
+            for (var step = 0; step < 10; step++)
+            {
+                var service = random.Next(Services);
+                var tag = $"t{step}";
+                switch (random.Next(5))
+                {
+                    case 0 or 1:
+                        var asks = Enumerable
+                            .Range(0, random.Next(3))
+                            .Select(_ => random.Next(service, Services))
+                            .Where(n => n != service || random.Next(6) == 0)
+                            .ToList();
+                        var isNull = random.Next(8) == 0;
+                        steps.Add($"factory {service} asks [{string.Join(",", asks)}]{(isNull ? " null" : "")}");
+                        var (frozenAsks, frozenNull) = (asks, isNull);
+                        SetFactory(
+                            builder,
+                            service,
+                            fyx =>
+                            {
+                                foreach (var need in frozenAsks)
+                                    Ask(fyx, need);
+                                return frozenNull ? null : Create(service, $"f{service}");
+                            }
+                        );
+                        if (!factories.ContainsKey(service))
+                            order.Add(service);
+                        factories[service] = (asks, isNull);
+                        break;
+                    case 2:
+                        var late = random.Next(2) == 0;
+                        steps.Add($"decorate {service} {tag}{(late ? " late" : "")}");
+                        AddDecorator(builder, service, tag, late);
+                        if (!decorators.TryGetValue(service, out var list))
+                            decorators[service] = list = [];
+                        list.Add((tag, late));
+                        break;
+                    case 3:
+                        steps.Add($"remove decorators {service}");
+                        var removed = RemoveDecorators(builder, service);
+                        log.Add($"removed {service}: {removed}");
+                        expected.Add($"removed {service}: {decorators.Remove(service)}");
+                        break;
+                    default:
+                        steps.Add($"clean up {service} {tag}");
+                        OnDispose(builder, service, tag);
+                        if (!cleanUps.TryGetValue(service, out var actions))
+                            cleanUps[service] = actions = [];
+                        actions.Add($"action {tag}");
+                        break;
+                }
+            }
+
+            Action<string> started = name => Hear(log, "start", name);
+            Action<string> finished = name => Hear(log, "end", name);
+            Fyx.Initializer.OnTypeConstructionStarted += started;
+            Fyx.Initializer.OnTypeConstructionFinished += finished;
+            try
+            {
+                var fyx = builder.Build(validateDependencyUnions: true);
+                foreach (var service in Enumerable.Range(0, Services))
+                    log.Add($"get {service}: {Answer(() => Get(fyx, service)?.Maker ?? "null")}");
+                fyx.Dispose();
+            }
+            catch (InvalidOperationException e)
+            {
+                log.Add("fails: " + e.Message.Replace("\n", " / "));
+            }
+            finally
+            {
+                Fyx.Initializer.OnTypeConstructionStarted -= started;
+                Fyx.Initializer.OnTypeConstructionFinished -= finished;
+            }
+
+            // The model's build.
+            Dictionary<int, string?> made = [];
+            List<int> madeOrder = [];
+            Stack<int> building = [];
+            string? Resolve(int service)
+            {
+                if (made.TryGetValue(service, out var existing))
+                    return existing;
+                if (!factories.TryGetValue(service, out var factory))
+                    throw new InvalidOperationException(NotRegistered($"Svc{service}"));
+                if (building.Contains(service))
+                {
+                    throw new InvalidOperationException(
+                        $"Cycle detected when executing factory for Svc{service} / "
+                            + string.Join(" -> ", building.Select(step => $"Svc{step}"))
+                            + $" -> Svc{service}"
+                    );
+                }
+                expected.Add($"start Svc{service}");
+                building.Push(service);
+                try
+                {
+                    foreach (var need in factory.Asks!)
+                        Resolve(need);
+                    var maker = factory.Null ? null : $"f{service}";
+                    if (maker is not null)
+                        expected.Add($"+Svc{service} by {maker}");
+                    foreach (var (tag, late) in decorators.GetValueOrDefault(service) ?? [])
+                    {
+                        expected.Add($"decorate Svc{service} {maker ?? "null"} with {tag}");
+                        if (maker is not null)
+                        {
+                            maker += "+" + tag;
+                            expected.Add($"+Svc{service} by {maker}");
+                        }
+                        if (late)
+                        {
+                            if (!cleanUps.TryGetValue(service, out var actions))
+                                cleanUps[service] = actions = [];
+                            actions.Add($"late {tag}");
+                        }
+                    }
+                    made[service] = maker;
+                    madeOrder.Add(service);
+                }
+                finally
+                {
+                    building.Pop();
+                }
+                expected.Add($"end Svc{service}");
+                return made[service];
+            }
+            try
+            {
+                foreach (var service in order)
+                    Resolve(service);
+                foreach (var service in Enumerable.Range(0, Services))
+                    expected.Add(
+                        $"get {service}: {(made.TryGetValue(service, out var name) ? name ?? "null" : NotRegistered($"Svc{service}"))}"
+                    );
+                foreach (var service in Enumerable.Reverse(madeOrder))
+                {
+                    expected.AddRange(Enumerable.Reverse(cleanUps.GetValueOrDefault(service) ?? []));
+                    if (made[service] is { } name)
+                        expected.Add($"-Svc{service} by {name}");
+                }
+            }
+            catch (InvalidOperationException e)
+            {
+                expected.Add("fails: " + e.Message);
+            }
+
+            var (wanted, got) = (string.Join(" | ", expected), string.Join(" | ", log));
+            Assert.True(wanted == got, $"seed {seed}: {string.Join(" / ", steps)}\nexpected {wanted}\nactual   {got}");
+        }
+        plan = null;
+    }
+
+    private static void Hear(List<string> log, string what, string name)
+    {
+        // The events are heard from every container in the process; only this run's services count.
+        if (name.StartsWith(typeof(FyxComparisonTests).FullName! + "+Svc", StringComparison.Ordinal))
+            log.Add($"{what} {name[(name.LastIndexOf('+') + 1)..]}");
+    }
+
+    private static Svc Create(int service, string maker)
+    {
+        plan!.Log.Add($"+Svc{service} by {maker}");
+        return service switch
+        {
+            0 => new Svc0(maker),
+            1 => new Svc1(maker),
+            2 => new Svc2(maker),
+            3 => new Svc3(maker),
+            4 => new Svc4(maker),
+            _ => new Svc5(maker),
+        };
+    }
+
+    private static void SetFactory(Fyx.Builder builder, int service, Func<Fyx.Initializer, Svc?> make) =>
+        _ = service switch
+        {
+            0 => builder.SetFactory(fyx => (Svc0?)make(fyx)),
+            1 => builder.SetFactory(fyx => (Svc1?)make(fyx)),
+            2 => builder.SetFactory(fyx => (Svc2?)make(fyx)),
+            3 => builder.SetFactory(fyx => (Svc3?)make(fyx)),
+            4 => builder.SetFactory(fyx => (Svc4?)make(fyx)),
+            _ => builder.SetFactory(fyx => (Svc5?)make(fyx)),
+        };
+
+    private static void AddDecorator(Fyx.Builder builder, int service, string tag, bool late)
+    {
+        Svc? Decorate(Fyx.Initializer fyx, Svc? current)
+        {
+            plan!.Log.Add($"decorate Svc{service} {current?.Maker ?? "null"} with {tag}");
+            if (late)
+                LateCleanUp(fyx, service, tag);
+            return current is null ? null : Create(service, current.Maker + "+" + tag);
+        }
+        _ = service switch
+        {
+            0 => builder.AddDecorator<Svc0?>((fyx, current) => (Svc0?)Decorate(fyx, current)),
+            1 => builder.AddDecorator<Svc1?>((fyx, current) => (Svc1?)Decorate(fyx, current)),
+            2 => builder.AddDecorator<Svc2?>((fyx, current) => (Svc2?)Decorate(fyx, current)),
+            3 => builder.AddDecorator<Svc3?>((fyx, current) => (Svc3?)Decorate(fyx, current)),
+            4 => builder.AddDecorator<Svc4?>((fyx, current) => (Svc4?)Decorate(fyx, current)),
+            _ => builder.AddDecorator<Svc5?>((fyx, current) => (Svc5?)Decorate(fyx, current)),
+        };
+    }
+
+    private static void LateCleanUp(Fyx.Initializer fyx, int service, string tag)
+    {
+        Action action = () => plan!.Log.Add($"late {tag}");
+        switch (service)
+        {
+            case 0:
+                fyx.OnDispose<Svc0>(action);
+                break;
+            case 1:
+                fyx.OnDispose<Svc1>(action);
+                break;
+            case 2:
+                fyx.OnDispose<Svc2>(action);
+                break;
+            case 3:
+                fyx.OnDispose<Svc3>(action);
+                break;
+            case 4:
+                fyx.OnDispose<Svc4>(action);
+                break;
+            default:
+                fyx.OnDispose<Svc5>(action);
+                break;
+        }
+    }
+
+    private static bool RemoveDecorators(Fyx.Builder builder, int service) =>
+        service switch
+        {
+            0 => builder.RemoveDecorators<Svc0>(),
+            1 => builder.RemoveDecorators<Svc1>(),
+            2 => builder.RemoveDecorators<Svc2>(),
+            3 => builder.RemoveDecorators<Svc3>(),
+            4 => builder.RemoveDecorators<Svc4>(),
+            _ => builder.RemoveDecorators<Svc5>(),
+        };
+
     private static string Run(Plan plan)
     {
         var log = plan.Log = [];
