@@ -21,6 +21,7 @@ public partial class FileSystemInMemory
 
         public string ReadAllText(string path) => Encoding.UTF8.GetString(ReadAllBytes(path));
 
+        /// <summary>The lines as a disk gives them back, blank ones included, so that what was written reads back whole.</summary>
         public string[] ReadAllLines(string path)
         {
             using var reader = new StringReader(ReadAllText(path));
