@@ -40,7 +40,7 @@ public class MessageTemplateProcessor(ILogPropertyStringifier stringifier, IForm
                 ref var value = ref substitutions[template.ValueIndex(k)];
                 value = stringifier.Stringify(value, alignment, format, formatProvider);
             }
-            else if (substitutions[k] is not Exception stray)
+            else if (substitutions[k] is not Exception stray || QuotesIndex(messageTemplate, k))
                 substitutions[k] = stringifier.Stringify(substitutions[k], "", "", formatProvider);
             else if (exception is null)
                 exception = stray;
@@ -57,6 +57,13 @@ public class MessageTemplateProcessor(ILogPropertyStringifier stringifier, IForm
         };
         return text + notes;
     }
+
+    /// <summary>
+    /// Whether the text names value <paramref name="index"/> as a plain <c>{index}</c>: an exception quoted that way is
+    /// part of the message, not a stray one.
+    /// </summary>
+    private static bool QuotesIndex(string messageTemplate, int index) =>
+        messageTemplate.Replace("{{", "").Replace("}}", "").Contains($"{{{index}}}", StringComparison.Ordinal);
 
     private readonly record struct PropertyInfo(string Identifier, string Alignment, string Format);
 
