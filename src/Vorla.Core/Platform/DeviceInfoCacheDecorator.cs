@@ -51,10 +51,43 @@ public class DeviceInfoCacheDecorator : DeviceInfoBase
     public override string UserAgent => Kept(() => NotEmpty(baseInstance.UserAgent), UnknownValue);
     public override string DeviceName => Ask(() => baseInstance.DeviceName, UnknownValue);
 
-    public override double DeviceMemoryMB => KeptOnceKnown(() => baseInstance.DeviceMemoryMB, 0, known => known >= 0);
+    /// <summary>Kept as a float: the first read answers the source's figure, later ones the kept one.</summary>
+    public override double DeviceMemoryMB
+    {
+        get
+        {
+            if (cache.TryGetValue(nameof(DeviceMemoryMB), out var kept))
+                return (float)kept;
+            if (TryRead(() => baseInstance.DeviceMemoryMB) is not double answer)
+                return 0;
+            if (answer >= 0)
+                cache.TryAdd(nameof(DeviceMemoryMB), (float)answer);
+            return Math.Max(0, answer);
+        }
+    }
+
     public override double CurrentMemoryMB => Ask(() => Math.Max(0, baseInstance.CurrentMemoryMB), 0);
     public override double RemainingMemoryMB => Ask(() => baseInstance.RemainingMemoryMB, 0);
-    public override PhysicalMemoryInfo[] PhysicalMemoryInfos => Kept(() => baseInstance.PhysicalMemoryInfos, []);
+
+    /// <summary>A source that has no list yet is asked again; one that fails is not.</summary>
+    public override PhysicalMemoryInfo[] PhysicalMemoryInfos
+    {
+        get
+        {
+            if (cache.TryGetValue(nameof(PhysicalMemoryInfos), out var kept))
+                return (PhysicalMemoryInfo[])kept;
+            PhysicalMemoryInfo[]? modules;
+            try
+            {
+                modules = baseInstance.PhysicalMemoryInfos;
+            }
+            catch (Exception)
+            {
+                modules = [];
+            }
+            return modules is null ? [] : (PhysicalMemoryInfo[])cache.GetOrAdd(nameof(PhysicalMemoryInfos), modules);
+        }
+    }
 
     public override string GPUManufacturer => Kept(() => NotEmpty(baseInstance.GPUManufacturer), UnknownValue);
     public override GPUArchitecture GPUArchitecture =>
