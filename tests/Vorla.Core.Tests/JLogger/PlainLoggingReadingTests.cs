@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Kelvane.Engine;
+using Kelvane.Testing;
 using Vorla.Core.JLogger;
 using static Vorla.Core.JLogger.JLoggerDispatcherScript;
 
@@ -666,6 +668,65 @@ public sealed class PlainLoggingReadingTests : IDisposable
 
             Assert.Equal(EntriesModel(logMessage, strategy, limit), ToEntries(logMessage));
         }
+    }
+
+    [Fact]
+    public void Messages_reach_the_engine_log_when_and_in_the_order_a_plain_reading_says()
+    {
+        for (var seed = 0; seed < 40; seed++)
+        {
+            var random = new Random(seed);
+            using var stage = new TestStage();
+            var script = Node.Spawn("Log").Add<JLoggerDispatcherScript>();
+            List<string> queued = [],
+                written = [];
+            var engineThread = false;
+            for (var step = 0; step < 60; step++)
+            {
+                var text = $"m{step}";
+                switch (random.Next(6))
+                {
+                    case 0:
+                        script.AddLogMessage(LogLevel.Info, "main", text, null, null, Time.UtcNow);
+                        (engineThread ? written : queued).Add(text);
+                        break;
+                    case 1:
+                        OnWorker(() => script.AddLogMessage(LogLevel.Warn, "worker", text, null, null, Time.UtcNow));
+                        queued.Add(text);
+                        break;
+                    case 2:
+                        script.IsEngineThread = engineThread = random.Next(2) == 0;
+                        break;
+                    case 3:
+                        stage.Step();
+                        written.AddRange(queued);
+                        queued.Clear();
+                        break;
+                    case 4:
+                        script.ProcessLoggedMessages();
+                        if (engineThread)
+                        {
+                            written.AddRange(queued);
+                            queued.Clear();
+                        }
+                        break;
+                    default:
+                        OnWorker(script.ProcessLoggedMessages);
+                        break;
+                }
+                Assert.Equal(
+                    written,
+                    stage.Records.Select(record => record.Message[(record.Message.LastIndexOf(' ') + 1)..])
+                );
+            }
+        }
+    }
+
+    private static void OnWorker(Action action)
+    {
+        var worker = new Thread(() => action());
+        worker.Start();
+        worker.Join();
     }
 
     private static List<string> EntriesModel(LogMessage message, LogSplittingStrategy strategy, int limit)
