@@ -1,3 +1,5 @@
+using System.Globalization;
+using Vorla.Core.EngineUtil;
 using Vorla.Core.Platform;
 using Vorla.Core.Util;
 
@@ -95,6 +97,222 @@ public sealed class PlainDeviceInfoReadingTests
         Assert.Same(modules, cache.PhysicalMemoryInfos);
         Assert.Same(modules, cache.PhysicalMemoryInfos);
         Assert.Equal(2, source.Asks["PhysicalMemoryInfos"]);
+    }
+
+    [Fact]
+    public void Android_texts_and_codes_are_read_as_a_plain_reading_says()
+    {
+        string[] sizePieces = ["1080", "2400", ":", "1,080", " 7 ", "-3.5", "1e3", "x", "", "NaN"];
+        string[] systemPieces =
+        [
+            "Android OS ",
+            "Android ",
+            "13",
+            "12,1",
+            "11.0.1",
+            ".",
+            "1.2.3.4.5",
+            " ",
+            "-1",
+            "+2",
+            "a",
+        ];
+        string?[] flags = ["True", "false", "TRUE", " true", "yes", "", null];
+        string?[] zones = ["Europe/Paris", "", null, "UTC"];
+        string[] makers = ["Acme", "Amazon", "AMAZON Inc", "amaz0n", ""];
+        double[] codes = [-1.5, -1, -0.5, 0, 0.5, 1, 1.9, 2, 3, 4, 5, 6, 7, 100, double.PositiveInfinity];
+        for (var seed = 0; seed < 1500; seed++)
+        {
+            var random = new Random(seed);
+            var bridge = new NativeBridge();
+            var helper = new NativePlugin();
+            bridge.Register(DeviceInfoEngineAndroid.DeviceInfoJavaClassName, helper);
+            var android = new DeviceInfoEngineAndroid(bridge);
+            string Text(string[] pieces, int most) =>
+                string.Concat(Enumerable.Range(0, random.Next(most)).Select(_ => pieces[random.Next(pieces.Length)]));
+            T One<T>(T[] choices) => choices[random.Next(choices.Length)];
+
+            var size = Text(sizePieces, 6);
+            var frame = Text(sizePieces, 9);
+            var system = Text(systemPieces, 4);
+            var audio = string.Join(";", Enumerable.Range(0, random.Next(4)).Select(_ => One<string>(["a", "", " b"])));
+            var shown = One(flags);
+            var zone = One(zones);
+            var maker = One(makers);
+            var tablet = random.Next(2) == 0;
+            double charging = One(codes),
+                power = One(codes),
+                thermal = One(codes),
+                displays = One(codes),
+                battery = One(codes);
+            Holder(helper, "MainDisplaySize", size);
+            Holder(helper, "MainDisplayNotchFrame", frame);
+            Holder(helper, "AudioDeviceNames", audio);
+            Holder(helper, "AreNotificationsDisplayed", shown);
+            Holder(helper, "IsTablet", tablet);
+            Holder(helper, "ChargingMode", charging);
+            Holder(helper, "IsPowerSaveMode", power);
+            Holder(helper, "ThermalState", thermal);
+            Holder(helper, "DisplayCount", displays);
+            Holder(helper, "RemainingBatteryPercentage", battery);
+            helper.On("Vorla_Core_Platform_OperatingSystem", _ => system);
+            helper.On("Vorla_Core_Platform_TimeZone", _ => zone);
+            helper.On("Vorla_Core_Platform_Manufacturer", _ => maker);
+
+            var because = $"seed {seed}";
+            Assert.True(
+                Measures(size, 2) is [var w, var h]
+                    ? new Size(w, h) == android.MainDisplaySize
+                    : new Size() == android.MainDisplaySize,
+                $"{because}: size \"{size}\""
+            );
+            Assert.True(
+                Measures(frame, 4) is [var x, var y, var fw, var fh]
+                    ? new Rect(x, y, fw, fh) == android.MainDisplayNotchFrame
+                    : new Rect() == android.MainDisplayNotchFrame,
+                $"{because}: frame \"{frame}\""
+            );
+            Assert.True(
+                Equals(VersionOf(system), android.OperatingSystemVersion),
+                $"{because}: system \"{system}\" read as {android.OperatingSystemVersion}"
+            );
+            Assert.Equal(audio.Split(';'), android.AudioDevices);
+            Assert.True(
+                (
+                    string.Equals(shown, "True", StringComparison.OrdinalIgnoreCase) ? TriState.True
+                    : string.Equals(shown, "False", StringComparison.OrdinalIgnoreCase) ? TriState.False
+                    : TriState.Unknown
+                ) == android.AreNotificationsDisplayed,
+                $"{because}: notifications shown \"{shown}\""
+            );
+            Assert.Equal(string.IsNullOrEmpty(zone) ? Unknown : zone, android.TimeZone);
+
+            var amazon = maker.Contains("amazon", StringComparison.OrdinalIgnoreCase);
+            Assert.Equal(
+                amazon ? ClientId.Kindle
+                    : tablet ? ClientId.AndroidTablet
+                    : ClientId.AndroidPhone,
+                android.ClientId
+            );
+            Assert.Equal(
+                amazon ? Vorla.Core.Platform.Platform.Amazon : Vorla.Core.Platform.Platform.Android,
+                android.Platform
+            );
+
+            Assert.Equal(
+                charging > 0 ? BatteryChargingStatus.Charging
+                    : charging == 0 ? BatteryChargingStatus.Discharging
+                    : BatteryChargingStatus.Unknown,
+                android.DeviceBatteryChargingStatus
+            );
+            Assert.Equal(
+                Whole(power) switch
+                {
+                    -1 => PowerMode.Unknown,
+                    1 => PowerMode.PowerSaver,
+                    _ => PowerMode.Balanced,
+                },
+                android.DevicePowerMode
+            );
+            ThermalState[] android7 =
+            [
+                ThermalState.AndroidNone,
+                ThermalState.AndroidLight,
+                ThermalState.AndroidModerate,
+                ThermalState.AndroidSevere,
+                ThermalState.AndroidCritical,
+                ThermalState.AndroidEmergency,
+                ThermalState.AndroidShutdown,
+            ];
+            Assert.Equal(
+                Whole(thermal) switch
+                {
+                    -1 => ThermalState.Unknown,
+                    >= 0 and <= 6 and var level => android7[level],
+                    _ => ThermalState.Other,
+                },
+                android.ThermalState
+            );
+            Assert.Equal(
+                Whole(displays) > 0 ? Whole(displays) : MachineFacts.Current.DisplayCount,
+                android.DisplayCount
+            );
+            Assert.Equal(Whole(battery), android.DeviceBatteryLevelPercentage);
+        }
+
+        static int Whole(double value) => double.IsInfinity(value) ? int.MinValue : (int)Math.Truncate(value);
+
+        static float[]? Measures(string text, int count)
+        {
+            var pieces = text.Split(':');
+            if (pieces.Length != count)
+                return null;
+            var values = new float[count];
+            for (var i = 0; i < count; i++)
+                if (
+                    !float.TryParse(
+                        pieces[i],
+                        NumberStyles.Float | NumberStyles.AllowThousands,
+                        CultureInfo.InvariantCulture,
+                        out values[i]
+                    )
+                )
+                    return null;
+            return values;
+        }
+
+        static Version? VersionOf(string system)
+        {
+            const string prefix = "Android OS ";
+            if (system.Length <= prefix.Length || !system.StartsWith(prefix, StringComparison.Ordinal))
+                return null;
+            var rest = system[prefix.Length..].Replace(',', '.');
+            if (!rest.Contains('.') && long.TryParse(rest, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                rest += ".0";
+            var parts = rest.Split('.');
+            if (parts.Length is < 2 or > 4)
+                return null;
+            var numbers = new int[parts.Length];
+            for (var i = 0; i < parts.Length; i++)
+                // How a component is read is the platform's: blanks and a sign may stand around a number that is not negative.
+                if (
+                    !int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out numbers[i])
+                    || numbers[i] < 0
+                )
+                    return null;
+            return numbers switch
+            {
+                [var major, var minor] => new Version(major, minor),
+                [var major, var minor, var build] => new Version(major, minor, build),
+                _ => new Version(numbers[0], numbers[1], numbers[2], numbers[3]),
+            };
+        }
+    }
+
+    [Theory]
+    [InlineData("TRUE", TriState.True)]
+    [InlineData("false", TriState.False)]
+    [InlineData(" true", TriState.Unknown)]
+    [InlineData("False\n", TriState.Unknown)]
+    public void Whether_notifications_show_is_only_a_plain_true_or_false(string text, TriState shown)
+    {
+        var bridge = new NativeBridge();
+        var helper = new NativePlugin();
+        bridge.Register(DeviceInfoEngineAndroid.DeviceInfoJavaClassName, helper);
+        Holder(helper, "AreNotificationsDisplayed", text);
+
+        Assert.Equal(shown, new DeviceInfoEngineAndroid(bridge).AreNotificationsDisplayed);
+    }
+
+    private static void Holder(NativePlugin helper, string method, object? value)
+    {
+        var field = value switch
+        {
+            bool => "boolResult",
+            double => "doubleResult",
+            _ => "stringResult",
+        };
+        helper.On("Vorla_Core_Platform_" + method, _ => new NativePlugin().On(field, _ => value));
     }
 
     private static (bool Fails, object? Value) Pick(Random random, Probe probe) =>

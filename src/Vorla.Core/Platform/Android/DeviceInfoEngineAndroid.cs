@@ -25,9 +25,12 @@ public partial class DeviceInfoEngineAndroid(INativeBridge bridge) : DeviceInfoE
 
     public override TriState AreRemoteNotificationsEnabled => ToTriState(Flag());
     public override TriState AreNotificationsDisplayed =>
-        bool.TryParse(GetJavaValue<string>(MethodPrefix + nameof(AreNotificationsDisplayed)), out var shown)
-            ? ToTriState(shown)
-            : TriState.Unknown;
+        GetJavaValue<string>(MethodPrefix + nameof(AreNotificationsDisplayed)) switch
+        {
+            var shown when string.Equals(shown, "True", StringComparison.OrdinalIgnoreCase) => TriState.True,
+            var shown when string.Equals(shown, "False", StringComparison.OrdinalIgnoreCase) => TriState.False,
+            _ => TriState.Unknown,
+        };
     public override string CarrierName => Text();
     public override string ConnectionType => Text();
     public override string LocaleCode => PlainText();
