@@ -289,6 +289,93 @@ public sealed class PlainDeviceInfoReadingTests
         }
     }
 
+    [Fact]
+    public void Storage_volumes_are_read_from_their_list_as_a_plain_reading_says()
+    {
+        string[] values =
+        [
+            "128000000000",
+            "0",
+            "1.5",
+            "-2",
+            "\"5\"",
+            "\"1,000\"",
+            "\" 1 \"",
+            "\"1-\"",
+            "\"x\"",
+            "null",
+            "true",
+            "\"\"",
+        ];
+        string[] keys = ["TotalSizeInBytes", "FreeSizeInBytes", "IsExternal", "Other"];
+        for (var seed = 0; seed < 1500; seed++)
+        {
+            var random = new Random(seed);
+            string Volume() =>
+                "{"
+                + string.Join(
+                    ",",
+                    keys.Where(_ => random.Next(3) > 0).Select(key => $"\"{key}\":{values[random.Next(values.Length)]}")
+                )
+                + "}";
+            var text = random.Next(10) switch
+            {
+                0 => Volume(),
+                1 => "[1]",
+                2 => "[" + Volume() + ",\"x\"]",
+                _ => "[" + string.Join(",", Enumerable.Range(0, random.Next(4)).Select(_ => Volume())) + "]",
+            };
+            var bridge = new NativeBridge();
+            var helper = new NativePlugin();
+            bridge.Register(DeviceInfoEngineAndroid.DeviceInfoJavaClassName, helper);
+            Holder(helper, "GetDeviceStorageInfos", text);
+            var android = new DeviceInfoEngineAndroid(bridge);
+
+            var expected = StorageModel(text);
+            if (expected is null)
+                Assert.ThrowsAny<Exception>(() => android.DeviceStorageInfos);
+            else
+                Assert.True(expected.SequenceEqual(android.DeviceStorageInfos), $"seed {seed}: {text}");
+            Assert.Equal(expected ?? [], new DeviceInfoCacheDecorator(android, false).DeviceStorageInfos);
+        }
+
+        static List<DeviceStorageInfo>? StorageModel(string text)
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Array)
+                return [];
+            List<DeviceStorageInfo> volumes = [];
+            foreach (var volume in document.RootElement.EnumerateArray())
+            {
+                if (volume.ValueKind != System.Text.Json.JsonValueKind.Object)
+                    return null;
+                string? Member(string key) =>
+                    !volume.TryGetProperty(key, out var value)
+                        ? null
+                        : value.ValueKind switch
+                        {
+                            System.Text.Json.JsonValueKind.Null => null,
+                            System.Text.Json.JsonValueKind.String => value.GetString(),
+                            System.Text.Json.JsonValueKind.Number => value.TryGetInt64(out var whole)
+                                ? whole.ToString(CultureInfo.InvariantCulture)
+                                : value.GetDouble().ToString(CultureInfo.InvariantCulture),
+                            System.Text.Json.JsonValueKind.True => "True",
+                            _ => "False",
+                        };
+                var external =
+                    double.TryParse(
+                        Member("IsExternal"),
+                        NumberStyles.Number,
+                        CultureInfo.InvariantCulture,
+                        out var flag
+                    )
+                    && flag > 0;
+                volumes.Add(new(Member("FreeSizeInBytes") ?? Unknown, Member("TotalSizeInBytes") ?? Unknown, external));
+            }
+            return volumes;
+        }
+    }
+
     [Theory]
     [InlineData("TRUE", TriState.True)]
     [InlineData("false", TriState.False)]
