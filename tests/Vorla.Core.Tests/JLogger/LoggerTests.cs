@@ -5,7 +5,6 @@ using static Vorla.Core.JLogger.JLoggerDispatcherScript;
 
 namespace Vorla.Core.Tests;
 
-[Collection(LoggerConfigurationCollection.Name)]
 public sealed class LoggerTests : IDisposable
 {
     public LoggerTests() => Dispose();

@@ -13,7 +13,6 @@ namespace Vorla.Core.Tests;
 /// Templates, value printing, the appender registry, rule loading and the dispatcher's cutting, each driven over seeded
 /// random inputs beside a plain re-reading of what they promise.
 /// </summary>
-[Collection(LoggerConfigurationCollection.Name)]
 public sealed class PlainLoggingReadingTests : IDisposable
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
@@ -506,6 +505,35 @@ public sealed class PlainLoggingReadingTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void A_configuration_made_current_brings_the_console_only_to_an_empty_registry(bool registered, int raises)
+    {
+        var remote = new Recording(1);
+        if (registered)
+            Config.RegisterAppender("splunk", remote);
+        var config = new Config([new Config.LogConfig(true, LogLevel.Debug, "Net", ["console", "splunk"])]);
+        var raised = 0;
+        void Count() => raised++;
+        Config.OnConfigChanged += Count;
+        try
+        {
+            Config.Current = config;
+        }
+        finally
+        {
+            Config.OnConfigChanged -= Count;
+        }
+
+        Assert.Same(config, Config.Current);
+        Assert.Equal(raises, raised);
+        Assert.IsType(registered ? typeof(Recording) : typeof(EngineConsoleAppender), Config.GetAppender(0));
+        Assert.Null(Config.GetAppender(1));
+        Assert.Equal(1u, config.GetAppenders("Vorla.Core.Net.QueuedWebClient", LogLevel.Debug));
+        Assert.Equal(0u, config.GetAppenders("Vorla.Core.Net.QueuedWebClient", LogLevel.Trace));
+    }
+
     private static Config.LogConfig RandomRule(Random random)
     {
         var keys = Enumerable.Range(0, random.Next(4)).Select(_ => Keys[random.Next(Keys.Length)]).ToArray();
@@ -760,11 +788,4 @@ public sealed class PlainLoggingReadingTests : IDisposable
         }
         return entries;
     }
-}
-
-/// <summary>Tests that change the process-wide logger configuration run one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class LoggerConfigurationCollection
-{
-    public const string Name = "Logger configuration";
 }
