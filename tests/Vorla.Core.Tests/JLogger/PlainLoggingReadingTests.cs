@@ -534,6 +534,42 @@ public sealed class PlainLoggingReadingTests : IDisposable
         Assert.Equal(0u, config.GetAppenders("Vorla.Core.Net.QueuedWebClient", LogLevel.Trace));
     }
 
+    [Fact]
+    public void The_console_appender_writes_one_line_with_the_exception_after_it()
+    {
+        Exception boom;
+        try
+        {
+            throw new InvalidOperationException("boom");
+        }
+        catch (InvalidOperationException e)
+        {
+            boom = e;
+        }
+        var time = new DateTime(2026, 5, 6, 7, 8, 9, DateTimeKind.Utc);
+        var before = Console.Out;
+        using var output = new StringWriter();
+        Console.SetOut(output);
+        try
+        {
+            new ConsoleAppender().WriteMessage(LogLevel.Warn, "Vorla.Core.Net", "slow {0}", boom, "unused", time);
+            new ConsoleAppender().WriteMessage(LogLevel.Trace, "x", "", null, null, time);
+        }
+        finally
+        {
+            Console.SetOut(before);
+        }
+
+        var stamp = time.ToString("yyyy-MM-dd HH:mm:sszzz", Invariant);
+        Assert.Equal(
+            $"{stamp} [Vorla.Core.Net] WARN: slow {{0}}\n  Exception: System.InvalidOperationException: boom\n{boom.StackTrace}"
+                + Environment.NewLine
+                + $"{stamp} [x] TRACE: "
+                + Environment.NewLine,
+            output.ToString()
+        );
+    }
+
     private static Config.LogConfig RandomRule(Random random)
     {
         var keys = Enumerable.Range(0, random.Next(4)).Select(_ => Keys[random.Next(Keys.Length)]).ToArray();
