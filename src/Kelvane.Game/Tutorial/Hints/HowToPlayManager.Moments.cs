@@ -116,6 +116,34 @@ public sealed partial class HowToPlayManager
             HideTutorial(CardThrow);
     }
 
+    /// <summary>
+    /// The line came back and the table is laid out again. The game may have gone on meanwhile, the server playing a turn
+    /// that ran out, and no turn change is heard for what was missed: a hint, or a wait for one, that belongs to a turn
+    /// which is over goes now.
+    /// </summary>
+    [ListensTo(typeof(RestoreGameSignal))]
+    public void OnRestoreGame()
+    {
+        var isPlaying = GameModel.onGoingGameState == OnGoingGameState.PLAYING;
+        var isMine = isPlaying && GameModel.IsMyTurn();
+        var isDiscarding = isMine && GameModel.userHand?.Count == Hand.MAX_CARD_SIZE;
+        if (!isMine || isDiscarding)
+        {
+            HideTutorial(FirstTurn);
+            HideTutorial(CardPick);
+        }
+        if (!isDiscarding)
+        {
+            StopRoutine(cardThrowWait);
+            HideTutorial(CardThrow);
+        }
+        if (isMine || !isPlaying)
+        {
+            StopRoutine(cardDragWait);
+            HideTutorial(CardDrag);
+        }
+    }
+
     [ListensTo(typeof(HandCardBeganDraggingSignal))]
     public void OnHandCardBeganDragging() => HideTutorial(CardDrag);
 

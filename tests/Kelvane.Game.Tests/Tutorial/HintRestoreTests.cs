@@ -1,0 +1,135 @@
+using Kelvane.Game.Cards;
+using Kelvane.Game.Common;
+using Kelvane.Game.Tutorial;
+
+namespace Kelvane.Game.Tests.Tutorial;
+
+/// <summary>
+/// A table laid out again after the line came back may find the game moved on: the server plays a turn that ran out while
+/// the player was away, and the rival's turn follows. No turn change is heard for it, so a hint of the turn that was lost
+/// must go with the restore.
+/// </summary>
+public sealed class HintRestoreTests : IDisposable
+{
+    private const long Rival = 999;
+
+    private readonly GameRig game = new();
+    private readonly HowToPlayManager hints;
+    private readonly GameModel model;
+
+    public HintRestoreTests()
+    {
+        game.SignIn();
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        hints = Scenes.FindComponents<GameScreenView>().Single().howToPlayManager;
+        model = game.Get<GameModel>();
+        model.gameId = 42;
+    }
+
+    private long Me => game.Get<UserModel>().user!.uid;
+
+    public void Dispose() => game.Dispose();
+
+    public static TheoryData<TutorialType, bool, OnGoingGameState, int, TutorialType> Restores =>
+        new()
+        {
+            // The hint, whether the restored turn is the player's, the game's state, the player's cards, what stays up.
+            { TutorialType.CardPick, false, OnGoingGameState.PLAYING, 10, TutorialType.None },
+            { TutorialType.CardPick, true, OnGoingGameState.PLAYING, 10, TutorialType.CardPick },
+            { TutorialType.CardPick, true, OnGoingGameState.WAITING_MELD, 10, TutorialType.None },
+            { TutorialType.CardPick, true, OnGoingGameState.PLAYING, 11, TutorialType.None },
+            { TutorialType.CardThrow, false, OnGoingGameState.PLAYING, 10, TutorialType.None },
+            { TutorialType.CardThrow, true, OnGoingGameState.PLAYING, 10, TutorialType.None },
+            { TutorialType.CardThrow, true, OnGoingGameState.PLAYING, 11, TutorialType.CardThrow },
+            { TutorialType.CardThrow, true, OnGoingGameState.PREPARING_NEXT_ROUND, 11, TutorialType.None },
+            { TutorialType.CardDrag, true, OnGoingGameState.PLAYING, 10, TutorialType.None },
+            { TutorialType.CardDrag, false, OnGoingGameState.PLAYING, 10, TutorialType.CardDrag },
+            { TutorialType.CardDrag, false, OnGoingGameState.WAITING_MELD, 10, TutorialType.None },
+        };
+
+    [Theory]
+    [MemberData(nameof(Restores))]
+    public void A_restore_takes_away_a_hint_whose_turn_was_lost(
+        TutorialType shown,
+        bool restoredToMe,
+        OnGoingGameState state,
+        int cards,
+        TutorialType left
+    )
+    {
+        BringUp(shown);
+        Assert.Equal(shown, hints.currentTutorialType);
+
+        model.turnInfo = new TurnInfo
+        {
+            turnId = 6,
+            currentPlayerId = restoredToMe ? Me : Rival,
+            remainingSeconds = 15,
+        };
+        model.onGoingGameState = state;
+        model.userHand = [.. Enumerable.Range(0, cards)];
+        game.Get<RestoreGameSignal>().Dispatch();
+        game.Stage.Run(0.5f);
+
+        Assert.Equal(left, hints.currentTutorialType);
+    }
+
+    /// <summary>A wait begun in the lost turn never brings its hint into the turn that the restore found.</summary>
+    [Fact]
+    public void A_restore_to_the_rivals_turn_drops_the_discarding_hints_wait()
+    {
+        TurnTo(Me, turnId: 6, remainingSeconds: 14);
+        model.GameState = FsmState.MY_TURN_PICK;
+        game.Stage.Run(1f);
+
+        model.turnInfo = new TurnInfo
+        {
+            turnId = 6,
+            currentPlayerId = Rival,
+            remainingSeconds = 15,
+        };
+        model.userHand = [.. Enumerable.Range(0, 10)];
+        game.Get<RestoreGameSignal>().Dispatch();
+        // Only a state that could never be reached from a rival's turn would let the stale wait show.
+        model.GameState = FsmState.MY_TURN_THROW;
+        game.Stage.Run(5f);
+
+        Assert.Equal(TutorialType.None, hints.currentTutorialType);
+    }
+
+    private void BringUp(TutorialType type)
+    {
+        switch (type)
+        {
+            case TutorialType.CardPick:
+                TurnTo(Me, turnId: 5);
+                model.GameState = FsmState.MY_TURN_PICK;
+                game.Get<MyPickTurnStartedSignal>().Dispatch();
+                break;
+            case TutorialType.CardThrow:
+                TurnTo(Me, turnId: 5, remainingSeconds: 5);
+                model.GameState = FsmState.MY_TURN_THROW;
+                game.Stage.Run(0.5f);
+                break;
+            case TutorialType.CardDrag:
+                TurnTo(Rival, turnId: 5);
+                model.GameState = FsmState.OPPONENT_TURN;
+                game.Stage.Run(2.5f);
+                break;
+        }
+    }
+
+    private void TurnTo(long player, int turnId, int remainingSeconds = 15)
+    {
+        var turn = new TurnInfo
+        {
+            turnId = turnId,
+            currentPlayerId = player,
+            remainingSeconds = remainingSeconds,
+        };
+        model.turnInfo = turn;
+        game.Get<TurnChangeSignal>().Dispatch(new TurnChangeResponse { turnInfo = turn });
+    }
+}
