@@ -4,12 +4,8 @@ using Kelvane.Game.Tutorial;
 
 namespace Kelvane.Game.Tests.Tutorial;
 
-/// <summary>
-/// A table laid out again after the line came back may find the game moved on: the server plays a turn that ran out while
-/// the player was away, and the rival's turn follows. No turn change is heard for it, so a hint of the turn that was lost
-/// must go with the restore.
-/// </summary>
-public sealed class HintRestoreTests : IDisposable
+/// <summary>What ends a hint of a first game, and what does not.</summary>
+public sealed class HintMomentTests : IDisposable
 {
     private const long Rival = 999;
 
@@ -17,7 +13,7 @@ public sealed class HintRestoreTests : IDisposable
     private readonly HowToPlayManager hints;
     private readonly GameModel model;
 
-    public HintRestoreTests()
+    public HintMomentTests()
     {
         game.SignIn();
         game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
@@ -49,6 +45,11 @@ public sealed class HintRestoreTests : IDisposable
             { TutorialType.CardDrag, false, OnGoingGameState.WAITING_MELD, 10, TutorialType.None },
         };
 
+    /// <summary>
+    /// A table laid out again after the line came back may find the game moved on: the server plays a turn that ran out
+    /// while the player was away, and the rival's turn follows. No turn change is heard for it, so a hint of the turn that
+    /// was lost goes with the restore.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Restores))]
     public void A_restore_takes_away_a_hint_whose_turn_was_lost(
@@ -97,6 +98,23 @@ public sealed class HintRestoreTests : IDisposable
         game.Stage.Run(5f);
 
         Assert.Equal(TutorialType.None, hints.currentTutorialType);
+    }
+
+    /// <summary>Only the sorting hint may be tapped away: the others wait for the move that they ask for.</summary>
+    [Theory]
+    [InlineData(TutorialType.CardPick, TutorialType.CardPick)]
+    [InlineData(TutorialType.CardThrow, TutorialType.CardThrow)]
+    [InlineData(TutorialType.CardDrag, TutorialType.None)]
+    public void A_tap_on_the_dimmed_table_closes_only_the_sorting_hint(TutorialType shown, TutorialType left)
+    {
+        BringUp(shown);
+        Assert.Equal(shown, hints.currentTutorialType);
+
+        game.Stage.Send(new InputEvent.Pressed(new(40, 400)), new InputEvent.Released(new(40, 400)));
+        game.Stage.Step();
+
+        Assert.Equal(left, hints.currentTutorialType);
+        Assert.Equal(left == TutorialType.None, Prefs.GetInt(HowToPlayManager.Keys[shown]) == 1);
     }
 
     private void BringUp(TutorialType type)
