@@ -10,6 +10,7 @@ public sealed class HintMomentTests : IDisposable
     private const long Rival = 999;
 
     private readonly GameRig game = new();
+    private readonly GameScreenView table;
     private readonly HowToPlayManager hints;
     private readonly GameModel model;
 
@@ -19,7 +20,8 @@ public sealed class HintMomentTests : IDisposable
         game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
         RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
         game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        hints = Scenes.FindComponents<GameScreenView>().Single().howToPlayManager;
+        table = Scenes.FindComponents<GameScreenView>().Single();
+        hints = table.howToPlayManager;
         model = game.Get<GameModel>();
         model.gameId = 42;
     }
@@ -36,6 +38,7 @@ public sealed class HintMomentTests : IDisposable
             { TutorialType.CardPick, true, OnGoingGameState.PLAYING, 10, TutorialType.CardPick },
             { TutorialType.CardPick, true, OnGoingGameState.WAITING_MELD, 10, TutorialType.None },
             { TutorialType.CardPick, true, OnGoingGameState.PLAYING, 11, TutorialType.None },
+            { TutorialType.FirstTurn, false, OnGoingGameState.PLAYING, 10, TutorialType.None },
             { TutorialType.CardThrow, false, OnGoingGameState.PLAYING, 10, TutorialType.None },
             { TutorialType.CardThrow, true, OnGoingGameState.PLAYING, 10, TutorialType.None },
             { TutorialType.CardThrow, true, OnGoingGameState.PLAYING, 11, TutorialType.CardThrow },
@@ -63,18 +66,45 @@ public sealed class HintMomentTests : IDisposable
         BringUp(shown);
         Assert.Equal(shown, hints.currentTutorialType);
 
+        Restore(restoredToMe, state, cards);
+
+        Assert.Equal(left, hints.currentTutorialType);
+    }
+
+    /// <summary>The first-turn hint belongs to a turn in which the upcard may be passed, the drawing hint to any other.</summary>
+    [Theory]
+    [InlineData(TutorialType.FirstTurn, "FIRST_CARD_TAKE", TutorialType.FirstTurn)]
+    [InlineData(TutorialType.FirstTurn, "PLAY_TIME", TutorialType.None)]
+    [InlineData(TutorialType.CardPick, "FIRST_CARD_TAKE", TutorialType.None)]
+    [InlineData(TutorialType.CardPick, "PLAY_TIME", TutorialType.CardPick)]
+    public void A_restore_to_the_players_draw_keeps_the_hint_that_fits_it(
+        TutorialType shown,
+        string turnState,
+        TutorialType left
+    )
+    {
+        BringUp(shown);
+        Assert.Equal(shown, hints.currentTutorialType);
+
+        Restore(true, OnGoingGameState.PLAYING, 10, turnState);
+
+        Assert.Equal(left, hints.currentTutorialType);
+        Assert.Equal(0, Prefs.GetInt(HowToPlayManager.Keys[shown]));
+    }
+
+    private void Restore(bool toMe, OnGoingGameState state, int cards, string turnState = "PLAY_TIME")
+    {
         model.turnInfo = new TurnInfo
         {
             turnId = 6,
-            currentPlayerId = restoredToMe ? Me : Rival,
+            currentPlayerId = toMe ? Me : Rival,
             remainingSeconds = 15,
+            turnState = turnState,
         };
         model.onGoingGameState = state;
         model.userHand = [.. Enumerable.Range(0, cards)];
         game.Get<RestoreGameSignal>().Dispatch();
         game.Stage.Run(0.5f);
-
-        Assert.Equal(left, hints.currentTutorialType);
     }
 
     /// <summary>A wait begun in the lost turn never brings its hint into the turn that the restore found.</summary>
@@ -121,6 +151,12 @@ public sealed class HintMomentTests : IDisposable
     {
         switch (type)
         {
+            case TutorialType.FirstTurn:
+                TurnTo(Me, turnId: 1);
+                model.GameState = FsmState.MY_TURN_PASS;
+                table.hud.passButton.SetActive(true);
+                game.Get<MyPickTurnStartedSignal>().Dispatch();
+                break;
             case TutorialType.CardPick:
                 TurnTo(Me, turnId: 5);
                 model.GameState = FsmState.MY_TURN_PICK;

@@ -188,15 +188,17 @@ public sealed class HintPlainReadingTests : IDisposable
                 var mine = random.Next(2) == 0;
                 var cards = random.Next(10, 12);
                 var state = (OnGoingGameState)random.Next(4) is var s && (int)s < 3 ? s : OnGoingGameState.PLAYING;
+                var mayPass = random.Next(3) == 0;
                 model.turnInfo = new TurnInfo
                 {
                     turnId = random.Next(1, 7),
                     currentPlayerId = mine ? Me : Rival,
                     remainingSeconds = 15,
+                    turnState = mayPass ? "FIRST_CARD_TAKE" : "PLAY_TIME",
                 };
                 (model.onGoingGameState, model.userHand) = (state, [.. Enumerable.Range(0, cards)]);
                 game.Get<RestoreGameSignal>().Dispatch();
-                plain.Restored(state == OnGoingGameState.PLAYING, mine, cards == Hand.MAX_CARD_SIZE);
+                plain.Restored(state == OnGoingGameState.PLAYING, mine, cards == Hand.MAX_CARD_SIZE, mayPass);
                 model.onGoingGameState = OnGoingGameState.PLAYING;
                 return $"restored {(mine ? "mine" : "rival's")} {state} {cards}";
             }
@@ -335,14 +337,14 @@ public sealed class HintPlainReadingTests : IDisposable
                 Hide(CardThrow);
         }
 
-        public void Restored(bool playing, bool mine, bool discarding)
+        public void Restored(bool playing, bool mine, bool discarding, bool mayPass)
         {
             mine &= playing;
-            if (!mine || discarding)
-            {
+            var drawing = mine && !discarding;
+            if (!drawing || !mayPass)
                 Hide(FirstTurn);
+            if (!drawing || mayPass)
                 Hide(CardPick);
-            }
             if (!(mine && discarding))
             {
                 throwDue = null;

@@ -127,11 +127,12 @@ public sealed partial class HowToPlayManager
         var isPlaying = GameModel.onGoingGameState == OnGoingGameState.PLAYING;
         var isMine = isPlaying && GameModel.IsMyTurn();
         var isDiscarding = isMine && GameModel.userHand?.Count == Hand.MAX_CARD_SIZE;
-        if (!isMine || isDiscarding)
-        {
+        var isDrawing = isMine && !isDiscarding;
+        var mayPass = GameModel.turnInfo?.TurnState == TurnInfo.State.FIRST_CARD_TAKE;
+        if (!isDrawing || !mayPass)
             HideTutorial(FirstTurn);
+        if (!isDrawing || mayPass)
             HideTutorial(CardPick);
-        }
         if (!isDiscarding)
         {
             StopRoutine(cardThrowWait);

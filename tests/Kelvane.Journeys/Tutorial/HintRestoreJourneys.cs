@@ -1,0 +1,32 @@
+using Kelvane.Game.Table;
+using Kelvane.Game.Tutorial;
+using Kelvane.LocalServer.Steering;
+
+namespace Kelvane.Journeys;
+
+public sealed class HintRestoreJourneys
+{
+    /// <summary>
+    /// The first-turn hint is up when the line goes silent, and the server plays the pass that ran out meanwhile. The table
+    /// comes back in the rival's turn without the hint, which comes again at the player's next chance to pass.
+    /// </summary>
+    [Fact]
+    public void A_hint_of_a_turn_that_ran_out_while_the_line_was_down_goes_with_the_restore() =>
+        Journey.Play(game =>
+        {
+            game.Notes[TutorialSteps.WantsHints] = "";
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            game.Server.Control.HouseStyle = HouseStyle.Absent;
+            player.WaitFor("TO COMPLETE YOUR FIRST TURN");
+
+            game.Server.Control.StallConnection(game.Uid);
+            player.Wait(34);
+            game.Server.Control.DropConnection(game.Uid);
+            player.WaitUntil(() => !game.Get<GameModel>().IsMyTurn() && game.Get<GameModel>().reconnectedGame, 20);
+            player.Wait(2);
+
+            Assert.False(player.Sees("TutorialMask"));
+            Assert.False(player.Sees("TO COMPLETE YOUR FIRST TURN"));
+            Assert.Equal(0, Prefs.GetInt(HowToPlayManager.Keys[TutorialType.FirstTurn]));
+        });
+}
