@@ -42,12 +42,19 @@ public sealed class ComplianceAgeGateCache(PreferencesBase preferences, ServiceC
     {
         var (key, expiryKey) = GetAgeGateAndTimestampKey(complianceGateParameters);
         preferences.SetString(key, ageGateData.ToString());
-        preferences.SetLong(expiryKey, TimeUtil.CurrentTimestamp() + maxAgeInSeconds);
+        preferences.SetLong(expiryKey, ExpiryAfter(maxAgeInSeconds));
         preferences.Save();
     }
 
     public override void DeleteCachedAgeGateResponse(ComplianceGateParameters complianceGateParameters) =>
         preferences.DeleteKey(GetAgeGateAndTimestampKey(complianceGateParameters).Key);
+
+    /// <summary>A lifetime too long to count to is kept for ever, where the sum would wrap into the past.</summary>
+    private static long ExpiryAfter(long maxAgeInSeconds)
+    {
+        var now = TimeUtil.CurrentTimestamp();
+        return maxAgeInSeconds > long.MaxValue - now ? long.MaxValue : now + maxAgeInSeconds;
+    }
 
     private (string Key, string ExpiryKey) GetAgeGateAndTimestampKey(ComplianceGateParameters parameters)
     {

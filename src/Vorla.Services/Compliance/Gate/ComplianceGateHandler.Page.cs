@@ -174,9 +174,10 @@ public sealed partial class ComplianceGateHandler
             FormattableString.Invariant($"The page ended with status {payload.Status}")
         );
 
+    /// <summary>A message without requirements holds an empty record, which must not take the place of what was kept.</summary>
     private void Adopt(Payload payload)
     {
-        if (payload.Requirements is not { } requirements)
+        if (payload.Requirements is not { } requirements || requirements == new ComplianceGateResponse())
             return;
         if (requirements.Gates is not null)
             pageRequirements = requirements;

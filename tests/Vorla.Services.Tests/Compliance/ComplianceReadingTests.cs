@@ -1,0 +1,998 @@
+using System.Globalization;
+using System.Numerics;
+using Vorla.Core.EngineUtil;
+using Vorla.Core.JsonUtil;
+using Vorla.Core.Net;
+using Vorla.Core.Platform;
+using Vorla.Core.Util;
+using Vorla.Services.Compliance;
+using static Vorla.Services.Compliance.ComplianceServiceErrorCategory;
+
+namespace Vorla.Services.Tests;
+
+/// <summary>
+/// The requirements' replies, the age brackets and the age-gate cache, each driven with seeded random inputs beside a plain
+/// reading of what they must do, and compared after every step.
+/// </summary>
+public sealed class ComplianceReadingTests : IDisposable
+{
+    private readonly TestStage stage = new();
+
+    public void Dispose() => stage.Dispose();
+
+    // ---- Replies of the requirements call ----
+
+    private static readonly string?[] StatusCodes = [null, "0", "3", "-1", "null", "\"0\""];
+
+    /// <summary>A "data" value, and what the caller is told of it: the location, or null when it cannot be read.</summary>
+    private static readonly (string Json, bool Readable, string? Location)[] Data =
+    [
+        ("""{"location":"gb","gates":{}}""", true, "gb"),
+        ("""{"gates":null,"location":"us"}""", true, "us"),
+        ("null", true, null),
+        (
+            """{"x":{"y":[1,{}]},"gates":{"agegate":{"disabled_features":{"chat":null},"ui":"u","age_assurance_required":true}},"location":"de"}""",
+            true,
+            "de"
+        ),
+        (
+            """{"location":"fr","gates":{"platform_agegate":{"enabled":true,"agegate_url":null,"age_brackets":null}}}""",
+            true,
+            "fr"
+        ),
+        ("\"text\"", false, null),
+        ("""{"gates":"none"}""", false, null),
+        // A null text is taken as absent, which lets what the cache wrote, nulls and all, be read back.
+        ("""{"location":null}""", true, null),
+        ("""{"gates":{"webview":{"launch":null}}}""", false, null),
+    ];
+
+    /// <summary>An "error_data" value, and the error it reads as; null when it reads as none.</summary>
+    private static readonly (string Json, ComplianceErrorData? Error)[] Errors =
+    [
+        ("""{"code":3,"category":"SESSION_EXPIRED","message":"m","details":"d"}""", new(3, SessionExpired, "m", "d")),
+        ("""{"code":7,"category":"session_expired"}""", new(7, Unknown)),
+        ("""{"category":"Request.BadInput","x":{"y":[1,{}]},"code":null,"message":null}""", new(0, RequestBadInput)),
+        ("""{"code":12,"category":null,"details":"dd","code":13}""", new(13, Unknown, null, "dd")),
+        ("""{"category":"Compliance.Player.Deleted","message":"gone"}""", new(0, PlayerDeleted, "gone")),
+        ("null", null),
+    ];
+
+    private static readonly string?[] CacheControls =
+    [
+        null,
+        "max-age=600",
+        "no-cache",
+        "max-age=600, no-cache",
+        "max-age=abc",
+        "",
+        "max-age=60=1",
+        "600",
+        "max-age=9223372036854775807",
+        "max-age=-5",
+    ];
+
+    private static readonly string?[] PollIntervals = [null, "3", "", "x", "-5", "0"];
+
+    private sealed record Reply(
+        WebError? Failure,
+        int Status,
+        string? Body,
+        string? CacheControl,
+        string? PollInterval,
+        ComplianceErrorData? ExpectedError,
+        string? ExpectedLocation
+    )
+    {
+        public bool Succeeds => ExpectedError is null;
+
+        /// <summary>
+        /// Headers are passed on only for a call that the service client counts as successful, which a reply without text is not.
+        /// </summary>
+        public List<long> ExpectedHeard()
+        {
+            List<long> heard = [];
+            if (Failure is not null || Status >= 400 || Body is null)
+                return heard;
+            if (CacheControl is { Length: > 0 } caching && !caching.Contains("no-cache"))
+            {
+                var parts = caching.Split('=');
+                if (parts.Length > 1 && long.TryParse(parts[1], CultureInfo.InvariantCulture, out var seconds))
+                    heard.Add(seconds);
+            }
+            if (
+                PollInterval is { Length: > 0 }
+                && long.TryParse(PollInterval, CultureInfo.InvariantCulture, out var poll)
+            )
+                heard.Add(poll);
+            return heard;
+        }
+    }
+
+    private static readonly ComplianceErrorData Unreadable = new(4999, Unknown);
+
+    private static Reply RandomReply(Random random)
+    {
+        var caching = random.Pick(CacheControls);
+        var poll = random.Pick(PollIntervals);
+        switch (random.Next(10))
+        {
+            case 0:
+                return new(
+                    random.Pick([WebError.NetworkingError, WebError.Timeout, WebError.NoInternet]),
+                    0,
+                    null,
+                    caching,
+                    poll,
+                    new(504, ComplianceServiceErrorCategory.Timeout),
+                    null
+                );
+            case 1:
+                var empty = random.Pick([200, 204, 400, 404, 500, 503]);
+                return new(null, empty, random.Pick<string?>(["", null]), caching, poll, new(empty, Unknown), null);
+            case 2:
+                return new(
+                    null,
+                    200,
+                    random.Pick(["<html>", "[]", "null", "42", "{", "\"ok\""]),
+                    caching,
+                    poll,
+                    Unreadable,
+                    null
+                );
+        }
+
+        // An envelope of random members in a random order, some repeated.
+        List<(string Key, string Json)> members = [];
+        string? lastStatus = null;
+        (string Json, bool Readable, string? Location)? data = null;
+        (string Json, ComplianceErrorData? Error)? error = null;
+        void Add(int kind)
+        {
+            switch (kind)
+            {
+                case 0:
+                    if (random.Pick(StatusCodes) is { } status)
+                        members.Add(("status_code", lastStatus = status));
+                    break;
+                case 1:
+                    var picked = random.Pick(Data);
+                    members.Add(("data", picked.Json));
+                    data = picked;
+                    break;
+                case 2:
+                    var wrong = random.Pick(Errors);
+                    members.Add(("error_data", wrong.Json));
+                    error = wrong;
+                    break;
+                default:
+                    members.Add(("extra", random.Pick(["{\"a\":{\"b\":[1,2]}}", "[{},[]]", "\"s\"", "null"])));
+                    break;
+            }
+        }
+        Add(0);
+        if (random.Next(3) > 0)
+            Add(1);
+        if (random.Next(3) > 0)
+            Add(2);
+        for (var more = random.Next(0, 3); more > 0; more--)
+            Add(random.Next(4));
+        members = [.. members.OrderBy(_ => random.Next())];
+        // A repeated key counts with its last value.
+        lastStatus = members.LastOrDefault(member => member.Key == "status_code").Json;
+        data = members.LastOrDefault(member => member.Key == "data") is { Key: not null } d
+            ? Data.First(each => each.Json == d.Json)
+            : null;
+        error = members.LastOrDefault(member => member.Key == "error_data") is { Key: not null } e
+            ? Errors.First(each => each.Json == e.Json)
+            : null;
+        var body = "{" + string.Join(",", members.Select(member => $"\"{member.Key}\":{member.Json}")) + "}";
+        var httpStatus = random.Pick([200, 200, 200, 400, 403, 500]);
+
+        ComplianceErrorData? expected;
+        string? location = null;
+        if (lastStatus == "\"0\"")
+            expected = Unreadable; // a status of the wrong kind makes the envelope unreadable
+        else if (lastStatus == "0")
+        {
+            // Only a numeric status of 0 is a success; what it carries must then be readable.
+            expected = data is { Readable: true } read ? null : Unreadable;
+            location = data?.Location;
+        }
+        else
+            expected = error?.Error ?? Unreadable;
+        return new(null, httpStatus, body, caching, poll, expected, location);
+    }
+
+    [Fact]
+    public void Requirements_replies_tell_the_caller_what_a_plain_reading_says()
+    {
+        var random = new Random(20270103);
+        for (var round = 0; round < 1500; round++)
+        {
+            var reply = RandomReply(random);
+            var web = new ScriptedWebClient();
+            var client = web.NewServiceClient();
+            var service = new ComplianceService(
+                client,
+                new FyxWebRequestMock(client),
+                new DeviceInfoDefault(),
+                "1",
+                ComplianceGateEnvironment.Production
+            );
+            List<long> heard = [];
+            var call = service.GetComplianceRequirements(new(), heard.Add);
+            List<(string, string)> headers = [];
+            if (reply.CacheControl is not null)
+                headers.Add(("x-cache-control", reply.CacheControl));
+            if (reply.PollInterval is not null)
+                headers.Add(("X-Poll-Interval", reply.PollInterval));
+            if (reply.Failure is { } failure)
+                web.Last.Fail(failure);
+            else
+                web.Last.Answer(reply.Body, reply.Status, [.. headers]);
+            var got = stage.Await(call);
+
+            var context = $"round {round}: {reply}";
+            Assert.True(reply.Succeeds == got.IsSuccessful, $"{context} gave {got.ErrorValue}");
+            if (got.IsSuccessful)
+                Assert.True(reply.ExpectedLocation == got.SuccessValue?.Location, context);
+            else if (reply.ExpectedError is { Code: 4999 or 504 } ours)
+                Assert.True(
+                    (ours.Code, ours.Category) == (got.ErrorValue.Code, got.ErrorValue.Category),
+                    $"{context} gave {got.ErrorValue}"
+                );
+            else if (reply.ExpectedError is { Code: var status } && status == reply.Status && reply.Body is null or "")
+                Assert.True(
+                    (status, Unknown) == (got.ErrorValue.Code, got.ErrorValue.Category),
+                    $"{context} gave {got.ErrorValue}"
+                );
+            else
+                Assert.True(reply.ExpectedError == got.ErrorValue, $"{context} gave {got.ErrorValue}");
+            Assert.True(reply.ExpectedHeard().SequenceEqual(heard), $"{context} heard {string.Join(",", heard)}");
+        }
+    }
+
+    // ---- Age brackets ----
+
+    /// <summary>A bracket whose highest age is its lowest holds that one year only; one whose highest is lower has no top.</summary>
+    private sealed record Bracket(int Min, int Max, string[] Features)
+    {
+        public bool IsRange => Max != -1 && Min <= Max;
+
+        public bool Contains(int age) => IsRange ? Min <= age && age <= Max : age >= Min;
+
+        public string Text =>
+            IsRange
+                ? $"{{ range=[{Min}-{Max}], features=[ {string.Join(", ", Features)} ] }}"
+                : $"{{ threshold={Min}, features=[ {string.Join(", ", Features)} ] }}";
+    }
+
+    private static readonly string[][] FeatureLists =
+    [
+        [],
+        ["chat"],
+        ["all_game_play"],
+        ["chat", "iap"],
+    ];
+
+    /// <summary>A bracket list as the backend sends it, and the brackets it must give; none when it must not build.</summary>
+    private static (List<object?> Json, List<Bracket>? Brackets) RandomBrackets(Random random)
+    {
+        List<object?> json = [];
+        List<Bracket>? brackets = [];
+        for (var count = random.Next(0, 5); count > 0; count--)
+        {
+            if (random.Next(25) == 0)
+            {
+                json.Add(
+                    random.Pick<object?>([
+                        5L,
+                        new Dictionary<string, object?> { ["min_age"] = 3L },
+                        new Dictionary<string, object?> { ["disabled_features"] = "chat" },
+                        new Dictionary<string, object?> { ["disabled_features"] = new List<object?> { 1L } },
+                    ])
+                );
+                brackets = null;
+                continue;
+            }
+            var bracket = new Dictionary<string, object?>();
+            int? min = random.Pick<int?>([null, -1, 0, 5, 12, 13, 16, 18, 21, 30]);
+            if (min is not null)
+                bracket["min_age"] = (long)min;
+            var from = min ?? 0;
+            switch (random.Next(9))
+            {
+                case 0:
+                    break;
+                case 1:
+                    bracket["max_age"] = null;
+                    break;
+                default:
+                    bracket["max_age"] = (long)
+                        random.Pick([-1, from - 1, from, from + 1, from + 4, from + 21, from + 22, 99]);
+                    break;
+            }
+            var features = random.Pick(FeatureLists);
+            bracket["disabled_features"] = features.Cast<object?>().ToList();
+            json.Add(bracket);
+            var to = bracket.GetValueOrDefault("max_age") is long max ? (int)max : -1;
+            if (from >= 0)
+                brackets?.Add(new(from, to, features));
+        }
+        return (json, brackets);
+    }
+
+    [Fact]
+    public void Age_brackets_split_and_place_players_as_a_plain_reading_says()
+    {
+        var random = new Random(13_17_18);
+        for (var round = 0; round < 1500; round++)
+        {
+            var (json, brackets) = RandomBrackets(random);
+            var context = $"round {round}: {Json.Serialize(json)}";
+            if (brackets is null)
+            {
+                Assert.ThrowsAny<Exception>(() => new AgeThresholds(json));
+                continue;
+            }
+            var set = new AgeThresholds(json);
+            var lowest = brackets.Select(bracket => bracket.Min).ToList();
+            int[] splits =
+            [
+                .. brackets
+                    .SelectMany(bracket =>
+                        new[] { bracket.Min, bracket.IsRange && bracket.Max - bracket.Min <= 21 ? bracket.Max + 1 : 0 }
+                    )
+                    .Where(age => age > 0)
+                    .Distinct()
+                    .Order(),
+            ];
+
+            Assert.True((lowest.DefaultIfEmpty().Min(), lowest.DefaultIfEmpty().Max()) == (set.Min, set.Max), context);
+            Assert.True(
+                splits.SequenceEqual(set.ToThresholdArray()),
+                $"{context} split at {string.Join(",", set.ToThresholdArray())}"
+            );
+            Assert.True(lowest.Distinct().Order().SequenceEqual(set.ToAndroidThresholdArray()), context);
+            Assert.True(
+                $"MinThreshold = {set.Min}, MaxThreshold = {set.Max}, AgeThresholds:  [ {string.Join(", ", brackets.Select(b => b.Text))} ]"
+                    == set.ToString(),
+                $"{context} reads {set}"
+            );
+            for (var age = -1; age <= 100; age++)
+            {
+                var expected = brackets.FindIndex(bracket => bracket.Contains(age));
+                var found = set.FromThreshold(age);
+                Assert.True(
+                    expected < 0 ? found is null : ReferenceEquals(set.Thresholds[expected], found),
+                    $"{context} placed {age} in {found}"
+                );
+            }
+        }
+    }
+
+    // ---- The age-gate cache ----
+
+    [Fact]
+    public void The_age_gate_cache_keeps_each_flows_requirements_for_as_long_as_it_was_told()
+    {
+        var random = new Random(86400);
+        string?[] flows = [null, "", "login", "shop"];
+        ComplianceGateResponse[] answers = [new("gb", new()), new("us", null), ComplianceGateResponse.MockShowWebView];
+        long[] lifetimes = [0, 1, 60, -5, 86400, long.MaxValue, long.MaxValue - 10];
+        for (var run = 0; run < 60; run++)
+        {
+            var web = new ScriptedWebClient();
+            var cache = new ComplianceAgeGateCache(new InMemoryPreferences(), web.NewServiceClient());
+            // Per flow key: the kept answer (none once deleted) and its expiry.
+            Dictionary<string, (ComplianceGateResponse? Kept, BigInteger Expiry)> model = [];
+            BigInteger now = TimeUtil.CurrentTimestamp();
+            List<string> steps = [];
+            for (var step = 0; step < 40; step++)
+            {
+                var flow = random.Pick(flows);
+                var key = flow ?? "";
+                var parameters = new ComplianceGateParameters(
+                    random.Pick<string[]?>([null, [], ["agegate"]]),
+                    random.Pick<string[]?>([null, ["chat"]]),
+                    random.Pick<string?>([null, "en"]),
+                    flow
+                );
+                switch (random.Next(4))
+                {
+                    case 0:
+                        var (answer, lifetime) = (random.Pick(answers), random.Pick(lifetimes));
+                        steps.Add($"keep {answer.Location} for {lifetime} under '{flow}'");
+                        cache.CacheAgeGateResponse(answer, parameters, lifetime);
+                        model[key] = (answer, now + lifetime);
+                        break;
+                    case 1:
+                        steps.Add($"delete '{flow}'");
+                        cache.DeleteCachedAgeGateResponse(parameters);
+                        if (model.TryGetValue(key, out var entry))
+                            model[key] = entry with { Kept = null };
+                        break;
+                    case 2:
+                        var seconds = random.Pick([0, 1, 59, 60, 3600]);
+                        steps.Add($"wait {seconds}s");
+                        stage.Clock.Advance(TimeSpan.FromSeconds(seconds));
+                        now += seconds;
+                        break;
+                    default:
+                        var read = cache.GetCachedAgeGateResponse(parameters);
+                        var expected =
+                            model.TryGetValue(key, out var kept) && kept.Kept is not null && now < kept.Expiry
+                                ? kept.Kept
+                                : null;
+                        Assert.True(
+                            Equals(expected, read),
+                            $"run {run}: {string.Join("; ", steps)}; read '{flow}' gave {read}"
+                        );
+                        break;
+                }
+            }
+        }
+    }
+}
+
+/// <summary>
+/// Runs of the compliance gate over random requirements, platform answers and page scripts, each beside a plain reading of the
+/// outcome, the events sent, the notifier, the page and the cache.
+/// </summary>
+public sealed class ComplianceGateReadingTests : IDisposable
+{
+    private const string PageUrl = "https://gate.test/age";
+
+    private readonly TestStage stage = new();
+
+    public void Dispose() => stage.Dispose();
+
+    /// <summary>One platform answer, as the plug-in sends it.</summary>
+    private static readonly string[] Answers =
+    [
+        """{"status":100}""",
+        """{"status":101,"lower":13,"upper":15}""",
+        """{"status":101,"lower":16,"upper":17}""",
+        """{"status":101,"upper":12}""",
+        """{"status":101,"lower":18}""",
+        """{"status":101,"lower":0,"upper":0}""",
+        """{"status":101,"upper":18}""",
+        """{"status":101,"lower":17,"upper":17}""",
+        """{"status":101,"lower":12,"upper":12}""",
+        """{"status":101,"lower":19,"upper":30}""",
+        """{"status":101}""",
+        """{"status":1}""",
+        """{"status":2,"message":"m"}""",
+        """{"status":104}""",
+        "{}",
+        """{"status":-100,"error":-3}""",
+        """{"status":-100,"retry":true}""",
+        """{"status":-100,"retry":true}""",
+        """{"status":-100}""",
+        """{"status":0}""",
+        """{"status":5}""",
+        """{"status":102}""",
+        "nonsense",
+    ];
+
+    private sealed record Bracket(int Min, int Max, string[] Features)
+    {
+        public bool Contains(int age) => Max != -1 && Min <= Max ? Min <= age && age <= Max : age >= Min;
+    }
+
+    private static readonly Bracket[][] BracketSets =
+    [
+        [new(0, 12, ["all_game_play"]), new(13, 17, ["chat"]), new(18, -1, [])],
+        [new(0, 12, ["chat", "iap"]), new(13, 17, ["chat"]), new(18, -1, [])],
+        [new(18, -1, []), new(0, 17, ["all_game_play", "chat"])],
+        [new(13, 13, ["chat"]), new(0, 12, ["all_game_play"])],
+        [new(0, -1, ["all_game_play"])],
+        [new(0, 17, ["all_game_play"]), new(18, -1, ["all_game_play", "chat", "chat"])],
+        [],
+    ];
+
+    /// <summary>The platform's answer read against the brackets: the bracket, or the error status of the answer.</summary>
+    private static (Bracket? Bracket, int Status) Match(string answer, Bracket[] brackets)
+    {
+        if (Json.Deserialize(answer) is not Dictionary<string, object?> read)
+            return (null, 2);
+        int Get(string key, int missing) =>
+            read.TryGetValue(key, out var value) ? Convert.ToInt32(value, CultureInfo.InvariantCulture) : missing;
+        var ages = brackets.Select(bracket => bracket.Min).Distinct().Order().ToArray();
+        Bracket? At(int age) => brackets.FirstOrDefault(bracket => bracket.Contains(age));
+        switch (Get("status", 104))
+        {
+            case -100:
+                return (null, read.GetValueOrDefault("retry") is true ? 7 : Get("error", 0));
+            case 100:
+                return At(ages.Length == 0 ? -1 : ages[^1]) is { } verified ? (verified, 0) : (null, 104);
+            case 101:
+                var (lower, upper) = (Get("lower", -1), Get("upper", -1));
+                int? target = (lower, upper) switch
+                {
+                    (-1, -1) => null,
+                    (-1, _) => ages.Where(age => age <= upper).Cast<int?>().LastOrDefault(),
+                    (_, -1) => ages.Where(age => age >= lower).Cast<int?>().LastOrDefault(),
+                    _ => ages.Where(age => age >= lower && age <= upper).Cast<int?>().LastOrDefault()
+                        ?? ages.Where(age => age < lower).Cast<int?>().LastOrDefault(),
+                };
+                return target is null ? (null, 2)
+                    : At(target.Value) is { } supervised ? (supervised, 0)
+                    : (null, 104);
+            case 1:
+                return (null, 1);
+            case 2:
+                return (null, 2);
+            case 104:
+                return (null, 5);
+            default:
+                return (null, 104);
+        }
+    }
+
+    /// <summary>What the page does once it is open: fail to open a number of times, then send its messages.</summary>
+    private sealed record PageScript(string Name, string[] Messages, string Terminal, int ViewFailures);
+
+    private static PageScript RandomPage(Random random)
+    {
+        List<string> messages = [];
+        for (var count = random.Next(3); count > 0; count--)
+            messages.Add(
+                random.Pick([
+                    """{"action":"Loaded","payload":{"status":0}}""",
+                    """{"action":"Loaded","payload":{"status":1,"error":{"message":"slow"}}}""",
+                    """{"action":"Loaded","payload":{"status":2}}""",
+                    """{"status":0}""",
+                    """{"action":"redirect","url":"https://gate.test/next"}""",
+                    """{"action":"something_else"}""",
+                ])
+            );
+        var data = random.Pick([
+            "",
+            ""","data":{"location":"fr","gates":{}}""",
+            ""","data":{"location":"fr"}""",
+            ""","max_age":3600,"data":{"location":"fr","gates":{}}""",
+        ]);
+        var terminal = random.Pick([
+            "finish",
+            "finish with an error",
+            "finish without its error",
+            "finish oddly",
+            "break",
+            "hand off",
+            "hand off and be cancelled",
+            "be cancelled",
+        ]);
+        messages.Add(
+            terminal switch
+            {
+                "finish" => $$$"""{"action":"finalize_compliancegate","payload":{"status":0{{{data}}}}}""",
+                "finish with an error" =>
+                    """{"action":"finalize_compliancegate","payload":{"status":1,"error":{"code":77,"category":"VENDOR_ERROR","message":"x"}}}""",
+                "finish without its error" => """{"action":"finalize_compliancegate","payload":{"status":1}}""",
+                "finish oddly" => """{"action":"finalize_compliancegate","payload":{"status":9}}""",
+                "break" => """{"action":"javascript_exception","error_data":{"message":"boom"}}""",
+                "hand off" or "hand off and be cancelled" =>
+                    $$$"""{"action":"handoff_compliancegate","payload":{"status":0{{{data}}}}}""",
+                _ => "",
+            }
+        );
+        var failures = random.Next(5) == 0 ? random.Next(1, 5) : 0;
+        return new(
+            $"{failures} failures to open, then {terminal}",
+            [.. messages.Where(m => m.Length > 0)],
+            terminal,
+            failures
+        );
+    }
+
+    private sealed class Model
+    {
+        public bool Fetched;
+        public string? Stored;
+        public bool HasGates;
+        public bool PlatformGate;
+        public Bracket[]? Thresholds;
+        public string[]? AgeGateFeatures;
+        public long MaxAge = 86400;
+    }
+
+    private sealed record Expected
+    {
+        public int? Code;
+        public ComplianceServiceErrorCategory Category;
+        public string Location = "";
+        public bool FromPage;
+        public List<string> Events = [];
+        public int Asked;
+        public int Fetches;
+        public int Openings;
+        public int InitMessages;
+        public bool PageLeftOpen;
+        public (ComplianceStatus, string)? Notified;
+        public string? Report;
+
+        public void End(int code, ComplianceServiceErrorCategory category = ComplianceServiceErrorCategory.Unknown) =>
+            (Code, Category) = (Code ?? code, Code is null ? category : Category);
+    }
+
+    [Fact]
+    public void Runs_of_the_gate_end_as_a_plain_reading_says()
+    {
+        var random = new Random(4994);
+        for (var handlerNo = 0; handlerNo < 200; handlerNo++)
+        {
+            var web = new ScriptedWebClient();
+            var track = new RecordingTrackService();
+            var notifier = new ComplianceAgeGateNotifier();
+            var (client, device) = (web.NewServiceClient(), new DeviceInfoDefault());
+            var cache = new ComplianceAgeGateCache(new InMemoryPreferences(), client);
+            List<string> toPage = [];
+            var (opened, isPageOpen, callbackId) = (0, false, "");
+            var plugin = new NativePlugin()
+                .On("DisplayWebView", _ => (opened, isPageOpen) = (opened + 1, true))
+                .On("nativeToJavascript", args => toPage.Add((string)args[0]!))
+                .On("LaunchURL", _ => { })
+                .On("dispose", _ => isPageOpen = false);
+            plugin.OnCreate(args =>
+            {
+                callbackId = (string)args[1]!;
+                return plugin;
+            });
+            using var gate = new ComplianceGateHandler(
+                new ComplianceService(
+                    client,
+                    new FyxWebRequestMock(client),
+                    device,
+                    "1",
+                    ComplianceGateEnvironment.Production
+                ),
+                track,
+                cache,
+                new EngineThreadDispatcher(),
+                null,
+                device,
+                complianceAgeGateNotifier: notifier,
+                bridge: new NativeBridge().Register(CompliancePlugin.AdapterClass, plugin)
+            );
+            var listens = random.Next(3) == 0;
+            var cancelOnHandOff = false;
+            if (listens)
+                gate.OnDataDeletionHandledByGameTeam += (_, handOff) =>
+                {
+                    if (cancelOnHandOff)
+                        handOff.ComplianceViewFlowHandler.CancelComplianceFlow();
+                };
+
+            var brackets = random.Pick(BracketSets);
+            var bracketJson = Json.Serialize(
+                brackets.Select(bracket => new Dictionary<string, object?>
+                {
+                    ["min_age"] = bracket.Min,
+                    ["max_age"] = bracket.Max == -1 ? null : bracket.Max,
+                    ["disabled_features"] = bracket.Features,
+                })
+            );
+            var badBrackets = random.Next(8) == 0;
+            var hasAgeGate = random.Next(3) > 0;
+            var hasUrl = random.Next(6) > 0;
+            var hasLocation = random.Next(2) == 0;
+            var (requirements, location, gates, platformGate) = random.Next(8) switch
+            {
+                0 => ("""{"location":"gb"}""", "gb", false, false),
+                1 => ("null", null, false, false),
+                2 => ("""{"location":"gb","gates":{"platform_agegate":{"enabled":false}}}""", "gb", true, false),
+                _ => (
+                    "{"
+                        + (hasLocation ? "\"location\":\"de\"," : "")
+                        + "\"gates\":{"
+                        + (hasAgeGate ? "\"agegate\":{\"disabled_features\":{\"old\":1}}," : "")
+                        + "\"platform_agegate\":{\"enabled\":true,"
+                        + (hasUrl ? $"\"agegate_url\":\"{PageUrl}\"," : "")
+                        + $"\"age_brackets\":{(badBrackets ? "[5]" : bracketJson)}}}}}}}",
+                    hasLocation ? "de" : null,
+                    true,
+                    true
+                ),
+            };
+            var model = new Model();
+            var parameters = new ComplianceGateParameters(["agegate"], Flow: "login");
+            List<string> story =
+            [
+                $"requirements {requirements}",
+                listens ? "the game listens" : "the game does not listen",
+            ];
+            var (cachedLocation, cachedExpired) = ((string?)null, true);
+
+            for (var runNo = 0; runNo < 3; runNo++)
+            {
+                var answers = Enumerable.Range(0, random.Next(1, 4)).Select(_ => random.Pick(Answers)).ToArray();
+                var simulateFailure = random.Next(12) == 0;
+                var simulator = new ScriptedAgeSimulator(answers) { SimulateFailure = simulateFailure };
+                gate.PlatformSimulator = simulator;
+                var page = RandomPage(random);
+                cancelOnHandOff = page.Terminal == "hand off and be cancelled";
+                var fetchFailures = random.Next(10) == 0 ? random.Next(1, 5) : 0;
+                var header = random.Pick<(string, string)?>([
+                    null,
+                    ("x-cache-control", "max-age=600"),
+                    ("X-Poll-Interval", "0"),
+                ]);
+                var reportFails = random.Next(4) == 0;
+                story.Add(
+                    $"run {runNo}: answers {string.Join(" ", answers)}{(simulateFailure ? " (simulated failure)" : "")}, page '{page.Name}', "
+                        + $"{fetchFailures} failed fetches, header {header}, report {(reportFails ? "refused" : "taken")}"
+                );
+                var context = string.Join("\n", story);
+
+                // ---- the plain reading ----
+                var x = new Expected();
+                if (!model.Fetched)
+                {
+                    x.Fetches = Math.Min(fetchFailures + 1, 4);
+                    if (fetchFailures >= 4)
+                    {
+                        x.Events.Add("compliance_gate_api_error");
+                        x.End(500);
+                    }
+                    else
+                    {
+                        if (header is var (name, _))
+                            model.MaxAge = name == "X-Poll-Interval" ? 0 : 600;
+                        model.Fetched = requirements != "null";
+                        (model.Stored, model.HasGates, model.PlatformGate) = (location, gates, platformGate);
+                        model.AgeGateFeatures = hasAgeGate && platformGate ? ["old"] : null;
+                        if (requirements != "null")
+                            (cachedLocation, cachedExpired) = (location, model.MaxAge <= 0);
+                    }
+                }
+                x.Location = model.Stored ?? "";
+                if (x.Code is not null || !model.HasGates) { }
+                else if (!model.PlatformGate)
+                    x.End(4997);
+                else
+                {
+                    if (!badBrackets)
+                        model.Thresholds = brackets;
+                    var marked = false;
+                    for (var left = 10; ; )
+                    {
+                        var answer = model.Thresholds is null
+                            ? (Bracket: null, Status: 3)
+                            : Match(answers[Math.Min(x.Asked++, answers.Length - 1)], model.Thresholds);
+                        x.Notified = answer.Bracket is { } b
+                            ? (ComplianceStatus.Success, CollectionsUtil.GetCollectionAsString(b.Features.ToList()))
+                            : (ComplianceStatus.Failed, "[ Undetermined ]");
+                        if (simulateFailure)
+                            model.PlatformGate = false;
+                        else if (answer.Bracket is { } bracket)
+                        {
+                            x.Report = reportFails ? "Failure" : "Success";
+                            x.Events.Add("platform_age_api_requested");
+                            if (!bracket.Features.Contains("all_game_play"))
+                            {
+                                if (model.AgeGateFeatures is not null)
+                                    model.AgeGateFeatures = [.. bracket.Features.Distinct()];
+                            }
+                            else if (!hasUrl)
+                                x.End(4998, ComplianceServiceErrorCategory.Precondition);
+                            else
+                                OnPage(page, x, listens, ref cachedLocation, ref cachedExpired);
+                            break;
+                        }
+                        else if (
+                            answer.Status switch
+                            {
+                                1 => 4995,
+                                2 => 4994,
+                                6 => 4992,
+                                5 => 4993,
+                                _ => 0,
+                            }
+                            is > 0
+                                and var error
+                        )
+                        {
+                            x.End(error);
+                            break;
+                        }
+                        else
+                            marked |= answer.Status == 7;
+                        if (--left == 0)
+                        {
+                            model.PlatformGate = false;
+                            if (marked)
+                            {
+                                x.End(4994);
+                                break;
+                            }
+                        }
+                        if (!marked)
+                            break;
+                    }
+                }
+
+                // ---- the code ----
+                track.Records.Clear();
+                toPage.Clear();
+                var (fetchesBefore, openedBefore) = (web.Requests.Count(r => r.Url.Contains("requirements")), opened);
+                Task<Result<ComplianceGateResponse?, ComplianceErrorData>> run = null!;
+                stage.Stage.Invoke(() => run = gate.HandleComplianceRequirements(parameters));
+                var (failedFetches, failedViews, script, cancelled) = (0, 0, 0, false);
+                for (var frame = 0; frame < 3000 && !run.IsCompleted; frame++)
+                {
+                    if (web.Requests.Count > 0 && !web.Last.IsAnswered)
+                    {
+                        if (!web.Last.Url.Contains("requirements"))
+                            web.Last.Answer(
+                                reportFails ? "" : """{"status_code":0,"data":{"success":true}}""",
+                                reportFails ? 500 : 200
+                            );
+                        else if (failedFetches++ < fetchFailures)
+                            web.Last.Answer("", 500);
+                        else
+                            web.Last.Answer(
+                                $$"""{"status_code":0,"data":{{requirements}}}""",
+                                200,
+                                header is { } h ? [h] : []
+                            );
+                    }
+                    var openings = opened - openedBefore;
+                    if (isPageOpen && openings > failedViews && failedViews < page.ViewFailures)
+                    {
+                        failedViews++;
+                        PluginCallbackBridge.Post(callbackId, """{"status":"Network"}""");
+                    }
+                    else if (isPageOpen && openings == failedViews + 1 && script < page.Messages.Length)
+                        PluginCallbackBridge.Post(callbackId, page.Messages[script++]);
+                    else if (isPageOpen && openings == failedViews + 1 && page.Terminal == "be cancelled" && !cancelled)
+                    {
+                        cancelled = true;
+                        gate.CancelComplianceFlow();
+                    }
+                    stage.Step();
+                }
+                Assert.True(run.IsCompleted, $"{context}\nthe run did not end");
+                var got = stage.Await(run);
+
+                // ---- compared ----
+                var outcome = got.IsSuccessful ? $"success at {got.SuccessValue?.Location}" : $"error {got.ErrorValue}";
+                var said =
+                    $"{context}\nended with {outcome}, events {string.Join(",", track.Records.Select(r => r["class"]))}";
+                if (x.Code is null)
+                {
+                    Assert.True(got.IsSuccessful, said);
+                    Assert.True(
+                        x.Location == (got.SuccessValue?.Location ?? ""),
+                        $"{said}; expected location {x.Location}"
+                    );
+                    if (model.AgeGateFeatures is { } features && !x.FromPage)
+                        Assert.True(
+                            features.SequenceEqual(got.SuccessValue!.Gates!.AgeGate!.DisabledFeatures!.Keys),
+                            $"{said}; features {string.Join(",", got.SuccessValue!.Gates!.AgeGate!.DisabledFeatures!.Keys)}"
+                        );
+                }
+                else
+                    Assert.True(
+                        !got.IsSuccessful && (x.Code, x.Category) == (got.ErrorValue.Code, got.ErrorValue.Category),
+                        $"{said}; expected {x.Code} {x.Category}"
+                    );
+                Assert.True(
+                    x.Events.SequenceEqual(track.Records.Select(r => r["class"]!)),
+                    $"{said}; expected {string.Join(",", x.Events)}"
+                );
+                if (x.Report is not null)
+                    Assert.True(
+                        x.Report == track.Records.Single(r => r["class"] == "platform_age_api_requested")["attribute"],
+                        said
+                    );
+                Assert.True(
+                    x.Asked == simulator.TimesAsked,
+                    $"{said}; asked {simulator.TimesAsked}, expected {x.Asked}"
+                );
+                Assert.True(
+                    x.Fetches == web.Requests.Count(r => r.Url.Contains("requirements")) - fetchesBefore,
+                    $"{said}; expected {x.Fetches} fetches"
+                );
+                if (x.Notified is { } last)
+                    Assert.True(
+                        last == (notifier.Status, notifier.DisabledFeatures),
+                        $"{said}; notifier {notifier.Status} {notifier.DisabledFeatures}"
+                    );
+                Assert.True(x.Openings == opened - openedBefore, $"{said}; opened {opened - openedBefore}");
+                Assert.True(x.InitMessages == toPage.Count, $"{said}; sent {toPage.Count} to the page");
+                Assert.True(x.PageLeftOpen == isPageOpen, $"{said}; page open {isPageOpen}");
+                var cached = cache.GetCachedAgeGateResponse(parameters);
+                Assert.True(
+                    (cachedExpired ? null : cachedLocation) == cached?.Location,
+                    $"{said}; cache holds {cached}"
+                );
+                if (isPageOpen)
+                {
+                    // A page that the game cancelled under is taken off the screen by the game.
+                    gate.CloseComplianceView();
+                    isPageOpen = false;
+                }
+                story.Add($"  ended with {outcome}");
+            }
+        }
+    }
+
+    private static void OnPage(
+        PageScript page,
+        Expected x,
+        bool listens,
+        ref string? cachedLocation,
+        ref bool cachedExpired
+    )
+    {
+        x.Openings = Math.Min(page.ViewFailures + 1, 4);
+        if (page.ViewFailures >= 4)
+        {
+            x.Events.Add("webview_launch_error");
+            x.End(4998);
+            return;
+        }
+        var fetched = x.Location;
+        foreach (var message in page.Messages)
+        {
+            var read = (Dictionary<string, object?>)Json.Deserialize(message)!;
+            var payload = read.GetValueOrDefault("payload") as Dictionary<string, object?>;
+            var status = payload?.GetValueOrDefault("status") is { } s
+                ? Convert.ToInt32(s, CultureInfo.InvariantCulture)
+                : 0;
+            var data = payload?.GetValueOrDefault("data") as Dictionary<string, object?>;
+            var maxAge = payload?.GetValueOrDefault("max_age") is { } m
+                ? Convert.ToInt64(m, CultureInfo.InvariantCulture)
+                : 0;
+            switch (read.GetValueOrDefault("action"))
+            {
+                case "Loaded":
+                    if (status == 0)
+                        x.Events.Add("webview_launch_start");
+                    else if (status == 1)
+                        x.Events.Add("webview_launch_error");
+                    x.InitMessages++;
+                    break;
+                case "finalize_compliancegate" or "handoff_compliancegate" when status == 0:
+                    if (data is not null)
+                    {
+                        (cachedLocation, cachedExpired) = ((string?)data["location"], maxAge <= 0);
+                        if (data.ContainsKey("gates"))
+                            (x.Location, x.FromPage) = ((string?)data["location"] ?? "", true);
+                    }
+                    if (read["action"] is "finalize_compliancegate")
+                        x.Events.AddRange(["agegate_completed", "webview_closed"]);
+                    else if (listens && page.Terminal == "hand off and be cancelled")
+                        x.End(4996);
+                    break;
+                case "finalize_compliancegate" when status == 1:
+                    x.Events.AddRange(["webview_error", "webview_closed"]);
+                    if (payload?.ContainsKey("error") == true)
+                        x.End(77, ComplianceServiceErrorCategory.VendorError);
+                    else
+                        x.End(4999);
+                    break;
+                case "finalize_compliancegate":
+                    x.End(4999);
+                    break;
+                case "javascript_exception":
+                    x.Events.Add("webview_error");
+                    x.End(4242, ComplianceServiceErrorCategory.JavascriptException);
+                    break;
+            }
+        }
+        if (page.Terminal == "be cancelled")
+        {
+            x.End(4996);
+            x.PageLeftOpen = true;
+        }
+        _ = fetched;
+    }
+}
+
+internal static class RandomPicks
+{
+    public static T Pick<T>(this Random random, IReadOnlyList<T> choices) => choices[random.Next(choices.Count)];
+}
