@@ -372,6 +372,18 @@ public sealed class ComplianceReadingTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(long.MaxValue - 1)]
+    public void Requirements_that_may_live_as_long_as_the_clock_can_count_are_kept(long lifetime)
+    {
+        var cache = new ComplianceAgeGateCache(new InMemoryPreferences(), new ScriptedWebClient().NewServiceClient());
+        var login = new ComplianceGateParameters(Flow: "login");
+        cache.CacheAgeGateResponse(ComplianceGateResponse.MockShowWebView, login, lifetime);
+        stage.Clock.Advance(TimeSpan.FromDays(365));
+        Assert.Equal(ComplianceGateResponse.MockShowWebView, cache.GetCachedAgeGateResponse(login));
+    }
+
     // ---- The age-gate cache ----
 
     [Fact]
@@ -615,6 +627,66 @@ public sealed class ComplianceGateReadingTests : IDisposable
 
         public void End(int code, ComplianceServiceErrorCategory category = ComplianceServiceErrorCategory.Unknown) =>
             (Code, Category) = (Code ?? code, Code is null ? category : Category);
+    }
+
+    [Theory]
+    [InlineData("""{"action":"handoff_compliancegate","payload":{"status":0}}""")]
+    [InlineData("""{"action":"finalize_compliancegate","payload":{"status":0}}""")]
+    [InlineData("""{"action":"finalize_compliancegate","payload":{"status":0,"max_age":60}}""")]
+    public void A_page_that_finishes_without_requirements_leaves_the_kept_ones_in_place(string finish)
+    {
+        var web = new ScriptedWebClient();
+        var (client, device) = (web.NewServiceClient(), new DeviceInfoDefault());
+        var cache = new ComplianceAgeGateCache(new InMemoryPreferences(), client);
+        var (callbackId, isPageOpen) = ("", false);
+        var plugin = new NativePlugin()
+            .On("DisplayWebView", _ => isPageOpen = true)
+            .On("nativeToJavascript", _ => { })
+            .On("dispose", _ => isPageOpen = false);
+        plugin.OnCreate(args =>
+        {
+            callbackId = (string)args[1]!;
+            return plugin;
+        });
+        using var gate = new ComplianceGateHandler(
+            new ComplianceService(
+                client,
+                new FyxWebRequestMock(client),
+                device,
+                "1",
+                ComplianceGateEnvironment.Production
+            ),
+            new RecordingTrackService(),
+            cache,
+            new EngineThreadDispatcher(),
+            null,
+            device,
+            bridge: new NativeBridge().Register(CompliancePlugin.AdapterClass, plugin)
+        )
+        {
+            PlatformSimulator = new ScriptedAgeSimulator("""{"status":100}"""),
+        };
+        var login = new ComplianceGateParameters(Flow: "login");
+        Task<Result<ComplianceGateResponse?, ComplianceErrorData>> run = null!;
+        stage.Stage.Invoke(() => run = gate.HandleComplianceRequirements(login));
+        web.Last.Answer(
+            """{"status_code":0,"data":{"location":"de","gates":{"platform_agegate":{"enabled":true,"agegate_url":"https://gate.test/age","age_brackets":[{"min_age":0,"disabled_features":["all_game_play"]}]}}}}""",
+            200,
+            ("x-cache-control", "max-age=600")
+        );
+        stage.RunUntil(() => isPageOpen || run.IsCompleted);
+        stage.RunUntil(() => web.Last.IsAnswered || web.Last.Url.Contains("requirements") is false && Answer(web.Last));
+        PluginCallbackBridge.Post(callbackId, finish);
+        stage.RunUntil(() => run.IsCompleted);
+
+        Assert.Equal("de", stage.Await(run).SuccessValue!.Location);
+        Assert.Equal("de", cache.GetCachedAgeGateResponse(login)?.Location);
+
+        static bool Answer(ScriptedRequest report)
+        {
+            report.Answer("""{"status_code":0,"data":{"success":true}}""");
+            return true;
+        }
     }
 
     [Fact]
