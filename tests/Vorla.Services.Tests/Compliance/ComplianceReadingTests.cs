@@ -384,6 +384,111 @@ public sealed class ComplianceReadingTests : IDisposable
         Assert.Equal(ComplianceGateResponse.MockShowWebView, cache.GetCachedAgeGateResponse(login));
     }
 
+    // ---- The PIN cache ----
+
+    [Fact]
+    public void The_pin_cache_asks_for_a_pin_once_a_week_and_keeps_only_pins_it_was_given()
+    {
+        var random = new Random(7);
+        for (var run = 0; run < 40; run++)
+        {
+            var web = new ScriptedWebClient();
+            var client = web.NewServiceClient();
+            var service = new ComplianceService(
+                client,
+                new FyxWebRequestMock(client),
+                new DeviceInfoDefault(),
+                "1",
+                ComplianceGateEnvironment.Production
+            );
+            var cache = new CompliancePinCache(new InMemoryPreferences(), service, client, new InMemoryPinStore());
+            (string Pin, BigInteger At)? kept = null;
+            BigInteger now = TimeUtil.CurrentTimestamp();
+            List<(Task<Result<string, ComplianceErrorData>> Call, ScriptedRequest? Request, string? Cached)> calls = [];
+            List<string> steps = [];
+            var pins = 0;
+            for (var step = 0; step < 30; step++)
+            {
+                var context = $"run {run}: {string.Join("; ", steps)}";
+                switch (random.Next(5))
+                {
+                    case 0:
+                        var requests = web.Requests.Count;
+                        if (random.Next(6) == 0)
+                        {
+                            steps.Add("get for another player");
+                            var refused = cache.Get(new Pid(9));
+                            Assert.True(
+                                refused.IsCompleted && stage.Await(refused).ErrorValue.Code == 4998,
+                                $"{context}; refused"
+                            );
+                            Assert.True(requests == web.Requests.Count, $"{context}; refused without asking");
+                            break;
+                        }
+                        steps.Add("get");
+                        var call = cache.Get();
+                        var fresh =
+                            kept is { } k && now < k.At + (long)TimeSpan.FromDays(7).TotalSeconds ? k.Pin : null;
+                        calls.Add((call, fresh is null ? web.Last : null, fresh));
+                        Assert.True((fresh is null ? requests + 1 : requests) == web.Requests.Count, $"{context}; get");
+                        if (fresh is not null)
+                            Assert.True(call.IsCompleted && stage.Await(call).SuccessValue == fresh, $"{context}; get");
+                        break;
+                    case 1 when !calls.Exists(each => each.Request is { IsAnswered: false }):
+                        // Time passes only between requests, which the service client would otherwise give up on.
+                        var seconds = random.Pick([0L, 1, 60, 604_799, 604_800]);
+                        steps.Add($"wait {seconds}s");
+                        stage.Clock.Advance(TimeSpan.FromSeconds(seconds));
+                        now += seconds;
+                        break;
+                    default:
+                        var open = calls.FindIndex(each => each.Request is { IsAnswered: false });
+                        if (open < 0)
+                            break;
+                        var (pending, request, _) = calls[open];
+                        var answer = random.Next(5);
+                        steps.Add($"answer {open} with {answer}");
+                        string? expected = null;
+                        switch (answer)
+                        {
+                            case 0 or 1:
+                                expected = $"pin{++pins}";
+                                request!.Answer(
+                                    "{\"status_code\":0,\"data\":{\"app_id\":5,\"player_id\":20000000001,\"pin\":\""
+                                        + expected
+                                        + "\"}}"
+                                );
+                                kept = (expected, now);
+                                break;
+                            case 2:
+                                request!.Answer(
+                                    """{"status_code":3,"error_data":{"code":3,"category":"SESSION_EXPIRED","message":"m"}}""",
+                                    random.Pick([200, 400])
+                                );
+                                break;
+                            case 3:
+                                request!.Answer("""{"status_code":0,"data":{"app_id":5}}""");
+                                break;
+                            default:
+                                request!.Fail(WebError.Timeout);
+                                break;
+                        }
+                        var got = stage.Await(pending);
+                        Assert.True(
+                            expected == (got.IsSuccessful ? got.SuccessValue : null),
+                            $"{context}; gave {got.SuccessValue} {got.ErrorValue}"
+                        );
+                        if (answer == 2)
+                            Assert.True(
+                                new ComplianceErrorData(3, SessionExpired, "m") == got.ErrorValue,
+                                $"{context}; gave {got.ErrorValue}"
+                            );
+                        break;
+                }
+            }
+        }
+    }
+
     // ---- The age-gate cache ----
 
     [Fact]
