@@ -119,7 +119,7 @@ public sealed class ComplianceReadingTests : IDisposable
         {
             case 0:
                 return new(
-                    random.Pick([WebError.NetworkingError, WebError.Timeout, WebError.NoInternet]),
+                    random.Pick([WebError.NetworkingError, WebError.Timeout, WebError.NoInternet, WebError.None]),
                     0,
                     null,
                     caching,
@@ -187,7 +187,7 @@ public sealed class ComplianceReadingTests : IDisposable
             ? Errors.First(each => each.Json == e.Json)
             : null;
         var body = "{" + string.Join(",", members.Select(member => $"\"{member.Key}\":{member.Json}")) + "}";
-        var httpStatus = random.Pick([200, 200, 200, 400, 403, 500]);
+        var httpStatus = random.Pick([200, 200, 200, 400, 401, 403, 500, 503]);
 
         ComplianceErrorData? expected;
         string? location = null;
@@ -227,7 +227,9 @@ public sealed class ComplianceReadingTests : IDisposable
                 headers.Add(("x-cache-control", reply.CacheControl));
             if (reply.PollInterval is not null)
                 headers.Add(("X-Poll-Interval", reply.PollInterval));
-            if (reply.Failure is { } failure)
+            if (reply.Failure is WebError.None)
+                stage.Clock.Advance(TimeSpan.FromMinutes(5)); // no answer comes, and the service client stops waiting
+            else if (reply.Failure is { } failure)
                 web.Last.Fail(failure);
             else
                 web.Last.Answer(reply.Body, reply.Status, [.. headers]);
