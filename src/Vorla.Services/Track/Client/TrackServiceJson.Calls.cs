@@ -127,21 +127,23 @@ public sealed partial class TrackServiceJson
         {
             if (!Preconditions.NotNull(trackCalls, "trackCalls"))
                 return Task.FromResult(Refused(PreconditionFailed));
-            var calls = trackCalls!.Cast<JsonTrackCall>().ToList();
+            var calls = 0;
             var request = NewRequest();
             request.ObjectKey(key);
             request.ArrayBegin();
-            foreach (var call in calls)
+            // Each call is taken as it is written, so the calls before one that cannot be sent stay counted.
+            foreach (JsonTrackCall call in trackCalls!)
             {
+                calls++;
                 request.ObjectBegin();
                 request.Write(call.Json ?? throw new ArgumentException("A call has no members.", nameof(trackCalls)));
                 finishRecord?.Invoke(request, call);
                 request.ObjectEnd();
             }
             request.ArrayEnd();
-            written?.Invoke(calls.Count);
+            written?.Invoke(calls);
             return standardPropsStrategy.Write(request)
-                ? Post(url, request, reply => ReadMultiReply(reply, calls.Count))
+                ? Post(url, request, reply => ReadMultiReply(reply, calls))
                 : Task.FromResult(Refused(AppendIDFieldsError));
         }
 
