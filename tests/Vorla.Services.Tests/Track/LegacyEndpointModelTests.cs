@@ -384,6 +384,106 @@ public sealed class LegacyEndpointModelTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("""{"data":{"analyticsFlow":"B","isSandbox":true}}""", "B", true)]
+    [InlineData("""{"data":{"analyticsFlow":null,"isSandbox":"True"}}""", null, true)]
+    [InlineData("""{"data":{"isSandbox":"maybe"}}""", null, false)]
+    [InlineData("""{"data":5,"analyticsFlow":"top"}""", null, false)]
+    [InlineData("{}", null, false)]
+    public void The_analytics_flow_is_read_from_the_data_of_the_reply(string reply, string? flow, bool sandbox)
+    {
+        var sandboxed = track.GetSandboxAndAnalyticsFlow(null);
+        Assert.Equal(
+            ("/track/getSandboxAndAnalyticsFlow", """{"appId":null}"""),
+            (web.Last.PathAndQuery, web.Last.Body)
+        );
+        web.Last.Answer(reply);
+        var read = stage.Await(sandboxed);
+        Assert.Equal((true, flow, sandbox), (read.IsSuccessful, read.AnalyticsFlow, read.IsSandbox));
+
+        var asked = track.GetAnalyticsFlow("a\"b");
+        Assert.Equal(("/track/getAnalyticsFlow", """{"appId":"a\"b"}"""), (web.Last.PathAndQuery, web.Last.Body));
+        web.Last.Answer("[1]");
+        Assert.False(stage.Await(asked).IsSuccessful);
+    }
+
+    [Fact]
+    public void Send_keys_are_asked_for_with_the_sending_then_the_player_and_are_refused_without_a_session_or_old_key()
+    {
+        var sent = web.Requests.Count;
+        var rebuilt = track.RebuildSendKey(new(""));
+        Assert.Equal("Precondition failed when creating RebuildSendKey", stage.Await(rebuilt).ErrorInfo!.Message);
+
+        var asking = track.RebuildSendKey(
+            new(
+                "old",
+                OverrideChannel: "",
+                OverrideTaxonomy: new("k", "", "c"),
+                SetNewSendTime: false,
+                OverrideToJid: new Jid(3)
+            )
+        );
+        Assert.Equal(
+            [
+                "sendKeyOld",
+                "overrideKingdom",
+                "overrideClass",
+                "setNewSendTime",
+                "overrideToJid",
+                "jid",
+                "clientId",
+                "appLoadId",
+            ],
+            ((JsonObject)web.Last.Json).Select(member => member.Key)
+        );
+        Assert.Equal("/track/rebuildSendKey", web.Last.PathAndQuery);
+        web.Last.Answer("new-key", 200);
+        Assert.Equal("new-key", stage.Await(asking).SendKey);
+        Assert.Empty(counted);
+
+        client.SetSession(new ServiceSession("", new Jid(9), Snid.TarvoUserAccount, new Snuid("77")));
+        var built = track.BuildSendKey(new(null, FromPlayerId: new Pid(4)));
+        Assert.Equal(
+            """{"channel":null,"fromPlayerId":"4","jid":"9","clientId":"3","appLoadId":"41"}""",
+            web.Last.Body
+        );
+        web.Last.Fail();
+        Assert.False(stage.Await(built).IsSuccessful);
+
+        client.SetSession(null);
+        Assert.Equal("Precondition failed", stage.Await(track.BuildSendKey(new("mail"))).ErrorInfo!.Message);
+        Assert.Equal("Precondition failed", stage.Await(track.RebuildSendKey(new(""))).ErrorInfo!.Message);
+        Assert.Equal("Precondition failed", stage.Await(track.GetAnalyticsFlow("5")).ErrorInfo!.Message);
+        Assert.Equal(sent + 2, web.Requests.Count);
+    }
+
+    [Theory]
+    [InlineData("""[true,"FALSE",1,"yes"]""", "True,False,False")]
+    [InlineData("""["True"," true ","false"]""", "True,True,False")]
+    [InlineData("{}", null)]
+    [InlineData("true", null)]
+    public void A_multi_reply_is_read_one_bool_each_and_anything_but_an_array_faults(string reply, string? results)
+    {
+        var sending = track.LogMulti([CreateLevelTrack(1), CreateLevelTrack(2), CreateLevelTrack(3)]);
+        web.Last.Answer(reply);
+        if (results is null)
+        {
+            stage.RunUntil(() => sending.IsCompleted);
+            Assert.True(sending.IsFaulted);
+        }
+        else
+            Assert.Equal(results, string.Join(",", stage.Await(sending).CallResults!));
+
+        var refused = track.LogMultiCount(null);
+        Assert.Equal(
+            ("Precondition failed", false),
+            (stage.Await(refused).ErrorInfo!.Message, stage.Await(refused).IsRetryable)
+        );
+        client.SetSession(null);
+        var anonymous = track.LogMulti([CreateLevelTrack(1)]);
+        Assert.Equal("serviceClient.Session must be set", stage.Await(anonymous).ErrorInfo!.Message);
+    }
+
     private sealed class OtherCall : TrackCallBase
     {
         public override bool IsValid => true;

@@ -176,6 +176,44 @@ public sealed class TypedEventModelTests
         }
     }
 
+    [Fact]
+    public void The_adjust_device_record_and_the_consent_texts_read_as_their_tables()
+    {
+        var device = new JTrackAdjustDeviceTracking
+        {
+            DeviceIdType = JTrackDeviceTracking.EDeviceIdType.Gpsadid,
+            SnId = "",
+        };
+        var data = DataOf(device.ToTrackEvent()!);
+        Assert.Equal(
+            ["attribute", "clientDeviceTs", "family"],
+            data.Select(member => member.Key).Order(StringComparer.Ordinal)
+        );
+        Assert.Equal(("adjust_device_tracking", "gpsadid"), ((string?)data["attribute"], (string?)data["family"]));
+        device.DeviceIdType = (JTrackDeviceTracking.EDeviceIdType)9;
+        device.Adid = "";
+        device.DeviceId = "";
+        data = DataOf(device.ToTrackEvent()!);
+        Assert.Equal(("idfv", "", null), ((string?)data["family"], (string?)data["value1"], data["value4"]));
+
+        Assert.Equal(
+            [
+                JTrackIosAttConsent.EAttAuthStatus.Authorized,
+                JTrackIosAttConsent.EAttAuthStatus.NotDetermined,
+                JTrackIosAttConsent.EAttAuthStatus.NotDetermined,
+                JTrackIosAttConsent.EAttAuthStatus.NotDetermined,
+                JTrackIosAttConsent.EAttAuthStatus.Restricted,
+            ],
+            new[] { "authorized", "Authorized", "", null, "restricted" }.Select(
+                JTrackIosAppTrackingTransparencyEvent.ConsentAuthStatus
+            )
+        );
+        Assert.Equal(
+            [JTrackIosAttConsent.EAttSurface.OutApp, JTrackIosAttConsent.EAttSurface.InApp],
+            new[] { "out_app", "OUT_APP" }.Select(JTrackIosAppTrackingTransparencyEvent.ConsentSurface)
+        );
+    }
+
     private static JsonObject Sorted(JsonObject data) =>
         new(
             data.OrderBy(each => each.Key, StringComparer.Ordinal)
