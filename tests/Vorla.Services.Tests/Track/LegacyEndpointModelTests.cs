@@ -484,6 +484,81 @@ public sealed class LegacyEndpointModelTests : IDisposable
         Assert.Equal("serviceClient.Session must be set", stage.Await(anonymous).ErrorInfo!.Message);
     }
 
+    public static TheoryData<string, string?> Awkward =>
+        new()
+        {
+            // Refused: nothing sent, the shared precondition failure, and still counted.
+            { "nine strings", null },
+            { "no friends", null },
+            { "no jids for one player", null },
+            { "long education", null },
+            { "social without targets", null },
+            { "uneven message keys", null },
+            // The members each writes, before the player's.
+            { "two strings", """{"string1":"a","string2":null}""" },
+            { "one of each friend", """{"action":"add","friendPlayerIds":["7"],"friendJidList":["3"]}""" },
+            { "message with no players", """{"channel":"mail","targetPlayerIds":[],"toJidList":["3","4"]}""" },
+            {
+                "demographic",
+                """{"age":30,"firstName":null,"lastName":null,"userName":null,"gender":"","email":null,"locale":null,"timezone":null,"ageMax":"30","education":"xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx","birthdate":"2001-02-03"}"""
+            },
+            { "auth", """{"ssoStatus":"false","connectedSnUid":"not set"}""" },
+            { "visit", """{"fromJid":"42","fromSnid":18}""" },
+            { "associate", """{"attribute":"a","value1":null,"overrideSnid":"18","jid":42}""" },
+            { "install", """{"channel":null}""" },
+            { "goods", """{"goodsName":"g","goodsType":"","goodsSubType":"","image_url":"u"}""" },
+        };
+
+    [Theory]
+    [MemberData(nameof(Awkward))]
+    public void Awkward_records_are_refused_or_written_as_the_service_reads_them(string what, string? members)
+    {
+        var ids = (Jid: new List<Jid> { new(3), new(4) }, Pid: new List<Pid> { new(7) });
+        var (type, sending) = what switch
+        {
+            "nine strings" => ("countDetail", track.LogCountDetail([.. Enumerable.Repeat("s", 9)])),
+            "no friends" => ("appFriend", track.LogAppFriend(AppFriendAction.Add, friendJidList: [])),
+            "no jids for one player" => (
+                "appFriend",
+                track.LogAppFriend(AppFriendAction.Add, friendJidList: [], friendPlayerIds: ids.Pid)
+            ),
+            "long education" => ("demographic", track.LogDemographic(30, education: new string('x', 46))),
+            "social without targets" => ("social", track.LogSocial("gift", [], targetPlayerIds: [])),
+            "uneven message keys" => ("messageSendKey", track.LogMessageSendKey("k", "s", ids.Jid, toPidList: ids.Pid)),
+            "two strings" => ("countDetail", track.LogCountDetail(["a", null])),
+            "one of each friend" => (
+                "appFriend",
+                track.LogAppFriend(AppFriendAction.Add, friendJidList: [new(3)], friendPlayerIds: ids.Pid)
+            ),
+            "message with no players" => ("message", track.LogMessage(ids.Jid, "mail", targetPlayerIds: [])),
+            "demographic" => (
+                "demographic",
+                track.LogDemographic(
+                    30,
+                    gender: (Gender)99,
+                    ageMax: 30,
+                    birthdate: new DateTime(2001, 2, 3),
+                    education: new string('x', 45)
+                )
+            ),
+            "auth" => ("auth", track.LogAuth(ssoStatus: false, connectedSnUid: new Snuid(null))),
+            "visit" => ("visit", track.LogVisit(fromJid: new Jid(42), fromSnid: Snid.Vorla, channel: "")),
+            "associate" => ("associate", track.LogAssociate("a", null, overrideSnid: Snid.Vorla, jid: new Jid(42))),
+            "install" => ("install", track.LogInstall(null)),
+            _ => ("goodsPurchase", track.LogGoodsPurchase("g", (GoodsType)99, (GoodsSubtype)99, imageUrl: "u")),
+        };
+        Assert.Equal([(type, 1)], counted);
+        if (members is null)
+        {
+            Assert.Equal("Precondition failed", stage.Await(sending).ErrorInfo!.Message);
+            Assert.Empty(web.Requests);
+            return;
+        }
+        // The record's own members open the request, before the player's; the time of the call is left aside.
+        var body = System.Text.RegularExpressions.Regex.Replace(web.Last.Body, "\"clientDeviceTs\":[0-9]+,?", "");
+        Assert.StartsWith(members[..^1] + ",", body);
+    }
+
     private sealed class OtherCall : TrackCallBase
     {
         public override bool IsValid => true;
