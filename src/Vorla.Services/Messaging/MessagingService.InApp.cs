@@ -98,7 +98,8 @@ public sealed partial class MessagingService
     {
         var checks = Authenticated();
         checks.NotNull(campaigns, nameof(campaigns));
-        var ids = string.Join(',', campaigns?.Select(Uri.EscapeDataString) ?? []);
+        // A missing id is an empty one, as in a plain join, rather than an exception out of the call.
+        var ids = string.Join(',', campaigns?.Select(id => Uri.EscapeDataString(id ?? "")) ?? []);
         return Read<GetCampaignStatusResponse, GetCampaignStatusError>(
             checks,
             new(WebMethod.Get, $"{AppPath}/campaign/status?ids={ids}"),
