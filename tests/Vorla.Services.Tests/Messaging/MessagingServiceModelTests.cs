@@ -831,8 +831,9 @@ public partial class MessagingServiceModelTests
                 id = serial;
                 break;
         }
+        var created = 0;
         if (random.Next(4) == 0)
-            message["creationTime"] = 60;
+            message["creationTime"] = created = 60;
         if (random.Next(25) == 0)
         {
             message["meta"] = "none";
@@ -858,24 +859,59 @@ public partial class MessagingServiceModelTests
             meta["sendkey"] = "k";
         else
             keep = false;
-        if (random.Next(3) == 0)
-            meta["stack"] = random.Next(2) == 0 ? new JsonObject() : Obj(("id", 2), ("order", 1));
-        if (random.Next(3) == 0)
-            meta["read_status"] = random.Next(2) == 0 ? Obj(("count", 3)) : Obj(("lastread", "2029-01-01T00:00:00Z"));
+        var stack = "none";
+        switch (random.Next(5))
+        {
+            case 0:
+                meta["stack"] = new JsonObject();
+                break;
+            case 1:
+                meta["stack"] = Obj(("id", 2), ("order", 1));
+                stack = "2/1";
+                break;
+            case 2:
+                meta["stack"] = Obj(("order", "x"), ("id", "4"));
+                stack = "4/";
+                break;
+        }
+        var read = "none";
+        switch (random.Next(5))
+        {
+            case 0:
+                meta["read_status"] = Obj(("count", 3));
+                read = "3@";
+                break;
+            case 1:
+                meta["read_status"] = Obj(("lastread", "2029-01-01T00:00:00Z"));
+                read = "0@2029-01-01T00:00:00";
+                break;
+            case 2:
+                meta["read_status"] = Obj(("lastread", "never"));
+                keep = false;
+                break;
+            case 3:
+                meta["read_status"] = "read";
+                break;
+        }
+        if (random.Next(4) == 0)
+            meta["vars"] = Obj(("v", 1));
         if (random.Next(20) == 0)
             return (message, null);
         var template = new JsonObject();
         meta["template"] = template;
 
         var title = $"t{serial}";
+        var end = Pick(random, new[] { "2030-01-01T00:00:00Z", "2030-01-01T02:00:00+02:00", "2030-01-01 00:00" });
+        // A time without a zone is the device's own.
+        var endUtc =
+            end == "2030-01-01 00:00"
+                ? new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Local).ToUniversalTime()
+                : new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         (string Key, JsonNode? Value)[] required =
         [
             ("subject", title),
             ("contents", "c"),
-            (
-                "endtime",
-                Pick(random, new[] { "2030-01-01T00:00:00Z", "2030-01-01T02:00:00+02:00", "2030-01-01 00:00" })
-            ),
+            ("endtime", end),
             ("cooldown", random.Next(2) == 0 ? 3 : "3"),
             ("max_view_count", random.Next(2) == 0 ? 2 : "2"),
         ];
@@ -927,8 +963,32 @@ public partial class MessagingServiceModelTests
             }
         }
         keep &= priority is not null && !hidden;
-        return (message, keep ? (id, type!.Value, priority!.Value, title) : null);
+        var shown = Detail(
+            title,
+            endUtc,
+            3,
+            2,
+            TimeUtil.Epoch.AddSeconds(created),
+            stack,
+            read,
+            meta["vars"] is not null
+        );
+        return (message, keep ? (id, type!.Value, priority!.Value, shown) : null);
     }
+
+    private static string Detail(
+        string title,
+        DateTime end,
+        int coolDown,
+        int views,
+        DateTime created,
+        string stack,
+        string read,
+        bool vars
+    ) =>
+        FormattableString.Invariant(
+            $"{title} {end:s}{(end.Kind == DateTimeKind.Utc ? "Z" : "?")} {coolDown} {views} {created:s} {stack} {read} {vars}"
+        );
 
     [Fact]
     public async Task Seeded_in_app_answers_keep_the_messages_that_this_platform_may_show()
@@ -978,7 +1038,26 @@ public partial class MessagingServiceModelTests
             )
             {
                 Assert.True(
-                    expected[key].SequenceEqual(got.Select(m => (m.Id, m.Type, m.Priority, m.Title))),
+                    expected[key]
+                        .SequenceEqual(
+                            got.Select(m =>
+                                (
+                                    m.Id,
+                                    m.Type,
+                                    m.Priority,
+                                    Detail(
+                                        m.Title,
+                                        m.EndTime,
+                                        m.CoolDownHours,
+                                        m.MaxViewCount,
+                                        m.CreatedTime,
+                                        m.StackId is null && m.Order is null ? "none" : $"{m.StackId}/{m.Order}",
+                                        m.Metadata is { } seen ? $"{seen.ReadCount}@{seen.LastRead:s}" : "none",
+                                        m.UserData is not null
+                                    )
+                                )
+                            )
+                        ),
                     $"seed {seed} on {platform}, {key}: {data[key]?.ToJsonString()}"
                 );
                 kept += got.Count;
@@ -1292,5 +1371,71 @@ public partial class MessagingServiceModelTests
         Assert.Equal(Root + "messaging/v1/app/5/campaign/status?ids=a,", web.Last.Url);
         web.Last.Answer("""{"status":0,"data":{"campaigns_status":{"a":1}}}""");
         Assert.Equal(1, (await pending).SuccessValue.campaignsStatus!["a"]);
+    }
+
+    [Fact]
+    public async Task Seeded_read_states_come_back_one_an_element_or_fail_whole()
+    {
+        var service = new MessagingService(Client(Auth.User), new DeviceInfoDefault());
+        for (var seed = 0; seed < 300; seed++)
+        {
+            var random = new Random(seed);
+            var list = new JsonArray();
+            List<string> expected = [];
+            var broken = false;
+            for (var n = random.Next(5); n > 0; n--)
+            {
+                if (random.Next(8) == 0)
+                {
+                    list.Add(null);
+                    continue;
+                }
+                var entry = new JsonObject();
+                var id = random.Next(3) == 0 ? 0 : random.Next(1, 50);
+                if (id != 0)
+                    entry["message_id"] = id;
+                var global = random.Next(3) == 0;
+                if (global || random.Next(2) == 0)
+                    entry["global"] = global;
+                var read = "none";
+                switch (random.Next(4))
+                {
+                    case 0:
+                        entry["read_status"] = Obj(("count", 2), ("lastread", "2029-01-01T00:00:00Z"));
+                        read = "2@2029-01-01T00:00:00";
+                        break;
+                    case 1:
+                        entry["read_status"] = Obj(("lastread", "2029-01-01T00:00:00+01:00"));
+                        read = "0@2028-12-31T23:00:00";
+                        break;
+                    case 2:
+                        entry["read_status"] = Obj(("count", 2));
+                        broken = true;
+                        break;
+                }
+                list.Add(entry);
+                expected.Add($"{id} {global} {read}");
+            }
+            var answer = random.Next(6) == 0 ? Obj(("status", 0)) : Obj(("status", 0), ("data", list));
+            if (answer["data"] is null)
+                (expected, broken) = ([], false);
+            var reading = service.GetIamMetadata(0, 0, 10);
+            web.Last.Answer(answer.ToJsonString());
+            var result = await reading;
+            var story = $"seed {seed}: {answer.ToJsonString()}";
+            if (broken)
+            {
+                Assert.True(result.ErrorValue == IamApiError.InternalError, story);
+                continue;
+            }
+            Assert.True(
+                expected.SequenceEqual(
+                    result.SuccessValue.MetaDataPayloads.Select(each =>
+                        $"{each.MessageId} {each.IsGlobal} {(each.Metadata is { } m ? $"{m.ReadCount}@{m.LastRead:s}" : "none")}"
+                    )
+                ),
+                story
+            );
+        }
     }
 }
