@@ -94,6 +94,62 @@ public sealed class LogFileModelTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Lines_logged_on_many_threads_at_once_all_reach_the_files_once_each_in_each_threads_order(int seed)
+    {
+        var random = new Random(seed);
+        using var stage = new TestStage(seed: seed);
+        ILoggingSystem log = new LoggingSystem();
+        log.Initialize(
+            new LoggerConfig.Builder()
+                .RotationDays(7)
+                .MaxFileSize(random.Next(200, 2000))
+                .MaxArchiveFiles(10_000)
+                .MaxTotalLogSize(long.MaxValue)
+                .AutoSaveInterval(random.Next(2) == 0 ? TimeSpan.Zero : TimeSpan.FromSeconds(1))
+                .Build()
+        );
+        try
+        {
+            const int threads = 6;
+            const int lines = 400;
+            var writers = Enumerable
+                .Range(0, threads)
+                .Select(thread => new Thread(() =>
+                {
+                    for (var line = 0; line < lines; line++)
+                        log.I($"t{thread} n{line}");
+                }))
+                .ToList();
+            writers.ForEach(writer => writer.Start());
+            while (writers.Any(writer => writer.IsAlive))
+            {
+                stage.Clock.Advance(TimeSpan.FromMilliseconds(random.Next(1, 1500)));
+                if (random.Next(4) == 0)
+                    log.ReadLogs();
+            }
+            writers.ForEach(writer => writer.Join());
+
+            var heard = log.ReadLogs()
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(line => line.Split(" | ", 3)[2])
+                .ToList();
+            Assert.Equal(threads * lines, heard.Count);
+            for (var thread = 0; thread < threads; thread++)
+                Assert.Equal(
+                    Enumerable.Range(0, lines).Select(line => $"t{thread} n{line}"),
+                    heard.Where(line => line.StartsWith($"t{thread} ", StringComparison.Ordinal))
+                );
+        }
+        finally
+        {
+            log.Terminate();
+        }
+    }
+
     public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 40)];
 
     private static void Drop(TestStage stage, Folder model, string name, string text)
