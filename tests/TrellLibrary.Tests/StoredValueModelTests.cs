@@ -123,6 +123,47 @@ public sealed class StoredValueModelTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Vendor_ids_are_found_and_copied_as_a_plain_reading_says(int seed)
+    {
+        var random = new Random(seed);
+        using var stage = new TestStage();
+        var store = new VendorIds();
+        DeviceIdManager.UseVendorIds(store);
+        string?[] ids = [null, "", "-1", "-2", "0", "-3", "v1", "v2"];
+        for (var step = 0; step < 200; step++)
+        {
+            string? Pick() => ids[random.Next(ids.Length)];
+            if (random.Next(3) == 0)
+                (store.File, store.Keychain, store.Cloud, store.Idfv) = (Pick(), Pick(), Pick(), Pick());
+            var before = (store.File, store.Keychain, store.Cloud);
+            if (random.Next(2) == 0)
+            {
+                var found =
+                    Valid(before.File) ? before.File
+                    : Valid(before.Keychain) ? before.Keychain
+                    : Valid(before.Cloud) ? before.Cloud
+                    : "";
+                var expected = (
+                    found == "" ? before.File : found,
+                    !Valid(before.File) && !Valid(before.Keychain) && found != "" ? found : before.Keychain,
+                    before.Cloud
+                );
+                Assert.Equal(found, DeviceIdManager.GetCrossDeviceIdentifier());
+                Assert.Equal(expected, (store.File, store.Keychain, store.Cloud));
+            }
+            else
+            {
+                var made = Valid(store.Idfv) ? store.Idfv : $"new{store.Made + 1}";
+                Assert.Equal(made, DeviceIdManager.CreateCrossDeviceIdentifierAfterIdfaStep());
+                Assert.Equal((made, made, made), (store.File, store.Keychain, store.Cloud));
+            }
+        }
+
+        static bool Valid(string? id) => id is not (null or "" or "-1" or "-2");
+    }
+
     public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 20)];
 
     private static void Compare(Dictionary<string, object> model, DateTime? date, string step)
@@ -173,6 +214,31 @@ public sealed class StoredValueModelTests
             _ => DayOfWeek.Wednesday,
         };
         Assert.Equal(day, PlayerPrefsUtil.GetEnum("day", DayOfWeek.Wednesday));
+    }
+
+    private sealed class VendorIds : IVendorIdStore
+    {
+        public string? File { get; set; }
+        public string? Keychain { get; set; }
+        public string? Cloud { get; set; }
+        public string? Idfv { get; set; }
+        public int Made { get; private set; }
+
+        public string? ReadFromFile() => File;
+
+        public string? ReadFromKeychain() => Keychain;
+
+        public string? ReadFromCloud() => Cloud;
+
+        public string? ReadFromKeychainIdfv() => Idfv;
+
+        public string CreateNewVendorId() => $"new{++Made}";
+
+        public void WriteToFile(string id) => File = id;
+
+        public void WriteToKeychain(string id) => Keychain = id;
+
+        public void WriteToCloud(string id) => Cloud = id;
     }
 
     // Ticks in the low 62 bits, the kind in the top two: none, UTC, or a UTC instant shown in the local zone. Both
