@@ -29,7 +29,12 @@ public sealed class UARemoteConfigProvider : UAConfigProviderBase<UARemoteConfig
     protected override UARemoteConfig ParseVariables(Dictionary<string, string> variables)
     {
         var config = new UARemoteConfig();
-        if (Enum.TryParse(variables.GetValueOrDefault(DebugLogLevelKey), ignoreCase: true, out LogLevel level))
+        // One level, by name or number. The enumeration's parser would also take a list of names and combine them.
+        if (
+            variables.GetValueOrDefault(DebugLogLevelKey) is { } text
+            && !text.Contains(',')
+            && Enum.TryParse(text, ignoreCase: true, out LogLevel level)
+        )
             config = config with { DebugLogLevel = level };
         if (StringUtil.TryParseInvariant(variables.GetValueOrDefault(DebugLogMaxStackTraceLengthKey), out int length))
             config = config with { DebugLogStackTraceMaxLength = length };
