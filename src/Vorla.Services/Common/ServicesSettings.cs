@@ -85,12 +85,20 @@ public sealed class ServicesSettings
         {
             Preconditions.NotNull(VorlaAppId, "ServicesSettings.VorlaAppId");
             Preconditions.False(ServiceTimeoutTimeSpan < TimeSpan.Zero, "ServiceTimeoutTimeSpan is negative.");
-            if (string.IsNullOrEmpty(VorlaServiceUrl))
-                VorlaServiceUrl = VorlaServicesUrls[VorlaServicesEnvironment];
+            // An environment outside the table has no address to fill in: it is reported and the address left as given.
+            if (
+                string.IsNullOrEmpty(VorlaServiceUrl)
+                && Preconditions.True(
+                    VorlaServicesUrls.TryGetValue(VorlaServicesEnvironment, out var url),
+                    "no services address for the environment {0}",
+                    (int)VorlaServicesEnvironment
+                )
+            )
+                VorlaServiceUrl = url;
             return new()
             {
                 VorlaAppId = VorlaAppId,
-                VorlaServiceUrl = VorlaServiceUrl,
+                VorlaServiceUrl = VorlaServiceUrl ?? "",
                 ExternalApiUrl = ExternalApiUrl,
                 InternalApiUrl = InternalApiUrl,
                 ServiceTimeoutTimeSpan = ServiceTimeoutTimeSpan,

@@ -369,6 +369,30 @@ public sealed partial class IdentitySessionModelTests
         }
     }
 
+    // Cases that once went wrong.
+    [Theory]
+    [InlineData(4, null)]
+    [InlineData(-1, "")]
+    [InlineData(int.MaxValue, null)]
+    [InlineData(9, "https://custom.example/")]
+    public void An_environment_outside_the_table_is_reported_and_the_settings_still_built(int environment, string? url)
+    {
+        ServicesSettings built = null!;
+        var heard = Heard(() =>
+            built = new ServicesSettings.Builder
+            {
+                VorlaAppId = "5",
+                VorlaServiceUrl = url,
+                VorlaServicesEnvironment = (VorlaServicesEnvironment)environment,
+            }.Build()
+        );
+        Assert.Equal(
+            ((VorlaServicesEnvironment)environment, url ?? ""),
+            (built.VorlaServicesEnvironment, built.VorlaServiceUrl)
+        );
+        Assert.Equal(string.IsNullOrEmpty(url) ? 1 : 0, heard.Count);
+    }
+
     private ServicesSettings? Previous;
 
     [Fact]
