@@ -266,6 +266,26 @@ public sealed class NamedEventModelTests
             }
         }
 
+        // As made, with nothing set: the fixed fields and the stamp, in seconds.
+        foreach (var each in events)
+        {
+            var made = (JTrackEvent)(
+                each.Class.GetConstructor([typeof(bool)])?.Invoke([true]) ?? Activator.CreateInstance(each.Class)!
+            );
+            var data = (JsonObject)JsonNode.Parse("{" + made.ToTrackEvent()!.SerializeData() + "}")!;
+            // A social record has no stamp of its own, and the builder stamps it in milliseconds.
+            var stamp = data["clientDeviceTs"]!.GetValue<long>();
+            if (each.Kind == "Social")
+                Assert.InRange(stamp, 1_000_000_000_000, 9_999_999_999_999);
+            else
+                Assert.InRange(stamp, 1_000_000_000, 9_999_999_999);
+            data.Remove("clientDeviceTs");
+            Assert.Equal(
+                each.Fixed.Select(f => $"{WireOf(each.Kind, f.Key).Key}={f.Value}").Order(StringComparer.Ordinal),
+                data.Select(m => $"{m.Key}={(string?)m.Value}").Order(StringComparer.Ordinal)
+            );
+        }
+
         for (var seed = 0; seed < Seeds; seed++)
         {
             var random = new Random(seed);
