@@ -12,7 +12,6 @@ namespace Vorla.Services.Tests;
 /// The player's ids, the services settings, the session and the checks of a client's authentication, driven at random
 /// beside a plain reading of what each accepts, refuses and reports.
 /// </summary>
-[Collection("Preconditions")]
 public sealed partial class IdentitySessionModelTests
 {
     private const int Seeds = 2000;
@@ -604,7 +603,3 @@ public sealed partial class IdentitySessionModelTests
         Assert.Equal("5", replaced.Get<ServicesSettings>().VorlaAppId);
     }
 }
-
-/// <summary>Failure reports go to one callback of the process, so these run alone.</summary>
-[CollectionDefinition("Preconditions", DisableParallelization = true)]
-public sealed class PreconditionsCollection;
