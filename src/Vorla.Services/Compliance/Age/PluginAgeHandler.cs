@@ -14,17 +14,28 @@ public abstract class PluginAgeHandler : NativeAgeHandler
 
     private const int NoAge = -1;
 
-    private readonly INativeObject? ageGateEngineAdapter;
     private readonly PlatformAgeSimulatorBase? simulator;
+    private readonly INativeBridge? bridge;
+    private INativeObject? ageGateEngineAdapter;
+    private string? callbackId;
     private (AgeThresholds Thresholds, TaskCompletionSource<AgeResult> Outcome)? verification;
 
     /// <param name="bridge">Null for a handler that has no use for the plug-in.</param>
     private protected PluginAgeHandler(PlatformAgeSimulatorBase? simulator, INativeBridge? bridge)
     {
-        var callbackId = PluginCallbackBridge.RegisterPluginCallback(OnAnswer, keepRegisteredOnCallback: true);
+        (this.simulator, this.bridge) = (simulator, bridge);
+        Register();
+    }
+
+    /// <summary>
+    /// Takes a place at the callback bridge for the next answer and tells the plug-in, or the simulator, where to send
+    /// it. The place is given up once the answer is in, so that checks without end do not fill the bridge.
+    /// </summary>
+    private void Register()
+    {
+        callbackId = PluginCallbackBridge.RegisterPluginCallback(OnAnswer, keepRegisteredOnCallback: true);
         if (callbackId is null)
             return;
-        this.simulator = simulator;
         simulator?.CallbackId = callbackId;
         if (bridge?.IsPresent(CompliancePlugin.AdapterClass) != true)
             return;
@@ -36,6 +47,13 @@ public abstract class PluginAgeHandler : NativeAgeHandler
         {
             SwallowedErrors.Report(error);
         }
+    }
+
+    private void Withdraw()
+    {
+        if (Interlocked.Exchange(ref callbackId, null) is { } registered)
+            PluginCallbackBridge.UnregisterCallback(registered);
+        Interlocked.Exchange(ref ageGateEngineAdapter, null)?.Dispose();
     }
 
     private protected abstract string PluginMethod { get; }
@@ -51,21 +69,34 @@ public abstract class PluginAgeHandler : NativeAgeHandler
 
         var outcome = new TaskCompletionSource<AgeResult>();
         verification = (thresholds, outcome);
+        if (callbackId is null)
+            Register();
         var ages = thresholds.ToAndroidThresholdArray();
         try
         {
-            if (simulator is not null)
+            if (callbackId is null)
+                Finish(outcome, Error(NativeStatus.Unavailable, "There is no room for the platform's answer"));
+            else if (simulator is not null)
                 Ask(simulator, ages);
             else if (ageGateEngineAdapter is not null)
                 ageGateEngineAdapter.Call(PluginMethod, ages, ages.Length);
             else
-                outcome.SetResult(Error(NativeStatus.Unavailable, "This platform has no age service"));
+                Finish(outcome, Error(NativeStatus.Unavailable, "This platform has no age service"));
         }
         catch (NativeBridgeException error)
         {
-            outcome.TrySetResult(Error(NativeStatus.Unavailable, error.Message));
+            Finish(outcome, Error(NativeStatus.Unavailable, error.Message));
         }
         return outcome.Task;
+    }
+
+    /// <summary>Gives up the place first: whoever awaits the answer may ask again before this returns.</summary>
+    private void Finish(TaskCompletionSource<AgeResult> outcome, AgeResult result)
+    {
+        if (outcome.Task.IsCompleted)
+            return;
+        Withdraw();
+        outcome.TrySetResult(result);
     }
 
     private protected abstract void Ask(PlatformAgeSimulatorBase simulator, int[] ages);
@@ -110,7 +141,8 @@ public abstract class PluginAgeHandler : NativeAgeHandler
     {
         if (verification is not var (thresholds, outcome) || outcome.Task.IsCompleted)
             return;
-        outcome.TrySetResult(
+        Finish(
+            outcome,
             CompliancePlugin.MembersOf(result) is { } answer
                 ? Interpret(answer, thresholds)
                 : Error(NativeStatus.Failed, "The platform's answer could not be read")
