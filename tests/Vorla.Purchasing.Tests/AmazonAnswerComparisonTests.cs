@@ -1,0 +1,238 @@
+using static Vorla.Purchasing.Tests.Rig.Callback;
+
+namespace Vorla.Purchasing.Tests;
+
+/// <summary>Seeded runs of purchases and billing answers against the third store, beside a plain reading of what each answer must lead to.</summary>
+public class AmazonAnswerComparisonTests
+{
+    private static readonly string[] Receipts = ["R0", "R1", "R2", "R3"];
+
+    private static string ProductOf(string receipt) => receipt is "R0" or "R1" ? Rig.Pack : "pass";
+
+    /// <summary>What the player and the backend see so far.</summary>
+    private sealed class Model
+    {
+        public HashSet<string> Handled { get; } = [];
+        public HashSet<string> Waiting { get; } = [];
+        public int Purchases;
+        public int Validations;
+        public HashSet<string> Validated { get; } = [];
+        public int Cancellations;
+        public int Failures;
+
+        public (int, int, int, int, int) Seen => (Purchases, Validations, Validated.Count, Cancellations, Failures);
+
+        public void Answered(string productId, bool paid, string? receipt, int errorCode)
+        {
+            if (paid && Handled.Contains(receipt!))
+                return;
+            if (paid)
+            {
+                Validations++;
+                // Only the answer to the player's own purchase marks the receipt as handled; a receipt that the
+                // store merely reports is validated again, and the purchaser announces it once by its id.
+                if (Waiting.Contains(productId))
+                    Handled.Add(receipt!);
+            }
+            else if (errorCode is 0 or 10000)
+                Cancellations++;
+            else
+                Failures++;
+            Waiting.Remove(productId);
+        }
+    }
+
+    private static (int, int, int, int, int) Seen(Rig rig) =>
+        (
+            rig.Plugin.Calls("purchase").Count,
+            rig.Web.Requests.Count(request => request.Url.EndsWith("/transactions")),
+            rig.Heard<PurchaseCompleteEventArgs>().Select(each => each.TransactionId).Distinct().Count(),
+            rig.Heard<PurchaseCanceledEventArgs>().Count,
+            rig.Heard<PurchaseFailedEventArgs>().Count
+        );
+
+    private static void ValidateAll(Rig rig, Model model)
+    {
+        foreach (var post in rig.Web.Requests.Where(r => r.Url.EndsWith("/transactions") && !r.IsAnswered).ToList())
+        {
+            var receipt = (string)post.Json["transaction_identifier"]!;
+            post.Answer($$$"""{"transaction":{"transaction_identifier":"{{{receipt}}}"}}""");
+            rig.Stage.Step();
+            model.Validated.Add(receipt);
+        }
+    }
+
+    private static void Finish(Rig rig, Model model, string receipt, Random random, List<string> trace)
+    {
+        var open = rig.Purchaser.GetPendingCompletion().ContainsKey(receipt);
+        trace.Add($"finish {receipt} (open {open})");
+        var finishing = rig.Purchaser.FinishTransaction(receipt);
+        if (!open)
+        {
+            Assert.False(Rig.Now(finishing).IsSuccessful);
+            return;
+        }
+        Assert.Equal(
+            $$$"""{"receipt_id":"{{{receipt}}}","fulfillment_result":"FULFILLED"}""",
+            rig.Plugin.Calls("consume").Last()
+        );
+        // An answer for another receipt leaves this one waiting.
+        rig.Native(Rig.Callback.Finish, new { status = true, receipt_id = "elsewhere" });
+        Assert.False(finishing.IsCompleted);
+        var fulfilled = random.Next(3) > 0;
+        rig.Native(
+            Rig.Callback.Finish,
+            new
+            {
+                status = fulfilled,
+                receipt_id = receipt,
+                errorCode = 10001,
+            }
+        );
+        rig.Native(Rig.Callback.Finish, new { status = !fulfilled, receipt_id = receipt });
+        Assert.Equal(fulfilled, Rig.Now(finishing).IsSuccessful);
+        Assert.Equal(!fulfilled, rig.Purchaser.GetPendingCompletion().ContainsKey(receipt));
+        if (!fulfilled)
+            Assert.Contains("Remote Exception occurred", Rig.Now(finishing).ErrorInfo!.Message);
+    }
+
+    private static void Run(Rig rig, Model model, Random random, List<string> trace)
+    {
+        object? last = null;
+        for (var step = 0; step < 40; step++)
+        {
+            var receipt = Receipts[random.Next(Receipts.Length)];
+            var productId = ProductOf(receipt);
+            object? answer = null;
+            switch (random.Next(9))
+            {
+                case 6:
+                    Finish(rig, model, receipt, random, trace);
+                    break;
+                case 7:
+                    // The process ends and starts again; what the backend was asked is answered first.
+                    trace.Add("restart");
+                    ValidateAll(rig, model);
+                    var reports = rig.Plugin.Calls("getPurchases").Count;
+                    rig.Connect();
+                    Assert.Equal(reports + 1, rig.Plugin.Calls("getPurchases").Count);
+                    Assert.Equal("""{"reset":false}""", rig.Plugin.Calls("getPurchases").Last());
+                    model.Handled.Clear();
+                    model.Waiting.Clear();
+                    break;
+                case 0 when !model.Waiting.Contains(productId):
+                    trace.Add($"ask {productId}");
+                    rig.Ask(productId);
+                    model.Waiting.Add(productId);
+                    model.Purchases++;
+                    break;
+                case 1:
+                case 2:
+                    answer = new
+                    {
+                        status = true,
+                        product_id = productId,
+                        receipt_id = receipt,
+                        user_id = "u",
+                        purchase_date = "1",
+                    };
+                    break;
+                case 3:
+                    var cancelCode = random.Next(2) == 0 ? 0 : 10000;
+                    answer = new
+                    {
+                        status = false,
+                        product_id = productId,
+                        errorCode = cancelCode,
+                    };
+                    break;
+                case 4:
+                    answer = new
+                    {
+                        status = false,
+                        product_id = productId,
+                        errorCode = random.Next(2) == 0 ? 10008 : 10001,
+                    };
+                    break;
+                case 5:
+                    answer = last;
+                    break;
+                default:
+                    trace.Add("validate");
+                    ValidateAll(rig, model);
+                    break;
+            }
+            if (answer is not null)
+            {
+                trace.Add($"answer {System.Text.Json.JsonSerializer.Serialize(answer)}");
+                rig.Native(Purchase, answer);
+                var map = (JsonMap)Json.Deserialize(System.Text.Json.JsonSerializer.Serialize(answer))!;
+                model.Answered(
+                    map.GetString("product_id")!,
+                    map.GetBool("status"),
+                    map.GetString("receipt_id"),
+                    map.GetInt("errorCode")
+                );
+                last = answer;
+            }
+            Assert.True(model.Seen == Seen(rig), $"{model.Seen} != {Seen(rig)} after\n{string.Join("\n", trace)}");
+        }
+    }
+
+    [Fact]
+    public void SeededAnswersGrantEachReceiptOnceAndTellThePlayerOfEveryOtherOutcome()
+    {
+        for (var seed = 0; seed < 30; seed++)
+        {
+            using var rig = new Rig(Store.Amazon).Connect();
+            Run(rig, new(), new Random(seed), [$"seed {seed}"]);
+        }
+    }
+
+    [Theory]
+    [InlineData("DE", "DEU")]
+    [InlineData("US", "USA")]
+    [InlineData("", null)]
+    [InlineData("Atlantis", null)]
+    public void TheMarketplaceBecomesThePreferredCountryOfTheWebStore(string marketplace, string? country)
+    {
+        using var rig = new Rig(Store.Amazon).Connect();
+        rig.Open("AMAZON.json").Answer(Rig.Signed());
+        rig.Native(
+            Products,
+            new
+            {
+                status = true,
+                products = new[]
+                {
+                    new
+                    {
+                        product_id = Rig.Pack,
+                        title = "Coins",
+                        description = "",
+                        price = "1 €",
+                    },
+                },
+            }
+        );
+        var link = rig.Purchaser.GetJStoreData(null, false, false, null);
+        var again = rig.Purchaser.GetJStoreData(null, false, false, null);
+        // The second is refused at once rather than asking the device again.
+        Assert.True(again.IsCompleted);
+        Assert.Single(rig.Plugin.Calls("getUserData"));
+
+        rig.Native(
+            UserData,
+            new
+            {
+                status = true,
+                userId = "u",
+                marketplace,
+            }
+        );
+        var asked = rig.Open("/v3/getCountryOfPurchase");
+        Assert.Equal(country, (string?)asked.Json["country"]);
+        asked.Answer("""{"country":"DE","currency":"EUR"}""");
+        Assert.True(link.IsCompleted);
+    }
+}
