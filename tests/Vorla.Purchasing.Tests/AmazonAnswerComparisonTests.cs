@@ -235,4 +235,42 @@ public class AmazonAnswerComparisonTests
         asked.Answer("""{"country":"DE","currency":"EUR"}""");
         Assert.True(link.IsCompleted);
     }
+
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("\"text\"")]
+    [InlineData("""{"status":true,"product_id":"net.game.coins","user_id":"u"}""")]
+    [InlineData("""{"status":true,"receipt_id":"R9","user_id":"u"}""")]
+    [InlineData("""{"status":false}""")]
+    public void AnAwkwardPurchaseAnswerIsCountedAndLeavesTheStoreWorking(string answer)
+    {
+        using var rig = new Rig(Store.Amazon).Connect();
+        rig.Ask();
+        var counted = rig.Track.Records.Count(record => record["phylum"] == "purchase_callback");
+        rig.Native(Purchase, answer);
+        var callbacks = rig
+            .Track.Records.Where(record => record["phylum"] == "purchase_callback")
+            .Skip(counted)
+            .Select(record => record["family"])
+            .ToList();
+        // A paid answer is still a completed purchase, though the backend will have to judge its missing parts.
+        string[] expected = answer.Contains("\"status\":true")
+            ? ["start", "amazon_store", "complete"]
+            : ["start", "amazon_store"];
+        Assert.Equal(expected, callbacks);
+
+        // The purchase that was waiting still ends when its own answer comes.
+        rig.Native(
+            Purchase,
+            new
+            {
+                status = true,
+                product_id = Rig.Pack,
+                receipt_id = "R1",
+                user_id = "u",
+            }
+        );
+        rig.Validate("R1");
+        Assert.Contains(rig.Heard<PurchaseCompleteEventArgs>(), each => each.TransactionId == "R1");
+    }
 }
