@@ -273,4 +273,92 @@ public class AmazonAnswerComparisonTests
         rig.Validate("R1");
         Assert.Contains(rig.Heard<PurchaseCompleteEventArgs>(), each => each.TransactionId == "R1");
     }
+
+    [Fact]
+    public void SeededProductQueriesAskInBatchesAndSortEveryAnswer()
+    {
+        using var rig = new Rig(Store.Amazon).Connect();
+        var store = new AmazonStore(
+            new(
+                rig.Purchaser,
+                rig.Service,
+                rig.Settings,
+                rig.Purchaser.GetPassthroughDataRepository(),
+                rig.Track,
+                rig.Catalog
+            )
+        );
+        var random = new Random(3);
+        for (var run = 0; run < 60; run++)
+        {
+            var ids = Enumerable.Range(0, random.Next(4) == 0 ? 0 : random.Next(1, 260)).Select(n => $"p{n}").ToList();
+            var sent = rig.Plugin.Calls("getItemSkus").Count;
+            var query = store.FetchStoreProducts(ids);
+            var batches = rig
+                .Plugin.Calls("getItemSkus")
+                .Skip(sent)
+                .Select(batch => (List<object?>)Json.Deserialize(batch)!);
+            Assert.Equal(
+                ids.Chunk(100).Select(chunk => chunk.ToList()),
+                batches.Select(batch => batch.Cast<string>().ToList())
+            );
+
+            var answers = new List<JsonMap>();
+            foreach (var _ in ids.Chunk(100))
+            {
+                var answer = new JsonMap { ["status"] = random.Next(8) > 0 };
+                if (random.Next(8) > 0)
+                    answer["products"] = Enumerable
+                        .Range(0, random.Next(4))
+                        .Select(n =>
+                            (object?)
+                                new JsonMap
+                                {
+                                    ["product_id"] = $"p{random.Next(5)}",
+                                    ["title"] = "T",
+                                    ["description"] = random.Next(6) == 0 ? null : "D",
+                                    ["price"] = "£1",
+                                }
+                        )
+                        .Append(random.Next(10) == 0 ? "stray" : null)
+                        .Where(product => product is not null)
+                        .ToList();
+                answers.Add(answer);
+            }
+            Assert.False(ids.Count > 0 && query.IsCompleted);
+            foreach (var answer in answers)
+                rig.Native(Products, Json.Serialize(answer));
+            // An answer beyond the last batch belongs to no query.
+            rig.Native(Products, """{"status":true,"products":[{"product_id":"late"}]}""");
+            var result = Rig.Now(query);
+
+            var failing = answers.FirstOrDefault(answer =>
+                !answer.GetBool("status") || answer.GetList("products") is not { Count: > 0 }
+            );
+            if (ids.Count == 0)
+                Assert.Equal(FetchStoreProductsError.EmptyResponse, result.ErrorValue);
+            else if (failing is not null)
+            {
+                Assert.Equal(FetchStoreProductsError.InvalidResponse, result.ErrorValue);
+                var prefix = failing.GetBool("status") ? "products was missing from: " : "product response: ";
+                Assert.Equal(prefix + Json.Serialize(failing), result.ErrorInfo!.Message);
+            }
+            else
+            {
+                var read = answers
+                    .SelectMany(answer => answer.GetList("products")!.OfType<JsonMap>())
+                    .Select(product =>
+                        (Id: product.GetString("product_id")!, Whole: product["description"] is not null)
+                    )
+                    .ToList();
+                var valid = read.Where(product => product.Whole).Select(product => product.Id).Distinct().ToList();
+                Assert.Equal(valid, result.StoreProducts.Select(product => product.ProductId));
+                Assert.Equal(read.Count - valid.Count, result.InvalidStoreProducts.Count);
+                Assert.All(
+                    result.StoreProducts,
+                    product => Assert.Equal((0m, "£1"), (product.PriceAmount, product.DisplayPrice))
+                );
+            }
+        }
+    }
 }
