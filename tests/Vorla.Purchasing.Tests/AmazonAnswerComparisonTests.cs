@@ -275,10 +275,48 @@ public class AmazonAnswerComparisonTests
     }
 
     [Fact]
-    public void SeededProductQueriesAskInBatchesAndSortEveryAnswer()
+    public void AReceiptReportedAfterARestartIsJoinedToThePurchaseThatWasAskedFor()
     {
         using var rig = new Rig(Store.Amazon).Connect();
-        var store = new AmazonStore(
+        var (coins, pass) = (rig.Ask(), rig.Ask("pass"));
+        rig.Connect();
+        rig.Native(
+            Purchase,
+            new
+            {
+                status = true,
+                product_id = "pass",
+                receipt_id = "RP",
+                user_id = "u",
+            }
+        );
+        rig.Native(
+            Purchase,
+            new
+            {
+                status = true,
+                receipt_id = "RP",
+                user_id = "u",
+            }
+        );
+        // No purchase waits in this process, so the repeat is validated too; the receipt alone finds the request.
+        var validated = rig.Web.Requests.Where(request => request.Url.EndsWith("/transactions")).ToList();
+        Assert.Equal(
+            [(pass.ProductId, pass.RequestId), (pass.ProductId, pass.RequestId)],
+            validated.Select(request =>
+                ((string?)request.Json["product_id"], (string?)request.Json["metadata"]!["iap_client_request_id"])
+            )
+        );
+        rig.Validate("RP");
+        rig.Validate("RP");
+        var completed = rig.Heard<PurchaseCompleteEventArgs>();
+        Assert.Equal(["RP"], completed.Select(each => each.TransactionId).Distinct());
+        Assert.All(completed, each => Assert.Equal(pass.RequestId, each.PurchaseRequestInfo!.RequestId));
+        Assert.Contains(coins.RequestId, rig.OpenRequests);
+    }
+
+    private static AmazonStore SecondStore(Rig rig) =>
+        new(
             new(
                 rig.Purchaser,
                 rig.Service,
@@ -288,6 +326,38 @@ public class AmazonAnswerComparisonTests
                 rig.Catalog
             )
         );
+
+    [Theory]
+    [InlineData("""{"status":true,"sandbox_mode":false}""", null)]
+    [InlineData(
+        """{"status":false,"errorCode":10001,"errorMessage":"gone"}""",
+        "Remote Exception occurred in the native plugin due to connection error ResponseCode=10001 NativeMessage=gone"
+    )]
+    [InlineData("""{"status":false}""", "Error message not found ResponseCode=0")]
+    [InlineData("[]", "Error message not found ResponseCode=0")]
+    [InlineData(null, "Amazon Initialize timeout occurred.")]
+    public void TheConnectionAnswerStartsTheStoreOnce(string? answer, string? error)
+    {
+        using var rig = new Rig(Store.Amazon).Connect();
+        var store = SecondStore(rig);
+        var binds = rig.Plugin.Calls("bindService").Count;
+        var connecting = store.Initialize();
+        Assert.Equal(binds + 1, rig.Plugin.Calls("bindService").Count);
+        if (answer is null)
+            rig.Stage.Run((float)rig.Settings.StoreInitTimeout.TotalSeconds + 1);
+        else
+            rig.Native(Initialization, answer);
+        // Whatever comes after the first word changes nothing.
+        rig.Native(Initialization, """{"status":false,"errorCode":10002}""");
+        var result = Rig.Now(connecting);
+        Assert.Equal(error, result.IsSuccessful ? null : result.ErrorInfo!.Message);
+    }
+
+    [Fact]
+    public void SeededProductQueriesAskInBatchesAndSortEveryAnswer()
+    {
+        using var rig = new Rig(Store.Amazon).Connect();
+        var store = SecondStore(rig);
         var random = new Random(3);
         for (var run = 0; run < 60; run++)
         {
