@@ -315,6 +315,33 @@ public class AmazonAnswerComparisonTests
         Assert.Contains(coins.RequestId, rig.OpenRequests);
     }
 
+    [Fact]
+    public void EachPurchaseAnswerIsCountedWithItsRequest()
+    {
+        using var rig = new Rig(Store.Amazon).Connect();
+        var asked = rig.Ask();
+        rig.Native(
+            Purchase,
+            new
+            {
+                status = true,
+                product_id = Rig.Pack,
+                receipt_id = "R",
+                user_id = "u",
+            }
+        );
+        var session = rig.Purchaser.SessionId;
+        Assert.Equal(
+            [
+                ("start", "", null, session),
+                ("amazon_store", Transaction.GetSanitizedProductId(Rig.Pack), null, asked.RequestId),
+                ("complete", Transaction.GetSanitizedProductId(Rig.Pack), session, asked.RequestId),
+            ],
+            rig.Track.Records.Where(record => record["phylum"] == "purchase_callback")
+                .Select(record => (record["family"], record["class"], record["genus"], record["milestone"]))
+        );
+    }
+
     private static AmazonStore SecondStore(Rig rig) =>
         new(
             new(
