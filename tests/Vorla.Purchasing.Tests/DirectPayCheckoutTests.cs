@@ -110,6 +110,47 @@ public class DirectPayCheckoutTests
             Assert.Equal("pk", store().Configs[^1].Stripe!.PublishableKey);
     }
 
+    [Theory]
+    [InlineData(
+        500,
+        """{"error":"down"}""",
+        FetchStoreProductsError.CouldNotReachStore,
+        "FetchStoreProducts - error: "
+    )]
+    [InlineData(200, """{"other":[]}""", FetchStoreProductsError.InvalidResponse, "FetchStoreProducts - no products: ")]
+    [InlineData(
+        200,
+        """{"products":[{"product_id":"a","name":"A","description":"","display_price":"£1","currency":"GBP","price_amount":1},{"product_id":"b"},7]}""",
+        null,
+        "a"
+    )]
+    public void ThePricesComeFromTheBackendInTheWebMarket(
+        int status,
+        string answer,
+        FetchStoreProductsError? error,
+        string text
+    )
+    {
+        var (rig, store) = Build();
+        using var _ = rig;
+        rig.Purchaser.Initialize();
+        var prices = store().FetchStoreProducts(["a", "b"]);
+        var asked = rig.Open("/v3/products");
+        asked.Answer(answer, status);
+        var result = Rig.Now(prices);
+        Assert.Equal(error, result.IsSuccessful ? null : result.ErrorValue);
+        if (error is null)
+        {
+            Assert.Equal([text], result.StoreProducts.Select(product => product.ProductId));
+            Assert.Equal(["b"], result.InvalidStoreProducts.Select(product => product.ProductId));
+            Assert.Equal((1m, "GBP"), (result.StoreProducts[0].PriceAmount, result.StoreProducts[0].Currency));
+        }
+        else
+            Assert.StartsWith(text, result.ErrorInfo!.Message);
+        if (error is FetchStoreProductsError.CouldNotReachStore)
+            Assert.NotNull(result.ErrorInfo!.InnerError);
+    }
+
     [Fact]
     public void APurchaseStartNamesEachVendorOnceAndTheWebMarket()
     {
