@@ -1,15 +1,17 @@
 using System.Globalization;
 using System.Text;
 using Kelvane.Journeys.Scenarios;
+using TrellLibrary.Http;
+using TrellLibrary.Logging;
 using TrellLibrary.Network;
 
 namespace Kelvane.Journeys;
 
 /// <summary>
-/// The server log and its replay beside a plain reading: lines read by hand rather than by pattern, and the replay worked out
-/// on paper as the times at which each message may reach the game, for seeded logs and seeded requests from the client.
+/// The server log, its replay and the canned web replies beside a plain reading: lines read by hand rather than by pattern, the replay worked out
+/// on paper as the times at which each message may reach the game, and the reply that each address earns, over seeded runs.
 /// </summary>
-public class ReplayReadingTests
+public class HarnessReadingTests
 {
     private const int Runs = 400;
     private const float Frame = TestStage.FrameSeconds;
@@ -40,6 +42,112 @@ public class ReplayReadingTests
             for (var seed = 0; seed < Runs; seed++)
                 Replay(game.Stage, seed);
         });
+
+    [Fact]
+    public void Each_address_earns_the_reply_of_the_first_row_that_it_holds()
+    {
+        for (var seed = 0; seed < 600; seed++)
+        {
+            var random = new Random(seed);
+            var url =
+                "https://backend.test/" + string.Concat(Enumerable.Range(0, random.Next(4)).Select(_ => Piece(random)));
+            var ids = random.Next(6) switch
+            {
+                0 => null,
+                1 => "",
+                2 => "675955825",
+                3 => "1932",
+                4 => "77",
+                _ => string.Join(
+                    ',',
+                    Enumerable.Range(0, random.Next(2, 4)).Select(_ => GiftIds[random.Next(GiftIds.Length)])
+                ),
+            };
+            var builder = new HttpRequest.Builder(url, RequestMethod.POST);
+            if (ids is not null)
+                builder.AddFormField("ids", ids);
+
+            var logger = new HeardLog();
+            var client = new MockHttpClient { logger = logger };
+            var (reply, failed) = ((string?)null, false);
+            client.Send(builder.Build(), response => reply = response.Text, _ => failed = true);
+
+            var (expected, logged) = PlainReply(url, ids);
+            var context = $"Seed {seed}: {url} with ids {ids ?? "none"}";
+            Assert.True(expected == reply, $"{context} gave {reply ?? "no reply"}");
+            Assert.True(failed == expected is null, $"{context}: an address without a reply fails, and only that");
+            // Tokens in a reply are logged masked.
+            string[] lines = logged && reply is not null ? [$"MockHttpClient : RES {Secrets.Mask(reply)}"] : [];
+            Assert.Equal([$"MockHttpClient : REQ {url}", .. lines], logger.Lines);
+            Assert.DoesNotContain(logger.Lines, line => line.Contains("MockWebToken", StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>The rows in their order, the first whose text the address holds winning; then the game's own calls.</summary>
+    private static (string? Reply, bool Logged) PlainReply(string url, string? ids)
+    {
+        (string Key, Func<string> Reply, bool Logged)[] rows =
+        [
+            ("mobile/login", () => Canned("Login"), true),
+            ("inbox/collect", () => Collected(ids), true),
+            ("fb_request/send", () => """{"success":true}""", true),
+            ("leaderboard", () => Canned("leaderboard"), false),
+            ("game_event/level_up", () => Canned("FeatureList"), false),
+            ("products/get", () => Canned("PaymentProductsResponse"), true),
+            ("feature/get_list", () => Canned("FeatureList"), false),
+            ("feature/get_feature_offers", () => Canned("ExpiredFeatures"), true),
+            ("facebook_status/check", () => """{"status":true}""", true),
+            ("fpt/", () => """{"externalId":"MockUserId","token":"MockToken","secret":"MockSecret"}""", true),
+            ("tapjoy/check_and_collect", () => """{"success":true}""", true),
+            ("ad/get", () => "{}", true),
+            ("dailybonus/collect", () => """{"data":null}""", true),
+        ];
+        foreach (var (key, reply, logged) in rows)
+            if (url.Contains(key, StringComparison.Ordinal))
+                return (reply(), logged);
+        return (null, false);
+    }
+
+    /// <summary>One of the two known gifts alone, or several of any, or else nothing.</summary>
+    private static string Collected(string? ids)
+    {
+        var each = ids?.Split(',') ?? [];
+        return each.Length > 1 ? Canned("CollectSeveralGifts")
+            : ids == "675955825" ? Canned("CollectLevelUpGift")
+            : ids == "1932" ? Canned("CollectRefusedGift")
+            : "";
+    }
+
+    private static string Canned(string name) =>
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Scenarios", "Replies", name + ".json"))
+            .Replace("\r", "", StringComparison.Ordinal)
+            .Replace("\n", "", StringComparison.Ordinal);
+
+    private static readonly string[] GiftIds = ["675955825", "1932", "1933", "", "x"];
+
+    private static string Piece(Random random)
+    {
+        string[] pieces =
+        [
+            "mobile/login",
+            "inbox/collect",
+            "fb_request/send",
+            "leaderboard",
+            "game_event/level_up",
+            "products/get",
+            "get_products",
+            "feature/get_list",
+            "feature/get_feature_offers",
+            "feature/",
+            "mobile/",
+            "inbox",
+            "fpt/",
+            "ad/get",
+            "?page=",
+            "&id=7",
+        ];
+        return pieces[random.Next(pieces.Length)];
+    }
 
     /// <summary>Plays one seeded log against seeded requests, and compares after every frame.</summary>
     private static void Replay(TestStage stage, int seed)
@@ -299,5 +407,27 @@ public class ReplayReadingTests
         }
 
         public void DispatchResponse(Response response) => Heard.Add((texts[response], Time.GameTime, Time.FrameCount));
+    }
+
+    private sealed class HeardLog : ILoggingSystem
+    {
+        public List<string> Lines { get; } = [];
+
+        public event Action<string>? LogListener;
+
+        public void Initialize(LoggerConfig config) { }
+
+        public void EnableNativeLogs() { }
+
+        public void Log(string message, LogLevel level)
+        {
+            Assert.Equal(LogLevel.Info, level);
+            Lines.Add(message);
+            LogListener?.Invoke(message);
+        }
+
+        public string ReadLogs() => string.Join('\n', Lines);
+
+        public void Terminate() { }
     }
 }
