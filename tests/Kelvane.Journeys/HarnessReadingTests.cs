@@ -154,14 +154,51 @@ public class HarnessReadingTests
     {
         var random = new Random(seed);
         var log = RandomLog(random);
-        var sends = RandomSends(random, log);
+        Replay(stage, $"Seed {seed}", log, RandomSends(random, log), Commands[random.Next(Commands.Length)]);
+    }
 
+    /// <summary>Awkward logs: empty, answers only, the same request twice, one never sent, two at once, a delay of zero.</summary>
+    [Fact]
+    public void Awkward_logs_are_played_as_the_plain_reading_plays_them() =>
+        Journey.Play(game =>
+        {
+            (string Name, string[] Log, (int Command, float At)[] Sends)[] cases =
+            [
+                ("empty", [], [(4004, 0.1f)]),
+                ("answers only", [Message(0), "2 " + Message(1)], [(4004, 0.1f)]),
+                (
+                    "the same request twice",
+                    ["request 4004", Message(0), "request 4004", Message(1)],
+                    [(4004, 0.5f), (4004, 0.5f)]
+                ),
+                ("sent once for two lines", ["request 4004", Message(0), "request 4004", Message(1)], [(4004, 0.5f)]),
+                ("never sent", ["request 66601", Message(0), "request 1", Message(1)], [(1, 0.2f), (1, 0.3f)]),
+                ("sent out of order", ["request 1", Message(0), "request 2005", Message(1)], [(2005, 0.2f), (1, 1)]),
+                (
+                    "sent while the group before plays",
+                    ["request 1", "3 " + Message(0), "request 1", Message(1)],
+                    [(1, 0.1f), (1, 1)]
+                ),
+                ("three at once", ["request 1", Message(0), Message(1), "0 " + Message(2)], [(1, 0.2f)]),
+                (
+                    "a request with nothing behind it",
+                    ["request 1", "request 4004", "1.5 " + Message(0)],
+                    [(4004, 0.1f), (1, 2)]
+                ),
+                ("a broken one between", ["request 1", Message(0), "{broken", "0.5 " + Message(1)], [(1, 0.1f)]),
+            ];
+            foreach (var (name, log, sends) in cases)
+                Replay(game.Stage, name, [.. log], [.. sends.Select(s => new Sent(s.Command, s.At))], before: 1);
+        });
+
+    private static void Replay(TestStage stage, string seed, List<string> log, List<Sent> sends, int before)
+    {
         var factory = new HeardMessages();
         var network = new MockNetworkService { responseFactory = factory };
         network.TestMessages = new(log.Select(TrellLogParser.ParseLine).OfType<TestMessage>());
 
         // Requests sent before the replay begins are forgotten.
-        network.Send(new VidEdizeRequest(Commands[random.Next(Commands.Length)]));
+        network.Send(new VidEdizeRequest(before));
         var start = Time.GameTime;
         var replay = Routines.Start(network.Start());
         var plan = Plan(log.Select(PlainLine).OfType<TestMessage>().ToList(), sends);
