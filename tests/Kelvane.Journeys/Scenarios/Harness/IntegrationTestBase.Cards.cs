@@ -129,7 +129,7 @@ public abstract partial class IntegrationTestBase
         Log($"PickFromPileWithTimeout card {cardId} timeout {timeout}");
         var (deadline, path) = (new Deadline(timeout), "Pile/" + GetCardName(cardId));
         yield return Until(() => CardIn("Pile", cardId) is not null, $"Card go {path} not found");
-        yield return Until(() => CardIn("Pile", cardId) is { isClickable: true }, $"Card is not clickable {path}");
+        yield return Until(() => CardIn("Pile", cardId) is { isClickable: true }, $"Can is not clickable {path}");
         yield return Until(() => CanPickCard, $"State should be {FsmState.MY_TURN_PICK}");
         yield return Wait(LookSeconds);
         yield return Click(CardIn("Pile", cardId)!);
