@@ -65,7 +65,7 @@ public class TelemetryTests
     }
 
     [Fact]
-    public void At_the_key_limit_only_new_keys_are_refused()
+    public void At_the_key_limit_durations_stop_for_good_and_code_flows_refuse_only_new_keys()
     {
         using var rig = new AnalyticsRig(adjust: settings =>
             settings with
@@ -81,8 +81,11 @@ public class TelemetryTests
         rig.Pass(60);
         wrapper.WrapWithTelemetry("known", Task.CompletedTask);
 
-        Assert.Equal("known/InGame/average/2=0", rig.Counts("event")[0]);
-        Assert.Equal(6, rig.Counts("event").Length);
+        Assert.Empty(rig.Counts("event"));
+        Assert.Contains(
+            "Precondition Failed! Statement is not true. The TelemetryRecordEventLimit of 1 has been reached",
+            rig.Complaints
+        );
         Assert.Equal(["known/InGame/Success_success/2=2"], rig.Counts("code_flow"));
     }
 

@@ -70,12 +70,11 @@ public sealed partial class AnalyticsTelemetry
 
     private void AddRecordedEvent(TelemetryKey key, double milliseconds)
     {
+        // Keys are never forgotten, so a run that has filled the table keeps its memory and stops measuring, old keys too.
+        if (!HasRoomForEvent(mRecordedEventSamples.Count))
+            return;
         if (!mRecordedEventSamples.TryGetValue(key, out var samples))
-        {
-            if (!HasRoomForEvent(mRecordedEventSamples.Count))
-                return;
             samples = mRecordedEventSamples[key] = new(Settings);
-        }
         samples.Add(milliseconds);
         if (
             recordedEventPacer.TakeTurn(
