@@ -67,6 +67,30 @@ public sealed partial class TelemetryModelComparisonTests
         }
     }
 
+    [Fact]
+    public void A_send_interval_shrunk_to_nothing_still_lets_each_send_end()
+    {
+        // With a multiplier of 0 every measurement is due to be sent, the measurements of the sends themselves too.
+        using var rig = new AnalyticsRig(
+            withFacade: true,
+            adjust: settings =>
+                settings with
+                {
+                    SentRecordedEventLimiterMultiplier = 0,
+                    SentCodeFlowLimiterMultiplier = 0,
+                }
+        );
+        rig.Start();
+        rig.Pass(60);
+        for (var i = 0; i < 3; i++)
+            Assert.True(rig.Telemetry.OnRecordedEvent("x", null, TimeSpan.FromMilliseconds(5)));
+
+        var categories = rig.Log.Bodies.Select(body => (string)body["category"]!).ToList();
+        Assert.Equal(3, categories.Count(category => category == "event_x_p99"));
+        Assert.Contains("event_batch_p99", categories);
+        Assert.Contains("codeFlow_batch_Success_success", categories);
+    }
+
     private static IEnumerable<string> Compare(Random random, float multiplier, int steps)
     {
         using var rig = NewRig(multiplier);

@@ -6,6 +6,7 @@ public sealed partial class AnalyticsTelemetry
     private readonly SendPacer codeFlowPacer = new();
     private Dictionary<TelemetryKey, CodeFlowRecords> mCodeFlowCounts = [];
     private uint mNextCodeFlowId = 1;
+    private bool mSendingCodeFlows;
 
     public override bool BeginCodeFlow(string codeFlowName, string? codeFlowUserData, out CodeFlowId id)
     {
@@ -60,13 +61,25 @@ public sealed partial class AnalyticsTelemetry
         counts[outcome] = counts.GetValueOrDefault(outcome) + 1;
         if (
             maySend
+            && !mSendingCodeFlows
             && codeFlowPacer.TakeTurn(
                 mSharedState.UtcNow,
                 Settings.SendCodeFlowEveryTimeSpan,
                 Settings.SentCodeFlowLimiterMultiplier
             )
         )
-            SendCodeFlows();
+        {
+            // As with durations: the outcomes of a send's own requests wait for the next one.
+            mSendingCodeFlows = true;
+            try
+            {
+                SendCodeFlows();
+            }
+            finally
+            {
+                mSendingCodeFlows = false;
+            }
+        }
     }
 
     private void SendCodeFlows()

@@ -6,6 +6,7 @@ public sealed partial class AnalyticsTelemetry
     private readonly Dictionary<TelemetryKey, RecordedEventSamples> mRecordedEventSamples = [];
     private readonly SendPacer recordedEventPacer = new();
     private uint mNextEventId = 1;
+    private bool mSendingRecordedEvents;
 
     public override bool BeginRecordedEvent(string eventName, string? eventUserData, out RecordedEventId id)
     {
@@ -77,13 +78,26 @@ public sealed partial class AnalyticsTelemetry
             samples = mRecordedEventSamples[key] = new(Settings);
         samples.Add(milliseconds);
         if (
-            recordedEventPacer.TakeTurn(
+            !mSendingRecordedEvents
+            && recordedEventPacer.TakeTurn(
                 mSharedState.UtcNow,
                 Settings.SendRecordedEventEveryTimeSpan,
                 Settings.SentRecordedEventLimiterMultiplier
             )
         )
-            CalculateRecordedEventsAndSend();
+        {
+            // A send is measured as it goes. What it measures waits for the next send, even once a multiplier below 1
+            // has shrunk the interval to nothing: else each send would set off the next, without end.
+            mSendingRecordedEvents = true;
+            try
+            {
+                CalculateRecordedEventsAndSend();
+            }
+            finally
+            {
+                mSendingRecordedEvents = false;
+            }
+        }
     }
 
     private void CalculateRecordedEventsAndSend()
