@@ -77,9 +77,10 @@ public sealed class BridgeModelComparisonTests
         $"purchase {currency} {revenue.ToString("R", CultureInfo.InvariantCulture)} {transaction}";
 
     /// <summary>Notes the calls that a bridge makes, and refuses nothing.</summary>
-    private sealed class RecordingTracker : UATrackerBase
+    internal sealed class RecordingTracker : UATrackerBase
     {
         public List<string> Calls { get; } = [];
+        public HashSet<string>? Defined { get; init; }
 
         public override void StartTrackingSession(SessionStartSettings? settings) { }
 
@@ -118,11 +119,15 @@ public sealed class BridgeModelComparisonTests
             double revenue,
             TransactionInfo? transactionInfo,
             Parameters? parameters
-        ) => Note($"custom {eventName}");
+        ) =>
+            Note(
+                $"custom {eventName} {currencyCode}{revenue}{transactionInfo} [{string.Join(",", parameters?.Select(pair => $"{pair.Key}={pair.Value}") ?? [])}]"
+            );
 
         public override bool TrackLogin() => Note("login");
 
-        public override bool HasEventDefinition(string? eventName) => true;
+        public override bool HasEventDefinition(string? eventName) =>
+            Note($"defined? {eventName}") && (Defined is null || Defined.Contains(eventName ?? ""));
 
         public override bool OnTutorialCompleted(string tutorialIdentifier, Parameters? parameters = null) =>
             Note($"tutorial {tutorialIdentifier}");
