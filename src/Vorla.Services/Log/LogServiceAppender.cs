@@ -33,7 +33,11 @@ public sealed class LogServiceAppender(
 
     public override bool UsesStackTraceForLevel(LogLevel level) => level == LogLevel.Error;
 
-    public void AddEntryModifier(IEntryModifier modifier) => modifiers.Add(modifier);
+    public void AddEntryModifier(IEntryModifier modifier)
+    {
+        lock (modifiers)
+            modifiers.Add(modifier);
+    }
 
     public override void WriteMessage(
         LogLevel level,
@@ -56,6 +60,10 @@ public sealed class LogServiceAppender(
             if (logService.IsDisposed || IsAboutTheLogItself(name, message))
                 return;
             var levelName = level.ToString().ToLowerInvariant();
+            // Without a dispatcher entries are built on every logging thread, while a modifier may be joining.
+            IEntryModifier[] current;
+            lock (modifiers)
+                current = [.. modifiers];
             foreach (var error in Split(exception))
             {
                 Dictionary<string, object?> entry = new()
@@ -66,7 +74,8 @@ public sealed class LogServiceAppender(
                     ["occurredAtTime"] = timeOccurred.ToString("yyyy-MM-dd HH:mm:sszzz", CultureInfo.InvariantCulture),
                 };
                 AddCause(entry, error, stackTrace);
-                modifiers.ForEach(modifier => modifier.Modify(entry));
+                foreach (var modifier in current)
+                    modifier.Modify(entry);
                 logService.Log([new LogEntry(levelName, entry)], DeviceInfoBatchModifiers).IgnoreErrors();
             }
         }

@@ -86,6 +86,34 @@ public sealed class LogAppenderModelTests
         }
     }
 
+    [Fact]
+    public void Lines_logged_on_many_threads_while_modifiers_join_all_arrive_and_none_throws_back()
+    {
+        var log = new RecordingLog();
+        var appender = new LogServiceAppender(null, log, new DeviceInfoDefault());
+        Parallel.For(
+            0,
+            8,
+            thread =>
+            {
+                for (var line = 0; line < 2000; line++)
+                {
+                    if (thread == 0 && line % 50 == 0)
+                        appender.AddEntryModifier(new Marker());
+                    appender.WriteMessage(LogLevel.Error, $"Game.T{thread}.L{line % 1200}", "busy", null);
+                }
+            }
+        );
+        Assert.Equal(16_000, log.Sent.Count);
+        Assert.Equal(40, log.Sent.Max(sent => (int)sent.Entry.Entry.GetValueOrDefault("marks", 0)!));
+    }
+
+    private sealed class Marker : LogServiceAppender.IEntryModifier
+    {
+        public void Modify(Dictionary<string, object?> entry) =>
+            entry["marks"] = (int)(entry.GetValueOrDefault("marks") ?? 0) + 1;
+    }
+
     private static Exception? RandomException(Random random)
     {
         Exception Leaf() =>
@@ -196,7 +224,8 @@ public sealed class LogAppenderModelTests
             Dictionary<string, object?>? batchModifiers = null
         )
         {
-            Sent.AddRange(entries.Select(entry => (entry, batchModifiers)));
+            lock (Sent)
+                Sent.AddRange(entries.Select(entry => (entry, batchModifiers)));
             return Task.FromResult(new LogBatchResult([]));
         }
 
