@@ -135,13 +135,10 @@ public sealed class MarketingMilestoneReadingTests
         }
     }
 
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 40)];
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
+    [MemberData(nameof(Seeds))]
     public void Seeded_play_on_one_profile_sends_what_a_plain_reading_says(int seed)
     {
         var random = new Random(seed);
@@ -196,7 +193,10 @@ public sealed class MarketingMilestoneReadingTests
                         model.Attribution.Add("purchase?" + string.Join("&", values.Select(v => $"{v.Key}={v.Value}")));
                         break;
                     case Step.Days:
-                        clock.Advance(TimeSpan.FromHours(random.Next(1, 60)));
+                        // Whole days too, so that a streak started at a login meets its limits exactly.
+                        clock.Advance(
+                            TimeSpan.FromHours(random.Next(2) == 0 ? 24 * random.Next(1, 3) : random.Next(1, 60))
+                        );
                         break;
                     case Step.Relaunch:
                         // Each run keeps a journal of its own.
