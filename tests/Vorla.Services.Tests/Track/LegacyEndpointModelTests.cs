@@ -565,23 +565,4 @@ public sealed class LegacyEndpointModelTests : IDisposable
 
         public override string SerializeData() => "\"level\":1";
     }
-
-    private sealed class FixedAppLoad : TrackAppLoadIdProviderBase
-    {
-        public override long? CurrentAppLoadId(TrackServiceBase trackService) => 41;
-
-        public override long? ColdAppLoadId(TrackServiceBase trackService) => 41;
-
-        public override long? InitializeAppLoadId(
-            TrackServiceBase trackService,
-            string? action,
-            bool analyticsTriggered
-        ) => 41;
-
-        public override long? RefreshAppLoadId(
-            TrackServiceBase trackService,
-            string? action,
-            bool analyticsTriggered
-        ) => 41;
-    }
 }

@@ -1164,23 +1164,4 @@ public sealed class TrackEventReadingTests : IDisposable
 
         public override string SerializeData() => "\"a\":1";
     }
-
-    private sealed class FixedAppLoad(long? id) : TrackAppLoadIdProviderBase
-    {
-        public override long? CurrentAppLoadId(TrackServiceBase trackService) => id;
-
-        public override long? ColdAppLoadId(TrackServiceBase trackService) => id;
-
-        public override long? InitializeAppLoadId(
-            TrackServiceBase trackService,
-            string? action,
-            bool analyticsTriggered
-        ) => id;
-
-        public override long? RefreshAppLoadId(
-            TrackServiceBase trackService,
-            string? action,
-            bool analyticsTriggered
-        ) => id;
-    }
 }

@@ -13,7 +13,7 @@ public sealed class TrackMessageIdentityTests : IDisposable
     public TrackMessageIdentityTests() =>
         track = new TrackServiceJson(
             web.NewServiceClient(),
-            new NoAppLoad(),
+            new FixedAppLoad(null),
             new TrackHooks(),
             new DeviceInfoDefault()
         );
@@ -49,24 +49,5 @@ public sealed class TrackMessageIdentityTests : IDisposable
         Assert.Equal(identity, keys.TakeLast(identity.Length));
         Assert.Contains("clientDeviceTs", keys.SkipLast(identity.Length));
         Assert.Single(keys, key => key == "overrideSnid");
-    }
-
-    internal sealed class NoAppLoad : TrackAppLoadIdProviderBase
-    {
-        public override long? CurrentAppLoadId(TrackServiceBase trackService) => null;
-
-        public override long? ColdAppLoadId(TrackServiceBase trackService) => null;
-
-        public override long? InitializeAppLoadId(
-            TrackServiceBase trackService,
-            string? action,
-            bool analyticsTriggered
-        ) => null;
-
-        public override long? RefreshAppLoadId(
-            TrackServiceBase trackService,
-            string? action,
-            bool analyticsTriggered
-        ) => null;
     }
 }

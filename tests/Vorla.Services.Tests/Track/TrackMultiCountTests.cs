@@ -18,7 +18,7 @@ public sealed class TrackMultiCountTests : IDisposable
     {
         hooks.TrackCallsGenerated += (_, news) => counted.Add((news.TrackType, news.Count));
         client = web.NewServiceClient();
-        track = new TrackServiceJson(client, new TrackMessageIdentityTests.NoAppLoad(), hooks, new DeviceInfoDefault());
+        track = new TrackServiceJson(client, new FixedAppLoad(null), hooks, new DeviceInfoDefault());
     }
 
     public void Dispose() => stage.Dispose();

@@ -354,23 +354,4 @@ public sealed class TrackServiceJsonTests : IDisposable
         : Draft4StandardPropsStrategy(client, new DeviceInfoDefault());
 
     private sealed record WireSettings(bool EnableJtrackTrace, bool UsesEventbusSandbox) : ITrackWireSettings;
-
-    private sealed class FixedAppLoad : TrackAppLoadIdProviderBase
-    {
-        public override long? CurrentAppLoadId(TrackServiceBase trackService) => 41;
-
-        public override long? ColdAppLoadId(TrackServiceBase trackService) => 41;
-
-        public override long? InitializeAppLoadId(
-            TrackServiceBase trackService,
-            string? action,
-            bool analyticsTriggered
-        ) => 41;
-
-        public override long? RefreshAppLoadId(
-            TrackServiceBase trackService,
-            string? action,
-            bool analyticsTriggered
-        ) => 41;
-    }
 }
