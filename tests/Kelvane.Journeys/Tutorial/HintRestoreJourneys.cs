@@ -8,7 +8,8 @@ public sealed class HintRestoreJourneys
 {
     /// <summary>
     /// The first-turn hint is up when the line goes silent, and the server plays the pass that ran out meanwhile. The table
-    /// comes back in the rival's turn without the hint, which comes again at the player's next chance to pass.
+    /// comes back in the rival's turn without the hint, which comes again at the player's next chance to pass. Who opens is
+    /// drawn, and an opener's first turn outlasts the silence: then the table comes back in that turn, hint and all.
     /// </summary>
     [Fact]
     public void A_hint_of_a_turn_that_ran_out_while_the_line_was_down_goes_with_the_restore() =>
@@ -22,11 +23,13 @@ public sealed class HintRestoreJourneys
             game.Server.Control.StallConnection(game.Uid);
             player.Wait(34);
             game.Server.Control.DropConnection(game.Uid);
-            player.WaitUntil(() => !game.Get<GameModel>().IsMyTurn() && game.Get<GameModel>().reconnectedGame, 20);
+            player.WaitUntil(() => game.Get<GameModel>() is { reconnectedGame: true, turnInfo: not null }, 20);
             player.Wait(2);
 
-            Assert.False(player.Sees("TutorialMask"));
-            Assert.False(player.Sees("TO COMPLETE YOUR FIRST TURN"));
+            var table = game.Get<GameModel>();
+            var mayPass = table.IsMyTurn() && table.turnInfo?.TurnState == TurnInfo.State.FIRST_CARD_TAKE;
+            Assert.Equal(mayPass, player.Sees("TutorialMask"));
+            Assert.Equal(mayPass, player.Sees("TO COMPLETE YOUR FIRST TURN"));
             Assert.Equal(0, Prefs.GetInt(HowToPlayManager.Keys[TutorialType.FirstTurn]));
         });
 }
