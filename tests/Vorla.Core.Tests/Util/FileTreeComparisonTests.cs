@@ -130,8 +130,7 @@ public sealed class FileTreeComparisonTests
         }
     }
 
-    private static string Failure(Type kind, string? message) =>
-        $"{(kind == typeof(NotImplementedException) ? nameof(NotSupportedException) : kind.Name)}: {message}";
+    private static string Failure(Type kind, string? message) => $"{kind.Name}: {message}";
 
     private static string Show(FileSystemInMemory tree)
     {
