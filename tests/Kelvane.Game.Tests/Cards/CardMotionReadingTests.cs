@@ -14,10 +14,7 @@ public sealed class CardMotionReadingTests : IDisposable
     public CardMotionReadingTests()
     {
         game.SignIn();
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        table = Scenes.FindComponents<GameScreenView>().Single();
+        table = game.OpenTable();
         model = game.Get<GameModel>();
         model.gameId = 42;
     }

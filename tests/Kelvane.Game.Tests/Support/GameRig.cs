@@ -86,9 +86,7 @@ public sealed class GameRig : IDisposable
     /// </summary>
     public void SitAtTable(string me, long rival, bool isPrivate = false)
     {
-        Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
-        Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        OpenTable();
         Network.MockSendMessage(
             $$"""
             {"command":2001,"command_name":"","error_code":0,"inBatch":false,"position":0,"game":{},
@@ -96,6 +94,15 @@ public sealed class GameRig : IDisposable
             "players":[{"uid":{{me}},"position":0},{"uid":{{rival}},"position":1}]}
             """
         );
+    }
+
+    /// <summary>Opens the table scene once the scene before it has settled, and gives its view.</summary>
+    public GameScreenView OpenTable()
+    {
+        Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
+        Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        return Scenes.FindComponents<GameScreenView>().Single();
     }
 
     public void Dispose() => Stage.Dispose();

@@ -16,10 +16,7 @@ public sealed class TableHudTests : IDisposable
     {
         game.SignIn();
         player = new Player(game.Stage);
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        table = Scenes.FindComponents<GameScreenView>().Single();
+        table = game.OpenTable();
     }
 
     public void Dispose() => game.Dispose();

@@ -17,10 +17,7 @@ public sealed class HintMomentTests : IDisposable
     public HintMomentTests()
     {
         game.SignIn();
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        table = Scenes.FindComponents<GameScreenView>().Single();
+        table = game.OpenTable();
         hints = table.howToPlayManager;
         model = game.Get<GameModel>();
         model.gameId = 42;

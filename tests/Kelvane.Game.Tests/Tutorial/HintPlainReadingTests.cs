@@ -44,10 +44,7 @@ public sealed class HintPlainReadingTests : IDisposable
     public HintPlainReadingTests()
     {
         game.SignIn();
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        table = Scenes.FindComponents<GameScreenView>().Single();
+        table = game.OpenTable();
         hints = table.howToPlayManager;
         model = game.Get<GameModel>();
     }

@@ -14,10 +14,7 @@ public sealed class HowToPlayManagerTests : IDisposable
     public HowToPlayManagerTests()
     {
         game.SignIn();
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        hints = Scenes.FindComponents<GameScreenView>().Single().howToPlayManager;
+        hints = game.OpenTable().howToPlayManager;
         game.Get<GameModel>().gameId = 42;
     }
 
