@@ -8,6 +8,11 @@ public abstract partial class StoreCommon(StoreContext context) : StoreBase
     private readonly Dictionary<string, TaskCompletionSource<Result>> currentPurchasesTaskDict = [];
     private readonly Dictionary<string, TaskCompletionSource<Result>> currentFinishTaskDict = [];
 
+    /// <summary>How long a finish waits for the store's word. A store answers in well under a second when it answers at all.</summary>
+    private static readonly TimeSpan FinishAnswerTimeout = TimeSpan.FromSeconds(30);
+
+    private const string FinishUnanswered = "The store did not answer the finish in time.";
+
     protected StoreContext Context { get; } = context;
     protected InAppPurchaserBase Purchaser => Context.Purchaser;
     protected InAppPurchaseSettings Settings => Context.Settings;
@@ -102,10 +107,23 @@ public abstract partial class StoreCommon(StoreContext context) : StoreBase
         return !string.IsNullOrEmpty(id);
     }
 
-    /// <summary>Sends a finish to the store and waits for the answer with this id.</summary>
+    /// <summary>
+    /// Sends a finish to the store and waits for the answer with this id. A store that sends no such answer (one without the id,
+    /// one that is not an object, or none at all) fails the finish after a while: the purchase stays queued, and the game finishes
+    /// it again when it is next announced, rather than waiting on it for ever.
+    /// </summary>
     protected Task<Result> StartFinish(string id, Action callStore)
     {
+        var alreadyWaiting = currentFinishTaskDict.ContainsKey(id);
         var waiting = CreateOrGetFinishTaskForId(id);
+        if (!alreadyWaiting)
+            waiting
+                .Task.Timeout(FinishAnswerTimeout, Settings.ThreadDispatcher)
+                .Callback(wait =>
+                {
+                    if (wait.IsCanceled && currentFinishTaskDict.TryGetValue(id, out var current) && current == waiting)
+                        CheckAndSetFinishTaskResult(id, Result.Error(FinishUnanswered));
+                });
         try
         {
             callStore();
