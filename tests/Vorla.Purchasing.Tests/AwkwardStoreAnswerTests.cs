@@ -165,40 +165,56 @@ public class AwkwardStoreAnswerTests
         var shelf = new Shelf();
         using var rig = new Rig(Store.Amazon).Connect();
         rig.Stage.ExpectError(record => record.ToString().Contains("Exception in AmazonStore.OnPurchaseCallback"));
+        object? lastAnswer = null;
         for (var step = 0; step < 40; step++)
         {
             var productId = Products[random.Next(Products.Length)];
-            var action = random.Next(10);
-            trace.Add($"{action} {productId}");
-            switch (action)
+            var pending = rig.Purchaser.GetPendingCompletion().Keys.ToList();
+            switch (random.Next(11))
             {
                 case 0:
                 case 1:
+                    trace.Add($"ask {productId}");
                     rig.Ask(productId);
                     break;
                 case 2:
+                    trace.Add($"pay R{shelf.Next} {productId}");
                     Pay(rig, shelf, productId);
                     break;
                 case 3:
-                    rig.Native(Purchase, AwkwardPurchase(random, shelf, productId));
+                    lastAnswer = AwkwardPurchase(random, shelf, productId);
+                    trace.Add($"answer {System.Text.Json.JsonSerializer.Serialize(lastAnswer)}");
+                    rig.Native(Purchase, lastAnswer);
                     break;
-                case 4:
+                case 4 when lastAnswer is not null:
+                    trace.Add("the same answer again");
+                    rig.Native(Purchase, lastAnswer);
+                    break;
+                case 5:
+                    trace.Add("backend answers");
                     AnswerBackend(rig, random, kindly: false);
                     break;
-                case 5 when rig.Purchaser.GetPendingCompletion().Keys.FirstOrDefault() is { } receipt:
-                    Finish(rig, shelf, random, receipt, trace);
-                    break;
                 case 6:
+                case 7:
+                    if (pending.Count > 0)
+                        Finish(rig, shelf, random, pending[random.Next(pending.Count)], trace);
+                    else
+                        AnswerBackend(rig, random, kindly: true);
+                    break;
+                case 8:
                     // The process ends with the backend and the store still to answer, and starts again.
+                    trace.Add("restart");
                     rig.Connect();
                     foreach (var (receipt, product) in shelf.Owned)
                         Report(rig, receipt, product);
                     break;
-                case 7:
+                case 9:
+                    trace.Add("resume");
                     rig.Purchaser.OnResume();
                     rig.Stage.Step();
                     break;
                 default:
+                    trace.Add("wait");
                     rig.Stage.Run(5);
                     break;
             }
