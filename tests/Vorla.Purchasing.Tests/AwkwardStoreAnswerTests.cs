@@ -1,17 +1,16 @@
+using System.Text.Json;
 using static Vorla.Purchasing.Tests.Rig.Callback;
 
 namespace Vorla.Purchasing.Tests;
 
 /// <summary>
-/// Seeded runs of the third store and the backend answering badly: broken and mistyped answers, answers to nothing, repeats,
+/// Seeded runs of a billing plug-in and the backend answering badly: broken and mistyped answers, answers to nothing, repeats,
 /// answers after a restart and answers that never come. Whatever they say, a paid receipt is granted once, and nothing waits
 /// for ever.
 /// </summary>
 public class AwkwardStoreAnswerTests
 {
-    private static readonly string[] Products = [Rig.Pack, "pass"];
-
-    /// <summary>The store's own books: receipts paid for and not yet fulfilled, by product.</summary>
+    /// <summary>The store's own books: receipts paid for and not yet consumed, by product.</summary>
     private sealed class Shelf
     {
         public Dictionary<string, string> Owned { get; } = [];
@@ -19,59 +18,19 @@ public class AwkwardStoreAnswerTests
         public int Next;
     }
 
-    private static object AwkwardPurchase(Random random, Shelf shelf, string productId)
-    {
-        var known = shelf.Owned.Keys.ElementAtOrDefault(random.Next(Math.Max(shelf.Owned.Count, 1)));
-        return random.Next(9) switch
-        {
-            0 => "null",
-            1 => "[null]",
-            2 => "not json",
-            3 => new
-            {
-                status = "yes",
-                product_id = productId,
-                receipt_id = known,
-            },
-            4 => new
-            {
-                status = true,
-                product_id = 5,
-                receipt_id = new[] { 1 },
-            },
-            5 => new
-            {
-                status = true,
-                product_id = (string?)null,
-                receipt_id = known,
-                user_id = 3,
-            },
-            6 => new
-            {
-                status = false,
-                product_id = productId,
-                errorCode = "10008",
-            },
-            7 => new
-            {
-                status = true,
-                product_id = "nothing.asked",
-                receipt_id = $"X{random.Next(3)}",
-            },
-            _ => new { status = false, errorCode = 10000 },
-        };
-    }
+    /// <summary>How one plug-in words its answers. Google's are keyed by a purchase token, which here is the order's id.</summary>
+    private sealed record Plugin(
+        Store Store,
+        string[] Products,
+        Func<string, string, object> Paid,
+        Func<string, bool, object> Finished,
+        Func<Random, string?, string, object> Awkward
+    );
 
-    private static void Pay(Rig rig, Shelf shelf, string productId)
-    {
-        var receipt = $"R{shelf.Next++}";
-        shelf.Owned[receipt] = productId;
-        Report(rig, receipt, productId);
-    }
-
-    private static void Report(Rig rig, string receipt, string productId) =>
-        rig.Native(
-            Purchase,
+    private static readonly Plugin Amazon = new(
+        Store.Amazon,
+        [Rig.Pack, "pass"],
+        (receipt, productId) =>
             new
             {
                 status = true,
@@ -79,8 +38,142 @@ public class AwkwardStoreAnswerTests
                 receipt_id = receipt,
                 user_id = "u",
                 purchase_date = "1",
+            },
+        (receipt, ok) =>
+            new
+            {
+                status = ok,
+                receipt_id = receipt,
+                errorCode = ok ? 0 : 10001,
+            },
+        (random, known, productId) =>
+            random.Next(9) switch
+            {
+                0 => "null",
+                1 => "[null]",
+                2 => "not json",
+                3 => new
+                {
+                    status = "yes",
+                    product_id = productId,
+                    receipt_id = known,
+                },
+                4 => new
+                {
+                    status = true,
+                    product_id = 5,
+                    receipt_id = new[] { 1 },
+                },
+                5 => new
+                {
+                    status = true,
+                    product_id = (string?)null,
+                    receipt_id = known,
+                    user_id = 3,
+                },
+                6 => new
+                {
+                    status = false,
+                    product_id = productId,
+                    errorCode = "10008",
+                },
+                7 => new
+                {
+                    status = true,
+                    product_id = "nothing.asked",
+                    receipt_id = $"X{random.Next(3)}",
+                },
+                _ => new { status = false, errorCode = 10000 },
             }
-        );
+    );
+
+    // Only the consumable: a durable one is never consumed, so the store rightly reports it again at every start.
+    private static readonly Plugin Google = new(
+        Store.GooglePlay,
+        [Rig.Pack],
+        (receipt, productId) =>
+            GooglePaid(
+                receipt,
+                productId,
+                JsonSerializer.Serialize(
+                    new
+                    {
+                        orderId = receipt,
+                        productId,
+                        purchaseToken = receipt,
+                    }
+                )
+            ),
+        (receipt, ok) =>
+            new
+            {
+                status = ok,
+                token = receipt,
+                errorCode = ok ? 0 : 8,
+            },
+        (random, known, productId) =>
+            random.Next(9) switch
+            {
+                0 => "null",
+                1 => "[null]",
+                2 => "not json",
+                3 => GooglePaid(known ?? "", productId, "[null]"),
+                4 => GooglePaid(known ?? "", productId, """{"orderId":5,"productId":[1],"purchaseToken":null}"""),
+                5 => new
+                {
+                    status = "yes",
+                    RESULT_CODE = "x",
+                    RESPONSE_CODE = (int?)null,
+                    INAPP_PURCHASE_DATA = 5,
+                },
+                6 => new
+                {
+                    status = false,
+                    RESULT_CODE = 0,
+                    RESPONSE_CODE = random.Next(2) == 0 ? 1 : 6,
+                },
+                7 => GooglePaid(
+                    $"X{random.Next(3)}",
+                    "nothing.asked",
+                    JsonSerializer.Serialize(
+                        new
+                        {
+                            orderId = $"X{random.Next(3)}",
+                            productId = "nothing.asked",
+                            purchaseToken = "X",
+                        }
+                    )
+                ),
+                _ => new { no_transaction = true },
+            }
+    );
+
+    public static TheoryData<string> Plugins => new(["Amazon", "Google"]);
+
+    private static object GooglePaid(string receipt, string productId, string purchaseData) =>
+        new
+        {
+            status = true,
+            RESULT_CODE = -1,
+            RESPONSE_CODE = 0,
+            INAPP_PURCHASE_STATE = 1,
+            INAPP_PURCHASE_DATA = purchaseData,
+            INAPP_DATA_SIGNATURE = "signature",
+            request_id = (string?)null,
+        };
+
+    private static void Pay(Rig rig, Plugin plugin, Shelf shelf, string productId)
+    {
+        var receipt = $"R{shelf.Next++}";
+        shelf.Owned[receipt] = productId;
+        rig.Native(Purchase, plugin.Paid(receipt, productId));
+    }
+
+    private static void ReportOwned(Rig rig, Plugin plugin, Shelf shelf)
+    {
+        foreach (var (receipt, product) in shelf.Owned)
+            rig.Native(Purchase, plugin.Paid(receipt, product));
+    }
 
     private static string AwkwardValidation(Random random, string receipt) =>
         random.Next(8) switch
@@ -111,7 +204,7 @@ public class AwkwardStoreAnswerTests
         rig.Stage.Step();
     }
 
-    private static void Finish(Rig rig, Shelf shelf, Random random, string receipt, List<string> trace)
+    private static void Finish(Rig rig, Plugin plugin, Shelf shelf, Random random, string receipt, List<string> trace)
     {
         var finishing = rig.Purchaser.FinishTransaction(receipt);
         var answer = random.Next(6);
@@ -127,29 +220,10 @@ public class AwkwardStoreAnswerTests
             case 2:
                 break;
             case 3:
-                rig.Native(
-                    Rig.Callback.Finish,
-                    new
-                    {
-                        status = false,
-                        receipt_id = receipt,
-                        errorCode = 10001,
-                    }
-                );
+                rig.Native(Rig.Callback.Finish, plugin.Finished(receipt, false));
                 break;
             default:
-                if (shelf.Owned.Remove(receipt))
-                    rig.Native(Rig.Callback.Finish, new { status = true, receipt_id = receipt });
-                else
-                    rig.Native(
-                        Rig.Callback.Finish,
-                        new
-                        {
-                            status = false,
-                            receipt_id = receipt,
-                            errorCode = 10001,
-                        }
-                    );
+                rig.Native(Rig.Callback.Finish, plugin.Finished(receipt, shelf.Owned.Remove(receipt)));
                 break;
         }
         rig.Stage.Run(90);
@@ -158,17 +232,16 @@ public class AwkwardStoreAnswerTests
             shelf.Granted[receipt] = shelf.Granted.GetValueOrDefault(receipt) + 1;
     }
 
-    private static void Run(int seed)
+    private static void Run(Plugin plugin, int seed)
     {
         var random = new Random(seed);
-        var trace = new List<string> { $"seed {seed}" };
+        var trace = new List<string> { $"{plugin.Store}, seed {seed}" };
         var shelf = new Shelf();
-        using var rig = new Rig(Store.Amazon).Connect();
-        rig.Stage.ExpectError(record => record.ToString().Contains("Exception in AmazonStore.OnPurchaseCallback"));
+        using var rig = new Rig(plugin.Store).Connect();
         object? lastAnswer = null;
         for (var step = 0; step < 40; step++)
         {
-            var productId = Products[random.Next(Products.Length)];
+            var productId = plugin.Products[random.Next(plugin.Products.Length)];
             var pending = rig.Purchaser.GetPendingCompletion().Keys.ToList();
             switch (random.Next(11))
             {
@@ -179,11 +252,12 @@ public class AwkwardStoreAnswerTests
                     break;
                 case 2:
                     trace.Add($"pay R{shelf.Next} {productId}");
-                    Pay(rig, shelf, productId);
+                    Pay(rig, plugin, shelf, productId);
                     break;
                 case 3:
-                    lastAnswer = AwkwardPurchase(random, shelf, productId);
-                    trace.Add($"answer {System.Text.Json.JsonSerializer.Serialize(lastAnswer)}");
+                    var known = shelf.Owned.Keys.ElementAtOrDefault(random.Next(Math.Max(shelf.Owned.Count, 1)));
+                    lastAnswer = plugin.Awkward(random, known, productId);
+                    trace.Add($"answer {JsonSerializer.Serialize(lastAnswer)}");
                     rig.Native(Purchase, lastAnswer);
                     break;
                 case 4 when lastAnswer is not null:
@@ -197,7 +271,7 @@ public class AwkwardStoreAnswerTests
                 case 6:
                 case 7:
                     if (pending.Count > 0)
-                        Finish(rig, shelf, random, pending[random.Next(pending.Count)], trace);
+                        Finish(rig, plugin, shelf, random, pending[random.Next(pending.Count)], trace);
                     else
                         AnswerBackend(rig, random, kindly: true);
                     break;
@@ -205,8 +279,7 @@ public class AwkwardStoreAnswerTests
                     // The process ends with the backend and the store still to answer, and starts again.
                     trace.Add("restart");
                     rig.Connect();
-                    foreach (var (receipt, product) in shelf.Owned)
-                        Report(rig, receipt, product);
+                    ReportOwned(rig, plugin, shelf);
                     break;
                 case 9:
                     trace.Add("resume");
@@ -222,8 +295,7 @@ public class AwkwardStoreAnswerTests
 
         // A last start, with a backend that answers well: every receipt still owned reaches the player once.
         rig.Connect();
-        foreach (var (receipt, product) in shelf.Owned)
-            Report(rig, receipt, product);
+        ReportOwned(rig, plugin, shelf);
         for (var round = 0; round < 20 && rig.Web.Requests.Any(request => !request.IsAnswered); round++)
         {
             AnswerBackend(rig, random, kindly: true);
@@ -237,18 +309,19 @@ public class AwkwardStoreAnswerTests
             );
             var finishing = rig.Purchaser.FinishTransaction(receipt);
             shelf.Owned.Remove(receipt);
-            rig.Native(Rig.Callback.Finish, new { status = true, receipt_id = receipt });
+            rig.Native(Rig.Callback.Finish, plugin.Finished(receipt, true));
             Assert.True(Rig.Now(finishing).IsSuccessful);
             shelf.Granted[receipt] = shelf.Granted.GetValueOrDefault(receipt) + 1;
         }
         Assert.All(shelf.Granted, grant => Assert.Equal(1, grant.Value));
     }
 
-    [Fact]
-    public void SeededAwkwardAnswersNeitherLoseNorRepeatAGrantNorLeaveAFinishWaiting()
+    [Theory]
+    [MemberData(nameof(Plugins))]
+    public void SeededAwkwardAnswersNeitherLoseNorRepeatAGrantNorLeaveAFinishWaiting(string plugin)
     {
         for (var seed = 0; seed < 40; seed++)
-            Run(seed);
+            Run(plugin == "Amazon" ? Amazon : Google, seed);
     }
 
     // The finish answers that once left the game waiting for ever: a failure that names no receipt, an answer that is not an
@@ -272,7 +345,7 @@ public class AwkwardStoreAnswerTests
         if (store == Store.Amazon)
         {
             rig.Ask();
-            Report(rig, receipt, Rig.Pack);
+            rig.Native(Purchase, Amazon.Paid(receipt, Rig.Pack));
         }
         else
             rig.Paid(receipt, rig.Ask().RequestId);
