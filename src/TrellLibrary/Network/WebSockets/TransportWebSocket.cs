@@ -28,10 +28,12 @@ public sealed class TransportWebSocket(
         if (State == ConnectionState.Disconnected)
             return;
         LetGo();
-        if (OpenSocket is { } open && TransitionState(ConnectionState.Connected, ConnectionState.Disconnecting))
-            Attempt(() => open.Close(NormalClosure, ""));
-        else
-            CleanUp();
+
+        // The close goes out with the clean-up, and the line counts as closed at once: a peer that has gone away
+        // never answers a close, and the game would hear of the end only when it did.
+        if (OpenSocket is not null)
+            TransitionState(ConnectionState.Connected, ConnectionState.Disconnecting);
+        CleanUp();
     }
 
     public override void Send(byte[] bytes)

@@ -1,0 +1,96 @@
+using Vorla.Core.WebSocket;
+
+namespace TrellLibrary.Tests;
+
+/// <summary>
+/// A real socket only reports its close once the peer has answered it, and a peer that has gone away never does: the
+/// line must count as closed as soon as the game lets it go.
+/// </summary>
+public sealed class WebSocketCloseTests : LibraryTest, IResponseFactory, IPing
+{
+    private readonly List<QuietSocket> sockets = [];
+    private readonly List<SocketState> states = [];
+    private readonly NetworkServiceWebSocket service;
+
+    public WebSocketCloseTests()
+    {
+        Binder.BindValue<WebSocketFactoryBase>(new Factory(sockets));
+        Binder.GetInstance<SocketStateChangeSignal>().AddListener(states.Add);
+        service = Binder.Create<NetworkServiceWebSocket>();
+        service.responseFactory = this;
+        Dial();
+    }
+
+    int IPing.PingTimeout => 0;
+    int IPing.KeepAliveTimeout => 0;
+
+    /// <summary>The game does not hear of its own close; it does hear of a line given up, and can dial again at once.</summary>
+    [Theory]
+    [InlineData("closed by the game", new SocketState[0])]
+    [InlineData("given up after silence", new[] { SocketState.DisconnectedOnError })]
+    public void A_line_let_go_is_closed_without_the_peer_answering(string how, SocketState[] reported)
+    {
+        if (how == "closed by the game")
+            service.Disconnect();
+        else
+            Stage.Run(31);
+        Stage.Step(2);
+
+        Assert.Equal([SocketState.Connected, .. reported], states);
+        Assert.Contains("close 1000", sockets[0].Calls);
+
+        Dial();
+        Assert.Equal(2, sockets.Count);
+        Assert.Equal([SocketState.Connected, .. reported, SocketState.Connected], states);
+        Assert.Equal(SocketState.Connected, service.connectionState);
+    }
+
+    private void Dial()
+    {
+        service.Connect("game.test", 444, "ws", "play", this, usesSsl: false, 20_000);
+        sockets[^1].Open();
+        Stage.Step(2);
+    }
+
+    byte[] IPing.PingMessage() => [.. "ping\0"u8];
+
+    Response? IResponseFactory.GenerateResponse(byte[] bytes) => null;
+
+    void IResponseFactory.DispatchResponse(Response response) { }
+
+    private sealed class Factory(List<QuietSocket> made) : WebSocketFactoryBase
+    {
+        public override WebSocketBase CreateWebSocket()
+        {
+            made.Add(new QuietSocket());
+            return made[^1];
+        }
+    }
+
+    /// <summary>Sends its close and waits for an answer that does not come.</summary>
+    private sealed class QuietSocket : WebSocketBase
+    {
+        private ReadyState state;
+
+        public List<string> Calls { get; } = [];
+        public override ReadyState ReadyState => state;
+
+        public void Open()
+        {
+            state = ReadyState.Open;
+            FireOnOpen(WebSocketOpenEventArgs.Empty);
+        }
+
+        public override void Connect(Uri url, string[] protocols) => Calls.Add(url.ToString());
+
+        public override void Send(string data) => Calls.Add(data);
+
+        public override void Send(byte[] data) => Calls.Add($"{data.Length} bytes");
+
+        public override void Close(ushort code, string reason)
+        {
+            Calls.Add($"close {code}");
+            state = ReadyState.Closing;
+        }
+    }
+}
