@@ -4,12 +4,13 @@ namespace TrellLibrary.Tests;
 
 /// <summary>
 /// A real socket only reports its close once the peer has answered it, and a peer that has gone away never does: the
-/// line must count as closed as soon as the game lets it go.
+/// line must count as closed as soon as the game lets it go. A peer that sends only empty messages has gone quiet too.
 /// </summary>
 public sealed class WebSocketCloseTests : LibraryTest, IResponseFactory, IPing
 {
     private readonly List<QuietSocket> sockets = [];
     private readonly List<SocketState> states = [];
+    private readonly List<byte[]> received = [];
     private readonly NetworkServiceWebSocket service;
 
     public WebSocketCloseTests()
@@ -45,6 +46,19 @@ public sealed class WebSocketCloseTests : LibraryTest, IResponseFactory, IPing
         Assert.Equal(SocketState.Connected, service.connectionState);
     }
 
+    [Fact]
+    public void A_message_without_data_is_no_sign_of_life()
+    {
+        for (var second = 0; second < 31; second += 5)
+        {
+            sockets[0].Speak("");
+            Stage.Run(5);
+        }
+
+        Assert.Empty(received);
+        Assert.Equal([SocketState.Connected, SocketState.DisconnectedOnError], states);
+    }
+
     private void Dial()
     {
         service.Connect("game.test", 444, "ws", "play", this, usesSsl: false, 20_000);
@@ -54,7 +68,11 @@ public sealed class WebSocketCloseTests : LibraryTest, IResponseFactory, IPing
 
     byte[] IPing.PingMessage() => [.. "ping\0"u8];
 
-    Response? IResponseFactory.GenerateResponse(byte[] bytes) => null;
+    Response? IResponseFactory.GenerateResponse(byte[] bytes)
+    {
+        received.Add(bytes);
+        return null;
+    }
 
     void IResponseFactory.DispatchResponse(Response response) { }
 
@@ -80,6 +98,8 @@ public sealed class WebSocketCloseTests : LibraryTest, IResponseFactory, IPing
             state = ReadyState.Open;
             FireOnOpen(WebSocketOpenEventArgs.Empty);
         }
+
+        public void Speak(string text) => FireOnMessage(new WebSocketMessageEventArgs(text));
 
         public override void Connect(Uri url, string[] protocols) => Calls.Add(url.ToString());
 

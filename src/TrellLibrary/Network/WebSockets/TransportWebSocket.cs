@@ -83,12 +83,16 @@ public sealed class TransportWebSocket(
             CleanUp();
     }
 
-    /// <summary>A socket that has been let go may still be raising a message; it is not the current line's.</summary>
+    /// <summary>
+    /// A socket that has been let go may still be raising a message; it is not the current line's. A message without
+    /// data carries nothing and is not passed on.
+    /// </summary>
     private void OnMessage(object? sender, WebSocketMessageEventArgs args)
     {
         lock (StateLock)
             if (sender == socket && State == ConnectionState.Connected)
-                Deliver(args.Data.Match(Encoding.UTF8.GetBytes, bytes => bytes));
+                if (args.Data.Match(Encoding.UTF8.GetBytes, bytes => bytes) is { Length: > 0 } message)
+                    Deliver(message);
     }
 
     private void OnEnded(object? sender, EventArgs args) => CleanUp();
