@@ -72,9 +72,23 @@ public sealed class TransportWebSocket(
         old.OnMessage -= OnMessage;
         old.OnClose -= OnEnded;
         old.OnError -= OnEnded;
-        if (old.ReadyState == ReadyState.Open)
-            Attempt(() => old.Close(NormalClosure, ""));
-        old.Dispose();
+        if (old.ReadyState != ReadyState.Open)
+        {
+            old.Dispose();
+            return;
+        }
+
+        // Disposed now, the socket would cut its close off before it reached the peer: it goes once it has ended.
+        void Release(object? sender, EventArgs args)
+        {
+            old.OnClose -= Release;
+            old.OnError -= Release;
+            old.Dispose();
+        }
+        old.OnClose += Release;
+        old.OnError += Release;
+        if (!Attempt(() => old.Close(NormalClosure, "")))
+            old.Dispose();
     }
 
     private void OnOpen(object? sender, EventArgs args)
