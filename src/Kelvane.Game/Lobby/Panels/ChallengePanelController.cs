@@ -83,8 +83,7 @@ public sealed class ChallengePanelController : AbstractBottomPanel, IBackButtonH
         else
             friendsContent.SetData(friends.FindAll(Matches), withChallengeAll: false);
 
-        bool Matches(ChallengeUser user) =>
-            (user.name ?? "").StartsWith(search, StringComparison.CurrentCultureIgnoreCase);
+        bool Matches(ChallengeUser user) => (user.name ?? "").StartsWith(search, StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>An offline friend's invitation speaks of an empty seat, which is gone once someone sits down.</summary>
