@@ -68,4 +68,24 @@ public sealed class OtherCultureTests : IDisposable
 
         Assert.Equal(found.Split(' ').Length, panel.friendsContent.CellCount);
     }
+
+    /// <summary>
+    /// A price on a buy button is written in its currency's own way, whatever the player's culture: in Arabic and Persian,
+    /// whose decimal separator is neither a point nor a comma, it once came out as the bare amount and code, "4٫99 USD".
+    /// </summary>
+    [Theory]
+    [InlineData("ar-SA", 4.99f, "USD")]
+    [InlineData("fa-IR", 12.5f, "EUR")]
+    [InlineData("de-DE", 4.99f, "USD")]
+    [InlineData("tr-TR", 1999f, "GBP")]
+    public void A_price_with_its_currency_reads_alike_under_every_culture(string culture, float price, string currency)
+    {
+        var product = new Shop.ProxyProduct(new() { price = price, currency = currency });
+        string usual;
+        using (new CultureScope("en-US"))
+            usual = product.PriceFormattedWithCurrency;
+        using (new CultureScope(culture))
+            Assert.Equal(usual, product.PriceFormattedWithCurrency);
+        Assert.DoesNotContain(currency, usual);
+    }
 }

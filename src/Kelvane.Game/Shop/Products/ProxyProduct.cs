@@ -11,7 +11,16 @@ public class ProxyProduct(PaymentProduct? paymentProduct = null)
     public string? Currency => PaymentProduct.currency;
     public string? Price =>
         PaymentProduct.price == 0 ? null : PaymentProduct.price.ToString(CultureInfo.CurrentCulture);
-    public string PriceFormattedWithCurrency => CommonUtil.FormatCurrencyByCurrencySymbol(Price, Currency);
+
+    /// <summary>
+    /// The currency helper reads the amount back with a point or a comma for its decimals, so it is handed the amount in the
+    /// invariant form: the player's own, such as "4٫99" in Arabic, would come out as the bare amount and code.
+    /// </summary>
+    public string PriceFormattedWithCurrency =>
+        CommonUtil.FormatCurrencyByCurrencySymbol(
+            PaymentProduct.price == 0 ? null : PaymentProduct.price.ToString(CultureInfo.InvariantCulture),
+            Currency
+        );
     public long AmountInLong => PaymentProduct.virtual_amount;
     public string? Amount => PaymentProduct.title;
     public string? OldAmount => PaymentProduct.old_title;
