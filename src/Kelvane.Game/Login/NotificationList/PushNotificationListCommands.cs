@@ -47,10 +47,13 @@ public sealed class PushNotificationListRequestCommand : PushNotificationListCom
 
     public override void Execute() => Send(Request("get", RequestMethod.GET));
 
-    protected override void OnAnswer(HttpResponse response) =>
-        ResponseSignal.Dispatch(
-            response.IsSuccessful ? WireJson.TryRead<PushNotificationListResponse>(response.Text) : null
-        );
+    protected override void OnAnswer(HttpResponse response)
+    {
+        var list = response.IsSuccessful ? WireJson.TryRead<PushNotificationListResponse>(response.Text) : null;
+        // An empty entry is no friend to show or to save.
+        list?.data.RemoveAll(user => user is null);
+        ResponseSignal.Dispatch(list);
+    }
 }
 
 public sealed class PushNotificationListSaveRequestCommand : PushNotificationListCommand

@@ -10,9 +10,16 @@ public sealed class PushNotificationListMediator : Mediator<PushNotificationList
     [Inject]
     public PushNotificationListSaveRequestSignal SaveRequestSignal { get; set; } = null!;
 
+    /// <summary>Lists asked for and not yet answered: one of a panel closed while it loaded may still come.</summary>
+    private int awaited;
+
     public override void OnRegister() => View.Mediator = this;
 
-    public void RequestList() => RequestSignal.Dispatch();
+    public void RequestList()
+    {
+        awaited++;
+        RequestSignal.Dispatch();
+    }
 
     public void SaveList(string userIds)
     {
@@ -23,6 +30,10 @@ public sealed class PushNotificationListMediator : Mediator<PushNotificationList
     [ListensTo(typeof(PushNotificationListResponseSignal))]
     public void OnResponse(PushNotificationListResponse? response)
     {
+        // Only the answer to the latest opening may fill the panel or close it.
+        awaited = Math.Max(0, awaited - 1);
+        if (awaited > 0)
+            return;
         if (response is null)
             View.Close();
         else
