@@ -79,8 +79,9 @@ public sealed class AccountPopupsTests : IDisposable
     [Fact]
     public void The_sign_in_offer_stays_on_the_back_key_and_a_refusal_lets_the_login_go_on_once()
     {
-        var completed = 0;
+        var (completed, connected) = (0, 0);
         game.Get<GuestAuthenticationCompletedSignal>().AddListener(() => completed++);
+        game.Get<StartGuestAuthenticationSignal>().AddListener(() => connected++);
         var popup = game.Get<IPopupManager>().GetPlatformLoginConfirmPopup();
         Assert.Equal(Vector3.Zero, popup.connectButton.Node.LocalScale);
         popup.Present();
@@ -92,13 +93,13 @@ public sealed class AccountPopupsTests : IDisposable
         popup.HandleBackButton();
         game.Stage.Run(1);
         Assert.Same(popup, game.Get<IPopupManager>().GetActivePopup<PlatformLoginConfirmPopup>());
-        Assert.Equal(0, completed);
+        Assert.Equal((0, 0), (completed, connected));
 
         popup.OnCancelPressed();
         popup.OnCancelPressed();
         popup.OnConnectPressed();
         game.Stage.Run(2);
-        Assert.Equal(1, completed);
+        Assert.Equal((1, 0), (completed, connected));
         Assert.True(Prefs.HasKey("GooglePlayAuthCancelDate"));
         Assert.Null(game.Get<IPopupManager>().GetActivePopup<PlatformLoginConfirmPopup>());
     }

@@ -2,7 +2,9 @@ using System.Text;
 using Kelvane.Game.Common;
 using Kelvane.Game.Lobby;
 using Kelvane.Game.Settings;
+using TrellLibrary.Http;
 using TrellLibrary.Util;
+using Vorla.Core.Net;
 
 namespace Kelvane.Game.Tests.Login;
 
@@ -16,7 +18,9 @@ public sealed class FriendAlertsReadingTests : IDisposable
     private static readonly string[] Names = ["Ann", "ANNA Bell", "bob", "Nell", "joanne", "Zed", "Ben"];
     private static readonly string[] Searches = ["", "an", "AN", "ne", "zz", "B"];
 
-    private readonly GameRig game = new();
+    private readonly GameRig game = new(substitute: binder =>
+        binder.RebindValue<IHttpClient>(new Unreachable((FakeHttp)binder.GetInstance<IHttpClient>()))
+    );
     private readonly PushNotificationListView panel;
     private readonly Reading reading = new();
     private readonly List<string> story = [];
@@ -110,6 +114,44 @@ public sealed class FriendAlertsReadingTests : IDisposable
         Search("a");
         Search("");
         Assert.Equal(seen, Seen());
+    }
+
+    /// <summary>The web layer, which can be down: a request then fails without any answer.</summary>
+    private sealed class Unreachable(FakeHttp http) : IHttpClient
+    {
+        public bool Down { get; set; }
+
+        public void Send(
+            HttpRequest request,
+            Action<HttpResponse>? responseCallback,
+            Action<HttpError>? errorCallback = null,
+            Action<float>? progressCallback = null
+        ) => http.Send(request, responseCallback, errorCallback, progressCallback);
+
+        public Task<HttpResponse> Send(HttpRequest request) =>
+            Down
+                ? Task.FromException<HttpResponse>(new InvalidOperationException("The web client has been shut down."))
+                : http.Send(request);
+
+        public void SetTimeout(float timeout) => http.SetTimeout(timeout);
+
+        public WebRequestBase ConvertRequest(HttpRequest request) => http.ConvertRequest(request);
+    }
+
+    [Fact]
+    public void A_list_that_cannot_be_asked_for_closes_the_panel_and_the_next_opening_loads()
+    {
+        var web = (Unreachable)game.Get<IHttpClient>();
+        web.Down = true;
+        OpenFromSettings();
+        Assert.False(panel.content.ActiveSelf, "The panel waits for a request that failed.");
+        Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive);
+        reading.Close();
+
+        web.Down = false;
+        OpenFromSettings();
+        Answer(ListCalls().Single(), Two, 200);
+        Assert.Equal("open True rows 1 Select all (1/2) SAVE [Ann+] [Bob] []", Seen());
     }
 
     private void Play(int seed, int steps)

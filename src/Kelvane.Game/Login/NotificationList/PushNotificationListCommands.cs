@@ -29,10 +29,24 @@ public abstract class PushNotificationListCommand : Command
             method
         ).AddHeader("token", AppModel.web_token);
 
-    protected async void Send(HttpRequest.Builder request)
+    [Inject]
+    public ILoggingSystem Logger { get; set; } = null!;
+
+    protected async void Send(HttpRequest.Builder builder)
     {
         LoadingWidgetController.ShowLoadingWidget(LoadingTimeout, LoadingDelay);
-        var response = await HttpClient.Send(request.EnableLog().Build());
+        var request = builder.EnableLog().Build();
+        HttpResponse response;
+        try
+        {
+            response = await HttpClient.Send(request);
+        }
+        catch (Exception exception)
+        {
+            // A request that could not be made is a failed one: the panel and the overlay must not wait for it.
+            Logger.E("Friend alerts request failed: " + Secrets.Mask(exception.Message));
+            response = new(request.Url, request.RequestId, "", null, null, false);
+        }
         LoadingWidgetController.HideLoadingWidget();
         OnAnswer(response);
     }
