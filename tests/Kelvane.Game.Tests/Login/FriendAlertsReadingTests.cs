@@ -77,6 +77,11 @@ public sealed class FriendAlertsReadingTests : IDisposable
     {
         for (var seed = 1; seed <= 12; seed++)
             Play(seed, 80);
+        // The seeds reach saves and both of their answers, not only openings and closings.
+        Assert.True(
+            reading.Saved.Count >= 8 && reading.Popups.Distinct().Count() == 2,
+            $"{reading.Saved.Count} saves, {string.Join(' ', reading.Popups.Distinct())}"
+        );
     }
 
     private const string Two = """{"data":[{"uid":-5,"name":"Ann","selected":true},{"uid":-6,"name":"Bob"}]}""";
@@ -314,6 +319,8 @@ public sealed class FriendAlertsReadingTests : IDisposable
         story.Add("create");
         if (!reading.Open)
             return;
+        // A second press, in the same frame or on the panel scaling away, saves nothing more.
+        panel.OnCreatePressed();
         panel.OnCreatePressed();
         // Before the list has come there is nothing to save, and the panel stays.
         if (reading.List is not { } list)
