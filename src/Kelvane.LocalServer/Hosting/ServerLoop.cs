@@ -19,6 +19,9 @@ internal sealed class ServerLoop : IDisposable
     private long alarmsSet;
     private bool stopped;
 
+    // Set while the thread that holds the gate is inside a piece of work, its commit or what follows the commit.
+    private bool working;
+
     public ServerLoop(Database database, TimeProvider clock, Action<Exception> report)
     {
         (this.database, this.clock, this.report) = (database, clock, report);
@@ -88,6 +91,7 @@ internal sealed class ServerLoop : IDisposable
     private T Commit<T>(Func<T> work)
     {
         ObjectDisposedException.ThrowIf(stopped, this);
+        working = true;
         try
         {
             var result = database.InTransaction(work);
@@ -97,6 +101,7 @@ internal sealed class ServerLoop : IDisposable
         finally
         {
             afterCommit.Clear();
+            working = false;
         }
     }
 
@@ -104,6 +109,10 @@ internal sealed class ServerLoop : IDisposable
     {
         lock (gate)
         {
+            // A stepped clock runs its due timers on the thread that next reads it, which can be this one in the middle
+            // of a piece of work. The alarm waits: the piece's end winds the timer again, and it rings in its own turn.
+            if (working)
+                return;
             while (!stopped && alarms.TryPeek(out var alarm, out _) && alarm.Due <= Uptime)
             {
                 alarms.Dequeue();
