@@ -41,7 +41,7 @@ public sealed class HeadlessGame : IDisposable
             ? JsonSerializer.Deserialize<CarryOver>(File.ReadAllText(carryOverFile))
             : null;
         Notes = carried?.Notes ?? [];
-        Stage = new TestStage(ProfileIn(folder), carried is null ? null : new FakeTimeProvider(carried.Time))
+        Stage = new TestStage(ProfileIn(folder), carried is null ? null : new SteppedClock(carried.Time))
         {
             IsBusy = IsAnyThreadWorking,
             IsIoHeld = IsOnlyStalledIoInFlight,

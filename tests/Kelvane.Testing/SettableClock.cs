@@ -1,12 +1,10 @@
-using Microsoft.Extensions.Time.Testing;
-
 namespace Kelvane.Testing;
 
 /// <summary>
 /// A stepped clock whose date and time can be set forward or back, as a player, a time sync or a wake from sleep sets the
 /// device's clock, while the steady count that timers and elapsed times use runs on untouched.
 /// </summary>
-public sealed class SettableClock(DateTimeOffset start) : FakeTimeProvider(start)
+public sealed class SettableClock(DateTimeOffset start) : SteppedClock(start)
 {
     private TimeSpan shift;
 

@@ -26,7 +26,7 @@ public sealed class TestStage : IFrameDriver, IDisposable
     /// <param name="dataPath">A profile to use, for tests that restart; by default a fresh one.</param>
     public TestStage(string? dataPath = null, FakeTimeProvider? clock = null, int seed = 1)
     {
-        Clock = clock ?? new FakeTimeProvider(new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero));
+        Clock = clock ?? new SteppedClock();
         DataPath = dataPath ?? (ownFolder = new TempFolder()).Path;
         Log.Written += Record;
         Stage = new Stage(

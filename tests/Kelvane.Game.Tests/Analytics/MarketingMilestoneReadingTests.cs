@@ -143,7 +143,7 @@ public sealed class MarketingMilestoneReadingTests
     {
         var random = new Random(seed);
         using var profile = new TempFolder();
-        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 1, 9, 0, 0, TimeSpan.Zero));
+        var clock = new SteppedClock(new DateTimeOffset(2026, 3, 1, 9, 0, 0, TimeSpan.Zero));
         var memberSince = clock.GetUtcNow().AddDays(-random.Next(0, 4) - random.NextDouble());
         var model = new Model();
         var attribution = new Recorder();

@@ -17,7 +17,7 @@ public class TimeBonusManagerTests
     [InlineData("America/New_York", "2026-11-01T05:59:00Z")]
     public void Only_the_time_played_counts_also_when_the_clocks_change(string zone, string start)
     {
-        var clock = new FakeTimeProvider(DateTimeOffset.Parse(start, CultureInfo.InvariantCulture));
+        var clock = new SteppedClock(DateTimeOffset.Parse(start, CultureInfo.InvariantCulture));
         clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById(zone));
         using var stage = new TestStage(clock: clock);
         var manager = SevenMinutesFromTheStep();
@@ -121,7 +121,7 @@ public class TimeBonusManagerTests
         var zone = Environment.GetEnvironmentVariable("TZ");
         try
         {
-            var clock = new FakeTimeProvider(DateTimeOffset.Parse(start, CultureInfo.InvariantCulture));
+            var clock = new SteppedClock(DateTimeOffset.Parse(start, CultureInfo.InvariantCulture));
             if (systemZone)
             {
                 Environment.SetEnvironmentVariable("TZ", "Europe/Berlin");

@@ -23,7 +23,7 @@ public class TimeBonusReadingTests
     {
         for (var seed = 0; seed < 200; seed++)
         {
-            var clock = new FakeTimeProvider(DateTimeOffset.Parse(start, CultureInfo.InvariantCulture));
+            var clock = new SteppedClock(DateTimeOffset.Parse(start, CultureInfo.InvariantCulture));
             clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById(zone));
             using var stage = new TestStage(clock: clock);
             var random = new Random(seed);

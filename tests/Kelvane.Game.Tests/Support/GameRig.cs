@@ -20,7 +20,7 @@ public sealed class GameRig : IDisposable
         FakeTimeProvider? clock = null
     )
     {
-        Stage = new TestStage(profile, clock ?? new SteppedClock());
+        Stage = new TestStage(profile, clock);
         var platform = new DesktopPlatform(Stage.DataPath) { HasGamesService = hasGamesService };
         Binder = KelvaneApp.Launch(
             new GameSetup(Endpoints.ForServer(new Uri("https://backend.test")), platform)

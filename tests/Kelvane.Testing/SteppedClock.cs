@@ -1,7 +1,7 @@
 using System.Reflection;
 using Microsoft.Extensions.Time.Testing;
 
-namespace Kelvane.Game.Tests.Support;
+namespace Kelvane.Testing;
 
 /// <summary>
 /// A fake clock whose reads only tell the time. The fake runs the timers that are due on whichever thread next enters it,
@@ -10,7 +10,7 @@ namespace Kelvane.Game.Tests.Support;
 /// step ran out could end just after the test had looked. With no automatic advance a read moves no time and makes no
 /// timer due, so it has nothing to run; steps, new timers and changed ones still run what is due.
 /// </summary>
-public sealed class SteppedClock : FakeTimeProvider
+public class SteppedClock : FakeTimeProvider
 {
     private const BindingFlags Own = BindingFlags.NonPublic | BindingFlags.Instance;
 
