@@ -42,6 +42,7 @@ public sealed class ResponseRoutes
     {
         if (routes.GetValueOrDefault(id)?.Read(text) is not { } response)
             return null;
+        NullEntries.Drop(response);
         foreach (var hook in arrivalHooks)
             Log.Guard(hook, response);
         return response;
