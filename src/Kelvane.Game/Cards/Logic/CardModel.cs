@@ -61,8 +61,12 @@ public sealed class CardModel
 
     public static RankType IndexToRank(int index) =>
         index is FirstJoker or SecondJoker ? RankType.LITTLEJOKER
-        : index % RanksInSuit == 0 ? RankType.KING
-        : (RankType)(index % RanksInSuit);
+        : Remainder(index) == 0 ? RankType.KING
+        : (RankType)Remainder(index);
+
+    // A code below zero is no card of the deck, as one above 54 is not, but it must still read as some rank: one below
+    // ace has no picture, and a hand dealt with it would stop at that card.
+    private static int Remainder(int index) => (index % RanksInSuit + RanksInSuit) % RanksInSuit;
 
     public static SuitType IndexToSuit(int index) =>
         index is FirstJoker or SecondJoker ? SuitType.JOKER
