@@ -342,9 +342,14 @@ internal sealed class SeatPlainModel
 
     public void Joined(Person p)
     {
-        // Before any table there is no list to join; what then is left open.
-        if (p.Position is 0 or 1)
-            Players?.Add(p);
+        // Before any table there is no list to join; what then is left open. Someone seated already is seated afresh.
+        if (p.Position is 0 or 1 && Players is not null)
+        {
+            if (Players.FindIndex(each => each.Uid == p.Uid) is var at and >= 0)
+                Players[at] = p;
+            else
+                Players.Add(p);
+        }
         Said.Add("user joined");
     }
 

@@ -12,10 +12,24 @@ public sealed class UserJoinedResponseCommand : TableCommand<UserJoinedResponse>
     {
         if (response.player is { IsPlayer: true } player)
         {
-            gameModel.players?.Add(player);
+            Seat(player);
             audioManager.PlaySfx(GinAudioConstants.USER_JOINED);
         }
         userJoinedSignal.Dispatch(response);
+    }
+
+    /// <summary>
+    /// A player already seated is seated afresh, not twice: a second copy would outlast the leave that takes the first,
+    /// and stand for the rival long after they had gone.
+    /// </summary>
+    private void Seat(User player)
+    {
+        if (gameModel.players is not { } players)
+            return;
+        if (players.FindIndex(seated => seated.uid == player.uid) is >= 0 and var seat)
+            players[seat] = player;
+        else
+            players.Add(player);
     }
 }
 
