@@ -1,0 +1,336 @@
+using System.Collections;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.Json.Nodes;
+using Kelvane.Game.Cards;
+using Kelvane.Game.Common;
+
+namespace Kelvane.Game.Tests.App;
+
+/// <summary>
+/// The game handed what an honest server never sends: members missing, null or of another kind, numbers at their
+/// limits, lists empty or holding a null, players that are not there, a message twice or in the wrong place, and text
+/// that is not JSON at all. Whatever comes, no listener fails, no popup or overlay stays, and the table still plays.
+/// </summary>
+public sealed class AwkwardServerTests : IDisposable
+{
+    private const long Me = -7;
+    private const long Rival = 55;
+    private const int MessagesEach = 500;
+
+    private static readonly int Seeds = int.TryParse(
+        Environment.GetEnvironmentVariable("AWKWARD_SERVER_SEEDS"),
+        out var n
+    )
+        ? n
+        : 2;
+
+    private const string Deal = """
+        {"command":4000,"gameId":9,"roundId":1,"tableId":4,"userHand":[1,2,3,14,15,16,27,28,40,41],
+        "desktop":{"stackCount":31,"discardedCards":[37],"topCard":5}}
+        """;
+    private const string FirstTurn = """
+        {"command":4001,"turnInfo":{"turnId":1,"currentPlayerId":-7,"remainingSeconds":15,"turnState":"FIRST_CARD_TAKE"},
+        "desktop":{"stackCount":31,"discardedCards":[37],"topCard":5}}
+        """;
+
+    private readonly GameRig rig = new();
+    private readonly List<string> failures = [];
+
+    public AwkwardServerTests()
+    {
+        rig.SignIn();
+        rig.Get<ILoggingSystem>().LogListener += line =>
+        {
+            if (line.StartsWith("Exception: Failed to dispatch", StringComparison.Ordinal))
+                failures.Add(line);
+        };
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    private GameModel Game => rig.Get<GameModel>();
+    private static Hand? Hand => Scenes.FindComponents<Hand>().FirstOrDefault();
+
+    [Theory]
+    [InlineData("lobby")]
+    [InlineData("table")]
+    [InlineData("game")]
+    public void A_seeded_run_of_awkward_messages_over_every_route_leaves_the_game_whole(string place)
+    {
+        var ids = rig.Get<ResponseRoutes>().Ids.Order().ToList();
+        GoTo(place);
+        for (var seed = 1; seed <= Seeds; seed++)
+        {
+            var random = new Random(seed * 10 + Array.IndexOf(["lobby", "table", "game"], place));
+            for (var i = 0; i < MessagesEach; i++)
+            {
+                var text = Awkward(ids[random.Next(ids.Count)], random);
+                try
+                {
+                    Wire(text);
+                    rig.Stage.Step(3);
+                }
+                catch (Exception error)
+                {
+                    throw new InvalidOperationException($"Seed {seed}, message {i}: {text}", error);
+                }
+                Assert.True(failures.Count == 0, $"Seed {seed}, message {i}: {text}\n{string.Join("\n", failures)}");
+            }
+        }
+
+        // Every popup that the run left can be closed, and every wait ends.
+        rig.Stage.Run(30);
+        var player = new Player(rig.Stage);
+        for (var i = 0; i < 60 && Scenes.FindComponents<Popup>().Any(); i++)
+        {
+            player.GoBack();
+            rig.Stage.Run(1);
+        }
+        rig.Stage.Run(15);
+        Assert.Empty(Scenes.FindComponents<Popup>().Select(popup => popup.GetType().Name));
+        Assert.False(rig.Get<LoadingWidgetController>().IsLoadingWidgetActive);
+
+        // And the next honest table deals and gives the player the turn.
+        GoTo("game");
+        Assert.Equal(10, Hand?.CardCount);
+    }
+
+    /// <summary>The messages that once broke the game, each with what the player must have after it.</summary>
+    public static TheoryData<string, string, string> Faults =>
+        new()
+        {
+            // A null in a list was kept, and every later walk of the friends failed: the lobby's count, the table's.
+            {
+                "lobby",
+                """{"command":2024,"friends":[null,{"uid":5,"name":"Ann","online":true}]}|{"command":2025,"friends":[null]}""",
+                "friends 5"
+            },
+            {
+                "table",
+                """{"command":2001,"position":0,"tableInfo":{"tableId":4,"bet":500},"players":[null,{"uid":-7,"position":0},{"uid":55,"position":1}],"spectators":[null]}""",
+                "rival 55"
+            },
+            // A deal with a code below zero stopped at that card, for ever.
+            {
+                "table",
+                """{"command":4000,"gameId":9,"roundId":1,"tableId":4,"userHand":[1,2,3,14,15,16,27,28,-5,-2147483648],"desktop":{"stackCount":31,"discardedCards":[37],"topCard":5}}|"""
+                    + FirstTurn,
+                "turn MY_TURN_PASS 10"
+            },
+            {
+                "game",
+                """{"command":2023,"game":{"gameId":9,"gameState":"PLAYING","roundId":1,"turnInfo":{"turnId":3,"currentPlayerId":-7,"remainingSeconds":15,"turnState":"PLAY_TIME"},"userHand":{"leftCards":[1,2,3,14,15,16,27,28,-5,40]},"desktop":{"stackCount":29,"discardedCards":[-20,37]}}}""",
+                "turn MY_TURN_PICK 10"
+            },
+            // The rival's arrival twice seated them twice, so that after their leave they still sat there, in front of
+            // the next rival.
+            {
+                "table",
+                """{"command":2009,"player":{"uid":55,"position":1}}|{"command":2008,"player":{"uid":55,"position":1}}""",
+                "rival none"
+            },
+            {
+                "table",
+                """{"command":2009,"player":{"uid":55,"position":1}}|{"command":2008,"player":{"uid":55}}|{"command":2009,"player":{"uid":66,"position":1}}""",
+                "rival 66"
+            },
+        };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_message_that_once_broke_the_game_is_taken_in_its_stride(
+        string place,
+        string messages,
+        string expected
+    )
+    {
+        GoTo(place);
+        foreach (var text in messages.Split('|'))
+        {
+            Wire(text);
+            rig.Stage.Run(1);
+        }
+        rig.Stage.Run(10);
+
+        Assert.Empty(failures);
+        Assert.Equal(expected, Describe(expected.Split(' ')[0]));
+    }
+
+    private string Describe(string what) =>
+        what switch
+        {
+            "friends" => $"friends {string.Join(",", rig.Get<UserModel>().friends.Select(friend => friend.uid))}",
+            "rival" => $"rival {Game.Opponent?.uid.ToString(CultureInfo.InvariantCulture) ?? "none"}",
+            _ => $"turn {Game.GameState} {Hand?.CardCount}",
+        };
+
+    private void GoTo(string place)
+    {
+        rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        if (place == "lobby")
+        {
+            RidAvirev.SetScene(SceneMeta.Type.LOBBY);
+            rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+            return;
+        }
+        rig.SitAtTable(Me.ToString(CultureInfo.InvariantCulture), Rival);
+        rig.Stage.Run(0.5f);
+        if (place != "game")
+            return;
+        Wire(Deal);
+        Wire(FirstTurn);
+        rig.Stage.RunUntil(() => Game.GameState == FsmState.MY_TURN_PASS);
+    }
+
+    /// <summary>As the line hands a message over: one that cannot be read is reported there and costs no other.</summary>
+    private void Wire(string text)
+    {
+        var factory = rig.Get<IResponseFactory>();
+        Response? response;
+        try
+        {
+            response = factory.GenerateResponse(Encoding.UTF8.GetBytes(text));
+        }
+        catch (Exception error) when (error is System.Text.Json.JsonException or OverflowException)
+        {
+            return;
+        }
+        if (response is not null)
+            factory.DispatchResponse(response);
+    }
+
+    private string Awkward(int id, Random random)
+    {
+        switch (random.Next(12))
+        {
+            case 0:
+                return "";
+            case 1:
+                return "{\"command\":" + id + ",\"error_code\":0,";
+        }
+        var node = Honest(RecordOf(id), random, 0);
+        (node["command"], node["error_code"]) = (id, random.Next(4) == 0 ? random.Next(1, 100) : 0);
+        if (id == ProtocolConstants.CustomNotificationCommand)
+            node["messageKey"] = random.Next(2) == 0 ? "schedule_restart" : "PREPARED_HAND";
+        for (var i = random.Next(1, 4); i > 0; i--)
+            Spoil(node, random);
+        return node.ToJsonString();
+    }
+
+    private Type RecordOf(int id)
+    {
+        var text =
+            id == ProtocolConstants.CustomNotificationCommand
+                ? """{"command":1983,"messageKey":"schedule_restart"}"""
+                : $$"""{"command":{{id}}}""";
+        return rig.Get<IResponseFactory>().GenerateResponse(Encoding.UTF8.GetBytes(text))!.GetType();
+    }
+
+    private static readonly string[] Texts = ["", "x", "-7", "55", "NORMAL", "GIN", "UNDERCUT", "PLAYING"];
+
+    /// <summary>A message that the record would read, every member given, lists of up to three and records four deep.</summary>
+    private static JsonObject Honest(Type type, Random random, int depth)
+    {
+        var node = new JsonObject();
+        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            node[field.Name] = Value(field.FieldType, field.Name, random, depth);
+        return node;
+    }
+
+    private static JsonNode? Value(Type type, string name, Random random, int depth)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (type == typeof(bool))
+            return random.Next(2) == 0;
+        if (type == typeof(string))
+            return Texts[random.Next(Texts.Length)];
+        if (type.IsEnum)
+            return Convert.ToInt32(
+                Enum.GetValues(type).GetValue(random.Next(Enum.GetValues(type).Length)),
+                CultureInfo.InvariantCulture
+            );
+        if (type == typeof(double) || type == typeof(float))
+            return random.NextDouble() * 10;
+        if (type.IsPrimitive)
+            return IsPlayerId(name)
+                ? (
+                    random.Next(3) switch
+                    {
+                        0 => Me,
+                        1 => Rival,
+                        _ => 123456,
+                    }
+                )
+                : random.Next(0, 60);
+        if (type.IsArray || typeof(IList).IsAssignableFrom(type))
+        {
+            var entry = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+            var list = new JsonArray();
+            for (var i = depth < 4 ? random.Next(0, 4) : 0; i > 0; i--)
+                list.Add(Value(entry, name, random, depth + 1));
+            return list;
+        }
+        return type.IsClass && depth < 4 ? Honest(type, random, depth + 1) : null;
+    }
+
+    private static bool IsPlayerId(string name) =>
+        name.Contains("uid", StringComparison.OrdinalIgnoreCase)
+        || name.Contains("userId", StringComparison.OrdinalIgnoreCase)
+        || name.Contains("PlayerId", StringComparison.Ordinal);
+
+    /// <summary>One member somewhere in the message, taken away or given a value that no honest server would send.</summary>
+    private static void Spoil(JsonObject root, Random random)
+    {
+        JsonNode node = root;
+        (JsonNode Owner, object Key)? target = null;
+        for (var steps = random.Next(1, 4); steps > 0; steps--)
+        {
+            var members = node switch
+            {
+                JsonObject record => record
+                    .Where(m => m.Key != "command")
+                    .Select(m => ((object)m.Key, m.Value))
+                    .ToList(),
+                JsonArray list => list.Select((value, index) => ((object)index, value)).ToList(),
+                _ => [],
+            };
+            if (members.Count == 0)
+                break;
+            var (key, value) = members[random.Next(members.Count)];
+            target = (node, key);
+            if (value is null)
+                break;
+            node = value;
+        }
+        if (target is not var (owner, at))
+            return;
+        var spoilt = random.Next(15) switch
+        {
+            0 or 1 => null,
+            2 => "abc",
+            3 => new JsonObject(),
+            4 => new JsonArray(),
+            5 => int.MaxValue,
+            6 => int.MinValue,
+            7 => long.MaxValue,
+            8 or 9 => -1,
+            10 or 11 => new JsonArray((JsonNode?)null),
+            12 => 0,
+            _ => (JsonNode)"gone",
+        };
+        switch (owner)
+        {
+            case JsonObject record when spoilt?.ToString() == "gone":
+                record.Remove((string)at);
+                break;
+            case JsonObject record:
+                record[(string)at] = spoilt;
+                break;
+            case JsonArray list:
+                list[(int)at] = spoilt;
+                break;
+        }
+    }
+}
