@@ -136,6 +136,12 @@ public sealed class AwkwardServerTests : IDisposable
                 """{"command":2009,"player":{"uid":55,"position":1}}|{"command":2008,"player":{"uid":55}}|{"command":2009,"player":{"uid":66,"position":1}}""",
                 "rival 66"
             },
+            // The same game's result twice counted the win twice, on disk too, and showed the result again.
+            {
+                "game",
+                """{"command":4008,"nextGameTime":10,"winner":"-7","gameId":9,"winnerChips":1000}|{"command":4008,"nextGameTime":10,"winner":"-7","gameId":9,"winnerChips":1000}""",
+                "wins 1 1 1"
+            },
         };
 
     [Theory]
@@ -163,8 +169,20 @@ public sealed class AwkwardServerTests : IDisposable
         {
             "friends" => $"friends {string.Join(",", rig.Get<UserModel>().friends.Select(friend => friend.uid))}",
             "rival" => $"rival {Game.Opponent?.uid.ToString(CultureInfo.InvariantCulture) ?? "none"}",
+            "wins" => FormattableString.Invariant(
+                $"wins {rig.Get<UserModel>().winningStreak} {rig.Get<UserModel>().user?.gameCount} {StoredWins()}"
+            ),
             _ => $"turn {Game.GameState} {Hand?.CardCount}",
         };
+
+    private static int StoredWins() =>
+        System
+            .Text.Json.JsonDocument.Parse(
+                Prefs.GetString(DailyWinCounter.DailyWinCountKey) is { Length: > 0 } text ? text : "{}"
+            )
+            .RootElement.TryGetProperty("winCount", out var count)
+            ? count.GetInt32()
+            : 0;
 
     private void GoTo(string place)
     {

@@ -20,6 +20,12 @@ public sealed class EndGameResponseCommand : GameStepCommand<EndGameResponse>
 
     protected override void Apply()
     {
+        // The same game's result again would count its win or loss again, the day's wins kept on disk among them.
+        if (response.gameId != GameModel.DEFAULT_ID && gameModel.GetEndGameResponse()?.gameId == response.gameId)
+        {
+            logger.W($"[EndGameResponseCommand] Game {response.gameId} has ended already.");
+            return;
+        }
         gameModel.SetEndGameResponse(response);
         gameModel.tableJoinType = "rematch";
         gameModel.previouslyPlayedOpponent = gameModel.GetCurrentOrPreviousOpponent();
