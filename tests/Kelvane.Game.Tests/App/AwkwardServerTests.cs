@@ -57,13 +57,14 @@ public sealed class AwkwardServerTests : IDisposable
     [InlineData("lobby")]
     [InlineData("table")]
     [InlineData("game")]
+    [InlineData("knock")]
     public void A_seeded_run_of_awkward_messages_over_every_route_leaves_the_game_whole(string place)
     {
         var ids = rig.Get<ResponseRoutes>().Ids.Order().ToList();
         GoTo(place);
         for (var seed = 1; seed <= Seeds; seed++)
         {
-            var random = new Random(seed * 10 + Array.IndexOf(["lobby", "table", "game"], place));
+            var random = new Random(seed * 10 + Array.IndexOf(["lobby", "table", "game", "knock"], place));
             for (var i = 0; i < MessagesEach; i++)
             {
                 var text = Awkward(ids[random.Next(ids.Count)], random);
@@ -136,6 +137,12 @@ public sealed class AwkwardServerTests : IDisposable
                 """{"command":2009,"player":{"uid":55,"position":1}}|{"command":2008,"player":{"uid":55}}|{"command":2009,"player":{"uid":66,"position":1}}""",
                 "rival 66"
             },
+            // A round's result without the rival's hand failed on the meld screen, which has both to lay out.
+            {
+                "knock",
+                """{"command":4005,"nextRound":5,"roundResult":{"scores":{"scores":[0,30],"scoreType":"NORMAL"},"meltUser":55,"hands":[{"validPiles":[{"cards":[1,2,3],"attachedCards":[],"sequenceType":1},{"cards":[14,15,16],"attachedCards":[],"sequenceType":1}],"leftCards":[27,28,40,41],"removedCards":[],"sum":30},null]}}""",
+                "turn MELD_START 0"
+            },
             // The same game's result twice counted the win twice, on disk too, and showed the result again.
             {
                 "game",
@@ -195,11 +202,22 @@ public sealed class AwkwardServerTests : IDisposable
         }
         rig.SitAtTable(Me.ToString(CultureInfo.InvariantCulture), Rival);
         rig.Stage.Run(0.5f);
-        if (place != "game")
+        if (place == "table")
             return;
         Wire(Deal);
-        Wire(FirstTurn);
-        rig.Stage.RunUntil(() => Game.GameState == FsmState.MY_TURN_PASS);
+        if (place == "game")
+        {
+            Wire(FirstTurn);
+            rig.Stage.RunUntil(() => Game.GameState == FsmState.MY_TURN_PASS);
+            return;
+        }
+        // The rival opens, takes the upcard and knocks.
+        Wire(FirstTurn.Replace("\"currentPlayerId\":-7", "\"currentPlayerId\":55", StringComparison.Ordinal));
+        rig.Stage.RunUntil(() => Game.GameState == FsmState.OPPONENT_TURN);
+        Wire(
+            """{"command":4004,"from":2,"uid":55,"throwCard":20,"isMelded":true,"userHand":{"validPiles":[{"cards":[4,5,6],"attachedCards":[],"sequenceType":1}],"leftCards":[9],"removedCards":[],"sum":9}}"""
+        );
+        rig.Stage.Run(3);
     }
 
     /// <summary>As the line hands a message over: one that cannot be read is reported there and costs no other.</summary>

@@ -52,8 +52,10 @@ public sealed partial class GameScreenMediator
         }
 
         Card[] cards = [.. view.GetPlayerCards().OfType<Card>()];
-        var hand = result.roundResult.hands.ElementAtOrDefault(userModel.user?.position ?? 0);
-        if (cards.Length < Hand.NORMAL_CARD_COUNT || hand is null)
+        var (hands, seat) = (result.roundResult.hands, userModel.user?.position ?? 0);
+        var hand = hands.ElementAtOrDefault(seat);
+        // The meld screen lays out both hands, so a result that lacks the rival's leaves it as little to show as ours.
+        if (cards.Length < Hand.NORMAL_CARD_COUNT || hand is null || hands.ElementAtOrDefault((seat + 1) % 2) is null)
             ResetView();
         else if (TryHandOver(cards, hand.GetUserCards()))
             SwitchToMeldScreen();
