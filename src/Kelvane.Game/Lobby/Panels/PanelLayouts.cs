@@ -222,8 +222,10 @@ internal static class PanelLayouts
     private static Node FriendCell()
     {
         var cell = new FriendCell().Filled("Button");
+        // The crown rests on the picture low enough to stay inside the card's top edge, even on the friends' tab, where
+        // the send-coins button lifts the picture higher than on the other tabs.
         cell.portrait.With(cell.profileOpener = new UserProfileOpener())
-            .Containing(cell.leaderboardTopCrown = Ui.Picture("LeaderboardCrown", "lobby/crown", 52).At(0, 60));
+            .Containing(cell.leaderboardTopCrown = Ui.Picture("LeaderboardCrown", "lobby/crown", 52).At(0, 48));
         return cell.Containing(
             cell.rankGroup = Ui.Shape("Rank", Palette.GoldFill, 19)
                 .Sized(38, 38)
