@@ -19,6 +19,9 @@ public sealed partial class GameScreenView : IGameSceneView
 
     private float updateTimer;
 
+    /// <summary>The deadwood last written under the hand, to be written again against the limit of a table just joined.</summary>
+    private int shownDeadwood;
+
     /// <summary>Set up for the scene that is showing, and left so while a screen lies over it, such as the inbox.</summary>
     private bool isPrepared;
 
@@ -67,6 +70,9 @@ public sealed partial class GameScreenView : IGameSceneView
                 hand.OnUpdateDeadwoodExternal -= mediator.OnDeadwoodValueChange;
                 hand.OnUpdateDeadwoodExternal += mediator.OnDeadwoodValueChange;
                 UpdateTableLogo();
+                // The limit after the deadwood is the joined table's: a straight gin table's, or the knock limit, which the
+                // text would otherwise keep from the table before until the first deal.
+                SetDeadwoodValue(shownDeadwood);
                 RootComponents.Instance?.UpdateCarpetMaterial();
                 Node.LocalPosition = type == PRIVATE_GAME ? PrivateTableOrigin : Vector3.Zero;
                 break;

@@ -121,8 +121,11 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
         deck.StartDealing(OnDealt, animate);
     }
 
-    public void SetDeadwoodValue(int deadwoodValue) =>
+    public void SetDeadwoodValue(int deadwoodValue)
+    {
+        shownDeadwood = deadwoodValue;
         hud.deadwood.Text = deadwoodValue + (IsGinOnly ? DEADWOOD_SUFFIX_GIN : DEADWOOD_SUFFIX_KNOCK);
+    }
 
     public Card? GetHighestDeadwood() => hand.GetHighestDeadwood();
 
