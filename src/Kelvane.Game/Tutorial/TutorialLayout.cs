@@ -137,8 +137,11 @@ public static class TutorialLayout
         );
         return new(panel, header, terms);
 
+        // Larger than a caption elsewhere: the sums are shown over the round's result, where the bubble shrinks by about a
+        // fifth to pass between the leave button and the scores, and the words under it must still read at the game's
+        // smallest size.
         static (Label, Label) Term(string name, float x) =>
-            (Ui.Caption($"{name}HeaderText").At(x, 8), Ui.Number($"{name}Value", size: 50).At(x, -34));
+            (Ui.Caption($"{name}HeaderText", size: 21).At(x, 8), Ui.Number($"{name}Value", size: 50).At(x, -34));
     }
 
     /// <summary>The assistant calls the sort buttons by the hands that they make.</summary>
