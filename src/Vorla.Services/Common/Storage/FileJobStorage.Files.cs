@@ -21,6 +21,13 @@ public partial class FileJobStorage<TJob>
     private readonly ConcurrentDictionary<long, string> undelivered = [];
     private long handedOver;
 
+    /// <summary>
+    /// Files read back, renamed out of the way of the batches, by the jobs in each that the owner has still to take. Until it has
+    /// taken them all, and stored them again, such a file is their only copy on disk, and a run killed meanwhile reads it again.
+    /// </summary>
+    private readonly Dictionary<string, int> reloaded = [];
+    private int reloadedNames;
+
     /// <summary>The batch being written, which lags behind the one that the owner is filling.</summary>
     private int openBatchId;
 
@@ -84,12 +91,11 @@ public partial class FileJobStorage<TJob>
                     StorageProfiler.RegisterStorageInputTransfer(file, line.Length * sizeof(char));
                 }
             }
+            // The file holds on to itself while it is read out, as an owner on this thread may take each job at once.
+            var kept = KeepAside(file);
             foreach (var line in lines.Where(IsValid))
-                SwallowedErrors.Guard(line, Deliver);
-
-            // The first batch's file is about to be emptied by being opened.
-            if (file != FileOf(0))
-                Delete(file);
+                SwallowedErrors.Guard(line, each => Deliver(each, kept));
+            Taken(kept);
         }
         catch (Exception error)
         {
@@ -101,19 +107,60 @@ public partial class FileJobStorage<TJob>
         }
     }
 
-    private void Deliver(string line)
+    /// <summary>
+    /// Moves a file that was read back where no batch will open it, under a name that the next run reads again. Its size no
+    /// longer counts against the cap: what is read back is stored again.
+    /// </summary>
+    private string KeepAside(string file)
+    {
+        string aside;
+        do aside = Path.Join(path, FormattableString.Invariant($"{fileName}Reloaded{reloadedNames++}.txt"));
+        while (fileSystem.File.Exists(aside));
+        var size = SizeOf(file);
+        fileSystem.File.Move(file, aside);
+        usedStorage = Math.Max(0, usedStorage - size);
+        reloaded[aside] = 1;
+        return aside;
+    }
+
+    private void Deliver(string line, string file)
     {
         if (serializer.Read(line) is not { } job || OnJobLoaded is null)
             return;
 
-        // Until the owner has the job, this line is its only copy: the file it came from is gone or about to be emptied.
-        // Each job is either handed over or, when the storage closes first, written back; never both.
+        // Each job is either handed over or, when the storage closes first, written back; never both. Its file goes once the
+        // owner has taken all of them: what the owner stored again as it took one is written before that.
         var handOver = Interlocked.Increment(ref handedOver);
         undelivered[handOver] = line;
+        reloaded[file]++;
         mainThreadDispatcher.Invoke(() =>
         {
-            if (undelivered.TryRemove(handOver, out _))
+            if (!undelivered.TryRemove(handOver, out _))
+                return;
+            try
+            {
                 OnJobLoaded?.Invoke(this, new(job));
+            }
+            finally
+            {
+                OnFileThread(() => Taken(file));
+            }
+        });
+    }
+
+    private void Taken(string file)
+    {
+        if (reloaded.TryGetValue(file, out var left) && (reloaded[file] = left - 1) <= 0)
+            ForgetReloaded(file);
+    }
+
+    private void ForgetReloaded(string file)
+    {
+        reloaded.Remove(file);
+        SwallowedErrors.Guard(() =>
+        {
+            if (fileSystem.File.Exists(file))
+                fileSystem.File.Delete(file);
         });
     }
 
@@ -253,11 +300,19 @@ public partial class FileJobStorage<TJob>
 
     private void CloseForGood()
     {
-        // A file that this storage did not open may be another's, or hold jobs that were never read.
+        // A file that this storage did not open may be another's, or hold jobs that were never read. The jobs not yet taken
+        // stay in the files they were read from unless they could be written back into the open batch.
         if (currentFileStream is not { } open)
             return;
-        SwallowedErrors.Guard(() => KeepUndelivered(open.Stream));
+        var keptBack = false;
+        SwallowedErrors.Guard(() =>
+        {
+            KeepUndelivered(open.Stream);
+            keptBack = true;
+        });
         SwallowedErrors.Guard(() => open.Flush(toDisk: true));
+        foreach (var file in keptBack ? reloaded.Keys.ToList() : [])
+            ForgetReloaded(file);
         CloseCurrentStream();
         if (!currentBatchEmpty)
             return;
