@@ -88,9 +88,11 @@ public class SettingsModel
         AutoSortOn = PlayerPrefsUtil.GetBool(autoSortSettingsKey);
     }
 
+    /// <summary>Written out at once, not at the next of the store's saves: a game killed a moment later keeps the switch.</summary>
     private static bool Store(string key, bool on)
     {
         PlayerPrefsUtil.SetBool(key, on);
+        Prefs.Save();
         return on;
     }
 }
