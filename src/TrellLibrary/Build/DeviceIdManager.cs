@@ -35,9 +35,11 @@ public static class DeviceIdManager
     public static bool IsDeviceIdValid([NotNullWhen(true)] string? deviceId) =>
         deviceId is not (null or "" or "-1" or "-2");
 
+    /// <summary>Written out at once: a game killed before the store's next save would come back as the account left behind.</summary>
     public static void SaveAndroidThirdPartyDeviceId(string deviceId)
     {
         Prefs.SetString(GUEST_LOGIN_DEVICE_ID_KEY, deviceId);
+        Prefs.Save();
         FromCache = true;
     }
 

@@ -1,8 +1,12 @@
 using System.Text.Json;
+using TrellLibrary.Build;
 
 namespace Kelvane.Game.Tests.App;
 
-/// <summary>A switch turned is on disk before the next frame: a game killed a moment later starts with it as the player left it.</summary>
+/// <summary>
+/// A switch turned, or an account recovered, is on disk before the next frame: a game killed a moment later starts as the
+/// player left it.
+/// </summary>
 public sealed class SettingsOnDiskTests
 {
     [Fact]
@@ -36,5 +40,20 @@ public sealed class SettingsOnDiskTests
                 .Parse(File.ReadAllBytes(Path.Combine(profile.Path, "preferences.json")))
                 .RootElement.GetProperty(key)
                 .GetInt32();
+    }
+
+    [Fact]
+    public void A_recovered_device_id_is_written_as_it_is_chosen()
+    {
+        using var profile = new TempFolder();
+        using var game = new GameRig(profile.Path);
+
+        DeviceIdManager.SaveAndroidThirdPartyDeviceId("recovered-device");
+
+        var stored = JsonDocument
+            .Parse(File.ReadAllBytes(Path.Combine(profile.Path, "preferences.json")))
+            .RootElement.GetProperty(DeviceIdManager.GUEST_LOGIN_DEVICE_ID_KEY)
+            .GetString();
+        Assert.Equal("recovered-device", stored);
     }
 }
