@@ -158,11 +158,13 @@ public sealed class OpponentView : View, SceneListener
 
     /// <summary>
     /// Only a change of the rival's own account is theirs to show; the tutorial's rival is drawn by hand, and the player's
-    /// own changes would put the canned join record's coins in its place.
+    /// own changes would put the canned join record's coins in its place. The rival's winnings or losses of a game arrive
+    /// with the knock that ends it, before the meld screen has told who won: they show when the table comes back after
+    /// it, as the player's own do.
     /// </summary>
     private void OnUserInfoChange(UserInfoChangeResponse response, bool flag)
     {
-        if (gameModel.Opponent is { } opponent && response.user?.uid == opponent.uid)
+        if (gameModel.Opponent is { } opponent && response.user?.uid == opponent.uid && !response.IsGameEnd)
             ShowChips(opponent);
     }
 
