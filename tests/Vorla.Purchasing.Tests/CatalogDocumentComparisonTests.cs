@@ -22,7 +22,9 @@ public sealed class CatalogDocumentComparisonTests
             var seen = result.IsSuccessful
                 ? string.Join(
                     ",",
-                    result.CatalogProducts.Select(each => $"{each.ProductCode}/{each.ProductId}/{each.UsdAmount}")
+                    result.CatalogProducts.Select(each =>
+                        FormattableString.Invariant($"{each.ProductCode}/{each.ProductId}/{each.UsdAmount}")
+                    )
                 )
                     + (
                         result.CatalogTimestamp == DateTimeOffset.FromUnixTimeSeconds(1_700_000_000).UtcDateTime

@@ -35,7 +35,7 @@ public class WebStoreRecordComparisonTests
 
     // A number is read as its text, as the reader does with every other value.
     private static DateTime Lenient(object? value) =>
-        value is not JsonMap && DateTime.TryParse(Text(value), CultureInfo.CurrentCulture, out var date)
+        value is not JsonMap && DateTime.TryParse(Text(value), CultureInfo.InvariantCulture, out var date)
             ? date
             : DateTime.MinValue;
 
@@ -67,7 +67,7 @@ public class WebStoreRecordComparisonTests
             DateTime? cancelledAt = cancelled switch
             {
                 null => DateTime.MinValue,
-                not JsonMap when DateTime.TryParse(Text(cancelled), CultureInfo.CurrentCulture, out var date) => date,
+                not JsonMap when DateTime.TryParse(Text(cancelled), CultureInfo.InvariantCulture, out var date) => date,
                 _ => null,
             };
             if (cancelledAt is null)
