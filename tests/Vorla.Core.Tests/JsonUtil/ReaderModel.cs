@@ -294,7 +294,10 @@ internal sealed class ReaderModel(string text, int offset = 0)
         pos = i;
         var e = BigInteger.Parse(exponent.ToString(), CultureInfo.InvariantCulture);
         e = (exponentNegative ? -e : e) - fraction;
-        var text = $"{(negative ? "-" : "")}{(digits.Length == 0 ? "0" : digits)}e{e}";
+        var text = string.Create(
+            CultureInfo.InvariantCulture,
+            $"{(negative ? "-" : "")}{(digits.Length == 0 ? "0" : digits)}e{e}"
+        );
         return double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vorla.Core.Tasks;
 using Vorla.Core.Util;
 
@@ -184,7 +185,8 @@ public sealed class ContinuationComparisonTests
     private static string Show(Task task) =>
         task.Status switch
         {
-            TaskStatus.RanToCompletion => "ok " + task.GetType().GetProperty("Result")?.GetValue(task),
+            TaskStatus.RanToCompletion => "ok "
+                + Convert.ToString(task.GetType().GetProperty("Result")?.GetValue(task), CultureInfo.InvariantCulture),
             TaskStatus.Faulted => "fault " + task.Exception!.InnerExceptions[0].Message,
             TaskStatus.Canceled => "cancelled",
             _ => "running",
