@@ -60,7 +60,7 @@ public sealed class ComplianceViewReadingTests : IDisposable
                 "Network" => -2,
                 "Preconditions" => -3,
                 "Action" => -4,
-                _ => int.TryParse(text, out var n) ? n : -1,
+                _ => int.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : -1,
             };
         }
         else

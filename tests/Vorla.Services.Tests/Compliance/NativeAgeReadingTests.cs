@@ -2,6 +2,7 @@ using System.Globalization;
 using Vorla.Core.EngineUtil;
 using Vorla.Core.JsonUtil;
 using Vorla.Services.Compliance;
+using static System.FormattableString;
 using AgeResult = Vorla.Core.Util.Result<
     Vorla.Services.Compliance.NativeAgeHandlerResponse,
     Vorla.Services.Compliance.NativeAgeHandlerErrorData
@@ -26,14 +27,16 @@ public sealed class NativeAgeReadingTests : IDisposable
             return null;
         var result = task.Result;
         return result.IsSuccessful
-            ? $"bracket {result.SuccessValue.MinAge}..{result.SuccessValue.MaxAge} [{string.Join(",", result.SuccessValue.DisabledFeatures)}]"
-            : $"error {(int)result.ErrorValue.Status} '{result.ErrorValue.Message}'";
+            ? Invariant(
+                $"bracket {result.SuccessValue.MinAge}..{result.SuccessValue.MaxAge} [{string.Join(",", result.SuccessValue.DisabledFeatures)}]"
+            )
+            : Invariant($"error {(int)result.ErrorValue.Status} '{result.ErrorValue.Message}'");
     }
 
     private static string Bracket(AgeThreshold bracket) =>
-        $"bracket {bracket.MinAge}..{bracket.MaxAge} [{string.Join(",", bracket.Features)}]";
+        Invariant($"bracket {bracket.MinAge}..{bracket.MaxAge} [{string.Join(",", bracket.Features)}]");
 
-    private static string Error(int status, string? message) => $"error {status} '{message}'";
+    private static string Error(int status, string? message) => Invariant($"error {status} '{message}'");
 
     // ---- the plain reading ----
 

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Vorla.Core.Platform;
 using Vorla.Core.Util;
 using Vorla.Services.Messaging;
+using static System.FormattableString;
 
 namespace Vorla.Services.Tests;
 
@@ -685,7 +686,7 @@ public partial class MessagingServiceModelTests
         (string, string?) Refusal(int given) =>
             given is -1 or -2 or -3 || expected.ExtraCodes.Contains(given)
                 ? (Member(given), "m")
-                : ("Unknown", $"[Unknown Error Code: {given}] m");
+                : ("Unknown", Invariant($"[Unknown Error Code: {given}] m"));
         switch (expected.Answering)
         {
             case Answering.Status:

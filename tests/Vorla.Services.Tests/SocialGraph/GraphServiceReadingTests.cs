@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Vorla.Core.Util;
 using Vorla.Services.SocialGraph;
+using static System.FormattableString;
 using Tree = System.Collections.Generic.Dictionary<string, object?>;
 
 namespace Vorla.Services.Tests;
@@ -831,11 +832,11 @@ public class GraphServiceReadingTests
             var query = new List<string>();
             object? Get(string name) => filter?.GetType().GetProperty(name)?.GetValue(filter);
             if (Get("Age") is FilterRange age)
-                query.Add($"age={age.Start},{age.End}");
+                query.Add(Invariant($"age={age.Start},{age.End}"));
             if (Get("Page") is FilterRange page)
-                query.Add($"page={page.Start},{page.End}");
+                query.Add(Invariant($"page={page.Start},{page.End}"));
             if (Get("Limit") is FilterLimit limit)
-                query.Add($"limit={limit.Limit}");
+                query.Add(Invariant($"limit={limit.Limit}"));
             foreach (var to in Get("To") as IEnumerable<Pid> ?? [])
                 query.Add($"to={Escape(App)},{Escape(to.Value.ToString(CultureInfo.InvariantCulture))}");
             foreach (var from in Get("From") as IEnumerable<Pid> ?? [])
@@ -1210,7 +1211,7 @@ public class GraphServiceReadingTests
         var value = -Math.Abs(code);
         return value is >= -5 and <= -1
             ? $"error {(GraphServiceError)value} {message}"
-            : $"error {GraphServiceError.Unknown} [Unknown Error Code: {value}] {message}";
+            : Invariant($"error {GraphServiceError.Unknown} [Unknown Error Code: {value}] {message}");
     }
 
     private static string ReadHit(Tree hit, Reading reading, Pid targetPid)

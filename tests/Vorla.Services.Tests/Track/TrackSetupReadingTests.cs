@@ -8,6 +8,7 @@ using Vorla.Core.Util;
 using Vorla.Services.Eventbus;
 using Vorla.Services.Track;
 using Vorla.Services.Ulvo;
+using static System.FormattableString;
 
 namespace Vorla.Services.Tests;
 
@@ -179,8 +180,8 @@ public sealed class TrackSetupReadingTests
             var client = web.NewServiceClient();
             var hooks = new TrackHooks();
             var raised = new List<string>();
-            hooks.AppLoadIdInitialized += (_, news) => raised.Add($"cold {news.AppLoadId}");
-            hooks.AppLoadIdRefreshed += (_, news) => raised.Add($"warm {news.AppLoadId}");
+            hooks.AppLoadIdInitialized += (_, news) => raised.Add(Invariant($"cold {news.AppLoadId}"));
+            hooks.AppLoadIdRefreshed += (_, news) => raised.Add(Invariant($"warm {news.AppLoadId}"));
             var forServer = random.Next(4) == 0;
             TrackAppLoadIdProvider NewProcess() => new(prefs, client, hooks, new DeviceInfoDefault(), "1.0", forServer);
             var provider = NewProcess();
@@ -206,10 +207,10 @@ public sealed class TrackSetupReadingTests
                     model.StoredCounter++;
                     model.StoredWarm = null;
                     model.WarmCounter = 0;
-                    expected.Add($"count.cold_app_load_id {previous} {Tag(coldAction, coldTriggered)}");
-                    expected.Add($"count.server_load_id {TrackAppLoadIdProvider.ComputeServerLoadId(id)}");
-                    expected.Add($"count.cold_app_load_counter {model.StoredCounter}");
-                    expectedHooks.Add($"cold {id}");
+                    expected.Add(Invariant($"count.cold_app_load_id {previous} {Tag(coldAction, coldTriggered)}"));
+                    expected.Add(Invariant($"count.server_load_id {TrackAppLoadIdProvider.ComputeServerLoadId(id)}"));
+                    expected.Add(Invariant($"count.cold_app_load_counter {model.StoredCounter}"));
+                    expectedHooks.Add(Invariant($"cold {id}"));
                 }
 
                 switch (random.Next(8))
@@ -243,15 +244,17 @@ public sealed class TrackSetupReadingTests
                             ColdStart(coldId, "OnRefreshAppLoadId", triggered);
                         }
                         if (model.StoredWarm is not null || action == "OnRenewSession")
-                            expected.Add($"count.warm_app_load_id {model.Cold} {Tag(action, triggered)}");
+                            expected.Add(Invariant($"count.warm_app_load_id {model.Cold} {Tag(action, triggered)}"));
                         var warm = answer!.Value;
                         model.Current = warm;
                         model.WarmCounter++;
-                        expected.Add($"count.warm_app_load_id {model.Cold} {Tag(action, triggered)}");
-                        expected.Add($"count.server_load_id {TrackAppLoadIdProvider.ComputeServerLoadId(warm)}");
-                        expected.Add($"count.warm_app_load_counter {model.WarmCounter}");
+                        expected.Add(Invariant($"count.warm_app_load_id {model.Cold} {Tag(action, triggered)}"));
+                        expected.Add(
+                            Invariant($"count.server_load_id {TrackAppLoadIdProvider.ComputeServerLoadId(warm)}")
+                        );
+                        expected.Add(Invariant($"count.warm_app_load_counter {model.WarmCounter}"));
                         model.StoredWarm = track.Refuse ? warm : null;
-                        expectedHooks.Add($"warm {warm}");
+                        expectedHooks.Add(Invariant($"warm {warm}"));
                         Assert.NotEqual(model.Cold, warm);
                         break;
                     case 5:
@@ -276,8 +279,10 @@ public sealed class TrackSetupReadingTests
                         return
                             record.Name.EndsWith("_load_id", StringComparison.Ordinal)
                             && record.Name != "count.server_load_id"
-                            ? $"{record.Name} {record.Number("value")} {record["kingdom"]}|{record["phylum"]}"
-                            : $"{record.Name} {record.Number("value")}";
+                            ? Invariant(
+                                $"{record.Name} {record.Number("value")} {record["kingdom"]}|{record["phylum"]}"
+                            )
+                            : Invariant($"{record.Name} {record.Number("value")}");
                     })
                     // The cold-load counter comes later among the device's own events; compare it where the reading lists it.
                     .OrderBy(text => text.StartsWith("count.cold_app_load_counter", StringComparison.Ordinal) ? 1 : 0)
@@ -319,8 +324,8 @@ public sealed class TrackSetupReadingTests
         var hooks = new TrackHooks();
         var heard = new List<string>();
         hooks.TrackCallsGenerated += (_, _) => throw new InvalidOperationException("listener");
-        hooks.TrackCallsGenerated += (_, news) => heard.Add($"{news.TrackType} {news.Count}");
-        hooks.AppLoadIdRefreshed += (_, news) => heard.Add($"warm {news.AppLoadId}");
+        hooks.TrackCallsGenerated += (_, news) => heard.Add(Invariant($"{news.TrackType} {news.Count}"));
+        hooks.AppLoadIdRefreshed += (_, news) => heard.Add(Invariant($"warm {news.AppLoadId}"));
 
         hooks.RaiseTrackCallsGenerated("count", 1);
         hooks.RaiseTrackCallsGenerated(null, int.MaxValue);
@@ -351,7 +356,7 @@ public sealed class TrackSetupReadingTests
                 )
         );
 
-        Assert.Equal(["count 1", $" {int.MaxValue}", $"warm {long.MinValue}"], heard);
+        Assert.Equal(["count 1", Invariant($" {int.MaxValue}"), Invariant($"warm {long.MinValue}")], heard);
     }
 
     [Fact]
@@ -1266,7 +1271,9 @@ public sealed class TrackSetupReadingTests
             told,
             error is null
                 ? "ok"
-                : $"{error.ErrorCode} {error.ErrorMsg} {error.EventHasBeenLogged} {result.ErrorInfo!.Message}"
+                : Invariant(
+                    $"{error.ErrorCode} {error.ErrorMsg} {error.EventHasBeenLogged} {result.ErrorInfo!.Message}"
+                )
         );
     }
 
