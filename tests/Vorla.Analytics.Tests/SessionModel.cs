@@ -1,4 +1,5 @@
 using System.Globalization;
+using static System.FormattableString;
 
 namespace Vorla.Analytics.Tests;
 
@@ -296,7 +297,9 @@ internal sealed class SessionModel
     {
         if (!Running())
             return false;
-        Seen.Add($"level {(int.TryParse(level, out var number) ? number : -1)}");
+        Seen.Add(
+            Invariant($"level {(int.TryParse(level, CultureInfo.InvariantCulture, out var number) ? number : -1)}")
+        );
         Seen.Add("hook LevelUp " + level);
         HeartBeat();
         return true;

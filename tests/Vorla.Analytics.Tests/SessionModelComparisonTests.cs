@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorla.Core.Util;
+using static System.FormattableString;
 
 namespace Vorla.Analytics.Tests;
 
@@ -272,7 +273,7 @@ public sealed class SessionModelComparisonTests
                 ("language", _) when r["kingdom"] == "os_locale" => "language",
                 ("demographic", _) => "demographic",
                 ("count.fyx_release", _) => "release",
-                ("level", _) => $"level {r["level"]}",
+                ("level", _) => Invariant($"level {r["level"]}"),
                 _ => null,
             };
             if (text is not null)

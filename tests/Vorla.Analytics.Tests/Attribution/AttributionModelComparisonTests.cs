@@ -6,6 +6,7 @@ using Vorla.Core.Platform;
 using Vorla.Core.Util;
 using Vorla.Services.Compliance;
 using Vorla.Services.Ulvo;
+using static System.FormattableString;
 using static Vorla.Analytics.Tests.Attribution.AttributionRig;
 
 namespace Vorla.Analytics.Tests.Attribution;
@@ -185,7 +186,10 @@ public sealed class AttributionModelComparisonTests
         var skan3 = SKAdConversionValueAdapter.UlvoResultToConversionValue(
             Assignment(SKAdConversionValueAdapter.requestConversionValue, ("conversion_value", "7"))
         );
-        Assert.Equal("Success Skan3 7", $"{skan3.Status} {skan3.SkanVersion} {skan3.FineGrainedConversionValue}");
+        Assert.Equal(
+            "Success Skan3 7",
+            Invariant($"{skan3.Status} {skan3.SkanVersion} {skan3.FineGrainedConversionValue}")
+        );
         var bad = SKAdConversionValueAdapter.UlvoResultToConversionValue(
             Assignment(
                 SKAdConversionValueAdapter.requestConversionValue,
@@ -193,7 +197,10 @@ public sealed class AttributionModelComparisonTests
                 ("conversion_value", "7")
             )
         );
-        Assert.Equal("NotAvailable Skan4 -1", $"{bad.Status} {bad.SkanVersion} {bad.FineGrainedConversionValue}");
+        Assert.Equal(
+            "NotAvailable Skan4 -1",
+            Invariant($"{bad.Status} {bad.SkanVersion} {bad.FineGrainedConversionValue}")
+        );
         var nul = SKAdConversionValueAdapter.UlvoResultToConversionValue(null);
         Assert.Equal(SKAdConversionValueAdapterBase.ConversionRequestResult.Error, nul.Status);
         var calls = new List<string>();
