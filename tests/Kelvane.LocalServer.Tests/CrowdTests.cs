@@ -1,5 +1,6 @@
 using Kelvane.LocalServer.Tables;
 using Xunit.Abstractions;
+using static System.FormattableString;
 
 namespace Kelvane.LocalServer.Tests;
 
@@ -103,7 +104,8 @@ public sealed class CrowdTests(ITestOutputHelper output) : Lounge
         foreach (var (ann, bob) in pairs)
             Control.MakeFriends(ann.Uid, bob.Uid);
         await BothAtOnce(
-            (one, other) => one.Post("fb_request/send", ("type", "send_chips"), ("uids", $"{other.Uid},{other.Uid}"))
+            (one, other) =>
+                one.Post("fb_request/send", ("type", "send_chips"), ("uids", Invariant($"{other.Uid},{other.Uid}")))
         );
         var inboxes = await Task.WhenAll(clients.Select(client => client.Ask(Command.Inbox)));
         var ids = inboxes.Select(inbox => string.Join(",", inbox.Items("inbox").Select(item => item.Long("id"))));
