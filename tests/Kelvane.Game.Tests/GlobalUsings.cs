@@ -1,3 +1,4 @@
+global using static System.FormattableString;
 global using Kelvane.Engine;
 global using Kelvane.Game.Analytics;
 global using Kelvane.Game.App;

@@ -180,7 +180,7 @@ public sealed class GameEventReadingTests : IDisposable
                 };
                 send();
                 Assert.Equal(world.FunnelOver, Prefs.HasKey(FunnelKey));
-                return ($"funnel step {step}", expected, null, null);
+                return (Invariant($"funnel step {step}"), expected, null, null);
             }
             case 7:
             {
@@ -193,7 +193,13 @@ public sealed class GameEventReadingTests : IDisposable
                         new(
                             "SendInboxEvent",
                             amount,
-                            T("send_coins", null, users == 1 ? "single" : "all", $"{users}", reading.ChipsAndGems),
+                            T(
+                                "send_coins",
+                                null,
+                                users == 1 ? "single" : "all",
+                                Invariant($"{users}"),
+                                reading.ChipsAndGems
+                            ),
                             null
                         ),
                     ],
@@ -271,7 +277,7 @@ public sealed class GameEventReadingTests : IDisposable
                         new(
                             "SendFeatureEvent",
                             reading.Level,
-                            T("vip", "unlock", "7 days", $"{price}:gem", reading.Balances),
+                            T("vip", "unlock", "7 days", Invariant($"{price}:gem"), reading.Balances),
                             source
                         ),
                     ],
@@ -298,7 +304,7 @@ public sealed class GameEventReadingTests : IDisposable
                                     "private_table",
                                     name,
                                     Reading.Duration(days),
-                                    days == -1 ? null : $"{price}:{(gem ? "gem" : "coin")}",
+                                    days == -1 ? null : Invariant($"{price}:{(gem ? "gem" : "coin")}"),
                                     reading.Balances
                                 ),
                                 null
@@ -335,10 +341,12 @@ public sealed class GameEventReadingTests : IDisposable
                                 null,
                                 table is null
                                     ? null
-                                    : $"{Reading.Points(table.gameType)}:{(table.isOnlyGin ? "straight" : "knock&gin")}:{table.safeChips}",
+                                    : Invariant(
+                                        $"{Reading.Points(table.gameType)}:{(table.isOnlyGin ? "straight" : "knock&gin")}:{table.safeChips}"
+                                    ),
                                 reading.Balances
                             ),
-                            table is null ? null : $"{table.bet}"
+                            table is null ? null : Invariant($"{table.bet}")
                         ),
                     ],
                     null,
@@ -410,7 +418,7 @@ public sealed class GameEventReadingTests : IDisposable
                     {
                         string? a = Pick(random, "Room", "", null);
                         string? b = Pick(random, "500", null);
-                        return ("params", [], purchase.GetParamsFormatted(a, b), $"{a}:{b}");
+                        return ("params", [], purchase.GetParamsFormatted(a, b), Invariant($"{a}:{b}"));
                     }
                     case 2:
                     {
@@ -420,14 +428,19 @@ public sealed class GameEventReadingTests : IDisposable
                             "duration",
                             [],
                             purchase.GetFeatureWithDuration(feature, duration),
-                            $"{feature}:{duration}"
+                            Invariant($"{feature}:{duration}")
                         );
                     }
                     default:
                     {
                         string? currency = Pick(random, "USD", null);
                         string? price = Pick(random, "4.99", "", null);
-                        return ("price", [], purchase.GetCurrenyAndPrice(currency, price), $"{currency}:{price}");
+                        return (
+                            "price",
+                            [],
+                            purchase.GetCurrenyAndPrice(currency, price),
+                            Invariant($"{currency}:{price}")
+                        );
                     }
                 }
         }
@@ -506,7 +519,7 @@ public sealed class GameEventReadingTests : IDisposable
         public bool[] Switches = new bool[7];
         public bool FunnelOver;
 
-        public string UidText => SignedIn && Uid != 0 ? $"{Uid}" : "";
+        public string UidText => SignedIn && Uid != 0 ? Invariant($"{Uid}") : "";
         public bool IsBlitz => HasBlitzData && PointValue != 0;
 
         public void Shuffle(Random random)
@@ -634,9 +647,9 @@ public sealed class GameEventReadingTests : IDisposable
 
         public long Level => world.SignedIn ? world.Level : 0;
 
-        public string Balances => world.SignedIn ? $"{world.Chips}:{world.Gems}:{world.Level}" : "";
+        public string Balances => world.SignedIn ? Invariant($"{world.Chips}:{world.Gems}:{world.Level}") : "";
 
-        public string ChipsAndGems => world.SignedIn ? $"{world.Chips}:{world.Gems}" : "";
+        public string ChipsAndGems => world.SignedIn ? Invariant($"{world.Chips}:{world.Gems}") : "";
 
         private bool InTournament => world.SignedIn && world.Mode == UserEventStatus.Tournament;
         private bool InHeist => world.SignedIn && world.Mode == UserEventStatus.ZedadUruzo;
@@ -668,7 +681,7 @@ public sealed class GameEventReadingTests : IDisposable
                 : !world.OpponentSeated ? "opponent_leave"
                 : Won(end) ? "win"
                 : "lose"
-            ) + $":{Gap}";
+            ) + Invariant($":{Gap}");
 
         // The chips won are sent whole: the value is 64 bits wide all the way to the service.
         private long ChipChange(EndGameResponse end) =>
@@ -678,12 +691,12 @@ public sealed class GameEventReadingTests : IDisposable
 
         private string RoundAndJackpot(bool winSafe, EndGameResponse? end)
         {
-            var text = $"{world.RoundId}:{(winSafe ? 0 : world.SafeChips)}";
+            var text = Invariant($"{world.RoundId}:{(winSafe ? 0 : world.SafeChips)}");
             if (!world.IsBlitz)
                 return text;
             return end?.blitzGameResult is { } result
-                ? $"{text}:{result.totalWin}:{result.coinWin}:{(result.jackpotWon ? result.jackpot : 0)}"
-                : $"{text}:{world.MaxWinLose}:{world.MaxWinLose}:0";
+                ? Invariant($"{text}:{result.totalWin}:{result.coinWin}:{(result.jackpotWon ? result.jackpot : 0)}")
+                : Invariant($"{text}:{world.MaxWinLose}:{world.MaxWinLose}:0");
         }
 
         public Call GameEnd(EndGameResponse end) =>
@@ -691,7 +704,7 @@ public sealed class GameEventReadingTests : IDisposable
                 "SendGameEndEvent",
                 ChipChange(end),
                 T(TableType, RoomName, EndReason(end), RoundAndJackpot(end.winSafe, end), Balances),
-                $"{world.GameId}"
+                Invariant($"{world.GameId}")
             );
 
         public Call LeftGame(LeaveTableResponse leave) =>
@@ -701,14 +714,14 @@ public sealed class GameEventReadingTests : IDisposable
                 T(
                     TableType,
                     RoomName,
-                    $"{(leave.autoKick ? "kick_out" : "leave")}:{Gap}",
+                    Invariant($"{(leave.autoKick ? "kick_out" : "leave")}:{Gap}"),
                     RoundAndJackpot(false, null),
                     Balances
                 ),
-                $"{world.GameId}"
+                Invariant($"{world.GameId}")
             );
 
-        private string GameType => world.HasTable ? $"{Points(world.GameType)}" : "";
+        private string GameType => world.HasTable ? Invariant($"{Points(world.GameType)}") : "";
 
         public Call PlayNow() =>
             new(
@@ -716,7 +729,7 @@ public sealed class GameEventReadingTests : IDisposable
                 world.HasTable ? world.Bet : 0,
                 T(
                     "play_now",
-                    $"{(world.Classic ? "classic_lobby" : "blitz_lobby")}:{RoomName}",
+                    Invariant($"{(world.Classic ? "classic_lobby" : "blitz_lobby")}:{RoomName}"),
                     "",
                     GameType,
                     Balances
@@ -730,13 +743,13 @@ public sealed class GameEventReadingTests : IDisposable
             {
                 case "coins":
                 case "gems":
-                    return $"{product.ItemType}:{product.AmountInLong}";
+                    return Invariant($"{product.ItemType}:{product.AmountInLong}");
                 case "bundle" when product.BundleInfo is { } bundle:
                     var text = "";
                     if (bundle.coins > 0)
-                        text += $"coins:{bundle.coins}-";
+                        text += Invariant($"coins:{bundle.coins}-");
                     if (bundle.gems > 0)
-                        text += $"gems:{bundle.gems}-";
+                        text += Invariant($"gems:{bundle.gems}-");
                     foreach (var feature in bundle.feature)
                         text +=
                             feature switch
@@ -795,11 +808,11 @@ public sealed class GameEventReadingTests : IDisposable
             {
                 -1 => null,
                 0 => "life_time",
-                _ => $"{days} days",
+                _ => Invariant($"{days} days"),
             };
 
         public void Offer(FeatureType type, long price, bool gem, string? source) =>
-            unlocks[type] = ($"{price}", gem ? "gem" : "coin", source, Balances);
+            unlocks[type] = (Invariant($"{price}"), gem ? "gem" : "coin", source, Balances);
 
         // A free grant stands in place of any offer the player left standing: a chest's chat is not reported at the
         // price of an offer that was turned down.
@@ -816,7 +829,13 @@ public sealed class GameEventReadingTests : IDisposable
                 new(
                     "SendFeatureEvent",
                     Level,
-                    T(type.ToString(), "unlock", Duration(days), $"{unlock.Price}:{unlock.Currency}", unlock.Before),
+                    T(
+                        type.ToString(),
+                        "unlock",
+                        Duration(days),
+                        Invariant($"{unlock.Price}:{unlock.Currency}"),
+                        unlock.Before
+                    ),
                     unlock.Source
                 ),
             ];
@@ -825,18 +844,22 @@ public sealed class GameEventReadingTests : IDisposable
         public string GameSettings()
         {
             var s = world.Switches;
-            return $"sound:{s[0]};vibration:{s[1]};emoji:{s[2] || InVip};notifications:{s[3]};friend_requests:{s[4]};challenge_requests:{s[5]};anims_on_meld:{s[6]}";
+            return Invariant(
+                $"sound:{s[0]};vibration:{s[1]};emoji:{s[2] || InVip};notifications:{s[3]};friend_requests:{s[4]};challenge_requests:{s[5]};anims_on_meld:{s[6]}"
+            );
         }
 
         public string ProfileSettings() =>
             !world.SignedIn
                 ? ""
-                : $"show_flag:{(world.Flag == "" ? "unavailable" : $"{world.ShowFlag}")};show_crown:{(world.Crown == "" ? "unavailable" : $"{world.ShowCrown}")}";
+                : Invariant(
+                    $"show_flag:{(world.Flag == "" ? "unavailable" : Invariant($"{world.ShowFlag}"))};show_crown:{(world.Crown == "" ? "unavailable" : Invariant($"{world.ShowCrown}"))}"
+                );
 
         public string RoomAndBet(long bet) =>
             world.Rooms?.FirstOrDefault(room => room.Id == world.RoomId).Name is { Length: > 0 } name
-                ? $"{name}:{bet}"
-                : $"{bet}";
+                ? Invariant($"{name}:{bet}")
+                : Invariant($"{bet}");
     }
 }
 

@@ -55,10 +55,14 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
             {
                 case 0:
                 {
-                    var (jid, client) = ($"{random.Next(1, 99)}", $"{random.Next(1, 9)}");
+                    var (jid, client) = (Invariant($"{random.Next(1, 99)}"), Invariant($"{random.Next(1, 9)}"));
                     service.OnUserAuthenticated(jid, client);
                     expected = reading.Deferred(() =>
-                        [$"SetUserId {jid}", $"SetUserProperty JID {jid}", $"SetUserProperty client_id {client}"]
+                        [
+                            Invariant($"SetUserId {jid}"),
+                            Invariant($"SetUserProperty JID {jid}"),
+                            Invariant($"SetUserProperty client_id {client}"),
+                        ]
                     );
                     what = "user";
                     break;
@@ -67,7 +71,7 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
                 {
                     var optOut = random.Next(2) == 0;
                     service.OptOut(optOut);
-                    expected = reading.Deferred(() => [$"SetCollectionEnabled {!optOut}"]);
+                    expected = reading.Deferred(() => [Invariant($"SetCollectionEnabled {!optOut}")]);
                     what = "opt out";
                     break;
                 }
@@ -97,7 +101,7 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
                 {
                     var price = Pick(random, "4.99", "2.5", "3.5", "0.3", "0", "-2", "x", "", " 12 ", "1e3", "1,000.5");
                     var currency = Pick(random, "USD", "usd", "EUR", "");
-                    var id = $"t{step}";
+                    var id = Invariant($"t{step}");
                     if (random.Next(2) == 0)
                     {
                         service.Purchase(price, currency, id);
@@ -106,9 +110,12 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
                     else
                     {
                         service.BeginCheckout(price, currency);
-                        expected = [$"LogEvent begin_checkout currency={currency} value={Reading.Parse(price)}"];
+                        expected =
+                        [
+                            Invariant($"LogEvent begin_checkout currency={currency} value={Reading.Parse(price)}"),
+                        ];
                     }
-                    what = $"purchase {price} {currency}";
+                    what = Invariant($"purchase {price} {currency}");
                     break;
                 }
                 case 7:
@@ -117,7 +124,7 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
                     var currency = Pick(random, "USD", "EUR");
                     service.PurchaseTrial(price, currency, "trial");
                     expected = Reading.Purchase("purchase_trial", "purchase_split_trial", price, currency, "trial");
-                    what = $"trial purchase {price} {currency}";
+                    what = Invariant($"trial purchase {price} {currency}");
                     break;
                 }
                 case 8:
@@ -126,12 +133,12 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
                     if (random.Next(2) == 0)
                     {
                         service.AdImpression(revenue, "USD");
-                        expected = [$"LogEvent ad_impression value={revenue} currency=USD"];
+                        expected = [Invariant($"LogEvent ad_impression value={revenue} currency=USD")];
                     }
                     else
                     {
                         service.AdImpressionTrial(revenue, "USD");
-                        expected = [$"LogEvent ad_impression_trial value={revenue} currency=USD"];
+                        expected = [Invariant($"LogEvent ad_impression_trial value={revenue} currency=USD")];
                     }
                     what = "ad impression";
                     break;
@@ -154,7 +161,7 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
                         sdk.Check!.SetResult(DependencyStatus.Unavailable);
                     expected = reading.Check(outcome == 0);
                     Assert.Equal(outcome == 0 ? 0 : 1, ((Errors)(object)logger).Count);
-                    what = $"check {outcome}";
+                    what = Invariant($"check {outcome}");
                     break;
                 }
             }
@@ -202,8 +209,8 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
             var calls = new List<string> { "SetCollectionEnabled True" };
             var cmp = game.Get<CmpExperiment>();
             if (cmp.EnableCmpConsent)
-                calls.Add($"SetConsent all {!cmp.IsGdprUser}");
-            calls.Add($"LogEvent login method={type}");
+                calls.Add(Invariant($"SetConsent all {!cmp.IsGdprUser}"));
+            calls.Add(Invariant($"LogEvent login method={type}"));
             return calls;
         }
 
@@ -219,7 +226,7 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
         {
             if (!levelsTold.Add(level))
                 return [];
-            return [$"LogEvent level_up level={level}"];
+            return [Invariant($"LogEvent level_up level={level}")];
         }
 
         // Prices are read the same in every culture: a German player's 4.99 is not 499 dollars.
@@ -235,14 +242,17 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
 
         public static List<string> Purchase(string name, string split, double price, string currency, string id)
         {
-            var calls = new List<string> { $"LogEvent {name} currency={currency} transaction_id={id} value={price}" };
+            var calls = new List<string>
+            {
+                Invariant($"LogEvent {name} currency={currency} transaction_id={id} value={price}"),
+            };
             if (currency.ToLowerInvariant() != "usd")
                 return calls;
             var n = Math.Round(price, MidpointRounding.ToEven);
             // A price too large to count in dollars, like one that rounds to infinity, is told once.
             var count = n >= 1 && n <= int.MaxValue ? (int)n : 1;
             for (var i = 0; i < count; i++)
-                calls.Add($"LogEvent {split} currency=USD transaction_id={id} value=1");
+                calls.Add(Invariant($"LogEvent {split} currency=USD transaction_id={id} value=1"));
             return calls;
         }
     }
@@ -263,21 +273,27 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
             return Check.Task;
         }
 
-        public void SetUserId(string id) => Calls.Add($"SetUserId {id}");
+        public void SetUserId(string id) => Calls.Add(Invariant($"SetUserId {id}"));
 
-        public void SetUserProperty(string name, string value) => Calls.Add($"SetUserProperty {name} {value}");
+        public void SetUserProperty(string name, string value) =>
+            Calls.Add(Invariant($"SetUserProperty {name} {value}"));
 
-        public void SetCollectionEnabled(bool isEnabled) => Calls.Add($"SetCollectionEnabled {isEnabled}");
+        public void SetCollectionEnabled(bool isEnabled) => Calls.Add(Invariant($"SetCollectionEnabled {isEnabled}"));
 
         public void SetConsent(IReadOnlyDictionary<ConsentType, bool> granted)
         {
             Assert.Equal(Enum.GetValues<ConsentType>(), granted.Keys.Order());
             Assert.Single(granted.Values.Distinct());
-            Calls.Add($"SetConsent all {granted.Values.First()}");
+            Calls.Add(Invariant($"SetConsent all {granted.Values.First()}"));
         }
 
         public void LogEvent(string name, params (string Name, object Value)[] parameters) =>
-            Calls.Add(string.Join(' ', [$"LogEvent {name}", .. parameters.Select(p => $"{p.Name}={p.Value}")]));
+            Calls.Add(
+                string.Join(
+                    ' ',
+                    [Invariant($"LogEvent {name}"), .. parameters.Select(p => Invariant($"{p.Name}={p.Value}"))]
+                )
+            );
     }
 }
 

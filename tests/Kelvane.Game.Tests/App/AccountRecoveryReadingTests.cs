@@ -20,7 +20,7 @@ public sealed class AccountRecoveryReadingTests
     /// <summary>The backend's entries: a device id, or null for an empty entry; and a uid, or null for none.</summary>
     private static string PairsJson(IEnumerable<string?> devices) =>
         "{\"data\":["
-        + string.Join(',', devices.Select(id => id is null ? "null" : $"{{\"device_id\":\"{id}\"}}"))
+        + string.Join(',', devices.Select(id => id is null ? "null" : Invariant($"{{\"device_id\":\"{id}\"}}")))
         + "]}";
 
     private static string UsersJson(IEnumerable<(string Device, long? Uid)?> accounts) =>
@@ -29,8 +29,8 @@ public sealed class AccountRecoveryReadingTests
             ',',
             accounts.Select(entry =>
                 entry is not var (device, uid) ? "null"
-                : uid is null ? $"{{\"device_id\":\"{device}\"}}"
-                : $"{{\"device_id\":\"{device}\",\"user\":{{\"uid\":{uid}}}}}"
+                : uid is null ? Invariant($"{{\"device_id\":\"{device}\"}}")
+                : Invariant($"{{\"device_id\":\"{device}\",\"user\":{{\"uid\":{uid}}}}}")
             )
         )
         + "]}";
@@ -51,7 +51,10 @@ public sealed class AccountRecoveryReadingTests
         game.Get<ShowAccountSelectionSignal>()
             .AddListener(
                 (accounts, _) =>
-                    offered = string.Join(' ', accounts.Select(entry => $"{entry.device_id}:{entry.user?.uid}"))
+                    offered = string.Join(
+                        ' ',
+                        accounts.Select(entry => Invariant($"{entry.device_id}:{entry.user?.uid}"))
+                    )
             );
         var start = new Signal();
         game.Get<ICommandBinder>()
@@ -93,10 +96,10 @@ public sealed class AccountRecoveryReadingTests
         var ids = string.Join(',', paired);
         if (!usersArrive)
             return new(null, ids, "", 1);
-        List<string> candidates = [$"{thisDevice}:{Me}"];
+        List<string> candidates = [Invariant($"{thisDevice}:{Me}")];
         foreach (var entry in accounts)
             if (entry is var (device, uid) && uid is not null && uid != Me)
-                candidates.Add($"{device}:{uid}");
+                candidates.Add(Invariant($"{device}:{uid}"));
         return candidates.Count == 1 ? new(thisDevice, ids, "", 0) : new(null, ids, string.Join(' ', candidates), 0);
     }
 
@@ -141,7 +144,7 @@ public sealed class AccountRecoveryReadingTests
             var random = new Random(seed);
             var devices = Enumerable
                 .Range(0, random.Next(4))
-                .Select(_ => random.Next(5) == 0 ? null : $"d{random.Next(3)}")
+                .Select(_ => random.Next(5) == 0 ? null : Invariant($"d{random.Next(3)}"))
                 .ToList();
             List<(string Device, long? Uid)?> accounts =
             [
@@ -151,7 +154,7 @@ public sealed class AccountRecoveryReadingTests
                         random.Next(6) == 0
                             ? ((string, long?)?)null
                             : (
-                                $"d{random.Next(3)}",
+                                Invariant($"d{random.Next(3)}"),
                                 random.Next(5) switch
                                 {
                                     0 => null,

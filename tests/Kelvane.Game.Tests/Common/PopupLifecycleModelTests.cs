@@ -233,14 +233,15 @@ public sealed class PopupLifecycleModelTests : IDisposable
             run.Do(
                 random.Next(9) switch
                 {
-                    0 or 1 => $"show {name} {Priorities[random.Next(Priorities.Length)]} {random.Next(4) / 2 * 2}"
-                        + (random.Next(5) == 0 ? " plain" : ""),
-                    2 => $"dismiss {name}",
-                    3 => $"press {name}",
+                    0 or 1 => Invariant(
+                        $"show {name} {Priorities[random.Next(Priorities.Length)]} {random.Next(4) / 2 * 2}"
+                    ) + (random.Next(5) == 0 ? " plain" : ""),
+                    2 => Invariant($"dismiss {name}"),
+                    3 => Invariant($"press {name}"),
                     4 => "back",
                     5 when random.Next(5) == 0 => "close all",
                     6 => "take",
-                    _ => $"wait {Steps[random.Next(Steps.Length)]}",
+                    _ => Invariant($"wait {Steps[random.Next(Steps.Length)]}"),
                 }
             );
         }

@@ -121,7 +121,7 @@ public sealed class BannerComparisonTests : IDisposable
             {
                 var kind = Kinds[random.Next(Kinds.Length)];
                 var timeout = random.Next(6) == 0 ? random.Next(-1, 1) : random.Next(1, 4);
-                return $"show {kind} {timeout}{(random.Next(2) == 0 ? " answers" : "")}";
+                return Invariant($"show {kind} {timeout}{(random.Next(2) == 0 ? " answers" : "")}");
             }
             case 4:
                 return plain.Current?.Kind is NotificationId.PermissionInfo
@@ -136,9 +136,9 @@ public sealed class BannerComparisonTests : IDisposable
             case 7:
                 return random.Next(3) == 0 ? "off" : "on";
             case 8:
-                return $"away {random.Next(0, 5)}.5";
+                return Invariant($"away {random.Next(0, 5)}.5");
             default:
-                return $"wait {random.Next(1, 25) / 10.0:0.0}";
+                return Invariant($"wait {random.Next(1, 25) / 10.0:0.0}");
         }
     }
 
@@ -166,7 +166,7 @@ public sealed class BannerComparisonTests : IDisposable
             {
                 case "show":
                     var kind = Enum.Parse<NotificationId>(words[1]);
-                    var timeout = int.Parse(words[2]);
+                    var timeout = int.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture);
                     var answers = words.Length > 3;
                     var number = ++made;
                     var name = $"{kind}#{number}";
@@ -225,7 +225,7 @@ public sealed class BannerComparisonTests : IDisposable
                     Plain.Away(seconds);
                     break;
                 case "wait":
-                    Run(double.Parse(words[1]));
+                    Run(double.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture));
                     return;
             }
             Run(0.05);

@@ -127,7 +127,9 @@ public sealed class CollectCoinsComparisonTests : IDisposable
             {
                 var type = new[] { 1, 1, 2, 3, 4, 5, 6 }[random.Next(7)];
                 var chips = random.Next(1, 20) * 10;
-                return type == 1 ? $"{id}:{type}:{chips}:{8 + random.Next(3)}" : $"{id}:{type}:{chips}";
+                return type == 1
+                    ? Invariant($"{id}:{type}:{chips}:{8 + random.Next(3)}")
+                    : Invariant($"{id}:{type}:{chips}");
             });
         return string.Join(' ', ["load", .. rows]);
     }
@@ -142,7 +144,7 @@ public sealed class CollectCoinsComparisonTests : IDisposable
             case 1:
             case 2:
                 var items = plain.Rows.Where(row => !row.IsTotal).ToList();
-                return items.Count == 0 ? "wait 1" : $"press {items[random.Next(items.Count)].Id}";
+                return items.Count == 0 ? "wait 1" : Invariant($"press {items[random.Next(items.Count)].Id}");
             case 3:
                 return random.Next(3) == 0 ? "pay" : "all";
             case 4:
@@ -156,7 +158,7 @@ public sealed class CollectCoinsComparisonTests : IDisposable
                     .ToList();
                 var (chosen, at) = pending[random.Next(pending.Count)];
                 if (chosen.Path == SendPath)
-                    return $"send {at} {(random.Next(3) == 0 ? "refused" : "success")}";
+                    return Invariant($"send {at} {(random.Next(3) == 0 ? "refused" : "success")}");
                 string[] outcomes = ["success", "success", "success", "expired", "limit", "fail"];
                 var outcome = random.Next(8) switch
                 {
@@ -168,12 +170,12 @@ public sealed class CollectCoinsComparisonTests : IDisposable
                         chosen.Ids.Select(_ => outcomes[random.Next(outcomes.Length)]).DefaultIfEmpty("success")
                     ),
                 };
-                return $"collect {at} {outcome}";
+                return Invariant($"collect {at} {outcome}");
             }
             case 6:
                 return random.Next(2) == 0 ? "wait 3" : "away";
             default:
-                return $"wait {random.Next(1, 10) / 10.0:0.0}";
+                return Invariant($"wait {random.Next(1, 10) / 10.0:0.0}");
         }
     }
 

@@ -97,7 +97,7 @@ public sealed class FriendshipBannerComparisonTests : IDisposable
             2 => "green",
             3 => "red",
             4 => random.Next(2) == 0 ? "close" : "brag",
-            _ => $"wait {random.Next(1, 40) / 10.0:0.0}",
+            _ => Invariant($"wait {random.Next(1, 40) / 10.0:0.0}"),
         };
 
     private sealed class Driver
@@ -113,7 +113,8 @@ public sealed class FriendshipBannerComparisonTests : IDisposable
         {
             this.rig = rig;
             view = ViewUtil.TopCanvas!.GetInChildren<FriendshipNotificationView>(includeInactive: true)!;
-            rig.Get<IncomingFriendshipReplyRequestSignal>().AddListener((uid, result) => sent.Add($"{uid}:{result}"));
+            rig.Get<IncomingFriendshipReplyRequestSignal>()
+                .AddListener((uid, result) => sent.Add(Invariant($"{uid}:{result}")));
             Plain = new(isGuest: rig.Get<UserModel>().user!.IsGuest);
         }
 
@@ -131,7 +132,7 @@ public sealed class FriendshipBannerComparisonTests : IDisposable
                     var user = new User
                     {
                         uid = uid,
-                        name = $"P{uid}",
+                        name = Invariant($"P{uid}"),
                         level = uid,
                     };
                     var type =
@@ -139,7 +140,7 @@ public sealed class FriendshipBannerComparisonTests : IDisposable
                             ? FriendshipNotificationView.ViewType.IncomingFriendship
                             : FriendshipNotificationView.ViewType.SentFriendshipResponse;
                     view.ShowNotification(new(type, user, words[0] == "accepted"));
-                    Plain.Show(new($"P{uid}", words[0]));
+                    Plain.Show(new(Invariant($"P{uid}"), words[0]));
                     break;
                 // The answer's buttons are only there on a request, and sharing only on good news.
                 case "green" when view.requestComponents.ActiveInHierarchy:
@@ -277,7 +278,7 @@ public sealed class FriendshipBannerComparisonTests : IDisposable
         private void Reply(int result)
         {
             if (!leaving)
-                Sent.Add($"{Current!.Name[1..]}:{result}");
+                Sent.Add(Invariant($"{Current!.Name[1..]}:{result}"));
             Hide();
         }
 

@@ -30,7 +30,7 @@ public sealed class MessageTabComparisonTests : IDisposable
             var threads = Enumerable
                 .Range(0, Names.Length)
                 .Where(_ => random.Next(3) > 0)
-                .Select(index => $"{8 + index}:{random.Next(3)}:{random.Next(1, 3)}")
+                .Select(index => Invariant($"{8 + index}:{random.Next(3)}:{random.Next(1, 3)}"))
                 .ToArray();
             var (rig, tab) = Open(plain, threads);
             List<string> steps = [string.Join(' ', ["threads", .. threads])];
@@ -148,16 +148,20 @@ public sealed class MessageTabComparisonTests : IDisposable
             var latest = plain.NextDate();
             var thread = new Plain.Thread(id, friend) { Unread = unread, Latest = latest };
             for (var k = 0; k < stored; k++)
-                plain.Stored(id).Add(new(k % 2 == 0 ? friend : Me, $"old {friend}.{k}", latest - stored + k));
+                plain
+                    .Stored(id)
+                    .Add(new(k % 2 == 0 ? friend : Me, Invariant($"old {friend}.{k}"), latest - stored + k));
             plain.Threads.Add(thread);
             records.Add(
-                $$"""{"toUid":{{friend}},"threadId":{{id}},"unreadCount":{{unread}},"latestMessageDate":{{latest}}}"""
+                Invariant(
+                    $$"""{"toUid":{{friend}},"threadId":{{id}},"unreadCount":{{unread}},"latestMessageDate":{{latest}}}"""
+                )
             );
         }
         // A conversation with someone who is no longer a friend is not listed.
         records.Add("""{"toUid":44,"threadId":144,"unreadCount":3,"latestMessageDate":5}""");
         plain.ModelUnread = 0;
-        Receive(rig, 6202, $$"""{"messageThreads":[{{string.Join(',', records)}}]}""");
+        Receive(rig, 6202, Invariant($$"""{"messageThreads":[{{string.Join(',', records)}}]}"""));
         plain.Sort();
         rig.Network.Sent.Clear();
         return (rig, Scenes.FindComponent<MessageTab>()!);
@@ -176,7 +180,7 @@ public sealed class MessageTabComparisonTests : IDisposable
                 return plain.Active ? "close" : "open";
             case 1:
                 return plain.Active && plain.Threads.Count > 0
-                    ? $"tap {plain.Threads[random.Next(plain.Threads.Count)].Id}"
+                    ? Invariant($"tap {plain.Threads[random.Next(plain.Threads.Count)].Id}")
                     : "open";
             case 2:
                 return "newconv";
@@ -184,7 +188,7 @@ public sealed class MessageTabComparisonTests : IDisposable
                 return plain.PickerOpen ? PickAFriend() : "newconv";
             case 4:
             case 5:
-                return $"type {new[] { "Hi", "  ", "See you at eight", "Rematch?" }[random.Next(4)]}";
+                return Invariant($"type {new[] { "Hi", "  ", "See you at eight", "Rematch?" }[random.Next(4)]}");
             case 6:
             case 7:
                 return "send";
@@ -194,11 +198,11 @@ public sealed class MessageTabComparisonTests : IDisposable
                     : "send";
             case 9:
             case 10:
-                return $"msg {friend}";
+                return Invariant($"msg {friend}");
             case 11:
-                return plain.Pending6203.Count > 0 ? "content" : $"msg {friend}";
+                return plain.Pending6203.Count > 0 ? "content" : Invariant($"msg {friend}");
             case 12:
-                return random.Next(4) == 0 && plain.Friends.Contains(friend) ? $"remove {friend}" : "wait";
+                return random.Next(4) == 0 && plain.Friends.Contains(friend) ? Invariant($"remove {friend}") : "wait";
             default:
                 return "wait";
         }
@@ -206,7 +210,7 @@ public sealed class MessageTabComparisonTests : IDisposable
         string PickAFriend()
         {
             var choices = plain.Friends.Where(uid => plain.Threads.All(thread => thread.Friend != uid)).ToList();
-            return choices.Count > 0 ? $"pick {choices[random.Next(choices.Count)]}" : "back";
+            return choices.Count > 0 ? Invariant($"pick {choices[random.Next(choices.Count)]}") : "back";
         }
     }
 
@@ -265,7 +269,7 @@ public sealed class MessageTabComparisonTests : IDisposable
                     .scroller.VisibleCells.Values.OfType<MessageFriendSelectListCell>()
                     .SelectMany(shown => shown.columns.Select((column, place) => (shown, column, place)))
                     .FirstOrDefault(entry => entry.column.Root.ActiveSelf && entry.column.Name.Text == Names[uid - 8]);
-                Assert.True(row.shown is not null, $"{Names[uid - 8]} is offered");
+                Assert.True(row.shown is not null, Invariant($"{Names[uid - 8]} is offered"));
                 row.shown.OnButtonPressed(row.place);
                 plain.Pick(uid);
                 break;
@@ -295,7 +299,9 @@ public sealed class MessageTabComparisonTests : IDisposable
                 Receive(
                     rig,
                     6204,
-                    $$"""{"fromUid":{{Me}},"toUid":{{to}},"threadId":{{100 + to}},"text":"{{text}}","receivedDate":{{date}},"fromName":"Guest 7","lockedUntil":{{locked}}}"""
+                    Invariant(
+                        $$"""{"fromUid":{{Me}},"toUid":{{to}},"threadId":{{100 + to}},"text":"{{text}}","receivedDate":{{date}},"fromName":"Guest 7","lockedUntil":{{locked}}}"""
+                    )
                 );
                 plain.Message(to, Me, text, date, locked);
                 break;
@@ -305,9 +311,11 @@ public sealed class MessageTabComparisonTests : IDisposable
                 Receive(
                     rig,
                     6204,
-                    $$"""{"fromUid":{{from}},"toUid":{{Me}},"threadId":{{100 + from}},"text":"from {{from}} at {{sent}}","receivedDate":{{sent}},"fromName":"{{Names[from - 8]}}"}"""
+                    Invariant(
+                        $$"""{"fromUid":{{from}},"toUid":{{Me}},"threadId":{{100 + from}},"text":"from {{from}} at {{sent}}","receivedDate":{{sent}},"fromName":"{{Names[from - 8]}}"}"""
+                    )
                 );
-                plain.Message(from, from, $"from {from} at {sent}", sent, 0);
+                plain.Message(from, from, Invariant($"from {from} at {sent}"), sent, 0);
                 break;
             case "content":
                 if (plain.Pending6203.Count == 0)
@@ -317,14 +325,20 @@ public sealed class MessageTabComparisonTests : IDisposable
                 var messages = plain
                     .Stored(thread)
                     .Select(message =>
-                        $$"""{"fromUid":{{message.From}},"toUid":{{(message.From == Me ? thread - 100 : Me)}},"text":"{{message.Text}}","messageDate":{{message.Date}}}"""
+                        Invariant(
+                            $$"""{"fromUid":{{message.From}},"toUid":{{(message.From == Me ? thread - 100 : Me)}},"text":"{{message.Text}}","messageDate":{{message.Date}}}"""
+                        )
                     );
-                Receive(rig, 6203, $$"""{"threadId":{{thread}},"messages":[{{string.Join(',', messages)}}]}""");
+                Receive(
+                    rig,
+                    6203,
+                    Invariant($$"""{"threadId":{{thread}},"messages":[{{string.Join(',', messages)}}]}""")
+                );
                 plain.Content(thread);
                 break;
             case "remove":
                 var ended = long.Parse(argument, CultureInfo.InvariantCulture);
-                Receive(rig, 3007, $$"""{"userId":"{{ended}}"}""");
+                Receive(rig, 3007, Invariant($$"""{"userId":"{{ended}}"}"""));
                 plain.Remove(ended);
                 break;
         }
@@ -334,7 +348,7 @@ public sealed class MessageTabComparisonTests : IDisposable
 
     private static void Receive(GameRig rig, int command, string body)
     {
-        rig.Network.MockSendMessage($$"""{"command":{{command}},"error_code":0,{{body[1..]}}""");
+        rig.Network.MockSendMessage(Invariant($$"""{"command":{{command}},"error_code":0,{{body[1..]}}"""));
         rig.Stage.Step(2);
     }
 

@@ -174,11 +174,13 @@ public sealed class MeldScreenComparisonTests : IDisposable
     {
         Sit();
         var endSentClock = DateTimeOffset.MinValue;
-        var end = $$"""
+        var end = Invariant(
+            $$"""
             "winner":"{{(won ? Me : Rival)}}","winSafe":{{(
                 winSafe ? "true" : "false"
             )}},"gameId":9,"winnerChips":1000,"nextGameTime":30
-            """;
+            """
+        );
         if (comes == EndComes.BeforeTheRound)
         {
             // Both results come while the rival's knock is still being shown, and the table hands both over.
@@ -358,10 +360,12 @@ public sealed class MeldScreenComparisonTests : IDisposable
         switch (what)
         {
             case "rival leaves":
-                Receive(2008, $$""" "player":{"uid":{{Rival}},"position":1} """);
+                Receive(2008, Invariant($$""" "player":{"uid":{{Rival}},"position":1} """));
                 Receive(
                     4008,
-                    $$""" "winner":"{{Me}}","winSafe":false,"gameId":9,"winnerChips":1000,"nextGameTime":20 """
+                    Invariant(
+                        $$""" "winner":"{{Me}}","winSafe":false,"gameId":9,"winnerChips":1000,"nextGameTime":20 """
+                    )
                 );
                 break;
             case "deal":
@@ -370,10 +374,12 @@ public sealed class MeldScreenComparisonTests : IDisposable
             case "join":
                 Receive(
                     2001,
-                    $$"""
-                    "position":0,"game":{},"tableInfo":{"tableId":4,"bet":500},
-                    "players":[{"uid":{{Me}},"position":0},{"uid":{{Rival}},"position":1}]
-                    """
+                    Invariant(
+                        $$"""
+                        "position":0,"game":{},"tableInfo":{"tableId":4,"bet":500},
+                        "players":[{"uid":{{Me}},"position":0},{"uid":{{Rival}},"position":1}]
+                        """
+                    )
                 );
                 break;
             case "back in game" or "back, no game":
@@ -424,7 +430,10 @@ public sealed class MeldScreenComparisonTests : IDisposable
         DealOnly(round, safeChips: Jackpot);
         Game.GameState = FsmState.WAITING_KNOCK_ANIMATION;
         SendRound(round);
-        Receive(4008, $$""" "winner":"{{Rival}}","winSafe":false,"gameId":9,"winnerChips":1000,"nextGameTime":30 """);
+        Receive(
+            4008,
+            Invariant($$""" "winner":"{{Rival}}","winSafe":false,"gameId":9,"winnerChips":1000,"nextGameTime":30 """)
+        );
         player.Wait(0.1f);
         Game.StateMachine.HandleEvent(FsmEvent.CLIENT_KNOCK_FINISHED);
         player.WaitUntil(() => RidAvirev.GetTopScene().IsMeld() && Game.GameState == FsmState.MELD_ANIM_START);
@@ -484,7 +493,10 @@ public sealed class MeldScreenComparisonTests : IDisposable
         DealOnly(round);
         Game.GameState = FsmState.WAITING_KNOCK_ANIMATION;
         SendRound(round);
-        Receive(4008, $$""" "winner":"{{Rival}}","winSafe":true,"gameId":9,"winnerChips":1000,"nextGameTime":30 """);
+        Receive(
+            4008,
+            Invariant($$""" "winner":"{{Rival}}","winSafe":true,"gameId":9,"winnerChips":1000,"nextGameTime":30 """)
+        );
         if (noChips)
             Receive(2002, """ "noChips":true,"beforeStart":false,"autoKick":false,"tableId":4 """);
         player.Wait(0.1f);
@@ -536,19 +548,23 @@ public sealed class MeldScreenComparisonTests : IDisposable
     {
         Receive(
             4000,
-            $$"""
+            Invariant(
+                $$"""
             "gameId":9,"roundId":{{roundId}},"tableId":4,"safeChips":{{safeChips}},"userHand":[{{string.Join(",", round.Player.Held)}}],
             "desktop":{"stackCount":31,"discardedCards":[{{Enumerable.Range(1, 52).Except(round.Player.Held).Except(
                 round.Opponent.Held
             ).First()}}]}
             """
+            )
         );
         Receive(
             4001,
-            $$"""
-            "turnInfo":{"turnId":1,"currentPlayerId":{{Rival}},"remainingSeconds":20,"turnState":"FIRST_CARD_TAKE"},
-            "desktop":{"stackCount":31,"topCard":0,"discardedCards":[]}
-            """
+            Invariant(
+                $$"""
+                "turnInfo":{"turnId":1,"currentPlayerId":{{Rival}},"remainingSeconds":20,"turnState":"FIRST_CARD_TAKE"},
+                "desktop":{"stackCount":31,"topCard":0,"discardedCards":[]}
+                """
+            )
         );
         player.WaitUntil(() =>
             Scenes.FindComponents<GameScreenView>().Single().GetPlayerCards().Count(card => card is not null) == 10
@@ -740,6 +756,8 @@ public sealed class MeldScreenComparisonTests : IDisposable
 
     private void Receive(int command, string fields) =>
         rig.Network.MockSendMessage(
-            $$"""{"command":{{command}},"command_name":"","error_code":0,"inBatch":{{(inBatch ? "true" : "false")}},{{fields}}}"""
+            Invariant(
+                $$"""{"command":{{command}},"command_name":"","error_code":0,"inBatch":{{(inBatch ? "true" : "false")}},{{fields}}}"""
+            )
         );
 }

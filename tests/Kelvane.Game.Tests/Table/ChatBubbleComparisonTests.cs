@@ -157,7 +157,7 @@ public sealed class ChatBubbleComparisonTests
             var mine = random.Next(2) == 0;
             Note($"{(mine ? "mine" : "rival's")} {id}");
             rig.Network.MockSendMessage(
-                $$"""{"command":6489,"error_code":0,"id":{{id}},"senderUid":{{(mine ? Me : Rival)}}}"""
+                Invariant($$"""{"command":6489,"error_code":0,"id":{{id}},"senderUid":{{(mine ? Me : Rival)}}}""")
             );
             var at = Time.UtcNow;
             rig.Stage.Step(1);

@@ -206,7 +206,9 @@ public sealed class ExpressionComparisonTests
             Receive(
                 6487,
                 ok,
-                $$"""{"emojis":[{{string.Join(",", list.Select(entry => $$"""{"id":{{entry.Id}},"type":0,"remainingTimeInSec":{{entry.Seconds}}}"""))}}]}"""
+                Invariant(
+                    $$"""{"emojis":[{{string.Join(",", list.Select(entry => Invariant($$"""{"id":{{entry.Id}},"type":0,"remainingTimeInSec":{{entry.Seconds}}}""")))}}]}"""
+                )
             );
             if (ok)
                 model.TakeEarned(list, at);
@@ -377,7 +379,7 @@ public sealed class ExpressionComparisonTests
             rig.Get<SettingsModel>().ChatOn = chatOn;
             Note($"{(fromPlayer ? "mine" : "rival's")} {id}{(chatOn ? "" : " chat off")}{(ok ? "" : " refused")}");
             heard.Clear();
-            Receive(6489, ok, $$"""{"id":{{id}},"senderUid":{{(fromPlayer ? Me : Rival)}}}""");
+            Receive(6489, ok, Invariant($$"""{"id":{{id}},"senderUid":{{(fromPlayer ? Me : Rival)}}}"""));
             // The VIP room hears everyone, whatever the setting says.
             var expected = ok ? model.Broadcast(id, fromPlayer, chatOn || model.InVip) : "";
             if (string.Join(", ", heard) != expected)
@@ -479,7 +481,9 @@ public sealed class ExpressionComparisonTests
 
         void Receive(int command, bool ok, string body)
         {
-            rig.Network.MockSendMessage($$"""{"command":{{command}},"error_code":{{(ok ? 0 : 1)}},{{body[1..]}}""");
+            rig.Network.MockSendMessage(
+                Invariant($$"""{"command":{{command}},"error_code":{{(ok ? 0 : 1)}},{{body[1..]}}""")
+            );
             rig.Stage.Step(1);
         }
     }

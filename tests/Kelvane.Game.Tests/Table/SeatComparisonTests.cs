@@ -216,8 +216,9 @@ public sealed class SeatComparisonTests : IDisposable
         var game = running
             ? """{"gameId":9,"roundId":2,"gameState":"PLAYING","gameScores":[12,30],"desktop":{"discardedCards":[5]},"turnInfo":{},"userHand":{}}"""
             : "{}";
-        var streak = reason is { } code ? $$""","winLoseInfo":{"reasonCode":{{code}}}""" : "";
-        var fields = $$"""
+        var streak = reason is { } code ? Invariant($$""","winLoseInfo":{"reasonCode":{{code}}}""") : "";
+        var fields = Invariant(
+            $$"""
             "position":{{position}},"roomId":2,"game":{{game}}{{streak}},"deck":"VEGAS",
             "tableInfo":{"tableId":{{id}},"bet":500,"gameType":1,"safeChips":{{jackpot}},"isPrivate":{{Json(
                 isPrivate
@@ -226,7 +227,8 @@ public sealed class SeatComparisonTests : IDisposable
                 ",",
                 watchers.Select(Wire)
             )}}]
-            """;
+            """
+        );
         Game.lastJoinedFriendId = Bo;
         Do(
             $"join {id} at {position}{(rival is null ? "" : $" with {rival}")}{(isPrivate ? " private" : "")}{(running ? $" running {reason}" : "")} jackpot {jackpot} error {error}",
@@ -268,7 +270,7 @@ public sealed class SeatComparisonTests : IDisposable
         var person = Person(who, position);
         Do(
             $"{who} joins at {position}",
-            () => Receive(2009, $"\"player\":{Wire(person)}", then: () => model.Joined(person))
+            () => Receive(2009, Invariant($"\"player\":{Wire(person)}"), then: () => model.Joined(person))
         );
     }
 
@@ -283,7 +285,7 @@ public sealed class SeatComparisonTests : IDisposable
         var person = Person(who, position);
         Do(
             $"{who} leaves from {position}",
-            () => Receive(2008, $"\"player\":{Wire(person)}", then: () => model.Left(person))
+            () => Receive(2008, Invariant($"\"player\":{Wire(person)}"), then: () => model.Left(person))
         );
     }
 
@@ -305,10 +307,12 @@ public sealed class SeatComparisonTests : IDisposable
             () =>
                 Receive(
                     4000,
-                    $$"""
-                    "gameId":9,"roundId":{{round}},"tableId":{{id}},"safeChips":1500,"winLoseInfo":{"reasonCode":{{reason}}},
-                    "desktop":{"stackCount":31,"discardedCards":[37]}
-                    """,
+                    Invariant(
+                        $$"""
+                        "gameId":9,"roundId":{{round}},"tableId":{{id}},"safeChips":1500,"winLoseInfo":{"reasonCode":{{reason}}},
+                        "desktop":{"stackCount":31,"discardedCards":[37]}
+                        """
+                    ),
                     then: () => model.StartGame(round, id, 1500, reason)
                 )
         );
@@ -323,7 +327,7 @@ public sealed class SeatComparisonTests : IDisposable
             () =>
                 Receive(
                     4008,
-                    $""" "winner":"{winner.ToString(CultureInfo.InvariantCulture)}" """,
+                    Invariant($""" "winner":"{winner.ToString(CultureInfo.InvariantCulture)}" """),
                     then: () => model.EndGame(won)
                 )
         );
@@ -362,7 +366,7 @@ public sealed class SeatComparisonTests : IDisposable
             () =>
                 Receive(
                     1020,
-                    $"\"user\":{Wire(person, position: false)},\"place\":\"{place}\",\"eventId\":{eventId}",
+                    Invariant($"\"user\":{Wire(person, position: false)},\"place\":\"{place}\",\"eventId\":{eventId}"),
                     then: () => model.UserInfoChange(person, place, eventId)
                 )
         );
@@ -377,7 +381,7 @@ public sealed class SeatComparisonTests : IDisposable
         var person = Person(who, 0, chips: (known?.Chips ?? 100) + 50, level: known?.Level ?? 3);
         Receive(
             1100,
-            $"\"user\":{Wire(person, position: false)},\"auto\":true",
+            Invariant($"\"user\":{Wire(person, position: false)},\"auto\":true"),
             then: () => model.QuietProfile(person)
         );
     }
@@ -440,7 +444,7 @@ public sealed class SeatComparisonTests : IDisposable
             {
                 Receive(
                     2002,
-                    $""" "noChips":{Json(noChips)},"tableId":{tableId} """,
+                    Invariant($""" "noChips":{Json(noChips)},"tableId":{tableId} """),
                     error,
                     then: () =>
                     {
@@ -634,7 +638,9 @@ public sealed class SeatComparisonTests : IDisposable
     private void Receive(int command, string fields, int error = 0, Action? then = null)
     {
         var body = string.IsNullOrWhiteSpace(fields) ? "" : "," + fields;
-        rig.Network.MockSendMessage($$"""{"command":{{command}},"command_name":"","error_code":{{error}}{{body}}}""");
+        rig.Network.MockSendMessage(
+            Invariant($$"""{"command":{{command}},"command_name":"","error_code":{{error}}{{body}}}""")
+        );
         Flush();
         // The model speaks after the game has, and its words are compared with the game's in one list each.
         then?.Invoke();
@@ -676,9 +682,11 @@ public sealed class SeatComparisonTests : IDisposable
     private static string Wire(Person p) => Wire(p, position: true);
 
     private static string Wire(Person p, bool position) =>
-        $$"""{"uid":{{p.Uid.ToString(CultureInfo.InvariantCulture)}},"name":"{{p.Name}}","chips":{{p.Chips}},"gems":{{p.Gems}},"level":{{p.Level}},"winLoseCount":{{p.WinLose}},"isOnFire":{{Json(
+        Invariant(
+            $$"""{"uid":{{p.Uid.ToString(CultureInfo.InvariantCulture)}},"name":"{{p.Name}}","chips":{{p.Chips}},"gems":{{p.Gems}},"level":{{p.Level}},"winLoseCount":{{p.WinLose}},"isOnFire":{{Json(
             p.OnFire
-        )}},"userMode":{{p.Mode}}{{(position ? $",\"position\":{p.Position}" : "")}}{{(p.Deck == "" ? "" : $",\"deck\":\"{p.Deck}\"")}}}""";
+        )}},"userMode":{{p.Mode}}{{(position ? Invariant($",\"position\":{p.Position}") : "")}}{{(p.Deck == "" ? "" : Invariant($",\"deck\":\"{p.Deck}\""))}}}"""
+        );
 
     private static string Json(bool value) => value ? "true" : "false";
 

@@ -156,10 +156,12 @@ public sealed class StockAndPileComparisonTests : IDisposable
         trail.Add($"deal {seed}");
         Receive(
             4000,
-            $$"""
-            "gameId":9,"roundId":{{roundId}},"tableId":4,"userHand":[{{string.Join(",", mine)}}],
-            "desktop":{"stackCount":{{stock.Count}},"discardedCards":[{{discards[0]}}]}
-            """
+            Invariant(
+                $$"""
+                "gameId":9,"roundId":{{roundId}},"tableId":4,"userHand":[{{string.Join(",", mine)}}],
+                "desktop":{"stackCount":{{stock.Count}},"discardedCards":[{{discards[0]}}]}
+                """
+            )
         );
         model.Deal(mine, discards[0]);
         opener = playerOpens;
@@ -193,7 +195,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
             $"turn {turnId} {(me ? "me" : "rival")}{(upcard ? " upcard" : "")} {turnSeconds}s",
             () =>
             {
-                Receive(4001, $$""" "turnInfo":{{TurnInfo()}},"desktop":{{Desktop()}} """);
+                Receive(4001, Invariant($$""" "turnInfo":{{TurnInfo()}},"desktop":{{Desktop()}} """));
                 model.StockCount(stock.Count);
                 var (arrived, seconds, batch) = (now, turnSeconds, paused);
                 // Told on the return, with what is left of the player's own turn by then.
@@ -203,21 +205,25 @@ public sealed class StockAndPileComparisonTests : IDisposable
     }
 
     private string TurnInfo() =>
-        $$"""
+        Invariant(
+            $$"""
             {"turnId":{{turnId}},"currentPlayerId":{{(myTurn ? MeOnTheWire : Rival)}},"remainingSeconds":{{Remaining}},
               "turnState":"{{(firstCardTake ? "FIRST_CARD_TAKE" : "PLAY_TIME")}}","isCardPicked":{{(
             drawnFromStock is null ? "false" : "true"
         )}}}
-            """;
+            """
+        );
 
     /// <summary>The stock's next card for the player to move, or the one that they have drawn from it; none for the rival.</summary>
     private int TopCard => !myTurn ? 0 : drawnFromStock ?? (stock.Count > 0 ? stock[0] : 0);
 
     private string Desktop() =>
-        $$"""
+        Invariant(
+            $$"""
             {"stackCount":{{stock.Count}},"topCard":{{TopCard}},
               "discardedCards":[{{string.Join(",", Enumerable.Reverse(discards))}}]}
-            """;
+            """
+        );
 
     /// <summary>The upcard went by or a discard was made: the turn passes, unless the stock is out.</summary>
     private void EndTurn(bool passed)
@@ -255,7 +261,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
     {
         if (move == RivalMove.Pass || move == RivalMove.Any && firstCardTake && random.Next(2) == 0)
         {
-            Server("rival passes", () => Receive(4003, $$""" "uid":{{Rival}} """));
+            Server("rival passes", () => Receive(4003, Invariant($$""" "uid":{{Rival}} """)));
             EndTurn(passed: true);
             return;
         }
@@ -286,9 +292,11 @@ public sealed class StockAndPileComparisonTests : IDisposable
     }
 
     private static string Play(long uid, int from, int thrown, int autoPlayCount) =>
-        $$"""
+        Invariant(
+            $$"""
             "uid":{{uid}},"from":{{from}},"throwCard":{{thrown}},"isMelded":false,"autoPlayCount":{{autoPlayCount}},"userHand":{}
-            """;
+            """
+        );
 
     /// <summary>What the server makes of the requests that the player's pointer sent.</summary>
     private void Answer(int sentBefore, bool refuse)
@@ -299,7 +307,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
             {
                 case PassRequest pass:
                     Check(myTurn && firstCardTake && pass.turnId == turnId, $"a pass went out in turn {turnId}");
-                    Server("pass for me", () => Receive(4003, $$""" "uid":{{MeOnTheWire}} """));
+                    Server("pass for me", () => Receive(4003, Invariant($$""" "uid":{{MeOnTheWire}} """)));
                     EndTurn(passed: true);
                     break;
                 case ServerGamePickRequest:
@@ -307,7 +315,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
                     drawnFromStock = stock[0];
                     stock.RemoveAt(0);
                     mine.Add(drawnFromStock.Value);
-                    Server("stock pick", () => Receive(4007, $$""" "uid":{{MeOnTheWire}} """));
+                    Server("stock pick", () => Receive(4007, Invariant($$""" "uid":{{MeOnTheWire}} """)));
                     break;
                 case PlayRequest { isMeld: false } play:
                     Check(myTurn, "a discard went out in the rival's turn");
@@ -346,7 +354,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
                 "pass for me, timed out",
                 () =>
                 {
-                    Receive(4003, $$""" "uid":{{MeOnTheWire}} """);
+                    Receive(4003, Invariant($$""" "uid":{{MeOnTheWire}} """));
                     if (took is { } upcard)
                     {
                         model.Hand.Remove(upcard);
@@ -386,10 +394,12 @@ public sealed class StockAndPileComparisonTests : IDisposable
 
     /// <summary>The running game as the server describes it.</summary>
     private string OngoingGame() =>
-        $$"""
+        Invariant(
+            $$"""
             {"gameId":9,"gameState":"PLAYING","roundId":{{roundId}},"gameScores":[0,0],"turnInfo":{{TurnInfo()}},
               "desktop":{{Desktop()}},"userHand":{"leftCards":[{{string.Join(",", mine)}}]} }
-            """;
+            """
+        );
 
     /// <summary>
     /// The server describes the game anew: as the client asked after a refused move, or, as after a lost line, in the seat
@@ -404,13 +414,15 @@ public sealed class StockAndPileComparisonTests : IDisposable
                 if (lineBack)
                     Receive(
                         2001,
-                        $$"""
-                        "position":0,"tableInfo":{"tableId":4,"bet":500},"game":{{OngoingGame()}},
-                        "players":[{"uid":{{MeOnTheWire}},"position":0},{"uid":{{Rival}},"position":1}]
-                        """
+                        Invariant(
+                            $$"""
+                            "position":0,"tableInfo":{"tableId":4,"bet":500},"game":{{OngoingGame()}},
+                            "players":[{"uid":{{MeOnTheWire}},"position":0},{"uid":{{Rival}},"position":1}]
+                            """
+                        )
                     );
                 else
-                    Receive(2023, $$""" "game":{{OngoingGame()}} """);
+                    Receive(2023, Invariant($$""" "game":{{OngoingGame()}} """));
                 model.Restore(mine, discards.Count > 0 ? discards[^1] : 0, stock.Count);
                 takenFromPile = null;
                 var (ours, seconds) = (myTurn, Remaining);
@@ -611,7 +623,7 @@ public sealed class StockAndPileComparisonTests : IDisposable
                 "pass for me, before my play",
                 () =>
                 {
-                    Receive(4003, $$""" "uid":{{MeOnTheWire}} """);
+                    Receive(4003, Invariant($$""" "uid":{{MeOnTheWire}} """));
                     // The discard comes back into the hand, and the upcard goes back on the pile.
                     model.TakeFromPile();
                     model.Hand.Add(play.cardId);
@@ -834,8 +846,9 @@ public sealed class StockAndPileComparisonTests : IDisposable
 
     private void Receive(int command, string fields, int error = 0)
     {
-        var message =
-            $$"""{"command":{{command}},"command_name":"","error_code":{{error}},"inBatch":{{(paused ? "true" : "false")}},{{fields}}}""";
+        var message = Invariant(
+            $$"""{"command":{{command}},"command_name":"","error_code":{{error}},"inBatch":{{(paused ? "true" : "false")}},{{fields}}}"""
+        );
         if (paused)
             held.Add(rig.Network.responseFactory!.GenerateResponse(System.Text.Encoding.UTF8.GetBytes(message))!);
         else
