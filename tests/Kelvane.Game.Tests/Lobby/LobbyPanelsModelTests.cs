@@ -384,9 +384,9 @@ public sealed class LobbyPanelsModelTests : IDisposable
         var finished = 0;
         game.Get<EventsPanelAnimationFinishedSignal>().AddListener(() => finished++);
         string Where() =>
-            string.Join(" ", panel.slots.Select(slot => $"{slot.AnchoredPosition.Y:0}/{slot.Height:0}"))
-            + $" header {panel.headerRect.AnchoredPosition.Y:0} foot {panel.footerRect.AnchoredPosition.Y:0}"
-            + $" menu {menu.AnchoredPosition.Y:0} shade {panel.background.Alpha:0.##}";
+            string.Join(" ", panel.slots.Select(slot => Invariant($"{slot.AnchoredPosition.Y:0}/{slot.Height:0}")))
+            + Invariant($" header {panel.headerRect.AnchoredPosition.Y:0} foot {panel.footerRect.AnchoredPosition.Y:0}")
+            + Invariant($" menu {menu.AnchoredPosition.Y:0} shade {panel.background.Alpha:0.##}");
 
         var home = Where();
         Assert.StartsWith("258/210 121/210 -16/210 -153/210 -290/210", home);
