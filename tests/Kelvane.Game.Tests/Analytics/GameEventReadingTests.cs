@@ -180,7 +180,7 @@ public sealed class GameEventReadingTests : IDisposable
                 };
                 send();
                 Assert.Equal(world.FunnelOver, Prefs.HasKey(FunnelKey));
-                return (Invariant($"funnel step {step}"), expected, null, null);
+                return ($"funnel step {step}", expected, null, null);
             }
             case 7:
             {

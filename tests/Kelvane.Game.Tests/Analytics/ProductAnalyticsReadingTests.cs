@@ -115,7 +115,7 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
                             Invariant($"LogEvent begin_checkout currency={currency} value={Reading.Parse(price)}"),
                         ];
                     }
-                    what = Invariant($"purchase {price} {currency}");
+                    what = $"purchase {price} {currency}";
                     break;
                 }
                 case 7:
@@ -124,7 +124,7 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
                     var currency = Pick(random, "USD", "EUR");
                     service.PurchaseTrial(price, currency, "trial");
                     expected = Reading.Purchase("purchase_trial", "purchase_split_trial", price, currency, "trial");
-                    what = Invariant($"trial purchase {price} {currency}");
+                    what = $"trial purchase {price} {currency}";
                     break;
                 }
                 case 8:
@@ -161,7 +161,7 @@ public sealed class ProductAnalyticsReadingTests : IDisposable
                         sdk.Check!.SetResult(DependencyStatus.Unavailable);
                     expected = reading.Check(outcome == 0);
                     Assert.Equal(outcome == 0 ? 0 : 1, ((Errors)(object)logger).Count);
-                    what = Invariant($"check {outcome}");
+                    what = $"check {outcome}";
                     break;
                 }
             }

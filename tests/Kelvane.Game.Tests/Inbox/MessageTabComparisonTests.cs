@@ -188,7 +188,7 @@ public sealed class MessageTabComparisonTests : IDisposable
                 return plain.PickerOpen ? PickAFriend() : "newconv";
             case 4:
             case 5:
-                return Invariant($"type {new[] { "Hi", "  ", "See you at eight", "Rematch?" }[random.Next(4)]}");
+                return $"type {new[] { "Hi", "  ", "See you at eight", "Rematch?" }[random.Next(4)]}";
             case 6:
             case 7:
                 return "send";
@@ -269,7 +269,7 @@ public sealed class MessageTabComparisonTests : IDisposable
                     .scroller.VisibleCells.Values.OfType<MessageFriendSelectListCell>()
                     .SelectMany(shown => shown.columns.Select((column, place) => (shown, column, place)))
                     .FirstOrDefault(entry => entry.column.Root.ActiveSelf && entry.column.Name.Text == Names[uid - 8]);
-                Assert.True(row.shown is not null, Invariant($"{Names[uid - 8]} is offered"));
+                Assert.True(row.shown is not null, $"{Names[uid - 8]} is offered");
                 row.shown.OnButtonPressed(row.place);
                 plain.Pick(uid);
                 break;
