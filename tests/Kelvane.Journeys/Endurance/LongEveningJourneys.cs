@@ -1,0 +1,106 @@
+using Kelvane.Game.Meld;
+using Kelvane.Game.Settings;
+using Kelvane.LocalServer.Steering;
+using Xunit.Abstractions;
+using static Kelvane.Testing.MeldSteps;
+
+namespace Kelvane.Journeys;
+
+public sealed class LongEveningJourneys(ITestOutputHelper output)
+{
+    private const int Rounds = 8;
+
+    /// <summary>The managed heap may wander by this much between two readings in the lobby.</summary>
+    private const long HeapSpareKb = 768;
+
+    /// <summary>Stored marks of milestones met once, as a level first reached, may come in any game.</summary>
+    private const long MilestonesSpare = 3;
+
+    /// <summary>The logger holds up to ten lines before it writes them.</summary>
+    private const long LinesWaiting = 10;
+
+    /// <summary>
+    /// The sum of every count also takes in what a game meets for the first time late, as the celebration of a level:
+    /// some dozens.
+    /// </summary>
+    private const long FirstMeetings = 48;
+
+    /// <summary>The thread pool's workers come and go with the machine's load.</summary>
+    private const long PoolThreads = 3;
+
+    /// <summary>
+    /// Game after game in one login, with the lobby, the inbox, the settings and the player's own profile between them,
+    /// holds no more in the lobby at the end than after the first games, which met each screen for the first time: no
+    /// more nodes, no longer list or event anywhere the stage, its systems, the statics and the bound services reach
+    /// (listeners, mediators, routines, tweens, voices, pools, caches), no more timers or threads, a heap no
+    /// larger after a full collection, and no more files in the profile but its logs, which prune themselves.
+    /// </summary>
+    [Fact]
+    public void Game_after_game_with_the_lobby_inbox_settings_and_profile_between_holds_no_more_than_it_did()
+    {
+        using var folder = new TempFolder();
+        output.WriteLine(Journey.Play(folder.Path, Evening));
+    }
+
+    private static void Evening(HeadlessGame game)
+    {
+        var house = game.Server.Control;
+        (house.HouseStyle, house.HouseFriendsAreLively) = (HouseStyle.Passive, false);
+        var player = game.SitDownTo([.. Enumerable.Repeat(GinDeal, Rounds + 1)]);
+        var readings = new List<long[]>();
+        for (var round = 1; round <= Rounds; round++)
+        {
+            player.PlayGame();
+            player.WaitFor<WinPopup>(60);
+            player.Click("PLAY AGAIN");
+            player.LeaveToTheLobby();
+            GoRound(game, player);
+            player.Wait(3);
+            // What the harness itself keeps of the evening, every line logged and the server's journals, is let go.
+            game.Logged.Clear();
+            house.Traffic.Received.Clear();
+            house.Traffic.Sent.Clear();
+            house.Traffic.Requests.Clear();
+            house.Traffic.Events.Clear();
+            house.Traffic.Logs.Clear();
+            readings.Add(Holdings.Read(game));
+            player.SitDown();
+        }
+        foreach (var gauge in Holdings.Gauges)
+            Console.WriteLine($"{gauge}: {string.Join(" ", readings.Select(reading => Holdings.Of(reading, gauge)))}");
+        var grown = Holdings.Grown([.. readings[1..3]], [.. readings[^2..]], Spare);
+        Assert.True(grown.Count == 0, $"Grown over the evening:\n{string.Join("\n", grown)}");
+    }
+
+    private static long Spare(string path) =>
+        path switch
+        {
+            "heap KB" => HeapSpareKb,
+            "all counts" => FirstMeetings,
+            "threads" => PoolThreads,
+            _ when path.StartsWith("Stage.<Prefs>", StringComparison.Ordinal) => MilestonesSpare,
+            _ when path.EndsWith("<logger>P.messages count", StringComparison.Ordinal) => LinesWaiting,
+            _ => 0,
+        };
+
+    private static void GoRound(HeadlessGame game, Player player)
+    {
+        player.Click("Footer/Inbox");
+        player.WaitUntil(
+            () => RidAvirev.Director is { TopScene: SceneMeta.Type.INBOX, IsIdle: true },
+            what: "the inbox"
+        );
+        player.GoBack();
+        game.WaitForLobby();
+        player.Click("Settings");
+        player.WaitFor<SettingsView>();
+        player.Wait(1);
+        player.GoBack();
+        game.WaitForLobby();
+        player.Click(player.Find("LobbyProfileView/Portrait"));
+        var profile = player.WaitFor<UserProfilePopup>();
+        player.Wait(1);
+        player.Click(profile.Node.Find("CloseButton")!);
+        player.WaitUntil(() => player.Shown<UserProfilePopup>() is null, what: "the profile to close");
+    }
+}
