@@ -35,12 +35,12 @@ public sealed class InboxHelper
     }
 
     public void CollectCoinsRequest(CollectCoinsCallback? callback, string[] ids) =>
-        Send<CollectCoinsResponse>(Collect(string.Join(',', ids)), response => callback?.Invoke(response));
+        Send<CollectCoinsResponse>(Collect(string.Join(',', ids)), response => callback?.Invoke(Whole(response)));
 
     public void LevelUpRequest(CollectCoinsCallback? callback, string eventId, bool watchedAd) =>
         Send<CollectCoinsResponse>(
             Collect(eventId).AddFormField("watched_ads", watchedAd ? "1" : "0"),
-            response => callback?.Invoke(response)
+            response => callback?.Invoke(Whole(response))
         );
 
     /// <summary>Whether coins to this friend have gone out and their answer has not yet come.</summary>
@@ -76,6 +76,15 @@ public sealed class InboxHelper
             },
             ended: () => Array.ForEach(uids, uid => sending.Remove(uid))
         );
+    }
+
+    /// <summary>A null among the outcomes names no item and no coins; the entries around it still count.</summary>
+    private static CollectCoinsResponse Whole(CollectCoinsResponse response)
+    {
+        var outcome = response.data;
+        foreach (var entries in new[] { outcome.success, outcome.fail, outcome.expired, outcome.limit_fail })
+            entries.RemoveAll(entry => entry is null);
+        return response;
     }
 
     private HttpRequest.Builder Collect(string ids) =>
