@@ -107,6 +107,7 @@ public sealed class AwkwardWebTests : IDisposable
             ["support"] = () => rig.Get<CustomerSupportController>().CheckAvailability(),
             ["support claim"] = () => rig.Get<CustomerSupportController>().ClaimReward(),
             ["leaderboard"] = () => rig.Get<ILeaderboardService>().FetchLeaderboard(_ => { }),
+            ["leaderboard panel"] = () => Lobby?.LeaderboardButtonPressed(),
             ["inbox"] = OpenInbox,
             ["inbox press"] = () => PressRow(random),
             ["inbox all"] = () =>
@@ -171,6 +172,11 @@ public sealed class AwkwardWebTests : IDisposable
                 """{"success":true,"data":{"success":[null,{"id":2,"chips":100}],"expired":[null]}}""",
                 "chips 5100 spinner False"
             },
+            // A leaderboard that the backend failed to give left the panel's spinner turning for as long as it was
+            // open, and for the next 100 seconds at every opening.
+            { "leaderboard panel", "leaderboard", 503, Portal, "leaderboard spinner False" },
+            { "leaderboard panel", "leaderboard", 200, Portal, "leaderboard spinner False" },
+            { "leaderboard panel", "leaderboard", 0, "", "leaderboard spinner False" },
         };
 
     [Theory]
@@ -192,11 +198,23 @@ public sealed class AwkwardWebTests : IDisposable
         var call = Pending().Last(call => call.Request.Url.Contains(path, StringComparison.Ordinal));
         Answer(call, status, body);
         rig.Stage.Run(5);
-        Assert.Equal(
-            expected,
-            $"chips {Users.user?.chips} spinner {rig.Get<LoadingWidgetController>().IsLoadingWidgetActive}"
-        );
+        Assert.Equal(expected, Describe(expected.Split(' ')[0]));
+        if (trigger == "leaderboard panel")
+        {
+            // And opened again at once, it still shows what it has.
+            Lobby!.leaderboardPanel.Hide(animate: false);
+            triggers[trigger]();
+            rig.Stage.Run(5);
+            Assert.Equal(expected, Describe("leaderboard"));
+        }
     }
+
+    private string Describe(string what) =>
+        what switch
+        {
+            "leaderboard" => $"leaderboard spinner {Lobby?.leaderboardPanel.loadingPanel.ActiveInHierarchy}",
+            _ => $"chips {Users.user?.chips} spinner {rig.Get<LoadingWidgetController>().IsLoadingWidgetActive}",
+        };
 
     private void Act(Random random, Dictionary<string, Action> triggers, List<string> names, List<string> steps)
     {
@@ -228,6 +246,8 @@ public sealed class AwkwardWebTests : IDisposable
             SignInAgain();
         }
     }
+
+    private static LobbyScreenView? Lobby => Scenes.FindComponent<LobbyScreenView>();
 
     private static CollectCoinsTab? CollectTab => Scenes.FindComponent<InboxView>()?.collectCoinsTabView;
 

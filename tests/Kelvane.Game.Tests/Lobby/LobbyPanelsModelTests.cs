@@ -74,6 +74,7 @@ public sealed class LobbyPanelsModelTests : IDisposable
     {
         // The service's memory of the rankings.
         public float? asked;
+        public bool asking;
         public (int Top, int Daily, long Seconds)? stored;
         public float storedAt;
         public int requests;
@@ -94,11 +95,12 @@ public sealed class LobbyPanelsModelTests : IDisposable
         {
             if (asked is { } at && now - at <= 100)
             {
-                if (stored is { } board)
-                    Deliver(board, now, friendsRows());
+                // A request that brought nothing leaves the last rankings, or none, in place of the spinner.
+                if (stored is not null || !asking)
+                    Deliver(stored ?? default, now, friendsRows());
                 return;
             }
-            (asked, requests) = (now, requests + 1);
+            (asked, requests, asking) = (now, requests + 1, true);
         }
 
         public void Deliver((int Top, int Daily, long Seconds) board, float now, (int Rows, int Alone) friends)
@@ -292,6 +294,8 @@ public sealed class LobbyPanelsModelTests : IDisposable
                     {
                         log += " answer garbage;";
                         call.Answer("<html>busy</html>", status: 503);
+                        plain.asking = false;
+                        plain.Deliver(plain.stored ?? default, now, FriendsRows());
                         break;
                     }
                     var board = (
@@ -301,7 +305,7 @@ public sealed class LobbyPanelsModelTests : IDisposable
                     );
                     log += $" answer {board};";
                     call.Answer(Board(board.Top, board.Daily, board.Seconds));
-                    (plain.stored, plain.storedAt) = (board, now);
+                    (plain.stored, plain.storedAt, plain.asking) = (board, now, false);
                     plain.Deliver(board, now, FriendsRows());
                     break;
                 case 7:

@@ -4,7 +4,10 @@ public interface ILeaderboardService
 {
     void Initialize();
 
-    /// <summary>The callback is not called when the request fails, or while an earlier one is under way.</summary>
+    /// <summary>
+    /// The callback is not called while an earlier request is under way. When the request fails, it is given the last
+    /// leaderboard that came, or an empty one.
+    /// </summary>
     void FetchLeaderboard(Action<LeaderboardResponse> callback);
 
     bool ShouldFetchNewData();
@@ -22,6 +25,7 @@ public sealed class LeaderboardService : ILeaderboardService
     private LeaderboardResponse? leaderboardResponse;
     private float? lastFetchRequestTime;
     private float leaderboardResponseTime;
+    private bool isAsking;
 
     [Inject]
     public IHttpClient httpClient { get; set; } = null!;
@@ -44,23 +48,41 @@ public sealed class LeaderboardService : ILeaderboardService
     {
         if (!ShouldFetchNewData())
         {
-            if (leaderboardResponse is not null)
-                callback(leaderboardResponse);
+            // An answer still on its way will come; one that brought nothing leaves the panel what it has, or nothing
+            // to show, rather than its spinner turning until the next request may go.
+            if (leaderboardResponse is not null || !isAsking)
+                callback(Shown);
             return;
         }
         lastFetchRequestTime = Time.RealTime;
+        isAsking = true;
         httpClient.Send(
             new HttpRequest.TrellBuilder(appModel.LeaderboardUrl, RequestMethod.GET).Build(),
             answer =>
             {
+                // An error status has been handled as a failure already; its body is no leaderboard.
+                if (!answer.IsSuccessful)
+                    return;
+                isAsking = false;
                 if (
                     WireJson.TryRead<LeaderboardResponse>(answer.Text)
                     is not { daily: not null, top25: not null } boards
                 )
+                {
+                    callback(Shown);
                     return;
+                }
                 (leaderboardResponse, leaderboardResponseTime) = (boards, Time.RealTime);
                 callback(boards);
+            },
+            _ =>
+            {
+                isAsking = false;
+                callback(Shown);
             }
         );
     }
+
+    /// <summary>The last leaderboard that came, or an empty one.</summary>
+    private LeaderboardResponse Shown => leaderboardResponse ?? new() { daily = new(), top25 = new() };
 }
