@@ -177,6 +177,14 @@ public sealed class AwkwardWebTests : IDisposable
             { "leaderboard panel", "leaderboard", 503, Portal, "leaderboard spinner False" },
             { "leaderboard panel", "leaderboard", 200, Portal, "leaderboard spinner False" },
             { "leaderboard panel", "leaderboard", 0, "", "leaderboard spinner False" },
+            // A null among the ranked players failed the cell that was to show it, at every filling of the list.
+            {
+                "leaderboard panel",
+                "leaderboard",
+                200,
+                """{"daily":{"user_list":[null],"time":9223372036854775807},"top25":{"user_list":[null,{"uid":5}]}}""",
+                "leaderboard spinner False"
+            },
         };
 
     [Theory]
@@ -453,6 +461,12 @@ public sealed class AwkwardWebTests : IDisposable
             if (value is null)
                 break;
             node = value;
+            // A list on the way now and then gains a null among its entries.
+            if (node is JsonArray entries && random.Next(3) == 0)
+            {
+                entries.Insert(random.Next(entries.Count + 1), null);
+                return;
+            }
         }
         if (target is not var (owner, at))
             return;

@@ -72,6 +72,9 @@ public sealed class LeaderboardService : ILeaderboardService
                     callback(Shown);
                     return;
                 }
+                // A null in a ranking names no player; the places around it still count.
+                boards.daily.user_list.RemoveAll(player => player is null);
+                boards.top25.user_list.RemoveAll(player => player is null);
                 (leaderboardResponse, leaderboardResponseTime) = (boards, Time.RealTime);
                 callback(boards);
             },
