@@ -51,18 +51,24 @@ public sealed class FileSecretStore : ISecretStore
         }
     }
 
-    /// <summary>A disk that refuses the write costs the credentials at the next start, not the login under way.</summary>
+    /// <summary>
+    /// A disk that refuses the write costs the credentials at the next start, not the login under way. Each copy is tried on
+    /// its own: the spare is there for when the kept file cannot be, so a kept file that refuses the write, as one that
+    /// something made a folder or read-only does, must not keep the spare from being written.
+    /// </summary>
     private void Save()
     {
         var text = JsonSerializer.Serialize(secrets);
-        try
+        foreach (var copy in new[] { path, Spare })
         {
-            SafeFile.Write(path, text, ownerOnly: true);
-            SafeFile.Write(Spare, text, ownerOnly: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"[Secrets] Could not save: {e.Message}");
+            try
+            {
+                SafeFile.Write(copy, text, ownerOnly: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"[Secrets] Could not save {Path.GetFileName(copy)}: {e.Message}");
+            }
         }
     }
 }

@@ -1,0 +1,20 @@
+using Kelvane.Platform;
+
+namespace Kelvane.Desktop.Tests;
+
+/// <summary>Profiles that something other than the game has put in its way.</summary>
+public class AwkwardProfileTests
+{
+    [Fact]
+    public void A_guest_whose_secrets_file_cannot_be_written_keeps_the_account_through_the_spare()
+    {
+        using var profile = new TempFolder();
+        var path = Path.Combine(profile.Path, "secrets.json");
+        // Where the kept file should be, a folder: the write of it fails however often it is tried.
+        Directory.CreateDirectory(path);
+
+        new FileSecretStore(path).Set("DeviceId", "d1");
+
+        Assert.Equal("d1", new FileSecretStore(path).Get("DeviceId"));
+    }
+}
