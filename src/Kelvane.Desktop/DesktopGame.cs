@@ -180,9 +180,9 @@ public sealed class DesktopGame : IDisposable
                 problem
             );
         }
-        catch (IOException problem)
+        catch (Exception problem) when (problem is IOException or UnauthorizedAccessException)
         {
-            // A read-only disk, say: another window would not help.
+            // A read-only disk or folder, say: another window would not help.
             throw new LaunchException($"The profile {profile} cannot be used: {problem.Message}", problem);
         }
     }

@@ -17,4 +17,16 @@ public class AwkwardProfileTests
 
         Assert.Equal("d1", new FileSecretStore(path).Get("DeviceId"));
     }
+
+    [Fact]
+    public void A_lock_that_cannot_be_opened_names_the_profile()
+    {
+        using var profile = new TempFolder();
+        // Opening it is refused as access denied, as a lock in a folder made read-only is.
+        Directory.CreateDirectory(Path.Combine(profile.Path, ".lock"));
+
+        var refusal = Assert.Throws<LaunchException>(() => DesktopGame.LockProfile(profile.Path));
+
+        Assert.StartsWith($"The profile {profile.Path} cannot be used: ", refusal.Message);
+    }
 }
