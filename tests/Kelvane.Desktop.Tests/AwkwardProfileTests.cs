@@ -1,4 +1,5 @@
 using Kelvane.Platform;
+using TrellLibrary.Caching;
 
 namespace Kelvane.Desktop.Tests;
 
@@ -28,5 +29,19 @@ public class AwkwardProfileTests
         var refusal = Assert.Throws<LaunchException>(() => DesktopGame.LockProfile(profile.Path));
 
         Assert.StartsWith($"The profile {profile.Path} cannot be used: ", refusal.Message);
+    }
+
+    [Fact]
+    public void A_picture_cache_whose_folder_is_a_file_only_misses()
+    {
+        using var stage = new TestStage();
+        File.WriteAllText(Path.Combine(stage.DataPath, "cache"), "not a folder");
+        var cache = new DiskCache();
+
+        cache.Initialize(200, "cache/");
+        cache.Put("picture", [1, 2, 3]);
+
+        Assert.Null(cache.Get("picture"));
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(stage.DataPath, "cache")));
     }
 }

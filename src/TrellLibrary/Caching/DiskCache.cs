@@ -16,8 +16,18 @@ public sealed class DiskCache : IDiskCache
     {
         this.maxFileCount = maxFileCount;
         this.cachePath = Path.Combine(Application.DataPath, cachePath);
-        Directory.CreateDirectory(Folder);
-        fileCount = CacheFiles().Count;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            fileCount = CacheFiles().Count;
+        }
+        catch (Exception error) when (FileUtil.IsFileError(error))
+        {
+            // A folder that cannot be opened, as when a file stands in its place, leaves every read a miss and every
+            // write ignored, which is all that the game asks of its cache.
+            Log.Warn($"[DiskCache] The cache cannot be kept: {error.Message}");
+            fileCount = 0;
+        }
     }
 
     public string GetFilename(string key) => Path.Combine(Folder, FileUtil.Md5Sum(key) + SUFFIX);
