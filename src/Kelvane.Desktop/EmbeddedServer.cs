@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Kelvane.Game.App;
 using Kelvane.LocalServer;
 
@@ -14,18 +15,23 @@ internal sealed class EmbeddedServer : IDisposable
     private readonly Task<Endpoints> endpoints;
     private Task<LocalServerHost>? opening;
 
-    public EmbeddedServer(string profile, Uri? named) =>
-        endpoints = Task.Run(() => Endpoints.Load(Path.Combine(profile, "settings.json"), named, () => Start(profile)));
+    private readonly string dataDirectory;
+
+    public EmbeddedServer(string profile, Uri? named)
+    {
+        dataDirectory = Path.Combine(profile, "server");
+        endpoints = Task.Run(() => Endpoints.Load(Path.Combine(profile, "settings.json"), named, Start));
+    }
 
     /// <summary>Blocks, once, before the game is built: it must know its addresses first.</summary>
-    public Endpoints WaitForEndpoints() => endpoints.GetAwaiter().GetResult();
+    public Endpoints WaitForEndpoints() => Opened(endpoints);
 
     /// <summary>
     /// Blocks, once, before the first frame, until the built-in server's accounts are open; null when playing on another
     /// server. A server that cannot open them fails the launch here.
     /// </summary>
     /// <exception cref="IOException">A port or the data directory is in use.</exception>
-    public LocalServerHost? WaitUntilOpen() => opening?.GetAwaiter().GetResult();
+    public LocalServerHost? WaitUntilOpen() => opening is null ? null : Opened(opening);
 
     public void Dispose()
     {
@@ -37,11 +43,27 @@ internal sealed class EmbeddedServer : IDisposable
             opening.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
-    private Uri Start(string profile)
+    /// <summary>
+    /// A database that SQLite cannot open or write, as in a folder made read-only or on a full disk, ends the launch with a
+    /// line that says where, rather than with the database's own exception.
+    /// </summary>
+    private T Opened<T>(Task<T> task)
+    {
+        try
+        {
+            return task.GetAwaiter().GetResult();
+        }
+        catch (DbException problem)
+        {
+            throw new LaunchException($"The game's data in {dataDirectory} cannot be used: {problem.Message}", problem);
+        }
+    }
+
+    private Uri Start()
     {
         var options = new LocalServerOptions
         {
-            DataDirectory = Path.Combine(profile, "server"),
+            DataDirectory = dataDirectory,
             OnListening = address => listening.TrySetResult(address),
             OnError = failure => Log.Exception(failure, "[LocalServer] A request failed."),
         };

@@ -44,4 +44,24 @@ public class AwkwardProfileTests
         Assert.Null(cache.Get("picture"));
         Assert.Equal("not a folder", File.ReadAllText(Path.Combine(stage.DataPath, "cache")));
     }
+
+    [Fact]
+    public void A_built_in_server_that_cannot_open_its_data_ends_the_launch_with_a_line_that_names_it()
+    {
+        using var profile = new TempFolder();
+        // SQLite cannot open the log beside the database, as in a folder made read-only.
+        Directory.CreateDirectory(Path.Combine(profile.Path, "server", "server.db-wal"));
+        using var server = new EmbeddedServer(profile.Path, null);
+
+        var refusal = Assert.Throws<LaunchException>(() =>
+        {
+            server.WaitForEndpoints();
+            server.WaitUntilOpen();
+        });
+
+        Assert.StartsWith(
+            $"The game's data in {Path.Combine(profile.Path, "server")} cannot be used: ",
+            refusal.Message
+        );
+    }
 }
