@@ -59,7 +59,6 @@ public sealed class DesktopGame : IDisposable
     /// <exception cref="LaunchException">There is no display, or the profile or its settings cannot be used.</exception>
     public static DesktopGame Open(LaunchOptions options)
     {
-        StartProfile.Begin();
         CollectorHold.Begin();
         var game = new DesktopGame();
         try
@@ -86,6 +85,9 @@ public sealed class DesktopGame : IDisposable
     {
         var profile = OpenProfile(options.Profile);
         Own(LockProfile(profile));
+        // Only the window that plays notes what its start compiled: one refused here would write its few methods over the
+        // note of the window that holds the profile, and that window's next start would go without it.
+        StartProfile.Begin();
         NativeHeap.KeepSmall();
 
         // The server comes up, the first screen's art is painted, the player's secrets are read and the game readies what

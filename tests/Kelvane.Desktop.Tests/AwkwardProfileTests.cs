@@ -64,4 +64,30 @@ public class AwkwardProfileTests
             refusal.Message
         );
     }
+
+    [Fact]
+    public void A_second_window_refused_on_a_profile_in_use_leaves_the_notes_of_compiled_code_alone()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var profile = new TempFolder();
+        using var cache = new TempFolder();
+        var before = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        Environment.SetEnvironmentVariable("XDG_CACHE_HOME", cache.Path);
+        try
+        {
+            using (DesktopGame.LockProfile(profile.Path))
+                Assert.Throws<LaunchException>(() => DesktopGame.Open(new LaunchOptions(profile.Path)));
+            // Going on to the play's note writes the start's, had the refused window begun one.
+            StartProfile.NotePlay();
+        }
+        finally
+        {
+            CollectorHold.End();
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", before);
+        }
+
+        var notes = Path.Combine(cache.Path, "Kelvane");
+        Assert.Empty(Directory.Exists(notes) ? Directory.GetFiles(notes) : []);
+    }
 }
