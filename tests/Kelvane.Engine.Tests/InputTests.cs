@@ -419,6 +419,63 @@ public sealed class InputTests : IDisposable
         Assert.True(button.Node.ActiveInHierarchy);
     }
 
+    /// <summary>A picture that opens something on a click, and is no button, is locked with its group as buttons are.</summary>
+    [Fact]
+    public void A_locked_group_locks_what_takes_clicks_in_it_as_well_as_its_buttons()
+    {
+        var group = new CanvasGroup { Interactable = false };
+        var picture = new HitArea().On("Picture").Sized(200f, 100f).With(new Ear("picture", heard));
+        new Canvas().On("Canvas", picture).With(group).Node.Instantiate();
+        stage.Step();
+
+        player.Click(Display.Center);
+        Assert.Empty(heard);
+
+        group.Interactable = true;
+        player.Click(Display.Center);
+        Assert.Contains("picture click", heard);
+    }
+
+    /// <summary>
+    /// A button over a wide target beneath, pressed twice so many seconds apart, where its first click closes the screen it
+    /// is on, or moves it off the pointer: what the closing uncovered is not what the second press of a double click aimed at.
+    /// </summary>
+    [Theory]
+    [InlineData("closes its screen", 0.15f, false)]
+    [InlineData("closes its screen", 0f, false)]
+    [InlineData("closes its screen", 0.6f, true)]
+    [InlineData("fades its screen out", 0.15f, false)]
+    [InlineData("moves aside", 0.15f, true)]
+    public void The_rest_of_a_double_click_on_a_button_that_went_presses_nothing_beneath(
+        string click,
+        float after,
+        bool beneathHears
+    )
+    {
+        var beneath = new HitArea().On("Beneath").Sized(1000f, 600f).With(new Ear("beneath", heard));
+        var top = new Canvas();
+        var group = new CanvasGroup();
+        var button = new Button().On("Button").Sized(200f, 100f);
+        button.Clicked += () =>
+        {
+            if (click == "closes its screen")
+                top.Enabled = false;
+            else if (click == "fades its screen out")
+                (group.Alpha, group.BlocksPointer) = (0f, false);
+            else
+                button.Node.LocalPosition += new Vector3(400f, 0f, 0f);
+        };
+        new Canvas().On("Under", beneath).Node.Instantiate();
+        top.On("Top", button).With(group).Node.Instantiate();
+        stage.Step();
+
+        player.Click(Display.Center);
+        player.Wait(after);
+        player.Click(Display.Center);
+
+        Assert.Equal(beneathHears, heard.Contains("beneath click"));
+    }
+
     [Fact]
     public void A_recycling_list_lays_cells_of_several_kinds_and_sizes_across_and_reports_what_it_shows()
     {

@@ -166,13 +166,19 @@ internal sealed class InputRouter
     private void Press(Stage stage)
     {
         var hit = HitTest(Position);
-        var taker = PressTaker(hit);
-        // Things move under a still pointer: a second press that meets something else than the first is a press of its own.
-        var repeats =
+        // A locked group locks every control in it, and those that are not buttons, such as a picture that opens a
+        // profile, ask no group themselves.
+        var taker = PressTaker(hit) is { } found && !IsLocked(found) ? found : null;
+        var quick =
             stage.RealSeconds - pressedAt < DoubleClickSeconds
-            && Vector2.Distance(Position, pointer.PressPosition) < DoubleClickReach
-            && taker is not null
-            && taker == pressedLast;
+            && Vector2.Distance(Position, pointer.PressPosition) < DoubleClickReach;
+        // Things move under a still pointer: a second press that meets something else than the first is a press of its own.
+        var repeats = quick && taker is not null && taker == pressedLast;
+        // Unless the first one's control has gone since, as a close button goes with its screen: the rest of the double
+        // click was meant for it, not for what its going uncovered.
+        var leftOver = quick && taker != pressedLast && pressedLast is { } first && HasGone(first);
+        if (leftOver)
+            taker = null;
         pointer = new PointerEvent
         {
             Position = Position,
@@ -180,7 +186,12 @@ internal sealed class InputRouter
             ClickCount = repeats ? pointer.ClickCount + 1 : 1,
             Hit = hit,
         };
-        (IsDown, PressedThisFrame, pressedAt, pressedLast) = (true, true, stage.RealSeconds, taker);
+        (IsDown, PressedThisFrame, pressedAt, pressedLast) = (
+            true,
+            true,
+            stage.RealSeconds,
+            leftOver ? pressedLast : taker
+        );
         // The rest of a double click that stopped a list belongs to the same gesture, which began on a row going by.
         caughtList = CatchesMovingList(hit) || (repeats && caughtList);
         (pressed, dragged) = (caughtList ? null : taker, Nearest<IDragListener>(hit));
@@ -247,6 +258,32 @@ internal sealed class InputRouter
         while (node is not null && !Handles<IPointerDownListener>(node) && !Handles<IClickListener>(node))
             node = node.Parent;
         return node;
+    }
+
+    /// <summary>Whether a node has left the screen, or stays only as a picture that fades or lets the pointer through.</summary>
+    private static bool HasGone(Node node)
+    {
+        if (node.IsDestroyed || !node.ActiveInHierarchy)
+            return true;
+        for (Node? above = node; above is not null; above = above.Parent)
+        {
+            if (
+                above.Get<Canvas>() is { Enabled: false }
+                || above.Get<CanvasGroup>() is { Enabled: true } group && (group.Alpha <= 0f || !group.BlocksPointer)
+            )
+                return true;
+        }
+        return false;
+    }
+
+    private static bool IsLocked(Node node)
+    {
+        for (Node? above = node; above is not null; above = above.Parent)
+        {
+            if (above.Get<CanvasGroup>() is { Enabled: true, Interactable: false })
+                return true;
+        }
+        return false;
     }
 
     private static Node? Nearest<T>(Node? node) => node is null || Handles<T>(node) ? node : Nearest<T>(node.Parent);
