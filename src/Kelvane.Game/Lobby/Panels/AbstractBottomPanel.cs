@@ -29,7 +29,7 @@ public abstract class AbstractBottomPanel : View
         isOpen = true;
         Node.SetActive(true);
         friendInvite?.SetActive(this.Injected().userModel.user is { IsGuest: false });
-        SlideTo(0);
+        SlideTo(0).OnComplete(() => Lock(false));
     }
 
     public void Hide(bool animate)
@@ -56,9 +56,16 @@ public abstract class AbstractBottomPanel : View
 
     public void InviteButtonPressed() => this.Injected().FacebookHelper.SendInviteRequest();
 
+    /// <summary>
+    /// A sliding panel takes no press: its rows rise under a still pointer, so the second press of the double click that
+    /// opened it, or a press as it goes, would land on a row nobody aimed at. It still blocks what lies beneath.
+    /// </summary>
+    private void Lock(bool locked) => Node.GetOrAdd<CanvasGroup>().Interactable = !locked;
+
     private ValueTween SlideTo(float y)
     {
         Tween.Kill(Node);
+        Lock(true);
         return Node.TweenAnchoredMoveY(y, SlideDuration).WithEase(Ease.Linear);
     }
 }
