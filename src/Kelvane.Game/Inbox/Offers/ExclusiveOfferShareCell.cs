@@ -19,10 +19,15 @@ public sealed class ExclusiveOfferShareCell : InboxItem
         );
     }
 
+    /// <summary>A popup is being built: a second press of a double click would build another behind it.</summary>
+    private bool opening;
+
     public override void OnButtonPressed()
     {
-        if (popupManager is not null)
-            SharePopup.Open(popupManager, SharePopup.DisplayedFrom.Inbox);
+        if (popupManager is null || opening)
+            return;
+        opening = true;
+        SharePopup.Open(popupManager, SharePopup.DisplayedFrom.Inbox, () => opening = false);
     }
 
     protected override void OnEnable() =>

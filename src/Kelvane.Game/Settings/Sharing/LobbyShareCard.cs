@@ -12,7 +12,16 @@ public sealed class LobbyShareCard : CarouselItem
     [Inject]
     public UserModel UserModel { get; set; } = null!;
 
-    public void OnSharePressed() => SharePopup.Open(PopupManager, SharePopup.DisplayedFrom.Carousel);
+    /// <summary>A popup is being built: a second press of a double click would build another behind it.</summary>
+    private bool opening;
+
+    public void OnSharePressed()
+    {
+        if (opening)
+            return;
+        opening = true;
+        SharePopup.Open(PopupManager, SharePopup.DisplayedFrom.Carousel, () => opening = false);
+    }
 
     public override void InFront() => PopIn(shareButton);
 

@@ -49,8 +49,16 @@ public sealed class SharePopup : Popup
     [Inject]
     public IAnalyticsService AnalyticsService { get; set; } = null!;
 
-    public static void Open(IPopupManager popups, DisplayedFrom from) =>
-        popups.GetAddressablePopup(popups.References.sharePopup, node => node?.Require<SharePopup>().Display(from));
+    /// <summary>Builds and shows the popup, which takes a frame or more; <paramref name="built"/> hears when it is there.</summary>
+    public static void Open(IPopupManager popups, DisplayedFrom from, Action? built = null) =>
+        popups.GetAddressablePopup(
+            popups.References.sharePopup,
+            node =>
+            {
+                built?.Invoke();
+                node?.Require<SharePopup>().Display(from);
+            }
+        );
 
     /// <summary>Writes what an invitation pays, if the backend has said.</summary>
     public static void SetReward(Label label, UserModel userModel)
