@@ -438,7 +438,8 @@ public sealed class InputTests : IDisposable
 
     /// <summary>
     /// A button over a wide target beneath, pressed twice so many seconds apart, where its first click closes the screen it
-    /// is on, or moves it off the pointer: what the closing uncovered is not what the second press of a double click aimed at.
+    /// is on, or moves it off the pointer: what the closing uncovered is not what the second press of a double click aimed at,
+    /// but a dialog that the click brought up is.
     /// </summary>
     [Theory]
     [InlineData("closes its screen", 0.15f, false)]
@@ -446,6 +447,7 @@ public sealed class InputTests : IDisposable
     [InlineData("closes its screen", 0.6f, true)]
     [InlineData("fades its screen out", 0.15f, false)]
     [InlineData("moves aside", 0.15f, true)]
+    [InlineData("closes its screen and opens another", 0.15f, true)]
     public void The_rest_of_a_double_click_on_a_button_that_went_presses_nothing_beneath(
         string click,
         float after,
@@ -458,8 +460,13 @@ public sealed class InputTests : IDisposable
         var button = new Button().On("Button").Sized(200f, 100f);
         button.Clicked += () =>
         {
-            if (click == "closes its screen")
+            if (click.StartsWith("closes its screen", StringComparison.Ordinal))
                 top.Enabled = false;
+            // A dialog that comes up where the pointer rests is pressed as a dialog of its own.
+            if (click == "closes its screen and opens another")
+                new Canvas()
+                    .On("Next", new HitArea().On("Beneath").Sized(200f, 100f).With(new Ear("beneath", heard)))
+                    .Node.Instantiate();
             else if (click == "fades its screen out")
                 (group.Alpha, group.BlocksPointer) = (0f, false);
             else

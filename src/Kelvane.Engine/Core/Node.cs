@@ -10,13 +10,21 @@ public sealed partial class Node : INodeHolder
     private readonly List<Component> components = [];
     private Scene? rootOf;
     private bool dying;
+    private static long made;
 
     public Node(string name, params ReadOnlySpan<Node> children)
     {
+        Born = Interlocked.Increment(ref made);
         Name = name;
         foreach (var child in children)
             child.SetParent(this, keepWorldPose: false);
     }
+
+    /// <summary>How many nodes had been made when this one was, so that of two nodes the older is known.</summary>
+    internal long Born { get; }
+
+    /// <summary>The <see cref="Born"/> of the next node to be made.</summary>
+    internal static long NextBorn => Interlocked.Read(ref made) + 1;
 
     public string Name { get; set; }
     public string? Tag { get; set; }

@@ -27,6 +27,9 @@ internal sealed class InputRouter
     /// <summary>What the last press landed on, which a second press must land on too to make a double click.</summary>
     private Node? pressedLast;
 
+    /// <summary>The nodes made since the last press are newer than this: they were not yet on the screen for it.</summary>
+    private long pressedLastAt;
+
     public Vector2 Position => pointer.Position;
     public bool IsDown { get; private set; }
     public bool PressedThisFrame { get; private set; }
@@ -174,9 +177,16 @@ internal sealed class InputRouter
             && Vector2.Distance(Position, pointer.PressPosition) < DoubleClickReach;
         // Things move under a still pointer: a second press that meets something else than the first is a press of its own.
         var repeats = quick && taker is not null && taker == pressedLast;
-        // Unless the first one's control has gone since, as a close button goes with its screen: the rest of the double
-        // click was meant for it, not for what its going uncovered.
-        var leftOver = quick && taker != pressedLast && pressedLast is { } first && HasGone(first);
+        // Unless the first one's control has gone since, as a close button goes with its screen, and this one was there
+        // already: the rest of the double click was meant for the control, not for what its going uncovered. A screen or
+        // a dialog made since is pressed.
+        var leftOver =
+            quick
+            && taker is not null
+            && taker != pressedLast
+            && pressedLast is { } first
+            && HasGone(first)
+            && taker.Born < pressedLastAt;
         if (leftOver)
             taker = null;
         pointer = new PointerEvent
@@ -186,6 +196,8 @@ internal sealed class InputRouter
             ClickCount = repeats ? pointer.ClickCount + 1 : 1,
             Hit = hit,
         };
+        if (!leftOver)
+            pressedLastAt = Node.NextBorn;
         (IsDown, PressedThisFrame, pressedAt, pressedLast) = (
             true,
             true,
