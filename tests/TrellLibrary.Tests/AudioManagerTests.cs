@@ -53,6 +53,32 @@ public sealed class AudioManagerTests : LibraryTest
     }
 
     [Fact]
+    public void Music_asked_for_while_muted_starts_as_the_sound_comes_back_unless_it_was_stopped_meanwhile()
+    {
+        audio.Mute(true);
+        audio.Initialize();
+        Stage.Step(3);
+        var music = Scenes.FindComponent<SoundChannel>()!;
+        audio.PlayMusic("tune");
+        Stage.Step();
+        Assert.Empty(played);
+
+        audio.Mute(false);
+        Stage.Step();
+        Assert.Equal(("tune", true, false), (music.Clip?.Name, music.IsPlaying, music.Mute));
+        audio.Mute(true);
+        audio.Mute(false);
+        Assert.Equal(["tune"], played);
+
+        audio.Mute(true);
+        audio.StopMusic("tune");
+        audio.Mute(false);
+        Stage.Step();
+        Assert.Equal((null, false), (music.Clip?.Name, music.IsPlaying));
+        Assert.Equal(["tune"], played);
+    }
+
+    [Fact]
     public void Music_fades_out_and_stops_unless_it_is_asked_for_again()
     {
         audio.Initialize();

@@ -135,7 +135,8 @@ public sealed class AudioModelTests : LibraryTest
     /// <summary>
     /// Three channels and the banks. Music asked for before its bank has loaded starts when the bank comes, unless other
     /// music was asked for or it was stopped meanwhile; a stop goes by the clip's name, so it holds after the release of
-    /// the bank; a fade starts from full volume, lowers it frame by frame and ends with a stop of its key.
+    /// the bank; a fade starts from full volume, lowers it frame by frame and ends with a stop of its key. Music asked
+    /// for while muted starts when the mute is lifted, unless it was stopped meanwhile.
     /// </summary>
     private sealed class Model
     {
@@ -145,7 +146,16 @@ public sealed class AudioModelTests : LibraryTest
         private string? wanted;
         private (string Key, float Elapsed, float Duration)? fade;
 
-        public bool Muted { get; set; }
+        public bool Muted
+        {
+            get;
+            set
+            {
+                field = value;
+                if (!value && wanted is { } name && Music != name && Has(name))
+                    Start(name);
+            }
+        }
         public string? Music { get; private set; }
         public float Volume { get; set; } = 1;
         public string? Stoppable { get; private set; }

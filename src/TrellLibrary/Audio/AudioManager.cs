@@ -35,6 +35,16 @@ public sealed class AudioManager : IAudioManager
     {
         isMuted = mute;
         audioSourceProvider?.Mute(mute);
+        // Music asked for while muted was never started. The screen that asked for it is still shown, so the sound
+        // switch turned back on brings its tune, and not silence or an older one.
+        if (
+            !mute
+            && wantedMusic is { } key
+            && audioSourceProvider?.Music is { } music
+            && music.Clip?.Name != key
+            && audioClipManager.GetAudioClip(key) is { } clip
+        )
+            Play(music, clip, loop: true);
     }
 
     public void PlaySfx(string key, bool oneShot = true)
