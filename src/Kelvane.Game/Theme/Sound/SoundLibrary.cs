@@ -72,7 +72,7 @@ public static class SoundLibrary
     private static (string, Sound)[] Lobby() =>
         [
             (LOBBY_MUSIC, Music.Lounge),
-            (CAROUSEL_SCROLL_START, Whoosh(700, 1600, 0.2f)),
+            (CAROUSEL_SCROLL_START, Whoosh(700, 1600, 0.2f) * 2.5f),
             (CAROUSEL_SNAP, Thump(330, 0.06f) * 0.7f + Flick * 0.3f),
             (LEADERBOARD_OPEN, Whoosh(600, 2400, 0.25f) + Play(Mallet, "F5 A5 C6", 0.06f).At(0.1f) * 0.5f),
         ];
@@ -92,14 +92,15 @@ public static class SoundLibrary
             (HOW_TO_PLAY_CARD_DRAG, Play(Keys, "A4 Bb4 C5", 0.12f)),
         ];
 
+    // A card drawn is heard as clearly as one thrown, though the hand's rustle as it takes the card sounds with it.
     private static (string, Sound)[] Cards() =>
         [
             (SHUFFLE_CARDS, (Flick.Repeat(20, 0.028f) * 0.6f + Slide.At(0.6f)).Repeat(2, 0.8f) + Thump(150).At(1.6f)),
             // Played for every card of the deal, a quarter of a second apart: one card, not a flurry.
             (DEAL_CARDS, (Flick + Thump(220, 0.05f) * 0.3f) * 0.7f),
             (CARD_FACE_UP, Noise(2000, 5200, 0.08f, peak: 0.7f) * 0.6f + CardDown(210).At(0.08f) * 0.7f),
-            (PICK_FROM_DECK, Slide),
-            (PICK_FROM_PILE, Noise(2200, 4800, 0.12f, peak: 0.4f) * 0.55f),
+            (PICK_FROM_DECK, Slide * 2.5f),
+            (PICK_FROM_PILE, Noise(2200, 4800, 0.12f, peak: 0.4f) * 1.9f),
             (THROW_CARD, CardDown(170)),
             (OPPONENT_THROW_CARD, CardDown(135) * 0.8f),
             (FINAL_THROW_CARD, (Whoosh(800, 3000, 0.2f) + (CardDown(95) + Thump(70, 0.25f)).At(0.18f) * 1.4f).InRoom()),
