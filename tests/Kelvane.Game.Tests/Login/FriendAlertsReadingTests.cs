@@ -267,8 +267,12 @@ public sealed class FriendAlertsReadingTests : IDisposable
             friends.Select(f =>
                 f is null ? "null"
                 : f.Name is null
-                    ? $$"""{"uid":{{f.Uid}},"name":null,"chips":1234567,"level":3,"selected":{{(f.Selected ? "true" : "false")}}}"""
-                : $$"""{"uid":{{f.Uid}},"name":"{{f.Name}}","chips":5000,"level":12,"selected":{{(f.Selected ? "true" : "false")}}}"""
+                    ? Invariant(
+                        $$"""{"uid":{{f.Uid}},"name":null,"chips":1234567,"level":3,"selected":{{(f.Selected ? "true" : "false")}}}"""
+                    )
+                : Invariant(
+                    $$"""{"uid":{{f.Uid}},"name":"{{f.Name}}","chips":5000,"level":12,"selected":{{(f.Selected ? "true" : "false")}}}"""
+                )
             )
         )
         + "]}";
@@ -325,7 +329,7 @@ public sealed class FriendAlertsReadingTests : IDisposable
         // Before the list has come there is nothing to save, and the panel stays.
         if (reading.List is not { } list)
             return;
-        reading.Saved.Add(string.Concat(list.Where(f => f.Selected).Select(f => $"{f.Uid},")));
+        reading.Saved.Add(string.Concat(list.Where(f => f.Selected).Select(f => Invariant($"{f.Uid},"))));
         reading.Close();
         Settle();
     }

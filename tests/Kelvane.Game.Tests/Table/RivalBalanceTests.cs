@@ -55,9 +55,11 @@ public sealed class RivalBalanceTests : IDisposable
 
     private void Balance(string place, long chips) =>
         game.Network.MockSendMessage(
-            $$$"""
-            {"command":1020,"command_name":"","error_code":0,"inBatch":false,"place":"{{{place}}}",
-            "user":{"uid":{{{Rival}}},"name":"Guest 42","chips":{{{chips}}}}}
-            """
+            Invariant(
+                $$$"""
+                {"command":1020,"command_name":"","error_code":0,"inBatch":false,"place":"{{{place}}}",
+                "user":{"uid":{{{Rival}}},"name":"Guest 42","chips":{{{chips}}}}}
+                """
+            )
         );
 }
