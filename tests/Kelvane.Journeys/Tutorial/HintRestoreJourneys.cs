@@ -22,8 +22,16 @@ public sealed class HintRestoreJourneys
 
             game.Server.Control.StallConnection(game.Uid);
             player.Wait(34);
+            // On a busy machine the keep-alive may already have given up the silent line and joined the table again, so
+            // the table to look at is the one that the game joins after this drop, not one that came back before it.
+            var joined = 0;
+            game.Get<JoinTableSignal>().AddListener(() => joined++);
             game.Server.Control.DropConnection(game.Uid);
-            player.WaitUntil(() => game.Get<GameModel>() is { reconnectedGame: true, turnInfo: not null }, 20);
+            player.WaitUntil(
+                () => joined > 0 && game.Get<GameModel>() is { reconnectedGame: true, turnInfo: not null },
+                20,
+                "the table joined again after the drop"
+            );
             player.Wait(2);
 
             var table = game.Get<GameModel>();

@@ -122,7 +122,20 @@ public sealed partial class HowToPlayManager
     /// which is over goes now.
     /// </summary>
     [ListensTo(typeof(RestoreGameSignal))]
-    public void OnRestoreGame()
+    public void OnRestoreGame() => DropHintsOfTurnsGoneBy();
+
+    /// <summary>
+    /// A lost line comes back through the login, which joins the running game again and lays the table out from that
+    /// answer, with no restore after it; the turns may have moved on just as far.
+    /// </summary>
+    [ListensTo(typeof(JoinTableSignal))]
+    public void OnJoinTable()
+    {
+        if (GameModel.reconnectedGame)
+            DropHintsOfTurnsGoneBy();
+    }
+
+    private void DropHintsOfTurnsGoneBy()
     {
         var isPlaying = GameModel.onGoingGameState == OnGoingGameState.PLAYING;
         var isMine = isPlaying && GameModel.IsMyTurn();
