@@ -88,7 +88,14 @@ public class PersonJokerTableJourneys
                 rival.Discard("X2");
             }
             else if (joker == Joker.DrawnFromTheStock)
+            {
+                // The card shows in the hand as it is drawn, before the server has heard of it: a line lost in between
+                // rightly comes back to a turn in which nothing was drawn. This story is of a draw that the server had.
+                var drawHeard = false;
+                game.Get<ServerGamePickResponseSignal>().AddListener(pick => drawHeard |= pick.uid == game.Uid);
                 player.DrawFromStock();
+                player.WaitUntil(() => drawHeard, what: "the server to announce the draw");
+            }
             player.WaitUntil(() => player.CanMove, 40, "the player's move");
 
             server.DropConnection(game.Uid);
