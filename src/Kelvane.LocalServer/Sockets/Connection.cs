@@ -17,6 +17,7 @@ internal sealed class Connection(ConnectionContext transport, World world)
     // Set and read on the server's loop.
     private (Command Command, bool Drop)? breakAfter;
     private Command? stallAfter;
+    private (int Left, TimeSpan? Silence)? breakBehind;
     private bool isBroken;
 
     /// <summary>The player who logged in here; 0 before that, and after another connection took over.</summary>
@@ -56,6 +57,8 @@ internal sealed class Connection(ConnectionContext transport, World world)
                 (isBroken, written) = (true, broken.Drop ? () => outbox.Writer.TryComplete() : Stall);
             else if (stallAfter == command)
                 (stallAfter, written) = (null, Stall);
+            else if (command != Command.Ping && CountsDown())
+                written = Break();
             // A client that does not read must not make the server hoard its messages.
             if (!outbox.Writer.TryWrite(new Outgoing([.. Encoding.UTF8.GetBytes(text), Terminator], written)))
                 Drop();
@@ -73,6 +76,46 @@ internal sealed class Connection(ConnectionContext transport, World world)
     /// waits, with what the client sends, until <see cref="Resume"/>.
     /// </summary>
     public void StallAfter(Command command) => stallAfter = command;
+
+    /// <summary>
+    /// Breaks the line behind the count-th message from now either way, pings aside: it is cut, or with a silence holds
+    /// everything that long.
+    /// </summary>
+    public void BreakAfterMessages(int count, TimeSpan? silence) => breakBehind = (count, silence);
+
+    /// <summary>
+    /// Counts a message that the server has just carried out. When the line breaks behind it, the answers it gave are lost
+    /// with the cut, or held by the silence.
+    /// </summary>
+    public void Received(Command command)
+    {
+        if (command == Command.Ping || !CountsDown())
+            return;
+        if (isBroken)
+            outbox.Writer.TryComplete();
+        else
+            Stall();
+    }
+
+    // Whether the line breaks behind the message being counted; a cut one takes nothing more from here on.
+    private bool CountsDown()
+    {
+        if (breakBehind is not { } behind)
+            return false;
+        var (left, silence) = behind;
+        if (left > 1)
+        {
+            breakBehind = (left - 1, silence);
+            return false;
+        }
+        breakBehind = null;
+        isBroken = silence is null;
+        if (silence is { } lasts)
+            world.Loop.After(lasts, Resume);
+        return true;
+    }
+
+    private Action Break() => isBroken ? () => outbox.Writer.TryComplete() : Stall;
 
     /// <summary>Ends the connection once everything sent so far has been written.</summary>
     public void Close() => world.Loop.AfterCommit(() => outbox.Writer.TryComplete());

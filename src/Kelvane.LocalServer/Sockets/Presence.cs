@@ -41,6 +41,11 @@ internal sealed class Presence(World world)
         var now = world.Loop.Uptime;
         connection.OpenedAt = now;
         connections.Add(connection);
+        if (world.Switches.NextLineBreaksAfter is { } count)
+        {
+            world.Switches.NextLineBreaksAfter = null;
+            connection.BreakAfterMessages(count, silence: null);
+        }
         List<Connection> strangers = [.. connections.Where(open => open.Uid == 0)];
         if (strangers.Count <= MostStrangers)
             return;

@@ -35,7 +35,11 @@ internal sealed class SocketEndpoint(World world, Routes routes)
 
         var id = (int)number;
         var entry = new SocketEntry(connection.Uid, id, body.GetRawText());
-        var handled = world.Loop.TryRun(() => Dispatch(new Message(connection, (Command)id, body)));
+        var handled = world.Loop.TryRun(() =>
+        {
+            Dispatch(new Message(connection, (Command)id, body));
+            connection.Received((Command)id);
+        });
         world.Traffic.Received.Add(entry);
         return handled;
     }

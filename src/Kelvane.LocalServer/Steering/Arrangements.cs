@@ -60,3 +60,18 @@ public sealed record PlayerState(
     IReadOnlyList<long> Friends,
     int Experience
 );
+
+/// <summary>A player's running game as the server has it; all empty when none runs.</summary>
+/// <param name="Upcard">The top of the discard pile; 0 for none.</param>
+/// <param name="Scores">The player's, then the rival's.</param>
+/// <param name="Turn">The player to move, or 0.</param>
+/// <param name="Phase">"PLAYING", "WAITING_MELD", "BETWEEN_ROUNDS" or "DEALT"; empty when no game runs.</param>
+public sealed record TableState(
+    long GameId,
+    int Round,
+    int Upcard,
+    int StockCount,
+    (int Own, int Rivals) Scores,
+    long Turn,
+    string Phase
+);

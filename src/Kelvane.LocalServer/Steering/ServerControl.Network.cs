@@ -45,6 +45,22 @@ public sealed partial class ServerControl
     public void StallConnectionAfter(int command, long? uid = null) =>
         ForConnections(uid, connection => connection.StallAfter((Command)command));
 
+    /// <summary>
+    /// Breaks the player's line right behind the count-th message from now that crosses it either way, pings aside: one that
+    /// the server sends arrives, and one that it receives is carried out and its answer lost; with a
+    /// <paramref name="silence"/>, what follows is held that long instead, both ways, and then goes through. With
+    /// <paramref name="nextLineAfter"/>, the line that opens next is cut behind that many messages of its own.
+    /// </summary>
+    public void BreakAfterMessages(long uid, int count, TimeSpan? silence = null, int? nextLineAfter = null) =>
+        Run(() =>
+        {
+            world
+                .Presence.Connections.Where(connection => connection.Uid == uid)
+                .ToList()
+                .ForEach(connection => connection.BreakAfterMessages(count, silence));
+            Switches.NextLineBreaksAfter = nextLineAfter;
+        });
+
     public void ResumeConnection(long? uid = null) => ForConnections(uid, connection => connection.Resume());
 
     /// <summary>Sends any text to the player as one message.</summary>

@@ -46,6 +46,10 @@ public sealed partial class ServerControl
 
     private Switches Switches => world.Switches;
 
+    /// <summary>The game that the player sits in, as the server has it.</summary>
+    public TableState TableOf(long uid) =>
+        Run(() => world.Tables.Of(uid)?.StateFor(uid) ?? new TableState(0, 0, 0, 0, (0, 0), 0, ""));
+
     public PlayerState Player(long uid) =>
         Run(() =>
         {

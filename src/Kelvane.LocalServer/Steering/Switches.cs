@@ -7,6 +7,9 @@ internal sealed class Switches
 {
     public Queue<Deal> Deals { get; } = [];
     public Queue<HouseMove> HouseMoves { get; } = [];
+
+    /// <summary>The next line to open is cut behind this many messages either way.</summary>
+    public int? NextLineBreaksAfter { get; set; }
     public HouseStyle HouseStyle { get; set; }
     public bool HouseFillsTables { get; set; } = true;
     public bool HouseFriendsAreLively { get; set; } = true;

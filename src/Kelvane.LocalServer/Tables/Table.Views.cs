@@ -43,6 +43,31 @@ internal sealed partial class Table
             world.Presence.Of(uid)?.Send(Command.StartGame, DescribeDeal(dealt, seat));
     }
 
+    /// <summary>The running game as one seat's player stands in it, for tests to set beside what that player is shown.</summary>
+    public Steering.TableState StateFor(long uid)
+    {
+        if (game is null)
+            return new(0, 0, 0, 0, (0, 0), 0, "");
+        var seat = SeatOf(uid);
+        var phase = game.Phase switch
+        {
+            Phase.Playing => "PLAYING",
+            Phase.WaitingForDefender => "WAITING_MELD",
+            Phase.Dealt => "DEALT",
+            _ => "BETWEEN_ROUNDS",
+        };
+        var round = game.Round;
+        return new(
+            game.Id,
+            game.RoundNumber,
+            round?.Discards.FirstOrDefault() ?? 0,
+            round?.StockCount ?? 0,
+            (game.Scores[seat], game.Scores[Round.Other(seat)]),
+            round is null ? 0 : seats[round.Seat],
+            phase
+        );
+    }
+
     public IReadOnlyList<int> HandOf(long uid) => [.. game?.Round.Hand(SeatOf(uid)) ?? []];
 
     public object DescribeChallenge(long challenger, TimeSpan timeToAnswer) =>
