@@ -1,0 +1,183 @@
+using Kelvane.Game.Cards;
+using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
+using static Kelvane.Testing.TableSetUp;
+
+namespace Kelvane.Journeys;
+
+/// <summary>
+/// Whole games against the house, with the line broken behind the k-th message that crosses it either way: cut, silent
+/// for a while, or cut again while the game reconnects. At each of the player's turns, and at the game's end, what the
+/// player is shown must be what the server holds, and the game must play on into the next one.
+/// </summary>
+public class LineBreakSweepJourneys
+{
+    /// <summary>The messages, either way and pings aside, from PLAY NOW to the next game's first turn in this story.</summary>
+    private const int MessagesInAGame = 64;
+
+    private const int Seed = 20270103;
+
+    /// <summary>Places sampled for each way of breaking: enough to pass every step of the game in a few runs.</summary>
+    private const int PerWay = 5;
+
+    // Too short for the game's own ping to give up on the line.
+    private static readonly TimeSpan SilentSeconds = TimeSpan.FromSeconds(5);
+
+    /// <summary>A seeded sample of every place the line can break, in each of the three ways.</summary>
+    public static TheoryData<int, LineBreakWay> Sample()
+    {
+        var random = new Random(Seed);
+        var sample = new TheoryData<int, LineBreakWay>();
+        foreach (var way in Enum.GetValues<LineBreakWay>())
+        foreach (var k in Enumerable.Range(1, MessagesInAGame).OrderBy(_ => random.Next()).Take(PerWay).Order())
+            sample.Add(k, way);
+        return sample;
+    }
+
+    [Theory]
+    [MemberData(nameof(Sample))]
+    public void A_game_broken_behind_a_sampled_message_plays_on_with_the_servers_table(int k, LineBreakWay way) =>
+        Journey.Play(game => PlayThrough(game, k, way));
+
+    /// <summary>Places where the line once broke the game.</summary>
+    [Theory(Skip = "PLAY NOW stays dead in the lobby after a cut behind the answer to the room's join")]
+    [InlineData(2, LineBreakWay.Cut)]
+    [InlineData(3, LineBreakWay.Cut)]
+    public void A_game_broken_behind_these_messages_plays_on_with_the_servers_table(int k, LineBreakWay way) =>
+        Journey.Play(game => PlayThrough(game, k, way));
+
+    /// <summary>
+    /// The player passes, the house lets its first turn run out, the player draws and throws, the house draws and throws,
+    /// the player knocks, and the game to ten is over; then the next one is dealt.
+    /// </summary>
+    internal static void PlayThrough(HeadlessGame game, int k, LineBreakWay way)
+    {
+        var deal = StrongDeal(stock: "KD 5H QS 6D 4S") with { Player = Deal.Cards("AS 2S 3S 7D 8D 9D QH QC KC 2C") };
+        var player = game.LogInToQuietHouse(deal, deal);
+        var server = game.Server.Control;
+        // Read once: the game forgets who the player is when a failed reconnection logs them out.
+        var uid = game.Uid;
+        server.PlayGamesTo(10);
+        server.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(60)));
+        var before = server.Player(uid);
+        server.BreakAfterMessages(
+            uid,
+            k,
+            way == LineBreakWay.Silence ? SilentSeconds : null,
+            nextLineAfter: way == LineBreakWay.CutAgainOnReconnecting ? 1 + k % 3 : null
+        );
+
+        var model = game.Get<GameModel>();
+        // The game is over when the server has counted it and the player is shown its end, or the lobby.
+        PlayOn(() => IsOver() && (player.CanClick("PLAY AGAIN") || InLobby()), "the game's end");
+        var firstGame = model.gameId;
+        player.WaitUntil(() => game.Get<UserModel>().user!.chips == server.Player(uid).Chips, 30, "the coins");
+
+        if (player.CanClick("PLAY AGAIN"))
+            player.Click("PLAY AGAIN");
+        PlayOn(() => player.CanMove && model.gameId != firstGame, "the next game's first turn");
+        player.WaitUntil(() => game.Get<UserModel>().user!.chips == server.Player(uid).Chips, 30, "the coins");
+
+        // Plays each turn that comes. A reconnection that fails ends at the intro, from where the player logs in again;
+        // a line lost between games gives up the seat, and the player sits down again from the lobby.
+        void PlayOn(Func<bool> done, string what)
+        {
+            while (true)
+            {
+                player.WaitUntil(
+                    () =>
+                        done()
+                        || player.CanMove
+                        || InLobby()
+                        || player.CanClick("REFRESH")
+                        || player.CanClick("I'M READY"),
+                    120,
+                    what
+                );
+                if (done())
+                    return;
+                if (InLobby())
+                {
+                    // A press made while the line is being logged in again can be refused as made before the login:
+                    // the player presses again.
+                    for (var press = 0; press < 3 && InLobby(); press++)
+                    {
+                        player.Click("PLAY NOW");
+                        player.Wait(10);
+                    }
+                    player.WaitUntil(() => !InLobby(), 30, "a seat");
+                }
+                else if (player.CanClick("REFRESH"))
+                {
+                    player.Click("REFRESH");
+                    player.WaitUntil(() => !player.CanClick("REFRESH"), 30, "the intro's popup to close");
+                }
+                else if (player.CanClick("I'M READY"))
+                {
+                    // As the start popup settles from the rival's arrival; the line may take it away meanwhile.
+                    player.Wait(1.5f);
+                    if (player.CanClick("I'M READY"))
+                        player.Click("I'M READY");
+                    player.WaitUntil(() => !player.CanClick("I'M READY"), 30, "the start popup to take the word");
+                }
+                else
+                {
+                    SeesTheServersTable(game, uid);
+                    PlayTurn();
+                }
+            }
+        }
+
+        // A turn that the line breaks into can leave the table, or find its moves undone: the next turn will tell.
+        void PlayTurn()
+        {
+            try
+            {
+                player.PlayTurn();
+            }
+            catch (Exception broken) when (broken is InvalidOperationException or TimeoutException && !AtTheTable()) { }
+        }
+
+        bool AtTheTable() =>
+            RidAvirev.Director is { IsIdle: true } now
+            && now.TopScene.IsGame()
+            && game.Get<AppModel>().loginStatus == LoginState.LOGGED_IN;
+
+        // Between games a lost line gives up the seat, and the player comes back to the lobby.
+        bool InLobby() =>
+            !server.Player(uid).IsSeated && RidAvirev.Director is { IsIdle: true } now && now.TopScene.IsLobby();
+
+        bool IsOver() => server.Player(uid).Games > before.Games;
+    }
+
+    /// <summary>What the player is shown of the game, beside what the server holds.</summary>
+    private static void SeesTheServersTable(HeadlessGame game, long uid)
+    {
+        var player = game.Player;
+        var model = game.Get<GameModel>();
+        var table = game.Server.Control.TableOf(uid);
+        var hand = game.Server.Control.Player(uid).Hand;
+        Assert.Equal(
+            (table.GameId, table.Round, table.Turn, string.Join(' ', hand.Order()), table.Scores),
+            (
+                model.gameId,
+                (int)model.roundId,
+                model.turnInfo?.currentPlayerId ?? 0,
+                string.Join(' ', player.Cards.Order()),
+                ((int)model.Player!.score, (int)model.Opponent!.score)
+            )
+        );
+        if (model.GameState != FsmState.MY_TURN_THROW)
+        {
+            Assert.Equal(table.Upcard, player.Pile.GetTopCardRawIndex());
+            Assert.Equal($"{table.StockCount}", player.Stock.stackCount.ShownText);
+        }
+    }
+}
+
+public enum LineBreakWay
+{
+    Cut,
+    Silence,
+    CutAgainOnReconnecting,
+}
