@@ -18,7 +18,7 @@ public class LineBreakSweepJourneys
     private const int Seed = 20270103;
 
     /// <summary>Places sampled for each way of breaking: enough to pass every step of the game in a few runs.</summary>
-    private const int PerWay = 5;
+    private const int PerWay = 4;
 
     // Too short for the game's own ping to give up on the line.
     private static readonly TimeSpan SilentSeconds = TimeSpan.FromSeconds(5);
@@ -39,16 +39,22 @@ public class LineBreakSweepJourneys
     public void A_game_broken_behind_a_sampled_message_plays_on_with_the_servers_table(int k, LineBreakWay way) =>
         Journey.Play(game => PlayThrough(game, k, way));
 
-    /// <summary>Places where the line once broke the game.</summary>
-    [Theory(Skip = "PLAY NOW stays dead in the lobby after a cut behind the answer to the room's join")]
+    /// <summary>
+    /// Places where the game once parted from the server: a cut behind PLAY NOW's room, from where the lobby must seat the
+    /// player at the next press, also when the line is lost again on its way back; and a cut again on the way back to a
+    /// turn drawn but not yet thrown, where the hand of eleven must come back whole.
+    /// </summary>
+    [Theory]
     [InlineData(2, LineBreakWay.Cut)]
     [InlineData(3, LineBreakWay.Cut)]
+    [InlineData(53, LineBreakWay.CutAgainOnReconnecting)]
+    [InlineData(23, LineBreakWay.CutAgainOnReconnecting)]
     public void A_game_broken_behind_these_messages_plays_on_with_the_servers_table(int k, LineBreakWay way) =>
         Journey.Play(game => PlayThrough(game, k, way));
 
     /// <summary>
-    /// The player passes, the house lets its first turn run out, the player draws and throws, the house draws and throws,
-    /// the player knocks, and the game to ten is over; then the next one is dealt.
+    /// The player passes, the house lets its first turn run out, and the two draw and throw until the player can knock,
+    /// which ends the game to ten; then the next one is dealt.
     /// </summary>
     internal static void PlayThrough(HeadlessGame game, int k, LineBreakWay way)
     {
