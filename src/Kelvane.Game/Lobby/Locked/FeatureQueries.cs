@@ -8,10 +8,18 @@ public sealed class LockedFeaturesQueryCommand()
 
     protected override bool Take(Answer answer)
     {
-        if (answer.data is not null)
-            userModel.lockedFeatures = new() { data = answer.data };
-        return answer.data is not null;
+        if (answer.data is not { } data)
+            return false;
+        // Every screen that offers these reads each option, so a hole in a list, or a list sent as null, is left out.
+        data.private_table = Whole(data.private_table);
+        data.chat = Whole(data.chat);
+        data.auto_card_sort = Whole(data.auto_card_sort);
+        data.private_message = Whole(data.private_message);
+        userModel.lockedFeatures = new() { data = data };
+        return true;
     }
+
+    private static FeatureUnlock[] Whole(FeatureUnlock?[]? options) => [.. (options ?? []).OfType<FeatureUnlock>()];
 
     public sealed class Answer
     {
