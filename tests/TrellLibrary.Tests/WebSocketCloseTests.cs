@@ -8,14 +8,14 @@ namespace TrellLibrary.Tests;
 /// </summary>
 public sealed class WebSocketCloseTests : LibraryTest, IResponseFactory, IPing
 {
-    private readonly List<QuietSocket> sockets = [];
+    private readonly List<FakeWebSocket> sockets = [];
     private readonly List<SocketState> states = [];
     private readonly List<byte[]> received = [];
     private readonly NetworkServiceWebSocket service;
 
     public WebSocketCloseTests()
     {
-        Binder.BindValue<WebSocketFactoryBase>(new Factory(sockets));
+        Binder.BindValue<WebSocketFactoryBase>(new FakeWebSocket.Factory(sockets, peerAnswersClose: false));
         Binder.GetInstance<SocketStateChangeSignal>().AddListener(states.Add);
         service = Binder.Create<NetworkServiceWebSocket>();
         service.responseFactory = this;
@@ -75,42 +75,4 @@ public sealed class WebSocketCloseTests : LibraryTest, IResponseFactory, IPing
     }
 
     void IResponseFactory.DispatchResponse(Response response) { }
-
-    private sealed class Factory(List<QuietSocket> made) : WebSocketFactoryBase
-    {
-        public override WebSocketBase CreateWebSocket()
-        {
-            made.Add(new QuietSocket());
-            return made[^1];
-        }
-    }
-
-    /// <summary>Sends its close and waits for an answer that does not come.</summary>
-    private sealed class QuietSocket : WebSocketBase
-    {
-        private ReadyState state;
-
-        public List<string> Calls { get; } = [];
-        public override ReadyState ReadyState => state;
-
-        public void Open()
-        {
-            state = ReadyState.Open;
-            FireOnOpen(WebSocketOpenEventArgs.Empty);
-        }
-
-        public void Speak(string text) => FireOnMessage(new WebSocketMessageEventArgs(text));
-
-        public override void Connect(Uri url, string[] protocols) => Calls.Add(url.ToString());
-
-        public override void Send(string data) => Calls.Add(data);
-
-        public override void Send(byte[] data) => Calls.Add($"{data.Length} bytes");
-
-        public override void Close(ushort code, string reason)
-        {
-            Calls.Add($"close {code}");
-            state = ReadyState.Closing;
-        }
-    }
 }

@@ -24,13 +24,13 @@ public sealed class WebSocketModelTests : LibraryTest, IResponseFactory, IPing
         Act.Wait,
     ];
 
-    private readonly List<PeerSocket> sockets = [];
+    private readonly List<FakeWebSocket> sockets = [];
     private readonly List<string> heard = [];
     private readonly NetworkServiceWebSocket service;
 
     public WebSocketModelTests()
     {
-        Binder.BindValue<WebSocketFactoryBase>(new Factory(sockets));
+        Binder.BindValue<WebSocketFactoryBase>(new FakeWebSocket.Factory(sockets, peerAnswersClose: false));
         Binder.GetInstance<SocketStateChangeSignal>().AddListener(state => heard.Add($"state {state}"));
         service = Binder.Create<NetworkServiceWebSocket>();
         service.responseFactory = this;
@@ -274,51 +274,5 @@ public sealed class WebSocketModelTests : LibraryTest, IResponseFactory, IPing
     {
         public string Text => text;
         public override bool isSuccess => true;
-    }
-
-    private sealed class Factory(List<PeerSocket> made) : WebSocketFactoryBase
-    {
-        public override WebSocketBase CreateWebSocket()
-        {
-            made.Add(new PeerSocket());
-            return made[^1];
-        }
-    }
-
-    /// <summary>A socket whose peer acts when the test says so, and never answers a close.</summary>
-    private sealed class PeerSocket : WebSocketBase
-    {
-        private ReadyState state = ReadyState.Connecting;
-
-        public List<string> Calls { get; } = [];
-        public override ReadyState ReadyState => state;
-
-        public void Open()
-        {
-            state = ReadyState.Open;
-            FireOnOpen(WebSocketOpenEventArgs.Empty);
-        }
-
-        public void Speak(string text) => FireOnMessage(new WebSocketMessageEventArgs(text));
-
-        public void Fail() => FireOnError(new WebSocketErrorEventArgs());
-
-        public void HangUp()
-        {
-            state = ReadyState.Closed;
-            FireOnClose(new WebSocketCloseEventArgs(1000, "bye", wasClean: true));
-        }
-
-        public override void Connect(Uri url, string[] protocols) => Calls.Add(url.ToString());
-
-        public override void Send(string data) => Calls.Add(data.TrimEnd('\0'));
-
-        public override void Send(byte[] data) => Calls.Add($"{data.Length} bytes");
-
-        public override void Close(ushort code, string reason)
-        {
-            Calls.Add($"close {code}");
-            state = ReadyState.Closing;
-        }
     }
 }

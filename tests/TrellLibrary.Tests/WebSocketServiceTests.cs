@@ -5,20 +5,20 @@ namespace TrellLibrary.Tests;
 
 public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
 {
-    private readonly List<ScriptedSocket> sockets = [];
+    private readonly List<FakeWebSocket> sockets = [];
     private readonly List<object> events = [];
     private readonly NetworkServiceWebSocket service;
 
     public WebSocketServiceTests()
     {
-        Binder.BindValue<WebSocketFactoryBase>(new Factory(sockets));
+        Binder.BindValue<WebSocketFactoryBase>(new FakeWebSocket.Factory(sockets, peerAnswersClose: true));
         Binder.GetInstance<SocketStateChangeSignal>().AddListener(state => events.Add(state));
         service = Binder.Create<NetworkServiceWebSocket>();
         service.responseFactory = this;
         Dial();
     }
 
-    private ScriptedSocket socket => sockets[^1];
+    private FakeWebSocket socket => sockets[^1];
 
     int IPing.PingTimeout => 0;
     int IPing.KeepAliveTimeout => 0;
@@ -27,7 +27,7 @@ public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
     public void Messages_travel_unframed_until_the_line_is_closed_on_purpose()
     {
         service.Send(new Hello());
-        socket.Receive("welcome");
+        socket.Speak("welcome");
         service.Disconnect();
 
         Assert.Equal(["wss://game.test:444/play", "{}", "close 1000"], socket.Calls);
@@ -37,7 +37,7 @@ public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
     [Fact]
     public void Closing_on_purpose_hears_nothing_more_of_the_line()
     {
-        var speaker = new Thread(() => socket.Receive("said late"));
+        var speaker = new Thread(() => socket.Speak("said late"));
         speaker.Start();
         speaker.Join();
         service.Disconnect();
@@ -61,7 +61,7 @@ public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
     public void A_slow_message_leaves_the_rest_to_the_next_frame_and_the_hang_up_comes_after_them()
     {
         foreach (var text in new[] { "slow", "second", "third" })
-            socket.Receive($"said {text}");
+            socket.Speak($"said {text}");
         socket.Close(1000, "bye");
         events.Clear();
 
@@ -81,7 +81,7 @@ public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
     {
         for (var said = 0; said < 1000; said++)
         {
-            socket.Receive("said again");
+            socket.Speak("said again");
             Stage.Step();
         }
 
@@ -98,7 +98,7 @@ public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
         var actor = new Thread(() =>
         {
             if (lastAct == "speaks")
-                old.Receive("said old");
+                old.Speak("said old");
             else
                 old.Close(1000, "bye");
         });
@@ -107,7 +107,7 @@ public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
         service.Disconnect();
         events.Clear();
         Dial();
-        socket.Receive("said new");
+        socket.Speak("said new");
         Stage.Step(2);
 
         Assert.Equal([SocketState.Connected, "new"], events.Select(seen => seen is Saying saying ? saying.Text : seen));
@@ -146,43 +146,5 @@ public sealed class WebSocketServiceTests : LibraryTest, IResponseFactory, IPing
     {
         public string Text => text;
         public override bool isSuccess => true;
-    }
-
-    private sealed class Factory(List<ScriptedSocket> made) : WebSocketFactoryBase
-    {
-        public override WebSocketBase CreateWebSocket()
-        {
-            made.Add(new ScriptedSocket());
-            return made[^1];
-        }
-    }
-
-    private sealed class ScriptedSocket : WebSocketBase
-    {
-        private ReadyState state;
-
-        public List<string> Calls { get; } = [];
-        public override ReadyState ReadyState => state;
-
-        public void Open()
-        {
-            state = ReadyState.Open;
-            FireOnOpen(WebSocketOpenEventArgs.Empty);
-        }
-
-        public void Receive(string text) => FireOnMessage(new WebSocketMessageEventArgs(text));
-
-        public override void Connect(Uri url, string[] protocols) => Calls.Add(url.ToString());
-
-        public override void Send(string data) => Calls.Add(data);
-
-        public override void Send(byte[] data) => Calls.Add($"{data.Length} bytes");
-
-        public override void Close(ushort code, string reason)
-        {
-            Calls.Add($"close {code}");
-            state = ReadyState.Closed;
-            FireOnClose(new WebSocketCloseEventArgs(code, reason, wasClean: true));
-        }
     }
 }
