@@ -220,42 +220,8 @@ internal static class EveningTrial
             var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
             Walk(Stage.System<Renderer>(), "Renderer", 0, values, seen);
             foreach (var assembly in new[] { typeof(Renderer).Assembly, typeof(Window).Assembly })
-            foreach (var type in SafeTypes(assembly))
-            {
-                if (type.IsGenericTypeDefinition)
-                    continue;
-                foreach (
-                    var field in type.GetFields(
-                        BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly
-                    )
-                )
-                {
-                    if (field.IsLiteral)
-                        continue;
-                    object? value;
-                    try
-                    {
-                        value = field.GetValue(null);
-                    }
-                    catch
-                    {
-                        continue;
-                    }
-                    Walk(value, $"{type.Name}.{field.Name}", 1, values, seen);
-                }
-            }
-        }
-
-        private static IEnumerable<Type> SafeTypes(Assembly assembly)
-        {
-            try
-            {
-                return assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException partial)
-            {
-                return partial.Types.OfType<Type>();
-            }
+            foreach (var (path, value) in StaticFields.Of(assembly))
+                Walk(value, path, 1, values, seen);
         }
 
         private static void Walk(

@@ -93,30 +93,13 @@ internal static class Holdings
         foreach (
             var assembly in AppDomain.CurrentDomain.GetAssemblies().Where(assembly => IsOurs(assembly.GetName().Name))
         )
-        foreach (var type in SafeTypes(assembly))
-        {
-            if (type.IsGenericTypeDefinition || type.Namespace?.StartsWith("Kelvane.LocalServer") == true)
-                continue;
-            foreach (
-                var field in type.GetFields(
-                    BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly
-                )
+        foreach (
+            var (path, value) in StaticFields.Of(
+                assembly,
+                skip: type => type.Namespace?.StartsWith("Kelvane.LocalServer", StringComparison.Ordinal) == true
             )
-            {
-                if (field.IsLiteral)
-                    continue;
-                object? value;
-                try
-                {
-                    value = field.GetValue(null);
-                }
-                catch
-                {
-                    continue;
-                }
-                Walk(value, $"{type.Name}.{field.Name}", 1, counts, seen);
-            }
-        }
+        )
+            Walk(value, path, 1, counts, seen);
         // A path may change as what holds a thing changes its order, so the totals are weighed too.
         counts["all counts"] = counts
             .Where(pair => pair.Key.EndsWith(" count", StringComparison.Ordinal))
@@ -160,18 +143,6 @@ internal static class Holdings
         catch
         {
             return null;
-        }
-    }
-
-    private static IEnumerable<Type> SafeTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException partial)
-        {
-            return partial.Types.OfType<Type>();
         }
     }
 

@@ -72,18 +72,7 @@ public class EveningSoundJourneys
             player.Wait(1);
             ears.Heard(
                 [
-                    BUTTON_CLICK,
-                    RIVAL_PASSED,
-                    PICK_FROM_DECK,
-                    SORT_CARDS,
-                    BUTTON_CLICK,
-                    DISPLAY_GIN_BUTTON_1,
-                    BUTTON_CLICK,
-                    BUTTON_CLICK,
-                    FINAL_THROW_CARD,
-                    .. Times(LaidCards, MELD_CARD_1),
-                    RESULT_POINTS_APPEAR,
-                    RESULT_POINTS_MERGE_WINNER,
+                    .. RoundEnd([BUTTON_CLICK, DISPLAY_GIN_BUTTON_1, BUTTON_CLICK, BUTTON_CLICK]),
                     GIN_ANIMATION,
                     JACKPOT_WON,
                     WinPopupMusic,
@@ -115,22 +104,7 @@ public class EveningSoundJourneys
             player.WaitFor("I'M READY", 60);
             player.Wait(1);
             ears.Heard(
-                [
-                    BUTTON_CLICK,
-                    RIVAL_PASSED,
-                    PICK_FROM_DECK,
-                    SORT_CARDS,
-                    THROW_CARD,
-                    FINAL_THROW_CARD,
-                    .. Times(LaidCards, MELD_CARD_1),
-                    RESULT_POINTS_APPEAR,
-                    RESULT_POINTS_MERGE_WINNER,
-                    GIN_ANIMATION,
-                    JACKPOT_LOST,
-                    OPEN_POPUP,
-                    OPEN_POPUP,
-                    CLOSE_POPUP,
-                ],
+                [.. RoundEnd([THROW_CARD]), GIN_ANIMATION, JACKPOT_LOST, OPEN_POPUP, OPEN_POPUP, CLOSE_POPUP],
                 sounding: []
             );
 
@@ -182,18 +156,7 @@ public class EveningSoundJourneys
             player.WaitForTurn();
             ears.Heard(
                 [
-                    BUTTON_CLICK,
-                    RIVAL_PASSED,
-                    PICK_FROM_DECK,
-                    SORT_CARDS,
-                    BUTTON_CLICK,
-                    BUTTON_CLICK,
-                    BUTTON_CLICK,
-                    FINAL_THROW_CARD,
-                    .. Times(LaidCards, MELD_CARD_1),
-                    .. Times(2, LAYOFF_CARD_PART_1, LAYOFF_CARD_PART_2),
-                    RESULT_POINTS_APPEAR,
-                    RESULT_POINTS_MERGE_WINNER,
+                    .. RoundEnd(KnockClicks, layOffs: [.. Times(2, LAYOFF_CARD_PART_1, LAYOFF_CARD_PART_2)]),
                     .. NextRound,
                 ],
                 sounding: []
@@ -204,17 +167,7 @@ public class EveningSoundJourneys
             player.WaitForTurn();
             ears.Heard(
                 [
-                    BUTTON_CLICK,
-                    RIVAL_PASSED,
-                    PICK_FROM_DECK,
-                    SORT_CARDS,
-                    BUTTON_CLICK,
-                    BUTTON_CLICK,
-                    BUTTON_CLICK,
-                    FINAL_THROW_CARD,
-                    .. Times(LaidCards, MELD_CARD_1),
-                    RESULT_POINTS_APPEAR,
-                    RESULT_POINTS_MERGE_WINNER,
+                    .. RoundEnd(KnockClicks),
                     UNDERCUT,
                     // The rival deals this round, and is first to decide on the upcard.
                     .. NextRound[..^1],
@@ -234,6 +187,27 @@ public class EveningSoundJourneys
                 sounding: [LOBBY_MUSIC]
             );
         });
+
+    /// <summary>
+    /// A round that ends on the player's first turn: the rival passes, the player draws, the hand is sorted, then what the
+    /// player does before the last card is thrown, the melds laid (and what the rival lays off), and the points.
+    /// </summary>
+    private static string[] RoundEnd(string[] beforeTheThrow, string[]? layOffs = null) =>
+        [
+            BUTTON_CLICK,
+            RIVAL_PASSED,
+            PICK_FROM_DECK,
+            SORT_CARDS,
+            .. beforeTheThrow,
+            FINAL_THROW_CARD,
+            .. Times(LaidCards, MELD_CARD_1),
+            .. layOffs ?? [],
+            RESULT_POINTS_APPEAR,
+            RESULT_POINTS_MERGE_WINNER,
+        ];
+
+    /// <summary>The knock's press and the two clicks of its confirmation.</summary>
+    private static readonly string[] KnockClicks = [BUTTON_CLICK, BUTTON_CLICK, BUTTON_CLICK];
 
     private static string[] NextRound =>
         [GAME_START, SHUFFLE_CARDS, .. Times(DealtCards, DEAL_CARD), CARD_FACE_UP, DISPLAY_PASS_BUTTON];
