@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using System.Text.Json.Nodes;
 using Kelvane.Game.Cards;
@@ -34,6 +32,38 @@ public sealed class AwkwardServerTests : IDisposable
         {"command":4001,"turnInfo":{"turnId":1,"currentPlayerId":-7,"remainingSeconds":15,"turnState":"FIRST_CARD_TAKE"},
         "desktop":{"stackCount":31,"discardedCards":[37],"topCard":5}}
         """;
+
+    /// <summary>
+    /// Messages as the server's records read them, with the player, the rival or a stranger wherever a player is named.
+    /// The command is never spoilt, for it is what routes the message.
+    /// </summary>
+    private static readonly AwkwardJson Messages = new()
+    {
+        Texts = ["", "x", "-7", "55", "NORMAL", "GIN", "UNDERCUT", "PLAYING"],
+        Flag = random => random.Next(2) == 0,
+        NumbersBelow = 60,
+        NamesPlayer = IsPlayerId,
+        Players = [Me, Rival, 123456],
+        Kept = "command",
+        Spoils =
+        [
+            null,
+            null,
+            "abc",
+            new JsonObject(),
+            new JsonArray(),
+            int.MaxValue,
+            int.MinValue,
+            long.MaxValue,
+            -1,
+            -1,
+            new JsonArray((JsonNode?)null),
+            new JsonArray((JsonNode?)null),
+            0,
+            AwkwardJson.Gone,
+            AwkwardJson.Gone,
+        ],
+    };
 
     private readonly GameRig rig = new();
     private readonly List<string> failures = [];
@@ -246,12 +276,12 @@ public sealed class AwkwardServerTests : IDisposable
             case 1:
                 return "{\"command\":" + id + ",\"error_code\":0,";
         }
-        var node = Honest(RecordOf(id), random, 0);
+        var node = Messages.Honest(RecordOf(id), random);
         (node["command"], node["error_code"]) = (id, random.Next(4) == 0 ? random.Next(1, 100) : 0);
         if (id == ProtocolConstants.CustomNotificationCommand)
             node["messageKey"] = random.Next(2) == 0 ? "schedule_restart" : "PREPARED_HAND";
         for (var i = random.Next(1, 4); i > 0; i--)
-            Spoil(node, random);
+            Messages.Spoil(node, random);
         return node.ToJsonString();
     }
 
@@ -264,109 +294,8 @@ public sealed class AwkwardServerTests : IDisposable
         return rig.Get<IResponseFactory>().GenerateResponse(Encoding.UTF8.GetBytes(text))!.GetType();
     }
 
-    private static readonly string[] Texts = ["", "x", "-7", "55", "NORMAL", "GIN", "UNDERCUT", "PLAYING"];
-
-    /// <summary>A message that the record would read, every member given, lists of up to three and records four deep.</summary>
-    private static JsonObject Honest(Type type, Random random, int depth)
-    {
-        var node = new JsonObject();
-        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-            node[field.Name] = Value(field.FieldType, field.Name, random, depth);
-        return node;
-    }
-
-    private static JsonNode? Value(Type type, string name, Random random, int depth)
-    {
-        type = Nullable.GetUnderlyingType(type) ?? type;
-        if (type == typeof(bool))
-            return random.Next(2) == 0;
-        if (type == typeof(string))
-            return Texts[random.Next(Texts.Length)];
-        if (type.IsEnum)
-            return Convert.ToInt32(
-                Enum.GetValues(type).GetValue(random.Next(Enum.GetValues(type).Length)),
-                CultureInfo.InvariantCulture
-            );
-        if (type == typeof(double) || type == typeof(float))
-            return random.NextDouble() * 10;
-        if (type.IsPrimitive)
-            return IsPlayerId(name)
-                ? (
-                    random.Next(3) switch
-                    {
-                        0 => Me,
-                        1 => Rival,
-                        _ => 123456,
-                    }
-                )
-                : random.Next(0, 60);
-        if (type.IsArray || typeof(IList).IsAssignableFrom(type))
-        {
-            var entry = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
-            var list = new JsonArray();
-            for (var i = depth < 4 ? random.Next(0, 4) : 0; i > 0; i--)
-                list.Add(Value(entry, name, random, depth + 1));
-            return list;
-        }
-        return type.IsClass && depth < 4 ? Honest(type, random, depth + 1) : null;
-    }
-
     private static bool IsPlayerId(string name) =>
         name.Contains("uid", StringComparison.OrdinalIgnoreCase)
         || name.Contains("userId", StringComparison.OrdinalIgnoreCase)
         || name.Contains("PlayerId", StringComparison.Ordinal);
-
-    /// <summary>One member somewhere in the message, taken away or given a value that no honest server would send.</summary>
-    private static void Spoil(JsonObject root, Random random)
-    {
-        JsonNode node = root;
-        (JsonNode Owner, object Key)? target = null;
-        for (var steps = random.Next(1, 4); steps > 0; steps--)
-        {
-            var members = node switch
-            {
-                JsonObject record => record
-                    .Where(m => m.Key != "command")
-                    .Select(m => ((object)m.Key, m.Value))
-                    .ToList(),
-                JsonArray list => list.Select((value, index) => ((object)index, value)).ToList(),
-                _ => [],
-            };
-            if (members.Count == 0)
-                break;
-            var (key, value) = members[random.Next(members.Count)];
-            target = (node, key);
-            if (value is null)
-                break;
-            node = value;
-        }
-        if (target is not var (owner, at))
-            return;
-        var spoilt = random.Next(15) switch
-        {
-            0 or 1 => null,
-            2 => "abc",
-            3 => new JsonObject(),
-            4 => new JsonArray(),
-            5 => int.MaxValue,
-            6 => int.MinValue,
-            7 => long.MaxValue,
-            8 or 9 => -1,
-            10 or 11 => new JsonArray((JsonNode?)null),
-            12 => 0,
-            _ => (JsonNode)"gone",
-        };
-        switch (owner)
-        {
-            case JsonObject record when spoilt?.ToString() == "gone":
-                record.Remove((string)at);
-                break;
-            case JsonObject record:
-                record[(string)at] = spoilt;
-                break;
-            case JsonArray list:
-                list[(int)at] = spoilt;
-                break;
-        }
-    }
 }

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using System.Text.Json.Nodes;
 using Kelvane.Game.Common;
@@ -63,6 +61,31 @@ public sealed class AwkwardWebTests : IDisposable
         ("mobile/login", typeof(LoginData)),
         ("push_notification/friends/get", typeof(PushNotificationListResponse)),
     ];
+
+    /// <summary>Answers as the backends' records read them, most flags set; a list on the way to a spoil may gain a null.</summary>
+    private static readonly AwkwardJson Answers = new()
+    {
+        Texts = ["", "ok", "success", "5", "chat", "x"],
+        Flag = random => random.Next(3) != 0,
+        NumbersBelow = 600,
+        Keys = ["chat", "private_table", "auto_card_sort"],
+        NullsInLists = true,
+        Spoils =
+        [
+            null,
+            null,
+            "abc",
+            new JsonObject(),
+            new JsonArray(),
+            int.MaxValue,
+            long.MaxValue,
+            -1,
+            long.MinValue,
+            new JsonArray((JsonNode?)null),
+            1e300,
+            AwkwardJson.Gone,
+        ],
+    };
 
     private readonly GameRig rig = new();
     private readonly HashSet<FakeHttp.Call> answered = new(ReferenceEqualityComparer.Instance);
@@ -391,110 +414,14 @@ public sealed class AwkwardWebTests : IDisposable
         var record = Records.FirstOrDefault(entry => call.Request.Url.Contains(entry.Path, StringComparison.Ordinal));
         if (record.Record is not null && random.Next(2) == 0)
         {
-            var node = Honest(record.Record, random, 0);
+            var node = Answers.Honest(record.Record, random);
             for (var i = random.Next(0, 3); i > 0; i--)
-                Spoil(node, random);
+                Answers.Spoil(node, random);
             var text = node.ToJsonString();
             return (status, random.Next(8) == 0 ? text[..(text.Length / 2)] : text);
         }
         return random.Next(25) == 0
             ? (200, "{\"data\":\"" + new string('x', 4_000_000) + "\"}")
             : (status, Bodies[random.Next(Bodies.Length)]);
-    }
-
-    private static JsonObject Honest(Type type, Random random, int depth)
-    {
-        var node = new JsonObject();
-        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-            node[field.Name] = Value(field.FieldType, random, depth);
-        return node;
-    }
-
-    private static JsonNode? Value(Type type, Random random, int depth)
-    {
-        type = Nullable.GetUnderlyingType(type) ?? type;
-        if (type == typeof(bool))
-            return random.Next(3) != 0;
-        if (type == typeof(string))
-            return new[] { "", "ok", "success", "5", "chat", "x" }[random.Next(6)];
-        if (type.IsEnum)
-            return Convert.ToInt32(Enum.GetValues(type).GetValue(random.Next(Enum.GetValues(type).Length)), Invariant);
-        if (type == typeof(double) || type == typeof(float))
-            return random.NextDouble() * 10;
-        if (type.IsPrimitive)
-            return random.Next(0, 600);
-        if (type.IsArray || typeof(IList).IsAssignableFrom(type))
-        {
-            var entry = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
-            var list = new JsonArray();
-            for (var i = depth < 4 ? random.Next(0, 4) : 0; i > 0; i--)
-                list.Add(Value(entry, random, depth + 1));
-            return list;
-        }
-        if (typeof(IDictionary).IsAssignableFrom(type) && type.IsGenericType)
-        {
-            var map = new JsonObject();
-            foreach (var key in new[] { "chat", "private_table", "auto_card_sort" }.Take(random.Next(0, 4)))
-                map[key] = Value(type.GetGenericArguments()[1], random, depth + 1);
-            return map;
-        }
-        return type.IsClass && depth < 4 ? Honest(type, random, depth + 1) : null;
-    }
-
-    /// <summary>One member somewhere in the answer, taken away or given a value that no honest backend would send.</summary>
-    private static void Spoil(JsonObject root, Random random)
-    {
-        JsonNode node = root;
-        (JsonNode Owner, object Key)? target = null;
-        for (var steps = random.Next(1, 4); steps > 0; steps--)
-        {
-            var members = node switch
-            {
-                JsonObject record => record.Select(m => ((object)m.Key, m.Value)).ToList(),
-                JsonArray list => list.Select((value, index) => ((object)index, value)).ToList(),
-                _ => [],
-            };
-            if (members.Count == 0)
-                break;
-            var (key, value) = members[random.Next(members.Count)];
-            target = (node, key);
-            if (value is null)
-                break;
-            node = value;
-            // A list on the way now and then gains a null among its entries.
-            if (node is JsonArray entries && random.Next(3) == 0)
-            {
-                entries.Insert(random.Next(entries.Count + 1), null);
-                return;
-            }
-        }
-        if (target is not var (owner, at))
-            return;
-        JsonNode? spoilt = random.Next(12) switch
-        {
-            0 or 1 => null,
-            2 => "abc",
-            3 => new JsonObject(),
-            4 => new JsonArray(),
-            5 => int.MaxValue,
-            6 => long.MaxValue,
-            7 => -1,
-            8 => long.MinValue,
-            9 => new JsonArray((JsonNode?)null),
-            10 => 1e300,
-            _ => "gone",
-        };
-        switch (owner)
-        {
-            case JsonObject record when spoilt?.ToString() == "gone":
-                record.Remove((string)at);
-                break;
-            case JsonObject record:
-                record[(string)at] = spoilt;
-                break;
-            case JsonArray list:
-                list[(int)at] = spoilt;
-                break;
-        }
     }
 }
