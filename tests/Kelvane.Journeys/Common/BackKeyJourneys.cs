@@ -235,12 +235,15 @@ public class BackKeyJourneys
                 .ShownText.Replace(",", "")
         );
 
-    /// <summary>The popups on screen that are not already closing, by name.</summary>
+    /// <summary>
+    /// The popups on screen that are not already closing, by name. One that waits its turn in the queue may be active
+    /// already, but at no size until it opens.
+    /// </summary>
     private static List<string> Open() =>
         [
             .. Scenes
                 .FindComponents<Popup>()
-                .Where(popup => popup.Node.ActiveInHierarchy && !popup.IsClosing)
+                .Where(popup => popup.Node.ActiveInHierarchy && !popup.IsClosing && popup.Node.LocalScale.X > 0)
                 .Select(popup => popup.Name),
         ];
 
