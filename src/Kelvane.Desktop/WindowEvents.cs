@@ -6,6 +6,7 @@ namespace Kelvane.Desktop;
 internal static unsafe class WindowEvents
 {
     private static readonly LeftButton Left = new();
+    private static readonly ShortcutText Shortcuts = new();
 
     public static void Pump(Window window, Stage stage)
     {
@@ -31,7 +32,7 @@ internal static unsafe class WindowEvents
                     break;
                 default:
                     // The button is followed while minimised too, so that a release there is not later taken as lost.
-                    var inputs = Translate(native, window);
+                    var inputs = Shortcuts.Admits(native) ? Translate(native, window) : [];
                     if (!stage.IsPaused)
                     {
                         foreach (var input in inputs)
@@ -81,7 +82,7 @@ internal static unsafe class WindowEvents
         return SDL_HasEvent((uint)SDL_EVENT_MOUSE_BUTTON_UP);
     }
 
-    private static InputEvent? TranslateOther(SDL_Event native) =>
+    internal static InputEvent? TranslateOther(SDL_Event native) =>
         native.Type switch
         {
             SDL_EVENT_WINDOW_MOUSE_LEAVE when !Input.IsPointerDown => new InputEvent.Moved(new(-1f)),
