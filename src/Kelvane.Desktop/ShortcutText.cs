@@ -4,9 +4,9 @@ namespace Kelvane.Desktop;
 
 /// <summary>
 /// Keeps the letter of a shortcut out of the text. Under X a key pressed with the system key held (Super, the Windows key)
-/// is reported as typed too, so Super+C would copy the selection and then type a "c" over it. Control never brings text,
-/// and Control with Alt is how Windows reports AltGr, whose letters are text, so only the system key is watched. The
-/// key's release ends it: what an input method commits after a shortcut that switched it is typed.
+/// is reported as typed too, so Super+C would copy the selection and then type a "c" over it. A letter with Control held
+/// brings no text, and Control with Alt can be AltGr, whose letters are text, so only the system key is watched. The key's
+/// release ends it: what an input method commits after a shortcut that switched it is typed.
 /// </summary>
 internal sealed class ShortcutText
 {
