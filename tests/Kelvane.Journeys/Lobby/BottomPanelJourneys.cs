@@ -257,6 +257,8 @@ public class BottomPanelJourneys
             var friend = game.Get<UserModel>().friends[0];
             player.Fill("SearchField", friend.name!.ToLowerInvariant());
             player.Wait(0.1f);
+            Assert.True(Scenes.FindComponents<ChallengeCell>().Count() > 1, "the list waits for the typing to pause");
+            player.Wait(0.3f);
             Assert.Equal(friend.name, Assert.Single(Scenes.FindComponents<ChallengeCell>()).username.Text);
             player.Click("ChallengeButton");
             Assert.False(player.CanClick("ChallengeButton"));

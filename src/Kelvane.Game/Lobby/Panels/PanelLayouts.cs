@@ -53,14 +53,16 @@ internal static class PanelLayouts
                         )
                     )
                     .InHeader(Anchor.TopLeft, 24),
-                view.searchFriendInputField = Ui.Field("SearchField").Sized(524, 50).InHeader(Anchor.TopLeft, 416),
+                view.searchFriendInputField = Ui.Field("SearchField")
+                    .Sized(524, 50)
+                    .InHeader(Anchor.TopLeft, 416)
+                    .With(new InputFieldController { delay = 0.3f, textUpdated = _ => view.ShowList() }),
                 view.friendInvite = InviteButton(view),
                 view.playersContent = List(ChallengeType.Players),
                 view.friendsContent = List(ChallengeType.Friends)
                     .Containing(view.noFriendText = Ui.Text("NoFriendText").Tinted(Palette.Mist))
             )
             .With(new BackButtonHandler());
-        view.searchFriendInputField.Changed += _ => view.ShowList();
         canvas = RootLayout.OverlayCanvas(OverPopups).On("ChallengeCanvas", view);
         return view;
 
