@@ -11,6 +11,7 @@ internal sealed class ServerLoop : IDisposable
     private readonly Lock gate = new();
     private readonly PriorityQueue<Alarm, (TimeSpan Due, long Order)> alarms = new();
     private readonly List<Action> afterCommit = [];
+    private readonly Dictionary<object, Action> repairs = [];
     private readonly Database database;
     private readonly TimeProvider clock;
     private readonly Action<Exception> report;
@@ -72,6 +73,12 @@ internal sealed class ServerLoop : IDisposable
 
     public void AfterCommit(Action action) => afterCommit.Add(action);
 
+    /// <summary>
+    /// Sets up work for when this piece fails: the database is rolled back, but what the piece changed in memory is not.
+    /// The repair runs as a piece of its own; of two for one owner, the first is kept, as it saw the state before the piece.
+    /// </summary>
+    public void OnRollback(object owner, Action repair) => repairs.TryAdd(owner, repair);
+
     public Alarm After(TimeSpan delay, Action work)
     {
         var alarm = new Alarm(Uptime + delay, work);
@@ -92,16 +99,45 @@ internal sealed class ServerLoop : IDisposable
     {
         ObjectDisposedException.ThrowIf(stopped, this);
         working = true;
+        Action[] due = [];
         try
         {
-            var result = database.InTransaction(work);
+            T result;
+            try
+            {
+                result = database.InTransaction(work);
+            }
+            catch
+            {
+                due = [.. repairs.Values];
+                throw;
+            }
             afterCommit.ForEach(action => action());
             return result;
         }
         finally
         {
             afterCommit.Clear();
+            repairs.Clear();
             working = false;
+            foreach (var repair in due)
+                Repair(repair);
+        }
+    }
+
+    private void Repair(Action repair)
+    {
+        try
+        {
+            Commit(() =>
+            {
+                repair();
+                return true;
+            });
+        }
+        catch (Exception failure)
+        {
+            report(failure);
         }
     }
 

@@ -44,6 +44,13 @@ public sealed partial class ServerControl
         set => Run(() => Switches.PaysDailyBonus = value);
     }
 
+    /// <summary>Whether the database's disk is full: every piece of work that writes fails at its commit.</summary>
+    public bool DiskIsFull
+    {
+        get => world.Database.IsFull;
+        set => Run(() => world.Database.IsFull = value);
+    }
+
     private Switches Switches => world.Switches;
 
     /// <summary>The game that the player sits in, as the server has it.</summary>

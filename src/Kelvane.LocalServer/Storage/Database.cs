@@ -11,6 +11,7 @@ internal sealed class Database : IDisposable
 {
     public const string FileName = "server.db";
     private const int Busy = 5;
+    private const int Full = 13;
     private const int Corrupt = 11;
     private const int NotADatabase = 26;
 
@@ -109,6 +110,9 @@ internal sealed class Database : IDisposable
         }
     }
 
+    /// <summary>Makes every transaction that changed something fail at its commit, as a full disk does.</summary>
+    public bool IsFull { get; set; }
+
     /// <summary>Runs fixed statements, such as those that create a feature's tables.</summary>
     public void Define(string statements)
     {
@@ -119,9 +123,12 @@ internal sealed class Database : IDisposable
     public T InTransaction<T>(Func<T> work)
     {
         Run($"BEGIN");
+        var changesBefore = SQLitePCL.raw.sqlite3_total_changes(connection.Handle);
         try
         {
             var result = work();
+            if (IsFull && SQLitePCL.raw.sqlite3_total_changes(connection.Handle) != changesBefore)
+                throw new SqliteException("SQLite Error 13: 'database or disk is full'.", Full);
             Run($"COMMIT");
             return result;
         }

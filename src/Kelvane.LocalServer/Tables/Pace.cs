@@ -23,5 +23,8 @@ internal static class Pace
     public static readonly TimeSpan Redeal = TimeSpan.FromSeconds(6);
     public static readonly TimeSpan NextGame = TimeSpan.FromSeconds(35);
 
+    /// <summary>Between tries to give back the bets of a game cut off by a failure, while the disk stays full.</summary>
+    public static readonly TimeSpan GiveBackAgain = TimeSpan.FromSeconds(30);
+
     public static int WholeSeconds(this TimeSpan span) => Math.Max(0, (int)Math.Ceiling(span.TotalSeconds));
 }

@@ -40,6 +40,21 @@ internal sealed class Stakes
             Move([winner], chips);
     }
 
+    /// <summary>Gives a game's bets back to its players, if they are still held.</summary>
+    public void GiveBack(long game)
+    {
+        var cutOff = world.Database.Rows(
+            $"DELETE FROM stakes WHERE game = {game} RETURNING first, second, bet",
+            row => (Players: new[] { row.GetInt64(0), row.GetInt64(1) }, Bet: row.GetInt64(2))
+        );
+        foreach (var (players, bet) in cutOff)
+        {
+            Move(players, bet);
+            foreach (var uid in players)
+                world.Accounts.Announce(uid, Place.Refresh);
+        }
+    }
+
     private void Move(long[] players, long chips)
     {
         foreach (var uid in players)

@@ -9,6 +9,7 @@ internal sealed partial class Table
     /// <summary>Adds points to the scores, for the cheat message; a score at the target ends the game.</summary>
     public void AwardPoints(long uid, int own, int rivals)
     {
+        Guard();
         if (game is null)
             return;
         var seat = SeatOf(uid);

@@ -37,16 +37,20 @@ internal sealed partial class Table
     /// <summary>Takes the defender's arrangement after a knock. One that comes late, or from the knocker, is dropped.</summary>
     public void Defend(long uid, IReadOnlyList<Pile> piles)
     {
+        Guard();
         if (game is { Phase: Phase.WaitingForDefender } && SeatOf(uid) != game.Round.Seat)
             ScoreRound(game, Layout.AsArranged(game.Round.Hand(SeatOf(uid)), piles));
     }
 
-    private MoveError OnTurn(long uid, long turnId, Func<Game, bool> tryMove) =>
-        game is null ? MoveError.NoGame
-        : game.Phase != Phase.Playing || seats[game.Round.Seat] != uid ? MoveError.NotYourTurn
-        : game.Round.Turn != turnId ? MoveError.TurnIsOver
-        : tryMove(game) ? MoveError.None
-        : MoveError.Illegal;
+    private MoveError OnTurn(long uid, long turnId, Func<Game, bool> tryMove)
+    {
+        Guard();
+        return game is null ? MoveError.NoGame
+            : game.Phase != Phase.Playing || seats[game.Round.Seat] != uid ? MoveError.NotYourTurn
+            : game.Round.Turn != turnId ? MoveError.TurnIsOver
+            : tryMove(game) ? MoveError.None
+            : MoveError.Illegal;
+    }
 
     private void BeginTurn(Game current)
     {

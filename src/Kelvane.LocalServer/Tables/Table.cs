@@ -42,6 +42,7 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
     public void Sit(long uid)
     {
         var seat = FreeSeat(uid) ?? throw new InvalidOperationException("The table has no free seat.");
+        Guard();
         if (IsPerson(uid))
             world.Tables.Of(uid)?.Vacate(uid);
         else
@@ -65,6 +66,7 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
     public void Leave(long uid, bool autoKick = false, bool noChips = false)
     {
         var beforeStart = !hasPlayed;
+        Guard();
         Vacate(uid);
         world.Presence.Send(
             uid,
@@ -82,12 +84,14 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
     /// <summary>During a game the seat is kept, and played for; between games it is given up.</summary>
     public void LoseContact(long uid)
     {
+        Guard();
         if (!IsGameRunning)
             Vacate(uid);
     }
 
     public void DeclareReady(long uid)
     {
+        Guard();
         if (IsGameRunning || Players.Count < seats.Length || !ready.Add(uid))
             return;
 
@@ -96,12 +100,13 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
         if (ready.Contains(rival) && TimeToNext > Pace.BothReady)
             Wait(Pace.BothReady, StartGame);
         else if (!IsPerson(rival))
-            world.Loop.After(Pace.HouseGetsReady, () => ReadyIfStillFacing(rival, uid));
+            world.Loop.After(Pace.HouseGetsReady, Guarded(() => ReadyIfStillFacing(rival, uid)));
     }
 
     /// <summary>The player who stayed has closed the last game's result.</summary>
     public void Reopen()
     {
+        Guard();
         if (isResting)
             AwaitRival();
     }
@@ -139,6 +144,7 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
 
     private void Vacate(long uid)
     {
+        Guard();
         var seat = SeatOf(uid);
         var otherSeat = Round.Other(seat);
         Send(otherSeat, Command.UserLeft, new { player = DescribePlayer(seat) });
@@ -190,7 +196,63 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
     private void Wait(TimeSpan delay, Action then)
     {
         next?.Cancel();
-        next = world.Loop.After(delay, then);
+        next = world.Loop.After(delay, Guarded(then));
+    }
+
+    private Action Guarded(Action work) =>
+        () =>
+        {
+            Guard();
+            work();
+        };
+
+    /// <summary>
+    /// Readies the table for the failure of the work under way: the database then forgets it, but the seats, the game and
+    /// the timers here would have moved on without it.
+    /// </summary>
+    private void Guard()
+    {
+        var (before, seated, played) = (game, Players, hasPlayed);
+        world.Loop.OnRollback(this, () => Abandon(before, seated, played));
+    }
+
+    /// <summary>
+    /// Gives up the table after work here failed: its game is cut off, with the bets going back, and whoever sat here is
+    /// told that they have left. Nothing here writes, so that it holds while the disk stays full; the bets go back in work
+    /// of their own, tried again until it succeeds.
+    /// </summary>
+    private void Abandon(Game? before, IReadOnlyList<long> seated, bool played)
+    {
+        long[] cutOff = [.. new[] { before, game }.OfType<Game>().Select(running => running.Id).Distinct()];
+        (game, hasPlayed) = (null, played);
+        next?.Cancel();
+        next = null;
+        if (world.Tables.All.Contains(this))
+            Close();
+        if (cutOff.Length > 0)
+            world.Loop.After(TimeSpan.Zero, () => GiveBack(cutOff));
+
+        foreach (
+            var uid in seated.Concat(Players).Distinct().Where(IsPerson).Where(uid => world.Tables.Of(uid) is null)
+        )
+            world.Presence.Send(
+                uid,
+                Command.LeaveTable,
+                new
+                {
+                    autoKick = false,
+                    noChips = false,
+                    beforeStart = !played,
+                    tableId = id,
+                }
+            );
+    }
+
+    private void GiveBack(long[] cutOff)
+    {
+        var again = world.Loop.After(Pace.GiveBackAgain, () => GiveBack(cutOff));
+        Array.ForEach(cutOff, world.Stakes.GiveBack);
+        world.Loop.AfterCommit(again.Cancel);
     }
 
     private void Send(int seat, Command command, object? body = null) =>
