@@ -13,6 +13,9 @@ public sealed class LoginFailedHandler : View
     public IPopupManager PopupManager { get; set; } = null!;
 
     [Inject]
+    public INotificationManager NotificationManager { get; set; } = null!;
+
+    [Inject]
     public LoadingWidgetController LoadingWidgetController { get; set; } = null!;
 
     [Inject]
@@ -35,6 +38,8 @@ public sealed class LoginFailedHandler : View
         NetworkService.Disconnect();
         FlowController.Stop();
         PopupManager.CloseAllPopups();
+        // The banners belong to the session that ended here, as a turn's that would count on over the intro.
+        NotificationManager.RemoveAllNotifications(true);
         LoadingWidgetController.Reset();
         CoroutineRunner.StopAllCoroutines();
         Routines.KillAll();
