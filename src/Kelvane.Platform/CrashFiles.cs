@@ -93,7 +93,17 @@ public sealed class CrashFiles(string folder) : ICrashSdk
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(Path.Combine(folder, name), report);
+            var path = Path.Combine(folder, name);
+            try
+            {
+                File.WriteAllText(path, report);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // A report cut short by a full disk would be an empty or broken one among those kept.
+                SafeFile.DeleteQuietly(path);
+                throw;
+            }
             foreach (
                 var old in Directory
                     .GetFiles(folder, "crash-*.json")

@@ -16,9 +16,28 @@ public static class SafeFile
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
         if (ownerOnly && !OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(draft, options))
+        try
+        {
+            using var stream = new FileStream(draft, options);
             stream.Write(bytes);
+        }
+        catch
+        {
+            // A full disk takes the draft, not the file: what is left of the draft is nobody's.
+            DeleteQuietly(draft);
+            throw;
+        }
         File.Move(draft, path, overwrite: true);
+    }
+
+    /// <summary>Deletes a file that is of no use, leaving it where it cannot be deleted.</summary>
+    public static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>
