@@ -33,6 +33,30 @@ public class FullDiskJourneys
         });
 
     [Fact]
+    public void A_knock_that_cannot_be_stored_ends_on_the_intros_error_and_after_it_the_lobby_has_the_coins_back() =>
+        Journey.Play(game =>
+        {
+            game.ExpectError("database or disk is full");
+            var player = game.SitDownTo(StrongDeal());
+            var chips = game.Server.Control.Player(game.Uid).Chips + 500;
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+
+            game.Server.Control.DiskIsFull = true;
+            player.Knock();
+            player.WaitFor("REFRESH", 30);
+            player.Wait(2);
+            Assert.True(RidAvirev.GetTopScene().IsIntro());
+
+            game.Server.Control.DiskIsFull = false;
+            player.Wait(31);
+            player.Click("REFRESH");
+            game.WaitForLobby();
+            Assert.Equal(chips, game.Server.Control.Player(game.Uid).Chips);
+        });
+
+    [Fact]
     public void A_login_that_fails_on_the_way_back_to_the_table_takes_the_turn_banner_away_with_the_table() =>
         Journey.Play(game =>
         {
