@@ -50,7 +50,16 @@ public sealed class DiskCache : IDiskCache
         {
             var file = GetFilename(key);
             var draft = Path.ChangeExtension(file, ".tmp");
-            FileUtil.Write(draft, data);
+            try
+            {
+                FileUtil.Write(draft, data);
+            }
+            catch
+            {
+                // What a full disk left of the draft is no picture, and no trimming would ever find it.
+                SafeFile.DeleteQuietly(draft);
+                throw;
+            }
             File.Move(draft, file, overwrite: true);
             Touch(file);
             if (++fileCount > maxFileCount)

@@ -31,6 +31,24 @@ public sealed class FullDiskFileTests
     }
 
     [Fact]
+    public void A_picture_that_cannot_be_cached_leaves_no_draft_and_is_cached_once_there_is_room()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var stage = new TestStage();
+        var cache = new TrellLibrary.Caching.DiskCache();
+        cache.Initialize(4, "pictures");
+        var draft = Path.ChangeExtension(cache.GetFilename("avatar"), ".tmp");
+        File.CreateSymbolicLink(draft, "/dev/full");
+
+        cache.Put("avatar", [1, 2, 3]);
+        Assert.Equal((null, false), (cache.Get("avatar"), File.Exists(draft) || Path.Exists(draft)));
+
+        cache.Put("avatar", [1, 2, 3]);
+        Assert.Equal([1, 2, 3], cache.Get("avatar"));
+    }
+
+    [Fact]
     public void A_crash_report_that_cannot_be_written_leaves_no_empty_report_behind()
     {
         if (!OperatingSystem.IsLinux())
