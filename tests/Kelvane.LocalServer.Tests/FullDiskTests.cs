@@ -38,6 +38,9 @@ public sealed class FullDiskTests : Lounge
         Assert.Equal((5000, false), (Control.Player(client.Uid).Chips, Control.Player(client.Uid).IsSeated));
 
         Control.DiskIsFull = false;
+        // The game that never started counts for the time bonus no more than the lobby does.
+        Wait(240);
+        Assert.Equal(1, await client.ErrorOf(Command.TimeBonus));
         await client.Drain();
         await client.Ask(Command.PlayNow);
         await Until(client, Command.StartGame);

@@ -55,6 +55,12 @@ internal sealed class TimeBonusModule(World world) : IModule
         };
     }
 
+    /// <summary>
+    /// Stops the clock of a game that was cut off by a failure, without storing anything: the time since the last step
+    /// stored is given up with the game.
+    /// </summary>
+    public void StopCounting(long uid) => playingSince.Remove(uid);
+
     /// <summary>The step the client counts down next. Telling it is what starts the new day's ladder.</summary>
     public object Describe(long uid)
     {

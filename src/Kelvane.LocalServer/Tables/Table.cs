@@ -235,6 +235,8 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
         foreach (
             var uid in seated.Concat(Players).Distinct().Where(IsPerson).Where(uid => world.Tables.Of(uid) is null)
         )
+        {
+            world.TimeBonus.StopCounting(uid);
             world.Presence.Send(
                 uid,
                 Command.LeaveTable,
@@ -246,6 +248,7 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
                     tableId = id,
                 }
             );
+        }
     }
 
     private void GiveBack(long[] cutOff)
