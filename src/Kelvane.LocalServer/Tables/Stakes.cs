@@ -17,11 +17,7 @@ internal sealed class Stakes
                 game INTEGER PRIMARY KEY AUTOINCREMENT, first INTEGER NOT NULL, second INTEGER NOT NULL, bet INTEGER NOT NULL);
             """
         );
-        var cutOff = world.Database.Rows(
-            $"DELETE FROM stakes RETURNING first, second, bet",
-            row => (Players: new[] { row.GetInt64(0), row.GetInt64(1) }, Bet: row.GetInt64(2))
-        );
-        foreach (var (players, bet) in cutOff)
+        foreach (var (players, bet) in Removed($"DELETE FROM stakes RETURNING first, second, bet"))
             Move(players, bet);
     }
 
@@ -43,17 +39,16 @@ internal sealed class Stakes
     /// <summary>Gives a game's bets back to its players, if they are still held.</summary>
     public void GiveBack(long game)
     {
-        var cutOff = world.Database.Rows(
-            $"DELETE FROM stakes WHERE game = {game} RETURNING first, second, bet",
-            row => (Players: new[] { row.GetInt64(0), row.GetInt64(1) }, Bet: row.GetInt64(2))
-        );
-        foreach (var (players, bet) in cutOff)
+        foreach (var (players, bet) in Removed($"DELETE FROM stakes WHERE game = {game} RETURNING first, second, bet"))
         {
             Move(players, bet);
             foreach (var uid in players)
                 world.Accounts.Announce(uid, Place.Refresh);
         }
     }
+
+    private List<(long[] Players, long Bet)> Removed(FormattableString delete) =>
+        world.Database.Rows(delete, row => (new[] { row.GetInt64(0), row.GetInt64(1) }, row.GetInt64(2)));
 
     private void Move(long[] players, long chips)
     {
