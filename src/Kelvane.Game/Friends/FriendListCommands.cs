@@ -42,7 +42,12 @@ public sealed class FriendStatusChangeResponseCommand : FriendsCommand<FriendSta
     public override void Execute()
     {
         if (!userModel.IsFriendsReceived)
+        {
+            // Until the list comes, the lobby counts the login's summary, which says how many were online then but not
+            // who: the news cannot be put into it. The list can, and the count follows it.
+            Get<GetFriendsRequestSignal>().Dispatch();
             return;
+        }
         if (userModel.friends.Find(each => each.UidText == Payload.userId) is { } friend)
         {
             (friend.online, friend.isInTable, friend.userMode) = (Payload.online, Payload.isInTable, Payload.userMode);
