@@ -557,6 +557,8 @@ public sealed class CollectCoinsComparisonTests : IDisposable
                         : "YOU REACHED YOUR DAILY BOUNTY LIMIT",
                 };
             }
+            // What is answered for is no longer counted, though its result still shows.
+            ShownCount = Badge = $"{Open.Count()}";
             sweepAt = Now + ResultSeconds;
         }
 

@@ -148,6 +148,9 @@ public sealed class CollectCoinsTab()
         Settle(outcome.expired, (entry, _) => CollectResult.Expired(entry.chips));
         Settle(outcome.limit_fail, (_, row) => CollectResult.LimitFailed(row.Kind));
         UpdateShareAndGiftCount(shareCount, giftCount);
+        // The rows stay while their results show, but there is nothing left in them to collect.
+        ShowCount(OpenCount);
+        allButton.SetCount(OpenCount);
         StopRoutine(sweep);
         sweep = this.After(ResultSeconds, RemoveSettledRows);
     }
