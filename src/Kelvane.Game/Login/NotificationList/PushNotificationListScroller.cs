@@ -22,6 +22,13 @@ public sealed class PushNotificationListScroller : View
 
     public bool HasData { get; private set; }
 
+    /// <summary>The label's first words are only there to size the box: until a list comes, none of it is chosen.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        UpdateSelectAllText();
+    }
+
     public void SetScrollerData(List<PushNotificationListUser> users)
     {
         (unfilteredList, HasData) = (users, true);
