@@ -23,8 +23,9 @@ public sealed class PushNotificationListMediator : Mediator<PushNotificationList
 
     public void SaveList(string userIds)
     {
-        SaveRequestSignal.Dispatch(userIds);
+        // Marked first, so that whoever hears of the save reads it as made.
         Prefs.SetInt(CreatedKey, 1);
+        SaveRequestSignal.Dispatch(userIds);
     }
 
     [ListensTo(typeof(PushNotificationListResponseSignal))]

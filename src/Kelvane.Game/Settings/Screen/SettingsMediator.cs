@@ -80,6 +80,9 @@ public sealed class SettingsMediator : Mediator<SettingsView>
 
     [ListensTo(typeof(UlvoUpdateSignal))]
     public void OnUlvoUpdate() => View.SetCCPA();
+
+    [ListensTo(typeof(PushNotificationListSaveRequestSignal))]
+    public void OnPushNotificationListSaved() => View.SetPushNotificationListCreateButtonText();
 }
 
 /// <summary>The settings scene's own context.</summary>

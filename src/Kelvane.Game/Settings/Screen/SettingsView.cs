@@ -105,10 +105,14 @@ public sealed class SettingsView : View, IBackButtonHandler
         Connect(chatSwitch, settingsModel.ChatOn, on => settingsModel.ChatOn = on);
         Connect(meldTextsSwitch, settingsModel.MeldTextsOn, on => settingsModel.MeldTextsOn = on);
         SetViewAccordingToLoginType();
-        pushNotificationListCreateButtonText.Text =
-            Prefs.GetInt(PushNotificationListMediator.CreatedKey) == 1 ? "SAVE" : "CREATE";
+        SetPushNotificationListCreateButtonText();
         lobbyModel.IsSettingsActive = true;
     }
+
+    /// <summary>Also as a list opened from here is saved, with this screen still under it.</summary>
+    public void SetPushNotificationListCreateButtonText() =>
+        pushNotificationListCreateButtonText.Text =
+            Prefs.GetInt(PushNotificationListMediator.CreatedKey) == 1 ? "SAVE" : "CREATE";
 
     protected override void OnDisable()
     {
