@@ -112,8 +112,9 @@ public sealed class LobbyPanelsModelTests : IDisposable
             friendsOfferConnecting = friends.Alone == 1;
         }
 
+        /// <summary>Hidden until a leaderboard has said when the day ends.</summary>
         public string Timer(float now) =>
-            countdown is not { } count ? "00:00:00" : Clock(Math.Max(0, count.Seconds - (long)(now - count.From)));
+            countdown is not { } count ? "hidden" : Clock(Math.Max(0, count.Seconds - (long)(now - count.From)));
 
         public static string Clock(long seconds) =>
             string.Create(

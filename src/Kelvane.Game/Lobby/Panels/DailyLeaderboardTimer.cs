@@ -14,6 +14,8 @@ public sealed class DailyLeaderboardTimer : Component
     private float startTime;
     private long shown = -1;
 
+    public bool IsCounting => secondsAtStart is not null;
+
     public void StartCountDown(long remainingSeconds)
     {
         if (remainingSeconds > 0)

@@ -56,6 +56,9 @@ public sealed class LeaderboardPanelController : AbstractBottomPanel
         }
         loadingPanel.SetActive(!hasContent);
         guestPlaceholder.SetActive(offersConnecting);
-        dailyLeaderboardTimer.SetActive(hasContent && selected == LeaderboardType.Daily);
+        // Until a leaderboard has said when the day ends, there is no end to count down to.
+        dailyLeaderboardTimer.SetActive(
+            hasContent && selected == LeaderboardType.Daily && dailyLeaderboardTimer.IsCounting
+        );
     }
 }
