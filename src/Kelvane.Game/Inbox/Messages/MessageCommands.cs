@@ -42,8 +42,16 @@ public sealed class InboxMessageReceiveResponseCommand : FriendsCommand<InboxMes
     {
         if (!Payload.isSuccess)
             return;
-        if (Get<InboxMessageModel>() is { available: true } model)
+        var model = Get<InboxMessageModel>();
+        if (model.available)
             model.AddNewMessage(Payload);
+        else if (!userModel.IsMe(Payload.fromUid) && RidAvirev.GetTopScene().IsInbox())
+        {
+            // The conversations, when they come, bring the message itself; its count cannot wait for them, as the count
+            // that the opening inbox asked for may have been answered before the message came.
+            model.unreadCount++;
+            Get<InboxMessageTabCountUpdateSignal>().Dispatch();
+        }
         if (userModel.IsMe(Payload.fromUid))
             Get<IJTrackManager>().SendMessageEvent(new Taxonomy("direct"));
         else if (!RidAvirev.GetTopScene().IsInbox())
