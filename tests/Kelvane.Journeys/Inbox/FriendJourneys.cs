@@ -122,10 +122,13 @@ public class FriendJourneys
         Journey.Play(game =>
         {
             var (player, house) = (game.LogInToQuietHouse(), game.Server.Control);
+            // The friend's news as they sit down asks for the list, which the server keeps to itself until the profile asks.
+            house.IgnoreCommand(ProtocolConstants.GetFriendsCommand);
             house.HouseSendsChallenge(game.Uid, from: house.HouseFriends[1]);
             player.Click("AcceptButton");
             game.WaitForTable();
             Assert.False(game.Get<UserModel>().IsFriendsReceived);
+            house.IgnoreCommand(ProtocolConstants.GetFriendsCommand, ignore: false);
 
             player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
             player.WaitFor<UserProfilePopup>();

@@ -70,6 +70,9 @@ public class PrivateTableLeaveJourneys
             player.WaitForTable();
             player.WaitFor("ChallengePanel");
             var chips = house.Player(game.Uid).Chips;
+            // Friends who can be asked come first at a private table, the one who left among them once the friend list
+            // has come.
+            player.Click("PlayersTab");
             player.Click("ChallengeButton");
             player.WaitUntil(
                 () => game.Get<GameModel>().Opponent is { } guest && guest.uid != house.HouseFriends[0],
