@@ -330,6 +330,9 @@ public sealed class LobbyPanelsModelTests : IDisposable
                         FriendsShown(guestMayConnect: true),
                         model.friends.Count(f => f.online)
                     );
+                    // The open leaderboard ranks the friends again, as a fetch does.
+                    if (plain.leaderboardUp)
+                        plain.Fetch(now, FriendsRows);
                     break;
                 case 12 when model.friends.Count > 0:
                     var news = model.friends[random.Next(model.friends.Count)];

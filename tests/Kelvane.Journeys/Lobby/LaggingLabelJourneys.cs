@@ -20,6 +20,7 @@ public class LaggingLabelJourneys
     [InlineData("the friend alerts are saved from the settings")]
     [InlineData("the leaderboard fails on its first fetch")]
     [InlineData("a message comes between the inbox's count and its conversations")]
+    [InlineData("the friend list comes after the leaderboard")]
     public void A_label_tells_what_is_true_once_the_answers_are_in(string order) =>
         Journey.Play(game =>
         {
@@ -81,6 +82,24 @@ public class LaggingLabelJourneys
                     game.WaitForInbox();
                     var messages = Scenes.FindComponents<MessageTab>().Single();
                     Assert.Equal(("1", true), (messages.itemCount.Text, messages.itemCount.Node.Parent!.ActiveSelf));
+                    break;
+
+                case "the friend list comes after the leaderboard":
+                    player = game.SignInToQuietHouse("Ada Lane");
+                    server = game.Server.Control;
+                    // The rankings come over the web while the friend list is held on the line.
+                    server.StallConnection(game.Uid);
+                    player.Click("Footer/Leaders");
+                    var leaderboard = player.WaitFor<LeaderboardPanelController>();
+                    player.WaitUntil(() => !leaderboard.loadingPanel.ActiveSelf);
+                    player.Click("Header/FriendsTab");
+                    server.ResumeConnection(game.Uid);
+                    player.WaitUntil(() => game.Get<UserModel>().IsFriendsReceived);
+                    player.Wait(1);
+                    Assert.Equal(
+                        server.HouseFriends.Count + 1,
+                        leaderboard.content[(int)LeaderboardPanelController.LeaderboardType.Friend].CellCount
+                    );
                     break;
 
                 default:

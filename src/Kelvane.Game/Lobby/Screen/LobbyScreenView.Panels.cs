@@ -51,6 +51,9 @@ public sealed partial class LobbyScreenView
     {
         SetOnlineFriendsCount(userModel.GetNumberOfOnlineFriends());
         RefreshFriendsTab();
+        // Rankings that came before the friends ranked the player alone among them; the kept ones are ranked again.
+        if (leaderboardPanel.IsCanvasEnabled)
+            Mediator.FetchLeaderboard();
     }
 
     public void LeaderboardDataReceived(LeaderboardResponse response)
