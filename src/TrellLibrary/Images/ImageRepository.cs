@@ -24,6 +24,9 @@ public sealed partial class ImageRepository : IImageRepository
 
     public Dictionary<string, Texture> BotImageDictionary { get; } = [];
 
+    /// <summary>The last picture handed to a worker for the disk; the next one waits for it.</summary>
+    private Task writes = Task.CompletedTask;
+
     public Routine RequestImage(ImageRequest imageRequest) =>
         CoroutineRunner.startCoroutine(ImageEnumerator(imageRequest));
 
@@ -49,8 +52,14 @@ public sealed partial class ImageRepository : IImageRepository
 
         if (error is not null)
             imageRequest.Error?.Invoke($"{Secrets.Mask(imageRequest.Uri)} => {error.Text}");
-        else if (response is not null)
-            Accept(imageRequest, response);
+        else if (response is not null && Accept(imageRequest, response) is { } texture)
+        {
+            var stored = Store(imageRequest, texture);
+            yield return Wait.While(() => !stored.IsCompleted);
+            stored.GetAwaiter().GetResult();
+            PutToMemoryCache(imageRequest, texture);
+            imageRequest.Success?.Invoke(texture);
+        }
     }
 
     public void RemoveImage(string uri)
@@ -103,26 +112,45 @@ public sealed partial class ImageRepository : IImageRepository
     [GeneratedRegex("(?<=[?&])access_token=[^&]*")]
     private static partial Regex AccessToken();
 
-    private void Accept(ImageRequest request, HttpResponse response)
+    /// <returns>The picture to keep, or null when the callers have been told why there is none.</returns>
+    private Texture? Accept(ImageRequest request, HttpResponse response)
     {
         if (Texture.Decode(response.Bytes) is not { } texture)
         {
             request.Error?.Invoke(response.Text);
-            return;
+            return null;
         }
         if (!IsSupportedImageFormat(response.Bytes))
         {
             texture.Dispose();
             request.Error?.Invoke("Wrong image format");
-            return;
+            return null;
         }
 
         request.Texture = texture = request.PostProcess?.Invoke(texture) ?? texture;
         texture.Name = KeyOf(request.Uri);
-        request.Bytes = texture.EncodePng();
-        DiskCache.Put(KeyOf(request.Uri), request.Bytes);
-        PutToMemoryCache(request, texture);
-        request.Success?.Invoke(texture);
+        return texture;
+    }
+
+    /// <summary>
+    /// Encodes the picture and writes it to the disk cache on a worker: together they cost a few milliseconds a
+    /// picture, and a list of friends that opens asks for several at once. Writes go one at a time, so that the disk
+    /// cache's count and its clean-up never run twice at once.
+    /// </summary>
+    private Task Store(ImageRequest request, Texture texture)
+    {
+        var (key, io) = (KeyOf(request.Uri), Stage.TrackIo());
+        return writes = writes.ContinueWith(
+            _ =>
+            {
+                using (io)
+                {
+                    request.Bytes = texture.EncodePng();
+                    DiskCache.Put(key, request.Bytes);
+                }
+            },
+            TaskScheduler.Default
+        );
     }
 
     // A caller may have destroyed a texture that it was given; that counts as a miss.

@@ -1,0 +1,133 @@
+using SkiaSharp;
+using TrellLibrary.Caching;
+using TrellLibrary.Http;
+using TrellLibrary.Images;
+using Vorla.Core.Net;
+
+namespace TrellLibrary.Tests;
+
+/// <summary>
+/// A downloaded picture is encoded and written to the disk cache away from the frame, one at a time, and its callers hear
+/// of it only once the disk holds it, as before.
+/// </summary>
+public sealed class PictureStoreTests : LibraryTest
+{
+    private readonly List<(string Url, Action<HttpResponse>? Done)> downloads = [];
+    private readonly SlowDisk disk = new();
+    private readonly List<string> heard = [];
+    private readonly IImageRepository repository;
+
+    public PictureStoreTests()
+    {
+        Binder.BindValue<IHttpClient>(new Web(downloads));
+        Binder.RebindValue<IDiskCache>(disk);
+        Binder.Bind<IMemoryCache<Texture2DWrapper>, LruCache<Texture2DWrapper>>();
+        Binder.Bind<IImageRepository, ImageRepository>();
+        Binder.GetInstance<IMemoryCache<Texture2DWrapper>>().Initialize(10, _ => { });
+        repository = Binder.GetInstance<IImageRepository>();
+    }
+
+    [Fact]
+    public void Pictures_answered_in_one_frame_are_stored_off_the_main_thread_one_at_a_time_before_the_callers_hear()
+    {
+        string[] addresses = ["https://pics/a", "https://pics/b", "https://pics/c"];
+        foreach (var uri in addresses)
+            repository.RequestImage(
+                new ImageRequest.Builder(uri)
+                    .PostProcess(ImageUtil.RoundCrop)
+                    .OnSuccess(texture =>
+                        heard.Add($"{uri} {(disk.Holds(uri) ? "on disk" : "not on disk")} {texture.Width}")
+                    )
+                    .Build()
+            );
+        Stage.Step();
+        for (var i = 0; i < addresses.Length; i++)
+            downloads[i].Done!(Picture(addresses[i], colour: 40 * (i + 1)));
+
+        Stage.Step();
+        Assert.Empty(heard);
+        Stage.Step();
+
+        Assert.Equal([.. addresses.Select(uri => $"{uri} on disk 8")], heard);
+        Assert.Equal(3, disk.Writes);
+        Assert.Equal(0, disk.WritesOnMainThread);
+        Assert.Equal(1, disk.MostAtOnce);
+        // What went to disk is the cut picture, which the next run reads back.
+        using var stored = Texture.Decode(disk.Get(addresses[1]));
+        Assert.Equal(0f, stored!.GetPixel(0, 0).A);
+        Assert.Equal(80, (int)MathF.Round(stored.GetPixel(4, 4).R * 255));
+        Assert.True(repository.IsExistsInMemoryCache(new ImageRequest.Builder(addresses[2]).Build()));
+    }
+
+    private static HttpResponse Picture(string url, int colour)
+    {
+        using var texture = Texture.Paint(8, 8, canvas => canvas.Clear(new SKColor((byte)colour, 0, 0)));
+        var bytes = texture.EncodePng();
+        return new HttpResponse(url, "id", "", bytes, null, true);
+    }
+
+    private sealed class Web(List<(string Url, Action<HttpResponse>? Done)> downloads) : IHttpClient
+    {
+        public void Send(
+            HttpRequest request,
+            Action<HttpResponse>? responseCallback,
+            Action<HttpError>? errorCallback = null,
+            Action<float>? progressCallback = null
+        ) => downloads.Add((request.Url, responseCallback));
+
+        public Task<HttpResponse> Send(HttpRequest request) => throw new NotSupportedException();
+
+        public WebRequestBase ConvertRequest(HttpRequest request) => throw new NotSupportedException();
+
+        public void SetTimeout(float timeout) { }
+    }
+
+    /// <summary>A disk whose writes take a while, long enough for two at once to meet.</summary>
+    private sealed class SlowDisk : IDiskCache
+    {
+        private readonly Dictionary<string, byte[]> files = [];
+        private int writing;
+
+        public int Writes { get; private set; }
+        public int WritesOnMainThread { get; private set; }
+        public int MostAtOnce { get; private set; }
+
+        public bool Holds(string key)
+        {
+            lock (files)
+                return files.ContainsKey(key);
+        }
+
+        public byte[]? Get(string key)
+        {
+            lock (files)
+                return files.GetValueOrDefault(key);
+        }
+
+        public void Put(string key, byte[] data)
+        {
+            var atOnce = Interlocked.Increment(ref writing);
+            lock (files)
+            {
+                (Writes, MostAtOnce) = (Writes + 1, Math.Max(MostAtOnce, atOnce));
+                WritesOnMainThread += Kelvane.Engine.Stage.IsMainThread ? 1 : 0;
+            }
+            Thread.Sleep(30);
+            lock (files)
+                files[key] = data;
+            Interlocked.Decrement(ref writing);
+        }
+
+        public void Remove(string key)
+        {
+            lock (files)
+                files.Remove(key);
+        }
+
+        public void Clear()
+        {
+            lock (files)
+                files.Clear();
+        }
+    }
+}
