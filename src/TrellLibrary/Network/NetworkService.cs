@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text;
 
 namespace TrellLibrary.Network;
@@ -9,16 +8,28 @@ public sealed class NetworkService : NetworkServiceBase
     public const char socketTerminalCharacter = '\0';
     private const int ReadLockTimeoutMs = 5000;
 
-    private readonly ConcurrentQueue<Request> sendQueue = new();
+    private readonly LinkedList<Request> sendQueue = new();
+    private readonly Lock sendLock = new();
     private readonly MessageSplitter splitter = new();
     private readonly Lock readLock = new();
     private volatile byte[] lastMessage = [];
+
+    // Set once a login has gone out; from then on each new line holds its other requests until its own login has gone.
+    private bool hasLoggedIn;
+    private bool awaitsLogin;
 
     [Inject]
     public ISocket? socket { get; set; }
 
     public override SocketState connectionState => socket?.state ?? SocketState.Idle;
-    public int sendQueueCount => sendQueue.Count;
+    public int sendQueueCount
+    {
+        get
+        {
+            lock (sendLock)
+                return sendQueue.Count;
+        }
+    }
 
     public override void Connect(
         string host,
@@ -41,8 +52,16 @@ public sealed class NetworkService : NetworkServiceBase
         socket.Connect(host, port, this, ping, usesSsl, timeout);
     }
 
-    /// <summary>Queues the request. One leaves each frame while the line is up.</summary>
-    public override void Send(Request request) => sendQueue.Enqueue(request);
+    /// <summary>
+    /// Queues the request. One leaves each frame while the line is up, in order, except that on a line not yet logged in
+    /// on again the login goes first: a press made while the game dials and logs in again waits for it, rather than reach
+    /// the server before the login and be refused.
+    /// </summary>
+    public override void Send(Request request)
+    {
+        lock (sendLock)
+            sendQueue.AddLast(request);
+    }
 
     public override byte[] ConvertRequestToByteArray(Request request) =>
         Encoding.UTF8.GetBytes(Serialize(request) + socketTerminalCharacter);
@@ -60,7 +79,8 @@ public sealed class NetworkService : NetworkServiceBase
         logger.I("Disconnecting because the player was on the background during game start.");
         socket.Disconnect(SocketState.DisconnectedOnKeepAliveTimeout);
         ReceiveQueue.Clear();
-        sendQueue.Clear();
+        lock (sendLock)
+            sendQueue.Clear();
     }
 
     public override void MockErrorDisconnect() => socket?.Disconnect(SocketState.DisconnectedOnError);
@@ -74,6 +94,8 @@ public sealed class NetworkService : NetworkServiceBase
         if (state == SocketState.Connecting)
         {
             ClearQueues();
+            lock (sendLock)
+                awaitsLogin = hasLoggedIn;
             lock (readLock)
                 splitter.Reset();
         }
@@ -108,7 +130,7 @@ public sealed class NetworkService : NetworkServiceBase
         if (
             serverSendEnable
             && socket is { isConnected: true, isSendBlocked: false }
-            && sendQueue.TryDequeue(out var request)
+            && TakeNextRequest() is { } request
         )
             socket.Send(ConvertRequestToByteArray(request));
     }
@@ -116,7 +138,25 @@ public sealed class NetworkService : NetworkServiceBase
     protected override void ClearQueues()
     {
         base.ClearQueues();
-        sendQueue.Clear();
+        lock (sendLock)
+            sendQueue.Clear();
+    }
+
+    /// <summary>The oldest request, or while the line awaits its login, the login.</summary>
+    private Request? TakeNextRequest()
+    {
+        lock (sendLock)
+        {
+            var next = sendQueue.First;
+            while (awaitsLogin && next is not null && next.Value is not ILoginRequest)
+                next = next.Next;
+            if (next is null)
+                return null;
+            sendQueue.Remove(next);
+            if (next.Value is ILoginRequest)
+                (hasLoggedIn, awaitsLogin) = (true, false);
+            return next.Value;
+        }
     }
 
     private void GetMessagesFromByteChunk(byte[] data)

@@ -1,7 +1,7 @@
 namespace Kelvane.Game.App;
 
 /// <summary>Opens the session on the game server with what the web login handed out.</summary>
-public class LoginRequest() : VidEdizeRequest(ProtocolConstants.loginCommand)
+public class LoginRequest() : VidEdizeRequest(ProtocolConstants.loginCommand), ILoginRequest
 {
     public string? uid;
     public string deviceId = BuildInfo.DeviceUID;
