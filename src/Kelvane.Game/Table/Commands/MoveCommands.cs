@@ -66,12 +66,20 @@ public sealed class PassResponseCommand : TableCommand<PassResponse>
 /// <summary>The draw has been shown already and is not undone; a discard that the server then refuses restores the game.</summary>
 public sealed class ServerGamePickResponseCommand : TableCommand<ServerGamePickResponse>
 {
+    [Inject]
+    public RestoreGameRequestSignal restoreGameRequestSignal { get; set; } = null!;
+
     public override void Execute()
     {
         if (!response.isSuccess)
             logger.E(
                 $"[ServerGamePickResponseCommand.Execute] ErrorCode: {(ServerGamePickResponse.ErrorCodes)response.error_code}"
             );
+        // A draw made while a lost line was logged in on again reaches the server behind the login, after the account of
+        // the table that the server gave with it: the table laid out from that account still waits for the draw that the
+        // server has taken, and only the server's whole game shows the card drawn.
+        else if (userModel.IsMe(response.uid) && gameModel.GameState == FsmState.MY_TURN_PICK)
+            restoreGameRequestSignal.Dispatch();
     }
 }
 
