@@ -70,6 +70,8 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
             "state Connected|frame|send|read a\0|background|frame|frame",
             // States reported within one frame are raised in consecutive frames.
             "state Connecting|state Connected|state SlowConnection|frame|frame|frame",
+            // Once logged in, a new line sends its login before what was asked for ahead of it, which waits.
+            "login|state Connected|frame|connect|send|frame|state Connected|frame|login|send|frame|frame|frame",
             // A time-out empties the queues.
             "send|read a\0|state ConnectionTimeout|frame|state Connected|frame|frame",
         };
@@ -86,7 +88,8 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
     {
         var step = random.Next(100) switch
         {
-            < 18 => "send",
+            < 16 => "send",
+            < 18 => "login",
             < 40 => "read " + RandomChunk(random),
             < 48 => "state " + States[random.Next(States.Length)],
             < 52 => random.Next(2) == 0 ? "block" : "unblock",
@@ -123,6 +126,11 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
                 var id = $"q{requests++}";
                 service.Send(new Letter { secret = id });
                 model.Send(id);
+                break;
+            case "login":
+                var login = $"L{requests++}";
+                service.Send(new Login { secret = login });
+                model.Send(login);
                 break;
             case "read":
                 service.Read(Encoding.UTF8.GetBytes(rest));
@@ -188,16 +196,18 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
     {
         private readonly Queue<SocketState> states = new();
         private string? tail;
+        private bool hasLoggedIn;
+        private bool awaitsLogin;
 
         public List<string> Seen { get; } = [];
         public List<string> Written { get; } = [];
-        public Queue<string> SendQueue { get; } = new();
+        public List<string> SendQueue { get; } = [];
         public Queue<string> ReceiveQueue { get; } = new();
         public SocketState State { get; private set; } = Idle;
         public bool Blocked { get; set; }
         public bool ReceiveEnable { get; set; } = true;
 
-        public void Send(string id) => SendQueue.Enqueue(id);
+        public void Send(string id) => SendQueue.Add(id);
 
         public void Read(string chunk, bool paused)
         {
@@ -224,6 +234,7 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
             {
                 Clear();
                 tail = null;
+                awaitsLogin = hasLoggedIn;
             }
             states.Enqueue(state);
         }
@@ -249,8 +260,18 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
 
         public void Frame()
         {
-            if (SendQueue.Count > 0 && State.IsConnected() && !Blocked)
-                Written.Add(SendQueue.Dequeue());
+            // The login is the one whose id starts with L.
+            var next =
+                awaitsLogin ? SendQueue.FindIndex(id => id[0] == 'L')
+                : SendQueue.Count > 0 ? 0
+                : -1;
+            if (next >= 0 && State.IsConnected() && !Blocked)
+            {
+                hasLoggedIn |= SendQueue[next][0] == 'L';
+                awaitsLogin &= SendQueue[next][0] != 'L';
+                Written.Add(SendQueue[next]);
+                SendQueue.RemoveAt(next);
+            }
 
             var stateWaits = states.Count > 0;
             while (ReceiveEnable && ReceiveQueue.Count > 0)
@@ -323,6 +344,11 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
     }
 
     private sealed class Letter : Request
+    {
+        public string? secret;
+    }
+
+    private sealed class Login : Request, ILoginRequest
     {
         public string? secret;
     }
