@@ -10,6 +10,12 @@ public sealed class Stage : IDisposable
 {
     /// <summary>A longer frame is cut to this, so that a stall does not make animations jump.</summary>
     private const float LongestFrame = 0.25f;
+
+    /// <summary>
+    /// A frame that comes this much later than the one before is no frame of work: the machine slept, or the process was
+    /// stopped, and no thread ran meanwhile.
+    /// </summary>
+    private const float ShortestSleep = 5f;
     private const double AutoSaveInterval = 3;
 
     private static int pendingIo;
@@ -21,6 +27,9 @@ public sealed class Stage : IDisposable
     private readonly long startedAt;
     private int mainThreadId = Environment.CurrentManagedThreadId;
     private double nextAutoSave = AutoSaveInterval;
+
+    /// <summary>While a sleep is told, real time reads as it stood when the sleep began.</summary>
+    private double asleepFor;
 
     public Stage(StageOptions options)
     {
@@ -62,7 +71,7 @@ public sealed class Stage : IDisposable
     internal int TargetFrameRate { get; set; } = 60;
     internal long Frame { get; private set; }
     internal double GameSeconds { get; private set; }
-    internal double RealSeconds => Options.Clock.GetElapsedTime(startedAt).TotalSeconds;
+    internal double RealSeconds => Options.Clock.GetElapsedTime(startedAt).TotalSeconds - asleepFor;
     internal float DeltaTime { get; private set; }
     internal float UnscaledDeltaTime { get; private set; }
     internal float TimeScale { get; set; } = 1f;
@@ -96,6 +105,11 @@ public sealed class Stage : IDisposable
         if (IsPaused)
             return;
         using var scope = Enter();
+        if (elapsedSeconds >= ShortestSleep && Frame > 0)
+        {
+            TellSleep(elapsedSeconds);
+            elapsedSeconds = 0;
+        }
         Frame++;
         UnscaledDeltaTime = elapsedSeconds;
         DeltaTime = MathF.Min(elapsedSeconds, LongestFrame) * TimeScale;
@@ -144,6 +158,26 @@ public sealed class Stage : IDisposable
     }
 
     public void RequestQuit() => IsQuitRequested = true;
+
+    /// <summary>
+    /// A sleep is what a phone tells as a pause and a resume, and so is it told here, dated from when it began: the server's
+    /// clock went on, and what counts it down by frames takes the time away on return, as from a minimised window. The
+    /// frame after it carries none of it, or that time would be counted twice.
+    /// </summary>
+    private void TellSleep(float seconds)
+    {
+        Log.Info(FormattableString.Invariant($"[Stage] The machine slept for {seconds:0.0} s."));
+        asleepFor = seconds;
+        try
+        {
+            SetPaused(true);
+        }
+        finally
+        {
+            asleepFor = 0;
+        }
+        SetPaused(false);
+    }
 
     /// <summary>Quits: components hear of it, then are destroyed, and the preferences are saved.</summary>
     public void Dispose()
