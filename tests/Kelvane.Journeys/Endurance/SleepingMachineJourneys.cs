@@ -12,27 +12,49 @@ namespace Kelvane.Journeys;
 /// </summary>
 public sealed class SleepingMachineJourneys
 {
-    /// <summary>Shorter than the line's silence allows, so that the line stays up and nothing from the server puts it right.</summary>
+    /// <summary>Sleeps shorter than the line's silence allows, so that the line stays up and no restore puts the screen right.</summary>
     [Theory]
-    [InlineData(5)]
-    [InlineData(10)]
-    public void The_meld_screen_counts_down_to_the_servers_next_round_after_a_sleep(float seconds) =>
+    [InlineData("meld screen", 5)]
+    [InlineData("meld screen", 10)]
+    [InlineData("game start", 5)]
+    public void A_count_of_the_servers_time_takes_the_sleep_away(string moment, float seconds) =>
         Journey.Play(game =>
         {
-            var player = game.SitDownTo(LayOffDeal, SlowDeal());
-            game.KnockAtOnce();
-            var result = game.Get<GameModel>().roundFinishResponse!;
-            var countdown = player.WaitFor<MeldScreenView>().countdown;
-            player.Wait(1);
+            var (shown, due) = moment switch
+            {
+                "meld screen" => AtTheMeldScreen(game),
+                _ => AtTheGameStart(game),
+            };
+            var shownBefore = shown();
 
             Sleep(game, seconds);
 
-            player.Wait(0.1f);
-            var left = result.CalculateRemainingSeconds(result.nextRound);
-            Assert.InRange(int.Parse(countdown.Text), left, left + 1);
-            player.WaitForTurn();
-            Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), player.Cards.Order());
+            game.Player.Wait(0.1f);
+            Assert.InRange(shown(), due(shownBefore, seconds) - 1, due(shownBefore, seconds) + 1);
+            game.Player.WaitForTurn();
+            Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), game.Player.Cards.Order());
         });
+
+    /// <summary>The count to the next round, which is due when the round's result says.</summary>
+    private static (Func<int> Shown, Func<int, float, int> Due) AtTheMeldScreen(HeadlessGame game)
+    {
+        game.SitDownTo(LayOffDeal, SlowDeal());
+        game.KnockAtOnce();
+        var result = game.Get<GameModel>().roundFinishResponse!;
+        var countdown = game.Player.WaitFor<MeldScreenView>().countdown;
+        game.Player.Wait(1);
+        return (() => int.Parse(countdown.Text), (_, _) => result.CalculateRemainingSeconds(result.nextRound));
+    }
+
+    /// <summary>The count to the first deal, once the server's seat has set it going.</summary>
+    private static (Func<int> Shown, Func<int, float, int> Due) AtTheGameStart(HeadlessGame game)
+    {
+        var player = game.LogInToQuietHouse(SlowDeal());
+        player.Click("PLAY NOW");
+        var popup = player.WaitFor<GameStartPopup>();
+        player.WaitUntil(() => popup.countdownText.Text == "08", what: "the count to the deal");
+        return (() => int.Parse(popup.countdownText.Text), (before, slept) => before - (int)slept);
+    }
 
     /// <summary>What the window's loop does on waking: the clocks have jumped, and the next frame comes that much later.</summary>
     private static void Sleep(HeadlessGame game, float seconds)
