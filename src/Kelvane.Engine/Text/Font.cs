@@ -8,7 +8,7 @@ public sealed class Font
     private const float MeasureSize = 256f;
 
     private static readonly Lazy<Dictionary<string, Font>> Shipped = new(LoadShipped);
-    private static readonly Dictionary<int, Font?> SystemFallbacks = [];
+    private static readonly Dictionary<(int Character, int Weight), Font?> SystemFallbacks = [];
     private static readonly ConcurrentDictionary<string, Font> SystemFonts = new();
     private static readonly Lazy<Font[]> FolderFonts = new(LoadFolderFonts);
 
@@ -67,31 +67,42 @@ public sealed class Font
 
     private bool Has(int character) => ruler.GetGlyph(character) != 0;
 
-    private static Font? SystemFontWith(int character)
+    /// <summary>
+    /// A font of the system's with the character, as near this one's weight as there is, so that a Greek or Hebrew name in
+    /// bold text is not drawn thinner than the letters beside it.
+    /// </summary>
+    private Font? SystemFontWith(int character)
     {
-        if (SystemFallbacks.TryGetValue(character, out var known))
+        var weight = Typeface.FontWeight;
+        if (SystemFallbacks.TryGetValue((character, weight), out var known))
             return known;
 
         // Without the system's font matcher, as on a bare Linux, the families have to be tried one by one; and where Skia
         // knows no families at all, as in its Linux build without dependencies, the system's font folders are read.
         var manager = SKFontManager.Default;
-        return SystemFallbacks[character] = manager
-            .FontFamilies.Select(family => manager.MatchFamily(family))
-            .Prepend(manager.MatchCharacter(character))
+        var style = new SKFontStyle(weight, (int)SKFontStyleWidth.Normal, SKFontStyleSlant.Upright);
+        return SystemFallbacks[(character, weight)] = manager
+            .FontFamilies.Select(family => manager.MatchFamily(family, style))
+            .Prepend(manager.MatchCharacter(null, style, null, character))
             .OfType<SKTypeface>()
-            .Select(typeface => SystemFonts.GetOrAdd(typeface.FamilyName, _ => new Font(typeface)))
-            .Concat(FontsInFolders())
+            .Select(typeface =>
+                SystemFonts.GetOrAdd($"{typeface.FamilyName} {typeface.FontWeight}", _ => new Font(typeface))
+            )
+            .Concat(FontsInFolders(character, weight))
             .FirstOrDefault(font => font.Has(character));
     }
 
     /// <summary>
-    /// Read on the first character that no other font has. Upright regular faces come first, sans-serif ones first among
-    /// them, as the shipped fonts are; then by path.
+    /// Read on the first character that no other font has. Upright faces come first, those nearest the weight first among
+    /// them, then sans-serif ones, as the shipped fonts are; then by path.
     /// </summary>
-    private static IEnumerable<Font> FontsInFolders()
+    private static IEnumerable<Font> FontsInFolders(int character, int weight)
     {
-        foreach (var font in FolderFonts.Value)
+        var having = FolderFonts.Value.Where(font => font.Has(character));
+        foreach (var font in having.OrderBy(font => font.Typeface.IsItalic).ThenBy(font => Distance(font, weight)))
             yield return font;
+
+        static int Distance(Font font, int weight) => Math.Abs(font.Typeface.FontWeight - weight);
     }
 
     private static Font[] LoadFolderFonts()
