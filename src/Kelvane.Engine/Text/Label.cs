@@ -253,6 +253,9 @@ public sealed partial class Label : Graphic, ILayoutStep
             var keep = letters.Count - 2 - letters.Count / 64;
             while (keep > 0 && !characterStarts[keep])
                 keep--;
+            // The ellipsis stands against the last word kept, not after a blank as if it were a word of its own.
+            while (keep > 1 && letters[keep - 1].Character == ' ')
+                keep--;
             var ending = new Letter(Ellipsis, letters[keep].Markup);
             letters.RemoveRange(keep, letters.Count - keep);
             letters.Add(ending);
