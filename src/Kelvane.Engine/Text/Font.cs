@@ -60,12 +60,27 @@ public sealed class Font
             return known;
         var font = Has(character)
             ? this
-            : Shipped.Value.Values.FirstOrDefault(other => other.Has(character)) ?? SystemFontWith(character) ?? this;
+            : Shipped.Value.Values.FirstOrDefault(other => other.Has(character))
+                ?? SystemFontWith(character)
+                ?? MissingLetterFont;
         var id = font.ruler.GetGlyph(character);
         return glyphs[character] = new Glyph(font, id, font.ruler.GetGlyphWidths([id])[0] / MeasureSize);
     }
 
     private bool Has(int character) => ruler.GetGlyph(character) != 0;
+
+    /// <summary>
+    /// Whose box stands for a letter that no font has. A face whose own is blank, as the heading face's is, would let such a
+    /// letter vanish, and a name of emoji with it, where the same name shows as boxes in the text beside it.
+    /// </summary>
+    private Font MissingLetterFont
+    {
+        get
+        {
+            using var box = ruler.GetGlyphPath(0);
+            return box is { Bounds.IsEmpty: false } ? this : Default;
+        }
+    }
 
     /// <summary>
     /// A font of the system's with the character, as near this one's weight as there is, so that a Greek or Hebrew name in
