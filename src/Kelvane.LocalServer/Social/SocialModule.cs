@@ -28,8 +28,10 @@ internal sealed class SocialModule(World world) : IModule
     {
         var typed = call["name"] is { Length: > 0 } field ? field : call.Json.Text("name");
         var name = string.Join(' ', typed.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
-        // Names end up in rich text on other players' screens, where angle brackets are markup.
-        if (name.Length is 0 or > MaxNameLength || name.Any(letter => char.IsControl(letter) || letter is '<' or '>'))
+        // Names end up in rich text on other players' screens, where angle brackets are markup. The length is counted in
+        // characters, as the sign-in sheet counts them, so that a letter outside the basic plane, such as an emoji, counts once.
+        var length = name.EnumerateRunes().Count();
+        if (length is 0 or > MaxNameLength || name.Any(letter => char.IsControl(letter) || letter is '<' or '>'))
             return WebReply.Error(
                 HttpStatusCode.BadRequest,
                 $"A name has 1 to {MaxNameLength} characters and no angle brackets."

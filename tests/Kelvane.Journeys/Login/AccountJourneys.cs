@@ -77,12 +77,17 @@ public class AccountJourneys
         });
 
     [Fact]
-    public void A_name_that_the_social_network_refuses_is_told_why_and_a_shorter_one_signs_in() =>
+    public void A_name_that_the_social_network_refuses_is_told_why_and_a_plain_one_signs_in() =>
         Journey.Play(game =>
         {
             var player = game.Launch();
             player.Click("FacebookButton");
-            player.Fill("NameField", string.Concat(Enumerable.Repeat("\U0001F0A1", 30)));
+            player.Click("NameField");
+            // The sheet's field takes no control characters from the keyboard; a name that holds one all the same is the
+            // network's to refuse, and its words reach the player.
+            Assert
+                .Single(Scenes.FindComponents<Kelvane.Platform.SignInSheet>(), sheet => sheet.Node.ActiveInHierarchy)
+                .nameField.Text = "Ada\u0007Lane";
             player.Click("SignInButton");
             player.WaitFor("A name has 1 to 40 characters");
 
