@@ -33,9 +33,7 @@ public sealed class MessageFriendSelectListView : View, IBackButtonHandler
 
     public void Filter(string text)
     {
-        var shown = UnfilteredList.FindAll(friend =>
-            (friend.name ?? "").Contains(text, StringComparison.OrdinalIgnoreCase)
-        );
+        var shown = UnfilteredList.FindAll(friend => NameSearch.Contains(friend.name, text));
         scroller.Show<Friend[], MessageFriendSelectListCell>(
             [.. shown.Chunk(ColumnCount)],
             MessageLayouts.FriendRow,

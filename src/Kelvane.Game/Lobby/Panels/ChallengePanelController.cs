@@ -83,7 +83,7 @@ public sealed class ChallengePanelController : AbstractBottomPanel, IBackButtonH
         else
             friendsContent.SetData(friends.FindAll(Matches), withChallengeAll: false);
 
-        bool Matches(ChallengeUser user) => (user.name ?? "").StartsWith(search, StringComparison.OrdinalIgnoreCase);
+        bool Matches(ChallengeUser user) => NameSearch.StartsWith(user.name, search);
     }
 
     /// <summary>An offline friend's invitation speaks of an empty seat, which is gone once someone sits down.</summary>

@@ -68,7 +68,7 @@ public sealed class PushNotificationListScroller : View
 
     private void ReloadData()
     {
-        var shown = unfilteredList.FindAll(user => user.name.Contains(filter, StringComparison.OrdinalIgnoreCase));
+        var shown = unfilteredList.FindAll(user => NameSearch.Contains(user.name, filter));
         list.Show<(int Index, PushNotificationListUser User)[], PushNotificationListCell>(
             [.. shown.Index().Chunk(ColumnCount)],
             rowTemplate,
