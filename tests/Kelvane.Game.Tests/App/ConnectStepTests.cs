@@ -52,6 +52,33 @@ public sealed class ConnectStepTests : IDisposable
         );
     }
 
+    /// <summary>The login crosses the line: once, a server elsewhere that said so had it go in the clear.</summary>
+    [Theory]
+    [InlineData("play.example", false, true)]
+    [InlineData("play.example", true, true)]
+    [InlineData("10.0.0.7", false, true)]
+    [InlineData("127.0.0.1", false, false)]
+    [InlineData("localhost", false, false)]
+    [InlineData("[::1]", false, false)]
+    [InlineData("127.0.0.1", true, true)]
+    public void A_line_off_this_machine_is_sealed_whatever_the_server_list_says(string host, bool tls, bool secure)
+    {
+        game.Get<AppModel>().serverList =
+        [
+            new ServerInfo
+            {
+                url = host,
+                port = "1",
+                tls = tls,
+            },
+        ];
+        game.Network.connectionState = SocketState.Idle;
+        game.Get<DialSignal>().Dispatch(LoginType.GUEST);
+        game.Stage.Step(2);
+
+        Assert.Equal([(host, secure)], game.Network.Dials);
+    }
+
     [Fact]
     public void An_attempt_under_way_is_left_to_decide_and_the_new_step_fails_quietly()
     {

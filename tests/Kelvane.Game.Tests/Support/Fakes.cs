@@ -22,8 +22,14 @@ public sealed class FakeNetwork : INetworkService
 
     public byte[] ConvertRequestToByteArray(Request request) => Encoding.UTF8.GetBytes(WireJson.Write(request));
 
-    public void Connect(string host, int port, string? scheme, string? path, IPing? ping, bool usesSsl, int timeout) =>
+    /// <summary>Each host dialled, and whether the line was to be sealed.</summary>
+    public List<(string Host, bool Tls)> Dials { get; } = [];
+
+    public void Connect(string host, int port, string? scheme, string? path, IPing? ping, bool usesSsl, int timeout)
+    {
+        Dials.Add((host, usesSsl));
         connectionState = SocketState.Connecting;
+    }
 
     public void Disconnect() => connectionState = SocketState.Idle;
 

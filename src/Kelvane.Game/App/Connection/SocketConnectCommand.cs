@@ -49,7 +49,7 @@ public sealed class SocketConnectCommand : AttributedCommand
             server.scheme,
             server.path,
             AppModel.Ping,
-            server.tls,
+            server.UsesTls,
             SOCKET_TIMEOUT
         );
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Net;
 using System.Text.Json.Serialization;
 
 namespace Kelvane.Game.Login;
@@ -62,6 +63,17 @@ public class ServerInfo
 
     [JsonIgnore]
     public int Port => int.TryParse(port, CultureInfo.InvariantCulture, out var number) ? number : 0;
+
+    /// <summary>
+    /// The login goes over this line, so it is sealed unless it stays on this machine, as the web's plain http does.
+    /// </summary>
+    [JsonIgnore]
+    public bool UsesTls =>
+        tls
+        || !(
+            url.Equals("localhost", StringComparison.OrdinalIgnoreCase)
+            || (IPAddress.TryParse(url.Trim('[', ']'), out var address) && IPAddress.IsLoopback(address))
+        );
 }
 
 public class ABTest
