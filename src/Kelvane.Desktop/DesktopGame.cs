@@ -152,11 +152,23 @@ public sealed class DesktopGame : IDisposable
         return part;
     }
 
-    private static string OpenProfile(string folder)
+    /// <summary>
+    /// A phone keeps an app's files to the app; a profile that we make is kept to its owner, because what waits in it, as
+    /// the tracking calls not yet sent, names the device by the id that is its guest account. A folder that already
+    /// exists is the player's own, and keeps its mode.
+    /// </summary>
+    internal static string OpenProfile(string folder)
     {
         try
         {
-            return Directory.CreateDirectory(folder).FullName;
+            return (
+                OperatingSystem.IsWindows()
+                    ? Directory.CreateDirectory(folder)
+                    : Directory.CreateDirectory(
+                        folder,
+                        UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+                    )
+            ).FullName;
         }
         catch (Exception problem) when (problem is IOException or UnauthorizedAccessException)
         {
