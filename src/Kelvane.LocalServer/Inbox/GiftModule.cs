@@ -45,8 +45,9 @@ internal sealed class GiftModule(World world) : IModule
         world.Inbox.AnnounceCount(to);
     }
 
+    // A clock set back into a day gone by sees the gifts of the day that it came from, so that no friend is given twice.
     private static GiftsSent SentToday(World world, long uid) =>
-        world.Accounts.Load<GiftsSent>(uid) is var sent && sent.Day == world.Today
+        world.Accounts.Load<GiftsSent>(uid) is var sent && sent.Day >= world.Today
             ? sent
             : new GiftsSent { Day = world.Today };
 

@@ -97,8 +97,11 @@ internal sealed class InboxModule : IModule
             )
         );
 
-    private int GiftsToday(long uid) =>
-        world.Accounts.Load<GiftsCollected>(uid) is var gifts && gifts.Day == world.Today ? gifts.Count : 0;
+    // A clock set back into a day gone by counts on from the day that it came from, so that the limit is not had twice.
+    private GiftsCollected GiftsToday(long uid) =>
+        world.Accounts.Load<GiftsCollected>(uid) is var gifts && gifts.Day >= world.Today
+            ? gifts
+            : new GiftsCollected { Day = world.Today };
 
     private void List(Message message)
     {
@@ -114,7 +117,11 @@ internal sealed class InboxModule : IModule
                 type = (int)item.Type,
             });
         message.Reply(
-            new { inbox, processedItems = new[] { new { type = (int)ItemType.Gift, count = GiftsToday(message.Uid) } } }
+            new
+            {
+                inbox,
+                processedItems = new[] { new { type = (int)ItemType.Gift, count = GiftsToday(message.Uid).Count } },
+            }
         );
     }
 
@@ -122,7 +129,8 @@ internal sealed class InboxModule : IModule
     private object Collect(WebCall call)
     {
         var waiting = Items(call.Uid).ToDictionary(item => item.Id);
-        var gifts = GiftsToday(call.Uid);
+        var today = GiftsToday(call.Uid);
+        var gifts = today.Count;
         List<object> success = [],
             fail = [],
             expired = [],
@@ -155,7 +163,7 @@ internal sealed class InboxModule : IModule
             gifts += item.Type == ItemType.Gift ? 1 : 0;
             world.Accounts.Update(call.Uid, account => account.Chips += item.Chips);
         }
-        world.Accounts.Save(call.Uid, new GiftsCollected { Day = world.Today, Count = gifts });
+        world.Accounts.Save(call.Uid, today with { Count = gifts });
         return new
         {
             success = true,

@@ -33,12 +33,15 @@ internal sealed class LeaderboardModule(World world) : IModule
             $"INSERT INTO winnings VALUES ({world.Today}, {uid}, {chips}) ON CONFLICT DO UPDATE SET chips = chips + {chips}"
         );
 
-    /// <summary>Starts each day's board with some house players on it, so that there is someone to overtake.</summary>
+    /// <summary>
+    /// Starts each day's board with some house players on it, so that there is someone to overtake. Only the days gone by
+    /// are cleared: a clock set back into yesterday, and then put right, finds today's winnings where they were.
+    /// </summary>
     private void OpenToday()
     {
         if (world.Database.Value<bool>($"SELECT 1 FROM winnings WHERE day = {world.Today}"))
             return;
-        world.Database.Run($"DELETE FROM winnings");
+        world.Database.Run($"DELETE FROM winnings WHERE day < {world.Today}");
         foreach (var uid in world.Chance.Shuffled(world.House.All).Take(HousePlayersInToday))
             Add(uid, HouseWinUnit * (1 + world.Chance.Below(MostHouseWins)));
     }
