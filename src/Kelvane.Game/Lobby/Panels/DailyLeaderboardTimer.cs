@@ -13,13 +13,17 @@ public sealed class DailyLeaderboardTimer : Component
     private long? secondsAtStart;
     private float startTime;
     private long shown = -1;
+    private bool endTold;
+
+    /// <summary>The count has reached zero: the rankings shown are of a day that is over.</summary>
+    public event Action? Ended;
 
     public bool IsCounting => secondsAtStart is not null;
 
     public void StartCountDown(long remainingSeconds)
     {
         if (remainingSeconds > 0)
-            (secondsAtStart, startTime) = (remainingSeconds, Time.RealTime);
+            (secondsAtStart, startTime, endTold) = (remainingSeconds, Time.RealTime, false);
     }
 
     public void StopCountDown() => secondsAtStart = null;
@@ -31,6 +35,11 @@ public sealed class DailyLeaderboardTimer : Component
         var left = Math.Max(0, total - (long)(Time.RealTime - startTime));
         if (left != shown)
             (shown, timerText.Text) = (left, HoursWithinTheDay(left));
+        if (left == 0 && !endTold)
+        {
+            endTold = true;
+            Ended?.Invoke();
+        }
     }
 
     /// <summary>Counted out by hand: a time left past what a clock can count, such as milliseconds, still shows.</summary>

@@ -39,7 +39,16 @@ public sealed class LeaderboardService : ILeaderboardService
     public void Initialize() => loginSuccessSignal.AddListener((_, _) => lastFetchRequestTime = null);
 
     public bool ShouldFetchNewData() =>
-        lastFetchRequestTime is not { } asked || Time.RealTime - asked > LEADERBOARD_CACHE_SECONDS;
+        lastFetchRequestTime is not { } asked
+        || Time.RealTime - asked > LEADERBOARD_CACHE_SECONDS
+        || asked < EndOfKeptDay && Time.RealTime >= EndOfKeptDay;
+
+    /// <summary>
+    /// When the day of the kept rankings ends, on the real clock. Today's winners of a day that is over are no longer
+    /// today's, so the first fetch after that end asks again however young the rankings are.
+    /// </summary>
+    private float EndOfKeptDay =>
+        leaderboardResponse?.daily is { time: > 0 } day ? leaderboardResponseTime + day.time : float.PositiveInfinity;
 
     public long GetRemainingSecondsForDailyLeaderboard() =>
         leaderboardResponse?.daily?.time - (long)(Time.RealTime - leaderboardResponseTime) ?? 0;

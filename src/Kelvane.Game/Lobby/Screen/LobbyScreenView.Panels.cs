@@ -20,6 +20,13 @@ public sealed partial class LobbyScreenView
         Mediator.FetchLeaderboard();
     }
 
+    // An open panel does not go on showing the winners of a day that has ended under its eyes.
+    private void FetchTheNewDaysLeaderboard()
+    {
+        if (leaderboardPanel.IsCanvasEnabled)
+            Mediator.FetchLeaderboard();
+    }
+
     public void RefreshFriendsTab()
     {
         if (userModel.IsGuestAndDoesNotHaveAnyFriends)

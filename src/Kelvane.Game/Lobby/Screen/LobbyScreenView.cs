@@ -176,6 +176,7 @@ public sealed partial class LobbyScreenView : View, IGameSceneView, IBackButtonH
     {
         base.Awake();
         Views.AddView(this);
+        leaderboardPanel.dailyLeaderboardTimer.Ended += FetchTheNewDaysLeaderboard;
     }
 
     protected override void OnDestroy()
