@@ -20,12 +20,17 @@ internal sealed class HouseFriendsModule(World world) : IModule
     ];
 
     private readonly Dictionary<long, Alarm> challenges = [];
+    private readonly Dictionary<long, Alarm> giftDays = [];
 
     public void Map(Routes routes)
     {
         world.Accounts.Created += Befriend;
         world.Presence.Arrived += Greet;
-        world.Presence.Departed += uid => challenges.GetValueOrDefault(uid)?.Cancel();
+        world.Presence.Departed += uid =>
+        {
+            challenges.GetValueOrDefault(uid)?.Cancel();
+            giftDays.GetValueOrDefault(uid)?.Cancel();
+        };
         world.Messages.Sent += Reply;
     }
 
@@ -42,6 +47,16 @@ internal sealed class HouseFriendsModule(World world) : IModule
     private void Greet(long uid)
     {
         challenges[uid] = world.Loop.After(FirstChallengeAfter, () => Challenge(uid));
+        SendTodaysGifts(uid);
+    }
+
+    /// <summary>On arrival, and again as each new day begins for a player who stays: the day's gifts are due then.</summary>
+    private void SendTodaysGifts(long uid)
+    {
+        giftDays[uid] = world.Loop.After(
+            TimeSpan.FromSeconds(world.StartOfTomorrow - world.UnixNow),
+            () => SendTodaysGifts(uid)
+        );
         if (!AreLively)
             return;
         foreach (var friend in HouseFriendsOf(uid).Take(GiftsPerDay))

@@ -1,12 +1,27 @@
 namespace Kelvane.LocalServer.Tests;
 
 /// <summary>
-/// The built-in server runs on the player's own clock, which a player or a time sync sets back now and then. A day seen
-/// again that way must neither pay nor allow twice what that day already paid or allowed, nor forget what the real day
-/// holds once the clock is right again.
+/// What the server's day gives and allows, as the day turns over with the player online, and as the built-in server's
+/// clock, which is the player's own, is set back now and then by a player or a time sync. A day seen again that way must
+/// neither pay nor allow twice what that day already paid or allowed, nor forget what the real day holds once the clock is
+/// right again.
 /// </summary>
-public sealed class ClockCorrectionTests : Lounge
+public sealed class TurnOfTheDayTests : Lounge
 {
+    [Fact]
+    public async Task House_friends_send_the_new_days_gifts_to_a_player_who_stays_online_past_midnight()
+    {
+        Clock.Advance(new TimeSpan(14, 58, 0));
+        Control.HouseFriendsAreLively = true;
+        var client = await Guest();
+        Assert.Equal(3, (await client.Ask(Command.Inbox)).Items("inbox").Count());
+
+        Wait(150);
+        Assert.Equal(6, (await client.Ask(Command.Inbox)).Items("inbox").Count());
+        Wait(150);
+        Assert.Equal(6, (await client.Ask(Command.Inbox)).Items("inbox").Count());
+    }
+
     // Moments from 9:00: set back a day, and set back an hour from just past midnight into the day before.
     public static TheoryData<int, int> Corrections => new() { { 0, -24 * 60 }, { 15 * 60 + 30, -60 } };
 
