@@ -53,6 +53,7 @@ internal sealed class HouseFriendsModule(World world) : IModule
     /// <summary>On arrival, and again as each new day begins for a player who stays: the day's gifts are due then.</summary>
     private void SendTodaysGifts(long uid)
     {
+        giftDays.GetValueOrDefault(uid)?.Cancel();
         giftDays[uid] = world.Loop.After(
             TimeSpan.FromSeconds(world.StartOfTomorrow - world.UnixNow),
             () => SendTodaysGifts(uid)
