@@ -26,6 +26,9 @@ public sealed class MessageHeaderView : ConversationView, IListSource
     [Inject]
     public InboxMessageTabCountUpdateSignal TabCountUpdateSignal { get; set; } = null!;
 
+    [Inject]
+    public FriendStatusChangeSignal FriendStatusChangeSignal { get; set; } = null!;
+
     public int CellCount => 1 + threads.Count;
 
     public override void OnActive()
@@ -33,6 +36,8 @@ public sealed class MessageHeaderView : ConversationView, IListSource
         base.OnActive();
         Subscriptions.Add(StartNewThreadSignal, InboxMessageStartNewThread);
         Subscriptions.Add(TabCountUpdateSignal, OnThreadsCounted);
+        // Each conversation shows whether its friend is online, and friends come and go while it is open.
+        Subscriptions.Add(FriendStatusChangeSignal, _ => scroller.RefreshVisible());
         scroller.Source = this;
         SendFirstThreadSelectedSignal();
     }
