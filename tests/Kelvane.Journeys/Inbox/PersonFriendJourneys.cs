@@ -24,7 +24,7 @@ public class PersonFriendJourneys
             rival.AnswerFriendRequest(accept: true);
             var me = game.Get<UserModel>();
             player.WaitUntil(() => me.GetFriendWithUserId(rival.Uid) is not null, what: "the rival on the friend list");
-            player.Click("GreenButton");
+            // The rival's own request is over with that: its banner gives way to the news.
             player.WaitFor("ARE GAME FRIENDS NOW!", 15);
             player.Wait(12);
 

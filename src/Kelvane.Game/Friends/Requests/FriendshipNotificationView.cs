@@ -59,7 +59,12 @@ public sealed class FriendshipNotificationView : View
     {
         if (Node.ActiveSelf)
         {
-            notifications.Enqueue(model);
+            if (IsOver(model))
+                return;
+            if (model is { viewType: ViewType.SentFriendshipResponse, accepted: true })
+                TakeNewFriendsRequestsAway(model);
+            else
+                notifications.Enqueue(model);
             return;
         }
         if (place.AreSettling)
@@ -123,6 +128,31 @@ public sealed class FriendshipNotificationView : View
             Node.SiblingIndex = notice.SiblingIndex;
     }
 
+    /// <summary>Two who asked each other are friends once either says yes: the other's question is over by then.</summary>
+    private bool IsOver(FriendshipNotificationModel model) =>
+        model.viewType == ViewType.IncomingFriendship && userModel.GetFriendWithUserId(model.user.uid) is not null;
+
+    /// <summary>
+    /// The news of a friendship goes before what waits, in place of the new friend's own request, which is gone unanswered
+    /// when it is the banner now shown.
+    /// </summary>
+    private void TakeNewFriendsRequestsAway(FriendshipNotificationModel news)
+    {
+        bool IsFromNewFriend(FriendshipNotificationModel each) =>
+            each.viewType == ViewType.IncomingFriendship && each.user.uid == news.user.uid;
+        List<FriendshipNotificationModel> rest = [.. notifications.Where(each => !IsFromNewFriend(each))];
+        notifications.Clear();
+        if (isLeaving || !IsFromNewFriend(currentNotification))
+        {
+            foreach (var each in rest.Append(news))
+                notifications.Enqueue(each);
+            return;
+        }
+        foreach (var each in rest.Prepend(news))
+            notifications.Enqueue(each);
+        Hide();
+    }
+
     private void Fill(User user)
     {
         requestComponents.SetActive(IsRequest);
@@ -170,8 +200,12 @@ public sealed class FriendshipNotificationView : View
             {
                 Node.SetActive(false);
                 place.Moved();
-                if (notifications.TryDequeue(out var next))
-                    ShowNotification(next);
+                while (notifications.TryDequeue(out var next))
+                    if (!IsOver(next))
+                    {
+                        ShowNotification(next);
+                        break;
+                    }
             });
     }
 
