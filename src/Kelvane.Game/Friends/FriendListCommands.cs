@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kelvane.Game.Friends;
 
 /// <summary>Takes the friend list. A refused one leaves the list unreceived, so that it is asked for again.</summary>
@@ -73,6 +75,10 @@ public sealed class RemoveFriendResponseCommand : FriendsCommand<RemoveFriendRes
     public override void Execute()
     {
         userModel.RemoveFriendWithUserId(Payload.userId);
+        // Until the full list has come, the login's summary alone knows of the friendship: kept there, the profile would
+        // offer only to remove a friend who is gone, and never to ask again.
+        if (userModel.UseFriendsData && long.TryParse(Payload.userId, CultureInfo.InvariantCulture, out var uid))
+            userModel.friendsData!.uids.Remove(uid);
         Get<InboxMessageModel>().RemoveThreadWithFriendUid(Payload.userId);
     }
 }
