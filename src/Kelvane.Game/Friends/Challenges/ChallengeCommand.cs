@@ -19,10 +19,16 @@ public sealed class ChallengeCommand : FriendsCommand<InviteUserResponse>
 
     private bool IsWelcome(User challenger) =>
         !userModel.IsMe(challenger.uid)
-        && lobbyModel.ShouldShowChallengeRequest(
-            fromFriend: userModel.friendsData?.uids.Contains(challenger.uid) == true
-        )
+        && lobbyModel.ShouldShowChallengeRequest(fromFriend: IsFriend(challenger.uid))
         && !gameModel.IsGameInProgress();
+
+    /// <summary>
+    /// The login's summary stands in until the friend list has come; after that it is no longer kept, and the list says
+    /// who has become a friend or stopped being one since.
+    /// </summary>
+    private bool IsFriend(long uid) =>
+        userModel.GetFriendWithUserId(uid) is not null
+        || userModel.UseFriendsData && userModel.friendsData!.uids.Contains(uid);
 
     private bool CanSitDown() =>
         userModel.user?.chips >= (lobbyModel.GetRoom(Payload.roomId) ?? BlitzRoom)?.minEntry
