@@ -1,3 +1,4 @@
+using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 using static Kelvane.Testing.TableSetUp;
 
@@ -44,5 +45,36 @@ public class ServerRestartJourneys
             Assert.True(server.Chips >= before, $"{server.Chips} after, {before} before");
             Assert.Equal(server.Chips, game.Get<UserModel>().user!.chips);
             Assert.False(player.Sees("PLEASE WAIT"));
+        });
+
+    /// <summary>
+    /// Stopped while the camera comes back from the meld screen to the start popup of the next game: the table that then
+    /// shows is already being left for the intro, and opens no start popup there, which would hide the way back behind it.
+    /// </summary>
+    [Fact]
+    public void A_stop_on_the_way_back_from_the_meld_screen_leaves_only_the_retry_popup_at_the_intro() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.PlayGamesTo(10);
+            var player = game.SitDownTo(StrongDeal());
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+            player.Knock();
+            var popups = game.Get<IPopupManager>();
+            player.WaitFor("YOU WIN!", 30);
+            // The start popup opens as the camera sets off for the table.
+            player.WaitUntil(() => popups.GetActivePopup<GameStartPopup>() is not null, 15);
+            Assert.True(RidAvirev.GetTopScene().IsMeld());
+            game.StopServer();
+
+            player.WaitFor("OHH NOO...", 5);
+            Assert.Equal(SceneMeta.Type.INTRO, RidAvirev.GetTopScene());
+            Assert.Null(popups.GetActivePopup<GameStartPopup>());
+            Assert.Equal((1, 0), (popups.ActivePopupCount, popups.PopupQueueCount));
+
+            game.StartServer();
+            player.Click("REFRESH");
+            game.WaitForLobby();
         });
 }

@@ -13,6 +13,12 @@ public sealed class ShowGameStartPopupCommand : Command
     public IPopupManager popupManager { get; set; } = null!;
 
     [Inject]
+    public AppModel appModel { get; set; } = null!;
+
+    [Inject]
+    public INetworkService networkService { get; set; } = null!;
+
+    [Inject]
     public LeaveTableRequestSignal leaveTableRequestSignal { get; set; } = null!;
 
     [Inject]
@@ -23,8 +29,12 @@ public sealed class ShowGameStartPopupCommand : Command
         // A player who has asked to leave is on the way to the lobby, as when the back key left the popup while the
         // camera came back from the meld screen.
         // With no table yet, as while the tutorial's seat is on its way, the joining of the table shows the popup.
+        // A failed login, with its line let go, has lost the table even where one still comes into sight, as when the
+        // server went while the camera came back from the meld screen: the intro is on its way, and the popup would
+        // cover its way back.
         if (
-            gameModel.TableInfo is null
+            IsLoginLost()
+            || gameModel.TableInfo is null
             || gameModel.IsGameInProgress()
             || gameModel.isLeaveRequestWaiting
             || gameModel.reconnectedGame
@@ -47,6 +57,10 @@ public sealed class ShowGameStartPopupCommand : Command
         if (open is null)
             popup.Present();
     }
+
+    private bool IsLoginLost() =>
+        appModel.loginStatus == LoginState.NOT_LOGGED_IN
+        && networkService.connectionState is not (SocketState.Connected or SocketState.SlowConnection);
 }
 
 public sealed class OpponentReadyToStartCommand : TableCommand<OpponentReadyToStartResponse>
