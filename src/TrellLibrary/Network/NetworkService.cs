@@ -89,7 +89,7 @@ public sealed class NetworkService : NetworkServiceBase
     /// A new attempt is reported once the earlier line has handed on its last read, which may have come after the queues
     /// were emptied: what that line left, queued or half read, is not the new line's.
     /// </summary>
-    public override void SocketStateChanged(SocketState state)
+    public override void SocketStateChanged(SocketState state, DateTime happenedAt)
     {
         if (state == SocketState.Connecting)
         {
@@ -99,7 +99,7 @@ public sealed class NetworkService : NetworkServiceBase
             lock (readLock)
                 splitter.Reset();
         }
-        base.SocketStateChanged(state);
+        base.SocketStateChanged(state, happenedAt);
     }
 
     public override void Read(byte[] data)

@@ -14,7 +14,8 @@ public abstract class NetworkServiceBase : INetworkService, ISocketDelegate
     /// <summary>What handing on responses may take of a frame, in real time, before the rest wait for the next.</summary>
     private static readonly TimeSpan DeliveryBudget = TimeSpan.FromMilliseconds(6);
 
-    private readonly ConcurrentQueue<SocketState> changedSocketStates = new();
+    /// <summary>Each change with the moment it happened, on the line's clock.</summary>
+    private readonly ConcurrentQueue<(SocketState State, DateTime At)> changedSocketStates = new();
     private IEnumerator? frameRoutine;
 
     [Inject]
@@ -74,7 +75,10 @@ public abstract class NetworkServiceBase : INetworkService, ISocketDelegate
 
     public void MockSendMessage(string message) => GenerateAndEnqueueResponse(Encoding.UTF8.GetBytes(message));
 
-    public virtual void SocketStateChanged(SocketState state) => changedSocketStates.Enqueue(state);
+    public void SocketStateChanged(SocketState state) => SocketStateChanged(state, Time.UtcNow);
+
+    public virtual void SocketStateChanged(SocketState state, DateTime happenedAt) =>
+        changedSocketStates.Enqueue((state, happenedAt.ToUniversalTime()));
 
     public DateTime? KeepAliveStartTime() => coroutineRunner.applicationPauseTime;
 
@@ -188,14 +192,15 @@ public abstract class NetworkServiceBase : INetworkService, ISocketDelegate
 
     private void RaiseOneState()
     {
-        if (!changedSocketStates.TryDequeue(out var state))
+        if (!changedSocketStates.TryDequeue(out var change))
             return;
+        var (state, happenedAt) = change;
 
         // A listener may connect again at once; what follows must not touch that new attempt.
         var attempt = frameRoutine;
-        Guard(() => socketStateChangeSignal.Dispatch(state));
+        Guard(() => socketStateChangeSignal.Dispatch(state, happenedAt));
         if (attempt == frameRoutine && state.IsDisconnected())
-            socketDisconnectedSignal.Dispatch(state);
+            socketDisconnectedSignal.Dispatch(state, happenedAt);
         if (attempt == frameRoutine && (state.IsDisconnected() || state == SocketState.ConnectionTimeout))
             ClearQueues();
     }

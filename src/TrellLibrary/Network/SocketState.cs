@@ -27,7 +27,26 @@ public static class SocketStates
                 or SocketState.DisconnectedOnKeepAliveTimeout;
 }
 
-public sealed class SocketStateChangeSignal : Signal<SocketState>;
+/// <summary>
+/// A change of the line, raised on the main thread once the server's words that came before it have been handed on. So
+/// a change that happened while the game could not hear it, minimised or stopped, is raised after what those words
+/// opened, and after what was asked meanwhile; its moment tells the two apart.
+/// </summary>
+public abstract class SocketStateSignal : Signal<SocketState>
+{
+    /// <summary>When the change now raised, or raised last, happened; unknown for one raised without it.</summary>
+    public DateTime? happenedAt { get; private set; }
+
+    public new void Dispatch(SocketState state) => Dispatch(state, happenedAt: null);
+
+    public void Dispatch(SocketState state, DateTime? happenedAt)
+    {
+        this.happenedAt = happenedAt;
+        base.Dispatch(state);
+    }
+}
+
+public sealed class SocketStateChangeSignal : SocketStateSignal;
 
 /// <summary>Follows <see cref="SocketStateChangeSignal"/> for the four disconnected states.</summary>
-public sealed class SocketDisconnectedSignal : Signal<SocketState>;
+public sealed class SocketDisconnectedSignal : SocketStateSignal;

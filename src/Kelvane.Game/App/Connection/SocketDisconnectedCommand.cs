@@ -31,6 +31,9 @@ public sealed class SocketDisconnectedCommand : Command
     public IPopupManager PopupManager { get; set; } = null!;
 
     [Inject]
+    public SocketDisconnectedSignal SocketDisconnectedSignal { get; set; } = null!;
+
+    [Inject]
     public ICoroutineRunner CoroutineRunner { get; set; } = null!;
 
     [Inject]
@@ -89,7 +92,9 @@ public sealed class SocketDisconnectedCommand : Command
     private void ResetOngoingCommands()
     {
         FlowController.Stop();
-        PopupManager.CloseAllPopups();
+        // What came up after the line had gone was opened by the server's last words, read late, as on a return to a
+        // window that lay minimised: the kick that took the seat, the lobby's welcome. The player has yet to read them.
+        PopupManager.CloseAllPopups(handedOverBefore: SocketDisconnectedSignal.happenedAt);
         CoroutineRunner.StopAllCoroutines();
         LoadingWidgetController.Reset();
         Routines.KillAll();

@@ -14,6 +14,9 @@ public sealed partial class PopupManager : IPopupManager
 
     /// <summary>The popups that raised the dimming's count: only they may lower it.</summary>
     private readonly List<IPopup> dimmers = [];
+
+    /// <summary>When each popup that waits or is open was handed over, for a closing of those that came before a moment.</summary>
+    private readonly Dictionary<IPopup, DateTime> handedOverAt = [];
     private bool closingAll;
 
     [Inject]
@@ -41,6 +44,7 @@ public sealed partial class PopupManager : IPopupManager
 
     public void ShowPopup(IPopup popup)
     {
+        handedOverAt.TryAdd(popup, Time.UtcNow);
         switch (popup.Priority)
         {
             case PopupPriorty.ShowImmediately:
@@ -85,18 +89,18 @@ public sealed partial class PopupManager : IPopupManager
         return true;
     }
 
-    public void CloseAllPopups()
+    public void CloseAllPopups(DateTime? handedOverBefore = null)
     {
         closingAll = true;
         try
         {
             // A waiting popup leaves the queue itself, even when the same popup is also open: that one closes below.
-            while (popupQueue.First is { } head)
+            foreach (var popup in popupQueue.Where(Closes).ToArray())
             {
-                popupQueue.RemoveFirst();
-                DeactivatePopup(head.Value);
+                popupQueue.Remove(popup);
+                DeactivatePopup(popup);
             }
-            foreach (var popup in Enumerable.Reverse(activePopups).ToArray())
+            foreach (var popup in Enumerable.Reverse(activePopups).Where(Closes).ToArray())
                 DismissPopup(popup);
         }
         finally
@@ -106,6 +110,9 @@ public sealed partial class PopupManager : IPopupManager
         if (dimmers.Count == 0)
             transparentBackgroundController.HideImmediately();
         CheckQueue();
+
+        bool Closes(IPopup popup) =>
+            handedOverBefore is not { } moment || !handedOverAt.TryGetValue(popup, out var at) || at < moment;
     }
 
     public T? GetActivePopup<T>()
@@ -157,6 +164,8 @@ public sealed partial class PopupManager : IPopupManager
 
     private void DeactivatePopup(IPopup popup)
     {
+        if (!activePopups.Contains(popup) && !popupQueue.Contains(popup))
+            handedOverAt.Remove(popup);
         if (dimmers.Remove(popup))
             transparentBackgroundController.HideWithAnimation(DimOutSeconds);
         logger.I($"{popup.Name} deactivated");

@@ -34,6 +34,12 @@ public interface ISocketDelegate
 
     void SocketStateChanged(SocketState state);
 
+    /// <summary>
+    /// A change found later than it took effect: a line is silent too long, or held too long in the background, from the
+    /// moment that the limit passed, which for a process that was stopped lies before it woke to find it.
+    /// </summary>
+    void SocketStateChanged(SocketState state, DateTime happenedAt) => SocketStateChanged(state);
+
     /// <summary>The local time since which the application has been in the background, if it is.</summary>
     DateTime? KeepAliveStartTime();
 }

@@ -17,12 +17,23 @@ public sealed partial class TCPSocket
             if (connection != current || connection.Ping is not { } ping)
                 return;
 
-            var background = Time.Now.ToUniversalTime() - connection.Receiver.KeepAliveStartTime()?.ToUniversalTime();
-            var idleShare = connection.IdleTime.TotalMilliseconds / ping.PingTimeout;
+            var now = Time.Now.ToUniversalTime();
+            var background = now - connection.Receiver.KeepAliveStartTime()?.ToUniversalTime();
+            var idle = connection.IdleTime;
+            var idleShare = idle.TotalMilliseconds / ping.PingTimeout;
+            // Dated from when the limit passed: after the process was stopped, that lies before it woke to find it.
             if (background?.TotalMilliseconds > ping.KeepAliveTimeout)
-                Disconnect(SocketState.DisconnectedOnKeepAliveTimeout);
+                Disconnect(
+                    SocketState.DisconnectedOnKeepAliveTimeout,
+                    now - background.Value + TimeSpan.FromMilliseconds(ping.KeepAliveTimeout)
+                );
             else if (idleShare > 1)
-                End(connection, SocketState.DisconnectedOnPingTimeout, "DisconnectedOnPingTimeout");
+                End(
+                    connection,
+                    SocketState.DisconnectedOnPingTimeout,
+                    "DisconnectedOnPingTimeout",
+                    happenedAt: now - idle + TimeSpan.FromMilliseconds(ping.PingTimeout)
+                );
             else
                 connection.Schedule(
                     (int)(Tend(connection, ping, idleShare) * ping.PingTimeout),

@@ -54,14 +54,16 @@ public sealed partial class TCPSocket : ISocket
         });
     }
 
-    public void Disconnect(SocketState endState)
+    public void Disconnect(SocketState endState) => Disconnect(endState, happenedAt: null);
+
+    private void Disconnect(SocketState endState, DateTime? happenedAt)
     {
         if (endState is SocketState.DisconnectedOnKeepAliveTimeout)
             SocketRemoteLog.Write(LogLevel.Info, "DisconnectedOnKeepAliveTimeout");
         else if (endState is SocketState.DisconnectedOnManual)
             SocketRemoteLog.Write(LogLevel.Info, "DisconnectedOnManual");
         lock (gate)
-            CloseConnectionAndChangeState(endState);
+            CloseConnectionAndChangeState(endState, happenedAt);
     }
 
     /// <summary>A write that meets another, such as a ping, waits its turn.</summary>
@@ -238,7 +240,13 @@ public sealed partial class TCPSocket : ISocket
     }
 
     /// <summary>Ends a connection for a fault of its own, unless it has been closed or replaced already.</summary>
-    private void End(Connection connection, SocketState endState, string reason, Exception? error = null)
+    private void End(
+        Connection connection,
+        SocketState endState,
+        string reason,
+        Exception? error = null,
+        DateTime? happenedAt = null
+    )
     {
         lock (gate)
         {
@@ -250,15 +258,15 @@ public sealed partial class TCPSocket : ISocket
                 connectionExceptionType = error.GetType();
                 Write(LogLevel.Error, $"OnConnectionError: {error}");
             }
-            CloseConnectionAndChangeState(endState);
+            CloseConnectionAndChangeState(endState, happenedAt);
         }
     }
 
-    private void CloseConnectionAndChangeState(SocketState next)
+    private void CloseConnectionAndChangeState(SocketState next, DateTime? happenedAt = null)
     {
         Write(LogLevel.Info, $"Connection will be closed before switching to state {next}");
         CloseConnection();
-        ChangeState(next);
+        ChangeState(next, happenedAt);
     }
 
     /// <summary>Waits for a read that is being handed on, so that nothing of this connection follows.</summary>
@@ -272,14 +280,17 @@ public sealed partial class TCPSocket : ISocket
             Write(LogLevel.Info, "Connection closed");
     }
 
-    private void ChangeState(SocketState next)
+    private void ChangeState(SocketState next, DateTime? happenedAt = null)
     {
         if (next == currentState)
             return;
         currentState = next;
         SocketRemoteLog.Write(LogLevel.Info, "State Change", parameters: new() { ["state"] = next });
         Write(LogLevel.Info, $"Socket State: {next}");
-        socketDelegate?.SocketStateChanged(next);
+        if (happenedAt is { } moment)
+            socketDelegate?.SocketStateChanged(next, moment);
+        else
+            socketDelegate?.SocketStateChanged(next);
     }
 
     private void Describe(SocketException error) =>
