@@ -6,6 +6,7 @@ namespace TrellLibrary.Commands;
 public abstract class AttributedCommand : Command
 {
     private IEnumerator? timeoutRoutine;
+    private DateTime listeningSince;
 
     [Inject]
     public ICoroutineRunner coroutineRunner { get; set; } = null!;
@@ -33,19 +34,30 @@ public abstract class AttributedCommand : Command
         timeoutRoutine = null;
     }
 
-    protected void StartListeningSocketChanges() => socketStateChangeSignal.AddListener(OnSocketStateChange);
+    protected void StartListeningSocketChanges()
+    {
+        listeningSince = Time.UtcNow;
+        socketStateChangeSignal.AddListener(OnSocketStateChange);
+    }
 
     protected void StopListeningSocketChanges() => socketStateChangeSignal.RemoveListener(OnSocketStateChange);
 
     protected virtual void OnSocketStateChange(SocketState state)
     {
-        if (state.IsConnected())
+        if (state.IsConnected() || IsLateWordOfDialling(state))
             return;
         StopListeningSocketChanges();
         SocketDisconnected(state);
     }
 
     protected virtual void CommandTimeouted() => logger.D("Command Timeout");
+
+    /// <summary>
+    /// The line's news reaches commands a frame or more after it happens. What was sent once the game had begun to dial
+    /// again goes out on the new line behind its login, so the word that it dials, if it comes after, is no drop.
+    /// </summary>
+    private bool IsLateWordOfDialling(SocketState state) =>
+        state == SocketState.Connecting && socketStateChangeSignal.happenedAt < listeningSince;
 
     protected virtual void SocketDisconnected(SocketState state) => logger.D("Socket Disconnected");
 

@@ -17,16 +17,8 @@ public abstract class RoomRequestCommand : RetainedSocketCommand
     [Inject]
     public JoinRoomResponseSignal joinRoomResponseSignal { get; set; } = null!;
 
-    [Inject]
-    public AppModel appModel { get; set; } = null!;
-
-    // The line's news reaches commands a frame after it happens. A room asked for once the game has begun to dial again
-    // goes out on the new line behind its login, so the word that the line is dialling, if it comes next, is no drop.
-    private bool askedWhileRedialling;
-
     protected void Ask(Request request, float widgetDelay)
     {
-        askedWhileRedialling = appModel.loginStatus == LoginState.RECONNECT_INPROGRESS;
         base.Execute();
         loadingWidgetController.ShowLoadingWidget(WidgetSeconds, widgetDelay);
         joinRoomResponseSignal.AddListener(OnJoinRoomResponse);
@@ -34,14 +26,6 @@ public abstract class RoomRequestCommand : RetainedSocketCommand
     }
 
     protected abstract void Enter(JoinRoomResponse response);
-
-    protected override void OnSocketStateChange(SocketState state)
-    {
-        var oldNews = askedWhileRedialling && state == SocketState.Connecting;
-        askedWhileRedialling = false;
-        if (!oldNews)
-            base.OnSocketStateChange(state);
-    }
 
     protected override void CleanupOnError(string message)
     {
