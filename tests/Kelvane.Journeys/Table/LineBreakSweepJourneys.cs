@@ -83,6 +83,10 @@ public class LineBreakSweepJourneys
             player.Click("PLAY AGAIN");
         PlayOn(() => player.CanMove && model.gameId != firstGame, "the next game's first turn");
         player.WaitUntil(() => game.Get<UserModel>().user!.chips == server.Player(uid).Chips, 30, "the coins");
+        Assert.DoesNotContain(
+            server.Traffic.Sent,
+            message => message.Uid == uid && message.Text.Contains("\"error_code\":80")
+        );
 
         // Plays each turn that comes. A reconnection that fails ends at the intro, from where the player logs in again;
         // a line lost between games gives up the seat, and the player sits down again from the lobby.
@@ -104,8 +108,9 @@ public class LineBreakSweepJourneys
                     return;
                 if (InLobby())
                 {
-                    // A press made while the line is being logged in again can be refused as made before the login:
-                    // the player presses again.
+                    // The line holds a press made while it is logged in on again until the new login has gone, so the
+                    // server refuses none as made before the login (see the end). A press can still come to nothing in
+                    // the lobby that the login again has just laid out afresh: the player presses again.
                     for (var press = 0; press < 3 && InLobby(); press++)
                     {
                         player.Click("PLAY NOW");
