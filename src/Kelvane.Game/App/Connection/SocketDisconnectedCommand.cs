@@ -94,7 +94,7 @@ public sealed class SocketDisconnectedCommand : Command
         FlowController.Stop();
         // What came up after the line had gone was opened by the server's last words, read late, as on a return to a
         // window that lay minimised: the kick that took the seat, the lobby's welcome. The player has yet to read them.
-        PopupManager.CloseAllPopups(handedOverBefore: SocketDisconnectedSignal.happenedAt);
+        PopupManager.CloseAllPopups(handedOverBy: SocketDisconnectedSignal.happenedAt);
         CoroutineRunner.StopAllCoroutines();
         LoadingWidgetController.Reset();
         Routines.KillAll();

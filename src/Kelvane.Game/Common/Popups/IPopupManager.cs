@@ -26,8 +26,8 @@ public interface IPopupManager
     /// <summary>Gives the back key to the oldest open popup; false when none is open.</summary>
     bool HandleBackButtonPress();
 
-    /// <summary>Closes every popup, waiting or open; given a moment, only those handed over before it.</summary>
-    void CloseAllPopups(DateTime? handedOverBefore = null);
+    /// <summary>Closes every popup, waiting or open; given a moment, only those handed over by then.</summary>
+    void CloseAllPopups(DateTime? handedOverBy = null);
 
     /// <summary>The oldest open popup that has such a component.</summary>
     T? GetActivePopup<T>()

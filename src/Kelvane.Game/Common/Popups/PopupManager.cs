@@ -15,7 +15,7 @@ public sealed partial class PopupManager : IPopupManager
     /// <summary>The popups that raised the dimming's count: only they may lower it.</summary>
     private readonly List<IPopup> dimmers = [];
 
-    /// <summary>When each popup that waits or is open was handed over, for a closing of those that came before a moment.</summary>
+    /// <summary>When each popup that waits or is open was handed over, for a closing of those that had come by a moment.</summary>
     private readonly Dictionary<IPopup, DateTime> handedOverAt = [];
     private bool closingAll;
 
@@ -89,7 +89,7 @@ public sealed partial class PopupManager : IPopupManager
         return true;
     }
 
-    public void CloseAllPopups(DateTime? handedOverBefore = null)
+    public void CloseAllPopups(DateTime? handedOverBy = null)
     {
         closingAll = true;
         try
@@ -112,7 +112,7 @@ public sealed partial class PopupManager : IPopupManager
         CheckQueue();
 
         bool Closes(IPopup popup) =>
-            handedOverBefore is not { } moment || !handedOverAt.TryGetValue(popup, out var at) || at < moment;
+            handedOverBy is not { } moment || !handedOverAt.TryGetValue(popup, out var at) || at <= moment;
     }
 
     public T? GetActivePopup<T>()
