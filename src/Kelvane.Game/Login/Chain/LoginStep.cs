@@ -19,8 +19,14 @@ public abstract class LoginStep : AttributedCommand
 
     protected void LoginFailed(string? text, int code = Error.DEFAULT)
     {
-        AppModel.loginStatus = LoginState.NOT_LOGGED_IN;
         logger.E("Login service error: " + text);
+        StopLogin(text, code);
+    }
+
+    /// <summary>Ends the login with no line of its own: the failure handler logs every login that fails.</summary>
+    protected void StopLogin(string? text, int code)
+    {
+        AppModel.loginStatus = LoginState.NOT_LOGGED_IN;
         Fail();
         LoginFailedSignal.Dispatch(LoginType, new Error(code, text));
     }

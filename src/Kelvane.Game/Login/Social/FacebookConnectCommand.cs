@@ -116,6 +116,6 @@ public sealed class FacebookConnectCommand : LoginStep
         if (!IsWaiting)
             return;
         LoadingWidgetController.HideLoadingWidget();
-        LoginFailed(text, code);
+        StopLogin(text, code);
     }
 }
