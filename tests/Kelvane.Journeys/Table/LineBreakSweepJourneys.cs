@@ -108,15 +108,13 @@ public class LineBreakSweepJourneys
                     return;
                 if (InLobby())
                 {
-                    // The line holds a press made while it is logged in on again until the new login has gone, so the
-                    // server refuses none as made before the login (see the end). A press can still come to nothing in
-                    // the lobby that the login again has just laid out afresh: the player presses again.
-                    for (var press = 0; press < 3 && InLobby(); press++)
-                    {
-                        player.Click("PLAY NOW");
-                        player.Wait(10);
-                    }
-                    player.WaitUntil(() => !InLobby(), 30, "a seat");
+                    // One press, once the lobby is logged in: the line holds what is asked while it logs in on again,
+                    // so the server refuses none as made before the login (see the end). A press whose room or seat
+                    // the line took with it when it went is stopped with the rest of the line's commands, and the
+                    // lobby that the login again lays out is pressed afresh, as a player would.
+                    player.WaitUntil(LoggedIn, 30, "the login");
+                    player.Click("PLAY NOW");
+                    player.WaitUntil(() => !InLobby() || !LoggedIn(), 30, "a seat");
                 }
                 else if (player.CanClick("REFRESH"))
                 {
@@ -157,6 +155,8 @@ public class LineBreakSweepJourneys
         // Between games a lost line gives up the seat, and the player comes back to the lobby.
         bool InLobby() =>
             !server.Player(uid).IsSeated && RidAvirev.Director is { IsIdle: true } now && now.TopScene.IsLobby();
+
+        bool LoggedIn() => game.Get<AppModel>().loginStatus == LoginState.LOGGED_IN;
 
         bool IsOver() => server.Player(uid).Games > before.Games;
     }
