@@ -114,10 +114,16 @@ public sealed class ChallengePopupFlow : PopupFlowItem
         && !HasJustAnswered
         && LobbyModel.ShouldShowChallengeRequest(IsFromFriend(invitation));
 
-    /// <summary>The login's summary knows the friends before the full list has been asked for.</summary>
+    /// <summary>
+    /// The login's summary knows the friends before the full list has been asked for; once the list has come it is no
+    /// longer kept, and the list says who has become a friend or stopped being one since.
+    /// </summary>
     private bool IsFromFriend(InviteUserResponse invitation) =>
         invitation.invitingUser is { uid: var uid }
-        && (UserModel.GetFriendWithUserId(uid) is not null || UserModel.friendsData?.uids.Contains(uid) == true);
+        && (
+            UserModel.GetFriendWithUserId(uid) is not null
+            || UserModel.UseFriendsData && UserModel.friendsData!.uids.Contains(uid)
+        );
 
     /// <summary>Strangers' challenges are not kept for later: they are dropped while the player is busy.</summary>
     private bool CanShowPublicChallengePopup()
