@@ -20,6 +20,11 @@ public sealed class CollectCoinsTab()
     private int giftCount;
     private int shareCount;
 
+    /// <summary>The day that the counts are of: the server counts gifts and bounties by the day in UTC.</summary>
+    private DateTime countedDay;
+
+    private static DateTime Today => Time.Provider.GetUtcNow().UtcDateTime.Date;
+
     [Inject]
     public LoadingWidgetController loadingWidget { get; set; } = null!;
 
@@ -31,7 +36,7 @@ public sealed class CollectCoinsTab()
 
     public void UpdateShareAndGiftCount(int share, int gift)
     {
-        (shareCount, giftCount) = (share, gift);
+        (shareCount, giftCount, countedDay) = (share, gift, Today);
         inboxInfoItem.UpdateInfoItem(gift, share, DailyLimit, DailyLimit);
     }
 
@@ -124,6 +129,9 @@ public sealed class CollectCoinsTab()
 
     private void Credit(List<CollectResponseData> collected)
     {
+        // An inbox left open past midnight would otherwise add today's first gifts to yesterday's.
+        if (countedDay < Today)
+            (giftCount, shareCount) = (0, 0);
         foreach (var entry in collected)
         {
             var kind = RowOf(entry)?.Kind;
