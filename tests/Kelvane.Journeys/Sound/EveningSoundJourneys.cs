@@ -177,13 +177,20 @@ public class EveningSoundJourneys
                 sounding: []
             );
 
+            // The question's closing sound comes when its buttons have gone, and the leave's when the answer comes: a
+            // line slower than the buttons brings the leave, and the lobby's music with it, after the question has closed.
             player.Click("MenuButton");
             player.Click("LEAVE TABLE");
             player.Click("YES");
             game.WaitForLobby();
             player.Wait(2);
             ears.Heard(
-                [BUTTON_CLICK, BUTTON_CLICK, OPEN_POPUP, BUTTON_CLICK, LEAVE_TABLE, LOBBY_MUSIC, CLOSE_POPUP],
+                [BUTTON_CLICK, BUTTON_CLICK, OPEN_POPUP, BUTTON_CLICK],
+                thenInEitherOrder:
+                [
+                    [LEAVE_TABLE, LOBBY_MUSIC],
+                    [CLOSE_POPUP],
+                ],
                 sounding: [LOBBY_MUSIC]
             );
         });
