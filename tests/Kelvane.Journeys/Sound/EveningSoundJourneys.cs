@@ -108,10 +108,19 @@ public class EveningSoundJourneys
                 sounding: []
             );
 
+            // The game start popup closes as the player turns away; the leave is heard when the line brings its answer.
             player.GoBack();
             game.WaitForLobby();
             player.Wait(2);
-            ears.Heard([LEAVE_TABLE, LOBBY_MUSIC, CLOSE_POPUP], sounding: [LOBBY_MUSIC]);
+            ears.Heard(
+                [],
+                thenInEitherOrder:
+                [
+                    [LEAVE_TABLE, LOBBY_MUSIC],
+                    [CLOSE_POPUP],
+                ],
+                sounding: [LOBBY_MUSIC]
+            );
 
             // The switch clicks as it is turned off, and is silent as it is turned on; the music goes on unheard.
             player.Click("Settings");
