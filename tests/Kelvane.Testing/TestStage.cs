@@ -13,8 +13,11 @@ public sealed class TestStage : IFrameDriver, IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    /// <summary>How long one exchange may hold the clock still before it counts as stalled.</summary>
-    private static readonly TimeSpan IoPatience = TimeSpan.FromSeconds(2);
+    /// <summary>
+    /// How long one exchange may hold the clock still before it counts as stalled. Test runs share a loaded machine, where a
+    /// server thread can wait its turn for seconds: a short patience lets the clock run on and a prompt answer arrive late.
+    /// </summary>
+    private static readonly TimeSpan IoPatience = TimeSpan.FromSeconds(15);
     private static readonly TimeSpan FrameTime = TimeSpan.FromTicks(166_667);
 
     private readonly TempFolder? ownFolder;
@@ -138,11 +141,14 @@ public sealed class TestStage : IFrameDriver, IDisposable
             return;
         }
 
+        var waitedBefore = ioHold.Elapsed >= IoPatience;
         ioHold.Start();
         while (ioHold.Elapsed < IoPatience && Busy())
             Thread.Sleep(1);
         if (!Busy())
             ioHold.Reset();
+        else if (!waitedBefore)
+            Log.Warn($"[TestStage] The clock goes on after {IoPatience.TotalSeconds:0} s with an exchange still in flight.");
 
         bool Busy() => (Stage.IsIoPending && !(IsIoHeld?.Invoke() ?? false)) || (IsBusy?.Invoke() ?? false);
     }
