@@ -148,7 +148,9 @@ public sealed class TestStage : IFrameDriver, IDisposable
         if (!Busy())
             ioHold.Reset();
         else if (!waitedBefore)
-            Log.Warn($"[TestStage] The clock goes on after {IoPatience.TotalSeconds:0} s with an exchange still in flight.");
+            Log.Warn(
+                $"[TestStage] The clock goes on after {IoPatience.TotalSeconds:0} s with an exchange still in flight."
+            );
 
         bool Busy() => (Stage.IsIoPending && !(IsIoHeld?.Invoke() ?? false)) || (IsBusy?.Invoke() ?? false);
     }
