@@ -68,12 +68,12 @@ internal static unsafe class WindowEvents
             _ => TranslateOther(native) is { } input ? [input] : [],
         };
 
+    private static bool Held() => true;
+
     /// <summary>
     /// Whether the left button is held, as the window system has it now rather than as its events told SDL. A release on its
     /// way counts as the button still held, so that it is not taken for lost: the window system sends it before its answer.
     /// </summary>
-    private static bool Held() => true;
-
     private static bool IsLeftHeld()
     {
         if ((SDL_GetGlobalMouseState(null, null) & SDL_MouseButtonFlags.SDL_BUTTON_LMASK) != 0)
