@@ -15,7 +15,7 @@ public sealed class UlvoUpdateSignal : Signal;
 
 public sealed class UlvoInitializeCompletedSignal : Signal<bool>;
 
-/// <summary>The game was opened through the invite link of the player with this id.</summary>
+/// <summary>The game was opened through a player's invite link; the analytics service holds that player's id.</summary>
 public sealed class AppsFlyerInstalledRequestSignal : Signal;
 
 public sealed class UserInfoChangeSignal : Signal<UserInfoChangeResponse, bool>;
