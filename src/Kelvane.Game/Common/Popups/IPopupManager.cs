@@ -3,7 +3,10 @@ namespace Kelvane.Game.Common;
 /// <summary>
 /// Makes, queues and shows every dialog. A feature adds the factory of its own popup in its own folder, as an extension:
 /// <code>
-/// public static WinPopup GetWinPopup(this IPopupManager popups) => popups.GetPooledPopup&lt;WinPopup&gt;(WinLayout.Build);
+/// extension(IPopupManager popups)
+/// {
+///     public ChallengePopup GetChallengePopup() => popups.GetPooledPopup&lt;ChallengePopup&gt;(VersusLayouts.Challenge);
+/// }
 /// </code>
 /// </summary>
 public interface IPopupManager
