@@ -130,7 +130,7 @@ public sealed class Sprite
         {
             if (uploaded is null || uploadedDensity != density || uploadedOn != card.Handle)
             {
-                // Skia makes and keeps the smaller copies itself for a sprite that is drawn shrunk far.
+                // A plain copy: an image drawn shrunk far takes the one with smaller copies from ShrunkPixelsFor instead.
                 var copy = RasterAt(density).ToTextureImage(card, mipmapped: false);
                 if (copy is null)
                 {

@@ -26,7 +26,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
     /// <summary>Raised at every change, typed or set.</summary>
     public event Action<string>? Changed;
 
-    /// <summary>Raised when the field loses the focus, by Enter, Escape or a press elsewhere.</summary>
+    /// <summary>Raised when the field loses the focus, by Enter, Escape, Tab or a press elsewhere.</summary>
     public event Action<string>? EditEnded;
 
     /// <summary>Raised by Enter, after <see cref="EditEnded"/>.</summary>
