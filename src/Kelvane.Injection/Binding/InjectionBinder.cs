@@ -19,7 +19,10 @@ public sealed class InjectionBinder
     /// <summary>Every key that this binder can answer.</summary>
     public IReadOnlyList<Type> Keys => [.. local.Keys.Union(shared.Keys)];
 
-    /// <summary>The classes that this binder would make, in the order in which they were bound; none that were given made.</summary>
+    /// <summary>
+    /// The classes that this binder would make: its own bindings, then the shared ones, each in about the order in which they
+    /// were bound (a key bound after a removal may take the removed one's place); none that were given made.
+    /// </summary>
     public IReadOnlyList<Type> ClassesToMake =>
         [
             .. local
