@@ -6,7 +6,8 @@ namespace Kelvane.Testing;
 
 /// <summary>
 /// Plays as a person does: only through pointer and key events, and only what the real hit test lets it reach. A target is the
-/// whole text of a label ("PLAY NOW"), an object's name or a path ("Footer/Inbox"). Every action first waits for its target.
+/// whole text of a label ("PLAY NOW"), an object's name or a path ("Footer/Inbox"). A click, press, hover or drag first waits
+/// until it can reach its target; a scroll turns the wheel over the target where it stands, and waits for nothing.
 /// </summary>
 public sealed class Player(IFrameDriver frames)
 {
