@@ -5,8 +5,8 @@ using TrellLibrary.Build;
 namespace Kelvane.Testing;
 
 /// <summary>
-/// Watches a long, rough run. Errors in the log are in order there, since lines are cut on purpose; an exception is not, and
-/// neither is a credential in any log or crash file.
+/// Watches a long, rough run. Errors in the log are in order there, since lines are cut on purpose, but for a missing sprite
+/// or a layout's field left unset; an exception is not, and neither is a credential in any log or crash file.
 /// </summary>
 public sealed class LogAudit : IDisposable
 {
