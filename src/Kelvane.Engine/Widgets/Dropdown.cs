@@ -1,6 +1,9 @@
 namespace Kelvane.Engine;
 
-/// <summary>Picks one of a few texts from a list that opens below it, over everything else.</summary>
+/// <summary>
+/// Picks one of a few texts from a list that opens over everything else: below it, or above it where the screen has no room
+/// below.
+/// </summary>
 /// <param name="makePanel">Builds the list's background.</param>
 /// <param name="makeOption">Builds the row for an option's text, told whether it is the chosen one.</param>
 public sealed class Dropdown(Func<Node> makePanel, Func<string, bool, Button> makeOption) : Selectable, IClickListener
