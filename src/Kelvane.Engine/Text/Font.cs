@@ -29,7 +29,7 @@ public sealed class Font
     /// <summary>The height of capitals, as a share of the size. Lines are centred on it, so text sits level in its box.</summary>
     internal float CapHeight { get; }
 
-    /// <summary>The next heavier shipped weight of this family, for the b tag.</summary>
+    /// <summary>The heaviest shipped weight of this family, for the b tag: Black, for text set in Nunito Bold.</summary>
     internal Font Bolder => Match(Typeface.FamilyName, (int)SKFontStyleWeight.Black);
 
     /// <summary>A shipped font by its file name without the ending.</summary>
