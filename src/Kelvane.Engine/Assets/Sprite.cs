@@ -420,7 +420,10 @@ public sealed class Sprite
             IsOpaque ? SKAlphaType.Opaque : SKAlphaType.Premul
         );
 
-    /// <summary>Blank pixels of the size and kind that this sprite is drawn with, which all share <see cref="Blank"/>.</summary>
+    /// <summary>
+    /// Blank pixels of the size and kind that this sprite is drawn with. They share <see cref="Blank"/>, but for a picture
+    /// larger than that, which gets a blank bitmap of its own.
+    /// </summary>
     private SKImage StandIn()
     {
         var info = RasterInfo(Density);
