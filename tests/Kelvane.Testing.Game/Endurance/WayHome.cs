@@ -20,7 +20,10 @@ public static class WayHome
 
     extension(Player player)
     {
-        /// <summary>Whether the intro, or a dialog that is not part of the game itself, stands in the way.</summary>
+        /// <summary>
+        /// Whether the intro, or a dialog that is not part of the game itself, stands in the way. It is looked for only once every
+        /// thirty frames, and is false between: a wait that asks in each frame still sees it within half a second.
+        /// </summary>
         public bool IsInterrupted =>
             Time.FrameCount % 30 == 0 && Array.Exists(["GuestButton", "REFRESH", "DefaultButton"], player.CanClick);
 
