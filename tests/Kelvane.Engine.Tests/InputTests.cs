@@ -219,6 +219,31 @@ public sealed class InputTests : IDisposable
         Assert.Equal(["up cancelled"], heard);
     }
 
+    /// <summary>
+    /// Let go past the window's edge, or back on the button, a press ends as it should: outside the screen it lands on
+    /// nothing, and what was held hears that it was cancelled, so a card carried out there is not dropped where it left.
+    /// </summary>
+    [Theory]
+    [InlineData(100f, 0f, "up click")]
+    [InlineData(1400f, 700f, "up cancelled")]
+    [InlineData(900f, 850f, "up cancelled")]
+    [InlineData(-20f, 300f, "up cancelled")]
+    public void A_press_let_go_outside_the_screen_is_cancelled(float x, float y, string ends)
+    {
+        var button = new Button(() => heard.Add("click")).On("Button").Sized(200f, 60f).With(new UpEar(heard));
+        Show(button);
+        var on = player.Reach(button.Node);
+        player.Press(button);
+        player.MoveTo(new(x, y));
+        if (ends == "up click")
+            player.MoveTo(on);
+        player.Release();
+
+        Assert.Equal(ends, string.Join(" ", heard));
+        Assert.NotEqual(ControlState.Pressed, button.State);
+        Assert.False(Input.IsPointerDown);
+    }
+
     [Fact]
     public void A_press_whose_release_was_lost_gives_way_to_the_next_press_without_a_click()
     {

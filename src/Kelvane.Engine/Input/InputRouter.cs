@@ -120,7 +120,12 @@ internal sealed class InputRouter
                 break;
             case InputEvent.Released(var position) when IsDown:
                 Move(position);
-                Release(mayClick: true);
+                // Let go outside the screen, as past the window's edge, the press lands nowhere: a card held there goes
+                // home rather than being dropped where the pointer happens to be.
+                if (Display.Bounds.Contains(position))
+                    Release(mayClick: true);
+                else
+                    CancelPress();
                 break;
             case InputEvent.ReleaseLost:
                 CancelPress();

@@ -124,6 +124,40 @@ public sealed class CardHandlingJourneys
         });
 
     /// <summary>
+    /// Carried past the window's edge above the pile and let go there, a card is not thrown: the player let go of it
+    /// nowhere on the table. Whether it was drawn in that move or lifted from the hand, it goes into the hand.
+    /// </summary>
+    [Theory]
+    [InlineData("drawn")]
+    [InlineData("lifted")]
+    public void A_card_let_go_outside_the_window_goes_into_the_hand(string how) =>
+        Journey.Play(game =>
+        {
+            var player = AtTheDraw(game, "KD KC");
+            var beyond = new Vector2(Display.Width - 100f, Display.Height + 60f);
+            if (how == "drawn")
+                player.Press(player.Stock.Node.ScreenPosition);
+            else
+            {
+                player.Click(player.Stock.Node.ScreenPosition);
+                player.WaitUntil(() => player.Hand.CardCount == Hand.MAX_CARD_SIZE);
+                player.Wait(1f);
+                player.Press(player.CardInHand(Deal.Card("7C")));
+            }
+            player.MoveTo(player.Pile.Node.ScreenPosition);
+            player.MoveTo(beyond);
+            player.Wait(Card.MIN_TIME_BETWEEN_PICK_AND_THROW + 0.2f);
+            player.Release();
+            player.Wait(1f);
+
+            Assert.Equal(FsmState.MY_TURN_THROW, game.Get<GameModel>().GameState);
+            Assert.Equal(Hand.MAX_CARD_SIZE, player.Hand.CardCount);
+            Assert.Contains(Deal.Card("KD"), player.Cards);
+            Assert.Contains(Deal.Card("7C"), player.Cards);
+            Assert.Equal(HandState.STABLE, game.Get<GameModel>().HandState);
+        });
+
+    /// <summary>
     /// Close over the pile a held card's shadow falls on the table beneath it; a little further out it stays beside the card,
     /// at the hand's offset from it, as it does in the hand.
     /// </summary>
