@@ -31,16 +31,29 @@ internal sealed class LeftButton
     /// <summary>What the pointer's moving to this point tells, given whether the left button is really held now.</summary>
     public IEnumerable<InputEvent> Moved(Vector2 at, Func<bool> reallyHeld)
     {
-        if (held && !lost && !reallyHeld())
-        {
-            lost = true;
+        if (Lost(reallyHeld))
             return [new InputEvent.ReleaseLost(), new InputEvent.Moved(at)];
-        }
         if (lost && reallyHeld())
         {
             lost = false;
             return [new InputEvent.Pressed(at)];
         }
         return [new InputEvent.Moved(at)];
+    }
+
+    /// <summary>
+    /// What the window's coming back tells, as it is restored or gets the focus again. The release of a press made before
+    /// it went, as when it was minimised in the middle of a drag, went to another window. The pointer may then rest where
+    /// it is until the next click, with no move to tell of it, and SDL keeps that click's press to itself.
+    /// </summary>
+    public IEnumerable<InputEvent> Returned(Func<bool> reallyHeld) =>
+        Lost(reallyHeld) ? [new InputEvent.ReleaseLost()] : [];
+
+    private bool Lost(Func<bool> reallyHeld)
+    {
+        if (!held || lost || reallyHeld())
+            return false;
+        lost = true;
+        return true;
     }
 }

@@ -65,6 +65,7 @@ internal static unsafe class WindowEvents
             SDL_EVENT_MOUSE_BUTTON_UP when native.button.button == SDL_BUTTON_LEFT => Left.Released(
                 window.ToScreen(native.button.x, native.button.y)
             ),
+            SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EVENT_WINDOW_MOUSE_ENTER => Left.Returned(IsLeftHeld),
             _ => TranslateOther(native) is { } input ? [input] : [],
         };
 

@@ -62,6 +62,38 @@ public sealed class LeftButtonTests : IDisposable
         Assert.Equal(["held ended let go"], heard);
     }
 
+    /// <summary>
+    /// Minimised in the middle of a press, the window comes back with the button up and the pointer resting where it was,
+    /// and the next click is made there: SDL reports only its release. A press still held as the window comes back is the
+    /// same press, and let go off its button it clicks nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "second")]
+    [InlineData(true, "")]
+    public void A_press_whose_release_went_elsewhere_while_the_window_was_away_lets_the_next_click_in_place_click(
+        bool stillHeld,
+        string clicked
+    )
+    {
+        var (first, second) = Buttons();
+        new Canvas().On("Canvas", first.Node, second.Node).Node.Instantiate();
+        Window(true, () => left.Pressed(second.Node.ScreenPosition));
+        stage.Stage.SetPaused(true);
+        stage.Stage.SetPaused(false);
+
+        Window(stillHeld, () => left.Returned(() => reallyHeld));
+        var at = second.Node.ScreenPosition;
+        if (stillHeld)
+        {
+            at = first.Node.ScreenPosition;
+            Window(true, () => left.Moved(at, () => reallyHeld));
+        }
+        Window(false, () => left.Released(at));
+
+        Assert.Equal(clicked, string.Join(" ", heard));
+        Assert.False(Input.IsPointerDown);
+    }
+
     [Fact]
     public void A_press_and_its_release_pass_as_they_come()
     {
