@@ -8,6 +8,9 @@ internal static unsafe class WindowEvents
     private static readonly LeftButton Left = new();
     private static readonly ShortcutText Shortcuts = new();
 
+    /// <summary>The press under way came from a finger or a pen.</summary>
+    private static bool pressedByFinger;
+
     public static void Pump(Window window, Stage stage)
     {
         SDL_Event native;
@@ -53,23 +56,28 @@ internal static unsafe class WindowEvents
         {
             SDL_EVENT_MOUSE_MOTION => Left.Moved(
                 window.ToScreen(native.motion.x, native.motion.y),
-                // A finger or a pen is no button the window system can be asked about: its lift always comes.
-                native.motion.which == SDL_TOUCH_MOUSEID
-                || native.motion.which == SDL_PEN_MOUSEID
-                    ? Held
-                    : IsLeftHeld
+                IsFinger(native.motion.which) ? Held : IsLeftHeld
             ),
-            SDL_EVENT_MOUSE_BUTTON_DOWN when native.button.button == SDL_BUTTON_LEFT => Left.Pressed(
-                window.ToScreen(native.button.x, native.button.y)
-            ),
+            SDL_EVENT_MOUSE_BUTTON_DOWN when native.button.button == SDL_BUTTON_LEFT => Press(native.button, window),
             SDL_EVENT_MOUSE_BUTTON_UP when native.button.button == SDL_BUTTON_LEFT => Left.Released(
                 window.ToScreen(native.button.x, native.button.y)
             ),
-            SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EVENT_WINDOW_MOUSE_ENTER => Left.Returned(IsLeftHeld),
+            SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EVENT_WINDOW_MOUSE_ENTER => Left.Returned(
+                pressedByFinger ? Held : IsLeftHeld
+            ),
             _ => TranslateOther(native) is { } input ? [input] : [],
         };
 
     private static bool Held() => true;
+
+    private static IEnumerable<InputEvent> Press(SDL_MouseButtonEvent press, Window window)
+    {
+        pressedByFinger = IsFinger(press.which);
+        return Left.Pressed(window.ToScreen(press.x, press.y));
+    }
+
+    /// <summary>A finger or a pen is no button the window system can be asked about: its lift always comes.</summary>
+    private static bool IsFinger(SDL_MouseID mouse) => mouse == SDL_TOUCH_MOUSEID || mouse == SDL_PEN_MOUSEID;
 
     /// <summary>
     /// Whether the left button is held, as the window system has it now rather than as its events told SDL. A release on its
