@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Kelvane.LocalServer.Steering;
 using Kelvane.Platform;
 using Microsoft.Extensions.Time.Testing;
@@ -13,7 +15,7 @@ namespace Kelvane.Testing;
 /// The whole game without a window, beside a real local server on loopback. One stepped clock runs both, and it stands still while
 /// either side is busy with a message, so minutes of play take seconds and no time-out fires by accident.
 /// </summary>
-public sealed class HeadlessGame : IDisposable
+public sealed partial class HeadlessGame : IDisposable
 {
     /// <summary>The server's error for a socket command that it does not know.</summary>
     private const int UnknownCommand = 81;
@@ -214,6 +216,40 @@ public sealed class HeadlessGame : IDisposable
         Stage.Stage.SetPaused(false);
     }
 
+    /// <summary>
+    /// Steps until the game has read the server's answer to every request of this kind that it has made, and has none left to
+    /// send. The server reads and answers on threads that show nowhere while a busy machine keeps them waiting, so the clock
+    /// can run on for a second or more before an answer comes: a journey that acts on what the answers leave waits for them
+    /// rather than for a fixed time. Pushes of the same kind that the server sent unasked are read too.
+    /// </summary>
+    public void WaitForAnswers(int command, float seconds = 30)
+    {
+        var (uid, traffic, network) = (this.Uid, Server.Control.Traffic, (NetworkService)Get<INetworkService>());
+        Player.WaitUntil(
+            () =>
+            {
+                var asked = Logged.Count(line => CommandOf(line, "Send: ") == command);
+                var (received, answered) = (
+                    traffic.Received.Count(message => message.Uid == uid && message.Command == command),
+                    traffic.Sent.Count(message => message.Uid == uid && message.Command == command)
+                );
+                return network.sendQueueCount == 0
+                    && received == asked
+                    && answered >= received
+                    && Logged.Count(line => CommandOf(line, "Response: ") == command) == answered;
+            },
+            seconds,
+            $"the answers to command {command}"
+        );
+
+        // A logged message names its command first, or alone when it is too large to be logged whole.
+        static int? CommandOf(string line, string prefix) =>
+            line.StartsWith(prefix, StringComparison.Ordinal)
+            && LoggedCommand().Match(line, prefix.Length) is { Success: true } match
+                ? int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture)
+                : null;
+    }
+
     /// <summary>Waits in real time, with the clock standing still, for what another thread is about to do.</summary>
     private static void HoldTheClockUntil(Func<bool> done, string failure)
     {
@@ -340,6 +376,9 @@ public sealed class HeadlessGame : IDisposable
 
     private void WriteCarryOver() =>
         SafeFile.Write(carryOverFile, JsonSerializer.Serialize(new CarryOver(Stage.Clock.GetUtcNow(), Notes)));
+
+    [GeneratedRegex("\\G(?:filtered command |\\{(?:\"inBatch\":(?:true|false),)?\"command\":)([0-9]+)")]
+    private static partial Regex LoggedCommand();
 
     private sealed record CarryOver(DateTimeOffset Time, Dictionary<string, string> Notes);
 }

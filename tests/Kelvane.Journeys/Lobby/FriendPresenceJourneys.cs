@@ -80,6 +80,7 @@ public class FriendPresenceJourneys
             player.Click("Footer/Friends");
             player.WaitFor("FriendCell_0");
             player.Wait(1);
+            game.WaitForAnswers(ProtocolConstants.GetFriendsCommand);
             foreach (var friend in new[] { first, aimed, last })
                 if (joins)
                     server.HouseOpensTable(friend);
@@ -196,6 +197,7 @@ public class FriendPresenceJourneys
             server.HouseOpensTable(host);
             player.Click("Footer/Friends");
             player.WaitUntil(() => me.includedFriends.Count == server.HouseFriends.Count + away.Length);
+            game.WaitForAnswers(ProtocolConstants.GetFriendsCommand);
             // Half of those away come online, so that the friends online run on past the panel's end.
             foreach (var friend in away[..3])
                 Tell(game, friend, online: true);
@@ -251,6 +253,7 @@ public class FriendPresenceJourneys
         player.Click("Footer/Friends");
         player.WaitFor("FriendCell_0");
         player.Wait(1);
+        game.WaitForAnswers(ProtocolConstants.GetFriendsCommand);
         foreach (var friend in server.HouseFriends)
             Tell(game, friend, online: false);
         return (player, server, game.Get<UserModel>());
@@ -265,6 +268,10 @@ public class FriendPresenceJourneys
                 .OrderBy(cell => cell.Node.ScreenRect.Center.X),
         ];
 
+    /// <summary>
+    /// News of a friend that the server itself does not hold: a friend list that it answers afterwards says otherwise and
+    /// is taken over it, so a journey tells it only once every list that the game asked for has been read.
+    /// </summary>
     private static void Tell(HeadlessGame game, long friend, bool online) =>
         game.Server.Control.Push(
             game.Uid,

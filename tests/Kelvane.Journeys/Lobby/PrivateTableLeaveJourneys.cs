@@ -101,6 +101,9 @@ public class PrivateTableLeaveJourneys
                 what: "the start popup"
             );
             player.Wait(1);
+            // The table and the start popup each ask whom the owner may invite, and each answer opens the list.
+            player.WaitUntil(() => player.Sees("ChallengePanel"), what: "the invite list");
+            game.WaitForAnswers(ProtocolConstants.invitableUserCommand);
             Assert.True(player.Sees("ChallengePanel"));
 
             player.GoBack();
