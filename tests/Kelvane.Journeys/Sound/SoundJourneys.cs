@@ -1,4 +1,5 @@
 using Kelvane.Game.Meld;
+using Kelvane.Game.Rewards;
 using Kelvane.Game.Table;
 using Kelvane.Testing;
 using static Kelvane.Game.App.GinAudioConstants;
@@ -83,13 +84,16 @@ public class SoundJourneys
         {
             var player = game.SitDownTo(TableSetUp.StrongDeal());
             player.Wait(1);
+            var ladder = player.WaitFor<TimeBonusView>().popup;
             using var ears = new Earshot();
+            // The first press asks the server for the day's ladder, which opens with its click when the answer comes.
             player.Click("TimeBonusView/CollectButton");
+            player.WaitUntil(() => ladder.IsOpen, what: "the ladder");
             player.Wait(1);
             Assert.Equal(1, ears.Count(BUTTON_CLICK));
             player.Click("TimeBonusView/CollectButton");
             player.Wait(1);
-            Assert.Equal(2, ears.Count(BUTTON_CLICK));
+            Assert.Equal((false, 2), (ladder.IsOpen, ears.Count(BUTTON_CLICK)));
         });
 
     [Fact]
