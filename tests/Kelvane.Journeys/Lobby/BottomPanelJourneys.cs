@@ -68,6 +68,13 @@ public class BottomPanelJourneys
             var before = TimeSpan.Parse(player.Read("TimerText"));
 
             game.Minimise(600);
+            // The line was let go meanwhile, and the game logs in again as it comes back, which starts the keeping of the
+            // rankings afresh: they are counted once that login's loading is over.
+            player.WaitUntil(
+                () => game.Server.Control.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Count == 2,
+                what: "the login on the return"
+            );
+            game.WaitForLoadingAfterLogin();
             player.Wait(1.5f);
             Assert.InRange((before - TimeSpan.Parse(player.Read("TimerText"))).TotalSeconds, 600, 605);
 

@@ -14,6 +14,13 @@ public class MidnightJourneys
             var player = game.ReachLobby();
             var now = game.Stage.Clock.GetUtcNow();
             game.Minimise((float)((now.Date.AddDays(1) - now.UtcDateTime).TotalSeconds - 40));
+            // The line was let go long ago, and the game logs in again as it comes back: a new login keeps no rankings, so
+            // the panel is opened once that login's loading is over.
+            player.WaitUntil(
+                () => game.Server.Control.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Count == 2,
+                what: "the login on the return"
+            );
+            game.WaitForLoadingAfterLogin();
             player.Wait(1);
             player.Click("Footer/Leaders");
             player.WaitFor("FriendCell_0");
