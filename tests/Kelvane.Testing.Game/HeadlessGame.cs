@@ -222,24 +222,33 @@ public sealed partial class HeadlessGame : IDisposable
     /// can run on for a second or more before an answer comes: a journey that acts on what the answers leave waits for them
     /// rather than for a fixed time. Pushes of the same kind that the server sent unasked are read too.
     /// </summary>
-    public void WaitForAnswers(int command, float seconds = 30)
+    public void WaitForAnswers(int command, float seconds = 30) =>
+        WaitForExchange(command, answered: true, seconds, $"the answers to command {command}");
+
+    /// <summary>
+    /// Steps until the server has read every request of this kind that the game has made, and the game has none left to send:
+    /// for requests that the server does not answer, whose effect a journey then looks for on the server.
+    /// </summary>
+    public void WaitUntilServerHasRead(int command, float seconds = 30) =>
+        WaitForExchange(command, answered: false, seconds, $"the server to read command {command}");
+
+    private void WaitForExchange(int command, bool answered, float seconds, string what)
     {
         var (uid, traffic, network) = (this.Uid, Server.Control.Traffic, (NetworkService)Get<INetworkService>());
         Player.WaitUntil(
             () =>
             {
                 var asked = Logged.Count(line => CommandOf(line, "Send: ") == command);
-                var (received, answered) = (
-                    traffic.Received.Count(message => message.Uid == uid && message.Command == command),
-                    traffic.Sent.Count(message => message.Uid == uid && message.Command == command)
-                );
-                return network.sendQueueCount == 0
-                    && received == asked
-                    && answered >= received
-                    && Logged.Count(line => CommandOf(line, "Response: ") == command) == answered;
+                var received = traffic.Received.Count(message => message.Uid == uid && message.Command == command);
+                if (network.sendQueueCount > 0 || received != asked)
+                    return false;
+                if (!answered)
+                    return true;
+                var sent = traffic.Sent.Count(message => message.Uid == uid && message.Command == command);
+                return sent >= received && Logged.Count(line => CommandOf(line, "Response: ") == command) == sent;
             },
             seconds,
-            $"the answers to command {command}"
+            what
         );
 
         // A logged message names its command first, or alone when it is too large to be logged whole.

@@ -203,6 +203,7 @@ public class FriendJourneys
             player.Wait(late);
             Assert.Equal($"{next.name} WANTS TO BE YOUR GAME FRIENDS?", banner.infoText.Text);
             player.Click(spot);
+            game.WaitUntilServerHasRead(ProtocolConstants.incomingFriendshipReplyCommand);
             player.Wait(1);
             Assert.Equal([(first.uid, 0)], Replies());
             Assert.True(player.Sees($"{next.name} WANTS TO BE"));
@@ -260,6 +261,7 @@ public class FriendJourneys
             player.Wait(0.35f);
             Assert.True(banner.Node.ScreenRect.Contains(spot));
             player.Click(spot);
+            game.WaitUntilServerHasRead(ProtocolConstants.incomingFriendshipReplyCommand);
             player.Wait(1);
             var answered = (askers[1].uid, 1);
             Assert.Equal(isAnswered, Replies().Contains(answered));
