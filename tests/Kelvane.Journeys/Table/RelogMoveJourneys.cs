@@ -10,7 +10,7 @@ public class RelogMoveJourneys
     /// <summary>
     /// The move reaches the server behind the login, after the account of the table that the server sends with it; once
     /// the table has come back, it shows the hand and the turn that the server holds. A draw from the stock left the
-    /// table waiting for a draw with ten cards where the server held eleven.
+    /// table waiting for a draw with ten cards where the server held eleven, and a discard left the thrown card in the hand.
     /// </summary>
     [Theory]
     [InlineData("draw")]
@@ -39,6 +39,9 @@ public class RelogMoveJourneys
                 10,
                 "the game to dial again"
             );
+            // The new line is held before its login is read, so that the move is made before the account of the table
+            // comes back, however quickly the server would have answered.
+            server.StallConnection();
             switch (move)
             {
                 case "draw":
@@ -51,6 +54,8 @@ public class RelogMoveJourneys
                     player.Click("PassButton");
                     break;
             }
+            player.Wait(0.5f);
+            server.ResumeConnection();
             player.WaitUntil(() => app.loginStatus == LoginState.LOGGED_IN, 10, "the login");
             player.Wait(6);
 

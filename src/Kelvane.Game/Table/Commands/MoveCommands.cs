@@ -36,7 +36,14 @@ public sealed class PlayResponseCommand : TableCommand<PlayResponse>
         {
             gameModel.isAutoPlayed = response.autoPlayCount > gameModel.autoPlayCount;
             gameModel.autoPlayCount = response.autoPlayCount;
+            // A discard made while a lost line was logged in on again reaches the server behind the login, after the
+            // account of the table that the server gave with it: the table laid out from that account still holds the card
+            // and waits for the throw, and only the server's whole game shows it thrown.
+            var thrownBeforeTheAccount =
+                !gameModel.isAutoPlayed && !response.isMelded && gameModel.GameState == FsmState.MY_TURN_THROW;
             playerPlaySignal.Dispatch(response);
+            if (thrownBeforeTheAccount)
+                restoreGameRequestSignal.Dispatch();
         }
         else
         {
