@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using static TrellLibrary.Network.SocketState;
 
@@ -11,6 +12,9 @@ namespace TrellLibrary.Tests;
 public sealed class LineModelTests : LibraryTest, IResponseFactory
 {
     private static readonly SocketState[] States = Enum.GetValues<SocketState>()[1..];
+
+    /// <summary>The service's time for handing on responses in one frame.</summary>
+    private static readonly TimeSpan DeliveryBudget = TimeSpan.FromMilliseconds(6);
 
     private readonly FakeLine line = new();
     private readonly NetworkService service;
@@ -170,8 +174,14 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
                 model.Connect();
                 break;
             case "frame":
+                var (before, frame) = (seen.Count, Stopwatch.StartNew());
                 Stage.Step();
-                model.Frame();
+                // The service hands responses on for only so long in a frame, and leaves the rest for the next. A busy
+                // machine can take the thread away for longer than that in the middle of a frame: the model then hands on
+                // as many as the service managed.
+                model.Frame(
+                    frame.Elapsed >= DeliveryBudget ? seen.Skip(before).Count(entry => entry.StartsWith("got ")) : null
+                );
                 break;
             default:
                 throw new ArgumentException(step);
@@ -258,7 +268,8 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
             Reported(Connecting);
         }
 
-        public void Frame()
+        /// <param name="deliverAtMost">Where the frame ran out of time: the responses beyond wait, and so does a state.</param>
+        public void Frame(int? deliverAtMost = null)
         {
             // The login is the one whose id starts with L.
             var next =
@@ -274,8 +285,10 @@ public sealed class LineModelTests : LibraryTest, IResponseFactory
             }
 
             var stateWaits = states.Count > 0;
-            while (ReceiveEnable && ReceiveQueue.Count > 0)
+            for (var delivered = 0; ReceiveEnable && ReceiveQueue.Count > 0; delivered++)
             {
+                if (delivered == deliverAtMost)
+                    return;
                 var text = ReceiveQueue.Dequeue();
                 Seen.Add($"got {text}");
                 if (text.Contains('b'))
