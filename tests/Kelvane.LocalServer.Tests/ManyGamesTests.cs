@@ -13,7 +13,7 @@ public sealed class ManyGamesTests(ITestOutputHelper output) : Lounge
     {
         var client = await Guest();
         Control.SetPlayer(client.Uid, chips: Fortune);
-        var (dice, lost) = (new Random(1), 0);
+        var (dice, lost, opened) = (new Random(1), 0, 0);
         HashSet<string> seen = [];
         for (var table = 0; table < 500; table++)
         {
@@ -28,9 +28,14 @@ public sealed class ManyGamesTests(ITestOutputHelper output) : Lounge
                 games: 2
             );
             seen.UnionWith(auditor.Seen);
+            Assert.Equal(2, auditor.FirstRounds.Games);
+            opened += auditor.FirstRounds.Opened;
         }
         Assert.Equal((1000, 1000 - lost), (Control.Player(client.Uid).Games, Control.Player(client.Uid).Wins));
         Assert.Superset(new HashSet<string> { "GIN", "NORMAL", "UNDERCUT", "VOID" }, seen);
+        // A fair coin chooses who opens a game: six spreads from the half of a thousand throws.
+        output.WriteLine($"The player opened {opened} of the 1000 games.");
+        Assert.InRange(opened, 400, 600);
     }
 
     [Fact]

@@ -19,9 +19,15 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
     private bool onlyGin;
     private bool sweep;
     private int lastWinner;
+    private (long Game, int Round) dealt;
+    private bool isFirstTurn;
+    private long opener;
 
     public HashSet<string> Seen { get; } = [];
     public long Rival { get; private set; }
+
+    /// <summary>The games whose first round this player opened, and all the games whose first round was dealt here.</summary>
+    public (int Opened, int Games) FirstRounds { get; private set; }
 
     /// <summary>Handles one message; gives the end of the game when that is what it was.</summary>
     public async Task<JsonElement?> Handle(JsonElement message, int target)
@@ -48,6 +54,7 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
                 passes++;
                 break;
             case Command.TurnChange:
+                CheckOpener(message.At("turnInfo"));
                 Assert.Equal(pile, message.At("desktop").Ints("discardedCards"));
                 Assert.Equal(stock, message.Number("desktop.stackCount"));
                 if (message.Number("turnInfo.currentPlayerId") == client.Uid)
@@ -76,11 +83,29 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
 
     private void Begin(JsonElement deal)
     {
+        // A deal sent again to a line that came back is the same round, and has its opener already.
+        isFirstTurn = (deal.Long("gameId"), deal.Int("roundId")) != dealt;
+        dealt = (deal.Long("gameId"), deal.Int("roundId"));
         if (deal.Int("roundId") == 1)
             (scores, sweep) = ([0, 0], true);
         hand = [.. deal.Ints("userHand")];
         pile = [.. deal.At("desktop").Ints("discardedCards")];
         (stock, passes) = (packSize - 21, 0);
+    }
+
+    /// <summary>Who opens the first round is left to chance; after that the players take turns to open.</summary>
+    private void CheckOpener(JsonElement turn)
+    {
+        if (!isFirstTurn)
+            return;
+        isFirstTurn = false;
+        Assert.Equal(1, turn.Int("turnId"));
+        var player = turn.Long("currentPlayerId");
+        if (dealt.Round == 1)
+            FirstRounds = (FirstRounds.Opened + (player == client.Uid ? 1 : 0), FirstRounds.Games + 1);
+        else
+            Assert.NotEqual(opener, player);
+        opener = player;
     }
 
     private async Task Play(JsonElement turn, int stockCard)
