@@ -22,6 +22,7 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
     private (long Game, int Round) dealt;
     private bool isFirstTurn;
     private long opener;
+    private bool rejoined;
 
     public HashSet<string> Seen { get; } = [];
     public long Rival { get; private set; }
@@ -36,6 +37,7 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
         switch (message.Command())
         {
             case Command.JoinTable:
+                rejoined = true;
                 seat = message.Int("position");
                 packSize = message.At("tableInfo").Text("tableType") == "JOKER" ? 54 : 52;
                 onlyGin = message.At("tableInfo").Flag("isOnlyGin");
@@ -64,6 +66,9 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
                 await Follow(message);
                 break;
             case Command.DeckFinish:
+                // Only the end of a championship would keep the player from being told.
+                Assert.DoesNotContain(message.Text("deckFinishCase"), new[] { "", "CHAMPIONSHIP_EXPIRED" });
+                Assert.True(message.Int("nextRound") > 0);
                 Assert.Equal(0, stock);
                 Assert.Equal(packSize - 10, hand.Union(pile).Count());
                 Seen.Add("VOID");
@@ -83,9 +88,16 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
 
     private void Begin(JsonElement deal)
     {
-        // A deal sent again to a line that came back is the same round, and has its opener already.
-        isFirstTurn = (deal.Long("gameId"), deal.Int("roundId")) != dealt;
-        dealt = (deal.Long("gameId"), deal.Int("roundId"));
+        // Rounds count on within a game, a void one included, as the client starts the scores afresh at round 1. Only a
+        // line that sat down again may be dealt the same round twice, and that round has its opener already.
+        var next = (Game: deal.Long("gameId"), Round: deal.Int("roundId"));
+        Assert.NotEqual(0, next.Game);
+        int[] expected =
+            next.Game != dealt.Game ? [1]
+            : rejoined ? [dealt.Round, dealt.Round + 1]
+            : [dealt.Round + 1];
+        Assert.Contains(next.Round, expected);
+        (isFirstTurn, dealt, rejoined) = (next != dealt, next, false);
         if (deal.Int("roundId") == 1)
             (scores, sweep) = ([0, 0], true);
         hand = [.. deal.Ints("userHand")];
