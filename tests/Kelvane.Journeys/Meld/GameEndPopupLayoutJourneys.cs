@@ -1,3 +1,4 @@
+using Kelvane.Game.Flows;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 
@@ -34,5 +35,30 @@ public class GameEndPopupLayoutJourneys
                 player.WaitUntilGone("YOU LOST");
                 return popup.infoText;
             }
+        });
+
+    [Fact]
+    public void The_notice_of_a_jackpot_rolled_over_leaves_the_result_on_the_ribbon_to_be_read() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var (users, table) = (game.Get<UserModel>(), game.Get<GameModel>());
+            var popup = game.Get<IPopupManager>().GetGameEndPopup();
+            (popup.LeftUser, popup.RightUser) = (users.user, new User { uid = -7, name = "Noor" });
+            popup.GamePlayed(new EndGameResponse { winner = "-7" }, users, table, "NOOR");
+            popup.Present();
+            player.WaitFor("YOU LOST");
+
+            // As the meld screen does a second after the popup opens, when no one took the jackpot.
+            var notices = game.Get<INotificationManager>();
+            notices.ShowNotification(WinPopupJourneys.NoJackpotNotice);
+            player.WaitFor(WinPopupJourneys.NoJackpotNotice);
+            player.Wait(1);
+
+            var (banner, header) = (
+                notices.notificationView!.infoText.Node.Parent!.ScreenRect,
+                popup.headerText.Node.ScreenRect
+            );
+            Assert.False(banner.Overlaps(header), $"the notice {banner} lies over the popup's title {header}");
         });
 }

@@ -8,6 +8,10 @@ internal static class VersusLayouts
     private const float SideX = 260;
     private const float ButtonX = 165;
 
+    // The game's end sits lower than its start: when no one took the jackpot, the notice that it rolls over comes down
+    // from the top a second after this popup opens, and would lie over its title for the rest of the popup's time.
+    private const float GameEndBelowNotice = 48;
+
     public static Node GameStart()
     {
         var view = new GameStartPopup();
@@ -99,12 +103,13 @@ internal static class VersusLayouts
         view.greenButton.caption.Stretched(14, 9, 66, 11);
         view.greenButton.Containing(view.countdownText = Seconds());
         return view.Containing(
-            Strip(
-                Figure("GAME WIN", "common/coin", out view.gameValueText, 258),
-                Figure("JACKPOT", "common/coin-pile", out view.jackpotValueText, 258),
-                Figure("TOTAL", "common/coin", out view.totalValueText, 258)
+                Strip(
+                    Figure("GAME WIN", "common/coin", out view.gameValueText, 258),
+                    Figure("JACKPOT", "common/coin-pile", out view.jackpotValueText, 258),
+                    Figure("TOTAL", "common/coin", out view.totalValueText, 258)
+                )
             )
-        );
+            .At(0, -GameEndBelowNotice);
     }
 
     public static PopupPortrait Portrait(float size)
