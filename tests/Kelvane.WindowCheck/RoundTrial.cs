@@ -53,8 +53,8 @@ internal static class RoundTrial
             "the defender's layout sent, with no card"
         );
         player.WaitUntil(() => model.roundFinishResponse is not null, what: "the round's score");
-        // The lay-offs fly to their melds within the first seconds of the meld screen.
-        player.Wait(2.6f);
+        // Both hands are laid out first; the defender's lay-offs fly to their melds after them, some eight seconds in.
+        player.Wait(10f);
         shot.Take("laid-off");
         shot.Check(
             Sent(playCommand).Count == 2 && Sent(RestoreGameCommand).Count == 0,
