@@ -23,6 +23,12 @@ public class LineBreakSweepJourneys
     // Too short for the game's own ping to give up on the line.
     private static readonly TimeSpan SilentSeconds = TimeSpan.FromSeconds(5);
 
+    /// <summary>The game's wait before it asks for the whole game, and the exchange that follows.</summary>
+    private const float RestoreSeconds = 5;
+
+    /// <summary>How the test stage fails a step when the game logs an error.</summary>
+    private const string LoggedError = "An error was logged";
+
     /// <summary>A seeded sample of every place the line can break, in each of the three ways.</summary>
     public static TheoryData<int, LineBreakWay> Sample()
     {
@@ -131,21 +137,45 @@ public class LineBreakSweepJourneys
                 }
                 else
                 {
+                    WaitForADrawTheServerTook();
                     SeesTheServersTable(game, uid);
                     PlayTurn();
                 }
             }
         }
 
-        // A turn that the line breaks into can leave the table, or find its moves undone: the next turn will tell.
+        // A turn that the line breaks into can leave the table, or find its moves undone: the next turn will tell. The
+        // line may also be lost and logged in on again within one of the turn's waits, so what tells a broken turn is
+        // the game's own word that the line went, not where the game stands once the wait is over. An error that the
+        // game logged meanwhile still fails the journey.
         void PlayTurn()
         {
+            var linesLost = LinesLost();
             try
             {
                 player.PlayTurn();
             }
-            catch (Exception broken) when (broken is InvalidOperationException or TimeoutException && !AtTheTable()) { }
+            catch (Exception broken)
+                when (broken is InvalidOperationException or TimeoutException
+                    && (!AtTheTable() || (LinesLost() > linesLost && !broken.Message.StartsWith(LoggedError)))
+                ) { }
         }
+
+        // A draw made while the line logs in on again reaches the server behind the account of the table that the login
+        // gives, and the table is laid out from that account, still waiting for the draw. The game asks the server for
+        // the whole game once the draw is answered, a couple of seconds on; until then the turn is not the server's.
+        void WaitForADrawTheServerTook()
+        {
+            if (model.GameState == FsmState.MY_TURN_PICK && server.Player(uid).Hand.Count == Hand.MAX_CARD_SIZE)
+                player.WaitUntil(
+                    () => model.GameState != FsmState.MY_TURN_PICK || player.Hand.CardCount == Hand.MAX_CARD_SIZE,
+                    RestoreSeconds,
+                    "the game to take back from the server the draw that it took"
+                );
+        }
+
+        int LinesLost() =>
+            game.Logged.Count(line => line.StartsWith("SocketDisconnectedCommand", StringComparison.Ordinal));
 
         bool AtTheTable() =>
             RidAvirev.Director is { IsIdle: true } now
