@@ -42,4 +42,19 @@ public class WinStreakTests : WidgetRig
         if (burning)
             Assert.Equal(state, fire.winStreakAnimator.GetInteger(WinStreak.StateParameter));
     }
+
+    [Fact]
+    public void The_streak_title_reads_win_streak_from_the_top_down()
+    {
+        var title = Put(Widgets.WinStreakText());
+        title.Animate(12);
+        Stage.Run(1f);
+
+        var words = title
+            .Node.GetAllInChildren<Label>()
+            .Where(label => label.Alpha > 0f && label.Node.LocalScale.X > 0f && label != title.xxxxxxImage)
+            .OrderByDescending(label => label.Node.Position.Y)
+            .Select(label => label.ShownText);
+        Assert.Equal("WIN STREAK", string.Join(' ', words));
+    }
 }

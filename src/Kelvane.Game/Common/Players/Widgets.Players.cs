@@ -166,8 +166,8 @@ public static partial class Widgets
         var view = new WinStreakText { numbers = Digits.Sprites, numberCanvasGroup = new() };
         return view.On(
                 name,
-                view.streakImage = Ui.Heading("Streak", "STREAK", 58f).At(-80f, 26f),
-                view.winnerImage = Ui.Title("Winner", "WINNER", 48f).At(-80f, -28f),
+                view.winnerImage = Ui.Title("Win", "WIN", 48f).At(-80f, 30f),
+                view.streakImage = Ui.Heading("Streak", "STREAK", 58f).At(-80f, -22f),
                 view.xxxxxxImage = Ui.Heading("Times", "x", 54f).At(48f, -6f),
                 view.parentRt = Ui.Group(
                         "Amount",
