@@ -140,12 +140,18 @@ public class ChestModel
         return unclaimedChests;
     }
 
-    /// <summary>The best of the safes that found no slot; of equals, the latest.</summary>
-    public UnclaimedChest? GetChestForLastChance() =>
-        unclaimedChests
-            .Where(won => !won.canBeClaimed)
-            .Reverse()
-            .MaxBy(won => Array.IndexOf(Types, won.chest.chestType));
+    /// <summary>
+    /// The best of the safes that found no slot, the later of two equals. Only gold, silver and bronze rank: the first lost
+    /// safe is the choice whatever its type, and a later one takes its place only over a lesser of those three.
+    /// </summary>
+    public UnclaimedChest? GetChestForLastChance()
+    {
+        UnclaimedChest? choice = null;
+        foreach (var won in unclaimedChests.Where(won => !won.canBeClaimed))
+            if (choice is null || Outranks(won.chest.chestType, choice.chest.chestType))
+                choice = won;
+        return choice;
+    }
 
     public bool CanChestBeClaimed(long gameId) =>
         gameId != 0 && unclaimedChests.Find(won => won.gameId == gameId) is { canBeClaimed: true };
@@ -159,6 +165,15 @@ public class ChestModel
         unclaimedChests.Clear();
         (UserChests, ShouldShowBadBeat, ShouldShowStreakBreaker, chestCount) = (null, false, false, UsualSlots);
     }
+
+    private static bool Outranks(string type, string chosen) =>
+        type switch
+        {
+            "GOLD" => true,
+            "SILVER" => chosen is "SILVER" or "BRONZE",
+            "BRONZE" => chosen == "BRONZE",
+            _ => false,
+        };
 
     private IEnumerable<UserChest> InState(ChestState state) => Held.Where(chest => GetChestState(chest) == state);
 

@@ -6,7 +6,8 @@ public class ChestModelTests
 {
     /// <summary>
     /// Safes won as "TYPE" (a slot was free) or "TYPE!" (lost): the last chance offers the best of the lost ones, the
-    /// later of two equals, and nothing when none was lost.
+    /// later of two equals, and nothing when none was lost. A type that does not rank is kept only when it came first,
+    /// and then only gold takes its place.
     /// </summary>
     [Theory]
     [InlineData("GOLD SILVER! BRONZE!", 1)]
@@ -15,6 +16,9 @@ public class ChestModelTests
     [InlineData("GOLD! BRONZE! GOLD!", 2)]
     [InlineData("BRONZE! BRONZE!", 1)]
     [InlineData("GOLD SILVER", -1)]
+    [InlineData("FREE! SILVER! BRONZE!", 0)]
+    [InlineData("SILVER! WILD! BRONZE!", 0)]
+    [InlineData("FREE! GOLD!", 1)]
     public void The_last_chance_offers_the_best_lost_safe(string won, int offered)
     {
         var model = new ChestModel();
