@@ -110,8 +110,9 @@ public class CreateTableJourneys
             player.Fill("BetInput", "7000");
             SlideRight(player, "FinishTypeSlider");
             player.Click("CreatePrivateTableUI/CreateButton");
-            player.Click("UNLOCK 30 DAYS");
-            player.WaitFor("20 more gems");
+            // The 30 days cost more than the 100 gems, and there is no shop to send the player to for the rest.
+            player.WaitFor("UNLOCK 7 DAYS");
+            Assert.False(player.Sees("UNLOCK 30 DAYS"));
             player.Click("UNLOCK 7 DAYS");
             player.WaitFor("AWESOME CHOICE!\nYou're going to enjoy the 7 days");
             player.WaitFor("Expires in");

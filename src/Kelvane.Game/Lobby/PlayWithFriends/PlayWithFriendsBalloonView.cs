@@ -129,6 +129,7 @@ public sealed class PlayWithFriendsBalloonView : View
         audioClipManager.LoadSound(GinAudioConstants.PrivateTableBalloonSounds, StartHum);
         Node.Scaled(0).TweenScale(1, PopDuration).WithEase(Ease.OutBack);
         UnlockFeatureButton.Fill(buttons, options, "UNLOCK");
+        UnlockFeatureButton.OfferOnlyAffordable(buttons, userModel.user?.gems ?? 0);
         FeaturesAnalytics.SendFeaturePrivateTableOfferEvent("offer_seen", NoDuration, 0, isGem: true);
     }
 
