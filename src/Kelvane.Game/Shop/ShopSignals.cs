@@ -2,8 +2,6 @@ namespace Kelvane.Game.Shop;
 
 public sealed class StartPurchaseProductSignal : Signal<DeveloperPayload>;
 
-public sealed class RewardedAdChipsClaimed : Signal<string>;
-
 public sealed class PurchaseVerifiedSignal : Signal;
 
 public sealed class PurchaseFailedSignal : Signal<ErrorCode>;
@@ -17,6 +15,3 @@ public sealed class BuyCoinsManuallyClosedSignal : Signal;
 public sealed class CloseBuyCoinsWidgetSignal : Signal;
 
 public sealed class QueryInventoryResultSignal : Signal;
-
-/// <summary>An ad was closed before it paid. Carries its placement.</summary>
-public sealed class RewardedAdClosedSignal : Signal<string>;

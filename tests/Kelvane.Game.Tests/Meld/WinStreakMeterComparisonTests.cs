@@ -1,4 +1,5 @@
 using Kelvane.Game.Meld;
+using Kelvane.Game.Safes;
 using Location = Kelvane.Game.Meld.WinStreakMeter.Location;
 
 namespace Kelvane.Game.Tests.Meld;

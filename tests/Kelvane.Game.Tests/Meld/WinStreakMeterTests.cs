@@ -1,4 +1,5 @@
 using Kelvane.Game.Meld;
+using Kelvane.Game.Safes;
 
 namespace Kelvane.Game.Tests;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kelvane.Game.Ads;
 using Kelvane.Game.Common;
 using Kelvane.Game.Flows;
 using Kelvane.Game.Rewards;

@@ -150,24 +150,3 @@ public class CheatRequest() : VidEdizeRequest(ProtocolConstants.cheatCommand)
     public bool callJokerTournamentBot;
     public long instantTournamentBotUid;
 }
-
-/// <summary>Why a game does or does not count for the win streak.</summary>
-public enum WinStreakWarning
-{
-    None,
-    MinLevel,
-    MinBet,
-    Friend,
-    SameRival,
-    Tournament,
-    InventoryFull,
-}
-
-public class WinStreakData
-{
-    public int minLevel;
-    public long minBet;
-    public WinStreakWarning reasonCode;
-    public long chipsAvgOnWin;
-    public string chestOnWin = "";
-}
