@@ -40,5 +40,9 @@ public class Campaign
         fivefold_offer,
     }
 
-    public bool HasNoSpecialProduct => products.Count == 0;
+    public bool HasNoSpecialProduct => products is null or [];
+
+    /// <summary>The type of that exact name, letter case included; <see cref="Type.none"/> for any other.</summary>
+    public static Type GetCampaignType(string? name) =>
+        Enum.TryParse<Type>(name, out var type) && Enum.IsDefined(type) && type.ToString() == name ? type : Type.none;
 }
