@@ -79,9 +79,14 @@ public sealed class LongEveningJourneys(ITestOutputHelper output)
             "all counts" => FirstMeetings,
             "threads" => PoolThreads,
             _ when path.StartsWith("Stage.<Prefs>", StringComparison.Ordinal) => MilestonesSpare,
-            _ when path.EndsWith("<logger>P.messages count", StringComparison.Ordinal) => LinesWaiting,
+            _ when IsLoggersQueue(path) => LinesWaiting,
             _ => 0,
         };
+
+    /// <summary>The walk names the logger by the first road that it finds to it: whoever's field or property that is.</summary>
+    private static bool IsLoggersQueue(string path) =>
+        path.EndsWith(".messages count", StringComparison.Ordinal)
+        && path[..^".messages count".Length].Split('.')[^1].Contains("logger>", StringComparison.OrdinalIgnoreCase);
 
     private static void GoRound(HeadlessGame game, Player player)
     {
