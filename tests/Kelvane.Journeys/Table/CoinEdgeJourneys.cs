@@ -1,4 +1,6 @@
+using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
 using static Kelvane.Testing.MeldSteps;
 
 namespace Kelvane.Journeys;
@@ -67,5 +69,51 @@ public class CoinEdgeJourneys
             game.PlayNow();
             Assert.Equal(100, game.Get<GameModel>().TableInfo!.bet);
             Assert.True(house.Player(game.Uid).IsSeated);
+        });
+
+    /// <summary>
+    /// The last coins go in a game that ends while the window is down. The result is shown as the window comes back, and
+    /// the player is already in the lobby, told why: none of its buttons can lead back to the table.
+    /// </summary>
+    [Theory]
+    [InlineData("LeaveButton")]
+    [InlineData("PLAY AGAIN")]
+    [InlineData(null)]
+    public void A_last_game_lost_while_away_shows_its_result_over_the_lobby_and_leads_nowhere_else(string? button) =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(LostDeal);
+            var (house, popups) = (game.Server.Control, game.Get<IPopupManager>());
+            house.SetPlayer(game.Uid, chips: 0);
+            var startPopupOpened = false;
+            game.Get<GameStartPopupToggledSignal>().AddListener(opened => startPopupOpened |= opened);
+            player.Pass();
+            player.DrawFromStock();
+            house.ScriptHouse(new HouseMove(Discard: Deal.Card("7C"), Knock: true));
+            house.StallConnection(game.Uid);
+            player.Discard(Deal.Card("KD"));
+            game.MinimiseUntilRead(
+                ProtocolConstants.leaveTableCommand,
+                // Read off the line while away; the game takes it in as the window comes back.
+                () => game.Logged.Any(line => line.Contains("Receive: {\"command\":2002", StringComparison.Ordinal)),
+                20,
+                atLeast: 10,
+                onceDown: () => house.ResumeConnection(game.Uid)
+            );
+            var leaves = game.Requests(ProtocolConstants.leaveTableCommand).Count;
+
+            player.WaitUntil(() => RidAvirev.Director is { TopScene: SceneMeta.Type.LOBBY, IsIdle: true });
+            player.WaitFor("YOU LOST");
+            player.WaitFor("you can't afford to continue", WholeScreen);
+            if (button is not null)
+                player.Click(button);
+            player.WaitUntilGone("YOU LOST", WholeScreen);
+            player.Wait(3);
+
+            Assert.False(startPopupOpened, "the start popup of the table left opened over the lobby");
+            Assert.Equal(leaves, game.Requests(ProtocolConstants.leaveTableCommand).Count);
+            Assert.True(RidAvirev.GetTopScene().IsLobby());
+            Assert.Equal((0L, 0L), (house.Player(game.Uid).Chips, game.Get<UserModel>().user!.chips));
+            Assert.True(player.CanClick("PLAY NOW"));
         });
 }

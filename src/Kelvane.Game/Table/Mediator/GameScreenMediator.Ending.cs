@@ -311,7 +311,13 @@ public sealed partial class GameScreenMediator
         // after the return, no meld screen follows to do so.
         leaveTableReceivedBecauseOfNotEnoughChips = response is { noChips: true, beforeStart: false };
         if (!leaveTableReceivedBecauseOfNotEnoughChips || response.inBatch || didBlockKnockOnPause || IsEndShownAtTable)
+        {
+            // A result shown here stays up over the lobby to be read, but its buttons would leave a table that is already
+            // left, or open the next game's start popup over the lobby: from here on each of them only closes it.
+            if (popupManager.GetActivePopup<GameEndPopup>() is { } result)
+                result.greyButtonAction = result.greenButtonAction = null;
             ResetAndSwitchToLobbyScreen(response.autoKick, response.noChips);
+        }
         didBlockKnockOnPause = false;
     }
 
