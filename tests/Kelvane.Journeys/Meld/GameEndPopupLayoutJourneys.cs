@@ -61,4 +61,31 @@ public class GameEndPopupLayoutJourneys
             );
             Assert.False(banner.Overlaps(header), $"the notice {banner} lies over the popup's title {header}");
         });
+
+    [Fact]
+    public void The_notice_of_a_jackpot_rolled_over_leaves_the_next_games_title_to_be_read() =>
+        Journey.Play(game =>
+        {
+            // A loss by 28 points to a gin: nobody swept the game, so its jackpot rolls over.
+            game.Server.Control.PlayGamesTo(50);
+            var player = game.SitDownTo(MeldSteps.LayOffDeal, MeldSteps.LostDeal);
+            game.KnockAtOnce();
+            player.WaitForTurn();
+            game.LoseAtOnce();
+
+            // A player who goes on at once meets the next game's popup while the notice still shows.
+            player.WaitFor(WinPopupJourneys.NoJackpotNotice, 40);
+            player.Click("PLAY AGAIN");
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false }, 30);
+            player.Wait(1);
+
+            var view = game.Get<INotificationManager>().notificationView!;
+            Assert.NotNull(view.currentNotification);
+            var (banner, ribbon) = (
+                view.infoText.Node.Parent!.ScreenRect,
+                popups.GetActiveGameStartPopup()!.Node.Find("Header")!.ScreenRect
+            );
+            Assert.False(banner.Overlaps(ribbon), $"the popup's title {ribbon} lies over the notice {banner}");
+        });
 }

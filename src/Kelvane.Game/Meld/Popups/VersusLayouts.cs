@@ -8,9 +8,10 @@ internal static class VersusLayouts
     private const float SideX = 260;
     private const float ButtonX = 165;
 
-    // The game's end sits lower than its start: when no one took the jackpot, the notice that it rolls over comes down
-    // from the top a second after this popup opens, and would lie over its title for the rest of the popup's time.
-    private const float GameEndBelowNotice = 48;
+    // The game's end and the next game's start sit low enough to leave the notice at the top readable: when no one took
+    // the jackpot, the notice that it rolls over comes down a second after the game's end opens and stays five seconds, so
+    // a player who goes on at once meets it again over the start.
+    private const float BelowNotice = 48;
 
     public static Node GameStart()
     {
@@ -53,7 +54,7 @@ internal static class VersusLayouts
         );
         view.terms = Terms(view);
         ShowDecks(view);
-        return view;
+        return view.Node.At(0, -BelowNotice);
     }
 
     public static Node Challenge()
@@ -109,7 +110,7 @@ internal static class VersusLayouts
                     Figure("TOTAL", "common/coin", out view.totalValueText, 258)
                 )
             )
-            .At(0, -GameEndBelowNotice);
+            .At(0, -BelowNotice);
     }
 
     public static PopupPortrait Portrait(float size)
