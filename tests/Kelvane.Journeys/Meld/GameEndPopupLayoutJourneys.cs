@@ -88,4 +88,31 @@ public class GameEndPopupLayoutJourneys
             );
             Assert.False(banner.Overlaps(ribbon), $"the popup's title {ribbon} lies over the notice {banner}");
         });
+
+    [Fact]
+    public void The_notice_of_a_jackpot_rolled_over_leaves_a_broken_streak_to_be_read() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.PlayGamesTo(50);
+            var player = game.LogInToQuietHouse(MeldSteps.LayOffDeal, MeldSteps.LostDeal);
+            game.Server.Control.SetPlayer(game.Uid, level: 3, streak: 3);
+            player.SitDown();
+            player.WaitForTurn();
+            game.KnockAtOnce();
+            player.WaitForTurn();
+            game.LoseAtOnce();
+
+            var popup = player.WaitFor<StreakBrokenPopup>(40);
+            player.WaitFor(WinPopupJourneys.NoJackpotNotice);
+            // Until the streak's length has risen to its place.
+            player.Wait(2);
+
+            // The label is a point that the text is centred on, so the streak's place is its line around that point.
+            var (label, banner) = (
+                popup.amountText,
+                game.Get<INotificationManager>().notificationView!.infoText.Node.Parent!.ScreenRect
+            );
+            var amount = new Rect(label.Node.ScreenRect.Center - label.TextSize / 2, label.TextSize);
+            Assert.False(banner.Overlaps(amount), $"the notice {banner} lies over the broken streak {amount}");
+        });
 }

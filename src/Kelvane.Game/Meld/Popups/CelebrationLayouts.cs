@@ -54,9 +54,11 @@ internal static class CelebrationLayouts
             nameof(StreakBrokenPopup),
             Shade(),
             Ui.Glow(620, Palette.Sky.WithAlpha(0.25f)),
-            view.streakAmount = Rising("StreakAmount", view.amountText = Ui.Heading("Amount", size: 110).At(0, 70))
+            // The two come to rest just above the portrait, below the notice at the top that tells of a jackpot rolling
+            // over, which comes with this popup whenever no one took it.
+            view.streakAmount = Rising("StreakAmount", view.amountText = Ui.Heading("Amount", size: 110).At(0, 4))
                 .At(0, 13),
-            view.brokenText = Rising("BrokenText", Ui.Title("Text", "WIN STREAK BROKEN", 52).At(0, -10)),
+            view.brokenText = Rising("BrokenText", Ui.Title("Text", "WIN STREAK BROKEN", 52).At(0, -76)),
             view.winStreak = Widgets.WinStreak(PortraitSize),
             view.vipWings = Widgets.VipWings(PortraitSize).Hidden(),
             view.avatar = VersusLayouts.Portrait(PortraitSize),
