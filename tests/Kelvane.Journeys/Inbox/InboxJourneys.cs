@@ -114,6 +114,27 @@ public class InboxJourneys
             Assert.Equal($"{offers - 1}", player.Read("Footer/Inbox/Indicator/Count"));
         });
 
+    /// <summary>
+    /// An unlock dearer than the player's gems would send them to the shop for more, and there is none: the offer
+    /// keeps its words and loses its button, where its press bought nothing and only said that gems were lacking.
+    /// </summary>
+    [Fact]
+    public void The_offers_sell_only_what_the_gems_pay_for() =>
+        Journey.Play(game =>
+        {
+            const string offer = "UnlockOffer#{0}/Content/Offer/Image/UnlockButton";
+            var player = game.LogInToQuietHouse();
+            // Private tables cost 40 gems, auto sort 30 and chat 20 at the least.
+            game.Server.Control.SetPlayer(game.Uid, gems: 35);
+            player.WaitUntil(() => game.Get<UserModel>().user?.gems == 35, what: "the player's gems");
+            game.OpenInbox("EXCLUSIVE OFFERS");
+            player.WaitUntil(() => player.CanClick(string.Format(offer, "auto_sort")), what: "the offer paid for");
+
+            Assert.True(player.Sees("UnlockOffer#private_table"));
+            Assert.False(player.CanClick(string.Format(offer, "private_table")));
+            Assert.True(player.CanClick(string.Format(offer, "chat")));
+        });
+
     [Fact]
     public void The_table_badge_stops_counting_the_auto_sort_offer_once_its_trial_has_begun() =>
         Journey.Play(game =>

@@ -127,6 +127,27 @@ public class MessageJourneys
             player.WaitUntil(() => player.CanClick("SendButton"));
         });
 
+    /// <summary>Unlimited messages cost more than the player's gems: with no shop to sell more, there is nothing to press.</summary>
+    [Fact]
+    public void The_daily_limit_offers_no_unlock_that_the_gems_do_not_pay_for() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.Server.Control.SetPlayer(game.Uid, gems: 35);
+            game.Server.Control.HouseSendsMessage(game.Uid, "Good evening");
+            game.OpenInbox("MESSAGES").WaitFor("Good evening");
+            for (var sent = 1; sent <= game.Get<InboxMessageModel>().maxMessagesPerDay; sent++)
+            {
+                player.Fill("InputField", $"Note {sent}");
+                player.Click("SendButton");
+                player.Wait(0.3f);
+            }
+
+            player.WaitFor("You can't send any more messages");
+            Assert.Equal(35, game.Get<UserModel>().user!.gems);
+            Assert.False(player.CanClick("UnlockButton"));
+        });
+
     [Fact]
     public void A_double_click_on_send_for_the_last_message_of_the_day_spends_no_gems() =>
         Journey.Play(game =>

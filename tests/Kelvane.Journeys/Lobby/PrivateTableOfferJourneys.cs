@@ -35,4 +35,30 @@ public class PrivateTableOfferJourneys
                 AudioMixer.Current.ClipStarted -= Listen;
             }
         });
+
+    /// <summary>
+    /// Gems spent elsewhere while the offer stood open leave terms that they no longer pay for: pressed, such a term goes,
+    /// as there is no shop to bring the gems it lacks, and nothing stands in its place to say so.
+    /// </summary>
+    [Fact]
+    public void A_term_that_the_gems_no_longer_pay_for_goes_when_pressed_and_buys_nothing() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            player.WaitFor<PlayWithFriendsAnimationController>().PlayPellowAnimation(() => { });
+            player.Click("CREATE PRIVATE TABLE", seconds: 20);
+            player.Click("CreatePrivateTableUI/CreateButton");
+            player.WaitFor("UNLOCK 7 DAYS");
+            var user = game.Get<UserModel>();
+            game.Server.Control.SetPlayer(game.Uid, gems: 35);
+            player.WaitUntil(() => user.user?.gems == 35, what: "the player's gems");
+
+            player.Click("UNLOCK 7 DAYS");
+            player.Wait(1);
+            Assert.Equal(35, user.user!.gems);
+            Assert.False(user.features!.private_table.ActiveNow);
+            Assert.False(player.Sees("UNLOCK 7 DAYS"));
+            Assert.False(player.Sees("more gems"));
+            Assert.True(player.CanClick("PlayWithFriendsBalloonView/BackButton"));
+        });
 }

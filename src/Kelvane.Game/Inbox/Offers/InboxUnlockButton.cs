@@ -2,7 +2,10 @@ using System.Collections;
 
 namespace Kelvane.Game.Inbox;
 
-/// <summary>Buys a feature with gems, and shows a spinner until that has worked or failed.</summary>
+/// <summary>
+/// Buys a feature with gems, and shows a spinner until that has worked or failed. A price above the player's gems is
+/// not offered: there is no shop here to bring the gems that it lacks, and its press would buy nothing.
+/// </summary>
 public sealed class InboxUnlockButton : View
 {
     private const float SpinnerSize = 50;
@@ -21,9 +24,6 @@ public sealed class InboxUnlockButton : View
     public LockedFeaturesPurchaseFailedSignal purchaseFailedSignal { get; set; } = null!;
 
     [Inject]
-    public INotificationManager notificationManager { get; set; } = null!;
-
-    [Inject]
     public FeaturesAnalytics featuresAnalytics { get; set; } = null!;
 
     [Inject]
@@ -35,10 +35,10 @@ public sealed class InboxUnlockButton : View
         return face.Node.Add(new InboxUnlockButton { face = face });
     }
 
-    /// <summary>There is no button when the backend names no price.</summary>
+    /// <summary>There is no button when the backend names no price, or one dearer than the player's gems.</summary>
     public void Offer(FeatureUnlock? unlock)
     {
-        Node.SetActive(unlock is not null);
+        Node.SetActive(unlock is not null && unlock.gems <= (this.Injected().userModel.user?.gems ?? 0));
         if (unlock is not null)
             UnlockFeatureButton.Fill([face], [unlock], "FOR");
         Restore();
@@ -54,15 +54,13 @@ public sealed class InboxUnlockButton : View
             lockedFeaturesBuySignal.Dispatch(unlock.id);
             return;
         }
+        // The gems went on something else since the price was offered.
         userModel.purchaseModel = new PurchaseModel(
             Source,
             purchaseAnalytics.GetFeatureWithDuration(type.ToString(), unlock.durationInDays),
             "not_enough"
         );
-        notificationManager.ShowNotification(
-            $"You need {unlock.gems} gems to unlock this.",
-            id: NotificationId.PurchaseToUnlock
-        );
+        Offer(unlock);
     }
 
     protected override void OnEnable()

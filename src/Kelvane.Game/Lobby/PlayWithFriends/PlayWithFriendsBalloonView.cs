@@ -5,11 +5,9 @@ public sealed class PlayWithFriendsBalloonView : View
 {
     private const float BuyTimeout = 10;
     private const float PopDuration = 0.25f;
-    private const float ShakeDuration = 0.4f;
     private const int NoDuration = -1;
 
     public UnlockFeatureButton[] buttons = null!;
-    public Label shortfallText = null!;
 
     private bool humWanted;
 
@@ -87,9 +85,8 @@ public sealed class PlayWithFriendsBalloonView : View
             return;
 
         (intendedFeatureUnlock, neededGemsToUnlock) = (option, option.gems - (userModel.user?.gems ?? 0));
-        shortfallText.Text = $"You need {neededGemsToUnlock} more gems for that.";
-        Tween.Complete(shortfallText.Node);
-        shortfallText.TweenPunchScale(new(0.15f), ShakeDuration);
+        // The gems went on something else since the balloon opened: the terms they no longer pay for go.
+        UnlockFeatureButton.OfferOnlyAffordable(buttons, userModel.user?.gems ?? 0);
         audioManager.StopSfx(GinAudioConstants.DUV_BALLOON_OVER);
         audioManager.PlaySfx(GinAudioConstants.DUV_BALLOON_BUTTON);
         userModel.purchaseModel = new(
@@ -109,7 +106,6 @@ public sealed class PlayWithFriendsBalloonView : View
     protected override void OnEnable()
     {
         audioClipManager.LoadSound(GinAudioConstants.PrivateTableBalloonSounds);
-        shortfallText.Text = "";
         var options = userModel.lockedFeatures?.data.private_table ?? [];
         Array.ForEach(buttons, button => button.SetActive(options.Length > 0));
         if (options.Length == 0)
@@ -163,7 +159,7 @@ public sealed class PlayWithFriendsBalloonView : View
 
     private bool TryBuy(FeatureUnlock option)
     {
-        (intendedFeatureUnlock, neededGemsToUnlock, shortfallText.Text) = (null, 0, "");
+        (intendedFeatureUnlock, neededGemsToUnlock) = (null, 0);
         if (!(userModel.user?.gems >= option.gems))
             return false;
         loadingWidgetController.ShowLoadingWidget(BuyTimeout);

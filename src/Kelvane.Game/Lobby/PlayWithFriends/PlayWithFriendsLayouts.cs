@@ -76,7 +76,6 @@ internal static class PlayWithFriendsLayouts
                     )
                     .At(-212, 76),
                 Ui.Column("Benefits", 6, Benefit(Invite), Benefit(Rules), Benefit(Stakes)).At(178, 72),
-                view.shortfallText = Ui.Label("Shortfall", TextStyles.Strong).Tinted(Palette.Bad).At(0, -76),
                 Ui.Row("Options", 22, [.. view.buttons]).At(Anchor.Bottom, 0, 90),
                 Ui.CloseButton(view.CloseButtonPressed, "BackButton")
             )
