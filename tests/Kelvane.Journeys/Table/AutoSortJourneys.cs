@@ -74,6 +74,29 @@ public class AutoSortJourneys
         });
 
     /// <summary>
+    /// Gems spent elsewhere after the offer came down leave its terms dearer than the gems: pressed, such a term goes, as
+    /// there is no shop to bring the gems it lacks, and the offer stays to be closed.
+    /// </summary>
+    [Fact]
+    public void A_term_of_the_auto_sort_offer_that_the_gems_no_longer_pay_for_goes_when_pressed() =>
+        Journey.Play(game =>
+        {
+            var (player, rival, offer) = OfferComesDown(game);
+            var user = game.Get<UserModel>();
+            game.Server.Control.SetPlayer(game.Uid, gems: 10);
+            player.WaitUntil(() => user.user?.gems == 10, what: "the player's gems");
+            player.Wait(1);
+
+            player.Click(rival);
+            player.Wait(1);
+            Assert.Equal(10, user.user!.gems);
+            Assert.False(user.features!.auto_card_sort.ActiveNow);
+            Assert.True(offer.IsSliderOpen());
+            Assert.False(player.CanClick("UnlockButton0"));
+            Assert.True(player.CanClick("CloseButton"));
+        });
+
+    /// <summary>
     /// A window minimised as the offer begins to slide down stops it where it is, and it goes on coming down over the
     /// rival's name once the window is back. A press then, as the offer comes to rest, is as soon after its arrival as
     /// the player has seen of it, however long the window was down.

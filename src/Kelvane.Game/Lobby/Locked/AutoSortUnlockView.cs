@@ -70,6 +70,8 @@ public sealed class AutoSortUnlockView : TopSlider
             purchaseAnalytics.GetFeatureWithDuration(nameof(FeatureType.auto_sort), option.durationInDays),
             "not_enough"
         );
+        // The gems went on something else since the offer came down: the terms they no longer pay for go.
+        UnlockFeatureButton.OfferOnlyAffordable(buttons, userModel.user?.gems ?? 0);
     }
 
     protected override void OnEnable() => SetButtons();
