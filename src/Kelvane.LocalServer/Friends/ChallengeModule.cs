@@ -80,11 +80,20 @@ internal sealed class ChallengeModule(World world) : IModule
         var (uid, host) = (message.Uid, message.Body.Long("userId"));
         // An accepted challenge is for the table it came from: once the challenger has left that one, their next table
         // is not what the player agreed to, and may be of any stake.
-        var mayFollowFriend = !message.Body.Flag("isInvited") && world.Friends.Are(uid, host);
+        var mayFollow = !message.Body.Flag("isInvited");
+        var mayFollowFriend = mayFollow && world.Friends.Are(uid, host);
         var table =
             world.Tables.All.LastOrDefault(table => table.Has(host) && table.HasInvited(uid))
             ?? (mayFollowFriend ? world.Tables.Of(host) : null);
         var error = table?.WhyNotSit(uid) ?? SeatError.TableNotFound;
+        // A friend who comes while their friend plays someone else is let in only to watch; an accepted challenge was for
+        // a seat, and a table that has filled since then has none to give.
+        if (error == SeatError.TableFull && mayFollow && table!.WelcomesWatcher(uid))
+        {
+            message.Reply();
+            table.Watch(uid);
+            return;
+        }
         if (error != SeatError.None)
         {
             message.Refuse((int)error);

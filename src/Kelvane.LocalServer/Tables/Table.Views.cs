@@ -10,6 +10,14 @@ internal sealed partial class Table
         maxWinLose = 0,
     };
 
+    // A watcher's client never starts the time bonus, so the day's ladder is not told to them: telling is what starts it.
+    private static readonly object NoTimeBonus = new
+    {
+        interval = 0,
+        remainingTime = 0,
+        bonus = 0,
+    };
+
     /// <summary>Sends the whole table, with the running game if there is one: on sitting down, and after a reconnection.</summary>
     public void SendTable(long uid)
     {
@@ -25,7 +33,7 @@ internal sealed partial class Table
                     tableInfo = DescribeTable(
                         game is null && Players.Count == seats.Length ? TimeToNext : TimeSpan.Zero
                     ),
-                    spectators = Array.Empty<object>(),
+                    spectators = DescribeWatchers(),
                     players = DescribePlayers(),
                     game = DescribeGame(uid),
                     winLoseInfo = WinStreak.Describe(game?.Streaks[seat] ?? StreakVerdict.Counts),
@@ -42,6 +50,29 @@ internal sealed partial class Table
         if (game is { Phase: Phase.Dealt } dealt)
             world.Presence.Of(uid)?.Send(Command.StartGame, DescribeDeal(dealt, seat));
     }
+
+    /// <summary>The table as a watcher sees it: the game and both players, and nobody's cards.</summary>
+    private void SendWatcherTable(long uid) =>
+        world
+            .Presence.Of(uid)
+            ?.Send(
+                Command.JoinTable,
+                new
+                {
+                    position = -1,
+                    roomId = terms.Room.Id,
+                    tableInfo = DescribeTable(TimeSpan.Zero),
+                    spectators = DescribeWatchers(),
+                    players = DescribePlayers(),
+                    game = DescribeGame(uid),
+                    winLoseInfo = WinStreak.Describe(StreakVerdict.Counts),
+                    timeBonus = NoTimeBonus,
+                    deck = UserView.DefaultLook,
+                    rivalChampionshipPoints = 0,
+                    rivalChampionshipMultiplier = 0,
+                    blitzTableData = NoBlitz,
+                }
+            );
 
     /// <summary>The running game as one seat's player stands in it, for tests to set beside what that player is shown.</summary>
     public Steering.TableState StateFor(long uid)
@@ -96,7 +127,7 @@ internal sealed partial class Table
             },
             roundId = game?.RoundNumber ?? 0,
             turnInfo = DescribeTurn(game),
-            userHand = HandView.Unsorted(game?.Round.Hand(seat) ?? []),
+            userHand = HandView.Unsorted(seat < 0 ? [] : game?.Round.Hand(seat) ?? []),
             gameScores = game?.Scores ?? [0, 0],
         };
     }

@@ -43,6 +43,7 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
     {
         var seat = FreeSeat(uid) ?? throw new InvalidOperationException("The table has no free seat.");
         Guard();
+        world.Tables.WatchedBy(uid)?.Forget(uid);
         if (IsPerson(uid))
             world.Tables.Of(uid)?.Vacate(uid);
         else
@@ -115,6 +116,7 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
     {
         next?.Cancel();
         world.Tables.Remove(this);
+        watchers.Clear();
         var stayed = Players;
         Array.Fill(seats, Empty);
         foreach (var uid in stayed)

@@ -33,6 +33,9 @@ internal sealed class TableList(World world)
             .Distinct()
             .Count();
 
+    /// <summary>The table that the player watches, who sits at none.</summary>
+    public Table? WatchedBy(long uid) => tables.Find(table => table.IsWatchedBy(uid));
+
     public Table Open(TableTerms terms)
     {
         var table = new Table(world, ++lastId, terms);

@@ -21,6 +21,7 @@ internal sealed class TableModule(World world) : IModule
 
         world.Presence.Arrived += uid => world.Tables.Of(uid)?.SendTable(uid);
         world.Presence.Departed += uid => world.Tables.Of(uid)?.LoseContact(uid);
+        world.Presence.Departed += uid => world.Tables.WatchedBy(uid)?.Forget(uid);
     }
 
     private Table? TableOf(Message message) => world.Tables.Of(message.Uid);
@@ -47,7 +48,10 @@ internal sealed class TableModule(World world) : IModule
 
     private void Leave(Message message)
     {
-        if (TableOf(message) is not { } table)
+        // A watcher's leave is never refused: they have no game to lose, whatever the client thinks runs there.
+        if (world.Tables.WatchedBy(message.Uid) is { } watched)
+            watched.StopWatching(message.Uid);
+        else if (TableOf(message) is not { } table)
             message.Refuse(NotAtTable);
         else if (table.IsGameRunning && message.Body.Int("gameStatus") == ThinksNoGameRuns)
             message.Refuse(GameJustStarted);
