@@ -146,6 +146,16 @@ public sealed class Rival : IDisposable
         Await(message => message.Command() == Command.JoinTable, "a seat at the player's table");
     }
 
+    /// <summary>
+    /// Presses JOIN on the player's row of their friends, and waits for the table's answer: a seat, or, while the player is
+    /// in a game with someone else, a watcher's place, which the client gives up again at once with <see cref="Leave"/>.
+    /// </summary>
+    public JsonElement JoinPlayersTable()
+    {
+        Send(Command.JoinFriendTable, new { userId = game.Uid.AsText(), isInvited = false });
+        return Await(message => message.Command() == Command.JoinTable, "the answer of the player's table");
+    }
+
     /// <summary>Sends the player the day's free coins, as SEND COINS does.</summary>
     public JsonElement SendCoins() =>
         Wait(line.Post("fb_request/send", ("uids", game.Uid.AsText()), ("type", "send_chips")));
