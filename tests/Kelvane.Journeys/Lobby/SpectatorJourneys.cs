@@ -38,9 +38,12 @@ public class SpectatorJourneys
                 ShortName(friend.Uid, friend.Account.Name),
                 ShortName(At(house, "player", "uid").GetInt64(), At(house, "player", "name").GetString()!)
             );
-            player.WaitFor(
-                $"{friendName} has started a 10 point game with {rivalName} Therefore, you cannot join the table at this moment. Please try to join again later."
-            );
+            var notice =
+                $"{friendName} has started a 10 point game with {rivalName} Therefore, you cannot join the table at this moment. Please try to join again later.";
+            player.WaitFor(notice);
+            // The answer to the leave clears the banners of the table, and keeps this one.
+            game.WaitForAnswers(ProtocolConstants.leaveTableCommand);
+            Assert.True(player.Sees(notice));
 
             // The seat was a watcher's, given up at once: the player never left the lobby, and paid nothing.
             player.WaitUntil(() => AboutPlayer().Length == 2, what: "the watcher to come and go");
