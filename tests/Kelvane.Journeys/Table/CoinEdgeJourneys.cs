@@ -116,4 +116,26 @@ public class CoinEdgeJourneys
             Assert.Equal((0L, 0L), (house.Player(game.Uid).Chips, game.Get<UserModel>().user!.chips));
             Assert.True(player.CanClick("PLAY NOW"));
         });
+
+    [Fact]
+    public void Joker_play_now_short_of_the_joker_rooms_entry_says_so_and_seats_nobody() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var house = game.Server.Control;
+            house.SetPlayer(game.Uid, chips: 499);
+            player.WaitUntil(() => game.Get<UserModel>().user!.chips == 499);
+            player.Click("Joker");
+            player.Wait(1);
+            player.Click("PLAY NOW");
+
+            player.WaitFor("Can not join table!");
+            player.Click("OK");
+            player.WaitUntilGone("Can not join table!");
+            Assert.False(house.Player(game.Uid).IsSeated);
+            Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive, "the spinner is still up");
+            Assert.False(game.Get<LobbyModel>().didPressPlayNow);
+            Assert.Equal(499, house.Player(game.Uid).Chips);
+            Assert.True(player.CanClick("PLAY NOW"));
+        });
 }

@@ -40,9 +40,7 @@ public sealed class JoinTableResponseCommand : SeatResponseCommand<JoinTableResp
     private void ShowError()
     {
         lobbyModel.didPressPlayNow = false;
-        var popup = popupManager.GetInfoPopup().SetTexts("ERROR!", "Can not join table!", "OK");
-        popup.Priority = PopupPriorty.ShowImmediately;
-        popup.Present();
+        ShowCannotJoinPopup();
     }
 
     /// <summary>The server may still list the card that the player has just drawn as the top of the stock only.</summary>

@@ -57,6 +57,14 @@ public abstract class SeatResponseCommand<TResponse> : TableCommand<TResponse>
             RidAvirev.SetScene(SceneMeta.Type.LOBBY);
     }
 
+    /// <summary>Tells the player that the seat they asked for was refused, in front of whatever else is waiting.</summary>
+    protected void ShowCannotJoinPopup()
+    {
+        var popup = popupManager.GetInfoPopup().SetTexts("ERROR!", "Can not join table!", "OK");
+        popup.Priority = PopupPriorty.ShowImmediately;
+        popup.Present();
+    }
+
     protected void ShowMaintenancePopup()
     {
         var popup = popupManager.GetInfoPopup();
@@ -89,7 +97,14 @@ public sealed class PlayNowResponseCommand : SeatResponseCommand<PlayNowResponse
 
 public sealed class JokerPlayNowResponseCommand : SeatResponseCommand<JokerPlayNowResponse>
 {
-    public override void Execute() => loadingWidgetController.HideLoadingWidget();
+    public override void Execute()
+    {
+        loadingWidgetController.HideLoadingWidget();
+        // Short of the joker room's entry, the player would be sent to buy coins. There is no shop, so the refusal is
+        // explained as any other refused seat is; left unexplained, PLAY NOW would seem to do nothing.
+        if (response.error_code == JokerPlayNowResponse.ERROR_INSUFFICENT_WHAT)
+            ShowCannotJoinPopup();
+    }
 }
 
 public sealed class CreateTableResponseCommand : SeatResponseCommand<CreateTableResponse>
