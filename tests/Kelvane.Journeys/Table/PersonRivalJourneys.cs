@@ -85,6 +85,31 @@ public class PersonRivalJourneys
             player.WaitFor("900");
         });
 
+    /// <summary>
+    /// The person lays out once they have seen the knock, never before it: a layout that the server read ahead of the knock
+    /// would be dropped, and the hand scored as the best layout gives it. Here the knock reaches the server last by far.
+    /// </summary>
+    [Fact]
+    public void A_person_whose_rival_knocks_on_a_slow_line_lays_out_once_the_knock_has_come() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(MeldSteps.UndercutDeal);
+            game.Server.Control.PlayGamesTo(10);
+            using var rival = Rival.LogIn(game);
+            rival.StartGame(player);
+            player.Pass();
+            rival.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+
+            var control = game.Server.Control;
+            control.StallConnection(game.Uid);
+            player.Knock();
+            using var lineComesBack = new Timer(_ => control.ResumeConnection(game.Uid), null, 300, Timeout.Infinite);
+            rival.Defend("KS KH KC");
+            player.WaitFor("You win 39 points", 30);
+        });
+
     [Fact]
     public void A_person_who_passes_and_gins_while_the_player_is_still_being_dealt_meets_the_dealt_hand_and_the_result() =>
         Journey.Play(game =>

@@ -214,8 +214,19 @@ public sealed class Rival : IDisposable
     public void Knock(string discard, params string[] melds) =>
         Play(Wire.Move(DrawnFrom(), Deal.Card(discard), (int)turnId, Wire.Hand(melds)));
 
-    /// <summary>Lays out the hand after the player's knock.</summary>
-    public void Defend(params string[] melds) => Send(Command.Play, Wire.Move(0, 0, 0, Wire.Hand(melds)));
+    /// <summary>
+    /// Lays out the hand once the player's knock has come, as a person does who sees it. The server reads the two lines on
+    /// threads of their own, and a layout read ahead of the knock is no answer to it: the server drops it and scores the
+    /// best layout there is.
+    /// </summary>
+    public void Defend(params string[] melds)
+    {
+        Await(
+            message => message.Command() == Command.Play && message.Flag("isMelded") && message.Long("uid") == game.Uid,
+            "the player's knock"
+        );
+        Send(Command.Play, Wire.Move(0, 0, 0, Wire.Hand(melds)));
+    }
 
     /// <summary>Waits for this rival's next turn.</summary>
     public long WaitForTurn()
