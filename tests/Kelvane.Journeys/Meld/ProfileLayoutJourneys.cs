@@ -1,5 +1,8 @@
 using Kelvane.Game.Common;
+using Kelvane.Game.Flows;
 using Kelvane.Game.Meld;
+using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
 
 namespace Kelvane.Journeys;
 
@@ -23,5 +26,28 @@ public class ProfileLayoutJourneys
             player.Wait(1);
             var record = popup.profileDetailsContainer.ScreenRect;
             Assert.InRange(record.Min.Y - popup.Node.ScreenRect.Min.Y, 0, 40);
+        });
+
+    [Fact]
+    public void The_notice_that_the_players_turn_has_come_leaves_a_rivals_profile_title_to_be_read() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            game.Server.Control.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(2)));
+            player.Pass();
+            player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.OPPONENT_TURN);
+            player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
+            var popup = player.WaitFor<UserProfilePopup>();
+
+            // The turn comes while the profile is open, so it is told by the notice at the top.
+            player.WaitFor("It's your turn and ");
+            player.Wait(1);
+
+            var title = popup.Node.Find("Ribbon/Title")!.Require<Label>();
+            var (banner, text) = (
+                game.Get<INotificationManager>().notificationView!.infoText.Node.Parent!.ScreenRect,
+                new Rect(title.Node.ScreenRect.Center - title.TextSize / 2, title.TextSize)
+            );
+            Assert.False(banner.Overlaps(text), $"the notice {banner} lies over the profile's title {text}");
         });
 }

@@ -11,7 +11,7 @@ internal static class VersusLayouts
     // The game's end and the next game's start sit low enough to leave the notice at the top readable: when no one took
     // the jackpot, the notice that it rolls over comes down a second after the game's end opens and stays five seconds, so
     // a player who goes on at once meets it again over the start.
-    private const float BelowNotice = 48;
+    internal const float BelowNotice = 48;
 
     public static Node GameStart()
     {

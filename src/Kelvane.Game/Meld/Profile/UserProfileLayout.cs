@@ -37,7 +37,10 @@ internal static class UserProfileLayout
                     .At(Anchor.Bottom, 150, ButtonsY),
                 Ui.CloseButton(view.CancelButtonPressed)
             )
-            .With(view);
+            .With(view)
+            // Opened at the table on the rival's turn, it meets the notice at the top that the player's turn has come,
+            // which stays for the turn's time: it sits as low as the game's end, which leaves its title to be read.
+            .At(0, -VersusLayouts.BelowNotice);
     }
 
     private static Node Identity(UserProfilePopup view) =>
