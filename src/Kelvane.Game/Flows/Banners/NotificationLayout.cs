@@ -14,6 +14,12 @@ internal static class NotificationLayout
 
     private const float PictureX = 78;
 
+    /// <summary>
+    ///     How much lower than the screen's middle a popup sits whose title a notice can come over, so that a one-line
+    ///     plate hanging from the top edge ends above it.
+    /// </summary>
+    internal const float PopupClearance = 48;
+
     public static Node Build()
     {
         var view = new NotificationView();

@@ -11,7 +11,7 @@ internal static class VersusLayouts
     // The game's end and the next game's start sit low enough to leave the notice at the top readable: when no one took
     // the jackpot, the notice that it rolls over comes down a second after the game's end opens and stays five seconds, so
     // a player who goes on at once meets it again over the start.
-    internal const float BelowNotice = 48;
+    internal const float BelowNotice = NotificationLayout.PopupClearance;
 
     public static Node GameStart()
     {
@@ -77,7 +77,8 @@ internal static class VersusLayouts
         );
         view.terms = Terms(view);
         ShowDecks(view);
-        return view;
+        // A challenge comes in the lobby, where a friend's message can come with it.
+        return view.Node.At(0, -BelowNotice);
     }
 
     public static Node GameEnd()

@@ -50,7 +50,9 @@ internal static class DailyBonusLayout
                     .Hidden(),
                 view.flyingCoinsController = Widgets.CoinFlight("FlyingCoins", new(60, -234), LobbyBalance)
             )
-            .With(view);
+            .With(view)
+            // Low enough that the notice of a friend's message, which can come at any time in the lobby, leaves the title.
+            .At(0, -NotificationLayout.PopupClearance);
     }
 
     private static Node Day(DailyBonusPopup.DayBonus day) =>

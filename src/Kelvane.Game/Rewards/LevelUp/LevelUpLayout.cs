@@ -41,6 +41,8 @@ internal static class LevelUpLayout
                     .At(Anchor.Bottom, 0, 72),
                 view.confetti = Ui.Confetti().At(0, MedalY)
             )
-            .With(view);
+            .With(view)
+            // Low enough that the notice of a friend's message, which can come at any time in the lobby, leaves the title.
+            .At(0, -NotificationLayout.PopupClearance);
     }
 }
