@@ -12,6 +12,7 @@ public sealed class LobbyPopupNoticeJourneys
     [InlineData("challenge", "ChallengePopup(Clone)/Header/Score/Inline/Value")]
     [InlineData("level-up", "LevelUpPopup(Clone)/Ribbon/Title")]
     [InlineData("daily bonus", "DailyBonusPopup(Clone)/Ribbon/Title")]
+    [InlineData("welcome", "WelcomePopup(Clone)/ScaleGroup/Ribbon/Title")]
     public void The_notice_of_a_friends_message_leaves_a_lobby_popups_title_to_be_read(string popup, string title) =>
         Journey.Play(game =>
         {
@@ -32,6 +33,9 @@ public sealed class LobbyPopupNoticeJourneys
                     game.Server.Control.LevelUp(game.Uid);
                     player.Wait(1);
                     popups.GetLevelUpPopup().Present();
+                    break;
+                case "welcome":
+                    popups.GetWelcomePopup().Present();
                     break;
                 default:
                     var bonus = popups.GetDailyBonusPopup();

@@ -53,7 +53,9 @@ internal static class WelcomeLayout
         view.welcomeTitle = dialog.Find("Ribbon")!.Scaled(0);
         return view.On(
                 nameof(WelcomePopup),
-                view.scaleGroup = dialog,
+                // The stage and the picture on it sit low enough that the notice of a friend's message, which can come
+                // at any time in the lobby, leaves the title.
+                view.scaleGroup = dialog.At(0, -NotificationLayout.PopupClearance),
                 view.playerAvatar = new CanvasGroup()
                     .On(
                         "PlayerAvatar",
@@ -61,7 +63,7 @@ internal static class WelcomeLayout
                         view.playerImage = Widgets.RoundPicture("PlayerImage", 102)
                     )
                     .Sized(112, 112)
-                    .At(0, StageY)
+                    .At(0, StageY - NotificationLayout.PopupClearance)
                     .Scaled(1.8f)
             )
             .Sized(860, 580);
