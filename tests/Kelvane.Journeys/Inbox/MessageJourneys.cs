@@ -106,18 +106,7 @@ public class MessageJourneys
     public void The_daily_limit_covers_the_field_until_gems_lift_it() =>
         Journey.Play(game =>
         {
-            var player = game.LogInToQuietHouse();
-            game.Server.Control.SetPlayer(game.Uid, gems: 500);
-            game.Server.Control.HouseSendsMessage(game.Uid, "Good evening");
-            game.OpenInbox("MESSAGES").WaitFor("Good evening");
-            for (var sent = 1; sent <= game.Get<InboxMessageModel>().maxMessagesPerDay; sent++)
-            {
-                player.Fill("InputField", $"Note {sent}");
-                player.Click("SendButton");
-                player.Wait(0.3f);
-            }
-
-            player.WaitFor("You can't send any more messages");
+            var player = SendTheDaysMessages(game, gems: 500);
             Assert.False(player.CanClick("SendButton"));
             player.Click("UnlockButton");
             player.Wait(0.5f);
@@ -132,18 +121,7 @@ public class MessageJourneys
     public void The_daily_limit_offers_no_unlock_that_the_gems_do_not_pay_for() =>
         Journey.Play(game =>
         {
-            var player = game.LogInToQuietHouse();
-            game.Server.Control.SetPlayer(game.Uid, gems: 35);
-            game.Server.Control.HouseSendsMessage(game.Uid, "Good evening");
-            game.OpenInbox("MESSAGES").WaitFor("Good evening");
-            for (var sent = 1; sent <= game.Get<InboxMessageModel>().maxMessagesPerDay; sent++)
-            {
-                player.Fill("InputField", $"Note {sent}");
-                player.Click("SendButton");
-                player.Wait(0.3f);
-            }
-
-            player.WaitFor("You can't send any more messages");
+            var player = SendTheDaysMessages(game, gems: 35);
             Assert.Equal(35, game.Get<UserModel>().user!.gems);
             Assert.False(player.CanClick("UnlockButton"));
         });
@@ -357,5 +335,23 @@ public class MessageJourneys
             game.Server.Control.HouseSendsMessage(game.Uid, $"From {writer}", writer);
             game.Player.Wait(1.1f);
         }
+    }
+
+    /// <summary>Logs in with the gems given and sends as many messages as a day allows, to the limit's notice.</summary>
+    private static Player SendTheDaysMessages(HeadlessGame game, long gems)
+    {
+        var player = game.LogInToQuietHouse();
+        game.Server.Control.SetPlayer(game.Uid, gems: gems);
+        game.Server.Control.HouseSendsMessage(game.Uid, "Good evening");
+        game.OpenInbox("MESSAGES").WaitFor("Good evening");
+        for (var sent = 1; sent <= game.Get<InboxMessageModel>().maxMessagesPerDay; sent++)
+        {
+            player.Fill("InputField", $"Note {sent}");
+            player.Click("SendButton");
+            player.Wait(0.3f);
+        }
+
+        player.WaitFor("You can't send any more messages");
+        return player;
     }
 }
