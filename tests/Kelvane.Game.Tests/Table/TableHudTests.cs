@@ -65,6 +65,67 @@ public sealed class TableHudTests : IDisposable
     }
 
     /// <summary>
+    /// The target after each score is drawn smaller, and beside the player's own it stands raised: clear of the captions
+    /// above, and whole even for a score of three figures.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 100)]
+    [InlineData(28, 0, 100)]
+    [InlineData(109, 0, 100)]
+    [InlineData(7, 2, 10)]
+    public void The_targets_are_smaller_and_the_players_stands_raised_clear_of_its_caption(
+        uint score,
+        int gameType,
+        int target
+    )
+    {
+        Model.TableInfo = new() { gameType = gameType };
+        Model.players =
+        [
+            new User
+            {
+                uid = 42,
+                position = 0,
+                score = score,
+            },
+            new User
+            {
+                uid = -7,
+                position = 1,
+                score = score,
+            },
+        ];
+        var board = table.tableInfo;
+        board.UpdateTableInfo();
+        game.Stage.Step();
+
+        static Rect Ink(Label label)
+        {
+            var (min, max) = (
+                label.Node.LocalToScreen(label.DrawnArea.Min),
+                label.Node.LocalToScreen(label.DrawnArea.Max)
+            );
+            return new(min, max - min);
+        }
+        var (mine, theirs) = (board.playerScore, board.opponentScore);
+        Assert.Equal($"{score} /{target}", mine.ShownText);
+        Assert.Equal($"{score} /{target}", theirs.ShownText);
+        Assert.False(mine.IsCut || theirs.IsCut);
+        // Seven tenths of the score's size, which with the letters' spacing takes some four fifths of the width.
+        var digits = theirs.Measure($"{score} ").X;
+        var whole = theirs.Measure(theirs.Text).X;
+        Assert.InRange((whole - digits) / theirs.Measure($"/{target}").X, 0.7f, 0.9f);
+        Assert.True(Ink(mine).Max.Y > Ink(theirs).Max.Y + 15, "the player's target is raised, the rival's is not");
+        var caption = player.Find("TableInfo/You").Get<Label>()!;
+        var captionEnd = caption.Node.LocalToScreen(caption.CharacterRect(caption.CharacterCount - 1).Max).X;
+        var targetStart = mine.Node.LocalToScreen(mine.CharacterRect(mine.ShownText.IndexOf('/')).Min).X;
+        Assert.True(
+            captionEnd < targetStart,
+            $"the raised target, from {targetStart}, clears the caption, to {captionEnd}"
+        );
+    }
+
+    /// <summary>
     /// The rival's level shows once: in the wing of the open panel between games, and on the corner of their picture once
     /// the panel has folded up for a game, where the open panel had shown it in both places. A rival who walks out leaves the
     /// folded panel their empty picture, where it had kept an empty plate and a badge with no number.

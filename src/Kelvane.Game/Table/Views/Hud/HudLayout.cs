@@ -125,8 +125,9 @@ internal static partial class HudLayout
         var view = new TableInfoView { canvasGroup = new() { Alpha = 0f } };
         return Ui.Panel(
                 "TableInfo",
-                Ui.Caption("You", "You").At(-64f, 54f),
-                Ui.Caption("Rival", "Rival").At(64f, 54f),
+                // Out to the sides, clear of the player's target, which stands raised beside their score.
+                Ui.Caption("You", "You").At(-102f, 54f),
+                Ui.Caption("Rival", "Rival").At(102f, 54f),
                 view.playerScore = Score("PlayerScore").Tinted(Palette.Coins).At(-64f, 20f),
                 view.opponentScore = Score("OpponentScore").At(64f, 20f),
                 Ui.Divider(2f, 56f).At(0f, 34f),

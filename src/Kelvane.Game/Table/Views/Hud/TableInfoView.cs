@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kelvane.Game.Table;
 
 /// <summary>The scoreboard: both scores against the target, the bet and the jackpot. A click explains the jackpot.</summary>
@@ -6,6 +8,10 @@ public sealed class TableInfoView : View, IClickListener
     private const string JackpotRules =
         "<size=30>If the game is completed with the winner having won every round(s), the winner hits JACKPOT.\n\n"
         + "Jackpot rolls over with every new game until the winner failed to having won every round(s).</size>";
+
+    // The target after the slash is smaller, and raised beside the player's own score.
+    private const string playerScoreFormat = "{0} <size=0.7em><voffset=0.9em>/{1}</size></voffset>";
+    private const string opponentScoreFormat = "{0} <size=0.7em>/{1}</size>";
 
     public Label playerScore = null!;
     public Label opponentScore = null!;
@@ -35,8 +41,8 @@ public sealed class TableInfoView : View, IClickListener
             bet.Text = jackpot.Text = "";
             return;
         }
-        SetScore(playerScore, gameModel.Player, table);
-        SetScore(opponentScore, gameModel.Opponent, table);
+        SetScore(playerScore, gameModel.Player, table, playerScoreFormat);
+        SetScore(opponentScore, gameModel.Opponent, table, opponentScoreFormat);
         bet.Text = ProfileView.Format(table.bet);
         jackpot.Text = ProfileView.Format(gameModel.safeChips);
     }
@@ -69,8 +75,13 @@ public sealed class TableInfoView : View, IClickListener
         base.OnDestroy();
     }
 
-    private static void SetScore(Label text, User? user, Table table) =>
-        text.Text = $"{user?.score ?? 0} <size=0.5em>/{Table.GetGameType(table.gameType)}</size>";
+    private static void SetScore(Label text, User? user, Table table, string scoreFormat) =>
+        text.Text = string.Format(
+            CultureInfo.InvariantCulture,
+            scoreFormat,
+            user?.score ?? 0,
+            Table.GetGameType(table.gameType)
+        );
 
     private void OnStartGame(StartGameResponse response)
     {
