@@ -41,6 +41,38 @@ public sealed class LobbyTests : Lounge
         );
     }
 
+    /// <summary>The rookies' room asks 2,000 coins to come in, and takes bets from 500.</summary>
+    [Theory]
+    [InlineData(1_999, false, 3, 4)]
+    [InlineData(2_000, false, 0, 0)]
+    [InlineData(1_999, true, 3, 0)]
+    public async Task A_table_of_ones_own_needs_the_rooms_entry_as_play_now_does_unless_it_is_private(
+        long chips,
+        bool isPrivate,
+        int playNowSeatError,
+        int createError
+    )
+    {
+        var client = await Guest();
+        Control.Unlock(client.Uid, Feature.PrivateTable);
+        Control.SetPlayer(client.Uid, chips: chips);
+        await client.Ask(Command.JoinRoom, new { room = 2 });
+
+        await client.Send(Command.PlayNow, new { roomId = 0 });
+        var seat = await client.Next(Command.JoinTable);
+        Assert.Equal(playNowSeatError, seat.Int("error_code"));
+        if (playNowSeatError == 0)
+            await client.Ask(Command.LeaveTable, new { gameStatus = 1 });
+
+        Assert.Equal(createError, await client.ErrorOf(Command.CreateTable, new { bet = 500, isPrivate }));
+        if (createError == 0)
+        {
+            var table = await client.Next(Command.JoinTable);
+            Assert.Equal((2, 500), (table.Int("roomId"), table.At("tableInfo").Int("bet")));
+        }
+        Assert.Equal(chips, Control.Player(client.Uid).Chips);
+    }
+
     [Fact]
     public async Task A_private_table_for_gin_alone_says_so_when_it_seats_its_owner()
     {

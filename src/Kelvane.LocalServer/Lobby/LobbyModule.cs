@@ -120,7 +120,9 @@ internal sealed class LobbyModule(World world) : IModule
             message.Refuse(AlreadyAtTable);
         else if (!terms.AreValid)
             message.Refuse(BetOutOfRange);
-        else if (Chips(message) < terms.Bet)
+        // A table of one's own in a room is a way in like "play now", and needs the room's entry as that does. A private
+        // table takes the room that its bet falls in, whatever the entry: its players chose the stake among themselves.
+        else if (Chips(message) < terms.Bet || (!terms.IsPrivate && Chips(message) < room.MinEntry))
             message.Refuse(NotEnoughChips);
         else if (terms.IsPrivate && !world.Unlocks.IsActive(message.Uid, Feature.PrivateTable))
             message.Refuse(PrivateTablesLocked);
