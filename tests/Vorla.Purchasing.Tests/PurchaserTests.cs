@@ -78,7 +78,9 @@ public sealed class PurchaserTests : IDisposable
     public void APurchaseFailsWhenTheStoreDoesNotStartInTime()
     {
         rig.Ask();
-        rig.Stage.Run(15.1f);
+        rig.Stage.Run(14.9f);
+        Assert.Empty(rig.Heard<PurchaseFailedEventArgs>());
+        rig.Stage.Run(0.2f);
         Assert.Equal("Store init timed out.", Assert.Single(rig.Heard<PurchaseFailedEventArgs>()).ErrorMessage);
     }
 
