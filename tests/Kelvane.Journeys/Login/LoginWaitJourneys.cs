@@ -23,7 +23,7 @@ public class LoginWaitJourneys
             game.StallPath(path);
             game.StartGuestLogin();
             var asked = MarkWhen(game, () => server.HeldOn(path) > 0);
-            var sent = MarkWhen(game, () => server.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Count > 0);
+            var sent = MarkWhen(game, () => Sent(game, Command(ProtocolConstants.loginCommand)));
             AssertWaited(5, sent - asked, path);
             game.WaitForLobby();
             server.RestorePath(path);
@@ -39,8 +39,8 @@ public class LoginWaitJourneys
             var server = game.Server.Control;
             game.StallPath(path);
             var player = game.StartGuestLogin();
-            var asked = MarkWhen(game, () => server.HeldOn(path) > 0);
-            var followed = MarkWhen(game, () => server.Traffic.Requests.Any(request => request.Path == next), 30);
+            var asked = MarkWhen(game, () => Sent(game, $"/{path}"));
+            var followed = MarkWhen(game, () => Sent(game, $"/{next}"), 30);
             AssertWaited(15, followed - asked, path);
             game.WaitForLobby();
             player.Wait(20);
@@ -55,7 +55,7 @@ public class LoginWaitJourneys
             var server = game.Server.Control;
             game.StallPath("mobile/login");
             var player = game.StartGuestLogin();
-            var asked = MarkWhen(game, () => server.HeldOn("mobile/login") > 0);
+            var asked = MarkWhen(game, () => Sent(game, "/mobile/login"));
             var failed = MarkWhen(game, () => player.Shown<ConnectionErrorPopup>() is not null);
             AssertWaited(15, failed - asked, "mobile/login");
             player.Wait(20);
@@ -71,7 +71,7 @@ public class LoginWaitJourneys
             var server = game.Server.Control;
             server.IgnoreCommand(ProtocolConstants.loginCommand);
             var player = game.StartGuestLogin();
-            var asked = MarkWhen(game, () => server.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Count > 0);
+            var asked = MarkWhen(game, () => Sent(game, Command(ProtocolConstants.loginCommand)));
             var failed = MarkWhen(game, () => player.Shown<ConnectionErrorPopup>() is not null, 45);
             AssertWaited(30, failed - asked, "the socket login");
             player.Wait(35);
@@ -91,10 +91,7 @@ public class LoginWaitJourneys
             player.Wait(40);
             Assert.False(player.Shown<ConnectionErrorPopup>() is not null);
             player.Click("AcceptButton");
-            var asked = MarkWhen(
-                game,
-                () => server.Traffic.ReceivedOf(ProtocolConstants.userAgreementCommand).Count > 0
-            );
+            var asked = MarkWhen(game, () => Sent(game, Command(ProtocolConstants.userAgreementCommand)));
             var failed = MarkWhen(game, () => player.Shown<ConnectionErrorPopup>() is not null);
             AssertWaited(10, failed - asked, "the terms' confirmation");
             server.IgnoreCommand(ProtocolConstants.userAgreementCommand, false);
@@ -132,6 +129,15 @@ public class LoginWaitJourneys
             Assert.Equal(2, after.Count(line => line.Line == "Ping Sent"));
             game.Server.Control.ResumeConnection();
         });
+
+    /// <summary>
+    /// Whether the game has sent what the text names. A wait starts when the game sends, not when the server reads,
+    /// which on a busy machine can be frames later.
+    /// </summary>
+    private static bool Sent(HeadlessGame game, string text) =>
+        game.Logged.Any(line => line.StartsWith("Send: ", StringComparison.Ordinal) && line.Contains(text));
+
+    private static string Command(int command) => $"\"command\":{command},";
 
     /// <summary>How many requests for a path the game has made.</summary>
     private static int Sends(HeadlessGame game, string path) =>
