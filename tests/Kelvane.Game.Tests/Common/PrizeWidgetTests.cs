@@ -197,6 +197,24 @@ public class PrizeWidgetTests : WidgetRig
     }
 
     [Fact]
+    public void Flyers_set_off_one_spacing_apart_and_the_flight_ends_with_the_last_of_them()
+    {
+        var flight = Put(Widgets.CoinFlight("Flight", Vector2.Zero, new(300f, 0f), 5, 1f, 0.1f));
+        var (start, arrivals, end) = (Time.GameTime, new List<float>(), -1f);
+        flight.OnItemFinish += _ => arrivals.Add(Time.GameTime - start);
+        flight.OnFinish += () => end = Time.GameTime - start;
+        flight.StartAnimation();
+        Stage.Run(2f);
+
+        // Each wait rounds up to a whole frame, and no more.
+        const float Frame = TestStage.FrameSeconds;
+        Assert.Equal(5, arrivals.Count);
+        foreach (var (index, arrival) in arrivals.Index())
+            Assert.InRange(arrival, 1f + 0.1f * index, 1f + 0.1f * index + 1.5f * Frame);
+        Assert.InRange(end, 1.4f, 1.4f + 1.5f * Frame);
+    }
+
+    [Fact]
     public void A_falling_body_still_lands_on_its_target()
     {
         var (body, ended) = (Put(new AnimatedUiBody().On("Reward")), false);

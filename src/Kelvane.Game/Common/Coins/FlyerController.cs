@@ -14,33 +14,33 @@ public sealed class FlyerController : Component
     public Curve? interpolation;
 
     private readonly List<Flyer> items = [];
-    private CoroutineChain? coroutineChain;
+    private Run? current;
 
     public event Action<Flyer>? OnItemFinish;
     public event Action? OnFinish;
 
     private BezierSpline Path => Node.Require<BezierSpline>();
 
+    // Each flight waits out its own start, so the spacing is the delay rounded up to a frame; a chain of waits would
+    // add a frame for every step. The end comes with the last landing, which frame times can put a little past its
+    // nominal moment, so no coin is put away before it has arrived.
     public void StartAnimation()
     {
         CreateFlyers();
-        coroutineChain = CoroutineChain.StartChain(StartRoutine);
-        foreach (var flyer in items)
+        var run = current = new Run { Flying = items.Count };
+        foreach (var (index, flyer) in items.Index())
         {
             flyer.SetActive(true);
-            coroutineChain.Parallel(Flight(flyer)).Delay(delay);
+            StartRoutine(Flight(flyer, index * delay, run));
         }
-        coroutineChain.Delay(duration - delay).onFinish += () =>
-        {
-            items.ForEach(ResetFlyer);
-            OnFinish?.Invoke();
-        };
-        coroutineChain.Start();
+        if (items.Count == 0)
+            Finish();
     }
 
+    /// <summary>Flights that have not set off stay at home; the end is still told when those in the air are done.</summary>
     public void StopAnimation()
     {
-        coroutineChain?.Stop();
+        current?.Stopped = true;
         items.ForEach(ResetFlyer);
     }
 
@@ -61,18 +61,39 @@ public sealed class FlyerController : Component
         }
     }
 
-    private IEnumerator Flight(Flyer flyer) =>
-        ViewUtil.BaseCoroutine(
-            t =>
-            {
-                flyer.Node.Position = Path.GetPoint(t);
-                flyer.Notify(t);
-            },
-            duration,
-            interpolation,
-            OnItemFinish,
-            flyer
-        );
+    private IEnumerator Flight(Flyer flyer, float start, Run run)
+    {
+        if (start > 0)
+            yield return Wait.Seconds(start);
+        if (!run.Stopped)
+        {
+            yield return ViewUtil.BaseCoroutine(
+                t =>
+                {
+                    flyer.Node.Position = Path.GetPoint(t);
+                    flyer.Notify(t);
+                },
+                duration,
+                interpolation,
+                OnItemFinish,
+                flyer
+            );
+        }
+        if (--run.Flying == 0)
+            Finish();
+    }
+
+    private void Finish()
+    {
+        items.ForEach(ResetFlyer);
+        OnFinish?.Invoke();
+    }
+
+    private sealed class Run
+    {
+        public int Flying;
+        public bool Stopped;
+    }
 
     public abstract class Flyer : Component
     {
