@@ -15,7 +15,13 @@ public sealed class WelcomePopup : Popup
     private const float ShineTravel = 1031;
     private const float AvatarInset = 75;
 
-    private static readonly Curve scaleCurve = Curve.Smooth((0, 0), (0.45f, 0.55f), (0.75f, 1.06f), (1, 1));
+    /// <summary>Gathers speed to half its size and goes straight on through it to a small overshoot.</summary>
+    private static readonly Curve scaleCurve = new(
+        (0, 0),
+        (0.45f, 0.55f, Ease.InSine),
+        (0.75f, 1.06f, Ease.OutSine),
+        (1, 1, Ease.InOutSine)
+    );
 
     public Node scaleGroup = null!;
     public Node welcomeTitle = null!;
