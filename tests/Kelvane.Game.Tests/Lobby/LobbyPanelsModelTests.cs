@@ -495,6 +495,23 @@ public sealed class LobbyPanelsModelTests : IDisposable
         Assert.True(notice.IsDestroyed);
     }
 
+    [Fact]
+    public void The_notice_of_too_few_coins_stays_twenty_seconds_from_its_coming_and_is_gone_in_under_half_a_second()
+    {
+        view.ShowNotEnoughChipsNotification();
+        var notice = ViewUtil.TopCanvas!.GetInChildren<NotEnoughChipsNotification>(includeInactive: true)!;
+        game.Stage.Run(0.55f);
+        Assert.Equal(0, notice.Node.AnchoredPosition.Y, 1);
+        game.Stage.Run(19.4f);
+        Assert.Equal(0, notice.Node.AnchoredPosition.Y, 1);
+
+        // Twenty seconds after it was shown it is on its way, and out of sight by the middle of its slide.
+        game.Stage.Run(0.3f);
+        Assert.True(notice.Node.AnchoredPosition.Y > notice.Node.Height, $"{notice.Node.AnchoredPosition.Y}");
+        game.Stage.Run(0.2f);
+        Assert.True(notice.IsDestroyed);
+    }
+
     /// <summary>
     /// The badges of the menu follow the news while the lobby is up, hear none of it while a table is, and catch up with
     /// what the models hold as the lobby comes back.

@@ -7,6 +7,9 @@ public abstract class SlidingNotice : View
 
     private bool isClosing;
 
+    /// <summary>How long it takes to leave, and the height that it leaves to.</summary>
+    protected virtual (float Seconds, float Y) Departure => (SlideDuration, Node.Height);
+
     public void Close()
     {
         if (isClosing)
@@ -14,12 +17,15 @@ public abstract class SlidingNotice : View
         isClosing = true;
         StopAllRoutines();
         Tween.Kill(Node);
-        Node.TweenAnchoredMoveY(Node.Height, SlideDuration).WithEase(Ease.InOutSine).OnComplete(Node.Destroy);
+        var (seconds, y) = Departure;
+        Node.TweenAnchoredMoveY(y, seconds).WithEase(Ease.InOutSine).OnComplete(Node.Destroy);
     }
 
-    protected void ShowFor(float seconds)
+    /// <param name="seconds">How long it stays once it has come down.</param>
+    /// <param name="countingArrival">Whether those seconds start as it starts to come down.</param>
+    protected void ShowFor(float seconds, bool countingArrival = false)
     {
         Node.TweenAnchoredMoveY(0, SlideDuration).WithEase(Ease.InOutSine);
-        this.After(SlideDuration + seconds, Close);
+        this.After(countingArrival ? seconds : SlideDuration + seconds, Close);
     }
 }
