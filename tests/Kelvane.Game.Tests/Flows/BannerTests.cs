@@ -49,4 +49,26 @@ public class BannerTests
 
         Assert.Equal("second", banners.notificationView.currentNotification?.message);
     }
+
+    [Fact]
+    public void A_banner_taken_away_as_it_slides_in_goes_back_up_from_where_it_is()
+    {
+        using var rig = new GameRig();
+        var banners = rig.Get<INotificationManager>();
+        banners.ShowNotification("Your turn", timeout: 0);
+        var banner = banners.notificationView!.Node;
+        rig.Stage.Step(6);
+        var heights = new List<float> { banner.AnchoredPosition.Y };
+        banners.RemoveNotificationsWithId(NotificationId.Default);
+        while (banner.ActiveInHierarchy)
+        {
+            rig.Stage.Step();
+            heights.Add(banner.AnchoredPosition.Y);
+        }
+
+        Assert.InRange(heights[0], 1, banner.Height - 1);
+        Assert.Equal(heights.Order(), heights);
+        Assert.Equal(banner.Height, heights[^1]);
+        Assert.InRange(heights.Count - 1, 12, 14);
+    }
 }

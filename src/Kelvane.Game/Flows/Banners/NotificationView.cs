@@ -208,8 +208,10 @@ public sealed class NotificationView : View
 
     private IEnumerator ToggleAnimation(bool opening)
     {
+        // A banner taken away while it still slides in goes back up from where it is, not from all the way down.
+        var (from, to) = opening ? (1f, 0f) : (Maths.Clamp01(Node.AnchoredPosition.Y / Node.Height), 1f);
         yield return ViewUtil.BaseCoroutine(
-            t => Node.AnchoredPosition = new(0, Node.Height * Maths.Clamp01(opening ? 1 - t : t)),
+            t => Node.AnchoredPosition = new(0, Node.Height * Maths.Lerp(from, to, t)),
             SlideSeconds,
             opening ? Curve.EaseOut : Curve.EaseIn
         );
