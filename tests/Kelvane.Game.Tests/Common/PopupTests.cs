@@ -324,6 +324,22 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void A_dialog_that_takes_over_from_the_loading_overlay_in_one_frame_keeps_the_dimming_as_it_was()
+    {
+        var dimming = shell.Get<TransparentBackgroundController>().Background.Require<Graphic>();
+        Loading.ShowLoadingWidget(timeout: 10);
+        shell.Stage.Step(2);
+        var full = dimming.Alpha;
+        Loading.HideLoadingWidget();
+        Info("ready");
+        for (var frame = 0; frame < 15; frame++)
+        {
+            shell.Stage.Step();
+            Assert.Equal((true, full), (IsDimmed, dimming.Alpha));
+        }
+    }
+
+    [Fact]
     public void Only_its_own_hide_ends_a_download()
     {
         Loading.ShowLoadingWidget(timeout: 0.5f, isDownload: true);

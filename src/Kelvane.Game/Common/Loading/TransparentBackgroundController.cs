@@ -12,6 +12,7 @@ public sealed class TransparentBackgroundController
     private int refCount;
     private IEnumerator? showBackgroundEnumerator;
     private IEnumerator? hideBackgroundEnumerator;
+    private long takenAwayInFrame = -1;
 
     public TransparentBackgroundController()
     {
@@ -52,9 +53,14 @@ public sealed class TransparentBackgroundController
     {
         if (Stop(ref hideBackgroundEnumerator))
             Background.SetActive(IsDisplayed && refCount > 0);
-        DisplayWithAction(() =>
-            coroutineRunner.startCoroutine(showBackgroundEnumerator = BackgroundAnimation(duration, opening: true))
-        );
+        // Taken away earlier in this frame, as when a loading overlay hands over to a popup, it was never seen gone:
+        // fading it in anew would flash the screen bright.
+        if (!IsDisplayed && takenAwayInFrame == Time.FrameCount)
+            Display();
+        else
+            DisplayWithAction(() =>
+                coroutineRunner.startCoroutine(showBackgroundEnumerator = BackgroundAnimation(duration, opening: true))
+            );
     }
 
     public void HideWithAnimation(float duration)
@@ -78,6 +84,8 @@ public sealed class TransparentBackgroundController
     {
         Stop(ref showBackgroundEnumerator);
         Stop(ref hideBackgroundEnumerator);
+        if (IsDisplayed)
+            takenAwayInFrame = Time.FrameCount;
         Background.SetActive(false);
     }
 
