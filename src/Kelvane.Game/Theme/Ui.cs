@@ -1,3 +1,6 @@
+using System.Globalization;
+using SkiaSharp;
+
 namespace Kelvane.Game.Theme;
 
 /// <summary>
@@ -46,10 +49,26 @@ public static partial class Ui
     {
         var art = Art.Get(sprite);
         var size = art.Size * (height / art.Size.Y ?? 1f);
-        return new Image { Sprite = art, KeepAspect = art.Slices is null }
+        return new Image { Sprite = PaintedAt(art, size), KeepAspect = art.Slices is null }
             .On(name)
             .Sized(size.X, size.Y);
     }
+
+    /// <summary>
+    /// The art as it is, or, wanted larger than it is drawn, painted afresh at that size: art is painted at its own size,
+    /// and stretched up from there an icon's lines go soft. A stretched plate keeps its corners at any size, so it stays.
+    /// </summary>
+    private static Sprite PaintedAt(Sprite art, Vector2 size) =>
+        size.Y <= art.Size.Y || art.Slices is not null || art.Texture is not null
+            ? art
+            : Art.Made(
+                string.Create(CultureInfo.InvariantCulture, $"{art.Name}@{size.Y}"),
+                () =>
+                    new Sprite(art.Name, size, canvas => art.DrawInto(canvas, SKRect.Create(size.X, size.Y)))
+                    {
+                        IsOpaque = art.IsOpaque,
+                    }
+            );
 
     /// <summary>A line icon of the "icons" atlas, in pale brass unless told otherwise.</summary>
     public static Image Icon(string icon, float size = 44f, Color? color = null) =>
