@@ -39,5 +39,47 @@ public sealed class Exhibition(HeadlessGame game, string output)
         Console.WriteLine(path);
         foreach (var label in Scenes.FindComponents<Label>().Where(label => label.IsCut))
             Console.WriteLine($"  cut short: {label.Node.Path}");
+        foreach (var (image, enlarged) in Enlarged())
+            Console.WriteLine($"  drawn {enlarged:F2} times its art: {image.Node.Path} ({image.Sprite!.Name})");
+    }
+
+    /// <summary>
+    /// Painted pictures shown larger than the pixels they are painted at, which the screen then blurs. Art is painted at
+    /// its own size, and a small picture with a quarter to spare.
+    /// </summary>
+    private static IEnumerable<(Image Image, float Enlarged)> Enlarged()
+    {
+        foreach (var image in Scenes.FindComponents<Image>())
+        {
+            if (
+                image is not { Enabled: true, Alpha: > 0f, Sprite: { Texture: null, Slices: null } sprite }
+                || image.Tiling != Vector2.One
+                || !IsShown(image.Node)
+            )
+                continue;
+            var rect = image.Node.Rect;
+            var corner = image.Node.LocalToScreen(rect.Min);
+            var across = Vector2.Distance(corner, image.Node.LocalToScreen(new(rect.Max.X, rect.Min.Y)));
+            var up = Vector2.Distance(corner, image.Node.LocalToScreen(new(rect.Min.X, rect.Max.Y)));
+            var (wide, high) = (across / sprite.Size.X, up / sprite.Size.Y);
+            var enlarged = image.KeepAspect ? MathF.Min(wide, high) : MathF.Max(wide, high);
+            var painted = MathF.Max(sprite.Size.X, sprite.Size.Y) <= 420f ? 1.25f : 1f;
+            if (enlarged > painted * 1.05f)
+                yield return (image, enlarged);
+        }
+    }
+
+    private static bool IsShown(Node node)
+    {
+        for (var above = node; above is not null; above = above.Parent)
+        {
+            if (
+                above.Get<Canvas>() is { Enabled: false }
+                || above.Get<CanvasGroup>() is { Enabled: true, Alpha: <= 0f }
+                || above.LocalScale.X == 0f
+            )
+                return false;
+        }
+        return node.ActiveInHierarchy;
     }
 }
