@@ -81,9 +81,9 @@ internal static class LobbyLayout
                     .Sized(150, 16)
                     .At(Anchor.Left, 256, 20)
                     .Tuned(bar => (bar.Border, bar.BorderWidth) = (Palette.Slate, 1.5f)),
-                Ui.Picture("Coin", "common/coin", 31).At(Anchor.Left, 86, -19),
+                Ui.Picture("Coin", "common/coin", 32).At(Anchor.Left, 86, -19),
                 view.chipsText = Balance("ChipsText", Palette.Coins, 107, 114),
-                Ui.Picture("Gem", "common/gem", 31).At(Anchor.Left, 246, -19),
+                Ui.Picture("Gem", "common/gem", 32).At(Anchor.Left, 246, -19),
                 view.gemsText = Balance("GemsText", Palette.Gems, 267, 72),
                 view.animationText = Widgets.CoinAnimationText(view.chipsText, view.gemsText, rise: -60)
             )
