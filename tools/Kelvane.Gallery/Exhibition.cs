@@ -41,6 +41,26 @@ public sealed class Exhibition(HeadlessGame game, string output)
             Console.WriteLine($"  cut short: {label.Node.Path}");
         foreach (var (image, enlarged) in Enlarged())
             Console.WriteLine($"  drawn {enlarged:F2} times its art: {image.Node.Path} ({image.Sprite!.Name})");
+        foreach (var (image, corner) in BetweenPixels())
+            Console.WriteLine($"  between pixels at {corner}: {image.Node.Path} ({image.Sprite!.Name})");
+    }
+
+    /// <summary>Upright pictures whose corner falls between pixels of the screen, where their edges are drawn soft.</summary>
+    private static IEnumerable<(Image Image, Vector2 Corner)> BetweenPixels()
+    {
+        foreach (var image in Scenes.FindComponents<Image>())
+        {
+            if (image is not { Enabled: true, Alpha: > 0f, Sprite: { Texture: null } } || !IsShown(image.Node))
+                continue;
+            var rect = image.Node.Rect;
+            var corner = image.Node.LocalToScreen(rect.Min);
+            var across = image.Node.LocalToScreen(new(rect.Max.X, rect.Min.Y)) - corner;
+            if (MathF.Abs(across.Y) > 0.01f || image.Node.ViewingCamera is { IsOrthographic: false })
+                continue;
+            var off = corner - new Vector2(MathF.Round(corner.X), MathF.Round(corner.Y));
+            if (MathF.Abs(off.X) >= 0.25f || MathF.Abs(off.Y) >= 0.25f)
+                yield return (image, corner);
+        }
     }
 
     /// <summary>
