@@ -45,9 +45,11 @@ public static partial class Ui
     )
     {
         var button = Button(name, "", style ?? ButtonStyle.Quiet, onClick, $"icons/{icon}").Sized(size, size);
+        // Two thirds of the face, in an even number of units: centred on a face of whole units, its lines fall on pixels.
+        var side = 2f * MathF.Round(size / 3f);
         button
             .icon!.At(Anchor.Center, 0f, 0f)
-            .Sized(size * 0.66f, size * 0.66f)
+            .Sized(side, side)
             .Tinted(style is null ? Palette.PaleBrass : Color.White);
         return button;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kelvane.Game.Theme;
 using SkiaSharp;
 
@@ -87,5 +88,23 @@ public sealed class PictureTests : IDisposable
             }
             return (min, max);
         }
+    }
+
+    [Theory]
+    [InlineData(44f)]
+    [InlineData(54f)]
+    [InlineData(60f)]
+    [InlineData(64f)]
+    public void The_icon_of_an_icon_button_stands_on_whole_pixels(float size)
+    {
+        var button = Ui.IconButton("Help", "help", size: size).At(0f, 0f);
+        new Canvas().On("Screen", button).Node.Instantiate();
+        stage.Step(2);
+
+        var icon = button.icon!.Node;
+        var (corner, far) = (icon.LocalToScreen(icon.Rect.Min), icon.LocalToScreen(icon.Rect.Max));
+        Assert.Equal(new Vector2(MathF.Round(corner.X), MathF.Round(corner.Y)), corner);
+        Assert.Equal(new Vector2(MathF.Round(far.X), MathF.Round(far.Y)), far);
+        Assert.InRange(icon.Rect.Width / size, 0.6f, 0.72f);
     }
 }
