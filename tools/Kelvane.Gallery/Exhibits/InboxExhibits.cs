@@ -61,9 +61,11 @@ public static class InboxExhibits
             level = 14,
         };
         banner.ShowNotification(new(FriendshipNotificationView.ViewType.IncomingFriendship, other));
-        banner.ShowNotification(new(FriendshipNotificationView.ViewType.SentFriendshipResponse, other, accepted: true));
         show.Shoot("Friendship-Request");
         player.Click("RequestComponents/CloseButton");
+        // An answer that comes while their request still shows takes the request's place, so it comes after.
+        player.Wait(1);
+        banner.ShowNotification(new(FriendshipNotificationView.ViewType.SentFriendshipResponse, other, accepted: true));
         show.Shoot("Friendship-Accepted");
         player.Click("ReplyComponents/CloseButton");
 

@@ -43,8 +43,8 @@ public static class LobbyExhibits
         show.Shoot("PlayWithFriends", afterSeconds: 9);
         player.Click(LobbyPlayWithFriends.CreateText);
         show.Shoot("CreatePrivateTable");
+        // With 150 gems the balloon offers the week and the month, and not the lifetime.
         player.Click("CreateButton");
-        player.Click("UNLOCK LIFETIME");
         show.Shoot("PrivateTableOffer");
         player.GoBack();
         player.Wait(2);
