@@ -71,4 +71,43 @@ public class BannerTests
         Assert.Equal(banner.Height, heights[^1]);
         Assert.InRange(heights.Count - 1, 12, 14);
     }
+
+    [Theory]
+    [InlineData(NotificationId.Default, "It is your turn.")]
+    [InlineData(
+        NotificationId.MissedTurn,
+        "You missed your turn, so one was played for you.\nPlay the next one yourself.\nIf you miss three, you leave the table."
+    )]
+    [InlineData(NotificationId.RuzTip, "Win three games in a row to earn a safe.")]
+    public void What_the_plate_of_a_banner_holds_stands_on_whole_pixels(NotificationId id, string text)
+    {
+        using var rig = new GameRig();
+        var banners = rig.Get<INotificationManager>();
+        banners.ShowNotification(
+            new Notification
+            {
+                id = id,
+                message = text,
+                timeout = 10,
+            }
+        );
+        rig.Stage.Run(1);
+
+        var plate = banners.notificationView!.Node.Find("Plate")!;
+        // A shadow or a glow has no edge to blur.
+        var pictures = plate
+            .GetAllInChildren<Image>()
+            .Where(image => image.Sprite is { Texture: null } && image.Node.Name is not ("Shadow" or "Glow"))
+            .ToArray();
+        Assert.NotEmpty(pictures);
+        foreach (var picture in pictures)
+        {
+            var corner = picture.Node.LocalToScreen(picture.Node.Rect.Min);
+            Assert.True(
+                MathF.Abs(corner.X - MathF.Round(corner.X)) < 0.01f
+                    && MathF.Abs(corner.Y - MathF.Round(corner.Y)) < 0.01f,
+                $"{picture.Node.Path} has its corner at {corner}, between pixels"
+            );
+        }
+    }
 }

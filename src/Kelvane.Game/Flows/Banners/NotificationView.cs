@@ -7,7 +7,7 @@ namespace Kelvane.Game.Flows;
 public sealed class NotificationView : View
 {
     private const float SlideSeconds = 0.2f;
-    private const float ThinHeight = 125f;
+    private const float ThinHeight = 124f;
     private const float BoldHeight = 198f;
     private const float ThinIconSize = 76f;
     private const float BoldIconSize = 112f;
@@ -183,12 +183,14 @@ public sealed class NotificationView : View
             + (hasButtons ? NotificationLayout.TextRightOfButtons : NotificationLayout.TextRight);
         var longest = text.Text.Split('\n').Max(line => text.Measure(line).X);
         var width = Math.Clamp(
-            MathF.Ceiling(longest) + margins,
+            2f * MathF.Ceiling((longest + margins) / 2f),
             NotificationLayout.Width,
             NotificationLayout.WidestWidth
         );
         var height = text.Measure(text.Text, width - margins).Y + NotificationLayout.TextFrame;
-        Node.Sized(width, MathF.Max(Node.Height, MathF.Ceiling(height)));
+        // Even sides keep the plate, centred at the top and inset by whole units, of whole units about its middle, so that
+        // what is placed on it stands on whole pixels.
+        Node.Sized(width, MathF.Max(Node.Height, 2f * MathF.Ceiling(height / 2f)));
     }
 
     private void SetBackground(BackgroundType type)
