@@ -91,10 +91,11 @@ internal static class DailyBonusLayout
     private static ThemedButton Collect(string name, ButtonStyle style, DailyBonusPopup view, out Label amount)
     {
         var button = Ui.Button(name, "COLLECT", style, view.CollectButtonPressed).Sized(380, 76);
-        button.caption.Stretched(18, 9, 200, 11).FontSize = 34;
+        // Placed so that the word, the coin and an amount of three figures, as most are, stand centred together.
+        button.caption.Stretched(38, 9, 180, 11).FontSize = 34;
         return button.Containing(
-            Ui.Picture("Coin", "common/coin", 44).At(22, 1),
-            amount = Ui.Label("Amount", style.Caption, size: 36).OneLine().Sized(124, 50).LeftAligned().At(52, 1)
+            Ui.Picture("Coin", "common/coin", 44).At(42, 1),
+            amount = Ui.Label("Amount", style.Caption, size: 36).OneLine().Sized(108, 50).LeftAligned().At(72, 1)
         );
     }
 }
