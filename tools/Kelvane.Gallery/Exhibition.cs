@@ -43,6 +43,42 @@ public sealed class Exhibition(HeadlessGame game, string output)
             Console.WriteLine($"  drawn {enlarged:F2} times its art: {image.Node.Path} ({image.Sprite!.Name})");
         foreach (var (image, corner) in BetweenPixels())
             Console.WriteLine($"  between pixels at {corner}: {image.Node.Path} ({image.Sprite!.Name})");
+        foreach (var (button, off) in OffCentre())
+            Console.WriteLine($"  caption off centre by {off}: {button.Node.Path} \"{button.caption.Text}\"");
+    }
+
+    /// <summary>
+    /// Buttons with words only, whose white letters stand off the middle of the face by more than a pixel and a half
+    /// across or two up or down, as read from the picture.
+    /// </summary>
+    private static IEnumerable<(ThemedButton Button, Vector2 Off)> OffCentre()
+    {
+        using var screen = Renderer.Screenshot();
+        foreach (var button in Scenes.FindComponents<ThemedButton>())
+        {
+            if (
+                button.icon is not null
+                || button.caption is not { Enabled: true, Alpha: >= 1f, Text.Length: > 0 }
+                || !IsShown(button.Node)
+                || button.Node.LocalScale != Vector3.One
+            )
+                continue;
+            var face = button.Node.ScreenRect;
+            var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+            for (var y = (int)face.Min.Y + 2; y < (int)face.Max.Y - 2; y++)
+            for (var x = (int)face.Min.X + 2; x < (int)face.Max.X - 2; x++)
+            {
+                if (x < 0 || y < 0 || x >= screen.Width || y >= screen.Height)
+                    continue;
+                if (screen.GetPixel(x, y) is { R: > 0.94f, G: > 0.94f, B: > 0.94f })
+                    (min, max) = (Vector2.Min(min, new(x, y)), Vector2.Max(max, new(x + 1, y + 1)));
+            }
+            if (min.X > max.X)
+                continue;
+            var off = (min + max) / 2f - face.Center;
+            if (MathF.Abs(off.X) > 1.5f || MathF.Abs(off.Y) > 2f)
+                yield return (button, off);
+        }
     }
 
     /// <summary>Upright pictures whose corner falls between pixels of the screen, where their edges are drawn soft.</summary>
