@@ -58,7 +58,7 @@ public static partial class Ui
     /// The art as it is, or, wanted larger than it is drawn, painted afresh at that size: art is painted at its own size,
     /// and stretched up from there an icon's lines go soft. A stretched plate keeps its corners at any size, so it stays.
     /// </summary>
-    private static Sprite PaintedAt(Sprite art, Vector2 size) =>
+    internal static Sprite PaintedAt(Sprite art, Vector2 size) =>
         size.Y <= art.Size.Y || art.Slices is not null || art.Texture is not null
             ? art
             : Art.Made(

@@ -57,4 +57,22 @@ public class WinStreakTests : WidgetRig
             .Select(label => label.ShownText);
         Assert.Equal("WIN STREAK", string.Join(' ', words));
     }
+
+    [Fact]
+    public void The_streak_count_is_half_as_large_again_as_the_figures_and_painted_at_that_size()
+    {
+        var title = Put(Widgets.WinStreakText());
+        title.Animate(12);
+        Stage.Run(3f);
+
+        var digits = title.number.GetAllInChildren<Image>();
+        Assert.Equal(2, digits.Length);
+        foreach (var digit in digits)
+        {
+            var shown = digit.Node.ScreenRect.Size;
+            var figure = Digits.Sprites.Single(plain => plain.Name == digit.Sprite!.Name);
+            Assert.Equal(figure.Size * 1.5f, shown);
+            Assert.Equal(shown, digit.Sprite!.Size);
+        }
+    }
 }

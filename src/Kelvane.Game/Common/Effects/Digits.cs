@@ -8,6 +8,10 @@ public static class Digits
     /// <summary>0 to 9.</summary>
     public static IReadOnlyList<Sprite> Sprites { get; } = [.. "0123456789".Select(Glyph)];
 
+    /// <summary>0 to 9 half as large again, painted at that size: the count of a win streak.</summary>
+    public static IReadOnlyList<Sprite> Large { get; } =
+    [.. Sprites.Select(digit => Ui.PaintedAt(digit, digit.Size * 1.5f))];
+
     /// <summary>Makes every figure known by its name in <see cref="Atlas"/>.</summary>
     public static IReadOnlyList<Sprite> All() => [.. Sprites, .. ",M-".Select(Glyph)];
 

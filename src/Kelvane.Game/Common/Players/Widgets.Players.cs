@@ -163,7 +163,7 @@ public static partial class Widgets
     /// <summary>"WIN STREAK x3", about 420 by 130, unseen until it is animated.</summary>
     public static WinStreakText WinStreakText(string name = "WinStreakText")
     {
-        var view = new WinStreakText { numbers = Digits.Sprites, numberCanvasGroup = new() };
+        var view = new WinStreakText { numbers = Digits.Large, numberCanvasGroup = new() };
         return view.On(
                 name,
                 view.winnerImage = Ui.Title("Win", "WIN", 48f).At(-80f, 30f),
@@ -171,7 +171,7 @@ public static partial class Widgets
                 view.xxxxxxImage = Ui.Heading("Times", "x", 54f).At(48f, -6f),
                 view.parentRt = Ui.Group(
                         "Amount",
-                        view.number = Ui.Row("Number", -4f).Pivoted(Anchor.Left).At(-30f, 0f).Scaled(1.5f)
+                        view.number = Ui.Row("Number", -6f).Pivoted(Anchor.Left).At(-30f, 0f)
                     )
                     .At(102f, 0f)
                     .With(view.numberCanvasGroup)
