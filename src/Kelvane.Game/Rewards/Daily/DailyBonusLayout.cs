@@ -91,11 +91,11 @@ internal static class DailyBonusLayout
     private static ThemedButton Collect(string name, ButtonStyle style, DailyBonusPopup view, out Label amount)
     {
         var button = Ui.Button(name, "COLLECT", style, view.CollectButtonPressed).Sized(380, 76);
-        // Placed so that the word, the coin and an amount of three figures, as most are, stand centred together.
-        button.caption.Stretched(38, 9, 180, 11).FontSize = 34;
+        // Placed so that the word, the coin and an amount of three or four figures stand within a few units of the middle.
+        button.caption.Stretched(32, 9, 186, 11).FontSize = 34;
         return button.Containing(
-            Ui.Picture("Coin", "common/coin", 44).At(42, 1),
-            amount = Ui.Label("Amount", style.Caption, size: 36).OneLine().Sized(108, 50).LeftAligned().At(72, 1)
+            Ui.Picture("Coin", "common/coin", 44).At(36, 1),
+            amount = Ui.Label("Amount", style.Caption, size: 36).OneLine().Sized(114, 50).LeftAligned().At(66, 1)
         );
     }
 }
