@@ -50,7 +50,7 @@ internal static class NotificationLayout
                     )
                     .Stretched(0, 8, 0, 20)
             )
-            .Sized(Width, 124)
+            .Sized(Width, 125)
             .Docked(Anchor.Top)
             .With(view)
             .Hidden();

@@ -7,7 +7,9 @@ namespace Kelvane.Game.Flows;
 public sealed class NotificationView : View
 {
     private const float SlideSeconds = 0.2f;
-    private const float ThinHeight = 124f;
+    private const float ThinHeight = 125f;
+    private const float PlateTop = 8f;
+    private const float PlateBottom = 20f;
     private const float BoldHeight = 198f;
     private const float ThinIconSize = 76f;
     private const float BoldIconSize = 112f;
@@ -188,9 +190,10 @@ public sealed class NotificationView : View
             NotificationLayout.WidestWidth
         );
         var height = text.Measure(text.Text, width - margins).Y + NotificationLayout.TextFrame;
-        // Even sides keep the plate, centred at the top and inset by whole units, of whole units about its middle, so that
-        // what is placed on it stands on whole pixels.
-        Node.Sized(width, MathF.Max(Node.Height, 2f * MathF.Ceiling(height / 2f)));
+        // An even width keeps the plate, centred at the top, of whole units about its middle; an odd height, such as the
+        // thin banner's, takes a unit more from under the plate. So what is placed on it stands on whole pixels.
+        Node.Sized(width, MathF.Max(Node.Height, MathF.Ceiling(height)));
+        Node.Find("Plate")!.Stretched(0, PlateTop, 0, PlateBottom + (Node.Height - PlateTop - PlateBottom) % 2f);
     }
 
     private void SetBackground(BackgroundType type)
