@@ -35,6 +35,17 @@ public sealed class TextTests
         Assert.Equal(shown, RichText.Strip(text));
 
     [Theory]
+    [InlineData("<size=0.5em><voffset=1em>b", 0.5f, 0.5f)]
+    [InlineData("<voffset=1em><size=0.5em>b", 0.5f, 1f)]
+    [InlineData("<size=0.5em><voffset=10>b", 0.5f, 0.5f)]
+    public void A_raise_in_ems_counts_the_size_in_force_where_it_is_written(string text, float scale, float rise)
+    {
+        List<Letter> letters = [];
+        RichText.Parse(text, markup: true, fontSize: 20f, letters);
+        Assert.Equal((scale, rise), (letters.Single().Markup.Scale, letters.Single().Markup.Rise));
+    }
+
+    [Theory]
     [InlineData("red", 255, 0, 0, 255)]
     [InlineData("green", 0, 255, 0, 255)]
     [InlineData("black", 0, 0, 0, 255)]

@@ -130,7 +130,10 @@ public static class RichText
                 "size" => Share(value) is { } share
                     ? MathF.Max(0.05f, value[0] is '+' or '-' ? 1f + share : share)
                     : null,
-                "voffset" => Share(value),
+                // An em is the size in force where the tag stands, as in a smaller run raised by its own height.
+                "voffset" => Share(value) is { } rise && value.EndsWith("em", StringComparison.Ordinal)
+                    ? rise * (Top("size") as float? ?? 1f)
+                    : Share(value),
                 "color" => Color.TryParse(value, out var color) ? color : null,
                 _ => value,
             };

@@ -115,7 +115,10 @@ public sealed class TableHudTests : IDisposable
         var digits = theirs.Measure($"{score} ").X;
         var whole = theirs.Measure(theirs.Text).X;
         Assert.InRange((whole - digits) / theirs.Measure($"/{target}").X, 0.7f, 0.9f);
-        Assert.True(Ink(mine).Max.Y > Ink(theirs).Max.Y + 15, "the player's target is raised, the rival's is not");
+        Assert.True(
+            Ink(mine).Max.Y > Ink(theirs).Max.Y + 10,
+            $"the player's target is raised, the rival's is not: {Ink(mine).Max.Y - Ink(theirs).Max.Y}"
+        );
         var caption = player.Find("TableInfo/You").Get<Label>()!;
         var captionEnd = caption.Node.LocalToScreen(caption.CharacterRect(caption.CharacterCount - 1).Max).X;
         var targetStart = mine.Node.LocalToScreen(mine.CharacterRect(mine.ShownText.IndexOf('/')).Min).X;
