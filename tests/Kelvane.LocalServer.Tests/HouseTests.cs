@@ -55,6 +55,31 @@ public sealed class HouseTests
         }
     }
 
+    /// <summary>
+    /// Three melds and two loose cards, one of them the king to throw; the other is what a knock would show. Late in a
+    /// round a rival who kept up has little deadwood left, and only a low knock is worth the undercut it risks.
+    /// </summary>
+    [Theory]
+    [InlineData("8C", 20, true)]
+    [InlineData("8C", 12, false)]
+    [InlineData("8C", 3, false)]
+    [InlineData("8C", 1, false)]
+    [InlineData("4C", 3, true)]
+    [InlineData("4C", 1, true)]
+    public void A_house_player_knocks_high_only_while_the_stock_is_long(string loose, int stock, bool knocks)
+    {
+        var view = new SeatView(
+            Cards($"AS 2S 3S 7D 7H 7C TH JH QH {loose} KS"),
+            Cards("5D"),
+            [],
+            stock,
+            Round.KnockLimit,
+            HasJokers: false
+        );
+        var move = HouseStrategy.Finish(view, Source.Stock);
+        Assert.Equal((Deal.Card("KS"), knocks), (move.Discard, move.KnockWith is not null));
+    }
+
     private static Move? RandomMove(Round round, Random dice)
     {
         var takes = round.MayTakePile && dice.Next(2) == 0;

@@ -7,9 +7,9 @@ internal static class HouseStrategy
     private const double UpcardMargin = 2;
     private const double FeedsRivalPenalty = 2.5;
 
-    // With a short stock the rival has had time to get low, and a high knock invites an undercut.
+    // With a short stock the rival has had time to get low, and a high knock invites an undercut. That holds to the
+    // last card: a round that runs out costs nobody anything, and an undercut costs 25 and more.
     private const int LateStock = 12;
-    private const int LastChanceStock = 3;
     private const int LateKnockLimit = 5;
 
     public static bool WantsUpcard(SeatView view)
@@ -49,8 +49,7 @@ internal static class HouseStrategy
     }
 
     private static bool ShouldKnock(SeatView view, int deadwood) =>
-        deadwood <= view.KnockAllowance
-        && (deadwood <= LateKnockLimit || view.StockCount is > LateStock or <= LastChanceStock);
+        deadwood <= view.KnockAllowance && (deadwood <= LateKnockLimit || view.StockCount > LateStock);
 
     /// <summary>The deadwood to expect after one more draw and discard.</summary>
     private static double Outlook(IReadOnlyList<int> hand, int[] unseen) =>
