@@ -80,6 +80,28 @@ public sealed class HouseTests
         Assert.Equal((Deal.Card("KS"), knocks), (move.Discard, move.KnockWith is not null));
     }
 
+    /// <summary>
+    /// At a table for gin only, three melds and two loose cards: Q♦, and 4♦, which it throws instead where the queen
+    /// would make a meld with cards that the rival was seen to take, a joker among them.
+    /// </summary>
+    [Theory]
+    [InlineData("KD", "QD")]
+    [InlineData("JD KD", "4D")]
+    [InlineData("X1 KD", "4D")]
+    [InlineData("X1 5S", "QD")]
+    public void A_house_player_gives_the_rival_no_card_that_melds_with_what_they_took(string taken, string discard)
+    {
+        var view = new SeatView(
+            Cards("AS 2S 3S 6H 6C 6S 8C 9C TC QD 4D"),
+            Cards("4H"),
+            Cards(taken),
+            StockCount: 20,
+            KnockAllowance: 0,
+            HasJokers: true
+        );
+        Assert.Equal(Deal.Card(discard), HouseStrategy.Finish(view, Source.Stock).Discard);
+    }
+
     private static Move? RandomMove(Round round, Random dice)
     {
         var takes = round.MayTakePile && dice.Next(2) == 0;

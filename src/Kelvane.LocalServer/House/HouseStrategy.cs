@@ -57,8 +57,15 @@ internal static class HouseStrategy
             ? MeldSolver.Deadwood(hand)
             : unseen.Average(card => MeldSolver.DeadwoodAfterDiscard([.. hand, card]));
 
-    private static int Danger(int card, SeatView view) =>
-        Card.IsJoker(card) ? 0 : view.RivalCards.Count(held => !Card.IsJoker(held) && AreNeighbours(card, held));
+    /// <summary>How many of the cards that the rival was seen to take would welcome this one.</summary>
+    private static int Danger(int card, SeatView view)
+    {
+        if (Card.IsJoker(card))
+            return 0;
+        var met = view.RivalCards.Count(held => !Card.IsJoker(held) && AreNeighbours(card, held));
+        // A joker of theirs makes a meld of any card that meets one of their others.
+        return met == 0 ? 0 : met + view.RivalCards.Count(Card.IsJoker);
+    }
 
     private static bool AreNeighbours(int a, int b) =>
         Card.Rank(a) == Card.Rank(b) || (Card.Suit(a) == Card.Suit(b) && Math.Abs(a - b) < Meld.MinSize);
