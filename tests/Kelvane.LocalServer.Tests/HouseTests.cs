@@ -102,6 +102,72 @@ public sealed class HouseTests
         Assert.Equal(Deal.Card(discard), HouseStrategy.Finish(view, Source.Stock).Discard);
     }
 
+    /// <summary>
+    /// Deals between the house and a sound player, each of the house's moves held against what a decent player never does:
+    /// the jokers and the cards that meld are kept, gin is never missed, and a knock is low once the stock runs short.
+    /// </summary>
+    [Fact]
+    public void A_house_player_makes_none_of_the_mistakes_that_a_decent_player_never_makes()
+    {
+        var dice = new Random(11);
+        var switches = new Switches();
+        List<string> mistakes = [];
+        for (var deal = 0; deal < 300; deal++)
+        {
+            int[] pack = [.. Card.Pack(jokers: deal % 3 == 0).OrderBy(_ => dice.Next())];
+            var round = new Round(pack, deal % 2, onlyGin: deal % 7 == 3);
+            while (round.Knock is null && round.StockCount > 0)
+            {
+                var move = round.Seat == 0 ? HouseTurn.Choose(round, switches) : SoundPlayer.Choose(round);
+                if (round.Seat == 0)
+                    mistakes.AddRange(
+                        Mistakes(round, move).Select(mistake => $"Deal {deal}, turn {round.Turn}: {mistake}")
+                    );
+                Assert.True(move is null ? round.TryPass() : round.TryPlay(move));
+            }
+        }
+        Assert.Empty(mistakes);
+    }
+
+    private static IEnumerable<string> Mistakes(Round round, Move? move)
+    {
+        int[] hand = [.. round.Hand(round.Seat)];
+        var upcard = round.Discards.First();
+        var takes = move?.From == Source.Pile;
+        int[] withUpcard = [.. hand, upcard];
+        if (round.MayTakePile && !takes && Card.IsJoker(upcard))
+            yield return "passes a joker";
+        else if (
+            round.MayTakePile
+            && !takes
+            && !MeldSolver.Arrange(withUpcard).Loose.Contains(upcard)
+            && MeldSolver.DeadwoodAfterDiscard(withUpcard) < MeldSolver.Deadwood(hand)
+        )
+            yield return $"passes the upcard {upcard}, which melds";
+        if (move is null)
+            yield break;
+
+        int[] eleven = [.. hand, takes ? upcard : round.StockCard];
+        int DeadwoodWithout(int card) => MeldSolver.Deadwood(eleven.Where(other => other != card));
+        var (deadwood, least) = (DeadwoodWithout(move.Discard), eleven.Min(DeadwoodWithout));
+        var loose = MeldSolver.Arrange(eleven).Loose.Where(card => !Card.IsJoker(card) && !(takes && card == upcard));
+        if (takes && move.Discard == upcard)
+            yield return "throws the upcard that it took";
+        if (move.KnockWith is null && Card.IsJoker(move.Discard))
+            yield return "throws a joker";
+        if (
+            !MeldSolver.Arrange(eleven).Loose.Contains(move.Discard)
+            && loose.Any(card => DeadwoodWithout(card) < deadwood)
+        )
+            yield return $"breaks a meld to throw {move.Discard}";
+        if (least == 0 && round.KnockAllowance >= 0 && (move.KnockWith is null || deadwood > 0))
+            yield return "misses gin";
+        else if (least <= 5 && least <= round.KnockAllowance && move.KnockWith is null)
+            yield return $"does not knock at {least}";
+        if (move.KnockWith is not null && deadwood > 5 && round.StockCount <= 12)
+            yield return $"knocks at {deadwood} with {round.StockCount} cards left";
+    }
+
     private static Move? RandomMove(Round round, Random dice)
     {
         var takes = round.MayTakePile && dice.Next(2) == 0;
