@@ -138,7 +138,8 @@ public sealed partial class MeldScreenMediator
         UpdateScores();
         if (GameResult is { } result)
             View.rightPanel.SetCrowns(DidPlayerWin(result));
-        else if (!leaveTableReceivedBecauseOfNotEnoughChips)
+        // A screen on its way out, its animations cut short, has no next round of its own to count down to.
+        else if (!leaveTableReceivedBecauseOfNotEnoughChips && !unloading)
         {
             View.timer.SetActive(true);
             View.timer.TweenAlpha(1, TimerFadeSeconds).StartingFrom(0);
