@@ -49,6 +49,18 @@ public sealed class ChainEndingTests : LibraryTest
         Assert.Equal("a b finish awaited", string.Join(' ', story));
     }
 
+    [Fact]
+    public void Waited_steps_follow_one_another_in_the_frame_in_which_each_ends()
+    {
+        // Three half-second delays and an action: thirty frames a delay, and nothing lost between them.
+        var chain = CoroutineChain.StartChain(Runner) + 0.5f + 0.5f + 0.5f + Say("done");
+        chain.Start();
+        Stage.Step(89);
+        Assert.Empty(story);
+        Stage.Step();
+        Assert.Equal("done", string.Join(' ', story));
+    }
+
     private IEnumerator Awaiting(CoroutineChain chain)
     {
         yield return chain.StartCoroutine();

@@ -21,6 +21,7 @@ public sealed class Routine : IPending
     internal IEnumerator Body { get; }
     internal Component? Owner { get; }
     internal bool WaitsForEndOfFrame => awaited == Wait.EndOfFrame;
+    internal bool AwaitsEndedRoutine => !IsDone && awaited is Routine { IsDone: true };
 
     /// <summary>Ends the routine without running another step. Safe from inside the routine itself.</summary>
     public void Stop() => IsDone = true;

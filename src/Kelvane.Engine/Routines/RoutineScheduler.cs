@@ -23,6 +23,21 @@ internal sealed class RoutineScheduler
             if (!routines[i].IsDone)
                 routines[i].ResumeIfDue(stage);
         }
+
+        // A routine that waits for another goes on in the frame in which that one ends. The one it waits for was most
+        // often started by it, so stands after it in the list and ends after it was looked at: go round again for those.
+        for (var resumed = true; resumed; )
+        {
+            resumed = false;
+            for (var i = 0; i < routines.Count; i++)
+            {
+                if (routines[i].AwaitsEndedRoutine)
+                {
+                    routines[i].ResumeIfDue(stage);
+                    resumed = true;
+                }
+            }
+        }
     }
 
     public void StepEndOfFrame()
