@@ -199,8 +199,10 @@ public sealed class Player(IFrameDriver frames)
 
     private Vector2 Reach(Func<IEnumerable<Node>> candidates, string what, float seconds)
     {
-        // The point has to stay on the target for a frame: something that flies past is not clicked.
+        // The point has to stay on the target for a while: something that flies past is not clicked. It is held against
+        // where it was when it came to rest, as a slow drift moves little from one frame to the next.
         Vector2? point = null;
+        var (restedAt, still) = ((Vector2?)null, 0);
         try
         {
             WaitUntil(HasSettled, seconds, $"{what} to be clickable");
@@ -215,9 +217,12 @@ public sealed class Player(IFrameDriver frames)
 
         bool HasSettled()
         {
-            var before = point;
             point = candidates().Select(SpotOn).FirstOrDefault(spot => spot is not null);
-            return before is { } last && point is { } now && Vector2.Distance(last, now) < 2f;
+            if (restedAt is { } rest && point is { } now && Vector2.Distance(rest, now) < 2f)
+                still++;
+            else
+                (restedAt, still) = (point, 0);
+            return still >= frames.FramesStill;
         }
     }
 

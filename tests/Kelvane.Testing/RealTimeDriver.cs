@@ -7,6 +7,9 @@ namespace Kelvane.Testing;
 /// <param name="runFrame">Runs one frame and rests until the next is due.</param>
 public class RealTimeDriver(Action runFrame) : IFrameDriver
 {
+    /// <summary>Long enough for a popup's ease-in or settling overshoot to show that it still moves.</summary>
+    public int FramesStill => 8;
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
