@@ -13,6 +13,7 @@ public sealed class IgnoreLayout : Component;
 public abstract class LayoutGroup : Component, ILayoutStep
 {
     private readonly List<Node> members = [];
+    private PixelGrid grid;
 
     public float Spacing { get; set; }
 
@@ -38,6 +39,7 @@ public abstract class LayoutGroup : Component, ILayoutStep
         var needed = content + 2f * Padding;
         if (FitsWidth || FitsHeight)
             Node.Size = new(FitsWidth ? needed.X : Node.Width, FitsHeight ? needed.Y : Node.Height);
+        grid = PixelGrid.Of(Node);
         Place(members, new Rect(Node.Rect.Min + Padding + (Node.Size - needed) * Alignment, content));
     }
 
@@ -45,10 +47,46 @@ public abstract class LayoutGroup : Component, ILayoutStep
 
     protected abstract void Place(List<Node> children, Rect content);
 
+    /// <summary>
+    /// Puts a child in its slot with its corner on a whole pixel of the screen. Children that fit their text, and a
+    /// content of odd size centred in an even one, would otherwise stand between pixels and draw their pictures soft.
+    /// Each corner is rounded from where it would be, not from the one before, so the spacing never drifts.
+    /// </summary>
     protected void PutInto(Rect slot, Node child)
     {
-        var corner = slot.Min + (slot.Size - child.Size) * Alignment;
+        var corner = grid.Snap(slot.Min + (slot.Size - child.Size) * Alignment);
         child.LocalPosition = new(corner + child.Size * child.Pivot, child.LocalPosition.Z);
+    }
+
+    /// <summary>How a node's own units meet the screen's pixels, where it stands upright and square on to the screen.</summary>
+    private readonly record struct PixelGrid(Vector2 Origin, Vector2 Scale)
+    {
+        // Half a pixel always rounds the same way, even where the sums leave it a hair short, so a place never flips
+        // between two pixels from one frame to the next.
+        private const float HalfBias = 1f / 64f;
+
+        public static PixelGrid Of(Node node)
+        {
+            if (node.ViewingCamera is { IsOrthographic: false })
+                return default;
+            var origin = node.LocalToScreen(Vector2.Zero);
+            var (across, up) = (node.LocalToScreen(Vector2.UnitX) - origin, node.LocalToScreen(Vector2.UnitY) - origin);
+            var upright =
+                MathF.Abs(across.Y) <= 1e-4f * MathF.Abs(across.X) && MathF.Abs(up.X) <= 1e-4f * MathF.Abs(up.Y);
+            return upright && float.IsFinite(origin.X + origin.Y) && across.X != 0f && up.Y != 0f
+                ? new(origin, new(across.X, up.Y))
+                : default;
+        }
+
+        /// <summary>The point of the node's space nearest to this one whose place on the screen is a whole pixel.</summary>
+        public Vector2 Snap(Vector2 local)
+        {
+            if (Scale == Vector2.Zero)
+                return local;
+            var screen = Origin + local * Scale;
+            var whole = new Vector2(MathF.Floor(screen.X + 0.5f + HalfBias), MathF.Floor(screen.Y + 0.5f + HalfBias));
+            return (whole - Origin) / Scale;
+        }
     }
 }
 
