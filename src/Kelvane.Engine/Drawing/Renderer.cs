@@ -97,8 +97,11 @@ public sealed class Renderer : IDisposable
     /// <param name="keepsLast">
     /// Whether the canvas still holds what was last drawn on it. Only what has changed since is then drawn again.
     /// </param>
-    public static void Draw(SKCanvas canvas, SKRect target, bool keepsLast = false) =>
+    public static void Draw(SKCanvas canvas, SKRect target, bool keepsLast = false)
+    {
+        Stage.System<WindowPixels>().Target = target;
         Stage.System<Renderer>().DrawFrame(canvas, target, keepsLast);
+    }
 
     /// <summary>
     /// The parts of the target that the last frame drew on, in its pixels, when it drew on the frame before it: empty when

@@ -48,7 +48,7 @@ public abstract class LayoutGroup : Component, ILayoutStep
     protected abstract void Place(List<Node> children, Rect content);
 
     /// <summary>
-    /// Puts a child in its slot with its corner on a whole pixel of the screen. Children that fit their text, and a
+    /// Puts a child in its slot with its corner on a whole pixel of the window. Children that fit their text, and a
     /// content of odd size centred in an even one, would otherwise stand between pixels and draw their pictures soft.
     /// Each corner is rounded from where it would be, not from the one before, so the spacing never drifts.
     /// </summary>
@@ -58,7 +58,10 @@ public abstract class LayoutGroup : Component, ILayoutStep
         child.LocalPosition = new(corner + child.Size * child.Pivot, child.LocalPosition.Z);
     }
 
-    /// <summary>How a node's own units meet the screen's pixels, where it stands upright and square on to the screen.</summary>
+    /// <summary>
+    /// How a node's own units meet the window's pixels, where it stands upright and square on to the screen. The screen
+    /// is scaled into the window, so a whole unit of it is a whole pixel only at its own size.
+    /// </summary>
     private readonly record struct PixelGrid(Vector2 Origin, Vector2 Scale)
     {
         // Half a pixel always rounds the same way, even where the sums leave it a hair short, so a place never flips
@@ -67,10 +70,13 @@ public abstract class LayoutGroup : Component, ILayoutStep
 
         public static PixelGrid Of(Node node)
         {
-            if (node.ViewingCamera is { IsOrthographic: false })
+            var camera = node.ViewingCamera;
+            if (camera is { IsOrthographic: false })
                 return default;
-            var origin = node.LocalToScreen(Vector2.Zero);
-            var (across, up) = (node.LocalToScreen(Vector2.UnitX) - origin, node.LocalToScreen(Vector2.UnitY) - origin);
+            var window = WindowPixels.Current;
+            var origin = InWindow(window, camera, node, Vector2.Zero);
+            var across = InWindow(window, camera, node, Vector2.UnitX) - origin;
+            var up = InWindow(window, camera, node, Vector2.UnitY) - origin;
             var upright =
                 MathF.Abs(across.Y) <= 1e-4f * MathF.Abs(across.X) && MathF.Abs(up.X) <= 1e-4f * MathF.Abs(up.Y);
             return upright && float.IsFinite(origin.X + origin.Y) && across.X != 0f && up.Y != 0f
@@ -78,14 +84,24 @@ public abstract class LayoutGroup : Component, ILayoutStep
                 : default;
         }
 
-        /// <summary>The point of the node's space nearest to this one whose place on the screen is a whole pixel.</summary>
+        /// <summary>The point of the node's space nearest to this one that falls on a whole pixel of the window.</summary>
         public Vector2 Snap(Vector2 local)
         {
             if (Scale == Vector2.Zero)
                 return local;
-            var screen = Origin + local * Scale;
-            var whole = new Vector2(MathF.Floor(screen.X + 0.5f + HalfBias), MathF.Floor(screen.Y + 0.5f + HalfBias));
+            var pixel = Origin + local * Scale;
+            var whole = new Vector2(MathF.Floor(pixel.X + 0.5f + HalfBias), MathF.Floor(pixel.Y + 0.5f + HalfBias));
             return (whole - Origin) / Scale;
+        }
+
+        // The screen's origin is at the bottom left, the window's at the top left.
+        private static Vector2 InWindow(SKRect window, Camera? camera, Node node, Vector2 local)
+        {
+            var screen = ScreenSpace.WorldToScreen(camera, node.TransformPoint(new(local, 0f)));
+            return new(
+                window.Left + screen.X * window.Width / Display.Width,
+                window.Top + (Display.Height - screen.Y) * window.Height / Display.Height
+            );
         }
     }
 }
