@@ -243,7 +243,8 @@ public sealed class Player(IFrameDriver frames)
     private static IEnumerable<Label> ShownLabels() =>
         Scenes.FindComponents<Label>().Where(label => label is { Enabled: true, Alpha: > 0f } && IsShown(label.Node));
 
-    private static bool IsShown(Node node)
+    /// <summary>Whether the node is drawn: active, and under no switched-off canvas, see-through group or flattened scale.</summary>
+    public static bool IsShown(Node node)
     {
         for (var above = node; above is not null; above = above.Parent)
         {

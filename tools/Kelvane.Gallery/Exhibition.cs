@@ -125,17 +125,5 @@ public sealed class Exhibition(HeadlessGame game, string output)
         }
     }
 
-    private static bool IsShown(Node node)
-    {
-        for (var above = node; above is not null; above = above.Parent)
-        {
-            if (
-                above.Get<Canvas>() is { Enabled: false }
-                || above.Get<CanvasGroup>() is { Enabled: true, Alpha: <= 0f }
-                || above.LocalScale.X == 0f
-            )
-                return false;
-        }
-        return node.ActiveInHierarchy;
-    }
+    private static bool IsShown(Node node) => Player.IsShown(node);
 }
