@@ -41,6 +41,45 @@ public class MeldScreenJourneys
             player.WaitForTurn();
         });
 
+    /// <summary>
+    /// From the first card to the end of the last act, the screen takes what its steps add up to: the pause before the
+    /// cards, each move and the gap after it, the lay-offs, the balloons, the undercut or gin, the jackpot. A step ends on
+    /// a frame, so each may run over by a fraction of one; a whole frame more at each step would put the screen a second late.
+    /// </summary>
+    [Theory]
+    [InlineData("lay-offs", 13.0f)]
+    [InlineData("undercut", 12.15f)]
+    [InlineData("gin with the jackpot", 14.03f)]
+    public void The_meld_screen_runs_as_long_as_its_steps_add_up_to(string round, float planned) =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(
+                round switch
+                {
+                    "lay-offs" => LayOffDeal,
+                    "undercut" => UndercutDeal,
+                    _ => GinDeal,
+                }
+            );
+            var model = game.Get<GameModel>();
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+            player.Knock();
+            float? started = null;
+            player.WaitUntil(
+                () =>
+                {
+                    if (model.GameState == FsmState.MELD_ANIM_START)
+                        started ??= Time.GameTime;
+                    return started is not null && model.GameState != FsmState.MELD_ANIM_START;
+                },
+                WholeScreen
+            );
+
+            Assert.InRange(Time.GameTime - started!.Value, planned, planned + 0.45f);
+        });
+
     [Fact]
     public void A_gin_counts_out_the_jackpot_and_leads_to_the_next_game_at_the_table() =>
         Journey.Play(game =>
