@@ -61,6 +61,26 @@ public sealed class ChainEndingTests : LibraryTest
         Assert.Equal("done", string.Join(' ', story));
     }
 
+    [Fact]
+    public void An_action_step_runs_at_once_and_its_routine_ends_a_frame_later()
+    {
+        var started = new List<Routine>();
+        var chain =
+            CoroutineChain.StartChain(routine =>
+            {
+                var handle = Runner.startCoroutine(routine);
+                started.Add(handle);
+                return handle;
+            }) + Say("a");
+        chain.Start();
+        Assert.Equal("a", string.Join(' ', story));
+        // The chain's own routine starts the action's inside its first step, so the action's handle comes back first.
+        var action = started[0];
+        Assert.False(action.IsDone);
+        Stage.Step();
+        Assert.True(action.IsDone);
+    }
+
     private IEnumerator Awaiting(CoroutineChain chain)
     {
         yield return chain.StartCoroutine();

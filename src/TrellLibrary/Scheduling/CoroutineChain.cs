@@ -80,10 +80,11 @@ public sealed class CoroutineChain
         OnFinish();
     }
 
+    /// <summary>Runs the action at once and ends a frame later; nothing waits for it.</summary>
     private static IEnumerator ActionCoroutine(Action action)
     {
         action();
-        yield break;
+        yield return null;
     }
 
     private static IEnumerator DelayCoroutine(float seconds)
