@@ -46,6 +46,7 @@ public sealed class JackpotAnimationController : ResultAnimation
     public override void Reset()
     {
         jackpot.Alpha = lens.Alpha = 0;
+        jackpot.Node.AnchoredPosition = Vector2.Zero;
         jackpot.SetActive(false);
         left.Stop();
         right.Stop();
