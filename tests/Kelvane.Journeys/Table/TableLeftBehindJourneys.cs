@@ -103,7 +103,8 @@ public class TableLeftBehindJourneys
             player.DrawFromStock();
             player.SortHand();
             player.Click("KNOCK\nFOR\n7");
-            player.Wait(0.3f);
+            // The knock is the server's once it has read it: a line cut before that, on a busy machine, loses the knock.
+            game.WaitUntilServerHasRead(ProtocolConstants.playCommand);
             game.Server.Control.DropConnection(game.Uid);
 
             player.WaitUntil(() => model is { roundId: 2 } && player.CanMove, 60, "the second round");
