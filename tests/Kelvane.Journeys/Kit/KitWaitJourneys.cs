@@ -1,6 +1,6 @@
-using System.Globalization;
 using Kelvane.LocalServer.Steering;
 using Vorla.Services.Track;
+using static Kelvane.Journeys.Waits;
 
 namespace Kelvane.Journeys;
 
@@ -10,8 +10,6 @@ namespace Kelvane.Journeys;
 /// </summary>
 public class KitWaitJourneys
 {
-    private const double Slack = 0.25;
-
     [Fact]
     public void A_tracking_batch_that_is_never_answered_is_sent_every_fifteen_seconds_and_dropped_after_five_retries() =>
         Journey.Play(game =>
@@ -151,8 +149,6 @@ public class KitWaitJourneys
         );
     }
 
-    private static double Now(HeadlessGame game) => game.Stage.Clock.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0;
-
     /// <summary>When the kit sent each request for the path, in seconds of the game's clock, from now on.</summary>
     private static System.Collections.Concurrent.ConcurrentQueue<double> SendsTo(HeadlessGame game, string path)
     {
@@ -176,10 +172,4 @@ public class KitWaitJourneys
                     )!
                     .GetValue(game.Get<VorlaPackageProvider>())!
         ).Get<Vorla.Core.Net.WebClientBase>();
-
-    private static void AssertWaited(double expected, double measured, string what) =>
-        Assert.True(
-            Math.Abs(measured - expected) <= Slack,
-            string.Create(CultureInfo.InvariantCulture, $"{what}: waited {measured:0.00} s, not {expected} s")
-        );
 }

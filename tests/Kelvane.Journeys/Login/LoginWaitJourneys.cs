@@ -1,7 +1,7 @@
-using System.Globalization;
 using Kelvane.Game.Common;
 using TrellLibrary.Logging;
 using TrellLibrary.Network;
+using static Kelvane.Journeys.Waits;
 
 namespace Kelvane.Journeys;
 
@@ -11,9 +11,6 @@ namespace Kelvane.Journeys;
 /// </summary>
 public class LoginWaitJourneys
 {
-    /// <summary>How far a measured wait may lie from its limit: a frame or two, and an answer read a frame late.</summary>
-    private const double Slack = 0.25;
-
     [Fact]
     public void Experiments_that_never_answer_hold_the_login_for_five_seconds() =>
         Journey.Play(game =>
@@ -111,7 +108,7 @@ public class LoginWaitJourneys
                     || line.StartsWith("Receive: ", StringComparison.Ordinal)
                     || line.Contains("Socket State: ")
                 )
-                    heard.Enqueue((game.Stage.Clock.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0, line));
+                    heard.Enqueue((Now(game), line));
             };
             game.Server.Control.StallConnectionAfter(ProtocolConstants.pingCommand);
             game.Player.WaitUntil(() => heard.Any(line => line.Line.EndsWith("DisconnectedOnPingTimeout")), 40);
@@ -147,12 +144,6 @@ public class LoginWaitJourneys
     private static double MarkWhen(HeadlessGame game, Func<bool> condition, float seconds = 25)
     {
         game.Player.WaitUntil(condition, seconds);
-        return game.Stage.Clock.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0;
+        return Now(game);
     }
-
-    private static void AssertWaited(double expected, double measured, string what) =>
-        Assert.True(
-            Math.Abs(measured - expected) <= Slack,
-            string.Create(CultureInfo.InvariantCulture, $"{what}: waited {measured:0.00} s, not {expected} s")
-        );
 }

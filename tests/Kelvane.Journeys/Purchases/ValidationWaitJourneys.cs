@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorla.Purchasing;
+using static Kelvane.Journeys.Waits;
 
 namespace Kelvane.Journeys;
 
@@ -35,6 +36,4 @@ public class ValidationWaitJourneys
             Assert.Equal(101, control.Traffic.Requests.Count(call => call.Path == Validation));
             control.RestorePath(Validation);
         });
-
-    private static double Now(HeadlessGame game) => game.Stage.Clock.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0;
 }
