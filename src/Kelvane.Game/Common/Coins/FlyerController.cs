@@ -21,9 +21,9 @@ public sealed class FlyerController : Component
 
     private BezierSpline Path => Node.Require<BezierSpline>();
 
-    // Each flight waits out its own start, so the spacing is the delay rounded up to a frame; a chain of waits would
-    // add a frame for every step. The end comes with the last landing, which frame times can put a little past its
-    // nominal moment, so no coin is put away before it has arrived.
+    // Each flight waits out its own start, so flight k sets off at k times the delay. The end comes with the last
+    // landing itself: reckoned apart from it, a wait of the whole length ends in the same frame, and could put the last
+    // coin away before its flight had taken its last step.
     public void StartAnimation()
     {
         CreateFlyers();
