@@ -8,7 +8,7 @@ namespace Kelvane.Journeys;
 /// The kit's calls run out against a gateway that takes them and never answers: each is given up at the kit's limit, and
 /// tried again at its own pace, one at a time where one at a time is the rule.
 /// </summary>
-public class KitWaitJourneys
+public partial class KitWaitJourneys
 {
     [Fact]
     public void A_tracking_batch_that_is_never_answered_is_sent_every_fifteen_seconds_and_dropped_after_five_retries() =>
@@ -108,21 +108,24 @@ public class KitWaitJourneys
     public void The_ping_event_goes_out_at_the_login_and_every_five_minutes_after() =>
         Journey.Play(game =>
         {
-            var events = game.Server.Control.Traffic.Events;
-            List<double> arrivals = [];
+            // Timed as the game sends them, in batches that leave every 5 s: the server reads them on its own thread, which
+            // on a busy machine can be frames of the game's clock later.
+            var sends = new System.Collections.Concurrent.ConcurrentQueue<double>();
+            game.Launch();
+            KitClient(game).OnRequestStarted += (_, started) =>
+            {
+                if (started.Request is { Bytes: { } body } && PingCounter().IsMatch(Unpacked(body)))
+                    sends.Enqueue(Now(game));
+            };
             game.LogInAsGuest();
-            game.Player.WaitUntil(
-                () =>
-                {
-                    for (var seen = events.Count(IsPing); arrivals.Count < seen; )
-                        arrivals.Add(Now(game));
-                    return arrivals.Count == 3;
-                },
-                660
-            );
-            // Seen as they arrive, in batches that leave every 5 s.
-            Assert.InRange(arrivals[1] - arrivals[0], 295, 305);
-            Assert.InRange(arrivals[2] - arrivals[1], 295, 305);
+            game.Player.WaitUntil(() => sends.Count >= 3, 660);
+            var times = sends.ToList();
+            Assert.InRange(times[1] - times[0], 295, 305);
+            Assert.InRange(times[2] - times[1], 295, 305);
+            // And the server has them all, once each.
+            game.Player.WaitUntil(() => game.Server.Control.Traffic.Events.Count(IsPing) >= 3, 30);
+            game.Player.Wait(1);
+            Assert.Equal(3, game.Server.Control.Traffic.Events.Count(IsPing));
         });
 
     private static bool IsPing(TrackedEvent tracked) =>
@@ -131,7 +134,11 @@ public class KitWaitJourneys
         && counter.ValueKind == System.Text.Json.JsonValueKind.String
         && counter.GetString() == "ping";
 
-    private static string ExperimentsIn(byte[] body)
+    [System.Text.RegularExpressions.GeneratedRegex("\"counter\"\\s*:\\s*\"ping\"")]
+    private static partial System.Text.RegularExpressions.Regex PingCounter();
+
+    /// <summary>A request's body as text, unpacked where it was sent packed.</summary>
+    private static string Unpacked(byte[] body)
     {
         using var unpacked = body is [0x1f, 0x8b, ..]
             ? new System.IO.Compression.GZipStream(
@@ -139,7 +146,13 @@ public class KitWaitJourneys
                 System.IO.Compression.CompressionMode.Decompress
             )
             : (Stream)new MemoryStream(body);
-        using var request = System.Text.Json.JsonDocument.Parse(unpacked);
+        using var reader = new StreamReader(unpacked);
+        return reader.ReadToEnd();
+    }
+
+    private static string ExperimentsIn(byte[] body)
+    {
+        using var request = System.Text.Json.JsonDocument.Parse(Unpacked(body));
         return string.Join(
             ",",
             request
