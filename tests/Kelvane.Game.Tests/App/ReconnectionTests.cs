@@ -125,7 +125,10 @@ public sealed class ReconnectionTests : IDisposable
     private void DropLine()
     {
         firstLine.Close();
-        SpinWait.SpinUntil(() => Network.connectionState.IsDisconnected(), 5000);
+        Assert.True(
+            SpinWait.SpinUntil(() => Network.connectionState.IsDisconnected(), 5000),
+            "the game never saw its line close"
+        );
         game.Stage.Step();
     }
 }
