@@ -118,6 +118,23 @@ public sealed class WebTests : LibraryTest, IWebClientSource
         Assert.DoesNotContain("hunter2", Logger.ReadLogs());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failed_request_is_logged_and_a_hidden_address_stays_out_of_its_line(bool hidden)
+    {
+        status = 500;
+        var address = root + "feedback/upload/c0ffee1234";
+        var builder = new HttpRequest.Builder(address, Http.RequestMethod.PUT).SetUriEscape(false).AddPostData([1]);
+        string? error = null;
+        http.Send((hidden ? builder.HideAddress() : builder).Build(), _ => { }, failure => error = failure.Text);
+        Stage.RunUntil(() => error is not null);
+
+        var log = Logger.ReadLogs();
+        Assert.Contains("response.Status = 500", log);
+        Assert.Equal(!hidden, log.Contains("c0ffee1234"));
+    }
+
     [Fact]
     public void The_address_check_logs_its_answer_and_fails_when_it_cannot_ask()
     {

@@ -37,7 +37,7 @@ public sealed class HttpClient : IHttpClient
         {
             if (!sent.IsCompletedSuccessfully)
             {
-                var reason = Secrets.Mask(sent.Exception?.GetBaseException().Message ?? "Cancelled");
+                var reason = Shown(request, sent.Exception?.GetBaseException().Message ?? "Cancelled");
                 TrellLogger.E(reason);
                 errorCallback?.Invoke(new HttpError(request.RequestId, reason));
                 return;
@@ -45,7 +45,7 @@ public sealed class HttpClient : IHttpClient
 
             var result = sent.Result;
             if (!result.IsSuccessful)
-                errorCallback?.Invoke(new HttpError(request.RequestId, Secrets.Mask(result.ErrorInfo?.Message)));
+                errorCallback?.Invoke(new HttpError(request.RequestId, Shown(request, result.ErrorInfo?.Message)));
             if (result.Response is not null)
                 responseCallback?.Invoke(ResponseOf(request, result.Response, result.IsSuccessful));
         }
@@ -101,7 +101,7 @@ public sealed class HttpClient : IHttpClient
     {
         var web = ConvertRequest(request);
         if (request.LogEnabled || request.BriefLogEnabled)
-            TrellLogger.I($"Send: [{request.RequestId}] {Secrets.Mask(web.Url)}");
+            TrellLogger.I($"Send: [{request.RequestId}] {Shown(request, web.Url)}");
         return web.Send()
             .ContinueWith(
                 sent =>
@@ -118,13 +118,26 @@ public sealed class HttpClient : IHttpClient
     {
         var response = result.Response;
         if (!result.IsSuccessful)
-            TrellLogger.E(Secrets.Mask(result.ErrorInfo?.ToString()));
+            TrellLogger.E(Shown(request, result.ErrorInfo?.ToString()));
         else if (request.LogEnabled)
             TrellLogger.I(
-                $"Receive: [{request.RequestId}] {Secrets.Mask(response?.Text)} | {response?.Status}-> {Secrets.Mask(request.Url)}"
+                $"Receive: [{request.RequestId}] {Secrets.Mask(response?.Text)} | {response?.Status}-> {Shown(request, request.Url)}"
             );
         else if (request.BriefLogEnabled)
             TrellLogger.I($"Receive: [{request.RequestId}] {response?.Bytes?.Length} bytes received.");
+    }
+
+    /// <summary>
+    /// A text that may reach the log, with its secrets masked and, for a request whose address is itself the credential, the
+    /// address hidden wherever it appears: the error line of a failed request describes the request, and so names it.
+    /// </summary>
+    private static string Shown(HttpRequest request, string? text)
+    {
+        text ??= "";
+        if (request.AddressIsSecret && request.Url.Length > 0)
+            text = text.Replace(Credentials.RedactQuery(request.Url), Secrets.Hidden)
+                .Replace(request.Url, Secrets.Hidden);
+        return Secrets.Mask(text);
     }
 
     private static HttpResponse ResponseOf(HttpRequest request, IWebResponse? response, bool successful) =>

@@ -41,6 +41,9 @@ public sealed partial class HttpRequest
         public Builder AddJson(string json) =>
             AddHeader("Content-Type", "application/json").AddPostData(Encoding.UTF8.GetBytes(json));
 
+        /// <summary>Keeps the address out of every log line, the error line of a failed request included.</summary>
+        public Builder HideAddress() => Do(() => request.AddressIsSecret = true);
+
         /// <summary>Switch escaping off for an address that arrived ready-made.</summary>
         public Builder SetUriEscape(bool enable) => Do(() => uriEscapeDisabled = !enable);
 

@@ -28,4 +28,7 @@ public sealed partial class HttpRequest
     public IReadOnlyDictionary<string, string>? FormFields => formFields;
     public bool LogEnabled { get; private set; }
     public bool BriefLogEnabled { get; private set; }
+
+    /// <summary>Whoever knows the address may use it, as an upload address handed out by the backend: it is never logged.</summary>
+    public bool AddressIsSecret { get; private set; }
 }

@@ -114,6 +114,8 @@ public class WebAnswerJourneys
             player.Fill("MessageField", "The jack winked at me.");
             player.Click("SendButton");
             player.WaitFor(status == 200 ? "We appreciate the time" : "Failed to deliver your feedback", 40);
+            // Whoever knows an upload address can write to it, so not even the line that tells of its failure names it.
+            Assert.DoesNotContain("upload/fixed", game.Get<TrellLibrary.Logging.ILoggingSystem>().ReadLogs());
 
             server.RestorePath("feedback/upload/fixed");
             server.RestorePath("feedback/v2");

@@ -77,7 +77,7 @@ public sealed class FeedbackHelper
         Upload(address, screenshot, "image/jpeg");
     }
 
-    /// <summary>Not logged: whoever knows such an address can write to it.</summary>
+    /// <summary>Not logged, not even when it fails: whoever knows such an address can write to it.</summary>
     private void Upload(string address, byte[] content, string contentType, Action? sent = null, Action? failed = null)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out _))
@@ -89,6 +89,7 @@ public sealed class FeedbackHelper
         httpClient.Send(
             new HttpRequest.Builder(address, RequestMethod.PUT)
                 .SetUriEscape(false)
+                .HideAddress()
                 .AddHeader("Content-Type", contentType)
                 .AddPostData(content)
                 .Build(),
