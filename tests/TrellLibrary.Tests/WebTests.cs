@@ -123,7 +123,7 @@ public sealed class WebTests : LibraryTest, IWebClientSource
     [InlineData(false)]
     public void A_failed_request_is_logged_and_a_hidden_address_stays_out_of_its_line(bool hidden)
     {
-        status = 500;
+        (status, body) = (500, [.. """{"error":"/feedback/upload/c0ffee1234 is closed"}"""u8]);
         var address = root + "feedback/upload/c0ffee1234";
         var builder = new HttpRequest.Builder(address, Http.RequestMethod.PUT).SetUriEscape(false).AddPostData([1]);
         string? error = null;

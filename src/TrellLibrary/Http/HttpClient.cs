@@ -129,14 +129,19 @@ public sealed class HttpClient : IHttpClient
 
     /// <summary>
     /// A text that may reach the log, with its secrets masked and, for a request whose address is itself the credential, the
-    /// address hidden wherever it appears: the error line of a failed request describes the request, and so names it.
+    /// address hidden wherever it appears: the error line of a failed request describes the request, and so names it, and
+    /// an error page may quote its path.
     /// </summary>
     private static string Shown(HttpRequest request, string? text)
     {
         text ??= "";
         if (request.AddressIsSecret && request.Url.Length > 0)
+        {
             text = text.Replace(Credentials.RedactQuery(request.Url), Secrets.Hidden)
                 .Replace(request.Url, Secrets.Hidden);
+            if (Uri.TryCreate(request.Url, UriKind.Absolute, out var address) && address.PathAndQuery.Length > 1)
+                text = text.Replace(address.PathAndQuery, Secrets.Hidden);
+        }
         return Secrets.Mask(text);
     }
 
