@@ -139,6 +139,40 @@ public sealed class ConnectionTests : Lounge
         await client.Next(Command.JoinTable);
     }
 
+    public enum Silence
+    {
+        ResumedAtOnce,
+        ForASecond,
+    }
+
+    /// <summary>
+    /// The server's line is written on a thread of its own, which can write the message that the line goes silent
+    /// behind after the silence has already been lifted: the lifting must hold, or the line stays silent for good. Each
+    /// round is a fresh chance for the writer to come late.
+    /// </summary>
+    [Theory]
+    [InlineData(Silence.ResumedAtOnce)]
+    [InlineData(Silence.ForASecond)]
+    public async Task A_line_that_goes_silent_behind_a_message_speaks_again_when_the_silence_ends(Silence silence)
+    {
+        var client = await Guest();
+        for (var round = 0; round < 40; round++)
+        {
+            if (silence == Silence.ResumedAtOnce)
+                Control.StallConnectionAfter((int)Command.InboxCount, client.Uid);
+            else
+                Control.BreakAfterMessages(client.Uid, 1, TimeSpan.FromSeconds(1));
+            Control.HouseSendsGift(client.Uid);
+            if (silence == Silence.ResumedAtOnce)
+                Control.ResumeConnection(client.Uid);
+            else
+                Clock.Advance(TimeSpan.FromSeconds(1));
+
+            await client.Next(Command.InboxCount).WaitAsync(TimeSpan.FromSeconds(10));
+            await client.Unread().WaitAsync(TimeSpan.FromSeconds(10));
+        }
+    }
+
     [Fact]
     public async Task An_announced_restart_cuts_the_line_when_it_is_due()
     {

@@ -12,7 +12,11 @@ internal sealed class Connection(ConnectionContext transport, World world)
     private const byte Terminator = 0;
 
     private readonly Channel<Outgoing> outbox = Channel.CreateBounded<Outgoing>(MaxUnsentMessages);
-    private volatile TaskCompletionSource? stall;
+    private TaskCompletionSource? stall;
+
+    // Counts the resumes, so that a silence that the writer is yet to begin behind its message is called off by one
+    // that comes first.
+    private int resumes;
 
     // Set and read on the server's loop.
     private (Command Command, bool Drop)? breakAfter;
@@ -54,9 +58,9 @@ internal sealed class Connection(ConnectionContext transport, World world)
             world.Traffic.Sent.Add(entry);
             Action? written = null;
             if (breakAfter is { } broken && broken.Command == command)
-                (isBroken, written) = (true, broken.Drop ? () => outbox.Writer.TryComplete() : Stall);
+                (isBroken, written) = (true, broken.Drop ? () => outbox.Writer.TryComplete() : StallBehind());
             else if (stallAfter == command)
-                (stallAfter, written) = (null, Stall);
+                (stallAfter, written) = (null, StallBehind());
             else if (command != Command.Ping && CountsDown())
                 written = Break();
             // A client that does not read must not make the server hoard its messages.
@@ -115,7 +119,7 @@ internal sealed class Connection(ConnectionContext transport, World world)
         return true;
     }
 
-    private Action Break() => isBroken ? () => outbox.Writer.TryComplete() : Stall;
+    private Action Break() => isBroken ? () => outbox.Writer.TryComplete() : StallBehind();
 
     /// <summary>Ends the connection once everything sent so far has been written.</summary>
     public void Close() => world.Loop.AfterCommit(() => outbox.Writer.TryComplete());
@@ -128,9 +132,48 @@ internal sealed class Connection(ConnectionContext transport, World world)
     }
 
     /// <summary>Holds everything back, in both directions, until <see cref="Resume"/>.</summary>
-    public void Stall() => stall ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+    public void Stall() => _ = Hold();
 
-    public void Resume() => Interlocked.Exchange(ref stall, null)?.TrySetResult();
+    public void Resume()
+    {
+        Interlocked.Increment(ref resumes);
+        Interlocked.Exchange(ref stall, null)?.TrySetResult();
+    }
+
+    /// <returns>The hold now in place, and whether it is this call's own.</returns>
+    private (TaskCompletionSource Hold, bool IsNew) Hold()
+    {
+        var made = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        while (true)
+        {
+            if (Volatile.Read(ref stall) is { } held)
+                return (held, false);
+            if (Interlocked.CompareExchange(ref stall, made, null) is null)
+                return (made, true);
+        }
+    }
+
+    /// <summary>
+    /// A stall, decided on the loop, that the writer begins once it has written the message: unless the line was resumed
+    /// meanwhile, as the end of a short silence or a test that saw the message arrive may well do first.
+    /// </summary>
+    private Action StallBehind()
+    {
+        var since = Volatile.Read(ref resumes);
+        return () =>
+        {
+            if (Volatile.Read(ref resumes) != since)
+                return;
+            var (hold, isNew) = Hold();
+            // A resume between the look and the hold would have found nothing to lift.
+            if (
+                isNew
+                && Volatile.Read(ref resumes) != since
+                && Interlocked.CompareExchange(ref stall, null, hold) == hold
+            )
+                hold.TrySetResult();
+        };
+    }
 
     /// <summary>Passes on each message until either side ends the connection, or the receiver gives false.</summary>
     public async Task RunAsync(Func<byte[], bool> receive)
@@ -156,7 +199,7 @@ internal sealed class Connection(ConnectionContext transport, World world)
         while (true)
         {
             var result = await input.ReadAsync();
-            await (stall?.Task ?? Task.CompletedTask);
+            await (Volatile.Read(ref stall)?.Task ?? Task.CompletedTask);
             if (result.IsCanceled)
                 return;
 
@@ -178,7 +221,7 @@ internal sealed class Connection(ConnectionContext transport, World world)
     {
         await foreach (var (bytes, written) in outbox.Reader.ReadAllAsync())
         {
-            await (stall?.Task ?? Task.CompletedTask);
+            await (Volatile.Read(ref stall)?.Task ?? Task.CompletedTask);
             if ((await transport.Transport.Output.WriteAsync(bytes)).IsCompleted)
                 break;
             written?.Invoke();
