@@ -5,12 +5,12 @@ public sealed class GetUsersByDeviceIdsCommand : AccountLookupCommand<UserAccoun
 {
     public override void Execute()
     {
-        if (Account.deviceIds?.data is not { Count: > 0 } pairs)
+        if (Account.HasNoDeviceIds())
         {
             Account.SelectedDeviceId = DeviceIdManager.GetDeviceId;
             return;
         }
-        var ids = string.Join(',', pairs.Select(pair => pair.device_id));
+        var ids = string.Join(',', Account.deviceIds!.data.Select(pair => pair.device_id));
         logger.I("Users are requested by using device ids: " + Secrets.Hidden);
         Ask(
             new HttpRequest.TrellBuilder(AppModel.GoogleDeviceAccountsUrl, RequestMethod.POST).AddFormField("ids", ids)
