@@ -54,9 +54,9 @@ public sealed class UALogger : IDisposable
 
         void Send(Task<UARemoteConfig?> fetch)
         {
+            // A switch that cannot be had sends nothing; reading the exception marks that failure as seen.
             if (
-                !fetch.IsCompletedSuccessfully
-                || fetch.Result is not { DebugLogLevel: { } threshold } config
+                fetch is not { Exception: null, IsCanceled: false, Result: { DebugLogLevel: { } threshold } config }
                 || logLevel < threshold
             )
                 return;

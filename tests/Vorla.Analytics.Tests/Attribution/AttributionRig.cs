@@ -96,7 +96,8 @@ public sealed class AttributionRig : IDisposable
         public void Answer(string experiment, params (string, string)[] variables) =>
             asked[experiment].SetResult(Assignment(experiment, variables));
 
-        public void Fail(string experiment) => asked[experiment].SetException(new IOException("No network."));
+        public void Fail(string experiment, string why = "No network.") =>
+            asked[experiment].SetException(new IOException(why));
 
         public override Task<AssignmentsResult> Assignments(
             IEnumerable<string> experiments,

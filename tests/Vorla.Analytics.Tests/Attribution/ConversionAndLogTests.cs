@@ -1,3 +1,4 @@
+using Kelvane.Testing;
 using Vorla.Analytics.Attribution;
 using Vorla.Core.Platform;
 using Vorla.Services.Ulvo;
@@ -67,6 +68,28 @@ public class ConversionAndLogTests
             (entry["logLevel"], entry["logName"], entry["exceptionType"])
         );
         Assert.Equal(20, $"{entry["stackTrace"]}".Length);
+    }
+
+    [Fact]
+    public void A_log_level_that_cannot_be_had_sends_nothing_and_leaves_no_fault_unseen()
+    {
+        using var unseen = new UnseenFaults();
+        var (experiments, log, device) = (
+            new ScriptedExperiments(),
+            new RecordingLogService(),
+            new DeviceInfoDefault()
+        );
+        var why = $"No network for {Guid.NewGuid()}.";
+        using (new UALogger(new(experiments, UlvoEnvironment.Production, device, "1"), log, device, "1"))
+        {
+            UALogger<UATracker>.Warn("Unheard.");
+            experiments.Fail(UARemoteConfigProvider.UlvoExperimentName, why);
+            // The next line asks again, and the failed fetch is let go.
+            UALogger<UATracker>.Warn("Unheard too.");
+        }
+
+        Assert.Empty(log.Entries);
+        Assert.DoesNotContain(unseen.Find(), fault => fault.Message == why);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Kelvane.Testing;
 using Vorla.Analytics.Attribution;
 using Vorla.Analytics.Attribution.ExternalFacades;
 using Vorla.Analytics.Attribution.PurchaseBridge;
@@ -92,6 +93,25 @@ public sealed class TrackerTests : IDisposable
         rig.LogIn();
         rig.Experiments.Fail(Switch);
         Assert.False(rig.Experiments.WasAsked(Compliance));
+    }
+
+    [Fact]
+    public void A_failed_fetch_is_seen_by_what_falls_back_from_it_with_or_without_switches_kept()
+    {
+        using var unseen = new UnseenFaults();
+        var why = $"No network for {Guid.NewGuid()}.";
+        rig.LogIn();
+        rig.Experiments.Fail(Switch, why);
+        rig.Experiments.Fail(Compliance, why);
+        rig.Relaunch();
+        rig.Start();
+        rig.Relaunch();
+        rig.LogIn();
+        rig.Experiments.Fail(Switch, why);
+        rig.Experiments.Fail(Compliance, why);
+        Assert.Equal(1, rig.Sdk.Starts);
+
+        Assert.DoesNotContain(unseen.Find(), fault => fault.Message == why);
     }
 
     [Fact]

@@ -47,7 +47,8 @@ public abstract class CachedUAConfigProviderBase<TConfig>(
 
         Task<TConfig?> Settle(Task<TConfig?> fetch)
         {
-            if (fetch is not { IsCompletedSuccessfully: true, Result: { } config })
+            // Reading the exception marks it as seen: with a switch kept, a failed fetch is no failure.
+            if (fetch is not { Exception: null, IsCanceled: false, Result: { } config })
                 return cached is null ? fetch : Task.FromResult<TConfig?>(cached);
             CacheConfig(config);
             return fetch;

@@ -166,7 +166,8 @@ public sealed partial class UATracker : UATrackerBase
 
     private void OnSwitchFetched(Task<MMPToggleRemoteConfig?> fetch)
     {
-        if (fetch is not { IsCompletedSuccessfully: true, Result: { } config })
+        // Reading the exception marks the failure as seen: the default stands in for it.
+        if (fetch is not { Exception: null, IsCanceled: false, Result: { } config })
         {
             Logger.Warn("Failed to get MMP toggle config. Using the default config.", null, nameof(Start));
             config = MMPToggleRemoteConfig.Default;
