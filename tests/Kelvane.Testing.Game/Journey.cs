@@ -71,11 +71,14 @@ public static class Journey
     private static int Main(string[] arguments)
     {
         var story = JsonSerializer.Deserialize<PackedStory>(arguments[1])!.Unpack();
+        // A fault that nobody watched fails the journey, though the story played on.
+        using var unseen = new UnseenFaults();
         var game = new HeadlessGame(arguments[0]);
         try
         {
             story(game);
             game.Dispose();
+            unseen.Check();
             return 0;
         }
         catch (Exception failure)
