@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Reflection;
+using TrellLibrary.Images;
 
 namespace Kelvane.Journeys;
 
 /// <summary>
 /// What a running game holds, counted: every collection and every event's handlers reachable from the stage, its
 /// systems, the engine's and the game's statics and the bound instances, each by the path that reaches it first, with the
-/// nodes in the scenes, the managed heap after a full collection and the files in the profile. Two readings apart show
-/// what grew between them.
+/// nodes in the scenes, the managed heap after a full collection, the process's open files and sockets, the drawing
+/// library's live objects and the files in the profile. Two readings apart show what grew between them.
 /// </summary>
 internal static class Holdings
 {
@@ -45,6 +46,8 @@ internal static class Holdings
         "heap KB",
         "timers",
         "threads",
+        "open handles",
+        "Skia objects",
         "profile files",
         "profile KB",
     ];
@@ -82,6 +85,11 @@ internal static class Holdings
         };
         counts["threads"] = System.Diagnostics.Process.GetCurrentProcess().Threads.Count;
         counts["timers"] = Timer.ActiveCount;
+        // Files, sockets and pipes of the game and of its server, which shares the process.
+        if (Directory.Exists("/proc/self/fd"))
+            counts["open handles"] = Directory.GetFiles("/proc/self/fd").Length;
+        // Each house player's picture is kept for the whole run, and the house has only so many players.
+        counts["Skia objects"] = LiveSkiaObjects() - game.Get<IImageRepository>().BotImageDictionary.Count;
         counts["signal listeners"] = game
             .Binder.Keys.Where(typeof(SignalBase).IsAssignableFrom)
             .Sum(key => ((SignalBase)game.Binder.GetInstance(key)).ListenerCount);
@@ -108,6 +116,29 @@ internal static class Holdings
             .Where(pair => pair.Key.EndsWith(" handlers", StringComparison.Ordinal))
             .Sum(pair => pair.Value);
         return counts;
+    }
+
+    /// <summary>
+    /// Bitmaps, pictures, images, surfaces, paints and the like still held: the drawing library keeps each one that it
+    /// has handed out in a table of its own until it is disposed or collected.
+    /// </summary>
+    private static long LiveSkiaObjects()
+    {
+        var keeper = typeof(SkiaSharp.SKObject).Assembly.GetType("SkiaSharp.HandleDictionary");
+        var instances = keeper?.GetField("instances", BindingFlags.NonPublic | BindingFlags.Static)?.GetValue(null);
+        var gate = keeper?.GetField("instancesLock", BindingFlags.NonPublic | BindingFlags.Static)?.GetValue(null);
+        var gateType = gate?.GetType().GetInterfaces().FirstOrDefault(type => type.Name == "IPlatformLock");
+        if (instances is not IDictionary table || gateType is null)
+            throw new InvalidOperationException("The drawing library no longer keeps its objects where it did.");
+        gateType.GetMethod("EnterReadLock")!.Invoke(gate, null);
+        try
+        {
+            return table.Values.OfType<WeakReference>().Count(reference => reference.IsAlive);
+        }
+        finally
+        {
+            gateType.GetMethod("ExitReadLock")!.Invoke(gate, null);
+        }
     }
 
     /// <summary>

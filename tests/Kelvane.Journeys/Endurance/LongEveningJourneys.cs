@@ -28,12 +28,16 @@ public sealed class LongEveningJourneys(ITestOutputHelper output)
     /// <summary>The thread pool's workers come and go with the machine's load.</summary>
     private const long PoolThreads = 3;
 
+    /// <summary>The web client keeps a few lines to the server open, and lets an idle one go.</summary>
+    private const long PooledLines = 2;
+
     /// <summary>
     /// Game after game in one login, with the lobby, the inbox, the settings and the player's own profile between them,
     /// holds no more in the lobby at the end than after the first games, which met each screen for the first time: no
     /// more nodes, no longer list or event anywhere the stage, its systems, the statics and the bound services reach
-    /// (listeners, mediators, routines, tweens, voices, pools, caches), no more timers or threads, a heap no
-    /// larger after a full collection, and no more files in the profile but its logs, which prune themselves.
+    /// (listeners, mediators, routines, tweens, voices, pools, caches), no more timers, threads, open files or sockets, or
+    /// pictures of the drawing library still held, a heap no larger after a full collection, and no more files in the
+    /// profile but its logs, which prune themselves.
     /// </summary>
     [Fact]
     public void Game_after_game_with_the_lobby_inbox_settings_and_profile_between_holds_no_more_than_it_did()
@@ -78,6 +82,7 @@ public sealed class LongEveningJourneys(ITestOutputHelper output)
             "heap KB" => HeapSpareKb,
             "all counts" => FirstMeetings,
             "threads" => PoolThreads,
+            "open handles" => PooledLines,
             _ when path.StartsWith("Stage.<Prefs>", StringComparison.Ordinal) => MilestonesSpare,
             _ when IsLoggersQueue(path) => LinesWaiting,
             _ => 0,
