@@ -93,6 +93,15 @@ public sealed class CommandTests
         Assert.Equal("A1", script.Ran);
     }
 
+    [Fact]
+    public void A_listener_that_fails_leaves_the_commands_to_run_before_its_failure_reaches_the_dispatcher()
+    {
+        go.AddListener(_ => throw new FormatException());
+
+        Assert.Throws<FormatException>(() => go.Dispatch(1));
+        Assert.Equal("A1 B1", script.Ran);
+    }
+
     [Theory]
     [InlineData(false, "A1 C9 B1")]
     [InlineData(true, "A1 C9")]

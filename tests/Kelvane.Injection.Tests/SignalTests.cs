@@ -1,3 +1,5 @@
+using Kelvane.Engine;
+
 namespace Kelvane.Injection.Tests;
 
 public sealed class SignalTests
@@ -46,5 +48,29 @@ public sealed class SignalTests
         signal.Dispatch(1);
 
         Assert.Equal(["first 2"], heard);
+    }
+
+    [Fact]
+    public void A_listener_that_fails_keeps_no_other_from_hearing_and_its_failure_reaches_the_dispatcher()
+    {
+        var logged = new List<LogRecord>();
+        Log.Written += logged.Add;
+        try
+        {
+            signal.AddListener(_ => throw new FormatException("first"));
+            signal.AddListener(First);
+            signal.AddListener(_ => throw new InvalidOperationException("second"));
+            signal.AddListener(Second);
+
+            var thrown = Assert.Throws<FormatException>(() => signal.Dispatch(1));
+
+            Assert.Equal("first", thrown.Message);
+            Assert.Equal(["first 1", "second 1"], heard);
+            Assert.Contains(logged, record => record.Exception?.Message == "second");
+        }
+        finally
+        {
+            Log.Written -= logged.Add;
+        }
     }
 }

@@ -1,10 +1,14 @@
 using System.Reflection;
+using System.Runtime.ExceptionServices;
+using Kelvane.Engine;
 
 namespace Kelvane.Injection;
 
 /// <summary>
 /// What all signals share. A dispatch is synchronous and re-entrant: it calls the listeners that were there when it
-/// began, in the order added, and then runs the bound commands. Exceptions reach whoever dispatched.
+/// began, in the order added, and then runs the bound commands. Exceptions reach whoever dispatched, but a listener that
+/// fails keeps neither the listeners after it nor the commands from hearing of the news: the first failure is thrown
+/// once all have been told, and any later one is logged.
 /// </summary>
 public abstract class SignalBase
 {
@@ -44,6 +48,7 @@ public abstract class SignalBase
     private protected void Raise<TListener>(Action<TListener> call, params object?[] payloads)
         where TListener : Delegate
     {
+        List<Exception>? failures = null;
         foreach (var listener in listeners)
         {
             if (listener.Once)
@@ -54,12 +59,35 @@ public abstract class SignalBase
                 Remove(listener.Callback);
             }
 
-            if (listener.Callback is Action plain)
-                plain();
-            else
-                call((TListener)listener.Callback);
+            try
+            {
+                if (listener.Callback is Action plain)
+                    plain();
+                else
+                    call((TListener)listener.Callback);
+            }
+            catch (Exception failure)
+            {
+                (failures ??= []).Add(failure);
+            }
         }
-        Commands?.Invoke(payloads);
+        if (failures is null)
+        {
+            Commands?.Invoke(payloads);
+            return;
+        }
+
+        try
+        {
+            Commands?.Invoke(payloads);
+        }
+        catch (Exception failure)
+        {
+            failures.Add(failure);
+        }
+        foreach (var later in failures.Skip(1))
+            Log.Exception(later, $"{GetType().Name}: another of its listeners failed too.");
+        ExceptionDispatchInfo.Throw(failures[0]);
     }
 
     private sealed class Listener(Delegate callback, bool once)
