@@ -51,6 +51,9 @@ public sealed class LoginProcessFinalizerCommand : Command
     [Inject]
     public IOneSignal OneSignal { get; set; } = null!;
 
+    [Inject]
+    public CrashReporter CrashReporter { get; set; } = null!;
+
     public override void Execute()
     {
         Logger.I("[LoginProcessFinalizerCommand] Finalizing Login Process.");
@@ -61,7 +64,7 @@ public sealed class LoginProcessFinalizerCommand : Command
         AppModel.loginStatus = LoginState.LOGGED_IN;
         UserModel.didRequestUserStatistics = true;
         UserProfileRequestSignal.Dispatch(UserModel.UserId);
-        LoginSuccessSignal.Dispatch(LoginType, LoginModel.LoginResponse!);
+        TellLoginSucceeded();
         AnalyticsService.StartService();
         JTrackHelper.SendLoginSuccessEvent(GetUserTypeStr());
         FirebaseTrackingService.Login(GetLoginType());
@@ -71,6 +74,23 @@ public sealed class LoginProcessFinalizerCommand : Command
                 VorlaPackageProvider.ClientId.ToString()
             );
         OneSignal.TrackPermission();
+    }
+
+    /// <summary>
+    /// Some forty listeners start their own work on this news. One that fails has been kept from none of the others, and
+    /// its failure must not keep the login from ending either.
+    /// </summary>
+    private void TellLoginSucceeded()
+    {
+        try
+        {
+            LoginSuccessSignal.Dispatch(LoginType, LoginModel.LoginResponse!);
+        }
+        catch (Exception failure)
+        {
+            Logger.E($"[LoginProcessFinalizerCommand] A listener of the login failed: {failure}");
+            CrashReporter.LogException(failure);
+        }
     }
 
     private void DispatchPostLoginSignals()
