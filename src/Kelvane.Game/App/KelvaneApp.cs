@@ -6,6 +6,12 @@ namespace Kelvane.Game.App;
 public static class KelvaneApp
 {
     /// <summary>
+    /// A frame this late is a hitch worth a warning. The stage already tells a gap of five seconds or more as a sleep, which
+    /// is no freeze of ours, so the watch must look at the shorter ones.
+    /// </summary>
+    private const float FreezeSeconds = 2;
+
+    /// <summary>
     /// Does on workers what the launch will need that needs no stage: the fonts and text styles, the build's facts, and the
     /// list of signals with what injection must know of each signal and flow item. A host that calls it before it opens its
     /// window has that much less to wait for at launch.
@@ -42,7 +48,8 @@ public static class KelvaneApp
             new Node(nameof(AppsFlyerManager)).With(new AppsFlyerManager()),
             new Node(nameof(VidEdizeRoot)).With(new VidEdizeRoot(setup)),
             new Node(nameof(RuntimeInjector)).With(new RuntimeInjector()),
-            new Node(nameof(CrashAnalysisHelper)).With(new CrashAnalysisHelper())
+            new Node(nameof(CrashAnalysisHelper)).With(new CrashAnalysisHelper()),
+            new Node(nameof(AppFreezeLogger)).With(new AppFreezeLogger { threshold = FreezeSeconds })
         );
         Scenes.Permanent.Add(root);
         return VidEdizeContext.Binder;

@@ -35,6 +35,24 @@ public sealed class SleepingMachineJourneys
             Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), game.Player.Cards.Order());
         });
 
+    /// <summary>A frame that comes a few seconds late is a hitch of the game's own and is logged; a sleep is not one.</summary>
+    [Fact]
+    public void A_late_frame_is_logged_as_a_freeze_and_a_sleep_is_not() =>
+        Journey.Play(game =>
+        {
+            game.Launch().Wait(1);
+            static bool IsFreeze(string line) => line.Contains("App freeze duration");
+
+            // The window's loop finds the same gap after a frame held up on the main thread as after a short sleep.
+            Sleep(game, 3);
+            Assert.Contains(game.Logged, line => IsFreeze(line) && line.Contains(" : 3"));
+
+            var before = game.Logged.Count(IsFreeze);
+            Sleep(game, 8);
+            game.Player.Wait(1);
+            Assert.Equal(before, game.Logged.Count(IsFreeze));
+        });
+
     /// <summary>The count to the next round, which is due when the round's result says.</summary>
     private static (Func<int> Shown, Func<int, float, int> Due) AtTheMeldScreen(HeadlessGame game)
     {
