@@ -16,6 +16,7 @@ public sealed class FlowsFeature : GameFeature
             typeof(PlayWithFriendsAnimationFlow),
             typeof(AutoShowPushNotificationListFlow),
             typeof(PlayKnockAnimationFlow),
+            typeof(PlayQuestEventRewardFlow),
             typeof(RatePopupFlow),
             typeof(TutorialWarningPopupFlow),
             typeof(CustomerSupportPopupFlow),

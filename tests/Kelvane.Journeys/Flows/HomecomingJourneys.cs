@@ -35,6 +35,29 @@ public class HomecomingJourneys
         });
 
     [Fact]
+    public void A_player_whose_spin_won_private_tables_is_shown_them_once_back_in_the_lobby() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var (table, lobby) = (game.Get<GameModel>(), game.Get<LobbyModel>());
+            player.WaitUntil(() => !game.Get<IFlowController>().FlowInProgress);
+
+            table.questEventRewardIsPrivateTable = true;
+            LeaveAndReturn(game);
+            player.WaitUntil(() => lobby.IsPrivateTableAnimationActive);
+            player.WaitFor("YOU WON PRIVATE TABLES!");
+            Assert.False(table.questEventRewardIsPrivateTable);
+            player.Wait(6);
+            player.Click(Views.Get<LobbyScreenView>()!.carousel.playPellow.Node.GetInChildren<ThemedButton>()!);
+            player.Wait(1);
+            player.GoBack();
+            player.WaitUntil(() => !game.Get<IFlowController>().FlowInProgress);
+
+            LeaveAndReturn(game);
+            Assert.False(lobby.IsPrivateTableAnimationActive);
+        });
+
+    [Fact]
     public void A_player_who_loses_their_last_coins_is_told_why_they_are_back() =>
         Journey.Play(game =>
         {
