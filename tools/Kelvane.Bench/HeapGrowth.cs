@@ -5,7 +5,8 @@ namespace Kelvane.Bench;
 /// <summary>
 /// Plays fifty games headless, and compares the live heap after the last with that after the fifth. The local server beside
 /// the game keeps what it lately received and sent for the checks of a journey, up to a fixed number of entries of each kind,
-/// and those journals fill over these games; they are emptied before each weighing, so that what is weighed is the game's.
+/// and those journals fill over these games, as does the harness's copy of every line that the game logs, which it never
+/// lets go; they are emptied before each weighing, so that what is weighed is the game's.
 /// </summary>
 internal static class HeapGrowth
 {
@@ -27,14 +28,16 @@ internal static class HeapGrowth
             player.PlayGame();
             player.WaitForMeldScreen();
             if (played == SettledAfter)
-                settled = LiveHeap(game.Server.Control.Traffic);
+                settled = LiveHeap(game);
         }
-        var last = LiveHeap(game.Server.Control.Traffic);
+        var last = LiveHeap(game);
         Console.WriteLine((100.0 * (last - settled) / settled).ToString(CultureInfo.InvariantCulture));
     }
 
-    private static long LiveHeap(Traffic traffic)
+    private static long LiveHeap(HeadlessGame game)
     {
+        game.Logged.Clear();
+        var traffic = game.Server.Control.Traffic;
         traffic.Received.Clear();
         traffic.Sent.Clear();
         traffic.Requests.Clear();
