@@ -30,6 +30,12 @@ public sealed class FrameLoop(Window window, Stage stage, IDisposable? warmUp = 
             RunPacedFrame();
     }
 
+    /// <summary>
+    /// How long the last frame took to draw its picture and hand it to the window: on a renderer without a graphics card,
+    /// most of a long frame's time.
+    /// </summary>
+    public TimeSpan Drawing { get; private set; }
+
     public void RunPacedFrame()
     {
         RunFrame();
@@ -40,6 +46,7 @@ public sealed class FrameLoop(Window window, Stage stage, IDisposable? warmUp = 
     {
         var elapsed = Stopwatch.GetElapsedTime(lastFrame);
         lastFrame = Stopwatch.GetTimestamp();
+        Drawing = TimeSpan.Zero;
         WindowEvents.Pump(window, stage);
         if (stage.IsPaused)
             return;
@@ -51,7 +58,9 @@ public sealed class FrameLoop(Window window, Stage stage, IDisposable? warmUp = 
             return;
         }
         Interlocked.Exchange(ref warmUp, null)?.Dispose();
+        var drawn = Stopwatch.GetTimestamp();
         window.Present(Renderer.Draw, Renderer.DrawnAreas);
+        Drawing = Stopwatch.GetElapsedTime(drawn);
         Interlocked.Exchange(ref afterFirstPicture, null)?.Invoke();
         if (Stopwatch.GetElapsedTime(lastHeapTrim) >= HeapTrimInterval)
         {

@@ -137,12 +137,15 @@ internal sealed class PlayedGame : IDisposable
             );
     }
 
-    /// <summary>What the player was doing, the screen and the popups on show, and the frame's share of collecting and compiling.</summary>
+    /// <summary>
+    /// What the player was doing, the screen and the popups on show, and the frame's share of collecting, compiling and
+    /// drawing: what is left is the game's own work, and a long frame that is nearly all drawing is the renderer's.
+    /// </summary>
     private string Label(TimeSpan collecting, TimeSpan compiling)
     {
         var popups = Scenes.FindComponents<Popup>().Select(popup => popup.Node.Name).Distinct();
         var screen = Scenes.FindComponent<TrellDirector>()?.TopScene;
-        return $"{step}: {screen} {string.Join(" ", popups)}, collector {collecting.TotalMilliseconds:0.0} ms, compiler {compiling.TotalMilliseconds:0.0} ms";
+        return $"{step}: {screen} {string.Join(" ", popups)}, collector {collecting.TotalMilliseconds:0.0} ms, compiler {compiling.TotalMilliseconds:0.0} ms, drawing {game.Loop.Drawing.TotalMilliseconds:0.0} ms";
     }
 
     // Allocation is counted over the whole process, so the embedded server and the libraries' threads are in it too.
