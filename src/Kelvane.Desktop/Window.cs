@@ -63,6 +63,7 @@ public sealed unsafe class Window : IHostShell, IDisposable
             SDL_GetWindowSurface(handle);
         }
         SDL_SetWindowMinimumSize(handle, Display.Width / 2, Display.Height / 2);
+        FitFrame((width, height));
         WindowWatch.Follow(handle);
     }
 
@@ -210,14 +211,53 @@ public sealed unsafe class Window : IHostShell, IDisposable
     public static SKRect Letterbox(SKSizeI window) =>
         SKRectI.Round(SKRect.Create(window).AspectFit(new SKSize(Display.Width, Display.Height)));
 
-    /// <summary>The screen's own size at the desktop's scale, or as much of it as the desktop has room for.</summary>
-    private static (int Width, int Height) FirstSize()
+    /// <summary>
+    /// The screen's own size at the desktop's scale, or as much of it as the desktop has room for beside the frame that a
+    /// window manager puts around the window.
+    /// </summary>
+    private static (int Width, int Height) FirstSize(float contentScale, SDL_Rect? room, (int Width, int Height) frame)
     {
-        var display = SDL_GetPrimaryDisplay();
-        var scale = MathF.Max(1f, SDL_GetDisplayContentScale(display));
-        SDL_Rect room;
-        if (SDL_GetDisplayUsableBounds(display, &room))
-            scale = MathF.Min(scale, MathF.Min((float)room.w / Display.Width, (float)room.h / Display.Height));
+        var scale = MathF.Max(1f, contentScale);
+        if (room is { } usable)
+            scale = MathF.Min(
+                scale,
+                MathF.Min(
+                    (float)(usable.w - frame.Width) / Display.Width,
+                    (float)(usable.h - frame.Height) / Display.Height
+                )
+            );
         return ((int)(Display.Width * scale), (int)(Display.Height * scale));
+    }
+
+    private static (int Width, int Height) FirstSize() =>
+        FirstSize(SDL_GetDisplayContentScale(SDL_GetPrimaryDisplay()), UsableBounds(SDL_GetPrimaryDisplay()), (0, 0));
+
+    private static SDL_Rect? UsableBounds(SDL_DisplayID display)
+    {
+        SDL_Rect room;
+        return SDL_GetDisplayUsableBounds(display, &room) ? room : null;
+    }
+
+    /// <summary>
+    /// A window manager frames the window only once it is made, and one whose frame does not fit beside it on the desktop
+    /// squeezes the window out of the screen's shape, so that bars show beside the picture. Asked for again with the frame
+    /// in mind, the window keeps the shape.
+    /// </summary>
+    private void FitFrame((int Width, int Height) asked)
+    {
+        int top,
+            left,
+            bottom,
+            right;
+        if (!SDL_GetWindowBordersSize(handle, &top, &left, &bottom, &right) || left + right + top + bottom == 0)
+            return;
+        var display = SDL_GetDisplayForWindow(handle);
+        var framed = FirstSize(
+            SDL_GetDisplayContentScale(display),
+            UsableBounds(display),
+            (left + right, top + bottom)
+        );
+        if (framed.Width < asked.Width || framed.Height < asked.Height)
+            SDL_SetWindowSize(handle, framed.Width, framed.Height);
     }
 }

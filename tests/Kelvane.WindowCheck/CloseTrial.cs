@@ -8,7 +8,8 @@ namespace Kelvane.WindowCheck;
 
 /// <summary>
 /// The window is closed from outside, and the game ends as a player who closed it would have it end, its login kept: the
-/// next start does not ask for the terms again, and the guest gets the same account.
+/// next start does not ask for the terms again, and the guest gets the same account. Each start opens the window in the
+/// screen's shape beside the manager's frame.
 /// </summary>
 internal static class CloseTrial
 {
@@ -85,6 +86,19 @@ internal static class CloseTrial
         );
     }
 
+    /// <summary>
+    /// A window manager frames the window once it is made. Where the frame does not fit beside it on the desktop, the window
+    /// is made smaller in the screen's shape, where the manager would squeeze it out of the shape, with bars beside the
+    /// picture.
+    /// </summary>
+    private static void KeepsTheScreensShape(XdotoolDriver window)
+    {
+        var (width, height) = window.Size;
+        // Within a pixel of the height that the width gives.
+        if (Math.Abs(width * Display.Height - height * Display.Width) > Display.Width)
+            throw new InvalidOperationException($"The window opened at {width}x{height}, out of the screen's shape.");
+    }
+
     private static void Session(
         string profile,
         Func<FrameLoop, XdotoolDriver> driverAt,
@@ -94,6 +108,7 @@ internal static class CloseTrial
     {
         using var game = DesktopGame.Open(new LaunchOptions(profile));
         var window = driverAt(game.Loop);
+        KeepsTheScreensShape(window);
         play(new Player(window));
         XdotoolDriver.Run(close[0], close[1..]);
         window.RunUntil(() => Stage.Running!.IsQuitRequested, 5, $"the game to end on {string.Join(' ', close)}");
