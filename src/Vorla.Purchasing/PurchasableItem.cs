@@ -3,7 +3,7 @@ namespace Vorla.Purchasing;
 /// <summary>A product as the game sees it: the catalog's entry, with the store's own texts and price once they are known.</summary>
 public sealed class PurchasableItem
 {
-    private static readonly CultureInfo UsEnglish = CultureUtil.GetCultureInfo("en-US");
+    private static readonly IFormatProvider UsEnglish = UsEnglishPrices(CultureUtil.GetCultureInfo);
 
     public PurchasableItem(string productId) => ProductId = productId;
 
@@ -22,6 +22,25 @@ public sealed class PurchasableItem
         {
             (ProductId, Name, Description) = (sp.ProductId ?? "", sp.Name, sp.Description);
             (PriceAmount, Currency, DisplayPrice) = (sp.PriceAmount, sp.Currency, sp.DisplayPrice);
+        }
+    }
+
+    /// <summary>
+    /// The catalog's prices are dollars, written as in the United States. A system without culture data (the runtime's
+    /// globalization-invariant mode, where no ICU library is installed) knows no "en-US": there the same is written by hand.
+    /// </summary>
+    internal static IFormatProvider UsEnglishPrices(Func<string, CultureInfo> lookUp)
+    {
+        try
+        {
+            return lookUp("en-US");
+        }
+        catch (CultureNotFoundException)
+        {
+            var dollars = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
+            dollars.CurrencySymbol = "$";
+            dollars.CurrencyNegativePattern = 1;
+            return NumberFormatInfo.ReadOnly(dollars);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvane.Engine;
 using Vorla.Core.Platform;
 using static Vorla.Purchasing.Catalog.FetchCatalogProductsError;
@@ -206,5 +207,21 @@ public sealed class CatalogTests : IDisposable
             (catalog, service),
             (settings.CatalogUrl, new InAppPurchaseService(rig.Client, settings, new DeviceInfoDefault()).ServiceName)
         );
+    }
+
+    /// <summary>Without culture data, as where no ICU library is installed, a catalog price reads as it does with it.</summary>
+    [Fact]
+    public void PricesWithoutCultureDataReadAsInTheUnitedStates()
+    {
+        var withData = PurchasableItem.UsEnglishPrices(CultureUtil.GetCultureInfo);
+        var without = PurchasableItem.UsEnglishPrices(name =>
+            throw new CultureNotFoundException(nameof(name), name, "Only the invariant culture is supported.")
+        );
+        decimal[] amounts = [0m, 0.99m, 4.5m, 1234.567m, 1_000_000m, -4.99m];
+        Assert.Equal(
+            amounts.Select(amount => amount.ToString("C", withData)),
+            amounts.Select(amount => amount.ToString("C", without))
+        );
+        Assert.Equal("$1,234.57", 1234.567m.ToString("C", without));
     }
 }
