@@ -86,6 +86,67 @@ public sealed class FieldCaretTests : IDisposable
     }
 
     [Theory]
+    [InlineData("one\ntwo\nthree", "Up Home", "#", "one\n#two\nthree")]
+    [InlineData("one\ntwo\nthree", "Up Home End", "#", "one\ntwo#\nthree")]
+    [InlineData("one\ntwo\nthree", "Home", "#", "one\ntwo\n#three")]
+    [InlineData("one\ntwo\nthree", "Up Up End", "#", "one#\ntwo\nthree")]
+    [InlineData("one\ntwo\nthree", "TextStart", "#", "#one\ntwo\nthree")]
+    [InlineData("one\ntwo\nthree", "Up Up TextEnd", "#", "one\ntwo\nthree#")]
+    [InlineData("one\n\nthree", "Up End", "#", "one\n#\nthree")] // an empty line
+    [InlineData("one\ntwo", "Up ShiftHome", "#", "#\ntwo")] // Shift takes the line's start into the selection
+    public void Home_and_End_keep_to_the_caret_s_line_in_a_paragraph(
+        string typed,
+        string keys,
+        string then,
+        string text
+    )
+    {
+        var field = new InputField(new TextStyle()) { Kind = InputKind.Paragraph }
+            .On("Note")
+            .Sized(600f, 300f);
+        new Canvas().On("Canvas", field).Node.Instantiate();
+
+        player.Fill("Note", typed);
+        PressAll(keys);
+        player.Type(then);
+        Assert.Equal(text, field.Text);
+    }
+
+    [Fact]
+    public void End_on_a_line_that_wrapped_stays_on_it()
+    {
+        var field = new InputField(new TextStyle()) { Kind = InputKind.Paragraph }
+            .On("Note")
+            .Sized(160f, 300f);
+        new Canvas().On("Canvas", field).Node.Instantiate();
+        var words = string.Join(' ', Enumerable.Repeat("word", 12));
+
+        player.Fill("Note", words);
+        var shown = field.Node.GetAllInChildren<Label>().Single(label => label.Text == words);
+        var (_, firstLineEnd) = shown.LineAround(0);
+        Assert.InRange(firstLineEnd, 5, words.Length - 5);
+        player.Press(Key.TextStart);
+        player.Press(Key.End);
+        player.Type("#");
+
+        // Before the space at which the first line wrapped, where a caret after it would have stood on the second line.
+        Assert.Equal(firstLineEnd - 1, field.Text.IndexOf('#'));
+        Assert.Equal(' ', field.Text[firstLineEnd]);
+        player.Press(Key.Home);
+        player.Type("@");
+        Assert.StartsWith("@word", field.Text);
+    }
+
+    private void PressAll(string keys)
+    {
+        foreach (var key in keys.Split(' '))
+        {
+            var shift = key.StartsWith("Shift", StringComparison.Ordinal);
+            player.Press(Enum.Parse<Key>(shift ? key["Shift".Length..] : key), shift);
+        }
+    }
+
+    [Theory]
     [InlineData(InputKind.Line, "Meet me\nat eight\r\n", "Meet me at eight")]
     [InlineData(InputKind.Line, "one\rtwo\tthree", "one two three")]
     [InlineData(InputKind.Paragraph, "Dear team,\r\nthe pile\rstuck.\tThanks", "Dear team,\nthe pile\nstuck. Thanks")]

@@ -14,6 +14,12 @@ public enum Key
     Down,
     Home,
     End,
+
+    /// <summary>The start of the whole text, where Home goes to the start of a line.</summary>
+    TextStart,
+
+    /// <summary>The end of the whole text, where End goes to the end of a line.</summary>
+    TextEnd,
     SelectAll,
     Copy,
     Cut,

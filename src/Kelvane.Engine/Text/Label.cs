@@ -183,13 +183,26 @@ public sealed partial class Label : Graphic, ILayoutStep
     /// <summary>Where a character stands in the node's space. One past the last gives the empty place after the text.</summary>
     public Rect CharacterRect(int index)
     {
-        var line = Flow.Lines.Find(each => index < each.End) is { End: > 0 } found ? found : flow.Lines[^1];
+        var line = LineOf(index);
         var (x, width) =
             index < line.End ? (flow.Letters[index].X, flow.Letters[index].Width)
             : line.End > line.Start ? (After(flow.Letters[line.End - 1]), 0f)
             : (0f, 0f);
         return new(LeftOf(line) + x, TextTop - line.Bottom, width, line.Bottom - line.Top);
     }
+
+    /// <summary>
+    /// The letters of the line on which a caret before a character stands, from its first to the one after its last: a
+    /// caret after a line that wrapped stands at the start of the next one.
+    /// </summary>
+    public (int Start, int End) LineAround(int index)
+    {
+        var line = LineOf(index);
+        return (line.Start, line.End);
+    }
+
+    private TextLine LineOf(int index) =>
+        Flow.Lines.Find(each => index < each.End) is { End: > 0 } found ? found : flow.Lines[^1];
 
     /// <summary>Whether a character is read from right to left, as a Hebrew or Arabic letter is, where it stands.</summary>
     public bool ReadsRightToLeft(int index) =>

@@ -148,7 +148,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
             case Key.Paste:
                 OnText(Pasteable(Application.Clipboard));
                 break;
-            case Key.Left or Key.Right or Key.Up or Key.Down or Key.Home or Key.End:
+            case Key.Left or Key.Right or Key.Up or Key.Down or Key.Home or Key.End or Key.TextStart or Key.TextEnd:
                 MoveCaret(CaretAfter(key), shift);
                 break;
         }
@@ -232,10 +232,22 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
         return key switch
         {
             Key.Left or Key.Right => key == backwards ? PreviousStart() : NextStart(),
-            Key.Home => 0,
-            Key.End => characters.Count,
+            Key.Home when Kind == InputKind.Paragraph => shown.LineAround(caret).Start,
+            Key.End when Kind == InputKind.Paragraph => LineEnd(),
+            Key.Home or Key.TextStart => 0,
+            Key.End or Key.TextEnd => characters.Count,
             _ => IndexNear(new(place.X, place.Center.Y + (key == Key.Up ? place.Height : -place.Height))),
         };
+    }
+
+    /// <summary>
+    /// Where End puts the caret in a paragraph: after the last character of its line. A caret after a line that wrapped, or
+    /// after its line break, would stand on the next line, so it goes before the space at which it wrapped or the break.
+    /// </summary>
+    private int LineEnd()
+    {
+        var (start, end) = shown.LineAround(caret);
+        return end >= characters.Count ? characters.Count : CharacterStarts().LastOrDefault(at => at < end, start);
     }
 
     private int IndexNear(Vector2 point) =>
