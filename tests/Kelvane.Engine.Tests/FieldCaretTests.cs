@@ -137,6 +137,29 @@ public sealed class FieldCaretTests : IDisposable
         Assert.StartsWith("@word", field.Text);
     }
 
+    [Theory]
+    [InlineData("hello", "SelectAll Left", "#", "#hello")]
+    [InlineData("hello", "SelectAll Right", "#", "hello#")]
+    [InlineData("hello", "Home ShiftRight ShiftRight Right", "#", "he#llo")]
+    [InlineData("hello", "ShiftLeft ShiftLeft Left", "#", "hel#lo")]
+    [InlineData("hello", "ShiftLeft ShiftLeft ShiftRight", "#", "hell#")] // Shift still steps the caret
+    [InlineData("\u05E9\u05DC\u05D5\u05DD", "SelectAll Left", "x", "\u05E9\u05DC\u05D5\u05DDx")] // Hebrew ends on its left
+    public void An_arrow_lets_go_of_a_selection_at_the_side_it_points_to(
+        string typed,
+        string keys,
+        string then,
+        string text
+    )
+    {
+        var field = new InputField(new TextStyle()).On("Name").Sized(600f, 60f);
+        new Canvas().On("Canvas", field).Node.Instantiate();
+
+        player.Fill("Name", typed);
+        PressAll(keys);
+        player.Type(then);
+        Assert.Equal(text, field.Text);
+    }
+
     private void PressAll(string keys)
     {
         foreach (var key in keys.Split(' '))

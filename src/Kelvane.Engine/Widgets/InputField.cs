@@ -149,7 +149,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
                 OnText(Pasteable(Application.Clipboard));
                 break;
             case Key.Left or Key.Right or Key.Up or Key.Down or Key.Home or Key.End or Key.TextStart or Key.TextEnd:
-                MoveCaret(CaretAfter(key), shift);
+                MoveCaret(CaretAfter(key, shift), shift);
                 break;
         }
     }
@@ -224,13 +224,16 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
             ? character.Value is >= '0' and <= '9'
             : !Rune.IsControl(character) || (character.Value == '\n' && Kind == InputKind.Paragraph);
 
-    private int CaretAfter(Key key)
+    private int CaretAfter(Key key, bool extending)
     {
         var place = shown.CaretRect(caret);
         // The arrows move the caret the way they point: within a word read from right to left, that is forwards for Left.
+        // An arrow without Shift lets go of a selection at the side to which it points, rather than stepping from the caret.
         var backwards = shown.ReadsRightToLeft(Math.Max(caret - 1, 0)) ? Key.Right : Key.Left;
+        var (start, length) = Selection;
         return key switch
         {
+            Key.Left or Key.Right when length > 0 && !extending => key == backwards ? start : start + length,
             Key.Left or Key.Right => key == backwards ? PreviousStart() : NextStart(),
             Key.Home when Kind == InputKind.Paragraph => shown.LineAround(caret).Start,
             Key.End when Kind == InputKind.Paragraph => LineEnd(),
