@@ -103,6 +103,34 @@ public class MessageJourneys
         });
 
     [Fact]
+    public void Enter_sends_and_the_field_takes_the_next_line_until_the_day_s_limit_covers_it() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.Server.Control.HouseSendsMessage(game.Uid, "Good evening");
+            game.OpenInbox("MESSAGES").WaitFor("Good evening");
+            var limit = game.Get<InboxMessageModel>().maxMessagesPerDay;
+            player.Fill("InputField", "Note 1");
+            player.Press(Key.Enter);
+            for (var sent = 2; sent <= limit; sent++)
+            {
+                player.WaitFor($"Note {sent - 1}");
+                player.Type($"Note {sent}");
+                player.Press(Key.Enter);
+            }
+
+            player.WaitFor("You can't send any more messages");
+            player.Type("Unseen");
+            player.Press(Key.Enter);
+            player.Wait(0.5f);
+            Assert.Equal(
+                limit,
+                game.Server.Control.Traffic.ReceivedOf(ProtocolConstants.InboxMessageSendCommand).Count
+            );
+            Assert.Equal("", player.WaitFor<InputField>().Text);
+        });
+
+    [Fact]
     public void The_daily_limit_covers_the_field_until_gems_lift_it() =>
         Journey.Play(game =>
         {

@@ -36,6 +36,14 @@ public sealed class MessageFooterView : ConversationView
         InboxAnalytics.SendInboxSendMessageEvent();
     }
 
+    /// <summary>Enter sends, and the field keeps the keyboard for the next line, as in any conversation.</summary>
+    public void OnSubmitted()
+    {
+        OnSendButtonPressed();
+        if (inputField.IsActiveAndEnabled)
+            inputField.Focus();
+    }
+
     protected override void InboxMessageThreadSelected(long previousId)
     {
         var canWrite = selectedThreadId != InboxMessageModel.NO_MESSAGE_THREAD_ID;

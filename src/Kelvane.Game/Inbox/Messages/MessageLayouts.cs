@@ -21,7 +21,7 @@ internal static class MessageLayouts
         var inline = tab.messageInlineView = new();
         var footer = tab.messageFooterView = new() { inputField = Ui.Field("InputField", "Write a message") };
         footer.inputField.CharacterLimit = LongestMessage;
-        footer.inputField.Submitted += _ => footer.OnSendButtonPressed();
+        footer.inputField.Submitted += _ => footer.OnSubmitted();
         return
         [
             Ui.Panel(

@@ -53,7 +53,13 @@ public sealed class MessageLimitView : View
     private void UpdateLimitView(InboxMessageThread thread)
     {
         if (!Node.ActiveSelf)
+        {
             shownAt = Time.RealTime;
+            // The field beneath keeps the keyboard after a message sent with Enter: what was typed under the cover would
+            // go unseen, and a further Enter would send it to be refused and cleared.
+            if (Input.Selected?.Get<InputField>() is { } typing && typing.Node.IsWithin(Node.Parent!))
+                typing.Blur();
+        }
         Node.SetActive(true);
         unlockButton.Offer(Unlock);
         countdown
