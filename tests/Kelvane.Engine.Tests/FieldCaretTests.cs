@@ -160,6 +160,42 @@ public sealed class FieldCaretTests : IDisposable
         Assert.Equal(text, field.Text);
     }
 
+    [Fact]
+    public void Tab_goes_on_to_the_next_field_of_the_form_and_Shift_Tab_back()
+    {
+        var ended = new List<string>();
+        var message = new InputField(new TextStyle()) { Kind = InputKind.Paragraph }
+            .On("Message")
+            .Sized(600f, 200f)
+            .At(0f, 100f);
+        var email = new InputField(new TextStyle()).On("Email").Sized(600f, 60f).At(0f, -100f);
+        var hidden = new InputField(new TextStyle()).On("Hidden").Sized(600f, 60f).At(0f, -200f);
+        var apart = new InputField(new TextStyle()).On("Apart").Sized(600f, 60f).At(0f, -300f);
+        message.EditEnded += ended.Add;
+        new Canvas()
+            .On("Canvas", new Node("Form").Containing(email.Node, message.Node, hidden.Node), apart)
+            .Node.Instantiate();
+        hidden.SetActive(false);
+
+        player.Fill("Message", "The pile stuck");
+        player.Press(Key.Tab);
+        player.Type("ann@example.org");
+        Assert.Equal(["The pile stuck"], ended);
+        Assert.Equal("ann@example.org", email.Text);
+
+        // Back, with all of the text selected, as a field that Tab reaches has it.
+        player.Press(Key.Tab, shift: true);
+        player.Type("Cards");
+        Assert.Equal(("Cards", "ann@example.org"), (message.Text, email.Text));
+
+        // Past the last field of the form, and into neither the hidden one nor one outside the form.
+        player.Press(Key.Tab);
+        player.Press(Key.Tab);
+        player.Type("x");
+        Assert.Equal(("Cards", "ann@example.org", "", ""), (message.Text, email.Text, hidden.Text, apart.Text));
+        Assert.False(email.IsFocused);
+    }
+
     private void PressAll(string keys)
     {
         foreach (var key in keys.Split(' '))

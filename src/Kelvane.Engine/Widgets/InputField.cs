@@ -127,6 +127,10 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
             case Key.Enter when Kind == InputKind.Paragraph:
                 OnText("\n");
                 break;
+            case Key.Tab when Neighbour(backwards: shift) is { } next:
+                next.Focus();
+                (next.selectionStart, next.caret) = (0, next.characters.Count);
+                break;
             case Key.Enter or Key.Escape or Key.Tab:
                 Blur();
                 if (key == Key.Enter)
@@ -251,6 +255,23 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
     {
         var (start, end) = shown.LineAround(caret);
         return end >= characters.Count ? characters.Count : CharacterStarts().LastOrDefault(at => at < end, start);
+    }
+
+    /// <summary>
+    /// The field that Tab, or Shift+Tab, goes on to: the next or the one before in reading order among those that stand
+    /// beside this one in its form and take typing. Past the last one Tab only lets go, as it does from a field alone.
+    /// </summary>
+    private InputField? Neighbour(bool backwards)
+    {
+        var form = Node.Parent?.Children.Select(child => child.Get<InputField>());
+        var order = (form ?? [])
+            .OfType<InputField>()
+            .Where(field => field == this || (field.IsActiveAndEnabled && field.IsInteractable))
+            .OrderByDescending(field => field.Node.LocalToScreen(Vector2.Zero).Y)
+            .ThenBy(field => field.Node.LocalToScreen(Vector2.Zero).X)
+            .ToList();
+        var at = order.IndexOf(this) + (backwards ? -1 : 1);
+        return at >= 0 && at < order.Count ? order[at] : null;
     }
 
     private int IndexNear(Vector2 point) =>
