@@ -196,6 +196,39 @@ public sealed class FieldCaretTests : IDisposable
         Assert.False(email.IsFocused);
     }
 
+    [Theory]
+    [InlineData(InputKind.Line, "Meet me at eight", "at", 2, "by", "Meet me by eight")]
+    [InlineData(InputKind.Line, "Meet me at eight", "at", 3, "Hi", "Hi")]
+    [InlineData(InputKind.Line, "Zoe\u0301 is here", "Zo", 2, "Ann", "Ann is here")] // with its accent
+    [InlineData(InputKind.Line, "don't_stop", "stop", 2, "x", "don'x")] // an underscore holds a word together
+    [InlineData(InputKind.Paragraph, "first line\nsecond line", "second", 2, "next", "first line\nnext line")]
+    [InlineData(InputKind.Password, "secret word", "word", 2, "x", "x")] // no word is shown to take
+    public void A_double_click_takes_the_word_and_a_third_the_whole_text(
+        InputKind kind,
+        string typed,
+        string word,
+        int clicks,
+        string then,
+        string text
+    )
+    {
+        var field = new InputField(new TextStyle()) { Kind = kind }
+            .On("Note")
+            .Sized(600f, 200f);
+        new Canvas().On("Canvas", field).Node.Instantiate();
+        player.Fill("Note", typed);
+        player.Press(Key.Escape);
+        stage.Step();
+
+        var shown = field.Node.GetAllInChildren<Label>().Single(label => label.Text.Length == field.Text.Length);
+        var letter = shown.CharacterRect(typed.IndexOf(word, StringComparison.Ordinal) + 1);
+        var point = shown.Node.LocalToScreen(letter.Center);
+        for (var click = 0; click < clicks; click++)
+            player.Click(point);
+        player.Type(then);
+        Assert.Equal(text, field.Text);
+    }
+
     private void PressAll(string keys)
     {
         foreach (var key in keys.Split(' '))

@@ -106,7 +106,10 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
 
         Focus();
         MoveCaret(IndexNear(shown.Node.ScreenToLocal(pointer.Position)), extend: false);
-        if (pointer.ClickCount > 1)
+        // A double click takes the word, as one does to put another in its place; a third takes the whole text.
+        if (pointer.ClickCount == 2)
+            (selectionStart, caret) = WordAround(caret);
+        else if (pointer.ClickCount > 2)
             (selectionStart, caret) = (0, characters.Count);
     }
 
@@ -281,6 +284,30 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
                 var place = shown.CaretRect(index);
                 return (MathF.Abs(place.Center.Y - point.Y), MathF.Abs(place.X - point.X));
             });
+
+    /// <summary>
+    /// The word at a caret: the letters and digits on either side of it, with their accents. Where there is none, as on a
+    /// space or an emoji, the one character after the caret.
+    /// </summary>
+    private (int Start, int End) WordAround(int index)
+    {
+        if (Kind == InputKind.Password)
+            return (0, characters.Count);
+        var (start, end) = (index, index);
+        while (start > 0 && IsWordLetter(characters[start - 1]))
+            start--;
+        while (end < characters.Count && IsWordLetter(characters[end]))
+            end++;
+        return start < end ? (start, end) : (index, NextStart());
+
+        static bool IsWordLetter(Rune letter) =>
+            Rune.IsLetterOrDigit(letter)
+            || Rune.GetUnicodeCategory(letter)
+                is UnicodeCategory.NonSpacingMark
+                    or UnicodeCategory.SpacingCombiningMark
+                    or UnicodeCategory.EnclosingMark
+                    or UnicodeCategory.ConnectorPunctuation;
+    }
 
     private int PreviousStart() => CharacterStarts().LastOrDefault(start => start < caret, 0);
 
