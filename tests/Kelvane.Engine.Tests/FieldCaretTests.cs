@@ -229,6 +229,40 @@ public sealed class FieldCaretTests : IDisposable
         Assert.Equal(text, field.Text);
     }
 
+    [Fact]
+    public void The_wheel_scrolls_a_paragraph_until_the_caret_moves()
+    {
+        var field = new InputField(new TextStyle()) { Kind = InputKind.Paragraph }
+            .On("Note")
+            .Sized(600f, 120f);
+        new Canvas().On("Canvas", field).Node.Instantiate();
+        player.Fill("Note", string.Join('\n', Enumerable.Range(1, 12).Select(line => $"Line {line}")));
+        var shown = field.Node.GetAllInChildren<Label>().Single(label => label.Text == field.Text);
+        float Scrolled()
+        {
+            stage.Step(2);
+            return shown.Node.AnchoredPosition.Y;
+        }
+        var bottom = Scrolled();
+        Assert.True(bottom > 0f);
+
+        player.Scroll(field.Node, notches: -2);
+        var up = Scrolled();
+        Assert.InRange(up, 0f, bottom - 1f);
+        Assert.Equal(up, Scrolled());
+        player.Scroll(field.Node, notches: -20);
+        Assert.Equal(0f, Scrolled());
+        player.Scroll(field.Node, notches: 20);
+        Assert.Equal(bottom, Scrolled());
+
+        // Typing brings the caret back into view.
+        player.Scroll(field.Node, notches: -20);
+        Assert.Equal(0f, Scrolled());
+        player.Type("!");
+        Assert.True(Scrolled() >= bottom);
+        Assert.EndsWith("Line 12!", field.Text);
+    }
+
     private void PressAll(string keys)
     {
         foreach (var key in keys.Split(' '))

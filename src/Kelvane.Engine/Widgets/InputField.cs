@@ -12,9 +12,10 @@ public enum InputKind
 }
 
 /// <summary>Text that the player types, with a caret, a selection and the clipboard. It builds its own labels inside its node.</summary>
-public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener, IDragListener
+public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener, IDragListener, IWheelListener
 {
     private const float BlinkSeconds = 1.06f;
+    private const int WheelLines = 2;
 
     private readonly Label shown = new(style) { Markup = false, Align = TextAlign.Left };
     private readonly Label hint = new(style) { Align = TextAlign.Left, Alpha = 0.5f };
@@ -22,6 +23,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
     private int caret;
     private int selectionStart;
     private float caretMovedAt;
+    private float scrolledAt = float.NegativeInfinity;
 
     /// <summary>Raised at every change, typed or set.</summary>
     public event Action<string>? Changed;
@@ -116,6 +118,30 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
     public void OnDrag(PointerEvent pointer) =>
         MoveCaret(IndexNear(shown.Node.ScreenToLocal(pointer.Position)), extend: true);
 
+    /// <summary>
+    /// The wheel scrolls a paragraph through its lines, until the caret moves or the text changes, when the caret is brought
+    /// back into view. A line has nothing to scroll across, so the wheel goes on to what holds it, as a list.
+    /// </summary>
+    public void OnWheel(PointerEvent pointer)
+    {
+        if (Kind != InputKind.Paragraph)
+        {
+            for (var node = Node.Parent; node is not null; node = node.Parent)
+            {
+                if (node.Get<IWheelListener>() is Component { IsActiveAndEnabled: true } and IWheelListener outer)
+                {
+                    outer.OnWheel(pointer);
+                    return;
+                }
+            }
+            return;
+        }
+        var lines = shown.TextSize.Y / Math.Max(shown.LineCount, 1);
+        var at = shown.Node.AnchoredPosition;
+        shown.Node.AnchoredPosition = at with { Y = at.Y - pointer.Scroll.Y * WheelLines * lines };
+        scrolledAt = Time.RealTime;
+    }
+
     public void OnText(string text)
     {
         var typed = text.EnumerateRunes().Where(Accepts).ToArray();
@@ -166,6 +192,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
         if (!IsFocused)
             return;
         IsFocused = false;
+        caretMovedAt = Time.RealTime;
         Stage.Current.Options.Shell.SetTextEntry(false);
         EditEnded?.Invoke(Text);
     }
@@ -202,7 +229,7 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
         var at = shown.Node.AnchoredPosition;
         if (Kind == InputKind.Paragraph)
             at.Y = Math.Clamp(
-                MathF.Max(MathF.Min(at.Y, -place.Max.Y), -place.Y - window.Height),
+                caretMovedAt >= scrolledAt ? MathF.Max(MathF.Min(at.Y, -place.Max.Y), -place.Y - window.Height) : at.Y,
                 0f,
                 MathF.Max(0f, shown.TextSize.Y - window.Height)
             );
