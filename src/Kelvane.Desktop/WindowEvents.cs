@@ -107,16 +107,17 @@ internal static unsafe class WindowEvents
     private static Key? KeyOf(SDL_KeyboardEvent press)
     {
         var command = (press.mod & (SDL_Keymod.SDL_KMOD_CTRL | SDL_Keymod.SDL_KMOD_GUI)) != 0;
+        var control = (press.mod & SDL_Keymod.SDL_KMOD_CTRL) != 0;
         return press.key switch
         {
             // A held Escape must not back out of one screen after another.
             SDL_Keycode.SDLK_ESCAPE when !press.repeat => Key.Escape,
             SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER => Key.Enter,
             SDL_Keycode.SDLK_TAB => Key.Tab,
-            SDL_Keycode.SDLK_BACKSPACE => Key.Backspace,
-            SDL_Keycode.SDLK_DELETE => Key.Delete,
-            SDL_Keycode.SDLK_LEFT => Key.Left,
-            SDL_Keycode.SDLK_RIGHT => Key.Right,
+            SDL_Keycode.SDLK_BACKSPACE => control ? Key.DeleteWordBefore : Key.Backspace,
+            SDL_Keycode.SDLK_DELETE => control ? Key.DeleteWordAfter : Key.Delete,
+            SDL_Keycode.SDLK_LEFT => control ? Key.WordLeft : Key.Left,
+            SDL_Keycode.SDLK_RIGHT => control ? Key.WordRight : Key.Right,
             SDL_Keycode.SDLK_UP => Key.Up,
             SDL_Keycode.SDLK_DOWN => Key.Down,
             SDL_Keycode.SDLK_HOME => command ? Key.TextStart : Key.Home,

@@ -263,6 +263,28 @@ public sealed class FieldCaretTests : IDisposable
         Assert.EndsWith("Line 12!", field.Text);
     }
 
+    [Theory]
+    [InlineData("Meet me at eight", "WordLeft", "#", "Meet me at #eight")]
+    [InlineData("Meet me at eight", "WordLeft WordLeft", "#", "Meet me #at eight")]
+    [InlineData("Meet me at eight", "TextStart WordRight", "#", "Meet# me at eight")]
+    [InlineData("Meet me at eight", "TextStart WordRight WordRight", "#", "Meet me# at eight")]
+    [InlineData("Meet me at eight", "DeleteWordBefore", "", "Meet me at ")]
+    [InlineData("Meet me at eight!  ", "DeleteWordBefore", "", "Meet me at ")] // the signs and spaces go with it
+    [InlineData("Meet me at eight", "TextStart DeleteWordAfter", "", " me at eight")]
+    [InlineData("Meet me at eight", "WordLeft ShiftWordLeft", "#", "Meet me #eight")] // Shift takes the words in
+    [InlineData("Ren\u00E9e Zoe\u0301", "DeleteWordBefore", "", "Ren\u00E9e ")] // the accent with its word
+    [InlineData("Hi \U0001F44B\U0001F3FD", "WordLeft", "#", "#Hi \U0001F44B\U0001F3FD")] // over an emoji and its tone
+    public void Ctrl_steps_and_deletes_a_word_at_a_time(string typed, string keys, string then, string text)
+    {
+        var field = new InputField(new TextStyle()).On("Name").Sized(600f, 60f);
+        new Canvas().On("Canvas", field).Node.Instantiate();
+
+        player.Fill("Name", typed);
+        PressAll(keys);
+        player.Type(then);
+        Assert.Equal(text, field.Text);
+    }
+
     private void PressAll(string keys)
     {
         foreach (var key in keys.Split(' '))

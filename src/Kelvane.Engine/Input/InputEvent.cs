@@ -20,6 +20,14 @@ public enum Key
 
     /// <summary>The end of the whole text, where End goes to the end of a line.</summary>
     TextEnd,
+
+    /// <summary>A word at a time, as Ctrl with an arrow.</summary>
+    WordLeft,
+    WordRight,
+
+    /// <summary>Deletes to the start of the word before the caret, as Ctrl+Backspace, or to the end of the one after it.</summary>
+    DeleteWordBefore,
+    DeleteWordAfter,
     SelectAll,
     Copy,
     Cut,

@@ -165,9 +165,17 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
                 if (key == Key.Enter)
                     Submitted?.Invoke(Text);
                 break;
-            case Key.Backspace or Key.Delete:
+            case Key.Backspace or Key.Delete or Key.DeleteWordBefore or Key.DeleteWordAfter:
                 if (Selection.Length == 0)
-                    MoveCaret(key == Key.Delete ? NextStart() : PreviousStart(), extend: true);
+                    MoveCaret(
+                        key switch
+                        {
+                            Key.Delete => NextStart(),
+                            Key.Backspace => PreviousStart(),
+                            _ => WordEdge(forwards: key == Key.DeleteWordAfter),
+                        },
+                        extend: true
+                    );
                 ReplaceSelection([]);
                 break;
             case Key.SelectAll:
@@ -181,7 +189,16 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
             case Key.Paste:
                 OnText(Pasteable(Application.Clipboard));
                 break;
-            case Key.Left or Key.Right or Key.Up or Key.Down or Key.Home or Key.End or Key.TextStart or Key.TextEnd:
+            case Key.Left
+            or Key.Right
+            or Key.Up
+            or Key.Down
+            or Key.Home
+            or Key.End
+            or Key.TextStart
+            or Key.TextEnd
+            or Key.WordLeft
+            or Key.WordRight:
                 MoveCaret(CaretAfter(key, shift), shift);
                 break;
         }
@@ -269,6 +286,9 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
         {
             Key.Left or Key.Right when length > 0 && !extending => key == backwards ? start : start + length,
             Key.Left or Key.Right => key == backwards ? PreviousStart() : NextStart(),
+            Key.WordLeft or Key.WordRight => WordEdge(
+                forwards: key != (backwards == Key.Left ? Key.WordLeft : Key.WordRight)
+            ),
             Key.Home when Kind == InputKind.Paragraph => shown.LineAround(caret).Start,
             Key.End when Kind == InputKind.Paragraph => LineEnd(),
             Key.Home or Key.TextStart => 0,
@@ -326,15 +346,37 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
         while (end < characters.Count && IsWordLetter(characters[end]))
             end++;
         return start < end ? (start, end) : (index, NextStart());
-
-        static bool IsWordLetter(Rune letter) =>
-            Rune.IsLetterOrDigit(letter)
-            || Rune.GetUnicodeCategory(letter)
-                is UnicodeCategory.NonSpacingMark
-                    or UnicodeCategory.SpacingCombiningMark
-                    or UnicodeCategory.EnclosingMark
-                    or UnicodeCategory.ConnectorPunctuation;
     }
+
+    /// <summary>
+    /// Where Ctrl with an arrow or a deletion stops: past the spaces and signs next to the caret, then past the word beyond
+    /// them, at its start going back and at its end going on.
+    /// </summary>
+    private int WordEdge(bool forwards)
+    {
+        var at = caret;
+        if (forwards)
+        {
+            while (at < characters.Count && !IsWordLetter(characters[at]))
+                at++;
+            while (at < characters.Count && IsWordLetter(characters[at]))
+                at++;
+            return CharacterStarts().First(start => start >= at);
+        }
+        while (at > 0 && !IsWordLetter(characters[at - 1]))
+            at--;
+        while (at > 0 && IsWordLetter(characters[at - 1]))
+            at--;
+        return CharacterStarts().Last(start => start <= at);
+    }
+
+    private static bool IsWordLetter(Rune letter) =>
+        Rune.IsLetterOrDigit(letter)
+        || Rune.GetUnicodeCategory(letter)
+            is UnicodeCategory.NonSpacingMark
+                or UnicodeCategory.SpacingCombiningMark
+                or UnicodeCategory.EnclosingMark
+                or UnicodeCategory.ConnectorPunctuation;
 
     private int PreviousStart() => CharacterStarts().LastOrDefault(start => start < caret, 0);
 
