@@ -131,6 +131,21 @@ public class MessageJourneys
         });
 
     [Fact]
+    public void A_new_conversation_takes_the_next_line_typed_while_its_first_went_out() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.WriteToANewFriend("First");
+            player.Type("Second");
+            player.WaitFor("First");
+            player.Press(Key.Enter);
+            player.WaitFor("Second");
+            player.Fill("InputField", "Third");
+            player.Click("SendButton");
+            player.WaitFor("Third");
+        });
+
+    [Fact]
     public void The_daily_limit_covers_the_field_until_gems_lift_it() =>
         Journey.Play(game =>
         {
