@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kelvane.Game.Common;
 using Kelvane.Game.Tutorial;
 
@@ -86,6 +87,33 @@ public sealed class HowToPlayManagerTests : IDisposable
         game.Stage.Run(0.5f);
 
         Assert.Equal(TutorialType.None, hints.currentTutorialType);
+    }
+
+    /// <summary>
+    /// A discard lands on the face-up pile, as the tutorial taught: the hand that shows how drags a card there, not onto
+    /// the face-down stock beside it.
+    /// </summary>
+    [Fact]
+    public void The_discarding_hints_hand_drags_toward_the_face_up_pile()
+    {
+        TurnTo(game.Get<UserModel>().user!.uid, remainingSeconds: 5);
+        game.Get<GameModel>().GameState = FsmState.MY_TURN_THROW;
+        game.Stage.Run(0.5f);
+        Assert.Equal(TutorialType.CardThrow, hints.currentTutorialType);
+
+        var finger = hints.gameForegroundCanvas.Node.Find("ParentHandAnimation/HandAnimation/Hand")!;
+        var (pile, stock) = (hints.table.pile.Node.ScreenPosition, hints.table.deck.Node.ScreenPosition);
+        var apart = Vector2.Distance(pile, stock);
+        var (nearestPile, nearestStock) = (float.MaxValue, float.MaxValue);
+        for (var second = 0f; second < 1.5f; second += 0.05f)
+        {
+            game.Stage.Run(0.05f);
+            nearestPile = MathF.Min(nearestPile, Vector2.Distance(finger.ScreenPosition, pile));
+            nearestStock = MathF.Min(nearestStock, Vector2.Distance(finger.ScreenPosition, stock));
+        }
+
+        Assert.InRange(nearestPile, 0, apart / 4);
+        Assert.InRange(nearestStock, apart / 2, float.MaxValue);
     }
 
     private void TurnTo(long player, int remainingSeconds = 15) =>

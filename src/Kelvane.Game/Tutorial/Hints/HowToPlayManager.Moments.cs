@@ -199,7 +199,9 @@ public sealed partial class HowToPlayManager
                     [table.hand, table.pile, table.deck],
                     [table.hud.knockButton, table.hud.ginButton],
                     AnimationType.SwipeUp,
-                    GinAudioConstants.HOW_TO_PLAY_CARD_THROW
+                    GinAudioConstants.HOW_TO_PLAY_CARD_THROW,
+                    // A card is thrown onto the face-up pile: the drag is shown ending there.
+                    GestureEnd: table.pile
                 )
             );
     }

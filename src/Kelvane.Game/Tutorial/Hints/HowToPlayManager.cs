@@ -137,7 +137,9 @@ public sealed partial class HowToPlayManager : View, SceneListener
             pieces.Add(TutorialLayout.HintText(hint.Message).Instantiate(gameForegroundCanvas));
         if (hint.Gesture != AnimationType.None)
         {
-            var place = gameForegroundCanvas.Node.ScreenToLocal(hint.Cards[0].ScreenPosition);
+            var place = hint.GestureEnd is { } end
+                ? gameForegroundCanvas.Node.ScreenToLocal(end.ScreenPosition) - PointerLayouts.Reach(hint.Gesture)
+                : gameForegroundCanvas.Node.ScreenToLocal(hint.Cards[0].ScreenPosition);
             pieces.Add(
                 Ui.Group("ParentHandAnimation", PointerLayouts.Hand(hint.Gesture))
                     .At(place.X, place.Y)
@@ -179,14 +181,16 @@ public sealed partial class HowToPlayManager : View, SceneListener
             Prefs.SetInt(key, keySaved);
     }
 
-    /// <param name="Cards">Left undimmed. The gesture starts on the first.</param>
+    /// <param name="Cards">Left undimmed. The gesture starts on the first, unless it is to end somewhere.</param>
     /// <param name="Controls">Raised above the mask.</param>
+    /// <param name="GestureEnd">Where the gesture ends, when that is what it shows.</param>
     private sealed record Hint(
         TutorialType Type,
         string Message,
         Node[] Cards,
         Node[] Controls,
         AnimationType Gesture = AnimationType.None,
-        string? Sound = null
+        string? Sound = null,
+        Node? GestureEnd = null
     );
 }
