@@ -41,10 +41,7 @@ public sealed class FieldCaretTests : IDisposable
     [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", "\U0001F600\U0001F600\U0001F600\U0001F600")]
     public void A_field_at_its_limit_keeps_no_part_of_a_character_that_does_not_fit_whole(string typed, string kept)
     {
-        var field = new InputField(new TextStyle()) { CharacterLimit = 4 }
-            .On("Name")
-            .Sized(300f, 60f);
-        new Canvas().On("Canvas", field).Node.Instantiate();
+        var field = Shown(new InputField(new TextStyle()) { CharacterLimit = 4 }, "Name", 300f, 60f);
 
         player.Fill("Name", typed);
         Assert.Equal(kept, field.Text);
@@ -68,8 +65,7 @@ public sealed class FieldCaretTests : IDisposable
     [InlineData("Dana \u05E9\u05DC\u05D5\u05DD", "Home Right", "x", "Dxana \u05E9\u05DC\u05D5\u05DD")]
     public void The_caret_steps_and_deletes_whole_characters(string typed, string keys, string then, string text)
     {
-        var field = new InputField(new TextStyle()).On("Name").Sized(600f, 60f);
-        new Canvas().On("Canvas", field).Node.Instantiate();
+        var field = Shown(new InputField(new TextStyle()), "Name", 600f, 60f);
 
         player.Fill("Name", typed);
         foreach (var key in keys.Split(' '))
@@ -101,10 +97,7 @@ public sealed class FieldCaretTests : IDisposable
         string text
     )
     {
-        var field = new InputField(new TextStyle()) { Kind = InputKind.Paragraph }
-            .On("Note")
-            .Sized(600f, 300f);
-        new Canvas().On("Canvas", field).Node.Instantiate();
+        var field = Shown(new InputField(new TextStyle()) { Kind = InputKind.Paragraph }, "Note", 600f, 300f);
 
         player.Fill("Note", typed);
         PressAll(keys);
@@ -115,10 +108,7 @@ public sealed class FieldCaretTests : IDisposable
     [Fact]
     public void End_on_a_line_that_wrapped_stays_on_it()
     {
-        var field = new InputField(new TextStyle()) { Kind = InputKind.Paragraph }
-            .On("Note")
-            .Sized(160f, 300f);
-        new Canvas().On("Canvas", field).Node.Instantiate();
+        var field = Shown(new InputField(new TextStyle()) { Kind = InputKind.Paragraph }, "Note", 160f, 300f);
         var words = string.Join(' ', Enumerable.Repeat("word", 12));
 
         player.Fill("Note", words);
@@ -151,8 +141,7 @@ public sealed class FieldCaretTests : IDisposable
         string text
     )
     {
-        var field = new InputField(new TextStyle()).On("Name").Sized(600f, 60f);
-        new Canvas().On("Canvas", field).Node.Instantiate();
+        var field = Shown(new InputField(new TextStyle()), "Name", 600f, 60f);
 
         player.Fill("Name", typed);
         PressAll(keys);
@@ -212,10 +201,7 @@ public sealed class FieldCaretTests : IDisposable
         string text
     )
     {
-        var field = new InputField(new TextStyle()) { Kind = kind }
-            .On("Note")
-            .Sized(600f, 200f);
-        new Canvas().On("Canvas", field).Node.Instantiate();
+        var field = Shown(new InputField(new TextStyle()) { Kind = kind }, "Note", 600f, 200f);
         player.Fill("Note", typed);
         player.Press(Key.Escape);
         stage.Step();
@@ -232,10 +218,7 @@ public sealed class FieldCaretTests : IDisposable
     [Fact]
     public void The_wheel_scrolls_a_paragraph_until_the_caret_moves()
     {
-        var field = new InputField(new TextStyle()) { Kind = InputKind.Paragraph }
-            .On("Note")
-            .Sized(600f, 120f);
-        new Canvas().On("Canvas", field).Node.Instantiate();
+        var field = Shown(new InputField(new TextStyle()) { Kind = InputKind.Paragraph }, "Note", 600f, 120f);
         player.Fill("Note", string.Join('\n', Enumerable.Range(1, 12).Select(line => $"Line {line}")));
         var shown = field.Node.GetAllInChildren<Label>().Single(label => label.Text == field.Text);
         float Scrolled()
@@ -276,13 +259,20 @@ public sealed class FieldCaretTests : IDisposable
     [InlineData("Hi \U0001F44B\U0001F3FD", "WordLeft", "#", "#Hi \U0001F44B\U0001F3FD")] // over an emoji and its tone
     public void Ctrl_steps_and_deletes_a_word_at_a_time(string typed, string keys, string then, string text)
     {
-        var field = new InputField(new TextStyle()).On("Name").Sized(600f, 60f);
-        new Canvas().On("Canvas", field).Node.Instantiate();
+        var field = Shown(new InputField(new TextStyle()), "Name", 600f, 60f);
 
         player.Fill("Name", typed);
         PressAll(keys);
         player.Type(then);
         Assert.Equal(text, field.Text);
+    }
+
+    /// <summary>The field, named and sized, on a canvas of its own in the stage.</summary>
+    private static InputField Shown(InputField field, string name, float width, float height)
+    {
+        var placed = field.On(name).Sized(width, height);
+        new Canvas().On("Canvas", placed).Node.Instantiate();
+        return placed;
     }
 
     private void PressAll(string keys)
@@ -300,10 +290,7 @@ public sealed class FieldCaretTests : IDisposable
     [InlineData(InputKind.Paragraph, "Dear team,\r\nthe pile\rstuck.\tThanks", "Dear team,\nthe pile\nstuck. Thanks")]
     public void Pasted_line_breaks_and_tabs_keep_the_words_apart(InputKind kind, string copied, string text)
     {
-        var field = new InputField(new TextStyle()) { Kind = kind }
-            .On("Note")
-            .Sized(600f, 200f);
-        new Canvas().On("Canvas", field).Node.Instantiate();
+        var field = Shown(new InputField(new TextStyle()) { Kind = kind }, "Note", 600f, 200f);
         stage.Shell.Clipboard = copied;
 
         player.Click("Note");
