@@ -226,6 +226,34 @@ public class BackKeyJourneys
             Assert.Single(game.Requests(createTableCommand));
         });
 
+    /// <summary>
+    /// Back pressed twice while the table asked for is on its way over a slow line: the dialog closes, and the table, when
+    /// it comes, is not met by a question to quit the game.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void Back_twice_while_a_created_table_is_on_its_way_leaves_no_quit_question_over_the_table(int gap) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            player.Click("CREATE TABLE");
+            player.Wait(1);
+            game.Server.Control.StallConnection();
+            player.Click("CreateTableUI/CreateButton");
+            game.Stage.Step(2);
+            Twice(game, player, gap);
+            // The first press closed the dialog and the second, finding the lobby, asked whether to quit.
+            Assert.False(game.Get<LobbyModel>().IsCreateTableViewActive);
+            Assert.Equal(["ConfirmPopup(Clone)"], Open());
+            game.Server.Control.ResumeConnection();
+            game.WaitForTable();
+            player.Wait(2);
+
+            Assert.True(RidAvirev.GetTopScene().IsGame(), $"{RidAvirev.GetTopScene()}");
+            Assert.DoesNotContain("ConfirmPopup(Clone)", Open());
+        });
+
     /// <summary>The coins that the lobby's corner shows.</summary>
     private static long ShownBalance() =>
         long.Parse(

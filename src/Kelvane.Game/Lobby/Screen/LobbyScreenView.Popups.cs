@@ -7,6 +7,8 @@ public sealed partial class LobbyScreenView
     public ChallengeMissedNotificationView challengeMissedNotificationView = null!;
     public PlayWithFriendsAnimationController duvAnimationController = null!;
 
+    private ConfirmPopup? quitQuestion;
+
     [Inject]
     public IPopupManager popupManager { get; set; } = null!;
 
@@ -59,7 +61,24 @@ public sealed partial class LobbyScreenView
     {
         var popup = popupManager.GetConfirmPopup().SetTexts("QUIT GAME", "Are you sure you want to quit?", "YES", "NO");
         popup.yesButtonAction = Application.Quit;
+        // Let go as it starts to close, which a question still waiting its turn does too.
+        popup.preDismissAction = () =>
+        {
+            if (quitQuestion == popup)
+                quitQuestion = null;
+        };
+        quitQuestion = popup;
         popup.Present();
+    }
+
+    /// <summary>
+    /// The question belongs to the lobby: a table that comes while it is up, as one asked for just before the back key,
+    /// takes it away, where it would stay over the game and quit it at a yes.
+    /// </summary>
+    private void WithdrawQuitQuestion()
+    {
+        quitQuestion?.Dismiss();
+        quitQuestion = null;
     }
 
     public void ShowPushNotificationListView(bool autoShow, Action? onClosed = null)

@@ -188,6 +188,7 @@ public sealed partial class LobbyScreenView : View, IGameSceneView, IBackButtonH
 
     private void StopListening()
     {
+        WithdrawQuitQuestion();
         isActive = false;
         mediator?.Deactivate();
         backButtonHandler.Unregister(this);
