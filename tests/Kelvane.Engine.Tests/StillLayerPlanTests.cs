@@ -124,6 +124,39 @@ public sealed class StillLayerPlanTests : IDisposable
         Assert.Equal([2, 4], layers.Runs.SelectMany(run => layers.LeftOutOf(run).ToArray()));
     }
 
+    [Fact]
+    public void Items_that_draw_nothing_trading_places_leave_the_layer_as_it_is()
+    {
+        // The room, two emitters with nothing to show, and a panel: in a deal the emitters of the flying cards swap places in
+        // the order from frame to frame, and nothing else changes.
+        SKRectI[] bounds =
+        [
+            SKRectI.Create(0, 0, 320, 200),
+            SKRectI.Empty,
+            SKRectI.Empty,
+            SKRectI.Create(100, 20, 200, 100),
+        ];
+        var items = bounds.Select(_ => new DrawItem(new HitArea(), default, Inherited.Plain, null)).ToArray();
+        for (var i = 0; i < 6; i++)
+            Plan(items, bounds, moving: []);
+        Assert.Equal([(0, 4)], layers.Runs.Select(run => (run.Start, run.End)));
+        var pixels = layers.PixelsDrawn;
+
+        for (var i = 0; i < 6; i++)
+        {
+            (items[1], items[2]) = (items[2], items[1]);
+            Plan(items, bounds, moving: []);
+            Assert.Equal([(0, 4)], layers.Runs.Select(run => (run.Start, run.End)));
+        }
+        Assert.Equal(pixels, layers.PixelsDrawn);
+
+        // Items that draw something and trade places may overlap, and the layer is drawn again.
+        (items[0], items[3], bounds[0], bounds[3]) = (items[3], items[0], bounds[3], bounds[0]);
+        for (var i = 0; i < 2; i++)
+            Plan(items, bounds, moving: []);
+        Assert.Equal(pixels + 320 * 200, layers.PixelsDrawn);
+    }
+
     private void Plan(DrawItem[] items, SKRectI[] bounds, int[] moving)
     {
         frame++;

@@ -787,6 +787,13 @@ internal sealed class StillLayers : IDisposable
                     && before.Bounds == bounds
                 )
                 {
+                    // An item that draws nothing overlaps none, so its place among the others does not matter: emitters
+                    // waiting for their next burst trade places as the cards of a deal fly, and must not cost the whole box.
+                    if (bounds.IsEmpty)
+                    {
+                        (kept[was], same[at]) = (true, true);
+                        continue;
+                    }
                     // Unchanged items that swapped places may overlap, and then their overlap shows the other one on top.
                     if (was < lastKept)
                         return;
