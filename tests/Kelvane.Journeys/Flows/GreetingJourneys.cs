@@ -51,6 +51,28 @@ public class GreetingJourneys
             }
         );
 
+    [Fact]
+    public void The_players_profile_opened_while_the_welcome_makes_way_for_the_tutorial_stays_in_the_lobby() =>
+        Journey.Play(game =>
+        {
+            game.StartGuestLogin();
+            var player = game.WaitForLobby();
+            player.WaitFor("COLLECT");
+            player.Click("COLLECT");
+            player.WaitFor("THANKS FOR BEING HERE");
+            player.Click("HOW TO PLAY");
+
+            // The welcome is still flying the picture to its corner, and its dimmer has gone: the lobby takes the click.
+            player.Wait(0.6f);
+            player.Click(player.Find("LobbyProfileView").GetInChildren<UserProfileOpener>()!);
+            player.WaitFor<UserProfilePopup>();
+
+            player.WaitUntil(() => RidAvirev.GetTopScene().IsGame() && game.Get<GameModel>().isTutorialActive);
+            player.Wait(2);
+            Assert.False(player.Sees(nameof(UserProfilePopup)));
+            Assert.Equal(0, game.Get<IPopupManager>().ActivePopupCount);
+        });
+
     [Theory]
     [InlineData(1f)]
     [InlineData(2.7f)]

@@ -81,6 +81,12 @@ public sealed partial class LobbyScreenView
         quitQuestion = null;
     }
 
+    /// <summary>
+    /// A profile opened in the lobby belongs to it too. The lobby takes clicks while a popup closes, so one can open as
+    /// the welcome makes way for the tutorial, or just before a table comes, and would stay over the game.
+    /// </summary>
+    private void WithdrawProfile() => popupManager.DismissPopups<UserProfilePopup>();
+
     public void ShowPushNotificationListView(bool autoShow, Action? onClosed = null)
     {
         Views.Get<PushNotificationListView>()?.Show(autoShow, lobbyCanvasGroup, onClosed);

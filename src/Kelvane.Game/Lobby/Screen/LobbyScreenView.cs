@@ -189,6 +189,7 @@ public sealed partial class LobbyScreenView : View, IGameSceneView, IBackButtonH
     private void StopListening()
     {
         WithdrawQuitQuestion();
+        WithdrawProfile();
         isActive = false;
         mediator?.Deactivate();
         backButtonHandler.Unregister(this);
