@@ -73,6 +73,26 @@ public class GreetingJourneys
             Assert.Equal(0, game.Get<IPopupManager>().ActivePopupCount);
         });
 
+    [Fact]
+    public void The_help_opened_while_the_welcome_makes_way_for_the_tutorial_stays_in_the_lobby() =>
+        Journey.Play(game =>
+        {
+            game.StartGuestLogin();
+            var player = game.WaitForLobby();
+            player.WaitFor("COLLECT");
+            player.Click("COLLECT");
+            player.WaitFor("THANKS FOR BEING HERE");
+            player.Click("HOW TO PLAY");
+            player.Wait(0.6f);
+            player.Click("Help");
+            player.WaitUntil(() => game.Get<LobbyModel>().IsHelpViewActive);
+
+            player.WaitUntil(() => RidAvirev.GetTopScene().IsGame() && game.Get<GameModel>().isTutorialActive);
+            player.Wait(2);
+            Assert.False(game.Get<LobbyModel>().IsHelpViewActive);
+            Assert.False(player.Sees("What would you like to tell us?"));
+        });
+
     [Theory]
     [InlineData(1f)]
     [InlineData(2.7f)]

@@ -36,6 +36,8 @@ public sealed partial class LobbyScreenView
 
     public void ConnectNow() => Mediator.ConnectNow();
 
+    private bool helpOpenedHere;
+
     public void SettingButtonPressed()
     {
         RidAvirev.AddScene(SceneMeta.Type.SETTINGS);
@@ -57,7 +59,19 @@ public sealed partial class LobbyScreenView
                 lobbyModel.IsGameModeBlitz ? "BlitzLobbyScreenshot" : "LobbyScreenScreenshot",
                 picture
             );
+            helpOpenedHere = true;
             ActiveFooter.help.button.Interactable = true;
         });
+    }
+
+    /// <summary>
+    /// The help asked for in the lobby speaks of the lobby: a table that comes while it is up, as the tutorial that the
+    /// welcome opens as it finishes closing, takes it away, where it would cover the game. What was typed is kept.
+    /// </summary>
+    private void WithdrawHelp()
+    {
+        if (helpOpenedHere && Scenes.FindByTag(HelpView.Tag)?.Get<HelpView>() is { IsVisible: true } help)
+            help.CloseCanvas();
+        helpOpenedHere = false;
     }
 }

@@ -190,6 +190,7 @@ public sealed partial class LobbyScreenView : View, IGameSceneView, IBackButtonH
     {
         WithdrawQuitQuestion();
         WithdrawProfile();
+        WithdrawHelp();
         isActive = false;
         mediator?.Deactivate();
         backButtonHandler.Unregister(this);
