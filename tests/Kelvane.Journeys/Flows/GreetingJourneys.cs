@@ -93,6 +93,37 @@ public class GreetingJourneys
             Assert.False(player.Sees("What would you like to tell us?"));
         });
 
+    /// <summary>
+    /// The lobby takes clicks while the welcome closes, so its tutorial can be asked for again there. It opens once: asked
+    /// again at its own table, it would take the made-up table's room, which a new player cannot afford, for the one to
+    /// go back to.
+    /// </summary>
+    [Fact]
+    public void The_tutorial_asked_for_by_the_welcome_and_the_lobby_together_opens_once() =>
+        Journey.Play(game =>
+        {
+            game.StartGuestLogin();
+            var player = game.WaitForLobby();
+            var model = game.Get<GameModel>();
+            var room = model.roomId;
+            player.WaitFor("COLLECT");
+            player.Click("COLLECT");
+            player.WaitFor("THANKS FOR BEING HERE");
+            player.Click("HOW TO PLAY");
+            player.Wait(0.6f);
+            player.Click("Tutorial");
+            var asked = game.Logged.Count;
+            player.Click("HELLO");
+            Assert.DoesNotContain(game.Logged.Skip(asked), line => line.Contains("Scene change"));
+
+            player.Click("TutorialLeaveButton");
+            player.Click("EXIT\nTUTORIAL");
+            game.SettleInLobby();
+            Assert.Equal(room, model.roomId);
+            player.Wait(1);
+            Assert.NotEqual("Sharks", player.WaitFor<CarouselController>().GetFrontItem()!.Node.Name);
+        });
+
     [Theory]
     [InlineData(1f)]
     [InlineData(2.7f)]

@@ -14,7 +14,9 @@ public sealed class OpenTutorialCommand : Command
 
     public override void Execute()
     {
-        if (UserModel.user is not { } user)
+        // The welcome asks for the tutorial once it has gone, and the lobby takes clicks while it goes: a second ask finds
+        // the tutorial open, and would take its made-up table's room for the one to go back to.
+        if (UserModel.user is not { } user || GameModel.isTutorialActive)
             return;
 
         var table = WireJson.Read<JoinTableResponse>(TutorialJsonResponses.joinTableResponseString);
