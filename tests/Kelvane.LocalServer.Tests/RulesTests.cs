@@ -22,6 +22,7 @@ public sealed class RulesTests
                         pack[..11].Min(card => MeldSolver.Deadwood(pack[..11].Except([card]))),
                         MeldSolver.DeadwoodAfterDiscard(pack[..11])
                     );
+                    Assert.Equal(BruteForce.LeastAfterDiscard(pack[..11]), MeldSolver.DeadwoodAfterDiscard(pack[..11]));
 
                     var laid = LayOffSolver.Best(layout.Melds, pack[10..15]).Select(layOff => layOff.Card);
                     var expected = BruteForce.AfterLayingOff(
@@ -29,8 +30,44 @@ public sealed class RulesTests
                         pack[10..15]
                     );
                     Assert.Equal(expected, BruteForce.Points(pack[10..15].Except(laid)));
+
+                    // Gin takes no lay-offs and earns 25 more; a knock that does not beat the defence is undercut.
+                    var (knock, defence) = (
+                        layout.Deadwood,
+                        layout.Deadwood == 0 ? BruteForce.Points(pack[10..15]) : expected
+                    );
+                    var showdown = new Showdown(0, layout, new Layout([], pack[10..15]));
+                    Assert.Equal(
+                        knock == 0 ? (ScoreType.Gin, defence + 25, 0)
+                            : knock < defence ? (ScoreType.Normal, defence - knock, 0)
+                            : (ScoreType.Undercut, knock - defence + 25, 1),
+                        (showdown.Type, showdown.Points, showdown.WinnerSeat)
+                    );
                 },
                 iter: 600
+            );
+
+    // Runs at both ends of a suit, a rank in three suits, and both jokers.
+    private static readonly int[] PileCards = Cards("AS 2S 3S 4S 5S JS QS KS 5D 5H 5C AH KH X1 X2");
+
+    [Fact]
+    public void Any_pile_is_a_meld_exactly_when_its_cards_are_one_and_a_run_keeps_its_jokers_where_they_stand() =>
+        Gen.Select(Gen.Shuffle(PileCards), Gen.Int[3, 6], Gen.Enum<MeldKind>())
+            .Sample(
+                (shuffled, size, claimed) =>
+                {
+                    var pile = shuffled[..size];
+                    var meld = Meld.From(pile, claimed);
+                    Assert.Equal(BruteForce.IsMeld(pile), meld is not null);
+                    if (meld is null)
+                        return;
+                    Assert.Equal(pile.Order(), meld.Cards.Order());
+                    if (meld.Kind == MeldKind.Run)
+                        Assert.True(BruteForce.IsOrderedRun([.. meld.Cards]));
+                    if (BruteForce.IsOrderedRun(pile))
+                        Assert.Equal(pile, meld.Cards);
+                },
+                iter: 20000
             );
 
     [Theory]

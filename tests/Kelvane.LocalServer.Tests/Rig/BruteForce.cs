@@ -22,6 +22,10 @@ internal static class BruteForce
 
     public static int LeastDeadwood(int[] hand) => Least(hand, Points);
 
+    /// <summary>The least deadwood that eleven cards keep once the dearest loose card is thrown; a meld spares one if none is.</summary>
+    public static int LeastAfterDiscard(int[] hand) =>
+        Least(hand, loose => Points(loose) - loose.Select(card => Points([card])).DefaultIfEmpty(0).Max());
+
     /// <summary>The least deadwood that a defender can keep, over every way to meld the hand and then lay off.</summary>
     public static int LeastAfterLayingOff(int[] hand, (int[] Cards, bool IsRun)[] knockerMelds) =>
         Least(hand, loose => AfterLayingOff(knockerMelds, loose));
