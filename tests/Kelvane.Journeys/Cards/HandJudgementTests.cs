@@ -34,16 +34,20 @@ public sealed class HandJudgementTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Sort.Auto, false)]
-    [InlineData(Sort.Auto, true)]
-    [InlineData(Sort.Runs, true)]
-    [InlineData(Sort.Groups, true)]
-    public void What_the_hand_shows_and_offers_is_what_the_server_then_counts(Sort sort, bool jokers)
+    [InlineData(Sort.Auto, false, false)]
+    [InlineData(Sort.Auto, true, false)]
+    [InlineData(Sort.Runs, true, false)]
+    [InlineData(Sort.Groups, true, false)]
+    [InlineData(Sort.Auto, false, true)]
+    [InlineData(Sort.Auto, true, true)]
+    [InlineData(Sort.Runs, false, true)]
+    [InlineData(Sort.Groups, false, true)]
+    public void What_the_hand_shows_and_offers_is_what_the_server_then_counts(Sort sort, bool jokers, bool crowded)
     {
         List<string> faults = [];
         for (var seed = 0; seed < Hands; seed++)
         {
-            var (ten, drawn) = DealFrom(seed, jokers);
+            var (ten, drawn) = crowded ? CrowdedDealFrom(seed, jokers) : DealFrom(seed, jokers);
             faults.AddRange(Defend(ten, sort).Concat(Knock(ten, drawn, sort)).Select(fault => $"seed {seed}: {fault}"));
         }
         Assert.Empty(faults);
@@ -85,9 +89,12 @@ public sealed class HandJudgementTests : IDisposable
             yield return $"{Write(hand)} offers {offered} with {knockCard}, the server reads {sent.Deadwood}";
         if (offered < least)
             yield return $"{Write(hand)} offers {offered}, below what the cards allow";
-        // Without jokers the search is exhaustive, so a knock or a gin that the cards hold is always offered.
-        if (!jokers(ten, drawn) && sort == Sort.Auto && Math.Min(offered, 11) != Math.Min(least, 11))
-            yield return $"{Write(hand)} offers {offered} where {least} can be had";
+        // Without jokers the search is exhaustive over the eleven cards: they show the least deadwood that they can keep, and
+        // a gin that they hold is offered. Thrown after that, the dearest loose card may leave more than another arrangement
+        // would (two fives loose rather than a king and an ace), so a lower knock can stay unoffered.
+        var eleven = MeldSolver.Deadwood([.. ten, drawn]);
+        if (!jokers(ten, drawn) && sort == Sort.Auto && (least == 0 ? offered != 0 : table.DeadwoodValue != eleven))
+            yield return $"{Write(hand)} shows {table.DeadwoodValue} and offers {offered}, where {eleven} and {least} can be had";
 
         static bool jokers(int[] ten, int drawn) => ten.Append(drawn).Any(ServerCard.IsJoker);
     }
@@ -104,6 +111,23 @@ public sealed class HandJudgementTests : IDisposable
             pack.Remove(joker);
             pack.Insert(random.Next(Hand.MAX_CARD_SIZE), joker);
         }
+        return ([.. pack.Take(Hand.NORMAL_CARD_COUNT)], pack[Hand.NORMAL_CARD_COUNT]);
+    }
+
+    /// <summary>Eleven cards from five neighbouring ranks, where runs and groups fight over nearly every card.</summary>
+    private static (int[] Ten, int Drawn) CrowdedDealFrom(int seed, bool jokers)
+    {
+        var random = new Random(seed);
+        var lowest = random.Next(ServerCard.Ace, ServerCard.King - 3);
+        List<int> pack =
+        [
+            .. ServerCard
+                .Pack(false)
+                .Where(card => ServerCard.Rank(card) - lowest is >= 0 and < 5)
+                .OrderBy(_ => random.Next()),
+        ];
+        foreach (var joker in ServerCard.Pack(jokers).Where(ServerCard.IsJoker).Where(_ => random.Next(3) > 0))
+            pack.Insert(random.Next(Hand.MAX_CARD_SIZE), joker);
         return ([.. pack.Take(Hand.NORMAL_CARD_COUNT)], pack[Hand.NORMAL_CARD_COUNT]);
     }
 
