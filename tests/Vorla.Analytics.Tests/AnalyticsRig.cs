@@ -2,7 +2,6 @@ using Vorla.Analytics.Adapters;
 using Vorla.Analytics.Configuration;
 using Vorla.Analytics.Service;
 using Vorla.Analytics.Telemetry;
-using Vorla.Core.ErrorHandling;
 using Vorla.Core.Platform;
 using Vorla.Core.Util;
 using Vorla.Services.Eventbus;
@@ -16,6 +15,7 @@ public sealed class AnalyticsRig : IDisposable
 {
     private readonly InMemoryPreferences preferences = new();
     private readonly AnalyticsSettings settings;
+    private readonly OwnComplaints complaints;
     private TimeSpan elapsed;
 
     public AnalyticsRig(bool withFacade = false, Func<AnalyticsSettings, AnalyticsSettings>? adjust = null)
@@ -25,7 +25,7 @@ public sealed class AnalyticsRig : IDisposable
             LogServiceFacade = withFacade ? new FyxLogServiceAdapter(Log, 500) : null,
         }.Build()!;
         settings = adjust?.Invoke(settings) ?? settings;
-        Preconditions.EnablePreconditionFailCallback(Complaints.Add);
+        complaints = new(Complaints.Add);
         (Service, Telemetry) = NewRun();
     }
 
@@ -69,7 +69,7 @@ public sealed class AnalyticsRig : IDisposable
             select $"{string.Join('/', levels).TrimEnd('/')}={record["value"]}",
         ];
 
-    public void Dispose() => Preconditions.DisablePreconditionFailCallback();
+    public void Dispose() => complaints.Dispose();
 
     private (AnalyticsService, AnalyticsTelemetry) NewRun()
     {

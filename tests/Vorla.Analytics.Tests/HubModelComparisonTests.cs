@@ -1,5 +1,3 @@
-using Vorla.Core.ErrorHandling;
-
 namespace Vorla.Analytics.Tests;
 
 /// <summary>
@@ -10,10 +8,11 @@ namespace Vorla.Analytics.Tests;
 public sealed class HubModelComparisonTests : IDisposable
 {
     private readonly List<string> complaints = [];
+    private readonly OwnComplaints listening;
 
-    public HubModelComparisonTests() => Preconditions.EnablePreconditionFailCallback(complaints.Add);
+    public HubModelComparisonTests() => listening = new(complaints.Add);
 
-    public void Dispose() => Preconditions.DisablePreconditionFailCallback();
+    public void Dispose() => listening.Dispose();
 
     [Fact]
     public void Random_subscribers_decide_as_a_plain_reading_says()

@@ -1,3 +1,5 @@
+using Vorla.Core.ErrorHandling;
+
 namespace Vorla.Analytics.Tests;
 
 public sealed class PlayerActionTests : IDisposable
@@ -40,6 +42,26 @@ public sealed class PlayerActionTests : IDisposable
         Assert.False(rig.Start().OnGameEconomyAction("coins", path, economy, 1, 1, paid));
         Assert.Contains(complaint, Assert.Single(rig.Complaints));
         Assert.Empty(rig.Track.Records);
+    }
+
+    [Fact]
+    public async Task A_check_that_an_earlier_rigs_work_fails_late_is_not_counted_by_the_next_rig()
+    {
+        var earlier = new AnalyticsRig();
+        var released = new TaskCompletionSource();
+        var late = Task.Run(async () =>
+        {
+            await released.Task;
+            Preconditions.True(false, "left over");
+        });
+        earlier.Dispose();
+
+        using var next = new AnalyticsRig();
+        released.SetResult();
+        await late;
+        Assert.False(next.Start().OnGameEconomyAction("coins", "@feature", GameEconomy.Free, 1, 1));
+        Assert.Contains("Category should be set", Assert.Single(next.Complaints));
+        Assert.Empty(earlier.Complaints);
     }
 
     [Fact]

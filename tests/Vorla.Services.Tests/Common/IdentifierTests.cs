@@ -1,5 +1,3 @@
-using Vorla.Core.ErrorHandling;
-
 namespace Vorla.Services.Tests;
 
 public sealed class IdentifierTests
@@ -18,7 +16,7 @@ public sealed class IdentifierTests
     )
     {
         List<string> heard = [];
-        Preconditions.EnablePreconditionFailCallback(heard.Add);
+        var listening = new OwnComplaints(heard.Add);
         try
         {
             Assert.Equal(expected, new Jid(text).Value);
@@ -26,7 +24,7 @@ public sealed class IdentifierTests
         }
         finally
         {
-            Preconditions.DisablePreconditionFailCallback();
+            listening.Dispose();
         }
 
         if (complaint is null)

@@ -57,14 +57,14 @@ public sealed partial class IdentitySessionModelTests
     private static List<string> Heard(Action action)
     {
         List<string> heard = [];
-        Preconditions.EnablePreconditionFailCallback(heard.Add);
+        var listening = new OwnComplaints(heard.Add);
         try
         {
             action();
         }
         finally
         {
-            Preconditions.DisablePreconditionFailCallback();
+            listening.Dispose();
         }
         return heard;
     }

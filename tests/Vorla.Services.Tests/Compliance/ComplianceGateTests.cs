@@ -1,5 +1,4 @@
 using Vorla.Core.EngineUtil;
-using Vorla.Core.ErrorHandling;
 using Vorla.Core.JsonUtil;
 using Vorla.Core.Platform;
 using Vorla.Core.Util;
@@ -141,7 +140,7 @@ public sealed class ComplianceGateTests : IDisposable
     public void A_gate_without_a_page_address_ends_at_once_and_leaves_the_screen_as_it_was()
     {
         List<string> heard = [];
-        Preconditions.EnablePreconditionFailCallback(heard.Add);
+        var listening = new OwnComplaints(heard.Add);
         GateResult ended;
         try
         {
@@ -150,7 +149,7 @@ public sealed class ComplianceGateTests : IDisposable
         }
         finally
         {
-            Preconditions.DisablePreconditionFailCallback();
+            listening.Dispose();
         }
 
         Assert.Equal(

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vorla.Core;
-using Vorla.Core.ErrorHandling;
 using Vorla.Core.JsonUtil;
 using Vorla.Core.Net;
 using Vorla.Core.Platform;
@@ -100,7 +99,7 @@ public sealed class TrackSetupReadingTests
     public void A_settings_builder_names_every_fault_it_finds()
     {
         List<string> complaints = [];
-        Preconditions.EnablePreconditionFailCallback(complaints.Add);
+        var listening = new OwnComplaints(complaints.Add);
         BatchedTrackSettings? built;
         try
         {
@@ -110,7 +109,7 @@ public sealed class TrackSetupReadingTests
         }
         finally
         {
-            Preconditions.DisablePreconditionFailCallback();
+            listening.Dispose();
         }
 
         Assert.Null(built);
@@ -333,7 +332,7 @@ public sealed class TrackSetupReadingTests
         hooks.RaiseAppLoadIdInitialized(3);
         hooks.Dispose();
         List<string> complaints = [];
-        Preconditions.EnablePreconditionFailCallback(complaints.Add);
+        var listening = new OwnComplaints(complaints.Add);
         try
         {
             hooks.RaiseTrackCallsGenerated("count", 1);
@@ -341,7 +340,7 @@ public sealed class TrackSetupReadingTests
         }
         finally
         {
-            Preconditions.DisablePreconditionFailCallback();
+            listening.Dispose();
         }
         Assert.All(
             ["RaiseTrackCallsGenerated", "RaiseAppLoadIdRefreshed"],

@@ -1,4 +1,3 @@
-using Vorla.Core.ErrorHandling;
 using Vorla.Services.Ulvo;
 
 namespace Vorla.Services.Tests;
@@ -9,7 +8,7 @@ public sealed class UlvoAssignmentResultTests
     public void An_assignment_that_lacks_a_part_is_left_empty_and_names_each_missing_part()
     {
         List<string> heard = [];
-        Preconditions.EnablePreconditionFailCallback(heard.Add);
+        var listening = new OwnComplaints(heard.Add);
         UlvoAssignmentResult lacking;
         try
         {
@@ -17,7 +16,7 @@ public sealed class UlvoAssignmentResultTests
         }
         finally
         {
-            Preconditions.DisablePreconditionFailCallback();
+            listening.Dispose();
         }
 
         Assert.Equal((true, null, null), (lacking.IsSuccessful, lacking.Experiment, lacking.Variant));

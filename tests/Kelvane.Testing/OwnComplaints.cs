@@ -1,0 +1,43 @@
+using Vorla.Core.ErrorHandling;
+
+namespace Kelvane.Testing;
+
+/// <summary>
+/// Hears the precondition failures of one test's own work. The libraries' callback serves the whole process, so a check
+/// failed late by work that an earlier test left going (a continuation on a pool thread, a timer that had already fired)
+/// would be counted by whichever test listens by then. Work carries the execution context of the test that set it going,
+/// and a failure goes to the listener of that context alone.
+/// </summary>
+public sealed class OwnComplaints : IDisposable
+{
+    private static readonly AsyncLocal<OwnComplaints?> Owner = new();
+
+    private readonly Action<string> hear;
+    private bool disposed;
+
+    /// <summary>From now on, until disposed, this context's failures go to <paramref name="hear"/>.</summary>
+    public OwnComplaints(Action<string> hear)
+    {
+        this.hear = hear;
+        Owner.Value = this;
+        Preconditions.EnablePreconditionFailCallback(Route);
+    }
+
+    public void Dispose()
+    {
+        lock (this)
+            disposed = true;
+        if (Owner.Value == this)
+            Owner.Value = null;
+        Preconditions.DisablePreconditionFailCallback();
+    }
+
+    private static void Route(string text)
+    {
+        if (Owner.Value is not { } owner)
+            return;
+        lock (owner)
+            if (!owner.disposed)
+                owner.hear(text);
+    }
+}
