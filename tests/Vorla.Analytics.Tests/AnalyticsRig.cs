@@ -107,10 +107,13 @@ public sealed class RecordingLogService : KitLogService
     public IEnumerable<Dictionary<string, object?>> Bodies =>
         Requests.SelectMany(request => request).Select(metric => metric.ToJson());
 
+    /// <summary>When set, how a single entry is answered: with a failed task, or with a throw.</summary>
+    public Func<Task<Result>>? Answer { get; set; }
+
     public override Task<Result> Log(string level, Dictionary<string, object?> entry)
     {
         Entries.Add(entry);
-        return Task.FromResult(Result.Success());
+        return Answer?.Invoke() ?? Task.FromResult(Result.Success());
     }
 
     public override Task<LogBatchResult> Log(

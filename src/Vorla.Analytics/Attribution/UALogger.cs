@@ -50,16 +50,17 @@ public sealed class UALogger : IDisposable
             return;
 
         var occurredAt = new DateTimeOffset(TimeUtil.CurrentDateTime().Ticks, TimeSpan.Zero);
-        _uaRemoteConfigProvider.GetConfigAsync().Callback(Send);
+        // The write is waited for to its end, the remote log's answer too, so that a failure anywhere is seen and let go.
+        _uaRemoteConfigProvider.GetConfigAsync().Callback(Send).Callback(static write => _ = write.Exception);
 
-        void Send(Task<UARemoteConfig?> fetch)
+        Task Send(Task<UARemoteConfig?> fetch)
         {
             // A switch that cannot be had sends nothing; reading the exception marks that failure as seen.
             if (
                 fetch is not { Exception: null, IsCanceled: false, Result: { DebugLogLevel: { } threshold } config }
                 || logLevel < threshold
             )
-                return;
+                return Task.CompletedTask;
             Dictionary<string, object?> entry = new()
             {
                 ["logSource"] = ReportedName(typeof(UALogger)),
@@ -78,8 +79,9 @@ public sealed class UALogger : IDisposable
             };
             if (_deviceInfo is not null)
                 AddDevice(entry, _deviceInfo);
-            if (exception is null || TryAddException(entry, exception, config.DebugLogStackTraceMaxLength))
-                _logService.Log(logLevel.ToString(), entry);
+            return exception is null || TryAddException(entry, exception, config.DebugLogStackTraceMaxLength)
+                ? _logService.Log(logLevel.ToString(), entry)
+                : Task.CompletedTask;
         }
     }
 

@@ -1,6 +1,7 @@
 using Kelvane.Testing;
 using Vorla.Analytics.Attribution;
 using Vorla.Core.Platform;
+using Vorla.Core.Util;
 using Vorla.Services.Ulvo;
 using static Vorla.Analytics.Attribution.SKAdConversionValueAdapter;
 using static Vorla.Analytics.Tests.Attribution.AttributionRig;
@@ -89,6 +90,29 @@ public class ConversionAndLogTests
         }
 
         Assert.Empty(log.Entries);
+        Assert.DoesNotContain(unseen.Find(), fault => fault.Message == why);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_remote_log_that_fails_its_entry_leaves_no_fault_unseen(bool throwsAtOnce)
+    {
+        using var unseen = new UnseenFaults();
+        var (experiments, log, device) = (
+            new ScriptedExperiments(),
+            new RecordingLogService(),
+            new DeviceInfoDefault()
+        );
+        var why = $"Log refused for {Guid.NewGuid()}.";
+        log.Answer = () => throwsAtOnce ? throw new IOException(why) : Task.FromException<Result>(new IOException(why));
+        using (new UALogger(new(experiments, UlvoEnvironment.Production, device, "1"), log, device, "1"))
+        {
+            UALogger<UATracker>.Warn("Sent, and refused.");
+            experiments.Answer(UARemoteConfigProvider.UlvoExperimentName, ("debug_log_level", "warn"));
+        }
+
+        Assert.Single(log.Entries);
         Assert.DoesNotContain(unseen.Find(), fault => fault.Message == why);
     }
 
