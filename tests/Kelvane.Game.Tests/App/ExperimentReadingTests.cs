@@ -238,6 +238,28 @@ public sealed class ExperimentReadingTests
     }
 
     [Fact]
+    public void A_query_that_ends_in_an_exception_is_a_failed_one_and_leaves_no_fault_unseen()
+    {
+        using var unseen = new UnseenFaults();
+        using var drive = new Drive();
+        var why = $"Refused for {Guid.NewGuid()}.";
+        drive.LogIn(900);
+        Throw(drive.Service, why);
+        drive.Game.Stage.Step();
+
+        Assert.Equal((false, 1), (drive.Manager.DidCompleteQuery, drive.Completions));
+        Assert.DoesNotContain(unseen.Find(), fault => fault.Message == why);
+    }
+
+    /// <summary>Lets go of the query too, so that only the game could have looked at its failure.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void Throw(HeldExperiments service, string why)
+    {
+        service.Queries[0].SetException(new IOException(why));
+        service.Queries.Clear();
+    }
+
+    [Fact]
     public void The_same_player_keeps_the_answers_of_an_earlier_query_when_a_later_one_fails()
     {
         using var drive = new Drive();

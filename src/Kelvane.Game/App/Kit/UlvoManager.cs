@@ -100,7 +100,13 @@ public class UlvoManager
             includeGamewideExperiments: false
         );
         query.ContinueWith(
-            done => Stage.Post(() => HandleAnswer(asker, done.IsCompletedSuccessfully ? done.Result : null)),
+            done =>
+            {
+                // A query that threw has failed like one that answered so; reading its exception lets the fault go.
+                if (!done.IsCompletedSuccessfully)
+                    _ = done.Exception;
+                Stage.Post(() => HandleAnswer(asker, done.IsCompletedSuccessfully ? done.Result : null));
+            },
             TaskContinuationOptions.ExecuteSynchronously
         );
     }
