@@ -6,6 +6,9 @@ namespace Vorla.Core.WebSocket;
 /// <summary>A real WebSocket over the platform's client. Its events come on the thread pool.</summary>
 public class WebSocketClientWrapper : WebSocketBase
 {
+    /// <summary>The longest message taken in, as for the game's other lines; a longer one ends the connection.</summary>
+    public const int MaxMessageBytes = 16 << 20;
+
     private const int ChunkSize = 16 * 1024;
     private const ushort AbnormalClosure = 1006;
 
@@ -35,7 +38,14 @@ public class WebSocketClientWrapper : WebSocketBase
         foreach (var protocol in protocols)
             client.Options.AddSubProtocol(protocol);
 
-        var connecting = Task.Run(() => client.ConnectAsync(url, CancellationToken.None));
+        // As for the web requests: the clear text goes no further than this machine, so what the game says is never
+        // readable on the way. A refusal ends like any connection that fails.
+        var connecting =
+            url.Scheme == "ws" && !url.IsLoopback
+                ? Task.FromException(
+                    new WebSocketException(WebSocketError.NotAWebSocket, "Plain ws is for this machine only.")
+                )
+                : Task.Run(() => client.ConnectAsync(url, CancellationToken.None));
         Replace(client, connecting);
         Task.Run(() => Listen(client, connecting));
     }
@@ -114,6 +124,8 @@ public class WebSocketClientWrapper : WebSocketBase
         }
         catch (Exception)
         {
+            // Whatever ended the listening, an oversized message among it, the line goes with it.
+            SwallowedErrors.Guard(client.Abort);
             Report(client, () => FireOnError(new WebSocketErrorEventArgs()));
         }
         Report(client, () => FireOnClose(end));
@@ -127,6 +139,8 @@ public class WebSocketClientWrapper : WebSocketBase
         do
         {
             part = await client.ReceiveAsync(chunk, CancellationToken.None);
+            if (message.Length + part.Count > MaxMessageBytes)
+                throw new WebSocketException(WebSocketError.Faulted, "The message is too large.");
             message.Write(chunk, 0, part.Count);
         } while (!part.EndOfMessage);
 

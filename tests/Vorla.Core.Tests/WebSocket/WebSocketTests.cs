@@ -50,6 +50,59 @@ public class WebSocketTests
         await Expect("error", "closed 1006  False");
     }
 
+    [Fact]
+    public async Task A_message_beyond_the_limit_is_an_error_and_ends_the_line_without_being_delivered()
+    {
+        var port = ScriptedServer.ClosedPort();
+        using var listener = new HttpListener { Prefixes = { $"http://127.0.0.1:{port}/" } };
+        listener.Start();
+        var flood = Task.Run(async () =>
+        {
+            var peer = (await (await listener.GetContextAsync()).AcceptWebSocketAsync(null)).WebSocket;
+            var part = new byte[1 << 20];
+            for (var sent = 0; sent <= WebSocketClientWrapper.MaxMessageBytes; sent += part.Length)
+                await peer.SendAsync(part, WebSocketMessageType.Binary, endOfMessage: false, default);
+            await peer.ReceiveAsync(part, default);
+        });
+        using var socket = Watch(new WebSocketFactory());
+
+        socket.Connect(new Uri($"ws://127.0.0.1:{port}/"), []);
+
+        await Expect("open", "error", "closed 1006  False");
+        await flood
+            .WaitAsync(TimeSpan.FromSeconds(20))
+            .ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext);
+    }
+
+    [Fact]
+    public async Task Plain_text_to_another_machine_is_refused_before_anything_is_sent()
+    {
+        var address = System
+            .Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
+            .Where(card => card.OperationalStatus == System.Net.NetworkInformation.OperationalStatus.Up)
+            .SelectMany(card => card.GetIPProperties().UnicastAddresses)
+            .Select(unicast => unicast.Address)
+            .First(ip =>
+                ip.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && !IPAddress.IsLoopback(ip)
+            );
+        var listener = new System.Net.Sockets.TcpListener(IPAddress.Any, 0);
+        listener.Start();
+        try
+        {
+            using var socket = Watch(new WebSocketFactory());
+            var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+
+            socket.Connect(new Uri($"ws://{address}:{port}/"), []);
+
+            await Expect("error", "closed 1006  False");
+            Assert.False(listener.Pending());
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
     private static async Task Echo(HttpListener listener)
     {
         var peer = (await (await listener.GetContextAsync()).AcceptWebSocketAsync(null)).WebSocket;
