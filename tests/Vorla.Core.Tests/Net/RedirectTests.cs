@@ -11,7 +11,7 @@ public sealed class RedirectTests : IDisposable
     public void Dispose() => stage.Dispose();
 
     [Fact]
-    public void A_redirect_on_this_machine_is_followed_with_its_headers()
+    public void A_redirect_to_another_server_on_this_machine_is_followed_with_its_headers_but_not_the_credentials()
     {
         using var target = ScriptedServer.Answering("200 OK", "moved here");
         using var server = Redirecting($"{target.Url}cards");
@@ -21,7 +21,32 @@ public sealed class RedirectTests : IDisposable
         Assert.True(result.IsSuccessful);
         Assert.Equal("moved here", result.Response!.Text);
         Assert.Equal(new Uri($"{target.Url}cards"), ((BasicWebResponse)result.Response).FinalAddress);
-        Assert.Contains("token: session\r\n", target.LastRequest);
+        Assert.Contains("deck: red\r\n", target.LastRequest);
+        Assert.DoesNotContain("token:", target.LastRequest);
+        Assert.DoesNotContain("Authorization:", target.LastRequest);
+    }
+
+    [Fact]
+    public void A_redirect_within_its_own_server_keeps_every_header()
+    {
+        var port = ScriptedServer.ClosedPort();
+        using var listener = new System.Net.HttpListener { Prefixes = { $"http://127.0.0.1:{port}/" } };
+        listener.Start();
+        var heard = Task.Run(async () =>
+        {
+            var first = await listener.GetContextAsync();
+            first.Response.Redirect("/cards");
+            first.Response.Close();
+            var second = await listener.GetContextAsync();
+            var token = $"{second.Request.Url?.AbsolutePath} {second.Request.Headers["token"]}";
+            second.Response.Close();
+            return token;
+        });
+
+        var result = stage.Await(Send($"http://127.0.0.1:{port}/start"));
+
+        Assert.True(result.IsSuccessful);
+        Assert.Equal("/cards player-key", stage.Await(heard));
     }
 
     [Theory]
@@ -48,7 +73,9 @@ public sealed class RedirectTests : IDisposable
     private Task<WebResult> Send(string url)
     {
         var request = client.CreateRequest(WebMethod.Get, url, null)!;
-        request.Headers["token"] = "session";
+        request.Headers["token"] = "player-key";
+        request.Headers["Authorization"] = "kit-key";
+        request.Headers["deck"] = "red";
         return request.Send();
     }
 }

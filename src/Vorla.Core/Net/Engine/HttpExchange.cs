@@ -14,6 +14,12 @@ internal sealed class HttpExchange(Uri uri, HttpMethod method)
     private const int ChunkSize = 64 * 1024;
     private const string InsecureConnection = "Insecure connection not allowed";
 
+    /// <summary>As many hops as the platform's own handler follows.</summary>
+    private const int MaxRedirects = 50;
+
+    /// <summary>What proves who is asking. It was meant for the first server alone, and goes no further than it.</summary>
+    private static readonly string[] Credentials = ["token", "Authorization", "Proxy-Authorization", "Cookie"];
+
     private static readonly HttpClient LoopbackClient = CreateClient(useProxy: false);
     private static readonly HttpClient RemoteClient = CreateClient(useProxy: true);
 
@@ -46,6 +52,8 @@ internal sealed class HttpExchange(Uri uri, HttpMethod method)
                 UseCookies = false,
                 AutomaticDecompression = DecompressionMethods.All,
                 PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+                // Redirects are followed here, hop by hop, so that each can be judged before it is sent.
+                AllowAutoRedirect = false,
                 RequestHeaderEncodingSelector = (_, _) => Encoding.UTF8,
                 ConnectCallback = Connect,
             }
@@ -74,11 +82,28 @@ internal sealed class HttpExchange(Uri uri, HttpMethod method)
         await Task.CompletedTask.ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
         try
         {
-            using var request = CreateRequest(body);
             var client = uri.IsLoopback ? LoopbackClient : RemoteClient;
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, abort.Token);
-            uploadProgress = 1;
-            outcome = HttpOutcome.From(response, await Download(response.Content));
+            var (target, verb, content, ownServer) = (uri, method, body, true);
+            for (var hops = 0; ; hops++)
+            {
+                using var request = CreateRequest(target, verb, content, withCredentials: ownServer);
+                using var response = await client.SendAsync(
+                    request,
+                    HttpCompletionOption.ResponseHeadersRead,
+                    abort.Token
+                );
+                if (hops < MaxRedirects && NextHop(response, target) is { } next)
+                {
+                    ownServer &= IsSameServer(next, uri);
+                    if (ChangesToGet((int)response.StatusCode, verb))
+                        (verb, content) = (HttpMethod.Get, null);
+                    target = next;
+                    continue;
+                }
+                uploadProgress = 1;
+                outcome = HttpOutcome.From(response, await Download(response.Content));
+                return;
+            }
         }
         catch (Exception failure)
         {
@@ -87,9 +112,34 @@ internal sealed class HttpExchange(Uri uri, HttpMethod method)
     }
 
     /// <summary>
-    /// The handler follows redirects by itself, and speaks plain text to every scheme but https, so this is the one place
-    /// that sees every hop before it connects. A hop other than https, or http on this machine, would carry the session's
-    /// headers in the clear, and is refused like a first one.
+    /// Where a redirect leads, or null when it is not one to follow: as the platform's handler does, no answer without
+    /// a place to go, and no step down from https to plain text. A hop other than https, or http on this machine,
+    /// would carry the request's headers in the clear, and is refused like a first one.
+    /// </summary>
+    private static Uri? NextHop(HttpResponseMessage response, Uri from)
+    {
+        if (
+            (int)response.StatusCode is not (301 or 302 or 303 or 307 or 308)
+            || response.Headers.Location is not { } to
+        )
+            return null;
+        var next = new Uri(from, to);
+        if (!(next.Scheme == "https" || IsLocalHttp(next)))
+            throw new HttpRequestException(InsecureConnection, new InsecureRedirectException());
+        return from.Scheme == "https" && next.Scheme != "https" ? null : next;
+    }
+
+    /// <summary>The platform's rule: a 303 asks again with a GET, and so do a 301 and a 302 after a POST.</summary>
+    private static bool ChangesToGet(int status, HttpMethod verb) =>
+        status == 303 ? verb != HttpMethod.Head : status is 301 or 302 && verb == HttpMethod.Post;
+
+    private static bool IsSameServer(Uri one, Uri other) =>
+        Uri.Compare(one, other, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase)
+        == 0;
+
+    /// <summary>
+    /// The handler speaks plain text to every scheme but https, so this is the one place that sees every connection
+    /// before it is made: one to plain text elsewhere is refused, whatever led to it.
     /// </summary>
     private static async ValueTask<Stream> Connect(SocketsHttpConnectionContext context, CancellationToken token)
     {
@@ -109,15 +159,15 @@ internal sealed class HttpExchange(Uri uri, HttpMethod method)
         }
     }
 
-    private HttpRequestMessage CreateRequest(byte[]? body)
+    private HttpRequestMessage CreateRequest(Uri target, HttpMethod verb, byte[]? body, bool withCredentials)
     {
-        var request = new HttpRequestMessage(method, uri);
+        var request = new HttpRequestMessage(verb, target);
         if (body is not null)
         {
             Headers.TryAdd("Content-Type", "application/octet-stream");
             request.Content = new Upload(body, progress => uploadProgress = progress);
         }
-        else if (method != HttpMethod.Get)
+        else if (verb != HttpMethod.Get)
         {
             request.Content = new ByteArrayContent([]);
         }
@@ -125,7 +175,9 @@ internal sealed class HttpExchange(Uri uri, HttpMethod method)
         Headers.Remove("Content-Length");
         foreach (var (name, value) in Headers)
         {
-            if (value is not null && !request.Headers.TryAddWithoutValidation(name, value))
+            if (value is null || (!withCredentials && Credentials.Contains(name, StringComparer.OrdinalIgnoreCase)))
+                continue;
+            if (!request.Headers.TryAddWithoutValidation(name, value))
                 request.Content?.Headers.TryAddWithoutValidation(name, value);
         }
         return request;
