@@ -1,3 +1,4 @@
+using System.IO.Pipelines;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Connections.Features;
 
@@ -35,7 +36,10 @@ internal sealed class WebLines(TimeProvider clock)
         public bool IsServing { get; set; }
         public bool HasServed { get; set; }
 
-        /// <summary>The clock's timestamp when the line opened or last finished an answer.</summary>
+        /// <summary>
+        /// The clock's timestamp when the line opened, last finished an answer, or last brought part of a request: one
+        /// whose request has begun to come is asking, though not yet read far enough for its answer to begin.
+        /// </summary>
         public long IdleSince { get; set; } = opened;
     }
 
@@ -59,15 +63,24 @@ internal sealed class WebLines(TimeProvider clock)
         }
         if (idle is not null)
             Cut(idle);
+        var pipe = transport.Transport;
+        transport.Transport = new Listened(pipe, new(pipe.Input, () => Heard(line)));
         try
         {
             await next(transport);
         }
         finally
         {
+            transport.Transport = pipe;
             lock (gate)
                 Forget(line);
         }
+    }
+
+    private void Heard(Line line)
+    {
+        lock (gate)
+            line.IdleSince = clock.GetTimestamp();
     }
 
     /// <summary>Keeps the connection from being cut while it answers a request.</summary>
@@ -93,5 +106,44 @@ internal sealed class WebLines(TimeProvider clock)
     {
         lines.Remove(line);
         byId.Remove(line.Transport.ConnectionId);
+    }
+
+    private sealed class Listened(IDuplexPipe pipe, HeardReader input) : IDuplexPipe
+    {
+        public PipeReader Input => input;
+        public PipeWriter Output => pipe.Output;
+    }
+
+    /// <summary>The line's reader, which tells of each read that brings something.</summary>
+    private sealed class HeardReader(PipeReader reader, Action heard) : PipeReader
+    {
+        public override void AdvanceTo(SequencePosition consumed) => reader.AdvanceTo(consumed);
+
+        public override void AdvanceTo(SequencePosition consumed, SequencePosition examined) =>
+            reader.AdvanceTo(consumed, examined);
+
+        public override void CancelPendingRead() => reader.CancelPendingRead();
+
+        public override void Complete(Exception? exception = null) => reader.Complete(exception);
+
+        public override ValueTask CompleteAsync(Exception? exception = null) => reader.CompleteAsync(exception);
+
+        public override async ValueTask<ReadResult> ReadAsync(CancellationToken cancellationToken = default) =>
+            Tell(await reader.ReadAsync(cancellationToken));
+
+        public override bool TryRead(out ReadResult result)
+        {
+            if (!reader.TryRead(out result))
+                return false;
+            Tell(result);
+            return true;
+        }
+
+        private ReadResult Tell(ReadResult result)
+        {
+            if (!result.Buffer.IsEmpty)
+                heard();
+            return result;
+        }
     }
 }
