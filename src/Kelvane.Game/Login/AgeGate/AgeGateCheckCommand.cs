@@ -21,18 +21,46 @@ public sealed class AgeGateCheckCommand : Command
     [Inject]
     public AgeRangeSelectedSignal AgeRangeSelectedSignal { get; set; } = null!;
 
+    [Inject]
+    public AppModel AppModel { get; set; } = null!;
+
+    [Inject]
+    public LatestLogin LatestLogin { get; set; } = null!;
+
+    [Inject]
+    public LoginFailedSignal LoginFailedSignal { get; set; } = null!;
+
     private VorlaData Account => VorlaModel.vorlaData ?? new();
+
+    private bool IsAsking =>
+        PopupManager.GetActivePopup<AgeGateVerificationPopup>() is not null
+        || PopupManager.GetActivePopup<AgeGateDeclinedPopup>() is not null;
 
     public override void Execute()
     {
         Logger.I("[AgeGateCheckCommand] -> Execute.");
+        Guard(CheckRegionalAgeGate);
+    }
+
+    /// <summary>
+    /// A failure before the login is held lets it go on. Once it is held, only the question or the refusal on screen
+    /// can end the hold; with neither up, the login would wait for ever, so it ends as failed and may be tried again.
+    /// </summary>
+    private void Guard(Action check)
+    {
         try
         {
-            CheckRegionalAgeGate();
+            check();
         }
         catch (Exception error)
         {
             Logger.E("[AgeGateCheckCommand] Failed: " + error.Message);
+            if (!IsRetained || IsCancelled || IsAsking)
+                return;
+            AgeRangeSelectedSignal.RemoveListener(OnAgeRangeSelected);
+            AppModel.loginStatus = LoginState.NOT_LOGGED_IN;
+            Fail();
+            LoginFailedSignal.Dispatch(LatestLogin.Type, new Error(Error.DEFAULT, error.Message));
         }
     }
 
@@ -61,7 +89,9 @@ public sealed class AgeGateCheckCommand : Command
         Logger.I("[AgeGateCheckCommand] -> Showing age verification popup.");
     }
 
-    private void OnAgeRangeSelected(RegionalAgeRange range)
+    private void OnAgeRangeSelected(RegionalAgeRange range) => Guard(() => TakeAnswer(range));
+
+    private void TakeAnswer(RegionalAgeRange range)
     {
         if (IsCancelled)
             return;
