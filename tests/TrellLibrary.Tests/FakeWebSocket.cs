@@ -49,10 +49,19 @@ internal sealed class FakeWebSocket(bool peerAnswersClose) : WebSocketBase
     /// <summary>Makes fake sockets, and keeps each it makes, the newest last.</summary>
     public sealed class Factory(List<FakeWebSocket> made, bool peerAnswersClose) : WebSocketFactoryBase
     {
+        /// <summary>
+        /// Runs first whenever a socket reports its end, before anyone who listens: what the game does meanwhile, while
+        /// the report is still on its way to the others.
+        /// </summary>
+        public Action<FakeWebSocket>? Meanwhile { get; set; }
+
         public override WebSocketBase CreateWebSocket()
         {
-            made.Add(new FakeWebSocket(peerAnswersClose));
-            return made[^1];
+            var socket = new FakeWebSocket(peerAnswersClose);
+            socket.OnError += (_, _) => Meanwhile?.Invoke(socket);
+            socket.OnClose += (_, _) => Meanwhile?.Invoke(socket);
+            made.Add(socket);
+            return socket;
         }
     }
 }

@@ -13,9 +13,12 @@ public sealed class WebSocketCloseTests : LibraryTest, IResponseFactory, IPing
     private readonly List<byte[]> received = [];
     private readonly NetworkServiceWebSocket service;
 
+    private readonly FakeWebSocket.Factory factory;
+
     public WebSocketCloseTests()
     {
-        Binder.BindValue<WebSocketFactoryBase>(new FakeWebSocket.Factory(sockets, peerAnswersClose: false));
+        factory = new FakeWebSocket.Factory(sockets, peerAnswersClose: false);
+        Binder.BindValue<WebSocketFactoryBase>(factory);
         Binder.GetInstance<SocketStateChangeSignal>().AddListener(states.Add);
         service = Binder.Create<NetworkServiceWebSocket>();
         service.responseFactory = this;
@@ -44,6 +47,34 @@ public sealed class WebSocketCloseTests : LibraryTest, IResponseFactory, IPing
         Assert.Equal(2, sockets.Count);
         Assert.Equal([SocketState.Connected, .. reported, SocketState.Connected], states);
         Assert.Equal(SocketState.Connected, service.connectionState);
+    }
+
+    /// <summary>
+    /// A socket's end comes on its own thread, and the game may have let that socket go and dialled again while the
+    /// news was on its way: it ends the old line, not the one dialled since.
+    /// </summary>
+    [Theory]
+    [InlineData("fails")]
+    [InlineData("hangs up")]
+    public void The_late_end_of_a_socket_let_go_leaves_the_new_line_up(string end)
+    {
+        factory.Meanwhile = ended =>
+        {
+            if (ended != sockets[0] || sockets.Count > 1)
+                return;
+            service.Disconnect();
+            Stage.Step(2);
+            Dial();
+        };
+        if (end == "fails")
+            sockets[0].Fail();
+        else
+            sockets[0].HangUp();
+        Stage.Step(2);
+
+        Assert.Equal(2, sockets.Count);
+        Assert.Equal(SocketState.Connected, service.connectionState);
+        Assert.Equal([SocketState.Connected, SocketState.Connected], states);
     }
 
     [Fact]

@@ -91,10 +91,18 @@ public sealed class TransportWebSocket(
             old.Dispose();
     }
 
+    /// <summary>
+    /// A socket reports on its own thread, so news of one that has been let go, and replaced, can still be on its way:
+    /// it is not the current line's, and ends nothing.
+    /// </summary>
     private void OnOpen(object? sender, EventArgs args)
     {
-        if (OpenSocket is null || !TransitionState(ConnectionState.Connecting, ConnectionState.Connected))
-            CleanUp();
+        lock (StateLock)
+            if (
+                sender == socket
+                && (OpenSocket is null || !TransitionState(ConnectionState.Connecting, ConnectionState.Connected))
+            )
+                CleanUp();
     }
 
     /// <summary>
@@ -109,7 +117,12 @@ public sealed class TransportWebSocket(
                     Deliver(message);
     }
 
-    private void OnEnded(object? sender, EventArgs args) => CleanUp();
+    private void OnEnded(object? sender, EventArgs args)
+    {
+        lock (StateLock)
+            if (sender == socket)
+                CleanUp();
+    }
 
     private bool Attempt(Action work)
     {
