@@ -14,14 +14,15 @@ public abstract class Response
     [JsonIgnore]
     public readonly DateTime receiveTime = Time.Now;
 
-    // The moment itself: two local times are an hour apart more or less across a change of the clocks, and the host's
-    // clock need not keep the system's time zone.
-    private readonly DateTime receivedAt = Time.UtcNow;
+    // Counted on the steady clock: the date and time can be set forward or back meanwhile, by the player or a time sync,
+    // and the server's seconds go on as they did. Two local times are also an hour apart more or less across a change
+    // of the clocks.
+    private readonly long receivedAt = Time.Provider.GetTimestamp();
 
     public abstract bool isSuccess { get; }
 
     /// <summary>How long ago it was parsed.</summary>
-    public TimeSpan Age => Time.UtcNow - receivedAt;
+    public TimeSpan Age => Time.Provider.GetElapsedTime(receivedAt);
 
     public virtual string ConvertToJson() => WireJson.Write(this);
 
