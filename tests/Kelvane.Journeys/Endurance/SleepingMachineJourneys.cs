@@ -12,10 +12,16 @@ namespace Kelvane.Journeys;
 /// </summary>
 public sealed class SleepingMachineJourneys
 {
-    /// <summary>Sleeps shorter than the line's silence allows, so that the line stays up and no restore puts the screen right.</summary>
+    /// <summary>
+    /// Sleeps shorter than the line's silence allows, so that the line stays up and no restore puts the screen right; and
+    /// the shorter hitches of a busy machine, of which game time keeps only a part.
+    /// </summary>
     [Theory]
+    [InlineData("meld screen", 3)]
     [InlineData("meld screen", 5)]
     [InlineData("meld screen", 10)]
+    [InlineData("game start", 2)]
+    [InlineData("game start", 3)]
     [InlineData("game start", 5)]
     public void A_count_of_the_servers_time_takes_the_sleep_away(string moment, float seconds) =>
         Journey.Play(game =>

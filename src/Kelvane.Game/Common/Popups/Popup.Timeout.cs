@@ -79,18 +79,22 @@ public partial class Popup
 
     protected virtual void OnCountdown(float remainingTime) { }
 
+    // Both counts keep to real time, as the moment that they count down to does: game time leaves out most of a long
+    // frame, and would leave the count that much behind.
     private IEnumerator TimeoutCoroutine()
     {
+        var ticks = new SecondTicks();
         while (currentDuration <= timeout)
         {
             if (shouldPauseCountdown)
             {
+                ticks.Restart();
                 yield return null;
                 continue;
             }
             OnCountdown(timeout - currentDuration);
             if (currentDuration != timeout)
-                yield return Wait.Seconds(1);
+                yield return ticks.Next();
             currentDuration++;
         }
         TimeOut();
@@ -105,7 +109,7 @@ public partial class Popup
                 OnCountdown(timeout - currentDuration);
             yield return null;
             if (counts)
-                currentDuration += Time.DeltaTime;
+                currentDuration += Time.UnscaledDeltaTime;
         }
         TimeOut();
     }

@@ -243,12 +243,14 @@ public sealed partial class MeldScreenMediator : Mediator<MeldScreenView>
         View.opponentCards.GetCard(rawIndex)
         ?? throw new ArgumentException($"Could not find nor create opponent card : {rawIndex}");
 
+    // On real time, as the server counts: game time leaves out most of a long frame.
     private IEnumerator CountDown(int seconds)
     {
+        var ticks = new SecondTicks();
         for (; seconds > 0; seconds--)
         {
             View.countdown.Text = $"{seconds}";
-            yield return Wait.Seconds(1);
+            yield return ticks.Next();
         }
         if (GameResult is null)
             HandleMeldTimeOut();
