@@ -386,6 +386,36 @@ public class InterruptionJourneys
             Assert.InRange(left, turn - away, turn - away + 3);
         });
 
+    /// <summary>A frame held up for seconds, of which game time keeps only a part: the turn went on meanwhile.</summary>
+    [Fact]
+    public void The_your_turn_banner_counts_the_turns_time_through_a_long_frame() =>
+        Journey.Play(game =>
+        {
+            const float held = 3;
+            const string banner = "It's your turn and ";
+            var player = game.SitDownTo(StrongDeal());
+            game.Server.Control.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(2)));
+            player.Pass();
+            player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.OPPONENT_TURN);
+            player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
+            player.WaitFor<UserProfilePopup>();
+            player.WaitFor(banner);
+            int Left() =>
+                int.Parse(
+                    player
+                        .Texts.Single(text => text.StartsWith(banner, StringComparison.Ordinal))[banner.Length..]
+                        .Split(' ')[0],
+                    CultureInfo.InvariantCulture
+                );
+            var before = Left();
+
+            game.Stage.Clock.Advance(TimeSpan.FromSeconds(held));
+            game.Stage.Stage.Step(held);
+            player.Wait(0.1f);
+
+            Assert.InRange(Left(), before - held - 1, before - held);
+        });
+
     [Fact]
     public void A_deal_that_the_rival_opens_is_over_when_the_window_comes_back_and_the_upcard_can_be_taken_as_offered() =>
         Journey.Play(game =>

@@ -250,11 +250,13 @@ public sealed class NotificationView : View
         timeoutCoroutine = StartRoutine(Timeout(notification));
     }
 
+    // A count aloud keeps to real time, as the turn does on the server; game time leaves out most of a long frame.
     private IEnumerator Timeout(Notification notification)
     {
+        var ticks = notification.countdownAction is null ? null : new SecondTicks();
         while (secondsShown < notification.timeout)
         {
-            yield return Wait.Seconds(1);
+            yield return ticks?.Next() ?? Wait.Seconds(1);
             secondsShown++;
             notification.countdownAction?.Invoke(notification.timeout - secondsShown);
         }
