@@ -43,20 +43,29 @@ public sealed class TurnTimerTests : IDisposable
 
     /// <summary>
     /// A machine that stalls, say for ten seconds, hands the game one long frame, and the server's clock has gone on all
-    /// that while: the ring shows the time that the server has left, and warns when it ought to.
+    /// that while: the ring shows the time that the server has left, and warns when it ought to. So it does after a
+    /// shorter hitch, of which game time keeps only a part, also one while the pointer turns.
     /// </summary>
-    [Fact]
-    public void A_long_frame_counts_all_of_its_time()
+    [Theory]
+    [InlineData(2f, 10f)]
+    [InlineData(2f, 3f)]
+    [InlineData(0.3f, 2f)]
+    [InlineData(0.3f, 4f)]
+    public void A_long_frame_counts_all_of_its_time(float before, float stall)
     {
         timer.Turn(true, 30, animate: false);
-        stage.Run(2f);
-        stage.Clock.Advance(TimeSpan.FromSeconds(10));
-        stage.Stage.Step(10f);
-        // 12 s of the 27.85 that the ring fills over, after its 0.65 s wait.
-        Assert.Equal((12f - 0.65f) / 27.85f, Fill, 0.02f);
+        stage.Run(before);
+        stage.Clock.Advance(TimeSpan.FromSeconds(stall));
+        stage.Stage.Step(stall);
+        stage.Step();
+        // What has passed of the 27.85 s that the ring fills over, after its 0.65 s wait.
+        var passed = before + stall + TestStage.FrameSeconds;
+        Assert.Equal((passed - 0.65f) / 27.85f, Fill, 0.02f);
 
         // The warning comes 5.5 s before the server's time is up, 24.5 s into the turn.
-        stage.Run(13f);
+        stage.Run(24.4f - passed);
+        Assert.Empty(voices.Played);
+        stage.Run(0.3f);
         Assert.Equal([LAST_SECONDS], voices.Played);
     }
 

@@ -90,9 +90,19 @@ public sealed class TurnTimerScript : View
 
     private IEnumerator Count(float seconds)
     {
-        yield return Wait.Seconds(rotationDuration);
+        // The pointer's turn is counted as the ring is, frame time whole: a long frame in it is the server's time too.
+        var turned = 0f;
+        while (turned < rotationDuration)
+        {
+            yield return null;
+            turned += Time.UnscaledDeltaTime + timeAway;
+            timeAway = 0f;
+        }
+        if (seconds <= 0)
+            yield break;
         var didPlayLastSecondsSound = false;
-        for (var elapsed = 0f; elapsed < seconds; )
+        // What the frame that ended the turn carried past it is counted at once, and the frame itself again below.
+        for (var elapsed = turned - rotationDuration - Time.UnscaledDeltaTime; elapsed < seconds; )
         {
             // The whole of a long frame counts: game time leaves out most of one, and the server's turn does not.
             elapsed += Time.UnscaledDeltaTime + timeAway;
