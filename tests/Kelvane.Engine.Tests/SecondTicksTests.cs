@@ -66,9 +66,27 @@ public sealed class SecondTicksTests : IDisposable
         }
     }
 
-    private static IEnumerator Count(List<double> ticks, int seconds)
+    /// <summary>A count paused while it waits goes on from where it stood, the time away left out.</summary>
+    [Fact]
+    public void A_paused_count_takes_up_its_tick_where_it_stood()
     {
+        var ticks = new List<double>();
         var count = new SecondTicks();
+        Routines.Start(Count(ticks, 3, count));
+        Frames(60, 1.25f);
+        count.SetPaused(true);
+        stage.Clock.Advance(TimeSpan.FromSeconds(30));
+        count.SetPaused(false);
+
+        Frames(60, 0.7f);
+        Assert.Single(ticks);
+        Frames(60, 0.1f);
+        Assert.Equal(2, ticks.Count);
+    }
+
+    private static IEnumerator Count(List<double> ticks, int seconds, SecondTicks? count = null)
+    {
+        count ??= new SecondTicks();
         for (var i = 0; i < seconds; i++)
         {
             yield return count.Next();

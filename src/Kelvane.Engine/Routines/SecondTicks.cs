@@ -11,15 +11,30 @@ public sealed class SecondTicks
     // Frame times are floats: without the slack, sixty sixtieths could fall just short of a second.
     private const double Slack = 1e-5;
 
-    private double due = Stage.Current.RealSeconds;
+    private double due = Now;
+    private double? pausedAt;
 
-    /// <summary>Counts the next second from now, as after a count that stood still or took up a time away of its own.</summary>
-    public void Restart() => due = Stage.Current.RealSeconds;
+    private static double Now => Stage.Current.RealSeconds;
+
+    /// <summary>Counts the next second from now, as after a count that stood still.</summary>
+    public void Restart() => due = Now;
+
+    /// <summary>
+    /// Holds the count while the window lies minimised, for a count that takes the time away up in a way of its own: the
+    /// tick that was due goes on from where it stood on return.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused)
+            pausedAt ??= Now;
+        else if (pausedAt is { } since)
+            (due, pausedAt) = (due + Now - since, null);
+    }
 
     /// <summary>What a routine yields to wait for the next tick.</summary>
     public Wait Next()
     {
-        var at = due += 1;
-        return Wait.Until(() => Stage.Current.RealSeconds + Slack >= at);
+        due += 1;
+        return Wait.Until(() => pausedAt is null && Now + Slack >= due);
     }
 }

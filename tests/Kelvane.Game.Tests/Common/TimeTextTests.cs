@@ -45,6 +45,22 @@ public sealed class TimeTextTests : IDisposable
         Assert.Equal(("00:00:00", countdown.timeOutColor), (label.Text, label.Color));
     }
 
+    /// <summary>A frame held up for seconds, of which game time keeps only a part: the ticks that fell due come after it.</summary>
+    [Fact]
+    public void A_countdown_keeps_to_real_time_through_a_long_frame()
+    {
+        List<string> calls = [];
+        var countdown = label.Node.Add<Countdown>().SetRemainingTime(60);
+        countdown.StartCountdown(onUpdateAction: left => calls.Add($"{left}"));
+        stage.Run(1.5f);
+        stage.Clock.Advance(TimeSpan.FromSeconds(3));
+        stage.Stage.Step(3);
+        stage.Run(0.1f);
+
+        Assert.Equal(["59", "58", "57", "56"], calls);
+        Assert.Equal("00:00:56", label.Text);
+    }
+
     [Fact]
     public void A_countdown_keeps_its_colour_and_format_to_the_last_second_and_ticks_once_however_often_started()
     {

@@ -24,6 +24,7 @@ public sealed class Countdown : Component
     private string? textFormat;
     private float? pauseTime;
     private Routine? countdownCoroutine;
+    private SecondTicks? ticks;
 
     public Label? TextMesh => field ??= Node.Get<Label>();
 
@@ -94,6 +95,7 @@ public sealed class Countdown : Component
         if (!paused && pauseTime is { } since)
             remainingTime -= SecondsToTimeSpan(Time.RealTime - since);
         pauseTime = paused ? Time.RealTime : null;
+        ticks?.SetPaused(paused);
     }
 
     protected override void OnDestroy() => StopCountdown();
@@ -116,14 +118,17 @@ public sealed class Countdown : Component
         };
     }
 
+    // The ticks keep to real time, as what is counted down to does; the time away is taken up above.
     private IEnumerator Ticking(Action? onComplete, Action<float>? onUpdate)
     {
         UpdateTextMesh();
         if (remainingTime.Days >= FewestDaysThatStandStill)
             yield break;
+        var own = ticks = new SecondTicks();
+        own.SetPaused(pauseTime is not null);
         while (remainingTime > TimeSpan.Zero)
         {
-            yield return Wait.Seconds(1);
+            yield return own.Next();
             // A countdown on a node that was never active hears of no destruction.
             if (IsDestroyed)
                 yield break;
