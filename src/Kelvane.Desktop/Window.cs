@@ -44,6 +44,7 @@ public sealed unsafe class Window : IHostShell, IDisposable
         if (!started || BlindDrivers.Contains(SDL_GetCurrentVideoDriver()))
             throw new LaunchException("There is no display to open a window on.");
         WindowWatch.Begin();
+        PressTimes.Follow();
 
         var (width, height) = FirstSize();
         GlPresenter.AskForItsBuffers();

@@ -73,7 +73,8 @@ internal static unsafe class WindowEvents
     private static IEnumerable<InputEvent> Press(SDL_MouseButtonEvent press, Window window)
     {
         pressedByFinger = IsFinger(press.which);
-        return Left.Pressed(window.ToScreen(press.x, press.y));
+        var age = pressedByFinger ? TimeSpan.Zero : PressTimes.AgeOfNextPress();
+        return Left.Pressed(window.ToScreen(press.x, press.y)).Select(input => input with { Age = age });
     }
 
     /// <summary>A finger or a pen is no button the window system can be asked about: its lift always comes.</summary>

@@ -508,6 +508,37 @@ public sealed class InputTests : IDisposable
         Assert.Equal(beneathHears, heard.Contains("beneath click"));
     }
 
+    /// <summary>
+    /// Two presses made while a frame was held up reach the stage in one frame: only when the window system saw them
+    /// tells a double click from two clicks. Events that say nothing of it are taken as they come, as before.
+    /// </summary>
+    [Theory]
+    [InlineData(0.8f, new[] { 1, 1 })]
+    [InlineData(0.2f, new[] { 1, 2 })]
+    [InlineData(0f, new[] { 1, 2 })]
+    public void Presses_that_wait_out_a_long_frame_are_told_apart_by_when_they_were_made(float apart, int[] counts)
+    {
+        List<int> clickCounts = [];
+        Show(new HitArea().On("Target").Sized(400f, 400f).With(new Counter(clickCounts)));
+        stage.Step();
+
+        var at = Display.Center;
+        var held = TimeSpan.FromSeconds(2);
+        var second = held - TimeSpan.FromSeconds(apart);
+        Input.Feed(new InputEvent.Pressed(at) { Age = held });
+        Input.Feed(new InputEvent.Released(at) { Age = held });
+        Input.Feed(new InputEvent.Pressed(at) { Age = second });
+        Input.Feed(new InputEvent.Released(at) { Age = second });
+        stage.Step();
+
+        Assert.Equal(counts, clickCounts);
+    }
+
+    private sealed class Counter(List<int> counts) : Component, IPointerDownListener
+    {
+        public void OnPointerDown(PointerEvent pointer) => counts.Add(pointer.ClickCount);
+    }
+
     [Fact]
     public void A_recycling_list_lays_cells_of_several_kinds_and_sizes_across_and_reports_what_it_shows()
     {

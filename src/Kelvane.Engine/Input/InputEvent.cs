@@ -37,6 +37,12 @@ public enum Key
 /// <summary>What a host reports of the mouse and keyboard. Positions are screen pixels, origin bottom left.</summary>
 public abstract record InputEvent
 {
+    /// <summary>
+    /// How long before it was handed over the window system saw it. Events that wait out a frame held up for seconds all
+    /// reach the stage together, and only this tells two presses a second apart from a double click.
+    /// </summary>
+    public TimeSpan Age { get; init; }
+
     public sealed record Moved(Vector2 Position) : InputEvent;
 
     public sealed record Pressed(Vector2 Position) : InputEvent;

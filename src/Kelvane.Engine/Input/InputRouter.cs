@@ -13,7 +13,8 @@ internal sealed class InputRouter
     /// <summary>The scene moves under a resting pointer too, so what it hovers over is looked up again now and then.</summary>
     private const int HoverRefreshFrames = 12;
 
-    private readonly List<InputEvent> waiting = [];
+    /// <summary>The events of the coming frame, each with the moment of real time when it happened.</summary>
+    private readonly List<(InputEvent Input, double At)> waiting = [];
     private readonly DrawList screen = new();
     private PointerEvent pointer = new() { Position = new(-1f) };
     private Node? pressed;
@@ -43,10 +44,11 @@ internal sealed class InputRouter
 
     public void Feed(InputEvent input)
     {
-        if (input is InputEvent.Moved && waiting is [.., InputEvent.Moved])
-            waiting[^1] = input;
+        var at = Stage.Current.RealSeconds - input.Age.TotalSeconds;
+        if (input is InputEvent.Moved && waiting is [.., (InputEvent.Moved, _)])
+            waiting[^1] = (input, at);
         else
-            waiting.Add(input);
+            waiting.Add((input, at));
     }
 
     public void Step(Stage stage)
@@ -54,7 +56,7 @@ internal sealed class InputRouter
         PressedThisFrame = ReleasedThisFrame = false;
         KeysThisFrame.Clear();
         for (var i = 0; i < waiting.Count; i++)
-            Route(waiting[i], stage);
+            Route(waiting[i].Input, waiting[i].At, stage);
         if (
             !IsDown
             && (waiting.Count > 0 || (stage.Frame % HoverRefreshFrames == 0 && Display.Bounds.Contains(Position)))
@@ -104,7 +106,7 @@ internal sealed class InputRouter
                 : null
         );
 
-    private void Route(InputEvent input, Stage stage)
+    private void Route(InputEvent input, double at, Stage stage)
     {
         switch (input)
         {
@@ -116,7 +118,7 @@ internal sealed class InputRouter
                 // lost the pointer mid-press: the old press ends as cancelled and the new one is taken.
                 CancelPress();
                 Move(position);
-                Press(stage);
+                Press(at, stage);
                 break;
             case InputEvent.Released(var position) when IsDown:
                 Move(position);
@@ -171,14 +173,15 @@ internal sealed class InputRouter
         Send<IDragListener>(dragged, static (to, e) => to.OnDrag(e));
     }
 
-    private void Press(Stage stage)
+    /// <param name="at">When it happened, which may be frames before it is read.</param>
+    private void Press(double at, Stage stage)
     {
         var hit = HitTest(Position);
         // A locked group locks every control in it, and those that are not buttons, such as a picture that opens a
         // profile, ask no group themselves.
         var taker = PressTaker(hit) is { } found && !IsLocked(found) ? found : null;
         var quick =
-            stage.RealSeconds - pressedAt < DoubleClickSeconds
+            Math.Abs(at - pressedAt) < DoubleClickSeconds
             && Vector2.Distance(Position, pointer.PressPosition) < DoubleClickReach;
         // Things move under a still pointer: a second press that meets something else than the first is a press of its own.
         var repeats = quick && taker is not null && taker == pressedLast;
@@ -203,12 +206,7 @@ internal sealed class InputRouter
         };
         if (!leftOver)
             pressedLastAt = Node.NextBorn;
-        (IsDown, PressedThisFrame, pressedAt, pressedLast) = (
-            true,
-            true,
-            stage.RealSeconds,
-            leftOver ? pressedLast : taker
-        );
+        (IsDown, PressedThisFrame, pressedAt, pressedLast) = (true, true, at, leftOver ? pressedLast : taker);
         // The rest of a double click that stopped a list belongs to the same gesture, which began on a row going by.
         caughtList = CatchesMovingList(hit) || (repeats && caughtList);
         (pressed, dragged) = (caughtList ? null : taker, Nearest<IDragListener>(hit));
