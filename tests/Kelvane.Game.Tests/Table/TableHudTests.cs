@@ -129,6 +129,48 @@ public sealed class TableHudTests : IDisposable
     }
 
     /// <summary>
+    /// The balances under the player's picture keep to their places whatever they hold: the coins end before the gem, and
+    /// the gems before the deadwood count, shrinking and at last cut short, never running over what stands beside them.
+    /// </summary>
+    [Theory]
+    [InlineData(999_999L, 999_999L)]
+    [InlineData(888_880_000L, 888_880_000L)]
+    [InlineData(1_234_567_890_123L, 123_456_789_012L)]
+    [InlineData(long.MaxValue, long.MaxValue)]
+    public void The_players_balances_at_the_table_stay_clear_of_each_other_and_of_the_deadwood(long chips, long gems)
+    {
+        var profile = table.HUD.profileView;
+        profile.SetUserInfo(
+            new User
+            {
+                uid = 42,
+                chips = chips,
+                gems = gems,
+                level = 999,
+            }
+        );
+        game.Stage.Step();
+
+        static (float Left, float Right) Span(Graphic graphic) =>
+            (graphic.Node.LocalToScreen(graphic.DrawnArea.Min).X, graphic.Node.LocalToScreen(graphic.DrawnArea.Max).X);
+        static float TextEnd(Label label) =>
+            label.Node.LocalToScreen(label.CharacterRect(label.CharacterCount - 1).Max).X;
+        var gem = profile.Node.Find("Gems/Icon")!.Get<Image>()!;
+        var deadwood = player.Find("DeadwoodPanel/DeadwoodHeader").Get<Label>()!;
+        Assert.True(
+            TextEnd(profile.chipsText) < Span(gem).Left,
+            $"the coins, to {TextEnd(profile.chipsText)}, end before the gem, from {Span(gem).Left}"
+        );
+        var deadwoodStart = deadwood.Node.LocalToScreen(deadwood.CharacterRect(0).Min).X;
+        Assert.True(
+            TextEnd(profile.gemsText!) < deadwoodStart,
+            $"the gems, to {TextEnd(profile.gemsText!)}, end before the deadwood, from {deadwoodStart}"
+        );
+        if (chips < 1_000_000_000)
+            Assert.False(profile.chipsText.IsCut || profile.gemsText!.IsCut, "figures below a billion are shown whole");
+    }
+
+    /// <summary>
     /// The rival's level shows once: in the wing of the open panel between games, and on the corner of their picture once
     /// the panel has folded up for a game, where the open panel had shown it in both places. A rival who walks out leaves the
     /// folded panel their empty picture, where it had kept an empty plate and a badge with no number.
