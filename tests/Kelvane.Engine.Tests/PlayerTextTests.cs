@@ -67,4 +67,25 @@ public sealed class PlayerTextTests
         }
         Assert.NotEqual(0, cuts);
     }
+
+    // A line break typed into a name is laid out as a blank, where it had stood half the name on a second line; the texts
+    // that are not names keep their breaks.
+    [Theory]
+    [InlineData("Ann\nLee", true, 1)]
+    [InlineData("Ann<br>Lee", true, 1)]
+    [InlineData("Ann\nLee", false, 2)]
+    public void A_line_break_in_a_name_is_a_blank(string text, bool isName, int lines)
+    {
+        var label = new Label(new TextStyle { Size = 24f }, text)
+        {
+            Markup = text.Contains('<'),
+            Wrap = false,
+            BreaksAsBlanks = isName,
+        }.On("Name");
+        label.Sized(400f, 0f);
+
+        Assert.Equal(lines, label.LineCount);
+        if (isName)
+            Assert.Equal(label.Measure("Ann Lee").X, label.TextSize.X, 0.01f);
+    }
 }

@@ -72,6 +72,13 @@ public sealed partial class Label : Graphic, ILayoutStep
         set => Reflow(ref field, value);
     } = true;
 
+    /// <summary>Lays a line break out as a blank: for a name, which keeps to its one line however it was typed.</summary>
+    public bool BreaksAsBlanks
+    {
+        get;
+        set => Reflow(ref field, value);
+    }
+
     public TextAlign Align
     {
         get;
@@ -163,7 +170,7 @@ public sealed partial class Label : Graphic, ILayoutStep
     public Vector2 Measure(string text, float width = float.PositiveInfinity)
     {
         var (parsed, trial) = (new List<Letter>(), new TextFlow());
-        RichText.Parse(text, Markup, FontSize, parsed);
+        RichText.Parse(text, Markup, FontSize, parsed, !BreaksAsBlanks);
         trial.Lay(parsed, Style, FontSize, width, findSprite);
         return trial.Size;
     }
@@ -246,7 +253,7 @@ public sealed partial class Label : Graphic, ILayoutStep
     private void FlowInto(Vector2 room)
     {
         const float ShrinkStep = 0.94f;
-        RichText.Parse(Text, Markup, FontSize, letters);
+        RichText.Parse(Text, Markup, FontSize, letters, !BreaksAsBlanks);
         var smallest = MathF.Min(MinFontSize, FontSize);
         var size = FontSize;
         Lay();

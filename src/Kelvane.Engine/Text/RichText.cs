@@ -41,7 +41,8 @@ public static class RichText
         );
     }
 
-    internal static void Parse(string text, bool markup, float fontSize, List<Letter> letters)
+    /// <param name="breaks">False lays each line break out as a blank.</param>
+    internal static void Parse(string text, bool markup, float fontSize, List<Letter> letters, bool breaks = true)
     {
         letters.Clear();
         var tags = markup && text.Contains('<') ? new TagStacks(fontSize) : null;
@@ -58,7 +59,7 @@ public static class RichText
                         ? stop
                         : text.Length;
                 else if (tag == "br")
-                    letters.Add(new('\n', current));
+                    letters.Add(new(breaks ? '\n' : ' ', current));
                 else if (tag.StartsWith("sprite", StringComparison.Ordinal) && tag.Contains('='))
                     letters.Add(new(SpriteCharacter, current, ValueOf(tag)));
                 else
@@ -72,7 +73,9 @@ public static class RichText
 
             Rune.DecodeFromUtf16(text.AsSpan(at), out var rune, out var length);
             at += length;
-            if (rune.Value == '\n' || !Rune.IsControl(rune))
+            if (rune.Value == '\n')
+                letters.Add(new(breaks ? '\n' : ' ', current));
+            else if (!Rune.IsControl(rune))
                 letters.Add(new(rune.Value, current));
             else if (rune.Value == '\t')
                 letters.Add(new(' ', current));

@@ -33,7 +33,7 @@ public static partial class Ui
     public static Label PlayerName(string name, float width, float? size = null) =>
         Label(name, TextStyles.Strong, size: size)
             .Sized(width, 0f)
-            .Tuned(label => (label.Markup, label.Wrap) = (false, false));
+            .Tuned(label => (label.Markup, label.Wrap, label.BreaksAsBlanks) = (false, false, true));
 
     /// <summary>A coin with a number beside it.</summary>
     public static StackLayout CoinAmount(Label amount) => Amount("Coins", "common/coin", amount.Tinted(Palette.Coins));

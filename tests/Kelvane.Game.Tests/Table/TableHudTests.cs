@@ -212,6 +212,35 @@ public sealed class TableHudTests : IDisposable
             (panel.levelText.Node.ActiveInHierarchy, panel.levelBadge.Node.ActiveInHierarchy);
     }
 
+    /// <summary>
+    /// A name is one line, whatever the rival put in it: a line break in it stood its second half under the name, over the
+    /// rival's coins, on the open panel and on the folded one.
+    /// </summary>
+    [Fact]
+    public void A_line_break_in_the_rivals_name_keeps_the_name_on_its_one_line()
+    {
+        Model.players =
+        [
+            new User
+            {
+                uid = 42,
+                position = 0,
+                name = "<b>Ann</b>\nLee",
+            },
+            new User { uid = -7, position = 1 },
+        ];
+        var panel = table.HUD.opponentPlayerView;
+        panel.UpdateOpponent();
+        panel.Open();
+        game.Stage.Run(0.1f);
+        var names = panel
+            .Node.GetAllInChildren<Label>(includeInactive: true)
+            .Where(label => label.Text.Contains("Ann"));
+
+        Assert.NotEmpty(names);
+        Assert.All(names, name => Assert.Equal((1, "<b>Ann</b>\nLee"), (name.LineCount, name.ShownText)));
+    }
+
     [Fact]
     public void The_menus_unread_count_stands_on_its_inbox_entry_while_it_is_open_and_goes_back_when_it_closes()
     {

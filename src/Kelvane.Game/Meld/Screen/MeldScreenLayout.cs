@@ -254,5 +254,5 @@ internal static class MeldScreenLayout
 
     /// <summary>One line that may hold a player's name, and so obeys no tags.</summary>
     internal static Label Plain(this Label label, float width, float height) =>
-        label.OneLine().Sized(width, height).Tuned(each => each.Markup = false);
+        label.OneLine().Sized(width, height).Tuned(each => (each.Markup, each.BreaksAsBlanks) = (false, true));
 }
