@@ -101,6 +101,16 @@ public sealed partial class Label : Graphic, ILayoutStep
     /// <summary>Makes the node as wide as the text, at each layout.</summary>
     public bool FitsWidth { get; set; }
 
+    /// <summary>
+    /// The widest that <see cref="FitsWidth"/> makes the node: a longer text shrinks and at last is cut, as in a node of that
+    /// width. Zero sets no limit.
+    /// </summary>
+    public float WidestFit
+    {
+        get;
+        set => Reflow(ref field, value);
+    }
+
     /// <summary>Makes the node as high as the wrapped text, at each layout.</summary>
     public bool FitsHeight { get; set; }
 
@@ -148,7 +158,9 @@ public sealed partial class Label : Graphic, ILayoutStep
 
     private Vector2 Room =>
         new(
-            FitsWidth || Node.Width <= 0f ? float.PositiveInfinity : Node.Width,
+            FitsWidth ? (WidestFit > 0f ? WidestFit : float.PositiveInfinity)
+                : Node.Width <= 0f ? float.PositiveInfinity
+                : Node.Width,
             FitsHeight || Node.Height <= 0f ? float.PositiveInfinity : Node.Height
         );
 

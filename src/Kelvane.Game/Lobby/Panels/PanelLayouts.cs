@@ -5,6 +5,9 @@ internal static class PanelLayouts
 {
     public const float CellWidth = 184;
 
+    // The coin before an amount of 22 units and the gap after it.
+    private const float CoinRoom = 32;
+
     private const float Height = 364;
     private const float HeaderHeight = 74;
     private const float Margin = 20;
@@ -263,7 +266,12 @@ internal static class PanelLayouts
                         .Sized(pictureSize, pictureSize)
                         .At(0, 64),
                     cell.username = Ui.PlayerName("NameText", CellWidth - 16, 21).At(0, -8),
-                    cell.chipImage = Ui.CoinAmount(cell.chips = Ui.Number("ChipsText", size: 22)).At(0, -38)
+                    cell.chipImage = Ui.CoinAmount(
+                            cell.chips = Ui.Number("ChipsText", size: 22)
+                                .OneLine()
+                                .Tuned(chips => chips.WidestFit = CellWidth - 16 - CoinRoom)
+                        )
+                        .At(0, -38)
                 ),
                 cell.onlineIndicator = Presence("OnlineIndicator", Palette.GreenFill),
                 cell.offlineIndicator = Presence("OfflineIndicator", Palette.Slate),
