@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kelvane.Game.Cards;
 using Kelvane.Game.Common;
 using Kelvane.Game.Theme;
@@ -239,6 +240,56 @@ public sealed class TableHudTests : IDisposable
 
         Assert.NotEmpty(names);
         Assert.All(names, name => Assert.Equal((1, "<b>Ann</b>\nLee"), (name.LineCount, name.ShownText)));
+    }
+
+    /// <summary>
+    /// The rival's coins keep to their wing of the open panel, clear of the picture, and inside the folded panel's plate,
+    /// shrinking and at last cut short: the largest balance ran over the picture and out of both.
+    /// </summary>
+    [Theory]
+    [InlineData(999_999_999L)]
+    [InlineData(long.MaxValue)]
+    public void The_rivals_coins_keep_to_their_wing_and_to_the_plate(long chips)
+    {
+        Model.players =
+        [
+            new User
+            {
+                uid = 42,
+                position = 0,
+                chips = chips,
+                name = "Noor",
+            },
+            new User { uid = -7, position = 1 },
+        ];
+        var panel = table.HUD.opponentPlayerView;
+        panel.UpdateOpponent();
+        panel.Open();
+        game.Stage.Run(0.1f);
+
+        static float X(Node node, Vector2 point) => node.LocalToScreen(point).X;
+        static (float Left, float Right) Ink(Label label) =>
+            (
+                X(label.Node, label.CharacterRect(0).Min),
+                X(label.Node, label.CharacterRect(label.CharacterCount - 1).Max)
+            );
+        var (picture, wings) = (panel.frameSetter.Node, panel.wings);
+        var open = Ink(panel.chipsText);
+        Assert.True(
+            X(picture, picture.Rect.Max) < open.Left && open.Right < X(wings, wings.Rect.Max),
+            $"the coins, from {open.Left} to {open.Right}, keep between the picture and the wing's end"
+        );
+
+        panel.Close();
+        game.Stage.RunUntil(() => panel.namePlate.ActiveInHierarchy, 5);
+        var plate = panel.namePlate;
+        var folded = Ink(panel.plateChips);
+        Assert.True(
+            folded.Right < X(plate, plate.Rect.Max),
+            $"the coins, to {folded.Right}, keep inside the plate, to {X(plate, plate.Rect.Max)}"
+        );
+        if (chips < 1_000_000_000)
+            Assert.False(panel.chipsText.IsCut || panel.plateChips.IsCut);
     }
 
     [Fact]

@@ -7,6 +7,9 @@ internal static partial class HudLayout
     private const float Margin = 22f;
     private const float BarHeight = 72f;
 
+    // On the folded panel's plate, what is left after the name's indent, the coin before the amount and a margin.
+    private const float PlateChipsRoom = 268f - 62f - 36f - 12f;
+
     public static GameScreenHUD Build(GameScreenView view, Node buttonAnchor, Node opponentAnchor)
     {
         var hud = new GameScreenHUD { buttonAnchor = buttonAnchor, canvasGroup = new() };
@@ -152,15 +155,25 @@ internal static partial class HudLayout
                 view.wings = Ui.Panel(
                         "Wings",
                         view.levelHeaderText = Ui.Caption("LevelHeader", "LEVEL").At(-150f, 18f),
-                        view.levelText = Ui.Number("LevelText", size: 30f).At(-150f, -14f),
+                        view.levelText = Ui.Number("LevelText", size: 30f).OneLine().Sized(160f, 0f).At(-150f, -14f),
                         view.chipsHeaderText = Ui.Caption("ChipsHeader", "COINS").At(150f, 18f),
-                        view.chipsText = Ui.Number("ChipsText", size: 30f).Tinted(Palette.Coins).At(150f, -14f)
+                        // Each wing's figure has the room between the picture and the wing's end.
+                        view.chipsText = Ui.Number("ChipsText", size: 30f)
+                            .Tinted(Palette.Coins)
+                            .OneLine()
+                            .Sized(160f, 0f)
+                            .At(150f, -14f)
                     )
                     .Sized(480f, 88f),
                 view.namePlate = Ui.Panel(
                         "NamePlate",
                         view.plateName = Ui.PlayerName("Name", 190f, 27f).LeftAligned().At(Anchor.Left, 62f, 19f),
-                        Ui.CoinAmount(view.plateChips = Ui.Number("Chips", size: 25f)).Docked(Anchor.Left, 62f, -19f)
+                        Ui.CoinAmount(
+                                view.plateChips = Ui.Number("Chips", size: 25f)
+                                    .OneLine()
+                                    .Tuned(chips => chips.WidestFit = PlateChipsRoom)
+                            )
+                            .Docked(Anchor.Left, 62f, -19f)
                     )
                     .Sized(268f, 92f)
                     .At(156f, 0f)
