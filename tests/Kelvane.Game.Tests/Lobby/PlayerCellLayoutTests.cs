@@ -1,8 +1,11 @@
+using Kelvane.Game.Inbox;
 using Kelvane.Game.Lobby;
+using Kelvane.Game.Login;
+using TrellLibrary.Util;
 
 namespace Kelvane.Game.Tests;
 
-/// <summary>A player's cell in the panels that slide up from the bottom, with what the server may put in it.</summary>
+/// <summary>The cells that show a friend or another player, with what the server may put in them.</summary>
 public sealed class PlayerCellLayoutTests
 {
     /// <summary>
@@ -46,5 +49,34 @@ public sealed class PlayerCellLayoutTests
         );
         Assert.Equal((1, false), (label.LineCount, label.IsCut));
         Assert.InRange((inkLeft + inkRight) / 2 - box.LocalToScreen(box.Rect.Center).X, -3f, 3f);
+    }
+
+    /// <summary>
+    /// In the lists of friends to hear about and to write to, a friend's coins end where the name may, clear of the box to
+    /// tick and inside the tile: the largest balance ran under the box and out of the tile.
+    /// </summary>
+    [Theory]
+    [InlineData("alerts", 999_999_999_999L)]
+    [InlineData("alerts", long.MaxValue)]
+    [InlineData("picker", 999_999_999_999L)]
+    [InlineData("picker", long.MaxValue)]
+    public void The_coins_of_a_friend_in_a_list_of_friends_keep_to_their_tile(string list, long chips)
+    {
+        using var game = new GameRig();
+        game.SignIn();
+        var row = list == "alerts" ? PushNotificationListLayout.Row() : MessageLayouts.FriendRow.Build();
+        new Canvas().On("List", row).Node.Instantiate();
+        game.Stage.Step();
+        var tile = row.Find("Friend0")!;
+        var amount = tile.GetAllInChildren<Label>(includeInactive: true).Single(label => label.Node.Name == "Chips");
+        amount.Text = TextUtil.GetFormattedChipString(chips);
+        game.Stage.Step();
+
+        var end = amount.Node.LocalToScreen(amount.CharacterRect(amount.CharacterCount - 1).Max).X;
+        var limit = tile.Find("Box") is { } box
+            ? box.LocalToScreen(box.Rect.Min).X
+            : tile.LocalToScreen(tile.Rect.Max).X;
+        Assert.True(end < limit, $"the coins, to {end}, end before {limit}");
+        Assert.Equal(1, amount.LineCount);
     }
 }

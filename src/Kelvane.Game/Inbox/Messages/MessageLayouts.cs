@@ -8,6 +8,10 @@ internal static class MessageLayouts
     private const float Top = Ui.HeaderHeight + 20;
     private const float Margin = InboxLayout.Margin;
     private const float ColumnPitch = 320;
+    private const float PickerNameWidth = 180;
+
+    // The coin before an amount of 22 units and the gap after it.
+    private const float CoinRoom = 32;
 
     public static Template NewThread { get; } = new(NewThreadCell);
     public static Template Thread { get; } = new(ThreadCell);
@@ -215,8 +219,9 @@ internal static class MessageLayouts
     {
         var (picture, name, chips, level) = (
             Widgets.RoundPicture(),
-            Ui.PlayerName("Name", 180),
-            Ui.Number("Chips", size: 22),
+            Ui.PlayerName("Name", PickerNameWidth),
+            // The coins end where the name may, inside the friend's tile.
+            Ui.Number("Chips", size: 22).OneLine().Tuned(amount => amount.WidestFit = PickerNameWidth - CoinRoom),
             Ui.Number("Level")
         );
         var button = new Button(() => row.OnButtonPressed(place)).On(

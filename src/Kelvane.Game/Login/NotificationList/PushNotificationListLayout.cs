@@ -4,6 +4,10 @@ internal static class PushNotificationListLayout
 {
     private const int Order = 200;
     private const float ColumnPitch = 346f;
+    private const float NameWidth = 160f;
+
+    // The coin before an amount of 22 units and the gap after it.
+    private const float CoinRoom = 32f;
 
     public static Node Build()
     {
@@ -79,8 +83,9 @@ internal static class PushNotificationListLayout
             new Toggle(),
             Ui.ListRow("Background"),
             Widgets.RoundPicture(),
-            Ui.PlayerName("Name", 160),
-            Ui.Number("Chips", size: 22),
+            Ui.PlayerName("Name", NameWidth),
+            // The coins end where the name may, clear of the box to tick.
+            Ui.Number("Chips", size: 22).OneLine().Tuned(chips => chips.WidestFit = NameWidth - CoinRoom),
             Ui.Number("Level")
         );
         row.columns.Add(column);
