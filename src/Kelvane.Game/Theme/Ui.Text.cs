@@ -35,8 +35,12 @@ public static partial class Ui
             .Sized(width, 0f)
             .Tuned(label => (label.Markup, label.Wrap, label.BreaksAsBlanks) = (false, false, true));
 
-    /// <summary>A coin with a number beside it.</summary>
-    public static StackLayout CoinAmount(Label amount) => Amount("Coins", "common/coin", amount.Tinted(Palette.Coins));
+    /// <summary>
+    /// A coin with a number beside it. Given the widest that the pair may be, the number keeps to one line within it,
+    /// shrinking and at last cut short, so that a large amount never runs over what stands beside it.
+    /// </summary>
+    public static StackLayout CoinAmount(Label amount, float widest = 0f) =>
+        Amount("Coins", "common/coin", amount.Tinted(Palette.Coins), widest);
 
     public static StackLayout GemAmount(Label amount) => Amount("Gems", "common/gem", amount.Tinted(Palette.Gems));
 
@@ -84,6 +88,11 @@ public static partial class Ui
     /// <summary>Keeps it to one line, which shrinks to fit its width.</summary>
     public static Label OneLine(this Label label) => label.Tuned(each => each.Wrap = false);
 
-    private static StackLayout Amount(string name, string sprite, Label amount) =>
-        Row(name, amount.FontSize * 0.3f, Picture("Icon", sprite, amount.FontSize * 1.15f), amount);
+    private static StackLayout Amount(string name, string sprite, Label amount, float widest = 0f)
+    {
+        var (icon, gap) = (amount.FontSize * 1.15f, amount.FontSize * 0.3f);
+        if (widest > 0f)
+            amount.OneLine().Tuned(label => label.WidestFit = widest - icon - gap);
+        return Row(name, gap, Picture("Icon", sprite, icon), amount);
+    }
 }

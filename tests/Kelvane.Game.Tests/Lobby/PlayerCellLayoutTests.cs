@@ -1,3 +1,5 @@
+using System.Numerics;
+using Kelvane.Game.Friends;
 using Kelvane.Game.Inbox;
 using Kelvane.Game.Lobby;
 using Kelvane.Game.Login;
@@ -78,5 +80,35 @@ public sealed class PlayerCellLayoutTests
             : tile.LocalToScreen(tile.Rect.Max).X;
         Assert.True(end < limit, $"the coins, to {end}, end before {limit}");
         Assert.Equal(1, amount.LineCount);
+    }
+
+    /// <summary>
+    /// A player's coins keep inside their box on the challenge popup and on an account to choose at sign-in: the largest
+    /// balance ran out of both boxes.
+    /// </summary>
+    [Theory]
+    [InlineData("challenge", "Left/InfoBox")]
+    [InlineData("account", "Balance")]
+    public void The_coins_of_a_player_keep_inside_their_box(string where, string boxPath)
+    {
+        using var game = new GameRig();
+        game.SignIn();
+        var layout = where == "challenge" ? ChallengeLayouts.PrivateTable() : LinkingLayouts.AccountCell();
+        new Canvas().On("Screen", layout).Node.Instantiate();
+        // A popup grows from nothing as it opens; here it stands at its full size.
+        layout.LocalScale = Vector3.One;
+        layout.SetActive(true);
+        game.Stage.Step();
+        var box = layout.Find(boxPath)!;
+        var amount = box.GetAllInChildren<Label>(includeInactive: true).Single(label => label.Node.Name == "Chips");
+        amount.Text = TextUtil.GetFormattedChipString(long.MaxValue);
+        game.Stage.Step();
+
+        var (start, end) = (
+            amount.Node.LocalToScreen(amount.CharacterRect(0).Min).X,
+            amount.Node.LocalToScreen(amount.CharacterRect(amount.CharacterCount - 1).Max).X
+        );
+        var (left, right) = (box.LocalToScreen(box.Rect.Min).X, box.LocalToScreen(box.Rect.Max).X);
+        Assert.True(left < start && end < right, $"the coins, from {start} to {end}, keep inside {left} to {right}");
     }
 }

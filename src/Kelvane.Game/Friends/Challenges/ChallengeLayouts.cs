@@ -64,7 +64,7 @@ internal static class ChallengeLayouts
             Ui.Well(
                     "InfoBox",
                     side.name = Ui.PlayerName("Name", 216, 24).At(0, 18),
-                    Ui.CoinAmount(side.chips).At(0, -18)
+                    Ui.CoinAmount(side.chips, widest: 216).At(0, -18)
                 )
                 .Sized(236, 88)
                 .With(info),

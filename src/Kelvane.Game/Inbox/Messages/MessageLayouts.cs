@@ -10,9 +10,6 @@ internal static class MessageLayouts
     private const float ColumnPitch = 320;
     private const float PickerNameWidth = 180;
 
-    // The coin before an amount of 22 units and the gap after it.
-    private const float CoinRoom = 32;
-
     public static Template NewThread { get; } = new(NewThreadCell);
     public static Template Thread { get; } = new(ThreadCell);
     public static Template Received { get; } = new(() => Bubble(isMine: false));
@@ -220,8 +217,7 @@ internal static class MessageLayouts
         var (picture, name, chips, level) = (
             Widgets.RoundPicture(),
             Ui.PlayerName("Name", PickerNameWidth),
-            // The coins end where the name may, inside the friend's tile.
-            Ui.Number("Chips", size: 22).OneLine().Tuned(amount => amount.WidestFit = PickerNameWidth - CoinRoom),
+            Ui.Number("Chips", size: 22),
             Ui.Number("Level")
         );
         var button = new Button(() => row.OnButtonPressed(place)).On(
@@ -229,7 +225,8 @@ internal static class MessageLayouts
             Ui.ListRow("Background").Stretched(),
             LoginWidgets.Avatar(picture, level, 76).At(Anchor.Left, 54, 0),
             name.LeftAligned().At(Anchor.Left, 112, 18),
-            Ui.CoinAmount(chips).Docked(Anchor.Left, 112, -18)
+            // The coins end where the name may, inside the friend's tile.
+            Ui.CoinAmount(chips, widest: PickerNameWidth).Docked(Anchor.Left, 112, -18)
         );
         row.columns.Add(new(button, picture, name, chips, level));
         return button

@@ -5,9 +5,6 @@ internal static class PanelLayouts
 {
     public const float CellWidth = 184;
 
-    // The coin before an amount of 22 units and the gap after it.
-    private const float CoinRoom = 32;
-
     private const float Height = 364;
     private const float HeaderHeight = 74;
     private const float Margin = 20;
@@ -267,9 +264,8 @@ internal static class PanelLayouts
                         .At(0, 64),
                     cell.username = Ui.PlayerName("NameText", CellWidth - 16, 21).At(0, -8),
                     cell.chipImage = Ui.CoinAmount(
-                            cell.chips = Ui.Number("ChipsText", size: 22)
-                                .OneLine()
-                                .Tuned(chips => chips.WidestFit = CellWidth - 16 - CoinRoom)
+                            cell.chips = Ui.Number("ChipsText", size: 22),
+                            widest: CellWidth - 16
                         )
                         .At(0, -38)
                 ),

@@ -39,7 +39,7 @@ public static class LinkingLayouts
                     .Avatar(view.image = Widgets.RoundPicture(), view.levelText = Ui.Number("Level"), 104)
                     .At(Anchor.Top, 0, -68),
                 view.nameText = Ui.PlayerName("Name", 216).At(Anchor.Top, 0, -146),
-                Ui.Well("Balance", Ui.CoinAmount(view.chipText = Ui.Number("Chips", size: 24)))
+                Ui.Well("Balance", Ui.CoinAmount(view.chipText = Ui.Number("Chips", size: 24), widest: 180))
                     .Sized(196, 40)
                     .At(Anchor.Top, 0, -186),
                 Ui.Button("SelectButton", "SELECT", ButtonStyle.Go, view.OnSelectButtonTapped)

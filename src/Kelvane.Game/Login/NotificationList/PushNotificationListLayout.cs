@@ -6,9 +6,6 @@ internal static class PushNotificationListLayout
     private const float ColumnPitch = 346f;
     private const float NameWidth = 160f;
 
-    // The coin before an amount of 22 units and the gap after it.
-    private const float CoinRoom = 32f;
-
     public static Node Build()
     {
         var view = new PushNotificationListView
@@ -84,8 +81,7 @@ internal static class PushNotificationListLayout
             Ui.ListRow("Background"),
             Widgets.RoundPicture(),
             Ui.PlayerName("Name", NameWidth),
-            // The coins end where the name may, clear of the box to tick.
-            Ui.Number("Chips", size: 22).OneLine().Tuned(chips => chips.WidestFit = NameWidth - CoinRoom),
+            Ui.Number("Chips", size: 22),
             Ui.Number("Level")
         );
         row.columns.Add(column);
@@ -96,7 +92,8 @@ internal static class PushNotificationListLayout
                 column.Background.Stretched(),
                 LoginWidgets.Avatar(column.Picture, column.Level, 76).At(Anchor.Left, 54, 0),
                 column.Name.LeftAligned().At(Anchor.Left, 112, 18),
-                Ui.CoinAmount(column.Chips).Docked(Anchor.Left, 112, -18),
+                // The coins end where the name may, clear of the box to tick.
+                Ui.CoinAmount(column.Chips, widest: NameWidth).Docked(Anchor.Left, 112, -18),
                 Ui.Well("Box", column.Toggle.Mark = Ui.Icon("check", 30, Palette.Good))
                     .Tuned(box => (box.Border, box.BorderWidth, box.Radius) = (Palette.GoldFill, 2.5f, 9f))
                     .Sized(36, 36)

@@ -7,8 +7,8 @@ internal static partial class HudLayout
     private const float Margin = 22f;
     private const float BarHeight = 72f;
 
-    // On the folded panel's plate, what is left after the name's indent, the coin before the amount and a margin.
-    private const float PlateChipsRoom = 268f - 62f - 36f - 12f;
+    // On the folded panel's plate, what is left after the name's indent and a margin.
+    private const float PlateChipsRoom = 268f - 62f - 12f;
 
     public static GameScreenHUD Build(GameScreenView view, Node buttonAnchor, Node opponentAnchor)
     {
@@ -168,11 +168,7 @@ internal static partial class HudLayout
                 view.namePlate = Ui.Panel(
                         "NamePlate",
                         view.plateName = Ui.PlayerName("Name", 190f, 27f).LeftAligned().At(Anchor.Left, 62f, 19f),
-                        Ui.CoinAmount(
-                                view.plateChips = Ui.Number("Chips", size: 25f)
-                                    .OneLine()
-                                    .Tuned(chips => chips.WidestFit = PlateChipsRoom)
-                            )
+                        Ui.CoinAmount(view.plateChips = Ui.Number("Chips", size: 25f), widest: PlateChipsRoom)
                             .Docked(Anchor.Left, 62f, -19f)
                     )
                     .Sized(268f, 92f)
