@@ -42,7 +42,8 @@ public static partial class Ui
     public static StackLayout CoinAmount(Label amount, float widest = 0f) =>
         Amount("Coins", "common/coin", amount.Tinted(Palette.Coins), widest);
 
-    public static StackLayout GemAmount(Label amount) => Amount("Gems", "common/gem", amount.Tinted(Palette.Gems));
+    public static StackLayout GemAmount(Label amount, float widest = 0f) =>
+        Amount("Gems", "common/gem", amount.Tinted(Palette.Gems), widest);
 
     /// <summary>
     /// A red dot with a count in it. A count wider than the dot, such as three digits, stretches it into a pill, where it

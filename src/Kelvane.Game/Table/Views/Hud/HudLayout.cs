@@ -206,8 +206,12 @@ internal static partial class HudLayout
                     .With(new UserProfileOpener()),
                 Ui.LevelBadge(view.levelBadgeText = Ui.Number("Level")).At(50f, -42f),
                 // Each balance has the room up to what follows it, the gem or the deadwood count, and shrinks within it.
-                Ui.CoinAmount(view.chipsText = Balance("ChipsText", 100f)).Pivoted(Anchor.Left).At(88f, -30f),
-                Ui.GemAmount(view.gemsText = Balance("GemsText", 80f)).Pivoted(Anchor.Left).At(232f, -30f),
+                Ui.CoinAmount(view.chipsText = Ui.Number("ChipsText", size: 24f), widest: 134f)
+                    .Pivoted(Anchor.Left)
+                    .At(88f, -30f),
+                Ui.GemAmount(view.gemsText = Ui.Number("GemsText", size: 24f), widest: 114f)
+                    .Pivoted(Anchor.Left)
+                    .At(232f, -30f),
                 Ui.Shape("LevelTrack", Palette.Night, 6f)
                     .Containing(
                         view.levelProgressImage = Ui.Shape("LevelProgress", Palette.BlueFill, 4f)
@@ -222,9 +226,6 @@ internal static partial class HudLayout
             .Sized(116f, 116f)
             .At(Anchor.BottomLeft, 78f, 78f);
     }
-
-    private static Label Balance(string name, float width) =>
-        Ui.Number(name, size: 24f).OneLine().Sized(width, 34f).LeftAligned();
 
     private static DeadwoodPanel Bar(GameScreenView table, GameScreenHUD hud, GameMeldSharedCanvas shared)
     {
