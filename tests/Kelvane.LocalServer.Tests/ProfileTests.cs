@@ -25,6 +25,17 @@ public sealed class ProfileTests : Lounge
         Assert.Equal(Clock.GetUtcNow().ToUnixTimeMilliseconds(), profile.Number("user.memberSince"));
     }
 
+    [Theory]
+    [InlineData(1_200L, 1_200U)]
+    [InlineData(5_000_000_000L, uint.MaxValue)]
+    public async Task The_highest_jackpot_is_told_in_what_the_client_reads(long won, uint told)
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.SetPlayer(ann.Uid, biggestJackpot: won);
+        var profile = await bob.Ask(Command.UserProfile, new { userId = ann.Uid.AsText() });
+        Assert.Equal(told, profile.Number("user.statistics.maxSafe"));
+    }
+
     [Fact]
     public async Task Players_at_a_table_are_told_their_seats_and_the_rival_hears_of_a_new_level()
     {

@@ -31,7 +31,9 @@ internal static class UserView
                 ["roundPlayed"] = record.Rounds,
                 ["roundWin"] = record.RoundWins,
                 ["undercut"] = record.Undercuts,
-                ["maxSafe"] = record.BiggestJackpot,
+                // Read in 32 bits, and an answer that cannot be read is lost whole, a login's too: a larger one is the most
+                // that it can say.
+                ["maxSafe"] = (uint)Math.Clamp(record.BiggestJackpot, 0, uint.MaxValue),
                 ["totalSafe"] = record.JackpotTotal,
                 ["safeWinCount"] = record.Jackpots,
             },

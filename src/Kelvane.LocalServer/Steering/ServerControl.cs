@@ -94,7 +94,8 @@ public sealed partial class ServerControl
         int? experience = null,
         int? streak = null,
         bool? hasPaid = null,
-        bool? isNew = null
+        bool? isNew = null,
+        long? biggestJackpot = null
     ) =>
         Run(() =>
         {
@@ -109,6 +110,7 @@ public sealed partial class ServerControl
                     account.Record.Streak = streak ?? account.Record.Streak;
                     account.HasPaid = hasPaid ?? account.HasPaid;
                     account.HasLoggedIn = !isNew ?? account.HasLoggedIn;
+                    account.Record.BiggestJackpot = biggestJackpot ?? account.Record.BiggestJackpot;
                 }
             );
             world.Accounts.Announce(uid, Place.Refresh);
