@@ -11,6 +11,9 @@ public sealed class LocalSocialNetwork : ISocialSdk
     private const string SessionKey = "SocialSession";
     private const string TryAgain = "That did not work. Please try again.";
 
+    /// <summary>What the network answers for an access token that it does not know or no longer honours.</summary>
+    private const int ExpiredTokenCode = 190;
+
     [Inject]
     public Endpoints Endpoints { get; set; } = null!;
 
@@ -29,13 +32,49 @@ public sealed class LocalSocialNetwork : ISocialSdk
     public string AppId => Endpoints.SocialAppId;
     public string ClientToken => "";
 
-    public void Init(Action onComplete) =>
-        Stage.Post(() =>
+    /// <summary>
+    /// A kept sign-in is shown to the network first. One that it no longer knows, as when its server has lost or deleted
+    /// its data, is forgotten, so that the player is asked to sign in again: the game would otherwise log in with it, be
+    /// refused and say nothing, and the sign-in button would do the same. A network that cannot be reached proves nothing,
+    /// and the sign-in is kept.
+    /// </summary>
+    public void Init(Action onComplete)
+    {
+        var kept = WireJson.TryRead<Session>(SecretStore.Get(SessionKey))?.ToToken();
+        var done = false;
+        if (kept is null)
         {
-            CurrentAccessToken = WireJson.TryRead<Session>(SecretStore.Get(SessionKey))?.ToToken();
+            Stage.Post(() => Complete(null));
+            return;
+        }
+        HttpClient.Send(
+            new HttpRequest.Builder(GraphHost + "me", RequestMethod.GET)
+                .AddParameter("access_token", kept.TokenString)
+                .Build(),
+            response =>
+            {
+                if (response.IsSuccessful || !IsExpiredToken(response.Text))
+                {
+                    Complete(kept);
+                    return;
+                }
+                SecretStore.Delete(SessionKey);
+                Complete(null);
+            },
+            // A refusal is reported here too, before its answer: only an error with no answer to follow decides.
+            error => Stage.Post(() => Complete(kept))
+        );
+
+        void Complete(SocialAccessToken? token)
+        {
+            if (done)
+                return;
+            done = true;
+            CurrentAccessToken = token;
             IsInitialized = true;
             onComplete();
-        });
+        }
+    }
 
     public void LogIn(IReadOnlyList<string> readPermissions, Action<SocialResult> onResult)
     {
@@ -126,9 +165,22 @@ public sealed class LocalSocialNetwork : ISocialSdk
             error => onResult(new SocialResult(error.Text))
         );
 
+    private static bool IsExpiredToken(string answer) =>
+        WireJson.TryRead<Expired>(answer)?.error?.code == ExpiredTokenCode;
+
     private sealed class Refusal
     {
         public string error = "";
+    }
+
+    private sealed class Expired
+    {
+        public ExpiredError? error = null;
+    }
+
+    private sealed class ExpiredError
+    {
+        public int code = 0;
     }
 
     private sealed class Session

@@ -306,6 +306,7 @@ public class LoginRuleTests
 
         game.Get<StartFacebookLoginSignal>().Dispatch(LoginType.FACEBOOK, true);
         game.Http.Single("facebook_status/check").Answer("""{"status":true}""");
+        game.Http.Single("/me?access_token=").Answer("""{"id":"10001"}""");
         game.Stage.Step(2);
 
         var token = game.Get<ISocialSdk>().CurrentAccessToken;

@@ -74,6 +74,7 @@ public sealed class PostLoginChainTests : IDisposable
         game.Get<ISecretStore>()
             .Set("SocialSession", """{"access_token":"ada-token","user_id":"10001","expires_in":3600}""");
         game.Get<IFacebookService>().Init(null);
+        game.Http.Single("/me?access_token=").Answer("""{"id":"10001"}""");
         game.Stage.Step(2);
         game.SignIn();
         var user = game.Get<UserModel>();

@@ -48,6 +48,25 @@ public class AccountJourneys
         );
 
     [Fact]
+    public void A_sign_in_that_the_server_has_forgotten_is_asked_for_again() =>
+        Journey.Play(
+            game => game.SignInAs("Ada Lane"),
+            game =>
+            {
+                // The server's data is gone, as when the player has deleted it to be rid of the account.
+                game.StartServer(options => options with { DataDirectory = Path.Combine(game.Profile, "fresh") });
+                var player = game.Launch();
+                player.Wait(2);
+                Assert.Null(game.Get<UserModel>().user);
+                player.Click("FacebookButton");
+                player.Fill("NameField", "Ada Lane");
+                player.Click("SignInButton");
+                game.SettleInLobby();
+                Assert.Equal("Ada Lane", game.Get<UserModel>().user!.name);
+            }
+        );
+
+    [Fact]
     public void A_social_sign_in_whose_credentials_cannot_be_saved_still_reaches_the_lobby() =>
         Journey.Play(game =>
         {

@@ -50,6 +50,15 @@ public sealed class FPTCommand : LoginStep
             _ => true,
         };
 
+    private bool CanVouch =>
+        !AppModel.EmailAutoLogin
+        && LoginType switch
+        {
+            LoginType.APPLE => true,
+            LoginType.FACEBOOK => FacebookService.IsLive,
+            _ => false,
+        };
+
     private void SendFPTGenerateRequest()
     {
         var (source, accessToken) = LoginType switch
@@ -120,8 +129,17 @@ public sealed class FPTCommand : LoginStep
             token = answer.token,
             secret = answer.secret,
         };
-        // A refused token is kept only where it is the sole credential: a provider can vouch for a new one next time.
-        if (answer is { code: not 0, error: not null })
+        // A refused token is kept only where it is the sole credential: a provider can vouch for a new one. Where one is
+        // at hand it does so at once, as when the backend has lost its accounts; failing instead would return the player
+        // to the intro with nothing said, for one more press of the same button.
+        if (answer is { code: not 0, error: not null } && isRefresh && CanVouch)
+        {
+            logger.W("FPTCommand.CheckWebResponse -> Error: " + answer.error + ". Asking for a new token.");
+            FPTModel.Reset(LoginType);
+            isRefresh = false;
+            SendFPTGenerateRequest();
+        }
+        else if (answer is { code: not 0, error: not null })
             OnRefused(
                 "FPTCommand.CheckWebResponse -> Error: " + answer.error,
                 keepRecord: isRefresh && AppModel.EmailAutoLogin
