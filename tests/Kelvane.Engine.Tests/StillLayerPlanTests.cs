@@ -157,6 +157,57 @@ public sealed class StillLayerPlanTests : IDisposable
         Assert.Equal(pixels + 320 * 200, layers.PixelsDrawn);
     }
 
+    [Fact]
+    public void A_large_card_flying_over_the_table_leaves_the_table_and_the_interface_in_their_layer()
+    {
+        // The room, the cloth, a card on the stock, and the interface over them at the edges. The card takes up more of the
+        // target than a run laid anew may leave out, and the table alone would save a little more than the whole run with the
+        // card drawn in its place: a run laid as it flies would be cut at it, but one that a layer holds keeps that layer.
+        SKRectI[] bounds =
+        [
+            SKRectI.Create(0, 0, 320, 200),
+            SKRectI.Create(0, 20, 320, 180),
+            SKRectI.Create(20, 40, 100, 100),
+            SKRectI.Create(0, 180, 320, 20),
+            SKRectI.Create(280, 0, 40, 40),
+        ];
+        var items = bounds.Select(_ => new DrawItem(new HitArea(), default, Inherited.Plain, null)).ToArray();
+        for (var i = 0; i < 6; i++)
+            Plan(items, bounds, moving: []);
+        Assert.Equal([(0, 5)], layers.Runs.Select(run => (run.Start, run.End)));
+        var (drawn, pixels) = (layers.LayersDrawn, layers.PixelsDrawn);
+
+        // The card flies to the hand, and lies still there.
+        var stock = bounds[2];
+        for (var step = 1; step <= 12; step++)
+        {
+            bounds[2] = SKRectI.Create(20 + 7 * step, 40 + 2 * step, 100, 100);
+            Plan(items, bounds, moving: [2]);
+            Assert.Equal([(0, 5)], layers.Runs.Select(run => (run.Start, run.End)));
+            Assert.Equal([2], layers.Runs.SelectMany(run => layers.LeftOutOf(run).ToArray()));
+        }
+        for (var i = 0; i < 4; i++)
+            Plan(items, bounds, moving: []);
+        Assert.Equal([(0, 5)], layers.Runs.Select(run => (run.Start, run.End)));
+        Assert.Empty(layers.Runs.SelectMany(run => layers.LeftOutOf(run).ToArray()));
+
+        // The layer was patched where the card left the stock and where it came to rest, and drawn nowhere else.
+        Assert.Equal(drawn + 2, layers.LayersDrawn);
+        var (left, landed) = (SKRectI.Inflate(stock, 2, 2), SKRectI.Inflate(bounds[2], 2, 2));
+        Assert.InRange(
+            layers.PixelsDrawn - pixels,
+            1,
+            (long)left.Width * left.Height + (long)landed.Width * landed.Height
+        );
+
+        // A run that no layer holds is still cut at such a card.
+        for (var i = 0; i < 40; i++)
+            Plan(items, bounds, moving: [0, 1, 2, 3, 4]);
+        for (var i = 0; i < 6; i++)
+            Plan(items, bounds, moving: [2]);
+        Assert.Equal([(0, 2), (3, 5)], layers.Runs.Select(run => (run.Start, run.End)));
+    }
+
     private void Plan(DrawItem[] items, SKRectI[] bounds, int[] moving)
     {
         frame++;

@@ -279,6 +279,28 @@ public sealed class StillLayerTests : DrawnFrameTests
     }
 
     [Fact]
+    public void A_large_picture_that_starts_to_move_beneath_a_still_sheet_leaves_their_layer_in_one_piece()
+    {
+        // Like a card flying between the table and the interface over it: too large to be left out of a run laid anew.
+        sheet.Node.SetActive(true);
+        SettleIntoLayers();
+        var (drawn, pixels) = (Renderer.StillLayersDrawn, Renderer.StillLayerPixelsDrawn);
+
+        for (var i = 1; i <= 10; i++)
+        {
+            front.Node.LocalPosition += new Vector3(24f, 12f, 0f);
+            stage.Step();
+            DrawFrame();
+            AssertLooksAsDrawnAfresh();
+        }
+
+        // The layer is drawn again once without the picture, around where it lay; cutting the run in two at the picture would
+        // draw all beneath it again, whole.
+        Assert.Equal(drawn + 1, Renderer.StillLayersDrawn);
+        Assert.InRange(Renderer.StillLayerPixelsDrawn - pixels, 1, Width * Height / 4);
+    }
+
+    [Fact]
     public void A_sheet_that_comes_over_a_still_screen_is_drawn_alone_onto_its_layer()
     {
         SettleIntoLayers();

@@ -43,6 +43,13 @@ internal sealed class StillLayers : IDisposable
 
     private const int MostHoles = 4;
 
+    /// <summary>
+    /// A run that a layer holds already may leave out this share of the target before it is cut in two, as when a card flies over
+    /// the table: the cut would draw that layer again without what lies beyond it, and a second layer for the rest, both in one
+    /// frame, and again when the card comes to rest and the run is whole once more.
+    /// </summary>
+    private const float MostHeldHoleShare = 0.4f;
+
     /// <summary>How many runs further a run may reach to join another, which bounds the work of planning a busy screen.</summary>
     private const int MostJoined = 8;
 
@@ -450,6 +457,11 @@ internal sealed class StillLayers : IDisposable
         for (var first = 0; first < segments.Count; )
         {
             var (last, saving, bestPart) = (first, segments[first].Saving, segments[first].Saving);
+            // A layer that holds the run on both sides of what now changes in it would be drawn again if the run were cut there.
+            // The runs beyond may begin with something new, such as a card just laid on the stock, so their ends are asked.
+            var held = false;
+            for (var next = first + 1; next < segments.Count && next - first <= MostJoined && !held; next++)
+                held = IsHeld(looks[segments[first].Start].Surface, looks[segments[next].End - 1].Surface);
             for (var next = first + 1; next < segments.Count && next - first <= MostJoined; next++)
             {
                 if (!IsUncut(items, segments[next - 1].End, segments[next].Start))
@@ -461,16 +473,22 @@ internal sealed class StillLayers : IDisposable
                     segments[first].Start,
                     segments[next].End,
                     keep: false,
-                    out var fits
+                    out var fits,
+                    held
                 );
                 // The holes only grow as the run reaches further.
                 if (!fits)
                     break;
-                if (joined > float.NegativeInfinity && joined >= bestPart)
-                    (last, saving, bestPart) = (next, joined, joined);
+                // Cutting a run that a layer holds draws that layer again, and another for the rest: its parts must save far
+                // more apart, so that the run is not cut and joined again with every card that flies over it.
+                if (
+                    joined > float.NegativeInfinity
+                    && (joined >= bestPart || held && TakeOverRatio * joined >= bestPart)
+                )
+                    (last, saving, bestPart) = (next, joined, Math.Max(joined, bestPart));
             }
             if (saving > float.NegativeInfinity)
-                Evaluate(looks, settled, segments[first].Start, segments[last].End, keep: true, out _);
+                Evaluate(looks, settled, segments[first].Start, segments[last].End, keep: true, out _, held);
             first = last + 1;
         }
     }
@@ -497,7 +515,8 @@ internal sealed class StillLayers : IDisposable
         int start,
         int end,
         bool keep,
-        out bool fits
+        out bool fits,
+        bool held = false
     )
     {
         var (patchList, holeList) = keep ? (patches, holes) : (trialPatches, trialHoles);
@@ -507,7 +526,7 @@ internal sealed class StillLayers : IDisposable
             trialHoles.Clear();
         }
         var (firstPatch, firstLeftOut, firstHole) = (patchList.Count, holeItems.Count, holeList.Count);
-        var mostHoleArea = MostHoleShare * drawnFor.Width * drawnFor.Height;
+        var mostHoleArea = (held ? MostHeldHoleShare : MostHoleShare) * drawnFor.Width * drawnFor.Height;
         var (bounds, cost, seen) = (SKRectI.Empty, 0f, 0);
         fits = true;
         for (var i = start; i < end && fits; i++)
@@ -571,6 +590,17 @@ internal sealed class StillLayers : IDisposable
             holes.RemoveRange(firstHole, holes.Count - firstHole);
         }
         return pays ? cost - spent : float.NegativeInfinity;
+    }
+
+    /// <summary>True when a layer's surface holds a picture from the one item to the other.</summary>
+    private bool IsHeld(Surface first, Surface last)
+    {
+        foreach (var layer in layers)
+        {
+            if (layer.Spans(first, last))
+                return true;
+        }
+        return false;
     }
 
     private static float Area(SKRectI rect) => rect.IsEmpty ? 0f : (float)rect.Width * rect.Height;
@@ -748,6 +778,19 @@ internal sealed class StillLayers : IDisposable
                     keyAt.Add(first + i);
                 }
             }
+        }
+
+        /// <summary>True when the surface holds a picture that begins with the one item and has the other in it.</summary>
+        public bool Spans(Surface first, Surface last)
+        {
+            if (drawn.Count == 0 || !ReferenceEquals(drawn[0].Surface, first))
+                return false;
+            for (var i = drawn.Count - 1; i >= 0; i--)
+            {
+                if (ReferenceEquals(drawn[i].Surface, last))
+                    return true;
+            }
+            return false;
         }
 
         /// <summary>True when the surface holds a picture that begins with this item, in this box.</summary>
