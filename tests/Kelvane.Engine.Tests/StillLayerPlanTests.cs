@@ -160,21 +160,10 @@ public sealed class StillLayerPlanTests : IDisposable
     [Fact]
     public void A_large_card_flying_over_the_table_leaves_the_table_and_the_interface_in_their_layer()
     {
-        // The room, the cloth, a card on the stock, and the interface over them at the edges. The card takes up more of the
-        // target than a run laid anew may leave out, and the table alone would save a little more than the whole run with the
-        // card drawn in its place: a run laid as it flies would be cut at it, but one that a layer holds keeps that layer.
-        SKRectI[] bounds =
-        [
-            SKRectI.Create(0, 0, 320, 200),
-            SKRectI.Create(0, 20, 320, 180),
-            SKRectI.Create(20, 40, 100, 100),
-            SKRectI.Create(0, 180, 320, 20),
-            SKRectI.Create(280, 0, 40, 40),
-        ];
-        var items = bounds.Select(_ => new DrawItem(new HitArea(), default, Inherited.Plain, null)).ToArray();
-        for (var i = 0; i < 6; i++)
-            Plan(items, bounds, moving: []);
-        Assert.Equal([(0, 5)], layers.Runs.Select(run => (run.Start, run.End)));
+        // The card takes up more of the target than a run laid anew may leave out, and the table alone would save a little more
+        // than the whole run with the card drawn in its place: a run laid as it flies would be cut at it, but one that a layer
+        // holds keeps that layer.
+        var (items, bounds) = SettledTableWithCard();
         var (drawn, pixels) = (layers.LayersDrawn, layers.PixelsDrawn);
 
         // The card flies to the hand, and lies still there.
@@ -206,6 +195,40 @@ public sealed class StillLayerPlanTests : IDisposable
         for (var i = 0; i < 6; i++)
             Plan(items, bounds, moving: [2]);
         Assert.Equal([(0, 2), (3, 5)], layers.Runs.Select(run => (run.Start, run.End)));
+    }
+
+    [Fact]
+    public void A_large_card_that_keeps_moving_over_the_table_is_cut_off_from_its_run_after_a_moment()
+    {
+        var (items, bounds) = SettledTableWithCard();
+
+        for (var step = 1; step <= 40; step++)
+        {
+            bounds[2] = SKRectI.Create(20 + 3 * (step % 10), 40 + step, 100, 100);
+            Plan(items, bounds, moving: [2]);
+            if (step <= 10)
+                Assert.Equal([(0, 5)], layers.Runs.Select(run => (run.Start, run.End)));
+        }
+
+        Assert.Equal([(0, 2), (3, 5)], layers.Runs.Select(run => (run.Start, run.End)));
+    }
+
+    /// <summary>The room, the cloth, a card on the stock, and the interface over them at the edges, all in one layer.</summary>
+    private (DrawItem[] Items, SKRectI[] Bounds) SettledTableWithCard()
+    {
+        SKRectI[] bounds =
+        [
+            SKRectI.Create(0, 0, 320, 200),
+            SKRectI.Create(0, 20, 320, 180),
+            SKRectI.Create(20, 40, 100, 100),
+            SKRectI.Create(0, 180, 320, 20),
+            SKRectI.Create(280, 0, 40, 40),
+        ];
+        var items = bounds.Select(_ => new DrawItem(new HitArea(), default, Inherited.Plain, null)).ToArray();
+        for (var i = 0; i < 6; i++)
+            Plan(items, bounds, moving: []);
+        Assert.Equal([(0, 5)], layers.Runs.Select(run => (run.Start, run.End)));
+        return (items, bounds);
     }
 
     private void Plan(DrawItem[] items, SKRectI[] bounds, int[] moving)

@@ -50,6 +50,13 @@ internal sealed class StillLayers : IDisposable
     /// </summary>
     private const float MostHeldHoleShare = 0.4f;
 
+    /// <summary>
+    /// How many frames running a run may lean on the layer that holds it, with larger holes or against parts that would save more
+    /// apart. A card's flight is short; what keeps moving for longer, like a hand that spreads or a button that throbs, is then cut
+    /// off from the run as it would be in a run laid anew.
+    /// </summary>
+    private const int MostLeaningFrames = 20;
+
     /// <summary>How many runs further a run may reach to join another, which bounds the work of planning a busy screen.</summary>
     private const int MostJoined = 8;
 
@@ -193,6 +200,11 @@ internal sealed class StillLayers : IDisposable
         // A surface is kept a moment for the next run, but not held through a screen that has nothing still.
         for (var i = layers.Count - 1; i >= 0; i--)
         {
+            layers[i].LeansSince =
+                !layers[i].Leans ? -1
+                : layers[i].LeansSince < 0 ? frame
+                : layers[i].LeansSince;
+            layers[i].Leans = false;
             if (layers[i].IsUsed)
                 layers[i].LastUsed = frame;
             else if (frame - layers[i].LastUsed < KeptFrames)
@@ -458,15 +470,19 @@ internal sealed class StillLayers : IDisposable
         {
             var (last, saving, bestPart) = (first, segments[first].Saving, segments[first].Saving);
             // A layer that holds the run on both sides of what now changes in it would be drawn again if the run were cut there.
-            // The runs beyond may begin with something new, such as a card just laid on the stock, so their ends are asked.
-            var held = false;
-            for (var next = first + 1; next < segments.Count && next - first <= MostJoined && !held; next++)
-                held = IsHeld(looks[segments[first].Start].Surface, looks[segments[next].End - 1].Surface);
+            // The runs beyond may begin with something new, such as a card just laid on the stock, so their ends are asked, the
+            // furthest first.
+            var (holder, heldTo) = ((Layer?)null, Math.Min(segments.Count - 1, first + MostJoined) + 1);
+            while (holder is null && --heldTo > first)
+                holder = Holder(looks[segments[first].Start].Surface, looks[segments[heldTo].End - 1].Surface);
+            var held = holder is not null && (holder.LeansSince < 0 || frame - holder.LeansSince < MostLeaningFrames);
+            var leans = false;
             for (var next = first + 1; next < segments.Count && next - first <= MostJoined; next++)
             {
                 if (!IsUncut(items, segments[next - 1].End, segments[next].Start))
                     break;
                 bestPart = Math.Max(bestPart, segments[next].Saving);
+                var reaches = held && next <= heldTo;
                 var joined = Evaluate(
                     looks,
                     settled,
@@ -474,7 +490,7 @@ internal sealed class StillLayers : IDisposable
                     segments[next].End,
                     keep: false,
                     out var fits,
-                    held
+                    reaches
                 );
                 // The holes only grow as the run reaches further.
                 if (!fits)
@@ -483,12 +499,27 @@ internal sealed class StillLayers : IDisposable
                 // more apart, so that the run is not cut and joined again with every card that flies over it.
                 if (
                     joined > float.NegativeInfinity
-                    && (joined >= bestPart || held && TakeOverRatio * joined >= bestPart)
+                    && (joined >= bestPart || reaches && TakeOverRatio * joined >= bestPart)
                 )
+                {
+                    leans =
+                        joined < bestPart || HoleArea(trialHoles) > MostHoleShare * drawnFor.Width * drawnFor.Height;
                     (last, saving, bestPart) = (next, joined, Math.Max(joined, bestPart));
+                }
             }
             if (saving > float.NegativeInfinity)
-                Evaluate(looks, settled, segments[first].Start, segments[last].End, keep: true, out _, held);
+                Evaluate(
+                    looks,
+                    settled,
+                    segments[first].Start,
+                    segments[last].End,
+                    keep: true,
+                    out _,
+                    held && last <= heldTo
+                );
+            // Once it has leant too long, it stays cut off for as long as the layer holds what lies beyond the cut.
+            if (leans || holder is not null && !held && last < heldTo)
+                holder!.Leans = true;
             first = last + 1;
         }
     }
@@ -592,15 +623,23 @@ internal sealed class StillLayers : IDisposable
         return pays ? cost - spent : float.NegativeInfinity;
     }
 
-    /// <summary>True when a layer's surface holds a picture from the one item to the other.</summary>
-    private bool IsHeld(Surface first, Surface last)
+    /// <summary>The layer whose surface holds a picture from the one item to the other, if any.</summary>
+    private Layer? Holder(Surface first, Surface last)
     {
         foreach (var layer in layers)
         {
             if (layer.Spans(first, last))
-                return true;
+                return layer;
         }
-        return false;
+        return null;
+    }
+
+    private static float HoleArea(List<SKRectI> list)
+    {
+        var area = 0f;
+        foreach (var hole in list)
+            area += Area(hole);
+        return area;
     }
 
     private static float Area(SKRectI rect) => rect.IsEmpty ? 0f : (float)rect.Width * rect.Height;
@@ -709,6 +748,11 @@ internal sealed class StillLayers : IDisposable
 
         public bool IsUsed { get; set; }
         public long LastUsed { get; set; }
+
+        /// <summary>Whether a run of this frame leans on what the surface holds, and since which frame it has, or -1.</summary>
+        public bool Leans { get; set; }
+
+        public long LeansSince { get; set; } = -1;
         public SKImage? Picture { get; set; }
 
         /// <summary>The pixels of the surface, in its own space, that the next picture must draw anew; they do not overlap.</summary>
