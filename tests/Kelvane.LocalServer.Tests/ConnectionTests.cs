@@ -139,6 +139,36 @@ public sealed class ConnectionTests : Lounge
         await client.Next(Command.JoinTable);
     }
 
+    /// <summary>A slow line holds every message a while each way and keeps their order; web answers come late too.</summary>
+    [Fact]
+    public async Task A_slow_line_delivers_late_and_in_order()
+    {
+        var client = await Guest();
+        Control.SlowLine(TimeSpan.FromSeconds(3));
+        await client.Send(Command.PlayNow);
+        await client.Send(Command.Ping);
+        // The bytes reach the server in real time, which the test's clock does not wait for.
+        await Task.Delay(300);
+        var seconds = 0;
+        while (!Control.Player(client.Uid).IsSeated && seconds < 10)
+        {
+            Wait(1);
+            seconds++;
+        }
+        Assert.InRange(seconds, 3, 4);
+        Wait(3);
+        Control.SlowLine(TimeSpan.Zero);
+        Assert.Contains(Command.JoinTable, await client.Unread().WaitAsync(TimeSpan.FromSeconds(10)));
+
+        Control.SlowLine(TimeSpan.FromSeconds(2));
+        var answer = client.Http.GetAsync("leaderboard?os=x");
+        await Task.Delay(300);
+        Wait(3);
+        Assert.False(answer.IsCompleted);
+        Wait(1);
+        await answer.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
     public enum Silence
     {
         ResumedAtOnce,

@@ -24,6 +24,10 @@ internal sealed class Connection(ConnectionContext transport, World world)
     private (int Left, TimeSpan? Silence)? breakBehind;
     private bool isBroken;
 
+    // When the last message each way is due across a slow line: a later one never overtakes it, even if the line quickens.
+    private TimeSpan outboundDue;
+    private TimeSpan inboundDue;
+
     /// <summary>The player who logged in here; 0 before that, and after another connection took over.</summary>
     public long Uid { get; set; }
 
@@ -50,7 +54,9 @@ internal sealed class Connection(ConnectionContext transport, World world)
     public void SendText(Command command, string text)
     {
         var entry = new SocketEntry(Uid, (int)command, text);
-        world.Loop.AfterCommit(() =>
+        world.Loop.AfterCommit(() => Cross(ref outboundDue, Write));
+
+        void Write()
         {
             // What follows the message that the line broke behind is lost on the way.
             if (isBroken)
@@ -66,8 +72,27 @@ internal sealed class Connection(ConnectionContext transport, World world)
             // A client that does not read must not make the server hoard its messages.
             if (!outbox.Writer.TryWrite(new Outgoing([.. Encoding.UTF8.GetBytes(text), Terminator], written)))
                 Drop();
-        });
+        }
     }
+
+    /// <summary>Carries out a message from the client once it has crossed the line, which takes time on a slow one.</summary>
+    public void Arrive(Action work) => Cross(ref inboundDue, work);
+
+    // On the loop. Work for a quick line that has nothing still on its way runs at once.
+    private void Cross(ref TimeSpan due, Action work)
+    {
+        var now = world.Loop.Uptime;
+        var delay = world.Switches.LineDelay;
+        if (delay <= TimeSpan.Zero && due <= now)
+        {
+            work();
+            return;
+        }
+        due = Max(now + delay, due);
+        world.Loop.After(due - now, work);
+    }
+
+    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
 
     /// <summary>
     /// Breaks the line right behind the next message of this kind: it arrives whole, and nothing sent after it does. Then

@@ -35,12 +35,34 @@ internal sealed class SocketEndpoint(World world, Routes routes)
 
         var id = (int)number;
         var entry = new SocketEntry(connection.Uid, id, body.GetRawText());
+        // Set once the message is on its way; one carried out at once is not yet, and fails as it always did.
+        var (late, atOnce) = (false, false);
         var handled = world.Loop.TryRun(() =>
         {
-            Dispatch(new Message(connection, (Command)id, body));
-            connection.Received((Command)id);
+            connection.Arrive(() =>
+            {
+                atOnce = !late;
+                try
+                {
+                    Dispatch(new Message(connection, (Command)id, body));
+                    connection.Received((Command)id);
+                }
+                catch when (late)
+                {
+                    // Nobody is reading on for the answer, so the line is closed here, as for one that came at once.
+                    connection.Drop();
+                    throw;
+                }
+                finally
+                {
+                    if (late)
+                        world.Traffic.Received.Add(entry);
+                }
+            });
+            late = true;
         });
-        world.Traffic.Received.Add(entry);
+        if (atOnce)
+            world.Traffic.Received.Add(entry);
         return handled;
     }
 

@@ -61,6 +61,12 @@ public sealed partial class ServerControl
             Switches.NextLineBreaksAfter = nextLineAfter;
         });
 
+    /// <summary>
+    /// Makes every line slow, as a far or poor connection is: each message, each way, and each web request and its answer
+    /// arrive this much later than they were sent, in the order they were sent. Zero makes the line quick again.
+    /// </summary>
+    public void SlowLine(TimeSpan delay) => Run(() => Switches.LineDelay = delay);
+
     public void ResumeConnection(long? uid = null) => ForConnections(uid, connection => connection.Resume());
 
     /// <summary>Sends any text to the player as one message.</summary>

@@ -10,6 +10,15 @@ internal sealed class Switches
 
     /// <summary>The next line to open is cut behind this many messages either way.</summary>
     public int? NextLineBreaksAfter { get; set; }
+
+    /// <summary>How long every message and web request takes to cross the line, each way. Read off the loop too.</summary>
+    public TimeSpan LineDelay
+    {
+        get => TimeSpan.FromTicks(Volatile.Read(ref lineDelayTicks));
+        set => Volatile.Write(ref lineDelayTicks, value.Ticks);
+    }
+
+    private long lineDelayTicks;
     public HouseStyle HouseStyle { get; set; }
     public bool HouseFillsTables { get; set; } = true;
     public bool HouseFriendsAreLively { get; set; } = true;

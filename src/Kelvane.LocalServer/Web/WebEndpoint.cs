@@ -84,12 +84,20 @@ internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready, WebL
             }
         }
 
+        await CrossAsync(world, context.RequestAborted);
         var reply = Failed;
         if (!world.Loop.TryRun(() => reply = Answer(call, world, routes)))
             reply = Failed;
         world.Traffic.Requests.Add(call.ToEntry(reply.Status));
+        await CrossAsync(world, context.RequestAborted);
         return reply;
     }
+
+    // A slow line holds the request on its way in and the answer on its way out.
+    private static Task CrossAsync(World world, CancellationToken aborted) =>
+        world.Switches.LineDelay is { Ticks: > 0 } delay
+            ? Task.Delay(delay, world.Options.Clock, aborted)
+            : Task.CompletedTask;
 
     private static bool IsKnown(HttpRequest request, World world, Routes routes)
     {
