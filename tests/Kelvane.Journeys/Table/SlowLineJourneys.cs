@@ -1,0 +1,156 @@
+using Kelvane.Game.Common;
+using Kelvane.Game.Login;
+using Kelvane.Game.Meld;
+using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
+using static Kelvane.Game.App.ProtocolConstants;
+using static Kelvane.Testing.TableSetUp;
+
+namespace Kelvane.Journeys;
+
+/// <summary>
+/// A far or poor connection: nothing is lost and the order holds, but every message and every web request takes its time
+/// each way. The player sees each answer late, and presses on while waiting as players do.
+/// </summary>
+public class SlowLineJourneys
+{
+    /// <summary>Login, the lobby's greetings and a whole game, with the coins in the corner agreeing with the server's.</summary>
+    [Theory]
+    [InlineData(300)]
+    [InlineData(1000)]
+    [InlineData(3000)]
+    public void A_guest_on_a_slow_line_logs_in_and_plays_a_whole_game(int milliseconds) =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.SlowLine(TimeSpan.FromMilliseconds(milliseconds));
+            game.Server.Control.PlayGamesTo(10);
+            var player = game.SitDownTo(StrongDeal());
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+            player.Knock();
+            player.WaitFor<WinPopup>(60);
+            var server = game.Server.Control.Player(game.Uid);
+            player.WaitUntil(() => game.Get<UserModel>().user!.chips == server.Chips, 60);
+        });
+
+    /// <summary>
+    /// A web login whose answer takes longer than the web's patience fails with the connection's popup; once the line is
+    /// better, its button brings the guest in.
+    /// </summary>
+    [Fact]
+    public void A_login_slower_than_the_webs_patience_fails_and_can_be_tried_again() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.SlowLine(TimeSpan.FromSeconds(8));
+            var player = game.StartGuestLogin();
+            player.WaitFor("REFRESH", 30);
+            Assert.NotEqual(LoginState.LOGGED_IN, game.Get<AppModel>().loginStatus);
+            game.Server.Control.SlowLine(TimeSpan.FromSeconds(1));
+            player.Click("REFRESH");
+            game.LogInAsGuest();
+        });
+
+    /// <summary>
+    /// The same press twice, while its answer is on its way, asks the server once: PLAY NOW, the pass, and a second card
+    /// dropped on the pile while the first is being thrown.
+    /// </summary>
+    [Fact]
+    public void Presses_made_again_while_their_answer_is_on_its_way_are_sent_once() =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            game.LogInToQuietHouse(SlowDeal());
+            var uid = game.Uid;
+            house.SlowLine(TimeSpan.FromSeconds(3));
+            var player = game.Player;
+            player.Click("PLAY NOW");
+            player.Wait(0.3f);
+            if (player.CanClick("PLAY NOW"))
+                player.Click("PLAY NOW");
+            player.WaitForTable();
+            Assert.Single(Mine(playNowCommand, jokerPlayNowCommand, createTableCommand));
+
+            player.WaitForTurn();
+            player.Click("PassButton");
+            player.Wait(0.2f);
+            if (player.CanClick("PassButton"))
+                player.Click("PassButton");
+            player.WaitUntil(() => Mine(passCommand).Count >= 1, 30);
+            player.Wait(10);
+            Assert.Single(Mine(passCommand));
+
+            player.DrawFromStock();
+            var hand = player.Cards;
+            player.Discard(hand[^1]);
+            player.Wait(0.2f);
+            if (player.Hand.CardCount > 0)
+                player.Drag(player.CardInHand(player.Cards[0]), player.Pile.Node.ScreenPosition);
+            player.WaitUntil(() => Mine(playCommand).Count >= 1, 30);
+            player.Wait(10);
+            Assert.Single(Mine(playCommand));
+            Assert.Equal(10, player.Hand.CardCount);
+
+            List<SocketEntry> Mine(params int[] commands) =>
+                [.. commands.SelectMany(game.Requests).Where(entry => entry.Uid == uid)];
+        });
+
+    /// <summary>
+    /// Leaving while the discard is still on its way: the lobby that follows shows nothing of the table that was left, the
+    /// coins agree with the server's, and the next table is played afresh.
+    /// </summary>
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(3000)]
+    public void A_player_who_leaves_while_a_discard_is_on_its_way_plays_the_next_table_afresh(int milliseconds) =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.PlayGamesTo(10);
+            var player = game.LogInToQuietHouse(SlowDeal(), StrongDeal());
+            game.Server.Control.SlowLine(TimeSpan.FromMilliseconds(milliseconds));
+            player.SitDown();
+            player.Pass();
+            player.DrawFromStock();
+            player.Discard(player.Cards[^1]);
+            player.GoBack();
+            player.Click("StatefulConfirmPopup(Clone)/Yes");
+            player.WaitUntil(() => RidAvirev.Director is { TopScene: SceneMeta.Type.LOBBY, IsIdle: true }, 60);
+            player.Wait(20);
+            Assert.True(RidAvirev.GetTopScene().IsLobby());
+            var server = game.Server.Control.Player(game.Uid);
+            Assert.False(server.IsSeated);
+            player.WaitUntil(() => game.Get<UserModel>().user!.chips == server.Chips, 30);
+
+            player.WaitUntil(() => player.CanClick("PLAY NOW"), 30);
+            player.SitDown();
+            player.WaitForTurn();
+            Assert.Equal(StrongHand.Order(), player.Cards.Order());
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+            player.Knock();
+            player.WaitForMeldScreen();
+            Assert.Equal(game.Uid, game.Get<GameModel>().roundFinishResponse!.roundResult.meltUser);
+        });
+
+    /// <summary>
+    /// Eight seconds each way is more than the web's patience and lets the keep-alive give up on a quiet line, so the
+    /// guest logs in on a quick one; at the table the game may log in anew behind the slow line, and the win still counts.
+    /// </summary>
+    [Fact]
+    public void A_player_on_a_very_slow_line_at_the_table_still_wins_and_is_paid() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.PlayGamesTo(10);
+            var player = game.LogInToQuietHouse(StrongDeal());
+            game.Server.Control.SlowLine(TimeSpan.FromSeconds(8));
+            player.SitDown();
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+            player.Knock();
+            player.WaitFor<WinPopup>(120);
+            var server = game.Server.Control.Player(game.Uid);
+            player.WaitUntil(() => game.Get<UserModel>().user!.chips == server.Chips, 120);
+        });
+}
