@@ -18,7 +18,12 @@ internal static class Pace
     /// <summary>Waited past the announced end of a turn: the client holds messages back while it changes scene.</summary>
     public static readonly TimeSpan Grace = TimeSpan.FromSeconds(2.5);
 
-    public static readonly TimeSpan DefenderLaysOut = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// A defender's client lays out the moment it sees the knock, unless it is minimised or was brought back into this
+    /// wait. The wait covers the round trip of a line up to 5 s each way; the client's keep-alive gives up on a slower
+    /// one as soon as it falls quiet.
+    /// </summary>
+    public static readonly TimeSpan DefenderLaysOut = TimeSpan.FromSeconds(10);
     public static readonly TimeSpan NextRound = TimeSpan.FromSeconds(20);
     public static readonly TimeSpan Redeal = TimeSpan.FromSeconds(6);
     public static readonly TimeSpan NextGame = TimeSpan.FromSeconds(35);

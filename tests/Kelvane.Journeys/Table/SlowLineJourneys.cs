@@ -153,4 +153,26 @@ public class SlowLineJourneys
             var server = game.Server.Control.Player(game.Uid);
             player.WaitUntil(() => game.Get<UserModel>().user!.chips == server.Chips, 120);
         });
+
+    /// <summary>
+    /// The rival goes gin. The player has grouped three fives where a run of hearts would have left less deadwood, and the
+    /// gin is worth the deadwood as the player laid it out, however long that layout takes to cross the line.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3000)]
+    public void A_defenders_own_layout_counts_on_a_slow_line(int milliseconds) =>
+        Journey.Play(game =>
+        {
+            var deal = MeldSteps.LostDeal with { Player = Deal.Cards("5H 5S 5C 6H 7H KS KH JC JH TS") };
+            var player = game.SitDownTo(deal);
+            game.Server.Control.SlowLine(TimeSpan.FromMilliseconds(milliseconds));
+            player.Click("GroupSortButton");
+            player.Wait(1);
+            game.LoseAtOnce();
+            var result = game.Get<GameModel>().roundFinishResponse!.roundResult;
+            Assert.Equal("GIN", result.scores.scoreType);
+            // Five loose cards of ten, and the six and seven of hearts left beside the group: 63, and 25 for the gin.
+            Assert.Equal(88, result.scores.scores.Max());
+        });
 }
