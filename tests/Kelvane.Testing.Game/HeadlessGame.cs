@@ -340,13 +340,15 @@ public sealed partial class HeadlessGame : IDisposable
     }
 
     /// <summary>
-    /// Whether all that is in flight is held on a stalled path. The clock would otherwise spend its whole patience on those
-    /// requests at once, and then race ahead of every exchange that is truly on its way.
+    /// Whether all that is in flight is held on a stalled path, or crossing a slow line on the server's clock. The clock would
+    /// otherwise spend its whole patience on those requests at once, and then race ahead of every exchange that is truly
+    /// on its way.
     /// </summary>
     private bool IsOnlyStalledIoInFlight() =>
         server is { } running
-        && stalledPaths.Count > 0
-        && TestStage.IoInFlight <= stalledPaths.Sum(running.Control.HeldOn);
+        && running.Control.Crossing is var crossing
+        && (stalledPaths.Count > 0 || crossing > 0)
+        && TestStage.IoInFlight <= crossing + stalledPaths.Sum(running.Control.HeldOn);
 
     /// <summary>
     /// Both ends of every socket work on the thread pool. Bytes that one has written and the other has not yet been woken for show

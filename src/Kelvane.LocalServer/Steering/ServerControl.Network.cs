@@ -67,6 +67,9 @@ public sealed partial class ServerControl
     /// </summary>
     public void SlowLine(TimeSpan delay) => Run(() => Switches.LineDelay = delay);
 
+    /// <summary>How many web requests, or their answers, are on their way across the slow line now.</summary>
+    public int Crossing => Volatile.Read(ref Switches.Crossing);
+
     public void ResumeConnection(long? uid = null) => ForConnections(uid, connection => connection.Resume());
 
     /// <summary>Sends any text to the player as one message.</summary>

@@ -19,6 +19,9 @@ internal sealed class Switches
     }
 
     private long lineDelayTicks;
+
+    /// <summary>How many web requests or answers are on their way across the slow line now. Read off the loop too.</summary>
+    public int Crossing;
     public HouseStyle HouseStyle { get; set; }
     public bool HouseFillsTables { get; set; } = true;
     public bool HouseFriendsAreLively { get; set; } = true;

@@ -94,10 +94,20 @@ internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready, WebL
     }
 
     // A slow line holds the request on its way in and the answer on its way out.
-    private static Task CrossAsync(World world, CancellationToken aborted) =>
-        world.Switches.LineDelay is { Ticks: > 0 } delay
-            ? Task.Delay(delay, world.Options.Clock, aborted)
-            : Task.CompletedTask;
+    private static async Task CrossAsync(World world, CancellationToken aborted)
+    {
+        if (world.Switches.LineDelay is not { Ticks: > 0 } delay)
+            return;
+        Interlocked.Increment(ref world.Switches.Crossing);
+        try
+        {
+            await Task.Delay(delay, world.Options.Clock, aborted);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref world.Switches.Crossing);
+        }
+    }
 
     private static bool IsKnown(HttpRequest request, World world, Routes routes)
     {
