@@ -175,4 +175,31 @@ public class SlowLineJourneys
             // Five loose cards of ten, and the six and seven of hearts left beside the group: 63, and 25 for the gin.
             Assert.Equal(88, result.scores.scores.Max());
         });
+
+    /// <summary>The game after a won one starts afresh behind the slow line and is won again; the coins agree with the server's.</summary>
+    [Fact]
+    public void The_next_game_on_a_slow_line_starts_afresh_and_the_coins_agree() =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.PlayGamesTo(10);
+            var player = game.LogInToQuietHouse(StrongDeal(), StrongDeal());
+            game.Server.Control.SlowLine(TimeSpan.FromSeconds(3));
+            var before = game.Server.Control.Player(game.Uid).Chips;
+            player.SitDown();
+            for (var won = 1; won <= 2; won++)
+            {
+                player.WaitForTurn();
+                Assert.Equal(StrongHand.Order(), player.Cards.Order());
+                player.Pass();
+                player.DrawFromStock();
+                player.SortHand();
+                player.Knock();
+                player.WaitFor<WinPopup>(60);
+                if (won == 1)
+                    player.GetReady();
+            }
+            var server = game.Server.Control.Player(game.Uid);
+            Assert.True(server.Chips > before);
+            player.WaitUntil(() => game.Get<UserModel>().user!.chips == server.Chips, 60);
+        });
 }
