@@ -20,10 +20,9 @@ internal static class Pace
 
     /// <summary>
     /// A defender's client lays out the moment it sees the knock, unless it is minimised or was brought back into this
-    /// wait. The wait covers the round trip of a line up to 5 s each way; the client's keep-alive gives up on a slower
-    /// one as soon as it falls quiet.
+    /// wait, and then every round against it waits this long. It covers the round trip of a line up to 3.5 s each way.
     /// </summary>
-    public static readonly TimeSpan DefenderLaysOut = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan DefenderLaysOut = TimeSpan.FromSeconds(8);
     public static readonly TimeSpan NextRound = TimeSpan.FromSeconds(20);
     public static readonly TimeSpan Redeal = TimeSpan.FromSeconds(6);
     public static readonly TimeSpan NextGame = TimeSpan.FromSeconds(35);

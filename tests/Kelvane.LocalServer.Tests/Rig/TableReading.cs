@@ -25,7 +25,7 @@ internal sealed class TableReading(int target, bool onlyGin, Func<Deal> nextDeal
     private const int Turn = 60;
     private const int FirstTurn = 80;
     private const int Grace = 5;
-    private const int DefenderLaysOut = 20;
+    private const int DefenderLaysOut = 16;
     private const int NextRound = 40;
     private const int Redeal = 12;
     private const int NextGame = 70;
