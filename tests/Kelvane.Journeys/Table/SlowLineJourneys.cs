@@ -1,4 +1,3 @@
-using Kelvane.Game.Common;
 using Kelvane.Game.Login;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
@@ -25,13 +24,8 @@ public class SlowLineJourneys
             game.Server.Control.SlowLine(TimeSpan.FromMilliseconds(milliseconds));
             game.Server.Control.PlayGamesTo(10);
             var player = game.SitDownTo(StrongDeal());
-            player.Pass();
-            player.DrawFromStock();
-            player.SortHand();
-            player.Knock();
-            player.WaitFor<WinPopup>(60);
-            var server = game.Server.Control.Player(game.Uid);
-            player.WaitUntil(() => game.Get<UserModel>().user!.chips == server.Chips, 60);
+            KnocksAndWins(player, 60);
+            CoinsAgree(game, player, 60);
         });
 
     /// <summary>
@@ -145,13 +139,8 @@ public class SlowLineJourneys
             var player = game.LogInToQuietHouse(StrongDeal());
             game.Server.Control.SlowLine(TimeSpan.FromSeconds(8));
             player.SitDown();
-            player.Pass();
-            player.DrawFromStock();
-            player.SortHand();
-            player.Knock();
-            player.WaitFor<WinPopup>(120);
-            var server = game.Server.Control.Player(game.Uid);
-            player.WaitUntil(() => game.Get<UserModel>().user!.chips == server.Chips, 120);
+            KnocksAndWins(player, 120);
+            CoinsAgree(game, player, 120);
         });
 
     /// <summary>
@@ -190,16 +179,29 @@ public class SlowLineJourneys
             {
                 player.WaitForTurn();
                 Assert.Equal(StrongHand.Order(), player.Cards.Order());
-                player.Pass();
-                player.DrawFromStock();
-                player.SortHand();
-                player.Knock();
-                player.WaitFor<WinPopup>(60);
+                KnocksAndWins(player, 60);
                 if (won == 1)
                     player.GetReady();
             }
-            var server = game.Server.Control.Player(game.Uid);
-            Assert.True(server.Chips > before);
-            player.WaitUntil(() => game.Get<UserModel>().user!.chips == server.Chips, 60);
+            Assert.True(game.Server.Control.Player(game.Uid).Chips > before);
+            CoinsAgree(game, player, 60);
         });
+
+    /// <summary>Passes the upcard, draws from the stock, sorts the strong hand and knocks with it, and sees the win come.</summary>
+    private static void KnocksAndWins(Player player, float patience)
+    {
+        player.Pass();
+        player.DrawFromStock();
+        player.SortHand();
+        player.Knock();
+        player.WaitFor<WinPopup>(patience);
+    }
+
+    /// <summary>The coins in the corner come to be what the server holds.</summary>
+    private static void CoinsAgree(HeadlessGame game, Player player, float patience) =>
+        player.WaitUntil(
+            () => game.Get<UserModel>().user!.chips == game.Server.Control.Player(game.Uid).Chips,
+            patience,
+            "the coins"
+        );
 }
