@@ -167,6 +167,35 @@ public class AnalyticsJourneys
             );
         });
 
+    /// <summary>After a lost line the server seats the owner at the same table again, in the middle of the game.</summary>
+    [Fact]
+    public void A_private_table_is_reported_made_once_though_the_line_drops_at_it() =>
+        Journey.Play(game =>
+        {
+            var (player, house) = (game.LogInToQuietHouse(TableSetUp.StrongDeal()), game.Server.Control);
+            game.OpenPrivateTable();
+            player.WaitForTable();
+            player.WaitFor("SEND\nCHALLENGE");
+            game.Get<TrellLibrary.Network.INetworkService>()
+                .Send(new InviteUserRequest { userId = $"{house.HouseFriends[0]}" });
+            player.WaitForTurn();
+            var tableId = game.Get<GameModel>().TableInfo!.tableId;
+
+            house.DropConnection(game.Uid);
+            player.WaitUntil(() => house.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Count == 2);
+            player.WaitUntil(() => house.Traffic.Sent.Count(IsSeating) == 2, what: "the owner seated again");
+            player.Wait(SendTime);
+
+            Assert.Equal(tableId, game.Get<GameModel>().TableInfo?.tableId);
+            Assert.Equal(
+                ["private_table/create"],
+                Counts(game, "feature").ConvertAll(each => $"{Field(each, "kingdom")}/{Field(each, "phylum")}")
+            );
+
+            bool IsSeating(SocketEntry sent) =>
+                sent.Uid == game.Uid && sent.Command == ProtocolConstants.joinTableCommand;
+        });
+
     private static string SessionId(HeadlessGame game) => game.Get<VorlaPackageProvider>().SessionID!;
 
     private static int FrameTimeMetrics(HeadlessGame game) =>

@@ -56,7 +56,7 @@ public sealed class JoinTableResponseCommand : SeatResponseCommand<JoinTableResp
 
     private void SitDown()
     {
-        if (response is { tableInfo.isPrivate: true, position: 0 } && userModel.IsInStandard)
+        if (IsNewPrivateTable() && userModel.IsInStandard)
             featuresAnalytics.SendFeaturePrivateTableEvent("create", response);
         userModel.user?.position = response.position;
         userModel.user?.deck = response.players.Find(player => userModel.IsMe(player.uid))?.deck;
@@ -76,6 +76,14 @@ public sealed class JoinTableResponseCommand : SeatResponseCommand<JoinTableResp
             jTrackHelper.SendPlayNowEvent();
         joinTableSignal.Dispatch();
     }
+
+    /// <summary>
+    /// The owner's seat at a private table that has just been made. A table made a moment ago has no game yet: one that
+    /// has is the owner's own, given back after a lost line or a new start, and was reported when it was made.
+    /// </summary>
+    private bool IsNewPrivateTable() =>
+        response is { tableInfo.isPrivate: true, position: 0 }
+        && response.game is not { gameId: not GameModel.DEFAULT_ID };
 
     private void FillModel()
     {
