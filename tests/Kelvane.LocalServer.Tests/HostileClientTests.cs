@@ -250,6 +250,50 @@ public sealed class HostileClientTests : Lounge
         Assert.Equal<long[]>(expected, [Control.Player(player.Uid).Chips, Control.Player(vandal.Uid).Chips]);
     }
 
+    /// <summary>
+    /// No draw from the stock is allowed while the upcard is on offer, so its card is not told then: the one who passes
+    /// second would learn what the opener must draw next, and the opener what the rival draws after a taken upcard.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task While_the_upcard_is_on_offer_the_stocks_card_is_shown_to_nobody(bool playerOpens)
+    {
+        var client = await Guest();
+        var deal = new Deal
+        {
+            Player = Cards("AS 2S 3S 7D 7H 7C TH JH QH 2C"),
+            Rival = Cards("4S 9S KS 2D 5D JD 3H 6C 8C QC"),
+            Upcard = Card("KD"),
+            Stock = Cards("KH 9D"),
+            PlayerOpens = playerOpens,
+        };
+        List<(int Turn, bool Mine, string State, long TopCard)> seen = [];
+        for (var message = await StartGame(client, deal); ; message = await Until(client, Command.TurnChange))
+        {
+            var turn = message.At("turnInfo");
+            var (id, mine) = (turn.Int("turnId"), turn.Long("currentPlayerId") == client.Uid);
+            seen.Add((id, mine, turn.Text("turnState"), message.Number("desktop.topCard")));
+            if (id == 3)
+                break;
+            if (mine)
+            {
+                var restored = (await client.Ask(Command.RestoreGame)).At("game");
+                Assert.Equal(0, restored.Number("desktop.topCard"));
+                await client.Send(Command.Pass, new { turnId = id });
+            }
+        }
+
+        Assert.Equal(
+            [
+                (1, playerOpens, "FIRST_CARD_TAKE", 0L),
+                (2, !playerOpens, "FIRST_CARD_TAKE", 0L),
+                (3, playerOpens, "PLAY_TIME", playerOpens ? Card("KH") : 0L),
+            ],
+            seen
+        );
+    }
+
     /// <summary>What a rival may do at any moment to the table that it shares, or has just left.</summary>
     private static readonly Func<Client, Rivalry, Task>[] Disruptions =
     [

@@ -167,13 +167,14 @@ internal sealed partial class Table
             isFriendGame = world.Friends.Are(seats[0], seats[1]),
         };
 
-    // The client draws without waiting for an answer, so the player to move is told the stock's card in advance.
+    // The client draws without waiting for an answer, so the player to move is told the stock's card in advance. Not
+    // while the upcard is on offer, when the stock is closed: that card may well go to the rival.
     private static object DescribeDesktop(Game? current, int seat) =>
         new
         {
             stackCount = current?.Round.StockCount ?? 0,
             discardedCards = current?.Round.Discards ?? [],
-            topCard = current?.Round.Seat == seat ? current.Round.StockCard : 0,
+            topCard = current?.Round is { IsOffer: false } round && round.Seat == seat ? round.StockCard : 0,
         };
 
     private object DescribeTurn(Game? current)

@@ -499,7 +499,7 @@ internal sealed class TableReading(int target, bool onlyGin, Func<Deal> nextDeal
     }
 
     private string DescribeDesktop(int seat) =>
-        $"st{Stock.Count} pile[{Cards(Pile)}] top{(seat == Mover ? Drawn ?? Stock[0] : 0)}";
+        $"st{Stock.Count} pile[{Cards(Pile)}] top{(seat == Mover && !IsOffer ? Drawn ?? Stock[0] : 0)}";
 
     private string DescribeTurn(int seat) =>
         $"t{TurnId} p{Mover} {(IsOffer ? "FIRST_CARD_TAKE" : "PLAY_TIME")} rs{Math.Max(0, (turnEnds - Now + 1) / 2)} "
