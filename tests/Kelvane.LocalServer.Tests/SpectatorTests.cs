@@ -46,6 +46,33 @@ public sealed class SpectatorTests : Lounge
     }
 
     [Fact]
+    public async Task A_watcher_who_moves_for_the_seat_to_play_readies_or_sends_an_expression_reaches_nobody()
+    {
+        var (ann, cat) = (await Guest("ann"), await Guest("cat"));
+        Control.MakeFriends(ann.Uid, cat.Uid);
+        await StartGame(ann, new Deal { Player = Deal.Cards("AS 2S 3S 7D 7H 7C TH JH QH 2C") });
+        Assert.Equal(0, await cat.ErrorOf(Command.JoinFriendTable, JoinFriend(ann)));
+        await ann.Drain();
+
+        (Command, object?, int)[] tries =
+        [
+            (Command.Pass, new { turnId = 1 }, 1),
+            (Command.Pick, new { turnId = 1 }, 1),
+            (Command.Play, Wire.Move(-1, Card("2C"), 1), 1),
+            (Command.SendExpression, new { id = 1 }, 1),
+            (Command.RestoreGame, null, 2),
+        ];
+        foreach (var (command, body, error) in tries)
+            Assert.Equal((command, error), (command, await cat.ErrorOf(command, body)));
+        await cat.Send(Command.ReadyToStart);
+        await cat.Send(Command.Play, Wire.Move(0, 0, 1, Wire.Hand("AS 2S 3S")));
+
+        Assert.Empty(await ann.Drain());
+        await ann.Send(Command.Pass, new { turnId = 1 });
+        Assert.Equal(ann.Uid, (await ann.Next(Command.Pass)).Number("uid"));
+    }
+
+    [Fact]
     public async Task A_watcher_whose_line_goes_or_who_sits_down_elsewhere_is_taken_off_the_list()
     {
         var (ann, cat) = (await Guest("ann"), await Guest("cat"));
