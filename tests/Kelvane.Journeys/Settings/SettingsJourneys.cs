@@ -1,3 +1,4 @@
+using Kelvane.Game.Login;
 using Kelvane.Game.Settings;
 using Kelvane.LocalServer.Steering;
 
@@ -80,6 +81,27 @@ public class SettingsJourneys
             player.WaitUntil(() => player.CanClick("GuestButton"));
             player.Wait(3);
             Assert.Equal(LoginState.NOT_LOGGED_IN, game.Get<AppModel>().loginStatus);
+        });
+
+    /// <remarks>
+    /// Logging out of a social account returns to a returning player's intro, with no legal line and the buttons in its
+    /// room; only a guest's LOGIN asks for the line again, as the player is about to agree to sign in.
+    /// </remarks>
+    [Fact]
+    public void The_legal_line_goes_with_the_first_login_and_comes_back_when_a_guest_asks_to_sign_in() =>
+        Journey.Play(game =>
+        {
+            var player = game.Launch();
+            var firstStart = Intro(player);
+            Assert.True(firstStart.Notice);
+
+            game.SignInAs("Ada Byron").Click("Settings");
+            player.Click("FbLogoutButton");
+            Assert.Equal((false, firstStart.ButtonsY - 50), Intro(player));
+
+            game.LogInAsGuest().Click("Settings");
+            player.Click("FbLoginButton");
+            Assert.Equal(firstStart, Intro(player));
         });
 
     [Fact]
@@ -419,6 +441,16 @@ public class SettingsJourneys
         player.Click($"Star{stars}");
         player.Click("SEND FEEDBACK");
         return player;
+    }
+
+    /// <summary>Whether the intro shows its legal line, and the height of its login buttons on the screen.</summary>
+    private static (bool Notice, float ButtonsY) Intro(Player player)
+    {
+        player.WaitUntil(() => player.CanClick("GuestButton"));
+        player.Wait(1);
+        var notice = player.WaitFor<LegalLinks>().legalText;
+        var guest = player.WaitFor<IntroScreenView>().guestButton.Node;
+        return (notice.Enabled && notice.Node.ActiveInHierarchy, MathF.Round(guest.ScreenPosition.Y));
     }
 
     private static List<string> Choices(HeadlessGame game, long uid) =>
