@@ -178,6 +178,31 @@ public sealed class FriendsTests : Lounge
         Assert.True((await Until(ann, Command.StartGame)).Flag("isFriendGame"));
     }
 
+    /// <summary>
+    /// A press on CHALLENGE made as the last seat was taken reaches the server after it: the player asked would be shown a
+    /// countdown to a seat that no longer exists, and told it had gone only on accepting.
+    /// </summary>
+    [Fact]
+    public async Task A_challenge_from_a_table_that_has_filled_reaches_nobody()
+    {
+        var (ann, bob, cat, dan) = (await Guest("ann"), await Guest("bob"), await Guest("cat"), await Guest("dan"));
+        Control.Unlock(ann.Uid, Feature.PrivateTable);
+        await ann.Send(Command.JoinRoom, new { room = 1 });
+        await ann.Ask(Command.CreateTable, new { bet = 200, isPrivate = true });
+        await ann.Send(Command.InviteUser, new { userId = bob.Uid.AsText() });
+        await ann.Send(Command.InviteUser, new { userId = cat.Uid.AsText() });
+        await bob.Next(Command.InviteUser);
+        await cat.Next(Command.InviteUser);
+        var accept = new { userId = ann.Uid.AsText(), isInvited = true };
+        Assert.Equal(0, await bob.ErrorOf(Command.JoinFriendTable, accept));
+
+        await ann.Send(Command.InviteUser, new { userId = dan.Uid.AsText() });
+        await ann.Drain();
+        Assert.DoesNotContain(Command.InviteUser, await dan.Unread());
+        // One asked while a seat was free still hears that it has gone.
+        Assert.Equal(4, await cat.ErrorOf(Command.JoinFriendTable, accept));
+    }
+
     [Fact]
     public async Task A_friends_table_turns_away_one_who_plays_elsewhere_sits_there_already_or_cannot_cover_its_bet()
     {

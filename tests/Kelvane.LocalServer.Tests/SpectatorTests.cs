@@ -114,11 +114,11 @@ public sealed class SpectatorTests : Lounge
         // Two people seated before their first game: the table is full, and nobody watches a countdown.
         await ann.Send(Command.JoinRoom, new { room = 1 });
         await ann.Ask(Command.CreateTable, new { bet = 200 });
+        await ann.Send(Command.InviteUser, new { userId = cat.Uid.AsText() });
+        await cat.Next(Command.InviteUser);
         await bob.Send(Command.JoinRoom, new { room = 1 });
         await bob.Ask(Command.JoinFriendTable, JoinFriend(ann));
         Assert.Equal(4, await cat.ErrorOf(Command.JoinFriendTable, JoinFriend(ann)));
-        await ann.Send(Command.InviteUser, new { userId = cat.Uid.AsText() });
-        await cat.Next(Command.InviteUser);
         await Until(ann, Command.StartGame);
 
         // A stranger finds no table of a friend; a challenge accepted late wanted a seat.

@@ -60,7 +60,13 @@ internal sealed class ChallengeModule(World world) : IModule
 
     private void Invite(long from, long to)
     {
-        if (world.Tables.Of(from) is not { IsGameRunning: false } table || table.Has(to) || !world.Accounts.Exists(to))
+        // A press made as the last seat was taken arrives after it: there is nothing left to offer.
+        if (
+            world.Tables.Of(from) is not { IsGameRunning: false } table
+            || table.Has(to)
+            || !table.HasSeatForGuest(to)
+            || !world.Accounts.Exists(to)
+        )
             return;
         Challenge(world, table, from, to);
         if (!world.House.Contains(to))

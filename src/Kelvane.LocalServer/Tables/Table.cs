@@ -32,6 +32,9 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
 
     public bool HasInvited(long uid) => invited.Contains(uid);
 
+    /// <summary>Whether someone asked over now would find a seat when they come.</summary>
+    public bool HasSeatForGuest(long uid) => FreeSeat(uid, asked: true) is not null;
+
     public SeatError WhyNotSit(long uid) =>
         Has(uid) || world.Tables.Of(uid) is { IsGameRunning: true } && IsPerson(uid) ? SeatError.AlreadyAtTable
         : terms.IsPrivate && !HasInvited(uid) ? SeatError.TableIsPrivate
@@ -133,10 +136,10 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
     /// An empty seat, or that of a house player who was only keeping it warm before the first game. While the player who
     /// stayed looks at the last result, only someone they challenged may sit down: they asked for them.
     /// </summary>
-    private int? FreeSeat(long uid = Empty)
+    private int? FreeSeat(long uid = Empty, bool asked = false)
     {
         var ownerLeft = terms.IsPrivate && seats[OwnerSeat] == Empty && Players.Count > 0;
-        if (IsGameRunning || isResting && !HasInvited(uid) || ownerLeft)
+        if (IsGameRunning || isResting && !asked && !HasInvited(uid) || ownerLeft)
             return null;
         if (SeatOf(Empty) is var empty and >= 0)
             return empty;
