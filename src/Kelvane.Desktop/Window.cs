@@ -63,8 +63,8 @@ public sealed unsafe class Window : IHostShell, IDisposable
             // window that the watch follows is the one that shows the game.
             SDL_GetWindowSurface(handle);
         }
-        SDL_SetWindowMinimumSize(handle, Display.Width / 2, Display.Height / 2);
-        FitFrame((width, height));
+        var least = LeastSize(FitFrame((width, height)));
+        SDL_SetWindowMinimumSize(handle, least.Width, least.Height);
         WindowWatch.Follow(handle);
     }
 
@@ -216,7 +216,7 @@ public sealed unsafe class Window : IHostShell, IDisposable
     /// The screen's own size at the desktop's scale, or as much of it as the desktop has room for beside the frame that a
     /// window manager puts around the window.
     /// </summary>
-    private static (int Width, int Height) FirstSize(float contentScale, SDL_Rect? room, (int Width, int Height) frame)
+    internal static (int Width, int Height) FirstSize(float contentScale, SDL_Rect? room, (int Width, int Height) frame)
     {
         var scale = MathF.Max(1f, contentScale);
         if (room is { } usable)
@@ -229,6 +229,13 @@ public sealed unsafe class Window : IHostShell, IDisposable
             );
         return ((int)(Display.Width * scale), (int)(Display.Height * scale));
     }
+
+    /// <summary>
+    /// The least size of a window that opened at this size: half of it, so that a scaled desktop, which opens it larger, does
+    /// not let it shrink to a size at which its text could not be read there; never less than half the screen's own size.
+    /// </summary>
+    internal static (int Width, int Height) LeastSize((int Width, int Height) opened) =>
+        (Math.Max(Display.Width / 2, opened.Width / 2), Math.Max(Display.Height / 2, opened.Height / 2));
 
     private static (int Width, int Height) FirstSize() =>
         FirstSize(SDL_GetDisplayContentScale(SDL_GetPrimaryDisplay()), UsableBounds(SDL_GetPrimaryDisplay()), (0, 0));
@@ -244,21 +251,24 @@ public sealed unsafe class Window : IHostShell, IDisposable
     /// squeezes the window out of the screen's shape, so that bars show beside the picture. Asked for again with the frame
     /// in mind, the window keeps the shape.
     /// </summary>
-    private void FitFrame((int Width, int Height) asked)
+    /// <returns>The size that the window is given.</returns>
+    private (int Width, int Height) FitFrame((int Width, int Height) asked)
     {
         int top,
             left,
             bottom,
             right;
         if (!SDL_GetWindowBordersSize(handle, &top, &left, &bottom, &right) || left + right + top + bottom == 0)
-            return;
+            return asked;
         var display = SDL_GetDisplayForWindow(handle);
         var framed = FirstSize(
             SDL_GetDisplayContentScale(display),
             UsableBounds(display),
             (left + right, top + bottom)
         );
-        if (framed.Width < asked.Width || framed.Height < asked.Height)
-            SDL_SetWindowSize(handle, framed.Width, framed.Height);
+        if (framed.Width >= asked.Width && framed.Height >= asked.Height)
+            return asked;
+        SDL_SetWindowSize(handle, framed.Width, framed.Height);
+        return framed;
     }
 }
