@@ -37,8 +37,12 @@ internal static class Levels
                 account =>
                     (account.Experience, account.Level) = (before.Experience - ExperienceToLeave(before.Level), level)
             );
+            // A house player wins no prize, but the person across the table sees their level on the plate.
             if (world.House.Contains(uid))
+            {
+                world.Accounts.Announce(uid, Place.LevelChange);
                 continue;
+            }
 
             var chipsPrize = level * ChipsPerLevel;
             var prize = world.Inbox.AddLevelPrize(uid, level, chipsPrize);

@@ -1,3 +1,4 @@
+using Kelvane.Game.Common;
 using Kelvane.Game.Lobby;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Rewards;
@@ -51,6 +52,38 @@ public sealed class LevelJourneys
             game.WaitForLobby();
             player.Wait(3);
             Assert.Null(player.Shown<LevelUpPopup>());
+        });
+
+    /// <summary>
+    /// A house rival's level grows as a person's does, and the table that the player shares with them shows it: on the rival's
+    /// plate, and in the start popup of the next game.
+    /// </summary>
+    [Fact]
+    public void A_rival_who_reaches_a_level_by_beating_the_player_shows_it_at_the_table() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.LostDeal);
+            var house = game.Server.Control;
+            var rival = game.Get<GameModel>().Opponent!.uid;
+            var level = house.Player(rival).Level;
+            // One short of the next level: the gin's 24 take the rival over.
+            house.SetPlayer(rival, experience: 20 + 20 * level - 1);
+            game.LoseAtOnce();
+            player.WaitFor<GameEndPopup>(30);
+            Assert.Equal(level + 1, house.Player(rival).Level);
+            player.WaitUntil(() => game.Get<GameModel>().Opponent?.level == level + 1, 5, "the rival's new level");
+
+            player.Click("PLAY AGAIN");
+            player.WaitFor("I'M READY");
+            var popup = game.Get<IPopupManager>().GetActiveGameStartPopup()!;
+            Assert.Equal(
+                $"{level + 1}",
+                popup.RightUser?.uid == rival ? popup.right.level.Text : popup.left.level.Text
+            );
+            player.Click("I'M READY");
+            player.WaitForTurn();
+            var plate = player.WaitFor<GameScreenView>().HUD.opponentPlayerView;
+            Assert.Equal($"{level + 1}", plate.plateLevel.Text);
         });
 
     private static void AssertBar(ProfileView bar)
