@@ -232,6 +232,23 @@ public sealed partial class HeadlessGame : IDisposable
     public void WaitUntilServerHasRead(int command, float seconds = 30) =>
         WaitForExchange(command, answered: false, seconds, $"the server to read command {command}");
 
+    /// <summary>
+    /// Once the game has sent what it had queued, stands the clock still until it has received an answer to every request
+    /// of this kind that it made: for a journey whose answer must arrive before something that the clock brings on alone,
+    /// such as the end of an animation, which on a busy machine could otherwise come first.
+    /// </summary>
+    public void HoldTheClockForAnswers(int command)
+    {
+        var network = (NetworkService)Get<INetworkService>();
+        Player.WaitUntil(() => network.sendQueueCount == 0, what: "the game to send what it had queued");
+        HoldTheClockUntil(
+            () =>
+                Logged.Count(line => CommandOf(line, "Receive: ") == command)
+                >= Logged.Count(line => CommandOf(line, "Send: ") == command),
+            $"The game sent command {command}, but received no answer."
+        );
+    }
+
     private void WaitForExchange(int command, bool answered, float seconds, string what)
     {
         var (uid, traffic, network) = (this.Uid, Server.Control.Traffic, (NetworkService)Get<INetworkService>());
@@ -250,14 +267,14 @@ public sealed partial class HeadlessGame : IDisposable
             seconds,
             what
         );
-
-        // A logged message names its command first, or alone when it is too large to be logged whole.
-        static int? CommandOf(string line, string prefix) =>
-            line.StartsWith(prefix, StringComparison.Ordinal)
-            && LoggedCommand().Match(line, prefix.Length) is { Success: true } match
-                ? int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture)
-                : null;
     }
+
+    // A logged message names its command first, or alone when it is too large to be logged whole.
+    private static int? CommandOf(string line, string prefix) =>
+        line.StartsWith(prefix, StringComparison.Ordinal)
+        && LoggedCommand().Match(line, prefix.Length) is { Success: true } match
+            ? int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture)
+            : null;
 
     /// <summary>Waits in real time, with the clock standing still, for what another thread is about to do.</summary>
     private static void HoldTheClockUntil(Func<bool> done, string failure)

@@ -1,3 +1,4 @@
+using Kelvane.Game.App;
 using Kelvane.Game.Common;
 using Kelvane.Game.Flows;
 using Kelvane.Game.Friends;
@@ -65,6 +66,7 @@ public class GreetingJourneys
             // The welcome is still flying the picture to its corner, and its dimmer has gone: the lobby takes the click.
             player.Wait(0.6f);
             player.Click(player.Find("LobbyProfileView").GetInChildren<UserProfileOpener>()!);
+            game.HoldTheClockForAnswers(ProtocolConstants.userProfileCommand);
             player.WaitFor<UserProfilePopup>();
 
             player.WaitUntil(() => RidAvirev.GetTopScene().IsGame() && game.Get<GameModel>().isTutorialActive);
