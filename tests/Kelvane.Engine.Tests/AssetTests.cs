@@ -188,4 +188,21 @@ public sealed class AssetTests
         Application.OpenUrl(address);
         Assert.Equal(opened, stage.Shell.OpenedAddresses.Count == 1);
     }
+
+    [Theory]
+    // Both clicks of a double click on one link.
+    [InlineData("https://example.test/terms", "https://example.test/terms", 0.2, 1)]
+    // The portal's pages differ only after the "#".
+    [InlineData("https://example.test/portal/#/ccpa?pin=1", "https://example.test/portal/#/delete?pin=1", 0, 2)]
+    [InlineData("https://example.test/terms", "https://example.test/privacy", 0, 2)]
+    // Asked for again, later.
+    [InlineData("https://example.test/terms", "https://example.test/terms", 1.5, 2)]
+    public void A_page_asked_for_twice_in_a_moment_opens_once(string first, string second, double gap, int pages)
+    {
+        using var stage = new TestStage();
+        Application.OpenUrl(first);
+        stage.Clock.Advance(TimeSpan.FromSeconds(gap));
+        Application.OpenUrl(second);
+        Assert.Equal(pages, stage.Shell.OpenedAddresses.Count);
+    }
 }

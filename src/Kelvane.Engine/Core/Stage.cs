@@ -76,6 +76,9 @@ public sealed class Stage : IDisposable
     internal float UnscaledDeltaTime { get; private set; }
     internal float TimeScale { get; set; } = 1f;
 
+    /// <summary>The page last sent to the browser, and when, in real seconds.</summary>
+    internal (string Address, double At)? LastOpenedPage { get; set; }
+
     /// <summary>Runs an action on the main thread at the start of a later frame. Callable from any thread.</summary>
     public static void Post(Action action) => Running?.posted.Enqueue(action);
 

@@ -58,7 +58,8 @@ public static class Application
 
     /// <summary>
     /// Opens an http or https address in the player's browser. Anything else is refused, because on a desktop it could
-    /// start a program.
+    /// start a program. The same page asked for again within a moment is already on its way: both clicks of a double
+    /// click reach the link before the browser comes up, and would each open a tab of it.
     /// </summary>
     public static bool OpenUrl(string? address)
     {
@@ -68,7 +69,19 @@ public static class Application
             return false;
         }
 
-        Stage.Current.Options.Shell.OpenInBrowser(uri);
+        // Compared whole: a Uri's equality passes over the fragment, in which a portal's pages differ.
+        var (stage, page) = (Stage.Current, uri.AbsoluteUri);
+        if (
+            stage.LastOpenedPage is { } last
+            && last.Address == page
+            && stage.RealSeconds - last.At < RepeatedPageSeconds
+        )
+            return true;
+        stage.LastOpenedPage = (page, stage.RealSeconds);
+        stage.Options.Shell.OpenInBrowser(uri);
         return true;
     }
+
+    /// <summary>Longer than the slowest double click that a desktop allows, shorter than a player's second thought.</summary>
+    private const double RepeatedPageSeconds = 1;
 }

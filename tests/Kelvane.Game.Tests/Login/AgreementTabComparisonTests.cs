@@ -33,6 +33,8 @@ public class AgreementTabComparisonTests
             var log = new List<string> { $"{agreement.type} pp {pp} tos {tos} links {ppLink != ""} {tosLink != ""}" };
             for (var step = 0; step < 12; step++)
             {
+                // A player's presses, each a while after the last: the clicks of a double click open a page once.
+                game.Stage.Clock.Advance(TimeSpan.FromSeconds(2));
                 switch (random.Next(3))
                 {
                     case 0:

@@ -70,6 +70,28 @@ public class DoubleClickJourneys
             Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive);
         });
 
+    /// <summary>The browser comes up long after both clicks, and each one opened a tab of the page.</summary>
+    [Theory]
+    [InlineData("Settings", "AccountDeletionButton")]
+    [InlineData("Help", "TermsButton")]
+    public void A_double_click_on_a_link_opens_its_page_once(string screen, string link) =>
+        Journey.Play(game =>
+        {
+            game.Server.Control.SetExperiment(UlvoManager.ccpa, UlvoManager.ccpaInCaNoStatus);
+            var player = game.LogInToQuietHouse();
+            player.Click(screen);
+            if (screen == "Help")
+                player.Click("USER AGREEMENT");
+            var at = player.Reach(player.Find(link));
+
+            player.Click(at);
+            player.Wait(MouseGap);
+            player.Click(at);
+            player.Wait(2);
+
+            Assert.Single(game.OpenedPages);
+        });
+
     [Fact]
     public void A_burst_of_presses_on_a_privacy_page_opens_it_once() =>
         Journey.Play(game =>
