@@ -194,6 +194,45 @@ public class ChatJourneys
         });
 
     /// <summary>
+    /// The player's balloon pops up for seconds at a time, and the cards must stay readable meanwhile: a point of it that a
+    /// click would send to a card of the hand is a point where it covers one.
+    /// </summary>
+    [Fact]
+    public void The_players_balloon_covers_neither_the_hand_nor_the_turn_dial_with_ten_cards_or_eleven() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            var expressions = game.Get<ExpressionController>();
+            var bubble = Scenes.FindComponents<ChatBubble>().Single(bubble => bubble.Node.Name == "PlayerBubble");
+            player.Pass();
+            expressions.SendExpression(31);
+            player.WaitUntil(() => bubble.group.Alpha == 1, what: "the balloon");
+            var tenCards = CoveredBy(player);
+            player.WaitUntil(() => bubble.group.Alpha == 0, what: "the balloon's end");
+
+            player.DrawFromStock();
+            player.Wait(1);
+            Assert.Equal(11, player.Hand.CardCount);
+            expressions.SendExpression(32);
+            player.WaitUntil(() => bubble.group.Alpha == 1, what: "the second balloon");
+
+            Assert.Equal((0, false), (tenCards.Cards, tenCards.Dial));
+            Assert.Equal((0, false), CoveredBy(player));
+        });
+
+    /// <summary>How many points of the player's balloon, four units apart, lie over a card of the hand; and whether it reaches the dial.</summary>
+    private static (int Cards, bool Dial) CoveredBy(Player player)
+    {
+        var balloon = player.Find("PlayerBubble/Balloon/Bubble").ScreenRect;
+        var cards = 0;
+        for (var x = balloon.Min.X; x <= balloon.Max.X; x += 4)
+        for (var y = balloon.Min.Y; y <= balloon.Max.Y; y += 4)
+            if (Input.HitTest(new(x, y)) is { } hit && player.Hand.Held.Any(card => hit.IsWithin(card.Node)))
+                cards++;
+        return (cards, balloon.Overlaps(player.Find("TurnTimer/Dial").ScreenRect));
+    }
+
+    /// <summary>
     /// Looks at every frame for what a bubble draws past the screen's edge, the soft glow round a figure aside, notes how far
     /// each part reaches out at most, and says which bubbles played an animated figure.
     /// </summary>

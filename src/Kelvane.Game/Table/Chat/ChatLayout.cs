@@ -19,7 +19,9 @@ internal static class ChatLayout
         view.canvas = Ui.Screen(
             nameof(GameMeldSharedCanvas),
             GameMeldSharedCanvas.RestOrder,
-            Bubble("PlayerBubble", toTheRight: true).At(Anchor.BottomLeft, 30, 146),
+            // Above the left end of the hand and to the left of the turn dial, so that it hides neither, even with
+            // eleven cards fanned out: there is no room for a full-sized balloon between the avatar and the cards.
+            Bubble("PlayerBubble", toTheRight: true, size: 0.82f).At(Anchor.BottomLeft, 14, 276),
             // The balloon stays clear of the screen's top edge at the top of its pop, a premium picture's crown too.
             Bubble("OpponentBubble", toTheRight: false, nearTheTop: true)
                 .At(Anchor.Top, -74, -138)
@@ -40,7 +42,8 @@ internal static class ChatLayout
     /// An animated figure, which stands taller than the balloon, plays with its top at the balloon's top rather than on the
     /// balloon's middle, so that beside a player at the top of the screen it is not cut by the screen's edge.
     /// </param>
-    public static ChatBubble Bubble(string name, bool toTheRight, bool nearTheTop = false)
+    /// <param name="size">The scale of the balloon and what it shows, about the tip of its tail.</param>
+    public static ChatBubble Bubble(string name, bool toTheRight, bool nearTheTop = false, float size = 1)
     {
         var side = toTheRight ? 1 : -1;
         var view = new ChatBubble
@@ -49,7 +52,8 @@ internal static class ChatLayout
         };
         var middle = new Vector2(side * (BalloonWidth / 2 - 8), BalloonHeight / 2 + 4);
         var balloonTop = middle.Y - 8 + BalloonHeight / 2;
-        var figure = nearTheTop ? middle with { Y = balloonTop - FigureRise * FigureScale } : middle;
+        var figure = (nearTheTop ? middle with { Y = balloonTop - FigureRise * FigureScale } : middle) * size;
+        middle *= size;
         return view.On(
                 name,
                 view.bubbleParent = Ui.Group(
@@ -66,10 +70,11 @@ internal static class ChatLayout
                             .Sized(170, 84)
                     )
                     .At(middle.X, middle.Y)
+                    .Scaled(size)
                     .Hidden(),
                 view.animatedExpressionParent = Ui.Group("AnimatedExpression")
                     .At(figure.X, figure.Y)
-                    .Scaled(FigureScale)
+                    .Scaled(FigureScale * size)
             )
             .With(view.group);
     }
