@@ -46,6 +46,43 @@ public class AwayNoticeJourneys
             Assert.Single(tray.Split('\n'), line => line.Contains("you weren't at the table"));
         });
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rival_who_walks_out_meanwhile_is_told_as_a_win_once_and_the_winnings_are_shown_on_return(
+        bool pastTheLetGo
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.Pass();
+            player.DrawFromStock();
+            var notices = Path.Combine(game.Profile, "notices.txt");
+            const string win = "Congratulations, opponent surrendered";
+
+            game.MinimiseUntilRead(
+                ProtocolConstants.endGameCommand,
+                () => File.Exists(notices) && File.ReadAllText(notices).Contains(win),
+                10,
+                onceDown: () => game.Server.Control.RivalLeaves(game.Uid)
+            );
+            Assert.Single(File.ReadAllLines(notices), line => line.Contains(win));
+            if (pastTheLetGo)
+            {
+                // Left minimised, the game lets its line go before the next game would deal it in.
+                game.MinimiseUntilLetGo(40, atLeast: 40);
+                player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby(), 30);
+                Assert.False(File.Exists(notices));
+            }
+            else
+                player.Wait(5);
+
+            var chips = game.Server.Control.Player(game.Uid).Chips;
+            Assert.Equal(chips, game.Get<UserModel>().user!.chips);
+            Assert.Contains(Kelvane.Game.Table.ProfileView.Format(chips), player.Texts);
+            Assert.Equal(!pastTheLetGo, RidAvirev.GetTopScene().IsGame());
+        });
+
     [Fact]
     public void A_second_round_lost_meanwhile_that_ends_the_game_is_told_as_the_end() =>
         Journey.Play(game =>
