@@ -110,14 +110,15 @@ public class MeldScreenJourneys
         Journey.Play(game =>
         {
             var player = game.SitDownTo(GinDeal, GinDeal);
+            var before = game.Server.Control.Player(game.Uid).Chips;
             game.KnockAtOnce();
             player.WaitFor<WinPopup>(WholeScreen);
             var won = game.Server.Control.Player(game.Uid).Chips;
             player.Click("PLAY AGAIN");
             player.Click("I'M READY");
 
-            // The winnings fly onto the coins as the table comes back; the next game's stake is taken while they still fly,
-            // and from then on the coins count down to what is left.
+            // The winnings fly onto the coins as the table comes back and count up from the balance before them; the next
+            // game's stake is taken while they still fly, and the coins then count down from where they stand to what is left.
             var staked = won - game.Get<GameModel>().TableInfo!.bet;
             var shown = new List<string>();
             var settled = float.MaxValue;
@@ -130,17 +131,41 @@ public class MeldScreenJourneys
                 return Time.RealTime > settled;
             });
 
-            Assert.All(
-                shown,
-                coins =>
-                    Assert.InRange(
-                        long.Parse(coins, NumberStyles.AllowThousands, CultureInfo.InvariantCulture),
-                        staked,
-                        won
-                    )
-            );
+            Assert.All(shown, coins => Assert.InRange(Coins(coins), before, won));
             Assert.Equal(ProfileView.Format(staked), shown[^1]);
         });
+
+    [Fact]
+    public void The_winnings_count_up_from_the_balance_shown_as_the_table_comes_back_and_never_leap() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(GinDeal, GinDeal);
+            var before = game.Server.Control.Player(game.Uid).Chips;
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(WholeScreen);
+            var won = game.Server.Control.Player(game.Uid).Chips;
+            player.Click("PLAY AGAIN");
+            player.Click("I'M READY");
+
+            // From the table's return the balance moves only by counting: up with the winnings, then down with the stake.
+            var staked = won - game.Get<GameModel>().TableInfo!.bet;
+            var shown = new List<long>();
+            player.WaitUntil(
+                () =>
+                {
+                    shown.Add(Coins(player.Read("ProfileView/Coins/ChipsText")));
+                    return shown.Count > 30 && shown[^30..].All(coins => coins == staked);
+                },
+                20
+            );
+
+            var leaps = shown.Zip(shown.Skip(1), (a, b) => Math.Abs(b - a));
+            Assert.InRange(leaps.Max(), 0, (won - before) / 10);
+            Assert.Contains(shown, coins => coins > before + (won - before) / 2);
+        });
+
+    private static long Coins(string text) =>
+        long.Parse(text, NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
 
     [Fact]
     public void The_brag_link_names_a_house_rival_by_the_id_the_server_gave_whatever_the_language() =>

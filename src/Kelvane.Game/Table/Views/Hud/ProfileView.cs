@@ -49,6 +49,14 @@ public sealed class ProfileView : View
     private long chipsChanges;
     private long gemsChanges;
 
+    /// <summary>How many of those are still on their way, so that the balance is theirs to count.</summary>
+    private int chipsFlying;
+    private int gemsFlying;
+
+    /// <summary>The figure that each balance shows, for a count to go on from.</summary>
+    private long? chipsShown;
+    private long? gemsShown;
+
     [Inject]
     public UpdateProfileViewSignal updateProfileViewSignal { get; set; } = null!;
 
@@ -97,9 +105,8 @@ public sealed class ProfileView : View
     {
         if (user is null)
             return;
-        var (text, amount) = Balance(user, isCoinAmountChanged);
         Count(isCoinAmountChanged)?.Kill();
-        text?.Text = Format(amount);
+        Show(isCoinAmountChanged, Balance(user, isCoinAmountChanged).Amount);
         SetLevel(user);
     }
 
@@ -123,11 +130,14 @@ public sealed class ProfileView : View
         // counts up to the balance that it made, and leaves the rest to the later one, which counts on from there.
         var made = userModel.user is { } user ? Balance(user, isCoinAmountChanged).Amount : (long?)null;
         var change = ++Changes(isCoinAmountChanged);
+        Flying(isCoinAmountChanged)++;
         animationText?.PlayAnimation(
             amountChange,
             isCoinAmountChanged,
             () =>
             {
+                ref var flying = ref Flying(isCoinAmountChanged);
+                flying = Math.Max(flying - 1, 0);
                 if (made is { } balance && change != Changes(isCoinAmountChanged))
                     CountTo(balance, amountChange, isCoinAmountChanged);
                 else
@@ -165,7 +175,12 @@ public sealed class ProfileView : View
 
     protected override void OnEnable() => this.After(0f, Listen);
 
-    protected override void OnDisable() => updateProfileViewSignal.RemoveListener(UpdateProfile);
+    protected override void OnDisable()
+    {
+        updateProfileViewSignal.RemoveListener(UpdateProfile);
+        // A change whose text stops with the screen lands nowhere; the next showing writes the balance as it stands.
+        chipsFlying = gemsFlying = 0;
+    }
 
     protected override void OnDestroy()
     {
@@ -205,7 +220,17 @@ public sealed class ProfileView : View
     private void Listen()
     {
         UpdateProfilePicture();
-        SetUserInfo(userModel.user);
+        if (userModel.user is { } user)
+        {
+            // The winnings that the table counts onto the balance as it comes back from the meld screen are already on
+            // their way: that balance is left to them, to count up from the figure that it showed.
+            SetProfileOpenerUserId(user.uid.ToString(CultureInfo.InvariantCulture));
+            foreach (var coins in (ReadOnlySpan<bool>)[true, false])
+                if (Flying(coins) == 0)
+                    SetUserInfo(user, coins);
+            SetLevel(user);
+            ShowBadges(user);
+        }
         updateProfileViewSignal.AddListener(UpdateProfile);
     }
 
@@ -226,14 +251,33 @@ public sealed class ProfileView : View
 
     private ref long Changes(bool coins) => ref coins ? ref chipsChanges : ref gemsChanges;
 
+    private ref int Flying(bool coins) => ref coins ? ref chipsFlying : ref gemsFlying;
+
+    private ref long? Shown(bool coins) => ref coins ? ref chipsShown : ref gemsShown;
+
+    private void Show(bool coins, long amount)
+    {
+        if (Balance(coins) is not { } text)
+            return;
+        text.Text = Format(amount);
+        Shown(coins) = amount;
+    }
+
+    /// <summary>What the balance shows, when it was this view that wrote it.</summary>
+    private long? OnShow(bool coins) =>
+        Shown(coins) is { } shown && Balance(coins)?.Text == Format(shown) ? shown : null;
+
     private void CountTo(long amount, long amountChange, bool coins)
     {
         if (Balance(coins) is not { } text || text.Text == Format(amount))
             return;
+        // A count goes on from the figure on show, which is the balance before the change unless an earlier count was cut
+        // short by this one, or the balance was left to a change that was still on its way.
+        var from = OnShow(coins) ?? amount - amountChange;
         ref var count = ref Count(coins);
         count?.Kill();
         count = Tween
-            .Count(amount - amountChange, amount, CountDuration, value => text.Text = Format(value))
+            .Count(from, amount, CountDuration, value => Show(coins, value))
             .WithEase(Ease.Linear)
             .TiedTo(Node);
     }
