@@ -269,12 +269,21 @@ public sealed class ProfileView : View
 
     private void CountTo(long amount, long amountChange, bool coins)
     {
-        if (Balance(coins) is not { } text || text.Text == Format(amount))
+        if (Balance(coins) is not { } text)
             return;
+        ref var count = ref Count(coins);
+
+        // The balance already shows the figure, as when a change and its opposite land together: an earlier change's count,
+        // just begun from here, would carry it off to the figure that the earlier change made.
+        if (text.Text == Format(amount))
+        {
+            count?.Kill();
+            return;
+        }
+
         // A count goes on from the figure on show, which is the balance before the change unless an earlier count was cut
         // short by this one, or the balance was left to a change that was still on its way.
         var from = OnShow(coins) ?? amount - amountChange;
-        ref var count = ref Count(coins);
         count?.Kill();
         count = Tween
             .Count(from, amount, CountDuration, value => Show(coins, value))
