@@ -73,4 +73,37 @@ public class ChipOfferTests
             (seen.Value, seen.Taxonomy!.Kingdom, seen.Taxonomy.Phylum, seen.Taxonomy.Class, seen.Taxonomy.Family)
         );
     }
+
+    /// <summary>
+    /// The offer that waits in the inbox keeps the next one away for its quarter of an hour, and not for the rest of the
+    /// login; a second of its kind meanwhile is not taken in and sets no earlier end.
+    /// </summary>
+    [Fact]
+    public void An_offer_left_in_the_inbox_holds_back_the_next_until_its_time_is_up()
+    {
+        using var rig = new GameRig();
+        rig.SignIn();
+        var player = new Player(rig.Stage);
+        List<Campaign.Type> expired = [];
+        rig.Get<ExclusiveOfferExpiredSignal>().AddListener(expired.Add);
+
+        ChipOfferNotificationView.ShowNotification(new(new() { virtual_amount = 50_000, title = "50,000" }), 0);
+        player.Wait(70);
+        rig.Get<ExclusiveOfferAddedSignal>()
+            .Dispatch(
+                new()
+                {
+                    campaignType = Campaign.Type.not_enough_coins_for_next_bet,
+                    expirationDate = Time.Now.AddSeconds(5),
+                }
+            );
+        player.Wait(820);
+        Assert.True(rig.Get<CampaignModel>().IsThereAnyCampaign);
+        Assert.Empty(expired);
+
+        player.Wait(20);
+        Assert.False(rig.Get<CampaignModel>().IsThereAnyCampaign);
+        Assert.Equal([Campaign.Type.not_enough_coins_for_next_bet], expired);
+        Assert.Empty(rig.Get<ExclusiveOfferManager>().offers);
+    }
 }

@@ -1,8 +1,25 @@
+using System.Collections;
+
 namespace Kelvane.Game.Inbox;
 
 /// <summary>Knows which entries the inbox's offers tab shows. Their number is part of every inbox badge.</summary>
 public sealed class ExclusiveOfferManager
 {
+    /// <summary>The offers that other screens have put in the inbox, at most one of a kind, each until its time runs out.</summary>
+    public readonly List<ExclusiveOfferData> offers = [];
+
+    [Inject]
+    public ICoroutineRunner coroutineRunner { get; set; } = null!;
+
+    [Inject]
+    public ExclusiveOfferAddedSignal exclusiveOfferAddedSignal { get; set; } = null!;
+
+    [Inject]
+    public ExclusiveOfferExpiredSignal exclusiveOfferExpiredSignal { get; set; } = null!;
+
+    [Inject]
+    public UserLogoutSignal userLogoutSignal { get; set; } = null!;
+
     [Inject]
     public UserModel userModel { get; set; } = null!;
 
@@ -50,10 +67,47 @@ public sealed class ExclusiveOfferManager
     [PostConstruct]
     public void PostConstruct()
     {
-        loginSuccessSignal.AddListener((_, _) => exclusiveOfferCountChangedSignal.Dispatch());
+        exclusiveOfferAddedSignal.AddListener(OnExclusiveOfferAdded);
+        userLogoutSignal.AddListener(_ => Reset());
+        loginSuccessSignal.AddListener(
+            (_, _) =>
+            {
+                Reset();
+                exclusiveOfferCountChangedSignal.Dispatch();
+            }
+        );
         privateTableUnlockedSignal.AddListener(exclusiveOfferCountChangedSignal.Dispatch);
         chatUnlockedSignal.AddListener(exclusiveOfferCountChangedSignal.Dispatch);
         autoSortUnlockedSignal.AddListener(exclusiveOfferCountChangedSignal.Dispatch);
         userFeaturesUpdatedSignal.AddListener(exclusiveOfferCountChangedSignal.Dispatch);
+    }
+
+    public void Reset() => offers.Clear();
+
+    /// <summary>A second offer of a kind that is already listed is dropped.</summary>
+    public void OnExclusiveOfferAdded(ExclusiveOfferData offer)
+    {
+        if (offers.Exists(listed => listed.campaignType == offer.campaignType))
+            return;
+        offers.Add(offer);
+        if (offer.expirationDate != default)
+            coroutineRunner.startCoroutine(OfferExpiration(offer));
+        exclusiveOfferCountChangedSignal.Dispatch();
+    }
+
+    /// <summary>Reports the expiry even of an offer that has gone already: what the offer held back waits for it.</summary>
+    public IEnumerator OfferExpiration(ExclusiveOfferData offer)
+    {
+        var seconds = (float)(offer.expirationDate - Time.Now).TotalSeconds;
+        if (seconds > 0)
+            yield return Wait.Seconds(seconds);
+        OnExclusiveOfferExpired(offer);
+    }
+
+    public void OnExclusiveOfferExpired(ExclusiveOfferData offer)
+    {
+        offers.Remove(offer);
+        exclusiveOfferCountChangedSignal.Dispatch();
+        exclusiveOfferExpiredSignal.Dispatch(offer.campaignType);
     }
 }
