@@ -56,6 +56,22 @@ public sealed class SharePopupTests : IDisposable
     }
 
     [Fact]
+    public void Two_presses_on_a_channel_in_one_frame_share_and_count_once()
+    {
+        SharePopup.Open(Popups, DisplayedFrom.Carousel);
+        player.Wait(1);
+        var at = player.Reach(player.Find("Messenger"));
+        Input.Feed(new InputEvent.Pressed(at));
+        Input.Feed(new InputEvent.Released(at));
+        player.Click(at);
+        player.Wait(1);
+
+        Assert.Single(sheets.Shared);
+        Assert.Equal(["carousel/seen/", "carousel/invited/whatsapp"], Events);
+        Assert.Equal(0, Popups.ActivePopupCount);
+    }
+
+    [Fact]
     public void The_close_button_says_the_invitation_was_dismissed_and_the_back_key_says_nothing()
     {
         SharePopup.Open(Popups, DisplayedFrom.Inbox);

@@ -14,6 +14,9 @@ public sealed class SharePopup : Popup
     public List<ShareChannel> channels = [];
     public DisplayedFrom displayedFrom;
 
+    // A phone's composer covers the popup until it is done; ours hands back a frame later, so presses between are ignored.
+    private bool isComposing;
+
     public enum DisplayedFrom
     {
         Carousel,
@@ -75,7 +78,7 @@ public sealed class SharePopup : Popup
 
     public void Share(Platform platform)
     {
-        if (IsClosing)
+        if (IsClosing || isComposing)
             return;
         if (!ShareService.IsAvailable(platform))
         {
@@ -84,6 +87,7 @@ public sealed class SharePopup : Popup
         }
 
         Track("invited", platform.ToString().ToLowerInvariant());
+        isComposing = true;
         var link = GetShareUrl(platform);
         if (platform is Platform.Whatsapp or Platform.Sms)
             ShareService.Share(platform, $"{shareMessage}\n\n{link}", null, OnShared);
@@ -96,6 +100,7 @@ public sealed class SharePopup : Popup
     protected override void OnActivate()
     {
         base.OnActivate();
+        isComposing = false;
         SetReward(rewardLabel, UserModel);
         foreach (var channel in channels)
         {
