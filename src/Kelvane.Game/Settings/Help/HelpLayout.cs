@@ -15,7 +15,7 @@ internal static class HelpLayout
         ),
         (
             "What are sets and runs?",
-            "A set is three or four cards of one rank. A run is three or more cards of one suit in a row, with the ace low. Lay them side by side in your hand, and they light up."
+            "A set is three or more cards of one rank, a run three or more of one suit in a row, ace low. A joker stands in for any card. Lay them side by side, and they light up."
         ),
         (
             "What is deadwood?",
