@@ -220,6 +220,45 @@ public class ChatJourneys
             Assert.Equal((0, false), CoveredBy(player));
         });
 
+    /// <summary>
+    /// The meld screen shows what each hand held, and its balloons stand for seconds at a time: with all ten of the rival's
+    /// cards in the deadwood row, the rival's covers none of them, and the player's leaves the player's deadwood count clear.
+    /// </summary>
+    [Fact]
+    public void The_meld_screens_balloons_cover_no_card_of_a_full_deadwood_row_nor_a_deadwood_count() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.GinDeal);
+            game.KnockAtOnce();
+            player.WaitFor("for gin", 30);
+            var meld = player.WaitFor<MeldScreenView>();
+            var row = meld.meldPanel.opponentBand.deadwoodRow;
+            player.WaitUntil(
+                () => row.Children.Count(card => card.ActiveInHierarchy) == 10,
+                what: "the rival's ten cards"
+            );
+            player.Wait(2);
+            game.Server.Control.RivalSendsExpression(game.Uid, 31);
+            game.Get<ExpressionController>().SendExpression(31);
+            var bubbles = Scenes.FindComponents<ChatBubble>().Where(bubble => bubble.isInMeldScene).ToList();
+            player.WaitUntil(() => bubbles.All(bubble => bubble.group.Alpha == 1), what: "both balloons");
+
+            var rival = player.Find("MeldOpponentBubble/Balloon/Bubble").ScreenRect;
+            var mine = player.Find("MeldPlayerBubble/Balloon/Bubble").ScreenRect;
+            string[] covered =
+            [
+                .. row
+                    .Children.Where(card => card.ActiveInHierarchy && card.ScreenRect.Overlaps(rival))
+                    .Select(card => $"the rival's {card.Name} {card.ScreenRect} under {rival}"),
+                .. new[] { "Player", "Opponent" }
+                    .Select(band => player.Find($"MeldPanel/{band}/Deadwood/Title"))
+                    .Where(count => count.ScreenRect.Overlaps(mine) || count.ScreenRect.Overlaps(rival))
+                    .Select(count => count.Path),
+            ];
+            Assert.True(covered.Length == 0, string.Join("; ", covered));
+            Assert.False(rival.Overlaps(mine), $"the balloons overlap: {rival} and {mine}");
+        });
+
     /// <summary>How many points of the player's balloon, four units apart, lie over a card of the hand; and whether it reaches the dial.</summary>
     private static (int Cards, bool Dial) CoveredBy(Player player)
     {

@@ -26,9 +26,14 @@ internal static class ChatLayout
             Bubble("OpponentBubble", toTheRight: false, nearTheTop: true)
                 .At(Anchor.Top, -74, -138)
                 .Tuned(bubble => bubble.isOpponent = true),
-            Bubble("MeldPlayerBubble", toTheRight: false).At(446, -90).Tuned(bubble => bubble.isInMeldScene = true),
-            Bubble("MeldOpponentBubble", toTheRight: false, nearTheTop: true)
-                .At(446, 256)
+            // On the meld screen both sit in the gap between the two hands, beside the scores: the rival's hangs from under
+            // the rival's name and the player's stands over the player's hand, so that neither hides a card of a full row of
+            // deadwood, nor a hand's deadwood count.
+            Bubble("MeldPlayerBubble", toTheRight: false, size: 0.82f)
+                .At(424, -62)
+                .Tuned(bubble => bubble.isInMeldScene = true),
+            Bubble("MeldOpponentBubble", toTheRight: false, hangsBelow: true, size: 0.82f)
+                .At(452, 168)
                 .Tuned(bubble => bubble.isInMeldScene = bubble.isOpponent = true),
             view.animatedExpressionParent = Ui.Group("AnimatedExpression").At(0, 50).Scaled(2.4f),
             Opener("QuickMessageButton", "chat", PopupType.QuickMessage).At(Anchor.BottomRight, -44, 36),
@@ -42,15 +47,23 @@ internal static class ChatLayout
     /// An animated figure, which stands taller than the balloon, plays with its top at the balloon's top rather than on the
     /// balloon's middle, so that beside a player at the top of the screen it is not cut by the screen's edge.
     /// </param>
+    /// <param name="hangsBelow">The balloon hangs down from the tip of its tail, which points up at its owner.</param>
     /// <param name="size">The scale of the balloon and what it shows, about the tip of its tail.</param>
-    public static ChatBubble Bubble(string name, bool toTheRight, bool nearTheTop = false, float size = 1)
+    public static ChatBubble Bubble(
+        string name,
+        bool toTheRight,
+        bool nearTheTop = false,
+        float size = 1,
+        bool hangsBelow = false
+    )
     {
         var side = toTheRight ? 1 : -1;
+        var up = hangsBelow ? -1 : 1;
         var view = new ChatBubble
         {
             group = new() { Alpha = 0, BlocksPointer = false },
         };
-        var middle = new Vector2(side * (BalloonWidth / 2 - 8), BalloonHeight / 2 + 4);
+        var middle = new Vector2(side * (BalloonWidth / 2 - 8), up * (BalloonHeight / 2 + 4));
         var balloonTop = middle.Y - 8 + BalloonHeight / 2;
         var figure = (nearTheTop ? middle with { Y = balloonTop - FigureRise * FigureScale } : middle) * size;
         middle *= size;
@@ -58,7 +71,7 @@ internal static class ChatLayout
                 name,
                 view.bubbleParent = Ui.Group(
                         "Balloon",
-                        Ui.Picture("Bubble", "expressions/bubble", BalloonHeight).At(0, -8).Scaled(side, 1),
+                        Ui.Picture("Bubble", "expressions/bubble", BalloonHeight).At(0, -8 * up).Scaled(side, up),
                         view.emoticon = new Image { KeepAspect = true }
                             .On("Emoticon")
                             .Sized(86, 86),
