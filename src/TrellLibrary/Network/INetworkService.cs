@@ -11,6 +11,9 @@ public interface INetworkService
 
     SocketState connectionState { get; }
 
+    /// <summary>Responses that have arrived and wait to be handed on: a batch read over several frames, or held back.</summary>
+    int receiveQueueCount { get; }
+
     IResponseFactory? responseFactory { get; set; }
 
     void Send(Request request);

@@ -16,6 +16,9 @@ public sealed class FakeNetwork : INetworkService
     public bool serverSendEnable { get; set; } = true;
     public bool serverReceiveEnable { get; set; } = true;
     public SocketState connectionState { get; set; } = SocketState.Connected;
+
+    /// <summary>Each message is handed on as it is given, so none waits.</summary>
+    public int receiveQueueCount => 0;
     public IResponseFactory? responseFactory { get; set; }
 
     public void Send(Request request) => Sent.Add(request);

@@ -129,6 +129,41 @@ public class TimeBonusJourneys
         });
 
     [Fact]
+    public void The_piggy_bank_neither_says_COLLECT_nor_rings_on_return_before_the_game_end_that_came_meanwhile_is_read() =>
+        Journey.Play(game =>
+        {
+            var player = SitDownToThreeHouseGins(game);
+            var (bonus, network) = (game.Get<ITimeBonusManager>(), game.Get<INetworkService>());
+            player.WaitUntil(() => game.Get<GameModel>().IsGameInProgress(), 30, "the first deal");
+            player.WaitForTurn();
+            player.Pass();
+            List<string> heard = [];
+            AudioMixer.Current.ClipStarted += clip => heard.Add(clip.Name);
+
+            // Back after the game's end, with what came meanwhile held as a change of scene holds it, so that the
+            // piggy bank's second comes round before the game's end has been read: away long enough past that end for
+            // a count that ran on through it to have used up the step.
+            var notices = Path.Combine(game.Profile, "notices.txt");
+            game.MinimiseUntilRead(
+                ProtocolConstants.endGameCommand,
+                () => File.Exists(notices) && File.ReadAllText(notices).Contains("won while you weren't"),
+                240,
+                onceDown: () => network.serverReceiveEnable = false
+            );
+            game.Minimise(20);
+            Assert.Equal(0, bonus.RemainingSeconds(Time.Now));
+            player.Wait(2.5f);
+            Assert.NotEqual("COLLECT", player.Read(PiggyBank));
+
+            network.serverReceiveEnable = true;
+            player.WaitUntil(() => game.Get<GameModel>().GetEndGameResponse() is not null, 60, "the game's end");
+            player.Wait(1.5f);
+            Assert.InRange(bonus.RemainingSeconds(Time.Now), 5, 180);
+            Assert.Matches("^0[0-9]:[0-5][0-9]$", player.Read(PiggyBank));
+            Assert.DoesNotContain(GinAudioConstants.TIME_BONUS_READY, heard);
+        });
+
+    [Fact]
     public void A_game_of_which_one_round_was_dealt_while_away_is_counted_as_the_server_counts_it() =>
         Journey.Play(game =>
         {

@@ -46,6 +46,9 @@ public sealed class TimeBonusView : View
     [Inject]
     public INotificationManager notificationManager { get; set; } = null!;
 
+    [Inject]
+    public INetworkService networkService { get; set; } = null!;
+
     public static float GetCountdownImageClampedRatio(float ratio) =>
         Maths.Lerp(countdownImageMin, countdownImageMax, ratio);
 
@@ -99,6 +102,10 @@ public sealed class TimeBonusView : View
     {
         while (true)
         {
+            // What has arrived unread may end the game, as on return to the window after a game that ended meanwhile:
+            // until it is read the count runs on past that end, and would say COLLECT and ring for a step not yet played.
+            while (networkService.receiveQueueCount > 0)
+                yield return null;
             SetRemainingTime(timeBonusManager.RemainingSeconds(Time.Now));
             yield return Wait.Seconds(1);
         }

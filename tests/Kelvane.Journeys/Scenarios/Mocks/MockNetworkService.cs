@@ -21,6 +21,9 @@ public sealed class MockNetworkService : INetworkService
     public bool serverSendEnable { get; set; }
     public bool serverReceiveEnable { get; set; }
     public SocketState connectionState { get; private set; }
+
+    /// <summary>The replay hands each message on as it plays it, so none waits.</summary>
+    public int receiveQueueCount => 0;
     public IResponseFactory? responseFactory { get; set; }
 
     public static List<TestMessage> TakeAllNonRequestMessages(Queue<TestMessage> queue)
