@@ -53,6 +53,26 @@ public sealed class RivalBalanceTests : IDisposable
         Assert.Equal("5,270", Shown);
     }
 
+    /// <summary>
+    /// A game that ends with no meld screen to follow, as one read on return to the window after it ended meanwhile, tells
+    /// who won in the end popup at the table: the rival's plate shows their winnings with it, where it kept their balance
+    /// less the stake beside the popup's figure until the next game's stake.
+    /// </summary>
+    [Fact]
+    public void The_rivals_winnings_show_with_an_end_popup_at_the_table()
+    {
+        Balance(UserInfoChangeResponse.GAME_START, chips: 4_270);
+        Balance(UserInfoChangeResponse.GAME_END, chips: 5_270);
+        Assert.Equal("4,270", Shown);
+
+        game.Network.MockSendMessage(
+            """{"command":4008,"command_name":"","error_code":0,"inBatch":true,"nextGameTime":30,"winner":"-42","gameId":9,"winnerChips":1000}"""
+        );
+        game.Stage.Run(0.1f);
+        Assert.NotNull(game.Get<GameModel>().GetEndGameResponse());
+        Assert.Equal("5,270", Shown);
+    }
+
     private void Balance(string place, long chips) =>
         game.Network.MockSendMessage(
             Invariant(

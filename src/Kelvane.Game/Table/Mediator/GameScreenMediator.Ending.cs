@@ -232,13 +232,16 @@ public sealed partial class GameScreenMediator
         popupManager.DismissPopups<UserProfilePopup>();
         Signal<DisplayGameEndPopupSignal>().Dispatch();
 
-        // No meld screen follows to count the winnings onto the balance and to show the level again, so both are done here;
-        // a level reached in this game is shown as its own word comes, after the result.
+        // No meld screen follows to count the winnings onto the balance, to show the level again and to put the rival's
+        // winnings or losses on their panel, so all are done here; a level reached in this game is shown as its own word
+        // comes, after the result.
         if (retainedCoinAnimation is { } countWinnings)
         {
             retainedCoinAnimation = null;
             countWinnings();
         }
+        if (gameModel.Opponent is not null)
+            view.HUD.opponentPlayerView.UpdateOpponent();
         if (userModel.user is { } user)
             view.HUD.profileView.SetLevel(user);
         ResetTable();
