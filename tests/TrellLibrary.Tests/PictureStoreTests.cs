@@ -59,6 +59,41 @@ public sealed class PictureStoreTests : LibraryTest
         Assert.True(repository.IsExistsInMemoryCache(new ImageRequest.Builder(addresses[2]).Build()));
     }
 
+    [Fact]
+    public void A_picture_cut_short_on_disk_is_fetched_again_and_stored_whole()
+    {
+        const string uri = "https://pics/a";
+        // Enough detail that the cut falls well inside the picture's rows, as a write broken off does.
+        using var dots = Texture.Paint(
+            64,
+            64,
+            canvas =>
+            {
+                var random = new Random(7);
+                using var paint = new SKPaint();
+                for (var i = 0; i < 400; i++)
+                {
+                    paint.Color = new SKColor((uint)random.Next() | 0xFF000000);
+                    canvas.DrawRect(random.Next(64), random.Next(64), 3, 3, paint);
+                }
+            }
+        );
+        disk.Put(uri, dots.EncodePng()[..200]);
+
+        repository.RequestImage(
+            new ImageRequest.Builder(uri).OnSuccess(texture => heard.Add($"{texture.GetPixel(4, 4).R:0.00}")).Build()
+        );
+        Stage.Step();
+        Assert.Equal([uri], downloads.Select(download => download.Url));
+        downloads[0].Done!(Picture(uri, colour: 120));
+        Stage.Step();
+        Stage.Step();
+
+        Assert.Equal([$"{120 / 255f:0.00}"], heard);
+        using var stored = Texture.Decode(disk.Get(uri));
+        Assert.Equal(120, (int)MathF.Round(stored!.GetPixel(4, 4).R * 255));
+    }
+
     private static HttpResponse Picture(string url, int colour)
     {
         using var texture = Texture.Paint(8, 8, canvas => canvas.Clear(new SKColor((byte)colour, 0, 0)));

@@ -21,17 +21,27 @@ public sealed class Texture : IDisposable
 
     private SKImage LiveImage => image ?? throw new ObjectDisposedException(nameof(Texture));
 
-    /// <summary>Reads a PNG or JPEG; null when the bytes are not a picture.</summary>
+    /// <summary>
+    /// Reads a PNG or JPEG; null when the bytes are not a whole picture. A file cut short, as a download broken off or a
+    /// cache file half written, would otherwise unpack into a picture blank below the cut, and be kept as if it were whole.
+    /// </summary>
     public static Texture? Decode(ReadOnlySpan<byte> encoded)
     {
         if (encoded.IsEmpty)
             return null;
         using var data = SKData.CreateCopy(encoded);
         using var codec = SKCodec.Create(data);
-        if (codec is not { Info: { Width: <= LargestSide, Height: <= LargestSide } })
+        if (codec is not { Info: { Width: <= LargestSide, Height: <= LargestSide } info })
             return null;
-        using var bitmap = SKBitmap.Decode(codec);
-        return bitmap is null ? null : new Texture(SKImage.FromBitmap(bitmap));
+        // Unpacked as a decoder would by default: premultiplied, with no colour space of its own.
+        var target = info;
+        if (target.AlphaType == SKAlphaType.Unpremul)
+            target.AlphaType = SKAlphaType.Premul;
+        target.ColorSpace = null;
+        using var bitmap = new SKBitmap(target);
+        if (codec.GetPixels(bitmap.Info, bitmap.GetPixels()) != SKCodecResult.Success)
+            return null;
+        return new Texture(SKImage.FromBitmap(bitmap));
     }
 
     public static Texture Paint(int width, int height, Action<SKCanvas> paint)
