@@ -51,25 +51,11 @@ public sealed class FullDiskTests : Lounge
     public async Task A_game_cut_off_at_a_knock_gives_both_bets_back_once_and_only_when_room_comes_back()
     {
         var client = await Guest();
-        await StartGame(
-            client,
-            new Deal
-            {
-                Player = Cards("4S 5S 6S 9S 9D 9C 8C 8D 8S 2D"),
-                Rival = Cards("AH 2H 3H 4H JD JC JS QD QC 2C"),
-                Upcard = Card("KD"),
-                Stock = Cards("KH QS"),
-            },
-            points: 1
-        );
+        await DefendAgainstTheKnock(client, points: 1);
         var rival = Control
             .Traffic.Sent.Last(sent => sent.Uid == client.Uid && sent.Command == (int)Command.UserJoined)
             .Json.Number("player.uid");
         var rivalsChips = Control.Player(rival).Chips;
-        await PassToTurnThree(client);
-        Control.ScriptHouse(new HouseMove(Discard: Card("AH"), Knock: true));
-        await client.Ask(Command.Play, Move(1, Card("2D"), 3));
-        Assert.True((await Until(client, Command.Play)).Flag("isMelded"));
 
         // The silent defender is laid out for, and the round that would end the game cannot be stored.
         Control.DiskIsFull = true;

@@ -302,20 +302,7 @@ public sealed class HostileClientTests : Lounge
     public async Task A_defenders_layout_of_cards_it_lacks_or_repeats_melds_nothing_and_a_second_one_is_not_heard()
     {
         var client = await Guest();
-        await StartGame(
-            client,
-            new Deal
-            {
-                Player = Cards("4S 5S 6S 9S 9D 9C 8C 8D 8S 2D"),
-                Rival = Cards("AH 2H 3H 4H JD JC JS QD QC 2C"),
-                Upcard = Card("KD"),
-                Stock = Cards("KH QS"),
-            }
-        );
-        await PassToTurnThree(client);
-        Control.ScriptHouse(new HouseMove(Discard: Card("AH"), Knock: true));
-        await client.Ask(Command.Play, Move(1, Card("2D"), 3));
-        Assert.True((await Until(client, Command.Play)).Flag("isMelded"));
+        await DefendAgainstTheKnock(client);
 
         // The rival's group, a card of its own thrice, and a run that wants a card it does not hold.
         await client.Send(Command.Play, Move(0, 0, 4, Hand("4S 5S 6S", "JD JC JS", "9S 9S 9S", "7S 8S 9S")));

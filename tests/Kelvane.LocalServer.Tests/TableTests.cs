@@ -153,20 +153,7 @@ public sealed class TableTests : Lounge
     public async Task A_defender_is_counted_as_arranged_or_at_best_when_silent(bool answers, int deadwood)
     {
         var client = await Guest();
-        await StartGame(
-            client,
-            new Deal
-            {
-                Player = Cards("4S 5S 6S 9S 9D 9C 8C 8D 8S 2D"),
-                Rival = Cards("AH 2H 3H 4H JD JC JS QD QC 2C"),
-                Upcard = Card("KD"),
-                Stock = Cards("KH QS"),
-            }
-        );
-        await PassToTurnThree(client);
-        Control.ScriptHouse(new HouseMove(Discard: Card("AH"), Knock: true));
-        await client.Ask(Command.Play, Move(1, Card("2D"), 3));
-        Assert.True((await Until(client, Command.Play)).Flag("isMelded"));
+        await DefendAgainstTheKnock(client);
         Assert.Equal("WAITING_MELD", (await client.Ask(Command.RestoreGame)).At("game").Text("gameState"));
 
         if (answers)
@@ -646,15 +633,6 @@ public sealed class TableTests : Lounge
             )
         );
     }
-
-    /// <summary>The rival holds three melds and 2C; after the upcard is passed it draws QS and knocks with 2C.</summary>
-    private static readonly Deal RivalKnocks = new()
-    {
-        Player = Cards("4S 5S 6S 9S 9D 9C 8C 8D 8S 2D"),
-        Rival = Cards("AH 2H 3H 4H JD JC JS QD QC 2C"),
-        Upcard = Card("KD"),
-        Stock = Cards("KH QS"),
-    };
 
     [Theory]
     // Rounds, round wins, gins, undercuts, games and wins, the player's and then what the rival gained; then the streak.

@@ -72,6 +72,28 @@ public abstract class Lounge : IAsyncLifetime
         return await Until(client, Command.TurnChange);
     }
 
+    /// <summary>The rival holds three melds and 2C; after the upcard is passed it draws QS and knocks with 2C.</summary>
+    internal static readonly Deal RivalKnocks = new()
+    {
+        Player = Cards("4S 5S 6S 9S 9D 9C 8C 8D 8S 2D"),
+        Rival = Cards("AH 2H 3H 4H JD JC JS QD QC 2C"),
+        Upcard = Card("KD"),
+        Stock = Cards("KH QS"),
+    };
+
+    /// <summary>
+    /// Plays <see cref="RivalKnocks"/> to the rival's knock: the client throws 2D at turn three, the house draws QS and
+    /// knocks, and the client is left to lay out its defence.
+    /// </summary>
+    internal async Task DefendAgainstTheKnock(Client client, int points = 100)
+    {
+        await StartGame(client, RivalKnocks, points);
+        await PassToTurnThree(client);
+        Control.ScriptHouse(new HouseMove(Discard: Card("AH"), Knock: true));
+        await client.Ask(Command.Play, Wire.Move(1, Card("2D"), 3));
+        Assert.True((await Until(client, Command.Play)).Flag("isMelded"));
+    }
+
     /// <summary>Both pass the upcard, which brings the client, who opened, to turn three.</summary>
     internal async Task PassToTurnThree(Client client)
     {
