@@ -109,17 +109,10 @@ public class MeldScreenJourneys
     public void Winnings_still_being_counted_when_the_next_stake_is_taken_leave_the_coins_between_the_two_balances() =>
         Journey.Play(game =>
         {
-            var player = game.SitDownTo(GinDeal, GinDeal);
-            var before = game.Server.Control.Player(game.Uid).Chips;
-            game.KnockAtOnce();
-            player.WaitFor<WinPopup>(WholeScreen);
-            var won = game.Server.Control.Player(game.Uid).Chips;
-            player.Click("PLAY AGAIN");
-            player.Click("I'M READY");
+            var (player, before, won, staked) = WinAndPlayAgain(game);
 
             // The winnings fly onto the coins as the table comes back and count up from the balance before them; the next
             // game's stake is taken while they still fly, and the coins then count down from where they stand to what is left.
-            var staked = won - game.Get<GameModel>().TableInfo!.bet;
             var shown = new List<string>();
             var settled = float.MaxValue;
             player.WaitUntil(() =>
@@ -139,16 +132,9 @@ public class MeldScreenJourneys
     public void The_winnings_count_up_from_the_balance_shown_as_the_table_comes_back_and_never_leap() =>
         Journey.Play(game =>
         {
-            var player = game.SitDownTo(GinDeal, GinDeal);
-            var before = game.Server.Control.Player(game.Uid).Chips;
-            game.KnockAtOnce();
-            player.WaitFor<WinPopup>(WholeScreen);
-            var won = game.Server.Control.Player(game.Uid).Chips;
-            player.Click("PLAY AGAIN");
-            player.Click("I'M READY");
+            var (player, before, won, staked) = WinAndPlayAgain(game);
 
             // From the table's return the balance moves only by counting: up with the winnings, then down with the stake.
-            var staked = won - game.Get<GameModel>().TableInfo!.bet;
             var shown = new List<long>();
             player.WaitUntil(
                 () =>
@@ -163,6 +149,22 @@ public class MeldScreenJourneys
             Assert.InRange(leaps.Max(), 0, (won - before) / 10);
             Assert.Contains(shown, coins => coins > before + (won - before) / 2);
         });
+
+    /// <summary>
+    /// Wins a game with a gin at once and sits on for the next: the coins before the win, after it, and after the next
+    /// game's stake, as the server keeps them.
+    /// </summary>
+    private static (Player Player, long Before, long Won, long Staked) WinAndPlayAgain(HeadlessGame game)
+    {
+        var player = game.SitDownTo(GinDeal, GinDeal);
+        var before = game.Server.Control.Player(game.Uid).Chips;
+        game.KnockAtOnce();
+        player.WaitFor<WinPopup>(WholeScreen);
+        var won = game.Server.Control.Player(game.Uid).Chips;
+        player.Click("PLAY AGAIN");
+        player.Click("I'M READY");
+        return (player, before, won, won - game.Get<GameModel>().TableInfo!.bet);
+    }
 
     private static long Coins(string text) =>
         long.Parse(text, NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
