@@ -84,14 +84,7 @@ public sealed class ProgressJourneys
     /// <summary>Leaves from the start popup, closing whatever the lobby shows on the way in; gives the level-ups among it.</summary>
     private static int LeaveAndCountCelebrations(HeadlessGame game, Player player)
     {
-        player.Click("GameStartPopup(Clone)/LeaveButton", 30);
-        player.WaitUntil(
-            () => RidAvirev.GetTopScene().IsLobby() || player.CanClick("StatefulConfirmPopup(Clone)/Yes"),
-            30,
-            "the lobby or the question to leave"
-        );
-        if (player.Sees("StatefulConfirmPopup(Clone)"))
-            player.Click("StatefulConfirmPopup(Clone)/Yes");
+        player.LeaveFromBetweenGames();
         game.WaitForLobby();
         var (celebrations, quiet) = (0, 0);
         // The lobby's popups come one after another, so it is settled only once nothing has opened for a while.

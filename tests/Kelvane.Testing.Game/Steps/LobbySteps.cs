@@ -81,12 +81,8 @@ public static class LobbySteps
 
     extension(Player player)
     {
-        /// <summary>
-        /// Leaves from the popup between games, answering the question to leave if one is asked, and waits in the lobby
-        /// until PLAY NOW can be pressed: a level reached in the last game is celebrated over the lobby, and the lobby
-        /// may ask for a rating.
-        /// </summary>
-        public void LeaveToTheLobby()
+        /// <summary>Leaves from the popup between games, answering the question to leave if one is asked.</summary>
+        public void LeaveFromBetweenGames()
         {
             player.Click("GameStartPopup(Clone)/LeaveButton", 30);
             player.WaitUntil(
@@ -96,6 +92,16 @@ public static class LobbySteps
             );
             if (player.Sees("StatefulConfirmPopup(Clone)"))
                 player.Click("StatefulConfirmPopup(Clone)/Yes");
+        }
+
+        /// <summary>
+        /// Leaves from the popup between games, answering the question to leave if one is asked, and waits in the lobby
+        /// until PLAY NOW can be pressed: a level reached in the last game is celebrated over the lobby, and the lobby
+        /// may ask for a rating.
+        /// </summary>
+        public void LeaveToTheLobby()
+        {
+            player.LeaveFromBetweenGames();
             player.WaitUntil(
                 () => RidAvirev.Director is { TopScene: SceneMeta.Type.LOBBY, IsIdle: true },
                 30,
