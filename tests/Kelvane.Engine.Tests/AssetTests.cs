@@ -127,20 +127,7 @@ public sealed class AssetTests
     [Fact]
     public void A_picture_cut_short_is_no_picture()
     {
-        using var dots = Texture.Paint(
-            64,
-            64,
-            canvas =>
-            {
-                var random = new Random(7);
-                using var paint = new SKPaint();
-                for (var i = 0; i < 400; i++)
-                {
-                    paint.Color = new SKColor((uint)random.Next() | 0xFF000000);
-                    canvas.DrawRect(random.Next(64), random.Next(64), 3, 3, paint);
-                }
-            }
-        );
+        using var dots = SpeckledPicture.Paint();
         foreach (var whole in new[] { dots.EncodePng(), dots.EncodeJpeg() })
         {
             using (var decoded = Texture.Decode(whole))

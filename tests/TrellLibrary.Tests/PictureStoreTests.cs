@@ -63,21 +63,7 @@ public sealed class PictureStoreTests : LibraryTest
     public void A_picture_cut_short_on_disk_is_fetched_again_and_stored_whole()
     {
         const string uri = "https://pics/a";
-        // Enough detail that the cut falls well inside the picture's rows, as a write broken off does.
-        using var dots = Texture.Paint(
-            64,
-            64,
-            canvas =>
-            {
-                var random = new Random(7);
-                using var paint = new SKPaint();
-                for (var i = 0; i < 400; i++)
-                {
-                    paint.Color = new SKColor((uint)random.Next() | 0xFF000000);
-                    canvas.DrawRect(random.Next(64), random.Next(64), 3, 3, paint);
-                }
-            }
-        );
+        using var dots = SpeckledPicture.Paint();
         disk.Put(uri, dots.EncodePng()[..200]);
 
         repository.RequestImage(
