@@ -29,10 +29,18 @@ public sealed class NotificationView : View
     public Node cancelButton = null!;
     public Action? notificationCloseDelegate;
 
+    /// <summary>
+    ///     What the banner hangs below rather than over while nothing pops up over the table, such as a hint's instruction at
+    ///     the top of the screen, which the player must read to do what it asks.
+    /// </summary>
+    public Node? keepClearOf;
+
     private Routine? timeoutCoroutine;
     private Routine? slide;
     private int secondsShown;
     private float? pausedAt;
+    private float raised = 1f;
+    private float drop;
 
     public enum BackgroundType
     {
@@ -52,6 +60,9 @@ public sealed class NotificationView : View
     [Inject]
     public UlvoManager UlvoManager { get; set; } = null!;
 
+    [Inject]
+    public IPopupManager popupManager { get; set; } = null!;
+
     /// <summary>The banner on screen; none from the moment it starts to slide out.</summary>
     public Notification? currentNotification { get; private set; }
 
@@ -65,6 +76,7 @@ public sealed class NotificationView : View
         LayOut(notification);
         currentNotification = notification;
         Node.MoveToFront();
+        drop = ClearanceBelow();
         slide = StartRoutine(ToggleAnimation(opening: true));
         if (notification.timeout > 0)
         {
@@ -214,9 +226,13 @@ public sealed class NotificationView : View
     private IEnumerator ToggleAnimation(bool opening)
     {
         // A banner taken away while it still slides in goes back up from where it is, not from all the way down.
-        var (from, to) = opening ? (1f, 0f) : (Maths.Clamp01(Node.AnchoredPosition.Y / Node.Height), 1f);
+        var (from, to) = opening ? (1f, 0f) : (raised, 1f);
         yield return ViewUtil.BaseCoroutine(
-            t => Node.AnchoredPosition = new(0, Node.Height * Maths.Lerp(from, to, t)),
+            t =>
+            {
+                raised = Maths.Lerp(from, to, t);
+                Place();
+            },
             SlideSeconds,
             opening ? Curve.EaseOut : Curve.EaseIn
         );
@@ -224,6 +240,34 @@ public sealed class NotificationView : View
             yield break;
         Node.SetActive(false);
         notificationCloseDelegate?.Invoke();
+    }
+
+    /// <summary>Glides down below what it keeps clear of while that shows, and back up to the top edge once it has gone.</summary>
+    protected override void LateUpdate()
+    {
+        var target = ClearanceBelow();
+        if (target == drop)
+            return;
+        drop = currentNotification is null
+            ? target
+            : Maths.MoveTowards(drop, target, Node.Height / SlideSeconds * Time.DeltaTime);
+        Place();
+    }
+
+    private void Place() => Node.AnchoredPosition = new(0, Node.Height * raised - drop);
+
+    // How far below the top edge the plate's top must come to stand just under what the banner keeps clear of.
+    private float ClearanceBelow()
+    {
+        if (
+            keepClearOf is not { ActiveInHierarchy: true } clear
+            || popupManager.ActivePopupCount > 0
+            || Node.Parent is not { } canvas
+            || Node.Height <= 0
+        )
+            return 0;
+        var scale = Node.ScreenRect.Height / Node.Height;
+        return scale <= 0 ? 0 : MathF.Ceiling(MathF.Max(0, canvas.ScreenRect.Max.Y - clear.ScreenRect.Min.Y) / scale);
     }
 
     // A banner that counts down aloud counts what goes on without the player, such as their turn at the table, which the

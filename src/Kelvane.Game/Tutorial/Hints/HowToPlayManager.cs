@@ -61,6 +61,9 @@ public sealed partial class HowToPlayManager : View, SceneListener
     [Inject]
     public HowToPlayActivatedSignal HowToPlayActivatedSignal { get; set; } = null!;
 
+    [Inject]
+    public INotificationManager NotificationManager { get; set; } = null!;
+
     public TutorialType currentTutorialType { get; private set; }
     public bool IsTutorialActive => currentTutorialType != None;
 
@@ -134,7 +137,12 @@ public sealed partial class HowToPlayManager : View, SceneListener
         foreach (var control in hint.Controls)
             tutorialObjects.SetTutorialObject(control, gameForegroundCanvas);
         if (hint.Message.Length > 0)
-            pieces.Add(TutorialLayout.HintText(hint.Message).Instantiate(gameForegroundCanvas));
+        {
+            var text = TutorialLayout.HintText(hint.Message).Instantiate(gameForegroundCanvas);
+            pieces.Add(text);
+            // A banner at the top, such as the notice of a turn that came behind a popup, hangs below the instruction.
+            NotificationManager.notificationView?.keepClearOf = text;
+        }
         if (hint.Gesture != AnimationType.None)
         {
             var place = hint.GestureEnd is { } end
@@ -163,6 +171,8 @@ public sealed partial class HowToPlayManager : View, SceneListener
             maskTouch.onScreenTouch -= OnMaskClick;
         maskTouch = null;
         tutorialObjects.LowerAll();
+        if (NotificationManager.notificationView is { keepClearOf: { } clear } banner && pieces.Contains(clear))
+            banner.keepClearOf = null;
         pieces.ForEach(piece => piece.Destroy());
         pieces.Clear();
         currentTutorialType = None;
