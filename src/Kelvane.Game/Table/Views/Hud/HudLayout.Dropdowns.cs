@@ -4,6 +4,7 @@ internal static partial class HudLayout
 {
     private const float EntryWidth = 290f;
     private const float EntryHeight = 58f;
+    private const float EntryGap = 16f;
     private const float LineWidth = 310f;
     private const float PlayerColumn = -14f;
     private const float RivalColumn = 94f;
@@ -18,32 +19,34 @@ internal static partial class HudLayout
         };
         var leave = Entry("LeaveButton", "LEAVE TABLE", "logout", view.LeaveButtonPressed, ButtonStyle.Close);
         view.leaveButtonText = leave.caption;
+        // Two by two, so that the menu ends above the turn's dial on the table and its time left stays in sight.
         return Ui.Panel(
                 "MenuPopup",
-                Ui.Column(
-                    "Entries",
-                    16f,
-                    Entry("InboxButton", "INBOX", "inbox", view.InboxButtonPressed, ButtonStyle.Secondary)
-                        .Containing(
-                            view.inboxMessageIndicator = Ui.Number("New", "NEW", 18f)
-                                .Tinted(Palette.PaleBrass)
-                                .At(Anchor.Right, -36f, 1f),
-                            view.inboxButtonCount = Widgets.CountBubble()
-                        ),
-                    Entry("FeedbackButton", "FEEDBACK", "help", view.FeedbackButtonPressed, ButtonStyle.Secondary),
-                    Ui.ListRow(
-                            "Sound",
-                            Ui.Icon("sound", 36f).At(Anchor.Left, 36f, 0f),
-                            Ui.Number("Text", "SOUND").LeftAligned().At(Anchor.Left, 68f, 0f),
-                            view.soundSwitch = Widgets
-                                .Switch("SoundSwitch", view.SoundSettingsChanged)
-                                .Docked(Anchor.Right, -8f)
-                        )
-                        .Sized(EntryWidth, EntryHeight),
-                    leave
-                )
+                new GridLayout(2, new(EntryWidth, EntryHeight)) { Spacing = EntryGap }
+                    .On(
+                        "Entries",
+                        Entry("InboxButton", "INBOX", "inbox", view.InboxButtonPressed, ButtonStyle.Secondary)
+                            .Containing(
+                                view.inboxMessageIndicator = Ui.Number("New", "NEW", 18f)
+                                    .Tinted(Palette.PaleBrass)
+                                    .At(Anchor.Right, -36f, 1f),
+                                view.inboxButtonCount = Widgets.CountBubble()
+                            ),
+                        Entry("FeedbackButton", "FEEDBACK", "help", view.FeedbackButtonPressed, ButtonStyle.Secondary),
+                        Ui.ListRow(
+                                "Sound",
+                                Ui.Icon("sound", 36f).At(Anchor.Left, 36f, 0f),
+                                Ui.Number("Text", "SOUND").LeftAligned().At(Anchor.Left, 68f, 0f),
+                                view.soundSwitch = Widgets
+                                    .Switch("SoundSwitch", view.SoundSettingsChanged)
+                                    .Docked(Anchor.Right, -8f)
+                            )
+                            .Sized(EntryWidth, EntryHeight),
+                        leave
+                    )
+                    .Sized(2f * EntryWidth + EntryGap, 2f * EntryHeight + EntryGap)
             )
-            .Sized(EntryWidth + 40f, 328f)
+            .Sized(2f * EntryWidth + EntryGap + 40f, 2f * EntryHeight + EntryGap + 40f)
             .Hidden()
             .Node.Add(view);
 
