@@ -329,7 +329,7 @@ public sealed class TableReadingTests(ITestOutputHelper output) : Lounge
                     break;
                 case 4:
                     var answer = Arranged(model.Hands[seat]);
-                    Note($"{seat} answers a knock {Describe(answer)}");
+                    Note($"{seat} answers a knock in turn {turnId} {Describe(answer)}");
                     await client.Send(
                         Command.Play,
                         new

@@ -163,6 +163,37 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_defence_held_back_from_an_earlier_knock_is_not_taken_for_the_next_one()
+    {
+        var client = await Guest();
+        Control.FixDeals(
+            RivalKnocks,
+            new Deal
+            {
+                Player = Cards("5D 6D 7D 8H 9H TH KC 3S 2S 4C"),
+                Rival = Cards("AH 2H 3H 4H JD JC JS QD QC QS"),
+                Upcard = Card("KD"),
+                Stock = Cards("2C KS"),
+                PlayerOpens = false,
+            }
+        );
+        await DefendAgainstTheKnock(client);
+        // The answer to the knock on turn four is held back past its time; that round is counted without it.
+        await Until(client, Command.RoundFinish);
+
+        Control.ScriptHouse(new HouseMove(), new HouseMove(Discard: Card("2C"), Knock: true));
+        await Until(client, Command.StartGame);
+        await Until(client, Command.TurnChange);
+        await client.Send(Command.Pass, new { turnId = 2 });
+        Assert.True((await Until(client, Command.Play)).Flag("isMelded"));
+        await client.Send(Command.Play, Move(0, 0, 4, Hand("4S 5S 6S", "9S 9D")));
+        await client.Send(Command.Play, Move(0, 0, 3, Hand("5D 6D 7D", "8H 9H TH")));
+
+        var result = await Until(client, Command.RoundFinish);
+        Assert.Equal(19, result.Number("roundResult.hands.0.sum"));
+    }
+
+    [Fact]
     public async Task Three_missed_turns_throw_the_announced_card_and_then_cost_the_seat_and_the_bet()
     {
         var client = await Guest();

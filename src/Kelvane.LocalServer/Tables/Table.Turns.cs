@@ -34,11 +34,15 @@ internal sealed partial class Table
 
     public MoveError Play(long uid, long turnId, Move move) => OnTurn(uid, turnId, current => TryPlay(current, move));
 
-    /// <summary>Takes the defender's arrangement after a knock. One that comes late, or from the knocker, is dropped.</summary>
-    public void Defend(long uid, IReadOnlyList<Pile> piles)
+    /// <summary>
+    /// Takes the defender's arrangement after a knock. One that comes late, or from the knocker, is dropped, and so is one
+    /// that names another turn than the knock's: it answers a knock of an earlier round, and would lay out a hand that is
+    /// no longer held.
+    /// </summary>
+    public void Defend(long uid, long turnId, IReadOnlyList<Pile> piles)
     {
         Guard();
-        if (game is { Phase: Phase.WaitingForDefender } && SeatOf(uid) != game.Round.Seat)
+        if (game is { Phase: Phase.WaitingForDefender } && SeatOf(uid) != game.Round.Seat && game.Round.Turn == turnId)
             ScoreRound(game, Layout.AsArranged(game.Round.Hand(SeatOf(uid)), piles));
     }
 

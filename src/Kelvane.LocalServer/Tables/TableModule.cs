@@ -41,7 +41,7 @@ internal sealed class TableModule(World world) : IModule
 
         // A hand laid down with no draw and no discard is the answer to the rival's knock.
         if (piles is not null && move is { From: 0, Discard: 0 })
-            TableOf(message)?.Defend(message.Uid, piles);
+            TableOf(message)?.Defend(message.Uid, body.Long("turnId"), piles);
         else
             Judge(message, (table, turn) => table.Play(message.Uid, turn, move));
     }

@@ -82,9 +82,14 @@ public class RoundJourneys
             player.WaitForMeldScreen();
 
             var layout = game.Requests(playCommand)[^1].Json;
+            // The answer names the knock's turn, by which the server tells it from one to an earlier knock.
             Assert.Equal(
-                (true, 0),
-                (layout.GetProperty("isMeld").GetBoolean(), layout.GetProperty("cardId").GetInt32())
+                (true, 0, 4),
+                (
+                    layout.GetProperty("isMeld").GetBoolean(),
+                    layout.GetProperty("cardId").GetInt32(),
+                    layout.GetProperty("turnId").GetInt32()
+                )
             );
             Assert.Equal(1, layout.GetProperty("userHand").GetProperty("validPiles").GetArrayLength());
             var table = game.Get<GameModel>();

@@ -24,6 +24,9 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
     private long opener;
     private bool rejoined;
 
+    /// <summary>The turn last announced, which the answer to a knock names as the client's does.</summary>
+    private int turnId;
+
     public HashSet<string> Seen { get; } = [];
     public long Rival { get; private set; }
 
@@ -56,6 +59,7 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
                 passes++;
                 break;
             case Command.TurnChange:
+                turnId = message.At("turnInfo").Int("turnId");
                 CheckOpener(message.At("turnInfo"));
                 Assert.Equal(pile, message.At("desktop").Ints("discardedCards"));
                 Assert.Equal(stock, message.Number("desktop.stackCount"));
@@ -180,6 +184,7 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
                     from = 0,
                     cardId = 0,
                     userHand = Arranged(),
+                    turnId,
                     isMeld = true,
                 }
             );

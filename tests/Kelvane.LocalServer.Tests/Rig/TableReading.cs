@@ -150,7 +150,8 @@ internal sealed class TableReading(int target, bool onlyGin, Func<Deal> nextDeal
     {
         if (piles is not null && from == 0 && card == 0)
         {
-            if (Phase == Stage.Defending && seat != Knocker)
+            // An answer that names another turn answers another knock.
+            if (Phase == Stage.Defending && seat != Knocker && turnId == TurnId)
                 Score(AsArranged(Hands[seat], piles).Loose);
             return;
         }
