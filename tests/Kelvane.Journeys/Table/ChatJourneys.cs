@@ -1,5 +1,6 @@
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
 using static Kelvane.Testing.TableSetUp;
 
 namespace Kelvane.Journeys;
@@ -257,6 +258,48 @@ public class ChatJourneys
             ];
             Assert.True(covered.Length == 0, string.Join("; ", covered));
             Assert.False(rival.Overlaps(mine), $"the balloons overlap: {rival} and {mine}");
+        });
+
+    /// <summary>
+    /// Balloons sent while the rival lays cards off stand for seconds over the middle of the meld screen: four cards laid
+    /// off, and the heading that says they do not count, stay clear of both.
+    /// </summary>
+    [Fact]
+    public void The_meld_screens_balloons_leave_four_laid_off_cards_and_their_heading_clear() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(
+                MeldSteps.LayOffDeal with
+                {
+                    Rival = Deal.Cards("KS KH KC 4S TD 6D QD 9H 8S 2H"),
+                }
+            );
+            game.KnockAtOnce();
+            var row = player.WaitFor<MeldScreenView>().meldPanel.layoff;
+            player.WaitUntil(
+                () => row.Children.Count(card => card.ActiveInHierarchy) == 4,
+                seconds: 30,
+                what: "four cards laid off"
+            );
+            game.Server.Control.RivalSendsExpression(game.Uid, 31);
+            game.Get<ExpressionController>().SendExpression(31);
+            var bubbles = Scenes.FindComponents<ChatBubble>().Where(bubble => bubble.isInMeldScene).ToList();
+            player.WaitUntil(() => bubbles.All(bubble => bubble.group.Alpha == 1), what: "both balloons");
+
+            var balloons = new[] { "MeldOpponentBubble", "MeldPlayerBubble" }
+                .Select(bubble => player.Find($"{bubble}/Balloon/Bubble").ScreenRect)
+                .ToArray();
+            var heading = player.Find("MeldPanel/Middle/Layoffs/Title").GetAllInChildren<Label>().Single();
+            string[] covered =
+            [
+                .. row
+                    .Children.Where(card => card.ActiveInHierarchy)
+                    .Select(card => (card.Name, Area: card.ScreenRect))
+                    .Append((Name: heading.Text, Area: ScreenArea(heading)))
+                    .SelectMany(part => balloons.Where(part.Area.Overlaps), (part, balloon) => (part, balloon))
+                    .Select(under => $"{under.part.Name} {under.part.Area} under {under.balloon}"),
+            ];
+            Assert.True(covered.Length == 0, string.Join("; ", covered));
         });
 
     /// <summary>How many points of the player's balloon, four units apart, lie over a card of the hand; and whether it reaches the dial.</summary>

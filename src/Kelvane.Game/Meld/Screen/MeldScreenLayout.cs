@@ -20,6 +20,12 @@ internal static class MeldScreenLayout
     private const float LayoffX = BoardX + 302;
     private const float LayoffWidth = 384;
 
+    /// <summary>
+    /// The right end of the lay-off well, under the meld screen's chat balloons, which stand beside the scores: the cards
+    /// laid off and their heading keep out of it, so that an expression sent meanwhile hides none of them.
+    /// </summary>
+    private const float BalloonLane = 116;
+
     /// <summary>Cards lie below the middle of a band, under its captions.</summary>
     private const float CardsDrop = -17;
     private const float RowScale = 0.84f;
@@ -126,9 +132,9 @@ internal static class MeldScreenLayout
                             .With(summary),
                         panel.layoffHeader = Ui.Well(
                                 "Layoffs",
-                                Ui.Caption("Title", "LAID OFF: THESE DO NOT COUNT")
+                                Ui.Caption("Title", "LAID OFF: NOT COUNTED")
                                     .Tinted(Palette.Cream)
-                                    .At(Anchor.Top, 0, -20)
+                                    .At(Anchor.Top, -BalloonLane / 2, -20)
                             )
                             .Sized(LayoffWidth, 206),
                         panel.layoffNotification = Ui.Well(
@@ -148,7 +154,9 @@ internal static class MeldScreenLayout
                 panel.playerBand.deadwoodRow = CardRow("PlayerDeadwood"),
                 panel.opponentBand.meldRow = CardRow("OpponentMeld"),
                 panel.playerBand.meldRow = CardRow("PlayerMeld"),
-                panel.layoff = CardRow("Layoff").Sized(LayoffWidth / RowScale, 0).At(LayoffX, MiddleY - 13),
+                panel.layoff = CardRow("Layoff")
+                    .Sized((LayoffWidth - BalloonLane) / RowScale, 0)
+                    .At(LayoffX - BalloonLane / 2, MiddleY - 13),
                 Ui.Group("MeldTexts").Containing(panel.meldTexts.Select(text => text.Node)),
                 panel.deadwoodText = Praise(),
                 panel.layoffText = Praise()
