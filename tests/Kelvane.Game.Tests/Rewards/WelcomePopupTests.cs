@@ -1,5 +1,6 @@
 using Kelvane.Game.Common;
 using Kelvane.Game.Rewards;
+using SkiaSharp;
 
 namespace Kelvane.Game.Tests.Rewards;
 
@@ -30,5 +31,54 @@ public sealed class WelcomePopupTests
         foreach (var (before, after) in climb.Zip(climb.Skip(1)))
             Assert.True(after.Scale - before.Scale > least, $"{after.Scale} at {after.Time} s after {before.Scale}");
         Assert.Equal(1f, scales.First(step => step.Time >= 1f).Scale, 0.001f);
+    }
+
+    [Fact]
+    public void The_spotlights_light_the_stage_and_never_the_greeting_or_the_buttons_below_it()
+    {
+        using var game = new GameRig();
+        game.SignIn(level: 1);
+        var popup = game.Get<IPopupManager>().GetWelcomePopup();
+        popup.Present();
+        game.Stage.Run(1.2f);
+        var view = popup;
+        var curtains = popup.Node.Tree().First(node => node.Name == "Curtains");
+        var (stage, dialog) = (curtains.ScreenRect, view.scaleGroup.ScreenRect);
+        using var surface = SKSurface.Create(
+            new SKImageInfo(Display.Width, Display.Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+        );
+
+        // Through both swings, the part of the popup under the stage looks the same with the lamps on as with them off,
+        // but for a rounding step in the greeting's letters.
+        for (var step = 0; step < 20; step++)
+        {
+            game.Stage.Run(0.25f);
+            var lit = Below(surface, stage, dialog);
+            view.leftSpot.SetActive(false);
+            view.rightSpot.SetActive(false);
+            var dark = Below(surface, stage, dialog);
+            view.leftSpot.SetActive(true);
+            view.rightSpot.SetActive(true);
+            var differing = lit.Zip(dark).Count(pair => Apart(pair.First, pair.Second));
+            Assert.True(differing == 0, $"{differing} points under the stage lit at {Time.GameTime} s");
+        }
+    }
+
+    private static bool Apart(SKColor one, SKColor other) =>
+        Math.Abs(one.Red - other.Red) > 2
+        || Math.Abs(one.Green - other.Green) > 2
+        || Math.Abs(one.Blue - other.Blue) > 2;
+
+    /// <summary>Every other point of the popup below the stage's floor, drawn afresh.</summary>
+    private static List<SKColor> Below(SKSurface surface, Rect stage, Rect dialog)
+    {
+        surface.Canvas.Clear(SKColors.Transparent);
+        Renderer.Draw(surface.Canvas, SKRect.Create(Display.Width, Display.Height));
+        using var pixels = surface.PeekPixels();
+        var colours = new List<SKColor>();
+        for (var y = (int)dialog.Y + 10; y < (int)stage.Y - 2; y += 2)
+        for (var x = (int)dialog.X + 10; x < (int)dialog.Max.X - 10; x += 2)
+            colours.Add(pixels.GetPixelColor(x, Display.Height - 1 - y));
+        return colours;
     }
 }

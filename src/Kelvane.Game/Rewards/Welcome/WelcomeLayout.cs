@@ -4,6 +4,8 @@ namespace Kelvane.Game.Rewards;
 internal static class WelcomeLayout
 {
     private const float StageY = 92;
+    private const float StageWidth = 850;
+    private const float StageHeight = 350;
 
     public static Node Build()
     {
@@ -17,8 +19,18 @@ internal static class WelcomeLayout
                 .On(
                     "Stage",
                     Ui.Picture("Curtains", "rewards/stage").Docked(Anchor.Top),
-                    Ui.Group("LeftLamp", view.leftSpot = Beam("LeftSpot")).At(-300, 320).Turned(48),
-                    Ui.Group("RightLamp", view.rightSpot = Beam("RightSpot")).At(300, 320).Turned(-48),
+                    // The lamps light the stage alone: swung towards the middle, their beams would otherwise run on over
+                    // the greeting and the buttons below it.
+                    new Mask()
+                        .On(
+                            "Lights",
+                            Ui.Group("LeftLamp", view.leftSpot = Beam("LeftSpot")).At(Anchor.Top, -300, 35).Turned(48),
+                            Ui.Group("RightLamp", view.rightSpot = Beam("RightSpot"))
+                                .At(Anchor.Top, 300, 35)
+                                .Turned(-48)
+                        )
+                        .Sized(StageWidth, StageHeight)
+                        .Docked(Anchor.Top),
                     Ui.Picture("Coins", "common/coin-pile", 130).At(-218, 24),
                     Ui.Picture("Cards", "common/card-fan", 130).At(218, 24)
                 )
