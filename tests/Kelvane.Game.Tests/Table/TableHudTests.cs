@@ -129,6 +129,15 @@ public sealed class TableHudTests : IDisposable
         );
     }
 
+    /// <summary>The scoreboard in the top right corner keeps the margins of the row of buttons in the top left.</summary>
+    [Fact]
+    public void The_scoreboard_stands_on_the_line_of_the_top_left_buttons_as_far_from_its_edges()
+    {
+        var (menu, board) = (player.Find("MenuButton").ScreenRect, player.Find("TableInfo").ScreenRect);
+        Assert.Equal(Display.Height - menu.Max.Y, Display.Height - board.Max.Y, 0.01f);
+        Assert.Equal(menu.X, Display.Width - board.Max.X, 0.01f);
+    }
+
     /// <summary>
     /// The balances under the player's picture keep to their places whatever they hold: the coins end before the gem, and
     /// the gems before the deadwood count, shrinking and at last cut short, never running over what stands beside them.

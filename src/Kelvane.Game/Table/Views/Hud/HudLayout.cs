@@ -38,7 +38,7 @@ internal static partial class HudLayout
                     hud.knockButton = ActionButton("KnockButton", "KNOCK", 34f, ButtonStyle.Reward, view.Knock),
                     hud.ginButton = ActionButton("Gin Button", "GIN", 72f, ButtonStyle.Go, view.Knock),
                     hud.opponentPlayerView = Opponent(opponentAnchor).At(Anchor.Top, 0f, -200f),
-                    view.tableInfo = Scoreboard().Docked(Anchor.TopRight, -Margin, -Margin + 6f),
+                    view.tableInfo = Scoreboard().Docked(Anchor.TopRight, -Margin, -Margin),
                     hud.bottomPanel = Ui.Group(
                             "BottomPanel",
                             view.deadwoodPanel = Bar(view, hud, shared),
