@@ -103,7 +103,7 @@ public sealed class HouseTests
     }
 
     /// <summary>
-    /// Deals between the house and a sound player, each of the house's moves held against what a decent player never does:
+    /// Deals between the house and a careful player, each of the house's moves held against what a decent player never does:
     /// the jokers and the cards that meld are kept, gin is never missed, and a knock is low once the stock runs short.
     /// </summary>
     [Fact]
@@ -118,7 +118,7 @@ public sealed class HouseTests
             var round = new Round(pack, deal % 2, onlyGin: deal % 7 == 3);
             while (round.Knock is null && round.StockCount > 0)
             {
-                var move = round.Seat == 0 ? HouseTurn.Choose(round, switches) : SoundPlayer.Choose(round);
+                var move = round.Seat == 0 ? HouseTurn.Choose(round, switches) : CarefulPlayer.Choose(round);
                 if (round.Seat == 0)
                     mistakes.AddRange(
                         Mistakes(round, move).Select(mistake => $"Deal {deal}, turn {round.Turn}: {mistake}")

@@ -8,7 +8,7 @@ namespace Kelvane.LocalServer.Tests;
 /// A careful player of simple habits, to measure the house against: takes the upcard only to meld it, keeps its pairs,
 /// never throws a joker or the card it took, and knocks as soon as it may, early in a round or when low.
 /// </summary>
-internal static class SoundPlayer
+internal static class CarefulPlayer
 {
     private const int PairWorth = 3;
 
