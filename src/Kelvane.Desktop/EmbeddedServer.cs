@@ -65,7 +65,8 @@ internal sealed class EmbeddedServer : IDisposable
         {
             DataDirectory = dataDirectory,
             OnListening = address => listening.TrySetResult(address),
-            OnError = failure => Log.Exception(failure, "[LocalServer] A request failed."),
+            OnError = failure =>
+                Log.Exception(failure, "[LocalServer] The built-in server met a failure and carried on."),
         };
         opening = LocalServerHost.StartAsync(options);
         // Only a failure ends the start before the ports listen.

@@ -54,7 +54,8 @@ public sealed partial class HeadlessGame : IDisposable
             DataDirectory = Path.Combine(Profile, "server"),
             Clock = Stage.Clock,
             Seed = 1,
-            OnError = failure => Log.Exception(failure, "[LocalServer] A request failed."),
+            OnError = failure =>
+                Log.Exception(failure, "[LocalServer] The built-in server met a failure and carried on."),
         };
     }
 
