@@ -156,7 +156,10 @@ public sealed partial class ServerControl
     public void RivalSendsExpression(long uid, int id) =>
         Run(() => world.Tables.Of(uid)!.Broadcast(Command.SendExpression, new { id, senderUid = RivalOf(uid) }));
 
-    /// <summary>A request from the player's rival, or away from a table from a house player who is not yet a friend.</summary>
+    /// <summary>
+    /// A request from the player's rival, or away from a table from a house player who is not one of the
+    /// <see cref="HouseFriends"/>.
+    /// </summary>
     public void HouseSendsFriendRequest(long uid) =>
         Run(() => world.Friends.Request(world.Tables.Of(uid) is null ? world.House.PickRival() : RivalOf(uid), uid));
 
