@@ -20,6 +20,8 @@ public static class SafeFile
         {
             using var stream = new FileStream(draft, options);
             stream.Write(bytes);
+            // The rename may reach the disk before the data does: after a power cut the file would be there, and empty.
+            stream.Flush(flushToDisk: true);
         }
         catch
         {
