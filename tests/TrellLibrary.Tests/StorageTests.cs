@@ -83,6 +83,26 @@ public sealed class StorageTests : LibraryTest
     }
 
     [Fact]
+    public void What_a_killed_run_left_half_written_is_cleared_at_the_next_start_and_nothing_else()
+    {
+        var cache = new DiskCache();
+        cache.Initialize(4, "drafts");
+        cache.Put("kept", [1]);
+        var folder = Path.GetDirectoryName(cache.GetFilename("a"))!;
+        var draft = Path.ChangeExtension(cache.GetFilename("a"), ".tmp");
+        File.WriteAllBytes(draft, [1, 2]);
+        var stranger = Path.Combine(folder, "notes.tmp");
+        File.WriteAllText(stranger, "kept");
+
+        var reopened = new DiskCache();
+        reopened.Initialize(4, "drafts");
+
+        Assert.False(File.Exists(draft));
+        Assert.True(File.Exists(stranger));
+        Assert.Equal([1], reopened.Get("kept"));
+    }
+
+    [Fact]
     public void A_full_pool_hands_out_extras_but_takes_back_only_its_own()
     {
         var pool = new Pool<Item>(1, () => new Item(), expandable: true);

@@ -4,6 +4,7 @@ namespace TrellLibrary.Caching;
 public sealed class DiskCache : IDiskCache
 {
     private const string SUFFIX = ".cache";
+    private const string DRAFT = ".tmp";
 
     private int maxFileCount;
     private string? cachePath;
@@ -19,6 +20,7 @@ public sealed class DiskCache : IDiskCache
         try
         {
             Directory.CreateDirectory(Folder);
+            DeleteDrafts();
             fileCount = CacheFiles().Count;
         }
         catch (Exception error) when (FileUtil.IsFileError(error))
@@ -49,7 +51,7 @@ public sealed class DiskCache : IDiskCache
         Try(() =>
         {
             var file = GetFilename(key);
-            var draft = Path.ChangeExtension(file, ".tmp");
+            var draft = Path.ChangeExtension(file, DRAFT);
             try
             {
                 FileUtil.Write(draft, data);
@@ -83,6 +85,17 @@ public sealed class DiskCache : IDiskCache
         foreach (var file in files.SkipLast(maxFileCount))
             FileUtil.Delete(file);
         fileCount = Math.Min(files.Count, maxFileCount);
+    }
+
+    /// <summary>
+    /// A run killed while it wrote a file leaves its draft behind, which no trimming counts: each start clears those of
+    /// earlier runs, and only those, whose name is a key's.
+    /// </summary>
+    private void DeleteDrafts()
+    {
+        foreach (var draft in Directory.GetFiles(Folder, "*" + DRAFT))
+            if (Path.GetFileNameWithoutExtension(draft) is { Length: 32 } name && name.All(char.IsAsciiHexDigit))
+                SafeFile.DeleteQuietly(draft);
     }
 
     private List<string> CacheFiles()
