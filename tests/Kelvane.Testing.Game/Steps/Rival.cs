@@ -225,7 +225,10 @@ public sealed class Rival : IDisposable
             message => message.Command() == Command.Play && message.Flag("isMelded") && message.Long("uid") == game.Uid,
             "the player's knock"
         );
-        Send(Command.Play, Wire.Move(0, 0, 0, Wire.Hand(melds)));
+        // The layout names the knock's turn, the last one that the server gave before the knock; one naming another turn
+        // answers another knock.
+        var knockTurn = heard.Take(read - 1).Select(TurnOf).Last(turn => turn.ValueKind == JsonValueKind.Object);
+        Send(Command.Play, Wire.Move(0, 0, (int)knockTurn.Long("turnId"), Wire.Hand(melds)));
     }
 
     /// <summary>Waits for this rival's next turn.</summary>
@@ -302,14 +305,16 @@ public sealed class Rival : IDisposable
 
     /// <summary>A turn change, or the running game as the rival asked for it after a reconnection, that gives them the turn.</summary>
     private bool IsOwnTurn(JsonElement message) =>
+        TurnOf(message) is { ValueKind: JsonValueKind.Object } turn && turn.Long("currentPlayerId") == Uid;
+
+    /// <summary>The turn that a turn change, or the running game asked for after a reconnection, gives; else nothing.</summary>
+    private static JsonElement TurnOf(JsonElement message) =>
         message.Command() switch
         {
             Command.TurnChange => message.Member("turnInfo"),
             Command.RestoreGame => message.Member("game").Member("turnInfo"),
             _ => default,
-        }
-            is { ValueKind: JsonValueKind.Object } turn
-        && turn.Long("currentPlayerId") == Uid;
+        };
 
     private int DrawnFrom() =>
         drawnFrom != 0 ? drawnFrom : throw new InvalidOperationException("The rival has not drawn this turn.");
