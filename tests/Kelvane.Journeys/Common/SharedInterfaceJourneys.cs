@@ -274,6 +274,13 @@ public class SharedInterfaceJourneys
             var logs = game.Get<ILoggingSystem>();
             var before = logs.ReadLogs().Length;
             game.Get<PlayNowRequestSignal>().Dispatch();
+            // The inbox asks for its count as it closes, while the scenes change; the clock waits for the answer there, so
+            // that it surely comes in during the change, as it does at once on a quiet line.
+            player.WaitUntil(
+                () => logs.ReadLogs()[before..].Contains("Send: {\"command\":2016", StringComparison.Ordinal),
+                what: "the inbox's count asked for"
+            );
+            game.HoldTheClockForAnswers(ProtocolConstants.InboxCountCommand);
             game.WaitForTable();
             player.Wait(2);
 
