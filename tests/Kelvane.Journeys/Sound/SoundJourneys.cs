@@ -97,6 +97,24 @@ public class SoundJourneys
         });
 
     [Fact]
+    public void Cards_laid_at_once_on_a_return_from_a_minimise_make_no_clatter() =>
+        Journey.Play(game =>
+        {
+            string[] cardSounds = [MELD_CARD_1, MELD_CARD_2, MELD_CARD_3, LAYOFF_CARD_PART_1, LAYOFF_CARD_PART_2];
+            var player = game.SitDownTo(LayOffDeal);
+            using var ears = new Earshot();
+            game.KnockAtOnce();
+            player.WaitUntil(() => cardSounds.Sum(ears.Count) >= 3, 30, "the first cards laid");
+
+            // The rest of the hands is laid out at once on the return, a card a frame: far too fast for a sound a card.
+            game.Minimise(1);
+            ears.Clear();
+            player.Wait(2);
+            Assert.Equal(0, cardSounds.Sum(ears.Count));
+            Assert.Equal(0, ears.Count(RESULT_POINTS_APPEAR));
+        });
+
+    [Fact]
     public void A_turn_left_unplayed_gives_no_warning_of_its_last_seconds_in_the_lobby() =>
         Journey.Play(game =>
         {

@@ -145,7 +145,7 @@ public sealed class MeldPanel : View
         return chain;
 
         void Hop(string sound, Card card, Node to, float x) =>
-            chain.Add(() => audioManager.PlaySfx(sound)).Add(Duplicate(card)).Add(LayoffMove(card, to, x));
+            chain.Add(() => Sound(sound)).Add(Duplicate(card)).Add(LayoffMove(card, to, x));
     }
 
     public void ShowNotification()
@@ -180,7 +180,14 @@ public sealed class MeldPanel : View
     private void LayDown(CoroutineChain chain, Card card, Node row, float x)
     {
         card.InstanceClickable = false;
-        chain.Add(() => audioManager.PlayRandomSfx(CardSounds)).Parallel(MoveCard(card, row, x)).Add(Delay());
+        chain.Add(() => Sound(Dice.Pick(CardSounds))).Parallel(MoveCard(card, row, x)).Add(Delay());
+    }
+
+    // Moves that were skipped, after a return from the background, land one a frame: their sounds would be a rattle.
+    private void Sound(string key)
+    {
+        if (moveDuration > 0 && !interrupted)
+            audioManager.PlaySfx(key);
     }
 
     private IEnumerator Delay()
