@@ -1,6 +1,7 @@
 using Kelvane.Game.Meld;
 using Kelvane.Game.Rewards;
 using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
 using Kelvane.Testing;
 using static Kelvane.Game.App.GinAudioConstants;
 using static Kelvane.Testing.MeldSteps;
@@ -112,6 +113,44 @@ public class SoundJourneys
             player.Wait(2);
             Assert.Equal(0, cardSounds.Sum(ears.Count));
             Assert.Equal(0, ears.Count(RESULT_POINTS_APPEAR));
+        });
+
+    [Fact]
+    public void A_meld_made_again_while_the_rival_plays_is_not_cheered_as_one_made_from_a_draw() =>
+        Journey.Play(game =>
+        {
+            string[] cheers =
+            [
+                MADE_SECOND_SET_FROM_DECK_1,
+                MADE_SECOND_SET_FROM_DECK_2,
+                MADE_THIRD_SET_FROM_DECK_1,
+                MADE_THIRD_SET_FROM_DECK_2,
+                MADE_SECOND_SET_FROM_PILE,
+                MADE_THIRD_SET_FROM_PILE,
+            ];
+            using var rival = Rival.BothPassTheUpcard(game, out var player, null, TableSetUp.StrongDeal());
+            var (queen, seven, otherQueen) = (Deal.Card("QC"), Deal.Card("7C"), Deal.Card("QS"));
+            var had = player.Cards;
+            player.DrawFromStock();
+            var drawn = player.Cards.Except(had).Single();
+            // The queens are parted before the discard, so the rival's turn begins with two melds laid side by side.
+            player.MoveCard(queen, toPlaceOf: seven);
+            player.Discard(drawn);
+            var table = game.Get<GameModel>();
+            player.WaitUntil(() => !table.IsMyTurn(), what: "the rival's turn");
+            Assert.Equal(2, player.Hand.CardSorter.GetSetCount());
+
+            // What the player lays together while the rival plays comes from no draw of that turn. A cheer comes one time in
+            // three, until one has come, so the queens meet a dozen times.
+            using var ears = new Earshot();
+            for (var again = 0; again < 12; again++)
+            {
+                player.MoveCard(queen, toPlaceOf: otherQueen);
+                Assert.Equal(3, player.Hand.CardSorter.GetSetCount());
+                player.MoveCard(queen, toPlaceOf: seven);
+            }
+            Assert.False(table.IsMyTurn());
+            Assert.Empty(ears.Heard.Intersect(cheers));
         });
 
     [Fact]

@@ -32,6 +32,9 @@ public sealed partial class GameScreenMediator
     {
         gameModel.cardForGin = null;
         view.UpdateStackCount(response.desktop.stackCount);
+        // The card drawn belongs to the turn just played: a meld laid together while the rival plays was not made from it.
+        if (!gameModel.IsMyTurn())
+            ForgetPickedCard();
         gameModel.audioParamTurnStartSetCount = view.Hand.CardSorter.GetSetCount();
         gameModel.audioParamWheeSoundPlayedInCurrentTurn = false;
         view.Hand.SetDeadwoodAndCardHighlights();
