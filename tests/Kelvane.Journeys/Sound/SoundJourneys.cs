@@ -154,6 +154,25 @@ public class SoundJourneys
         });
 
     [Fact]
+    public void A_card_discarded_with_a_double_click_is_heard_thrown_and_not_put_back_as_well() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.Pass();
+            var had = player.Cards;
+            player.DrawFromStock();
+            var drawn = player.Cards.Except(had).Single();
+            player.Wait(1);
+
+            using var ears = new Earshot();
+            player.DoubleClick(player.CardInHand(drawn));
+            player.Wait(1);
+            // The first click lifts the card and lays it down again; the second throws it.
+            Assert.Equal((1, 1), (ears.Count(SORT_CARDS), ears.Count(THROW_CARD)));
+            Assert.Equal(drawn, player.Pile.GetTopCardRawIndex());
+        });
+
+    [Fact]
     public void A_turn_left_unplayed_gives_no_warning_of_its_last_seconds_in_the_lobby() =>
         Journey.Play(game =>
         {

@@ -15,6 +15,9 @@ public sealed partial class Hand : ICardListener
     private bool didPickCard;
     private int dragIndex;
     private int lastIndex;
+
+    /// <summary>The card laid down in this frame, and the sound of it, which a throw in the same frame silences.</summary>
+    private (Card Card, Routine Sound)? laidDown;
     private Routine? delayedSort;
 
     [Inject]
@@ -86,7 +89,7 @@ public sealed partial class Hand : ICardListener
 
     public void EndDrag(Card card)
     {
-        audioManager.PlaySfx(GinAudioConstants.SORT_CARDS);
+        laidDown = (card, StartRoutine(SoundLaidDown()));
         card.Node.SetParent(Node);
         var index = CalculateIndex(card.HeldInFan ?? card.Node.LocalPosition);
         if (dragDidBegin && index != dragIndex)
@@ -167,5 +170,22 @@ public sealed partial class Hand : ICardListener
     {
         if (gameModel.shouldLogClicks)
             logger.I(text);
+    }
+
+    /// <summary>
+    /// The second click of a double click lays the card down and throws it in the same frame, which is heard as the throw
+    /// alone: the sound of laying it down waits for the end of the frame.
+    /// </summary>
+    private void KeepQuietIfLaidDown(Card card)
+    {
+        if (laidDown is ({ } quiet, var sound) && quiet == card)
+            StopRoutine(sound);
+        laidDown = null;
+    }
+
+    private IEnumerator SoundLaidDown()
+    {
+        yield return null;
+        audioManager.PlaySfx(GinAudioConstants.SORT_CARDS);
     }
 }

@@ -20,6 +20,7 @@ public sealed partial class Hand
         if (CardCount == MAX_CARD_SIZE && !TryRemoveExcess(card))
             return;
 
+        KeepQuietIfLaidDown(card);
         audioManager.PlaySfx(GinAudioConstants.THROW_CARD);
         if (card.Rank >= RankType.TEN && Dice.Range(0, BigCardVoiceOdds) == 0)
             audioManager.PlayRandomSfx(
