@@ -95,6 +95,39 @@ public sealed class SwitchModelTests : WidgetRig
             );
     }
 
+    /// <summary>
+    /// A knob dragged across and let go nowhere, past the window's edge, or taken from the pointer by a popup that opens
+    /// mid-drag, goes back: the setting changes only where the player lets go of it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drag_that_is_let_go_nowhere_leaves_the_switch_as_it_was(bool byPopup)
+    {
+        var told = new List<bool>();
+        var toggle = Put(Widgets.Switch("Sound", told.Add));
+        toggle.Initialize(false);
+        var center = Display.Center;
+
+        Player.Press(center - new Vector2(40f, 0f));
+        Player.MoveTo(center + new Vector2(90f, 0f));
+        if (byPopup)
+            Input.CancelPress();
+        else
+            Input.Feed(new InputEvent.Released(center with { X = Display.Bounds.Max.X + 5f }));
+        Stage.Run(0.1f);
+
+        Assert.Equal([false], told);
+        Assert.Equal(SwitchSlider.State.TURNED_OFF, toggle.state);
+        Assert.Equal(toggle.slider.Min, toggle.slider.Value);
+        Assert.Equal((false, true), (toggle.onText.Node.ActiveSelf, toggle.offText.Node.ActiveSelf));
+
+        // The next drag is taken as ever.
+        Player.Drag(center - new Vector2(40f, 0f), center + new Vector2(90f, 0f));
+        Stage.Run(0.1f);
+        Assert.Equal([false, true], told);
+    }
+
     private sealed class Run
     {
         private readonly SwitchModelTests rig;

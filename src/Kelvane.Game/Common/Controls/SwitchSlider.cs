@@ -81,7 +81,14 @@ public sealed class SwitchSlider : View, IClickListener, IDragListener
             slider.OnDrag(pointer);
     }
 
-    void IDragListener.OnEndDrag(PointerEvent pointer) => OnDragEnd();
+    // A drag let go nowhere (past the window's edge, or taken away by a popup) changes nothing: the knob goes back.
+    void IDragListener.OnEndDrag(PointerEvent pointer)
+    {
+        if (!pointer.IsCancelled)
+            OnDragEnd();
+        else if (state != State.NOT_INITIALIZED)
+            Turn(state == State.TURNED_ON);
+    }
 
     private bool IsBlocked()
     {
