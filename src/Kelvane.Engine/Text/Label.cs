@@ -187,6 +187,13 @@ public sealed partial class Label : Graphic, ILayoutStep
         return trial.Size;
     }
 
+    /// <summary>
+    /// The id of the link that a click followed, or null: a link is followed only when the press and the release were both
+    /// on it, so that a press slid off a link, or onto one from the words around it, follows none.
+    /// </summary>
+    public string? LinkClicked(PointerEvent click) =>
+        LinkAt(click.PressPosition) is { } link && link == LinkAt(click.Position) ? link : null;
+
     /// <summary>The id of the link under a screen point, or null.</summary>
     public string? LinkAt(Vector2 screen)
     {

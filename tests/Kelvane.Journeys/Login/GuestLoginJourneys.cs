@@ -104,6 +104,20 @@ public class GuestLoginJourneys
                 game.OpenedPages.Select(page => page.AbsolutePath)
             );
 
+            // A press that slides off its link, or onto one from the words around it, follows none.
+            var (terms, privacy, words) = (At("erms"), At("rivacy"), At("tapping"));
+            foreach (var (from, to) in new[] { (terms, privacy), (privacy, terms), (words, privacy), (terms, words) })
+            {
+                player.Press(from);
+                player.MoveTo(to);
+                player.Release();
+            }
+            player.Wait(1);
+            Assert.Equal(3, game.OpenedPages.Count);
+
+            Vector2 At(string word) =>
+                notice.Node.LocalToScreen(notice.CharacterRect(notice.ShownText.IndexOf(word)).Center);
+
             player.Wait(60);
             Assert.InRange(player.WaitFor<IntroSuitSpawner>().Node.Children.Count, 8, 60);
             player.GoBack();

@@ -53,7 +53,7 @@ internal static class WebViewLayout
     {
         public void OnPointerClick(PointerEvent pointer)
         {
-            if (int.TryParse(label.LinkAt(pointer.Position), out var index))
+            if (int.TryParse(label.LinkClicked(pointer), out var index))
                 follow(links[index]);
         }
     }

@@ -13,7 +13,7 @@ public sealed class LegalLinks : View, IClickListener
 
     public void OnPointerClick(PointerEvent pointer)
     {
-        if (legalText.LinkAt(pointer.Position) is { } link)
+        if (legalText.LinkClicked(pointer) is { } link)
             URLHandler.OpenURL(link == TermsLink ? AppModel.TOSLegalUrl : AppModel.PPLegalUrl);
     }
 
