@@ -77,6 +77,41 @@ public class CarouselJourneys
             }
         });
 
+    /// <summary>
+    /// A touchpad's smooth scrolling comes in parts of a notch, many to a stroke: each part turned a whole card, and one
+    /// short stroke sent the row past every room.
+    /// </summary>
+    [Fact]
+    public void A_smooth_wheel_turns_the_carousel_a_card_for_each_whole_notch() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            var carousel = player.WaitFor<CarouselController>();
+            player.Wait(1);
+            Assert.Equal("Beginners", carousel.GetFrontItem()!.Node.Name);
+
+            Turn(0.25f, parts: 3);
+            Assert.Equal("Beginners", carousel.GetFrontItem()!.Node.Name);
+            Turn(0.25f, parts: 1);
+            Assert.Equal("Joker", carousel.GetFrontItem()!.Node.Name);
+            // Back the other way: what was left of the last stroke does not count against it.
+            Turn(0.25f, parts: 2);
+            Turn(-0.4f, parts: 2);
+            Assert.Equal("Joker", carousel.GetFrontItem()!.Node.Name);
+            Turn(-0.4f, parts: 1);
+            Assert.Equal("Beginners", carousel.GetFrontItem()!.Node.Name);
+
+            void Turn(float notches, int parts)
+            {
+                for (var part = 0; part < parts; part++)
+                {
+                    player.Scroll(carousel.Node, notches);
+                    player.Wait(0.05f);
+                }
+                player.Wait(1.5f);
+            }
+        });
+
     [Fact]
     public void The_default_room_is_the_higher_of_the_affordable_one_and_the_last_one() =>
         Journey.Play(game =>

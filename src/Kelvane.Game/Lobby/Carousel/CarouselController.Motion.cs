@@ -20,6 +20,9 @@ public sealed partial class CarouselController : IDragListener, IClickListener, 
     /// <summary>Where the wheel last sent the row, while it is going there.</summary>
     private int? wheeledTo;
 
+    /// <summary>The part of a notch that the wheel has turned and that has not yet turned a card.</summary>
+    private float wheelTurned;
+
     public enum State
     {
         STEADY,
@@ -103,7 +106,7 @@ public sealed partial class CarouselController : IDragListener, IClickListener, 
     /// </summary>
     public void OnWheel(PointerEvent pointer)
     {
-        var (step, front) = (Math.Sign(pointer.Scroll.X - pointer.Scroll.Y), GetFrontItemIndex());
+        var (step, front) = (WholeNotches(pointer.Scroll.X - pointer.Scroll.Y), GetFrontItemIndex());
         var wheeling = isGoing && wheeledTo is not null;
         if (step == 0 || front < 0 || (!wheeling && (isGoing || state == State.DRAGGING)))
             return;
@@ -117,6 +120,22 @@ public sealed partial class CarouselController : IDragListener, IClickListener, 
     }
 
     protected override void OnDisable() => StopMoving();
+
+    /// <summary>
+    /// The card to turn by, one way or the other, for this much of the wheel. A touchpad's smooth scrolling, and a wheel
+    /// without notches, report parts of a notch: they are added up, and a card turns for each whole notch.
+    /// </summary>
+    private int WholeNotches(float turned)
+    {
+        if (MathF.Sign(turned) != MathF.Sign(wheelTurned))
+            wheelTurned = 0;
+        wheelTurned += turned;
+        if (MathF.Abs(wheelTurned) < 1)
+            return 0;
+        var step = Math.Sign(wheelTurned);
+        wheelTurned %= 1;
+        return step;
+    }
 
     private IEnumerator Snapping()
     {
