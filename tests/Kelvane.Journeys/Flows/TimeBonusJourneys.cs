@@ -61,6 +61,32 @@ public class TimeBonusJourneys
             Assert.Equal(left, bonus.RemainingSeconds(Time.Now));
         });
 
+    /// <summary>
+    /// The embedded server answers a collect at once, and the button then opens the day's ladder: the second press of a
+    /// double click on COLLECT opened it over the table.
+    /// </summary>
+    [Fact]
+    public void A_double_click_that_collects_a_step_opens_no_ladder() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            var (house, ladder) = (game.Server.Control, player.WaitFor<TimeBonusView>().popup);
+            player.Pass();
+            PlayUntilReady(player);
+            var (before, step) = (house.Player(game.Uid).Chips, game.Get<ITimeBonusManager>().CurrentBonusValue);
+            var at = player.Reach(player.Find(PiggyBank));
+
+            player.Click(at);
+            player.Wait(0.15f);
+            player.Click(at);
+            player.Wait(2);
+
+            Assert.False(ladder.IsOpen);
+            Assert.Equal(before + step, house.Player(game.Uid).Chips);
+            player.Click(at);
+            player.WaitUntil(() => ladder.IsOpen, 5);
+        });
+
     [Fact]
     public void A_step_collected_as_the_player_knocks_is_counted_once_and_the_next_step_once() =>
         Journey.Play(game =>

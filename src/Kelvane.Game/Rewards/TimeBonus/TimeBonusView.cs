@@ -25,6 +25,12 @@ public sealed class TimeBonusView : View
     /// <summary>A press has asked for the ladder, which opens when it comes.</summary>
     private bool ladderWanted;
 
+    /// <summary>
+    /// The button turns from collecting to opening the ladder when a step is collected: a press that follows that as
+    /// closely as the second of a double click was meant for the collect, and opens nothing.
+    /// </summary>
+    private readonly SettlingRows collected = new();
+
     [Inject]
     public ITimeBonusManager timeBonusManager { get; set; } = null!;
 
@@ -60,6 +66,8 @@ public sealed class TimeBonusView : View
             ShowAllClaimed();
         else if (timeBonusManager.CanClaimBonus)
             Claim();
+        else if (collected.AreSettling)
+            return;
         else if (!timeBonusManager.IntervalsReceived)
         {
             ladderWanted = true;
@@ -134,11 +142,16 @@ public sealed class TimeBonusView : View
         audioManager.PlaySfx(GinAudioConstants.TIME_BONUS_COLLECT);
         popup.ClosePopup();
         collectButton.Interactable = false;
+        collected.Moved();
         timeBonusRequestSignal.Dispatch(timeBonusManager.CurrentBonusValue);
         this.After(AnswerPatience, SetCollectButtonInteractable);
     }
 
-    private void OnTimeBonus(TimeBonusResponse response) => SetCollectButtonInteractable();
+    private void OnTimeBonus(TimeBonusResponse response)
+    {
+        SetCollectButtonInteractable();
+        collected.Moved();
+    }
 
     /// <summary>
     /// Opens the ladder that was asked for. Two presses on a slow line ask twice, and toggling at each answer would
