@@ -22,6 +22,7 @@ internal sealed class MessagesModule : IModule
                 id INTEGER PRIMARY KEY, thread INTEGER NOT NULL, sender INTEGER NOT NULL, receiver INTEGER NOT NULL,
                 text TEXT NOT NULL, sent INTEGER NOT NULL, is_read INTEGER NOT NULL DEFAULT 0);
             CREATE INDEX IF NOT EXISTS messages_by_thread ON messages (thread);
+            CREATE INDEX IF NOT EXISTS messages_by_pair ON messages (sender, receiver, sent);
             """
         );
     }
