@@ -7,42 +7,43 @@ namespace Kelvane.LocalServer.Tests;
 public sealed class PopularAccountTests(ITestOutputHelper output) : Lounge
 {
     /// <summary>
-    /// The server does one thing at a time, so a slow answer to one player holds up every table. Each conversation
-    /// in the list says whether its day's messages are used up; that must not cost a look at everybody's messages.
+    /// The server does one thing at a time, so a slow answer to one player holds up every table. Listing a player's
+    /// conversations, each with whether its day's messages are used up, must cost a look at theirs, not at everybody's.
     /// </summary>
     [Fact]
     public async Task The_conversations_come_as_quickly_when_the_server_holds_many_other_messages()
     {
         const int Conversations = 100;
         const int EachHolds = 200;
-        var ada = await Guest("ada");
+        // Filled before the login, as a line that is sent more than it reads is cut.
+        var uid = Control.Guest("ada");
         var friends = Enumerable.Range(0, Conversations).Select(i => Control.Guest($"friend-{i}")).ToArray();
         foreach (var friend in friends)
         {
-            Control.MakeFriends(ada.Uid, friend);
+            Control.MakeFriends(uid, friend);
             for (var k = 0; k < EachHolds; k++)
-                Control.HouseSendsMessage(ada.Uid, "Fancy a game?", friend);
+                Control.HouseSendsMessage(uid, "Fancy a game?", friend);
         }
-        await ada.Drain();
+        var ada = await Guest("ada");
         var alone = await Listing();
 
-        // Four more accounts, each with as full a box, between the same friends: five times the messages in all.
-        for (var other = 0; other < 4; other++)
+        // Nine more accounts, each with as full a box, between the same friends: ten times the messages in all.
+        for (var other = 0; other < 9; other++)
         {
-            var uid = Control.Guest($"other-{other}");
+            var stranger = Control.Guest($"other-{other}");
             foreach (var friend in friends)
             {
-                Control.MakeFriends(uid, friend);
+                Control.MakeFriends(stranger, friend);
                 for (var k = 0; k < EachHolds; k++)
-                    Control.HouseSendsMessage(uid, "Fancy a game?", friend);
+                    Control.HouseSendsMessage(stranger, "Fancy a game?", friend);
             }
         }
         var among = await Listing();
 
         output.WriteLine($"{alone.TotalMilliseconds:F1} ms alone, {among.TotalMilliseconds:F1} ms among the others");
         Assert.True(
-            among < alone * 3 + TimeSpan.FromMilliseconds(5),
-            $"The list took {among.TotalMilliseconds:F1} ms among five times the messages, and {alone.TotalMilliseconds:F1} ms alone."
+            among < alone * 2 + TimeSpan.FromMilliseconds(3),
+            $"The list took {among.TotalMilliseconds:F1} ms among ten times the messages, and {alone.TotalMilliseconds:F1} ms alone."
         );
 
         // The quickest of a few, so that a moment's hold-up of the machine does not count.

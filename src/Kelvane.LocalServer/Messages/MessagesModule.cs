@@ -18,6 +18,7 @@ internal sealed class MessagesModule : IModule
         database.Define(
             """
             CREATE TABLE IF NOT EXISTS threads (id INTEGER PRIMARY KEY, low INTEGER, high INTEGER, UNIQUE (low, high));
+            CREATE INDEX IF NOT EXISTS threads_by_high ON threads (high);
             CREATE TABLE IF NOT EXISTS messages (
                 id INTEGER PRIMARY KEY, thread INTEGER NOT NULL, sender INTEGER NOT NULL, receiver INTEGER NOT NULL,
                 text TEXT NOT NULL, sent INTEGER NOT NULL, is_read INTEGER NOT NULL DEFAULT 0);
@@ -110,13 +111,15 @@ internal sealed class MessagesModule : IModule
             Send(message.Uid, to, text);
     }
 
+    // The player's threads first, and their messages by thread: left to itself, SQLite reads every message on the server
+    // to save sorting the few that it groups.
     private void ListThreads(Message message)
     {
         var uid = message.Uid;
         var threads = database.Rows(
             $"""
             SELECT low + high - {uid}, thread, sum(receiver = {uid} AND NOT is_read), max(sent)
-            FROM threads JOIN messages ON thread = threads.id WHERE {uid} IN (low, high) GROUP BY thread
+            FROM threads CROSS JOIN messages ON thread = threads.id WHERE low = {uid} OR high = {uid} GROUP BY thread ORDER BY thread
             """,
             row => new
             {
