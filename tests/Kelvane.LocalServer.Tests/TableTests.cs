@@ -855,6 +855,33 @@ public sealed class TableTests : Lounge
         Assert.Equal(1, await client.ErrorOf(Command.TimeBonus));
     }
 
+    [Fact]
+    public async Task Play_past_midnight_after_the_whole_ladder_was_claimed_counts_for_the_new_day()
+    {
+        var client = await Guest();
+        Clock.Advance(new TimeSpan(12, 0, 0));
+        long paid = 0;
+        while (Clock.GetUtcNow().Hour < 23)
+        {
+            await SitOutAGame(client);
+            var claim = await client.Ask(Command.TimeBonus);
+            if (claim.Int("error_code") == 0)
+                paid += claim.Int("addedChips");
+        }
+        Assert.Equal(100 + 200 + 400 + 700 + 1_500, paid);
+
+        // A game begun just before midnight: the client still reads the day as all claimed, and the play after midnight
+        // is the new day's, which the next table tells.
+        Clock.Advance(TimeSpan.FromHours(24) - TimeSpan.FromSeconds(Clock.GetUtcNow().TimeOfDay.TotalSeconds + 150));
+        await SitOutAGame(client);
+        var playedToday = (long)Clock.GetUtcNow().TimeOfDay.TotalSeconds * 1000;
+        Assert.InRange(playedToday, 30_000, 179_000);
+        await client.Ask(Command.JoinRoom, new { room = 1 });
+        await client.Send(Command.PlayNow);
+        var told = (await client.Next(Command.JoinTable)).At("timeBonus");
+        Assert.Equal((180_000, 180_000 - playedToday), (told.Number("interval"), told.Number("remainingTime")));
+    }
+
     private async Task SitOutAGame(Client client)
     {
         await StartGame(client, NearGin);

@@ -84,20 +84,32 @@ internal sealed class TimeBonusModule(World world) : IModule
     private TimePlayed Settle(long uid, bool startsOver = false)
     {
         var progress = world.Accounts.Load<TimePlayed>(uid);
-        // The time played stays across midnight: the client is still counting it. A clock set back into a day already
-        // begun, or gone by, leaves the ladder where it stands.
-        if (startsOver && progress.Day < world.Today)
-            progress = progress with
+        var isPlaying = playingSince.TryGetValue(uid, out var since);
+        var played = isPlaying ? world.Loop.Uptime - since : TimeSpan.Zero;
+        // A day whose ladder was all claimed has no step left for the client to count down, so the new day's ladder
+        // starts with the first look past midnight, and of the play until then only what came after midnight is the
+        // new day's.
+        if (progress.Day < world.Today && StepOf(progress) == AllClaimed)
+            progress = new TimePlayed
             {
                 Day = world.Today,
-                Claimed = 0,
-                Played = playingSince.ContainsKey(uid) ? progress.Played : default,
+                Played = TimeSpan.FromSeconds(Math.Min(played.TotalSeconds, world.UnixNow - world.StartOfToday)),
             };
-        if (playingSince.TryGetValue(uid, out var since))
+        else
         {
-            progress = progress with { Played = progress.Played + world.Loop.Uptime - since };
-            playingSince[uid] = world.Loop.Uptime;
+            // The time played stays across midnight: the client is still counting it. A clock set back into a day
+            // already begun, or gone by, leaves the ladder where it stands.
+            if (startsOver && progress.Day < world.Today)
+                progress = progress with
+                {
+                    Day = world.Today,
+                    Claimed = 0,
+                    Played = isPlaying ? progress.Played : default,
+                };
+            progress = progress with { Played = progress.Played + played };
         }
+        if (isPlaying)
+            playingSince[uid] = world.Loop.Uptime;
         world.Accounts.Save(uid, progress);
         return progress;
     }
