@@ -254,7 +254,9 @@ public sealed class NotificationView : View
         Place();
     }
 
-    private void Place() => Node.AnchoredPosition = new(0, Node.Height * raised - drop);
+    // Raised all the way, the plate is above the top edge wherever it hangs, so that it slides in from out of sight and
+    // out of sight again, rather than showing its lower part over what it keeps clear of at either end of the slide.
+    private void Place() => Node.AnchoredPosition = new(0, (Node.Height + drop) * raised - drop);
 
     // How far below the top edge the plate's top must come to stand just under what the banner keeps clear of.
     private float ClearanceBelow()
