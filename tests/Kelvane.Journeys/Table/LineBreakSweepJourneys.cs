@@ -48,13 +48,15 @@ public class LineBreakSweepJourneys
     /// <summary>
     /// Places where the game once parted from the server: a cut behind PLAY NOW's room, from where the lobby must seat the
     /// player at the next press, also when the line is lost again on its way back; and a cut again on the way back to a
-    /// turn drawn but not yet thrown, where the hand of eleven must come back whole.
+    /// turn drawn but not yet thrown, where the hand of eleven must come back whole. Behind the room, with the login on the
+    /// way back cut off in its turn, the game gives the login up and the player comes back from the intro.
     /// </summary>
     [Theory]
     [InlineData(2, LineBreakWay.Cut)]
     [InlineData(3, LineBreakWay.Cut)]
     [InlineData(53, LineBreakWay.CutAgainOnReconnecting)]
     [InlineData(23, LineBreakWay.CutAgainOnReconnecting)]
+    [InlineData(3, LineBreakWay.CutAgainOnReconnecting)]
     public void A_game_broken_behind_these_messages_plays_on_with_the_servers_table(int k, LineBreakWay way) =>
         Journey.Play(game => PlayThrough(game, k, way));
 
@@ -118,7 +120,11 @@ public class LineBreakSweepJourneys
                     // so the server refuses none as made before the login (see the end). A press whose room or seat
                     // the line took with it when it went is stopped with the rest of the line's commands, and the
                     // lobby that the login again lays out is pressed afresh, as a player would.
-                    player.WaitUntil(LoggedIn, 30, "the login");
+                    // A login whose answer the line takes again is given up when its own wait runs out, and the
+                    // intro then offers REFRESH, as below.
+                    player.WaitUntil(() => LoggedIn() || player.CanClick("REFRESH"), 45, "the login");
+                    if (!LoggedIn())
+                        continue;
                     player.Click("PLAY NOW");
                     player.WaitUntil(() => !InLobby() || !LoggedIn(), 30, "a seat");
                 }
