@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using Kelvane.LocalServer.Storage;
+using Microsoft.Data.Sqlite;
 
 namespace Kelvane.LocalServer.Tests;
 
@@ -107,6 +108,38 @@ public sealed class PersistenceTests : Lounge
         // The new file holds device ids too.
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+    }
+
+    [Fact]
+    public async Task Gifts_that_expired_unopened_leave_the_file_as_new_ones_come()
+    {
+        var client = await Guest();
+        for (var day = 0; day < 30; day++)
+        {
+            foreach (var friend in Control.HouseFriends.Take(3))
+                Control.HouseSendsGift(client.Uid, friend);
+            Clock.Advance(TimeSpan.FromDays(1));
+        }
+        Control.HouseSendsGift(client.Uid);
+        await Server.DisposeAsync();
+
+        using (
+            var file = new SqliteConnection(
+                $"Data Source={Path.Combine(DataDirectory, Database.FileName)};Pooling=false"
+            )
+        )
+        {
+            file.Open();
+            using var count = new SqliteCommand($"SELECT count(*) FROM inbox WHERE uid = {client.Uid}", file);
+            // Those of the last thirteen days and today's: a gift lives a week, and is kept a week after it expired.
+            Assert.Equal(40L, count.ExecuteScalar());
+        }
+        await StartServer();
+        var back = NewClient();
+        back.WebLogin = client.WebLogin;
+        await back.Connect();
+        // The last six days' and today's.
+        Assert.Equal(19, (await back.Ask(Command.Inbox)).GetProperty("inbox").GetArrayLength());
     }
 
     /// <summary>Starts again from the files as they are at this moment, which is what a killed process leaves.</summary>

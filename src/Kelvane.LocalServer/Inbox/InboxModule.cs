@@ -47,8 +47,14 @@ internal sealed class InboxModule : IModule
     }
 
     /// <summary>Puts an item in the inbox and gives its id.</summary>
+    /// <remarks>
+    /// The owner's items that expired a gift's life ago go first: a player who comes back every day and never opens the
+    /// inbox would otherwise keep every gift ever sent, and read them all again as each new one is counted. Those that
+    /// expired lately stay, so that an inbox left open still hears that they expired when they are collected.
+    /// </remarks>
     public long Add(long uid, ItemType type, long chips, object details)
     {
+        RemoveExpired(uid, before: world.Now - GiftLife);
         var expires = (world.Now + (type == ItemType.Gift ? GiftLife : PrizeLife)).ToUnixTimeSeconds();
         return world.Database.Value<long>(
             $"""
@@ -83,6 +89,9 @@ internal sealed class InboxModule : IModule
                 }
             );
 
+    private void RemoveExpired(long uid, DateTimeOffset before) =>
+        world.Database.Run($"DELETE FROM inbox WHERE uid = {uid} AND expires <= {before.ToUnixTimeSeconds()}");
+
     private bool HasExpired(Item item) => item.Expires <= world.UnixNow;
 
     private List<Item> Items(long uid) =>
@@ -105,7 +114,7 @@ internal sealed class InboxModule : IModule
 
     private void List(Message message)
     {
-        world.Database.Run($"DELETE FROM inbox WHERE uid = {message.Uid} AND expires <= {world.UnixNow}");
+        RemoveExpired(message.Uid, before: world.Now);
         var inbox = Items(message.Uid)
             .Select(item => new
             {
