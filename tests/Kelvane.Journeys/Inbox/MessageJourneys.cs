@@ -20,6 +20,9 @@ public class MessageJourneys
             player.Fill("InputField", "Or perhaps");
             player.Click("InboxView/BackButton");
             game.WaitForLobby();
+            // The conversation was marked read as it was shown, and a reply that came before the server had that would be
+            // marked read with it.
+            game.WaitUntilServerHasRead(ProtocolConstants.InboxMessageReadCommand);
             game.Server.Control.HouseSendsMessage(game.Uid, "Always!", friend.uid);
             player.WaitFor($"You have a new message from {friend.name}.");
             var offers = game.Get<ExclusiveOfferManager>().TotalOfferCount;
