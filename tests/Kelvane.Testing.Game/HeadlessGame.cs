@@ -250,6 +250,21 @@ public sealed partial class HeadlessGame : IDisposable
         );
     }
 
+    /// <summary>
+    /// Stands the clock still until the game has read every message of this kind that the server has sent it: for a journey
+    /// that has the server push something at a chosen moment and then times what the game does with it. The game reads the
+    /// line on threads of its own, and a read that a busy machine woke late would come long after that moment on the clock.
+    /// </summary>
+    public void HoldTheClockForPushes(int command)
+    {
+        var (uid, sent) = (this.Uid, Server.Control.Traffic.Sent);
+        var pushed = sent.Count(message => message.Uid == uid && message.Command == command);
+        HoldTheClockUntil(
+            () => Logged.Count(line => CommandOf(line, "Receive: ") == command) >= pushed,
+            $"The server sent command {command}, but the game did not read it."
+        );
+    }
+
     private void WaitForExchange(int command, bool answered, float seconds, string what)
     {
         var (uid, traffic, network) = (this.Uid, Server.Control.Traffic, (NetworkService)Get<INetworkService>());

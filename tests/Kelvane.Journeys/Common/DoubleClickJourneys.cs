@@ -31,6 +31,7 @@ public class DoubleClickJourneys
             player.Wait(MouseGap);
             player.Click(at);
             player.Wait(3);
+            game.WaitUntilServerHasRead(command);
 
             Assert.Single(game.Requests(command));
         });
@@ -46,6 +47,7 @@ public class DoubleClickJourneys
             for (var press = 0; press < 10; press++)
                 player.Click(at);
             player.Wait(3);
+            game.WaitUntilServerHasRead(playNowCommand);
 
             Assert.Single(game.Requests(playNowCommand));
         });

@@ -254,6 +254,7 @@ public class FriendJourneys
             // flies across the table for 2.2 s first, and is sent so as to show just as the first has gone.
             player.Wait(9 + 0.3f - 2.2f + comesAfter);
             server.HouseSendsFriendRequest(game.Uid);
+            game.HoldTheClockForPushes(ProtocolConstants.addFriendCommand);
             player.WaitUntil(() => !banner.Node.ActiveSelf);
             var gone = Time.RealTime;
             player.WaitUntil(() => banner.Node.ActiveSelf);
