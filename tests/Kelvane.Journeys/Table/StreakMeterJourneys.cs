@@ -24,11 +24,12 @@ public class StreakMeterJourneys
             safes.Load([]);
 
             player.SitDown();
+            // Told unasked as the first round is dealt, for a while that the turn may come after on a slow line.
+            player.WaitFor("Another victory gives you a MYSTERY SAFE!");
             player.WaitForTurn();
 
             Assert.True(player.Sees(Dial));
             Assert.False(player.Sees(ScoreButton));
-            player.WaitFor("Another victory gives you a MYSTERY SAFE!");
             player.WaitUntilGone("Another victory gives you a MYSTERY SAFE!", 15);
 
             player.Click(Dial);
