@@ -54,6 +54,8 @@ public class TimeBonusJourneys
 
             house.HouseFillsTables = false;
             house.RivalLeaves(game.Uid);
+            // Play ends when the game reads that the rival has gone, which a busy machine can read late.
+            game.HoldTheClockForPushes(ProtocolConstants.endGameCommand);
             player.Wait(2);
             var bonus = game.Get<ITimeBonusManager>();
             var left = bonus.RemainingSeconds(Time.Now);
@@ -79,6 +81,8 @@ public class TimeBonusJourneys
             player.Click(at);
             player.Wait(0.15f);
             player.Click(at);
+            // Two seconds after the answer, which a busy machine can bring late: until then the button takes no press.
+            game.WaitForAnswers(ProtocolConstants.timeBonusCommand);
             player.Wait(2);
 
             Assert.False(ladder.IsOpen);
