@@ -126,6 +126,9 @@ public sealed class LateMoveJourneys
 
             // Until the server has moved on from the turn, and the table has shown what it did.
             game.Stage.RunUntil(() => Missed(game, turn) is not null, LongerThanATurn);
+            // What the server sent then is shown within a second of its reading, which a busy machine can make late.
+            game.HoldTheClockForPushes(ProtocolConstants.playCommand);
+            game.HoldTheClockForPushes(ProtocolConstants.turnChangeCommand);
             player.Wait(1);
             var missed = Missed(game, turn)!.Value;
             Assert.Equal(missed, player.Sees("Missed Last Turn!"));
