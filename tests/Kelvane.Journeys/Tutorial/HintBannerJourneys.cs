@@ -63,8 +63,13 @@ public sealed class HintBannerJourneys
         game.Server.Control.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(2)));
         player.WaitFor("TO COMPLETE YOUR FIRST TURN");
         player.Pass();
+        // The profile must be up within the rival's two seconds, which a busy machine's late reads would spend: the clock
+        // waits for the rival's turn, which comes with the pass's answer, and for the profile.
+        game.HoldTheClockForAnswers(ProtocolConstants.passCommand);
+        game.HoldTheClockForPushes(ProtocolConstants.turnChangeCommand);
         player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.OPPONENT_TURN);
         player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
+        game.HoldTheClockForAnswers(ProtocolConstants.userProfileCommand);
         var popup = player.WaitFor<UserProfilePopup>();
         player.WaitFor("It's your turn and ");
         player.Click(popup.Node.Find("CloseButton")!.ScreenRect.Center);
