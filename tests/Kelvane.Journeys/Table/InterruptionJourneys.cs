@@ -360,10 +360,7 @@ public class InterruptionJourneys
             const string banner = "It's your turn and ";
             var player = game.SitDownTo(StrongDeal());
             game.Server.Control.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(2)));
-            player.Pass();
-            player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.OPPONENT_TURN);
-            player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
-            player.WaitFor<UserProfilePopup>();
+            PassAndOpenTheRivalsProfile(game, player);
             if (!turnComesWhileAway)
                 player.WaitFor(banner);
 
@@ -395,10 +392,7 @@ public class InterruptionJourneys
             const string banner = "It's your turn and ";
             var player = game.SitDownTo(StrongDeal());
             game.Server.Control.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(2)));
-            player.Pass();
-            player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.OPPONENT_TURN);
-            player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
-            player.WaitFor<UserProfilePopup>();
+            PassAndOpenTheRivalsProfile(game, player);
             player.WaitFor(banner);
             int Left() =>
                 int.Parse(
@@ -597,5 +591,21 @@ public class InterruptionJourneys
         game.Player.WaitForTurn();
         Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), game.Player.Cards.Order());
         Assert.Equal(game.Get<GameModel>().deck!.discardedCards[0], game.Player.Pile.GetTopCardRawIndex());
+    }
+
+    /// <summary>
+    /// Passes and opens the rival's profile within the two seconds that the rival then thinks for. The clock waits for the
+    /// pass's answer, with which the rival's turn comes, and for the profile, as a busy machine's late reads would spend
+    /// those seconds.
+    /// </summary>
+    private static void PassAndOpenTheRivalsProfile(HeadlessGame game, Player player)
+    {
+        player.Pass();
+        game.HoldTheClockForAnswers(passCommand);
+        game.HoldTheClockForPushes(turnChangeCommand);
+        player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.OPPONENT_TURN);
+        player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
+        game.HoldTheClockForAnswers(userProfileCommand);
+        player.WaitFor<UserProfilePopup>();
     }
 }
