@@ -42,6 +42,8 @@ public class ChatJourneys
             var player = game.SitDownTo(StrongDeal());
             game.Get<SettingsModel>().ChatOn = false;
             game.Server.Control.RivalSendsExpression(game.Uid, 101);
+            // Read, so that it is not shown for being off rather than for coming late.
+            game.HoldTheClockForPushes(ProtocolConstants.SendExpression);
             player.Wait(1);
             Assert.False(player.Sees("Hello!"));
         });
@@ -61,6 +63,8 @@ public class ChatJourneys
             var countdown = player.WaitFor<MeldScreenView>().countdown;
             player.WaitUntil(() => countdown.Text == "2", what: "the last seconds of the meld screen");
             game.Server.Control.RivalSendsExpression(game.Uid, 2);
+            // Read in those two seconds, which a busy machine's late read could spend.
+            game.HoldTheClockForPushes(ProtocolConstants.SendExpression);
             player.Click("EmojiButton");
             player.Click("Expression_4");
             player.WaitFor("MeldOpponentBubble/Balloon/Emoticon");
