@@ -73,13 +73,18 @@ public sealed class LocalServerHost : IAsyncDisposable
             ready.SetResult((world, world.Loop.Run(() => Modules.Map(world))));
             return new LocalServerHost(kestrel, world);
         }
-        catch
+        catch (Exception failure)
         {
             ready.TrySetCanceled();
             kestrel.Dispose();
             await ((Task)opening).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             if (opening.IsCompletedSuccessfully)
                 (await opening).Dispose();
+            if (
+                failure is IOException { InnerException: AddressInUseException }
+                && TakenPort(failure, options) is { } taken
+            )
+                throw new IOException(taken, failure);
             throw;
         }
 
@@ -88,6 +93,23 @@ public sealed class LocalServerHost : IAsyncDisposable
             var (world, routes) = await ready.Task;
             await new SocketEndpoint(world, routes).ServeAsync(connection);
         }
+    }
+
+    // The listener's own words give the address as http whichever port it is, so a host would change the wrong one.
+    private static string? TakenPort(Exception failure, LocalServerOptions options)
+    {
+        foreach (
+            var (port, name, option) in new[]
+            {
+                (options.GamePort, "game", "--game-port"),
+                (options.HttpPort, "web", "--http-port"),
+            }
+        )
+        {
+            if (port != 0 && failure.Message.Contains($"{IPAddress.Loopback}:{port}:", StringComparison.Ordinal))
+                return $"port {port}, the {name} port ({option}), is in use.";
+        }
+        return null;
     }
 
     // Games are cut off just as a kill would cut them: the next start hands their stakes back.

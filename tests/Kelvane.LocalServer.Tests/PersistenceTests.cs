@@ -59,9 +59,15 @@ public sealed class PersistenceTests : Lounge
         await Assert.ThrowsAsync<IOException>(() =>
             LocalServerHost.StartAsync(new LocalServerOptions { DataDirectory = DataDirectory })
         );
-        await Assert.ThrowsAsync<IOException>(() =>
+        // The host is told which of the two ports to change: the game port speaks no http.
+        var game = await Assert.ThrowsAsync<IOException>(() =>
             LocalServerHost.StartAsync(new LocalServerOptions { GamePort = Server.GamePort })
         );
+        Assert.Equal($"port {Server.GamePort}, the game port (--game-port), is in use.", game.Message);
+        var web = await Assert.ThrowsAsync<IOException>(() =>
+            LocalServerHost.StartAsync(new LocalServerOptions { HttpPort = Server.BaseAddress.Port })
+        );
+        Assert.Equal($"port {Server.BaseAddress.Port}, the web port (--http-port), is in use.", web.Message);
     }
 
     [Fact]
