@@ -46,6 +46,14 @@ command.SetAction(
             Console.Error.WriteLine($"The server cannot start: {failure.Message}");
             return 1;
         }
+        // As in a folder made read-only, or a log file that cannot be opened beside the database.
+        catch (System.Data.Common.DbException failure)
+        {
+            Console.Error.WriteLine(
+                $"The server cannot start: its data in {options.DataDirectory} cannot be used: {failure.Message}"
+            );
+            return 1;
+        }
     }
 );
 return await command.Parse(args).InvokeAsync();

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Kelvane.LocalServer.Storage;
+
+namespace Kelvane.LocalServer.Tests;
+
+/// <summary>The server as a host runs it: its own process, started and stopped from outside.</summary>
+public sealed class StandAloneTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private readonly DirectoryInfo scratch = Directory.CreateTempSubdirectory("kelvane-alone-");
+
+    public void Dispose() => scratch.Delete(recursive: true);
+
+    [Fact]
+    public async Task A_database_that_cannot_be_opened_is_told_in_a_line_not_a_stack_trace()
+    {
+        // SQLite refuses a log beside the database that it cannot open, as on a folder made read-only, whoever runs it.
+        var data = scratch.CreateSubdirectory("data");
+        await using (var server = await LocalServerHost.StartAsync(new() { DataDirectory = data.FullName })) { }
+        Directory.CreateDirectory(Path.Combine(data.FullName, Database.FileName + "-wal"));
+
+        using var process = Start("--data", data.FullName);
+        var error = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync().WaitAsync(Patience);
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.StartsWith($"The server cannot start: its data in {data.FullName} cannot be used: ", await error);
+        Assert.DoesNotContain("   at ", await error);
+    }
+
+    [Fact]
+    public async Task A_stop_signal_ends_it_at_once_and_cleanly()
+    {
+        const int Terminate = 15;
+        if (OperatingSystem.IsWindows())
+            return;
+        using var process = Start("--data", scratch.FullName);
+        Assert.StartsWith("Listening.", await process.StandardOutput.ReadLineAsync().WaitAsync(Patience));
+
+        var asked = Stopwatch.StartNew();
+        Assert.Equal(0, Kill(process.Id, Terminate));
+        await process.WaitForExitAsync().WaitAsync(Patience);
+
+        Assert.Equal(0, process.ExitCode);
+        Assert.InRange(asked.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(5));
+        Assert.Equal("", await process.StandardError.ReadToEndAsync());
+    }
+
+    private static Process Start(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kelvane.LocalServer.dll"));
+        foreach (var argument in (string[])["--http-port", "0", "--game-port", "0", .. arguments])
+            start.ArgumentList.Add(argument);
+        return Process.Start(start)!;
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+}
