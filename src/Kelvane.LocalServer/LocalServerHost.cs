@@ -98,6 +98,8 @@ public sealed class LocalServerHost : IAsyncDisposable
     // The listener's own words give the address as http whichever port it is, so a host would change the wrong one.
     private static string? TakenPort(Exception failure, LocalServerOptions options)
     {
+        if (options.GamePort != 0 && options.GamePort == options.HttpPort)
+            return $"the game port (--game-port) and the web port (--http-port) cannot both be {options.GamePort}.";
         foreach (
             var (port, name, option) in new[]
             {

@@ -68,6 +68,15 @@ public sealed class PersistenceTests : Lounge
             LocalServerHost.StartAsync(new LocalServerOptions { HttpPort = Server.BaseAddress.Port })
         );
         Assert.Equal($"port {Server.BaseAddress.Port}, the web port (--http-port), is in use.", web.Message);
+        var port = Server.GamePort;
+        await Server.DisposeAsync();
+        var both = await Assert.ThrowsAsync<IOException>(() =>
+            LocalServerHost.StartAsync(new LocalServerOptions { HttpPort = port, GamePort = port })
+        );
+        Assert.Equal(
+            $"the game port (--game-port) and the web port (--http-port) cannot both be {port}.",
+            both.Message
+        );
     }
 
     [Fact]
