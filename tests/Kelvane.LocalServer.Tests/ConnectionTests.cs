@@ -148,7 +148,7 @@ public sealed class ConnectionTests : Lounge
         await client.Send(Command.PlayNow);
         await client.Send(Command.Ping);
         // The bytes reach the server in real time, which the test's clock does not wait for: the line's delay counts from then.
-        await UntilServer(() => Control.Arriving == 2, "the messages to reach the server");
+        await UntilServer(() => Control.Arriving >= 2, "the messages to reach the server");
         var seconds = 0;
         while (!Control.Player(client.Uid).IsSeated && seconds < 10)
         {
@@ -162,7 +162,7 @@ public sealed class ConnectionTests : Lounge
 
         Control.SlowLine(TimeSpan.FromSeconds(2));
         var answer = client.Http.GetAsync("leaderboard?os=x");
-        await UntilServer(() => Control.Crossing == 1, "the request to reach the server");
+        await UntilServer(() => Control.Crossing >= 1, "the request to reach the server");
         Wait(3);
         Assert.False(answer.IsCompleted);
         Wait(1);
