@@ -60,9 +60,9 @@ internal static partial class HudLayout
                     view.rivalPassed = PassedBadge(),
                     hud.envelopeAnimator = Envelope(),
                     hud.coinFlyerController = Widgets.CoinFlight("CoinFlyer", new(-420f, 340f), new(-450f, -350f)),
-                    hud.menuPopup = Menu(menuButton, unread).Docked(Anchor.TopLeft, Margin, -102f),
-                    TimeBonusLayout.Ladder(hud.timeBonusView).Docked(Anchor.TopLeft, Margin, -102f),
-                    hud.scorePopup = ScoreSheet(view).Docked(Anchor.TopLeft, 100f, -102f),
+                    hud.menuPopup = OverTheChat(Menu(menuButton, unread).Docked(Anchor.TopLeft, Margin, -102f)),
+                    OverTheChat(TimeBonusLayout.Ladder(hud.timeBonusView).Docked(Anchor.TopLeft, Margin, -102f)),
+                    hud.scorePopup = OverTheChat(ScoreSheet(view).Docked(Anchor.TopLeft, 100f, -102f)),
                     view.deadwoodPanel.autoSortUnlockView = AutoSortUnlockView.Build()
                 )
                 .Stretched()
@@ -70,6 +70,18 @@ internal static partial class HudLayout
         (view.canvasGroups, hud.canvases) = ([fading], [canvas, shared.canvas]);
         view.challengePanel = PanelLayouts.Challenge(out var challengeCanvas);
         return hud.On("GameScreenHUD", canvas.With(hud.canvasGroup), shared, challengeCanvas);
+    }
+
+    /// <summary>
+    /// A dropdown reaches to the middle of the top, where the rival's balloon hangs for seconds at a time. The player opened it
+    /// to read or press something in it, so it is drawn over the chat's canvas, and a balloon that pops up meanwhile goes on
+    /// behind it; the rest of the interface stays under the balloons.
+    /// </summary>
+    private static T OverTheChat<T>(T dropdown)
+        where T : Component
+    {
+        dropdown.Node.Add(new SortingGroup { OverrideSorting = true, Order = GameMeldSharedCanvas.RestOrder + 1 });
+        return dropdown;
     }
 
     /// <summary>The dial in the place of the score button, as tall as the buttons beside it for the row's sake.</summary>
