@@ -224,6 +224,9 @@ internal static partial class HudLayout
                 Ui.GemAmount(view.gemsText = Ui.Number("GemsText", size: 24f), widest: 114f)
                     .Pivoted(Anchor.Left)
                     .At(232f, -30f),
+                // The level reads as one line under the balances, its caption and then its bar, as it does in the lobby; the bar
+                // starts where "level: 100" ends.
+                view.levelText = Ui.Caption("LevelText", size: 16f).LeftAligned().At(88f, -61f),
                 Ui.Shape("LevelTrack", Palette.Night, 6f)
                     .Containing(
                         view.levelProgressImage = Ui.Shape("LevelProgress", Palette.BlueFill, 4f)
@@ -231,8 +234,7 @@ internal static partial class HudLayout
                             .Stretched(2f)
                     )
                     .Sized(128f, 12f)
-                    .At(152f, -61f),
-                view.levelText = Ui.Caption("LevelText", size: 16f).LeftAligned().At(232f, -61f),
+                    .At(244f, -61f),
                 view.animationText = Widgets.CoinAnimationText(view.chipsText, view.gemsText)
             )
             .Sized(116f, 116f)
