@@ -264,6 +264,49 @@ public class ChatJourneys
             Assert.False(rival.Overlaps(mine), $"the balloons overlap: {rival} and {mine}");
         });
 
+    /// <summary>After a gin the lay-off well says why it stays empty, and balloons sent meanwhile leave that clear.</summary>
+    [Fact]
+    public void The_meld_screens_balloons_leave_the_notice_after_a_gin_clear() =>
+        Journey.Play(game =>
+        {
+            // The six of diamonds would go on the rival's run from the seven.
+            var player = game.SitDownTo(
+                MeldSteps.LostDeal with
+                {
+                    Player = Deal.Cards("KS KH JC JH TS TC 8S 8H 6D 2D"),
+                }
+            );
+            game.LoseAtOnce();
+            var notice = player.WaitFor<MeldScreenView>().meldPanel.layoffNotification;
+            player.WaitUntil(
+                () => notice.ActiveInHierarchy && notice.LocalScale.X == 1,
+                seconds: 30,
+                what: "the notice that nothing is laid off"
+            );
+            game.Server.Control.RivalSendsExpression(game.Uid, 31);
+            game.Get<ExpressionController>().SendExpression(31);
+            var bubbles = Scenes.FindComponents<ChatBubble>().Where(bubble => bubble.isInMeldScene).ToList();
+            player.WaitUntil(() => bubbles.All(bubble => bubble.group.Alpha == 1), what: "both balloons");
+
+            var parts = notice.GetAllInChildren<Graphic>().Where(part => part.Node != notice).ToList();
+            string[] covered =
+            [
+                .. new[] { "MeldOpponentBubble", "MeldPlayerBubble" }
+                    .Select(bubble => player.Find($"{bubble}/Balloon/Bubble").ScreenRect)
+                    .SelectMany(
+                        balloon => parts.Where(part => ScreenArea(part).Overlaps(balloon)),
+                        (balloon, part) => $"{part.Node.Name} {ScreenArea(part)} under {balloon}"
+                    ),
+            ];
+            var well = notice.ScreenRect;
+            Assert.NotEmpty(parts);
+            Assert.True(covered.Length == 0, string.Join("; ", covered));
+            Assert.All(
+                parts,
+                part => Assert.True(well.Contains(ScreenArea(part).Min) && well.Contains(ScreenArea(part).Max))
+            );
+        });
+
     /// <summary>
     /// Balloons sent while the rival lays cards off stand for seconds over the middle of the meld screen: four cards laid
     /// off, and the heading that says they do not count, stay clear of both.

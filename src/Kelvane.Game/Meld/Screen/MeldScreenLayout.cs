@@ -137,10 +137,11 @@ internal static class MeldScreenLayout
                                     .At(Anchor.Top, -BalloonLane / 2, -20)
                             )
                             .Sized(LayoffWidth, 206),
+                        // Clear of the balloon lane, as the heading of the lay-offs is.
                         panel.layoffNotification = Ui.Well(
                                 "LayoffNotification",
-                                Ui.Icon("lock", 52).At(0, 38),
-                                Ui.Text("Text", "No cards can be laid off\non a gin.", 22).At(0, -28)
+                                Ui.Icon("lock", 52).At(-BalloonLane / 2, 38),
+                                Ui.Text("Text", "No cards can be\nlaid off on a gin.", 22).At(-BalloonLane / 2, -28)
                             )
                             .Sized(LayoffWidth, 170)
                             .Scaled(0)
