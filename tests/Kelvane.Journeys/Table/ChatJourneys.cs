@@ -308,26 +308,25 @@ public class ChatJourneys
         });
 
     /// <summary>
-    /// Balloons sent while the rival lays cards off stand for seconds over the middle of the meld screen: four cards laid
-    /// off, and the heading that says they do not count, stay clear of both.
+    /// Balloons sent while the rival lays cards off stand for seconds over the middle of the meld screen: the cards laid
+    /// off, and the heading that says they do not count, stay clear of both. However many there are, each shows its corner
+    /// whole, as much of it as a row shows at its widest spacing: a ten's takes some two fifths of a card's width.
     /// </summary>
-    [Fact]
-    public void The_meld_screens_balloons_leave_four_laid_off_cards_and_their_heading_clear() =>
+    [Theory]
+    [InlineData("KS KH KC 4S TD 6D QD 9H 8S 2H", 4)]
+    [InlineData("4S 5S 6D TD QD KS KH KC 9C 8H", 5)]
+    public void The_meld_screens_balloons_leave_the_laid_off_cards_and_their_heading_clear(string rival, int laidOff) =>
         Journey.Play(game =>
         {
-            var player = game.SitDownTo(
-                MeldSteps.LayOffDeal with
-                {
-                    Rival = Deal.Cards("KS KH KC 4S TD 6D QD 9H 8S 2H"),
-                }
-            );
+            var player = game.SitDownTo(MeldSteps.LayOffDeal with { Rival = Deal.Cards(rival) });
             game.KnockAtOnce();
             var row = player.WaitFor<MeldScreenView>().meldPanel.layoff;
             player.WaitUntil(
-                () => row.Children.Count(card => card.ActiveInHierarchy) == 4,
+                () => row.Children.Count(card => card.ActiveInHierarchy) == laidOff,
                 seconds: 30,
-                what: "four cards laid off"
+                what: $"{laidOff} cards laid off"
             );
+            player.Wait(1.5f);
             game.Server.Control.RivalSendsExpression(game.Uid, 31);
             game.Get<ExpressionController>().SendExpression(31);
             var bubbles = Scenes.FindComponents<ChatBubble>().Where(bubble => bubble.isInMeldScene).ToList();
@@ -337,14 +336,21 @@ public class ChatJourneys
                 .Select(bubble => player.Find($"{bubble}/Balloon/Bubble").ScreenRect)
                 .ToArray();
             var heading = player.Find("MeldPanel/Middle/Layoffs/Title").GetAllInChildren<Label>().Single();
+            var cards = row
+                .Children.Where(card => card.ActiveInHierarchy)
+                .Select(card => (card.Name, Area: card.ScreenRect))
+                .OrderBy(card => card.Area.X)
+                .ToList();
             string[] covered =
             [
-                .. row
-                    .Children.Where(card => card.ActiveInHierarchy)
-                    .Select(card => (card.Name, Area: card.ScreenRect))
+                .. cards
                     .Append((Name: heading.Text, Area: ScreenArea(heading)))
                     .SelectMany(part => balloons.Where(part.Area.Overlaps), (part, balloon) => (part, balloon))
                     .Select(under => $"{under.part.Name} {under.part.Area} under {under.balloon}"),
+                .. cards
+                    .Zip(cards.Skip(1))
+                    .Where(pair => pair.Second.Area.X - pair.First.Area.X < 0.43f * pair.First.Area.Width)
+                    .Select(pair => $"{pair.First.Name} {pair.First.Area} has its corner under {pair.Second.Area}"),
             ];
             Assert.True(covered.Length == 0, string.Join("; ", covered));
         });

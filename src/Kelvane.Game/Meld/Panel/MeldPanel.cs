@@ -45,6 +45,9 @@ public sealed class MeldPanel : View
     private string finishType = "";
     private float moveDuration;
 
+    /// <summary>The lay-off row's width and scale as laid out, before any lay-offs shrank it.</summary>
+    private (float Width, float Scale)? layoffRest;
+
     [Inject]
     public IAudioManager audioManager { get; set; } = null!;
 
@@ -121,6 +124,7 @@ public sealed class MeldPanel : View
         var laidOff = SideOf(user).Hand.removedCards;
         var (other, row, _) = SideOf(user == UserType.PLAYER ? UserType.OPPONENT : UserType.PLAYER);
         var gaps = new CardRow(row.Width, other.SlotCount, other.validPiles.Length);
+        FitLayoffRow(laidOff.Length);
         var aside = new CardRow(layoff.Width, laidOff.Length);
         var chain = NewChain();
         var handled = 0;
@@ -155,6 +159,21 @@ public sealed class MeldPanel : View
     }
 
     public void SkipAnimations() => moveDuration = 0;
+
+    /// <summary>
+    /// The lay-off area is narrow beside the balloon lane: more cards than fit there as far apart as in the other rows
+    /// would cover the corner of each other, a ten's or a queen's half of it, so the row shrinks until they fit, in the
+    /// same room.
+    /// </summary>
+    private void FitLayoffRow(int cards)
+    {
+        if (layoffRest is not var (width, scale))
+            layoffRest = (width, scale) = (layoff.Width, layoff.LocalScale.X);
+        var wanted = 2 * CardRow.padding + CardRow.maxSeparation * Math.Max(cards - 1, 0);
+        var (fitted, shrunk) = wanted <= width ? (width, scale) : (wanted, scale * width / wanted);
+        layoff.Width = fitted;
+        layoff.LocalScale = new(shrunk, shrunk, layoff.LocalScale.Z);
+    }
 
     public void Reset()
     {
