@@ -108,6 +108,39 @@ public sealed class CardHandlingJourneys
             Assert.Equal(FsmState.MY_TURN_THROW, game.Get<GameModel>().GameState);
         });
 
+    /// <summary>
+    /// A card drawn while automatic sorting is off is laid into the hand as it is. Switched on after that, sorting sorts the
+    /// whole hand at once, so a later click on a card has no draw left to sort after: a double click on a card discards it,
+    /// where the first click had set off the sort that follows a draw, whose lock took the second press from the card.
+    /// </summary>
+    [Fact]
+    public void A_double_click_after_auto_sort_is_switched_on_mid_turn_discards_the_card() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.SlowDeal());
+            game.Get<UserModel>().features!.auto_card_sort.active = true;
+            game.Get<SettingsModel>().AutoSortOn = false;
+            player.SitDown();
+            player.Pass();
+            player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.MY_TURN_PICK);
+            player.WaitForTurn();
+            player.Click(player.Stock.Node.ScreenPosition);
+            player.WaitUntil(() => player.Hand.CardCount == Hand.MAX_CARD_SIZE);
+            player.Wait(1f);
+            player.Click("AutoSortSwitch");
+            player.Wait(1f);
+
+            var point = player.Hand.cards[3]!.Node.ScreenPosition;
+            var under = DrawnCardAt(player, point);
+            ClickSlowly(player, point);
+            player.Wait(0.1f);
+            ClickSlowly(player, point);
+            player.Wait(0.1f);
+
+            Assert.Equal(under, player.Pile.GetTopCardRawIndex());
+            Assert.Equal(Hand.NORMAL_CARD_COUNT, player.Cards.Length);
+        });
+
     [Fact]
     public void A_card_can_be_drawn_and_thrown_in_one_move_once_it_has_been_looked_at() =>
         Journey.Play(game =>

@@ -54,6 +54,11 @@ public sealed partial class Hand
 
     public void AutoSortCards()
     {
+        // A drawn card that already lies in the hand is sorted in with the rest, so no sort is left owing for its draw. Left
+        // owing, as after a draw laid down with sorting off and sorting then switched on, the next click on any card would
+        // set off the sort that follows a draw, and its lock would take the second press of a double click.
+        if (gameModel.selectedCard is null)
+            didPickCard = false;
         autoSorter.SortCards(cards, CardSorter, Set.Type.NONE);
         SetDeadwoodAndCardHighlights();
         InvalidateCardPositions(SORT_ANIMATION_DURATION);
