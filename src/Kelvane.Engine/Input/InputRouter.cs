@@ -28,6 +28,9 @@ internal sealed class InputRouter
     /// <summary>What the last press landed on, which a second press must land on too to make a double click.</summary>
     private Node? pressedLast;
 
+    /// <summary>The press under way was kept by the control of the one before, over what now lies on top of it.</summary>
+    private bool kept;
+
     /// <summary>The nodes made since the last press are newer than this: they were not yet on the screen for it.</summary>
     private long pressedLastAt;
 
@@ -185,6 +188,11 @@ internal sealed class InputRouter
             && Vector2.Distance(Position, pointer.PressPosition) < DoubleClickReach;
         // Things move under a still pointer: a second press that meets something else than the first is a press of its own.
         var repeats = quick && taker is not null && taker == pressedLast;
+        // Unless the first one's control moved its surroundings over the pointer in answer to that press, and still lies
+        // under it: the double click is that control's.
+        kept = quick && !repeats && pressedLast is { } keeper && KeepsSecondPress(keeper, Position);
+        if (kept)
+            (hit, taker, repeats) = (pressedLast, pressedLast, true);
         // Unless the first one's control has gone since, as a close button goes with its screen, and this one was there
         // already: the rest of the double click was meant for the control, not for what its going uncovered. A screen or
         // a dialog made since is pressed.
@@ -218,7 +226,10 @@ internal sealed class InputRouter
     private void Release(bool mayClick)
     {
         var clicked =
-            mayClick && !pointer.IsDragging && pressed is not null && PressTaker(HitTest(Position)) == pressed;
+            mayClick
+            && !pointer.IsDragging
+            && pressed is not null
+            && (PressTaker(HitTest(Position)) == pressed || kept && KeepsSecondPress(pressed, Position));
         (IsDown, ReleasedThisFrame) = (false, true);
         Send<IPointerUpListener>(pressed, static (to, e) => to.OnPointerUp(e));
         if (clicked)
@@ -257,6 +268,13 @@ internal sealed class InputRouter
         }
         return caught;
     }
+
+    private static bool KeepsSecondPress(Node node, Vector2 point) =>
+        !HasGone(node)
+        && !IsLocked(node)
+        && node.ComponentList.Exists(c =>
+            c is ISecondPressKeeper keeper && c.IsActiveAndEnabled && keeper.KeepsSecondPress(point)
+        );
 
     private static IKeyboardListener? ListenerOf(Node? node)
     {

@@ -36,6 +36,16 @@ public interface IPointerDownListener
     void OnPointerDown(PointerEvent pointer);
 }
 
+/// <summary>
+/// A control that answers a press by changing what lies around it, as a card lifted from a fan makes its neighbours grow,
+/// can keep the second press of its double click when that press lands on a neighbour which the change brought over it.
+/// </summary>
+public interface ISecondPressKeeper
+{
+    /// <summary>Whether a quick second press at a screen point, which met something else, is still this control's.</summary>
+    bool KeepsSecondPress(Vector2 point);
+}
+
 public interface IPointerUpListener
 {
     void OnPointerUp(PointerEvent pointer);

@@ -223,6 +223,9 @@ public sealed class HandTouchComparisonTests : IDisposable
     private double lastPressAt = double.NegativeInfinity;
     private Vector2 lastPressPoint;
     private object? lastTaker;
+
+    /// <summary>The last press lifted a card out of the hand, which then stood at this point of the screen.</summary>
+    private Vector2? lastLiftedAt;
     private int clickCount;
     private double lastChangeAt;
 
@@ -462,7 +465,9 @@ public sealed class HandTouchComparisonTests : IDisposable
         Vector2 PressedInFan,
         Card? GinCard,
         bool HeldTakes,
-        bool PressedDrags
+        bool PressedDrags,
+        Vector2 PressedOnScreen,
+        bool PressKept
     );
 
     private Before Snapshot(Vector2 at)
@@ -483,7 +488,8 @@ public sealed class HandTouchComparisonTests : IDisposable
             / radius;
         var held = Game.selectedCard;
         var settled = IsSettled();
-        var pressed = Input.HitTest(at)?.GetInParents<Card>();
+        var kept = KeptByLastLifted(at);
+        var pressed = kept ?? Input.HitTest(at)?.GetInParents<Card>();
         return new(
             state,
             at,
@@ -503,7 +509,9 @@ public sealed class HandTouchComparisonTests : IDisposable
             pressed?.Node.LocalPosition.XY() ?? default,
             Game.cardForGin,
             held is { InstanceClickable: true, DragEnabled: true },
-            pressed is { DragEnabled: true }
+            pressed is { DragEnabled: true },
+            pressed?.Node.ScreenPosition ?? default,
+            kept is not null
         );
     }
 
@@ -530,20 +538,35 @@ public sealed class HandTouchComparisonTests : IDisposable
         return at;
     }
 
+    /// <summary>
+    /// A card lifted by the first press makes its neighbours grow, and one can grow over the pointer: while the card lifted
+    /// stands where it stood and lies under the pointer behind it, a quick second press is still that card's.
+    /// </summary>
+    private Card? KeptByLastLifted(Vector2 at) =>
+        now - lastPressAt < 0.4 + 1e-6
+        && Vector2.Distance(at, lastPressPoint) < 12f
+        && lastTaker is Card first
+        && lastLiftedAt is { } stood
+        && Vector2.Distance(first.Node.ScreenPosition, stood) < 4f
+        && first.Touchable
+        && first.Node.Parent == Hand.Node
+        && first.touchBox.DistanceAlong(Eye.ScreenPointToRay(at)) is not null
+            ? first
+            : null;
+
     private void AfterPress(Before before, bool click)
     {
         lastChangeAt = now;
+        var quick = now - lastPressAt < 0.4 + 1e-6 && Vector2.Distance(before.Pointer, lastPressPoint) < 12f;
+        lastLiftedAt = null;
         var taker = (object?)before.Pressed ?? Input.HitTest(before.Pointer);
-        var repeats =
-            now - lastPressAt < 0.4 + 1e-6
-            && Vector2.Distance(before.Pointer, lastPressPoint) < 12f
-            && taker is not null
-            && Equals(taker, lastTaker);
+        var repeats = quick && taker is not null && Equals(taker, lastTaker);
         clickCount = repeats ? clickCount + 1 : 1;
         (lastPressAt, lastPressPoint, lastTaker) = (now, before.Pointer, taker);
 
-        // At rest a press on the fan meets the card in front at that point, as the player sees it.
-        if (before.Settled && !Input.IsOverInterface(before.Pointer))
+        // At rest a press on the fan meets the card in front at that point, as the player sees it, but for the second press
+        // of a double click that a neighbour's growing took over.
+        if (before.Settled && !before.PressKept && !Input.IsOverInterface(before.Pointer))
             Check(
                 before.Pressed?.RawIndex == before.Hit || !fan.Cards.Contains(before.Pressed?.RawIndex),
                 $"a press at {Format(before.Pointer)} met {before.Pressed?.RawIndex}, not {before.Hit}"
@@ -568,6 +591,7 @@ public sealed class HandTouchComparisonTests : IDisposable
             }
             Check(click || ReferenceEquals(selected, card), $"a press on {card.RawIndex} lifted {selected?.RawIndex}");
             fan.Lift(card.RawIndex, now, ReferenceEquals(before.GinCard, card));
+            lastLiftedAt = before.PressedOnScreen;
             lastTouch[card.RawIndex] = (true, now);
             Recognise();
             return;

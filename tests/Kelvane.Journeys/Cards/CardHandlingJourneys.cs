@@ -141,6 +141,39 @@ public sealed class CardHandlingJourneys
             Assert.Equal(Hand.NORMAL_CARD_COUNT, player.Cards.Length);
         });
 
+    /// <summary>
+    /// A card lifted by a press makes room: its neighbours grow. Pressed near the edge of the strip that it shows, the
+    /// neighbour in front grows over the pointer before the second press of a double click, which still belongs to the
+    /// card first pressed: that card is thrown, where the neighbour had taken the press as one of its own and nothing was.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void A_double_click_near_the_edge_of_a_card_discards_it_though_its_neighbour_grows_over_the_pointer(
+        int slot
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = AtTheDraw(game, "KD KC");
+            player.Click(player.Stock.Node.ScreenPosition);
+            player.WaitUntil(() => player.Hand.CardCount == Hand.MAX_CARD_SIZE);
+            player.Wait(1.5f);
+            var point = player.Hand.cards[slot]!.Node.ScreenPosition;
+            var under = DrawnCardAt(player, point);
+            while (DrawnCardAt(player, point + new Vector2(4f, 0f)) == under)
+                point.X++;
+
+            ClickSlowly(player, point);
+            player.Wait(0.05f);
+            Assert.NotEqual(under, DrawnCardAt(player, point));
+            ClickSlowly(player, point);
+            player.Wait(0.5f);
+
+            Assert.Equal(under, player.Pile.GetTopCardRawIndex());
+            Assert.Equal(Hand.NORMAL_CARD_COUNT, player.Cards.Length);
+        });
+
     [Fact]
     public void A_card_can_be_drawn_and_thrown_in_one_move_once_it_has_been_looked_at() =>
         Journey.Play(game =>

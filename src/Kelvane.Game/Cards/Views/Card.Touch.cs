@@ -1,7 +1,12 @@
 namespace Kelvane.Game.Cards;
 
 // A press lifts a hand card or draws the top card of the stock or the pile; letting go throws it or puts it into the hand.
-public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDragListener, IClickListener
+public sealed partial class Card
+    : IPointerDownListener,
+        IPointerUpListener,
+        IDragListener,
+        IClickListener,
+        ISecondPressKeeper
 {
     /// <summary>The throw radius around the pile and the stock, in inches.</summary>
     public const float PILE_DISTANCE_THRESHOLD = 0.5f;
@@ -33,6 +38,15 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
     private Node? parent;
     private float mouseDownTime;
     private bool mouseDownExecuted;
+
+    /// <summary>Farther than this on the screen from where its last press found it, the card has moved since.</summary>
+    private const float StillReach = 4f;
+
+    /// <summary>The card lifted itself out of the hand at its last press, and so made its neighbours grow.</summary>
+    private bool tookLastPress;
+
+    /// <summary>Where the card was on the screen when it took its last press.</summary>
+    private Vector2 tookLastPressAt;
 
     /// <summary>Noted at the press, since lifting a card makes the table withdraw its offer of a gin.</summary>
     private bool wasGinCardWhenPressed;
@@ -71,6 +85,7 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
     {
         LogClick(ToString(), force: true);
         LogClick($"D-{RawIndex}-{gameModel.HandState}");
+        tookLastPress = false;
         if (mouseDownExecuted)
         {
             LogClick("PointerDown: mouseDownExecuted is true.");
@@ -96,6 +111,7 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
         }
 
         (mouseDownExecuted, mouseDownTime, DragEnabled) = (true, Time.GameTime, true);
+        (tookLastPress, tookLastPressAt) = (BeganInHand, Node.ScreenPosition);
         (gameModel.selectedCard, gameModel.HandState) = (this, HandState.MOVING);
         StopMoving();
         BeginDrag();
@@ -158,6 +174,18 @@ public sealed partial class Card : IPointerDownListener, IPointerUpListener, IDr
         BeginDrag();
         Throw(proximity: 1f);
     }
+
+    /// <summary>
+    /// Lifted by the first press of a double click, a hand card makes its neighbours grow, and the one in front of it can
+    /// grow over the pointer. The second press is still this card's while it lies where it was, under the pointer behind the
+    /// neighbour. A card that has slid since is not kept: what slid over the pointer then is pressed for itself.
+    /// </summary>
+    public bool KeepsSecondPress(Vector2 point) =>
+        tookLastPress
+        && Vector2.Distance(Node.ScreenPosition, tookLastPressAt) < StillReach
+        && Touchable
+        && Node.Parent == Table.Hand.Node
+        && touchBox.DistanceAlong(RidAvirev.MainCamera.ScreenPointToRay(point)) is not null;
 
     /// <summary>The pointer's distance from the nearer of the pile and the stock, in throw radii.</summary>
     public float GetTableProximity(bool log = false)
