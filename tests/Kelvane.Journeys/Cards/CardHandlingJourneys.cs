@@ -117,13 +117,7 @@ public sealed class CardHandlingJourneys
     public void A_double_click_after_auto_sort_is_switched_on_mid_turn_discards_the_card() =>
         Journey.Play(game =>
         {
-            var player = game.LogInToQuietHouse(TableSetUp.SlowDeal());
-            game.Get<UserModel>().features!.auto_card_sort.active = true;
-            game.Get<SettingsModel>().AutoSortOn = false;
-            player.SitDown();
-            player.Pass();
-            player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.MY_TURN_PICK);
-            player.WaitForTurn();
+            var player = AtTheDrawWithAutoSort(game, TableSetUp.SlowDeal(), on: false);
             player.Click(player.Stock.Node.ScreenPosition);
             player.WaitUntil(() => player.Hand.CardCount == Hand.MAX_CARD_SIZE);
             player.Wait(1f);
@@ -255,13 +249,7 @@ public sealed class CardHandlingJourneys
     public void A_card_drawn_and_thrown_in_one_move_leaves_no_sort_behind_for_the_next_turn() =>
         Journey.Play(game =>
         {
-            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
-            game.Get<UserModel>().features!.auto_card_sort.active = true;
-            game.Get<SettingsModel>().AutoSortOn = true;
-            player.SitDown();
-            player.Pass();
-            player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.MY_TURN_PICK);
-            player.WaitForTurn();
+            var player = AtTheDrawWithAutoSort(game, TableSetUp.StrongDeal(), on: true);
             player.Press(player.Stock.Node.ScreenPosition);
             player.MoveTo(player.Pile.Node.ScreenPosition);
             player.Wait(Card.MIN_TIME_BETWEEN_PICK_AND_THROW);
@@ -349,6 +337,19 @@ public sealed class CardHandlingJourneys
         player.Press(point);
         player.Wait(0.05f);
         player.Release();
+    }
+
+    /// <summary>The player, with automatic sorting theirs and switched on or off, at the first draw of their own.</summary>
+    private static Player AtTheDrawWithAutoSort(HeadlessGame game, Deal deal, bool on)
+    {
+        var player = game.LogInToQuietHouse(deal);
+        game.Get<UserModel>().features!.auto_card_sort.active = true;
+        game.Get<SettingsModel>().AutoSortOn = on;
+        player.SitDown();
+        player.Pass();
+        player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.MY_TURN_PICK);
+        player.WaitForTurn();
+        return player;
     }
 
     private static Player AtTheDraw(HeadlessGame game, string stock)

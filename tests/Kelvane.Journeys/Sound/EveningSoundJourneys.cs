@@ -241,12 +241,7 @@ public class EveningSoundJourneys
         private static readonly string[] ByChance =
         [
             TIME_BONUS_READY,
-            MADE_SECOND_SET_FROM_DECK_1,
-            MADE_SECOND_SET_FROM_DECK_2,
-            MADE_THIRD_SET_FROM_DECK_1,
-            MADE_THIRD_SET_FROM_DECK_2,
-            MADE_SECOND_SET_FROM_PILE,
-            MADE_THIRD_SET_FROM_PILE,
+            .. SoundJourneys.MeldCheers,
             BIGGEST_CARD_THROWN_1,
             BIGGEST_CARD_THROWN_2,
             BIGGEST_CARD_THROWN_3,

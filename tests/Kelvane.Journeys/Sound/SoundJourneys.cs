@@ -11,6 +11,17 @@ namespace Kelvane.Journeys;
 /// <summary>What the player hears, screen by screen.</summary>
 public class SoundJourneys
 {
+    /// <summary>The voices that cheer a second or third meld made from a draw, of which chance picks one.</summary>
+    internal static readonly string[] MeldCheers =
+    [
+        MADE_SECOND_SET_FROM_DECK_1,
+        MADE_SECOND_SET_FROM_DECK_2,
+        MADE_THIRD_SET_FROM_DECK_1,
+        MADE_THIRD_SET_FROM_DECK_2,
+        MADE_SECOND_SET_FROM_PILE,
+        MADE_THIRD_SET_FROM_PILE,
+    ];
+
     [Fact]
     public void Each_screen_has_its_own_music_and_a_game_sounds_its_moments_once() =>
         Journey.Play(game =>
@@ -119,15 +130,6 @@ public class SoundJourneys
     public void A_meld_made_again_while_the_rival_plays_is_not_cheered_as_one_made_from_a_draw() =>
         Journey.Play(game =>
         {
-            string[] cheers =
-            [
-                MADE_SECOND_SET_FROM_DECK_1,
-                MADE_SECOND_SET_FROM_DECK_2,
-                MADE_THIRD_SET_FROM_DECK_1,
-                MADE_THIRD_SET_FROM_DECK_2,
-                MADE_SECOND_SET_FROM_PILE,
-                MADE_THIRD_SET_FROM_PILE,
-            ];
             using var rival = Rival.BothPassTheUpcard(game, out var player, null, TableSetUp.StrongDeal());
             var (queen, seven, otherQueen) = (Deal.Card("QC"), Deal.Card("7C"), Deal.Card("QS"));
             var had = player.Cards;
@@ -150,7 +152,7 @@ public class SoundJourneys
                 player.MoveCard(queen, toPlaceOf: seven);
             }
             Assert.False(table.IsMyTurn());
-            Assert.Empty(ears.Heard.Intersect(cheers));
+            Assert.Empty(ears.Heard.Intersect(MeldCheers));
         });
 
     [Fact]
