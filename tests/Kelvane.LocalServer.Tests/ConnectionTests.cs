@@ -163,7 +163,14 @@ public sealed class ConnectionTests : Lounge
         Control.SlowLine(TimeSpan.FromSeconds(2));
         var answer = client.Http.GetAsync("leaderboard?os=x");
         await UntilServer(() => Control.Crossing >= 1, "the request to reach the server");
-        Wait(3);
+        Wait(2);
+        // The answer sets out once the request has crossed, on a thread of the server's that a busy machine can wake after
+        // the clock has gone on: the clock waits for it to set out, and it crosses in its turn from then.
+        await UntilServer(
+            () => Control.Traffic.Requests.Any(entry => entry.Path == "leaderboard") && Control.Crossing >= 1,
+            "the answer to set out"
+        );
+        Wait(1);
         Assert.False(answer.IsCompleted);
         Wait(1);
         await answer.WaitAsync(TimeSpan.FromSeconds(10));
