@@ -147,8 +147,8 @@ public sealed class ConnectionTests : Lounge
         Control.SlowLine(TimeSpan.FromSeconds(3));
         await client.Send(Command.PlayNow);
         await client.Send(Command.Ping);
-        // The bytes reach the server in real time, which the test's clock does not wait for: the line's delay counts from then.
-        await UntilServer(() => Control.Arriving >= 2, "the messages to reach the server");
+        // The bytes reach the server in real time, which the test's clock does not wait for.
+        await Task.Delay(300);
         var seconds = 0;
         while (!Control.Player(client.Uid).IsSeated && seconds < 10)
         {
@@ -162,15 +162,8 @@ public sealed class ConnectionTests : Lounge
 
         Control.SlowLine(TimeSpan.FromSeconds(2));
         var answer = client.Http.GetAsync("leaderboard?os=x");
-        await UntilServer(() => Control.Crossing >= 1, "the request to reach the server");
-        Wait(2);
-        // The answer sets out once the request has crossed, on a thread of the server's that a busy machine can wake after
-        // the clock has gone on: the clock waits for it to set out, and it crosses in its turn from then.
-        await UntilServer(
-            () => Control.Traffic.Requests.Any(entry => entry.Path == "leaderboard") && Control.Crossing >= 1,
-            "the answer to set out"
-        );
-        Wait(1);
+        await Task.Delay(300);
+        Wait(3);
         Assert.False(answer.IsCompleted);
         Wait(1);
         await answer.WaitAsync(TimeSpan.FromSeconds(10));

@@ -76,10 +76,10 @@ internal sealed class Connection(ConnectionContext transport, World world)
     }
 
     /// <summary>Carries out a message from the client once it has crossed the line, which takes time on a slow one.</summary>
-    public void Arrive(Action work) => Cross(ref inboundDue, work, countArriving: true);
+    public void Arrive(Action work) => Cross(ref inboundDue, work);
 
     // On the loop. Work for a quick line that has nothing still on its way runs at once.
-    private void Cross(ref TimeSpan due, Action work, bool countArriving = false)
+    private void Cross(ref TimeSpan due, Action work)
     {
         var now = world.Loop.Uptime;
         var delay = world.Switches.LineDelay;
@@ -89,22 +89,6 @@ internal sealed class Connection(ConnectionContext transport, World world)
             return;
         }
         due = Max(now + delay, due);
-        if (countArriving)
-        {
-            Interlocked.Increment(ref world.Switches.Arriving);
-            var carriedOut = work;
-            work = () =>
-            {
-                try
-                {
-                    carriedOut();
-                }
-                finally
-                {
-                    Interlocked.Decrement(ref world.Switches.Arriving);
-                }
-            };
-        }
         world.Loop.After(due - now, work);
     }
 

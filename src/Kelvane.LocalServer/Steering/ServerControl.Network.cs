@@ -70,9 +70,6 @@ public sealed partial class ServerControl
     /// <summary>How many web requests, or their answers, are on their way across the slow line now.</summary>
     public int Crossing => Volatile.Read(ref Switches.Crossing);
 
-    /// <summary>How many messages from players have reached the server and are on their way across the slow line now.</summary>
-    public int Arriving => Volatile.Read(ref Switches.Arriving);
-
     public void ResumeConnection(long? uid = null) => ForConnections(uid, connection => connection.Resume());
 
     /// <summary>Sends any text to the player as one message.</summary>

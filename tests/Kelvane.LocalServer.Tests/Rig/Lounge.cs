@@ -102,18 +102,6 @@ public abstract class Lounge : IAsyncLifetime
         await Until(client, Command.TurnChange);
     }
 
-    /// <summary>Waits in real time, with the clock standing still, for what the server does on threads of its own.</summary>
-    internal static async Task UntilServer(Func<bool> done, string what)
-    {
-        var waiting = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (waiting.Elapsed > TimeSpan.FromSeconds(10))
-                throw new TimeoutException($"Waited in vain for {what}.");
-            await Task.Delay(5);
-        }
-    }
-
     protected void Wait(int seconds)
     {
         for (var i = 0; i < seconds; i++)
