@@ -1,5 +1,6 @@
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
+using static Kelvane.Testing.MeldSteps;
 using static Kelvane.Testing.TableSetUp;
 
 namespace Kelvane.Journeys;
@@ -76,5 +77,74 @@ public class ServerRestartJourneys
             game.StartServer();
             player.Click("REFRESH");
             game.WaitForLobby();
+        });
+
+    /// <summary>
+    /// The server is back before the game has noticed that it went: the reconnection at once finds no table, and the player
+    /// goes from wherever the table had got to on to the lobby, with the balance that the server kept.
+    /// </summary>
+    [Theory]
+    [InlineData("deal")]
+    [InlineData("meld")]
+    [InlineData("end")]
+    [InlineData("waiting")]
+    public void A_server_back_at_once_takes_the_player_from_a_table_that_it_no_longer_has_to_the_lobby(string moment) =>
+        Journey.Play(game =>
+        {
+            Player player;
+            if (moment == "waiting")
+            {
+                player = game.LogInToQuietHouse();
+                game.OpenPrivateTable();
+                player.WaitUntil(() => RidAvirev.GetTopScene().IsGame() && RidAvirev.Director!.IsIdle, 20);
+            }
+            else
+            {
+                player = game.SitDownTo(GinDeal);
+                if (moment != "deal")
+                    game.KnockAtOnce();
+                if (moment == "end")
+                    player.WaitUntil(() => player.Shown<WinPopup>() is not null, 40, what: "the win");
+            }
+            player.Wait(1);
+            Assert.True(game.Server.Control.Player(game.Uid).IsSeated);
+
+            game.StopServer();
+            game.StartServer();
+
+            player.WaitUntil(() => RidAvirev.GetTopScene() == SceneMeta.Type.LOBBY && RidAvirev.Director!.IsIdle, 40);
+            player.Wait(3);
+            var server = game.Server.Control.Player(game.Uid);
+            Assert.False(server.IsSeated);
+            Assert.Equal(SceneMeta.Type.LOBBY, RidAvirev.GetTopScene());
+            Assert.Equal(server.Chips, game.Get<UserModel>().user!.chips);
+            Assert.False(player.Sees("OHH NOO..."));
+        });
+
+    /// <summary>
+    /// The server announced its restart and is not back when the wait is over: the one attempt fails, the player is at the
+    /// intro with only the retry popup, and the retry works once the server is up.
+    /// </summary>
+    [Fact]
+    public void An_announced_restart_that_the_server_is_not_back_from_ends_at_the_intro_with_a_retry() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            game.Server.Control.AnnounceRestart(TimeSpan.FromSeconds(3));
+            player.Wait(3.5f);
+            game.StopServer();
+            player.WaitFor("PLEASE WAIT", seconds: 3);
+
+            player.WaitFor("OHH NOO...", 20);
+            player.Wait(2);
+            var popups = game.Get<IPopupManager>();
+            Assert.Equal(SceneMeta.Type.INTRO, RidAvirev.GetTopScene());
+            Assert.Equal((1, 0), (popups.ActivePopupCount, popups.PopupQueueCount));
+            Assert.False(player.Sees("PLEASE WAIT"));
+
+            game.StartServer();
+            player.Click("REFRESH");
+            game.WaitForLobby();
+            Assert.False(game.Server.Control.Player(game.Uid).IsSeated);
         });
 }
