@@ -201,6 +201,27 @@ public sealed class AwkwardServerTests : IDisposable
         Assert.Equal(expected, Describe(expected.Split(' ')[0]));
     }
 
+    /// <summary>
+    /// Nulls strewn through a long list were taken out one at a time, each shifting all behind it: a million entries held
+    /// the reading thread for many seconds, in which nothing more that the server said was read.
+    /// </summary>
+    [Fact]
+    public void A_long_list_strewn_with_nulls_is_read_at_once_and_keeps_its_order()
+    {
+        const int Entries = 1_000_000;
+        var players = Enumerable
+            .Range(0, Entries)
+            .Select(i => i % 2 == 0 ? "null" : string.Create(CultureInfo.InvariantCulture, $"{{\"uid\":{i}}}"));
+        var text = $$"""{"command":2001,"players":[{{string.Join(",", players)}}]}""";
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var join = (JoinTableResponse)rig.Get<IResponseFactory>().GenerateResponse(Encoding.UTF8.GetBytes(text))!;
+
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(5));
+        Assert.Equal(Entries / 2, join.players.Count);
+        Assert.Equal([1, 3, Entries - 1], [join.players[0].uid, join.players[1].uid, join.players[^1].uid]);
+    }
+
     private string Describe(string what) =>
         what switch
         {

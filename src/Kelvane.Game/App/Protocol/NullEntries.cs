@@ -32,9 +32,7 @@ internal static class NullEntries
                     VisitAll((Array)field.GetValue(record)!, depth);
                     break;
                 case IList list:
-                    for (var i = list.Count - 1; i >= 0; i--)
-                        if (list[i] is null)
-                            list.RemoveAt(i);
+                    Compact(list);
                     VisitAll(list, depth);
                     break;
                 case string:
@@ -53,6 +51,20 @@ internal static class NullEntries
         foreach (var entry in entries)
             if (entry is not null && !IsPlainValue(entry.GetType()))
                 Visit(entry, depth + 1);
+    }
+
+    /// <summary>
+    /// Moves the entries up over the nulls in one pass and cuts the tail: removing each null where it lies would shift the
+    /// rest of the list every time, and a long list strewn with nulls would hold the reading thread for minutes.
+    /// </summary>
+    private static void Compact(IList list)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is { } entry)
+                list[kept++] = entry;
+        for (var last = list.Count - 1; last >= kept; last--)
+            list.RemoveAt(last);
     }
 
     private static Array Without(Array array)
