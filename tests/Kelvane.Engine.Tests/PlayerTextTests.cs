@@ -88,4 +88,32 @@ public sealed class PlayerTextTests
         if (isName)
             Assert.Equal(label.Measure("Ann Lee").X, label.TextSize.X, 0.01f);
     }
+
+    // A name of a million letters, as a server may send, was fitted by laying all of it out at every step and held the
+    // frame for many seconds; it is cut as the first few hundred of its letters would be.
+    [Theory]
+    [InlineData(false, 200f, 40f)]
+    [InlineData(true, 300f, 80f)]
+    public void A_name_of_a_million_letters_is_cut_at_once_as_its_start_would_be(bool wrap, float width, float height)
+    {
+        var name = string.Concat(Enumerable.Repeat("Wide name ", 100_000));
+        Label Fitted(string text) =>
+            new Label(new TextStyle { Size = 24f }, text)
+            {
+                Markup = false,
+                Wrap = wrap,
+                MinFontSize = 16f,
+            }
+                .On("Name")
+                .Sized(width, height);
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var whole = Fitted(name);
+        var cut = (whole.IsCut, whole.CharacterCount, whole.TextSize);
+        var elapsed = watch.Elapsed;
+        var start = Fitted(name[..400]);
+
+        Assert.InRange(elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(5));
+        Assert.Equal((true, start.CharacterCount, start.TextSize), cut);
+    }
 }

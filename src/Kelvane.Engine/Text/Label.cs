@@ -11,6 +11,9 @@ public sealed partial class Label : Graphic, ILayoutStep
 {
     private const int Ellipsis = '…';
 
+    /// <summary>Letters beyond which a text is first cut to what its room could show.</summary>
+    private const int LongText = 4096;
+
     /// <summary>The brightest outline whose darkening does not show on a moving picture.</summary>
     private const float DarkOutline = 0.2f;
 
@@ -275,6 +278,8 @@ public sealed partial class Label : Graphic, ILayoutStep
         RichText.Parse(Text, Markup, FontSize, letters, !BreaksAsBlanks);
         var smallest = MathF.Min(MinFontSize, FontSize);
         var size = FontSize;
+        if (letters.Count > LongText)
+            KeepWhatCanShow(room, smallest);
         Lay();
         while (size > smallest && (!flow.Fits(room) || flow.BrokeAWord))
         {
@@ -304,6 +309,32 @@ public sealed partial class Label : Graphic, ILayoutStep
         IsCut = cut;
 
         void Lay() => flow.Lay(letters, Style, size, Wrap ? room.X + 0.5f : float.PositiveInfinity, findSprite);
+    }
+
+    /// <summary>
+    /// Cuts a text far longer than its room to a part that still overflows it at the smallest size, so that the fitting
+    /// lays a few hundred letters at each step rather than all of them: a name of a million letters that a server sent
+    /// held the frame for many seconds. What the fitting makes of that part is what it would make of the whole, since
+    /// both end up at the smallest size and cut.
+    /// </summary>
+    private void KeepWhatCanShow(Vector2 room, float smallest)
+    {
+        if (!float.IsFinite(room.X))
+            return;
+        flow.Lay(letters, Style, smallest, Wrap ? room.X + 0.5f : float.PositiveInfinity, findSprite);
+        if (flow.Fits(room))
+            return;
+        var lines = float.IsFinite(room.Y) ? 1f + room.Y / smallest : 1f;
+        var (budget, width, keep) = (2f * room.X * lines, 0f, 0);
+        while (keep < flow.Letters.Count && width <= budget)
+            width += flow.Letters[keep++].Width;
+        keep = Math.Min(letters.Count, keep + 64);
+        if (keep >= letters.Count)
+            return;
+        var part = letters.GetRange(0, keep);
+        flow.Lay(part, Style, smallest, Wrap ? room.X + 0.5f : float.PositiveInfinity, findSprite);
+        if (!flow.Fits(room))
+            letters.RemoveRange(keep, letters.Count - keep);
     }
 
     /// <summary>Which letters begin a character as the player sees one.</summary>
