@@ -11,21 +11,54 @@ internal sealed class PrefsFile
     private readonly Dictionary<string, object> values = [];
     private bool changed;
 
+    /// <summary>
+    /// Far above what the game keeps here (a few kilobytes of switches and ids), so that a file of something else in its
+    /// place is neither read into memory nor written back every few seconds.
+    /// </summary>
+    internal const long MostBytes = 4 << 20;
+
     public PrefsFile(string path)
     {
         this.path = path;
         if (!File.Exists(path))
             return;
+        JsonDocument? document;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            foreach (var member in document.RootElement.EnumerateObject())
-                values[member.Name] = Read(member.Value);
+            // A link to nowhere or a file that cannot be read costs its preferences, not the start.
+            using var stream = File.OpenRead(path);
+            document = stream.Length > MostBytes ? null : JsonDocument.Parse(stream);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            values.Clear();
+            document = null;
+        }
+        if (document is null)
+        {
             SafeFile.SetAside(path);
+            return;
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                SafeFile.SetAside(path);
+                return;
+            }
+            // One value of the wrong form costs that value, not the others: among them may be the device id of a
+            // recovered guest, without which the next login would be somebody else's.
+            var damaged = new List<string>();
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (TryRead(member.Value) is { } value)
+                    values[member.Name] = value;
+                else
+                    damaged.Add(member.Name);
+            }
+            if (damaged.Count == 0)
+                return;
+            SafeFile.KeepDamagedCopy(path, $"the values of {string.Join(", ", damaged)}");
+            changed = true;
         }
     }
 
@@ -78,12 +111,22 @@ internal sealed class PrefsFile
         }
     }
 
-    private static object Read(JsonElement value) =>
+    /// <summary>A value in one of the three forms that <see cref="Serialise"/> writes, else null.</summary>
+    private static object? TryRead(JsonElement value) =>
         value.ValueKind switch
         {
-            JsonValueKind.Number => value.GetInt32(),
-            JsonValueKind.String => value.GetString()!,
-            _ => float.Parse(value.EnumerateArray().Single().GetString() ?? "", CultureInfo.InvariantCulture),
+            JsonValueKind.Number => value.TryGetInt32(out var number) ? number : null,
+            JsonValueKind.String => value.GetString(),
+            JsonValueKind.Array
+                when value.GetArrayLength() == 1
+                    && value[0].ValueKind == JsonValueKind.String
+                    && float.TryParse(
+                        value[0].GetString(),
+                        NumberStyles.Float,
+                        CultureInfo.InvariantCulture,
+                        out var real
+                    ) => real,
+            _ => null,
         };
 
     private byte[] Serialise()

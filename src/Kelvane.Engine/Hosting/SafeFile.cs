@@ -51,4 +51,23 @@ public static class SafeFile
         Log.Error($"[SafeFile] {Path.GetFileName(path)} is damaged and was set aside.");
         File.Move(path, path + ".damaged", overwrite: true);
     }
+
+    /// <summary>
+    /// Keeps a copy of a file of which only some was of use, as <see cref="SetAside"/> keeps a whole one, before what was of
+    /// use is written over it.
+    /// </summary>
+    public static void KeepDamagedCopy(string path, string lost)
+    {
+        Log.Error(
+            $"[SafeFile] {Path.GetFileName(path)} is damaged: {lost} were dropped and the file was copied aside."
+        );
+        try
+        {
+            File.Copy(path, path + ".damaged", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"[SafeFile] Could not copy {Path.GetFileName(path)} aside: {e.Message}");
+        }
+    }
 }
