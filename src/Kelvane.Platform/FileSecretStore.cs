@@ -11,12 +11,23 @@ public sealed class FileSecretStore : ISecretStore
     private readonly string path;
     private readonly Dictionary<string, string> secrets;
 
+    /// <summary>Far above a handful of ids and tokens: a larger file is something else, and is not read into memory.</summary>
+    private const long MostBytes = 1 << 20;
+
     public FileSecretStore(string path)
     {
         this.path = path;
         var (kept, spare) = (Read(path), Read(Spare));
         secrets = kept ?? spare ?? [];
-        if ((kept is null) != (spare is null))
+        // Both copies are always written alike, so a credential that only the spare holds was lost from the kept file. The
+        // device id above all: made anew, it would be written over the spare too, and the guest's account with it.
+        var restored = false;
+        foreach (var (key, value) in kept is null ? [] : spare ?? [])
+            if (!string.IsNullOrEmpty(value) && string.IsNullOrEmpty(secrets.GetValueOrDefault(key)))
+                (secrets[key], restored) = (value, true);
+        foreach (var empty in secrets.Where(each => each.Value is null).Select(each => each.Key).ToList())
+            secrets.Remove(empty);
+        if ((kept is null) != (spare is null) || restored)
             Save();
     }
 
@@ -38,17 +49,26 @@ public sealed class FileSecretStore : ISecretStore
 
     private static Dictionary<string, string>? Read(string file)
     {
+        if (!File.Exists(file))
+            return null;
         try
         {
-            return File.Exists(file)
-                ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))
-                : null;
+            using var stream = File.OpenRead(file);
+            if (stream.Length <= MostBytes)
+                return JsonSerializer.Deserialize<Dictionary<string, string>>(stream);
         }
-        catch (JsonException)
+        // A link to nowhere or a file that cannot be opened is damaged as surely as one that does not parse, and the other
+        // copy may still hold the account.
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException) { }
+        try
         {
             SafeFile.SetAside(file);
-            return null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"[Secrets] Could not set {Path.GetFileName(file)} aside: {e.Message}");
+        }
+        return null;
     }
 
     /// <summary>

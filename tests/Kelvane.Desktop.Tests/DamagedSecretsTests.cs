@@ -1,0 +1,67 @@
+using Kelvane.Platform;
+
+namespace Kelvane.Desktop.Tests;
+
+/// <summary>A kept secrets file that is whole but wrong, beside a sound spare that holds the guest's account.</summary>
+public class DamagedSecretsTests
+{
+    private const string Sound = """{"DeviceId":"d1","InstallId":"i1"}""";
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("""{"InstallId":"i1"}""")]
+    [InlineData("""{"DeviceId":"","InstallId":"i1"}""")]
+    [InlineData("""{"DeviceId":null,"InstallId":"i1"}""")]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("""{"DeviceId":5}""")]
+    [InlineData("""{"DeviceId":"d1","DeviceId":"d1","Extra":{"a":1}}""")]
+    [InlineData("link to nowhere")]
+    [InlineData("link to itself")]
+    [InlineData("too large")]
+    public void The_guest_keeps_the_account_that_the_spare_holds_and_both_copies_are_made_whole(string kept)
+    {
+        using var profile = new TempFolder();
+        var path = Path.Combine(profile.Path, "secrets.json");
+        File.WriteAllText(path + ".spare", Sound);
+        switch (kept)
+        {
+            case "link to nowhere":
+                File.CreateSymbolicLink(path, Path.Combine(profile.Path, "gone.json"));
+                break;
+            case "link to itself":
+                File.CreateSymbolicLink(path, path);
+                break;
+            case "too large":
+                File.WriteAllText(path, $$"""{"Padding":"{{new string('x', 2 << 20)}}"}""");
+                break;
+            default:
+                File.WriteAllText(path, kept);
+                break;
+        }
+
+        var platform = new DesktopPlatform(profile.Path);
+
+        Assert.Equal(("d1", "i1"), (platform.DeviceId, platform.Secrets.Get("InstallId")));
+        foreach (var copy in new[] { path, path + ".spare" })
+            Assert.Equal(
+                ("d1", "i1"),
+                (new FileSecretStore(copy).Get("DeviceId"), new FileSecretStore(copy).Get("InstallId"))
+            );
+    }
+
+    [Fact]
+    public void A_credential_that_both_copies_lack_is_made_once_and_kept_in_both()
+    {
+        using var profile = new TempFolder();
+        var path = Path.Combine(profile.Path, "secrets.json");
+        File.WriteAllText(path, """{"DeviceId":""}""");
+        File.WriteAllText(path + ".spare", "{}");
+
+        var made = new DesktopPlatform(profile.Path).DeviceId;
+
+        Assert.Matches("^[0-9a-f]{16}$", made);
+        Assert.Equal(made, new DesktopPlatform(profile.Path).DeviceId);
+        Assert.Equal(made, new FileSecretStore(path + ".spare").Get("DeviceId"));
+    }
+}
