@@ -26,7 +26,10 @@ public sealed class LocalBilling : NativePlugin
     public LocalBilling(string file, InjectionBinder binder)
     {
         (this.file, this.binder) = (file, binder);
-        held = Load(file);
+        (held, var dropped) = Load(file);
+        // What was sound is written back, so that the damaged entries trouble no later start.
+        if (dropped)
+            Keep([.. held]);
 
         OnCreate(args =>
         {
@@ -74,29 +77,66 @@ public sealed class LocalBilling : NativePlugin
     private static string Argument(object?[] args, string name) =>
         (string?)JsonNode.Parse((string)args[0]!)?[name] ?? "";
 
-    private static List<HeldPurchase> Load(string file)
+    /// <summary>Far above the few purchases held between a sale and its consumption.</summary>
+    private const long MostBytes = 1 << 20;
+
+    /// <summary>
+    /// The purchases held from an earlier run. One that is damaged is dropped alone; a file that cannot be read at all, as a
+    /// link to nowhere, is set aside, and the store opens empty.
+    /// </summary>
+    private static (List<HeldPurchase> Held, bool Dropped) Load(string file)
+    {
+        if (!File.Exists(file))
+            return ([], false);
+        JsonArray? entries = null;
+        try
+        {
+            using var stream = File.OpenRead(file);
+            entries =
+                stream.Length > MostBytes ? null
+                : JsonNode.Parse(stream) is JsonArray array ? array
+                : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException) { }
+        if (entries is null)
+        {
+            SetAside(file);
+            return ([], false);
+        }
+        var options = new JsonSerializerOptions
+        {
+            RespectNullableAnnotations = true,
+            RespectRequiredConstructorParameters = true,
+        };
+        var (kept, damaged) = (new List<HeldPurchase>(), 0);
+        foreach (var entry in entries)
+        {
+            try
+            {
+                if (entry?.Deserialize<HeldPurchase>(options) is { } purchase)
+                    kept.Add(purchase);
+                else
+                    damaged++;
+            }
+            catch (JsonException)
+            {
+                damaged++;
+            }
+        }
+        if (damaged > 0)
+            SafeFile.KeepDamagedCopy(file, $"{damaged} of its purchases");
+        return (kept, damaged > 0);
+    }
+
+    private static void SetAside(string file)
     {
         try
         {
-            var options = new JsonSerializerOptions
-            {
-                RespectNullableAnnotations = true,
-                RespectRequiredConstructorParameters = true,
-            };
-            return File.Exists(file)
-                ?
-                [
-                    .. JsonSerializer
-                        .Deserialize<HeldPurchase?[]>(File.ReadAllText(file), options)
-                        ?.OfType<HeldPurchase>()
-                        ?? [],
-                ]
-                : [];
-        }
-        catch (JsonException)
-        {
             SafeFile.SetAside(file);
-            return [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"The local store could not set its purchases aside: {e.Message}");
         }
     }
 
