@@ -54,6 +54,31 @@ public sealed class JobStorageTests : IDisposable
     }
 
     [Fact]
+    public void A_file_read_back_holds_no_line_longer_than_a_job_and_no_more_text_than_its_bound()
+    {
+        System.IO.Directory.CreateDirectory(Directory);
+        // A sound line on either side of one that runs on for megabytes without a break, as from a file of something else.
+        var runOn = new string('y', FileJobStorage<string>.LongestLine + 1);
+        File.WriteAllText(Path.Join(Directory, "Job1.txt"), $"one,x\r\n{runOn},x\ntwo,x\r\n\nthree,x");
+        // Lines each of a job's greatest length, more of them than may be held at once: the newest are kept.
+        var longest = new string('z', FileJobStorage<string>.LongestLine - 2);
+        var many = (int)(FileJobStorage<string>.MostHeld / FileJobStorage<string>.LongestLine) + 3;
+        File.WriteAllLines(
+            Path.Join(Directory, "Job2.txt"),
+            Enumerable.Range(0, many).Select(i => $"{i % 10}{longest[1..]},x")
+        );
+
+        Files().Dispose();
+
+        // The files come back in the order that the folder lists them, and each in its own order.
+        Assert.Equal(["one", "two", "three"], loaded.Where(job => job.Length < 10));
+        Assert.Equal(
+            Enumerable.Range(3, many - 3).Select(i => $"{i % 10}{longest[1..]}"),
+            loaded.Where(job => job.Length >= 10)
+        );
+    }
+
+    [Fact]
     public void A_delivered_batch_gives_its_room_back_to_the_cap()
     {
         settings.MaxStorageUsage = 10;

@@ -48,6 +48,37 @@ public partial class FileJobStorage<TJob>
         return false;
     }
 
+    /// <summary>
+    /// A line read back that runs on past this is no job that this storage wrote, whatever filled the file: it is passed
+    /// over as it is read, not held whole.
+    /// </summary>
+    internal const int LongestLine = 1 << 20;
+
+    /// <summary>The characters of one file held at once; the newest lines within it are delivered, as within the count.</summary>
+    internal const long MostHeld = 32L << 20;
+
+    /// <summary>
+    /// Reads the next line, ended as <see cref="StreamReader.ReadLine"/> ends one, into <paramref name="line"/>: null for a line
+    /// longer than <see cref="LongestLine"/>, whose text is dropped as it is read. False at the end of the file.
+    /// </summary>
+    private static bool ReadLine(StreamReader reader, StringBuilder buffer, out string? line)
+    {
+        buffer.Clear();
+        var (length, next) = (0L, reader.Read());
+        if (next < 0)
+        {
+            line = null;
+            return false;
+        }
+        for (; next >= 0 && next is not ('\n' or '\r'); next = reader.Read())
+            if (++length <= LongestLine)
+                buffer.Append((char)next);
+        if (next == '\r' && reader.Peek() == '\n')
+            reader.Read();
+        line = length > LongestLine ? null : buffer.ToString();
+        return true;
+    }
+
     private string FileOf(int batchId) => Path.Join(path, FormattableString.Invariant($"{fileName}{batchId}.txt"));
 
     private long SizeOf(string file) => fileSystem.File.Exists(file) ? fileSystem.File.Size(file) : 0;
@@ -83,11 +114,20 @@ public partial class FileJobStorage<TJob>
             using (var opened = fileSystem.FileStream(file, FileMode.Open, FileAccess.Read, FileShare.None))
             using (var reader = new StreamReader(opened.Stream, leaveOpen: true))
             {
-                for (; reader.ReadLine() is { } line; count++)
+                var (buffer, held) = (new StringBuilder(), 0L);
+                for (; ReadLine(reader, buffer, out var line); count++)
                 {
+                    if (line is null)
+                    {
+                        Log<FileJobStorageLog>.Warn(
+                            $"Line #{count} of {file} is too long to be a job, and was skipped."
+                        );
+                        continue;
+                    }
                     lines.Enqueue(line);
-                    if (lines.Count > batcherSettings.MaxQueuedJobs)
-                        lines.Dequeue();
+                    held += line.Length;
+                    while (lines.Count > batcherSettings.MaxQueuedJobs || held > MostHeld)
+                        held -= lines.Dequeue().Length;
                     StorageProfiler.RegisterStorageInputTransfer(file, line.Length * sizeof(char));
                 }
             }
