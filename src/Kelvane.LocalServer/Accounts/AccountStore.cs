@@ -39,11 +39,23 @@ internal sealed class AccountStore
     /// <summary>A person has got an account.</summary>
     public event Action<long>? Created;
 
-    public Account this[long uid] =>
-        JsonSerializer.Deserialize<Account>(
-            database.Value<string>($"SELECT profile FROM accounts WHERE uid = {uid}")
-                ?? throw new KeyNotFoundException($"There is no player {uid}.")
-        )!;
+    public Account this[long uid]
+    {
+        get
+        {
+            var profile =
+                database.Value<string>($"SELECT profile FROM accounts WHERE uid = {uid}")
+                ?? throw new KeyNotFoundException($"There is no player {uid}.");
+            try
+            {
+                return JsonSerializer.Deserialize<Account>(profile) ?? throw new JsonException("The profile is null.");
+            }
+            catch (JsonException failure)
+            {
+                return Mend(uid, profile, failure);
+            }
+        }
+    }
 
     public bool Exists(long uid) => database.Value<bool>($"SELECT 1 FROM accounts WHERE uid = {uid}");
 
@@ -121,13 +133,83 @@ internal sealed class AccountStore
 
     /// <summary>A feature's own record of a player, kept under the record's type name; a new one if none was saved.</summary>
     public T Load<T>(long uid)
-        where T : new() =>
-        database.Value<string>($"SELECT state FROM feature_state WHERE uid = {uid} AND feature = {typeof(T).Name}")
-            is { } state
-            ? JsonSerializer.Deserialize<T>(state)!
-            : new T();
+        where T : notnull, new()
+    {
+        var feature = typeof(T).Name;
+        if (
+            database.Value<string>($"SELECT state FROM feature_state WHERE uid = {uid} AND feature = {feature}")
+            is not { } state
+        )
+            return new T();
+        try
+        {
+            return JsonSerializer.Deserialize<T>(state) ?? new T();
+        }
+        catch (JsonException failure)
+        {
+            var mended = JsonSerializer.Deserialize<T>(Salvage<T>(state)) ?? new T();
+            world.Report(
+                new InvalidDataException(
+                    $"The {feature} of player {uid} was damaged; what could be read is kept.",
+                    failure
+                )
+            );
+            Save(uid, mended);
+            return mended;
+        }
+    }
 
     public void Save<T>(long uid, T state)
         where T : notnull =>
         database.Run($"INSERT OR REPLACE INTO feature_state VALUES ({uid}, {typeof(T).Name}, {Json.Write(state)})");
+
+    /// <summary>
+    /// A profile that no longer reads, as after a flipped byte on the disk, would refuse its player every login. The
+    /// balances are kept beside it, where the database checks them; of the rest, every member that still reads is kept,
+    /// and what is lost starts as it does for a new player. The mended profile is written back at once.
+    /// </summary>
+    private Account Mend(long uid, string profile, JsonException failure)
+    {
+        var kept = Salvage<Account>(profile);
+        var (chips, gems) = database
+            .Rows($"SELECT chips, gems FROM accounts WHERE uid = {uid}", row => (row.GetInt64(0), row.GetInt64(1)))
+            .Single();
+        (kept["Uid"], kept["Chips"], kept["Gems"]) = (uid, chips, gems);
+        if (kept["Name"] is null)
+            kept["Name"] = uid < 0 ? $"Guest {-uid}" : $"Player {uid}";
+        if (kept["MemberSince"] is null)
+            kept["MemberSince"] = world.Now;
+        var account = JsonSerializer.Deserialize<Account>(kept)!;
+        world.Report(
+            new InvalidDataException($"The profile of player {uid} was damaged; what could be read is kept.", failure)
+        );
+        database.Run($"UPDATE accounts SET profile = {Json.Write(account)} WHERE uid = {uid}");
+        return account;
+    }
+
+    /// <summary>The members of a stored object that each read as a member of <typeparamref name="T"/> on their own.</summary>
+    private static JsonObject Salvage<T>(string stored)
+    {
+        JsonObject whole;
+        try
+        {
+            whole = JsonNode.Parse(stored) as JsonObject ?? [];
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            whole = [];
+        }
+        JsonObject kept = [];
+        foreach (var (name, value) in whole)
+        {
+            var alone = new JsonObject { [name] = value?.DeepClone() };
+            try
+            {
+                JsonSerializer.Deserialize<T>(alone);
+                kept[name] = value?.DeepClone();
+            }
+            catch (JsonException) { }
+        }
+        return kept;
+    }
 }
