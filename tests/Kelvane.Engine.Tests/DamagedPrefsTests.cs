@@ -52,6 +52,7 @@ public sealed class DamagedPrefsTests
     [InlineData("link to itself")]
     [InlineData("too large")]
     [InlineData("not an object")]
+    [InlineData("a folder")]
     public void A_preferences_file_that_cannot_be_read_is_set_aside_and_the_game_starts(string damage)
     {
         using var folder = new TempFolder();
@@ -64,6 +65,9 @@ public sealed class DamagedPrefsTests
             case "link to itself":
                 File.CreateSymbolicLink(file, file);
                 break;
+            case "a folder":
+                Directory.CreateDirectory(Path.Combine(file, "inside"));
+                break;
             case "too large":
                 // Sound JSON, but no store of switches grows to this: it is not read, nor written back every few seconds.
                 File.WriteAllText(file, $"{{\"Padding\": \"{new string('x', (int)PrefsFile.MostBytes)}\", {Kept}}}");
@@ -75,11 +79,15 @@ public sealed class DamagedPrefsTests
 
         using (var stage = new TestStage(folder.Path))
         {
-            stage.ExpectError("preferences.json is damaged and was set aside");
+            stage.ExpectError(
+                damage == "a folder"
+                    ? "preferences.json is a folder, and was set aside"
+                    : "preferences.json is damaged and was set aside"
+            );
             Assert.False(Prefs.HasKey("Visits"));
             Prefs.SetInt("Visits", 1);
         }
-        Assert.True(File.Exists(file + ".damaged") || new FileInfo(file + ".damaged").LinkTarget is not null);
+        Assert.True(Path.Exists(file + ".damaged") || new FileInfo(file + ".damaged").LinkTarget is not null);
         using (new TestStage(folder.Path))
             Assert.Equal(1, Prefs.GetInt("Visits"));
     }

@@ -20,6 +20,8 @@ internal sealed class PrefsFile
     public PrefsFile(string path)
     {
         this.path = path;
+        if (Directory.Exists(path))
+            SetAsideFolder(path);
         if (!File.Exists(path))
             return;
         JsonDocument? document;
@@ -59,6 +61,23 @@ internal sealed class PrefsFile
                 return;
             SafeFile.KeepDamagedCopy(path, $"the values of {string.Join(", ", damaged)}");
             changed = true;
+        }
+    }
+
+    /// <summary>A folder where the file belongs would refuse every save, and each start would be the first.</summary>
+    private static void SetAsideFolder(string path)
+    {
+        var aside = path + ".damaged";
+        Log.Error($"[SafeFile] {Path.GetFileName(path)} is a folder, and was set aside.");
+        try
+        {
+            if (File.Exists(aside))
+                File.Delete(aside);
+            Directory.Move(path, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"[Prefs] Could not set the folder aside: {e.Message}");
         }
     }
 
