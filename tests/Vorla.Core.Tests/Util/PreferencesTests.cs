@@ -50,7 +50,8 @@ public class PreferencesTests
         File.WriteAllText(Path.Combine(folder.Path, "preferences.json"), damaged);
         using (var stage = new TestStage(folder.Path))
         {
-            stage.ExpectError("preferences.json is damaged and was set aside");
+            // Set aside whole, or, where only its one value is of the wrong form, copied aside with that value dropped.
+            stage.ExpectError("preferences.json is damaged");
             var prefs = new EnginePreferences();
             Assert.Equal((false, -1), (prefs.HasKey("a"), prefs.GetInt("a", -1)));
             prefs.SetLong("b", long.MinValue);
