@@ -197,6 +197,29 @@ public sealed partial class HeadlessGame : IDisposable
     }
 
     /// <summary>
+    /// Plays on until the server sends the player a message that <paramref name="which"/> picks, then stands the clock still
+    /// until the game has read every message of that kind that it was sent. What the server sends back to back, a rival's
+    /// pass and the turn after it say, comes to a player together; a read that a busy machine woke late would bring the second
+    /// seconds after the first on the stepped clock, long enough for what the first began to have ended.
+    /// </summary>
+    public void WaitUntilRead(
+        Func<SocketEntry, bool> which,
+        float seconds = 30,
+        [CallerArgumentExpression(nameof(which))] string what = ""
+    )
+    {
+        var (uid, sent) = (this.Uid, Server.Control.Traffic.Sent);
+        var before = sent.Count(message => message.Uid == uid && which(message));
+        Player.WaitUntil(
+            () => sent.Count(message => message.Uid == uid && which(message)) > before,
+            seconds,
+            $"the server to send {what}"
+        );
+        var command = sent.Last(message => message.Uid == uid && which(message)).Command;
+        HoldTheClockForPushes(command);
+    }
+
+    /// <summary>
     /// Minimises the window until the game has let its line go and the server has seen the player leave, for as long as
     /// <paramref name="atLeast"/> in all. The server reads the closing on a thread of its own, and a read that woke a few
     /// milliseconds late would land many seconds later on the stepped clock, perhaps after the server had dealt the player

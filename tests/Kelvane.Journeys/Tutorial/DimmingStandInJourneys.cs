@@ -39,6 +39,8 @@ public class DimmingStandInJourneys
             player.WaitFor("TO COMPLETE YOUR FIRST TURN");
             Assert.Equal(1, CutAtOnce(player));
             player.Pass();
+            // The rival's pass and the turn that follows come together: a draw after its badge has gone is too late for this hint.
+            game.WaitUntilRead(game.TurnOfPlayer(), 60);
             player.WaitForTurn();
             player.DrawFromStock();
             player.WaitFor("A USELESS CARD", 60);

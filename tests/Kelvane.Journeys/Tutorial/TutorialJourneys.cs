@@ -99,6 +99,8 @@ public class TutorialJourneys
                 player.WaitFor("TO COMPLETE YOUR FIRST TURN");
                 Assert.False(player.CanClick("MenuButton"));
                 player.Pass();
+                // The rival's pass and the turn that follows come together: a draw after its badge has gone is too late for this hint.
+                game.WaitUntilRead(game.TurnOfPlayer(), 60);
                 player.WaitForTurn();
                 player.DrawFromStock();
                 player.WaitFor("A USELESS CARD", 60);
@@ -136,6 +138,8 @@ public class TutorialJourneys
             Assert.True(player.Sees("TO COMPLETE YOUR FIRST TURN"));
 
             player.Pass();
+            // The rival's pass and the turn that follows come together: a draw after its badge has gone is too late for this hint.
+            game.WaitUntilRead(game.TurnOfPlayer(), 60);
             player.WaitForTurn();
             player.DrawFromStock();
             player.WaitFor("A USELESS CARD", 60);
