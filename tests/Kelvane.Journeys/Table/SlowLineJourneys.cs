@@ -158,7 +158,16 @@ public class SlowLineJourneys
             game.Server.Control.SlowLine(TimeSpan.FromMilliseconds(milliseconds));
             player.Click("GroupSortButton");
             player.Wait(1);
-            game.LoseAtOnce();
+            player.Pass();
+            player.DrawFromStock();
+            game.Server.Control.ScriptHouse(new HouseMove(Discard: Deal.Card("7C"), Knock: true));
+            player.Discard(Deal.Card("KD"));
+            // The server waits a few seconds for the layout, which the line's own delay takes most of each way: the rival's
+            // knock may not take the clock on beyond that while the game reads it.
+            game.WaitUntilRead(message =>
+                message.Command == playCommand && message.Text.Contains("\"isMelded\":true", StringComparison.Ordinal)
+            );
+            player.WaitForMeldScreen();
             var result = game.Get<GameModel>().roundFinishResponse!.roundResult;
             Assert.Equal("GIN", result.scores.scoreType);
             // Five loose cards of ten, and the six and seven of hearts left beside the group: 63, and 25 for the gin.
