@@ -140,6 +140,40 @@ public class TakeoverJourneys
             player.WaitUntil(() => game.Requests(move).Count == 2, seconds: 5);
         });
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_takeover_stops_the_turns_count_and_its_warning_under_the_notice(bool inLastSeconds) =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            if (inLastSeconds)
+                player.WaitUntil(() => Earshot.Sounding.Contains(GinAudioConstants.LAST_SECONDS), seconds: 40);
+            var dial = Scenes.FindComponents<Kelvane.Game.Cards.TurnTimerScript>().Single().timerImage;
+            TakeOverAndBack(
+                game,
+                () =>
+                {
+                    player.Wait(0.5f);
+                    var (shown, ears) = (dial.FillAmount, new Earshot());
+                    using (ears)
+                        player.Wait(45);
+                    Assert.Equal(
+                        (shown, 0, false),
+                        (
+                            dial.FillAmount,
+                            ears.Count(GinAudioConstants.LAST_SECONDS),
+                            Earshot.Sounding.Contains(GinAudioConstants.LAST_SECONDS)
+                        )
+                    );
+                }
+            );
+            // Back at the table, the turn in play is counted again.
+            game.WaitForTable();
+            var counted = dial.FillAmount;
+            player.WaitUntil(() => dial.FillAmount != counted, seconds: 10, what: "the dial to count again");
+        });
+
     /// <summary>The other device logs in; while the LOG OUT notice is up, <paramref name="meanwhile"/> runs; then LOG IN HERE.</summary>
     private static void TakeOverAndBack(HeadlessGame game, Action? meanwhile = null)
     {

@@ -68,6 +68,14 @@ public sealed partial class GameScreenMediator
         view.Timer.Turn(isMyTurn, isMyTurn ? response.CalculateRemainingSeconds(seconds) : seconds, !response.inBatch);
     }
 
+    /// <summary>
+    /// The account has just logged in elsewhere, and its turns are played there until the player takes it back: the count
+    /// would otherwise go on, and warn of last seconds, under the notice that waits for the player's word. Coming back to
+    /// the table starts it again from the server's time.
+    /// </summary>
+    [ListensTo(typeof(UserSecondConnectionSignal))]
+    public void OnUserSecondConnection() => EndCountdown();
+
     private void EndCountdown()
     {
         timerStart?.Stop();
