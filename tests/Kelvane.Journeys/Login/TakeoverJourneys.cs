@@ -98,13 +98,40 @@ public class TakeoverJourneys
             var player = game.SitDownTo(MeldSteps.LayOffDeal, TableSetUp.StrongDeal());
             game.KnockAtOnce();
             player.Wait(2);
-            TakeOverAndBack(game);
+            // Under the notice the cards come to rest in silence, and the screen waits there for the player.
+            TakeOverAndBack(
+                game,
+                () =>
+                {
+                    player.Wait(0.5f);
+                    using var ears = new Earshot();
+                    player.Wait(30);
+                    Assert.Empty(ears.Heard);
+                    Assert.True(RidAvirev.GetTopScene().IsMeld());
+                }
+            );
             game.WaitForTable();
             player.WaitUntil(() => game.Server.Control.Player(game.Uid).Hand.Count > 0, seconds: 40);
             player.Wait(3);
             Assert.Equal(0, game.Get<IPopupManager>().ActivePopupCount);
             Assert.Equal(game.Server.Control.Player(game.Uid).Hand.Order(), game.Get<GameModel>().userHand!.Order());
             player.PlayTurn();
+        });
+
+    [Fact]
+    public void A_takeover_on_the_meld_screen_of_a_game_that_ends_meanwhile_comes_back_to_the_lobby() =>
+        Journey.Play(game =>
+        {
+            var server = game.Server.Control;
+            var player = game.SitDownTo(MeldSteps.LayOffDeal, TableSetUp.StrongDeal());
+            game.KnockAtOnce();
+            player.Wait(2);
+            TakeOverAndBack(game, () => server.RivalLeaves(game.Uid));
+            game.WaitForLobby();
+            Assert.Equal(
+                (false, server.Player(game.Uid).Chips),
+                (server.Player(game.Uid).IsSeated, game.Get<UserModel>().user!.chips)
+            );
         });
 
     [Theory]

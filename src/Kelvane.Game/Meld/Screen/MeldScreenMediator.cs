@@ -177,6 +177,20 @@ public sealed partial class MeldScreenMediator : Mediator<MeldScreenView>
             OnJoinTable();
     }
 
+    /// <summary>
+    /// The account has just logged in elsewhere, and the notice that says so waits for the player's word: the cards come to
+    /// rest at once, silent, and the way on to the next round waits for the player to be back: the login then rejoins the
+    /// game that goes on, or leads to the lobby when it has ended meanwhile.
+    /// </summary>
+    [ListensTo(typeof(UserSecondConnectionSignal))]
+    public void OnUserSecondConnection()
+    {
+        if (!isActive || unloading)
+            return;
+        Interrupt();
+        countdownEnumerator?.Stop();
+    }
+
     protected override void OnPause(bool paused)
     {
         if (isActive)
