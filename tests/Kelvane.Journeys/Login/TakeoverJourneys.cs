@@ -119,6 +119,31 @@ public class TakeoverJourneys
         });
 
     [Fact]
+    public void A_takeover_in_the_middle_of_the_deal_ends_it_and_the_hand_comes_back_whole() =>
+        Journey.Play(game =>
+        {
+            var server = game.Server.Control;
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            player.SitDown();
+            var deck = Scenes.FindComponents<Kelvane.Game.Cards.Deck>().Single();
+            player.WaitUntil(() => deck.IsDealing, seconds: 40, what: "the deal");
+            player.Wait(1);
+            TakeOverAndBack(
+                game,
+                () =>
+                {
+                    player.Wait(0.5f);
+                    using var ears = new Earshot();
+                    player.Wait(10);
+                    Assert.Empty(ears.Heard);
+                }
+            );
+            player.WaitForTurn();
+            Assert.Equal(server.Player(game.Uid).Hand.Order(), player.Cards.Order());
+            player.PlayTurn();
+        });
+
+    [Fact]
     public void A_takeover_on_the_meld_screen_of_a_game_that_ends_meanwhile_comes_back_to_the_lobby() =>
         Journey.Play(game =>
         {

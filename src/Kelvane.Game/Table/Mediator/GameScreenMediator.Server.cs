@@ -70,11 +70,16 @@ public sealed partial class GameScreenMediator
 
     /// <summary>
     /// The account has just logged in elsewhere, and its turns are played there until the player takes it back: the count
-    /// would otherwise go on, and warn of last seconds, under the notice that waits for the player's word. Coming back to
-    /// the table starts it again from the server's time.
+    /// would otherwise go on, and warn of last seconds, under the notice that waits for the player's word, and a deal would
+    /// go on dealing. Coming back to the table lays out the hand and starts the count again from the server's time.
     /// </summary>
     [ListensTo(typeof(UserSecondConnectionSignal))]
-    public void OnUserSecondConnection() => EndCountdown();
+    public void OnUserSecondConnection()
+    {
+        if (view.Deck.IsDealing)
+            FinishDealAtOnce();
+        EndCountdown();
+    }
 
     private void EndCountdown()
     {
