@@ -144,6 +144,38 @@ public class TakeoverJourneys
         });
 
     [Fact]
+    public void A_takeover_during_the_knock_at_the_table_brings_up_the_meld_screen_at_rest() =>
+        Journey.Play(game =>
+        {
+            var server = game.Server.Control;
+            var player = game.SitDownTo(MeldSteps.LayOffDeal, TableSetUp.StrongDeal());
+            player.Pass();
+            player.DrawFromStock();
+            player.SortHand();
+            player.Knock();
+            player.WaitUntil(
+                () =>
+                    game.Requests(ProtocolConstants.playCommand).Count >= 1
+                    && server.TableOf(game.Uid).Phase != "PLAYING",
+                seconds: 10
+            );
+            TakeOverAndBack(
+                game,
+                () =>
+                {
+                    player.Wait(0.3f);
+                    using var ears = new Earshot();
+                    player.Wait(25);
+                    Assert.Empty(ears.Heard);
+                }
+            );
+            game.WaitForTable();
+            player.WaitUntil(() => server.Player(game.Uid).Hand.Count > 0, seconds: 40);
+            player.WaitForTurn();
+            Assert.Equal(server.Player(game.Uid).Hand.Order(), game.Get<GameModel>().userHand!.Order());
+        });
+
+    [Fact]
     public void A_takeover_on_the_meld_screen_of_a_game_that_ends_meanwhile_comes_back_to_the_lobby() =>
         Journey.Play(game =>
         {

@@ -19,6 +19,7 @@ public sealed partial class MeldScreenMediator : Mediator<MeldScreenView>
     private bool leaveTableReceivedBecauseOfNotEnoughChips;
     private bool interrupted;
     private bool isActive;
+    private bool takenOver;
     private int safeChips;
 
     [Inject]
@@ -123,6 +124,8 @@ public sealed partial class MeldScreenMediator : Mediator<MeldScreenView>
     {
         unloading = false;
         Machine.HandleEvent(APP_MELD_ANIM_START);
+        if (takenOver)
+            HoldForTakeover();
         analyticsFpsTracker.SetGamePhase(EGamePhase.Game);
     }
 
@@ -173,6 +176,7 @@ public sealed partial class MeldScreenMediator : Mediator<MeldScreenView>
     [ListensTo(typeof(LoginSuccessSignal))]
     public void OnLoginSuccess(LoginType type, LoginResponse response)
     {
+        takenOver = false;
         if (response.isInGame || gameModel.isTutorialActive)
             OnJoinTable();
     }
@@ -182,11 +186,17 @@ public sealed partial class MeldScreenMediator : Mediator<MeldScreenView>
     /// rest at once, silent, and the way on to the next round waits for the player to be back: the login then rejoins the
     /// game that goes on, or leads to the lobby when it has ended meanwhile.
     /// </summary>
+    /// <remarks>A knock shown at the table moves on to this screen by itself, which then comes up held.</remarks>
     [ListensTo(typeof(UserSecondConnectionSignal))]
     public void OnUserSecondConnection()
     {
-        if (!isActive || unloading)
-            return;
+        takenOver = true;
+        if (isActive && !unloading)
+            HoldForTakeover();
+    }
+
+    private void HoldForTakeover()
+    {
         Interrupt();
         countdownEnumerator?.Stop();
     }
