@@ -145,7 +145,10 @@ public sealed class PersistenceTests : Lounge
         )
         {
             file.Open();
-            using var count = new SqliteCommand($"SELECT count(*) FROM inbox WHERE uid = {client.Uid}", file);
+            // The uid goes as a parameter: written into the text, a guest's minus sign is the machine's own, which
+            // SQLite does not read as one on a Persian or Arabic machine.
+            using var count = new SqliteCommand("SELECT count(*) FROM inbox WHERE uid = $uid", file);
+            count.Parameters.AddWithValue("$uid", client.Uid);
             // Those of the last thirteen days and today's: a gift lives a week, and is kept a week after it expired.
             Assert.Equal(40L, count.ExecuteScalar());
         }
