@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kelvane.Engine;
 using Kelvane.Game.App;
@@ -48,7 +49,7 @@ internal static class JokerTrial
         player.Click("Expression_4");
         player.WaitFor("PlayerBubble/Balloon/Emoticon");
         shot.Take("own-expression");
-        house.RivalSendsExpression(long.Parse(user.UserId), 101);
+        house.RivalSendsExpression(long.Parse(user.UserId, CultureInfo.InvariantCulture), 101);
         player.WaitFor("Hello!");
         shot.Take("rival-expression");
 
