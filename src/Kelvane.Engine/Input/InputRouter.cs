@@ -28,9 +28,6 @@ internal sealed class InputRouter
     /// <summary>What the last press landed on, which a second press must land on too to make a double click.</summary>
     private Node? pressedLast;
 
-    /// <summary>The press under way was kept by the control of the one before, over what now lies on top of it.</summary>
-    private bool kept;
-
     /// <summary>The nodes made since the last press are newer than this: they were not yet on the screen for it.</summary>
     private long pressedLastAt;
 
@@ -190,7 +187,7 @@ internal sealed class InputRouter
         var repeats = quick && taker is not null && taker == pressedLast;
         // Unless the first one's control moved its surroundings over the pointer in answer to that press, and still lies
         // under it: the double click is that control's.
-        kept = quick && !repeats && pressedLast is { } keeper && KeepsSecondPress(keeper, Position);
+        var kept = quick && !repeats && pressedLast is { } keeper && KeepsSecondPress(keeper, Position);
         if (kept)
             (hit, taker, repeats) = (pressedLast, pressedLast, true);
         // Unless the first one's control has gone since, as a close button goes with its screen, and this one was there
@@ -225,11 +222,13 @@ internal sealed class InputRouter
 
     private void Release(bool mayClick)
     {
+        // A control whose press grew its surroundings over the pointer keeps the release there too, whether they grew before
+        // the press or while it was held: a mouse holds the button for a few frames, and a lifted card's neighbour grows in them.
         var clicked =
             mayClick
             && !pointer.IsDragging
             && pressed is not null
-            && (PressTaker(HitTest(Position)) == pressed || kept && KeepsSecondPress(pressed, Position));
+            && (PressTaker(HitTest(Position)) == pressed || KeepsSecondPress(pressed, Position));
         (IsDown, ReleasedThisFrame) = (false, true);
         Send<IPointerUpListener>(pressed, static (to, e) => to.OnPointerUp(e));
         if (clicked)

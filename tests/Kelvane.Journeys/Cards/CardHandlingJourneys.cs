@@ -168,6 +168,45 @@ public sealed class CardHandlingJourneys
             Assert.Equal(Hand.NORMAL_CARD_COUNT, player.Cards.Length);
         });
 
+    /// <summary>
+    /// A little farther from the edge, the neighbour in front is still short of the pointer when the second press of a
+    /// double click comes, and grows over it while the button is held, as a mouse holds it for a few frames: the release
+    /// is still the card's, and the card is thrown, where the release over the neighbour had clicked nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(1, 8)]
+    [InlineData(5, 6)]
+    [InlineData(5, 9)]
+    public void A_double_click_whose_second_press_the_growing_neighbour_reaches_while_it_is_held_discards_the_card(
+        int slot,
+        int fromEdge
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = AtTheDraw(game, "KD KC");
+            player.Click(player.Stock.Node.ScreenPosition);
+            player.WaitUntil(() => player.Hand.CardCount == Hand.MAX_CARD_SIZE);
+            player.Wait(1.5f);
+            var point = player.Hand.cards[slot]!.Node.ScreenPosition;
+            var under = DrawnCardAt(player, point);
+            while (DrawnCardAt(player, point + new Vector2(1f, 0f)) == under)
+                point.X++;
+            point.X -= fromEdge;
+
+            ClickSlowly(player, point);
+            player.Wait(0.05f);
+            Assert.Equal(under, DrawnCardAt(player, point));
+            player.Press(point);
+            player.Wait(0.05f);
+            Assert.NotEqual(under, DrawnCardAt(player, point));
+            player.Release();
+            player.Wait(0.5f);
+
+            Assert.Equal(under, player.Pile.GetTopCardRawIndex());
+            Assert.Equal(Hand.NORMAL_CARD_COUNT, player.Cards.Length);
+        });
+
     [Fact]
     public void A_card_can_be_drawn_and_thrown_in_one_move_once_it_has_been_looked_at() =>
         Journey.Play(game =>
