@@ -590,6 +590,20 @@ public sealed class TableTests : Lounge
     }
 
     [Fact]
+    public async Task A_winner_whose_coins_are_near_the_most_an_account_holds_is_paid_up_to_it_and_sees_the_result()
+    {
+        var client = await Guest();
+        Control.SetPlayer(client.Uid, chips: long.MaxValue - 50);
+        await StartGame(client, NearGin, points: 1);
+        await PassToTurnThree(client);
+        await client.Send(Command.Play, Move(1, Card("2C"), 3, AllMelds));
+
+        await Until(client, Command.EndGame);
+        Assert.Equal(long.MaxValue, Control.Player(client.Uid).Chips);
+        Assert.DoesNotContain(Command.LeaveTable, await client.Unread());
+    }
+
+    [Fact]
     public async Task A_score_that_reaches_the_target_exactly_wins_the_game()
     {
         var client = await Guest();

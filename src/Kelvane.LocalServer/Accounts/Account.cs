@@ -19,6 +19,12 @@ internal sealed class Account
     public bool ShowFlag { get; set; }
     public SortedSet<int> Tutorials { get; init; } = [];
     public PlayRecord Record { get; init; } = new();
+
+    /// <summary>
+    /// A balance after a change. A balance stops at the most that it can hold: past it, a winner's coins would come out
+    /// below zero and the game that paid them would be lost.
+    /// </summary>
+    public static long Plus(long balance, long change) => long.CreateSaturating((Int128)balance + change);
 }
 
 /// <summary>What a player's profile tells of past games.</summary>

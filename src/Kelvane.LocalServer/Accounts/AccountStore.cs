@@ -110,7 +110,11 @@ internal sealed class AccountStore
     /// <summary>Adds to the balances, or takes from them, and tells the player.</summary>
     public void Credit(long uid, string place, long chips = 0, long gems = 0)
     {
-        Update(uid, account => (account.Chips, account.Gems) = (account.Chips + chips, account.Gems + gems));
+        Update(
+            uid,
+            account =>
+                (account.Chips, account.Gems) = (Account.Plus(account.Chips, chips), Account.Plus(account.Gems, gems))
+        );
         Announce(uid, place);
     }
 

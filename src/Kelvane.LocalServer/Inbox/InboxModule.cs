@@ -170,7 +170,7 @@ internal sealed class InboxModule : IModule
             if (outcome != success)
                 continue;
             gifts += item.Type == ItemType.Gift ? 1 : 0;
-            world.Accounts.Update(call.Uid, account => account.Chips += item.Chips);
+            world.Accounts.Update(call.Uid, account => account.Chips = Account.Plus(account.Chips, item.Chips));
         }
         world.Accounts.Save(call.Uid, today with { Count = gifts });
         return new

@@ -53,6 +53,6 @@ internal sealed class Stakes
     private void Move(long[] players, long chips)
     {
         foreach (var uid in players)
-            world.Accounts.Update(uid, account => account.Chips += chips);
+            world.Accounts.Update(uid, account => account.Chips = Account.Plus(account.Chips, chips));
     }
 }
