@@ -6,9 +6,10 @@ namespace Kelvane.Journeys;
 
 /// <summary>
 /// What a running game holds, counted: every collection and every event's handlers reachable from the stage, its
-/// systems, the engine's and the game's statics and the bound instances, each by the path that reaches it first, with the
-/// nodes in the scenes, the managed heap after a full collection, the process's open files and sockets, the drawing
-/// library's live objects and the files in the profile. Two readings apart show what grew between them.
+/// systems, the engine's and the game's statics, the bound instances and the built-in server's records of its players
+/// and tables, each by the path that reaches it first, with the nodes in the scenes, the managed heap after a full
+/// collection, the process's open files and sockets, the drawing library's live objects and the files in the profile.
+/// Two readings apart show what grew between them.
 /// </summary>
 internal static class Holdings
 {
@@ -98,6 +99,8 @@ internal static class Holdings
         foreach (var key in game.Binder.Keys.OrderBy(key => key.FullName, StringComparer.Ordinal))
             Walk(SafeInstance(game.Binder, key), $"bound {key.Name}", 1, counts, seen);
         Walk(Stage.Current, "Stage", 0, counts, seen);
+        // The built-in server shares the process, and what it keeps of each player, table and request is weighed too.
+        Walk(game.Server, "Server", 0, counts, seen);
         foreach (
             var assembly in AppDomain.CurrentDomain.GetAssemblies().Where(assembly => IsOurs(assembly.GetName().Name))
         )
@@ -162,8 +165,7 @@ internal static class Holdings
         )
         && !name.Contains("Tests", StringComparison.Ordinal)
         && !name.Contains("Journeys", StringComparison.Ordinal)
-        && !name.Contains("Testing", StringComparison.Ordinal)
-        && name != "Kelvane.LocalServer";
+        && !name.Contains("Testing", StringComparison.Ordinal);
 
     private static object? SafeInstance(InjectionBinder binder, Type key)
     {

@@ -34,10 +34,10 @@ public sealed class LongEveningJourneys(ITestOutputHelper output)
     /// <summary>
     /// Game after game in one login, with the lobby, the inbox, the settings and the player's own profile between them,
     /// holds no more in the lobby at the end than after the first games, which met each screen for the first time: no
-    /// more nodes, no longer list or event anywhere the stage, its systems, the statics and the bound services reach
-    /// (listeners, mediators, routines, tweens, voices, pools, caches), no more timers, threads, open files or sockets, or
-    /// pictures of the drawing library still held, a heap no larger after a full collection, and no more files in the
-    /// profile but its logs, which prune themselves.
+    /// more nodes, no longer list or event anywhere the stage, its systems, the statics, the bound services and the built-in
+    /// server reach (listeners, mediators, routines, tweens, voices, pools, caches, the server's players and tables), no
+    /// more timers, threads, open files or sockets, or pictures of the drawing library still held, a heap no larger after a
+    /// full collection, and no more files in the profile but its logs, which prune themselves.
     /// </summary>
     [Fact]
     public void Game_after_game_with_the_lobby_inbox_settings_and_profile_between_holds_no_more_than_it_did()
