@@ -28,8 +28,11 @@ internal sealed class HouseFriendsModule(World world) : IModule
         world.Presence.Arrived += Greet;
         world.Presence.Departed += uid =>
         {
-            challenges.GetValueOrDefault(uid)?.Cancel();
-            giftDays.GetValueOrDefault(uid)?.Cancel();
+            // Every guest who ever came would otherwise stay in both, with the alarms that were stopped.
+            if (challenges.Remove(uid, out var challenge))
+                challenge.Cancel();
+            if (giftDays.Remove(uid, out var giftDay))
+                giftDay.Cancel();
         };
         world.Messages.Sent += Reply;
     }
