@@ -8,6 +8,7 @@ using Kelvane.Platform;
 using Microsoft.Extensions.Time.Testing;
 using TrellLibrary.Logging;
 using TrellLibrary.Network;
+using static System.FormattableString;
 
 namespace Kelvane.Testing;
 
@@ -373,7 +374,10 @@ public sealed partial class HeadlessGame : IDisposable
         }
     }
 
-    /// <summary>What helps to understand a failure: a picture of the screen and the end of the log.</summary>
+    /// <summary>
+    /// What helps to understand a failure: a picture of the screen, the end of the log, and where the server stood for the
+    /// player, with the last messages that it had and sent.
+    /// </summary>
     internal string Postmortem()
     {
         var report = string.Join(
@@ -392,7 +396,71 @@ public sealed partial class HeadlessGame : IDisposable
             );
         var picture = Path.Combine(Path.GetTempPath(), "kelvane-failures", $"{Environment.ProcessId}.png");
         Player.Screenshot(picture);
-        return $"The screen: {picture}\nThe log ends:\n{report}";
+        return $"The screen: {picture}\nThe log ends:\n{report}{ServerPostmortem()}";
+    }
+
+    private string ServerPostmortem()
+    {
+        try
+        {
+            return DescribeServer();
+        }
+        catch (Exception failure)
+        {
+            return $"\nThe server could not be read: {failure.Message}";
+        }
+    }
+
+    /// <summary>
+    /// The game as the server holds it for the player, and the last messages that the server had from any line, a journey's
+    /// rival among them, and sent to the player, leaving out the keep-alive. Empty when no server runs or nobody logged in.
+    /// </summary>
+    private string DescribeServer()
+    {
+        const int Messages = 12;
+        if (server is not { } running || !IsLaunched || Get<UserModel>().user is not { uid: var uid and not 0 })
+            return "";
+        // The server's loop may be the very thing that hangs: the report waits for it only briefly.
+        var table = Describe(Task.Run(() => running.Control.TableOf(uid)));
+        var traffic = running.Control.Traffic;
+        var received = traffic
+            .Received.Where(message => message.Command != ProtocolConstants.pingCommand)
+            .TakeLast(Messages);
+        var sent = traffic
+            .Sent.Where(message => message.Uid == uid && message.Command != ProtocolConstants.pingCommand)
+            .TakeLast(Messages);
+        var errors = traffic.Errors.TakeLast(3).Select(error => error.GetType().Name + ": " + error.Message);
+        return Invariant($"\nThe server, for player {uid}: {table}")
+            + "\nIt last received:"
+            + string.Concat(received.Select(message => Invariant($"\n  {message.Uid}: {Cut(message.Text)}")))
+            + "\nIt last sent the player:"
+            + string.Concat(sent.Select(message => "\n  " + Cut(message.Text)))
+            + string.Concat(errors.Select(error => "\nIt failed with " + Cut(error)));
+
+        // Kept out of the report as out of the game's log: the login's secret, and the device id that is a guest's account.
+        static string Cut(string text)
+        {
+            var masked = Secrets.Mask(text);
+            return masked[..Math.Min(200, masked.Length)];
+        }
+
+        static string Describe(Task<TableState> asking)
+        {
+            try
+            {
+                if (!asking.Wait(TimeSpan.FromSeconds(2)))
+                    return "its loop did not answer within 2 s";
+            }
+            catch (AggregateException failure)
+            {
+                return "it could not say: " + failure.InnerException?.Message;
+            }
+            return asking.Result is { Phase: "" }
+                ? "no game runs"
+                : Invariant(
+                    $"{asking.Result.Phase}, game {asking.Result.GameId} round {asking.Result.Round}, the turn of {asking.Result.Turn}, stock {asking.Result.StockCount}, upcard {asking.Result.Upcard}, scores {asking.Result.Scores.Own} to {asking.Result.Scores.Rivals}"
+                );
+        }
     }
 
     /// <summary>
