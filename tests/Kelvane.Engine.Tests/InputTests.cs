@@ -566,6 +566,43 @@ public sealed class InputTests : IDisposable
         Assert.Equal(4, list.Content.Children.Count);
     }
 
+    /// <summary>A click that cannot reach its target says why, where it once said only what lay over the target's middle.</summary>
+    [Theory]
+    [InlineData("faded", "Canvas/Row/Button is not drawn: Canvas/Row is a group faded out")]
+    [InlineData("switched off", "Canvas/Row/Button is not drawn: it is switched off")]
+    [InlineData("locked", "Canvas/Row/Button takes no presses: Canvas/Row/Button is locked")]
+    [InlineData("off the screen", "Canvas/Row/Button lies off the screen, its middle at <")]
+    [InlineData("covered", "Over Canvas/Row/Button lies: Canvas/Cover")]
+    public void A_click_out_of_reach_says_why(string reason, string told)
+    {
+        var button = new Button(() => heard.Add("click")).On("Button").Sized(200f, 60f);
+        var row = new Box().On("Row", button).Sized(400f, 100f);
+        var cover = new HitArea().On("Cover").Sized(500f, 200f);
+        Show(row, cover);
+        cover.SetActive(reason == "covered");
+        switch (reason)
+        {
+            case "faded":
+                row.Node.GetOrAdd<CanvasGroup>().Alpha = 0f;
+                break;
+            case "switched off":
+                button.SetActive(false);
+                break;
+            case "locked":
+                button.Interactable = false;
+                break;
+            case "off the screen":
+                button.At(Display.Width, 0f);
+                break;
+        }
+        stage.Step();
+
+        var failure = Assert.Throws<TimeoutException>(() => player.Click(button, 0.5f));
+        Assert.Contains("for: Canvas/Row/Button to be clickable", failure.Message);
+        Assert.Contains(told, failure.Message);
+        Assert.Empty(heard);
+    }
+
     private static void Show(params ReadOnlySpan<Node> children) =>
         new Canvas().On("Canvas", children).Node.Instantiate();
 

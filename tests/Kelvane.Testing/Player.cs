@@ -209,9 +209,7 @@ public sealed class Player(IFrameDriver frames)
         }
         catch (TimeoutException timeout) when (candidates().FirstOrDefault() is { } found)
         {
-            throw new TimeoutException(
-                $"{timeout.Message}\nOver {found.Path} lies: {Input.HitTest(found.ScreenRect.Center)?.Path ?? "nothing"}"
-            );
+            throw new TimeoutException($"{timeout.Message}\n{WhyOutOfReach(found)}");
         }
         return point!.Value;
 
@@ -224,6 +222,32 @@ public sealed class Player(IFrameDriver frames)
                 (restedAt, still) = (point, 0);
             return still >= frames.FramesStill;
         }
+    }
+
+    /// <summary>Why a click would not land on a target that is there: hidden, locked, off the screen, or covered.</summary>
+    private static string WhyOutOfReach(Node found)
+    {
+        for (var above = found; above is not null; above = above.Parent)
+        {
+            var hidden = above switch
+            {
+                _ when !above.ActiveSelf => "is switched off",
+                _ when above.Get<Canvas>() is { Enabled: false } => "is a canvas switched off",
+                _ when above.Get<CanvasGroup>() is { Enabled: true, Alpha: <= 0f } => "is a group faded out",
+                _ when above.LocalScale.X == 0f => "is flattened to no width",
+                _ => null,
+            };
+            if (hidden is not null)
+                return above == found
+                    ? $"{found.Path} is not drawn: it {hidden}"
+                    : $"{found.Path} is not drawn: {above.Path} {hidden}";
+        }
+        if ((found.GetInParents<Selectable>() ?? ControlUnderCaption(found)) is { IsInteractable: false } control)
+            return $"{found.Path} takes no presses: {control.Node.Path} is locked";
+        var middle = found.ScreenRect.Center;
+        if (!Display.Bounds.Contains(middle))
+            return FormattableString.Invariant($"{found.Path} lies off the screen, its middle at {middle}");
+        return $"Over {found.Path} lies: {Input.HitTest(middle)?.Path ?? "nothing"}";
     }
 
     private static IEnumerable<Node> Matches(string target) =>
