@@ -8,7 +8,6 @@ namespace Kelvane.LocalServer.Tests;
 internal sealed class Client(LocalServerHost server) : IDisposable
 {
     public static readonly LocalServerOptions Keys = new();
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly Queue<JsonElement> inbox = [];
     private byte[] buffer = new byte[64 * 1024];
@@ -20,6 +19,10 @@ internal sealed class Client(LocalServerHost server) : IDisposable
         new(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = server.BaseAddress };
     public JsonElement WebLogin { get; set; }
     public JsonElement SocketLogin { get; private set; }
+
+    /// <summary>How long, in real time, a read waits for the server's next message before it gives up.</summary>
+    public TimeSpan Patience { get; init; } = TimeSpan.FromSeconds(30);
+
     public long Uid => WebLogin.Member("user").Long("id");
 
     public static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
@@ -89,14 +92,21 @@ internal sealed class Client(LocalServerHost server) : IDisposable
     public async Task<int> ErrorOf(Command command, object? body = null) =>
         (await Ask(command, body)).Int("error_code");
 
-    /// <summary>The next message of a kind; those before it are dropped.</summary>
+    /// <summary>
+    /// The next message of a kind; those before it are dropped. One that does not come within <see cref="Patience"/> fails
+    /// with a time-out that names it and what came meanwhile.
+    /// </summary>
     public async Task<JsonElement> Next(Command command)
     {
+        List<Command> passed = [];
         while (true)
         {
-            var message = inbox.TryDequeue(out var waiting) ? waiting : await Read();
+            var message = inbox.TryDequeue(out var waiting)
+                ? waiting
+                : await Read(() => $"{Kind(command)}; what came meanwhile: {Kinds(passed)}");
             if (message.Command() == command)
                 return message;
+            passed.Add(message.Command());
         }
     }
 
@@ -104,7 +114,11 @@ internal sealed class Client(LocalServerHost server) : IDisposable
     public async Task<Command[]> Unread()
     {
         await Send(Command.Ping);
-        while (await Read() is var message && message.Command() != Command.Ping)
+        while (
+            await Read(() => $"the answer to a ping; unread before it: {Kinds(inbox.Select(Wire.Command))}")
+                is var message
+            && message.Command() != Command.Ping
+        )
             inbox.Enqueue(message);
         return [.. inbox.Select(message => message.Command())];
     }
@@ -134,7 +148,14 @@ internal sealed class Client(LocalServerHost server) : IDisposable
     private static async Task<JsonElement> Body(HttpResponseMessage response) =>
         JsonElement.Parse(await response.Content.ReadAsByteArrayAsync());
 
-    private async Task<JsonElement> Read()
+    /// <summary>The last of a list of kinds, by name and number, for a failure's message.</summary>
+    internal static string Kinds(IEnumerable<Command> kinds) =>
+        kinds.TakeLast(20).ToList() is { Count: > 0 } last ? string.Join(", ", last.Select(Kind)) : "nothing";
+
+    internal static string Kind(Command kind) => FormattableString.Invariant($"{kind} ({(int)kind})");
+
+    /// <param name="awaited">What the caller waits for, named when nothing comes in time.</param>
+    private async Task<JsonElement> Read(Func<string> awaited)
     {
         int zero;
         while ((zero = Array.IndexOf(buffer, (byte)0, start, end - start)) < 0)
@@ -145,7 +166,17 @@ internal sealed class Client(LocalServerHost server) : IDisposable
             if (end == buffer.Length)
                 Array.Resize(ref buffer, 2 * buffer.Length);
             using var patience = new CancellationTokenSource(Patience);
-            var count = await socket!.GetStream().ReadAsync(buffer.AsMemory(end), patience.Token);
+            int count;
+            try
+            {
+                count = await socket!.GetStream().ReadAsync(buffer.AsMemory(end), patience.Token);
+            }
+            catch (OperationCanceledException) when (patience.IsCancellationRequested)
+            {
+                throw new TimeoutException(
+                    FormattableString.Invariant($"Waited {Patience.TotalSeconds} s in vain for {awaited()}")
+                );
+            }
             end += count > 0 ? count : throw new EndOfStreamException();
         }
         var text = Encoding.UTF8.GetString(buffer, start, zero - start);

@@ -58,7 +58,9 @@ public abstract class Lounge : IAsyncLifetime
                 return await client.Next(command);
             Clock.Advance(TimeSpan.FromSeconds(1));
         }
-        throw new TimeoutException($"No {command} came.");
+        throw new TimeoutException(
+            $"No {Client.Kind(command)} came in 300 s of the clock; what came meanwhile: {Client.Kinds(await client.Unread())}"
+        );
     }
 
     /// <summary>Seats the client against a passive house player and waits for the first turn of the deal.</summary>

@@ -1,0 +1,24 @@
+namespace Kelvane.LocalServer.Tests;
+
+/// <summary>A wait of the wire client that runs out names what it waited for, and what came instead.</summary>
+public sealed class RigWaitTests : Lounge
+{
+    [Fact]
+    public async Task A_message_that_never_comes_is_named_with_what_came_meanwhile()
+    {
+        using var client = new Client(Server) { Patience = TimeSpan.FromSeconds(1) };
+        await client.LogInOnTheWeb(Client.GuestQuery("device-a"));
+        await client.Connect();
+        await client.Send(Command.JoinRoom, new { room = 1 });
+
+        var read = await Assert.ThrowsAsync<TimeoutException>(() => client.Next(Command.EndGame));
+        Assert.Equal("Waited 1 s in vain for EndGame (4008); what came meanwhile: JoinRoom (1001)", read.Message);
+
+        await client.Send(Command.JoinRoom, new { room = 1 });
+        var stepped = await Assert.ThrowsAsync<TimeoutException>(() => Until(client, Command.EndGame));
+        Assert.Equal(
+            "No EndGame (4008) came in 300 s of the clock; what came meanwhile: JoinRoom (1001)",
+            stepped.Message
+        );
+    }
+}
