@@ -38,4 +38,31 @@ public class FailureReportJourneys
         Assert.Contains("\"command\":1000,", server);
         Assert.DoesNotMatch(@"""(secret|deviceId)"":""[^*]", report);
     }
+
+    /// <summary>A person at the other seat who waits in vain says what the server told them meanwhile.</summary>
+    [Fact]
+    public void A_rival_that_waits_in_vain_says_what_it_heard_meanwhile()
+    {
+        var report = Assert
+            .Throws<JourneyFailedException>(() =>
+                Journey.Play(game =>
+                {
+                    var player = game.LogInToQuietHouse(StrongDeal());
+                    using var rival = Rival.LogIn(game);
+                    Console.WriteLine(FormattableString.Invariant($"rival={rival.Uid}"));
+                    player.SitDown();
+                    rival.SitDown();
+                    rival.Ready();
+                    player.GetReady();
+                    rival.WaitForFriendRequest();
+                })
+            )
+            .Message;
+
+        var rival = Regex.Match(report, @"rival=(-?\d+)").Groups[1].Value;
+        Assert.Matches(
+            $@"in vain for: the player's friend request\n(.*\n)*The rival {rival} heard meanwhile:\n  {{""command"":\d+,",
+            report
+        );
+    }
 }

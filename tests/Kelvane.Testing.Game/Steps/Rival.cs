@@ -342,26 +342,49 @@ public sealed class Rival : IDisposable
     private void Listen() => heard.AddRange(Wait(line.Drain()));
 
     /// <summary>The first message since the last one taken that fits; those before it are passed over.</summary>
+    /// <remarks>One that does not come fails with the last that this rival heard, which the player's log does not hold.</remarks>
     private JsonElement Await(Func<JsonElement, bool> which, string what, float seconds = LongestWait)
     {
         JsonElement found = default;
-        game.Player.WaitUntil(
-            () =>
-            {
-                Listen();
-                var at = heard.FindIndex(read, message => which(message));
-                if (at < 0)
+        var since = read;
+        try
+        {
+            game.Player.WaitUntil(
+                () =>
                 {
-                    read = heard.Count;
-                    return false;
-                }
-                (found, read) = (heard[at], at + 1);
-                return true;
-            },
-            seconds,
-            what
-        );
+                    Listen();
+                    var at = heard.FindIndex(read, message => which(message));
+                    if (at < 0)
+                    {
+                        read = heard.Count;
+                        return false;
+                    }
+                    (found, read) = (heard[at], at + 1);
+                    return true;
+                },
+                seconds,
+                what
+            );
+        }
+        catch (TimeoutException timeout)
+        {
+            var passed = heard.Skip(since).Where(message => message.Command() != Command.Ping).TakeLast(8);
+            throw new TimeoutException(
+                $"{timeout.Message}\nThe rival {Uid.AsText()} heard meanwhile:"
+                    + (
+                        passed.Any()
+                            ? string.Concat(passed.Select(message => "\n  " + Cut(message.GetRawText())))
+                            : " nothing"
+                    )
+            );
+        }
         return found;
+
+        static string Cut(string text)
+        {
+            var masked = TrellLibrary.Logging.Secrets.Mask(text);
+            return masked[..Math.Min(200, masked.Length)];
+        }
     }
 
     private void ForgetWhatWasHeard() => read = heard.Count;
