@@ -15,6 +15,38 @@ Log.Written += record =>
 };
 
 using var profile = new TempFolder();
+
+// A trial that fails ends the program here, with the window still up: as a failed journey does, it leaves a picture of
+// the display, and beside it a copy of the game's log, as the profile is deleted on the way out.
+AppDomain.CurrentDomain.UnhandledException += (_, _) =>
+{
+    var failures = Path.Combine(Path.GetTempPath(), "kelvane-failures");
+    var picture = Path.Combine(failures, $"window-check-{Environment.ProcessId}.png");
+    try
+    {
+        Shot.Save(picture);
+        Console.Error.WriteLine($"The display: {picture}");
+    }
+    catch (Exception failure)
+    {
+        Console.Error.WriteLine($"No picture of the display could be taken: {failure.Message}");
+    }
+    var logs = Path.Combine(failures, $"window-check-{Environment.ProcessId}-logs");
+    try
+    {
+        foreach (var log in Directory.EnumerateFiles(profile.Path, "*.log", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(logs);
+            File.Copy(log, Path.Combine(logs, Path.GetFileName(log)), overwrite: true);
+        }
+        if (Directory.Exists(logs))
+            Console.Error.WriteLine($"The game's log: {logs}");
+    }
+    catch (Exception failure)
+    {
+        Console.Error.WriteLine($"The game's log could not be copied: {failure.Message}");
+    }
+};
 switch (args)
 {
     case ["engine"]:
