@@ -46,7 +46,10 @@ public class PersonRivalBurstJourneys
             var silent = move is Behind.DrawsAndThrowsOnASilentLine or Behind.TakesThePileOnASilentLine;
             if (silent)
             {
-                var quiet = DateTimeOffset.FromUnixTimeMilliseconds(model.turnInfo!.turnEndTime).AddSeconds(-8);
+                // An idle turn answers a ping about every eleven seconds, and the keep-alive lets a line go that has
+                // brought nothing for twenty: a silence from eight seconds before the end, held through the rival's
+                // move, came to within a second of that, and the game logged in again on a machine a little slower.
+                var quiet = DateTimeOffset.FromUnixTimeMilliseconds(model.turnInfo!.turnEndTime).AddSeconds(-2);
                 player.WaitUntil(() => game.Stage.Clock.GetUtcNow() >= quiet, 40, "the turn's last seconds");
                 server.StallConnection(game.Uid);
             }
