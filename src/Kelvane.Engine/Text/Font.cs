@@ -7,7 +7,10 @@ public sealed class Font
 {
     private const float MeasureSize = 256f;
 
-    private static readonly Lazy<Dictionary<string, Font>> Shipped = new(LoadShipped);
+    private static readonly Lazy<Dictionary<string, Font>> Shipped = new(() =>
+        LoadShipped(Path.Combine(Application.AssetPath, "fonts"))
+    );
+    private static readonly ConcurrentDictionary<string, Font> Substitutes = new();
     private static readonly Dictionary<(int Character, int Weight), Font?> SystemFallbacks = [];
     private static readonly ConcurrentDictionary<string, Font> SystemFonts = new();
     private static readonly Lazy<Font[]> FolderFonts = new(LoadFolderFonts);
@@ -32,9 +35,13 @@ public sealed class Font
     /// <summary>The heaviest shipped weight of this family, for the b tag: Black, for text set in Nunito Bold.</summary>
     internal Font Bolder => Match(Typeface.FamilyName, (int)SKFontStyleWeight.Black);
 
-    /// <summary>A shipped font by its file name without the ending.</summary>
+    /// <summary>
+    /// A shipped font by its file name without the ending. One that is not there, as when its file was lost from the
+    /// install, is an error in the log, once, and its text is set in the nearest one that is, so that it can still be read.
+    /// </summary>
     public static Font Named(string name) =>
-        Shipped.Value.GetValueOrDefault(name) ?? throw new ArgumentException($"There is no font named \"{name}\".");
+        Shipped.Value.GetValueOrDefault(name)
+        ?? Substitutes.GetOrAdd(name, missing => Substitute(Shipped.Value, missing));
 
     /// <summary>The shipped font that comes nearest to a family and weight.</summary>
     internal static Font Match(string families, int weight) =>
@@ -157,11 +164,46 @@ public sealed class Font
         ];
     }
 
-    private static Dictionary<string, Font> LoadShipped() =>
-        Directory
-            .GetFiles(Path.Combine(Application.AssetPath, "fonts"), "*.ttf")
-            .Order(StringComparer.Ordinal)
-            .ToDictionary(file => Path.GetFileNameWithoutExtension(file), file => new Font(SKTypeface.FromFile(file)));
+    /// <summary>
+    /// The fonts of a folder, by file name. A file that is not a font, or that has lost its letters, as a copy cut short
+    /// does, is left out with an error in the log: text set in it would otherwise show nothing at all.
+    /// </summary>
+    internal static Dictionary<string, Font> LoadShipped(string folder)
+    {
+        var fonts = new Dictionary<string, Font>();
+        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.ttf") : [];
+        foreach (var file in files.Order(StringComparer.Ordinal))
+        {
+            if (SKTypeface.FromFile(file) is { } typeface && new Font(typeface) is { DrawsLetters: true } font)
+                fonts[Path.GetFileNameWithoutExtension(file)] = font;
+            else
+                Log.Error($"The font {file} could not be read, and is not used.");
+        }
+        return fonts;
+    }
+
+    /// <summary>Whether the face has a drawn capital A: every shipped face has, and a damaged file keeps its table of letters but not their shapes.</summary>
+    private bool DrawsLetters
+    {
+        get
+        {
+            using var path = ruler.GetGlyphPath(ruler.GetGlyph('A'));
+            return path is { Bounds.IsEmpty: false };
+        }
+    }
+
+    /// <summary>The shipped font of the same family that is there, else the text face, else any; else the system's default face.</summary>
+    internal static Font Substitute(IReadOnlyDictionary<string, Font> shipped, string name)
+    {
+        var family = name.Split('-')[0];
+        var stand =
+            shipped.FirstOrDefault(font => font.Key.Split('-')[0] == family).Value
+            ?? shipped.GetValueOrDefault("Nunito-Bold")
+            ?? shipped.Values.FirstOrDefault()
+            ?? new Font(SKTypeface.Default);
+        Log.Error($"There is no font named \"{name}\": its text is set in {stand.Typeface.FamilyName}.");
+        return stand;
+    }
 }
 
 /// <param name="Advance">The width, as a share of the font size.</param>
