@@ -70,10 +70,14 @@ public sealed unsafe class Window : IHostShell, IDisposable
 
     public bool IsAccelerated => presenter is GlPresenter;
 
-    public string Clipboard
+    public string Clipboard => SDL_GetClipboardText() ?? "";
+
+    public bool Copy(string text)
     {
-        get => SDL_GetClipboardText() ?? "";
-        set => SDL_SetClipboardText(value);
+        if (SDL_SetClipboardText(text))
+            return true;
+        Log.Warn($"[Window] The clipboard would not take the text: {SDL_GetError()}");
+        return false;
     }
 
     private SKSizeI PixelSize

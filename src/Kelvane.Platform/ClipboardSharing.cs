@@ -15,11 +15,13 @@ public sealed class ClipboardSharing : IShareService
 
     public void Share(SharePopup.Platform channel, string text, string? link, Action<string>? finished = null)
     {
-        Application.Clipboard = $"{text}\n\n{link}".Trim();
+        var copied = Application.Copy($"{text}\n\n{link}".Trim());
         NotificationManager.ShowNotification(
-            "Copied to the clipboard. Paste it wherever you would like to share it.",
+            copied
+                ? "Copied to the clipboard. Paste it wherever you would like to share it."
+                : "The clipboard is busy, so nothing was copied. Please try again in a moment.",
             NoticeSeconds
         );
-        Stage.Post(() => finished?.Invoke("Copied"));
+        Stage.Post(() => finished?.Invoke(copied ? "Copied" : "Not copied"));
     }
 }

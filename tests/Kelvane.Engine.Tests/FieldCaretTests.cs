@@ -284,6 +284,29 @@ public sealed class FieldCaretTests : IDisposable
         }
     }
 
+    // A clipboard that another program holds open takes nothing: the cut text stays in the field rather than being lost.
+    [Theory]
+    [InlineData(Key.Cut, false, "", "Hello there")]
+    [InlineData(Key.Cut, true, "Hello", " there")]
+    [InlineData(Key.Copy, false, "", "Hello there")]
+    public void Cut_text_leaves_the_field_only_once_it_is_on_the_clipboard(
+        Key key,
+        bool taken,
+        string kept,
+        string text
+    )
+    {
+        var field = Shown(new InputField(new TextStyle()), "Note", 600f, 60f);
+        stage.Shell.RefusesCopies = !taken;
+        player.Fill("Note", "Hello there");
+        player.Press(Key.Home);
+        for (var i = 0; i < 5; i++)
+            player.Press(Key.Right, shift: true);
+
+        player.Press(key);
+        Assert.Equal((kept, text), (stage.Shell.Clipboard, field.Text));
+    }
+
     [Theory]
     [InlineData(InputKind.Line, "Meet me\nat eight\r\n", "Meet me at eight")]
     [InlineData(InputKind.Line, "one\rtwo\tthree", "one two three")]

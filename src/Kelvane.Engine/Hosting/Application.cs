@@ -41,11 +41,10 @@ public static class Application
         set => Stage.Current.TargetFrameRate = value;
     }
 
-    public static string Clipboard
-    {
-        get => Stage.Current.Options.Shell.Clipboard;
-        set => Stage.Current.Options.Shell.Clipboard = value;
-    }
+    public static string Clipboard => Stage.Current.Options.Shell.Clipboard;
+
+    /// <inheritdoc cref="IHostShell.Copy"/>
+    public static bool Copy(string text) => Stage.Current.Options.Shell.Copy(text);
 
     public static string OperatingSystem => RuntimeInformation.OSDescription;
     public static string Processor => RuntimeInformation.ProcessArchitecture.ToString();

@@ -3,7 +3,14 @@ namespace Kelvane.Engine;
 /// <summary>The services of the window system that the engine asks its host for.</summary>
 public interface IHostShell
 {
-    string Clipboard { get; set; }
+    /// <summary>The text on the clipboard, empty when there is none or it cannot be read.</summary>
+    string Clipboard { get; }
+
+    /// <summary>
+    /// Puts a text on the clipboard. False when the window system refused it, as one does while another program holds the
+    /// clipboard open: the text is then not there to paste.
+    /// </summary>
+    bool Copy(string text);
 
     /// <summary>Switches typing on while a text field has the focus.</summary>
     void SetTextEntry(bool wanted);
@@ -25,9 +32,19 @@ public enum CursorShape
 public sealed class MemoryShell : IHostShell
 {
     public string Clipboard { get; set; } = "";
+
+    /// <summary>Has every copy refused, as a clipboard that another program holds.</summary>
+    public bool RefusesCopies { get; set; }
     public bool IsTextEntryOn { get; private set; }
     public CursorShape Cursor { get; private set; }
     public List<Uri> OpenedAddresses { get; } = [];
+
+    public bool Copy(string text)
+    {
+        if (!RefusesCopies)
+            Clipboard = text;
+        return !RefusesCopies;
+    }
 
     public void SetTextEntry(bool wanted) => IsTextEntryOn = wanted;
 

@@ -182,8 +182,11 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
                 (selectionStart, caret) = (0, characters.Count);
                 break;
             case Key.Copy or Key.Cut when Selection.Length > 0 && Kind != InputKind.Password:
-                Application.Clipboard = string.Concat(characters.GetRange(Selection.Start, Selection.Length));
-                if (key == Key.Cut)
+                // What the clipboard would not take stays where it is: cut, it would be lost.
+                if (
+                    Application.Copy(string.Concat(characters.GetRange(Selection.Start, Selection.Length)))
+                    && key == Key.Cut
+                )
                     ReplaceSelection([]);
                 break;
             case Key.Paste:

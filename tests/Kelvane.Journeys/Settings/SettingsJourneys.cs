@@ -320,6 +320,20 @@ public class SettingsJourneys
             Assert.EndsWith("?pic=7&opponent_name=Tom%20%26%20Jo&game_score=100vs3", Application.Clipboard);
         });
 
+    // Another program may hold the clipboard open; the player is not told that a link is there to paste when it is not.
+    [Fact]
+    public void Sharing_while_the_clipboard_is_busy_says_that_nothing_was_copied() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.Stage.Shell.RefusesCopies = true;
+            SharePopup.Open(game.Get<IPopupManager>(), SharePopup.DisplayedFrom.Inbox);
+            player.Click("Messenger");
+            player.WaitFor("The clipboard is busy, so nothing was copied.");
+            Assert.False(player.Sees("Copied to the clipboard"));
+            Assert.Equal("", Application.Clipboard);
+        });
+
     [Fact]
     public void A_page_gives_commands_only_from_its_own_site_and_a_broken_one_frees_the_queue() =>
         Journey.Play(game =>
