@@ -16,6 +16,13 @@ internal sealed unsafe class AudioDevice : IDisposable
     private static readonly TimeSpan LongestFade = TimeSpan.FromMilliseconds(300);
 
     private readonly SDL_AudioStream* stream;
+
+    /// <summary>
+    /// Whether a device was left as it stood because it had stopped pulling, as one whose sound server hangs does. Its
+    /// thread is stuck inside the sound system, and closing the device, or SDL's audio, would wait for it for as long as it
+    /// stays stuck: the window would close and the game go on running unseen.
+    /// </summary>
+    public static bool IsStuck { get; private set; }
     private GCHandle mixer;
 
     private AudioDevice(SDL_AudioStream* stream, GCHandle mixer)
@@ -61,6 +68,14 @@ internal sealed unsafe class AudioDevice : IDisposable
         var waited = Stopwatch.StartNew();
         while (audio.FramesSilentSinceFadeOut < TrailingSilentFrames && waited.Elapsed < LongestFade)
             Thread.Sleep(5);
+        if (audio.FramesSilentSinceFadeOut < TrailingSilentFrames)
+        {
+            // The mixer stays held too, since the stuck thread may still come back to pull from it.
+            IsStuck = true;
+            audio.HasDevice = false;
+            Log.Warn("[Audio] The sound device stopped taking sound, and is left behind as the game closes.");
+            return;
+        }
         SDL_DestroyAudioStream(stream);
         audio.HasDevice = false;
         mixer.Free();

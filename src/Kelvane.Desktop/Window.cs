@@ -200,7 +200,10 @@ public sealed unsafe class Window : IHostShell, IDisposable
     {
         presenter.Dispose();
         SDL_DestroyWindow(handle);
-        SDL_Quit();
+        if (AudioDevice.IsStuck)
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+        else
+            SDL_Quit();
         WindowWatch.Stop();
     }
 
