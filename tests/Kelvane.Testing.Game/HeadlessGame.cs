@@ -203,14 +203,19 @@ public sealed partial class HeadlessGame : IDisposable
     /// pass and the turn after it say, comes to a player together; a read that a busy machine woke late would bring the second
     /// seconds after the first on the stepped clock, long enough for what the first began to have ended.
     /// </summary>
+    /// <param name="sentBefore">
+    /// What <see cref="CountSent"/> gave before the step that brings the message, where that step came before this wait: a
+    /// server that answers at once may have sent it already, and the wait would then be for the one after it.
+    /// </param>
     public void WaitUntilRead(
         Func<SocketEntry, bool> which,
         float seconds = 30,
+        int? sentBefore = null,
         [CallerArgumentExpression(nameof(which))] string what = ""
     )
     {
         var (uid, sent) = (this.Uid, Server.Control.Traffic.Sent);
-        var before = sent.Count(message => message.Uid == uid && which(message));
+        var before = sentBefore ?? CountSent(which);
         Player.WaitUntil(
             () => sent.Count(message => message.Uid == uid && which(message)) > before,
             seconds,
@@ -218,6 +223,13 @@ public sealed partial class HeadlessGame : IDisposable
         );
         var command = sent.Last(message => message.Uid == uid && which(message)).Command;
         HoldTheClockForPushes(command);
+    }
+
+    /// <summary>How many messages that <paramref name="which"/> picks the server has sent the player so far.</summary>
+    public int CountSent(Func<SocketEntry, bool> which)
+    {
+        var uid = this.Uid;
+        return Server.Control.Traffic.Sent.Count(message => message.Uid == uid && which(message));
     }
 
     /// <summary>
