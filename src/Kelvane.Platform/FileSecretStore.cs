@@ -76,18 +76,27 @@ public sealed class FileSecretStore : ISecretStore
     /// its own: the spare is there for when the kept file cannot be, so a kept file that refuses the write, as one that
     /// something made a folder or read-only does, must not keep the spare from being written.
     /// </summary>
+    /// <remarks>
+    /// A spare left behind the kept file would give back at the next start what has since been removed on purpose, as the
+    /// sign-in forgotten at a logout: once the kept file is written, a spare that could not be is removed, and the next
+    /// start writes it anew.
+    /// </remarks>
     private void Save()
     {
         var text = JsonSerializer.Serialize(secrets);
+        var keptWritten = false;
         foreach (var copy in new[] { path, Spare })
         {
             try
             {
                 SafeFile.Write(copy, text, ownerOnly: true);
+                keptWritten |= copy == path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warn($"[Secrets] Could not save {Path.GetFileName(copy)}: {e.Message}");
+                if (keptWritten)
+                    SafeFile.DeleteQuietly(copy);
             }
         }
     }

@@ -64,4 +64,30 @@ public class DamagedSecretsTests
         Assert.Equal(made, new DesktopPlatform(profile.Path).DeviceId);
         Assert.Equal(made, new FileSecretStore(path + ".spare").Get("DeviceId"));
     }
+
+    /// <summary>
+    /// A sign-in forgotten at a logout, on a disk that took the kept file but refused the spare, as a full one can: the spare
+    /// still holds the sign-in, and must not give it back at the next start, while the guest's account stays.
+    /// </summary>
+    [Fact]
+    public void A_credential_removed_while_the_spare_could_not_be_written_stays_removed()
+    {
+        using var profile = new TempFolder();
+        var path = Path.Combine(profile.Path, "secrets.json");
+        var store = new FileSecretStore(path);
+        store.Set("DeviceId", "d1");
+        store.Set("SignIn", "s1");
+        // The spare's draft cannot be made where a folder stands: its write fails, and the kept file's does not.
+        Directory.CreateDirectory(path + ".spare.tmp");
+
+        store.Delete("SignIn");
+        Directory.Delete(path + ".spare.tmp");
+
+        var next = new FileSecretStore(path);
+        Assert.Equal(("d1", null), (next.Get("DeviceId"), next.Get("SignIn")));
+        Assert.Equal(
+            ("d1", null),
+            (new FileSecretStore(path + ".spare").Get("DeviceId"), new FileSecretStore(path + ".spare").Get("SignIn"))
+        );
+    }
 }
