@@ -1,6 +1,8 @@
 using System.Net.Sockets;
 using System.Text;
+using Kelvane.Game.Cards;
 using Kelvane.Game.Table;
+using Kelvane.Game.Tutorial;
 using Kelvane.LocalServer.Steering;
 
 namespace Kelvane.Journeys;
@@ -259,6 +261,45 @@ public class TakeoverJourneys
         });
 
     /// <summary>The other device logs in; while the LOG OUT notice is up, <paramref name="meanwhile"/> runs; then LOG IN HERE.</summary>
+    /// <summary>
+    /// The tutorial's deal ends at once and in silence under the notice, and back at the table its hand is whole and its
+    /// lesson goes on from the pass.
+    /// </summary>
+    [Fact]
+    public void A_takeover_during_the_tutorials_deal_ends_it_and_the_tutorial_goes_on_from_the_pass() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            player.Click("Tutorial");
+            player.PlayTutorial(until: TutorialState.GoOn);
+            player.Click("GO ON");
+            var deck = Scenes.FindComponents<Kelvane.Game.Cards.Deck>().Single();
+            player.WaitUntil(() => deck.IsDealing, seconds: 20, what: "the deal");
+            player.Wait(1);
+            TakeOverAndBack(
+                game,
+                () =>
+                {
+                    player.Wait(0.5f);
+                    using var ears = new Earshot();
+                    player.Wait(8);
+                    Assert.Empty(ears.Heard);
+                    Assert.False(deck.IsDealing);
+                }
+            );
+            player.Wait(5);
+            Assert.Equal((true, Hand.NORMAL_CARD_COUNT), (game.Get<GameModel>().isTutorialActive, player.Cards.Length));
+
+            player.Click("PassButton");
+            player.WaitUntil(
+                () =>
+                    player.Shown<TutorialNotificationView>() is { isOpen: true }
+                    && Views.Get<TutorialView>()?.mediator.State == TutorialState.OpponentPass,
+                30,
+                "the rival's pass"
+            );
+        });
+
     private static void TakeOverAndBack(HeadlessGame game, Action? meanwhile = null)
     {
         var player = game.Player;
