@@ -149,14 +149,7 @@ public sealed class CardHandlingJourneys
     ) =>
         Journey.Play(game =>
         {
-            var player = AtTheDraw(game, "KD KC");
-            player.Click(player.Stock.Node.ScreenPosition);
-            player.WaitUntil(() => player.Hand.CardCount == Hand.MAX_CARD_SIZE);
-            player.Wait(1.5f);
-            var point = player.Hand.cards[slot]!.Node.ScreenPosition;
-            var under = DrawnCardAt(player, point);
-            while (DrawnCardAt(player, point + new Vector2(4f, 0f)) == under)
-                point.X++;
+            var (player, point, under) = AtTheEdgeOfADrawnCard(game, slot, beforeEdge: 4f);
 
             ClickSlowly(player, point);
             player.Wait(0.05f);
@@ -184,14 +177,7 @@ public sealed class CardHandlingJourneys
     ) =>
         Journey.Play(game =>
         {
-            var player = AtTheDraw(game, "KD KC");
-            player.Click(player.Stock.Node.ScreenPosition);
-            player.WaitUntil(() => player.Hand.CardCount == Hand.MAX_CARD_SIZE);
-            player.Wait(1.5f);
-            var point = player.Hand.cards[slot]!.Node.ScreenPosition;
-            var under = DrawnCardAt(player, point);
-            while (DrawnCardAt(player, point + new Vector2(1f, 0f)) == under)
-                point.X++;
+            var (player, point, under) = AtTheEdgeOfADrawnCard(game, slot, beforeEdge: 1f);
             point.X -= fromEdge;
 
             ClickSlowly(player, point);
@@ -389,6 +375,27 @@ public sealed class CardHandlingJourneys
         player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.MY_TURN_PICK);
         player.WaitForTurn();
         return player;
+    }
+
+    /// <summary>
+    /// Draws from the stock and lets the hand settle, then finds the last point along the card in <paramref name="slot"/>
+    /// that still lies <paramref name="beforeEdge"/> short of the next card's drawn edge.
+    /// </summary>
+    private static (Player Player, Vector2 Point, int? Under) AtTheEdgeOfADrawnCard(
+        HeadlessGame game,
+        int slot,
+        float beforeEdge
+    )
+    {
+        var player = AtTheDraw(game, "KD KC");
+        player.Click(player.Stock.Node.ScreenPosition);
+        player.WaitUntil(() => player.Hand.CardCount == Hand.MAX_CARD_SIZE);
+        player.Wait(1.5f);
+        var point = player.Hand.cards[slot]!.Node.ScreenPosition;
+        var under = DrawnCardAt(player, point);
+        while (DrawnCardAt(player, point + new Vector2(beforeEdge, 0f)) == under)
+            point.X++;
+        return (player, point, under);
     }
 
     private static Player AtTheDraw(HeadlessGame game, string stock)

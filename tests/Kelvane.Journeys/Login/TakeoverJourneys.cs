@@ -105,10 +105,7 @@ public class TakeoverJourneys
                 game,
                 () =>
                 {
-                    player.Wait(0.5f);
-                    using var ears = new Earshot();
-                    player.Wait(30);
-                    Assert.Empty(ears.Heard);
+                    HearsNothing(player, after: 0.5f, seconds: 30);
                     Assert.True(RidAvirev.GetTopScene().IsMeld());
                 }
             );
@@ -134,10 +131,7 @@ public class TakeoverJourneys
                 game,
                 () =>
                 {
-                    player.Wait(0.5f);
-                    using var ears = new Earshot();
-                    player.Wait(10);
-                    Assert.Empty(ears.Heard);
+                    HearsNothing(player, after: 0.5f, seconds: 10);
                 }
             );
             player.WaitForTurn();
@@ -165,10 +159,7 @@ public class TakeoverJourneys
                 game,
                 () =>
                 {
-                    player.Wait(0.3f);
-                    using var ears = new Earshot();
-                    player.Wait(25);
-                    Assert.Empty(ears.Heard);
+                    HearsNothing(player, after: 0.3f, seconds: 25);
                 }
             );
             game.WaitForTable();
@@ -280,10 +271,7 @@ public class TakeoverJourneys
                 game,
                 () =>
                 {
-                    player.Wait(0.5f);
-                    using var ears = new Earshot();
-                    player.Wait(8);
-                    Assert.Empty(ears.Heard);
+                    HearsNothing(player, after: 0.5f, seconds: 8);
                     Assert.False(deck.IsDealing);
                 }
             );
@@ -313,6 +301,15 @@ public class TakeoverJourneys
         var logins = Logins(game);
         player.Click("LOG IN HERE");
         player.WaitUntil(() => Logins(game) == logins + 1);
+    }
+
+    /// <summary>Lets the notice settle for <paramref name="after"/> seconds, then listens for <paramref name="seconds"/>.</summary>
+    private static void HearsNothing(Player player, float after, float seconds)
+    {
+        player.Wait(after);
+        using var ears = new Earshot();
+        player.Wait(seconds);
+        Assert.Empty(ears.Heard);
     }
 
     private static int Logins(HeadlessGame game) =>
