@@ -162,6 +162,41 @@ public class MessageJourneys
             player.WaitUntil(() => player.CanClick("SendButton"));
         });
 
+    /// <summary>
+    /// The gems are spent and the feature is bought, but the word of what it switched on does not come: the button
+    /// comes back instead of spinning for ever, and its second press lifts the limit for nothing more.
+    /// </summary>
+    [Theory]
+    [InlineData(500, "")]
+    [InlineData(200, "<html>")]
+    [InlineData(0, "")]
+    public void An_unlock_whose_switches_are_lost_gives_its_button_back_for_a_free_second_press(
+        int status,
+        string body
+    ) =>
+        Journey.Play(game =>
+        {
+            const string switches = "game_event/feature_purchase";
+            var player = SendTheDaysMessages(game, gems: 500);
+            var server = game.Server.Control;
+            if (status == 0)
+                server.StallPath(switches);
+            else
+                server.FailPath(switches, status, body);
+            player.Wait(1.1f);
+            player.Click("UnlockButton");
+            player.WaitUntil(() => game.Get<UserModel>().user!.gems < 500, what: "the gems spent");
+            var spent = 500 - game.Get<UserModel>().user!.gems;
+
+            player.WaitUntil(() => player.CanClick("UnlockButton"), 20, "the unlock button back");
+            Assert.False(player.CanClick("SendButton"));
+            server.RestorePath(switches);
+            player.Click("UnlockButton");
+            player.WaitUntil(() => player.CanClick("SendButton"));
+            player.Wait(1);
+            Assert.Equal(500 - spent, server.Player(game.Uid).Gems);
+        });
+
     /// <summary>Unlimited messages cost more than the player's gems: with no shop to sell more, there is nothing to press.</summary>
     [Fact]
     public void The_daily_limit_offers_no_unlock_that_the_gems_do_not_pay_for() =>

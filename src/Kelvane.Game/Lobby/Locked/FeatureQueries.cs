@@ -76,9 +76,29 @@ public abstract class FeatureGrantCommand(string errorPrefix) : FeatureRequestCo
     }
 }
 
+/// <summary>
+/// Asks for the switches that a purchase has just turned on. Without them the screen that sold the feature would wait for
+/// its unlock for ever, its button spinning, so a lost or unreadable answer gives the button back as a failed purchase
+/// does: a second press costs nothing, as the backend answers that the feature is taken already, and asks again.
+/// </summary>
 public sealed class LockedFeaturesPurchasedCommand() : FeatureGrantCommand("Locked Features Purchased Command Error: ")
 {
+    [Inject]
+    public LockedFeaturesPurchaseFailedSignal failedSignal { get; set; } = null!;
+
     protected override HttpRequest.Builder Request() => Get(appModel.LockedFeaturesPurchasedUrl);
+
+    protected override void OnUnreadable()
+    {
+        base.OnUnreadable();
+        failedSignal.Dispatch();
+    }
+
+    protected override void OnError(HttpError error)
+    {
+        base.OnError(error);
+        failedSignal.Dispatch();
+    }
 }
 
 public sealed class LockedFeaturesTriggerTrialCommand()
