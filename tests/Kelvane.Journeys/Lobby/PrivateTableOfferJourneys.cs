@@ -61,4 +61,36 @@ public class PrivateTableOfferJourneys
             Assert.False(player.Sees("more gems"));
             Assert.True(player.CanClick("PlayWithFriendsBalloonView/BackButton"));
         });
+
+    /// <summary>
+    /// The gems are spent but the word of the switch that they turned on is lost: the terms can be pressed again, and the
+    /// second press, which the backend answers as taken already, brings the unlock for nothing more.
+    /// </summary>
+    [Fact]
+    public void An_unlock_whose_switches_are_lost_can_be_pressed_again_for_nothing_more() =>
+        Journey.Play(game =>
+        {
+            const string switches = "game_event/feature_purchase";
+            var player = game.ReachLobby();
+            var server = game.Server.Control;
+            server.SetPlayer(game.Uid, gems: 500);
+            var user = game.Get<UserModel>();
+            player.WaitUntil(() => user.user?.gems == 500, what: "the player's gems");
+            player.WaitFor<PlayWithFriendsAnimationController>().PlayPellowAnimation(() => { });
+            player.Click("CREATE PRIVATE TABLE", seconds: 20);
+            player.Click("CreatePrivateTableUI/CreateButton");
+            server.FailPath(switches, 500);
+
+            player.Click("UNLOCK 7 DAYS");
+            player.WaitUntil(() => user.user!.gems < 500, what: "the gems spent");
+            var left = user.user!.gems;
+            player.Wait(1);
+            Assert.False(user.features!.private_table.ActiveNow);
+            server.RestorePath(switches);
+            player.Click("UNLOCK 7 DAYS");
+
+            player.WaitFor("AWESOME CHOICE!");
+            Assert.True(user.features!.private_table.ActiveNow);
+            Assert.Equal(left, server.Player(game.Uid).Gems);
+        });
 }
