@@ -142,6 +142,33 @@ public sealed class FriendsTests : Lounge
         Assert.Contains(Command.AddFriend, await bob.Unread());
     }
 
+    /// <summary>
+    /// The client takes a challenge only with the coins for the entry of the table's room, which in the rookies' room is
+    /// above its smallest bet: a player short of it is not offered to be challenged, as they would never hear of it.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1_000, false)]
+    [InlineData(false, 2_000, true)]
+    [InlineData(true, 1_999, false)]
+    [InlineData(true, 2_000, true)]
+    public async Task Only_players_who_can_take_a_challenge_are_offered_to_be_challenged(
+        bool isPrivate,
+        long chips,
+        bool listed
+    )
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.SetPlayer(ann.Uid, chips: 20_000);
+        Control.SetPlayer(bob.Uid, chips: chips);
+        Control.Unlock(ann.Uid, Feature.PrivateTable);
+        await ann.Send(Command.JoinRoom, new { room = 2 });
+        Assert.Equal(0, await ann.ErrorOf(Command.CreateTable, new { bet = 500, isPrivate }));
+
+        var users = (await ann.Ask(Command.InvitableUsers)).Items("users");
+        Assert.Equal(listed, users.Any(user => user.Long("uid") == bob.Uid));
+        Assert.Contains(users, user => Control.HouseFriends.Contains(user.Long("uid")));
+    }
+
     [Fact]
     public async Task A_private_table_admits_only_the_challenged_and_no_house_player_fills_it()
     {

@@ -48,12 +48,20 @@ internal sealed class ChallengeModule(World world) : IModule
         world.Presence.Send(to, Command.InviteUser, table.DescribeChallenge(from, TimeToAnswer));
     }
 
+    // A player's client shows a challenge only when their coins reach the entry of the table's room, which can be above
+    // the table's bet: one listed below it would be challenged and never hear of it, and the seat would wait for nobody.
+    // House players have no such client, and their bankroll is made up as they sit down.
     private void ListInvitable(Message message)
     {
-        var bet = world.Tables.Of(message.Uid)?.Terms.Bet ?? 0;
+        var terms = world.Tables.Of(message.Uid)?.Terms;
+        var (bet, entry) = (terms?.Bet ?? 0, Math.Max(terms?.Bet ?? 0, terms?.Room.MinEntry ?? 0));
         long[] candidates = [.. world.Presence.Players, .. world.House.All.Take(HousePlayersListed)];
         var users = candidates
-            .Where(uid => uid != message.Uid && world.Tables.Of(uid) is null && world.Accounts[uid].Chips >= bet)
+            .Where(uid =>
+                uid != message.Uid
+                && world.Tables.Of(uid) is null
+                && world.Accounts[uid].Chips >= (world.House.Contains(uid) ? bet : entry)
+            )
             .Select(world.Friends.Describe);
         message.Reply(new { users });
     }
