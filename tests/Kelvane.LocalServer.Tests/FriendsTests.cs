@@ -169,6 +169,28 @@ public sealed class FriendsTests : Lounge
         Assert.Contains(users, user => Control.HouseFriends.Contains(user.Long("uid")));
     }
 
+    /// <summary>The client passes over a challenge from the table that it last sat at, until it has sat somewhere else.</summary>
+    [Fact]
+    public async Task A_player_who_has_just_left_the_table_is_not_offered_to_be_challenged_back_to_it()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.Unlock(ann.Uid, Feature.PrivateTable);
+        await ann.Send(Command.JoinRoom, new { room = 1 });
+        await ann.Ask(Command.CreateTable, new { bet = 200, isPrivate = true });
+        await ann.Send(Command.InviteUser, new { userId = bob.Uid.AsText() });
+        await bob.Next(Command.InviteUser);
+        await bob.Ask(Command.JoinFriendTable, new { userId = ann.Uid.AsText(), isInvited = true });
+        await bob.Ask(Command.LeaveTable, new { gameStatus = 1 });
+        await ann.Drain();
+
+        async Task<bool> Offered() =>
+            (await ann.Ask(Command.InvitableUsers)).Items("users").Any(user => user.Long("uid") == bob.Uid);
+        Assert.False(await Offered());
+        await bob.Ask(Command.PlayNow);
+        await bob.Ask(Command.LeaveTable, new { gameStatus = 1 });
+        Assert.True(await Offered());
+    }
+
     [Fact]
     public async Task A_private_table_admits_only_the_challenged_and_no_house_player_fills_it()
     {

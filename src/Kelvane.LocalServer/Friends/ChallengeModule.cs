@@ -49,18 +49,24 @@ internal sealed class ChallengeModule(World world) : IModule
     }
 
     // A player's client shows a challenge only when their coins reach the entry of the table's room, which can be above
-    // the table's bet: one listed below it would be challenged and never hear of it, and the seat would wait for nobody.
-    // House players have no such client, and their bankroll is made up as they sit down.
+    // the table's bet, and never one from the table that it last sat at: a player listed otherwise would be challenged
+    // and never hear of it, and the seat would wait for nobody. House players have no such client, and their bankroll
+    // is made up as they sit down.
     private void ListInvitable(Message message)
     {
-        var terms = world.Tables.Of(message.Uid)?.Terms;
-        var (bet, entry) = (terms?.Bet ?? 0, Math.Max(terms?.Bet ?? 0, terms?.Room.MinEntry ?? 0));
+        var table = world.Tables.Of(message.Uid);
+        var (bet, entry) = (table?.Terms.Bet ?? 0, Math.Max(table?.Terms.Bet ?? 0, table?.Terms.Room.MinEntry ?? 0));
         long[] candidates = [.. world.Presence.Players, .. world.House.All.Take(HousePlayersListed)];
         var users = candidates
             .Where(uid =>
                 uid != message.Uid
                 && world.Tables.Of(uid) is null
-                && world.Accounts[uid].Chips >= (world.House.Contains(uid) ? bet : entry)
+                && (
+                    world.House.Contains(uid)
+                        ? world.Accounts[uid].Chips >= bet
+                        : world.Accounts[uid].Chips >= entry
+                            && !(table is not null && world.Tables.LastSeated(uid, table.Id))
+                )
             )
             .Select(world.Friends.Describe);
         message.Reply(new { users });

@@ -22,28 +22,27 @@ internal sealed partial class Table
     public void SendTable(long uid)
     {
         var seat = SeatOf(uid);
-        world
-            .Presence.Of(uid)
-            ?.Send(
-                Command.JoinTable,
-                new
-                {
-                    position = seat,
-                    roomId = terms.Room.Id,
-                    tableInfo = DescribeTable(
-                        game is null && Players.Count == seats.Length ? TimeToNext : TimeSpan.Zero
-                    ),
-                    spectators = DescribeWatchers(),
-                    players = DescribePlayers(),
-                    game = DescribeGame(uid),
-                    winLoseInfo = WinStreak.Describe(game?.Streaks[seat] ?? StreakVerdict.Counts),
-                    timeBonus = world.TimeBonus.Describe(uid),
-                    deck = UserView.DefaultLook,
-                    rivalChampionshipPoints = 0,
-                    rivalChampionshipMultiplier = 0,
-                    blitzTableData = NoBlitz,
-                }
-            );
+        if (world.Presence.Of(uid) is not { } line)
+            return;
+        world.Tables.NoteSeatedAt(uid, id);
+        line.Send(
+            Command.JoinTable,
+            new
+            {
+                position = seat,
+                roomId = terms.Room.Id,
+                tableInfo = DescribeTable(game is null && Players.Count == seats.Length ? TimeToNext : TimeSpan.Zero),
+                spectators = DescribeWatchers(),
+                players = DescribePlayers(),
+                game = DescribeGame(uid),
+                winLoseInfo = WinStreak.Describe(game?.Streaks[seat] ?? StreakVerdict.Counts),
+                timeBonus = world.TimeBonus.Describe(uid),
+                deck = UserView.DefaultLook,
+                rivalChampionshipPoints = 0,
+                rivalChampionshipMultiplier = 0,
+                blitzTableData = NoBlitz,
+            }
+        );
 
         // The deal of a round whose first turn has not begun reached only the line that was cut: the table above says
         // that the next round is being prepared, and this is the deal that the player waits for.

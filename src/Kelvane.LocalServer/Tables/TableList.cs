@@ -7,6 +7,9 @@ internal sealed class TableList(World world)
 
     private readonly List<Table> tables = [];
 
+    /// <summary>The table that each player's client was last seated at, by what it was sent.</summary>
+    private readonly Dictionary<long, long> lastSeatedAt = [];
+
     // The client ignores a challenge from the table that it last sat at, so ids must not start over with the server.
     private int lastId = world.Chance.Below(FirstIdLimit);
 
@@ -44,6 +47,14 @@ internal sealed class TableList(World world)
     }
 
     public void Remove(Table table) => tables.Remove(table);
+
+    public void NoteSeatedAt(long uid, long tableId) => lastSeatedAt[uid] = tableId;
+
+    /// <summary>
+    /// Whether the player's client would pass over a challenge from this table: it takes none from the table that it
+    /// last sat at, even once it has left it.
+    /// </summary>
+    public bool LastSeated(long uid, long tableId) => lastSeatedAt.GetValueOrDefault(uid) == tableId;
 
     public void RaiseSeatChanged(long uid) => SeatChanged?.Invoke(uid);
 
