@@ -251,6 +251,33 @@ public class TakeoverJourneys
             player.WaitUntil(() => dial.FillAmount != counted, seconds: 10, what: "the dial to count again");
         });
 
+    /// <summary>
+    /// A new player has drawn and is still to discard when the other device logs in: the hint that would come with the
+    /// turn's last ten seconds, and its voice, stay away from the LOG OUT notice.
+    /// </summary>
+    [Fact]
+    public void A_takeover_before_the_discard_keeps_the_discarding_hint_from_the_notice() =>
+        Journey.Play(game =>
+        {
+            game.Notes[TutorialSteps.WantsHints] = "";
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            player.Pass();
+            player.WaitForTurn();
+            player.DrawFromStock();
+            TakeOverAndBack(
+                game,
+                () =>
+                {
+                    using var ears = new Earshot();
+                    player.Wait(30);
+                    Assert.Equal(
+                        (false, 0),
+                        (player.Sees("USELESS CARD TO DISCARD"), ears.Count(GinAudioConstants.HOW_TO_PLAY_CARD_THROW))
+                    );
+                }
+            );
+        });
+
     /// <summary>The other device logs in; while the LOG OUT notice is up, <paramref name="meanwhile"/> runs; then LOG IN HERE.</summary>
     /// <summary>
     /// The tutorial's deal ends at once and in silence under the notice, and back at the table its hand is whole and its

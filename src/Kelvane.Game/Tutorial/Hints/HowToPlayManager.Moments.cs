@@ -125,6 +125,17 @@ public sealed partial class HowToPlayManager
     public void OnRestoreGame() => DropHintsOfTurnsGoneBy();
 
     /// <summary>
+    /// Another device has taken the account, and the table waits under the notice for the player's word: a hint timed for
+    /// this turn would come up there, voice and all, for a turn that this window no longer plays.
+    /// </summary>
+    [ListensTo(typeof(UserSecondConnectionSignal))]
+    public void OnUserSecondConnection()
+    {
+        foreach (var wait in new[] { cardThrowWait, cardDragWait, autoSortWait })
+            StopRoutine(wait);
+    }
+
+    /// <summary>
     /// A lost line comes back through the login, which joins the running game again and lays the table out from that
     /// answer, with no restore after it; the turns may have moved on just as far.
     /// </summary>
