@@ -253,10 +253,13 @@ public class TakeoverJourneys
 
     /// <summary>
     /// A new player has drawn and is still to discard when the other device logs in: the hint that would come with the
-    /// turn's last ten seconds, and its voice, stay away from the LOG OUT notice.
+    /// turn's last ten seconds, and its voice, stay away from the LOG OUT notice. Taken back within the turn, the table
+    /// gives the hint at its time all the same.
     /// </summary>
-    [Fact]
-    public void A_takeover_before_the_discard_keeps_the_discarding_hint_from_the_notice() =>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_takeover_before_the_discard_keeps_the_discarding_hint_from_the_notice(bool backWithinTheTurn) =>
         Journey.Play(game =>
         {
             game.Notes[TutorialSteps.WantsHints] = "";
@@ -264,11 +267,20 @@ public class TakeoverJourneys
             player.Pass();
             player.WaitForTurn();
             player.DrawFromStock();
+            using var ears = new Earshot();
+            if (backWithinTheTurn)
+            {
+                TakeOverAndBack(game);
+                game.WaitForTable();
+                player.WaitFor("USELESS CARD TO DISCARD", 25);
+                player.Wait(1);
+                Assert.Equal(1, ears.Count(GinAudioConstants.HOW_TO_PLAY_CARD_THROW));
+                return;
+            }
             TakeOverAndBack(
                 game,
                 () =>
                 {
-                    using var ears = new Earshot();
                     player.Wait(30);
                     Assert.Equal(
                         (false, 0),

@@ -17,6 +17,7 @@ public sealed partial class HowToPlayManager
     private int sortButtonPressCountOnTurn;
     private bool autoSortButtonPress;
     private bool autoSortTimeExpire;
+    private bool isTakenOver;
 
     [Inject]
     public DisplayAutoSortTutorialSignal DisplayAutoSortTutorialSignal { get; set; } = null!;
@@ -133,6 +134,7 @@ public sealed partial class HowToPlayManager
     {
         foreach (var wait in new[] { cardThrowWait, cardDragWait, autoSortWait })
             StopRoutine(wait);
+        isTakenOver = true;
     }
 
     /// <summary>
@@ -167,6 +169,18 @@ public sealed partial class HowToPlayManager
             StopRoutine(cardDragWait);
             HideTutorial(CardDrag);
         }
+
+        // Taken back from another device within the turn: the waits that the takeover stopped are set again for the
+        // turn as the server now counts it.
+        if (!isTakenOver)
+            return;
+        isTakenOver = false;
+        if (GameModel.turnInfo is not { } turn)
+            return;
+        if (isDiscarding && IsDue(CardThrow))
+            cardThrowWait = this.After(turn.remainingSeconds - ThrowHintSecondsLeft, ShowThrowHint);
+        if (isPlaying && !isMine && turn.turnId >= FirstDragHintTurn && IsDue(CardDrag))
+            cardDragWait = this.After(DragHintDelay, ShowDragHint);
     }
 
     [ListensTo(typeof(HandCardBeganDraggingSignal))]
