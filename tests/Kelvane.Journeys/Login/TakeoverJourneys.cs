@@ -327,6 +327,62 @@ public class TakeoverJourneys
             );
         });
 
+    /// <summary>
+    /// The tutorial waits at its step while the notice is up, with nothing said and nothing played for the player, and
+    /// back at the table it goes on from there.
+    /// </summary>
+    [Theory]
+    [InlineData(TutorialState.CardDeal, TutorialState.Pass)]
+    [InlineData(TutorialState.OpponentPass, TutorialState.OpponentPass)]
+    [InlineData(TutorialState.OpponentPlaysAce, TutorialState.PickAce)]
+    public void A_takeover_holds_the_tutorial_at_its_step_until_the_player_is_back(
+        TutorialState takenAt,
+        TutorialState next
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            player.Click("Tutorial");
+            var before = takenAt switch
+            {
+                TutorialState.CardDeal => TutorialState.GoOn,
+                TutorialState.OpponentPass => TutorialState.Pass,
+                _ => TutorialState.ThrowKing,
+            };
+            player.PlayTutorial(until: before);
+            if (takenAt == TutorialState.CardDeal)
+                player.Click("GO ON");
+            else if (takenAt == TutorialState.OpponentPass)
+                player.Click("PassButton");
+            else
+                player.Discard(Deal.Card("KS"));
+            var tutorial = Views.Get<TutorialView>()!.mediator;
+            player.WaitUntil(() => tutorial.State == takenAt, seconds: 5, what: $"the step {takenAt}");
+            TakeOverAndBack(
+                game,
+                () =>
+                {
+                    player.Wait(0.5f);
+                    var ears = new Earshot();
+                    using (ears)
+                        player.Wait(12);
+                    Assert.Equal(
+                        (takenAt, false, ""),
+                        (
+                            tutorial.State,
+                            player.Shown<TutorialNotificationView>() is { isOpen: true },
+                            string.Join(", ", ears.Heard)
+                        )
+                    );
+                }
+            );
+            player.WaitUntil(
+                () => player.Shown<TutorialNotificationView>() is { isOpen: true } && tutorial.State == next,
+                30,
+                $"the step {next}"
+            );
+        });
+
     private static void TakeOverAndBack(HeadlessGame game, Action? meanwhile = null)
     {
         var player = game.Player;

@@ -158,7 +158,7 @@ public sealed partial class TutorialMediator
     private void LetOpponentPass()
     {
         TimerTurn(myTurn: false);
-        this.After(OpponentPassSeconds, () => Table.RivalPassed(IfStillHere(OnPassed), tutorial: true));
+        Later(OpponentPassSeconds, () => Table.RivalPassed(IfStillHere(OnPassed), tutorial: true));
 
         void OnPassed()
         {
@@ -171,7 +171,7 @@ public sealed partial class TutorialMediator
     private void LetOpponentPlay(CardSource source, int discard)
     {
         TimerTurn(myTurn: false);
-        this.After(OpponentPlaySeconds, () => Table.OpponentPlay(new() { from = (int)source, throwCard = discard }));
+        Later(OpponentPlaySeconds, () => Table.OpponentPlay(new() { from = (int)source, throwCard = discard }));
     }
 
     private void AskToPick(CardStack stack, string text, Mood? mood = null)
@@ -249,7 +249,7 @@ public sealed partial class TutorialMediator
             case PickAce when !didSortCardsOnPickAceState:
                 didSortCardsOnPickAceState = true;
                 Table.hand.Disable();
-                this.After(StepDelay, SortInAce);
+                Later(StepDelay, SortInAce);
                 break;
             case ThrowKing
             or ThrowNine when deadwoodValue >= turnStartDeadwoodValue && GameModel.GameState == FsmState.MY_TURN_THROW:

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Kelvane.Game.Tutorial;
 
 /// <summary>
@@ -23,6 +25,7 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
     private TutorialWarningPopup? warningPopup;
     private bool isRunning;
     private bool isFindingTable;
+    private bool heldForTakeover;
 
     [Inject]
     public ILoggingSystem Logger { get; set; } = null!;
@@ -83,7 +86,7 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
         ).Instantiate<TutorialNotificationView>(ViewUtil.TopCanvas);
         View.tutorialNotificationView.Node.MoveToBack();
         SetComponents();
-        this.After(
+        Later(
             StartDelay,
             () =>
             {
@@ -230,7 +233,7 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
     {
         if (nextStep is { IsDone: false })
             return;
-        nextStep = this.After(
+        nextStep = Later(
             delay,
             () =>
             {
@@ -238,6 +241,30 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
                 stateMachine.MoveToNextState();
             }
         );
+    }
+
+    /// <summary>
+    /// The account has logged in on another device, and the notice waits for the player's word: the lesson waits with
+    /// it, where its rival would otherwise play on and its next steps be asked of nobody. Logging in here again lets it go on
+    /// from the step that it was at.
+    /// </summary>
+    [ListensTo(typeof(UserSecondConnectionSignal))]
+    public void OnUserSecondConnection() => heldForTakeover = isRunning;
+
+    [ListensTo(typeof(LoginSuccessSignal))]
+    public void OnLoginSuccess() => heldForTakeover = false;
+
+    /// <summary>A step's pause, which a takeover lengthens until the player is back.</summary>
+    private Routine Later(float seconds, Action action)
+    {
+        return StartRoutine(Delayed());
+
+        IEnumerator Delayed()
+        {
+            yield return Wait.Seconds(seconds);
+            yield return Wait.While(() => heldForTakeover);
+            action();
+        }
     }
 
     private void TimerTurn(bool myTurn)
