@@ -383,6 +383,35 @@ public class TakeoverJourneys
             );
         });
 
+    /// <summary>What the lesson asks of the player when the notice comes lies dimmed and out of reach under it.</summary>
+    [Theory]
+    [InlineData(TutorialState.GoOn, "GO ON")]
+    [InlineData(TutorialState.Pass, "PassButton")]
+    public void A_takeover_leaves_the_tutorials_question_out_of_reach_under_the_notice(
+        TutorialState at,
+        string answer
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
+            player.Click("Tutorial");
+            player.PlayTutorial(until: at);
+            var target = player.Find(answer);
+            Assert.NotNull(player.SpotOn(target));
+            TakeOverAndBack(
+                game,
+                () =>
+                {
+                    player.Wait(1);
+                    Assert.Null(player.SpotOn(target));
+                }
+            );
+            // Back at the table, the question is answered as before.
+            player.Click(target);
+            var tutorial = Views.Get<TutorialView>()!.mediator;
+            player.WaitUntil(() => tutorial.State > at, seconds: 5, what: "the next step");
+        });
+
     private static void TakeOverAndBack(HeadlessGame game, Action? meanwhile = null)
     {
         var player = game.Player;

@@ -57,6 +57,9 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
     [Inject]
     public IAnalyticsService AnalyticsService { get; set; } = null!;
 
+    [Inject]
+    public TransparentBackgroundController Dimming { get; set; } = null!;
+
     public TutorialState State => stateMachine.currentState;
 
     private GameScreenView Table => View.gameScreenView;
@@ -145,9 +148,21 @@ public sealed partial class TutorialMediator : Mediator<TutorialView>
     {
         if (isRunning && !GameModel.isTutorialActive)
             ReturnTable();
+        KeepBubbleUnderDimming();
         // A seat that never came, as when the line dropped, is not looked for beyond the lobby.
         if (isFindingTable && RidAvirev.GetTopScene().IsLobby())
             isFindingTable = false;
+    }
+
+    /// <summary>
+    /// The bubble lies behind every dialog, so that one that waits for the player, as the LOG OUT notice, dims it and keeps
+    /// its button out of reach. The loading overlay puts the dimming back at the bottom of the top canvas whenever it goes,
+    /// which would leave the bubble above it.
+    /// </summary>
+    private void KeepBubbleUnderDimming()
+    {
+        if (View.tutorialNotificationView?.Node is { } bubble && bubble.SiblingIndex > Dimming.Background.SiblingIndex)
+            bubble.SiblingIndex = Dimming.Background.SiblingIndex;
     }
 
     /// <summary>
