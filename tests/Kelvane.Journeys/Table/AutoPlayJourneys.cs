@@ -137,7 +137,9 @@ public sealed class AutoPlayJourneys
             player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
             player.WaitFor<Kelvane.Game.Meld.UserProfilePopup>();
             game.Server.Control.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(1)));
-            player.WaitFor("Missed Last Turn!", LongerThanATurn);
+            // The turn is timed from when the server gave it: its way across the line must not take the clock on.
+            game.WaitUntilRead(game.TurnOfPlayer(), 2 * LongerThanATurn);
+            player.WaitFor("Missed Last Turn!");
             player.WaitFor(banner);
             player.Wait(0.1f);
 
