@@ -190,10 +190,20 @@ public class ConnectionJourneys
         Journey.Play(game =>
         {
             var player = game.LogInAsGuest();
-            game.Stage.Stage.SetPaused(true);
-            game.Server.Control.AnnounceRestart(TimeSpan.FromSeconds(40));
-            game.Stage.Run(30);
-            game.Stage.Stage.SetPaused(false);
+            // The restart is counted from the notice's arrival, so its way across the line must not take the clock on.
+            game.MinimiseUntilRead(
+                ProtocolConstants.CustomNotificationCommand,
+                () =>
+                    game.Logged.Any(line =>
+                        line.StartsWith(
+                            $"Receive: {{\"command\":{ProtocolConstants.CustomNotificationCommand}",
+                            StringComparison.Ordinal
+                        )
+                    ),
+                seconds: 5,
+                atLeast: 30,
+                onceDown: () => game.Server.Control.AnnounceRestart(TimeSpan.FromSeconds(40))
+            );
 
             player.WaitFor("PLEASE WAIT", seconds: 12);
             Assert.Equal(1, Logins(game));
