@@ -130,6 +130,8 @@ public class TimeBonusJourneys
         {
             var player = SitDownToThreeHouseGins(game);
             var bonus = game.Get<ITimeBonusManager>();
+            // The server counts the game from the deal that it sends: its way across the line must not take the clock on.
+            game.WaitUntilRead(message => message.Command == ProtocolConstants.startGameCommand);
             player.WaitUntil(() => game.Get<GameModel>().IsGameInProgress(), 30, "the first deal");
             var (started, left) = (Time.Now, bonus.RemainingSeconds(Time.Now));
             player.WaitForTurn();
