@@ -102,7 +102,19 @@ public sealed class AutoPlayJourneys
             player.WaitForTurn();
             game.Server.Control.ScriptHouse(new HouseMove(Knock: true, ThinksFor: TimeSpan.FromSeconds(1.5)));
             var model = game.Get<GameModel>();
+            // The knock must come while the repair runs, so neither the missed turn nor the knock may take the clock on as
+            // they cross the line.
+            game.WaitUntilRead(
+                message =>
+                    message.Command == ProtocolConstants.playCommand && message.Text.Contains("\"autoPlayCount\":1"),
+                LongerThanATurn
+            );
             game.Stage.RunUntil(() => model.autoPlayCount == 1, LongerThanATurn);
+            game.WaitUntilRead(
+                message =>
+                    message.Command == ProtocolConstants.playCommand && message.Text.Contains("\"isMelded\":true"),
+                LongerThanATurn
+            );
             game.Stage.RunUntil(
                 () => model.GameState is FsmState.KNOCK_ANIMATION_STARTED or FsmState.WAITING_KNOCK_ANIMATION,
                 LongerThanATurn
