@@ -69,6 +69,8 @@ public class PrivateTableLeaveJourneys
             player.Click("PLAY AGAIN");
             player.WaitForTable();
             player.WaitFor("ChallengePanel");
+            // The table and the start popup each ask whom the owner may invite, and each answer lays the list out afresh.
+            game.WaitForAnswers(ProtocolConstants.invitableUserCommand);
             var chips = house.Player(game.Uid).Chips;
             // Friends who can be asked come first at a private table, the one who left among them once the friend list
             // has come.
