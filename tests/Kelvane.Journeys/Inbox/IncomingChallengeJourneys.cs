@@ -130,6 +130,53 @@ public class IncomingChallengeJourneys
             Assert.Empty(game.Requests(ProtocolConstants.joinFriendTableCommand));
         });
 
+    /// <summary>
+    /// A challenge that comes just after the player answered another waits in the queue for the pause after an answer and
+    /// the next look at the queue. The challenger's table counts from its arrival, and so does what the popup shows.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "REJECT")]
+    [InlineData(true, "ACCEPT")]
+    public void A_challenge_that_comes_right_after_another_was_answered_counts_its_time_from_its_arrival(
+        bool isPrivate,
+        string countdown
+    ) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            var house = game.Server.Control;
+            house.HouseSendsChallenge(game.Uid, isPrivate, house.HouseFriends[0]);
+            player.WaitFor(countdown);
+            player.Click("LeaveButton");
+            player.WaitUntilGone("LeaveButton");
+
+            // Its time counts from when it comes, so the clock waits for it as it crosses the line.
+            int Read() =>
+                game.Logged.Count(line => line.StartsWith("Receive: {\"command\":2005", StringComparison.Ordinal));
+            var before = Read();
+            house.HouseSendsChallenge(game.Uid, isPrivate, house.HouseFriends[1]);
+            Assert.True(SpinWait.SpinUntil(() => Read() > before, 5000));
+            var arrived = game.Stage.Clock.GetUtcNow();
+            player.WaitFor(countdown);
+
+            var seconds = house
+                .Traffic.Sent.Last(message =>
+                    message.Uid == game.Uid && message.Command == ProtocolConstants.inviteUserCommand
+                )
+                .Json.GetProperty("table")
+                .GetProperty("gameStartTime")
+                .GetInt32();
+            var left = seconds - (game.Stage.Clock.GetUtcNow() - arrived).TotalSeconds;
+            var shown = int.Parse(
+                player.Texts.First(text => text.EndsWith(countdown, StringComparison.Ordinal))[..^countdown.Length],
+                System.Globalization.CultureInfo.InvariantCulture
+            );
+            Assert.True(left < seconds - 2, $"The challenge was shown {seconds - left:0.0} s after it came.");
+            // The count goes in whole seconds from when the popup came up, which may show up to two more than is left.
+            Assert.InRange(shown, left - 1, left + 2);
+        });
+
     private static void OpenOwnProfile(Player player)
     {
         player.Click(

@@ -154,6 +154,7 @@ public sealed class ChallengePopupFlow : PopupFlowItem
         UserModel.user?.deck = challenge.deck;
         popup.LeftUser = UserModel.user;
         popup.CurrentTable = challenge.table;
+        popup.CountFromArrival(challenge);
         popup.greenButtonAction = () => Accept(challenge, "join_invite");
         popup.greyButtonAction = NoteAnswer;
         return popup;

@@ -42,7 +42,10 @@ public sealed class PrivateTableChallengePopup : Popup, SceneListener
     private Action? onLeave;
     private string? deck;
 
-    /// <summary>When the invitation was filled in: its time runs from then, also while it waits behind another popup.</summary>
+    /// <summary>
+    /// When the invitation came: its time runs from then, also while it waits in the queue, which is looked at only every
+    /// so often, or behind another popup.
+    /// </summary>
     private float filledAt;
 
     [Inject]
@@ -60,7 +63,7 @@ public sealed class PrivateTableChallengePopup : Popup, SceneListener
             leave,
             response.deck,
             table.gameStartTime,
-            Time.RealTime
+            Time.RealTime - (float)response.Age.TotalSeconds
         );
         left.Show(response.GetInvitingUser());
         right.Show(player);

@@ -9,7 +9,7 @@ public sealed class ChallengePopup : VersusPopup, SceneListener
     public Action? greenButtonAction;
     public Action? greyButtonAction;
 
-    /// <summary>When the challenge was filled in: its time runs from then, also while it waits behind another popup.</summary>
+    /// <summary>When the challenge came: its time runs from then, also while it waits in the queue or behind another popup.</summary>
     private float filledAt;
 
     public Table.Table CurrentTable
@@ -21,6 +21,12 @@ public sealed class ChallengePopup : VersusPopup, SceneListener
             filledAt = Time.RealTime;
         }
     }
+
+    /// <summary>
+    /// Counts the challenge's time from its arrival rather than from when it was filled in: it is taken from the queue only
+    /// at the next look, which may be seconds later after another was answered.
+    /// </summary>
+    public void CountFromArrival(Response challenge) => filledAt = Time.RealTime - (float)challenge.Age.TotalSeconds;
 
     protected override string? PopupOpenAudioClipName => GinAudioConstants.CHALLENGE_RECEIVED;
     protected override string? PopupCloseAudioClipName => null;
