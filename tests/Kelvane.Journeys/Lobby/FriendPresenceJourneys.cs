@@ -256,6 +256,20 @@ public class FriendPresenceJourneys
         game.WaitForAnswers(ProtocolConstants.GetFriendsCommand);
         foreach (var friend in server.HouseFriends)
             Tell(game, friend, online: false);
+        // Rows that news still on its way would move are no place to aim at: the clock stands still until all has come.
+        string[] told =
+        [
+            .. server.HouseFriends.Select(friend =>
+                FormattableString.Invariant($"Receive: {{\"command\":3005,\"userId\":\"{friend}\",\"online\":false")
+            ),
+        ];
+        Assert.True(
+            SpinWait.SpinUntil(
+                () => told.All(line => game.Logged.Any(read => read.StartsWith(line, StringComparison.Ordinal))),
+                5000
+            ),
+            "The game did not read that the friends went away."
+        );
         return (player, server, game.Get<UserModel>());
     }
 
