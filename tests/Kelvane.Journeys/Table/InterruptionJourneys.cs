@@ -447,6 +447,8 @@ public class InterruptionJourneys
                     ),
                 LongerThanATurn
             );
+            // The pass must be heard while the window is down, however long its way across the line takes.
+            game.HoldTheClockForPushes(passCommand);
             game.Stage.Run(1);
             game.Stage.Stage.SetPaused(false);
 
