@@ -56,7 +56,17 @@ public class ChatJourneys
             player.Pass();
             player.DrawFromStock();
             player.SortHand();
+            // The meld screen counts down from when the round's result came, which the server counts from when it sent
+            // it: its way across the line must not take the clock on.
+            bool IsResult(SocketEntry message) =>
+                message.Uid == game.Uid && message.Command == ProtocolConstants.roundFinishCommand;
+            var results = game.Server.Control.Traffic.Sent.Count(IsResult);
             player.Knock();
+            player.WaitUntil(
+                () => game.Server.Control.Traffic.Sent.Count(IsResult) > results,
+                what: "the round's result"
+            );
+            game.HoldTheClockForPushes(ProtocolConstants.roundFinishCommand);
             player.WaitForMeldScreen();
 
             // Two seconds before the deal, so that both are still on show when the table is back.
