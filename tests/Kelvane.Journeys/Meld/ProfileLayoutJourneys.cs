@@ -35,8 +35,12 @@ public class ProfileLayoutJourneys
             var player = game.SitDownTo(TableSetUp.StrongDeal());
             game.Server.Control.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(2)));
             player.Pass();
+            // The profile must be open before the rival's two seconds are up, which count from the turn that the server
+            // gives it, and the profile opens on an answer: neither may take the clock on while it crosses the line.
+            game.WaitUntilRead(message => message.Command == ProtocolConstants.turnChangeCommand);
             player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.OPPONENT_TURN);
             player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
+            game.HoldTheClockForAnswers(ProtocolConstants.userProfileCommand);
             var popup = player.WaitFor<UserProfilePopup>();
 
             // The turn comes while the profile is open, so it is told by the notice at the top.
