@@ -63,15 +63,9 @@ public class FullDiskJourneys
             game.ExpectError("database or disk is full");
             var player = game.SitDownTo(StrongDeal());
             game.Server.Control.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(2)));
-            var rivalsTurn = (SocketEntry message) =>
-                message.Command == ProtocolConstants.turnChangeCommand
-                && message.Json.GetProperty("turnInfo").GetProperty("currentPlayerId").GetInt64() != game.Uid;
-            var rivalsTurns = game.CountSent(rivalsTurn);
-            player.Pass();
             // The profile must be open before the rival's two seconds are up, which count from the turn that the server
-            // gives it, and the profile opens on an answer: neither may take the clock on while it crosses the line. The
-            // server may have given that turn before the wait begins, so the wait counts from before the pass.
-            game.WaitUntilRead(rivalsTurn, sentBefore: rivalsTurns);
+            // gives it, and the profile opens on an answer: neither may take the clock on while it crosses the line.
+            game.PassAndWaitForTheRivalsTurn();
             player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.OPPONENT_TURN);
             player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
             game.HoldTheClockForAnswers(ProtocolConstants.userProfileCommand);

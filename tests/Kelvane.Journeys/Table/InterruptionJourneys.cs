@@ -597,14 +597,11 @@ public class InterruptionJourneys
 
     /// <summary>
     /// Passes and opens the rival's profile within the two seconds that the rival then thinks for. The clock waits for the
-    /// pass's answer, with which the rival's turn comes, and for the profile, as a busy machine's late reads would spend
-    /// those seconds.
+    /// rival's turn and for the profile, as a busy machine's late reads would spend those seconds.
     /// </summary>
     private static void PassAndOpenTheRivalsProfile(HeadlessGame game, Player player)
     {
-        player.Pass();
-        game.HoldTheClockForAnswers(passCommand);
-        game.HoldTheClockForPushes(turnChangeCommand);
+        game.PassAndWaitForTheRivalsTurn();
         player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.OPPONENT_TURN);
         player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
         game.HoldTheClockForAnswers(userProfileCommand);

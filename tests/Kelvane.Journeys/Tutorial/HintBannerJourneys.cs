@@ -62,11 +62,9 @@ public sealed class HintBannerJourneys
         var player = game.SitDownTo(TableSetUp.StrongDeal());
         game.Server.Control.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(2)));
         player.WaitFor("TO COMPLETE YOUR FIRST TURN");
-        player.Pass();
         // The profile must be up within the rival's two seconds, which a busy machine's late reads would spend: the clock
-        // waits for the rival's turn, which comes with the pass's answer, and for the profile.
-        game.HoldTheClockForAnswers(ProtocolConstants.passCommand);
-        game.HoldTheClockForPushes(ProtocolConstants.turnChangeCommand);
+        // waits for the rival's turn and for the profile.
+        game.PassAndWaitForTheRivalsTurn();
         player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.OPPONENT_TURN);
         player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
         game.HoldTheClockForAnswers(ProtocolConstants.userProfileCommand);

@@ -77,6 +77,29 @@ public static class TableSetUp
                 && message.Json.GetProperty("turnInfo").GetProperty("currentPlayerId").GetInt64() == uid;
         }
 
+        /// <summary>Picks the server's messages that give the rival the turn.</summary>
+        public Func<SocketEntry, bool> TurnOfRival()
+        {
+            var uid = game.Uid;
+            return message =>
+                message.Command == ProtocolConstants.turnChangeCommand
+                && message.Json.GetProperty("turnInfo").GetProperty("currentPlayerId").GetInt64() != uid;
+        }
+
+        /// <summary>
+        /// Passes the first turn and stands the clock still from the moment that the server gives the rival its turn until
+        /// the game has read it: for a journey that must act within the rival's thinking, which counts from then. The
+        /// server answers a pass with the rival's turn at once, perhaps before the pass's own answer has been read, so the
+        /// turns are counted before the pass.
+        /// </summary>
+        public Player PassAndWaitForTheRivalsTurn()
+        {
+            var rivalsTurns = game.CountSent(game.TurnOfRival());
+            game.Player.Pass();
+            game.WaitUntilRead(game.TurnOfRival(), sentBefore: rivalsTurns, what: "the rival's turn");
+            return game.Player;
+        }
+
         /// <summary>The messages of one kind that the server has had from its clients, a journey's <see cref="Rival"/> among them.</summary>
         public List<SocketEntry> Requests(int command) => game.Server.Control.Traffic.ReceivedOf(command);
     }
