@@ -55,9 +55,18 @@ public class SilentLineJourneys
             player.Pass();
             player.DrawFromStock();
             player.SortHand();
+            // The server answers the knock at once, with the round's result: the line is held until the window is down,
+            // or the result could be sent before the wait for it had begun, and read at the table.
+            game.Server.Control.StallConnection(game.Uid);
             game.Server.Control.StallConnectionAfter(roundFinishCommand, game.Uid);
             player.Knock();
-            game.MinimiseUntilRead(roundFinishCommand, () => HasRead(game, roundFinishCommand), 10, atLeast: 2);
+            game.MinimiseUntilRead(
+                roundFinishCommand,
+                () => HasRead(game, roundFinishCommand),
+                10,
+                atLeast: 2,
+                onceDown: () => game.Server.Control.ResumeConnection(game.Uid)
+            );
             player.Wait(silentSeconds);
             game.Server.Control.ResumeConnection(game.Uid);
 
