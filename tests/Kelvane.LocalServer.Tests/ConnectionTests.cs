@@ -148,7 +148,7 @@ public sealed class ConnectionTests : Lounge
         await client.Send(Command.PlayNow);
         await client.Send(Command.Ping);
         // The bytes reach the server in real time, which the test's clock does not wait for.
-        await Task.Delay(300);
+        await ServerReads(() => Control.MessagesCrossing == 2, "the two messages");
         var seconds = 0;
         while (!Control.Player(client.Uid).IsSeated && seconds < 10)
         {
@@ -162,11 +162,22 @@ public sealed class ConnectionTests : Lounge
 
         Control.SlowLine(TimeSpan.FromSeconds(2));
         var answer = client.Http.GetAsync("leaderboard?os=x");
-        await Task.Delay(300);
+        await ServerReads(() => Control.Crossing == 1, "the request");
         Wait(3);
         Assert.False(answer.IsCompleted);
         Wait(1);
         await answer.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
+    /// <summary>Waits in real time, with the clock standing still, until the server has read what is on its way to it.</summary>
+    private static async Task ServerReads(Func<bool> read, string what)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!read())
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(20), $"The server never read {what}.");
+            await Task.Delay(10);
+        }
     }
 
     public enum Silence

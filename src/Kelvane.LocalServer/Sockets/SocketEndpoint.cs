@@ -56,10 +56,15 @@ internal sealed class SocketEndpoint(World world, Routes routes)
                 finally
                 {
                     if (late)
+                    {
                         world.Traffic.Received.Add(entry);
+                        Interlocked.Decrement(ref world.Switches.MessagesCrossing);
+                    }
                 }
             });
             late = true;
+            if (!atOnce)
+                Interlocked.Increment(ref world.Switches.MessagesCrossing);
         });
         if (atOnce)
             world.Traffic.Received.Add(entry);

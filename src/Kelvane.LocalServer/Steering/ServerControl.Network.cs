@@ -70,6 +70,11 @@ public sealed partial class ServerControl
     /// <summary>How many web requests, or their answers, are on their way across the slow line now.</summary>
     public int Crossing => Volatile.Read(ref Switches.Crossing);
 
+    /// <summary>
+    /// How many messages from players the server has read off their lines and holds until they have crossed the slow line.
+    /// </summary>
+    public int MessagesCrossing => Volatile.Read(ref Switches.MessagesCrossing);
+
     public void ResumeConnection(long? uid = null) => ForConnections(uid, connection => connection.Resume());
 
     /// <summary>Sends any text to the player as one message.</summary>

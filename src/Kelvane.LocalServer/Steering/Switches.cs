@@ -22,6 +22,9 @@ internal sealed class Switches
 
     /// <summary>How many web requests or answers are on their way across the slow line now. Read off the loop too.</summary>
     public int Crossing;
+
+    /// <summary>How many messages from players are on their way across the slow line to the server now. Read off the loop too.</summary>
+    public int MessagesCrossing;
     public HouseStyle HouseStyle { get; set; }
     public bool HouseFillsTables { get; set; } = true;
     public bool HouseFriendsAreLively { get; set; } = true;
