@@ -45,8 +45,14 @@ public sealed class RivalDiscardAcrossPauseJourneys
                     ),
                 LongerThanATurn
             );
+            // The game reads the line on threads of its own: heard while away means read before the window is back,
+            // however late a busy machine wakes them.
             if (heardWhileAway)
+            {
+                game.HoldTheClockForPushes(ProtocolConstants.playCommand);
+                game.HoldTheClockForPushes(ProtocolConstants.turnChangeCommand);
                 game.Stage.Run(1);
+            }
             game.Stage.Stage.SetPaused(false);
             game.Stage.RunUntil(() => model.GameState == FsmState.OPPONENT_TURN, 5);
             player.Wait(2);
