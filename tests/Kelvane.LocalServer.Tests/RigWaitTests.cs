@@ -14,8 +14,11 @@ public sealed class RigWaitTests : Lounge
         var read = await Assert.ThrowsAsync<TimeoutException>(() => client.Next(Command.EndGame));
         Assert.Equal("Waited 1 s in vain for EndGame (4008); what came meanwhile: JoinRoom (1001)", read.Message);
 
-        await client.Send(Command.JoinRoom, new { room = 1 });
-        var stepped = await Assert.ThrowsAsync<TimeoutException>(() => Until(client, Command.EndGame));
+        // The stepped wait asks the server a ping a second of the clock, three hundred in all: a client of one second's
+        // patience would now and then, on a busy machine, give up on one of those answers instead.
+        var patient = await Guest("device-b");
+        await patient.Send(Command.JoinRoom, new { room = 1 });
+        var stepped = await Assert.ThrowsAsync<TimeoutException>(() => Until(patient, Command.EndGame));
         Assert.Equal(
             "No EndGame (4008) came in 300 s of the clock; what came meanwhile: JoinRoom (1001)",
             stepped.Message
