@@ -163,7 +163,13 @@ public sealed class ConnectionTests : Lounge
         Control.SlowLine(TimeSpan.FromSeconds(2));
         var answer = client.Http.GetAsync("leaderboard?os=x");
         await ServerReads(() => Control.Crossing == 1, "the request");
-        Wait(3);
+        // The answer sets out on its way back from a thread of its own, once the request has crossed.
+        Wait(2);
+        await ServerReads(
+            () => Control.Traffic.Requests.Any(request => request.Path == "leaderboard") && Control.Crossing == 1,
+            "the request and sent its answer"
+        );
+        Wait(1);
         Assert.False(answer.IsCompleted);
         Wait(1);
         await answer.WaitAsync(TimeSpan.FromSeconds(10));
