@@ -35,12 +35,8 @@ public class ProfileLayoutJourneys
             var player = game.SitDownTo(TableSetUp.StrongDeal());
             game.Server.Control.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(2)));
             // The profile must be open before the rival's two seconds are up, which count from the turn that the server
-            // gives it, and the profile opens on an answer: neither may take the clock on while it crosses the line. The
-            // rival's turn may be sent before the pass's click is over, so it is counted from before the click.
-            Func<SocketEntry, bool> turn = message => message.Command == ProtocolConstants.turnChangeCommand;
-            var turns = game.CountSent(turn);
-            player.Pass();
-            game.WaitUntilRead(turn, sentBefore: turns);
+            // gives it, and the profile opens on an answer: neither may take the clock on while it crosses the line.
+            game.PassAndWaitForTheRivalsTurn();
             player.WaitUntil(() => game.Get<GameModel>().GameState == FsmState.OPPONENT_TURN);
             player.Click(player.Find("OpponentPlayerView").GetInChildren<UserProfileOpener>()!);
             game.HoldTheClockForAnswers(ProtocolConstants.userProfileCommand);
