@@ -98,10 +98,13 @@ internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready, WebL
     {
         if (world.Switches.LineDelay is not { Ticks: > 0 } delay)
             return;
+        // The wait is set on the clock before it is counted, so that whoever sees it counted and moves the clock on
+        // moves this wait on too.
+        var crossed = Task.Delay(delay, world.Options.Clock, aborted);
         Interlocked.Increment(ref world.Switches.Crossing);
         try
         {
-            await Task.Delay(delay, world.Options.Clock, aborted);
+            await crossed;
         }
         finally
         {
