@@ -53,10 +53,14 @@ public sealed class DamagedPrefsTests
     [InlineData("too large")]
     [InlineData("not an object")]
     [InlineData("a folder")]
+    [InlineData("a folder, with one set aside before")]
+    [InlineData("not an object, with a folder set aside before")]
     public void A_preferences_file_that_cannot_be_read_is_set_aside_and_the_game_starts(string damage)
     {
         using var folder = new TempFolder();
         var file = Path.Combine(folder.Path, "preferences.json");
+        if (damage.EndsWith("before", StringComparison.Ordinal))
+            Directory.CreateDirectory(Path.Combine(file + ".damaged", "older"));
         switch (damage)
         {
             case "link to nowhere":
@@ -66,6 +70,7 @@ public sealed class DamagedPrefsTests
                 File.CreateSymbolicLink(file, file);
                 break;
             case "a folder":
+            case "a folder, with one set aside before":
                 Directory.CreateDirectory(Path.Combine(file, "inside"));
                 break;
             case "too large":
@@ -80,7 +85,7 @@ public sealed class DamagedPrefsTests
         using (var stage = new TestStage(folder.Path))
         {
             stage.ExpectError(
-                damage == "a folder"
+                damage.StartsWith("a folder", StringComparison.Ordinal)
                     ? "preferences.json is a folder, and was set aside"
                     : "preferences.json is damaged and was set aside"
             );

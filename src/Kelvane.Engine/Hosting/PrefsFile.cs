@@ -37,14 +37,14 @@ internal sealed class PrefsFile
         }
         if (document is null)
         {
-            SafeFile.SetAside(path);
+            SetAside(path);
             return;
         }
         using (document)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                SafeFile.SetAside(path);
+                SetAside(path);
                 return;
             }
             // One value of the wrong form costs that value, not the others: among them may be the device id of a
@@ -64,6 +64,19 @@ internal sealed class PrefsFile
         }
     }
 
+    /// <summary>A file that cannot be moved aside costs its preferences, not the start.</summary>
+    private static void SetAside(string path)
+    {
+        try
+        {
+            SafeFile.SetAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"[Prefs] Could not set the file aside: {e.Message}");
+        }
+    }
+
     /// <summary>A folder where the file belongs would refuse every save, and each start would be the first.</summary>
     private static void SetAsideFolder(string path)
     {
@@ -71,8 +84,7 @@ internal sealed class PrefsFile
         Log.Error($"[SafeFile] {Path.GetFileName(path)} is a folder, and was set aside.");
         try
         {
-            if (File.Exists(aside))
-                File.Delete(aside);
+            SafeFile.ClearAside(path);
             Directory.Move(path, aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -49,7 +49,22 @@ public static class SafeFile
     public static void SetAside(string path)
     {
         Log.Error($"[SafeFile] {Path.GetFileName(path)} is damaged and was set aside.");
+        ClearAside(path);
         File.Move(path, path + ".damaged", overwrite: true);
+    }
+
+    /// <summary>
+    /// Makes room for what is set aside now where something was set aside before. The older one goes, file or folder: a
+    /// folder left there would otherwise refuse the move at every start, and what it refuses to move is what the game
+    /// could then neither read nor save.
+    /// </summary>
+    public static void ClearAside(string path)
+    {
+        var aside = path + ".damaged";
+        if (new FileInfo(aside).LinkTarget is not null || File.Exists(aside))
+            File.Delete(aside);
+        else if (Directory.Exists(aside))
+            Directory.Delete(aside, recursive: true);
     }
 
     /// <summary>
@@ -63,6 +78,7 @@ public static class SafeFile
         );
         try
         {
+            ClearAside(path);
             File.Copy(path, path + ".damaged", overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
