@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Kelvane.Platform;
@@ -11,6 +12,13 @@ public sealed class FileSecretStore : ISecretStore
     private readonly string path;
     private readonly Dictionary<string, string> secrets;
 
+    /// <summary>
+    /// Each save numbers both copies alike, under a key that no credential has. Copies of different numbers were parted by a
+    /// write that only one of them took, and the later one holds what was last asked for, a removal among it.
+    /// </summary>
+    private const string WrittenKey = "#written";
+    private long written;
+
     /// <summary>Far above a handful of ids and tokens: a larger file is something else, and is not read into memory.</summary>
     private const long MostBytes = 1 << 20;
 
@@ -18,17 +26,28 @@ public sealed class FileSecretStore : ISecretStore
     {
         this.path = path;
         var (kept, spare) = (Read(path), Read(Spare));
-        secrets = kept ?? spare ?? [];
-        // Both copies are always written alike, so a credential that only the spare holds was lost from the kept file. The
-        // device id above all: made anew, it would be written over the spare too, and the guest's account with it.
+        var (keptAt, spareAt) = (Stamp(kept), Stamp(spare));
+        written = Math.Max(keptAt, spareAt);
+        var parted = kept is not null && spare is not null && keptAt != spareAt;
+        secrets = parted ? (keptAt > spareAt ? kept! : spare!) : kept ?? spare ?? [];
+        // Copies of one number were written alike, so a credential that only the spare holds was lost from the kept file.
+        // The device id above all: made anew, it would be written over the spare too, and the guest's account with it.
         var restored = false;
-        foreach (var (key, value) in kept is null ? [] : spare ?? [])
+        foreach (var (key, value) in kept is null || parted ? [] : spare ?? [])
             if (!string.IsNullOrEmpty(value) && string.IsNullOrEmpty(secrets.GetValueOrDefault(key)))
                 (secrets[key], restored) = (value, true);
         foreach (var empty in secrets.Where(each => each.Value is null).Select(each => each.Key).ToList())
             secrets.Remove(empty);
-        if ((kept is null) != (spare is null) || restored)
+        if ((kept is null) != (spare is null) || parted || restored)
             Save();
+    }
+
+    /// <summary>Takes the save's number out of a copy's values; 0 for a copy written before copies were numbered.</summary>
+    private static long Stamp(Dictionary<string, string>? copy)
+    {
+        if (copy is null || !copy.Remove(WrittenKey, out var text))
+            return 0;
+        return long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : 0;
     }
 
     private string Spare => path + ".spare";
@@ -83,7 +102,11 @@ public sealed class FileSecretStore : ISecretStore
     /// </remarks>
     private void Save()
     {
-        var text = JsonSerializer.Serialize(secrets);
+        var numbered = new Dictionary<string, string>(secrets)
+        {
+            [WrittenKey] = (++written).ToString(CultureInfo.InvariantCulture),
+        };
+        var text = JsonSerializer.Serialize(numbered);
         var keptWritten = false;
         foreach (var copy in new[] { path, Spare })
         {

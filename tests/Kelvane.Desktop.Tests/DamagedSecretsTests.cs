@@ -90,4 +90,38 @@ public class DamagedSecretsTests
             (new FileSecretStore(path + ".spare").Get("DeviceId"), new FileSecretStore(path + ".spare").Get("SignIn"))
         );
     }
+
+    /// <summary>
+    /// A sign-in forgotten at a logout where only one copy took the change: the kept file refused it and the spare did not,
+    /// or the game was killed after the kept file was written and before the spare was. Whichever copy was written last
+    /// speaks for both, and the guest's account stays.
+    /// </summary>
+    [Theory]
+    [InlineData("the kept file refused the write")]
+    [InlineData("killed between the two writes")]
+    public void A_credential_removed_while_only_one_copy_took_the_change_stays_removed(string how)
+    {
+        using var profile = new TempFolder();
+        var path = Path.Combine(profile.Path, "secrets.json");
+        var store = new FileSecretStore(path);
+        store.Set("DeviceId", "d1");
+        store.Set("SignIn", "s1");
+        var spareBefore = File.ReadAllText(path + ".spare");
+        if (how == "the kept file refused the write")
+            Directory.CreateDirectory(path + ".tmp");
+
+        store.Delete("SignIn");
+        if (how == "killed between the two writes")
+            File.WriteAllText(path + ".spare", spareBefore);
+        else
+            Directory.Delete(path + ".tmp");
+
+        var next = new FileSecretStore(path);
+        Assert.Equal(("d1", null), (next.Get("DeviceId"), next.Get("SignIn")));
+        foreach (var copy in new[] { path, path + ".spare" })
+            Assert.Equal(
+                ("d1", null),
+                (new FileSecretStore(copy).Get("DeviceId"), new FileSecretStore(copy).Get("SignIn"))
+            );
+    }
 }
