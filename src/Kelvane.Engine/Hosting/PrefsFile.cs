@@ -20,8 +20,9 @@ internal sealed class PrefsFile
     public PrefsFile(string path)
     {
         this.path = path;
+        // A folder where the file belongs would refuse every save, and each start would be the first.
         if (Directory.Exists(path))
-            SetAsideFolder(path);
+            SafeFile.SetAsideFolder(path);
         if (!File.Exists(path))
             return;
         JsonDocument? document;
@@ -74,22 +75,6 @@ internal sealed class PrefsFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"[Prefs] Could not set the file aside: {e.Message}");
-        }
-    }
-
-    /// <summary>A folder where the file belongs would refuse every save, and each start would be the first.</summary>
-    private static void SetAsideFolder(string path)
-    {
-        var aside = path + ".damaged";
-        Log.Error($"[SafeFile] {Path.GetFileName(path)} is a folder, and was set aside.");
-        try
-        {
-            SafeFile.ClearAside(path);
-            Directory.Move(path, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"[Prefs] Could not set the folder aside: {e.Message}");
         }
     }
 

@@ -54,6 +54,24 @@ public static class SafeFile
     }
 
     /// <summary>
+    /// Moves a folder that stands where a file belongs out of the way, as <see cref="SetAside"/> moves a damaged file. Left
+    /// there, it would refuse every save of the file. One that cannot be moved is reported and left.
+    /// </summary>
+    public static void SetAsideFolder(string path)
+    {
+        Log.Error($"[SafeFile] {Path.GetFileName(path)} is a folder, and was set aside.");
+        try
+        {
+            ClearAside(path);
+            Directory.Move(path, path + ".damaged");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"[SafeFile] Could not set the folder {Path.GetFileName(path)} aside: {e.Message}");
+        }
+    }
+
+    /// <summary>
     /// Makes room for what is set aside now where something was set aside before. The older one goes, file or folder: a
     /// folder left there would otherwise refuse the move at every start, and what it refuses to move is what the game
     /// could then neither read nor save.

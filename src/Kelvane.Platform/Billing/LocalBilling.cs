@@ -82,10 +82,12 @@ public sealed class LocalBilling : NativePlugin
 
     /// <summary>
     /// The purchases held from an earlier run. One that is damaged is dropped alone; a file that cannot be read at all, as a
-    /// link to nowhere, is set aside, and the store opens empty.
+    /// link to nowhere, is set aside, and the store opens empty. So is a folder in its place, which would refuse every sale.
     /// </summary>
     private static (List<HeldPurchase> Held, bool Dropped) Load(string file)
     {
+        if (Directory.Exists(file))
+            SafeFile.SetAsideFolder(file);
         if (!File.Exists(file))
             return ([], false);
         JsonArray? entries = null;

@@ -69,6 +69,23 @@ public class LocalStoreTests
         Assert.Single(game.Stage.Errors, error => error.Contains("purchases.json is damaged"));
     }
 
+    [Fact]
+    public void A_folder_where_the_held_purchases_belong_is_set_aside_so_that_they_can_be_saved()
+    {
+        using var game = new GameRig();
+        var file = Path.Combine(game.Stage.DataPath, "purchases.json");
+        Directory.CreateDirectory(Path.Combine(file, "inside"));
+        game.Stage.ExpectError("purchases.json is a folder, and was set aside");
+
+        Assert.Equal([], HeldProducts(game, file));
+
+        Assert.True(Directory.Exists(file + ".damaged"));
+        // Emptying the queue writes the file, which a folder in its place refused.
+        var store = new LocalBilling(file, game.Binder).Create(null, null, "");
+        store.Call("clearPaymentQueue");
+        Assert.Equal("[]", File.ReadAllText(file));
+    }
+
     private static List<string> HeldProducts(GameRig game, string file)
     {
         var answers = new List<JsonNode>();
