@@ -56,7 +56,11 @@ public sealed class LogAudit : IDisposable
             return;
         try
         {
-            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(store))!.Values;
+            // The number that each save gives both copies is no credential, and grows to a PIN's length.
+            var values = JsonSerializer
+                .Deserialize<Dictionary<string, string>>(File.ReadAllText(store))!
+                .Where(each => each.Key != "#written")
+                .Select(each => each.Value);
             foreach (var value in values.Where(value => value.Length >= ShortestPin))
                 (value.Length < LongSecret ? pins : secrets).Add(value);
         }
