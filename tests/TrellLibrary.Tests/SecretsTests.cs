@@ -20,6 +20,7 @@ public sealed class SecretsTests
         """/p?google_id=g&gameCenterId=c {"game_center_id":"c","googleId":7,"google":"x"}""",
         """/p?google_id=***&gameCenterId=*** {"game_center_id":"***","googleId":"***","google":"x"}"""
     )]
+    [InlineData("{\"to\u212Aen\":\"k\"}", "{\"to\u212Aen\":\"***\"}")]
     public void Only_names_that_hold_a_secret_have_their_values_hidden(string text, string masked) =>
         Assert.Equal(masked, Secrets.Mask(text));
 
@@ -38,5 +39,19 @@ public sealed class SecretsTests
         var clock = Stopwatch.StartNew();
         Assert.Equal(text, Secrets.Mask(text));
         Assert.InRange(clock.ElapsedMilliseconds, 0, 2_000);
+    }
+
+    /// <summary>The largest message that the connection takes, of members that hold nothing secret, as the game logs it.</summary>
+    [Fact]
+    public void A_message_of_many_members_and_no_secrets_is_passed_over_in_one_quick_scan()
+    {
+        const string item =
+            """{"expireDate":1700000000000,"extraParams":"{\"a\":1}","avatarUid":-123,"seen":false,"id":7},""";
+        var text =
+            $$"""{"command":3001,"inbox":[{{string.Concat(Enumerable.Repeat(item, (16 << 20) / item.Length))}}{}]}""";
+        _ = Secrets.Mask("warm up");
+        var clock = Stopwatch.StartNew();
+        Assert.Same(text, Secrets.Mask(text));
+        Assert.InRange(clock.ElapsedMilliseconds, 0, 300);
     }
 }

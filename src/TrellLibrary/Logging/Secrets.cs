@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.RegularExpressions;
 
 namespace TrellLibrary.Logging;
@@ -15,10 +16,41 @@ public static partial class Secrets
     private const string Name =
         @"(?:(?=[\w.-]*?(?:token|secret|hash|password|signature|credential|payload))(?>[\w.-]*)|(?:player)?pin|fpt|sig|device_?id|google_?id|game_?center_?id|ids|idfa|\w*upload_url)";
 
+    // Every name above holds one of these words. A text with none of them has nothing to hide, and most lines have none:
+    // finding that out is one quick scan, where the patterns stop at every quote to read the name behind it, which over the
+    // largest message that the server may send took some seven tenths of a second of the game's thread.
+    private static readonly SearchValues<string> Words = SearchValues.Create(
+        [
+            "token",
+            "secret",
+            "hash",
+            "password",
+            "credential",
+            "payload",
+            "pin",
+            "fpt",
+            "sig",
+            "device",
+            "google",
+            "center",
+            "ids",
+            "idfa",
+            "upload_url",
+        ],
+        StringComparison.OrdinalIgnoreCase
+    );
+
+    // The patterns ignore case by the wider rule, under which the kelvin sign is a k and, in some
+    // languages the dotted and dotless i are i: a text with one of those is left to the patterns.
+    private static readonly SearchValues<char> WiderCase = SearchValues.Create("\u212A\u0130\u0131");
+
     /// <summary>Hides the values of secret JSON members (also of JSON quoted inside JSON) and query parameters.</summary>
     public static string Mask(string? text)
     {
-        var masked = Member().Replace(text ?? "", "$1\"***\"");
+        text ??= "";
+        if (!text.AsSpan().ContainsAny(Words) && !text.AsSpan().ContainsAny(WiderCase))
+            return text;
+        var masked = Member().Replace(text, "$1\"***\"");
         masked = QuotedMember().Replace(masked, "$1***");
         return Parameter().Replace(masked, "$1***");
     }
