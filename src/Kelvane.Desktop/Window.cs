@@ -239,10 +239,15 @@ public sealed unsafe class Window : IHostShell, IDisposable
 
     /// <summary>
     /// The least size of a window that opened at this size: half of it, so that a scaled desktop, which opens it larger, does
-    /// not let it shrink to a size at which its text could not be read there; never less than half the screen's own size.
+    /// not let it shrink to a size at which its text could not be read there; never less than half the screen's own size,
+    /// unless the desktop is smaller than that: the window opened to fit it, and a least size beyond it would push the
+    /// window out past the desktop's edges, with no way to bring it back.
     /// </summary>
     internal static (int Width, int Height) LeastSize((int Width, int Height) opened) =>
-        (Math.Max(Display.Width / 2, opened.Width / 2), Math.Max(Display.Height / 2, opened.Height / 2));
+        (
+            Math.Min(opened.Width, Math.Max(Display.Width / 2, opened.Width / 2)),
+            Math.Min(opened.Height, Math.Max(Display.Height / 2, opened.Height / 2))
+        );
 
     private static (int Width, int Height) FirstSize() =>
         FirstSize(SDL_GetDisplayContentScale(SDL_GetPrimaryDisplay()), UsableBounds(SDL_GetPrimaryDisplay()), (0, 0));

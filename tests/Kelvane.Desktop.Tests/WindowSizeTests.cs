@@ -13,6 +13,8 @@ public sealed class WindowSizeTests
     [InlineData(3f, 3840, 2400, 3840, 2400, 1920, 1200)]
     [InlineData(2f, 1920, 1080, 1728, 1080, 864, 540)] // a scaled desktop too small for the whole scale
     [InlineData(1f, 1024, 600, 960, 600, 640, 400)] // a small desktop keeps half the screen's own size
+    [InlineData(1f, 320, 200, 320, 200, 320, 200)] // a desktop smaller than that: the window fits it and stays within it
+    [InlineData(1f, 600, 480, 600, 375, 600, 375)]
     public void The_window_opens_at_the_desktops_scale_and_shrinks_to_half_of_that(
         float scale,
         int roomWidth,
