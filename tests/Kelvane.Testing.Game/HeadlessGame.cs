@@ -406,7 +406,7 @@ public sealed partial class HeadlessGame : IDisposable
                     .TakeLast(30)
                     .Select(line => "\n  " + line[..Math.Min(200, line.Length)])
             );
-        var picture = Path.Combine(Path.GetTempPath(), "kelvane-failures", $"{Environment.ProcessId}.png");
+        var picture = FailureFolder.For($"{Environment.ProcessId}.png");
         Player.Screenshot(picture);
         return $"The screen: {picture}\nThe log ends:\n{report}{ServerPostmortem()}";
     }

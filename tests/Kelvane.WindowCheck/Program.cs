@@ -20,8 +20,7 @@ using var profile = new TempFolder();
 // the display, and beside it a copy of the game's log, as the profile is deleted on the way out.
 AppDomain.CurrentDomain.UnhandledException += (_, _) =>
 {
-    var failures = Path.Combine(Path.GetTempPath(), "kelvane-failures");
-    var picture = Path.Combine(failures, $"window-check-{Environment.ProcessId}.png");
+    var picture = FailureFolder.For($"window-check-{Environment.ProcessId}.png");
     try
     {
         Shot.Save(picture);
@@ -31,7 +30,7 @@ AppDomain.CurrentDomain.UnhandledException += (_, _) =>
     {
         Console.Error.WriteLine($"No picture of the display could be taken: {failure.Message}");
     }
-    var logs = Path.Combine(failures, $"window-check-{Environment.ProcessId}-logs");
+    var logs = FailureFolder.For($"window-check-{Environment.ProcessId}-logs");
     try
     {
         foreach (var log in Directory.EnumerateFiles(profile.Path, "*.log", SearchOption.AllDirectories))

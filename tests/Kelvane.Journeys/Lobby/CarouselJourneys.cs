@@ -141,11 +141,9 @@ public class CarouselJourneys
         {
             var player = game.SignInAs("Ada Byron");
             player.WaitUntil(() => player.CanClick("PLAY NOW"));
-            var carousel = player.WaitFor<CarouselController>();
             game.Server.Control.SetPlayer(game.Uid, chips: 50_000, level: 10);
             player.WaitUntil(() => game.Get<UserModel>().user!.chips == 50_000);
-            carousel.GoTo("Sharks", animate: false);
-            player.WaitUntil(() => carousel.GetFrontItem()?.Node.Name == "Sharks");
+            game.GoToRoom("Sharks");
             game.PlayNow().Wait(1);
             game.Get<LeaveTableRequestSignal>().Dispatch();
             game.WaitForLobby();

@@ -27,6 +27,18 @@ public static class LobbySteps
                 );
         }
 
+        /// <summary>
+        /// Brings the lobby's room of this name, as the carousel names its cards ("Beginners", "Sharks", ...), to the front at
+        /// once, where a player would swipe or press the arrows, and waits until it is there, so that PLAY NOW seats the
+        /// player in it.
+        /// </summary>
+        public void GoToRoom(string name)
+        {
+            var carousel = game.Player.WaitFor<CarouselController>();
+            carousel.GoTo(name, animate: false);
+            game.Player.WaitUntil(() => carousel.GetFrontItem()?.Node.Name == name, what: $"the room {name} in front");
+        }
+
         /// <summary>Logs in as a guest who has seen the lobby's tutorial, and waits until PLAY NOW can be pressed.</summary>
         public Player ReachLobby()
         {

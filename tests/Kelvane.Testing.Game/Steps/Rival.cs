@@ -190,6 +190,10 @@ public sealed class Rival : IDisposable
     }
 
     /// <summary>Waits for this rival's turn and takes the stock's top card.</summary>
+    /// <returns>
+    /// The card's number on the wire, not its name as <see cref="Discard"/> takes it: <see cref="Deal.Card"/> gives the number
+    /// of a name, so a journey compares the two that way.
+    /// </returns>
     public int Draw()
     {
         WaitForTurn();
