@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Xml;
 
 namespace Kelvane.Engine;
 
@@ -8,6 +9,7 @@ public static class Art
     private static readonly string Folder = Path.Combine(Application.AssetPath, "art");
     private static readonly ConcurrentDictionary<string, Sprite> Loaded = new();
     private static readonly Lazy<HashSet<string>> Shipped = new(ListFiles);
+    private static readonly ConcurrentDictionary<string, byte> Unreadable = new();
     private static readonly Lock PreloadGate = new();
     private static Task preloading = Task.CompletedTask;
 
@@ -29,10 +31,30 @@ public static class Art
     public static Sprite? Find(string name) =>
         Loaded.GetValueOrDefault(name)
         ?? (
-            Shipped.Value.Contains(name)
-                ? Made(name, () => Sprite.FromSvg(name, File.ReadAllText(Path.Combine(Folder, name + ".svg"))))
+            Shipped.Value.Contains(name) && !Unreadable.ContainsKey(name)
+                ? Read(name, Path.Combine(Folder, name + ".svg"))
                 : null
         );
+
+    /// <summary>
+    /// Reads a shipped sprite. A file that a broken copy cut short, or that is not SVG, counts as missing: one error says
+    /// why, and the screens that show it are built all the same, rather than a whole atlas, and with it the first screen,
+    /// failing with it.
+    /// </summary>
+    internal static Sprite? Read(string name, string file)
+    {
+        try
+        {
+            return Made(name, () => Sprite.FromSvg(name, File.ReadAllText(file)));
+        }
+        catch (Exception failure)
+            when (failure is XmlException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            if (Unreadable.TryAdd(name, 0))
+                Log.Error($"[Art] The sprite \"{name}\" cannot be read: {failure.Message}");
+            return null;
+        }
+    }
 
     /// <summary>A sprite that code composes, made once and then known by its name like any other.</summary>
     public static Sprite Made(string name, Func<Sprite> make) => Loaded.GetOrAdd(name, _ => make());
