@@ -4,6 +4,7 @@ using Kelvane.Game.App;
 using Kelvane.Game.Common;
 using Kelvane.Injection;
 using Kelvane.Testing;
+using Microsoft.Extensions.Time.Testing;
 using TrellLibrary.Audio;
 using TrellLibrary.Logging;
 using TrellLibrary.Network;
@@ -14,9 +15,9 @@ namespace Kelvane.Game.Tests;
 /// <summary>The main camera, the top canvas and their services, over empty scenes and with no other feature.</summary>
 public sealed class ShellFixture : IDisposable
 {
-    public ShellFixture()
+    public ShellFixture(FakeTimeProvider? clock = null)
     {
-        Stage = new TestStage();
+        Stage = new TestStage(clock: clock);
         new CommonFeature().RegisterLayouts();
         foreach (var row in SceneTable.Create().Where(row => !row.isTransitionScene))
             Scenes.Register(row.scene, () => [new Node(row.scene)]);

@@ -15,8 +15,12 @@ public sealed partial class PopupManager : IPopupManager
     /// <summary>The popups that raised the dimming's count: only they may lower it.</summary>
     private readonly List<IPopup> dimmers = [];
 
-    /// <summary>When each popup that waits or is open was handed over, for a closing of those that had come by a moment.</summary>
-    private readonly Dictionary<IPopup, DateTime> handedOverAt = [];
+    /// <summary>
+    /// When each popup that waits or is open was handed over, for a closing of those that had come by a moment. Kept on the
+    /// steady clock: the device's date may be set back or forward between a popup and that moment, and the popups that
+    /// came before it would then seem to have come after, or the other way round.
+    /// </summary>
+    private readonly Dictionary<IPopup, long> handedOverAt = [];
     private bool closingAll;
 
     [Inject]
@@ -44,7 +48,7 @@ public sealed partial class PopupManager : IPopupManager
 
     public void ShowPopup(IPopup popup)
     {
-        handedOverAt.TryAdd(popup, Time.UtcNow);
+        handedOverAt.TryAdd(popup, Time.Provider.GetTimestamp());
         switch (popup.Priority)
         {
             case PopupPriorty.ShowImmediately:
@@ -91,6 +95,7 @@ public sealed partial class PopupManager : IPopupManager
 
     public void CloseAllPopups(DateTime? handedOverBy = null)
     {
+        var by = handedOverBy is { } moment ? StampAt(moment) : (long?)null;
         closingAll = true;
         try
         {
@@ -111,8 +116,15 @@ public sealed partial class PopupManager : IPopupManager
             transparentBackgroundController.HideImmediately();
         CheckQueue();
 
-        bool Closes(IPopup popup) =>
-            handedOverBy is not { } moment || !handedOverAt.TryGetValue(popup, out var at) || at <= moment;
+        bool Closes(IPopup popup) => by is not { } stamp || !handedOverAt.TryGetValue(popup, out var at) || at <= stamp;
+    }
+
+    /// <summary>The steady clock at a moment that has just been dated on the device's clock, as a lost line is.</summary>
+    private static long StampAt(DateTime moment)
+    {
+        var clock = Time.Provider;
+        var ago = clock.GetUtcNow().UtcDateTime - moment.ToUniversalTime();
+        return clock.GetTimestamp() - (long)(ago.TotalSeconds * clock.TimestampFrequency);
     }
 
     public T? GetActivePopup<T>()
