@@ -1,4 +1,5 @@
 using System.Globalization;
+using SkiaSharp;
 
 namespace Kelvane.Engine.Tests;
 
@@ -268,6 +269,20 @@ public sealed class FieldCaretTests : IDisposable
     }
 
     /// <summary>The field, named and sized, on a canvas of its own in the stage.</summary>
+    [Theory]
+    [InlineData(InputKind.Line)]
+    [InlineData(InputKind.Paragraph)]
+    public void A_field_that_takes_the_keyboard_shows_its_caret_before_anything_is_typed(InputKind kind)
+    {
+        // A field opens empty, as the sign-in sheet's does with the keyboard already in it: the caret is all that shows.
+        Shown(new InputField(new TextStyle()) { Kind = kind }, "Name", 300f, 60f);
+
+        player.Click("Name");
+        using var shot = Renderer.Screenshot();
+        using var pixels = SKBitmap.Decode(shot.EncodePng());
+        Assert.Contains(pixels.Pixels, pixel => pixel.Red > 128);
+    }
+
     private static InputField Shown(InputField field, string name, float width, float height)
     {
         var placed = field.On(name).Sized(width, height);

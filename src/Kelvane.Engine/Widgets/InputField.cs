@@ -456,7 +456,43 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
     {
         public const float CaretWidth = 2f;
 
-        public override Rect DrawnArea => owner.shown.DrawnArea;
+        /// <summary>The selection's area and what it was measured for: a long one takes a rectangle a letter to measure.</summary>
+        private (int Start, int Length, string Text, Rect Ink, Rect Area)? selected;
+
+        /// <summary>
+        /// The text's ink, and while the field has the keyboard the caret and the selection too. An empty field has no ink,
+        /// and a drawing with no area is never drawn: without the caret's place it would show no caret at all.
+        /// </summary>
+        public override Rect DrawnArea
+        {
+            get
+            {
+                var ink = owner.shown.DrawnArea;
+                if (!owner.IsFocused)
+                    return ink;
+                var area = owner.shown.CaretRect(owner.caret) with { Width = CaretWidth };
+                if (ink is { Width: > 0f, Height: > 0f })
+                    area = Union(area, ink);
+                var (start, length) = owner.Selection;
+                return length > 0 ? Union(area, SelectionArea(start, length, ink)) : area;
+            }
+        }
+
+        private Rect SelectionArea(int start, int length, Rect ink)
+        {
+            var text = owner.shown.Text;
+            if (
+                selected is { } known
+                && (known.Start, known.Length, known.Ink) == (start, length, ink)
+                && known.Text == text
+            )
+                return known.Area;
+            var area = owner.shown.CharacterRect(start);
+            for (var i = start + 1; i < start + length; i++)
+                area = Union(area, owner.shown.CharacterRect(i));
+            selected = (start, length, text, ink, area);
+            return area;
+        }
 
         protected override void Draw(SKCanvas canvas, SKRect area, float opacity)
         {
@@ -474,6 +510,12 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
                     (owner.shown.CaretRect(owner.caret) with { Width = CaretWidth }).ToSkia(),
                     Paint(owner.shown.Color.WithAlpha(opacity))
                 );
+        }
+
+        private static Rect Union(Rect a, Rect b)
+        {
+            var (min, max) = (Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+            return new(min, max - min);
         }
     }
 }
