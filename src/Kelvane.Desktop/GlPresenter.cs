@@ -66,7 +66,14 @@ internal sealed unsafe class GlPresenter(
 
     public static GlPresenter? TryCreate(SDL_Window* window, bool verticalSync)
     {
+        WindowWatch.TakeRefusedContext();
         var gl = SDL_GL_CreateContext(window);
+        // A context that the display refused may still have been handed out, as the refusal comes after the request.
+        if (WindowWatch.TakeRefusedContext() && gl is not null)
+        {
+            SDL_GL_DestroyContext(gl);
+            gl = null;
+        }
         if (gl is null)
             return null;
 

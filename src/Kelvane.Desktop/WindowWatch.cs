@@ -8,7 +8,9 @@ namespace Kelvane.Desktop;
 /// under the game ended it at the next request that named the window, before it could save. Errors that say the window no
 /// longer exists are taken as its closing. A shared-memory copy refused as out of range is one that the renderer placed by
 /// a size the window had already left, when a window manager resized it twice within a frame: that frame is lost, and the
-/// next is shown whole. Any other error goes on to the handler that was there before.
+/// next is shown whole. A graphics context refused by the display, as one is where the GL driver cannot be loaded and the
+/// library falls back on asking the X server, which most no longer allow, means that there is no graphics card to draw
+/// with: the window draws on the processor instead. Any other error goes on to the handler that was there before.
 /// </summary>
 internal static unsafe class WindowWatch
 {
@@ -17,12 +19,17 @@ internal static unsafe class WindowWatch
     private const byte BadDrawable = 9;
     private const byte ShmPutImage = 3;
 
+    /// <summary>The three ways of asking GLX for a context: the first, with a frame configuration, and with attributes.</summary>
+    private static ReadOnlySpan<byte> GlxContextRequests => [3, 24, 34];
+
     private static nint previous;
     private static nint setHandler;
     private static nuint watched;
     private static int isGone;
     private static int sharedMemoryCodes;
     private static int copyRefused;
+    private static int glxCodes;
+    private static int contextRefused;
 
     /// <summary>Whether the window has been destroyed from outside since <see cref="Begin"/>.</summary>
     public static bool IsGone => Volatile.Read(ref isGone) != 0;
@@ -43,6 +50,43 @@ internal static unsafe class WindowWatch
         (setHandler, watched) = (set, 0);
         Volatile.Write(ref isGone, 0);
         previous = SetHandler((nint)(delegate* unmanaged<nint, XErrorEvent*, int>)&OnError);
+        glxCodes = ExtensionCode(x11, "GLX\0"u8);
+    }
+
+    /// <summary>Whether the display refused a graphics context since this was last asked.</summary>
+    public static bool TakeRefusedContext() => Interlocked.Exchange(ref contextRefused, 0) != 0;
+
+    /// <summary>
+    /// The request code of an extension of the X server, or 0 where it has none. It is asked on a connection of its own,
+    /// as SDL's is not handed out before a window is open, and the codes are the server's, the same on every connection.
+    /// </summary>
+    private static int ExtensionCode(nint x11, ReadOnlySpan<byte> name)
+    {
+        if (
+            !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)
+            || !NativeLibrary.TryGetExport(x11, "XQueryExtension", out var query)
+        )
+            return 0;
+        var display = ((delegate* unmanaged<byte*, nint>)open)(null);
+        if (display == 0)
+            return 0;
+        int major = 0,
+            firstEvent,
+            firstError;
+        fixed (byte* named = name)
+            if (
+                ((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)query)(
+                    display,
+                    named,
+                    &major,
+                    &firstEvent,
+                    &firstError
+                ) == 0
+            )
+                major = 0;
+        ((delegate* unmanaged<nint, int>)close)(display);
+        return major;
     }
 
     /// <summary>
@@ -92,7 +136,7 @@ internal static unsafe class WindowWatch
         var current = SetHandler(previous);
         if (current != (nint)(delegate* unmanaged<nint, XErrorEvent*, int>)&OnError)
             SetHandler(current);
-        (setHandler, watched, previous, sharedMemoryCodes) = (0, 0, 0, 0);
+        (setHandler, watched, previous, sharedMemoryCodes, glxCodes) = (0, 0, 0, 0, 0);
     }
 
     private static nint SetHandler(nint handler) => ((delegate* unmanaged<nint, nint>)setHandler)(handler);
@@ -113,6 +157,11 @@ internal static unsafe class WindowWatch
         )
         {
             Volatile.Write(ref copyRefused, 1);
+            return 0;
+        }
+        if (glxCodes != 0 && error->RequestCode == glxCodes && GlxContextRequests.Contains(error->MinorCode))
+        {
+            Volatile.Write(ref contextRefused, 1);
             return 0;
         }
         return previous == 0 ? 0 : ((delegate* unmanaged<nint, XErrorEvent*, int>)previous)(display, error);
