@@ -25,8 +25,13 @@ public sealed class StandAloneTests : IDisposable
         await process.WaitForExitAsync().WaitAsync(Patience);
 
         Assert.Equal(1, process.ExitCode);
-        Assert.StartsWith($"The server cannot start: its data in {data.FullName} cannot be used: ", await error);
-        Assert.DoesNotContain("   at ", await error);
+        // Ordinal: under Thai collation blanks are ignored, and "   at " is found in "data".
+        Assert.StartsWith(
+            $"The server cannot start: its data in {data.FullName} cannot be used: ",
+            await error,
+            StringComparison.Ordinal
+        );
+        Assert.DoesNotContain("   at ", await error, StringComparison.Ordinal);
     }
 
     [Fact]
