@@ -185,6 +185,17 @@ public sealed class TextTests
         Assert.Equal(Draw(composed).Picture, typedPicture);
     }
 
+    /// <summary>
+    /// U+FFFE is a noncharacter that the runtime refuses to normalise. A name that puts an accent on it is still drawn, where
+    /// composing the pair stopped the layout, and with it the screen, on an exception.
+    /// </summary>
+    [Fact]
+    public void An_accent_on_a_letter_that_cannot_be_composed_leaves_the_text_drawn()
+    {
+        var (_, letters) = Draw("Zo\uFFFE\u0301e");
+        Assert.Equal(5, letters);
+    }
+
     [Theory]
     [InlineData("Ada \U0001F3F4\U000E0067\U000E0062\U000E0065\U000E006E\U000E0067\U000E007F!", "Ada \U0001F3F4!")] // England's flag
     [InlineData("\u845B\U000E0100 \u5B50", "\u845B \u5B50")] // a variant of the character that a name is written with
