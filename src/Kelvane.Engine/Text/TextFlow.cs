@@ -110,7 +110,7 @@ internal sealed class TextFlow
             for (var k = i; k < end; k++)
                 cluster.Append(new Rune(letters[k].Character).ToString());
             var font = letters[i].Markup.Bold ? style.Font.Bolder : style.Font;
-            var composed = ComposedOrNull(cluster.ToString());
+            var composed = Composition.Compose(cluster.ToString());
             if (composed?.Length < end - i && composed.All(rune => font.GlyphOf(rune.Value).Id != 0))
             {
                 drawnAs ??= [.. letters.Select(letter => letter.Character)];
@@ -120,22 +120,6 @@ internal sealed class TextFlow
             i = end - 1;
         }
         return drawnAs;
-    }
-
-    /// <summary>
-    /// The letters in their composed form, or null where the runtime will not normalise them: it refuses a text that holds
-    /// the noncharacter U+FFFE, which a name from the server may.
-    /// </summary>
-    private static Rune[]? ComposedOrNull(string cluster)
-    {
-        try
-        {
-            return [.. cluster.Normalize(NormalizationForm.FormC).EnumerateRunes()];
-        }
-        catch (ArgumentException)
-        {
-            return null;
-        }
     }
 
     /// <summary>What each letter is drawn as once Arabic letters take the shapes that join them to their neighbours.</summary>
