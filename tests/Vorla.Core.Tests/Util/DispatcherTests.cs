@@ -30,6 +30,55 @@ public class DispatcherTests
         Assert.Null(dispatcher.GenerateHeartBeat());
     }
 
+    // A storage that closes waits for the writes queued before it closes its file; one queued while it waited ran after
+    // the file had gone, and its job had no backup.
+    [Fact]
+    public void Work_offered_while_the_single_thread_dispatcher_is_disposed_is_refused_not_run_after_it()
+    {
+        using var held = new ManualResetEventSlim();
+        using var running = new ManualResetEventSlim();
+        var dispatcher = new WatchedDispatcher();
+        dispatcher.Invoke(() =>
+        {
+            running.Set();
+            held.Wait();
+        });
+        running.Wait();
+        var disposing = new Thread(dispatcher.Dispose);
+        disposing.Start();
+        dispatcher.Waiting.Wait();
+        // Long enough for the disposal to take the work that it waits for.
+        Thread.Sleep(100);
+
+        var late = 0;
+        var accepted = dispatcher.TryInvoke(() =>
+        {
+            Thread.Sleep(100);
+            Interlocked.Exchange(ref late, 1);
+        });
+        var refusedAsDisposed = dispatcher.IsDisposed;
+        held.Set();
+        disposing.Join();
+        var ranBeforeDisposed = Volatile.Read(ref late) == 1;
+        Thread.Sleep(300);
+
+        Assert.False(accepted);
+        Assert.True(refusedAsDisposed);
+        Assert.False(ranBeforeDisposed);
+        Assert.Equal(0, Volatile.Read(ref late));
+    }
+
+    private sealed class WatchedDispatcher : SingleThreadDispatcher
+    {
+        public ManualResetEventSlim Waiting { get; } = new();
+
+        public override void WaitToFinish()
+        {
+            Waiting.Set();
+            base.WaitToFinish();
+        }
+    }
+
     [Fact]
     public void Timers_and_heartbeats_arrive_through_their_dispatcher()
     {

@@ -1,6 +1,9 @@
 namespace Vorla.Core.Util;
 
-/// <summary>Runs actions one at a time, in order, on borrowed pool threads. While its queue is full it drops new ones.</summary>
+/// <summary>
+/// Runs actions one at a time, in order, on borrowed pool threads. While its queue is full it drops new ones, and so it
+/// does from the moment that its disposal begins, which waits for those it took before.
+/// </summary>
 public class SingleThreadDispatcher(
     int maxQueueSize,
     ITimerFactory? timerFactory = null,
@@ -27,17 +30,19 @@ public class SingleThreadDispatcher(
     /// <summary>False when the action was dropped.</summary>
     public bool TryInvoke(Action action)
     {
-        if (!CheckNotDisposed())
-            return false;
+        // What an action hands its own dispatcher runs at once, even while a disposal waits for that action.
         if (IsInsideAction)
         {
             SwallowedErrors.Guard(action);
             return true;
         }
+        if (!CheckNotDisposed())
+            return false;
 
         lock (gate)
         {
-            if (queueSize >= maxQueueSize)
+            // Disposal marks the dispatcher under the gate, so nothing is queued behind the work that it waits for.
+            if (IsDisposed || queueSize >= maxQueueSize)
                 return false;
             queueSize++;
             lastTask = lastTask.ContinueWith(_ => Run(action), TaskScheduler.Default);
@@ -56,11 +61,13 @@ public class SingleThreadDispatcher(
         last.Wait();
     }
 
+    /// <summary>Marks the dispatcher disposed at once, then waits for the actions that it took before.</summary>
     protected override void Dispose(bool disposing)
     {
+        lock (gate)
+            base.Dispose(disposing);
         if (disposing)
             WaitToFinish();
-        base.Dispose(disposing);
     }
 
     private void Run(Action action)
