@@ -30,6 +30,23 @@ public sealed class ExpressionTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
+    [Theory]
+    [InlineData(EmojiType.StaticEmoji, "Emojis", 1)]
+    [InlineData(EmojiType.AnimatedEmoji, "Animated\r\nEmojis", 2)]
+    [InlineData(EmojiType.PremiumEmoji, "Premium\r\nEmojis", 2)]
+    [InlineData(EmojiType.QuickMessage, "Emotes", 1)]
+    [InlineData(EmojiType.AnimatedQuickMessage, "Animated\r\nEmotes", 2)]
+    [InlineData(EmojiType.PremiumQuickMessage, "PremiumQuickMessage\r\nEmojis", 2)]
+    public void Each_tab_reads_its_caption_and_a_broken_one_stands_on_two_lines(
+        EmojiType type,
+        string caption,
+        int lines
+    )
+    {
+        var tab = ExpressionPopupLayout.Tab(type, () => { });
+        Assert.Equal((caption, lines), (tab.caption.Text, tab.caption.LineCount));
+    }
+
     [Fact]
     public void Cells_follow_the_catalogue_less_its_doubles_and_unknown_types() =>
         Assert.Equal(

@@ -20,11 +20,11 @@ public sealed class ExpressionPopupTabs : Component
         type switch
         {
             EmojiType.StaticEmoji => "Emojis",
-            EmojiType.AnimatedEmoji => "Animated\nEmojis",
-            EmojiType.PremiumEmoji => "Premium\nEmojis",
+            EmojiType.AnimatedEmoji => "Animated\r\nEmojis",
+            EmojiType.PremiumEmoji => "Premium\r\nEmojis",
             EmojiType.QuickMessage => "Emotes",
-            EmojiType.AnimatedQuickMessage => "Animated\nEmotes",
-            _ => $"{type}\nEmojis",
+            EmojiType.AnimatedQuickMessage => "Animated\r\nEmotes",
+            _ => $"{type}\r\nEmojis",
         };
 
     public void GenerateTabs(EmojiType[] tabs, int activeTabIndex)
