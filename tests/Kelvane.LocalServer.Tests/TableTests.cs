@@ -90,6 +90,10 @@ public sealed class TableTests : Lounge
         );
         var round = await client.Next(Command.RoundFinish);
         Assert.Equal([67 + 25, 0], round.At("roundResult.scores").Ints("scores"));
+        Assert.Equal(
+            ["SERVER_JOIN_TABLE", "CLIENT_GAME_START", "CLIENT_ROUND_FINISH"],
+            [.. new[] { seated, deal, round }.Select(message => message.Text("command_name"))]
+        );
         var winner = (await client.Next(Command.UserInfoChange)).At("user");
         Assert.Equal(5000 - Bet + 900 + 100, winner.Number("chips"));
         string[] record = ["gameCount", "winCount", "ginCount", "biggestWin"];

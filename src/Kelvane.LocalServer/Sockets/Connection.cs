@@ -37,16 +37,25 @@ internal sealed class Connection(ConnectionContext transport, World world)
     /// <summary>The room that the player last joined; 0 for none.</summary>
     public int RoomId { get; set; }
 
+    /// <summary>The few messages whose name on the wire is not made from their command.</summary>
+    private static readonly Dictionary<Command, string> Names = new()
+    {
+        [Command.StartGame] = "CLIENT_GAME_START",
+        [Command.RoundFinish] = "CLIENT_ROUND_FINISH",
+    };
+
     public void Send(Command command, object? body = null, int errorCode = 0)
     {
         // The client finds the id by pattern, so it comes first and nothing is indented.
-        var name = JsonNamingPolicy.SnakeCaseUpper.ConvertName(command.ToString());
+        var name =
+            Names.GetValueOrDefault(command)
+            ?? "SERVER_" + JsonNamingPolicy.SnakeCaseUpper.ConvertName(command.ToString());
         var members = body is null ? "{}" : Json.Write(body);
         var rest = members == "{}" ? "}" : "," + members[1..];
         SendText(
             command,
             FormattableString.Invariant(
-                $"{{\"command\":{(int)command},\"command_name\":\"SERVER_{name}\",\"error_code\":{errorCode}{rest}"
+                $"{{\"command\":{(int)command},\"command_name\":\"{name}\",\"error_code\":{errorCode}{rest}"
             )
         );
     }
