@@ -37,6 +37,26 @@ public class MeldRulesTests
         Assert.Equal(fits, MeldOf(new([.. meld], [], type)).Takes(CardOf(card)));
     }
 
+    // Hearts are 27 to 39: the five is 31. The joker is 53, and the server lists a run's joker where it stands in.
+    [Theory]
+    [InlineData(Run, new[] { 53, 31, 32 }, 29, true)]
+    [InlineData(Run, new[] { 53, 31, 32 }, 30, false)]
+    [InlineData(Run, new[] { 53, 31, 32 }, 33, true)]
+    [InlineData(Run, new[] { 31, 32, 53 }, 34, true)]
+    [InlineData(Run, new[] { 31, 32, 53 }, 33, false)]
+    [InlineData(Run, new[] { 31, 53, 33 }, 30, true)]
+    [InlineData(Run, new[] { 31, 53, 33 }, 34, true)]
+    [InlineData(Set, new[] { 53, 5, 18 }, 31, true)]
+    [InlineData(Set, new[] { 53, 5, 18 }, 13, false)]
+    [InlineData(Run, new[] { 31, 32, 33 }, 54, true)]
+    [InlineData(Set, new[] { 53, 5, 18 }, 54, true)]
+    public void A_joker_in_a_meld_stands_where_it_lies_and_one_to_lay_off_fits_any_meld(
+        int type,
+        int[] meld,
+        int card,
+        bool fits
+    ) => Assert.Equal(fits, MeldOf(new([.. meld], [], type)).Takes(CardOf(card)));
+
     [Theory]
     [InlineData("NORMAL", false, 15, 7, 8, "Noor wins 8 points", "Deadwood 15 – 7 = 8")]
     [InlineData("NORMAL", true, 4, 5, 1, "You win 1 point", "Deadwood 5 – 4 = 1")]

@@ -235,7 +235,10 @@ public sealed class MeldScreenModel
         return [.. low, .. high];
     }
 
-    /// <summary>A deadwood card of the player's that a rival's meld could take: its rank on a set, its suit next to a run.</summary>
+    /// <summary>
+    /// A deadwood card of the player's that a rival's meld could take: its rank on a set, its suit next to a run, and a joker
+    /// on any meld.
+    /// </summary>
     private bool PlayerHasLayoff() =>
         Player.Deadwood.Any(card =>
             Opponent.Melds.Any(meld =>
@@ -243,6 +246,8 @@ public sealed class MeldScreenModel
                 var held = meld.Cards.Except(meld.Attached).ToList();
                 if (held.Count == 0)
                     return false;
+                if (card > 52)
+                    return true;
                 var (first, last) = (held[0], held[^1]);
                 return meld.IsRun
                     ? (

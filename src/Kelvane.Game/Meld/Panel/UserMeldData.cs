@@ -29,16 +29,25 @@ public sealed record MeldGroup(Card?[] groupCards, AttachedCard[] attachedCards,
     }
 
     /// <summary>Whether a card could be laid off here.</summary>
+    /// <remarks>
+    /// The server never says what a joker stands for, and a joker's view may still carry what it stood for in an earlier
+    /// hand, so only the printed faces count: a run's jokers stand where they lie, between and beside its natural cards, and
+    /// a joker to lay off fits any meld, as it would on the server.
+    /// </remarks>
     public bool Takes(Card card)
     {
         var held = groupCards.OfType<Card>().ToList();
-        if (held.Count == 0)
+        var natural = held.FindIndex(other => !other.IsJoker);
+        if (natural < 0)
             return false;
-        var (first, last) = (held[0], held[^1]);
-        return IsRun
-            ? (card.Suit == first.Suit && card.Rank == first.Rank - 1)
-                || (card.Suit == last.Suit && card.Rank == last.Rank + 1)
-            : card.Rank == first.Rank;
+        if (card.IsJoker)
+            return true;
+        var (rank, suit) = (card.model.OriginalRank, card.model.OriginalSuit);
+        var pivot = held[natural].model;
+        if (!IsRun)
+            return rank == pivot.OriginalRank;
+        var lowest = pivot.OriginalRank - natural;
+        return suit == pivot.OriginalSuit && (rank == lowest - 1 || rank == lowest + held.Count);
     }
 }
 
