@@ -60,6 +60,62 @@ public sealed class PictureStoreTests : LibraryTest
     }
 
     [Fact]
+    public void A_download_is_unpacked_and_cut_away_from_the_frame_and_its_callers_hear_on_the_main_thread()
+    {
+        const string uri = "https://pics/large";
+        var cutOnMainThread = new List<bool>();
+        repository.RequestImage(
+            new ImageRequest.Builder(uri)
+                .PostProcess(texture =>
+                {
+                    lock (cutOnMainThread)
+                        cutOnMainThread.Add(Kelvane.Engine.Stage.IsMainThread);
+                    return ImageUtil.RoundCrop(texture);
+                })
+                .OnSuccess(texture => heard.Add($"{Kelvane.Engine.Stage.IsMainThread} {texture.Width}"))
+                .OnError(error => heard.Add(error))
+                .Build()
+        );
+        Stage.Step();
+        downloads[0].Done!(Picture(uri, colour: 40));
+        Stage.Step(2);
+
+        Assert.Equal([false], cutOnMainThread);
+        Assert.Equal(["True 8"], heard);
+        Assert.True(disk.Holds(uri));
+    }
+
+    [Fact]
+    public void A_body_that_is_no_picture_or_a_picture_of_another_kind_is_refused_and_kept_nowhere()
+    {
+        // A whole picture of one pixel, which the decoder reads, but of a kind that the caches do not keep.
+        byte[] gif = Convert.FromHexString(
+            "47494638396101000100800000FFFFFF00000021F90401000000002C00000000010001000002024401003B"
+        );
+        (string Uri, byte[] Body, string Heard)[] cases =
+        [
+            ("https://pics/page", "<html>Not found</html>"u8.ToArray(), "<html>Not found</html>"),
+            ("https://pics/gif", gif, "Wrong image format"),
+        ];
+        foreach (var (uri, _, _) in cases)
+            repository.RequestImage(
+                new ImageRequest.Builder(uri).OnSuccess(_ => heard.Add("shown")).OnError(heard.Add).Build()
+            );
+        Stage.Step();
+        foreach (var (i, (uri, body, _)) in cases.Index())
+            downloads[i]
+                .Done!(new HttpResponse(uri, "id", System.Text.Encoding.UTF8.GetString(body), body, null, true));
+        Stage.Step(2);
+
+        Assert.Equal(cases.Select(entry => entry.Heard), heard);
+        Assert.All(cases, entry => Assert.False(disk.Holds(entry.Uri)));
+        Assert.All(
+            cases,
+            entry => Assert.False(repository.IsExistInCache(new ImageRequest.Builder(entry.Uri).Build()))
+        );
+    }
+
+    [Fact]
     public void A_picture_cut_short_on_disk_is_fetched_again_and_stored_whole()
     {
         const string uri = "https://pics/a";

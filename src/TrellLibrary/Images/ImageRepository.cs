@@ -27,6 +27,8 @@ public sealed partial class ImageRepository : IImageRepository
     /// <summary>The last picture handed to a worker for the disk; the next one waits for it.</summary>
     private Task writes = Task.CompletedTask;
 
+    private readonly Lock writeOrder = new();
+
     public Routine RequestImage(ImageRequest imageRequest) =>
         CoroutineRunner.startCoroutine(ImageEnumerator(imageRequest));
 
@@ -52,11 +54,17 @@ public sealed partial class ImageRepository : IImageRepository
 
         if (error is not null)
             imageRequest.Error?.Invoke($"{Secrets.Mask(imageRequest.Uri)} => {error.Text}");
-        else if (response is not null && Accept(imageRequest, response) is { } texture)
+        else if (response is not null)
         {
-            var stored = Store(imageRequest, texture);
-            yield return Wait.While(() => !stored.IsCompleted);
-            stored.GetAwaiter().GetResult();
+            var unpacked = Unpack(imageRequest, response.Bytes);
+            yield return Wait.While(() => !unpacked.IsCompleted);
+            var (texture, refusal) = unpacked.GetAwaiter().GetResult();
+            if (texture is null)
+            {
+                imageRequest.Error?.Invoke(refusal ?? response.Text);
+                yield break;
+            }
+            imageRequest.Texture = texture;
             PutToMemoryCache(imageRequest, texture);
             imageRequest.Success?.Invoke(texture);
         }
@@ -112,45 +120,52 @@ public sealed partial class ImageRepository : IImageRepository
     [GeneratedRegex("(?<=[?&])access_token=[^&]*")]
     private static partial Regex AccessToken();
 
-    /// <returns>The picture to keep, or null when the callers have been told why there is none.</returns>
-    private Texture? Accept(ImageRequest request, HttpResponse response)
+    /// <summary>
+    /// Decodes a download, applies the request's post-processing and stores the result, all on workers: a large
+    /// picture takes tens of milliseconds to unpack and as many again to cut, and a list of players answered at once
+    /// would otherwise hold the frame for seconds.
+    /// </summary>
+    /// <returns>The picture to keep, or none and why: a refusal, or null when the body itself says.</returns>
+    private async Task<(Texture? Texture, string? Refusal)> Unpack(ImageRequest request, byte[]? bytes)
     {
-        if (Texture.Decode(response.Bytes) is not { } texture)
-        {
-            request.Error?.Invoke(response.Text);
-            return null;
-        }
-        if (!IsSupportedImageFormat(response.Bytes))
+        using var io = Stage.TrackIo();
+        var key = KeyOf(request.Uri);
+        var unpacked = await Task.Run(() => Accept(request, bytes, key)).ConfigureAwait(false);
+        if (unpacked.Texture is { } texture)
+            await Store(request, key, texture).ConfigureAwait(false);
+        return unpacked;
+    }
+
+    private static (Texture? Texture, string? Refusal) Accept(ImageRequest request, byte[]? bytes, string key)
+    {
+        if (Texture.Decode(bytes) is not { } texture)
+            return (null, null);
+        if (!IsSupportedImageFormat(bytes))
         {
             texture.Dispose();
-            request.Error?.Invoke("Wrong image format");
-            return null;
+            return (null, "Wrong image format");
         }
 
-        request.Texture = texture = request.PostProcess?.Invoke(texture) ?? texture;
-        texture.Name = KeyOf(request.Uri);
-        return texture;
+        texture = request.PostProcess?.Invoke(texture) ?? texture;
+        texture.Name = key;
+        return (texture, null);
     }
 
     /// <summary>
-    /// Encodes the picture and writes it to the disk cache on a worker: together they cost a few milliseconds a
-    /// picture, and a list of friends that opens asks for several at once. Writes go one at a time, so that the disk
-    /// cache's count and its clean-up never run twice at once.
+    /// Encodes the picture and writes it to the disk cache. Writes go one at a time, so that the disk cache's count and
+    /// its clean-up never run twice at once.
     /// </summary>
-    private Task Store(ImageRequest request, Texture texture)
+    private Task Store(ImageRequest request, string key, Texture texture)
     {
-        var (key, io) = (KeyOf(request.Uri), Stage.TrackIo());
-        return writes = writes.ContinueWith(
-            _ =>
-            {
-                using (io)
+        lock (writeOrder)
+            return writes = writes.ContinueWith(
+                _ =>
                 {
                     request.Bytes = texture.EncodePng();
                     DiskCache.Put(key, request.Bytes);
-                }
-            },
-            TaskScheduler.Default
-        );
+                },
+                TaskScheduler.Default
+            );
     }
 
     // A caller may have destroyed a texture that it was given; that counts as a miss.
