@@ -80,6 +80,23 @@ public class PlayerWidgetTests : WidgetRig
         Assert.Equal((0f, 1f), (picture.GetPixel(0, 0).A, picture.GetPixel(128, 128).A));
     }
 
+    [Fact]
+    public void A_bot_picture_is_unpacked_away_from_the_answer_and_shown_a_frame_later()
+    {
+        Game.Get<AppModel>().botImageUrl = "https://bots.test/";
+        var cell = Put(Widgets.PlayerAvatar());
+        cell.LoadImage(Bot);
+        using var photo = Texture.Paint(2048, 2048, canvas => canvas.Clear(Color.White.ToSkia()));
+        var bots = Game.Get<IImageRepository>().BotImageDictionary;
+
+        Game.Http.Single(AddressOf(Bot)).OnResponse!(new HttpResponse("", "", "", photo.EncodePng(), null, true));
+        Assert.Empty(bots);
+        Stage.Step(2);
+
+        Assert.Same(bots["-100000000042"], cell.image.Sprite?.Texture);
+        Assert.Equal(PictureUtil.PictureSide, cell.image.Sprite!.Texture!.Width);
+    }
+
     private static string AddressOf(long uid) =>
         uid == Bot || uid == Bot - 1
             ? $"https://bots.test/{CryptoUtil.GetSHA256String((-uid).ToString(CultureInfo.InvariantCulture))}.png"

@@ -49,12 +49,27 @@ public sealed class BotImageRequestCommand : Command
         );
 
     // A refusal has been reported as a network error already; its body is the host's page, not a picture.
+    // The picture is unpacked and cut on a worker: a host may answer with one far larger than a portrait, which takes
+    // tens of milliseconds, and a list of bots asks for many at once.
     private void OnDownloaded(HttpResponse response)
     {
         if (!response.IsSuccessful)
             return;
-        if (Texture.Decode(response.Bytes) is { } texture)
-            completeAction(imageRepository.BotImageDictionary[CacheKey] = PictureUtil.RoundPicture(texture));
+        var io = Stage.TrackIo();
+        _ = Task.Run(() =>
+        {
+            using (io)
+            {
+                var picture = Texture.Decode(response.Bytes) is { } texture ? PictureUtil.RoundPicture(texture) : null;
+                Stage.Post(() => Keep(picture, response));
+            }
+        });
+    }
+
+    private void Keep(Texture? picture, HttpResponse response)
+    {
+        if (picture is not null)
+            completeAction(imageRepository.BotImageDictionary[CacheKey] = picture);
         else
             trellLogger.E($"BotImageRequestCommand Texture Null: {response.Text}");
     }
