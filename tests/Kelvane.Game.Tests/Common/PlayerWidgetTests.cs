@@ -81,6 +81,17 @@ public class PlayerWidgetTests : WidgetRig
     }
 
     [Fact]
+    public void A_photograph_answered_far_larger_than_asked_is_kept_by_the_profile_widget_at_the_size_asked_for()
+    {
+        var avatar = Put(Widgets.Avatar());
+        avatar.Show(new User { uid = 777 });
+        Deliver(AddressOf(777), side: 2048);
+
+        var picture = avatar.profileImage.Sprite!.Texture!;
+        Assert.Equal((PictureUtil.PictureSide, PictureUtil.PictureSide), (picture.Width, picture.Height));
+    }
+
+    [Fact]
     public void A_bot_picture_is_unpacked_away_from_the_answer_and_shown_a_frame_later()
     {
         Game.Get<AppModel>().botImageUrl = "https://bots.test/";

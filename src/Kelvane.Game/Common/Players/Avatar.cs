@@ -79,15 +79,33 @@ public sealed class Avatar : View
             response =>
             {
                 if (response.IsSuccessful)
-                    OnFacebookPictureReceived(uid, response.Bytes, response.Text);
+                    Unpack(uid, response.Bytes, response.Text);
             },
-            error => OnFacebookPictureReceived(uid, [], error.Text)
+            error => OnFacebookPictureReceived(uid, null, error.Text)
         );
 
-    private void OnFacebookPictureReceived(long uid, ReadOnlySpan<byte> body, string? text)
+    /// <summary>
+    /// On a worker, and cut to the size that the widgets ask for: the cache keeps every player's picture for the life of
+    /// the process, and a host may answer with one far larger, which would take tens of milliseconds of the frame to
+    /// unpack and tens of megabytes to keep.
+    /// </summary>
+    private void Unpack(long uid, byte[]? body, string? text)
     {
-        if (!FacebookAvatarCache.ContainsKey(uid) && Texture.Decode(body) is { } texture)
-            FacebookAvatarCache[uid] = texture.ToSprite();
+        var io = Stage.TrackIo();
+        _ = Task.Run(() =>
+        {
+            using (io)
+            {
+                var picture = Texture.Decode(body) is { } texture ? PictureUtil.RoundPicture(texture) : null;
+                Stage.Post(() => OnFacebookPictureReceived(uid, picture, text));
+            }
+        });
+    }
+
+    private void OnFacebookPictureReceived(long uid, Texture? texture, string? text)
+    {
+        if (texture is not null && !FacebookAvatarCache.TryAdd(uid, texture.ToSprite()))
+            texture.Dispose();
         if (FacebookAvatarCache.TryGetValue(uid, out var picture))
             Present(uid, picture);
         else
