@@ -86,7 +86,7 @@ public sealed class PictureStoreTests : LibraryTest
     }
 
     [Fact]
-    public void A_body_that_is_no_picture_or_a_picture_of_another_kind_is_refused_and_kept_nowhere()
+    public void A_body_that_is_no_picture_or_a_picture_of_another_kind_is_refused_with_its_secrets_masked_and_kept_nowhere()
     {
         // A whole picture of one pixel, which the decoder reads, but of a kind that the caches do not keep.
         byte[] gif = Convert.FromHexString(
@@ -95,6 +95,11 @@ public sealed class PictureStoreTests : LibraryTest
         (string Uri, byte[] Body, string Heard)[] cases =
         [
             ("https://pics/page", "<html>Not found</html>"u8.ToArray(), "<html>Not found</html>"),
+            (
+                "https://pics/7/picture?access_token=1|secret",
+                "<p>No picture at /7/picture?access_token=1|secret</p>"u8.ToArray(),
+                "<p>No picture at /7/picture?access_token=***"
+            ),
             ("https://pics/gif", gif, "Wrong image format"),
         ];
         foreach (var (uri, _, _) in cases)

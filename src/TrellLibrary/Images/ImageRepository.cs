@@ -56,12 +56,12 @@ public sealed partial class ImageRepository : IImageRepository
             imageRequest.Error?.Invoke($"{Secrets.Mask(imageRequest.Uri)} => {error.Text}");
         else if (response is not null)
         {
-            var unpacked = Unpack(imageRequest, response.Bytes);
+            var unpacked = Unpack(imageRequest, response);
             yield return Wait.While(() => !unpacked.IsCompleted);
             var (texture, refusal) = unpacked.GetAwaiter().GetResult();
             if (texture is null)
             {
-                imageRequest.Error?.Invoke(refusal ?? response.Text);
+                imageRequest.Error?.Invoke(refusal);
                 yield break;
             }
             imageRequest.Texture = texture;
@@ -125,21 +125,26 @@ public sealed partial class ImageRepository : IImageRepository
     /// picture takes tens of milliseconds to unpack and as many again to cut, and a list of players answered at once
     /// would otherwise hold the frame for seconds.
     /// </summary>
-    /// <returns>The picture to keep, or none and why: a refusal, or null when the body itself says.</returns>
-    private async Task<(Texture? Texture, string? Refusal)> Unpack(ImageRequest request, byte[]? bytes)
+    /// <returns>The picture to keep, or else why there is none.</returns>
+    private async Task<(Texture? Texture, string Refusal)> Unpack(ImageRequest request, HttpResponse response)
     {
         using var io = Stage.TrackIo();
         var key = KeyOf(request.Uri);
-        var unpacked = await Task.Run(() => Accept(request, bytes, key)).ConfigureAwait(false);
+        var unpacked = await Task.Run(() => Accept(request, response, key)).ConfigureAwait(false);
         if (unpacked.Texture is { } texture)
             await Store(request, key, texture).ConfigureAwait(false);
         return unpacked;
     }
 
-    private static (Texture? Texture, string? Refusal) Accept(ImageRequest request, byte[]? bytes, string key)
+    /// <summary>
+    /// A body that is no picture is the host's own page, which may quote the address asked for, token and all: it is
+    /// masked before it goes to the callers, who log it.
+    /// </summary>
+    private static (Texture? Texture, string Refusal) Accept(ImageRequest request, HttpResponse response, string key)
     {
+        var bytes = response.Bytes;
         if (Texture.Decode(bytes) is not { } texture)
-            return (null, null);
+            return (null, Secrets.Mask(response.Text));
         if (!IsSupportedImageFormat(bytes))
         {
             texture.Dispose();
@@ -148,7 +153,7 @@ public sealed partial class ImageRepository : IImageRepository
 
         texture = request.PostProcess?.Invoke(texture) ?? texture;
         texture.Name = key;
-        return (texture, null);
+        return (texture, "");
     }
 
     /// <summary>
