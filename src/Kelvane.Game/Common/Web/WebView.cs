@@ -12,6 +12,9 @@ public sealed class WebView : View
     public const string MessageScheme = "kelvane";
     private const int Ok = 200;
 
+    /// <summary>Twice the column's width: sharp on a window twice the screen's size.</summary>
+    private const float LargestPictureWidth = 2 * WebViewLayout.ColumnWidth;
+
     public Node frame = null!;
     public Label title = null!;
     public ScrollView page = null!;
@@ -145,18 +148,56 @@ public sealed class WebView : View
 
         var image = new Image().On("Picture").Hidden();
         image.Node.Instantiate(page.Content);
-        Fetch(
-            target,
-            response =>
+        Fetch(target, response => Unpack(response.Bytes, image));
+    }
+
+    /// <summary>
+    /// On a worker, and no larger than the column shows it on the largest window: a page may hold pictures thousands of
+    /// pixels a side, which would hold the frame while they unpacked and take tens of megabytes each for as long as the
+    /// page stays.
+    /// </summary>
+    private void Unpack(byte[]? body, Image image)
+    {
+        var (started, io) = (navigation, Stage.TrackIo());
+        _ = Task.Run(() =>
+        {
+            using (io)
             {
-                if (Texture.Decode(response.Bytes) is not { } texture)
-                    return;
-                pictures.Add(texture);
-                var scale = MathF.Min(1, WebViewLayout.ColumnWidth / texture.Width);
-                image.Sprite = new Sprite(texture);
-                image.Sized(texture.Width * scale, texture.Height * scale).SetActive(true);
+                var picture = Texture.Decode(body) is { } texture ? Shrunk(texture) : null;
+                Stage.Post(() => Show(picture, image, started));
             }
-        );
+        });
+    }
+
+    private void Show(Texture? picture, Image image, int started)
+    {
+        if (picture is null)
+            return;
+        if (started != navigation || IsDestroyed || !image.IsAlive())
+        {
+            picture.Dispose();
+            return;
+        }
+        pictures.Add(picture);
+        var (width, height) = PageSize(picture);
+        image.Sprite = new Sprite(picture);
+        image.Sized(width, height).SetActive(true);
+    }
+
+    private static Texture Shrunk(Texture texture)
+    {
+        var scale = MathF.Min(1, LargestPictureWidth / texture.Width);
+        if (scale >= 1)
+            return texture;
+        using var source = texture;
+        var (width, height) = (Math.Max(1, (int)(source.Width * scale)), Math.Max(1, (int)(source.Height * scale)));
+        return source.Cut(new Rect(0, 0, source.Width, source.Height), width, height);
+    }
+
+    private static (float Width, float Height) PageSize(Texture picture)
+    {
+        var scale = MathF.Min(1, WebViewLayout.ColumnWidth / picture.Width);
+        return (picture.Width * scale, picture.Height * scale);
     }
 
     private void ReleasePictures()
