@@ -71,11 +71,19 @@ internal static unsafe class WindowWatch
         var display = ((delegate* unmanaged<byte*, nint>)open)(null);
         if (display == 0)
             return 0;
+        var major = QueryExtension(query, display, name);
+        ((delegate* unmanaged<nint, int>)close)(display);
+        return major;
+    }
+
+    /// <summary>An extension's request code on an open display, or 0 where the server has none.</summary>
+    private static int QueryExtension(nint query, nint display, ReadOnlySpan<byte> name)
+    {
         int major = 0,
             firstEvent,
             firstError;
         fixed (byte* named = name)
-            if (
+            return
                 ((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)query)(
                     display,
                     named,
@@ -83,10 +91,8 @@ internal static unsafe class WindowWatch
                     &firstEvent,
                     &firstError
                 ) == 0
-            )
-                major = 0;
-        ((delegate* unmanaged<nint, int>)close)(display);
-        return major;
+                ? 0
+                : major;
     }
 
     /// <summary>
@@ -108,23 +114,7 @@ internal static unsafe class WindowWatch
             && NativeLibrary.TryLoad("libX11.so.6", out var x11)
             && NativeLibrary.TryGetExport(x11, "XQueryExtension", out var query)
         )
-        {
-            int major = 0,
-                firstEvent,
-                firstError;
-            var name = "MIT-SHM\0"u8;
-            fixed (byte* named = name)
-                if (
-                    ((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)query)(
-                        display,
-                        named,
-                        &major,
-                        &firstEvent,
-                        &firstError
-                    ) != 0
-                )
-                    sharedMemoryCodes = major;
-        }
+            sharedMemoryCodes = QueryExtension(query, display, "MIT-SHM\0"u8);
     }
 
     /// <summary>Stops watching, once the window and the display are closed.</summary>
