@@ -105,6 +105,24 @@ public sealed class DailyBonusReadingTests
         Assert.True(seen.SequenceEqual(seen.Order()), "the count only goes up");
     }
 
+    /// <summary>The glow of the next day turns against the clock, the other way from the level-up's lights.</summary>
+    [Fact]
+    public void The_next_days_glow_turns_anticlockwise_at_45_degrees_a_second()
+    {
+        using var game = new GameRig();
+        game.SignIn(level: 3);
+        var popup = game.Get<IPopupManager>().GetDailyBonusPopup();
+        popup.SetPopup(new DailyBonus { total_bonus = 100, sequence = 2 }, "Ada");
+        popup.Present();
+        game.Stage.Run(0.5f);
+        var rays = popup.dayBonusList[2].bonusShining.Find("Rays")!;
+        var before = rays.LocalEuler.Z;
+
+        game.Stage.Run(2);
+
+        Assert.Equal(90f, rays.LocalEuler.Z - before, 1f);
+    }
+
     [Theory]
     [InlineData(1u, 1)]
     [InlineData(86400u, 1)]

@@ -60,7 +60,7 @@ internal static class DailyBonusLayout
                 "Day",
                 day.bonusActiveBg = Ui.Shape("Reached", Palette.TealFill, 18).Stretched(),
                 day.bonusShining = new Mask { CornerRadius = 18 }
-                    .On("Shining", Ui.Picture("Rays", "rewards/rays", 210).At(0, -14).With(new Spin(45)))
+                    .On("Shining", Ui.Picture("Rays", "rewards/rays", 210).At(0, -14).With(new Spin(-45)))
                     .Stretched(),
                 day.bonusGlow = new Box
                 {
