@@ -620,7 +620,7 @@ public sealed class MeldScreenComparisonTests : IDisposable
         var parents = cards.ToDictionary(entry => entry.card, entry => entry.card.Node.Parent);
         var moves = new List<(int, string)>();
         var scores = new List<(long, long)>();
-        var praise = new List<(string, string, Vector3)>();
+        var praise = new List<(string, string, Vector3, float)>();
         var texts = panel
             .meldTexts.Select((text, i) => ($"meld {i}", text))
             .Append(("deadwood", panel.deadwoodText))
@@ -661,7 +661,7 @@ public sealed class MeldScreenComparisonTests : IDisposable
             foreach (var (name, text) in texts)
             {
                 if (text.word.Alpha > 0.01f && shownTexts.Add(text))
-                    praise.Add((name, text.word.Text, text.Node.Position));
+                    praise.Add((name, text.word.Text, text.Node.Position, text.word.Node.AnchoredPosition.Y));
             }
             notified |= panel.layoffNotification.ActiveInHierarchy;
             if (Game.GameState != states[^1])
@@ -714,7 +714,7 @@ public sealed class MeldScreenComparisonTests : IDisposable
                     .All(pair =>
                         pair.First.Item1 == pair.Second.Text
                         && MeldScreenModel.Words[pair.Second.Type].Select(word => $"{word}!").Contains(pair.First.Item2)
-                        && IsOver(byName[pair.Second.Over.Row], pair.First.Item3, pair.Second.Over.X)
+                        && IsOver(byName[pair.Second.Over.Row], pair.First.Item3, pair.Second.Over.X, pair.First.Item4)
                     ),
             $"praise {string.Join(", ", praise)}, not {string.Join(", ", model.Praise)}"
         );
@@ -737,11 +737,11 @@ public sealed class MeldScreenComparisonTests : IDisposable
         Check(!screen.leaveButton.Node.ActiveInHierarchy, "the leave button shows in a game that goes on");
     }
 
-    /// <summary>Whether a word stands at this place along the row, a little below it, where it starts to rise.</summary>
-    private static bool IsOver(Node row, Vector3 world, float x)
+    /// <summary>Whether a word stands at this place along the row, over its cards, and rose from a hundred below it.</summary>
+    private static bool IsOver(Node row, Vector3 world, float x, float wordStartY)
     {
         var local = row.InverseTransformPoint(world);
-        return MathF.Abs(local.X - x) < Near && MathF.Abs(local.Y + 70) < Near;
+        return MathF.Abs(local.X - x) < Near && MathF.Abs(local.Y) < Near && MathF.Abs(wordStartY + 100) < 10;
     }
 
     private static long Read(Label label) => long.Parse(label.Text, CultureInfo.InvariantCulture);

@@ -21,7 +21,7 @@ public sealed class FeedbackText : View
 {
     private const float StepSeconds = 0.2f;
     private const float HoldSeconds = 1;
-    private const float Rise = 70;
+    private const float Rise = 100;
     private const float HiddenScale = 0.5f;
     private const float ShownScale = 1.75f;
     private const float GoneScale = 3;
@@ -76,7 +76,8 @@ public sealed class FeedbackText : View
         if (!settingsModel.MeldTextsOn)
             return;
         word.Text = $"{Dice.Pick(validImages[type])}!";
-        Node.Position = row.TransformPoint(new(xOffset, -Rise, 0));
+        // The word rises from below the row, stands over its cards, and floats on above them as it fades.
+        Node.Position = row.TransformPoint(new(xOffset, 0, 0));
         word.At(0, -Rise);
         var show = Tween.Sequence().WithTarget(this).TiedTo(Node);
         Step(y: 0, ShownScale, alpha: 1).AppendWait(HoldSeconds);
