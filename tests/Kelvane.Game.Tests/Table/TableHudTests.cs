@@ -181,6 +181,45 @@ public sealed class TableHudTests : IDisposable
     }
 
     /// <summary>
+    /// The rival's panel folds a second after it is told to, and then evenly over its half second, from its full size to
+    /// 0.8 of it with its wings closing.
+    /// </summary>
+    [Fact]
+    public void The_rivals_panel_folds_evenly_after_a_second()
+    {
+        Model.players =
+        [
+            new User
+            {
+                uid = 42,
+                position = 0,
+                name = "Noor",
+            },
+            new User { uid = -7, position = 1 },
+        ];
+        var panel = table.HUD.opponentPlayerView;
+        panel.UpdateOpponent();
+        panel.Open();
+        game.Stage.Run(0.1f);
+
+        panel.Close();
+        game.Stage.Run(0.95f);
+        Assert.Equal(1f, panel.wings.LocalScale.X);
+        game.Stage.RunUntil(() => panel.wings.LocalScale.X < 1f, 1);
+        // Each stretch of a sixth of the fold closes the wings by a sixth, and the panel shrinks with them.
+        var wings = new List<float> { panel.wings.LocalScale.X };
+        for (var i = 0; i < 4; i++)
+        {
+            game.Stage.Run(0.5f / 6);
+            wings.Add(panel.wings.LocalScale.X);
+            Assert.Equal(0.8f + 0.2f * wings[^1], panel.Node.LocalScale.X, 3);
+        }
+        Assert.All(wings.Zip(wings.Skip(1)), pair => Assert.Equal(1f / 6, pair.First - pair.Second, 2));
+        game.Stage.RunUntil(() => panel.namePlate.ActiveInHierarchy, 2);
+        Assert.Equal(0.8f, panel.Node.LocalScale.X, 3);
+    }
+
+    /// <summary>
     /// The rival's level shows once: in the wing of the open panel between games, and on the corner of their picture once
     /// the panel has folded up for a game, where the open panel had shown it in both places. A rival who walks out leaves the
     /// folded panel their empty picture, where it had kept an empty plate and a badge with no number.

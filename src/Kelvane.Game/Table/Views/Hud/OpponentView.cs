@@ -175,7 +175,7 @@ public sealed class OpponentView : View, SceneListener
     {
         yield return Wait.Seconds(CloseDelay);
         ActivateTexts(false);
-        yield return ViewUtil.BaseCoroutine(t => Pose(1f - t), duration, Curve.EaseInOut);
+        yield return ViewUtil.BaseCoroutine(t => Pose(1f - t), duration, Curve.Linear);
         ShowPlate(true);
         ShowWinStreak(gameModel.Opponent);
         isOpen = false;
