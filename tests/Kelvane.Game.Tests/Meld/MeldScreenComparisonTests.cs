@@ -199,6 +199,8 @@ public sealed class MeldScreenComparisonTests : IDisposable
         }
         player.WaitUntil(() => RidAvirev.GetTopScene().IsMeld() && Game.GameState == FsmState.MELD_ANIM_START);
         var screen = Screen;
+        var coinPath = screen.jackpotAnimation.flyingCoinController.Node.Require<TrellLibrary.Curves.BezierSpline>();
+        var coinsDrawnTo = coinPath.GetControlPoint(3);
         var (jackpot, noJackpotNotice) = (new List<string>(), false);
         DateTimeOffset? leftClock = null;
         var states = new List<FsmState> { Game.GameState };
@@ -301,6 +303,18 @@ public sealed class MeldScreenComparisonTests : IDisposable
             $"the jackpot counted {string.Join(" ", jackpot)}"
         );
         Check(noJackpotNotice == !winSafe, $"the notice of no jackpot shown: {noJackpotNotice}");
+        // A jackpot lost sends its coins across to the rival's picture, along the height that their path was drawn to.
+        if (counted.Length > 0 && !won && pauseAt < 0)
+        {
+            var rival = screen.jackpotAnimation.Node.InverseTransformPoint(
+                screen.rightPanel.opponent.image.Node.Position
+            );
+            var landing = coinPath.GetControlPoint(3);
+            Check(
+                MathF.Abs(landing.X - rival.X) < Near && landing.Y == coinsDrawnTo.Y && landing.Z == coinsDrawnTo.Z,
+                $"the coins fly to {landing}, not to {rival.X} at the height {coinsDrawnTo.Y}"
+            );
+        }
         // The next game's start is counted from the game's end, less the second that the camera takes.
         var gameStart = Math.Max(30 - (int)(leftClock!.Value - endSentClock).TotalSeconds - 1, 0);
         Check(

@@ -56,11 +56,11 @@ public sealed class JackpotAnimationController : ResultAnimation
 
     private void ShowAmount(long value) => amount.Text = TextUtil.GetFormattedChipString(value);
 
+    /// <summary>The coins end their flight across from the rival's picture, at the height that their path was drawn to.</summary>
     private void FlyCoinsAway()
     {
-        flyingCoinController
-            .Node.Require<BezierSpline>()
-            .SetControlPoint(3, Local(flyingCoinPlaceholder.Position).WithZ(0));
+        var path = flyingCoinController.Node.Require<BezierSpline>();
+        path.SetControlPoint(3, path.GetControlPoint(3) with { X = Local(flyingCoinPlaceholder.Position).X });
         flyingCoinController.StartAnimation();
     }
 
