@@ -46,11 +46,7 @@ return commandLine.Errors is [var first, ..]
 
 static int Run(LaunchOptions options)
 {
-    Log.Written += record =>
-    {
-        if (record.Severity == LogSeverity.Error)
-            Console.Error.WriteLine(record);
-    };
+    using var console = EngineConsole.PrintTo(Console.Error);
 
     try
     {
