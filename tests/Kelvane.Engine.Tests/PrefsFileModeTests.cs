@@ -39,4 +39,34 @@ public sealed class PrefsFileModeTests
         stage.Stage.SetPaused(true);
         Assert.Contains("daily bonus", File.ReadAllText(file));
     }
+
+    [Fact]
+    public void A_disk_that_refuses_the_preferences_is_reported_once_while_it_refuses_and_again_after_it_took_them()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "preferences.json");
+        // The draft cannot be written where a folder stands in its place.
+        var blocker = Path.Combine(folder.Path, "preferences.json.tmp", "held");
+        using var stage = new TestStage(folder.Path);
+        int Refusals() =>
+            stage.Records.Count(record =>
+                record.Message.StartsWith("[Prefs] Could not save", StringComparison.Ordinal)
+            );
+
+        Directory.CreateDirectory(blocker);
+        Prefs.SetString("Shown", "welcome");
+        stage.Run(10f);
+        Prefs.Save();
+        Assert.Equal(1, Refusals());
+
+        Directory.Delete(Path.GetDirectoryName(blocker)!, recursive: true);
+        stage.Run(3.5f);
+        Assert.Contains("welcome", File.ReadAllText(file));
+
+        Directory.CreateDirectory(blocker);
+        Prefs.SetString("Shown", "daily bonus");
+        stage.Run(10f);
+        Assert.Equal(2, Refusals());
+        Assert.DoesNotContain("daily bonus", File.ReadAllText(file));
+    }
 }

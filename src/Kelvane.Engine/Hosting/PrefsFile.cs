@@ -11,6 +11,9 @@ internal sealed class PrefsFile
     private readonly Dictionary<string, object> values = [];
     private bool changed;
 
+    // Saves are tried again every few seconds: a disk that keeps refusing is reported once, until it takes them again.
+    private bool refused;
+
     /// <summary>
     /// Far above what the game keeps here (a few kilobytes of switches and ids), so that a file of something else in its
     /// place is neither read into memory nor written back every few seconds.
@@ -118,11 +121,13 @@ internal sealed class PrefsFile
             {
                 // Only its owner may read it: some of what is kept here, such as a recovered guest's device id, signs in.
                 SafeFile.Write(path, Serialise(), ownerOnly: true);
-                changed = false;
+                (changed, refused) = (false, false);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warn($"[Prefs] Could not save: {e.Message}");
+                if (!refused)
+                    Log.Warn($"[Prefs] Could not save: {e.Message}");
+                refused = true;
             }
         }
     }
