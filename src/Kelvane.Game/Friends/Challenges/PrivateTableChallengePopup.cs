@@ -16,6 +16,9 @@ public sealed class PrivateTableChallengePopup : Popup, SceneListener
     private const float MissionsMargin = 130;
     private const float MissionsDrop = -75;
 
+    /// <summary>A gin-only table's rules swell as from a size of 32 to one of 40.</summary>
+    private const float GinOnlySwell = 40f / 32;
+
     public CanvasGroup canvasGroup = null!;
     public PopupUser left = null!;
     public PopupUser right = null!;
@@ -76,7 +79,7 @@ public sealed class PrivateTableChallengePopup : Popup, SceneListener
         gameTypePulse?.Kill();
         gameType.Scaled(1);
         if (table.isOnlyGin)
-            gameTypePulse = gameType.Node.TweenScale(1.15f, PopDuration).WithLoops(Tween.Forever, LoopKind.Yoyo);
+            gameTypePulse = gameType.Node.TweenScale(GinOnlySwell, PopDuration).WithLoops(Tween.Forever, LoopKind.Yoyo);
         OnCountdown(timeout);
     }
 
