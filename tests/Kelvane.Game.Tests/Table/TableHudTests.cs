@@ -24,6 +24,18 @@ public sealed class TableHudTests : IDisposable
 
     private GameModel Model => game.Get<GameModel>();
 
+    /// <summary>Seats the rival in the first seat, the player in the second, and opens the rival's panel.</summary>
+    private OpponentView OpenRivalPanel(User rival)
+    {
+        (rival.uid, rival.position) = (42, 0);
+        Model.players = [rival, new User { uid = -7, position = 1 }];
+        var panel = table.HUD.opponentPlayerView;
+        panel.UpdateOpponent();
+        panel.Open();
+        game.Stage.Run(0.1f);
+        return panel;
+    }
+
     /// <summary>
     /// A round that nobody scored in is no line; each other round is one, numbered, with the higher score in green and, on a
     /// tie, the rival's. The player sits in the second seat here, so the lines read the seats the other way round.
@@ -187,20 +199,7 @@ public sealed class TableHudTests : IDisposable
     [Fact]
     public void The_rivals_panel_folds_evenly_after_a_second()
     {
-        Model.players =
-        [
-            new User
-            {
-                uid = 42,
-                position = 0,
-                name = "Noor",
-            },
-            new User { uid = -7, position = 1 },
-        ];
-        var panel = table.HUD.opponentPlayerView;
-        panel.UpdateOpponent();
-        panel.Open();
-        game.Stage.Run(0.1f);
+        var panel = OpenRivalPanel(new User { name = "Noor" });
 
         panel.Close();
         game.Stage.Run(0.95f);
@@ -227,21 +226,7 @@ public sealed class TableHudTests : IDisposable
     [Fact]
     public void The_rivals_level_shows_in_the_open_panels_wing_or_on_the_folded_panels_badge_never_both()
     {
-        Model.players =
-        [
-            new User
-            {
-                uid = 42,
-                position = 0,
-                level = 99,
-                name = "Noor",
-            },
-            new User { uid = -7, position = 1 },
-        ];
-        var panel = table.HUD.opponentPlayerView;
-        panel.UpdateOpponent();
-        panel.Open();
-        game.Stage.Run(0.1f);
+        var panel = OpenRivalPanel(new User { level = 99, name = "Noor" });
         Assert.Equal((true, false), Shown());
 
         panel.Close();
@@ -249,7 +234,7 @@ public sealed class TableHudTests : IDisposable
         Assert.Equal((false, true), Shown());
         Assert.Equal("99", panel.plateLevel.Text);
 
-        Model.players = [Model.players[1]];
+        Model.players = [Model.players![1]];
         panel.UpdateOpponent();
         Assert.Equal((false, false), Shown());
         Assert.False(panel.namePlate.ActiveInHierarchy);
@@ -268,20 +253,7 @@ public sealed class TableHudTests : IDisposable
     [Fact]
     public void A_line_break_in_the_rivals_name_keeps_the_name_on_its_one_line()
     {
-        Model.players =
-        [
-            new User
-            {
-                uid = 42,
-                position = 0,
-                name = "<b>Ann</b>\nLee",
-            },
-            new User { uid = -7, position = 1 },
-        ];
-        var panel = table.HUD.opponentPlayerView;
-        panel.UpdateOpponent();
-        panel.Open();
-        game.Stage.Run(0.1f);
+        var panel = OpenRivalPanel(new User { name = "<b>Ann</b>\nLee" });
         var names = panel
             .Node.GetAllInChildren<Label>(includeInactive: true)
             .Where(label => label.Text.Contains("Ann"));
@@ -299,21 +271,7 @@ public sealed class TableHudTests : IDisposable
     [InlineData(long.MaxValue)]
     public void The_rivals_coins_keep_to_their_wing_and_to_the_plate(long chips)
     {
-        Model.players =
-        [
-            new User
-            {
-                uid = 42,
-                position = 0,
-                chips = chips,
-                name = "Noor",
-            },
-            new User { uid = -7, position = 1 },
-        ];
-        var panel = table.HUD.opponentPlayerView;
-        panel.UpdateOpponent();
-        panel.Open();
-        game.Stage.Run(0.1f);
+        var panel = OpenRivalPanel(new User { chips = chips, name = "Noor" });
 
         static float X(Node node, Vector2 point) => node.LocalToScreen(point).X;
         static (float Left, float Right) Ink(Label label) =>
