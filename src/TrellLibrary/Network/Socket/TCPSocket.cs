@@ -214,6 +214,8 @@ public sealed partial class TCPSocket : ISocket
         }
         catch (Exception error)
         {
+            // A read that failed is the end of the line: nothing reads from it again, so it is ended here and now,
+            // where keeping it up would report a dead line as connected until the keep-alive gave up on it.
             Write(LogLevel.Warn, "Stream can not be read. Connection is closed.");
             Write(LogLevel.Warn, error.Message);
             End(connection, SocketState.DisconnectedOnError, "DisconnectedOnError", error);
