@@ -16,6 +16,7 @@ public sealed class Curve
     public static Curve EaseIn { get; } = Of(Ease.InQuad);
     public static Curve EaseOut { get; } = Of(Ease.OutQuad);
     public static Curve EaseInOut { get; } = Of(Ease.InOutSine);
+    public static Curve SmoothStep { get; } = Of(Ease.SmoothStep);
 
     public IReadOnlyList<CurveKey> Keys => keys;
 

@@ -34,4 +34,7 @@ public enum Ease
     InBounce,
     OutBounce,
     InOutBounce,
+
+    /// <summary>3t² − 2t³, the classic smooth step: at rest at both ends, within a hundredth of the sine in-out.</summary>
+    SmoothStep,
 }

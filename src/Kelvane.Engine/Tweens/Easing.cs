@@ -11,6 +11,8 @@ public static class Easing
         const float InOutOvershootFactor = 1.525f;
         if (t is <= 0 or >= 1 || ease == Ease.Linear)
             return Math.Clamp(t, 0, 1);
+        if (ease == Ease.SmoothStep)
+            return t * t * (3 - 2 * t);
 
         // Each family is listed as In, Out, InOut, and the last two are mirror images of the first.
         var family = ease - (ease - Ease.InSine) % 3;

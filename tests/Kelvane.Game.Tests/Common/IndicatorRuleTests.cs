@@ -103,6 +103,14 @@ public class IndicatorRuleTests : WidgetRig
     }
 
     [Fact]
+    public void A_change_of_balance_fades_in_and_drifts_onto_its_balance_by_a_smooth_step()
+    {
+        var ease = new CoinAnimationText().smoothStep;
+        foreach (var t in Enumerable.Range(0, 41).Select(i => i / 40f))
+            Assert.Equal(t * t * (3f - 2f * t), ease.Evaluate(t), 1e-5f);
+    }
+
+    [Fact]
     public void A_second_change_in_the_middle_takes_over_the_text_and_each_change_calls_back_once_at_its_own_end()
     {
         var (coins, gems) = (Put(Ui.Number("Coins", "0").At(-300f, 300f)), Put(Ui.Number("Gems", "0").At(300f, 300f)));

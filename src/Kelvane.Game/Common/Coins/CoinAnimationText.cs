@@ -18,7 +18,7 @@ public sealed class CoinAnimationText : View
     public Vector3 deltaScale;
     public Curve scale = new((0f, 1f), (1f, 0.9f));
     public Curve fade = new((0f, 1f), (1f, 0f));
-    public Curve smoothStep = Curve.EaseInOut;
+    public Curve smoothStep = Curve.SmoothStep;
 
     public void PlayAnimation(long amount, bool isCoinAmountChanged, Action? callback = null)
     {
