@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kelvane.Game.Common;
 using Kelvane.Game.Inbox;
 
 namespace Kelvane.Game.Tests;
@@ -151,6 +152,36 @@ public sealed class InboxRulesTests : IDisposable
     {
         var thread = new InboxMessageThread(new Friend { uid = 8 }) { lockedUntil = Time.UtcNow.AddSeconds(seconds) };
         Assert.Equal(locked, thread.DidReachDailyMessageLimit());
+    }
+
+    [Theory]
+    [InlineData(false, "You don't have any friends yet.", 24.8f, "FacebookButton")]
+    [InlineData(true, "You don't have any message yet.", 34f, "FriendListButton")]
+    public void A_player_without_conversations_is_told_so_in_the_size_that_suits_the_advice(
+        bool hasFriend,
+        string header,
+        float textSize,
+        string button
+    )
+    {
+        game.Get<UserModel>().friends = hasFriend ? [new() { uid = 8, name = "Ida" }] : [];
+        Receive(6202, """{"messageThreads":[]}""");
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        RidAvirev.SetScene(SceneMeta.Type.INBOX);
+        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        var view = Scenes.FindComponent<InboxView>()!;
+        view.tabController.SelectTab(Scenes.FindComponent<MessageTab>()!);
+        game.Stage.Step(2);
+
+        var empty = Scenes.FindComponent<MessageDataNotification>()!;
+        Assert.True(empty.Node.ActiveInHierarchy);
+        Assert.Equal((header, textSize), (empty.header.Text, empty.desc.FontSize));
+        Assert.Equal(
+            [button],
+            new[] { empty.facebookButton, empty.inviteFriendsButton, empty.friendListButton }
+                .Where(shown => shown.ActiveSelf)
+                .Select(shown => shown.Name)
+        );
     }
 
     [Fact]
