@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Kelvane.Game.Common;
 using Kelvane.Game.Safes;
 using TrellLibrary.Http;
@@ -186,7 +187,7 @@ public class PlayerWidgetTests : WidgetRig
         var crown = Put(Widgets.Crown());
         var picture = crown.Node.Require<Image>();
         crown.Show(Wearing(1, true), CrownSize.Small);
-        Assert.Equal(62f, picture.Node.Width, 0.5f);
+        Assert.Equal(new Vector2(62f, 63f), picture.Node.Size);
 
         Announce(Wearing(2, false));
         Stage.Run(0.3f);
@@ -198,6 +199,7 @@ public class PlayerWidgetTests : WidgetRig
         crown.Show(Wearing(3, true));
         Assert.True(picture.IsActiveAndEnabled);
         Assert.Equal(1f, crown.Node.LocalScale.X);
+        Assert.Equal(new Vector2(135f, 136f), picture.Node.Size);
 
         static User Wearing(long uid, bool shown) =>
             new()

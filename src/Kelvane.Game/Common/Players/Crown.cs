@@ -11,6 +11,10 @@ public sealed class Crown : CosmeticBadge
 {
     private const string ChampionshipAtlas = "ChampionshipCrownAtlas";
 
+    // The champion's crown cycles the pictures of an atlas of its own: its size is its own, not that of the picture shown.
+    private static readonly Vector2 ChampionshipSize = new(135f, 136f);
+    private static readonly Vector2 SmallChampionshipSize = new(62f, 63f);
+
     private User? crownUser;
     private CrownSize crownSize;
     private string currentCrown = "";
@@ -32,9 +36,13 @@ public sealed class Crown : CosmeticBadge
             return;
         }
         Display(sprite, Vector3.One);
-        Picture.SetNativeSize();
         if (isChampion)
+        {
+            Picture.Node.Size = size == CrownSize.Small ? SmallChampionshipSize : ChampionshipSize;
             Node.GetOrAdd<ImageSequenceAnimation>().Animate(Picture, ChampionshipAtlas);
+        }
+        else
+            Picture.SetNativeSize();
         currentCrown = user.Crown;
     }
 
