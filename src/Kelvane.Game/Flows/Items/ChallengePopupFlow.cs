@@ -92,7 +92,11 @@ public sealed class ChallengePopupFlow : PopupFlowItem
 
     private void StartPolling()
     {
-        _checkChallengePopupCoroutine?.Stop();
+        if (_checkChallengePopupCoroutine is { } earlier)
+        {
+            earlier.Stop();
+            Logger.I("Stopped the earlier polling for challenges.");
+        }
         _checkChallengePopupCoroutine = CoroutineRunner.startCoroutine(CheckChallengePopup());
         Logger.I("Started polling for challenges.");
     }
