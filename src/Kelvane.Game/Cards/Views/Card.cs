@@ -120,7 +120,17 @@ public sealed partial class Card : View, IEquatable<Card>
 
     public override bool Equals(object? obj) => Equals(obj as Card);
 
-    public override int GetHashCode() => HashCode.Combine(RawIndex, Rank, Suit);
+    /// <summary>The same for a card in every run of the game, unlike the framework's seeded hash.</summary>
+    public override int GetHashCode()
+    {
+        const uint Prime = 16777619;
+        unchecked
+        {
+            var hash = (0x50c5d1fu ^ (uint)RawIndex) * Prime;
+            hash = (hash ^ (uint)Rank) * Prime;
+            return (int)(hash ^ (uint)Suit);
+        }
+    }
 
     public override string ToString() => model.ToString();
 
