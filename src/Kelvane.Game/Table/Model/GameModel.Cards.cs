@@ -17,5 +17,6 @@ public partial class GameModel
 
     public LastPlayRequest? lastPlayRequest;
 
-    public bool IsPlayerPickedCard => pickedCardFromDeck is not null || pickedCardFromPile is not null;
+    /// <summary>A card taken this turn whose view has since been destroyed, as with the table it lay on, is taken no more.</summary>
+    public bool IsPlayerPickedCard => pickedCardFromDeck.IsAlive() || pickedCardFromPile.IsAlive();
 }
