@@ -317,16 +317,18 @@ public sealed class ConnectionTests : LibraryTest, IResponseFactory, IPing
     }
 
     [Fact]
-    public void A_slow_server_that_answers_again_is_counted_connected_at_the_next_check()
+    public void A_slow_server_that_answers_again_is_counted_connected_before_its_answer_is_handed_on()
     {
         var line = Open();
         Serve(line);
         Stage.Run(18.5f);
         Assert.Equal([SlowConnection], events);
 
+        // The keep-alive's next look is seconds away yet: what the answer sets off must find the line up.
         line.Write(Frame("pong"));
         SpinWait.SpinUntil(() => service.receiveQueueCount > 0, 5000);
-        Stage.Run(5);
+        Assert.Equal(Connected, service.connectionState);
+        Stage.Step(2);
 
         Assert.Equal([SlowConnection, "pong", Connected], events);
     }

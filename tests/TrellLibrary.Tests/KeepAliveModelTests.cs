@@ -98,7 +98,7 @@ public sealed class KeepAliveModelTests : LibraryTest, IResponseFactory, IPing
                 var before = Volatile.Read(ref received);
                 line.Write("pong\0"u8);
                 Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref received) > before, 5000), where);
-                model.LastMessage = now;
+                model.Heard(now);
             }
             if (random.NextDouble() < pauses && !(staysAway && model.PausedSince is not null))
             {
@@ -116,8 +116,16 @@ public sealed class KeepAliveModelTests : LibraryTest, IResponseFactory, IPing
 
         public SocketState State { get; private set; } = Connected;
         public int Pings { get; private set; }
-        public long LastMessage { get; set; }
         public long? PausedSince { get; set; }
+        private long LastMessage { get; set; }
+
+        /// <summary>A slow line that is heard from is up again at once, unless idle by the checks' measure.</summary>
+        public void Heard(long at)
+        {
+            LastMessage = at;
+            if (State == SlowConnection && (at - lastRequest) / (double)Ms <= 10_000)
+                State = Connected;
+        }
 
         public void RunChecksUntil(long now)
         {

@@ -46,6 +46,12 @@ internal sealed class Presence(World world)
             world.Switches.NextLineBreaksAfter = null;
             connection.BreakAfterMessages(count, silence: null);
         }
+        if (world.Switches.NextLineHeldFor is { } held)
+        {
+            world.Switches.NextLineHeldFor = null;
+            connection.Stall();
+            world.Loop.After(held, connection.Resume);
+        }
         List<Connection> strangers = [.. connections.Where(open => open.Uid == 0)];
         if (strangers.Count <= MostStrangers)
             return;

@@ -75,6 +75,12 @@ public sealed partial class ServerControl
     /// </summary>
     public int MessagesCrossing => Volatile.Read(ref Switches.MessagesCrossing);
 
+    /// <summary>
+    /// Holds the line that opens next silent, both ways, for this long from its opening, as a server whose process stands
+    /// still while the system goes on taking its connections; then what was held goes through.
+    /// </summary>
+    public void HoldNextLine(TimeSpan silence) => Run(() => Switches.NextLineHeldFor = silence);
+
     public void ResumeConnection(long? uid = null) => ForConnections(uid, connection => connection.Resume());
 
     /// <summary>Sends any text to the player as one message.</summary>

@@ -11,6 +11,9 @@ internal sealed class Switches
     /// <summary>The next line to open is cut behind this many messages either way.</summary>
     public int? NextLineBreaksAfter { get; set; }
 
+    /// <summary>The next line to open lets nothing through, either way, for this long.</summary>
+    public TimeSpan? NextLineHeldFor { get; set; }
+
     /// <summary>How long every message and web request takes to cross the line, each way. Read off the loop too.</summary>
     public TimeSpan LineDelay
     {

@@ -30,6 +30,51 @@ public class ConnectionJourneys
         });
 
     /// <summary>
+    /// A server that stands still for half a minute: the line is given up on, and the next one, which its system takes at
+    /// once, turns slow before the login is answered. Answered, the line is up again and the player stays.
+    /// </summary>
+    [Fact]
+    public void A_reconnection_answered_just_as_its_line_turns_slow_keeps_the_player() =>
+        Journey.Play(game =>
+        {
+            game.LogInAsGuest();
+            game.WaitForLoadingAfterLogin();
+            var server = game.Server.Control;
+            server.HoldNextLine(TimeSpan.FromSeconds(16));
+            server.StallConnectionAfter(ProtocolConstants.pingCommand);
+            var reconnected = SecondLine();
+            game.Player.WaitUntil(() => Logins(game) == 2, 60);
+            game.Player.Wait(10);
+
+            var lines = game.Logged.Skip(reconnected).ToList();
+            var slow = lines.FindIndex(line => line.EndsWith("Socket State: SlowConnection", StringComparison.Ordinal));
+            var answered = lines.FindIndex(line =>
+                line.StartsWith($"Receive: {{\"command\":{ProtocolConstants.loginCommand},", StringComparison.Ordinal)
+            );
+            Assert.InRange(slow, 0, answered);
+            Assert.DoesNotContain(lines, line => line.Contains("failed with error", StringComparison.Ordinal));
+            Assert.Equal(
+                (LoginState.LOGGED_IN, SocketState.Connected),
+                (game.Get<AppModel>().loginStatus, game.Get<INetworkService>().connectionState)
+            );
+            game.WaitForLobby();
+
+            // Where the second line begins in the log.
+            int SecondLine()
+            {
+                game.Player.WaitUntil(
+                    () =>
+                        game.Logged.Count(line => line.EndsWith("Socket State: Connected", StringComparison.Ordinal))
+                        >= 2,
+                    40
+                );
+                return game
+                    .Logged.ToList()
+                    .FindLastIndex(line => line.EndsWith("Socket State: Connected", StringComparison.Ordinal));
+            }
+        });
+
+    /// <summary>
     /// In Berlin the night the clocks go back, the hour from two to three comes twice. Time away that runs into it, or out
     /// of it, is counted as it passed: a minute keeps the line, five minutes let it go.
     /// </summary>

@@ -42,6 +42,25 @@ public sealed partial class TCPSocket
         }
     }
 
+    /// <summary>
+    /// Counts a slow line connected again as soon as the server is heard from, by the same measure as the keep-alive,
+    /// rather than at its next pass, which may be a quarter of the ping time-out away: what was answered meanwhile, a
+    /// login above all, would otherwise find the line still slow and be given up on it.
+    /// </summary>
+    private void Recover(Connection connection)
+    {
+        if (currentState != SocketState.SlowConnection)
+            return;
+        lock (gate)
+            if (
+                connection == current
+                && currentState == SocketState.SlowConnection
+                && connection.Ping is { } ping
+                && connection.IdleTime.TotalMilliseconds / ping.PingTimeout <= PingAfter
+            )
+                ChangeState(SocketState.Connected);
+    }
+
     /// <summary>Pings a line that has gone quiet, and returns the rest before the next pass.</summary>
     private float Tend(Connection connection, IPing ping, double idleShare)
     {

@@ -225,11 +225,12 @@ public sealed partial class TCPSocket : ISocket
     private void ReadBytes(Connection connection, byte[] data)
     {
         using var io = Stage.TrackIo();
+        connection.MarkMessage();
+        Recover(connection);
         lock (delivery)
         {
             if (connection != current)
                 return;
-            connection.MarkMessage();
             try
             {
                 connection.Receiver.Read(data);
