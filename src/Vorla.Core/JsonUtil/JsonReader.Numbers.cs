@@ -48,8 +48,9 @@ public partial class JsonReader
     /// <summary>Reads past a number and answers its text, less an exponent marker that has no digits.</summary>
     private ReadOnlySpan<char> ScanNumber()
     {
+        // A lone zero goes on only into a fraction: 0.5e1 is a number, 0e5 and 01 are not.
         var first = SkipSign("");
-        if (text[first] == '0' && !IsBreak(first + 1, NumberBreaks) && text[first + 1] is not ('.' or 'e' or 'E'))
+        if (text[first] == '0' && !IsBreak(first + 1, NumberBreaks) && text[first + 1] != '.')
             ThrowError("Leading 0 is detected while parsing a number");
 
         var end = SkipDigits(first);

@@ -28,7 +28,7 @@ public class JsonReaderTests
 
     [Theory]
     [InlineData("19.99", 19.99)]
-    [InlineData("0e5", 0)]
+    [InlineData("0.5e1", 5)]
     [InlineData("0.0e400", 0)]
     [InlineData("1e4294967297", double.PositiveInfinity)]
     [InlineData("12345678901234567890", 12345678901234567890d)]
@@ -82,6 +82,8 @@ public class JsonReaderTests
     [InlineData("}", "Unexpected token: ObjectEnd")]
     [InlineData("-Infinity", "Invalid char 'I' immediately after a sign char")]
     [InlineData("01", "Leading 0 is detected while parsing a number")]
+    [InlineData("0e5", "Leading 0 is detected while parsing a number")]
+    [InlineData("-0E-2", "Leading 0 is detected while parsing a number")]
     [InlineData("1x", "Unexpected character after number")]
     public void Broken_text_says_what_is_wrong(string json, string message) =>
         Assert.Equal(message, Assert.Throws<ParseException>(() => new JsonReader(json).ReadObject()).Message);

@@ -264,13 +264,13 @@ internal sealed class ReaderModel(string text, int offset = 0)
         var exponentNegative = false;
         if (s[i] == '0')
         {
-            // A lone zero may go on only into a fraction or, as the reader has it, an exponent.
+            // A lone zero may go on only into a fraction.
             if (i + 1 >= s.Length || NumberBreak(s[i + 1]))
             {
                 pos = i + 1;
                 return 0;
             }
-            if (s[i + 1] is not ('.' or 'e' or 'E'))
+            if (s[i + 1] != '.')
                 throw Fail("Leading 0 is detected while parsing a number");
         }
         for (; i < s.Length && Digit(s[i]); i++)
