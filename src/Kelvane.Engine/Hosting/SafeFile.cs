@@ -44,7 +44,7 @@ public static class SafeFile
 
     /// <summary>
     /// Moves an unreadable file out of the way, keeping it for whoever wants to look, and reports it as an error: it
-    /// happens as the game starts, before its own log is open, and only errors reach the console then.
+    /// happens as the game starts, before its own log is open, so standard error is where it is seen.
     /// </summary>
     public static void SetAside(string path)
     {
