@@ -53,6 +53,25 @@ public class GreetingJourneys
         );
 
     [Fact]
+    public void A_new_player_who_signs_in_after_another_has_logged_out_is_welcomed_too() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInAsGuest();
+            player.Click("Footer/Settings");
+            player.Click("LOGIN");
+
+            player.Click("FacebookButton");
+            player.Fill("NameField", "Ada Lane");
+            player.Click("SignInButton");
+            game.WaitForLobby();
+            player.WaitFor("COLLECT");
+            player.Click("COLLECT");
+
+            player.WaitFor("THANKS FOR BEING HERE");
+            Assert.Equal("Ada Lane", game.Get<UserModel>().user!.name);
+        });
+
+    [Fact]
     public void The_players_profile_opened_while_the_welcome_makes_way_for_the_tutorial_stays_in_the_lobby() =>
         Journey.Play(game =>
         {

@@ -161,6 +161,8 @@ public partial class UserModel
         paymentInfo = default;
         isUserSecondConnection = false;
         isUserNewAmongAllPlatforms = false;
+        // The next player may be new to the game too, and is greeted as the first one was.
+        welcomeDisplayed = false;
         abTests = null;
         ulvoExperiments = null;
         httpLoginUserId = null;
