@@ -54,6 +54,41 @@ public sealed class ServicesTests : Lounge
     )]
     [InlineData("POST", "messaging/v1/app/1/channel/email/address/a@b.c/backoff", "", "status", "0")]
     [InlineData("GET", "messaging/v1/app/1/channel/email/id/1/popupDetails", "", "status", "0")]
+    [InlineData(
+        "POST",
+        "messaging/v1/app/1/channel/email/consent",
+        """{"email":"a@b.c"}""",
+        "data.reason",
+        "no_mail_is_sent"
+    )]
+    [InlineData("GET", "messaging/v1/app/1/channel/email/address/a@b.c/backoff", "", "data", "0")]
+    [InlineData(
+        "POST",
+        "messaging/v1/app/1/channel/email/consent/popupDetails",
+        """{"email":"a@b.c"}""",
+        "data.show_popup",
+        "False"
+    )]
+    [InlineData("POST", "messaging/v1/app/1/channel/a2u/id/7/send", """{"template":"t"}""", "status", "0")]
+    [InlineData(
+        "POST",
+        "messaging/v1/app/1/channel/pn/batchsend",
+        """[{"to":7},{"to":8}]""",
+        "data.1.status_code",
+        "0"
+    )]
+    [InlineData(
+        "POST",
+        "messaging/v1/app/1/channel/email/id/1/resend",
+        """{"event":"emailverification"}""",
+        "status",
+        "0"
+    )]
+    [InlineData("PUT", "messaging/v1/app/1/channel/iam/id/1", """{"locale":"en"}""", "data.id", "")]
+    [InlineData("GET", "messaging/v1/app/1/channel/iam/id/1/messages?start=0&startglobal=0&limit=5", "", "status", "0")]
+    [InlineData("GET", "messaging/v1/app/1/channel/iam/id/1/metas?start=0&startglobal=0&limit=5", "", "data", "[]")]
+    [InlineData("PUT", "messaging/v1/app/1/channel/iam/id/1/message/3/meta", """{"count":1}""", "status", "0")]
+    [InlineData("GET", "messaging/v1/app/1/campaign/status?ids=a,b", "", "status", "0")]
     [InlineData("GET", "compliance-gate/v1/requirements", "", "status_code", "0")]
     [InlineData("POST", "iap/v3/reclaim", "{}", "products", "[]")]
     [InlineData("POST", "iap/v3/getCountryOfPurchase", "{}", "currency", "USD")]
@@ -71,7 +106,11 @@ public sealed class ServicesTests : Lounge
             request.Content = new StringContent(body, Encoding.UTF8, "application/json");
         var answer = await client.Http.SendAsync(request);
         Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
-        Assert.Equal(expected, JsonElement.Parse(await answer.Content.ReadAsByteArrayAsync()).At(member).ToString());
+        var read = JsonElement.Parse(await answer.Content.ReadAsByteArrayAsync()).At(member).ToString();
+        if (expected.Length > 0)
+            Assert.Equal(expected, read);
+        else
+            Assert.NotEmpty(read);
         // What tests can read keeps no kit token.
         Assert.DoesNotContain(Control.Traffic.Requests, entry => entry.Headers.ContainsKey("Authorization"));
         if (path.StartsWith("eventbus", StringComparison.Ordinal))
@@ -140,6 +179,35 @@ public sealed class ServicesTests : Lounge
         await client.Post("push_notification/friends/save", ("uids", $"{Control.HouseFriends[2]},"));
         var first = (await client.Get("push_notification/friends/get")).At("data.0");
         Assert.Equal((Control.HouseFriends[2], true), (first.Long("uid"), first.Flag("selected")));
+    }
+
+    [Fact]
+    public async Task A_saved_mail_contact_and_the_first_form_of_the_choices_are_read_back()
+    {
+        const string Mailbox = "messaging/v1/app/game/channel/email/id/1";
+        var client = await Guest();
+        Assert.Equal(HttpStatusCode.NotFound, (await client.Http.GetAsync(Mailbox)).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await client.Http.GetAsync(Mailbox + "/verify")).StatusCode);
+
+        var contact = new StringContent("""{"email":"a@b.c","locale":"fr_FR"}""", Encoding.UTF8, "application/json");
+        await client.Http.PutAsync(Mailbox, contact);
+        var saved = (await client.Get(Mailbox)).At("data");
+        Assert.Equal(
+            (client.WebLogin.At("vorla").Long("jid"), "a@b.c", "fr_FR"),
+            (saved.Long("jid"), saved.Text("email"), saved.Text("locale"))
+        );
+        var verification = (await client.Get(Mailbox + "/verify")).At("data");
+        Assert.Equal(("a@b.c", false), (verification.Text("email"), verification.At("verified").GetBoolean()));
+
+        // Another app's entry leaves this one's choice alone.
+        await client.PostJson(
+            Mailbox + "/optouts",
+            new { apps = new[] { new { app_id = "other", opt_out = 0 }, new { app_id = "game", opt_out = 1 } } }
+        );
+        await client.PostJson(Mailbox + "/optouts", new { apps = new[] { new { app_id = "other", opt_out = 0 } } });
+        var app = (await client.Get(Mailbox + "/optouts")).At("data.apps.0");
+        Assert.Equal(("game", 1), (app.Text("app_id"), app.Int("opt_out")));
+        Assert.Equal(1, (await client.Get(Mailbox + "/optouts_v2")).Number("data.apps.game.opt_out"));
     }
 
     [Fact]
