@@ -27,6 +27,17 @@ public sealed class RecordBoundsTests : Lounge
     }
 
     [Fact]
+    public async Task Only_the_start_of_a_long_event_name_is_kept()
+    {
+        var client = await Guest();
+        var name = Padding[..1_000_000];
+        await client.Http.PostAsync("track/events", Batch(name, "\"n\":1"));
+        await client.PostJson("eventbus/v1/events", new { events = new[] { new { event_name = name } } });
+        await client.Http.PostAsync("track/events", Batch("count", "\"n\":1"));
+        Assert.Equal([name[..1024], name[..1024], "count"], Control.Traffic.Events.Select(tracked => tracked.Name));
+    }
+
+    [Fact]
     public async Task Small_events_in_large_batches_do_not_keep_the_batches()
     {
         var client = await Guest();

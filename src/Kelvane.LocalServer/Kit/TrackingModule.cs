@@ -30,7 +30,9 @@ internal sealed class TrackingModule(World world) : IModule
             // Known by its digest: the id is the client's text, of any length, and is remembered long after the batch.
             var batchKey = TokenStore.Digest(batch.Text("batchUuid"));
             foreach (var record in batch.Items("records").Where(record => IsNew((batchKey, record.Int("index")))))
-                world.Traffic.Events.Add(new TrackedEvent(call.Uid, record.Text("jtrackEvent"), Traffic.Keep(record)));
+                world.Traffic.Events.Add(
+                    new TrackedEvent(call.Uid, Traffic.KeepName(record.Text("jtrackEvent")), Traffic.Keep(record))
+                );
         }
         return new { batches = batches.Length };
     }
@@ -38,7 +40,9 @@ internal sealed class TrackingModule(World world) : IModule
     private object TakeBusEvents(WebCall call)
     {
         foreach (var record in call.Json.Items("events"))
-            world.Traffic.Events.Add(new TrackedEvent(call.Uid, record.Text("event_name"), Traffic.Keep(record)));
+            world.Traffic.Events.Add(
+                new TrackedEvent(call.Uid, Traffic.KeepName(record.Text("event_name")), Traffic.Keep(record))
+            );
         return new { http_code = (int)HttpStatusCode.OK, status_code = 0 };
     }
 

@@ -18,6 +18,12 @@ public sealed class Traffic
     /// <summary>The most of a tracked event or log entry that is kept.</summary>
     internal const int MaxData = 64 * 1024;
 
+    /// <summary>The most of a tracked event's name that is kept: a name is a short taxonomy, but it is the client's text.</summary>
+    internal const int MaxName = 1024;
+
+    /// <summary>The start of a tracked event's name, at most <see cref="MaxName"/> characters.</summary>
+    internal static string KeepName(string name) => name.Length <= MaxName ? name : name[..MaxName];
+
     /// <summary>
     /// A copy of what a client sent that holds only its own bytes, not the whole request it came in; data larger than
     /// <see cref="MaxData"/> is not kept, and is left undefined.
@@ -59,6 +65,7 @@ public sealed record WebEntry(
     internal const int MaxParameters = 64 * 1024;
 }
 
+/// <param name="Name">Cut after <see cref="Traffic.MaxName"/> characters.</param>
 /// <param name="Data">Undefined when it was too large to keep.</param>
 public sealed record TrackedEvent(long Uid, string Name, JsonElement Data);
 
