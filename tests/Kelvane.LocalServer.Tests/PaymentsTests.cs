@@ -35,46 +35,66 @@ public sealed class PaymentsTests : Lounge
     public async Task The_attributes_given_as_a_purchase_starts_come_back_with_its_validation_for_thirty_days()
     {
         var buyer = await Guest();
-        var started = await Start("old");
+        var started = await Start(buyer, "old");
         Assert.Equal(
             (true, true),
             (started.At("screen_result").Flag("success"), started.At("availability_result").Flag("success"))
         );
         Clock.Advance(TimeSpan.FromDays(31));
-        await Start("new");
+        await Start(buyer, "new");
         // Each start clears out the old, and only the old.
-        await Start("another");
-        Assert.Equal((null, """{"payload":"spring"}"""), (await AttributesOf("old"), await AttributesOf("new")));
-
-        async Task<JsonElement> Start(string request) =>
-            await Body(
-                await buyer.Http.PostAsync(
-                    "iap/v3/transactions/initialize",
-                    new StringContent(
-                        $$$"""{"request_id":"{{{request}}}","product_id":"gems_1","custom_attributes":{"payload":"spring"}}"""
-                    )
-                )
-            );
-
-        async Task<string?> AttributesOf(string request)
-        {
-            var claim = new
-            {
-                request_id = request,
-                transaction_identifier = "A",
-                product_id = "gems_1",
-                receipt_data = Receipt,
-                receipt_signature = Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(Receipt))),
-            };
-            var answer = await Body(
-                await buyer.Http.PostAsync("iap/v3/transactions", new StringContent(Json.Write(claim)))
-            );
-            return answer.At("transaction.customAttributes").GetString();
-        }
-
-        static async Task<JsonElement> Body(HttpResponseMessage answer) =>
-            JsonElement.Parse(await answer.Content.ReadAsByteArrayAsync());
+        await Start(buyer, "another");
+        Assert.Equal(
+            (null, """{"payload":"spring"}"""),
+            (await AttributesOf(buyer, "old"), await AttributesOf(buyer, "new"))
+        );
     }
+
+    [Fact]
+    public async Task Only_a_players_latest_hundred_purchase_starts_keep_their_attributes_and_large_ones_none()
+    {
+        var buyer = await Guest();
+        for (var request = 0; request <= 100; request++)
+            await Start(buyer, $"r{request}");
+        await Start(buyer, "large", $$"""{"payload":"{{new string('x', 70_000)}}"}""");
+        Assert.Equal(
+            (null, """{"payload":"spring"}""", null),
+            (await AttributesOf(buyer, "r0"), await AttributesOf(buyer, "r1"), await AttributesOf(buyer, "large"))
+        );
+    }
+
+    private static async Task<JsonElement> Start(
+        Client buyer,
+        string request,
+        string attributes = """{"payload":"spring"}"""
+    ) =>
+        await Body(
+            await buyer.Http.PostAsync(
+                "iap/v3/transactions/initialize",
+                new StringContent(
+                    $$$"""{"request_id":"{{{request}}}","product_id":"gems_1","custom_attributes":{{{attributes}}}}"""
+                )
+            )
+        );
+
+    private static async Task<string?> AttributesOf(Client buyer, string request)
+    {
+        var claim = new
+        {
+            request_id = request,
+            transaction_identifier = "A",
+            product_id = "gems_1",
+            receipt_data = Receipt,
+            receipt_signature = Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(Receipt))),
+        };
+        var answer = await Body(
+            await buyer.Http.PostAsync("iap/v3/transactions", new StringContent(Json.Write(claim)))
+        );
+        return answer.At("transaction.customAttributes").GetString();
+    }
+
+    private static async Task<JsonElement> Body(HttpResponseMessage answer) =>
+        JsonElement.Parse(await answer.Content.ReadAsByteArrayAsync());
 
     [Theory]
     [InlineData("B", "gems_1", Receipt)]

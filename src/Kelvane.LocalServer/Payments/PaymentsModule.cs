@@ -12,6 +12,11 @@ internal sealed class PaymentsModule(World world) : IModule
 
     private static readonly TimeSpan RequestLife = TimeSpan.FromDays(30);
 
+    // A purchase's attributes are a few small maps, and a player starts a purchase now and then: a client that sends more
+    // must not fill the disk.
+    private const int RequestsKept = 100;
+    private const int MostAttributeCharacters = 64 * 1024;
+
     public void Map(Routes routes)
     {
         world.Database.Define(
@@ -79,10 +84,21 @@ internal sealed class PaymentsModule(World world) : IModule
         world.Database.Run(
             $"DELETE FROM purchase_requests WHERE made_at < {(world.Now - RequestLife).ToUnixTimeSeconds()}"
         );
-        if (call.Json.Member("custom_attributes") is { ValueKind: JsonValueKind.Object } attributes)
+        if (
+            call.Json.Member("custom_attributes") is { ValueKind: JsonValueKind.Object } attributes
+            && attributes.GetRawText() is { Length: <= MostAttributeCharacters } kept
+        )
+        {
             world.Database.Run(
-                $"INSERT OR REPLACE INTO purchase_requests VALUES ({call.Uid}, {call.Json.Text("request_id")}, {attributes.GetRawText()}, {world.UnixNow})"
+                $"INSERT OR REPLACE INTO purchase_requests VALUES ({call.Uid}, {call.Json.Text("request_id")}, {kept}, {world.UnixNow})"
             );
+            world.Database.Run(
+                $"""
+                DELETE FROM purchase_requests WHERE uid = {call.Uid} AND rowid NOT IN (
+                    SELECT rowid FROM purchase_requests WHERE uid = {call.Uid} ORDER BY rowid DESC LIMIT {RequestsKept})
+                """
+            );
+        }
         return new
         {
             screen_result = new { success = !IsBarred(call), error = IsBarred(call) ? Barred : "" },
