@@ -211,6 +211,36 @@ public sealed class ServicesTests : Lounge
     }
 
     [Fact]
+    public async Task The_graph_takes_a_hundred_players_a_request_and_a_thousand_relations_a_player()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        var links = $"graph/v1.1/app/1/player/{ann.WebLogin.At("vorla").Long("jid")}/links";
+        var bobJid = $"{bob.WebLogin.At("vorla").Long("jid")}";
+
+        Assert.Equal(1, (await Link(101, "refused")).Int("status"));
+        Assert.Equal(0, (await ann.Get(links)).Number("data.total"));
+
+        for (var request = 0; request < 10; request++)
+            Assert.All(
+                (await Link(100, $"{request}")).At("data.hits").EnumerateArray(),
+                hit => Assert.Equal(0, hit.Int("status"))
+            );
+        Assert.Equal([1, 1], (await Link(2, "more")).At("data.hits").EnumerateArray().Select(hit => hit.Int("status")));
+        Assert.Equal(1_000, (await ann.Get(links)).Number("data.total"));
+
+        async Task<JsonElement> Link(int count, string batch)
+        {
+            using var put = new HttpRequestMessage(HttpMethod.Put, links);
+            put.Content = new StringContent(
+                Json.Write(
+                    Enumerable.Range(0, count).Select(index => new { playerId = bobJid, type = $"{batch}.{index}" })
+                )
+            );
+            return JsonElement.Parse(await (await ann.Http.SendAsync(put)).Content.ReadAsByteArrayAsync());
+        }
+    }
+
+    [Fact]
     public async Task Feedback_needs_no_login_and_its_upload_addresses_work_once()
     {
         var client = NewClient();

@@ -9,6 +9,11 @@ internal sealed class GraphModule(World world) : IModule
     private const int BadRequest = 1;
     private const int PlayerNotFound = 3;
 
+    // Every new relation rewrites both players' lists, on the loop that runs the tables: a request with thousands of
+    // players, or a list without end, would hold up every game for as long.
+    private const int MostEntries = 100;
+    private const int MostRelations = 1_000;
+
     private readonly GraphStore graph = new(world);
 
     public void Map(Routes routes)
@@ -25,8 +30,16 @@ internal sealed class GraphModule(World world) : IModule
             routes.Get(path, Access.Kit, Own((call, me) => Select(call, me, kind).Select(each => Hit(call, each))));
             routes.Delete(path, Access.Kit, delete);
             routes.Delete(path + "/_all", Access.Kit, delete);
+            var create = Own((call, me) => Entries(call).Select(entry => Create(kind, me, entry)));
             if (kind != RelationKind.Bond)
-                routes.Put(path, Access.Kit, Own((call, me) => Entries(call).Select(entry => Create(kind, me, entry))));
+                routes.Put(
+                    path,
+                    Access.Kit,
+                    call =>
+                        Entries(call).Count > MostEntries
+                            ? Failure(BadRequest, $"At most {MostEntries} players go in one request.")
+                            : create(call)
+                );
             if (kind != RelationKind.Block)
                 routes.Put(
                     path + "/view",
@@ -121,6 +134,8 @@ internal sealed class GraphModule(World world) : IModule
         var (other, type) = (Ids.Parse(entry.Text("playerId")), entry.Text("type"));
         if (other == me || !graph.Knows(other))
             return Failure(PlayerNotFound, "There is no such player.");
+        if (graph.Of(me).Count >= MostRelations || graph.Of(other).Count >= MostRelations)
+            return Failure(BadRequest, $"A player has at most {MostRelations} relations.");
         if (kind == RelationKind.Invite)
             return new { status = 0, data = new { phase = Invite(me, other, type) } };
 
