@@ -139,6 +139,23 @@ public sealed class ServicesTests : Lounge
         Assert.Equal((Count, 5), (Control.Traffic.Logs.Total, Control.Traffic.Logs.First().Data.Int("line")));
     }
 
+    [Theory]
+    [InlineData("log/v1/app/1/levels")]
+    [InlineData("log/v1/app/1/perf/sn/1/client/2/metrics")]
+    public async Task A_log_batch_of_more_than_ten_thousand_entries_is_refused_whole(string path)
+    {
+        var client = await Guest();
+        var refused = await client.Http.PostAsync(
+            path,
+            new StringContent(Json.Write(new { data = Enumerable.Repeat(new { }, 10_001) }))
+        );
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, refused.StatusCode);
+        Assert.Equal(413, JsonElement.Parse(await refused.Content.ReadAsByteArrayAsync()).Int("code"));
+        Assert.Equal(0, Control.Traffic.Logs.Total);
+        var taken = await client.PostJson(path, new { data = Enumerable.Repeat(new { }, 10_000) });
+        Assert.Equal(10_000, taken.Items("data").Count());
+    }
+
     [Fact]
     public async Task Every_experiment_gets_a_variant_and_a_chosen_one_keeps_the_other_variables()
     {

@@ -6,6 +6,10 @@ internal sealed class RemoteLogModule(World world) : IModule
     private const string App = "log/v1/app/{app}/";
     private const string Performance = App + "perf/sn/{network}/client/{client}/";
 
+    // The kit sends at most 2,000 to a batch. Millions of empty entries, which fit in a body, would hold the tables up
+    // for seconds while each was answered.
+    private const int MostEntries = 10_000;
+
     public void Map(Routes routes)
     {
         routes.Post(App + "level/{level}", Access.Kit, call => Take(call, call.Json));
@@ -15,7 +19,18 @@ internal sealed class RemoteLogModule(World world) : IModule
     }
 
     private object TakeBatch(WebCall call) =>
-        new { status_code = 0, data = call.Json.Items("data").Select(entry => Take(call, entry)).ToList() };
+        call.Json.Member("data") is { ValueKind: JsonValueKind.Array } entries && entries.GetArrayLength() > MostEntries
+            ? WebReply.Of(
+                new
+                {
+                    status_code = 1,
+                    category = "Request.TooLarge",
+                    code = (int)HttpStatusCode.RequestEntityTooLarge,
+                    message = $"A batch holds at most {MostEntries} entries.",
+                },
+                HttpStatusCode.RequestEntityTooLarge
+            )
+            : new { status_code = 0, data = call.Json.Items("data").Select(entry => Take(call, entry)).ToList() };
 
     private object Take(WebCall call, JsonElement entry)
     {
