@@ -1,6 +1,7 @@
 using Kelvane.Game.Cards;
 using Kelvane.Game.Common;
 using Kelvane.Game.Tutorial;
+using Kelvane.Testing;
 
 namespace Kelvane.Game.Tests.Tutorial;
 
@@ -125,6 +126,50 @@ public sealed class HintMomentTests : IDisposable
         game.Stage.Run(5f);
 
         Assert.Equal(TutorialType.None, hints.currentTutorialType);
+    }
+
+    /// <summary>
+    /// Taken over in one game and back at the table after it ended, the player's own discarding turn is laid out again
+    /// by a restore that counts less time left than this window did: the wait set at the turn change goes, so the hint
+    /// is not brought early, voice and all, into the player's next turn.
+    /// </summary>
+    [Fact]
+    public void A_restore_after_an_earlier_takeover_leaves_one_wait_for_the_discarding_hint()
+    {
+        using var ears = new Earshot();
+        game.Get<UserSecondConnectionSignal>().Dispatch();
+        model.onGoingGameState = OnGoingGameState.PLAYING;
+        TurnTo(Me, turnId: 6, remainingSeconds: 40);
+        model.GameState = FsmState.MY_TURN_THROW;
+        game.Stage.Run(1f);
+        model.turnInfo = new TurnInfo
+        {
+            turnId = 6,
+            currentPlayerId = Me,
+            remainingSeconds = 15,
+        };
+        model.userHand = [.. Enumerable.Range(0, Hand.MAX_CARD_SIZE)];
+        game.Get<RestoreGameSignal>().Dispatch();
+        game.Stage.Run(15.5f);
+        Assert.Equal(1, ears.Count(GinAudioConstants.HOW_TO_PLAY_CARD_THROW));
+
+        // The server plays the turn out, the rival plays at once, and the player draws in the next turn.
+        model.GameState = FsmState.OPPONENT_TURN;
+        TurnTo(Rival, turnId: 7, remainingSeconds: 30);
+        game.Stage.Run(1f);
+        TurnTo(Me, turnId: 8, remainingSeconds: 30);
+        model.GameState = FsmState.MY_TURN_THROW;
+        game.Stage.Run(19f);
+
+        Assert.Equal(
+            (TutorialType.None, 1),
+            (hints.currentTutorialType, ears.Count(GinAudioConstants.HOW_TO_PLAY_CARD_THROW))
+        );
+        game.Stage.Run(2f);
+        Assert.Equal(
+            (TutorialType.CardThrow, 2),
+            (hints.currentTutorialType, ears.Count(GinAudioConstants.HOW_TO_PLAY_CARD_THROW))
+        );
     }
 
     /// <summary>Only the sorting hint may be tapped away: the others wait for the move that they ask for.</summary>

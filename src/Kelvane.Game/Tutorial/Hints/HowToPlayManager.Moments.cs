@@ -177,10 +177,18 @@ public sealed partial class HowToPlayManager
         isTakenOver = false;
         if (GameModel.turnInfo is not { } turn)
             return;
+        // A wait may have been set since, by a turn of a later game that this window heard: only the one timed by the
+        // server's count may stay, or the other would outlast the turn and bring the hint early into the next one.
         if (isDiscarding && IsDue(CardThrow))
+        {
+            StopRoutine(cardThrowWait);
             cardThrowWait = this.After(turn.remainingSeconds - ThrowHintSecondsLeft, ShowThrowHint);
+        }
         if (isPlaying && !isMine && turn.turnId >= FirstDragHintTurn && IsDue(CardDrag))
+        {
+            StopRoutine(cardDragWait);
             cardDragWait = this.After(DragHintDelay, ShowDragHint);
+        }
     }
 
     [ListensTo(typeof(HandCardBeganDraggingSignal))]
