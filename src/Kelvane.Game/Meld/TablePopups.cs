@@ -23,7 +23,8 @@ public static class TablePopups
         public WinPopup GetWinPopup(WinPopupData data) =>
             popups.GetPooledPopup<WinPopup>(CelebrationLayouts.Win).Tuned(popup => popup.Initialize(data));
 
-        public UserProfilePopup GetUserProfilePopup() => popups.GetPopup<UserProfilePopup>(UserProfileLayout.Build);
+        public UserProfilePopup GetUserProfilePopup() =>
+            popups.GetPooledPopup<UserProfilePopup>(UserProfileLayout.Build);
 
         public InviteOfflineFriendPopup GetInviteOfflineFriendPopup() =>
             popups.GetPopup<InviteOfflineFriendPopup>(InviteLayouts.Offer);

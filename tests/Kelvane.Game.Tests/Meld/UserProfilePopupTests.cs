@@ -116,6 +116,39 @@ public sealed class UserProfilePopupTests
         );
     }
 
+    /// <summary>
+    /// The profile is kept for the next player shown. A report begun and given up, with a reason chosen and words typed,
+    /// does not come back on the next profile ready to send about someone else: it opens on the record, with the form
+    /// empty and the reason unchosen.
+    /// </summary>
+    [Fact]
+    public void A_report_given_up_leaves_nothing_behind_for_the_next_profile()
+    {
+        using var rig = new GameRig();
+        rig.SignIn();
+        var first = Open(rig, new User { uid = Other, name = "Noor" });
+        first.reportButton.Click();
+        first.reportCategoryDropdown.Value = 3;
+        first.reportMessageText.Text = "cheats";
+        first.CancelButtonPressed();
+        rig.Stage.Run(2);
+
+        var next = Open(rig, new User { uid = Other + 1, name = "Ilse" });
+
+        Assert.Same(first, next);
+        Assert.Equal(
+            (true, false, 0, "", true, true),
+            (
+                next.profileDetailsContainer.ActiveSelf,
+                next.reportingContainer.ActiveSelf,
+                next.reportCategoryDropdown.Value,
+                next.reportMessageText.Text,
+                next.reportButton.Interactable,
+                next.addButton.Node.ActiveSelf
+            )
+        );
+    }
+
     private static UserProfilePopup Open(GameRig rig, User user)
     {
         var popup = rig.Get<IPopupManager>().GetUserProfilePopup();

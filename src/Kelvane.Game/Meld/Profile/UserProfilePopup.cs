@@ -218,6 +218,18 @@ public sealed class UserProfilePopup : Popup
         base.OnDismiss();
     }
 
+    /// <summary>The next profile opens on its record, with a report begun here, and its reason and words, forgotten.</summary>
+    public override void Restore()
+    {
+        base.Restore();
+        reportCategoryDropdown.Value = 0;
+        reportMessageText.Text = "";
+        categoryArrow.Turned(0);
+        addButton.Interactable = removeButton.Interactable = reportButton.Interactable = true;
+        profileDetailsContainer.SetActive(true);
+        reportingContainer.SetActive(false);
+    }
+
     /// <summary>Beside the friendship button, or in the middle once the form has taken its place.</summary>
     private void PlaceReportButton(bool alone) =>
         reportButton.Node.LocalPosition = reportButton.Node.LocalPosition with { X = alone ? 0f : ReportButtonX };
