@@ -15,8 +15,9 @@ public sealed class CommonFeature : GameFeature
         binder.Bind<IFrameLoader, AddressableFrameLoader>();
         binder.Bind<FeatureUnlockHelper>();
         binder.Bind<IUserInput, UserInput>();
-        binder.Bind<HandheldInterface, HandheldImpl>();
-        binder.Bind<VibrationManager>();
+        // The device's vibrator is the root context's alone: no screen's context reaches it.
+        binder.Bind<HandheldInterface, HandheldImpl>(Scope.Local);
+        binder.Bind<VibrationManager>(Scope.Local);
     }
 
     public override void BindCommands(ICommandBinder commands) =>
