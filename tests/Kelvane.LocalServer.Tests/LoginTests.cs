@@ -117,8 +117,12 @@ public sealed class LoginTests : Lounge
         Assert.Equal(HttpStatusCode.Unauthorized, (await thief.Http.GetAsync("dailybonus/collect")).StatusCode);
         var kit = await thief.Http.PostAsync("track/events", null);
         Assert.Equal(
-            (HttpStatusCode.Forbidden, "gwy.auth.expired"),
-            (kit.StatusCode, kit.Headers.GetValues("ERROR-CATEGORY").Single())
+            (HttpStatusCode.Forbidden, "gwy.auth.expired", "The token is not valid."),
+            (
+                kit.StatusCode,
+                kit.Headers.GetValues("ERROR-CATEGORY").Single(),
+                kit.Headers.GetValues("ERROR-MESSAGE").Single()
+            )
         );
         Assert.Equal(HttpStatusCode.NotFound, (await ann.Http.GetAsync("lucky-box")).StatusCode);
     }

@@ -122,7 +122,12 @@ public sealed class ServicesTests : Lounge
     {
         var login = (await Guest()).WebLogin.At("vorla");
         var other = NewClient();
-        Assert.Equal(HttpStatusCode.Unauthorized, (await other.Http.GetAsync("session")).StatusCode);
+        // The kit's token login reports the refusal by this header.
+        var refused = await other.Http.GetAsync("session");
+        Assert.Equal(
+            (HttpStatusCode.Unauthorized, "The token is not valid."),
+            (refused.StatusCode, refused.Headers.GetValues("ERROR-MESSAGE").Single())
+        );
         other.Http.DefaultRequestHeaders.TryAddWithoutValidation("Authorization", login.Text("jtoken"));
         Assert.Equal(login.Long("jid"), (await other.Get("session")).Number("playerId"));
     }

@@ -18,6 +18,7 @@ internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready, WebL
     ) with
     {
         ErrorCategory = "gwy.auth.expired",
+        ErrorMessage = "The token is not valid.",
     };
 
     public HttpContext CreateContext(IFeatureCollection contextFeatures) => new DefaultHttpContext(contextFeatures);
@@ -46,6 +47,8 @@ internal sealed class WebEndpoint(Task<(World World, Routes Routes)> ready, WebL
         context.Response.Headers.Location = reply.Location;
         if (reply.ErrorCategory is { } category)
             context.Response.Headers["ERROR-CATEGORY"] = category;
+        if (reply.ErrorMessage is { } message)
+            context.Response.Headers["ERROR-MESSAGE"] = message;
         await context.Response.Body.WriteAsync(reply.Body);
     }
 

@@ -8,6 +8,9 @@ internal sealed record WebReply(int Status, string ContentType, byte[] Body)
     /// <summary>Why the service gateway refused, for the header that the kit reads.</summary>
     public string? ErrorCategory { get; init; }
 
+    /// <summary>What the gateway says of its refusal, for the header that the kit reads beside the category.</summary>
+    public string? ErrorMessage { get; init; }
+
     /// <summary>Where a redirect leads.</summary>
     public string? Location { get; init; }
 
