@@ -56,6 +56,25 @@ public sealed class TrackJobLineModelTests
         }
     }
 
+    [Theory]
+    [InlineData("Eventbus", EventType.Eventbus)]
+    [InlineData("1", EventType.Eventbus)]
+    [InlineData("Jtrack", EventType.Jtrack)]
+    [InlineData("eventbus", EventType.Jtrack)]
+    [InlineData(" Eventbus", EventType.Jtrack)]
+    [InlineData("Jtrack, Eventbus", EventType.Jtrack)]
+    [InlineData("7", EventType.Jtrack)]
+    [InlineData("", EventType.Jtrack)]
+    public void A_stored_event_type_is_read_by_its_exact_name_or_number_and_anything_else_is_tracking(
+        string stored,
+        EventType expected
+    )
+    {
+        var data = $$"""{"eventName":"n","eventVersion":"","eventType":"{{stored}}","trackEvent":"\"a\":1"}""";
+        var read = new TrackJobSerializer().Deserialize(data, "|v2");
+        Assert.Equal((true, expected), (read?.IsValid, read?.EventType));
+    }
+
     private static TrackEventBase NewEvent(Random random)
     {
         var text = Awkward[random.Next(Awkward.Length)];

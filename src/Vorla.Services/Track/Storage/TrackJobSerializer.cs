@@ -102,12 +102,26 @@ public sealed class TrackJobSerializer : IJobSerializer<TrackEventBase>
         )
         {
             IsAutoCollected = members.GetBool(KeyIsAutoCollected),
-            EventType = Enum.TryParse(members.GetString(KeyEventType), out EventType type) ? type : EventType.Jtrack,
+            EventType = TypeNamed(members.GetString(KeyEventType)),
         };
         if (StampIn(members) is var (uuid, index))
             read.BatchUuidAndIndex(uuid, index);
         return read;
     }
+
+    /// <summary>
+    /// The type of that exact name or number. Anything else is tracking's: a padded name, a list of names or a number that
+    /// names no type is no queue's, and would otherwise be taken for one.
+    /// </summary>
+    private static EventType TypeNamed(string? text) =>
+        text is { Length: > 0 }
+        && !char.IsWhiteSpace(text[0])
+        && !char.IsWhiteSpace(text[^1])
+        && !text.Contains(',')
+        && Enum.TryParse(text, out EventType type)
+        && Enum.IsDefined(type)
+            ? type
+            : EventType.Jtrack;
 
     private static (string Uuid, int Index)? StampIn(JsonObject members) =>
         (members.GetString(KeyBatchUuid), members.GetInt(KeyBatchIndex, -1))
