@@ -5,6 +5,8 @@ public sealed class LobbyFeature : GameFeature
 {
     public override void Bind(InjectionBinder binder)
     {
+        // One for the whole game: one made for each lobby would leave its login listener behind at every visit, and an
+        // evening of games would pile them up.
         binder.Bind<ILeaderboardService, LeaderboardService>();
         binder.Bind<FacebookHelper>();
     }
