@@ -8,7 +8,10 @@ public abstract partial class TrackServiceBase
 {
     protected const string UnnamedAction = "DeprecatedAPI";
 
-    /// <summary>True when requests carry no player id of their own, so that every event has to.</summary>
+    /// <summary>
+    /// True when the wire client writes the older standard properties, which name the player by user id; the batched
+    /// service then leaves its events without a player id of their own.
+    /// </summary>
     public bool IsThisDraft4Strategy { get; set; }
 
     /// <summary>Sends whatever is being held back.</summary>
