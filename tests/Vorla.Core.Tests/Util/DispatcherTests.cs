@@ -80,6 +80,18 @@ public class DispatcherTests
     }
 
     [Fact]
+    public void A_manual_dispatcher_disposed_by_one_of_its_actions_runs_none_of_the_actions_queued_behind_it()
+    {
+        var dispatcher = new ManualThreadDispatcher(invokeOnThisThread: false);
+        dispatcher.Invoke(() => log.Add("first"));
+        dispatcher.Invoke(dispatcher.Dispose);
+        dispatcher.Invoke(() => log.Add("after the disposal"));
+
+        dispatcher.ProcessQueue();
+        Assert.Equal(["first"], log);
+    }
+
+    [Fact]
     public void Timers_and_heartbeats_arrive_through_their_dispatcher()
     {
         using var stage = new TestStage();

@@ -25,12 +25,15 @@ public class ManualThreadDispatcher(
             queuedActions.Enqueue(action);
     }
 
-    /// <summary>Runs actions until none is left, those queued meanwhile included.</summary>
+    /// <summary>
+    /// Runs actions until none is left, those queued meanwhile included. Once the dispatcher is disposed, by an action
+    /// or by another thread, the rest stay unrun.
+    /// </summary>
     public void ProcessQueue()
     {
         if (!CheckNotDisposed())
             return;
-        while (queuedActions.TryDequeue(out var action))
+        while (!IsDisposed && queuedActions.TryDequeue(out var action))
             SwallowedErrors.Guard(action);
     }
 }
