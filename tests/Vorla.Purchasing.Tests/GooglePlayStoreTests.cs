@@ -101,4 +101,21 @@ public sealed class GooglePlayStoreTests : IDisposable
             Assert.Single(rig.Heard<PurchaseRestoredEventArgs>()).RestoredProductIds!
         );
     }
+
+    [Theory]
+    [InlineData("""[null,{"product_id":"pass","type":"durable","transaction_id":"A"}]""", true)]
+    [InlineData("""[{"product_id":"pass","type":"durable","transaction_id":"A"},"B"]""", false)]
+    public void ARestoreSucceedsOnlyWhenEveryReclaimedEntryCanBeRead(string products, bool restored)
+    {
+        rig.Purchaser.RestorePurchases();
+        rig.Native(Restore, new { status = true, receipts = new { sig = "data" } });
+        while (rig.Heard<PurchaseRestoredEventArgs>().Count == 0)
+        {
+            rig.Open("/reclaim").Answer($$"""{"products":{{products}}}""");
+            rig.Stage.Run(5f);
+        }
+        var outcome = Assert.Single(rig.Heard<PurchaseRestoredEventArgs>());
+        Assert.Equal(restored, outcome.Restored);
+        Assert.Equal(restored ? 1 : 6, rig.Web.Requests.Count(call => call.Url.EndsWith("/reclaim")));
+    }
 }

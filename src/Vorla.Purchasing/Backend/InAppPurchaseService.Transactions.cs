@@ -194,9 +194,13 @@ public sealed partial class InAppPurchaseService
                 $"Reclaim:: Default case with response status = {status}"
             ),
             { IsSuccessful: false } => new("Reclaim:: ResponseValue is null"),
-            var answer => new(
-                answer.ResponseValue.GetObjects("products").Select(ReadRestored).OfType<RestoredPurchase>().ToList()
-            ),
+            // A null entry is passed over; any other that is not an object fails the whole answer.
+            var answer => new([
+                .. (answer.ResponseValue.GetList("products") ?? [])
+                    .OfType<object>()
+                    .Select(ReadRestored)
+                    .OfType<RestoredPurchase>(),
+            ]),
         };
     }
 
@@ -238,12 +242,22 @@ public sealed partial class InAppPurchaseService
             )
             : null;
 
-    private static RestoredPurchase? ReadRestored(JsonMap entry) =>
-        entry.GetString("product_id").NullIfEmpty() is { } productId
-        && entry.GetString("type").NullIfEmpty() is { } type
-        && entry.GetString("transaction_id").NullIfEmpty() is { } transactionId
+    /// <summary>
+    /// Null for an entry that names no purchase in full. An entry that is not an object at all is a damaged answer, which must
+    /// not pass for a restore that succeeded.
+    /// </summary>
+    /// <exception cref="FormatException">The entry is not an object.</exception>
+    private static RestoredPurchase? ReadRestored(object value)
+    {
+        if (value is not JsonMap entry)
+            throw new FormatException("A reclaimed purchase is not an object.");
+        return
+            entry.GetString("product_id").NullIfEmpty() is { } productId
+            && entry.GetString("type").NullIfEmpty() is { } type
+            && entry.GetString("transaction_id").NullIfEmpty() is { } transactionId
             ? new(productId, type, transactionId)
             : null;
+    }
 
     private JsonMap XsollaOptions() =>
         new()
