@@ -58,4 +58,16 @@ public sealed class BackendTests : IDisposable
             (vip.GameSkuId, vip.CancelledAt, vip.ExpiresAt)
         );
     }
+
+    [Theory]
+    [InlineData("""[{"id":"a","product_id":"a"},{"name":"no ids"}]""", "a")]
+    [InlineData("""[{"id":"a","product_id":"a"},"b"]""", null)]
+    [InlineData("""[null,{"id":"a","product_id":"a"}]""", null)]
+    public void TheServerCatalogLeavesOutInvalidProductsAndFailsOnAnEntryThatIsNoObject(string catalog, string? kept)
+    {
+        var fetch = rig.Service.FetchCatalogProducts([new("a", "A", "", "$1", "USD", 1m)]);
+        rig.Open("/v3/products/google_play").Answer($$"""{"catalog":{{catalog}}}""");
+        Assert.True(fetch.IsCompleted);
+        Assert.Equal(kept, fetch.IsFaulted ? null : Assert.Single(Rig.Now(fetch).CatalogProducts).ProductCode);
+    }
 }

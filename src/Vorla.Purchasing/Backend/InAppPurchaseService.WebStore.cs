@@ -35,8 +35,13 @@ public sealed partial class InAppPurchaseService
         {
             null => new(FetchCatalogProductsError.RequestFailed, "Request faulted/canceled"),
             { IsSuccessful: false } => new(FetchCatalogProductsError.RequestFailed, "Request failed"),
+            // An invalid product is left out; an entry that is not even an object fails the whole answer.
             var answer => new(
-                CatalogProduct.ValidOf(answer.ResponseValue.GetObjects("catalog")),
+                CatalogProduct.ValidOf(
+                    (answer.ResponseValue.GetList("catalog") ?? []).Select(entry =>
+                        entry as JsonMap ?? throw new FormatException("A catalog entry is not an object.")
+                    )
+                ),
                 TimeUtil.CurrentDateTime()
             ),
         };
