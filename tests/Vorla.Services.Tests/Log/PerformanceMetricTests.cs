@@ -112,6 +112,21 @@ public sealed class PerformanceMetricTests
     public void A_path_segment_is_form_encoded_with_lowercase_escapes(string value, string encoded) =>
         Assert.Equal(encoded, new EncoderHttpUtility().Encode(value));
 
+    [Fact]
+    public void A_derived_record_that_names_a_base_key_again_replaces_its_value_in_place()
+    {
+        var json = new LoadWithOwnBuild { BuildId = "base" }.ToJson();
+        Assert.Equal(Load.Split(' ').Select(Key), json.Keys);
+        Assert.Equal("own", json["buildId"]);
+    }
+
+    private sealed class LoadWithOwnBuild : PerformanceMetricWithLoadTime
+    {
+        public override string Metric => "own_build";
+
+        protected override (string, string?)[] Fields => [.. base.Fields, ("buildId", "own")];
+    }
+
     private static string Key(string field) =>
         field == "OSVersion" ? "osVersion" : char.ToLowerInvariant(field[0]) + field[1..];
 }

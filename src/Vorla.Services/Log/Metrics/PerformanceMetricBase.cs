@@ -8,8 +8,14 @@ public abstract class PerformanceMetricBase : IPerformanceMetric
     /// <summary>The wire names and values, in the order in which they are sent.</summary>
     protected abstract (string, string?)[] Fields { get; }
 
-    public Dictionary<string, object?> ToJson() =>
-        Fields.ToDictionary(each => each.Item1, object? (each) => each.Item2);
+    /// <summary>A subclass that names a key of its base again replaces the base's value in the base's place.</summary>
+    public Dictionary<string, object?> ToJson()
+    {
+        var json = new Dictionary<string, object?>();
+        foreach (var (key, value) in Fields)
+            json[key] = value;
+        return json;
+    }
 
     protected static (string, string?)[] IfGiven(string key, string? value) =>
         string.IsNullOrEmpty(value) ? [] : [(key, value)];
