@@ -63,6 +63,19 @@ public sealed class ComplianceModelTests
     }
 
     [Fact]
+    public void Age_verification_answers_that_differ_only_in_their_highest_age_are_the_same_answer()
+    {
+        var answer = PlayerAgeVerificationResponse.Parse(
+            """{"api_version":"v1","location":"us","min_age":13,"max_age":17,"success":true,"message":null}"""
+        )!;
+        var wider = answer with { MaxAge = 99 };
+        Assert.Equal(answer, wider);
+        Assert.Equal(answer.GetHashCode(), wider.GetHashCode());
+        Assert.NotEqual(answer, answer with { MinAge = 18 });
+        Assert.NotEqual(answer, answer with { Success = false });
+    }
+
+    [Fact]
     public void The_portal_address_names_the_page_before_the_pin() =>
         Assert.EndsWith(
             "/portal/#/app/5/player/9/settings?playerPin=12&locale=fr",

@@ -36,6 +36,27 @@ public sealed record PlayerAgeVerificationResponse(
                 }
         );
 
+    /// <summary>The highest age is only echoed back: two answers for the same lowest age are the same answer.</summary>
+    public bool Equals(PlayerAgeVerificationResponse? other) =>
+        other is not null
+        && (
+            ReferenceEquals(this, other)
+            || (ApiVersion, Location, MinAge, Success, Message)
+                == (other.ApiVersion, other.Location, other.MinAge, other.Success, other.Message)
+        );
+
+    public override int GetHashCode()
+    {
+        unchecked
+        {
+            var hash = ApiVersion?.GetHashCode() ?? 0;
+            hash = (hash * 397) ^ (Location?.GetHashCode() ?? 0);
+            hash = (hash * 397) ^ MinAge;
+            hash = (hash * 397) ^ (Success ? 1 : 0);
+            return (hash * 397) ^ (Message?.GetHashCode() ?? 0);
+        }
+    }
+
     protected override void WriteMembers(JsonFragment json)
     {
         json.Put(JsonKeyApiVersion, ApiVersion);
