@@ -47,6 +47,31 @@ public class ConversionAndLogTests
     }
 
     [Fact]
+    public async Task Without_a_system_version_nothing_is_asked_and_only_the_poll_says_it_began()
+    {
+        var (experiments, log, device) = (
+            new ScriptedExperiments(),
+            new RecordingLogService(),
+            new DeviceInfoDefault()
+        );
+        using var logger = new UALogger(new(experiments, UlvoEnvironment.Production, device, "1"), log, device, "1");
+        var adapter = new SKAdConversionValueAdapter(experiments, device, UlvoEnvironment.Production);
+        Assert.Null(await adapter.GetConfigurationAsync());
+        Assert.Null(await adapter.GetConversionValueAsync());
+        experiments.Answer(UARemoteConfigProvider.UlvoExperimentName, ("debug_log_level", "trace"));
+
+        Assert.Equal(
+            [
+                "GetConfigurationAsync: Invalid iOS version",
+                "GetConversionValueAsync: SKAdConversionValueAdapter GetConversionValueAsync",
+                "GetConversionValueAsync: Invalid iOS version",
+            ],
+            log.Entries.Select(entry => $"{entry["logMemberName"]}: {entry["message"]}")
+        );
+        Assert.False(experiments.WasAsked(requestConfiguration) || experiments.WasAsked(requestConversionValue));
+    }
+
+    [Fact]
     public void The_remote_log_gets_the_lines_of_the_level_that_it_asked_for()
     {
         var (experiments, log, device) = (

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vorla.Core.JsonUtil;
 using Vorla.Core.Platform;
 using Vorla.Services.Ulvo;
@@ -95,9 +96,11 @@ public sealed class SKAdConversionValueAdapter(
         return conversion;
     }
 
+    /// <summary>Unlike the poll, says that it asks only on a system that tells its version.</summary>
     public override Task<ConversionConfiguration?> GetConfigurationAsync()
     {
-        Logger.Trace("SKAdConversionValueAdapter GetConfigurationAsync");
+        if (deviceInfo.OperatingSystemVersion is not null)
+            Logger.Trace("SKAdConversionValueAdapter GetConfigurationAsync");
         return Request(requestConfiguration, UlvoResultToConfiguration);
     }
 
@@ -193,12 +196,16 @@ public sealed class SKAdConversionValueAdapter(
             seconds => Math.Abs(seconds) < TimeSpan.MaxValue.TotalSeconds
         );
 
-    private async Task<T?> Request<T>(string experiment, Func<AssignmentsResult, T> parse)
+    private async Task<T?> Request<T>(
+        string experiment,
+        Func<AssignmentsResult, T> parse,
+        [CallerMemberName] string operation = ""
+    )
         where T : class
     {
         if (deviceInfo.OperatingSystemVersion is not { } version)
         {
-            Logger.Error("Invalid iOS version");
+            Logger.Error("Invalid iOS version", null, operation);
             return null;
         }
         Dictionary<string, string> attributes = new()
