@@ -1,10 +1,13 @@
 using Vorla.Analytics.Attribution;
+using Vorla.Analytics.Attribution.Engine;
 using Vorla.Core;
 using Vorla.Core.EngineUtil;
 using Vorla.Core.Net;
+using Vorla.Core.Platform;
 using Vorla.Core.Util;
 using Vorla.Services;
 using Vorla.Services.Compliance;
+using Vorla.Services.Ulvo;
 using Parameters = System.Collections.Generic.IEnumerable<(string Key, string? Value)>;
 
 namespace Vorla.Analytics.Tests.Attribution;
@@ -16,9 +19,9 @@ public sealed class AttributionPackageTests : IDisposable
 
     public void Dispose() => stage.Dispose();
 
-    private static Fyx Build(AppsFlyerSettings settings, bool twice = false)
+    private static Fyx Build(AppsFlyerSettings settings, bool twice = false, string appVersion = "1.2.3")
     {
-        var builder = new Fyx.Builder(new FyxSettings("5", "1.2.3"))
+        var builder = new Fyx.Builder(new FyxSettings("5", appVersion))
             .Register<FyxDependencyMetricsUserAcquisitionEngine>()
             .Register<FyxDependencyServicesCompliance>()
             .Register<FyxDependencyCoreUtilEngine>()
@@ -58,6 +61,24 @@ public sealed class AttributionPackageTests : IDisposable
             Assert.Same(kit.Get<AppsFlyerTrackerStrategy>(), strategies[0]);
             Assert.Equal(("5", "1.2.3"), (settings.GameId, settings.GameVersion));
         }
+    }
+
+    [Fact]
+    public void Tracker_settings_without_an_app_version_are_built_and_say_so_under_the_engine_part_of_the_library()
+    {
+        var (experiments, log, device) = (
+            new AttributionRig.ScriptedExperiments(),
+            new RecordingLogService(),
+            new DeviceInfoDefault()
+        );
+        using var logger = new UALogger(new(experiments, UlvoEnvironment.Production, device, "1"), log, device, "1");
+        using var kit = Build(Settings(disabled: true), appVersion: "");
+        experiments.Answer(UARemoteConfigProvider.UlvoExperimentName, ("debug_log_level", "warn"));
+
+        Assert.Contains(
+            "Vorla.Metrics.UserAcquisition.Engine.UATrackerSettings Build: UATrackerSettings.GameBundleVersion should not be null.",
+            log.Entries.Select(entry => $"{entry["logName"]} {entry["logMemberName"]}: {entry["message"]}")
+        );
     }
 
     [Fact]

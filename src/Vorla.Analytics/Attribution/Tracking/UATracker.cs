@@ -1,3 +1,4 @@
+using Vorla.Analytics.Attribution.Engine;
 using Vorla.Core.EngineUtil;
 using Vorla.Core.Platform;
 using Vorla.Services.Compliance;

@@ -1,6 +1,6 @@
 using Vorla.Services.Ulvo;
 
-namespace Vorla.Analytics.Attribution;
+namespace Vorla.Analytics.Attribution.Engine;
 
 /// <summary>The tracker's settings. Made directly they are all zero; the builder has the usual values.</summary>
 public record UATrackerSettings
