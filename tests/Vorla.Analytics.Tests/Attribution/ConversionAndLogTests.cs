@@ -142,6 +142,40 @@ public class ConversionAndLogTests
     }
 
     [Fact]
+    public void The_wrappers_lines_of_consent_and_links_come_under_the_operation_that_writes_them()
+    {
+        var (experiments, log, device) = (
+            new ScriptedExperiments(),
+            new RecordingLogService(),
+            new DeviceInfoDefault()
+        );
+        using var logger = new UALogger(new(experiments, UlvoEnvironment.Production, device, "1"), log, device, "1");
+        var compliance = new UAComplianceRemoteConfigProvider(
+            experiments,
+            new InMemoryPreferences(),
+            UlvoEnvironment.Production,
+            device,
+            "1"
+        );
+        var wrapper = new AppsFlyerWrapper(new NotingSdk(), compliance);
+        var initialized = wrapper.Initialize(new("app", "key") { OneLinkTemplateID = "invite" });
+        experiments.Answer(Compliance, ("enableCMPConsent", "true"), ("isGdprUser", "true"));
+        experiments.Answer(UARemoteConfigProvider.UlvoExperimentName, ("debug_log_level", "trace"));
+
+        Assert.True(initialized.IsCompletedSuccessfully);
+        Assert.Equal(
+            [
+                "InitCompliance: UAComplianceRemoteConfigProvider.GetConfigAsync returned config.EnableCMPConsent : True, config.IsGdprUser : True",
+                "InitCompliance: AppsFlyerWrapper.Initialize EnableCMPConsent is enabled for GDPR user. Default to GDPR and apply denied consent.",
+                "ApplyDeniedGdprConsent: AppsFlyerWrapper.ApplyDeniedGDPRConsent. Set Appsflyer consent as ForGDPRUser with default CMP consent : False.",
+                "InitCompliance: AppsFlyer sharing filter is not set. IsCcpaUser:False CcpaStatus:None",
+                "Initialize: AppsFlyerWrapper SetAppInviteOneLinkID is called with oneLinkId: invite",
+            ],
+            log.Entries.Select(entry => $"{entry["logMemberName"]}: {entry["message"]}")
+        );
+    }
+
+    [Fact]
     public void Neither_the_values_of_a_deep_link_nor_a_push_token_reach_the_remote_log()
     {
         var (experiments, log, device) = (

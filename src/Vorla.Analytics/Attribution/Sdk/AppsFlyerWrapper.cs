@@ -135,27 +135,37 @@ public class AppsFlyerWrapper(IAttributionSdk sdk, UAComplianceRemoteConfigProvi
         sdk.UpdateUninstallToken(token);
     }
 
+    /// <summary>The rest of <see cref="InitCompliance"/>, whose lines it writes.</summary>
     private void Comply(UAComplianceRemoteConfig? config)
     {
         if (config is null)
         {
-            Logger.Error($"UAComplianceRemoteConfigProvider.GetConfigAsync returned null. {DeniedByDefault}");
+            Logger.Error(
+                $"UAComplianceRemoteConfigProvider.GetConfigAsync returned null. {DeniedByDefault}",
+                null,
+                nameof(InitCompliance)
+            );
             ApplyDeniedGdprConsent();
             return;
         }
 
         Logger.Trace(
-            $"UAComplianceRemoteConfigProvider.GetConfigAsync returned config.EnableCMPConsent : {config.EnableCMPConsent}, config.IsGdprUser : {config.IsGdprUser}"
+            $"UAComplianceRemoteConfigProvider.GetConfigAsync returned config.EnableCMPConsent : {config.EnableCMPConsent}, config.IsGdprUser : {config.IsGdprUser}",
+            nameof(InitCompliance)
         );
         if (config is { EnableCMPConsent: true, IsGdprUser: true })
         {
-            Logger.Trace($"AppsFlyerWrapper.Initialize EnableCMPConsent is enabled for GDPR user. {DeniedByDefault}");
+            Logger.Trace(
+                $"AppsFlyerWrapper.Initialize EnableCMPConsent is enabled for GDPR user. {DeniedByDefault}",
+                nameof(InitCompliance)
+            );
             ApplyDeniedGdprConsent();
         }
         else if (config.EnableCMPConsent)
         {
             Logger.Trace(
-                "AppsFlyerWrapper.Initialize EnableCMPConsent is enabled for non-GDPR user. Set Appsflyer consent as NonGDPRUser."
+                "AppsFlyerWrapper.Initialize EnableCMPConsent is enabled for non-GDPR user. Set Appsflyer consent as NonGDPRUser.",
+                nameof(InitCompliance)
             );
             sdk.SetConsent(AttributionConsent.OutsideGdpr);
         }
@@ -163,38 +173,45 @@ public class AppsFlyerWrapper(IAttributionSdk sdk, UAComplianceRemoteConfigProvi
         hasOptedOutOfSharing = config is { IsCcpaUser: true, CcpaStatus: CcpaStatus.OptedOut };
         if (hasOptedOutOfSharing)
         {
-            Logger.Info("AppsFlyer sharing filter is set as 'all' for CCPA compliance.");
+            Logger.Info("AppsFlyer sharing filter is set as 'all' for CCPA compliance.", nameof(InitCompliance));
             sdk.SetSharingFilter([AllPartners]);
         }
         else
             Logger.Info(
-                $"AppsFlyer sharing filter is not set. IsCcpaUser:{config.IsCcpaUser} CcpaStatus:{config.CcpaStatus}"
+                $"AppsFlyer sharing filter is not set. IsCcpaUser:{config.IsCcpaUser} CcpaStatus:{config.CcpaStatus}",
+                nameof(InitCompliance)
             );
     }
 
+    /// <summary>The rest of <see cref="Initialize"/>, whose lines it writes.</summary>
     private void ApplyLinkSettings(AppsFlyerSettings settings)
     {
         if (settings.DeeplinkEventHandler is { } handler)
         {
-            Logger.Trace("AppsFlyerWrapper DeeplinkEventHandler is registered successfully.");
+            Logger.Trace("AppsFlyerWrapper DeeplinkEventHandler is registered successfully.", nameof(Initialize));
             sdk.DeepLinkReceived += handler;
         }
         if (settings.OneLinkTemplateID is { } template)
         {
-            Logger.Trace("AppsFlyerWrapper SetAppInviteOneLinkID is called with oneLinkId: " + template);
+            Logger.Trace(
+                "AppsFlyerWrapper SetAppInviteOneLinkID is called with oneLinkId: " + template,
+                nameof(Initialize)
+            );
             sdk.SetInviteTemplate(template);
         }
         if (settings.OneLinkCustomDomains is [_, ..] domains)
         {
             Logger.Trace(
-                $"AppsFlyerWrapper SetOneLinkCustomDomain is called with custom domains: [{string.Join(", ", domains)}]"
+                $"AppsFlyerWrapper SetOneLinkCustomDomain is called with custom domains: [{string.Join(", ", domains)}]",
+                nameof(Initialize)
             );
             sdk.SetCustomDomains(domains);
         }
         if (settings.SharingFilterForPartners is [_, ..] partners)
         {
             Logger.Trace(
-                $"AppsFlyerWrapper appsFlyerSettings.SharingFilterForPartners is set with length : {partners.Count}"
+                $"AppsFlyerWrapper appsFlyerSettings.SharingFilterForPartners is set with length : {partners.Count}",
+                nameof(Initialize)
             );
             SetSharingFilterForPartners([.. partners]);
         }
