@@ -7,6 +7,7 @@ using Vorla.Purchasing;
 using Vorla.Purchasing.Catalog;
 using Vorla.Purchasing.Stores;
 using Vorla.Services.Compliance;
+using Vorla.Services.Ulvo;
 using static Vorla.Analytics.Tests.Attribution.AttributionRig;
 
 namespace Vorla.Analytics.Tests.Attribution;
@@ -276,6 +277,35 @@ public sealed class TrackerTests : IDisposable
         Assert.Equal(
             ("game", "Production"),
             (wrapper.AppsFlyerCustomData!["game_id"], wrapper.AppsFlyerCustomData["environment"])
+        );
+    }
+
+    [Fact]
+    public void The_static_trackers_refusals_come_under_the_operation_that_refuses()
+    {
+        var (experiments, log, device) = (
+            new ScriptedExperiments(),
+            new RecordingLogService(),
+            new DeviceInfoDefault()
+        );
+        using var logger = new UALogger(new(experiments, UlvoEnvironment.Production, device, "1"), log, device, "1");
+        var options = new InitializationOptions("20000000007", "game", TrackerEnvironment.Production, "1.0");
+        Assert.False(Tracker.OnApplicationPaused());
+        Assert.False(Tracker.OnRegistration(""));
+        Assert.True(Tracker.Initialize(options));
+        Assert.False(Tracker.Initialize(options));
+        Assert.True(Tracker.TearDown());
+        experiments.Answer(UARemoteConfigProvider.UlvoExperimentName, ("debug_log_level", "error"));
+
+        Assert.Equal(
+            [
+                "OnApplicationPaused: Tracker not initialized. Please call Tracker.Initialize method before OnApplicationPaused.",
+                "ConvertToSnid: Conversion to Snid failed: SnId is null or empty.",
+                "ConvertToRegistrationMethod: Conversion to RegistrationMethod failed: SnId is null or empty.",
+                "OnRegistration:  is not a valid social network ID. Registration will not be tracked.",
+                "Initialize: Tracker is already initialized. Please call Tracker.TearDown to initialize it again with new initialization parameters.",
+            ],
+            log.Entries.Select(entry => $"{entry["logMemberName"]}: {entry["message"]}")
         );
     }
 }

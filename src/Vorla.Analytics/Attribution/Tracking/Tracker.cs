@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Logger = Vorla.Analytics.Attribution.UALogger<Vorla.Analytics.Attribution.TrackerLog>;
 using Parameters = System.Collections.Generic.IEnumerable<(string Key, string? Value)>;
 
@@ -137,18 +138,24 @@ public static class Tracker
             options.GameBundleVersion
         ).Build();
 
-    private static bool Create(InitializationOptions options, TrackerStrategyBase?[]? strategies, bool checkGameUpdated)
+    private static bool Create(
+        InitializationOptions options,
+        TrackerStrategyBase?[]? strategies,
+        bool checkGameUpdated,
+        [CallerMemberName] string operation = ""
+    )
     {
         if (IsInitialized)
             return Refuse(
-                "Tracker is already initialized. Please call Tracker.TearDown to initialize it again with new initialization parameters."
+                "Tracker is already initialized. Please call Tracker.TearDown to initialize it again with new initialization parameters.",
+                operation
             );
         uaTracker = new UATracker(options.Preferences, strategies, checkGameUpdated);
         uaTracker.StartTrackingSession(ConvertToSessionStartSettings(options));
         return true;
     }
 
-    private static T? Named<T>(IEnumerable<T> candidates, string? name)
+    private static T? Named<T>(IEnumerable<T> candidates, string? name, [CallerMemberName] string operation = "")
         where T : struct
     {
         foreach (var candidate in candidates.Where(candidate => candidate.ToString() == name))
@@ -156,16 +163,17 @@ public static class Tracker
         var reason = string.IsNullOrEmpty(name)
             ? "SnId is null or empty."
             : $"{name} is an invalid registration method.";
-        Logger.Error($"Conversion to {typeof(T).Name} failed: {reason}");
+        Logger.Error($"Conversion to {typeof(T).Name} failed: {reason}", null, operation);
         return null;
     }
 
-    private static bool NotInitialized(string before) =>
-        Refuse($"Tracker not initialized. Please call Tracker.Initialize method before {before}.");
+    private static bool NotInitialized(string before, [CallerMemberName] string operation = "") =>
+        Refuse($"Tracker not initialized. Please call Tracker.Initialize method before {before}.", operation);
 
-    private static bool Refuse(string reason)
+    /// <summary>Logs under the name of the operation that refuses.</summary>
+    private static bool Refuse(string reason, [CallerMemberName] string operation = "")
     {
-        Logger.Error(reason);
+        Logger.Error(reason, null, operation);
         return false;
     }
 }
