@@ -176,6 +176,31 @@ public class ConversionAndLogTests
     }
 
     [Fact]
+    public async Task The_uncached_switch_reader_fails_into_a_result_logged_under_the_operation_that_failed()
+    {
+        var (experiments, log, device) = (
+            new ScriptedExperiments(),
+            new RecordingLogService(),
+            new DeviceInfoDefault()
+        );
+        using var logger = new UALogger(new(experiments, UlvoEnvironment.Production, device, "1"), log, device, "1");
+        var unanswered = MMPToggleConfigAdapter.ParseMMPToggleConfigResultFromUlvoResults(null);
+        var fetch = new MMPToggleConfigAdapter(experiments, UlvoEnvironment.Production).GetMMPToggleConfigAsync();
+        experiments.Fail(Switch);
+        var failed = await fetch;
+        experiments.Answer(UARemoteConfigProvider.UlvoExperimentName, ("debug_log_level", "error"));
+
+        Assert.False(unanswered.IsSuccessful || failed.IsSuccessful);
+        Assert.Equal(
+            [
+                "ParseMMPToggleConfigResultFromUlvoResults: ParseMMPToggleConfigResultFromUlvoResults received null response",
+                "GetMMPToggleConfigAsync: MMPToggleConfigAdapter GetMMPToggleConfigAsync exception No network.",
+            ],
+            log.Entries.Select(entry => $"{entry["logMemberName"]}: {entry["message"]}")
+        );
+    }
+
+    [Fact]
     public void Neither_the_values_of_a_deep_link_nor_a_push_token_reach_the_remote_log()
     {
         var (experiments, log, device) = (

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vorla.Services.Ulvo;
 using Logger = Vorla.Analytics.Attribution.UALogger<Vorla.Analytics.Attribution.MMPToggleConfigAdapter>;
 
@@ -64,9 +65,14 @@ public sealed class MMPToggleConfigAdapter(UlvoServiceBase ulvoService, UlvoEnvi
         }
     }
 
-    private static MMPToggleConfigResult Failure(string text, Exception? exception = null)
+    /// <summary>Logs under the name of the operation that fails.</summary>
+    private static MMPToggleConfigResult Failure(
+        string text,
+        Exception? exception = null,
+        [CallerMemberName] string operation = ""
+    )
     {
-        Logger.Error(text);
+        Logger.Error(text, null, operation);
         return new(new ErrorInfo(text, text, exception: exception));
     }
 }
