@@ -34,5 +34,7 @@ public sealed unsafe class FrameMemoryTests : IDisposable
         var drawn = presenter.Begin(new SKSizeI(64, 48));
         Assert.Equal(new SKRectI(0, 0, 64, 48), drawn.DeviceClipBounds);
         drawn.Clear(SKColors.Blue);
+        presenter.End(null);
+        Assert.True(presenter.KeepsLastFrame, "the smaller frame was painted on nothing");
     }
 }
