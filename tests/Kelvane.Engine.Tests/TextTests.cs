@@ -211,6 +211,7 @@ public sealed class TextTests
     [InlineData("Dana Cole 42", "Dana Cole 42")]
     [InlineData("\u05E9\u05DC\u05D5\u05DD", "\u05DD\u05D5\u05DC\u05E9")] // a Hebrew name
     [InlineData("Dana \u05E9\u05DC\u05D5\u05DD 42!", "Dana 42 \u05DD\u05D5\u05DC\u05E9!")]
+    [InlineData("Dana \u05E9\u05DC\u05D5\u05DD Cole", "Dana \u05DD\u05D5\u05DC\u05E9 Cole")] // the caret after a last letter read left to right
     [InlineData("\u05D3\u05E0\u05D4 Dana 1,500", "Dana 1,500 \u05D4\u05E0\u05D3")] // a line that begins in Hebrew reads from the right
     [InlineData(
         "Zo\u00EB \u05E9\u05DC\u05D5\u05DD (\u05D3\u05E0\u05D4)",
