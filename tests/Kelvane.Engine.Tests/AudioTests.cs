@@ -37,6 +37,12 @@ public sealed class AudioTests : IDisposable
         channel.Mute = true;
         Assert.Equal(0, LevelAfter(0.1f));
         Assert.True(channel.IsPlaying);
+
+        // A sum a little past full scale is rounded off short of it, where a hard limit would cut it flat there.
+        var other = Node.Spawn("Other speaker").Add<SoundChannel>();
+        (other.Clip, other.Loop) = (await Steady(1.1f, seconds: 0.01f), true);
+        other.Play();
+        Assert.InRange(LevelAfter(0.1f), 0.9f, 0.99f);
     }
 
     [Fact]
