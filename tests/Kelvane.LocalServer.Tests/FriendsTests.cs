@@ -441,6 +441,14 @@ public sealed class FriendsTests : Lounge
         await bob.Post("inbox/collect", ("ids", id));
         Assert.Equal((5000, 5050), (Control.Player(ann.Uid).Chips, Control.Player(bob.Uid).Chips));
 
+        // The next day the same friend is given to again.
+        Clock.Advance(TimeSpan.FromDays(1));
+        await Give();
+        Assert.Single(
+            (await bob.Ask(Command.Inbox)).Items("inbox"),
+            item => JsonElement.Parse(item.Text("extraParams")).At("sender.uid").GetString() == ann.Uid.AsText()
+        );
+
         Task<JsonElement> Give() => ann.Post("fb_request/send", ("type", "send_chips"), ("uids", bob.Uid.AsText()));
     }
 
