@@ -399,14 +399,18 @@ public sealed class FriendsTests : Lounge
         Control.MakeFriends(ann.Uid, bob.Uid);
         for (var i = 0; i < 4; i++)
             Assert.Equal(0, (await Say()).Long("lockedUntil"));
-        Assert.True((await Say()).Long("lockedUntil") > Clock.GetUtcNow().ToUnixTimeSeconds());
+        // Locked until the day is over, and no longer.
+        Assert.InRange((await Say()).Long("lockedUntil") - Clock.GetUtcNow().ToUnixTimeSeconds(), 1, 86_400);
         Assert.Equal(2, (await Say()).Int("error_code"));
+        Clock.Advance(TimeSpan.FromDays(1));
+        var nextDay = await Say();
+        Assert.Equal((0, 0L), (nextDay.Int("error_code"), nextDay.Long("lockedUntil")));
         Control.Unlock(ann.Uid, Feature.PrivateMessage);
         Assert.Equal(0, (await Say()).Int("error_code"));
 
         var thread = (await bob.Ask(Command.MessageThreads)).Items("messageThreads").Single();
         var threadId = thread.Long("threadId");
-        Assert.Equal((ann.Uid, 6), (thread.Long("toUid"), thread.Int("unreadCount")));
+        Assert.Equal((ann.Uid, 7), (thread.Long("toUid"), thread.Int("unreadCount")));
         Assert.Equal(
             "Grüß \"dich\"\0",
             (await bob.Ask(Command.MessageThreadContent, new { threadId })).At("messages.0").Text("text")
