@@ -822,9 +822,11 @@ public sealed class TableTests : Lounge
         await StartGame(client, NearGin);
         Control.HouseStyle = HouseStyle.Absent;
         Wait(180);
+        var chips = Control.Player(client.Uid).Chips;
         var claim = await client.Ask(Command.TimeBonus);
         Assert.Equal((100, 300_000), (claim.Int("addedChips"), claim.Number("timeBonus.remainingTime")));
         Assert.Equal(1, await client.ErrorOf(Command.TimeBonus));
+        Assert.Equal(chips + 100, Control.Player(client.Uid).Chips);
 
         // Once the game is over, time away from a table counts for nothing.
         await Until(client, Command.LeaveTable);
