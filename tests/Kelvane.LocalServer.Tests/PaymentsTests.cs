@@ -42,7 +42,8 @@ public sealed class PaymentsTests : Lounge
         );
         Clock.Advance(TimeSpan.FromDays(31));
         await Start(buyer, "new");
-        // Each start clears out the old, and only the old.
+        // Each start clears out the old, and only the old: one of twenty-nine days is not old yet.
+        Clock.Advance(TimeSpan.FromDays(29));
         await Start(buyer, "another");
         Assert.Equal(
             (null, """{"payload":"spring"}"""),
