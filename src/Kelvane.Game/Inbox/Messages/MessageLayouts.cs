@@ -124,10 +124,12 @@ internal static class MessageLayouts
                 nameof(MessageLimitView),
                 Ui.Panel("Background").Stretched().Tuned(panel => panel.Fill = Palette.WineFill),
                 Ui.Text("Description", size: 19)
-                    .Stretched(20, 6, 240, 6)
+                    .Stretched(240, 6, 20, 6)
                     .Tuned(text => text.Markup = false)
                     .With(view.countdown),
-                view.unlockButton = InboxUnlockButton.Build(view.OnButtonPressed).At(Anchor.Right, -122, 3)
+                // The bar comes up as the server answers the message that reached the limit, under a pointer that may
+                // still be pressing SEND: the button that spends gems keeps to the other end.
+                view.unlockButton = InboxUnlockButton.Build(view.OnButtonPressed).At(Anchor.Left, 122, 3)
             )
             .Across(Anchor.Bottom, FooterHeight + 20)
             .Hidden();
