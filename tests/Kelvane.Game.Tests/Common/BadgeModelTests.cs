@@ -70,8 +70,12 @@ public class BadgeModelTests : WidgetRig
             Assert.True(flagShown == Shows(flag, flagScale), $"{where}: flag shown {!flagShown}");
             if (flagShown)
                 Assert.Equal(SpriteDatabase.Flags.GetSprite(flagHeld!.Flag), flag.Node.Require<Image>().Sprite);
-            if (crownShown)
-                Assert.Equal(currentCrown, crownHeld!.Crown);
+            // The champion's crown cycles an atlas of its own; every other crown is the picture of its name.
+            if (crownShown && currentCrown != VidEdizeConstants.ChampionshipCrown)
+                Assert.True(
+                    SpriteDatabase.Crowns.GetSprite(currentCrown) == crown.Node.Require<Image>().Sprite,
+                    $"{where}: crown shows {crown.Node.Require<Image>().Sprite?.Name}, not {currentCrown}"
+                );
         }
 
         void SwitchFlag(long uid, bool show)
