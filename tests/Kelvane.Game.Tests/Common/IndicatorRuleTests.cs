@@ -108,6 +108,37 @@ public class IndicatorRuleTests : WidgetRig
         var ease = new CoinAnimationText().smoothStep;
         foreach (var t in Enumerable.Range(0, 41).Select(i => i / 40f))
             Assert.Equal(t * t * (3f - 2f * t), ease.Evaluate(t), 1e-5f);
+
+        // The text itself goes by that step: sampled each frame of its fifth of a second's fade-in and of its second's
+        // drift, its alpha and the share of the way that it has come lie on 3t² − 2t³, each counted from a frame that the
+        // leg before may leave a frame or two late.
+        var (coins, gems) = (Put(Ui.Number("Coins", "0").At(-300f, 300f)), Put(Ui.Number("Gems", "0").At(300f, 300f)));
+        var text = Put(Ui.Group("Hud", Widgets.CoinAnimationText(coins, gems))).GetInChildren<CoinAnimationText>(true)!;
+        text.PlayAnimation(1500, isCoinAmountChanged: true);
+        var (start, way) = (text.Node.AnchoredPosition, text.offset);
+        List<(float Alpha, float Along)> frames = [];
+        for (var frame = 0; frame * Frame < 1.4f; frame++)
+        {
+            Stage.Step();
+            frames.Add((text.self.Alpha, Vector2.Dot(text.Node.AnchoredPosition - start, way) / way.LengthSquared()));
+        }
+        var fadeIn = frames.Select(each => each.Alpha).TakeWhile(alpha => alpha < 1f).SkipWhile(alpha => alpha <= 0f);
+        var drift = frames.Select(each => each.Along).SkipWhile(share => share <= 0f).TakeWhile(share => share < 1f);
+        AssertSmooth("fade-in", [.. fadeIn], 0.2f, 10, 13);
+        AssertSmooth("drift", [.. drift], 1f, 55, 62);
+
+        static void AssertSmooth(string leg, float[] samples, float seconds, int fewest, int most)
+        {
+            Assert.InRange(samples.Length, fewest, most);
+            var error = Enumerable
+                .Range(1, 3)
+                .Min(late =>
+                    samples
+                        .Select((value, i) => (t: (i + late) * Frame / seconds, value))
+                        .Max(sample => MathF.Abs(sample.t * sample.t * (3f - 2f * sample.t) - sample.value))
+                );
+            Assert.True(error < 2e-3f, $"the {leg} strays {error} from a smooth step: {string.Join(' ', samples)}");
+        }
     }
 
     [Fact]
