@@ -22,6 +22,8 @@ public class IndicatorRuleTests : WidgetRig
             var random = new Random(seed);
             var bubble = Put(Ui.Group($"Button{seed}", Widgets.CountBubble())).GetInChildren<CountBubble>(true)!;
             var (shown, text, count, appearedAt) = (false, "", 0, -1);
+            // The largest the bubble grew in the pop under way, which a pop must take past its full size.
+            var peak = float.NaN;
             for (var frame = 0; frame < 600; frame++)
             {
                 if (random.Next(20) == 0)
@@ -32,7 +34,7 @@ public class IndicatorRuleTests : WidgetRig
                     else
                         bubble.Count = count = value;
                     if (value > 0 && !shown)
-                        appearedAt = frame;
+                        (appearedAt, peak) = (frame, 0f);
                     (shown, text) = (value > 0, value > 0 ? value.ToString(CultureInfo.InvariantCulture) : text);
                 }
                 Stage.Step();
@@ -46,12 +48,19 @@ public class IndicatorRuleTests : WidgetRig
                 var popped = (frame - appearedAt + 2) * Frame / 0.5f;
                 var scale = bubble.Node.LocalScale.X;
                 if (popped > 1.05f)
+                {
                     Assert.True(scale == 1f, $"{where}: scale {scale} after its pop");
+                    Assert.True(float.IsNaN(peak) || peak > 1.2f, $"{where}: its pop grew no larger than {peak}");
+                    peak = float.NaN;
+                }
                 else
+                {
+                    peak = MathF.Max(peak, scale);
                     Assert.True(
                         MathF.Abs(scale - bubble.popCurve.Evaluate(popped)) < 0.12f,
                         $"{where}: scale {scale} at {popped} of its pop"
                     );
+                }
             }
         }
     }
