@@ -86,12 +86,13 @@ public class IndicatorRuleTests : WidgetRig
             Assert.Equal(amount < 0 ? (1f, 0f) : (0f, 1f), (text.self.Color.R, text.self.Color.G));
 
             // In, across and out: 0.2 s, 1 s and 0.5 s.
+            var lastAlpha = float.NaN;
             for (var frame = 1; ended == 0; frame++)
             {
                 Stage.Step();
                 var t = (frame + 1) * Frame;
                 Assert.True(t < 1.8f, $"{amount} still plays after {t} s");
-                var alpha = text.self.Alpha;
+                var alpha = lastAlpha = text.self.Alpha;
                 // Each leg may start a frame or two after the last ended.
                 if (t < 0.18f)
                     Assert.True(Near(text.smoothStep, t, 0.2f), $"{amount}: alpha {alpha} at {t} s");
@@ -108,6 +109,8 @@ public class IndicatorRuleTests : WidgetRig
                     Assert.Equal(expected, text.self.Text);
             }
             Assert.Equal(("", 1), (text.self.Text, ended));
+            // Out means gone: the text has faded away by the time that it is cleared.
+            Assert.True(lastAlpha < 0.02f, $"{amount}: alpha {lastAlpha} as the text is cleared");
         }
     }
 
