@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kelvane.Game.Common;
 using Kelvane.Game.Friends;
 using Kelvane.Game.Meld;
@@ -119,7 +120,7 @@ public sealed class UserProfilePopupTests
     /// <summary>
     /// The profile is kept for the next player shown. A report begun and given up, with a reason chosen and words typed,
     /// does not come back on the next profile ready to send about someone else: it opens on the record, with the form
-    /// empty and the reason unchosen.
+    /// empty and the reason unchosen, and with its dial empty and the spark back in the middle, unturned.
     /// </summary>
     [Fact]
     public void A_report_given_up_leaves_nothing_behind_for_the_next_profile()
@@ -127,13 +128,26 @@ public sealed class UserProfilePopupTests
         using var rig = new GameRig();
         rig.SignIn();
         var first = Open(rig, new User { uid = Other, name = "Noor" });
+        Assert.NotEqual(0, first.sparkImage.Node.LocalEuler.Z);
         first.reportButton.Click();
         first.reportCategoryDropdown.Value = 3;
         first.reportMessageText.Text = "cheats";
         first.CancelButtonPressed();
         rig.Stage.Run(2);
 
-        var next = Open(rig, new User { uid = Other + 1, name = "Ilse" });
+        var next = rig.Get<IPopupManager>().GetUserProfilePopup();
+        Assert.Equal(
+            (0f, 0f, Vector3.Zero, 0f),
+            (
+                next.greenImage.FillAmount,
+                next.orangeImage.FillAmount,
+                next.sparkImage.Node.LocalPosition,
+                next.sparkImage.Node.LocalEuler.Z
+            )
+        );
+        next.Show(new ProfileSummary(new User { uid = Other + 1, name = "Ilse" }));
+        next.Present();
+        rig.Stage.Run(3);
 
         Assert.Same(first, next);
         Assert.Equal(

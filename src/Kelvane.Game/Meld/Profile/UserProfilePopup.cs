@@ -218,10 +218,15 @@ public sealed class UserProfilePopup : Popup
         base.OnDismiss();
     }
 
-    /// <summary>The next profile opens on its record, with a report begun here, and its reason and words, forgotten.</summary>
+    /// <summary>
+    /// The next profile opens on its record, with a report begun here, and its reason and words, forgotten, and its dial
+    /// empty, the spark back at the middle and unturned.
+    /// </summary>
     public override void Restore()
     {
         base.Restore();
+        greenImage.FillAmount = orangeImage.FillAmount = 0;
+        sparkImage.At(0f, 0f).Turned(0);
         reportCategoryDropdown.Value = 0;
         reportMessageText.Text = "";
         categoryArrow.Turned(0);
