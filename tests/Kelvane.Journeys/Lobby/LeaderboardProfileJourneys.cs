@@ -4,9 +4,34 @@ using TrellLibrary.Util;
 
 namespace Kelvane.Journeys;
 
-/// <summary>The friends' ranking opens each row's profile: a friend's with what a friend can do, the player's own without.</summary>
+/// <summary>
+/// The friends' ranking opens each row's profile: a friend's with what a friend can do, the player's own without. The top 25
+/// and today's winners are strangers, whose pictures open nothing.
+/// </summary>
 public sealed class LeaderboardProfileJourneys
 {
+    [Theory]
+    [InlineData("TOP 25", "Top25")]
+    [InlineData("TODAY", "Daily")]
+    public void A_strangers_picture_asks_the_server_for_no_ones_profile(string tab, string list) =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            var traffic = game.Server.Control.Traffic;
+            player.Click("Footer/Leaders");
+            player.WaitFor("FriendCell_0");
+            player.Click(tab);
+            player.Wait(1);
+            var asked = traffic.ReceivedOf(ProtocolConstants.userProfileCommand).Count;
+
+            var cell = player.Find($"LeaderboardPanel/{list}/Scroller/Container/FriendCell_0");
+            player.Click(cell.GetInChildren<UserProfileOpener>()!);
+            player.Wait(3);
+
+            Assert.Equal(asked, traffic.ReceivedOf(ProtocolConstants.userProfileCommand).Count);
+            Assert.Null(player.Shown<UserProfilePopup>());
+        });
+
     [Fact]
     public void A_friends_row_and_the_players_own_row_open_their_own_profiles_with_the_servers_figures() =>
         Journey.Play(game =>

@@ -20,7 +20,8 @@ public sealed class UserProfileOpener : View, IClickListener
 
     public void OnPointerClick(PointerEvent pointer)
     {
-        if (!Node.ActiveInHierarchy || !interactionEnabled)
+        // Without a player there is no profile to ask the server for.
+        if (!Node.ActiveInHierarchy || !interactionEnabled || userId.Length == 0)
             return;
         interactionEnabled = false;
         StartRoutine(EnableInteractionWithDelay(GuardSeconds));
