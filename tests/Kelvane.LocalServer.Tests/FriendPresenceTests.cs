@@ -30,6 +30,26 @@ public sealed class FriendPresenceTests : Lounge
         Assert.Equal((true, false), (atPublic.Flag("isInTable"), atPublic.Flag("isInPrivate")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_friend_who_goes_is_announced_gone_once(bool seated)
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.MakeFriends(ann.Uid, bob.Uid);
+        if (seated)
+            await ann.Ask(Command.PlayNow);
+        await bob.Drain();
+
+        ann.Drop();
+        for (var look = 0; look < 100 && Control.OnlinePlayers.Contains(ann.Uid); look++)
+            await Task.Delay(50);
+        var told = (await bob.Drain())
+            .Where(sent => sent.Command() == Command.FriendStatusChange && sent.Text("userId") == ann.Uid.AsText())
+            .Select(sent => (sent.Flag("online"), sent.Flag("isInTable")));
+        Assert.Equal([(false, false)], told);
+    }
+
     [Fact]
     public async Task A_house_friend_whose_guest_walks_out_is_shown_off_its_table_again()
     {

@@ -22,6 +22,12 @@ internal sealed class FriendsModule : IModule
     /// </summary>
     private readonly Dictionary<long, List<long>> held = [];
 
+    /// <summary>
+    /// The news told in the piece of work under way. A player who goes while seated before a game is taken off the
+    /// table as the line goes, and both would tell their friends the same news.
+    /// </summary>
+    private readonly Dictionary<long, object> told = [];
+
     public FriendsModule(World world)
     {
         this.world = world;
@@ -174,6 +180,14 @@ internal sealed class FriendsModule : IModule
             isVip = false,
             userMode = 0,
         };
+        if (told.GetValueOrDefault(uid)?.Equals(status) == true)
+            return;
+        if (told.Count == 0)
+        {
+            world.Loop.AfterCommit(told.Clear);
+            world.Loop.OnRollback(told, told.Clear);
+        }
+        told[uid] = status;
         foreach (var friend in Of(uid))
             world.Presence.Send(friend, Command.FriendStatusChange, status);
     }
