@@ -190,10 +190,12 @@ public sealed unsafe class Window : IHostShell, IDisposable
         SDL_SetCursor((SDL_Cursor*)native);
     }
 
-    public void OpenInBrowser(Uri address)
+    public bool OpenInBrowser(Uri address)
     {
-        if (!SDL_OpenURL(address.AbsoluteUri))
-            Log.Warn("[Window] No browser would open the address.");
+        if (SDL_OpenURL(address.AbsoluteUri))
+            return true;
+        Log.Warn("[Window] No browser would open the address.");
+        return false;
     }
 
     public void Dispose()

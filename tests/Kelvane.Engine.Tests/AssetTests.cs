@@ -201,6 +201,19 @@ public sealed class AssetTests
         Assert.Equal(opened, stage.Shell.OpenedAddresses.Count == 1);
     }
 
+    [Fact]
+    public void A_page_that_no_browser_would_open_is_not_reported_opened_and_is_tried_again()
+    {
+        using var stage = new TestStage();
+        stage.Shell.HasNoBrowser = true;
+        Assert.False(Application.OpenUrl("https://example.test/terms"));
+        Assert.False(Application.OpenUrl("https://example.test/terms"));
+
+        stage.Shell.HasNoBrowser = false;
+        Assert.True(Application.OpenUrl("https://example.test/terms"));
+        Assert.Single(stage.Shell.OpenedAddresses);
+    }
+
     [Theory]
     // Both clicks of a double click on one link.
     [InlineData("https://example.test/terms", "https://example.test/terms", 0.2, 1)]

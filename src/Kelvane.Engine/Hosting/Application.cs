@@ -58,7 +58,7 @@ public static class Application
     /// <summary>
     /// Opens an http or https address in the player's browser. Anything else is refused, because on a desktop it could
     /// start a program. The same page asked for again within a moment is already on its way: both clicks of a double
-    /// click reach the link before the browser comes up, and would each open a tab of it.
+    /// click reach the link before the browser comes up, and would each open a tab of it. False when nothing was opened.
     /// </summary>
     public static bool OpenUrl(string? address)
     {
@@ -76,8 +76,10 @@ public static class Application
             && stage.RealSeconds - last.At < RepeatedPageSeconds
         )
             return true;
+        // A page that no browser took is not on its way: asked for again, it is tried again.
+        if (!stage.Options.Shell.OpenInBrowser(uri))
+            return false;
         stage.LastOpenedPage = (page, stage.RealSeconds);
-        stage.Options.Shell.OpenInBrowser(uri);
         return true;
     }
 

@@ -17,8 +17,11 @@ public interface IHostShell
 
     void SetCursor(CursorShape shape);
 
-    /// <summary>Opens a web address outside the game. Only http and https addresses get this far.</summary>
-    void OpenInBrowser(Uri address);
+    /// <summary>
+    /// Opens a web address outside the game. Only http and https addresses get this far. False when no program would
+    /// open it: nothing was opened.
+    /// </summary>
+    bool OpenInBrowser(Uri address);
 }
 
 public enum CursorShape
@@ -35,6 +38,9 @@ public sealed class MemoryShell : IHostShell
 
     /// <summary>Has every copy refused, as a clipboard that another program holds.</summary>
     public bool RefusesCopies { get; set; }
+
+    /// <summary>Has every address refused, as a desktop with no browser set up.</summary>
+    public bool HasNoBrowser { get; set; }
     public bool IsTextEntryOn { get; private set; }
     public CursorShape Cursor { get; private set; }
     public List<Uri> OpenedAddresses { get; } = [];
@@ -50,5 +56,10 @@ public sealed class MemoryShell : IHostShell
 
     public void SetCursor(CursorShape shape) => Cursor = shape;
 
-    public void OpenInBrowser(Uri address) => OpenedAddresses.Add(address);
+    public bool OpenInBrowser(Uri address)
+    {
+        if (!HasNoBrowser)
+            OpenedAddresses.Add(address);
+        return !HasNoBrowser;
+    }
 }
