@@ -91,6 +91,22 @@ public class SoundJourneys
         });
 
     [Fact]
+    public void Coins_sent_to_a_friend_from_the_friends_tab_sound_as_coins_sent_and_not_as_a_click_as_well() =>
+        Journey.Play(game =>
+        {
+            var player = game.SignInToQuietHouse("Ada Lane");
+            player.Click("Footer/Leaders");
+            player.Click("Header/FriendsTab");
+            player.WaitFor("SEND COINS");
+            player.Wait(1);
+
+            using var ears = new Earshot();
+            player.Click("LeaderboardPanel/Friends/Scroller/Container/FriendCell_0/FriendTabSendChipsButton");
+            player.Wait(1);
+            Assert.Equal([FRIEND_LIST_SEND_CHIPS], ears.Heard);
+        });
+
+    [Fact]
     public void The_piggy_bank_at_the_table_clicks_once_as_its_ladder_opens_and_once_as_it_closes() =>
         Journey.Play(game =>
         {

@@ -128,7 +128,13 @@ public sealed class FriendsTab : View, IListSource
 
     private void OnFriendCellButtonClicked(long uid, BottomTabButtonActionType action)
     {
-        if (rows.IsSettling(users.FindIndex(friend => friend.uid == uid)))
+        var settling = rows.IsSettling(users.FindIndex(friend => friend.uid == uid));
+        audioManager.PlaySfx(
+            action == BottomTabButtonActionType.SendChips && !settling
+                ? GinAudioConstants.FRIEND_LIST_SEND_CHIPS
+                : GinAudioConstants.BUTTON_CLICK
+        );
+        if (settling)
         {
             // The press was meant for the row that has moved on: the cell that took it shows its button again.
             CellOf(uid)?.RefreshCellView();
@@ -143,7 +149,6 @@ public sealed class FriendsTab : View, IListSource
                 sendJoinFriendRequestSignal.Dispatch(uid);
                 break;
             default:
-                audioManager.PlaySfx(GinAudioConstants.FRIEND_LIST_SEND_CHIPS);
                 inboxHelper.SendCoinsRequest(OnCoinsSent, [FormattableString.Invariant($"{uid}")]);
                 break;
         }

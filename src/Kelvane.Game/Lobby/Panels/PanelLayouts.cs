@@ -224,6 +224,8 @@ internal static class PanelLayouts
     private static Node FriendCell()
     {
         var cell = new FriendCell().Filled("Button");
+        // The tab sounds each press itself, by what the press does: coins sent are heard as coins, not as a click too.
+        cell.button.Node.Require<ButtonExtension>().mute = true;
         // The crown rests on the picture low enough to stay inside the card's top edge, even on the friends' tab, where
         // the send-coins button lifts the picture higher than on the other tabs.
         cell.portrait.With(cell.profileOpener = new UserProfileOpener())
