@@ -1,3 +1,4 @@
+using Kelvane.Game.Inbox;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Rewards;
 using Kelvane.Game.Table;
@@ -104,6 +105,26 @@ public class SoundJourneys
             player.Click("LeaderboardPanel/Friends/Scroller/Container/FriendCell_0/FriendTabSendChipsButton");
             player.Wait(1);
             Assert.Equal([FRIEND_LIST_SEND_CHIPS], ears.Heard);
+        });
+
+    [Fact]
+    public void A_press_on_a_conversation_or_on_a_new_message_in_the_inbox_sounds_the_cell_press() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var (house, model) = (game.Server.Control, game.Get<InboxMessageModel>());
+            house.HouseSendsMessage(game.Uid, "First words", house.HouseFriends[0]);
+            player.Wait(2);
+            house.HouseSendsMessage(game.Uid, "Latest words", house.HouseFriends[1]);
+            game.OpenInbox("MESSAGES").WaitFor("Latest words");
+            var older = model.sortedThreads.Find(thread => thread.friend!.uid == house.HouseFriends[0])!;
+
+            using var ears = new Earshot();
+            player.Click(older.friend!.GetShortName());
+            player.WaitFor("First words");
+            player.Click("NEW MESSAGE");
+            player.Wait(1);
+            Assert.Equal([MessageHeaderView.CellPressSound, MessageHeaderView.CellPressSound], ears.Heard);
         });
 
     [Fact]

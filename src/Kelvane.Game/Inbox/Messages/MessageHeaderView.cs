@@ -5,6 +5,9 @@ public sealed class MessageHeaderView : ConversationView, IListSource
 {
     private const float CellHeight = 84;
 
+    /// <summary>What a press on a conversation, or on the cell that starts one, sounds.</summary>
+    public const string CellPressSound = "Button click";
+
     public RecyclingList scroller = null!;
     public MessageFriendSelectListView messageFriendSelectListView = null!;
     public Node NoMessageWarningView = null!;

@@ -145,6 +145,7 @@ internal static class MessageLayouts
             () => cell.cellTappedAction?.Invoke(),
             "icons/plus"
         );
+        button.Node.Require<ButtonExtension>().CustomClickSound = MessageHeaderView.CellPressSound;
         return cell.On(nameof(MessageFriendCell), button.Stretched(4, 6, 12, 12));
     }
 
@@ -164,7 +165,8 @@ internal static class MessageLayouts
             cell.notification = Ui.Badge("Notification", cell.notificationText = Ui.Number("Text"))
                 .At(Anchor.Right, -26, 0)
         );
-        return cell.On(nameof(ThreadCell), button.Stretched(0, 0, 8, 0).Pressable([]));
+        button.Pressable([]).Node.Require<ButtonExtension>().CustomClickSound = MessageHeaderView.CellPressSound;
+        return cell.On(nameof(ThreadCell), button.Stretched(0, 0, 8, 0));
     }
 
     private static Node Presence(string name, Fill fill) =>
