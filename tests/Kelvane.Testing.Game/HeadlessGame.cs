@@ -49,6 +49,8 @@ public sealed partial class HeadlessGame : IDisposable
             IsBusy = IsAnyThreadWorking,
             IsIoHeld = IsOnlyStalledIoInFlight,
         };
+        Stage.ErrorsLoggedElsewhere = () =>
+            IsLaunched ? TestStage.ErrorsInLogText(Get<ILoggingSystem>().ReadLogs()) : [];
         Player = new Player(Stage);
         serverOptions = new LocalServerOptions
         {

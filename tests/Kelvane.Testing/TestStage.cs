@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.RegularExpressions;
 using Kelvane.Engine;
 using Microsoft.Extensions.Time.Testing;
 
@@ -7,9 +9,9 @@ namespace Kelvane.Testing;
 
 /// <summary>
 /// A stage with no window, a stepped clock and a profile folder of its own. Any error that is logged while it runs fails the
-/// test, unless the test said that it expects it.
+/// test, unless the test said that it expects or allows it; an error that the test expects and that never comes fails it too.
 /// </summary>
-public sealed class TestStage : IFrameDriver, IDisposable
+public sealed partial class TestStage : IFrameDriver, IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
@@ -22,7 +24,7 @@ public sealed class TestStage : IFrameDriver, IDisposable
 
     private readonly TempFolder? ownFolder;
     private readonly List<LogRecord> records = [];
-    private readonly List<Func<LogRecord, bool>> expectedErrors = [];
+    private readonly List<ErrorExpectation> expectedErrors = [];
     private readonly Stopwatch ioHold = new();
     private int recordsChecked;
 
@@ -70,12 +72,44 @@ public sealed class TestStage : IFrameDriver, IDisposable
         }
     }
 
+    /// <summary>
+    /// The errors of a log that the stage does not hear, such as the game's own files, which a production build does not echo:
+    /// an expected error may have gone there instead. Read once, as the stage is disposed, and only to meet expectations.
+    /// </summary>
+    public Func<IEnumerable<string>>? ErrorsLoggedElsewhere { get; set; }
+
+    /// <summary>
+    /// The error entries of a log written one entry a line, as "time | level letter | message", where a message of several
+    /// lines, such as one that carries an exception, goes on over the lines that do not start with a time.
+    /// </summary>
+    public static IEnumerable<string> ErrorsInLogText(string text)
+    {
+        var entries = new List<StringBuilder>();
+        foreach (var line in text.Split('\n'))
+        {
+            if (LogEntryStart().IsMatch(line) || entries.Count == 0)
+                entries.Add(new StringBuilder(line));
+            else
+                entries[^1].Append('\n').Append(line);
+        }
+        return entries
+            .Select(entry => entry.ToString())
+            .Where(entry => entry.Contains(" | E | ", StringComparison.Ordinal));
+    }
+
     public IEnumerable<string> Errors => Records.Where(r => r.Severity == LogSeverity.Error).Select(r => r.ToString());
 
-    /// <summary>Allows logged errors that contain this text.</summary>
-    public void ExpectError(string fragment) => ExpectError(record => record.ToString().Contains(fragment));
+    /// <summary>Requires a logged error that contains this text before the stage is disposed, and allows any more of them.</summary>
+    public void ExpectError(string fragment) =>
+        expectedErrors.Add(new ErrorExpectation(record => record.ToString().Contains(fragment), $"'{fragment}'"));
 
-    public void ExpectError(Func<LogRecord, bool> isExpected) => expectedErrors.Add(isExpected);
+    /// <summary>Allows logged errors that contain this text, however many come, none included.</summary>
+    public void AllowErrors(string fragment) =>
+        expectedErrors.Add(new ErrorExpectation(record => record.ToString().Contains(fragment), null));
+
+    /// <summary>Allows logged errors of this kind, however many come, none included.</summary>
+    public void AllowErrors(Func<LogRecord, bool> isAllowed) =>
+        expectedErrors.Add(new ErrorExpectation(isAllowed, null));
 
     public void Step(int frames = 1)
     {
@@ -127,10 +161,27 @@ public sealed class TestStage : IFrameDriver, IDisposable
 
     public void Dispose()
     {
-        Stage.Dispose();
-        Log.Written -= Record;
-        ownFolder?.Dispose();
+        var elsewhere = new List<string>();
+        try
+        {
+            // Before the stage, which takes the game and its log down with it.
+            elsewhere.AddRange(ErrorsLoggedElsewhere?.Invoke() ?? []);
+        }
+        finally
+        {
+            Stage.Dispose();
+            Log.Written -= Record;
+            ownFolder?.Dispose();
+        }
         FailOnNewErrors();
+        foreach (var line in elsewhere)
+        foreach (var expected in expectedErrors.Where(expected => expected.Matches(new(LogSeverity.Error, line))))
+            expected.Met = true;
+        var missed = expectedErrors.Where(expected => expected.Required is not null && !expected.Met).ToList();
+        if (missed.Count > 0)
+            throw new InvalidOperationException(
+                $"An expected error was never logged: {string.Join(", ", missed.Select(expected => expected.Required))}"
+            );
     }
 
     private void WaitForIo()
@@ -168,7 +219,13 @@ public sealed class TestStage : IFrameDriver, IDisposable
             while (recordsChecked < records.Count)
             {
                 var record = records[recordsChecked++];
-                if (record.Severity == LogSeverity.Error && !expectedErrors.Exists(isExpected => isExpected(record)))
+                if (record.Severity != LogSeverity.Error)
+                    continue;
+                // Every expectation that the error answers is met, not only the first, so that two of them may share it.
+                var answered = false;
+                foreach (var expected in expectedErrors.Where(expected => expected.Matches(record)))
+                    answered = expected.Met = true;
+                if (!answered)
                 {
                     recordsChecked = records.Count;
                     throw new InvalidOperationException($"An error was logged: {record}");
@@ -176,4 +233,13 @@ public sealed class TestStage : IFrameDriver, IDisposable
             }
         }
     }
+
+    /// <param name="Required">What the test waits to see, for the failure that names it; null where the errors are only allowed.</param>
+    private sealed record ErrorExpectation(Func<LogRecord, bool> Matches, string? Required)
+    {
+        public bool Met { get; set; }
+    }
+
+    [GeneratedRegex(@"^\d{8} \d{2}:\d{2}:\d{2}\.\d{3} \| ")]
+    private static partial Regex LogEntryStart();
 }

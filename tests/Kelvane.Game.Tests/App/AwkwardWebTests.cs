@@ -95,7 +95,7 @@ public sealed class AwkwardWebTests : IDisposable
     {
         rig.SignIn();
         // What a bad answer makes the game log is its business; a callback that fails is not.
-        rig.Stage.ExpectError(record => record.Exception is null);
+        rig.Stage.AllowErrors(record => record.Exception is null);
         rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
         RidAvirev.SetScene(SceneMeta.Type.LOBBY);
         rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);

@@ -532,12 +532,13 @@ public sealed class PlainReadingTests
         stage.Step();
         Assert.Equal(0.75f + 0.5f / 60f, picture.TextureOffset.X, 0.01f);
 
-        stage.ExpectError("No material");
         Node.Spawn("Bare").Add<ScrollingBackground>();
         stage.Step(3);
         Assert.Contains(
             stage.Records,
-            record => record.ToString().Contains("No material assigned to TextureScroller on Bare")
+            record =>
+                record.Severity == LogSeverity.Warning
+                && record.Message.Contains("No material assigned to TextureScroller on Bare")
         );
     }
 

@@ -31,6 +31,9 @@ public sealed class ShellFixture : IDisposable
             new GamingLibRoot().On("Library"),
             new Root().On("Root")
         );
+        // The start-up command that would open the game's log is not run here; without it the log keeps nothing.
+        Get<ILoggingSystem>().Initialize(new LoggerConfig.Builder().Build());
+        Stage.ErrorsLoggedElsewhere = () => TestStage.ErrorsInLogText(Get<ILoggingSystem>().ReadLogs());
         Settle();
     }
 

@@ -227,7 +227,6 @@ public sealed class DailyBonusCollectReadingTests
                     Stored(0);
                     return "an empty answer";
                 case 1:
-                    game.Stage.ExpectError("can not be parsed");
                     call.Answer("<html>busy</html>");
                     return "a broken answer";
                 case 2:

@@ -2,6 +2,7 @@ using Kelvane.Game.Common;
 using Kelvane.Platform;
 using Microsoft.Extensions.Time.Testing;
 using TrellLibrary.Http;
+using TrellLibrary.Logging;
 using Vorla.Core;
 using Vorla.Core.Net;
 using Vorla.Services.Track;
@@ -38,6 +39,8 @@ public sealed class GameRig : IDisposable
                 },
             }
         );
+
+        Stage.ErrorsLoggedElsewhere = () => TestStage.ErrorsInLogText(Get<ILoggingSystem>().ReadLogs());
 
         // An empty intro logs nobody in, so a test starts from a quiet game.
         if (!showIntro)

@@ -52,8 +52,8 @@ public sealed class ChatBubbleComparisonTests
         var random = new Random(seed);
         using var rig = new GameRig();
         rig.SignIn();
-        // The meld screen is only looked at as the scene on top here, with no round to show.
-        rig.Stage.ExpectError("RoundFinishResponse is null");
+        // The meld screen is only looked at as the scene on top here, with no round to show, in the runs that go there.
+        rig.Stage.AllowErrors("RoundFinishResponse is null");
         rig.Get<ExpressionController>()
             .OnGetAllEmojisResponseReceived([
                 .. Catalogue.Select(entry => new EmojiInfoDto

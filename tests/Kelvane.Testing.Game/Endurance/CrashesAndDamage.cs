@@ -82,8 +82,9 @@ public static class CrashesAndDamage
     private static void ReportAccount(HeadlessGame game)
     {
         using var audit = new LogAudit(game);
-        game.ExpectError("The server's data was damaged");
-        game.ExpectError("is damaged and was set aside");
+        // Only a start after damage reports it, and not every cut or kill leaves any.
+        game.Stage.AllowErrors("The server's data was damaged");
+        game.Stage.AllowErrors("is damaged and was set aside");
         game.LogInToQuietHouse();
         Console.Write(FormattableString.Invariant($"{game.Uid} {game.Get<UserModel>().user!.chips}"));
     }

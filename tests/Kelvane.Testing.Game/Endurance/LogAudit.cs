@@ -20,7 +20,7 @@ public sealed class LogAudit : IDisposable
     public LogAudit(HeadlessGame game)
     {
         this.game = game;
-        game.Stage.ExpectError(record =>
+        game.Stage.AllowErrors(record =>
             record.Exception is null && !record.Message.Contains("[Art]") && !record.Message.Contains("[Wiring]")
         );
         Log.Written += NoteSecrets;

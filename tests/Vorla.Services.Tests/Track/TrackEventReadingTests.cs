@@ -25,7 +25,7 @@ public sealed class TrackEventReadingTests : IDisposable
     public TrackEventReadingTests()
     {
         // Failed checks are reported on purpose throughout.
-        stage.ExpectError(_ => true);
+        stage.AllowErrors(_ => true);
     }
 
     public void Dispose() => stage.Dispose();
