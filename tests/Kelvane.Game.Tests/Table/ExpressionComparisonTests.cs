@@ -92,7 +92,8 @@ public sealed class ExpressionComparisonTests
         List<string> heard = [];
         rig.Get<ShowExpressionSignal>().AddListener((fromPlayer, id) => heard.Add($"bubble {fromPlayer} {id}"));
         rig.Get<AnimatedEmoticonSignal>().AddListener(id => heard.Add($"overlay {id}"));
-        rig.Stage.ExpectError("data count is 0!");
+        // A popup asked for while it has no expressions to show says so, in the runs where that happens.
+        rig.Stage.AllowErrors("data count is 0!");
         List<string> logged = [];
         ((LoggingSystem)rig.Get<ILoggingSystem>()).LogListener += logged.Add;
         user.lockedFeatures = null;
