@@ -263,6 +263,33 @@ public sealed class ServicesTests : Lounge
     }
 
     [Fact]
+    public async Task A_relation_whose_type_is_longer_than_a_label_reaches_neither_players_graph()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        var (annJid, bobJid) = (ann.WebLogin.At("vorla").Long("jid"), bob.WebLogin.At("vorla").Long("jid"));
+        var longest = "game." + new string('b', 251);
+
+        foreach (var kind in new[] { "links", "invites" })
+        {
+            var hits = await Put(ann, $"graph/v1.1/app/1/player/{annJid}/{kind}", longest, longest + "b");
+            Assert.Equal([0, 1], hits.At("data.hits").EnumerateArray().Select(hit => hit.Int("status")));
+        }
+        foreach (var (client, jid) in new[] { (ann, annJid), (bob, bobJid) })
+        foreach (var kind in new[] { "links", "invites" })
+        {
+            var kept = (await client.Get($"graph/v1.1/app/1/player/{jid}/{kind}")).At("data.hits");
+            Assert.Equal([longest], kept.EnumerateArray().Select(hit => hit.Text("type")));
+        }
+
+        async Task<JsonElement> Put(Client client, string path, params string[] types)
+        {
+            using var put = new HttpRequestMessage(HttpMethod.Put, path);
+            put.Content = new StringContent(Json.Write(types.Select(type => new { playerId = $"{bobJid}", type })));
+            return JsonElement.Parse(await (await client.Http.SendAsync(put)).Content.ReadAsByteArrayAsync());
+        }
+    }
+
+    [Fact]
     public async Task Feedback_needs_no_login_and_its_upload_addresses_work_once()
     {
         var client = NewClient();

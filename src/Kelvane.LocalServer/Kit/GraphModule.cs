@@ -14,6 +14,10 @@ internal sealed class GraphModule(World world) : IModule
     private const int MostEntries = 100;
     private const int MostRelations = 1_000;
 
+    // A type is a short label, such as "friend" or "game.bestie", and each relation is kept by both of its players: left
+    // unbounded, one player's requests could fill another's list with megabytes that every later change rewrites.
+    private const int MostTypeCharacters = 256;
+
     private readonly GraphStore graph = new(world);
 
     public void Map(Routes routes)
@@ -134,6 +138,8 @@ internal sealed class GraphModule(World world) : IModule
         var (other, type) = (Ids.Parse(entry.Text("playerId")), entry.Text("type"));
         if (other == me || !graph.Knows(other))
             return Failure(PlayerNotFound, "There is no such player.");
+        if (type.Length > MostTypeCharacters)
+            return Failure(BadRequest, $"A relation's type has at most {MostTypeCharacters} characters.");
         if (graph.Of(me).Count >= MostRelations || graph.Of(other).Count >= MostRelations)
             return Failure(BadRequest, $"A player has at most {MostRelations} relations.");
         if (kind == RelationKind.Invite)
