@@ -217,6 +217,39 @@ public sealed class LoginTests : Lounge
     }
 
     [Fact]
+    public async Task A_platform_account_keeps_no_id_too_long_to_log_in_with_and_lists_its_fifty_newest_devices()
+    {
+        var guest = await Guest("old-phone");
+        var longest = new string('d', 256);
+        async Task<string> Link(string id, string device) =>
+            (
+                await guest.Post(
+                    "mobile/device_information/google_id",
+                    ("google_id", id),
+                    ("hash", Client.Md5(Client.Keys.DeviceIdSalt + id)),
+                    ("device_id", device)
+                )
+            ).Text("success");
+
+        Assert.Equal(
+            ["true", "false", "false"],
+            [await Link("g-1", longest), await Link("g-1", longest + "d"), await Link(longest + "g", "phone")]
+        );
+        for (var phone = 0; phone < 60; phone++)
+            Assert.Equal("true", await Link("g-1", $"phone-{phone}"));
+
+        var devices = await guest.Post(
+            "mobile/get_device_information_by_google_id",
+            ("google_id", "g-1"),
+            ("hash", Client.Md5(Client.Keys.DeviceIdSalt + "g-1"))
+        );
+        Assert.Equal(
+            Enumerable.Range(10, 50).Reverse().Select(phone => $"phone-{phone}"),
+            devices.Items("data").Select(device => device.Text("device_id"))
+        );
+    }
+
+    [Fact]
     public async Task A_ban_refuses_the_login_and_an_agreement_is_asked_for_until_accepted()
     {
         Control.Ban(93);

@@ -37,10 +37,17 @@ internal sealed class AccountLinkModule(World world) : IModule
     private bool IsSigned(WebCall call, string kind) =>
         call[kind].Length > 0 && TokenStore.IsSigned(world.Options.DeviceIdSalt, call[kind], call["hash"]);
 
+    // Anyone may link, and every device linked to an id comes back to whoever asks about it: a device id too long to log
+    // in with, or one id's links without end, would only make that answer large enough to hold up every game.
     private object Link(WebCall call, string kind)
     {
         if (call["device_id"].Length == 0)
             return new { success = "false", error = "There is no device id." };
+        if (
+            call["device_id"].Length > WebLoginModule.MaxDeviceIdLength
+            || call[kind].Length > WebLoginModule.MaxDeviceIdLength
+        )
+            return new { success = "false", error = "The id is too long." };
         world.Database.Run($"INSERT OR REPLACE INTO device_links VALUES ({kind}, {call[kind]}, {call["device_id"]})");
         return new { success = "true" };
     }
@@ -48,7 +55,7 @@ internal sealed class AccountLinkModule(World world) : IModule
     private object ListDevices(WebCall call, string kind)
     {
         var links = world.Database.Rows(
-            $"SELECT device FROM device_links WHERE kind = {kind} AND id = {call[kind]} ORDER BY rowid DESC",
+            $"SELECT device FROM device_links WHERE kind = {kind} AND id = {call[kind]} ORDER BY rowid DESC LIMIT {MostDevicesAsked}",
             row => new JsonObject { ["device_id"] = row.GetString(0), [kind] = call[kind] }
         );
         return new

@@ -3,7 +3,7 @@ namespace Kelvane.LocalServer.Login;
 /// <summary>The first half of a login: credentials in, this run's tokens and settings out.</summary>
 internal sealed class WebLoginModule(World world) : IModule
 {
-    private const int MaxDeviceIdLength = 256;
+    public const int MaxDeviceIdLength = 256;
     private const int FirstEventLevel = 7;
 
     public void Map(Routes routes)
