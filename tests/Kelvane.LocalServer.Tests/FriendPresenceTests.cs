@@ -50,6 +50,35 @@ public sealed class FriendPresenceTests : Lounge
         Assert.Equal([(false, false)], told);
     }
 
+    /// <summary>
+    /// The player never went: friends hear at most that they are online, with the seat that they now have, and never
+    /// that they are offline.
+    /// </summary>
+    [Theory]
+    [InlineData("lobby", false)]
+    [InlineData("seated before a game", false)]
+    [InlineData("in a game", true)]
+    public async Task A_friend_who_logs_in_on_a_second_line_is_never_announced_offline(string where, bool atTable)
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.MakeFriends(ann.Uid, bob.Uid);
+        if (where == "seated before a game")
+            await ann.Ask(Command.PlayNow);
+        else if (where == "in a game")
+            await StartGame(ann, RivalKnocks);
+        await bob.Drain();
+
+        var again = await Guest("ann");
+        await ann.Next(Command.SecondConnection);
+        var told = (await bob.Drain())
+            .Where(sent => sent.Command() == Command.FriendStatusChange && sent.Text("userId") == ann.Uid.AsText())
+            .Select(sent => (Online: sent.Flag("online"), AtTable: sent.Flag("isInTable")))
+            .ToList();
+        Assert.All(told, status => Assert.True(status.Online));
+        Assert.Equal((true, atTable), told.Last());
+        Assert.Contains(again.Uid, Control.OnlinePlayers);
+    }
+
     [Fact]
     public async Task A_house_friend_whose_guest_walks_out_is_shown_off_its_table_again()
     {

@@ -22,6 +22,9 @@ internal sealed class Presence(World world)
     private readonly List<Connection> connections = [];
     private readonly Dictionary<long, Connection> players = [];
 
+    // The player whose older line is being closed for a newer one: they never went, so they stay online meanwhile.
+    private long takingOver;
+
     /// <summary>A player has logged in and has been sent the login's answer.</summary>
     public event Action<long>? Arrived;
 
@@ -30,7 +33,8 @@ internal sealed class Presence(World world)
     public IReadOnlyCollection<Connection> Connections => connections;
     public IReadOnlyCollection<long> Players => players.Keys;
 
-    public bool IsOnline(long uid) => players.ContainsKey(uid) || world.House.Contains(uid);
+    public bool IsOnline(long uid) =>
+        players.ContainsKey(uid) || uid != 0 && uid == takingOver || world.House.Contains(uid);
 
     public Connection? Of(long uid) => players.GetValueOrDefault(uid);
 
@@ -79,7 +83,15 @@ internal sealed class Presence(World world)
         {
             older.Send(Command.SecondConnection);
             older.Close();
-            LogOut(older);
+            takingOver = uid;
+            try
+            {
+                LogOut(older);
+            }
+            finally
+            {
+                takingOver = 0;
+            }
         }
         connection.Uid = uid;
         players[uid] = connection;
