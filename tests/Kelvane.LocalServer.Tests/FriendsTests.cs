@@ -117,10 +117,33 @@ public sealed class FriendsTests : Lounge
         Clock.Advance(TimeSpan.FromSeconds(31));
         await cy.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
         await cy.Unread();
+        bob.Drop();
+        for (var look = 0; look < 100 && Control.OnlinePlayers.Contains(bob.Uid); look++)
+            await Task.Delay(50);
         await bob.Connect();
         await bob.Ask(Command.PlayNow);
         await bob.Unread();
         Assert.DoesNotContain(Command.AddFriend, (await bob.Drain()).Select(message => message.Command()));
+    }
+
+    [Fact]
+    public async Task A_request_held_for_the_lobby_waits_for_the_line_that_took_over_from_it()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        await ann.Send(Command.AddFriend, new { userId = bob.Uid.AsText() });
+        await ann.Unread();
+
+        // Bob never went offline: he only opened the game somewhere else.
+        var again = await Guest("bob");
+        await bob.Next(Command.SecondConnection);
+        await again.Ask(Command.PlayNow);
+        await again.Unread();
+        Assert.Equal(
+            [ann.Uid],
+            (await again.Drain())
+                .Where(message => message.Command() == Command.AddFriend)
+                .Select(message => message.Number("user.uid"))
+        );
     }
 
     [Fact]

@@ -125,8 +125,13 @@ internal sealed class FriendsModule : IModule
             Show(asker, uid);
     }
 
-    // Nothing is kept for a player who is gone: a request is made only to a player who is online.
-    private void DropHeld(long uid) => held.Remove(uid);
+    // Nothing is kept for a player who is gone: a request is made only to a player who is online. One whose line was
+    // taken over by a newer one is still here, and sits down there.
+    private void DropHeld(long uid)
+    {
+        if (!world.Presence.IsOnline(uid))
+            held.Remove(uid);
+    }
 
     private void Answer(long asker, long answerer, bool accepted)
     {
