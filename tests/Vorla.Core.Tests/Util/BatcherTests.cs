@@ -6,11 +6,14 @@ namespace Vorla.Core.Tests.Util;
 
 public sealed class BatcherTests : IDisposable
 {
-    private readonly TestStage stage = new();
+    private readonly SettableClock clock = new();
+    private readonly TestStage stage;
     private readonly ManualHeartBeat beat = new();
     private readonly List<string> sent = [];
     private readonly List<string> dropped = [];
     private readonly Queue<Action<BatchRetryType>> running = new();
+
+    public BatcherTests() => stage = new(clock: clock);
 
     public void Dispose() => stage.Dispose();
 
@@ -57,6 +60,25 @@ public sealed class BatcherTests : IDisposable
         steps.Add(string.Join(' ', sent));
 
         Assert.Equal(seen, string.Join(" | ", steps));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-24)]
+    public void The_device_clock_set_back_holds_the_next_batch_one_interval_and_no_longer(int hours)
+    {
+        var batcher = Make(new());
+        batcher.Add(1);
+        beat.Pump();
+        running.Dequeue()(BatchRetryType.None);
+
+        clock.SetBy(TimeSpan.FromHours(hours));
+        batcher.Add(2);
+        beat.Pump();
+        BeatAfter(4.9);
+        Assert.Equal(["1"], sent);
+        BeatAfter(0.1);
+        Assert.Equal(["1", "2"], sent);
     }
 
     [Fact]

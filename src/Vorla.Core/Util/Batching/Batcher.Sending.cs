@@ -12,6 +12,10 @@ public partial class Batcher<TJob>
         Queue<QueuedJob> pending;
         lock (gate)
         {
+            // A reference ahead of now means that the clock was set back: the interval counts from here, or nothing would
+            // leave for as long as it was set back by.
+            if (startTimeForNextBatch > now)
+                startTimeForNextBatch = now;
             var isDue =
                 queuedJobs.Count >= settings.MaxBatchSize || now - startTimeForNextBatch >= settings.IntervalTimeSpan;
             if (updating || listsBeingAdded > 0 || queuedJobs.Count == 0 || !HasFreePlace || !isDue)
