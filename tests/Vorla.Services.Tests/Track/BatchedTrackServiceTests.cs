@@ -79,6 +79,19 @@ public class BatchedTrackServiceTests
         Assert.Equal(Enumerable.Repeat(TrackCallDroppedCause.MaxRetriesReached, dropped), drops);
     }
 
+    [Fact]
+    public void A_batch_that_comes_back_rests_one_interval_even_when_the_device_clock_is_then_set_back()
+    {
+        var clock = new SettableClock();
+        using var rig = new TrackRig(clock: clock).Started();
+        rig.Count(1);
+        rig.Flush(503);
+
+        clock.SetBy(TimeSpan.FromHours(-1));
+        rig.Stage.Run(TrackRig.Interval);
+        Assert.Equal("mine", (string?)Assert.Single(rig.Flush())["counter"]);
+    }
+
     [Theory]
     [InlineData(TrackCallDroppedCause.CallsQueuedMaxFloodControl)]
     [InlineData(TrackCallDroppedCause.CallsSentMaxFloodControl)]

@@ -13,9 +13,13 @@ internal sealed class TrackRig : IDisposable
 {
     public const float Interval = 5.1f;
 
-    public TrackRig(string? profile = null, Action<BatchedTrackSettings.Builder>? adjust = null)
+    public TrackRig(
+        string? profile = null,
+        Action<BatchedTrackSettings.Builder>? adjust = null,
+        SettableClock? clock = null
+    )
     {
-        Stage = new TestStage(profile);
+        Stage = new TestStage(profile, clock);
         var settings = BatchedTrackSettings.DefaultBuilder;
         adjust?.Invoke(settings);
         Kit = new Fyx.Builder(new FyxSettings("5", "1"))

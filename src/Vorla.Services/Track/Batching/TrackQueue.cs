@@ -91,7 +91,12 @@ internal sealed class TrackQueue : IDisposable
 
     private void Update()
     {
-        if (TimeUtil.CurrentDateTime() >= restUntil)
+        var now = TimeUtil.CurrentDateTime();
+        lock (gate)
+            // A rest that ends further off than one interval began before the clock was set back.
+            if (restUntil - now > settings.IntervalTimeSpan)
+                restUntil = now + settings.IntervalTimeSpan;
+        if (now >= restUntil)
             batcherBeat.Pump();
     }
 
