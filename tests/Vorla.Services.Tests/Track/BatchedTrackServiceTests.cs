@@ -93,12 +93,19 @@ public class BatchedTrackServiceTests
     }
 
     [Theory]
-    [InlineData(TrackCallDroppedCause.CallsQueuedMaxFloodControl)]
-    [InlineData(TrackCallDroppedCause.CallsSentMaxFloodControl)]
-    [InlineData(TrackCallDroppedCause.BatchesSentMaxFloodControl)]
-    public void A_flood_loses_what_is_over_the_limit_until_the_window_has_passed(TrackCallDroppedCause limit)
+    [InlineData(TrackCallDroppedCause.CallsQueuedMaxFloodControl, 0)]
+    [InlineData(TrackCallDroppedCause.CallsSentMaxFloodControl, 0)]
+    [InlineData(TrackCallDroppedCause.BatchesSentMaxFloodControl, 0)]
+    [InlineData(TrackCallDroppedCause.CallsQueuedMaxFloodControl, 1)]
+    [InlineData(TrackCallDroppedCause.CallsSentMaxFloodControl, 24)]
+    [InlineData(TrackCallDroppedCause.BatchesSentMaxFloodControl, 1)]
+    public void A_flood_loses_what_is_over_the_limit_until_the_window_has_passed(
+        TrackCallDroppedCause limit,
+        int hoursSetBack
+    )
     {
-        using var rig = new TrackRig().Started();
+        var clock = new SettableClock();
+        using var rig = new TrackRig(clock: clock).Started();
         rig.Stage.Run(61);
         var (settings, drops) = (rig.Kit.Get<BatchedTrackSettings>(), new List<TrackCallDroppedCause>());
         rig.Track.OnCallDropped += (_, e) => drops.Add(e.Cause);
@@ -112,6 +119,8 @@ public class BatchedTrackServiceTests
         rig.Count(5);
         Assert.Equal([0, 1, 2], rig.Flush().Concat(rig.Flush()).Select(record => (int)record["value"]!));
         Assert.Equal([limit, limit], drops);
+        // The window's span is counted from the clock set back, not from when it was counted before.
+        clock.SetBy(TimeSpan.FromHours(-hoursSetBack));
         rig.Stage.Run(61);
         rig.Count(1);
         Assert.Single(rig.Flush());
