@@ -63,8 +63,12 @@ public sealed class CrashFiles(string folder) : ICrashSdk
         lock (gate)
         {
             var now = Time.UtcNow;
+            // One reported later than now was reported before the clock was set back, and its period is over.
             foreach (var (known, reportedAt) in recent)
-                if (now - reportedAt >= (configuration?.UniqueLogsTimePeriod ?? BugsnagSettings.UniqueLogsTimePeriod))
+                if (
+                    now - reportedAt >= (configuration?.UniqueLogsTimePeriod ?? BugsnagSettings.UniqueLogsTimePeriod)
+                    || reportedAt > now
+                )
                     recent.Remove(known);
             if (!recent.TryAdd(error, now))
                 return;
@@ -104,11 +108,14 @@ public sealed class CrashFiles(string folder) : ICrashSdk
                 SafeFile.DeleteQuietly(path);
                 throw;
             }
+            // The names tell the order of the clock, which may have been set back since others were written: the one
+            // just written is the newest whatever its name.
             foreach (
                 var old in Directory
                     .GetFiles(folder, "crash-*.json")
+                    .Where(file => Path.GetFileName(file) != name)
                     .OrderDescending(StringComparer.Ordinal)
-                    .Skip(MaxReports)
+                    .Skip(MaxReports - 1)
             )
                 File.Delete(old);
         }

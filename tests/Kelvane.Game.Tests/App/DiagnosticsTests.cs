@@ -60,6 +60,44 @@ public class DiagnosticsTests
     }
 
     [Fact]
+    public void Crash_files_written_after_the_clock_was_set_back_are_kept_and_repeat_once_the_period_is_over()
+    {
+        using var folder = new TempFolder();
+        var clock = new SettableClock(new DateTimeOffset(2030, 3, 1, 12, 0, 0, TimeSpan.Zero));
+        using var stage = new TestStage(clock: clock);
+        // Written while the clock stood an hour ahead.
+        for (var report = 1; report <= CrashFiles.MaxReports; report++)
+            File.WriteAllText(Path.Combine(folder.Path, $"crash-20300301-130000-000-{report + 1000:0000}.json"), "{}");
+        using var crashes = new CrashFiles(folder.Path);
+        crashes.Start(
+            new()
+            {
+                ApiKey = "",
+                AppVersion = "1",
+                ReleaseStage = "test",
+                NotifyLevel = CrashNotifyLevel.Exception,
+                UniqueLogsTimePeriod = TimeSpan.FromSeconds(5),
+                MaximumBreadcrumbs = 10,
+            }
+        );
+        int Holding(string text) =>
+            Directory.GetFiles(folder.Path, "crash-*.json").Count(file => File.ReadAllText(file).Contains(text));
+
+        crashes.Notify(new InvalidOperationException("fault 9c1e"));
+        Assert.Equal(1, Holding("fault 9c1e"));
+        Assert.Equal(CrashFiles.MaxReports, Directory.GetFiles(folder.Path, "crash-*.json").Length);
+
+        // Reported again past the period, an hour before the first by the clock: the second report.
+        clock.SetBy(TimeSpan.FromHours(-1));
+        clock.Advance(TimeSpan.FromSeconds(6));
+        crashes.Notify(new InvalidOperationException("fault 9c1e"));
+        Assert.Contains(
+            "fault 9c1e",
+            File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path, "crash-*-0002.json")))
+        );
+    }
+
+    [Fact]
     public void Secrets_are_readable_by_their_owner_alone_and_a_damaged_store_is_set_aside()
     {
         using var folder = new TempFolder();
