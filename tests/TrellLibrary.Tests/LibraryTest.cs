@@ -8,12 +8,15 @@ public abstract class LibraryTest : IDisposable
 {
     protected LibraryTest()
     {
+        Stage = new(clock: Clock);
         Binder = new GamingLibRoot().On("Library").Node.Instantiate().Require<GamingLibRoot>().Context!.InjectionBinder;
         Binder.BindValue<ILoggingSystem>(Logger);
         Binder.BindValue<CrashReporter>(Crashes);
     }
 
-    protected TestStage Stage { get; } = new();
+    /// <summary>The stage's clock, whose date can be set back or on.</summary>
+    protected SettableClock Clock { get; } = new();
+    protected TestStage Stage { get; }
     protected InjectionBinder Binder { get; }
     protected ICoroutineRunner Runner => Binder.GetInstance<ICoroutineRunner>();
     protected MemoryLog Logger { get; } = new();

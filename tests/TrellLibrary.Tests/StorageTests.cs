@@ -64,6 +64,28 @@ public sealed class StorageTests : LibraryTest
     }
 
     [Fact]
+    public void The_disk_cache_keeps_its_most_recently_used_files_when_the_clock_is_set_back_and_across_a_restart()
+    {
+        var cache = new DiskCache();
+        cache.Initialize(2, "setback");
+        string Kept() => string.Concat("abcd".Where(key => File.Exists(cache.GetFilename($"{key}"))));
+        cache.Put("a", [1]);
+        Stage.Run(1);
+        cache.Put("b", [2]);
+        Stage.Run(1);
+
+        Clock.SetBy(TimeSpan.FromDays(-1));
+        cache.Get("a");
+        cache.Put("c", [3]);
+        Assert.Equal("ac", Kept());
+
+        var reopened = new DiskCache();
+        reopened.Initialize(2, "setback");
+        reopened.Put("d", [4]);
+        Assert.Equal("cd", Kept());
+    }
+
+    [Fact]
     public void A_full_disk_cache_deletes_the_file_used_longest_ago_and_nothing_else()
     {
         var cache = new DiskCache();

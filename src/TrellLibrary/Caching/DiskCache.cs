@@ -6,9 +6,13 @@ public sealed class DiskCache : IDiskCache
     private const string SUFFIX = ".cache";
     private const string DRAFT = ".tmp";
 
+    private static readonly TimeSpan TouchStep = TimeSpan.FromMilliseconds(1);
+
+    private readonly Lock touching = new();
     private int maxFileCount;
     private string? cachePath;
     private int fileCount;
+    private DateTime lastTouch;
 
     private string Folder => cachePath ?? throw new InvalidOperationException("The disk cache has not been opened.");
 
@@ -21,7 +25,9 @@ public sealed class DiskCache : IDiskCache
         {
             Directory.CreateDirectory(Folder);
             DeleteDrafts();
-            fileCount = CacheFiles().Count;
+            var files = CacheFiles();
+            fileCount = files.Count;
+            lastTouch = files.Select(File.GetLastAccessTimeUtc).DefaultIfEmpty().Max();
         }
         catch (Exception error) when (FileUtil.IsFileError(error))
         {
@@ -105,8 +111,18 @@ public sealed class DiskCache : IDiskCache
         return files;
     }
 
-    // Most desktop file systems do not keep access times up to date by themselves.
-    private static void Touch(string file) => File.SetLastAccessTimeUtc(file, Time.UtcNow);
+    /// <summary>
+    /// Most desktop file systems do not keep access times up to date by themselves. The times order the files for
+    /// trimming, and the clock may have been set back since one was last touched: no touch dates a file before that one,
+    /// or what was just used, or just written, would be the first to go.
+    /// </summary>
+    private void Touch(string file)
+    {
+        DateTime at;
+        lock (touching)
+            at = lastTouch = Time.UtcNow is var now && now > lastTouch ? now : lastTouch + TouchStep;
+        File.SetLastAccessTimeUtc(file, at);
+    }
 
     private static void Try(Action work)
     {
