@@ -126,6 +126,26 @@ public sealed class PersistenceTests : Lounge
     }
 
     [Fact]
+    public async Task A_folder_where_the_file_belongs_is_set_aside_and_reported()
+    {
+        var folder = scratch.CreateSubdirectory("folder");
+        var standing = Directory.CreateDirectory(Path.Combine(folder.FullName, Database.FileName));
+        await File.WriteAllTextAsync(Path.Combine(standing.FullName, "note.txt"), "kept");
+        await File.WriteAllTextAsync(standing.FullName + "-wal", "a log of no database here");
+        List<Exception> reported = [];
+        await using var server = await LocalServerHost.StartAsync(
+            new LocalServerOptions { DataDirectory = folder.FullName, OnError = reported.Add }
+        );
+
+        Assert.IsType<InvalidDataException>(Assert.Single(reported));
+        var aside = folder.GetDirectories("*.damaged-*").Single();
+        Assert.Equal("kept", await File.ReadAllTextAsync(Path.Combine(aside.FullName, "note.txt")));
+        Assert.Equal("a log of no database here", await File.ReadAllTextAsync(aside.FullName + "-wal"));
+        Assert.Equal(5000, server.Control.Player(server.Control.Guest("a")).Chips);
+        Assert.True(File.Exists(Path.Combine(folder.FullName, Database.FileName)));
+    }
+
+    [Fact]
     public async Task Gifts_that_expired_unopened_leave_the_file_as_new_ones_come()
     {
         var client = await Guest();

@@ -51,7 +51,10 @@ internal sealed class Database : IDisposable
         }
     }
 
-    /// <summary>Opens the file in the directory, or a database in memory when there is none. A damaged file is set aside.</summary>
+    /// <summary>
+    /// Opens the file in the directory, or a database in memory when there is none. A damaged file, or a folder in its place,
+    /// is set aside.
+    /// </summary>
     public static Database Open(string? directory, Action<Exception> report)
     {
         if (directory is null)
@@ -59,6 +62,14 @@ internal sealed class Database : IDisposable
 
         Directory.CreateDirectory(directory);
         var path = Path.Combine(directory, FileName);
+        // A folder where the file belongs would refuse every start, as no database can be made in its place.
+        if (Directory.Exists(path))
+        {
+            var aside = Aside(path);
+            Directory.Move(path, aside);
+            MoveLog(path, aside);
+            report(new InvalidDataException($"A folder stood where the server's data belongs and is now in {aside}."));
+        }
         try
         {
             KeepPrivate(path);
@@ -70,14 +81,23 @@ internal sealed class Database : IDisposable
         }
         catch (SqliteException failure) when (failure.SqliteErrorCode is Corrupt or NotADatabase)
         {
-            var aside = $"{path}.damaged-{Guid.NewGuid():N}";
+            var aside = Aside(path);
             File.Move(path, aside);
-            if (File.Exists(path + "-wal"))
-                File.Move(path + "-wal", aside + "-wal");
+            MoveLog(path, aside);
             report(new InvalidDataException($"The server's data was damaged and is now in {aside}.", failure));
             KeepPrivate(path);
             return new Database(path);
         }
+    }
+
+    /// <summary>A new name each time, so that nothing set aside before is lost.</summary>
+    private static string Aside(string path) => $"{path}.damaged-{Guid.NewGuid():N}";
+
+    /// <summary>The log beside what was set aside goes with it: a new file would otherwise take its pages for its own.</summary>
+    private static void MoveLog(string path, string aside)
+    {
+        if (File.Exists(path + "-wal"))
+            File.Move(path + "-wal", aside + "-wal");
     }
 
     /// <summary>
