@@ -61,6 +61,9 @@ internal sealed class EmbeddedServer : IDisposable
 
     private Uri Start()
     {
+        // A file where the server's folder belongs would refuse every start, as the folder cannot be made in its place.
+        if (File.Exists(dataDirectory))
+            SafeFile.SetAside(dataDirectory);
         var options = new LocalServerOptions
         {
             DataDirectory = dataDirectory,

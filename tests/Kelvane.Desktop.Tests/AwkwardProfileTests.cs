@@ -66,6 +66,21 @@ public class AwkwardProfileTests
     }
 
     [Fact]
+    public void A_file_where_the_built_in_server_keeps_its_data_is_set_aside_and_the_server_opens()
+    {
+        using var profile = new TempFolder();
+        var folder = Path.Combine(profile.Path, "server");
+        File.WriteAllText(folder, "not a folder");
+        using var server = new EmbeddedServer(profile.Path, null);
+
+        server.WaitForEndpoints();
+
+        Assert.NotNull(server.WaitUntilOpen());
+        Assert.True(File.Exists(Path.Combine(folder, "server.db")));
+        Assert.Equal("not a folder", File.ReadAllText(folder + ".damaged"));
+    }
+
+    [Fact]
     public void A_second_window_refused_on_a_profile_in_use_leaves_the_notes_of_compiled_code_alone()
     {
         if (!OperatingSystem.IsLinux())
