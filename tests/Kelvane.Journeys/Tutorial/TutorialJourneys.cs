@@ -1,3 +1,4 @@
+using Kelvane.Game.Cards;
 using Kelvane.Game.Flows;
 using Kelvane.Game.Table;
 using Kelvane.Game.Tutorial;
@@ -57,6 +58,27 @@ public class TutorialJourneys
             player.Click("Tutorial");
             player.PlayTutorial();
             player.WaitForTurn();
+        });
+
+    [Fact]
+    public void A_tutorial_left_with_eleven_cards_deals_its_hand_again_where_it_lay_the_first_time() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            float[] Fan() => [.. player.Hand.Held.Select(card => card.Node.ScreenPosition.X)];
+            player.Click("Tutorial");
+            player.PlayTutorial(until: TutorialState.Pass);
+            var dealt = Fan();
+            player.Click("PassButton");
+            player.PlayTutorial(until: TutorialState.RunRule, from: TutorialState.OpponentPass);
+            Assert.Equal(Hand.MAX_CARD_SIZE, player.Hand.CardCount);
+            player.Click("TutorialLeaveButton");
+            player.Click("EXIT\nTUTORIAL");
+            game.SettleInLobby();
+
+            player.Click("Tutorial");
+            player.PlayTutorial(until: TutorialState.Pass);
+            Assert.Equal(dealt, Fan(), (left, right) => MathF.Abs(left - right) < 1);
         });
 
     [Fact]

@@ -20,7 +20,12 @@ public static class TutorialSteps
         /// <summary>Does as the assistant says, from her greeting to the button that finds a real table.</summary>
         /// <param name="atEachStep">Called when she has spoken, before the player answers.</param>
         /// <param name="until">The step at which the player stops, once she has spoken, and answers no more.</param>
-        public void PlayTutorial(Action<TutorialState>? atEachStep = null, TutorialState? until = null)
+        /// <param name="from">The step at which a player who stopped earlier takes it up again.</param>
+        public void PlayTutorial(
+            Action<TutorialState>? atEachStep = null,
+            TutorialState? until = null,
+            TutorialState from = TutorialState.Intro
+        )
         {
             (TutorialState Step, Action Answer)[] script =
             [
@@ -46,7 +51,7 @@ public static class TutorialSteps
                 (TutorialState.LayoffInfo, () => player.Click("GOT IT")),
                 (TutorialState.GinAnimation, () => player.Click("FIND\nTABLE")),
             ];
-            foreach (var (step, answer) in script)
+            foreach (var (step, answer) in script.Where(line => line.Step >= from))
             {
                 player.WaitUntil(
                     () =>

@@ -185,9 +185,13 @@ public sealed partial class Deck
             yield break;
         }
 
+        // The fan is turned for the cards that it is about to hold: the last hand at this table may have been left holding
+        // eleven, which would put ten a slot's width off centre until the first discard.
         var hasDrawn = userHand.Count == Hand.MAX_CARD_SIZE;
         if (hasDrawn)
             hand.ElevenCardRotation();
+        else
+            hand.TenCardRotation();
         ShowCounter(false);
         opponentFan.Count = 0;
         foreach (var (rawIndex, x) in userHand.Zip(DealPointX).ToList())
