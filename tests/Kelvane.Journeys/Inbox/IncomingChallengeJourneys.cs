@@ -1,3 +1,5 @@
+using Kelvane.Game.Common;
+using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 
 namespace Kelvane.Journeys;
@@ -175,6 +177,45 @@ public class IncomingChallengeJourneys
             Assert.True(left < seconds - 2, $"The challenge was shown {seconds - left:0.0} s after it came.");
             // The count goes in whole seconds from when the popup came up, which may show up to two more than is left.
             Assert.InRange(shown, left - 1, left + 2);
+        });
+
+    /// <summary>
+    /// A level reached while a challenge is up is celebrated in the lobby: not as the accepted challenge takes the player
+    /// to its table, where it stayed over the deal, but back in the lobby, or at once when the table is refused.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_level_that_comes_with_a_challenge_is_celebrated_in_the_lobby(bool refused) =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            var house = game.Server.Control;
+            house.HouseSendsChallenge(game.Uid, from: house.HouseFriends[0]);
+            player.WaitFor("REJECT");
+            house.LevelUp(game.Uid);
+            player.WaitUntil(() => game.Get<UserModel>().HasCompletedLevel);
+            if (refused)
+                house.RefuseCommand(ProtocolConstants.joinFriendTableCommand, 1);
+            player.Click("AcceptButton");
+
+            if (refused)
+            {
+                player.WaitFor("LEVEL UP!");
+                return;
+            }
+            game.WaitForTable();
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is null, 30, "the deal");
+            player.Wait(1);
+            Assert.False(player.Sees("LEVEL UP!"), string.Join(" | ", player.Texts));
+            Assert.Equal(0, popups.ActivePopupCount + popups.PopupQueueCount);
+
+            player.Click("MenuButton");
+            player.Click("LEAVE TABLE");
+            player.Click("YES");
+            player.WaitFor("LEVEL UP!", 30);
         });
 
     private static void OpenOwnProfile(Player player)

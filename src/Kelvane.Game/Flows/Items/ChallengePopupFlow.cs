@@ -21,6 +21,9 @@ public sealed class ChallengePopupFlow : PopupFlowItem
     private long? _challengePopupCloseTime;
     private long _closeTime = Time.Provider.GetTimestamp();
 
+    /// <summary>When the accepted challenge's table was asked for, while the item waits for it.</summary>
+    private long? _joinAskedAt;
+
     public ChallengePopupFlow()
     {
         ShowInLobby(place: 8, priority: -10);
@@ -48,6 +51,9 @@ public sealed class ChallengePopupFlow : PopupFlowItem
     [Inject]
     public LoginSuccessSignal LoginSuccessSignal { get; set; } = null!;
 
+    [Inject]
+    public JoinFriendTableResponseSignal JoinFriendTableResponseSignal { get; set; } = null!;
+
     protected override Type? PopupType => _currentPopupType;
 
     private bool CanShowChallengePopup => CanShowPrivateChallengePopup() || CanShowPublicChallengePopup();
@@ -57,7 +63,11 @@ public sealed class ChallengePopupFlow : PopupFlowItem
 
     /// <summary>A lost connection stops every routine of the runner, so each login starts the polling anew.</summary>
     [PostConstruct]
-    public void PostConstruct() => LoginSuccessSignal.AddListener((_, _) => StartPolling());
+    public void PostConstruct()
+    {
+        LoginSuccessSignal.AddListener((_, _) => StartPolling());
+        JoinFriendTableResponseSignal.AddListener(OnJoinAnswered);
+    }
 
     public override bool ShouldBeShownAt(FlowEntry toEntry, FlowEntry fromEntry)
     {
@@ -79,6 +89,7 @@ public sealed class ChallengePopupFlow : PopupFlowItem
 
     protected override void OnFlowClosed()
     {
+        _joinAskedAt = null;
         _closeTime = Time.Provider.GetTimestamp();
         base.OnFlowClosed();
     }
@@ -106,6 +117,8 @@ public sealed class ChallengePopupFlow : PopupFlowItem
         while (true)
         {
             yield return Wait.Seconds(PollSeconds);
+            if (_joinAskedAt is { } asked && Time.Provider.GetElapsedTime(asked).TotalSeconds > JoinTimeout)
+                CloseFLow();
             if (!IsOpen && ShouldBeShownAt(_latestEntry, FlowEntry.None))
                 OnFlowStateChanged();
         }
@@ -171,9 +184,16 @@ public sealed class ChallengePopupFlow : PopupFlowItem
         popup.Present();
     }
 
+    /// <summary>
+    /// An accepted challenge keeps the item open until its table comes, whose scene closes it: what the lobby would show
+    /// next, such as a new level, would otherwise come up as the lobby goes and stay over the table. A refusal, or no
+    /// answer in the time the spinner waits, gives the lobby back its turn.
+    /// </summary>
     private void Accept(InviteUserResponse challenge, string joinType)
     {
         NoteAnswer();
+        _joinAskedAt = Time.Provider.GetTimestamp();
+        _currentPopupType = null;
         GameModel.tableJoinType = joinType;
         NetworkService.Send(
             JoinFriendTableRequest.CreateAcceptChallengeRequest(
@@ -181,6 +201,12 @@ public sealed class ChallengePopupFlow : PopupFlowItem
             )
         );
         LoadingWidgetController.ShowLoadingWidget(JoinTimeout, JoinSpinnerDelay);
+    }
+
+    private void OnJoinAnswered(JoinFriendTableResponse response)
+    {
+        if (_joinAskedAt is not null && !response.isSuccess)
+            CloseFLow();
     }
 
     private void NoteAnswer() => _challengePopupCloseTime = Time.Provider.GetTimestamp();
