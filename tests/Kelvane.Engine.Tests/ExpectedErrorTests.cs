@@ -21,6 +21,18 @@ public sealed class ExpectedErrorTests
     [InlineData("expect", "", "TIME | E | [Reel] It stopped:\nSystem.InvalidOperationException: reel is broken", false)]
     [InlineData("expect", "", "TIME | I | The reel is broken, said nobody.", true)]
     [InlineData("expect", "", "TIME | E | [Reel] It stopped.\nTIME | I | reel is broken", true)]
+    // An error in the game's own files fails the test as one that the stage heard would, unless the test allows it.
+    [InlineData("allow", "", "TIME | E | [Reel] It stopped.", true)]
+    [InlineData("allow", "", "TIME | E | The reel is broken.\nTIME | E | [Reel] It stopped.", true)]
+    [InlineData("allow", "", "TIME | E | [Reel] It stopped:\nSystem.InvalidOperationException: reel is broken", false)]
+    // The game's files copy what the stage heard, which was judged by its own record as it came.
+    [InlineData("allowHeard", "The reel stopped.", "TIME | E | The reel stopped.", false)]
+    [InlineData(
+        "allowHeard",
+        "The reel stopped.",
+        "TIME | E | The reel stopped.\nTIME | E | The reel stopped again.",
+        true
+    )]
     public void An_expected_error_must_come_by_the_end(string kind, string logged, string elsewhere, bool fails)
     {
         var stage = new TestStage
@@ -29,8 +41,10 @@ public sealed class ExpectedErrorTests
         };
         if (kind == "expect")
             stage.ExpectError("reel is broken");
-        else
+        else if (kind == "allow")
             stage.AllowErrors("reel is broken");
+        else
+            stage.AllowErrors(record => record.Message == logged);
         if (logged.Length > 0)
             Log.Error(logged);
         var failure = Record.Exception(() => stage.Step());
@@ -39,7 +53,7 @@ public sealed class ExpectedErrorTests
         failure ??= atEnd;
 
         Assert.Equal(fails, failure is InvalidOperationException);
-        if (failure is not null && logged.Length == 0)
+        if (failure is not null && logged.Length == 0 && kind == "expect")
             Assert.Contains("'reel is broken'", failure.Message);
     }
 }

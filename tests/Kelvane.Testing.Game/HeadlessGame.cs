@@ -51,6 +51,9 @@ public sealed partial class HeadlessGame : IDisposable
         };
         Stage.ErrorsLoggedElsewhere = () =>
             IsLaunched ? TestStage.ErrorsInLogText(Get<ILoggingSystem>().ReadLogs()) : [];
+        // Stories cut lines and fail logins on purpose, and few yet say which of the errors that follow they allow; and the
+        // profile's log still holds those of the stories played before on it.
+        Stage.OnlyExpectsErrorsLoggedElsewhere = true;
         Player = new Player(Stage);
         serverOptions = new LocalServerOptions
         {

@@ -73,10 +73,14 @@ public sealed partial class TestStage : IFrameDriver, IDisposable
     }
 
     /// <summary>
-    /// The errors of a log that the stage does not hear, such as the game's own files, which a production build does not echo:
-    /// an expected error may have gone there instead. Read once, as the stage is disposed, and only to meet expectations.
+    /// The errors of a log that the stage does not hear, such as the game's own files, which a production build does not echo.
+    /// Read once, as the stage is disposed: an expected error may have gone there instead, and one there that the test neither
+    /// expects nor allows fails it, as it would have had the stage heard it.
     /// </summary>
     public Func<IEnumerable<string>>? ErrorsLoggedElsewhere { get; set; }
+
+    /// <summary>Whether the errors logged elsewhere only meet expectations, and one that the test did not say it allows fails nothing.</summary>
+    public bool OnlyExpectsErrorsLoggedElsewhere { get; set; }
 
     /// <summary>
     /// The error entries of a log written one entry a line, as "time | level letter | message", where a message of several
@@ -174,14 +178,36 @@ public sealed partial class TestStage : IFrameDriver, IDisposable
             ownFolder?.Dispose();
         }
         FailOnNewErrors();
-        foreach (var line in elsewhere)
-        foreach (var expected in expectedErrors.Where(expected => expected.Matches(new(LogSeverity.Error, line))))
-            expected.Met = true;
+        string? unexpected = null;
+        var heard = Records
+            .Where(record => record.Severity is not (LogSeverity.Info or LogSeverity.Warning))
+            .Select(record => record.Message)
+            .ToList();
+        foreach (var line in elsewhere.Where(line => !WasHeard(line, heard)))
+        {
+            var answered = false;
+            foreach (var expected in expectedErrors.Where(expected => expected.Matches(new(LogSeverity.Error, line))))
+                answered = expected.Met = true;
+            unexpected ??= answered ? null : line;
+        }
         var missed = expectedErrors.Where(expected => expected.Required is not null && !expected.Met).ToList();
         if (missed.Count > 0)
             throw new InvalidOperationException(
                 $"An expected error was never logged: {string.Join(", ", missed.Select(expected => expected.Required))}"
             );
+        if (unexpected is not null && !OnlyExpectsErrorsLoggedElsewhere)
+            throw new InvalidOperationException($"An error was logged in the game's own log: {unexpected}");
+    }
+
+    /// <summary>
+    /// Whether an entry of the game's own log is an error that the stage heard too, as the game's log copies the engine's:
+    /// that one was judged as it came, by the record that the test's allowances were written for.
+    /// </summary>
+    private static bool WasHeard(string entry, List<string> heard)
+    {
+        var at = entry.IndexOf(" | E | ", StringComparison.Ordinal);
+        var message = at < 0 ? entry : entry[(at + " | E | ".Length)..];
+        return heard.Any(said => message == said || message.StartsWith(said + "\n", StringComparison.Ordinal));
     }
 
     private void WaitForIo()

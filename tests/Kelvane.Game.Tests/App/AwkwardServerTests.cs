@@ -90,6 +90,8 @@ public sealed class AwkwardServerTests : IDisposable
     [InlineData("knock")]
     public void A_seeded_run_of_awkward_messages_over_every_route_leaves_the_game_whole(string place)
     {
+        // A pick that the server refuses is only logged.
+        rig.Stage.AllowErrors("[ServerGamePickResponseCommand.Execute] ErrorCode");
         var ids = rig.Get<ResponseRoutes>().Ids.Order().ToList();
         GoTo(place);
         for (var seed = 1; seed <= Seeds; seed++)

@@ -38,6 +38,7 @@ public sealed class ConnectStepTests : IDisposable
     [InlineData("DisconnectedOnError Connected", "failed GUEST 700 Socket Connection Failed")]
     public void Each_outcome_of_the_attempt_continues_the_login_or_fails_it_once(string reports, string outcome)
     {
+        game.Stage.AllowErrors("GUEST failed with error: Socket Connection Failed");
         game.Network.connectionState = SocketState.Idle;
         game.Get<AppModel>().loginStatus = LoginState.LOGIN_INPROGRESS;
         game.Get<DialSignal>().Dispatch(LoginType.GUEST);
@@ -94,6 +95,7 @@ public sealed class ConnectStepTests : IDisposable
     [Fact]
     public void A_silent_attempt_fails_the_login_once_the_step_runs_out_of_time()
     {
+        game.Stage.AllowErrors("APPLE failed with error: Socket Connection Timeouted");
         game.Network.connectionState = SocketState.Idle;
         game.Get<DialSignal>().Dispatch(LoginType.APPLE);
         game.Stage.Run(20);

@@ -28,6 +28,7 @@ public sealed class FinalConnectionCheckTests : IDisposable
     [InlineData(SocketState.DisconnectedOnPingTimeout, true)]
     public void Only_a_line_that_is_fully_up_keeps_the_player_in(SocketState state, bool loggedOut)
     {
+        game.Stage.AllowErrors("GUEST failed with error: Connection error.");
         game.Network.connectionState = state;
         game.Get<FinalCheckSignal>().Dispatch(LoginType.GUEST);
 

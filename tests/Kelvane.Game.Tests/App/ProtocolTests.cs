@@ -89,6 +89,7 @@ public sealed class ProtocolTests : IDisposable
     [Fact]
     public void A_failing_listener_is_logged_and_neither_secrets_nor_filtered_lists_are()
     {
+        game.Stage.ExpectError("Exception: Failed to dispatch signal for InvitableUserListResponse");
         var log = new StringBuilder();
         game.Get<ILoggingSystem>().LogListener += line => log.AppendLine(line);
         game.Get<InvitableUserListResponseSignal>().AddListener(_ => throw new FormatException());

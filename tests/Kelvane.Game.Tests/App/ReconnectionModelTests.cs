@@ -50,6 +50,7 @@ public sealed class ReconnectionModelTests : IDisposable
     [Fact]
     public void Each_drop_leads_where_a_plain_reading_of_the_rules_says()
     {
+        game.Stage.AllowErrors("failed with error: Connection error.");
         var random = new Random(7);
         var rememberedLogin = LoginType.FACEBOOK;
         for (var drop = 0; drop < 400; drop++)

@@ -68,6 +68,8 @@ public sealed class ReconnectionTests : IDisposable
     [InlineData(false)]
     public void A_server_that_is_down_or_an_empty_list_fails_the_login(bool listed)
     {
+        game.Stage.AllowErrors("GUEST failed with error: Socket Connection Failed");
+        game.Stage.AllowErrors("OnConnectionError: ");
         servers[1].Stop();
         if (!listed)
             App.serverList = [];
@@ -87,6 +89,7 @@ public sealed class ReconnectionTests : IDisposable
         string outcome
     )
     {
+        game.Stage.AllowErrors("APPLE failed with error: Connection error.");
         App.loginStatus = state;
         Network.BackgroundDisconnect();
         game.Stage.Step(3);

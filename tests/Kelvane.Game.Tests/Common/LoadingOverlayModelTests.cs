@@ -164,6 +164,8 @@ public sealed class LoadingOverlayModelTests : IDisposable
     [MemberData(nameof(Seeds))]
     public void Seeded_waits_agree_with_the_plain_reading(int seed)
     {
+        // A plain hide while a download holds the overlay is refused, and logged.
+        shell.Stage.AllowErrors("Failed to hide because download is in progress.");
         var random = new Random(seed);
         var run = new Run(shell);
         for (var step = 0; step < 80; step++)

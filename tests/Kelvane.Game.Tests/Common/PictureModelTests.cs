@@ -124,6 +124,10 @@ public class PictureModelTests : WidgetRig
 
         public AvatarRun(PictureModelTests rig, int widgets, long[] players)
         {
+            // A picture that the host refuses is logged by whoever asked for it.
+            rig.Stage.AllowErrors("BotImageRequestCommand NetworkError: ");
+            rig.Stage.AllowErrors("TextureRequestClient::");
+            rig.Stage.AllowErrors("OnFacebookPictureReceived::");
             this.rig = rig;
             this.players = players;
             rig.Game.Get<AppModel>().botImageUrl = BotHost;
@@ -240,6 +244,10 @@ public class PictureModelTests : WidgetRig
 
         public Run(PictureModelTests rig, int cells)
         {
+            // A picture that the host refuses is logged by whoever asked for it.
+            rig.Stage.AllowErrors("BotImageRequestCommand NetworkError: ");
+            rig.Stage.AllowErrors("TextureRequestClient::");
+            rig.Stage.AllowErrors("OnFacebookPictureReceived::");
             this.rig = rig;
             rig.Game.Get<AppModel>().botImageUrl = BotHost;
             Cells = [.. Enumerable.Range(0, cells).Select(_ => rig.Put(Widgets.PlayerAvatar()))];

@@ -119,6 +119,7 @@ public class PlayerWidgetTests : WidgetRig
     [InlineData(501, "OnFacebookPictureReceived")]
     public void A_picture_the_host_refuses_is_reported_once(long uid, string reporter)
     {
+        Stage.ExpectError(reporter);
         Game.Get<AppModel>().botImageUrl = "https://bots.test/";
         var avatar = Put(Widgets.Avatar());
         avatar.Show(new User { uid = uid });

@@ -342,6 +342,7 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void Only_its_own_hide_ends_a_download()
     {
+        shell.Stage.ExpectError("Failed to hide because download is in progress.");
         Loading.ShowLoadingWidget(timeout: 0.5f, isDownload: true);
         Loading.HideLoadingWidget();
         Wait();

@@ -25,6 +25,8 @@ public sealed class PushGlueTests
             kit.Set<WebClientBase>(web).Set<NotificationWrapperBase>(new NotificationWrapperAndroid(device))
         );
         rig.Get<VorlaPackageProvider>().SetSession(new VorlaData { jid = 9, jtoken = "kit" }, null);
+        // The logins told here come without the player's kit account, which the crash reports miss.
+        rig.Stage.AllowErrors("Vorla data is missing.");
         rig.Get<IOneSignal>().Init();
         var tokens = 0;
         foreach (var step in story)

@@ -22,6 +22,8 @@ public sealed class InboxModelComparisonTests : IDisposable
         game?.Dispose();
         game = new GameRig();
         game.SignIn();
+        // The logins that the sequences tell of come without the kit's account, which the crash reports miss.
+        game.Stage.AllowErrors("Vorla data is missing.");
         return game;
     }
 

@@ -40,6 +40,8 @@ public sealed class AgeGateFailureTests : IDisposable
     [Fact]
     public void A_question_that_cannot_be_put_ends_the_login_as_failed_rather_than_holding_it()
     {
+        game.Stage.ExpectError("[AgeGateCheckCommand] Failed: No template for AgeGateVerificationPopup.");
+        game.Stage.ExpectError("FACEBOOK failed with error: No template for AgeGateVerificationPopup.");
         var command = game.Binder.Inject(new AgeGateCheckCommand());
         command.PopupManager = Breaking.Around(game.Get<IPopupManager>(), typeof(AgeGateVerificationPopup));
         command.Execute();
@@ -52,6 +54,8 @@ public sealed class AgeGateFailureTests : IDisposable
     [Fact]
     public void An_answer_that_cannot_be_taken_ends_the_login_as_failed_rather_than_holding_it()
     {
+        game.Stage.ExpectError("[AgeGateCheckCommand] Failed: No template for AgeGateDeclinedPopup.");
+        game.Stage.ExpectError("FACEBOOK failed with error: No template for AgeGateDeclinedPopup.");
         var command = game.Binder.Inject(new AgeGateCheckCommand());
         command.Execute();
         game.Stage.Step(3);
@@ -68,6 +72,8 @@ public sealed class AgeGateFailureTests : IDisposable
     [Fact]
     public void A_failure_after_the_question_is_up_leaves_it_to_be_answered()
     {
+        // The tracker that the test takes away is missed, and that is logged.
+        game.Stage.ExpectError("[AgeGateCheckCommand] Failed: ");
         var command = game.Binder.Inject(new AgeGateCheckCommand());
         command.JTrackManager = null!;
         command.Execute();

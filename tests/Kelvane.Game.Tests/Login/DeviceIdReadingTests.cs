@@ -93,6 +93,9 @@ public sealed class DeviceIdReadingTests
         using var game = new GameRig(
             substitute: start.Plugin ? binder => binder.BindValue<VendorIdProxy>(stores) : null
         );
+        // Each failed login is logged, with what failed it.
+        game.Stage.AllowErrors(" failed with error: ");
+        game.Stage.AllowErrors("Login service error: ");
         var platformId = start.Plugin ? "" : BuildInfo.DeviceUID;
         if (start.Recovered.Length > 0)
             DeviceIdManager.SaveAndroidThirdPartyDeviceId(start.Recovered);

@@ -146,6 +146,7 @@ public sealed class FriendAlertsReadingTests : IDisposable
     [Fact]
     public void A_list_that_cannot_be_asked_for_closes_the_panel_and_the_next_opening_loads()
     {
+        game.Stage.ExpectError("Friend alerts request failed: ");
         var web = (Unreachable)game.Get<IHttpClient>();
         web.Down = true;
         OpenFromSettings();

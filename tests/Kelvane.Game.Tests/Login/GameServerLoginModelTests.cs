@@ -41,6 +41,8 @@ public sealed class GameServerLoginModelTests
     private static Seen Run(Case step)
     {
         using var game = new GameRig();
+        // Each failed login is logged, with what failed it.
+        game.Stage.AllowErrors(" failed with error: ");
         game.Stage.Run(1);
         var commands = game.Get<ICommandBinder>();
         commands.Unbind<StartReconnectSignal>();
@@ -140,6 +142,8 @@ public sealed class GameServerLoginModelTests
     )
     {
         using var game = new GameRig();
+        // Each failed login is logged, with what failed it.
+        game.Stage.AllowErrors(" failed with error: ");
         game.Stage.Run(1);
         var commands = game.Get<ICommandBinder>();
         commands.Unbind<StartReconnectSignal>();

@@ -127,6 +127,10 @@ public class LoginRuleTests
     )
     {
         using var game = new GameRig();
+        // A refresh that fails is logged, as is the login that it fails.
+        game.Stage.AllowErrors("FPTCommand.CheckWebResponse -> ");
+        game.Stage.AllowErrors(" failed with error: ");
+        game.Stage.AllowErrors("Login service error: ");
         game.Stage.Run(1);
         Prefs.SetString(
             FPTModel.PrefKeyFPT,

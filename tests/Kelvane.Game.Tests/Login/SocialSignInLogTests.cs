@@ -25,6 +25,7 @@ public sealed class SocialSignInLogTests : IDisposable
     [InlineData(false, "The network is down.")]
     public void A_sign_in_that_comes_to_nothing_is_told_once_as_the_login_failure(bool cancelled, string? error)
     {
+        game.Stage.ExpectError("FACEBOOK failed with error: ");
         network.Answer = new SocialResult(error, cancelled);
         var failures = new List<Error>();
         game.Get<LoginFailedSignal>().AddListener((_, failure) => failures.Add(failure));

@@ -122,6 +122,10 @@ public sealed class TokenStepModelTests
         private GameRig Start()
         {
             var game = new GameRig(profile.Path);
+            // Each failed login is logged, with what failed it.
+            game.Stage.AllowErrors(" failed with error: ");
+            game.Stage.AllowErrors("Login service error: ");
+            game.Stage.AllowErrors("FPTCommand.CheckWebResponse -> ");
             game.Get<ISecretStore>()
                 .Set("SocialSession", """{"access_token":"ada-token","user_id":"10001","expires_in":360000}""");
             game.Get<IFacebookService>().Init(null);

@@ -97,6 +97,9 @@ public sealed class WebLoginModelTests
     private static Seen Run(Reply reply)
     {
         using var game = new GameRig();
+        // Each failed login is logged, with what failed it.
+        game.Stage.AllowErrors(" failed with error: ");
+        game.Stage.AllowErrors("Login service error: ");
         game.Stage.Run(1);
         List<string> failures = [];
         game.Get<LoginFailedSignal>().AddListener((_, error) => failures.Add($"{error.errorCode} {error.errorText}"));

@@ -24,6 +24,7 @@ public sealed class RateHelperTests : IDisposable
     [InlineData("""{"status":"no","can_see_popup":true,"is_claimed":false}""", false, false)]
     public void The_check_at_login_sets_the_flags_only_from_an_answer_that_is_ok(string answer, bool see, bool claim)
     {
+        game.Stage.AllowErrors("Error while retrieving rate info: ");
         Rate.GetServerInfo();
         game.Http.Single("rating/check").Answer(answer);
         Assert.Equal((see, claim), (User.canSeeRatePopup, User.canClaimRateBonus));
@@ -35,6 +36,7 @@ public sealed class RateHelperTests : IDisposable
     [InlineData("refused", true, "Error while collecting rate bonus: refused")]
     public void A_collect_sends_the_stars_and_clears_the_flags_unless_refused(string status, bool kept, string logged)
     {
+        game.Stage.AllowErrors("Error while collecting rate bonus: ");
         (User.canSeeRatePopup, User.canClaimRateBonus) = (true, true);
         Rate.CollectBonus(3);
         var call = game.Http.Single("rating/collect");

@@ -51,6 +51,17 @@ public sealed class RatingReadingTests : IDisposable
     [MemberData(nameof(Seeds))]
     public void The_flags_and_the_thanks_follow_the_answers_of_the_players_own_account(int seed)
     {
+        // The answers that are not ok, and those that never come right, are logged.
+        foreach (
+            var failure in (string[])
+                [
+                    "Rate Info Http Error: ",
+                    "Rate Collect Http Error: ",
+                    "Error while retrieving rate info: ",
+                    "Error while collecting rate bonus: ",
+                ]
+        )
+            game.Stage.AllowErrors(failure);
         var random = new Random(seed);
         var plain = new Plain();
         var open = new List<Sent>();
