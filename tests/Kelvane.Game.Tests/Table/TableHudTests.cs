@@ -496,4 +496,48 @@ public sealed class TableHudTests : IDisposable
         player.Wait(1f);
         Assert.Equal((0f, false), (chat.canvasGroup.Alpha, chat.canvasGroup.BlocksPointer));
     }
+
+    /// <summary>
+    /// The pass button pulses, and the press that lands near its edge while it is at its largest brings it back to its
+    /// resting size: the release at the same spot, now just outside it, is still the button's click.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 0.5f)]
+    [InlineData(0f, 0.5f)]
+    [InlineData(0.5f, 1f)]
+    public void A_press_near_the_edge_of_the_grown_pass_button_passes(float x, float y)
+    {
+        var pass = table.HUD.passButton;
+        table.ShowPassButton();
+        player.WaitUntil(() => pass.Node.LocalScale.X > 1f + 0.9f * TableInfoButton.GROW);
+        var grown = pass.Node.ScreenRect;
+        var edge = grown.Min + grown.Size * new Vector2(x, y);
+        var spot = edge + Vector2.Normalize(grown.Center - edge) * 2f;
+
+        player.Press(spot);
+        player.Wait(0.1f);
+        Assert.False(pass.Node.ScreenRect.Contains(spot));
+        player.Release();
+        player.Wait(0.5f);
+
+        Assert.False(pass.Node.ActiveSelf);
+    }
+
+    /// <summary>A press on the grown button that is let go well away from it is no click.</summary>
+    [Fact]
+    public void A_release_away_from_the_pass_button_does_not_pass()
+    {
+        var pass = table.HUD.passButton;
+        table.ShowPassButton();
+        player.WaitUntil(() => pass.Node.LocalScale.X > 1f + 0.9f * TableInfoButton.GROW);
+        var grown = pass.Node.ScreenRect;
+
+        player.Press(grown.Center);
+        player.Wait(0.1f);
+        player.MoveTo(grown.Center + new Vector2(grown.Width, 0f));
+        player.Release();
+        player.Wait(0.5f);
+
+        Assert.True(pass.Node.ActiveSelf);
+    }
 }

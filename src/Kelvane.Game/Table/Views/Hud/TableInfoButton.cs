@@ -3,7 +3,7 @@ using System.Collections;
 namespace Kelvane.Game.Table;
 
 /// <summary>A knock, pass or gin button. It pulses to catch the eye, except while it is held down.</summary>
-public sealed class TableInfoButton : Component, IPointerDownListener, IPointerUpListener
+public sealed class TableInfoButton : Component, IPointerDownListener, IPointerUpListener, ISecondPressKeeper
 {
     public const float GROW = 0.1f;
 
@@ -15,6 +15,9 @@ public sealed class TableInfoButton : Component, IPointerDownListener, IPointerU
     public Graphic glow = null!;
 
     private Routine? pulse;
+
+    /// <summary>Where the button lay on the screen at its last press, as large as its pulse had made it.</summary>
+    private Rect pressedWhere;
 
     /// <summary>The table asks again at every change of the hand; a button that is already up keeps its rhythm.</summary>
     public void Show()
@@ -47,9 +50,17 @@ public sealed class TableInfoButton : Component, IPointerDownListener, IPointerU
 
     public void SetGrow(float strength) => Node.LocalScale = new(1f + strength * GROW);
 
-    public void OnPointerDown(PointerEvent pointer) => OnButtonPressed();
+    public void OnPointerDown(PointerEvent pointer)
+    {
+        pressedWhere = Node.ScreenRect;
+        OnButtonPressed();
+    }
 
     public void OnPointerUp(PointerEvent pointer) => OnButtonReleased();
+
+    // The press brings a grown button back to its resting size, which can leave the pointer just outside it: letting go
+    // there, where the button was pressed, is still its click.
+    public bool KeepsSecondPress(Vector2 point) => pressedWhere.Contains(point);
 
     private IEnumerator Pulse()
     {
