@@ -16,6 +16,11 @@ public sealed class HoverSwell(Selectable control, float scale = 1.07f) : Compon
 
     protected override void LateUpdate()
     {
+        // A press holds a swollen control at its size: shrinking under a held mouse could take the edge that was pressed
+        // away from the pointer, and letting go there would then click nothing. A knob that swells inside its control moves
+        // no edge of it, and goes on as before.
+        if (control.State == ControlState.Pressed && control.Node == Node)
+            return;
         var next = Maths.MoveTowards(
             swell,
             control.State == ControlState.Hovered ? scale : 1f,
