@@ -346,4 +346,49 @@ public class GreetingJourneys
             Assert.True(player.Sees("Select all"));
             Assert.False(game.Get<IFlowController>().FlowInProgress);
         });
+
+    /// <summary>
+    /// PLAY NOW pressed while the lobby is still busy with its arrival: the welcome that comes next there waits, not for the
+    /// table, where it lay behind the start of the game and then over the deal, but for the lobby. A refused seat leaves the
+    /// player in the lobby, and it comes at once.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_welcome_due_as_play_now_is_pressed_waits_for_the_lobby(bool refused) =>
+        Journey.Play(game =>
+        {
+            game.StallPath("dailybonus/collect");
+            game.StartGuestLogin();
+            var player = game.WaitForLobby();
+            player.WaitUntil(() => player.SpotOn("PLAY NOW") is not null, 10, "PLAY NOW");
+            var house = game.Server.Control;
+            if (refused)
+                house.RefuseCommand(ProtocolConstants.playNowCommand, 1);
+            house.SlowLine(TimeSpan.FromSeconds(2));
+            player.Click(player.SpotOn("PLAY NOW")!.Value);
+
+            if (refused)
+            {
+                player.WaitUntil(() => !game.Get<LobbyModel>().didPressPlayNow, 30, "the refusal");
+                player.WaitFor("THANKS FOR BEING HERE", 5);
+                Assert.Equal(SceneMeta.Type.LOBBY, RidAvirev.GetTopScene());
+                house.SlowLine(TimeSpan.Zero);
+                house.RestorePath("dailybonus/collect");
+                return;
+            }
+            game.WaitForTable();
+            house.SlowLine(TimeSpan.Zero);
+            var popups = game.Get<IPopupManager>();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is null, 30, "the deal");
+            player.Wait(1);
+            Assert.False(player.Sees("THANKS FOR BEING HERE"), string.Join(" | ", player.Texts));
+            Assert.Equal(0, popups.ActivePopupCount + popups.PopupQueueCount);
+            house.RestorePath("dailybonus/collect");
+
+            player.Click("MenuButton");
+            player.Click("LEAVE TABLE");
+            player.Click("YES");
+            player.WaitFor("THANKS FOR BEING HERE", 30);
+        });
 }

@@ -98,9 +98,24 @@ public abstract class FlowController : IFlowController, IFlowListener
         return closed;
     }
 
+    /// <summary>Whether the scene of this entry is already on its way out, so that what it would show waits for the next.</summary>
+    protected virtual bool IsLeaving(FlowEntry entry) => false;
+
+    /// <summary>Searches again at the entry reached, once a scene that seemed to be leaving stays after all.</summary>
+    protected void Resume()
+    {
+        if (!FlowInProgress)
+            TryToShow();
+    }
+
     private void TryToShow()
     {
-        if (_toEntry == FlowEntry.None || ShowFirst(item => item.ShowAnyway) || _blockEventOrFeatures)
+        if (
+            _toEntry == FlowEntry.None
+            || IsLeaving(_toEntry)
+            || ShowFirst(item => item.ShowAnyway)
+            || _blockEventOrFeatures
+        )
             return;
 
         if (ShowFirst(IsItsGroupsTurn))

@@ -34,13 +34,30 @@ public partial class LobbyModel
     public bool didReceiveVipTrialResponse;
     public bool didShowLobbyView;
     public bool didShowWheelOfFortuneTutorial;
-    public bool didPressPlayNow;
+
+    /// <summary>From a press of PLAY NOW until the lobby goes, or the seat is refused and the player stays.</summary>
+    public bool didPressPlayNow
+    {
+        get => playNowPressed;
+        set
+        {
+            var letGo = playNowPressed && !value;
+            playNowPressed = value;
+            if (letGo)
+                OnPlayNowLetGo?.Invoke();
+        }
+    }
 
     public bool shouldShowTycoonButtonTimer;
     public bool didStartTycoonButtonDisplayTimer;
     public bool shouldShowBundleOffer = true;
 
     public event Action<bool>? OnVipTutorialStateChanged;
+
+    /// <summary>A press of PLAY NOW has ended, by the lobby going or by a refusal.</summary>
+    public event Action? OnPlayNowLetGo;
+
+    private bool playNowPressed;
 
     [Inject]
     public SettingsModel settingsModel { get; set; } = null!;
