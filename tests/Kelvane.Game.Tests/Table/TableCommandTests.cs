@@ -40,6 +40,27 @@ public sealed class TableCommandTests : IDisposable
         Assert.Equal(asksForSeat, rig.Get<LoadingWidgetController>().IsLoadingWidgetActive);
     }
 
+    /// <summary>
+    /// A room that never answers is given up after 30 seconds, long after its overlay's own 10 have run out: the spinner
+    /// that another wait has put up meanwhile stays.
+    /// </summary>
+    [Fact]
+    public void A_room_given_up_takes_down_no_later_waits_spinner()
+    {
+        var widget = rig.Get<LoadingWidgetController>();
+        rig.Get<LobbyModel>().didPressPlayNow = true;
+        rig.Get<JokerPlayNowRequestSignal>().Dispatch(6);
+        rig.Stage.Run(15);
+        Assert.False(widget.IsLoadingWidgetActive);
+        widget.ShowLoadingWidget(timeout: 0);
+
+        rig.Stage.Run(16);
+
+        Assert.False(rig.Get<LobbyModel>().didPressPlayNow);
+        Assert.True(widget.IsLoadingWidgetActive);
+        Assert.True(ViewUtil.GetGameObjectInTopCanvas(LoadingWidgetController.OverlayName)!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(2, null)]
     [InlineData(3, "Can not create table. Please try again later.")]

@@ -25,6 +25,12 @@ public sealed class LoadingWidgetController
     /// <summary>True from a show, its delay included, until the hide.</summary>
     public bool IsLoadingWidgetActive => showEnumerator is not null;
 
+    /// <summary>
+    /// How many shows it has taken. The overlay has no owner, so a wait that ends long after its own show, and may find
+    /// another wait's spinner up, compares this with what it was after that show before taking the overlay down.
+    /// </summary>
+    public int ShowCount { get; private set; }
+
     /// <param name="timeout">The seconds after which it hides by itself; 0 or less for never.</param>
     /// <param name="delay">The seconds before it appears, so that a quick answer causes no flicker.</param>
     /// <param name="isDownload">Sets the lock and shows the download label.</param>
@@ -37,6 +43,7 @@ public sealed class LoadingWidgetController
             return;
         }
         Arrange(setToTop);
+        ShowCount++;
         downloadInProgress = isDownload;
         coroutineRunner.stopCoroutine(showEnumerator);
         coroutineRunner.startCoroutine(showEnumerator = ShowWithTimeoutAndDelay(timeout, delay));

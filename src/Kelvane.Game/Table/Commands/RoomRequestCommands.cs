@@ -17,20 +17,36 @@ public abstract class RoomRequestCommand : RetainedSocketCommand
     [Inject]
     public JoinRoomResponseSignal joinRoomResponseSignal { get; set; } = null!;
 
+    /// <summary>The overlay's show that this request made, so that giving up takes down no later wait's spinner.</summary>
+    private int widgetShow;
+    private bool givenUp;
+
     protected void Ask(Request request, float widgetDelay)
     {
         base.Execute();
         loadingWidgetController.ShowLoadingWidget(WidgetSeconds, widgetDelay);
+        widgetShow = loadingWidgetController.ShowCount;
         joinRoomResponseSignal.AddListener(OnJoinRoomResponse);
         networkService.Send(request);
     }
 
     protected abstract void Enter(JoinRoomResponse response);
 
+    /// <summary>
+    /// The answer is given up for lost long after the overlay's own time has run out, and by then another wait may have
+    /// put it up again.
+    /// </summary>
+    protected override void CommandTimeouted()
+    {
+        givenUp = true;
+        base.CommandTimeouted();
+    }
+
     protected override void CleanupOnError(string message)
     {
         joinRoomResponseSignal.RemoveListener(OnJoinRoomResponse);
-        loadingWidgetController.HideLoadingWidget();
+        if (!givenUp || loadingWidgetController.ShowCount == widgetShow)
+            loadingWidgetController.HideLoadingWidget();
         base.CleanupOnError(message);
     }
 
