@@ -31,7 +31,7 @@ command.SetAction(
             DataDirectory = arguments.GetValue(data)?.FullName,
             Seed = arguments.GetValue(seed),
             AllowCheats = arguments.GetValue(cheats),
-            OnError = Console.Error.WriteLine,
+            OnError = failure => Console.Error.WriteLine(Told(failure)),
         };
         try
         {
@@ -57,6 +57,14 @@ command.SetAction(
     }
 );
 return await command.Parse(args).InvokeAsync();
+
+// Damaged data that the server set aside or mended is news for whoever runs it, not a fault in the server.
+static string Told(Exception failure) =>
+    failure is InvalidDataException
+        ? failure.InnerException is { } cause
+            ? $"{failure.Message} ({cause.Message})"
+            : failure.Message
+        : failure.ToString();
 
 static Option<int> Port(string name, int usual, string description)
 {

@@ -34,6 +34,30 @@ public sealed class StandAloneTests : IDisposable
         Assert.DoesNotContain("   at ", await error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("not a database")]
+    public async Task Damaged_data_is_set_aside_and_told_in_a_line_not_a_stack_trace(string damage)
+    {
+        var data = scratch.CreateSubdirectory("data");
+        var database = Path.Combine(data.FullName, Database.FileName);
+        if (damage == "folder")
+            Directory.CreateDirectory(database);
+        else
+            File.WriteAllText(database, "hello");
+
+        using var process = Start("--data", data.FullName);
+        Assert.StartsWith("Listening.", await process.StandardOutput.ReadLineAsync().WaitAsync(Patience));
+        var report = await process.StandardError.ReadLineAsync().WaitAsync(Patience);
+        process.Kill();
+        await process.WaitForExitAsync().WaitAsync(Patience);
+        var rest = await process.StandardError.ReadToEndAsync();
+
+        Assert.Contains($"{database}.damaged-", report, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", rest, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", report + rest, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task A_stop_signal_ends_it_at_once_and_cleanly()
     {
