@@ -7,7 +7,24 @@ var data = new Option<DirectoryInfo>("--data")
 {
     Description = "Folder that keeps the accounts. Without it they are forgotten when the server stops.",
 };
+data.Validators.Add(result =>
+{
+    if (result.Tokens is not [var token])
+        return;
+    if (string.IsNullOrWhiteSpace(token.Value))
+        result.AddError("--data needs a folder.");
+    else if (File.Exists(token.Value))
+        result.AddError($"--data needs a folder, and {Path.GetFullPath(token.Value)} is a file.");
+});
 var seed = new Option<int?>("--seed") { Description = "Makes deals repeatable." };
+seed.Validators.Add(result =>
+{
+    if (
+        result.Tokens is [var token]
+        && !int.TryParse(token.Value, System.Globalization.CultureInfo.InvariantCulture, out _)
+    )
+        result.AddError($"--seed must be a whole number between {int.MinValue} and {int.MaxValue}.");
+});
 var cheats = new Option<bool>("--allow-cheats")
 {
     Description = "Obeys the cheat message, which sets scores and how the house plays.",

@@ -58,6 +58,27 @@ public sealed class StandAloneTests : IDisposable
         Assert.DoesNotContain("Exception", report + rest, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--seed", "seven", "--seed must be a whole number between ")]
+    [InlineData("--seed", "99999999999", "--seed must be a whole number between ")]
+    [InlineData("--data", "", "--data needs a folder.")]
+    [InlineData("--data", "a file", "--data needs a folder, and ")]
+    public async Task A_wrong_value_is_named_in_the_options_own_words(string option, string value, string told)
+    {
+        if (value == "a file")
+            File.WriteAllText(value = Path.Combine(scratch.FullName, "a file"), "");
+
+        using var process = Start(option, value);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = await process.StandardError.ReadToEndAsync().WaitAsync(Patience);
+        await process.WaitForExitAsync().WaitAsync(Patience);
+        await output;
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.StartsWith(told, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task A_stop_signal_ends_it_at_once_and_cleanly()
     {
