@@ -59,6 +59,18 @@ internal sealed class EmbeddedServer : IDisposable
         }
     }
 
+    // Damaged data that the server set aside or mended is told in a line, as a damaged file of the profile is; anything
+    // else it carried on past is a fault of its own, whose trace belongs in the log.
+    private static void Report(Exception failure)
+    {
+        if (failure is InvalidDataException)
+            Log.Error(
+                $"[LocalServer] {failure.Message}{(failure.InnerException is { } cause ? $" ({cause.Message})" : "")}"
+            );
+        else
+            Log.Exception(failure, "[LocalServer] The built-in server met a failure and carried on.");
+    }
+
     private Uri Start()
     {
         // A file where the server's folder belongs would refuse every start, as the folder cannot be made in its place.
@@ -68,8 +80,7 @@ internal sealed class EmbeddedServer : IDisposable
         {
             DataDirectory = dataDirectory,
             OnListening = address => listening.TrySetResult(address),
-            OnError = failure =>
-                Log.Exception(failure, "[LocalServer] The built-in server met a failure and carried on."),
+            OnError = Report,
         };
         opening = LocalServerHost.StartAsync(options);
         // Only a failure ends the start before the ports listen.

@@ -1,3 +1,4 @@
+using Kelvane.Engine;
 using Kelvane.Platform;
 using TrellLibrary.Caching;
 
@@ -78,6 +79,33 @@ public class AwkwardProfileTests
         Assert.NotNull(server.WaitUntilOpen());
         Assert.True(File.Exists(Path.Combine(folder, "server.db")));
         Assert.Equal("not a folder", File.ReadAllText(folder + ".damaged"));
+    }
+
+    [Fact]
+    public void A_damaged_built_in_database_is_set_aside_and_told_in_one_line()
+    {
+        using var profile = new TempFolder();
+        var folder = Directory.CreateDirectory(Path.Combine(profile.Path, "server")).FullName;
+        File.WriteAllText(Path.Combine(folder, "server.db"), "not a database");
+        var told = new System.Collections.Concurrent.ConcurrentQueue<LogRecord>();
+        Action<LogRecord> listen = told.Enqueue;
+        Log.Written += listen;
+        try
+        {
+            using var server = new EmbeddedServer(profile.Path, null);
+            server.WaitForEndpoints();
+            Assert.NotNull(server.WaitUntilOpen());
+        }
+        finally
+        {
+            Log.Written -= listen;
+        }
+
+        // What the player reads on standard error, as for any damaged file of the profile.
+        var report = Assert.Single(told, record => record.ToString().Contains(folder, StringComparison.Ordinal));
+        Assert.Equal(LogSeverity.Error, report.Severity);
+        Assert.Contains(Path.Combine(folder, "server.db.damaged-"), report.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', report.ToString());
     }
 
     [Fact]
