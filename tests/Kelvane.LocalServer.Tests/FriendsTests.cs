@@ -251,6 +251,38 @@ public sealed class FriendsTests : Lounge
     }
 
     /// <summary>
+    /// The client queues every challenge that it is sent and shows one popup at a time: one player's challenge sent over
+    /// and over would come back after each decline and hold everybody else's behind it until they had gone stale.
+    /// </summary>
+    [Fact]
+    public async Task A_challenge_asked_again_while_it_can_be_answered_reaches_the_other_player_once()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.Unlock(ann.Uid, Feature.PrivateTable);
+        await ann.Send(Command.JoinRoom, new { room = 1 });
+        await ann.Ask(Command.CreateTable, new { bet = 200, isPrivate = true });
+        async Task<int> ChallengesHeard(int asked)
+        {
+            for (var i = 0; i < asked; i++)
+                await ann.Send(Command.InviteUser, new { userId = bob.Uid.AsText() });
+            // The sender's own ping comes back once the server has handled what was sent before it.
+            await ann.Unread();
+            return (await bob.Drain()).Count(message => message.Command() == Command.InviteUser);
+        }
+        Assert.Equal(1, await ChallengesHeard(5));
+        Clock.Advance(TimeSpan.FromSeconds(9));
+        Assert.Equal(0, await ChallengesHeard(1));
+
+        // The popup went with the line that was cut, so nothing stands in the way of one on the new line.
+        Control.DropConnection(bob.Uid);
+        await Assert.ThrowsAnyAsync<IOException>(() => bob.Next(Command.Ping));
+        await bob.Connect();
+        Assert.Equal(1, await ChallengesHeard(2));
+        Clock.Advance(TimeSpan.FromSeconds(10));
+        Assert.Equal(1, await ChallengesHeard(2));
+    }
+
+    /// <summary>
     /// A press on CHALLENGE made as the last seat was taken reaches the server after it: the player asked would be shown a
     /// countdown to a seat that no longer exists, and told it had gone only on accepting.
     /// </summary>

@@ -11,8 +11,12 @@ internal sealed class ChallengeModule(World world) : IModule
     // The client may hold a challenge for ten seconds before it starts that countdown.
     private static readonly TimeSpan HouseWaits = TimeSpan.FromSeconds(25);
 
+    /// <summary>Challenges sent to players, with when each was sent.</summary>
+    private readonly Dictionary<(long From, long To), DateTimeOffset> challenged = [];
+
     public void Map(Routes routes)
     {
+        world.Presence.Departed += ForgetChallengesTo;
         routes.On(Command.InvitableUsers, ListInvitable);
         routes.On(Command.InviteUser, message => Invite(message.Uid, message.Body.Long("userId")));
         routes.On(Command.JoinFriendTable, Join);
@@ -82,6 +86,16 @@ internal sealed class ChallengeModule(World world) : IModule
             || !world.Accounts.Exists(to)
         )
             return;
+        // A challenge is sent once while it can still be answered. The client queues every one that it is sent and shows
+        // one popup at a time, every two seconds at most: repeated, one player's challenges would come back each time the
+        // last was declined, and the queue, which drops a stale one only each time it looks, would hold everybody else's
+        // behind them until they had gone stale too. One to a player with no line, or to a house player, shows nothing.
+        if (world.Presence.Of(to) is not null)
+        {
+            if (challenged.TryGetValue((from, to), out var sent) && world.Now - sent < TimeToAnswer)
+                return;
+            challenged[(from, to)] = world.Now;
+        }
         Challenge(world, table, from, to);
         if (!world.House.Contains(to))
             return;
@@ -93,6 +107,13 @@ internal sealed class ChallengeModule(World world) : IModule
                     table.Sit(to);
             }
         );
+    }
+
+    // The popups went with the line; kept, these would stop a challenge to the player's next line, and gather.
+    private void ForgetChallengesTo(long uid)
+    {
+        foreach (var challenge in challenged.Keys.Where(challenge => challenge.To == uid).ToList())
+            challenged.Remove(challenge);
     }
 
     private void Join(Message message)
