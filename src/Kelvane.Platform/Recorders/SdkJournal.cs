@@ -16,6 +16,9 @@ public sealed class SdkJournal(string path)
     private readonly Lock gate = new();
     private bool hasBegun;
 
+    // Every event would say the same: a journal that the disk refuses is reported once, until it takes one again.
+    private bool refused;
+
     public IReadOnlyList<Entry> Entries
     {
         get
@@ -41,18 +44,20 @@ public sealed class SdkJournal(string path)
             new Entry(Time.UtcNow, kind, name, JsonSerializer.SerializeToNode(data, Format)),
             Format
         );
-        try
+        lock (gate)
         {
-            lock (gate)
+            try
             {
                 using var file = new StreamWriter(path, append: hasBegun);
                 file.WriteLine(line);
-                hasBegun = true;
+                (hasBegun, refused) = (true, false);
             }
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"Could not write to {Path.GetFileName(path)}: {error.Message}");
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                if (!refused)
+                    Log.Warn($"Could not write to {Path.GetFileName(path)}: {error.Message}");
+                refused = true;
+            }
         }
     }
 
