@@ -32,7 +32,9 @@ public sealed record MeldGroup(Card?[] groupCards, AttachedCard[] attachedCards,
     /// <remarks>
     /// The server never says what a joker stands for, and a joker's view may still carry what it stood for in an earlier
     /// hand, so only the printed faces count: a run's jokers stand where they lie, between and beside its natural cards, and
-    /// a joker to lay off fits any meld, as it would on the server.
+    /// a joker to lay off fits any meld, as it would on the server. Both ends of a run ask for its suit: a card of another
+    /// suit one above a run's top could not be laid off after a knock either, and the notice that nothing may be laid off
+    /// on a gin would tell a player who lost to one of a lay-off that they never had.
     /// </remarks>
     public bool Takes(Card card)
     {
