@@ -175,7 +175,14 @@ public sealed class OpenAndCloseJourneys(ITestOutputHelper output)
             player.Click(tab);
             player.Wait(0.5f);
         }
+        player.Click("PICK A FRIEND");
+        player.Click("Friend0");
+        player.WaitFor("InputField");
+        player.Wait(0.5f);
         player.GoBack();
+        player.Wait(1);
+        if (RidAvirev.GetTopScene() == SceneMeta.Type.INBOX)
+            player.GoBack();
         game.WaitForLobby();
 
         player.Click("Footer/Friends");
