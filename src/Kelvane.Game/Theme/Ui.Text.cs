@@ -36,6 +36,18 @@ public static partial class Ui
             .Tuned(label => (label.Markup, label.Wrap, label.BreaksAsBlanks) = (false, false, true));
 
     /// <summary>
+    /// Writes a sentence that names a player. A name as long as sign-in allows can push the end of the sentence out of its
+    /// box: the name then ends early, as it does on the players' plates, so that the rest of what happened is still read.
+    /// </summary>
+    public static void Tell(this Label label, Func<string, string> told, string name)
+    {
+        label.Text = told(name);
+        var letters = new System.Globalization.StringInfo(name);
+        for (var kept = letters.LengthInTextElements - 1; label.IsCut && kept > 0; kept--)
+            label.Text = told($"{letters.SubstringByTextElements(0, kept).TrimEnd()}…");
+    }
+
+    /// <summary>
     /// A coin with a number beside it. Given the widest that the pair may be, the number keeps to one line within it,
     /// shrinking and at last cut short, so that a large amount never runs over what stands beside it.
     /// </summary>

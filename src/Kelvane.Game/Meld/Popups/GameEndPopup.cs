@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Kelvane.Game.Meld;
 
 /// <summary>Closes a game: who won, both scores and what it paid. Its owner says what each button leads to.</summary>
@@ -30,7 +28,7 @@ public sealed class GameEndPopup : VersusPopup
             told = name => $"WHAT A TOUGH BREAK! {name} JUST\nSLIPPED THROUGH YOUR FINGERS...";
             Fill(won: false, told(opponentName), 0, 0);
         }
-        LetTheNameGiveWay(told, opponentName);
+        infoText.Tell(told, opponentName);
     }
 
     public void OpponentLeft(GameModel gameModel) =>
@@ -55,17 +53,6 @@ public sealed class GameEndPopup : VersusPopup
     {
         base.OnDismiss();
         greyButtonAction = greenButtonAction = null;
-    }
-
-    /// <summary>
-    /// A name as long as sign-in allows can push the end of the sentence out of its box. The name then ends early, as it does
-    /// on the players' plates, so that the rest of what happened is still read.
-    /// </summary>
-    private void LetTheNameGiveWay(Func<string, string> told, string name)
-    {
-        var letters = new StringInfo(name);
-        for (var kept = letters.LengthInTextElements - 1; infoText.IsCut && kept > 0; kept--)
-            infoText.Text = told($"{letters.SubstringByTextElements(0, kept).TrimEnd()}…");
     }
 
     private static long Winnings(GameModel gameModel) => gameModel.GetEndGameResponse()?.winnerChips ?? 0;

@@ -19,7 +19,8 @@ public sealed class RoundSummary : Component
     public void Begin(RoundStory round)
     {
         story = round;
-        (headline.Text, detail.Text, opponentName.Text) = (round.Opening, round.Rule, round.OpponentName);
+        headline.Tell(name => (round with { OpponentName = name }).Opening, round.OpponentName);
+        (detail.Text, opponentName.Text) = (round.Rule, round.OpponentName);
         opponentDeadwood.Text = playerDeadwood.Text = "";
         opponentWon.SetActive(false);
         playerWon.SetActive(false);
@@ -29,7 +30,8 @@ public sealed class RoundSummary : Component
     {
         if (story is null)
             return;
-        (headline.Text, detail.Text) = (story.Verdict, story.Reason);
+        headline.Tell(name => (story with { OpponentName = name }).Verdict, story.OpponentName);
+        detail.Text = story.Reason;
         (opponentDeadwood.Text, playerDeadwood.Text) = ($"{story.OpponentDeadwood}", $"{story.PlayerDeadwood}");
         (story.PlayerWon ? playerWon : opponentWon).SetActive(true);
         headline.TweenScale(1, PopSeconds).StartingFrom(PopFrom).WithEase(Ease.OutBack);
