@@ -243,6 +243,42 @@ public sealed class CardHandlingJourneys
         });
 
     /// <summary>
+    /// Minimised while a card is held, the player lets go of it where the pointer is: over the pile it is thrown, and past
+    /// the window's edge, right of the middle and above the throw line, it lands nowhere and goes into the hand, as a
+    /// release there does.
+    /// </summary>
+    [Theory]
+    [InlineData("over the pile", true)]
+    [InlineData("past the edge", false)]
+    public void A_card_held_when_the_window_is_minimised_is_let_go_where_the_pointer_is(string where, bool thrown) =>
+        Journey.Play(game =>
+        {
+            var player = AtTheDraw(game, "KD KC");
+            player.Click(player.Stock.Node.ScreenPosition);
+            player.WaitUntil(() => player.Hand.CardCount == Hand.MAX_CARD_SIZE);
+            player.Wait(1f);
+            player.Press(player.CardInHand(Deal.Card("7C")));
+            player.MoveTo(player.Pile.Node.ScreenPosition);
+            if (where == "past the edge")
+                player.MoveTo(new Vector2(Display.Width - 100f, Display.Height + 60f));
+            player.Wait(0.2f);
+
+            game.Minimise(1f);
+            player.Wait(1f);
+
+            var model = game.Get<GameModel>();
+            Assert.Equal(HandState.STABLE, model.HandState);
+            Assert.Equal(thrown, player.Pile.GetTopCardRawIndex() == Deal.Card("7C"));
+            Assert.Equal(thrown, !player.Cards.Contains(Deal.Card("7C")));
+            if (!thrown)
+            {
+                Assert.Equal(FsmState.MY_TURN_THROW, model.GameState);
+                Assert.Equal(Hand.MAX_CARD_SIZE, player.Hand.CardCount);
+                Assert.Empty(game.Requests(ProtocolConstants.playCommand));
+            }
+        });
+
+    /// <summary>
     /// Close over the pile a held card's shadow falls on the table beneath it; a little further out it stays beside the card,
     /// at the hand's offset from it, as it does in the hand.
     /// </summary>

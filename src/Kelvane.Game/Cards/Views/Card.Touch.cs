@@ -238,10 +238,14 @@ public sealed partial class Card
     public void LetGo() =>
         (gameModel.selectedCard, gameModel.HandState, mouseDownExecuted) = (null, HandState.STABLE, false);
 
+    /// <summary>
+    /// Minimised with a card held, the player lets go where the pointer is; past the window's edge that lands nowhere, as a
+    /// release there does, and the card goes home.
+    /// </summary>
     protected override void OnPause(bool paused)
     {
         if (paused && ReferenceEquals(gameModel.selectedCard, this))
-            Release(cancelled: false);
+            Release(cancelled: !Display.Bounds.Contains(Pointer));
     }
 
     private void BeginDrag()
@@ -259,7 +263,7 @@ public sealed partial class Card
             Scale(DRAG_SCALE, Hand.SettleDuration);
     }
 
-    /// <param name="cancelled">Whether the press was taken away, by a popup or a minimised window: the card goes home.</param>
+    /// <param name="cancelled">Whether the press was taken away, by a popup, or ended past the window's edge: the card goes home.</param>
     private void Release(bool cancelled)
     {
         LogClick($"U-{RawIndex}-{gameModel.HandState}");
