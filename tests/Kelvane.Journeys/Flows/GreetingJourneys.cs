@@ -242,6 +242,31 @@ public class GreetingJourneys
             player.WaitUntil(() => !game.Get<IFlowController>().FlowInProgress);
         });
 
+    /// <summary>
+    /// The line drops while PLAY NOW waits for its seat, and no seat is given: back in the lobby after the reconnection the
+    /// press is over, and what the lobby shows, such as a challenge, comes again.
+    /// </summary>
+    [Fact]
+    public void A_line_lost_while_play_now_waits_for_a_seat_lets_the_lobby_show_popups_again() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            var house = game.Server.Control;
+            house.IgnoreCommand(ProtocolConstants.playNowCommand);
+            player.Click("PLAY NOW");
+            player.WaitUntil(() => game.Get<LobbyModel>().didPressPlayNow, 10, "the press");
+            player.Wait(1);
+            house.DropConnection();
+            house.IgnoreCommand(ProtocolConstants.playNowCommand, false);
+            player.Wait(3);
+            game.WaitForLoadingAfterLogin();
+            Assert.Equal(SceneMeta.Type.LOBBY, RidAvirev.GetTopScene());
+
+            house.HouseSendsChallenge(game.Uid, from: house.HouseFriends[0]);
+            player.WaitFor<ChallengePopup>();
+        });
+
     [Fact]
     public void Challenges_are_shown_in_turn_also_after_a_reconnection() =>
         Journey.Play(game =>

@@ -63,6 +63,9 @@ public sealed class SocketDisconnectedCommand : Command
     [Inject]
     public GameModel GameModel { get; set; } = null!;
 
+    [Inject]
+    public LobbyModel LobbyModel { get; set; } = null!;
+
     public override void Execute()
     {
         Logger.I(
@@ -100,6 +103,8 @@ public sealed class SocketDisconnectedCommand : Command
         Routines.KillAll();
         CommandBinder.StopAll();
         CommandBinder.Resume();
+        // A seat that PLAY NOW was waiting for is answered on no later line: held for it, the lobby would show nothing again.
+        LobbyModel.didPressPlayNow = false;
     }
 
     private void Recover()
