@@ -283,6 +283,31 @@ public sealed class FriendsTests : Lounge
     }
 
     /// <summary>
+    /// The built-in server's clock is the player's own: set back by an hour after a challenge, it must not keep the next
+    /// challenge from the same player away for that hour once the first could no longer be answered.
+    /// </summary>
+    [Fact]
+    public async Task A_challenge_asked_again_after_the_clock_is_set_back_reaches_the_other_player_once_its_time_is_over()
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        Control.Unlock(ann.Uid, Feature.PrivateTable);
+        await ann.Send(Command.JoinRoom, new { room = 1 });
+        await ann.Ask(Command.CreateTable, new { bet = 200, isPrivate = true });
+        async Task<int> ChallengesHeard()
+        {
+            await ann.Send(Command.InviteUser, new { userId = bob.Uid.AsText() });
+            await ann.Unread();
+            return (await bob.Drain()).Count(message => message.Command() == Command.InviteUser);
+        }
+        Assert.Equal(1, await ChallengesHeard());
+        Clock.SetBy(TimeSpan.FromHours(-1));
+        Clock.Advance(TimeSpan.FromSeconds(5));
+        Assert.Equal(0, await ChallengesHeard());
+        Clock.Advance(TimeSpan.FromSeconds(6));
+        Assert.Equal(1, await ChallengesHeard());
+    }
+
+    /// <summary>
     /// A press on CHALLENGE made as the last seat was taken reaches the server after it: the player asked would be shown a
     /// countdown to a seat that no longer exists, and told it had gone only on accepting.
     /// </summary>

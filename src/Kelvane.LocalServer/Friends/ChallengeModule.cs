@@ -11,8 +11,11 @@ internal sealed class ChallengeModule(World world) : IModule
     // The client may hold a challenge for ten seconds before it starts that countdown.
     private static readonly TimeSpan HouseWaits = TimeSpan.FromSeconds(25);
 
-    /// <summary>Challenges sent to players, with when each was sent.</summary>
-    private readonly Dictionary<(long From, long To), DateTimeOffset> challenged = [];
+    /// <summary>
+    /// Challenges sent to players, with when each was sent on the loop's steady count: the date and time are the player's
+    /// own, and set back they would hold the next challenge for as long.
+    /// </summary>
+    private readonly Dictionary<(long From, long To), TimeSpan> challenged = [];
 
     public void Map(Routes routes)
     {
@@ -92,9 +95,9 @@ internal sealed class ChallengeModule(World world) : IModule
         // behind them until they had gone stale too. One to a player with no line, or to a house player, shows nothing.
         if (world.Presence.Of(to) is not null)
         {
-            if (challenged.TryGetValue((from, to), out var sent) && world.Now - sent < TimeToAnswer)
+            if (challenged.TryGetValue((from, to), out var sent) && world.Loop.Uptime - sent < TimeToAnswer)
                 return;
-            challenged[(from, to)] = world.Now;
+            challenged[(from, to)] = world.Loop.Uptime;
         }
         Challenge(world, table, from, to);
         if (!world.House.Contains(to))
