@@ -44,6 +44,11 @@ public class TutorialJourneys
             player.Click("Tutorial");
             player.Click("HELLO");
             player.GoBack();
+            // The tutorial takes the key from the table, and says so among the details, not the news.
+            Assert.Contains(
+                "| D | Back button handled by tutorial view.",
+                game.Get<TrellLibrary.Logging.ILoggingSystem>().ReadLogs()
+            );
             player.Click("CONTINUE\nTUTORIAL");
             player.Click("GO ON");
             player.Click("PassButton");

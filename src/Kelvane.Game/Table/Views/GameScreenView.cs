@@ -264,7 +264,7 @@ public sealed partial class GameScreenView : View, IHandListener, IGameScreenVie
     public void HandleBackButton()
     {
         if (tutorialView.HandleBackButton())
-            logger.I("Back button handled by tutorial view.");
+            logger.D("Back button handled by tutorial view.");
         else if (!challengePanel.HandleBackButtonPress())
         {
             // As the menu's own leave entry does, so that no open menu lingers behind the question.
