@@ -20,6 +20,45 @@ internal static class Holdings
     private static readonly List<string> Paths = [];
     private static readonly Dictionary<string, int> Columns = [];
 
+    /// <summary>The managed heap may wander by this much between two readings in the lobby.</summary>
+    public const long HeapSpareKb = 768;
+
+    /// <summary>Stored marks of milestones met once, as a level first reached, may come in any round.</summary>
+    public const long MilestonesSpare = 3;
+
+    /// <summary>The logger holds up to ten lines before it writes them.</summary>
+    public const long LinesWaiting = 10;
+
+    /// <summary>
+    /// The sum of every count also takes in what a story meets for the first time late, as the celebration of a level:
+    /// some dozens.
+    /// </summary>
+    public const long FirstMeetings = 48;
+
+    /// <summary>The thread pool's workers come and go with the machine's load.</summary>
+    public const long PoolThreads = 3;
+
+    /// <summary>The web client keeps a few lines to the server open, and lets an idle one go.</summary>
+    public const long PooledLines = 2;
+
+    /// <summary>What any long story may see between two readings with nothing kept that should have gone.</summary>
+    public static long CommonSpare(string path) =>
+        path switch
+        {
+            "heap KB" => HeapSpareKb,
+            "all counts" => FirstMeetings,
+            "threads" => PoolThreads,
+            "open handles" => PooledLines,
+            _ when path.StartsWith("Stage.<Prefs>", StringComparison.Ordinal) => MilestonesSpare,
+            _ when IsLoggersQueue(path) => LinesWaiting,
+            _ => 0,
+        };
+
+    /// <summary>The walk names the logger by the first road that it finds to it: whoever's field or property that is.</summary>
+    private static bool IsLoggersQueue(string path) =>
+        path.EndsWith(".messages count", StringComparison.Ordinal)
+        && path[..^".messages count".Length].Split('.')[^1].Contains("logger>", StringComparison.OrdinalIgnoreCase);
+
     public static long[] Read(HeadlessGame game)
     {
         var counts = Collect(game);

@@ -10,27 +10,6 @@ public sealed class LongEveningJourneys(ITestOutputHelper output)
 {
     private const int Rounds = 8;
 
-    /// <summary>The managed heap may wander by this much between two readings in the lobby.</summary>
-    private const long HeapSpareKb = 768;
-
-    /// <summary>Stored marks of milestones met once, as a level first reached, may come in any game.</summary>
-    private const long MilestonesSpare = 3;
-
-    /// <summary>The logger holds up to ten lines before it writes them.</summary>
-    private const long LinesWaiting = 10;
-
-    /// <summary>
-    /// The sum of every count also takes in what a game meets for the first time late, as the celebration of a level:
-    /// some dozens.
-    /// </summary>
-    private const long FirstMeetings = 48;
-
-    /// <summary>The thread pool's workers come and go with the machine's load.</summary>
-    private const long PoolThreads = 3;
-
-    /// <summary>The web client keeps a few lines to the server open, and lets an idle one go.</summary>
-    private const long PooledLines = 2;
-
     /// <summary>
     /// Game after game in one login, with the lobby, the inbox, the settings and the player's own profile between them,
     /// holds no more in the lobby at the end than after the first games, which met each screen for the first time: no
@@ -72,26 +51,9 @@ public sealed class LongEveningJourneys(ITestOutputHelper output)
         }
         foreach (var gauge in Holdings.Gauges)
             Console.WriteLine($"{gauge}: {string.Join(" ", readings.Select(reading => Holdings.Of(reading, gauge)))}");
-        var grown = Holdings.Grown([.. readings[1..3]], [.. readings[^2..]], Spare);
+        var grown = Holdings.Grown([.. readings[1..3]], [.. readings[^2..]], Holdings.CommonSpare);
         Assert.True(grown.Count == 0, $"Grown over the evening:\n{string.Join("\n", grown)}");
     }
-
-    private static long Spare(string path) =>
-        path switch
-        {
-            "heap KB" => HeapSpareKb,
-            "all counts" => FirstMeetings,
-            "threads" => PoolThreads,
-            "open handles" => PooledLines,
-            _ when path.StartsWith("Stage.<Prefs>", StringComparison.Ordinal) => MilestonesSpare,
-            _ when IsLoggersQueue(path) => LinesWaiting,
-            _ => 0,
-        };
-
-    /// <summary>The walk names the logger by the first road that it finds to it: whoever's field or property that is.</summary>
-    private static bool IsLoggersQueue(string path) =>
-        path.EndsWith(".messages count", StringComparison.Ordinal)
-        && path[..^".messages count".Length].Split('.')[^1].Contains("logger>", StringComparison.OrdinalIgnoreCase);
 
     private static void GoRound(HeadlessGame game, Player player)
     {

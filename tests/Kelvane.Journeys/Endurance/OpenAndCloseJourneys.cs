@@ -17,24 +17,6 @@ public sealed class OpenAndCloseJourneys(ITestOutputHelper output)
 {
     private const int Times = 50;
 
-    /// <summary>The heap may wander by this much between two readings in the lobby.</summary>
-    private const long HeapSpareKb = 768;
-
-    /// <summary>Marks of milestones met once, such as a level first reached, may come in any round.</summary>
-    private const long MilestonesSpare = 3;
-
-    /// <summary>The logger holds up to ten lines before it writes them.</summary>
-    private const long LinesWaiting = 10;
-
-    /// <summary>What the game meets for the first time late, such as the celebration of a level: some dozens.</summary>
-    private const long FirstMeetings = 48;
-
-    /// <summary>The thread pool's workers come and go with the machine's load.</summary>
-    private const long PoolThreads = 3;
-
-    /// <summary>The web client keeps a few lines to the server open, and lets an idle one go.</summary>
-    private const long PooledLines = 2;
-
     /// <summary>A text's letters lengthen with what it shows: the balance, the level.</summary>
     private const long LongerTexts = 8;
 
@@ -133,25 +115,14 @@ public sealed class OpenAndCloseJourneys(ITestOutputHelper output)
     private static long Spare(string path) =>
         path switch
         {
-            "heap KB" => HeapSpareKb,
-            "all counts" => FirstMeetings,
-            "threads" => PoolThreads,
-            "open handles" => PooledLines,
             "all handlers" => CachedDelegates,
             "profile KB" => RecordedKbARound * Times,
             _ when path.StartsWith("<>", StringComparison.Ordinal)
                     && path.EndsWith(" handlers", StringComparison.Ordinal) => 1,
             _ when path.EndsWith("letters count", StringComparison.OrdinalIgnoreCase)
                     || path.EndsWith("Letters>k__BackingField count", StringComparison.Ordinal) => LongerTexts,
-            _ when path.StartsWith("Stage.<Prefs>", StringComparison.Ordinal) => MilestonesSpare,
-            _ when IsLoggersQueue(path) => LinesWaiting,
-            _ => 0,
+            _ => Holdings.CommonSpare(path),
         };
-
-    /// <summary>The walk names the logger by the first road that it finds to it: whoever's field or property that is.</summary>
-    private static bool IsLoggersQueue(string path) =>
-        path.EndsWith(".messages count", StringComparison.Ordinal)
-        && path[..^".messages count".Length].Split('.')[^1].Contains("logger>", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
     /// The player's own profile, the settings, the inbox and each of its tabs, the friends and a friend's profile, the
