@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.Text.Json;
 using Kelvane.Bench;
 
@@ -16,7 +17,14 @@ var firstSeed = new Option<int>("--first-seed")
 };
 firstSeed.Validators.Add(result =>
 {
-    if (result.GetValueOrDefault<int>() is < 0 or > 1_000_000)
+    // The word itself is read: a value that is not a number at all must be refused as one out of range is.
+    if (
+        result.Tokens is [var token]
+        && !(
+            int.TryParse(token.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
+            && seed is >= 0 and <= 1_000_000
+        )
+    )
         result.AddError("--first-seed must lie between 0 and 1000000.");
 });
 var probe = new Option<string?>(Probes.OptionName) { Hidden = true };
