@@ -6,16 +6,37 @@ public sealed class BenchTests : IDisposable
 
     public void Dispose() => scratch.Delete(recursive: true);
 
+    /// <remarks>"{folder}" stands for a folder there is, "{file}" for a file there is.</remarks>
     [Theory]
-    [InlineData("--first-seed", "x", "--first-seed must lie between 0 and 1000000.")]
-    [InlineData("--first-seed", "", "--first-seed must lie between 0 and 1000000.")]
-    [InlineData("--first-seed", "99999999999", "--first-seed must lie between 0 and 1000000.")]
-    [InlineData("--first-seed", "-1", "--first-seed must lie between 0 and 1000000.")]
-    public async Task A_wrong_value_is_refused_in_a_line_that_names_the_option(string option, string value, string told)
+    [InlineData("--first-seed must lie between 0 and 1000000.", "--endurance", "games 1", "--first-seed", "x")]
+    [InlineData("--first-seed must lie between 0 and 1000000.", "--endurance", "games 1", "--first-seed", "")]
+    [InlineData(
+        "--first-seed must lie between 0 and 1000000.",
+        "--endurance",
+        "games 1",
+        "--first-seed",
+        "99999999999"
+    )]
+    [InlineData("--first-seed must lie between 0 and 1000000.", "--endurance", "games 1", "--first-seed", "-1")]
+    [InlineData("--json needs a file.", "--json", " ")]
+    [InlineData("--json needs a file, and ", "--json", "{folder}")]
+    [InlineData("--json cannot be written: ", "--json", "{file}/figures.json")]
+    [InlineData("--json cannot be written: ", "--json", "{folder}/missing/figures.json")]
+    public async Task A_wrong_value_is_refused_in_a_line_that_names_the_option_before_anything_is_measured(
+        string told,
+        params string[] arguments
+    )
     {
-        var tool = await Tool.RunAsync("Kelvane.Bench", "--endurance", "games 1", option, value);
+        var file = Path.Combine(scratch.FullName, "a file");
+        File.WriteAllText(file, "");
+
+        var tool = await Tool.RunAsync(
+            "Kelvane.Bench",
+            [.. arguments.Select(argument => argument.Replace("{folder}", scratch.FullName).Replace("{file}", file))]
+        );
 
         tool.AssertRefused(told);
         Assert.DoesNotContain("games 1", tool.Output, StringComparison.Ordinal);
+        Assert.Equal(["a file"], scratch.GetFileSystemInfos().Select(entry => entry.Name));
     }
 }

@@ -4,6 +4,19 @@ using System.Text.Json;
 using Kelvane.Bench;
 
 var json = new Option<string?>("--json") { Description = "Also write the figures to this file.", HelpName = "FILE" };
+
+// The measurement takes minutes: a file it could not write at the end is refused before it starts.
+json.Validators.Add(result =>
+{
+    if (result.Tokens is not [var token])
+        return;
+    if (string.IsNullOrWhiteSpace(token.Value))
+        result.AddError("--json needs a file.");
+    else if (Directory.Exists(token.Value))
+        result.AddError($"--json needs a file, and {Path.GetFullPath(token.Value)} is a folder.");
+    else if (Report.CannotWrite(token.Value) is { } reason)
+        result.AddError($"--json cannot be written: {reason}");
+});
 var endurance = new Option<string?>("--endurance")
 {
     Description = "Run the long headless trials instead: all, games, clicks, kills, files, or one such as \"games 7\".",

@@ -43,6 +43,24 @@ internal static class Report
             Console.WriteLine($"{key, -24}{value, 12:0.###}");
     }
 
+    /// <summary>Why the figures could not be written to this file, or null if they can. A file it made for this goes again.</summary>
+    public static string? CannotWrite(string path)
+    {
+        var existed = File.Exists(path);
+        try
+        {
+            using (File.Open(path, FileMode.OpenOrCreate, FileAccess.Write)) { }
+            if (!existed)
+                File.Delete(path);
+            return null;
+        }
+        catch (Exception failure)
+            when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return failure.Message;
+        }
+    }
+
     public static double Percentile(IEnumerable<double> samples, double share)
     {
         var sorted = samples.Order().ToList();
