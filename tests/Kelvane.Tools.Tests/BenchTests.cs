@@ -22,6 +22,7 @@ public sealed class BenchTests : IDisposable
     [InlineData("--json needs a file, and ", "--json", "{folder}")]
     [InlineData("--json cannot be written: ", "--json", "{file}/figures.json")]
     [InlineData("--json cannot be written: ", "--json", "{folder}/missing/figures.json")]
+    [InlineData("--probe must be one of floor, floor-start, play, game-start.", "--probe", "nothing")]
     public async Task A_wrong_value_is_refused_in_a_line_that_names_the_option_before_anything_is_measured(
         string told,
         params string[] arguments

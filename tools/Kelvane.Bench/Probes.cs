@@ -10,6 +10,7 @@ internal static class Probes
     public const string FloorStart = "floor-start";
     public const string Play = "play";
     public const string GameStart = "game-start";
+    public static readonly string[] Names = [Floor, FloorStart, Play, GameStart];
 
     public static Figures Run(string probe) => Ask(probe).Figures;
 

@@ -41,6 +41,11 @@ firstSeed.Validators.Add(result =>
         result.AddError("--first-seed must lie between 0 and 1000000.");
 });
 var probe = new Option<string?>(Probes.OptionName) { Hidden = true };
+probe.Validators.Add(result =>
+{
+    if (result.Tokens is [var token] && !Probes.Names.Contains(token.Value))
+        result.AddError($"{Probes.OptionName} must be one of {string.Join(", ", Probes.Names)}.");
+});
 var command = new RootCommand("Measures the game in its real window. Needs a display; Xvfb will do.")
 {
     json,
