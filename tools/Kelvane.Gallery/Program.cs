@@ -9,7 +9,31 @@ if (args.Length is 0 or > 2 || args[0].StartsWith('-'))
     return 2;
 }
 
-var output = Directory.CreateDirectory(args[0]).FullName;
+if (string.IsNullOrWhiteSpace(args[0]))
+{
+    Console.Error.WriteLine("OUTDIR needs a folder.");
+    return 2;
+}
+if (File.Exists(args[0]))
+{
+    Console.Error.WriteLine($"OUTDIR needs a folder, and {Path.GetFullPath(args[0])} is a file.");
+    return 2;
+}
+string output;
+try
+{
+    output = Directory.CreateDirectory(args[0]).FullName;
+    // Every exhibit writes here: a folder that takes no file is refused before any game is started.
+    var trial = Path.Combine(output, $".gallery-{Environment.ProcessId}");
+    File.WriteAllBytes(trial, []);
+    File.Delete(trial);
+}
+catch (Exception failure)
+    when (failure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+{
+    Console.Error.WriteLine($"The pictures cannot be written to {args[0]}: {failure.Message}");
+    return 2;
+}
 var chosen = Exhibition
     .All.Where(name => name.Contains(args.ElementAtOrDefault(1) ?? "", StringComparison.OrdinalIgnoreCase))
     .ToArray();
