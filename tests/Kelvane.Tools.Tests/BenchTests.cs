@@ -40,4 +40,16 @@ public sealed class BenchTests : IDisposable
         Assert.DoesNotContain("games 1", tool.Output, StringComparison.Ordinal);
         Assert.Equal(["a file"], scratch.GetFileSystemInfos().Select(entry => entry.Name));
     }
+
+    [Fact]
+    public async Task Measuring_with_no_display_is_told_in_a_line_not_a_stack_trace()
+    {
+        var tool = await Tool.RunAsync("Kelvane.Bench");
+
+        Assert.Equal(1, tool.ExitCode);
+        Assert.Contains("There is no display to open a window on.\n", tool.Error, StringComparison.Ordinal);
+        Assert.EndsWith("The probe floor gave no answer.\n", tool.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", tool.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", tool.Error, StringComparison.Ordinal);
+    }
 }

@@ -19,6 +19,7 @@ internal sealed record Tool(int ExitCode, string Output, string Error)
             start.ArgumentList.Add(argument);
         // A mistake on the command line must be told at once, long before any game is played.
         start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

@@ -40,8 +40,7 @@ internal static class Probes
             }
         )!;
         var answer =
-            process.StandardOutput.ReadLine()
-            ?? throw new InvalidOperationException($"The probe {probe} gave no answer.");
+            process.StandardOutput.ReadLine() ?? throw new ProbeFailedException($"The probe {probe} gave no answer.");
         var took = clock.Elapsed;
         process.WaitForExit();
         return (JsonSerializer.Deserialize<Figures>(answer)!, took);
@@ -53,3 +52,6 @@ internal static class Probes
     private static string[] OwnProgram() =>
         Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? [typeof(Probes).Assembly.Location] : [];
 }
+
+/// <summary>A measurement whose process ended without its figures.</summary>
+internal sealed class ProbeFailedException(string message) : Exception(message);

@@ -57,13 +57,32 @@ command.SetAction(parsed =>
 {
     if (parsed.GetValue(probe) is { } name)
     {
-        Probes.RunHere(name);
-        return 0;
+        try
+        {
+            Probes.RunHere(name);
+            return 0;
+        }
+        // As with no display: told in a line, as the game tells it.
+        catch (LaunchException problem)
+        {
+            Console.Error.WriteLine(problem.Message);
+            return 1;
+        }
     }
     if (parsed.GetValue(endurance) is { } which)
         return Endurance.Run(which, parsed.GetValue(firstSeed));
 
-    var figures = Report.Measure();
+    Figures figures;
+    try
+    {
+        figures = Report.Measure();
+    }
+    // The probe has said why on the same standard error.
+    catch (ProbeFailedException failure)
+    {
+        Console.Error.WriteLine(failure.Message);
+        return 1;
+    }
     Report.Print(figures);
     if (parsed.GetValue(json) is { } path)
         File.WriteAllText(path, JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }));
