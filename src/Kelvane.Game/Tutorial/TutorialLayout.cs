@@ -3,7 +3,7 @@ namespace Kelvane.Game.Tutorial;
 /// <summary>What the tutorial and the hints lay over the table.</summary>
 public static class TutorialLayout
 {
-    /// <summary>Over the table's interface and the chat.</summary>
+    /// <summary>Over the table's interface and its menus. The chat is hidden under the tutorial, and rises over a hint.</summary>
     private const int Order = 50;
     private const float BubbleHeight = 176;
 
@@ -44,7 +44,7 @@ public static class TutorialLayout
 
     internal static HowToPlayManager Hints(GameScreenView table)
     {
-        var view = new HowToPlayManager { table = table };
+        var view = new HowToPlayManager { table = table, chat = table.deadwoodPanel.gameMeldSharedCanvas };
         return view.On(nameof(HowToPlayManager), view.gameForegroundCanvas = Ui.Screen("HintCanvas", Order));
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Kelvane.Game.Cards;
 using Kelvane.Game.Common;
 using Kelvane.Game.Tutorial;
+using SkiaSharp;
 
 namespace Kelvane.Game.Tests.Tutorial;
 
@@ -114,6 +116,58 @@ public sealed class HowToPlayManagerTests : IDisposable
 
         Assert.InRange(nearestPile, 0, apart / 4);
         Assert.InRange(nearestStock, apart / 2, float.MaxValue);
+    }
+
+    /// <summary>
+    /// The first hint comes up as the player's first turn begins, while the rival may be talking: the chat stays over its
+    /// dimming, its buttons as bright as before and pressable, and a menu left open at the top stays dimmed under it, so
+    /// that none of the menu's entries can be pressed past the hint.
+    /// </summary>
+    [Fact]
+    public void The_chat_stays_bright_and_live_over_a_hint_and_the_menus_stay_under_it()
+    {
+        var player = new Player(game.Stage);
+        var buttons = new[] { "EmojiButton", "QuickMessageButton" };
+        player.Wait(1f);
+        using var surface = SKSurface.Create(
+            new SKImageInfo(Display.Width, Display.Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+        );
+        var before = buttons.Select(button => Drawn(surface, player.Find(button))).ToList();
+        player.Click("MenuButton");
+        player.WaitFor("INBOX");
+
+        hints.table.ShowPassButton();
+        game.Get<MyPickTurnStartedSignal>().Dispatch();
+        player.Wait(0.5f);
+
+        Assert.Equal(TutorialType.FirstTurn, hints.currentTutorialType);
+        Assert.False(player.CanClick("INBOX"));
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            Assert.True(player.CanClick(buttons[i]), $"{buttons[i]} is out of reach under the hint");
+            var during = Drawn(surface, player.Find(buttons[i]));
+            var dimmed = before[i].Zip(during).Count(pair => Apart(pair.First, pair.Second));
+            Assert.True(dimmed == 0, $"{dimmed} points of {buttons[i]} dimmed under the hint");
+        }
+    }
+
+    private static bool Apart(SKColor one, SKColor other) =>
+        Math.Abs(one.Red - other.Red) > 2
+        || Math.Abs(one.Green - other.Green) > 2
+        || Math.Abs(one.Blue - other.Blue) > 2;
+
+    /// <summary>Every other point of the middle of a round button, where the table does not show past its edge, drawn afresh.</summary>
+    private static List<SKColor> Drawn(SKSurface surface, Node button)
+    {
+        surface.Canvas.Clear(SKColors.Transparent);
+        Renderer.Draw(surface.Canvas, SKRect.Create(Display.Width, Display.Height));
+        using var pixels = surface.PeekPixels();
+        var (area, colours) = (button.ScreenRect, new List<SKColor>());
+        var (inset, end) = (area.Min + area.Size / 4f, area.Max - area.Size / 4f);
+        for (var y = (int)inset.Y; y < (int)end.Y; y += 2)
+        for (var x = (int)inset.X; x < (int)end.X; x += 2)
+            colours.Add(pixels.GetPixelColor(x, Display.Height - 1 - y));
+        return colours;
     }
 
     private void TurnTo(long player, int remainingSeconds = 15) =>

@@ -28,6 +28,9 @@ public sealed class GameMeldSharedCanvas : View, SceneListener
     public CanvasGroup canvasGroup = null!;
     public Node animatedExpressionParent = null!;
 
+    private bool isGameStartPopupOpen;
+    private Canvas? hint;
+
     [Inject]
     public GameModel GameModel { get; set; } = null!;
 
@@ -51,6 +54,17 @@ public sealed class GameMeldSharedCanvas : View, SceneListener
     {
         Tween.Complete(canvasGroup);
         (canvasGroup.Alpha, canvasGroup.BlocksPointer) = (0f, false);
+    }
+
+    /// <summary>
+    /// A hint dims the table and what lies on it, the menus that open from the top too, but the players go on talking:
+    /// the chat rises over the hint's canvas while it is up, its buttons live and its balloons bright, and goes back under
+    /// the menus when it has gone.
+    /// </summary>
+    public void KeepOver(Canvas? hintCanvas)
+    {
+        hint = hintCanvas;
+        Place();
     }
 
     public void SceneLoading(SceneMeta.Type type)
@@ -124,6 +138,13 @@ public sealed class GameMeldSharedCanvas : View, SceneListener
     {
         if (opened)
             ChatBubble.ResetChatQueues();
-        (canvas.Layer, canvas.Order) = opened ? (SortingLayer.Overlay, RaisedOrder) : (SortingLayer.Default, RestOrder);
+        isGameStartPopupOpen = opened;
+        Place();
     }
+
+    private void Place() =>
+        (canvas.Layer, canvas.Order) =
+            isGameStartPopupOpen ? (SortingLayer.Overlay, RaisedOrder)
+            : hint is { } over ? (over.Layer, over.Order + 1)
+            : (SortingLayer.Default, RestOrder);
 }

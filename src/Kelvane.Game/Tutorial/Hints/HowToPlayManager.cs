@@ -33,6 +33,7 @@ public sealed partial class HowToPlayManager : View, SceneListener
 
     public GameScreenView table = null!;
     public Canvas gameForegroundCanvas = null!;
+    public GameMeldSharedCanvas chat = null!;
     public bool tutorialsEnabled = true;
 
     private readonly RaisedObjects tutorialObjects = new();
@@ -155,6 +156,8 @@ public sealed partial class HowToPlayManager : View, SceneListener
             );
         }
 
+        chat.KeepOver(gameForegroundCanvas);
+
         if (!mandatoryTutorials.Contains(hint.Type))
             SetTutorialPlayed(hint.Type);
         if (hint.Sound is { } sound)
@@ -175,6 +178,7 @@ public sealed partial class HowToPlayManager : View, SceneListener
             banner.keepClearOf = null;
         pieces.ForEach(piece => piece.Destroy());
         pieces.Clear();
+        chat.KeepOver(null);
         currentTutorialType = None;
         AudioClipManager.UnloadSound(GinAudioConstants.HowToPlaySounds);
     }
