@@ -110,8 +110,23 @@ public sealed partial class HeadlessGame : IDisposable
     public T Get<T>()
         where T : class => Binder.GetInstance<T>();
 
-    /// <summary>Allows logged errors that contain this text; any other fails the journey.</summary>
+    /// <summary>Requires a logged error that contains this text before the journey ends; any other fails the journey.</summary>
     public void ExpectError(string fragment) => Stage.ExpectError(fragment);
+
+    /// <summary>
+    /// Lets go of what the harness itself keeps as the game runs, every line logged and the server's journals, so that a
+    /// reading of what the game holds weighs the game alone.
+    /// </summary>
+    public void ForgetJournals()
+    {
+        Logged.Clear();
+        var traffic = Server.Control.Traffic;
+        traffic.Received.Clear();
+        traffic.Sent.Clear();
+        traffic.Requests.Clear();
+        traffic.Events.Clear();
+        traffic.Logs.Clear();
+    }
 
     /// <summary>Starts the server, on the same ports if it ran before.</summary>
     public LocalServerHost StartServer(Func<LocalServerOptions, LocalServerOptions>? adjust = null)

@@ -36,13 +36,7 @@ internal static class HeapGrowth
 
     private static long LiveHeap(HeadlessGame game)
     {
-        game.Logged.Clear();
-        var traffic = game.Server.Control.Traffic;
-        traffic.Received.Clear();
-        traffic.Sent.Clear();
-        traffic.Requests.Clear();
-        traffic.Events.Clear();
-        traffic.Logs.Clear();
+        game.ForgetJournals();
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 }

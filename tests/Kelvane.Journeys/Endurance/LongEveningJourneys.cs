@@ -39,13 +39,7 @@ public sealed class LongEveningJourneys(ITestOutputHelper output)
             player.LeaveToTheLobby();
             GoRound(game, player);
             player.Wait(3);
-            // What the harness itself keeps of the evening, every line logged and the server's journals, is let go.
-            game.Logged.Clear();
-            house.Traffic.Received.Clear();
-            house.Traffic.Sent.Clear();
-            house.Traffic.Requests.Clear();
-            house.Traffic.Events.Clear();
-            house.Traffic.Logs.Clear();
+            game.ForgetJournals();
             readings.Add(Holdings.Read(game));
             player.SitDown();
         }

@@ -95,14 +95,7 @@ public sealed class OpenAndCloseJourneys(ITestOutputHelper output)
             if (!read.Contains(time))
                 continue;
             game.Player.Wait(3);
-            // What the harness itself keeps, every line logged and the server's journals, is let go.
-            game.Logged.Clear();
-            var traffic = game.Server.Control.Traffic;
-            traffic.Received.Clear();
-            traffic.Sent.Clear();
-            traffic.Requests.Clear();
-            traffic.Events.Clear();
-            traffic.Logs.Clear();
+            game.ForgetJournals();
             readings.Add(Holdings.Read(game));
         }
         Console.WriteLine($"Readings after rounds {string.Join(", ", read)}");
