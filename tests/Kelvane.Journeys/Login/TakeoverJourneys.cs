@@ -290,7 +290,6 @@ public class TakeoverJourneys
             );
         });
 
-    /// <summary>The other device logs in; while the LOG OUT notice is up, <paramref name="meanwhile"/> runs; then LOG IN HERE.</summary>
     /// <summary>
     /// The tutorial's deal ends at once and in silence under the notice, and back at the table its hand is whole and its
     /// lesson goes on from the pass.
@@ -412,6 +411,7 @@ public class TakeoverJourneys
             player.WaitUntil(() => tutorial.State > at, seconds: 5, what: "the next step");
         });
 
+    /// <summary>The other device logs in; while the LOG OUT notice is up, <paramref name="meanwhile"/> runs; then LOG IN HERE.</summary>
     private static void TakeOverAndBack(HeadlessGame game, Action? meanwhile = null)
     {
         var player = game.Player;
