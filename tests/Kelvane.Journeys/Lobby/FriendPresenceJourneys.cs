@@ -244,7 +244,6 @@ public class FriendPresenceJourneys
             Assert.Equal($"{online - 1}", player.Read("Footer/Friends/Indicator/Count"));
         });
 
-    /// <summary>A friend's news, as the server tells it when their table closes or they come or go.</summary>
     /// <summary>A quiet house, whose friends all go away once the friends panel is open, and stay where they are.</summary>
     private static (Player, ServerControl, UserModel) OpenTheFriendsPanelWithAllAway(HeadlessGame game)
     {
