@@ -75,7 +75,6 @@ public static class TutorialLayout
                 Ui.Title("Text", message, 32).Stretched(104, 8, 28, 8)
             )
             .Sized(860, 108)
-            .At(Anchor.Top, 0, -78)
             .Tuned(panel => (panel.Fill, panel.BorderWidth, panel.CatchesPointer) = (Palette.WineFill, 4, false));
 
     internal static TutorialNotificationView Bubble()

@@ -118,6 +118,31 @@ public sealed class HowToPlayManagerTests : IDisposable
         Assert.InRange(nearestStock, apart / 2, float.MaxValue);
     }
 
+    /// <summary>The instruction of each hint stands in the middle across, 0.43 of the canvas's height above its middle.</summary>
+    [Fact]
+    public void The_instruction_of_a_hint_stands_high_over_the_middle_of_the_canvas()
+    {
+        var canvas = hints.gameForegroundCanvas.Node.ScreenRect;
+        hints.table.ShowPassButton();
+        game.Get<MyPickTurnStartedSignal>().Dispatch();
+        game.Stage.Run(0.5f);
+        Assert.Equal(TutorialType.FirstTurn, hints.currentTutorialType);
+        var firstTurn = hints.gameForegroundCanvas.Node.Find("TutorialText")!.ScreenRect.Center;
+
+        game.Get<MyPickTurnEndedSignal>().Dispatch(false);
+        TurnTo(game.Get<UserModel>().user!.uid, remainingSeconds: 5);
+        game.Get<GameModel>().GameState = FsmState.MY_TURN_THROW;
+        game.Stage.Run(0.5f);
+        Assert.Equal(TutorialType.CardThrow, hints.currentTutorialType);
+        var discarding = hints.gameForegroundCanvas.Node.Find("TutorialText")!.ScreenRect.Center;
+
+        foreach (var text in new[] { firstTurn, discarding })
+        {
+            Assert.Equal(canvas.Center.X, text.X, 0.5f);
+            Assert.Equal(0.43f * canvas.Height, text.Y - canvas.Center.Y, 0.5f);
+        }
+    }
+
     /// <summary>
     /// The first hint comes up as the player's first turn begins, while the rival may be talking: the chat stays over its
     /// dimming, its buttons as bright as before and pressable, and a menu left open at the top stays dimmed under it, so

@@ -19,6 +19,9 @@ public sealed partial class HowToPlayManager : View, SceneListener
     private const int keySaved = 1;
     private const float MaskAlpha = 0.66f;
 
+    /// <summary>How far above the middle of the canvas an instruction stands, as a share of the canvas's height.</summary>
+    private const float TextHeight = 0.43f;
+
     /// <summary>The basic hints, with the preference that remembers each.</summary>
     public static readonly IReadOnlyDictionary<TutorialType, string> Keys = new Dictionary<TutorialType, string>
     {
@@ -140,6 +143,8 @@ public sealed partial class HowToPlayManager : View, SceneListener
         if (hint.Message.Length > 0)
         {
             var text = TutorialLayout.HintText(hint.Message).Instantiate(gameForegroundCanvas);
+            // Every instruction stands at the same height near the top, whatever the size of the canvas.
+            text.AnchoredPosition = new(0f, TextHeight * gameForegroundCanvas.Node.Height);
             pieces.Add(text);
             // A banner at the top, such as the notice of a turn that came behind a popup, hangs below the instruction.
             NotificationManager.notificationView?.keepClearOf = text;
