@@ -83,6 +83,30 @@ public sealed class PlayerCellLayoutTests
     }
 
     /// <summary>
+    /// A friend's level reads whole on the star at the edge of their picture, in the lists of friends to hear about and to
+    /// write to, where the smallest star cut a level of four digits to two and an ellipsis.
+    /// </summary>
+    [Theory]
+    [InlineData("alerts", 1000)]
+    [InlineData("alerts", 9999)]
+    [InlineData("picker", 1000)]
+    public void The_level_of_a_friend_in_a_list_of_friends_reads_whole(string list, int level)
+    {
+        using var game = new GameRig();
+        game.SignIn();
+        var row = list == "alerts" ? PushNotificationListLayout.Row() : MessageLayouts.FriendRow.Build();
+        new Canvas().On("List", row).Node.Instantiate();
+        game.Stage.Step();
+        var shown = row.Find("Friend0")!
+            .GetAllInChildren<Label>(includeInactive: true)
+            .Single(label => label.Node.Name == "Level");
+        shown.Text = $"{level}";
+        game.Stage.Step();
+
+        Assert.Equal((false, $"{level}".Length, 1), (shown.IsCut, shown.CharacterCount, shown.LineCount));
+    }
+
+    /// <summary>
     /// A player's coins keep inside their box on the challenge popup and on an account to choose at sign-in: the largest
     /// balance ran out of both boxes.
     /// </summary>
