@@ -29,8 +29,18 @@ internal static unsafe class MachineSurvey
             ? facts
             : facts with
             {
-                MainDisplaySize = new(mode->w, mode->h),
+                MainDisplaySize = PixelsOf(*mode),
                 RefreshRate = mode->refresh_rate,
             };
+    }
+
+    /// <summary>
+    /// A display's size in its own pixels. Where the desktop counts in points, as a scaled Wayland or macOS desktop does, a
+    /// mode gives its size in points and how many pixels make one.
+    /// </summary>
+    internal static Size PixelsOf(in SDL_DisplayMode mode)
+    {
+        var density = mode.pixel_density > 0f ? mode.pixel_density : 1f;
+        return new(MathF.Round(mode.w * density), MathF.Round(mode.h * density));
     }
 }
