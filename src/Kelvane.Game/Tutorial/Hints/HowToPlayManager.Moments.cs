@@ -230,6 +230,7 @@ public sealed partial class HowToPlayManager
                     CardThrow,
                     "PLEASE DRAG AND DROP A USELESS CARD TO DISCARD.",
                     [table.hand, table.pile, table.deck],
+                    // Knock and gin stay pressable over the mask: a discard that ends the round is a discard too.
                     [table.hud.knockButton, table.hud.ginButton],
                     AnimationType.SwipeUp,
                     GinAudioConstants.HOW_TO_PLAY_CARD_THROW,
