@@ -332,6 +332,43 @@ public sealed class FriendsTests : Lounge
         Assert.Equal(4, await cat.ErrorOf(Command.JoinFriendTable, accept));
     }
 
+    /// <summary>
+    /// A house player takes the empty seat of a public table at once, and the game starts ten seconds later without
+    /// waiting for anyone challenged meanwhile: their popup counts down to that start, and one sent at its last moment
+    /// goes to nobody.
+    /// </summary>
+    [Fact]
+    public async Task A_challenge_from_a_table_that_a_house_player_keeps_warm_counts_down_to_its_start()
+    {
+        var (ann, bob, cat) = (await Guest("ann"), await Guest("bob"), await Guest("cat"));
+        await ann.Send(Command.JoinRoom, new { room = 1 });
+        await ann.Ask(Command.CreateTable, new { gameType = 2, bet = 100 });
+        await Until(ann, Command.UserJoined);
+        Wait(5);
+        await ann.Send(Command.InviteUser, new { userId = bob.Uid.AsText() });
+        var startsIn = (int)(await bob.Next(Command.InviteUser)).Number("table.gameStartTime");
+        Assert.InRange(startsIn, 1, 6);
+
+        // Accepted in its last second, the seat is still there.
+        Wait(startsIn - 1);
+        var accept = new { userId = ann.Uid.AsText(), isInvited = true };
+        Assert.Equal(0, await bob.ErrorOf(Command.JoinFriendTable, accept));
+        Assert.Equal(
+            new[] { ann.Uid, bob.Uid }.Order(),
+            (await bob.Next(Command.JoinTable)).Items("players").Select(player => player.Long("uid")).Order()
+        );
+
+        // Bob gets up, the house comes back, and its countdown is let run out but for the last moment.
+        await bob.Ask(Command.LeaveTable, new { gameStatus = 1 });
+        await ann.Drain();
+        await Until(ann, Command.UserJoined);
+        Wait(9);
+        Clock.Advance(TimeSpan.FromSeconds(0.6));
+        await ann.Send(Command.InviteUser, new { userId = cat.Uid.AsText() });
+        await ann.Drain();
+        Assert.DoesNotContain(Command.InviteUser, await cat.Unread());
+    }
+
     [Fact]
     public async Task A_friends_table_turns_away_one_who_plays_elsewhere_sits_there_already_or_cannot_cover_its_bet()
     {

@@ -81,11 +81,13 @@ internal sealed class ChallengeModule(World world) : IModule
 
     private void Invite(long from, long to)
     {
-        // A press made as the last seat was taken arrives after it: there is nothing left to offer.
+        // A press made as the last seat was taken, or as the game is about to start without the one asked, arrives too late:
+        // there is nothing left to offer.
         if (
             world.Tables.Of(from) is not { IsGameRunning: false } table
             || table.Has(to)
             || !table.HasSeatForGuest(to)
+            || table.TimeForGuest(TimeToAnswer) < TimeSpan.FromSeconds(1)
             || !world.Accounts.Exists(to)
         )
             return;

@@ -106,7 +106,7 @@ internal sealed partial class Table
             invitingUser = DescribePlayer(SeatOf(challenger)),
             players = DescribePlayers(),
             isAuto = false,
-            table = DescribeTable(timeToAnswer),
+            table = DescribeTable(TimeForGuest(timeToAnswer)),
             deck = UserView.DefaultLook,
             roomId = terms.Room.Id,
         };

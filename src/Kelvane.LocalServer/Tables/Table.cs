@@ -35,6 +35,15 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
     /// <summary>Whether someone asked over now would find a seat when they come.</summary>
     public bool HasSeatForGuest(long uid) => FreeSeat(uid, asked: true) is not null;
 
+    /// <summary>
+    /// How long someone asked over now has to take their seat, in whole seconds: the time to answer, or less while a house
+    /// player keeps the seat warm, as the game then starts at the end of its countdown and without them.
+    /// </summary>
+    public TimeSpan TimeForGuest(TimeSpan timeToAnswer) =>
+        Players.Count == seats.Length && !IsGameRunning
+            ? TimeSpan.FromSeconds(Math.Floor(Math.Min(timeToAnswer.TotalSeconds, TimeToNext.TotalSeconds)))
+            : timeToAnswer;
+
     public SeatError WhyNotSit(long uid) =>
         Has(uid) || world.Tables.Of(uid) is { IsGameRunning: true } && IsPerson(uid) ? SeatError.AlreadyAtTable
         : terms.IsPrivate && !HasInvited(uid) ? SeatError.TableIsPrivate
