@@ -165,6 +165,108 @@ public sealed class CrowdTests(ITestOutputHelper output) : Lounge
     }
 
     /// <summary>
+    /// Ten in one room press PLAY NOW in the same moment. They sit down in five pairs and play five games to their end, each
+    /// heard by its own two players only; the house keeps a tenth of each pot, but for the jackpots won back with it, and
+    /// today's leaderboard counts every winner once, the biggest first.
+    /// </summary>
+    [Fact]
+    public async Task Ten_who_press_play_now_together_in_one_room_play_each_other_in_pairs_to_the_end()
+    {
+        const int Players = 10;
+        const int Points = 10;
+        Control.PlayGamesTo(Points);
+        var clients = await Task.WhenAll(Enumerable.Range(0, Players).Select(index => Guest($"room-{index}")));
+        await Task.WhenAll(clients.Select(client => client.Ask(Command.JoinRoom, new { room = 1 })));
+        var before = clients.Select(client => Control.Player(client.Uid).Chips).ToArray();
+
+        await Task.WhenAll(clients.Select(client => client.Send(Command.PlayNow)));
+        var seated = await Task.WhenAll(clients.Select(client => client.Next(Command.JoinTable)));
+        var tables = clients
+            .Zip(seated)
+            .GroupBy(pair => pair.Second.Number("tableInfo.tableId"), pair => pair.First.Uid)
+            .ToDictionary(table => table.Key, table => table.Order().ToArray());
+        Assert.Equal(Enumerable.Repeat(2, Players / 2), tables.Values.Select(pair => pair.Length));
+        var rivals = tables.Values.SelectMany(pair => new[] { (pair[0], pair[1]), (pair[1], pair[0]) }).ToDictionary();
+
+        var auditors = clients.Select((client, index) => new Auditor(client, new Random(index), false)).ToArray();
+        foreach (var (auditor, seat) in auditors.Zip(seated))
+            await auditor.Handle(seat, Points);
+        var ends = new JsonElement?[Players];
+        Dictionary<long, HashSet<long>> games = [];
+        List<string> faults = [];
+        for (var (seconds, index) = (0, 0); ends.Any(end => end is null) && seconds < 3000; index = 0)
+        {
+            var heard = false;
+            foreach (var (client, auditor) in clients.Zip(auditors))
+            {
+                var (uid, own) = (client.Uid, index++);
+                foreach (var message in await client.Drain())
+                {
+                    heard = true;
+                    var from = message.Command() switch
+                    {
+                        Command.Play => message.Long("uid"),
+                        Command.SendExpression => message.Long("senderUid"),
+                        Command.TurnChange => message.Number("turnInfo.currentPlayerId"),
+                        _ => uid,
+                    };
+                    if (from != uid && from != rivals[uid])
+                        faults.Add($"{uid} heard {message.Command()} of {from}.");
+                    if (message.Command() == Command.StartGame)
+                    {
+                        var players = games.TryGetValue(message.Long("gameId"), out var known)
+                            ? known
+                            : games[message.Long("gameId")] = [];
+                        players.Add(uid);
+                        if (message.Int("roundId") == 1)
+                            await client.Send(Command.SendExpression, new { id = 1 });
+                    }
+                    if (message.Command() != Command.SendExpression && ends[own] is null)
+                        ends[own] = await auditor.Handle(message, Points);
+                }
+                // Both get up at once, so that neither table starts another game.
+                if (ends[own] is not null && Control.Player(uid).IsSeated)
+                    await client.Send(Command.LeaveTable, new { gameStatus = 1 });
+            }
+            if (!heard)
+            {
+                Clock.Advance(TimeSpan.FromSeconds(1));
+                seconds++;
+            }
+        }
+
+        Assert.Empty(faults);
+        Assert.All(ends, end => Assert.NotNull(end));
+        Assert.Equal(
+            tables.Values.Select(pair => string.Join(",", pair)).Order(),
+            games.Values.Select(players => string.Join(",", players.Order())).Order()
+        );
+        var winners = ends.Select(end => end!.Value)
+            .DistinctBy(end => end.Long("gameId"))
+            .Select(end => (Uid: end.Long("winner"), Sweep: end.Flag("winSafe")))
+            .ToArray();
+        Assert.Equal(Players / 2, winners.Length);
+        const long Bet = 500;
+        const long Share = 2 * Bet / 10;
+        var after = clients.Select(client => Control.Player(client.Uid).Chips).ToArray();
+        foreach (var (client, index) in clients.Select((client, index) => (client, index)))
+        {
+            var won = winners.FirstOrDefault(winner => winner.Uid == client.Uid);
+            var change = won.Uid == 0 ? -Bet : Bet - Share + (won.Sweep ? Share : 0);
+            Assert.Equal(before[index] + change, after[index]);
+        }
+        Assert.Equal(before.Sum() - Share * winners.Count(winner => !winner.Sweep), after.Sum());
+
+        var daily = (await clients[0].Get("leaderboard")).At("daily").Items("user_list").ToArray();
+        var rows = daily.Select(row => (Uid: row.Long("uid"), Chips: row.Long("chips"))).ToArray();
+        Assert.Equal(rows.OrderByDescending(row => row.Chips).ThenBy(row => row.Uid), rows);
+        Assert.Equal(
+            winners.Select(winner => (winner.Uid, 2 * Bet - Share + (winner.Sweep ? Share : 0))).Order(),
+            rows.Where(row => clients.Any(client => client.Uid == row.Uid)).Order()
+        );
+    }
+
+    /// <summary>
     /// A hundred players sit down together, play with and against each other and the house, and go: some as they should,
     /// some in the middle of a game, and some all at once by losing their lines, to come back later together.
     /// </summary>
