@@ -267,6 +267,35 @@ public sealed class CrowdTests(ITestOutputHelper output) : Lounge
     }
 
     /// <summary>
+    /// Of eleven who press PLAY NOW in one room at one moment, one is left over: the others sit in pairs, and the one alone
+    /// is the only one given a house player, within 3 s.
+    /// </summary>
+    [Fact]
+    public async Task The_one_left_over_when_eleven_press_play_now_together_meets_a_house_player_within_three_seconds()
+    {
+        var clients = await Task.WhenAll(Enumerable.Range(0, 11).Select(index => Guest($"odd-{index}")));
+        await Task.WhenAll(clients.Select(client => client.Ask(Command.JoinRoom, new { room = 1 })));
+        await Task.WhenAll(clients.Select(client => client.Send(Command.PlayNow)));
+        var seated = await Task.WhenAll(clients.Select(client => client.Next(Command.JoinTable)));
+        Assert.Equal(
+            [1, .. Enumerable.Repeat(2, 5)],
+            seated.GroupBy(seat => seat.Number("tableInfo.tableId")).Select(table => table.Count()).Order()
+        );
+
+        Wait(3);
+        var joined = await Task.WhenAll(
+            clients.Select(async client =>
+                (await client.Drain())
+                    .Where(message => message.Command() == Command.UserJoined)
+                    .Select(message => message.Number("player.uid"))
+                    .ToArray()
+            )
+        );
+        var house = joined.SelectMany(uids => uids).Where(uid => clients.All(client => client.Uid != uid));
+        Assert.True(Assert.Single(house) <= -100_000_000_000, "the rival is not a house player");
+    }
+
+    /// <summary>
     /// A hundred players sit down together, play with and against each other and the house, and go: some as they should,
     /// some in the middle of a game, and some all at once by losing their lines, to come back later together.
     /// </summary>
