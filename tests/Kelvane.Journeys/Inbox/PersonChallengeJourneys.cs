@@ -96,6 +96,43 @@ public class PersonChallengeJourneys
             Assert.True(game.Get<GameModel>().IsMyTurn());
         });
 
+    /// <summary>
+    /// Two people at tables of their own challenge the player in the same moment: the one accepted seats the player with
+    /// its challenger, and the other's challenge is not shown over the table, whose game starts between the two.
+    /// </summary>
+    [Fact]
+    public void Two_challenges_that_come_together_seat_the_player_once_with_the_challenger_accepted() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(StrongDeal());
+            game.Server.Control.HouseFillsTables = false;
+            game.SettleInLobby();
+            using var ann = Rival.LogIn(game, "ann-device");
+            using var bob = Rival.LogIn(game, "bob-device");
+            ann.CreateTable();
+            bob.CreateTable();
+            ann.Challenge();
+            bob.Challenge();
+            player.WaitFor("REJECT");
+            player.Click("AcceptButton");
+            game.WaitForTable();
+
+            var model = game.Get<GameModel>();
+            player.WaitUntil(() => model.Opponent is not null, what: "the challenger at the table");
+            var (accepted, other) = model.Opponent!.uid == ann.Uid ? (ann, bob) : (bob, ann);
+            player.Wait(12);
+            Assert.False(player.Sees("REJECT") || player.Sees("ACCEPT"), string.Join(" | ", player.Texts));
+            var server = game.Server.Control;
+            Assert.Equal(
+                (accepted.Uid, true, true),
+                (model.Opponent!.uid, server.Player(game.Uid).IsSeated, other.Account.IsSeated)
+            );
+            // The countdown has run out meanwhile: the game is the two's, and the other challenger still waits alone.
+            player.WaitUntil(() => server.TableOf(game.Uid).GameId != 0, what: "the game with the challenger");
+            Assert.Equal(server.TableOf(game.Uid).GameId, server.TableOf(accepted.Uid).GameId);
+            Assert.Equal(0, server.TableOf(other.Uid).GameId);
+        });
+
     /// <summary>The rival challenges from a table of their own and leaves it as the player accepts.</summary>
     private static void AcceptOnceTheChallengerHasLeft(Player player, Rival rival)
     {
