@@ -90,6 +90,35 @@ public class SlowLineJourneys
         });
 
     /// <summary>
+    /// The room comes back later than the spinner waits for it, and the player, seeing the spinner go, presses PLAY NOW
+    /// again: the room still answered for asks for one seat, and the player sits at one table.
+    /// </summary>
+    [Fact]
+    public void Play_now_pressed_again_after_the_spinner_has_given_up_on_the_room_asks_for_one_seat() =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            var uid = game.Uid;
+            var spinner = game.Get<LoadingWidgetController>();
+            house.SlowLine(TimeSpan.FromSeconds(6));
+            var at = player.Reach(player.Find("PLAY NOW"));
+            player.Click(at);
+            player.WaitUntil(() => spinner.IsLoadingWidgetActive, 5, "the spinner");
+            player.WaitUntil(() => !spinner.IsLoadingWidgetActive, 15, "the spinner's own time");
+            Assert.Empty(Mine(playNowCommand));
+            player.Click(at);
+            player.WaitForTable();
+            player.Wait(20);
+
+            Assert.Single(Mine(playNowCommand));
+            Assert.False(player.Sees("Can not join table!"), string.Join(" | ", player.Texts));
+            Assert.True(RidAvirev.GetTopScene().IsGame());
+
+            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
+        });
+
+    /// <summary>
     /// Leaving while the discard is still on its way: the lobby that follows shows nothing of the table that was left, the
     /// coins agree with the server's, and the next table is played afresh.
     /// </summary>

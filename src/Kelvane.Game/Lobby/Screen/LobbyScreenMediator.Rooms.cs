@@ -58,8 +58,9 @@ public sealed partial class LobbyScreenMediator
         if (card.Model is not { } room)
             return;
         // The seat asked for is awaited behind the loading overlay, but presses that come before it shows, as several in
-        // one busy frame do, would each ask for a table of their own.
-        if (loadingWidgetController.IsLoadingWidgetActive)
+        // one busy frame do, would each ask for a table of their own. So would a press made once the overlay has timed
+        // out while the room is still on its way: its answer lets every join that waits for it go on to ask for a seat.
+        if (loadingWidgetController.IsLoadingWidgetActive || lobbyModel.IsAskingForRoom)
         {
             TrellLogger.I("Ignoring a press to play while a seat is being asked for.");
             return;

@@ -24,6 +24,7 @@ public abstract class RoomRequestCommand : RetainedSocketCommand
     protected void Ask(Request request, float widgetDelay)
     {
         base.Execute();
+        lobbyModel.IsAskingForRoom = true;
         loadingWidgetController.ShowLoadingWidget(WidgetSeconds, widgetDelay);
         widgetShow = loadingWidgetController.ShowCount;
         joinRoomResponseSignal.AddListener(OnJoinRoomResponse);
@@ -45,6 +46,7 @@ public abstract class RoomRequestCommand : RetainedSocketCommand
     protected override void CleanupOnError(string message)
     {
         joinRoomResponseSignal.RemoveListener(OnJoinRoomResponse);
+        lobbyModel.IsAskingForRoom = false;
         if (!givenUp || loadingWidgetController.ShowCount == widgetShow)
             loadingWidgetController.HideLoadingWidget();
         base.CleanupOnError(message);
@@ -53,6 +55,7 @@ public abstract class RoomRequestCommand : RetainedSocketCommand
     private void OnJoinRoomResponse(JoinRoomResponse response)
     {
         joinRoomResponseSignal.RemoveListener(OnJoinRoomResponse);
+        lobbyModel.IsAskingForRoom = false;
         if (!response.isSuccess)
         {
             CleanupOnError($"{GetType().Name.Replace(nameof(Command), "")} socket command failed.");

@@ -69,6 +69,12 @@ public partial class LobbyModel
     public ReredAdedazLobbyButtonTimerDisplayEnded reredAdedazLobbyButtonTimerDisplayEnded { get; set; } = null!;
 
     public int RoomId { get; set; } = NoRoom;
+
+    /// <summary>
+    /// A room has been asked for and its answer is still awaited, which may be after the loading widget has timed out.
+    /// </summary>
+    public bool IsAskingForRoom { get; set; }
+
     public Queue<InviteUserResponse> ChallengeRequests { get; } = [];
     public Queue<InviteUserResponse> PrivateChallengeRequests { get; } = [];
     public Queue<InviteUserResponse> BlitzChallengeRequests { get; } = [];
@@ -162,5 +168,6 @@ public partial class LobbyModel
         ClearChallenges();
         Rooms = null;
         RoomId = NoRoom;
+        IsAskingForRoom = false;
     }
 }
