@@ -90,23 +90,25 @@ public class SlowLineJourneys
         });
 
     /// <summary>
-    /// The room comes back later than the spinner waits for it, and the player, seeing the spinner go, presses PLAY NOW
-    /// again: the room still answered for asks for one seat, and the player sits at one table.
+    /// The room (six seconds each way), or the seat after a room in time (under three), comes back later than the spinner
+    /// waits, and the player, seeing the spinner go, presses PLAY NOW again: one seat is asked for, and the player sits at
+    /// one table.
     /// </summary>
-    [Fact]
-    public void Play_now_pressed_again_after_the_spinner_has_given_up_on_the_room_asks_for_one_seat() =>
+    [Theory]
+    [InlineData(6000)]
+    [InlineData(2800)]
+    public void Play_now_pressed_again_after_the_spinner_has_gone_asks_for_one_seat(int milliseconds) =>
         Journey.Play(game =>
         {
             var house = game.Server.Control;
             var player = game.LogInToQuietHouse();
             var uid = game.Uid;
             var spinner = game.Get<LoadingWidgetController>();
-            house.SlowLine(TimeSpan.FromSeconds(6));
+            house.SlowLine(TimeSpan.FromMilliseconds(milliseconds));
             var at = player.Reach(player.Find("PLAY NOW"));
             player.Click(at);
             player.WaitUntil(() => spinner.IsLoadingWidgetActive, 5, "the spinner");
             player.WaitUntil(() => !spinner.IsLoadingWidgetActive, 15, "the spinner's own time");
-            Assert.Empty(Mine(playNowCommand));
             player.Click(at);
             player.WaitForTable();
             player.Wait(20);
@@ -114,6 +116,36 @@ public class SlowLineJourneys
             Assert.Single(Mine(playNowCommand));
             Assert.False(player.Sees("Can not join table!"), string.Join(" | ", player.Texts));
             Assert.True(RidAvirev.GetTopScene().IsGame());
+
+            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
+        });
+
+    /// <summary>
+    /// A seat that the server never gives: PLAY NOW pressed again while it could still come asks for nothing more, and
+    /// once it is given up asks again and seats the player.
+    /// </summary>
+    [Fact]
+    public void A_seat_that_never_comes_is_given_up_and_play_now_asks_again() =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            var uid = game.Uid;
+            var spinner = game.Get<LoadingWidgetController>();
+            house.IgnoreCommand(playNowCommand);
+            var at = player.Reach(player.Find("PLAY NOW"));
+            player.Click(at);
+            player.WaitUntil(() => Mine(playNowCommand).Count == 1, 10, "the seat asked for");
+            player.WaitUntil(() => !spinner.IsLoadingWidgetActive, 15, "the spinner's own time");
+            player.Click(at);
+            player.Wait(3);
+            Assert.Single(Mine(playNowCommand));
+
+            house.IgnoreCommand(playNowCommand, false);
+            player.Wait(20);
+            player.Click(at);
+            player.WaitForTable();
+            Assert.Equal(2, Mine(playNowCommand).Count);
 
             List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
         });

@@ -3,6 +3,10 @@ namespace Kelvane.Game.Lobby;
 public sealed partial class LobbyScreenMediator
 {
     private const int FirstLevelAboveBeginners = 6;
+
+    /// <summary>As long as any answer that the server owes is waited for.</summary>
+    private static readonly TimeSpan SeatPatience = TimeSpan.FromSeconds(30);
+
     private static readonly RoomType[] RoomsAboveBeginners =
     [
         RoomType.Rookies,
@@ -10,6 +14,8 @@ public sealed partial class LobbyScreenMediator
         RoomType.Stars,
         RoomType.HighRollers,
     ];
+
+    private long? seatAskedAt;
 
     /// <summary>The higher of the room that the player can afford and the room played last.</summary>
     public RoomType GetDefaultRoomType()
@@ -60,14 +66,24 @@ public sealed partial class LobbyScreenMediator
         // The seat asked for is awaited behind the loading overlay, but presses that come before it shows, as several in
         // one busy frame do, would each ask for a table of their own. So would a press made once the overlay has timed
         // out while the room is still on its way: its answer lets every join that waits for it go on to ask for a seat.
-        if (loadingWidgetController.IsLoadingWidgetActive || lobbyModel.IsAskingForRoom)
+        // And once the room has come, a press while the seat is still on its way asks for a second one, at which the server
+        // moves the player from the table just given to another.
+        if (loadingWidgetController.IsLoadingWidgetActive || lobbyModel.IsAskingForRoom || IsSeatOnItsWay)
         {
             TrellLogger.I("Ignoring a press to play while a seat is being asked for.");
             return;
         }
         (gameModel.tableJoinType, lobbyModel.didPressPlayNow) = (joinType, true);
+        seatAskedAt = Time.Provider.GetTimestamp();
         request.Dispatch(room.roomId);
     }
+
+    /// <summary>
+    /// The press is let go by its seat, a refusal or a lost line; a seat that none of these has answered for in that time is
+    /// given up, so that PLAY NOW asks again.
+    /// </summary>
+    private bool IsSeatOnItsWay =>
+        lobbyModel.didPressPlayNow && seatAskedAt is { } asked && Time.Provider.GetElapsedTime(asked) < SeatPatience;
 
     /// <summary>While the flag is up no challenge or event is shown, so a refusal must take it down.</summary>
     private void OnPlayNowAnswered(VidEdizeResponse response) => lobbyModel.didPressPlayNow &= response.isSuccess;
