@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Runtime.InteropServices;
 using Kelvane.Desktop;
 
 var profile = new Option<string>("--profile")
@@ -51,8 +50,7 @@ static int Run(LaunchOptions options)
     try
     {
         using var game = DesktopGame.Open(options);
-        using var terminate = QuitOn(PosixSignal.SIGTERM);
-        using var interrupt = QuitOn(PosixSignal.SIGINT);
+        using var outside = OutsideQuit.Listen();
         game.Loop.Run();
         return 0;
     }
@@ -61,17 +59,6 @@ static int Run(LaunchOptions options)
         return Fail(problem.Message, exitCode: 1);
     }
 }
-
-// Asked to stop from outside, the game still saves and closes as if its window had been closed.
-static PosixSignalRegistration QuitOn(PosixSignal signal) =>
-    PosixSignalRegistration.Create(
-        signal,
-        context =>
-        {
-            context.Cancel = true;
-            Stage.Running?.RequestQuit();
-        }
-    );
 
 static int Fail(string reason, int exitCode)
 {
