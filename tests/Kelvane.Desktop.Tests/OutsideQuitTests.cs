@@ -23,13 +23,24 @@ public sealed partial class OutsideQuitTests : IDisposable
     public void A_stop_asked_from_outside_closes_the_game_as_its_window_would(int signal)
     {
         Assert.False(stage.Stage.IsQuitRequested);
+        // Started under nohup, or in the background of a script, the run ignores some of these, and the game with it.
+        var ignored = IsIgnored(signal);
 
         Assert.Equal(0, Kill(Environment.ProcessId, signal));
 
         var waited = Stopwatch.StartNew();
-        while (!stage.Stage.IsQuitRequested && waited.Elapsed < TimeSpan.FromSeconds(5))
+        while (!stage.Stage.IsQuitRequested && waited.Elapsed < TimeSpan.FromSeconds(ignored ? 0.5 : 5))
             Thread.Sleep(10);
-        Assert.True(stage.Stage.IsQuitRequested);
+        Assert.Equal(!ignored, stage.Stage.IsQuitRequested);
+    }
+
+    /// <summary>Whether this process ignores the signal, by the mask the kernel shows for it.</summary>
+    private static bool IsIgnored(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status")
+            .First(line => line.StartsWith("SigIgn:", StringComparison.Ordinal));
+        var mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+        return (mask & (1UL << (signal - 1))) != 0;
     }
 
     [LibraryImport("libc", EntryPoint = "kill")]
