@@ -56,4 +56,13 @@ public sealed class ExpectedErrorTests
         if (failure is not null && logged.Length == 0 && kind == "expect")
             Assert.Contains("'reel is broken'", failure.Message);
     }
+
+    [Fact]
+    public void The_last_entry_of_a_file_reads_as_it_does_with_another_after_it() =>
+        Assert.Equal(
+            [$"{Written} | E | [Reel] It stopped:\nreel is broken", $"{Written} | E | [Reel] Again."],
+            TestStage.ErrorsInLogText(
+                $"{Written} | E | [Reel] It stopped:\nreel is broken\n{Written} | E | [Reel] Again.\n"
+            )
+        );
 }

@@ -49,10 +49,10 @@ public sealed partial class HeadlessGame : IDisposable
             IsBusy = IsAnyThreadWorking,
             IsIoHeld = IsOnlyStalledIoInFlight,
         };
+        var before = ErrorsInProfileLog();
         Stage.ErrorsLoggedElsewhere = () =>
-            IsLaunched ? TestStage.ErrorsInLogText(Get<ILoggingSystem>().ReadLogs()) : [];
-        // Stories cut lines and fail logins on purpose, and few yet say which of the errors that follow they allow; and the
-        // profile's log still holds those of the stories played before on it.
+            IsLaunched ? Without(before, TestStage.ErrorsInLogText(Get<ILoggingSystem>().ReadLogs())) : [];
+        // Stories cut lines and fail logins on purpose, and few yet say which of the errors that follow they allow.
         Stage.OnlyExpectsErrorsLoggedElsewhere = true;
         Player = new Player(Stage);
         serverOptions = new LocalServerOptions
@@ -112,6 +112,47 @@ public sealed partial class HeadlessGame : IDisposable
 
     /// <summary>Requires a logged error that contains this text before the journey ends; any other fails the journey.</summary>
     public void ExpectError(string fragment) => Stage.ExpectError(fragment);
+
+    /// <summary>Allows logged errors that contain this text, however many come, none included.</summary>
+    public void AllowErrors(string fragment) => Stage.AllowErrors(fragment);
+
+    /// <summary>
+    /// Allows what the socket logs when the story cuts the game's line or stops the server under it: a read that the server
+    /// reset, and a connect that it refused while it was down.
+    /// </summary>
+    public void AllowCutLines()
+    {
+        Stage.AllowErrors(
+            "OnConnectionError: System.IO.IOException: Unable to read data from the transport connection: Connection reset by peer."
+        );
+        Stage.AllowErrors("OnConnectionError: System.Net.Sockets.SocketException (111): Connection refused");
+    }
+
+    /// <summary>
+    /// Allows what the game logs of a login that the story makes fail for this reason: the failed step's own line, where it
+    /// has one, and the line of the failure's handling, which ends with the reason.
+    /// </summary>
+    public void AllowFailedLogins(string reason)
+    {
+        Stage.AllowErrors(record => record.Message.EndsWith(" failed with error: " + reason, StringComparison.Ordinal));
+        Stage.AllowErrors(record =>
+            record.Message.EndsWith("Login service error: " + reason, StringComparison.Ordinal)
+        );
+    }
+
+    /// <summary>
+    /// Allows the refusals of the tutorial's draws from the stock. The tutorial tells the server of each, as a table does, before
+    /// the server has seated the player anywhere, and the game logs the server's answer that there is no table.
+    /// </summary>
+    public void AllowTheTutorialsRefusedDraws() =>
+        Stage.AllowErrors("[ServerGamePickResponseCommand.Execute] ErrorCode: NoTableError");
+
+    /// <summary>Allows the error line of the web client for requests to this path, which the story makes fail.</summary>
+    public void AllowFailedRequests(string path) =>
+        Stage.AllowErrors(record =>
+            record.Message.Contains("[WebErrorInfo: ", StringComparison.Ordinal)
+            && record.Message.Contains($"/{path}", StringComparison.Ordinal)
+        );
 
     /// <summary>
     /// Lets go of what the harness itself keeps as the game runs, every line logged and the server's journals, so that a
@@ -358,6 +399,35 @@ public sealed partial class HeadlessGame : IDisposable
                 throw new TimeoutException(failure);
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>
+    /// The errors that the profile's log holds before this story launches the game: those of the stories played on it before,
+    /// among them what a story's game logged as it quit, after the story had read its log.
+    /// </summary>
+    private List<string> ErrorsInProfileLog() =>
+        Directory.Exists(Profile)
+            ?
+            [
+                .. Directory
+                    .EnumerateFiles(Profile, "*.log")
+                    .SelectMany(log => TestStage.ErrorsInLogText(File.ReadAllText(log))),
+            ]
+            : [];
+
+    /// <summary>The entries of a log that were not already there, one for one, as a file pruned since may have lost some.</summary>
+    private static List<string> Without(List<string> before, IEnumerable<string> entries)
+    {
+        var left = before.GroupBy(entry => entry).ToDictionary(group => group.Key, group => group.Count());
+        var news = new List<string>();
+        foreach (var entry in entries)
+        {
+            if (left.TryGetValue(entry, out var count) && count > 0)
+                left[entry] = count - 1;
+            else
+                news.Add(entry);
+        }
+        return news;
     }
 
     /// <summary>Ends the story as a crash would: the game gets no word of it. The clock and the notes still carry over.</summary>

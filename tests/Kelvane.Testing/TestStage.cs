@@ -96,8 +96,9 @@ public sealed partial class TestStage : IFrameDriver, IDisposable
             else
                 entries[^1].Append('\n').Append(line);
         }
+        // A file ends with a line break, which is no line of its last entry.
         return entries
-            .Select(entry => entry.ToString())
+            .Select(entry => entry.ToString().TrimEnd('\n'))
             .Where(entry => entry.Contains(" | E | ", StringComparison.Ordinal));
     }
 
