@@ -14,6 +14,8 @@ public class AccountJourneys
             {
                 var player = game.Launch();
                 player.Click("SIGN IN");
+                // A sheet closed is a cancelled sign-in, which has no words of its own.
+                game.AllowFailedLogins("");
                 player.Click("SignInSheet/CloseButton");
                 player.Click("OK");
                 game.SignInAs("Ada Lane").Wait(2);
@@ -55,6 +57,7 @@ public class AccountJourneys
             {
                 // The server's data is gone, as when the player has deleted it to be rid of the account.
                 game.StartServer(options => options with { DataDirectory = Path.Combine(game.Profile, "fresh") });
+                game.AllowFailedRequests("social/me");
                 var player = game.Launch();
                 player.Wait(2);
                 Assert.Null(game.Get<UserModel>().user);
@@ -107,6 +110,7 @@ public class AccountJourneys
             Assert
                 .Single(Scenes.FindComponents<Kelvane.Platform.SignInSheet>(), sheet => sheet.Node.ActiveInHierarchy)
                 .nameField.Text = "Ada\u0007Lane";
+            game.AllowFailedRequests("social/login");
             player.Click("SignInButton");
             player.WaitFor("A name has 1 to 40 characters");
 
@@ -135,6 +139,7 @@ public class AccountJourneys
         Journey.Play(game =>
         {
             var apple = new AppleStandIn { Cancels = true };
+            game.AllowFailedLogins("[AppleSignInCommand StartAppleLogin] Login Failed.");
             var player = game.Launch(setup =>
                 setup with
                 {
@@ -173,6 +178,8 @@ public class AccountJourneys
             game =>
             {
                 game.Server.Control.FailPath("fpt/refresh", 503);
+                game.AllowFailedRequests("fpt/refresh");
+                game.AllowFailedLogins("Connection error.");
                 game.Launch().WaitFor("REFRESH");
                 game.Server.Control.RestorePath("fpt/refresh");
                 game.Player.Click("REFRESH");

@@ -24,6 +24,7 @@ public class ConnectionJourneys
             game.LogInAsGuest().Wait(60);
             Assert.Equal((1, game.Uid), (Logins(game), game.Server.Control.OnlinePlayers.Single()));
 
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             WaitForSecondLogin(game);
             Assert.Contains("connecting to localhost", game.Get<ILoggingSystem>().ReadLogs());
@@ -113,6 +114,8 @@ public class ConnectionJourneys
         Journey.Play(game =>
         {
             var player = game.LogInAsGuest();
+            game.AllowCutLines();
+            game.AllowFailedLogins("Socket Connection Failed");
             game.StopServer();
             player.WaitFor("OHH NOO...");
             player.Wait(2);
@@ -203,6 +206,7 @@ public class ConnectionJourneys
         Journey.Play(game =>
         {
             var player = game.LogInAsGuest();
+            game.AllowCutLines();
             game.Server.Control.AnnounceRestart(TimeSpan.FromSeconds(5));
             player.WaitFor("PLEASE WAIT", seconds: 7);
             player.Wait(6);
@@ -217,6 +221,7 @@ public class ConnectionJourneys
         Journey.Play(game =>
         {
             var player = game.LogInAsGuest();
+            game.AllowCutLines();
             game.Server.Control.AnnounceRestart(TimeSpan.FromSeconds(5));
             player.WaitFor("PLEASE WAIT", seconds: 7);
             player.Wait(1);
@@ -236,6 +241,7 @@ public class ConnectionJourneys
         {
             var player = game.LogInAsGuest();
             // The restart is counted from the notice's arrival, so its way across the line must not take the clock on.
+            game.AllowCutLines();
             game.MinimiseUntilRead(
                 ProtocolConstants.CustomNotificationCommand,
                 () =>
@@ -262,6 +268,8 @@ public class ConnectionJourneys
             var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
             player.SitDown();
             player.WaitUntil(() => game.Server.Control.Player(game.Uid).Hand.Count > 0);
+            game.AllowCutLines();
+            game.AllowFailedLogins("Response error");
             game.Server.Control.RefuseCommand(ProtocolConstants.loginCommand, 1);
             game.Server.Control.DropConnection();
             player.WaitFor("OHH NOO...");
@@ -278,6 +286,8 @@ public class ConnectionJourneys
             game.Server.Control.RequireLegal(new(Mandatory: true, TermsUpdated: true));
             var player = game.StartGuestLogin();
             player.WaitFor("AcceptButton");
+            game.AllowCutLines();
+            game.AllowFailedLogins("Socket disconnected.");
             game.Server.Control.DropConnection();
             player.Wait(3);
             Assert.Equal(
@@ -312,6 +322,8 @@ public class ConnectionJourneys
             player.Wait(2);
             game.WaitForLoadingAfterLogin();
 
+            game.AllowCutLines();
+            game.AllowFailedLogins("Socket disconnected.");
             game.Server.Control.DropConnection();
             player.Wait(3);
             Assert.False(player.Sees("LOG IN HERE"), string.Join(" | ", player.Texts));
@@ -328,6 +340,8 @@ public class ConnectionJourneys
             game.Get<GetFriendsRequestSignal>().Dispatch();
             player.WaitUntil(() => game.Get<UserModel>().GetFriendWithUserId(stranger) is not null);
 
+            game.AllowCutLines();
+            game.AllowFailedLogins("Permenantly banned user or force update enabled.");
             game.Server.Control.Ban(90);
             game.Server.Control.DropConnection();
             player.Click("GO BACK");

@@ -33,6 +33,7 @@ public class ConsentJourneys
             game.Server.Control.RequireLegal(new(VideoPrivacyPending: true));
             var player = game.StartGuestLogin();
             player.WaitFor<VppaPolicyPopup>();
+            game.AllowFailedLogins("Command timeouted.");
             game.Server.Control.StallConnection();
             player.Click("ACCEPT");
             player.WaitFor("OHH NOO...", seconds: 13);
@@ -81,6 +82,8 @@ public class ConsentJourneys
             game.Server.Control.RequireLegal(new(VideoPrivacyPending: true));
             var player = game.StartGuestLogin();
             player.WaitFor<VppaPolicyPopup>();
+            game.AllowCutLines();
+            game.AllowFailedLogins("Socket disconnected.");
             game.Server.Control.DropConnection();
             player.Wait(3);
             var popups = game.Get<IPopupManager>();
@@ -98,6 +101,7 @@ public class ConsentJourneys
             var player = game.LogInAsGuest();
             game.WaitForLoadingAfterLogin();
             game.Server.Control.RequireLegal(new(Mandatory: true, TermsUpdated: true, VideoPrivacyPending: true));
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             player.Click("UserAgreementPopup/AcceptButton", seconds: 30);
             player.Click("VppaPolicyPopup/AcceptButton");

@@ -10,6 +10,10 @@ public class LoginFailureJourneys
         {
             var player = game.Launch();
             game.StopServer();
+            game.AllowFailedRequests("mobile/login");
+            game.AllowFailedLogins(
+                "Gave up retrying after low-level network error: Cannot connect to destination host."
+            );
             game.StartGuestLogin().WaitFor("OHH NOO...");
             player.Wait(2);
             Assert.Equal(
@@ -33,6 +37,9 @@ public class LoginFailureJourneys
         Journey.Play(game =>
         {
             var server = game.Server.Control;
+            // A ban and a blocked country have no words of the server's own; an update does.
+            game.AllowFailedLogins("");
+            game.AllowFailedLogins("Permenantly banned user or force update enabled.");
             if (refusal == "ban")
                 server.Ban(91);
             else if (refusal == "update")
@@ -55,6 +62,7 @@ public class LoginFailureJourneys
     public void A_closed_account_is_shown_its_privacy_page(int status, string page) =>
         Journey.Play(game =>
         {
+            game.AllowFailedLogins("Can not authorize due to GDPR");
             game.Server.Control.ShapeWebLogin(answer => answer["gdpr"]!["current_status"] = status);
             var player = game.StartGuestLogin();
             player.WaitFor("This account is");
@@ -80,6 +88,20 @@ public class LoginFailureJourneys
                 () => server.ShapeSocketLogin(answer => answer.Remove("user")),
                 () => server.RefuseCommand(ProtocolConstants.loginCommand, 89),
             ];
+            game.AllowFailedRequests("mobile/login");
+            foreach (
+                var reason in (string[])
+                    [
+                        "HTTP/1.1 500 Internal Server Error",
+                        "'<' is an invalid start of a value. Path: $ | LineNumber: 0 | BytePositionInLine: 0.",
+                        "Request timed out after 15 seconds.",
+                        "The login data names no user",
+                        "The login response names no user",
+                        "Socket Connection Failed",
+                        "Response error",
+                    ]
+            )
+                game.AllowFailedLogins(reason);
             server.Ban(89);
             var player = game.StartGuestLogin();
             player.WaitFor("REFRESH");
@@ -128,6 +150,8 @@ public class LoginFailureJourneys
                 "iap/v3/subscriptions/GOOGLE_PLAY/getSubscriptionIntroPriceEligible",
             ];
             var server = game.Server.Control;
+            game.AllowErrors("Rate Info Http Error: ");
+            game.AllowErrors("Error while retrieving rate info: ");
             var player = SignInWithFailing(game, paths, status, body);
             foreach (var path in paths)
                 server.RestorePath(path);
@@ -177,6 +201,7 @@ public class LoginFailureJourneys
         var server = game.Server.Control;
         foreach (var path in paths)
         {
+            game.AllowFailedRequests(path);
             if (status == 0)
                 game.StallPath(path);
             else if (status == 302)

@@ -35,6 +35,7 @@ public class LoginWaitJourneys
         {
             var server = game.Server.Control;
             game.StallPath(path);
+            game.AllowFailedRequests(path);
             var player = game.StartGuestLogin();
             var asked = MarkWhen(game, () => Sent(game, $"/{path}"));
             var followed = MarkWhen(game, () => Sent(game, $"/{next}"), 30);
@@ -51,6 +52,8 @@ public class LoginWaitJourneys
         {
             var server = game.Server.Control;
             game.StallPath("mobile/login");
+            game.AllowFailedRequests("mobile/login");
+            game.AllowFailedLogins("Request timed out after 15 seconds.");
             var player = game.StartGuestLogin();
             var asked = MarkWhen(game, () => Sent(game, "/mobile/login"));
             var failed = MarkWhen(game, () => player.Shown<ConnectionErrorPopup>() is not null);
@@ -67,6 +70,7 @@ public class LoginWaitJourneys
         {
             var server = game.Server.Control;
             server.IgnoreCommand(ProtocolConstants.loginCommand);
+            game.AllowFailedLogins("Command timeouted.");
             var player = game.StartGuestLogin();
             var asked = MarkWhen(game, () => Sent(game, Command(ProtocolConstants.loginCommand)));
             var failed = MarkWhen(game, () => player.Shown<ConnectionErrorPopup>() is not null, 45);
@@ -83,6 +87,7 @@ public class LoginWaitJourneys
             var server = game.Server.Control;
             server.RequireLegal(new(Mandatory: true, TermsUpdated: true));
             server.IgnoreCommand(ProtocolConstants.userAgreementCommand);
+            game.AllowFailedLogins("Command timeouted.");
             var player = game.StartGuestLogin();
             player.WaitFor("AcceptButton");
             player.Wait(40);

@@ -32,6 +32,7 @@ public class ServerRestartJourneys
             }
             Assert.True(game.Server.Control.Player(game.Uid).Chips < before);
 
+            game.AllowCutLines();
             game.Server.Control.AnnounceRestart(TimeSpan.FromSeconds(5));
             player.Wait(4.5f);
             game.StopServer();
@@ -67,6 +68,8 @@ public class ServerRestartJourneys
             // The start popup opens as the camera sets off for the table.
             player.WaitUntil(() => popups.GetActivePopup<GameStartPopup>() is not null, 15);
             Assert.True(RidAvirev.GetTopScene().IsMeld());
+            game.AllowCutLines();
+            game.AllowFailedLogins("Socket Connection Failed");
             game.StopServer();
 
             player.WaitFor("OHH NOO...", 5);
@@ -109,6 +112,7 @@ public class ServerRestartJourneys
             player.Wait(1);
             Assert.True(game.Server.Control.Player(game.Uid).IsSeated);
 
+            game.AllowCutLines();
             game.StopServer();
             game.StartServer();
 
@@ -130,6 +134,8 @@ public class ServerRestartJourneys
         Journey.Play(game =>
         {
             var player = game.SitDownTo(StrongDeal());
+            game.AllowCutLines();
+            game.AllowFailedLogins("Socket Connection Failed");
             game.Server.Control.AnnounceRestart(TimeSpan.FromSeconds(3));
             player.Wait(3.5f);
             game.StopServer();
