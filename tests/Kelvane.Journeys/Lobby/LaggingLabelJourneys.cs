@@ -104,6 +104,7 @@ public class LaggingLabelJourneys
 
                 default:
                     player = game.LogInToQuietHouse();
+                    game.AllowFailedRequests("leaderboard");
                     game.Server.Control.FailPath("leaderboard", 500);
                     player.Click("Footer/Leaders");
                     player.Click("Header/DailyTab");

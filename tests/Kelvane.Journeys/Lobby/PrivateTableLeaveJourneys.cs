@@ -29,6 +29,7 @@ public class PrivateTableLeaveJourneys
             player.WaitForTurn();
             if (afterReconnect)
             {
+                game.AllowCutLines();
                 house.DropConnection(game.Uid);
                 player.Wait(1);
                 player.WaitForTable();

@@ -79,6 +79,7 @@ public class PrivateTableOfferJourneys
             player.WaitFor<PlayWithFriendsAnimationController>().PlayPellowAnimation(() => { });
             player.Click("CREATE PRIVATE TABLE", seconds: 20);
             player.Click("CreatePrivateTableUI/CreateButton");
+            game.AllowFailedRequests(switches);
             server.FailPath(switches, 500);
 
             player.Click("UNLOCK 7 DAYS");

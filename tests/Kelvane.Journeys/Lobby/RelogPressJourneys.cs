@@ -23,6 +23,7 @@ public class RelogPressJourneys
             var network = game.Get<INetworkService>();
             var playNow = player.SpotOn("PLAY NOW")!.Value;
 
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             player.WaitUntil(
                 () =>

@@ -43,6 +43,7 @@ public class FullDiskJourneys
             player.DrawFromStock();
             player.SortHand();
 
+            game.AllowFailedLogins("Socket disconnected.");
             game.Server.Control.DiskIsFull = true;
             player.Knock();
             player.WaitFor("REFRESH", 30);
@@ -72,7 +73,9 @@ public class FullDiskJourneys
             player.WaitFor<UserProfilePopup>();
             player.WaitFor(TurnBanner);
 
+            game.AllowFailedLogins("Socket disconnected.");
             game.Server.Control.DiskIsFull = true;
+            game.AllowCutLines();
             game.Server.Control.DropConnection(game.Uid);
             player.WaitFor("REFRESH", 30);
             player.Wait(1);

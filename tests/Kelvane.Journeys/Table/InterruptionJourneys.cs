@@ -77,6 +77,8 @@ public class InterruptionJourneys
             player.WaitForTurn();
 
             var inTheAir = player.Stock.Node.GetAllInChildren<Card>(includeInactive: true);
+            // The stock says so when it has handed out the last of its views.
+            game.AllowErrors("\nCurrentDeck Count : 0\n");
             Array.ForEach(inTheAir, _ => player.Stock.PickCard(0));
             Array.ForEach(inTheAir, player.Stock.Recycle);
 
@@ -145,6 +147,7 @@ public class InterruptionJourneys
             game.DrawFromStockAndWaitForTheServer();
             var cards = player.Cards.Order().ToList();
 
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             player.WaitUntil(() => game.Get<GameModel>().reconnectedGame);
             player.WaitForTurn();
@@ -172,6 +175,7 @@ public class InterruptionJourneys
             Assert.Empty(player.Stock.Node.GetAllInChildren<Card>());
             var counter = (player.Stock.stackCount.Enabled, player.Stock.stackCountPlate.Enabled);
 
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             player.WaitUntil(() => game.Get<GameModel>().reconnectedGame);
             player.WaitForTurn();
@@ -189,6 +193,7 @@ public class InterruptionJourneys
             player.Pass();
             game.DrawFromStockAndWaitForTheServer();
 
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             player.WaitUntil(() => game.Get<GameModel>().reconnectedGame);
             player.WaitForTurn();
@@ -227,6 +232,7 @@ public class InterruptionJourneys
             player.WaitUntil(() => table.GameState == FsmState.OPPONENT_TURN);
             game.Server.Control.IgnoreCommand(playCommand);
             player.WaitUntil(() => table.GameState == FsmState.KNOCK_ANIMATION_STARTED, LongerThanATurn);
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             game.Server.Control.IgnoreCommand(playCommand, false);
             player.WaitUntil(() => table is { reconnectedGame: true, GameState: FsmState.WAITING_ROUND_FINISH });
@@ -249,6 +255,7 @@ public class InterruptionJourneys
             player.Click("AutoSortSwitch");
             player.WaitFor("Ends in 23:59:5");
 
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             player.WaitUntil(() => game.Get<GameModel>().reconnectedGame);
             var timer = Scenes.FindComponent<DeadwoodPanel>()!.timerText;
@@ -280,6 +287,7 @@ public class InterruptionJourneys
         {
             var player = game.SitDownTo(StrongDeal());
             player.PlayRound();
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
 
             AssertInStep(game);
@@ -536,6 +544,7 @@ public class InterruptionJourneys
                     && loading.IsOver
                     && house.OnlinePlayers.Count > 0
                 );
+                game.AllowCutLines();
                 house.DropConnection();
                 player.WaitUntil(() =>
                     house.OnlinePlayers.Count == 0 || game.Get<AppModel>().loginStatus != LoginState.LOGGED_IN

@@ -81,6 +81,8 @@ public sealed class LateMoveJourneys
                 player.WaitForTurn();
                 turn = model.turnInfo!.turnId;
             }
+            // A draw from the stock that reaches the server after the turn is refused, and the game logs the refusal.
+            game.AllowErrors("[ServerGamePickResponseCommand.Execute] ErrorCode: NotYourTurnError");
             var started = TurnStart(game, turn);
             void WaitUntilInto(double seconds) =>
                 game.Stage.RunUntil(

@@ -74,6 +74,8 @@ public class LineBreakSweepJourneys
         server.PlayGamesTo(10);
         server.ScriptHouse(new HouseMove(ThinksFor: TimeSpan.FromSeconds(60)));
         var before = server.Player(uid);
+        game.AllowCutLines();
+        game.AllowFailedLogins("Socket disconnected.");
         server.BreakAfterMessages(
             uid,
             k,

@@ -98,6 +98,7 @@ public class PersonJokerTableJourneys
             }
             player.WaitUntil(() => player.CanMove, 40, "the player's move");
 
+            game.AllowCutLines();
             server.DropConnection(game.Uid);
             player.WaitUntil(() => model.reconnectedGame, 60, "the reconnection");
             player.WaitForTurn();

@@ -42,6 +42,7 @@ public class PersonRivalLineJourneys
             var thrown = player.DrawAndThrowIt();
             player.WaitUntil(() => !model.IsMyTurn(), 5, "the rival's turn");
 
+            game.AllowCutLines();
             server.StallConnection(game.Uid);
             switch (move)
             {

@@ -33,6 +33,7 @@ public class RelogMoveJourneys
             var (stock, pile) = (player.Stock.Node.ScreenPosition, player.Pile.Node.ScreenPosition);
             var card = move == "discard" ? player.CardInHand(thrown).ScreenPosition : default;
 
+            game.AllowCutLines();
             server.DropConnection();
             player.WaitUntil(
                 () => app.loginStatus == LoginState.RECONNECT_INPROGRESS && network.connectionState.IsConnected(),

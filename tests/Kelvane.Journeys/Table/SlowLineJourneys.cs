@@ -36,6 +36,8 @@ public class SlowLineJourneys
     public void A_login_slower_than_the_webs_patience_fails_and_can_be_tried_again() =>
         Journey.Play(game =>
         {
+            game.AllowFailedRequests("mobile/login");
+            game.AllowFailedLogins("Request timed out after 15 seconds.");
             game.Server.Control.SlowLine(TimeSpan.FromSeconds(8));
             var player = game.StartGuestLogin();
             player.WaitFor("REFRESH", 30);
@@ -198,6 +200,9 @@ public class SlowLineJourneys
         {
             game.Server.Control.PlayGamesTo(10);
             var player = game.LogInToQuietHouse(StrongDeal());
+            // A picture of the rival cannot come across such a line in the web client's time.
+            game.AllowFailedRequests("bots/");
+            game.AllowErrors("BotImageRequestCommand NetworkError: Request timed out after 15 seconds.");
             game.Server.Control.SlowLine(TimeSpan.FromSeconds(8));
             player.SitDown();
             KnocksAndWins(player, 120);

@@ -77,6 +77,7 @@ public class TableLeftBehindJourneys
             player.WaitForTurn();
             Assert.Equal(["1. 77 0"], Lines(table));
 
+            game.AllowCutLines();
             game.Server.Control.DropConnection(game.Uid);
             player.Wait(1);
             player.WaitForTable();
@@ -105,6 +106,7 @@ public class TableLeftBehindJourneys
             player.Click("KNOCK\nFOR\n7");
             // The knock is the server's once it has read it: a line cut before that, on a busy machine, loses the knock.
             game.WaitUntilServerHasRead(ProtocolConstants.playCommand);
+            game.AllowCutLines();
             game.Server.Control.DropConnection(game.Uid);
 
             player.WaitUntil(() => model is { roundId: 2 } && player.CanMove, 60, "the second round");
