@@ -127,6 +127,7 @@ public class BackKeyJourneys
             {
                 var (player, random) = (game.LogInToQuietHouse(), new Random(72));
                 player.Click("Tutorial");
+                game.AllowTheTutorialsRefusedDraws();
                 player.PlayTutorial(step =>
                 {
                     player.GoBack();
@@ -160,6 +161,7 @@ public class BackKeyJourneys
                 ];
                 var until = steps[new Random(73).Next(steps.Length)];
                 player.Click("Tutorial");
+                game.AllowTheTutorialsRefusedDraws();
                 player.PlayTutorial(until: until);
                 player.GoBack();
                 game.Stage.Step(Gaps[2]);

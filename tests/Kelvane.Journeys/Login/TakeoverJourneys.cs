@@ -348,6 +348,7 @@ public class TakeoverJourneys
                 TutorialState.OpponentPass => TutorialState.Pass,
                 _ => TutorialState.ThrowKing,
             };
+            game.AllowTheTutorialsRefusedDraws();
             player.PlayTutorial(until: before);
             if (takenAt == TutorialState.CardDeal)
                 player.Click("GO ON");

@@ -20,6 +20,7 @@ public sealed class HintRestoreJourneys
             game.Server.Control.HouseStyle = HouseStyle.Absent;
             player.WaitFor("TO COMPLETE YOUR FIRST TURN");
 
+            game.AllowCutLines();
             game.Server.Control.StallConnection(game.Uid);
             player.Wait(34);
             // On a busy machine the keep-alive may already have given up the silent line and joined the table again, so

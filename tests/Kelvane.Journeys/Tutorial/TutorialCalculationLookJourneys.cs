@@ -14,6 +14,7 @@ public class TutorialCalculationLookJourneys
             var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
             player.Click("Tutorial");
             var looked = 0;
+            game.AllowTheTutorialsRefusedDraws();
             player.PlayTutorial(step =>
             {
                 if (step is not (TutorialState.DeadwoodDisplay or TutorialState.GinAnimation))

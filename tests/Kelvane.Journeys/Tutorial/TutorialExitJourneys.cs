@@ -49,11 +49,13 @@ public class TutorialExitJourneys
             var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
             var (server, model) = (game.Server.Control, game.Get<GameModel>());
             player.Click("Tutorial");
+            game.AllowTheTutorialsRefusedDraws();
             player.PlayTutorial(until: TutorialState.DeadwoodDisplay);
 
             switch (road)
             {
                 case "line dropped":
+                    game.AllowCutLines();
                     server.DropConnection();
                     break;
                 case "taken over":

@@ -16,6 +16,7 @@ public class TutorialJourneys
             var (model, settings) = (game.Get<GameModel>(), game.Get<SettingsModel>());
             game.Get<UserModel>().features!.auto_card_sort.active = settings.AutoSortOn = true;
             player.Click("Tutorial");
+            game.AllowTheTutorialsRefusedDraws();
             player.PlayTutorial(step =>
             {
                 Assert.False(settings.AutoSortOn);
@@ -61,6 +62,7 @@ public class TutorialJourneys
             Assert.True(TutorialWarningPopup.ShouldShowInLobby());
 
             player.Click("Tutorial");
+            game.AllowTheTutorialsRefusedDraws();
             player.PlayTutorial();
             player.WaitForTurn();
         });
@@ -72,6 +74,7 @@ public class TutorialJourneys
             var player = game.LogInToQuietHouse();
             float[] Fan() => [.. player.Hand.Held.Select(card => card.Node.ScreenPosition.X)];
             player.Click("Tutorial");
+            game.AllowTheTutorialsRefusedDraws();
             player.PlayTutorial(until: TutorialState.Pass);
             var dealt = Fan();
             player.Click("PassButton");

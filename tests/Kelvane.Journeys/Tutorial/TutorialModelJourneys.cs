@@ -77,6 +77,7 @@ public class TutorialModelJourneys
             var model = game.Get<GameModel>();
             var script = () => Views.Get<TutorialView>()!.mediator;
             player.Click("Tutorial");
+            game.AllowTheTutorialsRefusedDraws();
 
             foreach (var lesson in Lessons)
             {
@@ -175,6 +176,8 @@ public class TutorialModelJourneys
                 TutorialState.Gin,
             };
             var stop = stops[random.Next(stops.Length)];
+            game.AllowTheTutorialsRefusedDraws();
+            game.AllowTheTutorialsRefusedDraws();
             player.PlayTutorial(until: stop);
             // Some leave while she waits; others just after answering, while a deal, a rival or a timer is under way.
             if (random.Next(2) == 0 && stop is not (TutorialState.ThrowKing or TutorialState.ThrowNine))
@@ -237,6 +240,7 @@ public class TutorialModelJourneys
             var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
             var script = () => Views.Get<TutorialView>()!.mediator;
             player.Click("Tutorial");
+            game.AllowTheTutorialsRefusedDraws();
             player.PlayTutorial(until: step);
             var spot = player.SpotOn(button)!.Value;
             player.Click(spot);

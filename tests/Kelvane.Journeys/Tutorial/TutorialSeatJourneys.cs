@@ -58,6 +58,8 @@ public class TutorialSeatJourneys
             var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
             var server = game.Server.Control;
             player.Click("Tutorial");
+            game.AllowTheTutorialsRefusedDraws();
+            game.AllowTheTutorialsRefusedDraws();
             player.PlayTutorial(until: TutorialState.GinAnimation);
             if (refusal == "few coins")
                 server.SetPlayer(game.Uid, chips: 20);
@@ -79,6 +81,8 @@ public class TutorialSeatJourneys
             var player = game.LogInToQuietHouse(TableSetUp.StrongDeal());
             var server = game.Server.Control;
             player.Click("Tutorial");
+            game.AllowTheTutorialsRefusedDraws();
+            game.AllowTheTutorialsRefusedDraws();
             player.PlayTutorial(until: TutorialState.GinAnimation);
 
             server.StallConnection();
