@@ -156,6 +156,7 @@ public class AnalyticsJourneys
             var sent = FrameTimeMetrics(game);
             Assert.NotEqual(0, sent);
 
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             player.WaitUntil(() => game.Server.Control.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Count == 2);
             game.WaitForLobby();
@@ -181,6 +182,7 @@ public class AnalyticsJourneys
             player.WaitForTurn();
             var tableId = game.Get<GameModel>().TableInfo!.tableId;
 
+            game.AllowCutLines();
             house.DropConnection(game.Uid);
             player.WaitUntil(() => house.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Count == 2);
             player.WaitUntil(() => house.Traffic.Sent.Count(IsSeating) == 2, what: "the owner seated again");

@@ -81,6 +81,7 @@ public class SharedInterfaceJourneys
                     game.Server.Control.FailPath(BotPicturePath(bot), 503);
             }
             game.ExpectError("BotImageRequestCommand");
+            game.AllowFailedRequests("bots/");
             game.Server.Control.RivalLeaves(game.Uid);
             player.Click("PLAY AGAIN");
             player.WaitUntil(() => table.Opponent is { } next && next.uid != first.uid, 60);
@@ -245,6 +246,7 @@ public class SharedInterfaceJourneys
             Assert.Equal((2, 1), (popups.ActivePopupCount, popups.PopupQueueCount));
             var fullAlpha = dimming.Background.Require<Graphic>().Alpha;
 
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             player.WaitUntil(() =>
                 game.Server.Control.OnlinePlayers.Contains(game.Uid) && popups.ActivePopupCount == 0

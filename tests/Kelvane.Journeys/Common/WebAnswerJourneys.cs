@@ -110,6 +110,9 @@ public class WebAnswerJourneys
                 game.StallPath("feedback/upload/fixed");
             else
                 Break(game, "feedback/upload/fixed", status, body);
+            // The upload's address is its credential, and its line names it by no more than its method.
+            game.AllowErrors("[WebErrorInfo: ErrorType=Status, Request=Put ***");
+            game.AllowErrors("[WebErrorInfo: ErrorType=Timeout, Request=Put ***");
             player.Click("Help");
             player.Fill("MessageField", "The jack winked at me.");
             player.Click("SendButton");
@@ -162,6 +165,7 @@ public class WebAnswerJourneys
     private static void Break(HeadlessGame game, string path, int status, string body)
     {
         var server = game.Server.Control;
+        game.AllowFailedRequests(path);
         if (status == 302)
             server.RedirectPath(path, "/");
         else

@@ -30,6 +30,7 @@ public sealed class EveningJourneys
                 player.LeaveToTheLobby();
                 LookAround(player);
 
+                game.AllowCutLines();
                 house.DropConnection(game.Uid);
                 player.Wait(2);
                 player.WaitUntil(() => house.OnlinePlayers.Contains(game.Uid), 60, "the player back online");

@@ -200,6 +200,7 @@ public class GreetingJourneys
             game.WaitForLobby();
             player.WaitUntil(() => game.Get<AppModel>().dailyBonusData is { HasBonus: true });
             game.WaitForLoadingAfterLogin();
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
 
             player.Click("COLLECT");
@@ -257,6 +258,7 @@ public class GreetingJourneys
             player.Click("PLAY NOW");
             player.WaitUntil(() => game.Get<LobbyModel>().didPressPlayNow, 10, "the press");
             player.Wait(1);
+            game.AllowCutLines();
             house.DropConnection();
             house.IgnoreCommand(ProtocolConstants.playNowCommand, false);
             player.Wait(3);
@@ -273,6 +275,7 @@ public class GreetingJourneys
         {
             var player = game.LogInToQuietHouse();
             game.WaitForLoadingAfterLogin();
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             player.Wait(3);
             game.SettleInLobby();
@@ -364,6 +367,7 @@ public class GreetingJourneys
             player.WaitFor("Select all");
 
             game.WaitForLoadingAfterLogin();
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             game.WaitForLoadingAfterLogin();
             player.Wait(2);
@@ -384,6 +388,7 @@ public class GreetingJourneys
         Journey.Play(game =>
         {
             game.StallPath("dailybonus/collect");
+            game.AllowFailedRequests("dailybonus/collect");
             game.StartGuestLogin();
             var player = game.WaitForLobby();
             player.WaitUntil(() => player.SpotOn("PLAY NOW") is not null, 10, "PLAY NOW");

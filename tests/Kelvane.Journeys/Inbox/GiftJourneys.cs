@@ -39,6 +39,8 @@ public class GiftJourneys
 
             game.Get<UserModel>().paymentInfo.is_paid = true;
             game.Get<PurchaseVerifiedSignal>().Dispatch();
+            game.AllowFailedRequests(SendPath);
+            game.AllowFailedRequests(CollectPath);
             game.Server.Control.FailPath(SendPath, 500);
             game.Server.Control.FailPath(CollectPath, 500);
             player.Click("CollectAll");
@@ -127,6 +129,7 @@ public class GiftJourneys
             var friend = player.WaitFor<SendCoinsItem>().Data!.friend;
             var button = $"SendButton#{friend.name}";
 
+            game.AllowFailedRequests(SendPath);
             game.Server.Control.FailPath(SendPath, 500);
             player.Click(button);
             player.WaitUntil(() => GiftCalls(game).Length == 1 && player.CanClick(button));

@@ -86,6 +86,7 @@ public class InboxJourneys
             player.Click("InboxButton");
             game.WaitForInbox();
 
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             game.WaitForTable().WaitForTurn();
             Assert.Null(player.Shown<InboxView>());
@@ -103,6 +104,7 @@ public class InboxJourneys
             var offers = game.Get<ExclusiveOfferManager>().TotalOfferCount;
             game.OpenInbox("EXCLUSIVE OFFERS");
 
+            game.AllowFailedRequests("feature/buy");
             game.Server.Control.FailPath("feature/buy", 500);
             player.Click(unlock);
             player.Wait(1);

@@ -179,6 +179,7 @@ public class MessageJourneys
             const string switches = "game_event/feature_purchase";
             var player = SendTheDaysMessages(game, gems: 500);
             var server = game.Server.Control;
+            game.AllowFailedRequests(switches);
             if (status == 0)
                 server.StallPath(switches);
             else

@@ -13,6 +13,7 @@ public class MessageLineJourneys
             player.WaitFor("Before");
 
             var logins = Logins(game);
+            game.AllowCutLines();
             game.Server.Control.DropConnection();
             player.WaitUntil(() => Logins(game) > logins, seconds: 10);
             // The line comes back in the lobby; the conversations are loaded anew when the inbox opens again.

@@ -128,6 +128,9 @@ public class AttributionJourneys
 
         static void FollowTheLink(HeadlessGame game)
         {
+            // The link is the attribution library's to read; the store's handler of links, which is handed every one that
+            // opens the game, knows only its own two and says that it ignores this one.
+            game.AllowErrors("Ignoring unrecognized URL: " + game.Notes["link"].Split('?')[0]);
             var player = game.Launch(setup => setup with { DeepLink = game.Notes["link"] });
             game.LogInAsGuest();
             player.WaitUntil(() => game.Get<IAnalyticsService>().ReferrerId != "");
@@ -174,6 +177,7 @@ public class AttributionJourneys
         var isBack = false;
         game.Get<LoginSuccessSignal>().AddListener((_, _) => isBack = true);
         game.WaitForLoadingAfterLogin();
+        game.AllowCutLines();
         game.Server.Control.DropConnection();
         game.Player.WaitUntil(() => isBack);
     }

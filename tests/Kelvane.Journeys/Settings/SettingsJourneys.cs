@@ -21,6 +21,7 @@ public class SettingsJourneys
                 player.WaitUntil(() => Prefs.GetInt(mark) != 0);
                 Assert.Equal("0", Requests(game, SavePath).Single().Parameters["push_notification"]);
 
+                game.AllowFailedRequests(SavePath);
                 server.FailPath(SavePath, 500);
                 player.Click("NotificationSwitch");
                 player.WaitUntil(() => Requests(game, SavePath).Count == 2);
@@ -192,6 +193,7 @@ public class SettingsJourneys
             player.GoBack();
             player.WaitUntil(() => player.CanClick("PLAY NOW"));
             server.IgnoreCommand(ProtocolConstants.userAgreementCommand, false);
+            game.AllowCutLines();
             server.DropConnection();
             player.WaitUntil(() => server.Traffic.ReceivedOf(ProtocolConstants.loginCommand).Count == 2, seconds: 10);
             game.WaitForLobby();
@@ -263,6 +265,7 @@ public class SettingsJourneys
                 player.WaitFor("2.500");
                 player.Wait(1);
                 game.Server.Control.OfferSupportGrant(game.Uid, null);
+                game.AllowFailedRequests("cs_popup/claim");
 
                 player.Click("ClaimButton");
                 player.WaitUntilGone("YOUR GIFTS");
@@ -360,6 +363,7 @@ public class SettingsJourneys
 
             Open();
             game.ExpectUnanswered("missing");
+            game.AllowFailedRequests("missing");
             player.ClickLink("Broken");
             player.WaitUntil(() => player.CanClick("PLAY NOW"));
             Assert.Equal(WebViewPopup.ClosePopup, commands[^1]);

@@ -18,6 +18,10 @@ internal static class TestRunner
 
     private static void Run(HeadlessGame game, IntegrationTestBase scenario)
     {
+        // The replay's backend answers only what its table holds: the rating check and the pictures, which it has no reply
+        // for, fail as on a line that drops them, and the game says so.
+        game.AllowErrors("Rate Info Http Error: No canned reply");
+        game.AllowErrors("TextureRequestClient::fake_profile_picture_url => No canned reply");
         game.Launch(IntegrationTestContext.Setup(game.Profile));
         Scenes.Permanent.Add(new Node(nameof(TestRunner)).With(scenario));
 
