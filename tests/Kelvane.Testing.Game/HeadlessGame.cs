@@ -52,8 +52,6 @@ public sealed partial class HeadlessGame : IDisposable
         var before = ErrorsInProfileLog();
         Stage.ErrorsLoggedElsewhere = () =>
             IsLaunched ? Without(before, TestStage.ErrorsInLogText(Get<ILoggingSystem>().ReadLogs())) : [];
-        // Stories cut lines and fail logins on purpose, and few yet say which of the errors that follow they allow.
-        Stage.OnlyExpectsErrorsLoggedElsewhere = true;
         Player = new Player(Stage);
         serverOptions = new LocalServerOptions
         {

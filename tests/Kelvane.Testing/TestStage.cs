@@ -79,9 +79,6 @@ public sealed partial class TestStage : IFrameDriver, IDisposable
     /// </summary>
     public Func<IEnumerable<string>>? ErrorsLoggedElsewhere { get; set; }
 
-    /// <summary>Whether the errors logged elsewhere only meet expectations, and one that the test did not say it allows fails nothing.</summary>
-    public bool OnlyExpectsErrorsLoggedElsewhere { get; set; }
-
     /// <summary>
     /// The error entries of a log written one entry a line, as "time | level letter | message", where a message of several
     /// lines, such as one that carries an exception, goes on over the lines that do not start with a time.
@@ -196,7 +193,7 @@ public sealed partial class TestStage : IFrameDriver, IDisposable
             throw new InvalidOperationException(
                 $"An expected error was never logged: {string.Join(", ", missed.Select(expected => expected.Required))}"
             );
-        if (unexpected is not null && !OnlyExpectsErrorsLoggedElsewhere)
+        if (unexpected is not null)
             throw new InvalidOperationException($"An error was logged in the game's own log: {unexpected}");
     }
 
