@@ -48,8 +48,13 @@ public sealed class FrameLoop(Window window, Stage stage, IDisposable? warmUp = 
         lastFrame = Stopwatch.GetTimestamp();
         Drawing = TimeSpan.Zero;
         WindowEvents.Pump(window, stage);
+        // The game keeps the screen awake only while it is in sight: minimised, it must not hold off the screen saver,
+        // nor the lock that comes with it on most desktops.
         if (stage.IsPaused)
+        {
+            window.KeepScreenAwake(false);
             return;
+        }
         stage.Step((float)elapsed.TotalSeconds);
         window.KeepScreenAwake(Display.KeepAwake);
         if (isFirst)

@@ -51,7 +51,11 @@ switch (args)
     case ["engine"]:
         using (var window = new Window("Kelvane"))
         using (var stage = new Stage(new StageOptions { DataPath = profile.Path, Shell = window }))
-            EngineTrial.Play(PlayerAt(new FrameLoop(window, stage)));
+        {
+            var loop = new FrameLoop(window, stage);
+            EngineTrial.Play(PlayerAt(loop));
+            ScreenSaverTrial.Play(loop);
+        }
         break;
     case ["game"]:
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
