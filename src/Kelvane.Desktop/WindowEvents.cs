@@ -107,7 +107,11 @@ internal static unsafe class WindowEvents
 
     private static Key? KeyOf(SDL_KeyboardEvent press)
     {
-        var command = (press.mod & (SDL_Keymod.SDL_KMOD_CTRL | SDL_Keymod.SDL_KMOD_GUI)) != 0;
+        // Windows reports AltGr as Control with Alt, and the letters that it makes are text, such as a Polish ą or a
+        // Hungarian @: with Alt held, Control makes no shortcut of a key.
+        var command =
+            (press.mod & (SDL_Keymod.SDL_KMOD_CTRL | SDL_Keymod.SDL_KMOD_GUI)) != 0
+            && (press.mod & SDL_Keymod.SDL_KMOD_ALT) == 0;
         var control = (press.mod & SDL_Keymod.SDL_KMOD_CTRL) != 0;
         return press.key switch
         {

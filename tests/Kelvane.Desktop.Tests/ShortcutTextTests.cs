@@ -22,6 +22,9 @@ public sealed unsafe class ShortcutTextTests : IDisposable
     [InlineData("Super+V=v", "Hi", "Hi")] // pasted, and no v after it
     [InlineData("Super+A=a Right =!", "Hello there!", "Hi")] // selected all, then typed after
     [InlineData("Ctrl+Alt+E=€", "€", "Hi")] // AltGr on Windows types its letter
+    [InlineData("Right Ctrl+Alt+A=ą", "Hello thereą", "Hi")] // a Polish letter selects nothing
+    [InlineData("Ctrl+Alt+C=ć", "ć", "Hi")] // nor copies
+    [InlineData("Right Ctrl+Alt+V=@", "Hello there@", "Hi")] // nor does a Hungarian @ paste
     [InlineData("Super+Space =你好", "你好", "Hi")] // an input method switched by a shortcut commits what was typed
     public void A_shortcut_with_the_system_key_types_nothing_of_its_own(string keys, string text, string clipboard)
     {
