@@ -603,6 +603,47 @@ public sealed class InputTests : IDisposable
         Assert.Empty(heard);
     }
 
+    /// <summary>
+    /// A reading takes the text that the player sees: a label switched off or faded out is passed over, and a target that
+    /// shows no text fails, where it once read what no player could see, or nothing at all, as its text.
+    /// </summary>
+    [Theory]
+    [InlineData("stale switched off", "28")]
+    [InlineData("stale faded", "28")]
+    [InlineData("both switched off", null)]
+    [InlineData("none drawn", null)]
+    public void A_reading_takes_only_a_text_that_is_shown(string hidden, string? read)
+    {
+        var stale = new Label(new TextStyle { Size = 24f }, "0").On("Stale");
+        var fresh = new Label(new TextStyle { Size = 24f }, "28").On("Fresh");
+        Show(new Box().On("Score", stale, fresh).Sized(200f, 60f));
+        switch (hidden)
+        {
+            case "stale switched off":
+                stale.Enabled = false;
+                break;
+            case "stale faded":
+                stale.Alpha = 0f;
+                break;
+            case "both switched off":
+                (stale.Enabled, fresh.Enabled) = (false, false);
+                break;
+            case "none drawn":
+                stale.SetActive(false);
+                fresh.SetActive(false);
+                break;
+        }
+        stage.Step();
+
+        if (read is not null)
+            Assert.Equal(read, player.Read("Score", 0.5f));
+        else
+            Assert.Contains(
+                "for: a text on \"Score\"",
+                Assert.Throws<TimeoutException>(() => player.Read("Score", 0.5f)).Message
+            );
+    }
+
     private static void Show(params ReadOnlySpan<Node> children) =>
         new Canvas().On("Canvas", children).Node.Instantiate();
 

@@ -45,8 +45,19 @@ public sealed class Player(IFrameDriver frames)
         return Matches(target).First();
     }
 
-    /// <summary>The text of the first label on or below a target.</summary>
-    public string Read(string target) => Find(target).GetInChildren<Label>()?.ShownText ?? "";
+    /// <summary>
+    /// The text of the first shown label on or below a target, once it shows one. A label that is switched off or faded out
+    /// is no text that a player could read, and a target that shows none fails the wait rather than reading as empty.
+    /// </summary>
+    public string Read(string target, float seconds = Patience)
+    {
+        WaitUntil(
+            () => Matches(target).Any(node => ShownLabelIn(node) is not null),
+            seconds,
+            $"a text on \"{target}\""
+        );
+        return Matches(target).Select(ShownLabelIn).First(label => label is not null)!.ShownText;
+    }
 
     public void WaitFor(string target, float seconds = Patience) =>
         WaitUntil(() => Sees(target), seconds, $"\"{target}\"");
@@ -264,8 +275,12 @@ public sealed class Player(IFrameDriver frames)
             .Where(IsShown);
     }
 
-    private static IEnumerable<Label> ShownLabels() =>
-        Scenes.FindComponents<Label>().Where(label => label is { Enabled: true, Alpha: > 0f } && IsShown(label.Node));
+    private static IEnumerable<Label> ShownLabels() => Scenes.FindComponents<Label>().Where(IsShown);
+
+    private static Label? ShownLabelIn(Node node) =>
+        node.Tree().Select(below => below.Get<Label>()).FirstOrDefault(label => label is not null && IsShown(label));
+
+    private static bool IsShown(Label label) => label is { Enabled: true, Alpha: > 0f } && IsShown(label.Node);
 
     /// <summary>Whether the node is drawn: active, and under no switched-off canvas, see-through group or flattened scale.</summary>
     public static bool IsShown(Node node)

@@ -31,8 +31,10 @@ public class MeldScreenJourneys
                 player.Find("Layoff").Children.Select(card => card.Name).Order()
             );
             Assert.Equal("0", player.Read("Player Score/Score/Value"));
+            // The balloon carries the difference on its way to the score, and has faded by the time the score takes it.
+            player.WaitUntil(() => player.Read("PlayerBalloon") == "28");
+            Assert.Equal("0", player.Read("Player Score/Score/Value"));
             player.WaitUntil(() => player.Read("Player Score/Score/Value") == "28");
-            Assert.Equal("28", player.Read("PlayerBalloon"));
 
             game.KnockAtOnce();
             Assert.Equal("28", player.Read("Player Score/Score/Value"));
