@@ -6,11 +6,14 @@ namespace Kelvane.Testing;
 /// Hears the precondition failures of one test's own work. The libraries' callback serves the whole process, so a check
 /// failed late by work that an earlier test left going (a continuation on a pool thread, a timer that had already fired)
 /// would be counted by whichever test listens by then. Work carries the execution context of the test that set it going,
-/// and a failure goes to the listener of that context alone.
+/// and a failure goes to the listener of that context alone. The callback stays in place until the last listener of the
+/// process has gone: one test that stops listening leaves the others that run beside it still hearing their own.
 /// </summary>
 public sealed class OwnComplaints : IDisposable
 {
     private static readonly AsyncLocal<OwnComplaints?> Owner = new();
+    private static readonly Lock Listeners = new();
+    private static int listening;
 
     private readonly Action<string> hear;
     private bool disposed;
@@ -20,16 +23,28 @@ public sealed class OwnComplaints : IDisposable
     {
         this.hear = hear;
         Owner.Value = this;
-        Preconditions.EnablePreconditionFailCallback(Route);
+        lock (Listeners)
+        {
+            listening++;
+            Preconditions.EnablePreconditionFailCallback(Route);
+        }
     }
 
     public void Dispose()
     {
         lock (this)
+        {
+            if (disposed)
+                return;
             disposed = true;
+        }
         if (Owner.Value == this)
             Owner.Value = null;
-        Preconditions.DisablePreconditionFailCallback();
+        lock (Listeners)
+        {
+            if (--listening == 0)
+                Preconditions.DisablePreconditionFailCallback();
+        }
     }
 
     private static void Route(string text)
