@@ -126,6 +126,65 @@ public sealed class ConnectionTests : Lounge
         Assert.All(clients, client => Assert.True(Control.Player(client.Uid).Games > 0));
     }
 
+    /// <summary>
+    /// What acts on a line fails when the player has none, where a cut, a stall or a push that reached nobody answered as
+    /// though it had been made; letting a line through again has nothing to do once it has gone.
+    /// </summary>
+    [Theory]
+    [InlineData("drop", true)]
+    [InlineData("drop everyone", true)]
+    [InlineData("stall", true)]
+    [InlineData("drop after", true)]
+    [InlineData("stall after", true)]
+    [InlineData("push", true)]
+    [InlineData("ask for feedback", true)]
+    [InlineData("resume", false)]
+    [InlineData("resume everyone", false)]
+    public async Task A_line_that_is_not_there_cannot_be_acted_on(string act, bool fails)
+    {
+        var client = NewClient();
+        await client.LogInOnTheWeb(Client.GuestQuery("device-a"));
+        var uid = client.Uid;
+
+        var failure = Record.Exception(() =>
+        {
+            switch (act)
+            {
+                case "drop":
+                    Control.DropConnection(uid);
+                    break;
+                case "drop everyone":
+                    Control.DropConnection();
+                    break;
+                case "stall":
+                    Control.StallConnection(uid);
+                    break;
+                case "drop after":
+                    Control.DropConnectionAfter((int)Command.InboxCount, uid);
+                    break;
+                case "stall after":
+                    Control.StallConnectionAfter((int)Command.InboxCount, uid);
+                    break;
+                case "push":
+                    Control.Push(uid, "{}");
+                    break;
+                case "ask for feedback":
+                    Control.AskForFeedback(uid, "group");
+                    break;
+                case "resume":
+                    Control.ResumeConnection(uid);
+                    break;
+                case "resume everyone":
+                    Control.ResumeConnection();
+                    break;
+            }
+        });
+
+        Assert.Equal(fails, failure is InvalidOperationException);
+        if (fails)
+            Assert.Contains("line open to the server", failure!.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task A_stalled_line_lets_nothing_through_until_it_resumes()
     {

@@ -1,6 +1,7 @@
 namespace Kelvane.LocalServer.Steering;
 
-// Logins, connections and web paths. Where a player is optional, none means every connection.
+// Logins, connections and web paths. Where a player is optional, none means every connection. What acts on a line fails
+// when there is none to act on, as a cut that cut nothing would leave a test believing that the game had lost its line.
 public sealed partial class ServerControl
 {
     private const int PermanentBan = 90;
@@ -81,7 +82,9 @@ public sealed partial class ServerControl
     /// </summary>
     public void HoldNextLine(TimeSpan silence) => Run(() => Switches.NextLineHeldFor = silence);
 
-    public void ResumeConnection(long? uid = null) => ForConnections(uid, connection => connection.Resume());
+    /// <summary>Lets a stalled line through again; a line that has gone meanwhile has nothing to resume.</summary>
+    public void ResumeConnection(long? uid = null) =>
+        ForConnections(uid, connection => connection.Resume(), lineNeeded: false);
 
     /// <summary>Sends any text to the player as one message.</summary>
     public void Push(long uid, string text) => ForConnections(uid, connection => connection.SendText(default, text));
@@ -104,7 +107,10 @@ public sealed partial class ServerControl
             connection =>
                 connection.Send(Command.CustomNotification, new { messageKey = "schedule_restart", parameters })
         );
-        Run(() => world.Loop.After(delay, () => DropConnection()));
+        // By then the players may all have gone.
+        Run(() =>
+            world.Loop.After(delay, () => ForConnections(null, connection => connection.Drop(), lineNeeded: false))
+        );
     }
 
     /// <summary>Answers a socket command with an error code and does not carry it out; null lets it through again.</summary>
@@ -151,8 +157,16 @@ public sealed partial class ServerControl
             stall.SetResult();
     }
 
-    private void ForConnections(long? uid, Action<Connection> act) =>
+    private void ForConnections(long? uid, Action<Connection> act, bool lineNeeded = true) =>
         Run(() =>
-            world.Presence.Connections.Where(connection => uid is null || connection.Uid == uid).ToList().ForEach(act)
-        );
+        {
+            var lines = world.Presence.Connections.Where(connection => uid is null || connection.Uid == uid).ToList();
+            if (lines.Count == 0 && lineNeeded)
+                throw new InvalidOperationException(
+                    uid is null
+                        ? "Nobody has a line open to the server."
+                        : $"Player {uid} has no line open to the server."
+                );
+            lines.ForEach(act);
+        });
 }
