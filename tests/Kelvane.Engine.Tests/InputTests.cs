@@ -604,6 +604,49 @@ public sealed class InputTests : IDisposable
     }
 
     /// <summary>
+    /// A click on a text that two controls within reach both show fails and presses neither, where it pressed whichever came
+    /// first; with one of them covered or switched off, with a caption and the button of the same name, or with rows of one
+    /// list, one is meant.
+    /// </summary>
+    [Theory]
+    [InlineData("both in reach", "")]
+    [InlineData("first covered", "second")]
+    [InlineData("first switched off", "second")]
+    [InlineData("one named as its caption", "first")]
+    [InlineData("rows of one list", "first")]
+    public void A_click_on_what_two_controls_show_fails_unless_only_one_is_in_reach(string layout, string clicked)
+    {
+        Button Captioned(string name, string said) =>
+            new Button(() => heard.Add(said))
+                .On(name, new Label(new TextStyle { Size = 24f }, "OK").On("Caption").Sized(200f, 60f))
+                .Sized(200f, 60f);
+        var first = Captioned(layout == "one named as its caption" ? "OK" : "First", "first").At(0f, 100f);
+        var second = Captioned("Second", "second").At(0f, -100f);
+        var cover = new HitArea().On("Cover").Sized(300f, 100f).At(0f, 100f);
+        if (layout == "rows of one list")
+        {
+            var list = new ScrollView(Axis.Vertical).On("List").Sized(300f, 400f);
+            list.Content.Containing(first, second).Height = 400f;
+            Show(list, cover);
+        }
+        else
+            Show(first, second, cover);
+        cover.SetActive(layout == "first covered");
+        first.SetActive(layout != "first switched off");
+        second.SetActive(layout != "one named as its caption");
+        stage.Step();
+
+        if (clicked.Length == 0)
+            Assert.Contains(
+                "could be any of: Canvas/First, Canvas/Second",
+                Assert.Throws<InvalidOperationException>(() => player.Click("OK", 0.5f)).Message
+            );
+        else
+            player.Click("OK", 0.5f);
+        Assert.Equal(clicked.Length == 0 ? [] : [clicked], heard);
+    }
+
+    /// <summary>
     /// A reading takes the text that the player sees: a label switched off or faded out is passed over, and a target that
     /// shows no text fails, where it once read what no player could see, or nothing at all, as its text.
     /// </summary>

@@ -97,8 +97,29 @@ public sealed class Player(IFrameDriver frames)
 
     public void Wait(float seconds) => frames.Step((int)MathF.Ceiling(seconds / TestStage.FrameSeconds));
 
-    public void Click(string target, float seconds = Patience) =>
-        Click(Reach(() => Matches(target), $"\"{target}\"", seconds));
+    /// <summary>
+    /// Clicks the one control that a target means. Where a click could reach two of that text, or with no such text two of
+    /// that name, at once and in different places, a person would not know which is meant, and neither does the test: it
+    /// fails rather than press the first that it found. The rows of one list share their buttons, and there the first row in
+    /// reach is the one meant.
+    /// </summary>
+    public void Click(string target, float seconds = Patience)
+    {
+        var point = Reach(() => Matches(target), $"\"{target}\"", seconds);
+        var reachable = InReach(Showing(target));
+        if (reachable.Count == 0)
+            reachable = InReach(Named(target));
+        var apart = reachable
+            .Where(node => !reachable.Exists(other => other != node && node.IsWithin(other)))
+            .Distinct()
+            .ToList();
+        var lists = apart.Select(node => node.GetInParents<ScrollView>()).Distinct().ToList();
+        if (apart.Count > 1 && (lists.Count > 1 || lists[0] is null))
+            throw new InvalidOperationException(
+                $"\"{target}\" could be any of: {string.Join(", ", apart.Select(node => node.Path))}"
+            );
+        Click(point);
+    }
 
     public void Click(Node target, float seconds = Patience) => Click(Reach(target, seconds));
 
@@ -191,6 +212,13 @@ public sealed class Player(IFrameDriver frames)
         return null;
     }
 
+    private List<Node> InReach(IEnumerable<Node> targets) =>
+        [.. targets.Where(node => SpotOn(node) is not null).Select(ControlOf)];
+
+    /// <summary>What a click on the target presses: its control, or the target itself where it has none.</summary>
+    private static Node ControlOf(Node target) =>
+        (target.GetInParents<Selectable>() ?? ControlUnderCaption(target))?.Node ?? target;
+
     /// <summary>
     /// A caption laid over a control from a layer of its own, not as its child, is pressed through to the control that
     /// lies wholly under it.
@@ -261,8 +289,10 @@ public sealed class Player(IFrameDriver frames)
         return $"Over {found.Path} lies: {Input.HitTest(middle)?.Path ?? "nothing"}";
     }
 
-    private static IEnumerable<Node> Matches(string target) =>
-        ShownLabels().Where(label => label.ShownText == target).Select(label => label.Node).Concat(Named(target));
+    private static IEnumerable<Node> Matches(string target) => Showing(target).Concat(Named(target));
+
+    private static IEnumerable<Node> Showing(string text) =>
+        ShownLabels().Where(label => label.ShownText == text).Select(label => label.Node);
 
     private static IEnumerable<Node> Named(string target)
     {
