@@ -648,18 +648,27 @@ public sealed class InputTests : IDisposable
 
     /// <summary>
     /// A reading takes the text that the player sees: a label switched off or faded out is passed over, and a target that
-    /// shows no text fails, where it once read what no player could see, or nothing at all, as its text.
+    /// shows no text fails, where it once read what no player could see, or nothing at all, as its text. Two of the name
+    /// that both show a text fail, where the first was read; one of them showing nothing leaves the other.
     /// </summary>
     [Theory]
     [InlineData("stale switched off", "28")]
     [InlineData("stale faded", "28")]
     [InlineData("both switched off", null)]
     [InlineData("none drawn", null)]
+    [InlineData("another of the name", "could be any of")]
+    [InlineData("another of the name, showing nothing", "28")]
     public void A_reading_takes_only_a_text_that_is_shown(string hidden, string? read)
     {
         var stale = new Label(new TextStyle { Size = 24f }, "0").On("Stale");
         var fresh = new Label(new TextStyle { Size = 24f }, "28").On("Fresh");
-        Show(new Box().On("Score", stale, fresh).Sized(200f, 60f));
+        var other = new Label(new TextStyle { Size = 24f }, "5").On("Other");
+        Show(
+            new Box().On("Score", stale, fresh).Sized(200f, 60f).At(0f, 100f),
+            new Box().On("Score", other).Sized(200f, 60f).At(0f, -100f)
+        );
+        stale.Enabled = !hidden.StartsWith("another", StringComparison.Ordinal);
+        other.Enabled = hidden == "another of the name";
         switch (hidden)
         {
             case "stale switched off":
@@ -678,7 +687,12 @@ public sealed class InputTests : IDisposable
         }
         stage.Step();
 
-        if (read is not null)
+        if (read == "could be any of")
+            Assert.Contains(
+                "\"Score\" could be any of: Canvas/Score, Canvas/Score",
+                Assert.Throws<InvalidOperationException>(() => player.Read("Score", 0.5f)).Message
+            );
+        else if (read is not null)
             Assert.Equal(read, player.Read("Score", 0.5f));
         else
             Assert.Contains(

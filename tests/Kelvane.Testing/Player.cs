@@ -47,7 +47,8 @@ public sealed class Player(IFrameDriver frames)
 
     /// <summary>
     /// The text of the first shown label on or below a target, once it shows one. A label that is switched off or faded out
-    /// is no text that a player could read, and a target that shows none fails the wait rather than reading as empty.
+    /// is no text that a player could read, and a target that shows none fails the wait rather than reading as empty. Two
+    /// objects of one name that both show a text, outside the rows of one list, are no one reading: that fails too.
     /// </summary>
     public string Read(string target, float seconds = Patience)
     {
@@ -56,7 +57,13 @@ public sealed class Player(IFrameDriver frames)
             seconds,
             $"a text on \"{target}\""
         );
-        return Matches(target).Select(ShownLabelIn).First(label => label is not null)!.ShownText;
+        var showing = Matches(target).Where(node => ShownLabelIn(node) is not null).ToList();
+        var apart = Apart(showing);
+        if (apart.Count > 1)
+            throw new InvalidOperationException(
+                $"\"{target}\" could be any of: {string.Join(", ", apart.Select(node => node.Path))}"
+            );
+        return ShownLabelIn(showing[0])!.ShownText;
     }
 
     public void WaitFor(string target, float seconds = Patience) =>
@@ -109,12 +116,8 @@ public sealed class Player(IFrameDriver frames)
         var reachable = InReach(Showing(target));
         if (reachable.Count == 0)
             reachable = InReach(Named(target));
-        var apart = reachable
-            .Where(node => !reachable.Exists(other => other != node && node.IsWithin(other)))
-            .Distinct()
-            .ToList();
-        var lists = apart.Select(node => node.GetInParents<ScrollView>()).Distinct().ToList();
-        if (apart.Count > 1 && (lists.Count > 1 || lists[0] is null))
+        var apart = Apart(reachable);
+        if (apart.Count > 1)
             throw new InvalidOperationException(
                 $"\"{target}\" could be any of: {string.Join(", ", apart.Select(node => node.Path))}"
             );
@@ -210,6 +213,20 @@ public sealed class Player(IFrameDriver frames)
                 return point;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The objects that are apart from one another, each not within another; none where they are all rows of one list, in
+    /// which the first is the one meant.
+    /// </summary>
+    private static List<Node> Apart(List<Node> found)
+    {
+        var apart = found
+            .Where(node => !found.Exists(other => other != node && node.IsWithin(other)))
+            .Distinct()
+            .ToList();
+        var lists = apart.Select(node => node.GetInParents<ScrollView>()).Distinct().ToList();
+        return lists is [{ }] ? [] : apart;
     }
 
     private List<Node> InReach(IEnumerable<Node> targets) =>
