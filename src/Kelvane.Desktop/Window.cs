@@ -17,6 +17,9 @@ public sealed unsafe class Window : IHostShell, IDisposable
     private readonly Dictionary<CursorShape, nint> cursors = [];
     private CursorShape cursor;
     private bool keepsAwake = true;
+
+    /// <summary>What the window system was last told of where typing goes, in the window's points.</summary>
+    private (SDL_Rect Area, int Caret)? typingArea;
     private System.Reflection.MethodInfo? lastPainter;
 
     public Window(string title, bool verticalSync = true)
@@ -170,7 +173,61 @@ public sealed unsafe class Window : IHostShell, IDisposable
             _ = (keepsAwake = wanted) ? SDL_DisableScreenSaver() : SDL_EnableScreenSaver();
     }
 
-    public void SetTextEntry(bool wanted) => _ = wanted ? SDL_StartTextInput(handle) : SDL_StopTextInput(handle);
+    public void SetTextEntry(bool wanted)
+    {
+        if (wanted)
+        {
+            SDL_StartTextInput(handle);
+            return;
+        }
+        SDL_StopTextInput(handle);
+        SDL_SetTextInputArea(handle, null, 0);
+        typingArea = null;
+    }
+
+    /// <summary>
+    /// The field's area is given on the screen, and the window may have been resized or moved to a denser display since it
+    /// was last told: it is turned into the window's points each time, and passed on only when those change.
+    /// </summary>
+    public void SetTypingArea(Rect area, float caret)
+    {
+        var told = ToWindowPoints(area, caret, Letterbox(PixelSize), SDL_GetWindowPixelDensity(handle));
+        if (typingArea is { } last && last.Area.Equals(told.Area) && last.Caret == told.Caret)
+            return;
+        var rect = told.Area;
+        SDL_SetTextInputArea(handle, &rect, told.Caret);
+        typingArea = told;
+    }
+
+    /// <summary>
+    /// An area of the screen, and a caret's distance from its left edge, in the window's points, as the window system takes
+    /// them: origin top left, whatever the density of the display. It undoes <see cref="ToScreen"/>.
+    /// </summary>
+    /// <param name="letterbox">Where in the window's pixels the screen is painted.</param>
+    internal static (SDL_Rect Area, int Caret) ToWindowPoints(Rect area, float caret, SKRect letterbox, float density)
+    {
+        var (across, down) = (letterbox.Width / Display.Width, letterbox.Height / Display.Height);
+        var points = density > 0f ? density : 1f;
+        var (left, top) = (
+            (letterbox.Left + area.X * across) / points,
+            (letterbox.Bottom - area.Max.Y * down) / points
+        );
+        var (right, bottom) = (
+            (letterbox.Left + area.Max.X * across) / points,
+            (letterbox.Bottom - area.Y * down) / points
+        );
+        var (x, y) = ((int)MathF.Floor(left), (int)MathF.Floor(top));
+        return (
+            new SDL_Rect
+            {
+                x = x,
+                y = y,
+                w = (int)MathF.Ceiling(right) - x,
+                h = (int)MathF.Ceiling(bottom) - y,
+            },
+            (int)MathF.Round(left + caret * across / points) - x
+        );
+    }
 
     public void SetCursor(CursorShape shape)
     {

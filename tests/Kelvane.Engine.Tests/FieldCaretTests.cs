@@ -283,6 +283,48 @@ public sealed class FieldCaretTests : IDisposable
         Assert.Contains(pixels.Pixels, pixel => pixel.Red > 128);
     }
 
+    [Fact]
+    public void A_focused_field_tells_the_window_where_typing_goes_as_its_caret_and_the_field_move()
+    {
+        var field = Shown(new InputField(new TextStyle()), "Name", 400f, 60f);
+        Assert.Null(stage.Shell.TypingArea);
+
+        player.Click("Name");
+        var (area, empty) = stage.Shell.TypingArea!.Value;
+        Assert.Equal(field.Node.ScreenRect, area);
+        Assert.InRange(empty, 0f, 40f);
+
+        player.Type("Zoë 字");
+        Assert.InRange(stage.Shell.TypingArea!.Value.Caret, empty + 40f, area.Width);
+
+        // As a popup that slides in with the field focused.
+        field.Node.AnchoredPosition += new Vector2(30f, 120f);
+        stage.Step();
+        Assert.Equal(area with { X = area.X + 30f, Y = area.Y + 120f }, stage.Shell.TypingArea!.Value.Area);
+
+        player.Press(Key.Escape);
+        Assert.Null(stage.Shell.TypingArea);
+        stage.Step();
+        Assert.Null(stage.Shell.TypingArea);
+    }
+
+    [Fact]
+    public void A_paragraph_tells_the_window_the_line_that_its_caret_is_on()
+    {
+        var field = Shown(new InputField(new TextStyle()) { Kind = InputKind.Paragraph }, "Note", 600f, 300f);
+        var box = field.Node.ScreenRect;
+
+        player.Fill("Note", "one");
+        var first = stage.Shell.TypingArea!.Value.Area;
+        player.Type("\ntwo\nthree");
+        var third = stage.Shell.TypingArea!.Value.Area;
+
+        Assert.InRange(first.Height, 10f, box.Height / 4f);
+        Assert.Equal((box.X, box.Width), (first.X, first.Width));
+        Assert.InRange(first.Max.Y, box.Max.Y - 40f, box.Max.Y);
+        Assert.InRange(third.Max.Y, first.Y - 2f * first.Height - 1f, first.Y - first.Height);
+    }
+
     private static InputField Shown(InputField field, string name, float width, float height)
     {
         var placed = field.On(name).Sized(width, height);

@@ -12,8 +12,14 @@ public interface IHostShell
     /// </summary>
     bool Copy(string text);
 
-    /// <summary>Switches typing on while a text field has the focus.</summary>
+    /// <summary>Switches typing on while a text field has the focus. Switched off, it forgets where typing went.</summary>
     void SetTextEntry(bool wanted);
+
+    /// <summary>
+    /// Where typing goes: the focused field's area on the screen, and how far its caret stands from the area's left edge. An
+    /// input method opens its candidates and the text being composed there, beside the caret.
+    /// </summary>
+    void SetTypingArea(Rect area, float caret);
 
     void SetCursor(CursorShape shape);
 
@@ -42,6 +48,9 @@ public sealed class MemoryShell : IHostShell
     /// <summary>Has every address refused, as a desktop with no browser set up.</summary>
     public bool HasNoBrowser { get; set; }
     public bool IsTextEntryOn { get; private set; }
+
+    /// <summary>The area that typing was last said to go to, and its caret; null while typing is off.</summary>
+    public (Rect Area, float Caret)? TypingArea { get; private set; }
     public CursorShape Cursor { get; private set; }
     public List<Uri> OpenedAddresses { get; } = [];
 
@@ -52,7 +61,14 @@ public sealed class MemoryShell : IHostShell
         return !RefusesCopies;
     }
 
-    public void SetTextEntry(bool wanted) => IsTextEntryOn = wanted;
+    public void SetTextEntry(bool wanted)
+    {
+        IsTextEntryOn = wanted;
+        if (!wanted)
+            TypingArea = null;
+    }
+
+    public void SetTypingArea(Rect area, float caret) => TypingArea = (area, caret);
 
     public void SetCursor(CursorShape shape) => Cursor = shape;
 

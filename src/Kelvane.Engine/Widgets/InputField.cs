@@ -258,6 +258,29 @@ public sealed class InputField(TextStyle style) : Selectable, IKeyboardListener,
         else
             at.X = MathF.Min(MathF.Max(at.X, window.X - place.X), window.Max.X - Cursors.CaretWidth - place.X);
         shown.Node.AnchoredPosition = at;
+        if (IsFocused)
+            ShowTypingArea();
+    }
+
+    /// <summary>
+    /// Tells the window system where typing goes, so that an input method opens its candidates under the field and at the
+    /// caret, not at the window's corner. A popup slides in and a list scrolls with the field focused, so it is told every
+    /// frame. A line gives its whole box, so that the candidates open below the field; a paragraph the caret's line in it.
+    /// </summary>
+    private void ShowTypingArea()
+    {
+        var box = Node.ScreenRect;
+        var place = shown.CaretRect(caret);
+        var (top, bottom) = (
+            shown.Node.LocalToScreen(new(place.X, place.Max.Y)),
+            shown.Node.LocalToScreen(new(place.X, place.Y))
+        );
+        if (Kind == InputKind.Paragraph)
+        {
+            var (low, high) = (Math.Clamp(bottom.Y, box.Y, box.Max.Y), Math.Clamp(top.Y, box.Y, box.Max.Y));
+            box = box with { Y = low, Height = high - low };
+        }
+        Stage.Current.Options.Shell.SetTypingArea(box, Math.Clamp(top.X, box.X, box.Max.X) - box.X);
     }
 
     /// <summary>
