@@ -369,6 +369,38 @@ public sealed class FriendsTests : Lounge
         Assert.DoesNotContain(Command.InviteUser, await cat.Unread());
     }
 
+    /// <summary>
+    /// The challenger's ready, pressed before or after the challenge goes out, would have the house player ready too and
+    /// start the game a second later, within the seconds that the one asked was given to come.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_challenge_from_a_table_that_a_house_player_keeps_warm_keeps_its_seconds_when_the_challenger_is_ready(
+        bool readyFirst
+    )
+    {
+        var (ann, bob) = (await Guest("ann"), await Guest("bob"));
+        await ann.Send(Command.JoinRoom, new { room = 1 });
+        await ann.Ask(Command.CreateTable, new { gameType = 2, bet = 100 });
+        await Until(ann, Command.UserJoined);
+        if (readyFirst)
+            await ann.Send(Command.ReadyToStart);
+        await ann.Send(Command.InviteUser, new { userId = bob.Uid.AsText() });
+        var startsIn = (int)(await bob.Next(Command.InviteUser)).Number("table.gameStartTime");
+        Assert.InRange(startsIn, 8, 10);
+        if (!readyFirst)
+            await ann.Send(Command.ReadyToStart);
+        await ann.Drain();
+
+        Wait(startsIn - 1);
+        Assert.DoesNotContain(Command.StartGame, await ann.Unread());
+        var accept = new { userId = ann.Uid.AsText(), isInvited = true };
+        Assert.Equal(0, await bob.ErrorOf(Command.JoinFriendTable, accept));
+        await Until(bob, Command.StartGame);
+        Assert.Equal((5000 - 100, 5000 - 100), (Control.Player(ann.Uid).Chips, Control.Player(bob.Uid).Chips));
+    }
+
     [Fact]
     public async Task A_friends_table_turns_away_one_who_plays_elsewhere_sits_there_already_or_cannot_cover_its_bet()
     {

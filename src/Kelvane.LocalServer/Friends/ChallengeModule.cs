@@ -52,6 +52,9 @@ internal sealed class ChallengeModule(World world) : IModule
     private static void Challenge(World world, Table table, long from, long to)
     {
         table.Invite(to);
+        // Only one who is shown the challenge is counting down to it.
+        if (world.Presence.Of(to) is not null)
+            table.AwaitGuest(table.TimeForGuest(TimeToAnswer));
         world.Presence.Send(to, Command.InviteUser, table.DescribeChallenge(from, TimeToAnswer));
     }
 

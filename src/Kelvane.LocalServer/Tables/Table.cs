@@ -19,6 +19,9 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
     /// <summary>A table waits for one thing at a time: a rival, the start, a move or the next round.</summary>
     private Alarm? next;
 
+    /// <summary>Until when, on the loop's steady count, someone asked over was told that they could still come.</summary>
+    private TimeSpan guestMayComeUntil;
+
     public int Id => id;
     public TableTerms Terms => terms;
     public bool IsGameRunning => game is not null;
@@ -29,6 +32,14 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
     public bool Has(long uid) => uid != Empty && seats.Contains(uid);
 
     public void Invite(long uid) => invited.Add(uid);
+
+    /// <summary>Someone asked over has been told that they have this long to take their seat.</summary>
+    public void AwaitGuest(TimeSpan timeToCome)
+    {
+        Guard();
+        if (world.Loop.Uptime + timeToCome > guestMayComeUntil)
+            guestMayComeUntil = world.Loop.Uptime + timeToCome;
+    }
 
     public bool HasInvited(long uid) => invited.Contains(uid);
 
@@ -65,6 +76,9 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
 
         seats[seat] = uid;
         isResting = false;
+        // The one asked over has come, and the seat that was kept for them is theirs.
+        if (HasInvited(uid))
+            guestMayComeUntil = TimeSpan.Zero;
         if (Players.Count == seats.Length)
             Wait(Pace.Countdown, StartGame);
         else
@@ -201,9 +215,11 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
             AwaitRival();
     }
 
+    // A house player keeping the seat warm for someone asked over does not hurry the game on: they were told how long
+    // they had to come, and the start at the end of the countdown leaves them that.
     private void ReadyIfStillFacing(long housePlayer, long person)
     {
-        if (Has(housePlayer) && ready.Contains(person))
+        if (Has(housePlayer) && ready.Contains(person) && world.Loop.Uptime >= guestMayComeUntil)
             DeclareReady(housePlayer);
     }
 
