@@ -483,7 +483,8 @@ public sealed class GameStartPopupComparisonTests
 
         public void Leaves(float now, long rival, bool anyGamePlayed)
         {
-            Seated = null;
+            // A ready that no popup heard was the leaver's.
+            (Seated, readyBeforePopup) = (null, false);
             if (!Open || activating || Shown != rival)
                 return;
             Left(now);

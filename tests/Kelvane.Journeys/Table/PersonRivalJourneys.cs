@@ -86,6 +86,50 @@ public class PersonRivalJourneys
         });
 
     /// <summary>
+    /// A person who says they are ready while the player is asked whether to leave, and then leaves, takes their word with
+    /// them: the house player who sits down next has said nothing, and the server does not count it ready.
+    /// </summary>
+    [Fact]
+    public void A_ready_from_a_person_who_left_while_the_player_was_asked_to_leave_is_not_heard_from_the_next_rival() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(MeldSteps.UndercutDeal);
+            var (popups, table) = (game.Get<IPopupManager>(), game.Get<GameModel>());
+            // A game walked out of leaves its jackpot at the table, so that leaving the next one is asked about.
+            using (var first = Rival.LogIn(game))
+            {
+                first.StartGame(player);
+                player.WaitUntil(() => table.IsGameInProgress(), what: "the game");
+                first.Leave();
+            }
+            player.WaitUntil(
+                () => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Invite },
+                60
+            );
+            player.WaitUntil(() => game.Requests(ReadyToNewGameCommand).Any(), what: "the seat offered again");
+            player.Wait(0.5f);
+            using var rival = Rival.LogIn(game, "second-rival");
+            rival.SitDown();
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start }, 30);
+
+            player.Click("GameStartPopup(Clone)/LeaveButton");
+            player.WaitFor("StatefulConfirmPopup(Clone)");
+            rival.Ready();
+            player.WaitUntil(() => GameStartPopup.opponentReadyBeforePopup, what: "the person's ready");
+            rival.Leave();
+            player.WaitUntil(() => table.Opponent is null, what: "the person gone");
+            game.Server.Control.HouseFillsTables = true;
+            player.WaitUntil(() => table.Opponent is not null, 60, what: "a house player in the seat");
+            player.Click("StatefulConfirmPopup(Clone)/No");
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start });
+            // What the popup replays it does once it has opened, its buttons last.
+            player.WaitUntil(() => player.CanClick("I'M READY"), what: "the popup open");
+            player.Wait(1);
+
+            Assert.DoesNotContain(VidEdizeTexts.GspRandomIMReadyChatStrings, player.Sees);
+        });
+
+    /// <summary>
     /// The person lays out once they have seen the knock, never before it: a layout that the server read ahead of the knock
     /// would be dropped, and the hand scored as the best layout gives it. Here the knock reaches the server last by far.
     /// </summary>

@@ -70,6 +70,9 @@ public sealed class UserLeftResponseCommand : TableCommand<UserLeftResponse>
         gameModel.RemovePlayer(leaver.uid);
         gameModel.DidOpponentRecoverWinStreak = false;
         gameModel.opponentLeftBeforeGameEnd |= gameModel.GetEndGameResponse() is null;
+        // A ready that no start popup heard goes with the one who said it, as the server forgets it too: kept, the next
+        // popup would put it in the mouth of whoever sits down next.
+        GameStartPopup.opponentReadyBeforePopup = false;
 
         if (gameModel.roundFinishResponse is not null && gameModel.IsGameInProgress() && !userModel.IsInEvent)
             notificationManager.ShowNotification(
