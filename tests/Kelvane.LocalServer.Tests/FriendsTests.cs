@@ -453,6 +453,38 @@ public sealed class FriendsTests : Lounge
         Assert.True(Control.Player(cat.Uid).IsSeated);
     }
 
+    /// <summary>
+    /// After a game a house player keeps the seat that it takes: one that sat down as soon as the owner closed the result
+    /// would turn away the friend asked over meanwhile, within the seconds that they were given.
+    /// </summary>
+    [Fact]
+    public async Task A_friend_challenged_from_a_public_table_after_its_game_finds_the_seat_kept_from_the_house()
+    {
+        var (ann, bob, cat) = (await Guest("ann"), await Guest("bob"), await Guest("cat"));
+        Control.MakeFriends(ann.Uid, cat.Uid);
+        Control.HouseFillsTables = false;
+        await ann.Send(Command.JoinRoom, new { room = 1 });
+        await ann.Ask(Command.CreateTable, new { gameType = 2, bet = 100 });
+        var tableId = (await ann.Next(Command.JoinTable)).Number("tableInfo.tableId");
+        await bob.Send(Command.JoinRoom, new { room = 1 });
+        await bob.Ask(Command.JoinTable, new { tableId });
+        await Until(ann, Command.StartGame);
+        await bob.Ask(Command.LeaveTable, new { gameStatus = 0 });
+        await Until(ann, Command.EndGame);
+
+        await ann.Send(Command.InviteUser, new { userId = cat.Uid.AsText() });
+        Assert.Equal(10, (await cat.Next(Command.InviteUser)).Number("table.gameStartTime"));
+        Control.HouseFillsTables = true;
+        await ann.Send(Command.ReadyToNewGame);
+        await ann.Drain();
+        Wait(6);
+        Assert.Equal(
+            0,
+            await cat.ErrorOf(Command.JoinFriendTable, new { userId = ann.Uid.AsText(), isInvited = true })
+        );
+        Assert.True(Control.Player(cat.Uid).IsSeated);
+    }
+
     [Fact]
     public async Task A_challenge_accepted_after_its_table_has_gone_seats_nobody_at_the_challengers_next_table()
     {

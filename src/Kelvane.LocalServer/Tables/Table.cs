@@ -209,7 +209,11 @@ internal sealed partial class Table(World world, int id, TableTerms terms)
 
     private void SeatHousePlayer()
     {
-        if (world.Switches.HouseFillsTables)
+        // After a game the house player keeps the seat that it takes, so it leaves it to someone asked over for as long as
+        // they were told that they could come.
+        if (hasPlayed && world.Loop.Uptime < guestMayComeUntil)
+            Wait(guestMayComeUntil - world.Loop.Uptime, SeatHousePlayer);
+        else if (world.Switches.HouseFillsTables)
             Sit(world.House.PickRival());
         else
             AwaitRival();
