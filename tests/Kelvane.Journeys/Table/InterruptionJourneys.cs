@@ -31,6 +31,41 @@ public class InterruptionJourneys
         });
 
     [Fact]
+    public void A_leave_confirmed_as_the_third_missed_turn_sends_the_player_away_ends_in_the_lobby_once() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(StrongDeal());
+            var control = game.Server.Control;
+            player.Pass();
+            for (var miss = 1; miss <= 2; miss++)
+            {
+                player.WaitFor("Missed Last Turn!", LongerThanATurn);
+                player.WaitUntilGone("Missed Last Turn!");
+            }
+            player.WaitForTurn();
+            player.Click("MenuButton");
+            player.Click("LEAVE TABLE");
+            player.WaitFor("LEAVE THE GAME");
+            // The server sends the player away while the line holds its word of it, and the leave crosses it.
+            control.SlowLine(TimeSpan.FromSeconds(3));
+            player.WaitUntil(() => !control.Player(game.Uid).IsSeated, LongerThanATurn, what: "the kick");
+            player.Click("YES");
+            control.SlowLine(TimeSpan.Zero);
+            player.WaitUntil(() => game.Requests(leaveTableCommand).Any(), what: "the leave sent");
+            player.WaitUntil(() => RidAvirev.GetTopScene().IsLobby() && RidAvirev.Director!.IsIdle, 30);
+            player.Wait(3);
+
+            // The refusal of the leave, for a table already gone, moves nothing on: the kick's notice stays, once.
+            Assert.Contains(
+                control.Traffic.Sent,
+                sent => sent.Command == leaveTableCommand && sent.Json.GetProperty("error_code").GetInt32() == 1
+            );
+            Assert.True(RidAvirev.GetTopScene().IsLobby() && RidAvirev.Director!.IsIdle);
+            Assert.False(player.Sees("LEAVE THE GAME"));
+            Assert.Single(player.Texts, text => text.Contains("you were kicked out from table"));
+        });
+
+    [Fact]
     public void A_profile_left_open_at_a_table_that_the_player_is_sent_from_hears_the_back_key_first() =>
         Journey.Play(game =>
         {
