@@ -268,6 +268,9 @@ public sealed class TablesWithFriendsModelTests : IDisposable
             creations += sent.Count;
             view.createTableUI.Close();
             view.createPrivateTableUI.Close();
+            // The room of a table asked for comes before the next dialog opens, which waits for it.
+            if (sent.Count > 0)
+                game.Network.MockSendMessage("""{"command":1001,"error_code":0,"roomId":1}""");
             game.Stage.Run(2.5f);
             sent.Clear();
 

@@ -1,3 +1,4 @@
+using Kelvane.Game.Lobby;
 using Kelvane.Game.Login;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
@@ -150,6 +151,64 @@ public class SlowLineJourneys
             Assert.Equal(2, Mine(playNowCommand).Count);
 
             List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
+        });
+
+    /// <summary>
+    /// PLAY NOW's room comes back later than the spinner waits, and the player, seeing the spinner go, takes another way to
+    /// a table: a table of their own, a private one, or a friend's. None of them asks while the seat is still on its way,
+    /// and the player is seated once, at the table of PLAY NOW.
+    /// </summary>
+    [Theory]
+    [InlineData("CREATE TABLE")]
+    [InlineData("CREATE PRIVATE TABLE")]
+    [InlineData("JOIN")]
+    public void Another_way_to_a_table_taken_while_play_nows_seat_is_on_its_way_asks_for_nothing(string way) =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            var uid = game.Uid;
+            var spinner = game.Get<LoadingWidgetController>();
+            house.Unlock(uid, "private_table", TimeSpan.FromHours(2));
+            game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+            player.WaitUntil(() => game.Get<UserModel>().features!.private_table.active, what: "the private tables");
+            // A friend waits alone at a table of their own, and PLAY NOW's table is given a house player.
+            house.HouseFillsTables = false;
+            house.HouseOpensTable(house.HouseFriends[0]);
+            house.HouseFillsTables = true;
+            house.SlowLine(TimeSpan.FromSeconds(6));
+            player.Click("PLAY NOW");
+            player.WaitUntil(() => spinner.IsLoadingWidgetActive, 5, "the spinner");
+            player.WaitUntil(() => !spinner.IsLoadingWidgetActive, 15, "the spinner's own time");
+            Assert.Equal(0, Seats());
+
+            if (way == "JOIN")
+            {
+                player.Click("Footer/Friends");
+                player.WaitFor("JOIN");
+                player.Wait(0.5f);
+                player.Click("JOIN");
+            }
+            else
+            {
+                if (way == "CREATE PRIVATE TABLE")
+                    player.WaitFor<PlayWithFriendsAnimationController>().PlayPellowAnimation(() => { });
+                player.Click(way, seconds: 20);
+                player.Wait(2.5f);
+                if (player.CanClick("CreateButton"))
+                    player.Click("CreateButton");
+            }
+            player.WaitForTable();
+            player.Wait(20);
+
+            Assert.Equal(1, Seats());
+            Assert.Empty(Mine(createTableCommand));
+            Assert.Empty(Mine(joinFriendTableCommand));
+            Assert.Single(Mine(playNowCommand));
+            Assert.True(RidAvirev.GetTopScene().IsGame());
+
+            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
+            int Seats() => house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand);
         });
 
     /// <summary>

@@ -15,6 +15,8 @@ public sealed partial class LobbyScreenMediator
 
     private void SendJoinFriendRequest(long friendUid)
     {
+        if (IsAskingForSeat("a friend's table"))
+            return;
         View.friendsPanel.Hide(animate: false);
         (gameModel.lastJoinedFriendId, gameModel.tableJoinType) = (friendUid, "join_friend");
         networkService.Send(

@@ -61,21 +61,33 @@ public sealed partial class LobbyScreenMediator
 
     private void AskForSeat(Signal<int> request, LobbyRoom card, string joinType = "play_now_room")
     {
-        if (card.Model is not { } room)
+        // Presses that come before the overlay shows, as several in one busy frame do, would each ask for a table.
+        if (
+            card.Model is not { } room
+            || Ignores("a press to play", loadingWidgetController.IsLoadingWidgetActive || IsSeatAsked)
+        )
             return;
-        // The seat asked for is awaited behind the loading overlay, but presses that come before it shows, as several in
-        // one busy frame do, would each ask for a table of their own. So would a press made once the overlay has timed
-        // out while the room is still on its way: its answer lets every join that waits for it go on to ask for a seat.
-        // And once the room has come, a press while the seat is still on its way asks for a second one, at which the server
-        // moves the player from the table just given to another.
-        if (loadingWidgetController.IsLoadingWidgetActive || lobbyModel.IsAskingForRoom || IsSeatOnItsWay)
-        {
-            TrellLogger.I("Ignoring a press to play while a seat is being asked for.");
-            return;
-        }
         (gameModel.tableJoinType, lobbyModel.didPressPlayNow) = (joinType, true);
         seatAskedAt = Time.Provider.GetTimestamp();
         request.Dispatch(room.roomId);
+    }
+
+    /// <summary>
+    /// Whether a seat asked for from the lobby may still come, in which case every other way to a table is held back until it
+    /// has. A press made once the overlay has timed out while the room is still on its way would let every join that waits
+    /// for that room go on to ask for a seat at its answer; and once the room has come, a press while the seat is still on
+    /// its way asks for a second one, at which the server moves the player from the table just given to another, be it one
+    /// of PLAY NOW, one created or a friend's.
+    /// </summary>
+    public bool IsAskingForSeat(string press) => Ignores(press, IsSeatAsked);
+
+    private bool IsSeatAsked => lobbyModel.IsAskingForRoom || IsSeatOnItsWay;
+
+    private bool Ignores(string press, bool ignored)
+    {
+        if (ignored)
+            TrellLogger.I($"Ignoring {press} while a seat is being asked for.");
+        return ignored;
     }
 
     /// <summary>

@@ -18,7 +18,10 @@ public sealed partial class LobbyScreenView
 
     public void CreateTable(LobbyRoom? lobbyRoom)
     {
-        if ((lobbyRoom ?? carousel.controller.GetFrontItem()) is not LobbyRoom { Model: not null } card)
+        if (
+            (lobbyRoom ?? carousel.controller.GetFrontItem()) is not LobbyRoom { Model: not null } card
+            || Mediator.IsAskingForSeat("a table to create")
+        )
             return;
         DivideCarouselItems(card);
         createTableUI.DisplayCreateTableUI(card, () => UnifyCarouselItems(null));
@@ -26,6 +29,8 @@ public sealed partial class LobbyScreenView
 
     public void CreatePrivateTable()
     {
+        if (Mediator.IsAskingForSeat("a private table to create"))
+            return;
         if (lobbyModel.IsPrivateTableAnimationActive)
             duvAnimationController.Reset();
         featuresAnalytics.SendFeaturePrivateTableEvent("click", null);
