@@ -212,6 +212,49 @@ public class SlowLineJourneys
         });
 
     /// <summary>
+    /// A friend's table is asked for on a slow line, with no overlay to wait behind, and the player presses PLAY NOW while
+    /// its answer is on its way: nothing is asked for, and the player sits at the friend's table only. Once the friend's
+    /// table is refused, PLAY NOW asks at once.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Play_now_pressed_while_a_friends_table_is_on_its_way_waits_for_its_answer(bool refused) =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            var uid = game.Uid;
+            var friend = house.HouseFriends[0];
+            house.HouseFillsTables = false;
+            house.HouseOpensTable(friend);
+            house.HouseFillsTables = true;
+            if (refused)
+                house.RefuseCommand(joinFriendTableCommand, JoinFriendTableResponse.InsufficientChipsErrorCode);
+            player.Click("Footer/Friends");
+            player.WaitFor("JOIN");
+            player.Wait(0.5f);
+            house.SlowLine(TimeSpan.FromSeconds(2.5));
+            player.Click("JOIN");
+            player.Wait(0.5f);
+            player.Click("PLAY NOW");
+            if (refused)
+            {
+                player.WaitFor("you don't have enough coins to join this table");
+                Assert.Empty(Mine(JoinRoomCommand));
+                player.Click("PLAY NOW");
+            }
+            player.WaitForTable();
+            player.Wait(20);
+
+            Assert.Equal(1, house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand));
+            Assert.Equal(refused ? 1 : 0, Mine(playNowCommand).Count);
+            Assert.Equal(!refused, game.Get<GameModel>().players!.Any(seated => seated.uid == friend));
+
+            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
+        });
+
+    /// <summary>
     /// Leaving while the discard is still on its way: the lobby that follows shows nothing of the table that was left, the
     /// coins agree with the server's, and the next table is played afresh.
     /// </summary>

@@ -17,6 +17,8 @@ public sealed partial class LobbyScreenMediator
     {
         if (IsAskingForSeat("a friend's table"))
             return;
+        // No overlay waits for this seat, so the lobby stays open to every other way to a table until it comes.
+        (isJoiningFriend, seatAskedAt) = (true, Time.Provider.GetTimestamp());
         View.friendsPanel.Hide(animate: false);
         (gameModel.lastJoinedFriendId, gameModel.tableJoinType) = (friendUid, "join_friend");
         networkService.Send(
@@ -24,8 +26,12 @@ public sealed partial class LobbyScreenMediator
         );
     }
 
+    /// <summary>A seat, a watcher's place given up at once, or a refusal: the friend's table is no longer on its way.</summary>
+    private void OnSeatAnswered() => isJoiningFriend = false;
+
     private void OnJoinFriendTableError(JoinFriendTableResponse? response)
     {
+        OnSeatAnswered();
         if (response is { InsufficientChipsError: true })
             notificationManager.ShowNotification(
                 "Unfortunately, you don't have enough coins to join this table.\nYou can fill your coins balance & enjoy with your friends!",

@@ -17,6 +17,9 @@ public sealed partial class LobbyScreenMediator
 
     private long? seatAskedAt;
 
+    /// <summary>A friend's table has been asked for, and neither a seat nor a refusal has come.</summary>
+    private bool isJoiningFriend;
+
     /// <summary>The higher of the room that the player can afford and the room played last.</summary>
     public RoomType GetDefaultRoomType()
     {
@@ -95,7 +98,9 @@ public sealed partial class LobbyScreenMediator
     /// given up, so that PLAY NOW asks again.
     /// </summary>
     private bool IsSeatOnItsWay =>
-        lobbyModel.didPressPlayNow && seatAskedAt is { } asked && Time.Provider.GetElapsedTime(asked) < SeatPatience;
+        (lobbyModel.didPressPlayNow || isJoiningFriend)
+        && seatAskedAt is { } asked
+        && Time.Provider.GetElapsedTime(asked) < SeatPatience;
 
     /// <summary>While the flag is up no challenge or event is shown, so a refusal must take it down.</summary>
     private void OnPlayNowAnswered(VidEdizeResponse response) => lobbyModel.didPressPlayNow &= response.isSuccess;

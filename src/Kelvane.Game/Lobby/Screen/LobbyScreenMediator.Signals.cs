@@ -14,6 +14,7 @@ public sealed partial class LobbyScreenMediator
         Listen(Signal<JokerPlayNowResponseSignal>(), OnPlayNowAnswered);
         Listen(Signal<SendJoinFriendRequestSignal>(), SendJoinFriendRequest);
         Listen(Signal<JoinFriendTableErrorSignal>(), OnJoinFriendTableError);
+        Listen(Signal<JoinTableResponseSignal>(), _ => OnSeatAnswered());
         Listen(Signal<FriendStatusChangeSignal>(), View.OnFriendStatusChanged);
         Listen(Signal<FriendListUpdatedSignal>(), View.OnFriendListUpdated);
         Listen(Signal<FriendsReceivedSignal>(), View.OnFriendsReceived);
