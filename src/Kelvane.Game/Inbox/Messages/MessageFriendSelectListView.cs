@@ -9,6 +9,13 @@ public sealed class MessageFriendSelectListView : View, IBackButtonHandler
     public InputField searchField = null!;
     public RecyclingList scroller = null!;
     public Node emptyState = null!;
+    public Label emptyText = null!;
+
+    /// <summary>What the empty list says when the player has no friend left to start a conversation with.</summary>
+    public const string NoFriendsText = "No other friends to write to.";
+
+    /// <summary>What it says when there are friends, but none whose name holds the search.</summary>
+    public const string NoMatchText = "No friend's name matches your search.";
 
     private List<Friend> UnfilteredList = [];
 
@@ -41,6 +48,7 @@ public sealed class MessageFriendSelectListView : View, IBackButtonHandler
             (row, friends) => row.SetData(friends, PictureUtil, FriendSelected)
         );
         emptyState.SetActive(shown.Count == 0);
+        emptyText.Text = UnfilteredList.Count == 0 ? NoFriendsText : NoMatchText;
     }
 
     public void HandleBackButton() => Close();

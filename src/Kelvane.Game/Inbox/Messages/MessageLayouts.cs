@@ -68,6 +68,8 @@ internal static class MessageLayouts
     {
         var view = new MessageFriendSelectListView { searchField = Ui.Field("SearchField", "Search by name") };
         view.searchField.Changed += view.Filter;
+        var empty = Ui.EmptyState("Empty", "inbox/conversation", MessageFriendSelectListView.NoFriendsText);
+        view.emptyText = empty.Node.GetInChildren<Label>()!;
         return view.On(
                 nameof(MessageFriendSelectListView),
                 Ui.Dimmer(),
@@ -77,15 +79,7 @@ internal static class MessageLayouts
                     1050,
                     580,
                     view.searchField.Sized(460, 54).At(Anchor.Top, 0, -92),
-                    Ui.Well(
-                            "Friends",
-                            view.scroller = Ui.List("Scroller").Stretched(12),
-                            view.emptyState = Ui.EmptyState(
-                                "Empty",
-                                "inbox/conversation",
-                                "No other friends to write to."
-                            )
-                        )
+                    Ui.Well("Friends", view.scroller = Ui.List("Scroller").Stretched(12), view.emptyState = empty)
                         .Stretched(32, 136, 32, 32),
                     Ui.CloseButton(view.Close)
                 )
