@@ -45,7 +45,12 @@ public static class TutorialLayout
     internal static HowToPlayManager Hints(GameScreenView table)
     {
         var view = new HowToPlayManager { table = table, chat = table.deadwoodPanel.gameMeldSharedCanvas };
-        return view.On(nameof(HowToPlayManager), view.gameForegroundCanvas = Ui.Screen("HintCanvas", Order));
+        return view.On(
+            nameof(HowToPlayManager),
+            view.gameForegroundCanvas = Ui.Screen("HintCanvas", Order),
+            // Just under the table's menus and buttons, over the cards: a dimming here leaves the menus in reach.
+            view.gameBackgroundCanvas = Ui.Screen("HintBackgroundCanvas", HudLayout.Order - 1)
+        );
     }
 
     /// <summary>

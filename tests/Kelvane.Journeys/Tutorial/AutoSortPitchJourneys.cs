@@ -19,6 +19,23 @@ public sealed class AutoSortPitchJourneys
             player.WaitForMeldScreen();
         });
 
+    /// <summary>
+    /// The pitch dims the table but not what lies over it: the menu, and the way out of the table in it, stay within reach
+    /// for as long as the pitch waits for the switch, where the dimming covered them and the player could not leave.
+    /// </summary>
+    [Fact]
+    public void Under_the_auto_sort_pitch_the_table_menu_still_opens() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownToTheAutoSortPitch(StrongDeal());
+
+            player.WaitForTurn();
+            Assert.True(player.Sees("TutorialMask"));
+            Assert.True(player.CanClick("MenuButton"));
+            player.Click("MenuButton");
+            Assert.True(player.CanClick("LEAVE TABLE"));
+        });
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]

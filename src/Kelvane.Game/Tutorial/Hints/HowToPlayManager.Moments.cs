@@ -274,16 +274,9 @@ public sealed partial class HowToPlayManager
         if (question is null)
             return;
 
-        // The panel is raised first, since it may start to slide at the signal. The pitch stays until the player tries the
-        // switch, so the table stays playable under it: the cards lie in its light, and the buttons of a move above it.
-        ShowTutorial(
-            new(
-                AutoSort,
-                "",
-                [table.hand, table.pile, table.deck],
-                [table.hud.bottomPanel, table.hud.passButton, table.hud.knockButton, table.hud.ginButton]
-            )
-        );
+        // The pitch stays until the player tries the switch, so the table stays playable under it: the cards lie in its
+        // light, and it dims the table alone, under the menus and the buttons of a move, which stay in reach.
+        ShowTutorial(new(AutoSort, "", [table.hand, table.pile, table.deck], [], UnderInterface: true));
         DisplayAutoSortTutorialSignal.Dispatch(question + AutoSortPitch);
     }
 

@@ -36,6 +36,9 @@ public sealed partial class HowToPlayManager : View, SceneListener
 
     public GameScreenView table = null!;
     public Canvas gameForegroundCanvas = null!;
+
+    /// <summary>Under the table's interface: the canvas of a dimming that leaves all of it lit and in reach.</summary>
+    public Canvas gameBackgroundCanvas = null!;
     public GameMeldSharedCanvas chat = null!;
     public bool tutorialsEnabled = true;
 
@@ -136,7 +139,7 @@ public sealed partial class HowToPlayManager : View, SceneListener
                 .On("TutorialMask")
                 .Stretched()
                 .With(maskTouch)
-                .Node.Instantiate(gameForegroundCanvas)
+                .Node.Instantiate(hint.UnderInterface ? gameBackgroundCanvas : gameForegroundCanvas)
         );
         foreach (var control in hint.Controls)
             tutorialObjects.SetTutorialObject(control, gameForegroundCanvas);
@@ -203,6 +206,7 @@ public sealed partial class HowToPlayManager : View, SceneListener
     /// <param name="Cards">Left undimmed. The gesture starts on the first, unless it is to end somewhere.</param>
     /// <param name="Controls">Raised above the mask.</param>
     /// <param name="GestureEnd">Where the gesture ends, when that is what it shows.</param>
+    /// <param name="UnderInterface">Dims the table alone, under its menus and buttons, rather than over them.</param>
     private sealed record Hint(
         TutorialType Type,
         string Message,
@@ -210,6 +214,7 @@ public sealed partial class HowToPlayManager : View, SceneListener
         Node[] Controls,
         AnimationType Gesture = AnimationType.None,
         string? Sound = null,
-        Node? GestureEnd = null
+        Node? GestureEnd = null,
+        bool UnderInterface = false
     );
 }

@@ -3,7 +3,7 @@ namespace Kelvane.Game.Table;
 /// <summary>The interface over the table: the opponent and the scoreboard at the top, the player's bar at the bottom.</summary>
 internal static partial class HudLayout
 {
-    private const int Order = 20;
+    internal const int Order = 20;
     private const float Margin = 22f;
     private const float BarHeight = 72f;
 
