@@ -27,4 +27,20 @@ public sealed class GalleryTests : IDisposable
         Assert.Equal("", tool.Output);
         Assert.Equal(["a file"], scratch.GetFileSystemInfos().Select(entry => entry.Name));
     }
+
+    /// <summary>
+    /// Exhibits whose stories make the game log the very failures that they picture: a refused login, and the tutorial's
+    /// draws that the server turns down while no table is seated. The journey that plays them fails on any error it was
+    /// not told to allow, so each exhibit allows its own.
+    /// </summary>
+    [Theory]
+    [InlineData("LoginExhibits.Refusals", "login-update.png")]
+    [InlineData("TutorialExhibits.Script", "tutorial-20-GinAnimation.png")]
+    public async Task An_exhibit_that_pictures_a_failure_draws_to_its_end_and_exits_well(string exhibit, string last)
+    {
+        var tool = await Tool.RunAsync("Kelvane.Gallery", scratch.FullName, exhibit);
+
+        Assert.True(tool.ExitCode == 0, tool.Error);
+        Assert.True(File.Exists(Path.Combine(scratch.FullName, last)), tool.Output);
+    }
 }

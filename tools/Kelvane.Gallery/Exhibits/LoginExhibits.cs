@@ -18,6 +18,7 @@ public static class LoginExhibits
     [Exhibit]
     public static void Refusals(Exhibition show)
     {
+        show.Game.AllowFailedLogins("Permenantly banned user or force update enabled.");
         show.Game.Server.Control.Ban(91);
         show.Game.Server.Control.ShapeWebLogin(answer => answer["gdpr"]!["enabled"] = true);
         show.Game.StartGuestLogin();

@@ -10,6 +10,7 @@ public static class TutorialExhibits
     [Exhibit]
     public static void Script(Exhibition show)
     {
+        show.Game.AllowTheTutorialsRefusedDraws();
         var player = show.Game.LogInToQuietHouse();
         player.Click("Tutorial");
         player.PlayTutorial(step =>
