@@ -43,4 +43,37 @@ public sealed class GalleryTests : IDisposable
         Assert.True(tool.ExitCode == 0, tool.Error);
         Assert.True(File.Exists(Path.Combine(scratch.FullName, last)), tool.Output);
     }
+
+    /// <summary>
+    /// The words of a button are read from the picture, so what lies over the button or around its face must not be read
+    /// as its words: the table's sort buttons under the challenge panel, the lobby's PLAY NOW under a popup, and the light
+    /// bubble of the tutorial seen above and below the face of its button. Words that do stand off the middle, beside the
+    /// countdown of PLAY AGAIN, are still told. Nor is a picture drawn soft where it is drawn nowhere: the lobby's cards
+    /// that wait beyond the edges of the screen.
+    /// </summary>
+    [Theory]
+    [InlineData("LobbyExhibits.Challenges", "caption off centre", "WithoutAutoSort/RunSortButton", null)]
+    [InlineData("TutorialExhibits.Script", "caption off centre", "HorizontalLayout/ButtonGap/Button", null)]
+    [InlineData(
+        "MeldExhibits.Popups",
+        "caption off centre",
+        "Carousel/Beginners/UI Images/Play Now",
+        "StreakBrokenPopup(Clone)/Buttons/ReturnButton \"PLAY AGAIN\""
+    )]
+    [InlineData("LobbyExhibits.Panels", "between pixels", "Carousel/ShareCard/Illustration", null)]
+    public async Task Only_what_is_in_view_is_told_as_drawn_soft_or_off_centre(
+        string exhibit,
+        string report,
+        string notTold,
+        string? told
+    )
+    {
+        var tool = await Tool.RunAsync("Kelvane.Gallery", scratch.FullName, exhibit);
+
+        Assert.True(tool.ExitCode == 0, tool.Error);
+        var lines = tool.Output.Split('\n').Where(line => line.Contains(report, StringComparison.Ordinal)).ToList();
+        Assert.DoesNotContain(lines, line => line.Contains(notTold, StringComparison.Ordinal));
+        if (told is not null)
+            Assert.Contains(lines, line => line.Contains(told, StringComparison.Ordinal));
+    }
 }

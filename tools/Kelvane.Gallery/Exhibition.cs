@@ -61,23 +61,72 @@ public sealed class Exhibition(HeadlessGame game, string output)
                 || button.caption is not { Enabled: true, Alpha: >= 1f, Text.Length: > 0 }
                 || !IsShown(button.Node)
                 || button.Node.LocalScale != Vector3.One
+                || !IsOnTop(button.Node)
             )
                 continue;
             var face = button.Node.ScreenRect;
-            var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-            for (var y = (int)face.Min.Y + 2; y < (int)face.Max.Y - 2; y++)
-            for (var x = (int)face.Min.X + 2; x < (int)face.Max.X - 2; x++)
-            {
-                if (x < 0 || y < 0 || x >= screen.Width || y >= screen.Height)
-                    continue;
-                if (screen.GetPixel(x, y) is { R: > 0.94f, G: > 0.94f, B: > 0.94f })
-                    (min, max) = (Vector2.Min(min, new(x, y)), Vector2.Max(max, new(x + 1, y + 1)));
-            }
-            if (min.X > max.X)
+            if (Letters(screen, face) is not var (min, max))
                 continue;
             var off = (min + max) / 2f - face.Center;
             if (MathF.Abs(off.X) > 1.5f || MathF.Abs(off.Y) > 2f)
                 yield return (button, off);
+        }
+    }
+
+    /// <summary>
+    /// Where the white letters lie within a button's rectangle. White that reaches the rectangle's edge is the light panel
+    /// the button lies on, seen around its face: captions are drawn with a dark edge, so their white never touches it.
+    /// </summary>
+    private static (Vector2 Min, Vector2 Max)? Letters(Texture screen, Rect face)
+    {
+        var (left, top) = (Math.Max(0, (int)face.Min.X + 2), Math.Max(0, (int)face.Min.Y + 2));
+        var (right, bottom) = (
+            Math.Min(screen.Width, (int)face.Max.X - 2),
+            Math.Min(screen.Height, (int)face.Max.Y - 2)
+        );
+        if (right <= left || bottom <= top)
+            return null;
+        var (wide, high) = (right - left, bottom - top);
+        var white = new bool[wide, high];
+        for (var y = 0; y < high; y++)
+        for (var x = 0; x < wide; x++)
+            white[x, y] = screen.GetPixel(left + x, top + y) is { R: > 0.94f, G: > 0.94f, B: > 0.94f };
+
+        var edge = new Queue<(int X, int Y)>();
+        for (var x = 0; x < wide; x++)
+        {
+            Reach(x, 0);
+            Reach(x, high - 1);
+        }
+        for (var y = 0; y < high; y++)
+        {
+            Reach(0, y);
+            Reach(wide - 1, y);
+        }
+        while (edge.TryDequeue(out var at))
+        {
+            Reach(at.X - 1, at.Y);
+            Reach(at.X + 1, at.Y);
+            Reach(at.X, at.Y - 1);
+            Reach(at.X, at.Y + 1);
+        }
+
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        for (var y = 0; y < high; y++)
+        for (var x = 0; x < wide; x++)
+            if (white[x, y])
+                (min, max) = (
+                    Vector2.Min(min, new(left + x, top + y)),
+                    Vector2.Max(max, new(left + x + 1, top + y + 1))
+                );
+        return min.X > max.X ? null : (min, max);
+
+        void Reach(int x, int y)
+        {
+            if (x < 0 || y < 0 || x >= wide || y >= high || !white[x, y])
+                return;
+            white[x, y] = false;
+            edge.Enqueue((x, y));
         }
     }
 
@@ -86,7 +135,11 @@ public sealed class Exhibition(HeadlessGame game, string output)
     {
         foreach (var image in Scenes.FindComponents<Image>())
         {
-            if (image is not { Enabled: true, Alpha: > 0f, Sprite: { Texture: null } } || !IsShown(image.Node))
+            if (
+                image is not { Enabled: true, Alpha: > 0f, Sprite: { Texture: null } }
+                || !IsShown(image.Node)
+                || !IsOnScreen(image.Node)
+            )
                 continue;
             var rect = image.Node.Rect;
             var corner = image.Node.LocalToScreen(rect.Min);
@@ -111,6 +164,7 @@ public sealed class Exhibition(HeadlessGame game, string output)
                 image is not { Enabled: true, Alpha: > 0f, Sprite: { Texture: null, Slices: null } sprite }
                 || image.Tiling != Vector2.One
                 || !IsShown(image.Node)
+                || !IsOnScreen(image.Node)
             )
                 continue;
             var rect = image.Node.Rect;
@@ -126,4 +180,19 @@ public sealed class Exhibition(HeadlessGame game, string output)
     }
 
     private static bool IsShown(Node node) => Player.IsShown(node);
+
+    /// <summary>Whether any of the node lies on the screen: a room beside the one in view is drawn nowhere.</summary>
+    private static bool IsOnScreen(Node node) =>
+        node.ScreenRect is var rect
+        && rect.Max.X > 0f
+        && rect.Max.Y > 0f
+        && rect.Min.X < Display.Width
+        && rect.Min.Y < Display.Height;
+
+    /// <summary>
+    /// Whether the pointer would reach the node at its middle: a button under a panel, a popup or the edge of its list is
+    /// not to be read, as what lies over it is read in its place.
+    /// </summary>
+    private static bool IsOnTop(Node node) =>
+        Input.HitTest(node.LocalToScreen(node.Rect.Center)) is { } hit && hit.IsWithin(node);
 }
