@@ -70,6 +70,41 @@ public static class LobbyExhibits
         show.Shoot("Leaderboard-Friends");
     }
 
+    /// <summary>A player whose name is as long as the sign-in sheet takes, where the screens show it.</summary>
+    [Exhibit]
+    public static void LongName(Exhibition show)
+    {
+        var player = show.Game.SignInAs("Maximiliana Featherstonehaugh-Oyelaran");
+        player.Click("Footer/Leaders");
+        player.Click("Top25Tab");
+        show.Shoot("LongName-Leaderboard-Top25");
+        player.Click("FriendsTab");
+        show.Shoot("LongName-Leaderboard-Friends");
+        player.GoBack();
+        player.Wait(1);
+        player.Click("Settings");
+        show.Shoot("LongName-Settings");
+        player.GoBack();
+        player.Wait(1);
+        show.Game.PlayNow();
+        show.Shoot("LongName-GameStart", 1.5f);
+    }
+
+    /// <summary>A rich player of a high level, where the lobby and the table show coins, gems and the level.</summary>
+    [Exhibit]
+    public static void BigNumbers(Exhibition show)
+    {
+        var (game, player) = (show.Game, show.Game.ReachLobby());
+        game.Server.Control.SetPlayer(game.Uid, chips: 9_876_543_210, gems: 98_765, level: 120);
+        show.Shoot("BigNumbers-Lobby", afterSeconds: 3);
+        player.Click("Footer/Friends");
+        show.Shoot("BigNumbers-FriendsPanel");
+        player.GoBack();
+        player.Wait(1);
+        game.PlayNow();
+        show.Shoot("BigNumbers-GameStart", 1.5f);
+    }
+
     [Exhibit]
     public static void Challenges(Exhibition show)
     {
@@ -97,6 +132,12 @@ public static class LobbyExhibits
         show.Shoot("ChallengePanel-Friends");
         player.Click("INVITE");
         show.Shoot("ChallengePanel-Offline", afterSeconds: 1.5f);
+        player.Click("CANCEL");
+        player.Wait(1);
+        player.Fill("SearchField", "Zebulon");
+        show.Shoot("ChallengePanel-Friends-NoMatch", afterSeconds: 1.5f);
+        player.Click("PlayersTab");
+        show.Shoot("ChallengePanel-Players-NoMatch", afterSeconds: 1.5f);
     }
 
     [Exhibit]

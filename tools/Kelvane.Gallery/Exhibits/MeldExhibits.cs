@@ -56,6 +56,8 @@ public static class MeldExhibits
             gameCount = 64,
             winCount = 37,
             ginCount = 31,
+            // A player who has been at the tables since the spring before.
+            memberSince = new DateTimeOffset(2025, 4, 12, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds(),
             biggestWin = 12_500,
             statistics = new()
             {

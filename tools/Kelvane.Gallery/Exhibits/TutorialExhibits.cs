@@ -58,7 +58,8 @@ public static class TutorialExhibits
         {
             notifications.RemoveNotificationsWithId(NotificationId.AutoSortTrial);
             signal.Dispatch(questions[i] + HowToPlayManager.AutoSortPitch);
-            show.Shoot($"hint-auto-sort-{i + 1}", afterSeconds: 1.2f);
+            // The first question slides the panel down and back up with its switch, 1.5 s, before the banner comes.
+            show.Shoot($"hint-auto-sort-{i + 1}", afterSeconds: i == 0 ? 2.7f : 1.2f);
         }
     }
 }
