@@ -38,6 +38,26 @@ public static class InboxExhibits
         show.Shoot("Inbox-FriendPicker");
     }
 
+    /// <summary>A conversation longer than the screen, with a word too long for a line, beside a list of several.</summary>
+    [Exhibit]
+    public static void Threads(Exhibition show)
+    {
+        var (game, player) = (show.Game, show.Game.SignInToQuietHouse("Anna Lindqvist"));
+        var house = game.Server.Control;
+        foreach (var friend in house.HouseFriends.Skip(1))
+            house.HouseSendsMessage(game.Uid, "Rematch at the Sharks table tonight?", friend);
+        for (var i = 0; i < 6; i++)
+            house.HouseSendsMessage(
+                game.Uid,
+                i % 2 == 0 ? "Ready?" : "I have been practising my knocks all week long."
+            );
+        house.HouseSendsMessage(game.Uid, "kelvane.example/tables/private/invite?code=ZXQ8812PLMNB77QWERTY00112233");
+        game.OpenInbox("MESSAGES");
+        show.Shoot("Inbox-Threads", afterSeconds: 1.5f);
+        player.Click("Hazel Q.");
+        show.Shoot("Inbox-LongThread", afterSeconds: 1.5f);
+    }
+
     [Exhibit]
     public static void Empty(Exhibition show)
     {

@@ -19,6 +19,21 @@ public static class RewardExhibits
         show.Shoot("Rewards-PlayNowTutorial", afterSeconds: 2);
     }
 
+    /// <summary>The greetings of a newcomer whose name is as long as the sign-in sheet takes.</summary>
+    [Exhibit]
+    public static void LongNameFirstVisit(Exhibition show)
+    {
+        var player = show.Game.Launch();
+        player.Click("FacebookButton");
+        player.Fill("NameField", "Maximiliana Featherstonehaugh-Oyelaran");
+        player.Click("SignInButton");
+        player.WaitFor("COLLECT");
+        show.Shoot("LongName-DailyBonus");
+        player.Click("COLLECT");
+        player.WaitFor<WelcomePopup>();
+        show.Shoot("LongName-Welcome", afterSeconds: 3.6f);
+    }
+
     [Exhibit]
     public static void Popups(Exhibition show)
     {
