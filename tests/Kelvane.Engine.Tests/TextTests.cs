@@ -134,6 +134,31 @@ public sealed class TextTests
         Assert.InRange(label.TextSize.X, 60f, 100.5f);
     }
 
+    /// <remarks>
+    /// The room is that of a button's words. The least size holds for the letters as they are drawn: a caption whose markup
+    /// enlarges it whole shrinks until its own letters reach it, where a text with letters of the label's size keeps the
+    /// label at it.
+    /// </remarks>
+    [Theory]
+    [InlineData("<size=45>UPDATE &\nGET LUCK</size>", 2, false, 1.5f)]
+    [InlineData("<size=70>LOG IN HERE</size>", 1, false, 70f / 30f)]
+    [InlineData("Let <size=36>AUTO SORT</size> sort all of your cards\nfor you, and try it right now", 1, true, 1f)]
+    public void Text_shrinks_until_the_letters_as_drawn_are_the_least_size(
+        string text,
+        int lines,
+        bool cut,
+        float enlarged
+    )
+    {
+        var label = new Label(new TextStyle { Size = 30f }, text) { Wrap = false }
+            .On("Caption")
+            .Sized(222f, 44f);
+
+        Assert.Equal((lines, cut), (label.LineCount, label.IsCut));
+        Assert.True(label.ShownFontSize * enlarged >= 16f - 0.01f, $"drawn at {label.ShownFontSize * enlarged}");
+        Assert.True(label.ShownFontSize >= 16f / enlarged - 0.01f);
+    }
+
     [Fact]
     public void A_name_cut_short_ends_where_a_whole_character_ends()
     {

@@ -276,7 +276,9 @@ public sealed partial class Label : Graphic, ILayoutStep
     {
         const float ShrinkStep = 0.94f;
         RichText.Parse(Text, Markup, FontSize, letters, !BreaksAsBlanks);
-        var smallest = MathF.Min(MinFontSize, FontSize);
+        // The least size is that of the letters as they are drawn: a text enlarged as a whole by its markup may shrink
+        // until its own letters reach it, and is not cut while they are still larger.
+        var smallest = MathF.Min(MinFontSize, FontSize) / LeastScale(letters);
         var size = FontSize;
         if (letters.Count > LongText)
             KeepWhatCanShow(room, smallest);
@@ -309,6 +311,15 @@ public sealed partial class Label : Graphic, ILayoutStep
         IsCut = cut;
 
         void Lay() => flow.Lay(letters, Style, size, Wrap ? room.X + 0.5f : float.PositiveInfinity, findSprite);
+    }
+
+    /// <summary>The smallest that the markup makes any letter, as a share of the label's size, when it makes all of them larger.</summary>
+    private static float LeastScale(List<Letter> letters)
+    {
+        var least = float.PositiveInfinity;
+        foreach (var letter in letters)
+            least = MathF.Min(least, letter.Markup.Scale);
+        return float.IsFinite(least) ? MathF.Max(1f, least) : 1f;
     }
 
     /// <summary>
