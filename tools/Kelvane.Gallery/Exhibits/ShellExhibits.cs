@@ -38,6 +38,17 @@ public static class ShellExhibits
             popups.GetConfirmPopup().SetTexts("LEAVE TABLE", "Do you really want to leave this game?", "YES", "NO")
         );
         Shoot(
+            "ConfirmPopup-NewVersion",
+            popups
+                .GetConfirmPopup()
+                .SetTexts(
+                    "TIME FOR SOMETHING NEW",
+                    "Want to see what' s hiding in it? Just update & find out! Have Fun & Good Luck!",
+                    "<size=45>UPDATE &\nGET LUCK</size>",
+                    "<size=50>NO, THANKS</size>"
+                )
+        );
+        Shoot(
             "StatefulConfirmPopup",
             popups
                 .GetStatefulConfirmPopup()
