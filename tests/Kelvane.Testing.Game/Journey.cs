@@ -13,7 +13,9 @@ public static class Journey
 
     /// <summary>
     /// Plays each story in a new process, one after another on the same profile and clock. A story may capture plain values,
-    /// which are copied in; to pass something to a later story, use <see cref="HeadlessGame.Notes"/>.
+    /// which are copied in; to pass something to a later story, use <see cref="HeadlessGame.Notes"/>. A story that changes one
+    /// of the values that it captured fails: the change stays in its own process, and the caller would go on checking the
+    /// value that it sent.
     /// </summary>
     public static void Play(params Action<HeadlessGame>[] stories)
     {
@@ -71,6 +73,7 @@ public static class Journey
     private static int Main(string[] arguments)
     {
         var story = JsonSerializer.Deserialize<PackedStory>(arguments[1])!.Unpack();
+        var captured = PackedStory.CapturedNow(story);
         // A fault that nobody watched fails the journey, though the story played on.
         using var unseen = new UnseenFaults();
         var game = new HeadlessGame(arguments[0]);
@@ -79,6 +82,10 @@ public static class Journey
             story(game);
             game.Dispose();
             unseen.Check();
+            if (PackedStory.ChangedField(story, captured) is { } changed)
+                throw new JourneyFailedException(
+                    $"The story changed `{changed}`, which its caller cannot see; pass it on with Notes."
+                );
             return 0;
         }
         catch (Exception failure)

@@ -27,6 +27,41 @@ internal sealed record PackedStory(string Assembly, int Method, JsonObject? Capt
         );
     }
 
+    /// <summary>
+    /// What the story's own captured values hold now, to be held against <see cref="ChangedField"/> once it has played.
+    /// </summary>
+    public static JsonObject? CapturedNow(Action<HeadlessGame> story) =>
+        story.Target is null ? null : Capture(story.Target);
+
+    /// <summary>
+    /// The first captured value that the story changed since <paramref name="before"/>, or null. The story plays in a
+    /// process of its own, so whatever it writes there never reaches the test that called it.
+    /// </summary>
+    public static string? ChangedField(Action<HeadlessGame> story, JsonObject? before) =>
+        before is null ? null : ChangedField(before, Capture(story.Target!), "");
+
+    private static string? ChangedField(JsonObject before, JsonObject after, string owner)
+    {
+        foreach (var (name, value) in before)
+        {
+            var now = after[name];
+            if (value is JsonObject inner && now is JsonObject innerNow && name.Contains("<>"))
+            {
+                if (ChangedField(inner, innerNow, name.Contains("<>4__this") ? "this." : owner) is { } changed)
+                    return changed;
+            }
+            else if (!JsonNode.DeepEquals(value, now))
+                return owner + ReadableName(name);
+        }
+        return null;
+    }
+
+    /// <summary>A field as its author wrote it: a property's backing field by the property's name.</summary>
+    private static string ReadableName(string field) =>
+        field.StartsWith('<') && field.IndexOf(">k__BackingField", StringComparison.Ordinal) is > 0 and var end
+            ? field[1..end]
+            : field;
+
     private static JsonObject Capture(object closure) =>
         new(
             CarriedFields(closure.GetType())
