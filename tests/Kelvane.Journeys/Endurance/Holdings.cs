@@ -41,6 +41,12 @@ internal static class Holdings
     /// <summary>The web client keeps a few lines to the server open, and lets an idle one go.</summary>
     public const long PooledLines = 2;
 
+    /// <summary>
+    /// A playing emitter's particles come and go: the lobby's glints, six a second with lives of up to 1.1 s, number from
+    /// none to seven at the moment of a reading, whatever came before.
+    /// </summary>
+    public const long LiveParticles = 7;
+
     /// <summary>What any long story may see between two readings with nothing kept that should have gone.</summary>
     public static long CommonSpare(string path) =>
         path switch
@@ -51,6 +57,7 @@ internal static class Holdings
             "open handles" => PooledLines,
             _ when path.StartsWith("Stage.<Prefs>", StringComparison.Ordinal) => MilestonesSpare,
             _ when IsLoggersQueue(path) => LinesWaiting,
+            _ when path.EndsWith("particles count", StringComparison.Ordinal) => LiveParticles,
             _ => 0,
         };
 
