@@ -255,6 +255,38 @@ public class SlowLineJourneys
         });
 
     /// <summary>
+    /// The line drops while a friend's table asked for with JOIN is still unanswered. No answer comes on the next line, so
+    /// the lobby it brings back lets PLAY NOW ask at once.
+    /// </summary>
+    [Fact]
+    public void A_friends_table_asked_for_as_the_line_drops_holds_back_no_press_on_the_next_line() =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            var uid = game.Uid;
+            house.HouseFillsTables = false;
+            house.HouseOpensTable(house.HouseFriends[0]);
+            house.HouseFillsTables = true;
+            house.IgnoreCommand(joinFriendTableCommand);
+            player.Click("Footer/Friends");
+            player.WaitFor("JOIN");
+            player.Wait(0.5f);
+            player.Click("JOIN");
+            player.Wait(1);
+
+            game.AllowCutLines();
+            house.DropConnection(uid);
+            player.WaitUntil(() => house.Traffic.ReceivedOf(loginCommand).Count == 2, 10, "the second login");
+            game.WaitForLobby();
+            house.IgnoreCommand(joinFriendTableCommand, ignore: false);
+            player.Wait(1);
+            player.Click("PLAY NOW");
+            player.WaitUntil(() => game.Requests(playNowCommand).Any(entry => entry.Uid == uid), 5, "PLAY NOW's seat");
+            player.WaitForTable();
+        });
+
+    /// <summary>
     /// Leaving while the discard is still on its way: the lobby that follows shows nothing of the table that was left, the
     /// coins agree with the server's, and the next table is played afresh.
     /// </summary>

@@ -26,7 +26,9 @@ public sealed partial class LobbyScreenMediator
         );
     }
 
-    /// <summary>A seat, a watcher's place given up at once, or a refusal: the friend's table is no longer on its way.</summary>
+    /// <summary>
+    /// A seat, a watcher's place given up at once, a refusal or a lost line: the friend's table is no longer on its way.
+    /// </summary>
     private void OnSeatAnswered() => isJoiningFriend = false;
 
     private void OnJoinFriendTableError(JoinFriendTableResponse? response)

@@ -15,6 +15,8 @@ public sealed partial class LobbyScreenMediator
         Listen(Signal<SendJoinFriendRequestSignal>(), SendJoinFriendRequest);
         Listen(Signal<JoinFriendTableErrorSignal>(), OnJoinFriendTableError);
         Listen(Signal<JoinTableResponseSignal>(), _ => OnSeatAnswered());
+        // No answer to the friend's table comes on a later line.
+        Listen(Signal<SocketDisconnectedSignal>(), _ => OnSeatAnswered());
         Listen(Signal<FriendStatusChangeSignal>(), View.OnFriendStatusChanged);
         Listen(Signal<FriendListUpdatedSignal>(), View.OnFriendListUpdated);
         Listen(Signal<FriendsReceivedSignal>(), View.OnFriendsReceived);
