@@ -17,8 +17,15 @@ internal static class EngineConsole
 
     private static void Print(TextWriter writer, LogRecord record)
     {
-        if (record.Severity is LogSeverity.Error or LogSeverity.Warning)
+        if (record.Severity is not (LogSeverity.Error or LogSeverity.Warning))
+            return;
+        try
+        {
             writer.WriteLine(record);
+        }
+        // The terminal may have been closed under the game, which then still saves and closes: writing to it fails, and
+        // the warning must not fail with it whatever was being done, such as the saving that it tells of.
+        catch (IOException) { }
     }
 
     private sealed class Unsubscriber(Action<LogRecord> print) : IDisposable

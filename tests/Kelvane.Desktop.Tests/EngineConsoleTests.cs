@@ -33,6 +33,37 @@ public sealed class EngineConsoleTests
         Assert.Contains(nameof(Thrown), text);
     }
 
+    [Fact]
+    public void A_warning_written_once_the_terminal_has_gone_fails_nothing()
+    {
+        var tag = Guid.NewGuid().ToString("N");
+        using (EngineConsole.PrintTo(new HungUpTerminal(tag)))
+        {
+            var exception = Record.Exception(() =>
+            {
+                Log.Warn($"{tag} [Prefs] Could not save: No space left on device");
+                Log.Error($"{tag} [Audio] The sound device stopped taking sound.");
+            });
+            Assert.Null(exception);
+        }
+    }
+
+    /// <summary>
+    /// Standard error once the terminal that ran the game has been closed: every write fails with the system's I/O error.
+    /// Only this test's lines fail, as other tests write to the same console meanwhile.
+    /// </summary>
+    private sealed class HungUpTerminal(string tag) : StringWriter
+    {
+        public override void WriteLine(string? value)
+        {
+            if (value?.Contains(tag, StringComparison.Ordinal) == true)
+                throw new IOException("Input/output error");
+            base.WriteLine(value);
+        }
+
+        public override void WriteLine(object? value) => WriteLine(value?.ToString());
+    }
+
     private static InvalidOperationException Thrown()
     {
         try
