@@ -255,6 +255,37 @@ public class SlowLineJourneys
         });
 
     /// <summary>
+    /// A friend's table is refused, and the banner that follows offers a quick game. Pressed on a slow line, its seat is on
+    /// its way with no overlay to wait behind, and the player presses PLAY NOW too: the player is seated once.
+    /// </summary>
+    [Fact]
+    public void Play_now_pressed_while_the_missed_challenges_quick_game_is_on_its_way_asks_for_nothing() =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            var uid = game.Uid;
+            house.HouseFillsTables = false;
+            house.HouseOpensTable(house.HouseFriends[0]);
+            house.HouseFillsTables = true;
+            house.RefuseCommand(joinFriendTableCommand, 4);
+            player.Click("Footer/Friends");
+            player.WaitFor("JOIN");
+            player.Wait(0.5f);
+            player.Click("JOIN");
+            player.WaitFor("QUICK GAME");
+            player.Wait(1);
+            house.SlowLine(TimeSpan.FromSeconds(2.5));
+            player.Click("QUICK GAME");
+            player.Wait(0.5f);
+            player.Click("PLAY NOW");
+            player.WaitForTable();
+            player.Wait(20);
+
+            Assert.Equal(1, house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand));
+        });
+
+    /// <summary>
     /// The line drops while a friend's table asked for with JOIN is still unanswered. No answer comes on the next line, so
     /// the lobby it brings back lets PLAY NOW ask at once.
     /// </summary>

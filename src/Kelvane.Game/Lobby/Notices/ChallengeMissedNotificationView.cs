@@ -8,6 +8,12 @@ public sealed class ChallengeMissedNotificationView : TopSlider
     [Inject]
     public PlayNowRequestSignal playNowRequestSignal { get; set; } = null!;
 
+    /// <summary>
+    /// Whether the lobby lets the quick game ask for a seat, which it then counts as on its way: not while another seat may
+    /// still come, at which the server would move the player from one table to the other.
+    /// </summary>
+    public Func<bool> mayAskForSeat = () => true;
+
     public void Open() => Open(SlideSeconds, SecondsShown);
 
     /// <remarks>
@@ -16,7 +22,7 @@ public sealed class ChallengeMissedNotificationView : TopSlider
     /// </remarks>
     public void SendChallenge()
     {
-        if (IsArriving)
+        if (IsArriving || !mayAskForSeat())
             return;
         playNowRequestSignal.Dispatch();
         Close();

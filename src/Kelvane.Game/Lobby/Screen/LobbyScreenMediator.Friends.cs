@@ -27,9 +27,10 @@ public sealed partial class LobbyScreenMediator
     }
 
     /// <summary>
-    /// A seat, a watcher's place given up at once, a refusal or a lost line: the friend's table is no longer on its way.
+    /// A seat, a watcher's place given up at once, a refusal or a lost line: the friend's table, or the quick game offered
+    /// when it was missed, is no longer on its way.
     /// </summary>
-    private void OnSeatAnswered() => isJoiningFriend = false;
+    private void OnSeatAnswered() => (isJoiningFriend, isAskingForQuickGame) = (false, false);
 
     private void OnJoinFriendTableError(JoinFriendTableResponse? response)
     {

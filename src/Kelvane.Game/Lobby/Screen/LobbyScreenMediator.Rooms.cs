@@ -20,6 +20,9 @@ public sealed partial class LobbyScreenMediator
     /// <summary>A friend's table has been asked for, and neither a seat nor a refusal has come.</summary>
     private bool isJoiningFriend;
 
+    /// <summary>The quick game offered after a missed challenge has asked for a seat, and neither it nor a refusal has come.</summary>
+    private bool isAskingForQuickGame;
+
     /// <summary>The higher of the room that the player can afford and the room played last.</summary>
     public RoomType GetDefaultRoomType()
     {
@@ -86,6 +89,18 @@ public sealed partial class LobbyScreenMediator
 
     private bool IsSeatAsked => lobbyModel.IsAskingForRoom || IsSeatOnItsWay;
 
+    /// <summary>
+    /// The quick game of a missed challenge asks for a seat in the room that the player is in, with no overlay to wait behind,
+    /// so the lobby holds it back as it does every other way to a table, and holds them back for it until its seat comes.
+    /// </summary>
+    public bool MayAskForQuickGame()
+    {
+        if (IsAskingForSeat("a quick game"))
+            return false;
+        (isAskingForQuickGame, seatAskedAt) = (true, Time.Provider.GetTimestamp());
+        return true;
+    }
+
     private bool Ignores(string press, bool ignored)
     {
         if (ignored)
@@ -98,12 +113,16 @@ public sealed partial class LobbyScreenMediator
     /// given up, so that PLAY NOW asks again.
     /// </summary>
     private bool IsSeatOnItsWay =>
-        (lobbyModel.didPressPlayNow || isJoiningFriend)
+        (lobbyModel.didPressPlayNow || isJoiningFriend || isAskingForQuickGame)
         && seatAskedAt is { } asked
         && Time.Provider.GetElapsedTime(asked) < SeatPatience;
 
     /// <summary>While the flag is up no challenge or event is shown, so a refusal must take it down.</summary>
-    private void OnPlayNowAnswered(VidEdizeResponse response) => lobbyModel.didPressPlayNow &= response.isSuccess;
+    private void OnPlayNowAnswered(VidEdizeResponse response)
+    {
+        lobbyModel.didPressPlayNow &= response.isSuccess;
+        isAskingForQuickGame &= response.isSuccess;
+    }
 
     private bool HasOutgrown(Room room) =>
         userModel.user is { } user && user.level > room.minLevelForMultiplier && user.chips > room.maxChipForEntry;

@@ -41,6 +41,7 @@ public sealed partial class LobbyScreenView
     public void ShowChallengeMissedNotificationView()
     {
         challengeMissedNotificationView.Node.MoveToFront();
+        challengeMissedNotificationView.mayAskForSeat = Mediator.MayAskForQuickGame;
         challengeMissedNotificationView.Open();
     }
 
