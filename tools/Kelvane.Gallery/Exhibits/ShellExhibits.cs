@@ -1,3 +1,5 @@
+using Kelvane.Game.Flows;
+
 namespace Kelvane.Gallery;
 
 /// <summary>The plain dialogs, the loading overlay and the scene transitions.</summary>
@@ -37,17 +39,7 @@ public static class ShellExhibits
             "ConfirmPopup",
             popups.GetConfirmPopup().SetTexts("LEAVE TABLE", "Do you really want to leave this game?", "YES", "NO")
         );
-        Shoot(
-            "ConfirmPopup-NewVersion",
-            popups
-                .GetConfirmPopup()
-                .SetTexts(
-                    "TIME FOR SOMETHING NEW",
-                    "Want to see what' s hiding in it? Just update & find out! Have Fun & Good Luck!",
-                    "<size=45>UPDATE &\nGET LUCK</size>",
-                    "<size=50>NO, THANKS</size>"
-                )
-        );
+        Shoot("ConfirmPopup-NewVersion", NewVersionPopupFlow.Offer(popups.GetConfirmPopup()));
         Shoot(
             "StatefulConfirmPopup",
             popups

@@ -16,16 +16,18 @@ public sealed class NewVersionPopupFlow : PopupFlowItem
     protected override void ShowFlow()
     {
         AppModel.newVersion = false;
-        var popup = PopupManager
-            .GetConfirmPopup()
-            .SetTexts(
-                "TIME FOR SOMETHING NEW",
-                "Want to see what' s hiding in it? Just update & find out! Have Fun & Good Luck!",
-                "<size=45>UPDATE &\nGET LUCK</size>",
-                "<size=50>NO, THANKS</size>"
-            );
+        var popup = Offer(PopupManager.GetConfirmPopup());
         popup.yesButtonAction = () => URLHandler.OpenSecureURL(AppModel.StoreUrl);
         AddPopupDismissListener();
         popup.Present();
     }
+
+    /// <summary>The words of the offer.</summary>
+    public static ConfirmPopup Offer(ConfirmPopup popup) =>
+        popup.SetTexts(
+            "TIME FOR SOMETHING NEW",
+            "Want to see what' s hiding in it? Just update & find out! Have Fun & Good Luck!",
+            "<size=45>UPDATE &\nGET LUCK</size>",
+            "<size=50>NO, THANKS</size>"
+        );
 }
