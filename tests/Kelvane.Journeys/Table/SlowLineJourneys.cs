@@ -212,6 +212,89 @@ public class SlowLineJourneys
         });
 
     /// <summary>
+    /// A table of the player's own is created, and its answer comes while the seat that follows it is held on the line: the
+    /// spinner goes, and the player closes the dialog and presses a friend's JOIN before the seat has come. Nothing more is
+    /// asked for, and once the line goes on the player sits once, at the table created.
+    /// </summary>
+    [Theory]
+    [InlineData("CREATE TABLE")]
+    [InlineData("CREATE PRIVATE TABLE")]
+    public void A_friends_join_pressed_while_a_created_tables_seat_is_on_its_way_asks_for_nothing(string way) =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            var uid = game.Uid;
+            var spinner = game.Get<LoadingWidgetController>();
+            house.Unlock(uid, "private_table", TimeSpan.FromHours(2));
+            game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+            player.WaitUntil(() => game.Get<UserModel>().features!.private_table.active, what: "the private tables");
+            house.HouseFillsTables = false;
+            house.HouseOpensTable(house.HouseFriends[0]);
+            if (way == "CREATE PRIVATE TABLE")
+                player.WaitFor<PlayWithFriendsAnimationController>().PlayPellowAnimation(() => { });
+            player.Click(way, seconds: 20);
+            player.WaitUntil(() => player.CanClick("CreateButton"), 10, "the dialog");
+            house.StallConnectionAfter(createTableCommand, uid);
+            player.Click("CreateButton");
+            game.WaitUntilRead(message => message.Command == createTableCommand);
+            player.WaitUntil(() => !spinner.IsLoadingWidgetActive, 5, "the spinner to go");
+
+            player.GoBack();
+            player.Wait(0.5f);
+            player.Click("Footer/Friends");
+            player.WaitFor("JOIN");
+            player.Wait(0.5f);
+            player.Click("JOIN");
+            player.Wait(1);
+            house.ResumeConnection(uid);
+            player.WaitForTable();
+            player.Wait(20);
+
+            Assert.Equal(1, Seats());
+            Assert.Empty(Mine(joinFriendTableCommand));
+            Assert.Single(Mine(createTableCommand));
+            Assert.DoesNotContain(game.Get<GameModel>().players!, seated => seated.uid == house.HouseFriends[0]);
+
+            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
+            int Seats() => house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand);
+        });
+
+    /// <summary>
+    /// A table of the player's own whose room or table the server refuses lets PLAY NOW ask at once, and seat the player.
+    /// </summary>
+    [Theory]
+    [InlineData(JoinRoomCommand)]
+    [InlineData(createTableCommand)]
+    public void Play_now_pressed_after_a_created_table_is_refused_asks_at_once(int refused) =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            var uid = game.Uid;
+            house.RefuseCommand(refused, CreateTableResponse.ERROR_BET_RANGE);
+            player.Click("CREATE TABLE", seconds: 20);
+            player.WaitUntil(() => player.CanClick("CreateButton"), 10, "the dialog");
+            player.Click("CreateButton");
+            if (refused == createTableCommand)
+            {
+                player.WaitFor("Can not create table. Please try again later.");
+                player.Click("OK");
+            }
+            else
+                game.WaitUntilRead(message => message.Command == JoinRoomCommand);
+            house.RefuseCommand(refused, null);
+            player.WaitUntil(() => player.CanClick("CreateButton"), 5, "the dialog again");
+            player.GoBack();
+            player.WaitUntil(() => player.CanClick("PLAY NOW"), 10, "the lobby");
+            player.Click("PLAY NOW");
+            player.WaitUntil(() => Mine(playNowCommand).Count == 1, 10, "the seat asked for");
+            player.WaitForTable();
+
+            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
+        });
+
+    /// <summary>
     /// A friend's table is asked for on a slow line, with no overlay to wait behind, and the player presses PLAY NOW while
     /// its answer is on its way: nothing is asked for, and the player sits at the friend's table only. Once the friend's
     /// table is refused, PLAY NOW asks at once.

@@ -27,14 +27,14 @@ public sealed partial class LobbyScreenMediator
     }
 
     /// <summary>
-    /// A seat, a watcher's place given up at once, a refusal or a lost line: the friend's table, or the quick game offered
-    /// when it was missed, is no longer on its way.
+    /// A seat, a watcher's place given up at once, a refusal or a lost line: the friend's table, the table of the player's
+    /// own, or the quick game offered when a challenge was missed, is no longer on its way.
     /// </summary>
-    private void OnSeatAnswered() => (isJoiningFriend, isAskingForQuickGame) = (false, false);
+    private void OnSeatAnswered() => (isJoiningFriend, isCreatingTable, isAskingForQuickGame) = (false, false, false);
 
     private void OnJoinFriendTableError(JoinFriendTableResponse? response)
     {
-        OnSeatAnswered();
+        isJoiningFriend = false;
         if (response is { InsufficientChipsError: true })
             notificationManager.ShowNotification(
                 "Unfortunately, you don't have enough coins to join this table.\nYou can fill your coins balance & enjoy with your friends!",

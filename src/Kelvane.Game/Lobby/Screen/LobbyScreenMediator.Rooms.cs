@@ -23,6 +23,9 @@ public sealed partial class LobbyScreenMediator
     /// <summary>The quick game offered after a missed challenge has asked for a seat, and neither it nor a refusal has come.</summary>
     private bool isAskingForQuickGame;
 
+    /// <summary>A table of the player's own has been asked for, and neither a seat nor a refusal has come.</summary>
+    private bool isCreatingTable;
+
     /// <summary>The higher of the room that the player can afford and the room played last.</summary>
     public RoomType GetDefaultRoomType()
     {
@@ -113,9 +116,18 @@ public sealed partial class LobbyScreenMediator
     /// given up, so that PLAY NOW asks again.
     /// </summary>
     private bool IsSeatOnItsWay =>
-        (lobbyModel.didPressPlayNow || isJoiningFriend || isAskingForQuickGame)
+        (lobbyModel.didPressPlayNow || isJoiningFriend || isCreatingTable || isAskingForQuickGame)
         && seatAskedAt is { } asked
         && Time.Provider.GetElapsedTime(asked) < SeatPatience;
+
+    /// <summary>
+    /// The dialog may be closed while the table is on its way, and no overlay waits for its seat once the spinner's own time
+    /// has run out.
+    /// </summary>
+    private void OnTableCreated() => (isCreatingTable, seatAskedAt) = (true, Time.Provider.GetTimestamp());
+
+    /// <summary>A room refused before the table was asked for, or the table refused.</summary>
+    private void OnTableAnswered(VidEdizeResponse response) => isCreatingTable &= response.isSuccess;
 
     /// <summary>While the flag is up no challenge or event is shown, so a refusal must take it down.</summary>
     private void OnPlayNowAnswered(VidEdizeResponse response)

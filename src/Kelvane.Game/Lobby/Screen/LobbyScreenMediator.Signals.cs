@@ -17,6 +17,10 @@ public sealed partial class LobbyScreenMediator
         Listen(Signal<JoinTableResponseSignal>(), _ => OnSeatAnswered());
         // No answer to the friend's table comes on a later line.
         Listen(Signal<SocketDisconnectedSignal>(), _ => OnSeatAnswered());
+        Listen(Signal<LobbyCreateTableRequestSignal>(), (_, _) => OnTableCreated());
+        Listen(Signal<LobbyCreatePrivateTableRequestSignal>(), (_, _) => OnTableCreated());
+        Listen(Signal<JoinRoomResponseSignal>(), OnTableAnswered);
+        Listen(Signal<CreateTableResponseSignal>(), OnTableAnswered);
         Listen(Signal<FriendStatusChangeSignal>(), View.OnFriendStatusChanged);
         Listen(Signal<FriendListUpdatedSignal>(), View.OnFriendListUpdated);
         Listen(Signal<FriendsReceivedSignal>(), View.OnFriendsReceived);
