@@ -30,4 +30,7 @@ public sealed class FriendsReceivedSignal : Signal;
 
 public sealed class JoinFriendTableErrorSignal : Signal<JoinFriendTableResponse>;
 
+/// <summary>A challenge has been accepted, and the challenger's table asked for.</summary>
+public sealed class ChallengeAcceptedSignal : Signal;
+
 public sealed class PlaySendFriendshipSignal : Signal;

@@ -401,6 +401,47 @@ public class SlowLineJourneys
         });
 
     /// <summary>
+    /// An accepted challenge is answered while the seat that follows the answer is held on the line: the spinner goes, and
+    /// the player presses PLAY NOW before the seat has come. Nothing is asked for, and once the line goes on the player sits
+    /// once, at the challenger's table, where a second seat asked for before its game began would have moved them off it.
+    /// A challenge whose table is refused lets PLAY NOW ask at once.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Play_now_pressed_while_an_accepted_challenges_seat_is_on_its_way_asks_for_nothing(bool refused) =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            var uid = game.Uid;
+            var spinner = game.Get<LoadingWidgetController>();
+            game.SettleInLobby();
+            var challenger = house.HouseFriends[0];
+            house.HouseSendsChallenge(uid, from: challenger);
+            player.WaitFor("AcceptButton");
+            if (refused)
+                house.RefuseCommand(joinFriendTableCommand, 1);
+            else
+                house.StallConnectionAfter(joinFriendTableCommand, uid);
+            player.Click("AcceptButton");
+            game.WaitUntilRead(message => message.Command == joinFriendTableCommand);
+            player.WaitUntil(() => !spinner.IsLoadingWidgetActive, 15, "the spinner to go");
+            player.WaitUntil(() => player.CanClick("PLAY NOW"), 10, "the lobby");
+            player.Click("PLAY NOW");
+            player.Wait(1);
+            house.ResumeConnection(uid);
+            player.WaitForTable();
+            player.Wait(20);
+
+            Assert.Equal(1, house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand));
+            Assert.Equal(refused ? 1 : 0, Mine(playNowCommand).Count);
+            Assert.Equal(!refused, game.Get<GameModel>().players!.Any(seated => seated.uid == challenger));
+
+            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
+        });
+
+    /// <summary>
     /// Leaving while the discard is still on its way: the lobby that follows shows nothing of the table that was left, the
     /// coins agree with the server's, and the next table is played afresh.
     /// </summary>

@@ -54,6 +54,9 @@ public sealed class ChallengePopupFlow : PopupFlowItem
     [Inject]
     public JoinFriendTableResponseSignal JoinFriendTableResponseSignal { get; set; } = null!;
 
+    [Inject]
+    public ChallengeAcceptedSignal ChallengeAcceptedSignal { get; set; } = null!;
+
     protected override Type? PopupType => _currentPopupType;
 
     private bool CanShowChallengePopup => CanShowPrivateChallengePopup() || CanShowPublicChallengePopup();
@@ -201,6 +204,7 @@ public sealed class ChallengePopupFlow : PopupFlowItem
             )
         );
         LoadingWidgetController.ShowLoadingWidget(JoinTimeout, JoinSpinnerDelay);
+        ChallengeAcceptedSignal.Dispatch();
     }
 
     private void OnJoinAnswered(JoinFriendTableResponse response)

@@ -27,6 +27,12 @@ public sealed partial class LobbyScreenMediator
     }
 
     /// <summary>
+    /// The challenge's spinner waits for the answer to the acceptance, which may come, as its own time may run out, well
+    /// before the seat.
+    /// </summary>
+    private void OnChallengeAccepted() => (isJoiningFriend, seatAskedAt) = (true, Time.Provider.GetTimestamp());
+
+    /// <summary>
     /// A seat, a watcher's place given up at once, a refusal or a lost line: the friend's table, the table of the player's
     /// own, or the quick game offered when a challenge was missed, is no longer on its way.
     /// </summary>

@@ -17,7 +17,9 @@ public sealed partial class LobbyScreenMediator
 
     private long? seatAskedAt;
 
-    /// <summary>A friend's table has been asked for, and neither a seat nor a refusal has come.</summary>
+    /// <summary>
+    /// A friend's table, or the table of a challenge accepted, has been asked for, and neither a seat nor a refusal has come.
+    /// </summary>
     private bool isJoiningFriend;
 
     /// <summary>The quick game offered after a missed challenge has asked for a seat, and neither it nor a refusal has come.</summary>

@@ -14,6 +14,7 @@ public sealed partial class LobbyScreenMediator
         Listen(Signal<JokerPlayNowResponseSignal>(), OnPlayNowAnswered);
         Listen(Signal<SendJoinFriendRequestSignal>(), SendJoinFriendRequest);
         Listen(Signal<JoinFriendTableErrorSignal>(), OnJoinFriendTableError);
+        Listen(Signal<ChallengeAcceptedSignal>(), OnChallengeAccepted);
         Listen(Signal<JoinTableResponseSignal>(), _ => OnSeatAnswered());
         // No answer to the friend's table comes on a later line.
         Listen(Signal<SocketDisconnectedSignal>(), _ => OnSeatAnswered());
