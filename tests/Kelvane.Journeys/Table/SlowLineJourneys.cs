@@ -236,8 +236,9 @@ public class SlowLineJourneys
             player.Click(way, seconds: 20);
             player.WaitUntil(() => player.CanClick("CreateButton"), 10, "the dialog");
             house.StallConnectionAfter(createTableCommand, uid);
+            var answered = game.CountSent(message => message.Command == createTableCommand);
             player.Click("CreateButton");
-            game.WaitUntilRead(message => message.Command == createTableCommand);
+            game.WaitUntilRead(message => message.Command == createTableCommand, sentBefore: answered);
             player.WaitUntil(() => !spinner.IsLoadingWidgetActive, 5, "the spinner to go");
 
             player.GoBack();
@@ -275,6 +276,7 @@ public class SlowLineJourneys
             house.RefuseCommand(refused, CreateTableResponse.ERROR_BET_RANGE);
             player.Click("CREATE TABLE", seconds: 20);
             player.WaitUntil(() => player.CanClick("CreateButton"), 10, "the dialog");
+            var answered = game.CountSent(message => message.Command == refused);
             player.Click("CreateButton");
             if (refused == createTableCommand)
             {
@@ -282,7 +284,7 @@ public class SlowLineJourneys
                 player.Click("OK");
             }
             else
-                game.WaitUntilRead(message => message.Command == JoinRoomCommand);
+                game.WaitUntilRead(message => message.Command == JoinRoomCommand, sentBefore: answered);
             house.RefuseCommand(refused, null);
             player.WaitUntil(() => player.CanClick("CreateButton"), 5, "the dialog again");
             player.GoBack();
@@ -424,8 +426,9 @@ public class SlowLineJourneys
                 house.RefuseCommand(joinFriendTableCommand, 1);
             else
                 house.StallConnectionAfter(joinFriendTableCommand, uid);
+            var answered = game.CountSent(message => message.Command == joinFriendTableCommand);
             player.Click("AcceptButton");
-            game.WaitUntilRead(message => message.Command == joinFriendTableCommand);
+            game.WaitUntilRead(message => message.Command == joinFriendTableCommand, sentBefore: answered);
             player.WaitUntil(() => !spinner.IsLoadingWidgetActive, 15, "the spinner to go");
             player.WaitUntil(() => player.CanClick("PLAY NOW"), 10, "the lobby");
             player.Click("PLAY NOW");
