@@ -445,6 +445,54 @@ public class SlowLineJourneys
         });
 
     /// <summary>
+    /// The line drops while a table of the player's own, or a friend's, is on its way and no seat is given: back in the lobby
+    /// after the reconnection the table is no longer waited for, and PLAY NOW asks at once.
+    /// </summary>
+    [Theory]
+    [InlineData(createTableCommand)]
+    [InlineData(joinFriendTableCommand)]
+    public void Play_now_pressed_after_a_line_lost_while_a_table_was_on_its_way_asks_at_once(int command) =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            var uid = game.Uid;
+            game.SettleInLobby();
+            house.IgnoreCommand(command);
+            if (command == createTableCommand)
+            {
+                player.Click("CREATE TABLE", seconds: 20);
+                player.WaitUntil(() => player.CanClick("CreateButton"), 10, "the dialog");
+                player.Click("CreateButton");
+            }
+            else
+            {
+                house.HouseFillsTables = false;
+                house.HouseOpensTable(house.HouseFriends[0]);
+                player.Click("Footer/Friends");
+                player.WaitFor("JOIN");
+                player.Wait(0.5f);
+                player.Click("JOIN");
+            }
+            player.WaitUntil(() => Mine(command).Count == 1, 10, "the table asked for");
+            player.Wait(1);
+            game.AllowCutLines();
+            house.DropConnection();
+            house.IgnoreCommand(command, false);
+            house.HouseFillsTables = true;
+            player.Wait(3);
+            game.WaitForLoadingAfterLogin();
+            if (player.CanClick("CreateButton"))
+                player.GoBack();
+            player.WaitUntil(() => player.CanClick("PLAY NOW"), 10, "the lobby");
+            player.Click("PLAY NOW");
+            player.WaitUntil(() => Mine(playNowCommand).Count == 1, 10, "the seat asked for");
+            player.WaitForTable();
+
+            List<SocketEntry> Mine(int which) => [.. game.Requests(which).Where(entry => entry.Uid == uid)];
+        });
+
+    /// <summary>
     /// Leaving while the discard is still on its way: the lobby that follows shows nothing of the table that was left, the
     /// coins agree with the server's, and the next table is played afresh.
     /// </summary>
