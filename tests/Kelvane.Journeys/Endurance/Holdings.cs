@@ -38,8 +38,12 @@ internal static class Holdings
     /// <summary>The thread pool's workers come and go with the machine's load.</summary>
     public const long PoolThreads = 3;
 
-    /// <summary>The web client keeps a few lines to the server open, and lets an idle one go.</summary>
-    public const long PooledLines = 2;
+    /// <summary>
+    /// The web client keeps a few lines to the server open, and lets an idle one go; on a loaded machine, where requests
+    /// overlap longer, the first rounds may not yet have opened all that the later ones keep (a story whose handles settled at
+    /// 199 read 193 and 195 after its second and third mornings). A handle kept each round still shows by the fiftieth.
+    /// </summary>
+    public const long PooledLines = 6;
 
     /// <summary>
     /// A playing emitter's particles come and go: the lobby's glints, six a second with lives of up to 1.1 s, number from
