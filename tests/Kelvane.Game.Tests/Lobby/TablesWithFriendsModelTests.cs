@@ -268,9 +268,13 @@ public sealed class TablesWithFriendsModelTests : IDisposable
             creations += sent.Count;
             view.createTableUI.Close();
             view.createPrivateTableUI.Close();
-            // The room of a table asked for comes before the next dialog opens, which waits for it.
+            // The room of a table asked for, and the table's own answer, come before the next dialog opens, which waits for
+            // them: here the server says that the player sits at a table already, which opens no scene and no popup.
             if (sent.Count > 0)
+            {
                 game.Network.MockSendMessage("""{"command":1001,"error_code":0,"roomId":1}""");
+                game.Network.MockSendMessage("""{"command":2000,"error_code":2}""");
+            }
             game.Stage.Run(2.5f);
             sent.Clear();
 
