@@ -33,4 +33,7 @@ public sealed class JoinFriendTableErrorSignal : Signal<JoinFriendTableResponse>
 /// <summary>A challenge has been accepted, and the challenger's table asked for.</summary>
 public sealed class ChallengeAcceptedSignal : Signal;
 
+/// <summary>The table of the friend whose invitation was opened from a push has been asked for.</summary>
+public sealed class OfflineInviteJoinRequestedSignal : Signal;
+
 public sealed class PlaySendFriendshipSignal : Signal;

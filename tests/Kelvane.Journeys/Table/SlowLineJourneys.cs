@@ -1,3 +1,4 @@
+using Kelvane.Game.Flows;
 using Kelvane.Game.Lobby;
 using Kelvane.Game.Login;
 using Kelvane.Game.Meld;
@@ -490,6 +491,66 @@ public class SlowLineJourneys
             player.WaitForTable();
 
             List<SocketEntry> Mine(int which) => [.. game.Requests(which).Where(entry => entry.Uid == uid)];
+        });
+
+    /// <summary>
+    /// The player comes in by a friend's invitation opened from a push, on a slow line: the lobby asks for the friend's table
+    /// as it opens, with no overlay to wait behind, and the player presses PLAY NOW before the seat has come. Nothing is
+    /// asked for, and the player sits once, at the friend's table, where a second seat would have moved them off it. A
+    /// friend who has no table is refused, and then PLAY NOW asks at once.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Play_now_pressed_while_an_invitations_table_is_on_its_way_asks_for_nothing(bool refused) =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            (house.HouseStyle, house.HouseFriendsAreLively, house.PaysDailyBonus) = (HouseStyle.Passive, false, false);
+            TutorialSteps.MarkHintsSeen();
+            var friend = house.HouseFriends[0];
+            house.HouseFillsTables = false;
+            if (!refused)
+                house.HouseOpensTable(friend);
+            house.HouseFillsTables = true;
+            game.Launch();
+            ((NotificationService)game.Get<INotificationService>()).OnNotificationOpened(
+                new Dictionary<string, string> { ["notif_type"] = "offline_invite", ["notif_sender_uid"] = $"{friend}" }
+            );
+            house.SlowLine(TimeSpan.FromSeconds(4));
+            Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
+            var player = game.StartGuestLogin();
+            var model = game.Get<GameModel>();
+            player.WaitUntil(
+                () => model.tableJoinType == "offline_invite",
+                90,
+                "the invitation's table to be asked for"
+            );
+            player.WaitUntil(() => player.CanClick("PLAY NOW") || player.CanClick("SKIP"), 10, "the lobby");
+            if (player.CanClick("SKIP"))
+                player.Click("SKIP");
+            player.WaitUntil(() => player.CanClick("PLAY NOW"), 5, "the lobby");
+            player.Click("PLAY NOW");
+            var uid = game.Uid;
+            if (refused)
+            {
+                player.Wait(12);
+                Assert.DoesNotContain(game.Requests(JoinRoomCommand), entry => entry.Uid == uid);
+                // The lobby's greetings have gone on meanwhile; the player backs out of what they show.
+                for (var look = 0; look < 5 && !player.CanClick("PLAY NOW"); look++)
+                {
+                    player.GoBack();
+                    player.Wait(1);
+                }
+                player.Click("PLAY NOW");
+            }
+            player.WaitForTable();
+            player.Wait(20);
+
+            Assert.Equal(1, house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand));
+            Assert.Equal(refused ? 1 : 0, game.Requests(playNowCommand).Count(entry => entry.Uid == uid));
+            Assert.Equal(refused ? "play_now_room" : "offline_invite", model.tableJoinType);
+            Assert.Equal(!refused, model.players!.Any(seated => seated.uid == friend));
         });
 
     /// <summary>

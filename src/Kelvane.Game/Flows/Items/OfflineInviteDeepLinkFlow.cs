@@ -19,6 +19,9 @@ public sealed class OfflineInviteDeepLinkFlow : FlowItem
     [Inject]
     public IJTrackManager JTrackManager { get; set; } = null!;
 
+    [Inject]
+    public OfflineInviteJoinRequestedSignal OfflineInviteJoinRequestedSignal { get; set; } = null!;
+
     public override bool ShouldBeShownAt(FlowEntry toEntry, FlowEntry fromEntry) =>
         base.ShouldBeShownAt(toEntry, fromEntry)
         && RidAvirev.GetTopScene().IsLobby()
@@ -30,6 +33,7 @@ public sealed class OfflineInviteDeepLinkFlow : FlowItem
         var inviter = UserModel.offlineInviterUid.ToString(CultureInfo.InvariantCulture);
         (GameModel.lastJoinedFriendId, GameModel.tableJoinType) = (UserModel.offlineInviterUid, "offline_invite");
         NetworkService.Send(JoinFriendTableRequest.CreateJoinFriendTableRequest(inviter));
+        OfflineInviteJoinRequestedSignal.Dispatch();
         JTrackManager.SendTableInviteEvent(null, new Taxonomy("return", "offline", inviter));
         UserModel.offlineInviterUid = 0;
         CloseFLow();

@@ -32,6 +32,10 @@ public sealed partial class LobbyScreenMediator
     /// </summary>
     private void OnChallengeAccepted() => (isJoiningFriend, seatAskedAt) = (true, Time.Provider.GetTimestamp());
 
+    /// <summary>The invitation's table is asked for as the lobby opens, and no overlay waits for its seat.</summary>
+    private void OnOfflineInviteJoinRequested() =>
+        (isJoiningFriend, seatAskedAt) = (true, Time.Provider.GetTimestamp());
+
     /// <summary>
     /// A seat, a watcher's place given up at once, a refusal or a lost line: the friend's table, the table of the player's
     /// own, or the quick game offered when a challenge was missed, is no longer on its way.

@@ -18,7 +18,8 @@ public sealed partial class LobbyScreenMediator
     private long? seatAskedAt;
 
     /// <summary>
-    /// A friend's table, or the table of a challenge accepted, has been asked for, and neither a seat nor a refusal has come.
+    /// A friend's table, the table of a challenge accepted or of an invitation opened from a push, has been asked for, and
+    /// neither a seat nor a refusal has come.
     /// </summary>
     private bool isJoiningFriend;
 

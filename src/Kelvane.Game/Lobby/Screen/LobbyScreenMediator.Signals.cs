@@ -15,6 +15,7 @@ public sealed partial class LobbyScreenMediator
         Listen(Signal<SendJoinFriendRequestSignal>(), SendJoinFriendRequest);
         Listen(Signal<JoinFriendTableErrorSignal>(), OnJoinFriendTableError);
         Listen(Signal<ChallengeAcceptedSignal>(), OnChallengeAccepted);
+        Listen(Signal<OfflineInviteJoinRequestedSignal>(), OnOfflineInviteJoinRequested);
         Listen(Signal<JoinTableResponseSignal>(), _ => OnSeatAnswered());
         // No answer to the friend's table comes on a later line.
         Listen(Signal<SocketDisconnectedSignal>(), _ => OnSeatAnswered());
