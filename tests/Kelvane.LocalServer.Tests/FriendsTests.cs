@@ -4,6 +4,51 @@ namespace Kelvane.LocalServer.Tests;
 
 public sealed class FriendsTests : Lounge
 {
+    /// <summary>
+    /// A friendship, a feature or a grant arranged for a player whom nobody has fails and names them, where it wrote rows
+    /// that no login ever reads and a test that checked nothing of them passed; a feature of a misspelt name fails too.
+    /// </summary>
+    [Theory]
+    [InlineData("befriend nobody")]
+    [InlineData("nobody befriends")]
+    [InlineData("unlock for nobody")]
+    [InlineData("unlock a misspelt feature")]
+    [InlineData("grant to nobody")]
+    public async Task What_is_arranged_for_a_player_needs_that_player(string act)
+    {
+        var ann = await Guest("ann");
+        var friends = Control.Player(ann.Uid).Friends;
+        const long Nobody = 424_242;
+
+        var failure = Record.Exception(() =>
+        {
+            switch (act)
+            {
+                case "befriend nobody":
+                    Control.MakeFriends(ann.Uid, Nobody);
+                    break;
+                case "nobody befriends":
+                    Control.MakeFriends(Nobody, ann.Uid);
+                    break;
+                case "unlock for nobody":
+                    Control.Unlock(Nobody, Feature.Chat);
+                    break;
+                case "unlock a misspelt feature":
+                    Control.Unlock(ann.Uid, "privat_table");
+                    break;
+                case "grant to nobody":
+                    Control.OfferSupportGrant(Nobody, new SupportGrant("Sorry", "For the trouble", []));
+                    break;
+            }
+        });
+
+        Assert.Contains(act.Contains("misspelt") ? "privat_table" : $"no player {Nobody}", failure?.Message);
+        Assert.Equal(friends, Control.Player(ann.Uid).Friends);
+        var bob = await Guest("bob");
+        Control.MakeFriends(ann.Uid, bob.Uid);
+        Assert.Equal([.. friends, bob.Uid], Control.Player(ann.Uid).Friends);
+    }
+
     [Fact]
     public async Task A_friendship_needs_a_request_and_its_acceptance_reaches_both()
     {

@@ -126,16 +126,21 @@ public sealed partial class ServerControl
 
     /// <summary>Grants a <see cref="Feature"/> for a time, or for life. The client sees it when it next asks.</summary>
     public void Unlock(long uid, string feature, TimeSpan? duration = null) =>
-        Run(() => world.Unlocks.Grant(uid, feature, duration));
+        Run(() =>
+        {
+            if (!UnlockOffer.All.Any(offer => offer.Feature == feature))
+                throw new ArgumentException($"No feature is called \"{feature}\".", nameof(feature));
+            world.Unlocks.Grant(Known(uid), feature, duration);
+        });
 
     /// <summary>Leaves a grant from customer support for the player's next login, or takes it away, as a claim does.</summary>
-    public void OfferSupportGrant(long uid, SupportGrant? grant) => Run(() => world.Support.Offer(uid, grant));
+    public void OfferSupportGrant(long uid, SupportGrant? grant) => Run(() => world.Support.Offer(Known(uid), grant));
 
     /// <summary>Lets a test act as this player towards the service kit's backends.</summary>
     public (long PlayerId, string Token) KitSession(long uid) =>
         Run(() => (KitIds.PlayerId(uid), world.Tokens.Issue(TokenKind.Kit, uid)));
 
-    public void MakeFriends(long uid, long other) => Run(() => world.Friends.Add(uid, other));
+    public void MakeFriends(long uid, long other) => Run(() => world.Friends.Add(Known(uid), Known(other)));
 
     /// <summary>Fixes the next rounds that are dealt, at whichever table, in this order.</summary>
     public void FixDeals(params Deal[] deals)
@@ -180,6 +185,10 @@ public sealed partial class ServerControl
                 .Tables.Open(new TableTerms(Room.All[0], Room.All[0].MinBet, Switches.PlayNowGameType, false))
                 .Sit(housePlayer)
         );
+
+    // What writes rows for a player needs one: rows for a uid that nobody has would read as done and change no game.
+    private long Known(long uid) =>
+        world.Accounts.Exists(uid) ? uid : throw new InvalidOperationException($"There is no player {uid}.");
 
     private long RivalOf(long uid) => world.Tables.Of(uid)!.Players.Single(player => player != uid);
 
