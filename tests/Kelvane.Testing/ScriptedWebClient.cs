@@ -82,6 +82,7 @@ public sealed class ScriptedRequest : WebRequestBase
     /// <summary>As in the real web layer, a status from 400 up is an error, and only 502 to 504 may be retried.</summary>
     public void Answer(string? text, int status = 200, params (string Name, string Value)[] headers)
     {
+        CheckSent();
         var response = new BasicWebResponse(status, text, null, headers.ToDictionary());
         outcome.SetResult(
             status < 400
@@ -90,8 +91,19 @@ public sealed class ScriptedRequest : WebRequestBase
         );
     }
 
-    public void Fail(WebError error = WebError.NetworkingError) =>
+    public void Fail(WebError error = WebError.NetworkingError)
+    {
+        CheckSent();
         outcome.SetResult(new(this, null, true, error, error.ToString()));
+    }
+
+    // An answer to a request that was made but never sent reaches nobody, and a test that gave it would go on as though
+    // the code had heard it.
+    private void CheckSent()
+    {
+        if (!sent)
+            throw new InvalidOperationException($"The request to {Url} was never sent, so nothing hears its answer.");
+    }
 
     protected override void Dispose(bool disposing) => outcome.TrySetCanceled();
 }

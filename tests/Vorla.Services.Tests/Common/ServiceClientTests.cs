@@ -23,6 +23,19 @@ public sealed class ServiceClientTests : IDisposable
 
     public void Dispose() => stage.Dispose();
 
+    /// <summary>The scripted web answers only what was sent: an answer to a request made and never sent would reach nobody.</summary>
+    [Fact]
+    public async Task An_answer_to_a_request_that_was_never_sent_fails_the_test_that_gives_it()
+    {
+        var made = (ScriptedRequest)web.CreateRequest(WebMethod.Get, "https://kit.test/never", null)!;
+        Assert.Contains("never sent", Assert.Throws<InvalidOperationException>(() => made.Answer("{}")).Message);
+        Assert.Throws<InvalidOperationException>(() => made.Fail());
+
+        var answered = made.Send();
+        made.Answer("{}");
+        Assert.Equal(200, (await answered).Response!.Status);
+    }
+
     [Theory]
     [InlineData(511, false)]
     [InlineData(512, true)]
