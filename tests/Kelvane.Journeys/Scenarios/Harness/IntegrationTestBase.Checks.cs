@@ -10,6 +10,8 @@ public abstract partial class IntegrationTestBase
     private const float Timeout = 30;
     protected const float ShortTimeout = 20;
 
+    private readonly HashSet<string> namesSeen = [];
+
     protected IEnumerator AssertWithTimeout(Func<bool> assertion, string description, float timeout = Timeout) =>
         AssertWithTimeout(assertion, () => description, timeout);
 
@@ -75,8 +77,33 @@ public abstract partial class IntegrationTestBase
     protected IEnumerator AssertFound(string path, float timeout = ShortTimeout) =>
         AssertWithTimeout(() => FindByPath(path) is not null, "Expecting to find in path " + path, timeout);
 
-    protected IEnumerator AssertNotFound(string path, float timeout = ShortTimeout) =>
-        AssertWithTimeout(() => FindByPath(path) is null, "Not expecting to find in path " + path, timeout);
+    /// <summary>
+    /// The path has to begin with a name that something in the game bore at some step of this scenario: one that nothing
+    /// ever bears, as a misspelt one, is never found, and its absence would prove nothing.
+    /// </summary>
+    protected IEnumerator AssertNotFound(string path, float timeout = ShortTimeout)
+    {
+        NoteNames();
+        var name = path.Split('/')[0];
+        Check(
+            namesSeen.Contains(name),
+            $"Nothing in the game has been named {name}, so not finding {path} shows nothing"
+        );
+        yield return AssertWithTimeout(
+            () => FindByPath(path) is null,
+            "Not expecting to find in path " + path,
+            timeout
+        );
+    }
+
+    /// <summary>Keeps the name of every object in the loaded scenes, shown or hidden, for <see cref="AssertNotFound"/>.</summary>
+    private void NoteNames() =>
+        namesSeen.UnionWith(
+            Scenes
+                .Loaded.SelectMany(scene => scene.Roots)
+                .SelectMany(root => root.Tree(includeInactive: true))
+                .Select(node => node.Name)
+        );
 
     /// <summary>The object is kept once it has been found, since an inactive one cannot be found by its name alone.</summary>
     protected IEnumerator AssertActive(string path, bool isActive = true, float timeout = ShortTimeout)

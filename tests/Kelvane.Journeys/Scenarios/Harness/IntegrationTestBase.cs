@@ -60,7 +60,9 @@ public abstract partial class IntegrationTestBase : View
         yield return Wait(SettleSeconds);
         foreach (var step in RunTest())
         {
+            NoteNames();
             yield return step;
+            NoteNames();
             yield return null;
         }
     }

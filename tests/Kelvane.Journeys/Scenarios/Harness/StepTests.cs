@@ -18,6 +18,10 @@ public class StepTests
     public void A_card_thrown_as_soon_as_it_is_drawn_is_thrown_once_it_has_landed() =>
         TestRunner.Play(typeof(ThrowsWhatItDraws));
 
+    [Fact]
+    public void A_name_that_nothing_in_the_game_bears_fails_the_check_that_it_is_not_found() =>
+        AssertFails<LooksForAMisspeltName>("Nothing in the game has been named GuestButon");
+
     private static void AssertFails<TScenario>(string failure)
         where TScenario : IntegrationTestBase
     {
@@ -39,6 +43,23 @@ public class StepTests
             var guest = FindByPath(BUTTON_GUEST)!;
             guest.Require<Button>().Clicked += () => guest.SetActive(false);
         }
+    }
+
+    /// <summary>The guest button has gone with the intro, and has been seen there; the misspelt one never was.</summary>
+    private sealed class LooksForAMisspeltName : IntegrationTestBase
+    {
+        protected override string TestFile => "misspelt_name.trelllog";
+
+        protected override void Record(ServerLog server) => server.GuestLogsIn();
+
+        protected override IEnumerator[] RunTest() =>
+            [
+                LoginAsGuest(),
+                WaitForLobbyScreen(),
+                AssertNotFound(BUTTON_GUEST),
+                AssertNotFound("GuestButon"),
+                TestPass(),
+            ];
     }
 
     private sealed class CardStaysInHand : IntegrationTestBase
