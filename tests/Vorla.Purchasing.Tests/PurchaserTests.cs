@@ -8,6 +8,17 @@ public sealed class PurchaserTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
+    /// <summary>The rig answers for the store only once the purchaser has given the store its callbacks.</summary>
+    [Fact]
+    public void AStoreAnswerBeforeThePurchaserHasCalledTheStoreFailsTheTestThatGivesIt()
+    {
+        var failure = Assert.Throws<InvalidOperationException>(() => rig.Paid("order-1"));
+        Assert.Contains("no Purchase callback", failure.Message);
+
+        rig.Connect().Paid("order-1");
+        Assert.NotEmpty(rig.Plugin.CallbackIds);
+    }
+
     [Theory]
     [InlineData("{}", 200, ErrorType.RiskScreenFailed)]
     [InlineData("", 500, ErrorType.RiskScreenFailed)]

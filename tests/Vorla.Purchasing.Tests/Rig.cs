@@ -133,10 +133,17 @@ internal sealed class Rig : IDisposable
                 )
             );
 
+    /// <summary>
+    /// Answers as the store's plug-in does, through the callback that the purchaser gave it. Before the purchaser has given
+    /// its callbacks there is nobody to answer, and an answer that went nowhere would let the test go on as though it had
+    /// been heard.
+    /// </summary>
     public void Native(Callback callback, object data)
     {
-        if (Plugin.CallbackIds.ElementAtOrDefault((int)callback) is { } id)
-            PluginCallbackBridge.Post(id, data as string ?? JsonSerializer.Serialize(data));
+        var id =
+            Plugin.CallbackIds.ElementAtOrDefault((int)callback)
+            ?? throw new InvalidOperationException($"The store plug-in has no {callback} callback to answer through.");
+        PluginCallbackBridge.Post(id, data as string ?? JsonSerializer.Serialize(data));
         Stage.Step();
     }
 
