@@ -49,6 +49,25 @@ public class PersonRivalJourneys
             int ReadyPresses() => game.Requests(readyToStartCommand).Count(entry => entry.Uid == game.Uid);
         });
 
+    /// <summary>
+    /// A discard of a card that the rival does not hold is refused by the server, and fails the step that made it, rather
+    /// than leave the journey going on as though the rival had thrown it.
+    /// </summary>
+    [Fact]
+    public void A_rival_move_that_the_server_refuses_fails_the_step_that_made_it() =>
+        Journey.Play(game =>
+        {
+            using var rival = Rival.BothPassTheUpcard(game, out var player, null, MeldSteps.UndercutDeal);
+            player.DrawAndThrowIt();
+            rival.Draw();
+            Assert.DoesNotContain(Deal.Card("AS"), rival.Hand);
+
+            var refused = Assert.Throws<InvalidOperationException>(() => rival.Discard("AS"));
+            Assert.Contains("did not take the rival's Play", refused.Message);
+            rival.Discard("2D");
+            player.WaitForTurn();
+        });
+
     [Fact]
     public void A_person_met_through_play_now_is_shown_is_heard_ready_and_is_scored_on_the_hand_they_lay_out() =>
         Journey.Play(game =>

@@ -24,6 +24,9 @@ public sealed class Rival : IDisposable
     private int drawnFrom;
     private bool quiet;
 
+    /// <summary>The turn that this rival let run out, in which the server may already have played for them.</summary>
+    private long lateTurn;
+
     private Rival(HeadlessGame game, Client line)
     {
         this.game = game;
@@ -186,7 +189,7 @@ public sealed class Rival : IDisposable
     public void Pass()
     {
         WaitForTurn();
-        Send(Command.Pass, new { turnId });
+        Move(Command.Pass, new { turnId });
     }
 
     /// <summary>Waits for this rival's turn and takes the stock's top card.</summary>
@@ -253,6 +256,8 @@ public sealed class Rival : IDisposable
         read--;
         var info = turn.Command() == Command.TurnChange ? turn : turn.Member("game");
         var end = DateTimeOffset.FromUnixTimeMilliseconds(info.Number("turnInfo.turnEndTime")) + pastTheEnd;
+        if (pastTheEnd > TimeSpan.Zero)
+            lateTurn = info.Number("turnInfo.turnId");
         game.Player.WaitUntil(() => game.Stage.Clock.GetUtcNow() >= end, LongestWait, "the rival's moment");
     }
 
@@ -325,8 +330,27 @@ public sealed class Rival : IDisposable
 
     private void Play(object move)
     {
-        Send(Command.Play, move);
+        Move(Command.Play, move);
         drawnFrom = 0;
+    }
+
+    /// <summary>
+    /// Sends a move and fails unless the server took it, as it shows by telling the table of it in this rival's name: one
+    /// that it refused or passed over would leave the journey believing in a move that never happened. Only in a turn that
+    /// the rival let run out may the server have played for them first and refuse it, and a quiet line tells nothing yet.
+    /// </summary>
+    private void Move(Command command, object body)
+    {
+        var since = heard.Count;
+        Send(command, body);
+        if (quiet || lateTurn == turnId)
+            return;
+        var answers = heard.Skip(since).Where(message => message.Command() == command).ToList();
+        if (!answers.Any(answer => answer.Int("error_code") == 0 && answer.Long("uid") == Uid))
+            throw new InvalidOperationException(
+                $"The server did not take the rival's {command} in turn {turnId}: "
+                    + (answers.Count > 0 ? answers[0].GetRawText() : "it said nothing of it")
+            );
     }
 
     /// <summary>
