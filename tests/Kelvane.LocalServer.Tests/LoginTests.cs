@@ -136,9 +136,9 @@ public sealed class LoginTests : Lounge
         Assert.Equal(uid, (await client.PostJson("social/login", new { name = "ada lane" })).Text("user_id"));
         Assert.Equal("Lane", (await client.Get($"social/me?access_token={access}")).Text("last_name"));
         Assert.Equal(3, (await client.Get($"social/me/friends?access_token={access}")).Items("data").Count());
-        Assert.Equal(190, (await client.Get("social/me?access_token=old")).Number("error.code"));
+        Assert.Equal(190, (await client.RefusedGet("social/me?access_token=old")).Number("error.code"));
         foreach (var name in (string[])["<size=900>Ada", "Ada\u0007", new('a', 41)])
-            Assert.Equal("", (await client.Post("social/login", ("name", name))).Text("access_token"));
+            Assert.Equal("", (await client.RefusedPost("social/login", ("name", name))).Text("access_token"));
         await client.LogInOnTheWeb($"uid={uid}&access_token={access}");
         Assert.Equal(uid, client.Uid.AsText());
         // The client tells a guest by the sign of the id.
@@ -192,7 +192,9 @@ public sealed class LoginTests : Lounge
         var hash = Client.Md5(Client.Keys.DeviceIdSalt + "g-1");
         Assert.Equal(
             "",
-            (await guest.Post("mobile/device_information/google_id?google_id=g-1&hash=0&device_id=x")).Text("success")
+            (await guest.RefusedPost("mobile/device_information/google_id?google_id=g-1&hash=0&device_id=x")).Text(
+                "success"
+            )
         );
         Assert.Equal(
             "true",

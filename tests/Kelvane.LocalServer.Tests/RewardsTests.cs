@@ -144,7 +144,8 @@ public sealed class RewardsTests : Lounge
         for (var twice = 0; twice < 2; twice++)
         {
             await client.Post("rating/collect?stars=5");
-            await client.Get("cs_popup/claim");
+            // The grant is claimed once; the second claim finds nothing waiting.
+            _ = twice == 0 ? await client.Get("cs_popup/claim") : await client.RefusedGet("cs_popup/claim");
             await newcomer.Post($"invite_by_ref/reward?ref={client.WebLogin.Number("vorla.jid")}?os=linux");
         }
 

@@ -24,4 +24,20 @@ public sealed class RigWaitTests : Lounge
             stepped.Message
         );
     }
+
+    /// <summary>
+    /// A web answer is read only from a request that the server carried out: the body of a refusal holds none of what a
+    /// test looks up, and reads as nought, false or "" for it. A refusal is read as such, and a request carried out fails it.
+    /// </summary>
+    [Fact]
+    public async Task A_refused_web_request_fails_the_reading_of_its_answer()
+    {
+        var client = await Guest();
+        const string WrongHash = "mobile/device_information/google_id?google_id=g-1&hash=0&device_id=x";
+
+        var refused = await Assert.ThrowsAsync<HttpRequestException>(() => client.Post(WrongHash));
+        Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
+        Assert.Equal("The hash does not match.", (await client.RefusedPost(WrongHash)).Text("error"));
+        await Assert.ThrowsAsync<Xunit.Sdk.FalseException>(() => client.RefusedGet("feature/get_list"));
+    }
 }

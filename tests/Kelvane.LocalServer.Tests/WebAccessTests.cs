@@ -83,7 +83,7 @@ public sealed class WebAccessTests : Lounge
         var bobJid = bob.WebLogin.At("vorla").Long("jid");
         foreach (var kind in new[] { "links", "bonds", "invites", "blocks" })
             Assert.Equal(1, (await ann.Get($"graph/v1.1/app/1/player/{bobJid}/{kind}")).Int("status"));
-        Assert.NotEqual(0, (await ann.Post($"compliance/v1/apps/1/players/{bobJid}/pin")).Int("status_code"));
+        Assert.NotEqual(0, (await ann.RefusedPost($"compliance/v1/apps/1/players/{bobJid}/pin")).Int("status_code"));
         Assert.NotEqual(0, (await ann.Post($"apps/1/players/{bobJid}/pin")).Int("status_code"));
 
         var collected = await bob.Post("inbox/collect", ("ids", gift.AsText()));

@@ -136,6 +136,12 @@ internal sealed class Client(LocalServerHost server) : IDisposable
     public async Task<JsonElement> Post(string path, params (string Name, string Value)[] form) =>
         await Body(await Http.PostAsync(path, new FormUrlEncodedContent(form.ToDictionary())));
 
+    /// <summary>The error that the server answers a request with that it is to refuse; one that it carries out fails.</summary>
+    public async Task<JsonElement> RefusedGet(string path) => await Refusal(await Http.GetAsync(path));
+
+    public async Task<JsonElement> RefusedPost(string path, params (string Name, string Value)[] form) =>
+        await Refusal(await Http.PostAsync(path, new FormUrlEncodedContent(form.ToDictionary())));
+
     public async Task<JsonElement> PostJson(string path, object body) =>
         await Body(await Http.PostAsync(path, new StringContent(Json.Write(body), Encoding.UTF8, "application/json")));
 
@@ -145,8 +151,31 @@ internal sealed class Client(LocalServerHost server) : IDisposable
         Http.Dispose();
     }
 
-    private static async Task<JsonElement> Body(HttpResponseMessage response) =>
-        JsonElement.Parse(await response.Content.ReadAsByteArrayAsync());
+    /// <summary>
+    /// The answer of a request that the server carried out. A refusal fails here: its body is an error, and the server's
+    /// reading of JSON finds nought, false and "" in it for whatever a test then looks up.
+    /// </summary>
+    private static async Task<JsonElement> Body(HttpResponseMessage response)
+    {
+        var body = await response.Content.ReadAsStringAsync();
+        if (!response.IsSuccessStatusCode)
+            throw new HttpRequestException(
+                $"{response.RequestMessage?.RequestUri?.AbsolutePath} was answered {(int)response.StatusCode}: {body}",
+                null,
+                response.StatusCode
+            );
+        return JsonElement.Parse(body);
+    }
+
+    private static async Task<JsonElement> Refusal(HttpResponseMessage response)
+    {
+        var body = await response.Content.ReadAsStringAsync();
+        Assert.False(
+            response.IsSuccessStatusCode,
+            $"{response.RequestMessage?.RequestUri?.AbsolutePath} was carried out: {body}"
+        );
+        return JsonElement.Parse(body);
+    }
 
     /// <summary>The last of a list of kinds, by name and number, for a failure's message.</summary>
     internal static string Kinds(IEnumerable<Command> kinds) =>
