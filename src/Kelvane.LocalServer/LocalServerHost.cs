@@ -70,7 +70,9 @@ public sealed class LocalServerHost : IAsyncDisposable
             var world = await opening;
             world.BaseAddress = address;
             world.GamePort = game.IPEndPoint!.Port;
-            ready.SetResult((world, world.Loop.Run(() => Modules.Map(world))));
+            var routes = world.Loop.Run(() => Modules.Map(world));
+            world.ServedPaths = routes.Paths;
+            ready.SetResult((world, routes));
             return new LocalServerHost(kestrel, world);
         }
         catch (Exception failure)

@@ -185,6 +185,35 @@ public sealed class ConnectionTests : Lounge
             Assert.Contains("line open to the server", failure!.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// A stall holds back a path that the server serves, by whichever method, or one that a test has given an answer of its
+    /// own; one that nothing serves is answered "not found" at once, and a stall of it fails rather than hold nothing.
+    /// </summary>
+    [Fact]
+    public async Task Only_a_path_that_the_server_answers_can_be_held_back()
+    {
+        var client = await Guest();
+        var refused = Assert.Throws<InvalidOperationException>(() => Control.StallPath("/feature/get_lst"));
+        Assert.Contains("no path feature/get_lst", refused.Message, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.NotFound, (await client.Http.GetAsync("feature/get_lst")).StatusCode);
+
+        Control.FailPath("own/answer", 200, "{}");
+        Control.StallPath("own/answer");
+        Control.StallPath("/feedback/upload/any/");
+        Control.StallPath("feature/get_list");
+        var held = client.Http.GetAsync("feature/get_list");
+        for (var wait = 0; Control.HeldOn("feature/get_list") == 0; wait++)
+        {
+            Assert.True(wait < 1000, "The request for the stalled path was never held.");
+            await Task.Delay(10);
+        }
+        Assert.False(held.IsCompleted);
+        Control.RestorePath("feature/get_list");
+        Assert.Equal(HttpStatusCode.OK, (await held).StatusCode);
+        Control.RestorePath("own/answer");
+        Control.RestorePath("feedback/upload/any");
+    }
+
     [Fact]
     public async Task A_stalled_line_lets_nothing_through_until_it_resumes()
     {

@@ -42,11 +42,14 @@ internal sealed class Routes
     public Action<Message>? Find(Command command) => commands.GetValueOrDefault(command);
 
     public WebRoute? Find(string method, string[] segments) =>
-        paths.Find(route =>
-            route.Method == method
-            && route.Segments.Length == segments.Length
-            && route.Segments.Zip(segments).All(pair => pair.First.StartsWith('{') || pair.First == pair.Second)
-        );
+        paths.Find(route => route.Method == method && Matches(route.Segments, segments));
+
+    /// <summary>The paths that are served, by any method, as their segments.</summary>
+    public IReadOnlyList<string[]> Paths => [.. paths.Select(route => route.Segments)];
+
+    public static bool Matches(string[] path, string[] segments) =>
+        path.Length == segments.Length
+        && path.Zip(segments).All(pair => pair.First.StartsWith('{') || pair.First == pair.Second);
 
     public static string[] Split(string path) => path.Split('/', StringSplitOptions.RemoveEmptyEntries);
 

@@ -30,6 +30,9 @@ internal sealed class World : IDisposable
     public Database Database { get; }
     public ServerLoop Loop { get; }
     public Switches Switches { get; } = new();
+
+    /// <summary>The web paths that the server answers, once its features have mapped them, as in <see cref="Routes.Paths"/>.</summary>
+    public IReadOnlyList<string[]> ServedPaths { get; set; } = [];
     public Traffic Traffic { get; } = new();
 
     /// <summary>Deals only, so that a seed gives the same cards whatever else goes on.</summary>

@@ -141,11 +141,21 @@ public sealed partial class ServerControl
         );
 
     /// <summary>Leaves requests for a path unanswered until <see cref="RestorePath"/>.</summary>
-    public void StallPath(string path) =>
-        Switches.StalledPaths.TryAdd(
-            path.Trim('/'),
-            new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)
-        );
+    public void StallPath(string path)
+    {
+        // A request for a path that nothing serves is answered "not found" before any stall is looked at, so a stall of one
+        // would hold nothing back.
+        var key = path.Trim('/');
+        var segments = Routes.Split(key);
+        if (
+            !Run(() =>
+                world.ServedPaths.Any(served => Routes.Matches(served, segments))
+                || Switches.FixedReplies.ContainsKey(key)
+            )
+        )
+            throw new InvalidOperationException($"The server serves no path {key}: a stall of it would hold nothing.");
+        Switches.StalledPaths.TryAdd(key, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+    }
 
     /// <summary>How many requests for a stalled path have reached it and are waiting there.</summary>
     public int HeldOn(string path) => Switches.HeldRequests.GetValueOrDefault(path.Trim('/'));
