@@ -89,15 +89,15 @@ public sealed class AttributionRig : IDisposable
 
     public sealed class ScriptedExperiments : UlvoServiceBase
     {
-        private readonly Dictionary<string, TaskCompletionSource<AssignmentsResult>> asked = [];
+        private readonly Dictionary<string, List<TaskCompletionSource<AssignmentsResult>>> asked = [];
 
         public bool WasAsked(string experiment) => asked.ContainsKey(experiment);
 
         public void Answer(string experiment, params (string, string)[] variables) =>
-            asked[experiment].SetResult(Assignment(experiment, variables));
+            Waiting(experiment).SetResult(Assignment(experiment, variables));
 
         public void Fail(string experiment, string why = "No network.") =>
-            asked[experiment].SetException(new IOException(why));
+            Waiting(experiment).SetException(new IOException(why));
 
         public override Task<AssignmentsResult> Assignments(
             IEnumerable<string> experiments,
@@ -110,7 +110,28 @@ public sealed class AttributionRig : IDisposable
             int maxRetries = 0,
             ClientId? clientId = null,
             UlvoSubject? subject = null
-        ) => (asked[experiments.Single()] = new()).Task;
+        )
+        {
+            var experiment = experiments.Single();
+            TaskCompletionSource<AssignmentsResult> query = new();
+            asked.TryAdd(experiment, []);
+            asked[experiment].Add(query);
+            return query.Task;
+        }
+
+        /// <summary>
+        /// The one query of the experiment that waits for its answer. A second one asked while the first still waits would
+        /// leave the first unanswered for good, and an answer that went to either would hide that.
+        /// </summary>
+        private TaskCompletionSource<AssignmentsResult> Waiting(string experiment)
+        {
+            var waiting = asked[experiment].FindAll(query => !query.Task.IsCompleted);
+            return waiting.Count == 1
+                ? waiting[0]
+                : throw new InvalidOperationException(
+                    $"{waiting.Count} queries of {experiment} wait for an answer, where one should."
+                );
+        }
 
         public override Task<LogExperimentEventsResult> LogEvents(
             IEnumerable<UlvoEvent?> events,

@@ -18,6 +18,23 @@ public sealed class TrackerTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
+    /// <summary>The scripted experiments answer the one query that waits, and fail the test when two do.</summary>
+    [Fact]
+    public void An_answer_to_an_experiment_asked_twice_before_it_was_answered_fails_the_test_that_gives_it()
+    {
+        var first = rig.Experiments.Assignments(["extra"]);
+        rig.Experiments.Fail("extra");
+        var again = rig.Experiments.Assignments(["extra"]);
+        var twice = rig.Experiments.Assignments(["extra"]);
+
+        Assert.Contains(
+            "2 queries of extra",
+            Assert.Throws<InvalidOperationException>(() => rig.Experiments.Answer("extra")).Message
+        );
+        Assert.True(first.IsFaulted);
+        Assert.False(again.IsCompleted || twice.IsCompleted);
+    }
+
     [Fact]
     public void Events_are_held_up_to_a_bound_and_replayed_in_the_SDKs_words()
     {
