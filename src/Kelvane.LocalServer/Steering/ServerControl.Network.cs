@@ -26,11 +26,16 @@ public sealed partial class ServerControl
     public void SetExperiment(string name, string variant, params (string Name, string Value)[] variables) =>
         Run(() => Switches.Experiments[name] = (variant, variables.ToDictionary()));
 
-    /// <summary>Cuts the line, as a network failure would.</summary>
-    public void DropConnection(long? uid = null) => ForConnections(uid, connection => connection.Drop());
+    /// <summary>
+    /// Cuts the line, as a network failure would. With no line to cut it fails, unless <paramref name="mayFindNone"/> says
+    /// that the moment may fall between two lines, as a mishap at random does.
+    /// </summary>
+    public void DropConnection(long? uid = null, bool mayFindNone = false) =>
+        ForConnections(uid, connection => connection.Drop(), lineNeeded: !mayFindNone);
 
-    /// <summary>Keeps the line open but lets nothing through, pings included.</summary>
-    public void StallConnection(long? uid = null) => ForConnections(uid, connection => connection.Stall());
+    /// <summary>Keeps the line open but lets nothing through, pings included; with no line, as <see cref="DropConnection"/>.</summary>
+    public void StallConnection(long? uid = null, bool mayFindNone = false) =>
+        ForConnections(uid, connection => connection.Stall(), lineNeeded: !mayFindNone);
 
     /// <summary>
     /// Cuts the line right behind the next message of this kind to the player, so that it arrives and what the server sends

@@ -160,10 +160,11 @@ public sealed class RoughGames : IFrameDriver
         Console.WriteLine(
             $"{Time.GameTime:0} s, {RidAvirev.GetTopScene()}, {game.Get<GameModel>().GameState}: {((string[])["cut", "stalled", "minimised"])[kind]} {seconds} s"
         );
+        // A mishap at a random moment may find the game between two lines, logging in again after the last one.
         if (kind == 0)
-            House.DropConnection();
+            House.DropConnection(mayFindNone: true);
         else if (kind == 1)
-            House.StallConnection();
+            House.StallConnection(mayFindNone: true);
         else
             game.Minimise(seconds);
 
