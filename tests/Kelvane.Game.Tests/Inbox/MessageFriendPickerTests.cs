@@ -15,10 +15,7 @@ public sealed class MessageFriendPickerTests
     {
         using var game = new GameRig();
         game.SignIn();
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        RidAvirev.SetScene(SceneMeta.Type.INBOX);
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        game.Stage.Step(2);
+        game.OpenInbox();
         var picker = Scenes.FindComponent<MessageTab>()!.messageHeaderView.messageFriendSelectListView;
         Friend[] friends = [new() { uid = 501, name = "Hazel Quill" }, new() { uid = 502, name = "Otis Fenwick" }];
 

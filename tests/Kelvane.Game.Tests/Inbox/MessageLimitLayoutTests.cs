@@ -17,10 +17,7 @@ public sealed class MessageLimitLayoutTests
     {
         using var game = new GameRig();
         game.SignIn();
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        RidAvirev.SetScene(SceneMeta.Type.INBOX);
-        game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        game.Stage.Step(2);
+        game.OpenInbox();
         var tab = Scenes.FindComponent<MessageTab>()!;
         var send = tab.messageFooterView.button.Node;
         var limit = tab.messageInlineView.messageLimitView;

@@ -134,10 +134,7 @@ public sealed class MessageTabComparisonTests : IDisposable
         ];
         user.IsFriendsReceived = true;
         plain.Friends.AddRange(Enumerable.Range(8, Names.Length).Select(uid => (long)uid));
-        rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        RidAvirev.SetScene(SceneMeta.Type.INBOX);
-        rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        rig.Stage.Step(2);
+        rig.OpenInbox();
 
         List<string> records = [];
         foreach (var entry in threads)

@@ -72,12 +72,7 @@ public sealed class SendCoinsComparisonTests : IDisposable
             }),
         ];
         user.unsendableFriends = [.. plain.Unsendable];
-        rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        RidAvirev.SetScene(SceneMeta.Type.INBOX);
-        rig.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
-        rig.Stage.Step(2);
-        var tab = (SendCoinsTab)
-            Scenes.FindComponent<InboxView>()!.tabController.GetTabByType(TabView.TabType.SEND_COINS)!;
+        var tab = (SendCoinsTab)rig.OpenInbox().tabController.GetTabByType(TabView.TabType.SEND_COINS)!;
         Scenes.FindComponent<InboxView>()!.tabController.SelectTab(tab);
         rig.Stage.Run(PressPause);
         plain.Open();

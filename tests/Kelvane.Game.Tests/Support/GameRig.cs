@@ -1,4 +1,5 @@
 using Kelvane.Game.Common;
+using Kelvane.Game.Inbox;
 using Kelvane.Platform;
 using Microsoft.Extensions.Time.Testing;
 using TrellLibrary.Http;
@@ -81,6 +82,16 @@ public sealed class GameRig : IDisposable
             );
         Get<VorlaModel>().vorlaData = new VorlaData { jid = 900, jtoken = "kit-token" };
         return Get<UserModel>().user!;
+    }
+
+    /// <summary>Opens the inbox over the lobby once the lobby has settled, and lets its tabs fill.</summary>
+    public InboxView OpenInbox()
+    {
+        Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        RidAvirev.SetScene(SceneMeta.Type.INBOX);
+        Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+        Stage.Step(2);
+        return Scenes.FindComponent<InboxView>()!;
     }
 
     /// <summary>
