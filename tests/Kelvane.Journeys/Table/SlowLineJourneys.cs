@@ -59,7 +59,6 @@ public class SlowLineJourneys
         {
             var house = game.Server.Control;
             game.LogInToQuietHouse(SlowDeal());
-            var uid = game.Uid;
             house.SlowLine(TimeSpan.FromSeconds(3));
             var player = game.Player;
             player.Click("PLAY NOW");
@@ -67,16 +66,16 @@ public class SlowLineJourneys
             if (player.CanClick("PLAY NOW"))
                 player.Click("PLAY NOW");
             player.WaitForTable();
-            Assert.Single(Mine(playNowCommand, jokerPlayNowCommand, createTableCommand));
+            Assert.Single(Mine(game, playNowCommand, jokerPlayNowCommand, createTableCommand));
 
             player.WaitForTurn();
             player.Click("PassButton");
             player.Wait(0.2f);
             if (player.CanClick("PassButton"))
                 player.Click("PassButton");
-            player.WaitUntil(() => Mine(passCommand).Count >= 1, 30);
+            player.WaitUntil(() => Mine(game, passCommand).Count >= 1, 30);
             player.Wait(10);
-            Assert.Single(Mine(passCommand));
+            Assert.Single(Mine(game, passCommand));
 
             player.DrawFromStock();
             var hand = player.Cards;
@@ -84,13 +83,10 @@ public class SlowLineJourneys
             player.Wait(0.2f);
             if (player.Hand.CardCount > 0)
                 player.Drag(player.CardInHand(player.Cards[0]), player.Pile.Node.ScreenPosition);
-            player.WaitUntil(() => Mine(playCommand).Count >= 1, 30);
+            player.WaitUntil(() => Mine(game, playCommand).Count >= 1, 30);
             player.Wait(10);
-            Assert.Single(Mine(playCommand));
+            Assert.Single(Mine(game, playCommand));
             Assert.Equal(10, player.Hand.CardCount);
-
-            List<SocketEntry> Mine(params int[] commands) =>
-                [.. commands.SelectMany(game.Requests).Where(entry => entry.Uid == uid)];
         });
 
     /// <summary>
@@ -106,7 +102,6 @@ public class SlowLineJourneys
         {
             var house = game.Server.Control;
             var player = game.LogInToQuietHouse();
-            var uid = game.Uid;
             var spinner = game.Get<LoadingWidgetController>();
             house.SlowLine(TimeSpan.FromMilliseconds(milliseconds));
             var at = player.Reach(player.Find("PLAY NOW"));
@@ -117,11 +112,9 @@ public class SlowLineJourneys
             player.WaitForTable();
             player.Wait(20);
 
-            Assert.Single(Mine(playNowCommand));
+            Assert.Single(Mine(game, playNowCommand));
             Assert.False(player.Sees("Can not join table!"), string.Join(" | ", player.Texts));
             Assert.True(RidAvirev.GetTopScene().IsGame());
-
-            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
         });
 
     /// <summary>
@@ -134,24 +127,21 @@ public class SlowLineJourneys
         {
             var house = game.Server.Control;
             var player = game.LogInToQuietHouse();
-            var uid = game.Uid;
             var spinner = game.Get<LoadingWidgetController>();
             house.IgnoreCommand(playNowCommand);
             var at = player.Reach(player.Find("PLAY NOW"));
             player.Click(at);
-            player.WaitUntil(() => Mine(playNowCommand).Count == 1, 10, "the seat asked for");
+            player.WaitUntil(() => Mine(game, playNowCommand).Count == 1, 10, "the seat asked for");
             player.WaitUntil(() => !spinner.IsLoadingWidgetActive, 15, "the spinner's own time");
             player.Click(at);
             player.Wait(3);
-            Assert.Single(Mine(playNowCommand));
+            Assert.Single(Mine(game, playNowCommand));
 
             house.IgnoreCommand(playNowCommand, false);
             player.Wait(20);
             player.Click(at);
             player.WaitForTable();
-            Assert.Equal(2, Mine(playNowCommand).Count);
-
-            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
+            Assert.Equal(2, Mine(game, playNowCommand).Count);
         });
 
     /// <summary>
@@ -174,9 +164,7 @@ public class SlowLineJourneys
             game.Get<GetUserFeaturesRequestSignal>().Dispatch();
             player.WaitUntil(() => game.Get<UserModel>().features!.private_table.active, what: "the private tables");
             // A friend waits alone at a table of their own, and PLAY NOW's table is given a house player.
-            house.HouseFillsTables = false;
-            house.HouseOpensTable(house.HouseFriends[0]);
-            house.HouseFillsTables = true;
+            OpenAFriendsTable(house, house.HouseFriends[0]);
             house.SlowLine(TimeSpan.FromSeconds(6));
             player.Click("PLAY NOW");
             player.WaitUntil(() => spinner.IsLoadingWidgetActive, 5, "the spinner");
@@ -203,12 +191,10 @@ public class SlowLineJourneys
             player.Wait(20);
 
             Assert.Equal(1, Seats());
-            Assert.Empty(Mine(createTableCommand));
-            Assert.Empty(Mine(joinFriendTableCommand));
-            Assert.Single(Mine(playNowCommand));
+            Assert.Empty(Mine(game, createTableCommand));
+            Assert.Empty(Mine(game, joinFriendTableCommand));
+            Assert.Single(Mine(game, playNowCommand));
             Assert.True(RidAvirev.GetTopScene().IsGame());
-
-            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
             int Seats() => house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand);
         });
 
@@ -254,11 +240,9 @@ public class SlowLineJourneys
             player.Wait(20);
 
             Assert.Equal(1, Seats());
-            Assert.Empty(Mine(joinFriendTableCommand));
-            Assert.Single(Mine(createTableCommand));
+            Assert.Empty(Mine(game, joinFriendTableCommand));
+            Assert.Single(Mine(game, createTableCommand));
             Assert.DoesNotContain(game.Get<GameModel>().players!, seated => seated.uid == house.HouseFriends[0]);
-
-            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
             int Seats() => house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand);
         });
 
@@ -273,7 +257,6 @@ public class SlowLineJourneys
         {
             var house = game.Server.Control;
             var player = game.LogInToQuietHouse();
-            var uid = game.Uid;
             house.RefuseCommand(refused, CreateTableResponse.ERROR_BET_RANGE);
             player.Click("CREATE TABLE", seconds: 20);
             player.WaitUntil(() => player.CanClick("CreateButton"), 10, "the dialog");
@@ -289,12 +272,7 @@ public class SlowLineJourneys
             house.RefuseCommand(refused, null);
             player.WaitUntil(() => player.CanClick("CreateButton"), 5, "the dialog again");
             player.GoBack();
-            player.WaitUntil(() => player.CanClick("PLAY NOW"), 10, "the lobby");
-            player.Click("PLAY NOW");
-            player.WaitUntil(() => Mine(playNowCommand).Count == 1, 10, "the seat asked for");
-            player.WaitForTable();
-
-            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
+            PlayNowAsksOnce(game);
         });
 
     /// <summary>
@@ -312,9 +290,7 @@ public class SlowLineJourneys
             var player = game.LogInToQuietHouse();
             var uid = game.Uid;
             var friend = house.HouseFriends[0];
-            house.HouseFillsTables = false;
-            house.HouseOpensTable(friend);
-            house.HouseFillsTables = true;
+            OpenAFriendsTable(house, friend);
             if (refused)
                 house.RefuseCommand(joinFriendTableCommand, JoinFriendTableResponse.InsufficientChipsErrorCode);
             player.Click("Footer/Friends");
@@ -327,17 +303,15 @@ public class SlowLineJourneys
             if (refused)
             {
                 player.WaitFor("you don't have enough coins to join this table");
-                Assert.Empty(Mine(JoinRoomCommand));
+                Assert.Empty(Mine(game, JoinRoomCommand));
                 player.Click("PLAY NOW");
             }
             player.WaitForTable();
             player.Wait(20);
 
             Assert.Equal(1, house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand));
-            Assert.Equal(refused ? 1 : 0, Mine(playNowCommand).Count);
+            Assert.Equal(refused ? 1 : 0, Mine(game, playNowCommand).Count);
             Assert.Equal(!refused, game.Get<GameModel>().players!.Any(seated => seated.uid == friend));
-
-            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
         });
 
     /// <summary>
@@ -351,9 +325,7 @@ public class SlowLineJourneys
             var house = game.Server.Control;
             var player = game.LogInToQuietHouse();
             var uid = game.Uid;
-            house.HouseFillsTables = false;
-            house.HouseOpensTable(house.HouseFriends[0]);
-            house.HouseFillsTables = true;
+            OpenAFriendsTable(house, house.HouseFriends[0]);
             house.RefuseCommand(joinFriendTableCommand, 4);
             player.Click("Footer/Friends");
             player.WaitFor("JOIN");
@@ -382,9 +354,7 @@ public class SlowLineJourneys
             var house = game.Server.Control;
             var player = game.LogInToQuietHouse();
             var uid = game.Uid;
-            house.HouseFillsTables = false;
-            house.HouseOpensTable(house.HouseFriends[0]);
-            house.HouseFillsTables = true;
+            OpenAFriendsTable(house, house.HouseFriends[0]);
             house.IgnoreCommand(joinFriendTableCommand);
             player.Click("Footer/Friends");
             player.WaitFor("JOIN");
@@ -439,10 +409,8 @@ public class SlowLineJourneys
             player.Wait(20);
 
             Assert.Equal(1, house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand));
-            Assert.Equal(refused ? 1 : 0, Mine(playNowCommand).Count);
+            Assert.Equal(refused ? 1 : 0, Mine(game, playNowCommand).Count);
             Assert.Equal(!refused, game.Get<GameModel>().players!.Any(seated => seated.uid == challenger));
-
-            List<SocketEntry> Mine(int command) => [.. game.Requests(command).Where(entry => entry.Uid == uid)];
         });
 
     /// <summary>
@@ -457,7 +425,6 @@ public class SlowLineJourneys
         {
             var house = game.Server.Control;
             var player = game.LogInToQuietHouse();
-            var uid = game.Uid;
             game.SettleInLobby();
             house.IgnoreCommand(command);
             if (command == createTableCommand)
@@ -475,7 +442,7 @@ public class SlowLineJourneys
                 player.Wait(0.5f);
                 player.Click("JOIN");
             }
-            player.WaitUntil(() => Mine(command).Count == 1, 10, "the table asked for");
+            player.WaitUntil(() => Mine(game, command).Count == 1, 10, "the table asked for");
             player.Wait(1);
             game.AllowCutLines();
             house.DropConnection();
@@ -485,12 +452,7 @@ public class SlowLineJourneys
             game.WaitForLoadingAfterLogin();
             if (player.CanClick("CreateButton"))
                 player.GoBack();
-            player.WaitUntil(() => player.CanClick("PLAY NOW"), 10, "the lobby");
-            player.Click("PLAY NOW");
-            player.WaitUntil(() => Mine(playNowCommand).Count == 1, 10, "the seat asked for");
-            player.WaitForTable();
-
-            List<SocketEntry> Mine(int which) => [.. game.Requests(which).Where(entry => entry.Uid == uid)];
+            PlayNowAsksOnce(game);
         });
 
     /// <summary>
@@ -680,4 +642,26 @@ public class SlowLineJourneys
             patience,
             "the coins"
         );
+
+    /// <summary>What the player has sent of these kinds.</summary>
+    private static List<SocketEntry> Mine(HeadlessGame game, params int[] commands) =>
+        [.. commands.SelectMany(game.Requests).Where(entry => entry.Uid == game.Uid)];
+
+    /// <summary>A house friend opens a table of their own, which no house player fills, for the player to join.</summary>
+    private static void OpenAFriendsTable(ServerControl house, long friend)
+    {
+        house.HouseFillsTables = false;
+        house.HouseOpensTable(friend);
+        house.HouseFillsTables = true;
+    }
+
+    /// <summary>Back in the lobby, PLAY NOW asks for one seat at once, and the player sits.</summary>
+    private static void PlayNowAsksOnce(HeadlessGame game)
+    {
+        var player = game.Player;
+        player.WaitUntil(() => player.CanClick("PLAY NOW"), 10, "the lobby");
+        player.Click("PLAY NOW");
+        player.WaitUntil(() => Mine(game, playNowCommand).Count == 1, 10, "the seat asked for");
+        player.WaitForTable();
+    }
 }
