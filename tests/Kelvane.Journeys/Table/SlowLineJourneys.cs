@@ -158,18 +158,15 @@ public class SlowLineJourneys
         {
             var house = game.Server.Control;
             var player = game.LogInToQuietHouse();
-            var uid = game.Uid;
             var spinner = game.Get<LoadingWidgetController>();
-            house.Unlock(uid, "private_table", TimeSpan.FromHours(2));
-            game.Get<GetUserFeaturesRequestSignal>().Dispatch();
-            player.WaitUntil(() => game.Get<UserModel>().features!.private_table.active, what: "the private tables");
+            UnlockPrivateTables(game);
             // A friend waits alone at a table of their own, and PLAY NOW's table is given a house player.
             OpenAFriendsTable(house, house.HouseFriends[0]);
             house.SlowLine(TimeSpan.FromSeconds(6));
             player.Click("PLAY NOW");
             player.WaitUntil(() => spinner.IsLoadingWidgetActive, 5, "the spinner");
             player.WaitUntil(() => !spinner.IsLoadingWidgetActive, 15, "the spinner's own time");
-            Assert.Equal(0, Seats());
+            Assert.Equal(0, Seats(game));
 
             if (way == "JOIN")
             {
@@ -190,12 +187,11 @@ public class SlowLineJourneys
             player.WaitForTable();
             player.Wait(20);
 
-            Assert.Equal(1, Seats());
+            Assert.Equal(1, Seats(game));
             Assert.Empty(Mine(game, createTableCommand));
             Assert.Empty(Mine(game, joinFriendTableCommand));
             Assert.Single(Mine(game, playNowCommand));
             Assert.True(RidAvirev.GetTopScene().IsGame());
-            int Seats() => house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand);
         });
 
     /// <summary>
@@ -213,9 +209,7 @@ public class SlowLineJourneys
             var player = game.LogInToQuietHouse();
             var uid = game.Uid;
             var spinner = game.Get<LoadingWidgetController>();
-            house.Unlock(uid, "private_table", TimeSpan.FromHours(2));
-            game.Get<GetUserFeaturesRequestSignal>().Dispatch();
-            player.WaitUntil(() => game.Get<UserModel>().features!.private_table.active, what: "the private tables");
+            UnlockPrivateTables(game);
             house.HouseFillsTables = false;
             house.HouseOpensTable(house.HouseFriends[0]);
             if (way == "CREATE PRIVATE TABLE")
@@ -239,11 +233,10 @@ public class SlowLineJourneys
             player.WaitForTable();
             player.Wait(20);
 
-            Assert.Equal(1, Seats());
+            Assert.Equal(1, Seats(game));
             Assert.Empty(Mine(game, joinFriendTableCommand));
             Assert.Single(Mine(game, createTableCommand));
             Assert.DoesNotContain(game.Get<GameModel>().players!, seated => seated.uid == house.HouseFriends[0]);
-            int Seats() => house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand);
         });
 
     /// <summary>
@@ -288,7 +281,6 @@ public class SlowLineJourneys
         {
             var house = game.Server.Control;
             var player = game.LogInToQuietHouse();
-            var uid = game.Uid;
             var friend = house.HouseFriends[0];
             OpenAFriendsTable(house, friend);
             if (refused)
@@ -306,12 +298,7 @@ public class SlowLineJourneys
                 Assert.Empty(Mine(game, JoinRoomCommand));
                 player.Click("PLAY NOW");
             }
-            player.WaitForTable();
-            player.Wait(20);
-
-            Assert.Equal(1, house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand));
-            Assert.Equal(refused ? 1 : 0, Mine(game, playNowCommand).Count);
-            Assert.Equal(!refused, game.Get<GameModel>().players!.Any(seated => seated.uid == friend));
+            SatOnce(game, at: friend, refused);
         });
 
     /// <summary>
@@ -324,7 +311,6 @@ public class SlowLineJourneys
         {
             var house = game.Server.Control;
             var player = game.LogInToQuietHouse();
-            var uid = game.Uid;
             OpenAFriendsTable(house, house.HouseFriends[0]);
             house.RefuseCommand(joinFriendTableCommand, 4);
             player.Click("Footer/Friends");
@@ -340,7 +326,7 @@ public class SlowLineJourneys
             player.WaitForTable();
             player.Wait(20);
 
-            Assert.Equal(1, house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand));
+            Assert.Equal(1, Seats(game));
         });
 
     /// <summary>
@@ -405,12 +391,7 @@ public class SlowLineJourneys
             player.Click("PLAY NOW");
             player.Wait(1);
             house.ResumeConnection(uid);
-            player.WaitForTable();
-            player.Wait(20);
-
-            Assert.Equal(1, house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand));
-            Assert.Equal(refused ? 1 : 0, Mine(game, playNowCommand).Count);
-            Assert.Equal(!refused, game.Get<GameModel>().players!.Any(seated => seated.uid == challenger));
+            SatOnce(game, at: challenger, refused);
         });
 
     /// <summary>
@@ -509,7 +490,7 @@ public class SlowLineJourneys
             player.WaitForTable();
             player.Wait(20);
 
-            Assert.Equal(1, house.Traffic.Sent.Count(entry => entry.Uid == uid && entry.Command == joinTableCommand));
+            Assert.Equal(1, Seats(game));
             Assert.Equal(refused ? 1 : 0, game.Requests(playNowCommand).Count(entry => entry.Uid == uid));
             Assert.Equal(refused ? "play_now_room" : "offline_invite", model.tableJoinType);
             Assert.Equal(!refused, model.players!.Any(seated => seated.uid == friend));
@@ -642,6 +623,31 @@ public class SlowLineJourneys
             patience,
             "the coins"
         );
+
+    /// <summary>
+    /// Once the line has gone on, the player sits at one table only: the one they asked for, or, where that was refused, the
+    /// one that PLAY NOW then asked for.
+    /// </summary>
+    private static void SatOnce(HeadlessGame game, long at, bool refused)
+    {
+        game.Player.WaitForTable();
+        game.Player.Wait(20);
+        Assert.Equal(1, Seats(game));
+        Assert.Equal(refused ? 1 : 0, Mine(game, playNowCommand).Count);
+        Assert.Equal(!refused, game.Get<GameModel>().players!.Any(seated => seated.uid == at));
+    }
+
+    /// <summary>The tables that the server has seated the player at.</summary>
+    private static int Seats(HeadlessGame game) =>
+        game.Server.Control.Traffic.Sent.Count(entry => entry.Uid == game.Uid && entry.Command == joinTableCommand);
+
+    /// <summary>The private tables are the player's for two hours, and the lobby knows it.</summary>
+    private static void UnlockPrivateTables(HeadlessGame game)
+    {
+        game.Server.Control.Unlock(game.Uid, "private_table", TimeSpan.FromHours(2));
+        game.Get<GetUserFeaturesRequestSignal>().Dispatch();
+        game.Player.WaitUntil(() => game.Get<UserModel>().features!.private_table.active, what: "the private tables");
+    }
 
     /// <summary>What the player has sent of these kinds.</summary>
     private static List<SocketEntry> Mine(HeadlessGame game, params int[] commands) =>
