@@ -5,12 +5,13 @@ using Kelvane.Game.Tests.Common;
 namespace Kelvane.Game.Tests.Rewards;
 
 /// <summary>
-/// The collect button's word, coin and amount stand about the middle of its face, for the amounts of three and four
-/// figures that the days, the level and the friends add up to, and their double.
+/// The collect button's word, coin and amount stand centred together on its face, for amounts of any number of figures
+/// that the days, the level and the friends add up to, and their double.
 /// </summary>
 public sealed class DailyBonusButtonTests : WidgetRig
 {
     [Theory]
+    [InlineData("20")]
     [InlineData("270")]
     [InlineData("4480")]
     public void The_words_and_the_amount_stand_centred_on_the_button(string amount)
@@ -39,7 +40,7 @@ public sealed class DailyBonusButtonTests : WidgetRig
         );
         var (before, after) = (left - face.Min.X, face.Max.X - right);
         Assert.True(
-            MathF.Abs(before - after) <= 16f,
+            MathF.Abs(before - after) <= 4f,
             $"{amount}: {before} free before the words and {after} after them, on a face {face.Width} wide"
         );
     }

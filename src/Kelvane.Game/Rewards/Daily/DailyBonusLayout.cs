@@ -91,11 +91,25 @@ internal static class DailyBonusLayout
     private static ThemedButton Collect(string name, ButtonStyle style, DailyBonusPopup view, out Label amount)
     {
         var button = Ui.Button(name, "COLLECT", style, view.CollectButtonPressed).Sized(380, 76);
-        // Placed so that the word, the coin and an amount of three or four figures stand within a few units of the middle.
-        button.caption.Stretched(32, 9, 186, 11).FontSize = 34;
+        button.caption.FontSize = 34;
+        // The word, the coin and the amount stand centred together whatever the number of figures, and stay so while a
+        // doubled amount counts up.
         return button.Containing(
-            Ui.Picture("Coin", "common/coin", 44).At(36, 1),
-            amount = Ui.Label("Amount", style.Caption, size: 36).OneLine().Sized(114, 50).LeftAligned().At(66, 1)
+            Ui.Row(
+                    "Contents",
+                    30,
+                    button.caption.At(Anchor.Center, 0, 0).Sized(0, 50),
+                    Ui.Row(
+                        "Coins",
+                        8,
+                        Ui.Picture("Coin", "common/coin", 44),
+                        amount = Ui.Label("Amount", style.Caption, size: 36)
+                            .OneLine()
+                            .Sized(0, 50)
+                            .Tuned(label => label.WidestFit = 140)
+                    )
+                )
+                .At(0, 1)
         );
     }
 }
