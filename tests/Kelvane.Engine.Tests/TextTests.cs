@@ -135,6 +135,27 @@ public sealed class TextTests
     }
 
     /// <remarks>
+    /// Eight of these characters fill a line, so that the full stop would begin the second line: it stays with the
+    /// character before it, which moves down with it.
+    /// </remarks>
+    [Fact]
+    public void Chinese_and_Japanese_wrap_between_characters_at_the_full_size_and_no_line_begins_with_a_closing_mark()
+    {
+        const string text = "今日はいい天気で。一緒にゲームをしましょう、よろしくお願いします！またね";
+        var label = new Label(new TextStyle { Size = 30f }, text).On("Chat").Sized(260f, 230f);
+        var starts = Enumerable
+            .Range(1, text.Length - 1)
+            .Where(i => label.CharacterRect(i).Y < label.CharacterRect(i - 1).Y)
+            .ToArray();
+
+        Assert.Equal((30f, false), (label.ShownFontSize, label.IsCut));
+        Assert.InRange(label.LineCount, 4, 6);
+        Assert.Equal(label.LineCount - 1, starts.Length);
+        Assert.All(starts, start => Assert.DoesNotContain(text[start], "、。！"));
+        Assert.Equal(7, starts[0]);
+    }
+
+    /// <remarks>
     /// The room is that of a button's words. The least size holds for the letters as they are drawn: a caption whose markup
     /// enlarges it whole shrinks until its own letters reach it, where a text with letters of the label's size keeps the
     /// label at it.

@@ -65,6 +65,8 @@ internal sealed class TextFlow
                 {
                     Letter = letter,
                 };
+            if (Letters.Count > lineStart && MayBreakBetween(Letters[^1].Letter, letter))
+                wordStart = Letters.Count;
             if (!IsBlank(letter) && x + placed.Width > lineWidth && Letters.Count > lineStart)
             {
                 BrokeAWord |= wordStart <= lineStart;
@@ -144,6 +146,44 @@ internal sealed class TextFlow
     private float InkHeight => Size.Y - FontSize * 0.25f;
 
     private static bool IsBlank(Letter letter) => letter.Character is ' ' or '\n';
+
+    /// <summary>
+    /// Whether a line may end between two letters with no blank between them. Chinese and Japanese put no blanks between
+    /// words and may break between any two of their characters, though never before a closing mark such as 。 or 」, nor after
+    /// an opening one such as 「.
+    /// </summary>
+    private static bool MayBreakBetween(Letter before, Letter after) =>
+        before.SpriteName is null
+        && after.SpriteName is null
+        && (IsWrittenWithoutBlanks(before.Character) || IsWrittenWithoutBlanks(after.Character))
+        && !IsBlank(after)
+        && !StaysAfter.Contains(after.Character)
+        && !StaysBefore.Contains(before.Character);
+
+    private static bool IsWrittenWithoutBlanks(int character) =>
+        character
+            is (>= 0x2E80 and <= 0x2FFF)
+                or (>= 0x3000 and <= 0x30FF)
+                or (>= 0x31F0 and <= 0x31FF)
+                or (>= 0x3400 and <= 0x4DBF)
+                or (>= 0x4E00 and <= 0x9FFF)
+                or (>= 0xF900 and <= 0xFAFF)
+                or (>= 0xFF00 and <= 0xFF60)
+                or (>= 0x20000 and <= 0x3FFFF);
+
+    /// <summary>Marks that never begin a line: they close, end or lengthen what stands before them.</summary>
+    private static readonly HashSet<int> StaysAfter =
+    [
+        .. "、。，．：；？！）］｝」』】〕〉》〙〗〟’”｠»・ー々ゝゞヽヾぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ…‥,.!?:;)]}%".Select(
+            letter => (int)letter
+        ),
+    ];
+
+    /// <summary>Marks that never end a line: they open what comes after them.</summary>
+    private static readonly HashSet<int> StaysBefore =
+    [
+        .. "（［｛「『【〔〈《〘〖〝‘“｟«([{".Select(letter => (int)letter),
+    ];
 
     private PlacedLetter Measure(Letter letter, TextStyle style, Func<string, Sprite> sprites)
     {
