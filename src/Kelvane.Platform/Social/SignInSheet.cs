@@ -41,10 +41,13 @@ public sealed class SignInSheet : Popup
             .With(view);
     }
 
+    /// <summary>A name turned down is to be mended: the field takes the keyboard back, which Enter took from it.</summary>
     public void ShowProblem(string text)
     {
         problemText.Text = text;
         signInButton.Interactable = true;
+        if (nameField.IsActiveAndEnabled)
+            nameField.Focus();
     }
 
     protected override void OnActivate()
