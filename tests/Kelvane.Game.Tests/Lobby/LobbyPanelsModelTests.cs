@@ -611,7 +611,7 @@ public sealed class LobbyPanelsModelTests : IDisposable
     /// <summary>
     /// The challenge panel at a table, opened, filled, searched and switched at random beside a plain reading: the search
     /// box's hint and whether it takes text, the tab in front and its rows (the offer to ask everybody first while no
-    /// name is searched), and the note that no friend is online.
+    /// name is searched), the note that no friend is online and the one that the search found nobody.
     /// </summary>
     [Theory]
     [InlineData(7, false)]
@@ -702,7 +702,9 @@ public sealed class LobbyPanelsModelTests : IDisposable
                 : tab == ChallengeType.Players ? "Search for a player"
                 : "Search for a friend";
             var noFriends = friends.Count == 0 && !isPrivate;
-            var expected = $"hint '{hint}' typing {enabled} tab {tab} rows {rows} none online {noFriends}";
+            var noMatch = shown.Count > 0 && found == 0;
+            var expected =
+                $"hint '{hint}' typing {enabled} tab {tab} rows {rows} none online {noFriends} none found {noMatch}";
             var content = tab == ChallengeType.Players ? panel.playersContent : panel.friendsContent;
             var other = tab == ChallengeType.Players ? panel.friendsContent : panel.playersContent;
             var selected =
@@ -712,10 +714,15 @@ public sealed class LobbyPanelsModelTests : IDisposable
             var seen =
                 $"hint '{panel.searchFriendInputField.Placeholder}' typing {panel.searchFriendInputField.Interactable}"
                 + $" tab {selected} rows {(content.Node.ActiveSelf && !other.Node.ActiveSelf ? content.CellCount : -1)}"
-                + $" none online {panel.noFriendText.Node.ActiveSelf}";
+                + $" none online {panel.noFriendText.Node.ActiveSelf} none found {panel.noMatchText.Node.ActiveSelf}";
             Assert.True(expected == seen, $"{log}\n  seen     {seen}\n  expected {expected}");
             if (noFriends)
                 Assert.Equal("YOU CURRENTLY HAVE NO GAME BUDDIES ONLINE.", panel.noFriendText.Text);
+            if (noMatch)
+                Assert.Equal(
+                    $"No {(tab == ChallengeType.Players ? "player" : "friend")}'s name starts with your search.",
+                    panel.noMatchText.Text
+                );
         }
     }
 }

@@ -19,6 +19,9 @@ public sealed class ChallengePanelController : AbstractBottomPanel, IBackButtonH
     public InputField searchFriendInputField = null!;
     public Label noFriendText = null!;
 
+    /// <summary>Says that the search found nobody, where the tab would otherwise stand empty.</summary>
+    public Label noMatchText = null!;
+
     private List<ChallengeUser> players = [];
     private List<ChallengeUser> friends = [];
     private ChallengeType challengeType;
@@ -78,10 +81,17 @@ public sealed class ChallengePanelController : AbstractBottomPanel, IBackButtonH
     public void ShowList()
     {
         var search = searchFriendInputField.Text;
-        if (challengeType == ChallengeType.Players)
-            playersContent.SetData(players.FindAll(Matches), offersChallengeAll && search.Length == 0);
+        var showsPlayers = challengeType == ChallengeType.Players;
+        var everyone = showsPlayers ? players : friends;
+        var found = everyone.FindAll(Matches);
+        if (showsPlayers)
+            playersContent.SetData(found, offersChallengeAll && search.Length == 0);
         else
-            friendsContent.SetData(friends.FindAll(Matches), withChallengeAll: false);
+            friendsContent.SetData(found, withChallengeAll: false);
+        noMatchText.Text = showsPlayers
+            ? "No player's name starts with your search."
+            : "No friend's name starts with your search.";
+        noMatchText.SetActive(found.Count == 0 && everyone.Count > 0);
 
         bool Matches(ChallengeUser user) => NameSearch.StartsWith(user.name, search);
     }

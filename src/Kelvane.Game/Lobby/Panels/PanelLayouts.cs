@@ -60,7 +60,8 @@ internal static class PanelLayouts
                 view.friendInvite = InviteButton(view),
                 view.playersContent = List(ChallengeType.Players),
                 view.friendsContent = List(ChallengeType.Friends)
-                    .Containing(view.noFriendText = Ui.Text("NoFriendText").Tinted(Palette.Mist))
+                    .Containing(view.noFriendText = Ui.Text("NoFriendText").Tinted(Palette.Mist)),
+                view.noMatchText = Ui.Text("NoMatchText").Tinted(Palette.Mist).InBody().Hidden()
             )
             .With(new BackButtonHandler());
         canvas = RootLayout.OverlayCanvas(OverPopups).On("ChallengeCanvas", view);
