@@ -63,6 +63,8 @@ public sealed class FeedbackView : View
         };
         isSending = true;
         RefreshSendButton();
+        // A failure is told in every build, not only in development ones: the help screen has already closed as it does
+        // for a report sent, and a player told nothing would take the message for delivered and never send it again.
         feedbackHelper.SendFeedback(report, OnSent, (_, _) => Finish("Sorry :( Failed to deliver your feedback."));
         closeCallback?.Invoke();
 
