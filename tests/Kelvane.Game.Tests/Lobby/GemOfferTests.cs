@@ -66,7 +66,7 @@ public sealed class GemOfferTests : WidgetRig
     private (string[] Labels, string[] Buttons) OpenBanner()
     {
         Game.Get<UserModel>().lockedFeatures = new() { data = new() { auto_card_sort = WeekOrLifetime() } };
-        Put(AutoSortUnlockView.Build()).Open(0.3f, autoCloseDuration: 0f);
+        Put(AutoSortUnlockLayout.Build()).Open(0.3f, autoCloseDuration: 0f);
         return (["FOR 7 DAYS", "FOR LIFETIME"], ["UnlockButton0", "UnlockButton1"]);
     }
 }

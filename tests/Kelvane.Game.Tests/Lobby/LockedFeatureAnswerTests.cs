@@ -22,7 +22,7 @@ public sealed class LockedFeatureAnswerTests : WidgetRig
         // The banner that lists them opens, and a press buys what it shows.
         List<string> buys = [];
         Game.Get<LockedFeaturesBuySignal>().AddListener(buys.Add);
-        var banner = Put(AutoSortUnlockView.Build());
+        var banner = Put(AutoSortUnlockLayout.Build());
         banner.Open(0.3f, autoCloseDuration: 0f);
         Player.Wait(1f);
         if (new[] { "UnlockButton1", "UnlockButton0" }.FirstOrDefault(Player.Sees) is { } option)

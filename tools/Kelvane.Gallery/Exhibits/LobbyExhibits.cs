@@ -144,7 +144,7 @@ public static class LobbyExhibits
     public static void Notices(Exhibition show)
     {
         var lobby = Enter(show);
-        var autoSort = AutoSortUnlockView.Build();
+        var autoSort = AutoSortUnlockLayout.Build();
         autoSort.Node.Instantiate(ViewUtil.TopCanvas);
         autoSort.SetInfoText("WOULD YOU LIKE TO\nUNLOCK AUTO SORT\nAND WIN MORE LIKELY?");
 

@@ -21,26 +21,6 @@ public sealed class AutoSortUnlockView : TopSlider
     [Inject]
     public FeatureUnlockProcessStartedSignal FeatureUnlockProcessStartedSignal { get; set; } = null!;
 
-    public static AutoSortUnlockView Build()
-    {
-        var view = new AutoSortUnlockView();
-        view.buttons =
-        [
-            .. Enumerable
-                .Range(0, 2)
-                .Select(index => UnlockFeatureButton.Build($"UnlockButton{index}", view.UnlockButtonPressed, 190)),
-        ];
-        return Widgets.TopBanner(
-            view,
-            1120,
-            150,
-            Ui.Picture("Picture", "common/card-fan", 104).At(Anchor.Left, 98, 0),
-            view.infoText = Ui.Text("InfoText").Stretched(190, 10, 500, 10),
-            Ui.Row("Options", 18, [.. view.buttons]).Docked(Anchor.Right, -88, 2),
-            Ui.IconButton("CloseButton", "close", view.CloseButtonPressed, size: 44).At(Anchor.Right, -44, 2)
-        );
-    }
-
     public void SetInfoText(string message) => infoText.Text = message;
 
     public void SetButtons()

@@ -63,7 +63,7 @@ internal static partial class HudLayout
                     hud.menuPopup = OverTheChat(Menu(menuButton, unread).Docked(Anchor.TopLeft, Margin, -102f)),
                     OverTheChat(TimeBonusLayout.Ladder(hud.timeBonusView).Docked(Anchor.TopLeft, Margin, -102f)),
                     hud.scorePopup = OverTheChat(ScoreSheet(view).Docked(Anchor.TopLeft, 100f, -102f)),
-                    view.deadwoodPanel.autoSortUnlockView = AutoSortUnlockView.Build()
+                    view.deadwoodPanel.autoSortUnlockView = AutoSortUnlockLayout.Build()
                 )
                 .Stretched()
         );
