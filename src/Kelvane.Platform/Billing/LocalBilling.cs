@@ -171,7 +171,7 @@ public sealed class LocalBilling : NativePlugin
             return;
         }
 
-        var sheet = binder.GetInstance<IPopupManager>().GetPopup<PurchaseSheet>(PurchaseSheet.Layout);
+        var sheet = binder.GetInstance<IPopupManager>().GetPopup<PurchaseSheet>(PurchaseSheetLayout.Build);
         HeldPurchase? bought = null;
         var refusal = BillingResponseResultUserCanceled;
         sheet.Offer(
