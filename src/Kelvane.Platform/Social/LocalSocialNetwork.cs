@@ -78,7 +78,7 @@ public sealed class LocalSocialNetwork : ISocialSdk
 
     public void LogIn(IReadOnlyList<string> readPermissions, Action<SocialResult> onResult)
     {
-        var sheet = Binder.GetInstance<IPopupManager>().GetPopup<SignInSheet>(SignInSheet.Layout);
+        var sheet = Binder.GetInstance<IPopupManager>().GetPopup<SignInSheet>(SignInSheetLayout.Build);
         var signedIn = false;
         sheet.nameEntered = name =>
             HttpClient.Send(
