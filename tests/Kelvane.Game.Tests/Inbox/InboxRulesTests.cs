@@ -271,7 +271,7 @@ public sealed class InboxRulesTests : IDisposable
     [InlineData("not JSON", "200 coins\nGrab your special bonus.")]
     public void A_level_reward_shows_its_sum_when_it_has_a_level(string parameters, string expected)
     {
-        var cell = InboxRows.Collect.Instantiate<CollectCoinsItem>();
+        var cell = InboxRowLayouts.Collect.Instantiate<CollectCoinsItem>();
         cell.Initialize(
             new()
             {

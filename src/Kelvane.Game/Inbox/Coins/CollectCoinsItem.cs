@@ -31,9 +31,9 @@ public sealed class CollectCoinsItem : InboxBaseItem<CollectCoinsData>
     {
         resultIcon.Sprite = Art.Get(result.IsSuccess ? "common/coin-pile" : "common/alert");
         (resultHeader.Text, resultText.Text) = (result.Header, result.Text);
-        InboxRows.FitHeader(resultHeader, isAlone: result.Text.Length == 0);
-        resultContent.At(InboxRows.Width + FaceGap, 0).SetActive(true);
-        SlideOut(InboxRows.Width + FaceGap);
+        InboxRowLayouts.FitHeader(resultHeader, isAlone: result.Text.Length == 0);
+        resultContent.At(InboxRowLayouts.Width + FaceGap, 0).SetActive(true);
+        SlideOut(InboxRowLayouts.Width + FaceGap);
     }
 
     protected override void Show(CollectCoinsData item)

@@ -4,7 +4,7 @@ namespace Kelvane.Game.Inbox;
 
 /// <summary>The gifts and bounties that wait for the player. Collecting a friend's gift sends one back.</summary>
 public sealed class CollectCoinsTab()
-    : CoinsTab<CollectCoinsItem, CollectCoinsData>(InboxRows.Collect, InboxDataNotification.State.EMPTY_COLLECT)
+    : CoinsTab<CollectCoinsItem, CollectCoinsData>(InboxRowLayouts.Collect, InboxDataNotification.State.EMPTY_COLLECT)
 {
     private const int DailyLimit = 20;
     private const float LoadingTimeout = 10;

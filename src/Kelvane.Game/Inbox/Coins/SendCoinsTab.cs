@@ -2,7 +2,7 @@ namespace Kelvane.Game.Inbox;
 
 /// <summary>The friends who can be sent free coins, the one seen longest ago first.</summary>
 public sealed class SendCoinsTab()
-    : CoinsTab<SendCoinsItem, SendCoinsData>(InboxRows.Send, InboxDataNotification.State.EMPTY_SEND)
+    : CoinsTab<SendCoinsItem, SendCoinsData>(InboxRowLayouts.Send, InboxDataNotification.State.EMPTY_SEND)
 {
     protected override int OpenCount => data.Count(row => row.sendable);
 

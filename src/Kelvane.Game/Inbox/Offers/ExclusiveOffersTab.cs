@@ -3,7 +3,7 @@ namespace Kelvane.Game.Inbox;
 public sealed record UnlockOffer(FeatureType Type, FeatureUnlock? Unlock);
 
 /// <summary>The invitation to share the game, and an offer for each feature that is still locked.</summary>
-public sealed class ExclusiveOffersTab() : InboxScrollTab<ExclusiveUnlockOfferCell, UnlockOffer>(InboxRows.Unlock)
+public sealed class ExclusiveOffersTab() : InboxScrollTab<ExclusiveUnlockOfferCell, UnlockOffer>(InboxRowLayouts.Unlock)
 {
     public Node noOfferCell = null!;
 
@@ -22,7 +22,7 @@ public sealed class ExclusiveOffersTab() : InboxScrollTab<ExclusiveUnlockOfferCe
 
     public override Component CellAt(RecyclingList list, int index) =>
         index < ExclusiveOfferManager.ShareCount
-            ? list.TakeCell<ExclusiveOfferShareCell>(InboxRows.Share)
+            ? list.TakeCell<ExclusiveOfferShareCell>(InboxRowLayouts.Share)
                 .Tuned(cell => cell.Initialize(Get<IPopupManager>()))
             : base.CellAt(list, index - ExclusiveOfferManager.ShareCount);
 

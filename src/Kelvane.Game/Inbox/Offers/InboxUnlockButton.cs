@@ -31,7 +31,7 @@ public sealed class InboxUnlockButton : View
 
     public static InboxUnlockButton Build(Action pressed)
     {
-        var face = UnlockFeatureButton.Build("UnlockButton", _ => pressed(), InboxRows.ButtonWidth);
+        var face = UnlockFeatureButton.Build("UnlockButton", _ => pressed(), InboxRowLayouts.ButtonWidth);
         return face.Node.Add(new InboxUnlockButton { face = face });
     }
 

@@ -19,7 +19,7 @@ public abstract class InboxItem : Component
     {
         (header.Text, description.Text) = (title, text ?? "");
         description.SetActive(text is not null);
-        InboxRows.FitHeader(header, isAlone: text is null);
+        InboxRowLayouts.FitHeader(header, isAlone: text is null);
     }
 
     protected void SetIconSprite(string sprite)

@@ -215,7 +215,7 @@ internal static class InboxLayout
                         )
                         .With(all)
                 )
-                .Sized(InboxRows.Width, FooterHeight)
+                .Sized(InboxRowLayouts.Width, FooterHeight)
                 .Docked(Anchor.BottomLeft, BodyLeft + 12, Margin),
         ];
     }

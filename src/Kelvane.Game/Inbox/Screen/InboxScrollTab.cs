@@ -14,7 +14,7 @@ public abstract class InboxScrollTab<I, D>(Template cellTemplate) : InboxTab, IL
 
     public virtual int CellCount => data.Count;
 
-    public float CellSize(int index) => InboxRows.Height;
+    public float CellSize(int index) => InboxRowLayouts.Height;
 
     public virtual Component CellAt(RecyclingList list, int index)
     {

@@ -1,7 +1,7 @@
 namespace Kelvane.Game.Inbox;
 
 /// <summary>The rows of the inbox's lists.</summary>
-internal static class InboxRows
+internal static class InboxRowLayouts
 {
     public const float Width = 900;
     public const float Height = 140;
