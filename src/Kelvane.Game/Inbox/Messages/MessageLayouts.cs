@@ -146,12 +146,14 @@ internal static class MessageLayouts
     private static Node ThreadCell()
     {
         var cell = new ThreadCell();
+        var background = Ui.ListRow("Background").Stretched();
+        var selected = Ui.ListRow("Selected")
+            .Stretched()
+            .Tuned(box => (box.Fill, box.Border, box.BorderWidth) = (Palette.TealFill, Palette.GoldFill, 3));
         var button = new Button(() => cell.cellTappedAction?.Invoke()).On(
             "Button",
-            Ui.ListRow("Background").Stretched(),
-            cell.selectedRingImage = Ui.ListRow("Selected")
-                .Stretched()
-                .Tuned(box => (box.Fill, box.Border, box.BorderWidth) = (Palette.TealFill, Palette.GoldFill, 3)),
+            background,
+            cell.selectedRingImage = selected.Node,
             Widgets.Framed("Frame", 64, cell.profileImage = Widgets.RoundPicture()).At(Anchor.Left, 44, 0),
             cell.onlineIndicator = Presence("OnlineIndicator", Palette.GreenFill),
             cell.offlineIndicator = Presence("OfflineIndicator", Palette.Slate),
@@ -159,7 +161,11 @@ internal static class MessageLayouts
             cell.notification = Ui.Badge("Notification", cell.notificationText = Ui.Number("Text"))
                 .At(Anchor.Right, -26, 0)
         );
-        button.Pressable([]).Node.Require<ButtonExtension>().CustomClickSound = MessageHeaderView.CellPressSound;
+        button
+            .Pressable([background, selected])
+            .With(new HoverSwell(button, 1.02f))
+            .Node.Require<ButtonExtension>()
+            .CustomClickSound = MessageHeaderView.CellPressSound;
         return cell.On(nameof(ThreadCell), button.Stretched(0, 0, 8, 0));
     }
 

@@ -155,6 +155,17 @@ internal static class HelpLayout
     private static FAQCell Cell(FAQScroller list, string question, string answer, int index)
     {
         var cell = new FAQCell();
+        var row = Ui.ListRow(
+                "Question",
+                Ui.Icon("help", 36).At(Anchor.Left, 36, 0),
+                Ui.Label("Text", TextStyles.Strong, question, 24).LeftAligned().At(Anchor.Left, 70, 0),
+                cell.arrow = Ui.Icon("next", 30).At(Anchor.Right, -36, 0)
+            )
+            .Stretched();
+        var button = new Button(() => list.OnCellPressed(cell));
+        row.With(button, new HoverSwell(button, 1.02f));
+        // The list plays the click itself, once it takes the press.
+        button.Pressable([row]).Node.Require<ButtonExtension>().mute = true;
         return cell.On(
                 $"FAQCell{index}",
                 cell.panelTransform = Ui.Well(
@@ -164,14 +175,7 @@ internal static class HelpLayout
                     .Across(Anchor.Top, AnswerHeight, -QuestionHeight - 2, 14)
                     .Scaled(1, 0)
                     .Hidden(),
-                Ui.ListRow(
-                        "Question",
-                        Ui.Icon("help", 36).At(Anchor.Left, 36, 0),
-                        Ui.Label("Text", TextStyles.Strong, question, 24).LeftAligned().At(Anchor.Left, 70, 0),
-                        cell.arrow = Ui.Icon("next", 30).At(Anchor.Right, -36, 0)
-                    )
-                    .Stretched()
-                    .With(new Button(() => list.OnCellPressed(cell)))
+                row
             )
             .Across(Anchor.Top, QuestionHeight, -index * QuestionPitch, 14);
     }
