@@ -5,7 +5,7 @@ using Kelvane.Game.Theme;
 namespace Kelvane.Platform;
 
 /// <summary>The stand-in social network's sheet: what it is, a field for the name, a line for what is wrong with it, and CONTINUE.</summary>
-internal static class SignInSheetLayout
+public static class SignInSheetLayout
 {
     public static Node Build()
     {

@@ -18,7 +18,7 @@ public sealed class SignInSheetTests : IDisposable
     [InlineData("<Ann>", "A name cannot contain angle brackets.", "<Ann>!")]
     public void A_name_turned_down_leaves_the_field_ready_to_be_mended(string typed, string problem, string then)
     {
-        var sheet = game.Get<IPopupManager>().GetPopup<SignInSheet>(SignInSheet.Layout);
+        var sheet = game.Get<IPopupManager>().GetPopup<SignInSheet>(SignInSheetLayout.Build);
         var entered = new List<string>();
         sheet.nameEntered = entered.Add;
         sheet.Present();
