@@ -177,4 +177,31 @@ public sealed class CardMotionReadingTests : IDisposable
         Assert.InRange(rest.Z - lowest, 0.5f, Card.BOUNCE_HEIGHT + 1e-4f);
         Assert.Equal(rest, card.Node.LocalPosition);
     }
+
+    /// <summary>
+    /// The upcard that is offered to the player swings and comes to rest upright, to wait there for its next swing, at any
+    /// frame rate: a last frame that runs past the swing's end leaves it no tilt.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.035f)]
+    [InlineData(1f / 30f)]
+    [InlineData(0.05f)]
+    public void The_upcard_rests_upright_between_its_wiggles(float frameSeconds)
+    {
+        var card = TableCard(6);
+        table.pile.AddCard(card, knock: false, proximity: 0f, animate: false);
+        game.Stage.Run(1f);
+        table.pile.StartWiggling();
+        var widest = 0f;
+        for (var elapsed = 0f; elapsed < 0.9f; elapsed += frameSeconds)
+        {
+            game.Stage.Stage.Step(frameSeconds);
+            widest = MathF.Max(widest, MathF.Abs(Maths.DeltaAngle(0f, card.Node.LocalEuler.Z)));
+        }
+
+        Assert.True(table.pile.isWiggling);
+        Assert.InRange(widest, 5f, 7.01f);
+        Assert.Equal(0f, Maths.DeltaAngle(0f, card.Node.LocalEuler.Z), 0.05f);
+    }
 }

@@ -193,8 +193,13 @@ public sealed class Pile() : CardStack("Pile")
         var (count, duration, wait, angle) = wiggleAnimation;
         while (true)
         {
+            // The last frame of a swing can run past its end, and the card must not wait out the pause still tilted.
             yield return ViewUtil.BaseCoroutine(
-                t => card.LocalEuler = card.LocalEuler with { Z = MathF.Sin(count * MathF.Tau * t) * angle },
+                t =>
+                    card.LocalEuler = card.LocalEuler with
+                    {
+                        Z = MathF.Sin(count * MathF.Tau * Maths.Clamp01(t)) * angle,
+                    },
                 duration
             );
             yield return Wait.Seconds(wait);
