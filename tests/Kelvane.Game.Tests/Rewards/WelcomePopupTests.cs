@@ -64,6 +64,36 @@ public sealed class WelcomePopupTests
         }
     }
 
+    /// <summary>
+    /// The lamps swing twice, mirrored, and come to rest pointing straight down for as long as the popup stays, at any frame
+    /// rate: a last frame that runs past the swings leaves them no tilt.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.045f)]
+    [InlineData(0.07f)]
+    public void The_spotlights_come_to_rest_upright_after_their_two_swings(float frameSeconds)
+    {
+        using var game = new GameRig();
+        game.SignIn(level: 1);
+        var popup = game.Get<IPopupManager>().GetWelcomePopup();
+        popup.Present();
+        var widest = 0f;
+        for (var elapsed = 0f; elapsed < 7f; elapsed += frameSeconds)
+        {
+            game.Stage.Stage.Step(frameSeconds);
+            widest = MathF.Max(widest, MathF.Abs(Maths.DeltaAngle(0f, popup.leftSpot.LocalEuler.Z)));
+            Assert.Equal(
+                Maths.DeltaAngle(0f, popup.leftSpot.LocalEuler.Z),
+                -Maths.DeltaAngle(0f, popup.rightSpot.LocalEuler.Z),
+                0.01f
+            );
+        }
+
+        Assert.InRange(widest, 25f, 30.01f);
+        Assert.Equal(0f, Maths.DeltaAngle(0f, popup.leftSpot.LocalEuler.Z), 0.05f);
+    }
+
     private static bool Apart(SKColor one, SKColor other) =>
         Math.Abs(one.Red - other.Red) > 2
         || Math.Abs(one.Green - other.Green) > 2

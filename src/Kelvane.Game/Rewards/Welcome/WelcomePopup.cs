@@ -87,9 +87,10 @@ public sealed class WelcomePopup : Popup
             scaleDuration
         );
 
+    /// <remarks>The last frame can run past the swings, and the lamps stay as it leaves them: there they hang straight.</remarks>
     private void SwingSpotlights(float t)
     {
-        var angle = MathF.Sin(t * SpotlightSwings * MathF.Tau) * spotlightMaxAngle;
+        var angle = MathF.Sin(Maths.Clamp01(t) * SpotlightSwings * MathF.Tau) * spotlightMaxAngle;
         leftSpot.Turned(angle);
         rightSpot.Turned(-angle);
     }
