@@ -155,6 +155,25 @@ public sealed class TextTests
         Assert.Equal(7, starts[0]);
     }
 
+    /// <remarks>No room is set, so nothing shrinks: the tags alone decide the size drawn.</remarks>
+    [Theory]
+    [InlineData(null, "<size=45>UPDATE</size>", 45f)]
+    [InlineData(70f, "<size=70>UPDATE</size>", 30f)]
+    [InlineData(70f, "<size=45>UPDATE</size>", 30f * 45f / 70f)]
+    [InlineData(70f, "<size=80%>UPDATE</size>", 24f)]
+    public void A_size_tag_is_read_against_the_size_that_the_label_says_its_tags_are_written_for(
+        float? written,
+        string text,
+        float drawn
+    )
+    {
+        var label = new Label(new TextStyle { Size = 30f }, text) { SizeTagBase = written }.On("Caption");
+        var plain = new Label(new TextStyle { Size = drawn }, "UPDATE").On("Plain");
+
+        Assert.Equal(plain.TextSize.Y, label.TextSize.Y, 0.01f);
+        Assert.Equal(plain.TextSize.X, label.TextSize.X, 0.05f);
+    }
+
     /// <remarks>
     /// The room is that of a button's words. The least size holds for the letters as they are drawn: a caption whose markup
     /// enlarges it whole shrinks until its own letters reach it, where a text with letters of the label's size keeps the

@@ -55,6 +55,16 @@ public sealed partial class Label : Graphic, ILayoutStep
         set => Reflow(ref field, value);
     }
 
+    /// <summary>
+    /// The size that the text's own size tags are written against: a tag of this size draws its letters at the label's size,
+    /// and other tags in proportion, however large the label is. Unset, a tag's number is a size in the label's own units.
+    /// </summary>
+    public float? SizeTagBase
+    {
+        get;
+        set => Reflow(ref field, value);
+    }
+
     /// <summary>The size below which it is not shrunk to fit.</summary>
     public float MinFontSize
     {
@@ -143,6 +153,9 @@ public sealed partial class Label : Graphic, ILayoutStep
     /// <summary>The size of the text as it is laid out.</summary>
     public Vector2 TextSize => Flow.Size;
 
+    /// <summary>What a size tag's number is read against: the label's size, or the size that its tags are written for.</summary>
+    private float TagUnit => SizeTagBase is > 0f and var written ? written : FontSize;
+
     /// <summary>The font size after shrinking to fit.</summary>
     public float ShownFontSize => Flow.FontSize;
 
@@ -185,7 +198,7 @@ public sealed partial class Label : Graphic, ILayoutStep
     public Vector2 Measure(string text, float width = float.PositiveInfinity)
     {
         var (parsed, trial) = (new List<Letter>(), new TextFlow());
-        RichText.Parse(text, Markup, FontSize, parsed, !BreaksAsBlanks);
+        RichText.Parse(text, Markup, TagUnit, parsed, !BreaksAsBlanks);
         trial.Lay(parsed, Style, FontSize, width, findSprite);
         return trial.Size;
     }
@@ -275,7 +288,7 @@ public sealed partial class Label : Graphic, ILayoutStep
     private void FlowInto(Vector2 room)
     {
         const float ShrinkStep = 0.94f;
-        RichText.Parse(Text, Markup, FontSize, letters, !BreaksAsBlanks);
+        RichText.Parse(Text, Markup, TagUnit, letters, !BreaksAsBlanks);
         // The least size is that of the letters as they are drawn: a text enlarged as a whole by its markup may shrink
         // until its own letters reach it, and is not cut while they are still larger.
         var smallest = MathF.Min(MinFontSize, FontSize) / LeastScale(letters);

@@ -17,6 +17,12 @@ public sealed class ButtonStyle
     /// <summary>Dark: tools that should not draw the eye.</summary>
     public static readonly ButtonStyle Quiet = new("quiet", 0x070D1A);
 
+    /// <summary>
+    /// The captions' own size tags are written for a caption of 70: a tag of 70 draws a caption at its style's size and one
+    /// of 45 at 45/70 of it, in step with the plain captions beside it.
+    /// </summary>
+    public const float CaptionTagSize = 70f;
+
     private readonly string sprite;
 
     private ButtonStyle(string name, uint edge)

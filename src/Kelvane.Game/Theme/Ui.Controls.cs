@@ -26,6 +26,7 @@ public static partial class Ui
                     .On("Light")
                     .Stretched(),
                 button.caption = Label("Text", style.Caption, text)
+                    .Tuned(caption => caption.SizeTagBase = ButtonStyle.CaptionTagSize)
                     .OneLine()
                     .Stretched(icon is null ? 14f : 58f, 9f, 14f, 11f)
             )
