@@ -52,7 +52,8 @@ static int Run(LaunchOptions options)
         using var game = DesktopGame.Open(options);
         using var outside = OutsideQuit.Listen();
         game.Loop.Run();
-        return 0;
+        // The game has saved and closed, but it did not end as asked.
+        return WindowWatch.IsDisplayLost ? Fail("The connection to the display was lost.", exitCode: 1) : 0;
     }
     catch (LaunchException problem)
     {

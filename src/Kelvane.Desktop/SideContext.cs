@@ -47,6 +47,7 @@ internal sealed unsafe class SideContext : IDisposable
         var display = x.OpenDisplay(null);
         if (display == 0)
             return null;
+        WindowWatch.Outlive(display);
         ReadOnlySpan<int> wanted =
         [
             GlxRgba,

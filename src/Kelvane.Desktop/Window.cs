@@ -259,10 +259,15 @@ public sealed unsafe class Window : IHostShell, IDisposable
     {
         presenter.Dispose();
         SDL_DestroyWindow(handle);
-        if (AudioDevice.IsStuck)
-            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
-        else
-            SDL_Quit();
+        // SDL would close a connection of its own to the display that the game cannot reach, and a broken one ends the
+        // program there, before the server and the profile are let go: where the display is lost, SDL is left as it is.
+        if (!WindowWatch.IsDisplayLost)
+        {
+            if (AudioDevice.IsStuck)
+                SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+            else
+                SDL_Quit();
+        }
         WindowWatch.Stop();
     }
 

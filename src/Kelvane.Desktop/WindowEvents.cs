@@ -44,7 +44,12 @@ internal static unsafe class WindowEvents
                     break;
             }
         }
-        if (WindowWatch.IsGone && !stage.IsQuitRequested)
+        if (WindowWatch.IsDisplayLost && !stage.IsQuitRequested)
+        {
+            Log.Warn("[Window] The connection to the display was lost.");
+            stage.RequestQuit();
+        }
+        else if (WindowWatch.IsGone && !stage.IsQuitRequested)
         {
             Log.Warn("[Window] Another program destroyed the window.");
             stage.RequestQuit();

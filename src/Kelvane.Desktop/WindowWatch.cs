@@ -11,6 +11,9 @@ namespace Kelvane.Desktop;
 /// next is shown whole. A graphics context refused by the display, as one is where the GL driver cannot be loaded and the
 /// library falls back on asking the X server, which most no longer allow, means that there is no graphics card to draw
 /// with: the window draws on the processor instead. Any other error goes on to the handler that was there before.
+/// A connection to the display that breaks, as when the X server ends under the game, is what Xlib otherwise answers by
+/// ending the program; the window's connection and the game's own are told to leave that to the game, which then saves
+/// and closes as it does when its window is closed.
 /// </summary>
 internal static unsafe class WindowWatch
 {
@@ -24,8 +27,13 @@ internal static unsafe class WindowWatch
 
     private static nint previous;
     private static nint setHandler;
+    private static nint setExitHandler;
+    private static nint setIoHandler;
+    private static nint previousIo;
+    private static nint defaultIo;
     private static nuint watched;
     private static int isGone;
+    private static int isDisplayLost;
     private static int sharedMemoryCodes;
     private static int copyRefused;
     private static int glxCodes;
@@ -33,6 +41,9 @@ internal static unsafe class WindowWatch
 
     /// <summary>Whether the window has been destroyed from outside since <see cref="Begin"/>.</summary>
     public static bool IsGone => Volatile.Read(ref isGone) != 0;
+
+    /// <summary>Whether a connection to the display has broken since <see cref="Begin"/>.</summary>
+    public static bool IsDisplayLost => Volatile.Read(ref isDisplayLost) != 0;
 
     /// <summary>
     /// Takes the display's errors, where it is an X display. It must come before the graphics contexts and the threads that
@@ -48,7 +59,22 @@ internal static unsafe class WindowWatch
         )
             return;
         (setHandler, watched) = (set, 0);
+        // Xlib has let a program outlive its display only since 1.7; an older one still ends it. Its own report of a
+        // broken connection ends the program too, before the connection's exit handler is reached, so it is replaced.
+        if (
+            NativeLibrary.TryGetExport(x11, "XSetIOErrorExitHandler", out var exit)
+            && NativeLibrary.TryGetExport(x11, "XSetIOErrorHandler", out var setIo)
+        )
+        {
+            (setExitHandler, setIoHandler) = (exit, setIo);
+            var ours = (nint)(delegate* unmanaged<nint, int>)&OnBroken;
+            previousIo = SetIoHandler(ours);
+            // Null puts Xlib's own back, and so tells it apart from one that another library set before ours.
+            SetIoHandler(0);
+            defaultIo = SetIoHandler(ours);
+        }
         Volatile.Write(ref isGone, 0);
+        Volatile.Write(ref isDisplayLost, 0);
         previous = SetHandler((nint)(delegate* unmanaged<nint, XErrorEvent*, int>)&OnError);
         glxCodes = ExtensionCode(x11, "GLX\0"u8);
     }
@@ -109,6 +135,7 @@ internal static unsafe class WindowWatch
         var properties = SDL_GetWindowProperties(window);
         watched = (nuint)SDL_GetNumberProperty(properties, SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
         var display = SDL_GetPointerProperty(properties, SDL_PROP_WINDOW_X11_DISPLAY_POINTER, 0);
+        Outlive(display);
         if (
             display != 0
             && NativeLibrary.TryLoad("libX11.so.6", out var x11)
@@ -116,6 +143,33 @@ internal static unsafe class WindowWatch
         )
             sharedMemoryCodes = QueryExtension(query, display, "MIT-SHM\0"u8);
     }
+
+    /// <summary>
+    /// Has a broken connection to the display marked as lost, where Xlib would end the program. Xlib has then stopped
+    /// speaking on it, so the calls that the close still makes on it come back at once.
+    /// </summary>
+    public static void Outlive(nint display)
+    {
+        if (setExitHandler != 0 && display != 0)
+            ((delegate* unmanaged<nint, nint, nint, void>)setExitHandler)(
+                display,
+                (nint)(delegate* unmanaged<nint, nint, void>)&OnDisplayLost,
+                0
+            );
+    }
+
+    /// <summary>
+    /// Xlib's report of a broken connection, which it follows with the connection's exit handler. Xlib's own has printed
+    /// the reason and ended the program; the game says why it closes in its log.
+    /// </summary>
+    [UnmanagedCallersOnly]
+    private static int OnBroken(nint display) =>
+        previousIo == 0 || previousIo == defaultIo ? 0 : ((delegate* unmanaged<nint, int>)previousIo)(display);
+
+    private static nint SetIoHandler(nint handler) => ((delegate* unmanaged<nint, nint>)setIoHandler)(handler);
+
+    [UnmanagedCallersOnly]
+    private static void OnDisplayLost(nint display, nint data) => Volatile.Write(ref isDisplayLost, 1);
 
     /// <summary>Stops watching, once the window and the display are closed.</summary>
     public static void Stop()
@@ -126,7 +180,14 @@ internal static unsafe class WindowWatch
         var current = SetHandler(previous);
         if (current != (nint)(delegate* unmanaged<nint, XErrorEvent*, int>)&OnError)
             SetHandler(current);
-        (setHandler, watched, previous, sharedMemoryCodes, glxCodes) = (0, 0, 0, 0, 0);
+        if (setIoHandler != 0)
+        {
+            var currentIo = SetIoHandler(previousIo);
+            if (currentIo != (nint)(delegate* unmanaged<nint, int>)&OnBroken)
+                SetIoHandler(currentIo);
+        }
+        (setHandler, setExitHandler, setIoHandler, previousIo, defaultIo) = (0, 0, 0, 0, 0);
+        (watched, previous, sharedMemoryCodes, glxCodes) = (0, 0, 0, 0);
     }
 
     private static nint SetHandler(nint handler) => ((delegate* unmanaged<nint, nint>)setHandler)(handler);

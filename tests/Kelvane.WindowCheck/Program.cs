@@ -84,6 +84,13 @@ switch (args)
     case ["close"]:
         CloseTrial.Play(profile.Path, DriverAt);
         break;
+    case ["display-lost", var xServer]:
+        DisplayLostTrial.Play(
+            profile.Path,
+            int.Parse(xServer, System.Globalization.CultureInfo.InvariantCulture),
+            DriverAt
+        );
+        break;
     case ["table", .. var shots]:
         using (var game = DesktopGame.Open(new LaunchOptions(profile.Path)))
             TableTrial.Play(PlayerAt(game.Loop), game.Server!.Control, shots.FirstOrDefault());
@@ -125,7 +132,7 @@ switch (args)
         break;
     default:
         Console.Error.WriteLine(
-            "usage: Kelvane.WindowCheck engine | game | resize | close | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | screens | intro | social | tutorial | knock-gin | lost-streak | evening [GAMES [LOBBY EVERY]]"
+            "usage: Kelvane.WindowCheck engine | game | resize | close | display-lost XSERVERPID | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | screens | intro | social | tutorial | knock-gin | lost-streak | evening [GAMES [LOBBY EVERY]]"
         );
         return 2;
 }
