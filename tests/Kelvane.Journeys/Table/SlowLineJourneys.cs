@@ -145,6 +145,37 @@ public class SlowLineJourneys
         });
 
     /// <summary>
+    /// A friend's table that the server never answers is given up, and PLAY NOW pressed then has its room refused: the
+    /// refusal lets PLAY NOW ask at once, where the friend's table, given up long before, held it back for as long again.
+    /// </summary>
+    [Fact]
+    public void Play_now_refused_after_a_friends_table_was_given_up_asks_again_at_once() =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            OpenAFriendsTable(house, house.HouseFriends[0]);
+            house.IgnoreCommand(joinFriendTableCommand);
+            player.Click("Footer/Friends");
+            player.WaitFor("JOIN");
+            player.Wait(0.5f);
+            player.Click("JOIN");
+            player.WaitUntil(() => Mine(game, joinFriendTableCommand).Count == 1, 10, "the friend's table asked for");
+            player.Wait(32);
+
+            house.RefuseCommand(JoinRoomCommand, CreateTableResponse.ERROR_BET_RANGE);
+            var answered = game.CountSent(message => message.Command == JoinRoomCommand);
+            player.WaitUntil(() => player.CanClick("PLAY NOW"), 10, "the lobby");
+            player.Click("PLAY NOW");
+            game.WaitUntilRead(message => message.Command == JoinRoomCommand, sentBefore: answered);
+            house.RefuseCommand(JoinRoomCommand, null);
+            Assert.Empty(Mine(game, playNowCommand));
+            player.Wait(1);
+
+            PlayNowAsksOnce(game);
+        });
+
+    /// <summary>
     /// PLAY NOW's room comes back later than the spinner waits, and the player, seeing the spinner go, takes another way to
     /// a table: a table of their own, a private one, or a friend's. None of them asks while the seat is still on its way,
     /// and the player is seated once, at the table of PLAY NOW.

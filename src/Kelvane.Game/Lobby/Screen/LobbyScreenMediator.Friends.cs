@@ -18,7 +18,8 @@ public sealed partial class LobbyScreenMediator
         if (IsAskingForSeat("a friend's table"))
             return;
         // No overlay waits for this seat, so the lobby stays open to every other way to a table until it comes.
-        (isJoiningFriend, seatAskedAt) = (true, Time.Provider.GetTimestamp());
+        StartAskingForSeat();
+        isJoiningFriend = true;
         View.friendsPanel.Hide(animate: false);
         (gameModel.lastJoinedFriendId, gameModel.tableJoinType) = (friendUid, "join_friend");
         networkService.Send(

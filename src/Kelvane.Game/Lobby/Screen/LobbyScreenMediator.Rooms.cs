@@ -79,8 +79,8 @@ public sealed partial class LobbyScreenMediator
             || Ignores("a press to play", loadingWidgetController.IsLoadingWidgetActive || IsSeatAsked)
         )
             return;
+        StartAskingForSeat();
         (gameModel.tableJoinType, lobbyModel.didPressPlayNow) = (joinType, true);
-        seatAskedAt = Time.Provider.GetTimestamp();
         request.Dispatch(room.roomId);
     }
 
@@ -103,8 +103,21 @@ public sealed partial class LobbyScreenMediator
     {
         if (IsAskingForSeat("a quick game"))
             return false;
-        (isAskingForQuickGame, seatAskedAt) = (true, Time.Provider.GetTimestamp());
+        StartAskingForSeat();
+        isAskingForQuickGame = true;
         return true;
+    }
+
+    /// <summary>
+    /// Once no seat is on its way, any way to a table still marked as asked for has been given up. The ways share one
+    /// clock, so one left marked would be held for again for as long as the next is, and hold the player back after that
+    /// one is refused. PLAY NOW's own mark also holds the lobby's greetings back, and is left to its answer.
+    /// </summary>
+    private void StartAskingForSeat()
+    {
+        if (!IsSeatAsked)
+            (isJoiningFriend, isCreatingTable, isAskingForQuickGame) = (false, false, false);
+        seatAskedAt = Time.Provider.GetTimestamp();
     }
 
     private bool Ignores(string press, bool ignored)
@@ -127,7 +140,11 @@ public sealed partial class LobbyScreenMediator
     /// The dialog may be closed while the table is on its way, and no overlay waits for its seat once the spinner's own time
     /// has run out.
     /// </summary>
-    private void OnTableCreated() => (isCreatingTable, seatAskedAt) = (true, Time.Provider.GetTimestamp());
+    private void OnTableCreated()
+    {
+        StartAskingForSeat();
+        isCreatingTable = true;
+    }
 
     /// <summary>A room refused before the table was asked for, or the table refused.</summary>
     private void OnTableAnswered(VidEdizeResponse response) => isCreatingTable &= response.isSuccess;
