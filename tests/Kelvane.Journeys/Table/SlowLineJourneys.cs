@@ -333,6 +333,37 @@ public class SlowLineJourneys
         });
 
     /// <summary>
+    /// A friend's table is asked for on a slow line, with no overlay to wait behind, and another friend challenges the
+    /// player before the seat has come: the challenge is not offered, as accepting it would ask for a second seat and move
+    /// the player off the friend's table, and the player sits once, at the friend's table.
+    /// </summary>
+    [Fact]
+    public void A_challenge_that_comes_while_a_friends_table_is_on_its_way_is_not_offered() =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            var friend = house.HouseFriends[0];
+            OpenAFriendsTable(house, friend);
+            house.SlowLine(TimeSpan.FromSeconds(3));
+            player.Click("Footer/Friends");
+            player.WaitFor("JOIN");
+            player.Wait(0.5f);
+            player.Click("JOIN");
+            house.HouseSendsChallenge(game.Uid, from: house.HouseFriends[1]);
+            // A player who sees the challenge accepts it.
+            for (var look = 0; look < 40 && !RidAvirev.GetTopScene().IsGame(); look++)
+            {
+                if (player.CanClick("AcceptButton"))
+                    player.Click("AcceptButton");
+                player.Wait(0.25f);
+            }
+            SatOnce(game, at: friend, refused: false);
+            Assert.Single(Mine(game, joinFriendTableCommand));
+        });
+
+    /// <summary>
     /// A friend's table is refused, and the banner that follows offers a quick game. Pressed on a slow line, its seat is on
     /// its way with no overlay to wait behind, and the player presses PLAY NOW too: the player is seated once.
     /// </summary>

@@ -127,8 +127,11 @@ public sealed class ChallengePopupFlow : PopupFlowItem
         }
     }
 
+    /// <summary>The player is on the way to a table: by PLAY NOW, or by another way whose seat may still come.</summary>
+    private bool IsBeingSeated => LobbyModel.didPressPlayNow || LobbyModel.IsSeatOnItsWay();
+
     private bool CanShowPrivateChallengePopup() =>
-        !LobbyModel.didPressPlayNow
+        !IsBeingSeated
         && PopupManager.GetActivePopup<PrivateTableChallengePopup>() is null
         && LobbyModel.PrivateChallengeRequests.TryPeek(out var invitation)
         && !HasJustAnswered
@@ -148,7 +151,7 @@ public sealed class ChallengePopupFlow : PopupFlowItem
     /// <summary>Strangers' challenges are not kept for later: they are dropped while the player is busy.</summary>
     private bool CanShowPublicChallengePopup()
     {
-        if (LobbyModel.didPressPlayNow)
+        if (IsBeingSeated)
             return false;
         if (!LobbyModel.ShouldShowChallengeRequest(fromFriend: false))
             LobbyModel.ChallengeRequests.Clear();

@@ -38,6 +38,8 @@ public sealed partial class LobbyScreenMediator
         Listen(Signal<BlitzEventStatusChangedSignal>(), _ => View.ForceCarouselOrder());
         Listen(Signal<RewardedAdChipsClaimed>(), OnRewardedAdChipsClaimed);
         Listen(Signal<WheelOfFortuneLobbyButtonPressedSignal>(), View.sideEventsPanelScript.BotButtonPressed);
+        lobbyModel.IsSeatOnItsWay = () => IsSeatAsked;
+        stopListening += () => lobbyModel.IsSeatOnItsWay = static () => false;
 
         RefreshPlayer();
         Signal<GameModeChangeCompletedSignal>().Dispatch();

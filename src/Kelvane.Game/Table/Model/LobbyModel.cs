@@ -75,6 +75,12 @@ public partial class LobbyModel
     /// </summary>
     public bool IsAskingForRoom { get; set; }
 
+    /// <summary>
+    /// Whether a seat that the lobby asked for, by any way to a table, may still come; the lobby's screen tells while it is
+    /// up. A challenge accepted meanwhile would ask for a second seat, at which the server moves the player off the first.
+    /// </summary>
+    public Func<bool> IsSeatOnItsWay { get; set; } = static () => false;
+
     public Queue<InviteUserResponse> ChallengeRequests { get; } = [];
     public Queue<InviteUserResponse> PrivateChallengeRequests { get; } = [];
     public Queue<InviteUserResponse> BlitzChallengeRequests { get; } = [];
