@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
 using Vorla.Core.Net;
@@ -35,8 +36,9 @@ public sealed class ScriptedWebClient : WebClientBase
         return client;
     }
 
+    // As the real client does, a form goes as the urlencoded body of a POST.
     public override WebRequestBase CreateRequest(string url, IDictionary<string, string>? parameters) =>
-        CreateRequest(WebMethod.Get, url, null);
+        CreateFormRequest(url, parameters, WebUtility.UrlEncode)!;
 
     public override WebRequestBase CreateRequest(WebMethod method, string url, byte[]? payload)
     {
