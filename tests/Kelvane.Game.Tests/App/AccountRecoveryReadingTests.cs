@@ -68,7 +68,7 @@ public sealed class AccountRecoveryReadingTests
         if (answers.Pairs is null)
             game.Stage.Run(31);
         else
-            game.Http.Single("by_google_id").Answer(answers.Pairs, answers.PairsStatus);
+            game.Http.Single("get_device_information_by_google_id").Answer(answers.Pairs, answers.PairsStatus);
         var lookup = game.Http.Calls.Find(call => call.Request.Url.Contains("by_device_id"));
         if (lookup is not null)
         {

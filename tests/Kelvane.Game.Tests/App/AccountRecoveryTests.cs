@@ -33,9 +33,9 @@ public sealed class AccountRecoveryTests : IDisposable
     public void With_no_other_account_this_device_is_chosen(string pairs, string? users)
     {
         start.Dispatch();
-        game.Http.Single("by_google_id").Answer(pairs);
+        game.Http.Single("get_device_information_by_google_id").Answer(pairs);
         if (users is not null)
-            game.Http.Single("by_device_id").Answer(users);
+            game.Http.Single("get_user_info_by_device_id").Answer(users);
 
         Assert.Equal((BuildInfo.DeviceUID, 0), (account.SelectedDeviceId, gaveUp));
     }
@@ -47,8 +47,8 @@ public sealed class AccountRecoveryTests : IDisposable
         game.Get<ShowAccountSelectionSignal>().AddListener((accounts, _) => offered = accounts);
 
         start.Dispatch();
-        game.Http.Single("by_google_id").Answer(Pairs);
-        var lookup = game.Http.Single("by_device_id");
+        game.Http.Single("get_device_information_by_google_id").Answer(Pairs);
+        var lookup = game.Http.Single("get_user_info_by_device_id");
         lookup.Answer("""{"data":[{"device_id":"a","user":{"uid":-8}},{"device_id":"b","user":{"uid":-9}}]}""");
 
         Assert.Equal("a,b", lookup.Request.FormFields!["ids"]);
@@ -65,7 +65,7 @@ public sealed class AccountRecoveryTests : IDisposable
     {
         start.Dispatch();
         game.Stage.Run(delay);
-        game.Http.Single("by_google_id").Answer(body, status);
+        game.Http.Single("get_device_information_by_google_id").Answer(body, status);
 
         Assert.Equal((1, null, null), (gaveUp, account.SelectedDeviceId, account.deviceIds));
         Assert.Contains(why, game.Get<ILoggingSystem>().ReadLogs());

@@ -49,7 +49,26 @@ public sealed class FakeHttp : IHttpClient
 {
     public List<Call> Calls { get; } = [];
 
-    public Call Single(string path) => Assert.Single(Calls, call => call.Request.Url.Contains(path));
+    /// <summary>
+    /// The one call to that path: whole names of the address, so that "event" finds ".../event" and not
+    /// ".../game_event", and a misspelt name finds nothing.
+    /// </summary>
+    public Call Single(string path) => Assert.Single(Calls, call => Addresses(call.Request.Url, path));
+
+    private static bool Addresses(string address, string path)
+    {
+        for (var at = address.IndexOf(path, StringComparison.Ordinal); at >= 0; )
+        {
+            var end = at + path.Length;
+            var startsName = path[0] is '/' or '?' or '&' || at == 0 || address[at - 1] is '/' or '?' or '&';
+            var endsName =
+                path[^1] is '/' or '?' or '=' || end == address.Length || address[end] is '/' or '?' or '&' or '=';
+            if (startsName && endsName)
+                return true;
+            at = address.IndexOf(path, at + 1, StringComparison.Ordinal);
+        }
+        return false;
+    }
 
     public void Send(
         HttpRequest request,
@@ -72,13 +91,22 @@ public sealed class FakeHttp : IHttpClient
 
     public sealed record Call(HttpRequest Request, Action<HttpResponse>? OnResponse, Action<HttpError>? OnError)
     {
+        /// <summary>
+        /// As the real client answers: a status from 400 up is an error, told in the web layer's words and with no code,
+        /// and then the response, which keeps the server's body.
+        /// </summary>
         public void Answer(string text, int status = 200)
         {
-            if (status != 200)
-                OnError?.Invoke(new(Request.RequestId, $"status {status}", status));
-            OnResponse?.Invoke(
-                new(Request.Url, Request.RequestId, text, Encoding.UTF8.GetBytes(text), null, status == 200)
-            );
+            var failed = status >= 400;
+            if (failed)
+                OnError?.Invoke(new(Request.RequestId, $"HTTP/1.1 {status} {ReasonOf(status)}".TrimEnd()));
+            OnResponse?.Invoke(new(Request.Url, Request.RequestId, text, Encoding.UTF8.GetBytes(text), null, !failed));
+        }
+
+        private static string? ReasonOf(int status)
+        {
+            using var message = new System.Net.Http.HttpResponseMessage((System.Net.HttpStatusCode)status);
+            return message.ReasonPhrase;
         }
     }
 }
