@@ -10,7 +10,7 @@ public abstract partial class IntegrationTestBase
     private const float Timeout = 30;
     protected const float ShortTimeout = 20;
 
-    private readonly HashSet<string> namesSeen = [];
+    private readonly HashSet<string> pathsSeen = [];
 
     protected IEnumerator AssertWithTimeout(Func<bool> assertion, string description, float timeout = Timeout) =>
         AssertWithTimeout(assertion, () => description, timeout);
@@ -78,16 +78,15 @@ public abstract partial class IntegrationTestBase
         AssertWithTimeout(() => FindByPath(path) is not null, "Expecting to find in path " + path, timeout);
 
     /// <summary>
-    /// The path has to begin with a name that something in the game bore at some step of this scenario: one that nothing
-    /// ever bears, as a misspelt one, is never found, and its absence would prove nothing.
+    /// The whole path has to have led to something, shown or hidden, at some step of this scenario: one that never did, as
+    /// a misspelt name anywhere along it, is never found, and its absence would prove nothing.
     /// </summary>
     protected IEnumerator AssertNotFound(string path, float timeout = ShortTimeout)
     {
         NoteNames();
-        var name = path.Split('/')[0];
         Check(
-            namesSeen.Contains(name),
-            $"Nothing in the game has been named {name}, so not finding {path} shows nothing"
+            pathsSeen.Contains(path),
+            $"Nothing in the game has been reached by the path {path}, so not finding it shows nothing"
         );
         yield return AssertWithTimeout(
             () => FindByPath(path) is null,
@@ -96,14 +95,24 @@ public abstract partial class IntegrationTestBase
         );
     }
 
-    /// <summary>Keeps the name of every object in the loaded scenes, shown or hidden, for <see cref="AssertNotFound"/>.</summary>
-    private void NoteNames() =>
-        namesSeen.UnionWith(
-            Scenes
+    /// <summary>
+    /// Keeps every path that leads to an object in the loaded scenes, shown or hidden, for <see cref="AssertNotFound"/>:
+    /// the object's name, and its name below each of its ancestors in turn.
+    /// </summary>
+    private void NoteNames()
+    {
+        foreach (
+            var node in Scenes
                 .Loaded.SelectMany(scene => scene.Roots)
                 .SelectMany(root => root.Tree(includeInactive: true))
-                .Select(node => node.Name)
-        );
+        )
+        {
+            var path = node.Name;
+            pathsSeen.Add(path);
+            for (var above = node.Parent; above is not null; above = above.Parent)
+                pathsSeen.Add(path = above.Name + "/" + path);
+        }
+    }
 
     /// <summary>The object is kept once it has been found, since an inactive one cannot be found by its name alone.</summary>
     protected IEnumerator AssertActive(string path, bool isActive = true, float timeout = ShortTimeout)

@@ -19,8 +19,8 @@ public class StepTests
         TestRunner.Play(typeof(ThrowsWhatItDraws));
 
     [Fact]
-    public void A_name_that_nothing_in_the_game_bears_fails_the_check_that_it_is_not_found() =>
-        AssertFails<LooksForAMisspeltName>("Nothing in the game has been named GuestButon");
+    public void A_path_that_never_led_anywhere_fails_the_check_that_it_is_not_found() =>
+        AssertFails<LooksForAMisspeltName>("Nothing in the game has been reached by the path OverlayCanvas/GuestButon");
 
     private static void AssertFails<TScenario>(string failure)
         where TScenario : IntegrationTestBase
@@ -45,7 +45,10 @@ public class StepTests
         }
     }
 
-    /// <summary>The guest button has gone with the intro, and has been seen there; the misspelt one never was.</summary>
+    /// <summary>
+    /// The guest button has gone with the intro, and has been seen there; the misspelt one never was, though its canvas
+    /// was.
+    /// </summary>
     private sealed class LooksForAMisspeltName : IntegrationTestBase
     {
         protected override string TestFile => "misspelt_name.trelllog";
@@ -57,7 +60,7 @@ public class StepTests
                 LoginAsGuest(),
                 WaitForLobbyScreen(),
                 AssertNotFound(BUTTON_GUEST),
-                AssertNotFound("GuestButon"),
+                AssertNotFound("OverlayCanvas/GuestButon"),
                 TestPass(),
             ];
     }
