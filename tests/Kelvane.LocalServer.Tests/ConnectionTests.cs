@@ -56,7 +56,7 @@ public sealed class ConnectionTests : Lounge
         )
             await client.SendBytes(Encoding.UTF8.GetBytes(piece));
         Assert.Equal(2, (await client.Next(Command.JoinTable)).Int("roomId"));
-        Assert.Equal(81, (await client.Next((Command)4242)).Int("error_code"));
+        Assert.Equal(81, (await client.Reply((Command)4242)).Int("error_code"));
     }
 
     [Fact]

@@ -149,8 +149,8 @@ public sealed class CrowdTests(ITestOutputHelper output) : Lounge
         {
             int[] errors =
             [
-                (await ann.Next(Command.JoinFriendTable)).Int("error_code"),
-                (await bob.Next(Command.JoinFriendTable)).Int("error_code"),
+                (await ann.Reply(Command.JoinFriendTable)).Int("error_code"),
+                (await bob.Reply(Command.JoinFriendTable)).Int("error_code"),
             ];
             Assert.Equal([0, 2], errors.Order());
             var table = await (errors[0] == 0 ? ann : bob).Next(Command.JoinTable);
@@ -448,7 +448,7 @@ public sealed class CrowdTests(ITestOutputHelper output) : Lounge
 
         public async Task Leave(List<string> faults)
         {
-            var answer = await client.Ask(Command.LeaveTable, new { gameStatus = IsPlaying ? 0 : 1 });
+            var answer = await client.Answer(Command.LeaveTable, new { gameStatus = IsPlaying ? 0 : 1 });
             if (answer.Int("error_code") != 0)
                 lock (faults)
                     faults.Add($"{Uid} could not leave: {answer.GetRawText()}");
@@ -469,7 +469,7 @@ public sealed class CrowdTests(ITestOutputHelper output) : Lounge
             if (isInGame && (await client.Next(Command.JoinTable)).At("game").Long("gameId") == 0)
                 lock (faults)
                     faults.Add($"{Uid} is in a game and was shown none.");
-            var answer = await client.Ask(Command.LeaveTable, new { gameStatus = 0 });
+            var answer = await client.Answer(Command.LeaveTable, new { gameStatus = 0 });
             if (answer.Int("error_code") != (isInGame ? 0 : 1))
                 lock (faults)
                     faults.Add($"{Uid} came back {(isInGame ? "to" : "without")} a game and got {answer.GetRawText()}");

@@ -621,13 +621,13 @@ public sealed class FriendsTests : Lounge
     public async Task Messages_go_between_friends_only_and_stop_at_the_daily_limit()
     {
         var (ann, bob, eve) = (await Guest("ann"), await Guest("bob"), await Guest("eve"));
-        Assert.Equal(1, (await Say()).Int("error_code"));
+        Assert.Equal(1, (await Refused()).Int("error_code"));
         Control.MakeFriends(ann.Uid, bob.Uid);
         for (var i = 0; i < 4; i++)
             Assert.Equal(0, (await Say()).Long("lockedUntil"));
         // Locked until the day is over, and no longer.
         Assert.InRange((await Say()).Long("lockedUntil") - Clock.GetUtcNow().ToUnixTimeSeconds(), 1, 86_400);
-        Assert.Equal(2, (await Say()).Int("error_code"));
+        Assert.Equal(2, (await Refused()).Int("error_code"));
         Clock.Advance(TimeSpan.FromDays(1));
         var nextDay = await Say();
         Assert.Equal((0, 0L), (nextDay.Int("error_code"), nextDay.Long("lockedUntil")));
@@ -649,6 +649,12 @@ public sealed class FriendsTests : Lounge
         {
             await ann.Send(Command.MessageSend, new { toUid = bob.Uid, text = "Grüß \"dich\"\0" });
             return await ann.Next(Command.MessageReceive);
+        }
+
+        async Task<JsonElement> Refused()
+        {
+            await ann.Send(Command.MessageSend, new { toUid = bob.Uid, text = "Grüß \"dich\"\0" });
+            return await ann.Reply(Command.MessageReceive);
         }
     }
 

@@ -59,7 +59,7 @@ public sealed class LobbyTests : Lounge
         await client.Ask(Command.JoinRoom, new { room = 2 });
 
         await client.Send(Command.PlayNow, new { roomId = 0 });
-        var seat = await client.Next(Command.JoinTable);
+        var seat = await client.Reply(Command.JoinTable);
         Assert.Equal(playNowSeatError, seat.Int("error_code"));
         if (playNowSeatError == 0)
             await client.Ask(Command.LeaveTable, new { gameStatus = 1 });

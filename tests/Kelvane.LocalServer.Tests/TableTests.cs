@@ -590,7 +590,7 @@ public sealed class TableTests : Lounge
         Assert.Equal((true, false), (leave.Flag("noChips"), leave.Flag("beforeStart")));
 
         await client.Send(Command.PlayNow);
-        Assert.Equal(3, (await client.Next(Command.JoinTable)).Int("error_code"));
+        Assert.Equal(3, (await client.Reply(Command.JoinTable)).Int("error_code"));
     }
 
     [Fact]
@@ -884,7 +884,7 @@ public sealed class TableTests : Lounge
         while (Clock.GetUtcNow().Hour < 23)
         {
             await SitOutAGame(client);
-            var claim = await client.Ask(Command.TimeBonus);
+            var claim = await client.Answer(Command.TimeBonus);
             if (claim.Int("error_code") == 0)
                 paid += claim.Int("addedChips");
         }

@@ -53,7 +53,8 @@ internal sealed class Client(LocalServerHost server) : IDisposable
     public async Task<JsonElement> Connect()
     {
         await Open();
-        return SocketLogin = await Ask(
+        // A refused login is kept as it came, for a test to read its error.
+        return SocketLogin = await Answer(
             Command.Login,
             new
             {
@@ -82,21 +83,28 @@ internal sealed class Client(LocalServerHost server) : IDisposable
 
     public async Task SendBytes(byte[] bytes) => await socket!.GetStream().WriteAsync(bytes);
 
-    public async Task<JsonElement> Ask(Command command, object? body = null)
+    /// <summary>Sends a request and takes its answer, which has to be no refusal: one with an error code fails here.</summary>
+    public async Task<JsonElement> Ask(Command command, object? body = null) => Granted(await Answer(command, body));
+
+    /// <summary>Sends a request and takes its answer, refused or not.</summary>
+    public async Task<JsonElement> Answer(Command command, object? body = null)
     {
         await Drain();
         await Send(command, body);
-        return await Next(command);
+        return await Reply(command);
     }
 
     public async Task<int> ErrorOf(Command command, object? body = null) =>
-        (await Ask(command, body)).Int("error_code");
+        (await Answer(command, body)).Int("error_code");
 
     /// <summary>
-    /// The next message of a kind; those before it are dropped. One that does not come within <see cref="Patience"/> fails
-    /// with a time-out that names it and what came meanwhile.
+    /// The next message of a kind, which has to be no refusal; those before it are dropped. One that does not come within
+    /// <see cref="Patience"/> fails with a time-out that names it and what came meanwhile.
     /// </summary>
-    public async Task<JsonElement> Next(Command command)
+    public async Task<JsonElement> Next(Command command) => Granted(await Reply(command));
+
+    /// <summary>The next message of a kind, refused or not; those before it are dropped.</summary>
+    public async Task<JsonElement> Reply(Command command)
     {
         List<Command> passed = [];
         while (true)
@@ -109,6 +117,15 @@ internal sealed class Client(LocalServerHost server) : IDisposable
             passed.Add(message.Command());
         }
     }
+
+    // A refusal carries the command's name and little else, and the server's reading of JSON finds nought, false and ""
+    // in it for whatever a test then looks up.
+    private static JsonElement Granted(JsonElement message) =>
+        message.Int("error_code") is var error and not 0
+            ? throw new InvalidOperationException(
+                FormattableString.Invariant($"{Kind(message.Command())} was refused with error {error}: {message}")
+            )
+            : message;
 
     /// <summary>The kinds of everything sent so far and not yet taken. A ping marks how far that is.</summary>
     public async Task<Command[]> Unread()
