@@ -27,6 +27,9 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
     /// <summary>The turn last announced, which the answer to a knock names as the client's does.</summary>
     private int turnId;
 
+    /// <summary>The discard sent and not yet echoed, which the echo has to tell as it was sent.</summary>
+    private (int From, int Card, bool IsMeld)? sent;
+
     public HashSet<string> Seen { get; } = [];
     public long Rival { get; private set; }
 
@@ -153,6 +156,7 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
         var discard = playsAtRandom ? hand[dice.Next(hand.Count)] : HouseStrategy.Finish(view, from).Discard;
         hand.Remove(discard);
         var isMeld = MeldSolver.Deadwood(hand) <= view.KnockAllowance;
+        sent = ((int)from, discard, isMeld);
         await client.Send(
             Command.Play,
             new
@@ -171,6 +175,11 @@ internal sealed class Auditor(Client client, Random dice, bool playsAtRandom)
         // A person who is away is played for; the auditor and the house never are.
         if (play.Long("uid") == client.Uid || Rival <= HouseIds)
             Assert.Equal(0, play.Int("autoPlayCount"));
+        if (play.Long("uid") == client.Uid)
+        {
+            Assert.Equal(sent, (play.Int("from"), play.Int("throwCard"), play.Flag("isMelded")));
+            sent = null;
+        }
         if (play.Int("from") == 1)
             stock--;
         else
