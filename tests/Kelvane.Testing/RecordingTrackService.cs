@@ -7,10 +7,24 @@ namespace Kelvane.Testing;
 /// <param name="Name">A call's kind, such as "count", or an event's name.</param>
 public sealed record TrackRecord(string Name, JsonObject Data, bool IsAutoCollected)
 {
-    /// <summary>A member as text; null when it is absent.</summary>
-    public string? this[string key] => Data[key]?.ToString();
+    /// <summary>A member as text; null when it is absent. One that goes as a JSON null fails: see <see cref="Sent"/>.</summary>
+    public string? this[string key] => Given(key)?.ToString();
 
-    public long? Number(string key) => (long?)Data[key];
+    /// <summary>A member as a number; null when it is absent. One that goes as a JSON null fails: see <see cref="Sent"/>.</summary>
+    public long? Number(string key) => (long?)Given(key);
+
+    /// <summary>A member that has to go, as a JSON null or with a value; null for a JSON null, and one that is absent fails.</summary>
+    public JsonNode? Sent(string key) =>
+        Data.TryGetPropertyValue(key, out var member)
+            ? member
+            : throw new KeyNotFoundException($"The {Name} record sends no {key}: {Data.ToJsonString()}");
+
+    // A backend may read a member that goes as a JSON null otherwise than one that is absent, so a test that would take
+    // the two alike fails here.
+    private JsonNode? Given(string key) =>
+        Data.TryGetPropertyValue(key, out var member) && member is null
+            ? throw new InvalidOperationException($"The {Name} record sends {key} as null: {Data.ToJsonString()}")
+            : member;
 }
 
 /// <summary>A tracking service that keeps what it is given, as it would go on the wire, and sends nothing.</summary>

@@ -86,7 +86,7 @@ public sealed class CounterTableTests : IDisposable
 
         var sent = Assert.Single(game.Track.Named("count"));
         Assert.Equal(counter, sent["counter"]);
-        Assert.Equal(hasValue ? -3_000_000_000L : null, sent.Number("value"));
+        Assert.Equal(hasValue ? -3_000_000_000L : null, (long?)sent.Sent("value"));
         Assert.Equal(
             ("k", "p", "c", "f", "g"),
             (sent["kingdom"], sent["phylum"], sent["class"], sent["family"], sent["genus"])

@@ -119,7 +119,8 @@ public sealed class FakeTrack : RecordingTrackService
         Named("count")
             .ConvertAll(count => new Tracked(
                 count["counter"]!,
-                count.Number("value"),
+                // A count always sends its value, a JSON null when it has none.
+                (long?)count.Sent("value"),
                 new(count["kingdom"], count["phylum"], count["class"], count["family"], count["genus"]),
                 count["attribute"]
             ));
