@@ -236,6 +236,26 @@ public sealed class Rival : IDisposable
         // answers another knock.
         var knockTurn = heard.Take(read - 1).Select(TurnOf).Last(turn => turn.ValueKind == JsonValueKind.Object);
         Send(Command.Play, Wire.Move(0, 0, (int)knockTurn.Long("turnId"), Wire.Hand(melds)));
+
+        // The server neither echoes a layout nor refuses one, so the round's result is what tells that it was heard: one
+        // dropped or read as another hand's would be scored with the best layout instead.
+        var seat = heard.Last(message => message.Command() == Command.JoinTable).Int("position");
+        var result = Await(message => message.Command() == Command.RoundFinish, "the result of the player's knock");
+        var laidOut = string.Join(
+            ", ",
+            result
+                .At("roundResult.hands")[seat]
+                .Items("validPiles")
+                .Select(meld => Sorted(meld.Ints("cards").Except(meld.Ints("attachedCards"))))
+                .Order()
+        );
+        var sent = string.Join(", ", melds.Select(meld => Sorted(Deal.Cards(meld))).Order());
+        if (laidOut != sent)
+            throw new InvalidOperationException(
+                $"The rival laid out [{sent}], and the round was scored with [{laidOut}]."
+            );
+
+        static string Sorted(IEnumerable<int> cards) => string.Join(" ", cards.Order());
     }
 
     /// <summary>Waits for this rival's next turn.</summary>
