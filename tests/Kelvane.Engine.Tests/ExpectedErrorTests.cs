@@ -57,6 +57,42 @@ public sealed class ExpectedErrorTests
             Assert.Contains("'reel is broken'", failure.Message);
     }
 
+    // Each request still open as the game quits ends as canceled, and that alone passes unasked.
+    [Theory]
+    [InlineData(
+        "TIME | E | Error=[WebErrorInfo: ErrorType=Canceled, Request=Get http://127.0.0.1:1/feature/get_list\n"
+            + "request.header: token = (redacted)\n, Response=], Message=Request canceled..",
+        "",
+        false
+    )]
+    [InlineData("TIME | E | [Reel] The reel is broken.", "", true)]
+    [InlineData("TIME | E | [Reel] The reel is broken.", "reel is broken", false)]
+    [InlineData(
+        "TIME | E | Error=[WebErrorInfo: ErrorType=Timeout, Request=Get http://127.0.0.1:1/feature/get_list\n"
+            + ", Response=], Message=Request timed out after 15 seconds.",
+        "",
+        true
+    )]
+    public void Errors_logged_as_the_game_quits_are_judged_but_for_requests_that_it_cancels(
+        string atQuit,
+        string allowed,
+        bool fails
+    )
+    {
+        var stage = new TestStage
+        {
+            ErrorsLoggedAtQuit = () => TestStage.ErrorsInLogText(atQuit.Replace("TIME", Written)),
+        };
+        if (allowed.Length > 0)
+            stage.AllowErrors(allowed);
+
+        var failure = Record.Exception(stage.Dispose);
+
+        Assert.Equal(fails, failure is InvalidOperationException);
+        if (failure is not null)
+            Assert.Contains("as the game quit", failure.Message);
+    }
+
     [Fact]
     public void The_last_entry_of_a_file_reads_as_it_does_with_another_after_it() =>
         Assert.Equal(

@@ -50,8 +50,11 @@ public sealed partial class HeadlessGame : IDisposable
             IsIoHeld = IsOnlyStalledIoInFlight,
         };
         var before = ErrorsInProfileLog();
+        List<string> read = [];
         Stage.ErrorsLoggedElsewhere = () =>
-            IsLaunched ? Without(before, TestStage.ErrorsInLogText(Get<ILoggingSystem>().ReadLogs())) : [];
+            read = IsLaunched ? Without(before, TestStage.ErrorsInLogText(Get<ILoggingSystem>().ReadLogs())) : [];
+        // What the game wrote after that, as it quit, is in the files it leaves.
+        Stage.ErrorsLoggedAtQuit = () => IsLaunched ? Without([.. before, .. read], ErrorsInProfileLog()) : [];
         Player = new Player(Stage);
         serverOptions = new LocalServerOptions
         {

@@ -80,6 +80,12 @@ public sealed partial class TestStage : IFrameDriver, IDisposable
     public Func<IEnumerable<string>>? ErrorsLoggedElsewhere { get; set; }
 
     /// <summary>
+    /// The errors that that log took after it was read, as the game quit, read once the stage is down. Each request still
+    /// open then ends as canceled, and says so; any other error is judged as the rest are.
+    /// </summary>
+    public Func<IEnumerable<string>>? ErrorsLoggedAtQuit { get; set; }
+
+    /// <summary>
     /// The error entries of a log written one entry a line, as "time | level letter | message", where a message of several
     /// lines, such as one that carries an exception, goes on over the lines that do not start with a time.
     /// </summary>
@@ -173,6 +179,14 @@ public sealed partial class TestStage : IFrameDriver, IDisposable
         {
             Stage.Dispose();
             Log.Written -= Record;
+        }
+        var atQuit = new List<string>();
+        try
+        {
+            atQuit.AddRange(ErrorsLoggedAtQuit?.Invoke() ?? []);
+        }
+        finally
+        {
             ownFolder?.Dispose();
         }
         FailOnNewErrors();
@@ -181,12 +195,15 @@ public sealed partial class TestStage : IFrameDriver, IDisposable
             .Where(record => record.Severity is not (LogSeverity.Info or LogSeverity.Warning))
             .Select(record => record.Message)
             .ToList();
-        foreach (var line in elsewhere.Where(line => !WasHeard(line, heard)))
+        var judged = elsewhere
+            .Select(line => (line, when: ""))
+            .Concat(atQuit.Where(line => !IsCanceledAtQuit(line)).Select(line => (line, when: " as the game quit")));
+        foreach (var (line, when) in judged.Where(entry => !WasHeard(entry.line, heard)))
         {
             var answered = false;
             foreach (var expected in expectedErrors.Where(expected => expected.Matches(new(LogSeverity.Error, line))))
                 answered = expected.Met = true;
-            unexpected ??= answered ? null : line;
+            unexpected ??= answered ? null : $"{when}: {line}";
         }
         var missed = expectedErrors.Where(expected => expected.Required is not null && !expected.Met).ToList();
         if (missed.Count > 0)
@@ -194,8 +211,13 @@ public sealed partial class TestStage : IFrameDriver, IDisposable
                 $"An expected error was never logged: {string.Join(", ", missed.Select(expected => expected.Required))}"
             );
         if (unexpected is not null)
-            throw new InvalidOperationException($"An error was logged in the game's own log: {unexpected}");
+            throw new InvalidOperationException($"An error was logged in the game's own log{unexpected}");
     }
+
+    // The one error that every request still open at the quit ends with.
+    private static bool IsCanceledAtQuit(string entry) =>
+        entry.Contains(" | E | Error=[WebErrorInfo: ErrorType=Canceled, Request=", StringComparison.Ordinal)
+        && entry.EndsWith("], Message=Request canceled..", StringComparison.Ordinal);
 
     /// <summary>
     /// Whether an entry of the game's own log is an error that the stage heard too, as the game's log copies the engine's:
