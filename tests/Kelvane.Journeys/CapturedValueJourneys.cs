@@ -26,6 +26,29 @@ public class CapturedValueJourneys
         }
     }
 
+    /// <summary>
+    /// JSON carries what is public: a captured value with state of its own, as a generator of random numbers, would reach the
+    /// story as another value than the caller holds, and a change to it would go unseen.
+    /// </summary>
+    [Fact]
+    public void A_story_that_captures_a_value_that_json_cannot_carry_whole_fails_naming_the_value()
+    {
+        (Action<HeadlessGame> Story, string Lost)[] cases =
+        [
+            (Rolls(), "dice"),
+            (Counts(), "tally"),
+            (CountsInAList(), "tallies"),
+        ];
+        foreach (var (story, lost) in cases)
+        {
+            var failure = Assert.Throws<InvalidOperationException>(() => Journey.Play(story));
+            Assert.Contains(
+                $"The story captures `{lost}`, which cannot be carried to its process whole",
+                failure.Message
+            );
+        }
+    }
+
     [Fact]
     public void A_story_that_only_reads_what_it_captured_and_keeps_its_own_values_passes()
     {
@@ -37,5 +60,33 @@ public class CapturedValueJourneys
             Assert.Equal(503, counted);
             Assert.Equal(5_000, balance);
         });
+    }
+
+    // Each in a method of its own, so that each story captures its one value alone.
+    private static Action<HeadlessGame> Rolls()
+    {
+        var dice = new Random(7);
+        return _ => dice.Next();
+    }
+
+    private static Action<HeadlessGame> Counts()
+    {
+        var tally = new Tally();
+        return _ => tally.Add();
+    }
+
+    private static Action<HeadlessGame> CountsInAList()
+    {
+        var tallies = new List<Tally> { new() };
+        return _ => tallies[0].Add();
+    }
+
+    private sealed class Tally
+    {
+        private int count;
+
+        public int Count => count;
+
+        public void Add() => count++;
     }
 }

@@ -12,12 +12,23 @@ internal sealed record PackedStory(string Assembly, int Method, JsonObject? Capt
 
     private static readonly JsonSerializerOptions WithFields = new() { IncludeFields = true };
 
-    public static PackedStory Pack(Action<HeadlessGame> story) =>
-        new(
+    /// <exception cref="InvalidOperationException">
+    /// The story captured a value that JSON cannot carry whole, such as a <see cref="Random"/> or an object with private
+    /// state: the story would play with another value than its caller holds, and a change to it would go unseen.
+    /// </exception>
+    public static PackedStory Pack(Action<HeadlessGame> story)
+    {
+        if (story.Target is { } closure && Uncarried(closure, "") is { } lost)
+            throw new InvalidOperationException(
+                $"The story captures `{lost}`, which cannot be carried to its process whole; make it in the story, or "
+                    + "capture the plain values that it is made from."
+            );
+        return new(
             story.Method.Module.Assembly.FullName!,
             story.Method.MetadataToken,
             story.Target is null ? null : Capture(story.Target)
         );
+    }
 
     public Action<HeadlessGame> Unpack()
     {
@@ -98,6 +109,66 @@ internal sealed record PackedStory(string Assembly, int Method, JsonObject? Capt
                 !field.FieldType.IsAssignableTo(typeof(Delegate))
                 && !field.FieldType.IsAssignableTo(typeof(IDisposable))
             );
+
+    /// <summary>The first captured value, by its name, that JSON would not carry whole; null when all of them are carried.</summary>
+    private static string? Uncarried(object closure, string owner)
+    {
+        foreach (var field in CarriedFields(closure.GetType()))
+        {
+            var value = field.GetValue(closure);
+            var lost =
+                value is not null && IsClosure(field)
+                    ? Uncarried(value, field.Name.Contains("<>4__this") ? "this." : owner)
+                : IsCarried(value, new(ReferenceEqualityComparer.Instance)) ? null
+                : owner + ReadableName(field.Name);
+            if (lost is not null)
+                return lost;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Whether JSON writes all that the value holds and reads it back: plain values, collections of such, and objects whose
+    /// every field is public or stands behind a public property that can be set.
+    /// </summary>
+    private static bool IsCarried(object? value, HashSet<object> seen)
+    {
+        if (value is null or string or decimal or DateTime or DateTimeOffset or TimeSpan or Guid or Enum or JsonNode)
+            return true;
+        var type = value.GetType();
+        if (type.IsPrimitive || type == typeof(JsonElement))
+            return true;
+        // A value that holds itself has no end in JSON.
+        if (!seen.Add(value))
+            return false;
+        try
+        {
+            if (value is System.Collections.IDictionary map)
+                return map.Keys.Cast<object>().All(key => IsCarried(key, seen))
+                    && map.Values.Cast<object?>().All(item => IsCarried(item, seen));
+            if (value is System.Collections.IEnumerable items && (type.IsArray || IsCollection(type)))
+                return items.Cast<object?>().All(item => IsCarried(item, seen));
+            for (var level = type; level != typeof(object) && level != typeof(ValueType); level = level.BaseType!)
+                foreach (var field in level.GetFields(AllFields | BindingFlags.DeclaredOnly))
+                    if (!IsWritten(level, field) || !IsCarried(field.GetValue(value), seen))
+                        return false;
+            return true;
+        }
+        finally
+        {
+            seen.Remove(value);
+        }
+    }
+
+    private static bool IsCollection(Type type) =>
+        type.Namespace is "System.Collections.Generic" or "System.Collections.Immutable";
+
+    private static bool IsWritten(Type type, FieldInfo field) =>
+        field.IsPublic
+        || ReadableName(field.Name) is var name
+            && name != field.Name
+            && type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public)
+                is { GetMethod.IsPublic: true, SetMethod.IsPublic: true };
 
     /// <summary>The compiler's own links to an outer closure or to "this".</summary>
     private static bool IsClosure(FieldInfo field) => field.Name.Contains("<>");
