@@ -93,6 +93,31 @@ public sealed class ExpectedErrorTests
             Assert.Contains("as the game quit", failure.Message);
     }
 
+    [Theory]
+    [InlineData("reel is jammed", false)]
+    // Only a stack frame of the exception names it, which the error never says.
+    [InlineData(nameof(SpinTheReel), true)]
+    public void A_fragment_is_looked_for_in_what_an_error_says_and_not_in_its_stack_frames(string fragment, bool fails)
+    {
+        var stage = new TestStage();
+        stage.ExpectError(fragment);
+        try
+        {
+            SpinTheReel();
+        }
+        catch (InvalidOperationException jam)
+        {
+            Log.Exception(jam, "[Reel] It stopped.");
+        }
+        var failure = Record.Exception(() => stage.Step());
+        var atEnd = Record.Exception(stage.Dispose);
+        failure ??= atEnd;
+
+        Assert.Equal(fails, failure is InvalidOperationException);
+    }
+
+    private static void SpinTheReel() => throw new InvalidOperationException("The reel is jammed.");
+
     [Fact]
     public void The_last_entry_of_a_file_reads_as_it_does_with_another_after_it() =>
         Assert.Equal(

@@ -109,11 +109,11 @@ public sealed partial class TestStage : IFrameDriver, IDisposable
 
     /// <summary>Requires a logged error that contains this text before the stage is disposed, and allows any more of them.</summary>
     public void ExpectError(string fragment) =>
-        expectedErrors.Add(new ErrorExpectation(record => record.ToString().Contains(fragment), $"'{fragment}'"));
+        expectedErrors.Add(new ErrorExpectation(record => Told(record).Contains(fragment), $"'{fragment}'"));
 
     /// <summary>Allows logged errors that contain this text, however many come, none included.</summary>
     public void AllowErrors(string fragment) =>
-        expectedErrors.Add(new ErrorExpectation(record => record.ToString().Contains(fragment), null));
+        expectedErrors.Add(new ErrorExpectation(record => Told(record).Contains(fragment), null));
 
     /// <summary>Allows logged errors of this kind, however many come, none included.</summary>
     public void AllowErrors(Func<LogRecord, bool> isAllowed) =>
@@ -281,6 +281,15 @@ public sealed partial class TestStage : IFrameDriver, IDisposable
     }
 
     /// <param name="Required">What the test waits to see, for the failure that names it; null where the errors are only allowed.</param>
+    /// <summary>
+    /// What an error says: its message, and those of its exceptions, without their stack frames, which name whatever code
+    /// the failure passed through and would answer a fragment that the error itself never said.
+    /// </summary>
+    private static string Told(LogRecord record) => StackFrame().Replace(record.ToString(), "");
+
+    [GeneratedRegex(@"^\s+at .*(\r?\n|$)", RegexOptions.Multiline)]
+    private static partial Regex StackFrame();
+
     private sealed record ErrorExpectation(Func<LogRecord, bool> Matches, string? Required)
     {
         public bool Met { get; set; }
