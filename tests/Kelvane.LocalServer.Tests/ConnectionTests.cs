@@ -196,7 +196,13 @@ public sealed class ConnectionTests : Lounge
         var refused = Assert.Throws<InvalidOperationException>(() => Control.StallPath("/feature/get_lst"));
         Assert.Contains("no path feature/get_lst", refused.Message, StringComparison.Ordinal);
         Assert.Equal(HttpStatusCode.NotFound, (await client.Http.GetAsync("feature/get_lst")).StatusCode);
+        // Nor can it be failed; it can be given an answer, and then it is served.
+        var unfailed = Assert.Throws<InvalidOperationException>(() => Control.FailPath("feature/get_lst", 500));
+        Assert.Contains("no path feature/get_lst", unfailed.Message, StringComparison.Ordinal);
 
+        Control.FailPath("own/answer", 200, "{}");
+        Control.FailPath("own/answer", 503);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await client.Http.GetAsync("own/answer")).StatusCode);
         Control.FailPath("own/answer", 200, "{}");
         Control.StallPath("own/answer");
         Control.StallPath("/feedback/upload/any/");

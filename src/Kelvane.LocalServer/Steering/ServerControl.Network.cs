@@ -125,15 +125,19 @@ public sealed partial class ServerControl
     public void IgnoreCommand(int command, bool ignore = true) =>
         Run(() => _ = ignore ? Switches.IgnoredCommands.Add(command) : Switches.IgnoredCommands.Remove(command));
 
-    /// <summary>Answers a path, such as "mobile/login", with this status and body until <see cref="RestorePath"/>.</summary>
-    public void FailPath(string path, int status, string body = "") =>
-        Run(() =>
-            Switches.FixedReplies[path.Trim('/')] = new WebReply(
-                status,
-                "application/json",
-                Encoding.UTF8.GetBytes(body)
-            )
-        );
+    /// <summary>
+    /// Answers a path, such as "mobile/login", with this status and body until <see cref="RestorePath"/>. A path that nothing
+    /// serves may be given an answer, but not a failure: that one nobody asks for, as a misspelt name is not.
+    /// </summary>
+    public void FailPath(string path, int status, string body = "")
+    {
+        var key = path.Trim('/');
+        if (status >= (int)System.Net.HttpStatusCode.BadRequest && !Serves(key))
+            throw new InvalidOperationException(
+                $"The server serves no path {key}: a failure of it would fail nothing."
+            );
+        Run(() => Switches.FixedReplies[key] = new WebReply(status, "application/json", Encoding.UTF8.GetBytes(body)));
+    }
 
     /// <summary>Redirects requests for a path until <see cref="RestorePath"/>.</summary>
     public void RedirectPath(string path, string location) =>
@@ -151,13 +155,7 @@ public sealed partial class ServerControl
         // A request for a path that nothing serves is answered "not found" before any stall is looked at, so a stall of one
         // would hold nothing back.
         var key = path.Trim('/');
-        var segments = Routes.Split(key);
-        if (
-            !Run(() =>
-                world.ServedPaths.Any(served => Routes.Matches(served, segments))
-                || Switches.FixedReplies.ContainsKey(key)
-            )
-        )
+        if (!Serves(key))
             throw new InvalidOperationException($"The server serves no path {key}: a stall of it would hold nothing.");
         Switches.StalledPaths.TryAdd(key, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
     }
@@ -170,6 +168,14 @@ public sealed partial class ServerControl
         Run(() => Switches.FixedReplies.Remove(path.Trim('/')));
         if (Switches.StalledPaths.TryRemove(path.Trim('/'), out var stall))
             stall.SetResult();
+    }
+
+    private bool Serves(string key)
+    {
+        var segments = Routes.Split(key);
+        return Run(() =>
+            world.ServedPaths.Any(served => Routes.Matches(served, segments)) || Switches.FixedReplies.ContainsKey(key)
+        );
     }
 
     private void ForConnections(long? uid, Action<Connection> act, bool lineNeeded = true) =>
