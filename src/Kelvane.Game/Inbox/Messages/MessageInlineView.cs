@@ -5,11 +5,20 @@ public sealed class MessageInlineView : ConversationView, IListSource
 {
     private const float CellHeight = 108;
 
+    /// <summary>How long the spinner waits for a conversation's messages before it gives up on an answer that never came.</summary>
+    public const float ContentPatience = 10;
+
     public RecyclingList scroller = null!;
     public MessageDataNotification messageDataNotification = null!;
     public MessageLimitView messageLimitView = null!;
 
+    /// <summary>Turns while the selected conversation's messages are on their way.</summary>
+    public Node loadingSpinner = null!;
+
     private List<InboxMessage> messages = [];
+
+    /// <summary>The conversations whose messages were asked for and have not come, each with the end of its wait.</summary>
+    private readonly Dictionary<long, Routine> awaited = [];
 
     [Inject]
     public PictureUtil PictureUtil { get; set; } = null!;
@@ -22,8 +31,17 @@ public sealed class MessageInlineView : ConversationView, IListSource
     public override void OnActive()
     {
         base.OnActive();
-        Subscriptions.Add(ContentAvailableSignal, RefreshIfSelected);
+        Subscriptions.Add(ContentAvailableSignal, OnContentAvailable);
         scroller.Source = this;
+    }
+
+    public override void OnDeactive()
+    {
+        base.OnDeactive();
+        foreach (var wait in awaited.Values)
+            wait.Stop();
+        awaited.Clear();
+        loadingSpinner.SetActive(false);
     }
 
     public float CellSize(int index) => CellHeight;
@@ -43,7 +61,10 @@ public sealed class MessageInlineView : ConversationView, IListSource
         if (hasNoThread)
             messageDataNotification.UpdateData();
         if (SelectedThread is { sortedMessages: [], threadId: not InboxMessageModel.MOCK_THREAD_ID })
+        {
             NetworkService.Send(new InboxMessageThreadContentRequest(selectedThreadId));
+            Await(selectedThreadId);
+        }
         RefreshIfSelected(selectedThreadId);
     }
 
@@ -55,8 +76,28 @@ public sealed class MessageInlineView : ConversationView, IListSource
             RefreshIfSelected(thread.threadId);
     }
 
+    private void Await(long threadId)
+    {
+        awaited.GetValueOrDefault(threadId)?.Stop();
+        awaited[threadId] = this.After(ContentPatience, () => EndWait(threadId));
+    }
+
+    private void OnContentAvailable(long threadId)
+    {
+        EndWait(threadId);
+        RefreshIfSelected(threadId);
+    }
+
+    private void EndWait(long threadId)
+    {
+        if (awaited.Remove(threadId, out var wait))
+            wait.Stop();
+        loadingSpinner.SetActive(awaited.ContainsKey(selectedThreadId));
+    }
+
     private void RefreshIfSelected(long threadId)
     {
+        loadingSpinner.SetActive(awaited.ContainsKey(selectedThreadId));
         if (threadId != selectedThreadId)
             return;
         messages = [.. SelectedThread?.sortedMessages ?? []];

@@ -41,6 +41,7 @@ internal static class MessageLayouts
                     "Conversation",
                     inline.scroller = Ui.List("Scroller", spacing: 8).Stretched(16, 14, 8, FooterHeight + 14),
                     inline.messageDataNotification = EmptyState(picker),
+                    inline.loadingSpinner = Ui.Spinner("Loading").At(0, FooterHeight / 2).Hidden(),
                     footer
                         .On(
                             "Footer",

@@ -1,0 +1,77 @@
+using System.Globalization;
+using Kelvane.Game.Common;
+using Kelvane.Game.Inbox;
+
+namespace Kelvane.Game.Tests;
+
+/// <summary>A conversation's messages are fetched when it is first opened: until they come, the conversation waits.</summary>
+public sealed class ConversationWaitTests : IDisposable
+{
+    private const long Me = -7;
+    private readonly GameRig game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_conversation_shows_the_spinner_until_its_messages_come_it_gives_up_or_the_tab_closes()
+    {
+        var (view, tab) = OpenMessages();
+        var inline = tab.messageInlineView;
+
+        // The newest conversation opens first and asks for its messages.
+        Assert.Contains(game.Network.Sent, request => request is InboxMessageThreadContentRequest);
+        Assert.True(inline.loadingSpinner.ActiveInHierarchy, "waiting for Ann's messages");
+
+        Receive(
+            6203,
+            $$"""{"threadId":108,"messages":[{"fromUid":8,"toUid":{{Me}},"text":"Hello","messageDate":1700000001}]}"""
+        );
+        Assert.False(inline.loadingSpinner.ActiveInHierarchy, "Ann's messages have come");
+        Assert.Single(inline.scroller.VisibleCells);
+
+        // Another conversation waits for its own; one that never answers is given up.
+        game.Get<InboxMessageThreadSelectedSignal>().Dispatch(109);
+        game.Stage.Step(2);
+        Assert.True(inline.loadingSpinner.ActiveInHierarchy, "waiting for Ben's messages");
+        game.Get<InboxMessageThreadSelectedSignal>().Dispatch(108);
+        game.Stage.Step(2);
+        Assert.False(inline.loadingSpinner.ActiveInHierarchy, "Ann's conversation is there");
+        game.Get<InboxMessageThreadSelectedSignal>().Dispatch(109);
+        game.Stage.Run(MessageInlineView.ContentPatience + 1);
+        Assert.False(inline.loadingSpinner.ActiveInHierarchy, "Ben's answer never came");
+
+        // Asked again, the wait goes with the tab.
+        game.Get<InboxMessageThreadSelectedSignal>().Dispatch(108);
+        game.Get<InboxMessageThreadSelectedSignal>().Dispatch(109);
+        game.Stage.Step(2);
+        Assert.True(inline.loadingSpinner.ActiveInHierarchy, "waiting for Ben's messages again");
+        view.tabController.SelectTab(view.collectCoinsTabView);
+        game.Stage.Step(2);
+        Assert.False(inline.loadingSpinner.ActiveSelf);
+    }
+
+    private (InboxView, MessageTab) OpenMessages()
+    {
+        game.SignIn();
+        var user = game.Get<UserModel>();
+        user.friends = [new Friend { uid = 8, name = "Ann" }, new Friend { uid = 9, name = "Ben" }];
+        user.IsFriendsReceived = true;
+        var view = game.OpenInbox();
+        Receive(
+            6202,
+            """{"messageThreads":[{"toUid":8,"threadId":108,"unreadCount":0,"latestMessageDate":20},{"toUid":9,"threadId":109,"unreadCount":0,"latestMessageDate":10}]}"""
+        );
+        var tab = Scenes.FindComponent<MessageTab>()!;
+        view.tabController.SelectTab(tab);
+        game.Stage.Step(2);
+        return (view, tab);
+    }
+
+    private void Receive(int command, string body)
+    {
+        game.Network.MockSendMessage(
+            string.Create(CultureInfo.InvariantCulture, $$"""{"command":{{command}},"error_code":0,{{body[1..]}}""")
+        );
+        game.Stage.Step(2);
+    }
+}
