@@ -611,7 +611,8 @@ public sealed class LobbyPanelsModelTests : IDisposable
     /// <summary>
     /// The challenge panel at a table, opened, filled, searched and switched at random beside a plain reading: the search
     /// box's hint and whether it takes text, the tab in front and its rows (the offer to ask everybody first while no
-    /// name is searched), the note that no friend is online and the one that the search found nobody.
+    /// name is searched), the note that no friend is online, the one that nobody is free to ask and the one that the search
+    /// found nobody.
     /// </summary>
     [Theory]
     [InlineData(7, false)]
@@ -704,7 +705,8 @@ public sealed class LobbyPanelsModelTests : IDisposable
             var noFriends = friends.Count == 0 && !isPrivate;
             var noMatch = shown.Count > 0 && found == 0;
             var expected =
-                $"hint '{hint}' typing {enabled} tab {tab} rows {rows} none online {noFriends} none found {noMatch}";
+                $"hint '{hint}' typing {enabled} tab {tab} rows {rows} none online {noFriends} none found {noMatch}"
+                + $" none free {players.Count == 0}";
             var content = tab == ChallengeType.Players ? panel.playersContent : panel.friendsContent;
             var other = tab == ChallengeType.Players ? panel.friendsContent : panel.playersContent;
             var selected =
@@ -714,7 +716,8 @@ public sealed class LobbyPanelsModelTests : IDisposable
             var seen =
                 $"hint '{panel.searchFriendInputField.Placeholder}' typing {panel.searchFriendInputField.Interactable}"
                 + $" tab {selected} rows {(content.Node.ActiveSelf && !other.Node.ActiveSelf ? content.CellCount : -1)}"
-                + $" none online {panel.noFriendText.Node.ActiveSelf} none found {panel.noMatchText.Node.ActiveSelf}";
+                + $" none online {panel.noFriendText.Node.ActiveSelf} none found {panel.noMatchText.Node.ActiveSelf}"
+                + $" none free {panel.noPlayerText.Node.ActiveSelf}";
             Assert.True(expected == seen, $"{log}\n  seen     {seen}\n  expected {expected}");
             if (noFriends)
                 Assert.Equal("YOU CURRENTLY HAVE NO GAME BUDDIES ONLINE.", panel.noFriendText.Text);

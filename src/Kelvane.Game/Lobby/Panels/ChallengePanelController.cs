@@ -19,6 +19,9 @@ public sealed class ChallengePanelController : AbstractBottomPanel, IBackButtonH
     public InputField searchFriendInputField = null!;
     public Label noFriendText = null!;
 
+    /// <summary>Says that nobody can be asked just now, where the players' tab would otherwise stand empty.</summary>
+    public Label noPlayerText = null!;
+
     /// <summary>Says that the search found nobody, where the tab would otherwise stand empty.</summary>
     public Label noMatchText = null!;
 
@@ -50,6 +53,7 @@ public sealed class ChallengePanelController : AbstractBottomPanel, IBackButtonH
     public void SetPlayers(List<ChallengeUser> users, bool isSearchFriendEnabled)
     {
         (players, offersChallengeAll) = (users, isSearchFriendEnabled);
+        noPlayerText.SetActive(users.Count == 0);
         ShowList();
     }
 

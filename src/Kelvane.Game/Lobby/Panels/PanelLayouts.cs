@@ -58,7 +58,11 @@ internal static class PanelLayouts
                     .InHeader(Anchor.TopLeft, 416)
                     .With(new InputFieldController { delay = 0.3f, textUpdated = _ => view.ShowList() }),
                 view.friendInvite = InviteButton(view),
-                view.playersContent = List(ChallengeType.Players),
+                view.playersContent = List(ChallengeType.Players)
+                    .Containing(
+                        view.noPlayerText = Ui.Text("NoPlayerText", "NO PLAYER IS FREE TO CHALLENGE JUST NOW.")
+                            .Tinted(Palette.Mist)
+                    ),
                 view.friendsContent = List(ChallengeType.Friends)
                     .Containing(view.noFriendText = Ui.Text("NoFriendText").Tinted(Palette.Mist)),
                 view.noMatchText = Ui.Text("NoMatchText").Tinted(Palette.Mist).InBody().Hidden()
