@@ -13,6 +13,9 @@ public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotificatio
     public Node footer = null!;
     public InboxDataNotification notification = null!;
 
+    /// <summary>Turns in the place of the rows while they are on their way.</summary>
+    public Node loadingSpinner = null!;
+
     [Inject]
     public InboxHelper inboxHelper { get; set; } = null!;
 
@@ -24,6 +27,9 @@ public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotificatio
 
     /// <summary>Rows that leave close the list up under a pointer that may be on its way to the next one.</summary>
     private readonly SettlingRows rows = new();
+
+    /// <summary>Whether the rows are still on their way: the list then shows the spinner, and not that it is empty.</summary>
+    protected virtual bool IsLoading => false;
 
     /// <summary>The rows that the button for all would act on.</summary>
     protected abstract int OpenCount { get; }
@@ -50,8 +56,9 @@ public abstract class CoinsTab<I, D>(Template cellTemplate, InboxDataNotificatio
     {
         ReloadList(position);
         EvaluateAllButton();
+        loadingSpinner.SetActive(IsLoading);
         notification.SetState(
-            data.Count > 0 ? InboxDataNotification.State.NONE
+            data.Count > 0 || IsLoading ? InboxDataNotification.State.NONE
             : userModel.user is { IsGuest: true } ? InboxDataNotification.State.GUEST
             : emptyState
         );

@@ -20,6 +20,9 @@ public sealed class CollectCoinsTab()
     private int giftCount;
     private int shareCount;
 
+    /// <summary>The server's list has come, or has been waited for long enough to say that there is nothing.</summary>
+    private bool loaded;
+
     /// <summary>The day that the counts are of: the server counts gifts and bounties by the day in UTC.</summary>
     private DateTime countedDay;
 
@@ -34,6 +37,26 @@ public sealed class CollectCoinsTab()
 
     public override bool HasData() => OpenCount > 0;
 
+    protected override bool IsLoading => !loaded;
+
+    /// <summary>A list that never comes leaves the tab as empty as one with no rows, and it says so.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        loadingSpinner.SetActive(IsLoading);
+        if (IsLoading)
+            Routines.After(
+                LoadingTimeout,
+                () =>
+                {
+                    if (IsDestroyed || loaded)
+                        return;
+                    loaded = true;
+                    ReloadData();
+                }
+            );
+    }
+
     public void UpdateShareAndGiftCount(int share, int gift)
     {
         (shareCount, giftCount, countedDay) = (share, gift, Today);
@@ -43,6 +66,7 @@ public sealed class CollectCoinsTab()
     /// <summary>Video rewards come first, then the rest from the newest.</summary>
     public void LoadData(List<CollectCoinsData> items)
     {
+        loaded = true;
         data.Clear();
         data.AddRange(items.Where(item => item.Kind == CollectCoinsItem.Type.WATCH));
         data.AddRange(items.Where(item => item.Kind != CollectCoinsItem.Type.WATCH).Reverse());

@@ -203,7 +203,12 @@ internal static class InboxLayout
         empty.facebookLogin = Ui.Button("FacebookButton", "", ButtonStyle.Go, empty.OnButtonPressed);
         return
         [
-            Body(Margin + FooterHeight + 12, tab.scroller = List(), Prompt(empty, empty.icon, empty.facebookLogin)),
+            Body(
+                Margin + FooterHeight + 12,
+                tab.scroller = List(),
+                Prompt(empty, empty.icon, empty.facebookLogin),
+                tab.loadingSpinner = Ui.Spinner("Loading").Hidden()
+            ),
             tab.footer = Ui.Panel(
                     "Footer",
                     all.button = Ui.Button(name, text, ButtonStyle.Go, pressed)

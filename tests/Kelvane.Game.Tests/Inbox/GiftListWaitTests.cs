@@ -1,0 +1,43 @@
+using Kelvane.Game.Common;
+using Kelvane.Game.Inbox;
+
+namespace Kelvane.Game.Tests;
+
+/// <summary>The gifts are the server's to tell: until it has, the collect tab waits rather than say that there are none.</summary>
+public sealed class GiftListWaitTests : IDisposable
+{
+    private readonly GameRig game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_collect_tab_shows_the_spinner_until_the_gifts_come_or_are_given_up_then_says_there_are_none(
+        bool answered
+    )
+    {
+        game.SignIn();
+        var view = game.OpenInbox();
+        var tab = view.collectCoinsTabView;
+        view.tabController.SelectTab(tab);
+        game.Stage.Step(2);
+        Assert.True(tab.loadingSpinner.ActiveInHierarchy, "the gifts are on their way");
+        Assert.False(tab.notification.Node.ActiveSelf, "nothing is said of an empty list yet");
+
+        game.Stage.Run(answered ? 2 : 11);
+        Assert.Equal(answered, tab.loadingSpinner.ActiveInHierarchy);
+        if (answered)
+            game.Get<InboxResponseSignal>().Dispatch(new InboxResponse { inbox = [], processedItems = [] });
+        game.Stage.Step(2);
+
+        Assert.False(tab.loadingSpinner.ActiveInHierarchy);
+        Assert.True(tab.notification.Node.ActiveInHierarchy, "the empty list says so");
+        Assert.Equal(
+            game.Get<UserModel>().user is { IsGuest: true }
+                ? "MORE FRIENDS & MORE COINS"
+                : "SORRY... THERE ISN'T ANY GIFT TO COLLECT.",
+            tab.notification.header.Text
+        );
+    }
+}
