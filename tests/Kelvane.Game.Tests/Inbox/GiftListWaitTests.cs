@@ -40,4 +40,30 @@ public sealed class GiftListWaitTests : IDisposable
             tab.notification.header.Text
         );
     }
+
+    /// <summary>The friends are asked for as the inbox opens; those who come while the send tab shows are listed there.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_send_tab_shows_the_spinner_until_the_friends_come_or_are_given_up(bool answered)
+    {
+        game.SignIn().uid = 7;
+        var view = game.OpenInbox();
+        var tab = Scenes.FindComponent<SendCoinsTab>()!;
+        view.tabController.SelectTab(tab);
+        game.Stage.Step(2);
+        Assert.True(tab.loadingSpinner.ActiveInHierarchy, "the friends are on their way");
+        Assert.False(tab.notification.Node.ActiveSelf, "nothing is said of an empty list yet");
+
+        game.Stage.Run(answered ? 2 : 11);
+        Assert.Equal(answered, tab.loadingSpinner.ActiveInHierarchy);
+        if (answered)
+            game.Get<GetFriendsResponseSignal>()
+                .Dispatch(new GetFriendsResponse { friends = [new Friend { uid = 31, name = "Hazel Quill" }] });
+        game.Stage.Step(2);
+
+        Assert.False(tab.loadingSpinner.ActiveInHierarchy);
+        Assert.Equal(!answered, tab.notification.Node.ActiveInHierarchy);
+        Assert.Equal(answered ? 1 : 0, tab.scroller.VisibleCells.Count);
+    }
 }

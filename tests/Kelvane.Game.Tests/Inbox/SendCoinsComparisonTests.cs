@@ -72,6 +72,8 @@ public sealed class SendCoinsComparisonTests : IDisposable
             }),
         ];
         user.unsendableFriends = [.. plain.Unsendable];
+        // The list has come from the server, however short: the tab does not wait for it.
+        user.IsFriendsReceived = true;
         var tab = (SendCoinsTab)rig.OpenInbox().tabController.GetTabByType(TabView.TabType.SEND_COINS)!;
         Scenes.FindComponent<InboxView>()!.tabController.SelectTab(tab);
         rig.Stage.Run(PressPause);

@@ -4,7 +4,22 @@ namespace Kelvane.Game.Inbox;
 public sealed class SendCoinsTab()
     : CoinsTab<SendCoinsItem, SendCoinsData>(InboxRowLayouts.Send, InboxDataNotification.State.EMPTY_SEND)
 {
+    private const float FriendsPatience = 10;
+
+    /// <summary>The friend list was waited for long enough, while the tab shows, to say that there is nobody.</summary>
+    private bool gaveUpOnFriends;
+
+    private readonly Subscriptions waiting = new();
+    private Routine? wait;
+
     protected override int OpenCount => data.Count(row => row.sendable);
+
+    /// <summary>A friend taken on meanwhile shows that nothing is lost in waiting for the rest.</summary>
+    protected override bool IsLoading =>
+        userModel.user is { IsGuest: false }
+        && !userModel.IsFriendsReceived
+        && userModel.friends.Count == 0
+        && !gaveUpOnFriends;
 
     private IEnumerable<Friend> SendableFriends =>
         userModel.friends.Where(friend => !friend.IsGuest && !userModel.unsendableFriends.Contains(friend.UidText));
@@ -24,6 +39,22 @@ public sealed class SendCoinsTab()
                     .Select(friend => new SendCoinsData(friend) { sendable = !inboxHelper.IsSending(friend.UidText) })
             );
         ReloadData();
+        if (IsLoading && wait is null)
+            WaitForFriends();
+    }
+
+    public override void OnDeactive()
+    {
+        base.OnDeactive();
+        waiting.Clear();
+        wait?.Stop();
+        (wait, gaveUpOnFriends) = (null, false);
+    }
+
+    protected override void OnDestroy()
+    {
+        waiting.Clear();
+        base.OnDestroy();
     }
 
     public void SendAll()
@@ -36,6 +67,20 @@ public sealed class SendCoinsTab()
     {
         if (!IsSettling)
             Send([cell.Data!]);
+    }
+
+    /// <summary>Friends who come while the tab is shown are listed at once; a list that never comes ends the wait.</summary>
+    private void WaitForFriends()
+    {
+        waiting.Add(Get<FriendsReceivedSignal>(), () => EndWait(gaveUp: false));
+        wait = this.After(FriendsPatience, () => EndWait(gaveUp: true));
+
+        void EndWait(bool gaveUp)
+        {
+            (gaveUpOnFriends, wait) = (gaveUp, null);
+            waiting.Clear();
+            OnActive();
+        }
     }
 
     private void Send(List<SendCoinsData> rows)
