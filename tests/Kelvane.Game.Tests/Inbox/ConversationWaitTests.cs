@@ -48,13 +48,39 @@ public sealed class ConversationWaitTests : IDisposable
         view.tabController.SelectTab(view.collectCoinsTabView);
         game.Stage.Step(2);
         Assert.False(inline.loadingSpinner.ActiveSelf);
+        Assert.False(inline.noMessageText.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_conversation_with_a_friend_just_picked_says_it_holds_no_message_until_the_first_is_sent()
+    {
+        var (_, tab) = OpenMessages();
+        var inline = tab.messageInlineView;
+        Assert.False(inline.noMessageText.ActiveInHierarchy, "Ann's conversation is on its way");
+
+        game.Get<InboxMessageStartNewThreadSignal>().Dispatch(game.Get<UserModel>().friends.Single(f => f.uid == 10));
+        game.Stage.Step(2);
+        Assert.True(inline.noMessageText.ActiveInHierarchy, "nothing has been written to Cy");
+        Assert.False(inline.loadingSpinner.ActiveInHierarchy, "a new conversation waits for nothing");
+
+        Receive(
+            6204,
+            $$"""{"fromUid":{{Me}},"toUid":10,"threadId":110,"text":"Hi","receivedDate":1700000002,"fromName":"Guest 7","lockedUntil":0}"""
+        );
+        Assert.False(inline.noMessageText.ActiveInHierarchy, "the first message is there");
+        Assert.Single(inline.scroller.VisibleCells);
     }
 
     private (InboxView, MessageTab) OpenMessages()
     {
         game.SignIn();
         var user = game.Get<UserModel>();
-        user.friends = [new Friend { uid = 8, name = "Ann" }, new Friend { uid = 9, name = "Ben" }];
+        user.friends =
+        [
+            new Friend { uid = 8, name = "Ann" },
+            new Friend { uid = 9, name = "Ben" },
+            new Friend { uid = 10, name = "Cy" },
+        ];
         user.IsFriendsReceived = true;
         var view = game.OpenInbox();
         Receive(

@@ -15,6 +15,9 @@ public sealed class MessageInlineView : ConversationView, IListSource
     /// <summary>Turns while the selected conversation's messages are on their way.</summary>
     public Node loadingSpinner = null!;
 
+    /// <summary>Says that the conversation with a friend just picked holds no message yet.</summary>
+    public Node noMessageText = null!;
+
     private List<InboxMessage> messages = [];
 
     /// <summary>The conversations whose messages were asked for and have not come, each with the end of its wait.</summary>
@@ -42,6 +45,7 @@ public sealed class MessageInlineView : ConversationView, IListSource
             wait.Stop();
         awaited.Clear();
         loadingSpinner.SetActive(false);
+        noMessageText.SetActive(false);
     }
 
     public float CellSize(int index) => CellHeight;
@@ -92,16 +96,29 @@ public sealed class MessageInlineView : ConversationView, IListSource
     {
         if (awaited.Remove(threadId, out var wait))
             wait.Stop();
-        loadingSpinner.SetActive(awaited.ContainsKey(selectedThreadId));
+        ShowWhatIsThere();
     }
 
     private void RefreshIfSelected(long threadId)
     {
+        if (threadId == selectedThreadId)
+        {
+            messages = [.. SelectedThread?.sortedMessages ?? []];
+            scroller.Reload(position: 1);
+            messageLimitView.ShowLimitViewIfNecessary(SelectedThread);
+        }
+        ShowWhatIsThere();
+    }
+
+    /// <summary>
+    /// A conversation with nothing to show is on its way, or one not yet begun. A known one always holds a message, and
+    /// one whose messages never came is not said to have none.
+    /// </summary>
+    private void ShowWhatIsThere()
+    {
         loadingSpinner.SetActive(awaited.ContainsKey(selectedThreadId));
-        if (threadId != selectedThreadId)
-            return;
-        messages = [.. SelectedThread?.sortedMessages ?? []];
-        scroller.Reload(position: 1);
-        messageLimitView.ShowLimitViewIfNecessary(SelectedThread);
+        noMessageText.SetActive(
+            selectedThreadId == InboxMessageModel.MOCK_THREAD_ID && SelectedThread is not null && messages.Count == 0
+        );
     }
 }

@@ -42,6 +42,10 @@ internal static class MessageLayouts
                     inline.scroller = Ui.List("Scroller", spacing: 8).Stretched(16, 14, 8, FooterHeight + 14),
                     inline.messageDataNotification = EmptyState(picker),
                     inline.loadingSpinner = Ui.Spinner("Loading").At(0, FooterHeight / 2).Hidden(),
+                    inline.noMessageText = Ui.Text("NoMessageText", "No messages yet. Write the first one below.")
+                        .Tinted(Palette.Mist)
+                        .At(0, FooterHeight / 2)
+                        .Hidden(),
                     footer
                         .On(
                             "Footer",
