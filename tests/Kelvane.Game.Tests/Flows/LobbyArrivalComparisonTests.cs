@@ -80,6 +80,8 @@ public class LobbyArrivalComparisonTests
                     var poor = parts.Length > 1;
                     RidAvirev.SetScene(SceneMeta.Type.PUBLIC_GAME);
                     game.Stage.RunUntil(() => RidAvirev.Director!.IsIdle);
+                    // A game outlasts any seat that the lobby waited for, such as an invitation's that no server answers here.
+                    game.Stage.Run(31);
                     reading.Leave();
                     Arrive(game, poor);
                     expected = reading.Arrive(FlowEntry.PublicGame, poor);

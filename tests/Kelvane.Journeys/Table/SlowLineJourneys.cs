@@ -559,6 +559,73 @@ public class SlowLineJourneys
         });
 
     /// <summary>
+    /// The player comes in by a friend's invitation opened from a push, on a slow line, and creates a table of their own
+    /// while the lobby's greetings still hold the invitation back. The invitation then waits for that seat: the player sits
+    /// once, at the table created, and the invitation's table is asked for once the player is back in the lobby. A table
+    /// whose answer never comes is given up, and the invitation goes out then.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_invitation_waits_for_a_table_created_before_it_went_out(bool unanswered) =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            (house.HouseStyle, house.HouseFriendsAreLively, house.PaysDailyBonus) = (HouseStyle.Passive, false, false);
+            TutorialSteps.MarkHintsSeen();
+            var inviter = house.HouseFriends[0];
+            house.HouseFillsTables = false;
+            house.HouseOpensTable(inviter);
+            game.Launch();
+            ((NotificationService)game.Get<INotificationService>()).OnNotificationOpened(
+                new Dictionary<string, string>
+                {
+                    ["notif_type"] = "offline_invite",
+                    ["notif_sender_uid"] = $"{inviter}",
+                }
+            );
+            house.SlowLine(TimeSpan.FromSeconds(4));
+            Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
+            var player = game.StartGuestLogin();
+            player.WaitUntil(() => player.CanClick("CREATE TABLE"), 90, "the lobby");
+            Assert.Empty(Mine(game, joinFriendTableCommand));
+            if (unanswered)
+                house.IgnoreCommand(createTableCommand);
+            player.Click("CREATE TABLE");
+            player.Click("CreateButton", 5);
+            Assert.NotEqual("offline_invite", game.Get<GameModel>().tableJoinType);
+            player.WaitUntil(() => Mine(game, createTableCommand).Count == 1, 30, "the table asked for");
+            house.IgnoreCommand(createTableCommand, false);
+
+            if (unanswered)
+            {
+                player.Wait(10);
+                Assert.Empty(Mine(game, joinFriendTableCommand));
+                // The welcome came up meanwhile, and the invitation waits behind it as behind any other greeting.
+                player.Wait(25);
+                if (player.CanClick("SKIP"))
+                    player.Click("SKIP");
+                player.WaitUntil(() => Seats(game) == 1, 30, "the invitation's table");
+                player.WaitForTable();
+                Assert.Contains(game.Get<GameModel>().players!, seated => seated.uid == inviter);
+                Assert.Single(Mine(game, joinFriendTableCommand));
+                return;
+            }
+            player.WaitForTable();
+            player.Wait(20);
+            Assert.Equal(1, Seats(game));
+            Assert.Empty(Mine(game, joinFriendTableCommand));
+            Assert.DoesNotContain(game.Get<GameModel>().players!, seated => seated.uid == inviter);
+
+            house.SlowLine(TimeSpan.Zero);
+            player.LeaveFromBetweenGames();
+            player.WaitUntil(() => Seats(game) == 2, 60, "the invitation's table, back in the lobby");
+            player.WaitForTable();
+            Assert.Single(Mine(game, joinFriendTableCommand));
+            Assert.Contains(game.Get<GameModel>().players!, seated => seated.uid == inviter);
+        });
+
+    /// <summary>
     /// Leaving while the discard is still on its way: the lobby that follows shows nothing of the table that was left, the
     /// coins agree with the server's, and the next table is played afresh.
     /// </summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 
 namespace Kelvane.Game.Flows;
@@ -5,6 +6,8 @@ namespace Kelvane.Game.Flows;
 /// <summary>Takes the player to the table of the friend whose push notification they opened.</summary>
 public sealed class OfflineInviteDeepLinkFlow : FlowItem
 {
+    private Routine? waitForSeat;
+
     public OfflineInviteDeepLinkFlow() => ShowInLobby(place: 4);
 
     [Inject]
@@ -12,6 +15,9 @@ public sealed class OfflineInviteDeepLinkFlow : FlowItem
 
     [Inject]
     public GameModel GameModel { get; set; } = null!;
+
+    [Inject]
+    public LobbyModel LobbyModel { get; set; } = null!;
 
     [Inject]
     public INetworkService NetworkService { get; set; } = null!;
@@ -25,7 +31,29 @@ public sealed class OfflineInviteDeepLinkFlow : FlowItem
     public override bool ShouldBeShownAt(FlowEntry toEntry, FlowEntry fromEntry) =>
         base.ShouldBeShownAt(toEntry, fromEntry)
         && RidAvirev.GetTopScene().IsLobby()
-        && UserModel.offlineInviterUid != 0;
+        && UserModel.offlineInviterUid != 0
+        && !IsWaitingForSeat();
+
+    /// <summary>
+    /// A table taken in the lobby before the invitation went out, such as one of the player's own, may still be on its way:
+    /// a second seat would move the player off it. The invitation waits for it, and goes out at once if it is refused or
+    /// given up, or once the player is back in the lobby if it comes.
+    /// </summary>
+    private bool IsWaitingForSeat()
+    {
+        if (!LobbyModel.IsSeatOnItsWay())
+            return false;
+        if (waitForSeat is not { IsDone: false })
+            waitForSeat = Routines.Start(AskAgainOnceNoSeatIsOnItsWay());
+        return true;
+    }
+
+    /// <summary>A seat that comes starts a scene change, which the lobby sees out before the lobby's flows go on.</summary>
+    private IEnumerator AskAgainOnceNoSeatIsOnItsWay()
+    {
+        yield return Wait.Until(() => !LobbyModel.IsSeatOnItsWay() && RidAvirev.Director is { IsIdle: true });
+        OnFlowStateChanged();
+    }
 
     protected override void ShowFlow()
     {
