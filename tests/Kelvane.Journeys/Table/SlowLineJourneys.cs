@@ -145,6 +145,27 @@ public class SlowLineJourneys
         });
 
     /// <summary>
+    /// The room comes but the seat never does: once the seat is given up, the lobby is the player's again, and a friend's
+    /// challenge that comes then is offered, where the press held every greeting and challenge back until the next one.
+    /// </summary>
+    [Fact]
+    public void A_seat_that_never_comes_is_given_up_and_the_lobby_offers_a_challenge_again() =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            house.IgnoreCommand(playNowCommand);
+            player.Click("PLAY NOW");
+            player.WaitUntil(() => Mine(game, playNowCommand).Count == 1, 10, "the seat asked for");
+            player.Wait(35);
+            house.IgnoreCommand(playNowCommand, false);
+
+            house.HouseSendsChallenge(game.Uid, from: house.HouseFriends[0]);
+            player.WaitUntil(() => player.CanClick("AcceptButton"), 15, "the challenge");
+        });
+
+    /// <summary>
     /// A friend's table that the server never answers is given up, and PLAY NOW pressed then has its room refused: the
     /// refusal lets PLAY NOW ask at once, where the friend's table, given up long before, held it back for as long again.
     /// </summary>

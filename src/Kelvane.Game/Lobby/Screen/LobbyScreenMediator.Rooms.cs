@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Kelvane.Game.Lobby;
 
 public sealed partial class LobbyScreenMediator
@@ -16,6 +18,9 @@ public sealed partial class LobbyScreenMediator
     ];
 
     private long? seatAskedAt;
+
+    /// <summary>Lets PLAY NOW's press go once its seat is given up.</summary>
+    private Routine? playNowGiveUp;
 
     /// <summary>
     /// A friend's table, the table of a challenge accepted or of an invitation opened from a push, has been asked for, and
@@ -81,7 +86,25 @@ public sealed partial class LobbyScreenMediator
             return;
         StartAskingForSeat();
         (gameModel.tableJoinType, lobbyModel.didPressPlayNow) = (joinType, true);
+        playNowGiveUp?.Stop();
+        playNowGiveUp = Routines.Start(LetPlayNowGoOnceItsSeatIsGivenUp());
         request.Dispatch(room.roomId);
+    }
+
+    /// <summary>
+    /// The press holds the lobby's greetings and challenges back while its seat may come. A room answered by a seat that
+    /// never follows would hold them back for as long as the player stays, so the press goes with its seat, as it goes
+    /// with a refusal.
+    /// </summary>
+    private IEnumerator LetPlayNowGoOnceItsSeatIsGivenUp()
+    {
+        yield return Wait.Until(() =>
+            !lobbyModel.didPressPlayNow || !IsSeatAsked && RidAvirev.Director is { IsIdle: true }
+        );
+        if (!lobbyModel.didPressPlayNow)
+            yield break;
+        TrellLogger.I("Giving up the seat that PLAY NOW asked for.");
+        lobbyModel.didPressPlayNow = false;
     }
 
     /// <summary>

@@ -49,6 +49,7 @@ public sealed partial class LobbyScreenMediator
     {
         stopListening?.Invoke();
         stopListening = null;
+        playNowGiveUp?.Stop();
     }
 
     private void Listen<TListener>(SignalBase<TListener> signal, TListener listener)

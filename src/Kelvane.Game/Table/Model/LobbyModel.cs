@@ -35,7 +35,9 @@ public partial class LobbyModel
     public bool didShowLobbyView;
     public bool didShowWheelOfFortuneTutorial;
 
-    /// <summary>From a press of PLAY NOW until the lobby goes, or the seat is refused and the player stays.</summary>
+    /// <summary>
+    /// From a press of PLAY NOW until the lobby goes, or the seat is refused or given up and the player stays.
+    /// </summary>
     public bool didPressPlayNow
     {
         get => playNowPressed;
@@ -54,7 +56,7 @@ public partial class LobbyModel
 
     public event Action<bool>? OnVipTutorialStateChanged;
 
-    /// <summary>A press of PLAY NOW has ended, by the lobby going or by a refusal.</summary>
+    /// <summary>A press of PLAY NOW has ended, by the lobby going, by a refusal or by its seat given up.</summary>
     public event Action? OnPlayNowLetGo;
 
     private bool playNowPressed;
