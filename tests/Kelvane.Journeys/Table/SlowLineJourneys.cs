@@ -647,6 +647,52 @@ public class SlowLineJourneys
         });
 
     /// <summary>
+    /// The player comes in by a friend's invitation opened from a push, on a slow line, and opens the dialog of a table of
+    /// their own before the invitation goes out; its CREATE, pressed once the invitation's table has been asked for, asks
+    /// for nothing, and the player sits once, at the friend's table.
+    /// </summary>
+    [Fact]
+    public void Create_pressed_in_a_dialog_opened_before_an_invitation_went_out_asks_for_nothing() =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            (house.HouseStyle, house.HouseFriendsAreLively, house.PaysDailyBonus) = (HouseStyle.Passive, false, false);
+            TutorialSteps.MarkHintsSeen();
+            var inviter = house.HouseFriends[0];
+            house.HouseFillsTables = false;
+            house.HouseOpensTable(inviter);
+            game.Launch();
+            ((NotificationService)game.Get<INotificationService>()).OnNotificationOpened(
+                new Dictionary<string, string>
+                {
+                    ["notif_type"] = "offline_invite",
+                    ["notif_sender_uid"] = $"{inviter}",
+                }
+            );
+            house.SlowLine(TimeSpan.FromSeconds(4));
+            Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
+            var player = game.StartGuestLogin();
+            player.WaitUntil(() => player.CanClick("CREATE TABLE"), 90, "the lobby");
+            var model = game.Get<GameModel>();
+            Assert.NotEqual("offline_invite", model.tableJoinType);
+            player.Click("CREATE TABLE");
+            player.WaitUntil(
+                () => model.tableJoinType == "offline_invite",
+                30,
+                "the invitation's table to be asked for"
+            );
+            if (player.CanClick("SKIP"))
+                player.Click("SKIP");
+            player.Click("CreateButton", 3);
+            player.WaitForTable();
+            player.Wait(20);
+
+            Assert.Equal(1, Seats(game));
+            Assert.Empty(Mine(game, createTableCommand, JoinRoomCommand));
+            Assert.Contains(model.players!, seated => seated.uid == inviter);
+        });
+
+    /// <summary>
     /// Leaving while the discard is still on its way: the lobby that follows shows nothing of the table that was left, the
     /// coins agree with the server's, and the next table is played afresh.
     /// </summary>

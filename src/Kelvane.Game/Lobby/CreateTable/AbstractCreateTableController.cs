@@ -129,7 +129,7 @@ public abstract class AbstractCreateTableController : View
 
     public void OnCreateButtonPressed()
     {
-        if (!isOpen || ParseBet(betInputField.Text) is not { } bet || !MayCreate())
+        if (!isOpen || ParseBet(betInputField.Text) is not { } bet || !MayCreate() || IsSeatOnItsWay())
             return;
         if (!betInputField.Interactable || Chips < bet)
         {
@@ -153,6 +153,17 @@ public abstract class AbstractCreateTableController : View
     }
 
     protected virtual bool MayCreate() => true;
+
+    /// <summary>
+    /// The dialog may have been opened before another table was asked for, such as that of an invitation opened from a push:
+    /// a second seat would move the player off it.
+    /// </summary>
+    private bool IsSeatOnItsWay()
+    {
+        if (lobbyModel.IsSeatOnItsWay())
+            logger.I("Ignoring a table to create while a seat is being asked for.");
+        return lobbyModel.IsSeatOnItsWay();
+    }
 
     protected abstract void Send(CreateTableRequest request);
 
