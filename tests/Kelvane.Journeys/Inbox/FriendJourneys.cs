@@ -302,6 +302,26 @@ public class FriendJourneys
         });
 
     [Fact]
+    public void A_friends_panel_whose_list_is_refused_stops_waiting_and_a_list_asked_for_later_still_fills_it() =>
+        Journey.Play(game =>
+        {
+            var server = game.Server.Control;
+            server.RefuseCommand(ProtocolConstants.GetFriendsCommand, 1);
+            var player = game.SignInToQuietHouse("Ada Lane");
+            player.Click("Footer/Friends");
+            player.Wait(2);
+            Assert.True(player.Sees("FriendsPanel/LoadingPanel"));
+
+            player.WaitFor("No friends yet.", seconds: 12);
+            Assert.False(player.Sees("FriendsPanel/LoadingPanel"));
+
+            server.RefuseCommand(ProtocolConstants.GetFriendsCommand, null);
+            game.Get<GetFriendsRequestSignal>().Dispatch();
+            player.WaitFor("FriendCell_0");
+            Assert.False(player.Sees("No friends yet."));
+        });
+
+    [Fact]
     public void A_new_friend_can_be_bragged_about_and_written_to_until_they_are_removed() =>
         Journey.Play(game =>
         {

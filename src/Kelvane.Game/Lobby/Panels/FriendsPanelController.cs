@@ -7,13 +7,45 @@ public sealed class FriendsPanelController : AbstractBottomPanel
     public LeaderboardGuestPlaceholder guestPlaceholder = null!;
     public Node loadingPanel = null!;
 
+    private const float FriendsPatience = 10;
+
+    /// <summary>
+    /// The friend list was waited for long enough, while the panel is open, to show the friends known so far: a list that
+    /// is refused, or never answered, would otherwise keep the spinner turning until the panel closes. The list asked for
+    /// later still fills the panel.
+    /// </summary>
+    private bool gaveUpOnFriends;
+
+    private Routine? wait;
+
     public void SetFriends(List<Friend> friends)
     {
-        var received = this.Injected().userModel.IsFriendsReceived;
-        loadingPanel.SetActive(!received);
+        var waiting = !this.Injected().userModel.IsFriendsReceived && !gaveUpOnFriends;
+        loadingPanel.SetActive(waiting);
         guestPlaceholder.SetActive(false);
         content.SetUsers(FriendTabType.Friend, friends);
-        content.SetActive(received);
+        content.SetActive(!waiting);
+    }
+
+    protected override void OnEnable()
+    {
+        if (!this.Injected().userModel.IsFriendsReceived)
+            wait = this.After(FriendsPatience, GiveUpOnFriends);
+    }
+
+    protected override void OnDisable()
+    {
+        wait?.Stop();
+        (wait, gaveUpOnFriends) = (null, false);
+    }
+
+    private void GiveUpOnFriends()
+    {
+        (wait, gaveUpOnFriends) = (null, true);
+        if (!loadingPanel.ActiveSelf)
+            return;
+        loadingPanel.SetActive(false);
+        content.SetActive(true);
     }
 
     public void SetFriendsLeaderboardEmptyContent()
