@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kelvane.Game.Common;
 using Kelvane.Game.Inbox;
 
 namespace Kelvane.Journeys;
@@ -31,6 +32,34 @@ public class MessageJourneys
             game.OpenInbox("MESSAGES").WaitFor("Always!");
             Assert.Equal("Or perhaps", player.WaitFor<InputField>().Text);
             Assert.Equal(0, model.unreadCount);
+        });
+
+    [Fact]
+    public void Conversations_that_do_not_come_leave_the_strip_saying_what_it_lists_until_a_late_answer_fills_it() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var house = game.Server.Control;
+            house.HouseSendsMessage(game.Uid, "Good evening");
+            house.IgnoreCommand(ProtocolConstants.InboxMessageThreadsCommand);
+            player.Click("Footer/Inbox");
+            player.WaitUntil(
+                () =>
+                    RidAvirev.Director is { TopScene: SceneMeta.Type.INBOX, IsIdle: true }
+                    && player.Shown<InboxView>() is { } inbox
+                    && game.Get<InboxAnswers>().HaveComeTo(inbox),
+                what: "the inbox without its conversations"
+            );
+            player.Wait(0.5f);
+            player.Click("MESSAGES");
+            player.Wait(2);
+            Assert.False(player.Sees("Your conversations"));
+
+            player.WaitFor("Your conversations", seconds: 6);
+            house.IgnoreCommand(ProtocolConstants.InboxMessageThreadsCommand, ignore: false);
+            game.Get<GetFriendsAndMessagesRequestSignal>().Dispatch();
+            player.WaitFor("Good evening");
+            Assert.False(player.Sees("Your conversations"));
         });
 
     [Fact]

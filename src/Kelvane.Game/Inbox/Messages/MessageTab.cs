@@ -10,6 +10,7 @@ public sealed class MessageTab : InboxTab
     public MessageFooterView messageFooterView = null!;
 
     private readonly Subscriptions waiting = new();
+    private Routine? gaveUp;
 
     [Inject]
     public InboxMessageModel InboxMessageModel { get; set; } = null!;
@@ -26,6 +27,10 @@ public sealed class MessageTab : InboxTab
         {
             waiting.Add(Get<InboxMessageModelAvailableSignal>(), OnModelAvailable);
             LoadingWidgetController.ShowLoadingWidget(LoadingTimeout);
+            // Once the overlay has given up, the strip says what it is for rather than standing blank; conversations
+            // that come later still fill it.
+            messageHeaderView.NoMessageWarningView.SetActive(false);
+            gaveUp = this.After(LoadingTimeout, () => messageHeaderView.NoMessageWarningView.SetActive(true));
             return;
         }
         // The header comes last: it selects the first thread, which the others must hear.
@@ -37,6 +42,8 @@ public sealed class MessageTab : InboxTab
     public override void OnDeactive()
     {
         waiting.Clear();
+        gaveUp?.Stop();
+        gaveUp = null;
         messageHeaderView.OnDeactive();
         messageInlineView.OnDeactive();
         messageFooterView.OnDeactive();
@@ -60,6 +67,8 @@ public sealed class MessageTab : InboxTab
     private void OnModelAvailable()
     {
         waiting.Clear();
+        gaveUp?.Stop();
+        gaveUp = null;
         OnActive();
         LoadingWidgetController.HideLoadingWidget();
     }
