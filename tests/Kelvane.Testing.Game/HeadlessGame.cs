@@ -332,6 +332,33 @@ public sealed partial class HeadlessGame : IDisposable
         WaitForExchange(command, answered: false, seconds, $"the server to read command {command}");
 
     /// <summary>
+    /// Steps until the server has read every message that the game has sent it so far, of whatever kind, and the game has
+    /// none left to send: for a journey that counts what the server is asked after some act, where what an earlier act asked,
+    /// read late by a server that a busy machine kept waiting, would be counted as the later act's. It is for a game alone on
+    /// its server: what the server read is counted whoever it came from, as a login is read before the line has a player and
+    /// a login as someone else reads the same game under another.
+    /// </summary>
+    public void WaitUntilServerHasReadAll(float seconds = 30)
+    {
+        var (traffic, network) = (Server.Control.Traffic, (NetworkService)Get<INetworkService>());
+        Player.WaitUntil(
+            () =>
+            {
+                if (network.sendQueueCount > 0)
+                    return false;
+                var read = traffic.Received.CountBy(message => message.Command).ToDictionary();
+                return Logged
+                    .Select(line => CommandOf(line, "Send: "))
+                    .OfType<int>()
+                    .CountBy(command => command)
+                    .All(asked => read.GetValueOrDefault(asked.Key) >= asked.Value);
+            },
+            seconds,
+            "the server to read all that the game sent"
+        );
+    }
+
+    /// <summary>
     /// Once the game has sent what it had queued, stands the clock still until it has received an answer to every request
     /// of this kind that it made: for a journey whose answer must arrive before something that the clock brings on alone,
     /// such as the end of an animation, which on a busy machine could otherwise come first.

@@ -156,6 +156,8 @@ public class DoublePressJourneys
     {
         if (!Open(player, screen) || player.SpotOn(control) is not { } at)
             return null;
+        // What opening the screen asked belongs to no press, however late the server reads it.
+        game.WaitUntilServerHasReadAll();
         var traffic = game.Server.Control.Traffic;
         var (web, socket) = (traffic.Requests.Total, traffic.Received.Total);
         var state = SwitchState(control);
