@@ -61,7 +61,8 @@ public class SlowLineJourneys
             game.LogInToQuietHouse(SlowDeal());
             house.SlowLine(TimeSpan.FromSeconds(3));
             var player = game.Player;
-            player.Click("PLAY NOW");
+            // The spinner covers the button from the next frame on: a second press lands only in a quick double click.
+            player.DoubleClick(player.Find("PLAY NOW"));
             player.Wait(0.3f);
             if (player.CanClick("PLAY NOW"))
                 player.Click("PLAY NOW");
