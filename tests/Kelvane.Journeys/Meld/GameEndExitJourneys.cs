@@ -48,7 +48,8 @@ public class GameEndExitJourneys
                 what: "the game's end"
             );
             player.GoBack();
-            player.WaitUntil(() => popups.GetActiveGameStartPopup() is not null, 20, what: "the start popup");
+            // At once: the popup closes by itself after its own countdown of some seconds, back key or none.
+            player.WaitUntil(() => popups.GetActiveGameStartPopup() is not null, 1, what: "the start popup");
             player.WaitUntil(() => RidAvirev.GetTopScene().IsGame() && RidAvirev.Director!.IsIdle, 20);
             player.Wait(1);
             Assert.NotNull(popups.GetActiveGameStartPopup());
