@@ -23,7 +23,8 @@ public class GameEndExitJourneys
             player.WaitFor<GameEndPopup>(30);
             Assert.Equal("YOU WIN", player.Read("GameEndPopup(Clone)/Header"));
             player.Click("PLAY AGAIN");
-            player.WaitFor("searching", 30);
+            // Soon after the press: the popup would go on to the search by itself once its countdown of seconds ran out.
+            player.WaitFor("searching", 2);
             var server = game.Server.Control;
             Assert.Equal((5_000 - 500 + 900, 5_000 - 500L), (server.Player(game.Uid).Chips, rival.Account.Chips));
             Assert.Equal(server.Player(game.Uid).Chips, game.Get<UserModel>().user!.chips);
@@ -101,7 +102,8 @@ public class GameEndExitJourneys
             Assert.Equal(("YOU LOST", "109"), (player.Read("GameEndPopup(Clone)/Header"), player.Read("RightScore")));
             Assert.True(player.Sees(name.ToUpperInvariant()), $"{name} is not named");
             player.Click("PLAY AGAIN");
-            player.WaitFor("searching", 30);
+            // Soon after the press: the popup would go on to the search by itself once its countdown of seconds ran out.
+            player.WaitFor("searching", 2);
             Assert.True(game.Server.Control.Player(game.Uid).IsSeated);
         });
 
