@@ -41,13 +41,18 @@ public sealed class HintBannerJourneys
             var (player, view) = NoticeBelowTheDrawingHint(game);
             player.Click(view.closeButton);
             var lastShown = float.NaN;
-            player.WaitUntil(() =>
-            {
-                if (!view.Node.ActiveInHierarchy)
-                    return true;
-                lastShown = view.Node.Parent!.ScreenRect.Max.Y - view.Node.ScreenRect.Min.Y;
-                return false;
-            });
+            // Gone within moments of the press: left alone, the notice would go by itself when the turn runs out.
+            player.WaitUntil(
+                () =>
+                {
+                    if (!view.Node.ActiveInHierarchy)
+                        return true;
+                    lastShown = view.Node.Parent!.ScreenRect.Max.Y - view.Node.ScreenRect.Min.Y;
+                    return false;
+                },
+                2,
+                "the notice to go"
+            );
             Assert.True(player.Sees("FACE DOWN"), "the hint is still there");
             Assert.True(lastShown <= 1f, $"{lastShown} px of the notice still showed below the top edge as it went");
         });
