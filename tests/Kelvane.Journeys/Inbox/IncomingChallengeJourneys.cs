@@ -202,7 +202,8 @@ public class IncomingChallengeJourneys
 
             if (refused)
             {
-                player.WaitFor("LEVEL UP!");
+                // At once, not when the accepted challenge's wait for its table runs out ten seconds later.
+                player.WaitFor("LEVEL UP!", 3);
                 return;
             }
             game.WaitForTable();
