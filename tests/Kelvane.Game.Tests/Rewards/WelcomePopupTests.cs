@@ -53,14 +53,20 @@ public sealed class WelcomePopupTests
         for (var step = 0; step < 20; step++)
         {
             game.Stage.Run(0.25f);
-            var lit = Below(surface, stage, dialog);
+            var (lit, litStage) = (Below(surface, stage, dialog), OnStage(surface, stage));
             view.leftSpot.SetActive(false);
             view.rightSpot.SetActive(false);
-            var dark = Below(surface, stage, dialog);
+            var (dark, darkStage) = (Below(surface, stage, dialog), OnStage(surface, stage));
             view.leftSpot.SetActive(true);
             view.rightSpot.SetActive(true);
             var differing = lit.Zip(dark).Count(pair => Apart(pair.First, pair.Second));
             Assert.True(differing == 0, $"{differing} points under the stage lit at {Time.GameTime} s");
+            // And the stage itself is lit: a good share of it looks different with the lamps off.
+            var shone = litStage.Zip(darkStage).Count(pair => Apart(pair.First, pair.Second));
+            Assert.True(
+                shone > litStage.Count / 20,
+                $"{shone} of {litStage.Count} points of the stage lit at {Time.GameTime} s"
+            );
         }
     }
 
@@ -98,6 +104,19 @@ public sealed class WelcomePopupTests
         Math.Abs(one.Red - other.Red) > 2
         || Math.Abs(one.Green - other.Green) > 2
         || Math.Abs(one.Blue - other.Blue) > 2;
+
+    /// <summary>Every other point of the stage, drawn afresh.</summary>
+    private static List<SKColor> OnStage(SKSurface surface, Rect stage)
+    {
+        surface.Canvas.Clear(SKColors.Transparent);
+        Renderer.Draw(surface.Canvas, SKRect.Create(Display.Width, Display.Height));
+        using var pixels = surface.PeekPixels();
+        var colours = new List<SKColor>();
+        for (var y = (int)stage.Y + 2; y < (int)stage.Max.Y - 2; y += 2)
+        for (var x = (int)stage.X + 2; x < (int)stage.Max.X - 2; x += 2)
+            colours.Add(pixels.GetPixelColor(x, Display.Height - 1 - y));
+        return colours;
+    }
 
     /// <summary>Every other point of the popup below the stage's floor, drawn afresh.</summary>
     private static List<SKColor> Below(SKSurface surface, Rect stage, Rect dialog)
