@@ -198,6 +198,45 @@ public class SlowLineJourneys
         });
 
     /// <summary>
+    /// A table of the player's own that the server never answers is given up, and a friend's challenge accepted then is
+    /// refused: PLAY NOW asks at once, where the table given up long before, revived by the acceptance, held it back for
+    /// as long again.
+    /// </summary>
+    [Fact]
+    public void Play_now_after_a_challenge_refused_once_a_created_table_was_given_up_asks_at_once() =>
+        Journey.Play(game =>
+        {
+            var house = game.Server.Control;
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            house.IgnoreCommand(createTableCommand);
+            player.Click("CREATE TABLE", seconds: 20);
+            player.WaitUntil(() => player.CanClick("CreateButton"), 10, "the dialog");
+            player.Click("CreateButton");
+            player.WaitUntil(() => Mine(game, createTableCommand).Count == 1, 10, "the table asked for");
+            player.Wait(32);
+            house.IgnoreCommand(createTableCommand, false);
+            if (player.CanClick("CreateButton"))
+                player.GoBack();
+
+            house.RefuseCommand(joinFriendTableCommand, 1);
+            house.HouseSendsChallenge(game.Uid, from: house.HouseFriends[0]);
+            player.WaitUntil(() => player.CanClick("AcceptButton"), 15, "the challenge");
+            var answered = game.CountSent(message => message.Command == joinFriendTableCommand);
+            player.Click("AcceptButton");
+            game.WaitUntilRead(message => message.Command == joinFriendTableCommand, sentBefore: answered);
+            house.RefuseCommand(joinFriendTableCommand, null);
+            player.Wait(1);
+            for (var look = 0; look < 5 && !player.CanClick("PLAY NOW"); look++)
+            {
+                player.GoBack();
+                player.Wait(1);
+            }
+
+            PlayNowAsksOnce(game);
+        });
+
+    /// <summary>
     /// PLAY NOW's room comes back later than the spinner waits, and the player, seeing the spinner go, takes another way to
     /// a table: a table of their own, a private one, or a friend's. None of them asks while the seat is still on its way,
     /// and the player is seated once, at the table of PLAY NOW.

@@ -31,11 +31,18 @@ public sealed partial class LobbyScreenMediator
     /// The challenge's spinner waits for the answer to the acceptance, which may come, as its own time may run out, well
     /// before the seat.
     /// </summary>
-    private void OnChallengeAccepted() => (isJoiningFriend, seatAskedAt) = (true, Time.Provider.GetTimestamp());
+    private void OnChallengeAccepted()
+    {
+        StartAskingForSeat();
+        isJoiningFriend = true;
+    }
 
     /// <summary>The invitation's table is asked for as the lobby opens, and no overlay waits for its seat.</summary>
-    private void OnOfflineInviteJoinRequested() =>
-        (isJoiningFriend, seatAskedAt) = (true, Time.Provider.GetTimestamp());
+    private void OnOfflineInviteJoinRequested()
+    {
+        StartAskingForSeat();
+        isJoiningFriend = true;
+    }
 
     /// <summary>
     /// A seat, a watcher's place given up at once, a refusal or a lost line: the friend's table, the table of the player's
