@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvane.Game.Common;
 using Kelvane.Game.Rewards;
 using Kelvane.Game.Tests.Common;
 
@@ -42,6 +43,56 @@ public sealed class DailyBonusButtonTests : WidgetRig
         Assert.True(
             MathF.Abs(before - after) <= 4f,
             $"{amount}: {before} free before the words and {after} after them, on a face {face.Width} wide"
+        );
+    }
+}
+
+/// <summary>
+/// The doubled bonus counts up on its button: the word and the coin stand still while the figures change, and the
+/// amount ends on the face, for amounts up to seven figures.
+/// </summary>
+public sealed class DailyBonusDoublingTests
+{
+    [Theory]
+    [InlineData(4480u)]
+    [InlineData(2_222_222u)]
+    [InlineData(8_888_888u)]
+    public void The_word_and_the_coin_stand_still_while_the_doubled_amount_counts(uint total)
+    {
+        using var game = new GameRig();
+        game.SignIn(level: 3);
+        var popup = game.Get<IPopupManager>().GetDailyBonusPopup();
+        popup.SetPopup(
+            new DailyBonus
+            {
+                total_bonus = total,
+                extra_bonus = 7,
+                sequence = 2,
+            },
+            "Ada"
+        );
+        popup.Present();
+        var button = popup.doubleBonusCollectButton.Node;
+        var coin = button.Find("Contents/Coins/Coin")!;
+        var places = new List<(string Shown, float Coin)>();
+        for (var frame = 0; frame < 400; frame++)
+        {
+            game.Stage.Run(0.02f);
+            if (popup.doubleBonusCollectButtonText.Text is var shown and not "7")
+                places.Add((shown, coin.ScreenRect.Min.X));
+        }
+
+        Assert.Equal($"{total}", places[^1].Shown);
+        var (least, most) = (places.Min(place => place.Coin), places.Max(place => place.Coin));
+        Assert.True(
+            most - least <= 1f,
+            $"the coin moved from {least} to {most} over {places.Count} frames: "
+                + string.Join(", ", places.DistinctBy(place => place.Coin).Take(6))
+        );
+        var (face, amount) = (button.ScreenRect, popup.doubleBonusCollectButtonText.Node.ScreenRect);
+        Assert.True(
+            amount.Max.X <= face.Max.X - 4f && !popup.doubleBonusCollectButtonText.IsCut,
+            $"the amount ends at {amount.Max.X} on a face ending at {face.Max.X}"
         );
     }
 }

@@ -150,14 +150,21 @@ public sealed class DailyBonusPopup : Popup
     /// Counts from the plain half up to the doubled total. An odd total ends on itself, not one short of it, since that
     /// is what the profile is about to count up.
     /// </summary>
+    /// <summary>
+    /// The figures differ in width, so while they count the amount keeps the room that the doubled one takes, and the word
+    /// and the coin, centred for it, stand still; a passing amount wider than that shrinks into it, as a long one does.
+    /// </summary>
     private IEnumerator CountDoubling(uint total)
     {
-        var half = total / 2;
+        var (half, amount) = (total / 2, doubleBonusCollectButtonText);
         yield return Wait.Seconds(DoublingDelay);
+        amount.Text = $"{total}";
+        (amount.FitsWidth, amount.Align, amount.Node.Width) = (false, TextAlign.Left, amount.TextSize.X);
         yield return ViewUtil.BaseCoroutine(
-            t => doubleBonusCollectButtonText.Text = $"{half + (long)((total - half) * Math.Min(1.0, t))}",
+            t => amount.Text = $"{half + (long)((total - half) * Math.Min(1.0, t))}",
             DoublingSeconds
         );
+        (amount.FitsWidth, amount.Align) = (true, TextAlign.Center);
     }
 
     /// <summary>One day of the week's ladder.</summary>
