@@ -148,11 +148,9 @@ public sealed class DailyBonusPopup : Popup
 
     /// <summary>
     /// Counts from the plain half up to the doubled total. An odd total ends on itself, not one short of it, since that
-    /// is what the profile is about to count up.
-    /// </summary>
-    /// <summary>
-    /// The figures differ in width, so while they count the amount keeps the room that the doubled one takes, and the word
-    /// and the coin, centred for it, stand still; a passing amount wider than that shrinks into it, as a long one does.
+    /// is what the profile is about to count up. The figures differ in width, so while they count the amount keeps the
+    /// room that the doubled one takes, and the word and the coin, centred for it, stand still; a passing amount wider
+    /// than that shrinks into it, as a long one does.
     /// </summary>
     private IEnumerator CountDoubling(uint total)
     {
