@@ -1,6 +1,8 @@
 using Kelvane.Game.Flows;
+using Kelvane.Game.Meld;
 using Kelvane.Game.Settings;
 using Kelvane.Game.Table;
+using static Kelvane.Testing.MeldSteps;
 
 namespace Kelvane.Journeys;
 
@@ -36,4 +38,43 @@ public class RatingJourneys
             player.GoBack();
             player.WaitUntil(() => !flows.FlowInProgress, what: "the flows to go on");
         });
+
+    /// <summary>
+    /// The question waits for a run of two wins: back in the lobby after one it is not asked, and after the second it is,
+    /// with its stars and its way to put it off.
+    /// </summary>
+    [Fact]
+    public void A_player_back_from_a_second_win_in_a_row_is_asked_how_they_like_the_game() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(GinDeal, GinDeal);
+            game.Server.Control.PlayGamesTo(10);
+            var flows = game.Get<IFlowController>();
+
+            WinAndLeave(game);
+            player.WaitUntil(() => !flows.FlowInProgress, what: "the lobby's flows");
+            Assert.False(player.Sees("HAVING FUN?"));
+
+            // The second win takes the player up a level, and that news comes first.
+            WinAndLeave(game);
+            player.WaitFor("LEVEL UP!");
+            player.Click("CONTINUE");
+            player.WaitFor("HAVING FUN?");
+            Assert.True(player.CanClick("Star5"));
+            player.Click("LATER");
+            player.WaitUntilGone("HAVING FUN?");
+            player.WaitUntil(() => !flows.FlowInProgress, what: "the lobby's flows");
+            Assert.True(player.CanClick("PLAY NOW"));
+        });
+
+    private static void WinAndLeave(HeadlessGame game)
+    {
+        var player = game.Player;
+        player.SitDown();
+        player.WaitForTurn();
+        game.KnockAtOnce();
+        player.WaitFor<WinPopup>(40);
+        player.Click("LEAVE");
+        game.WaitForLobby();
+    }
 }
