@@ -478,6 +478,38 @@ public class SettingsJourneys
                 .Select(entry => entry.Parameters["push_notification"]),
         ];
 
+    /// <summary>
+    /// The request for one's data opens its page inside the game, with the PIN that the page asks for, or with none when
+    /// the PIN could not be had; the page's own link leads back to the settings.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Requesting_ones_data_opens_its_page_in_the_game_and_its_link_leads_back(bool pinFails) =>
+        Journey.Play(game =>
+        {
+            // The request is offered where the privacy rules cover the player, which the login says.
+            game.Server.Control.ShapeWebLogin(answer => answer["gdpr"]!["enabled"] = true);
+            var player = game.LogInToQuietHouse();
+            var account = game.Get<VorlaModel>().vorlaData!;
+            var pinPath = FormattableString.Invariant($"apps/{account.app_id}/players/{account.jid}/pin");
+            if (pinFails)
+            {
+                game.AllowFailedRequests(pinPath);
+                game.Server.Control.FailPath(pinPath, 503);
+            }
+            player.Click("Settings");
+            player.Click("Request my data");
+            player.WaitFor("Everything this server knows about you");
+
+            var page = Requests(game, "privacy/dataRequest.html").Single();
+            Assert.Equal(pinFails ? "" : game.Get<VorlaModel>().pinData!.pin, page.Parameters["pin"]);
+            Assert.Equal("0", page.Parameters["banned"]);
+            player.ClickLink("Back to the game");
+            player.WaitUntilGone("Everything this server knows about you");
+            player.WaitUntil(() => player.CanClick("Request my data"), 5, what: "the settings to take presses again");
+        });
+
     private static List<WebEntry> Requests(HeadlessGame game, string path) =>
         [.. game.Server.Control.Traffic.Requests.Where(entry => entry.Path.StartsWith(path))];
 }
