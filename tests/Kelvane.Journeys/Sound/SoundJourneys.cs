@@ -1,6 +1,7 @@
 using Kelvane.Game.Inbox;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Rewards;
+using Kelvane.Game.Settings;
 using Kelvane.Game.Table;
 using Kelvane.LocalServer.Steering;
 using Kelvane.Testing;
@@ -71,6 +72,34 @@ public class SoundJourneys
             player.Wait(2);
             Assert.Empty(ears.Heard);
             Assert.Empty(Earshot.Sounding);
+        });
+
+    /// <summary>
+    /// The table's menu holds the same sound setting as the settings screen: switched off there, the rest of the game is
+    /// silent, the lobby has no music, and the settings screen shows it off.
+    /// </summary>
+    [Fact]
+    public void Sound_switched_off_in_the_tables_menu_silences_the_game_and_stays_off_in_the_settings() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(GinDeal);
+            player.Click("MenuButton");
+            player.WaitFor("SOUND");
+            player.Click("SoundSwitch");
+            player.Click("MenuButton");
+            player.WaitUntilGone("SOUND");
+
+            using var ears = new Earshot();
+            game.KnockAtOnce();
+            player.WaitFor<WinPopup>(30);
+            player.Wait(2);
+            Assert.Empty(ears.Heard);
+
+            player.Click("LEAVE");
+            game.WaitForLobby().Wait(2);
+            Assert.Empty(Earshot.Sounding);
+            player.Click("Settings");
+            Assert.Equal(SwitchSlider.State.TURNED_OFF, player.WaitFor<SettingsView>().soundSwitch.state);
         });
 
     [Fact]
