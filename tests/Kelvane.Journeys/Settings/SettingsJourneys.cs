@@ -133,6 +133,33 @@ public class SettingsJourneys
             Assert.Single(game.Requests(4011));
         });
 
+    /// <summary>Feedback from the table's menu goes with a picture of the table, and the player is back at their game.</summary>
+    [Fact]
+    public void Feedback_from_the_tables_menu_sends_a_picture_of_the_table_and_returns_to_the_game() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(MeldSteps.GinDeal);
+            player.Click("MenuButton");
+            player.Click("FEEDBACK");
+            player.WaitFor<FeedbackView>();
+            player.Fill("MessageField", "The deck looked thin.");
+            player.Click("SendButton");
+            player.WaitFor("We appreciate the time");
+            // The log and the picture go up before the report that names them.
+            player.WaitUntil(
+                () => Requests(game, "feedback/v2").Count == 1 && Requests(game, "feedback/upload/").Count == 2,
+                what: "the report and its two files"
+            );
+            var report = Requests(game, "feedback/v2")[0].Body;
+            Assert.Contains("The deck looked thin.", report);
+            Assert.Contains("GameScreenScreenshot", report);
+
+            player.WaitUntil(() => player.Shown<FeedbackView>() is null, what: "the form to close");
+            Assert.True(RidAvirev.GetTopScene().IsGame());
+            player.WaitForTurn();
+            Assert.True(game.Server.Control.Player(game.Uid).IsSeated);
+        });
+
     [Fact]
     public void The_feedback_form_forgets_the_address_and_the_words_of_the_account_that_logged_out() =>
         Journey.Play(game =>
