@@ -1,4 +1,6 @@
+using Kelvane.Game.Settings;
 using Kelvane.Game.Table;
+using Kelvane.LocalServer.Steering;
 
 namespace Kelvane.Journeys;
 
@@ -54,6 +56,47 @@ public class LoginFailureJourneys
             server.Ban(null);
             server.ShapeWebLogin(null);
             game.LogInAsGuest();
+        });
+
+    /// <summary>
+    /// A banned player can still write to the game's makers, with a picture of what they saw, and, where the privacy rules
+    /// cover them, ask for their data on a page that knows the account is closed.
+    /// </summary>
+    [Theory]
+    [InlineData("FEEDBACK")]
+    [InlineData("Request my data")]
+    public void A_banned_player_can_send_feedback_or_ask_for_their_data_from_the_ban(string button) =>
+        Journey.Play(game =>
+        {
+            var server = game.Server.Control;
+            game.AllowFailedLogins("");
+            game.AllowFailedLogins("Permenantly banned user or force update enabled.");
+            server.ShapeWebLogin(answer => answer["gdpr"]!["enabled"] = true);
+            server.Ban(90);
+            var player = game.StartGuestLogin();
+            player.WaitFor("ACCOUNT CLOSED");
+            player.Click(button);
+            player.WaitUntilGone("ACCOUNT CLOSED");
+
+            if (button == "FEEDBACK")
+            {
+                player.WaitFor<FeedbackView>();
+                player.Fill("MessageField", "Why was I banned?");
+                player.Click("SendButton");
+                player.WaitFor("We appreciate the time");
+                player.WaitUntil(() => Requests(game, "feedback/v2").Count == 1, what: "the report");
+                var report = Requests(game, "feedback/v2")[0].Body;
+                Assert.Contains("Why was I banned?", report);
+                Assert.Contains("BanErrorScreenshot", report);
+            }
+            else
+            {
+                player.WaitFor("Everything this server knows about you");
+                Assert.Equal("1", Requests(game, "privacy/dataRequest.html").Single().Parameters["banned"]);
+                player.ClickLink("Back to the game");
+                player.WaitUntilGone("Everything this server knows about you");
+            }
+            player.WaitUntil(() => player.CanClick("GuestButton"), what: "the intro");
         });
 
     [Theory]
@@ -220,4 +263,7 @@ public class LoginFailureJourneys
         Assert.True(server.Player(game.Uid).IsSeated);
         return player;
     }
+
+    private static List<WebEntry> Requests(HeadlessGame game, string path) =>
+        [.. game.Server.Control.Traffic.Requests.Where(entry => entry.Path.StartsWith(path))];
 }
