@@ -1,3 +1,5 @@
+using Kelvane.Game.Flows;
+using Kelvane.Game.Lobby;
 using Kelvane.Game.Login;
 using Kelvane.Game.Settings;
 
@@ -40,4 +42,51 @@ public class FriendAlertsJourneys
             player.Reach(player.Find("Footer/Settings"));
             Assert.False(player.Sees("FRIEND ALERTS"));
         });
+
+    /// <summary>
+    /// A player who has come up to level five, with friends enough, is shown the friend alerts on coming back to the lobby,
+    /// once: a tick on the saved note's box keeps it from showing on the next save.
+    /// </summary>
+    [Fact]
+    public void A_settled_player_is_shown_the_friend_alerts_once_and_can_turn_the_saved_note_off() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var server = game.Server.Control;
+            server.SetPlayer(game.Uid, level: 5);
+            player.WaitUntil(() => game.Get<UserModel>().user!.level == 5, what: "level five");
+            BackToTheLobby(game);
+            player.WaitFor("FRIEND ALERTS");
+            var footer = Scenes.FindComponent<LobbyScreenView>()!.ActiveFooter;
+            Assert.Equal("1", footer.settings.count.Text);
+
+            player.WaitUntil(() => player.WaitFor<PushNotificationListScroller>().HasData, what: "the friends");
+            player.Click("CreateButton");
+            player.WaitFor("Congratulations!");
+            player.Click("CheckBox");
+            player.Click("OKAY");
+            player.WaitUntilGone("Congratulations!");
+            player.WaitUntil(() => !game.Get<IFlowController>().FlowInProgress, what: "the lobby's flows");
+
+            BackToTheLobby(game);
+            player.WaitUntil(() => !game.Get<IFlowController>().FlowInProgress, what: "the lobby's flows");
+            Assert.False(player.Sees("FRIEND ALERTS"));
+
+            player.Click("Settings");
+            player.Click(player.WaitFor<SettingsView>().pushNotificationListCreateButtonText.Node);
+            player.WaitUntil(() => player.WaitFor<PushNotificationListScroller>().HasData, what: "the friends");
+            player.Click("CreateButton");
+            player.WaitUntil(() => Saves(game) == 2, what: "the second save");
+            player.Wait(2);
+            Assert.False(player.Sees("Congratulations!"));
+        });
+
+    private static void BackToTheLobby(HeadlessGame game)
+    {
+        game.OpenInbox("MESSAGES").GoBack();
+        game.WaitForLobby().Wait(1);
+    }
+
+    private static int Saves(HeadlessGame game) =>
+        game.Server.Control.Traffic.Requests.Count(request => request.Path.EndsWith("friends/save"));
 }
