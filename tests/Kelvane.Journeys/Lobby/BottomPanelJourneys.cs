@@ -404,6 +404,33 @@ public class BottomPanelJourneys
             Assert.False(player.Sees("ChallengePanel"));
         });
 
+    /// <summary>
+    /// At a public table that waits for a rival, a friend who is away cannot be invited: the panel says why, and sends
+    /// nothing.
+    /// </summary>
+    [Fact]
+    public void An_away_friend_invited_from_a_public_table_is_told_to_be_for_private_tables_and_nothing_is_sent() =>
+        Journey.Play(game =>
+        {
+            var server = game.Server.Control;
+            server.MakeFriends(server.SocialMember("Ada Lane"), server.Guest("friend-who-is-away"));
+            server.HouseFillsTables = false;
+            var player = game.SignInToQuietHouse("Ada Lane");
+            player.Click("PLAY NOW");
+            player.Click("SEND\nCHALLENGE", 30);
+            // At a public table the panel opens on the players who are free.
+            player.Click("FRIENDS");
+            player.WaitFor("FriendsContent");
+            player.Click("INVITE");
+            player.WaitFor("Offline invite feature only works at Private Table.");
+            Assert.Contains(" is offline now.", player.Texts.Single(text => text.Contains("Offline invite")));
+            player.Click("OK");
+            player.WaitUntilGone("Offline invite feature only works at Private Table.");
+            player.Wait(1);
+            Assert.Empty(game.Requests(6801));
+            Assert.Null(player.Shown<InviteOfflineFriendPopup>());
+        });
+
     private static void OpenTheChallengePanelAtAPrivateTable(HeadlessGame game, Player player)
     {
         game.OpenPrivateTable();
