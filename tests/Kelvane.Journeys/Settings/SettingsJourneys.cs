@@ -350,6 +350,27 @@ public class SettingsJourneys
             Assert.EndsWith("?pic=7&opponent_name=Tom%20%26%20Jo&game_score=100vs3", Application.Clipboard);
         });
 
+    /// <summary>The lobby's share card, turned to the front, opens the invitation with the prize that it showed.</summary>
+    [Fact]
+    public void The_lobbys_share_card_opens_the_invitation_and_a_channel_copies_the_link() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            for (var turns = 0; !player.CanClick("ShareCard/Share"); turns++)
+            {
+                Assert.True(turns < 8, "the share card never came to the front");
+                player.Click(new Vector2(930, 400));
+                player.Wait(1);
+            }
+            var prize = player.Read("ShareCard/PrizeLabel");
+            player.Click("ShareCard/Share");
+            player.WaitFor("For every friend who joins through your link, you get");
+            Assert.Equal(prize, player.Read("RewardLabel"));
+            player.Click("Messenger");
+            player.WaitFor("Copied to the clipboard");
+            Assert.Contains($"deep_link_sub1={game.Get<VorlaModel>().vorlaData!.jid}", Application.Clipboard);
+        });
+
     // Another program may hold the clipboard open; the player is not told that a link is there to paste when it is not.
     [Fact]
     public void Sharing_while_the_clipboard_is_busy_says_that_nothing_was_copied() =>
