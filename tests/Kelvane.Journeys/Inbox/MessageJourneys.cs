@@ -34,6 +34,29 @@ public class MessageJourneys
             Assert.Equal(0, model.unreadCount);
         });
 
+    /// <summary>A friend just picked has no conversation yet, and it says so until the first message is sent.</summary>
+    [Fact]
+    public void A_conversation_with_a_friend_just_picked_invites_the_first_message_until_it_is_sent() =>
+        Journey.Play(game =>
+        {
+            const string Empty = "No messages yet. Write the first one below.";
+            game.LogInToQuietHouse();
+            var player = game.OpenInbox("MESSAGES");
+            player.Click("PICK A FRIEND");
+            var friend = game.Get<InboxMessageModel>().friendsWithoutThreads[^1];
+            player.Fill("SearchField", friend.name![1..].ToUpperInvariant());
+            player.Click("Friend0");
+            player.WaitFor(Empty);
+
+            player.Fill("InputField", "Evening!");
+            player.Press(Key.Enter);
+            player.WaitUntil(
+                () => player.Shown<MessageCell>()?.messageText.ShownText == "Evening!",
+                what: "the message"
+            );
+            Assert.False(player.Sees(Empty));
+        });
+
     [Fact]
     public void Conversations_that_do_not_come_leave_the_strip_saying_what_it_lists_until_a_late_answer_fills_it() =>
         Journey.Play(game =>
