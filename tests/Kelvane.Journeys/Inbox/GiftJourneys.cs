@@ -29,6 +29,30 @@ public class GiftJourneys
             player.WaitUntil(() => player.Read(Badge) == $"{offers}");
         });
 
+    /// <summary>While the gifts are on their way the tab waits with a spinner, and says that there are none only once they come.</summary>
+    [Fact]
+    public void The_collect_tab_waits_for_the_gifts_on_a_slow_line_before_it_says_there_are_none() =>
+        Journey.Play(game =>
+        {
+            const string None = "SORRY... THERE ISN'T ANY GIFT TO COLLECT.";
+            var player = game.SignInToQuietHouse("Ada Lane");
+            var server = game.Server.Control;
+            server.StallConnection(game.Uid);
+            player.Click("Footer/Inbox");
+            player.WaitUntil(() => RidAvirev.Director is { TopScene: SceneMeta.Type.INBOX, IsIdle: true });
+            player.Click("COLLECT COINS");
+            var tab = player.WaitFor<CollectCoinsTab>();
+            player.Wait(1);
+            Assert.True(tab.loadingSpinner.ActiveInHierarchy, "the spinner while the gifts are on their way");
+            Assert.False(player.Sees(None));
+
+            // The answers choose the inbox's page again as they come; the player goes back to the gifts.
+            server.ResumeConnection(game.Uid);
+            game.WaitForInbox().Click("COLLECT COINS");
+            player.WaitFor(None);
+            Assert.False(player.WaitFor<CollectCoinsTab>().loadingSpinner.ActiveInHierarchy);
+        });
+
     [Fact]
     public void Collecting_all_is_for_payers_and_can_be_tried_again_after_a_failure() =>
         Journey.Play(game =>
