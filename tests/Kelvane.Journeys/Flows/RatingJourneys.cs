@@ -67,6 +67,28 @@ public class RatingJourneys
             Assert.True(player.CanClick("PLAY NOW"));
         });
 
+    /// <summary>Five stars after the run of wins are thanked, with a way to the store that pays the rating's coins.</summary>
+    [Fact]
+    public void Five_stars_after_two_wins_are_thanked_and_rating_on_the_store_pays_the_coins() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse(GinDeal, GinDeal);
+            game.Server.Control.PlayGamesTo(10);
+            WinAndLeave(game);
+            WinAndLeave(game);
+            player.Click("CONTINUE");
+            player.Click("Star5");
+            player.Click("SEND FEEDBACK");
+            player.WaitFor("THANK YOU!");
+            player.WaitFor("if you share same rate on the store as well.");
+            var coins = game.Server.Control.Player(game.Uid).Chips;
+
+            player.Click("RATE IT");
+            player.WaitFor("Thanks for the rating, you have collected");
+            Assert.Equal(coins + 1_000, game.Server.Control.Player(game.Uid).Chips);
+            player.WaitUntil(() => game.Get<UserModel>().user!.chips == coins + 1_000, what: "the coins");
+        });
+
     private static void WinAndLeave(HeadlessGame game)
     {
         var player = game.Player;
