@@ -57,6 +57,43 @@ public class MessageJourneys
             Assert.False(player.Sees(Empty));
         });
 
+    /// <summary>
+    /// The day's messages to one friend run out at the fifth: the place to type is covered by the wait and its offer, and
+    /// unlimited messages bought with gems uncover it, so the sixth goes out.
+    /// </summary>
+    [Fact]
+    public void The_fifth_message_of_the_day_covers_the_field_until_unlimited_messages_are_bought() =>
+        Journey.Play(game =>
+        {
+            const string Limit = "You can't send any more messages to";
+            var player = game.LogInToQuietHouse();
+            var user = game.Get<UserModel>();
+            game.WriteToANewFriend("One");
+            foreach (var text in (string[])["Two", "Three", "Four", "Five"])
+            {
+                player.WaitUntil(() => player.CanClick("InputField"), what: "the place to type");
+                player.Fill("InputField", text);
+                player.Press(Key.Enter);
+                player.WaitUntil(() => player.Sees(text), what: text);
+            }
+            player.WaitFor(Limit);
+            Assert.False(player.CanClick("InputField"));
+
+            var gems = user.user!.gems;
+            player.Wait(1.5f);
+            player.Click("UnlockButton");
+            player.WaitUntil(() => user.user!.gems < gems, what: "the gems to be spent");
+            player.WaitUntilGone(Limit);
+            player.Fill("InputField", "Six");
+            player.Press(Key.Enter);
+            player.WaitUntil(
+                () => game.Server.Control.Traffic.ReceivedOf(ProtocolConstants.InboxMessageSendCommand).Count == 6,
+                what: "the sixth message"
+            );
+            player.WaitFor("Six");
+            Assert.False(player.Sees(Limit));
+        });
+
     [Fact]
     public void Conversations_that_do_not_come_leave_the_strip_saying_what_it_lists_until_a_late_answer_fills_it() =>
         Journey.Play(game =>
