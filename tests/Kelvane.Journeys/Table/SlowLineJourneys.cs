@@ -571,21 +571,11 @@ public class SlowLineJourneys
     public void Play_now_pressed_while_an_invitations_table_is_on_its_way_asks_for_nothing(bool refused) =>
         Journey.Play(game =>
         {
-            var house = game.Server.Control;
-            (house.HouseStyle, house.HouseFriendsAreLively, house.PaysDailyBonus) = (HouseStyle.Passive, false, false);
-            TutorialSteps.MarkHintsSeen();
+            var house = game.QuietenHouse();
             var friend = house.HouseFriends[0];
-            house.HouseFillsTables = false;
             if (!refused)
-                house.HouseOpensTable(friend);
-            house.HouseFillsTables = true;
-            game.Launch();
-            ((NotificationService)game.Get<INotificationService>()).OnNotificationOpened(
-                new Dictionary<string, string> { ["notif_type"] = "offline_invite", ["notif_sender_uid"] = $"{friend}" }
-            );
-            house.SlowLine(TimeSpan.FromSeconds(4));
-            Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
-            var player = game.StartGuestLogin();
+                OpenAFriendsTable(house, friend);
+            var player = InvitedByAPushOnASlowLine(game, friend);
             var model = game.Get<GameModel>();
             player.WaitUntil(
                 () => model.tableJoinType == "offline_invite",
@@ -631,23 +621,11 @@ public class SlowLineJourneys
     public void An_invitation_waits_for_a_table_created_before_it_went_out(bool unanswered) =>
         Journey.Play(game =>
         {
-            var house = game.Server.Control;
-            (house.HouseStyle, house.HouseFriendsAreLively, house.PaysDailyBonus) = (HouseStyle.Passive, false, false);
-            TutorialSteps.MarkHintsSeen();
+            var house = game.QuietenHouse();
             var inviter = house.HouseFriends[0];
             house.HouseFillsTables = false;
             house.HouseOpensTable(inviter);
-            game.Launch();
-            ((NotificationService)game.Get<INotificationService>()).OnNotificationOpened(
-                new Dictionary<string, string>
-                {
-                    ["notif_type"] = "offline_invite",
-                    ["notif_sender_uid"] = $"{inviter}",
-                }
-            );
-            house.SlowLine(TimeSpan.FromSeconds(4));
-            Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
-            var player = game.StartGuestLogin();
+            var player = InvitedByAPushOnASlowLine(game, inviter);
             player.WaitUntil(() => player.CanClick("CREATE TABLE"), 90, "the lobby");
             Assert.Empty(Mine(game, joinFriendTableCommand));
             if (unanswered)
@@ -695,23 +673,11 @@ public class SlowLineJourneys
     public void Create_pressed_in_a_dialog_opened_before_an_invitation_went_out_asks_for_nothing() =>
         Journey.Play(game =>
         {
-            var house = game.Server.Control;
-            (house.HouseStyle, house.HouseFriendsAreLively, house.PaysDailyBonus) = (HouseStyle.Passive, false, false);
-            TutorialSteps.MarkHintsSeen();
+            var house = game.QuietenHouse();
             var inviter = house.HouseFriends[0];
             house.HouseFillsTables = false;
             house.HouseOpensTable(inviter);
-            game.Launch();
-            ((NotificationService)game.Get<INotificationService>()).OnNotificationOpened(
-                new Dictionary<string, string>
-                {
-                    ["notif_type"] = "offline_invite",
-                    ["notif_sender_uid"] = $"{inviter}",
-                }
-            );
-            house.SlowLine(TimeSpan.FromSeconds(4));
-            Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
-            var player = game.StartGuestLogin();
+            var player = InvitedByAPushOnASlowLine(game, inviter);
             player.WaitUntil(() => player.CanClick("CREATE TABLE"), 90, "the lobby");
             var model = game.Get<GameModel>();
             Assert.NotEqual("offline_invite", model.tableJoinType);
@@ -888,6 +854,21 @@ public class SlowLineJourneys
     /// <summary>What the player has sent of these kinds.</summary>
     private static List<SocketEntry> Mine(HeadlessGame game, params int[] commands) =>
         [.. commands.SelectMany(game.Requests).Where(entry => entry.Uid == game.Uid)];
+
+    /// <summary>
+    /// The game starts from a push with a friend's invitation, and the player logs in as a guest on a line four seconds
+    /// slow, past the PLAY NOW tutorial, so that the lobby takes presses before the invitation goes out.
+    /// </summary>
+    private static Player InvitedByAPushOnASlowLine(HeadlessGame game, long inviter)
+    {
+        game.Launch();
+        ((NotificationService)game.Get<INotificationService>()).OnNotificationOpened(
+            new Dictionary<string, string> { ["notif_type"] = "offline_invite", ["notif_sender_uid"] = $"{inviter}" }
+        );
+        game.Server.Control.SlowLine(TimeSpan.FromSeconds(4));
+        Prefs.SetInt(LobbyScreenMediator.PlayNowTutorialKey, 1);
+        return game.StartGuestLogin();
+    }
 
     /// <summary>A house friend opens a table of their own, which no house player fills, for the player to join.</summary>
     private static void OpenAFriendsTable(ServerControl house, long friend)

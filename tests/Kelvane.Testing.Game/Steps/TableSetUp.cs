@@ -34,12 +34,21 @@ public static class TableSetUp
         /// <summary>Logs a guest in to a house that passes, throws what it draws, and otherwise keeps to itself.</summary>
         public Player LogInToQuietHouse(params Deal[] deals)
         {
+            game.QuietenHouse().FixDeals(deals);
+            return game.ReachLobby();
+        }
+
+        /// <summary>
+        /// Has the house pass, throw what it draws, keep its friends still and pay no daily bonus, and marks the hints seen
+        /// unless the story wants them.
+        /// </summary>
+        public ServerControl QuietenHouse()
+        {
             var house = game.Server.Control;
             (house.HouseStyle, house.HouseFriendsAreLively, house.PaysDailyBonus) = (HouseStyle.Passive, false, false);
-            house.FixDeals(deals);
             if (!game.Notes.ContainsKey(TutorialSteps.WantsHints))
                 TutorialSteps.MarkHintsSeen();
-            return game.ReachLobby();
+            return house;
         }
 
         /// <summary>From launch to the player's first turn against a passive house player.</summary>
