@@ -100,7 +100,8 @@ public sealed class DamagedProfileTests : IAsyncLifetime
     private void Damage(long uid, string damage)
     {
         using var file = Open();
-        using var read = new SqliteCommand($"SELECT profile FROM accounts WHERE uid = {uid}", file);
+        using var read = new SqliteCommand("SELECT profile FROM accounts WHERE uid = $u", file);
+        read.Parameters.AddWithValue("$u", uid);
         var profile = System.Text.Json.Nodes.JsonNode.Parse((string)read.ExecuteScalar()!)!.AsObject();
         profile["Record"]!["Games"] = 5;
         var text = damage;

@@ -51,19 +51,23 @@ public sealed class VibrationTests : IDisposable
 
     private void Play(long uid, int autoPlayCount) =>
         game.Network.MockSendMessage(
-            $$$"""
-            {"command":4004,"command_name":"","error_code":0,"from":1,"uid":{{{uid}}},"throwCard":5,"isMelded":false,
-            "autoPlayCount":{{{autoPlayCount}}},"userHand":{"validPiles":[],"leftCards":[1,2,3],"removedCards":[],"sum":6}}
-            """
+            Invariant(
+                $$$"""
+                {"command":4004,"command_name":"","error_code":0,"from":1,"uid":{{{uid}}},"throwCard":5,"isMelded":false,
+                "autoPlayCount":{{{autoPlayCount}}},"userHand":{"validPiles":[],"leftCards":[1,2,3],"removedCards":[],"sum":6}}
+                """
+            )
         );
 
     private void TurnOf(long uid, int turnId)
     {
         game.Network.MockSendMessage(
-            $$$"""
-            {"command":4001,"command_name":"","error_code":0,"turnInfo":{"turnId":{{{turnId}}},"currentPlayerId":{{{uid}}},
-            "remainingSeconds":15,"turnState":"PLAY_TIME"},"desktop":{"stackCount":20,"discardedCards":[5],"topCard":9}}
-            """
+            Invariant(
+                $$$"""
+                {"command":4001,"command_name":"","error_code":0,"turnInfo":{"turnId":{{{turnId}}},"currentPlayerId":{{{uid}}},
+                "remainingSeconds":15,"turnState":"PLAY_TIME"},"desktop":{"stackCount":20,"discardedCards":[5],"topCard":9}}
+                """
+            )
         );
         game.Stage.Step();
     }
