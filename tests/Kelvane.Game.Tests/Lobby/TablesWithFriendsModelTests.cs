@@ -120,6 +120,10 @@ public sealed class TablesWithFriendsModelTests : IDisposable
 
         public void Create(IReadOnlyList<Room> rooms)
         {
+            // A table asked for from this dialog is on its way until the server answers, which it does here only once the
+            // dialog has closed: another CREATE asks for nothing, as a second seat would move the player off the first.
+            if (sent.Count > 0)
+                return;
             var bet = field.Length == 0 ? 0 : long.Parse(field, CultureInfo.InvariantCulture);
             if (isPrivate && locked)
                 return;
