@@ -22,11 +22,14 @@ public sealed class LeaderboardProfileJourneys
             player.WaitFor("FriendCell_0");
             player.Click(tab);
             player.Wait(1);
+            // What opening the ranking asked is counted before the press, and what the press asked before the check.
+            game.WaitUntilServerHasReadAll();
             var asked = traffic.ReceivedOf(ProtocolConstants.userProfileCommand).Count;
 
             var cell = player.Find($"LeaderboardPanel/{list}/Scroller/Container/FriendCell_0");
             player.Click(cell.GetInChildren<UserProfileOpener>()!);
             player.Wait(3);
+            game.WaitUntilServerHasReadAll();
 
             Assert.Equal(asked, traffic.ReceivedOf(ProtocolConstants.userProfileCommand).Count);
             Assert.Null(player.Shown<UserProfilePopup>());
