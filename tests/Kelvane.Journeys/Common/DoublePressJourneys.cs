@@ -87,12 +87,15 @@ public class DoublePressJourneys
             var player = game.LogInToQuietHouse();
             player.Wait(2);
             Assert.True(Open(player, screen));
-            var (at, profiles) = (player.Reach(player.Find(control)), game.Requests(userProfileCommand).Count);
+            var at = player.Reach(player.Find(control));
+            game.WaitUntilServerHasReadAll();
+            var profiles = game.Requests(userProfileCommand).Count;
 
             player.Click(at);
             player.Wait(MouseGap);
             player.Click(at);
             player.Wait(3);
+            game.WaitUntilServerHasReadAll();
 
             Assert.Null(player.Shown<Popup>());
             Assert.Equal(profiles, game.Requests(userProfileCommand).Count);
@@ -171,6 +174,8 @@ public class DoublePressJourneys
             Input.Feed(new InputEvent.Released(at));
         }
         player.Wait(3);
+        // A second request that the server reads late is still this press's.
+        game.WaitUntilServerHasReadAll();
         var outcome = new Outcome(
             RidAvirev.GetTopScene(),
             string.Join(
