@@ -109,6 +109,8 @@ public class SharedInterfaceJourneys
         {
             var player = game.ReachLobby();
             var picture = player.Find("LobbyProfileView/Portrait");
+            // The login's own quiet fetch of the profile is not the one that the picture asks for.
+            game.WaitUntilServerHasReadAll();
             var asked = game.Requests(ProtocolConstants.userProfileCommand).Count;
             game.Server.Control.StallConnection();
             player.Click(picture);
