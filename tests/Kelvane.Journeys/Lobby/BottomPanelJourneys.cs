@@ -312,6 +312,7 @@ public class BottomPanelJourneys
             var popups = game.Get<IPopupManager>();
             player.WaitUntil(() => popups.GetActiveGameStartPopup() is { IsClosing: false, Kind: PopupKind.Start });
             Assert.Equal(1, popups.ActivePopupCount);
+            game.WaitUntilServerHasRead(6801);
             Assert.Empty(game.Requests(6801));
         });
 
@@ -379,6 +380,7 @@ public class BottomPanelJourneys
             player.GoBack();
             player.WaitUntilGone("ChallengePanel");
             player.Wait(2);
+            game.WaitUntilServerHasRead(2002);
             Assert.Empty(game.Requests(2002));
             Assert.True(player.Sees("SEND\nCHALLENGE"));
         });
