@@ -41,6 +41,7 @@ public class PrivateTableLeaveJourneys
             player.WaitFor(JackpotQuestion);
             player.Click("NO");
             player.WaitUntilGone(JackpotQuestion);
+            game.WaitUntilServerHasRead(2002);
             Assert.Empty(game.Requests(2002));
             player.Pass();
 
