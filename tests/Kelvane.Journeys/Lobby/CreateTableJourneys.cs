@@ -85,6 +85,7 @@ public class CreateTableJourneys
             player.WaitUntil(() => game.Get<UserModel>().user!.chips == 99);
             player.Click("CreateTableUI/CreateButton");
             player.Wait(1);
+            game.WaitUntilServerHasRead(2000);
             Assert.Empty(game.Requests(2000));
             player.GoBack();
             player.WaitUntilGone("CreateTableUI");
@@ -94,6 +95,7 @@ public class CreateTableJourneys
             Assert.False(player.Sees("CreateTableUI/CreateButton"));
             player.Press(Key.Enter);
             player.Wait(1);
+            game.WaitUntilServerHasRead(2000);
             Assert.Empty(game.Requests(2000));
         });
 
