@@ -333,6 +333,7 @@ public class MeldScreenJourneys
             player.Click("GameEndPopup(Clone)/LeaveButton");
             player.Click("NO");
             player.WaitFor<GameStartPopup>();
+            game.WaitUntilServerHasRead(leaveTableCommand);
             Assert.Empty(game.Requests(leaveTableCommand));
         });
 
