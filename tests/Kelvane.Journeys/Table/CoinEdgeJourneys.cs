@@ -109,6 +109,7 @@ public class CoinEdgeJourneys
                 player.Click(button);
             player.WaitUntilGone("YOU LOST", WholeScreen);
             player.Wait(3);
+            game.WaitUntilServerHasRead(ProtocolConstants.leaveTableCommand);
 
             Assert.False(startPopupOpened, "the start popup of the table left opened over the lobby");
             Assert.Equal(leaves, game.Requests(ProtocolConstants.leaveTableCommand).Count);
