@@ -48,6 +48,7 @@ public class TablePopupJourneys
             game.Server.Control.ResumeConnection();
 
             game.WaitForLobby();
+            game.WaitUntilServerHasRead(leaveTableCommand);
             Assert.Single(game.Requests(leaveTableCommand));
         });
 
@@ -96,6 +97,7 @@ public class TablePopupJourneys
             player.Click("ConfirmPopup(Clone)/No");
             player.WaitUntilGone("Game just started on server side");
             Assert.True(table.IsGameInProgress());
+            game.WaitUntilServerHasRead(leaveTableCommand);
             Assert.Single(game.Requests(leaveTableCommand));
         });
 
@@ -115,6 +117,7 @@ public class TablePopupJourneys
             player.Wait(1);
 
             Assert.False(player.Sees("Game just started on server side"));
+            game.WaitUntilServerHasRead(leaveTableCommand);
             Assert.Single(game.Requests(leaveTableCommand));
             Assert.True(game.Server.Control.Player(game.Uid).Chips >= chips);
         });
@@ -138,6 +141,7 @@ public class TablePopupJourneys
             game.WaitForLobby();
             player.Wait(1);
             Assert.False(player.Sees("LEAVE THE GAME"));
+            game.WaitUntilServerHasRead(leaveTableCommand);
             Assert.Equal(2, game.Requests(leaveTableCommand).Count());
         });
 
@@ -250,6 +254,7 @@ public class TablePopupJourneys
 
             player.WaitFor("searching for");
             player.WaitFor("I'M READY");
+            game.WaitUntilServerHasRead(ReadyToNewGameCommand);
             Assert.Empty(game.Requests(ReadyToNewGameCommand));
             player.WaitForTurn();
         });
