@@ -274,6 +274,7 @@ public sealed class CardHandlingJourneys
             {
                 Assert.Equal(FsmState.MY_TURN_THROW, model.GameState);
                 Assert.Equal(Hand.MAX_CARD_SIZE, player.Hand.CardCount);
+                game.WaitUntilServerHasRead(ProtocolConstants.playCommand);
                 Assert.Empty(game.Requests(ProtocolConstants.playCommand));
             }
         });
