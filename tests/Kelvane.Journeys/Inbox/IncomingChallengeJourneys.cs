@@ -129,6 +129,7 @@ public class IncomingChallengeJourneys
             player.WaitUntilGone("PROFILE");
             player.Wait(3);
             Assert.False(player.Sees(countdown), string.Join(" | ", player.Texts));
+            game.WaitUntilServerHasRead(ProtocolConstants.joinFriendTableCommand);
             Assert.Empty(game.Requests(ProtocolConstants.joinFriendTableCommand));
         });
 
