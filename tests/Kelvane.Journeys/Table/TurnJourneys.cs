@@ -32,7 +32,9 @@ public class TurnJourneys
             player.Discard(Deal.Card("7C"));
             player.WaitForTurn();
 
+            game.WaitUntilServerHasRead(ServerGamePickCommand);
             Assert.Single(game.Requests(ServerGamePickCommand));
+            game.WaitUntilServerHasRead(playCommand);
             Assert.Single(game.Requests(playCommand));
             Assert.Equal(Deal.Card("KC"), player.Pile.GetTopCardRawIndex());
             Assert.Equal("29", player.Read("Deck/StackCount"));
@@ -94,6 +96,7 @@ public class TurnJourneys
 
             player.DoubleClick(player.CardInHand(Deal.Card("7C")));
             player.WaitUntil(() => game.Get<GameModel>().turnInfo!.turnId == 4);
+            game.WaitUntilServerHasRead(playCommand);
             Assert.Equal(
                 (int)CardSource.PILE,
                 Assert.Single(game.Requests(playCommand)).Json.GetProperty("from").GetInt32()
@@ -201,6 +204,7 @@ public class TurnJourneys
             player.WaitForMeldScreen();
             var table = game.Get<GameModel>();
             Assert.Equal(10, table.roundFinishResponse!.roundResult.hands[table.Player!.position].sum);
+            game.WaitUntilServerHasRead(RestoreGameCommand);
             Assert.Empty(game.Requests(RestoreGameCommand));
         });
 
