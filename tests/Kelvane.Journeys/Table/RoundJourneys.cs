@@ -190,6 +190,7 @@ public class RoundJourneys
             Assert.False(menu.IsOpen);
             player.Click("NO");
             player.WaitUntilGone("LEAVE THE GAME");
+            game.WaitUntilServerHasRead(leaveTableCommand);
             Assert.Empty(game.Requests(leaveTableCommand));
             player.Click("MenuButton");
             player.Click("LEAVE TABLE");
@@ -355,6 +356,7 @@ public class RoundJourneys
                 seat =>
                     Assert.Equal(result.roundResults.Sum(round => round.scores.scores[seat.position]), (int)seat.score)
             );
+            game.WaitUntilServerHasRead(RestoreGameCommand);
             Assert.Empty(game.Requests(RestoreGameCommand));
             Assert.Equal(0, table.autoPlayCount);
             player.WaitForTurn();
