@@ -50,6 +50,7 @@ public class BackKeyJourneys
 
                 var what = thing == "" ? "the table" : thing;
                 Assert.True(RidAvirev.GetTopScene().IsGame(), $"{what}: {RidAvirev.GetTopScene()}");
+                game.WaitUntilServerHasRead(leaveTableCommand);
                 Assert.Empty(game.Requests(leaveTableCommand));
                 // The jackpot is at stake, so the furthest two presses go is the question, asked once.
                 Assert.All(Open(), name => Assert.Equal("StatefulConfirmPopup(Clone)", name));
@@ -107,12 +108,15 @@ public class BackKeyJourneys
                 var now = RidAvirev.GetTopScene();
                 settled = RidAvirev.Director!.IsIdle && (now.IsLobby() || now.IsGame()) ? settled + 1 : 0;
             }
+            game.WaitUntilServerHasRead(leaveTableCommand);
             Assert.True(game.Requests(leaveTableCommand).Count <= 1);
+            game.WaitUntilServerHasRead(ReadyToNewGameCommand);
             Assert.True(game.Requests(ReadyToNewGameCommand).Count <= 1);
             Assert.True(RidAvirev.Director!.IsIdle, $"seed {seed}: the scenes are still changing");
             var top = RidAvirev.GetTopScene();
             // Gone, or at the table again: never left on the meld screen with nothing more to come.
             Assert.True(top.IsLobby() || top.IsGame(), $"seed {seed}: {top}");
+            game.WaitUntilServerHasRead(leaveTableCommand);
             Assert.Equal(top.IsLobby() ? 1 : 0, game.Requests(leaveTableCommand).Count);
         });
 
@@ -225,6 +229,7 @@ public class BackKeyJourneys
             game.Stage.Step(gap);
             player.Click(at);
             game.WaitForTable();
+            game.WaitUntilServerHasRead(createTableCommand);
             Assert.Single(game.Requests(createTableCommand));
         });
 
