@@ -216,6 +216,7 @@ public class SharedInterfaceJourneys
                 player.WaitFor("Don't ask me again");
                 player.GoBack();
                 player.WaitUntilGone("Don't ask me again");
+                game.WaitUntilServerHasRead(ProtocolConstants.leaveTableCommand);
                 Assert.Empty(game.Requests(ProtocolConstants.leaveTableCommand));
                 Assert.False(StatefulConfirmPopup.ConfirmStateAlreadyChecked(JackpotDontAskAgainState));
 
