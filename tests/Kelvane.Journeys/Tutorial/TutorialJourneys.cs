@@ -28,7 +28,9 @@ public class TutorialJourneys
             });
 
             player.WaitUntil(() => !model.isTutorialActive);
+            game.WaitUntilServerHasRead(4004);
             Assert.Empty(game.Requests(4004));
+            game.WaitUntilServerHasRead(4007);
             Assert.Equal(2, game.Requests(4007).Count);
             Assert.True(settings.AutoSortOn);
             Assert.False(TutorialWarningPopup.ShouldShowInLobby());
