@@ -141,7 +141,9 @@ public class TutorialModelJourneys
                 player.Click(answer);
             }
             player.WaitUntil(() => !model.isTutorialActive);
+            game.WaitUntilServerHasRead(4007);
             Assert.Equal(2, game.Requests(4007).Count);
+            game.WaitUntilServerHasRead(4004);
             Assert.Empty(game.Requests(4004));
             Assert.False(TutorialWarningPopup.ShouldShowInLobby());
             player.WaitForTurn();
@@ -218,6 +220,7 @@ public class TutorialModelJourneys
             Assert.Equal(autoSort, settings.AutoSortOn);
             Assert.True(TutorialWarningPopup.ShouldShowInLobby(), $"left at {at}");
             Assert.True(RidAvirev.GetTopScene().IsLobby(), $"left at {at}");
+            game.WaitUntilServerHasRead(4004);
             Assert.Empty(game.Requests(4004));
 
             player.Click("Tutorial");
