@@ -67,7 +67,7 @@ public class SlowLineJourneys
             if (player.CanClick("PLAY NOW"))
                 player.Click("PLAY NOW");
             player.WaitForTable();
-            Assert.Single(Mine(game, playNowCommand, jokerPlayNowCommand, createTableCommand));
+            Assert.Single(AllMine(game, playNowCommand, jokerPlayNowCommand, createTableCommand));
 
             player.WaitForTurn();
             player.Click("PassButton");
@@ -76,7 +76,7 @@ public class SlowLineJourneys
                 player.Click("PassButton");
             player.WaitUntil(() => Mine(game, passCommand).Count >= 1, 30);
             player.Wait(10);
-            Assert.Single(Mine(game, passCommand));
+            Assert.Single(AllMine(game, passCommand));
 
             player.DrawFromStock();
             var hand = player.Cards;
@@ -86,7 +86,7 @@ public class SlowLineJourneys
                 player.Drag(player.CardInHand(player.Cards[0]), player.Pile.Node.ScreenPosition);
             player.WaitUntil(() => Mine(game, playCommand).Count >= 1, 30);
             player.Wait(10);
-            Assert.Single(Mine(game, playCommand));
+            Assert.Single(AllMine(game, playCommand));
             Assert.Equal(10, player.Hand.CardCount);
         });
 
@@ -113,7 +113,7 @@ public class SlowLineJourneys
             player.WaitForTable();
             player.Wait(20);
 
-            Assert.Single(Mine(game, playNowCommand));
+            Assert.Single(AllMine(game, playNowCommand));
             Assert.False(player.Sees("Can not join table!"), string.Join(" | ", player.Texts));
             Assert.True(RidAvirev.GetTopScene().IsGame());
         });
@@ -136,7 +136,7 @@ public class SlowLineJourneys
             player.WaitUntil(() => !spinner.IsLoadingWidgetActive, 15, "the spinner's own time");
             player.Click(at);
             player.Wait(3);
-            Assert.Single(Mine(game, playNowCommand));
+            Assert.Single(AllMine(game, playNowCommand));
 
             house.IgnoreCommand(playNowCommand, false);
             player.Wait(20);
@@ -191,7 +191,7 @@ public class SlowLineJourneys
             player.Click("PLAY NOW");
             game.WaitUntilRead(message => message.Command == JoinRoomCommand, sentBefore: answered);
             house.RefuseCommand(JoinRoomCommand, null);
-            Assert.Empty(Mine(game, playNowCommand));
+            Assert.Empty(AllMine(game, playNowCommand));
             player.Wait(1);
 
             PlayNowAsksOnce(game);
@@ -280,9 +280,9 @@ public class SlowLineJourneys
             player.Wait(20);
 
             Assert.Equal(1, Seats(game));
-            Assert.Empty(Mine(game, createTableCommand));
-            Assert.Empty(Mine(game, joinFriendTableCommand));
-            Assert.Single(Mine(game, playNowCommand));
+            Assert.Empty(AllMine(game, createTableCommand));
+            Assert.Empty(AllMine(game, joinFriendTableCommand));
+            Assert.Single(AllMine(game, playNowCommand));
             Assert.True(RidAvirev.GetTopScene().IsGame());
         });
 
@@ -326,8 +326,8 @@ public class SlowLineJourneys
             player.Wait(20);
 
             Assert.Equal(1, Seats(game));
-            Assert.Empty(Mine(game, joinFriendTableCommand));
-            Assert.Single(Mine(game, createTableCommand));
+            Assert.Empty(AllMine(game, joinFriendTableCommand));
+            Assert.Single(AllMine(game, createTableCommand));
             Assert.DoesNotContain(game.Get<GameModel>().players!, seated => seated.uid == house.HouseFriends[0]);
         });
 
@@ -387,7 +387,7 @@ public class SlowLineJourneys
             if (refused)
             {
                 player.WaitFor("you don't have enough coins to join this table");
-                Assert.Empty(Mine(game, JoinRoomCommand));
+                Assert.Empty(AllMine(game, JoinRoomCommand));
                 player.Click("PLAY NOW");
             }
             SatOnce(game, at: friend, refused);
@@ -421,7 +421,7 @@ public class SlowLineJourneys
                 player.Wait(0.25f);
             }
             SatOnce(game, at: friend, refused: false);
-            Assert.Single(Mine(game, joinFriendTableCommand));
+            Assert.Single(AllMine(game, joinFriendTableCommand));
         });
 
     /// <summary>
@@ -591,6 +591,7 @@ public class SlowLineJourneys
             if (refused)
             {
                 player.Wait(12);
+                game.WaitUntilServerHasRead(JoinRoomCommand);
                 Assert.DoesNotContain(game.Requests(JoinRoomCommand), entry => entry.Uid == uid);
                 // The lobby's greetings have gone on meanwhile; the player backs out of what they show.
                 for (var look = 0; look < 5 && !player.CanClick("PLAY NOW"); look++)
@@ -604,6 +605,7 @@ public class SlowLineJourneys
             player.Wait(20);
 
             Assert.Equal(1, Seats(game));
+            game.WaitUntilServerHasRead(playNowCommand);
             Assert.Equal(refused ? 1 : 0, game.Requests(playNowCommand).Count(entry => entry.Uid == uid));
             Assert.Equal(refused ? "play_now_room" : "offline_invite", model.tableJoinType);
             Assert.Equal(!refused, model.players!.Any(seated => seated.uid == friend));
@@ -627,7 +629,7 @@ public class SlowLineJourneys
             house.HouseOpensTable(inviter);
             var player = InvitedByAPushOnASlowLine(game, inviter);
             player.WaitUntil(() => player.CanClick("CREATE TABLE"), 90, "the lobby");
-            Assert.Empty(Mine(game, joinFriendTableCommand));
+            Assert.Empty(AllMine(game, joinFriendTableCommand));
             if (unanswered)
                 house.IgnoreCommand(createTableCommand);
             player.Click("CREATE TABLE");
@@ -639,7 +641,7 @@ public class SlowLineJourneys
             if (unanswered)
             {
                 player.Wait(10);
-                Assert.Empty(Mine(game, joinFriendTableCommand));
+                Assert.Empty(AllMine(game, joinFriendTableCommand));
                 // The welcome came up meanwhile, and the invitation waits behind it as behind any other greeting.
                 player.Wait(25);
                 if (player.CanClick("SKIP"))
@@ -647,20 +649,20 @@ public class SlowLineJourneys
                 player.WaitUntil(() => Seats(game) == 1, 30, "the invitation's table");
                 player.WaitForTable();
                 Assert.Contains(game.Get<GameModel>().players!, seated => seated.uid == inviter);
-                Assert.Single(Mine(game, joinFriendTableCommand));
+                Assert.Single(AllMine(game, joinFriendTableCommand));
                 return;
             }
             player.WaitForTable();
             player.Wait(20);
             Assert.Equal(1, Seats(game));
-            Assert.Empty(Mine(game, joinFriendTableCommand));
+            Assert.Empty(AllMine(game, joinFriendTableCommand));
             Assert.DoesNotContain(game.Get<GameModel>().players!, seated => seated.uid == inviter);
 
             house.SlowLine(TimeSpan.Zero);
             player.LeaveFromBetweenGames();
             player.WaitUntil(() => Seats(game) == 2, 60, "the invitation's table, back in the lobby");
             player.WaitForTable();
-            Assert.Single(Mine(game, joinFriendTableCommand));
+            Assert.Single(AllMine(game, joinFriendTableCommand));
             Assert.Contains(game.Get<GameModel>().players!, seated => seated.uid == inviter);
         });
 
@@ -694,7 +696,7 @@ public class SlowLineJourneys
             player.Wait(20);
 
             Assert.Equal(1, Seats(game));
-            Assert.Empty(Mine(game, createTableCommand, JoinRoomCommand));
+            Assert.Empty(AllMine(game, createTableCommand, JoinRoomCommand));
             Assert.Contains(model.players!, seated => seated.uid == inviter);
         });
 
@@ -851,6 +853,17 @@ public class SlowLineJourneys
         game.Player.WaitUntil(() => game.Get<UserModel>().features!.private_table.active, what: "the private tables");
     }
 
+    /// <summary>
+    /// What the player has sent of these kinds, once the server has read all of them: a request that it reads late is still
+    /// one too many.
+    /// </summary>
+    private static List<SocketEntry> AllMine(HeadlessGame game, params int[] commands)
+    {
+        foreach (var command in commands)
+            game.WaitUntilServerHasRead(command);
+        return Mine(game, commands);
+    }
+
     /// <summary>What the player has sent of these kinds.</summary>
     private static List<SocketEntry> Mine(HeadlessGame game, params int[] commands) =>
         [.. commands.SelectMany(game.Requests).Where(entry => entry.Uid == game.Uid)];
@@ -886,5 +899,6 @@ public class SlowLineJourneys
         player.Click("PLAY NOW");
         player.WaitUntil(() => Mine(game, playNowCommand).Count == 1, 10, "the seat asked for");
         player.WaitForTable();
+        Assert.Single(AllMine(game, playNowCommand));
     }
 }
