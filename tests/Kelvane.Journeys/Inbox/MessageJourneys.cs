@@ -189,6 +189,7 @@ public class MessageJourneys
             player.Click("SendButton");
             player.Press(Key.Enter);
             player.Wait(1);
+            game.WaitUntilServerHasRead(ProtocolConstants.InboxMessageSendCommand);
 
             Assert.Empty(game.Server.Control.Traffic.ReceivedOf(ProtocolConstants.InboxMessageSendCommand));
             Assert.Equal(" \u3000 ", player.WaitFor<InputField>().Text);
