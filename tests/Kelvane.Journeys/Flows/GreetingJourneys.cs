@@ -291,6 +291,7 @@ public class GreetingJourneys
             player.WaitFor<PrivateTableChallengePopup>();
             player.Click("AcceptButton");
             game.WaitForTable();
+            game.WaitUntilServerHasRead(ProtocolConstants.joinFriendTableCommand);
             Assert.Single(game.Requests(ProtocolConstants.joinFriendTableCommand));
         });
 
