@@ -271,6 +271,7 @@ public class BottomPanelJourneys
             Assert.False(player.CanClick("ChallengeButton"));
 
             player.WaitUntilGone("ChallengePanel", seconds: 30);
+            game.WaitUntilServerHasRead(2005);
             Assert.Single(game.Requests(2005));
             Assert.Equal(friend.uid, game.Get<GameModel>().Opponent?.uid);
         });
