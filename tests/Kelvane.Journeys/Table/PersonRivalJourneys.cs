@@ -38,12 +38,14 @@ public class PersonRivalJourneys
             player.Wait(late);
             player.Click(green);
             player.Wait(1);
+            game.WaitUntilServerHasRead(readyToStartCommand);
             Assert.Equal(0, ReadyPresses());
             Assert.False(game.Get<GameModel>().IsGameInProgress());
 
             // The popup at rest takes the press.
             player.Click(green);
             player.WaitUntil(() => game.Get<GameModel>().IsGameInProgress(), what: "the game");
+            game.WaitUntilServerHasRead(readyToStartCommand);
             Assert.Equal(1, ReadyPresses());
 
             int ReadyPresses() => game.Requests(readyToStartCommand).Count(entry => entry.Uid == game.Uid);
