@@ -142,11 +142,14 @@ public class FriendPresenceJourneys
             Assert.Equal(first, First().GetFriendId());
             player.Click(spot);
             player.Wait(1);
+            game.WaitUntilServerHasRead(ProtocolConstants.joinFriendTableCommand);
             Assert.Equal((0, 0), (Joins(), me.unsendableFriends.Count));
 
             // Once the row has settled, its new button is the one pressed.
             player.Click(spot);
             player.WaitUntil(() => Joins() == 1);
+            game.WaitUntilServerHasRead(ProtocolConstants.joinFriendTableCommand);
+            Assert.Equal(1, Joins());
             Assert.Empty(me.unsendableFriends);
 
             int Joins() => server.Traffic.ReceivedOf(ProtocolConstants.joinFriendTableCommand).Count;
