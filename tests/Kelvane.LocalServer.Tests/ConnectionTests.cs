@@ -240,8 +240,11 @@ public sealed class ConnectionTests : Lounge
         var client = await Guest();
         Control.SlowLine(TimeSpan.FromSeconds(3));
         await client.Send(Command.PlayNow);
-        await client.Send(Command.Ping);
         // The bytes reach the server in real time, which the test's clock does not wait for.
+        await ServerReads(() => Control.MessagesCrossing == 1, "the first message");
+        // A line that quickens lets nothing overtake what is already on its way.
+        Control.SlowLine(TimeSpan.FromSeconds(1));
+        await client.Send(Command.Ping);
         await ServerReads(() => Control.MessagesCrossing == 2, "the two messages");
         var seconds = 0;
         while (!Control.Player(client.Uid).IsSeated && seconds < 10)
@@ -250,6 +253,7 @@ public sealed class ConnectionTests : Lounge
             seconds++;
         }
         Assert.InRange(seconds, 3, 4);
+        Assert.Equal([Command.PlayNow, Command.Ping], Carried());
         Wait(3);
         Control.SlowLine(TimeSpan.Zero);
         Assert.Contains(Command.JoinTable, await client.Unread().WaitAsync(TimeSpan.FromSeconds(10)));
@@ -267,6 +271,14 @@ public sealed class ConnectionTests : Lounge
         Assert.False(answer.IsCompleted);
         Wait(1);
         await answer.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Command[] Carried() =>
+            [
+                .. Control
+                    .Traffic.Received.Where(entry => entry.Uid == client.Uid)
+                    .Select(entry => (Command)entry.Command)
+                    .Where(command => command is Command.PlayNow or Command.Ping),
+            ];
     }
 
     /// <summary>Waits in real time, with the clock standing still, until the server has read what is on its way to it.</summary>
