@@ -258,8 +258,8 @@ public class ChatJourneys
             var bubbles = Scenes.FindComponents<ChatBubble>().Where(bubble => bubble.isInMeldScene).ToList();
             player.WaitUntil(() => bubbles.All(bubble => bubble.group.Alpha == 1), what: "both balloons");
 
-            var rival = player.Find("MeldOpponentBubble/Balloon/Bubble").ScreenRect;
-            var mine = player.Find("MeldPlayerBubble/Balloon/Bubble").ScreenRect;
+            var rival = BalloonArea(player, "MeldOpponentBubble");
+            var mine = BalloonArea(player, "MeldPlayerBubble");
             string[] covered =
             [
                 .. row
@@ -302,7 +302,7 @@ public class ChatJourneys
             string[] covered =
             [
                 .. new[] { "MeldOpponentBubble", "MeldPlayerBubble" }
-                    .Select(bubble => player.Find($"{bubble}/Balloon/Bubble").ScreenRect)
+                    .Select(bubble => BalloonArea(player, bubble))
                     .SelectMany(
                         balloon => parts.Where(part => ScreenArea(part).Overlaps(balloon)),
                         (balloon, part) => $"{part.Node.Name} {ScreenArea(part)} under {balloon}"
@@ -343,7 +343,7 @@ public class ChatJourneys
             player.WaitUntil(() => bubbles.All(bubble => bubble.group.Alpha == 1), what: "both balloons");
 
             var balloons = new[] { "MeldOpponentBubble", "MeldPlayerBubble" }
-                .Select(bubble => player.Find($"{bubble}/Balloon/Bubble").ScreenRect)
+                .Select(bubble => BalloonArea(player, bubble))
                 .ToArray();
             var heading = player.Find("MeldPanel/Middle/Layoffs/Title").GetAllInChildren<Label>().Single();
             var cards = row
@@ -365,10 +365,21 @@ public class ChatJourneys
             Assert.True(covered.Length == 0, string.Join("; ", covered));
         });
 
+    /// <summary>
+    /// Where a bubble's balloon stands on the screen: one that covers nothing because it has no size, or too little to be
+    /// read, covers nothing for the wrong reason.
+    /// </summary>
+    private static Rect BalloonArea(Player player, string bubble)
+    {
+        var area = player.Find($"{bubble}/Balloon/Bubble").ScreenRect;
+        Assert.True(area.Width > 120 && area.Height > 70, $"{bubble}'s balloon is {area}, too small to be seen");
+        return area;
+    }
+
     /// <summary>How many points of the player's balloon, four units apart, lie over a card of the hand; and whether it reaches the dial.</summary>
     private static (int Cards, bool Dial) CoveredBy(Player player)
     {
-        var balloon = player.Find("PlayerBubble/Balloon/Bubble").ScreenRect;
+        var balloon = BalloonArea(player, "PlayerBubble");
         var cards = 0;
         for (var x = balloon.Min.X; x <= balloon.Max.X; x += 4)
         for (var y = balloon.Min.Y; y <= balloon.Max.Y; y += 4)
