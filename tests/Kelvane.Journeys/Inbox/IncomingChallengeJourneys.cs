@@ -236,7 +236,8 @@ public class IncomingChallengeJourneys
         player.WaitFor($"8 {countdown}");
         player.WaitFor($"6 {countdown}");
         player.Click("LeaveButton");
-        player.WaitUntilGone("LeaveButton");
+        // At once: the countdown would take the popup away by itself some seconds later.
+        player.WaitUntilGone("LeaveButton", 1);
 
         house.HouseSendsChallenge(game.Uid, isPrivate, house.HouseFriends[1]);
         player.Click("AcceptButton");
