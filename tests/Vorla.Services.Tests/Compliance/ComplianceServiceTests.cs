@@ -132,7 +132,9 @@ public sealed class ComplianceServiceTests : IDisposable
         cache.CacheAgeGateResponse(ComplianceGateResponse.MockShowWebView, login, 60);
         Assert.Equal(ComplianceGateResponse.MockShowWebView, cache.GetCachedAgeGateResponse(login));
         Assert.Null(cache.GetCachedAgeGateResponse(new(Flow: "shop")));
-        stage.Clock.Advance(TimeSpan.FromSeconds(60));
+        stage.Clock.Advance(TimeSpan.FromSeconds(59));
+        Assert.Equal(ComplianceGateResponse.MockShowWebView, cache.GetCachedAgeGateResponse(login));
+        stage.Clock.Advance(TimeSpan.FromSeconds(1));
         Assert.Null(cache.GetCachedAgeGateResponse(login));
     }
 }
