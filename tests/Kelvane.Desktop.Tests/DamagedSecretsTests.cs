@@ -43,11 +43,14 @@ public class DamagedSecretsTests
         var platform = new DesktopPlatform(profile.Path);
 
         Assert.Equal(("d1", "i1"), (platform.DeviceId, platform.Secrets.Get("InstallId")));
+        // Each file as it lies on the disk: a store opened on the kept file reads the spare beside it too.
         foreach (var copy in new[] { path, path + ".spare" })
-            Assert.Equal(
-                ("d1", "i1"),
-                (new FileSecretStore(copy).Get("DeviceId"), new FileSecretStore(copy).Get("InstallId"))
-            );
+        {
+            var held = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string?>>(
+                File.ReadAllText(copy)
+            )!;
+            Assert.Equal(("d1", "i1"), (held.GetValueOrDefault("DeviceId"), held.GetValueOrDefault("InstallId")));
+        }
     }
 
     [Fact]
