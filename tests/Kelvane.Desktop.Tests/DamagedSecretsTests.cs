@@ -43,12 +43,9 @@ public class DamagedSecretsTests
         var platform = new DesktopPlatform(profile.Path);
 
         Assert.Equal(("d1", "i1"), (platform.DeviceId, platform.Secrets.Get("InstallId")));
-        // Each file as it lies on the disk: a store opened on the kept file reads the spare beside it too.
         foreach (var copy in new[] { path, path + ".spare" })
         {
-            var held = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string?>>(
-                File.ReadAllText(copy)
-            )!;
+            var held = Held(copy);
             Assert.Equal(("d1", "i1"), (held.GetValueOrDefault("DeviceId"), held.GetValueOrDefault("InstallId")));
         }
     }
@@ -65,7 +62,8 @@ public class DamagedSecretsTests
 
         Assert.Matches("^[0-9a-f]{16}$", made);
         Assert.Equal(made, new DesktopPlatform(profile.Path).DeviceId);
-        Assert.Equal(made, new FileSecretStore(path + ".spare").Get("DeviceId"));
+        foreach (var copy in new[] { path, path + ".spare" })
+            Assert.Equal(made, Held(copy).GetValueOrDefault("DeviceId"));
     }
 
     /// <summary>
@@ -127,4 +125,10 @@ public class DamagedSecretsTests
                 (new FileSecretStore(copy).Get("DeviceId"), new FileSecretStore(copy).Get("SignIn"))
             );
     }
+
+    /// <summary>
+    /// What a copy holds, read as it lies on the disk: a store opened on the kept file reads the spare beside it too.
+    /// </summary>
+    private static Dictionary<string, string?> Held(string copy) =>
+        System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string?>>(File.ReadAllText(copy))!;
 }
