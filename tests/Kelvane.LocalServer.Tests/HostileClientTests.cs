@@ -560,6 +560,12 @@ public sealed class HostileClientTests : Lounge
                 await (web ? RequestPage(socket.GetStream()) : Ping(socket.GetStream()));
                 lines.Add(socket);
             }
+            // One past the limit while every line is fresh: none has stood idle, so the oldest still answers.
+            var early = new TcpClient();
+            await early.ConnectAsync(IPAddress.Loopback, port);
+            lines.Add(early);
+            await (web ? RequestPage(early.GetStream()) : Ping(early.GetStream()));
+            await (web ? RequestPage(lines[0].GetStream()) : Ping(lines[0].GetStream()));
             Clock.Advance(web ? Web.WebLines.AskingTime : Presence.LoginTime);
 
             var newer = new TcpClient();
