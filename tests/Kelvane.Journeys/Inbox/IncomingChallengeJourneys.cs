@@ -152,7 +152,8 @@ public class IncomingChallengeJourneys
             house.HouseSendsChallenge(game.Uid, isPrivate, house.HouseFriends[0]);
             player.WaitFor(countdown);
             player.Click("LeaveButton");
-            player.WaitUntilGone("LeaveButton");
+            // Answered, not run out: the first popup's own countdown would take it away some seconds later.
+            player.WaitUntilGone("LeaveButton", 1);
 
             // Its time counts from when it comes, so the clock waits for it as it crosses the line.
             int Read() =>
