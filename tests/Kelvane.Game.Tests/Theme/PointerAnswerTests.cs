@@ -48,6 +48,31 @@ public sealed class PointerAnswerTests : IDisposable
         Assert.True(Differing(hovered, held) > enough, $"the {control} looks the same held down as under the pointer");
     }
 
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public void A_control_let_go_and_left_at_once_comes_back_to_its_size_at_rest(string control)
+    {
+        var target = Show(control);
+        player.MoveTo(new(4, 4));
+        player.Wait(0.5f);
+        var area = target.ScreenRect;
+        var rest = Pixels(area);
+
+        // Pressed the moment the pointer arrives, and left the moment it is let go: the swell and the dip both move
+        // while the other is still on its way. Twice, so that what the first click opens the second closes.
+        for (var click = 0; click < 2; click++)
+        {
+            player.MoveTo(area.Center, overFrames: 1);
+            player.Press(area.Center);
+            player.Wait(0.1f);
+            player.Release();
+            player.MoveTo(new(4, 4), overFrames: 1);
+            player.Wait(1f);
+        }
+
+        Assert.Equal(0, Differing(rest, Pixels(area)));
+    }
+
     private Node Show(string control)
     {
         switch (control)

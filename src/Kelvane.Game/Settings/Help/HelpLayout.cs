@@ -155,17 +155,19 @@ internal static class HelpLayout
     private static FAQCell Cell(FAQScroller list, string question, string answer, int index)
     {
         var cell = new FAQCell();
-        var row = Ui.ListRow(
-                "Question",
+        var face = Ui.ListRow(
+                "Face",
                 Ui.Icon("help", 36).At(Anchor.Left, 36, 0),
                 Ui.Label("Text", TextStyles.Strong, question, 24).LeftAligned().At(Anchor.Left, 70, 0),
                 cell.arrow = Ui.Icon("next", 30).At(Anchor.Right, -36, 0)
             )
             .Stretched();
+        // The row swells and its face dips inside it: both on one node, the dip's return would set back the size the
+        // swell had at the press, and a row let go and left at once stayed that much too large or too small.
         var button = new Button(() => list.OnCellPressed(cell));
-        row.With(button, new HoverSwell(button, 1.02f));
+        var row = button.On("Question", face).Stretched().With(new HoverSwell(button, 1.02f));
         // The list plays the click itself, once it takes the press.
-        button.Pressable([row]).Node.Require<ButtonExtension>().mute = true;
+        button.Pressable([face]).Node.Require<ButtonExtension>().mute = true;
         return cell.On(
                 $"FAQCell{index}",
                 cell.panelTransform = Ui.Well(
