@@ -60,17 +60,7 @@ public sealed class DailyBonusDoublingTests
     public void The_word_and_the_coin_stand_still_while_the_doubled_amount_counts(uint total)
     {
         using var game = new GameRig();
-        game.SignIn(level: 3);
-        var popup = game.Get<IPopupManager>().GetDailyBonusPopup();
-        popup.SetPopup(
-            new DailyBonus
-            {
-                total_bonus = total,
-                extra_bonus = 7,
-                sequence = 2,
-            },
-            "Ada"
-        );
+        var popup = DailyBonusReadingTests.DoublingPopup(game, total);
         popup.Present();
         var button = popup.doubleBonusCollectButton.Node;
         var coin = button.Find("Contents/Coins/Coin")!;

@@ -78,17 +78,7 @@ public sealed class DailyBonusReadingTests
     public void The_doubled_bonus_counts_up_to_the_total_collected(uint total)
     {
         using var game = new GameRig();
-        game.SignIn(level: 3);
-        var popup = game.Get<IPopupManager>().GetDailyBonusPopup();
-        popup.SetPopup(
-            new DailyBonus
-            {
-                total_bonus = total,
-                extra_bonus = 7,
-                sequence = 2,
-            },
-            "Ada"
-        );
+        var popup = DoublingPopup(game, total);
         Assert.Equal("7", popup.doubleBonusCollectButtonText.Text);
 
         popup.Present();
@@ -103,6 +93,23 @@ public sealed class DailyBonusReadingTests
         Assert.Equal(total / 2, seen[0], 1.0 * total / 50);
         Assert.Equal(total, seen[^1]);
         Assert.True(seen.SequenceEqual(seen.Order()), "the count only goes up");
+    }
+
+    /// <summary>A signed-in player's popup for a doubled bonus of the total, whose button shows 7 until it doubles.</summary>
+    internal static DailyBonusPopup DoublingPopup(GameRig game, uint total)
+    {
+        game.SignIn(level: 3);
+        var popup = game.Get<IPopupManager>().GetDailyBonusPopup();
+        popup.SetPopup(
+            new DailyBonus
+            {
+                total_bonus = total,
+                extra_bonus = 7,
+                sequence = 2,
+            },
+            "Ada"
+        );
+        return popup;
     }
 
     /// <summary>The glow of the next day turns against the clock, the other way from the level-up's lights.</summary>
