@@ -359,6 +359,22 @@ public sealed partial class HeadlessGame : IDisposable
     }
 
     /// <summary>
+    /// Steps until the game has no web request still on its way, so that the server has answered every one that it was
+    /// sent, but those held on a stalled path: for a journey that counts the server's web calls after some act, where a
+    /// request still crossing the line would pass as none, or two as one. A request is logged by the server before its
+    /// answer leaves, and the game's exchange ends only once the whole answer is in.
+    /// </summary>
+    public void WaitUntilWebIsAnswered(float seconds = 30)
+    {
+        var control = Server.Control;
+        Player.WaitUntil(
+            () => TestStage.IoInFlight <= stalledPaths.Sum(control.HeldOn),
+            seconds,
+            "the server to answer every web request that the game made"
+        );
+    }
+
+    /// <summary>
     /// Once the game has sent what it had queued, stands the clock still until it has received an answer to every request
     /// of this kind that it made: for a journey whose answer must arrive before something that the clock brings on alone,
     /// such as the end of an animation, which on a busy machine could otherwise come first.

@@ -67,6 +67,7 @@ public class DoubleClickJourneys
                 player.Click(at);
             player.WaitFor("Expires in");
             player.Wait(1);
+            game.WaitUntilWebIsAnswered();
 
             Assert.Single(game.Server.Control.Traffic.Requests, request => request.Path.Trim('/') == "feature/buy");
             Assert.False(game.Get<LoadingWidgetController>().IsLoadingWidgetActive);

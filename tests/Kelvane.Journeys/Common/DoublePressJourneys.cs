@@ -161,6 +161,7 @@ public class DoublePressJourneys
             return null;
         // What opening the screen asked belongs to no press, however late the server reads it.
         game.WaitUntilServerHasReadAll();
+        game.WaitUntilWebIsAnswered();
         var traffic = game.Server.Control.Traffic;
         var (web, socket) = (traffic.Requests.Total, traffic.Received.Total);
         var state = SwitchState(control);
@@ -174,8 +175,9 @@ public class DoublePressJourneys
             Input.Feed(new InputEvent.Released(at));
         }
         player.Wait(3);
-        // A second request that the server reads late is still this press's.
+        // A second request that the server reads or answers late is still this press's.
         game.WaitUntilServerHasReadAll();
+        game.WaitUntilWebIsAnswered();
         var outcome = new Outcome(
             RidAvirev.GetTopScene(),
             string.Join(

@@ -50,6 +50,7 @@ public class ComplianceJourneys
             var pin = game.Stage.Await(pins.Get()).SuccessValue;
 
             Assert.Equal(pin, game.Stage.Await(pins.Get()).SuccessValue);
+            game.WaitUntilWebIsAnswered();
             Assert.Single(game.Server.Control.Traffic.Requests, each => each.Path.EndsWith("/pin"));
             var holders = Directory.GetFiles(game.Profile).Where(file => File.ReadAllText(file).Contains($"\"{pin}\""));
             Assert.Equal(["secrets"], holders.Select(file => Path.GetFileName(file).Split('.')[0]).Distinct());

@@ -46,7 +46,11 @@ public class BottomPanelJourneys
             OpenAndReadTimer();
             Assert.Equal(2, Fetches());
 
-            int Fetches() => game.Server.Control.Traffic.Requests.Count(request => request.Path == "leaderboard");
+            int Fetches()
+            {
+                game.WaitUntilWebIsAnswered();
+                return game.Server.Control.Traffic.Requests.Count(request => request.Path == "leaderboard");
+            }
 
             TimeSpan OpenAndReadTimer()
             {
@@ -82,6 +86,7 @@ public class BottomPanelJourneys
             player.Click("LeaderboardPanel/BackButtonTab/Border/CloseButton");
             player.Click("Footer/Leaders");
             player.Wait(1);
+            game.WaitUntilWebIsAnswered();
             Assert.Equal(2, game.Server.Control.Traffic.Requests.Count(request => request.Path == "leaderboard"));
         });
 

@@ -34,6 +34,7 @@ public class MidnightJourneys
                 player.Click("Footer/Leaders");
             player.Wait(2);
 
+            game.WaitUntilWebIsAnswered();
             Assert.Equal(2, game.Server.Control.Traffic.Requests.Count(request => request.Path == "leaderboard"));
             Assert.InRange(Left(), 86_300, 86_400);
 

@@ -22,6 +22,7 @@ public class ValidationWaitJourneys
 
             // Each refusal is a warning; the next try follows 2 s later, then 1.2 times the wait before, at most 15 s.
             Assert.Equal(101, warned.Count);
+            game.WaitUntilWebIsAnswered();
             Assert.Equal(101, control.Traffic.Requests.Count(call => call.Path == Validation));
             for (var (i, wait) = (1, 2.0); i < warned.Count; (i, wait) = (i + 1, Math.Min(wait * 1.2, 15)))
                 Assert.True(
@@ -33,6 +34,7 @@ public class ValidationWaitJourneys
                 );
             Assert.Equal(PurchaseFailedEventArgs.ErrorType.FinishRetryExceeded, Assert.Single(buyer.Failed).Error);
             player.Wait(60);
+            game.WaitUntilWebIsAnswered();
             Assert.Equal(101, control.Traffic.Requests.Count(call => call.Path == Validation));
             control.RestorePath(Validation);
         });

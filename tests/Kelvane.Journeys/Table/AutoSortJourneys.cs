@@ -69,6 +69,7 @@ public class AutoSortJourneys
             for (var press = 0; press < 10; press++)
                 player.Click(rival);
             player.Wait(2);
+            game.WaitUntilWebIsAnswered();
 
             Assert.Single(game.Server.Control.Traffic.Requests, request => request.Path.Trim('/') == "feature/buy");
         });
