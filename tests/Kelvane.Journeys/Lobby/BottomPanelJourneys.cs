@@ -62,6 +62,21 @@ public class BottomPanelJourneys
         });
 
     [Fact]
+    public void On_a_slow_line_the_rankings_asked_as_the_panel_opens_are_counted_once_their_answer_is_in() =>
+        Journey.Play(game =>
+        {
+            var player = game.ReachLobby();
+            game.WaitUntilWebIsAnswered();
+            game.Server.Control.SlowLine(TimeSpan.FromSeconds(3));
+            player.Click("Footer/Leaders");
+            player.Wait(0.5f);
+
+            game.WaitUntilWebIsAnswered();
+            Assert.Equal(1, game.Server.Control.Traffic.Requests.Count(request => request.Path == "leaderboard"));
+            player.WaitFor("FriendCell_0");
+        });
+
+    [Fact]
     public void Todays_countdown_counts_the_time_that_the_window_was_minimised_and_the_rankings_are_fetched_anew() =>
         Journey.Play(game =>
         {
