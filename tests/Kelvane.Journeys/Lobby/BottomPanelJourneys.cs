@@ -177,6 +177,7 @@ public class BottomPanelJourneys
 
             server.RestorePath("fb_request/send");
             player.WaitUntil(() => me.unsendableFriends.Count == 1);
+            game.WaitUntilWebIsAnswered();
             Assert.Single(server.Traffic.Requests, request => request.Path.Trim('/') == "fb_request/send");
         });
 

@@ -87,6 +87,9 @@ public class FriendAlertsJourneys
         game.WaitForLobby().Wait(1);
     }
 
-    private static int Saves(HeadlessGame game) =>
-        game.Server.Control.Traffic.Requests.Count(request => request.Path.EndsWith("friends/save"));
+    private static int Saves(HeadlessGame game)
+    {
+        game.WaitUntilWebIsAnswered();
+        return game.Server.Control.Traffic.Requests.Count(request => request.Path.EndsWith("friends/save"));
+    }
 }
