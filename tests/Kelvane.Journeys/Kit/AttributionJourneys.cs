@@ -122,6 +122,7 @@ public class AttributionJourneys
             game =>
             {
                 FollowTheLink(game);
+                game.WaitUntilWebIsAnswered();
                 Assert.Empty(RewardRequests(game));
             }
         );
