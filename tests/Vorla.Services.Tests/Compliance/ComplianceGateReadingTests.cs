@@ -210,24 +210,8 @@ public sealed class ComplianceGateReadingTests : IDisposable
             callbackId = (string)args[1]!;
             return plugin;
         });
-        using var gate = new ComplianceGateHandler(
-            new ComplianceService(
-                client,
-                new FyxWebRequestMock(client),
-                device,
-                "1",
-                ComplianceGateEnvironment.Production
-            ),
-            new RecordingTrackService(),
-            cache,
-            new EngineThreadDispatcher(),
-            null,
-            device,
-            bridge: new NativeBridge().Register(CompliancePlugin.AdapterClass, plugin)
-        )
-        {
-            PlatformSimulator = new ScriptedAgeSimulator("""{"status":100}"""),
-        };
+        using var gate = GateOn(client, device, new RecordingTrackService(), cache, plugin);
+        gate.PlatformSimulator = new ScriptedAgeSimulator("""{"status":100}""");
         var login = new ComplianceGateParameters(Flow: "login");
         Task<Result<ComplianceGateResponse?, ComplianceErrorData>> run = null!;
         stage.Stage.Invoke(() => run = gate.HandleComplianceRequirements(login));
@@ -250,6 +234,35 @@ public sealed class ComplianceGateReadingTests : IDisposable
             return true;
         }
     }
+
+    /// <summary>
+    /// A gate of the production environment that asks the scripted server for its requirements and opens its page
+    /// through the plugin.
+    /// </summary>
+    private static ComplianceGateHandler GateOn(
+        ServiceClient client,
+        DeviceInfoDefault device,
+        RecordingTrackService track,
+        ComplianceAgeGateCache cache,
+        NativePlugin plugin,
+        ComplianceAgeGateNotifier? notifier = null
+    ) =>
+        new(
+            new ComplianceService(
+                client,
+                new FyxWebRequestMock(client),
+                device,
+                "1",
+                ComplianceGateEnvironment.Production
+            ),
+            track,
+            cache,
+            new EngineThreadDispatcher(),
+            null,
+            device,
+            complianceAgeGateNotifier: notifier,
+            bridge: new NativeBridge().Register(CompliancePlugin.AdapterClass, plugin)
+        );
 
     [Fact]
     public void Runs_of_the_gate_end_as_a_plain_reading_says()
@@ -274,22 +287,7 @@ public sealed class ComplianceGateReadingTests : IDisposable
                 callbackId = (string)args[1]!;
                 return plugin;
             });
-            using var gate = new ComplianceGateHandler(
-                new ComplianceService(
-                    client,
-                    new FyxWebRequestMock(client),
-                    device,
-                    "1",
-                    ComplianceGateEnvironment.Production
-                ),
-                track,
-                cache,
-                new EngineThreadDispatcher(),
-                null,
-                device,
-                complianceAgeGateNotifier: notifier,
-                bridge: new NativeBridge().Register(CompliancePlugin.AdapterClass, plugin)
-            );
+            using var gate = GateOn(client, device, track, cache, plugin, notifier);
             var listens = random.Next(3) == 0;
             var cancelOnHandOff = false;
             if (listens)
