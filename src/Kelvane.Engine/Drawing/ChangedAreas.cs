@@ -146,13 +146,7 @@ internal sealed class ChangedAreas
             Areas[i] = SKRectI.Intersect(Areas[i], whole);
         Areas.RemoveAll(static area => area.IsEmpty);
         if (Areas.Count > MostToJoin)
-        {
-            var all = Areas[0];
-            foreach (var area in Areas)
-                all = SKRectI.Union(all, area);
-            Areas.Clear();
-            Areas.Add(all);
-        }
+            PixelBoxes.FoldIntoOne(Areas);
 
         var joined = true;
         while (joined)

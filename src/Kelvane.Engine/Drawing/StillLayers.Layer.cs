@@ -193,13 +193,7 @@ internal sealed partial class StillLayers
             }
 
             if (Changed.Count > MostPatches)
-            {
-                var all = Changed[0];
-                foreach (var patch in Changed)
-                    all = SKRectI.Union(all, patch);
-                Changed.Clear();
-                Changed.Add(all);
-            }
+                PixelBoxes.FoldIntoOne(Changed);
             if (ChangedArea > MostPatched * ((float)box.Width * box.Height))
             {
                 Changed.Clear();
