@@ -66,4 +66,27 @@ public sealed class GiftListWaitTests : IDisposable
         Assert.Equal(!answered, tab.notification.Node.ActiveInHierarchy);
         Assert.Equal(answered ? 1 : 0, tab.scroller.VisibleCells.Count);
     }
+
+    /// <summary>Once the friends have come, the wait for them is over: it must not come back later to a page left meanwhile.</summary>
+    [Fact]
+    public void Friends_who_come_in_time_end_the_send_tabs_wait_so_it_does_not_refill_a_page_left_meanwhile()
+    {
+        game.SignIn().uid = 7;
+        var view = game.OpenInbox();
+        var tab = Scenes.FindComponent<SendCoinsTab>()!;
+        view.tabController.SelectTab(tab);
+        game.Stage.Step(2);
+        game.Stage.Run(2);
+        game.Get<GetFriendsResponseSignal>()
+            .Dispatch(new GetFriendsResponse { friends = [new Friend { uid = 31, name = "Hazel Quill" }] });
+        game.Stage.Step(2);
+        Assert.Single(tab.scroller.VisibleCells);
+
+        view.tabController.SelectTab(view.collectCoinsTabView);
+        game.Stage.Step(2);
+        Assert.False(tab.scroller.Node.ActiveSelf, "the send page is left");
+        game.Stage.Run(10);
+        Assert.False(tab.scroller.Node.ActiveSelf, "the send page stays put away after the wait's end would have come");
+        Assert.True(view.collectCoinsTabView.scroller.Node.ActiveInHierarchy);
+    }
 }

@@ -77,6 +77,8 @@ public sealed class SendCoinsTab()
 
         void EndWait(bool gaveUp)
         {
+            // Friends who came in time end the wait: its end, left running, would refill the page, shown or not.
+            wait?.Stop();
             (gaveUpOnFriends, wait) = (gaveUp, null);
             waiting.Clear();
             OnActive();
