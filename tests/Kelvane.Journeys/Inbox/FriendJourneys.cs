@@ -312,13 +312,15 @@ public class FriendJourneys
             player.Wait(2);
             Assert.True(player.Sees("FriendsPanel/LoadingPanel"));
 
-            player.WaitFor("No friends yet.", seconds: 12);
+            // The list never came, so the panel does not say that there is nobody on it.
+            player.WaitFor("Can not get response from server.", seconds: 12);
             Assert.False(player.Sees("FriendsPanel/LoadingPanel"));
+            Assert.False(player.Sees("No friends yet."));
 
             server.RefuseCommand(ProtocolConstants.GetFriendsCommand, null);
             game.Get<GetFriendsRequestSignal>().Dispatch();
             player.WaitFor("FriendCell_0");
-            Assert.False(player.Sees("No friends yet."));
+            Assert.False(player.Sees("Can not get response from server."));
         });
 
     [Fact]

@@ -7,6 +7,16 @@ public sealed class FriendsPanelController : AbstractBottomPanel
     public LeaderboardGuestPlaceholder guestPlaceholder = null!;
     public Node loadingPanel = null!;
 
+    /// <summary>What the list says when it shows nobody.</summary>
+    public Label emptyText = null!;
+
+    public const string NoFriendsText = "No friends yet. Add the players you meet at the tables.";
+
+    /// <summary>
+    /// A list given up on is not known to be empty: the footer may meanwhile count friends online from the login's summary.
+    /// </summary>
+    public const string NoAnswerText = "Can not get response from server. Please try again later.";
+
     private const float FriendsPatience = 10;
 
     /// <summary>
@@ -25,6 +35,7 @@ public sealed class FriendsPanelController : AbstractBottomPanel
         guestPlaceholder.SetActive(false);
         content.SetUsers(FriendTabType.Friend, friends);
         content.SetActive(!waiting);
+        SayWhyEmpty();
     }
 
     protected override void OnEnable()
@@ -46,7 +57,11 @@ public sealed class FriendsPanelController : AbstractBottomPanel
             return;
         loadingPanel.SetActive(false);
         content.SetActive(true);
+        SayWhyEmpty();
     }
+
+    private void SayWhyEmpty() =>
+        emptyText.Text = this.Injected().userModel.IsFriendsReceived ? NoFriendsText : NoAnswerText;
 
     public void SetFriendsLeaderboardEmptyContent()
     {

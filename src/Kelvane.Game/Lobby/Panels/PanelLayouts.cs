@@ -81,15 +81,17 @@ internal static class PanelLayouts
     public static FriendsPanelController Friends()
     {
         var view = new FriendsPanelController();
-        return view.Sheet(
+        view.Sheet(
             "FriendsPanel",
             Ui.Row("Header", 14, Ui.Icon("friends", 48), Ui.Heading("Title", "FRIENDS", 36))
                 .InHeader(Anchor.TopLeft, 30),
             view.friendInvite = InviteButton(view),
-            view.content = Tab("Content", "No friends yet. Add the players you meet at the tables."),
+            view.content = Tab("Content", FriendsPanelController.NoFriendsText),
             view.guestPlaceholder = GuestPlaceholder(view),
             view.loadingPanel = Spinner()
         );
+        view.emptyText = view.content.emptyState.Find("Text")!.Require<Label>();
+        return view;
     }
 
     public static LeaderboardPanelController Leaderboard()
