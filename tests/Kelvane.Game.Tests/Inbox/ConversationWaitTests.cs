@@ -71,6 +71,47 @@ public sealed class ConversationWaitTests : IDisposable
         Assert.Single(inline.scroller.VisibleCells);
     }
 
+    /// <summary>
+    /// A message that comes while its conversation is on its way is kept for it: the history that comes after it holds it
+    /// and shows it once, in its place, and a history that never comes does not hide it.
+    /// </summary>
+    [Theory]
+    [InlineData("with it")]
+    [InlineData("refused")]
+    [InlineData("never")]
+    public void A_message_that_comes_while_its_conversation_is_on_its_way_is_shown_once(string history)
+    {
+        var (_, tab) = OpenMessages();
+        var inline = tab.messageInlineView;
+        Assert.True(inline.loadingSpinner.ActiveInHierarchy, "waiting for Ann's messages");
+
+        Receive(
+            6204,
+            $$"""{"fromUid":8,"toUid":{{Me}},"threadId":108,"text":"Are you there?","receivedDate":1700000005,"fromName":"Ann","lockedUntil":0}"""
+        );
+        const string older = """{"fromUid":8,"toUid":-7,"text":"Hello","messageDate":1700000001}""";
+        const string live = """{"fromUid":8,"toUid":-7,"text":"Are you there?","messageDate":1700000005}""";
+        switch (history)
+        {
+            case "with it":
+                Receive(6203, $$"""{"threadId":108,"messages":[{{older}},{{live}}]}""");
+                break;
+            case "refused":
+                game.Network.MockSendMessage("""{"command":6203,"error_code":1}""");
+                game.Stage.Run(MessageInlineView.ContentPatience + 1);
+                break;
+            default:
+                game.Stage.Run(MessageInlineView.ContentPatience + 1);
+                break;
+        }
+
+        Assert.False(inline.loadingSpinner.ActiveInHierarchy);
+        var shown = inline
+            .scroller.VisibleCells.OrderBy(cell => cell.Key)
+            .Select(cell => ((MessageCell)cell.Value).messageText.Text);
+        Assert.Equal(history is "with it" ? ["Hello", "Are you there?"] : ["Are you there?"], shown);
+    }
+
     private (InboxView, MessageTab) OpenMessages()
     {
         game.SignIn();

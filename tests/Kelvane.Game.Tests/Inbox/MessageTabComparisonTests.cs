@@ -429,6 +429,9 @@ public sealed class MessageTabComparisonTests : IDisposable
 
             /// <summary>None until loaded; a conversation that began here holds its first message.</summary>
             public List<string> Messages { get; set; } = [];
+
+            /// <summary>What came before it was loaded: shown until its history comes, which holds it.</summary>
+            public List<string> Early { get; set; } = [];
         }
 
         public sealed record StoredMessage(long From, string Text, long Date);
@@ -556,6 +559,8 @@ public sealed class MessageTabComparisonTests : IDisposable
             }
             else if (thread.Messages.Count > 0)
                 thread.Messages.Add(text);
+            else
+                thread.Early.Add(text);
             thread.Unread++;
             ModelUnread++;
             thread.Latest = at;
@@ -575,7 +580,7 @@ public sealed class MessageTabComparisonTests : IDisposable
         public void Content(long id)
         {
             if (Find(id) is { } thread)
-                thread.Messages = [.. Stored(id).Select(message => message.Text)];
+                (thread.Messages, thread.Early) = ([.. Stored(id).Select(message => message.Text)], []);
         }
 
         public void Back() => PickerOpen = false;
@@ -599,7 +604,8 @@ public sealed class MessageTabComparisonTests : IDisposable
         private List<string>? SelectedMessages() =>
             Selected == InboxMessageModel.MOCK_THREAD_ID ? (Mock is null ? null : []) : Find(Selected)?.Messages;
 
-        public List<string> Shown() => SelectedMessages() ?? [];
+        public List<string> Shown() =>
+            Find(Selected) is { } thread ? [.. thread.Messages, .. thread.Early] : SelectedMessages() ?? [];
 
         public bool IsLocked(double now) =>
             Find(Selected) is { Messages.Count: > 0 } thread && thread.LockedUntil > now;

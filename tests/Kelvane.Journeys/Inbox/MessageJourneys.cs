@@ -123,6 +123,24 @@ public class MessageJourneys
         });
 
     [Fact]
+    public void A_message_that_comes_into_a_conversation_whose_history_is_refused_is_still_shown() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var house = game.Server.Control;
+            house.HouseSendsMessage(game.Uid, "Good evening");
+            house.RefuseCommand(ProtocolConstants.InboxMessageThreadContentCommand, 1);
+            game.OpenInbox("MESSAGES");
+            player.Wait(1);
+            Assert.False(player.Sees("Good evening"));
+
+            house.HouseSendsMessage(game.Uid, "Are you there?");
+            player.WaitFor("Are you there?");
+            player.Wait(MessageInlineView.ContentPatience);
+            Assert.True(player.Sees("Are you there?"));
+        });
+
+    [Fact]
     public void A_thread_answered_twice_holds_each_message_once_and_a_stranger_gets_a_name() =>
         Journey.Play(game =>
         {

@@ -82,8 +82,7 @@ public sealed class InboxMessageModel
         if (GetThreadById(response.threadId) is not { } thread)
             return;
         // The answer holds the whole conversation, and may come twice.
-        thread.sortedMessages.Clear();
-        thread.Add(response.messages.Select(record => new InboxMessage(record, UserModel)));
+        thread.LoadHistory(response.messages.Select(record => new InboxMessage(record, UserModel)));
         InboxMessageThreadContentAvailableSignal.Dispatch(thread.threadId);
     }
 
@@ -98,6 +97,8 @@ public sealed class InboxMessageModel
         // A thread that was never opened stays empty: its content, when it is fetched, includes this message.
         if (known is null || thread.sortedMessages.Count > 0)
             thread.Add([message]);
+        else
+            thread.arrivedBeforeHistory.Add(message);
         thread.unreadCount++;
         unreadCount++;
         thread.latestMessageDate = message.messageDate;

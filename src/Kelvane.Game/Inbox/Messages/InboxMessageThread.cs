@@ -7,6 +7,12 @@ public sealed class InboxMessageThread
     public long threadId;
     public int unreadCount;
     public List<InboxMessage> sortedMessages = [];
+
+    /// <summary>
+    /// Messages that came while the conversation's history was not loaded. The history is still fetched, as the thread
+    /// holds no message, and brings them; until it comes, or when it never does, these are all there is to show.
+    /// </summary>
+    public List<InboxMessage> arrivedBeforeHistory = [];
     public long latestMessageDate;
 
     /// <summary>Until then, in UTC, the player cannot send in this thread.</summary>
@@ -36,6 +42,15 @@ public sealed class InboxMessageThread
     }
 
     public bool DidReachDailyMessageLimit() => lockedUntil > Time.UtcNow;
+
+    /// <summary>
+    /// Takes the whole conversation. It was read after every message that came before it, which it therefore holds.
+    /// </summary>
+    internal void LoadHistory(IEnumerable<InboxMessage> history)
+    {
+        (sortedMessages, arrivedBeforeHistory) = ([], []);
+        Add(history);
+    }
 
     internal void Add(IEnumerable<InboxMessage> messages) =>
         sortedMessages = [.. sortedMessages.Concat(messages).OrderBy(message => message.messageDate)];

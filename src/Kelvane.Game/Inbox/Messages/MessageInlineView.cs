@@ -103,7 +103,7 @@ public sealed class MessageInlineView : ConversationView, IListSource
     {
         if (threadId == selectedThreadId)
         {
-            messages = [.. SelectedThread?.sortedMessages ?? []];
+            messages = [.. SelectedThread?.sortedMessages ?? [], .. SelectedThread?.arrivedBeforeHistory ?? []];
             scroller.Reload(position: 1);
             messageLimitView.ShowLimitViewIfNecessary(SelectedThread);
         }
