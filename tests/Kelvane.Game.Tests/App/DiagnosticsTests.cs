@@ -1,4 +1,5 @@
 using Kelvane.Platform;
+using TrellLibrary.Build;
 using Vorla.Services.Ulvo;
 
 namespace Kelvane.Game.Tests.App;
@@ -224,7 +225,11 @@ public class DiagnosticsTests
 
         game.Get<UlvoManager>().QueryUlvo();
 
-        Assert.Equal(environment, experiments.Environments[^1]);
+        // Only a development build can be switched off production; the production build asks production whatever is chosen.
+        Assert.Equal(
+            BuildInfo.isProductionBuild ? UlvoEnvironment.Production : environment,
+            experiments.Environments[^1]
+        );
     }
 
     [Theory]

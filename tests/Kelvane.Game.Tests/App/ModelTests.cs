@@ -1,3 +1,5 @@
+using TrellLibrary.Build;
+
 namespace Kelvane.Game.Tests.App;
 
 public sealed class ModelTests : IDisposable
@@ -23,7 +25,7 @@ public sealed class ModelTests : IDisposable
     [InlineData("0", AppModel.ServerType.DEVELOPMENT, "https://backend.test/")]
     [InlineData("test", AppModel.ServerType.PRODUCTION, "https://backend.test/")]
     [InlineData("7", AppModel.ServerType.PRODUCTION, "https://backend.test/")]
-    public void A_development_build_plays_on_the_stored_server_type_and_an_unknown_one_is_production(
+    public void The_stored_server_type_is_played_on_in_a_development_build_only_and_an_unknown_one_is_production(
         string? stored,
         AppModel.ServerType expected,
         string host
@@ -40,8 +42,10 @@ public sealed class ModelTests : IDisposable
             Server = AppModel.GetPreferredServerTypeKey(),
         };
 
-        Assert.Equal((expected, host), (app.Server, app.HttpHost));
-        Assert.Equal(expected == AppModel.ServerType.PRODUCTION, app.IsProductionServer);
+        // The choice is kept in a production build too, but only a development build plays on it.
+        var production = BuildInfo.isProductionBuild;
+        Assert.Equal((expected, production ? "https://backend.test/" : host), (app.Server, app.HttpHost));
+        Assert.Equal(production || expected == AppModel.ServerType.PRODUCTION, app.IsProductionServer);
     }
 
     [Theory]
