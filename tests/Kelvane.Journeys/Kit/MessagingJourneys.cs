@@ -16,6 +16,7 @@ public class MessagingJourneys
             game.Stage.RunUntil(() => push.Calls.Contains("fetchPushToken"));
             push.ReportToken("device-7");
             game.Stage.Run(1);
+            game.WaitUntilWebIsAnswered();
             Assert.Empty(Requests(game, "/channel/pn/"));
 
             game.LogInAsGuest();
@@ -49,6 +50,7 @@ public class MessagingJourneys
                     ),
                 90
             );
+            game.WaitUntilWebIsAnswered();
             Assert.Empty(Requests(game, "/channel/pn/"));
         });
 

@@ -23,6 +23,7 @@ public class TrackingJourneys
                 var player = game.Launch();
                 Kit(game).TrackPackage.LogCount("early");
                 player.Wait(TwoIntervals);
+                game.WaitUntilWebIsAnswered();
                 Assert.DoesNotContain(Traffic(game).Requests, request => request.Path == EventsPath);
 
                 game.LogInAsGuest().WaitUntil(() => Counted(game, "early").Count > 0);

@@ -18,6 +18,7 @@ public class GuestLoginJourneys
                 player.WaitFor("By tapping a login button");
                 player.Click("PLAY AS GUEST");
                 player.WaitFor("CONTINUE AS GUEST");
+                game.WaitUntilWebIsAnswered();
                 Assert.DoesNotContain(game.Server.Control.Traffic.Requests, request => request.Path == "mobile/login");
                 player.Click("CONTINUE AS GUEST");
                 game.WaitForLobby();
