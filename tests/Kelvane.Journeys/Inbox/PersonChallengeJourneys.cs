@@ -1,3 +1,4 @@
+using Kelvane.Game.Friends;
 using Kelvane.Game.Meld;
 using Kelvane.Game.Table;
 using static Kelvane.Testing.TableSetUp;
@@ -113,24 +114,66 @@ public class PersonChallengeJourneys
             bob.CreateTable();
             ann.Challenge();
             bob.Challenge();
+
+            // Both challenges are in the game before either is answered, and only one of them is put to the player.
+            var server = game.Server.Control;
+            player.WaitUntil(
+                () =>
+                    server.Traffic.Sent.Count(message =>
+                        message.Uid == game.Uid && message.Command == ProtocolConstants.inviteUserCommand
+                    ) == 2,
+                what: "both challenges on their way to the player"
+            );
+            game.HoldTheClockForPushes(ProtocolConstants.inviteUserCommand);
+            var cameAt = game.Stage.Clock.GetUtcNow();
             player.WaitFor("REJECT");
+            Assert.Equal(1, ChallengesShown());
+            var accepting = Scenes
+                .FindComponents<Popup>()
+                .Single(popup => Player.IsShown(popup.Node) && IsChallenge(popup));
             player.Click("AcceptButton");
             game.WaitForTable();
 
             var model = game.Get<GameModel>();
             player.WaitUntil(() => model.Opponent is not null, what: "the challenger at the table");
             var (accepted, other) = model.Opponent!.uid == ann.Uid ? (ann, bob) : (bob, ann);
-            player.Wait(12);
-            Assert.False(player.Sees("REJECT") || player.Sees("ACCEPT"), string.Join(" | ", player.Texts));
-            var server = game.Server.Control;
+
+            // The other challenge could still be answered for the whole of its life, and the table's countdown runs out
+            // meanwhile or after: at no frame of either, nor once the start popup has made way, may it stand over the table.
+            // The accepted one may still be on its way out as the table comes.
+            var (overTheTable, popups) = (new List<string>(), game.Get<IPopupManager>());
+            player.WaitUntil(
+                () =>
+                {
+                    var leaving = Player.IsShown(accepting.Node) && accepting.IsClosing;
+                    if (
+                        ChallengesShown(leaving ? accepting : null) > 0
+                        || !leaving && (player.Sees("REJECT") || player.Sees("ACCEPT"))
+                    )
+                        overTheTable.Add(string.Join(" | ", player.Texts));
+                    return game.Stage.Clock.GetUtcNow() - cameAt
+                            >= TimeSpan.FromSeconds(InviteUserResponse.INVITE_DURATION_SECONDS)
+                        && server.TableOf(game.Uid).GameId != 0
+                        && popups.GetActiveGameStartPopup() is null
+                        && popups.PopupQueueCount == 0;
+                },
+                what: "the other challenge to lapse and the game with the challenger to start"
+            );
+            Assert.True(overTheTable.Count == 0, overTheTable.FirstOrDefault());
             Assert.Equal(
                 (accepted.Uid, true, true),
                 (model.Opponent!.uid, server.Player(game.Uid).IsSeated, other.Account.IsSeated)
             );
-            // The countdown has run out meanwhile: the game is the two's, and the other challenger still waits alone.
-            player.WaitUntil(() => server.TableOf(game.Uid).GameId != 0, what: "the game with the challenger");
+            // The game is the two's, and the other challenger still waits alone.
             Assert.Equal(server.TableOf(game.Uid).GameId, server.TableOf(accepted.Uid).GameId);
             Assert.Equal(0, server.TableOf(other.Uid).GameId);
+
+            int ChallengesShown(Popup? except = null) =>
+                Scenes
+                    .FindComponents<Popup>()
+                    .Count(popup => popup != except && IsChallenge(popup) && Player.IsShown(popup.Node));
+
+            static bool IsChallenge(Popup popup) => popup is ChallengePopup or PrivateTableChallengePopup;
         });
 
     /// <summary>The rival challenges from a table of their own and leaves it as the player accepts.</summary>
