@@ -24,7 +24,9 @@ public class PictureJourneys
                 .Take(5)
                 .ToList()
                 .ForEach(friend => server.RedirectPath(PictureOf(friend), "/legal/terms-of-service"));
-            game.ExpectError("TextureRequestClient");
+            // What came in place of a picture is reported by its first words; a picture that is only late is no error.
+            game.ExpectError("TextureRequestClient::<html/>");
+            game.ExpectError("TextureRequestClient::<!DOCTYPE html>");
             game.Get<GetFriendsRequestSignal>().Dispatch();
             player.WaitUntil(() => game.Get<UserModel>().friends.Count > 150, 20, what: "the friends");
             player.Click("Footer/Friends");

@@ -80,7 +80,7 @@ public class SharedInterfaceJourneys
                 if (bot != first.uid)
                     game.Server.Control.FailPath(BotPicturePath(bot), 503);
             }
-            game.ExpectError("BotImageRequestCommand");
+            game.ExpectError("BotImageRequestCommand NetworkError: HTTP/1.1 503 Service Unavailable");
             game.AllowFailedRequests("bots/");
             game.Server.Control.RivalLeaves(game.Uid);
             player.Click("PLAY AGAIN");
