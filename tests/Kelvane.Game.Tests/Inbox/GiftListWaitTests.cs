@@ -67,6 +67,26 @@ public sealed class GiftListWaitTests : IDisposable
         Assert.Equal(answered ? 1 : 0, tab.scroller.VisibleCells.Count);
     }
 
+    /// <summary>A list slower than the wait still fills the tab that shows, as the friends panel fills.</summary>
+    [Fact]
+    public void Friends_who_come_after_the_send_tab_gave_up_on_them_are_listed_as_they_come()
+    {
+        game.SignIn().uid = 7;
+        var view = game.OpenInbox();
+        var tab = Scenes.FindComponent<SendCoinsTab>()!;
+        view.tabController.SelectTab(tab);
+        game.Stage.Step(2);
+        game.Stage.Run(11);
+        Assert.True(tab.notification.Node.ActiveInHierarchy, "the wait is over and nobody is listed");
+
+        game.Get<GetFriendsResponseSignal>()
+            .Dispatch(new GetFriendsResponse { friends = [new Friend { uid = 31, name = "Hazel Quill" }] });
+        game.Stage.Step(2);
+
+        Assert.Single(tab.scroller.VisibleCells);
+        Assert.False(tab.notification.Node.ActiveInHierarchy);
+    }
+
     /// <summary>Once the friends have come, the wait for them is over: it must not come back later to a page left meanwhile.</summary>
     [Fact]
     public void Friends_who_come_in_time_end_the_send_tabs_wait_so_it_does_not_refill_a_page_left_meanwhile()

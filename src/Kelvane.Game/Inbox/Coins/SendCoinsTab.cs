@@ -69,18 +69,26 @@ public sealed class SendCoinsTab()
             Send([cell.Data!]);
     }
 
-    /// <summary>Friends who come while the tab is shown are listed at once; a list that never comes ends the wait.</summary>
+    /// <summary>
+    /// Friends who come while the tab is shown are listed at once, also after a list that was slow to come ended the wait.
+    /// </summary>
     private void WaitForFriends()
     {
-        waiting.Add(Get<FriendsReceivedSignal>(), () => EndWait(gaveUp: false));
-        wait = this.After(FriendsPatience, () => EndWait(gaveUp: true));
+        waiting.Add(Get<FriendsReceivedSignal>(), OnFriendsCame);
+        wait = this.After(FriendsPatience, GiveUp);
 
-        void EndWait(bool gaveUp)
+        void OnFriendsCame()
         {
             // Friends who came in time end the wait: its end, left running, would refill the page, shown or not.
             wait?.Stop();
-            (gaveUpOnFriends, wait) = (gaveUp, null);
+            (gaveUpOnFriends, wait) = (false, null);
             waiting.Clear();
+            OnActive();
+        }
+
+        void GiveUp()
+        {
+            (gaveUpOnFriends, wait) = (true, null);
             OnActive();
         }
     }
