@@ -112,6 +112,29 @@ public sealed class ConversationWaitTests : IDisposable
         Assert.Equal(history is "with it" ? ["Hello", "Are you there?"] : ["Are you there?"], shown);
     }
 
+    /// <summary>The day's last message, sent in a conversation whose history never came, shows and covers the place to type.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_last_message_of_the_day_locks_a_conversation_whose_history_did_not_come(bool refused)
+    {
+        var (_, tab) = OpenMessages();
+        var inline = tab.messageInlineView;
+        if (refused)
+            game.Network.MockSendMessage("""{"command":6203,"error_code":1}""");
+        game.Stage.Run(MessageInlineView.ContentPatience + 1);
+        Assert.False(inline.messageLimitView.Node.ActiveInHierarchy, "nothing has been sent yet");
+
+        var locked = game.Stage.Clock.GetUtcNow().ToUnixTimeSeconds() + 3600;
+        Receive(
+            6204,
+            $$"""{"fromUid":{{Me}},"toUid":8,"threadId":108,"text":"See you","receivedDate":1700000005,"fromName":"Guest 7","lockedUntil":{{locked}}}"""
+        );
+
+        Assert.Single(inline.scroller.VisibleCells);
+        Assert.True(inline.messageLimitView.Node.ActiveInHierarchy, "no more messages to Ann today");
+    }
+
     private (InboxView, MessageTab) OpenMessages()
     {
         game.SignIn();

@@ -608,7 +608,7 @@ public sealed class MessageTabComparisonTests : IDisposable
             Find(Selected) is { } thread ? [.. thread.Messages, .. thread.Early] : SelectedMessages() ?? [];
 
         public bool IsLocked(double now) =>
-            Find(Selected) is { Messages.Count: > 0 } thread && thread.LockedUntil > now;
+            Find(Selected) is { } thread && thread.Messages.Count + thread.Early.Count > 0 && thread.LockedUntil > now;
 
         public long SelectedLock => Find(Selected)?.LockedUntil ?? 0;
     }

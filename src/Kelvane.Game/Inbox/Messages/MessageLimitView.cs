@@ -26,7 +26,9 @@ public sealed class MessageLimitView : View
     {
         if (
             this.Injected().UserModel.features?.private_message.active != true
-            && thread is { sortedMessages.Count: > 0 }
+            // Messages that came while the history was not loaded are shown with it, and may be all that is shown.
+            && thread is not null
+            && thread.sortedMessages.Count + thread.arrivedBeforeHistory.Count > 0
             && thread.DidReachDailyMessageLimit()
         )
             UpdateLimitView(thread);
