@@ -447,24 +447,7 @@ internal sealed partial class StillLayers : IDisposable
         patches.Clear();
         holeItems.Clear();
         holes.Clear();
-        segments.Clear();
-        for (var start = 0; start < items.Length; )
-        {
-            // A camera with a filter draws its pass through a layer of its own, which a run must not cut.
-            if (!settled[start] || items[start].Camera?.Filter is not null)
-            {
-                start++;
-                continue;
-            }
-            var (end, seen) = (start, false);
-            for (; end < items.Length && settled[end] && items[end].Camera?.Filter is null; end++)
-                seen |= !looks[end].Bounds.IsEmpty;
-
-            // Items that draw nothing neither make a run nor end one: the next run may reach over them.
-            if (seen)
-                segments.Add((start, end, Evaluate(looks, settled, start, end, keep: false, out _)));
-            start = end;
-        }
+        FindSegments(items, looks, settled);
 
         for (var first = 0; first < segments.Count; )
         {
@@ -521,6 +504,29 @@ internal sealed partial class StillLayers : IDisposable
             if (leans || holder is not null && !held && last < heldTo)
                 holder!.Leans = true;
             first = last + 1;
+        }
+    }
+
+    /// <summary>Cuts the frame into its longest stretches of settled items, each with what it alone would save.</summary>
+    private void FindSegments(ReadOnlySpan<DrawItem> items, ReadOnlySpan<ItemLook> looks, ReadOnlySpan<bool> settled)
+    {
+        segments.Clear();
+        for (var start = 0; start < items.Length; )
+        {
+            // A camera with a filter draws its pass through a layer of its own, which a run must not cut.
+            if (!settled[start] || items[start].Camera?.Filter is not null)
+            {
+                start++;
+                continue;
+            }
+            var (end, seen) = (start, false);
+            for (; end < items.Length && settled[end] && items[end].Camera?.Filter is null; end++)
+                seen |= !looks[end].Bounds.IsEmpty;
+
+            // Items that draw nothing neither make a run nor end one: the next run may reach over them.
+            if (seen)
+                segments.Add((start, end, Evaluate(looks, settled, start, end, keep: false, out _)));
+            start = end;
         }
     }
 
