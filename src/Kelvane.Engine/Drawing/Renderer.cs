@@ -368,35 +368,41 @@ public sealed partial class Renderer : IDisposable
             // The pieces do not overlap, and each is the whole item under a scissor, so every pixel comes out as in one draw.
             foreach (var shown in pieces[..count])
             {
-                var mark = canvas.Save();
-                if (shown != bounds)
-                {
-                    canvas.ResetMatrix();
-                    canvas.ClipRect(SKRect.Create(shown.Left, shown.Top, shown.Width, shown.Height));
-                }
-                Place(canvas, item.Projection, graphic.DrawnArea);
-                if (graphic.Side == Side.Back)
-                    canvas.Scale(-1f, 1f);
-                try
-                {
-                    graphic.Render(canvas, item.State.Alpha);
-                }
-                catch (Exception exception) when (!drawingAhead)
-                {
-                    // It would fail again sixty times a second.
-                    graphic.Enabled = false;
-                    Log.Exception(exception, $"[Renderer] {graphic.Node.Path} could not be drawn.");
-                }
-                catch (Exception)
-                {
-                    // One that cannot be drawn ahead is drawn for the first time when it shows, and any fault is told then.
-                }
-                canvas.RestoreToCount(mark);
+                DrawPiece(canvas, item, graphic, shown, bounds);
                 if (!graphic.Enabled)
                     break;
             }
         }
         canvas.RestoreToCount(unclipped);
+    }
+
+    /// <summary>Draws an item whole, cut by a scissor to one of its pieces unless that piece is all of it.</summary>
+    private void DrawPiece(SKCanvas canvas, in DrawItem item, Graphic graphic, SKRectI shown, SKRectI bounds)
+    {
+        var mark = canvas.Save();
+        if (shown != bounds)
+        {
+            canvas.ResetMatrix();
+            canvas.ClipRect(SKRect.Create(shown.Left, shown.Top, shown.Width, shown.Height));
+        }
+        Place(canvas, item.Projection, graphic.DrawnArea);
+        if (graphic.Side == Side.Back)
+            canvas.Scale(-1f, 1f);
+        try
+        {
+            graphic.Render(canvas, item.State.Alpha);
+        }
+        catch (Exception exception) when (!drawingAhead)
+        {
+            // It would fail again sixty times a second.
+            graphic.Enabled = false;
+            Log.Exception(exception, $"[Renderer] {graphic.Node.Path} could not be drawn.");
+        }
+        catch (Exception)
+        {
+            // One that cannot be drawn ahead is drawn for the first time when it shows, and any fault is told then.
+        }
+        canvas.RestoreToCount(mark);
     }
 
     /// <summary>Sums up how each item will look, and where on the target it may draw.</summary>
