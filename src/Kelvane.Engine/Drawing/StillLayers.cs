@@ -235,41 +235,8 @@ internal sealed partial class StillLayers : IDisposable
             return true;
         var local = LocalBox(run);
 
-        if (layer.Picture is null)
-        {
-            if (layer.SurfaceFor(canvas, drawnFor) is not { } surface)
-                return false;
-            var offset = new SKPointI((int)drawnFor.Left, (int)drawnFor.Top);
-            layer.FindChanges(local, offset);
-            // Items drawn on top come last, so the patches are drawn again without them and they are then drawn over all.
-            var (onTop, target) = (layer.DrawnOnTop, SKRect.Create(drawnFor.Size));
-            var patchedEnd = onTop >= 0 ? onTop : run.End;
-            foreach (var patch in layer.Changed)
-            {
-                var mark = surface.Canvas.Save();
-                surface.Canvas.ClipRect(patch);
-                surface.Canvas.Clear(SKColors.Transparent);
-                draw(surface.Canvas, target, run.Start..patchedEnd, LeftOutOf(run));
-                surface.Canvas.RestoreToCount(mark);
-                ItemsDrawn += Count(run.Start..patchedEnd, LeftOutOf(run));
-            }
-            if (onTop >= 0)
-            {
-                var mark = surface.Canvas.Save();
-                surface.Canvas.ClipRect(local);
-                var leftOut = LeftOutOf(run);
-                var skip = 0;
-                while (skip < leftOut.Length && leftOut[skip] < onTop)
-                    skip++;
-                draw(surface.Canvas, target, onTop..run.End, leftOut[skip..]);
-                surface.Canvas.RestoreToCount(mark);
-                ItemsDrawn += Count(onTop..run.End, leftOut[skip..]);
-            }
-            layer.Picture = surface.Snapshot();
-            layer.MarkDrawn(local);
-            LayersDrawn++;
-            PixelsDrawn += layer.ChangedArea + layer.TopArea;
-        }
+        if (layer.Picture is null && !Paint(layer, canvas, run, local, draw))
+            return false;
 
         // Nothing of the run lies outside its patches, so the pixels between them need not be copied; nor those of its holes,
         // where the layer lacks what changes and the run is drawn as it is instead.
@@ -301,6 +268,44 @@ internal sealed partial class StillLayers : IDisposable
                 drawHole(canvas, run.Start..run.End, part);
         }
         canvas.RestoreToCount(shown);
+        return true;
+    }
+
+    /// <summary>Draws a run's layer again where it has changed, and what lies on top over all. False when there is no room for it.</summary>
+    private bool Paint(Layer layer, SKCanvas canvas, in Run run, SKRectI local, LayerPainter draw)
+    {
+        if (layer.SurfaceFor(canvas, drawnFor) is not { } surface)
+            return false;
+        var offset = new SKPointI((int)drawnFor.Left, (int)drawnFor.Top);
+        layer.FindChanges(local, offset);
+        // Items drawn on top come last, so the patches are drawn again without them and they are then drawn over all.
+        var (onTop, target) = (layer.DrawnOnTop, SKRect.Create(drawnFor.Size));
+        var patchedEnd = onTop >= 0 ? onTop : run.End;
+        foreach (var patch in layer.Changed)
+        {
+            var mark = surface.Canvas.Save();
+            surface.Canvas.ClipRect(patch);
+            surface.Canvas.Clear(SKColors.Transparent);
+            draw(surface.Canvas, target, run.Start..patchedEnd, LeftOutOf(run));
+            surface.Canvas.RestoreToCount(mark);
+            ItemsDrawn += Count(run.Start..patchedEnd, LeftOutOf(run));
+        }
+        if (onTop >= 0)
+        {
+            var mark = surface.Canvas.Save();
+            surface.Canvas.ClipRect(local);
+            var leftOut = LeftOutOf(run);
+            var skip = 0;
+            while (skip < leftOut.Length && leftOut[skip] < onTop)
+                skip++;
+            draw(surface.Canvas, target, onTop..run.End, leftOut[skip..]);
+            surface.Canvas.RestoreToCount(mark);
+            ItemsDrawn += Count(onTop..run.End, leftOut[skip..]);
+        }
+        layer.Picture = surface.Snapshot();
+        layer.MarkDrawn(local);
+        LayersDrawn++;
+        PixelsDrawn += layer.ChangedArea + layer.TopArea;
         return true;
     }
 
