@@ -72,34 +72,8 @@ internal static class LineOrder
                 _ => 2,
             };
 
-        // A letter and the marks drawn over it move as one.
-        var units = new List<(int First, int End)>();
-        for (var i = 0; i < count; i++)
-        {
-            var letter = letters[start + i];
-            if (units.Count > 0 && (letter.IsTakenIn || IsMark(letter.Letter)))
-                units[^1] = (units[^1].First, i + 1);
-            else
-                units.Add((i, i + 1));
-        }
-
-        var order = Enumerable.Range(0, units.Count).ToArray();
-        var highest = levels.Length == 0 ? 0 : levels.Max();
-        for (var level = highest; level >= 1; level--)
-        {
-            for (var at = 0; at < order.Length; )
-            {
-                if (levels[units[order[at]].First] < level)
-                {
-                    at++;
-                    continue;
-                }
-                var from = at;
-                while (at < order.Length && levels[units[order[at]].First] >= level)
-                    at++;
-                Array.Reverse(order, from, at - from);
-            }
-        }
+        var units = Units(letters, start, count);
+        var order = SeenOrder(units, levels);
 
         var mirrored = new List<(int, int)>();
         var x = count > 0 ? letters[start].X : 0f;
@@ -125,6 +99,46 @@ internal static class LineOrder
             x += letters[i].Width + spacing;
         }
         return mirrored;
+    }
+
+    /// <summary>A letter and the marks drawn over it move as one: the letters of each, by index from the line's start.</summary>
+    private static List<(int First, int End)> Units(List<PlacedLetter> letters, int start, int count)
+    {
+        var units = new List<(int First, int End)>();
+        for (var i = 0; i < count; i++)
+        {
+            var letter = letters[start + i];
+            if (units.Count > 0 && (letter.IsTakenIn || IsMark(letter.Letter)))
+                units[^1] = (units[^1].First, i + 1);
+            else
+                units.Add((i, i + 1));
+        }
+        return units;
+    }
+
+    /// <summary>
+    /// The units from left to right as seen: from the highest level down, each stretch at that level or above is turned round.
+    /// </summary>
+    private static int[] SeenOrder(List<(int First, int End)> units, int[] levels)
+    {
+        var order = Enumerable.Range(0, units.Count).ToArray();
+        var highest = levels.Length == 0 ? 0 : levels.Max();
+        for (var level = highest; level >= 1; level--)
+        {
+            for (var at = 0; at < order.Length; )
+            {
+                if (levels[units[order[at]].First] < level)
+                {
+                    at++;
+                    continue;
+                }
+                var from = at;
+                while (at < order.Length && levels[units[order[at]].First] >= level)
+                    at++;
+                Array.Reverse(order, from, at - from);
+            }
+        }
+        return order;
     }
 
     private static Kind KindOf(Letter letter)
