@@ -429,57 +429,76 @@ public sealed partial class Renderer : IDisposable
                 continue;
             }
 
-            // Where it stands and how it is faded, apart from what it shows there.
-            var place = new LookHash();
-            place.Add(item.Projection.ToSkia(graphic.Node.Rect));
-            place.Add(graphic.Node.Rect);
-            place.Add(graphic.Color);
-            place.Add(graphic.Greyscale);
-            place.Add((int)graphic.Side);
-            place.Add(item.State.Alpha);
-            AddClip(ref place, item.State.Clip);
-
+            var place = PlaceOf(item, graphic);
             var look = new LookHash();
             var known = graphic.DescribeLook(ref look);
             look.Add(item.Projection.ToSkia(graphic.DrawnArea));
-            look.Add(place.Value);
+            look.Add(place);
 
-            var (bounds, cost) = (SKRectI.Empty, 0f);
-            if (item.Projection.TryOutline(graphic.DrawnArea, corners, out var drawn))
-            {
-                bounds = SKRectI.Intersect(
-                    ToTarget(drawn.Grown(2f / Sprite.PixelScale), target),
-                    SKRectI.Ceiling(target)
-                );
-                item.Projection.TryOutline(graphic.Node.Rect, corners, out var body);
-                var shown = SKRectI.Intersect(ToTarget(body, target), bounds);
-                cost = (float)shown.Width * shown.Height * (graphic is Label ? TextCost : 1f);
-            }
+            var (bounds, cost) = Footprint(item, graphic, target, corners);
             looks.Add(new(graphic, graphic.ArtShown, look.Value, known, bounds, cost));
             if (graphic.ArtShown is Sprite sprite)
                 sprite.MarkShown(frameStarted);
-
-            localParts.Clear();
-            var first = changedParts.Count;
-            if (!graphic.FindChangingParts(localParts))
-            {
-                places.Add(new(place.Value, -1, 0));
-                continue;
-            }
-            foreach (var part in localParts)
-            {
-                if (item.Projection.TryOutline(part, corners, out var onScreen))
-                {
-                    var area = SKRectI.Intersect(
-                        ToTarget(onScreen.Grown(2f / Sprite.PixelScale), target),
-                        SKRectI.Ceiling(target)
-                    );
-                    if (!area.IsEmpty)
-                        changedParts.Add(area);
-                }
-            }
-            places.Add(new(place.Value, first, changedParts.Count - first));
+            places.Add(WithChangingParts(item, graphic, target, corners, place));
         }
+    }
+
+    /// <summary>Where an item stands and how it is faded, apart from what it shows there.</summary>
+    private ulong PlaceOf(in DrawItem item, Graphic graphic)
+    {
+        var place = new LookHash();
+        place.Add(item.Projection.ToSkia(graphic.Node.Rect));
+        place.Add(graphic.Node.Rect);
+        place.Add(graphic.Color);
+        place.Add(graphic.Greyscale);
+        place.Add((int)graphic.Side);
+        place.Add(item.State.Alpha);
+        AddClip(ref place, item.State.Clip);
+        return place.Value;
+    }
+
+    /// <summary>Where on the target an item may draw, and what drawing it costs: the pixels of its body, text dearer.</summary>
+    private static (SKRectI Bounds, float Cost) Footprint(
+        in DrawItem item,
+        Graphic graphic,
+        SKRect target,
+        Span<Vector2> corners
+    )
+    {
+        if (!item.Projection.TryOutline(graphic.DrawnArea, corners, out var drawn))
+            return (SKRectI.Empty, 0f);
+        var bounds = SKRectI.Intersect(ToTarget(drawn.Grown(2f / Sprite.PixelScale), target), SKRectI.Ceiling(target));
+        item.Projection.TryOutline(graphic.Node.Rect, corners, out var body);
+        var shown = SKRectI.Intersect(ToTarget(body, target), bounds);
+        return (bounds, (float)shown.Width * shown.Height * (graphic is Label ? TextCost : 1f));
+    }
+
+    /// <summary>The item's place, with the parts of it that change of themselves, which are added onto the target.</summary>
+    private ItemPlace WithChangingParts(
+        in DrawItem item,
+        Graphic graphic,
+        SKRect target,
+        Span<Vector2> corners,
+        ulong place
+    )
+    {
+        localParts.Clear();
+        var first = changedParts.Count;
+        if (!graphic.FindChangingParts(localParts))
+            return new(place, -1, 0);
+        foreach (var part in localParts)
+        {
+            if (item.Projection.TryOutline(part, corners, out var onScreen))
+            {
+                var area = SKRectI.Intersect(
+                    ToTarget(onScreen.Grown(2f / Sprite.PixelScale), target),
+                    SKRectI.Ceiling(target)
+                );
+                if (!area.IsEmpty)
+                    changedParts.Add(area);
+            }
+        }
+        return new(place, first, changedParts.Count - first);
     }
 
     private void AddClip(ref LookHash look, int index)
