@@ -154,6 +154,19 @@ internal sealed partial class StillLayers : IDisposable
 
         FindCandidates(items, looks, settled);
         Runs.Clear();
+        KeepLayersThatShow(looks);
+        GiveLayersLeft(looks);
+        Runs.Sort(static (a, b) => a.Start - b.Start);
+        lastCandidates.Clear();
+        foreach (var run in candidates)
+            lastCandidates.Add((looks[run.Start].Surface, looks[run.End - 1].Surface, run.End - run.Start));
+
+        AgeLayers();
+    }
+
+    /// <summary>A run that a layer still shows as it is keeps that layer.</summary>
+    private void KeepLayersThatShow(ReadOnlySpan<ItemLook> looks)
+    {
         foreach (var layer in layers)
             layer.IsUsed = false;
         foreach (var run in candidates)
@@ -168,9 +181,14 @@ internal sealed partial class StillLayers : IDisposable
                 }
             }
         }
+    }
 
-        // The runs that save the most get the layers that are left. While things move one after another, as in a deal, runs
-        // end somewhere else every frame, and a layer would be drawn in vain: a run must be seen twice before it gets one.
+    /// <summary>
+    /// The runs that save the most get the layers that are left. While things move one after another, as in a deal, runs
+    /// end somewhere else every frame, and a layer would be drawn in vain: a run must be seen twice before it gets one.
+    /// </summary>
+    private void GiveLayersLeft(ReadOnlySpan<ItemLook> looks)
+    {
         candidates.Sort(static (a, b) => b.Saving.CompareTo(a.Saving));
         foreach (var run in candidates)
         {
@@ -192,12 +210,11 @@ internal sealed partial class StillLayers : IDisposable
             layer.IsUsed = true;
             Runs.Add(run with { Layer = layer });
         }
-        Runs.Sort(static (a, b) => a.Start - b.Start);
-        lastCandidates.Clear();
-        foreach (var run in candidates)
-            lastCandidates.Add((looks[run.Start].Surface, looks[run.End - 1].Surface, run.End - run.Start));
+    }
 
-        // A surface is kept a moment for the next run, but not held through a screen that has nothing still.
+    /// <summary>A surface is kept a moment for the next run, but not held through a screen that has nothing still.</summary>
+    private void AgeLayers()
+    {
         for (var i = layers.Count - 1; i >= 0; i--)
         {
             layers[i].LeansSince =
