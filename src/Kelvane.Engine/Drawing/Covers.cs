@@ -79,31 +79,10 @@ internal sealed class Covers
         foreach (var across in (ReadOnlySpan<bool>)[true, false])
         {
             var (start, end) = across ? (left.Top, left.Bottom) : (left.Left, left.Right);
-            // Equal bands, and bands that part where a cover begins and ends, with the middle one halved or not.
             for (var plan = 0; plan < MostPieces + 2 * count; plan++)
             {
-                int made;
-                if (plan < MostPieces)
-                {
-                    for (var k = 0; k <= plan + 1; k++)
-                        splits[k] = start + (end - start) * k / (plan + 1);
-                    made = Bands(left, splits[..(plan + 2)], across, near[..count], own, tried);
-                }
-                else
-                {
-                    var box = turned[near[(plan - MostPieces) / 2]].Box;
-                    // The box reaches past the quad's edges, which are moved in by the margin.
-                    var (first, last) = across ? (box.Top, box.Bottom) : (box.Left, box.Right);
-                    (first, last) = (first + EdgeMargin + 1, last - EdgeMargin - 1);
-                    (first, last) = (Math.Clamp(first, start, end), Math.Clamp(last, start, end));
-                    var halved = (plan - MostPieces) % 2 == 1;
-                    splits[0] = start;
-                    splits[1] = first;
-                    splits[2] = halved ? (first + last) / 2 : last;
-                    splits[3] = halved ? last : end;
-                    splits[4] = end;
-                    made = Bands(left, splits[..(halved ? 5 : 4)], across, near[..count], own, tried);
-                }
+                var length = Splits(plan, start, end, across, near[..count], splits);
+                var made = Bands(left, splits[..length], across, near[..count], own, tried);
                 var cost = 0L;
                 foreach (var piece in tried[..made])
                     cost += Area(piece) + PieceCost;
@@ -115,6 +94,33 @@ internal sealed class Covers
             }
         }
         return best;
+    }
+
+    /// <summary>
+    /// Where one way of cutting from <paramref name="start"/> to <paramref name="end"/> parts its bands, and how many splits
+    /// that makes: the first ways are equal bands, the rest bands that part where a cover near the item begins and ends,
+    /// with the middle one halved or not.
+    /// </summary>
+    private int Splits(int plan, int start, int end, bool across, ReadOnlySpan<int> near, Span<int> splits)
+    {
+        if (plan < MostPieces)
+        {
+            for (var k = 0; k <= plan + 1; k++)
+                splits[k] = start + (end - start) * k / (plan + 1);
+            return plan + 2;
+        }
+        var box = turned[near[(plan - MostPieces) / 2]].Box;
+        // The box reaches past the quad's edges, which are moved in by the margin.
+        var (first, last) = across ? (box.Top, box.Bottom) : (box.Left, box.Right);
+        (first, last) = (first + EdgeMargin + 1, last - EdgeMargin - 1);
+        (first, last) = (Math.Clamp(first, start, end), Math.Clamp(last, start, end));
+        var halved = (plan - MostPieces) % 2 == 1;
+        splits[0] = start;
+        splits[1] = first;
+        splits[2] = halved ? (first + last) / 2 : last;
+        splits[3] = halved ? last : end;
+        splits[4] = end;
+        return halved ? 5 : 4;
     }
 
     private static long Area(SKRectI area) => (long)area.Width * area.Height;
