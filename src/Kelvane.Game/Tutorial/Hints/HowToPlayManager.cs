@@ -144,25 +144,9 @@ public sealed partial class HowToPlayManager : View, SceneListener
         foreach (var control in hint.Controls)
             tutorialObjects.SetTutorialObject(control, gameForegroundCanvas);
         if (hint.Message.Length > 0)
-        {
-            var text = TutorialLayout.HintText(hint.Message).Instantiate(gameForegroundCanvas);
-            // Every instruction stands at the same height near the top, whatever the size of the canvas.
-            text.AnchoredPosition = new(0f, TextHeight * gameForegroundCanvas.Node.Height);
-            pieces.Add(text);
-            // A banner at the top, such as the notice of a turn that came behind a popup, hangs below the instruction.
-            NotificationManager.notificationView?.keepClearOf = text;
-        }
+            ShowInstruction(hint.Message);
         if (hint.Gesture != AnimationType.None)
-        {
-            var place = hint.GestureEnd is { } end
-                ? gameForegroundCanvas.Node.ScreenToLocal(end.ScreenPosition) - PointerLayouts.Reach(hint.Gesture)
-                : gameForegroundCanvas.Node.ScreenToLocal(hint.Cards[0].ScreenPosition);
-            pieces.Add(
-                Ui.Group("ParentHandAnimation", PointerLayouts.Hand(hint.Gesture))
-                    .At(place.X, place.Y)
-                    .Instantiate(gameForegroundCanvas)
-            );
-        }
+            ShowGesture(hint);
 
         chat.KeepOver(gameForegroundCanvas);
 
@@ -171,6 +155,29 @@ public sealed partial class HowToPlayManager : View, SceneListener
         if (hint.Sound is { } sound)
             AudioClipManager.LoadSound(GinAudioConstants.HowToPlaySounds, () => AudioManager.PlaySfx(sound));
         HowToPlayActivatedSignal.Dispatch();
+    }
+
+    private void ShowInstruction(string message)
+    {
+        var text = TutorialLayout.HintText(message).Instantiate(gameForegroundCanvas);
+        // Every instruction stands at the same height near the top, whatever the size of the canvas.
+        text.AnchoredPosition = new(0f, TextHeight * gameForegroundCanvas.Node.Height);
+        pieces.Add(text);
+        // A banner at the top, such as the notice of a turn that came behind a popup, hangs below the instruction.
+        NotificationManager.notificationView?.keepClearOf = text;
+    }
+
+    /// <summary>The pointing hand stands on the first lit card, or so far back that its stroke ends where the hint points.</summary>
+    private void ShowGesture(Hint hint)
+    {
+        var place = hint.GestureEnd is { } end
+            ? gameForegroundCanvas.Node.ScreenToLocal(end.ScreenPosition) - PointerLayouts.Reach(hint.Gesture)
+            : gameForegroundCanvas.Node.ScreenToLocal(hint.Cards[0].ScreenPosition);
+        pieces.Add(
+            Ui.Group("ParentHandAnimation", PointerLayouts.Hand(hint.Gesture))
+                .At(place.X, place.Y)
+                .Instantiate(gameForegroundCanvas)
+        );
     }
 
     private void HideTutorial(TutorialType type)
