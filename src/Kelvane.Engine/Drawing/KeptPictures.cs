@@ -198,6 +198,21 @@ internal sealed partial class KeptPictures : IDisposable
             return;
         }
 
+        PlaceItems(list, state, range, items, onTarget, existed);
+        GatherRuns(state, range, items, onTarget, readying);
+    }
+
+    /// <summary>Finds where each item goes: into the run's picture, after it, or between two pictures.</summary>
+    private void PlaceItems(
+        DrawList list,
+        Kept state,
+        in KeptRange range,
+        ReadOnlySpan<DrawItem> items,
+        SKMatrix onTarget,
+        bool existed
+    )
+    {
+        var root = range.Picture.Node;
         var anyApart = false;
         places.Clear();
         placeLooks.Clear();
@@ -215,7 +230,17 @@ internal sealed partial class KeptPictures : IDisposable
         }
         if (anyApart)
             PlaceApart(items, root, ScaleOf(onTarget));
+    }
 
+    /// <summary>Gathers the items into runs as they were placed, closing a run at each item drawn between pictures.</summary>
+    private void GatherRuns(
+        Kept state,
+        in KeptRange range,
+        ReadOnlySpan<DrawItem> items,
+        SKMatrix onTarget,
+        bool readying
+    )
+    {
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
