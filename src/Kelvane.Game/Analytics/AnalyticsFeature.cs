@@ -22,5 +22,6 @@ public sealed class AnalyticsFeature : GameFeature
         if (binder.GetInstance<IAnalyticsService>() is AnalyticsService marketing)
             marketing.ForgetAccount();
         binder.GetInstance<FeaturesAnalytics>().Reset();
+        binder.GetInstance<VorlaPackageProvider>().SignOut();
     }
 }

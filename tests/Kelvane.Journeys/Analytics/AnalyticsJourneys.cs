@@ -198,6 +198,31 @@ public class AnalyticsJourneys
                 sent.Uid == game.Uid && sent.Command == ProtocolConstants.joinTableCommand;
         });
 
+    [Fact]
+    public void The_next_player_on_the_device_is_tracked_in_no_name_but_their_own_and_the_one_who_left_in_theirs() =>
+        Journey.Play(game =>
+        {
+            var player = game.SignInToQuietHouse("Ada Byron");
+            var (ada, adaPlayer) = (game.Uid, $"{game.Get<VorlaModel>().vorlaData!.jid}");
+            player.Click("Settings");
+            player.WaitUntil(() => player.CanClick("FbLogoutButton"));
+            // What she chose in the settings is still waiting for its batch when she leaves.
+            player.GoBack();
+            game.WaitForLobby();
+            player.Click("Settings");
+            player.Click("FbLogoutButton");
+            player.WaitUntil(() => player.CanClick("GuestButton"));
+
+            game.LogInAsGuest();
+            var guest = game.Uid;
+            player.Wait(SendTime);
+
+            Assert.Equal([ada], Counts(game, "settings").ConvertAll(each => each.Uid));
+            var guests = Events(game).FindAll(each => each.Uid == guest);
+            Assert.Contains(guests, each => Describe(each).StartsWith("first_user_funnel/guest_connect"));
+            Assert.DoesNotContain(guests, each => Field(each, "playerId") == adaPlayer);
+        });
+
     private static string SessionId(HeadlessGame game) => game.Get<VorlaPackageProvider>().SessionID!;
 
     private static int FrameTimeMetrics(HeadlessGame game) =>

@@ -114,6 +114,18 @@ public sealed class VorlaPackageProvider : IDisposable
         ServicesCommonPackage.SetSession(session);
     }
 
+    /// <summary>
+    /// Signs the player out of the kit. What they tracked goes out now, in their own name; what is tracked until the next
+    /// login waits for that login, and is not stamped with the id of the player who has left.
+    /// </summary>
+    public void SignOut()
+    {
+        if (container is null)
+            return;
+        TrackPackage.SendImmediately();
+        ServicesCommonPackage.SetSession(null);
+    }
+
     public void Dispose() => container?.Dispose();
 
     private static ReachabilityNetStatus CreateNetStatus(Fyx.Initializer kit)
