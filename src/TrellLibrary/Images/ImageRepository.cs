@@ -126,9 +126,18 @@ public sealed partial class ImageRepository : IImageRepository
     /// would otherwise hold the frame for seconds.
     /// </summary>
     /// <returns>The picture to keep, or else why there is none.</returns>
-    private async Task<(Texture? Texture, string Refusal)> Unpack(ImageRequest request, HttpResponse response)
+    private Task<(Texture? Texture, string Refusal)> Unpack(ImageRequest request, HttpResponse response)
     {
-        using var io = Stage.TrackIo();
+        // The work counts as in flight until its task is seen to be done: a token given back inside the task goes a moment
+        // before the task completes, and a host that steps the clock could run past that moment without the result.
+        var io = Stage.TrackIo();
+        var unpacking = UnpackOnWorkers(request, response);
+        unpacking.ContinueWith(_ => io.Dispose(), TaskContinuationOptions.ExecuteSynchronously);
+        return unpacking;
+    }
+
+    private async Task<(Texture? Texture, string Refusal)> UnpackOnWorkers(ImageRequest request, HttpResponse response)
+    {
         var key = KeyOf(request.Uri);
         var unpacked = await Task.Run(() => Accept(request, response, key)).ConfigureAwait(false);
         if (unpacked.Texture is { } texture)
