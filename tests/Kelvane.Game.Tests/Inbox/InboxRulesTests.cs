@@ -361,6 +361,44 @@ public sealed class InboxRulesTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A player away from a lobby that a popup holds, while challenges keep coming: the queues keep only those still fresh
+    /// enough to show, so the first one shown on coming back is the latest, not one of hours ago.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Challenges_that_came_while_the_player_was_away_do_not_pile_up(bool isPrivate)
+    {
+        var lobby = game.Get<LobbyModel>();
+        lobby.Rooms = [new() { roomId = 1, minEntry = 100 }];
+        game.Get<UserModel>().friendsData = new() { uids = [5] };
+        var host = new User { uid = 5 };
+        InviteUserResponse Challenge() =>
+            new()
+            {
+                invitingUser = host,
+                players = [host],
+                roomId = 1,
+                table = new()
+                {
+                    tableId = 9,
+                    gameStartTime = 10,
+                    isPrivate = isPrivate,
+                },
+            };
+        for (var minute = 0; minute < 60; minute++)
+        {
+            game.Get<InviteUserResponseSignal>().Dispatch(Challenge());
+            game.Stage.Run(60);
+        }
+
+        var latest = Challenge();
+        game.Get<InviteUserResponseSignal>().Dispatch(latest);
+        var queue = isPrivate ? lobby.PrivateChallengeRequests : lobby.ChallengeRequests;
+        Assert.Same(latest, Assert.Single(queue));
+    }
+
     /// <summary>The player has 5000 coins. Room 1 is a lobby room, room 3 a room of the blitz event.</summary>
     [Theory]
     [InlineData(1, 5000, false, GameMode.Classic, "public")]

@@ -13,8 +13,27 @@ public sealed class ChallengeCommand : FriendsCommand<InviteUserResponse>
 
     public override void Execute()
     {
-        if (Payload.GetInvitingUser() is { } challenger && IsWelcome(challenger) && CanSitDown())
-            ChooseQueue()?.Enqueue(Payload);
+        if (
+            Payload.GetInvitingUser() is { } challenger
+            && IsWelcome(challenger)
+            && CanSitDown()
+            && ChooseQueue() is { } queue
+        )
+        {
+            DropStale(queue);
+            queue.Enqueue(Payload);
+        }
+    }
+
+    /// <summary>
+    /// While a popup holds the lobby nothing takes challenges out, and a player away for hours would come back to hundreds,
+    /// each too old to show, that the flow would walk one a poll before reaching a fresh one. They come in order of arrival,
+    /// so the stale ones are at the front.
+    /// </summary>
+    private static void DropStale(Queue<InviteUserResponse> queue)
+    {
+        while (queue.TryPeek(out var oldest) && oldest.IsStale(InviteUserResponse.INVITE_DURATION_SECONDS))
+            queue.Dequeue();
     }
 
     private bool IsWelcome(User challenger) =>
