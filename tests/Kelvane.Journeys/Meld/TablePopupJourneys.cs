@@ -362,4 +362,23 @@ public class TablePopupJourneys
             player.WaitUntil(() => player.CanClick("PLAY AGAIN"), 10, what: "the result of the walk-out");
             player.WaitUntilGone("GOOD LUCK");
         });
+
+    /// <summary>
+    /// A rival who walks out before any round has ended leaves the scores at nothing each, and the popup shows them so,
+    /// beside what the walk-out paid.
+    /// </summary>
+    [Fact]
+    public void A_game_the_rival_walks_out_of_shows_the_scores_as_they_stood() =>
+        Journey.Play(game =>
+        {
+            var player = game.SitDownTo(TableSetUp.StrongDeal());
+            var table = game.Get<Game.Table.GameModel>();
+            game.Server.Control.RivalLeaves(game.Uid);
+            var popup = player.WaitFor<GameEndPopup>(30);
+
+            Assert.Equal(
+                ("YOU WIN", "0", "0", $"{table.GetEndGameResponse()!.winnerChips}"),
+                (popup.headerText.Text, popup.left.score!.Text, popup.right.score!.Text, popup.totalValueText.Text)
+            );
+        });
 }

@@ -111,6 +111,8 @@ public sealed class DisplayGameEndPopupCommand : Command
 
         var popup = popupManager.GetGameEndPopup();
         var opponent = gameModel.previouslyPlayedOpponent;
+        // Both scores show as the game left them; a walk-out credits the player the game's points only afterwards.
+        (popup.LeftUser, popup.RightUser, popup.timeout) = (gameModel.Player, opponent, PopupSeconds);
         if (gameModel.roundFinishResponse is null)
         {
             popup.OpponentLeft(gameModel);
@@ -118,7 +120,6 @@ public sealed class DisplayGameEndPopupCommand : Command
         }
         else
             popup.GamePlayed(result, userModel, gameModel, opponent?.name?.ToUpperInvariant() ?? "");
-        (popup.LeftUser, popup.RightUser, popup.timeout) = (gameModel.Player, opponent, PopupSeconds);
         (popup.greyButtonAction, popup.greenButtonAction) = (leaveTableRequestSignal.Dispatch, ShowGameStartPopup);
         popup.Present();
 
