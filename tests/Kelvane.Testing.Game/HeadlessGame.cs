@@ -512,7 +512,8 @@ public sealed partial class HeadlessGame : IDisposable
         {
             return JsonElement.Parse(message).TryGetProperty("error_code", out var code)
                 && code.ValueKind == JsonValueKind.Number
-                && code.GetInt32() == UnknownCommand;
+                && code.TryGetInt32(out var value)
+                && value == UnknownCommand;
         }
         catch (JsonException)
         {
