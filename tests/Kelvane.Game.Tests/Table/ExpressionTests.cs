@@ -58,6 +58,20 @@ public sealed class ExpressionTests : IDisposable
         );
 
     [Fact]
+    public void A_logout_takes_the_earned_expressions_away_and_leaves_the_catalogue()
+    {
+        rig.Get<UserLogoutSignal>().Dispatch(false);
+
+        Assert.Equal(
+            [(31L, NotEarned), (32L, NotEarned), (1L, UnlockedForever)],
+            expressions
+                .GetEmojiData(PopupType.Emoji)
+                .Values.SelectMany(cells => cells)
+                .Select(cell => (cell.Id, cell.EarnFrom))
+        );
+    }
+
+    [Fact]
     public void A_cooldown_gives_back_only_earned_cells_and_those_only_until_they_expire()
     {
         var strip = new ScrollView(Axis.Horizontal).On("Strip");

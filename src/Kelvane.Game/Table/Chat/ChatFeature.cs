@@ -29,5 +29,8 @@ public sealed class ChatFeature : GameFeature
         AnimatedExpressions.Register();
     }
 
+    public override void OnLogout(InjectionBinder binder) =>
+        binder.GetInstance<ExpressionController>().ForgetEarnedExpressions();
+
     public override void Start(InjectionBinder binder) => binder.GetInstance<ExpressionController>().Initialize();
 }

@@ -116,6 +116,12 @@ public class ExpressionController
             emojiTypeToDataCache[ofType.Key] = [.. ofType.Select(GetCellData)];
     }
 
+    /// <summary>
+    /// The earned expressions are the account's: the next one to log in must not be offered them while its own list is
+    /// on its way, or if it never comes. The catalogue is everyone's and stays.
+    /// </summary>
+    public void ForgetEarnedExpressions() => OnGetEmojisResponseReceived([]);
+
     /// <summary>The tabs of one popup. All of a type go where its first expression goes.</summary>
     public OrderedDictionary<EmojiType, List<CellData>> GetEmojiData(PopupType popupType)
     {
