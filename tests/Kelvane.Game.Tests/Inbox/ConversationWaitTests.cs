@@ -135,7 +135,21 @@ public sealed class ConversationWaitTests : IDisposable
         Assert.True(inline.messageLimitView.Node.ActiveInHierarchy, "no more messages to Ann today");
     }
 
-    private (InboxView, MessageTab) OpenMessages()
+    /// <summary>A conversation the server says is locked for the day covers the place to type, though its history never shows.</summary>
+    [Fact]
+    public void A_conversation_locked_for_the_day_whose_history_was_refused_covers_the_place_to_type()
+    {
+        var locked = game.Stage.Clock.GetUtcNow().ToUnixTimeSeconds() + 3600;
+        var (_, tab) = OpenMessages(annLockedUntil: locked);
+        var inline = tab.messageInlineView;
+        game.Network.MockSendMessage("""{"command":6203,"error_code":1}""");
+        game.Stage.Run(MessageInlineView.ContentPatience + 1);
+
+        Assert.Empty(inline.scroller.VisibleCells);
+        Assert.True(inline.messageLimitView.Node.ActiveInHierarchy, "no more messages to Ann today");
+    }
+
+    private (InboxView, MessageTab) OpenMessages(long annLockedUntil = 0)
     {
         game.SignIn();
         var user = game.Get<UserModel>();
@@ -149,7 +163,7 @@ public sealed class ConversationWaitTests : IDisposable
         var view = game.OpenInbox();
         Receive(
             6202,
-            """{"messageThreads":[{"toUid":8,"threadId":108,"unreadCount":0,"latestMessageDate":20},{"toUid":9,"threadId":109,"unreadCount":0,"latestMessageDate":10}]}"""
+            $$"""{"messageThreads":[{"toUid":8,"threadId":108,"unreadCount":0,"latestMessageDate":20,"lockedUntil":{{annLockedUntil}}},{"toUid":9,"threadId":109,"unreadCount":0,"latestMessageDate":10}]}"""
         );
         var tab = Scenes.FindComponent<MessageTab>()!;
         view.tabController.SelectTab(tab);

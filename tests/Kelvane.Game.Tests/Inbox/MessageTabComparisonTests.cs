@@ -607,8 +607,7 @@ public sealed class MessageTabComparisonTests : IDisposable
         public List<string> Shown() =>
             Find(Selected) is { } thread ? [.. thread.Messages, .. thread.Early] : SelectedMessages() ?? [];
 
-        public bool IsLocked(double now) =>
-            Find(Selected) is { } thread && thread.Messages.Count + thread.Early.Count > 0 && thread.LockedUntil > now;
+        public bool IsLocked(double now) => Find(Selected) is { } thread && thread.LockedUntil > now;
 
         public long SelectedLock => Find(Selected)?.LockedUntil ?? 0;
     }

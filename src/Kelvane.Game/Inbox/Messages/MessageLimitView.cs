@@ -26,9 +26,9 @@ public sealed class MessageLimitView : View
     {
         if (
             this.Injected().UserModel.features?.private_message.active != true
-            // Messages that came while the history was not loaded are shown with it, and may be all that is shown.
-            && thread is not null
-            && thread.sortedMessages.Count + thread.arrivedBeforeHistory.Count > 0
+            // The lock is the server's word on the conversation, not on its history: a history refused, or still on its
+            // way, must not leave the place to type open for a message the server will turn away unseen.
+            && thread is { threadId: not InboxMessageModel.MOCK_THREAD_ID }
             && thread.DidReachDailyMessageLimit()
         )
             UpdateLimitView(thread);
