@@ -41,6 +41,28 @@ public sealed class MessageLimitLayoutTests
         );
     }
 
+    /// <summary>
+    /// The list scrolled to its end shows the newest message down to the list's foot. The bar that comes up at the limit
+    /// ends where the list does, where it rose over the list's foot and cut off the newest message's bottom edge.
+    /// </summary>
+    [Fact]
+    public void The_limit_bar_leaves_the_foot_of_the_conversation_in_sight()
+    {
+        using var game = new GameRig();
+        game.SignIn();
+        game.OpenInbox();
+        var inline = Scenes.FindComponent<MessageTab>()!.messageInlineView;
+        inline.messageLimitView.Node.SetActive(true);
+        game.Stage.Step(2);
+
+        var (_, barTop) = ScreenRect(inline.messageLimitView.Node);
+        var (listFoot, _) = ScreenRect(inline.scroller.Node);
+        Assert.True(
+            barTop.Y <= listFoot.Y + 0.01f,
+            $"the limit bar's top, at {barTop.Y}, is no higher than the conversation's foot, at {listFoot.Y}"
+        );
+    }
+
     private static (Vector2, Vector2) ScreenRect(Node node) =>
         (node.LocalToScreen(node.Rect.Min), node.LocalToScreen(node.Rect.Max));
 }

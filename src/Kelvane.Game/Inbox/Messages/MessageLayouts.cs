@@ -5,6 +5,12 @@ internal static class MessageLayouts
 {
     private const int LongestMessage = 160;
     private const float FooterHeight = 92;
+
+    /// <summary>
+    /// Where the conversation ends above the footer. The limit bar rises to this line and no higher: taller, it covered
+    /// the foot of the newest message, which the list cannot scroll any further up.
+    /// </summary>
+    private const float ListBottom = FooterHeight + 14;
     private const float Top = Ui.HeaderHeight + 20;
     private const float Margin = InboxLayout.Margin;
     private const float ColumnPitch = 320;
@@ -39,7 +45,7 @@ internal static class MessageLayouts
                 .With(header),
             Ui.Panel(
                     "Conversation",
-                    inline.scroller = Ui.List("Scroller", spacing: 8).Stretched(16, 14, 8, FooterHeight + 14),
+                    inline.scroller = Ui.List("Scroller", spacing: 8).Stretched(16, 14, 8, ListBottom),
                     inline.messageDataNotification = EmptyState(picker),
                     inline.loadingSpinner = Ui.Spinner("Loading").At(0, FooterHeight / 2).Hidden(),
                     inline.noMessageText = Ui.Text("NoMessageText", "No messages yet. Write the first one below.")
@@ -130,7 +136,7 @@ internal static class MessageLayouts
                 // still be pressing SEND: the button that spends gems keeps to the other end.
                 view.unlockButton = InboxUnlockButton.Build(view.OnButtonPressed).At(Anchor.Left, 122, 3)
             )
-            .Across(Anchor.Bottom, FooterHeight + 20)
+            .Across(Anchor.Bottom, ListBottom)
             .Hidden();
     }
 
