@@ -387,9 +387,11 @@ public sealed class InboxRulesTests : IDisposable
                     isPrivate = isPrivate,
                 },
             };
+        // Several at a time, so that a queue that let only one stale challenge go for each that came would keep the rest.
         for (var minute = 0; minute < 60; minute++)
         {
-            game.Get<InviteUserResponseSignal>().Dispatch(Challenge());
+            for (var each = 0; each < 3; each++)
+                game.Get<InviteUserResponseSignal>().Dispatch(Challenge());
             game.Stage.Run(60);
         }
 
