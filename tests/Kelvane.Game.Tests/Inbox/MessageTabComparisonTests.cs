@@ -26,11 +26,14 @@ public sealed class MessageTabComparisonTests : IDisposable
         for (var seed = 0; seed < 120; seed++)
         {
             var random = new Random(seed);
+            // Apart, so that the sequences that each seed has always played stay as they were.
+            var locks = new Random(~seed);
             var plain = new Plain();
             var threads = Enumerable
                 .Range(0, Names.Length)
                 .Where(_ => random.Next(3) > 0)
                 .Select(index => Invariant($"{8 + index}:{random.Next(3)}:{random.Next(1, 3)}"))
+                .Select(thread => locks.Next(4) == 0 ? $"{thread}:locked" : thread)
                 .ToArray();
             var (rig, tab) = Open(plain, threads);
             List<string> steps = [string.Join(' ', ["threads", .. threads])];
@@ -113,7 +116,8 @@ public sealed class MessageTabComparisonTests : IDisposable
         }
     }
 
-    // Threads are written friend:unread:stored messages.
+    // Threads are written friend:unread:stored messages, and ":locked" for one the server has closed for the day: the
+    // list says so before any of its history has come.
     private (GameRig, MessageTab) Open(Plain plain, string[] threads)
     {
         game?.Dispose();
@@ -139,11 +143,21 @@ public sealed class MessageTabComparisonTests : IDisposable
         List<string> records = [];
         foreach (var entry in threads)
         {
-            var parts = entry.Split(':').Select(long.Parse).ToArray();
-            var (friend, unread, stored) = (parts[0], (int)parts[1], (int)parts[2]);
+            var parts = entry.Split(':');
+            var (friend, unread, stored) = (
+                long.Parse(parts[0], CultureInfo.InvariantCulture),
+                int.Parse(parts[1], CultureInfo.InvariantCulture),
+                int.Parse(parts[2], CultureInfo.InvariantCulture)
+            );
+            var locked = parts is [.., "locked"] ? rig.Stage.Clock.GetUtcNow().ToUnixTimeSeconds() + 3600 : 0;
             var id = 100 + friend;
             var latest = plain.NextDate();
-            var thread = new Plain.Thread(id, friend) { Unread = unread, Latest = latest };
+            var thread = new Plain.Thread(id, friend)
+            {
+                Unread = unread,
+                Latest = latest,
+                LockedUntil = locked,
+            };
             for (var k = 0; k < stored; k++)
                 plain
                     .Stored(id)
@@ -151,7 +165,7 @@ public sealed class MessageTabComparisonTests : IDisposable
             plain.Threads.Add(thread);
             records.Add(
                 Invariant(
-                    $$"""{"toUid":{{friend}},"threadId":{{id}},"unreadCount":{{unread}},"latestMessageDate":{{latest}}}"""
+                    $$"""{"toUid":{{friend}},"threadId":{{id}},"unreadCount":{{unread}},"latestMessageDate":{{latest}},"lockedUntil":{{locked}}}"""
                 )
             );
         }
