@@ -314,6 +314,41 @@ public class BottomPanelJourneys
             player.WaitUntil(() => ButtonOf(guest) == "IN GAME");
         });
 
+    /// <summary>
+    /// A friend who goes away as the player reaches for their CHALLENGE keeps the row, but INVITE comes under the pointer:
+    /// the press asks for neither, and once the row has settled the invitation is the one pressed.
+    /// </summary>
+    [Fact]
+    public void A_press_on_a_friend_who_goes_away_just_then_sends_no_invitation_in_place_of_the_challenge() =>
+        Journey.Play(game =>
+        {
+            var (player, server) = (game.ReachLobby(), game.Server.Control);
+            server.HouseFriendsAreLively = false;
+            game.Get<GetFriendsRequestSignal>().Dispatch();
+            OpenTheChallengePanelAtAPrivateTable(game, player);
+            player.Wait(1);
+            var friend = game.Get<UserModel>().friends.First(friend => ButtonOf(friend) == "CHALLENGE");
+            ChallengeCell Cell() =>
+                Scenes.FindComponents<ChallengeCell>().First(cell => cell.username.Text == friend.name);
+            var spot = player.Reach(Cell().button.Node);
+
+            server.Push(
+                game.Uid,
+                $$"""{"command":3005,"userId":"{{friend.UidText}}","online":false,"isInTable":false,"isOnFire":false,"isVip":false,"userMode":0}"""
+            );
+            player.WaitUntil(() => ButtonOf(friend) == "INVITE");
+            Assert.True(Cell().Node.ScreenRect.Contains(spot));
+            player.Click(spot);
+            player.Wait(1);
+            Assert.Null(player.Shown<InviteOfflineFriendPopup>());
+            game.WaitUntilServerHasRead(2005);
+            Assert.Empty(game.Requests(2005));
+            Assert.True(Cell().button.Interactable);
+
+            player.Click(spot);
+            player.WaitFor<InviteOfflineFriendPopup>();
+        });
+
     [Fact]
     public void An_offline_friends_invitation_open_as_a_challenged_friend_sits_down_closes_with_the_panel() =>
         Journey.Play(game =>

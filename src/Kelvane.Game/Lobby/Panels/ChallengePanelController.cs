@@ -130,7 +130,7 @@ public sealed class ChallengePanelController : AbstractBottomPanel, IBackButtonH
             change.online,
             change.isVip
         );
-        friendsContent.Reload(position: null);
+        friendsContent.Refresh();
     }
 
     private void OnLeaveTable(LeaveTableResponse response)

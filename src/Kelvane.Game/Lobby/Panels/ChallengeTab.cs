@@ -17,6 +17,12 @@ public sealed class ChallengeTab(ChallengeType tabType, ChallengePanelController
     /// <summary>The offline friend's invitation, while it is open or closing.</summary>
     private Popup? invitation;
 
+    /// <summary>
+    /// A friend who goes away or comes back keeps their row, but its CHALLENGE becomes INVITE or the other way round under
+    /// the pointer: such a row holds back a press for a moment, so the player is not taken to have asked for the other.
+    /// </summary>
+    private readonly SettlingRows rows = new();
+
     [Inject]
     public PictureUtil pictureUtil { get; set; } = null!;
 
@@ -59,6 +65,35 @@ public sealed class ChallengeTab(ChallengeType tabType, ChallengePanelController
             scroller.Reload(position);
     }
 
+    /// <summary>Shows the friends' news where the list stands.</summary>
+    public void Refresh()
+    {
+        var (offered, inView) = (Offered(), SettlingRows.InSight(scroller));
+        Reload(position: null);
+        foreach (
+            var row in Offered()
+                .Where(row => inView.Contains(row.Key) && offered.GetValueOrDefault(row.Key) != row.Value)
+        )
+            rows.Moved(row.Key);
+    }
+
+    /// <summary>What the button of each row in view offers, for the rows whose button can be pressed.</summary>
+    private Dictionary<int, string> Offered() =>
+        scroller
+            .VisibleCells.Select(row => (row.Key, button: (row.Value as ChallengeCell)?.button))
+            .Where(row => row.button is { Interactable: true })
+            .ToDictionary(row => row.Key, row => row.button!.Text);
+
+    /// <summary>The press was meant for what the row offered before: the button is given back as it now stands.</summary>
+    private bool HeldBack(long uid)
+    {
+        var row = dataList.FindIndex(user => user.uid == uid);
+        if (row < 0 || !rows.IsSettling(mockUser ? row + 1 : row))
+            return false;
+        scroller.RefreshVisible();
+        return true;
+    }
+
     public void ClearSentList() => sentChallengeList.Clear();
 
     public void CloseInvitation()
@@ -98,6 +133,8 @@ public sealed class ChallengeTab(ChallengeType tabType, ChallengePanelController
 
     private void ChallengeButtonPressed(long uid)
     {
+        if (HeldBack(uid))
+            return;
         sentChallengeList.Add(uid);
         inviteUserRequestSignal.Dispatch(Text(uid));
         TrackInvitation("online", uid);
@@ -105,6 +142,8 @@ public sealed class ChallengeTab(ChallengeType tabType, ChallengePanelController
 
     private void InviteOfflineButtonPressed(long uid)
     {
+        if (HeldBack(uid))
+            return;
         sentChallengeList.Add(uid);
         var name = dataList.Find(user => user.uid == uid)?.name ?? "";
         if (!gameModel.IsPrivateTable)
