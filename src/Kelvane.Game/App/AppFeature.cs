@@ -65,5 +65,15 @@ public sealed class AppFeature : GameFeature
         binder.GetInstance<AppModel>().Reset();
         binder.GetInstance<AndroidThirdPartyAccount>().Reset();
         binder.GetInstance<VorlaModel>().Reset();
+        // What goes wrong before the next login is filed under nobody, not under the player who has left. The reporter's
+        // own failure must not cut the logout short.
+        try
+        {
+            binder.GetInstance<CrashReporter>().SetUserID("");
+        }
+        catch (Exception error)
+        {
+            binder.GetInstance<ILoggingSystem>().E("Could not take the player off the crash reports: " + error.Message);
+        }
     }
 }

@@ -27,6 +27,25 @@ public class DiagnosticsTests
     }
 
     [Fact]
+    public void A_crash_file_names_the_player_signed_in_and_after_a_logout_nobody_until_the_next_login()
+    {
+        using var game = new GameRig();
+        game.SignIn();
+        var reporter = game.Get<CrashReporter>();
+        var folder = Path.Combine(game.Stage.DataPath, "crashes");
+
+        game.Get<LoginSuccessSignal>().Dispatch(LoginType.GUEST, new LoginResponse());
+        reporter.LogException(new InvalidOperationException("while signed in"));
+        game.Get<UserLogoutSignal>().Dispatch(false);
+        reporter.LogException(new InvalidOperationException("between the two players"));
+
+        Assert.Equal(["900", ""], Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(UserOf));
+
+        static string? UserOf(string file) =>
+            System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("user").GetString();
+    }
+
+    [Fact]
     public void Crash_files_hear_the_engines_errors_until_disposed_and_keep_the_latest_fifty()
     {
         using var folder = new TempFolder();
