@@ -220,6 +220,32 @@ public sealed class InboxRulesTests : IDisposable
         );
     }
 
+    /// <summary>
+    /// Dates are whole seconds, so in a busy evening conversations share them: the one a message has just come into still
+    /// goes to the top, and the others keep their places.
+    /// </summary>
+    [Fact]
+    public void A_message_lifts_its_thread_over_those_of_the_same_second_and_leaves_the_rest_in_their_order()
+    {
+        long[] uids = [.. Enumerable.Range(8, 24).Select(uid => (long)uid)];
+        game.Get<UserModel>().friends = [.. uids.Select(uid => new Friend { uid = uid, name = $"F{uid}" })];
+        var model = game.Get<InboxMessageModel>();
+        var records = uids.Select(uid => $$"""{"toUid":{{uid}},"threadId":{{uid + 100}},"latestMessageDate":100}""");
+        Receive(6202, $$"""{"messageThreads":[{{string.Join(',', records)}}]}""");
+        var listed = model.sortedThreads.Select(thread => thread.threadId).ToList();
+
+        foreach (var uid in new long[] { 20, 9, 31 })
+        {
+            Receive(
+                6204,
+                $$"""{"fromUid":{{uid}},"toUid":-7,"threadId":{{uid + 100}},"text":"Hi","receivedDate":300}"""
+            );
+            listed.Remove(uid + 100);
+            listed.Insert(0, uid + 100);
+            Assert.Equal(listed, model.sortedThreads.Select(thread => thread.threadId));
+        }
+    }
+
     [Fact]
     public void A_login_forgets_the_conversations_so_that_the_next_player_loads_their_own_and_keeps_the_unsent_text()
     {

@@ -91,8 +91,9 @@ public sealed class InboxMessageModel
         var known = GetThreadById(response.threadId);
         var thread = known ?? new InboxMessageThread(response, UserModel);
         var message = new InboxMessage(response, UserModel);
-        if (known is null)
-            sortedThreads.Add(thread);
+        // Dates are whole seconds: among conversations of the same second, the one that has just heard goes first.
+        sortedThreads.Remove(thread);
+        sortedThreads.Insert(0, thread);
 
         // A thread that was never opened stays empty: its content, when it is fetched, includes this message.
         if (known is null || thread.sortedMessages.Count > 0)
@@ -139,7 +140,9 @@ public sealed class InboxMessageModel
     public void Reset() =>
         (available, sortedThreads, mockThread, unreadCount, maxMessagesPerDay) = (false, [], null, 0, 0);
 
-    private void SortThreads() => sortedThreads.Sort((a, b) => b.latestMessageDate.CompareTo(a.latestMessageDate));
+    /// <summary>Conversations of the same second keep their places, so that news into one moves no other.</summary>
+    private void SortThreads() =>
+        sortedThreads = [.. sortedThreads.OrderByDescending(thread => thread.latestMessageDate)];
 
     private void OnLoginSuccess(LoginType type, LoginResponse response)
     {
