@@ -80,5 +80,7 @@ public sealed class RemoveFriendResponseCommand : FriendsCommand<RemoveFriendRes
         if (userModel.UseFriendsData && long.TryParse(Payload.userId, CultureInfo.InvariantCulture, out var uid))
             userModel.friendsData!.uids.Remove(uid);
         Get<InboxMessageModel>().RemoveThreadWithFriendUid(Payload.userId);
+        // The server no longer counts that friend's unread messages, which can no longer be read: the badges must not either.
+        Get<InboxCountRequestSignal>().Dispatch();
     }
 }

@@ -436,6 +436,8 @@ public sealed class InboxModelComparisonTests : IDisposable
                 {
                     var uid = long.Parse(body.GetProperty("userId").GetString()!, CultureInfo.InvariantCulture);
                     Friends.Remove(uid);
+                    // The server's count no longer holds that friend's unread messages, so the badge is asked for again.
+                    Sent.Add(nameof(InboxCountRequest));
                     if (Available && Threads.Find(thread => thread.Other == uid) is { } ended)
                     {
                         Threads.Remove(ended);

@@ -451,6 +451,33 @@ public class MessageJourneys
             Assert.False(badge.Node.Parent!.ActiveSelf);
         });
 
+    /// <summary>The lobby's badge counts no message that a friendship's end has taken out of reach.</summary>
+    [Fact]
+    public void A_friend_who_ends_the_friendship_takes_their_unread_message_off_the_lobby_s_badge() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            game.SettleInLobby();
+            var friend = Rival.LogIn(game, "parting-friend");
+            try
+            {
+                game.Server.Control.MakeFriends(game.Uid, friend.Uid);
+                friend.Write("Goodbye");
+                var offers = game.Get<ExclusiveOfferManager>().TotalOfferCount;
+                player.WaitUntil(() => player.Read("Footer/Inbox/Indicator/Count") == $"{offers + 1}");
+
+                friend.EndFriendship();
+                player.WaitUntil(
+                    () => player.Read("Footer/Inbox/Indicator/Count") == $"{offers}",
+                    what: "the badge without the message"
+                );
+            }
+            finally
+            {
+                friend.Dispose();
+            }
+        });
+
     [Fact]
     public void A_conversation_with_a_friend_who_ends_the_friendship_gives_way_to_the_next() =>
         Journey.Play(game =>

@@ -133,6 +133,9 @@ public sealed class Rival : IDisposable
     }
 
     /// <summary>Presses CHALLENGE on the player's cell of the challenge panel.</summary>
+    /// <summary>Ends the friendship with the player.</summary>
+    public void EndFriendship() => Send(Command.RemoveFriend, new { userId = game.Uid.AsText() });
+
     public void Challenge() => Send(Command.InviteUser, new { userId = game.Uid.AsText() });
 
     /// <summary>Waits for the player's challenge to their table.</summary>
