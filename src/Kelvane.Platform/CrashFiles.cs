@@ -22,12 +22,14 @@ public sealed class CrashFiles(string folder) : ICrashSdk
         this.configuration = configuration;
         Log.Written += OnEngineLog;
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
+        TaskScheduler.UnobservedTaskException += OnUnobserved;
     }
 
     public void Dispose()
     {
         Log.Written -= OnEngineLog;
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
+        TaskScheduler.UnobservedTaskException -= OnUnobserved;
     }
 
     public void LeaveBreadcrumb(string message, IReadOnlyDictionary<string, object>? metadata = null)
@@ -50,6 +52,13 @@ public sealed class CrashFiles(string folder) : ICrashSdk
 
     private void OnUnhandled(object sender, UnhandledExceptionEventArgs crash) =>
         Report("crash", $"{crash.ExceptionObject}");
+
+    /// <summary>
+    /// A worker's task that failed with nobody watching it is found only when the collector finalises it, late and on the
+    /// finaliser's thread, but it is a fault all the same: it goes into the log, and from there into a report.
+    /// </summary>
+    private static void OnUnobserved(object? sender, UnobservedTaskExceptionEventArgs unseen) =>
+        Log.Exception(unseen.Exception, "A worker's task failed with nobody watching it.");
 
     private void OnEngineLog(LogRecord record)
     {

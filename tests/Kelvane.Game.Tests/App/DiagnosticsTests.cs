@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kelvane.Platform;
 using TrellLibrary.Build;
 using Vorla.Services.Ulvo;
@@ -77,6 +78,60 @@ public class DiagnosticsTests
         Assert.DoesNotContain("fault after dispose 7f3a", reports);
         Assert.False(File.Exists(oldest));
         Assert.Equal(CrashFiles.MaxReports, Directory.GetFiles(folder.Path, "crash-*.json").Length);
+    }
+
+    [Fact]
+    public void A_workers_task_that_fails_with_nobody_watching_is_logged_and_reported()
+    {
+        using var folder = new TempFolder();
+        using var crashes = new CrashFiles(folder.Path);
+        crashes.Start(
+            new()
+            {
+                ApiKey = "",
+                AppVersion = "1",
+                ReleaseStage = "test",
+                NotifyLevel = CrashNotifyLevel.Exception,
+                UniqueLogsTimePeriod = TimeSpan.FromMinutes(1),
+                MaximumBreadcrumbs = 10,
+            }
+        );
+        var logged = new List<LogRecord>();
+        void Hear(LogRecord record)
+        {
+            lock (logged)
+                logged.Add(record);
+        }
+        Log.Written += Hear;
+        try
+        {
+            LeaveFailingTask("unpacking failed 4b2d");
+            using var unseen = new UnseenFaults();
+            unseen.Find();
+        }
+        finally
+        {
+            Log.Written -= Hear;
+        }
+
+        lock (logged)
+            Assert.Contains(
+                logged,
+                record =>
+                    record.Severity == LogSeverity.Error && $"{record.Exception}".Contains("unpacking failed 4b2d")
+            );
+        Assert.Contains(
+            "unpacking failed 4b2d",
+            string.Concat(Directory.GetFiles(folder.Path, "crash-*.json").Select(File.ReadAllText))
+        );
+    }
+
+    // Kept out of the test's own frame, so that nothing there holds the task once it is done.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LeaveFailingTask(string fault)
+    {
+        var task = Task.Run(() => throw new InvalidOperationException(fault));
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
     }
 
     [Fact]
