@@ -35,6 +35,36 @@ public class FlowControllerTests
     }
 
     [Fact]
+    public void An_item_that_fails_as_it_shows_is_logged_and_dropped_and_the_next_one_shows()
+    {
+        // It would fail again each time it were asked, so it still wants to show.
+        var failing = new Item("failing", shown)
+        {
+            ShowAnyway = true,
+            Priority = 5,
+            Fails = true,
+        };
+        var next = Anyway("next");
+        var logged = new List<LogRecord>();
+        Log.Written += logged.Add;
+        try
+        {
+            Arrive(failing, next);
+            next.CloseFLow();
+            controller.Trigger(FlowEntry.Lobby, FlowEntry.PublicMeld);
+        }
+        finally
+        {
+            Log.Written -= logged.Add;
+        }
+
+        Assert.Equal(["failing", "next"], shown);
+        Assert.False(controller.FlowInProgress);
+        Assert.Single(logged, record => record.Exception?.Message == "no layout");
+        Assert.Equal(1, failing.Closings);
+    }
+
+    [Fact]
     public void Features_and_events_take_turns_one_for_each_game()
     {
         controller.StartSession();
@@ -194,6 +224,7 @@ public class FlowControllerTests
 
         public bool Wants { get; set; } = true;
         public bool ClosesAtOnce { get; set; }
+        public bool Fails { get; set; }
         public bool Expires { get; set; }
         public int Closings { get; private set; }
         public int Clears { get; private set; }
@@ -218,8 +249,10 @@ public class FlowControllerTests
 
         protected override void ShowFlow()
         {
-            Wants = false;
             record();
+            if (Fails)
+                throw new InvalidOperationException("no layout");
+            Wants = false;
             if (ClosesAtOnce)
                 CloseFLow();
         }

@@ -146,7 +146,18 @@ public abstract class FlowController : IFlowController, IFlowListener
         {
             _currentItem = found;
             LogInfo($"FlowController ShowFlow Flow: {found.GetType().Name}");
-            found.Show();
+            try
+            {
+                found.Show();
+            }
+            catch (Exception fault)
+            {
+                // One that fails as it shows would stay current and hold back every item after it until the next
+                // disconnection. It is dropped, since it would fail again, and closed, as one with nothing to show closes.
+                Engine.Log.Exception(fault, $"FlowController {found.GetType().Name} could not be shown.");
+                _flowItems.Remove(found);
+                found.CloseFLow();
+            }
         }
 
         return found is not null;
