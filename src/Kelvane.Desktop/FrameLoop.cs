@@ -24,10 +24,25 @@ public sealed class FrameLoop(Window window, Stage stage, IDisposable? warmUp = 
     private bool isFirst = true;
 
     /// <summary>Runs until the window is closed or the game asks to quit.</summary>
+    /// <remarks>
+    /// A fault that escapes a frame ends the game. It is logged before it goes on out, while the game's log and its crash
+    /// reports still listen: on its way out they are closed, and then nothing but the console would hear of it.
+    /// </remarks>
     public void Run()
     {
-        while (!stage.IsQuitRequested)
-            RunPacedFrame();
+        try
+        {
+            while (!stage.IsQuitRequested)
+                RunPacedFrame();
+        }
+        catch (Exception fault) when (Told(fault)) { }
+    }
+
+    /// <returns>False: the fault is only told here, and goes on out.</returns>
+    private static bool Told(Exception fault)
+    {
+        Log.Exception(fault, "[FrameLoop] The game stopped on an error.");
+        return false;
     }
 
     /// <summary>

@@ -81,6 +81,9 @@ switch (args)
             ResizeTrial.Play(new Player(window), window, game.Server!.Control);
         }
         break;
+    case ["fatal-fault"]:
+        Interlocked.Add(ref errors, -FatalFaultTrial.Play(profile.Path));
+        break;
     case ["close"]:
         CloseTrial.Play(profile.Path, DriverAt);
         break;
@@ -132,7 +135,7 @@ switch (args)
         break;
     default:
         Console.Error.WriteLine(
-            "usage: Kelvane.WindowCheck engine | game | resize | close | display-lost XSERVERPID | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | screens | intro | social | tutorial | knock-gin | lost-streak | evening [GAMES [LOBBY EVERY]]"
+            "usage: Kelvane.WindowCheck engine | game | resize | close | fatal-fault | display-lost XSERVERPID | table [SHOTS] | round [SHOTS] | patience [SHOTS] | joker [SHOTS] | screens | intro | social | tutorial | knock-gin | lost-streak | evening [GAMES [LOBBY EVERY]]"
         );
         return 2;
 }
