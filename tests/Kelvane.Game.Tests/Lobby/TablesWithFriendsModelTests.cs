@@ -666,6 +666,40 @@ public sealed class TablesWithFriendsModelTests : IDisposable
         Assert.True(dialog.balloonView.Node.ActiveInHierarchy);
     }
 
+    /// <summary>
+    /// On a machine that draws a frame a second, of which game time keeps a quarter, the trial's clock still reads the
+    /// server's time left, and the dialog locks when that runs out.
+    /// </summary>
+    [Fact]
+    public void A_trial_counts_down_in_step_with_the_server_through_long_frames()
+    {
+        game.Get<UserModel>().features = new()
+        {
+            private_table = new()
+            {
+                trial = new() { active = true, countdown = 60 },
+            },
+        };
+        var dialog = view.createPrivateTableUI;
+        view.CreatePrivateTable();
+        game.Stage.Run(0.5f);
+
+        for (var frame = 0; frame < 20; frame++)
+        {
+            game.Stage.Clock.Advance(TimeSpan.FromSeconds(1));
+            game.Stage.Stage.Step(1f);
+        }
+        // Twenty and a half seconds have gone, of which game time has counted five and a half.
+        Assert.Equal("Trial ends in 00:00:40", dialog.roomNameText.Text);
+
+        for (var frame = 0; frame < 41; frame++)
+        {
+            game.Stage.Clock.Advance(TimeSpan.FromSeconds(1));
+            game.Stage.Stage.Step(1f);
+        }
+        Assert.Equal(State.LOCKED, dialog.State);
+    }
+
     /// <summary>News of friends, in place and as whole new lists, on a tab in view: every row shows its friend's latest.</summary>
     [Fact]
     public void Rows_refreshed_by_friends_news_show_each_friend_as_now()

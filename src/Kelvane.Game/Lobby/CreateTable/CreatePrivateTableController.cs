@@ -142,12 +142,14 @@ public sealed class CreatePrivateTableController : AbstractCreateTableController
         countdownCoroutine = StartRoutine(CountDown(Math.Min(left, LongestCountdown)));
     }
 
+    // On real time, as the server counts the feature's time: a second of game time falls behind at each long frame.
     private IEnumerator CountDown(long seconds)
     {
+        var ticks = new SecondTicks();
         for (; seconds > 0; seconds--)
         {
             roomNameText.Text = CountdownText(State, TimeSpan.FromSeconds(seconds));
-            yield return Wait.Seconds(1);
+            yield return ticks.Next();
         }
         (roomNameText.Text, State) = (Title, FeatureState.LOCKED);
     }
