@@ -34,6 +34,45 @@ public class ChipOfferTests
         Assert.False(player.Sees(nameof(ChipOfferNotificationView)));
     }
 
+    /// <summary>
+    /// On a machine of long frames, of which game time keeps a quarter, the banner's clock keeps to real time and the banner
+    /// goes after its minute; a minimised window holds the clock where it stood.
+    /// </summary>
+    [Fact]
+    public void The_banners_clock_keeps_to_real_time_through_long_frames_and_stands_while_minimised()
+    {
+        using var rig = new GameRig();
+        rig.SignIn();
+        ChipOfferNotificationView.ShowNotification(new(new() { virtual_amount = 50_000, title = "50,000" }), 0);
+        rig.Stage.Run(0.5f);
+        var banner = Scenes.FindComponents<ChipOfferNotificationView>().Single();
+
+        LongFrames(rig, 20);
+        Assert.Equal("00:14:40", banner.countdownText.Text);
+
+        rig.Stage.Stage.SetPaused(true);
+        rig.Stage.Clock.Advance(TimeSpan.FromMinutes(5));
+        rig.Stage.Stage.SetPaused(false);
+        rig.Stage.Step();
+        Assert.Equal("00:14:40", banner.countdownText.Text);
+
+        var player = new Player(rig.Stage);
+        LongFrames(rig, 40);
+        Assert.Equal("00:14:00", banner.countdownText.Text);
+        LongFrames(rig, 1);
+        rig.Stage.Run(0.5f);
+        Assert.False(player.Sees(nameof(ChipOfferNotificationView)));
+    }
+
+    private static void LongFrames(GameRig rig, int seconds)
+    {
+        for (var frame = 0; frame < seconds; frame++)
+        {
+            rig.Stage.Clock.Advance(TimeSpan.FromSeconds(1));
+            rig.Stage.Stage.Step(1f);
+        }
+    }
+
     /// <summary>The pack's old amount is struck out, the smallest pack's being a fixed one; the picture goes by the pack's place.</summary>
     [Theory]
     [InlineData(40_000, "40,000", 1, "40,000 <size=32>COINS</size>", 1)]

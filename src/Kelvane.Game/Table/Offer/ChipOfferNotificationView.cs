@@ -40,6 +40,7 @@ public sealed class ChipOfferNotificationView : View
     private int coinImageIndex;
     private int remainingDuration = expireDuration;
     private bool isClosed;
+    private SecondTicks? countdown;
 
     [Inject]
     public StartPurchaseProductSignal startPurchaseProductSignal { get; set; } = null!;
@@ -105,6 +106,12 @@ public sealed class ChipOfferNotificationView : View
         Close();
     }
 
+    protected override void OnPause(bool paused)
+    {
+        base.OnPause(paused);
+        countdown?.SetPaused(paused);
+    }
+
     protected override void OnDestroy()
     {
         StopListening();
@@ -135,10 +142,13 @@ public sealed class ChipOfferNotificationView : View
         );
         SendOfferEvent("see");
         StartRoutine(AlternateCaption());
+        // Seconds of real time: game time keeps only a part of a long frame, and the clock would fall behind the time that
+        // it tells. It stands while the window lies minimised.
+        var ticks = countdown = new SecondTicks();
         for (; remainingDuration > notificationDisplayDuration; remainingDuration--)
         {
             countdownText.Text = TimeSpan.FromSeconds(remainingDuration).ToString("c");
-            yield return Wait.Seconds(1);
+            yield return ticks.Next();
         }
         CloseButtonPressed();
     }
