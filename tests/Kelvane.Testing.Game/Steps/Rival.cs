@@ -132,10 +132,10 @@ public sealed class Rival : IDisposable
         Await(message => message.Command() == Command.JoinTable, "a seat at the rival's own table");
     }
 
-    /// <summary>Presses CHALLENGE on the player's cell of the challenge panel.</summary>
     /// <summary>Ends the friendship with the player.</summary>
     public void EndFriendship() => Send(Command.RemoveFriend, new { userId = game.Uid.AsText() });
 
+    /// <summary>Presses CHALLENGE on the player's cell of the challenge panel.</summary>
     public void Challenge() => Send(Command.InviteUser, new { userId = game.Uid.AsText() });
 
     /// <summary>Waits for the player's challenge to their table.</summary>
