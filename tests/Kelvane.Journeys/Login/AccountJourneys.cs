@@ -135,6 +135,33 @@ public class AccountJourneys
         });
 
     [Fact]
+    public void A_guest_who_connects_from_the_lobby_card_is_told_their_coins_stay_and_finds_them_as_the_guest_again() =>
+        Journey.Play(game =>
+        {
+            var player = game.LogInToQuietHouse();
+            var guest = game.Uid;
+            const long savings = 17_615;
+            game.Server.Control.SetPlayer(guest, chips: savings);
+            while (!player.CanClick("ConnectNow"))
+                player.Click("WildCard");
+            // The card offers to connect; what it says of the coins is what the player then finds.
+            Assert.Contains("Your guest coins stay here", player.Read("WildCard/Blurb"));
+
+            player.Click("ConnectNow");
+            player.Fill("NameField", "Ada Lane");
+            player.Click("SignInButton");
+            player.WaitUntil(() => game.Get<UserModel>().user?.name == "Ada Lane");
+            game.WaitForLobby();
+            Assert.NotEqual(savings, game.Get<UserModel>().user!.chips);
+            Assert.Equal(savings, game.Server.Control.Player(guest).Chips);
+
+            player.Click("Footer/Settings");
+            player.Click("FbLogoutButton");
+            game.LogInAsGuest();
+            Assert.Equal((guest, savings), (game.Uid, game.Get<UserModel>().user!.chips));
+        });
+
+    [Fact]
     public void Apple_is_offered_where_the_platform_has_it() =>
         Journey.Play(game =>
         {

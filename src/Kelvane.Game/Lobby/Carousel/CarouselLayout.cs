@@ -137,7 +137,9 @@ internal static class CarouselLayout
                 new(Color.Hex(0x4CB85C), Color.Hex(0x14512F)),
                 "social",
                 Ui.Group("Gift", card.fbGiftImage = Ui.Picture("Image", "common/gift", 112)).At(0, 14),
-                card.guestContent = Blurb("Connect to keep your coins safe and find your friends."),
+                // Signing in opens the member's own account: the guest's coins are not carried into it, and the card must not
+                // promise that they are. They wait for the guest on this device.
+                card.guestContent = Blurb("Connect to find friends. Your guest coins stay here."),
                 card.userContent = Blurb("Invite your friends and swap free coins every day.").Hidden()
             )
             .Containing(
