@@ -18,6 +18,12 @@ public sealed class InboxMessageModel
     public InboxMessageThread? mockThread;
     public int unreadCount;
     public int maxMessagesPerDay;
+
+    /// <summary>
+    /// The unread messages marked read since the count was last asked for. The server counts when it is asked, so its
+    /// answer still holds them when a conversation was opened before the answer came.
+    /// </summary>
+    public int readSinceCountAsked;
     public IncompleteInboxMessage? incompleteMessage;
 
     /// <summary>

@@ -2,7 +2,11 @@ namespace Kelvane.Game.Inbox;
 
 public sealed class InboxMessageCountRequestCommand : FriendsCommand
 {
-    public override void Execute() => networkService.Send(new InboxMessageCountRequest());
+    public override void Execute()
+    {
+        Get<InboxMessageModel>().readSinceCountAsked = 0;
+        networkService.Send(new InboxMessageCountRequest());
+    }
 }
 
 /// <summary>Threads are matched to friends, so the friend list comes first; its answer then asks for the threads.</summary>

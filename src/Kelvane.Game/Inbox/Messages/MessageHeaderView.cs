@@ -116,6 +116,7 @@ public sealed class MessageHeaderView : ConversationView, IListSource
     {
         if (SelectedThread is { unreadCount: > 0 } read)
         {
+            Model.readSinceCountAsked += read.unreadCount;
             (Model.unreadCount, read.unreadCount) = (Math.Max(0, Model.unreadCount - read.unreadCount), 0);
             NetworkService.Send(new InboxMessageReadRequest { threadId = read.threadId });
         }

@@ -60,9 +60,10 @@ public sealed class InboxMediator : Mediator<InboxView>
     [ListensTo(typeof(InboxMessageCountResponseSignal))]
     public void OnInboxMessageCountResponse(InboxMessageCountResponse response)
     {
-        (InboxMessageModel.unreadCount, InboxMessageModel.maxMessagesPerDay) = (
-            response.count,
-            response.maxMessagesPerDay
+        (InboxMessageModel.unreadCount, InboxMessageModel.maxMessagesPerDay, InboxMessageModel.readSinceCountAsked) = (
+            Math.Max(0, response.count - InboxMessageModel.readSinceCountAsked),
+            response.maxMessagesPerDay,
+            0
         );
         InboxMessageTabCountUpdateSignal.Dispatch();
         View.tabController.AutoSelectTab();
