@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using TrellLibrary.Build;
 
 namespace Kelvane.Game.Tests.App;
@@ -147,6 +148,9 @@ public sealed class BreadcrumbModelTests
 
         public override void Init() { }
 
+        // The reading finds the refusal by this method's name in the stack trace, which a frame inlined into its caller
+        // would leave out once the runtime has recompiled the hot caller.
+        [MethodImpl(MethodImplOptions.NoInlining)]
         public override void SetUserID(string userId)
         {
             if (RefuseUser)
