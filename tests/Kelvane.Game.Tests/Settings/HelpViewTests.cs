@@ -1,3 +1,4 @@
+using Kelvane.Game.Flows;
 using Kelvane.Game.Settings;
 
 namespace Kelvane.Game.Tests;
@@ -30,5 +31,25 @@ public sealed class HelpViewTests : IDisposable
         game.Stage.Step(2);
         Assert.Equal((true, true), (Help.IsVisible, game.Get<LobbyModel>().IsHelpViewActive));
         Assert.Equal((true, false), (Help.feedback.view.ActiveSelf, Help.faq.view.ActiveSelf));
+    }
+
+    /// <summary>The form's privacy line goes to the browser; a desktop with none tells the player where the page is.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_privacy_line_opens_its_page_or_says_where_it_is_when_no_browser_takes_it(bool hasNoBrowser)
+    {
+        var shell = (MemoryShell)Stage.Current.Options.Shell;
+        shell.HasNoBrowser = hasNoBrowser;
+        game.Get<DisplayHelpViewSignal>().Dispatch("LobbyScreenScreenshot", null);
+        game.Stage.Step(2);
+
+        Scenes.FindComponents<FeedbackLegalLink>().Single().OnPointerClick(new PointerEvent());
+        game.Stage.Step(2);
+
+        var page = new Uri(game.Get<AppModel>().PPLegalUrl).AbsoluteUri;
+        var banner = game.Get<INotificationManager>().notificationView?.currentNotification?.message;
+        Assert.Equal(hasNoBrowser ? [] : [page], shell.OpenedAddresses.Select(address => address.AbsoluteUri));
+        Assert.Equal(hasNoBrowser ? $"No browser would open the page. You can find it at {page}" : null, banner);
     }
 }

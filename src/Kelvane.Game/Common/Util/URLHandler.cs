@@ -14,9 +14,22 @@ public static class URLHandler
             Log.Warn("Refused to open a store page that is not https.");
     }
 
+    /// <summary>
+    /// A web page that no browser takes, as on a desktop with none set up, is told to the player with its address, to be
+    /// opened by hand: a link that did nothing would read as broken.
+    /// </summary>
     public static void OpenURL(string? url)
     {
-        if (!string.IsNullOrEmpty(url))
-            Application.OpenUrl(url);
+        if (string.IsNullOrEmpty(url) || Application.OpenUrl(url))
+            return;
+        if (Uri.TryCreate(url, UriKind.Absolute, out var page) && page.Scheme is "http" or "https")
+            RuntimeInjector
+                .GetInstance<INotificationManager>()
+                .ShowNotification(
+                    $"No browser would open the page. You can find it at {page.AbsoluteUri}",
+                    NoticeSeconds
+                );
     }
+
+    private const int NoticeSeconds = 5;
 }
