@@ -34,6 +34,22 @@ public sealed class SettlingRows
     public void Moved(int row) => rowMovedAt[row] = Time.GameTime;
 
     /// <summary>
+    /// Notes a move of each row in sight whose button offers other than it did before, by the buttons' words row by row:
+    /// a button that comes where there was none, or whose words changed, moves under the pointer.
+    /// </summary>
+    public void CompareOffers(
+        IReadOnlyDictionary<int, string> before,
+        IReadOnlyDictionary<int, string> after,
+        IReadOnlySet<int> inSight
+    )
+    {
+        foreach (
+            var row in after.Where(row => inSight.Contains(row.Key) && before.GetValueOrDefault(row.Key) != row.Value)
+        )
+            Moved(row.Key);
+    }
+
+    /// <summary>
     /// The rows of a list that the player can see now, some part of them at least. The list keeps a row ready above those
     /// in sight, and that one is not among them.
     /// </summary>

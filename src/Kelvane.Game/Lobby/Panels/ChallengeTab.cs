@@ -70,11 +70,7 @@ public sealed class ChallengeTab(ChallengeType tabType, ChallengePanelController
     {
         var (offered, inView) = (Offered(), SettlingRows.InSight(scroller));
         Reload(position: null);
-        foreach (
-            var row in Offered()
-                .Where(row => inView.Contains(row.Key) && offered.GetValueOrDefault(row.Key) != row.Value)
-        )
-            rows.Moved(row.Key);
+        rows.CompareOffers(offered, Offered(), inView);
     }
 
     /// <summary>What the button of each row in view offers, for the rows whose button can be pressed.</summary>

@@ -100,11 +100,7 @@ public sealed class FriendsTab : View, IListSource
         if (scroller.Offset != offset)
             rows.Moved();
         // A button that comes where there was none, on a row that was in sight, moves under the pointer too.
-        foreach (
-            var row in Offered()
-                .Where(row => inView.Contains(row.Key) && offered.GetValueOrDefault(row.Key) != row.Value)
-        )
-            rows.Moved(row.Key);
+        rows.CompareOffers(offered, Offered(), inView);
     }
 
     /// <summary>What the button of each row in view offers, for the rows that show one.</summary>
