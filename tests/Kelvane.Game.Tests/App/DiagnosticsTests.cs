@@ -53,18 +53,7 @@ public class DiagnosticsTests
         var oldest = Path.Combine(folder.Path, "crash-20000101-000000-000-0001.json");
         for (var day = 1; day <= CrashFiles.MaxReports; day++)
             File.WriteAllText(Path.Combine(folder.Path, $"crash-20000101-000000-000-{day:0000}.json"), "{}");
-        var crashes = new CrashFiles(folder.Path);
-        crashes.Start(
-            new()
-            {
-                ApiKey = "",
-                AppVersion = "1",
-                ReleaseStage = "test",
-                NotifyLevel = CrashNotifyLevel.Exception,
-                UniqueLogsTimePeriod = TimeSpan.FromMinutes(1),
-                MaximumBreadcrumbs = 10,
-            }
-        );
+        var crashes = StartedCrashFiles(folder.Path, TimeSpan.FromMinutes(1));
         string Reports() => string.Concat(Directory.GetFiles(folder.Path).Select(File.ReadAllText));
 
         Log.Exception(new InvalidOperationException("engine fault 7f3a"));
@@ -84,18 +73,7 @@ public class DiagnosticsTests
     public void A_workers_task_that_fails_with_nobody_watching_is_logged_and_reported()
     {
         using var folder = new TempFolder();
-        using var crashes = new CrashFiles(folder.Path);
-        crashes.Start(
-            new()
-            {
-                ApiKey = "",
-                AppVersion = "1",
-                ReleaseStage = "test",
-                NotifyLevel = CrashNotifyLevel.Exception,
-                UniqueLogsTimePeriod = TimeSpan.FromMinutes(1),
-                MaximumBreadcrumbs = 10,
-            }
-        );
+        using var crashes = StartedCrashFiles(folder.Path, TimeSpan.FromMinutes(1));
         var logged = new List<LogRecord>();
         void Hear(LogRecord record)
         {
@@ -143,18 +121,7 @@ public class DiagnosticsTests
         // Written while the clock stood an hour ahead.
         for (var report = 1; report <= CrashFiles.MaxReports; report++)
             File.WriteAllText(Path.Combine(folder.Path, $"crash-20300301-130000-000-{report + 1000:0000}.json"), "{}");
-        using var crashes = new CrashFiles(folder.Path);
-        crashes.Start(
-            new()
-            {
-                ApiKey = "",
-                AppVersion = "1",
-                ReleaseStage = "test",
-                NotifyLevel = CrashNotifyLevel.Exception,
-                UniqueLogsTimePeriod = TimeSpan.FromSeconds(5),
-                MaximumBreadcrumbs = 10,
-            }
-        );
+        using var crashes = StartedCrashFiles(folder.Path, TimeSpan.FromSeconds(5));
         int Holding(string text) =>
             Directory.GetFiles(folder.Path, "crash-*.json").Count(file => File.ReadAllText(file).Contains(text));
 
@@ -435,5 +402,23 @@ public class DiagnosticsTests
         public void Queue(string level, Dictionary<string, object> entry) => Sent.Add(("queue " + level, entry));
 
         public void Post(string level, Dictionary<string, object> entry) => Sent.Add(("post " + level, entry));
+    }
+
+    /// <summary>Crash files in the folder, started as a test build starts them, with repeats held back for the period.</summary>
+    private static CrashFiles StartedCrashFiles(string folder, TimeSpan repeatsHeldFor)
+    {
+        var crashes = new CrashFiles(folder);
+        crashes.Start(
+            new()
+            {
+                ApiKey = "",
+                AppVersion = "1",
+                ReleaseStage = "test",
+                NotifyLevel = CrashNotifyLevel.Exception,
+                UniqueLogsTimePeriod = repeatsHeldFor,
+                MaximumBreadcrumbs = 10,
+            }
+        );
+        return crashes;
     }
 }
