@@ -52,4 +52,26 @@ public sealed class HelpViewTests : IDisposable
         Assert.Equal(hasNoBrowser ? [] : [page], shell.OpenedAddresses.Select(address => address.AbsoluteUri));
         Assert.Equal(hasNoBrowser ? $"No browser would open the page. You can find it at {page}" : null, banner);
     }
+
+    /// <summary>
+    /// Both clicks of a double click on a link that no browser takes tell the address once: the second banner would only
+    /// repeat the first, and keep the player waiting as long again.
+    /// </summary>
+    [Fact]
+    public void A_double_click_on_a_link_that_no_browser_takes_tells_its_address_once()
+    {
+        ((MemoryShell)Stage.Current.Options.Shell).HasNoBrowser = true;
+        game.Get<DisplayHelpViewSignal>().Dispatch("LobbyScreenScreenshot", null);
+        game.Stage.Step(2);
+        var link = Scenes.FindComponents<FeedbackLegalLink>().Single();
+        var banners = game.Get<INotificationManager>();
+
+        link.OnPointerClick(new PointerEvent());
+        link.OnPointerClick(new PointerEvent());
+        game.Stage.Run(1);
+        Assert.StartsWith("No browser would open the page.", banners.notificationView?.currentNotification?.message);
+
+        game.Stage.Run(Notification.defaultTimeout + 2);
+        Assert.Null(banners.notificationView?.currentNotification?.message);
+    }
 }

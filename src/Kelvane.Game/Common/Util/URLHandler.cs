@@ -22,13 +22,13 @@ public static class URLHandler
     {
         if (string.IsNullOrEmpty(url) || Application.OpenUrl(url))
             return;
-        if (Uri.TryCreate(url, UriKind.Absolute, out var page) && page.Scheme is "http" or "https")
-            RuntimeInjector
-                .GetInstance<INotificationManager>()
-                .ShowNotification(
-                    $"No browser would open the page. You can find it at {page.AbsoluteUri}",
-                    NoticeSeconds
-                );
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var page) || page.Scheme is not ("http" or "https"))
+            return;
+        // Both clicks of a double click come here before the first banner is down: the second would only say it again.
+        var banners = RuntimeInjector.GetInstance<INotificationManager>();
+        var notice = $"No browser would open the page. You can find it at {page.AbsoluteUri}";
+        if (banners.notificationView?.currentNotification?.message != notice)
+            banners.ShowNotification(notice, NoticeSeconds);
     }
 
     private const int NoticeSeconds = 5;
