@@ -49,9 +49,15 @@ public sealed class FlowsFeature : GameFeature
         routes.OnArrival<EndGameResponse>(notices.SendGameEndNotification);
     }
 
-    /// <summary>A banner on show or waiting speaks of the account that left, and would reach the next one.</summary>
-    public override void OnLogout(InjectionBinder binder) =>
+    /// <summary>
+    /// A banner on show or waiting speaks of the account that left, and would reach the next one. An item that failed
+    /// as it showed was dropped for that account only.
+    /// </summary>
+    public override void OnLogout(InjectionBinder binder)
+    {
         binder.GetInstance<INotificationManager>().RemoveAllNotifications(shouldRemoveSpectatorNotifications: true);
+        binder.GetInstance<IFlowController>().RestoreDropped();
+    }
 
     public override IEnumerable<Node> TopCanvasLayouts() => [NotificationLayout.Build()];
 

@@ -65,6 +65,36 @@ public class FlowControllerTests
     }
 
     [Fact]
+    public void An_item_dropped_for_failing_is_asked_again_after_a_logout_unless_it_was_added_for_one_use()
+    {
+        using var rig = new GameRig();
+        rig.Stage.AllowErrors("could not be shown");
+        var flows = rig.Get<IFlowController>();
+        var registered = new Item("registered", shown)
+        {
+            ShowAnyway = true,
+            Priority = 20000,
+            Fails = true,
+        };
+        var oneUse = new Item("one use", shown)
+        {
+            ShowAnyway = true,
+            Priority = 20001,
+            Fails = true,
+            OneTimeUsage = true,
+        };
+        flows.Add(registered);
+        flows.Add(oneUse);
+        flows.Trigger(FlowEntry.Lobby, FlowEntry.Intro);
+        Assert.Equal(["registered", "one use"], shown);
+
+        rig.Get<UserLogoutSignal>().Dispatch(false);
+        flows.Trigger(FlowEntry.Lobby, FlowEntry.Intro);
+        flows.Trigger(FlowEntry.Lobby, FlowEntry.Intro);
+        Assert.Equal(["registered", "one use", "registered"], shown);
+    }
+
+    [Fact]
     public void Features_and_events_take_turns_one_for_each_game()
     {
         controller.StartSession();

@@ -5,6 +5,7 @@ namespace Kelvane.Game.Flows;
 public abstract class FlowController : IFlowController, IFlowListener
 {
     private List<FlowItem> _flowItems = [];
+    private readonly List<FlowItem> _droppedItems = [];
     private FlowEntry _toEntry;
     private FlowEntry _fromEntry;
     private FlowItem? _currentItem;
@@ -53,6 +54,13 @@ public abstract class FlowController : IFlowController, IFlowListener
         LogInfo("FlowController Stop");
         _toEntry = FlowEntry.None;
         ForceCloseCurrentFlow();
+    }
+
+    public void RestoreDropped()
+    {
+        foreach (var item in _droppedItems.Where(item => !_flowItems.Contains(item)))
+            _flowItems.Add(item);
+        _droppedItems.Clear();
     }
 
     public void OnFlowClosed(FlowItem item)
@@ -154,8 +162,12 @@ public abstract class FlowController : IFlowController, IFlowListener
             {
                 // One that fails as it shows would stay current and hold back every item after it until the next
                 // disconnection. It is dropped, since it would fail again, and closed, as one with nothing to show closes.
+                // A registered one gets its chance again with the next account; one added at run time had a reason
+                // that belonged to this one.
                 Engine.Log.Exception(fault, $"FlowController {found.GetType().Name} could not be shown.");
                 _flowItems.Remove(found);
+                if (!found.OneTimeUsage)
+                    _droppedItems.Add(found);
                 found.CloseFLow();
             }
         }

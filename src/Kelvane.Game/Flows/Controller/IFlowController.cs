@@ -21,6 +21,9 @@ public interface IFlowController
 
     /// <summary>Closes the open item, and shows nothing until the next trigger.</summary>
     void Stop();
+
+    /// <summary>Takes back the items dropped because they failed as they showed, for the account that logs in next.</summary>
+    void RestoreDropped();
 }
 
 /// <summary>What an item tells its controller.</summary>
