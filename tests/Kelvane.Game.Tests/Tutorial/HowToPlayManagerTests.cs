@@ -145,8 +145,8 @@ public sealed class HowToPlayManagerTests : IDisposable
 
     /// <summary>
     /// The first hint comes up as the player's first turn begins, while the rival may be talking: the chat stays over its
-    /// dimming, its buttons as bright as before and pressable, and a menu left open at the top stays dimmed under it, so
-    /// that none of the menu's entries can be pressed past the hint.
+    /// dimming, its buttons as bright as before and pressable, and a menu left open at the top closes, so that none of the
+    /// menu's entries can be pressed past the hint.
     /// </summary>
     [Fact]
     public void The_chat_stays_bright_and_live_over_a_hint_and_the_menus_stay_under_it()

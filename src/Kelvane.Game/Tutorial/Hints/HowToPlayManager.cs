@@ -149,6 +149,10 @@ public sealed partial class HowToPlayManager : View, SceneListener
             ShowGesture(hint);
 
         chat.KeepOver(gameForegroundCanvas);
+        // A menu opened while the cards were dealt would lie dimmed under the hint, open but deaf to every press; the
+        // hint is to be done first, so the menu closes, as it would at a press anywhere else.
+        if (!hint.UnderInterface)
+            table.hud.CloseDropdownPopups();
 
         if (!mandatoryTutorials.Contains(hint.Type))
             SetTutorialPlayed(hint.Type);
