@@ -11,6 +11,9 @@ public sealed class FeedbackView : View
     public InputField emailInputField = null!;
     public InputField messageInputField = null!;
     public Button sendButton = null!;
+
+    /// <summary>Turns beside the send button while a report is on its way, which is why the button will not press.</summary>
+    public Node sendingSpinner = null!;
     public Action? closeCallback;
 
     private string subject = "";
@@ -90,7 +93,11 @@ public sealed class FeedbackView : View
         notificationManager.ShowNotification(banner, BannerSeconds);
     }
 
-    private void RefreshSendButton() => sendButton.Interactable = !isSending && messageInputField.Text.Length > 0;
+    private void RefreshSendButton()
+    {
+        sendButton.Interactable = !isSending && messageInputField.Text.Length > 0;
+        sendingSpinner.SetActive(isSending);
+    }
 }
 
 /// <summary>The line under the e-mail field. All of it leads to the privacy policy.</summary>

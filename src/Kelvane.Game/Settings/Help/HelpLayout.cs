@@ -132,7 +132,8 @@ internal static class HelpLayout
                                 view.SendButtonPressed,
                                 "icons/send"
                             )
-                            .At(Anchor.Bottom, 0, 42)
+                            .At(Anchor.Bottom, 0, 42),
+                        view.sendingSpinner = Ui.Spinner("SendingSpinner", 44).At(Anchor.Bottom, 165, 42).Hidden()
                     )
                     .Stretched(384, 0, 0, 0)
             )
