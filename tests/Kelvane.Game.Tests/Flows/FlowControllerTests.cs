@@ -95,6 +95,28 @@ public class FlowControllerTests
     }
 
     [Fact]
+    public void An_item_that_expired_after_failing_stays_gone_after_a_logout()
+    {
+        using var rig = new GameRig();
+        rig.Stage.AllowErrors("could not be shown");
+        var flows = rig.Get<IFlowController>();
+        var expired = new Item("expired", shown)
+        {
+            ShowAnyway = true,
+            Priority = 20000,
+            Fails = true,
+        };
+        flows.Add(expired);
+        flows.Trigger(FlowEntry.Lobby, FlowEntry.Intro);
+        expired.Expire();
+
+        expired.Fails = false;
+        rig.Get<UserLogoutSignal>().Dispatch(false);
+        flows.Trigger(FlowEntry.Lobby, FlowEntry.Intro);
+        Assert.Equal(["expired"], shown);
+    }
+
+    [Fact]
     public void Features_and_events_take_turns_one_for_each_game()
     {
         controller.StartSession();
@@ -258,6 +280,8 @@ public class FlowControllerTests
         public bool Expires { get; set; }
         public int Closings { get; private set; }
         public int Clears { get; private set; }
+
+        public void Expire() => OnExpired();
 
         public Item At(FlowEntry[] to, FlowEntry[] from)
         {

@@ -77,7 +77,12 @@ public abstract class FlowController : IFlowController, IFlowListener
             TryToShow();
     }
 
-    public void OnFlowExpired(FlowItem item) => _flowItems.Remove(item);
+    /// <summary>An item that expired leaves for good, even one dropped earlier for failing as it showed.</summary>
+    public void OnFlowExpired(FlowItem item)
+    {
+        _flowItems.Remove(item);
+        _droppedItems.Remove(item);
+    }
 
     public void OnFlowStateChanged(FlowItem item)
     {
